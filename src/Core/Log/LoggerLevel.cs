@@ -1,0 +1,15 @@
+namespace Halvorin.Log;
+
+[Flags]
+public enum LoggerLevel : uint
+{
+    FINE = 1,
+    DEBUG = 2,
+    TRACE = 4,
+    LOG = 8,
+    INFO = 16,
+    WARNNING = 32,
+    ERROR = 64,
+    FATAL = 128,
+    BI = 256,
+}
