@@ -95,7 +95,7 @@ public abstract class AbstractObjectPool<T> : ObjectPool
         m_ActionOnRelease = actionOnRelease;
     }
 
-    public abstract int StackCount { get; }
+    public abstract int StackCount();
 
     public virtual T CreateNew() =>
         m_ActionOnCreate is not null ? m_ActionOnCreate() : Activator.CreateInstance<T>();
@@ -116,7 +116,7 @@ public class ObjectPool<T> : AbstractObjectPool<T>
         RegistGlobal();
     }
 
-    public override int StackCount => m_Stack.Count;
+    public override int StackCount() => m_Stack.Count;
 
     public override T Get()
     {
@@ -150,7 +150,7 @@ public class ObjectPool<T> : AbstractObjectPool<T>
         if (EnableStatistics && m_Stack.SynchronizedTryPeek(out var top) && ReferenceEquals(top, element))
             throw new InvalidOperationException("Internal error. Trying to destroy object that is already released to pool.");
         m_ActionOnRelease?.Invoke(element);
-        if (MaxObjectCount > 0 && StackCount >= MaxObjectCount)
+        if (MaxObjectCount > 0 && StackCount() >= MaxObjectCount)
         {
             RecordDropPool(element.GetType());
             return;

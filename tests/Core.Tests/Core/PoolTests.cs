@@ -35,14 +35,14 @@ public class PoolTests
             pool.Release(a);
             var err = Assert.Throws<InvalidOperationException>(() => pool.Release(a));
             Assert.Equal("Internal error. Trying to destroy object that is already released to pool.", err.Message);
-            Assert.Equal(1, pool.StackCount);
+            Assert.Equal(1, pool.StackCount());
             Assert.Equal(1, released);
             ObjectPool.EnableStatistics = false;
 
             ObjectPool.MaxObjectCount = 2;
             pool.Release(new Item());
             pool.Release(new Item());
-            Assert.Equal(2, pool.StackCount);
+            Assert.Equal(2, pool.StackCount());
             Assert.Equal(3, released);
         }
         finally
@@ -58,7 +58,7 @@ public class PoolTests
             var x = off.Get();
             off.Release(x);
             Assert.NotSame(x, off.Get());
-            Assert.Equal(0, off.StackCount);
+            Assert.Equal(0, off.StackCount());
             Assert.Equal(4, released);
         }
         finally
