@@ -1,0 +1,152 @@
+using System.Text;
+
+namespace Halvorin.IO;
+
+/// <summary>Base of the binary and text streams: the limits, the variable-length switch and the bound type factory.</summary>
+public abstract class IOStream : IDisposable
+{
+    public static readonly Encoding UTF_ENCODING = new UTF8Encoding(false, false);
+    public const int NULL_MESSAGE_CODE = -1;
+    public const int INVALID_MESSAGE_CODE = 0;
+    public const int DEFAULT_ARRAY_LIMIT = 0xFFFF;
+    public const int DEFAULT_BYTES_LIMIT = 10485760;
+
+    /// <summary>How deeply objects, dynamic values and variants may nest in one stream.</summary>
+    public const int NESTING_LIMIT = 256;
+
+    public int ARRAY_LIMIT;
+    public int BYTES_LIMIT;
+    private int _nesting;
+
+    protected IOStream(IExternalizableFactory? factory)
+    {
+        USE_VLQ = false;
+        SetFactory(factory);
+    }
+
+    public bool USE_VLQ { get; set; }
+
+    public IExternalizableFactory? Factory { get; set; }
+
+    public void SetFactory(IExternalizableFactory? factory)
+    {
+        Factory = factory;
+        if (factory is not null)
+        {
+            ARRAY_LIMIT = factory.ArrayLimit;
+            BYTES_LIMIT = factory.BytesLimit;
+            USE_VLQ = factory.UseVLQ;
+        }
+        else
+        {
+            ARRAY_LIMIT = DEFAULT_ARRAY_LIMIT;
+            BYTES_LIMIT = DEFAULT_BYTES_LIMIT;
+        }
+    }
+
+    /// <summary>Enters one level of a nested value; input that nests deeper than the limit is refused
+    /// before the stack runs out.</summary>
+    public void EnterNesting()
+    {
+        if (++_nesting > NESTING_LIMIT)
+        {
+            _nesting = 0;
+            throw new IOException("Nesting overflow : " + NESTING_LIMIT);
+        }
+    }
+
+    public void LeaveNesting()
+    {
+        if (_nesting > 0)
+            _nesting--;
+    }
+
+    /// <summary>Back to the outermost level, for a stream that is rebound to new data.</summary>
+    protected void ResetNesting() => _nesting = 0;
+
+#pragma warning disable CA1063, CA1816 // pooled subclasses replace this to go back to their pool
+    public virtual void Dispose()
+    {
+    }
+#pragma warning restore CA1063, CA1816
+}
+
+/// <summary>Raised when a byte stream ends inside a value.</summary>
+public class EOFException : IOException
+{
+    public EOFException()
+        : base("EOF of stream")
+    {
+    }
+
+    public EOFException(string message)
+        : base(message)
+    {
+    }
+
+    public EOFException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
+
+/// <summary>Little-endian reads of plain byte streams, for file formats outside the binary streams.</summary>
+public static class LittleEdian
+{
+    public static uint GetU32(byte[] data, ref int position)
+    {
+        uint v = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(position, 4));
+        position += 4;
+        return v;
+    }
+
+    public static bool GetBool(Stream stream) => IOUtil.TryReadByte(stream) != 0;
+
+    public static ushort GetU16(Stream stream)
+    {
+        int b0 = IOUtil.TryReadByte(stream);
+        int b1 = IOUtil.TryReadByte(stream);
+        return (ushort)(b0 | (b1 << 8));
+    }
+
+    public static uint GetU32(Stream stream)
+    {
+        uint v = 0;
+        for (int i = 0; i < 4; i++)
+            v |= (uint)IOUtil.TryReadByte(stream) << (8 * i);
+        return v;
+    }
+
+    public static int GetS32(Stream stream) => (int)GetU32(stream);
+
+    public static void PutU32(Stream stream, uint value)
+    {
+        for (int i = 0; i < 4; i++)
+            stream.WriteByte((byte)(value >> (8 * i)));
+    }
+
+    public static string? GetUTF(Stream stream)
+    {
+        int n = GetU16(stream);
+        if (n == 0)
+            return null;
+        return IOStream.UTF_ENCODING.GetString(IOUtil.ReadExpect(stream, n));
+    }
+}
+
+/// <summary>Big-endian 16-bit values on plain byte streams.</summary>
+public static class BigEdian
+{
+    public static ushort GetU16(Stream stream)
+    {
+        int hi = IOUtil.TryReadByte(stream);
+        int lo = IOUtil.TryReadByte(stream);
+        return (ushort)((hi << 8) | lo);
+    }
+
+    public static void PutU16(Stream stream, ushort value)
+    {
+        stream.WriteByte((byte)(value >> 8));
+        stream.WriteByte((byte)value);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Halvorin.IO;
+
+/// <summary>Reads the little-endian binary form from a byte stream, which it does not own.</summary>
+public class InputStream : IInputStream
+{
+    private readonly byte[] _buff = new byte[10];
+    private Stream _stream;
+
+    public InputStream(Stream stream, IExternalizableFactory? factory)
+        : base(factory)
+    {
+        _stream = stream;
+    }
+
+    public void SetStream(Stream stream)
+    {
+        _stream = stream;
+        ResetNesting();
+    }
+
+    public Stream GetStream() => _stream;
+
+    public override byte[]? GetBytes()
+    {
+        int n = GetS32();
+        if (n > BYTES_LIMIT)
+            throw new IOException("Bytes overflow : " + n.ToString(CultureInfo.InvariantCulture));
+        if (n < 0)
+            return null;
+        if (n == 0)
+            return [];
+        return ReadBytesBounded(n);
+    }
+
+    // A length from the wire is trusted only as far as the bytes actually arrive: a large claimed
+    // length grows the array with the data instead of allocating it up front.
+    private byte[] ReadBytesBounded(int n)
+    {
+        const int Chunk = 1 << 16;
+        if (n <= Chunk || (_stream.CanSeek && _stream.Length - _stream.Position >= n))
+        {
+            var data = new byte[n];
+            IOUtil.ReadToEnd(_stream, data, 0, n);
+            return data;
+        }
+        var pending = new byte[Chunk];
+        int got = 0;
+        while (got < n)
+        {
+            if (got == pending.Length)
+                Array.Resize(ref pending, (int)Math.Min((long)pending.Length * 2, n));
+            int r = _stream.Read(pending, got, Math.Min(pending.Length, n) - got);
+            if (r <= 0)
+                throw new EOFException();
+            got += r;
+        }
+        if (pending.Length != n)
+            Array.Resize(ref pending, n);
+        return pending;
+    }
+
+    public override void GetRawData(byte[] buff, int offset, int count) => IOUtil.ReadToEnd(_stream, buff, offset, count);
+
+    public override bool GetBool() => ReadByte() != 0;
+
+    public override byte GetU8() => (byte)ReadByte();
+
+    public override sbyte GetS8() => (sbyte)ReadByte();
+
+    public override ushort GetU16()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 2);
+        return BinaryPrimitives.ReadUInt16LittleEndian(_buff);
+    }
+
+    public override short GetS16()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 2);
+        return BinaryPrimitives.ReadInt16LittleEndian(_buff);
+    }
+
+    public override uint GetU32()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 4);
+        return BinaryPrimitives.ReadUInt32LittleEndian(_buff);
+    }
+
+    public override int GetS32()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 4);
+        return BinaryPrimitives.ReadInt32LittleEndian(_buff);
+    }
+
+    public override ulong GetU64()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 8);
+        return BinaryPrimitives.ReadUInt64LittleEndian(_buff);
+    }
+
+    public override long GetS64()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 8);
+        return BinaryPrimitives.ReadInt64LittleEndian(_buff);
+    }
+
+    public override float GetF32()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 4);
+        return BinaryPrimitives.ReadSingleLittleEndian(_buff);
+    }
+
+    public override double GetF64()
+    {
+        IOUtil.ReadToEnd(_stream, _buff, 0, 8);
+        return BinaryPrimitives.ReadDoubleLittleEndian(_buff);
+    }
+
+    public override char GetUnicode() => (char)GetU16();
+
+    public override string? GetUTF()
+    {
+        int n = GetS16();
+        if (n < 0)
+            return null;
+        if (n == 0)
+            return string.Empty;
+        int bytes = n * 2;
+        byte[]? rented = null;
+        Span<byte> span = bytes <= 1024 ? stackalloc byte[bytes] : (rented = ArrayPool<byte>.Shared.Rent(bytes)).AsSpan(0, bytes);
+        try
+        {
+            IOUtil.ReadToEnd(_stream, span);
+            if (BitConverter.IsLittleEndian)
+                return new string(MemoryMarshal.Cast<byte, char>(span));
+            var chars = new char[n];
+            for (int i = 0; i < n; i++)
+                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(span[(i * 2)..]);
+            return new string(chars);
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public override int GetVS32() => USE_VLQ ? (int)ReadSignedVarint() : GetS32();
+
+    public override uint GetVU32() => USE_VLQ ? (uint)ReadVarint() : GetU32();
+
+    public override long GetVS64() => USE_VLQ ? ReadSignedVarint() : GetS64();
+
+    public override ulong GetVU64() => USE_VLQ ? ReadVarint() : GetU64();
+
+    private int ReadByte()
+    {
+        int b = _stream.ReadByte();
+        if (b < 0)
+            throw new EOFException();
+        return b;
+    }
+
+    private long ReadSignedVarint()
+    {
+        ulong u = ReadVarint();
+        long magnitude = (long)(u >> 1);
+        return (u & 1) == 0 ? magnitude : -magnitude;
+    }
+
+    private ulong ReadVarint()
+    {
+        ulong value = 0;
+        int shift = 0;
+        while (true)
+        {
+            int b = ReadByte();
+            value |= (ulong)(b & 0x7F) << (shift % 64);
+            if ((b & 0x80) == 0)
+                break;
+            shift += 7;
+            if (shift >= 71)
+                break;
+        }
+        return value;
+    }
+}

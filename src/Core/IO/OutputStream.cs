@@ -1,0 +1,203 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Halvorin.IO;
+
+/// <summary>Writes the little-endian binary form onto a byte stream, which it does not own.</summary>
+public class OutputStream : IOutputStream
+{
+    private readonly byte[] _buff = new byte[10];
+    private Stream _stream;
+
+    public OutputStream(Stream stream, IExternalizableFactory? factory)
+        : base(factory)
+    {
+        _stream = stream;
+    }
+
+    public void SetStream(Stream stream) => _stream = stream;
+
+    public Stream GetStream() => _stream;
+
+    public override void PutBytes(byte[]? bytes)
+    {
+        if (bytes is null)
+            PutS32(-1);
+        else
+            PutBytes(bytes, 0, bytes.Length);
+    }
+
+    public override void PutBytes(byte[]? bytes, int offset, int length)
+    {
+        if (bytes is null)
+        {
+            PutS32(-1);
+            return;
+        }
+        if (length == 0)
+        {
+            PutS32(0);
+            return;
+        }
+        if (length > BYTES_LIMIT)
+            throw new IOException("Bytes overflow : " + length.ToString(CultureInfo.InvariantCulture));
+        PutS32(length);
+        _stream.Write(bytes, offset, length);
+    }
+
+    public override void PutRawData(byte[] bytes, int offset, int count) => _stream.Write(bytes, offset, count);
+
+    public override void PutBool(bool value) => _stream.WriteByte(value ? (byte)1 : (byte)0);
+
+    public override void PutU8(byte value) => _stream.WriteByte(value);
+
+    public override void PutS8(sbyte value) => _stream.WriteByte((byte)value);
+
+    public override void PutU16(ushort value)
+    {
+        BinaryPrimitives.WriteUInt16LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 2);
+    }
+
+    public override void PutS16(short value)
+    {
+        BinaryPrimitives.WriteInt16LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 2);
+    }
+
+    public override void PutU32(uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 4);
+    }
+
+    public override void PutS32(int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 4);
+    }
+
+    public override void PutU64(ulong value)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 8);
+    }
+
+    public override void PutS64(long value)
+    {
+        BinaryPrimitives.WriteInt64LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 8);
+    }
+
+    public override void PutF32(float value)
+    {
+        BinaryPrimitives.WriteSingleLittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 4);
+    }
+
+    public override void PutF64(double value)
+    {
+        BinaryPrimitives.WriteDoubleLittleEndian(_buff, value);
+        _stream.Write(_buff, 0, 8);
+    }
+
+    public override void PutUnicode(char value) => PutU16(value);
+
+    public override void PutUTF(string? value)
+    {
+        if (value is null)
+        {
+            PutS16(-1);
+            return;
+        }
+        int n = value.Length;
+        if (n == 0)
+        {
+            PutS16(0);
+            return;
+        }
+        if (n >= 32767)
+            throw new IOException("PutUTF overflow : " + value + "\nSize=" + n.ToString(CultureInfo.InvariantCulture));
+        PutS16((short)n);
+        // The code units go out as one write; the bytes are those of one 2-byte write per unit.
+        int bytes = n * 2;
+        byte[]? rented = null;
+        Span<byte> span = bytes <= 512 ? stackalloc byte[bytes] : (rented = ArrayPool<byte>.Shared.Rent(bytes)).AsSpan(0, bytes);
+        try
+        {
+            if (BitConverter.IsLittleEndian)
+            {
+                MemoryMarshal.AsBytes(value.AsSpan()).CopyTo(span);
+            }
+            else
+            {
+                for (int i = 0; i < n; i++)
+                    BinaryPrimitives.WriteUInt16LittleEndian(span[(i * 2)..], value[i]);
+            }
+            _stream.Write(span);
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public override void PutVS32(int value)
+    {
+        if (USE_VLQ)
+            PutVS64(value);
+        else
+            PutS32(value);
+    }
+
+    public override void PutVU32(uint value)
+    {
+        if (USE_VLQ)
+            WriteVarint(value);
+        else
+            PutU32(value);
+    }
+
+    public override void PutVS64(long value)
+    {
+        if (!USE_VLQ)
+        {
+            PutS64(value);
+            return;
+        }
+        if (value == long.MinValue)
+            throw new IOException("VS64 overflow : " + value.ToString(CultureInfo.InvariantCulture));
+        WriteVarint(value >= 0 ? (ulong)value << 1 : ((ulong)(-value) << 1) | 1UL);
+    }
+
+    public override void PutVU64(ulong value)
+    {
+        if (USE_VLQ)
+            WriteVarint(value);
+        else
+            PutU64(value);
+    }
+
+    private void WriteVarint(ulong v)
+    {
+        int n = 0;
+        while (true)
+        {
+            byte g = (byte)(v & 0x7F);
+            v >>= 7;
+            if (v != 0)
+            {
+                _buff[n++] = (byte)(g | 0x80);
+            }
+            else
+            {
+                _buff[n++] = g;
+                break;
+            }
+        }
+        _stream.Write(_buff, 0, n);
+    }
+}
