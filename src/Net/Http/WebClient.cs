@@ -1,0 +1,329 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Text;
+using Halvorin.Log;
+using Halvorin.Net;
+
+namespace Halvorin.Http;
+
+public delegate void HttpConnectHandler(WebClient client);
+
+public delegate void HttpPostHandler(string? text);
+
+/// <summary>An HTTP/1.1 client written on a TCP connection, with TLS for https: one request per connection.</summary>
+public sealed class WebClient : IDisposable
+{
+    /// <summary>The most redirects one exchange follows.</summary>
+    public const int MaxRedirects = 10;
+
+    public const string BR = "\r\n";
+    public const char SPLIT = ':';
+
+    static Logger? s_log;
+
+    TcpClient? mClient;
+    Stream? mStream;
+    Uri mUrl;
+
+    public WebClient(string url) : this(new Uri(url, UriKind.Absolute))
+    {
+    }
+
+    public WebClient(Uri url) => mUrl = url;
+
+    public HttpRequest Request = new();
+    public HttpResponse? Response;
+    public Exception? Error;
+    public int TimeoutMS = 30000;
+
+    static Logger log => s_log ??= LoggerFactory.GetLogger("WebClient");
+
+    /// <summary>The URL of the last connection made, after redirects.</summary>
+    public Uri Url => mUrl;
+
+    public bool IsExist => Response?.Status is { } status && status.Contains("200", StringComparison.Ordinal);
+
+    /// <summary>Runs the exchange on the calling thread; the body stream, or null without a response.</summary>
+    public Stream? Connect()
+    {
+        exchange(null);
+        return Response?.InputStream;
+    }
+
+    public void ConnectAsync(HttpConnectHandler handler)
+    {
+        var thread = new Thread(() => exchange(handler)) { IsBackground = true, Name = "WebClient" };
+        thread.Start();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            mStream?.Dispose();
+            mClient?.Close();
+        }
+        catch (Exception e)
+        {
+            log.Error(e.Message);
+        }
+    }
+
+    bool exchange(HttpConnectHandler? handler)
+    {
+        var result = false;
+        try
+        {
+            var forceIPv6 = false;
+            var redirects = 0;
+            while (true)
+            {
+                mClient = connect(mUrl, forceIPv6, TimeoutMS);
+                if (!mClient.Connected)
+                    return false;
+                var family = mClient.Client.RemoteEndPoint?.AddressFamily ?? AddressFamily.Unknown;
+                Console.WriteLine("RemoteEndPoint AddressFamily : " + family);
+                var wasIPv6 = family == AddressFamily.InterNetworkV6;
+                if (mUrl.Scheme == Uri.UriSchemeHttp)
+                {
+                    mStream = mClient.GetStream();
+                }
+                else if (mUrl.Scheme == Uri.UriSchemeHttps)
+                {
+                    var tls = new SslStream(mClient.GetStream(), true, Request.OnRemoteCertificateValidation, Request.OnLocalCertificateValidation)
+                    {
+                        ReadTimeout = TimeoutMS,
+                        WriteTimeout = TimeoutMS,
+                    };
+                    mStream = tls;
+                    tls.AuthenticateAsClient(new SslClientAuthenticationOptions
+                    {
+                        TargetHost = mUrl.IdnHost,
+                        ClientCertificates = Request.Certificates,
+                        EnabledSslProtocols = Request.SslProtocol,
+                        CertificateRevocationCheckMode = System.Security.Cryptography.X509Certificates.X509RevocationMode.NoCheck,
+                    });
+                    if (!tls.IsAuthenticated)
+                        return false;
+                }
+                else
+                {
+                    throw new ArgumentException("url must start with HTTP or HTTPS.", "url");
+                }
+                log.Trace("send request : " + UrlMask.Mask(mUrl));
+                write_request(mStream);
+                Response = HttpResponse.ReadHead(mStream);
+                log.Trace("response : " + Response.Status);
+                if (string.IsNullOrEmpty(Response.Location))
+                {
+                    Response.InputStream = Response.IsChunk
+                        ? new HttpResponse.ChunkInputStream(Response, mStream)
+                        : new HttpResponse.ResponseInputStream(Response, mStream);
+                    result = IsExist;
+                    return result;
+                }
+                if (++redirects > MaxRedirects)
+                    throw new IOException("More than " + MaxRedirects + " redirects from " + UrlMask.Mask(mUrl));
+                close_connection();
+                log.Trace(" redirect to : " + UrlMask.Mask(Response.Location));
+                mUrl = new Uri(mUrl, Response.Location);
+                if (!mUrl.IsAbsoluteUri)
+                    throw new UriFormatException("Redirect must be absolute : " + UrlMask.Mask(Response.Location));
+                forceIPv6 |= wasIPv6;
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error(UrlMask.Mask(e.Message), e);
+            Response = null;
+            Error = e;
+            return false;
+        }
+        finally
+        {
+            handler?.Invoke(this);
+        }
+    }
+
+    void close_connection()
+    {
+        try
+        {
+            mStream?.Dispose();
+        }
+        catch (Exception e)
+        {
+            log.Error(e.Message);
+        }
+        try
+        {
+            mClient?.Close();
+        }
+        catch (Exception e)
+        {
+            log.Error(e.Message);
+        }
+        mStream = null;
+        mClient = null;
+    }
+
+    static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS)
+    {
+        TcpClient client;
+        if (url.HostNameType == UriHostNameType.Dns)
+        {
+            Console.WriteLine("dns : " + UrlMask.Mask(url) + "  " + url.HostNameType);
+            var addresses = IPUtil.GetIPAddress(url.DnsSafeHost, url.Port, out var family, out var entry);
+            client = new TcpClient(forceIPv6 ? AddressFamily.InterNetworkV6 : family) { SendTimeout = timeoutMS, ReceiveTimeout = timeoutMS };
+            if (forceIPv6)
+                client.Client.DualMode = true;
+            if (family == AddressFamily.InterNetworkV6 || !forceIPv6)
+            {
+                client.Connect([.. addresses], url.Port);
+            }
+            else
+            {
+                entry ??= Dns.GetHostEntry(url.DnsSafeHost);
+                var v6 = entry.AddressList.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetworkV6);
+                var v4 = entry.AddressList.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+                if (v6 != null)
+                {
+                    client.Connect(v6, url.Port);
+                }
+                else if (v4 != null)
+                {
+                    var mapped = IPUtil.MapToIPv6(v4);
+                    Console.WriteLine("ipv4 to ipv6 : " + v4 + " - " + mapped);
+                    client.Connect(mapped, url.Port);
+                }
+                else
+                {
+                    client.Connect([.. addresses], url.Port);
+                }
+            }
+            return client;
+        }
+        Console.WriteLine("ip : " + UrlMask.Mask(url) + "  " + url.HostNameType);
+        var isV6 = url.HostNameType == UriHostNameType.IPv6;
+        client = new TcpClient(forceIPv6 || isV6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork) { SendTimeout = timeoutMS, ReceiveTimeout = timeoutMS };
+        var host = url.DnsSafeHost;
+        if (isV6 || !forceIPv6)
+        {
+            client.Connect(IPAddress.Parse(host), url.Port);
+        }
+        else
+        {
+            client.Client.DualMode = true;
+            var mapped = IPUtil.MapToIPv6(host);
+            Console.WriteLine("ipv4 to ipv6 : " + host + " - " + mapped);
+            client.Connect(mapped, url.Port);
+        }
+        return client;
+    }
+
+    void write_request(Stream stream)
+    {
+        var head = new StringBuilder();
+        var host = mUrl.Host;
+        byte[]? body = null;
+        if (Request.Method == "GET")
+        {
+            head.Append(Request.Method).Append(' ').Append(mUrl.PathAndQuery).Append(" HTTP/1.1").Append(BR);
+            head.Append("Accept: ").Append(Request.Accept).Append(BR);
+            head.Append("Referer: ").Append(Request.Referer).Append(BR);
+            head.Append("Accept-Language: ").Append(Request.AcceptLanguage).Append(BR);
+            head.Append("Accept-Encoding: ").Append(Request.AcceptEncoding).Append(BR);
+            head.Append("User-Agent: ").Append(Request.UserAgent).Append(BR);
+            head.Append("Host: ").Append(host).Append(BR);
+            head.Append("Connection: ").Append(Request.Connection).Append(BR);
+            head.Append("Cache-Control: ").Append(Request.CacheControl).Append(BR);
+        }
+        else if (Request.Method == "POST")
+        {
+            body = Request.Content ?? Encoding.UTF8.GetBytes(mUrl.Query.TrimStart('?'));
+            head.Append(Request.Method).Append(' ').Append(mUrl.AbsolutePath).Append(" HTTP/1.1").Append(BR);
+            head.Append("Host: ").Append(host).Append(BR);
+            head.Append("Referer: ").Append(Request.Referer).Append(BR);
+            head.Append("Content-Length: ").Append(body.Length).Append(BR);
+            head.Append("Content-Type: ").Append(Request.ContentType).Append(BR);
+            head.Append("User-Agent: ").Append(Request.UserAgent).Append(BR);
+            head.Append("Connection: ").Append(Request.Connection).Append(BR);
+            head.Append("Cache-Control: ").Append(Request.CacheControl).Append(BR);
+            head.Append("Accept: ").Append(Request.Accept).Append(BR);
+        }
+        else
+        {
+            return;
+        }
+        if (Request.HasParams)
+        {
+            foreach (var (name, value) in Request.Params)
+                head.Append(name).Append(": ").Append(value).Append(BR);
+        }
+        head.Append(BR);
+        stream.Write(Encoding.UTF8.GetBytes(head.ToString()));
+        if (body is { Length: > 0 })
+            stream.Write(body);
+        stream.Flush();
+    }
+
+    /// <summary>GET the URL as text; fails on a transport error and on a status outside 200-299.</summary>
+    public static string DownloadString(string url, Encoding? encoding = null)
+    {
+        using var client = new WebClient(url);
+        client.Request.Method = "GET";
+        client.Request.Referer = client.mUrl.AbsoluteUri;
+        client.exchange(null);
+        if (client.Error != null)
+            throw client.Error;
+        var response = client.Response ?? throw new IOException("No response from " + UrlMask.Mask(url));
+        if (!response.IsSuccessStatus)
+            throw new HttpStatusException(response.Status, UrlMask.Mask(url)!);
+        return (encoding ?? CUtils.UTF8).GetString(response.ReadContentToEnd());
+    }
+
+    public static bool Exist(string url)
+    {
+        using var client = new WebClient(url);
+        client.Request.Method = "GET";
+        client.Request.Referer = client.mUrl.AbsoluteUri;
+        client.exchange(null);
+        if (client.Error != null)
+            throw client.Error;
+        return client.IsExist;
+    }
+
+    public static void PostAsync(string url, Encoding? encoding, HttpPostHandler handler) => PostAsync(url, null, encoding, handler);
+
+    /// <summary>Posts the URL's query as a form on a background thread; the handler gets the reply text, or null.</summary>
+    public static void PostAsync(string url, string? referer, Encoding? encoding, HttpPostHandler handler)
+    {
+        var client = new WebClient(url);
+        client.Request.Method = "POST";
+        client.Request.ContentType = "application/x-www-form-urlencoded";
+        client.Request.Referer = referer ?? client.mUrl.AbsoluteUri;
+        client.ConnectAsync(done =>
+        {
+            try
+            {
+                handler(done.Response != null ? (encoding ?? CUtils.UTF8).GetString(done.Response.ReadContentToEnd()) : null);
+            }
+            catch (Exception e)
+            {
+                log.Error(UrlMask.Mask(e.Message));
+                handler(null);
+            }
+            finally
+            {
+                done.Dispose();
+            }
+        });
+    }
+}
+
+/// <summary>A response whose status is outside 200-299 where a resource was expected.</summary>
+public sealed class HttpStatusException(string? status, string url) : IOException("HTTP " + (status ?? "(no status)") + " : " + url)
+{
+    public string? Status { get; } = status;
+}
