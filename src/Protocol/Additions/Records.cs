@@ -15,6 +15,13 @@ public sealed class ClientGodSnap : ISerializable
     public int s2c_god_id;
     public int s2c_god_lv;
     public byte s2c_god_status;
+
+    /// <summary>The values of <see cref="s2c_god_status"/>; the field stays a plain byte.</summary>
+    public enum GodStatus : byte
+    {
+        EIdle = 0,
+        EFight = 1,
+    }
 }
 
 /// <summary>One photo of a role.</summary>
@@ -23,6 +30,10 @@ public sealed class PhotoInfo : ISerializable, ICloneable
 {
     public string? photoName;
     public int status;
+
+    public PhotoInfo Clone() => new() { photoName = photoName, status = status };
+
+    object ICloneable.Clone() => Clone();
 }
 
 /// <summary>A role's photos and social profile.</summary>
@@ -31,6 +42,28 @@ public sealed class RolePhotoData : ISerializable, ICloneable, IObjectMapping
 {
     public HashMap<string, PhotoInfo>? data = new();
     public HashMap<string, string>? socialData = NewSocialData();
+
+    private static HashMap<string, string> NewSocialData() => new() { ["ID"] = "", ["City"] = "", ["Introduce"] = "" };
+
+    /// <summary>A copy that shares no map and no photo with this one; without photos it is a fresh record.</summary>
+    public RolePhotoData Clone()
+    {
+        var copy = new RolePhotoData();
+        if (data is null)
+            return copy;
+        copy.data = new HashMap<string, PhotoInfo>(data.Count);
+        foreach (var (key, photo) in data)
+            copy.data[key] = photo?.Clone()!;
+        copy.socialData = new HashMap<string, string>();
+        if (socialData is not null)
+        {
+            foreach (var (key, value) in socialData)
+                copy.socialData[key] = value;
+        }
+        return copy;
+    }
+
+    object ICloneable.Clone() => Clone();
 }
 
 /// <summary>One activity's state.</summary>

@@ -117,9 +117,13 @@ public sealed class RoleTemplateData : ISerializable
     public string? name;
     public byte gender;
     public int unit_template_id;
+
+    public override string? ToString() => name;
 }
 
-RoleState
+/// <summary>A role state without fields; its body is empty.</summary>
+[WireType(0x22005)]
+public sealed class RoleState : ISerializable;
 /// <summary>A role's suspension.</summary>
 [WireType(0x22007)]
 public sealed class RoleDataStatusSnap : ISerializable, IObjectMapping
@@ -183,4 +187,19 @@ public sealed class ServerInfo : ISerializable
     public DateTime open_at;
 }
 
-RolePrivilege
+/// <summary>What a role or account may do; one byte on the wire.</summary>
+public enum RolePrivilege
+{
+    User_Player = 0,
+    User_PowerPlayer = 1,
+    User_VIP = 2,
+    Dev_Programer = 3,
+    Dev_Disgner = 4,
+    Gm_Wizard = 5,
+    Gm_PowerWizard = 6,
+    Gm_SuperWizard = 7,
+    Admin_Leader = 8,
+    Admin_Manager = 9,
+    Admin_SuperManager = 10,
+    Admin_BigBoss = 11,
+}

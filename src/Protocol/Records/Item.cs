@@ -39,6 +39,8 @@ public sealed class GridGemData : ISerializable
 {
     public int EquipPos;
     public List<GridGemSlotData>? Slots;
+
+    public override string ToString() => nameof(GridGemData) + EquipPos.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>One gem slot.</summary>
@@ -59,6 +61,8 @@ public sealed class GridRefineData : ISerializable
     public int Lv;
     public int BaseAttrPlus;
     public List<ItemPropertyData>? Properties;
+
+    public override string ToString() => nameof(GridRefineData) + EquipPos.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 [WireType(0x6c603)]

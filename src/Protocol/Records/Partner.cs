@@ -24,6 +24,12 @@ public sealed class ClientPartnerData : ISerializable
     public ClientPartnerBattleProp? BattleProp;
     public HashMap<int, ClientPartnerSkillData>? SkillData;
     public int SkillSlotCount;
+
+    public enum PartnerStatus : byte
+    {
+        EIdle = 0,
+        EFight = 1,
+    }
 }
 
 /// <summary>A partner's battle properties.</summary>
@@ -48,6 +54,12 @@ public sealed class ClientPartnerSkillData : ISerializable
     public int lv;
     public int index;
     public SkillType skillType;
+
+    public enum SkillType : byte
+    {
+        EActive = 1,
+        EPassive = 2,
+    }
 }
 
 /// <summary>One line of the partner list.</summary>

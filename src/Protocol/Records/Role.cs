@@ -1,4 +1,3 @@
-using DIZevuvi.Common.Plugins;
 using Halvorin;
 using Halvorin.IO;
 using Halvorin.ORM;
@@ -39,6 +38,8 @@ public sealed class QHRoleSnap : RoleSnap, IObjectMapping, IPublicSnap
     public long MeridiansScore;
     public int CPTowerLayer;
     public HashMap<string, string>? Options;
+
+    public DateTime ExpiredUtcTime => ExpiredUtc;
 }
 
 /// <summary>A role's equipment, attributes and god data.</summary>
@@ -53,14 +54,14 @@ public sealed class QHRoleSnapExt : ISerializable, IPublicSnap
     public HashMap<int, int>? SuitEquipMap;
     public QHUnitPropSnap? PropSnap;
     public HashMap<int, int>? ArtifactMap;
-    public List<GameSkill>? ArtifactSkillList;
-    public GodData? GodSkillData;
     public HashMap<int, int>? GoldMap;
     public HashMap<int, EntityItemData>? EquipMap;
     public HashMap<int, GridGemData>? GemMap;
     public HashMap<int, GridRefineData>? RefineMap;
     public HashMap<int, int>? SkillMap;
     public DateTime ExpiredUtc;
+
+    public DateTime ExpiredUtcTime => ExpiredUtc;
 }
 
 /// <summary>The public view of any role.</summary>
@@ -88,6 +89,8 @@ public sealed class VOZevuraRoleSnap : ISerializable, IPublicSnap
     public int CPTowerLayer;
     public int vip_level;
     public HashMap<string, string>? Options;
+
+    public DateTime ExpiredUtcTime => ExpiredUtc;
 }
 
 /// <summary>The public view of a role's equipment and attributes.</summary>
@@ -108,6 +111,8 @@ public sealed class VOZevuraRoleSnapExt : ISerializable, IPublicSnap
     public HashMap<int, int>? SuitEquipMap;
     public DateTime ExpiredUtc;
     public int CPTowerLayer;
+
+    public DateTime ExpiredUtcTime => ExpiredUtc;
 }
 
 /// <summary>The player's own role, sent on entering the game.</summary>
@@ -120,8 +125,8 @@ public sealed class VOZevuraRoleData : ClientRoleData
     public List<QuestDataSnap>? quests;
     public QHGameOptionsData? gameOptionsData;
     public HashMap<string, string>? ClientModifyData;
-    public ProType proType;
-    public GenderType gender;
+    public VOZevuraCreateRoleExtData.ProType proType;
+    public VOZevuraCreateRoleExtData.GenderType gender;
     public string? guildId;
     public string? guildName;
     public long FightPower;
@@ -146,9 +151,68 @@ public sealed class VOZevuraCreateRoleExtData : ISerializable
 {
     public ProType RolePro;
     public GenderType gender;
+
+    public enum ProType : byte
+    {
+        None = 0,
+        YiZu = 1,
+        TianGong = 2,
+        KunLun = 3,
+        QinqQiu = 4,
+    }
+
+    public enum GenderType : byte
+    {
+        Man = 0,
+        Woman = 1,
+    }
 }
 
-QHUnitPropSnap
+/// <summary>A unit's combat properties.</summary>
+[WireType(0x62009)]
+public sealed class QHUnitPropSnap : ISerializable
+{
+    public int CurAnger;
+    public int CurHP = 1000;
+    public int MaxHP = 1000;
+    public int Attack = 1000;
+    public int Defend;
+    public int Mdef;
+    public int Through;
+    public int Block;
+    public int Hit = 1000;
+    public int Dodge;
+    public int Crit;
+    public int ResCrit;
+    public int CriDamagePer;
+    public int RedCriDamagePer;
+    public int RunSpeed = 700;
+    public int AutoRecoverHp;
+    public int TotalReduceDamagePer;
+    public int TotalDamagePer;
+    public int FireDamage;
+    public int ThunderDamage;
+    public int SoilDamage;
+    public int IceDamage;
+    public int WindDamage;
+    public int FireResist;
+    public int ThunderResist;
+    public int SoilResist;
+    public int IceResist;
+    public int WindResist;
+    public int AllelementDamage;
+    public int AllelementResist;
+    public int OnHitRecoverHP;
+    public int KillRecoverHP;
+    public int ExtraGoldPer;
+    public int ExtraEXPPer;
+    public int GodDamage;
+    public int TargetToMonster;
+    public int TargetToPlayer;
+    public int DefReduction;
+    public int MDefReduction;
+    public int Extracrit;
+}
 [WireType(0x67601)]
 public sealed class QHAvatarDataSnap : ISerializable
 {
@@ -168,7 +232,6 @@ public sealed class AvatarInfoSnap : ISerializable
 [WireType(0x6200a)]
 public sealed class QHRoleBuffData : ISerializable
 {
-    public HashMap<int, BuffSnap>? BuffMap = new();
 }
 
 /// <summary>The mounts a role owns and the one it rides.</summary>

@@ -30,7 +30,9 @@ public sealed class ApplyInfoSnapData : SocialBaseSnapData
     public DateTime applyTime;
 }
 
-BlackInfoSnapData
+/// <summary>An entry of the black list; its body is the summary alone, under its own id.</summary>
+[WireType(0x50504)]
+public sealed class BlackInfoSnapData : SocialBaseSnapData;
 /// <summary>An entry of the enemy list.</summary>
 [WireType(0x50508)]
 public sealed class EnemyInfoSnapData : SocialBaseSnapData
@@ -177,4 +179,27 @@ public sealed class MasterResult : ISerializable
     public List<MasterIdData>? raceDatalist = new();
 }
 
-Enums
+/// <summary>The kinds of alert message; held in 32 bits, one byte on the wire.</summary>
+public enum AlertMessageType
+{
+    TeamApply = 1,
+    TeamInvite = 2,
+    TeamFollowInvite = 3,
+    TeamEnterMap = 4,
+    PlayerEnterMap = 5,
+    MatchExitConfirm = 6,
+    GuildInvite = 10,
+    EventEntermap = 11,
+    BecomeQinXin = 12,
+    MarryInvite = 13,
+    MarryRefuse = 14,
+    DivorceInvite = 15,
+}
+
+/// <summary>The answers to an alert message.</summary>
+public enum AlertHandlerType : byte
+{
+    None = 0,
+    Agree = 1,
+    Cancel = 2,
+}
