@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Halvorin.Log;
@@ -54,7 +53,7 @@ public abstract class Logger
     {
         if (!IsLevelEnable(level))
             return;
-        var text = string.Format(provider ?? CultureInfo.InvariantCulture, format?.ToString() ?? "null", arg0);
+        var text = string.Format(provider, format?.ToString() ?? "null", arg0);
         Print(level, format, text, exception);
     }
 
@@ -62,7 +61,7 @@ public abstract class Logger
     {
         if (!IsLevelEnable(level))
             return;
-        var text = string.Format(provider ?? CultureInfo.InvariantCulture, format?.ToString() ?? "null", arg0, arg1);
+        var text = string.Format(provider, format?.ToString() ?? "null", arg0, arg1);
         Print(level, format, text, exception);
     }
 
@@ -72,7 +71,7 @@ public abstract class Logger
             return;
         var text = format?.ToString() ?? "null";
         if (args is { Length: > 0 })
-            text = string.Format(provider ?? CultureInfo.InvariantCulture, text, args);
+            text = string.Format(provider, text, args);
         Print(level, format, text, exception);
     }
 

@@ -1,0 +1,160 @@
+using System.Text;
+
+namespace Halvorin.MPQ;
+
+/// <summary>
+/// The read-only file system over the client's packs: mounting reads only the entry tables, and bodies are read
+/// from the pack files on demand. Of two entries with one name the newer one wins.
+/// </summary>
+public partial class MPQFileSystem : IDisposable
+{
+    internal static readonly byte[] FS_HEAD_START = "QVFS"u8.ToArray();
+    internal static readonly byte[] FS_ENTRY_START = "QVET"u8.ToArray();
+    internal static readonly byte[] FS_TRUNK_START = "QVTK"u8.ToArray();
+    internal static readonly byte[] FS_END = "QVED"u8.ToArray();
+    internal static readonly byte[] VERSION = [0, 0, 0, 1];
+
+    internal static readonly Encoding Utf8 = new UTF8Encoding(false, false);
+
+    private readonly HashMap<long, HashMap<string, MPQFileEntry>> indexer = new();
+    private readonly HashMap<string, MPQStream> mpq_files = new();
+    private readonly HashMap<string, string> dir = new();
+
+    public int EntryCount => indexer.Values.Sum(bucket => bucket.Count);
+
+    /// <summary>Mounts every pack of a directory tree; false when the directory does not exist.</summary>
+    public bool init(DirectoryInfo directory)
+    {
+        if (!directory.Exists)
+            return false;
+        try
+        {
+            loadDir(new FileInfo(Path.Combine(directory.FullName, ".dir")));
+            foreach (var file in directory.GetFiles().OrderBy(f => f.Name, StringComparer.Ordinal))
+            {
+                if (file.Extension.Equals(".mpq", StringComparison.OrdinalIgnoreCase))
+                    load(file);
+            }
+            foreach (var sub in directory.GetDirectories().OrderBy(d => d.Name, StringComparer.Ordinal))
+            {
+                if (!init(sub))
+                    return false;
+            }
+            return true;
+        }
+        finally
+        {
+            dir.Clear();
+        }
+    }
+
+    /// <summary>Mounts every pack that the updater's last run left in the save root or found in the bundle root.</summary>
+    public bool init(Updater.MPQUpdater updater)
+    {
+        try
+        {
+            loadDir(new FileInfo(Path.Combine(updater.LocalSaveRoot.FullName, ".dir")));
+            foreach (var file in updater.GetAllFiles())
+            {
+                if (file.FullName.EndsWith(".mpq", StringComparison.OrdinalIgnoreCase))
+                    load(file);
+            }
+            return true;
+        }
+        finally
+        {
+            dir.Clear();
+        }
+    }
+
+    private void loadDir(FileInfo file)
+    {
+        if (!file.Exists)
+            return;
+        foreach (var line in File.ReadAllLines(file.FullName, Utf8))
+            dir.Add(line.Trim(), line);
+    }
+
+    private void load(FileInfo file)
+    {
+        var stream = new MPQStream(file);
+        try
+        {
+            if (!stream.loadEntrys(out var entries))
+                throw new IOException("Cannot Init MPQ file : " + file.FullName);
+            mpq_files[file.FullName] = stream;
+            foreach (var entry in entries)
+            {
+                if (dir.Count > 0 && !dir.ContainsKey(entry.key))
+                {
+                    Console.WriteLine("MPQFileSystem : ignore entry \"" + entry.key + "\" not exist in .dir file!!!");
+                    continue;
+                }
+                putEntry(entry);
+            }
+        }
+        catch
+        {
+            if (!mpq_files.ContainsKey(file.FullName))
+                stream.Dispose();
+            throw;
+        }
+    }
+
+    private bool putEntry(MPQFileEntry entry)
+    {
+        entry.hash = hashCode(entry.key);
+        var bucket = indexer.Get(entry.hash);
+        if (bucket is null)
+        {
+            indexer.Put(entry.hash, new HashMap<string, MPQFileEntry> { [entry.key] = entry });
+            return true;
+        }
+        var held = bucket.Get(entry.key);
+        if (held is null || held.f_date < entry.f_date)
+        {
+            bucket.Put(entry.key, entry);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The bucket hash of a key; any stable string hash serves, since it is never stored.</summary>
+    public virtual long hashCode(string key)
+    {
+        // A deterministic hash keeps mount results independent of the process's random string seed.
+        int h = 0;
+        foreach (char c in key)
+            h = unchecked(h * 31 + c);
+        return h;
+    }
+
+    public MPQFileEntry? findEntry(string name) => findEntry(hashCode(name), name);
+
+    public MPQFileEntry? findEntry(long hash, string name) => indexer.Get(hash)?.Get(name);
+
+    public byte[]? getData(string name) => getEntryData(findEntry(name));
+
+    public byte[]? getEntryData(MPQFileEntry? entry)
+    {
+        if (entry is null)
+            return null;
+        entry.fs.CheckInside(entry, 0);
+        var data = new byte[entry.f_size];
+        entry.fs.Read(entry, 0, data, 0, entry.f_size);
+        return data;
+    }
+
+    public EntryStream? openStream(string name) => openEntryStream(findEntry(name));
+
+    public EntryStream? openEntryStream(MPQFileEntry? entry) => entry is null ? null : new EntryStream(entry);
+
+    public virtual void Dispose()
+    {
+        indexer.Clear();
+        foreach (var stream in mpq_files.Values)
+            stream.Dispose();
+        mpq_files.Clear();
+        GC.SuppressFinalize(this);
+    }
+}

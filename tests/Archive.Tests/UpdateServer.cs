@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Quellhaven.Archive;
+
+/// <summary>A real HTTP server on loopback that serves files by path and honours ranges.</summary>
+internal sealed class UpdateServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    public readonly ConcurrentDictionary<string, byte[]> Files = new();
+    public readonly ConcurrentQueue<(string path, string? range)> Requests = new();
+    public volatile bool Stall;
+
+    private UpdateServer(WebApplication app) => this.app = app;
+
+    public string Root { get; private set; } = "";
+
+    public static async Task<UpdateServer> StartAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var app = builder.Build();
+        var server = new UpdateServer(app);
+        app.Run(server.Serve);
+        await app.StartAsync();
+        server.Root = app.Urls.First() + "/";
+        return server;
+    }
+
+    private async Task Serve(HttpContext context)
+    {
+        var path = context.Request.Path.Value!.TrimStart('/');
+        string? range = context.Request.Headers.Range;
+        Requests.Enqueue((path, range));
+        if (Stall && path.StartsWith("res/", StringComparison.Ordinal))
+        {
+            await Task.Delay(TimeSpan.FromSeconds(30), context.RequestAborted).ContinueWith(_ => { });
+            return;
+        }
+        if (!Files.TryGetValue(path, out var body))
+        {
+            context.Response.StatusCode = 404;
+            context.Response.ContentLength = 9;
+            await context.Response.WriteAsync("not found");
+            return;
+        }
+        long from = 0;
+        if (range is { } r && r.StartsWith("bytes=", StringComparison.Ordinal))
+        {
+            from = long.Parse(r["bytes=".Length..].TrimEnd('-'), System.Globalization.CultureInfo.InvariantCulture);
+            context.Response.StatusCode = 206;
+        }
+        context.Response.ContentLength = body.Length - from;
+        await context.Response.Body.WriteAsync(body.AsMemory((int)from));
+    }
+
+    public ValueTask DisposeAsync() => app.DisposeAsync();
+}
