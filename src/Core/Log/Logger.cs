@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Halvorin.Log;
@@ -53,7 +54,7 @@ public abstract class Logger
     {
         if (!IsLevelEnable(level))
             return;
-        var text = string.Format(provider, format?.ToString() ?? "null", arg0);
+        var text = string.Format(provider ?? CultureInfo.InvariantCulture, format?.ToString() ?? "null", arg0);
         Print(level, format, text, exception);
     }
 
@@ -61,7 +62,7 @@ public abstract class Logger
     {
         if (!IsLevelEnable(level))
             return;
-        var text = string.Format(provider, format?.ToString() ?? "null", arg0, arg1);
+        var text = string.Format(provider ?? CultureInfo.InvariantCulture, format?.ToString() ?? "null", arg0, arg1);
         Print(level, format, text, exception);
     }
 
@@ -71,7 +72,7 @@ public abstract class Logger
             return;
         var text = format?.ToString() ?? "null";
         if (args is { Length: > 0 })
-            text = string.Format(provider, text, args);
+            text = string.Format(provider ?? CultureInfo.InvariantCulture, text, args);
         Print(level, format, text, exception);
     }
 

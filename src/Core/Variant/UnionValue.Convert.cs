@@ -1,21 +1,11 @@
 using System.Globalization;
+using Halvorin.Reflection;
 
 namespace Halvorin;
 
 public readonly partial struct UnionValue
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
-
-    /// <summary>Finds an enumeration type by full name; replaceable so the type registry can answer.</summary>
-    public static Func<string, Type?> TypeResolver { get; set; } = DefaultTypeResolver;
-
-    private static Type? DefaultTypeResolver(string name)
-    {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-            if (assembly.GetType(name, false, true) is { } type)
-                return type;
-        return null;
-    }
 
     public static explicit operator long(UnionValue v) => v.Value is null ? 0 : Convert.ToInt64(v.Value, Invariant);
 
@@ -42,7 +32,7 @@ public readonly partial struct UnionValue
             return e;
         if (string.IsNullOrEmpty(v.Desc))
             throw new InvalidCastException("UnionValue is not an enumeration : " + v);
-        var type = TypeResolver(v.Desc) ?? throw new TypeLoadException("Can not resolve type : " + v.Desc);
+        var type = ReflectionUtil.GetType(v.Desc) ?? throw new TypeLoadException("Can not resolve type : " + v.Desc);
         return (Enum)Enum.Parse(type, v.ToString());
     }
 

@@ -239,6 +239,7 @@ public class UnionValueTests
     [Fact]
     public void EnumerationsAndDates()
     {
+        Halvorin.Reflection.ReflectionUtil.AddAssemblies(typeof(Color).Assembly);
         Assert.Equal(Color.Green, (Enum)(UnionValue)Color.Green);
         Assert.Throws<InvalidCastException>(() => (Enum)(UnionValue)"Green");
         Assert.Equal(Color.Green, (Enum)new UnionValue("Green", typeof(Color).FullName));

@@ -127,3 +127,11 @@ public enum Wide
     Max = 255,
     Big = 300,
 }
+
+[Flags]
+public enum Bits
+{
+    A = 1,
+    B = 2,
+    C = 4,
+}

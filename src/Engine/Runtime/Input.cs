@@ -1,0 +1,264 @@
+using System.Numerics;
+using Quellhaven.Engine.Platform;
+
+namespace Quellhaven.Engine;
+
+public enum TouchPhase
+{
+    Began = 0,
+    Moved = 1,
+    Stationary = 2,
+    Ended = 3,
+    Canceled = 4,
+}
+
+/// <summary>One finger this frame. The left mouse button is finger 0; screen origin bottom left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase, float DeltaTime, int TapCount, Vector2 StartPosition);
+
+/// <summary>A key going down or up during this frame.</summary>
+public readonly record struct KeyEvent(Key Key, bool Down, bool Repeat);
+
+internal sealed class InputState
+{
+    private readonly bool[] held = new bool[512];
+    private readonly bool[] down = new bool[512];
+    private readonly bool[] up = new bool[512];
+    private readonly List<InputEvent> queued = [];
+    private readonly List<(int Finger, Vector2 Position, Vector2 Start, TouchPhase Phase, Vector2 Delta, float Began)> fingers = [];
+    internal readonly List<Touch> Touches = [];
+    internal readonly List<KeyEvent> KeyEvents = [];
+    internal string TypedText = "";
+    internal string Composition = "";
+    internal Vector2 PointerPosition;
+    internal Vector2 Scroll;
+    internal bool AnyDown;
+    private readonly System.Text.StringBuilder typed = new();
+
+    public void Enqueue(InputEvent e) => queued.Add(e);
+
+    public void Enqueue(List<InputEvent> events) => queued.AddRange(events);
+
+    public void BeginFrame()
+    {
+        if (KeyEvents.Count > 0 || AnyDown)
+        {
+            Array.Clear(down);
+            Array.Clear(up);
+            KeyEvents.Clear();
+        }
+        AnyDown = false;
+        Scroll = Vector2.Zero;
+        if (typed.Length > 0)
+            typed.Clear();
+        TypedText = "";
+
+        // Fingers that ended last frame are gone; the rest stand still until they move.
+        for (var i = fingers.Count - 1; i >= 0; i--)
+        {
+            var f = fingers[i];
+            if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                fingers.RemoveAt(i);
+            else
+                fingers[i] = f with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero };
+        }
+
+        var consumed = 0;
+        for (; consumed < queued.Count; consumed++)
+        {
+            var e = queued[consumed];
+            // A finger that went down this frame lifts in the next one, so its start is seen.
+            if (e.Kind == InputEventKind.FingerUp && Find(e.Finger) is var i && i >= 0 && fingers[i].Phase == TouchPhase.Began)
+                break;
+            Apply(e);
+        }
+        queued.RemoveRange(0, consumed);
+        if (typed.Length > 0)
+            TypedText = typed.ToString();
+
+        Touches.Clear();
+        foreach (var f in fingers)
+            Touches.Add(new Touch(f.Finger, f.Position, f.Delta, f.Phase, World.Current.Clock.UnscaledDeltaTime, 1, f.Start));
+    }
+
+    private int Find(int finger)
+    {
+        for (var i = 0; i < fingers.Count; i++)
+            if (fingers[i].Finger == finger && fingers[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                return i;
+        return -1;
+    }
+
+    private void Apply(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown:
+                if (!e.Repeat && !held[Index(e.Key)])
+                {
+                    held[Index(e.Key)] = true;
+                    down[Index(e.Key)] = true;
+                    AnyDown = true;
+                }
+                KeyEvents.Add(new KeyEvent(e.Key, true, e.Repeat));
+                break;
+            case InputEventKind.KeyUp:
+                if (held[Index(e.Key)])
+                {
+                    held[Index(e.Key)] = false;
+                    up[Index(e.Key)] = true;
+                }
+                KeyEvents.Add(new KeyEvent(e.Key, false, false));
+                break;
+            case InputEventKind.Text:
+                typed.Append(e.Text);
+                Composition = "";
+                break;
+            case InputEventKind.Composition:
+                Composition = e.Text ?? "";
+                break;
+            case InputEventKind.FingerDown:
+            {
+                var p = new Vector2(e.X, e.Y);
+                var i = Find(e.Finger);
+                if (i >= 0)
+                    fingers.RemoveAt(i);
+                fingers.Add((e.Finger, p, p, TouchPhase.Began, Vector2.Zero, 0));
+                if (e.Finger == 0)
+                {
+                    PointerPosition = p;
+                    held[(int)Key.Mouse0] = true;
+                    down[(int)Key.Mouse0] = true;
+                    AnyDown = true;
+                }
+                break;
+            }
+            case InputEventKind.FingerMove:
+            {
+                var p = new Vector2(e.X, e.Y);
+                var i = Find(e.Finger);
+                if (i >= 0)
+                {
+                    var f = fingers[i];
+                    var phase = f.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
+                    fingers[i] = f with { Position = p, Delta = f.Delta + (p - f.Position), Phase = phase };
+                }
+                if (e.Finger == 0)
+                    PointerPosition = p;
+                break;
+            }
+            case InputEventKind.FingerUp:
+                Lift(e.Finger, new Vector2(e.X, e.Y));
+                break;
+            case InputEventKind.PointerMove:
+                PointerPosition = new Vector2(e.X, e.Y);
+                break;
+            case InputEventKind.Wheel:
+                Scroll += new Vector2(e.X, e.Y);
+                break;
+            case InputEventKind.FocusLost:
+                // Fingers held when focus goes would never lift: lift them as real ups.
+                foreach (var f in fingers.ToArray())
+                    if (f.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                        Lift(f.Finger, f.Position);
+                for (var k = 0; k < held.Length; k++)
+                    if (held[k])
+                    {
+                        held[k] = false;
+                        up[k] = true;
+                        KeyEvents.Add(new KeyEvent((Key)k, false, false));
+                    }
+                break;
+            case InputEventKind.Quit:
+                Application.RequestQuit();
+                break;
+        }
+    }
+
+    private void Lift(int finger, Vector2 p)
+    {
+        var i = Find(finger);
+        if (i >= 0)
+        {
+            var f = fingers[i];
+            fingers[i] = f with { Position = p, Delta = f.Delta + (p - f.Position), Phase = TouchPhase.Ended };
+        }
+        if (finger == 0)
+        {
+            PointerPosition = p;
+            if (held[(int)Key.Mouse0])
+            {
+                held[(int)Key.Mouse0] = false;
+                up[(int)Key.Mouse0] = true;
+            }
+        }
+    }
+
+    private static int Index(Key k) => (uint)k < 512 ? (int)k : 0;
+
+    public bool Held(Key k) => held[Index(k)];
+
+    public bool Down(Key k) => down[Index(k)];
+
+    public bool Up(Key k) => up[Index(k)];
+
+    public bool AnyHeld()
+    {
+        foreach (var h in held)
+            if (h)
+                return true;
+        return false;
+    }
+}
+
+/// <summary>Keys, fingers, pointer and wheel as of this frame.</summary>
+public static class Input
+{
+    private static InputState S => World.Current.Input;
+
+    public static bool GetKey(Key key) => S.Held(key);
+
+    public static bool GetKeyDown(Key key) => S.Down(key);
+
+    public static bool GetKeyUp(Key key) => S.Up(key);
+
+    public static bool AnyKey => S.AnyHeld();
+
+    public static bool AnyKeyDown => S.AnyDown;
+
+    /// <summary>Keys that went down or up this frame, in order, with repeats.</summary>
+    public static IReadOnlyList<KeyEvent> KeyEvents => S.KeyEvents;
+
+    /// <summary>Text typed this frame.</summary>
+    public static string InputString => S.TypedText;
+
+    /// <summary>Text an input method is composing, not yet committed.</summary>
+    public static string CompositionString => S.Composition;
+
+    public static int TouchCount => S.Touches.Count;
+
+    public static Touch GetTouch(int index) => S.Touches[index];
+
+    public static IReadOnlyList<Touch> Touches => S.Touches;
+
+    public static bool TouchSupported => true;
+
+    public static bool MultiTouchEnabled { get; set; } = true;
+
+    public static Vector2 MousePosition => S.PointerPosition;
+
+    /// <summary>Button 0 is the left (finger 0), 1 the right, 2 the middle.</summary>
+    public static bool GetMouseButton(int button) => S.Held(Key.Mouse0 + button);
+
+    public static bool GetMouseButtonDown(int button) => S.Down(Key.Mouse0 + button);
+
+    public static bool GetMouseButtonUp(int button) => S.Up(Key.Mouse0 + button);
+
+    /// <summary>Wheel turns this frame; y is positive away from the user.</summary>
+    public static Vector2 MouseScrollDelta => S.Scroll;
+
+    /// <summary>Asks the window for text input (and its input method) or stops it.</summary>
+    public static void SetTextInput(bool active) => World.Current.Window?.SetTextInput(active);
+
+    /// <summary>Feeds an event as the window would; it takes effect at the start of the next frame.</summary>
+    public static void Post(InputEvent e) => S.Enqueue(e);
+}

@@ -1,0 +1,325 @@
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// Creation, enable, start and disable of components as objects are added, switched, moved and
+/// destroyed. Every step re-reads the current state, so a hook may switch objects inside a hook.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly HookList[] lists = new HookList[HookLists.Count];
+    private readonly List<Behaviour> pendingStart = [];
+
+    public Lifecycle()
+    {
+        for (var i = 0; i < lists.Length; i++)
+            lists[i] = new HookList(i);
+    }
+
+    public HookList List(int slot) => lists[slot];
+
+    /// <summary>Brings a subtree's hierarchy flags and hooks in line with the objects' own flags.</summary>
+    public void RefreshTree(Transform t)
+    {
+        var so = t.SceneObject;
+        if (so.IsDestroyed)
+            return;
+        var parentActive = t.Parent is null || t.Parent.SceneObject.ActiveInHierarchyFlag;
+        var want = so.ActiveSelfFlag && !so.Suspended && parentActive && !IsDestroying(so);
+        if (want == so.ActiveInHierarchyFlag)
+            return;
+        so.ActiveInHierarchyFlag = want;
+        foreach (var c in so.Components.ToArray())
+        {
+            if (so.ActiveInHierarchyFlag != want)
+                break;
+            RefreshComponent(c);
+        }
+        foreach (var child in t.Children.ToArray())
+        {
+            if (so.ActiveInHierarchyFlag != want)
+                break;
+            if (child.Parent == t)
+                RefreshTree(child);
+        }
+    }
+
+    private static bool IsDestroying(SceneObject so) => so.Transform.Destroying;
+
+    public void RefreshComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        var so = c.SceneObject;
+        if (so.ActiveInHierarchyFlag && !c.Created && !c.Destroying)
+        {
+            c.Created = true;
+            try
+            {
+                c.OnCreate();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, c);
+            }
+        }
+        if (c is Behaviour b)
+        {
+            if (!so.ActiveInHierarchyFlag)
+                b.StopAllRoutines();
+            RefreshBehaviour(b);
+        }
+    }
+
+    public void RefreshBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed || b.Owner is null)
+            return;
+        var want = b.Enabled && b.Created && !b.Destroying && b.SceneObject.ActiveInHierarchyFlag;
+        if (want == b.Live)
+            return;
+        b.Live = want;
+        if (want)
+        {
+            Register(b);
+            if (!b.Started && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                pendingStart.Add(b);
+            }
+            Call(b, static x => x.OnEnable());
+        }
+        else
+        {
+            Unregister(b);
+            Call(b, static x => x.OnDisable());
+        }
+    }
+
+    private void Register(Behaviour b)
+    {
+        var h = b.Hooks;
+        if ((h & HookMask.Update) != 0) lists[HookLists.Update].Add(b);
+        if ((h & HookMask.LateUpdate) != 0) lists[HookLists.LateUpdate].Add(b);
+        if ((h & HookMask.PhysicsStep) != 0) lists[HookLists.PhysicsStep].Add(b);
+        if ((h & HookMask.AfterRender) != 0) lists[HookLists.AfterRender].Add(b);
+        if ((h & HookMask.Gui) != 0) lists[HookLists.Gui].Add(b);
+        if ((h & HookMask.EndOfFrame) != 0) lists[HookLists.EndOfFrame].Add(b);
+        if ((h & HookMask.LookAt) != 0) lists[HookLists.LookAt].Add(b);
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        foreach (var list in lists)
+            list.Remove(b);
+    }
+
+    /// <summary>Runs the start hook of every enabled behaviour that has not had it.</summary>
+    public void FlushStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed || !b.Live)
+                continue;
+            b.Started = true;
+            Call(b, static x => x.OnStart());
+        }
+        pendingStart.Clear();
+    }
+
+    public void ParentChanged(Transform t)
+    {
+        Notify(t);
+        RefreshTree(t);
+
+        static void Notify(Transform t)
+        {
+            foreach (var c in t.SceneObject.Components.ToArray())
+                if (c.Created && !c.IsDestroyed)
+                {
+                    try
+                    {
+                        c.OnParentChanged();
+                    }
+                    catch (Exception e)
+                    {
+                        EngineLog.Exception(e, c);
+                    }
+                }
+            foreach (var child in t.Children.ToArray())
+                Notify(child);
+        }
+    }
+
+    /// <summary>Calls one hook on every live, started behaviour of a list; one that throws is logged and the rest go on.</summary>
+    public void Run(int slot)
+    {
+        var list = lists[slot];
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list.Items[i];
+            if (b is null || !b.Started)
+                continue;
+            try
+            {
+                switch (slot)
+                {
+                    case HookLists.Update: b.OnUpdate(); break;
+                    case HookLists.LateUpdate: b.OnLateUpdate(); break;
+                    case HookLists.PhysicsStep: b.OnPhysicsStep(); break;
+                    case HookLists.AfterRender: b.OnAfterRender(); break;
+                    case HookLists.Gui: b.OnGui(); break;
+                    case HookLists.EndOfFrame: b.OnEndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, b);
+            }
+        }
+    }
+
+    /// <summary>The update hook alone, kept tight: it is the loop every frame pays for.</summary>
+    public void RunUpdate()
+    {
+        var list = lists[HookLists.Update];
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list.Items[i];
+            if (b is null || !b.Started)
+                continue;
+            try
+            {
+                b.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, b);
+            }
+        }
+    }
+
+    /// <summary>The look-at pass of one animation layer, for the behaviours on one object.</summary>
+    public static void RunLookAt(SceneObject so, int layer)
+    {
+        foreach (var c in so.Components)
+            if (c is Behaviour { Live: true, Started: true } b && (b.Hooks & HookMask.LookAt) != 0)
+            {
+                try
+                {
+                    b.OnLookAt(layer);
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e, b);
+                }
+            }
+    }
+
+    public void Compact()
+    {
+        foreach (var list in lists)
+            list.Compact();
+    }
+
+    private static void Call(Behaviour b, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, b);
+        }
+    }
+
+    /// <summary>Disables and destroys every component of a subtree, children after their parent.</summary>
+    public void DestroyTree(Transform root)
+    {
+        MarkDestroying(root);
+        // Disable hooks first, as deactivation would run them.
+        DisableAll(root);
+        DestroyHooks(root);
+
+        static void MarkDestroying(Transform t)
+        {
+            foreach (var c in t.SceneObject.Components)
+                c.Destroying = true;
+            foreach (var child in t.Children)
+                MarkDestroying(child);
+        }
+    }
+
+    private void DisableAll(Transform t)
+    {
+        foreach (var c in t.SceneObject.Components.ToArray())
+            if (c is Behaviour b)
+            {
+                b.StopAllRoutines();
+                RefreshBehaviour(b);
+            }
+        foreach (var child in t.Children.ToArray())
+            DisableAll(child);
+    }
+
+    private static void DestroyHooks(Transform t)
+    {
+        var world = World.Current;
+        foreach (var c in t.SceneObject.Components.ToArray())
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (c.Created)
+            {
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e, c);
+                }
+            }
+            if (c is Behaviour b)
+                world.Timers.Cancel(b, null);
+            c.IsDestroyed = true;
+        }
+        foreach (var child in t.Children.ToArray())
+            DestroyHooks(child);
+        t.SceneObject.ActiveInHierarchyFlag = false;
+        t.SceneObject.IsDestroyed = true;
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c is Transform)
+        {
+            EngineLog.Error($"the transform of '{c.Name}' cannot be destroyed; destroy the object");
+            return;
+        }
+        c.Destroying = true;
+        if (c is Behaviour b)
+        {
+            b.StopAllRoutines();
+            RefreshBehaviour(b);
+            World.Current.Timers.Cancel(b, null);
+        }
+        if (c.Created)
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, c);
+            }
+        }
+        c.SceneObject.Components.Remove(c);
+        c.IsDestroyed = true;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// Deep copies of object trees. Only authored fields are copied; a reference to an object or
+/// component inside the copied tree is pointed at its copy, one outside it is kept.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+
+    public EngineObject Copy(EngineObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+            throw new ArgumentException($"'{original.Name}' is destroyed and cannot be copied");
+        var source = original switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (source is null)
+        {
+            var asset = original.CloneAsset();
+            asset.Name = original.Name;
+            return asset;
+        }
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var root = Build(source.Transform, null, map, pairs);
+        foreach (var (from, to) in pairs)
+            CopyFields(from, to, map);
+        Place(root, source.Transform, parent, worldPositionStays, position, rotation);
+        root.SceneObject.Suspended = false;
+        World.Current.Lifecycle.RefreshTree(root);
+        return map[original];
+    }
+
+    private static Transform Build(Transform from, Transform? parentCopy, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var fromObject = from.SceneObject;
+        var transform = (Transform)Activator.CreateInstance(from.GetType(), nonPublic: true)!;
+        var so = new SceneObject(fromObject.Name, transform, suspended: true, asRoot: parentCopy is null)
+        {
+            Layer = fromObject.Layer,
+            Tag = fromObject.Tag,
+        };
+        so.ActiveSelfFlag = fromObject.ActiveSelfFlag;
+        transform.CopyPlacement(from);
+        if (parentCopy is not null)
+        {
+            so.OwnerScene = parentCopy.SceneObject.OwnerScene;
+            transform.SetParentRaw(parentCopy);
+            so.Suspended = false;
+        }
+        map[fromObject] = so;
+        map[from] = transform;
+        pairs.Add((from, transform));
+        foreach (var c in fromObject.Components)
+        {
+            if (c is Transform || c.IsDestroyed)
+                continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            so.AddBuiltComponent(copy);
+            if (c is Behaviour b)
+                ((Behaviour)copy).SetEnabledQuietly(b.Enabled);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        foreach (var child in from.Children)
+            Build(child, transform, map, pairs);
+        return transform;
+    }
+
+    private static void Place(Transform root, Transform source, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    {
+        if (parent is not null)
+        {
+            var world = World.Current;
+            world.Scenes.RemoveRoot(root.SceneObject);
+            root.SetParentRaw(parent);
+            world.Scenes.MoveTree(root, parent.SceneObject.OwnerScene);
+            if (worldPositionStays && position is null)
+            {
+                root.Position = source.Position;
+                root.Rotation = source.Rotation;
+            }
+        }
+        if (position is { } p)
+            root.Position = p;
+        if (rotation is { } r)
+            root.Rotation = r;
+    }
+
+    /// <summary>Public fields not marked out, and non-public ones marked authored, of the type and its bases below the engine's own.</summary>
+    public static FieldInfo[] AuthoredFields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var fields))
+                return fields;
+            var list = new List<FieldInfo>();
+            var chain = new List<Type>();
+            for (var t = type; t is not null && t != typeof(object) && !IsEngineBase(t); t = t.BaseType)
+                chain.Add(t);
+            chain.Reverse();
+            foreach (var t in chain)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly || f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType))
+                        continue;
+                    if (f.GetCustomAttribute<NotAuthoredAttribute>() is not null)
+                        continue;
+                    if (f.IsPublic || f.GetCustomAttribute<AuthoredAttribute>() is not null)
+                        list.Add(f);
+                }
+            fields = [.. list];
+            FieldCache[type] = fields;
+            return fields;
+        }
+    }
+
+    private static bool IsEngineBase(Type t) =>
+        t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(Transform);
+
+    public static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in AuthoredFields(from.GetType()))
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
+        if (from is ICopyHook hook)
+            hook.CopiedTo(to, reference => reference is not null && map.TryGetValue(reference, out var m) ? m : reference);
+    }
+
+    public static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject o:
+                return map.TryGetValue(o, out var mapped) ? mapped : o;
+            case string:
+                return value;
+            case Curve curve:
+                return curve.Clone();
+            case Gradient gradient:
+                return gradient.Clone();
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                    copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            }
+        }
+        var type = value.GetType();
+        if (type.IsValueType)
+            return value;
+        if (value is IList list && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in list)
+                copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (value is IDictionary dictionary && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            foreach (DictionaryEntry e in dictionary)
+                copy[e.Key] = CopyValue(e.Value, map);
+            return copy;
+        }
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+        {
+            // A nested authored record: a new one with its fields copied in turn.
+            var copy = Activator.CreateInstance(type, nonPublic: true)!;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+        return value;
+    }
+}
+
+/// <summary>A component that holds state outside authored fields copies it here, remapping references with the function given.</summary>
+public interface ICopyHook
+{
+    void CopiedTo(object copy, Func<EngineObject?, EngineObject?> remap);
+}

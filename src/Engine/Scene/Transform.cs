@@ -1,0 +1,407 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}
+
+/// <summary>Placement of a scene object relative to its parent, and its place among its siblings.</summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    private Transform? parent;
+    internal readonly List<Transform> Children = [];
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool dirty = true;
+    private int version;
+
+    /// <summary>Grows whenever the world placement of this transform changes (its own or an ancestor's).</summary>
+    public int Version => version;
+
+    /// <summary>Set on every change of placement; the engine never clears it.</summary>
+    public bool HasChanged { get; set; }
+
+    public Transform? Parent
+    {
+        get => parent;
+        set => SetParent(value, true);
+    }
+
+    public int ChildCount => Children.Count;
+
+    public Transform GetChild(int index) => Children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null)
+                t = t.parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Local Euler angles in degrees, read back in 0..360.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => localRotation.EulerAngles();
+        set => LocalRotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotation.EulerAngles();
+        set => Rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>The world scale, exact only without rotated, non-uniformly scaled ancestors.</summary>
+    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+        set => Rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
+    }
+
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        set => Rotation = Quaternion.FromToRotation(Vector3.UnitY, value);
+    }
+
+    /// <summary>Local to world, for row vectors: world = Vector3.Transform(local, LocalToWorld).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    private void Refresh()
+    {
+        if (!dirty)
+            return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorld;
+            worldRotation = parent.Rotation * localRotation;
+        }
+        dirty = false;
+    }
+
+    // A dirty transform has only dirty descendants, so marking can stop at the first dirty one.
+    private void MarkDirty()
+    {
+        HasChanged = true;
+        version++;
+        if (dirty)
+        {
+            foreach (var child in Children)
+                if (!child.dirty)
+                    child.MarkDirty();
+            return;
+        }
+        dirty = true;
+        foreach (var child in Children)
+            child.MarkDirty();
+    }
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocal);
+
+    /// <summary>Rotates a direction into world space; scale does not apply.</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Rotates and scales a vector into world space; position does not apply.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorld);
+
+    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocal);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        LocalRotation = rotation;
+    }
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
+        Position += relativeTo == Space.World ? translation : TransformDirection(translation);
+
+    public void Translate(Vector3 translation, Transform relativeTo) => Position += relativeTo.TransformDirection(translation);
+
+    public void Rotate(Vector3 eulerAngles, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.Euler(eulerAngles);
+        if (relativeTo == Space.Self)
+            LocalRotation = localRotation * q;
+        else
+            Rotation = q * Rotation;
+    }
+
+    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self)
+            LocalRotation = localRotation * Quaternion.AngleAxis(degrees, axis);
+        else
+            Rotation = Quaternion.AngleAxis(degrees, axis) * Rotation;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Quaternion.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var direction = worldPosition - Position;
+        if (direction.LengthSquared() > 1E-12f)
+            Rotation = Quaternion.LookRotation(direction, worldUp);
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+
+    public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.Position, worldUp);
+
+    /// <summary>
+    /// Moves this transform under a new parent (null for a scene root), at the end of its children.
+    /// Keeps the world placement, or with <paramref name="worldPositionStays"/> false the local one.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent)
+            return;
+        if (newParent is not null && (newParent == this || newParent.IsChildOf(this)))
+        {
+            EngineLog.Error($"'{Name}' cannot be put under itself or its own descendant '{newParent.Name}'");
+            return;
+        }
+        if (newParent is not null && newParent.IsDestroyed)
+            throw new InvalidOperationException($"cannot put '{Name}' under destroyed '{newParent.Name}'");
+        var position = worldPositionStays ? Position : default;
+        var rotation = worldPositionStays ? Rotation : default;
+        var scale = worldPositionStays ? LossyScale : default;
+
+        var world = World.Current;
+        if (parent is null)
+            world.Scenes.RemoveRoot(SceneObject);
+        else
+            parent.Children.Remove(this);
+        parent = newParent;
+        if (newParent is null)
+            world.Scenes.AddRoot(SceneObject, SceneObject.OwnerScene);
+        else
+        {
+            newParent.Children.Add(this);
+            world.Scenes.MoveTree(this, newParent.SceneObject.OwnerScene);
+        }
+
+        if (worldPositionStays)
+        {
+            localPosition = newParent is null ? position : Vector3.Transform(position, newParent.WorldToLocal);
+            localRotation = newParent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rotation);
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        MarkDirty();
+        world.Lifecycle.ParentChanged(this);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t == ancestor)
+                return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => parent is null ? World.Current.Scenes.RootIndex(SceneObject) : parent.Children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null)
+        {
+            World.Current.Scenes.SetRootIndex(SceneObject, index);
+            return;
+        }
+        var list = parent.Children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>A descendant by a path of child names ("arm/hand"), or null.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0)
+                continue;
+            Transform? next = null;
+            foreach (var child in t.Children)
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            if (next is null)
+                return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>The first descendant with this name, depth first, or null.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var child in Children)
+        {
+            if (child.SceneObject.Name == name)
+                return child;
+            var found = child.FindDeep(name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The names from the root down to this transform, joined by "/".</summary>
+    public string GetPath()
+    {
+        var names = new List<string>();
+        for (var t = this; t is not null; t = t.parent)
+            names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var child in Children.ToArray())
+            child.SetParent(null, true);
+    }
+
+    public IEnumerator<Transform> GetEnumerator() => Children.ToList().GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal void TakeOver(Transform old)
+    {
+        parent = old.parent;
+        localPosition = old.localPosition;
+        localRotation = old.localRotation;
+        localScale = old.localScale;
+        Children.AddRange(old.Children);
+        foreach (var child in Children)
+            child.parent = this;
+        old.Children.Clear();
+        if (parent is not null)
+        {
+            var i = parent.Children.IndexOf(old);
+            parent.Children[i] = this;
+        }
+        MarkDirty();
+    }
+
+    internal void SetParentRaw(Transform? newParent)
+    {
+        parent = newParent;
+        newParent?.Children.Add(this);
+        MarkDirty();
+    }
+
+    internal void CopyPlacement(Transform source)
+    {
+        localPosition = source.localPosition;
+        localRotation = source.localRotation;
+        localScale = source.localScale;
+        MarkDirty();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text;
+using Halvorin.IO;
+
+namespace Quellhaven.Net.Tests;
+
+public sealed class LoaderTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("loader").FullName;
+    readonly DefaultResourceLoader loader = new();
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    string Write(string name, byte[] bytes)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Fact]
+    public void LoadIgnoresThePrefixCaseWhileExistAndOpenDoNot()
+    {
+        var path = Write("a.txt", "abc"u8.ToArray());
+        Assert.Equal("abc", Encoding.ASCII.GetString(Resource.LoadData("FILE://" + path)!));
+        Assert.False(loader.ExistData("FILE://" + path));
+        Assert.True(loader.ExistData("file://" + path));
+        Assert.True(loader.ExistData(path));
+        Assert.True(loader.TryOpenStream("file://" + path, out var stream));
+        stream!.Dispose();
+    }
+
+    [Fact]
+    public void MissingFileUnderAPrefixIsTriedButHasNoBytes()
+    {
+        var path = Path.Combine(dir, "none.txt");
+        Assert.True(loader.TryLoadData("file://" + path, out var bytes));
+        Assert.Null(bytes);
+        Assert.Null(Resource.LoadData("file://" + path));
+        Assert.False(loader.ExistData("file://" + path));
+        Assert.False(loader.TryLoadData(path, out _));
+    }
+
+    [Fact]
+    public void TextLosesItsByteOrderMark()
+    {
+        var path = Write("bom.txt", [0xEF, 0xBB, 0xBF, (byte)'h', (byte)'i']);
+        Assert.Equal("hi", Resource.LoadAllText(path));
+    }
+
+    [Fact]
+    public void PackPathsGoThroughTheAttachedPackOnly()
+    {
+        Assert.False(loader.ExistData("mpq://data/x.bin"));
+        Assert.True(loader.TryLoadData("mpq://data/x.bin", out var none));
+        Assert.Null(none);
+        DefaultResourceLoader.mMPQ = new FakePack();
+        try
+        {
+            Assert.True(loader.ExistData("mpq://data/x.bin"));
+            Assert.True(loader.ExistData("data/x.bin"));
+            Assert.Equal([7], Resource.LoadData("mpq://data/x.bin"));
+            Assert.True(loader.TryOpenStream("data/x.bin", out var stream));
+            Assert.Equal(7, stream!.ReadByte());
+            Assert.False(loader.ExistData("mpq://data/y.bin"));
+        }
+        finally
+        {
+            DefaultResourceLoader.mMPQ = null;
+        }
+    }
+
+    [Fact]
+    public void ListsOnlyTheFilesDirectlyInAFolder()
+    {
+        Write("one.txt", [1]);
+        Directory.CreateDirectory(Path.Combine(dir, "sub"));
+        File.WriteAllBytes(Path.Combine(dir, "sub", "two.txt"), [2]);
+        Assert.True(loader.TryListFiles("file://" + dir, out var files));
+        Assert.Equal(["one.txt"], files);
+        Assert.False(loader.TryListFiles(Path.Combine(dir, "absent"), out _));
+    }
+
+    sealed class FakePack : IPackFileSystem
+    {
+        public object? findEntry(string name) => name == "data/x.bin" ? name : null;
+
+        public byte[]? getData(string name) => findEntry(name) != null ? [7] : null;
+
+        public Stream? openStream(string name) => findEntry(name) != null ? new MemoryStream([7]) : null;
+    }
+}
