@@ -1,0 +1,295 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using static Quellhaven.Lua.Native.LuaNative;
+
+namespace Quellhaven.Lua.Binding;
+
+/// <summary>One overload: what it takes from Lua, and its invoker, compiled at its first call.</summary>
+internal sealed class Candidate
+{
+    private readonly MethodBase method;
+    private Invoker? invoker;
+    private List<(Type[] Arguments, Candidate Closed)>? closed;
+
+    public Candidate(MethodBase method)
+    {
+        this.method = method;
+        GenericArity = method.IsGenericMethodDefinition ? method.GetGenericArguments().Length : 0;
+        var luaParameters = new List<Type>();
+        foreach (var p in method.GetParameters())
+        {
+            if (p.IsOut && p.ParameterType.IsByRef)
+                continue;
+            var type = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;
+            if (p.IsDefined(typeof(ParamArrayAttribute)) && type.IsArray)
+            {
+                ParamsElement = type.GetElementType();
+                break;
+            }
+            if (!p.IsOptional && !p.HasDefaultValue)
+                Min = luaParameters.Count + 1;
+            luaParameters.Add(type);
+        }
+        Parameters = [.. luaParameters];
+        Min += GenericArity;
+        Max = ParamsElement is null ? GenericArity + Parameters.Length : int.MaxValue;
+    }
+
+    /// <summary>The types of the values read from Lua, in order, leaving out <c>out</c> parameters and a <c>params</c> array.</summary>
+    public Type[] Parameters { get; }
+    public Type? ParamsElement { get; }
+    public int GenericArity { get; }
+    public int Min { get; }
+    public int Max { get; }
+
+    public int Invoke(LuaState s, IntPtr L, int first, int argc)
+    {
+        if (GenericArity > 0)
+            return Close(s, L, first).Invoke(s, L, first + GenericArity, argc - GenericArity);
+        return (invoker ??= InvokerCompiler.Compile(method))(s, L, first, argc);
+    }
+
+    // A generic finder takes its type arguments first: classes, or Type objects.
+    private Candidate Close(LuaState s, IntPtr L, int first)
+    {
+        var arguments = new Type[GenericArity];
+        for (var k = 0; k < GenericArity; k++)
+            arguments[k] = s.ReadType(L, first + k);
+        closed ??= [];
+        foreach (var (known, candidate) in closed)
+            if (known.AsSpan().SequenceEqual(arguments))
+                return candidate;
+        var made = new Candidate(((MethodInfo)method).MakeGenericMethod(arguments));
+        closed.Add((arguments, made));
+        return made;
+    }
+
+    public int Score(LuaState s, IntPtr L, int first, int argc)
+    {
+        var total = 0;
+        for (var k = 0; k < argc; k++)
+        {
+            var idx = first + k;
+            int score;
+            if (k < GenericArity)
+                score = lua_type(L, idx) == LUA_TTABLE && s.StaticTypeAt(L, idx) is not null
+                    || (s.TryGetObject(L, idx, out var o) && o is Type) ? 3 : -1;
+            else if (k - GenericArity < Parameters.Length)
+                score = Parameters[k - GenericArity].ContainsGenericParameters ? 1 : Interop.Score(s, L, idx, Parameters[k - GenericArity]);
+            else
+                score = Interop.Score(s, L, idx, ParamsElement!);
+            if (score < 0)
+                return -1;
+            total += score;
+        }
+        return ParamsElement is null ? total : total - 1;
+    }
+
+    public override string ToString() => method.ToString() ?? method.Name;
+}
+
+/// <summary>Every overload of one name, chosen at each call by the number and the types of the arguments.</summary>
+internal sealed class MethodGroup(string name, Candidate[] candidates, bool hasSelf) : CallTarget(name)
+{
+    public override int Invoke(LuaState s, IntPtr L, int top)
+    {
+        var first = hasSelf ? 2 : 1;
+        var argc = top - first + 1;
+        if (argc < 0)
+            throw new LuaArgumentException(1, "self expected; call methods with ':'");
+        if (candidates.Length == 1)
+        {
+            var only = candidates[0];
+            if (argc < only.Min || argc > only.Max)
+                throw new LuaArgumentException($"expects {Expected(only)} arguments, got {argc}");
+            return only.Invoke(s, L, first, argc);
+        }
+        Candidate? best = null;
+        var bestScore = -1;
+        var fitting = 0;
+        foreach (var c in candidates)
+        {
+            if (argc < c.Min || argc > c.Max)
+                continue;
+            fitting++;
+            best ??= c;
+        }
+        if (fitting > 1)
+        {
+            best = null;
+            foreach (var c in candidates)
+            {
+                if (argc < c.Min || argc > c.Max)
+                    continue;
+                var score = c.Score(s, L, first, argc);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = c;
+                }
+            }
+        }
+        if (best is null)
+            throw new LuaArgumentException($"no overload takes {argc} arguments of these types ({Describe(s, L, first, argc)})");
+        return best.Invoke(s, L, first, argc);
+    }
+
+    private static string Expected(Candidate c) =>
+        c.Max == int.MaxValue ? $"at least {c.Min}" : c.Min == c.Max ? c.Min.ToString() : $"{c.Min} to {c.Max}";
+
+    private static string Describe(LuaState s, IntPtr L, int first, int argc) =>
+        string.Join(", ", Enumerable.Range(first, Math.Max(argc, 0)).Select(i => s.TypeNameAt(L, i)));
+}
+
+/// <summary>A compiled accessor: a property or field read or write, static or on <c>self</c>.</summary>
+internal sealed class AccessorTarget(string name, Func<Invoker> compile) : CallTarget(name)
+{
+    private Invoker? invoker;
+
+    public override int Invoke(LuaState s, IntPtr L, int top) => (invoker ??= compile())(s, L, 1, top);
+}
+
+internal static class InvokerCompiler
+{
+    private static readonly ParameterExpression S = Expression.Parameter(typeof(LuaState), "s");
+    private static readonly ParameterExpression LState = Expression.Parameter(typeof(IntPtr), "L");
+    private static readonly ParameterExpression First = Expression.Parameter(typeof(int), "first");
+    private static readonly ParameterExpression Argc = Expression.Parameter(typeof(int), "argc");
+
+    private static Invoker Lambda(Expression body) =>
+        Expression.Lambda<Invoker>(body, S, LState, First, Argc).Compile();
+
+    private static Expression Read(Type type, Expression index) =>
+        Expression.Convert(Expression.Call(Interop.ReaderFor(type), S, LState, index), type);
+
+    private static Expression ReadAt(Type type, int position) => Read(type, Expression.Add(First, Expression.Constant(position)));
+
+    private static Expression Self(Type type)
+    {
+        var read = Expression.Call(Interop.Method(nameof(Interop.ReadSelf)), S, LState, Expression.Constant(1), Expression.Constant(type));
+        return type.IsValueType ? Expression.Unbox(read, type) : Expression.Convert(read, type);
+    }
+
+    /// <summary>Pushes a value of a known type without boxing numbers, booleans and strings.</summary>
+    public static Expression Push(Expression value)
+    {
+        var type = value.Type;
+        if (type.IsEnum)
+            return Expression.Call(Interop.Method(nameof(Interop.PushDouble)), S, LState,
+                Expression.Convert(Expression.Convert(value, Enum.GetUnderlyingType(type)), typeof(double)));
+        if (Type.GetTypeCode(type) == TypeCode.Boolean)
+            return Expression.Call(Interop.Method(nameof(Interop.PushBoolean)), S, LState, value);
+        if (type == typeof(string))
+            return Expression.Call(Interop.Method(nameof(Interop.PushText)), S, LState, value);
+        if (type.IsPrimitive && Interop.IsNumeric(type) || type == typeof(decimal))
+            return Expression.Call(Interop.Method(nameof(Interop.PushDouble)), S, LState, Expression.Convert(value, typeof(double)));
+        return Expression.Call(Interop.Method(nameof(Interop.PushValue)), S, LState, Expression.Convert(value, typeof(object)));
+    }
+
+    private static Expression DefaultOf(ParameterInfo p, Type type)
+    {
+        if (!p.HasDefaultValue || p.DefaultValue is null || p.DefaultValue is DBNull || p.DefaultValue is Missing)
+            return Expression.Default(type);
+        var value = p.DefaultValue;
+        var target = Nullable.GetUnderlyingType(type) ?? type;
+        if (target.IsEnum)
+            value = Enum.ToObject(target, value);
+        return Expression.Convert(Expression.Constant(value), type);
+    }
+
+    public static Invoker Compile(MethodBase method)
+    {
+        var locals = new List<ParameterExpression>();
+        var body = new List<Expression>();
+        var outputs = new List<ParameterExpression>();
+        var parameters = method.GetParameters();
+        var callArguments = new Expression[parameters.Length];
+        var position = 0;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            var type = p.ParameterType;
+            if (type.IsByRef)
+            {
+                var element = type.GetElementType()!;
+                var local = Expression.Variable(element, p.Name);
+                locals.Add(local);
+                outputs.Add(local);
+                callArguments[i] = local;
+                if (!p.IsOut)
+                    body.Add(Expression.Assign(local, Optional(p, element, position++)));
+                continue;
+            }
+            if (p.IsDefined(typeof(ParamArrayAttribute)) && type.IsArray)
+            {
+                var from = Expression.Add(First, Expression.Constant(position));
+                var count = Expression.Subtract(Argc, Expression.Constant(position));
+                callArguments[i] = Expression.Call(Interop.Method(nameof(Interop.ReadParams)).MakeGenericMethod(type.GetElementType()!),
+                    S, LState, from, count);
+                continue;
+            }
+            callArguments[i] = Optional(p, type, position++);
+        }
+
+        Expression call = method switch
+        {
+            ConstructorInfo ctor => Expression.New(ctor, callArguments),
+            MethodInfo { IsStatic: true } m => Expression.Call(m, callArguments),
+            MethodInfo m => Expression.Call(Self(m.DeclaringType!), m, callArguments),
+            _ => throw new NotSupportedException(method.ToString()),
+        };
+        var results = 0;
+        if (call.Type != typeof(void))
+        {
+            body.Add(Push(call));
+            results++;
+        }
+        else
+        {
+            body.Add(call);
+        }
+        foreach (var output in outputs)
+        {
+            body.Add(Push(output));
+            results++;
+        }
+        body.Add(Expression.Constant(results));
+        return Lambda(Expression.Block(locals, body));
+    }
+
+    private static Expression Optional(ParameterInfo p, Type type, int position)
+    {
+        var read = ReadAt(type, position);
+        if (!p.IsOptional && !p.HasDefaultValue)
+            return read;
+        return Expression.Condition(Expression.GreaterThan(Argc, Expression.Constant(position)), read, DefaultOf(p, type));
+    }
+
+    /// <summary>Reads a property or field: of <c>self</c> at 1, or static.</summary>
+    public static Invoker Getter(MemberInfo member)
+    {
+        var isStatic = member switch
+        {
+            PropertyInfo p => p.GetMethod!.IsStatic,
+            FieldInfo f => f.IsStatic,
+            _ => throw new NotSupportedException(member.ToString()),
+        };
+        var target = isStatic ? null : Self(member.DeclaringType!);
+        var value = Expression.MakeMemberAccess(target, member);
+        return Lambda(Expression.Block(Push(value), Expression.Constant(1)));
+    }
+
+    /// <summary>Writes a property or field: of <c>self</c> at 1 with the value at 2, or static with the value at 1.</summary>
+    public static Invoker Setter(MemberInfo member)
+    {
+        var (isStatic, type) = member switch
+        {
+            PropertyInfo p => (p.SetMethod!.IsStatic, p.PropertyType),
+            FieldInfo f => (f.IsStatic, f.FieldType),
+            _ => throw new NotSupportedException(member.ToString()),
+        };
+        var target = isStatic ? null : Self(member.DeclaringType!);
+        var value = Read(type, Expression.Constant(isStatic ? 1 : 2));
+        return Lambda(Expression.Block(Expression.Assign(Expression.MakeMemberAccess(target, member), value), Expression.Constant(0)));
+    }
+}
