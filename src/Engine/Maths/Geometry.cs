@@ -109,19 +109,21 @@ public record struct Bounds(Vector3 Center, Vector3 Extents)
 
     internal static bool RayBox(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, float maxDistance, out float distance)
     {
-        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var inv = SafeInverse(direction);
         var t1 = (min - origin) * inv;
         var t2 = (max - origin) * inv;
         var tmin = Vector3.Min(t1, t2);
         var tmax = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(Fix(tmin.X, float.NegativeInfinity), Fix(tmin.Y, float.NegativeInfinity)), Fix(tmin.Z, float.NegativeInfinity));
-        var exit = MathF.Min(MathF.Min(Fix(tmax.X, float.PositiveInfinity), Fix(tmax.Y, float.PositiveInfinity)), Fix(tmax.Z, float.PositiveInfinity));
+        var enter = MathF.Max(MathF.Max(tmin.X, tmin.Y), tmin.Z);
+        var exit = MathF.Min(MathF.Min(tmax.X, tmax.Y), tmax.Z);
         distance = MathF.Max(enter, 0f);
         return exit >= enter && exit >= 0f && distance <= maxDistance;
     }
 
-    // A zero direction component with the origin on a slab face gives 0 × ∞; treat it as unbounded.
-    private static float Fix(float t, float fallback) => float.IsNaN(t) ? fallback : t;
+    // A zero component would give 0 × ∞ = NaN for an origin on a slab face; a tiny one gives a huge finite slope.
+    internal static Vector3 SafeInverse(Vector3 d) => new(1f / NonZero(d.X), 1f / NonZero(d.Y), 1f / NonZero(d.Z));
+
+    private static float NonZero(float f) => f == 0f ? 1E-30f : f;
 
     public readonly Bounds Transformed(Matrix4x4 m)
     {

@@ -81,6 +81,8 @@ public sealed class World
 
     internal readonly List<Camera> Cameras = [];
 
+    internal readonly PhysicsScene Physics = new();
+
     public IWindow? Window { get; internal set; }
 
     /// <summary>Raised after all cameras drew (before after-render hooks); the back end presents after the frame.</summary>

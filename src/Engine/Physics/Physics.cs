@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>Whether a query hits trigger colliders.</summary>
+public enum QueryTriggers
+{
+    Collide = 0,
+    Ignore = 1,
+}
+
+internal sealed class PhysicsScene
+{
+    internal readonly List<Collider> Colliders = [];
+
+    public void Add(Collider c)
+    {
+        if (!Colliders.Contains(c))
+            Colliders.Add(c);
+    }
+
+    public void Remove(Collider c) => Colliders.Remove(c);
+}
+
+/// <summary>Ray casts against the enabled colliders of active objects, filtered by a layer mask.</summary>
+public static class Physics
+{
+    /// <summary>Every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    private static List<Collider> Colliders => World.Current.Physics.Colliders;
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        var found = false;
+        var best = maxDistance;
+        var list = Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!Accepts(c, layerMask, triggers))
+                continue;
+            if (!c.WorldBounds.IntersectRay(ray, out var enter) || enter > best)
+                continue;
+            if (c.Cast(ray, best, out var h) && h.Distance <= best)
+            {
+                best = h.Distance;
+                hit = h;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(ray, out _, maxDistance, layerMask);
+
+    /// <summary>Every collider the ray meets, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        var hits = new List<RaycastHit>();
+        foreach (var c in Colliders)
+        {
+            if (!Accepts(c, layerMask, triggers) || !c.WorldBounds.IntersectRay(ray, out var enter) || enter > maxDistance)
+                continue;
+            if (c.Cast(ray, maxDistance, out var h))
+                hits.Add(h);
+        }
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return [.. hits];
+    }
+
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
+
+    /// <summary>Like <see cref="RaycastAll(Ray, float, int, QueryTriggers)"/> into a given array; gives the number written.</summary>
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var all = RaycastAll(ray, maxDistance, layerMask);
+        var n = Math.Min(all.Length, results.Length);
+        Array.Copy(all, results, n);
+        return n;
+    }
+
+    /// <summary>Whether anything lies on the segment between two points.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers)
+    {
+        var d = end - start;
+        return Raycast(new Ray(start, d), out hit, d.Length(), layerMask);
+    }
+
+    private static bool Accepts(Collider c, int layerMask, QueryTriggers triggers) =>
+        c.IsActiveAndEnabled && (layerMask & (1 << c.SceneObject.Layer)) != 0 && !(c.IsTrigger && triggers == QueryTriggers.Ignore);
+}

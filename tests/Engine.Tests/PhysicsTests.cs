@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+public sealed class PhysicsTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A flat grid of n × n cells of one unit at height h, two triangles a cell.</summary>
+    internal static MeshCollider Ground(int n, float h, int layer = Layers.NavLayer)
+    {
+        var vertices = new List<Vector3>();
+        for (var z = 0; z <= n; z++)
+            for (var x = 0; x <= n; x++)
+                vertices.Add(new Vector3(x, h, z));
+        var indices = new List<int>();
+        for (var z = 0; z < n; z++)
+            for (var x = 0; x < n; x++)
+            {
+                var i = z * (n + 1) + x;
+                indices.AddRange([i, i + n + 1, i + 1, i + 1, i + n + 1, i + n + 2]);
+            }
+        var o = new SceneObject("ground") { Layer = layer };
+        var c = o.AddComponent<MeshCollider>();
+        c.SetTriangles([.. vertices], [.. indices]);
+        return c;
+    }
+
+    [Theory]
+    [InlineData(3.5f, 4.25f)]
+    [InlineData(3f, 4f)]
+    [InlineData(0f, 0f)]
+    public void DownRaysFindTheGroundEvenOnGridLines(float x, float z)
+    {
+        Ground(10, 2f);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(x, 100, z), Vector3.Down), out var hit, 500, Layers.Mask(Layers.NavLayer)));
+        Assert.Equal(2f, hit.Point.Y, 4);
+        Assert.Equal(98f, hit.Distance, 3);
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.999f);
+    }
+
+    [Fact]
+    public void LayerMasksDistanceAndActivationFilter()
+    {
+        var g = Ground(4, 0f);
+        var down = new Ray(new Vector3(1, 10, 1), Vector3.Down);
+        Assert.False(Physics.Raycast(down, out _, 500, Layers.Mask(Layers.Water)));
+        Assert.False(Physics.Raycast(down, out _, 5, Layers.Mask(Layers.NavLayer)));
+        g.SceneObject.SetActive(false);
+        Assert.False(Physics.Raycast(down, out _, 500, ~0));
+        g.SceneObject.SetActive(true);
+        g.Enabled = false;
+        Assert.False(Physics.Raycast(down, out _, 500, ~0));
+    }
+
+    [Fact]
+    public void BoxesAreHitInTheirPlacementAndAllComeNearestFirst()
+    {
+        var far = new SceneObject("far").AddComponent<BoxCollider>();
+        far.Transform.Position = new Vector3(0, 0, 10);
+        var near = new SceneObject("near").AddComponent<BoxCollider>();
+        near.Transform.Position = new Vector3(0, 0, 5);
+        near.Transform.LocalScale = new Vector3(2, 2, 2);
+        near.Center = new Vector3(0, 0, 0.5f);
+        var ray = new Ray(Vector3.Zero, Vector3.Forward);
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Same(near, hit.Collider);
+        // Scaled by 2 with its centre half a unit forward: the front face is at 5 + 1 − 2 = 4.
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        var all = Physics.RaycastAll(ray);
+        Assert.Equal([near, far], all.Select(h => h.Collider));
+        Assert.True(far.Raycast(ray, out var single, 100));
+        Assert.Equal(9.5f, single.Distance, 3);
+        Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.Back), out _));
+    }
+
+    [Fact]
+    public void ARotatedMeshIsHitWhereItIs()
+    {
+        var g = Ground(2, 0f, Layers.Default);
+        // Stood up: the grid now faces -Z... turned -90° about X, its +Z edge goes up.
+        g.Transform.Rotation = Quaternion.Euler(-90, 0, 0);
+        g.Transform.Position = new Vector3(0, 0, 3);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(1, 1, 0), Vector3.Forward), out var hit));
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.True(hit.TriangleIndex >= 0);
+    }
+
+    [Fact]
+    public void BadIndicesAreRefused() =>
+        Assert.Throws<ArgumentException>(() => new TriangleTree([Vector3.Zero], [0, 1, 2]));
+}
