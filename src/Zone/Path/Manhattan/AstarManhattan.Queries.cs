@@ -1,0 +1,280 @@
+using Halvorin.Vector;
+using GeoVector2 = Halvorin.Geometry.Vector2;
+
+namespace Halvorin.GameData.RTS.Manhattan;
+
+public abstract partial class AstarManhattan
+{
+    public bool TouchMapBlock(int bx, int by) => terrain_map!.touchMapBlock(bx, by);
+
+    /// <summary>Whether the straight walk from the first point to the second touches a wall.</summary>
+    public bool TouchMapLine(float x0, float y0, float x1, float y1) =>
+        terrain_map!.ForEachTerrainRayStep(x0, y0, x1, y1, (MapNode node, ref bool stop) =>
+        {
+            if (((MMapNode)node).TouchLine(x0, y0, x1, y1))
+                stop = true;
+        });
+
+    /// <summary>The wall point nearest the start along the segment, with its squared distance.</summary>
+    public bool GetLineTouchPoint(float x0, float y0, float x1, float y1, out float touchX, out float touchY, out float touchDistance)
+    {
+        float bestX = 0, bestY = 0, best = float.MaxValue;
+        bool hit = false;
+        terrain_map!.ForEachTerrainRayStep(x0, y0, x1, y1, (MapNode node, ref bool _) =>
+        {
+            var n = (MMapNode)node;
+            if (n.Mesh is not null && n.GetLineTouchPoint(x0, y0, x1, y1, out float x, out float y, out float d))
+            {
+                hit = true;
+                if (d < best)
+                {
+                    best = d;
+                    bestX = x;
+                    bestY = y;
+                }
+            }
+        });
+        touchX = bestX;
+        touchY = bestY;
+        touchDistance = best;
+        return hit;
+    }
+
+    private int ColumnOf(float x) => (int)(x / cellw);
+
+    private int RowOf(float y) => (int)(y / cellh);
+
+    /// <summary>One sliding step of a mover along the walls.</summary>
+    public TryMoveToMapBorderResult TryMoveToMapBorder(ref float x, ref float y, float dx, float dy, float minStep)
+    {
+        var terrain = terrain_map!;
+        float ox = x, oy = y;
+        bool touched = false;
+        if (terrain.TouchGeometry)
+        {
+            float fx = x - dx, fy = y - dy, tx = x + dx, ty = y + dy;
+            var toNode = GetMapNodeByPos(tx, ty);
+            GeoVector2[]? saw = null;
+            if (toNode is not null)
+            {
+                var tri = toNode.Mesh?.Sawtooth;
+                if (tri is not null && CollisionMath.PointInPolygon(tx, ty, tri))
+                    saw = tri;
+            }
+            else
+            {
+                saw = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
+            }
+            if (saw is not null &&
+                CollisionMath.MoveToLineBorder(fx, fy, tx, ty, saw[0].X, saw[0].Y, saw[1].X, saw[1].Y, out var touch) &&
+                GetMapNodeByPos(touch.X, touch.Y) is { Blocked: false })
+            {
+                x = touch.X;
+                y = touch.Y;
+                return TryMoveToMapBorderResult.TOUCH;
+            }
+        }
+        if (dx != 0)
+        {
+            int c = ColumnOf(x + dx);
+            if (terrain.GetMapNode(c, RowOf(y)) is { Blocked: false })
+            {
+                x += dx;
+            }
+            else if (dx < 0)
+            {
+                float limit = ColumnOf(x) * cellw + minStep;
+                if (x > limit)
+                    x = limit;
+                else
+                    touched = true;
+            }
+            else
+            {
+                float limit = c * cellw - minStep;
+                if (x < limit)
+                    x = limit;
+                else
+                    touched = true;
+            }
+        }
+        if (dy != 0)
+        {
+            int r = RowOf(y + dy);
+            if (terrain.GetMapNode(ColumnOf(x), r) is { Blocked: false })
+            {
+                y += dy;
+            }
+            else if (dy < 0)
+            {
+                float limit = RowOf(y) * cellh + minStep;
+                if (y > limit)
+                    y = limit;
+                else
+                    touched = true;
+            }
+            else
+            {
+                float limit = r * cellh - minStep;
+                if (y < limit)
+                    y = limit;
+                else
+                    touched = true;
+            }
+        }
+        if (terrain.TouchGeometry)
+        {
+            var tri = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
+            if (tri is not null && CollisionMath.PointInPolygon(x, y, tri))
+            {
+                var p0 = new GeoVector2 { X = x, Y = y };
+                if (CollisionMath.LineLineIntersectStraight(p0, tri[2], tri[0], tri[1], out var meet))
+                {
+                    x = meet.X;
+                    y = meet.Y;
+                }
+                touched = true;
+            }
+        }
+        if (x == ox && y == oy)
+            return TryMoveToMapBorderResult.BLOCK;
+        return touched ? TryMoveToMapBorderResult.TOUCH : TryMoveToMapBorderResult.ARRIVE;
+    }
+
+    public partial class MTerrain
+    {
+        /// <summary>Walks the cells a segment passes, in half-cell samples, with the cells beside cut corners.</summary>
+        public bool ForEachTerrainRayStep(float x0, float y0, float x1, float y1, ForEachTerrainPredicate predicate)
+        {
+            float cw = manhattan.cellw, ch = manhattan.cellh;
+            float step = Math.Min(cw, ch) * 0.5f;
+            float angle = MathVector.getDegree(x0, y0, x1, y1);
+            float remaining = MathVector.getDistance(x0, y0, x1, y1);
+            using var visited = ListObjectPool<MMapNode>.AllocAutoRelease();
+            int lastColumn = -1, lastRow = -1;
+            float wx = x0, wy = y0;
+            while (true)
+            {
+                int c = (int)(wx / cw);
+                int r = (int)(wy / ch);
+                if (c < 0 || r < 0 || c >= xcount || r >= ycount)
+                    return false;
+                if (c != lastColumn || r != lastRow)
+                {
+                    if (Visit(c, r, visited, predicate))
+                        return true;
+                    if (lastColumn >= 0 && Visit(lastColumn, r, visited, predicate))
+                        return true;
+                    if (lastRow >= 0 && Visit(c, lastRow, visited, predicate))
+                        return true;
+                    lastColumn = c;
+                }
+                MathVector.movePolar(ref wx, ref wy, angle, step);
+                remaining -= step;
+                if (!(remaining > 0))
+                    return false;
+                lastRow = r;
+            }
+        }
+
+        private bool Visit(int c, int r, List<MMapNode> visited, ForEachTerrainPredicate predicate)
+        {
+            var node = GetMapNode(c, r);
+            if (node is null || visited.Contains(node))
+                return false;
+            bool stop = false;
+            predicate(node, ref stop);
+            if (stop)
+                return true;
+            visited.Add(node);
+            return false;
+        }
+
+        /// <summary>Calls the predicate for the cells under a shape, or only those wholly inside it with <paramref name="include"/>.</summary>
+        public bool ForEachByShape(IZoneShape? shape, bool include, ForEachTerrainPredicate predicate)
+        {
+            float cw = manhattan.cellw, ch = manhattan.cellh;
+            switch (shape)
+            {
+                case null:
+                    return false;
+                case ShapePoint p:
+                {
+                    if (include)
+                        return false;
+                    var node = GetMapNode((int)(p.x / cw), (int)(p.y / ch));
+                    if (node is null)
+                        return false;
+                    bool stop = false;
+                    predicate(node, ref stop);
+                    return stop;
+                }
+                case ShapeLine l:
+                    return !include && ForEachTerrainRayStep(l.sx, l.sy, l.dx, l.dy, predicate);
+                case ShapeEllipse e:
+                    return ForEachInBlock(
+                        Math.Max((int)((e.cx - e.rx) / cw), 0), Math.Min((int)((e.cx + e.rx) / cw), xcount - 1),
+                        Math.Max((int)((e.cy - e.ry) / ch), 0), Math.Min((int)((e.cy + e.ry) / ch), ycount - 1),
+                        columnsOuter: true, predicate,
+                        (x1, y1, x2, y2) => include
+                            ? CMath.includeEllipseRect(e.cx, e.cy, e.rx, e.ry, x1, y1, x2, y2)
+                            : CMath.intersectRectEllipse(x1, y1, x2, y2, e.cx, e.cy, e.rx, e.ry));
+                case ShapeRect rect:
+                    return ForEachInBlock(
+                        Math.Max((int)(rect.x / cw), 0), Math.Min((int)((rect.x + rect.w) / cw), xcount - 1),
+                        Math.Max((int)(rect.y / ch), 0), Math.Min((int)((rect.y + rect.h) / ch), ycount - 1),
+                        columnsOuter: true, predicate,
+                        (x1, y1, x2, y2) => !include || CMath.includeRectRectW(rect.x, rect.y, rect.w, rect.h, x1, y1, x2 - x1, y2 - y1));
+                case ShapeRound round:
+                    return ForEachInBlock(
+                        Math.Max((int)((round.x - round.r) / cw), 0), Math.Min((int)((round.x + round.r) / cw), xcount - 1),
+                        Math.Max((int)((round.y - round.r) / ch), 0), Math.Min((int)((round.y + round.r) / ch), ycount - 1),
+                        columnsOuter: true, predicate,
+                        (x1, y1, x2, y2) => include
+                            ? CMath.includeRoundRect(round.x, round.y, round.r, x1, y1, x2, y2)
+                            : CMath.intersectRectRound(x1, y1, x2, y2, round.x, round.y, round.r));
+                case ShapeStripWidth strip:
+                {
+                    var poly = CMath.toStripWidthPolygon(strip.sx, strip.sy, strip.dx, strip.dy, strip.r_wide);
+                    CMath.toBoundingBox(poly, out var min, out var max);
+                    int c1 = Math.Max((int)(min.X / cw), 0), c2 = Math.Min((int)(max.X / cw), xcount - 1);
+                    int r1 = Math.Max((int)(min.Y / ch), 0), r2 = Math.Min((int)(max.Y / ch), ycount - 1);
+                    if (r2 < r1)
+                        return false;
+                    return ForEachInBlock(c1, c2, r1, r2, columnsOuter: false, predicate,
+                        (x1, y1, x2, y2) => include
+                            ? CMath.includePolygonRect(poly, x1, y1, x2, y2)
+                            : CMath.intersectRectPolygon(x1, y1, x2, y2, poly));
+                }
+                default:
+                    return false;
+            }
+        }
+
+        private bool ForEachInBlock(int c1, int c2, int r1, int r2, bool columnsOuter, ForEachTerrainPredicate predicate,
+            Func<float, float, float, float, bool> qualifies)
+        {
+            float cw = manhattan.cellw, ch = manhattan.cellh;
+            int outerFrom = columnsOuter ? c1 : r1, outerTo = columnsOuter ? c2 : r2;
+            int innerFrom = columnsOuter ? r1 : c1, innerTo = columnsOuter ? r2 : c2;
+            for (int o = outerFrom; o <= outerTo; o++)
+            {
+                for (int i = innerFrom; i <= innerTo; i++)
+                {
+                    int bx = columnsOuter ? o : i, by = columnsOuter ? i : o;
+                    var node = GetMapNode(bx, by);
+                    if (node is null)
+                        continue;
+                    float x1 = bx * cw, y1 = by * ch;
+                    if (!qualifies(x1, y1, x1 + cw, y1 + ch))
+                        continue;
+                    bool stop = false;
+                    predicate(node, ref stop);
+                    if (stop)
+                        return true;
+                }
+            }
+            return false;
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using CsCheck;
+using Halvorin.GameData.RTS;
+using Halvorin.GameData.RTS.Manhattan;
+
+namespace Quellhaven.Zone.Path;
+
+public sealed class ManhattanSearchTests
+{
+    private static GridSearcher Searcher(bool inclined, params string[] rows) => new(new BoolGridMap(BoolGridMap.Parse(rows)), inclined);
+
+    [Fact]
+    public void PathsStayOffWallsAndEndExactlyAtTheAskedPositions()
+    {
+        using var astar = Searcher(false,
+            ".....",
+            ".###.",
+            ".#...",
+            ".#.#.",
+            ".....");
+        var result = astar.FindPath(0.5f, 0.5f, 2.25f, 2.75f, out var way, optimize: false);
+        Assert.Equal(FindPathResult.Cross, result);
+        Assert.Equal((0.5f, 0.5f), (way!.PosX, way.PosY));
+        Assert.Equal((2.25f, 2.75f), (way.Tail.PosX, way.Tail.PosY));
+        foreach (var p in way)
+            Assert.False(astar.ManhattanTerrain.TouchMapByPos(p.PosX, p.PosY));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.75f, 0.25f, FindPathResult.Destination)]
+    [InlineData(0.5f, 0.5f, 3.5f, 0.5f, FindPathResult.OutOfMap)]
+    [InlineData(-1.5f, 0.5f, 1.5f, 0.5f, FindPathResult.OutOfMap)]
+    [InlineData(-0.5f, 0.5f, 2.5f, 0.5f, FindPathResult.Cross)]
+    [InlineData(0.5f, 0.5f, 2.5f, 2.5f, FindPathResult.NoWay)]
+    [InlineData(0.5f, 0.5f, 1.5f, 1.5f, FindPathResult.NoWay)]
+    public void ResultCodesFollowTheEnds(float sx, float sy, float dx, float dy, FindPathResult expected)
+    {
+        using var astar = Searcher(true,
+            "...",
+            "###",
+            "..#");
+        Assert.Equal(expected, astar.FindPath(sx, sy, dx, dy, out _, true));
+    }
+
+    [Fact]
+    public void TheSameCellGivesOneWayPointAtTheDestination()
+    {
+        using var astar = Searcher(true, "..", "..");
+        Assert.Equal(FindPathResult.Destination, astar.FindPath(0.2f, 0.2f, 0.7f, 0.6f, out var way, true));
+        Assert.Equal(1, way!.Count);
+        Assert.Equal((0.7f, 0.6f), (way.PosX, way.PosY));
+    }
+
+    [Fact]
+    public void StraighteningLeavesTheEndsAndCollapsesAClearRow()
+    {
+        using var astar = Searcher(true, "......", "......");
+        Assert.Equal(FindPathResult.Cross, astar.FindPath(0.5f, 0.5f, 5.5f, 0.5f, out var way, true));
+        Assert.Equal(2, way!.Count);
+        Assert.Equal(5.5f, way.Tail.PosX);
+    }
+
+    [Fact]
+    public void TheSourceCostDoesNotGrowAcrossSearches()
+    {
+        using var astar = Searcher(true, "....", "....");
+        for (int i = 0; i < 3; i++)
+            astar.FindPath(0.5f, 0.5f, 3.5f, 1.5f, out _, false);
+        var src = astar.GetMapNode(0, 0)!;
+        Assert.Equal(0f, ((RTSAstar.TempMapNode)src.TempNode!).s_g);
+    }
+
+    // On random grids the search agrees with a flood fill by the same eight moves; diagonals may pass blocked corners.
+    [Fact]
+    public void AFreePairHasAPathExactlyWhenAFloodFillReachesIt()
+    {
+        var gen =
+            from w in Gen.Int[3, 14]
+            from h in Gen.Int[3, 14]
+            from cells in Gen.Bool.Array[w * h]
+            from a in Gen.Int[0, w * h - 1]
+            from b in Gen.Int[0, w * h - 1]
+            select (w, h, cells, a, b);
+        gen.Sample(t =>
+        {
+            var (w, h, cells, a, b) = t;
+            var blocked = new bool[w, h];
+            for (int i = 0; i < cells.Length; i++)
+                blocked[i % w, i / w] = cells[i] && i % 3 == 0;
+            int ax = a % w, ay = a / w, bx = b % w, by = b / w;
+            if (blocked[ax, ay] || blocked[bx, by] || (ax == bx && ay == by))
+                return;
+            using var astar = new GridSearcher(new BoolGridMap(blocked), inclined: true);
+            var result = astar.FindPath(ax + 0.5f, ay + 0.5f, bx + 0.5f, by + 0.5f, out var way, optimize: false);
+            Assert.Equal(Reachable(blocked, ax, ay, bx, by), result == FindPathResult.Cross);
+            if (way is not null)
+                foreach (var p in way)
+                    Assert.False(blocked[(int)p.PosX, (int)p.PosY]);
+        }, iter: 300);
+    }
+
+    private static bool Reachable(bool[,] blocked, int ax, int ay, int bx, int by)
+    {
+        int w = blocked.GetLength(0), h = blocked.GetLength(1);
+        var seen = new bool[w, h];
+        var stack = new Stack<(int, int)>();
+        stack.Push((ax, ay));
+        seen[ax, ay] = true;
+        while (stack.Count > 0)
+        {
+            var (x, y) = stack.Pop();
+            if (x == bx && y == by)
+                return true;
+            foreach (var (dx, dy) in AstarManhattan.near_table_inclined)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx >= 0 && ny >= 0 && nx < w && ny < h && !blocked[nx, ny] && !seen[nx, ny])
+                {
+                    seen[nx, ny] = true;
+                    stack.Push((nx, ny));
+                }
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void FillingACellRepairsTheGraphBeforeTheNextSearch()
+    {
+        var map = new BoolGridMap(BoolGridMap.Parse(".....", ".....", "....."));
+        using var astar = new GridSearcher(map, inclined: false);
+        var wall = astar.GetMapNode(2, 0)!;
+        Assert.True(astar.ManhattanTerrain.TryFillTerrain(wall, 1));
+        Assert.True(astar.ManhattanTerrain.TryFillTerrain(astar.GetMapNode(2, 1)!, 1));
+        Assert.True(astar.ManhattanTerrain.TryFillTerrain(astar.GetMapNode(2, 2)!, 1));
+        Assert.Equal(FindPathResult.NoWay, astar.FindPath(0.5f, 0.5f, 4.5f, 0.5f, out _, true));
+        Assert.False(astar.ManhattanTerrain.TryFillTerrain(wall, 1));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0.5f, 2.0f, 0, TryMoveToMapBorderResult.ARRIVE, 1.9f)]
+    [InlineData(1.9f, 0.5f, 0.5f, 0, TryMoveToMapBorderResult.BLOCK, 1.9f)]
+    [InlineData(0.5f, 0.5f, 0.25f, 0, TryMoveToMapBorderResult.ARRIVE, 0.75f)]
+    public void SlidingStopsAMinimumStepBeforeAWall(float x, float y, float dx, float dy, TryMoveToMapBorderResult expected, float endX)
+    {
+        using var astar = Searcher(false, "..#.", "..#.");
+        astar.ManhattanTerrain.TouchGeometry = false;
+        Assert.Equal(expected, astar.TryMoveToMapBorder(ref x, ref y, dx, dy, 0.1f));
+        Assert.Equal(endX, x, 4);
+    }
+
+    [Fact]
+    public void ADiagonalStepIntoAWallSlidesAlongTheFreeAxis()
+    {
+        using var astar = Searcher(false, "..#.", "..#.", "....");
+        astar.ManhattanTerrain.TouchGeometry = false;
+        float x = 1.9f, y = 0.5f;
+        Assert.Equal(TryMoveToMapBorderResult.TOUCH, astar.TryMoveToMapBorder(ref x, ref y, 0.5f, 0.3f, 0.1f));
+        Assert.Equal((1.9f, 0.8f), (x, y));
+    }
+
+    [Fact]
+    public void TouchMapLineSeesWallsAndGetLineTouchPointGivesTheNearest()
+    {
+        using var astar = Searcher(false, "..#.", "....");
+        Assert.False(astar.TouchMapLine(0.2f, 0.5f, 0.8f, 0.5f));
+        Assert.True(astar.TouchMapLine(0.5f, 0.5f, 3.5f, 0.5f));
+        Assert.True(astar.GetLineTouchPoint(0.5f, 0.5f, 3.5f, 0.5f, out var tx, out var ty, out var d));
+        Assert.Equal((2f, 0.5f), (tx, ty));
+        Assert.Equal(2.25f, d, 4);
+        Assert.False(astar.GetLineTouchPoint(0.2f, 1.5f, 0.8f, 1.5f, out tx, out ty, out d));
+        Assert.Equal((0f, 0f, float.MaxValue), (tx, ty, d));
+    }
+
+    [Fact]
+    public void TooLargeATerrainIsRefused()
+    {
+        var ok = new BoolGridMap(new bool[1, 1], cellW: 65535);
+        using (new GridSearcher(ok))
+        {
+        }
+        var wide = new BoolGridMap(new bool[2, 1], cellW: 65535);
+        var error = Assert.Throws<ArgumentException>(() => new GridSearcher(wide));
+        Assert.Equal("Terrain Size must in (0~65535", error.Message);
+    }
+}
