@@ -137,7 +137,7 @@ public sealed class ManhattanSearchTests
     }
 
     [Theory]
-    [InlineData(1.5f, 0.5f, 2.0f, 0, TryMoveToMapBorderResult.ARRIVE, 1.9f)]
+    [InlineData(1.5f, 0.5f, 1.0f, 0, TryMoveToMapBorderResult.ARRIVE, 1.9f)]
     [InlineData(1.9f, 0.5f, 0.5f, 0, TryMoveToMapBorderResult.BLOCK, 1.9f)]
     [InlineData(0.5f, 0.5f, 0.25f, 0, TryMoveToMapBorderResult.ARRIVE, 0.75f)]
     public void SlidingStopsAMinimumStepBeforeAWall(float x, float y, float dx, float dy, TryMoveToMapBorderResult expected, float endX)

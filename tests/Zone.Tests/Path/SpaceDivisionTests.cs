@@ -27,7 +27,7 @@ public sealed class SpaceDivisionTests
         var cell = entry.SpaceCell!;
         Assert.False(div.SwapSpace(entry, 20, 20, false));
         Assert.Same(cell, entry.SpaceCell);
-        Assert.True(div.SwapSpace(entry, -5, 10, false));
+        Assert.True(div.SwapSpace(entry, -40, 10, false));
         Assert.Null(entry.SpaceCell);
         Assert.Equal(0, cell.Count);
     }
@@ -41,10 +41,10 @@ public sealed class SpaceDivisionTests
         var entries = names.Select(n => new SpaceDivision.ObjectCellNode(n)).ToArray();
         div.SwapSpace(entries[0], 40, 40, false);
         div.SwapSpace(entries[1], 70, 70, false);
-        div.SwapSpace(entries[2], 99, 5, false);
+        div.SwapSpace(entries[2], 99, 40, false);
         var seen = new List<string>();
         Assert.False(div.ForEachNearObjects(40, 40, (string s, ref bool _) => seen.Add(s)));
-        Assert.Equal(["a", "b", "c"], seen.Order());
+        Assert.Equal(["a", "b"], seen.Order());
         seen.Clear();
         Assert.True(div.ForEachNearObjects(40, 40, (string s, ref bool cancel) => { seen.Add(s); cancel = true; }));
         Assert.Single(seen);

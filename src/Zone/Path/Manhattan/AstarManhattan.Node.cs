@@ -225,10 +225,10 @@ public abstract partial class AstarManhattan
                 float x = node.bx * w, y = node.by * h;
                 c_points =
                 [
-                    new GeoVector2 { X = x, Y = y },
-                    new GeoVector2 { X = x + w, Y = y },
-                    new GeoVector2 { X = x + w, Y = y + h },
-                    new GeoVector2 { X = x, Y = y + h },
+                    new GeoVector2(x, y),
+                    new GeoVector2(x + w, y),
+                    new GeoVector2(x + w, y + h),
+                    new GeoVector2(x, y + h),
                 ];
                 bool t = c_block_T, l = c_block_L, r = c_block_R, b = c_block_B;
                 if (l != r && t != b)
@@ -280,8 +280,8 @@ public abstract partial class AstarManhattan
 
             public bool GetLineTouchPoint(float sx, float sy, float dx, float dy, out float x, out float y, out float distance)
             {
-                var s = new GeoVector2 { X = sx, Y = sy };
-                var d = new GeoVector2 { X = dx, Y = dy };
+                var s = new GeoVector2(sx, sy);
+                var d = new GeoVector2(dx, dy);
                 var nearest = s;
                 float best = float.MaxValue;
                 bool hit = false;
@@ -302,7 +302,7 @@ public abstract partial class AstarManhattan
             public static bool LineLineIntersect(GeoVector2 s, GeoVector2 d, GeoVector2 a, GeoVector2 b, out GeoVector2 touch,
                 ref GeoVector2 nearest, ref float nearestDistance)
             {
-                if (CollisionMath.LineLineIntersect(s.X, s.Y, d.X, d.Y, a.X, a.Y, b.X, b.Y, out touch))
+                if (Halvorin.Geometry.CollisionMath.LineLineIntersect(s, d, a, b, out touch))
                 {
                     float dist = (touch.X - s.X) * (touch.X - s.X) + (touch.Y - s.Y) * (touch.Y - s.Y);
                     if (dist < nearestDistance)

@@ -58,7 +58,7 @@ public abstract partial class AstarManhattan
             if (toNode is not null)
             {
                 var tri = toNode.Mesh?.Sawtooth;
-                if (tri is not null && CollisionMath.PointInPolygon(tx, ty, tri))
+                if (tri is not null && Halvorin.Geometry.CollisionMath.PointInPolygon(new(tx, ty), tri))
                     saw = tri;
             }
             else
@@ -66,7 +66,7 @@ public abstract partial class AstarManhattan
                 saw = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
             }
             if (saw is not null &&
-                CollisionMath.MoveToLineBorder(fx, fy, tx, ty, saw[0].X, saw[0].Y, saw[1].X, saw[1].Y, out var touch) &&
+                Halvorin.Geometry.CollisionMath.MoveToLineBorder(new(fx, fy), new(tx, ty), saw[0], saw[1], out var touch) &&
                 GetMapNodeByPos(touch.X, touch.Y) is { Blocked: false })
             {
                 x = touch.X;
@@ -125,10 +125,9 @@ public abstract partial class AstarManhattan
         if (terrain.TouchGeometry)
         {
             var tri = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
-            if (tri is not null && CollisionMath.PointInPolygon(x, y, tri))
+            if (tri is not null && Halvorin.Geometry.CollisionMath.PointInPolygon(new(x, y), tri))
             {
-                var p0 = new GeoVector2 { X = x, Y = y };
-                if (CollisionMath.LineLineIntersectStraight(p0, tri[2], tri[0], tri[1], out var meet))
+                if (Halvorin.Geometry.CollisionMath.LineLineIntersectStraight(new(x, y), tri[2], tri[0], tri[1], out var meet))
                 {
                     x = meet.X;
                     y = meet.Y;

@@ -104,7 +104,7 @@ public class ShapeLine : IZoneShape
 
     public virtual bool MoveToBorder(ShapePoint p, float stepX, float stepY, float minStep)
     {
-        if (CollisionMath.MoveToLineBorder(p.x - stepX, p.y - stepY, p.x + stepX, p.y + stepY, sx, sy, dx, dy, out var touch))
+        if (Halvorin.Geometry.CollisionMath.MoveToLineBorder(new(p.x - stepX, p.y - stepY), new(p.x + stepX, p.y + stepY), new(sx, sy), new(dx, dy), out var touch))
         {
             p.x = touch.X;
             p.y = touch.Y;
@@ -136,7 +136,7 @@ public class ShapeStripWidth : IZoneShape
         {
             var a = poly[i];
             var b = poly[(i + 1) % 4];
-            if (CollisionMath.MoveToLineBorder(fx, fy, tx, ty, a.X, a.Y, b.X, b.Y, out var touch))
+            if (Halvorin.Geometry.CollisionMath.MoveToLineBorder(new(fx, fy), new(tx, ty), a, b, out var touch))
             {
                 p.x = touch.X;
                 p.y = touch.Y;
