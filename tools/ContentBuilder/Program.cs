@@ -9,13 +9,21 @@ public static class Program
     {
         var source = new Option<DirectoryInfo>("--source") { Description = "the content sources", DefaultValueFactory = _ => new DirectoryInfo("content") };
         var output = new Option<DirectoryInfo>("--output") { Description = "where built content goes", DefaultValueFactory = _ => new DirectoryInfo("artifacts/content") };
-        var root = new RootCommand("Builds the sample content") { source, output };
+        var force = new Option<bool>("--force") { Description = "build even when nothing changed" };
+        var root = new RootCommand("Builds the sample content") { source, output, force };
         root.SetAction(result =>
         {
-            var into = result.GetValue(output)!;
-            into.Create();
-            Console.WriteLine($"content: nothing to build yet into {into.FullName}");
-            return 0;
+            try
+            {
+                var build = new ContentBuild(result.GetValue(source)!, result.GetValue(output)!, Console.Out);
+                build.Run(result.GetValue(force));
+                return 0;
+            }
+            catch (ContentException error)
+            {
+                Console.Error.WriteLine("content: " + error.Message);
+                return 1;
+            }
         });
         return root.Parse(args).Invoke();
     }

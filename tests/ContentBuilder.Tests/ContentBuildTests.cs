@@ -1,0 +1,110 @@
+using System.IO.Compression;
+using System.Text;
+using Halvorin.MPQ;
+
+namespace Quellhaven.ContentBuilder;
+
+public sealed class ContentBuildTests : IDisposable
+{
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("content");
+
+    public void Dispose() => root.Delete(true);
+
+    private DirectoryInfo Source
+    {
+        get
+        {
+            var source = new DirectoryInfo(Path.Combine(root.FullName, "src"));
+            if (!source.Exists)
+            {
+                Put("packs/base/ClientScript/Main.lua", "print('hi')");
+                Put("packs/base/UIEdit/xml/a.gui.xml", "<UERoot/>");
+                Put("packs/extra/GameEditor/data/ver.md5", "1");
+                Put("shipped/configs.json", "{}");
+                Put("realm/tables/Item.txt", "1");
+                Put("build.json", """{ "keyPrefix": "Android/", "shipped": ["base"] }""");
+            }
+            return source;
+        }
+    }
+
+    private void Put(string relative, string text)
+    {
+        var path = Path.Combine(root.FullName, "src", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private ContentBuild Build(string into) => new(Source, new DirectoryInfo(Path.Combine(root.FullName, into)), TextWriter.Null);
+
+    private static Dictionary<string, byte[]> Tree(DirectoryInfo dir) =>
+        dir.EnumerateFiles("*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir.FullName, f.FullName), f => File.ReadAllBytes(f.FullName));
+
+    [Fact]
+    public void TheSameSourcesGiveTheSameBytes()
+    {
+        var a = Build("a");
+        var b = Build("b");
+        a.Run();
+        b.Run();
+        var ta = Tree(new DirectoryInfo(Path.Combine(root.FullName, "a")));
+        var tb = Tree(new DirectoryInfo(Path.Combine(root.FullName, "b")));
+        Assert.Equal(ta.Keys.Order(), tb.Keys.Order());
+        foreach (var (name, bytes) in ta)
+            Assert.Equal(bytes, tb[name]);
+    }
+
+    [Fact]
+    public void NothingChangedMeansNothingIsBuilt()
+    {
+        var build = Build("out");
+        Assert.True(build.Run());
+        Assert.False(build.Run());
+        Put("packs/base/ClientScript/Main.lua", "print('changed')");
+        Assert.True(build.Run());
+    }
+
+    [Fact]
+    public void TheWebRootListsEveryPackUnderBothNamesAndEndsWithoutALineFeed()
+    {
+        var build = Build("out");
+        build.Run();
+        var list = File.ReadAllText(Path.Combine(build.Web.FullName, "updates_etc", "update_version.txt"));
+        Assert.StartsWith("BEGIN\n", list);
+        Assert.EndsWith("\nEND", list);
+        foreach (var key in new[] { "Android/base.mpq.z", "Android/base.mpq", "Android/extra.mpq.z", "Android/extra.mpq", "Android/.dir" })
+            Assert.Contains(":" + key + "\n", list);
+        var pack = Path.Combine(root.FullName, "unpacked.mpq");
+        using (var z = new ZLibStream(File.OpenRead(Path.Combine(build.Web.FullName, "Android", "base.mpq.z")), CompressionMode.Decompress))
+        using (var file = File.Create(pack))
+            z.CopyTo(file);
+        using var fs = new MPQFileSystem();
+        fs.init(new DirectoryInfo(root.FullName));
+        Assert.Equal("print('hi')", Encoding.UTF8.GetString(fs.getData("/ClientScript/Main.lua")!));
+    }
+
+    [Fact]
+    public void ThePackageHoldsTheShippedPacksItsListNames()
+    {
+        var build = Build("out");
+        build.Run();
+        var lines = File.ReadAllText(Path.Combine(build.Shipped.FullName, "MPQ", "updates_etc", "update_version.txt"))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var path = Assert.Single(lines).Split(':')[2];
+        Assert.Equal("MPQ/Android/base.mpq", path);
+        using var zip = ZipFile.OpenRead(build.Package.FullName);
+        Assert.NotNull(zip.GetEntry(path));
+        Assert.True(File.Exists(Path.Combine(build.Shipped.FullName, "configs.json")));
+        Assert.True(File.Exists(Path.Combine(build.Realm.FullName, "tables", "Item.txt")));
+    }
+
+    [Fact]
+    public void AShippedPackWithoutAFolderNamesTheSettingsFile()
+    {
+        _ = Source;
+        Put("build.json", """{ "shipped": ["missing"] }""");
+        var error = Assert.Throws<ContentException>(() => Build("out").Run());
+        Assert.Contains("build.json", error.Message);
+        Assert.Contains("\"missing\"", error.Message);
+    }
+}

@@ -1,0 +1,180 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Halvorin.MPQ;
+
+namespace Quellhaven.ContentBuilder;
+
+/// <summary>A fault in the content sources; the message names the file.</summary>
+public sealed class ContentException(string message) : Exception(message);
+
+/// <summary>
+/// Turns content/ into what the game and the realm read: packs with their zlib forms, a name filter and the
+/// version list (the realm's web root), the application package with its list of shipped packs, the built-in
+/// resources, and the realm's loose data. The same sources always give the same bytes.
+/// </summary>
+public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, TextWriter progress)
+{
+    // Bump when the output changes for unchanged sources.
+    private const string BuilderVersion = "1";
+
+    private static readonly DateTimeOffset FixedTime = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The settings in content/build.json.</summary>
+    public sealed record Settings
+    {
+        public string KeyPrefix { get; init; } = "";
+
+        public string VersionListPath { get; init; } = "updates_etc/update_version.txt";
+
+        public string PackageListPath { get; init; } = "MPQ/updates_etc/update_version.txt";
+
+        public string PackageFolder { get; init; } = "MPQ/";
+
+        public string[] Shipped { get; init; } = [];
+    }
+
+    public DirectoryInfo Web => Sub("web");
+
+    public DirectoryInfo Shipped => Sub("shipped");
+
+    public DirectoryInfo Realm => Sub("realm");
+
+    public FileInfo Package => new(Path.Combine(output.FullName, "app", "package.zip"));
+
+    private DirectoryInfo Sub(string name) => new(Path.Combine(output.FullName, name));
+
+    /// <summary>Builds unless the sources are unchanged since the last build; true when it built.</summary>
+    public bool Run(bool force = false)
+    {
+        source.Refresh();
+        if (!source.Exists)
+            throw new ContentException(source.FullName + ": no such folder");
+        var stamp = new FileInfo(Path.Combine(output.FullName, ".stamp"));
+        var fingerprint = Fingerprint();
+        if (!force && stamp.Exists && File.ReadAllText(stamp.FullName) == fingerprint)
+        {
+            progress.WriteLine("content: up to date");
+            return false;
+        }
+        var settings = ReadSettings();
+        if (output.Exists)
+            output.Delete(recursive: true);
+        output.Create();
+        var packs = BuildPacks(settings);
+        WritePackage(settings, packs);
+        CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);
+        CopyTree(Path.Combine(source.FullName, "realm"), Realm);
+        File.WriteAllText(stamp.FullName, fingerprint);
+        progress.WriteLine($"content: built {packs.Count} packs into {output.FullName}");
+        return true;
+    }
+
+    private Settings ReadSettings()
+    {
+        var file = Path.Combine(source.FullName, "build.json");
+        if (!File.Exists(file))
+            return new Settings();
+        try
+        {
+            return JsonSerializer.Deserialize<Settings>(File.ReadAllText(file), new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? new Settings();
+        }
+        catch (JsonException error)
+        {
+            throw new ContentException(file + ": " + error.Message);
+        }
+    }
+
+    private sealed record BuiltPack(string Name, string Key, byte[] Pack, byte[] Compressed);
+
+    private List<BuiltPack> BuildPacks(Settings settings)
+    {
+        var packsRoot = new DirectoryInfo(Path.Combine(source.FullName, "packs"));
+        var folders = packsRoot.Exists ? packsRoot.GetDirectories().OrderBy(d => d.Name, StringComparer.Ordinal).ToList() : [];
+        foreach (var name in settings.Shipped)
+        {
+            if (!folders.Any(f => f.Name == name))
+                throw new ContentException(Path.Combine(source.FullName, "build.json") + ": shipped pack \"" + name + "\" has no folder under packs/");
+        }
+        var list = new VersionListWriter();
+        var filter = new StringBuilder();
+        var built = new List<BuiltPack>();
+        for (int i = 0; i < folders.Count; i++)
+        {
+            var folder = folders[i];
+            progress.WriteLine($"content: [{i + 1}/{folders.Count}] pack {folder.Name}");
+            var packer = new MPQPacker();
+            foreach (var (key, file) in Files(folder))
+            {
+                packer.Add(key, File.ReadAllBytes(file.FullName));
+                filter.Append(key).Append('\n');
+            }
+            var pack = packer.ToArray();
+            var compressed = MPQPacker.Compress(pack);
+            var key2 = settings.KeyPrefix + folder.Name + ".mpq";
+            built.Add(new BuiltPack(folder.Name, key2, pack, compressed));
+            list.AddPack(key2, pack, compressed);
+            Write(Web, key2 + ".z", compressed);
+        }
+        var dir = Encoding.UTF8.GetBytes(filter.ToString());
+        Write(Web, settings.KeyPrefix + ".dir", dir);
+        list.Add(settings.KeyPrefix + ".dir", dir);
+        Write(Web, settings.VersionListPath, Encoding.UTF8.GetBytes(list.ToString()));
+        return built;
+    }
+
+    /// <summary>The application package: the shipped packs and the list of what to copy from it on first run.</summary>
+    private void WritePackage(Settings settings, List<BuiltPack> packs)
+    {
+        var shipped = packs.Where(p => settings.Shipped.Contains(p.Name)).ToList();
+        var lines = new StringBuilder();
+        Package.Directory!.Create();
+        using (var zip = new ZipArchive(Package.Create(), ZipArchiveMode.Create))
+        {
+            foreach (var pack in shipped)
+            {
+                var path = settings.PackageFolder + pack.Key;
+                var entry = zip.CreateEntry(path, CompressionLevel.Optimal);
+                entry.LastWriteTime = FixedTime;
+                using (var stream = entry.Open())
+                    stream.Write(pack.Pack);
+                lines.Append(Convert.ToHexStringLower(MD5.HashData(pack.Pack))).Append(':').Append(pack.Pack.Length).Append(':').Append(path).Append('\n');
+            }
+        }
+        Write(Shipped, settings.PackageListPath, Encoding.UTF8.GetBytes(lines.ToString()));
+    }
+
+    private static IEnumerable<(string key, FileInfo file)> Files(DirectoryInfo folder) =>
+        folder.EnumerateFiles("*", SearchOption.AllDirectories)
+            .Select(f => ("/" + Path.GetRelativePath(folder.FullName, f.FullName).Replace('\\', '/'), f))
+            .OrderBy(e => e.Item1, StringComparer.Ordinal);
+
+    private static void CopyTree(string from, DirectoryInfo to)
+    {
+        var folder = new DirectoryInfo(from);
+        if (!folder.Exists)
+            return;
+        foreach (var (key, file) in Files(folder))
+            Write(to, key.TrimStart('/'), File.ReadAllBytes(file.FullName));
+    }
+
+    private static void Write(DirectoryInfo root, string relative, byte[] bytes)
+    {
+        var path = Path.Combine(root.FullName, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private string Fingerprint()
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes(BuilderVersion + "\n"));
+        foreach (var (key, file) in Files(source))
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(key + "\n"));
+            hash.AppendData(File.ReadAllBytes(file.FullName));
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+}
