@@ -101,6 +101,14 @@ internal static unsafe partial class LuaNative
 
     public static void lua_pop(IntPtr L, int n) => lua_settop(L, -n - 1);
 
+    /// <summary>Sets a global without metamethods; only for start-up code.</summary>
+    public static void lua_setglobal(IntPtr L, string name)
+    {
+        PushString(L, name);
+        lua_insert(L, -2);
+        lua_rawset(L, LUA_GLOBALSINDEX);
+    }
+
     public static void PushString(IntPtr L, string s)
     {
         var count = System.Text.Encoding.UTF8.GetByteCount(s);
