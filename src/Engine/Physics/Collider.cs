@@ -22,6 +22,9 @@ public struct RaycastHit
 public abstract class Collider : Behaviour
 {
     private int boundsVersion = -1;
+    private int inverseVersion = -1;
+    private Matrix4x4 inverse;
+    private bool invertible;
     private Bounds boundsOf;
     private Bounds worldBounds;
 
@@ -67,8 +70,13 @@ public abstract class Collider : Behaviour
     internal bool Cast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var m = Transform.LocalToWorld;
-        if (!Matrix4x4.Invert(m, out var inverse))
+        var version = Transform.Version;
+        if (version != inverseVersion)
+        {
+            invertible = Matrix4x4.Invert(Transform.LocalToWorld, out inverse);
+            inverseVersion = version;
+        }
+        if (!invertible)
             return false;
         // In local space with the direction left unnormalised, t stays a world distance.
         var origin = Vector3.Transform(ray.Origin, inverse);

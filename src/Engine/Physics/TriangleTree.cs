@@ -19,11 +19,21 @@ public sealed class TriangleTree
         public int Count;
     }
 
+    private struct Tri
+    {
+        public Vector3 A;
+        public Vector3 E1;
+        public Vector3 E2;
+        public int Index;
+    }
+
     private readonly Vector3[] vertices;
     private readonly int[] triangles;
     private readonly int[] order;
     private Node[] nodes;
     private int nodeCount;
+    // Triangles in leaf order with their edges ready, so a leaf reads one run of memory.
+    private readonly Tri[] tris;
 
     public TriangleTree(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
@@ -43,6 +53,13 @@ public sealed class TriangleTree
         if (count > 0)
             Build(0, count, centroids);
         Bounds = count > 0 ? Bounds.FromMinMax(nodes[0].Min, nodes[0].Max) : default;
+        tris = new Tri[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = order[i];
+            var a = V(t, 0);
+            tris[i] = new Tri { A = a, E1 = V(t, 1) - a, E2 = V(t, 2) - a, Index = t };
+        }
     }
 
     public int TriangleCount => order.Length;
@@ -100,31 +117,51 @@ public sealed class TriangleTree
         var inv = Bounds.SafeInverse(direction);
         Span<int> stack = stackalloc int[64];
         var top = 0;
+        if (!SlabHit(origin, inv, nodes[0].Min, nodes[0].Max, distance, out _))
+            return false;
         stack[top++] = 0;
         while (top > 0)
         {
             var ni = stack[--top];
             ref var node = ref nodes[ni];
-            if (!SlabHit(origin, inv, node.Min, node.Max, distance))
-                continue;
             if (node.Count > 0)
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
                 {
-                    var t = order[i];
-                    if (HitTriangle(origin, direction, V(t, 0), V(t, 1), V(t, 2), distance, out var d, out var n))
+                    ref var tri = ref tris[i];
+                    if (HitTriangle(origin, direction, tri.A, tri.E1, tri.E2, distance, out var d, out var n))
                     {
                         distance = d;
                         normal = n;
-                        triangle = t;
+                        triangle = tri.Index;
                     }
                 }
+                continue;
             }
-            else if (top + 2 <= stack.Length)
+            // Visit the nearer child first so the far one is usually cut off by the hit found.
+            var left = ni + 1;
+            var right = node.Start;
+            var hitLeft = SlabHit(origin, inv, nodes[left].Min, nodes[left].Max, distance, out var enterLeft);
+            var hitRight = SlabHit(origin, inv, nodes[right].Min, nodes[right].Max, distance, out var enterRight);
+            if (top + 2 > stack.Length)
+                continue;
+            if (hitLeft && hitRight)
             {
-                stack[top++] = node.Start;
-                stack[top++] = ni + 1;
+                if (enterLeft <= enterRight)
+                {
+                    stack[top++] = right;
+                    stack[top++] = left;
+                }
+                else
+                {
+                    stack[top++] = left;
+                    stack[top++] = right;
+                }
             }
+            else if (hitLeft)
+                stack[top++] = left;
+            else if (hitRight)
+                stack[top++] = right;
         }
         if (triangle < 0)
             return false;
@@ -134,21 +171,19 @@ public sealed class TriangleTree
         return true;
     }
 
-    private static bool SlabHit(Vector3 origin, Vector3 inv, Vector3 min, Vector3 max, float maxDistance)
+    private static bool SlabHit(Vector3 origin, Vector3 inv, Vector3 min, Vector3 max, float maxDistance, out float enter)
     {
         var t1 = (min - origin) * inv;
         var t2 = (max - origin) * inv;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(MathF.Max(lo.X, lo.Y), lo.Z), 0f);
+        enter = MathF.Max(MathF.Max(MathF.Max(lo.X, lo.Y), lo.Z), 0f);
         var exit = MathF.Min(MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z), maxDistance);
         return enter <= exit;
     }
 
-    private static bool HitTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, float maxDistance, out float t, out Vector3 normal)
+    private static bool HitTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 e1, Vector3 e2, float maxDistance, out float t, out Vector3 normal)
     {
-        var e1 = b - a;
-        var e2 = c - a;
         var p = Vector3.Cross(d, e2);
         var det = Vector3.Dot(e1, p);
         t = 0;

@@ -62,6 +62,8 @@ internal sealed class HookList(int slot)
 
     public void Add(Behaviour b)
     {
+        if (b.Slots[slot] >= 0)
+            return;
         if (Count == Items.Length)
             Array.Resize(ref Items, Items.Length * 2);
         b.Slots[slot] = Count;

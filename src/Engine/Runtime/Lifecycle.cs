@@ -80,8 +80,10 @@ internal sealed class Lifecycle
         b.Live = want;
         if (want)
         {
-            Register(b);
-            if (!b.Started && !b.StartQueued)
+            // Per-frame hooks begin after the start hook, so the loops need not test for it.
+            if (b.Started)
+                Register(b);
+            else if (!b.StartQueued)
             {
                 b.StartQueued = true;
                 pendingStart.Add(b);
@@ -124,6 +126,8 @@ internal sealed class Lifecycle
                 continue;
             b.Started = true;
             Call(b, static x => x.OnStart());
+            if (b.Live && !b.IsDestroyed)
+                Register(b);
         }
         pendingStart.Clear();
     }
@@ -160,7 +164,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = list.Items[i];
-            if (b is null || !b.Started)
+            if (b is null)
                 continue;
             try
             {
@@ -189,7 +193,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = list.Items[i];
-            if (b is null || !b.Started)
+            if (b is null)
                 continue;
             try
             {
