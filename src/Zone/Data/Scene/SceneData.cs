@@ -1,0 +1,317 @@
+using System.Globalization;
+using System.Text;
+using Halvorin.IO;
+
+namespace Halvorin.GameData.Zone.ZoneEditor
+{
+    /// <summary>A scene's terrain as the data editor keeps it: sizes, model placement, and the grid as text or as a cached grid.</summary>
+    [MessageType(0x4310)]
+    public class TerrainData : IExternalizable, ISerializable
+    {
+        public int XCount = 100;
+        public int YCount = 100;
+        public int GridCellW = 32;
+        public int GridCellH = 32;
+        public string? TerrainTextData;
+        public float ResourceOffsetX;
+        public float ResourceOffsetY;
+        public float ResourceScaleX = 1f;
+        public float ResourceScaleY = 1f;
+        public float ResourceRotate;
+
+        private ZoneInfo? zone_data;
+
+        /// <summary>The cached grid, made from the text on first use.</summary>
+        public ZoneInfo ZoneData => zone_data ??= ToZoneData();
+
+        internal ZoneInfo? CachedZoneData => zone_data;
+
+        internal void Cache(ZoneInfo info) => zone_data = info;
+
+        public ZoneInfo ToZoneData()
+        {
+            var info = new ZoneInfo(XCount, YCount, GridCellW, GridCellH)
+            {
+                ResourceOffsetX = ResourceOffsetX,
+                ResourceOffsetY = ResourceOffsetY,
+                ResourceScaleX = ResourceScaleX,
+                ResourceScaleY = ResourceScaleY,
+                ResourceRotate = ResourceRotate,
+            };
+            if (TerrainTextData is null)
+                return info;
+            // The writer puts a line break first, but a text whose first row starts at once must keep that row.
+            var position = 0;
+            for (var y = 0; y < YCount; y++)
+                ReadLineY(y, info, ref position);
+            return info;
+        }
+
+        public void ReadLineY(int y, ZoneInfo info, ref int position)
+        {
+            var text = TerrainTextData;
+            if (text is null || XCount < 1)
+                return;
+            var open = text.IndexOf('{', position);
+            if (open < 0)
+                return;
+            var start = open + 1;
+            for (var x = 0; x < XCount; x++)
+            {
+                var end = text.IndexOf(x == XCount - 1 ? '}' : ',', start);
+                if (end < 0)
+                {
+                    position = text.Length;
+                    return;
+                }
+                var entry = text.AsSpan(start, end - start);
+                if (!entry.IsWhiteSpace())
+                    info.mTerrainMatrix![x, y] = int.Parse(entry, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                start = end + 1;
+                position = start;
+            }
+        }
+
+        public void SetTerrain(ZoneInfo info, bool save)
+        {
+            zone_data = info;
+            if (!save && !TemplateManager.IsEditor)
+                return;
+            ResourceOffsetX = info.ResourceOffsetX;
+            ResourceOffsetY = info.ResourceOffsetY;
+            ResourceScaleX = info.ResourceScaleX;
+            ResourceScaleY = info.ResourceScaleY;
+            ResourceRotate = info.ResourceRotate;
+            GridCellW = info.GridCellW;
+            GridCellH = info.GridCellH;
+            var m = info.TerrainMatrix;
+            XCount = m?.GetLength(0) ?? 0;
+            YCount = m?.GetLength(1) ?? 0;
+            var sb = new StringBuilder("\n");
+            for (var y = 0; y < YCount; y++)
+            {
+                sb.Append('{');
+                for (var x = 0; x < XCount; x++)
+                {
+                    if (x > 0) sb.Append(',');
+                    sb.Append(m![x, y].ToString("X", CultureInfo.InvariantCulture));
+                }
+                sb.Append("},\n");
+            }
+            TerrainTextData = sb.ToString();
+        }
+
+        public void WriteExternal(IOutputStream output)
+        {
+            output.PutS32(XCount);
+            output.PutS32(YCount);
+            output.PutS32(GridCellW);
+            output.PutS32(GridCellH);
+            output.PutF32(ResourceOffsetX);
+            output.PutF32(ResourceOffsetY);
+            output.PutF32(ResourceScaleX);
+            output.PutF32(ResourceScaleY);
+            output.PutF32(ResourceRotate);
+            zone_data ??= ToZoneData();
+            output.PutExt(zone_data);
+        }
+
+        public void ReadExternal(IInputStream input)
+        {
+            XCount = input.GetS32();
+            YCount = input.GetS32();
+            GridCellW = input.GetS32();
+            GridCellH = input.GetS32();
+            ResourceOffsetX = input.GetF32();
+            ResourceOffsetY = input.GetF32();
+            ResourceScaleX = input.GetF32();
+            ResourceScaleY = input.GetF32();
+            ResourceRotate = input.GetF32();
+            var info = input.GetExt<ZoneInfo>();
+            if (info != null)
+                SetTerrain(info, false);
+        }
+    }
+
+    /// <summary>One scene as the data editor saves it.</summary>
+    [MessageType(0x4300)]
+    public class SceneData : ITemplateData, ISerializable
+    {
+        public string? EditorPath { get; set; }
+        public int ID;
+        [Attributes.ResourceID] public string? FileName;
+        [Attributes.ResourceID] public string? BGM;
+        public int TotalTimeLimitSEC;
+        public string? ResourceProperty;
+        public string? Name;
+        public string? Desc;
+        public string?[]? Attributes;
+        public TerrainData? Terrain = new();
+        public int SpaceDiv = 18;
+        public int MaxPlayer = 10;
+        public int MaxUnit = 10000;
+        public bool RemoveUnitOnDisconnect;
+        public float ClientSyncRange = 20f;
+        public int DefaultUnitLevel;
+        public ArrayList<PointData>? Points = new();
+        public ArrayList<RegionData>? Regions = new();
+        public ArrayList<DecorationData>? Decorations = new();
+        public ArrayList<UnitData>? Units = new();
+        public ArrayList<ItemData>? Items = new();
+        public ArrayList<AreaData>? Areas = new();
+        public ArrayList<SceneAbilityData>? Abilities = new();
+        [Attributes.SceneScriptID] public string? Script;
+        public ArrayList<IEventData>? Events = new();
+        public ArrayList<IZoneVar>? EnvironmentVars = new();
+        public ISceneProperties? Properties = ZoneDataFactory.Factory.CreateSceneProperties();
+
+        private ArrayList<ISNData>? serial_datas;
+
+        public int TemplateID => ID;
+
+        public int GetID() => ID;
+
+        public override string ToString() => Name + "(" + ID + ")";
+
+        public ZoneInfo ZoneData
+        {
+            get
+            {
+                var terrain = Terrain ?? throw new InvalidOperationException("Scene " + ID + " has no terrain");
+                var info = terrain.CachedZoneData;
+                if (info is null)
+                {
+                    info = terrain.ToZoneData();
+                    terrain.Cache(info);
+                }
+                info.ID = ID;
+                return info;
+            }
+        }
+
+        public ArrayList<ISNData> GetSerialDatas() => serial_datas ??= BuildSerialDatas();
+
+        private ArrayList<ISNData> BuildSerialDatas()
+        {
+            var found = new List<ISNData>();
+            TemplateManager.CollectSerialDatas(this, found);
+            return new ArrayList<ISNData>(found);
+        }
+
+        public HashMap<int, RegionData> GetStartRegions()
+        {
+            var ret = new HashMap<int, RegionData>();
+            if (Regions is null)
+                return ret;
+            foreach (var r in Regions)
+            {
+                if (r?.Abilities is null || !r.Enable)
+                    continue;
+                foreach (var a in r.Abilities)
+                    if (a is PlayerStartAbilityData start)
+                        ret.Put(start.START_Force, r);
+            }
+            return ret;
+        }
+
+        public ArrayList<RegionData> GetStartRegionsList()
+        {
+            var ret = new ArrayList<RegionData>();
+            if (Regions is null)
+                return ret;
+            foreach (var r in Regions)
+            {
+                if (r?.Abilities is null)
+                    continue;
+                foreach (var a in r.Abilities)
+                    if (a is PlayerStartAbilityData)
+                        ret.Add(r);
+            }
+            return ret;
+        }
+
+        public bool IsDecorationChanged => Decorations != null && Decorations.Any(d => d != null && d.Blockable);
+
+        public T? GetAbilityOf<T>() where T : SceneAbilityData
+        {
+            if (Abilities is null)
+                return null;
+            foreach (var a in Abilities)
+                if (a is T t)
+                    return t;
+            return null;
+        }
+
+        public void WriteExternal(IOutputStream output)
+        {
+            output.PutUTF(EditorPath);
+            output.PutS32(ID);
+            output.PutUTF(FileName);
+            output.PutUTF(BGM);
+            output.PutS32(TotalTimeLimitSEC);
+            output.PutUTF(ResourceProperty);
+            output.PutUTF(Name);
+            output.PutUTF(Desc);
+            output.PutUTFArray(Attributes);
+            output.PutExt(Terrain);
+            output.PutS32(SpaceDiv);
+            output.PutS32(MaxPlayer);
+            output.PutS32(MaxUnit);
+            output.PutS32(DefaultUnitLevel);
+            output.PutBool(RemoveUnitOnDisconnect);
+            output.PutF32(ClientSyncRange);
+            output.PutList(Points, output.PutExt);
+            output.PutList(Regions, output.PutExt);
+            output.PutList(Decorations, output.PutExt);
+            output.PutList(Units, output.PutExt);
+            output.PutList(Items, output.PutExt);
+            output.PutList(Areas, output.PutExt);
+            output.PutExt(Properties);
+            serial_datas = new ArrayList<ISNData>();
+            serial_datas = BuildSerialDatas();
+            output.PutList(serial_datas, output.PutExt);
+            output.PutList(Abilities, output.PutExt);
+            output.PutUTF(Script);
+            output.PutList(Events, output.PutExt);
+            output.PutList(EnvironmentVars, output.PutExt);
+        }
+
+        public void ReadExternal(IInputStream input)
+        {
+            ReadExternalByClient(input);
+            Abilities = input.GetListAny<SceneAbilityData>();
+            Script = input.GetUTF();
+            Events = input.GetListAny<IEventData>();
+            EnvironmentVars = input.GetListAny<IZoneVar>();
+        }
+
+        /// <summary>The client's form: everything up to the serial-numbered records, without what only the server runs.</summary>
+        public void ReadExternalByClient(IInputStream input)
+        {
+            EditorPath = input.GetUTF();
+            ID = input.GetS32();
+            FileName = input.GetUTF();
+            BGM = input.GetUTF();
+            TotalTimeLimitSEC = input.GetS32();
+            ResourceProperty = input.GetUTF();
+            Name = input.GetUTF();
+            Desc = input.GetUTF();
+            Attributes = input.GetUTFArray();
+            Terrain = input.GetExt<TerrainData>();
+            SpaceDiv = input.GetS32();
+            MaxPlayer = input.GetS32();
+            MaxUnit = input.GetS32();
+            DefaultUnitLevel = input.GetS32();
+            RemoveUnitOnDisconnect = input.GetBool();
+            ClientSyncRange = input.GetF32();
+            Points = input.GetListAny<PointData>();
+            Regions = input.GetListAny<RegionData>();
+            Decorations = input.GetListAny<DecorationData>();
+            Units = input.GetListAny<UnitData>();
+            Items = input.GetListAny<ItemData>();
+            Areas = input.GetListAny<AreaData>();
+            Properties = Plugin.ReadInto(input, Properties);
+            serial_datas = input.GetListAny<ISNData>();
+        }
+    }
+}
