@@ -191,10 +191,10 @@ namespace Halvorin.GameData.Zone
             st = input.GetEnum8<UnitActionStatus>();
             if (st == UnitActionStatus.Move)
             {
-                angle = MoveHelper.ReadDirection(input, true);
-                distance = MoveHelper.ReadPos(input, true);
+                angle = Wire.ReadDirection(input, true);
+                distance = Wire.ReadPos(input, true);
             }
-            faceto = MoveHelper.ReadDirection(input, true);
+            faceto = Wire.ReadDirection(input, true);
         }
     }
 
@@ -233,7 +233,7 @@ namespace Halvorin.GameData.Zone
         {
             isHalf = input.GetBool();
             MoveHelper.ReadPos(input, isHalf, ref x, ref y);
-            d = MoveHelper.ReadDirection(input, isHalf);
+            d = Wire.ReadDirection(input, isHalf);
             st = input.GetEnum8<UnitActionStatus>();
         }
     }

@@ -484,9 +484,9 @@ namespace Halvorin.GameData.Zone
             source_sn = input.GetVU32();
             if (HasDamageTime) DamageTimeMS = input.GetVS32();
             if (HasMoveTime) MoveTimeMS = input.GetVS32();
-            if (HasFly) ZSpeedSEC = MoveHelper.ReadPos(input, IsHalf);
-            if (HasZLimit) ZLimit = MoveHelper.ReadPos(input, IsHalf);
-            if (HasZGravity) ZGravity = MoveHelper.ReadPos(input, IsHalf);
+            if (HasFly) ZSpeedSEC = Wire.ReadPos(input, IsHalf);
+            if (HasZLimit) ZLimit = Wire.ReadPos(input, IsHalf);
+            if (HasZGravity) ZGravity = Wire.ReadPos(input, IsHalf);
         }
 
         public override void BeforeWrite(TemplateManager templates)

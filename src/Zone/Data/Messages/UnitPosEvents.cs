@@ -34,11 +34,11 @@ namespace Halvorin.GameData.Zone
         public void Read(IInputStream input, bool half, bool syncZ)
         {
             id = input.GetVU32();
-            X = MoveHelper.ReadPos(input, half);
-            Y = MoveHelper.ReadPos(input, half);
-            Direction = MoveHelper.ReadDirection(input, half);
+            X = Wire.ReadPos(input, half);
+            Y = Wire.ReadPos(input, half);
+            Direction = Wire.ReadDirection(input, half);
             if (syncZ)
-                z = MoveHelper.ReadPos(input, half);
+                z = Wire.ReadPos(input, half);
             UnitMainState = input.GetU8();
             UnitSubState = input.GetU8();
         }

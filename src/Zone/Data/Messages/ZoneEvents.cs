@@ -120,9 +120,9 @@ namespace Halvorin.GameData.Zone
             if (IsSyncPos)
                 MoveHelper.ReadPosAndDirection(input, IsHalf, ref x, ref y, ref direction);
             else
-                direction = MoveHelper.ReadDirection(input, IsHalf);
+                direction = Wire.ReadDirection(input, IsHalf);
             if (IsHeight)
-                height = MoveHelper.ReadPos(input, IsHalf);
+                height = Wire.ReadPos(input, IsHalf);
         }
 
         public override void BeforeWrite(TemplateManager templates)
@@ -374,7 +374,7 @@ namespace Halvorin.GameData.Zone
         {
             base.ReadExternal(input);
             IsHalf = input.GetBool();
-            Direction = MoveHelper.ReadDirection(input, IsHalf);
+            Direction = Wire.ReadDirection(input, IsHalf);
         }
     }
 
