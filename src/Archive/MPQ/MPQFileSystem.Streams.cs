@@ -21,6 +21,7 @@ public partial class MPQFileSystem
         private readonly FileInfo info;
         private readonly FileStream fis;
         private long trunk_start;
+        private long length;
 
         public MPQStream(FileInfo file)
         {
@@ -62,6 +63,8 @@ public partial class MPQFileSystem
                 if (!Tag(reader, FS_TRUNK_START))
                     return false;
                 trunk_start = fis.Position;
+                // Packs are read-only once mounted, so the length is taken once.
+                length = fis.Length;
                 return true;
             }
         }
@@ -90,33 +93,33 @@ public partial class MPQFileSystem
         internal void CheckInside(MPQFileEntry entry, long position)
         {
             long start = trunk_start + entry.f_start;
-            if (position < 0 || entry.f_start < 0 || entry.f_size < 0 || start + entry.f_size > fis.Length)
+            if (position < 0 || entry.f_start < 0 || entry.f_size < 0 || start + entry.f_size > length)
                 throw new IOException("MPQStream read error : entry " + entry + " lies outside the data area of " + info.FullName);
         }
 
         /// <summary>Copies part of an entry's body into a buffer.</summary>
-        public int Read(MPQFileEntry entry, long sourcePosition, byte[] buffer, int offset, int length)
+        public int Read(MPQFileEntry entry, long sourcePosition, byte[] buffer, int offset, int count)
         {
             if (!ReferenceEquals(entry.fs, this))
                 throw new IOException("MPQStream read error");
             try
             {
                 CheckInside(entry, sourcePosition);
-                if (sourcePosition + length > entry.f_size)
+                if (sourcePosition + count > entry.f_size)
                     throw new IOException("read past the end of " + entry);
                 lock (this)
                 {
-                    fis.Position = trunk_start + entry.f_start + sourcePosition;
+                    long at = trunk_start + entry.f_start + sourcePosition;
                     int done = 0;
-                    while (done < length)
+                    while (done < count)
                     {
-                        int n = fis.Read(buffer, offset + done, length - done);
+                        int n = RandomAccess.Read(fis.SafeFileHandle, buffer.AsSpan(offset + done, count - done), at + done);
                         if (n <= 0)
                             throw new EndOfStreamException("EOF of stream");
                         done += n;
                     }
                 }
-                return length;
+                return count;
             }
             catch (Exception error) when (error is not IOException { Message: var m } || !m.StartsWith("MPQStream read error", StringComparison.Ordinal))
             {
