@@ -135,7 +135,7 @@ public sealed unsafe partial class LuaState
 
     private TypeBinding CreateBinding(Type type, string? luaName, bool expose)
     {
-        var L = MainL;
+        var L = CurrentL;
         var top = lua_gettop(L);
         try
         {
@@ -273,7 +273,7 @@ public sealed unsafe partial class LuaState
     // The class table at a dotted global path: static members, constants, the constructor.
     private void CreateClassTable(TypeBinding binding, string luaName)
     {
-        var L = MainL;
+        var L = CurrentL;
         var top = lua_gettop(L);
         try
         {

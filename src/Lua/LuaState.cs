@@ -157,7 +157,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (MainL == IntPtr.Zero)
             return;
         if (Environment.CurrentManagedThreadId == ownerThread)
-            luaL_unref(MainL, LUA_REGISTRYINDEX, reference);
+            luaL_unref(CurrentL, LUA_REGISTRYINDEX, reference);
         else
             releaseQueue.Enqueue(reference);
     }
@@ -168,7 +168,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (MainL == IntPtr.Zero || Environment.CurrentManagedThreadId != ownerThread)
             return;
         while (releaseQueue.TryDequeue(out var r))
-            luaL_unref(MainL, LUA_REGISTRYINDEX, r);
+            luaL_unref(CurrentL, LUA_REGISTRYINDEX, r);
     }
 
     /// <summary>Runs a full Lua collection (finalizers included) and releases queued handles.</summary>

@@ -94,6 +94,11 @@ public sealed class BindingTests : IDisposable
     {
         Assert.Equal("red", Run("return Animal.Collar().Colour"));
         Assert.Equal(7.0, Run("return UGUI.Helpers.EchoInt(7)"));
+        using var reversed = new LuaState();
+        reversed.Register<Animal.Collar>();
+        reversed.Register<Animal>();
+        Assert.Equal(new object?[] { "red", 4.0 }, (object?[])reversed.DoString("return Animal.Collar().Colour, Animal.Legs")!);
+        Assert.Null(reversed.DoString("return ListInt"));
     }
 
     [Fact]

@@ -111,4 +111,42 @@ public sealed class ErrorTests : IDisposable
         Assert.Contains("no writing", Assert.Throws<LuaScriptException>(() => lua.SetGlobal("bad.x", 1)).Message);
         Assert.Equal(top, lua.StackTop);
     }
+
+    [Fact]
+    public void ErrorValuesThatAreNotTextKeepTheirValueAcrossCSharp()
+    {
+        Assert.Equal(42.0, lua.DoString("""
+            local ok, e = pcall(Tools.CallBack, function() error({ code = 42 }) end)
+            return e.code
+            """));
+    }
+
+    [Fact]
+    public void DeepRecursionThroughBothSidesFailsCleanly()
+    {
+        lua.DoString("function dive(n) return Tools.CallBack(dive, n + 1) end");
+        var top = lua.StackTop;
+        var error = Assert.Throws<LuaScriptException>(() => lua.DoString("dive(0)"));
+        Assert.Contains("overflow", error.Message);
+        Assert.Equal(top, lua.StackTop);
+        Assert.Equal(2.0, lua.DoString("return 1 + 1"));
+    }
+
+    [Fact]
+    public void CoroutinesResumedFromCallbacksNest()
+    {
+        // A runs C#, which runs Lua that drives B; B calls C# and yields back; then A yields.
+        Assert.Equal("a:b1,b2|a-done", lua.DoString("""
+            local b = coroutine.wrap(function()
+                coroutine.yield(Tools.CallBack(function(v) return v end, 'b1'))
+                coroutine.yield(Tools.CallBack(function(v) return v end, 'b2'))
+            end)
+            local a = coroutine.wrap(function()
+                local first = Tools.CallBack(function() return b() .. ',' .. b() end)
+                coroutine.yield('a:' .. first)
+                return 'a-done'
+            end)
+            return a() .. '|' .. a()
+            """));
+    }
 }
