@@ -44,7 +44,7 @@ public class TypeAllocRecorder
     }
 
     /// <summary>A nested type reads as its declaring type, a dot and its own name.</summary>
-    public static string ToVisibleName(Type type) =>
+    private static string ToVisibleName(Type type) =>
         type.DeclaringType is { } outer ? outer.Name + "." + type.Name : type.Name;
 
     public void RecordConstructor(Type type) => RecordConstructor(ToVisibleName(type));
