@@ -43,13 +43,9 @@ public class TypeAllocRecorder
         get { lock (s_alloc_types) return s_active_count; }
     }
 
-    /// <summary>A nested type reads as its declaring type, a dot and its own name.</summary>
-    private static string ToVisibleName(Type type) =>
-        type.DeclaringType is { } outer ? outer.Name + "." + type.Name : type.Name;
-
-    public void RecordConstructor(Type type) => RecordConstructor(ToVisibleName(type));
-    public void RecordDispose(Type type) => RecordDispose(ToVisibleName(type));
-    public void RecordDestructor(Type type) => RecordDestructor(ToVisibleName(type));
+    public void RecordConstructor(Type type) => RecordConstructor(Printer.ToVisibleName(type));
+    public void RecordDispose(Type type) => RecordDispose(Printer.ToVisibleName(type));
+    public void RecordDestructor(Type type) => RecordDestructor(Printer.ToVisibleName(type));
 
     public void RecordConstructor(string type)
     {
@@ -99,18 +95,15 @@ public class TypeAllocRecorder
         }
         snapshot.Sort((a, b) => string.Compare(a.Type, b.Type, StringComparison.InvariantCulture));
 
-        output.WriteLine(prefix + CUtils.FillPlaceHolder("[" + name, namePlaceHolder, ' ', 1) + " : Alloc Infomation]");
+        Printer.PrintTitle(output, name, "Alloc Infomation", prefix, namePlaceHolder);
         foreach (var (type, typeActive, typeAlloc) in snapshot)
             if (typeActive >= 1 || typeAlloc >= 1)
-                PrintLine(output, prefix, namePlaceHolder, Counts(typeActive, typeAlloc), type);
-        PrintLine(output, prefix, namePlaceHolder, Counts(active, alloc), "[Total]");
+                Printer.PrintLine(output, Counts(typeActive, typeAlloc), type, prefix, namePlaceHolder);
+        Printer.PrintLine(output, Counts(active, alloc), "[Total]", prefix, namePlaceHolder);
     }
 
     private static string Counts(int active, int alloc) =>
         string.Format(CultureInfo.InvariantCulture, "{0} / {1}", active, alloc);
-
-    private static void PrintLine(TextWriter output, string prefix, int width, string left, string value) =>
-        output.WriteLine(prefix + CUtils.FillPlaceHolder(left, width, ' ', 1) + " = " + value);
 
     public override string ToString()
     {
