@@ -48,25 +48,27 @@ public static class CUtils
 
     public static T? TryClone<T>(T? value) where T : class, ICloneable => value is null ? null : (T)value.Clone();
 
-    public static T?[]? CloneArray<T>(T?[]? array) where T : class, ICloneable
+    public static T[]? CloneArray<T>(T[]? array) where T : class?, ICloneable?
     {
         if (array is null)
             return null;
-        var copy = new T?[array.Length];
+        var copy = new T[array.Length];
         for (var i = 0; i < array.Length; i++)
-            copy[i] = TryClone(array[i]);
+            copy[i] = CloneItem(array[i]);
         return copy;
     }
 
-    public static ArrayList<T?>? CloneList<T>(IList<T?>? list) where T : class, ICloneable
+    public static ArrayList<T>? CloneList<T>(IList<T>? list) where T : class?, ICloneable?
     {
         if (list is null)
             return null;
-        var copy = new ArrayList<T?>(list.Count);
+        var copy = new ArrayList<T>(list.Count);
         foreach (var item in list)
-            copy.Add(TryClone(item));
+            copy.Add(CloneItem(item));
         return copy;
     }
+
+    private static T CloneItem<T>(T item) where T : class?, ICloneable? => item is null ? item : (T)item.Clone();
 
     public static T[] ToArray<T>(ICollection<T> collection)
     {

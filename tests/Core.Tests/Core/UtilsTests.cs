@@ -112,6 +112,8 @@ public class UtilsTests
         var copies = CUtils.CloneList(new List<Box?> { new(1), null })!;
         Assert.Equal(1, copies[0]!.Value);
         Assert.Null(copies[1]);
+        var plain = CUtils.CloneList(new List<Box> { new(3) })!;
+        Assert.Equal(3, plain[0].Value);
         var source = new Box?[] { new(2) };
         var array = CUtils.CloneArray(source)!;
         Assert.NotSame(source[0], array[0]);
