@@ -8,7 +8,18 @@ public static class IOUtil
     public static readonly ArraySegment<byte> ZERO_BYTES = new([], 0, 0);
 
     /// <summary>Fills the range exactly, however few bytes each read of the stream delivers.</summary>
-    public static void ReadToEnd(Stream input, byte[] data, int offset, int count) => ReadToEnd(input, data.AsSpan(offset, count));
+    public static void ReadToEnd(Stream input, byte[] data, int offset, int count)
+    {
+        // Array reads: a derived memory stream serves span reads only through a rented copy.
+        while (count > 0)
+        {
+            int n = input.Read(data, offset, count);
+            if (n <= 0)
+                throw new EOFException();
+            offset += n;
+            count -= n;
+        }
+    }
 
     public static void ReadToEnd(Stream input, Span<byte> data)
     {

@@ -130,22 +130,21 @@ public class InputStream : IInputStream
         if (n == 0)
             return string.Empty;
         int bytes = n * 2;
-        byte[]? rented = null;
-        Span<byte> span = bytes <= 1024 ? stackalloc byte[bytes] : (rented = ArrayPool<byte>.Shared.Rent(bytes)).AsSpan(0, bytes);
+        byte[] scratch = ArrayPool<byte>.Shared.Rent(bytes);
         try
         {
-            IOUtil.ReadToEnd(_stream, span);
+            IOUtil.ReadToEnd(_stream, scratch, 0, bytes);
             if (BitConverter.IsLittleEndian)
-                return new string(MemoryMarshal.Cast<byte, char>(span));
-            var chars = new char[n];
-            for (int i = 0; i < n; i++)
-                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(span[(i * 2)..]);
-            return new string(chars);
+                return new string(MemoryMarshal.Cast<byte, char>(scratch.AsSpan(0, bytes)));
+            return string.Create(n, scratch, static (chars, data) =>
+            {
+                for (int i = 0; i < chars.Length; i++)
+                    chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(i * 2));
+            });
         }
         finally
         {
-            if (rented is not null)
-                ArrayPool<byte>.Shared.Return(rented);
+            ArrayPool<byte>.Shared.Return(scratch);
         }
     }
 

@@ -123,25 +123,23 @@ public class OutputStream : IOutputStream
         PutS16((short)n);
         // The code units go out as one write; the bytes are those of one 2-byte write per unit.
         int bytes = n * 2;
-        byte[]? rented = null;
-        Span<byte> span = bytes <= 512 ? stackalloc byte[bytes] : (rented = ArrayPool<byte>.Shared.Rent(bytes)).AsSpan(0, bytes);
+        byte[] scratch = ArrayPool<byte>.Shared.Rent(bytes);
         try
         {
             if (BitConverter.IsLittleEndian)
             {
-                MemoryMarshal.AsBytes(value.AsSpan()).CopyTo(span);
+                MemoryMarshal.AsBytes(value.AsSpan()).CopyTo(scratch);
             }
             else
             {
                 for (int i = 0; i < n; i++)
-                    BinaryPrimitives.WriteUInt16LittleEndian(span[(i * 2)..], value[i]);
+                    BinaryPrimitives.WriteUInt16LittleEndian(scratch.AsSpan(i * 2), value[i]);
             }
-            _stream.Write(span);
+            _stream.Write(scratch, 0, bytes);
         }
         finally
         {
-            if (rented is not null)
-                ArrayPool<byte>.Shared.Return(rented);
+            ArrayPool<byte>.Shared.Return(scratch);
         }
     }
 
