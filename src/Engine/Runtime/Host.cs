@@ -62,7 +62,7 @@ public class EngineHost : IDisposable
         World.Begin();
         if (seed is { } s)
             Rng.InitState(s);
-        Audio.Mixer.Device = audio;
+        Quellhaven.Engine.Audio.Mixer.Device = audio;
         lastFrame = clock.Now;
     }
 
@@ -127,8 +127,8 @@ public class EngineHost : IDisposable
         foreach (var scene in World.Scenes.AllScenes().ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyNow(root);
-        Audio.Mixer.Device?.Dispose();
-        Audio.Mixer.Device = null;
+        Quellhaven.Engine.Audio.Mixer.Device?.Dispose();
+        Quellhaven.Engine.Audio.Mixer.Device = null;
         Window?.Close();
     }
 
