@@ -4,7 +4,7 @@
 local raw = ...
 local error, type, select, rawget, rawset, getmetatable, pcall, tostring =
     error, type, select, rawget, rawset, getmetatable, pcall, tostring
-local traceback = debug.traceback
+local traceback, unpack = debug.traceback, unpack
 
 local function check(ok, ...)
     if ok then return ... end
@@ -21,6 +21,7 @@ helpers.wrap = wrap
 -- Reading and writing through metamethods, and calls, are made from C# only inside lua_pcall.
 function helpers.get(t, k) return t[k] end
 function helpers.set(t, k, v) t[k] = v end
+function helpers.callPacked(f, args, n) return f(unpack(args, 1, n)) end
 
 -- Message handler of every protected call from C#: keeps the error value, its text and a traceback.
 function helpers.handler(e)
@@ -143,5 +144,8 @@ package.path = ""
 package.preload.ffi = nil
 package.loaded.ffi = nil
 ffi = nil
+-- A finalizer written in Lua could raise inside any allocation made from C#; only the binder's own
+-- finalizers, which never raise, may exist.
+newproxy = nil
 
 return helpers

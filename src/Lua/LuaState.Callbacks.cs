@@ -61,6 +61,7 @@ public sealed unsafe partial class LuaState
         var top = lua_gettop(L);
         var previous = state.CurrentL;
         state.CurrentL = L;
+        state.callbackDepth++;
         try
         {
             lua_pushboolean(L, 1);
@@ -73,6 +74,7 @@ public sealed unsafe partial class LuaState
         finally
         {
             state.CurrentL = previous;
+            state.callbackDepth--;
         }
     }
 

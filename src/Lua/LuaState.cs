@@ -22,6 +22,8 @@ public sealed unsafe partial class LuaState : IDisposable
 
     private readonly int ownerThread;
     private readonly ConcurrentQueue<int> releaseQueue = new();
+    private int callbackDepth;
+    private int refCallPacked;
     private int refGet, refSet, refHandler, refWrap, refInstanceIndex, refInstanceNewIndex,
         refStaticIndex, refStaticNewIndex, refConstructorCall, refObjects;
 
@@ -89,6 +91,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (lua_pcall(L, 1, 1, 0) != LUA_OK)
             throw new InvalidOperationException("the binder's start-up script failed: " + ReadString(L, -1));
         refGet = TakeField(L, "get");
+        refCallPacked = TakeField(L, "callPacked");
         refSet = TakeField(L, "set");
         refHandler = TakeField(L, "handler");
         refWrap = TakeField(L, "wrap");
@@ -143,6 +146,10 @@ public sealed unsafe partial class LuaState : IDisposable
             throw new InvalidOperationException("a Lua state may only be used on the thread that created it");
         if (!releaseQueue.IsEmpty)
             ReleasePending();
+        // Inside a callback Lua guarantees the twenty slots that one call of the binder needs at most.
+        // lua_checkstack is only safe outside: near the stack limit it raises, which would cross .NET.
+        if (callbackDepth == 0 && lua_checkstack(CurrentL, 40) == 0)
+            throw new LuaScriptException("the Lua stack is exhausted");
         return CurrentL;
     }
 
@@ -305,13 +312,31 @@ public sealed unsafe partial class LuaState : IDisposable
         var top = lua_gettop(L);
         try
         {
-            if (lua_checkstack(L, args.Length + 8) == 0)
-                throw new LuaScriptException("too many arguments for a Lua call");
             PushRef(L, refHandler);
-            function.Push(L);
-            foreach (var arg in args)
-                Push(L, arg);
-            if (lua_pcall(L, args.Length, LUA_MULTRET, top + 1) != LUA_OK)
+            var count = args.Length;
+            if (count > 8 && callbackDepth > 0)
+            {
+                // Too many for the callback's own slots: hand them over in a table.
+                PushRef(L, refCallPacked);
+                function.Push(L);
+                lua_createtable(L, count, 0);
+                for (var i = 0; i < count; i++)
+                {
+                    Push(L, args[i]);
+                    lua_rawseti(L, -2, i + 1);
+                }
+                lua_pushnumber(L, count);
+                count = 3;
+            }
+            else
+            {
+                if (count > 8 && lua_checkstack(L, count + 8) == 0)
+                    throw new LuaScriptException("too many arguments for a Lua call");
+                function.Push(L);
+                foreach (var arg in args)
+                    Push(L, arg);
+            }
+            if (lua_pcall(L, count, LUA_MULTRET, top + 1) != LUA_OK)
                 throw ErrorFromStack(L);
             return Results(L, top + 2, lua_gettop(L), allResults);
         }

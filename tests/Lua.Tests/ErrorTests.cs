@@ -149,4 +149,17 @@ public sealed class ErrorTests : IDisposable
             return a() .. '|' .. a()
             """));
     }
+
+    [Fact]
+    public void CallbacksMayCallLuaWithManyArguments()
+    {
+        Assert.Equal("14 92", lua.DoString("""
+            return Tools.CallWithMany(function(...)
+                local n, sum = select('#', ...), 0
+                for i = 1, n do sum = sum + (select(i, ...) or 0) end
+                return n .. ' ' .. sum
+            end)
+            """));
+        Assert.Equal(14, ((object?[])lua.DoString("return 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14")!).Length);
+    }
 }

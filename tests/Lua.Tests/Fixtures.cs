@@ -111,6 +111,7 @@ public static class Tools
     public static Func<int, int> Doubler() => x => x * 2;
     public static void Throw(string message) => throw new InvalidOperationException(message);
     public static object? CallBack(LuaFunction f, object? argument = null) => f.Call(argument);
+    public static object? CallWithMany(LuaFunction f) => f.Call(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, null, 14);
     public static void Collect()
     {
         GC.Collect();

@@ -58,7 +58,7 @@ public sealed class StateTests : IDisposable
         Assert.Equal("nil binary chunks are not accepted",
             lua.DoString("local f, e = load(string.dump(function() return 1 end)) return tostring(f) .. ' ' .. e"));
         Assert.Equal(4.0, lua.DoString("return loadstring('return 4')()"));
-        Assert.Equal(true, lua.DoString("return package.loadlib == nil and ffi == nil and not pcall(require, 'ffi')"));
+        Assert.Equal(true, lua.DoString("return package.loadlib == nil and ffi == nil and not pcall(require, 'ffi') and newproxy == nil"));
         Assert.Equal(2.0, lua.DoString("return #package.loaders"));
     }
 
