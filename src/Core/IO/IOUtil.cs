@@ -41,6 +41,33 @@ public static class IOUtil
         return data;
     }
 
+    // A length from the wire is trusted only as far as the bytes actually arrive: a large claimed
+    // length grows the array with the data instead of allocating it up front.
+    internal static byte[] ReadBounded(Stream input, int n)
+    {
+        const int Chunk = 1 << 16;
+        if (n <= Chunk || (input.CanSeek && input.Length - input.Position >= n))
+        {
+            var data = new byte[n];
+            IOUtil.ReadToEnd(input, data, 0, n);
+            return data;
+        }
+        var pending = new byte[Chunk];
+        int got = 0;
+        while (got < n)
+        {
+            if (got == pending.Length)
+                Array.Resize(ref pending, (int)Math.Min((long)pending.Length * 2, n));
+            int r = input.Read(pending, got, Math.Min(pending.Length, n) - got);
+            if (r <= 0)
+                throw new EOFException();
+            got += r;
+        }
+        if (pending.Length != n)
+            Array.Resize(ref pending, n);
+        return pending;
+    }
+
     public static int TryReadByte(Stream data)
     {
         int b = data.ReadByte();

@@ -34,34 +34,7 @@ public class InputStream : IInputStream
             return null;
         if (n == 0)
             return [];
-        return ReadBytesBounded(n);
-    }
-
-    // A length from the wire is trusted only as far as the bytes actually arrive: a large claimed
-    // length grows the array with the data instead of allocating it up front.
-    private byte[] ReadBytesBounded(int n)
-    {
-        const int Chunk = 1 << 16;
-        if (n <= Chunk || (_stream.CanSeek && _stream.Length - _stream.Position >= n))
-        {
-            var data = new byte[n];
-            IOUtil.ReadToEnd(_stream, data, 0, n);
-            return data;
-        }
-        var pending = new byte[Chunk];
-        int got = 0;
-        while (got < n)
-        {
-            if (got == pending.Length)
-                Array.Resize(ref pending, (int)Math.Min((long)pending.Length * 2, n));
-            int r = _stream.Read(pending, got, Math.Min(pending.Length, n) - got);
-            if (r <= 0)
-                throw new EOFException();
-            got += r;
-        }
-        if (pending.Length != n)
-            Array.Resize(ref pending, n);
-        return pending;
+        return IOUtil.ReadBounded(_stream, n);
     }
 
     public override void GetRawData(byte[] buff, int offset, int count) => IOUtil.ReadToEnd(_stream, buff, offset, count);

@@ -28,7 +28,7 @@ public class JavaInputStream : IInputStream
             throw new IOException("Bytes overflow : " + n.ToString(CultureInfo.InvariantCulture));
         if (n < 0)
             return null;
-        return IOUtil.ReadExpect(_stream, n);
+        return n == 0 ? [] : IOUtil.ReadBounded(_stream, n);
     }
 
     public override void GetRawData(byte[] buff, int offset, int count) => IOUtil.ReadToEnd(_stream, buff, offset, count);
