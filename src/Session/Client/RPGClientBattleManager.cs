@@ -1,0 +1,42 @@
+using Halvorin.Log;
+using Quellhaven.Session.Pending;
+
+namespace Tessnet.Client;
+
+/// <summary>Holds the zone data and the zone codec that every battle client uses; one per process.</summary>
+public class RPGClientBattleManager
+{
+    static RPGClientBattleManager? s_instance;
+
+    protected readonly Logger log;
+    EditorTemplates? data_root;
+    BattleCodec? battle_codec;
+
+    public RPGClientBattleManager()
+    {
+        log = LoggerFactory.GetLogger(GetType().Name);
+        s_instance = this;
+    }
+
+    public static RPGClientBattleManager? Instance => s_instance;
+
+    public static EditorTemplates? DataRoot => s_instance?.data_root;
+
+    public static object? Templates => s_instance?.data_root?.Templates;
+
+    public static BattleCodec? BattleCodec => s_instance?.battle_codec;
+
+    public virtual void Init(string data_path)
+    {
+        var root = ZoneDataFactory.Factory.CreateEditorTemplates(data_path, true);
+        root.LoadAllTemplates();
+        data_root = root;
+        battle_codec = CreateCodec(root);
+    }
+
+    /// <summary>Builds the zone codec over the loaded templates.</summary>
+    protected virtual BattleCodec CreateCodec(EditorTemplates root) => new(PendingZoneCodec.Instance);
+
+    /// <summary>Installs a codec directly, for a battle manager that was set up elsewhere.</summary>
+    public void SetBattleCodec(BattleCodec codec) => battle_codec = codec;
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Reflection;
+using System.Xml;
+using Halvorin;
+using Halvorin.Http;
+using Halvorin.IO;
+
+namespace Tessnet.Data;
+
+/// <summary>Reads the server list document into server records.</summary>
+public static class ServerInfoList
+{
+    extension(ServerInfo)
+    {
+        /// <summary>Fills the collections from the document's "serverList" and "recomList".</summary>
+        public static void LoadServerList(XmlDocument xml, string? realmID, IDictionary<string, ServerInfo> serverList,
+            IDictionary<string, List<ServerInfo>>? groupList, List<ServerInfo>? recommendList)
+        {
+            var root = xml.DocumentElement;
+            if (root == null)
+                return;
+            if (Child(root, "serverList") is { } servers)
+            {
+                foreach (var element in Children(servers, "server"))
+                {
+                    var info = Read(element);
+                    if (realmID != null && realmID != info.realm)
+                        continue;
+                    serverList.Add(info.id ?? throw new FormatException("A server without id"), info);
+                    if (groupList != null)
+                    {
+                        var group = info.group ?? throw new FormatException("Server " + info.id + " has no group");
+                        if (!groupList.TryGetValue(group, out var list))
+                            groupList[group] = list = [];
+                        list.Add(info);
+                    }
+                }
+            }
+            if (recommendList != null && Child(root, "recomList") is { } recommended)
+            {
+                foreach (var element in Children(recommended, "serverId"))
+                {
+                    if (serverList.TryGetValue(element.InnerText, out var info) && (realmID == null || info.realm == realmID))
+                        recommendList.Add(info);
+                }
+            }
+        }
+
+        /// <summary>Loads the document at the path through the resource facade and fills the collections.</summary>
+        public static XmlDocument LoadServerList(string path, string? realmID, IDictionary<string, ServerInfo> serverList,
+            IDictionary<string, List<ServerInfo>>? groupList, List<ServerInfo>? recommendList)
+        {
+            try
+            {
+                var xml = LoadXml(path) ?? throw new IOException("Can not open " + UrlMask.Mask(path));
+                ServerInfo.LoadServerList(xml, realmID, serverList, groupList, recommendList);
+                return xml;
+            }
+            catch (Exception e)
+            {
+                throw new IOException("Load Server List Error From : " + UrlMask.Mask(path), e);
+            }
+        }
+
+        public static XmlDocument LoadServerList(string path, IDictionary<string, ServerInfo> serverList,
+            IDictionary<string, List<ServerInfo>>? groupList, List<ServerInfo>? recommendList) =>
+            ServerInfo.LoadServerList(path, null, serverList, groupList, recommendList);
+    }
+
+    extension(ServerInfo info)
+    {
+        /// <summary>A member-wise copy.</summary>
+        public ServerInfo Clone() => (ServerInfo)MemberwiseCloneOf(info);
+
+        public string Describe() => string.Format(CultureInfo.InvariantCulture, "{0} (id={1} realm={2})", info.name, info.id, info.realm);
+    }
+
+    static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    static object MemberwiseCloneOf(object source) => s_memberwiseClone.Invoke(source, null)!;
+
+    static XmlDocument? LoadXml(string path)
+    {
+        if (!Resource.TryOpenStream(path, out var stream) || stream == null)
+            return null;
+        using (stream)
+        {
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            var xml = new XmlDocument { XmlResolver = null };
+            using var reader = XmlReader.Create(stream, settings);
+            xml.Load(reader);
+            return xml;
+        }
+    }
+
+    static XmlElement? Child(XmlElement parent, string name) => Children(parent, name).FirstOrDefault();
+
+    static IEnumerable<XmlElement> Children(XmlElement parent, string name) =>
+        parent.ChildNodes.OfType<XmlElement>().Where(e => e.Name == name);
+
+    /// <summary>A "server" element's attributes and child elements, nested ones with dotted names, onto the record's public fields.</summary>
+    static ServerInfo Read(XmlElement element)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        Flatten(element, "", values, true);
+        var info = new ServerInfo();
+        foreach (var field in typeof(ServerInfo).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (values.TryGetValue(field.Name, out var text))
+                field.SetValue(info, Convert(text, field.FieldType));
+        }
+        return info;
+    }
+
+    static void Flatten(XmlElement element, string prefix, Dictionary<string, string> values, bool attributes)
+    {
+        if (attributes)
+        {
+            foreach (XmlAttribute attribute in element.Attributes)
+                values[prefix + attribute.Name] = attribute.Value;
+        }
+        foreach (var child in element.ChildNodes.OfType<XmlElement>())
+        {
+            values[prefix + child.Name] = child.InnerText;
+            if (child.ChildNodes.OfType<XmlElement>().Any())
+                Flatten(child, prefix + child.Name + ".", values, true);
+        }
+    }
+
+    // A value that does not convert leaves the field at its default.
+    static object? Convert(string text, Type type)
+    {
+        try
+        {
+            if (type == typeof(string))
+                return text;
+            if (type == typeof(string[]))
+                return text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            if (type == typeof(bool))
+                return bool.TryParse(text, out var flag) ? flag : text.Trim() == "1";
+            if (type == typeof(DateTime))
+                return DateTime.Parse(text, CultureInfo.InvariantCulture);
+            return System.Convert.ChangeType(text.Trim(), type, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            return type.IsValueType ? Activator.CreateInstance(type) : null;
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using Halvorin;
+using Halvorin.IO;
+
+// TEMPORARY: stands in for the zone replica until the Zone project has it.
+namespace Quellhaven.Session.Pending;
+
+/// <summary>A zone action, client to server.</summary>
+public abstract class Action : ISerializable
+{
+}
+
+/// <summary>A batch of zone actions.</summary>
+public sealed class PackAction : Action
+{
+    public List<Action> actions = [];
+}
+
+/// <summary>A zone ping, stamped with the tick at creation.</summary>
+public sealed class Ping : Action
+{
+    public long DayOfMS = CUtils.TickTimeMS;
+}
+
+public enum SyncMode
+{
+    ForceByServer = 0,
+    MoveByClient_PreSkillByClient = 2,
+}
+
+/// <summary>The player's own unit.</summary>
+public class ZoneActor
+{
+}
+
+/// <summary>The templates of a data root.</summary>
+public sealed class EditorTemplates
+{
+    public EditorTemplates(string root) => Root = root;
+
+    public string Root { get; }
+
+    public object Templates => this;
+
+    public void LoadAllTemplates()
+    {
+    }
+}
+
+public class ZoneDataFactory
+{
+    public static ZoneDataFactory Factory { get; set; } = new();
+
+    public virtual EditorTemplates CreateEditorTemplates(string root, bool clientMode) => new(root);
+}
+
+/// <summary>Where a layer sends its actions.</summary>
+public interface ILayerClient
+{
+    void SendAction(Action action);
+}
+
+/// <summary>The replica of one zone: queues what arrives and applies it in its update.</summary>
+public class ZoneLayer : IDisposable
+{
+    readonly object sync = new();
+    List<object>? incoming = [];
+
+    public ZoneLayer(EditorTemplates? templates, ILayerClient client)
+    {
+        Templates = templates;
+        Client = client;
+    }
+
+    public EditorTemplates? Templates { get; }
+
+    public ILayerClient Client { get; }
+
+    public SyncMode ActorSyncMode { get; set; }
+
+    public int CurrentIntervalMS { get; private set; }
+
+    public object? Data { get; set; } = "zone";
+
+    public bool IsDisposed => incoming == null;
+
+    public event Action<ZoneLayer, ZoneActor>? ActorAdded;
+
+    /// <summary>What has been applied so far, in order.</summary>
+    public List<object> Applied { get; } = [];
+
+    public void ProcessMessage(object message)
+    {
+        lock (sync)
+            incoming?.Add(message);
+    }
+
+    public void BeginUpdate(int intervalMS) => CurrentIntervalMS = intervalMS;
+
+    public void Update()
+    {
+        object[] batch;
+        lock (sync)
+        {
+            if (incoming == null)
+                return;
+            batch = [.. incoming];
+            incoming.Clear();
+        }
+        Applied.AddRange(batch);
+    }
+
+    public void RaiseActorAdded(ZoneActor actor) => ActorAdded?.Invoke(this, actor);
+
+    public void Dispose()
+    {
+        lock (sync)
+            incoming = null;
+    }
+}
+
+public class ClientZoneFactory
+{
+    public static ClientZoneFactory Factory { get; set; } = new();
+
+    public virtual ZoneLayer CreateClientZoneLayer(EditorTemplates? templates, ILayerClient client) => new(templates, client);
+}
+
+/// <summary>The battle of one zone: owns the layer and runs queued work before it.</summary>
+public abstract class AbstractBattle : Disposable, ILayerClient
+{
+    public delegate void Task(AbstractBattle battle);
+
+    readonly SyncMessageQueue<Task> task_queue = new();
+    readonly ZoneLayer layer;
+
+    protected AbstractBattle(EditorTemplates? datas)
+    {
+        DataRoot = datas;
+        layer = ClientZoneFactory.Factory.CreateClientZoneLayer(datas, this);
+    }
+
+    public ZoneLayer Layer => layer;
+
+    public EditorTemplates? DataRoot { get; set; }
+
+    public void QueueTask(Task task) => task_queue.Enqueue(task);
+
+    public virtual void BeginUpdate(int intervalMS) => layer.BeginUpdate(intervalMS);
+
+    public virtual void Update()
+    {
+        task_queue.ProcessMessages(t => t(this));
+        layer.Update();
+    }
+
+    public abstract void SendAction(Action action);
+
+    protected override void Disposing()
+    {
+        task_queue.Clear();
+        layer.Dispose();
+    }
+}
+
+/// <summary>The zone message codec: a 32-bit type id, then the message's fields.</summary>
+public sealed class BattleCodec
+{
+    readonly MessageFactoryGenerator codec;
+
+    public BattleCodec(MessageFactoryGenerator codec) => this.codec = codec;
+
+    public bool doEncode(object message, out ArraySegment<byte> bytes)
+    {
+        var entry = codec.GetCodec(message.GetType());
+        if (entry == null)
+        {
+            bytes = default;
+            return false;
+        }
+        using var buffer = new MemoryStream();
+        var output = new OutputStream(buffer, codec);
+        output.PutS32(entry.MessageID);
+        entry.DoWrite(output, message);
+        bytes = new ArraySegment<byte>(buffer.ToArray());
+        return true;
+    }
+
+    public bool doDecode(ArraySegment<byte> bytes, out object? message)
+    {
+        var input = new InputStream(new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count), codec);
+        var entry = codec.GetCodec(input.GetS32());
+        if (entry == null)
+        {
+            message = null;
+            return false;
+        }
+        message = Activator.CreateInstance(entry.MessageType)!;
+        entry.DoRead(input, message);
+        return true;
+    }
+}

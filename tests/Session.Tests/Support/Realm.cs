@@ -1,0 +1,107 @@
+using Halvorin.Net;
+using Tessnet.Client;
+using Tessnet.Data;
+using Tessnet.Protocol.Client;
+using VOZevura;
+using VOZevura.Net;
+
+namespace Quellhaven.Session.Tests.Support;
+
+/// <summary>Records when the session starts and stops it.</summary>
+public sealed class RecordingModule(RPGClient client, string name) : RPGClientModule(client)
+{
+    public List<string> Calls { get; } = [];
+
+    public string Name { get; } = name;
+
+    public override void OnStart() => Calls.Add("start");
+
+    public override void OnStop() => Calls.Add("stop");
+
+    protected override void Disposing() => Calls.Add("dispose");
+}
+
+public sealed class RecordingModules : IGameModuleFactory
+{
+    public static readonly RecordingModules Instance = new();
+
+    public RPGClientModule CreateBagModule(QHNetClient client) => new RecordingModule(client, "bag");
+
+    public RPGClientModule CreateQuestModule(QHNetClient client) => new RecordingModule(client, "quest");
+}
+
+/// <summary>A gate server and a game server on loopback, and a session driven by the test thread as its main thread.</summary>
+public sealed class Realm : IDisposable
+{
+    static int s_accounts;
+
+    public LoopbackPeer Gate { get; } = new();
+    public LoopbackPeer Game { get; } = new();
+    public SteppedClock Clock { get; } = new();
+    public QHNetClient Session { get; }
+    public QHLoginHandler Login { get; }
+    public string Account { get; } = "acc" + Interlocked.Increment(ref s_accounts);
+    public List<string> Events { get; } = [];
+    public List<Exception> Errors { get; } = [];
+
+    public Realm()
+    {
+        QHNetClient.ModuleFactory = RecordingModules.Instance;
+        if (RPGClientBattleManager.BattleCodec == null)
+            VOZevuraBattleManager.QHInstance.Init("data");
+        Session = new QHNetClient(new ClientInfo { deviceId = "dev" }, Clock);
+        Login = new QHLoginHandler(Session);
+        Session.OnError += Errors.Add;
+        Session.OnGateEntered += a => Events.Add("gate entered " + a.s2c_code);
+        Session.OnGameConnected += (_, a) => Events.Add("game connected " + a?.s2c_session_token);
+        Session.OnGameEntered += (_, a) => Events.Add("game entered");
+        Session.OnGameDisconnected += (_, reason) => Events.Add("game disconnected " + reason);
+        Session.OnZoneChanged += b => Events.Add("zone " + b.Enter.s2c_ZoneUUID);
+        Session.OnZoneLeaved += b => Events.Add("left " + b.Enter.s2c_ZoneUUID);
+    }
+
+    public void Pump(Func<bool> condition, int timeoutMS = 10000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMS;
+        while (true)
+        {
+            Session.Update(16);
+            if (condition())
+                return;
+            if (Environment.TickCount64 > deadline)
+                throw new TimeoutException("condition not met; events: " + string.Join(" | ", Events));
+            Thread.Sleep(1);
+        }
+    }
+
+    public T Wait<T>(Task<T> task)
+    {
+        Pump(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public ClientEnterGateResponse GateAnswer(int code = 200) => new()
+    {
+        s2c_code = code,
+        s2c_accountUUID = "uuid-" + Account,
+        s2c_connectHost = "127.0.0.1",
+        s2c_connectPort = Game.Port,
+        s2c_connectToken = "gate-token",
+        s2c_lastLoginToken = "last-token",
+        s2c_platformAccount = "platform",
+        s2c_roleIDList = [new RoleIDSnap()],
+    };
+
+    public void Wait(Task task)
+    {
+        Pump(() => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Gate.Dispose();
+        Game.Dispose();
+    }
+}
