@@ -1,9 +1,11 @@
 using Halvorin;
 using Halvorin.Log;
 using Halvorin.PomeloNet;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
 using Quellhaven.Session.Pending;
 using Tessnet.Protocol.Client;
-using ZoneAction = Quellhaven.Session.Pending.Action;
+using ZoneAction = Halvorin.GameData.Zone.Action;
 
 namespace Tessnet.Client.Battle;
 

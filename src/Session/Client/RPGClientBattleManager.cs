@@ -1,5 +1,7 @@
 using Halvorin.Log;
-using Quellhaven.Session.Pending;
+using Halvorin.GameData;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Zone.ZoneEditor;
 
 namespace Tessnet.Client;
 
@@ -22,7 +24,7 @@ public class RPGClientBattleManager
 
     public static EditorTemplates? DataRoot => s_instance?.data_root;
 
-    public static object? Templates => s_instance?.data_root?.Templates;
+    public static TemplateManager? Templates => s_instance?.data_root?.Templates;
 
     public static BattleCodec? BattleCodec => s_instance?.battle_codec;
 
@@ -34,8 +36,7 @@ public class RPGClientBattleManager
         battle_codec = CreateCodec(root);
     }
 
-    /// <summary>Builds the zone codec over the loaded templates.</summary>
-    protected virtual BattleCodec CreateCodec(EditorTemplates root) => new(PendingZoneCodec.Instance);
+    protected virtual BattleCodec CreateCodec(EditorTemplates root) => new(root.Templates);
 
     /// <summary>Installs a codec directly, for a battle manager that was set up elsewhere.</summary>
     public void SetBattleCodec(BattleCodec codec) => battle_codec = codec;

@@ -1,56 +1,14 @@
 using Halvorin;
-using Halvorin.IO;
+using Halvorin.GameData.Zone.ZoneEditor;
+using Halvorin.GameData.ZoneClient;
+using Action = Halvorin.GameData.Zone.Action;
 
-// TEMPORARY: stands in for the zone replica until the Zone project has it.
+// TEMPORARY: stands in for the zone replica (battle base, layer and factory) until the Zone project has it.
 namespace Quellhaven.Session.Pending;
-
-/// <summary>A zone action, client to server.</summary>
-public abstract class Action : ISerializable
-{
-}
-
-/// <summary>A batch of zone actions.</summary>
-public sealed class PackAction : Action
-{
-    public List<Action> actions = [];
-}
-
-/// <summary>A zone ping, stamped with the tick at creation.</summary>
-public sealed class Ping : Action
-{
-    public long DayOfMS = CUtils.TickTimeMS;
-}
-
-public enum SyncMode
-{
-    ForceByServer = 0,
-    MoveByClient_PreSkillByClient = 2,
-}
 
 /// <summary>The player's own unit.</summary>
 public class ZoneActor
 {
-}
-
-/// <summary>The templates of a data root.</summary>
-public sealed class EditorTemplates
-{
-    public EditorTemplates(string root) => Root = root;
-
-    public string Root { get; }
-
-    public object Templates => this;
-
-    public void LoadAllTemplates()
-    {
-    }
-}
-
-public class ZoneDataFactory
-{
-    public static ZoneDataFactory Factory { get; set; } = new();
-
-    public virtual EditorTemplates CreateEditorTemplates(string root, bool clientMode) => new(root);
 }
 
 /// <summary>Where a layer sends its actions.</summary>
@@ -162,40 +120,3 @@ public abstract class AbstractBattle : Disposable, ILayerClient
     }
 }
 
-/// <summary>The zone message codec: a 32-bit type id, then the message's fields.</summary>
-public sealed class BattleCodec
-{
-    readonly MessageFactoryGenerator codec;
-
-    public BattleCodec(MessageFactoryGenerator codec) => this.codec = codec;
-
-    public bool doEncode(object message, out ArraySegment<byte> bytes)
-    {
-        var entry = codec.GetCodec(message.GetType());
-        if (entry == null)
-        {
-            bytes = default;
-            return false;
-        }
-        using var buffer = new MemoryStream();
-        var output = new OutputStream(buffer, codec);
-        output.PutS32(entry.MessageID);
-        entry.DoWrite(output, message);
-        bytes = new ArraySegment<byte>(buffer.ToArray());
-        return true;
-    }
-
-    public bool doDecode(ArraySegment<byte> bytes, out object? message)
-    {
-        var input = new InputStream(new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count), codec);
-        var entry = codec.GetCodec(input.GetS32());
-        if (entry == null)
-        {
-            message = null;
-            return false;
-        }
-        message = Activator.CreateInstance(entry.MessageType)!;
-        entry.DoRead(input, message);
-        return true;
-    }
-}

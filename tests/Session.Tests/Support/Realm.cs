@@ -48,7 +48,7 @@ public sealed class Realm : IDisposable
     {
         QHNetClient.ModuleFactory = RecordingModules.Instance;
         if (RPGClientBattleManager.BattleCodec == null)
-            VOZevuraBattleManager.QHInstance.Init("data");
+            VOZevuraBattleManager.QHInstance.SetBattleCodec(new Halvorin.GameData.BattleCodec(new Halvorin.GameData.Zone.TemplateManager()));
         Session = new QHNetClient(new ClientInfo { deviceId = "dev" }, Clock);
         Login = new QHLoginHandler(Session);
         Session.OnError += Errors.Add;
@@ -96,6 +96,26 @@ public sealed class Realm : IDisposable
     {
         Pump(() => task.IsCompleted);
         task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Walks the login road to an entered game and hands back the game server's end.</summary>
+    public PeerConnection EnterGame()
+    {
+        var gateAccept = Gate.AcceptAsync();
+        ClientEnterServerResponse? answer = null;
+        Login.Request_EntryServer("127.0.0.1", Gate.Port, Account, "pw", "s1", a => answer = a);
+        using var gate = Wait(gateAccept);
+        Wait(gate.ReadTypeAsync(1));
+        var gameAccept = Game.AcceptAsync();
+        Wait(gate.SendAckAsync(GateAnswer()));
+        var game = Wait(gameAccept);
+        Wait(game.ReadTypeAsync(1));
+        Wait(game.SendAckAsync(new ClientEnterServerResponse { s2c_session_token = "s" }));
+        Pump(() => answer != null);
+        Login.Request_EnterGame("r1", null);
+        Wait(game.SendResponseAsync(Wait(game.ReadTypeAsync(4)).SendID, new ClientEnterGameResponse()));
+        Pump(() => Events.Contains("game entered"));
+        return game;
     }
 
     public void Dispose()
