@@ -392,6 +392,8 @@ public sealed unsafe partial class LuaState
         }
         if (target == typeof(object))
             return ToObject(L, idx);
+        if (fromLuaMaps.Count > 0 && fromLuaMaps.TryGetValue(type, out var map))
+            return map(ToObject(L, idx));
         switch (kind)
         {
             case LUA_TNUMBER when target.IsEnum || Interop.IsNumeric(target) || target == typeof(string):

@@ -83,9 +83,59 @@ public sealed unsafe partial class LuaState
                 lua_pushnumber(L, EnumToDouble(e));
                 return;
             default:
+                if (toLuaMaps.Count > 0 && ToLuaMapFor(value.GetType()) is { } map)
+                {
+                    var mapped = map(value);
+                    if (mapped is not null && ToLuaMapFor(mapped.GetType()) is null)
+                    {
+                        Push(L, mapped);
+                        return;
+                    }
+                }
                 PushObject(L, value);
                 return;
         }
+    }
+
+    private readonly Dictionary<Type, Func<object, object?>> toLuaMaps = [];
+    private readonly Dictionary<Type, Func<object, object?>?> toLuaResolved = [];
+    private readonly Dictionary<Type, Func<object?, object?>> fromLuaMaps = [];
+
+    /// <summary>
+    /// Values of type <typeparamref name="T"/> (or derived from it) that C# hands to Lua become what
+    /// <paramref name="toLua"/> gives, such as the handle a wrapper holds; null leaves them as objects.
+    /// </summary>
+    public void MapToLua<T>(Func<T, object?> toLua) where T : class
+    {
+        Enter();
+        toLuaMaps[typeof(T)] = value => toLua((T)value);
+        toLuaResolved.Clear();
+    }
+
+    /// <summary>
+    /// Parameters of type <typeparamref name="T"/> take any Lua value, converted by <paramref name="fromLua"/>
+    /// from the form it has for <see cref="object"/> (double, string, handle, object...).
+    /// </summary>
+    public void MapFromLua<T>(Func<object?, T?> fromLua)
+    {
+        Enter();
+        fromLuaMaps[typeof(T)] = value => fromLua(value);
+    }
+
+    internal bool HasFromLuaMap(Type type) => fromLuaMaps.Count > 0 && fromLuaMaps.ContainsKey(type);
+
+    private Func<object, object?>? ToLuaMapFor(Type type)
+    {
+        if (toLuaResolved.TryGetValue(type, out var map))
+            return map;
+        for (var t = type; t is not null && map is null; t = t.BaseType)
+            toLuaMaps.TryGetValue(t, out map);
+        if (map is null)
+            foreach (var i in type.GetInterfaces())
+                if (toLuaMaps.TryGetValue(i, out map))
+                    break;
+        toLuaResolved[type] = map;
+        return map;
     }
 
     private static double EnumToDouble(Enum e) =>

@@ -151,6 +151,17 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void IndexersAreChosenByTheKeyAfterMembers()
+    {
+        lua.Register<Shelf>();
+        var shelf = new Shelf();
+        lua.SetGlobal("shelf", shelf);
+        Assert.Equal(new object?[] { "JAR", 6.0, "shelf" }, (object?[])Run("return shelf.jar, shelf[3], shelf.Label")!);
+        Run("shelf.top = 'box' shelf.Label = 'x'");
+        Assert.Equal(("top=box", "x"), (shelf.Last, shelf.Label));
+    }
+
+    [Fact]
     public void DelegatesGoBothWays()
     {
         Assert.Equal(12.0, Run("return Tools.Apply(function(a, b) return a * b end, 3, 4)"));

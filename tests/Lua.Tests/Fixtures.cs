@@ -118,3 +118,26 @@ public static class Tools
         GC.WaitForPendingFinalizers();
     }
 }
+
+// Stands for a wrapper that another layer keeps around a table handle.
+public sealed class TableBox(LuaTable table)
+{
+    public LuaTable Table { get; } = table;
+
+    public static TableBox Echo(TableBox box) => box;
+
+    public static object? First(TableBox box) => box.Table[1];
+}
+
+public sealed class Shelf
+{
+    public string? Last;
+    public string Label { get; set; } = "shelf";
+    public string this[string key]
+    {
+        get => key.ToUpperInvariant();
+        set => Last = key + "=" + value;
+    }
+
+    public int this[int slot] => slot * 2;
+}

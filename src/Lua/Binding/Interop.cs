@@ -158,6 +158,8 @@ internal static class Interop
     /// <summary>How well the Lua value at <paramref name="i"/> fits <paramref name="type"/>: -1 not at all, 3 best.</summary>
     public static int Score(LuaState s, IntPtr L, int i, Type type)
     {
+        if (s.HasFromLuaMap(type))
+            return 1;
         var underlying = Nullable.GetUnderlyingType(type);
         var kind = lua_type(L, i);
         if (kind is LUA_TNIL or LUA_TNONE)
