@@ -1,0 +1,463 @@
+using System.Numerics;
+using Quellhaven.Engine;
+using Silk.NET.OpenGL;
+using GlPixelFormat = Silk.NET.OpenGL.PixelFormat;
+using GlTextureWrapMode = Silk.NET.OpenGL.TextureWrapMode;
+using EngineFormat = Quellhaven.Engine.TextureFormat;
+
+namespace Quellhaven.Desktop;
+
+/// <summary>The renderer's device over OpenGL 3.3 core.</summary>
+public sealed unsafe class GlDevice : IGraphicsDevice
+{
+    private readonly GL _gl;
+    private readonly HashSet<int> _compressed = [];
+    private readonly Dictionary<int, MeshBuffers> _meshes = [];
+    private readonly Dictionary<int, uint> _targetDepth = [];
+    private int _boundTarget;
+    private uint _frameFbo, _frameColor, _frameDepth;
+    private int _frameWidth, _frameHeight;
+
+    private sealed class MeshBuffers
+    {
+        public uint Vao, Vbo, Ebo;
+        public VertexChannels Channels;
+        public int VertexCapacity, IndexCapacity;
+    }
+
+    public GlDevice(GL gl)
+    {
+        _gl = gl;
+        _gl.GetInteger(GLEnum.NumCompressedTextureFormats, out int count);
+        var formats = new int[count];
+        fixed (int* p = formats)
+            _gl.GetInteger(GLEnum.CompressedTextureFormats, p);
+        foreach (var f in formats)
+            _compressed.Add(f);
+        _gl.GetInteger(GLEnum.MaxTextureSize, out int max);
+        MaxTextureSize = max;
+        Renderer = _gl.GetStringS(StringName.Renderer) ?? "";
+        Version = _gl.GetStringS(StringName.Version) ?? "";
+        _gl.Enable(EnableCap.DepthTest);
+        // World space is left-handed (+Z forward), so front faces wind clockwise on screen.
+        _gl.FrontFace(FrontFaceDirection.CW);
+        _gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        _gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+    }
+
+    public string Renderer { get; }
+
+    public string Version { get; }
+
+    public int MaxTextureSize { get; }
+
+    public bool Supports(EngineFormat format) => format switch
+    {
+        EngineFormat.RGBA32 or EngineFormat.RGB24 or EngineFormat.Alpha8 or EngineFormat.R8 => true,
+        _ => GlCompressed(format) is { } f && _compressed.Contains((int)f),
+    };
+
+    // Numbers as the extensions define them; the driver lists the ones it takes.
+    private static uint? GlCompressed(EngineFormat format) => format switch
+    {
+        EngineFormat.ETC_RGB4 => 0x8D64,
+        EngineFormat.ETC2_RGB => 0x9274,
+        EngineFormat.ETC2_RGBA1 => 0x9276,
+        EngineFormat.ETC2_RGBA8 => 0x9278,
+        EngineFormat.ASTC_4x4 => 0x93B0,
+        EngineFormat.ASTC_5x5 => 0x93B2,
+        EngineFormat.ASTC_6x6 => 0x93B4,
+        EngineFormat.ASTC_8x8 => 0x93B7,
+        EngineFormat.ASTC_10x10 => 0x93BB,
+        EngineFormat.ASTC_12x12 => 0x93BD,
+        EngineFormat.DXT1 => 0x83F1,
+        EngineFormat.DXT3 => 0x83F2,
+        EngineFormat.DXT5 => 0x83F3,
+        EngineFormat.PVRTC_RGB4 => 0x8C00,
+        EngineFormat.PVRTC_RGB2 => 0x8C01,
+        EngineFormat.PVRTC_RGBA4 => 0x8C02,
+        EngineFormat.PVRTC_RGBA2 => 0x8C03,
+        EngineFormat.ATC_RGB4 => 0x8C92,
+        EngineFormat.ATC_RGBA8 => 0x87EE,
+        _ => null,
+    };
+
+    public int CreateMesh()
+    {
+        var m = new MeshBuffers { Vao = _gl.GenVertexArray(), Vbo = _gl.GenBuffer(), Ebo = _gl.GenBuffer() };
+        _meshes[(int)m.Vao] = m;
+        return (int)m.Vao;
+    }
+
+    public void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic)
+    {
+        var m = _meshes[mesh];
+        _gl.BindVertexArray(m.Vao);
+        var usage = dynamic ? BufferUsageARB.DynamicDraw : BufferUsageARB.StaticDraw;
+        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, m.Vbo);
+        fixed (float* v = vertices)
+        {
+            if (vertices.Length <= m.VertexCapacity && dynamic)
+                _gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(vertices.Length * 4), v);
+            else
+            {
+                _gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(vertices.Length * 4), v, usage);
+                m.VertexCapacity = vertices.Length;
+            }
+        }
+        _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, m.Ebo);
+        fixed (int* i = indices)
+        {
+            if (indices.Length <= m.IndexCapacity && dynamic)
+                _gl.BufferSubData(BufferTargetARB.ElementArrayBuffer, 0, (nuint)(indices.Length * 4), i);
+            else
+            {
+                _gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indices.Length * 4), i, usage);
+                m.IndexCapacity = indices.Length;
+            }
+        }
+        if (m.Channels != channels || m.VertexCapacity == vertices.Length)
+        {
+            m.Channels = channels;
+            var stride = (uint)(VertexLayout.Stride(channels) * 4);
+            int offset = 0;
+            for (uint attr = 0; attr < 7; attr++)
+                _gl.DisableVertexAttribArray(attr);
+            void Attr(uint index, int size)
+            {
+                _gl.EnableVertexAttribArray(index);
+                _gl.VertexAttribPointer(index, size, VertexAttribPointerType.Float, false, stride, (void*)(offset * 4));
+                offset += size;
+            }
+            if (channels.HasFlag(VertexChannels.Position)) Attr(0, 3);
+            if (channels.HasFlag(VertexChannels.Normal)) Attr(1, 3);
+            if (channels.HasFlag(VertexChannels.UV)) Attr(2, 2);
+            if (channels.HasFlag(VertexChannels.UV2)) Attr(3, 2);
+            if (channels.HasFlag(VertexChannels.Color)) Attr(4, 4);
+            if (channels.HasFlag(VertexChannels.Skin)) { Attr(5, 4); Attr(6, 4); }
+            // Meshes without colours draw white.
+            if (!channels.HasFlag(VertexChannels.Color))
+                _gl.VertexAttrib4(4, 1f, 1f, 1f, 1f);
+        }
+        _gl.BindVertexArray(0);
+    }
+
+    public void DeleteMesh(int mesh)
+    {
+        if (!_meshes.Remove(mesh, out var m))
+            return;
+        _gl.DeleteVertexArray(m.Vao);
+        _gl.DeleteBuffer(m.Vbo);
+        _gl.DeleteBuffer(m.Ebo);
+    }
+
+    public int CreateTexture() => (int)_gl.GenTexture();
+
+    public void UploadTexture(int texture, EngineFormat format, int level, int width, int height, ReadOnlySpan<byte> data)
+    {
+        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        if (GlCompressed(format) is { } compressed)
+        {
+            if (!_compressed.Contains((int)compressed))
+                throw new NotSupportedException($"the graphics driver cannot take {format} textures");
+            fixed (byte* p = data)
+                _gl.CompressedTexImage2D(TextureTarget.Texture2D, level, (InternalFormat)compressed, (uint)width, (uint)height, 0, (uint)data.Length, p);
+        }
+        else
+        {
+            var (internalFormat, pixelFormat) = Plain(format);
+            fixed (byte* p = data)
+                _gl.TexImage2D(TextureTarget.Texture2D, level, internalFormat, (uint)width, (uint)height, 0, pixelFormat, PixelType.UnsignedByte, data.IsEmpty ? null : p);
+            if (format == EngineFormat.Alpha8)
+            {
+                // One channel read as alpha, white elsewhere, as the shaders expect of an alpha texture.
+                _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleR, (int)GLEnum.One);
+                _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleG, (int)GLEnum.One);
+                _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleB, (int)GLEnum.One);
+                _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleA, (int)GLEnum.Red);
+            }
+        }
+        var error = _gl.GetError();
+        if (error != GLEnum.NoError)
+            throw new InvalidOperationException($"uploading a {width} x {height} {format} texture failed: {error}");
+    }
+
+    private static (InternalFormat, GlPixelFormat) Plain(EngineFormat format) => format switch
+    {
+        EngineFormat.RGB24 => (InternalFormat.Rgb8, GlPixelFormat.Rgb),
+        EngineFormat.Alpha8 or EngineFormat.R8 => (InternalFormat.R8, GlPixelFormat.Red),
+        _ => (InternalFormat.Rgba8, GlPixelFormat.Rgba),
+    };
+
+    public void UpdateTexture(int texture, EngineFormat format, int x, int y, int width, int height, ReadOnlySpan<byte> data)
+    {
+        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        var (_, pixelFormat) = Plain(format);
+        fixed (byte* p = data)
+            _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)width, (uint)height, pixelFormat, PixelType.UnsignedByte, p);
+    }
+
+    public void SetSampler(int texture, FilterMode filter, Engine.TextureWrapMode wrap, bool mipmaps)
+    {
+        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        var mag = filter == FilterMode.Point ? GLEnum.Nearest : GLEnum.Linear;
+        var min = (filter, mipmaps) switch
+        {
+            (FilterMode.Point, false) => GLEnum.Nearest,
+            (FilterMode.Point, true) => GLEnum.NearestMipmapNearest,
+            (_, false) => GLEnum.Linear,
+            (FilterMode.Bilinear, true) => GLEnum.LinearMipmapNearest,
+            _ => GLEnum.LinearMipmapLinear,
+        };
+        var w = wrap == Engine.TextureWrapMode.Clamp ? GLEnum.ClampToEdge : GLEnum.Repeat;
+        _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)mag);
+        _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)min);
+        _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)w);
+        _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)w);
+        if (!mipmaps)
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 0);
+    }
+
+    public void GenerateMipmaps(int texture)
+    {
+        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 1000);
+        _gl.GenerateMipmap(TextureTarget.Texture2D);
+    }
+
+    public void DeleteTexture(int texture) => _gl.DeleteTexture((uint)texture);
+
+    public int CreateProgram(string name, string vertexSource, string fragmentSource)
+    {
+        uint Compile(ShaderType type, string source)
+        {
+            var s = _gl.CreateShader(type);
+            _gl.ShaderSource(s, source);
+            _gl.CompileShader(s);
+            _gl.GetShader(s, ShaderParameterName.CompileStatus, out int ok);
+            if (ok == 0)
+            {
+                var log = _gl.GetShaderInfoLog(s);
+                _gl.DeleteShader(s);
+                throw new InvalidOperationException($"shader \"{name}\" ({type}) did not compile: {log}");
+            }
+            return s;
+        }
+        var vs = Compile(ShaderType.VertexShader, vertexSource);
+        var fs = Compile(ShaderType.FragmentShader, fragmentSource);
+        var program = _gl.CreateProgram();
+        _gl.AttachShader(program, vs);
+        _gl.AttachShader(program, fs);
+        string[] attributes = ["a_position", "a_normal", "a_uv", "a_uv2", "a_color", "a_bones", "a_weights"];
+        for (uint i = 0; i < attributes.Length; i++)
+            _gl.BindAttribLocation(program, i, attributes[i]);
+        _gl.LinkProgram(program);
+        _gl.DeleteShader(vs);
+        _gl.DeleteShader(fs);
+        _gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out int linked);
+        if (linked == 0)
+        {
+            var log = _gl.GetProgramInfoLog(program);
+            _gl.DeleteProgram(program);
+            throw new InvalidOperationException($"shader \"{name}\" did not link: {log}");
+        }
+        return (int)program;
+    }
+
+    public void DeleteProgram(int program) => _gl.DeleteProgram((uint)program);
+
+    public int UniformLocation(int program, string name) => _gl.GetUniformLocation((uint)program, name);
+
+    public int CreateTarget(int colorTexture, int width, int height, bool depth)
+    {
+        var fbo = _gl.GenFramebuffer();
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
+        _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, (uint)colorTexture, 0);
+        if (depth)
+        {
+            var rb = _gl.GenRenderbuffer();
+            _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, rb);
+            _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)width, (uint)height);
+            _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, rb);
+            _targetDepth[(int)fbo] = rb;
+        }
+        var status = _gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _boundTarget == 0 ? _frameFbo : (uint)_boundTarget);
+        if (status != GLEnum.FramebufferComplete)
+            throw new InvalidOperationException($"a {width} x {height} render target is incomplete: {status}");
+        return (int)fbo;
+    }
+
+    public void DeleteTarget(int target)
+    {
+        if (_targetDepth.Remove(target, out var rb))
+            _gl.DeleteRenderbuffer(rb);
+        _gl.DeleteFramebuffer((uint)target);
+    }
+
+    public void BindTarget(int target, int x, int y, int width, int height)
+    {
+        _boundTarget = target;
+        // Target 0 is the fixed-size frame, which presenting scales into the window.
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, target == 0 ? _frameFbo : (uint)target);
+        _gl.Viewport(x, y, (uint)width, (uint)height);
+        _gl.Scissor(x, y, (uint)width, (uint)height);
+        _gl.Enable(EnableCap.ScissorTest);
+    }
+
+    public void Clear(bool color, bool depth, Vector4 clearColor)
+    {
+        ClearBufferMask mask = 0;
+        if (color)
+        {
+            _gl.ColorMask(true, true, true, true);
+            _gl.ClearColor(clearColor.X, clearColor.Y, clearColor.Z, clearColor.W);
+            mask |= ClearBufferMask.ColorBufferBit;
+        }
+        if (depth)
+        {
+            _gl.DepthMask(true);
+            mask |= ClearBufferMask.DepthBufferBit;
+        }
+        if (mask != 0)
+            _gl.Clear(mask);
+    }
+
+    public void UseProgram(int program) => _gl.UseProgram((uint)program);
+
+    public void SetState(in RenderState state)
+    {
+        switch (state.Blend)
+        {
+            case BlendMode.Off:
+                _gl.Disable(EnableCap.Blend);
+                break;
+            case BlendMode.Alpha:
+                _gl.Enable(EnableCap.Blend);
+                _gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                break;
+            case BlendMode.Additive:
+                _gl.Enable(EnableCap.Blend);
+                _gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.One);
+                break;
+            case BlendMode.Multiply:
+                _gl.Enable(EnableCap.Blend);
+                _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.Zero);
+                break;
+            case BlendMode.Premultiplied:
+                _gl.Enable(EnableCap.Blend);
+                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                break;
+        }
+        _gl.DepthMask(state.DepthWrite);
+        if (state.DepthTest == DepthTest.Always && !state.DepthWrite)
+            _gl.Disable(EnableCap.DepthTest);
+        else
+        {
+            _gl.Enable(EnableCap.DepthTest);
+            _gl.DepthFunc(state.DepthTest switch
+            {
+                DepthTest.Less => DepthFunction.Less,
+                DepthTest.Greater => DepthFunction.Greater,
+                DepthTest.Equal => DepthFunction.Equal,
+                DepthTest.Always => DepthFunction.Always,
+                _ => DepthFunction.Lequal,
+            });
+        }
+        if (state.Cull == CullMode.Off)
+            _gl.Disable(EnableCap.CullFace);
+        else
+        {
+            _gl.Enable(EnableCap.CullFace);
+            _gl.CullFace(state.Cull == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
+        }
+        _gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
+    }
+
+    public void SetUniform(int location, float value) => _gl.Uniform1(location, value);
+
+    public void SetUniform(int location, Vector4 value) => _gl.Uniform4(location, value.X, value.Y, value.Z, value.W);
+
+    public void SetUniform(int location, in Matrix4x4 value)
+    {
+        fixed (Matrix4x4* p = &value)
+            _gl.UniformMatrix4(location, 1, false, (float*)p);
+    }
+
+    public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values)
+    {
+        fixed (Matrix4x4* p = values)
+            _gl.UniformMatrix4(location, (uint)values.Length, false, (float*)p);
+    }
+
+    public void SetUniform(int location, int value) => _gl.Uniform1(location, value);
+
+    public void BindTexture(int unit, int texture)
+    {
+        _gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+    }
+
+    public void Draw(int mesh, int firstIndex, int indexCount, bool lines)
+    {
+        if (indexCount <= 0)
+            return;
+        _gl.BindVertexArray((uint)mesh);
+        _gl.DrawElements(lines ? PrimitiveType.Lines : PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * 4));
+    }
+
+    public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba)
+    {
+        fixed (byte* p = rgba)
+            _gl.ReadPixels(x, y, (uint)width, (uint)height, GlPixelFormat.Rgba, PixelType.UnsignedByte, p);
+    }
+
+    /// <summary>Makes the off-screen frame the engine draws into at its fixed size.</summary>
+    internal void CreateFrame(int width, int height)
+    {
+        _frameWidth = width;
+        _frameHeight = height;
+        _frameColor = (uint)CreateTexture();
+        UploadTexture((int)_frameColor, EngineFormat.RGBA32, 0, width, height, default);
+        SetSampler((int)_frameColor, FilterMode.Bilinear, Engine.TextureWrapMode.Clamp, false);
+        _frameFbo = _gl.GenFramebuffer();
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _frameFbo);
+        _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, _frameColor, 0);
+        _frameDepth = _gl.GenRenderbuffer();
+        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, _frameDepth);
+        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)width, (uint)height);
+        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, _frameDepth);
+        if (_gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer) != GLEnum.FramebufferComplete)
+            throw new InvalidOperationException("the frame buffer is incomplete");
+    }
+
+    /// <summary>Scales the frame into the window's back buffer with bars around it.</summary>
+    internal void BlitFrame(Letterbox box)
+    {
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+        _gl.Viewport(0, 0, (uint)box.WindowWidth, (uint)box.WindowHeight);
+        _gl.ColorMask(true, true, true, true);
+        _gl.ClearColor(0, 0, 0, 1);
+        _gl.Clear(ClearBufferMask.ColorBufferBit);
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _frameFbo);
+        var (x, y, w, h) = box.Viewport;
+        _gl.BlitFramebuffer(0, 0, _frameWidth, _frameHeight, x, y, x + w, y + h, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _frameFbo);
+    }
+
+    /// <summary>Reads the whole frame, bottom row first.</summary>
+    internal void ReadFrame(Span<byte> rgba)
+    {
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _frameFbo);
+        ReadPixels(0, 0, _frameWidth, _frameHeight, rgba);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _boundTarget == 0 ? _frameFbo : (uint)_boundTarget);
+    }
+
+    internal void DeleteFrame()
+    {
+        _gl.DeleteFramebuffer(_frameFbo);
+        _gl.DeleteRenderbuffer(_frameDepth);
+        _gl.DeleteTexture(_frameColor);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// Blends clips into one pose of a tree of transforms: weighted clips make a layer, layers override
+/// the ones below by their weight, and channels nobody animates keep the pose they had when bound.
+/// </summary>
+internal sealed class PoseMixer
+{
+    private readonly Transform _root;
+    private readonly Dictionary<string, int> _boneIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimationClip, int[]> _clipBones = [];
+    private readonly List<(CurveBinding Binding, float Value, float Weight)> _curves = [];
+    private Transform?[] _bones = [];
+    private Vector3[] _defPos = [], _defScale = [];
+    private Quaternion[] _defRot = [];
+    // The layer being built.
+    private Vector3[] _lPos = [], _lScale = [];
+    private Vector4[] _lRot = [];
+    private float[] _lwPos = [], _lwRot = [], _lwScale = [];
+    // The result so far.
+    private Vector3[] _pos = [], _scale = [];
+    private Quaternion[] _rot = [];
+    private bool[] _hasPos = [], _hasRot = [], _hasScale = [];
+    private int _count;
+
+    public PoseMixer(Transform root) => _root = root;
+
+    public int BoneCount => _count;
+
+    /// <summary>Index of the transform a track path names, adding it on first sight; -1 when it does not exist.</summary>
+    private int Bone(string path)
+    {
+        if (_boneIndex.TryGetValue(path, out var i))
+            return i;
+        var t = AnimationClip.Resolve(_root, path);
+        if (t is null)
+        {
+            _boneIndex[path] = -1;
+            return -1;
+        }
+        i = _count++;
+        if (_bones.Length < _count)
+            Grow(Math.Max(16, _count * 2));
+        _bones[i] = t;
+        _defPos[i] = t.LocalPosition;
+        _defRot[i] = t.LocalRotation;
+        _defScale[i] = t.LocalScale;
+        _boneIndex[path] = i;
+        return i;
+    }
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref _bones, size);
+        Array.Resize(ref _defPos, size);
+        Array.Resize(ref _defRot, size);
+        Array.Resize(ref _defScale, size);
+        Array.Resize(ref _lPos, size);
+        Array.Resize(ref _lRot, size);
+        Array.Resize(ref _lScale, size);
+        Array.Resize(ref _lwPos, size);
+        Array.Resize(ref _lwRot, size);
+        Array.Resize(ref _lwScale, size);
+        Array.Resize(ref _pos, size);
+        Array.Resize(ref _rot, size);
+        Array.Resize(ref _scale, size);
+        Array.Resize(ref _hasPos, size);
+        Array.Resize(ref _hasRot, size);
+        Array.Resize(ref _hasScale, size);
+    }
+
+    private int[] BonesOf(AnimationClip clip)
+    {
+        if (_clipBones.TryGetValue(clip, out var map))
+            return map;
+        map = new int[clip.Tracks.Count];
+        for (var i = 0; i < map.Length; i++)
+            map[i] = Bone(clip.Tracks[i].Path);
+        _clipBones[clip] = map;
+        return map;
+    }
+
+    /// <summary>The transform a track path resolves to, or none.</summary>
+    public Transform? BoneAt(string path) => Bone(path) is var i && i >= 0 ? _bones[i] : null;
+
+    public void Begin()
+    {
+        Array.Clear(_hasPos, 0, _count);
+        Array.Clear(_hasRot, 0, _count);
+        Array.Clear(_hasScale, 0, _count);
+        _curves.Clear();
+    }
+
+    public void BeginLayer()
+    {
+        Array.Clear(_lPos, 0, _count);
+        Array.Clear(_lRot, 0, _count);
+        Array.Clear(_lScale, 0, _count);
+        Array.Clear(_lwPos, 0, _count);
+        Array.Clear(_lwRot, 0, _count);
+        Array.Clear(_lwScale, 0, _count);
+    }
+
+    /// <summary>Adds a clip at a time (seconds) with a weight to the layer being built.</summary>
+    public void Add(AnimationClip clip, float time, float weight, string? skipPositionOf = null)
+    {
+        if (weight <= 0)
+            return;
+        var map = BonesOf(clip);
+        var tracks = clip.Tracks;
+        for (var t = 0; t < map.Length; t++)
+        {
+            var b = map[t];
+            if (b < 0)
+                continue;
+            var track = tracks[t];
+            if (track.HasPosition && (skipPositionOf is null || track.Path != skipPositionOf))
+            {
+                _lPos[b] += track.SamplePosition(time) * weight;
+                _lwPos[b] += weight;
+            }
+            if (track.HasRotation)
+            {
+                var q = track.SampleRotation(time);
+                var v = new Vector4(q.X, q.Y, q.Z, q.W);
+                if (Vector4.Dot(_lRot[b], v) < 0)
+                    v = -v;
+                _lRot[b] += v * weight;
+                _lwRot[b] += weight;
+            }
+            if (track.HasScale)
+            {
+                _lScale[b] += track.SampleScale(time) * weight;
+                _lwScale[b] += weight;
+            }
+        }
+        foreach (var c in clip.Curves)
+            _curves.Add((c, c.Curve.Evaluate(time), weight));
+    }
+
+    /// <summary>Folds the layer into the result: the first layer fills missing weight from the bound pose, later ones override by their weight.</summary>
+    public void EndLayer(float layerWeight, bool first)
+    {
+        for (var b = 0; b < _count; b++)
+        {
+            if (_lwPos[b] > 0)
+            {
+                var p = _lwPos[b] >= 1 || !first ? _lPos[b] / MathF.Max(_lwPos[b], 1e-6f) : _lPos[b] + _defPos[b] * (1 - _lwPos[b]);
+                _pos[b] = first || !_hasPos[b] ? (first ? p : Vector3.Lerp(_defPos[b], p, layerWeight)) : Vector3.Lerp(_pos[b], p, layerWeight);
+                _hasPos[b] = true;
+            }
+            if (_lwRot[b] > 0)
+            {
+                var v = _lRot[b];
+                if (first && _lwRot[b] < 1)
+                {
+                    var d = _defRot[b];
+                    var dv = new Vector4(d.X, d.Y, d.Z, d.W);
+                    if (Vector4.Dot(v, dv) < 0)
+                        dv = -dv;
+                    v += dv * (1 - _lwRot[b]);
+                }
+                var q = v.LengthSquared() > 1e-12f ? Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)) : Quaternion.Identity;
+                _rot[b] = first ? q : Quaternion.Slerp(_hasRot[b] ? _rot[b] : _defRot[b], q, layerWeight);
+                _hasRot[b] = true;
+            }
+            if (_lwScale[b] > 0)
+            {
+                var s = _lwScale[b] >= 1 || !first ? _lScale[b] / MathF.Max(_lwScale[b], 1e-6f) : _lScale[b] + _defScale[b] * (1 - _lwScale[b]);
+                _scale[b] = first ? s : Vector3.Lerp(_hasScale[b] ? _scale[b] : _defScale[b], s, layerWeight);
+                _hasScale[b] = true;
+            }
+        }
+    }
+
+    /// <summary>Writes the result into the transforms.</summary>
+    public void Apply()
+    {
+        for (var b = 0; b < _count; b++)
+        {
+            var t = _bones[b];
+            if (t is null || t.IsDestroyed)
+                continue;
+            if (_hasPos[b]) t.LocalPosition = _pos[b];
+            if (_hasRot[b]) t.LocalRotation = _rot[b];
+            if (_hasScale[b]) t.LocalScale = _scale[b];
+        }
+        foreach (var (binding, value, weight) in _curves)
+            PropertyBinding.Apply(_root, binding, value, weight);
+    }
+
+    /// <summary>Puts every bound transform back to the pose it had when first animated.</summary>
+    public void Reset()
+    {
+        for (var b = 0; b < _count; b++)
+            if (_bones[b] is { IsDestroyed: false } t)
+            {
+                t.LocalPosition = _defPos[b];
+                t.LocalRotation = _defRot[b];
+                t.LocalScale = _defScale[b];
+            }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>Draws the particles of the <see cref="ParticleSystem"/> on the same object as quads facing the camera.</summary>
+public sealed class ParticleSystemRenderer : Renderer
+{
+    private ParticleSystem? _system;
+    private Mesh? _mesh;
+    private Vector3[] _v = [];
+    private Vector2[] _uv = [];
+    private Color[] _c = [];
+    private int[] _i = [];
+
+    private ParticleSystem? System => _system ??= GetComponent<ParticleSystem>();
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (System is not { ParticleCount: > 0 } ps)
+                return new Bounds(Transform.Position, Vector3.Zero);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            var size = 0f;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var w = ps.WorldPosition(p);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+                size = MathF.Max(size, p.Size);
+            }
+            return Bounds.FromMinMax(min - new Vector3(size), max + new Vector3(size));
+        }
+    }
+
+    internal override int SubMeshCount => 1;
+
+    internal override void Prepare(RenderContext context)
+    {
+        if (System is not { } ps || context.Camera is not { } camera)
+            return;
+        var n = ps.ParticleCount;
+        if (_v.Length < n * 4)
+        {
+            var size = Math.Max(16, n * 4 * 2);
+            _v = new Vector3[size];
+            _uv = new Vector2[size];
+            _c = new Color[size];
+            _i = new int[size / 4 * 6];
+        }
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var k = 0;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var (size, color) = ps.Look(p);
+            var centre = ps.WorldPosition(p);
+            var (s, c) = MathF.SinCos(p.Rotation);
+            var r = (right * c + up * s) * (size / 2);
+            var u = (up * c - right * s) * (size / 2);
+            _v[k] = centre - r - u;
+            _v[k + 1] = centre - r + u;
+            _v[k + 2] = centre + r + u;
+            _v[k + 3] = centre + r - u;
+            _uv[k] = new(0, 0);
+            _uv[k + 1] = new(0, 1);
+            _uv[k + 2] = new(1, 1);
+            _uv[k + 3] = new(1, 0);
+            _c[k] = _c[k + 1] = _c[k + 2] = _c[k + 3] = color;
+            k += 4;
+        }
+        var quads = k / 4;
+        var indices = new int[quads * 6];
+        for (var q = 0; q < quads; q++)
+        {
+            var b = q * 4;
+            indices[q * 6] = b;
+            indices[q * 6 + 1] = b + 1;
+            indices[q * 6 + 2] = b + 2;
+            indices[q * 6 + 3] = b + 2;
+            indices[q * 6 + 4] = b + 3;
+            indices[q * 6 + 5] = b;
+        }
+        _mesh ??= new Mesh("particles");
+        _mesh.MarkDynamic();
+        _mesh.Clear();
+        _mesh.Vertices = _v[..k];
+        _mesh.UV = _uv[..k];
+        _mesh.Colors = _c[..k];
+        _mesh.Triangles = indices;
+    }
+
+    internal override void DrawPart(RenderContext context, int subMesh, ShaderProgram program)
+    {
+        if (_mesh is null || System is not { ParticleCount: > 0 })
+            return;
+        context.DrawMesh(_mesh, 0, Matrix4x4.Identity, program);
+    }
+}

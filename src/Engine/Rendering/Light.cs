@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+public enum LightType { Directional, Point, Spot }
+
+/// <summary>The scene's sun: a directional light shining along its object's forward direction.</summary>
+public sealed class Light : Behaviour
+{
+    private static readonly List<Light> s_live = [];
+
+    public LightType Type { get; set; } = LightType.Directional;
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1;
+
+    /// <summary>Layers it lights; every layer by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>The brightest enabled directional light, the one shaders use.</summary>
+    public static Light? Main
+    {
+        get
+        {
+            Light? best = null;
+            foreach (var l in s_live)
+                if (l.Type == LightType.Directional && (best is null || l.Intensity > best.Intensity))
+                    best = l;
+            return best;
+        }
+    }
+
+    /// <summary>Direction towards the light, world space.</summary>
+    internal Vector3 TowardsLight => -Transform.Forward;
+
+    protected internal override void OnEnable() => s_live.Add(this);
+
+    protected internal override void OnDisable() => s_live.Remove(this);
+}
+
+public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }
+
+public enum DefaultReflectionMode { Skybox, Custom }
+
+/// <summary>The scene's lighting and atmosphere: ambient colours, fog and sky.</summary>
+public static class RenderSettings
+{
+    public static bool Fog { get; set; }
+
+    public static Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1);
+
+    public static FogMode FogMode { get; set; } = FogMode.Linear;
+
+    public static float FogDensity { get; set; } = 0.01f;
+
+    public static float FogStartDistance { get; set; }
+
+    public static float FogEndDistance { get; set; } = 300;
+
+    /// <summary>Ambient light from above (the sky).</summary>
+    public static Color AmbientSkyColor { get; set; } = new(0.21f, 0.23f, 0.26f, 1);
+
+    public static Color AmbientEquatorColor { get; set; } = new(0.11f, 0.13f, 0.13f, 1);
+
+    public static Color AmbientGroundColor { get; set; } = new(0.05f, 0.04f, 0.03f, 1);
+
+    /// <summary>The same as the sky colour, under its flat-ambient name.</summary>
+    public static Color AmbientLight
+    {
+        get => AmbientSkyColor;
+        set => AmbientSkyColor = value;
+    }
+
+    public static float AmbientIntensity { get; set; } = 1;
+
+    /// <summary>Drawn behind everything by cameras that clear to the sky.</summary>
+    public static Material? Skybox { get; set; }
+
+    public static DefaultReflectionMode DefaultReflectionMode { get; set; }
+
+    public static Texture? CustomReflection { get; set; }
+
+    public static int ReflectionBounces { get; set; } = 1;
+
+    public static float ReflectionIntensity { get; set; } = 1;
+
+    public static Color SubtractiveShadowColor { get; set; } = new(0.42f, 0.48f, 0.63f, 1);
+
+    /// <summary>Fog as the shaders take it: mode (0 off), density, start, end.</summary>
+    internal static Vector4 FogParams => new(Fog ? (int)FogMode : 0, FogDensity, FogStartDistance, FogEndDistance);
+}
+
+/// <summary>Baked light for static geometry: one picture per index that renderers point into.</summary>
+public sealed record LightmapData(Texture2D? LightmapColor, Texture2D? LightmapDirection = null);
+
+public enum LightmapsMode { NonDirectional, CombinedDirectional }
+
+public static class LightmapSettings
+{
+    public static LightmapData[] Lightmaps { get; set; } = [];
+
+    public static LightmapsMode LightmapsMode { get; set; }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// A shader with values for its properties. Renderers share a material until one asks for its own
+/// copy. Properties the shader does not declare can still be set and read; <see cref="HasProperty"/>
+/// answers for the shader's declarations only.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _textureST = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Matrix4x4> _matrices = new(StringComparer.Ordinal);
+    private Shader _shader;
+    private int _renderQueue = -1;
+
+    public Material(Shader shader)
+    {
+        _shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        Name = shader.Name;
+    }
+
+    /// <summary>A copy of another material: same shader, same values.</summary>
+    public Material(Material source)
+    {
+        _shader = source._shader;
+        Name = source.Name;
+        CopyPropertiesFrom(source);
+        _renderQueue = source._renderQueue;
+    }
+
+    public Shader Shader
+    {
+        get => _shader;
+        set => _shader = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Draw order; the shader's unless set.</summary>
+    public int RenderQueue
+    {
+        get => _renderQueue >= 0 ? _renderQueue : _shader.RenderQueue;
+        set => _renderQueue = value;
+    }
+
+    /// <summary>Changes whenever a value changes, so draws can skip unchanged state.</summary>
+    public int Version { get; private set; }
+
+    public bool HasProperty(string name) => _shader.HasProperty(name);
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
+
+    public float GetFloat(string name) =>
+        _floats.TryGetValue(name, out var v) ? v : _shader.FindProperty(name) is { Kind: ShaderPropertyKind.Float } p ? p.Default.X : 0;
+
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    public int GetInt(string name) => (int)GetFloat(name);
+
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+
+    public Color GetColor(string name) => Color.FromVector4(GetVector(name));
+
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        Version++;
+    }
+
+    public Vector4 GetVector(string name) =>
+        _vectors.TryGetValue(name, out var v) ? v : _shader.FindProperty(name) is { Kind: ShaderPropertyKind.Color or ShaderPropertyKind.Vector } p ? p.Default : Vector4.Zero;
+
+    public void SetMatrix(string name, Matrix4x4 value)
+    {
+        _matrices[name] = value;
+        Version++;
+    }
+
+    public Matrix4x4 GetMatrix(string name) => _matrices.GetValueOrDefault(name, Matrix4x4.Identity);
+
+    public void SetTexture(string name, Texture? texture)
+    {
+        _textures[name] = texture;
+        Version++;
+    }
+
+    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
+    public Vector2 GetTextureScale(string name) => TextureST(name) is var st ? new Vector2(st.X, st.Y) : Vector2.One;
+
+    public Vector2 GetTextureOffset(string name) => TextureST(name) is var st ? new Vector2(st.Z, st.W) : Vector2.Zero;
+
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        var st = TextureST(name);
+        _textureST[name] = new Vector4(scale.X, scale.Y, st.Z, st.W);
+        Version++;
+    }
+
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        var st = TextureST(name);
+        _textureST[name] = new Vector4(st.X, st.Y, offset.X, offset.Y);
+        Version++;
+    }
+
+    private Vector4 TextureST(string name) => _textureST.GetValueOrDefault(name, new Vector4(1, 1, 0, 0));
+
+    /// <summary>The main texture, colour and their tiling, by their usual property names.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture("_MainTex");
+        set => SetTexture("_MainTex", value);
+    }
+
+    public Color Color
+    {
+        get => GetColor("_Color");
+        set => SetColor("_Color", value);
+    }
+
+    public Vector2 MainTextureScale
+    {
+        get => GetTextureScale("_MainTex");
+        set => SetTextureScale("_MainTex", value);
+    }
+
+    public Vector2 MainTextureOffset
+    {
+        get => GetTextureOffset("_MainTex");
+        set => SetTextureOffset("_MainTex", value);
+    }
+
+    /// <summary>Takes every value of another material, keeping this one's shader.</summary>
+    public void CopyPropertiesFrom(Material source)
+    {
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._vectors) _vectors[k] = v;
+        foreach (var (k, v) in source._textures) _textures[k] = v;
+        foreach (var (k, v) in source._textureST) _textureST[k] = v;
+        foreach (var (k, v) in source._matrices) _matrices[k] = v;
+        Version++;
+    }
+
+    protected internal override EngineObject CloneAsset() => new Material(this);
+
+    /// <summary>Sends the values to a bound program: declared ones with their defaults, then any extra ones set.</summary>
+    internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit)
+    {
+        foreach (var p in _shader.Properties)
+        {
+            var location = program.Location(p.Name);
+            switch (p.Kind)
+            {
+                case ShaderPropertyKind.Float:
+                    if (location >= 0) device.SetUniform(location, GetFloat(p.Name));
+                    break;
+                case ShaderPropertyKind.Color:
+                case ShaderPropertyKind.Vector:
+                    if (location >= 0) device.SetUniform(location, GetVector(p.Name));
+                    break;
+                case ShaderPropertyKind.Texture:
+                    var st = program.Location(p.Name + "_ST");
+                    if (st >= 0) device.SetUniform(st, TextureST(p.Name));
+                    if (location < 0)
+                        break;
+                    var texture = GetTexture(p.Name) ?? p.DefaultTexture switch
+                    {
+                        "black" => Texture2D.BlackTexture,
+                        "grey" or "gray" => Texture2D.GreyTexture,
+                        _ => Texture2D.WhiteTexture,
+                    };
+                    if (texture.IsDestroyed)
+                        texture = Texture2D.WhiteTexture;
+                    device.BindTexture(textureUnit, texture.DeviceHandle(device));
+                    device.SetUniform(location, textureUnit);
+                    textureUnit++;
+                    break;
+            }
+        }
+        foreach (var (name, m) in _matrices)
+        {
+            var location = program.Location(name);
+            if (location >= 0) device.SetUniform(location, m);
+        }
+    }
+}

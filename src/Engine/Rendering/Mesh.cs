@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>Up to four bones that move one vertex, with weights that add up to 1.</summary>
+public record struct BoneWeight(int Bone0, int Bone1, int Bone2, int Bone3, float Weight0, float Weight1, float Weight2, float Weight3);
+
+public enum MeshTopology { Triangles, Lines }
+
+/// <summary>
+/// Vertices with their channels and one index list per sub-mesh, each drawn with the material of the
+/// same slot. Built from files or from code; set the arrays, then the triangles.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Vector2[] _uv2 = [];
+    private Color[] _colors = [];
+    private BoneWeight[] _boneWeights = [];
+    private readonly List<(int[] Indices, MeshTopology Topology)> _subMeshes = [([], MeshTopology.Triangles)];
+    private bool _dirty = true;
+    private IGraphicsDevice? _owner;
+    private int _handle;
+    private float[] _scratch = [];
+    private int[] _indexScratch = [];
+    private int[] _subMeshStart = [0];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>For meshes rewritten often; the device keeps room for them to grow.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    public Bounds Bounds { get; set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public Vector3[] Vertices
+    {
+        get => (Vector3[])_vertices.Clone();
+        set
+        {
+            _vertices = value ?? [];
+            _dirty = true;
+        }
+    }
+
+    public Vector3[] Normals
+    {
+        get => (Vector3[])_normals.Clone();
+        set
+        {
+            _normals = value ?? [];
+            _dirty = true;
+        }
+    }
+
+    public Vector2[] UV
+    {
+        get => (Vector2[])_uv.Clone();
+        set
+        {
+            _uv = value ?? [];
+            _dirty = true;
+        }
+    }
+
+    public Vector2[] UV2
+    {
+        get => (Vector2[])_uv2.Clone();
+        set
+        {
+            _uv2 = value ?? [];
+            _dirty = true;
+        }
+    }
+
+    public Color[] Colors
+    {
+        get => (Color[])_colors.Clone();
+        set
+        {
+            _colors = value ?? [];
+            _dirty = true;
+        }
+    }
+
+    public BoneWeight[] BoneWeights
+    {
+        get => (BoneWeight[])_boneWeights.Clone();
+        set
+        {
+            _boneWeights = value ?? [];
+            _dirty = true;
+        }
+    }
+
+    /// <summary>For each bone, world-to-bone at the pose the mesh was bound in.</summary>
+    public Matrix4x4[] BindPoses { get; set; } = [];
+
+    /// <summary>Read without copying, for hot paths such as ray casts and skinning on the CPU.</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => _vertices;
+
+    public ReadOnlySpan<int> TriangleSpan(int subMesh = 0) => _subMeshes[subMesh].Indices;
+
+    public int SubMeshCount
+    {
+        get => _subMeshes.Count;
+        set
+        {
+            while (_subMeshes.Count < value) _subMeshes.Add(([], MeshTopology.Triangles));
+            if (value >= 1 && _subMeshes.Count > value) _subMeshes.RemoveRange(value, _subMeshes.Count - value);
+            _dirty = true;
+        }
+    }
+
+    /// <summary>All triangles of every sub-mesh, or sets them as the only sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get => _subMeshes.Where(s => s.Topology == MeshTopology.Triangles).SelectMany(s => s.Indices).ToArray();
+        set
+        {
+            SubMeshCount = 1;
+            SetIndices(value ?? [], MeshTopology.Triangles, 0);
+        }
+    }
+
+    public int[] GetTriangles(int subMesh) => (int[])_subMeshes[subMesh].Indices.Clone();
+
+    public void SetTriangles(int[] triangles, int subMesh, bool calculateBounds = true)
+    {
+        SetIndices(triangles, MeshTopology.Triangles, subMesh);
+        if (calculateBounds)
+            RecalculateBounds();
+    }
+
+    public MeshTopology GetTopology(int subMesh) => _subMeshes[subMesh].Topology;
+
+    public void SetIndices(int[] indices, MeshTopology topology, int subMesh)
+    {
+        if (subMesh < 0)
+            throw new ArgumentOutOfRangeException(nameof(subMesh));
+        if (subMesh >= _subMeshes.Count)
+            SubMeshCount = subMesh + 1;
+        foreach (var i in indices)
+            if ((uint)i >= (uint)_vertices.Length)
+                throw new ArgumentException($"mesh '{Name}': index {i} is outside its {_vertices.Length} vertices");
+        if (topology == MeshTopology.Triangles && indices.Length % 3 != 0)
+            throw new ArgumentException($"mesh '{Name}': {indices.Length} triangle indices are not a multiple of 3");
+        _subMeshes[subMesh] = (indices, topology);
+        _dirty = true;
+        if (subMesh == 0 && Bounds == default)
+            RecalculateBounds();
+    }
+
+    public void Clear()
+    {
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _uv2 = [];
+        _colors = [];
+        _boneWeights = [];
+        _subMeshes.Clear();
+        _subMeshes.Add(([], MeshTopology.Triangles));
+        Bounds = default;
+        _dirty = true;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Smooth normals from the triangles, each face weighted by its area.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_vertices.Length];
+        foreach (var (indices, topology) in _subMeshes)
+        {
+            if (topology != MeshTopology.Triangles)
+                continue;
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                var (a, b, c) = (indices[i], indices[i + 1], indices[i + 2]);
+                var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                normals[a] += n;
+                normals[b] += n;
+                normals[c] += n;
+            }
+        }
+        for (var i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        Normals = normals;
+    }
+
+    internal bool HasSkin => _boneWeights.Length == _vertices.Length && _vertices.Length > 0;
+
+    /// <summary>Makes sure the device holds the current data; returns the device's mesh.</summary>
+    internal int Upload(IGraphicsDevice device)
+    {
+        if (_owner != device)
+        {
+            _handle = device.CreateMesh();
+            _owner = device;
+            _dirty = true;
+        }
+        if (!_dirty)
+            return _handle;
+        _dirty = false;
+        var channels = VertexChannels.Position;
+        var n = _vertices.Length;
+        if (_normals.Length == n) channels |= VertexChannels.Normal;
+        if (_uv.Length == n) channels |= VertexChannels.UV;
+        if (_uv2.Length == n) channels |= VertexChannels.UV2;
+        if (_colors.Length == n) channels |= VertexChannels.Color;
+        if (HasSkin) channels |= VertexChannels.Skin;
+        var stride = VertexLayout.Stride(channels);
+        if (_scratch.Length < n * stride)
+            _scratch = new float[Math.Max(n * stride, _scratch.Length * 2)];
+        var o = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _vertices[i];
+            _scratch[o++] = p.X; _scratch[o++] = p.Y; _scratch[o++] = p.Z;
+            if ((channels & VertexChannels.Normal) != 0) { var v = _normals[i]; _scratch[o++] = v.X; _scratch[o++] = v.Y; _scratch[o++] = v.Z; }
+            if ((channels & VertexChannels.UV) != 0) { var v = _uv[i]; _scratch[o++] = v.X; _scratch[o++] = v.Y; }
+            if ((channels & VertexChannels.UV2) != 0) { var v = _uv2[i]; _scratch[o++] = v.X; _scratch[o++] = v.Y; }
+            if ((channels & VertexChannels.Color) != 0) { var c = _colors[i]; _scratch[o++] = c.R; _scratch[o++] = c.G; _scratch[o++] = c.B; _scratch[o++] = c.A; }
+            if ((channels & VertexChannels.Skin) != 0)
+            {
+                var w = _boneWeights[i];
+                _scratch[o++] = w.Bone0; _scratch[o++] = w.Bone1; _scratch[o++] = w.Bone2; _scratch[o++] = w.Bone3;
+                _scratch[o++] = w.Weight0; _scratch[o++] = w.Weight1; _scratch[o++] = w.Weight2; _scratch[o++] = w.Weight3;
+            }
+        }
+        var total = 0;
+        foreach (var s in _subMeshes)
+            total += s.Indices.Length;
+        if (_indexScratch.Length < total)
+            _indexScratch = new int[Math.Max(total, _indexScratch.Length * 2)];
+        if (_subMeshStart.Length != _subMeshes.Count)
+            _subMeshStart = new int[_subMeshes.Count];
+        var at = 0;
+        for (var s = 0; s < _subMeshes.Count; s++)
+        {
+            _subMeshStart[s] = at;
+            _subMeshes[s].Indices.CopyTo(_indexScratch, at);
+            at += _subMeshes[s].Indices.Length;
+        }
+        device.UploadMesh(_handle, channels, _scratch.AsSpan(0, n * stride), _indexScratch.AsSpan(0, total), IsDynamic);
+        return _handle;
+    }
+
+    /// <summary>Where a sub-mesh's indices start in the device's index list, and how many it has.</summary>
+    internal (int First, int Count, bool Lines) Range(int subMesh) =>
+        (_subMeshStart[subMesh], _subMeshes[subMesh].Indices.Length, _subMeshes[subMesh].Topology == MeshTopology.Lines);
+
+    protected internal override EngineObject CloneAsset()
+    {
+        var copy = new Mesh(Name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _uv = (Vector2[])_uv.Clone(),
+            _uv2 = (Vector2[])_uv2.Clone(),
+            _colors = (Color[])_colors.Clone(),
+            _boneWeights = (BoneWeight[])_boneWeights.Clone(),
+            BindPoses = (Matrix4x4[])BindPoses.Clone(),
+            Bounds = Bounds,
+            IsDynamic = IsDynamic,
+        };
+        copy._subMeshes.Clear();
+        foreach (var (indices, topology) in _subMeshes)
+            copy._subMeshes.Add(((int[])indices.Clone(), topology));
+        return copy;
+    }
+
+    protected internal override void OnAssetDestroyed()
+    {
+        if (_owner is not null && _handle != 0)
+            _owner.DeleteMesh(_handle);
+        _owner = null;
+        _handle = 0;
+    }
+}

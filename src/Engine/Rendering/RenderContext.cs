@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// The state of one camera pass: the device, the camera's matrices and the scene's light and fog.
+/// Draw sources bind their material through it and draw meshes with it.
+/// </summary>
+public sealed class RenderContext
+{
+    private readonly HashSet<int> _globalsSent = [];
+    private Material? _replacementMaterial;
+
+    internal RenderContext(IGraphicsDevice device) => Device = device;
+
+    public IGraphicsDevice Device { get; }
+
+    public Camera? Camera { get; private set; }
+
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+
+    public Vector3 CameraPosition { get; private set; }
+
+    /// <summary>Draws made in this pass, for tests and the frame statistics.</summary>
+    public int DrawCalls { get; private set; }
+
+    internal Shader? Replacement { get; private set; }
+
+    internal Matrix4x4 ProjectorMatrix { get; set; }
+
+    internal void Begin(Camera? camera, Matrix4x4 view, Matrix4x4 projection, Vector3 position, Shader? replacement)
+    {
+        Camera = camera;
+        View = view;
+        Projection = projection;
+        CameraPosition = position;
+        Replacement = replacement;
+        if (replacement is not null && _replacementMaterial?.Shader != replacement)
+            _replacementMaterial = new Material(replacement);
+        _globalsSent.Clear();
+    }
+
+    /// <summary>Binds a material's program and state and sends its values and the scene's; returns the program.</summary>
+    public ShaderProgram Bind(Material material, bool skinned, int lightmapIndex = -1, Vector4 lightmapScaleOffset = default)
+    {
+        var effective = Replacement is not null ? _replacementMaterial! : material;
+        var shader = effective.Shader;
+        var program = shader.Program(Device, skinned);
+        Device.UseProgram(program.Id);
+        Device.SetState(shader.State);
+        if (_globalsSent.Add(program.Id))
+            SendGlobals(program);
+        var unit = 0;
+        effective.Apply(Device, program, ref unit);
+        if (Replacement is not null && !ReferenceEquals(effective, material))
+            material.Apply(Device, program, ref unit);
+        var lightmaps = LightmapSettings.Lightmaps;
+        var useLightmap = lightmapIndex >= 0 && lightmapIndex < lightmaps.Length && lightmaps[lightmapIndex].LightmapColor is { IsDestroyed: false };
+        Set(program, "u_useLightmap", useLightmap ? 1f : 0f);
+        if (useLightmap)
+        {
+            var lm = program.Location("u_lightmap");
+            if (lm >= 0)
+            {
+                Device.BindTexture(unit, lightmaps[lightmapIndex].LightmapColor!.DeviceHandle(Device));
+                Device.SetUniform(lm, unit);
+                unit++;
+            }
+            Set(program, "u_lightmapST", lightmapScaleOffset);
+        }
+        if (program.Location("u_projector") is var pl && pl >= 0)
+            Device.SetUniform(pl, ProjectorMatrix);
+        return program;
+    }
+
+    private void SendGlobals(ShaderProgram program)
+    {
+        Set(program, "u_view", View);
+        Set(program, "u_proj", Projection);
+        Set(program, "u_cameraPos", new Vector4(CameraPosition, 1));
+        var light = Light.Main;
+        Set(program, "u_lightDir", light is null ? new Vector4(0, 1, 0, 0) : new Vector4(Vector3.Normalize(light.TowardsLight), 0));
+        Set(program, "u_lightColor", light is null ? Vector4.Zero : (light.Color * light.Intensity).ToVector4());
+        var k = RenderSettings.AmbientIntensity;
+        Set(program, "u_ambientSky", (RenderSettings.AmbientSkyColor * k).ToVector4());
+        Set(program, "u_ambientEquator", (RenderSettings.AmbientEquatorColor * k).ToVector4());
+        Set(program, "u_ambientGround", (RenderSettings.AmbientGroundColor * k).ToVector4());
+        Set(program, "u_fogColor", RenderSettings.FogColor.ToVector4());
+        Set(program, "u_fogParams", RenderSettings.FogParams);
+        var t = (float)RenderPipeline.Instance.Seconds;
+        Set(program, "u_time", new Vector4(t / 20, t, t * 2, t * 3));
+    }
+
+    private void Set(ShaderProgram program, string name, Vector4 value)
+    {
+        var l = program.Location(name);
+        if (l >= 0) Device.SetUniform(l, value);
+    }
+
+    private void Set(ShaderProgram program, string name, float value)
+    {
+        var l = program.Location(name);
+        if (l >= 0) Device.SetUniform(l, value);
+    }
+
+    private void Set(ShaderProgram program, string name, in Matrix4x4 value)
+    {
+        var l = program.Location(name);
+        if (l >= 0) Device.SetUniform(l, value);
+    }
+
+    /// <summary>Sends bone matrices for the next skinned draw.</summary>
+    public void SetBones(ShaderProgram program, ReadOnlySpan<Matrix4x4> bones)
+    {
+        var l = program.Location("u_bones[0]");
+        if (l >= 0 && bones.Length > 0)
+            Device.SetUniforms(l, bones);
+    }
+
+    /// <summary>Draws one sub-mesh placed by a model matrix with the bound program.</summary>
+    public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, ShaderProgram program)
+    {
+        var handle = mesh.Upload(Device);
+        Set(program, "u_model", model);
+        var (first, count, lines) = mesh.Range(Math.Max(0, subMesh));
+        Device.Draw(handle, first, count, lines);
+        DrawCalls++;
+    }
+
+    internal void ResetCounters() => DrawCalls = 0;
+}

@@ -1,0 +1,340 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quellhaven.Engine.Platform;
+
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// Draws a frame: every enabled camera in depth order, each culling the renderers of its layers,
+/// sorting them with whatever the registered collectors (the canvases) add, drawing opaque then
+/// transparent, then its image effects.
+/// </summary>
+public sealed class RenderPipeline : IFrameRenderer
+{
+    private static RenderPipeline? s_instance;
+    private readonly List<IDrawCollector> _collectors = [];
+    private readonly DrawList _list = new();
+    private readonly List<IImageEffect> _effects = [];
+    private readonly List<IPostRender> _post = [];
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private RenderContext? _context;
+    private Mesh? _quad, _cube;
+    private readonly Plane[] _planes = new Plane[6];
+
+    public static RenderPipeline Instance => s_instance ??= new RenderPipeline();
+
+    /// <summary>Seconds the shaders see as time.</summary>
+    public double Seconds => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastFrameDrawCalls { get; private set; }
+
+    private int _frameDraws;
+
+    internal RenderContext Context
+    {
+        get
+        {
+            if (_context is null || _context.Device != Graphics.Device)
+                _context = new RenderContext(Graphics.Device);
+            return _context;
+        }
+    }
+
+    public void AddCollector(IDrawCollector collector)
+    {
+        if (!_collectors.Contains(collector))
+            _collectors.Add(collector);
+    }
+
+    public void RemoveCollector(IDrawCollector collector) => _collectors.Remove(collector);
+
+    public void RenderFrame()
+    {
+        foreach (var r in Renderer.All)
+            r.IsVisible = false;
+        _frameDraws = 0;
+        var device = Graphics.Device;
+        device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
+        device.Clear(true, true, new Vector4(0, 0, 0, 1));
+        var cameras = Camera.AllCameras.ToArray();
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                RenderCamera(camera);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+        Camera.Current = null;
+        LastFrameDrawCalls = _frameDraws;
+    }
+
+    /// <summary>Draws one camera into its target, with its image effects.</summary>
+    public void RenderCamera(Camera camera)
+    {
+        var device = Graphics.Device;
+        var previous = Camera.Current;
+        Camera.Current = camera;
+        try
+        {
+            _effects.Clear();
+            foreach (var c in camera.GetComponents<IImageEffect>())
+                if (c is Behaviour { IsActiveAndEnabled: true })
+                    _effects.Add(c);
+            var pixel = camera.PixelRect;
+            if (_effects.Count == 0)
+            {
+                BindCameraTarget(device, camera.TargetTexture, pixel);
+                DrawScene(camera, pixel);
+                return;
+            }
+            var effects = _effects.ToArray();
+            var width = Math.Max(1, (int)pixel.Width);
+            var height = Math.Max(1, (int)pixel.Height);
+            var source = RenderTexture.GetTemporary(width, height, 24);
+            BindCameraTarget(device, source, new Rect(0, 0, width, height));
+            DrawScene(camera, new Rect(0, 0, width, height));
+            for (var i = 0; i < effects.Length; i++)
+            {
+                var last = i == effects.Length - 1;
+                var destination = last ? camera.TargetTexture : RenderTexture.GetTemporary(width, height, 0);
+                _blitViewport = last ? pixel : new Rect(0, 0, width, height);
+                effects[i].OnRenderImage(source, destination);
+                RenderTexture.ReleaseTemporary(source);
+                source = destination!;
+            }
+        }
+        finally
+        {
+            Camera.Current = previous;
+        }
+    }
+
+    private Rect _blitViewport;
+
+    private static void BindCameraTarget(IGraphicsDevice device, RenderTexture? target, Rect pixel)
+    {
+        var id = target is null ? 0 : target.Target(device);
+        device.BindTarget(id, (int)pixel.X, (int)pixel.Y, Math.Max(1, (int)pixel.Width), Math.Max(1, (int)pixel.Height));
+    }
+
+    private void DrawScene(Camera camera, Rect pixel)
+    {
+        var device = Graphics.Device;
+        var context = Context;
+        context.ResetCounters();
+        var view = camera.WorldToCamera;
+        var projection = camera.ProjectionMatrix;
+        context.Begin(camera, view, projection, camera.Transform.Position, camera.ReplacementShader);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                device.Clear(true, true, (RenderSettings.Skybox is null ? camera.BackgroundColor : RenderSettings.FogColor).ToVector4());
+                if (RenderSettings.Skybox is { IsDestroyed: false } sky && camera.ReplacementShader is null)
+                {
+                    var program = context.Bind(sky, false);
+                    context.DrawMesh(Cube, 0, Matrix4x4.Identity, program);
+                }
+                break;
+            case CameraClearFlags.SolidColor:
+                device.Clear(true, true, camera.BackgroundColor.ToVector4());
+                break;
+            case CameraClearFlags.Depth:
+                device.Clear(false, true, default);
+                break;
+        }
+        Collect(camera, view * projection);
+        _list.Sort();
+        var projectorsDone = false;
+        for (var i = 0; i < _list.Count; i++)
+        {
+            var item = _list[i];
+            if (!projectorsDone && !DrawList.IsOpaque(item.Queue))
+            {
+                DrawProjectors(camera, context);
+                projectorsDone = true;
+            }
+            try
+            {
+                item.Source.Draw(context, item);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+        if (!projectorsDone)
+            DrawProjectors(camera, context);
+        _list.Clear();
+        _post.Clear();
+        camera.SceneObject.GetComponents(_post);
+        foreach (var p in _post)
+        {
+            if (p is Behaviour { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                p.OnPostRender(camera);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+        _frameDraws += context.DrawCalls;
+    }
+
+    private void Collect(Camera camera, Matrix4x4 viewProjection)
+    {
+        ExtractPlanes(viewProjection, _planes);
+        var position = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var mask = camera.CullingMask;
+        var renderers = Renderer.All;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var layer = r.SceneObject.Layer;
+            if ((mask & (1 << layer)) == 0 || r.MaterialCount == 0)
+                continue;
+            var bounds = r.Bounds;
+            if (!Visible(_planes, bounds))
+                continue;
+            var offset = bounds.Center - position;
+            var depth = camera.Orthographic ? Vector3.Dot(offset, forward) : offset.Length();
+            var cull = camera.LayerCullDistance(layer);
+            if (cull > 0 && (camera.LayerCullSpherical ? offset.Length() : Vector3.Dot(offset, forward)) > cull)
+                continue;
+            r.Prepare(Context);
+            r.IsVisible = true;
+            var parts = Math.Max(r.SubMeshCount, 1);
+            for (var m = 0; m < r.MaterialCount; m++)
+            {
+                if (r.MaterialAt(m) is not { IsDestroyed: false } material)
+                    continue;
+                _list.Add(r, material, Math.Min(m, parts - 1), r.SortingLayerId, r.SortingOrder, depth);
+            }
+        }
+        foreach (var collector in _collectors)
+        {
+            try
+            {
+                collector.Collect(camera, _list);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+    }
+
+    private void DrawProjectors(Camera camera, RenderContext context)
+    {
+        foreach (var projector in Projector.All)
+        {
+            if (projector.Material is not { IsDestroyed: false } material)
+                continue;
+            var vp = projector.ViewProjection;
+            ExtractPlanes(vp, _planes);
+            context.ProjectorMatrix = vp;
+            var renderers = Renderer.All;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                var layer = r.SceneObject.Layer;
+                if (!r.IsVisible || (projector.IgnoreLayers & (1 << layer)) != 0 || (camera.CullingMask & (1 << layer)) == 0)
+                    continue;
+                if (r.MaterialAt(0) is not { } own || !DrawList.IsOpaque(own.RenderQueue) || !Visible(_planes, r.Bounds))
+                    continue;
+                var program = context.Bind(material, r.Skinned);
+                for (var s = 0; s < Math.Max(1, r.SubMeshCount); s++)
+                    r.DrawPart(context, s, program);
+            }
+        }
+    }
+
+    /// <summary>Frustum planes of a view-projection matrix (row vectors), pointing inwards.</summary>
+    internal static void ExtractPlanes(in Matrix4x4 m, Plane[] planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = Make(c4 + c1);
+        planes[1] = Make(c4 - c1);
+        planes[2] = Make(c4 + c2);
+        planes[3] = Make(c4 - c2);
+        planes[4] = Make(c4 + c3);
+        planes[5] = Make(c4 - c3);
+        static Plane Make(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));
+    }
+
+    /// <summary>Whether a box is at least partly inside the planes.</summary>
+    internal static bool Visible(Plane[] planes, Bounds bounds)
+    {
+        foreach (var p in planes)
+        {
+            var r = MathF.Abs(p.Normal.X) * bounds.Extents.X + MathF.Abs(p.Normal.Y) * bounds.Extents.Y + MathF.Abs(p.Normal.Z) * bounds.Extents.Z;
+            if (Vector3.Dot(p.Normal, bounds.Center) + p.D + r < 0)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="source"/> through a material (its "_MainTex") into a target, the frame
+    /// when none; an image effect's way of writing its result.
+    /// </summary>
+    public void Blit(Texture source, RenderTexture? destination, Material? material = null)
+    {
+        var device = Graphics.Device;
+        material ??= _blitMaterial ??= new Material(Shader.Find("Hidden/Blit")!);
+        if (destination is null)
+        {
+            var r = _blitViewport.Width > 0 ? _blitViewport : new Rect(0, 0, Screen.Width, Screen.Height);
+            device.BindTarget(0, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
+        else
+            device.BindTarget(destination.Target(device), 0, 0, destination.Width, destination.Height);
+        material.SetTexture("_MainTex", source);
+        var context = Context;
+        context.Begin(Camera.Current, Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero, null);
+        var program = context.Bind(material, false);
+        context.DrawMesh(Quad, 0, Matrix4x4.Identity, program);
+        _frameDraws++;
+    }
+
+    private Material? _blitMaterial;
+
+    /// <summary>A quad covering clip space, with texture coordinates 0 to 1.</summary>
+    private Mesh Quad => _quad ??= MakeQuad();
+
+    private static Mesh MakeQuad()
+    {
+        var m = new Mesh("full-screen quad")
+        {
+            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+            UV = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+        };
+        m.Triangles = [0, 1, 2, 2, 3, 0];
+        return m;
+    }
+
+    private Mesh Cube => _cube ??= MakeCube();
+
+    private static Mesh MakeCube()
+    {
+        var v = new Vector3[8];
+        for (var i = 0; i < 8; i++)
+            v[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+        var m = new Mesh("sky cube") { Vertices = v };
+        m.Triangles = [0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3];
+        return m;
+    }
+}

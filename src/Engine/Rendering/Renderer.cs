@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>
+/// Puts something on screen with materials, one per sub-mesh. Renderers share their materials
+/// until <see cref="Materials"/> is read, which gives this renderer its own copies from then on.
+/// </summary>
+public abstract class Renderer : Behaviour, IDrawSource
+{
+    private static readonly List<Renderer> s_live = [];
+    private Material?[] _shared = [];
+    private bool _ownsInstances;
+    private int _liveIndex = -1;
+
+    /// <summary>Every enabled renderer on an active object, in enabling order.</summary>
+    internal static IReadOnlyList<Renderer> All => s_live;
+
+    public Material? SharedMaterial
+    {
+        get => _shared.Length > 0 ? _shared[0] : null;
+        set
+        {
+            if (_shared.Length == 0)
+                _shared = [value];
+            else
+                _shared[0] = value;
+            _ownsInstances = false;
+        }
+    }
+
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_shared.Clone();
+        set
+        {
+            _shared = (Material?[])(value ?? []).Clone();
+            _ownsInstances = false;
+        }
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first use.</summary>
+    public Material? Material
+    {
+        get
+        {
+            MakeInstances();
+            return SharedMaterial;
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of its materials; other renderers sharing the originals are not changed by edits.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            MakeInstances();
+            return SharedMaterials;
+        }
+        set
+        {
+            SharedMaterials = value;
+            _ownsInstances = true;
+        }
+    }
+
+    private void MakeInstances()
+    {
+        if (_ownsInstances)
+            return;
+        for (var i = 0; i < _shared.Length; i++)
+            if (_shared[i] is { } m && !m.IsDestroyed)
+                _shared[i] = new Material(m) { Name = m.Name + " (Instance)" };
+        _ownsInstances = true;
+    }
+
+    internal int MaterialCount => _shared.Length;
+
+    internal Material? MaterialAt(int index) => _shared[index];
+
+    /// <summary>Higher draws later among transparent things of the same sorting layer.</summary>
+    public int SortingOrder { get; set; }
+
+    public int SortingLayerId { get; set; }
+
+    /// <summary>Index into the scene's light maps, or -1 for none.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Tiling (x, y) and offset (z, w) of this renderer's part of its light map.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+
+    /// <summary>Whether it was drawn by some camera in the last frame.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>World-space box around what it draws.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Number of sub-meshes it can draw; extra materials draw the last sub-mesh again.</summary>
+    internal abstract int SubMeshCount { get; }
+
+    protected internal override void OnEnable()
+    {
+        if (_liveIndex < 0)
+        {
+            _liveIndex = s_live.Count;
+            s_live.Add(this);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_liveIndex < 0)
+            return;
+        var last = s_live[^1];
+        s_live[_liveIndex] = last;
+        last._liveIndex = _liveIndex;
+        s_live.RemoveAt(s_live.Count - 1);
+        _liveIndex = -1;
+        IsVisible = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        OnDisable();
+        if (_ownsInstances)
+            foreach (var m in _shared)
+                if (m is not null)
+                    EngineObject.Destroy(m);
+    }
+
+    /// <summary>Called once per camera pass before drawing, to bring vertices up to date.</summary>
+    internal virtual void Prepare(RenderContext context)
+    {
+    }
+
+    /// <summary>Draws one sub-mesh with a material whose program is bound.</summary>
+    internal abstract void DrawPart(RenderContext context, int subMesh, ShaderProgram program);
+
+    /// <summary>Whether the draws use the bone variant of the shader.</summary>
+    internal virtual bool Skinned => false;
+
+    void IDrawSource.Draw(RenderContext context, in DrawItem item)
+    {
+        var program = context.Bind(item.Material, Skinned, LightmapIndex, LightmapScaleOffset);
+        DrawPart(context, item.Index, program);
+    }
+}

@@ -1,0 +1,327 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+
+namespace Quellhaven.Engine;
+
+/// <summary>Kinds of value a shader declares for its materials.</summary>
+public enum ShaderPropertyKind { Float, Color, Vector, Texture }
+
+/// <summary>One declared property with its default; textures default to "white", "black" or "grey".</summary>
+public sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, Vector4 Default, string DefaultTexture);
+
+/// <summary>
+/// A named GLSL program with its declared properties and fixed state. Shaders are found by name;
+/// a name nobody declared gives none. Programs compile on first use, one per variant.
+/// </summary>
+public sealed class Shader
+{
+    /// <summary>Draw order bands; lower draws first.</summary>
+    public const int Background = 1000, Geometry = 2000, AlphaTest = 2450, Transparent = 3000, Overlay = 4000;
+
+    private static readonly ConcurrentDictionary<string, Shader> Registry = new(StringComparer.Ordinal);
+    private static readonly object LoadLock = new();
+    private static bool s_loaded;
+
+    private readonly Dictionary<string, ShaderProperty> _properties;
+    private readonly string _body;
+    private readonly string[] _defines;
+    private readonly Dictionary<(IGraphicsDevice, bool), ShaderProgram> _programs = [];
+
+    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable)
+    {
+        Name = name;
+        _body = body;
+        _defines = defines;
+        Properties = properties;
+        _properties = properties.ToDictionary(p => p.Name, StringComparer.Ordinal);
+        RenderQueue = queue;
+        State = state;
+        Skinnable = skinnable;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<ShaderProperty> Properties { get; }
+
+    /// <summary>Default draw order of materials using this shader.</summary>
+    public int RenderQueue { get; }
+
+    public RenderState State { get; }
+
+    /// <summary>Whether it has a variant that takes bone matrices.</summary>
+    public bool Skinnable { get; }
+
+    public bool IsTransparent => RenderQueue > AlphaTest + 50;
+
+    public bool HasProperty(string name) => _properties.ContainsKey(name);
+
+    public ShaderProperty? FindProperty(string name) => _properties.GetValueOrDefault(name);
+
+    /// <summary>The shader of that name, or none.</summary>
+    public static Shader? Find(string name)
+    {
+        EnsureLoaded();
+        return name is null ? null : Registry.GetValueOrDefault(name);
+    }
+
+    /// <summary>Every known shader, the built-in ones and those added since.</summary>
+    public static IEnumerable<Shader> All
+    {
+        get
+        {
+            EnsureLoaded();
+            return Registry.Values.OrderBy(s => s.Name, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Adds the shaders of one source text (several when it declares several names); returns them.</summary>
+    public static IReadOnlyList<Shader> Register(string source, Func<string, string>? include = null)
+    {
+        var made = Parse(source, include ?? BuiltInInclude);
+        foreach (var shader in made)
+            Registry[shader.Name] = shader;
+        return made;
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (s_loaded)
+            return;
+        lock (LoadLock)
+        {
+            if (s_loaded)
+                return;
+            var assembly = typeof(Shader).Assembly;
+            foreach (var resource in assembly.GetManifestResourceNames().Order(StringComparer.Ordinal))
+            {
+                if (!resource.EndsWith(".glsl", StringComparison.Ordinal) || resource.EndsWith("Common.glsl", StringComparison.Ordinal))
+                    continue;
+                foreach (var shader in Parse(ReadResource(assembly, resource), BuiltInInclude))
+                    Registry.TryAdd(shader.Name, shader);
+            }
+            s_loaded = true;
+        }
+    }
+
+    private static string ReadResource(Assembly assembly, string name)
+    {
+        using var stream = assembly.GetManifestResourceStream(name)!;
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    private static string BuiltInInclude(string name)
+    {
+        var assembly = typeof(Shader).Assembly;
+        var resource = assembly.GetManifestResourceNames().FirstOrDefault(r => r.EndsWith("." + name + ".glsl", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"shader include \"{name}\" not found");
+        return ReadResource(assembly, resource);
+    }
+
+    internal static IReadOnlyList<Shader> Parse(string source, Func<string, string> include)
+    {
+        var names = new List<(string Name, string[] Defines, Dictionary<string, string> Overrides)>();
+        var properties = new List<ShaderProperty>();
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var skinnable = false;
+        var body = new StringBuilder();
+        foreach (var raw in source.Split('\n'))
+        {
+            var line = raw.TrimEnd('\r');
+            var trimmed = line.Trim();
+            if (trimmed.StartsWith("#pragma ", StringComparison.Ordinal))
+            {
+                var words = Tokens(trimmed["#pragma ".Length..]);
+                if (words.Count == 0)
+                    continue;
+                switch (words[0])
+                {
+                    case "name":
+                        var defines = words.Skip(2).Where(w => !w.Contains('=')).ToArray();
+                        var overrides = words.Skip(2).Where(w => w.Contains('='))
+                            .ToDictionary(w => w[..w.IndexOf('=')], w => w[(w.IndexOf('=') + 1)..], StringComparer.Ordinal);
+                        names.Add((words[1], defines, overrides));
+                        break;
+                    case "property":
+                        properties.Add(ParseProperty(words));
+                        break;
+                    case "variants":
+                        skinnable = words.Contains("SKINNED");
+                        break;
+                    default:
+                        settings[words[0]] = words.Count > 1 ? words[1] : "";
+                        break;
+                }
+                body.Append('\n');
+                continue;
+            }
+            if (trimmed.StartsWith("#include ", StringComparison.Ordinal))
+            {
+                body.Append(include(trimmed["#include ".Length..].Trim().Trim('"'))).Append('\n');
+                continue;
+            }
+            body.Append(line).Append('\n');
+        }
+        if (names.Count == 0)
+            throw new FormatException("a shader source declares no name");
+        var text = body.ToString();
+        return names.Select(n =>
+        {
+            var merged = new Dictionary<string, string>(settings, StringComparer.Ordinal);
+            foreach (var (k, v) in n.Overrides)
+                merged[k] = v;
+            var (queue, state) = ParseSettings(merged, n.Name);
+            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable);
+        }).ToList();
+    }
+
+    private static List<string> Tokens(string text)
+    {
+        var tokens = new List<string>();
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (char.IsWhiteSpace(text[i]))
+            {
+                i++;
+                continue;
+            }
+            if (text[i] == '"')
+            {
+                var end = text.IndexOf('"', i + 1);
+                if (end < 0)
+                    throw new FormatException($"unclosed quote in \"{text}\"");
+                tokens.Add(text[(i + 1)..end]);
+                i = end + 1;
+                continue;
+            }
+            var start = i;
+            while (i < text.Length && !char.IsWhiteSpace(text[i]))
+                i++;
+            tokens.Add(text[start..i]);
+        }
+        return tokens;
+    }
+
+    private static ShaderProperty ParseProperty(List<string> words)
+    {
+        if (words.Count < 3)
+            throw new FormatException($"shader property needs a name and a kind: {string.Join(' ', words)}");
+        var kind = words[2] switch
+        {
+            "float" => ShaderPropertyKind.Float,
+            "color" => ShaderPropertyKind.Color,
+            "vector" => ShaderPropertyKind.Vector,
+            "texture" => ShaderPropertyKind.Texture,
+            var other => throw new FormatException($"unknown shader property kind \"{other}\""),
+        };
+        if (kind == ShaderPropertyKind.Texture)
+            return new ShaderProperty(words[1], kind, default, words.Count > 3 ? words[3] : "white");
+        var numbers = words.Skip(3).Select(w => float.Parse(w, CultureInfo.InvariantCulture)).ToArray();
+        var value = new Vector4(
+            numbers.Length > 0 ? numbers[0] : 0,
+            numbers.Length > 1 ? numbers[1] : 0,
+            numbers.Length > 2 ? numbers[2] : 0,
+            numbers.Length > 3 ? numbers[3] : kind == ShaderPropertyKind.Color ? 1 : 0);
+        return new ShaderProperty(words[1], kind, value, "");
+    }
+
+    private static (int, RenderState) ParseSettings(Dictionary<string, string> s, string name)
+    {
+        var blend = s.GetValueOrDefault("blend", "off") switch
+        {
+            "off" => BlendMode.Off,
+            "alpha" => BlendMode.Alpha,
+            "additive" => BlendMode.Additive,
+            "multiply" => BlendMode.Multiply,
+            "premultiplied" => BlendMode.Premultiplied,
+            var b => throw new FormatException($"shader \"{name}\": unknown blend \"{b}\""),
+        };
+        var queueText = s.GetValueOrDefault("queue", blend == BlendMode.Off ? "Geometry" : "Transparent");
+        var queue = ParseQueue(queueText, name);
+        var zwrite = s.GetValueOrDefault("zwrite", queue >= Transparent - 50 && blend != BlendMode.Off ? "off" : "on") == "on";
+        var ztest = s.GetValueOrDefault("ztest", "lequal") switch
+        {
+            "lequal" => DepthTest.LessEqual,
+            "less" => DepthTest.Less,
+            "always" => DepthTest.Always,
+            "greater" => DepthTest.Greater,
+            "equal" => DepthTest.Equal,
+            var z => throw new FormatException($"shader \"{name}\": unknown ztest \"{z}\""),
+        };
+        var cull = s.GetValueOrDefault("cull", "back") switch
+        {
+            "back" => CullMode.Back,
+            "front" => CullMode.Front,
+            "off" => CullMode.Off,
+            var c => throw new FormatException($"shader \"{name}\": unknown cull \"{c}\""),
+        };
+        return (queue, new RenderState(blend, zwrite, ztest, cull));
+    }
+
+    private static int ParseQueue(string text, string name)
+    {
+        var sign = text.IndexOfAny(['+', '-']);
+        var band = sign < 0 ? text : text[..sign];
+        var offset = sign < 0 ? 0 : int.Parse(text[sign..], CultureInfo.InvariantCulture);
+        var baseQueue = band switch
+        {
+            "Background" => Background,
+            "Geometry" => Geometry,
+            "AlphaTest" => AlphaTest,
+            "Transparent" => Transparent,
+            "Overlay" => Overlay,
+            _ when int.TryParse(band, CultureInfo.InvariantCulture, out var n) => n,
+            _ => throw new FormatException($"shader \"{name}\": unknown queue \"{text}\""),
+        };
+        return baseQueue + offset;
+    }
+
+    /// <summary>The compiled program of a variant on a device, compiling it the first time.</summary>
+    public ShaderProgram Program(IGraphicsDevice device, bool skinned)
+    {
+        skinned &= Skinnable;
+        if (_programs.TryGetValue((device, skinned), out var program))
+            return program;
+        var defines = new StringBuilder();
+        foreach (var d in _defines)
+            defines.Append("#define ").Append(d).Append('\n');
+        if (skinned)
+            defines.Append("#define SKINNED\n");
+        var vertex = "#version 330 core\n#define VERTEX\n" + defines + _body;
+        var fragment = "#version 330 core\n#define FRAGMENT\n" + defines + _body;
+        program = new ShaderProgram(device, device.CreateProgram(Name, vertex, fragment));
+        _programs[(device, skinned)] = program;
+        return program;
+    }
+
+    /// <summary>Source of one stage, as the driver gets it; for checking shaders without a device.</summary>
+    public string StageSource(bool vertex, bool skinned)
+    {
+        var defines = string.Concat(_defines.Select(d => "#define " + d + "\n")) + (skinned && Skinnable ? "#define SKINNED\n" : "");
+        return "#version 330 core\n" + (vertex ? "#define VERTEX\n" : "#define FRAGMENT\n") + defines + _body;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>A compiled program with its uniform locations looked up once.</summary>
+public sealed class ShaderProgram(IGraphicsDevice device, int id)
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public int Id { get; } = id;
+
+    public int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out var location))
+        {
+            location = device.UniformLocation(Id, name);
+            _locations[name] = location;
+        }
+        return location;
+    }
+}

@@ -1,0 +1,51 @@
+#pragma name "Mobile/Diffuse"
+#pragma property _MainTex texture white
+#pragma property _Color color 1 1 1 1
+#pragma variants SKINNED
+#include Common
+
+uniform sampler2D u_lightmap;
+uniform vec4 u_lightmapST;
+uniform float u_useLightmap;
+
+#ifdef VERTEX
+out vec2 v_uv;
+out vec2 v_uv2;
+out vec3 v_normal;
+out vec4 v_color;
+out float v_fog;
+uniform vec4 _MainTex_ST;
+void main()
+{
+    mat4 world = objectToWorld();
+    vec4 wp = world * vec4(a_position, 1.0);
+    gl_Position = u_proj * u_view * wp;
+    v_uv = a_uv * _MainTex_ST.xy + _MainTex_ST.zw;
+    v_uv2 = a_uv2 * u_lightmapST.xy + u_lightmapST.zw;
+    v_normal = normalize(mat3(world) * a_normal);
+    v_color = a_color;
+    v_fog = fogFactor(length(wp.xyz - u_cameraPos.xyz));
+}
+#endif
+
+#ifdef FRAGMENT
+in vec2 v_uv;
+in vec2 v_uv2;
+in vec3 v_normal;
+in vec4 v_color;
+in float v_fog;
+out vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+void main()
+{
+    vec4 albedo = texture(_MainTex, v_uv) * _Color * v_color;
+    vec3 n = normalize(v_normal);
+    vec3 light;
+    if (u_useLightmap > 0.5)
+        light = texture(u_lightmap, v_uv2).rgb * 2.0;
+    else
+        light = ambientFor(n) + u_lightColor.rgb * max(dot(n, u_lightDir.xyz), 0.0);
+    fragColor = vec4(applyFog(albedo.rgb * light, v_fog), albedo.a);
+}
+#endif

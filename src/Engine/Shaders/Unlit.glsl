@@ -1,0 +1,34 @@
+#pragma name "Unlit/Texture"
+#pragma name "Unlit/Transparent" ALPHA queue=Transparent blend=alpha zwrite=off
+#pragma property _MainTex texture white
+#pragma property _Color color 1 1 1 1
+#pragma variants SKINNED
+#include Common
+
+#ifdef VERTEX
+out vec2 v_uv;
+out vec4 v_color;
+uniform vec4 _MainTex_ST;
+void main()
+{
+    gl_Position = u_proj * u_view * (objectToWorld() * vec4(a_position, 1.0));
+    v_uv = a_uv * _MainTex_ST.xy + _MainTex_ST.zw;
+    v_color = a_color;
+}
+#endif
+
+#ifdef FRAGMENT
+in vec2 v_uv;
+in vec4 v_color;
+out vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+void main()
+{
+    vec4 c = texture(_MainTex, v_uv) * _Color * v_color;
+#ifndef ALPHA
+    c.a = 1.0;
+#endif
+    fragColor = c;
+}
+#endif
