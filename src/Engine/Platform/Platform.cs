@@ -52,7 +52,7 @@ public enum InputEventKind
     Quit,
 }
 
-/// <summary>One window event. Positions are in render pixels with the origin at the bottom left.</summary>
+/// <summary>One window event; a wheel turn carries its notches, up positive, in <see cref="Delta"/>. Positions are in render pixels with the origin at the bottom left.</summary>
 public readonly record struct InputEvent(
     InputEventKind Kind,
     Key Key = Key.None,
@@ -60,7 +60,8 @@ public readonly record struct InputEvent(
     float X = 0,
     float Y = 0,
     string? Text = null,
-    bool Repeat = false);
+    bool Repeat = false,
+    float Delta = 0);
 
 /// <summary>The sound output: the engine mixes on the main thread and queues interleaved float samples.</summary>
 public interface IAudioDevice : IDisposable
