@@ -162,6 +162,21 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void StandardTypesAreBoundLikeOurOwn()
+    {
+        lua.Register<DateTime>();
+        lua.Register<TimeSpan>();
+        lua.Register<string>();
+        lua.Register<DayOfWeek>();
+        lua.Register<Dictionary<int, string>>("DictIntStr");
+        Assert.Equal(new object?[] { 2020.0, 1.5, "a,b", 3.0, 4.0 }, (object?[])Run("""
+            return DateTime(2020, 1, 2).Year, TimeSpan.FromSeconds(90).TotalMinutes,
+                String.Join(',', 'a', 'b'), DayOfWeek.Wednesday, DateTime(2020, 1, 2):AddDays(2).Day
+            """)!);
+        Assert.Equal("four", Run("local d = DictIntStr() d:Add(4, 'four') return d[4]"));
+    }
+
+    [Fact]
     public void DelegatesGoBothWays()
     {
         Assert.Equal(12.0, Run("return Tools.Apply(function(a, b) return a * b end, 3, 4)"));
