@@ -50,12 +50,14 @@ public class EngineHost : IDisposable
     private readonly List<InputEvent> events = [];
     private double lastFrame;
     private bool shutDown;
+    private readonly World? previous;
 
     public EngineHost(IClock clock, IWindow? window = null, IAudioDevice? audio = null, int? seed = null)
     {
         Clock = clock;
         Window = window;
         Application.ResetForHost();
+        previous = World.HasCurrent ? World.Current : null;
         World = new World();
         World.Current = World;
         World.Window = window;
@@ -130,6 +132,9 @@ public class EngineHost : IDisposable
         Quellhaven.Engine.Audio.Mixer.Device?.Dispose();
         Quellhaven.Engine.Audio.Mixer.Device = null;
         Window?.Close();
+        // A host made inside another's life (a tool, a test) hands the world back.
+        if (previous is not null && World.Current == World)
+            World.Current = previous;
     }
 
     public void Dispose()

@@ -83,6 +83,8 @@ public sealed class World
 
     internal readonly PhysicsScene Physics = new();
 
+    internal readonly List<Bundle> Bundles = [];
+
     public IWindow? Window { get; internal set; }
 
     /// <summary>Raised after all cameras drew (before after-render hooks); the back end presents after the frame.</summary>

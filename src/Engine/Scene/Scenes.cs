@@ -14,7 +14,29 @@ public sealed class Scenes
     private readonly List<ISceneSource> sources = [];
     private readonly Scene persistent = new("DontDestroyOnLoad", true);
 
-    internal Scenes() => Active = new Scene("Main");
+    internal Scenes()
+    {
+        Active = new Scene("Main");
+        sources.Add(new BundleScenes());
+    }
+
+    /// <summary>Holds prefab templates read from bundles: never active, never found, not unloaded by scene loads.</summary>
+    internal Scene Templates { get; } = new("Templates", true);
+
+    // Scenes stored in open bundles, found by name.
+    private sealed class BundleScenes : ISceneSource
+    {
+        public bool TryLoad(string sceneName)
+        {
+            foreach (var b in Bundle.AllLoaded.ToArray())
+                if (b.LoadAsset(sceneName, typeof(SceneAsset)) is SceneAsset scene)
+                {
+                    scene.Build();
+                    return true;
+                }
+            return false;
+        }
+    }
 
     public Scene Active { get; private set; }
 
@@ -54,7 +76,7 @@ public sealed class Scenes
                 found = true;
                 break;
             }
-        if (!found && sources.Count > 0)
+        if (!found && name != "Main")
             EngineLog.Warning($"scene '{name}' is in no loaded bundle; it starts empty");
         SceneLoaded?.Invoke(Active);
         return Active;

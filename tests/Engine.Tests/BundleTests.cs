@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quellhaven.Engine;
+
+public sealed class BundleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> errors = [];
+
+    public BundleTests()
+    {
+        ComponentTypes.Register<Spinner>();
+        EngineLog.MessageLogged += OnLog;
+    }
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        Bundle.UnloadAll(true);
+        host.Dispose();
+    }
+
+    private void OnLog(string message, string trace, LogKind kind)
+    {
+        if (kind is LogKind.Error or LogKind.Exception)
+            errors.Add(message);
+    }
+
+    public sealed class Spinner : Behaviour
+    {
+        public float Speed;
+        public Transform? Blade;
+        public Spinner? Twin;
+        public TextAsset? Note;
+        public Color Tint = Color.White;
+        public Curve Ramp = new();
+        public Vector3[] Points = [];
+        public Settings Options = new();
+        public EngineEvent Spun = new();
+        public int Calls;
+
+        public void Count() => Calls++;
+    }
+
+    public sealed class Settings
+    {
+        public string Label = "";
+        public List<int> Steps = [];
+    }
+
+    private static byte[] Json(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] SampleBundle()
+    {
+        // Build a tree in code, write it, and read the file back.
+        var root = new SceneObject("Mill") { Layer = 14 };
+        var blade = new SceneObject("Blade");
+        blade.Transform.SetParent(root.Transform);
+        blade.Transform.LocalPosition = new Vector3(0, 2, 0);
+        var s = root.AddComponent<Spinner>();
+        s.Speed = 3.5f;
+        s.Blade = blade.Transform;
+        s.Twin = s;
+        s.Note = new TextAsset("note", "hello");
+        s.Tint = new Color(1, 0.5f, 0, 1);
+        s.Ramp = Curve.Linear(0, 0, 1, 2);
+        s.Points = [Vector3.One, Vector3.UnitY];
+        s.Options = new Settings { Label = "x", Steps = [3, 4] };
+        s.Spun.Bindings.Add(new EventBinding { Target = s, Method = "Count" });
+        blade.SetActive(false);
+        var bytes = new BundleWriter("mill.assetbundles")
+            .Add("note", "text", "note.txt", Json("hello"))
+            .AddPrefab("Mill", root)
+            .Add("Broken", "prefab", "broken.prefab.json", Json("""{"objects":[{"id":1,"name":"b","components":[{"type":"NoSuchThing"}]}]}"""))
+            .Add("BadField", "prefab", "badfield.prefab.json", Json("""{"objects":[{"id":1,"name":"b","components":[{"type":"Spinner","fields":{"Nope":1}}]}]}"""))
+            .AddScene("Harbour", [root])
+            .ToBytes();
+        EngineObject.DestroyNow(root);
+        return bytes;
+    }
+
+    [Fact]
+    public void PrefabsRoundTripWithReferencesRecordsAndEvents()
+    {
+        var bundle = Bundle.LoadFromMemory(SampleBundle())!;
+        Assert.Equal(["note", "Mill", "Broken", "BadField", "Harbour"], bundle.AssetNames);
+        var template = bundle.LoadAsset<SceneObject>("mill")!;
+        // A template sits outside the scene: never active, never found.
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Null(SceneObject.Find("Mill"));
+
+        var mill = EngineObject.Instantiate(template);
+        var s = mill.GetComponent<Spinner>()!;
+        Assert.True(mill.ActiveInHierarchy);
+        Assert.Equal(14, mill.Layer);
+        Assert.Equal(3.5f, s.Speed);
+        Assert.Same(mill.Transform.GetChild(0), s.Blade);
+        Assert.False(s.Blade!.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 2, 0), s.Blade.LocalPosition);
+        Assert.Same(s, s.Twin);
+        Assert.Equal("hello", s.Note!.Text);
+        Assert.Same(bundle.LoadAsset<TextAsset>("NOTE"), s.Note);
+        Assert.Equal(0.5f, s.Tint.G);
+        Assert.Equal(1f, s.Ramp.Evaluate(0.5f), 3);
+        Assert.Equal([Vector3.One, Vector3.UnitY], s.Points);
+        Assert.Equal("x", s.Options.Label);
+        Assert.Equal([3, 4], s.Options.Steps);
+        s.Spun.Invoke();
+        Assert.Equal(1, s.Calls);
+        Assert.IsType<Spinner>(bundle.LoadAsset("mill", typeof(Spinner)));
+    }
+
+    [Fact]
+    public void UnknownTypesAndFieldsAreErrorsThatNameTheFile()
+    {
+        var bundle = Bundle.LoadFromMemory(SampleBundle())!;
+        Assert.Null(bundle.LoadAsset("Broken"));
+        Assert.Contains(errors, e => e.Contains("broken.prefab.json") && e.Contains("NoSuchThing"));
+        Assert.Null(bundle.LoadAsset("BadField"));
+        Assert.Contains(errors, e => e.Contains("badfield.prefab.json") && e.Contains("Nope"));
+        Assert.Null(bundle.LoadAsset("missing"));
+        Assert.Null(bundle.LoadAsset("note", typeof(AudioClip)));
+    }
+
+    [Fact]
+    public void ScenesLoadByNameFromOpenBundles()
+    {
+        Bundle.LoadFromMemory(SampleBundle());
+        host.World.Scenes.Load("Harbour");
+        var mill = SceneObject.Find("Mill");
+        Assert.NotNull(mill);
+        Assert.Equal("Harbour", mill!.Scene!.Name);
+    }
+
+    [Fact]
+    public void UnloadKeepsOrDestroysWhatWasLoaded()
+    {
+        var bundle = Bundle.LoadFromMemory(SampleBundle())!;
+        var note = bundle.LoadAsset<TextAsset>("note")!;
+        bundle.Unload(false);
+        Assert.True(note.IsAlive());
+        Assert.Null(Bundle.FindLoaded("mill.assetbundles"));
+
+        var again = Bundle.LoadFromMemory(SampleBundle())!;
+        var template = again.LoadAsset<SceneObject>("Mill")!;
+        again.Unload(true);
+        Assert.False(template.IsAlive());
+    }
+
+    [Fact]
+    public void AsyncRequestsCompleteInALaterFrame()
+    {
+        var request = Bundle.LoadFromMemoryAsync(SampleBundle());
+        Assert.False(request.IsDone);
+        host.Step();
+        Assert.True(request.IsDone);
+        var assetRequest = request.Bundle!.LoadAssetAsync("note", typeof(TextAsset));
+        Assert.False(assetRequest.IsDone);
+        host.Step();
+        Assert.Equal("hello", ((TextAsset)assetRequest.Asset!).Text);
+        var all = request.Bundle.LoadAllAssetsAsync(typeof(TextAsset));
+        host.Step();
+        Assert.Single(all.AllAssets);
+    }
+
+    [Fact]
+    public void BadBundlesGiveNullAndSayWhy()
+    {
+        Assert.Null(Bundle.LoadFromMemory([1, 2, 3], "junk.bin"));
+        Assert.Contains(errors, e => e.Contains("junk.bin"));
+        Bundle.LoadFromMemory(SampleBundle());
+        Assert.Null(Bundle.LoadFromMemory(SampleBundle(), "second"));
+    }
+
+    [Fact]
+    public void ManifestGivesEveryDependencyInItsOrder()
+    {
+        var manifest = new BundleManifest([("a", ["b"]), ("b", ["c", "d"]), ("c", []), ("d", ["a"]), ("e", [])]);
+        var bytes = new BundleWriter("android").AddManifest(manifest).ToBytes();
+        var read = Bundle.LoadFromMemory(bytes)!.LoadAsset<BundleManifest>("AssetBundleManifest")!;
+        Assert.Equal(["b", "c", "d"], read.GetAllDependencies("a"));
+        Assert.Equal(["b"], read.GetDirectDependencies("a"));
+        Assert.Empty(read.GetAllDependencies("unknown"));
+        Assert.Equal(5, read.GetAllBundles().Length);
+    }
+
+    [Fact]
+    public void BuiltInResourcesLoadByPathWithoutExtension()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qh-builtin-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "ui"));
+        File.WriteAllText(Path.Combine(folder, "ui", "Hello.txt"), "hi");
+        try
+        {
+            BuiltIn.Folder = folder;
+            Assert.Equal("hi", BuiltIn.Load<TextAsset>("ui/hello")!.Text);
+            Assert.Equal("hi", BuiltIn.Load<TextAsset>("/ui/Hello")!.Text);
+            Assert.Null(BuiltIn.Load<TextAsset>("ui/none"));
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "qh-outside.txt"), "no");
+            Assert.Null(BuiltIn.Load<TextAsset>("../qh-outside"));
+            BuiltIn.Register("code/thing", () => new TextAsset("thing", "made"));
+            Assert.Equal("made", BuiltIn.Load<TextAsset>("code/thing")!.Text);
+        }
+        finally
+        {
+            BuiltIn.Folder = null;
+            Directory.Delete(folder, true);
+        }
+    }
+}
