@@ -7,7 +7,7 @@ namespace Halvorin.Http;
 /// <summary>The settings of one HTTP request.</summary>
 public sealed class HttpRequest
 {
-    HashMap<string, string>? mParams;
+    Properties? mParams;
 
     public string Method = "GET";
     public string ContentType = "application/octet-stream";
@@ -25,7 +25,7 @@ public sealed class HttpRequest
     public byte[]? Content;
 
     /// <summary>Extra header lines, written after the fixed ones in the map's order.</summary>
-    public HashMap<string, string> Params => mParams ??= [];
+    public Properties Params => mParams ??= new Properties();
 
     internal bool HasParams => mParams is { Count: > 0 };
 }

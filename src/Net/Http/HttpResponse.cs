@@ -13,7 +13,7 @@ public sealed class HttpResponse
     /// <summary>The largest response head accepted, in bytes.</summary>
     public const int MaxHeadBytes = 64 * 1024;
 
-    public readonly HashMap<string, string> Params = [];
+    public readonly Properties Params = new();
     public string? Status;
     public string? ContentType;
     public int ContentLength;
