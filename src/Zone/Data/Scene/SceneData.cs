@@ -310,7 +310,7 @@ namespace Halvorin.GameData.Zone.ZoneEditor
             Units = input.GetListAny<UnitData>();
             Items = input.GetListAny<ItemData>();
             Areas = input.GetListAny<AreaData>();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
             serial_datas = input.GetListAny<ISNData>();
         }
     }

@@ -195,7 +195,7 @@ namespace Halvorin.GameData.Zone
             OverlayBindingEffect = input.GetList(input.GetExt<LaunchEffect>)!;
             ExclusiveCatgory = input.GetS32();
             ExclusivePriority = input.GetS32();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
             Attributes = input.GetUTFArray();
         }
     }
@@ -338,7 +338,7 @@ namespace Halvorin.GameData.Zone
             IsDuplicateInventory = input.GetBool();
             SyncToServer = input.GetBool();
             UseInProgressTimeMS = input.GetS32();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
         }
     }
 

@@ -88,7 +88,7 @@ namespace Halvorin.GameData.Zone
             StopFrameAction = input.GetUTF();
             CrushPercent = input.GetF32();
             CrushEffect = input.GetExt<LaunchEffect>();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
         }
 
         public AttackProp Clone()
@@ -538,7 +538,7 @@ namespace Halvorin.GameData.Zone
     }
 
     /// <summary>Reads a template's plug-in data into the object its constructor made.</summary>
-    internal static class Plugin
+    internal static class PluginData
     {
         public static T? ReadInto<T>(IInputStream input, T? current) where T : class, IExternalizable
         {

@@ -135,7 +135,7 @@ namespace Halvorin.GameData.Zone
             CostHP = input.GetS32();
             CostMP = input.GetS32();
             ExpectTarget = input.GetEnum8<CastTarget>();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
         }
     }
 
@@ -363,7 +363,7 @@ namespace Halvorin.GameData.Zone
             RemoveOnBindingUncontrollable = input.GetBool();
             RemoveOnBindingSkillOver = input.GetBool();
             StopBindingSkillOnRemoved = input.GetBool();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
         }
     }
 }

@@ -221,7 +221,7 @@ namespace Halvorin.GameData.Zone
             IsDynamic = input.GetBool();
             Events = input.GetList(input.GetS32);
             Attributes = input.GetUTFArray();
-            Properties = Plugin.ReadInto(input, Properties);
+            Properties = PluginData.ReadInto(input, Properties);
         }
     }
 
