@@ -17,6 +17,8 @@ namespace Halvorin.GameData
 
         static ZoneDataFactory()
         {
+            // The zone records are data that files, the wire and dynamic values may name.
+            Halvorin.Reflection.ReflectionUtil.AddAssemblies(typeof(ZoneDataFactory).Assembly);
             // Until a game installs its own, templates get empty plug-in data.
             if (s_factory is null)
                 _ = new Simple.SimpleDataFactory();
