@@ -60,6 +60,17 @@ public sealed class ErrorTests
     }
 
     [Fact]
+    public void BattleRecordsHaveNoIdInTheGameCodec()
+    {
+        var ext = new QHRoleSnapExt { ArtifactSkillList = [] };
+        Assert.Empty(Wire.RoundTrip(ext).ArtifactSkillList!);
+        ext.ArtifactSkillList.Add(new DIZevuvi.Common.Plugins.GameSkill());
+        var e = Assert.ThrowsAny<Exception>(() => Wire.Body(ext));
+        Assert.StartsWith("Can Not Resolve Type : ", e.Message, StringComparison.Ordinal);
+        Assert.Null(Wire.RoundTrip(new QHRoleBuffData { BuffMap = null }).BuffMap);
+    }
+
+    [Fact]
     public void ATruncatedBodyFailsAtTheEndOfTheStream() =>
         Assert.Throws<EOFException>(() => Wire.Read<ItemSnapData>("FFFF E903"));
 }

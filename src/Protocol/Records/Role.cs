@@ -1,3 +1,4 @@
+using DIZevuvi.Common.Plugins;
 using Halvorin;
 using Halvorin.IO;
 using Halvorin.ORM;
@@ -54,6 +55,8 @@ public sealed class QHRoleSnapExt : ISerializable, IPublicSnap
     public HashMap<int, int>? SuitEquipMap;
     public QHUnitPropSnap? PropSnap;
     public HashMap<int, int>? ArtifactMap;
+    public List<GameSkill>? ArtifactSkillList;
+    public GodData? GodSkillData;
     public HashMap<int, int>? GoldMap;
     public HashMap<int, EntityItemData>? EquipMap;
     public HashMap<int, GridGemData>? GemMap;
@@ -232,6 +235,7 @@ public sealed class AvatarInfoSnap : ISerializable
 [WireType(0x6200a)]
 public sealed class QHRoleBuffData : ISerializable
 {
+    public HashMap<int, BuffSnap>? BuffMap = new();
 }
 
 /// <summary>The mounts a role owns and the one it rides.</summary>
