@@ -4,6 +4,7 @@ using Halvorin;
 using Halvorin.IO;
 using MemoryPack;
 using ProtoBuf;
+using Quellhaven.Protocol;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 using Tessnet.Data;
@@ -32,8 +33,8 @@ public sealed class CodecBench : IBench
             run.Measure();
             yield return new Figure(run.Title + " encode", run.Ours.Encode, run.Protobuf.Encode, "ns vs protobuf-net");
             yield return new Figure(run.Title + " decode", run.Ours.Decode, run.Protobuf.Decode, "ns vs protobuf-net");
-            yield return new Figure(run.Title + " encode to MemoryPack", run.Ours.Encode / run.Pack.Encode, double.PositiveInfinity, "x");
-            yield return new Figure(run.Title + " decode to MemoryPack", run.Ours.Decode / run.Pack.Decode, double.PositiveInfinity, "x");
+            yield return new Figure(run.Title + " encode to MemoryPack", run.Ours.Encode / run.Pack.Encode, 0, "x", HigherIsBetter: true);
+            yield return new Figure(run.Title + " decode to MemoryPack", run.Ours.Decode / run.Pack.Decode, 0, "x", HigherIsBetter: true);
             yield return new Figure(run.Title + " encode allocation", run.EncodeBytes, 0, "B/op");
             yield return new Figure(run.Title + " decode allocation beyond the result", run.DecodeExtraBytes, 0, "B/op");
         }
@@ -66,22 +67,19 @@ public sealed class CodecBench : IBench
         public void Measure()
         {
             var codec = Codec.GetCodec(typeof(T))!;
-            var buffer = new MemoryStream();
-            var output = new OutputStream(buffer, Codec);
+            var output = new BodyOutputStream(Codec);
             void Encode()
             {
-                buffer.Position = 0;
-                buffer.SetLength(0);
+                output.Reset();
                 codec.DoWrite(output, value);
             }
             Encode();
-            var body = buffer.ToArray();
-            var source = new MemoryStream(body, false);
-            var input = new InputStream(source, Codec);
+            var body = output.ToArray();
+            var input = new BodyInputStream(Codec);
             T? last = null;
             void Decode()
             {
-                source.Position = 0;
+                input.SetData(body);
                 var result = new T();
                 codec.DoRead(input, result);
                 last = result;
@@ -156,15 +154,21 @@ public sealed class CodecBench : IBench
         return best;
     }
 
+    // Bytes one call allocates, as most calls do: a call that happens to open a fresh allocation area is
+    // charged for the area's unused tail, which is the heap's bookkeeping rather than the call's.
     private static double Allocated(Action action)
     {
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 100; i++)
             action();
-        const int count = 200;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < count; i++)
+        var counts = new Dictionary<long, int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             action();
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            counts[bytes] = counts.GetValueOrDefault(bytes) + 1;
+        }
+        return counts.MaxBy(e => e.Value).Key;
     }
 
     /// <summary>The two replies, filled as a server would fill them.</summary>
@@ -260,8 +264,8 @@ public sealed class CodecBench : IBench
                 server_name = S(r.server_name), last_area_name = S(r.last_area_name), last_area_node = S(r.last_area_node),
                 last_zone_uuid = S(r.last_zone_uuid), last_zone_pos = new ZonePosition { flagName = S(r.last_zone_pos!.flagName) },
                 quests = L(r.quests, q => new QuestDataSnap { QuestName = S(q.QuestName), ProgressList = L(q.ProgressList, p => new QHProgressData { Type = S(p.Type) }) }),
-                gameOptionsData = new QHGameOptionsData { Options = M(r.gameOptionsData!.Options!, S) },
-                ClientModifyData = M(r.ClientModifyData!, S), guildId = S(r.guildId), guildName = S(r.guildName),
+                gameOptionsData = new QHGameOptionsData { Options = M(r.gameOptionsData!.Options!, v => S(v)!) },
+                ClientModifyData = M(r.ClientModifyData!, v => S(v)!), guildId = S(r.guildId), guildName = S(r.guildName),
                 funcOpen = M(r.funcOpen!, b => b), TitleNameExt = S(r.TitleNameExt), spouseId = S(r.spouseId), spouseName = S(r.spouseName),
             };
             return new ClientEnterGameResponse { s2c_role = copy };

@@ -31,10 +31,15 @@ public sealed class RoundTripTests
                 var value = filler.Make(type, 0);
                 var body = Wire.Body(value);
                 var back = Decode(type, body);
+                Assert.Equal(body, FastBody(value));
+                var fast = FastDecode(type, body);
                 if (Conditional(type))
                     Assert.Equal(Convert.ToHexString(body), Wire.Hex(back));
                 else
+                {
                     Same(value, back, type.Name);
+                    Same(value, fast, type.Name);
+                }
             }
         }, iter: 40, threads: 1);
     }
@@ -46,6 +51,24 @@ public sealed class RoundTripTests
         var input = new InputStream(new MemoryStream(body), Wire.Codec);
         codec.DoRead(input, value);
         Assert.Equal(body.Length, input.GetStream().Position);
+        return value;
+    }
+
+    // The array streams must give the bytes and values of the byte-stream ones.
+    private static byte[] FastBody(object value)
+    {
+        var output = new BodyOutputStream(Wire.Codec, 16);
+        Wire.Codec.GetCodec(value.GetType())!.DoWrite(output, value);
+        return output.ToArray();
+    }
+
+    private static object FastDecode(Type type, byte[] body)
+    {
+        var codec = Wire.Codec.GetCodec(type)!;
+        var value = VOZevura.Serializer.CreateInstance(codec.MessageID)!;
+        var input = new BodyInputStream(new ArraySegment<byte>([0xAA, .. body, 0xBB], 1, body.Length), Wire.Codec);
+        codec.DoRead(input, value);
+        Assert.Equal(0, input.Remaining);
         return value;
     }
 
