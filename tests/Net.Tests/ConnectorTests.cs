@@ -390,7 +390,7 @@ public sealed class ConnectorTests : IDisposable
         using (var closed = new LoopbackPeer())
             port = closed.Port;
         Assert.True(client.Connect("127.0.0.1", port, 5000, null, _ => Record("callback")));
-        Pump.Until(client, () => events.Count == 1);
+        Pump.Until(client, () => events.Count == 1 && errors.Count == 1);
         Assert.StartsWith("disconnected Error", events[0]);
         Assert.Single(errors);
         Assert.Throws<System.Net.Sockets.SocketException>(() => client.Connect("no-such-host.invalid", 1, 5000, null, null));
