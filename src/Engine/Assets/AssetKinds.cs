@@ -49,6 +49,7 @@ public static class AssetKinds
         Register("prefab", c => [PrefabReader.ReadPrefab(c)], ".prefab");
         Register("scene", c => [PrefabReader.ReadSceneAsset(c)], ".scene");
         Register("manifest", c => [BundleManifest.Read(c)], ".manifest");
+        RenderAssets.Register();
     }
 
     /// <summary>Registers a reader; file extensions pick the kind for built-in resources on disk.</summary>

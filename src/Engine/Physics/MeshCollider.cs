@@ -6,21 +6,55 @@ namespace Quellhaven.Engine;
 public class MeshCollider : Collider
 {
     private TriangleTree? tree;
+    private Mesh? builtFrom;
+
+    /// <summary>The mesh whose triangles (all sub-meshes) the collider takes; read when it changes.</summary>
+    public Mesh? SharedMesh;
 
     /// <summary>The triangles the collider is made of, in its object's space; null hits nothing.</summary>
     public TriangleTree? Geometry
     {
-        get => tree;
-        set => tree = value;
+        get
+        {
+            if (SharedMesh is not null && !ReferenceEquals(SharedMesh, builtFrom))
+                RebuildFromMesh();
+            return tree;
+        }
+        set
+        {
+            tree = value;
+            builtFrom = SharedMesh;
+        }
+    }
+
+    /// <summary>Takes the triangles of <see cref="SharedMesh"/> again, after the mesh was edited.</summary>
+    public void RebuildFromMesh()
+    {
+        builtFrom = SharedMesh;
+        if (SharedMesh is null)
+        {
+            tree = null;
+            return;
+        }
+        var indices = new List<int>();
+        for (var i = 0; i < SharedMesh.SubMeshCount; i++)
+            if (SharedMesh.GetTopology(i) == MeshTopology.Triangles)
+                indices.AddRange(SharedMesh.TriangleSpan(i));
+        tree = new TriangleTree(SharedMesh.VertexSpan, indices.ToArray());
     }
 
     /// <summary>Sets the triangles from vertices and indices (three a triangle).</summary>
-    public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices) => tree = new TriangleTree(vertices, indices);
+    public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        tree = new TriangleTree(vertices, indices);
+        builtFrom = SharedMesh;
+    }
 
-    public override Bounds LocalBounds => tree?.Bounds ?? default;
+    public override Bounds LocalBounds => Geometry?.Bounds ?? default;
 
     protected override bool CastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float t, out Vector3 normal, out int triangle)
     {
+        var tree = Geometry;
         if (tree is null)
         {
             t = 0;

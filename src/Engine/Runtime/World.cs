@@ -92,6 +92,25 @@ public sealed class World
 
     internal void Begin() => Scenes.Start();
 
+    internal int TemplateDepth;
+
+    /// <summary>
+    /// Runs code that makes scene objects as a template: they are built outside the scene, run no
+    /// hooks and are found by nothing, until copied with <see cref="EngineObject.Instantiate{T}(T, Transform?, bool)"/>.
+    /// </summary>
+    public T BuildTemplate<T>(Func<T> build)
+    {
+        TemplateDepth++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            TemplateDepth--;
+        }
+    }
+
     public void AddSystem(FramePhase phase, IFrameSystem system)
     {
         if (!systems[(int)phase].Contains(system))

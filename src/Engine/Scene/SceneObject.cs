@@ -16,11 +16,11 @@ public sealed class SceneObject : EngineObject
 
     internal Scene? OwnerScene;
 
-    public SceneObject(string name = "Object") : this(name, null, false, true)
+    public SceneObject(string name = "Object") : this(name, null, World.Current.TemplateDepth > 0, true)
     {
     }
 
-    public SceneObject(string name, params Type[] components) : this(name, null, false, true)
+    public SceneObject(string name, params Type[] components) : this(name, null, World.Current.TemplateDepth > 0, true)
     {
         foreach (var type in components)
             AddComponent(type);
@@ -36,7 +36,7 @@ public sealed class SceneObject : EngineObject
         Transform = t;
         Components.Add(t);
         if (asRoot)
-            world.Scenes.AddRoot(this);
+            world.Scenes.AddRoot(this, world.TemplateDepth > 0 ? world.Scenes.Templates : null);
         if (!suspended)
             world.Lifecycle.RefreshTree(t);
     }

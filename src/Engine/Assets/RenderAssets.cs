@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Quellhaven.Engine;
+
+/// <summary>Readers of the drawn asset kinds: PNG and JPEG textures, glTF binary models, materials.</summary>
+internal static class RenderAssets
+{
+    public static void Register()
+    {
+        AssetKinds.Register("texture", ReadTexture, ".png", ".jpg", ".jpeg");
+        AssetKinds.Register("model", ReadModel, ".glb");
+        AssetKinds.Register("material", ReadMaterial, ".material");
+    }
+
+    private static EngineObject[] ReadTexture(AssetReadContext c)
+    {
+        var texture = Texture2D.FromImage(c.Bytes, false, c.Name) ?? throw c.Error("not a PNG or JPEG image");
+        texture.Name = c.Name;
+        return [texture];
+    }
+
+    // The model's objects become a template; its clips are assets of their own.
+    private static EngineObject[] ReadModel(AssetReadContext c)
+    {
+        var model = GltfModel.Load(c.Bytes, c.Name);
+        var root = World.Current.BuildTemplate(() => model.Instantiate());
+        root.Name = c.Name;
+        return [root, .. model.Clips];
+    }
+
+    /// <summary>{"shader": name, "renderQueue": n, "floats": {}, "colors": {}, "vectors": {}, "textures": {prop: asset}, "scales": {}, "offsets": {}}.</summary>
+    private static EngineObject[] ReadMaterial(AssetReadContext c)
+    {
+        using var doc = JsonDocument.Parse(c.Bytes);
+        var root = doc.RootElement;
+        var shaderName = root.TryGetProperty("shader", out var s) ? s.GetString() ?? "" : "";
+        var shader = Shader.Find(shaderName) ?? throw c.Error($"no shader named '{shaderName}'");
+        var material = new Material(shader) { Name = c.Name };
+        if (root.TryGetProperty("renderQueue", out var q))
+            material.RenderQueue = q.GetInt32();
+        Each("floats", (k, v) => material.SetFloat(k, v.GetSingle()));
+        Each("colors", (k, v) => material.SetColor(k, JsonValues.ReadColor(v)));
+        Each("vectors", (k, v) => material.SetVector(k, new Vector4(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle())));
+        Each("textures", (k, v) =>
+        {
+            var name = v.GetString() ?? "";
+            var texture = c.Asset(name, typeof(Texture)) as Texture ?? BuiltIn.Load(name, typeof(Texture)) as Texture;
+            if (texture is null)
+                EngineLog.Warning($"{c.File}: texture '{name}' for {k} is missing");
+            material.SetTexture(k, texture);
+        });
+        Each("scales", (k, v) => material.SetTextureScale(k, new Vector2(v[0].GetSingle(), v[1].GetSingle())));
+        Each("offsets", (k, v) => material.SetTextureOffset(k, new Vector2(v[0].GetSingle(), v[1].GetSingle())));
+        return [material];
+
+        void Each(string key, Action<string, JsonElement> apply)
+        {
+            if (!root.TryGetProperty(key, out var map))
+                return;
+            if (map.ValueKind != JsonValueKind.Object)
+                throw c.Error($"'{key}' is not an object");
+            foreach (var p in map.EnumerateObject())
+                apply(p.Name, p.Value);
+        }
+    }
+}

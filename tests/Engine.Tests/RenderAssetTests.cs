@@ -1,0 +1,72 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quellhaven.Engine;
+
+public sealed class RenderAssetTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        Bundle.UnloadAll(true);
+        host.Dispose();
+    }
+
+    private static Mesh Quad()
+    {
+        var mesh = new Mesh("quad")
+        {
+            Vertices = [new(0, 0, 0), new(0, 0, 2), new(2, 0, 2), new(2, 0, 0)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        return mesh;
+    }
+
+    [Fact]
+    public void TexturesMaterialsAndModelsReadFromABundle()
+    {
+        var pixels = new byte[2 * 2 * 4];
+        Array.Fill(pixels, (byte)255);
+        var png = Texture2D.EncodePng(pixels, 2, 2);
+
+        var model = new SceneObject("floor");
+        var tile = new SceneObject("tile");
+        tile.Transform.SetParent(model.Transform);
+        tile.AddComponent<MeshFilter>().SharedMesh = Quad();
+        tile.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!);
+        var glb = GltfWriter.Write(model);
+        EngineObject.DestroyNow(model);
+
+        var material = """{"shader":"Mobile/Diffuse","colors":{"_Color":"#FF8000"},"textures":{"_MainTex":"stone"},"scales":{"_MainTex":[2,2]}}""";
+        var bytes = new BundleWriter("floor.assetbundles")
+            .Add("stone", "texture", "stone.png", png)
+            .Add("stone_mat", "material", "stone.material.json", Encoding.UTF8.GetBytes(material))
+            .Add("floor", "model", "floor.glb", glb)
+            .Add("nowhere", "material", "nowhere.material.json", Encoding.UTF8.GetBytes("""{"shader":"No/Such"}"""))
+            .ToBytes();
+        var bundle = Bundle.LoadFromMemory(bytes)!;
+
+        var texture = bundle.LoadAsset<Texture2D>("stone")!;
+        Assert.Equal(2, texture.Width);
+        var mat = bundle.LoadAsset<Material>("stone_mat")!;
+        Assert.Same(texture, mat.GetTexture("_MainTex"));
+        Assert.Equal(new Vector2(2, 2), mat.GetTextureScale("_MainTex"));
+        Assert.Equal(1f, mat.GetColor("_Color").R);
+        Assert.Null(bundle.LoadAsset<Material>("nowhere"));
+
+        var template = bundle.LoadAsset<SceneObject>("floor")!;
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Null(SceneObject.Find("tile"));
+        var mesh = template.GetComponentInChildren<MeshFilter>(includeInactive: true)!.SharedMesh!;
+        Assert.Equal(4, mesh.VertexCount);
+
+        // The ground a model brings can be a collider of its mesh.
+        var ground = new SceneObject("ground").AddComponent<MeshCollider>();
+        ground.SharedMesh = mesh;
+        Assert.True(Physics.Raycast(new Ray(new Vector3(1, 5, 1), Vector3.Down), out var hit, 10));
+        Assert.Equal(5f, hit.Distance, 3);
+    }
+}
