@@ -126,6 +126,16 @@ public sealed class HttpTests(KestrelSite site) : IClassFixture<KestrelSite>
     }
 
     [Fact]
+    public void AfterAnIPv6HopTheNextHostIsReachedOverIPv6()
+    {
+        using var client = new WebClient(site.Http6 + "/to?url=" + Uri.EscapeDataString(site.Http + "/len"));
+        client.Connect();
+        Assert.Equal("hello world", Encoding.ASCII.GetString(client.Response!.ReadContentToEnd()));
+        Assert.Equal("127.0.0.1", client.Url.Host);
+        Assert.Equal(System.Net.Sockets.AddressFamily.InterNetworkV6, client.RemoteAddressFamily);
+    }
+
+    [Fact]
     public void OtherSchemesAreRefused()
     {
         using var client = new WebClient(site.Http.Replace("http:", "ftp:", StringComparison.Ordinal) + "/len");

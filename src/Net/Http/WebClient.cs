@@ -42,6 +42,9 @@ public sealed class WebClient : IDisposable
     /// <summary>The URL of the last connection made, after redirects.</summary>
     public Uri Url => mUrl;
 
+    /// <summary>The address family of the last connection made.</summary>
+    public AddressFamily RemoteAddressFamily { get; private set; }
+
     public bool IsExist => Response?.Status is { } status && status.Contains("200", StringComparison.Ordinal);
 
     /// <summary>Runs the exchange on the calling thread; the body stream, or null without a response.</summary>
@@ -84,6 +87,7 @@ public sealed class WebClient : IDisposable
                     return false;
                 var family = mClient.Client.RemoteEndPoint?.AddressFamily ?? AddressFamily.Unknown;
                 Console.WriteLine("RemoteEndPoint AddressFamily : " + family);
+                RemoteAddressFamily = family;
                 var wasIPv6 = family == AddressFamily.InterNetworkV6;
                 if (mUrl.Scheme == Uri.UriSchemeHttp)
                 {

@@ -23,6 +23,9 @@ public sealed class KestrelSite : IAsyncLifetime
 
     public string Https { get; private set; } = "";
 
+    /// <summary>The plain site on the IPv6 loopback.</summary>
+    public string Http6 { get; private set; } = "";
+
     public static readonly byte[] RangeBody = Encoding.ASCII.GetBytes("0123456789abcdef");
 
     static X509Certificate2 MakeCertificate()
@@ -44,6 +47,7 @@ public sealed class KestrelSite : IAsyncLifetime
         builder.WebHost.ConfigureKestrel(options =>
         {
             options.Listen(IPAddress.Loopback, 0);
+            options.Listen(IPAddress.IPv6Loopback, 0);
             options.Listen(IPAddress.Loopback, 0, listen => listen.UseHttps(Certificate));
         });
         app = builder.Build();
@@ -57,6 +61,7 @@ public sealed class KestrelSite : IAsyncLifetime
             }
         });
         app.MapGet("/redirect", () => Results.Redirect("/len"));
+        app.MapGet("/to", (string url) => Results.Redirect(url));
         app.MapGet("/loop/{n:int}", (int n) => Results.Redirect("/loop/" + (n + 1)));
         app.MapGet("/hops/{n:int}", (int n) => n == 0 ? Results.Text("arrived") : Results.Redirect("/hops/" + (n - 1)));
         app.MapGet("/located", context =>
@@ -74,7 +79,8 @@ public sealed class KestrelSite : IAsyncLifetime
         });
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
-        Http = addresses.Single(a => a.StartsWith("http:", StringComparison.Ordinal));
+        Http = addresses.Single(a => a.StartsWith("http://127.", StringComparison.Ordinal));
+        Http6 = addresses.Single(a => a.StartsWith("http://[::1]", StringComparison.Ordinal));
         Https = addresses.Single(a => a.StartsWith("https:", StringComparison.Ordinal));
     }
 
