@@ -6,7 +6,7 @@ using Halvorin.Protocol;
 namespace Halvorin.GameData
 {
     /// <summary>Turns one zone message into one byte array (a 4-byte type id and the body) and back.</summary>
-    public class BattleCodec
+    public class BattleCodec : IOStreamPool
     {
         public static readonly ArraySegment<byte> ZERO_BUFF = new(Array.Empty<byte>());
 
@@ -14,12 +14,10 @@ namespace Halvorin.GameData
         private readonly TemplateManager templates;
 
         public BattleCodec(TemplateManager templates)
+            : base(ZoneDataFactory.Factory.MessageCodec)
         {
             this.templates = templates;
-            Factory = ZoneDataFactory.Factory.MessageCodec;
         }
-
-        public IExternalizableFactory Factory { get; }
 
         public virtual bool doEncode(IOutputStream output, object message)
         {
@@ -64,17 +62,15 @@ namespace Halvorin.GameData
 
         public virtual bool doDecode(ArraySegment<byte> input, out object? message)
         {
-            using var buffer = new MemoryStream(input.Count);
-            buffer.Write(input.Array!, input.Offset, input.Count);
-            buffer.Position = 0;
-            using var stream = new InputStream(buffer, Factory);
+            using var buffer = MemoryStreamObjectPool.AllocAutoRelease(input);
+            using var stream = AllocInputAutoRelease(buffer, false);
             return doDecode(stream, out message);
         }
 
         public virtual bool doEncode(object message, out ArraySegment<byte> output)
         {
-            using var buffer = new MemoryStream();
-            using var stream = new OutputStream(buffer, Factory);
+            using var buffer = MemoryStreamObjectPool.AllocAutoRelease();
+            using var stream = AllocOutputAutoRelease(buffer, false);
             if (doEncode(stream, message))
             {
                 output = new ArraySegment<byte>(buffer.ToArray());
