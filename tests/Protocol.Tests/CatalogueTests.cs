@@ -74,6 +74,30 @@ public sealed class CatalogueTests
     }
 
     [Fact]
+    public void TheGameProtocolCountsItsKindsTagsAndBases()
+    {
+        var types = Wire.Codec.AllTypes.Select(c => c.MessageType).Where(t => t.Namespace == "QHProtocol.Protocol.Client").ToList();
+        Assert.Equal(628, types.Count);
+        var requests = types.Count(t => t.IsSubclassOf(typeof(Request)));
+        var responses = types.Where(t => t.IsSubclassOf(typeof(Response))).ToList();
+        var notifies = types.Count(t => t.IsSubclassOf(typeof(Notify)));
+        Assert.Equal((284, 288, 53), (requests, responses.Count, notifies));
+        Assert.Equal(232, responses.Count(t => t.BaseType == typeof(Response)));
+        Assert.Equal(33, responses.Count(t => t.BaseType == typeof(GuildResponse)));
+        Assert.Equal(13, responses.Count(t => t.BaseType == typeof(TeamResponse)));
+        Assert.Equal(9, responses.Count(t => t.BaseType == typeof(AuctionResponse)));
+        Assert.Equal(typeof(ClientEnterDungeonResponse), typeof(VOZevuraEnterIslandResponse).BaseType);
+        Assert.True(typeof(ClientAlertMessageNotify).IsSubclassOf(typeof(Response)));
+        Assert.True(typeof(ClientRechargeOrderStatusChange).IsSubclassOf(typeof(Notify)));
+
+        var messages = types.Where(t => typeof(INetProtocol).IsAssignableFrom(t)).ToList();
+        Assert.Equal(13, messages.Count(t => !typeof(Tessnet.Protocol.Client.ILogicProtocol).IsAssignableFrom(t)));
+        Assert.Equal(38, messages.Count(t => t.IsSubclassOf(typeof(Notify)) && typeof(INetProtocolS2C).IsAssignableFrom(t)));
+        Assert.True(typeof(INetProtocolC2S).IsAssignableFrom(typeof(ClientFunctionPlayedNotify)));
+        Assert.Equal(3, types.Count(t => !typeof(INetProtocol).IsAssignableFrom(t)));
+    }
+
+    [Fact]
     public void RegistrationRunsByNamespaceGroupThenByNameIgnoringCase()
     {
         var names = Wire.Codec.AllTypes.Select(c => TypeNames.FullName(c.MessageType)).ToList();

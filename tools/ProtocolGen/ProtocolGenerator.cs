@@ -122,6 +122,13 @@ internal sealed class Emitter
         L("            default: throw UnknownId(i, id);");
         L("        }");
         L("    }");
+        L();
+        L("    /// <summary>An object of any registered class that fits the field; the class read must be one.</summary>");
+        L($"    private static T? GetObjAny<T>({In} i) where T : class");
+        L("    {");
+        L("        var id = i.GetS32();");
+        L("        return id == -1 ? null : (T)ReadById(i, id);");
+        L("    }");
 
         foreach (var t in _bases.Concat(_types))
         {
@@ -211,7 +218,7 @@ internal sealed class Emitter
         switch (f.Kind)
         {
             case "Enum8": return $"({f.TypeName})({f.Underlying})i.GetU8()";
-            case "Obj": return f.ObjMangled.Length > 0 ? $"GetObj_{f.ObjMangled}(i)" : $"i.GetObj<{f.TypeName}>()";
+            case "Obj": return f.ObjMangled.Length > 0 ? $"GetObj_{f.ObjMangled}(i)" : $"GetObjAny<{f.TypeName}>(i)";
             case "List":
             case "Array":
             case "Map":
