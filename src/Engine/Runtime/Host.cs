@@ -126,6 +126,14 @@ public class EngineHost : IDisposable
         shutDown = true;
         World.Current = World;
         Application.RequestQuit();
+        try
+        {
+            KeyValueStore.Save();
+        }
+        catch (IOException e)
+        {
+            EngineLog.Error($"settings could not be saved: {e.Message}");
+        }
         foreach (var scene in World.Scenes.AllScenes().ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyNow(root);

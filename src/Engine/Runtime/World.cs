@@ -44,6 +44,10 @@ public sealed class World
         Copier = new ObjectCopier();
         Clock = new TimeState();
         Input = new InputState();
+        // Made here, not on first use: other threads post to them.
+        AddSystem(FramePhase.EarlyUpdate, new WebRequest.WebRequests());
+        AddSystem(FramePhase.EarlyUpdate, new JavaBridge.Delivery());
+        AddSystem(FramePhase.EndOfFrame, new KeyValueStore.SaveAtEndOfFrame());
     }
 
     /// <summary>The world that static facades (Time, Input, Physics...) read. Made on first use if no host made one.</summary>
