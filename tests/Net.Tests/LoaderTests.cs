@@ -80,6 +80,20 @@ public sealed class LoaderTests : IDisposable
         Assert.False(loader.TryListFiles(Path.Combine(dir, "absent"), out _));
     }
 
+    [Fact]
+    public void FileHelpersMakeFoldersAndListDepthFirst()
+    {
+        var file = new FileInfo(Path.Combine(dir, "a", "b", "c", "f.bin"));
+        CFiles.CreateFile(file);
+        Assert.True(file.Directory!.Exists);
+        Assert.False(file.Exists);
+        File.WriteAllBytes(file.FullName, [1]);
+        Write("top.bin", [2]);
+        Assert.Equal(["top.bin", "f.bin"], CFiles.ListAllFiles(new DirectoryInfo(dir)).Select(f => f.Name));
+        Assert.False(CFiles.FileEquals(new FileInfo(Path.Combine(dir, "X")), new FileInfo(Path.Combine(dir, "x"))));
+        Assert.True(CFiles.FileEquals(new FileInfo(Path.Combine(dir, "x")), new FileInfo(Path.Combine(dir, ".", "x"))));
+    }
+
     sealed class FakePack : IPackFileSystem
     {
         public object? findEntry(string name) => name == "data/x.bin" ? name : null;
