@@ -59,10 +59,15 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
     /// <summary>Opens the window; throws <see cref="PlatformUnavailableException"/> when there is no display or no OpenGL 3.3.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
+        // Hints outlive a window; one not asked for goes back to the environment's choice.
         if (options.VideoDriver is { } video)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
+        else
+            SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         if (options.AudioDriver is { } audio)
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, audio);
+        else
+            SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new PlatformUnavailableException($"no display to open the game window on ({SDL_GetError()})");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);

@@ -32,7 +32,7 @@ public sealed class BlurEffect : Behaviour, IImageEffect
 /// <summary>Settings a post-processing layer blends from the volumes it finds: today, bloom.</summary>
 public sealed class PostProcessVolume : Behaviour
 {
-    private static readonly List<PostProcessVolume> s_live = [];
+    private static List<PostProcessVolume> s_live => RenderRegistry.Current.Volumes;
 
     internal static IReadOnlyList<PostProcessVolume> All => s_live;
 

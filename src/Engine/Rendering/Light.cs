@@ -7,7 +7,7 @@ public enum LightType { Directional, Point, Spot }
 /// <summary>The scene's sun: a directional light shining along its object's forward direction.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> s_live = [];
+    private static List<Light> s_live => RenderRegistry.Current.Lights;
 
     public LightType Type { get; set; } = LightType.Directional;
 

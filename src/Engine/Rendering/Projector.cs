@@ -8,7 +8,7 @@ namespace Quellhaven.Engine;
 /// </summary>
 public sealed class Projector : Behaviour
 {
-    private static readonly List<Projector> s_live = [];
+    private static List<Projector> s_live => RenderRegistry.Current.Projectors;
 
     internal static IReadOnlyList<Projector> All => s_live;
 

@@ -8,7 +8,7 @@ namespace Quellhaven.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour, IDrawSource
 {
-    private static readonly List<Renderer> s_live = [];
+    private static List<Renderer> s_live => RenderRegistry.Current.Renderers;
     private Material?[] _shared = [];
     private bool _ownsInstances;
     private int _liveIndex = -1;

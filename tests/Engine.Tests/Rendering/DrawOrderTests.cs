@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+public sealed class DrawOrderTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed record Named(string Name) : IDrawSource
+    {
+        public void Draw(RenderContext context, in DrawItem item)
+        {
+        }
+    }
+
+    [Fact]
+    public void OpaqueComesFirstFrontToBackThenTransparentByLayerOrderQueueAndDepth()
+    {
+        var opaque = new Material(Shader.Find("Mobile/Diffuse")!);
+        var glass = new Material(Shader.Find("Particles/Alpha Blended")!);
+        var list = new DrawList();
+        void Add(string name, Material m, int layer, int order, float depth, int queue = -1) => list.Add(new Named(name), m, 0, layer, order, depth, queue);
+        Add("glass far", glass, 0, 0, 20);
+        Add("rock far", opaque, 0, 0, 30);
+        Add("glass near", glass, 0, 0, 5);
+        Add("canvas order 2", glass, 0, 2, 1);
+        Add("rock near", opaque, 0, 0, 3);
+        Add("overlay", glass, 0, 0, 50, 4000);
+        Add("top layer", glass, 1, -5, 100);
+        Add("late opaque", opaque, 0, 0, 1, 2450);
+        Add("glass tie a", glass, 0, 1, 7);
+        Add("glass tie b", glass, 0, 1, 7);
+        list.Sort();
+        Assert.Equal(
+            ["rock near", "rock far", "late opaque", "glass far", "glass near", "overlay", "glass tie a", "glass tie b", "canvas order 2", "top layer"],
+            Enumerable.Range(0, list.Count).Select(i => ((Named)list[i].Source).Name));
+    }
+
+    private static MeshRenderer Box(string name, Vector3 at, int layer = 0)
+    {
+        var so = new SceneObject(name) { Layer = layer };
+        so.Transform.Position = at;
+        so.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube();
+        var r = so.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!);
+        return r;
+    }
+
+    [Fact]
+    public void CamerasDrawOnlyWhatIsInsideTheirViewMaskAndLayerDistance()
+    {
+        var device = new NullGraphicsDevice();
+        Graphics.Device = device;
+        try
+        {
+            var eye = new SceneObject("eye").AddComponent<Camera>();
+            eye.FarClip = 100;
+            var ahead = Box("ahead", new Vector3(0, 0, 10));
+            var behind = Box("behind", new Vector3(0, 0, -10));
+            var aside = Box("aside", new Vector3(40, 0, 10));
+            var masked = Box("masked", new Vector3(0, 0, 12), layer: 3);
+            var tooFar = Box("too far", new Vector3(0, 0, 150));
+            var farSmall = Box("far small thing", new Vector3(0, 1, 30), layer: 18);
+            var nearSmall = Box("near small thing", new Vector3(0, 1, 8), layer: 18);
+            var distances = new float[32];
+            distances[18] = 20;
+            eye.LayerCullDistances = distances;
+            eye.CullingMask = ~(1 << 3);
+            RenderPipeline.Instance.RenderFrame();
+            Assert.True(ahead.IsVisible);
+            Assert.True(nearSmall.IsVisible);
+            Assert.False(behind.IsVisible);
+            Assert.False(aside.IsVisible);
+            Assert.False(masked.IsVisible);
+            Assert.False(tooFar.IsVisible);
+            Assert.False(farSmall.IsVisible);
+            Assert.Equal(2, RenderPipeline.Instance.LastFrameDrawCalls);
+            // A disabled renderer is not drawn at all.
+            ahead.Enabled = false;
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(1, RenderPipeline.Instance.LastFrameDrawCalls);
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
+
+    [Fact]
+    public void SkinnedBoundsFollowTheBones()
+    {
+        var root = new SceneObject("root");
+        var bone = new SceneObject("bone");
+        bone.Transform.SetParent(root.Transform, false);
+        var r = root.AddComponent<SkinnedMeshRenderer>();
+        r.SharedMesh = Shapes.Cube();
+        r.Bones = [bone.Transform];
+        bone.Transform.Position = new Vector3(50, 0, 0);
+        Assert.Equal(50, r.Bounds.Center.X, 3);
+        bone.Transform.Position = new Vector3(-7, 0, 0);
+        Assert.Equal(-7, r.Bounds.Center.X, 3);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+public sealed class GltfTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AModelSurvivesTheTripThroughGltf()
+    {
+        var root = new SceneObject("model");
+        var hips = new SceneObject("Hips");
+        hips.Transform.SetParent(root.Transform, false);
+        hips.Transform.LocalPosition = new Vector3(1, 2, 3);
+        hips.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0.1f);
+        var hand = new SceneObject("Hand");
+        hand.Transform.SetParent(hips.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(root.Transform, false);
+        var mesh = Shapes.Cube();
+        mesh.BoneWeights = Enumerable.Range(0, mesh.VertexCount).Select(i => new BoneWeight(i % 2, 0, 0, 0, 1, 0, 0, 0)).ToArray();
+        mesh.BindPoses = [hips.Transform.WorldToLocal, hand.Transform.WorldToLocal];
+        var skinned = body.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = [hips.Transform, hand.Transform];
+        var material = new Material(Shader.Find("QH/Char/CharToon")!) { Name = "skin", Color = new Color(0.5f, 0.25f, 1, 1) };
+        material.SetFloat("_fresnel_area", 3);
+        skinned.SharedMaterial = material;
+        var clip = new AnimationClip("wave");
+        clip.AddTrack(new TransformTrack { Path = "Hips/Hand", PositionTimes = [0, 2], Positions = [new(0.5f, 0, 0), new(0.5f, 1, 0)] });
+        var vertexBefore = skinned.SkinnedVertex(3);
+
+        var model = GltfModel.Load(GltfWriter.Write(root, [clip]), "model");
+        var copy = model.Instantiate();
+
+        var hips2 = copy.Transform.Find("Hips")!;
+        Assert.Equal(new Vector3(1, 2, 3), hips2.LocalPosition);
+        Assert.True(Quaternion.Dot(hips.Transform.LocalRotation, hips2.LocalRotation) > 0.9999f);
+        Assert.NotNull(copy.Transform.Find("Hips/Hand"));
+        var renderer = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Equal(["Hips", "Hand"], renderer.Bones.Select(b => b.Name));
+        Assert.Equal(mesh.VertexCount, renderer.SharedMesh!.VertexCount);
+        Assert.True(Vector3.Distance(vertexBefore, renderer.SkinnedVertex(3)) < 1e-4f, $"{vertexBefore} against {renderer.SkinnedVertex(3)}");
+        var m = renderer.SharedMaterial!;
+        Assert.Equal("QH/Char/CharToon", m.Shader.Name);
+        Assert.Equal(3, m.GetFloat("_fresnel_area"), 4);
+        Assert.Equal(new Color(0.5f, 0.25f, 1, 1), m.Color);
+
+        var animator = copy.GetComponent<Animator>()!;
+        Assert.Equal(2, animator.GetStateLength("wave"));
+        model.Clips[0].SampleAnimation(copy, 1);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0), copy.Transform.Find("Hips/Hand")!.LocalPosition);
+    }
+
+    [Fact]
+    public void BytesThatAreNoModelFailWithItsName()
+    {
+        var error = Assert.Throws<InvalidDataException>(() => GltfModel.Load([1, 2, 3, 4], "units/bad.glb"));
+        Assert.Contains("units/bad.glb", error.Message);
+    }
+}
