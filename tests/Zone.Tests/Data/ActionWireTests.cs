@@ -106,6 +106,19 @@ public class ActionWireTests
     }
 
     [Fact]
+    public void ABlockThatInflatesPastTheByteLimitIsRefused()
+    {
+        var bomb = Halvorin.IO.IOUtil.Zip(new byte[Halvorin.IO.IOStream.DEFAULT_BYTES_LIMIT + 1])!;
+        var block = Hex(Msg, o =>
+        {
+            o.PutVS32(bomb.Length);
+            o.PutRawData(bomb, 0, bomb.Length);
+        });
+        Assert.Null(Read<Ping>(Msg, "02" + "FFFF" + block).input);
+        Assert.Throws<IOException>(() => Read<Pong>(Msg, "02" + block));
+    }
+
+    [Fact]
     public void StatisticRequestWritesItsMessageIdThenTheIdArray()
     {
         Assert.Equal("0A" + "03", Body(Msg, new UnitGetStatisticRequest { MessageID = 5 }));
