@@ -152,9 +152,14 @@ public sealed class BundleTests : IDisposable
     public void AsyncRequestsCompleteInALaterFrame()
     {
         var request = Bundle.LoadFromMemoryAsync(SampleBundle());
+        var heard = 0;
+        request.Completed += _ => heard++;
         Assert.False(request.IsDone);
         host.Step();
         Assert.True(request.IsDone);
+        Assert.Equal(1, heard);
+        request.Completed += _ => heard++;
+        Assert.Equal(2, heard);
         var assetRequest = request.Bundle!.LoadAssetAsync("note", typeof(TextAsset));
         Assert.False(assetRequest.IsDone);
         host.Step();

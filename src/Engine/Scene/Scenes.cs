@@ -231,8 +231,20 @@ public class AsyncOperation : IWaitable
 
     public bool IsDone { get; private set; }
 
-    /// <summary>Raised once, in the frame the work completes.</summary>
-    public event Action<AsyncOperation>? Completed;
+    private Action<AsyncOperation>? completed;
+
+    /// <summary>Raised once, in the frame the work completes; a handler added after that runs at once.</summary>
+    public event Action<AsyncOperation>? Completed
+    {
+        add
+        {
+            if (IsDone)
+                value?.Invoke(this);
+            else
+                completed += value;
+        }
+        remove => completed -= value;
+    }
 
     bool IWaitable.KeepWaiting => !IsDone;
 
@@ -242,6 +254,15 @@ public class AsyncOperation : IWaitable
             return;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        var handlers = completed;
+        completed = null;
+        try
+        {
+            handlers?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
     }
 }
