@@ -61,6 +61,9 @@ public abstract class IOStream : IDisposable
             _nesting--;
     }
 
+    /// <summary>How deep the value being read or written is nested; a fresh stream over a nested blob carries it on.</summary>
+    public int Nesting => _nesting;
+
     /// <summary>Back to the outermost level, for a stream that is rebound to new data.</summary>
     protected void ResetNesting() => _nesting = 0;
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Halvorin.IO;
 using Halvorin.Protocol;
 
@@ -11,8 +10,6 @@ namespace Halvorin.GameData.ZoneServer
     /// </summary>
     internal static class Blob
     {
-        private static readonly FieldInfo? s_nesting = typeof(IOStream).GetField("_nesting", BindingFlags.Instance | BindingFlags.NonPublic);
-
         public static void Write(IOutputStream output, IExternalizable? obj) =>
             output.PutBytes(IOUtil.ObjectToBin(output.Factory!, obj));
 
@@ -22,8 +19,7 @@ namespace Halvorin.GameData.ZoneServer
             if (data is null || data.Length == 0)
                 return null;
             using var inner = new InputStream(new MemoryStream(data, false), input.Factory);
-            var depth = s_nesting?.GetValue(input) is int d ? d : 0;
-            for (var i = 0; i < depth; i++)
+            for (var i = 0; i < input.Nesting; i++)
                 inner.EnterNesting();
             inner.EnterNesting();
             var obj = inner.GetExtAny();
