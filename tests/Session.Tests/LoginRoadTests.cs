@@ -267,6 +267,27 @@ public sealed class LoginRoadTests : IDisposable
     }
 
     [Fact]
+    public void RoleRequestsCarryWhatTheScreensGave()
+    {
+        Assert.False(PomeloClientFactory.Instance.Config.NoDelay);
+        using var game = Enter([]);
+        realm.Login.Request_CreateRole("Ann", 2, null);
+        var create = PeerConnection.Read<ClientCreateRoleRequest>(realm.Wait(game.ReadTypeAsync(4)).Payload);
+        var ext = Assert.IsType<QHProtocol.Data.VOZevuraCreateRoleExtData>(create.c2s_extension_data);
+        Assert.Equal(("Ann", 2), (create.c2s_name, create.c2s_template_id));
+        Assert.Equal((QHProtocol.Data.VOZevuraCreateRoleExtData.ProType.TianGong, QHProtocol.Data.VOZevuraCreateRoleExtData.GenderType.Man), (ext.RolePro, ext.gender));
+        realm.Login.Request_RandomName(3, 1, null);
+        var name = PeerConnection.Read<ClientGetRandomNameRequest>(realm.Wait(game.ReadTypeAsync(4)).Payload);
+        Assert.Equal((3, (byte)1), (name.c2s_role_template_id, name.c2s_role_gender));
+        ClientSelectRoleResponse? selected = null;
+        realm.Login.Request_SelectRole("r9", (r, _) => selected = r);
+        var select = realm.Wait(game.ReadTypeAsync(4));
+        Assert.Equal("r9", PeerConnection.Read<ClientSelectRoleRequest>(select.Payload).c2s_roleUUID);
+        realm.Wait(game.SendResponseAsync(select.SendID, new ClientSelectRoleResponse()));
+        realm.Pump(() => selected != null);
+    }
+
+    [Fact]
     public void EnteringAgainClosesTheGameConnectionFirst()
     {
         using var game = Enter([]);
