@@ -108,6 +108,22 @@ public sealed class ByteFormTests
             "FFFF 00 0100 7500 0100 6E00 FFFF FFFF FFFF FFFFFFFF 00000000"
         },
         {
+            "chat: 16-bit numbers, a text array, a double and a flag",
+            new VOZevuraChatNotify
+            {
+                channel_type = 2, from_uuid = "", content = "a", chat_time = 1.5, show_type = -1, show_channel = [3], isSys = true,
+            },
+            "0200 FFFF 0000 0100 6100 FFFFFFFF FFFF FFFF 000000000000F83F FFFF 01000000 0300 0000 01"
+        },
+        { "a list of flags", new VOZevuraGetDTPassedInfoReponse { s2c_data = [true, false] }, Ok + "02000000 01 00" },
+        {
+            "a map of dates",
+            new VOZevuraBuyAvatarResponse { s2c_dayMap = new() { [1] = new DateTime(2, DateTimeKind.Utc) }, s2c_Score = 4 },
+            Ok + "01000000 01000000 0200000000000040 04000000"
+        },
+        { "zone actions as bytes", new ClientBattleAction { c2s_battleAction = [0xAB] }, "01000000 AB" },
+        { "no zone actions", new ClientBattleAction(), "FFFFFFFF" },
+        {
             "a listing of a black list entry is the summary's bytes",
             new BlackInfoSnapData { roleId = "r", level = 2, fightPower = 3 },
             "0100 7200 FFFF 00000000 02000000 00000000 00000000 0300000000000000 FFFF FFFF"
