@@ -34,6 +34,7 @@ public sealed class TriangleTree
     private int nodeCount;
     // Triangles in leaf order with their edges ready, so a leaf reads one run of memory.
     private readonly Tri[] tris;
+    private float[] keys;
 
     public TriangleTree(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
@@ -50,8 +51,10 @@ public sealed class TriangleTree
         var centroids = new Vector3[count];
         for (var i = 0; i < count; i++)
             centroids[i] = (V(i, 0) + V(i, 1) + V(i, 2)) / 3f;
+        keys = new float[count];
         if (count > 0)
             Build(0, count, centroids);
+        keys = [];
         Bounds = count > 0 ? Bounds.FromMinMax(nodes[0].Min, nodes[0].Max) : default;
         tris = new Tri[count];
         for (var i = 0; i < count; i++)
@@ -97,7 +100,9 @@ public sealed class TriangleTree
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         var mid = start + count / 2;
         // Median split on the longest axis of the centroids keeps the tree balanced.
-        Array.Sort(order, start, count, Comparer<int>.Create((a, b) => Axis(centroids[a], axis).CompareTo(Axis(centroids[b], axis))));
+        for (var i = start; i < start + count; i++)
+            keys[i] = Axis(centroids[order[i]], axis);
+        Array.Sort(keys, order, start, count);
         Build(start, mid - start, centroids);
         var right = Build(mid, start + count - mid, centroids);
         nodes[index] = new Node { Min = min, Max = max, Start = right, Count = 0 };
