@@ -221,8 +221,9 @@ public sealed class RoundTripTests
             {
                 0 => new DateTime(ticks, DateTimeKind.Utc),
                 1 => new DateTime(ticks, DateTimeKind.Unspecified),
-                // A local time travels as its UTC instant; keep away from the ends, where the offset would overflow.
-                _ => new DateTime(rng.NextInt64(TimeSpan.TicksPerDay * 2, DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay * 2), DateTimeKind.Local),
+                // A local time travels as its UTC instant, so it is made from one: a wall time that a clock change
+                // skips has no instant. The ends stay clear of offsets that would overflow.
+                _ => new DateTime(rng.NextInt64(TimeSpan.TicksPerDay * 2, DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay * 2), DateTimeKind.Utc).ToLocalTime(),
             };
         }
     }
