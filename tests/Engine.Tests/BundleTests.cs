@@ -40,6 +40,9 @@ public sealed class BundleTests : IDisposable
         public EngineEvent Spun = new();
         public int Calls;
 
+        [field: Authored]
+        public string Kept { get; set; } = "";
+
         public void Count() => Calls++;
     }
 
@@ -68,6 +71,7 @@ public sealed class BundleTests : IDisposable
         s.Points = [Vector3.One, Vector3.UnitY];
         s.Options = new Settings { Label = "x", Steps = [3, 4] };
         s.Spun.Bindings.Add(new EventBinding { Target = s, Method = "Count" });
+        s.Kept = "by property";
         blade.SetActive(false);
         var bytes = new BundleWriter("mill.assetbundles")
             .Add("note", "text", "note.txt", Json("hello"))
@@ -106,6 +110,8 @@ public sealed class BundleTests : IDisposable
         Assert.Equal([Vector3.One, Vector3.UnitY], s.Points);
         Assert.Equal("x", s.Options.Label);
         Assert.Equal([3, 4], s.Options.Steps);
+        Assert.Equal("by property", s.Kept);
+        Assert.Contains("\"Kept\"", Encoding.UTF8.GetString(new PrefabWriter().WritePrefab(mill)));
         s.Spun.Invoke();
         Assert.Equal(1, s.Calls);
         Assert.IsType<Spinner>(bundle.LoadAsset("mill", typeof(Spinner)));

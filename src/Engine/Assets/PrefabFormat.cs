@@ -185,7 +185,7 @@ internal static class PrefabReader
             var known = ObjectCopier.AuthoredFields(target.GetType());
             foreach (var f in fields.EnumerateObject())
             {
-                var field = Array.Find(known, k => k.Name == f.Name)
+                var field = Array.Find(known, k => ObjectCopier.AuthoredName(k) == f.Name)
                     ?? throw c.Error($"{where}: no field '{f.Name}' on {target.GetType().Name}");
                 try
                 {

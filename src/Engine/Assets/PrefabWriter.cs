@@ -112,7 +112,7 @@ public sealed class PrefabWriter
             var value = f.GetValue(target);
             var node = Value(value);
             if (node is not null || value is null)
-                fields[f.Name] = node;
+                fields[ObjectCopier.AuthoredName(f)] = node;
         }
         return fields;
     }

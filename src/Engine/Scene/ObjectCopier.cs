@@ -124,6 +124,10 @@ internal sealed class ObjectCopier
         }
     }
 
+    /// <summary>The name a file uses for a field: an auto-property's backing field goes by the property's name.</summary>
+    public static string AuthoredName(FieldInfo f) =>
+        f.Name.StartsWith('<') && f.Name.IndexOf('>') is var end and > 1 ? f.Name[1..end] : f.Name;
+
     private static bool IsEngineBase(Type t) =>
         t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(Transform);
 
