@@ -144,14 +144,18 @@ public sealed class WorldPictureTests
         var nearHouse = Box("House near", new Vector3(-3.2f, 1.2f, -5), new Vector3(2, 2.4f, 2), timber);
         var farHouse = Box("House far", new Vector3(3.5f, 2.5f, -34), new Vector3(5, 5, 4), timber);
 
-        // The figure goes through the model format and back, as content does.
+        // The figure comes from a bundle as content does: a glTF model and the sparks' picture.
         var (built, clip) = Figure.Build();
         var glb = GltfWriter.Write(built, [clip]);
         EngineObject.DestroyNow(built);
-        var model = GltfModel.Load(glb, "figure");
+        var bundleBytes = new BundleWriter("units/figure")
+            .Add("figure", "model", "figure.glb", glb)
+            .Add("dot", "texture", "dot.png", Figure.Dot().EncodeToPng())
+            .ToBytes();
+        var bundle = Bundle.LoadFromMemory(bundleBytes, "units/figure")!;
+        var figure = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("figure")!, world.Transform);
         // glTF has no events; the game's own data adds them to the clips it loads.
-        model.Clips[0].AddEvent(new AnimationEvent(0.45f, "OnHit"));
-        var figure = model.Instantiate(world.Transform);
+        bundle.LoadAsset<AnimationClip>("figure")!.AddEvent(new AnimationEvent(0.45f, "OnHit"));
         var counter = figure.AddComponent<HitCounter>();
         var animator = figure.GetComponent<Animator>()!;
         animator.Play("swing");
@@ -213,7 +217,7 @@ public sealed class WorldPictureTests
         sparks.Bursts.Add(new ParticleBurst(0.05f, 70));
         sparks.StartColor = new Color(1, 0.8f, 0.35f);
         var sparkRenderer = sparksObject.AddComponent<ParticleSystemRenderer>();
-        var sparkMaterial = new Material(Shader.Find("Particles/Additive")!) { MainTexture = Figure.Dot() };
+        var sparkMaterial = new Material(Shader.Find("Particles/Additive")!) { MainTexture = bundle.LoadAsset<Texture2D>("dot") };
         sparkMaterial.SetColor("_TintColor", new Color(0.55f, 0.42f, 0.22f, 0.55f));
         sparkRenderer.SharedMaterial = sparkMaterial;
 

@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
         public float Weight = 1;
     }
 
+    [Authored]
     private AnimatorController? _controller;
     private LayerRun[] _layers = [];
     private PoseMixer? _mixer;
@@ -32,6 +33,7 @@ public sealed class Animator : Behaviour
     private Vector3 _lookAtPosition;
     private float _lookWeight, _lookHead = 1, _lookClamp = 0.5f;
     private bool _inLookAt;
+    [Authored]
     private Transform? _head;
     private bool _headSearched;
 
@@ -45,19 +47,19 @@ public sealed class Animator : Behaviour
         }
     }
 
-    public float Speed { get; set; } = 1;
+    public float Speed = 1;
 
-    public bool ApplyRootMotion { get; set; }
+    public bool ApplyRootMotion;
 
     /// <summary>The track path whose horizontal motion moves the whole object when <see cref="ApplyRootMotion"/> is on; the top-most moving bone when not set.</summary>
-    public string? RootMotionPath { get; set; }
+    public string? RootMotionPath;
 
-    public AnimatorCullingMode CullingMode { get; set; }
+    public AnimatorCullingMode CullingMode;
 
-    public AnimatorUpdateMode UpdateMode { get; set; }
+    public AnimatorUpdateMode UpdateMode;
 
     /// <summary>Layers that get the look-at pass.</summary>
-    public HashSet<int> LookAtLayers { get; } = [0];
+    public int[] LookAtLayers = [0];
 
     /// <summary>The bone the look-at turns; a descendant named like a head when not set.</summary>
     public Transform? HeadBone

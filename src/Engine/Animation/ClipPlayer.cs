@@ -53,28 +53,52 @@ public sealed class ClipPlayer : Behaviour
     private readonly List<ClipState> _states = [];
 
     /// <summary>Played when the component starts, if set and <see cref="PlayAutomatically"/>.</summary>
-    public AnimationClip? Clip { get; set; }
+    public AnimationClip? Clip;
 
-    public bool PlayAutomatically { get; set; } = true;
+    /// <summary>The clips it can play, each under its own name.</summary>
+    public AnimationClip[] Clips = [];
 
-    public AnimationWrapMode WrapMode { get; set; } = AnimationWrapMode.Default;
+    public bool PlayAutomatically = true;
 
-    public IReadOnlyList<ClipState> States => _states;
+    public AnimationWrapMode WrapMode = AnimationWrapMode.Default;
 
-    public ClipState? this[string name] => _states.Find(s => s.Name == name);
-
-    public int ClipCount => _states.Count;
-
-    public void AddClip(AnimationClip clip, string name)
+    // Play states come from the authored clips on first use, so a copy starts fresh.
+    private List<ClipState> StatesList
     {
-        _states.RemoveAll(s => s.Name == name);
+        get
+        {
+            if (_states.Count == 0)
+                foreach (var clip in Clips)
+                    if (clip is not null)
+                        _states.Add(NewState(clip, clip.Name));
+            return _states;
+        }
+    }
+
+    private ClipState NewState(AnimationClip clip, string name)
+    {
         var state = new ClipState(name, clip);
         if (WrapMode != AnimationWrapMode.Default)
             state.WrapMode = WrapMode;
-        _states.Add(state);
+        return state;
     }
 
-    public void RemoveClip(string name) => _states.RemoveAll(s => s.Name == name);
+    public IReadOnlyList<ClipState> States => StatesList;
+
+    public ClipState? this[string name] => StatesList.Find(s => s.Name == name);
+
+    public int ClipCount => StatesList.Count;
+
+    public void AddClip(AnimationClip clip, string name)
+    {
+        var states = StatesList;
+        states.RemoveAll(s => s.Name == name);
+        states.Add(NewState(clip, name));
+        if (!Clips.Contains(clip))
+            Clips = [.. Clips, clip];
+    }
+
+    public void RemoveClip(string name) => StatesList.RemoveAll(s => s.Name == name);
 
     public AnimationClip? GetClip(string name) => this[name]?.Clip;
 
@@ -95,7 +119,7 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Plays the default clip, or the named one, from the start, stopping the others; false when there is no such clip.</summary>
     public bool Play(string? name = null)
     {
-        var state = name is null ? (Clip is { } c ? Ensure(c) : _states.FirstOrDefault()) : this[name];
+        var state = name is null ? (Clip is { } c ? Ensure(c) : StatesList.FirstOrDefault()) : this[name];
         if (state is null)
             return false;
         foreach (var s in _states)
@@ -113,11 +137,11 @@ public sealed class ClipPlayer : Behaviour
 
     private ClipState Ensure(AnimationClip clip)
     {
-        var state = _states.Find(s => s.Clip == clip);
+        var state = StatesList.Find(s => s.Clip == clip);
         if (state is null)
         {
             AddClip(clip, clip.Name);
-            state = _states[^1];
+            state = StatesList[^1];
         }
         return state;
     }

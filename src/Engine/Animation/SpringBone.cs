@@ -12,18 +12,18 @@ public sealed class SpringBone : Behaviour
     private bool _started;
 
     /// <summary>The bone's tip in its own space; the first child's position when zero.</summary>
-    public Vector3 BoneAxis { get; set; }
+    public Vector3 BoneAxis;
 
     /// <summary>Pull back towards the animated place, per second squared.</summary>
-    public float Stiffness { get; set; } = 60;
+    public float Stiffness = 60;
 
     /// <summary>Share of velocity lost per second.</summary>
-    public float Drag { get; set; } = 0.6f;
+    public float Drag = 0.6f;
 
-    public Vector3 Gravity { get; set; } = new(0, -2, 0);
+    public Vector3 Gravity = new(0, -2, 0);
 
     /// <summary>How much of the trailing shows, 0 to 1.</summary>
-    public float Weight { get; set; } = 1;
+    public float Weight = 1;
 
     protected internal override void OnEnable()
     {

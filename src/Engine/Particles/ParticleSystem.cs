@@ -38,63 +38,66 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
     private float _emitDebt;
     private int _nextBurst;
     private bool _playing, _paused, _emitting;
-    private Random _random = new(1);
+    private Random? _rng;
+
+    private Random _random => _rng ??= new Random((int)_seed);
+    [Authored]
     private uint _seed = 1;
 
-    public float Duration { get; set; } = 5;
+    public float Duration = 5;
 
-    public bool Loop { get; set; } = true;
+    public bool Loop = true;
 
-    public float StartDelay { get; set; }
+    public float StartDelay;
 
-    public float StartLifetime { get; set; } = 5;
+    public float StartLifetime = 5;
 
     /// <summary>Random spread of the lifetime, the start value ± this.</summary>
-    public float StartLifetimeRange { get; set; }
+    public float StartLifetimeRange;
 
-    public float StartSpeed { get; set; } = 5;
+    public float StartSpeed = 5;
 
-    public float StartSpeedRange { get; set; }
+    public float StartSpeedRange;
 
-    public float StartSize { get; set; } = 1;
+    public float StartSize = 1;
 
-    public float StartSizeRange { get; set; }
+    public float StartSizeRange;
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor = Color.White;
 
     /// <summary>Multiplies the world's gravity (9.81 down).</summary>
-    public float GravityModifier { get; set; }
+    public float GravityModifier;
 
-    public int MaxParticles { get; set; } = 1000;
+    public int MaxParticles = 1000;
 
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayOnAwake = true;
 
-    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+    public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.Local;
 
     /// <summary>Runs on unscaled time, as effects on paused screens do.</summary>
-    public bool UseUnscaledTime { get; set; }
+    public bool UseUnscaledTime;
 
-    public float SimulationSpeed { get; set; } = 1;
+    public float SimulationSpeed = 1;
 
     /// <summary>The emission switch: off, no new particles come, the live ones go on.</summary>
-    public bool EmissionEnabled { get; set; } = true;
+    public bool EmissionEnabled = true;
 
-    public float RateOverTime { get; set; } = 10;
+    public float RateOverTime = 10;
 
     public List<ParticleBurst> Bursts { get; } = [];
 
-    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    public ParticleShape Shape = ParticleShape.Cone;
 
     /// <summary>Half opening of the cone in degrees.</summary>
-    public float ShapeAngle { get; set; } = 25;
+    public float ShapeAngle = 25;
 
-    public float ShapeRadius { get; set; } = 1;
+    public float ShapeRadius = 1;
 
     /// <summary>Multiplies the size over a particle's life (0 to 1); none keeps it.</summary>
-    public Curve? SizeOverLifetime { get; set; }
+    public Curve? SizeOverLifetime;
 
     /// <summary>Multiplies the colour over a particle's life; none keeps it.</summary>
-    public Gradient? ColorOverLifetime { get; set; }
+    public Gradient? ColorOverLifetime;
 
     /// <summary>Seed of the random numbers; the same seed gives the same effect.</summary>
     public uint RandomSeed
@@ -103,7 +106,7 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         set
         {
             _seed = value;
-            _random = new Random((int)value);
+            _rng = new Random((int)value);
         }
     }
 

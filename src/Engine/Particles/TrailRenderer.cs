@@ -13,22 +13,22 @@ public sealed class TrailRenderer : Renderer, IAnimatedEffect
     private Mesh? _mesh;
 
     /// <summary>Seconds a point lives.</summary>
-    public float Time { get; set; } = 0.5f;
+    public float Time = 0.5f;
 
-    public float StartWidth { get; set; } = 0.3f;
+    public float StartWidth = 0.3f;
 
-    public float EndWidth { get; set; }
+    public float EndWidth;
 
-    public Gradient? ColorGradient { get; set; }
+    public Gradient? ColorGradient;
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor = Color.White;
 
-    public Color EndColor { get; set; } = new(1, 1, 1, 0);
+    public Color EndColor = new(1, 1, 1, 0);
 
-    public float MinVertexDistance { get; set; } = 0.1f;
+    public float MinVertexDistance = 0.1f;
 
     /// <summary>Off, no new points are dropped; the ribbon left behind fades as usual.</summary>
-    public bool Emitting { get; set; } = true;
+    public bool Emitting = true;
 
     public int PositionCount => _points.Count;
 

@@ -20,7 +20,8 @@ public interface IPostRender
 /// <summary>How a camera draws: what it clears to, where it draws, per-layer distances and its effects.</summary>
 public sealed partial class Camera
 {
-    private readonly float[] _layerCullDistances = new float[32];
+    [Authored]
+    private float[] _layerCullDistances = new float[32];
 
     public CameraClearFlags ClearFlags = CameraClearFlags.Skybox;
 

@@ -37,19 +37,19 @@ public sealed class PostProcessVolume : Behaviour
     internal static IReadOnlyList<PostProcessVolume> All => s_live;
 
     /// <summary>How much of this volume's settings apply, 0 to 1.</summary>
-    public float Weight { get; set; } = 1;
+    public float Weight = 1;
 
     /// <summary>Applies everywhere (the only kind there is).</summary>
-    public bool IsGlobal { get; set; } = true;
+    public bool IsGlobal = true;
 
-    public float Priority { get; set; }
+    public float Priority;
 
-    public bool BloomEnabled { get; set; } = true;
+    public bool BloomEnabled = true;
 
-    public float BloomIntensity { get; set; } = 1;
+    public float BloomIntensity = 1;
 
     /// <summary>Brightness above which the picture glows.</summary>
-    public float BloomThreshold { get; set; } = 0.8f;
+    public float BloomThreshold = 0.8f;
 
     protected internal override void OnEnable() => s_live.Add(this);
 

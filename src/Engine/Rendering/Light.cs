@@ -9,14 +9,14 @@ public sealed class Light : Behaviour
 {
     private static List<Light> s_live => RenderRegistry.Current.Lights;
 
-    public LightType Type { get; set; } = LightType.Directional;
+    public LightType Type = LightType.Directional;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color = Color.White;
 
-    public float Intensity { get; set; } = 1;
+    public float Intensity = 1;
 
     /// <summary>Layers it lights; every layer by default.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask = -1;
 
     /// <summary>The brightest enabled directional light, the one shaders use.</summary>
     public static Light? Main

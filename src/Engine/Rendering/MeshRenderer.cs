@@ -5,6 +5,7 @@ namespace Quellhaven.Engine;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
+    [Authored]
     private Mesh? _mesh;
     private bool _owns;
 

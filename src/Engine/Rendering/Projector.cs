@@ -12,22 +12,22 @@ public sealed class Projector : Behaviour
 
     internal static IReadOnlyList<Projector> All => s_live;
 
-    public Material? Material { get; set; }
+    public Material? Material;
 
-    public float NearClipPlane { get; set; } = 0.1f;
+    public float NearClipPlane = 0.1f;
 
-    public float FarClipPlane { get; set; } = 100;
+    public float FarClipPlane = 100;
 
-    public float FieldOfView { get; set; } = 60;
+    public float FieldOfView = 60;
 
-    public float AspectRatio { get; set; } = 1;
+    public float AspectRatio = 1;
 
-    public bool Orthographic { get; set; }
+    public bool Orthographic;
 
-    public float OrthographicSize { get; set; } = 2;
+    public float OrthographicSize = 2;
 
     /// <summary>Layers it does not project onto.</summary>
-    public int IgnoreLayers { get; set; }
+    public int IgnoreLayers;
 
     internal Matrix4x4 ViewProjection
     {

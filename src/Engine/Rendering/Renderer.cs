@@ -9,6 +9,7 @@ namespace Quellhaven.Engine;
 public abstract class Renderer : Behaviour, IDrawSource
 {
     private static List<Renderer> s_live => RenderRegistry.Current.Renderers;
+    [Authored]
     private Material?[] _shared = [];
     private bool _ownsInstances;
     private int _liveIndex = -1;
@@ -80,15 +81,15 @@ public abstract class Renderer : Behaviour, IDrawSource
     internal Material? MaterialAt(int index) => _shared[index];
 
     /// <summary>Higher draws later among transparent things of the same sorting layer.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder;
 
-    public int SortingLayerId { get; set; }
+    public int SortingLayerId;
 
     /// <summary>Index into the scene's light maps, or -1 for none.</summary>
-    public int LightmapIndex { get; set; } = -1;
+    public int LightmapIndex = -1;
 
     /// <summary>Tiling (x, y) and offset (z, w) of this renderer's part of its light map.</summary>
-    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+    public Vector4 LightmapScaleOffset = new(1, 1, 0, 0);
 
     /// <summary>Whether it was drawn by some camera in the last frame.</summary>
     public bool IsVisible { get; internal set; }

@@ -12,15 +12,15 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private Matrix4x4[] _boneMatrices = [];
 
-    public Mesh? SharedMesh { get; set; }
+    public Mesh? SharedMesh;
 
-    public Transform[] Bones { get; set; } = [];
+    public Transform[] Bones = [];
 
     /// <summary>The bone the bounds follow; the object itself when none.</summary>
-    public Transform? RootBone { get; set; }
+    public Transform? RootBone;
 
     /// <summary>Bounds in the root bone's space; taken from the mesh when left empty.</summary>
-    public Bounds LocalBounds { get; set; }
+    public Bounds LocalBounds;
 
     public override Bounds Bounds
     {

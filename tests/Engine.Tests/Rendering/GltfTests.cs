@@ -57,6 +57,34 @@ public sealed class GltfTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfAModelBendsItsOwnBonesAndPlaysOnItsOwn()
+    {
+        var (built, clip) = (new SceneObject("m"), new AnimationClip("lift") { WrapMode = AnimationWrapMode.Loop });
+        var bone = new SceneObject("Bone");
+        bone.Transform.SetParent(built.Transform, false);
+        var skin = new SceneObject("Skin");
+        skin.Transform.SetParent(built.Transform, false);
+        var mesh = Shapes.Cube();
+        mesh.BoneWeights = Enumerable.Repeat(new BoneWeight(0, 0, 0, 0, 1, 0, 0, 0), mesh.VertexCount).ToArray();
+        mesh.BindPoses = [Matrix4x4.Identity];
+        var r = skin.AddComponent<SkinnedMeshRenderer>();
+        r.SharedMesh = mesh;
+        r.Bones = [bone.Transform];
+        r.SharedMaterial = new Material(Shader.Find("QH/Char/CharToon")!);
+        clip.AddTrack(new TransformTrack { Path = "Bone", PositionTimes = [0, 1], Positions = [Vector3.Zero, new Vector3(0, 4, 0)] });
+        var model = GltfModel.Load(GltfWriter.Write(built, [clip]), "m");
+        var original = model.Instantiate();
+        var copy = EngineObject.Instantiate(original);
+        var copied = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Same(copy.Transform.Find("Bone"), copied.Bones[0]);
+        Assert.Equal(mesh.VertexCount, copied.SharedMesh!.VertexCount);
+        copy.GetComponent<Animator>()!.Play("lift", 0, 0.5f);
+        host.StepSeconds(0.01);
+        Assert.Equal(2, copy.Transform.Find("Bone")!.LocalPosition.Y, 1);
+        Assert.Equal(0, original.Transform.Find("Bone")!.LocalPosition.Y, 1);
+    }
+
+    [Fact]
     public void BytesThatAreNoModelFailWithItsName()
     {
         var error = Assert.Throws<InvalidDataException>(() => GltfModel.Load([1, 2, 3, 4], "units/bad.glb"));
