@@ -57,6 +57,7 @@ public class EngineHost : IDisposable
         Clock = clock;
         Window = window;
         Application.ResetForHost();
+        EngineLog.MainThreadId = Environment.CurrentManagedThreadId;
         previous = World.HasCurrent ? World.Current : null;
         World = new World();
         World.Current = World;

@@ -15,6 +15,11 @@ public enum LogKind
 /// <summary>Receives every log message: text, stack trace and kind.</summary>
 public delegate void LogCallback(string message, string stackTrace, LogKind kind);
 
+internal sealed class QueuedLogDelivery : IFrameSystem
+{
+    public void RunFrame() => EngineLog.DeliverQueued();
+}
+
 /// <summary>
 /// The engine's log. Messages go to one replaceable callback slot, to every subscriber of
 /// <see cref="MessageLogged"/>, and to standard error when nothing has taken the slot.
@@ -56,9 +61,33 @@ public static class EngineLog
         Write(LogKind.Exception, text, exception.StackTrace ?? "");
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(LogKind, string, string)> FromOtherThreads = new();
+
+    /// <summary>The thread the game runs on; messages from other threads reach the callbacks there, at the start of the next frame.</summary>
+    public static int MainThreadId { get; set; } = -1;
+
     public static void Write(LogKind kind, string message, string? stackTrace)
     {
         stackTrace ??= kind is LogKind.Error or LogKind.Assert ? new StackTrace(2, false).ToString() : "";
+        if (MainThreadId >= 0 && Environment.CurrentManagedThreadId != MainThreadId)
+        {
+            if (WriteToConsole)
+                Console.Error.WriteLine($"[{kind}] {message}");
+            FromOtherThreads.Enqueue((kind, message, stackTrace));
+            return;
+        }
+        Deliver(kind, message, stackTrace, console: true);
+    }
+
+    /// <summary>Hands messages logged on other threads to the callbacks; the frame calls it on the main thread.</summary>
+    public static void DeliverQueued()
+    {
+        while (FromOtherThreads.TryDequeue(out var m))
+            Deliver(m.Item1, m.Item2, m.Item3, console: false);
+    }
+
+    private static void Deliver(LogKind kind, string message, string stackTrace, bool console)
+    {
         LogCallback? callback;
         LogCallback? listeners;
         lock (Gate)
@@ -66,7 +95,7 @@ public static class EngineLog
             callback = slot;
             listeners = MessageLogged;
         }
-        if (WriteToConsole && callback is null)
+        if (console && WriteToConsole && callback is null)
             Console.Error.WriteLine($"[{kind}] {message}");
         // A failing listener must not lose the message for the others, nor recurse into the log.
         try
