@@ -79,6 +79,8 @@ public sealed class HostAndInputTests
         Assert.True(Input.GetMouseButtonUp(0));
         host.Step();
         Assert.Equal(0, Input.TouchCount);
+        Assert.False(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
     }
 
     [Fact]

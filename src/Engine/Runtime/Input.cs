@@ -32,6 +32,7 @@ internal sealed class InputState
     internal Vector2 PointerPosition;
     internal Vector2 Scroll;
     internal bool AnyDown;
+    private bool edges;
     private readonly System.Text.StringBuilder typed = new();
 
     public void Enqueue(InputEvent e) => queued.Add(e);
@@ -40,12 +41,13 @@ internal sealed class InputState
 
     public void BeginFrame()
     {
-        if (KeyEvents.Count > 0 || AnyDown)
+        if (edges)
         {
             Array.Clear(down);
             Array.Clear(up);
-            KeyEvents.Clear();
+            edges = false;
         }
+        KeyEvents.Clear();
         AnyDown = false;
         Scroll = Vector2.Zero;
         if (typed.Length > 0)
@@ -97,6 +99,7 @@ internal sealed class InputState
                 {
                     held[Index(e.Key)] = true;
                     down[Index(e.Key)] = true;
+                    edges = true;
                     AnyDown = true;
                 }
                 KeyEvents.Add(new KeyEvent(e.Key, true, e.Repeat));
@@ -106,6 +109,7 @@ internal sealed class InputState
                 {
                     held[Index(e.Key)] = false;
                     up[Index(e.Key)] = true;
+                    edges = true;
                 }
                 KeyEvents.Add(new KeyEvent(e.Key, false, false));
                 break;
@@ -128,6 +132,7 @@ internal sealed class InputState
                     PointerPosition = p;
                     held[(int)Key.Mouse0] = true;
                     down[(int)Key.Mouse0] = true;
+                    edges = true;
                     AnyDown = true;
                 }
                 break;
@@ -165,6 +170,7 @@ internal sealed class InputState
                     {
                         held[k] = false;
                         up[k] = true;
+                        edges = true;
                         KeyEvents.Add(new KeyEvent((Key)k, false, false));
                     }
                 break;
@@ -189,6 +195,7 @@ internal sealed class InputState
             {
                 held[(int)Key.Mouse0] = false;
                 up[(int)Key.Mouse0] = true;
+                edges = true;
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -185,8 +184,6 @@ public static class KeyValueStore
             dirty = false;
         }
     }
-
-    internal static string Describe(object v) => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
 
     internal sealed class SaveAtEndOfFrame : IFrameSystem
     {
