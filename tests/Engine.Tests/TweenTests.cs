@@ -139,6 +139,13 @@ public sealed class TweenTests : IDisposable
         Assert.False(seq.IsActive);
 
         log.Clear();
+        var ticks = 0;
+        var looping = Tweens.Sequence().Append(Tweens.Float(0, 1, 0.2f, _ => { })).AppendCallback(() => ticks++);
+        looping.SetLoops(3);
+        host.RunFor(1);
+        Assert.Equal(3, ticks);
+        Assert.False(looping.IsActive);
+
         var c = 0f;
         var s2 = Tweens.Sequence().Append(Tweens.Float(0, 5, 1, v => c = v)).AppendCallback(() => log.Add("end"));
         host.Step();

@@ -220,25 +220,27 @@ public sealed class Sequence : Tween
         if (time >= TotalDuration)
             local = Duration;
         if (local < cursor)
+        {
+            // A new pass: finish the last one (its children and callbacks), then start over.
+            RunTo(Duration, fireInner);
             Rewound();
+        }
+        RunTo(local, fireInner);
+    }
+
+    private void RunTo(float local, bool fireInner)
+    {
         foreach (var (start, tween, callback) in items)
         {
             if (tween is not null)
             {
-                if (local >= start && tween.IsActive)
+                // Children are only sought, never killed: a looping sequence restarts them.
+                var inner = local - start - tween.Delay;
+                if (inner >= 0f && tween.IsActive && !tween.IsComplete)
                 {
-                    var inner = local - start - tween.Delay;
-                    if (inner >= 0f)
-                    {
-                        tween.Seek(inner, fireInner);
-                        if (tween.IsComplete && fireInner)
-                        {
-                            Fire(tween.Completed);
-                            tween.Kill();
-                        }
-                        else if (tween.IsComplete)
-                            tween.Kill();
-                    }
+                    tween.Seek(inner, fireInner);
+                    if (tween.IsComplete && fireInner)
+                        Fire(tween.Completed);
                 }
             }
             else if (fireInner && start > cursor && start <= local)
