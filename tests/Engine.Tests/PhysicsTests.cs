@@ -91,6 +91,16 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ACopiedGroundIsHitWhereTheCopyIs()
+    {
+        var g = Ground(2, 0f);
+        var copy = EngineObject.Instantiate(g.SceneObject);
+        copy.Transform.Position = new Vector3(100, 0, 0);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(101, 5, 1), Vector3.Down), out var hit, 10, ~0));
+        Assert.Same(copy.GetComponent<MeshCollider>(), hit.Collider);
+    }
+
+    [Fact]
     public void BadIndicesAreRefused() =>
         Assert.Throws<ArgumentException>(() => new TriangleTree([Vector3.Zero], [0, 1, 2]));
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quellhaven.Engine;
 
 /// <summary>A collider of triangles, for ground and map geometry; rays hit either face.</summary>
-public class MeshCollider : Collider
+public class MeshCollider : Collider, ICopyHook
 {
     private TriangleTree? tree;
     private Mesh? builtFrom;
@@ -51,6 +51,14 @@ public class MeshCollider : Collider
     }
 
     public override Bounds LocalBounds => Geometry?.Bounds ?? default;
+
+    // Triangles set in code are not an authored field; a copy shares the (unchanging) tree.
+    void ICopyHook.CopiedTo(object copy, Func<EngineObject?, EngineObject?> remap)
+    {
+        var other = (MeshCollider)copy;
+        other.tree = tree;
+        other.builtFrom = builtFrom;
+    }
 
     protected override bool CastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float t, out Vector3 normal, out int triangle)
     {
