@@ -62,6 +62,9 @@ public sealed class RenderAssetTests : IDisposable
         Assert.Null(SceneObject.Find("tile"));
         var mesh = template.GetComponentInChildren<MeshFilter>(includeInactive: true)!.SharedMesh!;
         Assert.Equal(4, mesh.VertexCount);
+        var floor = EngineObject.Instantiate(template);
+        Assert.Same(mesh, floor.GetComponentInChildren<MeshFilter>()!.SharedMesh);
+        Assert.NotNull(floor.GetComponentInChildren<MeshRenderer>()!.SharedMaterial);
 
         // The ground a model brings can be a collider of its mesh.
         var ground = new SceneObject("ground").AddComponent<MeshCollider>();
