@@ -82,6 +82,15 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _ => null,
     };
 
+    // Uploads bind on a unit of their own, so that they never replace what a draw has bound.
+    private const int UploadUnit = 15;
+
+    private void BindForUpload(int texture)
+    {
+        _gl.ActiveTexture(TextureUnit.Texture0 + UploadUnit);
+        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+    }
+
     public int CreateMesh()
     {
         var m = new MeshBuffers { Vao = _gl.GenVertexArray(), Vbo = _gl.GenBuffer(), Ebo = _gl.GenBuffer() };
@@ -155,7 +164,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void UploadTexture(int texture, EngineFormat format, int level, int width, int height, ReadOnlySpan<byte> data)
     {
-        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        BindForUpload(texture);
         if (GlCompressed(format) is { } compressed)
         {
             if (!_compressed.Contains((int)compressed))
@@ -191,7 +200,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void UpdateTexture(int texture, EngineFormat format, int x, int y, int width, int height, ReadOnlySpan<byte> data)
     {
-        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        BindForUpload(texture);
         var (_, pixelFormat) = Plain(format);
         fixed (byte* p = data)
             _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)width, (uint)height, pixelFormat, PixelType.UnsignedByte, p);
@@ -199,7 +208,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetSampler(int texture, FilterMode filter, Engine.TextureWrapMode wrap, bool mipmaps)
     {
-        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        BindForUpload(texture);
         var mag = filter == FilterMode.Point ? GLEnum.Nearest : GLEnum.Linear;
         var min = (filter, mipmaps) switch
         {
@@ -220,7 +229,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void GenerateMipmaps(int texture)
     {
-        _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        BindForUpload(texture);
         _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 1000);
         _gl.GenerateMipmap(TextureTarget.Texture2D);
     }
