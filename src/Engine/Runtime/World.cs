@@ -46,6 +46,7 @@ public sealed class World
         Input = new InputState();
         // Made here, not on first use: other threads post to them.
         AddSystem(FramePhase.EarlyUpdate, new QueuedLogDelivery());
+        AddSystem(FramePhase.EarlyUpdate, new Gestures());
         AddSystem(FramePhase.EarlyUpdate, new WebRequest.WebRequests());
         AddSystem(FramePhase.EarlyUpdate, new JavaBridge.Delivery());
         AddSystem(FramePhase.EndOfFrame, new KeyValueStore.SaveAtEndOfFrame());
