@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text;
+using Halvorin.GUI.Display;
+
+namespace Halvorin.GUI.Cell;
+
+/// <summary>The four tables of a sprite-editor project, filled by the binary or the XML reader.</summary>
+public abstract class CPJLoader
+{
+    public readonly HashMap<string, ImagesSet> ImgTable = new();
+    public readonly HashMap<string, SpriteSet> SprTable = new();
+    public readonly HashMap<string, MapSet> MapTable = new();
+    public readonly HashMap<string, WorldSet> WorldTable = new();
+
+    /// <summary>The project path with forward slashes.</summary>
+    public string path = string.Empty;
+
+    public virtual void Dispose()
+    {
+        ImgTable.Clear();
+        SprTable.Clear();
+        MapTable.Clear();
+        WorldTable.Clear();
+    }
+
+    /// <summary>A driver image of a file named relative to the project file.</summary>
+    public virtual Image? LoadImage(string name)
+    {
+        int slash = path.LastIndexOf('/');
+        string folder = slash >= 0 ? path[..slash] : string.Empty;
+        var driver = Driver.Instance ?? throw new InvalidOperationException("No display driver is installed");
+        return driver.createImage(folder + "/" + name);
+    }
+
+    /// <summary>The first sprite in table order, or none.</summary>
+    public string? DefaultSpriteName()
+    {
+        foreach (var key in SprTable.Keys)
+            return key;
+        return null;
+    }
+
+    /// <summary>Rows of a block list: "{a,b}," per row.</summary>
+    public static string[] GetArray2D(string text) =>
+        text.Replace('{', ' ').Split("},", StringSplitOptions.RemoveEmptyEntries)
+            .Select(s => s.Trim()).Where(s => s.Length > 0).ToArray();
+
+    /// <summary>Entries of a text list ("length,chars,"), each followed by a line feed; stops quietly at the first bad entry.</summary>
+    public static string GetArray1DLines(string text)
+    {
+        var sb = new StringBuilder();
+        int pos = 0;
+        while (pos < text.Length)
+        {
+            int comma = text.IndexOf(',', pos);
+            if (comma < 0)
+                break;
+            if (!int.TryParse(text.AsSpan(pos, comma - pos).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                break;
+            int start = comma + 1;
+            if ((long)start + n >= text.Length || text[start + n] != ',')
+                break;
+            sb.Append(text, start, n).Append('\n');
+            pos = start + n + 1;
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,72 @@
+namespace Halvorin.GUI.Display;
+
+/// <summary>A decoded image owned by whoever created it; the driver's subclass holds the pixels.</summary>
+public abstract class Image : IDisposable
+{
+    public static readonly TypeAllocRecorder Alloc = new(typeof(Image));
+
+    public bool m_disposed;
+    public string name = string.Empty;
+
+    protected Image()
+    {
+        Alloc.RecordConstructor(GetType());
+    }
+
+    ~Image()
+    {
+        Alloc.RecordDestructor(GetType());
+    }
+
+    public bool IsDisposed => m_disposed;
+
+#pragma warning disable CA1816, CA1063 // the finaliser only counts, so it is never suppressed
+    public virtual void Dispose()
+    {
+        if (m_disposed)
+            return;
+        Disposing();
+        m_disposed = true;
+        Alloc.RecordDispose(GetType());
+    }
+#pragma warning restore CA1816, CA1063
+
+    /// <summary>Drops the pixel memory of an image that can be reloaded; the base keeps everything.</summary>
+    public virtual void ReleaseTexture()
+    {
+    }
+
+    protected abstract void Disposing();
+
+    public virtual int Width => 0;
+
+    public virtual int Height => 0;
+
+    public virtual float MaxU => 0;
+
+    public virtual float MaxV => 0;
+
+    public abstract void CopyPixels(Image src, int sx, int sy, int sw, int sh, int dx, int dy);
+
+    public abstract void Flush();
+}
+
+/// <summary>An opaque render context handed through every render call.</summary>
+public abstract class Graphics
+{
+    public abstract void Dispose();
+}
+
+/// <summary>A render context that does nothing; the display tree renders rich text with the shared one.</summary>
+public class NullGraphics : Graphics
+{
+    public static readonly NullGraphics SimpleGraphics = new();
+
+    public float m_alpha = 1.0f;
+    public Blend m_blend = Blend.BLEND_MODE_NORMAL;
+    public uint m_color = 0xFFFFFFFF;
+
+    public override void Dispose()
+    {
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Halvorin.GUI.Display.Text;
+
+/// <summary>The size at which one inline image is shown, and how it fills that size.</summary>
+public class ImageZoom : ICloneable
+{
+    public enum ImageFill
+    {
+        Clamp = 0,
+        Repeat = 1,
+    }
+
+    public ImageFill Filling = ImageFill.Clamp;
+    public float Width;
+    public float Height;
+
+    static ImageZoom()
+    {
+        Parser.RegistParser(new ImageZoomParser());
+    }
+
+    public ImageZoom Clone() => new() { Filling = Filling, Width = Width, Height = Height };
+
+    object ICloneable.Clone() => Clone();
+
+    public static bool Equals(ImageZoom? a, ImageZoom? b)
+    {
+        if (a is null)
+            return b is null;
+        if (b is null)
+            return false;
+        return a.Filling == b.Filling && a.Width == b.Width && a.Height == b.Height;
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", Width, Height, Filling);
+
+    public static string? ToString(ImageZoom? zoom) => zoom?.ToString();
+
+    /// <summary>Parses "width,height[,fill]"; none for fewer than two pieces; a width or height that is no number is an error.</summary>
+    public static ImageZoom? FromString(string? text)
+    {
+        if (text is null)
+            return null;
+        var parts = text.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2)
+            return null;
+        var zoom = new ImageZoom
+        {
+            Width = float.Parse(parts[0].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture),
+            Height = float.Parse(parts[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture),
+        };
+        if (parts.Length > 2)
+            zoom.Filling = Enum.Parse<ImageFill>(parts[2].Trim(), true);
+        return zoom;
+    }
+}
+
+/// <summary>The text form of <see cref="ImageZoom"/> for the framework parser.</summary>
+public sealed class ImageZoomParser : TypeParserAdapter
+{
+    public Type ParserType => typeof(ImageZoom);
+
+    public bool IsAssignableFrom => false;
+
+    public bool Accept(Type type) => type == typeof(ImageZoom);
+
+    public bool TryParse(string? text, out object? value)
+    {
+        value = ImageZoom.FromString(text);
+        return value is not null;
+    }
+
+    public string? ToString(object? value) => value is ImageZoom z ? z.ToString() : null;
+}
