@@ -34,6 +34,23 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             _gl.GetInteger(GLEnum.CompressedTextureFormats, p);
         foreach (var f in formats)
             _compressed.Add(f);
+        // Drivers list only some of their compressed formats; the extensions name the rest.
+        _gl.GetInteger(GLEnum.NumExtensions, out int extensions);
+        for (uint i = 0; i < extensions; i++)
+            Extensions.Add(_gl.GetStringS(StringName.Extensions, i) ?? "");
+        void Add(string extension, params uint[] numbers)
+        {
+            if (Extensions.Contains(extension))
+                foreach (var n in numbers)
+                    _compressed.Add((int)n);
+        }
+        // ETC2 is part of OpenGL 4.3 and of the ES 3 compatibility extension.
+        Add("GL_ARB_ES3_compatibility", 0x9274, 0x9276, 0x9278);
+        Add("GL_KHR_texture_compression_astc_ldr", 0x93B0, 0x93B2, 0x93B4, 0x93B7, 0x93BB, 0x93BD);
+        Add("GL_EXT_texture_compression_s3tc", 0x83F1, 0x83F2, 0x83F3);
+        Add("GL_OES_compressed_ETC1_RGB8_texture", 0x8D64);
+        Add("GL_IMG_texture_compression_pvrtc", 0x8C00, 0x8C01, 0x8C02, 0x8C03);
+        Add("GL_AMD_compressed_ATC_texture", 0x8C92, 0x87EE);
         _gl.GetInteger(GLEnum.MaxTextureSize, out int max);
         MaxTextureSize = max;
         Renderer = _gl.GetStringS(StringName.Renderer) ?? "";
@@ -47,6 +64,9 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public string Renderer { get; }
 
+    /// <summary>The driver's extensions, for reports.</summary>
+    public HashSet<string> Extensions { get; } = [];
+
     public string Version { get; }
 
     public int MaxTextureSize { get; }
@@ -54,7 +74,15 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public bool Supports(EngineFormat format) => format switch
     {
         EngineFormat.RGBA32 or EngineFormat.RGB24 or EngineFormat.Alpha8 or EngineFormat.R8 => true,
-        _ => GlCompressed(format) is { } f && _compressed.Contains((int)f),
+        _ => Resolve(format) is not null,
+    };
+
+    // ETC1 data is valid ETC2 RGB data, so a driver without the ETC1 format takes it as ETC2.
+    private uint? Resolve(EngineFormat format) => GlCompressed(format) switch
+    {
+        { } f when _compressed.Contains((int)f) => f,
+        0x8D64 when _compressed.Contains(0x9274) => 0x9274,
+        _ => null,
     };
 
     // Numbers as the extensions define them; the driver lists the ones it takes.
@@ -165,10 +193,9 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public void UploadTexture(int texture, EngineFormat format, int level, int width, int height, ReadOnlySpan<byte> data)
     {
         BindForUpload(texture);
-        if (GlCompressed(format) is { } compressed)
+        if (GlCompressed(format) is not null)
         {
-            if (!_compressed.Contains((int)compressed))
-                throw new NotSupportedException($"the graphics driver cannot take {format} textures");
+            var compressed = Resolve(format) ?? throw new NotSupportedException($"the graphics driver cannot take {format} textures");
             fixed (byte* p = data)
                 _gl.CompressedTexImage2D(TextureTarget.Texture2D, level, (InternalFormat)compressed, (uint)width, (uint)height, 0, (uint)data.Length, p);
         }

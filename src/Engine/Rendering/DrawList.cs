@@ -11,7 +11,8 @@ public interface IDrawSource
 /// </summary>
 public interface IDrawCollector
 {
-    void Collect(Camera camera, DrawList list);
+    /// <summary>Adds this pass's draws; <paramref name="camera"/> is none in the overlay pass over the whole frame.</summary>
+    void Collect(Camera? camera, DrawList list);
 }
 
 /// <summary>One draw of a camera pass with what it sorts by.</summary>
@@ -45,7 +46,9 @@ public sealed class DrawList
 
     public static bool IsOpaque(int queue) => queue <= 2500;
 
-    public void Sort() => _items.Sort(Compare);
+    private static readonly Comparison<DrawItem> Order = Compare;
+
+    public void Sort() => _items.Sort(Order);
 
     private static int Compare(DrawItem a, DrawItem b)
     {

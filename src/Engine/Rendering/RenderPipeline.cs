@@ -49,6 +49,59 @@ public sealed class RenderPipeline : IFrameRenderer
 
     public void RemoveCollector(IDrawCollector collector) => _collectors.Remove(collector);
 
+    private readonly List<IDrawCollector> _overlays = [];
+
+    /// <summary>
+    /// Adds draws made over the whole frame after every camera, in frame pixels (origin bottom left,
+    /// z from -1000 to 1000), as screen-space interfaces need; the collector gets no camera.
+    /// </summary>
+    public void AddOverlay(IDrawCollector collector)
+    {
+        if (!_overlays.Contains(collector))
+            _overlays.Add(collector);
+    }
+
+    public void RemoveOverlay(IDrawCollector collector) => _overlays.Remove(collector);
+
+    private void DrawOverlays()
+    {
+        if (_overlays.Count == 0)
+            return;
+        var device = Graphics.Device;
+        device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
+        device.Clear(false, true, default);
+        var context = Context;
+        context.ResetCounters();
+        var projection = Matrix4x4.CreateOrthographicOffCenter(0, Screen.Width, 0, Screen.Height, -1000, 1000);
+        context.Begin(null, Matrix4x4.Identity, projection, new Vector3(Screen.Width / 2f, Screen.Height / 2f, -1000), null);
+        foreach (var overlay in _overlays)
+        {
+            try
+            {
+                overlay.Collect(null, _list);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+        _list.Sort();
+        for (var i = 0; i < _list.Count; i++)
+        {
+            var item = _list[i];
+            try
+            {
+                item.Source.Draw(context, item);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+        _list.Clear();
+        _frameDraws += context.DrawCalls;
+    }
+
     public void RenderFrame()
     {
         foreach (var r in Renderer.All)
@@ -57,8 +110,7 @@ public sealed class RenderPipeline : IFrameRenderer
         var device = Graphics.Device;
         device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
         device.Clear(true, true, new Vector4(0, 0, 0, 1));
-        var cameras = Camera.AllCameras.ToArray();
-        foreach (var camera in cameras)
+        foreach (var camera in Camera.AllCameras)
         {
             if (!camera.IsActiveAndEnabled)
                 continue;
@@ -72,6 +124,7 @@ public sealed class RenderPipeline : IFrameRenderer
             }
         }
         Camera.Current = null;
+        DrawOverlays();
         LastFrameDrawCalls = _frameDraws;
     }
 
@@ -84,9 +137,8 @@ public sealed class RenderPipeline : IFrameRenderer
         try
         {
             _effects.Clear();
-            foreach (var c in camera.GetComponents<IImageEffect>())
-                if (c is Behaviour { IsActiveAndEnabled: true })
-                    _effects.Add(c);
+            camera.SceneObject.GetComponents(_effects);
+            _effects.RemoveAll(static c => c is Behaviour { IsActiveAndEnabled: false });
             var pixel = camera.PixelRect;
             if (_effects.Count == 0)
             {

@@ -88,6 +88,48 @@ public sealed class DrawOrderTests : IDisposable
         }
     }
 
+    private sealed class Recorder(string name, List<string> log) : IDrawCollector, IDrawSource
+    {
+        private readonly Material material = new(Shader.Find("Particles/Alpha Blended")!);
+
+        public void Collect(Camera? camera, DrawList list)
+        {
+            log.Add($"{name} collects for {camera?.Name ?? "the frame"}");
+            list.Add(this, material, 0, 0, 0, 0);
+        }
+
+        public void Draw(RenderContext context, in DrawItem item) => log.Add($"{name} draws for {context.Camera?.Name ?? "the frame"}");
+    }
+
+    [Fact]
+    public void CollectorsJoinEveryCameraAndOverlaysComeLastOverTheFrame()
+    {
+        var log = new List<string>();
+        var world = new Recorder("world canvas", log);
+        var overlay = new Recorder("overlay", log);
+        var far = new SceneObject("far").AddComponent<Camera>();
+        far.Depth = 5;
+        var near = new SceneObject("near").AddComponent<Camera>();
+        near.Depth = -1;
+        RenderPipeline.Instance.AddCollector(world);
+        RenderPipeline.Instance.AddOverlay(overlay);
+        try
+        {
+            RenderPipeline.Instance.RenderFrame();
+        }
+        finally
+        {
+            RenderPipeline.Instance.RemoveCollector(world);
+            RenderPipeline.Instance.RemoveOverlay(overlay);
+        }
+        Assert.Equal(
+        [
+            "world canvas collects for near", "world canvas draws for near",
+            "world canvas collects for far", "world canvas draws for far",
+            "overlay collects for the frame", "overlay draws for the frame",
+        ], log);
+    }
+
     [Fact]
     public void SkinnedBoundsFollowTheBones()
     {
