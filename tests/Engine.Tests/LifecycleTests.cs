@@ -147,6 +147,37 @@ public sealed class LifecycleTests : IDisposable
         void OnLog(string message, string trace, LogKind kind) => logged.Add(kind);
     }
 
+    private sealed class SelfDisabling : Behaviour
+    {
+        public string? Field;
+        public string? SeenAtCreate;
+        public int Starts;
+
+        protected override void OnCreate()
+        {
+            SeenAtCreate = Field;
+            Enabled = false;
+        }
+
+        protected override void OnStart() => Starts++;
+    }
+
+    [Fact]
+    public void AComponentAddedToAnInactiveNodeSeesItsFieldsWhenCreatedAndStartsOnlyOnceEnabled()
+    {
+        var node = new SceneObject("unit");
+        node.SetActive(false);
+        var c = node.AddComponent<SelfDisabling>();
+        c.Field = "bound";
+        node.SetActive(true);
+        Assert.Equal("bound", c.SeenAtCreate);
+        host.Step(3);
+        Assert.Equal(0, c.Starts);
+        c.Enabled = true;
+        host.Step(2);
+        Assert.Equal(1, c.Starts);
+    }
+
     [Fact]
     public void RequiredComponentsComeFirst()
     {
