@@ -78,6 +78,7 @@ public sealed class BundleTests : IDisposable
             .AddPrefab("Mill", root)
             .Add("Broken", "prefab", "broken.prefab.json", Json("""{"objects":[{"id":1,"name":"b","components":[{"type":"NoSuchThing"}]}]}"""))
             .Add("BadField", "prefab", "badfield.prefab.json", Json("""{"objects":[{"id":1,"name":"b","components":[{"type":"Spinner","fields":{"Nope":1}}]}]}"""))
+            .Add("Garbled", "prefab", "garbled.prefab.json", Json("""{"objects":[{"id":1,"name":"b","layer":"high","position":[1]}]}"""))
             .AddScene("Harbour", [root])
             .ToBytes();
         EngineObject.DestroyNow(root);
@@ -88,7 +89,7 @@ public sealed class BundleTests : IDisposable
     public void PrefabsRoundTripWithReferencesRecordsAndEvents()
     {
         var bundle = Bundle.LoadFromMemory(SampleBundle())!;
-        Assert.Equal(["note", "Mill", "Broken", "BadField", "Harbour"], bundle.AssetNames);
+        Assert.Equal(["note", "Mill", "Broken", "BadField", "Garbled", "Harbour"], bundle.AssetNames);
         var template = bundle.LoadAsset<SceneObject>("mill")!;
         // A template sits outside the scene: never active, never found.
         Assert.False(template.ActiveInHierarchy);
@@ -125,6 +126,8 @@ public sealed class BundleTests : IDisposable
         Assert.Contains(errors, e => e.Contains("broken.prefab.json") && e.Contains("NoSuchThing"));
         Assert.Null(bundle.LoadAsset("BadField"));
         Assert.Contains(errors, e => e.Contains("badfield.prefab.json") && e.Contains("Nope"));
+        Assert.Null(bundle.LoadAsset("Garbled"));
+        Assert.Contains(errors, e => e.Contains("garbled.prefab.json"));
         Assert.Null(bundle.LoadAsset("missing"));
         Assert.Null(bundle.LoadAsset("note", typeof(AudioClip)));
     }

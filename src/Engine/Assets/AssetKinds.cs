@@ -90,7 +90,7 @@ public static class AssetKinds
         {
             throw;
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException or OverflowException or System.Reflection.TargetInvocationException or MissingMethodException)
         {
             throw context.Error(e.Message, e);
         }
