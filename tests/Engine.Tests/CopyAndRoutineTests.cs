@@ -21,6 +21,7 @@ public sealed class CopyAndRoutineTests : IDisposable
         public Curve Ramp = Curve.Linear(0, 0, 1, 1);
         [Authored] private int secret;
         public int Hidden;
+        public HashSet<string> Names = [];
         [NotAuthored] public int Skipped;
 
         public int Secret { get => secret; set => secret = value; }
@@ -54,6 +55,7 @@ public sealed class CopyAndRoutineTests : IDisposable
         h.Record = new Nested { Text = "t", Target = child };
         h.Secret = 7;
         h.Skipped = 9;
+        h.Names = ["a", "b"];
 
         var copy = EngineObject.Instantiate(root);
         var hc = copy.GetComponent<Holder>()!;
@@ -68,6 +70,8 @@ public sealed class CopyAndRoutineTests : IDisposable
         Assert.Same(childCopy, hc.Record.Target);
         Assert.NotSame(h.Ramp, hc.Ramp);
         Assert.Equal(7, hc.Secret);
+        Assert.NotSame(h.Names, hc.Names);
+        Assert.Equal(h.Names, hc.Names);
         Assert.Equal(0, hc.Skipped);
         Assert.Equal(12, childCopy.Layer);
         Assert.Equal(new Vector3(1, 2, 3), childCopy.Transform.LocalPosition);

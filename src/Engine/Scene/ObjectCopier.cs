@@ -178,6 +178,17 @@ internal sealed class ObjectCopier
                 copy[e.Key] = CopyValue(e.Value, map);
             return copy;
         }
+        if (type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ISet<>)) is { } set
+            && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = Activator.CreateInstance(type)!;
+            var add = set.GetMethod("Add")!;
+            foreach (var item in (IEnumerable)value)
+                add.Invoke(copy, [CopyValue(item, map)]);
+            return copy;
+        }
+        if (type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
+            return value;
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
         {
             // A nested authored record: a new one with its fields copied in turn.
