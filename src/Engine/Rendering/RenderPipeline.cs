@@ -31,6 +31,9 @@ public sealed class RenderPipeline : IFrameRenderer
 
     private int _frameDraws;
 
+    /// <summary>Whether a camera or the overlay pass is drawing now.</summary>
+    internal bool InPass { get; private set; }
+
     internal RenderContext Context
     {
         get
@@ -74,6 +77,7 @@ public sealed class RenderPipeline : IFrameRenderer
         context.ResetCounters();
         var projection = Matrix4x4.CreateOrthographicOffCenter(0, Screen.Width, 0, Screen.Height, -1000, 1000);
         context.Begin(null, Matrix4x4.Identity, projection, new Vector3(Screen.Width / 2f, Screen.Height / 2f, -1000), null);
+        InPass = true;
         foreach (var overlay in _overlays)
         {
             try
@@ -99,6 +103,7 @@ public sealed class RenderPipeline : IFrameRenderer
             }
         }
         _list.Clear();
+        InPass = false;
         _frameDraws += context.DrawCalls;
     }
 
@@ -133,7 +138,9 @@ public sealed class RenderPipeline : IFrameRenderer
     {
         var device = Graphics.Device;
         var previous = Camera.Current;
+        var wasInPass = InPass;
         Camera.Current = camera;
+        InPass = true;
         try
         {
             _effects.Clear();
@@ -165,6 +172,7 @@ public sealed class RenderPipeline : IFrameRenderer
         finally
         {
             Camera.Current = previous;
+            InPass = wasInPass;
         }
     }
 

@@ -130,6 +130,15 @@ public sealed class DrawOrderTests : IDisposable
         ], log);
     }
 
+    [Theory]
+    [InlineData(ImmediateMode.Lines, 5, new[] { 0, 1, 2, 3 })]
+    [InlineData(ImmediateMode.Triangles, 7, new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(ImmediateMode.Quads, 8, new[] { 0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4 })]
+    // Every other strip triangle is turned so that all of them wind the same way.
+    [InlineData(ImmediateMode.TriangleStrip, 5, new[] { 0, 1, 2, 2, 1, 3, 2, 3, 4 })]
+    public void ImmediatePrimitivesBecomeLinesAndTriangles(ImmediateMode mode, int vertices, int[] indices) =>
+        Assert.Equal(indices, Immediate.Indices(mode, vertices));
+
     [Fact]
     public void SkinnedBoundsFollowTheBones()
     {
