@@ -1,0 +1,194 @@
+using Halvorin.GameData.RTS;
+using Halvorin.GameData.Zone;
+using Halvorin.Vector;
+
+namespace Halvorin.ZazoZurez;
+
+/// <summary>Anything the zone layer holds: the zone's objects and the scene's flags.</summary>
+public abstract class ZoneLayerObject : GameEntity, IZoneObject
+{
+    protected readonly Vector2 mPos = new(0, 0);
+    protected ZoneLayer mParent;
+
+    protected ZoneLayerObject(ZoneLayer parent)
+    {
+        mParent = parent;
+        Z = 0;
+    }
+
+    public ZoneLayer Parent => mParent;
+
+    IMoveableZone IZoneObject.Parent => mParent;
+
+    public TemplateManager Templates => mParent.Templates;
+
+    public virtual float X => mPos.x;
+
+    public virtual float Y => mPos.y;
+
+    public virtual float Z { get; set; }
+
+    public abstract float BodyBlockSize { get; }
+
+    public virtual void ForceSyncPos(float x, float y)
+    {
+        mPos.x = x;
+        mPos.y = y;
+    }
+}
+
+/// <summary>A living or moving object of the zone: a unit, the actor, a spell or a ground item.</summary>
+public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZoneObject
+{
+    public delegate void OnDoEventHandler(ZoneObject obj, ObjectEvent e);
+
+    protected float mDirection;
+    private readonly SpaceDivision.ObjectCellNode mCurrentCellNode;
+    private readonly Vector2 mLastPos = new(0, 0);
+    private OnDoEventHandler? mOnDoEvent;
+
+    protected ZoneObject(uint objectID, ZoneLayer parent) : base(parent)
+    {
+        IsEnable = true;
+        ObjectID = objectID;
+        mCurrentCellNode = new SpaceDivision.ObjectCellNode(this);
+    }
+
+    public bool IsEnable { get; private set; }
+
+    public uint ObjectID { get; }
+
+    public SpaceDivision.ObjectCellNode CellNode => mCurrentCellNode;
+
+    public event OnDoEventHandler OnDoEvent { add => mOnDoEvent += value; remove => mOnDoEvent -= value; }
+
+    public abstract int TemplateID { get; }
+
+    public abstract string? Name { get; }
+
+    public abstract string? DisplayName { get; }
+
+    public virtual bool TouchObj => false;
+
+    public virtual bool TouchMap => false;
+
+    public virtual float Direction
+    {
+        get => mDirection;
+        set => mDirection = value;
+    }
+
+    public abstract float RadiusSize { get; }
+
+    public override float BodyBlockSize => RadiusSize;
+
+    public virtual void OnAdded() { }
+
+    public abstract void DoEvent(ObjectEvent e);
+
+    public virtual void UpdateAI() { }
+
+    public abstract void Update();
+
+    public virtual void SyncPos(UnitSyncPos pos)
+    {
+        mPos.x = pos.X;
+        mPos.y = pos.Y;
+        Direction = pos.Direction;
+        if (mParent.IsSyncZ)
+            Z = pos.Z;
+    }
+
+    public virtual void DoForceSyncFaceEvent(GameData.Zone.ObjectForceSyncFaceEvent e) => mDirection = e.Direction;
+
+    internal void RaiseDoEvent(ObjectEvent e) => mOnDoEvent?.Invoke(this, e);
+
+    /// <summary>Re-files the object in the space division when it moved since the last call.</summary>
+    public bool UpdatePos()
+    {
+        float x = X, y = Y;
+        if (mLastPos.x == x && mLastPos.y == y)
+        {
+            mCurrentCellNode.MarkPosDirty(false);
+            return false;
+        }
+        mLastPos.x = x;
+        mLastPos.y = y;
+        mCurrentCellNode.MarkPosDirty(true);
+        mParent.SpaceDiv?.SwapSpace(mCurrentCellNode, x, y, true);
+        return true;
+    }
+
+    protected override void Disposing()
+    {
+        base.Disposing();
+        IsEnable = false;
+        mOnDoEvent = null;
+    }
+
+    public override string ToString() => GetType().Name + "(" + ObjectID + ")";
+}
+
+/// <summary>Loot or an object lying on the ground.</summary>
+public class ZoneItem : ZoneObject
+{
+    public ZoneItem(ItemTemplate info, GameData.ZoneClient.SyncItemInfo syn, ZoneLayer parent, AddItemEvent? add)
+        : base(syn.ObjectID, parent)
+    {
+        SyncInfo = syn;
+        mPos.x = syn.x;
+        mPos.y = syn.y;
+        mDirection = syn.direction;
+        Info = info;
+        Force = syn.Force;
+        Alias = syn.Alias;
+        ExpireTimeMS = syn.ItemExpireTimeMS;
+        TotalTimeMS = syn.ItemTotalTimeMS;
+    }
+
+    public ItemTemplate Info { get; }
+
+    public GameData.ZoneClient.SyncItemInfo SyncInfo { get; }
+
+    public byte Force { get; set; }
+
+    public string? Alias { get; set; }
+
+    public int ExpireTimeMS { get; set; }
+
+    public int TotalTimeMS { get; set; }
+
+    public override int TemplateID => Info.ID;
+
+    public override string? Name => null;
+
+    public override string? DisplayName => Info.Name;
+
+    public override float RadiusSize => Info.BodySize;
+
+    public override void OnAdded()
+    {
+        if (Info.DropEffect != null)
+            mParent.PreQueueEvent(new AddEffectEvent(ObjectID, true, X, Y, Direction, Info.DropEffect));
+    }
+
+    public override void DoEvent(ObjectEvent e)
+    {
+        switch (e)
+        {
+            case GameData.Zone.ObjectForceSyncPosEvent p:
+                ForceSyncPos(p.X, p.Y);
+                Direction = p.Direction;
+                break;
+            case GameData.Zone.ObjectForceSyncFaceEvent f:
+                Direction = f.Direction;
+                break;
+        }
+    }
+
+    public override void Update()
+    {
+        if (ExpireTimeMS > 0)
+            ExpireTimeMS = Math.Max(0, ExpireTimeMS - mParent.CurrentIntervalMS);
+    }
+}
