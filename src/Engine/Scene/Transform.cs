@@ -164,6 +164,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         HasChanged = true;
         version++;
+        OnPlacementChanged();
         if (dirty)
         {
             foreach (var child in Children)
@@ -174,6 +175,11 @@ public class Transform : Component, IEnumerable<Transform>
         dirty = true;
         foreach (var child in Children)
             child.MarkDirty();
+    }
+
+    /// <summary>The world placement of this transform changed (its own, or an ancestor's); specialised transforms refresh what they derive from it.</summary>
+    protected virtual void OnPlacementChanged()
+    {
     }
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorld);
