@@ -4,6 +4,9 @@ namespace Quellhaven.Engine;
 
 public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
 
+[Flags]
+public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2 }
+
 /// <summary>A full-screen effect on a camera: it gets the camera's picture and writes the result.</summary>
 public interface IImageEffect
 {
@@ -24,6 +27,9 @@ public sealed partial class Camera
     private float[] _layerCullDistances = new float[32];
 
     public CameraClearFlags ClearFlags = CameraClearFlags.Skybox;
+
+    /// <summary>Whether the camera keeps a depth picture for effects; nothing here reads one, so it is only a setting.</summary>
+    public DepthTextureMode DepthTextureMode;
 
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f, 0);
 
