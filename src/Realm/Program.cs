@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Quellhaven.Realm;
 
-/// <summary>Parses the realm's options and runs its servers.</summary>
+/// <summary>Parses the realm's options and runs its servers until Ctrl+C.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,12 +10,64 @@ public static class Program
         var data = new Option<DirectoryInfo?>("--data") { Description = "folder for the realm's database" };
         var port = new Option<int>("--port") { Description = "web port; 0 picks a free one" };
         var crowd = new Option<int>("--crowd") { Description = "scripted players to add" };
-        var root = new RootCommand("The local realm: web, gate, game and zone servers") { data, port, crowd };
-        root.SetAction(_ =>
+        var content = new Option<DirectoryInfo?>("--content") { Description = "the built content (web/ and realm/); found beside the realm by default" };
+        var root = new RootCommand("The local realm: web, gate, game and zone servers") { data, port, crowd, content };
+        root.SetAction(result =>
         {
-            Console.Error.WriteLine("realm: the servers are still being written");
-            return 1;
+            var contentDir = result.GetValue(content)?.FullName ?? RealmOptions.FindContentDir();
+            if (contentDir is null)
+            {
+                Console.Error.WriteLine("realm: no built content found; build it first or pass --content DIR");
+                return 1;
+            }
+            var options = new RealmOptions
+            {
+                DataDir = result.GetValue(data)?.FullName ?? RealmOptions.DefaultDataDir(),
+                ContentDir = contentDir,
+                Port = result.GetValue(port),
+                Crowd = result.GetValue(crowd),
+            };
+            return Run(options).GetAwaiter().GetResult();
         });
         return root.Parse(args).Invoke();
+    }
+
+    static async Task<int> Run(RealmOptions options)
+    {
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler cancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += cancel;
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx =>
+            {
+                ctx.Cancel = true;
+                stop.Cancel();
+            });
+        RealmHost host;
+        try
+        {
+            host = await RealmHost.StartAsync(options).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            Console.Error.WriteLine("realm: " + e.Message);
+            return 1;
+        }
+        Console.Out.WriteLine("realm ready " + host.Url);
+        Console.Out.Flush();
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        await host.DisposeAsync().ConfigureAwait(false);
+        Console.CancelKeyPress -= cancel;
+        return 0;
     }
 }

@@ -1,0 +1,48 @@
+using Quellhaven.Realm.Store;
+using Quellhaven.Realm.Wire;
+
+namespace Quellhaven.Realm.Game;
+
+/// <summary>One game connection after its handshake: whose it is, and the role it plays once it has entered.</summary>
+public sealed class Player
+{
+    readonly List<Action> afterReply = [];
+
+    public Player(PeerConnection connection, string account)
+    {
+        Connection = connection;
+        Account = account;
+    }
+
+    public PeerConnection Connection { get; }
+
+    public string Account { get; }
+
+    public RoleRow? Role { get; set; }
+
+    /// <summary>Items by bag and slot, loaded when the role enters.</summary>
+    public Dictionary<byte, SortedDictionary<int, ItemRow>> Bags { get; } = [];
+
+    /// <summary>Slot pushes wait until the client has had its full bag list.</summary>
+    public bool BagsSent { get; set; }
+
+    public Dictionary<string, string> Options { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The player's body in its current zone, if it is in one.</summary>
+    public Zones.ZonePlayer? Zone { get; set; }
+
+    public bool InGame => Role is not null;
+
+    /// <summary>Queues work to run once the answer to the request being handled has gone out.</summary>
+    public void AfterReply(Action action) => afterReply.Add(action);
+
+    internal void RunAfterReply()
+    {
+        var actions = afterReply.ToArray();
+        afterReply.Clear();
+        foreach (var action in actions)
+            action();
+    }
+
+    public void Push(object notify) => Connection.Push(notify);
+}

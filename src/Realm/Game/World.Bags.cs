@@ -1,0 +1,139 @@
+using Halvorin;
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Store;
+
+namespace Quellhaven.Realm.Game;
+
+// Bags: the full list on request, and slot pushes for every change after it.
+public sealed partial class World
+{
+    public const byte MainBag = 1;
+    public const byte WornBag = 2;
+    public const byte Warehouse = 3;
+    public const byte CurrencyBag = 4;
+
+    void LoadBags(Player p)
+    {
+        p.Bags.Clear();
+        foreach (var bag in Rules.Bags)
+            p.Bags[bag.Bag] = [];
+        foreach (var item in Store.Items(p.Role!.Uuid))
+        {
+            if (!p.Bags.TryGetValue(item.Bag, out var slots))
+                p.Bags[item.Bag] = slots = [];
+            slots[item.Slot] = item;
+        }
+    }
+
+    uint StackOf(int template) => Rules.Items.TryGetValue(template, out var rule) ? rule.Stack : 1;
+
+    EntityItemData ItemData(ItemRow item) => new()
+    {
+        SnapData = new ItemSnapData
+        {
+            ID = item.Id,
+            TemplateID = item.Template,
+            // A stack limit below the count makes the client refuse the whole bag.
+            MaxStackCount = Math.Max(StackOf(item.Template), item.Count),
+            Count = item.Count,
+        },
+        Properties = new ItemPropertiesData { Properties = [] },
+        CanTrade = true,
+    };
+
+    BagData BagDataOf(Player p, byte bag)
+    {
+        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
+        var slots = p.Bags.TryGetValue(bag, out var s) ? s : [];
+        var data = new BagData { MaxSize = rule?.MaxSize ?? 0, EnableSize = rule?.EnableSize ?? 0, Slots = [] };
+        foreach (var (index, item) in slots)
+            data.Slots[index] = ItemData(item);
+        return data;
+    }
+
+    void RegisterBagRequests()
+    {
+        Handle<ClientGetAllPackageRequest>((p, _) =>
+        {
+            if (!p.InGame)
+                return new ClientGetAllPackageResponse { s2c_code = CodeNotInGame, s2c_msg = "Not in the game." };
+            var bags = new HashMap<byte, BagData>();
+            foreach (var bag in p.Bags.Keys.Order())
+                bags[bag] = BagDataOf(p, bag);
+            p.BagsSent = true;
+            return new ClientGetAllPackageResponse { s2c_bags = bags };
+        });
+        Handle<ClientGetPackageRequest>((p, r) => p.InGame && p.Bags.ContainsKey(r.c2s_type)
+            ? new ClientGetPackageResponse { s2c_type = r.c2s_type, s2c_data = BagDataOf(p, r.c2s_type) }
+            : new ClientGetPackageResponse { s2c_code = CodeBadArgument, s2c_msg = "No such bag." });
+    }
+
+    /// <summary>Puts items into a bag, filling stacks first; the rest that found no room is given back.</summary>
+    public uint AddItems(Player p, byte bag, int template, uint count, string reason, string? id = null)
+    {
+        if (p.Role is not { } role || !p.Bags.TryGetValue(bag, out var slots))
+            return count;
+        var stack = StackOf(template);
+        var changed = new HashMap<int, EntityItemData>();
+        foreach (var (index, item) in slots.ToList())
+        {
+            if (count == 0)
+                break;
+            if (item.Template != template || item.Count >= stack || (id is not null && item.Id != id))
+                continue;
+            var add = Math.Min(stack - item.Count, count);
+            var grown = item with { Count = item.Count + add };
+            slots[index] = grown;
+            Store.PutItem(role.Uuid, grown);
+            changed[index] = ItemData(grown);
+            count -= add;
+        }
+        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
+        var size = rule is { EnableSize: > 0 } ? rule.EnableSize : int.MaxValue;
+        for (var index = 0; count > 0 && index < size; index++)
+        {
+            if (slots.ContainsKey(index))
+                continue;
+            var put = Math.Min(stack, count);
+            var item = new ItemRow(bag, index, id ?? NewItemId(), template, put);
+            slots[index] = item;
+            Store.PutItem(role.Uuid, item);
+            changed[index] = ItemData(item);
+            count -= put;
+        }
+        PushSlots(p, bag, changed, reason);
+        return count;
+    }
+
+    /// <summary>Takes a number of items out of one slot; false when the slot holds fewer.</summary>
+    public bool TakeItems(Player p, byte bag, int slot, uint count, string reason)
+    {
+        if (p.Role is not { } role || !p.Bags.TryGetValue(bag, out var slots) || !slots.TryGetValue(slot, out var item) || item.Count < count || count == 0)
+            return false;
+        var changed = new HashMap<int, EntityItemData>();
+        if (item.Count == count)
+        {
+            slots.Remove(slot);
+            Store.RemoveItem(role.Uuid, bag, slot);
+            changed[slot] = null!;
+        }
+        else
+        {
+            var rest = item with { Count = item.Count - count };
+            slots[slot] = rest;
+            Store.PutItem(role.Uuid, rest);
+            changed[slot] = ItemData(rest);
+        }
+        PushSlots(p, bag, changed, reason);
+        return true;
+    }
+
+    void PushSlots(Player p, byte bag, HashMap<int, EntityItemData> changed, string reason)
+    {
+        // Before the full list the client has no bag to apply a change to; the list will carry it.
+        if (changed.Count == 0 || !p.BagsSent)
+            return;
+        p.Push(new ClientPackageSlotNotify { s2c_reason = reason, s2c_type = bag, s2c_init = false, s2c_slots = changed });
+    }
+}

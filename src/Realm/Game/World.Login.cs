@@ -1,0 +1,293 @@
+using System.Text;
+using QHProtocol.Data;
+using Quellhaven.Realm.Rules;
+using Quellhaven.Realm.Store;
+using Quellhaven.Realm.Wire;
+using Tessnet.Data;
+using Tessnet.Protocol.Client;
+using VOZevura.Protocol;
+
+namespace Quellhaven.Realm.Game;
+
+// The login road: gate and game handshakes, the role list, creating, entering and leaving.
+public sealed partial class World
+{
+    const int GateTokenLifeMS = 60_000;
+    const int MaxRoles = 4;
+
+    sealed record GateTicket(string Account, string LoginToken, long ExpiresMS);
+
+    // One-time tickets from the gate to the game server, and the token that lets a dropped session come back.
+    readonly Dictionary<string, GateTicket> gateTickets = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> sessionTokens = new(StringComparer.Ordinal);
+
+    void GateHandshake(PeerConnection connection, ClientEnterGateRequest request)
+    {
+        var answer = GateAnswer(request);
+        connection.SendAck(answer, HeartbeatMS);
+        if (!answer.IsSuccess)
+            connection.CloseAfterSending();
+    }
+
+    ClientEnterGateResponse GateAnswer(ClientEnterGateRequest request)
+    {
+        static ClientEnterGateResponse Fail(int code, string text) => new() { s2c_code = code, s2c_msg = text };
+        var name = request.c2s_account?.Trim();
+        if (string.IsNullOrEmpty(name) || name.Length > 64)
+            return Fail(CodeWrongLogin, "Enter an account name.");
+        if (!string.IsNullOrEmpty(request.c2s_serverID) && request.c2s_serverID != ServerId)
+            return Fail(CodeRefused, "No such server.");
+        string password;
+        try
+        {
+            password = new UTF8Encoding(false, true).GetString(Convert.FromBase64String(request.c2s_token ?? ""));
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        {
+            return Fail(CodeWrongLogin, "Wrong account or password.");
+        }
+        if (password.Length == 0)
+            return Fail(CodeWrongLogin, "Enter a password.");
+        var account = Store.LoginOrRegister(name, password);
+        if (account is null)
+            return Fail(CodeWrongLogin, "Wrong account or password.");
+        var now = Environment.TickCount64;
+        foreach (var stale in gateTickets.Where(t => t.Value.ExpiresMS < now).Select(t => t.Key).ToList())
+            gateTickets.Remove(stale);
+        var connectToken = NewToken();
+        var loginToken = NewToken();
+        gateTickets[connectToken] = new GateTicket(account.Uuid, loginToken, now + GateTokenLifeMS);
+        var roles = Store.Roles(account.Uuid);
+        var last = roles.OrderByDescending(r => r.LastLogin).FirstOrDefault();
+        return new ClientEnterGateResponse
+        {
+            s2c_accountUUID = account.Uuid,
+            s2c_connectHost = GameHost,
+            s2c_connectPort = GamePort,
+            s2c_connectToken = connectToken,
+            s2c_logicServerID = 1,
+            s2c_lastLoginRoleID = last?.Uuid,
+            s2c_lastLoginToken = loginToken,
+            s2c_roleIDList = roles.Select(r => new RoleIDSnap
+            {
+                roleUUID = r.Uuid, serverID = ServerId, lv = r.Level, pro = r.Pro, gender = r.Gender, name = r.Name,
+            }).ToList(),
+            s2c_platformAccount = account.Name,
+        };
+    }
+
+    void GameHandshake(PeerConnection connection, ClientEnterServerRequest request)
+    {
+        if (connection.IsClosed)
+            return;
+        var account = request.c2s_account ?? "";
+        var ticketOk = request.c2s_gate_token is { } gate
+            && gateTickets.TryGetValue(gate, out var ticket)
+            && ticket.Account == account
+            && ticket.LoginToken == request.c2s_login_token
+            && ticket.ExpiresMS >= Environment.TickCount64;
+        var sessionOk = !ticketOk && request.c2s_session_token is { Length: > 0 } session
+            && sessionTokens.TryGetValue(account, out var current) && current == session;
+        if (!ticketOk && !sessionOk)
+        {
+            connection.SendAck(new ClientEnterServerResponse { s2c_code = CodeWrongLogin, s2c_msg = "Your login has expired; log in again." }, HeartbeatMS);
+            connection.CloseAfterSending();
+            return;
+        }
+        if (ticketOk)
+            gateTickets.Remove(request.c2s_gate_token!);
+        if (playersByAccount.TryGetValue(account, out var previous) && previous.Connection != connection)
+        {
+            // One account plays from one place: the older connection goes.
+            playersByAccount.Remove(account);
+            playersByConnection.Remove(previous.Connection.Id);
+            LeaveGame(previous);
+            previous.Connection.Kick("Your account has logged in elsewhere.");
+        }
+        var token = NewToken();
+        sessionTokens[account] = token;
+        var player = new Player(connection, account);
+        connection.State = player;
+        playersByAccount[account] = player;
+        playersByConnection[connection.Id] = player;
+        connection.SendAck(new ClientEnterServerResponse { s2c_session_token = token }, HeartbeatMS);
+    }
+
+    void RegisterLoginRequests()
+    {
+        Handle<ClientGetRolesRequest>((p, _) => new ClientGetRolesResponse
+        {
+            s2c_roles = Store.Roles(p.Account).Select(r => (RoleSnap)RoleSnapOf(r)).ToList(),
+        });
+        Handle<ClientGetRandomNameRequest>((_, _) => new ClientGetRandomNameResponse { s2c_name = RandomName() });
+        Handle<ClientCreateRoleRequest>(CreateRole);
+        Handle<ClientEnterGameRequest>(EnterGame);
+        Handle<ClientSelectRoleRequest>((p, r) => Store.Role(r.c2s_roleUUID ?? "") is { } role && role.Account == p.Account
+            ? new ClientSelectRoleResponse()
+            : new ClientSelectRoleResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." });
+        Handle<ClientExitGameRequest>((p, _) =>
+        {
+            if (!p.InGame)
+                return new ClientExitGameResponse { s2c_code = CodeNotInGame, s2c_msg = "Not in the game." };
+            LeaveGame(p);
+            return new ClientExitGameResponse();
+        });
+    }
+
+    QHRoleSnap RoleSnapOf(RoleRow r) => new()
+    {
+        uuid = r.Uuid,
+        digitID = r.DigitId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        name = r.Name,
+        account_uuid = r.Account,
+        role_template_id = r.RoleTemplate,
+        unit_template_id = r.UnitTemplate,
+        server_id = ServerId,
+        level = r.Level,
+        create_time = r.Created,
+        last_login_time = r.LastLogin,
+        UnitPro = r.Pro,
+        Gender = r.Gender,
+        MapTemplateID = r.Map,
+        FightPower = FightPower(r.Level),
+        AvatarInfo = [new AvatarInfoSnap { PartTag = 1 }],
+    };
+
+    long FightPower(int level)
+    {
+        var l = Rules.Level(level);
+        return l.MaxHP / 10 + l.Attack * 2 + l.Defend * 3;
+    }
+
+    string RandomName()
+    {
+        var first = Rules.FirstNames;
+        var second = Rules.SecondNames;
+        for (var tries = 0; tries < 64 && first.Length > 0 && second.Length > 0; tries++)
+        {
+            var name = first[Random.Shared.Next(first.Length)] + second[Random.Shared.Next(second.Length)];
+            if (tries > 16)
+                name += Random.Shared.Next(10, 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!Store.NameTaken(name))
+                return name;
+        }
+        return "Wanderer" + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static bool ValidName(string name) =>
+        name.Length is >= 2 and <= 14 && name.All(c => char.IsLetterOrDigit(c) || c == '_') && !name.All(char.IsDigit);
+
+    ClientCreateRoleResponse CreateRole(Player p, ClientCreateRoleRequest r)
+    {
+        static ClientCreateRoleResponse Fail(int code, string text) => new() { s2c_code = code, s2c_msg = text };
+        var name = r.c2s_name?.Trim() ?? "";
+        if (!ValidName(name))
+            return Fail(CodeBadArgument, "A name has 2 to 14 letters or digits.");
+        var ext = r.c2s_extension_data as VOZevuraCreateRoleExtData;
+        var byTemplate = Rules.FindByRoleTemplate(r.c2s_template_id);
+        var pro = ext is { RolePro: not VOZevuraCreateRoleExtData.ProType.None } ? (byte)ext.RolePro : byTemplate?.Pro ?? 0;
+        var gender = (byte)(ext?.gender ?? VOZevuraCreateRoleExtData.GenderType.Man);
+        if (Rules.FindProfession(pro, gender) is not { } profession)
+            return Fail(CodeBadArgument, "No such profession.");
+        if (Store.Roles(p.Account).Count >= MaxRoles)
+            return Fail(CodeRefused, "This account has no room for another role.");
+        var now = DateTime.UtcNow;
+        var role = new RoleRow
+        {
+            Uuid = Guid.NewGuid().ToString("N"),
+            Account = p.Account,
+            Name = name,
+            DigitId = Store.NextDigitId(),
+            Pro = profession.Pro,
+            Gender = profession.Gender,
+            RoleTemplate = profession.RoleTemplate,
+            UnitTemplate = profession.UnitTemplate,
+            Level = 1,
+            Exp = 0,
+            Map = Rules.IntSetting("start_map"),
+            X = Rules.FloatSetting("start_x"),
+            Y = Rules.FloatSetting("start_y"),
+            Created = now,
+            LastLogin = now,
+        };
+        var items = Rules.StartBag.Select(i => new ItemRow(i.Bag, i.Slot, i.Id.Length > 0 ? i.Id : NewItemId(), i.Template, i.Count));
+        if (!Store.CreateRole(role, items))
+            return Fail(CodeNameTaken, "That name is taken.");
+        return new ClientCreateRoleResponse { s2c_role = RoleSnapOf(role) };
+    }
+
+    static string NewItemId() => Guid.NewGuid().ToString("N");
+
+    ClientEnterGameResponse EnterGame(Player p, ClientEnterGameRequest r)
+    {
+        var role = Store.Role(r.c2s_roleUUID ?? "");
+        if (role is null || role.Account != p.Account)
+            return new ClientEnterGameResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." };
+        if (p.InGame)
+            LeaveGame(p);
+        role.LastLogin = DateTime.UtcNow;
+        Store.SaveRole(role);
+        p.Role = role;
+        p.BagsSent = false;
+        LoadBags(p);
+        p.Options = Store.Options(role.Uuid);
+        var level = Rules.Level(role.Level);
+        var data = new VOZevuraRoleData
+        {
+            uuid = role.Uuid,
+            digitID = role.DigitId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            name = role.Name,
+            account_uuid = role.Account,
+            role_template_id = role.RoleTemplate,
+            unit_template_id = role.UnitTemplate,
+            level = role.Level,
+            create_time = role.Created,
+            last_login_time = role.LastLogin,
+            server_name = ServerId,
+            last_map_template_id = role.Map,
+            last_zone_pos = new ZonePosition { x = role.X, y = role.Y },
+            exp = role.Exp,
+            needExp = level.NeedExp,
+            gameOptionsData = new QHGameOptionsData { Options = new Halvorin.HashMap<string, string>(p.Options) },
+            ClientModifyData = new Halvorin.HashMap<string, string>(p.Options),
+            proType = (VOZevuraCreateRoleExtData.ProType)role.Pro,
+            gender = (VOZevuraCreateRoleExtData.GenderType)role.Gender,
+            FightPower = FightPower(role.Level),
+            funcOpen = new Halvorin.HashMap<string, byte> { ["AutoBattle"] = 1, ["MountFrame"] = 1 },
+        };
+        p.AfterReply(() =>
+        {
+            PushDynamics(p, 0);
+            EnterZone(p);
+        });
+        return new ClientEnterGameResponse { s2c_role = data };
+    }
+
+    /// <summary>Level, experience and fight power as the player's dynamic properties.</summary>
+    void PushDynamics(Player p, long added)
+    {
+        if (p.Role is not { } role)
+            return;
+        static PropertyStruct L(string key, long value) =>
+            new() { key = key, value = value.ToString(System.Globalization.CultureInfo.InvariantCulture), type = 1 };
+        p.Push(new Tessnet.Protocol.Client.PlayerDynamicNotify
+        {
+            s2c_data =
+            [
+                L("level", role.Level), L("Exp", role.Exp), L("needExp", Rules.Level(role.Level).NeedExp), L("AddExp", added),
+                L("fightpower", FightPower(role.Level)),
+            ],
+        });
+    }
+
+    void LeaveGame(Player p)
+    {
+        if (p.Role is not { } role)
+            return;
+        LeaveZone(p);
+        Store.SaveRole(role);
+        p.Role = null;
+        p.BagsSent = false;
+        p.Bags.Clear();
+    }
+}

@@ -1,0 +1,51 @@
+using QHProtocol.Protocol.Client;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Game;
+
+// The player's own small requests: server time, stored key values, options and the latency probe.
+public sealed partial class World
+{
+    const int MaxModifyKey = 64;
+    const int MaxModifyValue = 4096;
+    const int MaxModifyEntries = 256;
+
+    void RegisterPlayerRequests()
+    {
+        Handle<ClientSyncServerTimeRequest>((_, r) => new ClientSyncServerTimeResponse
+        {
+            s2c_clientTicks = r.c2s_ticks,
+            s2c_serverTicks = DateTime.UtcNow.Ticks,
+        });
+        Handle<ClientPing>((_, r) => new ClientPong { time = r.time, rawdata = r.rawdata });
+        Handle<ClientSetModifyDataRequest>((p, r) =>
+        {
+            if (p.Role is not { } role)
+                return new ClientSetModifyDataResponse { s2c_code = CodeNotInGame, s2c_msg = "Not in the game." };
+            if (r.c2s_key is not { Length: > 0 and <= MaxModifyKey } key || (r.c2s_value?.Length ?? 0) > MaxModifyValue
+                || (!p.Options.ContainsKey(key) && p.Options.Count >= MaxModifyEntries))
+                return new ClientSetModifyDataResponse { s2c_code = CodeBadArgument, s2c_msg = "Bad key or value." };
+            p.Options[key] = r.c2s_value ?? "";
+            Store.PutOption(role.Uuid, key, r.c2s_value ?? "");
+            return new ClientSetModifyDataResponse();
+        });
+        Handle<ClientGetModifyDataRequest>((p, r) => p.InGame
+            ? new ClientGetModifyDataResponse { s2c_value = p.Options.GetValueOrDefault(r.c2s_key ?? "") }
+            : new ClientGetModifyDataResponse { s2c_code = CodeNotInGame, s2c_msg = "Not in the game." });
+        Handle<ClientSaveOptionsRequest>((p, r) =>
+        {
+            if (p.Role is not { } role)
+                return new ClientSaveOptionsResponse { s2c_code = CodeNotInGame, s2c_msg = "Not in the game." };
+            Save(p, role.Uuid, "AutoUseItem", r.c2s_AutoUseItem ? "1" : "0");
+            Save(p, role.Uuid, "AutoRecharge", r.c2s_AutoRecharge ? "1" : "0");
+            Save(p, role.Uuid, "UseThreshold", r.c2s_UseThreshold.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return new ClientSaveOptionsResponse();
+        });
+    }
+
+    void Save(Player p, string role, string key, string value)
+    {
+        p.Options[key] = value;
+        Store.PutOption(role, key, value);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Security.Cryptography;
+using Halvorin.IO;
+using Halvorin.PomeloNet;
+using Halvorin.PomeloProtocol;
+using Quellhaven.Realm.Rules;
+using Quellhaven.Realm.Store;
+using Quellhaven.Realm.Wire;
+using Tessnet.Protocol;
+
+namespace Quellhaven.Realm.Game;
+
+/// <summary>
+/// The gate and game servers: handshakes, tokens, roles and every request of the game connection. Packages are
+/// decoded on their connection's thread; everything they change is changed on the logic thread.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    // The client fails a request after five seconds; the realm answers long before.
+    delegate Response RequestHandler(Player player, Request request);
+
+    readonly Dictionary<Type, RequestHandler> handlers = [];
+    readonly Dictionary<string, Player> playersByAccount = new(StringComparer.Ordinal);
+    readonly Dictionary<long, Player> playersByConnection = [];
+    readonly Dictionary<Type, Type?> responseTypes = [];
+    readonly Action<string> log;
+
+    public World(RealmRules rules, RealmStore store, IExternalizableFactory codec, LogicLoop loop, Action<string> log)
+    {
+        Rules = rules;
+        Store = store;
+        Codec = codec;
+        Loop = loop;
+        this.log = log;
+        HeartbeatMS = rules.IntSetting("heartbeat_ms");
+        RegisterLoginRequests();
+        RegisterBagRequests();
+        RegisterPlayerRequests();
+    }
+
+    public RealmRules Rules { get; }
+
+    public RealmStore Store { get; }
+
+    public IExternalizableFactory Codec { get; }
+
+    public LogicLoop Loop { get; }
+
+    public int HeartbeatMS { get; }
+
+    public string ServerId => Rules.Setting("server_id");
+
+    /// <summary>Where the gate sends players on; set once the game listener is up.</summary>
+    public int GamePort { get; set; }
+
+    public string GameHost { get; set; } = "127.0.0.1";
+
+    public int OnlineCount => playersByConnection.Count;
+
+    public IEnumerable<Player> Players => playersByConnection.Values;
+
+    static string NewToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+
+    void Handle<T>(Func<Player, T, Response> handler)
+        where T : Request => handlers[typeof(T)] = (p, r) => handler(p, (T)r);
+
+    /// <summary>The answer type of a request: the id after the request's, as the catalogue pairs them.</summary>
+    Type? ResponseTypeOf(Type request)
+    {
+        if (responseTypes.TryGetValue(request, out var known))
+            return known;
+        Type? found = null;
+        var id = Codec.GetTypeID(request);
+        if (id != 0 && Codec.GetType(id + 1) is { } next && typeof(Response).IsAssignableFrom(next))
+            found = next;
+        else if (request.FullName is { } name)
+        {
+            foreach (var guess in new[] { "Response", "Reponse", "Respone" })
+            {
+                if (Codec.GetTypeByName(name.Replace("Request", guess, StringComparison.Ordinal)) is { } t && typeof(Response).IsAssignableFrom(t))
+                {
+                    found = t;
+                    break;
+                }
+            }
+        }
+        responseTypes[request] = found;
+        return found;
+    }
+
+    /// <summary>A request the realm does not serve still gets its own answer, with a failure code.</summary>
+    Response? Refusal(Type request, int code, string text)
+    {
+        if (ResponseTypeOf(request) is not { } type || Activator.CreateInstance(type) is not Response response)
+            return null;
+        response.s2c_code = code;
+        response.s2c_msg = text;
+        return response;
+    }
+
+    public const int CodeRefused = 500;
+    public const int CodeNotServed = 501;
+    public const int CodeBadArgument = 502;
+    public const int CodeWrongLogin = 503;
+    public const int CodeNotYours = 504;
+    public const int CodeNameTaken = 505;
+    public const int CodeNotInGame = 506;
+
+    // The two servers' connections; each package is decoded here, on its connection's thread.
+
+    public void AcceptGate(PeerConnection connection) => connection.Received += OnGatePackage;
+
+    public void AcceptGame(PeerConnection connection)
+    {
+        connection.Received += OnGamePackage;
+        connection.Closed += c => Loop.Post(() => OnGameClosed(c));
+    }
+
+    void OnGatePackage(PeerConnection connection, MessagePool.RecvMessage message)
+    {
+        switch (message.PkgType)
+        {
+            case PackageType.PKG_HANDSHAKE:
+                if (connection.State is not null)
+                    throw new InvalidDataException("second handshake");
+                connection.State = "handshake";
+                if (message.ReadBodySystemMessage() is SystemHandshake { user: Tessnet.Protocol.Client.ClientEnterGateRequest request })
+                    Loop.Post(() => GateHandshake(connection, request));
+                else
+                    connection.Close();
+                break;
+            case PackageType.PKG_HEARTBEAT:
+                message.ReadBodySystemMessage();
+                connection.SendSystem(new SystemHeartbeat { time = Environment.TickCount64 });
+                break;
+            default:
+                // The gate answers nothing but its handshake.
+                connection.Close();
+                break;
+        }
+    }
+
+    void OnGamePackage(PeerConnection connection, MessagePool.RecvMessage message)
+    {
+        switch (message.PkgType)
+        {
+            case PackageType.PKG_HANDSHAKE:
+                if (connection.State is not null)
+                    throw new InvalidDataException("second handshake");
+                connection.State = "handshake";
+                if (message.ReadBodySystemMessage() is SystemHandshake { user: Tessnet.Protocol.Client.ClientEnterServerRequest request })
+                    Loop.Post(() => GameHandshake(connection, request));
+                else
+                    connection.Close();
+                break;
+            case PackageType.PKG_HEARTBEAT:
+                message.ReadBodySystemMessage();
+                connection.SendSystem(new SystemHeartbeat { time = Environment.TickCount64 });
+                break;
+            case PackageType.PKG_MESSAGE:
+                if (connection.State is null)
+                    throw new InvalidDataException("message before handshake");
+                var sendID = message.MsgSendID;
+                var kind = message.MsgType;
+                var body = message.ReadBody();
+                if (kind == MessageType.MSG_REQUEST_C2S && body is Request asked)
+                    Loop.Post(() => OnRequest(connection, sendID, asked));
+                else if (kind == MessageType.MSG_NOTIFY && body is Notify notify)
+                    Loop.Post(() => OnNotify(connection, notify));
+                else
+                    connection.Close();
+                break;
+            default:
+                connection.Close();
+                break;
+        }
+    }
+
+    void OnRequest(PeerConnection connection, uint sendID, Request request)
+    {
+        if (connection.IsClosed)
+            return;
+        if (!playersByConnection.TryGetValue(connection.Id, out var player))
+        {
+            // The handshake has not been accepted (yet): nothing is served on this connection.
+            if (Refusal(request.GetType(), CodeRefused, "not logged in") is { } early)
+                connection.SendResponse(sendID, early);
+            return;
+        }
+        Response? response;
+        try
+        {
+            response = handlers.TryGetValue(request.GetType(), out var handler)
+                ? handler(player, request)
+                : Refusal(request.GetType(), CodeNotServed, "not served by this realm");
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException or NullReferenceException)
+        {
+            log("request " + request.GetType().Name + " failed: " + e.Message);
+            response = Refusal(request.GetType(), CodeBadArgument, "bad request");
+        }
+        if (response is null)
+        {
+            log("no answer type for " + request.GetType().Name);
+            return;
+        }
+        connection.SendResponse(sendID, response);
+        player.RunAfterReply();
+    }
+
+    void OnGameClosed(PeerConnection connection)
+    {
+        if (!playersByConnection.Remove(connection.Id, out var player))
+            return;
+        if (playersByAccount.TryGetValue(player.Account, out var current) && current == player)
+            playersByAccount.Remove(player.Account);
+        LeaveGame(player);
+    }
+
+    /// <summary>Closes connections that have gone silent; the client beats on the interval it was given.</summary>
+    public void DropSilent(IEnumerable<PeerConnection> connections)
+    {
+        var limit = Environment.TickCount64 - HeartbeatMS * 3L;
+        foreach (var c in connections)
+        {
+            if (c.LastHeardMS < limit)
+                c.Close();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var player in playersByConnection.Values.ToList())
+        {
+            LeaveGame(player);
+            player.Connection.Close();
+        }
+        playersByConnection.Clear();
+        playersByAccount.Clear();
+    }
+}

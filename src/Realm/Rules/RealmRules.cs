@@ -1,0 +1,95 @@
+namespace Quellhaven.Realm.Rules;
+
+/// <summary>A new role's look and kit by profession and gender.</summary>
+public sealed record Profession(byte Pro, byte Gender, int RoleTemplate, int UnitTemplate, int[] Skills);
+
+public sealed record ItemRule(int Template, uint Stack, string Kind, int Value, string Name, int Quality);
+
+public sealed record StartItem(byte Bag, int Slot, string Id, int Template, uint Count);
+
+public sealed record BagRule(byte Bag, int MaxSize, int EnableSize);
+
+public sealed record LevelRule(int Level, long NeedExp, int MaxHP, int Attack, int Defend);
+
+public sealed record DropRule(int Monster, int Template, uint Count, int Chance, int Exp);
+
+public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next);
+
+/// <summary>The realm's rules, read from the text tables of its content folder.</summary>
+public sealed class RealmRules
+{
+    readonly Dictionary<string, string> settings;
+
+    RealmRules(string folder)
+    {
+        Folder = folder;
+        Table T(string name) => Table.Load(Path.Combine(folder, name));
+        settings = T("realm.txt").Rows.ToDictionary(r => r.Text("key"), r => r.Text("value"), StringComparer.Ordinal);
+        Professions = T("professions.txt").Rows
+            .Select(r => new Profession((byte)r.Int("pro"), (byte)r.Int("gender"), r.Int("role_template"), r.Int("unit_template"), r.Ints("skills")))
+            .ToList();
+        Items = T("items.txt").Rows
+            .Select(r => new ItemRule(r.Int("template"), (uint)r.Long("stack"), r.Text("kind"), r.Int("value"), r.Text("name").Replace('_', ' '), r.Int("quality")))
+            .ToDictionary(i => i.Template);
+        StartBag = T("bag.txt").Rows
+            .Select(r => new StartItem((byte)r.Int("bag"), r.Int("slot"), r.Text("id"), r.Int("template"), (uint)r.Long("count")))
+            .ToList();
+        Bags = T("bags.txt").Rows.Select(r => new BagRule((byte)r.Int("bag"), r.Int("max_size"), r.Int("enable_size"))).ToList();
+        Levels = T("experience.txt").Rows
+            .Select(r => new LevelRule(r.Int("level"), r.Long("need_exp"), r.Int("max_hp"), r.Int("attack"), r.Int("defend")))
+            .OrderBy(l => l.Level).ToList();
+        Drops = T("drops.txt").Rows
+            .Select(r => new DropRule(r.Int("monster"), r.Int("template"), (uint)r.Long("count"), r.Int("chance"), r.Int("exp")))
+            .ToList();
+        Quests = T("quests.txt").Rows
+            .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),
+                r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next")))
+            .ToDictionary(q => q.Id);
+        var names = T("names.txt").Rows.ToList();
+        FirstNames = names.Where(r => r.Text("part") == "first").Select(r => r.Text("text")).ToArray();
+        SecondNames = names.Where(r => r.Text("part") == "second").Select(r => r.Text("text")).ToArray();
+        if (Levels.Count == 0)
+            throw new FormatException("experience.txt: no levels");
+        foreach (var item in StartBag)
+        {
+            if (!Items.TryGetValue(item.Template, out var rule) || rule.Stack < item.Count)
+                throw new FormatException($"bag.txt: item {item.Template} is unknown or stacks below {item.Count}");
+        }
+    }
+
+    public string Folder { get; }
+
+    public IReadOnlyList<Profession> Professions { get; }
+
+    public IReadOnlyDictionary<int, ItemRule> Items { get; }
+
+    public IReadOnlyList<StartItem> StartBag { get; }
+
+    public IReadOnlyList<BagRule> Bags { get; }
+
+    public IReadOnlyList<LevelRule> Levels { get; }
+
+    public IReadOnlyList<DropRule> Drops { get; }
+
+    public IReadOnlyDictionary<int, QuestRule> Quests { get; }
+
+    public string[] FirstNames { get; }
+
+    public string[] SecondNames { get; }
+
+    public static RealmRules Load(string folder) => new(folder);
+
+    public string Setting(string key) =>
+        settings.TryGetValue(key, out var value) ? value : throw new FormatException("realm.txt: no setting \"" + key + "\"");
+
+    public int IntSetting(string key) => int.Parse(Setting(key), System.Globalization.CultureInfo.InvariantCulture);
+
+    public float FloatSetting(string key) => float.Parse(Setting(key), System.Globalization.CultureInfo.InvariantCulture);
+
+    public LevelRule Level(int level) => Levels.LastOrDefault(l => l.Level <= level) ?? Levels[0];
+
+    public Profession? FindProfession(byte pro, byte gender) =>
+        Professions.FirstOrDefault(p => p.Pro == pro && p.Gender == gender);
+
+    public Profession? FindByRoleTemplate(int roleTemplate) => Professions.FirstOrDefault(p => p.RoleTemplate == roleTemplate);
+}

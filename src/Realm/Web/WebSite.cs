@@ -1,0 +1,103 @@
+using System.Net;
+using System.Security;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Quellhaven.Realm.Web;
+
+/// <summary>What the web side shows of the realm's game servers.</summary>
+public sealed record ServerEntry(string Id, string Name, string Group, string Address);
+
+/// <summary>
+/// The realm's web side: the version check, the server list, and the packs of the web root with byte ranges.
+/// Nothing is logged per request: the server-list query carries the player's password.
+/// </summary>
+public sealed class WebSite : IAsyncDisposable
+{
+    readonly WebApplication app;
+    readonly string webRoot;
+    readonly Func<IReadOnlyList<ServerEntry>> servers;
+
+    public WebSite(IPAddress address, int port, string webRoot, Func<IReadOnlyList<ServerEntry>> servers)
+    {
+        this.webRoot = Path.GetFullPath(webRoot);
+        this.servers = servers;
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k => k.Listen(address, port));
+        app = builder.Build();
+        app.MapPost("/api/client/check_update", CheckUpdate);
+        app.MapGet("/api/client/server_list", ServerList);
+        app.MapGet("/{**path}", File);
+    }
+
+    public string Url { get; private set; } = "";
+
+    public async Task StartAsync()
+    {
+        await app.StartAsync().ConfigureAwait(false);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var uri = new Uri(address);
+        Url = $"http://{uri.Host}:{uri.Port}/";
+    }
+
+    static Task Reply(HttpContext context, string contentType, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        context.Response.ContentType = contentType;
+        context.Response.ContentLength = bytes.Length;
+        return context.Response.Body.WriteAsync(bytes).AsTask();
+    }
+
+    static string X(string text) => SecurityElement.Escape(text);
+
+    Task CheckUpdate(HttpContext context)
+    {
+        // Nothing to update: the packs themselves are checked against the version list under the web root.
+        var xml = "<root><status>1</status><message></message><update_type>0</update_type><res_type>1</res_type>"
+            + $"<update_url>{X(Url)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>0</repair_notice_state></root>";
+        return Reply(context, "text/xml; charset=utf-8", xml);
+    }
+
+    Task ServerList(HttpContext context)
+    {
+        var list = new StringBuilder("<root><serverList>");
+        var all = servers();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var s = all[i];
+            list.Append($"<server id=\"{X(s.Id)}\" name=\"{X(s.Name)}\" address=\"{X(s.Address)}\" group=\"{X(s.Group)}\" state=\"1\" ")
+                .Append($"state_text=\"\" is_open=\"true\" icon=\"\" view_index=\"{i}\" view_realm_index=\"1\" view_realm_name=\"{X(s.Group)}\" ")
+                .Append("view_rgba=\"0xFFFFFFFF\"/>");
+        }
+        list.Append("</serverList><recomList>");
+        foreach (var s in all)
+            list.Append($"<serverId>{X(s.Id)}</serverId>");
+        list.Append("</recomList></root>");
+        return Reply(context, "text/xml; charset=utf-8", list.ToString());
+    }
+
+    async Task File(HttpContext context, string? path)
+    {
+        var full = path is null ? null : Path.GetFullPath(Path.Combine(webRoot, path));
+        if (full is null || !full.StartsWith(webRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !System.IO.File.Exists(full))
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            context.Response.ContentLength = 0;
+            return;
+        }
+        await Results.File(full, "application/octet-stream", enableRangeProcessing: true).ExecuteAsync(context).ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+}

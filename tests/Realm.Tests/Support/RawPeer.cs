@@ -1,0 +1,172 @@
+using System.Net.Sockets;
+using Halvorin.PomeloNet;
+using Halvorin.PomeloProtocol;
+using Tessnet.Protocol;
+
+namespace Quellhaven.Realm.Tests.Support;
+
+/// <summary>One package as a client received it: system packages carry their system message, others their body.</summary>
+public sealed record Received(PackageType Type, MessageType MsgType, uint SendID, object? Body);
+
+/// <summary>A bare client of the package protocol, built from the network layer and the game codec alone.</summary>
+public sealed class RawPeer : IDisposable
+{
+    public static readonly VOZevura.Serializer Codec = new();
+
+    readonly TcpClient client;
+    readonly NetworkStream stream;
+    readonly MessagePool pool = new(Codec);
+    readonly List<Received> pushes = [];
+    uint nextSendID = 1;
+
+    RawPeer(TcpClient client)
+    {
+        this.client = client;
+        stream = client.GetStream();
+    }
+
+    public static async Task<RawPeer> ConnectAsync(int port)
+    {
+        var client = new TcpClient();
+        await client.ConnectAsync("127.0.0.1", port);
+        return new RawPeer(client);
+    }
+
+    /// <summary>Pushes and heartbeats seen while waiting for something else.</summary>
+    public IReadOnlyList<Received> Pushes => pushes;
+
+    public async Task SendAsync(MessagePool.SendMessage message)
+    {
+        try
+        {
+            await stream.WriteAsync(message.Buffer.AsMemory(0, message.BufferLength));
+        }
+        finally
+        {
+            message.Dispose();
+        }
+    }
+
+    public Task SendRawAsync(byte[] bytes) => stream.WriteAsync(bytes).AsTask();
+
+    public async Task<T> HandshakeAsync<T>(object user)
+        where T : class
+    {
+        var message = pool.AllocSend();
+        message.InitWithSystemMessage(new SystemHandshake { user = user });
+        await SendAsync(message);
+        var ack = await NextAsync(r => r.Type == PackageType.PKG_HANDSHAKE_ACK);
+        var token = ((SystemHandshakeAck)ack.Body!).token;
+        return Assert.IsType<T>(token);
+    }
+
+    public async Task<uint> SendRequestAsync(Request request)
+    {
+        var sendID = nextSendID++;
+        var message = pool.AllocSend();
+        message.InitWithMessage(MessageType.MSG_REQUEST_C2S, sendID, request);
+        await SendAsync(message);
+        return sendID;
+    }
+
+    public async Task NotifyAsync(Notify notify)
+    {
+        var message = pool.AllocSend();
+        message.InitWithMessage(MessageType.MSG_NOTIFY, 0, notify);
+        await SendAsync(message);
+    }
+
+    public async Task<T> RequestAsync<T>(Request request)
+        where T : Response
+    {
+        var sendID = await SendRequestAsync(request);
+        var answer = await NextAsync(r => r.MsgType == MessageType.MSG_RESPONSE_S2C && r.SendID == sendID);
+        return Assert.IsType<T>(answer.Body);
+    }
+
+    /// <summary>The next push of a type, taken from those already seen first.</summary>
+    public async Task<T> PushAsync<T>(Func<T, bool>? match = null)
+        where T : class
+    {
+        bool Fits(Received r) => r.Type == PackageType.PKG_MESSAGE && r.MsgType == MessageType.MSG_NOTIFY && r.Body is T t && (match is null || match(t));
+        var seen = pushes.FindIndex(Fits);
+        if (seen >= 0)
+        {
+            var found = pushes[seen];
+            pushes.RemoveAt(seen);
+            return (T)found.Body!;
+        }
+        var next = await NextAsync(Fits);
+        return (T)next.Body!;
+    }
+
+    /// <summary>Reads until a package matches; the others are kept as pushes.</summary>
+    public async Task<Received> NextAsync(Func<Received, bool> match, int timeoutMS = 10000)
+    {
+        using var timeout = new CancellationTokenSource(timeoutMS);
+        while (true)
+        {
+            var received = await ReadAsync(timeout.Token) ?? throw new IOException("the realm closed the connection");
+            if (match(received))
+                return received;
+            pushes.Add(received);
+        }
+    }
+
+    /// <summary>Reads one package; null when the realm has closed the connection.</summary>
+    public async Task<Received?> ReadAsync(CancellationToken cancel)
+    {
+        var message = pool.AllocRecv();
+        try
+        {
+            if (!await FillAsync(message.Buffer.AsMemory(0, 4), cancel))
+                return null;
+            message.ReadHead();
+            if (message.PkgLength > 0 && !await FillAsync(message.Buffer.AsMemory(4, message.PkgLength), cancel))
+                return null;
+            if (message.PkgType != PackageType.PKG_MESSAGE)
+                return new Received(message.PkgType, MessageType.MSG_NOTIFY, 0, message.ReadBodySystemMessage());
+            message.BeginBody();
+            var body = message.ReadBody();
+            if (body is Response response)
+                response.EndRead();
+            return new Received(message.PkgType, message.MsgType, message.MsgSendID, body);
+        }
+        finally
+        {
+            message.Dispose();
+        }
+    }
+
+    async Task<bool> FillAsync(Memory<byte> buffer, CancellationToken cancel)
+    {
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            int n;
+            try
+            {
+                n = await stream.ReadAsync(buffer[read..], cancel);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+            if (n == 0)
+                return false;
+            read += n;
+        }
+        return true;
+    }
+
+    /// <summary>True once the realm has closed the connection; packages before the close are kept.</summary>
+    public async Task<bool> ClosedAsync(int timeoutMS = 10000)
+    {
+        using var timeout = new CancellationTokenSource(timeoutMS);
+        while (await ReadAsync(timeout.Token) is { } received)
+            pushes.Add(received);
+        return true;
+    }
+
+    public void Dispose() => client.Dispose();
+}

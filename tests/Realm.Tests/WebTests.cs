@@ -1,0 +1,95 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Xml.Linq;
+using Quellhaven.Realm.Tests.Support;
+
+namespace Quellhaven.Realm.Tests;
+
+public sealed class WebTests : IAsyncLifetime
+{
+    readonly Fixture fixture = new();
+    readonly HttpClient http = new();
+    RealmHost realm = null!;
+
+    public async Task InitializeAsync() => realm = await fixture.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        await realm.DisposeAsync();
+        http.Dispose();
+        fixture.Dispose();
+    }
+
+    [Fact]
+    public async Task TheVersionCheckSaysThereIsNothingToUpdateAndWhereThePacksAre()
+    {
+        Assert.Matches(@"^http://127\.0\.0\.1:\d+/$", realm.Url);
+        using var form = new FormUrlEncodedContent([new("type", "1"), new("appid", "qh"), new("version", "20076")]);
+        using var reply = await http.PostAsync(realm.Url + "api/client/check_update", form);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        var body = await reply.Content.ReadAsStringAsync();
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(body), reply.Content.Headers.ContentLength);
+        var root = XElement.Parse(body);
+        Assert.Equal("1", root.Element("status")?.Value);
+        Assert.Equal("0", root.Element("update_type")?.Value);
+        Assert.Equal(realm.Url, root.Element("update_url")?.Value);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("?type=2&username=u&sign=hidden&time=1")]
+    public async Task TheServerListNamesTheGateOnItsPort(string query)
+    {
+        using var reply = await http.GetAsync(realm.Url + "api/client/server_list" + query);
+        var body = await reply.Content.ReadAsStringAsync();
+        Assert.NotNull(reply.Content.Headers.ContentLength);
+        var server = Assert.Single(XElement.Parse(body).Element("serverList")!.Elements("server"));
+        Assert.Equal("s1", (string?)server.Attribute("id"));
+        Assert.Equal($"127.0.0.1:{realm.GatePort}", (string?)server.Attribute("address"));
+        Assert.NotNull(server.Attribute("group"));
+        Assert.Equal("1", (string?)server.Attribute("state"));
+        Assert.Equal("0xFFFFFFFF", (string?)server.Attribute("view_rgba"));
+        Assert.Equal("s1", XElement.Parse(body).Element("recomList")!.Element("serverId")!.Value);
+        Assert.DoesNotContain(fixture.Logged, l => l.Contains("hidden", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task TheVersionListKeepsItsBytesWithoutAFinalNewline()
+    {
+        var list = await http.GetByteArrayAsync(realm.Url + "updates_etc/update_version.txt?timestamp=1700000000");
+        Assert.Equal("BEGIN\nabc:10:Android/MPQ/base_000001.mpq.z\nEND"u8.ToArray(), list);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(600)]
+    [InlineData(999)]
+    public async Task APackResumesFromAByteWithTheLengthThatRemains(int from)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, realm.Url + "Android/MPQ/base_000001.mpq.z");
+        request.Headers.Range = new RangeHeaderValue(from, null);
+        using var reply = await http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.PartialContent, reply.StatusCode);
+        Assert.Equal(Fixture.Pack.Length - from, reply.Content.Headers.ContentLength);
+        Assert.Equal(Fixture.Pack[from..], await reply.Content.ReadAsByteArrayAsync());
+    }
+
+    [Fact]
+    public async Task AWholePackHasItsLength()
+    {
+        using var reply = await http.GetAsync(realm.Url + "Android/MPQ/base_000001.mpq.z");
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal(Fixture.Pack.Length, reply.Content.Headers.ContentLength);
+    }
+
+    [Theory]
+    [InlineData("../realm/realm.txt")]
+    [InlineData("..%2Frealm%2Frealm.txt")]
+    [InlineData("nothing.mpq")]
+    public async Task NothingOutsideTheWebRootIsServed(string path)
+    {
+        using var reply = await http.GetAsync(realm.Url + path);
+        Assert.Equal(HttpStatusCode.NotFound, reply.StatusCode);
+    }
+}
