@@ -1,5 +1,4 @@
 using Halvorin.GameData.Zone;
-using Quellhaven.Session.Pending;
 using Quellhaven.Session.Tests.Support;
 using Tessnet.Client;
 using Tessnet.Client.Battle;
@@ -43,8 +42,6 @@ public sealed class ZoneTests : IDisposable
     public void ZoneTrafficGoesThroughTheCurrentBattle()
     {
         using var game = realm.EnterGame();
-        var actors = new List<ZoneActor>();
-        realm.Session.OnZoneActorEntered += actors.Add;
         realm.Wait(game.SendPushAsync(new ClientEnterZoneNotify { s2c_ZoneUUID = "z1", s2c_ZoneUpdateIntervalMS = 100 }));
         realm.Pump(() => realm.Events.Contains("zone z1"));
         var first = realm.Session.CurrentBattle!;
@@ -62,19 +59,20 @@ public sealed class ZoneTests : IDisposable
         var pack = Assert.IsType<PackAction>(DecodeAction(realm.Wait(game.ReadTypeAsync(4))));
         Assert.Equal([typeof(UnitStopMoveAction), typeof(UnitGuardAction)], pack.actions.Select(a => a.GetType()));
 
-        Assert.True(RPGClientBattleManager.BattleCodec!.doEncode(new PlayerCDEvent { skill_template_id = 9 }, out var bytes));
+        var music = new List<string?>();
+        first.Layer.OnChangeBGM += (_, file) => music.Add(file);
+        Assert.True(RPGClientBattleManager.BattleCodec!.doEncode(new Halvorin.GameData.Zone.ChangeBGMEvent { FileName = "harbour.ogg" }, out var bytes));
         realm.Wait(game.SendPushAsync(new ClientBattleEvent { s2c_battleEvent = bytes.ToArray() }));
-        realm.Pump(() => { first.Update(); return first.Layer.Applied.Count == 1; });
-        Assert.Equal(9, Assert.IsType<PlayerCDEvent>(first.Layer.Applied[0]).skill_template_id);
-        var actor = new ZoneActor();
-        first.Layer.RaiseActorAdded(actor);
-        Assert.Same(actor, Assert.Single(actors));
+        realm.Pump(() => { first.Update(); return music.Count == 1; });
+        Assert.Equal("harbour.ogg", music[0]);
 
         realm.Wait(game.SendPushAsync(new ClientEnterZoneNotify { s2c_ZoneUUID = "z2" }));
         realm.Pump(() => realm.Events.Contains("zone z2"));
         Assert.True(first.IsDisposed);
         Assert.DoesNotContain("left z1", realm.Events);
         var second = realm.Session.CurrentBattle!;
+        var late = 0;
+        second.Layer.OnChangeBGM += (_, _) => late++;
         realm.Wait(game.SendPushAsync(new ClientLeaveZoneNotify { s2c_ZoneUUID = "z2" }));
         realm.Pump(() => realm.Events.Contains("left z2"));
         Assert.True(second.IsDisposed);
@@ -82,7 +80,8 @@ public sealed class ZoneTests : IDisposable
         realm.Wait(game.SendPushAsync(new ClientBattleEvent { s2c_battleEvent = bytes.ToArray() }));
         realm.Wait(game.SendPushAsync(new ClientEnterZoneNotify { s2c_ZoneUUID = "z3" }));
         realm.Pump(() => realm.Events.Contains("zone z3"));
-        Assert.Empty(second.Layer.Applied);
+        second.Update();
+        Assert.Equal(0, late);
         Assert.Empty(realm.Errors);
     }
 

@@ -3,7 +3,8 @@ using Halvorin.Log;
 using Halvorin.PomeloNet;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
-using Quellhaven.Session.Pending;
+using Halvorin.Protocol;
+using Halvorin.ZazoZurez.Client;
 using Tessnet.Protocol.Client;
 using ZoneAction = Halvorin.GameData.Zone.Action;
 
@@ -24,7 +25,8 @@ public class RPGBattleClient : AbstractBattle
     {
     }
 
-    RPGBattleClient(RPGClient client, ClientEnterZoneNotify notify, TimeInterval<int> ping, PackAction queue) : base(RPGClientBattleManager.DataRoot)
+    RPGBattleClient(RPGClient client, ClientEnterZoneNotify notify, TimeInterval<int> ping, PackAction queue)
+        : base(RPGClientBattleManager.DataRoot ?? throw new InvalidOperationException("The battle manager has no zone data"))
     {
         ping_interval = ping;
         post_queue = queue;
@@ -80,8 +82,8 @@ public class RPGBattleClient : AbstractBattle
         try
         {
             var bytes = notify.s2c_battleEvent ?? [];
-            if (RPGClientBattleManager.BattleCodec is { } codec && codec.doDecode(new ArraySegment<byte>(bytes), out var message) && message != null)
-                Layer.ProcessMessage(message);
+            if (RPGClientBattleManager.BattleCodec is { } codec && codec.doDecode(new ArraySegment<byte>(bytes), out var message) && message is IMessage zoneMessage)
+                Layer.ProcessMessage(zoneMessage);
         }
         catch (Exception e)
         {

@@ -1,4 +1,4 @@
-using Quellhaven.Session.Pending;
+using Halvorin.ZazoZurez;
 using Tessnet.Client.Battle;
 using Tessnet.Protocol.Client;
 

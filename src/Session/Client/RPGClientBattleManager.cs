@@ -38,6 +38,10 @@ public class RPGClientBattleManager
 
     protected virtual BattleCodec CreateCodec(EditorTemplates root) => new(root.Templates);
 
-    /// <summary>Installs a codec directly, for a battle manager that was set up elsewhere.</summary>
-    public void SetBattleCodec(BattleCodec codec) => battle_codec = codec;
+    /// <summary>Takes zone data that is already loaded, with a codec over its templates.</summary>
+    public void Use(EditorTemplates root)
+    {
+        data_root = root;
+        battle_codec = CreateCodec(root);
+    }
 }

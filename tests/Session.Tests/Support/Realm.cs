@@ -48,7 +48,7 @@ public sealed class Realm : IDisposable
     {
         QHNetClient.ModuleFactory = RecordingModules.Instance;
         if (RPGClientBattleManager.BattleCodec == null)
-            VOZevuraBattleManager.QHInstance.SetBattleCodec(new Halvorin.GameData.BattleCodec(new Halvorin.GameData.Zone.TemplateManager()));
+            VOZevuraBattleManager.QHInstance.Use(new Halvorin.GameData.Zone.ZoneEditor.EditorTemplates(Path.GetTempPath(), true));
         Session = new QHNetClient(new ClientInfo { deviceId = "dev" }, Clock);
         Login = new QHLoginHandler(Session);
         Session.OnError += Errors.Add;
