@@ -1,4 +1,5 @@
 using Halvorin.GUI.Data;
+using FontStyle = Halvorin.GUI.Display.FontStyle;
 using Halvorin.GUI.Display;
 using Halvorin.GUI.Display.Text;
 

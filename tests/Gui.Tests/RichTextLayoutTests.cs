@@ -1,5 +1,6 @@
 using Halvorin.GUI.Cell;
 using Halvorin.GUI.Data;
+using FontStyle = Halvorin.GUI.Display.FontStyle;
 using Halvorin.GUI.Display;
 using Halvorin.GUI.Display.Text;
 
