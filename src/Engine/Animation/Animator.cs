@@ -364,22 +364,30 @@ public sealed class Animator : Behaviour
             mixer.EndLayer(run.Weight, i == 0);
         }
         mixer.Apply();
-        if (rootBone is not null && rootBefore is { } start && _layers.Length > 0 && _layers[0].Current is { } s)
+        DeltaPosition = Vector3.Zero;
+        if (rootBone is not null && rootBefore is { } held && _layers.Length > 0 && _layers[0].Current is { } state)
         {
-            // Horizontal travel of the root bone moves the whole object; the bone stays over it.
+            // The root bone's horizontal travel since the last frame moves the whole object; the
+            // bone itself stays where it was held. A new pass or state starts counting afresh.
             var now = rootBone.LocalPosition;
-            var delta = new Vector3(now.X - start.X, 0, now.Z - start.Z);
-            if (delta.LengthSquared() < 4)
+            var pass = state.Length > 0 ? MathF.Floor(_layers[0].Time / state.Length) : 0;
+            if (_rootState == state && _rootPass == pass && _rootLast is { } last)
             {
+                var delta = new Vector3(now.X - last.X, 0, now.Z - last.Z);
                 DeltaPosition = Transform.TransformVector(delta);
                 Transform.Position += DeltaPosition;
             }
-            rootBone.LocalPosition = new Vector3(start.X, now.Y, start.Z);
-            _ = s;
+            _rootLast = now;
+            _rootState = state;
+            _rootPass = pass;
+            _rootHeld ??= new Vector3(held.X, 0, held.Z);
+            rootBone.LocalPosition = new Vector3(_rootHeld.Value.X, now.Y, _rootHeld.Value.Z);
         }
-        else
-            DeltaPosition = Vector3.Zero;
     }
+
+    private Vector3? _rootLast, _rootHeld;
+    private AnimatorState? _rootState;
+    private float _rootPass;
 
     private string? _rootPath;
 

@@ -10,6 +10,7 @@ public sealed class SpringBone : Behaviour
 {
     private Vector3 _tip, _velocity;
     private bool _started;
+    private Quaternion _pose, _applied;
 
     /// <summary>The bone's tip in its own space; the first child's position when zero.</summary>
     public Vector3 BoneAxis;
@@ -40,12 +41,18 @@ public sealed class SpringBone : Behaviour
         var local = LocalTip;
         if (local.LengthSquared() < 1e-10f)
             return;
+        // Start from the pose: the animation's, or when nothing animates the bone, the one it had
+        // before this component last turned it.
+        if (!_started || Transform.LocalRotation != _applied)
+            _pose = Transform.LocalRotation;
+        Transform.LocalRotation = _pose;
         var rest = Transform.TransformPoint(local);
         if (!_started || dt <= 0)
         {
             _tip = rest;
             _velocity = Vector3.Zero;
             _started = true;
+            _applied = Transform.LocalRotation;
             return;
         }
         dt = MathF.Min(dt, 1 / 20f);
@@ -66,5 +73,6 @@ public sealed class SpringBone : Behaviour
         var angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1, 1)) * Math.Clamp(Weight, 0, 1);
         if (axis.LengthSquared() > 1e-12f && angle > 1e-5f)
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) * Transform.Rotation;
+        _applied = Transform.LocalRotation;
     }
 }

@@ -170,7 +170,8 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
             _paused = false;
             return;
         }
-        if (_playing)
+        // A system still playing out its last particles starts giving out new ones again.
+        if (_playing && _emitting)
             return;
         _playing = true;
         _emitting = true;

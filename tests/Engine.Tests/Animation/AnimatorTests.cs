@@ -210,6 +210,37 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void RootMotionMovesTheObjectAndKeepsTheRootBoneOverIt()
+    {
+        var walk = new AnimationClip("walk") { WrapMode = AnimationWrapMode.Loop };
+        walk.AddTrack(new TransformTrack { Path = "arm", PositionTimes = [0, 1], Positions = [new(0, 1, 0), new(0, 1, 2)] });
+        var animator = Rig(walk);
+        animator.ApplyRootMotion = true;
+        Run(0.5f);
+        // Two units a second; the first frame of a pass only takes the starting place.
+        Assert.InRange(root.Transform.Position.Z, 0.89f, 1.01f);
+        Assert.Equal(0, arm.LocalPosition.Z, 3);
+        Assert.Equal(1, arm.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void ASpringBoneTrailsItsPoseAndSettles()
+    {
+        var tip = new SceneObject("tip");
+        tip.Transform.SetParent(arm, false);
+        tip.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var spring = arm.SceneObject.AddComponent<SpringBone>();
+        spring.Gravity = Vector3.Zero;
+        host.StepSeconds(0.05);
+        // The parent jumps sideways: the bone swings behind, then comes back to hang straight.
+        root.Transform.Position = new Vector3(1, 0, 0);
+        host.StepSeconds(0.05);
+        Assert.True(Vector3.Dot(arm.Up, Vector3.UnitY) < 0.999f, $"up {arm.Up}");
+        Run(5);
+        Assert.True(Vector3.Distance(tip.Transform.Position, new Vector3(1, -1, 0)) < 0.05f, $"tip {tip.Transform.Position}");
+    }
+
+    [Fact]
     public void ClipPlayersStopPlayingAtTheEndOfAClipThatDoesNotLoop()
     {
         var player = root.AddComponent<ClipPlayer>();

@@ -57,6 +57,19 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void PlayingAStoppingEffectStartsItsPassAgain()
+    {
+        var ps = Burst(5, lifetime: 2, duration: 5, loop: true);
+        host.StepSeconds(0.05);
+        ps.Stop();
+        Run(0.5f);
+        ps.Play();
+        Assert.True(ps.IsEmitting);
+        host.StepSeconds(0.05);
+        Assert.Equal(10, ps.ParticleCount);
+    }
+
+    [Fact]
     public void PauseFreezesAndClearEmpties()
     {
         var ps = Burst(8, lifetime: 1);
