@@ -1,0 +1,356 @@
+using Halvorin;
+using Halvorin.GameEvent;
+using Halvorin.GameEvent.Events;
+
+namespace Quellhaven.Script.Events;
+
+using EventManager = Halvorin.GameEvent.EventManager;
+
+public class EngineTests
+{
+    private sealed class Probe : CustomEvent
+    {
+        public readonly List<string> Calls = [];
+        public Action<Probe>? StartAction;
+
+        protected override void OnStart()
+        {
+            Calls.Add("start");
+            StartAction?.Invoke(this);
+        }
+
+        protected override void OnFirstUpdate(int ms) => Calls.Add("first " + ms);
+
+        protected override void OnUpdate(int ms) => Calls.Add("update " + ms);
+
+        protected override void OnStop() => Calls.Add("stop");
+    }
+
+    [Fact]
+    public void StartInsideTheTickRunsAtOnceOutsideWaitsAndForceRunsNow()
+    {
+        using var s = new Stage();
+        s.Start();
+        var later = new Probe();
+        s.Manager.StartEvent(later);
+        Assert.Empty(later.Calls);
+        s.Tick(16);
+        Assert.Equal(["start", "first 16", "update 16"], later.Calls);
+
+        var forced = new Probe();
+        s.Manager.StartEvent(forced, true);
+        Assert.Equal(["start", "first 0", "update 0"], forced.Calls);
+
+        Probe? inner = null;
+        later.QueueAction(() => s.Manager.StartEvent(inner = new Probe()));
+        s.Tick(16);
+        Assert.Equal(["start", "first 0", "update 0"], inner!.Calls);
+    }
+
+    [Fact]
+    public void StoppedEventsStayFindableForFiveSecondsAndNeverStartedOnesGoToo()
+    {
+        using var s = new Stage();
+        s.Start();
+        var root = new Probe();
+        var waiting = new Probe();
+        waiting.AddDependEvent(int.MaxValue - 7);
+        s.Manager.StartEvent(root);
+        s.Tick(10);
+        var blocker = new HoldEvent();
+        root.AddChild(blocker);
+        waiting.AddDependEvent(blocker.ID);
+        root.AddChild(waiting);
+        s.Tick(10);
+        Assert.Equal(EventState.NotStart, waiting.State);
+        root.Stop(true, "over");
+        s.Tick(10);
+        Assert.True(root.IsStoped);
+        s.Tick(5000);
+        Assert.Same(root, s.Manager.GetEvent(root.ID));
+        Assert.Same(waiting, s.Manager.GetEvent(waiting.ID));
+        s.Tick(1);
+        Assert.Null(s.Manager.GetEvent(root.ID));
+        Assert.Null(s.Manager.GetEvent(waiting.ID));
+        Assert.Equal(EventState.NotStart, waiting.State);
+    }
+
+    [Fact]
+    public void StopOutsideTheTickLandsNextStepAfterWaitingTriggers()
+    {
+        using var s = new Stage();
+        s.Start();
+        var e = new Probe();
+        var seen = new List<UnionValue>();
+        e.OnTrigger += (_, v) =>
+        {
+            seen.Add(v);
+            return UnionValue.Null;
+        };
+        s.Manager.StartEvent(e);
+        s.Tick();
+        e.Trigger(1, 2, 3);
+        e.Trigger();
+        e.Stop(true, "bye");
+        Assert.False(e.IsStoped);
+        s.Tick();
+        Assert.True(e.IsSuccessed);
+        Assert.Equal(2, seen.Count);
+        Assert.Equal([1L, 2L, 3L], seen[0].Arr!.Select(v => v.Value));
+        Assert.True(seen[1].IsNull);
+        Assert.Equal("bye", e.ResultReason);
+    }
+
+    [Theory]
+    [InlineData(true, EventState.Successed)]
+    [InlineData(false, EventState.Failed)]
+    public void ParentStopStopsRunningChildrenWithItsResultAndReason(bool success, EventState expected)
+    {
+        using var s = new Stage();
+        s.Start();
+        var parent = new Probe();
+        var child = new HoldEvent();
+        var idle = new HoldEvent();
+        idle.AddDependEvent(child.ID);
+        parent.AddChild(child);
+        parent.AddChild(idle);
+        s.Manager.StartEvent(parent);
+        s.Tick();
+        parent.Stop(success, "why");
+        s.Tick();
+        Assert.Equal(expected, child.State);
+        Assert.Equal("why", child.ResultReason);
+        Assert.Equal(EventState.NotStart, idle.State);
+        Assert.Equal(success ? UnionValue.Null : (UnionValue)"why", parent.Output);
+    }
+
+    [Fact]
+    public void FailedChildAlreadyRemovedStillFailsParallelAndSequence()
+    {
+        foreach (var composite in new BaseEvent[] { new ParallelEvent(), new SequenceEvent() })
+        {
+            using var s = new Stage();
+            s.Start();
+            var quick = new HoldEvent();
+            var slow = new DelaySecEvent(1);
+            composite.AddChild(quick);
+            if (composite is ParallelEvent)
+                composite.AddChild(slow);
+            s.Manager.StartEvent(composite);
+            s.Tick();
+            quick.Stop(false, "broke");
+            s.Tick(10);
+            s.Tick(10);
+            Assert.Equal(composite is ParallelEvent ? 1 : 0, composite.ChildCount);
+            s.Tick(2000);
+            s.Tick(10);
+            Assert.Equal(EventState.Failed, composite.State);
+        }
+    }
+
+    [Fact]
+    public void SequenceRunsChildrenInOrderAndSelectorStopsAtItsCount()
+    {
+        using var s = new Stage();
+        s.Start();
+        var order = new List<int>();
+        var seq = new SequenceEvent();
+        var items = Enumerable.Range(0, 3).Select(i =>
+        {
+            var p = new Probe();
+            p.StartAction = self =>
+            {
+                order.Add(i);
+                self.Stop(true);
+            };
+            return p;
+        }).ToArray();
+        seq.AddChild(items);
+        s.Manager.StartEvent(seq);
+        s.Tick();
+        s.Tick();
+        Assert.Equal([0, 1, 2], order);
+        Assert.True(seq.IsSuccessed);
+
+        var selector = new SelectorEvent(2);
+        var a = new HoldEvent();
+        var b = new HoldEvent();
+        var c = new HoldEvent();
+        selector.AddChild([a, b, c]);
+        s.Manager.StartEvent(selector);
+        s.Tick();
+        a.Stop(true);
+        s.Tick();
+        Assert.True(selector.IsRunning);
+        c.Stop(false);
+        b.Stop(true);
+        s.Tick();
+        Assert.True(selector.IsSuccessed);
+        // The count reached, the selector stops the one still running with success, and counts it.
+        Assert.True(c.IsSuccessed);
+        Assert.Equal([a.ID, b.ID, c.ID], selector.Output.Arr![0].Arr!.Select(v => (int)v));
+
+        var empty = new SelectorEvent();
+        s.Manager.StartEvent(empty);
+        s.Tick();
+        Assert.True(empty.IsSuccessed);
+    }
+
+    [Fact]
+    public void TimersFollowTheClock()
+    {
+        using var s = new Stage();
+        s.Start();
+        var delay = new DelaySecEvent(0);
+        s.Manager.StartEvent(delay);
+        s.Tick(0);
+        Assert.True(delay.IsRunning);
+        s.Tick(1);
+        Assert.True(delay.IsSuccessed);
+
+        var periodic = new PeriodicSecEvent { Arg = Array(1.0, 3.0) };
+        var ticks = new List<double>();
+        periodic.OnTrigger += (_, v) =>
+        {
+            ticks.Add((double)v);
+            return UnionValue.Null;
+        };
+        s.Manager.StartEvent(periodic);
+        for (var i = 0; i < 8 && !periodic.IsStoped; i++)
+            s.Tick(500);
+        Assert.Equal([1.0, 2.0, 3.0], ticks);
+        Assert.True(periodic.IsSuccessed);
+    }
+
+    private static UnionValue Array(params UnionValue[] values)
+    {
+        var a = UnionValue.NewArray;
+        foreach (var v in values)
+            a.Arr!.Add(v);
+        return a;
+    }
+
+    [Fact]
+    public void ArgumentsBindByIndexWhateverTheDeclarationOrderAndByName()
+    {
+        using var s = new Stage();
+        s.Start();
+        var ordered = new OrderedArgsEvent { Arg = Array(1, 2, 3) };
+        s.Manager.StartEvent(ordered, true);
+        Assert.Equal(123L, ordered.Output.Arr![0].Value);
+
+        var map = UnionValue.NewMap;
+        map["A"] = 4;
+        map["B"] = "xyz";
+        var named = new NamedArgsEvent { Arg = map };
+        s.Manager.StartEvent(named, true);
+        Assert.Equal(7L, named.Output["Sum"].Value);
+        Assert.False(Decorator.IsSyncEvent(named));
+        Assert.True(Decorator.IsSyncEvent(ordered));
+    }
+
+    [Fact]
+    public void RandomKindsDrawOnceAndFailOnABadRange()
+    {
+        using var s = new Stage();
+        s.Start();
+        var r = new RandomIntegerEvent { Arg = Array(5, 5) };
+        s.Manager.StartEvent(r, true);
+        Assert.Equal(5L, r.Output.Arr![0].Value);
+        var bad = new RandomIntegerEvent { Arg = Array(9, 1) };
+        s.Manager.StartEvent(bad, true);
+        Assert.Equal(EventState.Failed, bad.State);
+        var never = new RandomPercentEvent(0);
+        s.Manager.StartEvent(never, true);
+        Assert.Equal(false, never.Output.Arr![0].Value);
+    }
+
+    [Fact]
+    public void ContinueWithBuildsOneContainerWhoseResultIsTheLast()
+    {
+        using var s = new Stage();
+        s.Start();
+        var first = new HoldEvent();
+        var ran = new List<string>();
+        var container = first.ContinueWith(() => ran.Add("second"))!;
+        var second = container.GetLastChild()!;
+        var third = new ActionEvent(() => ran.Add("third"));
+        Assert.Same(container, container.ContinueWith(third));
+        Assert.Equal(3, container.ChildCount);
+        s.Manager.StartEvent(container);
+        s.Tick();
+        Assert.Empty(ran);
+        first.Stop(false, "first failed");
+        s.Tick();
+        s.Tick();
+        Assert.Equal(["second", "third"], ran);
+        Assert.Equal(EventState.Failed, second.State);
+        Assert.Equal("first failed", second.ResultReason);
+        Assert.Equal(EventState.Successed, container.State);
+    }
+
+    [Fact]
+    public void HookFailuresFailTheEventAndAreLogged()
+    {
+        using var s = new Stage();
+        s.Start();
+        var e = new Probe { StartAction = _ => throw new InvalidOperationException("hook broke") };
+        var child = new HoldEvent();
+        e.AddChild(child);
+        s.Manager.StartEvent(e);
+        s.Tick();
+        Assert.Equal(EventState.Failed, e.State);
+        Assert.Equal("hook broke", e.ResultReason);
+        Assert.Contains(s.Log.Errors, l => l.Contains("hook broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RestartAndDisposal()
+    {
+        using var s = new Stage();
+        s.Start();
+        var e = new HoldEvent();
+        s.Manager.StartEvent(e);
+        s.Tick();
+        s.Manager.ReStart();
+        s.Tick();
+        Assert.Equal((e.ID, false, "restart"), HoldEvent.StopsNow().Single(x => x.Id == e.ID));
+        var after = new HoldEvent();
+        s.Manager.StartEvent(after);
+        s.Tick();
+        Assert.True(after.IsRunning);
+        s.Manager.Dispose();
+        s.Manager.Dispose();
+        Assert.Equal("Dispose", after.ResultReason);
+        s.Manager.Start(false);
+        Assert.True(s.Log.Has("IsDisposed"));
+        Assert.False(EventManager.MessageBroker.IsExistChannel(s.Manager.Address));
+    }
+
+    [Fact]
+    public void StartFailureLeavesTheManagerPaused()
+    {
+        var broken = new BrokenStart("T", "x");
+        using var s = new Stage(manager: broken);
+        s.Start();
+        Assert.False(s.Manager.IsRunning);
+        Assert.True(s.Log.Has("start broke"));
+    }
+
+    private sealed class BrokenStart(string name, string uuid) : EventManager(name, uuid)
+    {
+        protected override void OnStart(bool isRestart)
+        {
+            StartEvent(new Probe { StartAction = _ => throw new InvalidOperationException("start broke") }, true);
+            throw new InvalidOperationException("not reached");
+        }
+    }
+
+    [Fact]
+    public void FormatLogPutsTimeMillisecondAndManager()
+    {
+        using var s = new Stage("Client");
+        var text = s.Manager.FormatLog("x");
+        Assert.Matches(@"^\d\d:\d\d:\d\d:\d{1,3}\[Client-[0-9a-f]+\]x$", text);
+    }
+}
