@@ -79,3 +79,35 @@ public sealed unsafe class WindowEventTests
         Assert.True(window.CloseRequested);
     }
 }
+
+[Collection("window")]
+public sealed unsafe class ShutdownTests
+{
+    private sealed class Closer : Behaviour
+    {
+        public static int Frames;
+        public static bool Destroyed;
+
+        protected override void OnUpdate()
+        {
+            if (++Frames != 3)
+                return;
+            var quit = default(SDL_Event);
+            quit.type = (uint)SDL_EventType.SDL_EVENT_QUIT;
+            SDL_PushEvent(&quit);
+        }
+
+        protected override void OnDestroy() => Destroyed = true;
+    }
+
+    [Fact]
+    public void ClosingTheWindowEndsTheGameInOrder()
+    {
+        var video = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "offscreen" : null;
+        var code = DesktopHost.Run(new WindowOptions { VSync = false, VideoDriver = video, AudioDriver = "dummy" },
+            host => new SceneObject("closer").AddComponent<Closer>());
+        Assert.Equal(0, code);
+        Assert.InRange(Closer.Frames, 3, 5);
+        Assert.True(Closer.Destroyed);
+    }
+}

@@ -69,6 +69,8 @@ public sealed class WorldPictureTests
         Assert.True(sparks > behind + 8, $"sparks {sparks} over {behind}");
         Assert.NotEqual(first, frame);
         _ = world;
+        RenderSettings.Fog = false;
+        RenderSettings.Skybox = null;
     }
 
     private static void Step(DesktopHost host, SteppedClock clock, int frames)
