@@ -11,6 +11,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public const int MaxBones = 64;
 
     private Matrix4x4[] _boneMatrices = [];
+    private bool _warned;
 
     public Mesh? SharedMesh;
 
@@ -63,6 +64,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         if (SharedMesh is not { } mesh)
             return;
+        if (Bones.Length > MaxBones && !_warned)
+        {
+            _warned = true;
+            EngineLog.Warning($"'{Name}' has {Bones.Length} bones; only the first {MaxBones} bend its mesh");
+        }
         var count = Math.Min(Math.Min(Bones.Length, MaxBones), mesh.BindPoses.Length);
         if (_boneMatrices.Length != count)
             _boneMatrices = new Matrix4x4[count];

@@ -11,6 +11,9 @@ public sealed class Texture2D : Texture
 {
     private byte[] _data;
     private bool _dirty = true;
+    // A changed block of an uploaded texture, sent on its own (glyph pictures grow a piece at a time).
+    private (int X, int Y, int W, int H)? _dirtyBlock;
+    private bool _uploaded;
     private bool _mipmaps;
     private int _mipCount = 1;
 
@@ -101,7 +104,8 @@ public sealed class Texture2D : Texture
             _data = data[..size].ToArray();
         }
         _dirty = true;
-        Owner = null;
+        _uploaded = false;
+        _dirtyBlock = null;
     }
 
     /// <summary>Replaces the texture with a PNG or JPEG picture; false (and the texture unchanged) when the bytes are neither.</summary>
@@ -116,7 +120,8 @@ public sealed class Texture2D : Texture
         _data = BottomFirst(decoded);
         _mipCount = 1;
         _dirty = true;
-        Owner = null;
+        _uploaded = false;
+        _dirtyBlock = null;
         return true;
     }
 
@@ -235,7 +240,7 @@ public sealed class Texture2D : Texture
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
         Put((y * Width + x) * BytesPerPixel(Format), (Color32)color);
-        _dirty = true;
+        MarkBlock(x, y, 1, 1);
     }
 
     private void Put(int i, Color32 c)
@@ -286,6 +291,23 @@ public sealed class Texture2D : Texture
         for (var row = 0; row < height; row++)
             for (var col = 0; col < width; col++)
                 Put(((y + row) * Width + x + col) * bpp, pixels[row * width + col]);
+        MarkBlock(x, y, width, height);
+    }
+
+    private void MarkBlock(int x, int y, int width, int height)
+    {
+        if (_dirty && _dirtyBlock is null)
+            return;
+        if (_dirtyBlock is { } b)
+        {
+            var x0 = Math.Min(b.X, x);
+            var y0 = Math.Min(b.Y, y);
+            var x1 = Math.Max(b.X + b.W, x + width);
+            var y1 = Math.Max(b.Y + b.H, y + height);
+            _dirtyBlock = (x0, y0, x1 - x0, y1 - y0);
+        }
+        else
+            _dirtyBlock = (x, y, width, height);
         _dirty = true;
     }
 
@@ -315,7 +337,8 @@ public sealed class Texture2D : Texture
         (Width, Height, Format, _mipmaps) = (width, height, format, mipmaps);
         _data = IsCompressed(format) ? [] : new byte[width * height * BytesPerPixel(format)];
         _dirty = true;
-        Owner = null;
+        _uploaded = false;
+        _dirtyBlock = null;
     }
 
     /// <summary>Copies the pixels of the bound render target into a block of this texture (read-back).</summary>
@@ -333,15 +356,40 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Sends changed pixels to the GPU now; otherwise they go before the next draw that uses them.</summary>
-    public void Apply(bool updateMipmaps = true) => _dirty = true;
+    /// <summary>Sends changed pixels before the next draw; only the changed block when the texture is already on the GPU.</summary>
+    public void Apply(bool updateMipmaps = true)
+    {
+        if (!_dirty)
+        {
+            _dirty = true;
+            _dirtyBlock = null;
+        }
+    }
 
-    private protected override void Reupload(IGraphicsDevice device) => _dirty = true;
+    private protected override void Reupload(IGraphicsDevice device)
+    {
+        _dirty = true;
+        _uploaded = false;
+        _dirtyBlock = null;
+    }
 
     private protected override void Sync(IGraphicsDevice device)
     {
         if (!_dirty)
             return;
         _dirty = false;
+        if (_uploaded && !_mipmaps && _dirtyBlock is { } block && !IsCompressed(Format))
+        {
+            _dirtyBlock = null;
+            var bpp = BytesPerPixel(Format);
+            var rows = new byte[block.W * block.H * bpp];
+            for (var r = 0; r < block.H; r++)
+                _data.AsSpan(((block.Y + r) * Width + block.X) * bpp, block.W * bpp).CopyTo(rows.AsSpan(r * block.W * bpp));
+            device.UpdateTexture(Handle, Format, block.X, block.Y, block.W, block.H, rows);
+            return;
+        }
+        _dirtyBlock = null;
+        _uploaded = true;
         if (IsCompressed(Format))
         {
             if (_data.Length == 0)
