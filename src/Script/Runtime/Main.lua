@@ -885,7 +885,9 @@ function CreateServerEventTable(apiName, arg)
     end
     arg = arg or { len = 0 }
     local main
-    if #pieces > 1 then
+    -- Entries of Task and Listen answer an event id to follow; every other entry answers its results.
+    local group = pieces[#pieces - 1]
+    if group == "Task" or group == "Listen" then
         main = function()
             local self = CurrentManager:GetCurrentEventID()
             local id = fn(ArgTableToDynamic(arg))

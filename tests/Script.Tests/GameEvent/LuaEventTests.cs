@@ -1,0 +1,364 @@
+using Halvorin.GameEvent.Events;
+
+namespace Quellhaven.Script.Events;
+
+public class LuaEventTests
+{
+    [Fact]
+    public void ScriptSleepsThenReturnsItsValues()
+    {
+        using var s = new LuaStage();
+        s.Script("sleeper", """
+            function main(a, b)
+                steps = { "start " .. a .. b }
+                Api.Task.Sleep(2)
+                steps[#steps + 1] = "woke " .. Extra
+                return true, a + 1, "x"
+            end
+            """);
+        s.Start();
+        var id = Convert.ToInt32(s.Run("return EventApi.Task.StartEvent('sleeper', 1, 'b')"));
+        Assert.NotEqual(0, id);
+        s.Tick(0);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsRunning);
+        s.Tick(1500);
+        Assert.True(e.IsRunning);
+        s.Tick(600);
+        s.Tick(0);
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal("main end", e.ResultReason);
+        Assert.Equal([2L, "x"], e.Output.Arr!.Select(v => v.Value));
+    }
+}
+
+public class LuaWaitTests
+{
+    private static int Start(LuaStage s, string script, string args = "") =>
+        Convert.ToInt32(s.Run($"return EventApi.Task.StartEvent('{script}'{args})"));
+
+    [Fact]
+    public void ParallelWaitEndsWhenAllStopAndNamesTheFailureEvenWhenItIsLongGone()
+    {
+        using var s = new LuaStage();
+        s.Start();
+        // Scripts reach a parallel wait through the manager.
+        var id = Convert.ToInt32(s.Run("""
+            local wait = function(ids) CurrentManager:WaitParallel(ids) return coroutine.yield() end
+            return EventApi.Task.StartEvent(function()
+                local quick = EventApi.Task.AddEvent(function() return false end)
+                local slow = EventApi.Task.DelaySec(8)
+                local ok = EventApi.Task.AddEvent(function() return true end)
+                local success, failed = wait({ quick, slow, ok })
+                parallel_result = { success = success, failed = failed, quick = quick }
+            end)
+            """));
+        for (var i = 0; i < 10; i++)
+            s.Tick(1000);
+        s.Tick(0);
+        Assert.True(s.Manager.GetEvent(id)!.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal(false, s.Run("return parallel_result.success"));
+        Assert.Equal(s.Run("return parallel_result.quick"), s.Run("return parallel_result.failed"));
+    }
+
+    [Fact]
+    public void SelectionWaitTakesTheFirstAndFailsTheOther()
+    {
+        using var s = new LuaStage();
+        s.Script("select", """
+            function main()
+                local long = Api.Task.DelaySec(10)
+                local short = Api.Task.DelaySec(1)
+                local success, id = Api.Task.WaitSelect(long, short)
+                Api.Task.Sleep(1)
+                return true, success, id == short, long, short
+            end
+            """);
+        s.Start();
+        var id = Start(s, "select");
+        s.Tick(0);
+        s.Tick(1001);
+        s.Tick(1001);
+        s.Tick(0);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        var output = e.Output.Arr!;
+        Assert.Equal(true, output[0].Value);
+        Assert.Equal(true, output[1].Value);
+        var loser = s.Manager.GetEvent((int)output[2])!;
+        Assert.Equal(EventState.Failed, loser.State);
+        Assert.Equal("SelectWaitList", loser.ResultReason);
+    }
+
+    [Fact]
+    public void WaitForAllChildrenAndWaitOnAStoppedEvent()
+    {
+        using var s = new LuaStage();
+        s.Script("children", """
+            function main()
+                Api.Task.AddEvent(function() Api.Task.Sleep(1) end)
+                Api.Task.AddEvent(function() Api.Task.Sleep(2) end)
+                local all = Api.Task.Wait()
+                local done = Api.Task.AddEvent(function() return true end)
+                local again = { Api.Task.Wait(done) }
+                return true, all, #again
+            end
+            """);
+        s.Start();
+        var id = Start(s, "children");
+        for (var i = 0; i < 4; i++)
+            s.Tick(1000);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal([true, 0L], e.Output.Arr!.Select(v => v.Value));
+        Assert.True(s.Log.Has("cannot use Wait or Sleep"));
+    }
+
+    [Fact]
+    public void FailuresEndTheScriptWithTheirReason()
+    {
+        using var s = new LuaStage();
+        s.Script("raises", "function main() local x = nil; return x.field end");
+        s.Script("refuses", "function main() return false end");
+        s.Script("broken", "function main( end");
+        s.Start();
+        var raises = Start(s, "raises");
+        var refuses = Start(s, "refuses");
+        Assert.Null(s.Run("return EventApi.Task.StartEvent('broken')"));
+        Assert.Null(s.Run("return EventApi.Task.StartEvent('missing')"));
+        s.Tick(0);
+        var failed = s.Manager.GetEvent(raises)!;
+        Assert.Equal(EventState.Failed, failed.State);
+        Assert.Contains("attempt to index", failed.ResultReason);
+        Assert.Equal(EventState.Failed, s.Manager.GetEvent(refuses)!.State);
+        Assert.Null(s.Manager.GetEvent(refuses)!.ResultReason);
+        Assert.True(s.Log.Has("event script broken does not load"));
+        Assert.True(s.Log.Has("event script missing does not load"));
+        Assert.Contains(s.Log.Errors, l => l.Contains("stack traceback", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void StopEndsTheCallingEventWithItsValues()
+    {
+        using var s = new LuaStage();
+        s.Script("stopper", """
+            function main()
+                Api.Stop(false, 5, "given up")
+                return true, "not this"
+            end
+            """);
+        s.Start();
+        var id = Start(s, "stopper");
+        s.Tick(0);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.Equal(EventState.Failed, e.State);
+        Assert.Equal("given up", e.ResultReason);
+    }
+
+    [Fact]
+    public void ListenersAddEventsFromTheirCallbackAndCanBeRemoved()
+    {
+        using var s = new LuaStage();
+        s.Script("listener", """
+            function main()
+                heard = {}
+                Api.AddCacheData("heard", heard)
+                local periodic = Api.Listen.AddPeriodicSec(1, 3, function(t) heard[#heard + 1] = t end)
+                local source = Api.Task.StartWaitAlways()
+                Api.ListenEvent(source, function(a, b) heard[#heard + 1] = a .. "+" .. b end)
+                local removed = Api.Task.StartWaitAlways()
+                Api.ListenEvent(removed, function() heard[#heard + 1] = "removed" end)
+                Api.Listen.RemoveEventListen(removed)
+                Api.AddCacheData("relay", { id = source, removed = removed })
+                Api.Task.Wait(periodic)
+                return true, #heard
+            end
+            """);
+        s.Start();
+        var id = Start(s, "listener");
+        s.Tick(0);
+        s.Run("EventApi.TriggerEvent(EventApi.GetCacheData('relay').id, 'x', 'y')");
+        s.Run("EventApi.TriggerEvent(EventApi.GetCacheData('relay').removed)");
+        for (var i = 0; i < 4; i++)
+            s.Tick(1000);
+        s.Tick(0);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal([1.0, "x+y", 2.0, 3.0, null], ((object?[])s.Run("local heard = EventApi.GetCacheData('heard') return heard[1], heard[2], heard[3], heard[4], heard[5]")!).Select(v => v is double d ? Math.Round(d, 3) : v));
+        Assert.False(s.Log.Has("current parent is null"));
+    }
+
+    [Fact]
+    public void ContinueWithOnARunningRootEventRunsOnceAfterItStops()
+    {
+        using var s = new LuaStage();
+        s.Script("holder", "function main() Api.Task.WaitAlways() end");
+        s.Start();
+        var id = Start(s, "holder");
+        s.Tick(0);
+        s.Run($"continued = 0; follow = EventApi.Task.ContinueWith({id}, function() continued = continued + 1 end)");
+        s.Tick(0);
+        Assert.Equal(0.0, s.Run("return continued"));
+        s.Run($"EventApi.Task.StopEvent({id})");
+        s.Tick(0);
+        s.Tick(0);
+        Assert.Equal(1.0, s.Run("return continued"));
+        Assert.Equal("StopEvent", s.Manager.GetEvent(id)!.ResultReason);
+    }
+
+    [Fact]
+    public void SyncKindsAnswerAtOnceAndModuleEntriesFollowTheirGroup()
+    {
+        using var s = new LuaStage();
+        s.Start();
+        Assert.Equal(4.0, s.Run("return EventApi.Rand(4, 4)"));
+        Assert.Equal(4.0, s.Run("return EventApi.DoSharpApi('Sync', 'Halvorin.GameEvent.Events.RandomIntegerEvent', 4, 4)"));
+        var id = Convert.ToInt32(s.Run("return EventApi.Task.RandId(1, 1)"));
+        Assert.True(s.Manager.GetEvent(id)!.IsSuccessed);
+        Assert.Equal(6.0, s.Run("return EventApi.Math.Twice(3)"));
+        Assert.Equal(0.0, s.Run("return EventApi.Task.DelaySec(1)"));
+        Assert.True(s.Log.Has("current parent is null"));
+        s.Run("EventApi.NewKey = 1");
+        Assert.True(s.Log.Has("attempt to update a read-only table "));
+        Assert.Null(s.Run("return EventApi.NewKey"));
+    }
+
+    [Fact]
+    public void SandboxAndRuntimeHelpers()
+    {
+        using var s = new LuaStage();
+        s.Script("helpers", """
+            function main()
+                local bb = Api.AddCacheData({ a = { b = 1, c = 2 } })
+                local second = Api.AddCacheData({ a = 2 })
+                Api.AddCacheData(10, {})
+                local eleventh = Api.AddCacheData({ a = { b = 3 } })
+                local found = Api.FindCacheData({ a = { b = 1 } })
+                print("one", nil, "two")
+                return true, math.floor(2.9999999), math.ceil(3.0000001), bb, second, eleventh, #found, xpcall == nil, require == nil
+            end
+            """);
+        s.Start();
+        var id = Start(s, "helpers");
+        s.Tick(0);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal([3L, 3L, 1L, 2L, 11L, 1L, true, true], e.Output.Arr!.Select(v => v.Value));
+        Assert.True(s.Log.Has("one\t"));
+        Assert.False(s.Log.Has("two"));
+        Assert.Equal("\n+me {.}", s.Run("local t = {} t.me = t return EventApi.PrintTable(t)"));
+    }
+
+    [Fact]
+    public void HistoryKeepsTheLastStopsOfScripts()
+    {
+        using var s = new LuaStage();
+        s.Script("quick", "function main() return true end");
+        s.Start();
+        var ids = Enumerable.Range(0, 11).Select(_ => Start(s, "quick")).ToArray();
+        s.Tick(0);
+        Assert.Equal(3.0, s.Run("return #_total_global._historyIds"));
+        Assert.Equal(true, s.Run($"return EventApi.IsEventSuccess({ids[^1]})"));
+    }
+}
+
+public class LuaRemoteTests
+{
+    private static (LuaStage Client, LuaStage Server, ByteBridge Bridge) Pair()
+    {
+        var client = new LuaStage("Client");
+        var server = new LuaStage("Server");
+        server.Script("remote_job", """
+            function main(n)
+                Api.Task.Sleep(1)
+                return true, n * 10
+            end
+            """);
+        client.Start();
+        server.Start();
+        return (client, server, new ByteBridge(client.Manager, server.Manager));
+    }
+
+    private static void Both(LuaStage a, LuaStage b, long ms)
+    {
+        a.Tick(ms);
+        b.Tick(ms);
+    }
+
+    private static int StartCaller(LuaStage client, LuaStage server, string body)
+    {
+        client.Script("caller", "function main()\n local server = Api.CreateRemoteApi('Server', '" + server.Manager.UUID + "')\n" + body + "\nend");
+        return Convert.ToInt32(client.Run("return EventApi.Task.StartEvent('caller')"));
+    }
+
+    [Fact]
+    public void RemoteCallsReturnValuesAndRemoteEventsTheirOutputs()
+    {
+        var (client, server, bridge) = Pair();
+        using (client)
+        using (server)
+        using (bridge)
+        {
+            var id = StartCaller(client, server, """
+                local twice = server.Math.Twice(21)
+                local job = server.Task.StartEvent("remote_job", 5)
+                local ok, out = Api.Task.Wait(job)
+                return true, twice, ok, out
+                """);
+            for (var i = 0; i < 12 && !client.Manager.IsEventStoped(id); i++)
+                Both(client, server, 300);
+            var e = client.Manager.GetEvent(id)!;
+            Assert.True(e.IsSuccessed, string.Join("\n", client.Log.Errors.Concat(server.Log.Errors)));
+            Assert.Equal([42L, true], e.Output.Arr!.Take(2).Select(v => v.Value));
+            Assert.True(bridge.Carried > 4);
+        }
+    }
+
+    [Fact]
+    public void ASilentPeerTimesTheCallOut()
+    {
+        var (client, server, bridge) = Pair();
+        using (client)
+        using (server)
+        using (bridge)
+        {
+            server.Script("forever", "function main() Api.Task.WaitAlways() end");
+            var id = StartCaller(client, server, """
+                local job = server.Task.StartEvent("forever")
+                Api.AddCacheData("job", { id = job })
+                return Api.Task.Wait(job)
+                """);
+            Both(client, server, 0);
+            Both(client, server, 0);
+            bridge.Paused = true;
+            for (var i = 0; i < 7; i++)
+                Both(client, server, 5000);
+            var e = client.Manager.GetEvent(id)!;
+            Assert.Equal(EventState.Failed, e.State);
+            var job = client.Manager.GetEvent(Convert.ToInt32(client.Run("return EventApi.GetCacheData('job').id")))!;
+            Assert.Equal("ping pong timeout", job.ResultReason);
+        }
+    }
+
+    [Theory]
+    [InlineData("server.Task.StartTrunk('return 1')", "script text refused")]
+    [InlineData("server.Task.StartEvent('../secret')", "script name refused")]
+    public void RemoteRequestsMayNotRunTextOrLeaveTheScriptRoot(string call, string logged)
+    {
+        var (client, server, bridge) = Pair();
+        using (client)
+        using (server)
+        using (bridge)
+        {
+            server.Files["secret.lua"] = "function main() pwned = true end";
+            var id = StartCaller(client, server, "local job = " + call + "\nreturn Api.Task.Wait(job)");
+            for (var i = 0; i < 6; i++)
+                Both(client, server, 100);
+            Assert.Equal(EventState.Failed, client.Manager.GetEvent(id)!.State);
+            Assert.True(server.Log.Has(logged));
+            Assert.Null(server.Run("return pwned"));
+            // The same text runs when the manager itself asks for it.
+            Assert.NotEqual(0, Convert.ToInt32(server.Run("return EventApi.Task.StartTrunk('done_locally = arg')")));
+        }
+    }
+}
