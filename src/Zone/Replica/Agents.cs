@@ -52,6 +52,11 @@ public abstract class AbstractAgent
 
     internal void InternalBeginUpdate(int intervalMS) => BeginUpdate(intervalMS);
 
+    /// <summary>The actor dropped the agent for another of its class; no end event follows.</summary>
+    internal void InternalDetach() => OnDetached();
+
+    protected virtual void OnDetached() { }
+
     internal void InternalEndUpdate(int intervalMS) => EndUpdate(intervalMS);
 
     public void Dispose()
@@ -106,6 +111,13 @@ public abstract class AbstractMoveAgent : AbstractAgent
             Owner.OnDoEvent -= Owner_OnDoEvent;
     }
 
+    // A replaced agent must stop listening, or every re-path would leave one more listener on the actor.
+    protected override void OnDetached()
+    {
+        if (Owner != null)
+            Owner.OnDoEvent -= Owner_OnDoEvent;
+    }
+
     protected override void OnDispose()
     {
         if (Owner != null)
@@ -130,9 +142,12 @@ public abstract class AbstractMoveAgent : AbstractAgent
         float step = MoveHelper.GetDistance(intervalMS, actor.MoveSpeedSEC);
         var wp = way_points;
         float d = MathVector.getDistance(cur_pos.x, cur_pos.y, wp.PosX, wp.PosY);
+        // Landing exactly on the last point is an arrival too.
+        bool arrived = false;
         if (MathVector.moveTo(cur_pos, wp.PosX, wp.PosY, step))
         {
             way_points = wp.Next;
+            arrived = way_points == null;
             if (step > d && way_points != null)
                 MathVector.moveTo(cur_pos, way_points.PosX, way_points.PosY, step - d);
         }
@@ -151,6 +166,8 @@ public abstract class AbstractMoveAgent : AbstractAgent
             way_points = null;
             return;
         }
+        if (arrived)
+            OnArrived();
         CheckEndDistance();
     }
 

@@ -205,7 +205,11 @@ public partial class ZoneActor : ZoneUnit
             for (int i = mAgents.Count - 1; i >= 0; i--)
             {
                 if (mAgents[i].GetType() == type)
+                {
+                    var old = mAgents[i];
                     mAgents.RemoveAt(i);
+                    old.InternalDetach();
+                }
             }
         }
         mAgents.Add(agent);
