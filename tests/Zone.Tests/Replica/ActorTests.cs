@@ -1,0 +1,229 @@
+using Halvorin.GameData.Data;
+using Halvorin.GameData.RTS;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.ZazoZurez;
+using Halvorin.ZazoZurez.Agent;
+
+namespace Quellhaven.Zone.Replica;
+
+[Collection("Replica")]
+public sealed class ActorTests
+{
+    private static (ReplicaWorld world, ZoneActor actor) ClientMove(float x = 3, float y = 3)
+    {
+        var world = new ReplicaWorld();
+        world.Layer.ActorSyncMode = SyncMode.MoveByClient_PreSkillByClient;
+        var actor = world.LockActor(100, x, y);
+        world.Frame();
+        world.Battle.Sent.Clear();
+        return (world, actor);
+    }
+
+    [Fact]
+    public void AnIdleActorReportsOnceAndAReleaseReportsIdleAtTheSamePlace()
+    {
+        var (world, actor) = ClientMove();
+        using var _ = world;
+        world.Frame();
+        world.Frame();
+        Assert.Empty(world.Battle.Sent);
+        actor.SendUnitAxisAngle(0, 1, 0);
+        world.Frame(100);
+        actor.SendUnitAxisAngle(0, 0, 1.5f);
+        world.Frame(100);
+        var reports = world.Battle.SentOf<UnitUpdatePosAction>();
+        Assert.Equal([(3.6f, UnitActionStatus.Move), (3.6f, UnitActionStatus.Idle)], reports.Select(r => (r.x, r.st)));
+        Assert.Equal(1.5f, reports[1].d);
+        Assert.Equal(UnitActionStatus.Idle, actor.CurrentState);
+    }
+
+    [Fact]
+    public void InServerModeOnlyTheJoystickGoesUpAndPositionsComeDown()
+    {
+        using var world = new ReplicaWorld();
+        var actor = world.LockActor();
+        world.Battle.Sent.Clear();
+        actor.SendUnitAxisAngle(0.5f, 1, 0.5f);
+        Assert.False(actor.SendUpdatePos(9, 9, 0, (byte)UnitActionStatus.Move));
+        actor.SendUnitAxisAngle(0.5f, 1, 0.5f);
+        world.Frame();
+        var axis = Assert.IsType<UnitAxisAction>(Assert.Single(world.Battle.Sent));
+        Assert.Equal((0.5f, 1f, UnitActionStatus.Move), (axis.angle, axis.distance, axis.st));
+        Assert.Equal(3f, actor.X);
+        var sync = new SyncPosEvent(0, false, false);
+        sync.SetUnits(world.Codec.Factory, [new UnitSyncPos(100, 4, 3, 0, 0.5f, (byte)UnitActionStatus.Move, 0)]);
+        world.Push(sync);
+        world.Frame();
+        Assert.Equal((4f, 0.5f), (actor.X, actor.Direction));
+    }
+
+    [Fact]
+    public void InClientModeASyncMovesOnlyTheServerPosition()
+    {
+        var (world, actor) = ClientMove();
+        using var _ = world;
+        var sync = new SyncPosEvent(0, false, false);
+        sync.SetUnits(world.Codec.Factory, [new UnitSyncPos(100, 4, 4, 0, 1, (byte)UnitActionStatus.Move, 0)]);
+        world.Push(sync);
+        world.Frame();
+        Assert.Equal((3f, 3f, 4f), (actor.X, actor.Y, actor.ServerX));
+        Assert.Equal(UnitActionStatus.Idle, actor.CurrentState);
+        Assert.Equal(0f, actor.Direction);
+    }
+
+    [Fact]
+    public void StepsArriveSlideOrStopAtTheWall()
+    {
+        var (world, actor) = ClientMove(9.2f, 5.5f);
+        using var _ = world;
+        Assert.Equal(MoveResult.MOVE_RESULT_ARRIVED, actor.PreMoveTo(actor.X, actor.Y, 6, 33).result);
+        var arrive = actor.PreMoveTo(9.25f, 5.5f, 6, 33);
+        Assert.Equal(MoveResult.MOVE_RESULT_ARRIVED, arrive.result);
+        Assert.Equal(9.25f, actor.X);
+        // The first push stops at the wall's face; the next cannot move.
+        actor.PreBlockMove(0.5f, 0);
+        actor.PreBlockMove(0.5f, 0);
+        Assert.InRange(actor.X, 9.9f, 9.999f);
+        var blocked = actor.PreBlockMove(0.5f, 0);
+        Assert.True(blocked.result.HasFlag(MoveResult.MOVE_RESULT_TOUCH_MAP_ALL), blocked.result + " at " + actor.X);
+        Assert.InRange(actor.X, 9.9f, 9.999f);
+    }
+
+    [Fact]
+    public void ASingleActionSkillPlaysOnlyTheNamedActionAtTheLaunchSpeed()
+    {
+        var (world, actor) = ClientMove();
+        using var _ = world;
+        world.Push(new UnitLaunchSkillEvent(100) { skill_id = ReplicaWorld.SingleSkill, action_index = 2, IsSingleAction = true, action_speed = 0.5f, IsActionSpeedUP = true });
+        world.Frame();
+        var act = Assert.IsType<ZoneActor.PreSkillByClient>(actor.CurrentSkillAction);
+        Assert.Equal((2, "s2", 400), (act.CurrentActionIndex, act.CurrentActionName, act.TotalTimeMS));
+        world.Frame();
+        Assert.Equal(16, act.CurrentPassTime);
+        Assert.Same(actor.GetSkillState(ReplicaWorld.SingleSkill), actor.CurrentSkillState);
+    }
+
+    [Fact]
+    public void AMoveCancelsACancelableSkillAndTheAxisGoesToTheServer()
+    {
+        var (world, actor) = ClientMove();
+        using var _ = world;
+        world.Templates.AddTemplateData(new SkillTemplate
+        {
+            ID = 12, Name = "Feint",
+            ActionQueue = [new UnitActionData { ActionName = "f", TotalTimeMS = 1000, IsCancelable = true, IsControlFaceable = false }],
+        });
+        actor.AddSkill(world.Templates.GetSkill(12), false);
+        world.Push(new UnitLaunchSkillEvent(100) { skill_id = 12 });
+        world.Frame();
+        var act = actor.CurrentSkillAction!;
+        world.Battle.Sent.Clear();
+        actor.SendUnitAxisAngle(1, 1, 1);
+        world.Frame();
+        Assert.True(act.IsDone);
+        Assert.Null(actor.CurrentSkillAction);
+        Assert.IsType<UnitAxisAction>(world.Battle.Sent[0]);
+    }
+
+    [Fact]
+    public void AForcedPositionStopsAClientSkillAndGoesBackAsAReport()
+    {
+        var (world, actor) = ClientMove();
+        using var _ = world;
+        world.Push(new UnitLaunchSkillEvent(100) { skill_id = ReplicaWorld.ComboSkill });
+        world.Frame();
+        Assert.NotNull(actor.CurrentSkillAction);
+        world.Battle.Sent.Clear();
+        world.Push(new UnitForceSyncPosEvent(100) { X = 6, Y = 7, Direction = 2, UnitMainState = (byte)UnitActionStatus.Idle });
+        world.Frame();
+        Assert.Null(actor.CurrentSkillAction);
+        Assert.Equal((6f, 7f, 6f, 7f), (actor.X, actor.Y, actor.ServerX, actor.ServerY));
+        // The report of this update was built before the event; the echo follows it.
+        var echo = world.Battle.SentOf<UnitUpdatePosAction>()[^1];
+        Assert.Equal((6f, 7f, 2f), (echo.x, echo.y, echo.d));
+    }
+
+    [Fact]
+    public void AMoveAgentWalksAroundTheWallToItsGoal()
+    {
+        var (world, actor) = ClientMove(3, 3);
+        using var _ = world;
+        var ends = 0;
+        var agent = new ActorMoveAgent(17.5f, 3.5f, 0.2f, (byte)UnitActionStatus.Move, false, null);
+        agent.OnEnd += _ => ends++;
+        Assert.Same(agent, actor.AddAgent(agent));
+        Assert.Equal(FindPathResult.Cross, agent.Result);
+        for (int i = 0; i < 300 && !agent.IsDisposed; i++)
+            world.Frame();
+        Assert.True(agent.IsDisposed);
+        Assert.Equal(1, ends);
+        Assert.True(Math.Abs(actor.X - 17.5f) <= 0.2f && Math.Abs(actor.Y - 3.5f) <= 0.2f, $"{actor.X}, {actor.Y}");
+        Assert.True(world.Battle.SentOf<UnitUpdatePosAction>().All(p => !world.Layer.TryTouchMap(actor, p.x, p.y)));
+    }
+
+    [Fact]
+    public void AReplacedAgentStopsListeningAndEndsUnannounced()
+    {
+        var (world, actor) = ClientMove(3, 3);
+        using var _ = world;
+        var first = new ActorMoveAgent(17.5f, 3.5f, 0.2f, (byte)UnitActionStatus.Move, false, null);
+        var ends = 0;
+        first.OnEnd += _ => ends++;
+        actor.AddAgent(first);
+        var second = new ActorMoveAgent(3.5f, 17.5f, 0.2f, (byte)UnitActionStatus.Move, false, null);
+        actor.AddAgent(second);
+        Assert.Null(actor.AddAgent(second));
+        Assert.Equal([second], actor.Agents);
+        world.Push(new UnitForceSyncPosEvent(100) { X = 4, Y = 4, UnitMainState = (byte)UnitActionStatus.Idle });
+        world.Frame();
+        Assert.NotNull(first.WayPoints);
+        Assert.Null(second.WayPoints);
+        Assert.Equal(0, ends);
+    }
+
+    [Fact]
+    public void AnAgentEndsAtOnceWithoutSpeedOrInServerMode()
+    {
+        var (world, actor) = ClientMove(3, 3);
+        using var _ = world;
+        world.Push(new UnitFieldChangedEvent(100) { mask = UnitFieldChangedEvent.MASK_SPEED, currentSpeed = 0 });
+        world.Frame();
+        var still = new ActorMoveAgent(6.5f, 3.5f, 0.2f, (byte)UnitActionStatus.Move, false, null);
+        actor.AddAgent(still);
+        world.Frame();
+        Assert.Null(still.WayPoints);
+        Assert.Equal(3f, actor.X);
+    }
+
+    [Fact]
+    public void AWayAgentThatLandsOnItsLastPointIsFinished()
+    {
+        var (world, actor) = ClientMove(2.5f, 3.5f);
+        using var _ = world;
+        var way = new ActorMoveWay(17.5f, 18.5f, 0, null, (byte)UnitActionStatus.Move, false, null);
+        actor.AddAgent(way);
+        Assert.NotNull(way.WayPoints);
+        Assert.Equal("p1", way.StartPoint!.Name);
+        for (int i = 0; i < 400 && way.WayPoints != null; i++)
+            world.Frame();
+        Assert.True(way.IsFinish);
+        world.Frame();
+        Assert.Equal((17.5f, 18.5f), (actor.X, actor.Y));
+    }
+
+    [Fact]
+    public void AFocusEventForTheSameTargetReplacesTheEventQuietly()
+    {
+        var (world, actor) = ClientMove();
+        using var _ = world;
+        world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 5);
+        var told = new List<uint?>();
+        actor.OnGuardFocusTarget += (_, t, _) => told.Add(t?.ObjectID);
+        world.Push(new PlayerFocuseTargetEvent(100) { targetUnitID = 200 });
+        world.Push(new PlayerFocuseTargetEvent(100) { targetUnitID = 200 });
+        world.Frame();
+        Assert.Equal([200u], told);
+        Assert.Equal(200u, actor.TargetUnitID);
+    }
+}
