@@ -43,7 +43,7 @@ public abstract class CPJLoader
     /// <summary>Rows of a block list: "{a,b}," per row.</summary>
     public static string[] GetArray2D(string text) =>
         text.Replace('{', ' ').Split("},", StringSplitOptions.RemoveEmptyEntries)
-            .Select(s => s.Trim()).Where(s => s.Length > 0).ToArray();
+            .Select(s => s.Trim()).ToArray();
 
     /// <summary>Entries of a text list ("length,chars,"), each followed by a line feed; stops quietly at the first bad entry.</summary>
     public static string GetArray1DLines(string text)
