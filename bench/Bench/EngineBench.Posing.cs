@@ -5,7 +5,74 @@ namespace Quellhaven.Bench;
 
 public sealed partial class EngineBench
 {
-    partial void MoreFigures(List<Figure> figures) => MeasurePosing(figures);
+    partial void MoreFigures(List<Figure> figures)
+    {
+        MeasurePosing(figures);
+        MeasureDrawing(figures);
+    }
+
+    /// <summary>A lit, fogged frame of 30,000 triangles in the real window: a batched field of blocks and 20 skinned figures.</summary>
+    private static void MeasureDrawing(List<Figure> figures)
+    {
+        Quellhaven.Desktop.DesktopHost host;
+        try
+        {
+            host = Quellhaven.Desktop.DesktopHost.Open(new Quellhaven.Desktop.WindowOptions { VSync = false, AudioDriver = "dummy" }, new SteppedClock());
+        }
+        catch (Quellhaven.Desktop.PlatformUnavailableException e)
+        {
+            Console.Error.WriteLine($"bench: no window for the drawing figure: {e.Message}");
+            return;
+        }
+        using (host)
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogEndDistance = 80;
+            var sun = new SceneObject("sun");
+            sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
+            sun.AddComponent<Light>();
+            var field = new SceneObject("field");
+            var stone = new Material(Shader.Find("Mobile/Diffuse")!) { Name = "stone" };
+            var cube = Shapes.Cube(0.8f);
+            for (var x = 0; x < 50; x++)
+                for (var z = 0; z < 40; z++)
+                {
+                    var block = new SceneObject("block");
+                    block.Transform.SetParent(field.Transform, false);
+                    block.Transform.LocalPosition = new Vector3(x - 25, MathF.Sin(x * 0.4f + z * 0.3f), z);
+                    block.AddComponent<MeshFilter>().SharedMesh = cube;
+                    block.AddComponent<MeshRenderer>().SharedMaterial = stone;
+                }
+            StaticBatching.Combine(field);
+            var body = Shapes.Sphere(0.5f, 16, 20);
+            body.BoneWeights = Enumerable.Repeat(new BoneWeight(0, 0, 0, 0, 1, 0, 0, 0), body.VertexCount).ToArray();
+            body.BindPoses = [Matrix4x4.Identity];
+            var skin = new Material(Shader.Find("QH/Char/CharToon")!);
+            for (var i = 0; i < 20; i++)
+            {
+                var bone = new SceneObject("bone" + i);
+                bone.Transform.Position = new Vector3(i - 10, 2, 5);
+                var r = new SceneObject("figure" + i).AddComponent<SkinnedMeshRenderer>();
+                r.SharedMesh = body;
+                r.Bones = [bone.Transform];
+                r.SharedMaterial = skin;
+            }
+            var eye = new SceneObject("eye");
+            eye.Transform.Position = new Vector3(0, 12, -12);
+            eye.Transform.LookAt(new Vector3(0, 0, 15));
+            eye.AddComponent<Camera>().FarClip = 200;
+            var triangles = 50 * 40 * 12 + 20 * body.Triangles.Length / 3;
+            host.RunFrame();
+            var pipeline = RenderPipeline.Instance;
+            var time = Best(() =>
+            {
+                pipeline.RenderFrame();
+                host.DesktopWindow.Device.Finish();
+            });
+            figures.Add(new Figure($"a lit, fogged frame of {triangles / 1000},000 triangles at 1280 x 720", time * 1000, 33, "ms"));
+            RenderSettings.Fog = false;
+        }
+    }
 
     /// <summary>200 figures of 30 bones, each animator blending a cross-fade of two looping clips.</summary>
     private static void MeasurePosing(List<Figure> figures)
@@ -44,7 +111,12 @@ public sealed partial class EngineBench
             foreach (var a in animators)
                 a.Update(dt);
         });
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var a in animators)
+            a.Update(dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         figures.Add(new Figure("posing 200 figures of 30 bones", time * 1000, 2, "ms"));
+        figures.Add(new Figure("posing 200 figures of 30 bones: bytes allocated", allocated, 0, "B"));
     }
 
     private static List<string> BonePaths(int bones)

@@ -442,6 +442,9 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _gl.DrawElements(lines ? PrimitiveType.Lines : PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * 4));
     }
 
+    /// <summary>Waits until the driver has drawn everything asked of it, for timing.</summary>
+    public void Finish() => _gl.Finish();
+
     public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba)
     {
         fixed (byte* p = rgba)

@@ -136,8 +136,9 @@ internal sealed class PoseMixer
                 _lwScale[b] += weight;
             }
         }
-        foreach (var c in clip.Curves)
-            _curves.Add((c, c.Curve.Evaluate(time), weight));
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
+            _curves.Add((curves[i], curves[i].Curve.Evaluate(time), weight));
     }
 
     /// <summary>Folds the layer into the result: the first layer fills missing weight from the bound pose, later ones override by their weight.</summary>
