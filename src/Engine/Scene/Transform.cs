@@ -316,7 +316,11 @@ public class Transform : Component, IEnumerable<Transform>
         var list = parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SiblingOrderChanged?.Invoke(this);
     }
+
+    /// <summary>Told when a child moves among its siblings (the canvases draw in sibling order).</summary>
+    internal static Action<Transform>? SiblingOrderChanged;
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 

@@ -1,0 +1,308 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over everything in screen pixels, after every camera.</summary>
+    Overlay = 0,
+    /// <summary>Placed in front of a camera at a plane distance and drawn by that camera.</summary>
+    Camera = 1,
+    /// <summary>A rectangle in the world, drawn by every camera that sees its layer.</summary>
+    World = 2,
+}
+
+/// <summary>
+/// The root of a tree of interface graphics. A root canvas is sized to the screen or its camera;
+/// a nested canvas draws inside its parent unless it has an order of its own.
+/// </summary>
+[Requires(typeof(RectTransform))]
+public sealed class Canvas : Behaviour
+{
+    public CanvasRenderMode RenderMode;
+    public Camera? WorldCamera;
+    public float PlaneDistance = 100f;
+    public int SortingLayerId;
+    [Authored] private int sortingOrder;
+    [Authored] private bool overrideSorting;
+    [Authored] private float scaleFactor = 1f;
+
+    internal readonly List<CanvasRenderer> Entries = [];
+    internal readonly List<CanvasBatch> Batches = [];
+
+    /// <summary>The batches this canvas draws, in order (empty for a nested canvas drawn by its parent).</summary>
+    public IReadOnlyList<CanvasBatch> DrawBatches => Batches;
+    internal readonly List<RectClip> Clips = [];
+    internal bool HierarchyDirty = true;
+    internal bool BatchesDirty = true;
+    internal Canvas? ParentCached;
+    internal int Sequence;
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>The nearest enabled canvas above this one, or none for a root.</summary>
+    public Canvas? ParentCanvas => ParentCached;
+
+    public bool IsRootCanvas => ParentCached is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.ParentCached is not null)
+                c = c.ParentCached;
+            return c;
+        }
+    }
+
+    /// <summary>
+    /// Whether this canvas sorts by its own order. Setting an order turns it on, and it sticks even
+    /// when set while the object is inactive or outside any canvas.
+    /// </summary>
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            overrideSorting = value;
+            CanvasSystem.Current.OrderChanged();
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => ParentCached is null || overrideSorting ? sortingOrder : ParentCached.SortingOrder;
+        set
+        {
+            sortingOrder = value;
+            overrideSorting = true;
+            CanvasSystem.Current.OrderChanged();
+        }
+    }
+
+    internal int EffectiveSortingLayer => ParentCached is null || overrideSorting ? SortingLayerId : ParentCached.EffectiveSortingLayer;
+
+    /// <summary>Whether it is drawn as a unit of its own (a root, or a nested canvas with its own order).</summary>
+    internal bool IsDrawUnit => ParentCached is null || overrideSorting;
+
+    /// <summary>Canvas units per screen pixel divided out: 2 draws everything twice as large.</summary>
+    public float ScaleFactor
+    {
+        get => ParentCached?.ScaleFactor ?? scaleFactor;
+        set
+        {
+            value = MathF.Max(value, 0.0001f);
+            if (scaleFactor == value)
+                return;
+            scaleFactor = value;
+            CanvasSystem.Current.MarkAllDirty();
+        }
+    }
+
+    /// <summary>The camera events and drawing go through: none for an overlay.</summary>
+    public Camera? EventCamera
+    {
+        get
+        {
+            var r = RootCanvas;
+            return r.RenderMode switch
+            {
+                CanvasRenderMode.Overlay => null,
+                CanvasRenderMode.Camera => r.WorldCamera,
+                _ => r.WorldCamera ?? Camera.Main,
+            };
+        }
+    }
+
+    internal bool DrawsAsOverlay => RootCanvas is var r && (r.RenderMode == CanvasRenderMode.Overlay || (r.RenderMode == CanvasRenderMode.Camera && r.WorldCamera is null));
+
+    protected internal override void OnEnable()
+    {
+        ParentCached = FindParent();
+        CanvasSystem.Current.Add(this);
+    }
+
+    protected internal override void OnDisable() => CanvasSystem.Current.Remove(this);
+
+    protected internal override void OnParentChanged()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        ParentCached = FindParent();
+        CanvasSystem.Current.HierarchyChanged();
+    }
+
+    internal Canvas? FindParent()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c is { IsActiveAndEnabled: true })
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>Places a root canvas over the screen or in front of its camera; sets only what changed.</summary>
+    internal void Place()
+    {
+        var rt = RectTransform;
+        if (RenderMode == CanvasRenderMode.World)
+            return;
+        var s = scaleFactor;
+        var camera = RenderMode == CanvasRenderMode.Camera ? WorldCamera : null;
+        if (camera is null || !camera.IsAlive())
+        {
+            var w = Screen.Width;
+            var h = Screen.Height;
+            SetIfChanged(rt, new Vector2(w / s, h / s), new Vector3(w * rt.Pivot.X, h * rt.Pivot.Y, 0), Quaternion.Identity, s);
+            return;
+        }
+        var pixel = camera.PixelRect;
+        var d = PlaneDistance;
+        var worldHeight = camera.Orthographic ? 2 * camera.OrthographicSize : 2 * d * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var scale = worldHeight * s / MathF.Max(1, pixel.Height);
+        var ct = camera.Transform;
+        var size = new Vector2(pixel.Width / s, pixel.Height / s);
+        var centre = ct.Position + ct.Forward * d
+            + ct.Right * ((rt.Pivot.X - 0.5f) * size.X * scale) + ct.Up * ((rt.Pivot.Y - 0.5f) * size.Y * scale);
+        SetIfChanged(rt, size, centre, ct.Rotation, scale);
+    }
+
+    private static void SetIfChanged(RectTransform rt, Vector2 size, Vector3 position, Quaternion rotation, float scale)
+    {
+        if (rt.AnchorMin != rt.AnchorMax)
+            rt.AnchorMax = rt.AnchorMin;
+        if (rt.SizeDelta != size)
+            rt.SizeDelta = size;
+        if (Vector3.DistanceSquared(rt.Position, position) > 1e-10f)
+            rt.Position = position;
+        if (rt.Rotation != rotation && MathF.Abs(Quaternion.Dot(rt.Rotation, rotation)) < 0.9999999f)
+            rt.Rotation = rotation;
+        var lossy = rt.LossyScale;
+        if (MathF.Abs(lossy.X - scale) > 1e-7f * scale || MathF.Abs(lossy.Y - scale) > 1e-7f * scale)
+        {
+            var ps = rt.Parent?.LossyScale ?? Vector3.One;
+            rt.LocalScale = new Vector3(scale / (ps.X == 0 ? 1 : ps.X), scale / (ps.Y == 0 ? 1 : ps.Y), scale / (ps.Z == 0 ? 1 : ps.Z));
+        }
+    }
+}
+
+/// <summary>Fades and switches input for a whole subtree.</summary>
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
+{
+    [Authored] private float alpha = 1f;
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+    public bool IgnoreParentGroups;
+
+    public float Alpha
+    {
+        get => alpha;
+        set
+        {
+            value = Maths.Clamp01(value);
+            if (alpha == value)
+                return;
+            alpha = value;
+            CanvasSystem.Current.HierarchyChanged();
+        }
+    }
+
+    protected internal override void OnEnable() => CanvasSystem.Current.HierarchyChanged();
+
+    protected internal override void OnDisable() => CanvasSystem.Current.HierarchyChanged();
+
+    /// <summary>The product of the group alphas from this object up, stopping at a group that ignores its parents.</summary>
+    public static float InheritedAlpha(Transform from)
+    {
+        var a = 1f;
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g is { IsActiveAndEnabled: true })
+            {
+                a *= g.alpha;
+                if (g.IgnoreParentGroups)
+                    break;
+            }
+        }
+        return a;
+    }
+
+    /// <summary>Whether the groups above an object let it take input: interactable and blocking rays.</summary>
+    public static (bool Interactable, bool BlocksRaycasts) Allows(Transform from)
+    {
+        bool interactable = true, blocks = true;
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g is { IsActiveAndEnabled: true })
+            {
+                interactable &= g.Interactable;
+                blocks &= g.BlocksRaycasts;
+                if (g.IgnoreParentGroups)
+                    break;
+            }
+        }
+        return (interactable, blocks);
+    }
+}
+
+public enum CanvasScaleMode
+{
+    ConstantPixelSize = 0,
+    ScaleWithScreenSize = 1,
+}
+
+public enum ScreenMatchMode
+{
+    MatchWidthOrHeight = 0,
+    Expand = 1,
+    Shrink = 2,
+}
+
+/// <summary>Sets its canvas's scale so that a design of the reference size fits the screen.</summary>
+[Requires(typeof(Canvas))]
+public sealed class CanvasScaler : Behaviour
+{
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution = new(1136, 640);
+    public ScreenMatchMode MatchMode = ScreenMatchMode.MatchWidthOrHeight;
+
+    /// <summary>0 matches the width, 1 the height; between them a blend in log space.</summary>
+    public float MatchWidthOrHeight;
+
+    /// <summary>The scale in constant pixel size mode.</summary>
+    public float ScaleFactor = 1f;
+
+    /// <summary>The scale for a screen of this size.</summary>
+    public float ScaleFor(float width, float height)
+    {
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
+            return ScaleFactor;
+        var rw = MathF.Max(1, ReferenceResolution.X);
+        var rh = MathF.Max(1, ReferenceResolution.Y);
+        return MatchMode switch
+        {
+            ScreenMatchMode.Expand => MathF.Min(width / rw, height / rh),
+            ScreenMatchMode.Shrink => MathF.Max(width / rw, height / rh),
+            _ => MathF.Pow(2, Maths.Lerp(MathF.Log2(width / rw), MathF.Log2(height / rh), MatchWidthOrHeight)),
+        };
+    }
+
+    internal void Apply(Canvas canvas)
+    {
+        if (!IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.RenderMode == CanvasRenderMode.World)
+            return;
+        float w = Screen.Width, h = Screen.Height;
+        if (canvas.RenderMode == CanvasRenderMode.Camera && canvas.WorldCamera is { } cam && cam.IsAlive())
+        {
+            var r = cam.PixelRect;
+            w = r.Width;
+            h = r.Height;
+        }
+        canvas.ScaleFactor = ScaleFor(w, h);
+    }
+}

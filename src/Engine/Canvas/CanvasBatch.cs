@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+/// <summary>
+/// A run of consecutive canvas renderers that share material, texture and clipping, drawn as one
+/// mesh in the space of their canvas.
+/// </summary>
+public sealed class CanvasBatch : IDrawSource
+{
+    /// <summary>Floats a vertex: position, texture coordinates, colour.</summary>
+    public const int Stride = 9;
+    private const VertexChannels Channels = VertexChannels.Position | VertexChannels.UV | VertexChannels.Color;
+
+    internal float[] Vertices = new float[Stride * 64];
+    internal int[] Indices = new int[96];
+    internal int VertexCount;
+    internal int IndexCount;
+    internal Material Material = null!;
+    internal Texture Texture = null!;
+    internal bool HasClip;
+    internal Rect ClipRect;
+    internal Mask? Mask;
+    internal Canvas Canvas = null!;
+    internal bool UploadDirty = true;
+    private int _mesh;
+    private IGraphicsDevice? _device;
+
+    public int DrawnVertexCount => VertexCount;
+
+    /// <summary>The batch's vertices in canvas space, <see cref="Stride"/> floats each.</summary>
+    public ReadOnlySpan<float> VertexData => Vertices.AsSpan(0, VertexCount * Stride);
+
+    public Material BatchMaterial => Material;
+
+    public Texture BatchTexture => Texture;
+
+    public bool Clipped => HasClip;
+
+    public Rect Clip => ClipRect;
+
+    internal void Reset()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        UploadDirty = true;
+    }
+
+    internal bool Matches(Material material, Texture texture, bool hasClip, Rect clip, Mask? mask) =>
+        ReferenceEquals(Material, material) && ReferenceEquals(Texture, texture) && HasClip == hasClip
+        && (!hasClip || ClipRect == clip) && ReferenceEquals(Mask, mask);
+
+    internal void Append(CanvasRenderer r)
+    {
+        var n = r.VertexCount;
+        var start = VertexCount;
+        if ((start + n) * Stride > Vertices.Length)
+            Array.Resize(ref Vertices, Math.Max((start + n) * Stride, Vertices.Length * 2));
+        if (IndexCount + r.IndexCount > Indices.Length)
+            Array.Resize(ref Indices, Math.Max(IndexCount + r.IndexCount, Indices.Length * 2));
+        r.Batch = this;
+        r.BatchVertexStart = start;
+        r.BatchVertexCount = n;
+        VertexCount += n;
+        Write(r);
+        var idx = r.Indices;
+        for (var i = 0; i < idx.Length; i++)
+            Indices[IndexCount + i] = start + Math.Clamp(idx[i], 0, Math.Max(0, n - 1));
+        IndexCount += idx.Length;
+        UploadDirty = true;
+    }
+
+    /// <summary>Writes a renderer's vertices at its place in this batch: canvas space, tinted.</summary>
+    internal void Write(CanvasRenderer r)
+    {
+        var m = r.ToCanvas;
+        var tint = r.Color;
+        var alpha = tint.A * r.Alpha * r.InheritedAlpha;
+        var verts = r.Vertices;
+        var o = r.BatchVertexStart * Stride;
+        var data = Vertices;
+        for (var i = 0; i < verts.Length; i++)
+        {
+            ref readonly var v = ref verts[i];
+            var p = Vector3.Transform(v.Position, m);
+            data[o] = p.X;
+            data[o + 1] = p.Y;
+            data[o + 2] = p.Z;
+            data[o + 3] = v.UV0.X;
+            data[o + 4] = v.UV0.Y;
+            data[o + 5] = v.Color.R / 255f * tint.R;
+            data[o + 6] = v.Color.G / 255f * tint.G;
+            data[o + 7] = v.Color.B / 255f * tint.B;
+            data[o + 8] = v.Color.A / 255f * alpha;
+            o += Stride;
+        }
+        UploadDirty = true;
+    }
+
+    public void Draw(RenderContext context, in DrawItem item) => Draw(context);
+
+    internal void Draw(RenderContext context)
+    {
+        if (IndexCount == 0)
+            return;
+        var device = context.Device;
+        if (_device != device || _mesh == 0)
+        {
+            _device = device;
+            _mesh = device.CreateMesh();
+            UploadDirty = true;
+        }
+        if (UploadDirty)
+        {
+            device.UploadMesh(_mesh, Channels, Vertices.AsSpan(0, VertexCount * Stride), Indices.AsSpan(0, IndexCount), true);
+            UploadDirty = false;
+        }
+        var program = context.Bind(Material, false);
+        var unit = 7;
+        SetTexture(device, program, "_MainTex", Texture, unit);
+        Set(device, program, "_UIClipOn", HasClip ? 1f : 0f);
+        if (HasClip)
+            Set(device, program, "_UIClipRect", new Vector4(ClipRect.XMin, ClipRect.YMin, ClipRect.XMax, ClipRect.YMax));
+        if (Mask is { } mask && mask.MaskTexture is { } mt)
+        {
+            Set(device, program, "_UIMaskOn", 1f);
+            SetTexture(device, program, "_UIMaskTex", mt, 6);
+            var mr = mask.CanvasRectCached;
+            Set(device, program, "_UIMaskRect", new Vector4(mr.XMin, mr.YMin, mr.XMax, mr.YMax));
+            var uv = mask.MaskUV;
+            Set(device, program, "_UIMaskUV", new Vector4(uv.XMin, uv.YMin, uv.XMax, uv.YMax));
+        }
+        else
+            Set(device, program, "_UIMaskOn", 0f);
+        var model = Canvas.Transform.LocalToWorld;
+        var l = program.Location("u_model");
+        if (l >= 0)
+            device.SetUniform(l, model);
+        device.Draw(_mesh, 0, IndexCount, false);
+        CanvasSystem.Current.CountDraw();
+    }
+
+    private static void SetTexture(IGraphicsDevice device, ShaderProgram program, string name, Texture texture, int unit)
+    {
+        var l = program.Location(name);
+        if (l < 0)
+            return;
+        device.BindTexture(unit, texture.DeviceHandle(device));
+        device.SetUniform(l, unit);
+    }
+
+    private static void Set(IGraphicsDevice device, ShaderProgram program, string name, float value)
+    {
+        var l = program.Location(name);
+        if (l >= 0)
+            device.SetUniform(l, value);
+    }
+
+    private static void Set(IGraphicsDevice device, ShaderProgram program, string name, Vector4 value)
+    {
+        var l = program.Location(name);
+        if (l >= 0)
+            device.SetUniform(l, value);
+    }
+
+    internal void Release()
+    {
+        if (_device is not null && _mesh != 0)
+            _device.DeleteMesh(_mesh);
+        _mesh = 0;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+/// <summary>
+/// What a canvas draws for one object: a mesh in local space, a material and a texture, a tint and
+/// a cull flag. A graphic fills it; code can also hand it a mesh directly.
+/// </summary>
+public sealed class CanvasRenderer : Component
+{
+    private UIVertex[] _vertices = [];
+    private int[] _indices = [];
+    internal int VertexCount;
+    internal int IndexCount;
+    private Material? _material;
+    private Texture? _texture;
+    private Color _color = Color.White;
+    private bool _cull;
+    private float _alpha = 1f;
+
+    // Batching state: where this renderer's geometry sits in its batch and what it was built from.
+    internal bool GeometryDirty = true;
+    internal int TransformVersion = -1;
+    internal Matrix4x4 ToCanvas;
+    internal CanvasBatch? Batch;
+    internal int BatchVertexStart;
+    internal int BatchVertexCount;
+    internal float InheritedAlpha = 1f;
+    internal RectClip? Clip;
+    internal Mask? MaskOwner;
+    internal Graphic? Graphic;
+    internal int Depth = -1;
+
+    public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+
+    public int VertexCountDrawn => VertexCount;
+
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value))
+                return;
+            _material = value;
+            Changed(structural: true);
+        }
+    }
+
+    public Texture? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (ReferenceEquals(_texture, value))
+                return;
+            _texture = value;
+            Changed(structural: true);
+        }
+    }
+
+    /// <summary>A tint over the mesh's own colours (selectables fade it).</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value)
+                return;
+            _color = value;
+            Changed(structural: false);
+        }
+    }
+
+    /// <summary>An alpha over the mesh's own colours.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (_alpha == value)
+                return;
+            _alpha = value;
+            Changed(structural: false);
+        }
+    }
+
+    /// <summary>A culled renderer draws nothing.</summary>
+    public bool Cull
+    {
+        get => _cull;
+        set
+        {
+            if (_cull == value)
+                return;
+            _cull = value;
+            Changed(structural: true);
+        }
+    }
+
+    /// <summary>Whether it has anything to draw.</summary>
+    public bool HasGeometry => VertexCount > 0 && IndexCount > 0;
+
+    internal void SetGeometry(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var structural = vertices.Length != VertexCount || indices.Length != IndexCount;
+        if (_vertices.Length < vertices.Length)
+            _vertices = new UIVertex[Math.Max(vertices.Length, _vertices.Length * 2)];
+        if (_indices.Length < indices.Length)
+            _indices = new int[Math.Max(indices.Length, _indices.Length * 2)];
+        vertices.CopyTo(_vertices);
+        indices.CopyTo(_indices);
+        VertexCount = vertices.Length;
+        IndexCount = indices.Length;
+        Changed(structural);
+    }
+
+    /// <summary>Draws an engine mesh as it stands (positions, first texture coordinates and colours).</summary>
+    public void SetMesh(Mesh? mesh)
+    {
+        if (mesh is null)
+        {
+            Clear();
+            return;
+        }
+        var v = mesh.Vertices;
+        var uv = mesh.UV;
+        var c = mesh.Colors;
+        var verts = new UIVertex[v.Length];
+        for (var i = 0; i < v.Length; i++)
+            verts[i] = new UIVertex(v[i], i < c.Length ? (Color32)c[i] : new Color32(255, 255, 255, 255), i < uv.Length ? uv[i] : default);
+        SetGeometry(verts, mesh.Triangles);
+    }
+
+    public void Clear()
+    {
+        if (VertexCount == 0 && IndexCount == 0)
+            return;
+        VertexCount = 0;
+        IndexCount = 0;
+        Changed(structural: true);
+    }
+
+    private void Changed(bool structural)
+    {
+        GeometryDirty = true;
+        CanvasSystem.Current.RendererChanged(this, structural);
+    }
+
+    protected internal override void OnParentChanged() => CanvasSystem.Current.HierarchyChanged();
+
+    protected internal override void OnDestroy() => CanvasSystem.Current.HierarchyChanged();
+}

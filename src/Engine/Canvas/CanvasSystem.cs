@@ -1,0 +1,475 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+/// <summary>
+/// Runs the canvases once a frame after the late updates: places root canvases, lays out what is
+/// marked, rebuilds each marked graphic once, and rebuilds only the batches whose renderers changed.
+/// Overlay canvases draw after every camera; the others join the cameras' draw lists.
+/// </summary>
+public sealed class CanvasSystem : IFrameSystem
+{
+    private static World? s_world;
+    private static CanvasSystem? s_current;
+    private static readonly Collector s_collector = new();
+
+    static CanvasSystem() => Transform.SiblingOrderChanged += static t =>
+    {
+        if (t is RectTransform || t.Parent is RectTransform)
+            Current.HierarchyChanged();
+    };
+
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _units = [];
+    private readonly List<Graphic> _dirtyGraphics = [];
+    private readonly List<Graphic> _rebuilding = [];
+    private bool _hierarchyDirty = true;
+    private bool _orderDirty = true;
+    private bool _hooked;
+    private int _drawCalls;
+    private int _sequence;
+
+    /// <summary>The system of the current world, made on first use.</summary>
+    public static CanvasSystem Current
+    {
+        get
+        {
+            var w = World.Current;
+            if (!ReferenceEquals(w, s_world) || s_current is null)
+            {
+                s_current = w.GetSystem<CanvasSystem>(FramePhase.AfterLateUpdate);
+                s_world = w;
+            }
+            return s_current;
+        }
+    }
+
+    /// <summary>Layout that runs before the graphics rebuild.</summary>
+    internal LayoutQueue Layout { get; } = new();
+
+    /// <summary>Graphics rebuilt in the last frame.</summary>
+    public int GraphicsRebuilt { get; private set; }
+
+    /// <summary>Batches rebuilt whole in the last frame, and renderers patched in place.</summary>
+    public int BatchRebuilds { get; private set; }
+
+    public int RenderersPatched { get; private set; }
+
+    /// <summary>Canvas draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Canvases drawn as units, in drawing order (overlays last is not implied).</summary>
+    internal IReadOnlyList<Canvas> Units
+    {
+        get
+        {
+            Refresh();
+            return _units;
+        }
+    }
+
+    internal void Add(Canvas c)
+    {
+        if (!_canvases.Contains(c))
+        {
+            c.Sequence = _sequence++;
+            _canvases.Add(c);
+        }
+        HierarchyChanged();
+    }
+
+    internal void Remove(Canvas c)
+    {
+        _canvases.Remove(c);
+        foreach (var b in c.Batches)
+            b.Release();
+        c.Batches.Clear();
+        HierarchyChanged();
+    }
+
+    internal void HierarchyChanged()
+    {
+        _hierarchyDirty = true;
+        _orderDirty = true;
+    }
+
+    internal void OrderChanged() => _orderDirty = true;
+
+    internal void MarkAllDirty()
+    {
+        _hierarchyDirty = true;
+        foreach (var c in _canvases)
+            c.BatchesDirty = true;
+        foreach (var g in Graphic.LiveGraphics.ToArray())
+            g.SetAllDirty();
+    }
+
+    internal void RendererChanged(CanvasRenderer r, bool structural)
+    {
+        // A renderer no canvas has walked yet waits for the next walk; one in a batch marks its canvas.
+        if (r.Depth < 0)
+            _hierarchyDirty = true;
+        else if (structural && r.Batch is { } b)
+            b.Canvas.BatchesDirty = true;
+    }
+
+    internal void QueueGraphic(Graphic g) => _dirtyGraphics.Add(g);
+
+    internal void CountDraw() => _drawCalls++;
+
+    public void RunFrame()
+    {
+        Hook();
+        foreach (var c in _canvases)
+        {
+            if (c.ParentCached is not null)
+                continue;
+            c.GetComponent<CanvasScaler>()?.Apply(c);
+            c.Place();
+        }
+        Layout.Run();
+        RebuildGraphics();
+        Refresh();
+        foreach (var unit in _units)
+            UpdateBatches(unit);
+    }
+
+    /// <summary>Rebuilds every marked graphic once; marks made while rebuilding wait for the next frame.</summary>
+    private void RebuildGraphics()
+    {
+        GraphicsRebuilt = 0;
+        if (_dirtyGraphics.Count == 0)
+            return;
+        _rebuilding.AddRange(_dirtyGraphics);
+        _dirtyGraphics.Clear();
+        foreach (var g in _rebuilding)
+        {
+            g.Queued = false;
+            if (g.IsDestroyed || !g.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                g.Rebuild();
+                GraphicsRebuilt++;
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, g);
+            }
+        }
+        _rebuilding.Clear();
+    }
+
+    private void Refresh()
+    {
+        if (_hierarchyDirty)
+        {
+            _hierarchyDirty = false;
+            foreach (var c in _canvases)
+                c.ParentCached = c.FindParent();
+            foreach (var c in _canvases)
+                if (c.IsDrawUnit)
+                    Walk(c);
+            _orderDirty = true;
+        }
+        if (_orderDirty)
+        {
+            _orderDirty = false;
+            _units.Clear();
+            foreach (var c in _canvases)
+                if (c.IsDrawUnit)
+                    _units.Add(c);
+            _units.Sort(static (a, b) =>
+            {
+                var x = a.EffectiveSortingLayer.CompareTo(b.EffectiveSortingLayer);
+                if (x != 0) return x;
+                x = a.SortingOrder.CompareTo(b.SortingOrder);
+                if (x != 0) return x;
+                // Same order: a nested canvas draws after its parent's, else by arrival.
+                if (a.Transform.IsChildOf(b.Transform)) return 1;
+                if (b.Transform.IsChildOf(a.Transform)) return -1;
+                return a.Sequence.CompareTo(b.Sequence);
+            });
+        }
+    }
+
+    // The draw order of a unit: depth first, later siblings on top, nested canvases inline unless they sort on their own.
+    private static void Walk(Canvas unit)
+    {
+        foreach (var r in unit.Entries)
+            r.Depth = -1;
+        unit.Entries.Clear();
+        unit.Clips.Clear();
+        unit.BatchesDirty = true;
+        var alpha = unit.Transform.Parent is { } p ? CanvasGroup.InheritedAlpha(p) : 1f;
+        var depth = 0;
+        Visit(unit, unit.Transform, unit, alpha, null, null, ref depth);
+    }
+
+    private static void Visit(Canvas unit, Transform t, Canvas nearest, float alpha, RectClip? clip, Mask? mask, ref int depth)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy)
+            return;
+        if (so.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c && !ReferenceEquals(c, nearest))
+        {
+            if (c.IsDrawUnit)
+                return;
+            nearest = c;
+        }
+        if (so.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+            alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+        var r = so.GetComponent<CanvasRenderer>();
+        if (r is not null)
+        {
+            r.InheritedAlpha = alpha;
+            r.Clip = clip;
+            r.MaskOwner = mask;
+            r.Depth = depth++;
+            r.TransformVersion = -1;
+            r.Graphic = so.GetComponent<Graphic>();
+            if (r.Graphic is { } graphic)
+                graphic.CanvasCached = nearest;
+            unit.Entries.Add(r);
+        }
+        if (so.GetComponent<RectClip>() is { IsActiveAndEnabled: true } rc)
+        {
+            rc.ParentClip = clip;
+            clip = rc;
+            unit.Clips.Add(rc);
+        }
+        if (so.GetComponent<Mask>() is { IsActiveAndEnabled: true } m)
+            mask = m;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(unit, children[i], nearest, alpha, clip, mask, ref depth);
+    }
+
+    private void UpdateBatches(Canvas unit)
+    {
+        var toCanvas = unit.Transform.WorldToLocal;
+        var entries = unit.Entries;
+        var any = false;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var r = entries[i];
+            if (r.IsDestroyed)
+            {
+                unit.BatchesDirty = true;
+                continue;
+            }
+            var v = r.Transform.Version;
+            if (v != r.TransformVersion)
+            {
+                r.TransformVersion = v;
+                var m = r.Transform.LocalToWorld * toCanvas;
+                if (m != r.ToCanvas)
+                {
+                    r.ToCanvas = m;
+                    r.GeometryDirty = true;
+                }
+            }
+            any |= r.GeometryDirty;
+        }
+        if (!any && !unit.BatchesDirty)
+            return;
+
+        // Clip rectangles, then culling against them, before anything is written.
+        foreach (var clip in unit.Clips)
+            clip.UpdateCanvasRect(toCanvas);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var r = entries[i];
+            if (r.Clip is not null && (r.GeometryDirty || unit.BatchesDirty) && !r.IsDestroyed)
+                ApplyCull(r);
+            if (r.MaskOwner is { } mask)
+                mask.UpdateCanvasRect(toCanvas);
+        }
+
+        if (!unit.BatchesDirty)
+        {
+            RenderersPatched = 0;
+            foreach (var r in entries)
+            {
+                if (!r.GeometryDirty)
+                    continue;
+                if (r.Batch is null ? r.HasGeometry && !r.Cull : r.BatchVertexCount != r.VertexCount)
+                {
+                    unit.BatchesDirty = true;
+                    break;
+                }
+                if (r.Batch is { } b)
+                {
+                    b.Write(r);
+                    RenderersPatched++;
+                }
+                r.GeometryDirty = false;
+            }
+            if (!unit.BatchesDirty)
+                return;
+        }
+        Rebuild(unit);
+    }
+
+    private static void ApplyCull(CanvasRenderer r)
+    {
+        var clip = r.Clip!;
+        var rect = clip.EffectiveRect;
+        var valid = rect.Width >= 0 && rect.Height >= 0;
+        if (r.Graphic is { } g)
+            g.Cull(rect, valid);
+        else
+            r.Cull = !valid || !rect.Overlaps(BoundsOf(r));
+    }
+
+    internal static Rect BoundsOf(CanvasRenderer r)
+    {
+        var verts = r.Vertices;
+        if (verts.Length == 0)
+            return default;
+        var m = r.ToCanvas;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (ref readonly var v in verts)
+        {
+            var p = Vector3.Transform(v.Position, m);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>A graphic's rectangle in the space of its root canvas.</summary>
+    internal static Rect BoundsOfRect(Graphic g)
+    {
+        var root = g.Canvas?.RootCanvas;
+        var m = root is null ? Matrix4x4.Identity : root.Transform.WorldToLocal;
+        return RectClip.CanvasRectOf(g.RectTransform, m);
+    }
+
+    private void Rebuild(Canvas unit)
+    {
+        BatchRebuilds++;
+        unit.BatchesDirty = false;
+        var batches = unit.Batches;
+        var used = 0;
+        CanvasBatch? current = null;
+        foreach (var r in unit.Entries)
+        {
+            r.GeometryDirty = false;
+            r.Batch = null;
+            if (r.IsDestroyed || !r.HasGeometry || r.Cull || !r.SceneObject.ActiveInHierarchy)
+                continue;
+            var material = r.Material ?? Graphic.DefaultGraphicMaterial;
+            var texture = r.Texture ?? Texture2D.WhiteTexture;
+            var hasClip = r.Clip is not null;
+            var clipRect = hasClip ? r.Clip!.EffectiveRect : default;
+            if (current is null || !current.Matches(material, texture, hasClip, clipRect, r.MaskOwner))
+            {
+                if (used == batches.Count)
+                    batches.Add(new CanvasBatch());
+                current = batches[used++];
+                current.Reset();
+                current.Canvas = unit;
+                current.Material = material;
+                current.Texture = texture;
+                current.HasClip = hasClip;
+                current.ClipRect = clipRect;
+                current.Mask = r.MaskOwner;
+            }
+            current.Append(r);
+        }
+        for (var i = batches.Count - 1; i >= used; i--)
+        {
+            batches[i].Release();
+            batches.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Batches of a canvas drawn as a unit, for tests and statistics.</summary>
+    public int BatchCount(Canvas canvas) => canvas.IsDrawUnit ? canvas.Batches.Count : 0;
+
+    private void Hook()
+    {
+        if (_hooked)
+            return;
+        _hooked = true;
+        World.Current.FrameRendered += DrawOverlays;
+        RenderPipeline.Instance.AddCollector(s_collector);
+    }
+
+    private void DrawOverlays()
+    {
+        var units = Units;
+        var any = false;
+        foreach (var u in units)
+            if (u.DrawsAsOverlay && u.Batches.Count > 0)
+                any = true;
+        if (!any)
+        {
+            DrawCalls = _drawCalls;
+            _drawCalls = 0;
+            return;
+        }
+        var device = Graphics.Device;
+        var context = RenderPipeline.Instance.Context;
+        float w = Screen.Width, h = Screen.Height;
+        device.BindTarget(0, 0, 0, (int)w, (int)h);
+        var projection = new Matrix4x4(
+            2 / w, 0, 0, 0,
+            0, 2 / h, 0, 0,
+            0, 0, -1f / 100000f, 0,
+            -1, -1, 0, 1);
+        context.Begin(null, Matrix4x4.Identity, projection, Vector3.Zero, null);
+        foreach (var u in units)
+        {
+            if (!u.DrawsAsOverlay)
+                continue;
+            foreach (var b in u.Batches)
+            {
+                try
+                {
+                    b.Draw(context);
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e);
+                }
+            }
+        }
+        DrawCalls = _drawCalls;
+        _drawCalls = 0;
+    }
+
+    private void Collect(Camera camera, DrawList list)
+    {
+        foreach (var u in Units)
+        {
+            if (u.DrawsAsOverlay || u.Batches.Count == 0)
+                continue;
+            var root = u.RootCanvas;
+            float depth;
+            if (root.RenderMode == CanvasRenderMode.Camera)
+            {
+                if (!ReferenceEquals(root.WorldCamera, camera))
+                    continue;
+                depth = root.PlaneDistance;
+            }
+            else
+            {
+                if ((camera.CullingMask & (1 << u.SceneObject.Layer)) == 0)
+                    continue;
+                depth = Vector3.Distance(camera.Transform.Position, u.Transform.Position);
+            }
+            foreach (var b in u.Batches)
+                list.Add(b, b.Material, 0, u.EffectiveSortingLayer, u.SortingOrder, depth, Shader.Transparent);
+        }
+    }
+
+    private sealed class Collector : IDrawCollector
+    {
+        public void Collect(Camera camera, DrawList list) => Current.Collect(camera, list);
+    }
+}

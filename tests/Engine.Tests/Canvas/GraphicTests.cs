@@ -1,0 +1,215 @@
+using System.Numerics;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Engine.CanvasTests;
+
+public sealed class GraphicTests : CanvasFixture
+{
+    private sealed class Counting : Graphic
+    {
+        public int Populated;
+
+        protected override void OnPopulateMesh(VertexHelper vh)
+        {
+            Populated++;
+            base.OnPopulateMesh(vh);
+        }
+    }
+
+    private sealed class Flip : Behaviour, IMeshModifier
+    {
+        public void ModifyMesh(VertexHelper vh)
+        {
+            for (var i = 0; i < vh.CurrentVertCount; i++)
+                vh.VertexAt(i).Color = new Color32(255, 0, 0, 255);
+        }
+    }
+
+    [Fact]
+    public void ManyChangesInOneFrameRebuildOnceAfterTheUpdates()
+    {
+        var g = Add<Counting>("g", null, new Vector2(10, 10));
+        Host.Step();
+        Assert.Equal(1, g.Populated);
+        g.Color = Color.Red;
+        g.Color = Color.Blue;
+        g.RectTransform.SizeDelta = new Vector2(20, 20);
+        Assert.Equal(1, g.Populated);
+        Host.Step();
+        Assert.Equal(2, g.Populated);
+        Host.Step(3);
+        Assert.Equal(2, g.Populated);
+    }
+
+    [Fact]
+    public void QuadsAreWoundZeroOneTwoTwoThreeZeroAndEffectsRunAfterPopulation()
+    {
+        var vh = new VertexHelper();
+        var quad = new UIVertex[4];
+        for (var i = 0; i < 4; i++)
+            quad[i] = new UIVertex(new Vector3(i, 0, 0), new Color32(1, 2, 3, 4), Vector2.Zero);
+        vh.AddUIVertexQuad(quad);
+        vh.AddUIVertexQuad(quad);
+        Assert.Equal([0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4], vh.Indices.ToArray());
+        var v = vh.GetVertex(5);
+        v.Position.Y = 9;
+        vh.SetUIVertex(v, 5);
+        Assert.Equal(9, vh.GetVertex(5).Position.Y);
+
+        var g = Add<Counting>("g", null, new Vector2(10, 10));
+        g.SceneObject.AddComponent<Flip>();
+        Host.Step();
+        Assert.All(g.CanvasRenderer.Vertices.ToArray(), x => Assert.Equal(new Color32(255, 0, 0, 255), x.Color));
+    }
+
+    [Fact]
+    public void ImagesOfOneAtlasAreOneBatchAndAnotherTextureSplitsIt()
+    {
+        var atlas = Atlas();
+        var a = new Sprite(atlas, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        var b = new Sprite(atlas, new Rect(32, 32, 32, 32), new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < 50; i++)
+            Add<Image>("i" + i, null, new Vector2(10, 10), new Vector2(i, 0)).Sprite = i % 2 == 0 ? a : b;
+        Host.Step();
+        Assert.Equal(1, CanvasSystem.Current.BatchCount(Canvas));
+        Add<Image>("other", null, new Vector2(10, 10)).Sprite = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
+        Add<Image>("after", null, new Vector2(10, 10)).Sprite = a;
+        Host.Step();
+        Assert.Equal(3, CanvasSystem.Current.BatchCount(Canvas));
+    }
+
+    [Fact]
+    public void LaterSiblingsDrawOnTopAndSiblingOrderChangesIt()
+    {
+        var first = Add<Image>("first", null, new Vector2(10, 10));
+        var second = Add<Image>("second", null, new Vector2(10, 10));
+        Host.Step();
+        Assert.True(second.Depth > first.Depth);
+        first.Transform.SetAsLastSibling();
+        Host.Step();
+        Assert.True(first.Depth > second.Depth);
+    }
+
+    [Fact]
+    public void SlicedImageKeepsItsCornersAndTiledImageRepeatsAnAtlasRegion()
+    {
+        var atlas = Atlas(64, 64);
+        var sliced = Add<Image>("sliced", null, new Vector2(100, 60));
+        sliced.Sprite = new Sprite(atlas, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100, new Vector4(8, 8, 8, 8));
+        sliced.Type = ImageType.Sliced;
+        var tiled = Add<Image>("tiled", null, new Vector2(40, 20));
+        tiled.Sprite = new Sprite(atlas, new Rect(32, 0, 16, 16), new Vector2(0.5f, 0.5f));
+        tiled.Type = ImageType.Tiled;
+        Host.Step();
+        var sv = sliced.CanvasRenderer.Vertices.ToArray();
+        Assert.Equal(36, sv.Length);
+        // The lower left corner piece is 8 units whatever the size, with the border's texture coordinates.
+        Assert.Equal(new Vector3(-50, -30, 0), sv[0].Position);
+        Assert.Equal(new Vector3(-42, -22, 0), sv[2].Position);
+        Assert.Equal(new Vector2(8 / 64f, 8 / 64f), sv[2].UV0);
+
+        var tv = tiled.CanvasRenderer.Vertices.ToArray();
+        // 40 x 20 in tiles of 16: three columns, two rows, the last ones cut.
+        Assert.Equal(6 * 4, tv.Length);
+        Assert.All(tv, v => Assert.InRange(v.UV0.X, 0.5f, 0.75f + 1e-6f));
+        var last = tv[^2];
+        Assert.Equal(new Vector3(20, 10, 0), last.Position);
+        Assert.Equal(0.5f + 8 / 64f, last.UV0.X, 5);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.25f)]
+    [InlineData(FillMethod.Vertical, 1, 0.5f)]
+    [InlineData(FillMethod.Radial360, 0, 0.25f)]
+    [InlineData(FillMethod.Radial360, 2, 0.75f)]
+    [InlineData(FillMethod.Radial360, 1, 0.5f)]
+    [InlineData(FillMethod.Radial90, 0, 0.5f)]
+    [InlineData(FillMethod.Radial180, 0, 0.5f)]
+    public void FilledImagesCoverTheirShareOfTheRectangle(FillMethod method, int origin, float amount)
+    {
+        var img = Add<Image>("fill", null, new Vector2(100, 100));
+        img.Sprite = new Sprite(Atlas(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
+        img.Type = ImageType.Filled;
+        img.FillMethod = method;
+        img.FillOrigin = origin;
+        img.FillAmount = amount;
+        Host.Step();
+        var v = img.CanvasRenderer.Vertices;
+        var idx = img.CanvasRenderer.Indices;
+        var area = 0f;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var a = v[idx[i]].Position;
+            var b = v[idx[i + 1]].Position;
+            var c = v[idx[i + 2]].Position;
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+        }
+        Assert.Equal(amount * 100 * 100, area, 0);
+    }
+
+    [Fact]
+    public void RadialFillClockwiseFromTheBottomFirstCoversTheLowerLeft()
+    {
+        var img = Add<Image>("fill", null, new Vector2(100, 100));
+        img.Sprite = new Sprite(Atlas(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
+        img.Type = ImageType.Filled;
+        img.FillAmount = 0.25f;
+        Host.Step();
+        Assert.All(img.CanvasRenderer.Vertices.ToArray(), v => Assert.True(v.Position.X <= 0.001f && v.Position.Y <= 0.001f));
+    }
+
+    [Fact]
+    public void RectClipCullsWhatIsOutsideAndPassesTheRectangleToTheShader()
+    {
+        var view = Rect("view", null, new Vector2(100, 100));
+        view.SceneObject.AddComponent<RectClip>();
+        var inside = Add<Image>("inside", view, new Vector2(20, 20));
+        var outside = Add<Image>("outside", view, new Vector2(20, 20), new Vector2(300, 0));
+        var culled = new List<bool>();
+        outside.CullStateChanged += culled.Add;
+        Host.Step();
+        Assert.True(outside.CanvasRenderer.Cull);
+        Assert.False(inside.CanvasRenderer.Cull);
+        Assert.Equal([true], culled);
+        var batch = Canvas.DrawBatches.Single();
+        Assert.True(batch.Clipped);
+        Assert.Equal(new Rect(-50, -50, 100, 100), batch.Clip);
+        Assert.Equal(4, batch.DrawnVertexCount);
+    }
+
+    [Fact]
+    public void RawImageDrawsItsUvRectangleAndCanvasRendererTakesAMesh()
+    {
+        var raw = Add<RawImage>("raw", null, new Vector2(10, 10));
+        raw.Texture = Atlas();
+        raw.UVRect = new Rect(0.25f, 0.5f, 0.5f, 0.5f);
+        var custom = Rect("custom", null, new Vector2(10, 10)).SceneObject.AddComponent<CanvasRenderer>();
+        var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], UV = [Vector2.Zero, Vector2.Zero, Vector2.Zero] };
+        mesh.Triangles = [0, 1, 2];
+        custom.SetMesh(mesh);
+        Host.Step();
+        Assert.Equal(new Vector2(0.25f, 0.5f), raw.CanvasRenderer.Vertices[0].UV0);
+        Assert.Equal(new Vector2(0.75f, 1f), raw.CanvasRenderer.Vertices[2].UV0);
+        Assert.Equal(2, Canvas.DrawBatches.Count);
+        Assert.Equal(3, Canvas.DrawBatches[1].DrawnVertexCount);
+    }
+
+    [Fact]
+    public void AnUnchangedCanvasRebuildsNothingAndOneChangePatchesInPlace()
+    {
+        var images = new List<Image>();
+        for (var i = 0; i < 20; i++)
+            images.Add(Add<Image>("i" + i, null, new Vector2(10, 10), new Vector2(i * 12, 0)));
+        Host.Step();
+        var system = CanvasSystem.Current;
+        var rebuilds = system.BatchRebuilds;
+        Host.Step(3);
+        Assert.Equal(rebuilds, system.BatchRebuilds);
+        Assert.Equal(0, system.GraphicsRebuilt);
+        images[5].Color = Color.Red;
+        Host.Step();
+        Assert.Equal(rebuilds, system.BatchRebuilds);
+        Assert.Equal(1, system.RenderersPatched);
+        Assert.Equal(1, Canvas.DrawBatches[0].VertexData[CanvasBatch.Stride * 20 + 5], 3);
+    }
+}
