@@ -396,59 +396,31 @@ public sealed class CanvasSystem : IFrameSystem
         if (_hooked)
             return;
         _hooked = true;
-        World.Current.FrameRendered += DrawOverlays;
+        World.Current.FrameRendered += FrameRendered;
         RenderPipeline.Instance.AddCollector(s_collector);
+        RenderPipeline.Instance.AddOverlay(s_collector);
     }
 
-    private void DrawOverlays()
+    private void FrameRendered()
     {
-        var units = Units;
-        var any = false;
-        foreach (var u in units)
-            if (u.DrawsAsOverlay && u.Batches.Count > 0)
-                any = true;
-        if (!any)
-        {
-            DrawCalls = _drawCalls;
-            _drawCalls = 0;
-            return;
-        }
-        var device = Graphics.Device;
-        var context = RenderPipeline.Instance.Context;
-        float w = Screen.Width, h = Screen.Height;
-        device.BindTarget(0, 0, 0, (int)w, (int)h);
-        var projection = new Matrix4x4(
-            2 / w, 0, 0, 0,
-            0, 2 / h, 0, 0,
-            0, 0, -1f / 100000f, 0,
-            -1, -1, 0, 1);
-        context.Begin(null, Matrix4x4.Identity, projection, Vector3.Zero, null);
-        foreach (var u in units)
-        {
-            if (!u.DrawsAsOverlay)
-                continue;
-            foreach (var b in u.Batches)
-            {
-                try
-                {
-                    b.Draw(context);
-                }
-                catch (Exception e)
-                {
-                    EngineLog.Exception(e);
-                }
-            }
-        }
         DrawCalls = _drawCalls;
         _drawCalls = 0;
     }
 
-    private void Collect(Camera camera, DrawList list)
+    // The overlay pass (no camera) takes the overlay canvases in frame pixels; a camera pass takes
+    // the canvases placed in front of it and the world canvases on its layers.
+    private void Collect(Camera? camera, DrawList list)
     {
         foreach (var u in Units)
         {
-            if (u.DrawsAsOverlay || u.Batches.Count == 0)
+            if (u.Batches.Count == 0 || u.DrawsAsOverlay != camera is null)
                 continue;
+            if (camera is null)
+            {
+                foreach (var b in u.Batches)
+                    list.Add(b, b.Material, 0, u.EffectiveSortingLayer, u.SortingOrder, 0, Shader.Transparent);
+                continue;
+            }
             var root = u.RootCanvas;
             float depth;
             if (root.RenderMode == CanvasRenderMode.Camera)
@@ -470,6 +442,6 @@ public sealed class CanvasSystem : IFrameSystem
 
     private sealed class Collector : IDrawCollector
     {
-        public void Collect(Camera camera, DrawList list) => Current.Collect(camera, list);
+        public void Collect(Camera? camera, DrawList list) => Current.Collect(camera, list);
     }
 }
