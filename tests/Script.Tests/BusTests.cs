@@ -3,6 +3,8 @@ using Bus = Quellhaven.Script.EventManager;
 
 namespace Quellhaven.Script;
 
+// The bus is one process-wide table, used from one thread at a time.
+[Collection("Bus")]
 public class BusTests
 {
     private static string Unique(string name) => name + "." + Guid.NewGuid().ToString("N");

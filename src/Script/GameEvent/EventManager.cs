@@ -217,8 +217,12 @@ public class EventManager : Disposable
 
     public void StopAllEvents(bool force, string reason)
     {
-        for (var i = 0; i < mRootEvents.Count; i++)
-            mRootEvents[i].Stop(false, reason, false);
+        // A copy: stopping runs hooks that may start or drop root events.
+        BaseEvent[] roots;
+        using (var list = mRootEvents.LockRead())
+            roots = list.Data.ToArray();
+        foreach (var root in roots)
+            root.Stop(false, reason, false);
         if (force)
             UpdateRootEvents();
     }

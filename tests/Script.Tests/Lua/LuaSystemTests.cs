@@ -4,6 +4,8 @@ using Bus = Quellhaven.Script.EventManager;
 
 namespace Quellhaven.Script.Lua;
 
+// The bus is one process-wide table, used from one thread at a time.
+[Collection("Bus")]
 public class LuaSystemTests
 {
     private static LuaSystem Make(Dictionary<string, string> files, Queue<Action>? frames = null)
