@@ -41,13 +41,27 @@ public sealed class ParticleSystemRenderer : Renderer
         if (System is not { } ps || context.Camera is not { } camera)
             return;
         var n = ps.ParticleCount;
-        if (_v.Length < n * 4)
+        if (_mesh is null || _v.Length < n * 4)
         {
-            var size = Math.Max(16, n * 4 * 2);
-            _v = new Vector3[size];
-            _uv = new Vector2[size];
-            _c = new Color[size];
-            _i = new int[size / 4 * 6];
+            // Room for twice as many; the quads past the live ones are folded to nothing.
+            var quads = Math.Max(8, n * 2);
+            _v = new Vector3[quads * 4];
+            _uv = new Vector2[quads * 4];
+            _c = new Color[quads * 4];
+            _i = new int[quads * 6];
+            for (var q = 0; q < quads; q++)
+            {
+                var b = q * 4;
+                (_i[q * 6], _i[q * 6 + 1], _i[q * 6 + 2], _i[q * 6 + 3], _i[q * 6 + 4], _i[q * 6 + 5]) = (b, b + 1, b + 2, b + 2, b + 3, b);
+                (_uv[b], _uv[b + 1], _uv[b + 2], _uv[b + 3]) = (new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+            }
+            _mesh ??= new Mesh("particles");
+            _mesh.MarkDynamic();
+            _mesh.Clear();
+            _mesh.Vertices = _v;
+            _mesh.UV = _uv;
+            _mesh.Colors = _c;
+            _mesh.Triangles = _i;
         }
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -63,32 +77,11 @@ public sealed class ParticleSystemRenderer : Renderer
             _v[k + 1] = centre - r + u;
             _v[k + 2] = centre + r + u;
             _v[k + 3] = centre + r - u;
-            _uv[k] = new(0, 0);
-            _uv[k + 1] = new(0, 1);
-            _uv[k + 2] = new(1, 1);
-            _uv[k + 3] = new(1, 0);
             _c[k] = _c[k + 1] = _c[k + 2] = _c[k + 3] = color;
             k += 4;
         }
-        var quads = k / 4;
-        var indices = new int[quads * 6];
-        for (var q = 0; q < quads; q++)
-        {
-            var b = q * 4;
-            indices[q * 6] = b;
-            indices[q * 6 + 1] = b + 1;
-            indices[q * 6 + 2] = b + 2;
-            indices[q * 6 + 3] = b + 2;
-            indices[q * 6 + 4] = b + 3;
-            indices[q * 6 + 5] = b;
-        }
-        _mesh ??= new Mesh("particles");
-        _mesh.MarkDynamic();
-        _mesh.Clear();
-        _mesh.Vertices = _v[..k];
-        _mesh.UV = _uv[..k];
-        _mesh.Colors = _c[..k];
-        _mesh.Triangles = indices;
+        Array.Clear(_v, k, _v.Length - k);
+        _mesh.MarkVerticesChanged();
     }
 
     internal override void DrawPart(RenderContext context, int subMesh, ShaderProgram program)

@@ -156,6 +156,12 @@ public sealed class Mesh : EngineObject
             RecalculateBounds();
     }
 
+    /// <summary>
+    /// Tells the mesh that the arrays it was given were changed in place, so the GPU gets them again;
+    /// for meshes rewritten every frame without new arrays.
+    /// </summary>
+    public void MarkVerticesChanged() => _dirty = true;
+
     public void Clear()
     {
         _vertices = [];
