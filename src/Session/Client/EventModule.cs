@@ -1,6 +1,7 @@
 using Halvorin.Log;
 using Halvorin.PomeloNet;
-using Quellhaven.Session.Pending;
+using Halvorin.GameEvent;
+using Halvorin.GameEvent.Message;
 using Tessnet.Protocol.Client;
 
 namespace Tessnet.Client;
@@ -23,7 +24,7 @@ public sealed class EventModule : RPGClientModule
 
     public EventManager? GameEventManager { get; private set; }
 
-    public static EventManager CreateTempEventManager(string name, string uuid) =>
+    public static EventManager CreateTempEventManager(string name, string? uuid) =>
         new(name, uuid) { RemoteAction = RemoteActionType.Success };
 
     public override void OnStart()
@@ -57,7 +58,7 @@ public sealed class EventModule : RPGClientModule
 
     void ProcessEventNotify(ClientGameEventNotify notify)
     {
-        var message = EventMessage.FromBytes(notify.EventMessageData);
+        var message = notify.EventMessageData is { } bytes ? EventMessage.FromBytes(bytes) : null;
         GameEventManager?.OnReceiveMessage(message);
     }
 
