@@ -71,8 +71,6 @@ public static class ServerInfoList
     {
         /// <summary>A member-wise copy.</summary>
         public ServerInfo Clone() => (ServerInfo)MemberwiseCloneOf(info);
-
-        public string Describe() => string.Format(CultureInfo.InvariantCulture, "{0} (id={1} realm={2})", info.name, info.id, info.realm);
     }
 
     static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
