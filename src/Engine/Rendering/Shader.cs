@@ -97,9 +97,13 @@ public sealed class Shader
             var assembly = typeof(Shader).Assembly;
             foreach (var resource in assembly.GetManifestResourceNames().Order(StringComparer.Ordinal))
             {
-                if (!resource.EndsWith(".glsl", StringComparison.Ordinal) || resource.EndsWith("Common.glsl", StringComparison.Ordinal))
+                if (!resource.EndsWith(".glsl", StringComparison.Ordinal))
                     continue;
-                foreach (var shader in Parse(ReadResource(assembly, resource), BuiltInInclude))
+                // Files that name no shader are only included by others.
+                var text = ReadResource(assembly, resource);
+                if (!text.Contains("#pragma name", StringComparison.Ordinal))
+                    continue;
+                foreach (var shader in Parse(text, BuiltInInclude))
                     Registry.TryAdd(shader.Name, shader);
             }
             s_loaded = true;
@@ -128,6 +132,7 @@ public sealed class Shader
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
         var skinnable = false;
         var body = new StringBuilder();
+        var included = new HashSet<string>(StringComparer.Ordinal);
         foreach (var raw in source.Split('\n'))
         {
             var line = raw.TrimEnd('\r');
@@ -160,7 +165,7 @@ public sealed class Shader
             }
             if (trimmed.StartsWith("#include ", StringComparison.Ordinal))
             {
-                body.Append(include(trimmed["#include ".Length..].Trim().Trim('"'))).Append('\n');
+                Expand(trimmed["#include ".Length..].Trim().Trim('"'), include, body, included);
                 continue;
             }
             body.Append(line).Append('\n');
@@ -176,6 +181,24 @@ public sealed class Shader
             var (queue, state) = ParseSettings(merged, n.Name);
             return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable);
         }).ToList();
+    }
+
+    /// <summary>Puts an included file in place, its own includes too, each file once.</summary>
+    private static void Expand(string name, Func<string, string> include, StringBuilder body, HashSet<string> included)
+    {
+        if (!included.Add(name))
+            return;
+        foreach (var raw in include(name).Split('\n'))
+        {
+            var line = raw.TrimEnd('\r');
+            var trimmed = line.Trim();
+            if (trimmed.StartsWith("#include ", StringComparison.Ordinal))
+                Expand(trimmed["#include ".Length..].Trim().Trim('"'), include, body, included);
+            else if (!trimmed.StartsWith("#pragma ", StringComparison.Ordinal))
+                body.Append(line).Append('\n');
+            else
+                body.Append('\n');
+        }
     }
 
     private static List<string> Tokens(string text)

@@ -117,4 +117,15 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(3, m.GetFloat("_Size"));
         Assert.Throws<FormatException>(() => Shader.Register("#pragma name \"Test/Bad\"\n#pragma property _X matrix", _ => ""));
     }
+
+    [Fact]
+    public void IncludesNestAndEachFileComesOnce()
+    {
+        var files = new Dictionary<string, string> { ["Outer"] = "#include Inner\nfloat outer;", ["Inner"] = "float inner;" };
+        var shader = Shader.Register("#pragma name \"Test/Nested\"\n#include Outer\n#include Inner\nvoid main() {}", n => files[n])[0];
+        var source = shader.StageSource(true, false);
+        Assert.Equal(1, source.Split("float inner;").Length - 1);
+        Assert.True(source.IndexOf("float inner;", StringComparison.Ordinal) < source.IndexOf("float outer;", StringComparison.Ordinal));
+        Assert.DoesNotContain("#include", source);
+    }
 }
