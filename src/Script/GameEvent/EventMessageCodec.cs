@@ -19,6 +19,7 @@ public class EventMessageCodec : IOStreamPool, INetPackageCodec, IBinaryPackageC
     public const int ZipMinByte = 102400;
     private static readonly byte[] GZIP_HEADER = [0x01, 0x03, 0x05, 0x07];
     private readonly Logger log = LoggerFactory.GetLogger("EventMessageCodec");
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<EventMessage>> Constructors = new();
 
     public EventMessageCodec() : base(new MessageFactoryGenerator { EnableNoTypeID = true })
     {
@@ -56,7 +57,8 @@ public class EventMessageCodec : IOStreamPool, INetPackageCodec, IBinaryPackageC
             message = null;
             return false;
         }
-        var created = (EventMessage)Reflection.ReflectionUtil.CreateInstance(type);
+        var created = Constructors.GetOrAdd(type, static t =>
+            System.Linq.Expressions.Expression.Lambda<Func<EventMessage>>(System.Linq.Expressions.Expression.New(t)).Compile())();
         created.ReadExternal(input);
         message = created;
         return true;

@@ -863,7 +863,6 @@ CreateManagerApi = function(managerName, uuid)
     api.string_split = string_split
     api.PrintTable = PrintTable
     api.copy_table = copy_table
-    api.table_IsArray = table_IsArray
     readonly(api.Task)
     return readonly(api)
 end

@@ -558,7 +558,17 @@ public partial class BaseEvent
             mLinkedEvents.Remove(eId);
     }
 
-    public void QueueAction(Action action) => QueueActions += action;
+    public void QueueAction(Action action)
+    {
+        // Any thread may queue; the update step takes the whole list with one exchange.
+        Action? seen, next;
+        do
+        {
+            seen = Volatile.Read(ref QueueActions);
+            next = seen + action;
+        }
+        while (Interlocked.CompareExchange(ref QueueActions, next, seen) != seen);
+    }
 
     // ---- chaining ----
 
