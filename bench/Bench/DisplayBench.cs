@@ -21,11 +21,15 @@ public sealed class DisplayBench : IBench
         var tenfold = decoder.CreateFromXML(Markup(10), null);
         var small = new BenchLayer(once);
         var large = new BenchLayer(tenfold);
-        // A first pass over both lets the JIT settle before either is timed.
-        Best(small);
-        Best(large);
-        double one = Best(small);
-        double ten = Best(large);
+        // Trials of the two alternate, so a busy moment on a shared machine falls on both; the best of each counts.
+        int smallRounds = Rounds(small);
+        int largeRounds = Rounds(large);
+        double one = double.MaxValue, ten = double.MaxValue;
+        for (int trial = 0; trial < 15; trial++)
+        {
+            one = Math.Min(one, Time(small, smallRounds));
+            ten = Math.Min(ten, Time(large, largeRounds));
+        }
         yield return new Figure("rich-text layout, ten times the text (" + large.LineCount + " lines) over once, width 320", ten / one, 12, "x");
     }
 
@@ -43,27 +47,21 @@ public sealed class DisplayBench : IBench
         return sb.Append("</t>").ToString();
     }
 
-    private static double Best(BenchLayer layer)
+    // Enough layouts to take some 20 ms, found while the JIT settles.
+    private static int Rounds(BenchLayer layer)
     {
         int rounds = 1;
-        while (true)
-        {
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < rounds; i++)
-                layer.Relayout();
-            if (watch.Elapsed.TotalMilliseconds >= 50)
-                break;
+        while (Time(layer, rounds) * rounds < 0.02)
             rounds *= 2;
-        }
-        double best = double.MaxValue;
-        for (int trial = 0; trial < 7; trial++)
-        {
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < rounds; i++)
-                layer.Relayout();
-            best = Math.Min(best, watch.Elapsed.TotalSeconds / rounds);
-        }
-        return best;
+        return rounds;
+    }
+
+    private static double Time(BenchLayer layer, int rounds)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < rounds; i++)
+            layer.Relayout();
+        return watch.Elapsed.TotalSeconds / rounds;
     }
 
     private sealed class BenchLayer : BaseRichTextLayer

@@ -170,6 +170,7 @@ public sealed class LayoutFileTests
     public void TheHeadChoosesTheRecordAndALoneSkinIsNoLayout()
     {
         Assert.IsType<UERootMeta>(Read(new Bytes().I(2).Common(P + "UECanvas", "r").ToArray()));
+        Assert.IsType<UELabelMeta>(Read(new Bytes().I(0).S("Halvorin.GUI.Data.UELabelMeta").Common(P + "UELabel", "l").S(null).I(0).S(null).I(0).I(0).U(0).U(0).F(0).F(0).F(0).S(null).ToArray()));
         var skin = new Bytes().I(1).I(0).U(0).U(0).I(0).B(false).S(null).S(null).S(null).ToArray();
         Assert.Null(Read(skin));
         var root = Read(new Bytes().I(2).Common(P + "UERoot", "r").ToArray())!;
