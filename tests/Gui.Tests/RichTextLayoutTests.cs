@@ -230,4 +230,33 @@ public sealed class RichTextLayoutTests
         layer.Render(NullGraphics.SimpleGraphics, 0, 0);
         Assert.IsType<Halvorin.GUI.Cell.Game.TSpriteMetaAnimateFrame>(layer.Made.Single().Content);
     }
+
+    [Fact]
+    public void RegionsAreFoundByCharacterAndByPosition()
+    {
+        var layer = Lay(100, new AttributedString("ab", Attr()).Append("cd", Attr(12)).Append("ef", Attr()));
+        Assert.Equal("cd", layer.GetRegion(1)!.Text);
+        Assert.Equal("cd", layer.GetRegion(2)!.Text);
+        Assert.Null(layer.GetRegion(5));
+        Assert.Equal("ef", layer.GetNowRegion(2)!.Text);
+        Assert.Null(layer.GetNowRegion(-1));
+        Assert.Null(layer.GetNowRegion(3));
+        Assert.Equal(3, layer.getRegionLen());
+        Assert.Null(layer.GetLine(1));
+        Assert.Null(Lay(100, "").GetRegion(0));
+    }
+
+    [Fact]
+    public void ChatBubblesPlaceRegionsByTheBubbleHeight()
+    {
+        var text = new AttributedString("Ta", Attr(12)).Append("b", Attr()).Append("\n", Attr()).Append("c", Attr());
+        var layer = Lay(100, text);
+        layer.resetChatGegion(30, 0);
+        var r = layer.AllRegions;
+        // First line: d = 30 - height; a run starting with "T" is centred against the line's first run.
+        Assert.Equal(18, r[0].Bounds.y);
+        Assert.Equal(14, r[1].Bounds.y);
+        // Later lines move down by twice d, at most to the bubble's height plus d.
+        Assert.Equal(Math.Min(16 + 2 * 14f, 30 + 14f), r[3].Bounds.y);
+    }
 }
