@@ -280,6 +280,21 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
     }
 
     /// <summary>Closes the window and its context; the host calls it last when shutting down.</summary>
+    public void SetTextInputArea(Engine.Rect area)
+    {
+        // Frame pixels (origin bottom left) to window points (origin top left).
+        var box = Letterbox;
+        var (vx, vy, _, vh) = box.Viewport;
+        int ww, wh;
+        SDL_GetWindowSize(_window, &ww, &wh);
+        var toPoints = box.WindowWidth > 0 ? (float)ww / box.WindowWidth : 1;
+        var s = box.Scale;
+        var left = (vx + area.XMin * s) * toPoints;
+        var top = (box.WindowHeight - vy - vh + (RenderHeight - area.YMax) * s) * toPoints;
+        var rect = new SDL_Rect { x = (int)left, y = (int)top, w = (int)(area.Width * s * toPoints), h = (int)(area.Height * s * toPoints) };
+        SDL_SetTextInputArea(_window, &rect, 0);
+    }
+
     public void Close() => Dispose();
 
     public void Dispose()

@@ -27,6 +27,11 @@ public interface IWindow
     /// <summary>Whether the on-screen text input (and its composition window) is wanted now.</summary>
     void SetTextInput(bool active);
 
+    /// <summary>Where the text being typed is, in render pixels (origin bottom left), so an input method shows its candidates beside it.</summary>
+    void SetTextInputArea(Rect area)
+    {
+    }
+
     void Close();
 }
 
