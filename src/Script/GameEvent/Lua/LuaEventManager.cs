@@ -391,6 +391,7 @@ public partial class LuaEventManager : EventManager
 
     private static int[] Ids(LuaTable list)
     {
+        using var owned = list;
         var pairs = list.Pairs();
         var ids = new int[pairs.Count];
         for (var i = 0; i < ids.Length; i++)
