@@ -11,7 +11,7 @@ public sealed record BagRule(byte Bag, int MaxSize, int EnableSize);
 
 public sealed record LevelRule(int Level, long NeedExp, int MaxHP, int Attack, int Defend);
 
-public sealed record DropRule(int Monster, int Template, uint Count, int Chance, int Exp);
+public sealed record DropRule(int Monster, int ZoneItem, int Template, uint Count, int Chance);
 
 public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next);
 
@@ -39,7 +39,7 @@ public sealed class RealmRules
             .Select(r => new LevelRule(r.Int("level"), r.Long("need_exp"), r.Int("max_hp"), r.Int("attack"), r.Int("defend")))
             .OrderBy(l => l.Level).ToList();
         Drops = T("drops.txt").Rows
-            .Select(r => new DropRule(r.Int("monster"), r.Int("template"), (uint)r.Long("count"), r.Int("chance"), r.Int("exp")))
+            .Select(r => new DropRule(r.Int("monster"), r.Int("zone_item"), r.Int("item"), (uint)r.Long("count"), r.Int("chance")))
             .ToList();
         Quests = T("quests.txt").Rows
             .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),

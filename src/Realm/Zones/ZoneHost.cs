@@ -1,42 +1,385 @@
+using Halvorin.GameData.Data;
+using DIZevuvi.Common;
+using Halvorin.GameData;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Zone.ZoneEditor;
+using Halvorin.IO;
 using Quellhaven.Realm.Game;
+using Quellhaven.Realm.Rules;
+using Tessnet.Protocol.Client;
+using ZoneAction = Halvorin.GameData.Zone.Action;
 
 namespace Quellhaven.Realm.Zones;
 
-/// <summary>The realm's zones on their fixed tick, made from the zone data root.</summary>
+/// <summary>
+/// The realm's zones, one per scene, made from the same zone data the client loads and stepped on the realm's tick.
+/// Zone traffic rides inside the game connection: events down in <see cref="ClientBattleEvent"/>, actions up in
+/// <see cref="ClientBattleAction"/>.
+/// </summary>
 public sealed class ZoneHost
 {
+    readonly World world;
+    readonly EditorTemplates data;
+    readonly Dictionary<int, Zone> zones = [];
+    readonly Dictionary<int, bool> missing = [];
+    readonly Action<string> log;
+    readonly List<ZonePlayer> crowd = [];
+
+    ZoneHost(World world, EditorTemplates data, Action<string> log)
+    {
+        this.world = world;
+        this.data = data;
+        this.log = log;
+        Codec = new BattleCodec(data.Templates);
+        var rules = world.Rules;
+        IntervalMS = rules.IntSetting("zone_interval_ms");
+        SpaceDiv = rules.IntSetting("space_div");
+        PlayerReviveMS = rules.IntSetting("player_revive_ms");
+        MonsterRespawnMS = rules.IntSetting("monster_respawn_ms");
+        WanderRange = rules.FloatSetting("wander_range");
+        AggroRange = rules.FloatSetting("aggro_range");
+    }
+
+    /// <summary>Loads the zone data with the game's data factory in force, as the client reads it; null without a data root.</summary>
     public static ZoneHost? Load(World world, string dataRoot, Action<string> log)
     {
-        if (!Directory.Exists(dataRoot))
+        if (!File.Exists(Path.Combine(dataRoot, "ver.md5")))
         {
             log("no zone data at " + dataRoot + "; players will not enter zones");
             return null;
         }
-        return new ZoneHost();
+        if (ZoneDataFactory.Factory is not QHDataFactory)
+            _ = new QHDataFactory();
+        var data = ZoneDataFactory.Factory.CreateEditorTemplates(Path.GetFullPath(dataRoot), client_mode: true);
+        data.LoadAllTemplates();
+        return new ZoneHost(world, data, log);
     }
 
-    public void AddCrowd(int count)
+    public BattleCodec Codec { get; }
+
+    public TemplateManager Templates => data.Templates;
+
+    public RealmRules Rules => world.Rules;
+
+    public int IntervalMS { get; }
+
+    public int SpaceDiv { get; }
+
+    public int PlayerReviveMS { get; }
+
+    public int MonsterRespawnMS { get; }
+
+    public float WanderRange { get; }
+
+    public float AggroRange { get; }
+
+    public IEnumerable<Zone> Zones => zones.Values;
+
+    public Zone? ZoneOf(int sceneId)
     {
+        if (zones.TryGetValue(sceneId, out var zone))
+            return zone;
+        if (missing.ContainsKey(sceneId))
+            return null;
+        var scene = data.LoadScene(sceneId, cache: true, client_data: false, clone: true);
+        if (scene is null)
+        {
+            missing[sceneId] = true;
+            log("no scene " + sceneId);
+            return null;
+        }
+        return zones[sceneId] = new Zone(this, scene);
     }
 
-    public void Enter(Player player)
+    /// <summary>Where a player appears in a scene: its player start region, else the realm's start point.</summary>
+    public (float X, float Y) StartPoint(SceneData scene)
     {
+        foreach (var region in scene.Regions ?? [])
+        {
+            if (region.Abilities?.Any(a => a is PlayerStartAbilityData) == true)
+                return (region.X, region.Y);
+        }
+        return (Rules.FloatSetting("start_x"), Rules.FloatSetting("start_y"));
+    }
+
+    static (float X, float Y)? Flag(SceneData scene, string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        if (scene.Points?.FirstOrDefault(p => p.Name == name) is { } point)
+            return (point.X, point.Y);
+        if (scene.Regions?.FirstOrDefault(r => r.Name == name) is { } region)
+            return (region.X, region.Y);
+        return null;
+    }
+
+    List<int> SkillsOf(Player player)
+    {
+        var role = player.Role!;
+        return Rules.FindProfession(role.Pro, role.Gender)?.Skills.Where(s => Templates.GetSkill(s) is not null).ToList() ?? [];
+    }
+
+    public void Enter(Player player) => Enter(player, null);
+
+    void Enter(Player player, string? flag)
+    {
+        if (player.Role is not { } role)
+            return;
+        var zone = ZoneOf(role.Map) ?? ZoneOf(Rules.IntSetting("start_map"));
+        if (zone is null || Templates.GetUnit(role.UnitTemplate) is not { } template)
+            return;
+        if (zone.Scene.ID != role.Map)
+        {
+            role.Map = zone.Scene.ID;
+            (role.X, role.Y) = StartPoint(zone.Scene);
+        }
+        if (Flag(zone.Scene, flag) is { } at)
+            (role.X, role.Y) = at;
+        player.Push(new ClientEnterZoneNotify
+        {
+            s2c_ZoneUUID = zone.Uuid,
+            s2c_MapTemplateID = zone.Scene.ID,
+            s2c_ZoneTemplateID = zone.Scene.ID,
+            s2c_RoleUnitTemplateID = role.UnitTemplate,
+            s2c_RoleDisplayName = role.Name,
+            s2c_SceneLineIndex = 1,
+            s2c_ZoneUpdateIntervalMS = IntervalMS,
+            s2c_Ext = [],
+        });
+        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player));
+        player.Zone = body;
+        FlushPlayer(body);
     }
 
     public void Leave(Player player)
     {
+        if (player.Zone is not { Zone: { } zone } body)
+        {
+            player.Zone = null;
+            return;
+        }
+        if (player.Role is { } role)
+        {
+            role.Map = zone.Scene.ID;
+            role.X = body.X;
+            role.Y = body.Y;
+        }
+        zone.RemovePlayer(body);
+        player.Zone = null;
+        if (!player.Connection.IsClosed)
+            player.Push(new ClientLeaveZoneNotify { s2c_ZoneUUID = zone.Uuid });
     }
 
-    public void OnAction(Player player, byte[]? actions)
+    /// <summary>Carries a player over a link region to the scene it names.</summary>
+    public void CheckLinks(Zone zone, ZonePlayer body)
     {
+        if (body.Player is not { Role: { } role } player || body.State is not (UnitActionStatus.Idle or UnitActionStatus.Move))
+            return;
+        foreach (var region in zone.Scene.Regions ?? [])
+        {
+            if (region.Abilities?.OfType<SceneTransportAbilityData>().FirstOrDefault() is not { } link || !Zone.Inside(region, body.X, body.Y))
+                continue;
+            if (link.NextSceneID == zone.Scene.ID)
+            {
+                if (Flag(zone.Scene, link.NextScenePosition) is { } at)
+                    zone.Teleport(body, at.X, at.Y, UnitActionStatus.Idle);
+                return;
+            }
+            if (ZoneOf(link.NextSceneID) is null)
+                return;
+            Leave(player);
+            role.Map = link.NextSceneID;
+            Enter(player, link.NextScenePosition);
+            world.Store.SaveRole(role);
+            return;
+        }
     }
 
-    public void Tick(int intervalMS)
+    public void FlushPlayer(ZonePlayer p)
     {
+        if (p.Outbox.Count == 0 || p.Player is not { } player)
+            return;
+        byte[] frame;
+        if (p.Outbox.Count == 1)
+        {
+            frame = p.Outbox[0];
+        }
+        else
+        {
+            var pack = Pack(p.Outbox, ++p.Sequence);
+            if (!Codec.doEncode(pack, out var bytes))
+                return;
+            frame = bytes.ToArray();
+        }
+        p.Outbox.Clear();
+        player.Push(new ClientBattleEvent { s2c_battleEvent = frame });
     }
-}
 
-/// <summary>A player's body in a zone.</summary>
-public sealed class ZonePlayer
-{
+    /// <summary>Wraps already encoded events into one pack.</summary>
+    static PackEvent Pack(List<byte[]> encoded, ulong sequence)
+    {
+        var pack = new PackEvent { sequenceNo = sequence };
+        foreach (var bytes in encoded)
+        {
+            var stream = new MemoryStream(bytes.Length);
+            stream.Write(bytes);
+            pack.events.Add(stream);
+        }
+        return pack;
+    }
+
+    public void OnAction(Player player, byte[]? bytes)
+    {
+        if (bytes is null || player.Zone is not { Zone: { } zone } body)
+            return;
+        object? decoded;
+        try
+        {
+            if (!Codec.doDecode(new ArraySegment<byte>(bytes), out decoded))
+                return;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidCastException or EndOfStreamException or OverflowException or ArgumentException)
+        {
+            // A broken action frame loses only itself.
+            log("zone action dropped: " + e.Message);
+            return;
+        }
+        if (decoded is PackAction pack)
+        {
+            foreach (var action in pack.actions)
+            {
+                if (body.Zone != zone)
+                    break;
+                OnAction(zone, body, action);
+            }
+        }
+        else if (decoded is ZoneAction action)
+        {
+            OnAction(zone, body, action);
+        }
+        if (body.Zone == zone)
+            FlushPlayer(body);
+    }
+
+    void OnAction(Zone zone, ZonePlayer body, ZoneAction? action)
+    {
+        switch (action)
+        {
+            case Ping ping:
+                Zone.SendTo(body, zone.Encode(new Pong { ClientTimeDayOfMS = ping.DayOfMS }));
+                break;
+            case UnitSetSyncModeAction:
+                break;
+            case UnitReadyAction:
+                body.Ready = true;
+                break;
+            case UnitUpdatePosAction pos:
+                Moved(zone, body, pos);
+                break;
+            case UnitAxisAction:
+                // Steering in the middle of a skill cancels it.
+                if (body.Cast is not null)
+                    zone.CancelCast(body, UnitActionStatus.Move);
+                break;
+            case UnitStopMoveAction:
+                if (body.State == UnitActionStatus.Move)
+                    body.SetState(UnitActionStatus.Idle);
+                break;
+            case UnitLaunchSkillAction launch:
+                if (body.Skills.Contains(launch.SkillID))
+                    zone.LaunchSkill(body, launch.SkillID, launch.TargetObjID, launch.SpellTargetPos);
+                break;
+            case UnitPickObjectAction pick:
+                zone.StartPick(body, pick.PickableObjectID);
+                break;
+            case UnitGuardAction guard:
+                body.AutoFight = guard.guard;
+                break;
+            case DIZevuvi.Message.GetZonePlayersUUIDRequest ask:
+                Zone.SendTo(body, zone.Encode(new DIZevuvi.Message.GetZonePlayersUUIDResponse
+                {
+                    object_id = body.Id,
+                    MessageID = ask.MessageID,
+                    b2c_list = new Halvorin.ArrayList<string?>(zone.Players.Select(p => (string?)p.Uuid)),
+                }));
+                break;
+            case DIZevuvi.Message.FindTargetUnitRequest find:
+                var found = zone.Units.Where(u => !u.IsDead && u != body && (find.TemplateId == 0 || u.Template.ID == find.TemplateId))
+                    .OrderBy(body.DistanceTo).FirstOrDefault();
+                Zone.SendTo(body, zone.Encode(new DIZevuvi.Message.FindTargetUnitResponse
+                {
+                    object_id = body.Id,
+                    MessageID = 0,
+                    TargetObjectID = found?.Id ?? 0,
+                    TargetX = found?.X ?? 0,
+                    TargetY = found?.Y ?? 0,
+                    TemplateID = found?.Template.ID ?? 0,
+                }));
+                break;
+        }
+    }
+
+    void Moved(Zone zone, ZonePlayer body, UnitUpdatePosAction pos)
+    {
+        // The client says Move while the stick is held, whatever the unit does: only a walking unit follows it.
+        if (body.IsDead || body.Cast is not null || body.State is not (UnitActionStatus.Idle or UnitActionStatus.Move))
+            return;
+        if (!float.IsFinite(pos.x) || !float.IsFinite(pos.y))
+            return;
+        var x = Math.Clamp(pos.x, 0, zone.Width);
+        var y = Math.Clamp(pos.y, 0, zone.Height);
+        var since = Math.Max(IntervalMS, zone.NowMS - body.LastMoveMS);
+        var allowed = body.Speed * since / 1000f * 1.5f + 2f;
+        if (body.DistanceTo(x, y) > allowed)
+        {
+            // Further than it could have walked: put it back where the server has it.
+            zone.Teleport(body, body.X, body.Y, UnitActionStatus.Idle);
+            body.LastMoveMS = zone.NowMS;
+            return;
+        }
+        body.LastMoveMS = zone.NowMS;
+        body.Place(x, y, float.IsFinite(pos.d) ? pos.d : body.Direction);
+        body.SetState(pos.st == UnitActionStatus.Move ? UnitActionStatus.Move : UnitActionStatus.Idle);
+    }
+
+    /// <summary>Experience for a kill, and the level it may bring.</summary>
+    public void Killed(ZonePlayer killer, Monster monster)
+    {
+        if (killer.Player is { Role: { } } player)
+            world.GainExp(player, monster.Template.GenExp);
+    }
+
+    public void PickedUp(ZonePlayer body, GroundItem item)
+    {
+        if (body.Player is { } player)
+            world.AddItems(player, World.MainBag, item.BagTemplate, item.Count, "monsterDrop");
+    }
+
+    public void Tick(int ms)
+    {
+        foreach (var zone in zones.Values.ToList())
+            zone.Tick(ms);
+    }
+
+    /// <summary>Scripted players who walk the start map and fight its monsters.</summary>
+    public void AddCrowd(int count)
+    {
+        var zone = ZoneOf(Rules.IntSetting("start_map"));
+        var profession = Rules.Professions.FirstOrDefault();
+        if (zone is null || profession is null || Templates.GetUnit(profession.UnitTemplate) is not { } template)
+        {
+            log("no start map for the crowd");
+            return;
+        }
+        var (sx, sy) = StartPoint(zone.Scene);
+        for (var i = 0; i < count; i++)
+        {
+            var x = sx + (Random.Shared.NextSingle() - 0.5f) * 20;
+            var y = sy + (Random.Shared.NextSingle() - 0.5f) * 20;
+            var body = zone.AddPlayer(null, "crowd-" + i, "Walker" + i, template, 1 + i % 5, x, y,
+                profession.Skills.Where(s => Templates.GetSkill(s) is not null).ToList());
+            body.Ready = true;
+            crowd.Add(body);
+        }
+    }
 }

@@ -19,10 +19,33 @@ public sealed class RawPeer : IDisposable
     readonly List<Received> pushes = [];
     uint nextSendID = 1;
 
+    readonly System.Threading.Channels.Channel<Received?> incoming = System.Threading.Channels.Channel.CreateUnbounded<Received?>();
+
     RawPeer(TcpClient client)
     {
         this.client = client;
         stream = client.GetStream();
+        _ = Task.Run(ReadLoopAsync);
+    }
+
+    // One reader owns the socket, so a caller that stops waiting never loses half a package.
+    async Task ReadLoopAsync()
+    {
+        while (true)
+        {
+            Received? received;
+            try
+            {
+                received = await ReadAsync(CancellationToken.None);
+            }
+            catch (Exception)
+            {
+                received = null;
+            }
+            incoming.Writer.TryWrite(received);
+            if (received is null)
+                return;
+        }
     }
 
     public static async Task<RawPeer> ConnectAsync(int port)
@@ -100,13 +123,33 @@ public sealed class RawPeer : IDisposable
         return (T)next.Body!;
     }
 
-    /// <summary>Reads until a package matches; the others are kept as pushes.</summary>
+    /// <summary>The first package already seen that matches, else reads until one does; the others are kept as pushes.</summary>
     public async Task<Received> NextAsync(Func<Received, bool> match, int timeoutMS = 10000)
     {
+        var seen = pushes.FindIndex(r => match(r));
+        if (seen >= 0)
+        {
+            var found = pushes[seen];
+            pushes.RemoveAt(seen);
+            return found;
+        }
         using var timeout = new CancellationTokenSource(timeoutMS);
         while (true)
         {
-            var received = await ReadAsync(timeout.Token) ?? throw new IOException("the realm closed the connection");
+            Received? received;
+            try
+            {
+                received = await incoming.Reader.ReadAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                throw new TimeoutException("nothing matched in " + timeoutMS + " ms");
+            }
+            if (received is null)
+            {
+                incoming.Writer.TryWrite(null);
+                throw new IOException("the realm closed the connection");
+            }
             if (match(received))
                 return received;
             pushes.Add(received);
@@ -114,7 +157,7 @@ public sealed class RawPeer : IDisposable
     }
 
     /// <summary>Reads one package; null when the realm has closed the connection.</summary>
-    public async Task<Received?> ReadAsync(CancellationToken cancel)
+    async Task<Received?> ReadAsync(CancellationToken cancel)
     {
         var message = pool.AllocRecv();
         try
@@ -163,8 +206,9 @@ public sealed class RawPeer : IDisposable
     public async Task<bool> ClosedAsync(int timeoutMS = 10000)
     {
         using var timeout = new CancellationTokenSource(timeoutMS);
-        while (await ReadAsync(timeout.Token) is { } received)
+        while (await incoming.Reader.ReadAsync(timeout.Token) is { } received)
             pushes.Add(received);
+        incoming.Writer.TryWrite(null);
         return true;
     }
 

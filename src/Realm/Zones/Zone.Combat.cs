@@ -1,0 +1,402 @@
+using Halvorin.GameData.Data;
+using DIZevuvi.Common.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.Vector;
+
+namespace Quellhaven.Realm.Zones;
+
+// Skills by their key frames, hits, death, drops and monsters.
+public sealed partial class Zone
+{
+    // The client casts from its own view of the target; the server allows for the gap.
+    const float RangeSlack = 2f;
+    const int CorpseMS = 1500;
+
+    /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
+    public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
+    {
+        if (caster.IsDead || caster.Cast is not null || caster.State is UnitActionStatus.Pick)
+            return false;
+        if (host.Templates.GetSkill(skillId) is not { } skill)
+            return false;
+        if (caster.CoolDowns.TryGetValue(skillId, out var ready) && ready > NowMS)
+            return false;
+        ZoneUnit? target = null;
+        if (targetId != 0)
+        {
+            target = Unit(targetId);
+            if (target is null || target.IsDead || target.Force == caster.Force && skill.ExpectTarget == SkillTemplate.CastTarget.Enemy)
+                return false;
+            if (caster.DistanceTo(target) > skill.AttackRange + target.BodyHitSize + caster.BodySize + RangeSlack)
+                return false;
+        }
+        var frames = new List<(int, UnitActionData.KeyFrame?)>();
+        var start = 0;
+        var total = 0;
+        foreach (var action in skill.ActionQueue ?? [])
+        {
+            foreach (var frame in action.KeyFrames ?? [])
+                frames.Add((start + frame.FrameMS, frame));
+            start += action.TotalTimeMS;
+        }
+        total = Math.Max(start, host.IntervalMS);
+        // A skill drawn without attack frames still lands once, halfway through.
+        if (!frames.Any(f => f.Item2?.Attack is not null || f.Item2?.Spell is not null))
+            frames.Add((total / 2, null));
+        frames.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        caster.CoolDowns[skillId] = NowMS + Math.Max(skill.CoolDownMS, total);
+        caster.Cast = new Cast
+        {
+            Skill = skill,
+            Frames = frames,
+            TotalMS = total,
+            Target = target?.Id ?? 0,
+            TargetX = point?.x ?? target?.X ?? caster.X,
+            TargetY = point?.y ?? target?.Y ?? caster.Y,
+        };
+        if (target is not null)
+            caster.Direction = MathF.Atan2(target.Y - caster.Y, target.X - caster.X);
+        caster.SetState(UnitActionStatus.Skill);
+        var launch = new UnitLaunchSkillEvent(caster.Id) { skill_id = skillId };
+        if (target is not null)
+        {
+            launch.IsTargetObject = true;
+            launch.target_object_id = target.Id;
+        }
+        else if (point is not null)
+        {
+            launch.IsSpellTargetPos = true;
+            launch.spell_target_pos = point;
+        }
+        Broadcast(launch);
+        return true;
+    }
+
+    public void CancelCast(ZoneUnit caster, UnitActionStatus next)
+    {
+        if (caster.Cast is null)
+            return;
+        caster.Cast = null;
+        caster.SetState(next);
+    }
+
+    void StepCast(ZoneUnit caster, int ms)
+    {
+        var cast = caster.Cast!;
+        cast.ElapsedMS += ms;
+        while (cast.NextFrame < cast.Frames.Count && cast.Frames[cast.NextFrame].AtMS <= cast.ElapsedMS)
+        {
+            var (_, frame) = cast.Frames[cast.NextFrame++];
+            if (frame?.Spell is { } spell)
+                LaunchSpell(caster, cast, spell);
+            if (frame is null || frame.Attack is not null || frame.Spell is not null)
+                Strike(caster, cast, frame?.Attack);
+            if (caster.IsDead || caster.Removed)
+                return;
+        }
+        if (cast.ElapsedMS >= cast.TotalMS)
+        {
+            caster.Cast = null;
+            caster.SetState(UnitActionStatus.Idle);
+        }
+    }
+
+    void LaunchSpell(ZoneUnit caster, Cast cast, LaunchSpell spell)
+    {
+        var id = NewId();
+        var add = new AddSpellEvent
+        {
+            launch_data = spell,
+            spell_id = id,
+            launcher_unit_id = caster.Id,
+            sender_unit_id = caster.Id,
+            direction = caster.Direction,
+        };
+        add.IsLauncherSender = true;
+        add.IsSyncPos = true;
+        add.x = caster.X;
+        add.y = caster.Y;
+        if (cast.Target != 0)
+        {
+            add.IsTargetObject = true;
+            add.target_obj_id = cast.Target;
+        }
+        else
+        {
+            add.IsTargetPos = true;
+            add.target_pos = new Vector2(cast.TargetX, cast.TargetY);
+        }
+        Broadcast(add);
+        var life = host.Templates.GetSpell(spell.SpellID)?.LifeTimeMS ?? 1000;
+        RemoveLater(id, Math.Clamp(life, host.IntervalMS, 10_000));
+    }
+
+    /// <summary>One hit of a cast: its target if still in reach, else the nearest enemy before the caster.</summary>
+    void Strike(ZoneUnit caster, Cast cast, AttackProp? attack)
+    {
+        var reach = cast.Skill.AttackRange + RangeSlack;
+        var victim = cast.Target != 0 ? Unit(cast.Target) : null;
+        if (victim is null || victim.IsDead || caster.DistanceTo(victim) > reach + victim.BodyHitSize + caster.BodySize)
+        {
+            victim = units.Values
+                .Where(u => u.Force != caster.Force && !u.IsDead && caster.DistanceTo(u) <= reach + u.BodyHitSize + caster.BodySize)
+                .OrderBy(caster.DistanceTo)
+                .FirstOrDefault();
+        }
+        if (victim is null)
+            return;
+        var crit = Random.Shared.Next(100) < 10;
+        var power = caster.Attack * (100 + (attack?.Attack ?? 0)) / 100;
+        var damage = Math.Max(1, power - victim.Defend);
+        damage = (int)(damage * (0.9 + Random.Shared.NextDouble() * 0.2) * (crit ? 1.5 : 1));
+        Damage(caster, victim, Math.Max(1, damage), crit);
+    }
+
+    public void Damage(ZoneUnit attacker, ZoneUnit victim, int damage, bool crit)
+    {
+        if (victim.IsDead)
+            return;
+        victim.HP = Math.Max(0, victim.HP - damage);
+        Broadcast(new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) });
+        Broadcast(new UnitFieldChangedEvent(victim.Id)
+        {
+            mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_DUMMY_0,
+            currentHP = victim.HP,
+            dummy_0 = 1,
+        });
+        if (victim is Monster m)
+        {
+            if (m.Killer == 0)
+                m.Killer = attacker.Id;
+            if (m.TargetId == 0)
+                m.TargetId = attacker.Id;
+        }
+        if (victim.HP == 0)
+            Die(victim, attacker);
+    }
+
+    void Die(ZoneUnit victim, ZoneUnit killer)
+    {
+        victim.Cast = null;
+        victim.SetState(UnitActionStatus.Dead);
+        victim.DiedAtMS = NowMS;
+        var revive = victim is ZonePlayer ? host.PlayerReviveMS : 0;
+        Broadcast(new UnitDeadEvent(victim.Id) { attacker_id = killer.Id, RebirthTimeMS = revive });
+        if (victim is Monster monster)
+        {
+            var earner = Unit(monster.Killer) as ZonePlayer ?? killer as ZonePlayer;
+            if (earner is not null)
+            {
+                Drop(monster, earner);
+                host.Killed(earner, monster);
+            }
+            RemoveLater(monster.Id, Math.Max(CorpseMS, monster.Template.DeadTimeMS));
+        }
+        foreach (var hunter in units.Values.OfType<Monster>().Where(m => m.TargetId == victim.Id))
+            hunter.TargetId = 0;
+    }
+
+    void Drop(Monster monster, ZonePlayer owner)
+    {
+        foreach (var rule in host.Rules.Drops.Where(d => d.Monster == monster.Template.ID))
+        {
+            if (Random.Shared.Next(1000) >= rule.Chance)
+                continue;
+            if (host.Templates.GetItem(rule.ZoneItem) is not { } template)
+                continue;
+            var angle = Random.Shared.NextSingle() * MathF.Tau;
+            var item = new GroundItem
+            {
+                Id = NewId(),
+                Template = template,
+                BagTemplate = rule.Template,
+                Count = rule.Count,
+                X = Math.Clamp(monster.X + MathF.Cos(angle), 0, Width),
+                Y = Math.Clamp(monster.Y + MathF.Sin(angle), 0, Height),
+                ExpiresMS = NowMS + Math.Max(5000, template.LifeTimeMS > 0 && !template.NoLifeTime ? template.LifeTimeMS : 60_000),
+            };
+            items[item.Id] = item;
+            var e = ItemEvent(item, monster.X, monster.Y);
+            Broadcast(e);
+        }
+    }
+
+    AddItemEvent ItemEvent(GroundItem item, float fromX = float.NaN, float fromY = float.NaN)
+    {
+        var rule = host.Rules.Items.GetValueOrDefault(item.BagTemplate);
+        var sync = new SyncItemInfo
+        {
+            ObjectID = item.Id,
+            TemplateID = item.Template.ID,
+            x = item.X,
+            y = item.Y,
+            Force = 0,
+            ItemTotalTimeMS = (int)Math.Max(0, item.ExpiresMS - NowMS),
+            ItemExpireTimeMS = (int)Math.Max(0, item.ExpiresMS - NowMS),
+            Name = rule?.Name ?? item.Template.Name,
+            ExtData = new QHDropItem
+            {
+                ObjID = item.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Name = rule?.Name ?? item.Template.Name,
+                Qty = (int)item.Count,
+                Quality = (byte)(rule?.Quality ?? 1),
+                ItemId = item.BagTemplate,
+                TemplateID = item.BagTemplate,
+                TTL = (int)Math.Max(0, item.ExpiresMS - NowMS),
+                OriginX = float.IsNaN(fromX) ? item.X : fromX,
+                OriginY = float.IsNaN(fromY) ? item.Y : fromY,
+            },
+        };
+        return new AddItemEvent { Sync = sync };
+    }
+
+    /// <summary>Starts picking an item up; false when it is gone, taken or out of reach.</summary>
+    public bool StartPick(ZonePlayer p, uint itemId)
+    {
+        if (p.IsDead || p.Cast is not null || p.PickingItem != 0 || !items.TryGetValue(itemId, out var item) || item.PickedBy != 0)
+            return false;
+        if (!item.Template.Pickable || p.DistanceTo(item.X, item.Y) > item.Template.BodySize + p.BodySize + RangeSlack)
+            return false;
+        item.PickedBy = p.Id;
+        p.PickingItem = itemId;
+        var time = Math.Max(0, item.Template.PickTimeMS);
+        p.PickDoneMS = NowMS + time;
+        p.SetState(UnitActionStatus.Pick);
+        Broadcast(new UnitStartPickObjectEvent(p.Id) { PickTimeMS = time, PickObjectID = itemId, PickStatus = "pick" });
+        return true;
+    }
+
+    public void StopPick(ZonePlayer p, string reason)
+    {
+        if (p.PickingItem == 0)
+            return;
+        if (items.TryGetValue(p.PickingItem, out var item))
+            item.PickedBy = 0;
+        p.PickingItem = 0;
+        Broadcast(new UnitStopPickObjectEvent(p.Id) { StopReason = reason });
+        if (p.State == UnitActionStatus.Pick)
+            p.SetState(UnitActionStatus.Idle);
+    }
+
+    void FinishPick(ZonePlayer p)
+    {
+        var id = p.PickingItem;
+        p.PickingItem = 0;
+        Broadcast(new UnitStopPickObjectEvent(p.Id) { StopReason = "done" });
+        p.SetState(UnitActionStatus.Idle);
+        if (!items.Remove(id, out var item))
+            return;
+        Broadcast(new RemoveObjectEvent(id));
+        host.PickedUp(p, item);
+    }
+
+    void StepPlayer(ZonePlayer p, int ms)
+    {
+        if (p.IsDead)
+        {
+            if (NowMS - p.DiedAtMS >= host.PlayerReviveMS)
+                Revive(p);
+            return;
+        }
+        if (p.PickingItem != 0 && NowMS >= p.PickDoneMS)
+            FinishPick(p);
+        if (p.Player is null || p.AutoFight)
+            StepScripted(p, ms);
+        host.CheckLinks(this, p);
+    }
+
+    void Revive(ZonePlayer p)
+    {
+        p.HP = p.MaxHP;
+        p.DiedAtMS = 0;
+        var (x, y) = host.StartPoint(Scene);
+        Broadcast(new UnitFieldChangedEvent(p.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = p.HP });
+        Broadcast(new UnitRebirthEvent(p.Id));
+        Teleport(p, x, y, UnitActionStatus.Idle);
+    }
+
+    /// <summary>Scripted players and auto-fight: walk to the nearest monster and use the first skill on it.</summary>
+    void StepScripted(ZonePlayer p, int ms)
+    {
+        if (p.Cast is not null || p.PickingItem != 0 || p.Skills.Count == 0)
+            return;
+        var prey = units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force)
+            .OrderBy(p.DistanceTo).FirstOrDefault();
+        if (prey is null)
+        {
+            p.SetState(UnitActionStatus.Idle);
+            return;
+        }
+        var skill = host.Templates.GetSkill(p.Skills[0]);
+        var reach = (skill?.AttackRange ?? 2) + prey.BodyHitSize + p.BodySize;
+        if (p.DistanceTo(prey) > reach)
+        {
+            p.SetState(UnitActionStatus.Move);
+            p.StepToward(prey.X, prey.Y, ms, reach * 0.8f);
+            return;
+        }
+        if (!LaunchSkill(p, p.Skills[0], prey.Id, null))
+            p.SetState(UnitActionStatus.Idle);
+    }
+
+    void StepMonster(Monster m, int ms)
+    {
+        if (m.IsDead || m.Cast is not null)
+            return;
+        var target = m.TargetId != 0 ? Unit(m.TargetId) : null;
+        if (target is null || target.IsDead || target.Removed)
+        {
+            m.TargetId = 0;
+            target = units.Values.OfType<ZonePlayer>()
+                .Where(p => p.Ready && !p.IsDead && p.Force != m.Force && p.DistanceTo(m) <= host.AggroRange)
+                .OrderBy(p => p.DistanceTo(m)).FirstOrDefault();
+            if (target is not null)
+                m.TargetId = target.Id;
+        }
+        if (target is not null)
+        {
+            // Led too far from home it gives up, and goes back whole.
+            if (m.DistanceTo(m.HomeX, m.HomeY) > m.Template.GuardRangeLimit)
+            {
+                m.TargetId = 0;
+                m.Killer = 0;
+                m.HP = m.MaxHP;
+                Broadcast(new UnitFieldChangedEvent(m.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = m.HP });
+                m.WanderX = m.HomeX;
+                m.WanderY = m.HomeY;
+                return;
+            }
+            var skillId = m.Template.BaseSkillID?.SkillID ?? 0;
+            var skill = host.Templates.GetSkill(skillId);
+            var reach = (skill?.AttackRange ?? 1.5f) + target.BodyHitSize + m.BodySize;
+            if (m.DistanceTo(target) > reach)
+            {
+                m.SetState(UnitActionStatus.Move);
+                m.StepToward(target.X, target.Y, ms, reach * 0.8f);
+            }
+            else if (skill is null || !LaunchSkill(m, skillId, target.Id, null))
+            {
+                m.SetState(UnitActionStatus.Idle);
+            }
+            return;
+        }
+        if (NowMS >= m.NextWanderMS)
+        {
+            var angle = Random.Shared.NextSingle() * MathF.Tau;
+            var r = Random.Shared.NextSingle() * host.WanderRange;
+            m.WanderX = Math.Clamp(m.HomeX + MathF.Cos(angle) * r, 0, Width);
+            m.WanderY = Math.Clamp(m.HomeY + MathF.Sin(angle) * r, 0, Height);
+            m.NextWanderMS = NowMS + Random.Shared.Next(3000, 8000);
+        }
+        if (m.DistanceTo(m.WanderX, m.WanderY) > 0.05f)
+        {
+            m.SetState(UnitActionStatus.Move);
+            m.StepToward(m.WanderX, m.WanderY, ms);
+        }
+        else
+        {
+            m.SetState(UnitActionStatus.Idle);
+        }
+    }
+}

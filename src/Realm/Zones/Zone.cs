@@ -1,0 +1,416 @@
+using Halvorin.Protocol;
+using Halvorin.GameData.Data;
+using DIZevuvi.Common.Data;
+using DIZevuvi.Common.Plugins;
+using DIZevuvi.Message;
+using Halvorin.GameData;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Zone.ZoneEditor;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.IO;
+
+namespace Quellhaven.Realm.Zones;
+
+/// <summary>Spawns monsters of one region, keeping up to its number alive.</summary>
+public sealed class Spawner
+{
+    public required RegionData Region { get; init; }
+    public required SpawnUnitAbilityData Ability { get; init; }
+    public int Alive { get; set; }
+    public long NextMS { get; set; }
+}
+
+/// <summary>One running scene: its units, items and spawns, stepped on the realm's tick.</summary>
+public sealed partial class Zone
+{
+    readonly ZoneHost host;
+    readonly Dictionary<uint, ZoneUnit> units = [];
+    readonly Dictionary<uint, GroundItem> items = [];
+    readonly List<Spawner> spawners = [];
+    readonly List<(long AtMS, uint Id)> removals = [];
+    uint nextId = 1;
+
+    public Zone(ZoneHost host, SceneData scene)
+    {
+        this.host = host;
+        Scene = scene;
+        Uuid = "zone-" + scene.ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            Width = scene.ZoneData.TotalWidth;
+            Height = scene.ZoneData.TotalHeight;
+        }
+        catch (InvalidOperationException)
+        {
+            Width = Height = 1000;
+        }
+        foreach (var region in scene.Regions ?? [])
+        {
+            foreach (var ability in region.Abilities ?? [])
+            {
+                if (ability is SpawnUnitAbilityData spawn)
+                    spawners.Add(new Spawner { Region = region, Ability = spawn, NextMS = spawn.StartTimeDelayMS });
+            }
+        }
+        foreach (var placed in scene.Units ?? [])
+        {
+            if (host.Templates.GetUnit(placed.UnitTemplateID) is { } template)
+                AddMonster(template, placed.X, placed.Y, placed.Force == 0 ? MonsterForce : placed.Force, Math.Max(1, placed.UnitLevel), null);
+        }
+        SpawnDue();
+    }
+
+    public const byte PlayerForce = 1;
+    public const byte MonsterForce = 2;
+
+    public SceneData Scene { get; }
+
+    public string Uuid { get; }
+
+    public float Width { get; }
+
+    public float Height { get; }
+
+    /// <summary>The zone's own clock, in milliseconds since it started.</summary>
+    public long NowMS { get; private set; }
+
+    public IEnumerable<ZoneUnit> Units => units.Values;
+
+    public IEnumerable<ZonePlayer> Players => units.Values.OfType<ZonePlayer>();
+
+    public IEnumerable<GroundItem> Items => items.Values;
+
+    public ZoneUnit? Unit(uint id) => units.GetValueOrDefault(id);
+
+    public GroundItem? Item(uint id) => items.GetValueOrDefault(id);
+
+    uint NewId() => nextId++;
+
+    // Events: each is encoded once, then queued for every player who should see it.
+
+    public byte[] Encode(IMessage message)
+    {
+        if (!host.Codec.doEncode(message, out var bytes))
+            throw new InvalidOperationException("cannot encode " + message.GetType().Name);
+        return bytes.ToArray();
+    }
+
+    public void Broadcast(IMessage message, ZonePlayer? except = null)
+    {
+        byte[]? bytes = null;
+        foreach (var p in Players)
+        {
+            if (p == except || p.Player is null)
+                continue;
+            bytes ??= Encode(message);
+            p.Outbox.Add(bytes);
+        }
+    }
+
+    public static void SendTo(ZonePlayer p, byte[] bytes)
+    {
+        if (p.Player is not null)
+            p.Outbox.Add(bytes);
+    }
+
+    public void SendTo(ZonePlayer p, IMessage message)
+    {
+        if (p.Player is not null)
+            p.Outbox.Add(Encode(message));
+    }
+
+    /// <summary>Sends every player what has been queued for it, in one frame each.</summary>
+    public void Flush()
+    {
+        foreach (var p in Players)
+            host.FlushPlayer(p);
+    }
+
+    // Units coming and going.
+
+    SyncUnitInfo SyncOf(ZoneUnit unit)
+    {
+        var info = new SyncUnitInfo
+        {
+            ObjectID = unit.Id,
+            TemplateID = unit.Template.ID,
+            x = unit.X,
+            y = unit.Y,
+            direction = unit.Direction,
+            Force = unit.Force,
+            Level = unit.Level,
+            status = (byte)(unit.IsDead ? UnitActionStatus.Dead : unit.State == UnitActionStatus.Move ? UnitActionStatus.Move : UnitActionStatus.Idle),
+        };
+        // Walls stop the unit only with the map-touch bit; bodies push with the object bit.
+        info.IsTouchMap = true;
+        info.IsTouchObj = true;
+        info.fields.mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP;
+        info.fields.currentHP = Math.Max(unit.HP, unit.IsDead ? 0 : 1);
+        info.fields.maxHP = unit.MaxHP;
+        if (unit is ZonePlayer p)
+        {
+            info.Name = p.Name;
+            info.PlayerUUID = p.Uuid;
+            info.VisibleInfo = new PlayerVisibleDataB2C
+            {
+                BaseInfo = new QHUnitBaseInfo
+                {
+                    UnitLv = p.Level,
+                    Name = p.Name,
+                    RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
+                    Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
+                    PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
+                },
+                AvatarMap = new Halvorin.HashMap<int, QHAvatarInfo>
+                {
+                    [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = unit.Template.FileName },
+                },
+                UnitPKInfo = new PKInfo(),
+            };
+        }
+        else
+        {
+            info.Name = unit.Template.Name;
+            info.VisibleInfo = new MonsterVisibleDataB2C
+            {
+                Name = unit.Template.Name,
+                Lv = unit.Level,
+                Tendency = MonsterVisibleDataB2C.AtkTendency.Active,
+                Type = unit.Template.IsElite ? MonsterVisibleDataB2C.MonsterType.Elite : MonsterVisibleDataB2C.MonsterType.Normal,
+            };
+        }
+        return info;
+    }
+
+    Monster AddMonster(UnitInfo template, float x, float y, byte force, int level, Spawner? spawner)
+    {
+        var stats = host.Rules.Level(level);
+        var monster = new Monster
+        {
+            Id = NewId(),
+            Template = template,
+            Force = force,
+            Level = level,
+            X = x,
+            Y = y,
+            HomeX = x,
+            HomeY = y,
+            WanderX = x,
+            WanderY = y,
+            HP = Math.Max(1, template.HealthPoint),
+            MaxHP = Math.Max(1, template.HealthPoint),
+            Attack = stats.Attack / 2,
+            Defend = stats.Defend / 2,
+            Speed = Math.Max(0.5f, template.MoveSpeedSEC),
+            Spawner = spawner,
+            NextWanderMS = NowMS + Random.Shared.Next(1000, 4000),
+        };
+        units[monster.Id] = monster;
+        if (spawner is not null)
+            spawner.Alive++;
+        Broadcast(new AddUnitEvent { Sync = SyncOf(monster) });
+        return monster;
+    }
+
+    public ZonePlayer AddPlayer(Game.Player? player, string uuid, string name, UnitInfo template, int level, float x, float y, List<int> skills)
+    {
+        var stats = host.Rules.Level(level);
+        var body = new ZonePlayer
+        {
+            Id = NewId(),
+            Template = template,
+            Player = player,
+            Uuid = uuid,
+            Name = name,
+            Force = PlayerForce,
+            Level = level,
+            X = Math.Clamp(x, 0, Width),
+            Y = Math.Clamp(y, 0, Height),
+            HP = stats.MaxHP,
+            MaxHP = stats.MaxHP,
+            Attack = stats.Attack,
+            Defend = stats.Defend,
+            Speed = Math.Max(0.5f, template.MoveSpeedSEC),
+            Skills = skills,
+            Zone = this,
+        };
+        // Others see it arrive; the newcomer learns of them in its own entering sequence.
+        Broadcast(new AddUnitEvent { Sync = SyncOf(body) });
+        units[body.Id] = body;
+        if (player is not null)
+            SendEntering(body);
+        return body;
+    }
+
+    void SendEntering(ZonePlayer body)
+    {
+        SendTo(body, new ClientEnterScene
+        {
+            zoneUUID = Uuid,
+            sceneID = Scene.ID,
+            spaceDiv = Scene.SpaceDiv > 0 ? Scene.SpaceDiv : host.SpaceDiv,
+            resVersion = host.Templates.ResourceVersion,
+        });
+        var properties = body.Template.Properties is QHUnitProperties own ? (QHUnitProperties)own.Clone() : new QHUnitProperties();
+        SendTo(body, new LockActorEvent
+        {
+            UnitData = SyncOf(body),
+            GameServerProp = properties,
+            ServerUpdateInterval = host.IntervalMS,
+            ClientSyncObjectRange = Scene.ClientSyncRange,
+            ClientSyncObjectOutRange = Scene.ClientSyncRange + 5,
+        });
+        var list = new Halvorin.ArrayList<GameSkill>();
+        for (var i = 0; i < body.Skills.Count; i++)
+        {
+            list.Add(new GameSkill
+            {
+                SkillID = body.Skills[i],
+                SkillIndex = i,
+                SkillType = i == 0 ? GameSkill.QHSkillType.normalAtk : GameSkill.QHSkillType.active,
+            });
+        }
+        SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list });
+        var others = new SyncObjectsEvent();
+        foreach (var unit in units.Values)
+        {
+            if (unit != body && !unit.IsDead)
+                others.Objects.Add(SyncOf(unit));
+        }
+        if (others.Objects.Count > 0)
+            SendTo(body, others);
+        foreach (var item in items.Values)
+            SendTo(body, ItemEvent(item));
+    }
+
+    public void RemoveUnit(ZoneUnit unit)
+    {
+        if (!units.Remove(unit.Id))
+            return;
+        unit.Removed = true;
+        if (unit is Monster { Spawner: { } spawner })
+        {
+            spawner.Alive--;
+            spawner.NextMS = Math.Max(spawner.NextMS, NowMS + host.MonsterRespawnMS);
+        }
+        Broadcast(new RemoveObjectEvent(unit.Id));
+    }
+
+    public void RemovePlayer(ZonePlayer body)
+    {
+        RemoveUnit(body);
+        body.Zone = null;
+        body.Outbox.Clear();
+    }
+
+    /// <summary>Places a player's body anew, as the server decides; the client drops its own path.</summary>
+    public void Teleport(ZonePlayer body, float x, float y, UnitActionStatus state)
+    {
+        body.Place(Math.Clamp(x, 0, Width), Math.Clamp(y, 0, Height), body.Direction);
+        body.SetState(state);
+        Broadcast(new UnitForceSyncPosEvent(body.Id) { X = body.X, Y = body.Y, Direction = body.Direction, UnitMainState = (byte)state });
+    }
+
+    // The tick.
+
+    public void Tick(int ms)
+    {
+        NowMS += ms;
+        foreach (var unit in units.Values.ToList())
+        {
+            if (unit.Removed)
+                continue;
+            if (unit.Cast is not null)
+                StepCast(unit, ms);
+            switch (unit)
+            {
+                case Monster m:
+                    StepMonster(m, ms);
+                    break;
+                case ZonePlayer p:
+                    StepPlayer(p, ms);
+                    break;
+            }
+        }
+        foreach (var (at, id) in removals.Where(r => r.AtMS <= NowMS).ToList())
+        {
+            removals.Remove((at, id));
+            if (units.TryGetValue(id, out var unit))
+                RemoveUnit(unit);
+            else
+                Broadcast(new RemoveObjectEvent(id));
+        }
+        foreach (var item in items.Values.Where(i => i.ExpiresMS <= NowMS && i.PickedBy == 0).ToList())
+        {
+            items.Remove(item.Id);
+            Broadcast(new RemoveObjectEvent(item.Id));
+        }
+        SpawnDue();
+        SyncPositions(ms);
+        Flush();
+    }
+
+    void SyncPositions(int ms)
+    {
+        var moved = new List<UnitSyncPos>();
+        foreach (var unit in units.Values)
+        {
+            if (!unit.Moved)
+                continue;
+            unit.Moved = false;
+            moved.Add(new UnitSyncPos(unit.Id, unit.X, unit.Y, 0, unit.Direction, (byte)unit.State, 0));
+        }
+        if (moved.Count == 0)
+            return;
+        var sync = new SyncPosEvent(ms, false, false);
+        sync.SetUnits(host.Codec.Factory!, moved);
+        Broadcast(sync);
+    }
+
+    void SpawnDue()
+    {
+        foreach (var spawner in spawners)
+        {
+            var a = spawner.Ability;
+            var limit = a.AliveLimit > 0 ? a.AliveLimit : Math.Max(1, a.OnceCount);
+            if (spawner.Alive >= limit || spawner.NextMS > NowMS)
+                continue;
+            spawner.NextMS = NowMS + Math.Max(500, a.IntervalMS);
+            var kinds = (a.UnitTemplatesID ?? []).Concat((a.UnitTemplates ?? []).Select(u => u.UnitTemplateID)).ToList();
+            if (kinds.Count == 0)
+                continue;
+            for (var n = 0; n < Math.Max(1, a.OnceCount) && spawner.Alive < limit; n++)
+            {
+                if (host.Templates.GetUnit(kinds[Random.Shared.Next(kinds.Count)]) is not { } template)
+                    continue;
+                var (x, y) = PointIn(spawner.Region);
+                var level = Math.Max(1, a.UnitLevel > 0 ? a.UnitLevel : Scene.DefaultUnitLevel);
+                AddMonster(template, x, y, a.Force == 0 ? MonsterForce : a.Force, level, spawner);
+            }
+        }
+    }
+
+    public (float X, float Y) PointIn(RegionData region)
+    {
+        float x, y;
+        if (region.IsRound)
+        {
+            var angle = Random.Shared.NextSingle() * MathF.Tau;
+            var r = MathF.Sqrt(Random.Shared.NextSingle()) * region.R;
+            x = region.X + MathF.Cos(angle) * r;
+            y = region.Y + MathF.Sin(angle) * r;
+        }
+        else
+        {
+            x = region.X + (Random.Shared.NextSingle() - 0.5f) * region.W;
+            y = region.Y + (Random.Shared.NextSingle() - 0.5f) * region.H;
+        }
+        return (Math.Clamp(x, 0, Width), Math.Clamp(y, 0, Height));
+    }
+
+    public static bool Inside(RegionData region, float x, float y) => region.IsRound
+        ? (x - region.X) * (x - region.X) + (y - region.Y) * (y - region.Y) <= region.R * region.R
+        : Math.Abs(x - region.X) <= region.W / 2 && Math.Abs(y - region.Y) <= region.H / 2;
+
+    public void RemoveLater(uint id, int afterMS) => removals.Add((NowMS + afterMS, id));
+}

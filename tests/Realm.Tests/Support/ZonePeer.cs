@@ -1,0 +1,57 @@
+using Halvorin.GameData;
+using Halvorin.GameData.Zone;
+using Halvorin.PomeloProtocol;
+using Halvorin.Protocol;
+using Tessnet.Protocol.Client;
+using ZoneAction = Halvorin.GameData.Zone.Action;
+
+namespace Quellhaven.Realm.Tests.Support;
+
+/// <summary>The zone side of a raw client: events unpacked from the game connection's pushes, actions sent up in packs.</summary>
+public sealed class ZonePeer(RawPeer game, BattleCodec codec)
+{
+    readonly List<IMessage> seen = [];
+
+    public RawPeer Game => game;
+
+    public IReadOnlyList<IMessage> Seen => seen;
+
+    public async Task SendAsync(params ZoneAction[] actions)
+    {
+        var pack = new PackAction();
+        foreach (var a in actions)
+            pack.actions.Add(a);
+        await game.NotifyAsync(new ClientBattleAction { c2s_battleAction = ZoneWorld.Encode(codec, pack) });
+    }
+
+    /// <summary>The next zone event of a type, reading game pushes as they come; earlier ones are kept in <see cref="Seen"/>.</summary>
+    public async Task<T> NextAsync<T>(Func<T, bool>? match = null, int timeoutMS = 10000)
+        where T : class, IMessage
+    {
+        var index = seen.FindIndex(m => m is T t && (match is null || match(t)));
+        if (index >= 0)
+        {
+            var found = (T)seen[index];
+            seen.RemoveRange(0, index + 1);
+            return found;
+        }
+        seen.Clear();
+        var deadline = Environment.TickCount64 + timeoutMS;
+        while (true)
+        {
+            var left = (int)(deadline - Environment.TickCount64);
+            if (left <= 0)
+                throw new TimeoutException("no " + typeof(T).Name);
+            var received = await game.NextAsync(r => r.Body is ClientBattleEvent, left);
+            var events = ZoneWorld.Events(codec, ((ClientBattleEvent)received.Body!).s2c_battleEvent!).ToList();
+            for (var i = 0; i < events.Count; i++)
+            {
+                if (events[i] is T t && (match is null || match(t)))
+                {
+                    seen.AddRange(events.Skip(i + 1));
+                    return t;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using DIZevuvi.Common;
+using Halvorin.GameData;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Zone.ZoneEditor;
+using Halvorin.IO;
+using Halvorin.Protocol;
+
+namespace Quellhaven.Realm.Tests.Support;
+
+/// <summary>
+/// A small zone data root written with the zone data classes: two harbour scenes joined by a link, the three
+/// professions' bodies and skills, a crab that drops a pelt, and the drop table that says so.
+/// </summary>
+public static class ZoneWorld
+{
+    public const int Harbour = 1001, Wood = 1002;
+    public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
+    public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
+
+    static readonly object s_lock = new();
+
+    public static void Write(string contentDir)
+    {
+        lock (s_lock)
+        {
+            if (ZoneDataFactory.Factory is not QHDataFactory)
+                _ = new QHDataFactory();
+        }
+        var root = Path.Combine(contentDir, "realm", "data");
+        foreach (var d in new[] { "units", "skills", "spells", "buffs", "items", "scenes" })
+            Directory.CreateDirectory(Path.Combine(root, d));
+        File.WriteAllText(Path.Combine(root, "ver.md5"), "000007\n");
+        File.WriteAllText(Path.Combine(root, "config.xml"), "<Config><SYSTEM_FPS>30</SYSTEM_FPS></Config>");
+        File.WriteAllText(Path.Combine(root, "spells", "dir.list"), "");
+        File.WriteAllText(Path.Combine(root, "buffs", "dir.list"), "");
+
+        var units = new List<UnitInfo>();
+        var skills = new List<SkillTemplate>();
+        foreach (var pro in new[] { 2, 3, 4 })
+        {
+            units.Add(new UnitInfo
+            {
+                ID = pro, Name = "Hero" + pro, UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6,
+                BaseSkillID = new LaunchSkill { SkillID = pro * 100 + 1 }, Skills = [new LaunchSkill { SkillID = pro * 100 + 2 }],
+            });
+            skills.Add(Skill(pro * 100 + 1, "Strike" + pro, 3, 400, 200));
+            skills.Add(Skill(pro * 100 + 2, "Sweep" + pro, 4, 600, 300));
+        }
+        units.Add(new UnitInfo
+        {
+            ID = Crab, Name = "Crab", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 2, HealthPoint = 150,
+            GenExp = 60, BaseSkillID = new LaunchSkill { SkillID = CrabBite }, GuardRangeLimit = 30,
+        });
+        skills.Add(Skill(CrabBite, "Bite", 1.5f, 800, 400));
+        WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
+        WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
+        var pelt = new ItemTemplate { ID = Pelt, Name = "Pelt", Pickable = true, PickTimeMS = 300, BodySize = 0.5f, LifeTimeMS = 60000 };
+        WriteList(root, "items", [(Pelt, "Pelt", pelt)]);
+
+        var harbour = Scene(Harbour, "Harbour");
+        harbour.Regions!.Add(Region("start", StartX, StartY, 1, new PlayerStartAbilityData { START_Force = 1 }));
+        harbour.Regions.Add(Region("crabs", CrabX, CrabY, 0.1f, new SpawnUnitAbilityData
+        {
+            UnitTemplatesID = [Crab], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
+        }));
+        harbour.Regions.Add(Region("to_wood", LinkX, LinkY, 2, new SceneTransportAbilityData { NextSceneID = Wood, NextScenePosition = "arrive" }));
+        WriteScene(root, harbour);
+        var wood = Scene(Wood, "Wood");
+        wood.Points!.Add(new PointData { Name = "arrive", X = 10, Y = 12 });
+        WriteScene(root, wood);
+
+        File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
+            $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n");
+    }
+
+    static SkillTemplate Skill(int id, string name, float range, int totalMS, int hitMS) => new()
+    {
+        ID = id, Name = name, AttackRange = range, CoolDownMS = totalMS,
+        ActionQueue =
+        [
+            new UnitActionData
+            {
+                ActionName = "attack", TotalTimeMS = totalMS,
+                KeyFrames = [new UnitActionData.KeyFrame { FrameMS = hitMS, Attack = new AttackProp { Attack = 0 } }],
+            },
+        ],
+    };
+
+    static SceneData Scene(int id, string name)
+    {
+        var scene = new SceneData { ID = id, Name = name };
+        scene.Terrain!.SetTerrain(new ZoneInfo(60, 60, 1, 1), true);
+        return scene;
+    }
+
+    static RegionData Region(string name, float x, float y, float r, RegionAbilityData ability)
+    {
+        var region = new RegionData { Name = name, X = x, Y = y, R = r, RegionType = RegionData.Shape.ROUND };
+        region.Abilities!.Add(ability);
+        return region;
+    }
+
+    static void WriteList(string root, string folder, IEnumerable<(int Id, string Name, IExternalizable Record)> records)
+    {
+        var list = new List<string>();
+        foreach (var (id, name, record) in records)
+        {
+            list.Add(id + ";" + name);
+            using var file = File.Create(Path.Combine(root, folder, name + ".xml.bin"));
+            var output = new OutputStream(file, ZoneDataFactory.Factory.PersistCodec);
+            output.PutS32(ZoneDataFactory.Factory.PersistCodec.GetTypeID(record.GetType()));
+            record.WriteExternal(output);
+        }
+        File.WriteAllText(Path.Combine(root, folder, "dir.list"), string.Join("\n", list));
+    }
+
+    static void WriteScene(string root, SceneData scene)
+    {
+        using var file = File.Create(Path.Combine(root, "scenes", scene.ID + ".xml.bin"));
+        var output = new OutputStream(file, ZoneDataFactory.Factory.PersistCodec);
+        output.PutExt(scene);
+    }
+
+    /// <summary>The zone codec as the client makes it, over the same data root.</summary>
+    public static BattleCodec ClientCodec(string contentDir)
+    {
+        var data = ZoneDataFactory.Factory.CreateEditorTemplates(Path.Combine(contentDir, "realm", "data"), client_mode: true);
+        data.LoadAllTemplates();
+        return new BattleCodec(data.Templates);
+    }
+
+    public static IMessage Decode(BattleCodec codec, byte[] bytes)
+    {
+        Assert.True(codec.doDecode(new ArraySegment<byte>(bytes), out var message));
+        return Assert.IsAssignableFrom<IMessage>(message);
+    }
+
+    /// <summary>The zone events of one frame: the pack's entries, or the one event.</summary>
+    public static IEnumerable<IMessage> Events(BattleCodec codec, byte[] bytes) =>
+        Decode(codec, bytes) is PackEvent pack ? pack.events.Cast<IMessage>() : [Decode(codec, bytes)];
+
+    public static byte[] Encode(BattleCodec codec, IMessage message)
+    {
+        Assert.True(codec.doEncode(message, out var bytes));
+        return bytes.ToArray();
+    }
+}

@@ -1,0 +1,224 @@
+using DIZevuvi.Common.Plugins;
+using DIZevuvi.Common.Data;
+using DIZevuvi.Message;
+using Halvorin.GameData;
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Tests.Support;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Tests;
+
+// The zone data factory is one per process: the zone tests run one at a time.
+[CollectionDefinition("Zones", DisableParallelization = true)]
+public sealed class ZoneCollection
+{
+}
+
+[Collection("Zones")]
+public sealed class ZoneTests : IAsyncLifetime
+{
+    readonly Fixture fixture = new();
+    RealmHost realm = null!;
+    BattleCodec codec = null!;
+
+    public async Task InitializeAsync()
+    {
+        ZoneWorld.Write(fixture.Content);
+        realm = await fixture.StartAsync();
+        codec = ZoneWorld.ClientCodec(fixture.Content);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await realm.DisposeAsync();
+        fixture.Dispose();
+    }
+
+    async Task<(ZonePeer Zone, string Role, LockActorEvent Actor)> EnterAsync(string account, byte pro = 3)
+    {
+        var (game, _, _) = await Road.LoginAsync(realm, account);
+        var role = await Road.CreateRoleAsync(game, account + "Hero", pro);
+        var entered = await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
+        Assert.Equal(200, entered.s2c_code);
+        var bags = await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        Assert.Equal(200, bags.s2c_code);
+        var notify = await game.PushAsync<ClientEnterZoneNotify>();
+        Assert.True(notify.s2c_ZoneUpdateIntervalMS > 0);
+        Assert.Equal(ZoneWorld.Harbour, notify.s2c_MapTemplateID);
+        var zone = new ZonePeer(game, codec);
+        var scene = await zone.NextAsync<ClientEnterScene>();
+        Assert.Equal(ZoneWorld.Harbour, scene.sceneID);
+        Assert.Equal(18, scene.spaceDiv);
+        var actor = await zone.NextAsync<LockActorEvent>();
+        return (zone, role.uuid!, actor);
+    }
+
+    [Fact]
+    public async Task EnteringAZoneLocksTheActorFillsTheSkillBarAndShowsTheMonsters()
+    {
+        var (zone, role, actor) = await EnterAsync("enterer");
+        using var _ = zone.Game;
+        var unit = actor.UnitData!;
+        Assert.Equal(3, unit.TemplateID);
+        Assert.NotEqual(0, unit.Force);
+        Assert.Equal(role, unit.PlayerUUID);
+        Assert.Equal(1, unit.status);
+        Assert.True(unit.IsTouchMap);
+        Assert.Equal(UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP, unit.fields.mask & (UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP));
+        Assert.Equal(0u, unit.fields.mask & UnitFieldChangedEvent.MASK_SPEED);
+        Assert.True(unit.fields.currentHP > 0);
+        var visible = Assert.IsType<PlayerVisibleDataB2C>(unit.VisibleInfo);
+        Assert.NotNull(visible.BaseInfo);
+        Assert.NotNull(visible.UnitPKInfo);
+        Assert.True(visible.AvatarMap!.ContainsKey(1));
+        Assert.NotNull(actor.GameServerProp);
+        Assert.Equal((ZoneWorld.StartX, ZoneWorld.StartY), (unit.x, unit.y));
+
+        var skills = await zone.NextAsync<PlayerSkillInfoEventB2C>();
+        Assert.Equal(unit.ObjectID, skills.object_id);
+        Assert.Equal([301, 302], skills.SkillList!.Select(s => s.SkillID));
+        Assert.Equal([0, 1], skills.SkillList!.Select(s => s.SkillIndex));
+        Assert.Equal(GameSkill.QHSkillType.normalAtk, skills.SkillList![0].SkillType);
+
+        var others = await zone.NextAsync<SyncObjectsEvent>();
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single(others.Objects));
+        Assert.Equal(ZoneWorld.Crab, crab.TemplateID);
+        Assert.NotEqual(0, crab.Force);
+        Assert.NotEqual(unit.Force, crab.Force);
+        Assert.True(crab.fields.currentHP > 0);
+        Assert.IsType<MonsterVisibleDataB2C>(crab.VisibleInfo);
+
+        await zone.SendAsync(new Ping { DayOfMS = 123456 });
+        Assert.Equal(123456, (await zone.NextAsync<Pong>()).ClientTimeDayOfMS);
+    }
+
+    [Fact]
+    public async Task AMoveIsSyncedAndAJumpIsPutBack()
+    {
+        var (zone, _, actor) = await EnterAsync("walker");
+        using var _ = zone.Game;
+        var id = actor.UnitData!.ObjectID;
+        await zone.SendAsync(new UnitSetSyncModeAction { Mode = (SyncMode)2 }, new UnitUpdatePosAction { x = 19, y = 20.5f, d = 1, st = UnitActionStatus.Move });
+        var sync = await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == id && u.X == 19));
+        Assert.Equal((byte)UnitActionStatus.Move, sync.ReadUnitPosList!.Single(u => u.ID == id).UnitMainState);
+        Assert.False(sync.IsHalf);
+        Assert.False(sync.IsSyncZ);
+
+        await zone.SendAsync(new UnitUpdatePosAction { x = 55, y = 55, d = 0, st = UnitActionStatus.Move });
+        var back = await zone.NextAsync<UnitForceSyncPosEvent>(e => e.object_id == id);
+        Assert.Equal((19f, 20.5f), (back.X, back.Y));
+    }
+
+    [Fact]
+    public async Task KillingTheCrabHitsItGivesExperienceAndItsDropGoesIntoTheBag()
+    {
+        var (zone, _, actor) = await EnterAsync("hunter");
+        using var _ = zone.Game;
+        var me = actor.UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+
+        var launched = false;
+        UnitDeadEvent? dead = null;
+        for (var tries = 0; tries < 20 && dead is null; tries++)
+        {
+            await zone.SendAsync(new UnitLaunchSkillAction(0, 301, true, crab, null));
+            try
+            {
+                var launch = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me, 1500);
+                launched = true;
+                Assert.Equal(301, launch.skill_id);
+                Assert.True(launch.IsTargetObject);
+                var hit = await zone.NextAsync<UnitHitEvent>(h => h.object_id == crab, 2000);
+                Assert.Equal(me, hit.AttackerID);
+                Assert.True(hit.hp > 0);
+                var hp = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == crab && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0);
+                Assert.Equal(1, hp.dummy_0);
+                if (hp.currentHP == 0)
+                    dead = await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab);
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        Assert.True(launched);
+        Assert.NotNull(dead);
+        var drop = await zone.NextAsync<AddItemEvent>();
+        var item = drop.Sync!;
+        Assert.Equal(ZoneWorld.Pelt, item.TemplateID);
+        Assert.Equal(ZoneWorld.PeltItem, Assert.IsType<QHDropItem>(item.ExtData).TemplateID);
+        var exp = await zone.Game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>(d => d.s2c_data!.Any(p => p.key == "AddExp" && p.value == "60"));
+        Assert.Equal("60", exp.s2c_data!.Single(p => p.key == "Exp").value);
+
+        // The last swing ends before the body answers the stick again.
+        await Task.Delay(600);
+        await zone.SendAsync(new UnitUpdatePosAction { x = item.x, y = item.y, d = 0, st = UnitActionStatus.Idle });
+        await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == me && u.X == item.x && u.Y == item.y));
+        await zone.SendAsync(new UnitPickObjectAction(0, item.ObjectID));
+        var start = await zone.NextAsync<UnitStartPickObjectEvent>(e => e.object_id == me);
+        Assert.Equal(item.ObjectID, start.PickObjectID);
+        Assert.Equal(300, start.PickTimeMS);
+        Assert.NotNull(await zone.NextAsync<UnitStopPickObjectEvent>(e => e.object_id == me));
+        Assert.NotNull(await zone.NextAsync<RemoveObjectEvent>(e => e.object_id == item.ObjectID));
+        var slot = await zone.Game.PushAsync<ClientPackageSlotNotify>();
+        Assert.Equal("monsterDrop", slot.s2c_reason);
+        Assert.False(slot.s2c_init);
+        Assert.Equal(1, slot.s2c_type);
+        Assert.Equal(ZoneWorld.PeltItem, slot.s2c_slots!.Values.Single().SnapData!.TemplateID);
+    }
+
+    [Fact]
+    public async Task WalkingOntoTheLinkCarriesThePlayerToTheNextMapWhereItStaysAfterARestart()
+    {
+        var (zone, role, _) = await EnterAsync("traveller");
+        using (zone.Game)
+        {
+            for (var y = ZoneWorld.StartY + 1.5f; y <= ZoneWorld.LinkY; y += 1.5f)
+            {
+                await zone.SendAsync(new UnitUpdatePosAction { x = ZoneWorld.LinkX, y = y, d = 0, st = UnitActionStatus.Move });
+                await Task.Delay(120);
+            }
+            var left = await zone.Game.PushAsync<ClientLeaveZoneNotify>();
+            Assert.Equal("zone-1001", left.s2c_ZoneUUID);
+            var next = await zone.Game.PushAsync<ClientEnterZoneNotify>();
+            Assert.Equal(ZoneWorld.Wood, next.s2c_MapTemplateID);
+            var scene = await zone.NextAsync<ClientEnterScene>();
+            Assert.Equal(ZoneWorld.Wood, scene.sceneID);
+            var actor = await zone.NextAsync<LockActorEvent>();
+            Assert.Equal((10f, 12f), (actor.UnitData!.x, actor.UnitData.y));
+        }
+        await realm.DisposeAsync();
+        realm = await fixture.StartAsync();
+        var (game, _, _) = await Road.LoginAsync(realm, "traveller");
+        using var __ = game;
+        var entered = await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role });
+        Assert.Equal(ZoneWorld.Wood, entered.s2c_role!.last_map_template_id);
+    }
+
+    [Fact]
+    public async Task TwoPlayersSeeEachOther()
+    {
+        var (first, _, firstActor) = await EnterAsync("alpha");
+        using var _ = first.Game;
+        var (second, _, _) = await EnterAsync("beta");
+        using var __ = second.Game;
+        var seen = await second.NextAsync<SyncObjectsEvent>();
+        Assert.Contains(seen.Objects, o => o!.ObjectID == firstActor.UnitData!.ObjectID);
+        var arrived = await first.NextAsync<AddUnitEvent>(a => a.Sync!.PlayerUUID is not null);
+        Assert.IsType<PlayerVisibleDataB2C>(arrived.Sync!.VisibleInfo);
+    }
+
+    [Fact]
+    public async Task ABrokenActionFrameHarmsNothing()
+    {
+        var (zone, _, _) = await EnterAsync("garbler");
+        using var _ = zone.Game;
+        await zone.Game.NotifyAsync(new ClientBattleAction { c2s_battleAction = [0x06, 0x86, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F] });
+        await zone.Game.NotifyAsync(new ClientBattleAction { c2s_battleAction = [1, 2, 3] });
+        await zone.SendAsync(new Ping { DayOfMS = 77 });
+        Assert.Equal(77, (await zone.NextAsync<Pong>()).ClientTimeDayOfMS);
+    }
+}
