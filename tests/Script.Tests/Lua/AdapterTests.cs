@@ -115,6 +115,15 @@ public class AdapterTests
     }
 
     [Fact]
+    public void TemplateLoaderRunsOverTheAdapter()
+    {
+        using var lua = new LuaState();
+        using var loader = new Halvorin.Lua.LuaTemplateLoader(new SLuaAdapter(lua));
+        Assert.Equal(6.0, loader.LuaSystem.DoString("return 2 * 3"));
+        Assert.IsType<SLuaAdapter>(Halvorin.Lua.ILuaAdapter.Instance);
+    }
+
+    [Fact]
     public void StreamsRoundTripTheFrameworkForms()
     {
         using var output = new LuaOutputStream();
