@@ -101,7 +101,7 @@ internal sealed class Emitter
         L("    private void RegisterAll()");
         L("    {");
         foreach (var t in _types)
-            L($"        RegistClass({t.Mangled}_Route, typeof({t.CSharpName}), R_{t.Mangled}, W_{t.Mangled});");
+            L($"        RegistClass({t.Mangled}_Route, typeof({t.CSharpName}), R_{t.Mangled}, W_{t.Mangled}, static () => new {t.CSharpName}());");
         L("    }");
         L();
         L("    /// <summary>A new, empty instance of the class registered under the id; null for an unknown id.</summary>");

@@ -6,7 +6,7 @@ namespace Halvorin.MPQ;
 /// The read-only file system over the client's packs: mounting reads only the entry tables, and bodies are read
 /// from the pack files on demand. Of two entries with one name the newer one wins.
 /// </summary>
-public partial class MPQFileSystem : IDisposable
+public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
 {
     internal static readonly byte[] FS_HEAD_START = "QVFS"u8.ToArray();
     internal static readonly byte[] FS_ENTRY_START = "QVET"u8.ToArray();
@@ -148,6 +148,10 @@ public partial class MPQFileSystem : IDisposable
     public EntryStream? openStream(string name) => openEntryStream(findEntry(name));
 
     public EntryStream? openEntryStream(MPQFileEntry? entry) => entry is null ? null : new EntryStream(entry);
+
+    object? Halvorin.IO.IPackFileSystem.findEntry(string name) => findEntry(name);
+
+    Stream? Halvorin.IO.IPackFileSystem.openStream(string name) => openStream(name);
 
     public virtual void Dispose()
     {

@@ -70,6 +70,9 @@ public sealed class TypeCodec
 
     public Func<object, object> DoClone { get; set; }
 
+    /// <summary>Makes a new, empty instance without reflection; none when the class was registered without one.</summary>
+    public Func<object>? DoCreate { get; set; }
+
     public override string ToString() =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "TypeCodec : {0} ({1})", Reflection.TypeNames.FullName(MessageType), MessageID);
 }

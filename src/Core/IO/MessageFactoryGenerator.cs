@@ -116,6 +116,14 @@ public class MessageFactoryGenerator : IExternalizableFactory, IComparer<Type>, 
         }
     }
 
+    public virtual bool RegistClass(int id, Type type, Action<IInputStream, object> reader, Action<IOutputStream, object> writer, Func<object> create)
+    {
+        if (!RegistClass(id, type, reader, writer))
+            return false;
+        GetCodec(id)!.DoCreate = create;
+        return true;
+    }
+
     public virtual bool RegistClass(int id, Type type, Action<IInputStream, object> reader, Action<IOutputStream, object> writer)
     {
         if (id == IOStream.NULL_MESSAGE_CODE)

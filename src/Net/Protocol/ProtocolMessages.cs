@@ -187,7 +187,8 @@ public abstract class IRecvMessage : IProtocolMessage
                 PomeloFactory.Instance.DecompressStream(buffer, this);
             var codec = buffer_stream.Factory?.GetCodec(MsgRoute)
                 ?? throw new InvalidOperationException("Can not find object codec : ID=" + MsgRoute);
-            var body = Activator.CreateInstance(codec.MessageType) as ISerializable
+            // Registries made by the protocol generator create bodies directly; others fall back to reflection.
+            var body = (codec.DoCreate?.Invoke() ?? Activator.CreateInstance(codec.MessageType)) as ISerializable
                 ?? throw new InvalidCastException(codec.MessageType.FullName + " is not serializable");
             readed_msg = body;
             codec.DoRead(buffer_stream, body);

@@ -185,6 +185,9 @@ public sealed class ServerInfo : ISerializable
     public int view_rgba;
     public bool isForceQueueUp;
     public DateTime open_at;
+
+    public override string ToString() =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (id={1} realm={2})", name, id, realm);
 }
 
 /// <summary>What a role or account may do; one byte on the wire.</summary>
