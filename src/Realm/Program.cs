@@ -34,6 +34,9 @@ public static class Program
 
     static async Task<int> Run(RealmOptions options)
     {
+        // Standard output carries the ready line alone; whatever the libraries print goes to standard error.
+        var stdout = Console.Out;
+        Console.SetOut(Console.Error);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler cancel = (_, e) =>
         {
@@ -57,8 +60,8 @@ public static class Program
             Console.Error.WriteLine("realm: " + e.Message);
             return 1;
         }
-        Console.Out.WriteLine("realm ready " + host.Url);
-        Console.Out.Flush();
+        stdout.WriteLine("realm ready " + host.Url);
+        stdout.Flush();
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);

@@ -31,6 +31,11 @@ public sealed class LogicLoop : IDisposable
 
     public int ThreadId => thread.ManagedThreadId;
 
+    public int IntervalMS => tickMS;
+
+    /// <summary>Hears how long each tick took, in milliseconds, on the logic thread.</summary>
+    public event Action<double>? TickMeasured;
+
     public void Start() => thread.Start();
 
     public void Post(Action action)
@@ -84,6 +89,7 @@ public sealed class LogicLoop : IDisposable
                 Safe(() => tick(tickMS));
                 LastTickMS = clock.Elapsed.TotalMilliseconds - started;
                 WorstTickMS = Math.Max(WorstTickMS, LastTickMS);
+                TickMeasured?.Invoke(LastTickMS);
                 continue;
             }
             if (work.TryTake(out var action, (int)(next - now)))
