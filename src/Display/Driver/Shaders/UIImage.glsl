@@ -1,0 +1,29 @@
+#pragma name "QVUGUI/Image" queue=Transparent blend=alpha zwrite=off cull=off ztest=always
+#pragma property _MainTex texture white
+#pragma property _Color color 1 1 1 1
+#include Common
+
+// An interface picture: texture times tint times vertex colour.
+#ifdef VERTEX
+out vec2 v_uv;
+out vec4 v_color;
+uniform vec4 _MainTex_ST;
+void main()
+{
+    gl_Position = u_proj * u_view * (objectToWorld() * vec4(a_position, 1.0));
+    v_uv = a_uv * _MainTex_ST.xy + _MainTex_ST.zw;
+    v_color = a_color;
+}
+#endif
+
+#ifdef FRAGMENT
+in vec2 v_uv;
+in vec4 v_color;
+out vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+void main()
+{
+    fragColor = texture(_MainTex, v_uv) * _Color * v_color;
+}
+#endif
