@@ -140,6 +140,33 @@ public static class Application
     /// <summary>Asks the host to end after this frame.</summary>
     public static void Quit() => RequestQuit();
 
+    /// <summary>The program that opens a link outside the game; replaceable for tests and other desktops.</summary>
+    public static Action<Uri> UrlOpener { get; set; } = uri =>
+    {
+        // The link goes to the desktop's opener as one argument, never through a shell.
+        var start = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        using var process = System.Diagnostics.Process.Start(start);
+    };
+
+    /// <summary>Opens a web link outside the game; anything but an absolute http or https link is refused.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            EngineLog.Warning("refused to open \"" + url + "\": only http and https links open");
+            return;
+        }
+        try
+        {
+            UrlOpener(uri);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
     internal static void RequestQuit()
     {
         if (IsQuitting)

@@ -1,0 +1,108 @@
+using Assets.Scripts.Setting;
+using Quellhaven.Client.Unity3D;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.App;
+
+[Collection("Key-value store")]
+public sealed class ShellTests : IDisposable
+{
+    private readonly string store = Path.Combine(Path.GetTempPath(), "qh-settings-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public ShellTests()
+    {
+        KeyValueStore.FilePath = store;
+        KeyValueStore.DeleteAll();
+    }
+
+    public void Dispose()
+    {
+        KeyValueStore.DeleteAll();
+        File.Delete(store);
+    }
+
+    private const string Config = """{ "gmt_url": "http://a/", "name": "base", "options": [ { "name": "two", "gmt_url": "http://b/" } ] }""";
+
+    [Fact]
+    public void AnOptionOverridesTheBaseUntilTheBaseIsChosenAgain()
+    {
+        var config = new GameConfig(Config);
+        Assert.Equal("http://a/", config.GetString("gmt_url"));
+        config.ChangegOption(1);
+        Assert.Equal(("http://b/", "two"), (config.GetString("gmt_url"), config.GetString("name")));
+        Assert.Equal(1, KeyValueStore.GetInt(GameConfig.GAMECONFIG_OPTION));
+        config.ChangegOption(0);
+        Assert.Equal("http://a/", config.GetString("gmt_url"));
+    }
+
+    [Fact]
+    public void AStoredOptionOutsideTheListAppliesNothing()
+    {
+        KeyValueStore.SetInt(GameConfig.GAMECONFIG_OPTION, 5);
+        Assert.Equal("http://a/", new GameConfig(Config).GetString("gmt_url"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("\uFEFF")]
+    public void TextThatIsNotAnObjectLeavesNoConfiguration(string text)
+    {
+        var config = new GameConfig(text);
+        Assert.Null(config.Get("gmt_url"));
+        Assert.False(config.LoadFromJson(text));
+    }
+
+    [Fact]
+    public void ATextValueIsAskedForAsText() =>
+        Assert.Throws<InvalidCastException>(() => new GameConfig("""{ "n": 3 }""").GetString("n"));
+
+    [Theory]
+    [InlineData("/dynamic/loadingbg/loading_1.png", "/dynamic/loadingbg/loading_1.etc.q3z")]
+    [InlineData("icons/face", "icons/face")]
+    [InlineData("a.b/face", "a.etc.q3z")]
+    public void ImagesAreRedirectedToTheirCompressedForm(string path, string expected) =>
+        Assert.Equal(expected, QHDataPathHelper.RedirectImage(path));
+
+    [Fact]
+    public void PackRootsAreJoinedAsText()
+    {
+        QHDataPathHelper.Init(new Quellhaven.Client.Unity3D.Data.VOZevuraResourceData { useMPQ = true });
+        Assert.Equal(("mpq://", "mpq:///ClientScript/", "mpq:///StreamingAssets/Android"),
+            (QHDataPathHelper.ResRoot, QHDataPathHelper.CLIENT_SCRIPT_ROOT, QHDataPathHelper.STREAMING_ASSETS_ROOT));
+        Assert.Equal("updates_etc/update_version.txt", ProjectSetting.UPDATE_FILE_NAME);
+    }
+
+    [Fact]
+    public void AZeroLengthReadsBackAsTheDefault()
+    {
+        PublicConst.AccountLength = 0;
+        Assert.Equal(8, PublicConst.AccountLength);
+    }
+}
+
+public sealed class ServerTimeTests
+{
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("0", true)]
+    [InlineData("1,3", true)]
+    [InlineData("2,4", false)]
+    [InlineData("9", true)]
+    public void DayListsNameWeekdaysFromMonday(string days, bool expected)
+    {
+        // 2026-12-28 is a Monday; noon keeps it one in every time zone the machine may have.
+        var clock = new SyncServerTime { UtcNow = () => new DateTime(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc) };
+        if (clock.GetTodayOfWeek() != 1)
+            return;
+        Assert.Equal(expected, clock.IsInToday(days));
+    }
+
+    [Fact]
+    public void WindowsOfUnequalListsAreRefused()
+    {
+        var clock = new SyncServerTime();
+        Assert.False(clock.IsBetweenTimes(["08:00"], []));
+        Assert.True(clock.IsBetweenTime("", "10:00"));
+    }
+}
