@@ -72,6 +72,9 @@ public readonly partial struct UnionValue : IEquatable<UnionValue>, IComparable<
     /// <summary>As <see cref="ToUnionValue"/>, but any other object is held as it is.</summary>
     public static UnionValue Create(object? obj)
     {
+        // A boxed variant is that variant, Null included, never a held object.
+        if (obj is UnionValue u)
+            return u;
         var v = ToUnionValue(obj);
         return v.IsNull ? new UnionValue(obj) : v;
     }

@@ -107,7 +107,7 @@ public static class UnionValueSerializer
             return null;
         if (type.IsArray)
             return DeserializeArray(v, type, keepTypes);
-        if (type.GetInterface("IList`1") is not null)
+        if (type.GetInterface("IList") is not null)
             return DeserializeList(v, type, keepTypes);
         if (type.GetInterface("IDictionary") is not null)
             return DeserializeDict(v, type, keepTypes);
@@ -239,30 +239,47 @@ public static class UnionValueSerializer
         input.EnterNesting();
         try
         {
-            var elements = input.GetList(() => ReadFromStream(input));
-            var entries = input.GetMap(() => ReadFromStream(input), () => ReadFromStream(input));
+            // The containers grow as their elements arrive: a count alone, nested level after level,
+            // must not reserve room for elements that never come.
+            UnionValueArray? elements = null;
+            var n = GetCount(input);
+            if (n >= 0)
+            {
+                elements = new UnionValueArray();
+                for (var i = 0; i < n; i++)
+                    elements.Add(ReadFromStream(input));
+            }
+            UnionValueMap? entries = null;
+            n = GetCount(input);
+            if (n >= 0)
+            {
+                entries = new UnionValueMap(false);
+                for (var i = 0; i < n; i++)
+                {
+                    var key = ReadFromStream(input);
+                    entries[key] = ReadFromStream(input);
+                }
+            }
             var scalar = input.GetData();
             if (elements is not null)
-            {
-                var result = UnionValue.NewArray;
-                var array = result.Arr!;
-                foreach (var element in elements)
-                    array.Add(element);
-                return result;
-            }
+                return elements;
             if (entries is not null)
-            {
-                var result = UnionValue.NewMap;
-                var map = result.Map!;
-                foreach (var pair in entries)
-                    map[pair.Key] = pair.Value;
-                return result;
-            }
+                return entries;
             return UnionValue.Create(scalar);
         }
         finally
         {
             input.LeaveNesting();
         }
+    }
+
+    private static int GetCount(IInputStream input)
+    {
+        var n = input.GetVS32();
+        if (n > input.ARRAY_LIMIT)
+            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + input.ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+        if (n < -1)
+            throw new IOException("Collection count is negative : " + n.ToString(CultureInfo.InvariantCulture));
+        return n;
     }
 }

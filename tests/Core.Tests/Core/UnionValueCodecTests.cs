@@ -115,8 +115,22 @@ public class UnionValueCodecTests
         Assert.Throws<EOFException>(() => Read("FFFFFFFFFFFFFFFF0805"));
         var overflow = Assert.Throws<IOException>(() => Read("00000100"));
         Assert.StartsWith("Collection overflow : 65536 > 65535", overflow.Message);
+        Assert.Throws<IOException>(() => Read("FEFFFFFF"));
+        Assert.Throws<IOException>(() => Read("FFFFFFFFFEFFFFFF"));
         var deep = string.Concat(Enumerable.Repeat("01000000", 100_000));
         Assert.ThrowsAny<IOException>(() => Read(deep));
+    }
+
+    [Theory]
+    [InlineData("FFFF0000")]
+    [InlineData("FFFFFFFFFFFF0000")]
+    public void NestedCountsAtTheLimitDoNotReserveRoomBeforeTheirElements(string level)
+    {
+        // Each level claims 65,535 elements (or entries) and then opens the next level as its first one.
+        var hostile = string.Concat(Enumerable.Repeat(level, 300));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.ThrowsAny<IOException>(() => Read(hostile));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20);
     }
 
     [Fact]
@@ -175,6 +189,8 @@ public class UnionValueCodecTests
         Assert.Equal([0, 0], UnionValueSerializer.Deserialize<HashMap<int, int>>(UnionValueSerializer.Serialize(new HashMap<int, int> { [0] = 0 }))!.Select(p => p.Value).Append(0));
         Assert.Throws<InvalidCastException>(() => UnionValueSerializer.Deserialize<List<int>>(UnionValue.NewMap));
         Assert.Throws<InvalidCastException>(() => UnionValueSerializer.Deserialize<HashMap<int, int>>(UnionValue.NewArray));
+        // An untyped list names no element type, so its elements have nothing to become.
+        Assert.Throws<InvalidCastException>(() => UnionValueSerializer.Deserialize<System.Collections.ArrayList>(v));
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public class UnionValueTests
         var c = UnionValue.Create('c');
         Assert.True(c.IsNative && !c.IsExternal);
         Assert.Equal(InnerType.External, UnionValue.Create(new Record()).InnerTypeCode);
+        Assert.True(UnionValue.Create((object)UnionValue.Null).IsNull);
         Assert.True(UnionValue.Null.IsNative && UnionValue.Null.IsNull);
         Assert.True(UnionValue.ToUnionValue(null).IsNull);
         Assert.True(((UnionValue)(string?)null).IsNull);
