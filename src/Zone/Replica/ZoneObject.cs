@@ -44,7 +44,8 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
 
     protected float mDirection;
     private readonly SpaceDivision.ObjectCellNode mCurrentCellNode;
-    private readonly Vector2 mLastPos = new(0, 0);
+    // The position at the last re-filing, (0, 0) at first; two floats spare the frame pass a cache line.
+    private float mLastX, mLastY;
     private OnDoEventHandler? mOnDoEvent;
 
     protected ZoneObject(uint objectID, ZoneLayer parent) : base(parent)
@@ -107,13 +108,13 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
     public bool UpdatePos()
     {
         float x = X, y = Y;
-        if (mLastPos.x == x && mLastPos.y == y)
+        if (mLastX == x && mLastY == y)
         {
             mCurrentCellNode.MarkPosDirty(false);
             return false;
         }
-        mLastPos.x = x;
-        mLastPos.y = y;
+        mLastX = x;
+        mLastY = y;
         mCurrentCellNode.MarkPosDirty(true);
         mParent.SpaceDiv?.SwapSpace(mCurrentCellNode, x, y, true);
         return true;

@@ -6,35 +6,36 @@ namespace Halvorin.ZazoZurez;
 
 public partial class ZoneUnit
 {
-    protected readonly BuffMap mBuffStatus = new();
+    // Made with the first buff: most units never carry one, and the frame pass is then one test.
+    private BuffMap? mBuffStatus;
 
-    public BuffMap Buffs => mBuffStatus;
+    public BuffMap Buffs => mBuffStatus ??= new BuffMap();
 
     public void TryAddBuff(int buffTemplateID, uint senderID, bool isEquip, int totalTime, byte overlayLevel, int passTime)
     {
         var template = Templates.GetBuff(buffTemplateID);
         if (template == null)
             return;
-        var state = mBuffStatus.Get(buffTemplateID, senderID);
+        var state = Buffs.Get(buffTemplateID, senderID);
         if (state != null)
         {
             state.Sync(overlayLevel, totalTime, passTime);
-            mOnBuffChanged?.Invoke(this, state);
+            mEvents?.OnBuffChanged?.Invoke(this, state);
             return;
         }
         state = new BuffState(template, this, senderID, isEquip);
         state.Sync(overlayLevel, totalTime, passTime);
-        mBuffStatus.Put(state);
-        mOnBuffAdded?.Invoke(this, state);
+        Buffs.Put(state);
+        mEvents?.OnBuffAdded?.Invoke(this, state);
     }
 
     public void TryRemoveBuff(int buffTemplateID, uint senderID)
     {
-        var state = mBuffStatus.RemoveByKey(buffTemplateID, senderID);
+        var state = mBuffStatus?.RemoveByKey(buffTemplateID, senderID);
         if (state == null)
             return;
         state.OnEnd();
-        mOnBuffRemoved?.Invoke(this, state);
+        mEvents?.OnBuffRemoved?.Invoke(this, state);
     }
 
     public virtual void DoLaunchBuff(UnitLaunchBuffEvent me) =>
@@ -56,11 +57,15 @@ public partial class ZoneUnit
             TryAddBuff(s.BuffTemplateID, s.SenderID, s.IsEquip, s.TotalTime, s.OverlayLevel, s.PassTime);
     }
 
-    public void GetBuffStatus(List<BuffState> ret) => mBuffStatus.AppendTo(ret);
+    public void GetBuffStatus(List<BuffState> ret) => mBuffStatus?.AppendTo(ret);
 
-    public BuffState? GetBuff(int tempID) => mBuffStatus.Get(tempID, 0);
+    public BuffState? GetBuff(int tempID) => mBuffStatus?.Get(tempID, 0);
 
-    protected void UpdateBuffs(int intervalMS) => mBuffStatus.UpdateAll(intervalMS);
+    protected void UpdateBuffs(int intervalMS)
+    {
+        if (mBuffStatus != null && mBuffStatus.For.Count != 0)
+            mBuffStatus.UpdateAll(intervalMS);
+    }
 
     /// <summary>One buff the server has put on a unit.</summary>
     public class BuffState

@@ -8,6 +8,7 @@ namespace Halvorin.ZazoZurez;
 public partial class ZoneUnit
 {
     protected readonly SkillMap mSkillStatus = new();
+    private List<SkillState>? mSkillList;
     protected SkillState? mLastLaunchSkill;
     protected UnitSkillAction? mCurrentSkillAction;
 
@@ -148,9 +149,9 @@ public partial class ZoneUnit
         invokeSkillActionStart(action);
     }
 
-    public virtual void invokeLaunchSkill(SkillState ss, UnitLaunchSkillEvent me) => mOnLaunchSkill?.Invoke(this, ss, me);
+    public virtual void invokeLaunchSkill(SkillState ss, UnitLaunchSkillEvent me) => mEvents?.OnLaunchSkill?.Invoke(this, ss, me);
 
-    public virtual void invokeSkillActionStart(ISkillAction act) => mOnSkillActionStart?.Invoke(this, act);
+    public virtual void invokeSkillActionStart(ISkillAction act) => mEvents?.OnSkillActionStart?.Invoke(this, act);
 
     public virtual void DoSkillCDChanged(PlayerCDEvent evt)
     {
@@ -212,7 +213,8 @@ public partial class ZoneUnit
 
     protected void UpdateSkills(int intervalMS)
     {
-        var list = mSkillStatus.Skills;
+        // The map's own list, held here so the frame pass reads one object less per unit.
+        var list = mSkillList ??= mSkillStatus.For;
         for (int i = 0; i < list.Count; i++)
             list[i].Update(intervalMS);
     }
@@ -310,8 +312,10 @@ public partial class ZoneUnit
         {
             if (current_state == SkillActiveState.DeactiveAndPause)
                 return;
+            bool ready = percent == 1 && pass_time_ms >= total_cd_time_ms;
             pass_time_ms += intervalMS;
-            Recompute();
+            if (!ready)
+                Recompute();
         }
 
         public override string ToString() => Data.ToString();

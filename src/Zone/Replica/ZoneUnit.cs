@@ -41,25 +41,18 @@ public partial class ZoneUnit : ZoneObject
     protected readonly Vector2 mLocalPos = new();
     protected IVirtualClientUnit? mVirtual;
     protected readonly UnitSyncPos mRemoteState = new();
-    private readonly State<UnitActionStatus> mCurrentState = new(UnitActionStatus.NA);
+    // The current action status; a plain field keeps the per-frame pass over many units in fewer cache lines.
+    private UnitActionStatus mCurrentState = UnitActionStatus.NA;
     private byte mCurrentSubState;
     private bool mStateDirty = true;
     private byte mLastSendState = 255;
     protected FallingDown? mHitFlyState;
     protected TimeExpire<UnitStartPickObjectEvent>? mPickEvent;
 
-    private OnActionStatusChangedHandler? mOnActionChanged;
-    private OnLaunchSkillHandler? mOnLaunchSkill;
-    private OnHPChangedHandler? mOnHPChanged;
-    private OnMPChangedHandler? mOnMPChanged;
-    private OnMaxHPChangedHandler? mOnMaxHPChanged;
-    private OnMaxMPChangedHandler? mOnMaxMPChanged;
-    private OnStartPickObjectHandler? mOnStartPickObject;
-    private OnStopPickObjectHandler? mOnStopPickObject;
-    private OnBuffAddedHandler? mOnBuffAdded;
-    private OnBuffChangedHandler? mOnBuffChanged;
-    private OnBuffRemovedHandler? mOnBuffRemoved;
-    private OnSkillActionStartHandler? mOnSkillActionStart;
+    // Subscribers are few and come late; keeping them apart keeps the unit small for the per-frame pass.
+    private UnitEvents? mEvents;
+
+    private UnitEvents Events => mEvents ??= new UnitEvents();
 
     public ZoneUnit(UnitInfo info, SyncUnitInfo syn, ZoneLayer parent, AddUnitEvent? add) : base(syn.ObjectID, parent)
     {
@@ -100,18 +93,18 @@ public partial class ZoneUnit : ZoneObject
 
     // ---- events ----
 
-    public event OnActionStatusChangedHandler OnActionChanged { add => mOnActionChanged += value; remove => mOnActionChanged -= value; }
-    public event OnLaunchSkillHandler OnLaunchSkill { add => mOnLaunchSkill += value; remove => mOnLaunchSkill -= value; }
-    public event OnHPChangedHandler OnHPChanged { add => mOnHPChanged += value; remove => mOnHPChanged -= value; }
-    public event OnMPChangedHandler OnMPChanged { add => mOnMPChanged += value; remove => mOnMPChanged -= value; }
-    public event OnMaxHPChangedHandler OnMaxHPChanged { add => mOnMaxHPChanged += value; remove => mOnMaxHPChanged -= value; }
-    public event OnMaxMPChangedHandler OnMaxMPChanged { add => mOnMaxMPChanged += value; remove => mOnMaxMPChanged -= value; }
-    public event OnStartPickObjectHandler OnStartPickObject { add => mOnStartPickObject += value; remove => mOnStartPickObject -= value; }
-    public event OnStopPickObjectHandler OnStopPickObject { add => mOnStopPickObject += value; remove => mOnStopPickObject -= value; }
-    public event OnBuffAddedHandler OnBuffAdded { add => mOnBuffAdded += value; remove => mOnBuffAdded -= value; }
-    public event OnBuffChangedHandler OnBuffChanged { add => mOnBuffChanged += value; remove => mOnBuffChanged -= value; }
-    public event OnBuffRemovedHandler OnBuffRemoved { add => mOnBuffRemoved += value; remove => mOnBuffRemoved -= value; }
-    public event OnSkillActionStartHandler OnSkillActionStart { add => mOnSkillActionStart += value; remove => mOnSkillActionStart -= value; }
+    public event OnActionStatusChangedHandler OnActionChanged { add => Events.OnActionChanged += value; remove => Events.OnActionChanged -= value; }
+    public event OnLaunchSkillHandler OnLaunchSkill { add => Events.OnLaunchSkill += value; remove => Events.OnLaunchSkill -= value; }
+    public event OnHPChangedHandler OnHPChanged { add => Events.OnHPChanged += value; remove => Events.OnHPChanged -= value; }
+    public event OnMPChangedHandler OnMPChanged { add => Events.OnMPChanged += value; remove => Events.OnMPChanged -= value; }
+    public event OnMaxHPChangedHandler OnMaxHPChanged { add => Events.OnMaxHPChanged += value; remove => Events.OnMaxHPChanged -= value; }
+    public event OnMaxMPChangedHandler OnMaxMPChanged { add => Events.OnMaxMPChanged += value; remove => Events.OnMaxMPChanged -= value; }
+    public event OnStartPickObjectHandler OnStartPickObject { add => Events.OnStartPickObject += value; remove => Events.OnStartPickObject -= value; }
+    public event OnStopPickObjectHandler OnStopPickObject { add => Events.OnStopPickObject += value; remove => Events.OnStopPickObject -= value; }
+    public event OnBuffAddedHandler OnBuffAdded { add => Events.OnBuffAdded += value; remove => Events.OnBuffAdded -= value; }
+    public event OnBuffChangedHandler OnBuffChanged { add => Events.OnBuffChanged += value; remove => Events.OnBuffChanged -= value; }
+    public event OnBuffRemovedHandler OnBuffRemoved { add => Events.OnBuffRemoved += value; remove => Events.OnBuffRemoved -= value; }
+    public event OnSkillActionStartHandler OnSkillActionStart { add => Events.OnSkillActionStart += value; remove => Events.OnSkillActionStart -= value; }
 
     // ---- properties ----
 
@@ -185,7 +178,7 @@ public partial class ZoneUnit : ZoneObject
 
     public float ServerY => mPos.y;
 
-    public override bool TouchObj => mTouchObj && mCurrentState.Value != UnitActionStatus.Dead && mHP > 0;
+    public override bool TouchObj => mTouchObj && mCurrentState != UnitActionStatus.Dead && mHP > 0;
 
     public override bool TouchMap => mTouchMap;
 
@@ -195,7 +188,7 @@ public partial class ZoneUnit : ZoneObject
 
     public IVirtualClientUnit? Virtual => mVirtual;
 
-    public UnitActionStatus CurrentState => mCurrentState.Value;
+    public UnitActionStatus CurrentState => mCurrentState;
 
     public byte CurrentSubState => mCurrentSubState;
 
@@ -259,8 +252,11 @@ public partial class ZoneUnit : ZoneObject
 
     public void SetCurrentState(UnitActionStatus state, byte substate)
     {
-        if (mCurrentState.Update(state))
+        if (mCurrentState != state)
+        {
+            mCurrentState = state;
             mStateDirty = true;
+        }
         mCurrentSubState = substate;
     }
 
@@ -276,12 +272,12 @@ public partial class ZoneUnit : ZoneObject
 
     public void UpdateState()
     {
-        var state = (byte)mCurrentState.Value;
+        var state = (byte)mCurrentState;
         if (!mStateDirty && state == mLastSendState)
             return;
         mStateDirty = false;
         mLastSendState = state;
-        mOnActionChanged?.Invoke(this, state);
+        mEvents?.OnActionChanged?.Invoke(this, state);
     }
 
     // ---- positions ----
@@ -310,7 +306,7 @@ public partial class ZoneUnit : ZoneObject
             SyncCurrentState(mRemoteState);
             return;
         }
-        if (mCurrentState.Value == UnitActionStatus.Move && mRemoteState.UnitMainState == (byte)UnitActionStatus.Idle
+        if (mCurrentState == UnitActionStatus.Move && mRemoteState.UnitMainState == (byte)UnitActionStatus.Idle
             && IsNeedFixPos(mLocalPos, mPos))
             pos.UnitMainState = (byte)UnitActionStatus.Move;
         SyncCurrentState(pos);
@@ -337,7 +333,7 @@ public partial class ZoneUnit : ZoneObject
             local.y = remote.y;
             return true;
         }
-        if (mCurrentState.Value == UnitActionStatus.Move)
+        if (mCurrentState == UnitActionStatus.Move)
             return MathVector.moveTo(local, remote.x, remote.y, step);
         return MathVector.moveTo(local, remote.x, remote.y, d * step);
     }
@@ -348,7 +344,7 @@ public partial class ZoneUnit : ZoneObject
             mDirection = MoveHelper.DirectionChange(mDirectionChange, mDirection, mTurnSpeedSEC, intervalMS);
         if (mParent.ActorSyncMode != SyncMode.ForceByServer)
         {
-            if (FixPos(intervalMS, mLocalPos, mPos) && mCurrentState.Value == UnitActionStatus.Move
+            if (FixPos(intervalMS, mLocalPos, mPos) && mCurrentState == UnitActionStatus.Move
                 && mRemoteState.UnitMainState != (byte)UnitActionStatus.Move)
                 SyncCurrentState(mRemoteState);
         }
@@ -388,25 +384,25 @@ public partial class ZoneUnit : ZoneObject
         {
             int old = mHP;
             mHP = syn.currentHP;
-            mOnHPChanged?.Invoke(this, old, mHP);
+            mEvents?.OnHPChanged?.Invoke(this, old, mHP);
         }
         if ((m & UnitFieldChangedEvent.MASK_MP) != 0 && mMP != syn.currentMP)
         {
             int old = mMP;
             mMP = syn.currentMP;
-            mOnMPChanged?.Invoke(this, old, mMP);
+            mEvents?.OnMPChanged?.Invoke(this, old, mMP);
         }
         if ((m & UnitFieldChangedEvent.MASK_MAX_HP) != 0 && mMaxHP != syn.maxHP)
         {
             int old = mMaxHP;
             mMaxHP = syn.maxHP;
-            mOnMaxHPChanged?.Invoke(this, old, mMaxHP);
+            mEvents?.OnMaxHPChanged?.Invoke(this, old, mMaxHP);
         }
         if ((m & UnitFieldChangedEvent.MASK_MAX_MP) != 0 && mMaxMP != syn.maxMP)
         {
             int old = mMaxMP;
             mMaxMP = syn.maxMP;
-            mOnMaxMPChanged?.Invoke(this, old, mMaxMP);
+            mEvents?.OnMaxMPChanged?.Invoke(this, old, mMaxMP);
         }
         if ((m & UnitFieldChangedEvent.MASK_SPEED) != 0)
             mMoveSpeedSEC = syn.currentSpeed;
@@ -482,7 +478,7 @@ public partial class ZoneUnit : ZoneObject
         mPickEvent = new TimeExpire<UnitStartPickObjectEvent>(pick, pick.PickTimeMS);
         SetCurrentState(UnitActionStatus.Pick, mCurrentSubState);
         UpdateState();
-        mOnStartPickObject?.Invoke(this, mPickEvent);
+        mEvents?.OnStartPickObject?.Invoke(this, mPickEvent);
     }
 
     public virtual void DoStopPick(UnitStopPickObjectEvent stop)
@@ -494,7 +490,7 @@ public partial class ZoneUnit : ZoneObject
         }
         SetCurrentState(UnitActionStatus.Idle, mCurrentSubState);
         UpdateState();
-        mOnStopPickObject?.Invoke(this, stop);
+        mEvents?.OnStopPickObject?.Invoke(this, stop);
     }
 
     // ---- per-frame ----
@@ -517,29 +513,34 @@ public partial class ZoneUnit : ZoneObject
     protected override void Disposing()
     {
         base.Disposing();
-        mOnActionChanged = null;
-        mOnLaunchSkill = null;
-        mOnHPChanged = null;
-        mOnMPChanged = null;
-        mOnMaxHPChanged = null;
-        mOnMaxMPChanged = null;
-        mOnStartPickObject = null;
-        mOnStopPickObject = null;
-        mOnBuffAdded = null;
-        mOnBuffChanged = null;
-        mOnBuffRemoved = null;
-        mOnSkillActionStart = null;
+        mEvents = null;
         if (mVirtual != null)
         {
             mVirtual.OnDispose(this);
             mVirtual = null;
         }
-        mBuffStatus.Clear();
+        mBuffStatus?.Clear();
         mCurrentSkillAction = null;
         mLastLaunchSkill = null;
         mHitFlyState = null;
         mPickEvent = null;
         mSkillStatus.Clear();
+    }
+
+    private sealed class UnitEvents
+    {
+        public OnActionStatusChangedHandler? OnActionChanged;
+        public OnLaunchSkillHandler? OnLaunchSkill;
+        public OnHPChangedHandler? OnHPChanged;
+        public OnMPChangedHandler? OnMPChanged;
+        public OnMaxHPChangedHandler? OnMaxHPChanged;
+        public OnMaxMPChangedHandler? OnMaxMPChanged;
+        public OnStartPickObjectHandler? OnStartPickObject;
+        public OnStopPickObjectHandler? OnStopPickObject;
+        public OnBuffAddedHandler? OnBuffAdded;
+        public OnBuffChangedHandler? OnBuffChanged;
+        public OnBuffRemovedHandler? OnBuffRemoved;
+        public OnSkillActionStartHandler? OnSkillActionStart;
     }
 
     /// <summary>The vertical flight of a unit thrown up by a hit or a jump.</summary>
