@@ -185,4 +185,26 @@ public sealed class LayerTests
         Assert.Equal(expect is SkillTemplate.CastTarget.Self or SkillTemplate.CastTarget.EveryOne or SkillTemplate.CastTarget.AlliesIncludeSelf,
             world.Layer.IsAttackable(a, a, expect));
     }
+
+    [Fact]
+    public void TheBattleRunsQueuedTasksNextUpdateAndItsDisposalTellsNobody()
+    {
+        var world = new ReplicaWorld();
+        var ran = new List<string>();
+        world.Battle.QueueTask(b => { ran.Add("first"); b.QueueTask(_ => ran.Add("queued while running")); });
+        world.Frame();
+        Assert.Equal(["first"], ran);
+        world.Frame();
+        Assert.Equal(["first", "queued while running"], ran);
+        var crab = world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 5);
+        var left = 0;
+        world.Layer.ObjectLeave += (_, _) => left++;
+        world.Battle.QueueTask(_ => ran.Add("never"));
+        world.Dispose();
+        world.Frame();
+        Assert.Equal(0, left);
+        Assert.False(crab.IsEnable);
+        Assert.DoesNotContain("never", ran);
+        Assert.False(world.Layer.IsLoaded);
+    }
 }
