@@ -111,8 +111,9 @@ public sealed class RealmHost : IAsyncDisposable
             new ServerEntry(Rules.Setting("server_id"), Rules.Setting("server_name"), Rules.Setting("server_group"),
                 $"{options.Address}:{gate.Port}"),
         };
-        web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), () => servers);
+        web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => servers);
         await web.StartAsync().ConfigureAwait(false);
+        World.WebUrl = web.Url;
     }
 
     void Accept(PeerConnection connection, Action<PeerConnection> accept)

@@ -28,6 +28,16 @@ public sealed class Player
 
     public Dictionary<string, string> Options { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>Quests by id: state and progress.</summary>
+    public Dictionary<int, (int State, int Progress)> Quests { get; } = [];
+
+    /// <summary>The team this role is in, if any.</summary>
+    public Team? Team { get; set; }
+
+    public bool FollowsLeader { get; set; }
+
+    public DateTime MedicineReady { get; set; }
+
     /// <summary>The player's body in its current zone, if it is in one.</summary>
     public Zones.ZonePlayer? Zone { get; set; }
 

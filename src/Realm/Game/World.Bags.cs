@@ -61,7 +61,10 @@ public sealed partial class World
             var bags = new HashMap<byte, BagData>();
             foreach (var bag in p.Bags.Keys.Order())
                 bags[bag] = BagDataOf(p, bag);
+            var first = !p.BagsSent;
             p.BagsSent = true;
+            if (first)
+                p.AfterReply(() => PushQuestList(p));
             return new ClientGetAllPackageResponse { s2c_bags = bags };
         });
         Handle<ClientGetPackageRequest>((p, r) => p.InGame && p.Bags.ContainsKey(r.c2s_type)
@@ -103,6 +106,8 @@ public sealed partial class World
             count -= put;
         }
         PushSlots(p, bag, changed, reason);
+        if (bag == MainBag)
+            QuestEvent(p, "collect", template, HeldCount(p, template), absolute: true);
         return count;
     }
 
@@ -126,6 +131,8 @@ public sealed partial class World
             changed[slot] = ItemData(rest);
         }
         PushSlots(p, bag, changed, reason);
+        if (bag == MainBag)
+            QuestEvent(p, "collect", item.Template, HeldCount(p, item.Template), absolute: true);
         return true;
     }
 

@@ -230,6 +230,7 @@ public sealed partial class World
         p.Role = role;
         p.BagsSent = false;
         LoadBags(p);
+        LoadQuests(p);
         p.Options = Store.Options(role.Uuid);
         var level = Rules.Level(role.Level);
         var data = new VOZevuraRoleData
@@ -285,9 +286,11 @@ public sealed partial class World
         if (p.Role is not { } role)
             return;
         LeaveZone(p);
+        LeaveTeam(p, kicked: false);
         Store.SaveRole(role);
         p.Role = null;
         p.BagsSent = false;
         p.Bags.Clear();
+        p.Quests.Clear();
     }
 }

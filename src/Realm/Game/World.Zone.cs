@@ -18,6 +18,8 @@ public sealed partial class World
             return;
         if (notify is Tessnet.Protocol.Client.ClientBattleAction action)
             ZoneHost?.OnAction(player, action.c2s_battleAction);
+        else if (notify is Tessnet.Protocol.Client.ClientGameEventNotify game)
+            OnGameEvent(player, game);
     }
 
     public void Tick(int intervalMS) => ZoneHost?.Tick(intervalMS);

@@ -34,7 +34,11 @@ public sealed partial class World : IDisposable
         HeartbeatMS = rules.IntSetting("heartbeat_ms");
         RegisterLoginRequests();
         RegisterBagRequests();
+        RegisterItemRequests();
         RegisterPlayerRequests();
+        RegisterQuestRequests();
+        RegisterTeamRequests();
+        RegisterSocialRequests();
     }
 
     public RealmRules Rules { get; }

@@ -22,11 +22,13 @@ public sealed class WebSite : IAsyncDisposable
 {
     readonly WebApplication app;
     readonly string webRoot;
+    readonly string photoRoot;
     readonly Func<IReadOnlyList<ServerEntry>> servers;
 
-    public WebSite(IPAddress address, int port, string webRoot, Func<IReadOnlyList<ServerEntry>> servers)
+    public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers)
     {
         this.webRoot = Path.GetFullPath(webRoot);
+        this.photoRoot = Path.GetFullPath(photoRoot);
         this.servers = servers;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -34,7 +36,8 @@ public sealed class WebSite : IAsyncDisposable
         app = builder.Build();
         app.MapPost("/api/client/check_update", CheckUpdate);
         app.MapGet("/api/client/server_list", ServerList);
-        app.MapGet("/{**path}", File);
+        app.MapGet("/photos/{**path}", (HttpContext c, string? path) => Serve(c, this.photoRoot, path));
+        app.MapGet("/{**path}", (HttpContext c, string? path) => Serve(c, this.webRoot, path));
     }
 
     public string Url { get; private set; } = "";
@@ -83,10 +86,11 @@ public sealed class WebSite : IAsyncDisposable
         return Reply(context, "text/xml; charset=utf-8", list.ToString());
     }
 
-    async Task File(HttpContext context, string? path)
+    /// <summary>A file under a root with byte ranges; nothing outside the root.</summary>
+    static async Task Serve(HttpContext context, string root, string? path)
     {
-        var full = path is null ? null : Path.GetFullPath(Path.Combine(webRoot, path));
-        if (full is null || !full.StartsWith(webRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !System.IO.File.Exists(full))
+        var full = path is null ? null : Path.GetFullPath(Path.Combine(root, path));
+        if (full is null || !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !System.IO.File.Exists(full))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             context.Response.ContentLength = 0;

@@ -306,11 +306,14 @@ public sealed partial class Zone
         host.CheckLinks(this, p);
     }
 
-    void Revive(ZonePlayer p)
+    /// <summary>Raises a dead player, where it fell or at the map's start.</summary>
+    public void Revive(ZonePlayer p, bool here = false)
     {
+        if (!p.IsDead)
+            return;
         p.HP = p.MaxHP;
         p.DiedAtMS = 0;
-        var (x, y) = host.StartPoint(Scene);
+        var (x, y) = here ? (p.X, p.Y) : host.StartPoint(Scene);
         Broadcast(new UnitFieldChangedEvent(p.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = p.HP });
         Broadcast(new UnitRebirthEvent(p.Id));
         Teleport(p, x, y, UnitActionStatus.Idle);

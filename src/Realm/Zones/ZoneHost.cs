@@ -185,14 +185,58 @@ public sealed class ZoneHost
                     zone.Teleport(body, at.X, at.Y, UnitActionStatus.Idle);
                 return;
             }
-            if (ZoneOf(link.NextSceneID) is null)
-                return;
-            Leave(player);
-            role.Map = link.NextSceneID;
-            Enter(player, link.NextScenePosition);
-            world.Store.SaveRole(role);
+            Transfer(player, link.NextSceneID, link.NextScenePosition);
             return;
         }
+    }
+
+    /// <summary>Moves a player to another scene, at a flag of it or at its start.</summary>
+    public void Transfer(Player player, int sceneId, string? flag)
+    {
+        if (player.Role is not { } role || ZoneOf(sceneId) is not { } next)
+            return;
+        Leave(player);
+        role.Map = sceneId;
+        (role.X, role.Y) = StartPoint(next.Scene);
+        Enter(player, flag);
+        world.Store.SaveRole(role);
+    }
+
+    /// <summary>The links to take from one scene to another, fewest first; null when none lead there.</summary>
+    public List<QHProtocol.Protocol.Client.QHSceneNextLink>? Way(int from, int to)
+    {
+        if (from == to)
+            return [];
+        var came = new Dictionary<int, (int From, QHProtocol.Protocol.Client.QHSceneNextLink Link)>();
+        var queue = new Queue<int>([from]);
+        var seen = new HashSet<int> { from };
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            if (ZoneOf(at) is not { } zone)
+                continue;
+            foreach (var region in zone.Scene.Regions ?? [])
+            {
+                foreach (var link in region.Abilities?.OfType<SceneTransportAbilityData>() ?? [])
+                {
+                    if (!seen.Add(link.NextSceneID))
+                        continue;
+                    came[link.NextSceneID] = (at, new QHProtocol.Protocol.Client.QHSceneNextLink
+                    {
+                        from_flag_name = region.Name, to_map_id = link.NextSceneID, to_flag_name = link.NextScenePosition,
+                    });
+                    if (link.NextSceneID == to)
+                    {
+                        var way = new List<QHProtocol.Protocol.Client.QHSceneNextLink>();
+                        for (var step = to; step != from; step = came[step].From)
+                            way.Insert(0, came[step].Link);
+                        return way;
+                    }
+                    queue.Enqueue(link.NextSceneID);
+                }
+            }
+        }
+        return null;
     }
 
     public void FlushPlayer(ZonePlayer p)
@@ -346,7 +390,10 @@ public sealed class ZoneHost
     public void Killed(ZonePlayer killer, Monster monster)
     {
         if (killer.Player is { Role: { } } player)
+        {
             world.GainExp(player, monster.Template.GenExp);
+            world.QuestEvent(player, "kill", monster.Template.ID, 1);
+        }
     }
 
     public void PickedUp(ZonePlayer body, GroundItem item)

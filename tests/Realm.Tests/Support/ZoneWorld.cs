@@ -15,6 +15,7 @@ public static class ZoneWorld
 {
     public const int Harbour = 1001, Wood = 1002;
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
+    public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
 
     static readonly object s_lock = new();
@@ -69,6 +70,12 @@ public static class ZoneWorld
         wood.Points!.Add(new PointData { Name = "arrive", X = 10, Y = 12 });
         WriteScene(root, wood);
 
+        File.WriteAllText(Path.Combine(contentDir, "realm", "quests.txt"),
+            "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\n"
+            + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest}\t1\tCrab_Hunt\n"
+            + $"{TalkQuest}\ttalk\t{Npc}\t1\t{Npc}\t10\t0\t0\t0\t0\t1\tReport_Back\n");
+        var settings = Path.Combine(contentDir, "realm", "realm.txt");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
             $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n");
     }

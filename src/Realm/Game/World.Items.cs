@@ -1,0 +1,193 @@
+using Halvorin;
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Store;
+
+namespace Quellhaven.Realm.Game;
+
+// Using, wearing, moving, tidying, selling and breaking items; every change reaches the client as a slot push.
+public sealed partial class World
+{
+    const int MedicineCoolDownMS = 3000;
+
+    ItemRow? ItemAt(Player p, byte bag, int slot) =>
+        p.Bags.TryGetValue(bag, out var slots) && slots.TryGetValue(slot, out var item) ? item : null;
+
+    void RegisterItemRequests()
+    {
+        Handle<ClientUseItemRequest>((p, r) =>
+        {
+            if (!p.InGame)
+                return Fail<ClientUseItemResponse>("Not in the game.", CodeNotInGame);
+            foreach (var use in r.c2s_items ?? [])
+            {
+                var error = use is null ? "Nothing to use." : UseItem(p, use.index, Math.Max(1u, use.count));
+                if (error is not null)
+                    return Fail<ClientUseItemResponse>(error, CodeBadArgument);
+            }
+            return new ClientUseItemResponse();
+        });
+        Handle<ClientTakeMedicineRequest>((p, r) =>
+        {
+            if (!p.InGame)
+                return Fail<ClientTakeMedicineResponse>("Not in the game.", CodeNotInGame);
+            if (DateTime.UtcNow < p.MedicineReady)
+                return Fail<ClientTakeMedicineResponse>("Not yet.");
+            var slot = p.Bags[MainBag].Values.FirstOrDefault(i => i.Template == r.c2s_itemID);
+            if (slot is null || UseItem(p, slot.Slot, 1) is not null)
+                return Fail<ClientTakeMedicineResponse>("You have no such medicine.", CodeBadArgument);
+            p.MedicineReady = DateTime.UtcNow.AddMilliseconds(MedicineCoolDownMS);
+            return new ClientTakeMedicineResponse { s2c_CoolDownTimeStamp = p.MedicineReady };
+        });
+        Handle<ClientSwapItemRequest>((p, r) =>
+        {
+            if (!p.InGame || r.c2s_slot is not { } slot)
+                return Fail<ClientSwapItemResponse>("Nothing to move.", CodeBadArgument);
+            var item = ItemAt(p, r.c2s_fromType, slot.index);
+            if (item is null || !p.Bags.ContainsKey(r.c2s_toType) || r.c2s_fromType == r.c2s_toType || r.c2s_toType == CurrencyBag
+                || r.c2s_fromType == CurrencyBag)
+                return Fail<ClientSwapItemResponse>("That cannot be moved there.", CodeBadArgument);
+            var count = slot.count == 0 ? item.Count : Math.Min(slot.count, item.Count);
+            if (FreeRoom(p, r.c2s_toType, item.Template) < count)
+                return Fail<ClientSwapItemResponse>("There is no room.");
+            TakeItems(p, r.c2s_fromType, slot.index, count, "SwapItem");
+            AddItems(p, r.c2s_toType, item.Template, count, "SwapItem");
+            return new ClientSwapItemResponse();
+        });
+        Handle<ClientPackagePackUpRequest>((p, r) =>
+        {
+            if (!p.InGame || !p.Bags.ContainsKey(r.c2s_type) || r.c2s_type == CurrencyBag)
+                return Fail<ClientPackagePackUpResponse>("No such bag.", CodeBadArgument);
+            PackUp(p, r.c2s_type);
+            return new ClientPackagePackUpResponse();
+        });
+        Handle<ClientSellItemRequest>((p, r) =>
+        {
+            var item = p.InGame ? ItemAt(p, MainBag, r.c2s_index) : null;
+            var count = item is null ? 0 : r.c2s_count == 0 ? item.Count : r.c2s_count;
+            if (item is null || count > item.Count || !Rules.Items.TryGetValue(item.Template, out var rule) || rule.Price == 0)
+                return Fail<ClientSellItemResponse>("That cannot be sold.", CodeBadArgument);
+            TakeItems(p, MainBag, r.c2s_index, count, "sell");
+            AddItems(p, CurrencyBag, CopperTemplate(), rule.Price * count, "sell", "Copper");
+            return new ClientSellItemResponse();
+        });
+        Handle<ClientDecomposeItemRequest>((p, r) =>
+        {
+            if (!p.InGame || r.c2s_slots is not { Length: > 0 } slots)
+                return Fail<ClientDecomposeItemResponse>("Nothing to break.", CodeBadArgument);
+            foreach (var slot in slots)
+            {
+                if (slot is null || ItemAt(p, MainBag, slot.index) is not { } item || !Rules.Items.TryGetValue(item.Template, out var rule)
+                    || rule.Kind != "equip")
+                    return Fail<ClientDecomposeItemResponse>("Only gear can be broken down.", CodeBadArgument);
+            }
+            foreach (var slot in slots)
+            {
+                var item = ItemAt(p, MainBag, slot.index)!;
+                var rule = Rules.Items[item.Template];
+                TakeItems(p, MainBag, slot.index, item.Count, "decompose");
+                AddItems(p, CurrencyBag, CopperTemplate(), Math.Max(1, rule.Price / 2) * item.Count, "decompose", "Copper");
+            }
+            return new ClientDecomposeItemResponse();
+        });
+    }
+
+    uint FreeRoom(Player p, byte bag, int template)
+    {
+        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
+        var size = rule is { EnableSize: > 0 } ? rule.EnableSize : int.MaxValue;
+        var stack = StackOf(template);
+        var slots = p.Bags[bag];
+        long room = slots.Values.Where(i => i.Template == template).Sum(i => (long)(stack - Math.Min(stack, i.Count)));
+        room += (long)Math.Max(0, Math.Min(size, 100_000) - slots.Count) * stack;
+        return (uint)Math.Min(uint.MaxValue, room);
+    }
+
+    /// <summary>Uses items of one main-bag slot: potions heal, gear is worn. An error text when it cannot.</summary>
+    string? UseItem(Player p, int slot, uint count)
+    {
+        if (ItemAt(p, MainBag, slot) is not { } item || item.Count < count || !Rules.Items.TryGetValue(item.Template, out var rule))
+            return "Nothing to use there.";
+        switch (rule.Kind)
+        {
+            case "heal":
+                if (p.Zone is not { Zone: { } zone } body || body.IsDead)
+                    return "You cannot drink that now.";
+                TakeItems(p, MainBag, slot, count, "use");
+                body.HP = (int)Math.Min(body.MaxHP, body.HP + (long)rule.Value * count);
+                zone.Broadcast(new Halvorin.GameData.Zone.UnitFieldChangedEvent(body.Id)
+                {
+                    mask = Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_HP,
+                    currentHP = body.HP,
+                });
+                zone.Flush();
+                return null;
+            case "equip":
+                Wear(p, item);
+                return null;
+            default:
+                return "That cannot be used.";
+        }
+    }
+
+    /// <summary>Puts a piece of gear on, in its own worn slot; what was there goes back to the bag.</summary>
+    void Wear(Player p, ItemRow item)
+    {
+        var role = p.Role!;
+        var rule = Rules.Items[item.Template];
+        var wornSlot = Math.Max(0, rule.Value);
+        var worn = p.Bags[WornBag];
+        var main = p.Bags[MainBag];
+        var mainChange = new HashMap<int, EntityItemData>();
+        var wornChange = new HashMap<int, EntityItemData>();
+        main.Remove(item.Slot);
+        Store.RemoveItem(role.Uuid, MainBag, item.Slot);
+        mainChange[item.Slot] = null!;
+        if (worn.Remove(wornSlot, out var old))
+        {
+            var back = old with { Bag = MainBag, Slot = item.Slot };
+            main[item.Slot] = back;
+            Store.PutItem(role.Uuid, back);
+            mainChange[item.Slot] = ItemData(back);
+        }
+        var on = item with { Bag = WornBag, Slot = wornSlot };
+        worn[wornSlot] = on;
+        Store.PutItem(role.Uuid, on);
+        wornChange[wornSlot] = ItemData(on);
+        PushSlots(p, MainBag, mainChange, "equip");
+        PushSlots(p, WornBag, wornChange, "equip");
+    }
+
+    void PackUp(Player p, byte bag)
+    {
+        var role = p.Role!;
+        var slots = p.Bags[bag];
+        var old = slots.Values.ToList();
+        var changed = new HashMap<int, EntityItemData>();
+        foreach (var item in old)
+        {
+            Store.RemoveItem(role.Uuid, bag, item.Slot);
+            changed[item.Slot] = null!;
+        }
+        slots.Clear();
+        var index = 0;
+        foreach (var group in old.GroupBy(i => (i.Template, i.Id.Length < 20 ? i.Id : "")).OrderBy(g => g.Key.Template))
+        {
+            var stack = StackOf(group.Key.Template);
+            var total = group.Sum(i => (long)i.Count);
+            var first = true;
+            while (total > 0)
+            {
+                var put = (uint)Math.Min(stack, total);
+                var row = new ItemRow(bag, index, first ? group.First().Id : NewItemId(), group.Key.Template, put);
+                slots[index] = row;
+                Store.PutItem(role.Uuid, row);
+                changed[index] = ItemData(row);
+                index++;
+                total -= put;
+                first = false;
+            }
+        }
+        PushSlots(p, bag, changed, "PackUp");
+    }
+}

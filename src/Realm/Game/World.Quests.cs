@@ -1,0 +1,159 @@
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Rules;
+
+namespace Quellhaven.Realm.Game;
+
+// Quests: offered, accepted, advanced by kills, items and talk, handed in for their rewards.
+public sealed partial class World
+{
+    public const int QuestNotAccept = 1;
+    public const int QuestNotCompleted = 2;
+    public const int QuestCompleted = 3;
+    public const int QuestRemove = 5;
+    public const int QuestSubmited = 6;
+
+    const byte QuestListAll = 4;
+    const byte QuestListChange = 1;
+
+    /// <summary>A role's quests by id: state and progress.</summary>
+    static Dictionary<int, (int State, int Progress)> QuestsOf(Player p) => p.Quests;
+
+    void LoadQuests(Player p)
+    {
+        p.Quests.Clear();
+        foreach (var (quest, state, progress) in Store.Quests(p.Role!.Uuid))
+        {
+            if (Rules.Quests.ContainsKey(quest))
+                p.Quests[quest] = (state, progress);
+        }
+        var first = Rules.IntSetting("first_quest");
+        if (p.Quests.Count == 0 && first != 0 && Rules.Quests.ContainsKey(first))
+            SetQuest(p, first, QuestNotAccept, 0, push: false);
+    }
+
+    QuestDataSnap QuestSnap(QuestRule rule, int state, int progress) => new()
+    {
+        id = rule.Id,
+        state = state,
+        mainType = rule.MainType,
+        QuestName = rule.Name,
+        MaxLoopNum = 1,
+        curLoopNum = 1,
+        ProgressList =
+        [
+            new QHProgressData
+            {
+                Type = rule.Kind switch { "kill" => "eKillMonster", "collect" => "eGetItem", "talk" => "eFindNPC", _ => rule.Kind },
+                Arg1 = rule.Target,
+                Arg2 = rule.Kind == "talk" ? 0 : rule.Npc,
+                // The client shows progress against the goal and never past it.
+                CurValue = Math.Min(progress, rule.Count),
+                TargetValue = rule.Count,
+            },
+        ],
+    };
+
+    /// <summary>The whole quest list, sent once the client has its bags.</summary>
+    void PushQuestList(Player p)
+    {
+        var list = QuestsOf(p)
+            .Where(q => q.Value.State is not (QuestRemove or QuestSubmited))
+            .Select(q => QuestSnap(Rules.Quests[q.Key], q.Value.State, q.Value.Progress))
+            .ToList();
+        p.Push(new VOZevuraQuestDataNotify { OperatorType = QuestListAll, s2c_data = list });
+    }
+
+    void SetQuest(Player p, int id, int state, int progress, bool push = true)
+    {
+        if (p.Role is not { } role || !Rules.Quests.TryGetValue(id, out var rule))
+            return;
+        p.Quests[id] = (state, progress);
+        Store.PutQuest(role.Uuid, id, state, progress);
+        if (push && p.BagsSent)
+            p.Push(new VOZevuraQuestDataNotify { OperatorType = QuestListChange, s2c_data = [QuestSnap(rule, state, progress)] });
+    }
+
+    /// <summary>Advances every accepted quest of a kind whose goal matches.</summary>
+    public void QuestEvent(Player p, string kind, int target, int amount, bool absolute = false)
+    {
+        foreach (var (id, (state, progress)) in p.Quests.ToList())
+        {
+            var rule = Rules.Quests[id];
+            if (state != QuestNotCompleted || rule.Kind != kind || rule.Target != target)
+                continue;
+            var now = absolute ? amount : progress + amount;
+            SetQuest(p, id, now >= rule.Count ? QuestCompleted : QuestNotCompleted, Math.Min(now, rule.Count));
+        }
+    }
+
+    int HeldCount(Player p, int template) =>
+        (int)Math.Min(int.MaxValue, p.Bags.TryGetValue(MainBag, out var slots) ? slots.Values.Where(i => i.Template == template).Sum(i => (long)i.Count) : 0);
+
+    void RegisterQuestRequests()
+    {
+        Handle<VOZevuraGetQuestListRequest>((p, _) => new VOZevuraGetQuestListResponse
+        {
+            snaplist = p.Quests.Where(q => q.Value.State is not (QuestRemove or QuestSubmited))
+                .Select(q => QuestSnap(Rules.Quests[q.Key], q.Value.State, q.Value.Progress)).ToList(),
+        });
+        Handle<VOZevuraAcceptQuestRequest>((p, r) =>
+        {
+            if (!p.Quests.TryGetValue(r.c2s_id, out var q) || q.State != QuestNotAccept)
+                return new VOZevuraAcceptQuestResponse { s2c_code = CodeBadArgument, s2c_msg = "That quest is not on offer." };
+            var rule = Rules.Quests[r.c2s_id];
+            var progress = rule.Kind == "collect" ? HeldCount(p, rule.Target) : 0;
+            p.AfterReply(() => SetQuest(p, r.c2s_id, progress >= rule.Count && rule.Kind == "collect" ? QuestCompleted : QuestNotCompleted, progress));
+            return new VOZevuraAcceptQuestResponse();
+        });
+        Handle<VOZevuraGiveUpQuestRequest>((p, r) =>
+        {
+            if (!p.Quests.TryGetValue(r.c2s_id, out var q) || q.State is not (QuestNotCompleted or QuestCompleted))
+                return new VOZevuraGiveUpQuestResponse { s2c_code = CodeBadArgument, s2c_msg = "That quest is not under way." };
+            p.AfterReply(() => SetQuest(p, r.c2s_id, QuestNotAccept, 0));
+            return new VOZevuraGiveUpQuestResponse();
+        });
+        Handle<VOZevuraTalkWithNpcRequest>((p, r) =>
+        {
+            if (!p.InGame)
+                return new VOZevuraQuestWithNpcResponse { s2c_code = CodeNotInGame, s2c_msg = "Not in the game." };
+            p.AfterReply(() => QuestEvent(p, "talk", r.c2s_npcId, 1));
+            return new VOZevuraQuestWithNpcResponse();
+        });
+        Handle<VOZevuraSubmitQuestRequest>((p, r) => SubmitQuest(p, r.c2s_id));
+    }
+
+    VOZevuraSubmitQuestResponse SubmitQuest(Player p, int id)
+    {
+        if (!p.Quests.TryGetValue(id, out var q) || q.State != QuestCompleted)
+            return new VOZevuraSubmitQuestResponse { s2c_code = CodeBadArgument, s2c_msg = "That quest is not finished." };
+        var rule = Rules.Quests[id];
+        if (rule.Kind == "collect")
+        {
+            // The items asked for are handed in.
+            var left = (uint)rule.Count;
+            foreach (var item in p.Bags[MainBag].Values.Where(i => i.Template == rule.Target).ToList())
+            {
+                var take = Math.Min(left, item.Count);
+                if (take == 0 || !TakeItems(p, MainBag, item.Slot, take, "questSubmit"))
+                    continue;
+                left -= take;
+            }
+        }
+        p.AfterReply(() =>
+        {
+            SetQuest(p, id, QuestSubmited, rule.Count);
+            SetQuest(p, id, QuestRemove, rule.Count);
+            if (rule.Copper > 0)
+                AddItems(p, CurrencyBag, CopperTemplate(), (uint)Math.Min(uint.MaxValue, rule.Copper), "questReward", "Copper");
+            if (rule.Item != 0 && rule.ItemCount > 0)
+                AddItems(p, MainBag, rule.Item, rule.ItemCount, "questReward");
+            GainExp(p, rule.Exp);
+            if (rule.Next != 0 && Rules.Quests.ContainsKey(rule.Next) && !p.Quests.ContainsKey(rule.Next))
+                SetQuest(p, rule.Next, QuestNotAccept, 0);
+        });
+        return new VOZevuraSubmitQuestResponse();
+    }
+
+    int CopperTemplate() => Rules.StartBag.FirstOrDefault(i => i.Id == "Copper")?.Template ?? 1;
+}

@@ -1,0 +1,150 @@
+using Halvorin.GameEvent.Events;
+using Halvorin.GameEvent.Message;
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Game;
+
+// What players see of each other and of the world around them: chat, snapshots, photos, ways between maps, scene
+// changes, fighting mode, rising again, and the event engine's messages.
+public sealed partial class World
+{
+    const int MaxChat = 200;
+    const int MaxSnaps = 50;
+
+    /// <summary>The web root, for photo addresses; set once the web site is up.</summary>
+    public string WebUrl { get; set; } = "";
+
+    void RegisterSocialRequests()
+    {
+        Handle<ClientChatRequest>(Chat);
+        Handle<GetRoleSnapRequest>((_, r) => new GetRoleSnapResponse
+        {
+            s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? "")).Where(role => role is not null)
+                .Select(role => new VOZevuraRoleSnap
+                {
+                    ID = role!.Uuid,
+                    digitID = role.DigitId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Name = role.Name,
+                    Level = role.Level,
+                    Gender = role.Gender,
+                    Pro = role.Pro,
+                    FightPower = FightPower(role.Level),
+                    Avatar = [new AvatarInfoSnap { PartTag = 1 }],
+                    OnlineState = (byte)(Online(role.Uuid) is null ? 0 : 1),
+                    MapTemplateID = role.Map,
+                    ExpiredUtc = DateTime.UtcNow.AddMinutes(5),
+                }).ToArray(),
+        });
+        Handle<ClientGetPhotoUrlRequest>((_, _) => new ClientGetPhotoUrlResponse { s2c_url = WebUrl, s2c_prefix = "photos/" });
+        Handle<VOZevuraQueryLoadWayRequest>((p, r) =>
+        {
+            if (p.Role is not { } role || ZoneHost is null)
+                return Fail<VOZevuraQueryLoadWayResponse>("Not in the game.", CodeNotInGame);
+            return ZoneHost.Way(role.Map, r.c2s_toAreaId) is { } way
+                ? new VOZevuraQueryLoadWayResponse { s2c_wayList = way }
+                : Fail<VOZevuraQueryLoadWayResponse>("There is no way there.");
+        });
+        Handle<ClientChangeSceneRequest>((p, r) =>
+        {
+            if (!p.InGame || ZoneHost?.ZoneOf(r.c2s_MapId) is null)
+                return Fail<ClientChangeSceneResponse>("There is no such place.", CodeBadArgument);
+            p.AfterReply(() => ZoneHost.Transfer(p, r.c2s_MapId, r.c2s_NextMapPosition));
+            return new ClientChangeSceneResponse();
+        });
+        Handle<ClientChangePKModeRequest>((p, r) =>
+        {
+            if (p.Role is not { } role)
+                return Fail<ClientChangePKModeResponse>("Not in the game.", CodeNotInGame);
+            if (r.c2s_mode > (byte)DIZevuvi.Common.Plugins.PKInfo.PKMode.Revenger)
+                return Fail<ClientChangePKModeResponse>("No such mode.", CodeBadArgument);
+            Save(p, role.Uuid, "PKMode", r.c2s_mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return new ClientChangePKModeResponse();
+        });
+        Handle<ClientRebirthRequest>((p, r) =>
+        {
+            if (p.Zone is not { IsDead: true, Zone: { } zone } body)
+                return Fail<ClientRebirthResponse>("You are not dead.");
+            p.AfterReply(() =>
+            {
+                zone.Revive(body, here: r.type == 1);
+                zone.Flush();
+            });
+            return new ClientRebirthResponse();
+        });
+    }
+
+    ClientChatResponse Chat(Player p, ClientChatRequest r)
+    {
+        if (p.Role is not { } role)
+            return Fail<ClientChatResponse>("Not in the game.", CodeNotInGame);
+        var text = r.content?.Trim() ?? "";
+        if (text.Length == 0 || text.Length > MaxChat)
+            return Fail<ClientChatResponse>("Say something shorter.", CodeBadArgument);
+        Player? to = null;
+        if (!string.IsNullOrEmpty(r.to_uuid))
+        {
+            to = Online(r.to_uuid);
+            if (to is null)
+                return Fail<ClientChatResponse>("That player is not online.");
+        }
+        // The sender is who the connection belongs to, whatever the request says.
+        var notify = new VOZevuraChatNotify
+        {
+            channel_type = r.channel_type,
+            from_name = role.Name,
+            from_uuid = role.Uuid,
+            content = text,
+            to_uuid = to?.Role?.Uuid,
+            to_name = to?.Role?.Name,
+            chat_time = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            show_type = r.show_type,
+            show_channel = r.show_channel,
+            func_type = r.func_type,
+        };
+        p.AfterReply(() =>
+        {
+            IEnumerable<Player> hearers = to is not null ? [p, to]
+                : p.Team is { } team && r.channel_type == ChatTeamChannel ? team.Members
+                : Players.Where(o => o.InGame);
+            foreach (var hearer in hearers.Distinct())
+                hearer.Push(notify);
+        });
+        return new ClientChatResponse();
+    }
+
+    const short ChatTeamChannel = 3;
+
+    /// <summary>The event engine's messages: a start is answered Running and then done; a ping is answered.</summary>
+    void OnGameEvent(Player p, ClientGameEventNotify notify)
+    {
+        if (notify.EventMessageData is not { Length: > 0 } bytes)
+            return;
+        EventMessage? message;
+        try
+        {
+            message = EventMessage.FromBytes(bytes);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidCastException or ArgumentException or FormatException)
+        {
+            return;
+        }
+        void Answer(EventMessage reply)
+        {
+            reply.From = message!.To;
+            reply.To = message.From;
+            p.Push(new ClientGameEventNotify { From = notify.To, To = notify.From, EventMessageData = reply.ToBytes() });
+        }
+        switch (message)
+        {
+            case StartEventMessage start:
+                Answer(new SyncEventStateMessage { ToEvent = start.FromEvent, State = EventState.Running });
+                Answer(new SyncEventStateMessage { ToEvent = start.FromEvent, State = EventState.Successed, ResultReason = "done" });
+                break;
+            case PingPongMessage ping:
+                Answer(new PingPongMessage { ToEvent = ping.FromEvent, FromEvent = ping.ToEvent });
+                break;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+
+namespace Quellhaven.Realm.Game;
+
+// Teams: made, joined by invitation and its answer, left, led and followed. Every change is pushed to the members.
+public sealed partial class World
+{
+    const int InviteLifeMS = 60_000;
+
+    sealed record Invitation(string Id, Player From, Team Team, string TargetRole, long ExpiresMS);
+
+    readonly Dictionary<string, Invitation> invitations = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Team> teams = new(StringComparer.Ordinal);
+
+    static TeamMember MemberOf(Player p) => new()
+    {
+        RoleID = p.Role!.Uuid,
+        SessionName = p.Role.Name,
+        IsFollowLeader = p.FollowsLeader,
+        Pro = p.Role.Pro,
+        Gender = p.Role.Gender,
+        Level = p.Role.Level,
+        State = p.Zone?.IsDead == true ? TeamMember.RoleState.Dead : TeamMember.RoleState.Normal,
+    };
+
+    static TeamData DataOf(Team team) => new()
+    {
+        MaxCount = Team.MaxCount,
+        TeamID = team.Id,
+        LeaderID = team.Leader.Role!.Uuid,
+        TeamServiceName = "realm",
+        Members = team.Members.Select(MemberOf).ToList(),
+        ExpiredUtc = DateTime.UtcNow.AddMinutes(5),
+    };
+
+    static void PushTeam(Team team, TeamChange change, Player? except = null)
+    {
+        foreach (var member in team.Members)
+        {
+            if (member != except)
+                member.Push(new VOZevuraTeamDataNotify { s2c_data = change });
+        }
+    }
+
+    Player? Online(string? roleId) => roleId is null ? null : Players.FirstOrDefault(p => p.Role?.Uuid == roleId);
+
+    Team NewTeam(Player leader)
+    {
+        var team = new Team { Id = NewToken()[..16], Leader = leader };
+        team.Members.Add(leader);
+        leader.Team = team;
+        teams[team.Id] = team;
+        leader.Push(new VOZevuraTeamDataNotify { s2c_data = new TeamChange { SourceType = (byte)TeamChangeType.Started, Data = DataOf(team) } });
+        return team;
+    }
+
+    void Join(Team team, Player p)
+    {
+        p.Team = team;
+        p.FollowsLeader = false;
+        PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.MemberIn, UUID = p.Role!.Uuid, Member = MemberOf(p) });
+        team.Members.Add(p);
+        p.Push(new VOZevuraTeamDataNotify { s2c_data = new TeamChange { SourceType = (byte)TeamChangeType.Started, Data = DataOf(team) } });
+    }
+
+    void LeaveTeam(Player p, bool kicked)
+    {
+        if (p.Team is not { } team || p.Role is not { } role)
+            return;
+        var change = new TeamChange { SourceType = (byte)(kicked ? TeamChangeType.MemberKick : TeamChangeType.MemberLeave), UUID = role.Uuid };
+        PushTeam(team, change);
+        team.Members.Remove(p);
+        p.Team = null;
+        p.FollowsLeader = false;
+        if (team.Members.Count == 0)
+        {
+            teams.Remove(team.Id);
+            return;
+        }
+        if (team.Leader == p)
+        {
+            team.Leader = team.Members[0];
+            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.LeaderChange, UUID = team.Leader.Role!.Uuid });
+        }
+    }
+
+    static TResponse Fail<TResponse>(string text, int code = CodeRefused)
+        where TResponse : Tessnet.Protocol.Response, new() => new() { s2c_code = code, s2c_msg = text };
+
+    void RegisterTeamRequests()
+    {
+        Handle<VOZevuraCreateTeamRequest>((p, _) =>
+        {
+            if (!p.InGame)
+                return Fail<VOZevuraCreateTeamResponse>("Not in the game.", CodeNotInGame);
+            if (p.Team is not null)
+                return Fail<VOZevuraCreateTeamResponse>("You are in a team already.");
+            var team = NewTeam(p);
+            return new VOZevuraCreateTeamResponse { s2c_teamID = team.Id };
+        });
+        Handle<VOZevuraInviteTeamRequest>((p, r) =>
+        {
+            if (!p.InGame)
+                return Fail<VOZevuraInviteTeamResponse>("Not in the game.", CodeNotInGame);
+            var target = Online(r.c2s_roleId);
+            if (target is null || target == p)
+                return Fail<VOZevuraInviteTeamResponse>("That player is not online.");
+            if (target.Team is not null)
+                return Fail<VOZevuraInviteTeamResponse>("That player is in a team already.");
+            var team = p.Team ?? NewTeam(p);
+            if (team.Members.Count >= Team.MaxCount)
+                return Fail<VOZevuraInviteTeamResponse>("The team is full.");
+            var id = NewToken()[..16];
+            invitations[id] = new Invitation(id, p, team, target.Role!.Uuid, Environment.TickCount64 + InviteLifeMS);
+            p.AfterReply(() => target.Push(new ClientMessageAddNotify
+            {
+                s2c_data = new MessageSnap
+                {
+                    id = id,
+                    type = AlertMessageType.TeamInvite,
+                    lifeTimeMS = InviteLifeMS,
+                    strMsg = p.Role!.Name + " invites you to a team.",
+                    fromRoleID = p.Role.Uuid,
+                    targetRoleID = target.Role!.Uuid,
+                },
+            }));
+            return new VOZevuraInviteTeamResponse();
+        });
+        Handle<ClientHandleMessageRequest>((p, r) =>
+        {
+            foreach (var answer in r.c2s_data ?? [])
+            {
+                // Only the role an invitation names can answer it.
+                if (answer?.id is not { } id || !invitations.TryGetValue(id, out var invitation) || invitation.TargetRole != p.Role?.Uuid)
+                    continue;
+                invitations.Remove(id);
+                var agree = answer.agree == AlertHandlerType.Agree && invitation.ExpiresMS >= Environment.TickCount64;
+                var team = invitation.Team;
+                var joined = agree && p.Team is null && teams.ContainsKey(team.Id) && team.Members.Count < Team.MaxCount;
+                p.AfterReply(() =>
+                {
+                    if (joined)
+                        Join(team, p);
+                    if (!invitation.From.Connection.IsClosed)
+                        invitation.From.Push(new ClientAlertMessageNotify { s2c_id = id, s2c_roleID = p.Role!.Uuid, s2c_agree = joined });
+                });
+            }
+            return new ClientHandleMessageResponse();
+        });
+        Handle<VOZevuraLeaveTeamRequest>((p, _) =>
+        {
+            if (p.Team is null)
+                return Fail<VOZevuraLeaveTeamResponse>("You are in no team.");
+            LeaveTeam(p, kicked: false);
+            return new VOZevuraLeaveTeamResponse();
+        });
+        Handle<VOZevuraKickTeamMemberRequest>((p, r) =>
+        {
+            if (p.Team is not { } team || team.Leader != p)
+                return Fail<VOZevuraKickTeamMemberResponse>("Only the leader can do that.");
+            var member = team.Members.FirstOrDefault(m => m.Role?.Uuid == r.c2s_roleId);
+            if (member is null || member == p)
+                return Fail<VOZevuraKickTeamMemberResponse>("No such member.", CodeBadArgument);
+            LeaveTeam(member, kicked: true);
+            return new VOZevuraKickTeamMemberResponse();
+        });
+        Handle<VOZevuraChangeTeamLeaderRequest>((p, r) =>
+        {
+            if (p.Team is not { } team || team.Leader != p)
+                return Fail<VOZevuraChangeTeamLeaderResponse>("Only the leader can do that.");
+            var member = team.Members.FirstOrDefault(m => m.Role?.Uuid == r.c2s_leaderId);
+            if (member is null)
+                return Fail<VOZevuraChangeTeamLeaderResponse>("No such member.", CodeBadArgument);
+            team.Leader = member;
+            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.LeaderChange, UUID = member.Role!.Uuid });
+            return new VOZevuraChangeTeamLeaderResponse();
+        });
+        Handle<VOZevuraTeamFollowRequest>((p, r) =>
+        {
+            if (p.Team is not { } team || team.Leader == p)
+                return Fail<VOZevuraTeamFollowResponse>("There is no leader to follow.");
+            p.FollowsLeader = r.c2s_open;
+            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.MemberInfo, UUID = p.Role!.Uuid, Member = MemberOf(p) });
+            return new VOZevuraTeamFollowResponse();
+        });
+        Handle<ClientGetTeamSnapRequest>((_, r) => new ClientGetTeamSnapResponse
+        {
+            s2c_teamList = (r.c2s_teamKeys ?? []).Select(k => teams.TryGetValue(k ?? "", out var t) ? DataOf(t) : null)
+                .Where(t => t is not null).ToArray()!,
+        });
+    }
+}

@@ -1,0 +1,188 @@
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.GameEvent.Events;
+using Halvorin.GameEvent.Message;
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Tests.Support;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Tests;
+
+/// <summary>What two players do together in the harbour: quests, a team, chat, their bags and the way onward.</summary>
+[Collection("Zones")]
+public sealed class PlayTests : IAsyncLifetime
+{
+    readonly Fixture fixture = new();
+    RealmHost realm = null!;
+    Halvorin.GameData.BattleCodec codec = null!;
+
+    public async Task InitializeAsync()
+    {
+        ZoneWorld.Write(fixture.Content);
+        realm = await fixture.StartAsync();
+        codec = ZoneWorld.ClientCodec(fixture.Content);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await realm.DisposeAsync();
+        fixture.Dispose();
+    }
+
+    async Task<(ZonePeer Zone, string Role, uint Actor)> EnterAsync(string account)
+    {
+        var (game, _, _) = await Road.LoginAsync(realm, account);
+        var role = await Road.CreateRoleAsync(game, account + "Hero", 2);
+        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
+        await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        var zone = new ZonePeer(game, codec);
+        var actor = await zone.NextAsync<LockActorEvent>();
+        return (zone, role.uuid!, actor.UnitData!.ObjectID);
+    }
+
+    static async Task<QuestDataSnap> QuestAsync(RawPeer game, int id, int state) =>
+        (await game.PushAsync<VOZevuraQuestDataNotify>(n => n.s2c_data!.Any(q => q.id == id && q.state == state))).s2c_data!.Single(q => q.id == id);
+
+    [Fact]
+    public async Task AKillQuestIsOfferedAcceptedDoneAndHandedInForItsRewards()
+    {
+        var (zone, _, _) = await EnterAsync("questor");
+        using var _ = zone.Game;
+        var game = zone.Game;
+        var list = await game.PushAsync<VOZevuraQuestDataNotify>(n => n.OperatorType == 4);
+        var offered = Assert.Single(list.s2c_data!);
+        Assert.Equal((ZoneWorld.CrabQuest, 1), (offered.id, offered.state));
+        Assert.Equal(1, offered.ProgressList![0].TargetValue);
+
+        Assert.NotInRange((await game.RequestAsync<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = ZoneWorld.CrabQuest })).s2c_code, 200, 299);
+        Assert.Equal(200, (await game.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = ZoneWorld.CrabQuest })).s2c_code);
+        await QuestAsync(game, ZoneWorld.CrabQuest, 2);
+
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        var done = false;
+        for (var tries = 0; tries < 30 && !done; tries++)
+        {
+            await zone.SendAsync(new UnitLaunchSkillAction(0, 201, true, crab, null));
+            try
+            {
+                await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab, 800);
+                done = true;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        Assert.True(done);
+        var complete = await QuestAsync(game, ZoneWorld.CrabQuest, 3);
+        Assert.Equal(1, complete.ProgressList![0].CurValue);
+
+        Assert.Equal(200, (await game.RequestAsync<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = ZoneWorld.CrabQuest })).s2c_code);
+        await QuestAsync(game, ZoneWorld.CrabQuest, 6);
+        await QuestAsync(game, ZoneWorld.CrabQuest, 5);
+        var copper = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 4);
+        Assert.Equal(1025u, copper.s2c_slots!.Values.Single().SnapData!.Count);
+        await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>(d => d.s2c_data!.Any(p => p.key == "AddExp" && p.value == "40"));
+        await QuestAsync(game, ZoneWorld.TalkQuest, 1);
+
+        await game.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = ZoneWorld.TalkQuest });
+        await game.RequestAsync<VOZevuraQuestWithNpcResponse>(new VOZevuraTalkWithNpcRequest { c2s_npcId = ZoneWorld.Npc });
+        await QuestAsync(game, ZoneWorld.TalkQuest, 3);
+    }
+
+    [Fact]
+    public async Task AnInvitationAnsweredYesMakesATeamAndOnlyTheInviteeCanAnswerIt()
+    {
+        var (lead, leadRole, _) = await EnterAsync("leader");
+        using var _ = lead.Game;
+        var (mate, mateRole, _) = await EnterAsync("mate");
+        using var __ = mate.Game;
+        var (other, _, _) = await EnterAsync("stranger");
+        using var ___ = other.Game;
+
+        Assert.Equal(200, (await lead.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = mateRole })).s2c_code);
+        var started = await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.Started);
+        Assert.Equal(leadRole, started.s2c_data!.Data!.LeaderID);
+        var alert = (await mate.Game.PushAsync<ClientMessageAddNotify>()).s2c_data!;
+        Assert.Equal(AlertMessageType.TeamInvite, alert.type);
+        Assert.Equal(leadRole, alert.fromRoleID);
+
+        // Someone else answering the invitation changes nothing.
+        await other.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest
+        {
+            c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }],
+        });
+        await mate.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest
+        {
+            c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }],
+        });
+        var joined = await mate.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.Started);
+        Assert.Equal([leadRole, mateRole], joined.s2c_data!.Data!.Members!.Select(m => m.RoleID));
+        var memberIn = await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberIn);
+        Assert.Equal(mateRole, memberIn.s2c_data!.Member!.RoleID);
+        Assert.True((await lead.Game.PushAsync<ClientAlertMessageNotify>()).s2c_agree);
+        Assert.DoesNotContain(other.Game.Pushes, r => r.Body is VOZevuraTeamDataNotify);
+
+        await mate.Game.RequestAsync<ClientChatResponse>(new ClientChatRequest { content = "ahoy", channel_type = 3, from_name = "Forged", from_uuid = leadRole });
+        var heard = await lead.Game.PushAsync<VOZevuraChatNotify>();
+        Assert.Equal(("ahoy", mateRole, "mateHero"), (heard.content, heard.from_uuid, heard.from_name));
+
+        Assert.Equal(200, (await mate.Game.RequestAsync<VOZevuraLeaveTeamResponse>(new VOZevuraLeaveTeamRequest())).s2c_code);
+        var leave = await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberLeave);
+        Assert.Equal(mateRole, leave.s2c_data!.UUID);
+
+        var snaps = await other.Game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [leadRole, "nobody"] });
+        Assert.Equal("leaderHero", Assert.Single(snaps.s2c_data!).Name);
+    }
+
+    [Fact]
+    public async Task APotionHealsAndIsUsedUpSellingPaysAndItemsMoveBetweenBags()
+    {
+        var (zone, _, me) = await EnterAsync("trader");
+        using var _ = zone.Game;
+        var game = zone.Game;
+        Assert.Equal(200, (await game.RequestAsync<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = 0, count = 1 }] })).s2c_code);
+        var used = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
+        Assert.Equal(4u, used.s2c_slots![0].SnapData!.Count);
+        Assert.Equal("use", used.s2c_reason);
+        Assert.NotNull(await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0));
+
+        Assert.Equal(200, (await game.RequestAsync<ClientSellItemResponse>(new ClientSellItemRequest { c2s_index = 0, c2s_count = 2 })).s2c_code);
+        Assert.Equal(2u, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1)).s2c_slots![0].SnapData!.Count);
+        Assert.Equal(1010u, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 4)).s2c_slots!.Values.Single().SnapData!.Count);
+
+        var swap = await game.RequestAsync<ClientSwapItemResponse>(new ClientSwapItemRequest { c2s_fromType = 1, c2s_toType = 3, c2s_slot = new BagSlotConditon { index = 0, count = 2 } });
+        Assert.Equal(200, swap.s2c_code);
+        Assert.Null((await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1)).s2c_slots![0]);
+        Assert.Equal(2u, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 3)).s2c_slots![0].SnapData!.Count);
+        Assert.NotInRange((await game.RequestAsync<ClientSellItemResponse>(new ClientSellItemRequest { c2s_index = 0, c2s_count = 1 })).s2c_code, 200, 299);
+
+        var bags = await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        Assert.False(bags.s2c_bags![1].Slots!.ContainsKey(0));
+        Assert.Equal(2u, bags.s2c_bags[3].Slots![0].SnapData!.Count);
+    }
+
+    [Fact]
+    public async Task TheWayToTheWoodIsOneLinkAndAStartedEventRunsAndEnds()
+    {
+        var (zone, _, _) = await EnterAsync("asker");
+        using var _ = zone.Game;
+        var way = await zone.Game.RequestAsync<VOZevuraQueryLoadWayResponse>(new VOZevuraQueryLoadWayRequest { c2s_toAreaId = ZoneWorld.Wood });
+        var link = Assert.Single(way.s2c_wayList!);
+        Assert.Equal(("to_wood", ZoneWorld.Wood, "arrive"), (link.from_flag_name, link.to_map_id, link.to_flag_name));
+
+        var start = new StartEventMessage { From = "Client", To = "Server", FromEvent = 12, EventDesc = "Harbour.Greet" };
+        await zone.Game.NotifyAsync(new ClientGameEventNotify { From = "Client", To = "Server", EventMessageData = start.ToBytes() });
+        var states = new List<EventState>();
+        for (var i = 0; i < 2; i++)
+        {
+            var reply = await zone.Game.PushAsync<ClientGameEventNotify>();
+            var sync = Assert.IsType<SyncEventStateMessage>(EventMessage.FromBytes(reply.EventMessageData!));
+            Assert.Equal(12, sync.ToEvent);
+            states.Add(sync.State);
+        }
+        Assert.Equal([EventState.Running, EventState.Successed], states);
+    }
+}
