@@ -1,0 +1,264 @@
+using Halvorin.GUI.Display;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Impl;
+using Halvorin.Unity3D.Utils;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Display.Assets;
+
+public sealed class AssetInstanceTests : BundleFixture
+{
+    [Fact]
+    public void AThousandLoadsAndReleasesLeaveNoBundleNorTextureBehind()
+    {
+        var textures = new List<Texture2D>();
+        var images = new List<Image>();
+        for (int i = 0; i < 1000; i++)
+        {
+            AssetObject? ao = null;
+            AssetObject.GetOrLoad(Hero.ToUpperInvariant(), null, o => ao = o);
+            StepUntil(() => ao is not null);
+            ao!.Unload();
+
+            var loader = AssetLoader.Load(Hero, "cape", _ => { });
+            StepUntil(() => loader.IsDone);
+            var ago = AssetGameObject.FromCache(Hero) ?? AssetGameObject.Create(loader)!;
+            ago.DontMoveToCache = i % 2 == 0;
+            ago.Unload();
+
+            var image = (UnityImage)UnityDriver.UnityInstance.createRGBImage(4, 4);
+            textures.Add(image.Texture!);
+            images.Add(image);
+            image.Dispose();
+            host.Step();
+        }
+        // One instance of each kind waits in its cache and holds its bundle until the caches are emptied.
+        Assert.Equal(1, AssetObject.LiveCount);
+        UnityObjectCacheCenter.ClearAll();
+        host.Step(2);
+        Assert.Empty(manager.BundleNames);
+        Assert.Equal(0, OpenBundles);
+        Assert.Equal(0, AssetObject.LiveCount);
+        Assert.All(textures, t => Assert.True(t.IsDestroyed));
+        Assert.All(images, i => Assert.True(i.IsDisposed));
+        Assert.Equal(0, manager.GetAssetRef(Hero));
+    }
+
+    [Fact]
+    public void ACachedInstanceIsHandedOutAtTheEndOfTheFrameWithItsOldId()
+    {
+        AssetObject.PreLoad(Hero, null);
+        StepUntil(() => UnityObjectCacheCenter.GetTypeCache<AssetObject>().CacheCount == 1);
+        AssetObject? got = null;
+        int id = AssetObject.GetOrLoad(Hero.ToUpperInvariant(), null, o => got = o);
+        Assert.Null(got);
+        Assert.NotNull(AssetObject.Get(id));
+        host.Step();
+        Assert.Equal(id, got!.ID);
+        Assert.Equal(1, manager.GetAssetRef(Hero));
+        Assert.Equal("Hand", got.FindNode("HAND")!.Name);
+
+        // Released again before the frame ends: the callback is not run.
+        got.Unload();
+        AssetObject? second = null;
+        AssetObject.GetOrLoad(Hero, null, o => second = o);
+        AssetObject.Get(id)!.Unload();
+        host.Step();
+        Assert.Null(second);
+        Assert.Contains(errors, e => e.StartsWith("这个操作真的神一般", StringComparison.Ordinal));
+
+        // Released without caching, it is destroyed and the bundle goes with its last reference.
+        var ao = AssetObject.GetOrLoadImmediate(Hero, null)!;
+        ao.DontMoveToCache = true;
+        ao.Unload();
+        ao.Unload();
+        host.Step();
+        Assert.True(ao.Invalid);
+        Assert.Null(ao.gameObject);
+    }
+
+    [Fact]
+    public void AnObjectReusedInTheFrameItWasReleasedIsNotReleasedUnderItsNewOwner()
+    {
+        var loader = AssetLoader.LoadImmediate(Hero, "hero");
+        var ago = AssetGameObject.Create(loader)!;
+        var handlers = new List<bool>();
+        ago.OnBeforeUnload += (_, toCache) => handlers.Add(toCache);
+        ago.DisableToUnload = true;
+        ago.Unload();
+        Assert.Equal([true], handlers);
+        var again = AssetGameObject.FromCache(Hero);
+        Assert.Same(ago, again);
+        again!.DisableToUnload = true;
+        host.Step(2);
+        Assert.False(again.IsUnload());
+        Assert.Equal(System.Numerics.Vector3.Zero, again.Transform.LocalPosition);
+
+        // Disabling a live one with the flag releases it at the end of the frame.
+        again.SceneObject.SetActive(false);
+        Assert.False(again.IsInCache);
+        host.Step();
+        Assert.True(again.IsInCache);
+    }
+
+    [Fact]
+    public void IdsCanBeSwappedAndRenewed()
+    {
+        var a = AssetGameObject.Create(AssetLoader.LoadImmediate(Hero, "hero"))!;
+        var b = AssetGameObject.Create(AssetLoader.LoadImmediate(Hero, "cape"))!;
+        int ia = a.ID, ib = b.ID;
+        a.SwapID(b);
+        Assert.Same(a, AssetGameObject.GetAssetObject(ib));
+        Assert.Same(b, AssetGameObject.GetAssetObject(ia));
+        b.SetNewID();
+        Assert.Null(AssetGameObject.GetAssetObject(ia));
+        Assert.Same(b, AssetGameObject.GetAssetObject(b.ID));
+        Assert.Equal(0, a.GetAnimTime("Run"));
+        a.Unload();
+        Assert.Throws<InvalidOperationException>(() => a.Play("Run"));
+    }
+
+    [Fact]
+    public void AnAuthoredEffectControllerHandsItsEffectBack()
+    {
+        var template = new SceneObject("fx");
+        template.AddComponent<EffectController>();
+        var copy = EngineObject.Instantiate(template);
+        var ago = copy.AddComponent<AssetGameObject>();
+        ago.SetAsEffect(1f);
+        Assert.Same(ago, ago.Effect!.Owner);
+        host.RunFor(1.2);
+        Assert.True(ago.IsInCache, $"{ago.Effect!.IsStarted} {ago.Effect.Duration} {ago.Effect.Enabled} {ago.Effect.IsActiveAndEnabled} {string.Join(";", errors)}");
+        Assert.False(ago.Effect!.IsStarted);
+
+        // A fixed life of 1 s in frames of 0.25 s ends on the fourth frame.
+        var other = new SceneObject("fx2").AddComponent<AssetGameObject>();
+        other.SetAsEffect(1f);
+        for (int i = 1; i <= 3; i++)
+        {
+            host.StepSeconds(0.25);
+            Assert.False(other.IsUnload());
+        }
+        host.StepSeconds(0.25);
+        Assert.True(other.IsUnload());
+    }
+
+    [Fact]
+    public void EffectLifetimeAndDummyNodes()
+    {
+        var fx = new SceneObject("fx");
+        var effect = EffectAutoDestroy.GetOrAdd(fx);
+        effect.duration = 0.00005f;
+        Assert.Equal((3f, true), (effect.duration, effect.NearZero));
+        effect.duration = 0.5f;
+        Assert.Equal((0.5f, false), (effect.duration, effect.NearZero));
+
+        var ao = AssetObject.GetOrLoadImmediate(Hero, null)!;
+        var auto = EffectAutoDestroy.GetOrAdd(ao.SceneObject);
+        auto.aoeHandler = ao;
+        auto.duration = 0.5f;
+        auto.IsLoop = true;
+        host.RunFor(0.6);
+        Assert.True(ao.IsInCache);
+        auto.DoDestroy();
+        Assert.True(auto.IsGivenBack);
+        Assert.Same(auto, EffectAutoDestroy.GetOrAdd(ao.SceneObject));
+        Assert.False(auto.IsGivenBack);
+
+        var target = new SceneObject("target");
+        target.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var node = new SceneObject("n").AddComponent<DummyNode>();
+        Assert.False(node.Init("", target));
+        Assert.True(node.Init("hand", target));
+        Assert.Equal("DummyNode_hand", node.SceneObject.Name);
+        Assert.Equal(target.Transform.Position, node.Transform.Position);
+        EngineObject.Destroy(target);
+        host.Step(2);
+        Assert.False(node.IsTrace());
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), node.Transform.Position);
+    }
+}
+
+public sealed class CacheTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheLruCacheDropsTheOldestAddedAndGetTakesOut()
+    {
+        var evicted = new List<string>();
+        var c = new LRUCache<string, string>(2, evicted.Add);
+        Assert.True(c.Add("a", "1"));
+        Assert.True(c.Add("a", "2"));
+        Assert.False(c.Add("a", "2"));
+        Assert.True(c.Add("b", "3"));
+        Assert.Equal(["1"], evicted);
+        Assert.Equal("2", c.Get("a"));
+        Assert.Null(c.Get("a"));
+        Assert.Equal(1, c.CacheCount);
+        c.Clear();
+        Assert.Equal(["1", "3"], evicted);
+
+        var objects = new LRUCache<string, SceneObject>(3, null);
+        var dead = new SceneObject("d");
+        objects.Add("k", dead);
+        EngineObject.DestroyNow(dead);
+        Assert.False(objects.ContainsKey("k"));
+        Assert.Equal(0, objects.CacheCount);
+    }
+
+    [Fact]
+    public void ObjectCachesEvictTrimAndSwitchOff()
+    {
+        var cache = new UnityObjectCache<SceneObject>();
+        cache.Capacity = 2;
+        var (a, b, c) = (new SceneObject("a"), new SceneObject("b"), new SceneObject("c"));
+        foreach (var o in new[] { a, b, c })
+            Assert.True(cache.Push("k", o));
+        host.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.Same(b, cache.Pop("k"));
+        Assert.Same(c, cache.Pop("k"));
+        Assert.Null(cache.Pop("k"));
+
+        cache.Capacity = 10;
+        var five = Enumerable.Range(0, 5).Select(i => new SceneObject("o" + i)).ToArray();
+        foreach (var o in five)
+            cache.Push("k", o);
+        cache.Capacity = 3;
+        host.Step();
+        Assert.Equal([true, true, false, false, false], five.Select(o => o.IsDestroyed));
+        cache.Capacity = 0;
+        var (x, y) = (new SceneObject("x"), new SceneObject("y"));
+        cache.Push("k", x);
+        cache.Push("k", y);
+        host.Step();
+        Assert.True(x.IsDestroyed && !y.IsDestroyed);
+
+        cache.Capacity = 5;
+        cache.UseCache = false;
+        host.Step();
+        Assert.True(y.IsDestroyed);
+        var z = new SceneObject("z");
+        Assert.False(cache.Push("k", z));
+        host.Step();
+        Assert.True(z.IsDestroyed);
+
+        Assert.Same(UnityObjectCacheCenter.GetTypeCache<AssetObject>(), UnityObjectCacheCenter.GetTypeCache(typeof(AssetObject)));
+    }
+
+    [Fact]
+    public void InvalidOrDestroyedComponentsAreNotHandedOut()
+    {
+        var cache = new UnityObjectCache<AssetObject>();
+        var ao = new SceneObject("p").AddComponent<AssetObject>();
+        ao.CacheName = "p";
+        Assert.True(cache.Push("p", ao));
+        Assert.True(ao.IsInCache);
+        Assert.Same(UnityHelper.DisableParent, ao.Transform.Parent);
+        EngineObject.DestroyNow(ao.SceneObject);
+        Assert.Null(cache.Pop("p"));
+    }
+}
