@@ -21,7 +21,7 @@ public sealed class CanvasBatch : IDrawSource
     internal bool HasClip;
     internal Rect ClipRect;
     internal Mask? Mask;
-    internal Canvas Canvas = null!;
+    internal Canvas? Canvas;
     internal bool UploadDirty = true;
     private int _mesh;
     private IGraphicsDevice? _device;
@@ -132,7 +132,7 @@ public sealed class CanvasBatch : IDrawSource
         }
         else
             Set(device, program, "_UIMaskOn", 0f);
-        var model = Canvas.Transform.LocalToWorld;
+        var model = Canvas?.Transform.LocalToWorld ?? Matrix4x4.Identity;
         var l = program.Location("u_model");
         if (l >= 0)
             device.SetUniform(l, model);

@@ -20,6 +20,9 @@ public sealed class CanvasSystem : IFrameSystem
     };
 
     private readonly List<Canvas> _canvases = [];
+    internal readonly List<GraphicRaycaster> Raycasters = [];
+    internal readonly HashSet<Graphic> LiveGraphics = [];
+    internal EventSystem? Events;
     private readonly List<Canvas> _units = [];
     private readonly List<Graphic> _dirtyGraphics = [];
     private readonly List<Graphic> _rebuilding = [];
@@ -70,6 +73,9 @@ public sealed class CanvasSystem : IFrameSystem
         }
     }
 
+    /// <summary>Brings the draw order up to date now, so that what was made this frame can be hit.</summary>
+    internal void EnsureOrder() => Refresh();
+
     internal void Add(Canvas c)
     {
         if (!_canvases.Contains(c))
@@ -102,7 +108,7 @@ public sealed class CanvasSystem : IFrameSystem
         _hierarchyDirty = true;
         foreach (var c in _canvases)
             c.BatchesDirty = true;
-        foreach (var g in Graphic.LiveGraphics.ToArray())
+        foreach (var g in LiveGraphics.ToArray())
             g.SetAllDirty();
     }
 
@@ -111,8 +117,8 @@ public sealed class CanvasSystem : IFrameSystem
         // A renderer no canvas has walked yet waits for the next walk; one in a batch marks its canvas.
         if (r.Depth < 0)
             _hierarchyDirty = true;
-        else if (structural && r.Batch is { } b)
-            b.Canvas.BatchesDirty = true;
+        else if (structural && r.Batch is { Canvas: not null } b)
+            b.Canvas!.BatchesDirty = true;
     }
 
     internal void QueueGraphic(Graphic g) => _dirtyGraphics.Add(g);

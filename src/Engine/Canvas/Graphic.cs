@@ -30,7 +30,6 @@ public abstract class Graphic : Behaviour, IRectSizeListener, IAlphaTarget, ILay
 {
     private static Material? s_defaultMaterial;
     private static VertexHelper? s_vertexHelper;
-    internal static readonly HashSet<Graphic> LiveGraphics = [];
 
     [Authored] private Color color = Color.White;
     [Authored] private Material? material;
@@ -122,7 +121,7 @@ public abstract class Graphic : Behaviour, IRectSizeListener, IAlphaTarget, ILay
 
     protected internal override void OnEnable()
     {
-        LiveGraphics.Add(this);
+        CanvasSystem.Current.LiveGraphics.Add(this);
         CanvasCached = null;
         CanvasRenderer.Graphic = this;
         CanvasSystem.Current.HierarchyChanged();
@@ -131,14 +130,14 @@ public abstract class Graphic : Behaviour, IRectSizeListener, IAlphaTarget, ILay
 
     protected internal override void OnDisable()
     {
-        LiveGraphics.Remove(this);
+        CanvasSystem.Current.LiveGraphics.Remove(this);
         CanvasSystem.Current.HierarchyChanged();
         SetLayoutDirty();
     }
 
     protected internal override void OnDestroy()
     {
-        LiveGraphics.Remove(this);
+        CanvasSystem.Current.LiveGraphics.Remove(this);
         CanvasSystem.Current.HierarchyChanged();
     }
 

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+public enum SelectionState
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Selected = 3,
+    Disabled = 4,
+}
+
+public enum Transition
+{
+    None = 0,
+    ColorTint = 1,
+}
+
+/// <summary>Tints for each state of a control, multiplied into its graphic's colour.</summary>
+public struct ColorBlock
+{
+    public Color NormalColor;
+    public Color HighlightedColor;
+    public Color PressedColor;
+    public Color SelectedColor;
+    public Color DisabledColor;
+    public float ColorMultiplier;
+    public float FadeDuration;
+
+    public static ColorBlock Default => new()
+    {
+        NormalColor = Color.White,
+        HighlightedColor = new Color(0.96f, 0.96f, 0.96f, 1),
+        PressedColor = new Color(0.78f, 0.78f, 0.78f, 1),
+        SelectedColor = new Color(0.96f, 0.96f, 0.96f, 1),
+        DisabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        ColorMultiplier = 1,
+        FadeDuration = 0.1f,
+    };
+}
+
+/// <summary>
+/// The base of controls: it can be pressed, hovered and selected, and tints its target graphic for
+/// each state. Groups above it that are not interactable make it act disabled.
+/// </summary>
+[Requires(typeof(RectTransform))]
+public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    [Authored] private bool interactable = true;
+    public Transition Transition = Transition.ColorTint;
+    public ColorBlock Colors = ColorBlock.Default;
+    public Graphic? TargetGraphic;
+
+    private bool _pointerInside;
+    private bool _pointerDown;
+    private bool _hasSelection;
+    private SelectionState _shown = (SelectionState)(-1);
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            if (!value && EventSystem.Current?.CurrentSelected == SceneObject)
+                EventSystem.Current.SetSelected(null);
+            Refresh(instant: false);
+        }
+    }
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>Interactable, and no group above says otherwise.</summary>
+    public bool IsInteractable() => interactable && CanvasGroup.Allows(Transform).Interactable;
+
+    public SelectionState CurrentState
+    {
+        get
+        {
+            if (!IsInteractable())
+                return SelectionState.Disabled;
+            if (_pointerDown && _pointerInside)
+                return SelectionState.Pressed;
+            if (_hasSelection)
+                return SelectionState.Selected;
+            return _pointerInside ? SelectionState.Highlighted : SelectionState.Normal;
+        }
+    }
+
+    protected bool IsPressed => IsActiveAndEnabled && IsInteractable() && _pointerDown && _pointerInside;
+
+    protected internal override void OnCreate()
+    {
+        TargetGraphic ??= SceneObject.GetComponent<Graphic>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        Refresh(instant: true);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _pointerDown = _pointerInside = _hasSelection = false;
+        if (TargetGraphic is { } g && Transition == Transition.ColorTint)
+            g.CrossFadeColor(Color.White, 0, true, true);
+        _shown = (SelectionState)(-1);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        // Groups can change without telling us.
+        if (CurrentState != _shown)
+            Refresh(instant: false);
+    }
+
+    protected void Refresh(bool instant)
+    {
+        var state = CurrentState;
+        _shown = state;
+        if (Transition != Transition.ColorTint || TargetGraphic is not { } g || !IsActiveAndEnabled)
+            return;
+        var c = state switch
+        {
+            SelectionState.Highlighted => Colors.HighlightedColor,
+            SelectionState.Pressed => Colors.PressedColor,
+            SelectionState.Selected => Colors.SelectedColor,
+            SelectionState.Disabled => Colors.DisabledColor,
+            _ => Colors.NormalColor,
+        };
+        g.CrossFadeColor(c * Colors.ColorMultiplier, instant ? 0 : Colors.FadeDuration, true, true);
+    }
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (e.Button != PointerButton.Left)
+            return;
+        if (IsInteractable() && EventSystem.Current is { } es)
+            es.SetSelected(SceneObject, e);
+        _pointerDown = true;
+        _pointerInside = true;
+        Refresh(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData e)
+    {
+        _pointerDown = false;
+        Refresh(false);
+    }
+
+    public virtual void OnPointerEnter(PointerEventData e)
+    {
+        _pointerInside = true;
+        Refresh(false);
+    }
+
+    public virtual void OnPointerExit(PointerEventData e)
+    {
+        _pointerInside = false;
+        Refresh(false);
+    }
+
+    public virtual void OnSelect(BaseEventData e)
+    {
+        _hasSelection = true;
+        Refresh(false);
+    }
+
+    public virtual void OnDeselect(BaseEventData e)
+    {
+        _hasSelection = false;
+        Refresh(false);
+    }
+
+    public virtual void Select()
+    {
+        if (EventSystem.Current is { AlreadySelecting: false } es)
+            es.SetSelected(SceneObject);
+    }
+}
+
+/// <summary>A control that does something when clicked or submitted.</summary>
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public EngineEvent OnClick = new();
+
+    public virtual void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable())
+            return;
+        OnClick.Invoke();
+    }
+
+    public virtual void OnSubmit(BaseEventData e)
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+            OnClick.Invoke();
+    }
+}
+
+/// <summary>An on or off switch; in a group, one is on at a time.</summary>
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    [Authored] private bool isOn;
+    [Authored] private ToggleGroup? group;
+
+    /// <summary>The check mark shown when on.</summary>
+    public Graphic? Graphic;
+
+    public EngineEvent<bool> OnValueChanged = new();
+
+    public bool IsOn
+    {
+        get => isOn;
+        set => Set(value, notify: true);
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    public ToggleGroup? Group
+    {
+        get => group;
+        set
+        {
+            group?.Unregister(this);
+            group = value;
+            if (IsActiveAndEnabled)
+                group?.Register(this);
+            if (group is not null && isOn && IsActiveAndEnabled)
+                group.NotifyOn(this);
+        }
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        if (isOn == value)
+            return;
+        if (!value && group is { AllowSwitchOff: false } g && g.IsActiveMember(this) && !g.AnyOtherOn(this))
+            return;
+        isOn = value;
+        if (value && group is not null && IsActiveAndEnabled)
+            group.NotifyOn(this);
+        ShowMark();
+        if (notify)
+            OnValueChanged.Invoke(isOn);
+    }
+
+    private void ShowMark()
+    {
+        if (Graphic is { } g)
+            g.CanvasRenderer.Alpha = isOn ? 1 : 0;
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        group?.Register(this);
+        ShowMark();
+    }
+
+    protected internal override void OnDisable()
+    {
+        group?.Unregister(this);
+        base.OnDisable();
+    }
+
+    public virtual void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button == PointerButton.Left && IsActiveAndEnabled && IsInteractable())
+            IsOn = !isOn;
+    }
+
+    public virtual void OnSubmit(BaseEventData e)
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+            IsOn = !isOn;
+    }
+}
+
+/// <summary>Keeps at most one of its toggles on.</summary>
+public sealed class ToggleGroup : Behaviour
+{
+    private readonly List<Toggle> _toggles = [];
+    public bool AllowSwitchOff;
+
+    internal void Register(Toggle t)
+    {
+        if (!_toggles.Contains(t))
+            _toggles.Add(t);
+    }
+
+    internal void Unregister(Toggle t) => _toggles.Remove(t);
+
+    internal bool IsActiveMember(Toggle t) => _toggles.Contains(t);
+
+    internal bool AnyOtherOn(Toggle t) => _toggles.Any(x => x != t && x.IsOn);
+
+    internal void NotifyOn(Toggle on)
+    {
+        foreach (var t in _toggles.ToArray())
+            if (t != on && t.IsOn)
+            {
+                // Switching others off is always allowed: one is on.
+                t.SetIsOnWithoutNotify(false);
+                t.OnValueChanged.Invoke(false);
+            }
+    }
+
+    public bool AnyTogglesOn() => _toggles.Any(t => t.IsOn);
+
+    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.IsOn);
+}

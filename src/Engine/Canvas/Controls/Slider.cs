@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+public enum SliderDirection
+{
+    LeftToRight = 0,
+    RightToLeft = 1,
+    BottomToTop = 2,
+    TopToBottom = 3,
+}
+
+/// <summary>
+/// A value between a minimum and a maximum set by dragging a handle along a track; the fill
+/// rectangle's anchors follow the value.
+/// </summary>
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IKeyHandler
+{
+    [Authored] private float value;
+    public float MinValue;
+    public float MaxValue = 1;
+    public bool WholeNumbers;
+    public SliderDirection Direction;
+    public RectTransform? FillRect;
+    public RectTransform? HandleRect;
+    public EngineEvent<float> OnValueChanged = new();
+    private Vector2 _offset;
+
+    public float Value
+    {
+        get => WholeNumbers ? MathF.Round(value) : value;
+        set => Set(value, notify: true);
+    }
+
+    public float NormalizedValue
+    {
+        get => MaxValue == MinValue ? 0 : Maths.InverseLerp(MinValue, MaxValue, Value);
+        set => Value = Maths.Lerp(MinValue, MaxValue, value);
+    }
+
+    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    private void Set(float input, bool notify)
+    {
+        var v = Math.Clamp(input, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+        if (WholeNumbers)
+            v = MathF.Round(v);
+        if (value == v)
+        {
+            UpdateVisuals();
+            return;
+        }
+        value = v;
+        UpdateVisuals();
+        if (notify)
+            OnValueChanged.Invoke(v);
+    }
+
+    private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+
+    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
+    }
+
+    private void UpdateVisuals()
+    {
+        var n = NormalizedValue;
+        if (FillRect is { } fill)
+        {
+            var min = Vector2.Zero;
+            var max = Vector2.One;
+            if (Reversed)
+                Set(ref min, Axis, 1 - n);
+            else
+                Set(ref max, Axis, n);
+            fill.AnchorMin = min;
+            fill.AnchorMax = max;
+        }
+        if (HandleRect is { } handle)
+        {
+            var min = Vector2.Zero;
+            var max = Vector2.One;
+            var at = Reversed ? 1 - n : n;
+            Set(ref min, Axis, at);
+            Set(ref max, Axis, at);
+            handle.AnchorMin = min;
+            handle.AnchorMax = max;
+        }
+
+        static void Set(ref Vector2 v, int axis, float x)
+        {
+            if (axis == 0) v.X = x;
+            else v.Y = x;
+        }
+    }
+
+    private RectTransform Track => (HandleRect?.Parent as RectTransform) ?? (FillRect?.Parent as RectTransform) ?? RectTransform;
+
+    private void UpdateDrag(PointerEventData e, Camera? camera)
+    {
+        var track = Track;
+        var rect = track.Rect;
+        var length = Axis == 0 ? rect.Width : rect.Height;
+        if (length <= 0 || !RectUtility.ScreenPointToLocalPoint(track, e.Position, camera, out var local))
+            return;
+        local -= rect.Position + _offset;
+        var n = Maths.Clamp01((Axis == 0 ? local.X : local.Y) / length);
+        NormalizedValue = Reversed ? 1 - n : n;
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (!IsActiveAndEnabled || !IsInteractable() || e.Button != PointerButton.Left)
+            return;
+        _offset = Vector2.Zero;
+        // A press on the handle keeps the grip where it was taken; elsewhere the handle jumps there.
+        if (HandleRect is { } h && RectUtility.Contains(h, e.Position, e.PressEventCamera)
+            && RectUtility.ScreenPointToLocalPoint(h, e.Position, e.PressEventCamera, out var inHandle))
+            _offset = inHandle - h.Rect.Center;
+        else
+            UpdateDrag(e, e.PressEventCamera);
+    }
+
+    public virtual void OnDrag(PointerEventData e)
+    {
+        if (IsActiveAndEnabled && IsInteractable() && e.Button == PointerButton.Left)
+            UpdateDrag(e, e.PressEventCamera);
+    }
+
+    public virtual void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
+
+    public virtual void OnKey(KeyEventData e)
+    {
+        if (!e.Down || !IsInteractable())
+            return;
+        var step = WholeNumbers ? 1 : (MaxValue - MinValue) * 0.1f;
+        var delta = (e.Key, Axis) switch
+        {
+            (Key.RightArrow, 0) or (Key.UpArrow, 1) => step,
+            (Key.LeftArrow, 0) or (Key.DownArrow, 1) => -step,
+            _ => 0f,
+        };
+        if (delta != 0)
+        {
+            Value += Reversed ? -delta : delta;
+            e.Use();
+        }
+    }
+}
+
+/// <summary>A component that sends any pointer or selection event to the bindings made for it.</summary>
+public sealed class EventTrigger : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+    IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler, ISelectHandler,
+    IDeselectHandler, IUpdateSelectedHandler, ISubmitHandler, ICancelHandler, IInitializePotentialDragHandler
+{
+    public enum Kind
+    {
+        PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, Drag, Drop, Scroll, UpdateSelected,
+        Select, Deselect, InitializePotentialDrag, BeginDrag, EndDrag, Submit, Cancel,
+    }
+
+    /// <summary>One kind of event and what it calls.</summary>
+    public sealed class Entry
+    {
+        public Kind EventId;
+        public EngineEvent<BaseEventData> Callback = new();
+    }
+
+    public List<Entry> Triggers = [];
+
+    /// <summary>The entry for a kind, made when missing.</summary>
+    public EngineEvent<BaseEventData> On(Kind kind)
+    {
+        foreach (var t in Triggers)
+            if (t.EventId == kind)
+                return t.Callback;
+        var e = new Entry { EventId = kind };
+        Triggers.Add(e);
+        return e.Callback;
+    }
+
+    private void Fire(Kind kind, BaseEventData data)
+    {
+        foreach (var t in Triggers)
+            if (t.EventId == kind)
+                t.Callback.Invoke(data);
+    }
+
+    public void OnPointerEnter(PointerEventData e) => Fire(Kind.PointerEnter, e);
+    public void OnPointerExit(PointerEventData e) => Fire(Kind.PointerExit, e);
+    public void OnPointerDown(PointerEventData e) => Fire(Kind.PointerDown, e);
+    public void OnPointerUp(PointerEventData e) => Fire(Kind.PointerUp, e);
+    public void OnPointerClick(PointerEventData e) => Fire(Kind.PointerClick, e);
+    public void OnBeginDrag(PointerEventData e) => Fire(Kind.BeginDrag, e);
+    public void OnDrag(PointerEventData e) => Fire(Kind.Drag, e);
+    public void OnEndDrag(PointerEventData e) => Fire(Kind.EndDrag, e);
+    public void OnDrop(PointerEventData e) => Fire(Kind.Drop, e);
+    public void OnScroll(PointerEventData e) => Fire(Kind.Scroll, e);
+    public void OnSelect(BaseEventData e) => Fire(Kind.Select, e);
+    public void OnDeselect(BaseEventData e) => Fire(Kind.Deselect, e);
+    public void OnUpdateSelected(BaseEventData e) => Fire(Kind.UpdateSelected, e);
+    public void OnSubmit(BaseEventData e) => Fire(Kind.Submit, e);
+    public void OnCancel(BaseEventData e) => Fire(Kind.Cancel, e);
+    public void OnInitializePotentialDrag(PointerEventData e) => Fire(Kind.InitializePotentialDrag, e);
+}

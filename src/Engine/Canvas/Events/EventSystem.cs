@@ -1,0 +1,349 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine.UI;
+
+/// <summary>
+/// Turns fingers, the mouse, the wheel and keys into interface events. It runs before the frame's
+/// updates: a press on nothing clears the selection before anything else sees the touch. The left
+/// button is finger 0; each finger keeps one event object from press to release.
+/// </summary>
+public sealed class EventSystem : Behaviour
+{
+    private readonly Dictionary<int, PointerEventData> _pointers = [];
+    private readonly List<RaycastResult> _results = [];
+    private SceneObject? _selected;
+    private bool _selecting;
+    private KeyEventData? _keyData;
+    private BaseEventData? _baseData;
+    private Runner? _runner;
+
+    /// <summary>Pixels a pointer must move before a drag begins.</summary>
+    public int PixelDragThreshold = 10;
+
+    /// <summary>Seconds within which a second press on the same object counts as a double click.</summary>
+    public float DoubleClickTime = 0.3f;
+
+    /// <summary>The event system of the current world: the first enabled one.</summary>
+    public static EventSystem? Current
+    {
+        get => CanvasSystem.Current.Events;
+        private set => CanvasSystem.Current.Events = value;
+    }
+
+    public SceneObject? CurrentSelected => _selected.IsAlive() ? _selected : null;
+
+    public bool AlreadySelecting => _selecting;
+
+    protected internal override void OnEnable()
+    {
+        if (Current is not { IsActiveAndEnabled: true })
+            Current = this;
+        _runner ??= new Runner(this);
+        World.Current.AddSystem(FramePhase.EarlyUpdate, _runner);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_runner is not null)
+            World.Current.RemoveSystem(FramePhase.EarlyUpdate, _runner);
+        if (ReferenceEquals(Current, this))
+            Current = null;
+    }
+
+    private sealed class Runner(EventSystem owner) : IFrameSystem
+    {
+        public void RunFrame()
+        {
+            if (owner.IsActiveAndEnabled && ReferenceEquals(Current, owner))
+                owner.Process();
+        }
+    }
+
+    /// <summary>Selects an object (none to clear), telling the old one first.</summary>
+    public void SetSelected(SceneObject? selected, BaseEventData? data = null)
+    {
+        if (_selecting)
+            return;
+        if (ReferenceEquals(selected, CurrentSelected))
+            return;
+        _selecting = true;
+        try
+        {
+            data ??= BaseData();
+            var old = CurrentSelected;
+            if (old is not null)
+                ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
+            _selected = selected;
+            if (selected is not null)
+                ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(data));
+        }
+        finally
+        {
+            _selecting = false;
+        }
+    }
+
+    private BaseEventData BaseData()
+    {
+        _baseData ??= new BaseEventData(this);
+        _baseData.Reset();
+        return _baseData;
+    }
+
+    /// <summary>Every interface hit under a screen point over all canvases, front first.</summary>
+    public void RaycastAll(Vector2 screen, List<RaycastResult> results)
+    {
+        results.Clear();
+        CanvasSystem.Current.EnsureOrder();
+        foreach (var r in CanvasSystem.Current.Raycasters)
+            if (r.IsActiveAndEnabled)
+                r.Raycast(screen, results);
+        results.Sort(Compare);
+        for (var i = 0; i < results.Count; i++)
+        {
+            var x = results[i];
+            x.Index = i;
+            results[i] = x;
+        }
+    }
+
+    /// <summary>Whether a screen point is over any interface graphic.</summary>
+    public bool IsPointerOverGraphic(Vector2 screen)
+    {
+        RaycastAll(screen, _results);
+        return _results.Count > 0;
+    }
+
+    // Overlays are in front of every camera; then camera depth, sorting layer and order, draw order, distance.
+    private static int Compare(RaycastResult a, RaycastResult b)
+    {
+        if (!ReferenceEquals(a.Module, b.Module))
+        {
+            var ca = a.EventCamera is null ? float.MaxValue : a.EventCamera.Depth;
+            var cb = b.EventCamera is null ? float.MaxValue : b.EventCamera.Depth;
+            if (ca != cb)
+                return cb.CompareTo(ca);
+            if (a.SortingLayer != b.SortingLayer)
+                return b.SortingLayer.CompareTo(a.SortingLayer);
+            if (a.SortingOrder != b.SortingOrder)
+                return b.SortingOrder.CompareTo(a.SortingOrder);
+        }
+        if (a.Depth != b.Depth && a.Module?.Canvas.RootCanvas == b.Module?.Canvas.RootCanvas)
+            return b.Depth.CompareTo(a.Depth);
+        if (a.Distance != b.Distance)
+            return a.Distance.CompareTo(b.Distance);
+        return b.Depth.CompareTo(a.Depth);
+    }
+
+    private PointerEventData Pointer(int id)
+    {
+        if (!_pointers.TryGetValue(id, out var p))
+        {
+            p = new PointerEventData(this) { PointerId = id };
+            _pointers[id] = p;
+        }
+        return p;
+    }
+
+    /// <summary>The live event object of a finger, or none.</summary>
+    public PointerEventData? GetPointerData(int id) => _pointers.GetValueOrDefault(id);
+
+    private void Process()
+    {
+        var touches = Input.Touches;
+        var fingerZero = false;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            fingerZero |= t.FingerId == 0;
+            var data = Pointer(t.FingerId);
+            data.Reset();
+            data.Delta = t.Phase == TouchPhase.Began ? Vector2.Zero : t.Position - data.Position;
+            data.Position = t.Position;
+            data.Button = PointerButton.Left;
+            Cast(data);
+            var pressed = t.Phase == TouchPhase.Began;
+            var released = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            ProcessPress(data, pressed, released);
+            if (!released)
+            {
+                ProcessMove(data);
+                ProcessDrag(data);
+            }
+            else if (t.FingerId != 0)
+                HandleEnterExit(data, null);
+        }
+        // The mouse with no button held: hover and the wheel.
+        if (!fingerZero)
+        {
+            var mouse = Pointer(0);
+            var position = Input.MousePosition;
+            mouse.Reset();
+            mouse.Delta = position - mouse.Position;
+            mouse.Position = position;
+            if (mouse.IsPointerMoving || Input.MouseScrollDelta != Vector2.Zero || mouse.PointerEnter is not null)
+            {
+                Cast(mouse);
+                ProcessMove(mouse);
+            }
+            mouse.ScrollDelta = Input.MouseScrollDelta;
+            if (mouse.ScrollDelta != Vector2.Zero)
+                ExecuteEvents.ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.SceneObject, h => h.OnScroll(mouse));
+        }
+        else if (Input.MouseScrollDelta != Vector2.Zero)
+        {
+            var mouse = Pointer(0);
+            mouse.ScrollDelta = Input.MouseScrollDelta;
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.SceneObject, h => h.OnScroll(mouse));
+        }
+        ProcessKeys();
+    }
+
+    private void Cast(PointerEventData data)
+    {
+        RaycastAll(data.Position, _results);
+        data.PointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
+    }
+
+    private void ProcessPress(PointerEventData data, bool pressed, bool released)
+    {
+        var current = data.PointerCurrentRaycast.SceneObject;
+        if (pressed)
+        {
+            data.EligibleForClick = true;
+            data.Delta = Vector2.Zero;
+            data.Dragging = false;
+            data.UseDragThreshold = true;
+            data.PressPosition = data.Position;
+            data.PointerPressRaycast = data.PointerCurrentRaycast;
+            // A press elsewhere, or on nothing, ends the selection before anything handles the press.
+            if (ExecuteEvents.GetEventHandler<ISelectHandler>(current) != CurrentSelected)
+                SetSelected(null, data);
+            var newPressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
+                ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+            var now = Time.UnscaledSeconds;
+            if (newPressed is not null && ReferenceEquals(newPressed, data.LastPress) && now - data.ClickTime < DoubleClickTime)
+                data.ClickCount++;
+            else
+                data.ClickCount = 1;
+            data.ClickTime = (float)now;
+            data.PointerPress = newPressed;
+            data.RawPointerPress = current;
+            data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
+            if (data.PointerDrag is not null)
+                ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+        }
+        if (released)
+        {
+            // The up goes to the pressed object wherever the pointer is now.
+            if (data.PointerPress is not null)
+                ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+            if (data.PointerPress is not null && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
+                ExecuteEvents.Execute<IPointerClickHandler>(data.PointerPress, h => h.OnPointerClick(data));
+            else if (data.PointerDrag is not null && data.Dragging)
+                ExecuteEvents.ExecuteHierarchy<IDropHandler>(current, h => h.OnDrop(data));
+            data.EligibleForClick = false;
+            if (data.PointerPress is not null)
+                data.LastPress = data.PointerPress;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+            if (data.PointerDrag is not null && data.Dragging)
+                ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            data.Dragging = false;
+            data.PointerDrag = null;
+            if (current != data.PointerEnter)
+                HandleEnterExit(data, current);
+        }
+    }
+
+    private void ProcessMove(PointerEventData data) => HandleEnterExit(data, data.PointerCurrentRaycast.SceneObject);
+
+    // Exit from the old object and its ancestors up to the one shared with the new, then enter down to the new.
+    private static void HandleEnterExit(PointerEventData data, SceneObject? target)
+    {
+        if (ReferenceEquals(target, data.PointerEnter))
+            return;
+        var common = CommonRoot(data.PointerEnter, target);
+        for (var t = data.PointerEnter?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
+        {
+            ExecuteEvents.Execute<IPointerExitHandler>(t.SceneObject, h => h.OnPointerExit(data));
+            data.Hovered.Remove(t.SceneObject);
+        }
+        data.PointerEnter = target;
+        for (var t = target?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
+        {
+            ExecuteEvents.Execute<IPointerEnterHandler>(t.SceneObject, h => h.OnPointerEnter(data));
+            data.Hovered.Add(t.SceneObject);
+        }
+    }
+
+    private static SceneObject? CommonRoot(SceneObject? a, SceneObject? b)
+    {
+        if (a is null || b is null)
+            return null;
+        for (var t = a.Transform; t is not null; t = t.Parent)
+            if (b.Transform.IsChildOf(t))
+                return t.SceneObject;
+        return null;
+    }
+
+    private void ProcessDrag(PointerEventData data)
+    {
+        if (data.PointerDrag is null || !data.IsPointerMoving && !data.Dragging)
+            return;
+        if (!data.Dragging && (!data.UseDragThreshold || (data.PressPosition - data.Position).LengthSquared() >= PixelDragThreshold * PixelDragThreshold))
+        {
+            ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            // A begin-drag handler that cleared the target refuses the drag; the press stays.
+            if (data.PointerDrag is null)
+                return;
+            data.Dragging = true;
+        }
+        if (!data.Dragging || data.PointerDrag is null)
+            return;
+        // The drag goes elsewhere than the press: the press ends without a click.
+        if (data.PointerPress is not null && !ReferenceEquals(data.PointerPress, data.PointerDrag))
+        {
+            ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            data.EligibleForClick = false;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+        if (data.IsPointerMoving)
+            ExecuteEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+    }
+
+    private void ProcessKeys()
+    {
+        var selected = CurrentSelected;
+        if (selected is null)
+            return;
+        var data = BaseData();
+        ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected(data));
+        var keys = Input.KeyEvents;
+        if (keys.Count == 0)
+            return;
+        _keyData ??= new KeyEventData(this);
+        var k = _keyData;
+        foreach (var e in keys)
+        {
+            if (!selected.IsAlive() || !ReferenceEquals(selected, CurrentSelected))
+                break;
+            k.Reset();
+            k.Key = e.Key;
+            k.Down = e.Down;
+            k.Repeat = e.Repeat;
+            k.Shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            k.Control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
+            k.Alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+            ExecuteEvents.Execute<IKeyHandler>(selected, h => h.OnKey(k));
+            if (k.Used || !e.Down)
+                continue;
+            if (e.Key is Key.Return or Key.KeypadEnter)
+                ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
+            else if (e.Key == Key.Escape)
+                ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
+        }
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Engine.CanvasTests;
+
+public class EventFixture : CanvasFixture
+{
+    protected readonly EventSystem Events;
+
+    protected EventFixture()
+    {
+        Canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        Events = new SceneObject("events").AddComponent<EventSystem>();
+        Host.Step();
+    }
+
+    protected static Vector2 Centre => new(568, 320);
+
+    protected void Click(Vector2 p)
+    {
+        Host.FingerDown(0, p.X, p.Y);
+        Host.Step();
+        Host.FingerUp(0, p.X, p.Y);
+        Host.Step();
+    }
+
+    protected void Drag(Vector2 from, Vector2 to, int steps = 4, bool release = true)
+    {
+        Host.FingerDown(0, from.X, from.Y);
+        Host.Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Host.FingerMove(0, p.X, p.Y);
+            Host.Step();
+        }
+        if (release)
+        {
+            Host.FingerUp(0, to.X, to.Y);
+            Host.Step();
+        }
+    }
+}
+
+public sealed class EventTests : EventFixture
+{
+    private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Seen = [];
+        public readonly List<PointerEventData> Data = [];
+        public bool RefuseDrag;
+
+        private void Add(string what, PointerEventData e)
+        {
+            Seen.Add(what);
+            Data.Add(e);
+        }
+
+        public void OnPointerDown(PointerEventData e) => Add("down", e);
+        public void OnPointerUp(PointerEventData e) => Add("up", e);
+        public void OnPointerClick(PointerEventData e) => Add("click", e);
+
+        public void OnBeginDrag(PointerEventData e)
+        {
+            Add("begin", e);
+            if (RefuseDrag)
+                e.PointerDrag = null;
+        }
+
+        public void OnDrag(PointerEventData e) => Add("drag", e);
+        public void OnEndDrag(PointerEventData e) => Add("end", e);
+    }
+
+    private sealed class PressOnly : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> Seen = [];
+        public void OnPointerDown(PointerEventData e) => Seen.Add("down");
+        public void OnPointerUp(PointerEventData e) => Seen.Add("up");
+        public void OnPointerClick(PointerEventData e) => Seen.Add("click");
+    }
+
+    private sealed class Refusing : Image
+    {
+        public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) => false;
+    }
+
+    [Fact]
+    public void AHitIsTheRectangleWhateverItDrawsButNotADisabledGraphic()
+    {
+        var clear = Add<Image>("clear", null, new Vector2(100, 40));
+        clear.Color = Color.Clear;
+        var below = Add<Image>("below", null, new Vector2(300, 300));
+        below.Transform.SetAsFirstSibling();
+        Host.Step();
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(Centre, hits);
+        Assert.Equal(["clear", "below"], hits.Select(h => h.SceneObject!.Name));
+        clear.Enabled = false;
+        Host.Step();
+        Events.RaycastAll(Centre, hits);
+        Assert.Equal(["below"], hits.Select(h => h.SceneObject!.Name));
+        Add<Refusing>("refusing", null, new Vector2(100, 40));
+        Host.Step();
+        Events.RaycastAll(Centre, hits);
+        Assert.Equal(["below"], hits.Select(h => h.SceneObject!.Name));
+    }
+
+    [Fact]
+    public void RaycastAllTakesEveryCanvasFrontFirst()
+    {
+        var back = Add<Image>("back", null, new Vector2(100, 40));
+        var popup = new SceneObject("popup");
+        var canvas = popup.AddComponent<UI.Canvas>();
+        canvas.SortingOrder = 5;
+        popup.AddComponent<GraphicRaycaster>();
+        var front = Add<Image>("front", popup.Transform, new Vector2(100, 40));
+        Host.Step();
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(Centre, hits);
+        Assert.Equal(["front", "back"], hits.Select(h => h.SceneObject!.Name));
+        _ = back;
+        _ = front;
+    }
+
+    [Fact]
+    public void PressUpAndClickWithOneEventObjectAndUpReachesThePressedObjectOutsideIt()
+    {
+        var button = Add<Image>("button", null, new Vector2(100, 40));
+        var r = button.SceneObject.AddComponent<Recorder>();
+        Click(Centre);
+        Assert.Equal(["down", "up", "click"], r.Seen);
+        Assert.All(r.Data, d => Assert.Same(r.Data[0], d));
+
+        r.Seen.Clear();
+        Host.FingerDown(0, Centre.X, Centre.Y);
+        Host.Step();
+        Host.FingerMove(0, Centre.X, Centre.Y + 5);
+        Host.Step();
+        Host.FingerUp(0, 10, 10);
+        Host.Step();
+        Assert.Equal("down", r.Seen[0]);
+        Assert.Contains("up", r.Seen);
+        Assert.DoesNotContain("click", r.Seen);
+    }
+
+    [Fact]
+    public void ADragGoesToTheNearestAncestorThatHandlesItAndCancelsTheChildsPress()
+    {
+        var list = Add<Image>("list", null, new Vector2(300, 300));
+        var rec = list.SceneObject.AddComponent<Recorder>();
+        var item = Add<Image>("item", list.Transform, new Vector2(100, 40));
+        var press = item.SceneObject.AddComponent<PressOnly>();
+        Events.PixelDragThreshold = 10;
+        Drag(Centre, Centre + new Vector2(0, 60));
+        Assert.Equal(["down", "up"], press.Seen);
+        Assert.Equal("begin", rec.Seen[0]);
+        Assert.Contains("drag", rec.Seen);
+        Assert.Equal("end", rec.Seen[^1]);
+        Assert.Same(rec.Data[0], rec.Data[^1]);
+    }
+
+    [Fact]
+    public void ClearingTheDragTargetInBeginDragKeepsTheChildsPress()
+    {
+        var list = Add<Image>("list", null, new Vector2(300, 300));
+        var rec = list.SceneObject.AddComponent<Recorder>();
+        rec.RefuseDrag = true;
+        var item = Add<Image>("item", list.Transform, new Vector2(100, 40));
+        var press = item.SceneObject.AddComponent<PressOnly>();
+        Drag(Centre, Centre + new Vector2(0, 15));
+        Assert.Equal(["begin"], rec.Seen);
+        Assert.Equal(["down", "up", "click"], press.Seen);
+    }
+
+    [Fact]
+    public void TheDragThresholdIsSettable()
+    {
+        var list = Add<Image>("list", null, new Vector2(300, 300));
+        var rec = list.SceneObject.AddComponent<Recorder>();
+        Events.PixelDragThreshold = 40;
+        Drag(Centre, Centre + new Vector2(0, 30));
+        Assert.DoesNotContain("begin", rec.Seen);
+        Assert.Contains("click", rec.Seen);
+    }
+
+    private sealed class SelectionProbe : Behaviour
+    {
+        public SceneObject? SeenInUpdate = new("none");
+
+        protected override void OnUpdate() => SeenInUpdate = EventSystem.Current?.CurrentSelected;
+    }
+
+    [Fact]
+    public void APressOnNothingClearsTheSelectionBeforeTheFramesUpdates()
+    {
+        var button = Add<Image>("button", null, new Vector2(100, 40)).SceneObject.AddComponent<Button>();
+        var probe = new SceneObject("probe").AddComponent<SelectionProbe>();
+        Click(Centre);
+        Assert.Same(button.SceneObject, Events.CurrentSelected);
+        Host.FingerDown(0, 20, 20);
+        Host.Step();
+        Assert.Null(probe.SeenInUpdate);
+        Assert.Null(Events.CurrentSelected);
+        Host.FingerUp(0, 20, 20);
+        Host.Step();
+    }
+
+    private sealed class Keys : Behaviour, ISelectHandler, IDeselectHandler, IKeyHandler
+    {
+        public readonly List<string> Seen = [];
+        public void OnSelect(BaseEventData e) => Seen.Add("select");
+        public void OnDeselect(BaseEventData e) => Seen.Add("deselect");
+        public void OnKey(KeyEventData e) => Seen.Add((e.Down ? "down " : "up ") + e.Key);
+    }
+
+    [Fact]
+    public void TheSelectedObjectGetsSelectDeselectAndKeys()
+    {
+        var so = Add<Image>("field", null, new Vector2(100, 40)).SceneObject;
+        var keys = so.AddComponent<Keys>();
+        Events.SetSelected(so);
+        Host.PressKey(Key.A);
+        Host.Step();
+        Events.SetSelected(null);
+        Assert.Equal(["select", "down A", "up A", "deselect"], keys.Seen);
+    }
+}
