@@ -226,4 +226,43 @@ public sealed class ActorTests
         Assert.Equal([200u], told);
         Assert.Equal(200u, actor.TargetUnitID);
     }
+
+    [Fact]
+    public void TheActorSlidesPastAUnitBesideItsWayButStopsAtOneStraightAhead()
+    {
+        var (world, actor) = ClientMove(5, 5);
+        using var _ = world;
+        var beside = world.AddUnit(200, ReplicaWorld.MonsterUnit, 5.8f, 5.6f);
+        var slide = actor.PreBlockMove(0.2f, 0);
+        Assert.Same(beside, slide.touched);
+        Assert.False(slide.result.HasFlag(MoveResult.MOVE_RESULT_BLOCK_OBJ));
+        Assert.False(world.Layer.TouchObject2(actor, beside));
+        Assert.NotEqual((5f, 5f), (actor.X, actor.Y));
+        world.Push(new RemoveObjectEvent(200));
+        world.Frame();
+        actor.PreSetPos(5, 5);
+        world.AddUnit(201, ReplicaWorld.MonsterUnit, 5.9f, 5);
+        var ahead = actor.PreBlockMove(0.2f, 0);
+        Assert.True(ahead.result.HasFlag(MoveResult.MOVE_RESULT_BLOCK_OBJ));
+        Assert.Equal((5f, 5f), (actor.X, actor.Y));
+    }
+
+    [Fact]
+    public void AMoveKeyFrameDashesTheActorOneStepPastItsTime()
+    {
+        var (world, actor) = ClientMove(3, 3);
+        using var _ = world;
+        world.Templates.AddTemplateData(new SkillTemplate
+        {
+            ID = 13, Name = "Dash",
+            ActionQueue = [new UnitActionData { ActionName = "d", TotalTimeMS = 1000, KeyFrames = [new UnitActionData.KeyFrame { FrameMS = 0, Move = new StartMove { SpeedSEC = 10, KeepTimeMS = 100 } }] }],
+        });
+        actor.AddSkill(world.Templates.GetSkill(13), false);
+        world.Push(new UnitLaunchSkillEvent(100) { skill_id = 13 });
+        for (int i = 0; i < 10; i++)
+            world.Frame();
+        // Five steps of 0.33: the move is made in one frame, then steps at 0, 33, 66 and 99 ms and once more at 132.
+        Assert.Equal(3 + 5 * 0.33f, actor.X, 3);
+        Assert.Null(actor.SkillMove);
+    }
 }

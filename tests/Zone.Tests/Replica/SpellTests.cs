@@ -120,4 +120,47 @@ public sealed class SpellTests
         Assert.Equal((8f, 9f, "fx_splash"), (e.x, e.y, e.effect!.Name));
         Assert.Equal(1f, e.direction, 4);
     }
+
+    [Fact]
+    public void ASeekerTurnsTowardItsTargetNoFasterThanItsRate()
+    {
+        using var world = ClientMoveWorld();
+        world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 15);
+        var spell = Launch(world, new SpellTemplate { ID = 68, MType = Motion.SeekerMissile, MSpeedSEC = 10, SeekingTurningAngleSEC = 3 }, target: 200);
+        float before = spell.Direction;
+        world.Frame(100);
+        Assert.Equal(before + 0.3f, spell.Direction, 4);
+    }
+
+    [Fact]
+    public void AnOrbitWithARotationCirclesItsBinder()
+    {
+        using var world = ClientMoveWorld();
+        var crab = world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 5);
+        var spell = Launch(world, new SpellTemplate { ID = 69, MType = Motion.Binding, IsBindingOrbit = true, OrbitDistance = 2, RotateSpeedSEC = 1 }, sender: 200);
+        var seen = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            world.Frame(100);
+            Assert.Equal(2f, MathF.Sqrt((spell.X - crab.X) * (spell.X - crab.X) + (spell.Y - crab.Y) * (spell.Y - crab.Y)), 3);
+            seen.Add(spell.Direction);
+        }
+        Assert.Equal(0.4f, seen[^1] - seen[0], 3);
+    }
+
+    [Fact]
+    public void ACannonArcsTowardTheGroundAtItsTargetPoint()
+    {
+        using var world = ClientMoveWorld();
+        var spell = Launch(world, new SpellTemplate { ID = 70, MType = Motion.Cannon, MSpeedSEC = 10, ParabolaHeight = 4 },
+            targetPos: new Vector2(15, 5), launch: new LaunchSpell { SpellID = 70, FromUnitBody = false });
+        while (spell.X < 10)
+            world.Frame();
+        // Half way at about x = 10: the arc's top over a falling straight line from height 0.
+        Assert.InRange(spell.Z, 3.9f, 4.01f);
+        for (int i = 0; i < 30; i++)
+            world.Frame();
+        Assert.Equal(15f, spell.X);
+        Assert.Equal(0f, spell.Z, 3);
+    }
 }
