@@ -1,0 +1,68 @@
+using Halvorin.Log;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.App;
+
+[Collection("Engine log")]
+public sealed class LoggingTests : IDisposable
+{
+    private readonly List<(LogKind kind, string text)> lines = new();
+
+    public LoggingTests()
+    {
+        EngineLog.MessageLogged += Record;
+        Debugger.IsDebugBuild = false;
+    }
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= Record;
+        Debugger.IsDebugBuild = false;
+    }
+
+    private void Record(string message, string stackTrace, LogKind kind) => lines.Add((kind, message));
+
+    private List<(LogKind kind, string text)> Logged()
+    {
+        EngineLog.DeliverQueued();
+        return lines;
+    }
+
+    [Fact]
+    public void PlainMessagesWaitForDebugging()
+    {
+        Debugger.Log("quiet");
+        Debugger.LogWarning("heard");
+        Assert.DoesNotContain(Logged(), l => l.text == "quiet");
+        Assert.Contains((LogKind.Warning, "heard"), Logged());
+        Debugger.IsDebugBuild = true;
+        Debugger.Log("now {0}", 1);
+        Assert.Contains((LogKind.Log, "now 1"), Logged());
+    }
+
+    [Fact]
+    public void FrameworkLoggersWriteAsClientThroughTheMask()
+    {
+        var factory = new QHUnityLogFactory();
+        LoggerFactory.SetFactory(factory);
+        try
+        {
+            var log = LoggerFactory.GetLogger("Network");
+            log.Info("dropped");
+            log.Warn("careful");
+            Assert.Contains((LogKind.Warning, "[client]careful"), Logged());
+            Assert.DoesNotContain(Logged(), l => l.text.Contains("dropped", StringComparison.Ordinal));
+            lines.Clear();
+            log.Error("failed", new InvalidOperationException("inner"));
+            var logged = Logged().Where(l => l.text.Contains("failed", StringComparison.Ordinal) || l.text.StartsWith("inner", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, logged.Count);
+            Assert.StartsWith("failed : System.InvalidOperationException\n", logged[0].text);
+            Assert.EndsWith("[client]failed", logged[0].text);
+            Assert.StartsWith("inner\n", logged[1].text);
+        }
+        finally
+        {
+            LoggerFactory.SetFactory(null);
+        }
+    }
+}
