@@ -228,6 +228,12 @@ public sealed class CanvasSystem : IFrameSystem
         if (so.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
             alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
         var r = so.GetComponent<CanvasRenderer>();
+        // A renderer whose graphic is switched off draws nothing.
+        if (r is not null && so.GetComponent<Graphic>() is { IsActiveAndEnabled: false })
+        {
+            r.Batch = null;
+            r = null;
+        }
         if (r is not null)
         {
             r.InheritedAlpha = alpha;

@@ -158,7 +158,14 @@ internal sealed class InputState
                 PointerPosition = new Vector2(e.X, e.Y);
                 break;
             case InputEventKind.Wheel:
-                Scroll += new Vector2(e.X, e.Y);
+                // The window sends its notches in Delta with the pointer's place; injected turns come as X and Y.
+                if (e.Delta != 0)
+                {
+                    Scroll += new Vector2(0, e.Delta);
+                    PointerPosition = new Vector2(e.X, e.Y);
+                }
+                else
+                    Scroll += new Vector2(e.X, e.Y);
                 break;
             case InputEventKind.FocusLost:
                 // Fingers held when focus goes would never lift: lift them as real ups.

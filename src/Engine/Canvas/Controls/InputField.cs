@@ -131,17 +131,21 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (TextComponent is not null)
-        {
-            TextComponent.SupportRichText = false;
-            if (!MultiLine)
-            {
-                TextComponent.HorizontalOverflow = HorizontalWrapMode.Overflow;
-                TextComponent.VerticalOverflow = VerticalWrapMode.Overflow;
-            }
-            EnsureCaret();
-        }
         Refresh();
+    }
+
+    // The text component may be given after the field is added: set it up when first needed.
+    private void Setup()
+    {
+        if (TextComponent is null || _caretGraphic.IsAlive())
+            return;
+        TextComponent.SupportRichText = false;
+        if (!MultiLine)
+        {
+            TextComponent.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            TextComponent.VerticalOverflow = VerticalWrapMode.Overflow;
+        }
+        EnsureCaret();
     }
 
     protected internal override void OnDisable()
@@ -184,6 +188,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
 
     private void Refresh()
     {
+        Setup();
         if (TextComponent is not null)
             TextComponent.Text = Shown;
         if (Placeholder is not null)

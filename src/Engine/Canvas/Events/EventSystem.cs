@@ -24,6 +24,12 @@ public sealed class EventSystem : Behaviour
     public float DoubleClickTime = 0.3f;
 
     /// <summary>The event system of the current world: the first enabled one.</summary>
+    /// <summary>
+    /// Fingers that are not pointers: the desktop window plays wheel turns as a pinch of fingers
+    /// 20 and 21, while the wheel itself scrolls; pressing what lies under them would click it.
+    /// </summary>
+    public static readonly HashSet<int> IgnoredFingers = [20, 21];
+
     public static EventSystem? Current
     {
         get => CanvasSystem.Current.Events;
@@ -155,6 +161,8 @@ public sealed class EventSystem : Behaviour
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
+            if (IgnoredFingers.Contains(t.FingerId))
+                continue;
             fingerZero |= t.FingerId == 0;
             var data = Pointer(t.FingerId);
             data.Reset();
