@@ -15,6 +15,7 @@ public class BundleFixture : IDisposable
     protected readonly HeadlessHost host = new();
     protected readonly string dir = Directory.CreateTempSubdirectory("display-bundles").FullName;
     protected readonly List<string> errors = [];
+    protected readonly List<string> warnings = [];
     protected readonly KWUnityAssetBundleManager manager;
     protected readonly int startBundles;
 
@@ -47,6 +48,8 @@ public class BundleFixture : IDisposable
     {
         if (kind is LogKind.Error or LogKind.Exception)
             errors.Add(message);
+        else if (kind == LogKind.Warning)
+            warnings.Add(message);
     }
 
     protected void Save(string name, BundleWriter writer)
