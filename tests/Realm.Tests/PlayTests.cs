@@ -165,6 +165,31 @@ public sealed class PlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task WornGearAddsToFightPowerAndAMountMakesTheBodyFaster()
+    {
+        var (zone, _, me) = await EnterAsync("rider");
+        using var _ = zone.Game;
+        var game = zone.Game;
+        var before = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
+            System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(200, (await game.RequestAsync<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = 1, count = 1 }] })).s2c_code);
+        Assert.Null((await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1)).s2c_slots![1]);
+        Assert.Equal(20001, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 2)).s2c_slots![0].SnapData!.TemplateID);
+        var after = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
+            System.Globalization.CultureInfo.InvariantCulture);
+        // The blade adds 25 attack and 5 defence: twice and three times over.
+        Assert.Equal(before + 50 + 15, after);
+
+        var mounts = await game.RequestAsync<ClientGetRoleMountInfoResponse>(new ClientGetRoleMountInfoRequest());
+        Assert.Equal(1, mounts.s2c_data!.currentId);
+        Assert.Equal(200, (await game.RequestAsync<ClientRidingMountResponse>(new ClientRidingMountRequest { ride = true })).s2c_code);
+        Assert.True((await game.PushAsync<RideStatusNotify>()).rideStatus);
+        var speed = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_SPEED) != 0);
+        Assert.Equal(6 * 1.4f, speed.currentSpeed, 3);
+        Assert.NotInRange((await game.RequestAsync<ClientChangeMountResponse>(new ClientChangeMountRequest { mountId = 2 })).s2c_code, 200, 299);
+    }
+
+    [Fact]
     public async Task TheWayToTheWoodIsOneLinkAndAStartedEventRunsAndEnds()
     {
         var (zone, _, _) = await EnterAsync("asker");

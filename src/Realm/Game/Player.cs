@@ -38,6 +38,8 @@ public sealed class Player
 
     public DateTime MedicineReady { get; set; }
 
+    public bool Riding { get; set; }
+
     /// <summary>The player's body in its current zone, if it is in one.</summary>
     public Zones.ZonePlayer? Zone { get; set; }
 

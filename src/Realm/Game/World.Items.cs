@@ -47,11 +47,21 @@ public sealed partial class World
             if (item is null || !p.Bags.ContainsKey(r.c2s_toType) || r.c2s_fromType == r.c2s_toType || r.c2s_toType == CurrencyBag
                 || r.c2s_fromType == CurrencyBag)
                 return Fail<ClientSwapItemResponse>("That cannot be moved there.", CodeBadArgument);
+            if (r.c2s_toType == WornBag)
+            {
+                // Gear goes to its own worn slot.
+                if (r.c2s_fromType != MainBag || !Rules.Items.TryGetValue(item.Template, out var gear) || gear.Kind != "equip")
+                    return Fail<ClientSwapItemResponse>("That cannot be worn.", CodeBadArgument);
+                Wear(p, item);
+                return new ClientSwapItemResponse();
+            }
             var count = slot.count == 0 ? item.Count : Math.Min(slot.count, item.Count);
             if (FreeRoom(p, r.c2s_toType, item.Template) < count)
                 return Fail<ClientSwapItemResponse>("There is no room.");
             TakeItems(p, r.c2s_fromType, slot.index, count, "SwapItem");
-            AddItems(p, r.c2s_toType, item.Template, count, "SwapItem");
+            AddItems(p, r.c2s_toType, item.Template, count, "SwapItem", r.c2s_fromType == WornBag ? item.Id : null);
+            if (r.c2s_fromType == WornBag)
+                RefreshStats(p, heal: false);
             return new ClientSwapItemResponse();
         });
         Handle<ClientPackagePackUpRequest>((p, r) =>
@@ -156,6 +166,7 @@ public sealed partial class World
         wornChange[wornSlot] = ItemData(on);
         PushSlots(p, MainBag, mainChange, "equip");
         PushSlots(p, WornBag, wornChange, "equip");
+        RefreshStats(p, heal: false);
     }
 
     void PackUp(Player p, byte bag)

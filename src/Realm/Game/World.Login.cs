@@ -156,7 +156,16 @@ public sealed partial class World
     long FightPower(int level)
     {
         var l = Rules.Level(level);
-        return l.MaxHP / 10 + l.Attack * 2 + l.Defend * 3;
+        return FightPower(l.MaxHP, l.Attack, l.Defend);
+    }
+
+    static long FightPower(int maxHP, int attack, int defend) => maxHP / 10 + attack * 2L + defend * 3L;
+
+    /// <summary>An online role's fight power, its gear counted.</summary>
+    long FightPowerOf(Player p)
+    {
+        var (hp, attack, defend) = StatsOf(p);
+        return FightPower(hp, attack, defend);
     }
 
     string RandomName()
@@ -276,7 +285,7 @@ public sealed partial class World
             s2c_data =
             [
                 L("level", role.Level), L("Exp", role.Exp), L("needExp", Rules.Level(role.Level).NeedExp), L("AddExp", added),
-                L("fightpower", FightPower(role.Level)),
+                L("fightpower", FightPowerOf(p)),
             ],
         });
     }
@@ -289,6 +298,7 @@ public sealed partial class World
         LeaveTeam(p, kicked: false);
         Store.SaveRole(role);
         p.Role = null;
+        p.Riding = false;
         p.BagsSent = false;
         p.Bags.Clear();
         p.Quests.Clear();

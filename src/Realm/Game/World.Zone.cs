@@ -40,22 +40,46 @@ public sealed partial class World
         }
         Store.SaveRole(role);
         PushDynamics(p, exp);
-        if (rose && p.Zone is { Zone: { } zone } body)
+        if (rose)
+            RefreshStats(p, heal: true);
+    }
+
+    /// <summary>A role's hit points, attack and defence: its level's, and what its worn gear adds.</summary>
+    public (int MaxHP, int Attack, int Defend) StatsOf(Player p)
+    {
+        var level = Rules.Level(p.Role?.Level ?? 1);
+        var (hp, attack, defend) = (level.MaxHP, level.Attack, level.Defend);
+        if (p.Bags.TryGetValue(WornBag, out var worn))
         {
-            var stats = Rules.Level(role.Level);
-            body.Level = role.Level;
-            body.MaxHP = stats.MaxHP;
-            body.HP = stats.MaxHP;
-            body.Attack = stats.Attack;
-            body.Defend = stats.Defend;
-            zone.Broadcast(new Halvorin.GameData.Zone.UnitFieldChangedEvent(body.Id)
+            foreach (var item in worn.Values)
             {
-                mask = Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_HP | Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_MAX_HP
-                    | Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_LEVEL,
-                currentHP = body.HP,
-                maxHP = body.MaxHP,
-                level = body.Level,
-            });
+                if (Rules.Items.TryGetValue(item.Template, out var rule))
+                    (hp, attack, defend) = (hp + rule.HP, attack + rule.Attack, defend + rule.Defend);
+            }
         }
+        return (Math.Max(1, hp), Math.Max(0, attack), Math.Max(0, defend));
+    }
+
+    /// <summary>Brings the body's numbers in line with the role's level and gear, and shows the change.</summary>
+    void RefreshStats(Player p, bool heal)
+    {
+        if (p.Role is not { } role || p.Zone is not { Zone: { } zone } body)
+            return;
+        var (maxHP, attack, defend) = StatsOf(p);
+        body.Level = role.Level;
+        body.MaxHP = maxHP;
+        body.HP = heal && !body.IsDead ? maxHP : Math.Min(body.HP, maxHP);
+        body.Attack = attack;
+        body.Defend = defend;
+        zone.Broadcast(new Halvorin.GameData.Zone.UnitFieldChangedEvent(body.Id)
+        {
+            mask = Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_HP | Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_MAX_HP
+                | Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_LEVEL,
+            currentHP = body.HP,
+            maxHP = body.MaxHP,
+            level = body.Level,
+        });
+        zone.Flush();
+        PushDynamics(p, 0);
     }
 }

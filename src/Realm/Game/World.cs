@@ -39,6 +39,7 @@ public sealed partial class World : IDisposable
         RegisterQuestRequests();
         RegisterTeamRequests();
         RegisterSocialRequests();
+        RegisterMountRequests();
     }
 
     public RealmRules Rules { get; }

@@ -3,7 +3,7 @@ namespace Quellhaven.Realm.Rules;
 /// <summary>A new role's look and kit by profession and gender.</summary>
 public sealed record Profession(byte Pro, byte Gender, int RoleTemplate, int UnitTemplate, int[] Skills);
 
-public sealed record ItemRule(int Template, uint Stack, string Kind, int Value, string Name, int Quality, uint Price);
+public sealed record ItemRule(int Template, uint Stack, string Kind, int Value, string Name, int Quality, uint Price, int Attack, int Defend, int HP);
 
 public sealed record StartItem(byte Bag, int Slot, string Id, int Template, uint Count);
 
@@ -12,6 +12,8 @@ public sealed record BagRule(byte Bag, int MaxSize, int EnableSize);
 public sealed record LevelRule(int Level, long NeedExp, int MaxHP, int Attack, int Defend);
 
 public sealed record DropRule(int Monster, int ZoneItem, int Template, uint Count, int Chance);
+
+public sealed record MountRule(int Id, string Name, int Speed);
 
 public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next, int MainType, string Name);
 
@@ -29,7 +31,8 @@ public sealed class RealmRules
             .Select(r => new Profession((byte)r.Int("pro"), (byte)r.Int("gender"), r.Int("role_template"), r.Int("unit_template"), r.Ints("skills")))
             .ToList();
         Items = T("items.txt").Rows
-            .Select(r => new ItemRule(r.Int("template"), (uint)r.Long("stack"), r.Text("kind"), r.Int("value"), r.Text("name").Replace('_', ' '), r.Int("quality"), (uint)r.Long("price")))
+            .Select(r => new ItemRule(r.Int("template"), (uint)r.Long("stack"), r.Text("kind"), r.Int("value"), r.Text("name").Replace('_', ' '), r.Int("quality"), (uint)r.Long("price"),
+                r.Int("attack"), r.Int("defend"), r.Int("hp")))
             .ToDictionary(i => i.Template);
         StartBag = T("bag.txt").Rows
             .Select(r => new StartItem((byte)r.Int("bag"), r.Int("slot"), r.Text("id"), r.Int("template"), (uint)r.Long("count")))
@@ -45,6 +48,7 @@ public sealed class RealmRules
             .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),
                 r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' ')))
             .ToDictionary(q => q.Id);
+        Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"))).ToDictionary(m => m.Id);
         var names = T("names.txt").Rows.ToList();
         FirstNames = names.Where(r => r.Text("part") == "first").Select(r => r.Text("text")).ToArray();
         SecondNames = names.Where(r => r.Text("part") == "second").Select(r => r.Text("text")).ToArray();
@@ -72,6 +76,8 @@ public sealed class RealmRules
     public IReadOnlyList<DropRule> Drops { get; }
 
     public IReadOnlyDictionary<int, QuestRule> Quests { get; }
+
+    public IReadOnlyDictionary<int, MountRule> Mounts { get; }
 
     public string[] FirstNames { get; }
 

@@ -212,9 +212,11 @@ public sealed partial class Zone
         return monster;
     }
 
-    public ZonePlayer AddPlayer(Game.Player? player, string uuid, string name, UnitInfo template, int level, float x, float y, List<int> skills)
+    public ZonePlayer AddPlayer(Game.Player? player, string uuid, string name, UnitInfo template, int level, float x, float y, List<int> skills,
+        (int MaxHP, int Attack, int Defend)? worn = null)
     {
-        var stats = host.Rules.Level(level);
+        var level0 = host.Rules.Level(level);
+        var stats = worn ?? (level0.MaxHP, level0.Attack, level0.Defend);
         var body = new ZonePlayer
         {
             Id = NewId(),

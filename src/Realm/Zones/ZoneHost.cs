@@ -146,7 +146,8 @@ public sealed class ZoneHost
             s2c_ZoneUpdateIntervalMS = IntervalMS,
             s2c_Ext = [],
         });
-        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player));
+        player.Riding = false;
+        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player));
         player.Zone = body;
         FlushPlayer(body);
     }
@@ -330,8 +331,13 @@ public sealed class ZoneHost
                     body.SetState(UnitActionStatus.Idle);
                 break;
             case UnitLaunchSkillAction launch:
-                if (body.Skills.Contains(launch.SkillID))
-                    zone.LaunchSkill(body, launch.SkillID, launch.TargetObjID, launch.SpellTargetPos);
+                if (body.Skills.Contains(launch.SkillID) && zone.LaunchSkill(body, launch.SkillID, launch.TargetObjID, launch.SpellTargetPos)
+                    && body.Player is { Riding: true } rider)
+                {
+                    // A fight starts on foot.
+                    world.Ride(rider, false);
+                    rider.Push(new QHProtocol.Protocol.Client.RideStatusNotify { rideStatus = false });
+                }
                 break;
             case UnitPickObjectAction pick:
                 zone.StartPick(body, pick.PickableObjectID);

@@ -1,0 +1,71 @@
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+
+namespace Quellhaven.Realm.Game;
+
+// Mounts: the ones a role owns, the one it rides, and the speed riding gives.
+public sealed partial class World
+{
+    List<int> MountsOf(Player p)
+    {
+        var owned = p.Options.TryGetValue("Mounts", out var text) ? text : Rules.Setting("start_mount");
+        return owned.Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(s => int.TryParse(s, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : 0)
+            .Where(Rules.Mounts.ContainsKey).Distinct().ToList();
+    }
+
+    int CurrentMount(Player p)
+    {
+        var owned = MountsOf(p);
+        return p.Options.TryGetValue("Mount", out var text) && int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            && owned.Contains(id) ? id : owned.FirstOrDefault();
+    }
+
+    /// <summary>Gets on or off; riding makes the body faster by its mount's share.</summary>
+    public void Ride(Player p, bool ride)
+    {
+        p.Riding = ride;
+        if (p.Zone is not { Zone: { } zone } body)
+            return;
+        var bonus = ride && Rules.Mounts.TryGetValue(CurrentMount(p), out var mount) ? mount.Speed : 0;
+        body.Speed = Math.Max(0.5f, body.Template.MoveSpeedSEC) * (100 + bonus) / 100f;
+        zone.Broadcast(new Halvorin.GameData.Zone.UnitFieldChangedEvent(body.Id)
+        {
+            mask = Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_SPEED,
+            currentSpeed = body.Speed,
+        });
+        zone.Flush();
+    }
+
+    void RegisterMountRequests()
+    {
+        Handle<ClientGetRoleMountInfoRequest>((p, _) => p.InGame
+            ? new ClientGetRoleMountInfoResponse { s2c_data = new QHRoleMountSnapData { mounts = MountsOf(p), currentId = CurrentMount(p) } }
+            : Fail<ClientGetRoleMountInfoResponse>("Not in the game.", CodeNotInGame));
+        Handle<ClientRidingMountRequest>((p, r) =>
+        {
+            if (p.Zone is not { } body || body.IsDead)
+                return Fail<ClientRidingMountResponse>("You cannot ride now.");
+            if (r.ride && (CurrentMount(p) == 0 || body.Cast is not null))
+            {
+                p.AfterReply(() => p.Push(new RideStatusNotify { rideStatus = false, isRideFailed = true, ReasonKey = "NoMount" }));
+                return new ClientRidingMountResponse();
+            }
+            p.AfterReply(() =>
+            {
+                Ride(p, r.ride);
+                p.Push(new RideStatusNotify { rideStatus = r.ride });
+            });
+            return new ClientRidingMountResponse();
+        });
+        Handle<ClientChangeMountRequest>((p, r) =>
+        {
+            if (p.Role is not { } role || !MountsOf(p).Contains(r.mountId))
+                return Fail<ClientChangeMountResponse>("You have no such mount.", CodeBadArgument);
+            Save(p, role.Uuid, "Mount", r.mountId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (p.Riding)
+                p.AfterReply(() => Ride(p, true));
+            return new ClientChangeMountResponse { mountId = r.mountId };
+        });
+    }
+}
