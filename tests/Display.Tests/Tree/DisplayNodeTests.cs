@@ -1,0 +1,308 @@
+using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIAction;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Display.Tree;
+
+public sealed class DisplayNodeTests : TreeFixture
+{
+    [Fact]
+    public void PositionsAreTopLeftWithYDown()
+    {
+        var node = new DisplayNode("n");
+        root.AddChild(node);
+        node.Position2D = new Vector2(10, 20);
+        Assert.Equal(new Vector3(10, -20, 0), node.Transform.LocalPosition);
+        Assert.Equal(10, node.X);
+        node.Y = 5;
+        Assert.Equal(new Vector2(10, 5), node.Position2D);
+    }
+
+    private sealed class SizeWatch : DisplayNode
+    {
+        public int Calls;
+
+        protected override void OnSizeChanged(Vector2 size) => Calls++;
+    }
+
+    [Fact]
+    public void SizeChangesOnlyWhenDifferent()
+    {
+        var node = new SizeWatch();
+        node.Size2D = new Vector2(100, 100);
+        Assert.Equal(0, node.Calls);
+        node.Width = 50;
+        Assert.Equal(1, node.Calls);
+        Assert.Equal(new Vector2(50, 100), node.Size2D);
+    }
+
+    [Fact]
+    public void AlphaMultipliesDownTheTree()
+    {
+        var parent = new DisplayNode("p");
+        var child = new DisplayNode("c");
+        var image = child.AddComponent<Image>();
+        root.AddChild(parent);
+        parent.AddChild(child);
+        parent.Alpha = 0.5f;
+        child.Alpha = 0.5f;
+        Assert.Equal(0.25f, image.Color.A, 4);
+        Assert.Equal(0.25f, child.RealAlpha, 4);
+        Assert.Equal(0.5f, child.Alpha);
+    }
+
+    [Fact]
+    public void GreyReachesAChildAtItsNextUpdate()
+    {
+        var parent = new DisplayNode("p");
+        root.AddChild(parent);
+        parent.IsGray = true;
+        var child = new DisplayNode("c");
+        child.AddComponent<Image>();
+        parent.AddChild(child);
+        Assert.Null(child.UnityObject.GetComponent<GrayMaterialModifier>());
+        host.Step();
+        Assert.NotNull(child.UnityObject.GetComponent<GrayMaterialModifier>());
+        Assert.False(child.IsGray);
+        parent.IsGray = false;
+        Assert.Null(child.UnityObject.GetComponent<GrayMaterialModifier>());
+    }
+
+    [Fact]
+    public void ChildEventsFollowMoves()
+    {
+        var a = new DisplayNode("a");
+        var b = new DisplayNode("b");
+        var c = new DisplayNode("c");
+        root.AddChild(a);
+        root.AddChild(b);
+        var log = new List<string>();
+        a.ChildAdded += (s, ch) => log.Add("a+" + ch.Name);
+        a.ChildRemoved += (s, ch) => log.Add("a-" + ch.Name);
+        b.ChildAdded += (s, ch) => log.Add("b+" + ch.Name);
+        Assert.True(a.AddChild(c));
+        Assert.False(a.AddChild(c));
+        Assert.True(b.AddChild(c));
+        Assert.Equal(["a+c", "a-c", "b+c"], log);
+        Assert.Same(b, c.Parent);
+    }
+
+    [Fact]
+    public void ReattachingReactivatesAChildHiddenByItsParent()
+    {
+        var child = new DisplayNode("c");
+        root.AddChild(child);
+        child.VisibleInParent = false;
+        Assert.False(child.UnityObject.ActiveSelf);
+        child.RemoveFromParent();
+        root.AddChild(child);
+        Assert.True(child.UnityObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DisposeRunsOnceParentFirstWithoutChildRemoved()
+    {
+        long alive = DisplayNode.AliveCount;
+        var parent = new DisplayNode("p");
+        var c1 = new DisplayNode("c1");
+        var c2 = new DisplayNode("c2");
+        var g = new DisplayNode("g");
+        root.AddChild(parent);
+        parent.AddChild(c1);
+        parent.AddChild(c2);
+        c1.AddChild(g);
+        var log = new List<string>();
+        foreach (var n in new[] { parent, c1, c2, g })
+            n.Disposed += s => log.Add(s.Name);
+        root.ChildRemoved += (_, ch) => log.Add("removed " + ch.Name);
+        parent.Dispose();
+        parent.Dispose();
+        Assert.Equal(["p", "c1", "g", "c2"], log);
+        Assert.Equal(alive, DisplayNode.AliveCount);
+        Assert.True(g.IsDispose);
+    }
+
+    [Fact]
+    public void FindByNameSearchesALevelLastChildFirst()
+    {
+        var first = new DisplayNode("twin");
+        var second = new DisplayNode("twin");
+        var holder = new DisplayNode("holder");
+        var deep = new DisplayNode("deep");
+        root.AddChild(first);
+        root.AddChild(second);
+        root.AddChild(holder);
+        holder.AddChild(deep);
+        Assert.Same(second, root.FindChildByName("twin"));
+        Assert.Same(deep, root.FindChildByName("deep"));
+        Assert.Null(root.FindChildByName("deep", false));
+    }
+
+    [Fact]
+    public void RemoveChildrenStepsOverPlainEngineChildren()
+    {
+        var holder = new DisplayNode("holder");
+        root.AddChild(holder);
+        var a = new DisplayNode("a");
+        holder.AddChild(a);
+        var plain = new SceneObject("effect", typeof(RectTransform));
+        plain.Transform.SetParent(holder.Transform, false);
+        var b = new DisplayNode("b");
+        var c = new DisplayNode("c");
+        holder.AddChild(b);
+        holder.AddChild(c);
+        holder.RemoveChildren();
+        Assert.Equal(1, holder.NumChildren);
+        Assert.Null(holder.GetChildAt(0));
+        Assert.False(b.IsDispose);
+        Assert.Null(c.Parent);
+        holder.AddChild(b);
+        holder.RemoveAllChildren();
+        Assert.True(b.IsDispose);
+    }
+
+    private sealed class Counting : DisplayNode
+    {
+        public int Updates;
+
+        protected override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void AnInactiveNodeIsNotUpdatedButCatchesUp()
+    {
+        var parent = new Counting();
+        var child = new DisplayNode("c");
+        var image = child.AddComponent<Image>();
+        root.AddChild(parent);
+        parent.AddChild(child);
+        host.Step();
+        int before = parent.Updates;
+        parent.Visible = false;
+        root.Alpha = 0.5f;
+        host.Step();
+        Assert.Equal(before, parent.Updates);
+        parent.Visible = true;
+        host.Step();
+        Assert.Equal(before + 1, parent.Updates);
+        Assert.Equal(0.5f, image.Color.A, 4);
+    }
+
+    [Fact]
+    public void SecondActionOfATypeReplacesTheFirstWithoutItsCallback()
+    {
+        var node = new DisplayNode("n");
+        root.AddChild(node);
+        var calls = new List<string>();
+        var first = new MoveAction { TargetX = 50, Duration = 0.1f, ActionFinishCallBack = _ => calls.Add("first") };
+        var second = new MoveAction { TargetX = 80, Duration = 0.1f, ActionFinishCallBack = _ => calls.Add("second") };
+        node.AddAction(first);
+        node.AddAction(second);
+        host.RunFor(0.5);
+        Assert.Equal(["second"], calls);
+        Assert.Equal(80, node.X, 3);
+        Assert.False(node.HasAction(MoveAction.ACTIONTYPE));
+    }
+
+    [Fact]
+    public void RemoveAllCallsBackRunningActionsOnly()
+    {
+        var node = new DisplayNode("n");
+        root.AddChild(node);
+        var calls = new List<string>();
+        node.AddAction(new DelayAction { Duration = 10, ActionFinishCallBack = _ => calls.Add("running") });
+        host.Step();
+        node.AddAction(new FadeAction { Duration = 10, ActionFinishCallBack = _ => calls.Add("waiting") });
+        node.RemoveAllAction(true);
+        Assert.Equal(["running"], calls);
+        Assert.Throws<ArgumentNullException>(() => node.AddAction(null!));
+    }
+
+    [Fact]
+    public void FinishCallbacksMayDisposeTheNodeOrAddActions()
+    {
+        var doomed = new DisplayNode("doomed");
+        var chained = new DisplayNode("chained");
+        root.AddChild(doomed);
+        root.AddChild(chained);
+        doomed.AddAction(new DelayAction { Duration = 0.05f, ActionFinishCallBack = _ => doomed.Dispose() });
+        doomed.AddAction(new FadeAction { Duration = 0.05f, TargetAlpha = 0 });
+        int rounds = 0;
+        void Again(IActionCompment unit)
+        {
+            if (++rounds < 3)
+                unit.AddAction(new DelayAction { Duration = 0.05f, ActionFinishCallBack = Again });
+        }
+        chained.AddAction(new DelayAction { Duration = 0.05f, ActionFinishCallBack = Again });
+        host.RunFor(1);
+        Assert.True(doomed.IsDispose);
+        Assert.Equal(3, rounds);
+    }
+
+    [Fact]
+    public void AttributesConvertOrFail()
+    {
+        var node = new DisplayNode();
+        node.SetAttribute("sound", "button");
+        Assert.True(node.IsAttribute("sound"));
+        Assert.Equal("button", node.GetAttributeAs<string>("sound"));
+        Assert.Null(node.GetAttributeAs<string>("missing"));
+        Assert.Throws<InvalidCastException>(() => node.GetAttributeAs<int[]>("sound"));
+    }
+
+    [Fact]
+    public void ThePointerReachesAnInteractiveNode()
+    {
+        var log = new List<string>();
+        var button = Button("b", 100, 100, 200, 80);
+        root.AddChild(button);
+        button.PointerDown += (_, _) => log.Add("down");
+        button.PointerUp += (_, _) => log.Add("up");
+        button.PointerClick += (_, _) => log.Add("click");
+        host.Step();
+        Tap(150, 120);
+        Tap(20, 20);
+        Assert.Equal(["down", "up", "click"], log);
+        button.Enable = false;
+        host.Step();
+        Tap(150, 120);
+        Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void ReleasingOutsideStillLiftsWithoutAClick()
+    {
+        var log = new List<string>();
+        var button = Button("b", 100, 100, 200, 80);
+        root.AddChild(button);
+        button.PointerUp += (_, _) => log.Add("up");
+        button.PointerClick += (_, _) => log.Add("click");
+        host.Step();
+        host.FingerDown(0, 150, 600);
+        host.Step();
+        Assert.True(button.IsPressed);
+        host.FingerMove(0, 900, 100);
+        host.Step();
+        Assert.False(button.IsPressed);
+        host.FingerUp(0, 900, 100);
+        host.Step();
+        Assert.Equal(["up"], log);
+    }
+
+    [Fact]
+    public void RootFollowsItsCanvas()
+    {
+        Assert.Equal(new Vector2(1280, 720), root.Size2D);
+        var nested = new DisplayRoot(canvas, "second");
+        var holder = new DisplayNode("holder");
+        root.AddChild(holder);
+        var counting = new Counting();
+        nested.AddChild(counting);
+        holder.AddChild(nested);
+        host.Step();
+        Assert.Equal(1, counting.Updates);
+        nested.Dispose();
+    }
+}
