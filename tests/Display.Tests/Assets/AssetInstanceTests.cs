@@ -262,3 +262,16 @@ public sealed class CacheTests : IDisposable
         Assert.Null(cache.Pop("p"));
     }
 }
+
+public sealed class PreloadTests : BundleFixture
+{
+    [Fact]
+    public void PreloadingABundleThatFailsReleasesNothing()
+    {
+        AssetObject.PreLoad("/res/none/missing.assetbundles", null);
+        AssetObject.PreLoad(Note, null);
+        host.Step(5);
+        Assert.Equal(0, UnityObjectCacheCenter.GetTypeCache<AssetObject>().CacheCount);
+        Assert.Contains(errors, e => e.EndsWith(" is not gameobject", StringComparison.Ordinal));
+    }
+}
