@@ -23,20 +23,24 @@ public sealed partial class World
 
     void GateHandshake(PeerConnection connection, ClientEnterGateRequest request)
     {
-        var answer = GateAnswer(request);
-        connection.SendAck(answer, HeartbeatMS);
-        if (!answer.IsSuccess)
-            connection.CloseAfterSending();
-    }
-
-    ClientEnterGateResponse GateAnswer(ClientEnterGateRequest request)
-    {
         static ClientEnterGateResponse Fail(int code, string text) => new() { s2c_code = code, s2c_msg = text };
+        void Answer(ClientEnterGateResponse answer)
+        {
+            connection.SendAck(answer, HeartbeatMS);
+            if (!answer.IsSuccess)
+                connection.CloseAfterSending();
+        }
         var name = request.c2s_account?.Trim();
         if (string.IsNullOrEmpty(name) || name.Length > 64)
-            return Fail(CodeWrongLogin, "Enter an account name.");
+        {
+            Answer(Fail(CodeWrongLogin, "Enter an account name."));
+            return;
+        }
         if (!string.IsNullOrEmpty(request.c2s_serverID) && request.c2s_serverID != ServerId)
-            return Fail(CodeRefused, "No such server.");
+        {
+            Answer(Fail(CodeRefused, "No such server."));
+            return;
+        }
         string password;
         try
         {
@@ -44,13 +48,36 @@ public sealed partial class World
         }
         catch (Exception e) when (e is FormatException or DecoderFallbackException)
         {
-            return Fail(CodeWrongLogin, "Wrong account or password.");
+            Answer(Fail(CodeWrongLogin, "Wrong account or password."));
+            return;
         }
         if (password.Length == 0)
-            return Fail(CodeWrongLogin, "Enter a password.");
-        var account = Store.LoginOrRegister(name, password);
-        if (account is null)
-            return Fail(CodeWrongLogin, "Wrong account or password.");
+        {
+            Answer(Fail(CodeWrongLogin, "Enter a password."));
+            return;
+        }
+        // The hash is worked out on the pool; the store is touched on the logic thread only.
+        var found = Store.FindAccount(name);
+        _ = Task.Run(() =>
+        {
+            if (found is { } known)
+            {
+                var right = RealmStore.Verify(password, known.Salt, known.Hash);
+                Loop.Post(() => Answer(right ? GateTicketFor(known.Account) : Fail(CodeWrongLogin, "Wrong account or password.")));
+                return;
+            }
+            var salt = RealmStore.NewSalt();
+            var hash = RealmStore.Hash(password, salt);
+            Loop.Post(() =>
+            {
+                var account = Store.Register(name, salt, hash);
+                Answer(account is null ? Fail(CodeRefused, "Try again.") : GateTicketFor(account));
+            });
+        });
+    }
+
+    ClientEnterGateResponse GateTicketFor(AccountRow account)
+    {
         var now = Environment.TickCount64;
         foreach (var stale in gateTickets.Where(t => t.Value.ExpiresMS < now).Select(t => t.Key).ToList())
             gateTickets.Remove(stale);

@@ -77,27 +77,37 @@ public sealed class RealmStore : IDisposable
         return command;
     }
 
-    static byte[] Hash(string password, byte[] salt) =>
+    /// <summary>The salted hash of a password; slow on purpose, so it is worked out away from the logic thread.</summary>
+    public static byte[] Hash(string password, byte[] salt) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, HashIterations, HashAlgorithmName.SHA256, 32);
 
-    /// <summary>Checks an account's password; an unknown name is registered with it. Null when the password is wrong.</summary>
-    public AccountRow? LoginOrRegister(string name, string password)
+    public static byte[] NewSalt() => RandomNumberGenerator.GetBytes(16);
+
+    public static bool Verify(string password, byte[] salt, byte[] hash) => CryptographicOperations.FixedTimeEquals(hash, Hash(password, salt));
+
+    /// <summary>An account by name with its salt and hash, or null.</summary>
+    public (AccountRow Account, byte[] Salt, byte[] Hash)? FindAccount(string name)
     {
-        using (var find = Command("SELECT uuid, salt, hash FROM accounts WHERE name = $n", [("$n", name)]))
-        using (var reader = find.ExecuteReader())
-        {
-            if (reader.Read())
-            {
-                var uuid = reader.GetString(0);
-                var salt = (byte[])reader.GetValue(1);
-                var hash = (byte[])reader.GetValue(2);
-                return CryptographicOperations.FixedTimeEquals(hash, Hash(password, salt)) ? new AccountRow(uuid, name) : null;
-            }
-        }
-        var newSalt = RandomNumberGenerator.GetBytes(16);
+        using var find = Command("SELECT uuid, salt, hash FROM accounts WHERE name = $n", [("$n", name)]);
+        using var reader = find.ExecuteReader();
+        if (!reader.Read())
+            return null;
+        return (new AccountRow(reader.GetString(0), name), (byte[])reader.GetValue(1), (byte[])reader.GetValue(2));
+    }
+
+    /// <summary>Registers an account; null when the name was taken meanwhile.</summary>
+    public AccountRow? Register(string name, byte[] salt, byte[] hash)
+    {
         var account = new AccountRow(Guid.NewGuid().ToString("N"), name);
-        Execute("INSERT INTO accounts (uuid, name, salt, hash, created) VALUES ($u, $n, $s, $h, $c)",
-            ("$u", account.Uuid), ("$n", name), ("$s", newSalt), ("$h", Hash(password, newSalt)), ("$c", DateTime.UtcNow.Ticks));
+        try
+        {
+            Execute("INSERT INTO accounts (uuid, name, salt, hash, created) VALUES ($u, $n, $s, $h, $c)",
+                ("$u", account.Uuid), ("$n", name), ("$s", salt), ("$h", hash), ("$c", DateTime.UtcNow.Ticks));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        {
+            return null;
+        }
         return account;
     }
 
