@@ -20,12 +20,18 @@ public sealed class LoggingTests : IDisposable
         Debugger.IsDebugBuild = false;
     }
 
-    private void Record(string message, string stackTrace, LogKind kind) => lines.Add((kind, message));
+    // Other tests log from their own threads at the same time: record under a lock and read snapshots.
+    private void Record(string message, string stackTrace, LogKind kind)
+    {
+        lock (lines)
+            lines.Add((kind, message));
+    }
 
     private List<(LogKind kind, string text)> Logged()
     {
         EngineLog.DeliverQueued();
-        return lines;
+        lock (lines)
+            return [.. lines];
     }
 
     [Fact]
@@ -52,7 +58,8 @@ public sealed class LoggingTests : IDisposable
             log.Warn("careful");
             Assert.Contains((LogKind.Warning, "[client]careful"), Logged());
             Assert.DoesNotContain(Logged(), l => l.text.Contains("dropped", StringComparison.Ordinal));
-            lines.Clear();
+            lock (lines)
+                lines.Clear();
             log.Error("failed", new InvalidOperationException("inner"));
             var logged = Logged().Where(l => l.text.Contains("failed", StringComparison.Ordinal) || l.text.StartsWith("inner", StringComparison.Ordinal)).ToList();
             Assert.Equal(2, logged.Count);
