@@ -94,7 +94,7 @@ public abstract partial class IInputStream
         {
             if (l < 0)
                 throw new IOException("Array length is negative : " + l.ToString(CultureInfo.InvariantCulture));
-            places = Math.Min(places * l, long.MaxValue / 65536);
+            places = l == 0 || places <= long.MaxValue / l ? places * l : long.MaxValue;
         }
         if (places > total && places > ARRAY_LIMIT)
             throw new IOException("Collection overflow : " + places.ToString(CultureInfo.InvariantCulture) + " > " + ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));

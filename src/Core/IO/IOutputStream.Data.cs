@@ -111,9 +111,9 @@ public abstract partial class IOutputStream
 
     protected virtual void PutEnumData(Type type, object? value)
     {
-        PutUTF(TypeNames.FullName(type));
         if (value is null)
             throw new IOException("No null form for " + TypeNames.FullName(type));
+        PutUTF(TypeNames.FullName(type));
         PutUTF(Enum.GetName(type, value));
     }
 
@@ -167,14 +167,11 @@ public abstract partial class IOutputStream
 
     protected virtual void PutFieldsData(Type type, object? value)
     {
-        PutUTF(TypeNames.FullName(type));
         var fields = PropertyUtil.PublicInstanceFields(type);
-        if (value is null)
-        {
-            if (fields.Length > 0)
-                throw new IOException("No null form for " + TypeNames.FullName(type));
-        }
-        else
+        if (value is null && fields.Length > 0)
+            throw new IOException("No null form for " + TypeNames.FullName(type));
+        PutUTF(TypeNames.FullName(type));
+        if (value is not null)
         {
             foreach (var f in fields)
             {

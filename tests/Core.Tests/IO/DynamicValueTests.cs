@@ -166,6 +166,37 @@ public class DynamicValueTests
         Assert.Equal(new[] { 9, 0, 0 }, arr);
     }
 
+    [Theory]
+    [InlineData("FFFFFF7F", 3)]
+    [InlineData("00000100", 4)]
+    [InlineData("FFFFFF7F", 2)]
+    public void ShapesWhoseProductPassesEveryWordSizeAreRefused(string length, int rank)
+    {
+        // Lengths multiplied without care wrap round to a small or negative product.
+        var type = typeof(int).MakeArrayType(rank);
+        string body = "65" + Name(type) + Name(typeof(int)) + "00000000" + rank.ToString("X2") + "000000" + string.Concat(Enumerable.Repeat(length, rank));
+        var e = Assert.Throws<IOException>(() => Wire.Reader(body).GetData());
+        Assert.StartsWith("Collection overflow : ", e.Message);
+        Assert.EndsWith(" > 65535", e.Message);
+    }
+
+    [Fact]
+    public void NullsOfEnumerationsAndClassesWithFieldsFailRightAfterTheCode()
+    {
+        Assert.Equal("0E", WrittenBeforeFailure(o => o.PutData(typeof(Small), null)));
+        Assert.Equal("64", WrittenBeforeFailure(o => o.PutData(typeof(Record), null)));
+        // A list or map still has its names written first; a field-less class is a whole body.
+        Assert.StartsWith("66" + Name(typeof(List<int>)) + Name(typeof(int)), WrittenBeforeFailure(o => o.PutData(typeof(List<int>), null)));
+        Assert.Equal("64" + Name(typeof(object)) + "0100" + "2E00", Wire.Encode(o => o.PutData(typeof(object), null)));
+    }
+
+    private static string WrittenBeforeFailure(Action<OutputStream> write)
+    {
+        var ms = new MemoryStream();
+        Assert.ThrowsAny<Exception>(() => write(new OutputStream(ms, null)));
+        return Convert.ToHexString(ms.ToArray());
+    }
+
     [Fact]
     public void DeepAndTruncatedInputFailsOrdinarily()
     {

@@ -131,4 +131,17 @@ public class ReflectionTests
         Assert.Equal(new[] { typeof(Base) }, attr.elementTypes);
         Assert.ThrowsAny<ArgumentException>(() => new ListAttribute(typeof(Base), typeof(Base)));
     }
+
+    [Theory]
+    [InlineData(100_000)]
+    [InlineData(2_000)]
+    public void DeeplyNestedTypeNamesResolveToNothing(int depth)
+    {
+        string list = "System.Collections.Generic.List`1[";
+        string name = string.Concat(Enumerable.Repeat(list, depth)) + "System.Int32" + new string(']', depth);
+        Assert.Null(ReflectionUtil.GetType(name));
+        Assert.Null(ReflectionUtil.GetType("System.Int32" + string.Concat(Enumerable.Repeat("[]", depth))));
+        // Ordinary nesting still resolves.
+        Assert.Equal(typeof(List<List<int[][]>>), ReflectionUtil.GetType(list + list + "System.Int32[][]]]"));
+    }
 }

@@ -103,6 +103,19 @@ public class XmlAndPropertiesTests
         Assert.Null(t.grid);
     }
 
+    [Fact]
+    public void RangesWhoseProductPassesEveryWordSizeAreRefused()
+    {
+        var errors = new List<Exception>();
+        var serializer = new XmlSerializer(false);
+        serializer.event_error += errors.Add;
+        var doc = Doc("<r type='" + TypeNames.FullName(typeof(Template)) + "'><grid element_type='System.Int32' rank='3' ranges='2147483647,2147483647,2147483647'/><id>2</id></r>");
+        var t = (Template)serializer.XmlToObject(typeof(Template), doc)!;
+        Assert.Null(t.grid);
+        Assert.Equal(2, t.id);
+        Assert.StartsWith("Bytes overflow : ", Assert.Single(errors).Message);
+    }
+
     [Theory]
     [InlineData("System.IO.FileInfo")]
     [InlineData("Halvorin.IO.OutputStream")]

@@ -10,6 +10,9 @@ public static class TypeNames
 {
     private static readonly ConcurrentDictionary<Type, string> s_names = new();
 
+    /// <summary>How many array and argument brackets a name may hold, all levels together.</summary>
+    public const int MaxBrackets = 64;
+
     public static string FullName(Type type) => s_names.GetOrAdd(type, Build);
 
     private static string Build(Type type)
@@ -29,6 +32,9 @@ public static class TypeNames
     /// <summary>Builds the type a full name stands for; <paramref name="lookup"/> answers the plain names.</summary>
     public static Type? Resolve(string name, Func<string, Type?> lookup)
     {
+        // Names come from outside; a bracket count no program type reaches would only cost time and stack.
+        if (name.AsSpan().Count('[') > MaxBrackets)
+            return null;
         int open = name.IndexOf('[', StringComparison.Ordinal);
         if (open < 0)
             return lookup(name.Trim());

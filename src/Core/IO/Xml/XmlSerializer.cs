@@ -318,7 +318,7 @@ public class XmlSerializer
             {
                 if (r < 0)
                     throw new XmlException("Negative range");
-                product = Math.Min(product * r, long.MaxValue / 65536);
+                product = r == 0 || product <= long.MaxValue / r ? product * r : long.MaxValue;
             }
             if (product > IOStream.DEFAULT_BYTES_LIMIT)
                 throw new XmlException("Bytes overflow : " + product.ToString(CultureInfo.InvariantCulture));
