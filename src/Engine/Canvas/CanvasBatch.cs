@@ -39,11 +39,23 @@ public sealed class CanvasBatch : IDrawSource
 
     public Rect Clip => ClipRect;
 
+    internal readonly List<CanvasRenderer> Members = [];
+
     internal void Reset()
     {
+        Members.Clear();
         VertexCount = 0;
         IndexCount = 0;
         UploadDirty = true;
+    }
+
+    /// <summary>Packs the same renderers again after one of them changed its vertex count.</summary>
+    internal void Repack()
+    {
+        var members = Members.ToArray();
+        Reset();
+        foreach (var r in members)
+            Append(r);
     }
 
     internal bool Matches(Material material, Texture texture, bool hasClip, Rect clip, Mask? mask) =>
@@ -59,6 +71,7 @@ public sealed class CanvasBatch : IDrawSource
         if (IndexCount + r.IndexCount > Indices.Length)
             Array.Resize(ref Indices, Math.Max(IndexCount + r.IndexCount, Indices.Length * 2));
         r.Batch = this;
+        Members.Add(r);
         r.BatchVertexStart = start;
         r.BatchVertexCount = n;
         VertexCount += n;

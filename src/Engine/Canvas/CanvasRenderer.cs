@@ -105,7 +105,8 @@ public sealed class CanvasRenderer : Component
 
     internal void SetGeometry(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
     {
-        var structural = vertices.Length != VertexCount || indices.Length != IndexCount;
+        // Growing or shrinking repacks only its own batch; appearing or vanishing changes the batches.
+        var structural = (VertexCount == 0) != (vertices.Length == 0) || (IndexCount == 0) != (indices.Length == 0);
         if (_vertices.Length < vertices.Length)
             _vertices = new UIVertex[Math.Max(vertices.Length, _vertices.Length * 2)];
         if (_indices.Length < indices.Length)

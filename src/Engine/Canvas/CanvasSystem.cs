@@ -26,6 +26,7 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly List<Canvas> _units = [];
     private readonly List<Graphic> _dirtyGraphics = [];
     private readonly List<Graphic> _rebuilding = [];
+    private readonly List<CanvasBatch> _repack = [];
     private bool _hierarchyDirty = true;
     private bool _orderDirty = true;
     private bool _hooked;
@@ -53,7 +54,7 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Graphics rebuilt in the last frame.</summary>
     public int GraphicsRebuilt { get; private set; }
 
-    /// <summary>Batches rebuilt whole in the last frame, and renderers patched in place.</summary>
+    /// <summary>Canvases whose batches were rebuilt whole in the last frame, and renderers patched in place.</summary>
     public int BatchRebuilds { get; private set; }
 
     public int RenderersPatched { get; private set; }
@@ -103,7 +104,8 @@ public sealed class CanvasSystem : IFrameSystem
 
     internal void OrderChanged() => _orderDirty = true;
 
-    internal void MarkAllDirty()
+    /// <summary>Marks every graphic and batch to be rebuilt in the next frame.</summary>
+    public void MarkAllDirty()
     {
         _hierarchyDirty = true;
         foreach (var c in _canvases)
@@ -127,6 +129,8 @@ public sealed class CanvasSystem : IFrameSystem
 
     public void RunFrame()
     {
+        BatchRebuilds = 0;
+        RenderersPatched = 0;
         Hook();
         foreach (var c in _canvases)
         {
@@ -302,25 +306,36 @@ public sealed class CanvasSystem : IFrameSystem
 
         if (!unit.BatchesDirty)
         {
-            RenderersPatched = 0;
+            _repack.Clear();
             foreach (var r in entries)
             {
                 if (!r.GeometryDirty)
                     continue;
-                if (r.Batch is null ? r.HasGeometry && !r.Cull : r.BatchVertexCount != r.VertexCount)
+                if (r.Batch is null ? r.HasGeometry && !r.Cull : !r.HasGeometry || r.Cull)
                 {
                     unit.BatchesDirty = true;
                     break;
                 }
                 if (r.Batch is { } b)
                 {
-                    b.Write(r);
+                    if (r.BatchVertexCount != r.VertexCount)
+                    {
+                        if (!_repack.Contains(b))
+                            _repack.Add(b);
+                    }
+                    else
+                        b.Write(r);
                     RenderersPatched++;
                 }
                 r.GeometryDirty = false;
             }
             if (!unit.BatchesDirty)
+            {
+                foreach (var b in _repack)
+                    b.Repack();
+                _repack.Clear();
                 return;
+            }
         }
         Rebuild(unit);
     }
@@ -423,7 +438,8 @@ public sealed class CanvasSystem : IFrameSystem
     // the canvases placed in front of it and the world canvases on its layers.
     private void Collect(Camera? camera, DrawList list)
     {
-        foreach (var u in Units)
+        Refresh();
+        foreach (var u in _units)
         {
             if (u.Batches.Count == 0 || u.DrawsAsOverlay != camera is null)
                 continue;

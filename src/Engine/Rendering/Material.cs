@@ -153,8 +153,11 @@ public sealed class Material : EngineObject
     /// <summary>Sends the values to a bound program: declared ones with their defaults, then any extra ones set.</summary>
     internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit)
     {
-        foreach (var p in _shader.Properties)
+        // Indexed, not enumerated: this runs for every draw and must not allocate.
+        var properties = _shader.Properties;
+        for (var i = 0; i < properties.Count; i++)
         {
+            var p = properties[i];
             var location = program.Location(p.Name);
             switch (p.Kind)
             {
@@ -166,7 +169,7 @@ public sealed class Material : EngineObject
                     if (location >= 0) device.SetUniform(location, GetVector(p.Name));
                     break;
                 case ShaderPropertyKind.Texture:
-                    var st = program.Location(p.Name + "_ST");
+                    var st = program.Location(p.ScaleOffsetName);
                     if (st >= 0) device.SetUniform(st, TextureST(p.Name));
                     if (location < 0)
                         break;

@@ -10,7 +10,11 @@ namespace Quellhaven.Engine;
 public enum ShaderPropertyKind { Float, Color, Vector, Texture }
 
 /// <summary>One declared property with its default; textures default to "white", "black" or "grey".</summary>
-public sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, Vector4 Default, string DefaultTexture);
+public sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, Vector4 Default, string DefaultTexture)
+{
+    /// <summary>The name of a texture's scale and offset uniform, made once rather than at every draw.</summary>
+    internal string ScaleOffsetName { get; } = Name + "_ST";
+}
 
 /// <summary>
 /// A named GLSL program with its declared properties and fixed state. Shaders are found by name;

@@ -202,13 +202,12 @@ public sealed class GraphicTests : CanvasFixture
             images.Add(Add<Image>("i" + i, null, new Vector2(10, 10), new Vector2(i * 12, 0)));
         Host.Step();
         var system = CanvasSystem.Current;
-        var rebuilds = system.BatchRebuilds;
         Host.Step(3);
-        Assert.Equal(rebuilds, system.BatchRebuilds);
+        Assert.Equal(0, system.BatchRebuilds);
         Assert.Equal(0, system.GraphicsRebuilt);
         images[5].Color = Color.Red;
         Host.Step();
-        Assert.Equal(rebuilds, system.BatchRebuilds);
+        Assert.Equal(0, system.BatchRebuilds);
         Assert.Equal(1, system.RenderersPatched);
         Assert.Equal(1, Canvas.DrawBatches[0].VertexData[CanvasBatch.Stride * 20 + 5], 3);
     }
