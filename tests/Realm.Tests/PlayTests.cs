@@ -190,6 +190,18 @@ public sealed class PlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ASkillsBuffIsLaidOnTheCasterAndTakenOffWhenItRunsOut()
+    {
+        var (zone, _, me) = await EnterAsync("guarded");
+        using var _ = zone.Game;
+        await zone.SendAsync(new UnitLaunchSkillAction(0, 202, false, 0, null));
+        var on = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == me);
+        Assert.Equal((ZoneWorld.Guard, me, 400), (on.buffTemplateID, on.senderID, on.buffTimeMS));
+        var off = await zone.NextAsync<UnitStopBuffEvent>(b => b.object_id == me);
+        Assert.Equal((ZoneWorld.Guard, me), (off.buffTemplateID, off.senderID));
+    }
+
+    [Fact]
     public async Task TheWayToTheWoodIsOneLinkAndAStartedEventRunsAndEnds()
     {
         var (zone, _, _) = await EnterAsync("asker");

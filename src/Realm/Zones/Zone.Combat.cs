@@ -16,7 +16,7 @@ public sealed partial class Zone
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
     {
-        if (caster.IsDead || caster.Cast is not null || caster.State is UnitActionStatus.Pick)
+        if (caster.IsDead || caster.Cast is not null || caster.State is UnitActionStatus.Pick or UnitActionStatus.Stun)
             return false;
         if (host.Templates.GetSkill(skillId) is not { } skill)
             return false;
@@ -90,6 +90,8 @@ public sealed partial class Zone
             var (_, frame) = cast.Frames[cast.NextFrame++];
             if (frame?.Spell is { } spell)
                 LaunchSpell(caster, cast, spell);
+            if (frame?.SelfBuff is { } buff)
+                LaunchBuff(caster, caster, buff.BuffID);
             if (frame is null || frame.Attack is not null || frame.Spell is not null)
                 Strike(caster, cast, frame?.Attack);
             if (caster.IsDead || caster.Removed)
@@ -179,6 +181,7 @@ public sealed partial class Zone
     void Die(ZoneUnit victim, ZoneUnit killer)
     {
         victim.Cast = null;
+        ClearBuffs(victim);
         victim.SetState(UnitActionStatus.Dead);
         victim.DiedAtMS = NowMS;
         var revive = victim is ZonePlayer ? host.PlayerReviveMS : 0;
@@ -345,7 +348,7 @@ public sealed partial class Zone
 
     void StepMonster(Monster m, int ms)
     {
-        if (m.IsDead || m.Cast is not null)
+        if (m.IsDead || m.Cast is not null || m.State == UnitActionStatus.Stun)
             return;
         var target = m.TargetId != 0 ? Unit(m.TargetId) : null;
         if (target is null || target.IsDead || target.Removed)

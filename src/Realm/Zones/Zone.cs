@@ -140,6 +140,7 @@ public sealed partial class Zone
             Force = unit.Force,
             Level = unit.Level,
             status = (byte)(unit.IsDead ? UnitActionStatus.Dead : unit.State == UnitActionStatus.Move ? UnitActionStatus.Move : UnitActionStatus.Idle),
+            CurrentBuffStatus = BuffStatus(unit, NowMS),
         };
         // Walls stop the unit only with the map-touch bit; bodies push with the object bit.
         info.IsTouchMap = true;
@@ -321,6 +322,10 @@ public sealed partial class Zone
         foreach (var unit in units.Values.ToList())
         {
             if (unit.Removed)
+                continue;
+            if (unit.Buffs.Count > 0)
+                StepBuffs(unit);
+            if (unit.Removed || unit.IsDead && unit is Monster)
                 continue;
             if (unit.Cast is not null)
                 StepCast(unit, ms);

@@ -35,6 +35,8 @@ public class ZoneUnit
     public Cast? Cast { get; set; }
     public Dictionary<int, long> CoolDowns { get; } = [];
 
+    public List<ActiveBuff> Buffs { get; } = [];
+
     /// <summary>Set when its place or state changed since the last position sync.</summary>
     public bool Moved { get; set; } = true;
 

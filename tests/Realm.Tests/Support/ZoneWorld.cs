@@ -15,6 +15,7 @@ public static class ZoneWorld
 {
     public const int Harbour = 1001, Wood = 1002;
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
+    public const int Guard = 80;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
 
@@ -33,7 +34,6 @@ public static class ZoneWorld
         File.WriteAllText(Path.Combine(root, "ver.md5"), "000007\n");
         File.WriteAllText(Path.Combine(root, "config.xml"), "<Config><SYSTEM_FPS>30</SYSTEM_FPS></Config>");
         File.WriteAllText(Path.Combine(root, "spells", "dir.list"), "");
-        File.WriteAllText(Path.Combine(root, "buffs", "dir.list"), "");
 
         var units = new List<UnitInfo>();
         var skills = new List<SkillTemplate>();
@@ -45,7 +45,9 @@ public static class ZoneWorld
                 BaseSkillID = new LaunchSkill { SkillID = pro * 100 + 1 }, Skills = [new LaunchSkill { SkillID = pro * 100 + 2 }],
             });
             skills.Add(Skill(pro * 100 + 1, "Strike" + pro, 3, 400, 200));
-            skills.Add(Skill(pro * 100 + 2, "Sweep" + pro, 4, 600, 300));
+            var sweep = Skill(pro * 100 + 2, "Sweep" + pro, 4, 600, 300);
+            sweep.ActionQueue![0].KeyFrames!.Add(new UnitActionData.KeyFrame { FrameMS = 100, SelfBuff = new LaunchBuff { BuffID = Guard } });
+            skills.Add(sweep);
         }
         units.Add(new UnitInfo
         {
@@ -55,6 +57,7 @@ public static class ZoneWorld
         skills.Add(Skill(CrabBite, "Bite", 1.5f, 800, 400));
         WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
         WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
+        WriteList(root, "buffs", [(Guard, "Guard", new BuffTemplate { ID = Guard, Name = "Guard", LifeTimeMS = 400 })]);
         var pelt = new ItemTemplate { ID = Pelt, Name = "Pelt", Pickable = true, PickTimeMS = 300, BodySize = 0.5f, LifeTimeMS = 60000 };
         WriteList(root, "items", [(Pelt, "Pelt", pelt)]);
 

@@ -1,0 +1,114 @@
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+
+namespace Quellhaven.Realm.Zones;
+
+/// <summary>A buff on a unit: who laid it, until when, and how many times over.</summary>
+public sealed class ActiveBuff
+{
+    public required BuffTemplate Template { get; init; }
+    public required uint Sender { get; init; }
+    public long StartMS { get; set; }
+    public long EndMS { get; set; }
+    public long NextHitMS { get; set; }
+    public byte Overlay { get; set; } = 1;
+}
+
+// Buffs: the client shows them but works out none of their effects, so hits over time and stuns are the server's.
+public sealed partial class Zone
+{
+    public void LaunchBuff(ZoneUnit target, ZoneUnit sender, int buffId)
+    {
+        if (target.IsDead || host.Templates.GetBuff(buffId) is not { } template)
+            return;
+        var life = template.LifeTimeMS > 0 ? template.LifeTimeMS : 1000;
+        // One buff of a kind per sender, or per unit unless it stacks from many senders.
+        var existing = target.Buffs.FirstOrDefault(b => b.Template.ID == buffId && (!template.IsDuplicating || b.Sender == sender.Id));
+        if (existing is not null)
+        {
+            if (template.IsOverlay && existing.Overlay < Math.Max((byte)1, template.MaxOverlay))
+                existing.Overlay++;
+            existing.StartMS = NowMS;
+            existing.EndMS = NowMS + life;
+        }
+        else
+        {
+            existing = new ActiveBuff
+            {
+                Template = template,
+                Sender = sender.Id,
+                StartMS = NowMS,
+                EndMS = NowMS + life,
+                NextHitMS = NowMS + (template.FirstTimeEnable ? 0 : Math.Max(100, template.HitIntervalMS)),
+            };
+            target.Buffs.Add(existing);
+        }
+        var launch = new UnitLaunchBuffEvent(target.Id) { buffTemplateID = buffId, senderID = sender.Id, buffTimeMS = life, passTimeMS = 0 };
+        if (template.IsOverlay)
+        {
+            launch.IsOverlayLevel = true;
+            launch.overlayLevel = existing.Overlay;
+        }
+        Broadcast(launch);
+        if (template.MakeStun)
+        {
+            target.Cast = null;
+            target.SetState(UnitActionStatus.Stun);
+        }
+    }
+
+    void StopBuff(ZoneUnit unit, ActiveBuff buff)
+    {
+        unit.Buffs.Remove(buff);
+        Broadcast(new UnitStopBuffEvent(unit.Id) { buffTemplateID = buff.Template.ID, senderID = buff.Sender });
+        if (buff.Template.MakeStun && unit.State == UnitActionStatus.Stun && !unit.Buffs.Any(b => b.Template.MakeStun))
+            unit.SetState(UnitActionStatus.Idle);
+    }
+
+    public void ClearBuffs(ZoneUnit unit)
+    {
+        foreach (var buff in unit.Buffs.ToList())
+            StopBuff(unit, buff);
+    }
+
+    void StepBuffs(ZoneUnit unit)
+    {
+        foreach (var buff in unit.Buffs.ToList())
+        {
+            if (unit.IsDead || unit.Removed)
+                return;
+            var t = buff.Template;
+            if (t.HitIntervalMS > 0 && t.HitKeyFrame?.Attack is { } attack && NowMS >= buff.NextHitMS)
+            {
+                buff.NextHitMS = NowMS + t.HitIntervalMS;
+                var sender = Unit(buff.Sender) ?? unit;
+                var power = sender.Attack * (100 + attack.Attack) / 100 * buff.Overlay;
+                if (t.IsHarmful)
+                    Damage(sender, unit, Math.Max(1, power - unit.Defend), false);
+                else
+                    Heal(unit, Math.Max(1, power));
+            }
+            if (NowMS >= buff.EndMS && !unit.IsDead)
+                StopBuff(unit, buff);
+        }
+    }
+
+    public void Heal(ZoneUnit unit, int amount)
+    {
+        if (unit.IsDead)
+            return;
+        unit.HP = Math.Min(unit.MaxHP, unit.HP + amount);
+        Broadcast(new UnitFieldChangedEvent(unit.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = unit.HP });
+    }
+
+    static ClientStruct.UnitBuffStatus[]? BuffStatus(ZoneUnit unit, long now) => unit.Buffs.Count == 0 ? null :
+        unit.Buffs.Select(b => new ClientStruct.UnitBuffStatus
+        {
+            BuffTemplateID = b.Template.ID,
+            SenderID = b.Sender,
+            TotalTime = (int)(b.EndMS - b.StartMS),
+            PassTime = (int)(now - b.StartMS),
+            OverlayLevel = b.Overlay,
+        }).ToArray();
+}
