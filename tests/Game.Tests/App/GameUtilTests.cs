@@ -1,0 +1,139 @@
+using System.Text;
+using Quellhaven.Script;
+
+namespace Quellhaven.Game.App;
+
+/// <summary>One Lua system for the process, with a small data layer of the shape the game's scripts give.</summary>
+public sealed class LuaDataFixture
+{
+    public const string Main = """
+        calls = 0
+        local tables = {
+          MapData = { [1001] = { zone_template_id = 7, show_redname = 1 }, [1002] = { type = 3 } },
+          practice = { { artifact_stage = 2, artifact_name = "sword_name" } },
+          practice_stage = { { artifact_stage = 2, power = 100, stage_lv = 1 }, { artifact_stage = 2, power = 200, stage_lv = 2 },
+                             { artifact_stage = 2, power = 300, stage_lv = 3 } },
+          mixed = { { id = 1 }, 5 },
+        }
+        GlobalHooks = {
+          DB = {
+            Find = function(name, key)
+              calls = calls + 1
+              local t = tables[name]
+              if t == nil then return nil end
+              if type(key) ~= "table" then return t[tonumber(key)] end
+              local found = {}
+              for _, row in ipairs(t) do
+                local ok = type(row) == "table"
+                for k, v in pairs(key) do if not ok or row[k] ~= v then ok = false end end
+                if ok then found[#found + 1] = row end
+              end
+              if name == "mixed" then return t end
+              return found
+            end,
+            GetFullTable = function(name) return tables[name] end,
+            GetGlobalConfig = function(key) return ({ shared_range = 2.5, transfer_icon = "icon" })[key] end,
+          },
+          UI = { UITAG = { Bag = "Bag" } },
+        }
+        """;
+
+    public LuaDataFixture()
+    {
+        var lua = LuaSystem.Instance;
+        if (lua.IsCompleted)
+            return;
+        lua.LuaPath = "lua/";
+        lua.ReadFile = path => path == "lua/Main.lua" ? Encoding.UTF8.GetBytes(Main) : null;
+        lua.Start();
+    }
+}
+
+[CollectionDefinition("Lua data")]
+public sealed class LuaDataCollection : ICollectionFixture<LuaDataFixture>;
+
+[Collection("Lua data")]
+public sealed class GameUtilTests
+{
+    private static int Calls => Convert.ToInt32(LuaSystem.Instance.LoadString("return calls"), System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void ARowIsFetchedOnceAndSharedByKeyText()
+    {
+        var first = GameUtil.GetDBData("MapData", 1001);
+        int calls = Calls;
+        Assert.Same(first, GameUtil.GetDBData("MapData", 1001));
+        Assert.Same(first, GameUtil.GetDBData("MapData", "1001"));
+        Assert.Equal(calls, Calls);
+        Assert.Null(GameUtil.GetDBData("MapData", 99));
+        Assert.Null(GameUtil.GetDBData("", 1));
+    }
+
+    [Fact]
+    public void DerivedLookUpsReadTheirColumns()
+    {
+        Assert.Equal(7, GameUtil.GetSceneIDToMapID(1001));
+        Assert.Equal(1002, GameUtil.GetSceneIDToMapID(1002));
+        Assert.True(GameUtil.IsShowRedName(1001));
+        Assert.False(GameUtil.IsShowRedName(1002));
+    }
+
+    [Theory]
+    [InlineData(250, 2)]
+    [InlineData(300, 3)]
+    [InlineData(0, 1)]
+    public void PracticeStagesClimbWithFightPower(int power, int expected) =>
+        Assert.Equal(expected, GameUtil.GetPracticeStageLv(2, power));
+
+    [Fact]
+    public void FilteredRowsKeepAPlaceForValuesThatAreNotRows()
+    {
+        var rows = GameUtil.GetDBData2("mixed", "{ id =1}")!;
+        Assert.Equal(2, rows.Count);
+        Assert.NotNull(rows[0]);
+        Assert.Null(rows[1]);
+    }
+
+    [Fact]
+    public void ConfigurationValuesRoundToIntegers()
+    {
+        Assert.Equal(2, GameUtil.GetIntGameConfig("shared_range"));
+        Assert.Equal(0, GameUtil.GetIntGameConfig("absent"));
+        Assert.Equal("icon", GameUtil.GetStringGameConfig("transfer_icon"));
+        Assert.Null(GameUtil.GetStringGameConfig("absent"));
+    }
+
+    [Theory]
+    [InlineData("Bag", true)]
+    [InlineData("Shop", false)]
+    [InlineData("x\"] or true or [\"", false)]
+    public void UITagsAreLookedUpAsValues(string tag, bool expected) => Assert.Equal(expected, GameUtil.ContainsUITag(tag));
+}
+
+public sealed class FormatTests
+{
+    [Theory]
+    [InlineData(3725, "01:02:05", "62:05")]
+    [InlineData(59, "00:00:59", "00:59")]
+    public void TimesAreWrittenWithTwoDigits(int seconds, string full, string minutes)
+    {
+        Assert.Equal(full, GameUtil.GetTimeToString(seconds));
+        Assert.Equal(minutes, GameUtil.GetMiniteTimeToString(seconds));
+    }
+
+    [Fact]
+    public void QualityColoursAndTheirForms()
+    {
+        Assert.Equal(0x5EB905FFu, GameUtil.GetQualityColorRGBA(1));
+        Assert.Equal(0xFF5EB905u, GameUtil.GetQualityColorARGB(1));
+        Assert.Equal(0u, GameUtil.GetQualityColorRGBA(9));
+        Assert.Equal("ff123456", GameUtil.RGB_To_ARGBString(0x123456));
+    }
+
+    [Theory]
+    [InlineData(2, 1, "static/target/2_1.png")]
+    [InlineData(5, 0, "static/target/default.png")]
+    [InlineData(-1, 0, "static/target/default.png")]
+    public void HeadIconsFallBackForUnknownClasses(int pro, int gen, string expected) =>
+        Assert.Equal(expected, GameUtil.GetHeadIcon(pro, gen));
+}
