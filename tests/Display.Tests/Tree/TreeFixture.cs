@@ -15,6 +15,7 @@ public class TreeFixture : IDisposable
     {
         var so = new SceneObject("canvas", typeof(RectTransform), typeof(Canvas));
         canvas = so.GetComponent<Canvas>()!;
+        Halvorin.Unity3D.Impl.UnityShaders.InitShaders();
         host.Step();
         root = new DisplayRoot(canvas, "UE_ROOT");
     }
