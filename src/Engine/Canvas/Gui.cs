@@ -52,6 +52,9 @@ public static class Gui
         set => S.Skin = value ?? new GuiSkin();
     }
 
+    /// <summary>Quads drawn in the GUI pass of the last frame.</summary>
+    public static int QuadsDrawn => S.QuadCount;
+
     /// <summary>A tint over everything drawn.</summary>
     public static Color Color { get; set; } = Color.White;
 

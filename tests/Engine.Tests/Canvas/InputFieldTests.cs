@@ -1,0 +1,243 @@
+using System.Numerics;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Engine.CanvasTests;
+
+public sealed class InputFieldTests : EventFixture
+{
+    private static readonly DynamicFont Sans = DynamicFont.Create(["DejaVu Sans"], 16);
+
+    private InputField Field(ContentType type = ContentType.Standard, LineType lines = LineType.SingleLine)
+    {
+        var box = Add<Image>("field", null, new Vector2(300, 40));
+        var text = Add<TextGraphic>("text", box.Transform, new Vector2(280, 40));
+        text.Font = Sans;
+        text.FontSize = 20;
+        var hint = Add<TextGraphic>("hint", box.Transform, new Vector2(280, 40));
+        hint.Font = Sans;
+        hint.Text = "Name";
+        var field = box.SceneObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.ContentType = type;
+        field.LineType = lines;
+        Host.Step();
+        return field;
+    }
+
+    private void Type(string s)
+    {
+        Host.Type(s);
+        Host.Step();
+    }
+
+    private void Key(Key key, params Key[] held)
+    {
+        foreach (var h in held)
+            Host.KeyDown(h);
+        Host.KeyDown(key);
+        Host.Step();
+        Host.KeyUp(key);
+        foreach (var h in held)
+            Host.KeyUp(h);
+        Host.Step();
+    }
+
+    [Fact]
+    public void ClickingFocusesAndTypingEditsAtTheCaret()
+    {
+        var field = Field();
+        var changes = new List<string>();
+        field.OnValueChanged.AddListener(changes.Add);
+        Click(Centre);
+        Assert.True(field.IsFocused);
+        Type("harbor");
+        Key(global::Quellhaven.Engine.Key.LeftArrow);
+        Type("u");
+        Assert.Equal("harbour", field.Text);
+        Key(global::Quellhaven.Engine.Key.Home);
+        Type("The ");
+        Key(global::Quellhaven.Engine.Key.End);
+        Key(global::Quellhaven.Engine.Key.Backspace);
+        Assert.Equal("The harbou", field.Text);
+        Assert.Equal("The harbou", changes[^1]);
+        Assert.False(field.Placeholder!.Enabled);
+    }
+
+    [Fact]
+    public void SelectionWithShiftAndControlClipboardAndWordJumps()
+    {
+        var field = Field();
+        field.Text = "misty wood path";
+        field.ActivateInputField();
+        Host.Step();
+        Key(global::Quellhaven.Engine.Key.LeftArrow, global::Quellhaven.Engine.Key.LeftControl);
+        Assert.Equal(11, field.CaretPosition);
+        Key(global::Quellhaven.Engine.Key.LeftArrow, global::Quellhaven.Engine.Key.LeftShift, global::Quellhaven.Engine.Key.LeftControl);
+        Assert.Equal("wood ", field.SelectedText);
+        Key(global::Quellhaven.Engine.Key.C, global::Quellhaven.Engine.Key.LeftControl);
+        Assert.Equal("wood ", Clipboard.Text);
+        Key(global::Quellhaven.Engine.Key.X, global::Quellhaven.Engine.Key.LeftControl);
+        Assert.Equal("misty path", field.Text);
+        Key(global::Quellhaven.Engine.Key.End);
+        Key(global::Quellhaven.Engine.Key.V, global::Quellhaven.Engine.Key.LeftControl);
+        Assert.Equal("misty pathwood ", field.Text);
+        Key(global::Quellhaven.Engine.Key.A, global::Quellhaven.Engine.Key.LeftControl);
+        Type("x");
+        Assert.Equal("x", field.Text);
+    }
+
+    [Fact]
+    public void MaskingLimitsAndValidation()
+    {
+        var secret = Field(ContentType.Password);
+        secret.CharacterLimit = 5;
+        secret.ActivateInputField();
+        Host.Step();
+        Type("lantern");
+        Assert.Equal("lante", secret.Text);
+        Assert.Equal("*****", secret.TextComponent!.Text);
+        secret.Text = "ab";
+        Key(global::Quellhaven.Engine.Key.A, global::Quellhaven.Engine.Key.LeftControl);
+        Key(global::Quellhaven.Engine.Key.C, global::Quellhaven.Engine.Key.LeftControl);
+        Assert.NotEqual("ab", Clipboard.Text);
+
+        var number = Field(ContentType.IntegerNumber);
+        number.Text = "-12a3";
+        Assert.Equal("-123", number.Text);
+        var email = Field(ContentType.EmailAddress);
+        email.Text = "a@b@c d.e";
+        Assert.Equal("a@bcd.e", email.Text);
+        var name = Field(ContentType.Name);
+        name.Text = "old  mill";
+        Assert.Equal("Old Mill", name.Text);
+    }
+
+    [Fact]
+    public void CompositionShowsAtTheCaretUntilCommitted()
+    {
+        var field = Field();
+        field.ActivateInputField();
+        Type("ab");
+        Host.Compose("zhong");
+        Host.Step();
+        Assert.Equal("ab", field.Text);
+        Assert.Equal("abzhong", field.TextComponent!.Text);
+        Host.Type("中");
+        Host.Step();
+        Assert.Equal("ab中", field.Text);
+        Assert.Equal("ab中", field.TextComponent.Text);
+    }
+
+    [Fact]
+    public void EnterEndsASingleLineAndAddsALineToAMultiLine()
+    {
+        var single = Field();
+        var ended = new List<string>();
+        single.OnEndEdit.AddListener(ended.Add);
+        single.ActivateInputField();
+        Type("gold");
+        Key(global::Quellhaven.Engine.Key.Return);
+        Assert.False(single.IsFocused);
+        Assert.Equal(["gold"], ended);
+
+        var multi = Field(lines: LineType.MultiLineNewline);
+        multi.ActivateInputField();
+        Type("one");
+        Key(global::Quellhaven.Engine.Key.Return);
+        Type("two");
+        Key(global::Quellhaven.Engine.Key.UpArrow);
+        Type("!");
+        Assert.Equal("one!\ntwo", multi.Text);
+
+        single.ActivateInputField();
+        Type(" leaf");
+        Key(global::Quellhaven.Engine.Key.Escape);
+        Assert.Equal("gold", single.Text);
+        Assert.True(single.WasCanceled);
+    }
+
+    [Fact]
+    public void APressPlacesTheCaretUnderThePointer()
+    {
+        var field = Field();
+        field.Text = "iiiiiiii";
+        field.ActivateInputField();
+        Host.Step();
+        // The text starts at the left edge of its 280 wide rectangle.
+        var left = Centre.X - 140;
+        var advance = Sans.Advance('i', 20, FontStyle.Normal);
+        Host.FingerDown(0, left + advance * 3 + 1, Centre.Y);
+        Host.Step();
+        Host.FingerUp(0, left + advance * 3 + 1, Centre.Y);
+        Host.Step();
+        Assert.Equal(3, field.CaretPosition);
+    }
+}
+
+public sealed class ImmediateGuiTests : CanvasFixture
+{
+    private sealed class Panel : Behaviour
+    {
+        public int Clicks;
+        public bool Flag;
+        public Rect Window = new(100, 100, 300, 200);
+        public Vector2 Scroll;
+
+        protected override void OnGui()
+        {
+            if (Gui.Button(new Rect(10, 10, 100, 30), "Debug"))
+                Clicks++;
+            Flag = Gui.Toggle(new Rect(10, 50, 100, 20), Flag, "D");
+            Window = Gui.Window(7, Window, _ =>
+            {
+                Scroll = GuiLayout.BeginScrollView(Scroll);
+                for (var i = 0; i < 30; i++)
+                    GuiLayout.Label("line " + i);
+                GuiLayout.EndScrollView();
+                GuiLayout.BeginHorizontal();
+                GuiLayout.Button("Clear");
+                GuiLayout.Toggle(false, "Collapse", GuiOption.ExpandWidth(false));
+                GuiLayout.EndHorizontal();
+                Gui.DragWindow(new Rect(0, 0, 10000, 20));
+            }, "Console");
+        }
+    }
+
+    // GUI rectangles run from the top left; the host's fingers from the bottom left.
+    private void Click(float x, float y)
+    {
+        Host.FingerDown(0, x, 640 - y);
+        Host.Step();
+        Host.FingerUp(0, x, 640 - y);
+        Host.Step();
+    }
+
+    [Fact]
+    public void ButtonsTogglesAndADraggableWindow()
+    {
+        var panel = new SceneObject("gui").AddComponent<Panel>();
+        Host.Step();
+        Click(50, 25);
+        Assert.Equal(1, panel.Clicks);
+        Click(50, 60);
+        Assert.True(panel.Flag);
+        Click(300, 25);
+        Assert.Equal(1, panel.Clicks);
+
+        Host.FingerDown(0, 200, 640 - 110);
+        Host.Step();
+        Host.FingerMove(0, 260, 640 - 150);
+        Host.Step();
+        Host.FingerUp(0, 260, 640 - 150);
+        Host.Step();
+        Assert.Equal(new Rect(160, 140, 300, 200), panel.Window);
+
+        Host.Post(new Platform.InputEvent(Platform.InputEventKind.PointerMove, X: 250, Y: 640 - 220));
+        Host.Step();
+        Host.Wheel(-3);
+        Host.Step(2);
+        Assert.True(panel.Scroll.Y > 0);
+        Assert.True(Gui.QuadsDrawn > 10);
+    }
+}
