@@ -2,16 +2,6 @@
 // being written; each goes when its class arrives.
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: reads files shipped with the application from the streaming-assets folder.</summary>
-public static class WWWHelper
-{
-    public static byte[]? getJavaData(string path)
-    {
-        var full = Path.Combine(Application.StreamingAssetsPath, path.TrimStart('/'));
-        return File.Exists(full) ? File.ReadAllBytes(full) : null;
-    }
-}
-
 /// <summary>Stand-in: the device plug-in's storage folder.</summary>
 public static class AndroidPlugin
 {

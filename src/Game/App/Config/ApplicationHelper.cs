@@ -1,4 +1,5 @@
 using System.Text;
+using Halvorin.Unity3D_Android;
 
 /// <summary>Reads the data files shipped inside the application package.</summary>
 public static class ApplicationHelper
