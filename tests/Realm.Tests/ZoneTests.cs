@@ -199,6 +199,24 @@ public sealed class ZoneTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task OnGuardTheServerFightsForThePlayerAndTheCrabComesBack()
+    {
+        var (zone, _, actor) = await EnterAsync("guard");
+        using var _ = zone.Game;
+        var me = actor.UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true));
+        var launch = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me);
+        Assert.Equal(crab, launch.target_object_id);
+        await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab, 20000);
+        var again = await zone.NextAsync<AddUnitEvent>(a => a.Sync!.TemplateID == ZoneWorld.Crab);
+        Assert.NotEqual(crab, again.Sync!.ObjectID);
+        var info = await zone.Game.RequestAsync<ClientGetZoneInfoSnapResponse>(new ClientGetZoneInfoSnapRequest());
+        Assert.Equal("zone-1001", info.s2c_curZoneUUID);
+        Assert.Equal(1, Assert.Single(info.s2c_snaps!).curPlayerCount);
+    }
+
+    [Fact]
     public async Task TwoPlayersSeeEachOther()
     {
         var (first, _, firstActor) = await EnterAsync("alpha");

@@ -24,6 +24,28 @@ public sealed partial class World
 
     public void Tick(int intervalMS) => ZoneHost?.Tick(intervalMS);
 
+    void RegisterZoneRequests()
+    {
+        Handle<Tessnet.Protocol.Client.ClientEnterZoneRequest>((p, _) => p.Zone is not null
+            ? new Tessnet.Protocol.Client.ClientEnterZoneResponse()
+            : Fail<Tessnet.Protocol.Client.ClientEnterZoneResponse>("Not in a zone.", CodeNotInGame));
+        Handle<Tessnet.Protocol.Client.ClientGetZoneInfoSnapRequest>((p, _) =>
+        {
+            if (p.Zone is not { Zone: { } zone })
+                return Fail<Tessnet.Protocol.Client.ClientGetZoneInfoSnapResponse>("Not in a zone.", CodeNotInGame);
+            // Each map has one line here.
+            var count = zone.Players.Count(b => b.Player is not null);
+            return new Tessnet.Protocol.Client.ClientGetZoneInfoSnapResponse
+            {
+                s2c_curZoneUUID = zone.Uuid,
+                s2c_snaps = [new Tessnet.Data.ZoneInfoSnap { lineIndex = 1, curPlayerCount = count, playerMaxCount = 200, playerFullCount = 150, uuid = zone.Uuid }],
+            };
+        });
+        Handle<Tessnet.Protocol.Client.ClientChangeZoneLineRequest>((p, r) => p.Zone is { Zone: { } zone } && r.c2s_zoneuuid == zone.Uuid
+            ? new Tessnet.Protocol.Client.ClientChangeZoneLineResponse()
+            : Fail<Tessnet.Protocol.Client.ClientChangeZoneLineResponse>("There is no such line.", CodeBadArgument));
+    }
+
     /// <summary>Adds experience, raising the level as far as it reaches.</summary>
     public void GainExp(Player p, long exp)
     {

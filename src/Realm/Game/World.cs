@@ -40,6 +40,7 @@ public sealed partial class World : IDisposable
         RegisterTeamRequests();
         RegisterSocialRequests();
         RegisterMountRequests();
+        RegisterZoneRequests();
     }
 
     public RealmRules Rules { get; }

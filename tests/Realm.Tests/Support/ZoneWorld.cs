@@ -78,7 +78,9 @@ public static class ZoneWorld
             + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest}\t1\tCrab_Hunt\n"
             + $"{TalkQuest}\ttalk\t{Npc}\t1\t{Npc}\t10\t0\t0\t0\t0\t1\tReport_Back\n");
         var settings = Path.Combine(contentDir, "realm", "realm.txt");
-        File.WriteAllText(settings, File.ReadAllText(settings).Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal));
+        File.WriteAllText(settings, File.ReadAllText(settings)
+            .Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal)
+            .Replace("monster_respawn_ms\t8000", "monster_respawn_ms\t300", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
             $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n");
     }
