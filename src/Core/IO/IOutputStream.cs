@@ -53,8 +53,8 @@ public abstract partial class IOutputStream : IOStream
     /// <summary>Whole milliseconds; the form holds no negative span, which is written as 0.</summary>
     public virtual void PutTimeSpan(TimeSpan value)
     {
-        double ms = Math.Truncate(value.TotalMilliseconds);
-        PutVU64(ms <= 0 ? 0UL : (ulong)ms);
+        // Whole ticks, not the double total, which rounds up near a millisecond for long spans.
+        PutVU64(value.Ticks <= 0 ? 0UL : (ulong)(value.Ticks / TimeSpan.TicksPerMillisecond));
     }
 
     public virtual void PutEnum8<T>(T enum8)

@@ -165,6 +165,8 @@ public class PrimitiveTests
     {
         Assert.Equal("0100000000000000", Wire.Encode(o => o.PutTimeSpan(TimeSpan.FromTicks(19000))));
         Assert.Equal("0000000000000000", Wire.Encode(o => o.PutTimeSpan(TimeSpan.FromSeconds(-3))));
+        // One tick short of 2^49 ms: through a double it rounds up to the next whole millisecond.
+        Assert.Equal("FFFFFFFFFFFF0100", Wire.Encode(o => o.PutTimeSpan(TimeSpan.FromTicks(5629499534213119999))));
         Assert.Equal(TimeSpan.FromMilliseconds(1500), Wire.Reader("DC05000000000000").GetTimeSpan());
         Assert.Throws<OverflowException>(() => Wire.Reader("FFFFFFFFFFFFFF7F").GetTimeSpan());
     }

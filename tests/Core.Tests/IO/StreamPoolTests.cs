@@ -126,6 +126,20 @@ public class StreamPoolTests
     }
 
     [Fact]
+    public void GzipStreamsReadOneByteAtATime()
+    {
+        var data = new byte[3000];
+        new Random(5).NextBytes(data.AsSpan(0, 1000));
+        var zipped = IOUtil.Zip(data)!;
+        var back = new MemoryStream();
+        IOUtil.Unzip(new OneByteStream(zipped), back);
+        Assert.Equal(data, back.ToArray());
+        // Cut inside the check value, inside the length and inside the body.
+        foreach (int cut in new[] { 2, 6, zipped.Length / 2 })
+            Assert.Throws<InvalidDataException>(() => IOUtil.Unzip(new OneByteStream(zipped[..^cut]), new MemoryStream()));
+    }
+
+    [Fact]
     public void CopiesWithProgress()
     {
         var dst = new MemoryStream();
