@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Engine.CanvasTests;
+
+public sealed class WorldCanvasTests : IDisposable
+{
+    private readonly HeadlessHost host = new(width: 1280, height: 720);
+
+    public void Dispose() => host.Dispose();
+
+
+    [Fact]
+    public void AHeadBarOnAWorldCanvasIsHitThroughTheCameraAndDrawnByIt()
+    {
+        var eye = new SceneObject("eye").AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        var bar = new SceneObject("head bar");
+        var canvas = bar.AddComponent<UI.Canvas>();
+        canvas.RenderMode = CanvasRenderMode.World;
+        canvas.WorldCamera = eye;
+        bar.AddComponent<GraphicRaycaster>();
+        var rt = canvas.RectTransform;
+        rt.SizeDelta = new Vector2(200, 40);
+        rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        rt.Position = new Vector3(0, 2, 0);
+        var fill = new SceneObject("fill").AddComponent<RectTransform>();
+        fill.SetParent(rt, false);
+        fill.Stretch();
+        var image = fill.SceneObject.AddComponent<Image>();
+        var events = new SceneObject("events").AddComponent<EventSystem>();
+        host.Step();
+
+        var screen = eye.WorldToScreenPoint(new Vector3(0.5f, 2, 0));
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new Vector2(screen.X, screen.Y), hits);
+        Assert.Same(image.SceneObject, hits.Single().SceneObject);
+        var above = eye.WorldToScreenPoint(new Vector3(0, 2.5f, 0));
+        events.RaycastAll(new Vector2(above.X, above.Y), hits);
+        Assert.Empty(hits);
+
+        // The camera's pass takes the canvas's batch, sorted with its other transparent draws.
+        var list = new DrawList();
+        var collectors = typeof(RenderPipeline).GetField("_collectors", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        foreach (var c in (List<IDrawCollector>)collectors.GetValue(RenderPipeline.Instance)!)
+            c.Collect(eye, list);
+        Assert.Equal(1, list.Count);
+        // By distance from the eye, as the 3D draws of a perspective camera are.
+        Assert.Equal(MathF.Sqrt(104), list[0].Depth, 2);
+        var overlay = new DrawList();
+        foreach (var c in (List<IDrawCollector>)collectors.GetValue(RenderPipeline.Instance)!)
+            c.Collect(null, overlay);
+        Assert.Equal(0, overlay.Count);
+    }
+
+    [Fact]
+    public void ACameraCanvasFillsItsCameraAtThePlaneDistance()
+    {
+        var eye = new SceneObject("ui camera").AddComponent<Camera>();
+        eye.Orthographic = true;
+        eye.OrthographicSize = 3.6f;
+        var so = new SceneObject("ui");
+        var canvas = so.AddComponent<UI.Canvas>();
+        canvas.RenderMode = CanvasRenderMode.Camera;
+        canvas.WorldCamera = eye;
+        canvas.PlaneDistance = 50;
+        host.Step();
+        var rt = canvas.RectTransform;
+        Assert.Equal(new Vector2(1280, 720), rt.Rect.Size);
+        Assert.Equal(new Vector3(0, 0, 50), rt.Position);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var top = eye.WorldToScreenPoint(corners[2]);
+        Assert.Equal(1280, top.X, 1);
+        Assert.Equal(720, top.Y, 1);
+    }
+}
