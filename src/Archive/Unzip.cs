@@ -18,20 +18,27 @@ public static class Unzip
         using var input = new FileStream(archive.file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
         using var output = new FileStream(pack.file.FullName, FileMode.Create, FileAccess.Write, FileShare.None);
         using var z = new ZLibStream(input, CompressionMode.Decompress);
+        bool stopped = false;
         bool Progress(int count)
         {
             _ = counter + count;
-            return !updater.IsDisposing;
+            stopped = updater.IsDisposing;
+            return !stopped;
         }
-        // A decoder that runs dry before the listed size fails inside with an end-of-data error.
-        return IOUtil.ReadTo(z, output, pack.size, Progress, CopyBlock);
+        if (IOUtil.ReadTo(z, output, pack.size, Progress, CopyBlock))
+            return true;
+        // The copy also answers false when the decoder runs dry; only a stop that was asked for is a false.
+        if (!stopped)
+            throw new EOFException();
+        return false;
     }
 
     /// <summary>Inflates one zlib segment into a destination range, which must be filled.</summary>
     public static bool DecompressZ(byte[] src, int srcOffset, int srcCount, byte[] dst, int dstOffset, int dstCount)
     {
         using var input = new MemoryStream(src, srcOffset, srcCount, writable: false);
-        using var z = new BufferedStream(new ZLibStream(input, CompressionMode.Decompress), Math.Max(1, Math.Min(dstCount, BUFF_SIZE)));
+        // The inflater writes straight into the destination; a buffer in between would copy every byte again.
+        using var z = new ZLibStream(input, CompressionMode.Decompress);
         IOUtil.ReadToEnd(z, dst, dstOffset, dstCount);
         return true;
     }

@@ -20,17 +20,66 @@ public sealed class PackTests : IDisposable
 
     private static string Text(MPQFileSystem fs, string key) => System.Text.Encoding.UTF8.GetString(fs.getData(key)!);
 
-    [Theory]
-    [InlineData(1, 2, "new")]
-    [InlineData(2, 1, "old")]
-    [InlineData(5, 5, "old")]
-    public void OfTwoEntriesWithOneNameTheNewerWinsAndTiesKeepTheFirst(long firstDate, long secondDate, string expected)
+    /// <summary>Every key in one bucket, as colliding hashes put them.</summary>
+    private sealed class OneBucket : MPQFileSystem
     {
-        Pack("a.mpq", ("/x", "old", firstDate));
-        Pack("b.mpq", ("/x", "new", secondDate));
-        using var fs = new MPQFileSystem();
+        public override long hashCode(string key) => 7;
+    }
+
+    [Theory]
+    [InlineData(1, 2, "new", false)]
+    [InlineData(2, 1, "old", false)]
+    [InlineData(5, 5, "old", false)]
+    [InlineData(1, 2, "new", true)]
+    [InlineData(2, 1, "old", true)]
+    [InlineData(5, 5, "old", true)]
+    public void OfTwoEntriesWithOneNameTheNewerWinsAndTiesKeepTheFirst(long firstDate, long secondDate, string expected, bool oneBucket)
+    {
+        Pack("a.mpq", ("/y", "y", 0), ("/x", "old", firstDate));
+        Pack("b.mpq", ("/x", "new", secondDate), ("/z", "z", 0));
+        using var fs = oneBucket ? new OneBucket() : new MPQFileSystem();
         Assert.True(fs.init(root));
         Assert.Equal(expected, Text(fs, "/x"));
+        Assert.Equal("y", Text(fs, "/y"));
+        Assert.Equal("z", Text(fs, "/z"));
+        Assert.Null(fs.findEntry("/X"));
+        Assert.Equal(3, fs.EntryCount);
+    }
+
+    [Fact]
+    public void EachDirectoryAnswersToItsOwnFilterOnly()
+    {
+        Pack("a.mpq", ("/kept", "1", 0), ("/dropped", "2", 0));
+        File.WriteAllText(Path.Combine(root.FullName, ".dir"), "/kept\n");
+        foreach (var (sub, key) in new[] { ("one", "/first"), ("two", "/second") })
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, sub));
+            Pack(Path.Combine(sub, "p.mpq"), (key, sub, 0));
+        }
+        File.WriteAllText(Path.Combine(root.FullName, "two", ".dir"), "/second\n/kept\n");
+        using var fs = new MPQFileSystem();
+        Assert.True(fs.init(root));
+        Assert.Equal("1", Text(fs, "/kept"));
+        Assert.Null(fs.findEntry("/dropped"));
+        Assert.Equal("one", Text(fs, "/first"));
+        Assert.Equal("two", Text(fs, "/second"));
+    }
+
+    [Fact]
+    public void SpanReadsOfAnEntryStayInsideIt()
+    {
+        Pack("a.mpq", ("/a", "hello", 0), ("/b", "world!", 0), ("/c", "tail", 0));
+        using var fs = new MPQFileSystem();
+        fs.init(root);
+        using var stream = fs.openStream("/b")!;
+        Span<byte> span = stackalloc byte[4];
+        stream.ReadExactly(span);
+        Assert.Equal("worl", System.Text.Encoding.UTF8.GetString(span));
+        Assert.Equal(2, stream.Read(span));
+        Assert.Equal("d!", System.Text.Encoding.UTF8.GetString(span[..2]));
+        Assert.Equal(0, stream.Read(span));
+        stream.Position = -1;
+        Assert.StartsWith("MPQStream read error : ", Assert.Throws<IOException>(() => stream.Read(new byte[4].AsSpan())).Message);
     }
 
     [Fact]

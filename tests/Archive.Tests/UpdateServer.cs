@@ -15,6 +15,12 @@ internal sealed class UpdateServer : IAsyncDisposable
     public readonly ConcurrentQueue<(string path, string? range)> Requests = new();
     public volatile bool Stall;
 
+    /// <summary>When set, the body of this path stops after so many bytes until <see cref="Release"/>, then sends
+    /// one byte more and hangs.</summary>
+    public (string path, int bytes)? Hold;
+    public readonly TaskCompletionSource Holding = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    public readonly TaskCompletionSource Release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private UpdateServer(WebApplication app) => this.app = app;
 
     public string Root { get; private set; } = "";
@@ -56,6 +62,17 @@ internal sealed class UpdateServer : IAsyncDisposable
             context.Response.StatusCode = 206;
         }
         context.Response.ContentLength = body.Length - from;
+        if (Hold is { } hold && hold.path == path)
+        {
+            await context.Response.Body.WriteAsync(body.AsMemory((int)from, hold.bytes));
+            await context.Response.Body.FlushAsync();
+            Holding.TrySetResult();
+            await Release.Task;
+            await context.Response.Body.WriteAsync(body.AsMemory((int)from + hold.bytes, 1));
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(Timeout.Infinite, context.RequestAborted).ContinueWith(_ => { });
+            return;
+        }
         await context.Response.Body.WriteAsync(body.AsMemory((int)from));
     }
 

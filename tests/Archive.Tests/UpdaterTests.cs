@@ -4,7 +4,7 @@ using Halvorin.MPQ.Updater;
 
 namespace Quellhaven.Archive;
 
-public sealed class UpdaterTests : IAsyncLifetime, MPQUpdaterListener
+public sealed partial class UpdaterTests : IAsyncLifetime, MPQUpdaterListener
 {
     private UpdateServer server = null!;
     private readonly DirectoryInfo save = Directory.CreateTempSubdirectory("save");
@@ -146,6 +146,7 @@ public sealed class UpdaterTests : IAsyncLifetime, MPQUpdaterListener
         var error = Assert.Single(events, e => e.EventType < 0);
         Assert.StartsWith("CHECK_VERSION : ", error.Message);
         Assert.False(File.Exists(Path.Combine(save.Parent!.FullName, "evil.txt")));
+        Assert.ThrowsAny<IOException>(() => MPQUpdater.CheckNeedUpdate(server.Root + "update_version.txt", "update_version.txt", save, bundle, null, null));
     }
 
     [Fact]
@@ -182,5 +183,10 @@ public sealed class UpdaterTests : IAsyncLifetime, MPQUpdaterListener
         long expected = server.Files["res/a.mpq.z"].Length + server.Files["res/notes.txt"].Length;
         Assert.Equal(expected, info.TotalDownloadBytes);
         Assert.Equal(expected, info.NeedDownload);
+        RunOnce().Dispose();
+        // The archive is gone once unpacked; its whole pack counts it as present.
+        info = MPQUpdater.CheckNeedUpdate(server.Root + "update_version.txt", "update_version.txt", save, bundle, null, null);
+        Assert.Equal(expected, info.CurrentDownloadBytes);
+        Assert.Equal(0, info.NeedDownload);
     }
 }

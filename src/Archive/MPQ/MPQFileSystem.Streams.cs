@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Halvorin.MPQ;
 
 public partial class MPQFileSystem
@@ -12,6 +14,9 @@ public partial class MPQFileSystem
         public long f_date;
         public MPQStream fs = null!;
 
+        // The next entry of the same bucket hash.
+        internal MPQFileEntry? next;
+
         public override string ToString() => key + "(" + f_size + ")";
     }
 
@@ -20,6 +25,8 @@ public partial class MPQFileSystem
     {
         private readonly FileInfo info;
         private readonly FileStream fis;
+        // Taken once: each read of a file stream's handle costs a seek to resync the stream's position.
+        private readonly Microsoft.Win32.SafeHandles.SafeFileHandle handle;
         private long trunk_start;
         private long length;
 
@@ -27,6 +34,7 @@ public partial class MPQFileSystem
         {
             info = file;
             fis = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+            handle = fis.SafeFileHandle;
         }
 
         public FileInfo Info => info;
@@ -36,57 +44,85 @@ public partial class MPQFileSystem
             entries = new List<MPQFileEntry>();
             lock (this)
             {
-                fis.Position = 0;
-                var reader = new BinaryReader(fis, Utf8, leaveOpen: true);
-                if (!Tag(reader, FS_HEAD_START))
+                var reader = new TableReader(handle);
+                if (!reader.Tag(FS_HEAD_START))
                     return false;
-                Expect(reader, 4);
-                Expect(reader, 8);
-                if (!Tag(reader, FS_ENTRY_START))
+                reader.Skip(4);
+                reader.Skip(8);
+                if (!reader.Tag(FS_ENTRY_START))
                     return false;
-                int count = Int32(reader);
+                int count = reader.Int32();
                 // Entries come as they are read: a count cannot make the mount allocate ahead of the data.
                 for (int i = 0; i < count; i++)
                 {
                     var entry = new MPQFileEntry { fs = this };
-                    Int64(reader);
-                    Int32(reader);
-                    entry.key = Text(reader);
-                    Int32(reader);
-                    Text(reader);
-                    entry.f_start = Int32(reader);
-                    entry.f_size = Int32(reader);
-                    entry.f_date = Int64(reader);
-                    Text(reader);
+                    reader.Skip(8 + 4);
+                    entry.key = reader.Text();
+                    reader.Skip(4);
+                    reader.SkipText();
+                    entry.f_start = reader.Int32();
+                    entry.f_size = reader.Int32();
+                    entry.f_date = reader.Int64();
+                    reader.SkipText();
                     entries.Add(entry);
                 }
-                if (!Tag(reader, FS_TRUNK_START))
+                if (!reader.Tag(FS_TRUNK_START))
                     return false;
-                trunk_start = fis.Position;
+                trunk_start = reader.Position;
                 // Packs are read-only once mounted, so the length is taken once.
                 length = fis.Length;
                 return true;
             }
         }
 
-        private static byte[] Expect(BinaryReader reader, int count)
+        /// <summary>Reads a pack's table front to back through one buffer, without a copy per field.</summary>
+        private sealed class TableReader(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
         {
-            var bytes = reader.ReadBytes(count);
-            if (bytes.Length != count)
-                throw new EndOfStreamException("EOF of stream");
-            return bytes;
-        }
+            // Larger than the longest string, so any one field fits in the buffer.
+            private readonly byte[] buffer = new byte[96 * 1024];
+            private int at;
+            private int end;
+            private long fileAt;
 
-        private static bool Tag(BinaryReader reader, byte[] tag) => Expect(reader, 4).AsSpan().SequenceEqual(tag);
+            /// <summary>The file position of the next unread byte.</summary>
+            public long Position => fileAt - (end - at);
 
-        private static int Int32(BinaryReader reader) => BitConverter.ToInt32(Expect(reader, 4));
+            private ReadOnlySpan<byte> Take(int count)
+            {
+                if (end - at < count)
+                    Fill(count);
+                var span = buffer.AsSpan(at, count);
+                at += count;
+                return span;
+            }
 
-        private static long Int64(BinaryReader reader) => BitConverter.ToInt64(Expect(reader, 8));
+            private void Fill(int count)
+            {
+                int kept = end - at;
+                Buffer.BlockCopy(buffer, at, buffer, 0, kept);
+                at = 0;
+                end = kept;
+                while (end < count)
+                {
+                    int n = RandomAccess.Read(handle, buffer.AsSpan(end), fileAt);
+                    if (n <= 0)
+                        throw new EndOfStreamException("EOF of stream");
+                    end += n;
+                    fileAt += n;
+                }
+            }
 
-        private static string Text(BinaryReader reader)
-        {
-            int length = BitConverter.ToUInt16(Expect(reader, 2));
-            return Utf8.GetString(Expect(reader, length));
+            public bool Tag(byte[] tag) => Take(4).SequenceEqual(tag);
+
+            public void Skip(int count) => Take(count);
+
+            public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+            public long Int64() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
+
+            public string Text() => Utf8.GetString(Take(BinaryPrimitives.ReadUInt16LittleEndian(Take(2))));
+
+            public void SkipText() => Take(BinaryPrimitives.ReadUInt16LittleEndian(Take(2)));
         }
 
         /// <summary>Refuses a read that would reach outside the entry's body or the pack's data area.</summary>
@@ -102,24 +138,41 @@ public partial class MPQFileSystem
         {
             if (!ReferenceEquals(entry.fs, this))
                 throw new IOException("MPQStream read error");
+            Span<byte> target;
+            try
+            {
+                target = buffer.AsSpan(offset, count);
+            }
+            catch (Exception error)
+            {
+                throw new IOException("MPQStream read error : " + error.Message, error);
+            }
+            return Read(entry, sourcePosition, target);
+        }
+
+        /// <summary>Fills the span from an entry's body, starting at a position inside the body.</summary>
+        public int Read(MPQFileEntry entry, long sourcePosition, Span<byte> target)
+        {
+            if (!ReferenceEquals(entry.fs, this))
+                throw new IOException("MPQStream read error");
             try
             {
                 CheckInside(entry, sourcePosition);
-                if (sourcePosition + count > entry.f_size)
+                if (sourcePosition + target.Length > entry.f_size)
                     throw new IOException("read past the end of " + entry);
                 lock (this)
                 {
                     long at = trunk_start + entry.f_start + sourcePosition;
                     int done = 0;
-                    while (done < count)
+                    while (done < target.Length)
                     {
-                        int n = RandomAccess.Read(fis.SafeFileHandle, buffer.AsSpan(offset + done, count - done), at + done);
+                        int n = RandomAccess.Read(handle, target[done..], at + done);
                         if (n <= 0)
                             throw new EndOfStreamException("EOF of stream");
                         done += n;
                     }
                 }
-                return count;
+                return target.Length;
             }
             catch (Exception error) when (error is not IOException { Message: var m } || !m.StartsWith("MPQStream read error", StringComparison.Ordinal))
             {
@@ -177,6 +230,21 @@ public partial class MPQFileSystem
             if (n <= 0)
                 return 0;
             e.fs.Read(e, pos, buffer, offset, n);
+            pos += n;
+            return n;
+        }
+
+        // Without this the base stream would read spans through a rented array and a second copy.
+        public override int Read(Span<byte> buffer)
+        {
+            if (pos == e.f_size)
+                return 0;
+            if (pos > e.f_size)
+                throw new IOException("EOF of MPQEntry");
+            int n = (int)Math.Min(e.f_size - pos, buffer.Length);
+            if (n <= 0)
+                return 0;
+            e.fs.Read(e, pos, buffer[..n]);
             pos += n;
             return n;
         }

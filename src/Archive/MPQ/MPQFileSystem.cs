@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Halvorin.MPQ;
@@ -16,11 +17,25 @@ public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
 
     internal static readonly Encoding Utf8 = new UTF8Encoding(false, false);
 
-    private readonly HashMap<long, HashMap<string, MPQFileEntry>> indexer = new();
+    // A bucket is the chain of entries that share one hash, linked through the entries: nearly every bucket
+    // holds a single entry, and a map per bucket made mounting allocate several times the table's size.
+    private readonly HashMap<long, MPQFileEntry> indexer = new();
     private readonly HashMap<string, MPQStream> mpq_files = new();
     private readonly HashMap<string, string> dir = new();
 
-    public int EntryCount => indexer.Values.Sum(bucket => bucket.Count);
+    public int EntryCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var head in indexer.Values)
+            {
+                for (var e = head; e is not null; e = e.next)
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>Mounts every pack of a directory tree; false when the directory does not exist.</summary>
     public bool init(DirectoryInfo directory)
@@ -29,6 +44,8 @@ public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
             return false;
         try
         {
+            // Each directory's packs answer to its own filter only, whatever its parent's said.
+            dir.Clear();
             loadDir(new FileInfo(Path.Combine(directory.FullName, ".dir")));
             foreach (var file in directory.GetFiles().OrderBy(f => f.Name, StringComparer.Ordinal))
             {
@@ -104,19 +121,25 @@ public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
     private bool putEntry(MPQFileEntry entry)
     {
         entry.hash = hashCode(entry.key);
-        var bucket = indexer.Get(entry.hash);
-        if (bucket is null)
+        ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(indexer, entry.hash, out _);
+        MPQFileEntry? previous = null;
+        for (var held = head; held is not null; previous = held, held = held.next)
         {
-            indexer.Put(entry.hash, new HashMap<string, MPQFileEntry> { [entry.key] = entry });
+            if (held.key != entry.key)
+                continue;
+            // Between equal time stamps the entry mounted first stays.
+            if (held.f_date >= entry.f_date)
+                return false;
+            entry.next = held.next;
+            if (previous is null)
+                head = entry;
+            else
+                previous.next = entry;
             return true;
         }
-        var held = bucket.Get(entry.key);
-        if (held is null || held.f_date < entry.f_date)
-        {
-            bucket.Put(entry.key, entry);
-            return true;
-        }
-        return false;
+        entry.next = head;
+        head = entry;
+        return true;
     }
 
     /// <summary>The bucket hash of a key; any stable string hash serves, since it is never stored.</summary>
@@ -131,7 +154,15 @@ public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
 
     public MPQFileEntry? findEntry(string name) => findEntry(hashCode(name), name);
 
-    public MPQFileEntry? findEntry(long hash, string name) => indexer.Get(hash)?.Get(name);
+    public MPQFileEntry? findEntry(long hash, string name)
+    {
+        for (var e = indexer.Get(hash); e is not null; e = e.next)
+        {
+            if (e.key == name)
+                return e;
+        }
+        return null;
+    }
 
     public byte[]? getData(string name) => getEntryData(findEntry(name));
 

@@ -88,9 +88,10 @@ public partial class MPQUpdater
                 u.is_done = true;
                 lock (u.remoteFiles)
                 {
+                    // Only whole files are handed on: a pack cut short (one whose archive is not listed) must not be mounted.
                     foreach (var record in _all_files.Values)
                     {
-                        if (record.file.Exists)
+                        if (record.IsCompletion)
                             u.remoteFiles.Add(record);
                     }
                 }
@@ -219,12 +220,19 @@ public partial class MPQUpdater
             {
                 // Saving the new list after a cut-short clean-up would let an outdated file of equal size pass as current.
                 if (finished)
-                {
-                    var file = u.version_file!;
-                    file.Directory?.Create();
-                    File.WriteAllText(file.FullName, u.version_text, Utf8NoBom);
-                }
+                    SaveVersionText();
             }
+        }
+
+        // Written beside the list and moved over it, so that a cut while saving leaves the previous list whole;
+        // a stray copy is not listed and the next clean-up deletes it.
+        private void SaveVersionText()
+        {
+            var file = updater.version_file!;
+            file.Directory?.Create();
+            var part = file.FullName + ".part";
+            File.WriteAllText(part, updater.version_text, Utf8NoBom);
+            File.Move(part, file.FullName, overwrite: true);
         }
 
         /// <summary>Deletes what the new list does not want; true when cancelled.</summary>

@@ -1,0 +1,263 @@
+using System.Text;
+using Halvorin.Log;
+using Halvorin.MPQ;
+using Halvorin.MPQ.Updater;
+
+namespace Quellhaven.Archive;
+
+// Runs cut short at each step, then run again: the end state and what the second run fetches.
+public sealed partial class UpdaterTests
+{
+    private string VersionPath => Path.Combine(save.FullName, "update_version.txt");
+
+    /// <summary>A logger factory whose loggers hand every line to a watcher instead of printing it.</summary>
+    private sealed class WatchingLogs(Action<string> seen) : LoggerFactory
+    {
+        protected override Logger CreateLogger(object owner) => new Watcher(owner, seen);
+
+        private sealed class Watcher(object owner, Action<string> seen) : Logger(owner)
+        {
+            protected override void Print(LoggerLevel level, object? format, string text, Exception? err) => seen(text);
+        }
+    }
+
+    private sealed class FixedSpace(long free) : MPQDirver
+    {
+        public override long GetAvaliableSpace(string path) => free;
+    }
+
+    // A driver installs itself when made, so it is made here, after the one in place has been noted.
+    private MPQUpdater NewUpdater(Action<MPQUpdater, string>? onLog = null, Func<MPQDirver>? driver = null)
+    {
+        MPQUpdater? made = null;
+        var previous = MPQDirver.Instance;
+        driver?.Invoke();
+        if (onLog is not null)
+            LoggerFactory.SetFactory(new WatchingLogs(text => onLog(made!, text)));
+        try
+        {
+            made = new MPQUpdater();
+        }
+        finally
+        {
+            LoggerFactory.SetFactory(null);
+            MPQDirver.Instance = previous;
+        }
+        made.Init([server.Root], "update_version.txt", save, bundle, true, this);
+        return made;
+    }
+
+    /// <summary>Asks for disposal from inside the run, as a player closing the game at that moment would.</summary>
+    private static void CutFromWorker(MPQUpdater updater)
+    {
+        _ = Task.Run(updater.Dispose);
+        Assert.True(SpinWait.SpinUntil(() => updater.IsDisposing, 10_000));
+    }
+
+    private void Drive(MPQUpdater updater)
+    {
+        events.Clear();
+        updater.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (updater.IsRunning && DateTime.UtcNow < deadline)
+        {
+            updater.Update();
+            Thread.Sleep(5);
+        }
+        updater.Update();
+        Assert.False(updater.IsRunning);
+    }
+
+    private List<(string path, string? range)> FilesFetched() =>
+        [.. server.Requests.Where(r => r.path != "update_version.txt").OrderBy(r => r.path, StringComparer.Ordinal)];
+
+    // Each downloadable file that is not yet whole, asked from where its local copy stops; an archive whose pack is
+    // already whole is not wanted at all.
+    private List<(string path, string? range)> StillMissing()
+    {
+        var missing = new List<(string, string?)>();
+        var packFile = new FileInfo(Path.Combine(save.FullName, "res", "a.mpq"));
+        foreach (var key in new[] { "res/a.mpq.z", "res/notes.txt" })
+        {
+            if (key == "res/a.mpq.z" && packFile.Exists && packFile.Length == pack.Length)
+                continue;
+            var local = new FileInfo(Path.Combine(save.FullName, key));
+            long have = local.Exists ? local.Length : 0;
+            if (have < server.Files[key].Length)
+                missing.Add((key, have > 0 ? "bytes=" + have + "-" : null));
+        }
+        return missing;
+    }
+
+    private void AssertRightBytes(MPQUpdater updater, string script)
+    {
+        Assert.Equal(MPQUpdaterEvent.TYPE_COMPLETE, Assert.Single(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0).EventType);
+        Assert.Equal(pack, File.ReadAllBytes(Path.Combine(save.FullName, "res", "a.mpq")));
+        Assert.Equal(server.Files["res/notes.txt"], File.ReadAllBytes(Path.Combine(save.FullName, "res", "notes.txt")));
+        Assert.False(File.Exists(Path.Combine(save.FullName, "res", "a.mpq.z")));
+        using var fs = new MPQFileSystem();
+        Assert.True(fs.init(updater));
+        Assert.Equal(script, Encoding.UTF8.GetString(fs.getData("/ClientScript/Main.lua")!));
+    }
+
+    private static byte[] PackOf(string script, int padding = 0)
+    {
+        var packer = new MPQPacker();
+        packer.Add("/ClientScript/Main.lua", Encoding.UTF8.GetBytes(script));
+        if (padding > 0)
+        {
+            var noise = new byte[padding];
+            new Random(7).NextBytes(noise);
+            packer.Add("/noise.bin", noise);
+        }
+        return packer.ToArray();
+    }
+
+    [Theory]
+    [InlineData("= 下载更新列表 =")]
+    [InlineData("= 删除下载列表中没有的文件 =")]
+    [InlineData("= 下载.z资源 =")]
+    [InlineData("开始下载: ")]
+    [InlineData("= 下载完毕，检测MD5 =")]
+    [InlineData("= 解压.z资源 =")]
+    [InlineData("开始解压缩: ")]
+    public void ARunCutAtAnyStepEndsRightNextTimeAndFetchesOnlyWhatIsMissing(string cutAt)
+    {
+        using (var cut = NewUpdater((u, text) =>
+        {
+            if (text.StartsWith(cutAt, StringComparison.Ordinal))
+                CutFromWorker(u);
+        }))
+        {
+            Drive(cut);
+        }
+        Assert.DoesNotContain(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
+        var missing = StillMissing();
+        server.Requests.Clear();
+        using var updater = NewUpdater();
+        Drive(updater);
+        AssertRightBytes(updater, "print('hello')");
+        Assert.Equal(missing, FilesFetched());
+    }
+
+    [Fact]
+    public async Task ADownloadCutMidwayKeepsItsBytesAndResumesFromThem()
+    {
+        pack = PackOf("print('hello')", padding: 300_000);
+        Publish(pack, Encoding.UTF8.GetBytes("some loose file"));
+        server.Hold = ("res/a.mpq.z", 1000);
+        var updater = NewUpdater();
+        events.Clear();
+        updater.Start();
+        await server.Holding.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        var disposing = Task.Run(updater.Dispose);
+        Assert.True(SpinWait.SpinUntil(() => updater.IsDisposing, 10_000));
+        server.Release.SetResult();
+        await disposing.WaitAsync(TimeSpan.FromSeconds(30));
+        updater.Update();
+        Assert.False(updater.IsRunning);
+        // The new list's check and the start of downloading; neither a completion nor an error.
+        Assert.Equal([MPQUpdaterEvent.TYPE_VALIDATING, MPQUpdaterEvent.TYPE_DOWNLOADING], Codes);
+        Assert.Equal(1001, new FileInfo(Path.Combine(save.FullName, "res", "a.mpq.z")).Length);
+
+        server.Hold = null;
+        server.Requests.Clear();
+        using var again = NewUpdater();
+        Drive(again);
+        AssertRightBytes(again, "print('hello')");
+        Assert.Equal([("res/a.mpq.z", "bytes=1001-"), ("res/notes.txt", (string?)null)], FilesFetched());
+    }
+
+    [Fact]
+    public void AListIsKeptOnlyOnceItsCleanUpHasFinished()
+    {
+        using (var first = NewUpdater())
+            Drive(first);
+        var v1 = File.ReadAllText(VersionPath);
+        // The same size with other bytes: only the old list's digest tells the stale pack apart.
+        var v2 = PackOf("print('hallo')");
+        Assert.Equal(pack.Length, v2.Length);
+        pack = v2;
+        Publish(v2, Encoding.UTF8.GetBytes("some loose file"));
+        using (var cut = NewUpdater((u, text) =>
+        {
+            if (text == "= 删除下载列表中没有的文件 =")
+                CutFromWorker(u);
+        }))
+        {
+            Drive(cut);
+        }
+        Assert.Equal(v1, File.ReadAllText(VersionPath));
+        // What a save cut short would leave beside the list.
+        File.WriteAllText(VersionPath + ".part", v1[..(v1.Length / 2)]);
+
+        using var updater = NewUpdater();
+        Drive(updater);
+        AssertRightBytes(updater, "print('hallo')");
+        Assert.Equal(Encoding.UTF8.GetString(server.Files["update_version.txt"]), File.ReadAllText(VersionPath));
+        Assert.False(File.Exists(VersionPath + ".part"));
+    }
+
+    [Fact]
+    public void AProcessKilledDuringUnpackLeavesAnArchiveThatIsCheckedAndUnpackedAgain()
+    {
+        using (var first = NewUpdater())
+            Drive(first);
+        // As a kill mid-unpack leaves it: the whole archive and a pack cut short.
+        var archive = Path.Combine(save.FullName, "res", "a.mpq.z");
+        File.WriteAllBytes(archive, server.Files["res/a.mpq.z"]);
+        File.WriteAllBytes(Path.Combine(save.FullName, "res", "a.mpq"), pack[..20]);
+        server.Requests.Clear();
+        using var updater = NewUpdater();
+        Drive(updater);
+        AssertRightBytes(updater, "print('hello')");
+        Assert.Empty(FilesFetched());
+
+        // The same with an archive that was damaged on disk: one error, and it is gone for the next run.
+        var bad = (byte[])server.Files["res/a.mpq.z"].Clone();
+        bad[^1] ^= 1;
+        File.WriteAllBytes(archive, bad);
+        File.WriteAllBytes(Path.Combine(save.FullName, "res", "a.mpq"), pack[..20]);
+        using var damaged = NewUpdater();
+        Drive(damaged);
+        Assert.Equal("DOWNLOAD_OVER : file md5 not validate : " + Path.Combine("res", "a.mpq.z"), Assert.Single(events, e => e.EventType < 0).Message);
+        Assert.False(File.Exists(archive));
+        Assert.DoesNotContain(damaged.GetAllFiles(), f => f.FullName.StartsWith(save.FullName, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnArchiveThatRunsDryIsOneUnpackErrorAndNothingIsMounted()
+    {
+        var z = MPQPacker.Compress(pack);
+        server.Files["res/a.mpq.z"] = z;
+        var list = new VersionListWriter();
+        list.Add("res/a.mpq.z", z);
+        // Listed one byte longer than the archive unpacks to.
+        list.Add("res/a.mpq", [.. pack, 0]);
+        server.Files["update_version.txt"] = Encoding.UTF8.GetBytes(list.ToString());
+        using var updater = NewUpdater();
+        Drive(updater);
+        var error = Assert.Single(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
+        Assert.Equal("UNZIP : " + Path.Combine(save.FullName, "res", "a.mpq.z"), error.Message);
+        Assert.Empty(updater.GetAllFiles());
+    }
+
+    [Theory]
+    [InlineData("download")]
+    [InlineData("unpack")]
+    public void FreeSpaceNoLargerThanTheNeedEndsTheRun(string step)
+    {
+        // Large enough for either download, but the pack is the larger: the limit is met exactly at one step.
+        pack = PackOf("print('hello')", padding: 4000);
+        Publish(pack, Encoding.UTF8.GetBytes("some loose file"));
+        long archiveSize = server.Files["res/a.mpq.z"].Length;
+        long free = step == "download" ? archiveSize : pack.Length;
+        using var updater = NewUpdater(driver: () => new FixedSpace(free));
+        Drive(updater);
+        var end = Assert.Single(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
+        Assert.Equal(MPQUpdaterEvent.TYPE_NOT_ENOUGH_SPACE, end.EventType);
+        Assert.Equal("Space not available! \n free=" + free + " \n need=" + free, end.Message);
+        Assert.Equal(step == "unpack", events.Any(e => e.EventType == MPQUpdaterEvent.TYPE_UNZIP));
+        Assert.False(File.Exists(Path.Combine(save.FullName, "res", "a.mpq")));
+    }
+}
