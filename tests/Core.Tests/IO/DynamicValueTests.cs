@@ -181,6 +181,19 @@ public class DynamicValueTests
     }
 
     [Fact]
+    public void ObjectBodiesNameTheirFailures()
+    {
+        var primitive = Assert.Throws<IOException>(() => Wire.Reader("64" + Name(typeof(int)) + "0100" + "2E00").GetData());
+        Assert.Equal("OBJ type is IsPrimitive : System.Int32", primitive.Message);
+        // A field whose value reads as nothing names the field and the reading stream's own class.
+        string field = Wire.Encode(o => o.PutUTF("name"));
+        var absent = Assert.Throws<IOException>(() => Wire.Reader("64" + Name(typeof(Record)) + field + "00").GetData());
+        Assert.Equal("Can not read field 'name' in 'Halvorin.IO.InputStream'", absent.Message);
+        var undefined = Assert.Throws<IOException>(() => Wire.Reader("64" + Name(typeof(Record)) + field + "11").GetData());
+        Assert.Equal("Can not read field 'name' in 'Halvorin.IO.InputStream'", undefined.Message);
+    }
+
+    [Fact]
     public void NullsOfEnumerationsAndClassesWithFieldsFailRightAfterTheCode()
     {
         Assert.Equal("0E", WrittenBeforeFailure(o => o.PutData(typeof(Small), null)));

@@ -72,6 +72,10 @@ public class TextFormTests
         Assert.Equal(map, Parser.StringToObject("{1,a},{2,b}", typeof(Dictionary<int, string>)));
         Assert.Equal(new List<int> { 4, 5 }, Parser.StringToObject("4,5", typeof(List<int>)) as ArrayList<int>);
         Assert.Null(Parser.ObjectToString(new System.Collections.ArrayList { 1 }));
+        Assert.False(Parser.Adapter.TryParse("1,2", typeof(System.Collections.ArrayList), out var plain));
+        Assert.Null(plain);
+        Assert.Null(Parser.ObjectToString(new int[1, 1, 1]));
+        Assert.False(Parser.Adapter.TryParse("1", typeof(int[,,]), out _));
     }
 
     [Fact]
