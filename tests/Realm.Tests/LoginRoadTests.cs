@@ -155,7 +155,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ARoleOfAnotherAccountCannotBeEnteredOrSelected()
+    public async Task ARoleOfAnotherAccountCannotBeEnteredSelectedOrDeleted()
     {
         var (owner, _, _) = await Road.LoginAsync(realm, "owner");
         using var __ = owner;
@@ -167,7 +167,12 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Null(entered.s2c_role);
         var selected = await thief.RequestAsync<ClientSelectRoleResponse>(new ClientSelectRoleRequest { c2s_roleUUID = role.uuid });
         Assert.NotInRange(selected.s2c_code, 200, 299);
+        var deleted = await thief.RequestAsync<ClientDeleteRoleResponse>(new ClientDeleteRoleRequest { c2s_role_uuid = role.uuid });
+        Assert.NotInRange(deleted.s2c_code, 200, 299);
         Assert.Empty((await thief.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest())).s2c_roles!);
+        Assert.Single((await owner.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest())).s2c_roles!);
+        Assert.Equal(200, (await owner.RequestAsync<ClientDeleteRoleResponse>(new ClientDeleteRoleRequest { c2s_role_uuid = role.uuid })).s2c_code);
+        Assert.Empty((await owner.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest())).s2c_roles!);
     }
 
     [Theory]

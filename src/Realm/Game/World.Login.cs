@@ -152,6 +152,15 @@ public sealed partial class World
         Handle<ClientSelectRoleRequest>((p, r) => Store.Role(r.c2s_roleUUID ?? "") is { } role && role.Account == p.Account
             ? new ClientSelectRoleResponse()
             : new ClientSelectRoleResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." });
+        Handle<ClientDeleteRoleRequest>((p, r) =>
+        {
+            if (Store.Role(r.c2s_role_uuid ?? "") is not { } role || role.Account != p.Account)
+                return new ClientDeleteRoleResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." };
+            if (p.Role?.Uuid == role.Uuid)
+                return new ClientDeleteRoleResponse { s2c_code = CodeRefused, s2c_msg = "Leave the game first." };
+            Store.DeleteRole(role.Uuid);
+            return new ClientDeleteRoleResponse();
+        });
         Handle<ClientExitGameRequest>((p, _) =>
         {
             if (!p.InGame)

@@ -199,8 +199,9 @@ public sealed partial class World : IDisposable
                 ? handler(player, request)
                 : Refusal(request.GetType(), CodeNotServed, "not served by this realm");
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException or NullReferenceException)
+        catch (Exception e)
         {
+            // A request that trips the realm still gets its answer; the connection and the realm go on.
             log("request " + request.GetType().Name + " failed: " + e.Message);
             response = Refusal(request.GetType(), CodeBadArgument, "bad request");
         }

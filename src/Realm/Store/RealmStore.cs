@@ -189,6 +189,16 @@ public sealed class RealmStore : IDisposable
         }
     }
 
+    /// <summary>Removes a role with everything it holds.</summary>
+    public void DeleteRole(string uuid)
+    {
+        using var transaction = db.BeginTransaction();
+        foreach (var table in new[] { "items", "options", "quests" })
+            Execute($"DELETE FROM {table} WHERE role = $r", ("$r", uuid));
+        Execute("DELETE FROM roles WHERE uuid = $r", ("$r", uuid));
+        transaction.Commit();
+    }
+
     public void SaveRole(RoleRow role) =>
         Execute("UPDATE roles SET level = $l, exp = $e, map = $m, x = $x, y = $y, last_login = $ll WHERE uuid = $u",
             ("$u", role.Uuid), ("$l", role.Level), ("$e", role.Exp), ("$m", role.Map), ("$x", (double)role.X), ("$y", (double)role.Y),

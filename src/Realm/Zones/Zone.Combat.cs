@@ -12,6 +12,7 @@ public sealed partial class Zone
     // The client casts from its own view of the target; the server allows for the gap.
     const float RangeSlack = 2f;
     const int CorpseMS = 1500;
+    const int CombatMS = 5000;
 
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
@@ -160,6 +161,7 @@ public sealed partial class Zone
         if (victim.IsDead)
             return;
         victim.HP = Math.Max(0, victim.HP - damage);
+        victim.InCombatUntilMS = NowMS + CombatMS;
         Broadcast(new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) });
         Broadcast(new UnitFieldChangedEvent(victim.Id)
         {

@@ -325,6 +325,13 @@ public sealed partial class Zone
                 continue;
             if (unit.Buffs.Count > 0)
                 StepBuffs(unit);
+            if (unit.InCombatUntilMS != 0 && unit.InCombatUntilMS <= NowMS)
+            {
+                // Out of the fight: the hit-point bar goes away again.
+                unit.InCombatUntilMS = 0;
+                if (!unit.IsDead)
+                    Broadcast(new UnitFieldChangedEvent(unit.Id) { mask = UnitFieldChangedEvent.MASK_DUMMY_0, dummy_0 = 0 });
+            }
             if (unit.Removed || unit.IsDead && unit is Monster)
                 continue;
             if (unit.Cast is not null)

@@ -283,7 +283,7 @@ public sealed class ZoneHost
             if (!Codec.doDecode(new ArraySegment<byte>(bytes), out decoded))
                 return;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidCastException or EndOfStreamException or OverflowException or ArgumentException)
+        catch (Exception e)
         {
             // A broken action frame loses only itself.
             log("zone action dropped: " + e.Message);
@@ -322,9 +322,11 @@ public sealed class ZoneHost
                 Moved(zone, body, pos);
                 break;
             case UnitAxisAction:
-                // Steering in the middle of a skill cancels it.
+                // Steering in the middle of a skill or a pick-up cancels it.
                 if (body.Cast is not null)
                     zone.CancelCast(body, UnitActionStatus.Move);
+                if (body.PickingItem != 0)
+                    zone.StopPick(body, "cancel");
                 break;
             case UnitStopMoveAction:
                 if (body.State == UnitActionStatus.Move)

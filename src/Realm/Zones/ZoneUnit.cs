@@ -37,6 +37,9 @@ public class ZoneUnit
 
     public List<ActiveBuff> Buffs { get; } = [];
 
+    /// <summary>Until when it counts as fighting, which shows its hit points to others.</summary>
+    public long InCombatUntilMS { get; set; }
+
     /// <summary>Set when its place or state changed since the last position sync.</summary>
     public bool Moved { get; set; } = true;
 
