@@ -89,6 +89,9 @@ public abstract partial class IInputStream
         var elementType = expect.IsArray ? expect.GetElementType()! : ResolveDataType(elementName);
         int total = GetVS32();
         var lengths = GetArray(GetVS32) ?? throw new IOException("Array without dimensions : " + arrayName);
+        // The platform makes arrays of 1 to 32 dimensions; any other count is malformed input.
+        if (lengths.Length is < 1 or > 32)
+            throw new IOException("Array rank out of range : " + lengths.Length.ToString(CultureInfo.InvariantCulture));
         long places = 1;
         foreach (int l in lengths)
         {

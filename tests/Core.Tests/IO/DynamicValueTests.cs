@@ -180,6 +180,17 @@ public class DynamicValueTests
         Assert.EndsWith(" > 65535", e.Message);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(33)]
+    [InlineData(1000)]
+    public void ArrayBodiesOfImpossibleRankFailAsInputErrors(int rank)
+    {
+        string body = "65" + Name(typeof(int[])) + Name(typeof(int)) + "00000000"
+            + Convert.ToHexString(BitConverter.GetBytes(rank)) + string.Concat(Enumerable.Repeat("01000000", rank));
+        Assert.ThrowsAny<IOException>(() => Wire.Reader(body).GetData());
+    }
+
     [Fact]
     public void ObjectBodiesNameTheirFailures()
     {
