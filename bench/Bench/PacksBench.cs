@@ -17,7 +17,8 @@ public sealed class PacksBench : IBench
         {
             yield return ReadRate(dir);
             yield return Mount(dir);
-            yield return Update(dir);
+            foreach (var figure in Update(dir))
+                yield return figure;
         }
         finally
         {
@@ -89,7 +90,7 @@ public sealed class PacksBench : IBench
     }
 
     // The updater's unpack and verify against a plain copy, hash and inflate of the same bytes.
-    private static Figure Update(DirectoryInfo dir)
+    private static IEnumerable<Figure> Update(DirectoryInfo dir)
     {
         const int size = 64 * 1024 * 1024;
         var data = new byte[size];
@@ -110,10 +111,14 @@ public sealed class PacksBench : IBench
         var archive = new Halvorin.MPQ.Updater.MPQUpdater.RemoteFileInfo(zipFile, "", "u.mpq.z", (uint)z.Length, null);
         var pack = new Halvorin.MPQ.Updater.MPQUpdater.RemoteFileInfo(packFile, "", "u.mpq", size, null);
         using var updater = new Halvorin.MPQ.Updater.MPQUpdater();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
         Halvorin.Unzip.RunUnzipMPQ(updater, archive, pack, new Halvorin.Concurrent.AtomicLong(0));
         MPQDirver.Instance.RunGetFileMD5(packFile.FullName, out _);
         double ours = watch.Elapsed.TotalSeconds;
-        return new Figure("unpack and verify against a plain inflate and hash (64 MB)", ours / plain, 1.5, "x");
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        yield return new Figure("unpack and verify against a plain inflate and hash (64 MB)", ours / plain, 1.5, "x");
+        // Everything the unpack and the digest allocate, an upper bound on what they hold: it must not grow with the pack.
+        yield return new Figure("memory allocated to unpack and verify 64 MB", allocated / (1024.0 * 1024.0), 32, "MB");
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class UpdaterTests
     }
 
     // A driver installs itself when made, so it is made here, after the one in place has been noted.
-    private MPQUpdater NewUpdater(Action<MPQUpdater, string>? onLog = null, Func<MPQDirver>? driver = null)
+    private MPQUpdater NewUpdater(Action<MPQUpdater, string>? onLog = null, Func<MPQDirver>? driver = null, bool md5 = true)
     {
         MPQUpdater? made = null;
         var previous = MPQDirver.Instance;
@@ -43,7 +43,7 @@ public sealed partial class UpdaterTests
             LoggerFactory.SetFactory(null);
             MPQDirver.Instance = previous;
         }
-        made.Init([server.Root], "update_version.txt", save, bundle, true, this);
+        made.Init([server.Root], "update_version.txt", save, bundle, md5, this);
         return made;
     }
 
@@ -259,5 +259,70 @@ public sealed partial class UpdaterTests
         Assert.Equal("Space not available! \n free=" + free + " \n need=" + free, end.Message);
         Assert.Equal(step == "unpack", events.Any(e => e.EventType == MPQUpdaterEvent.TYPE_UNZIP));
         Assert.False(File.Exists(Path.Combine(save.FullName, "res", "a.mpq")));
+    }
+
+    [Fact]
+    public void WholeShippedFilesAreServedFromTheBundleAndOthersAreFetched()
+    {
+        Directory.CreateDirectory(Path.Combine(bundle.FullName, "res"));
+        File.WriteAllBytes(Path.Combine(bundle.FullName, "res", "a.mpq"), pack);
+        // A shipped copy of another size is not the listed file.
+        File.WriteAllText(Path.Combine(bundle.FullName, "res", "notes.txt"), "older");
+        using var updater = NewUpdater();
+        Drive(updater);
+        Assert.Equal(MPQUpdaterEvent.TYPE_COMPLETE, Codes[^1]);
+        Assert.Equal([("res/notes.txt", (string?)null)], FilesFetched());
+        Assert.False(File.Exists(Path.Combine(save.FullName, "res", "a.mpq")));
+        Assert.Equal(updater.TotalDownloadBytes, updater.CurrentDownloadBytes);
+        Assert.Contains(updater.GetAllFiles(), f => f.FullName == Path.Combine(bundle.FullName, "res", "a.mpq"));
+        using var fs = new MPQFileSystem();
+        Assert.True(fs.init(updater));
+        Assert.Equal("print('hello')", Encoding.UTF8.GetString(fs.getData("/ClientScript/Main.lua")!));
+        Assert.Equal(server.Files["res/notes.txt"], File.ReadAllBytes(Path.Combine(save.FullName, "res", "notes.txt")));
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("12x")]
+    [InlineData("4294967296")]
+    public void ASizeThatIsNotAnUnsigned32BitDecimalStopsTheRun(string size)
+    {
+        Publish(pack, Encoding.UTF8.GetBytes("x"), extraLine: "00000000000000000000000000000000:" + size + ":res/odd.txt");
+        using var updater = NewUpdater();
+        Drive(updater);
+        Assert.StartsWith("CHECK_VERSION : ", Assert.Single(events, e => e.EventType < 0).Message);
+    }
+
+    [Fact]
+    public void ListLinesKeepTheirFreeFieldAsWritten()
+    {
+        Publish(pack, Encoding.UTF8.GetBytes("x"), extraLine: " AB : 3 : res\\x.txt:chapter: 2 \r\n00:4:res/y.txt");
+        List<MPQUpdater.RemoteFileInfo> seen = [];
+        MPQUpdater.CheckNeedUpdate(server.Root + "update_version.txt", "update_version.txt", save, bundle, list => seen = list, null);
+        var x = Assert.Single(seen, r => r.key == Path.Combine("res", "x.txt"));
+        Assert.Equal(("AB", 3u, "chapter: 2 \r"), (x.md5, x.size, x.userdata));
+        Assert.Null(Assert.Single(seen, r => r.key == Path.Combine("res", "y.txt")).userdata);
+    }
+
+    [Fact]
+    public void WithoutMd5ChecksTheCheckStillReportsAndPassesEveryFile()
+    {
+        var bad = (byte[])server.Files["res/notes.txt"].Clone();
+        bad[0] ^= 1;
+        server.Files["res/notes.txt"] = bad;
+        using var updater = NewUpdater(md5: false);
+        Drive(updater);
+        Assert.Equal([2, 3, 2, 4, 1], Codes);
+    }
+
+    [Fact]
+    public void InitRefusesNoRootsAndASaveRootThatIsTheBundleRoot()
+    {
+        using var updater = new MPQUpdater();
+        Assert.Equal("remote_version_prefix length is 0 !!!", Assert.ThrowsAny<Exception>(() => updater.Init([], "v.txt", save, bundle, true, this)).Message);
+        Assert.Equal("save root cannot be bundle root !!!", Assert.ThrowsAny<Exception>(() => updater.Init([server.Root], "v.txt", save, save, true, this)).Message);
+        updater.Init(["http://a/", "http://b/"], "v.txt", save, bundle, true, this);
+        Assert.Equal("http://a/", updater.UrlRoot);
+        Assert.Equal(30, updater.DownloadTimeoutSEC);
     }
 }
