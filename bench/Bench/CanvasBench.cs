@@ -62,6 +62,8 @@ public sealed class CanvasBench : IBench
         }
         host.Step(10);
         var system = CanvasSystem.Current;
+        // Each label lies on its own panel; panels do not overlap: one batch of panels, one of labels.
+        figures.Add(new Figure("1,000 panels with labels: draw calls", system.DrawCalls, 2, "draws"));
 
         // Unchanged frames: what the screen itself costs, against the same frames without it.
         const int frames = 200;

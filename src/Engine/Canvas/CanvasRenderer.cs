@@ -30,6 +30,7 @@ public sealed class CanvasRenderer : Component
     internal Mask? MaskOwner;
     internal Graphic? Graphic;
     internal int Depth = -1;
+    internal Rect OrderBounds;
 
     public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, VertexCount);
 

@@ -316,6 +316,11 @@ public sealed class CanvasSystem : IFrameSystem
                     unit.BatchesDirty = true;
                     break;
                 }
+                if (r.Batch is not null && !Within(r.OrderBounds, BoundsOf(r)))
+                {
+                    unit.BatchesDirty = true;
+                    break;
+                }
                 if (r.Batch is { } b)
                 {
                     if (r.BatchVertexCount != r.VertexCount)
@@ -368,6 +373,9 @@ public sealed class CanvasSystem : IFrameSystem
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
+    private static bool Within(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin - 0.01f && inner.YMin >= outer.YMin - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
+
     /// <summary>A graphic's rectangle in the space of its root canvas.</summary>
     internal static Rect BoundsOfRect(Graphic g)
     {
@@ -376,6 +384,10 @@ public sealed class CanvasSystem : IFrameSystem
         return RectClip.CanvasRectOf(g.RectTransform, m);
     }
 
+    private readonly BatchSorter _sorter = new();
+
+    // Renderers are drawn in an order that keeps every overlap as the hierarchy has it but lets
+    // those that do not overlap share a batch: a label and the next panel need not split a run.
     private void Rebuild(Canvas unit)
     {
         BatchRebuilds++;
@@ -383,12 +395,9 @@ public sealed class CanvasSystem : IFrameSystem
         var batches = unit.Batches;
         var used = 0;
         CanvasBatch? current = null;
-        foreach (var r in unit.Entries)
+        var order = _sorter.Sort(unit.Entries);
+        foreach (var r in order)
         {
-            r.GeometryDirty = false;
-            r.Batch = null;
-            if (r.IsDestroyed || !r.HasGeometry || r.Cull || !r.SceneObject.ActiveInHierarchy)
-                continue;
             var material = r.Material ?? Graphic.DefaultGraphicMaterial;
             var texture = r.Texture ?? Texture2D.WhiteTexture;
             var hasClip = r.Clip is not null;

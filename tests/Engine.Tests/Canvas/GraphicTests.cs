@@ -79,6 +79,27 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void RenderersThatDoNotOverlapShareBatchesAndOverlapsKeepTheirOrder()
+    {
+        var a = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
+        var b = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
+        // Rows of two looks side by side, alternating in the hierarchy but never overlapping.
+        for (var i = 0; i < 10; i++)
+        {
+            Add<Image>("a" + i, null, new Vector2(10, 10), new Vector2(-200, i * 20)).Sprite = a;
+            Add<Image>("b" + i, null, new Vector2(10, 10), new Vector2(200, i * 20)).Sprite = b;
+        }
+        Host.Step();
+        Assert.Equal(2, CanvasSystem.Current.BatchCount(Canvas));
+        // One of the second look over one of the first: the first look must draw again after it.
+        Add<Image>("over", null, new Vector2(30, 30), new Vector2(-200, 0)).Sprite = b;
+        Add<Image>("top", null, new Vector2(10, 10), new Vector2(-200, 0)).Sprite = a;
+        Host.Step();
+        var looks = Canvas.DrawBatches.Select(x => x.BatchTexture).ToList();
+        Assert.Equal([a.Texture, b.Texture, a.Texture], looks);
+    }
+
+    [Fact]
     public void LaterSiblingsDrawOnTopAndSiblingOrderChangesIt()
     {
         var first = Add<Image>("first", null, new Vector2(10, 10));
