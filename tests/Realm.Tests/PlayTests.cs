@@ -202,6 +202,42 @@ public sealed class PlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task TheMedicinePoolHealsOnceAWhileAndIsRefilledForCopper()
+    {
+        var (zone, _, me) = await EnterAsync("drinker");
+        using var _ = zone.Game;
+        var game = zone.Game;
+        var used = await game.RequestAsync<ClientUseMedicinePoolResponse>(new ClientUseMedicinePoolRequest());
+        Assert.Equal((200, 19), (used.s2c_code, used.s2c_count));
+        Assert.NotNull(await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0));
+        var again = await game.RequestAsync<ClientUseMedicinePoolResponse>(new ClientUseMedicinePoolRequest());
+        Assert.Equal(ClientUseMedicinePoolResponse.CODE_CD, again.s2c_code);
+        var refill = await game.RequestAsync<ClientRechargeMedicinePoolResponse>(new ClientRechargeMedicinePoolRequest());
+        Assert.Equal((200, 20), (refill.s2c_code, refill.s2c_count));
+        Assert.Equal(950u, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 4)).s2c_slots!.Values.Single().SnapData!.Count);
+    }
+
+    [Fact]
+    public async Task AFollowerGoesWithItsLeaderToTheNextMap()
+    {
+        var (lead, _, _) = await EnterAsync("guide");
+        using var _ = lead.Game;
+        var (mate, mateRole, _) = await EnterAsync("tagalong");
+        using var __ = mate.Game;
+        await lead.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = mateRole });
+        var alert = (await mate.Game.PushAsync<ClientMessageAddNotify>()).s2c_data!;
+        await mate.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest
+        {
+            c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }],
+        });
+        Assert.Equal(200, (await mate.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
+        Assert.True((await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberInfo)).s2c_data!.Member!.IsFollowLeader);
+        Assert.Equal(200, (await lead.Game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" })).s2c_code);
+        Assert.Equal(ZoneWorld.Wood, (await lead.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood)).s2c_MapTemplateID);
+        Assert.Equal(ZoneWorld.Wood, (await mate.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood)).s2c_MapTemplateID);
+    }
+
+    [Fact]
     public async Task TheWayToTheWoodIsOneLinkAndAStartedEventRunsAndEnds()
     {
         var (zone, _, _) = await EnterAsync("asker");

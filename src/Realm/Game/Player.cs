@@ -40,6 +40,8 @@ public sealed class Player
 
     public bool Riding { get; set; }
 
+    public DateTime PoolReady { get; set; }
+
     /// <summary>The player's body in its current zone, if it is in one.</summary>
     public Zones.ZonePlayer? Zone { get; set; }
 

@@ -294,7 +294,15 @@ public sealed partial class World
             last_zone_pos = new ZonePosition { x = role.X, y = role.Y },
             exp = role.Exp,
             needExp = level.NeedExp,
-            gameOptionsData = new QHGameOptionsData { Options = new Halvorin.HashMap<string, string>(p.Options) },
+            gameOptionsData = new QHGameOptionsData
+            {
+                Options = new Halvorin.HashMap<string, string>(p.Options),
+                AutoUseItem = p.Options.GetValueOrDefault("AutoUseItem") == "1",
+                AutoRecharge = p.Options.GetValueOrDefault("AutoRecharge") == "1",
+                UseThreshold = byte.TryParse(p.Options.GetValueOrDefault("UseThreshold"), out var threshold) ? threshold : (byte)75,
+                itemID = int.TryParse(p.Options.GetValueOrDefault("MedicineItem"), out var medicine) ? medicine : 0,
+            },
+            MedicinePoolCurCount = PoolCount(p),
             ClientModifyData = new Halvorin.HashMap<string, string>(p.Options),
             proType = (VOZevuraCreateRoleExtData.ProType)role.Pro,
             gender = (VOZevuraCreateRoleExtData.GenderType)role.Gender,

@@ -41,6 +41,7 @@ public sealed partial class World : IDisposable
         RegisterSocialRequests();
         RegisterMountRequests();
         RegisterZoneRequests();
+        RegisterMedicineRequests();
     }
 
     public RealmRules Rules { get; }

@@ -196,11 +196,18 @@ public sealed class ZoneHost
     {
         if (player.Role is not { } role || ZoneOf(sceneId) is not { } next)
             return;
+        var from = player.Zone?.Zone;
+        // Members who follow the leader go where it goes.
+        var followers = player.Team is { } team && team.Leader == player
+            ? team.Members.Where(m => m != player && m.FollowsLeader && m.Zone?.Zone == from && from is not null).ToList()
+            : [];
         Leave(player);
         role.Map = sceneId;
         (role.X, role.Y) = StartPoint(next.Scene);
         Enter(player, flag);
         world.Store.SaveRole(role);
+        foreach (var follower in followers)
+            Transfer(follower, sceneId, flag);
     }
 
     /// <summary>The links to take from one scene to another, fewest first; null when none lead there.</summary>
