@@ -23,6 +23,7 @@ public sealed class CanvasBatch : IDrawSource
     internal Mask? Mask;
     internal Canvas? Canvas;
     internal bool UploadDirty = true;
+    internal bool Flat;
     private int _mesh;
     private IGraphicsDevice? _device;
 
@@ -38,6 +39,9 @@ public sealed class CanvasBatch : IDrawSource
     public bool Clipped => HasClip;
 
     public Rect Clip => ClipRect;
+
+    /// <summary>The mask the batch is drawn through, if any.</summary>
+    public Mask? BatchMask => Mask;
 
     internal readonly List<CanvasRenderer> Members = [];
 
@@ -98,7 +102,8 @@ public sealed class CanvasBatch : IDrawSource
             var p = Vector3.Transform(v.Position, m);
             data[o] = p.X;
             data[o + 1] = p.Y;
-            data[o + 2] = p.Z;
+            // Screen and camera canvases are flat: layers pushed far back (z -20000) still draw.
+            data[o + 2] = Flat ? 0 : p.Z;
             data[o + 3] = v.UV0.X;
             data[o + 4] = v.UV0.Y;
             data[o + 5] = v.Color.R / 255f * tint.R;

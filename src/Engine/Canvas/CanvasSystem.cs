@@ -409,6 +409,7 @@ public sealed class CanvasSystem : IFrameSystem
                 current = batches[used++];
                 current.Reset();
                 current.Canvas = unit;
+                current.Flat = unit.RootCanvas.RenderMode != CanvasRenderMode.World;
                 current.Material = material;
                 current.Texture = texture;
                 current.HasClip = hasClip;

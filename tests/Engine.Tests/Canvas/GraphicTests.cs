@@ -198,6 +198,47 @@ public sealed class GraphicTests : CanvasFixture
         Assert.Equal(4, batch.DrawnVertexCount);
     }
 
+    private sealed class Grey : Behaviour, IMaterialModifier
+    {
+        public Material? Made;
+
+        public Material GetModifiedMaterial(Material baseMaterial)
+        {
+            Made ??= new Material(baseMaterial);
+            Made.SetFloat("_Gray", 1);
+            return Made;
+        }
+    }
+
+    [Fact]
+    public void MaterialModifiersChooseTheDrawnMaterial()
+    {
+        var image = Add<Image>("grey", null, new Vector2(10, 10));
+        var grey = image.SceneObject.AddComponent<Grey>();
+        image.SetMaterialDirty();
+        Host.Step();
+        Assert.Same(grey.Made, image.CanvasRenderer.Material);
+        Assert.Equal(1, Canvas.DrawBatches.Single().BatchMaterial.GetFloat("_Gray"));
+    }
+
+    [Fact]
+    public void AMaskClipsWhatIsBelowItAndMayHideItsOwnGraphic()
+    {
+        var frame = Add<Image>("frame", null, new Vector2(100, 100));
+        frame.Sprite = new Sprite(Atlas(), new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        var mask = frame.SceneObject.AddComponent<Mask>();
+        mask.ShowMaskGraphic = false;
+        Add<Image>("inside", frame.Transform, new Vector2(300, 20));
+        Host.Step();
+        Assert.Equal(0, frame.CanvasRenderer.Alpha);
+        var batches = Canvas.DrawBatches;
+        Assert.Equal(2, batches.Count);
+        // Outside the mask's rectangle the child takes no hits either.
+        Assert.True(mask.IsRaycastLocationValid(new Vector2(568, 320), null));
+        Assert.False(mask.IsRaycastLocationValid(new Vector2(568 + 120, 320), null));
+        Assert.Same(mask, batches[1].BatchMask);
+    }
+
     [Fact]
     public void RawImageDrawsItsUvRectangleAndCanvasRendererTakesAMesh()
     {

@@ -113,6 +113,16 @@ public sealed class RectAndCanvasTests : CanvasFixture
     }
 
     [Fact]
+    public void ALayerPushedFarBackStillDrawsOnAScreenCanvas()
+    {
+        var layer = Rect("alert layer", null, new Vector2(200, 200));
+        layer.LocalPosition = new Vector3(0, 0, -20000);
+        Add<Image>("dialog", layer, new Vector2(50, 50));
+        Host.Step();
+        Assert.Equal(0, Canvas.DrawBatches.Single().VertexData[2]);
+    }
+
+    [Fact]
     public void GroupAlphaMultipliesIntoTheDrawnColours()
     {
         var panel = Rect("panel", null, new Vector2(200, 200));
