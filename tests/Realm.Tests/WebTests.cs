@@ -83,6 +83,21 @@ public sealed class WebTests : IAsyncLifetime
         Assert.Equal(Fixture.Pack.Length, reply.Content.Headers.ContentLength);
     }
 
+    [Fact]
+    public async Task ARolePhotoIsServedFromTheDataFolderAtTheAddressTheGameServerGives()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(fixture.Data, "photos", "role1")).FullName;
+        File.WriteAllBytes(Path.Combine(folder, "p0.png"), [0x89, 0x50, 0x4E, 0x47]);
+        var (game, _, _) = await Road.LoginAsync(realm, "photographer");
+        using var _ = game;
+        var address = await game.RequestAsync<QHProtocol.Protocol.Client.ClientGetPhotoUrlResponse>(new QHProtocol.Protocol.Client.ClientGetPhotoUrlRequest());
+        Assert.Equal(realm.Url, address.s2c_url);
+        var photo = await http.GetByteArrayAsync(address.s2c_url + address.s2c_prefix + "role1/p0.png");
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, photo);
+        using var missing = await http.GetAsync(address.s2c_url + address.s2c_prefix + "role1/none.png");
+        Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
+    }
+
     [Theory]
     [InlineData("../realm/realm.txt")]
     [InlineData("..%2Frealm%2Frealm.txt")]

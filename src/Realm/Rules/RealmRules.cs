@@ -54,6 +54,12 @@ public sealed class RealmRules
         SecondNames = names.Where(r => r.Text("part") == "second").Select(r => r.Text("text")).ToArray();
         if (Levels.Count == 0)
             throw new FormatException("experience.txt: no levels");
+        // The client cannot start without its main, worn and currency bags.
+        foreach (var needed in new byte[] { 1, 2, 4 })
+        {
+            if (Bags.All(b => b.Bag != needed))
+                throw new FormatException("bags.txt: no bag " + needed);
+        }
         foreach (var item in StartBag)
         {
             if (!Items.TryGetValue(item.Template, out var rule) || rule.Stack < item.Count)
