@@ -26,6 +26,7 @@ internal sealed class DemoScreen
         scaler.MatchWidthOrHeight = 1;
         root.AddComponent<GraphicRaycaster>();
         new SceneObject("events").AddComponent<EventSystem>();
+        new SceneObject("debug corner").AddComponent<DebugCorner>();
 
         var frame = PanelSprite();
         var back = Make<Image>("back", root.Transform, Vector2.Zero);
@@ -110,6 +111,19 @@ internal sealed class DemoScreen
         Password.ContentType = ContentType.Password;
         Password.CharacterLimit = 16;
         Password.CaretBlinkRate = 0;
+    }
+
+    /// <summary>The immediate-mode corner of the debug overlay.</summary>
+    private sealed class DebugCorner : Behaviour
+    {
+        public bool Show;
+
+        protected override void OnGui()
+        {
+            if (Gui.Button(new Rect(8, 8, 90, 28), "Debug"))
+                Show = !Show;
+            Show = Gui.Toggle(new Rect(104, 8, 60, 28), Show, "D");
+        }
     }
 
     private static T Make<T>(string name, Transform parent, Vector2 size, Vector2 position = default) where T : Component
