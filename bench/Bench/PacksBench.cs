@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using Halvorin.MPQ;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Quellhaven.Bench;
 
@@ -18,6 +21,8 @@ public sealed class PacksBench : IBench
             yield return ReadRate(dir);
             yield return Mount(dir);
             foreach (var figure in Update(dir))
+                yield return figure;
+            foreach (var figure in FullUpdate(dir))
                 yield return figure;
         }
         finally
@@ -120,5 +125,93 @@ public sealed class PacksBench : IBench
         yield return new Figure("unpack and verify against a plain inflate and hash (64 MB)", ours / plain, 1.5, "x");
         // Everything the unpack and the digest allocate, an upper bound on what they hold: it must not grow with the pack.
         yield return new Figure("memory allocated to unpack and verify 64 MB", allocated / (1024.0 * 1024.0), 32, "MB");
+    }
+
+    // A whole update run over loopback HTTP (download, digest, unpack) against copying, hashing and inflating the
+    // same archive from file to file.
+    private static IEnumerable<Figure> FullUpdate(DirectoryInfo dir)
+    {
+        const int size = 128 * 1024 * 1024;
+        var data = new byte[size];
+        new Random(9).NextBytes(data.AsSpan(0, size / 2));
+        var z = MPQPacker.Compress(data);
+        var web = Directory.CreateDirectory(Path.Combine(dir.FullName, "web"));
+        File.WriteAllBytes(Path.Combine(web.FullName, "p.mpq.z"), z);
+        var list = new VersionListWriter();
+        list.AddPack("p.mpq", data, z);
+        File.WriteAllText(Path.Combine(web.FullName, "v.txt"), list.ToString());
+        data = [];
+        z = [];
+
+        var builder = Microsoft.AspNetCore.Builder.WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var app = builder.Build();
+        app.UseStaticFiles(new Microsoft.AspNetCore.Builder.StaticFileOptions
+        {
+            FileProvider = new Microsoft.Extensions.FileProviders.PhysicalFileProvider(web.FullName),
+            ServeUnknownFileTypes = true,
+        });
+        app.StartAsync().GetAwaiter().GetResult();
+        // The updater and its HTTP client narrate every step; the bench prints only its figures.
+        var console = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        double plain = double.MaxValue, ours = double.MaxValue;
+        long allocated = 0;
+        try
+        {
+            var root = app.Urls.First() + "/";
+            for (int round = 0; round < 3; round++)
+            {
+                var plainDir = Directory.CreateDirectory(Path.Combine(dir.FullName, "plain-update"));
+                var watch = Stopwatch.StartNew();
+                var copy = Path.Combine(plainDir.FullName, "p.mpq.z");
+                File.Copy(Path.Combine(web.FullName, "p.mpq.z"), copy);
+                using (var check = File.OpenRead(copy))
+                    MD5.HashData(check);
+                using (var input = File.OpenRead(copy))
+                using (var inflate = new ZLibStream(input, CompressionMode.Decompress))
+                using (var output = File.Create(Path.Combine(plainDir.FullName, "p.mpq")))
+                    inflate.CopyTo(output);
+                plain = Math.Min(plain, watch.Elapsed.TotalSeconds);
+                plainDir.Delete(true);
+
+                var save = Directory.CreateDirectory(Path.Combine(dir.FullName, "save"));
+                var shipped = Directory.CreateDirectory(Path.Combine(dir.FullName, "shipped"));
+                var listener = new Outcome();
+                using var updater = new Halvorin.MPQ.Updater.MPQUpdater();
+                updater.Init([root], "v.txt", save, shipped, true, listener);
+                GC.Collect();
+                long before = GC.GetTotalAllocatedBytes(true);
+                watch.Restart();
+                updater.Start();
+                while (updater.IsRunning)
+                {
+                    updater.Update();
+                    Thread.Sleep(1);
+                }
+                updater.Update();
+                ours = Math.Min(ours, watch.Elapsed.TotalSeconds);
+                allocated = Math.Max(allocated, GC.GetTotalAllocatedBytes(true) - before);
+                if (listener.Last?.EventType != Halvorin.MPQ.Updater.MPQUpdaterEvent.TYPE_COMPLETE)
+                    throw new InvalidOperationException("the bench update did not complete: " + listener.Last);
+                save.Delete(true);
+            }
+        }
+        finally
+        {
+            Console.SetOut(console);
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        yield return new Figure("update over HTTP against a plain copy, hash and inflate (128 MB)", ours / plain, 1.5, "x");
+        // Server and client together: an upper bound on the update's own extra memory.
+        yield return new Figure("memory allocated by that update, server included", allocated / (1024.0 * 1024.0), 32, "MB");
+    }
+
+    private sealed class Outcome : Halvorin.MPQ.Updater.MPQUpdaterListener
+    {
+        public Halvorin.MPQ.Updater.MPQUpdaterEvent? Last;
+
+        public void onEvent(Halvorin.MPQ.Updater.MPQUpdater updater, Halvorin.MPQ.Updater.MPQUpdaterEvent e) => Last = e;
     }
 }
