@@ -1,0 +1,254 @@
+// Stand-ins for the menus, alerts, HUD, battle scene, player actor, platform bridge and shell utilities that the
+// client data models call and that are still being written; each goes when its class arrives. They keep only
+// what the models need: the calls reach them and, where a screen would show something, it is recorded.
+using System.Globalization;
+using Quellhaven.Lua;
+
+/// <summary>Stand-in: the device plug-in's answers; empty without a plug-in.</summary>
+public static class PlatformMgr
+{
+    public static string PluginGetUserAgent() => "";
+
+    public static string PluginGetNetworkStatus() => "";
+
+    public static string PluginGetUUID() => "000000";
+
+    public static string PluginGetDeviceType() => "";
+}
+
+/// <summary>Stand-in: the publisher SDK's channel and platform data.</summary>
+public sealed class SunreefSDK
+{
+    public static SunreefSDK Instance { get; } = new();
+
+    public static int Channel { get; set; }
+
+    public static SDKBaseData GetPlatformData() => SDKBaseData.Empty;
+}
+
+/// <summary>Stand-in: named values of the SDK's platform data.</summary>
+public sealed class SDKBaseData
+{
+    public static readonly SDKBaseData Empty = new();
+
+    public Dictionary<string, string> Values { get; } = [];
+
+    public string GetData(string name) => Values.GetValueOrDefault(name, "");
+}
+
+/// <summary>Stand-in: one transient message the alert side would show.</summary>
+public sealed record PendingAlert(string Kind, string Text, int Priority, object? Param, Action<object?>? Ok, Action<object?>? Cancel);
+
+/// <summary>Stand-in: the alert facade (notices, alert dialogs, layout dialogs); it records what it is asked to show.</summary>
+public static class GameAlertManager
+{
+    public const int PRIORITY_NORMAL = 0;
+
+    static int s_keys;
+
+    public static List<PendingAlert> Shown { get; } = [];
+
+    public static string ShowNotify(string text)
+    {
+        Shown.Add(new PendingAlert("notify", text, 0, null, null, null));
+        return NextKey();
+    }
+
+    public static string ShowAlertDialog(int priority, string content, string okText, string cancelText, object? param,
+        Action<object?>? ok, Action<object?>? cancel)
+    {
+        Shown.Add(new PendingAlert("dialog", content, priority, param, ok, cancel));
+        return NextKey();
+    }
+
+    /// <summary>A dialog built from a layout file, its content centred, its two buttons given handlers.</summary>
+    public static string ShowLayoutDialog(string layout, string? content, Action<object?>? ok, Action<object?>? cancel, int priority, object? param)
+    {
+        Shown.Add(new PendingAlert("layout " + layout, content ?? "", priority, param, ok, cancel));
+        return NextKey();
+    }
+
+    static string NextKey() => (++s_keys).ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>Stand-in: the menu manager's opening by tag, which asks the scripts for the screen on the bus.</summary>
+public static class MenuMgr
+{
+    public static void OpenUIByTag(string tag, int cacheLevel, params object?[] args)
+    {
+        GameAlertManager.Shown.Add(new PendingAlert("menu " + tag, "", cacheLevel, args.Length > 0 ? args[0] : null, null, null));
+        Quellhaven.Script.EventManager.Fire("Event.OpenUI.Open", tag, cacheLevel, args);
+    }
+}
+
+/// <summary>Stand-in: the scene UI manager's joystick event.</summary>
+public static class UGUIMgr
+{
+    public static event Action<object>? OnRockFingerUse;
+
+    public static int RockFingerUseCount => OnRockFingerUse?.GetInvocationList().Length ?? 0;
+
+    public static void RaiseRockFingerUse(bool held) => OnRockFingerUse?.Invoke(held);
+}
+
+/// <summary>Stand-in: the local player's actor, as far as teams and NPC talks drive it.</summary>
+public class QHAIActor
+{
+    public virtual bool StartTeamFollow(string? leaderID) => !string.IsNullOrEmpty(leaderID);
+
+    public virtual void StopTeamFollow()
+    {
+    }
+}
+
+/// <summary>Stand-in: the display of the current zone, as far as the data models ask it.</summary>
+public class DIZevuviScene
+{
+    public static DIZevuviScene? Instance { get; set; }
+
+    public QHAIActor? Actor { get; set; }
+
+    public virtual object? GetPlayerUnitByUUID(string? roleID) => null;
+
+    public virtual object? GetUnitByTemplateId(int templateID) => null;
+
+    /// <summary>The NPC views of the scene, for the visibility refresh.</summary>
+    public virtual IEnumerable<object> Units => [];
+}
+
+/// <summary>Stand-in: the battle factory's settings observer registration.</summary>
+public static class DIZevuviFactory
+{
+    public static int Registrations { get; private set; }
+
+    public static void RegisterListener() => Registrations++;
+
+    public static void ClearListener() => Registrations = Math.Max(0, Registrations - 1);
+}
+
+/// <summary>Stand-in: the shell's look-ups into the script data tables.</summary>
+public static class GameUtil
+{
+    static readonly Dictionary<(string, string), Dictionary<string, object?>?> s_rows = [];
+
+    /// <summary>One row of a script table through the hook "GlobalHooks.DB.Find", cached per table and key.</summary>
+    public static Dictionary<string, object?>? GetDBData(string? table, object? key)
+    {
+        if (string.IsNullOrEmpty(table) || key is null)
+            return null;
+        var id = (table, Convert.ToString(key, CultureInfo.InvariantCulture) ?? "");
+        if (s_rows.TryGetValue(id, out var cached))
+            return cached;
+        using var row = Quellhaven.Script.LuaSystem.Instance.DoFunc("GlobalHooks.DB.Find", table, key) as LuaTable;
+        var map = row is null ? null : ToMap(row);
+        if (map is not null)
+            s_rows[id] = map;
+        return map;
+    }
+
+    /// <summary>The rows a Lua query finds in a script table; null when nothing matches.</summary>
+    public static List<Dictionary<string, object?>>? GetDBData2(string? table, string? query)
+    {
+        if (string.IsNullOrEmpty(table) || string.IsNullOrEmpty(query))
+            return null;
+        using var rows = Quellhaven.Script.LuaSystem.Instance.LoadString(
+            string.Format(CultureInfo.InvariantCulture, "return GlobalHooks.DB.Find('{0}', {1})", table, query)) as LuaTable;
+        if (rows is null)
+            return null;
+        var list = new List<Dictionary<string, object?>>();
+        foreach (var (_, value) in rows.Pairs())
+        {
+            if (value is LuaTable row)
+                list.Add(ToMap(row));
+        }
+        return list.Count == 0 ? null : list;
+    }
+
+    public static void ClearCache() => s_rows.Clear();
+
+    static Dictionary<string, object?> ToMap(LuaTable row)
+    {
+        var map = new Dictionary<string, object?>();
+        foreach (var (k, v) in row.Pairs())
+            map[Convert.ToString(k, CultureInfo.InvariantCulture) ?? ""] = v;
+        return map;
+    }
+}
+
+/// <summary>Stand-in: the root component's network-mode flag.</summary>
+public sealed class GameGlobal
+{
+    public static GameGlobal Instance { get; } = new();
+
+    public bool netMode { get; set; } = true;
+}
+
+/// <summary>Stand-in: the scene-flow manager's server clock.</summary>
+public sealed class GameSceneMgr
+{
+    public static GameSceneMgr Instance { get; } = new();
+
+    public SyncServerTime syncServerTime { get; set; } = new();
+}
+
+/// <summary>Stand-in: a transform preset for effects.</summary>
+public sealed class TransformSet
+{
+    public System.Numerics.Vector3 Pos;
+    public int Layer;
+}
+
+/// <summary>Stand-in: plays effects by file; records what was asked.</summary>
+public static class RenderSystem
+{
+    public static List<string> Played { get; } = [];
+
+    public static int PlayEffect(string path, TransformSet set)
+    {
+        Played.Add(path);
+        return Played.Count;
+    }
+}
+
+/// <summary>Stand-in: the sound manager's interface sounds; records what was asked.</summary>
+public sealed class SoundManager
+{
+    public static SoundManager Instance { get; } = new();
+
+    public List<string> Played { get; } = [];
+
+    public void PlaySound(string path, bool loop) => Played.Add(path);
+}
+
+/// <summary>Stand-in: the manager of dropped items, bound with the other models.</summary>
+public sealed class QHDropItemManager
+{
+    public void InitNetWork()
+    {
+    }
+}
+
+/// <summary>Stand-in: the account data of the login screens.</summary>
+public sealed class AccountData;
+
+/// <summary>Stand-in: the login data of the login screens; its frame update does nothing.</summary>
+public sealed class LoginData
+{
+    public void Update(float deltaTime)
+    {
+    }
+}
+
+/// <summary>Stand-in: a unit view of the battle scene, as far as its display name goes.</summary>
+public class QHAIUnit
+{
+    public virtual string Name => "";
+}
+
+/// <summary>Stand-in: the NPC view; it re-decides its visibility when asked.</summary>
+public class QHAINPC : QHAIUnit
+{
+    public virtual void UpdateShow()
+    {
+    }
+}
