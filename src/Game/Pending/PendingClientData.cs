@@ -2,7 +2,6 @@
 // client data models call and that are still being written; each goes when its class arrives. They keep only
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
-using Quellhaven.Lua;
 
 /// <summary>Stand-in: the device plug-in's answers; empty without a plug-in.</summary>
 public static class PlatformMgr
@@ -126,55 +125,6 @@ public static class DIZevuviFactory
     public static void ClearListener() => Registrations = Math.Max(0, Registrations - 1);
 }
 
-/// <summary>Stand-in: the shell's look-ups into the script data tables.</summary>
-public static class GameUtil
-{
-    static readonly Dictionary<(string, string), Dictionary<string, object?>?> s_rows = [];
-
-    /// <summary>One row of a script table through the hook "GlobalHooks.DB.Find", cached per table and key.</summary>
-    public static Dictionary<string, object?>? GetDBData(string? table, object? key)
-    {
-        if (string.IsNullOrEmpty(table) || key is null)
-            return null;
-        var id = (table, Convert.ToString(key, CultureInfo.InvariantCulture) ?? "");
-        if (s_rows.TryGetValue(id, out var cached))
-            return cached;
-        using var row = Quellhaven.Script.LuaSystem.Instance.DoFunc("GlobalHooks.DB.Find", table, key) as LuaTable;
-        var map = row is null ? null : ToMap(row);
-        if (map is not null)
-            s_rows[id] = map;
-        return map;
-    }
-
-    /// <summary>The rows a Lua query finds in a script table; null when nothing matches.</summary>
-    public static List<Dictionary<string, object?>>? GetDBData2(string? table, string? query)
-    {
-        if (string.IsNullOrEmpty(table) || string.IsNullOrEmpty(query))
-            return null;
-        using var rows = Quellhaven.Script.LuaSystem.Instance.LoadString(
-            string.Format(CultureInfo.InvariantCulture, "return GlobalHooks.DB.Find('{0}', {1})", table, query)) as LuaTable;
-        if (rows is null)
-            return null;
-        var list = new List<Dictionary<string, object?>>();
-        foreach (var (_, value) in rows.Pairs())
-        {
-            if (value is LuaTable row)
-                list.Add(ToMap(row));
-        }
-        return list.Count == 0 ? null : list;
-    }
-
-    public static void ClearCache() => s_rows.Clear();
-
-    static Dictionary<string, object?> ToMap(LuaTable row)
-    {
-        var map = new Dictionary<string, object?>();
-        foreach (var (k, v) in row.Pairs())
-            map[Convert.ToString(k, CultureInfo.InvariantCulture) ?? ""] = v;
-        return map;
-    }
-}
-
 /// <summary>Stand-in: the root component's network-mode flag.</summary>
 public sealed class GameGlobal
 {
@@ -208,16 +158,6 @@ public static class RenderSystem
         Played.Add(path);
         return Played.Count;
     }
-}
-
-/// <summary>Stand-in: the sound manager's interface sounds; records what was asked.</summary>
-public sealed class SoundManager
-{
-    public static SoundManager Instance { get; } = new();
-
-    public List<string> Played { get; } = [];
-
-    public void PlaySound(string path, bool loop) => Played.Add(path);
 }
 
 /// <summary>Stand-in: the manager of dropped items, bound with the other models.</summary>

@@ -480,7 +480,7 @@ namespace Assets.Scripts.Data
             return 0;
         }
 
-        public List<Dictionary<string, object?>>? GetQuestNpcData(int NpcTemplateId)
+        public List<Dictionary<string, object?>?>? GetQuestNpcData(int NpcTemplateId)
         {
             if (!GameGlobal.Instance.netMode || DIZevuviScene.Instance?.Actor is null)
                 return null;
@@ -497,7 +497,7 @@ namespace Assets.Scripts.Data
 
         public bool IsShowNpc(int NpcTemplateId)
         {
-            if (GetQuestNpcData(NpcTemplateId) is not [var row, ..])
+            if (GetQuestNpcData(NpcTemplateId) is not [{ } row, ..])
                 return false;
             if (row.GetValueOrDefault("quest_id") is not LuaTable ids || row.GetValueOrDefault("quest_state") is not LuaTable rules)
                 return false;
@@ -581,7 +581,7 @@ namespace Assets.Scripts.Data
         static void showCompleteAnim()
         {
             RenderSystem.PlayEffect("/res/effect/ui/ef_ui_task_finish.assetbundles", new TransformSet { Pos = new System.Numerics.Vector3(0, 220, 0), Layer = 5 });
-            SoundManager.Instance.PlaySound("/res/sound/static/uisound/renwuwancheng.assetbundles", false);
+            Halvorin.Unity3D.SoundManager.Instance.PlaySound("/res/sound/static/uisound/renwuwancheng.assetbundles", false);
         }
 
         public void AcceptQuest(EventManager.ResponseData res)
