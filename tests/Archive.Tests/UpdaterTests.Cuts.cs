@@ -325,4 +325,33 @@ public sealed partial class UpdaterTests
         Assert.Equal("http://a/", updater.UrlRoot);
         Assert.Equal(30, updater.DownloadTimeoutSEC);
     }
+
+    [Fact]
+    public void OneUpdaterRunsOnceAtATimeAndAgainWhenAsked()
+    {
+        using var updater = NewUpdater();
+        events.Clear();
+        updater.Start();
+        updater.Start();
+        Drive(updater);
+        Assert.Single(events, e => e.EventType == MPQUpdaterEvent.TYPE_COMPLETE);
+        Drive(updater);
+        Assert.Equal([2, 2, 2, 1], Codes);
+    }
+
+    [Fact]
+    public void AFileTheFilterRejectsIsNeitherFetchedNorKept()
+    {
+        using (var first = NewUpdater())
+            Drive(first);
+        server.Requests.Clear();
+        using var updater = NewUpdater();
+        updater.OnCheckVaild += record => true;
+        updater.OnCheckVaild += record => record.key != Path.Combine("res", "notes.txt");
+        Drive(updater);
+        Assert.Equal(MPQUpdaterEvent.TYPE_COMPLETE, Codes[^1]);
+        Assert.False(File.Exists(Path.Combine(save.FullName, "res", "notes.txt")));
+        Assert.True(File.Exists(Path.Combine(save.FullName, "res", "a.mpq")));
+        Assert.Empty(FilesFetched());
+    }
 }
