@@ -25,7 +25,19 @@ public sealed class RealmBench : IBench
         var root = Directory.CreateTempSubdirectory("realm-bench-").FullName;
         try
         {
-            var (p95, worst, interval) = Measure(root).GetAwaiter().GetResult();
+            // The zone loader prints its notes to standard output; they belong with the errors, not the figures.
+            var stdout = Console.Out;
+            Console.SetOut(Console.Error);
+            (double P95, double Worst, int Interval) result;
+            try
+            {
+                result = Measure(root).GetAwaiter().GetResult();
+            }
+            finally
+            {
+                Console.SetOut(stdout);
+            }
+            var (p95, worst, interval) = result;
             yield return new Figure($"realm tick, {CrowdSize} scripted players and 100 monsters, 95th percentile", p95, interval / 2.0, "ms");
             yield return new Figure($"realm tick, {CrowdSize} scripted players, worst", worst, interval, "ms");
         }
