@@ -151,6 +151,28 @@ public sealed class TextTests : CanvasFixture
     }
 
     [Fact]
+    public void AFullAtlasGrowsAndTellsItsTextsToGenerateAgain()
+    {
+        var small = DynamicFont.Create(["DejaVu Sans"], 16, atlasSize: 64);
+        var label = Add<TextGraphic>("label", null, new Vector2(600, 60));
+        label.Font = small;
+        label.FontSize = 20;
+        label.Text = "harbour";
+        Host.Step();
+        var rebuilt = 0;
+        small.TextureRebuilt += _ => rebuilt++;
+        small.RequestCharactersInTexture("ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789", 30);
+        Assert.True(rebuilt >= 1);
+        Assert.True(small.AtlasSize > 64);
+        Assert.True(small.TryGetCharacterInfo('Z', 30, FontStyle.Normal, out _));
+        Assert.True(small.TryGetCharacterInfo('A', 30, FontStyle.Normal, out _));
+        // The label's glyphs went with the old atlas; it generates again in the next frame.
+        Host.Step();
+        Assert.True(small.TryGetCharacterInfo('h', 20, FontStyle.Normal, out var h));
+        Assert.Equal(h.UVTopRight, label.CanvasRenderer.Vertices[1].UV0);
+    }
+
+    [Fact]
     public void BitmapFontsScaleTheirGlyphs()
     {
         var tex = new Texture2D(64, 64);

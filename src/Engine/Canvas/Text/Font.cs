@@ -59,15 +59,29 @@ public abstract class Font : EngineObject
 
     internal void RequestCharacters(ReadOnlySpan<char> characters, int size, FontStyle style)
     {
-        for (var i = 0; i < characters.Length; i++)
+        // A texture that fills up part way starts again without the first ones: ask again.
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            var code = CodeAt(characters, i);
-            if (code > 0xffff)
-                i++;
-            if (code >= 32)
-                AddToTexture(code, size, style);
+            for (var i = 0; i < characters.Length; i++)
+            {
+                var code = CodeAt(characters, i);
+                if (code > 0xffff)
+                    i++;
+                if (code >= 32)
+                    AddToTexture(code, size, style);
+            }
+            Commit();
+            var complete = true;
+            for (var i = 0; i < characters.Length && complete; i++)
+            {
+                var code = CodeAt(characters, i);
+                if (code > 0xffff)
+                    i++;
+                complete = code <= 32 || TryGetCharacterInfo(code, size, style, out _);
+            }
+            if (complete)
+                return;
         }
-        Commit();
     }
 
     internal void AddGlyph(int code, int size, FontStyle style) => AddToTexture(code, size, style);
