@@ -14,6 +14,7 @@ internal sealed class UpdateServer : IAsyncDisposable
     public readonly ConcurrentDictionary<string, byte[]> Files = new();
     public readonly ConcurrentQueue<(string path, string? range)> Requests = new();
     public volatile bool Stall;
+    public volatile bool IgnoreRange;
 
     /// <summary>When set, the body of this path stops after so many bytes until <see cref="Release"/>, then sends
     /// one byte more and hangs.</summary>
@@ -56,7 +57,7 @@ internal sealed class UpdateServer : IAsyncDisposable
             return;
         }
         long from = 0;
-        if (range is { } r && r.StartsWith("bytes=", StringComparison.Ordinal))
+        if (!IgnoreRange && range is { } r && r.StartsWith("bytes=", StringComparison.Ordinal))
         {
             from = long.Parse(r["bytes=".Length..].TrimEnd('-'), System.Globalization.CultureInfo.InvariantCulture);
             context.Response.StatusCode = 206;

@@ -354,4 +354,32 @@ public sealed partial class UpdaterTests
         Assert.True(File.Exists(Path.Combine(save.FullName, "res", "a.mpq")));
         Assert.Empty(FilesFetched());
     }
+
+    [Fact]
+    public void DownloadRootsAreTriedInOrderAndJoinedToKeysAsGiven()
+    {
+        foreach (var key in new[] { "res/a.mpq.z", "res/notes.txt" })
+            server.Files["mirror" + key] = server.Files[key];
+        using var updater = new MPQUpdater();
+        // Nothing listens on port 1; the second root has no trailing separator.
+        updater.Init(server.Root + "update_version.txt", ["http://127.0.0.1:1/", "not a url ", server.Root + "mirror"], "update_version.txt", save, bundle, true, this);
+        Drive(updater);
+        AssertRightBytes(updater, "print('hello')");
+        Assert.Equal([("mirrorres/a.mpq.z", (string?)null), ("mirrorres/notes.txt", null)], FilesFetched());
+    }
+
+    [Fact]
+    public void AServerThatIgnoresTheRangeFailsTheLengthTestAndThePartStays()
+    {
+        var partial = Path.Combine(save.FullName, "res", "a.mpq.z");
+        Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+        File.WriteAllBytes(partial, server.Files["res/a.mpq.z"][..10]);
+        server.IgnoreRange = true;
+        using var updater = NewUpdater();
+        Drive(updater);
+        var error = Assert.Single(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
+        Assert.Equal("DOWNLOAD_ZIPS : " + partial + " : Can not connect to download root : " + server.Root, error.Message);
+        Assert.Contains(server.Requests, r => r.path == "res/a.mpq.z" && r.range == "bytes=10-");
+        Assert.Equal(10, new FileInfo(partial).Length);
+    }
 }

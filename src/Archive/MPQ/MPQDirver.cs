@@ -108,9 +108,11 @@ public class MPQDirver
         foreach (var root in updater.UrlRoots)
         {
             var url = (root + key).Replace('\\', '/');
-            var client = new WebClient(url) { TimeoutMS = updater.DownloadTimeoutSEC * 1000 };
+            WebClient? client = null;
             try
             {
+                // Made inside: a root that is not a URL is one failed root, and the next is tried.
+                client = new WebClient(url) { TimeoutMS = updater.DownloadTimeoutSEC * 1000 };
                 if (present > 0)
                     client.Request.Params["Range"] = "bytes=" + present + "-";
                 var stream = client.Connect() ?? throw new IOException(client.Error?.Message ?? "no reply", client.Error);
@@ -128,7 +130,7 @@ public class MPQDirver
                 log.Error("下载出错 : " + url + "\n  " + error.Message);
                 try
                 {
-                    client.Dispose();
+                    client?.Dispose();
                 }
                 catch (Exception closing)
                 {
