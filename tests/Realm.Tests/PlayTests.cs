@@ -167,7 +167,7 @@ public sealed class PlayTests : IAsyncLifetime
     [Fact]
     public async Task WornGearAddsToFightPowerAndAMountMakesTheBodyFaster()
     {
-        var (zone, _, me) = await EnterAsync("rider");
+        var (zone, role, me) = await EnterAsync("rider");
         using var _ = zone.Game;
         var game = zone.Game;
         var before = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
@@ -179,6 +179,10 @@ public sealed class PlayTests : IAsyncLifetime
             System.Globalization.CultureInfo.InvariantCulture);
         // The blade adds 25 attack and 5 defence: twice and three times over.
         Assert.Equal(before + 50 + 15, after);
+
+        var ext = Assert.Single((await game.RequestAsync<GetRoleSnapExtResponse>(new GetRoleSnapExtRequest { c2s_rolesID = [role] })).s2c_data!);
+        Assert.Equal(20001, ext.EquipMap![0].item!.SnapData!.TemplateID);
+        Assert.Equal(100 + 25, ext.PropSnap!.Attack);
 
         var mounts = await game.RequestAsync<ClientGetRoleMountInfoResponse>(new ClientGetRoleMountInfoRequest());
         Assert.Equal(1, mounts.s2c_data!.currentId);
@@ -235,6 +239,24 @@ public sealed class PlayTests : IAsyncLifetime
         Assert.Equal(200, (await lead.Game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" })).s2c_code);
         Assert.Equal(ZoneWorld.Wood, (await lead.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood)).s2c_MapTemplateID);
         Assert.Equal(ZoneWorld.Wood, (await mate.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood)).s2c_MapTemplateID);
+    }
+
+    [Fact]
+    public async Task PlayersFightEachOtherOnlyWhenBothHaveLeftPeace()
+    {
+        var (first, _, firstActor) = await EnterAsync("duelA");
+        using var _ = first.Game;
+        var (second, _, secondActor) = await EnterAsync("duelB");
+        using var __ = second.Game;
+        await first.SendAsync(new UnitLaunchSkillAction(0, 201, false, secondActor, null));
+        await Assert.ThrowsAsync<TimeoutException>(() => first.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == firstActor, 600));
+
+        foreach (var peer in new[] { first, second })
+            Assert.Equal(200, (await peer.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = 6 })).s2c_code);
+        await first.SendAsync(new UnitLaunchSkillAction(0, 201, false, secondActor, null));
+        Assert.Equal(secondActor, (await first.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == firstActor)).target_object_id);
+        var hit = await second.NextAsync<UnitHitEvent>(h => h.object_id == secondActor);
+        Assert.Equal(firstActor, hit.AttackerID);
     }
 
     [Fact]

@@ -37,6 +37,11 @@ public sealed partial class World
                     ExpiredUtc = DateTime.UtcNow.AddMinutes(5),
                 }).ToArray(),
         });
+        Handle<GetRoleSnapExtRequest>((_, r) => new GetRoleSnapExtResponse
+        {
+            s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? "")).Where(role => role is not null)
+                .Select(role => SnapExtOf(role!)).ToArray(),
+        });
         Handle<ClientGetPhotoUrlRequest>((_, _) => new ClientGetPhotoUrlResponse { s2c_url = WebUrl, s2c_prefix = "photos/" });
         Handle<VOZevuraQueryLoadWayRequest>((p, r) =>
         {
@@ -60,6 +65,8 @@ public sealed partial class World
             if (r.c2s_mode > (byte)DIZevuvi.Common.Plugins.PKInfo.PKMode.Revenger)
                 return Fail<ClientChangePKModeResponse>("No such mode.", CodeBadArgument);
             Save(p, role.Uuid, "PKMode", r.c2s_mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (p.Zone is { } body)
+                body.PkMode = r.c2s_mode;
             return new ClientChangePKModeResponse();
         });
         Handle<ClientRebirthRequest>((p, r) =>
@@ -73,6 +80,33 @@ public sealed partial class World
             });
             return new ClientRebirthResponse();
         });
+    }
+
+    /// <summary>A role's public equipment and numbers; an offline role's are read from the store.</summary>
+    VOZevuraRoleSnapExt SnapExtOf(Store.RoleRow role)
+    {
+        var online = Online(role.Uuid);
+        var worn = online is not null && online.Bags.TryGetValue(WornBag, out var slots)
+            ? slots.Values.ToList()
+            : Store.Items(role.Uuid).Where(i => i.Bag == WornBag).ToList();
+        var level = Rules.Level(role.Level);
+        var (hp, attack, defend) = (level.MaxHP, level.Attack, level.Defend);
+        foreach (var item in worn)
+        {
+            if (Rules.Items.TryGetValue(item.Template, out var rule))
+                (hp, attack, defend) = (hp + rule.HP, attack + rule.Attack, defend + rule.Defend);
+        }
+        var equip = new Halvorin.HashMap<int, BagSlotData>();
+        foreach (var item in worn)
+            equip[item.Slot] = new BagSlotData { index = item.Slot, item = ItemData(item) };
+        return new VOZevuraRoleSnapExt
+        {
+            ID = role.Uuid,
+            MountId = online is not null ? CurrentMount(online) : 0,
+            PropSnap = new QHUnitPropSnap { CurHP = online?.Zone?.HP ?? hp, MaxHP = hp, Attack = attack, Defend = defend },
+            EquipMap = equip,
+            ExpiredUtc = DateTime.UtcNow.AddMinutes(5),
+        };
     }
 
     ClientChatResponse Chat(Player p, ClientChatRequest r)

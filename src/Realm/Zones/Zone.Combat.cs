@@ -14,6 +14,10 @@ public sealed partial class Zone
     const int CorpseMS = 1500;
     const int CombatMS = 5000;
 
+    /// <summary>Whether one unit may hurt another: other sides always, two players when both have left peace.</summary>
+    public static bool Hostile(ZoneUnit a, ZoneUnit b) =>
+        a != b && (a.Force != b.Force || a is ZonePlayer { PkMode: > 0 } && b is ZonePlayer { PkMode: > 0 });
+
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
     {
@@ -27,7 +31,7 @@ public sealed partial class Zone
         if (targetId != 0)
         {
             target = Unit(targetId);
-            if (target is null || target.IsDead || target.Force == caster.Force && skill.ExpectTarget == SkillTemplate.CastTarget.Enemy)
+            if (target is null || target.IsDead || skill.ExpectTarget == SkillTemplate.CastTarget.Enemy && !Hostile(caster, target))
                 return false;
             if (caster.DistanceTo(target) > skill.AttackRange + target.BodyHitSize + caster.BodySize + RangeSlack)
                 return false;
@@ -143,7 +147,7 @@ public sealed partial class Zone
         if (victim is null || victim.IsDead || caster.DistanceTo(victim) > reach + victim.BodyHitSize + caster.BodySize)
         {
             victim = units.Values
-                .Where(u => u.Force != caster.Force && !u.IsDead && caster.DistanceTo(u) <= reach + u.BodyHitSize + caster.BodySize)
+                .Where(u => Hostile(caster, u) && !u.IsDead && caster.DistanceTo(u) <= reach + u.BodyHitSize + caster.BodySize)
                 .OrderBy(caster.DistanceTo)
                 .FirstOrDefault();
         }

@@ -148,6 +148,7 @@ public sealed class ZoneHost
         });
         player.Riding = false;
         var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player));
+        body.PkMode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var mode) ? mode : (byte)0;
         player.Zone = body;
         FlushPlayer(body);
     }

@@ -124,6 +124,9 @@ public sealed class ZonePlayer : ZoneUnit
     public List<int> Skills { get; init; } = [];
     public bool Ready { get; set; }
     public bool AutoFight { get; set; }
+
+    /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
+    public byte PkMode { get; set; }
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }
     public long LastMoveMS { get; set; }
