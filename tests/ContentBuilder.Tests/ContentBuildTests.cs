@@ -107,4 +107,33 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Contains("build.json", error.Message);
         Assert.Contains("\"missing\"", error.Message);
     }
+
+    [Fact]
+    public void ANameInTwoPacksNamesBothFiles()
+    {
+        _ = Source;
+        Put("packs/extra/ClientScript/Main.lua", "print('twice')");
+        var error = Assert.Throws<ContentException>(() => Build("out").Run());
+        Assert.Contains(Path.Combine("packs", "extra", "ClientScript", "Main.lua"), error.Message);
+        Assert.Contains(Path.Combine("packs", "base", "ClientScript", "Main.lua"), error.Message);
+    }
+
+    [Fact]
+    public void TheBuiltFilterMountsEveryPack()
+    {
+        var build = Build("out");
+        build.Run();
+        var mount = Directory.CreateDirectory(Path.Combine(root.FullName, "mount"));
+        foreach (var name in new[] { "base", "extra" })
+        {
+            using var z = new ZLibStream(File.OpenRead(Path.Combine(build.Web.FullName, "Android", name + ".mpq.z")), CompressionMode.Decompress);
+            using var file = File.Create(Path.Combine(mount.FullName, name + ".mpq"));
+            z.CopyTo(file);
+        }
+        File.Copy(Path.Combine(build.Web.FullName, "Android", ".dir"), Path.Combine(mount.FullName, ".dir"));
+        using var fs = new MPQFileSystem();
+        Assert.True(fs.init(mount));
+        Assert.Equal(3, fs.EntryCount);
+        Assert.Equal("1", Encoding.UTF8.GetString(fs.getData("/GameEditor/data/ver.md5")!));
+    }
 }

@@ -100,6 +100,9 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         var list = new VersionListWriter();
         var filter = new StringBuilder();
         var built = new List<BuiltPack>();
+        // One line a name: the mount refuses a filter with a repeated line, and of two packs holding one name
+        // the one mounted first would win, so a name may live in one pack only.
+        var owners = new Dictionary<string, FileInfo>(StringComparer.Ordinal);
         for (int i = 0; i < folders.Count; i++)
         {
             var folder = folders[i];
@@ -107,6 +110,8 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
             var packer = new MPQPacker();
             foreach (var (key, file) in Files(folder))
             {
+                if (!owners.TryAdd(key, file))
+                    throw new ContentException(file.FullName + ": entry \"" + key + "\" is already in " + owners[key].FullName);
                 packer.Add(key, File.ReadAllBytes(file.FullName));
                 filter.Append(key).Append('\n');
             }
