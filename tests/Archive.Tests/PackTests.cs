@@ -161,4 +161,20 @@ public sealed class PackTests : IDisposable
         Assert.False(fs.init(new DirectoryInfo(Path.Combine(root.FullName, "none"))));
         Assert.Null(fs.findEntry("/a"));
     }
+
+    [Fact]
+    public void ATableLargerThanOneReadMountsWhole()
+    {
+        var packer = new MPQPacker();
+        var longest = "/" + new string('k', ushort.MaxValue - 1);
+        for (int i = 0; i < 3000; i++)
+            packer.Add(i == 1500 ? longest : "/entries/" + i + new string('x', i % 50), System.Text.Encoding.UTF8.GetBytes("body " + i));
+        File.WriteAllBytes(Path.Combine(root.FullName, "big.mpq"), packer.ToArray());
+        using var fs = new MPQFileSystem();
+        Assert.True(fs.init(root));
+        Assert.Equal(3000, fs.EntryCount);
+        Assert.Equal("body 0", Text(fs, "/entries/0"));
+        Assert.Equal("body 1500", Text(fs, longest));
+        Assert.Equal("body 2999", Text(fs, "/entries/2999" + new string('x', 2999 % 50)));
+    }
 }
