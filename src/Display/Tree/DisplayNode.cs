@@ -447,7 +447,9 @@ public partial class DisplayNode : IDisposable, IActionCompment
 
     private void ApplyAlpha(float alpha, bool recursive)
     {
-        if (GetGraphic() is { } g)
+        if (GetGraphic() is TextGraphics text)
+            text.ApplyNodeAlpha(mParentAlpha * alpha);
+        else if (GetGraphic() is { } g)
             g.Color = g.Color with { A = mParentAlpha * alpha };
         if (!recursive)
             return;

@@ -1,4 +1,5 @@
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 
 namespace Halvorin.Unity3D.UGUI;
 
@@ -24,14 +25,10 @@ public interface IInteractiveComponent
 }
 
 /// <summary>Turns pointer down, up and click on a node's object into the node's events.</summary>
-public class DisplayNodeInteractive : Behaviour, IInteractiveComponent
+public class DisplayNodeInteractive : Selectable, IPointerClickHandler, IInteractiveComponent
 {
     private PointerEventData? mLastPointerDown;
     private DisplayNode? mBinding;
-    private bool mHeld;
-    private bool mOver;
-
-    public bool Interactable = true;
 
     public Action<PointerEventData>? event_PointerDown { get; set; }
 
@@ -44,7 +41,7 @@ public class DisplayNodeInteractive : Behaviour, IInteractiveComponent
     public Behaviour AsSelectable => this;
 
     /// <summary>Held down and still over the object.</summary>
-    public bool IsPressDown => IsActiveAndEnabled && Interactable && mHeld && mOver;
+    public bool IsPressDown => IsPressed;
 
     public PointerEventData? LastPointerDown => mLastPointerDown;
 
@@ -52,35 +49,32 @@ public class DisplayNodeInteractive : Behaviour, IInteractiveComponent
     {
         Enabled = value;
         Interactable = value;
-        if (!value)
-            mHeld = false;
     }
 
-    protected override void OnCreate() => mBinding = DisplayNode.AsDisplayNode(SceneObject);
+    protected override void OnCreate()
+    {
+        // The node draws its own states.
+        Transition = Transition.None;
+        mBinding = DisplayNode.AsDisplayNode(SceneObject);
+        base.OnCreate();
+    }
 
-    public virtual void OnPointerDown(PointerEventData e)
+    public override void OnPointerDown(PointerEventData e)
     {
         mLastPointerDown = e;
-        if (!IsActiveAndEnabled || !Interactable)
-            return;
-        mHeld = true;
-        mOver = true;
-        if (IsPressDown)
+        base.OnPointerDown(e);
+        if (IsPressed)
             event_PointerDown?.Invoke(e);
     }
 
-    public virtual void OnPointerUp(PointerEventData e)
+    public override void OnPointerUp(PointerEventData e)
     {
-        bool was = mHeld;
-        mHeld = false;
-        if (was && !IsPressDown)
+        base.OnPointerUp(e);
+        if (!IsPressed)
             event_PointerUp?.Invoke(e);
     }
 
     public virtual void OnPointerClick(PointerEventData e) => event_PointerClick?.Invoke(e);
-
-    /// <summary>The pointer that pressed this object moved on or off it.</summary>
-    public void SetPointerOver(bool over) => mOver = over;
 
     protected override void OnDestroy()
     {
@@ -89,5 +83,6 @@ public class DisplayNodeInteractive : Behaviour, IInteractiveComponent
         event_PointerDown = null;
         event_PointerUp = null;
         event_PointerClick = null;
+        base.OnDestroy();
     }
 }

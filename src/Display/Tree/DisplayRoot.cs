@@ -26,7 +26,6 @@ public class DisplayRoot : DisplayNode
         UpdateSize();
         canvasBehaviour = canvas.SceneObject.AddComponent<CavaseMonoBehaviour>();
         canvasBehaviour.displayRoot = this;
-        NodePointerInput.AddRoot(this);
     }
 
     public Canvas RootCanvas => mCanvas;
@@ -64,7 +63,6 @@ public class DisplayRoot : DisplayNode
 
     public void OnRectTransformDimensionsChange() => UpdateSize();
 
-    protected override void OnDispose() => NodePointerInput.RemoveRoot(this);
 }
 
 /// <summary>Runs its root's frame.</summary>
@@ -72,7 +70,6 @@ public class DisplayRootBehaviour : DisplayNodeBehaviour
 {
     protected override void OnUpdate()
     {
-        NodePointerInput.Process();
         if (Binding is DisplayRoot root && !root.IsDispose)
             root.ForceUpdate();
     }

@@ -13,7 +13,8 @@ public class TreeFixture : IDisposable
 
     protected TreeFixture()
     {
-        var so = new SceneObject("canvas", typeof(RectTransform), typeof(Canvas));
+        _ = new SceneObject("events", typeof(EventSystem));
+        var so = new SceneObject("canvas", typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
         canvas = so.GetComponent<Canvas>()!;
         Halvorin.Unity3D.Impl.UnityShaders.InitShaders();
         host.Step();
@@ -31,7 +32,7 @@ public class TreeFixture : IDisposable
     protected static DisplayNode Button(string name, float x, float y, float w, float h)
     {
         var node = new DisplayNode(name);
-        node.AddComponent<Image>();
+        node.AddComponent<ImageGraphics>();
         node.Bounds2D = new(x, y, w, h);
         node.Enable = true;
         node.IsInteractive = true;

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Halvorin.GUI.Gemo;
+using Halvorin.Unity3D.UGUIAction;
+using Quellhaven.Engine;
+
+namespace Halvorin.Unity3D.UGUI;
+
+/// <summary>
+/// The scroll view of the display tree: keeps the content sized to its children, hides children out
+/// of view, draws fading bars made of nodes, and brings a point of the content into view.
+/// </summary>
+// It keeps the content position itself (clamping and the value-changed report); dragging it with
+// the pointer is not wired to the engine's scroll view yet.
+public class ScrollRectInteractive : Behaviour
+{
+    private bool mStartDrag;
+    private DisplayNode? mBinding;
+    private DisplayNode? mContainer;
+    private bool mShowSlider;
+    private bool mAutoUpdateContentSize = true;
+    private DisplayNode? mScrollH;
+    private DisplayNode? mScrollV;
+    private float mScrollFadeTimeMaxMS = 600;
+    private float mScrollFadeTimeMS;
+    public float StartDragDistance;
+    public bool Horizontal = true;
+    public bool Vertical = true;
+    public bool Elastic = true;
+    private Vector2 mLastPosition;
+
+    public event Action<Vector2>? OnScrolled;
+
+    public event DisplayNode.PointerEventHandler? OnEndDragEvent;
+
+    public event DisplayNode.PointerEventHandler? OnBeginDragEvent;
+
+    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
+
+    /// <summary>The content node; set by the panel that owns the view.</summary>
+    public DisplayNode? Container
+    {
+        get => mContainer;
+        set => mContainer = value;
+    }
+
+    public bool IsDragging => mStartDrag;
+
+    public bool ShowSlider
+    {
+        get => mShowSlider;
+        set => mShowSlider = value;
+    }
+
+    public float ScrollFadeTimeMaxMS
+    {
+        get => mScrollFadeTimeMaxMS;
+        set => mScrollFadeTimeMaxMS = value;
+    }
+
+    public bool AutoUpdateContentSize
+    {
+        get => mAutoUpdateContentSize;
+        set => mAutoUpdateContentSize = value;
+    }
+
+    public Rectangle2D ScrollRect2D
+    {
+        get
+        {
+            var p = mContainer?.Position2D ?? Vector2.Zero;
+            var s = Binding?.Size2D ?? Vector2.Zero;
+            return new Rectangle2D(-p.X, -p.Y, s.X, s.Y);
+        }
+    }
+
+    public void SetScrollBarPair(DisplayNode? scrollh, DisplayNode? scrollv)
+    {
+        if (mScrollH is not null && !ReferenceEquals(mScrollH, scrollh))
+            mScrollH.RemoveFromParent(true);
+        if (mScrollV is not null && !ReferenceEquals(mScrollV, scrollv))
+            mScrollV.RemoveFromParent(true);
+        mScrollH = scrollh;
+        mScrollV = scrollv;
+        if (Binding is { } b)
+        {
+            if (scrollh is not null)
+                b.AddChild(scrollh);
+            if (scrollv is not null)
+                b.AddChild(scrollv);
+        }
+    }
+
+    public static bool IsInViewRect(Rectangle2D a, Rectangle2D b) =>
+        !(a.x + a.width <= b.x || a.x >= b.x + b.width || a.y + a.height <= b.y || a.y >= b.y + b.height);
+
+    public void LookAt(Vector2 pos, bool scroll = false)
+    {
+        if (mContainer is null || Binding is null)
+            return;
+        var content = mContainer.Size2D;
+        var view = Binding.Size2D;
+        float x = Math.Clamp(pos.X, 0, MathF.Max(0, content.X - view.X));
+        float y = Math.Clamp(pos.Y, 0, MathF.Max(0, content.Y - view.Y));
+        if (scroll)
+            mContainer.AddAction(new MoveAction { TargetX = -x, TargetY = -y, Duration = 1 });
+        else
+            mContainer.Position2D = new Vector2(-x, -y);
+    }
+
+    /// <summary>Moves the content by a pointer movement (y down), as a drag of the view does.</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        if (mContainer is null)
+            return;
+        var p = mContainer.Position2D;
+        if (Horizontal)
+            p.X += delta.X;
+        if (Vertical)
+            p.Y += delta.Y;
+        mContainer.Position2D = Elastic ? p : Clamp(p);
+    }
+
+    private Vector2 Clamp(Vector2 p)
+    {
+        var content = mContainer!.Size2D;
+        var view = Binding?.Size2D ?? Vector2.Zero;
+        return new Vector2(Math.Clamp(p.X, -MathF.Max(0, content.X - view.X), 0), Math.Clamp(p.Y, -MathF.Max(0, content.Y - view.Y), 0));
+    }
+
+    public void BeginDrag(PointerEventData e)
+    {
+        for (var p = Binding?.Parent; p is not null; p = p.Parent)
+        {
+            if (!p.EnableChildren)
+            {
+                mStartDrag = false;
+                return;
+            }
+        }
+        mStartDrag = true;
+        if (Binding is { } b)
+            OnBeginDragEvent?.Invoke(b, e);
+    }
+
+    public void EndDrag(PointerEventData e)
+    {
+        mStartDrag = false;
+        if (Binding is not { } b || !b.EnableTouchInParents)
+            return;
+        OnEndDragEvent?.Invoke(b, e);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (mContainer is not null && !mContainer.IsDispose)
+        {
+            var p = mContainer.Position2D;
+            if (p != mLastPosition)
+            {
+                mLastPosition = p;
+                mScrollFadeTimeMS = 0;
+                OnScrolled?.Invoke(p);
+            }
+        }
+        if (mAutoUpdateContentSize)
+            OnUpdateContentSize();
+        OnUpdateSlider();
+    }
+
+    protected virtual void OnUpdateContentSize()
+    {
+        if (mContainer is null)
+            return;
+        var view = ScrollRect2D;
+        var extent = Vector2.Zero;
+        for (int i = mContainer.NumChildren - 1; i >= 0; i--)
+        {
+            if (mContainer.GetChildAt(i) is not { } child)
+                continue;
+            var b = child.Bounds2D;
+            extent.X = MathF.Max(extent.X, b.x + b.width);
+            extent.Y = MathF.Max(extent.Y, b.y + b.height);
+            child.VisibleInParent = IsInViewRect(view, b);
+        }
+        mContainer.Size2D = extent;
+    }
+
+    protected virtual void OnUpdateSlider()
+    {
+        if (!mShowSlider)
+        {
+            if (mScrollH is not null)
+                mScrollH.Visible = false;
+            if (mScrollV is not null)
+                mScrollV.Visible = false;
+            return;
+        }
+        float fade = MathF.Min(1, mScrollFadeTimeMS / mScrollFadeTimeMaxMS);
+        mScrollFadeTimeMS += Quellhaven.Engine.Time.DeltaTime * 1000;
+        if (Binding is not { } b || mContainer is null)
+            return;
+        var size = b.Size2D;
+        var content = mContainer.Bounds2D;
+        var view = ScrollRect2D;
+        if (mScrollH is { } h)
+        {
+            float f = Math.Clamp(view.x / content.width, 0, 1), g = Math.Clamp((view.x + view.width) / content.width, 0, 1);
+            if (Horizontal && g - f > 0)
+            {
+                h.Alpha = 1 - fade;
+                h.Visible = true;
+                h.Bounds2D = new Rectangle2D(size.X * f, size.Y - h.Height, size.X * (g - f), h.Height);
+            }
+            else
+            {
+                h.Visible = false;
+            }
+        }
+        if (mScrollV is { } v)
+        {
+            float e = Math.Clamp(view.y / content.height, 0, 1), f = Math.Clamp((view.y + view.height) / content.height, 0, 1);
+            if (Vertical && f - e > 0)
+            {
+                v.Alpha = 1 - fade;
+                v.Visible = true;
+                v.Bounds2D = new Rectangle2D(size.X - v.Width, size.Y * e, v.Width, size.Y * (f - e));
+            }
+            else
+            {
+                v.Visible = false;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        OnScrolled = null;
+        OnEndDragEvent = null;
+        OnBeginDragEvent = null;
+    }
+}

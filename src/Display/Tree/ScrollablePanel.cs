@@ -1,0 +1,186 @@
+using System.Numerics;
+using Halvorin.GUI.Gemo;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Halvorin.Unity3D.UGUI;
+
+/// <summary>A node that shows a larger content node through a clipped view.</summary>
+public class ScrollablePanel : DisplayNode
+{
+    public delegate void ScrollEventHandler(ScrollablePanel sender, Vector2 position);
+
+    protected readonly DisplayNode mContent;
+    protected readonly RectClip mRectMask;
+    protected readonly InteractiveDummyGraphics mMaskGraphics;
+    protected readonly ScrollRectInteractive mMaskScrollRect;
+    public float IdleTime;
+    private ScrollEventHandler? event_Scrolled;
+    private PointerEventHandler? event_OnEndDrag;
+    public Action? event_ScrollEnd;
+
+    public ScrollablePanel(string name = "") : base(name)
+    {
+        EnableChildren = true;
+        mContent = new DisplayNode("container") { EnableChildren = true };
+        AddChild(mContent);
+        mMaskGraphics = AddComponent<InteractiveDummyGraphics>();
+        mMaskGraphics.Color = Color.White;
+        mMaskGraphics.Type = ImageType.Filled;
+        mMaskScrollRect = AddComponent<ScrollRectInteractive>();
+        mMaskScrollRect.Elastic = true;
+        mMaskScrollRect.Container = mContent;
+        mMaskScrollRect.OnScrolled += DoScrolled;
+        mMaskScrollRect.OnEndDragEvent += (s, e) => event_OnEndDrag?.Invoke(s, e);
+        mRectMask = AddComponent<RectClip>();
+        IsInteractive = true;
+        Enable = true;
+    }
+
+    public event ScrollEventHandler Scrolled { add => event_Scrolled += value; remove => event_Scrolled -= value; }
+
+    public event PointerEventHandler OnEndDragEvent { add => event_OnEndDrag += value; remove => event_OnEndDrag -= value; }
+
+    public ScrollRectInteractive Scroll => mMaskScrollRect;
+
+    public DisplayNode Container => mContent;
+
+    public Rectangle2D ScrollRect2D => mMaskScrollRect.ScrollRect2D;
+
+    public bool ShowSlider
+    {
+        get => mMaskScrollRect.ShowSlider;
+        set => mMaskScrollRect.ShowSlider = value;
+    }
+
+    public float ScrollFadeTimeMaxMS
+    {
+        get => mMaskScrollRect.ScrollFadeTimeMaxMS;
+        set => mMaskScrollRect.ScrollFadeTimeMaxMS = value;
+    }
+
+    public bool IsInViewRect(Rectangle2D a, Rectangle2D b) => ScrollRectInteractive.IsInViewRect(a, b);
+
+    public void SetScrollBarPair(DisplayNode? h, DisplayNode? v) => mMaskScrollRect.SetScrollBarPair(h, v);
+
+    public void LookAt(float x, float y) => LookAt(x, y, false);
+
+    public void LookAt(float x, float y, bool scroll)
+    {
+        mMaskScrollRect.LookAt(new Vector2(x, y), scroll);
+        if (!scroll)
+            OnUpdateContentSize();
+    }
+
+    private void DoScrolled(Vector2 position)
+    {
+        IdleTime = 0;
+        OnScrolled(position);
+        event_Scrolled?.Invoke(this, position);
+    }
+
+    protected virtual void OnUpdateContentSize()
+    {
+    }
+
+    protected virtual void OnScrolled(Vector2 position)
+    {
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!mMaskScrollRect.AutoUpdateContentSize)
+            OnUpdateContentSize();
+        if (mMaskScrollRect.IsDragging)
+        {
+            IdleTime = 0;
+        }
+        else if (IdleTime < 0.1f)
+        {
+            IdleTime += Quellhaven.Engine.Time.FixedDeltaTime;
+            if (IdleTime > 0.05f)
+                event_ScrollEnd?.Invoke();
+        }
+    }
+
+    protected override void OnDisposeEvents()
+    {
+        event_Scrolled = null;
+        event_OnEndDrag = null;
+        base.OnDisposeEvents();
+    }
+}
+
+/// <summary>A fixed matrix of cells that all exist at once.</summary>
+public class GridScrollablePanel : ScrollablePanel
+{
+    public delegate DisplayNode CreateCellItemHandler(GridScrollablePanel sender, int column, int row);
+
+    private int mRowCount;
+    private int mColumnCount;
+    private Vector2 mCellSize;
+    private Vector2 mContentSize;
+    private DisplayNode[,]? mGridMatrix;
+
+    public GridScrollablePanel(string name = "") : base(name) => mMaskScrollRect.AutoUpdateContentSize = false;
+
+    public Vector2 CellSize => mCellSize;
+
+    public int RowCount => mRowCount;
+
+    public int ColumnCount => mColumnCount;
+
+    public void Initialize(DisplayNode[,] cells, Vector2 cellSize)
+    {
+        DropCells();
+        mGridMatrix = cells;
+        mColumnCount = cells.GetLength(0);
+        mRowCount = cells.GetLength(1);
+        Place(cellSize);
+    }
+
+    public void Initialize(int columns, int rows, Vector2 cellSize, CreateCellItemHandler create)
+    {
+        DropCells();
+        if (columns < 1 || rows < 1)
+            throw new ArgumentException("rows columns must be lager than 1.");
+        if (cellSize.X < 0 || cellSize.Y < 0)
+            throw new ArgumentException("unitWidth unitHeight must be lager than 0.");
+        mGridMatrix = new DisplayNode[columns, rows];
+        mColumnCount = columns;
+        mRowCount = rows;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                mGridMatrix[c, r] = create(this, c, r);
+        Place(cellSize);
+    }
+
+    private void Place(Vector2 cellSize)
+    {
+        mCellSize = cellSize;
+        mContentSize = new Vector2(cellSize.X * mColumnCount, cellSize.Y * mRowCount);
+        for (int r = 0; r < mRowCount; r++)
+        {
+            for (int c = 0; c < mColumnCount; c++)
+            {
+                var cell = mGridMatrix![c, r];
+                cell.Bounds2D = new Rectangle2D(cellSize.X * c, cellSize.Y * r, cellSize.X, cellSize.Y);
+                mContent.AddChild(cell);
+            }
+        }
+    }
+
+    private void DropCells()
+    {
+        if (mGridMatrix is null)
+            return;
+        foreach (var cell in mGridMatrix)
+            mContent.RemoveChild(cell, true);
+        mGridMatrix = null;
+    }
+
+    public DisplayNode? GetCell(int column, int row) =>
+        mGridMatrix is not null && column >= 0 && column < mColumnCount && row >= 0 && row < mRowCount ? mGridMatrix[column, row] : null;
+
+    protected override void OnUpdateContentSize() => mContent.Size2D = mContentSize;
+}

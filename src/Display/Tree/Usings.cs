@@ -1,0 +1,1 @@
+global using PointerEventData = Quellhaven.Engine.UI.PointerEventData;

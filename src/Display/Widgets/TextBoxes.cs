@@ -1,0 +1,153 @@
+using System.Numerics;
+using Halvorin.GUI.Data;
+using Halvorin.GUI.Display.Text;
+using Halvorin.Unity3D.UGUI;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Halvorin.Unity3D.UGUIEditor.UI;
+
+/// <summary>
+/// A multi-line text box. Until rich text is drawn on the tree, the box shows the plain text of its
+/// markup in one wrapping text node.
+/// </summary>
+public class UETextBoxBase : UIComponent
+{
+    protected readonly TextSprite mTextSprite;
+
+    public UETextBoxBase(bool useBitmap) : base(null)
+    {
+        mTextSprite = new TextSprite("text");
+        mTextSprite.Graphics.ResizeTextForBestFit = false;
+        mTextSprite.Graphics.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        mTextSprite.Graphics.VerticalOverflow = VerticalWrapMode.Truncate;
+        mTextSprite.Anchor = Halvorin.GUI.Data.TextAnchor.L_T;
+        AddChild(mTextSprite);
+    }
+
+    public string? Text
+    {
+        get => mTextSprite.Text;
+        set
+        {
+            if (!IsDispose)
+                mTextSprite.Text = value;
+        }
+    }
+
+    public int FontSize
+    {
+        get => mTextSprite.FontSize;
+        set => mTextSprite.FontSize = value;
+    }
+
+    public Color FontColor
+    {
+        get => mTextSprite.FontColor;
+        set => mTextSprite.FontColor = value;
+    }
+
+    public ITextComponent TextComponent => mTextSprite;
+
+    /// <summary>Markup text; shown plain when it does not decode.</summary>
+    public virtual string? XmlText
+    {
+        set
+        {
+            if (value is null)
+            {
+                Text = null;
+                return;
+            }
+            AttributedString? decoded = null;
+            try
+            {
+                decoded = UIFactory.Instance.DecodeAttributedString(value);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Warning(e.Message + "\n" + value);
+            }
+            Text = decoded?.ToString() ?? value;
+        }
+    }
+
+    public string? UnityRichText
+    {
+        set => XmlText = value is null ? null : UIUtils.UnityRichTextToXmlText(value);
+    }
+
+    protected override void DecodeBegin(UIEditor.Decoder decoder, UIComponentMeta meta)
+    {
+    }
+
+    protected override void DecodeEnd(UIEditor.Decoder decoder, UIComponentMeta meta)
+    {
+        if (meta is not UETextBoxBaseMeta m)
+            return;
+        FontColor = ArgbColor(m.textColor);
+        if (m.text_size > 0)
+            FontSize = m.text_size;
+        if (m.text_shadow_alpha > 0)
+            mTextSprite.SetShadow(ArgbColor(m.text_shadow_dcolor) with { A = m.text_shadow_alpha }, new Vector2(m.text_shadow_x, m.text_shadow_y));
+        Enable = false;
+    }
+
+    protected override void OnSizeChanged(Vector2 size) => Fit();
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Fit();
+    }
+
+    private void Fit()
+    {
+        if (Layout is { } skin)
+        {
+            mTextSprite.Position2D = new Vector2(skin.ClipSize, skin.ClipSize);
+            mTextSprite.Size2D = Size2D - new Vector2(skin.ClipSize2, skin.ClipSize2);
+        }
+        else
+        {
+            mTextSprite.Size2D = Size2D;
+        }
+        EnableChildren = mTextSprite.Graphics.PreferredHeight > mTextSprite.Height;
+    }
+}
+
+public class UETextBox : UETextBoxBase
+{
+    public UETextBox() : this(UIEditor.GlobalUseBitmapText)
+    {
+    }
+
+    public UETextBox(bool useBitmap) : base(useBitmap)
+    {
+    }
+
+    protected override void DecodeEnd(UIEditor.Decoder decoder, UIComponentMeta meta)
+    {
+        base.DecodeEnd(decoder, meta);
+        if (meta is UETextBoxMeta m)
+            Text = m.Text;
+    }
+}
+
+public class UETextBoxHtml : UETextBoxBase
+{
+    public UETextBoxHtml() : this(UIEditor.GlobalUseBitmapText)
+    {
+    }
+
+    public UETextBoxHtml(bool useBitmap) : base(useBitmap)
+    {
+    }
+
+    protected override void DecodeEnd(UIEditor.Decoder decoder, UIComponentMeta meta)
+    {
+        base.DecodeEnd(decoder, meta);
+        if (meta is UETextBoxHtmlMeta { HtmlText: { Length: > 0 } html })
+            XmlText = UIUtils.UnityRichTextToXmlText(html);
+    }
+}
