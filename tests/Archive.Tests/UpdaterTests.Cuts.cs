@@ -382,4 +382,24 @@ public sealed partial class UpdaterTests
         Assert.Contains(server.Requests, r => r.path == "res/a.mpq.z" && r.range == "bytes=10-");
         Assert.Equal(10, new FileInfo(partial).Length);
     }
+
+    [Fact]
+    public void APackCutShortWithNoArchiveToMendItIsNotHandedOn()
+    {
+        var other = PackOf("print('other')");
+        Publish(pack, Encoding.UTF8.GetBytes("some loose file"), extraLine: ListLine("res/b.mpq", other));
+        var stub = Path.Combine(save.FullName, "res", "b.mpq");
+        Directory.CreateDirectory(Path.GetDirectoryName(stub)!);
+        File.WriteAllBytes(stub, other[..20]);
+        using var updater = NewUpdater();
+        Drive(updater);
+        Assert.Equal(MPQUpdaterEvent.TYPE_COMPLETE, Codes[^1]);
+        Assert.DoesNotContain(updater.GetAllFiles(), f => f.FullName == stub);
+        using var fs = new MPQFileSystem();
+        Assert.True(fs.init(updater));
+        Assert.Equal("print('hello')", Encoding.UTF8.GetString(fs.getData("/ClientScript/Main.lua")!));
+    }
+
+    private static string ListLine(string key, byte[] data) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(data)) + ":" + data.Length + ":" + key;
 }
