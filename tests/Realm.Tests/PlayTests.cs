@@ -194,15 +194,22 @@ public sealed class PlayTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ASkillsBuffIsLaidOnTheCasterAndTakenOffWhenItRunsOut()
+    public async Task ASkillsBuffAndSpellComeAtTheirKeyFramesAndGoWhenTheyRunOut()
     {
         var (zone, _, me) = await EnterAsync("guarded");
         using var _ = zone.Game;
-        await zone.SendAsync(new UnitLaunchSkillAction(0, 202, false, 0, null));
+        await zone.SendAsync(new UnitLaunchSkillAction(0, 202, false, 0, new Halvorin.Vector.Vector2(25, 20)));
         var on = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == me);
         Assert.Equal((ZoneWorld.Guard, me, 400), (on.buffTemplateID, on.senderID, on.buffTimeMS));
+        var spell = await zone.NextAsync<AddSpellEvent>();
+        // The client finds the launch by its serial number, so it must be the one its own data holds.
+        Assert.Equal(ZoneWorld.Wave, spell.LaunchData!.SpellID);
+        Assert.Equal(me, spell.launcher_unit_id);
+        Assert.True(spell.IsSyncPos);
+        Assert.Equal((25f, 20f), (spell.target_pos!.x, spell.target_pos.y));
         var off = await zone.NextAsync<UnitStopBuffEvent>(b => b.object_id == me);
         Assert.Equal((ZoneWorld.Guard, me), (off.buffTemplateID, off.senderID));
+        Assert.NotNull(await zone.NextAsync<RemoveObjectEvent>(r => r.object_id == spell.spell_id));
     }
 
     [Fact]

@@ -121,9 +121,15 @@ public sealed partial class Zone
             direction = caster.Direction,
         };
         add.IsLauncherSender = true;
-        add.IsSyncPos = true;
-        add.x = caster.X;
-        add.y = caster.Y;
+        // A spell bound to a unit or jumping along a chain takes its place from them, not from the event.
+        var motion = host.Templates.GetSpell(spell.SpellID)?.MType;
+        if (motion is not (SpellTemplate.MotionType.Binding or SpellTemplate.MotionType.BindingTarget or SpellTemplate.MotionType.AOE_Binding
+            or SpellTemplate.MotionType.AOE_BindingTarget or SpellTemplate.MotionType.Chain))
+        {
+            add.IsSyncPos = true;
+            add.x = caster.X;
+            add.y = caster.Y;
+        }
         if (cast.Target != 0)
         {
             add.IsTargetObject = true;

@@ -15,7 +15,7 @@ public static class ZoneWorld
 {
     public const int Harbour = 1001, Wood = 1002;
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
-    public const int Guard = 80;
+    public const int Guard = 80, Wave = 90;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
 
@@ -33,7 +33,6 @@ public static class ZoneWorld
             Directory.CreateDirectory(Path.Combine(root, d));
         File.WriteAllText(Path.Combine(root, "ver.md5"), "000007\n");
         File.WriteAllText(Path.Combine(root, "config.xml"), "<Config><SYSTEM_FPS>30</SYSTEM_FPS></Config>");
-        File.WriteAllText(Path.Combine(root, "spells", "dir.list"), "");
 
         var units = new List<UnitInfo>();
         var skills = new List<SkillTemplate>();
@@ -47,6 +46,7 @@ public static class ZoneWorld
             skills.Add(Skill(pro * 100 + 1, "Strike" + pro, 3, 400, 200));
             var sweep = Skill(pro * 100 + 2, "Sweep" + pro, 4, 600, 300);
             sweep.ActionQueue![0].KeyFrames!.Add(new UnitActionData.KeyFrame { FrameMS = 100, SelfBuff = new LaunchBuff { BuffID = Guard } });
+            sweep.ActionQueue![0].KeyFrames!.Add(new UnitActionData.KeyFrame { FrameMS = 150, Spell = new LaunchSpell { SpellID = Wave } });
             skills.Add(sweep);
         }
         units.Add(new UnitInfo
@@ -57,6 +57,7 @@ public static class ZoneWorld
         skills.Add(Skill(CrabBite, "Bite", 1.5f, 800, 400));
         WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
         WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
+        WriteList(root, "spells", [(Wave, "Wave", new SpellTemplate { ID = Wave, Name = "Wave", MType = SpellTemplate.MotionType.Straight, MSpeedSEC = 8, LifeTimeMS = 500 })]);
         WriteList(root, "buffs", [(Guard, "Guard", new BuffTemplate { ID = Guard, Name = "Guard", LifeTimeMS = 400 })]);
         var pelt = new ItemTemplate { ID = Pelt, Name = "Pelt", Pickable = true, PickTimeMS = 300, BodySize = 0.5f, LifeTimeMS = 60000 };
         WriteList(root, "items", [(Pelt, "Pelt", pelt)]);
