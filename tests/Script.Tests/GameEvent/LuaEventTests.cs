@@ -91,6 +91,29 @@ public class LuaWaitTests
     }
 
     [Fact]
+    public void SelectionOverAChildThatEndedBeforeTheWaitResumesOnceWithIt()
+    {
+        using var s = new LuaStage();
+        // The loser is a child: its stop must not resume the wait a second time.
+        s.Script("early", """
+            function main()
+                local done = Api.Task.AddEvent(function() return true end)
+                local long = Api.Task.DelaySec(5)
+                local success, id = Api.Task.WaitSelect(done, long)
+                Api.Task.Sleep(1)
+                return true, success, id == done
+            end
+            """);
+        s.Start();
+        var id = Start(s, "early");
+        for (var i = 0; i < 4; i++)
+            s.Tick(1000);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal([true, true], e.Output.Arr!.Select(v => v.Value));
+    }
+
+    [Fact]
     public void WaitForAllChildrenAndWaitOnAStoppedEvent()
     {
         using var s = new LuaStage();

@@ -135,6 +135,28 @@ public class LuaManagerTests
             Assert.Equal(before, ApiKinds.TextRunnerEvent.Runs);
             server.Run("EventApi.DoSharpApi('Sync', 'Quellhaven.Script.Events.ApiKinds.TextRunnerEvent', 'x')");
             Assert.Equal(before + 1, ApiKinds.TextRunnerEvent.Runs);
+
+            // Once a check exists it judges the text the kind would run, not the kind's name.
+            LuaEventManager.RemoteScriptCheck = text => text == "signed text";
+            try
+            {
+                client.Script("signed", "function main()\n local server = Api.CreateRemoteApi('Server', '" + server.Manager.UUID
+                    + "')\n return true, server.DoSharpApi('Sync', 'Quellhaven.Script.Events.ApiKinds.TextRunnerEvent', 'signed text')\nend");
+                var signed = Convert.ToInt32(client.Run("return EventApi.Task.StartEvent('signed')"));
+                var unsigned = Convert.ToInt32(client.Run("return EventApi.Task.StartEvent('caller')"));
+                for (var i = 0; i < 6; i++)
+                {
+                    client.Tick(100);
+                    server.Tick(100);
+                }
+                Assert.True(client.Manager.GetEvent(signed)!.IsSuccessed, string.Join("\n", client.Log.Errors));
+                Assert.Equal(EventState.Failed, client.Manager.GetEvent(unsigned)!.State);
+                Assert.Equal(before + 2, ApiKinds.TextRunnerEvent.Runs);
+            }
+            finally
+            {
+                LuaEventManager.RemoteScriptCheck = null;
+            }
         }
     }
 }

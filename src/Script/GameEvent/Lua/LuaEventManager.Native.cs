@@ -13,6 +13,30 @@ public partial class LuaEventManager
     // The first value a script passed: entry 1 of an argument table, element 0 of a plain list.
     private static UnionValue FirstValue(UnionValue v) => v.IsArray ? v[0] : v[1];
 
+    // Every text or byte argument of a kind that runs script text must pass the check.
+    private bool RemoteTextAllowed(Decorator.ArgumentOutputCollect? meta, UnionValue arg)
+    {
+        if (meta is null)
+            return CheckScriptText(null);
+        foreach (var (field, attr) in meta.Arg)
+        {
+            if (field.FieldType != typeof(string) && field.FieldType != typeof(byte[]))
+                continue;
+            var value = arg.IsNull ? UnionValue.Null : arg[meta.ArgIndex ? (UnionValue)attr.Index : (UnionValue)attr.Name];
+            if (value.IsNull)
+                continue;
+            var text = value.Value switch
+            {
+                string t => t,
+                byte[] bytes => System.Text.Encoding.UTF8.GetString(bytes),
+                _ => null,
+            };
+            if (!CheckScriptText(text))
+                return false;
+        }
+        return true;
+    }
+
     private BaseEvent? FindParent(int parentId) =>
         parentId != 0 ? GetEvent(parentId) : mCurrentEvents.Count > 0 ? mCurrentEvents.Peek() : null;
 
@@ -28,12 +52,6 @@ public partial class LuaEventManager
             var parent = FindParent(rpc.ParentEvent);
             var e = CreateEvent(rpc.Rpc ?? "");
             var meta = Decorator.Get(e.GetType());
-            if (IsRemoteContext() && e.GetType().IsDefined(typeof(RunsScriptTextAttribute), true)
-                && RemoteScriptCheck?.Invoke(rpc.Rpc ?? "") != true)
-            {
-                LogError("refused for a remote request: " + rpc.Rpc);
-                return 0;
-            }
             var sync = meta?.IsSyncEvent == true;
             if (e is StopParentEvent stopParent)
                 stopParent.Target = parent;
@@ -47,6 +65,13 @@ public partial class LuaEventManager
                 return 0;
             }
             e.Arg = meta is null || meta.ArgIndex ? Positional(rpc.Arg) : FirstValue(rpc.Arg);
+            // What is checked is the text the kind would run, never the kind's name.
+            if (IsRemoteContext() && e.GetType().IsDefined(typeof(RunsScriptTextAttribute), true)
+                && !RemoteTextAllowed(meta, e.Arg))
+            {
+                LogError("refused for a remote request: " + rpc.Rpc);
+                return 0;
+            }
             if (parent is not null && rpc.IsTriggerEvent)
             {
                 if (rpc.CallBack is { } callback)

@@ -277,6 +277,8 @@ public class LuaWorldEvent : LuaBaseEvent
                 var e = mgr.GetEvent(id);
                 if (e is null || e.IsStoped)
                 {
+                    // A loser that is a child reports its stop here; the wait must be over by then.
+                    ClearWait();
                     StopLosers(select, id);
                     ResumeLuaFunction(e?.IsSuccessed ?? true, id);
                     return;
