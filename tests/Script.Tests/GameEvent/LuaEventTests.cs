@@ -227,6 +227,18 @@ public class LuaWaitTests
         s.Tick(0);
         Assert.Equal(1.0, s.Run("return continued"));
         Assert.Equal("StopEvent", s.Manager.GetEvent(id)!.ResultReason);
+
+        // A child added outside the tick has not started yet when the continuation is asked for.
+        var holder = Start(s, "holder");
+        s.Tick(0);
+        var child = Convert.ToInt32(s.Run($"return EventApi.Task.AddEventTo({holder}, function() EventApi.Task.WaitAlways() end)"));
+        s.Run($"EventApi.Task.ContinueWith({child}, function() continued = continued + 1 end)");
+        s.Tick(0);
+        Assert.True(s.Manager.GetEvent(child)!.IsRunning);
+        s.Run($"EventApi.Task.StopEvent({child})");
+        for (var i = 0; i < 3; i++)
+            s.Tick(0);
+        Assert.Equal(2.0, s.Run("return continued"));
     }
 
     [Fact]

@@ -352,9 +352,10 @@ public partial class LuaEventManager : EventManager
         var e = GetEvent(id);
         if (e is { IsStoped: false })
         {
-            if (e.Parent is null)
+            if (e.Parent is null || !e.IsRunning)
             {
-                // A root event has no tree to hang a container in: the follower starts as a root once it stops.
+                // A root event has no tree to hang a container in, and the container of a child that has not
+                // started yet is never started: the follower starts as a root once the event stops.
                 var follower = BaseEvent.CreateActionEvent(_ => Run());
                 e.OnEventStop += stopped =>
                 {
