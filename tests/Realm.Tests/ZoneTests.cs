@@ -217,6 +217,31 @@ public sealed class ZoneTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task APlayerKilledByAMonsterRisesAgainAtTheStart()
+    {
+        var (zone, _, actor) = await EnterAsync("diver");
+        using var _ = zone.Game;
+        var me = actor.UnitData!.ObjectID;
+        Assert.Equal(200, (await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "reef" })).s2c_code);
+        var wood = await zone.NextAsync<LockActorEvent>();
+        me = wood.UnitData!.ObjectID;
+        Assert.Equal((40f, 40f), (wood.UnitData.x, wood.UnitData.y));
+        await zone.SendAsync(new UnitReadyAction());
+        var dead = await zone.NextAsync<UnitDeadEvent>(d => d.object_id == me);
+        var deathEntry = await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == me));
+        Assert.Equal((byte)UnitActionStatus.Dead, deathEntry.ReadUnitPosList!.Single(u => u.ID == me).UnitMainState);
+        Assert.True(dead.RebirthTimeMS > 0);
+        Assert.NotInRange((await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = 4242 })).s2c_code, 200, 299);
+        var hp = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0 && f.currentHP > 0);
+        Assert.True(hp.currentHP > 0);
+        Assert.NotNull(await zone.NextAsync<UnitRebirthEvent>(r => r.object_id == me));
+        var placed = await zone.NextAsync<UnitForceSyncPosEvent>(f => f.object_id == me);
+        Assert.Equal((byte)UnitActionStatus.Idle, placed.UnitMainState);
+    }
+
+    [Fact]
     public async Task TwoPlayersSeeEachOther()
     {
         var (first, _, firstActor) = await EnterAsync("alpha");

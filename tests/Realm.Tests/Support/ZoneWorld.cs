@@ -15,7 +15,7 @@ public static class ZoneWorld
 {
     public const int Harbour = 1001, Wood = 1002;
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
-    public const int Guard = 80, Wave = 90;
+    public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
 
@@ -55,6 +55,14 @@ public static class ZoneWorld
             GenExp = 60, BaseSkillID = new LaunchSkill { SkillID = CrabBite }, GuardRangeLimit = 30,
         });
         skills.Add(Skill(CrabBite, "Bite", 1.5f, 800, 400));
+        units.Add(new UnitInfo
+        {
+            ID = Shark, Name = "Shark", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 8, HealthPoint = 5000,
+            BaseSkillID = new LaunchSkill { SkillID = SharkBite }, GuardRangeLimit = 30,
+        });
+        var jaws = Skill(SharkBite, "Jaws", 1.5f, 300, 100);
+        jaws.ActionQueue![0].KeyFrames![0].Attack!.Attack = 5000;
+        skills.Add(jaws);
         WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
         WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
         WriteList(root, "spells", [(Wave, "Wave", new SpellTemplate { ID = Wave, Name = "Wave", MType = SpellTemplate.MotionType.Straight, MSpeedSEC = 8, LifeTimeMS = 500 })]);
@@ -72,6 +80,11 @@ public static class ZoneWorld
         WriteScene(root, harbour);
         var wood = Scene(Wood, "Wood");
         wood.Points!.Add(new PointData { Name = "arrive", X = 10, Y = 12 });
+        wood.Points.Add(new PointData { Name = "reef", X = 40, Y = 40 });
+        wood.Regions!.Add(Region("sharks", 41, 40, 0.1f, new SpawnUnitAbilityData
+        {
+            UnitTemplatesID = [Shark], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
+        }));
         WriteScene(root, wood);
 
         File.WriteAllText(Path.Combine(contentDir, "realm", "quests.txt"),
@@ -81,7 +94,8 @@ public static class ZoneWorld
         var settings = Path.Combine(contentDir, "realm", "realm.txt");
         File.WriteAllText(settings, File.ReadAllText(settings)
             .Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal)
-            .Replace("monster_respawn_ms\t8000", "monster_respawn_ms\t300", StringComparison.Ordinal));
+            .Replace("monster_respawn_ms\t8000", "monster_respawn_ms\t300", StringComparison.Ordinal)
+            .Replace("player_revive_ms\t5000", "player_revive_ms\t500", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
             $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n");
     }
