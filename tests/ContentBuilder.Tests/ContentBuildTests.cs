@@ -72,7 +72,7 @@ public sealed class ContentBuildTests : IDisposable
         var list = File.ReadAllText(Path.Combine(build.Web.FullName, "updates_etc", "update_version.txt"));
         Assert.StartsWith("BEGIN\n", list);
         Assert.EndsWith("\nEND", list);
-        foreach (var key in new[] { "Android/base.mpq.z", "Android/base.mpq", "Android/extra.mpq.z", "Android/extra.mpq", "Android/.dir" })
+        foreach (var key in new[] { "Android/base.mpq.z", "Android/base.mpq", "Android/extra.mpq.z", "Android/extra.mpq", "Android/.dir", ".dir" })
             Assert.Contains(":" + key + "\n", list);
         var pack = Path.Combine(root.FullName, "unpacked.mpq");
         using (var z = new ZLibStream(File.OpenRead(Path.Combine(build.Web.FullName, "Android", "base.mpq.z")), CompressionMode.Decompress))

@@ -123,8 +123,13 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
             Write(Web, key2 + ".z", compressed);
         }
         var dir = Encoding.UTF8.GetBytes(filter.ToString());
-        Write(Web, settings.KeyPrefix + ".dir", dir);
-        list.Add(settings.KeyPrefix + ".dir", dir);
+        // The filter goes beside the packs, for a mount of their folder, and at the root of the downloads,
+        // where a mount through the updater looks for it.
+        foreach (var key in settings.KeyPrefix.Length == 0 ? [".dir"] : new[] { settings.KeyPrefix + ".dir", ".dir" })
+        {
+            Write(Web, key, dir);
+            list.Add(key, dir);
+        }
         Write(Web, settings.VersionListPath, Encoding.UTF8.GetBytes(list.ToString()));
         return built;
     }
