@@ -1,39 +1,7 @@
-// Stand-ins for the menus, alerts, HUD, battle scene, player actor, platform bridge and shell utilities that the
+// Stand-ins for the menus, alerts, HUD, battle scene, player actor and shell utilities that the
 // client data models call and that are still being written; each goes when its class arrives. They keep only
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
-
-/// <summary>Stand-in: the device plug-in's answers; empty without a plug-in.</summary>
-public static class PlatformMgr
-{
-    public static string PluginGetUserAgent() => "";
-
-    public static string PluginGetNetworkStatus() => "";
-
-    public static string PluginGetUUID() => "000000";
-
-    public static string PluginGetDeviceType() => "";
-}
-
-/// <summary>Stand-in: the publisher SDK's channel and platform data.</summary>
-public sealed class SunreefSDK
-{
-    public static SunreefSDK Instance { get; } = new();
-
-    public static int Channel { get; set; }
-
-    public static SDKBaseData GetPlatformData() => SDKBaseData.Empty;
-}
-
-/// <summary>Stand-in: named values of the SDK's platform data.</summary>
-public sealed class SDKBaseData
-{
-    public static readonly SDKBaseData Empty = new();
-
-    public Dictionary<string, string> Values { get; } = [];
-
-    public string GetData(string name) => Values.GetValueOrDefault(name, "");
-}
 
 /// <summary>Stand-in: one transient message the alert side would show.</summary>
 public sealed record PendingAlert(string Kind, string Text, int Priority, object? Param, Action<object?>? Ok, Action<object?>? Cancel);
@@ -139,6 +107,11 @@ public sealed class GameSceneMgr
     public static GameSceneMgr Instance { get; } = new();
 
     public SyncServerTime syncServerTime { get; set; } = new();
+
+    /// <summary>Leaving the game world; the scene flow is still being written.</summary>
+    public void ExitGame(string? param = null)
+    {
+    }
 }
 
 /// <summary>Stand-in: a transform preset for effects.</summary>

@@ -106,10 +106,10 @@ public sealed partial class QHNetManage
             deviceType = PublicConst.OSType.ToString(CultureInfo.InvariantCulture),
             deviceModel = PlatformMgr.PluginGetDeviceType(),
             region = PublicConst.ClientRegion,
-            channel = SunreefSDK.Channel.ToString(CultureInfo.InvariantCulture),
+            channel = SunreefSDK.Instance.Channel.ToString(CultureInfo.InvariantCulture),
             clientVersion = PublicConst.LogicVersion.ToString(CultureInfo.InvariantCulture),
-            sdkVersion = SunreefSDK.GetPlatformData().GetData("sdk_version"),
-            sdkName = SunreefSDK.GetPlatformData().GetData("sdk_name"),
+            sdkVersion = SunreefSDK.Instance.GetPlatformData().GetData("sdk_version"),
+            sdkName = SunreefSDK.Instance.GetPlatformData().GetData("sdk_name"),
         };
         var client = new QHNetClient(info, ClockFactory());
         NetClient = client;

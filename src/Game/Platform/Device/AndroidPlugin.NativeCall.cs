@@ -1,0 +1,128 @@
+using Quellhaven.Engine;
+
+public sealed partial class AndroidPlugin
+{
+    /// <summary>A static Java call without a result; a failure is logged and the call has no effect.</summary>
+    public static void NativeCall(string javaClass, string method, params object?[] args)
+    {
+        try
+        {
+            var bridge = JavaBridge.Current ?? throw new InvalidOperationException("no Java bridge for " + javaClass);
+            // The pasteboard text is the user's own: it stays out of the log.
+            EngineLog.Info("NativeCall Class=" + javaClass + " method=" + method + " params: " + ArgumentsText(args, method == "setPasteboard"));
+            bridge.CallStatic(javaClass, method, args);
+        }
+        catch (Exception e)
+        {
+            Debugger.LogError(e.ToString());
+        }
+    }
+
+    /// <summary>A static Java call with a result; a failure is logged and gives the default.</summary>
+    public static T? NativeCall<T>(string javaClass, string method, params object?[] args)
+    {
+        try
+        {
+            var bridge = JavaBridge.Current ?? throw new InvalidOperationException("no Java bridge for " + javaClass);
+            var result = bridge.CallStatic<T>(javaClass, method, args);
+            var shown = method == "getPasteboard" ? "(not logged)" : result?.ToString() ?? "null";
+            EngineLog.Info("NativeCall Class=" + javaClass + " Method=" + method + " params: " + ArgumentsText(args, false) + " result: " + shown);
+            return result;
+        }
+        catch (Exception e)
+        {
+            Debugger.LogError(e.ToString());
+            return default;
+        }
+    }
+
+    private static string ArgumentsText(object?[] args, bool hideLast)
+    {
+        var shown = args.Select((a, i) => hideLast && i == args.Length - 1 ? (object?)"(not logged)" : a switch
+        {
+            null or string or bool or int or long or float or double => a,
+            _ => a.ToString(),
+        });
+        return SdkJson.Write(shown.ToList());
+    }
+}
+
+/// <summary>Fixed static calls on the current activity; nothing else in the game uses them.</summary>
+public sealed class AndroidInterfaces : Behaviour
+{
+    private static readonly IJavaObject? activity = Acquire();
+
+    private static IJavaObject? Acquire()
+    {
+        try
+        {
+            return JavaBridge.Current?.GetStatic<IJavaObject>(SDKInterfaceAndroid.PlayerClass, SDKInterfaceAndroid.CurrentActivityField);
+        }
+        catch (Exception e)
+        {
+            Debugger.LogError(e.ToString());
+            return null;
+        }
+    }
+
+    private static void Call(string method, params object?[] args) => activity?.Call(method, args);
+
+    public static void callOnGetAchievement(List<string> ids) => Call("onGetAchievement", [.. ids]);
+
+    public static void callOnGetAchievement(string achievementID) => Call("onGetAchievement", achievementID);
+
+    public static void callOnUpdateScore(int score) => Call("onUpdateScore", score);
+
+    public static void callPostFreeMoneyNotification(int freeMoneyInterval)
+    {
+        Debugger.Log("PostFreeMoneyNotification: " + freeMoneyInterval);
+        Call("PostFreeMoneyNotification", freeMoneyInterval);
+    }
+
+    public static void callLogEvent(string eventId) => Call("logEvent", eventId);
+
+    public static void callLogEvent(string eventId, bool timed) => Call("logEvent", eventId, timed);
+
+    public static void callLogEvent(string eventId, Dictionary<string, string> parameters) => LogEvent(eventId, parameters, null);
+
+    public static void callLogEvent(string eventId, Dictionary<string, string> parameters, bool timed) => LogEvent(eventId, parameters, timed);
+
+    private static void LogEvent(string eventId, Dictionary<string, string> parameters, bool? timed)
+    {
+        var bridge = JavaBridge.Current ?? throw new InvalidOperationException("no Java bridge");
+        using var map = bridge.New("java.util.HashMap") ?? throw new InvalidOperationException("no java.util.HashMap");
+        foreach (var (key, value) in parameters)
+        {
+            using var k = bridge.New("java.lang.String", key);
+            using var v = bridge.New("java.lang.String", value);
+            map.Call("put", k, v);
+        }
+        if (timed is { } t)
+            Call("logEvent", eventId, map, t);
+        else
+            Call("logEvent", eventId, map);
+    }
+
+    public static void callCheckNetworkStatus(string gameObject, string callBackMethod, string callBackParam) =>
+        Call("checkNetWorkStatus", gameObject, callBackMethod, callBackParam);
+
+    public static void callQuitGame() => Call("quitGame");
+
+    public static void callLogin(string asGuest) => Call("callLogin", asGuest);
+
+    public static void callUpdateMoney() => Call("callUpdateMoney");
+
+    public static void callBuyItem(string itemId) => Call("buyItem", itemId);
+
+    public static void callGetAccount() => Call("GetAccount");
+
+    public static void callShowCasinoHomePage() => Call("showCasinoHomePage");
+}
+
+/// <summary>The activity's button callback, which does nothing.</summary>
+public sealed class AndroidCallbackInterfaces : Behaviour
+{
+    public void callbackOnPressButton(string data)
+    {
+    }
+}

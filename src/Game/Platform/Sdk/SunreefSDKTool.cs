@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+using System.Text;
+using Quellhaven.Engine;
+
+namespace SunreefSDKTool;
+
+/// <summary>The digest and URL encoding the SDK's records use.</summary>
+public static class StringTool
+{
+    /// <summary>MD5 of the text's ASCII bytes (other characters count as "?"), 32 upper-case hex digits.</summary>
+    public static string MD5StringByString(string _in_string) =>
+        Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(_in_string ?? "")));
+
+    /// <summary>Every UTF-8 byte as "%" and two lower-case hex digits.</summary>
+    public static string UrlEncode(string str)
+    {
+        var bytes = Encoding.UTF8.GetBytes(str ?? "");
+        var text = new StringBuilder(bytes.Length * 3);
+        foreach (var b in bytes)
+            text.Append('%').Append(b.ToString("x2", System.Globalization.CultureInfo.InvariantCulture));
+        return text.ToString();
+    }
+}
+
+/// <summary>Values kept as JSON text in the engine's key-value store.</summary>
+public static class PersistenceData
+{
+    public static void Save(string key, object? data) => KeyValueStore.SetString(key, SdkJson.Write(data));
+
+    /// <summary>The stored value when it is a T; none when it is another kind; a new T when absent or unreadable.</summary>
+    public static T? Load<T>(string key) where T : class, new()
+    {
+        if (KeyValueStore.HasKey(key))
+        {
+            try
+            {
+                return SdkJson.Parse(KeyValueStore.GetString(key)) as T;
+            }
+            catch (Exception e)
+            {
+                Debugger.LogError(e.Message);
+            }
+        }
+        return new T();
+    }
+}
