@@ -55,7 +55,8 @@ public static class Program
         {
             host = await RealmHost.StartAsync(options).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or System.Net.Sockets.SocketException
+            or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
             Console.Error.WriteLine("realm: " + e.Message);
             return 1;

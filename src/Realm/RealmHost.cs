@@ -59,6 +59,7 @@ public sealed class RealmHost : IAsyncDisposable
     PeerListener? game;
     WebSite? web;
     long sinceSweepMS;
+    bool loopStarted;
 
     RealmHost(RealmOptions options) => this.options = options;
 
@@ -102,6 +103,7 @@ public sealed class RealmHost : IAsyncDisposable
         World.GameHost = options.Address.ToString();
         World.GamePort = game.Port;
         loop.Start();
+        loopStarted = true;
         if (options.Crowd > 0)
             loop.Invoke(() => { World.ZoneHost?.AddCrowd(options.Crowd); return 0; });
         gate.Start();
@@ -140,8 +142,8 @@ public sealed class RealmHost : IAsyncDisposable
             await web.DisposeAsync().ConfigureAwait(false);
         gate?.Dispose();
         game?.Dispose();
-        if (loop is not null && World is not null)
-            loop.Invoke(() => { World.Dispose(); return 0; });
+        if (loopStarted && World is not null)
+            loop!.Invoke(() => { World.Dispose(); return 0; });
         foreach (var c in connections.Values)
             c.Close();
         loop?.Dispose();

@@ -10,6 +10,17 @@ public sealed class RestartTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
+    [Theory]
+    [InlineData("bags.txt", "bag\tmax_size\tenable_size\n1\t100\t40\n2\t12\t12\n", "no bag 4")]
+    [InlineData("experience.txt", "level\tneed_exp\tmax_hp\tattack\n1\t100\t1000\t100\n", "defend")]
+    [InlineData("bag.txt", "bag\tslot\tid\ttemplate\tcount\n1\t0\t-\t10001\t500\n", "10001")]
+    public async Task RulesThatCannotWorkStopTheRealmWithTheirFault(string table, string text, string named)
+    {
+        File.WriteAllText(Path.Combine(fixture.Content, "realm", table), text);
+        var error = await Assert.ThrowsAsync<FormatException>(() => fixture.StartAsync());
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task ARoleAndItsBagsSurviveARestartAndThePasswordStillCounts()
     {

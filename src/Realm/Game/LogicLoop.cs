@@ -113,7 +113,7 @@ public sealed class LogicLoop : IDisposable
     {
         if (Environment.CurrentManagedThreadId != thread.ManagedThreadId && thread.IsAlive)
         {
-            var done = new ManualResetEventSlim();
+            using var done = new ManualResetEventSlim();
             Post(() => { stopping = true; done.Set(); });
             done.Wait(5000);
             stopping = true;
