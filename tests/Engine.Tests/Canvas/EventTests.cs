@@ -91,11 +91,19 @@ public sealed class EventTests : EventFixture
         clear.Color = Color.Clear;
         var below = Add<Image>("below", null, new Vector2(300, 300));
         below.Transform.SetAsFirstSibling();
+        // A label with no text has no mesh at all, and is still hit over its rectangle.
+        var empty = Add<TextGraphic>("empty", below.Transform, new Vector2(200, 200));
+        empty.Text = "";
         Host.Step();
+        Assert.Equal(0, empty.CanvasRenderer.Vertices.Length);
         var hits = new List<RaycastResult>();
         Events.RaycastAll(Centre, hits);
-        Assert.Equal(["clear", "below"], hits.Select(h => h.SceneObject!.Name));
+        Assert.Equal(["clear", "empty", "below"], hits.Select(h => h.SceneObject!.Name));
+        // Just inside the empty label's corner, outside the clear image.
+        Events.RaycastAll(Centre + new Vector2(-99, -99), hits);
+        Assert.Equal(["empty", "below"], hits.Select(h => h.SceneObject!.Name));
         clear.Enabled = false;
+        empty.Enabled = false;
         Host.Step();
         Events.RaycastAll(Centre, hits);
         Assert.Equal(["below"], hits.Select(h => h.SceneObject!.Name));
@@ -160,6 +168,26 @@ public sealed class EventTests : EventFixture
     }
 
     [Fact]
+    public void EveryDragHandlerOfTheNearestAncestorGetsTheDrag()
+    {
+        var list = Add<Image>("list", null, new Vector2(300, 300));
+        var first = list.SceneObject.AddComponent<Recorder>();
+        var second = list.SceneObject.AddComponent<Recorder>();
+        var inner = Add<Image>("inner", list.Transform, new Vector2(200, 200));
+        var item = Add<Image>("item", inner.Transform, new Vector2(100, 40));
+        item.SceneObject.AddComponent<PressOnly>();
+        Drag(Centre, Centre + new Vector2(0, 60));
+        foreach (var r in new[] { first, second })
+        {
+            Assert.Equal("begin", r.Seen[0]);
+            Assert.Contains("drag", r.Seen);
+            Assert.Equal("end", r.Seen[^1]);
+        }
+        Assert.Same(first.Data[0], second.Data[^1]);
+        _ = inner;
+    }
+
+    [Fact]
     public void ClearingTheDragTargetInBeginDragKeepsTheChildsPress()
     {
         var list = Add<Image>("list", null, new Vector2(300, 300));
@@ -195,14 +223,19 @@ public sealed class EventTests : EventFixture
     {
         var button = Add<Image>("button", null, new Vector2(100, 40)).SceneObject.AddComponent<Button>();
         var probe = new SceneObject("probe").AddComponent<SelectionProbe>();
+        // A touch handler of the gestures asks at finger-down whether something is selected.
+        var atFingerDown = new List<string>();
+        Gestures.Current.FingerDown += (_, _) => atFingerDown.Add(Events.CurrentSelected?.Name ?? "none");
         Click(Centre);
         Assert.Same(button.SceneObject, Events.CurrentSelected);
+        Click(Centre);
         Host.FingerDown(0, 20, 20);
         Host.Step();
         Assert.Null(probe.SeenInUpdate);
         Assert.Null(Events.CurrentSelected);
         Host.FingerUp(0, 20, 20);
         Host.Step();
+        Assert.Equal(["button", "button", "none"], atFingerDown);
     }
 
     private sealed class Keys : Behaviour, ISelectHandler, IDeselectHandler, IKeyHandler

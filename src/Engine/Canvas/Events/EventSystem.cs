@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Quellhaven.Engine.UI;
 
 /// <summary>
-/// Turns fingers, the mouse, the wheel and keys into interface events. It runs before the frame's
-/// updates: a press on nothing clears the selection before anything else sees the touch. The left
+/// Turns fingers, the mouse, the wheel and keys into interface events. It runs before the gestures
+/// and the frame's updates: a press on nothing clears the selection before anything else sees the touch. The left
 /// button is finger 0; each finger keeps one event object from press to release.
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -23,13 +23,13 @@ public sealed class EventSystem : Behaviour
     /// <summary>Seconds within which a second press on the same object counts as a double click.</summary>
     public float DoubleClickTime = 0.3f;
 
-    /// <summary>The event system of the current world: the first enabled one.</summary>
     /// <summary>
     /// Fingers that are not pointers: the desktop window plays wheel turns as a pinch of fingers
     /// 20 and 21, while the wheel itself scrolls; pressing what lies under them would click it.
     /// </summary>
     public static readonly HashSet<int> IgnoredFingers = [20, 21];
 
+    /// <summary>The event system of the current world: the first enabled one.</summary>
     public static EventSystem? Current
     {
         get => CanvasSystem.Current.Events;
@@ -45,7 +45,15 @@ public sealed class EventSystem : Behaviour
         if (Current is not { IsActiveAndEnabled: true })
             Current = this;
         _runner ??= new Runner(this);
-        World.Current.AddSystem(FramePhase.EarlyUpdate, _runner);
+        // Ahead of the gestures: a touch handler that asks at finger-down whether something is
+        // selected must already see a press on nothing as having cleared it.
+        var world = World.Current;
+        var gestures = world.FindSystem<Gestures>(FramePhase.EarlyUpdate);
+        if (gestures is not null)
+            world.RemoveSystem(FramePhase.EarlyUpdate, gestures);
+        world.AddSystem(FramePhase.EarlyUpdate, _runner);
+        if (gestures is not null)
+            world.AddSystem(FramePhase.EarlyUpdate, gestures);
     }
 
     protected internal override void OnDisable()
