@@ -6,8 +6,8 @@ using Halvorin.GUI.Display.Text;
 
 namespace Quellhaven.Bench;
 
-/// <summary>Display figures: what laying out rich text costs as the text grows.</summary>
-public sealed class DisplayBench : IBench
+/// <summary>Display figures: what laying out rich text costs as the text grows, and what the display tree costs.</summary>
+public sealed partial class DisplayBench : IBench
 {
     private const float LayoutWidth = 320;
 
@@ -31,6 +31,8 @@ public sealed class DisplayBench : IBench
             ten = Math.Min(ten, Time(large, largeRounds));
         }
         yield return new Figure("rich-text layout, ten times the text (" + large.LineCount + " lines) over once, width 320", ten / one, 12, "x");
+        foreach (var figure in TreeFigures())
+            yield return figure;
     }
 
     // One paragraph of harbour chatter in Latin and Chinese, with a link, a coloured run and inline images.
