@@ -222,6 +222,58 @@ public class EngineTests
         Assert.True(periodic.IsSuccessed);
     }
 
+    [Fact]
+    public void CalendarKindsReadTheLocalClockAndThrottleOnItsSeconds()
+    {
+        using var s = new Stage();
+        s.Start();
+        var now = new DateTime(2026, 12, 28, 23, 59, 50);
+        var days = new List<long[]>();
+        var day = new NewDayEvent { Now = () => now };
+        day.OnTrigger += (_, v) =>
+        {
+            days.Add(v.Arr!.Select(x => (long)x.Value!).ToArray());
+            return UnionValue.Null;
+        };
+        s.Manager.StartEvent(day);
+        s.Tick(1000);
+        now = new DateTime(2026, 12, 29, 0, 0, 5);
+        s.Tick(1000);
+        now = new DateTime(2026, 12, 29, 0, 0, 12);
+        s.Tick(1000);
+        // A month later on the same day of the month is not a new day.
+        now = new DateTime(2027, 1, 29, 0, 0, 30);
+        s.Tick(1000);
+        Assert.Equal([[2026L, 12L, 29L, 2L]], days);
+        Assert.True(day.IsRunning);
+
+        var times = new List<UnionValue>();
+        var today = new TodayTimeEvent { Now = () => now, DateTimes = [new TodayTimeEvent.TodayTime { Second = 30 }] };
+        today.OnTrigger += (_, v) =>
+        {
+            times.Add(v);
+            return UnionValue.Null;
+        };
+        s.Manager.StartEvent(today);
+        now = new DateTime(2027, 1, 29, 10, 0, 1);
+        s.Tick(1000);
+        Assert.Empty(times);
+        now = new DateTime(2027, 1, 29, 10, 0, 29);
+        s.Tick(1000);
+        now = new DateTime(2027, 1, 29, 10, 0, 33);
+        s.Tick(1000);
+        now = new DateTime(2027, 1, 29, 10, 0, 40);
+        s.Tick(1000);
+        Assert.Equal(2, times.Count);
+        Assert.Equal([-1L, -1L, 30L], new[] { "Hour", "Minute", "Second" }.Select(k => (long)times[0][k].Value!));
+
+        var empty = new TodayTimeEvent();
+        s.Manager.StartEvent(empty);
+        s.Tick(0);
+        Assert.Equal(EventState.Failed, empty.State);
+        Assert.Equal("DateTimes?.Length == 0", empty.ResultReason);
+    }
+
     private static UnionValue Array(params UnionValue[] values)
     {
         var a = UnionValue.NewArray;

@@ -62,6 +62,28 @@ public class LuaWaitTests
     }
 
     [Fact]
+    public void AnyWaitTakesTheFirstToEndAndLeavesTheOthersRunning()
+    {
+        using var s = new LuaStage();
+        s.Start();
+        var id = Convert.ToInt32(s.Run("""
+            local wait = function(ids) CurrentManager:WaitAny(ids) return coroutine.yield() end
+            return EventApi.Task.StartEvent(function()
+                local long = EventApi.Task.DelaySec(9)
+                local short = EventApi.Task.AddEvent(function() EventApi.Task.Sleep(1) return false end)
+                local ok1, first = wait({ 2000000000, long })
+                local ok2, second = wait({ long, short })
+                any_result = { ok1, first, ok2, second == short, EventApi.IsEventStoped(long) }
+            end)
+            """));
+        for (var i = 0; i < 4; i++)
+            s.Tick(1000);
+        Assert.True(s.Manager.GetEvent(id)!.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal(new object?[] { true, 2000000000.0, false, true, false },
+            (object?[])s.Run("return unpack(any_result, 1, 5)")!);
+    }
+
+    [Fact]
     public void SelectionWaitTakesTheFirstAndFailsTheOther()
     {
         using var s = new LuaStage();
