@@ -85,8 +85,10 @@ public sealed class SdkBridgeTests : IDisposable
         SunreefSDK.InitSelf();
         var first = new List<int>();
         var second = new List<int>();
-        Sdk.Pay(new Dictionary<string, object?> { [SDKAttName.PAY_AMOUNT] = 6L }, first.Add);
-        Sdk.Pay(new Dictionary<string, object?> { [SDKAttName.PAY_AMOUNT] = 6L }, second.Add);
+        using var lua = new Quellhaven.Lua.LuaState();
+        var order = (Quellhaven.Lua.LuaTable)lua.DoString("return { amount = 6, productName = 'pearl' }")!;
+        Sdk.Pay(order, first.Add);
+        Sdk.Pay(order, second.Add);
         Assert.Empty(second);
         Host.Step(3);
         Assert.Empty(first);

@@ -98,6 +98,8 @@ public sealed partial class QHNetManage
     {
         Clear();
         QHNetClient.ModuleFactory ??= VOZevura.Modules.GameModuleFactory.Instance;
+        // Without the SDK bridge (tests, tools) there is no publisher channel.
+        var sdk = SunreefSDK.HasInstance ? SunreefSDK.Instance : null;
         var info = new ClientInfo
         {
             userAgent = PlatformMgr.PluginGetUserAgent(),
@@ -106,10 +108,10 @@ public sealed partial class QHNetManage
             deviceType = PublicConst.OSType.ToString(CultureInfo.InvariantCulture),
             deviceModel = PlatformMgr.PluginGetDeviceType(),
             region = PublicConst.ClientRegion,
-            channel = SunreefSDK.Instance.Channel.ToString(CultureInfo.InvariantCulture),
+            channel = (sdk?.Channel ?? 0).ToString(CultureInfo.InvariantCulture),
             clientVersion = PublicConst.LogicVersion.ToString(CultureInfo.InvariantCulture),
-            sdkVersion = SunreefSDK.Instance.GetPlatformData().GetData("sdk_version"),
-            sdkName = SunreefSDK.Instance.GetPlatformData().GetData("sdk_name"),
+            sdkVersion = sdk?.GetPlatformData().GetData("sdk_version") ?? "",
+            sdkName = sdk?.GetPlatformData().GetData("sdk_name") ?? "",
         };
         var client = new QHNetClient(info, ClockFactory());
         NetClient = client;

@@ -157,17 +157,8 @@ public sealed class SunreefSDK : Notification
     public void Pay(LuaTable _in_pay, Action<int> callback)
     {
         payCallback = callback;
-        Pay(GameUtil.LuaTableToDictionary(_in_pay) ?? new Dictionary<string, object?>());
+        PayItem(new SDKBaseData(GameUtil.LuaTableToDictionary(_in_pay) ?? new Dictionary<string, object?>()));
     }
-
-    /// <summary>The payment of a map already taken from a script table.</summary>
-    public void Pay(IDictionary<string, object?> payment, Action<int> callback)
-    {
-        payCallback = callback;
-        Pay(payment);
-    }
-
-    private void Pay(IDictionary<string, object?> payment) => PayItem(new SDKBaseData(payment));
 
     public void PayItem(SDKBaseData _in_pay)
     {
