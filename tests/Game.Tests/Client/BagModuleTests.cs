@@ -18,7 +18,7 @@ internal sealed class BagEar : IPackageListener
         Batches.Add([.. acts.Select(a => (a.Type, a.Index, a.Reason))]);
 }
 
-[Collection("Key-value store")]
+[Collection("Lua data")]
 public sealed class BagModuleTests : IDisposable
 {
     readonly GameLink link = new();

@@ -13,7 +13,7 @@ internal sealed class QuestEar : QuestDataListener
     public override void Notify(string evtName, QHQuest? quest) => Events.Add((evtName, quest?.id ?? 0));
 }
 
-[Collection("Key-value store")]
+[Collection("Lua data")]
 public sealed class QuestModuleTests : IDisposable
 {
     readonly GameLink link = new();

@@ -18,7 +18,7 @@ internal sealed class ExtEar<T> : IObserverExt<T>
     }
 }
 
-[Collection("Key-value store")]
+[Collection("Lua data")]
 public sealed class TeamAndMessageTests : IDisposable
 {
     readonly GameLink link = new();
