@@ -33,6 +33,11 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         public string PackageFolder { get; init; } = "MPQ/";
 
         public string[] Shipped { get; init; } = [];
+
+        /// <summary>The pack that carries the event runtime, which the client runs as its event main script.</summary>
+        public string? EventRuntimePack { get; init; }
+
+        public string EventRuntimeKey { get; init; } = "/ClientScript/event_script/Main.lua";
     }
 
     public DirectoryInfo Web => Sub("web");
@@ -92,6 +97,8 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
     {
         var packsRoot = new DirectoryInfo(Path.Combine(source.FullName, "packs"));
         var folders = packsRoot.Exists ? packsRoot.GetDirectories().OrderBy(d => d.Name, StringComparer.Ordinal).ToList() : [];
+        if (settings.EventRuntimePack is { } runtimePack && !folders.Any(f => f.Name == runtimePack))
+            throw new ContentException(Path.Combine(source.FullName, "build.json") + ": event runtime pack \"" + runtimePack + "\" has no folder under packs/");
         foreach (var name in settings.Shipped)
         {
             if (!folders.Any(f => f.Name == name))
@@ -108,11 +115,25 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
             var folder = folders[i];
             progress.WriteLine($"content: [{i + 1}/{folders.Count}] pack {folder.Name}");
             var packer = new MPQPacker();
+            var entries = new List<(string key, byte[] bytes)>();
             foreach (var (key, file) in Files(folder))
             {
                 if (!owners.TryAdd(key, file))
                     throw new ContentException(file.FullName + ": entry \"" + key + "\" is already in " + owners[key].FullName);
-                packer.Add(key, File.ReadAllBytes(file.FullName));
+                entries.Add((key, File.ReadAllBytes(file.FullName)));
+            }
+            // The client's event manager runs the runtime the library embeds, so the pack carries that very text.
+            if (folder.Name == settings.EventRuntimePack)
+            {
+                var at = new FileInfo(Path.Combine(folder.FullName, settings.EventRuntimeKey.TrimStart('/')));
+                if (!owners.TryAdd(settings.EventRuntimeKey, at))
+                    throw new ContentException(owners[settings.EventRuntimeKey].FullName + ": \"" + settings.EventRuntimeKey + "\" is written by the builder");
+                entries.Add((settings.EventRuntimeKey, Encoding.UTF8.GetBytes(Halvorin.GameEvent.Lua.LuaStringCode.Code)));
+                entries.Sort((a, b) => string.CompareOrdinal(a.key, b.key));
+            }
+            foreach (var (key, bytes) in entries)
+            {
+                packer.Add(key, bytes);
                 filter.Append(key).Append('\n');
             }
             var pack = packer.ToArray();
