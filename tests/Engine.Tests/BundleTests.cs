@@ -164,8 +164,10 @@ public sealed class BundleTests : IDisposable
         var heard = 0;
         request.Completed += _ => heard++;
         Assert.False(request.IsDone);
+        Assert.InRange(request.Progress, 0f, 0.99f);
         host.Step();
         Assert.True(request.IsDone);
+        Assert.Equal(1f, request.Progress);
         Assert.Equal(1, heard);
         request.Completed += _ => heard++;
         Assert.Equal(2, heard);
@@ -176,6 +178,39 @@ public sealed class BundleTests : IDisposable
         var all = request.Bundle.LoadAllAssetsAsync(typeof(TextAsset));
         host.Step();
         Assert.Single(all.AllAssets);
+    }
+
+    [Fact]
+    public void BundlesOpenFromAStreamAndFromAWebRequest()
+    {
+        using (var stream = new MemoryStream(SampleBundle()))
+        {
+            var fromStream = Bundle.LoadFromStream(stream, "mill stream")!;
+            Assert.Equal("hello", fromStream.LoadAsset<TextAsset>("NOTE")!.Text);
+            fromStream.Unload(true);
+        }
+
+        var folder = Directory.CreateTempSubdirectory("bundle-web");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "mill.assetbundles");
+            File.WriteAllBytes(file, SampleBundle());
+            var request = WebRequest.Get("file://" + file).Send();
+            Assert.Null(request.Bundle);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!request.IsDone && DateTime.UtcNow < deadline)
+            {
+                host.Step();
+                Thread.Sleep(5);
+            }
+            var bundle = request.Bundle!;
+            Assert.Same(bundle, request.Bundle);
+            Assert.NotNull(bundle.LoadAsset<SceneObject>("Mill"));
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
     }
 
     [Fact]
