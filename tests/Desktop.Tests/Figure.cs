@@ -15,6 +15,8 @@ internal static class Figure
     private static readonly Color Tunic = new(0.12f, 0.45f, 0.45f);
     private static readonly Color Trousers = new(0.42f, 0.3f, 0.2f);
     private static readonly Color Boots = new(0.25f, 0.17f, 0.1f);
+    private static readonly Color Hair = new(0.22f, 0.13f, 0.08f);
+    private static readonly Color Eyes = new(0.1f, 0.08f, 0.07f);
 
     // Positions are where each bone starts, in the figure's space; sizes are the box around it.
     private static readonly Bone[] Bones =
@@ -23,6 +25,11 @@ internal static class Figure
         new("Spine", "Hips", new(0, 1.1f, 0), new(0.38f, 0.28f, 0.24f), Tunic),
         new("Chest", "Spine", new(0, 1.38f, 0), new(0.44f, 0.26f, 0.26f), Tunic),
         new("Head", "Chest", new(0, 1.6f, 0), new(0.24f, 0.26f, 0.24f), Skin),
+        // Hair and eyes ride on the head as bones of their own, so a bare box reads as a face.
+        new("Hair", "Head", new(0, 1.8f, -0.015f), new(0.27f, 0.09f, 0.28f), Hair),
+        new("HairBack", "Head", new(0, 1.69f, -0.13f), new(0.27f, 0.18f, 0.04f), Hair),
+        new("Eye.L", "Head", new(-0.055f, 1.73f, 0.12f), new(0.04f, 0.04f, 0.012f), Eyes),
+        new("Eye.R", "Head", new(0.055f, 1.73f, 0.12f), new(0.04f, 0.04f, 0.012f), Eyes),
         new("UpperArm.L", "Chest", new(-0.27f, 1.58f, 0), new(0.11f, 0.3f, 0.11f), Tunic),
         new("ForeArm.L", "UpperArm.L", new(-0.27f, 1.28f, 0), new(0.09f, 0.26f, 0.09f), Skin),
         new("Hand.L", "ForeArm.L", new(-0.27f, 1.02f, 0), new(0.08f, 0.09f, 0.08f), Skin),

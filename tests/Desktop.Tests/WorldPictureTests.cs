@@ -141,7 +141,7 @@ public sealed class WorldPictureTests
         var ground = new SceneObject("Ground");
         ground.Transform.SetParent(world.Transform, false);
         ground.AddComponent<MeshFilter>().SharedMesh = Shapes.Plane(120, 4);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = Lit(new Color(0.85f, 0.72f, 0.5f));
+        ground.AddComponent<MeshRenderer>().SharedMaterial = Lit(new Color(0.74f, 0.6f, 0.42f));
         var timber = new Color(0.55f, 0.32f, 0.18f);
         var nearHouse = Box("House near", new Vector3(-3.2f, 1.2f, -5), new Vector3(2, 2.4f, 2), timber);
         var farHouse = Box("House far", new Vector3(3.5f, 2.5f, -34), new Vector3(5, 5, 4), timber);

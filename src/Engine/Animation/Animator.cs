@@ -325,7 +325,8 @@ public sealed class Animator : Behaviour
                 if (run.FadeElapsed >= run.Fade)
                     run.Previous = null;
             }
-            if (run.Weight > 0 && (i == 0 || run.Weight > 0))
+            // The base layer always poses, whatever its weight, so its events always fire.
+            if (i == 0 || run.Weight > 0)
                 FireEvents(state, before, run.Time);
         }
         if (CullingMode == AnimatorCullingMode.CullCompletely && !AnyVisible())
