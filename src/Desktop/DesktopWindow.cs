@@ -303,6 +303,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
             return;
         _disposed = true;
         Device.DeleteFrame();
+        Device.Lose();
         SDL_GL_DestroyContext(_context);
         SDL_DestroyWindow(_window);
         SDL_Quit();

@@ -17,6 +17,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private int _boundTarget;
     private uint _frameFbo, _frameColor, _frameDepth;
     private int _frameWidth, _frameHeight;
+    // Set once the context is gone: names of a dead context would delete those of the next one.
+    private bool _lost;
 
     private sealed class MeshBuffers
     {
@@ -181,7 +183,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void DeleteMesh(int mesh)
     {
-        if (!_meshes.Remove(mesh, out var m))
+        if (_lost || !_meshes.Remove(mesh, out var m))
             return;
         _gl.DeleteVertexArray(m.Vao);
         _gl.DeleteBuffer(m.Vbo);
@@ -261,7 +263,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _gl.GenerateMipmap(TextureTarget.Texture2D);
     }
 
-    public void DeleteTexture(int texture) => _gl.DeleteTexture((uint)texture);
+    public void DeleteTexture(int texture)
+    {
+        if (!_lost)
+            _gl.DeleteTexture((uint)texture);
+    }
 
     public int CreateProgram(string name, string vertexSource, string fragmentSource)
     {
@@ -300,7 +306,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         return (int)program;
     }
 
-    public void DeleteProgram(int program) => _gl.DeleteProgram((uint)program);
+    public void DeleteProgram(int program)
+    {
+        if (!_lost)
+            _gl.DeleteProgram((uint)program);
+    }
 
     public int UniformLocation(int program, string name) => _gl.GetUniformLocation((uint)program, name);
 
@@ -326,6 +336,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void DeleteTarget(int target)
     {
+        if (_lost)
+            return;
         if (_targetDepth.Remove(target, out var rb))
             _gl.DeleteRenderbuffer(rb);
         _gl.DeleteFramebuffer((uint)target);
@@ -498,5 +510,13 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _gl.DeleteFramebuffer(_frameFbo);
         _gl.DeleteRenderbuffer(_frameDepth);
         _gl.DeleteTexture(_frameColor);
+    }
+
+    /// <summary>The context is about to go: from now on deleting is a no-op, as the context frees all it held.</summary>
+    internal void Lose()
+    {
+        _lost = true;
+        _meshes.Clear();
+        _targetDepth.Clear();
     }
 }
