@@ -242,6 +242,22 @@ public sealed class ZoneTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AStepIntoAWallIsPutBack()
+    {
+        var (zone, _, _) = await EnterAsync("mason");
+        using var _ = zone.Game;
+        await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" });
+        var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
+        await zone.SendAsync(new UnitUpdatePosAction { x = ZoneWorld.WallX + 0.5f, y = 12, d = 0, st = UnitActionStatus.Move });
+        Assert.DoesNotContain(fixture.Logged, l => l.Contains("terrain", StringComparison.Ordinal));
+        var back = await zone.NextAsync<UnitForceSyncPosEvent>(e => e.object_id == me);
+        Assert.Equal((10f, 12f), (back.X, back.Y));
+        await zone.SendAsync(new UnitUpdatePosAction { x = 9, y = 12, d = 0, st = UnitActionStatus.Move });
+        Assert.NotNull(await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == me && u.X == 9)));
+    }
+
+    [Fact]
     public async Task TwoPlayersSeeEachOther()
     {
         var (first, _, firstActor) = await EnterAsync("alpha");

@@ -351,7 +351,7 @@ public sealed partial class Zone
         if (p.DistanceTo(prey) > reach)
         {
             p.SetState(UnitActionStatus.Move);
-            p.StepToward(prey.X, prey.Y, ms, reach * 0.8f);
+            WalkTo(p, prey.X, prey.Y, ms, reach * 0.8f);
             return;
         }
         if (!LaunchSkill(p, p.Skills[0], prey.Id, null))
@@ -391,7 +391,7 @@ public sealed partial class Zone
             if (m.DistanceTo(target) > reach)
             {
                 m.SetState(UnitActionStatus.Move);
-                m.StepToward(target.X, target.Y, ms, reach * 0.8f);
+                WalkTo(m, target.X, target.Y, ms, reach * 0.8f);
             }
             else if (skill is null || !LaunchSkill(m, skillId, target.Id, null))
             {
@@ -403,14 +403,21 @@ public sealed partial class Zone
         {
             var angle = Random.Shared.NextSingle() * MathF.Tau;
             var r = Random.Shared.NextSingle() * host.WanderRange;
-            m.WanderX = Math.Clamp(m.HomeX + MathF.Cos(angle) * r, 0, Width);
-            m.WanderY = Math.Clamp(m.HomeY + MathF.Sin(angle) * r, 0, Height);
+            var wx = Math.Clamp(m.HomeX + MathF.Cos(angle) * r, 0, Width);
+            var wy = Math.Clamp(m.HomeY + MathF.Sin(angle) * r, 0, Height);
+            if (!IsBlocked(wx, wy))
+                (m.WanderX, m.WanderY) = (wx, wy);
             m.NextWanderMS = NowMS + Random.Shared.Next(3000, 8000);
         }
         if (m.DistanceTo(m.WanderX, m.WanderY) > 0.05f)
         {
             m.SetState(UnitActionStatus.Move);
-            m.StepToward(m.WanderX, m.WanderY, ms);
+            // A wander point behind a wall is given up for the next one.
+            if (!WalkTo(m, m.WanderX, m.WanderY, ms) && m.Path is null)
+            {
+                m.WanderX = m.X;
+                m.WanderY = m.Y;
+            }
         }
         else
         {

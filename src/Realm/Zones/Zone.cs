@@ -44,6 +44,7 @@ public sealed partial class Zone
         {
             Width = Height = 1000;
         }
+        LoadTerrain();
         foreach (var region in scene.Regions ?? [])
         {
             foreach (var ability in region.Abilities ?? [])

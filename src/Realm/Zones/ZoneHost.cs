@@ -57,6 +57,8 @@ public sealed class ZoneHost
 
     public BattleCodec Codec { get; }
 
+    public void Log(string line) => log(line);
+
     public TemplateManager Templates => data.Templates;
 
     public RealmRules Rules => world.Rules;
@@ -390,9 +392,9 @@ public sealed class ZoneHost
         var y = Math.Clamp(pos.y, 0, zone.Height);
         var since = Math.Max(IntervalMS, zone.NowMS - body.LastMoveMS);
         var allowed = body.Speed * since / 1000f * 1.5f + 2f;
-        if (body.DistanceTo(x, y) > allowed)
+        if (body.DistanceTo(x, y) > allowed || zone.IsBlocked(x, y))
         {
-            // Further than it could have walked: put it back where the server has it.
+            // Further than it could have walked, or into a wall: put it back where the server has it.
             zone.Teleport(body, body.X, body.Y, UnitActionStatus.Idle);
             body.LastMoveMS = zone.NowMS;
             return;

@@ -37,6 +37,11 @@ public class ZoneUnit
 
     public List<ActiveBuff> Buffs { get; } = [];
 
+    /// <summary>The way points it is walking along, and where they lead.</summary>
+    public Queue<(float X, float Y)>? Path { get; set; }
+
+    public (float X, float Y) PathGoal { get; set; }
+
     /// <summary>Until when it counts as fighting, which shows its hit points to others.</summary>
     public long InCombatUntilMS { get; set; }
 

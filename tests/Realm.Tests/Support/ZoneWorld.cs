@@ -15,6 +15,7 @@ public static class ZoneWorld
 {
     public const int Harbour = 1001, Wood = 1002;
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
+    public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
@@ -79,6 +80,11 @@ public static class ZoneWorld
         harbour.Regions.Add(Region("to_wood", LinkX, LinkY, 2, new SceneTransportAbilityData { NextSceneID = Wood, NextScenePosition = "arrive" }));
         WriteScene(root, harbour);
         var wood = Scene(Wood, "Wood");
+        // A wall just east of the arrival point.
+        var woodTerrain = new ZoneInfo(60, 60, 1, 1);
+        for (var y = 0; y <= 20; y++)
+            woodTerrain.TerrainMatrix![WallX, y] = Halvorin.GameData.Zone.Attributes.ColorValueAttribute.COLOR_GREEN;
+        wood.Terrain!.SetTerrain(woodTerrain, true);
         wood.Points!.Add(new PointData { Name = "arrive", X = 10, Y = 12 });
         wood.Points.Add(new PointData { Name = "reef", X = 40, Y = 40 });
         wood.Regions!.Add(Region("sharks", 41, 40, 0.1f, new SpawnUnitAbilityData
