@@ -201,9 +201,9 @@ namespace Halvorin.Unity3D.UGUIEditor
             base.OnPointerUp(e);
         }
 
-        protected override void OnPointerClick(PointerEventData e)
+        protected override void OnPointerClicked(PointerEventData e)
         {
-            base.OnPointerClick(e);
+            base.OnPointerClicked(e);
             if (!IsLongClick)
                 return;
             OnLongPointerClick(mPressDownSec);

@@ -171,6 +171,12 @@ public class UILayoutGraphics : ImageGraphics
         var src = layout.ImageSrc;
         var r = layout.ImageRegion;
         int style = (int)layout.Style;
+        if (style == (int)UILayoutStyle.NULL)
+        {
+            // An empty skin draws nothing but still covers the rectangle, so the widget can take touches there.
+            UIUtils.CreateVertexQuardColor(vh, new Color(0, 0, 0, 0), 0, 0, w, h);
+            return;
+        }
         if (style == (int)UILayoutStyle.COLOR)
         {
             var c = layout.FillColor;

@@ -573,6 +573,12 @@ public partial class DisplayNode : IDisposable, IActionCompment
     {
         OnPointerClick(e);
         event_PointerClick?.Invoke(this, e);
+        OnPointerClicked(e);
+    }
+
+    /// <summary>After the click event has reached its subscribers (widgets report a long click here).</summary>
+    protected virtual void OnPointerClicked(PointerEventData e)
+    {
     }
 
     private void DoPointerMove(PointerEventData e)

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Halvorin.GUI.Data;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor;
+using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Display.Tree;
+
+public sealed class WidgetTests : TreeFixture
+{
+    private readonly UIEditor editor = new("/nowhere");
+
+    [Fact]
+    public void GaugeRangesFollowTheirRules()
+    {
+        var gauge = new UEGauge(false);
+        root.AddChild(gauge);
+        int fired = 0;
+        gauge.ValueChanged += (_, _) => fired++;
+        Assert.Equal((0d, 100d, 50d, 50f), (gauge.GaugeMinValue, gauge.GaugeMaxValue, gauge.Value, gauge.ValuePercent));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => gauge.Value = 100.5);
+        Assert.Contains("Gauge value [100.5] out of range [0-100]", e.Message);
+        gauge.Value = 50;
+        gauge.SetGaugeMinMax(200, 100);
+        Assert.Equal((100d, 200d, 100d), (gauge.GaugeMinValue, gauge.GaugeMaxValue, gauge.Value));
+        Assert.Equal(1, fired);
+        gauge.SetGaugeMinMax(0, 200);
+        Assert.Equal(2, fired);
+        gauge.SetGaugeMinMax(0, 200);
+        Assert.Equal(2, fired);
+        gauge.IsShowPercent = true;
+        gauge.ValuePercent = 33.9f;
+        host.Step();
+        Assert.Equal("33%", gauge.TextSprite!.Text);
+    }
+
+    [Fact]
+    public void AGaugeAboveZeroDragsOverItsOwnRange()
+    {
+        var gauge = new KWGauge { Bounds2D = new(100, 100, 200, 20), Layout = new UILayout() };
+        root.AddChild(gauge);
+        gauge.SetGaugeMinMax(50, 150);
+        var knob = new DisplayNode("knob") { Size2D = new Vector2(10, 10) };
+        root.AddChild(knob);
+        gauge.SetPullNode(knob);
+        host.Step();
+        Tap(250, 110);
+        Assert.Equal(125, gauge.Value, 3);
+        Assert.Equal(100 + 150 - 5, knob.X, 3);
+        host.FingerDown(0, 150, 610);
+        host.Step();
+        Assert.Equal(75, gauge.Value, 3);
+        host.FingerMove(0, 400, 610);
+        host.Step(2);
+        Assert.Equal(150, gauge.Value, 3);
+        host.FingerUp(0, 400, 610);
+        host.Step();
+        Assert.False(gauge.IsDragging);
+    }
+
+    [Fact]
+    public void TextAlphaIsTheFontsTimesTheNodes()
+    {
+        var text = new TextSprite("t");
+        root.AddChild(text);
+        text.FontColor = new Color(1, 1, 1, 0);
+        Assert.Equal(0, text.Graphics.Color.A);
+        text.FontColor = new Color(1, 1, 1, 1);
+        Assert.Equal(1, text.Graphics.Color.A);
+        text.Alpha = 0.5f;
+        text.FontColor = new Color(1, 0, 0, 0.8f);
+        Assert.Equal(0.4f, text.Graphics.Color.A, 4);
+        text.Alpha = 1;
+        Assert.Equal(0.8f, text.Graphics.Color.A, 4);
+    }
+
+    [Fact]
+    public void LongPressesFireOnceThenStep()
+    {
+        var button = new UETextButton(false) { Bounds2D = new(0, 0, 100, 100), Layout = new UILayout() };
+        root.AddChild(button);
+        var log = new List<string>();
+        button.LongPoniterDown += (_, _) => log.Add("long");
+        button.LongPoniterDownStep += (_, _) => log.Add("step");
+        button.LongPoniterClick += (_, _) => log.Add("long click");
+        button.PointerClick += (_, _) => log.Add("click");
+        host.Step();
+        host.FingerDown(0, 50, 670);
+        host.RunFor(0.85);
+        Assert.Empty(log);
+        host.RunFor(0.3);
+        Assert.Equal("long", log[0]);
+        Assert.Equal(1, log.Count(l => l == "long"));
+        Assert.True(log.Count(l => l == "step") >= 2);
+        host.FingerUp(0, 50, 670);
+        host.Step(2);
+        Assert.Equal(["click", "long click"], log.Skip(log.Count - 2));
+    }
+
+    [Fact]
+    public void ToggleLocksIgnoreClicks()
+    {
+        var toggle = new KWToggleButton { Bounds2D = new(0, 0, 100, 100), Layout = new UILayout() };
+        root.AddChild(toggle);
+        int selected = 0;
+        toggle.Selected = _ => selected++;
+        host.Step();
+        Tap(50, 50);
+        Assert.True(toggle.IsChecked);
+        toggle.SetBtnLockState(KWToggleButton.LockState.eLockSelect);
+        Tap(50, 50);
+        Assert.True(toggle.IsChecked);
+        Assert.Equal(1, selected);
+        toggle.IsChecked = true;
+        Assert.Equal(2, selected);
+    }
+
+    [Fact]
+    public void StampsOverAnEdgeEraseWhatLiesInside()
+    {
+        var node = new ImageSprite("scratch") { Size2D = new Vector2(20, 20) };
+        root.AddChild(node);
+        var eraser = node.AddComponent<UIEraserTexture>();
+        var brush = new Texture2D(4, 4);
+        brush.SetPixels32(Enumerable.Repeat(new Color32(0, 0, 0, 0), 16).ToArray());
+        eraser.brushImg = brush;
+        eraser.SetGraphic(node.Graphics, 20, 20);
+        Assert.Equal(0, eraser.Percent);
+        eraser.Draw(10, 10);
+        Assert.Equal(16f / 400, eraser.Percent, 5);
+        eraser.Draw(10, 10);
+        Assert.Equal(16f / 400, eraser.Percent, 5);
+        eraser.Draw(0, 0);
+        Assert.Equal(20f / 400, eraser.Percent, 5);
+        eraser.Reset();
+        Assert.Equal(0, eraser.Percent);
+    }
+
+    [Fact]
+    public void CachedGridsHonourGapAndBorderWhenRefreshing()
+    {
+        var grid = new CachedGridScrollablePanel("grid") { Bounds2D = new(0, 0, 300, 200), Gap = new Vector2(10, 10), Border = new Vector2(5, 5) };
+        root.AddChild(grid);
+        var shown = new List<(int, int)>();
+        grid.event_ShowCell = (_, c, r, _) => shown.Add((c, r));
+        grid.Initialize(3, 100, new Vector2(100, 50), 1);
+        Assert.Equal((3, 5), (grid.ViewColumnCount, grid.ViewRowCount));
+        Assert.Equal(new Vector2(5 + 110, 5 + 120), grid.GetCell(1, 2)!.Position2D);
+        Assert.Equal(5 + 3 * 110, grid.Container.Width);
+        grid.Container.Position2D = new Vector2(0, -1200);
+        host.Step();
+        int made = grid.CellNodeCount;
+        shown.Clear();
+        grid.RefreshShowCell();
+        // y 1200..1400 with rows 60 apart from 5 down covers rows 19 to 23.
+        Assert.Equal(Enumerable.Range(0, 3).SelectMany(c => Enumerable.Range(19, 5).Select(r => (c, r))), shown);
+        for (int y = 1200; y < 3000; y += 40)
+        {
+            grid.Container.Position2D = new Vector2(0, -y);
+            host.Step();
+        }
+        Assert.True(grid.CellNodeCount <= made + 3);
+    }
+
+    [Fact]
+    public void KWRootsAnchorToTheScreenEdge()
+    {
+        // The headless screen is 1280 x 720, the layout's aspect.
+        Assert.Equal(Vector2.Zero, KWRoot.GetScreenOffset(1280, 720));
+        // A 1024 x 768 layout on it leaves (1280 / (720 / 768) - 1024) / 2 at each side.
+        Assert.Equal(170.6667f, KWRoot.GetScreenOffset(1024, 768).X, 3);
+        Assert.Equal(0, KWRoot.GetScreenOffset(1024, 768).Y);
+    }
+}
