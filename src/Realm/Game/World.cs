@@ -104,6 +104,8 @@ public sealed partial class World : IDisposable
         return response;
     }
 
+    const int MaxPendingPerConnection = 4096;
+
     public const int CodeRefused = 500;
     public const int CodeNotServed = 501;
     public const int CodeBadArgument = 502;
@@ -169,10 +171,16 @@ public sealed partial class World : IDisposable
                 var sendID = message.MsgSendID;
                 var kind = message.MsgType;
                 var body = message.ReadBody();
+                // A peer that floods the realm faster than it is served is cut off before it can crowd out the others.
+                if (!connection.TakeWork(MaxPendingPerConnection))
+                {
+                    connection.Close();
+                    break;
+                }
                 if (kind == MessageType.MSG_REQUEST_C2S && body is Request asked)
-                    Loop.Post(() => OnRequest(connection, sendID, asked));
+                    Loop.Post(() => { connection.WorkDone(); OnRequest(connection, sendID, asked); });
                 else if (kind == MessageType.MSG_NOTIFY && body is Notify notify)
-                    Loop.Post(() => OnNotify(connection, notify));
+                    Loop.Post(() => { connection.WorkDone(); OnNotify(connection, notify); });
                 else
                     connection.Close();
                 break;

@@ -43,6 +43,13 @@ public sealed class PeerConnection : IDisposable
 
     public bool IsClosed => Volatile.Read(ref closed) != 0;
 
+    int pendingWork;
+
+    /// <summary>Counts a message handed on for handling; false when the peer has sent far more than the realm has handled.</summary>
+    public bool TakeWork(int limit) => Interlocked.Increment(ref pendingWork) <= limit;
+
+    public void WorkDone() => Interlocked.Decrement(ref pendingWork);
+
     /// <summary>When the peer was last heard from, on the process tick clock.</summary>
     public long LastHeardMS { get; private set; }
 
