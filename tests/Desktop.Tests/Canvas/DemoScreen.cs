@@ -122,7 +122,7 @@ internal sealed class DemoScreen
         {
             if (Gui.Button(new Rect(8, 8, 90, 28), "Debug"))
                 Show = !Show;
-            Show = Gui.Toggle(new Rect(104, 8, 60, 28), Show, "D");
+            Show = Gui.Toggle(new Rect(104, 8, 80, 28), Show, "Show");
         }
     }
 

@@ -86,7 +86,8 @@ public abstract class LinearLayout : LayoutGroup
             foreach (var child in RectChildren)
             {
                 var (min, preferred, flexible) = ChildSizes(child, axis, control, expand);
-                var s = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
+                // A minimum larger than the room wins; it must not throw as a clamp would.
+                var s = MathF.Max(min, MathF.Min(inner, flexible > 0 ? size : preferred));
                 if (!control)
                     s = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
                 SetChildAlongAxis(child, axis, StartOffset(axis, s), s);
