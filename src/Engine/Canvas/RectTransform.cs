@@ -292,8 +292,10 @@ public static class RectUtility
         var ray = camera is null
             ? new Ray(new Vector3(screen, -1000), Vector3.UnitZ)
             : camera.ScreenPointToRay(screen);
-        var normal = rect.TransformDirection(-Vector3.UnitZ);
-        var origin = rect.Position;
+        // Under a camera canvas, which draws flat, the canvas's own plane is where things are.
+        var plane = camera is not null && FlatRoot(rect) is { } root ? root : rect;
+        var normal = plane.TransformDirection(-Vector3.UnitZ);
+        var origin = plane.Position;
         var denom = Vector3.Dot(normal, ray.Direction);
         if (MathF.Abs(denom) < 1e-8f)
             return false;
@@ -302,6 +304,14 @@ public static class RectUtility
             return false;
         world = ray.Origin + ray.Direction * t;
         return true;
+    }
+
+    private static RectTransform? FlatRoot(RectTransform rect)
+    {
+        for (Transform? t = rect; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c)
+                return c.RootCanvas is { RenderMode: CanvasRenderMode.Camera } r ? r.RectTransform : null;
+        return null;
     }
 
     /// <summary>Whether a screen point falls in the rectangle.</summary>

@@ -74,4 +74,36 @@ public sealed class WorldCanvasTests : IDisposable
         Assert.Equal(1280, top.X, 1);
         Assert.Equal(720, top.Y, 1);
     }
+    [Fact]
+    public void ALayerPushedFarBackOnACameraCanvasIsStillHit()
+    {
+        var eye = new SceneObject("ui camera").AddComponent<Camera>();
+        eye.Orthographic = true;
+        eye.OrthographicSize = 3.6f;
+        var so = new SceneObject("ui");
+        var canvas = so.AddComponent<UI.Canvas>();
+        canvas.RenderMode = CanvasRenderMode.Camera;
+        canvas.WorldCamera = eye;
+        canvas.PlaneDistance = 50;
+        so.AddComponent<GraphicRaycaster>();
+        var events = new SceneObject("events").AddComponent<EventSystem>();
+        var layer = new SceneObject("alert layer").AddComponent<RectTransform>();
+        layer.SetParent(canvas.RectTransform, false);
+        layer.Stretch();
+        layer.LocalPosition = new Vector3(0, 0, -20000);
+        var dialog = new SceneObject("dialog").AddComponent<RectTransform>();
+        dialog.SetParent(layer, false);
+        dialog.SizeDelta = new Vector2(200, 100);
+        var image = dialog.SceneObject.AddComponent<Image>();
+        host.Step();
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new Vector2(640, 360), hits);
+        Assert.Same(image.SceneObject, hits.Single().SceneObject);
+        events.RaycastAll(new Vector2(640, 500), hits);
+        Assert.Empty(hits);
+        // Drags and carets find their points there too.
+        Assert.True(RectUtility.ScreenPointToLocalPoint(dialog, new Vector2(690, 380), eye, out var local));
+        Assert.Equal(50, local.X, 2);
+        Assert.Equal(20, local.Y, 2);
+    }
 }

@@ -33,13 +33,20 @@ public sealed class GraphicRaycaster : Behaviour
             if (v.X < r.X || v.X > r.X + r.Width || v.Y < r.Y || v.Y > r.Y + r.Height)
                 return;
         }
+        // A camera canvas draws flat on its own plane, so layers pushed far back (z -20000) are
+        // hit where they are drawn, not where their plane would meet the ray (behind the camera).
+        var flat = camera is not null && canvas.RootCanvas.RenderMode != CanvasRenderMode.World;
+        var onPlane = Vector3.Zero;
+        if (flat && !RectUtility.ScreenPointToWorldPoint(canvas.RootCanvas.RectTransform, screen, camera, out onPlane))
+            return;
         var start = results.Count;
         foreach (var renderer in unit.Entries)
         {
             var g = renderer.Graphic;
             if (g is null || renderer.Depth < 0 || renderer.Cull || !g.RaycastTarget || !g.IsActiveAndEnabled || !ReferenceEquals(g.Canvas, canvas))
                 continue;
-            if (!RectUtility.ScreenPointToWorldPoint(g.RectTransform, screen, camera, out var world))
+            var world = onPlane;
+            if (!flat && !RectUtility.ScreenPointToWorldPoint(g.RectTransform, screen, camera, out world))
                 continue;
             var local = g.RectTransform.InverseTransformPoint(world);
             if (!RectUtility.InsideInclusive(g.RectTransform.Rect, new Vector2(local.X, local.Y)))
