@@ -77,12 +77,14 @@ public sealed class NetFacadeTests : IDisposable
         using var link = new GameLink();
         link.EnterGame();
         link.Reply<ClientGetAllPackageRequest>(new ClientGetAllPackageResponse());
-        Assert.Equal((QHNetManage.SocketType.GateSocket, QHNetManage.NetWorkState.CONNECTED), (link.NetEvents[0].Type, link.NetEvents[0].State));
-        Assert.Contains(link.NetEvents, e => e is { Type: QHNetManage.SocketType.GameSocket, State: QHNetManage.NetWorkState.CONNECTED });
+        // Events a cleared session left queued come first; this session's follow in the order they happened.
+        int gate = link.NetEvents.FindIndex(e => e is { Type: QHNetManage.SocketType.GateSocket, State: QHNetManage.NetWorkState.CONNECTED });
+        int game = link.NetEvents.FindIndex(e => e is { Type: QHNetManage.SocketType.GameSocket, State: QHNetManage.NetWorkState.CONNECTED });
+        Assert.InRange(gate, 0, game - 1);
         Assert.True(QHNetManage.IsGameEntered);
 
         link.Reconnect();
-        var dropped = link.NetEvents.First(e => e is { Type: QHNetManage.SocketType.GameSocket, State: QHNetManage.NetWorkState.DISCONNECTED });
+        var dropped = link.NetEvents.Skip(game).First(e => e is { Type: QHNetManage.SocketType.GameSocket, State: QHNetManage.NetWorkState.DISCONNECTED });
         Assert.NotEqual(CloseReason.ClientClose, dropped.Reason);
         Assert.Equal("true;false;false;", LuaSystem.Instance.LoadString("return hooked"));
     }
