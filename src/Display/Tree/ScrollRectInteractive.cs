@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorin.GUI.Gemo;
 using Halvorin.Unity3D.UGUIAction;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 
 namespace Halvorin.Unity3D.UGUI;
 
@@ -9,9 +10,7 @@ namespace Halvorin.Unity3D.UGUI;
 /// The scroll view of the display tree: keeps the content sized to its children, hides children out
 /// of view, draws fading bars made of nodes, and brings a point of the content into view.
 /// </summary>
-// It keeps the content position itself (clamping and the value-changed report); dragging it with
-// the pointer is not wired to the engine's scroll view yet.
-public class ScrollRectInteractive : Behaviour
+public class ScrollRectInteractive : ScrollView
 {
     private bool mStartDrag;
     private DisplayNode? mBinding;
@@ -23,10 +22,6 @@ public class ScrollRectInteractive : Behaviour
     private float mScrollFadeTimeMaxMS = 600;
     private float mScrollFadeTimeMS;
     public float StartDragDistance;
-    public bool Horizontal = true;
-    public bool Vertical = true;
-    public bool Elastic = true;
-    private Vector2 mLastPosition;
 
     public event Action<Vector2>? OnScrolled;
 
@@ -36,11 +31,29 @@ public class ScrollRectInteractive : Behaviour
 
     public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
+    public ScrollRectInteractive() => OnValueChanged.AddListener(DoScrolled);
+
+    public bool Elastic
+    {
+        get => MovementType == MovementType.Elastic;
+        set => MovementType = value ? MovementType.Elastic : MovementType.Clamped;
+    }
+
+    private void DoScrolled(Vector2 position)
+    {
+        mScrollFadeTimeMS = 0;
+        OnScrolled?.Invoke(position);
+    }
+
     /// <summary>The content node; set by the panel that owns the view.</summary>
     public DisplayNode? Container
     {
         get => mContainer;
-        set => mContainer = value;
+        set
+        {
+            mContainer = value;
+            Content = value?.Transform;
+        }
     }
 
     public bool IsDragging => mStartDrag;
@@ -97,6 +110,7 @@ public class ScrollRectInteractive : Behaviour
     {
         if (mContainer is null || Binding is null)
             return;
+        StopMovement();
         var content = mContainer.Size2D;
         var view = Binding.Size2D;
         float x = Math.Clamp(pos.X, 0, MathF.Max(0, content.X - view.X));
@@ -127,41 +141,57 @@ public class ScrollRectInteractive : Behaviour
         return new Vector2(Math.Clamp(p.X, -MathF.Max(0, content.X - view.X), 0), Math.Clamp(p.Y, -MathF.Max(0, content.Y - view.Y), 0));
     }
 
-    public void BeginDrag(PointerEventData e)
+    private bool AncestorsClosed()
     {
         for (var p = Binding?.Parent; p is not null; p = p.Parent)
-        {
             if (!p.EnableChildren)
+                return true;
+        return false;
+    }
+
+    public override void OnBeginDrag(PointerEventData e)
+    {
+        if (AncestorsClosed())
+        {
+            mStartDrag = false;
+            return;
+        }
+        // A drag that starts on a button inside the content must first move far enough along the scroll axis.
+        if (StartDragDistance > 0 && e.PointerPress is { } pressed && !ReferenceEquals(pressed, SceneObject))
+        {
+            var d = e.Position - e.PressPosition;
+            bool tooShort = Vertical ? MathF.Abs(d.Y) < StartDragDistance : Horizontal && MathF.Abs(d.X) < StartDragDistance;
+            if (tooShort)
             {
                 mStartDrag = false;
+                e.PointerDrag = null;
                 return;
             }
         }
         mStartDrag = true;
+        base.OnBeginDrag(e);
         if (Binding is { } b)
             OnBeginDragEvent?.Invoke(b, e);
     }
 
-    public void EndDrag(PointerEventData e)
+    public override void OnDrag(PointerEventData e)
+    {
+        if (mStartDrag)
+            base.OnDrag(e);
+    }
+
+    public override void OnEndDrag(PointerEventData e)
     {
         mStartDrag = false;
-        if (Binding is not { } b || !b.EnableTouchInParents)
+        if (AncestorsClosed())
             return;
-        OnEndDragEvent?.Invoke(b, e);
+        base.OnEndDrag(e);
+        if (Binding is { } b)
+            OnEndDragEvent?.Invoke(b, e);
     }
 
     protected override void OnUpdate()
     {
-        if (mContainer is not null && !mContainer.IsDispose)
-        {
-            var p = mContainer.Position2D;
-            if (p != mLastPosition)
-            {
-                mLastPosition = p;
-                mScrollFadeTimeMS = 0;
-                OnScrolled?.Invoke(p);
-            }
-        }
         if (mAutoUpdateContentSize)
             OnUpdateContentSize();
         OnUpdateSlider();
@@ -234,6 +264,7 @@ public class ScrollRectInteractive : Behaviour
 
     protected override void OnDestroy()
     {
+        OnValueChanged.RemoveListener(DoScrolled);
         OnScrolled = null;
         OnEndDragEvent = null;
         OnBeginDragEvent = null;

@@ -173,4 +173,47 @@ public sealed class WidgetTests : TreeFixture
         Assert.Equal(170.6667f, KWRoot.GetScreenOffset(1024, 768).X, 3);
         Assert.Equal(0, KWRoot.GetScreenOffset(1024, 768).Y);
     }
+
+    [Fact]
+    public void DraggingAPanelScrollsItsContent()
+    {
+        var panel = new ScrollablePanel("list") { Bounds2D = new(100, 100, 300, 200) };
+        panel.Scroll.Horizontal = false;
+        panel.Scroll.Elastic = false;
+        panel.Scroll.StartDragDistance = 10;
+        root.AddChild(panel);
+        for (int i = 0; i < 10; i++)
+            panel.Container.AddChild(new DisplayNode("row") { Bounds2D = new(0, i * 100, 300, 100) });
+        var button = Button("inside", 0, 0, 300, 100);
+        panel.Container.AddChild(button);
+        float scrolled = 0;
+        panel.Scrolled += (_, _) => scrolled++;
+        host.Step(2);
+        Assert.Equal(1000, panel.Container.Height);
+        Assert.False(panel.Container.GetChildAt(5)!.VisibleInParent);
+
+        // Five units along the axis from a button: the button keeps its press and nothing scrolls.
+        host.FingerDown(0, 200, 720 - 150);
+        host.Step();
+        for (int y = 1; y <= 12; y += 11)
+        {
+            host.FingerMove(0, 200, 720 - 150 + 5);
+            host.Step();
+        }
+        host.FingerUp(0, 200, 720 - 145);
+        host.Step(3);
+        Assert.Equal(0, panel.Container.Y);
+
+        host.FingerDown(0, 200, 720 - 280);
+        host.Step();
+        for (int y = 20; y <= 200; y += 20)
+        {
+            host.FingerMove(0, 200, 720 - 280 + y);
+            host.Step();
+        }
+        host.FingerUp(0, 200, 720 - 80);
+        host.Step(3);
+        Assert.True(panel.Container.Y < -100, "content at " + panel.Container.Y);
+        Assert.True(scrolled > 0);
+    }
 }
