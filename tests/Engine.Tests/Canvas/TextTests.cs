@@ -121,6 +121,51 @@ public sealed class TextTests : CanvasFixture
     }
 
     [Fact]
+    public void PreferredHeightCountsWrappedLinesAndAnEmptyLabelIsOneLineHigh()
+    {
+        var t = Add<TextGraphic>("label", null, new Vector2(1000, 40));
+        t.Font = Sans;
+        t.FontSize = 20;
+        var line = Sans.LineHeight(20);
+        Assert.Equal(line, t.PreferredHeight, 3);
+        t.Text = "misty wood";
+        Assert.Equal(line, t.PreferredHeight, 3);
+        // Narrower than the two words: they wrap onto two lines.
+        t.RectTransform.SizeDelta = new Vector2(t.PreferredWidth - 10, 40);
+        Assert.Equal(2 * line, t.PreferredHeight, 3);
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(line, t.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void ALabelAsWideAsItsMeasureDrawsOnOneLineFlushWithBothEdges()
+    {
+        // An uneven scale, where pixel sizes round: measuring and drawing must still agree.
+        Canvas.ScaleFactor = 1.5f;
+        TextGraphic Label(string name, TextAnchor alignment)
+        {
+            var t = Add<TextGraphic>(name, null, new Vector2(10, 40));
+            t.Font = Sans;
+            t.FontSize = 17;
+            t.Alignment = alignment;
+            t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            t.Text = "Lanterns at golden hour 灯笼";
+            t.RectTransform.SizeDelta = new Vector2(t.PreferredWidth, 40);
+            return t;
+        }
+        var left = Label("left", TextAnchor.UpperLeft);
+        var right = Label("right", TextAnchor.UpperRight);
+        Host.Step();
+        Assert.Equal(1, left.CachedTextGenerator.LineCount);
+        Assert.Equal(1, right.CachedTextGenerator.LineCount);
+        var a = left.CanvasRenderer.Vertices;
+        var b = right.CanvasRenderer.Vertices;
+        Assert.Equal(a.Length, b.Length);
+        for (var i = 0; i < a.Length; i++)
+            Assert.Equal(a[i].Position.X, b[i].Position.X, 2);
+    }
+
+    [Fact]
     public void GlyphsAreDrawnAtTheCanvasPixelSize()
     {
         Canvas.ScaleFactor = 2;
