@@ -67,7 +67,13 @@ public sealed class TransformTrack
     public Quaternion SampleRotation(float t)
     {
         var (i, f) = Find(RotationTimes, t);
-        return f == 0 || Stepped ? Rotations[i] : Quaternion.Slerp(Rotations[i], Rotations[i + 1], f);
+        if (f == 0 || Stepped)
+            return Rotations[i];
+        var a = Rotations[i];
+        var b = Rotations[i + 1];
+        // Keys a few degrees apart, as sampled clips have them, blend by a normalised lerp that
+        // differs from the arc by far less than a hundredth of a degree, at a fraction of the cost.
+        return MathF.Abs(Quaternion.Dot(a, b)) > 0.99f ? Quaternion.Lerp(a, b, f) : Quaternion.Slerp(a, b, f);
     }
 
     public Vector3 SampleScale(float t)

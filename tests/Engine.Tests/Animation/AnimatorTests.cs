@@ -17,6 +17,25 @@ public sealed class AnimatorTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    [Theory]
+    [InlineData(12f, 0.25f, 3f)]
+    [InlineData(12f, 0.5f, 6f)]
+    [InlineData(120f, 0.25f, 30f)]
+    [InlineData(170f, 0.75f, 127.5f)]
+    public void RotationKeysTurnEvenlyAlongTheArc(float keyDegrees, float fraction, float expectedDegrees)
+    {
+        var track = new TransformTrack
+        {
+            Path = "arm",
+            RotationTimes = [0, 1],
+            Rotations = [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, keyDegrees * MathF.PI / 180)],
+        };
+        var q = track.SampleRotation(fraction);
+        var degrees = 2 * MathF.Acos(Math.Clamp(q.W, -1, 1)) * 180 / MathF.PI;
+        Assert.Equal(expectedDegrees, degrees, 0.01f);
+        Assert.Equal(1f, q.Length(), 1e-5f);
+    }
+
     private sealed class EventProbe : Behaviour
     {
         public List<object?> Calls { get; } = [];
