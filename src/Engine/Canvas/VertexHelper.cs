@@ -113,7 +113,7 @@ public sealed class VertexHelper
             into.Add(_vertices[_indices[i]]);
     }
 
-    /// <summary>Replaces the mesh with a stream of triangles, three vertices each.</summary>
+    /// <summary>Adds a stream of triangles, three vertices each (effects clear the mesh first).</summary>
     public void AddUIVertexTriangleList(List<UIVertex> triangles)
     {
         for (var i = 0; i + 2 < triangles.Count; i += 3)
