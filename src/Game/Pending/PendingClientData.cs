@@ -1,4 +1,4 @@
-// Stand-ins for the menus, alerts, HUD, battle scene, player actor and shell utilities that the
+// Stand-ins for the alerts, HUD, battle scene, player actor and shell utilities that the
 // client data models call and that are still being written; each goes when its class arrives. They keep only
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
@@ -36,16 +36,6 @@ public static class GameAlertManager
     }
 
     static string NextKey() => (++s_keys).ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>Stand-in: the menu manager's opening by tag, which asks the scripts for the screen on the bus.</summary>
-public static class MenuMgr
-{
-    public static void OpenUIByTag(string tag, int cacheLevel, params object?[] args)
-    {
-        GameAlertManager.Shown.Add(new PendingAlert("menu " + tag, "", cacheLevel, args.Length > 0 ? args[0] : null, null, null));
-        Quellhaven.Script.EventManager.Fire("Event.OpenUI.Open", tag, cacheLevel, args);
-    }
 }
 
 /// <summary>Stand-in: the scene UI manager's joystick event.</summary>

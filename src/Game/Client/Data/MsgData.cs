@@ -161,10 +161,10 @@ public sealed class MsgData : ISubjectExt<MsgData>
             case AlertMessageType.TeamEnterMap:
             case AlertMessageType.EventEntermap:
                 info.Content = KWLanguageManager.Instance.GetString(info.Content ?? "");
-                MenuMgr.OpenUIByTag("PlayerEnterMap", 0, info);
+                MenuMgr.Instance.OpenUIByTag("PlayerEnterMap", 0, [info]);
                 break;
             case AlertMessageType.PlayerEnterMap:
-                MenuMgr.OpenUIByTag("EnterMapPopup", 0, info);
+                MenuMgr.Instance.OpenUIByTag("EnterMapPopup", 0, [info]);
                 break;
             case AlertMessageType.MarryInvite:
                 GameAlertManager.ShowLayoutDialog("xml/marry/ui_marry_propose.gui.xml", info.Content, OnMsgAccept, OnMsgRefuse, GameAlertManager.PRIORITY_NORMAL, info);

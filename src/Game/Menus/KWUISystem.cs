@@ -1,0 +1,319 @@
+using System.Numerics;
+using Halvorin.GUI.Data;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor;
+using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+/// <summary>
+/// The component on the UI canvas that owns the client's display tree: the stage scale, the display
+/// root and its seven layers, and the factories of screens and skins from layout keys and paths.
+/// </summary>
+public sealed class KWUISystem : Behaviour
+{
+    public const int SCREEN_WIDTH = 1136;
+    public const int SCREEN_HEIGHT = 640;
+
+    static KWUISystem? mInstance;
+
+    float mScale = 1;
+    float mMaxScale = 1;
+    float mStageOffsetX;
+    float mStageOffsetY;
+    Rect mRootRect;
+    Canvas? mUGUIRoot;
+    KWUIEditor? mEditor;
+    DisplayRoot? mRoot;
+    DisplayNode? mBubbleLayer, mHUDLayer, mPickLayer, mUILayer, mAlertLayer, mCGLayer, mDramaLayer;
+
+    public static KWUISystem? Instance => mInstance;
+
+    /// <summary>Called with the drama layer while the layers are built, before it is sized.</summary>
+    public static Action<DisplayNode>? DramaLayerInit { get; set; }
+
+    public float NotchOffX { get; set; }
+
+    public float IPhoneXOffY { get; set; }
+
+    public float StageScale => mScale;
+
+    public float MaxStageScale => mMaxScale;
+
+    public float StageOffsetX => mStageOffsetX - NotchOffX;
+
+    public float StageOffsetY => mStageOffsetY;
+
+    public Rect RootRect => mRootRect;
+
+    public DisplayRoot? UERoot => mRoot;
+
+    public KWUIEditor Editor
+    {
+        get => mEditor ??= new KWUIEditor(Assets.Scripts.Setting.ProjectSetting.UIEditorPath);
+        set => mEditor = value;
+    }
+
+    protected override void OnCreate()
+    {
+        mInstance = this;
+        ResetResolution(Screen.Width, Screen.Height);
+        Debugger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "texture:{0}   {1}", 0, 0));
+        LayerInit();
+    }
+
+    /// <summary>The stage scale rule shared with the scene UI: narrower than the design matches width.</summary>
+    internal void ResetResolution(int width, int height)
+    {
+        float w = width, h = height;
+        var scaler = GetComponent<CanvasScaler>();
+        if (w / h < 1.775f)
+        {
+            mScale = w / SCREEN_WIDTH;
+            mMaxScale = h / SCREEN_HEIGHT;
+            mStageOffsetX = 0;
+            mStageOffsetY = (h / mScale - SCREEN_HEIGHT) * 0.5f;
+            mRootRect = new Rect(0, 0, SCREEN_WIDTH, h / mScale);
+            if (scaler is not null)
+                scaler.MatchWidthOrHeight = 0;
+        }
+        else
+        {
+            mScale = h / SCREEN_HEIGHT;
+            mMaxScale = w / SCREEN_WIDTH;
+            mStageOffsetX = (w / mScale - SCREEN_WIDTH) * 0.5f;
+            mStageOffsetY = 0;
+            mRootRect = new Rect(0, 0, w / mScale, SCREEN_HEIGHT);
+            if (scaler is not null)
+                scaler.MatchWidthOrHeight = 1;
+        }
+    }
+
+    public void ResetScreenOffset()
+    {
+        // The desktop window has no notch to inset, so both platform values are 0.
+        const float notchX = 0, iosMode = 0;
+        NotchOffX = notchX / mScale;
+        IPhoneXOffY = iosMode * 21 / mScale;
+    }
+
+    static DisplayNode Layer(string name)
+    {
+        var node = new DisplayNode(name) { Enable = false, EnableChildren = true };
+        return node;
+    }
+
+    void LayerInit()
+    {
+        mUGUIRoot = GetComponent<Canvas>();
+        mRoot = new DisplayRoot(mUGUIRoot!, "UE_ROOT");
+        // The fields are set before anything is added, because building a layer may reach the menu
+        // manager, whose roots hang themselves on these layers at once.
+        mBubbleLayer = Layer("BubbleChatLayer");
+        mHUDLayer = Layer("HUDLayer");
+        mPickLayer = Layer("PickLayer");
+        mUILayer = Layer("UILayer");
+        mAlertLayer = Layer("AlertLayer");
+        mDramaLayer = Layer("DramaUILayer");
+        mCGLayer = Layer("CGUILayer");
+        DisplayNode[] layers = [mBubbleLayer, mHUDLayer, mPickLayer, mUILayer, mAlertLayer, mDramaLayer, mCGLayer];
+        foreach (var layer in layers)
+        {
+            if (layer == mDramaLayer)
+                DramaLayerInit?.Invoke(layer);
+            SetNodeFullScreenSize(layer);
+        }
+        mAlertLayer.Transform.LocalPosition = new Vector3(0, 0, -20000);
+        foreach (var layer in layers)
+            mRoot.AddChild(layer);
+        UILayerMgr.SetLayerOrder(mHUDLayer.UnityObject, 0, true, UILayerMgr.UILayer);
+        UILayerMgr.SetLayerOrder(mBubbleLayer.UnityObject, 1, true, UILayerMgr.UILayer);
+        UILayerMgr.SetLayerOrder(mPickLayer.UnityObject, 1000, true, UILayerMgr.UILayer);
+        UILayerMgr.SetLayerOrder(mDramaLayer.UnityObject, 1300, true, UILayerMgr.UILayer);
+        UILayerMgr.SetLayerOrder(mAlertLayer.UnityObject, 2000, true, UILayerMgr.UILayer);
+        UILayerMgr.SetLayerOrder(mCGLayer.UnityObject, 3000, true, UILayerMgr.UILayer);
+    }
+
+    // ---- layers ----
+
+    public DisplayNode? GetHUDLayer() => mHUDLayer;
+
+    public DisplayNode? GetUILayer() => mUILayer;
+
+    public DisplayNode? GetUIAlertLayer() => mAlertLayer;
+
+    public DisplayNode? GetPickLayer() => mPickLayer;
+
+    public DisplayNode? GetCGLayer() => mCGLayer;
+
+    public void HUDLayerAddChild(DisplayNode child) => mHUDLayer?.AddChild(child);
+
+    public void UILayerAddChild(DisplayNode child) => mUILayer?.AddChild(child);
+
+    public void UIAlertLayerAddChild(DisplayNode child) => mAlertLayer?.AddChild(child);
+
+    public void UIBubbleChatLayerAddChild(DisplayNode child) => mBubbleLayer?.AddChild(child);
+
+    public void UIPickLayerAddChild(DisplayNode child) => mPickLayer?.AddChild(child);
+
+    public void UICGLayerAddChild(DisplayNode child) => mCGLayer?.AddChild(child);
+
+    public void HUDLayerRemoveChild(DisplayNode child, bool dispose) => mHUDLayer?.RemoveChild(child, dispose);
+
+    public void UILayerRemoveChild(DisplayNode child, bool dispose) => mUILayer?.RemoveChild(child, dispose);
+
+    public void UIBubbleChatLayerRemoveChild(DisplayNode child, bool dispose) => mBubbleLayer?.RemoveChild(child, dispose);
+
+    public void UIPickLayerRemoveChild(DisplayNode child, bool dispose) => mPickLayer?.RemoveChild(child, dispose);
+
+    public void UICGLayerRemoveChild(DisplayNode child, bool dispose) => mCGLayer?.RemoveChild(child, dispose);
+
+    public void CleanAllUILayer()
+    {
+        foreach (var layer in new[] { mHUDLayer, mUILayer, mAlertLayer, mBubbleLayer, mPickLayer, mCGLayer })
+            layer?.RemoveAllChildren(true);
+    }
+
+    public bool Visible
+    {
+        get => mAlertLayer?.Visible == true && mHUDLayer?.Visible == true && mUILayer?.Visible == true && mBubbleLayer?.Visible == true;
+        set
+        {
+            foreach (var layer in new[] { mAlertLayer, mHUDLayer, mUILayer, mBubbleLayer, mPickLayer, mCGLayer })
+            {
+                if (layer is not null)
+                    layer.Visible = value;
+            }
+        }
+    }
+
+    // ---- factories ----
+
+    public static void SetNodeFullScreenSize(DisplayNode node)
+    {
+        node.Transform.AnchorMin = Vector2.Zero;
+        node.Transform.AnchorMax = Vector2.One;
+        node.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        node.Bounds2D = new(0, 0, 0, 0);
+    }
+
+    static void ReportPath(string message)
+    {
+        Debugger.LogError(message);
+        GameAlertManager.ShowAlertDialog(0, message, "", "", null, null, null);
+    }
+
+    static string Replace(string from, string to) =>
+        "<a>please replace <f color='ffff0000'>" + from + "</f> to <f color='ff00ff00'>" + to + "</f></a>";
+
+    public static UIComponent? CreateFromFile(string path)
+    {
+        if (path.StartsWith("xml/", StringComparison.Ordinal))
+            return mInstance?.Editor.CreateFromFile(path, (UIEditor.UIComponentCreater?)null);
+        var at = path.IndexOf("xml/", StringComparison.Ordinal);
+        ReportPath(at < 0 ? "xml path error: " + path : Replace(path, path[at..]));
+        return null;
+    }
+
+    public static UIComponent? CreateFromFile(string path, string nodeName)
+    {
+        if (mInstance?.Editor is not { } editor || editor.GetUIMeta(path) is not { } meta)
+            return null;
+        return FindMeta(meta, nodeName) is { } found ? editor.CreateFromMeta(found, (UIEditor.UIComponentCreater?)null) : null;
+    }
+
+    static UIComponentMeta? FindMeta(UIComponentMeta meta, string name)
+    {
+        if (meta.EditorName == name)
+            return meta;
+        foreach (var child in meta.Childs)
+        {
+            if (FindMeta(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public static UILayout? CreateLayout(string? key, int style, float clipSize)
+    {
+        if (string.IsNullOrEmpty(key))
+            return null;
+        return key[0] switch
+        {
+            '#' => CreateLayoutFromAtlas(key, style, clipSize),
+            '@' => CreateLayoutFromCpj(key),
+            '$' => CreateLayoutFromAtlasKey(key, style, clipSize),
+            _ => CreateLayoutFromFile(key, style, clipSize),
+        };
+    }
+
+    public static UILayout? CreateLayoutFromAtlas(string key, int style, float clipSize)
+    {
+        if (mInstance?.Editor is not { } editor || editor.ParseAtlasTile(key, out var region) is not { } image)
+            return null;
+        return UILayout.CreateUILayoutImage((UILayoutStyle)style, image, (int)clipSize, region);
+    }
+
+    public static UILayout? CreateLayoutFromAtlasKey(string key, int style, float clipSize)
+    {
+        if (mInstance?.Editor is not { } editor)
+            return null;
+        var parts = key[1..].Split('|');
+        if (parts.Length < 3 || editor.GetAtlas(parts[0], parts[1]) is not { } atlas)
+            return null;
+        var index = atlas.GetIndexByKey(parts[2]);
+        if (index < 0 || atlas.GetTile(index) is not Halvorin.Unity3D.Impl.UnityImage image)
+            return null;
+        return UILayout.CreateUILayoutImage((UILayoutStyle)style, image, (int)clipSize, atlas.GetAtlasRegion(index));
+    }
+
+    public static UILayout? CreateLayoutFromCpj(string key)
+    {
+        if (mInstance?.Editor is not { } editor)
+            return null;
+        var layout = editor.CreateLayout(new UILayoutMeta { Style = UILayoutStyle.SPRITE, SpriteName = key });
+        return layout?.SpriteController is null ? null : layout;
+    }
+
+    public static UILayout? CreateLayoutFromCpj(string cpjPath, string spriteName, int animIndex) =>
+        CreateLayoutFromCpj("@" + cpjPath + "||" + spriteName + "|" + animIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static UILayout? CreateLayoutFromFile(string path, int style, float clipSize)
+    {
+        if (mInstance?.Editor is not { } editor || string.IsNullOrEmpty(path))
+            return null;
+        if (path.StartsWith('/'))
+        {
+            ReportPath(Replace(path, path[1..]));
+            return null;
+        }
+        var layout = editor.CreateLayout(new UILayoutMeta { ClipSize = (int)clipSize, Style = (UILayoutStyle)style, ImageName = path });
+        return layout?.ImageSrc is null ? null : layout;
+    }
+
+    public static List<DisplayNode> GetAllChildren(DisplayNode parent) => parent.GetAllChild();
+
+    public static DisplayNode? FindChildByName(DisplayNode node, string name, bool recursive) => node.FindChildByName(name, recursive);
+
+    public static DisplayNode? FindChildByType(DisplayNode node, string typeName, bool recursive) =>
+        node.FindChildAs<DisplayNode>(n => n.GetType().Name == typeName || n.GetType().FullName == typeName, recursive);
+
+    public static DisplayNode? FindChildByUserTag(DisplayNode node, int userTag, bool recursive) =>
+        node.FindChildAs<DisplayNode>(n => n.UserTag == userTag, recursive);
+
+    public static void AroundRelativeNode(DisplayNode relativeNode, DisplayNode node, int anchor, float offsetX, float offsetY)
+    {
+        var p = node.Parent is { } parent ? parent.GlobalToLocal(relativeNode.LocalToGlobal(), true) : relativeNode.LocalToGlobal();
+        Vector2 a = Vector2.Zero, s = Vector2.Zero;
+        if (anchor is >= 0 and <= 8)
+        {
+            int col = anchor % 3, row = anchor / 3;
+            a = new Vector2(col * relativeNode.Width / 2, row * relativeNode.Height / 2);
+            s = new Vector2(-node.Width * (2 - col) / 2, -node.Height * (2 - row) / 2);
+        }
+        node.Position2D = a + p + s + new Vector2(offsetX, offsetY);
+    }
+
+    public static Vector2 ToLocalPostion(DisplayNode nodeA, Vector2 point, DisplayNode nodeB) =>
+        nodeB.GlobalToLocal(nodeA.LocalToGlobal(), true) + point;
+}
