@@ -62,6 +62,9 @@ public sealed class TextTests : CanvasFixture
         Assert.Equal(word, chars[^1].CursorPos.X - chars[0].CursorPos.X, 3);
         // At scale 2 everything is measured in pixels twice as large.
         Assert.Equal(gen.GetPreferredWidth("Harbour", Settings(40)), gen.GetPreferredWidth("Harbour", s with { ScaleFactor = 2 }), 3);
+        // Size 0 is the font's own, 16 here.
+        Assert.Equal(gen.GetPreferredWidth("Harbour", Settings(16)), gen.GetPreferredWidth("Harbour", Settings(0)), 3);
+        Assert.Equal(Sans.LineHeight(16), gen.GetPreferredHeight("", Settings(0)), 3);
     }
 
     [Fact]
