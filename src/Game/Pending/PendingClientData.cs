@@ -51,6 +51,8 @@ public static class UGUIMgr
 /// <summary>Stand-in: the local player's actor, as far as teams and NPC talks drive it.</summary>
 public class QHAIActor
 {
+    public delegate void MoveEndAction();
+
     public virtual bool StartTeamFollow(string? leaderID) => !string.IsNullOrEmpty(leaderID);
 
     public virtual void StopTeamFollow()
@@ -154,4 +156,20 @@ public class QHAINPC : QHAIUnit
     public virtual void UpdateShow()
     {
     }
+}
+
+/// <summary>Stand-in: the shell's floating gain tip; records the template and count it was asked to show.</summary>
+public static class PendingItemTips
+{
+    public static List<(int TemplateID, long Count)> Shown { get; } = [];
+
+    public static void ShowGetItemTip(int templateID, long count) => Shown.Add((templateID, count));
+}
+
+/// <summary>Stand-in: the HUD's skill bar, as far as its medicine slot goes.</summary>
+public static class HudManager
+{
+    public static int MedicineSlotSetUps { get; private set; }
+
+    public static void InitMedicineSlot() => MedicineSlotSetUps++;
 }

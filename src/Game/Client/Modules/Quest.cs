@@ -87,11 +87,20 @@ public static class QuestType
     public const int TypeTip = 100;
 }
 
-/// <summary>The game's quest, carrying its row of the quest table.</summary>
+/// <summary>The game's quest: the server's state and progress, its row of the quest table, and the scripts' two slots.</summary>
 public class QHQuest : VOZevura.Modules.Quest
 {
-    LuaTable? mStatic;
-    bool mStaticRead;
+    public LuaTable? luaData;
+
+    /// <summary>Whether the quest is followed; read and written by the scripts.</summary>
+    public bool tracing;
+
+    /// <summary>A move-end action kept with the quest by the scripts.</summary>
+    public QHAIActor.MoveEndAction? TempAction;
+
+    public QHQuest()
+    {
+    }
 
     public QHQuest(QuestDataSnap snap)
     {
@@ -103,21 +112,21 @@ public class QHQuest : VOZevura.Modules.Quest
         TimeLife = snap.TimeLife;
         mainType = snap.mainType;
         subType = snap.subType;
+        tracing = true;
     }
 
+    /// <summary>The quest's row of the quest table, fetched once found; a missing row is asked for again next time.</summary>
     public LuaTable? Static
     {
         get
         {
-            if (!mStaticRead)
-            {
-                mStaticRead = true;
-                mStatic = Quellhaven.Script.LuaSystem.Instance.LoadString(
-                    string.Format(CultureInfo.InvariantCulture, "return GlobalHooks.DB.Find('Quest', {0})", id)) as LuaTable;
-            }
-            if (mStatic is null)
+            if (luaData is not null)
+                return luaData;
+            luaData = Quellhaven.Script.LuaSystem.Instance.LoadString(
+                string.Format(CultureInfo.InvariantCulture, "return GlobalHooks.DB.Find('Quest', {0})", id)) as LuaTable;
+            if (luaData is null)
                 Debugger.LogError("quest id=" + id + " is not exist");
-            return mStatic;
+            return luaData;
         }
     }
 
@@ -134,10 +143,25 @@ public class QHQuest : VOZevura.Modules.Quest
         };
     }
 
+    public int ProgressMax => progress?.Sum(p => p?.TargetValue ?? 0) ?? 0;
+
+    public int ProgressCur => progress?.Sum(p => p?.CurValue ?? 0) ?? 0;
+
+    public int ConditionCount => progress?.Count ?? 0;
+
+    QHProgressData? Entry(int idx) => progress is not null && idx >= 0 && idx < progress.Count ? progress[idx] : null;
+
+    public bool IsEnoughCondition(int idx) => Entry(idx) is { } e && e.CurValue == e.TargetValue;
+
+    public int ConditionCur(int idx) => Entry(idx)?.CurValue ?? 0;
+
+    public int ConditionMax(int idx) => Entry(idx)?.TargetValue ?? 0;
+
     public override void Dispose()
     {
-        mStatic?.Dispose();
-        mStatic = null;
+        base.Dispose();
+        luaData?.Dispose();
+        luaData = null;
     }
 }
 
@@ -145,4 +169,32 @@ public class QHQuest : VOZevura.Modules.Quest
 public static class QuestExtension
 {
     public static LuaTable? GetStatic(VOZevura.Modules.Quest? quest) => (quest as QHQuest)?.Static;
+}
+
+namespace Quellhaven.Client.Common.Modules.Quest
+{
+    /// <summary>The texts that name the kinds of quest conditions.</summary>
+    public class QHQuestCondition
+    {
+        public const string KillMonster = "eKillMonster";
+        public const string FindNPC = "eFindNPC";
+        public const string PlayerAttribute = "p";
+        public const string SubmitItem = "eSubmitItem";
+        public const string KillPlayer = "eKillPlayer";
+        public const string FinishEvent = "eFinishEvent";
+        public const string TakePartDungeon = "eTakePartDungeon";
+        public const string FinishDungeon = "eFinishDungeon";
+        public const string GetVirtualItem = "eGetVirtualItem";
+        public const string UseItem = "eUseItem";
+        public const string UseVirtualItem = "eUseVirtualItem";
+        public const string PickItem = "ePickItem";
+        public const string ProtectedNPC = "eProtectedNPC";
+        public const string TrusteeshipEvent = "eTrusteeshipEvent";
+        public const string SubmitCustomItem = "eSubmitCustomItem";
+        public const string TipLoopQuest = "eTipLoopQuest";
+        public const string EquipIntensify = "eEquipIntensify";
+        public const string CurEquipQuality = "eCurEquipQuality";
+        public const string CurEquipFateQuality = "eCurEquipFateQuality";
+        public const string CurRelationLvTotalNumber = "eRelationLvTotalNumber";
+    }
 }
