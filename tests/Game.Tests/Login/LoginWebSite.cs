@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.Login;
+
+/// <summary>A real HTTP server on loopback: each path answers with a handler; what arrived is kept.</summary>
+internal sealed class LoginWebSite : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    public readonly ConcurrentDictionary<string, Func<HttpContext, Task>> Routes = new();
+    public readonly ConcurrentQueue<(string Path, string Method, string Body)> Requests = new();
+
+    private LoginWebSite(WebApplication app) => this.app = app;
+
+    public string Root { get; private set; } = "";
+
+    public static async Task<LoginWebSite> StartAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var app = builder.Build();
+        var site = new LoginWebSite(app);
+        app.Run(site.Serve);
+        await app.StartAsync();
+        site.Root = app.Urls.First() + "/";
+        return site;
+    }
+
+    public void Text(string path, string body) => Routes[path] = c => c.Response.WriteAsync(body);
+
+    /// <summary>Answers only once the gate opens.</summary>
+    public void Held(string path, Task gate, string body) => Routes[path] = async c =>
+    {
+        await gate;
+        await c.Response.WriteAsync(body);
+    };
+
+    private async Task Serve(HttpContext context)
+    {
+        var path = context.Request.Path.Value! + context.Request.QueryString.Value;
+        using var reader = new StreamReader(context.Request.Body);
+        Requests.Enqueue((path, context.Request.Method, await reader.ReadToEndAsync()));
+        if (Routes.TryGetValue(context.Request.Path.Value!, out var handler))
+            await handler(context);
+        else
+            context.Response.StatusCode = 404;
+    }
+
+    public async ValueTask DisposeAsync() => await app.DisposeAsync();
+}
+
+internal static class HostWaits
+{
+    /// <summary>Runs frames that take no game time until the condition holds; real transfers finish on other threads.</summary>
+    public static void Until(this HeadlessHost host, Func<bool> condition)
+    {
+        var guard = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < guard, "the condition never came true");
+            host.StepSeconds(0);
+            Thread.Yield();
+        }
+    }
+}
