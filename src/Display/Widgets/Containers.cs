@@ -278,7 +278,9 @@ public class KWScrollPan : UEScrollPan
         ScrollablePanel panel = mMode switch
         {
             Mode.Grid => new CachedGridScrollablePanel(name),
+            Mode.Page => new PagedScrollablePanel(name),
             Mode.StaticGrid => new GridScrollablePanel(name),
+            Mode.AutoSize => new AutoSizeScrollablePanel(name),
             _ => new ScrollablePanel(name),
         };
         if (mMode == Mode.Normal)
@@ -300,21 +302,50 @@ public class KWScrollPan : UEScrollPan
     public void Initialize(float cellWidth, float cellHeight, int rows, int columns, DisplayNode template, ScrollPanUpdateHandler fill, TrusteeshipChildInit? init) =>
         Initialize(cellWidth, cellHeight, rows, columns, 0, 0, template, fill, init);
 
-    public void Initialize(float cellWidth, float cellHeight, int rows, int columns, float x, float y, DisplayNode template, ScrollPanUpdateHandler fill, TrusteeshipChildInit? init)
+    private static DisplayNode MakeCell(DisplayNode template, TrusteeshipChildInit? init)
     {
+        var cell = template.Clone() ?? new DisplayNode("cell");
+        cell.Visible = true;
+        init?.Invoke(cell);
+        return cell;
+    }
+
+    public void Initialize(float cellWidth, float cellHeight, int rowCount, int columns, float x, float y, DisplayNode template, ScrollPanUpdateHandler fill, TrusteeshipChildInit? init)
+    {
+        if (mMaskPanel is AutoSizeScrollablePanel rows)
+        {
+            rows.Offset = new Vector2(x, y);
+            rows.event_CreateCell = _ => MakeCell(template, init);
+            rows.event_ShowCell = (_, column, row, node) => fill(column, row, node);
+            // The column count is the panel's expand size and the row count its data count.
+            rows.Initialize(columns, rowCount, new Vector2(cellWidth, cellHeight), 1);
+            return;
+        }
         if (mMaskPanel is not CachedGridScrollablePanel grid)
             return;
         grid.Offset = new Vector2(x, y);
-        grid.event_CreateCell = _ =>
-        {
-            var cell = template.Clone() ?? new DisplayNode("cell");
-            cell.Visible = true;
-            init?.Invoke(cell);
-            return cell;
-        };
+        grid.event_CreateCell = _ => MakeCell(template, init);
         grid.event_ShowCell = (_, column, row, node) => fill(column, row, node);
-        grid.Initialize(columns, rows, new Vector2(cellWidth, cellHeight), 1);
+        grid.Initialize(columns, rowCount, new Vector2(cellWidth, cellHeight), 1);
     }
+
+    public void Initialize(int pages, float pageWidth, float pageHeight, PagedScrollablePanel.CreatePageItemHandler factory, Action<int>? pageChanged) =>
+        Initialize(pages, pageWidth, pageHeight, false, factory, pageChanged);
+
+    public void Initialize(int pages, float pageWidth, float pageHeight, bool vertical, PagedScrollablePanel.CreatePageItemHandler factory, Action<int>? pageChanged)
+    {
+        if (mMaskPanel is not PagedScrollablePanel paged)
+            return;
+        if (pageChanged is not null)
+            paged.move_end_cb = pageChanged;
+        paged.Initialize(pages, new Vector2(pageWidth, pageHeight), factory, vertical);
+    }
+
+    public void ShowPrevPage() => (mMaskPanel as PagedScrollablePanel)?.ShowPrevPage();
+
+    public void ShowNextPage() => (mMaskPanel as PagedScrollablePanel)?.ShowNextPage();
+
+    public void ShowPage(int page) => (mMaskPanel as PagedScrollablePanel)?.ShowPage(page);
 
     public int Rows
     {

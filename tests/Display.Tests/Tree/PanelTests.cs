@@ -1,0 +1,62 @@
+using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+
+namespace Quellhaven.Display.Tree;
+
+public sealed class PanelTests : TreeFixture
+{
+    [Fact]
+    public void PagesRestWhereTheScrollViewPutsThem()
+    {
+        var panel = new PagedScrollablePanel("pages") { Bounds2D = new(0, 0, 100, 100) };
+        root.AddChild(panel);
+        var reported = new List<int>();
+        panel.move_end_cb = reported.Add;
+        panel.Initialize(3, new Vector2(100, 100), (_, i) => new DisplayNode("page " + i));
+        Assert.Equal([0], reported);
+        var snap = panel.ScrollSnap!;
+        panel.Container.X = -140;
+        Assert.Equal(1, snap.CurrentScreen);
+        panel.Container.X = -100;
+        snap.ShowPage(1);
+        snap.ShowPage(2);
+        host.RunFor(2);
+        Assert.Equal(-200, panel.Container.X, 3);
+        Assert.Equal([0, 2], reported);
+        Assert.Same(panel.GetPage(2), panel.Container.GetChildAt(2));
+        Assert.Null(panel.GetPage(3));
+    }
+
+    [Fact]
+    public void OnePageRestsAtTheStart()
+    {
+        var panel = new PagedScrollablePanel("one") { Bounds2D = new(0, 0, 100, 100) };
+        root.AddChild(panel);
+        int reported = -1;
+        panel.move_end_cb = p => reported = p;
+        panel.Initialize(1, new Vector2(100, 100), (_, _) => new DisplayNode("only"));
+        host.Step(3);
+        Assert.Equal(0, reported);
+        Assert.Equal(Vector2.Zero, panel.Container.Position2D);
+        panel.ShowNextPage();
+        panel.ShowPrevPage();
+        host.Step(3);
+        Assert.Equal(Vector2.Zero, panel.Container.Position2D);
+    }
+
+    [Theory]
+    [InlineData(100, 88, 100)]
+    [InlineData(5, 0, 5)]
+    public void RowPanelsShowTheEndOfTheirList(int items, int first, int end)
+    {
+        var panel = new AutoSizeScrollablePanel("chat") { Bounds2D = new(0, 0, 300, 300) };
+        root.AddChild(panel);
+        var shown = new List<int>();
+        panel.event_ShowCell = (_, _, row, node) => shown.Add(row);
+        panel.event_CreateCell = _ => new DisplayNode("line") { Size2D = new Vector2(300, 30) };
+        panel.Initialize(10, items, new Vector2(300, 30), 1);
+        Assert.Equal(13, panel.RowCount);
+        Assert.Equal((first, end), panel.Window);
+        Assert.Equal(Enumerable.Range(first, end - first), shown);
+    }
+}
