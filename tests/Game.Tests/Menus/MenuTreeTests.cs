@@ -35,8 +35,6 @@ public class MenuFixture : IDisposable
     }
 }
 
-// The engine has one current world: tests that run a host take turns.
-[Collection("Key-value store")]
 public sealed class MenuTreeTests : MenuFixture
 {
     [Fact]
