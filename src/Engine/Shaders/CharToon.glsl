@@ -48,7 +48,8 @@ void main()
     vec4 albedo = texture(_MainTex, v_uv) * _Color * v_color;
     vec3 n = normalize(v_normal);
     float ndl = dot(n, u_lightDir.xyz);
-    float band = smoothstep(0.0, 0.08, ndl) * 0.6 + 0.4 * smoothstep(0.5, 0.58, ndl);
+    // The dark band keeps a fifth of the light, so a limb turned away still shows its colour.
+    float band = 0.2 + smoothstep(0.0, 0.08, ndl) * 0.45 + 0.35 * smoothstep(0.5, 0.58, ndl);
     vec3 light = ambientFor(n) + u_lightColor.rgb * band;
     float edge = 1.0 - max(dot(n, normalize(v_view)), 0.0);
     vec3 rim = _RimColor.rgb * _RimColor.a * pow(edge, 3.0) * clamp(ndl + 0.6, 0.0, 1.0);
