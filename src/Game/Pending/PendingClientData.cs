@@ -53,6 +53,19 @@ public class QHAIActor
 {
     public delegate void MoveEndAction();
 
+    /// <summary>A treasure-hunt radar mark.</summary>
+    public sealed class RadarData
+    {
+        public string? radarkey;
+        public int mapid;
+        public string? roadName;
+        public float x;
+        public float y;
+        public float distance;
+        public bool IsShow;
+        public int radartype;
+    }
+
     public virtual bool StartTeamFollow(string? leaderID) => !string.IsNullOrEmpty(leaderID);
 
     public virtual void StopTeamFollow()
