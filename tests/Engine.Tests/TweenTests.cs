@@ -210,4 +210,64 @@ public sealed class TweenTests : IDisposable
         host.RunFor(0.3);
         Assert.False(o.ActiveSelf);
     }
+
+    private sealed class Fader : Behaviour, IAlphaTarget
+    {
+        public float Alpha { get; set; } = 0.5f;
+    }
+
+    [Fact]
+    public void AlphaWaitsItsDelayPositionPingPongsAndPressScaleSpringsBack()
+    {
+        var o = new SceneObject("panel");
+        o.SetActive(false);
+        var fader = o.AddComponent<Fader>();
+        var alpha = o.AddComponent<TweenAlpha>();
+        alpha.From = 0;
+        alpha.To = 1;
+        alpha.Duration = 0.5f;
+        alpha.StartDelay = 0.25f;
+        var finished = 0;
+        alpha.Finished.AddListener(() => finished++);
+        var move = o.AddComponent<TweenPosition>();
+        move.From = Vector3.Zero;
+        move.To = new Vector3(10, 0, 0);
+        move.Duration = 1;
+        move.Style = TweenStyle.PingPong;
+        o.SetActive(true);
+
+        host.RunFor(0.2);
+        Assert.Equal(0.5f, fader.Alpha);
+        host.RunFor(0.5);
+        Assert.InRange(fader.Alpha, 0.8f, 0.97f);
+        host.RunFor(0.2);
+        Assert.Equal(1f, fader.Alpha);
+        Assert.False(alpha.Enabled);
+        Assert.Equal(1, finished);
+
+        // 0.9 s in the slide is near its far end; at 1.5 s it is half way back, at 2 s home again.
+        host.RunFor(0.6);
+        Assert.InRange(o.Transform.LocalPosition.X, 4.5f, 5.5f);
+        Assert.False(move.Forward);
+        host.RunFor(0.5);
+        Assert.InRange(o.Transform.LocalPosition.X, 0f, 0.5f);
+        Assert.True(move.Enabled);
+
+        var button = new SceneObject("button");
+        button.Transform.LocalScale = new Vector3(2);
+        var press = button.AddComponent<PressScale>();
+        var back = 0;
+        press.Finished.AddListener(() => back++);
+        press.Press();
+        host.RunFor(0.2);
+        Assert.Equal(1.8f, button.Transform.LocalScale.X, 4);
+        press.Release();
+        host.RunFor(0.2);
+        Assert.Equal(2f, button.Transform.LocalScale.X, 4);
+        Assert.Equal(1, back);
+        press.Press();
+        host.RunFor(0.05);
+        press.Enabled = false;
+        Assert.Equal(2f, button.Transform.LocalScale.X, 4);
+    }
 }

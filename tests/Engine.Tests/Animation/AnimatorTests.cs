@@ -109,9 +109,21 @@ public sealed class AnimatorTests : IDisposable
         var animator = Rig(Slide("move", 0, 10));
         animator.Play("move");
         host.StepSeconds(0.25);
-        animator.Play("nope");
-        animator.CrossFade("nope", 0.3f);
-        animator.Play("");
+        var logged = new List<string>();
+        void Heard(string message, string trace, LogKind kind) => logged.Add(message);
+        EngineLog.MessageLogged += Heard;
+        try
+        {
+            animator.Play("nope");
+            animator.CrossFade("nope", 0.3f);
+            animator.Play("");
+            host.StepSeconds(0.1);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Heard;
+        }
+        Assert.Empty(logged);
         Assert.False(animator.HasState(0, "nope"));
         Assert.True(animator.HasState(0, "move"));
         Assert.True(animator.HasState(0, Animator.StringToHash("move")));
