@@ -214,6 +214,37 @@ public sealed class BundleTests : IDisposable
     }
 
     [Fact]
+    public void APrefabReachesIntoAnotherOpenBundleByName()
+    {
+        var prefab = Json("""{"objects":[{"id":1,"name":"Sign","components":[{"type":"Spinner","fields":{"Note":{"asset":"NOTE","bundle":"common/shared.assetbundles"}}}]}]}""");
+        var signs = new BundleWriter("town/signs.assetbundles").Add("Sign", "prefab", "sign.prefab.json", prefab).ToBytes();
+        var shared = new BundleWriter("common/shared.assetbundles").Add("note", "text", "note.txt", Json("welcome")).ToBytes();
+
+        // With the other bundle closed the reference stays empty, and the load says why.
+        var town = Bundle.LoadFromMemory(signs, "town/signs.assetbundles")!;
+        var warnings = new List<string>();
+        void Heard(string message, string trace, LogKind kind) => warnings.Add(message);
+        EngineLog.MessageLogged += Heard;
+        SceneObject lonely;
+        try
+        {
+            lonely = town.LoadAsset<SceneObject>("Sign")!;
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Heard;
+        }
+        Assert.Null(lonely.GetComponent<Spinner>()!.Note);
+        Assert.Contains(warnings, w => w.Contains("sign.prefab.json", StringComparison.Ordinal));
+        town.Unload(true);
+
+        Bundle.LoadFromMemory(shared, "common/shared.assetbundles");
+        town = Bundle.LoadFromMemory(signs, "town/signs.assetbundles")!;
+        var sign = EngineObject.Instantiate(town.LoadAsset<SceneObject>("Sign")!);
+        Assert.Equal("welcome", sign.GetComponent<Spinner>()!.Note!.Text);
+    }
+
+    [Fact]
     public void BadBundlesGiveNullAndSayWhy()
     {
         Assert.Null(Bundle.LoadFromMemory([1, 2, 3], "junk.bin"));
