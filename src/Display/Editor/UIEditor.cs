@@ -149,6 +149,18 @@ public partial class UIEditor : UIFactory
 
     public virtual EngineFont CreateFont(string? name) => DefaultFont;
 
+    /// <summary>A rich-text layer whose inline images and projects come through this editor's caches first.</summary>
+    public class EditorRichTextLayer(DisplayNode parent, bool useBitmap, UIEditor editor) : UGUIRichTextLayer(parent, useBitmap)
+    {
+        protected readonly UIEditor mEditor = editor;
+
+        protected override Halvorin.GUI.Display.Image? AddImage(string path) => mEditor.GetImage(path) ?? base.AddImage(path);
+
+        protected override CPJResource? AddCPJResource(string name) => mEditor.GetCPJResource(name) ?? CPJResource.CreateResource(name);
+    }
+
+    public override UGUIRichTextLayer CreateRichTextLayer(DisplayNode parent, bool use_bitmap) => new EditorRichTextLayer(parent, use_bitmap, this);
+
     public virtual UIComponentMeta? GetUIMeta(string path) => AddMeta(Root + FormatSubPath(path));
 
     public virtual string RedirectImage_ETC(string path) => Redirect(path, ".etc.q3z");

@@ -67,4 +67,7 @@ public class UIFactory
 
     public virtual AttributedString DecodeAttributedString(string text, TextAttribute? defaultTA = null) =>
         mTextDecoder.CreateFromXML(text, defaultTA);
+
+    /// <summary>A rich-text layer drawing into a node.</summary>
+    public virtual UGUIRichTextLayer CreateRichTextLayer(DisplayNode parent, bool use_bitmap) => new(parent, use_bitmap);
 }

@@ -7,21 +7,14 @@ using Quellhaven.Engine.UI;
 
 namespace Halvorin.Unity3D.UGUIEditor.UI;
 
-/// <summary>
-/// A multi-line text box. Until rich text is drawn on the tree, the box shows the plain text of its
-/// markup in one wrapping text node.
-/// </summary>
+/// <summary>A multi-line rich-text box over a scrolling rich-text panel.</summary>
 public class UETextBoxBase : UIComponent
 {
-    protected readonly TextSprite mTextSprite;
+    protected readonly RichTextBox mTextSprite;
 
     public UETextBoxBase(bool useBitmap) : base(null)
     {
-        mTextSprite = new TextSprite("text");
-        mTextSprite.Graphics.ResizeTextForBestFit = false;
-        mTextSprite.Graphics.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        mTextSprite.Graphics.VerticalOverflow = VerticalWrapMode.Truncate;
-        mTextSprite.Anchor = Halvorin.GUI.Data.TextAnchor.L_T;
+        mTextSprite = new RichTextBox("text", useBitmap) { Scrollable = false };
         AddChild(mTextSprite);
     }
 
@@ -49,27 +42,23 @@ public class UETextBoxBase : UIComponent
 
     public ITextComponent TextComponent => mTextSprite;
 
-    /// <summary>Markup text; shown plain when it does not decode.</summary>
+    public ScrollRectInteractive Scroll => mTextSprite.Scroll;
+
+    public bool Scrollable
+    {
+        get => mTextSprite.Scrollable;
+        set => mTextSprite.Scrollable = value;
+    }
+
+    public AttributedString AText
+    {
+        get => mTextSprite.AText;
+        set => mTextSprite.AText = value;
+    }
+
     public virtual string? XmlText
     {
-        set
-        {
-            if (value is null)
-            {
-                Text = null;
-                return;
-            }
-            AttributedString? decoded = null;
-            try
-            {
-                decoded = UIFactory.Instance.DecodeAttributedString(value);
-            }
-            catch (Exception e)
-            {
-                EngineLog.Warning(e.Message + "\n" + value);
-            }
-            Text = decoded?.ToString() ?? value;
-        }
+        set => mTextSprite.RichTextLayer.XmlText = value;
     }
 
     public string? UnityRichText
@@ -112,7 +101,7 @@ public class UETextBoxBase : UIComponent
         {
             mTextSprite.Size2D = Size2D;
         }
-        EnableChildren = mTextSprite.Graphics.PreferredHeight > mTextSprite.Height;
+        EnableChildren = mTextSprite.IsNeedScroll;
     }
 }
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Display.Tree;
+
+public sealed class RichTextTests : TreeFixture
+{
+    [Fact]
+    public void MarkupBecomesRegionNodesUnderTheContent()
+    {
+        var box = new RichTextBox("box", false) { Bounds2D = new(0, 0, 300, 200) };
+        root.AddChild(box);
+        box.XmlText = "<t>The keeper <c color=\"ffffd070\">waits</c> by the quay.</t>";
+        host.Step(2);
+        var regions = box.Container.GetAllChild().OfType<UGUIRichTextLayer.DrawText>().ToList();
+        Assert.True(regions.Count >= 2);
+        Assert.Contains(regions, r => r.Text == "waits");
+        Assert.Equal("The keeper waits by the quay.", box.Text);
+        Assert.All(regions, r => Assert.True(r.VisibleInParent));
+        Assert.False(box.IsNeedScroll);
+    }
+
+    [Fact]
+    public void TextThatIsNotMarkupShowsPlainWithOneWarning()
+    {
+        var warnings = new List<string>();
+        void OnLog(string message, string trace, LogKind kind)
+        {
+            if (kind == LogKind.Warning)
+                warnings.Add(message);
+        }
+        EngineLog.MessageLogged += OnLog;
+        try
+        {
+            var pan = new RichTextPan("pan") { Size2D = new Vector2(200, 50) };
+            root.AddChild(pan);
+            pan.XmlText = "no <root";
+            host.Step();
+            Assert.Equal("no <root", pan.Text);
+            Assert.Single(warnings, w => w.Contains("no <root", StringComparison.Ordinal));
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= OnLog;
+        }
+    }
+
+    [Fact]
+    public void ALongTextScrollsItsBox()
+    {
+        var box = new RichTextBox("log", false) { Bounds2D = new(0, 0, 200, 60) };
+        root.AddChild(box);
+        box.Text = string.Join("\n", Enumerable.Range(1, 20).Select(i => "line " + i));
+        host.Step(2);
+        Assert.True(box.IsNeedScroll);
+        Assert.True(box.Container.Height > 60);
+        Assert.True(box.Scroll.Enabled);
+    }
+}
