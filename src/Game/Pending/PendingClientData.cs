@@ -86,6 +86,9 @@ public class DIZevuviScene
 
     /// <summary>The NPC views of the scene, for the visibility refresh.</summary>
     public virtual IEnumerable<object> Units => [];
+
+    /// <summary>The current map's total height, for the zone-to-engine conversions.</summary>
+    public virtual float TotalHeight => 0;
 }
 
 /// <summary>Stand-in: the battle factory's settings observer registration.</summary>
@@ -104,6 +107,10 @@ public sealed class GameGlobal
     public static GameGlobal Instance { get; } = new();
 
     public bool netMode { get; set; } = true;
+
+    /// <summary>A shader by exact name, else the interface image shader.</summary>
+    public static Quellhaven.Engine.Shader? getShader(string shadername) =>
+        Quellhaven.Engine.Shader.Find(shadername) ?? Quellhaven.Engine.Shader.Find("QVUGUI/Image");
 }
 
 /// <summary>Stand-in: the scene-flow manager's server clock.</summary>
@@ -116,25 +123,6 @@ public sealed class GameSceneMgr
     /// <summary>Leaving the game world; the scene flow is still being written.</summary>
     public void ExitGame(string? param = null)
     {
-    }
-}
-
-/// <summary>Stand-in: a transform preset for effects.</summary>
-public sealed class TransformSet
-{
-    public System.Numerics.Vector3 Pos;
-    public int Layer;
-}
-
-/// <summary>Stand-in: plays effects by file; records what was asked.</summary>
-public static class RenderSystem
-{
-    public static List<string> Played { get; } = [];
-
-    public static int PlayEffect(string path, TransformSet set)
-    {
-        Played.Add(path);
-        return Played.Count;
     }
 }
 

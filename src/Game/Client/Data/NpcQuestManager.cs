@@ -580,7 +580,7 @@ namespace Assets.Scripts.Data
 
         static void showCompleteAnim()
         {
-            RenderSystem.PlayEffect("/res/effect/ui/ef_ui_task_finish.assetbundles", new TransformSet { Pos = new System.Numerics.Vector3(0, 220, 0), Layer = 5 });
+            RenderSystem.Instance.PlayEffect("/res/effect/ui/ef_ui_task_finish.assetbundles", new TransformSet { Pos = new System.Numerics.Vector3(0, 220, 0), Layer = 5 });
             Halvorin.Unity3D.SoundManager.Instance.PlaySound("/res/sound/static/uisound/renwuwancheng.assetbundles", false);
         }
 

@@ -1,0 +1,100 @@
+// Stand-ins for the shell helpers, interface layers and battle factory that the models and effects call and
+// that are still being written; each goes when its class arrives. They do only what the display cells, the
+// render system and the drama units need of them.
+using System.Numerics;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Battle;
+using Quellhaven.Engine;
+
+/// <summary>Stand-in: the shell's node helpers.</summary>
+public static class Extensions
+{
+    /// <summary>Parents a node under a parent with a zero local pose.</summary>
+    public static SceneObject ParentRoot(SceneObject go, Transform? parent)
+    {
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalScale = Vector3.One;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        return go;
+    }
+
+    /// <summary>Parents a node keeping its world placement; a missing parent detaches it.</summary>
+    public static SceneObject? Parent(SceneObject? go, Transform? parent)
+    {
+        if (!go.IsAlive())
+            return null;
+        go!.Transform.SetParent(parent.IsAlive() ? parent : null, true);
+        return go;
+    }
+
+    public static Transform? Parent(SceneObject go) => go.Transform.Parent;
+
+    /// <summary>The engine position of a zone position, dropped onto the navigation layers.</summary>
+    public static Vector3 ZonePos2NavPos(float totalHeight, float x, float y, float z)
+    {
+        var pos = new Vector3(x, z, totalHeight - y);
+        int mask = Layers.Mask(Layers.NameToLayer("NavLayer"));
+        return Physics.Raycast(pos + new Vector3(0, 100, 0), -Vector3.UnitY, out var hit, float.PositiveInfinity, mask) ? hit.Point : pos;
+    }
+}
+
+/// <summary>Stand-in: the shell's animator helper.</summary>
+public static class AnimatorExtensions
+{
+    public static bool StateExists(Animator animator, string stateName) => animator.HasState(0, Animator.StringToHash(stateName));
+}
+
+/// <summary>Stand-in: the interface layer helpers.</summary>
+public static class UILayerMgr
+{
+    public static void SetLayer(SceneObject? go, int layer)
+    {
+        if (!go.IsAlive())
+            return;
+        go!.Layer = layer;
+        foreach (var child in go.Transform)
+            SetLayer(child.SceneObject, layer);
+    }
+
+    public static void SetLayerOrder(SceneObject? go, int layerOrder, bool isUI, int layer)
+    {
+        SetLayer(go, layer);
+        if (!go.IsAlive() || isUI)
+            return;
+        foreach (var r in go!.GetComponentsInChildren<Renderer>(true))
+            r.SortingOrder = layerOrder;
+    }
+}
+
+/// <summary>Stand-in: the interface system, as far as its pick layer goes.</summary>
+public sealed class KWUISystem
+{
+    public static KWUISystem Instance { get; } = new();
+
+    private SceneObject? mPickLayer;
+
+    public SceneObject GetPickLayer()
+    {
+        if (!mPickLayer.IsAlive())
+            mPickLayer = new SceneObject("PickLayer") { Layer = 5 };
+        return mPickLayer!;
+    }
+}
+
+namespace Halvorin.Unity3D.Battle
+{
+    /// <summary>Stand-in: the battle factory; the game's factory makes unit renderers for every display cell.</summary>
+    public class BattleFactory
+    {
+        public static BattleFactory Instance { get; set; } = new PendingGameCellFactory();
+
+        public virtual DisplayCell CreateDisplayCell(Transform? root, string name) => new DisplayCell(root, name);
+    }
+
+    /// <summary>Stand-in: the cell-making half of the game's battle factory.</summary>
+    public sealed class PendingGameCellFactory : BattleFactory
+    {
+        public override DisplayCell CreateDisplayCell(Transform? root, string name) => new RenderUnit(root, name);
+    }
+}

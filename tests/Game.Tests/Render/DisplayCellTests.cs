@@ -1,0 +1,204 @@
+using System.Numerics;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Battle;
+using Halvorin.Unity3D.Utils;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.Render;
+
+public sealed class DisplayCellTests : RenderFixture
+{
+    [Fact]
+    public void ALoadNeverCallsBackInsideTheCallAndADisposedCellHandsItsResultBack()
+    {
+        var cell = new DisplayCell(null, "cell");
+        AssetObject? got = null;
+        bool called = false;
+        int id = cell.LoadModel(Hero, "hero", o => { got = o; called = true; });
+        Assert.False(called);
+        StepUntil(() => called);
+        Assert.Same(got, cell.Model);
+        Assert.Equal(id, got!.ID);
+        Assert.Single(cell.Renderers);
+
+        // From the cache the model comes on a later frame too.
+        cell.Unload();
+        called = false;
+        cell.LoadModel(Hero, "hero", _ => called = true);
+        Assert.False(called);
+        host.Step();
+        Assert.True(called);
+
+        // Disposed before the result: the instance goes back and the callback hears none.
+        var late = new DisplayCell(null, "late");
+        AssetObject? result = got;
+        called = false;
+        late.LoadModel(Robe, "robe", o => { result = o; called = true; });
+        late.Dispose();
+        StepUntil(() => called);
+        Assert.Null(result);
+        Assert.Null(late.Model);
+        Assert.Equal(1, UnityObjectCacheCenter.GetTypeCache<AssetObject>().CacheCount);
+
+        // A refused result changes neither the model nor the callback.
+        called = false;
+        cell.LoadModel(Robe, "robe", _ => called = true, o => { o.Unload(); return false; });
+        host.Step(5);
+        Assert.False(called);
+        Assert.Equal(Hero, cell.Model!.CacheName);
+        cell.Dispose();
+        cell.Dispose();
+    }
+
+    [Fact]
+    public void PartsFollowTheirNodesLayersAndRenderSwitch()
+    {
+        var player = new AnimPlayer();
+        var body = new RenderUnit(null, "body");
+        bool dressed = false;
+        body.ChangeBody("hero", _ => { });
+        StepUntil(() => body.Model is not null);
+        body.SetLayer(8);
+        body.ChangeAvatar("sword", 7, player, ok => dressed = ok);
+        StepUntil(() => dressed);
+        var part = (RenderUnit)body.GetPart("r_hand_weapon")!;
+        Assert.Equal("R_Hand_Weapon", part.ObjectRoot.Transform.Parent!.Name);
+        Assert.Equal(8, part.Layer);
+        Assert.Contains(part, player.animators);
+        Assert.NotNull(part.Model!.SceneObject.GetComponent<DummyPlaySound>());
+        Assert.Equal("blade", body.GetNode("BLADE")!.Name);
+        Assert.Null(body.GetNode("nowhere"));
+
+        // A new body hangs the part again at its node of the same name.
+        bool changed = false;
+        body.ChangeBody("robe", _ => changed = true);
+        StepUntil(() => changed);
+        Assert.Equal("r_hand_weapon", part.ObjectRoot.Transform.Parent!.Name);
+        Assert.Equal("Spine", part.ObjectRoot.Transform.Parent!.Parent!.Name);
+
+        // The render switch reaches every part; restoring puts back the authored flags.
+        var skin = new DisplayCell(null, "skin");
+        skin.LoadModel(Hero, "hero");
+        StepUntil(() => skin.Model is not null);
+        var renderer = skin.Renderers[0].Ren;
+        skin.EnableRender(false);
+        Assert.False(renderer.Enabled);
+        skin.Unload();
+        Assert.True(renderer.Enabled);
+
+        // An empty name removes and disposes the part.
+        body.ChangeAvatar("", 7, player, _ => Assert.Fail("no callback"));
+        Assert.Null(body.GetPart("r_hand_weapon"));
+        Assert.True(part.IsDisposed);
+        Assert.Equal(-1, new DisplayCell(null, "x").Layer);
+    }
+
+    [Fact]
+    public void OnlyTheLatestBodyOfATagIsShown()
+    {
+        var unit = new RenderUnit(null, "unit");
+        var seen = new List<string?>();
+        Assert.False(unit.ChangeBody("", _ => Assert.Fail("nothing")));
+        Assert.Contains(errors, e => e.StartsWith("body的资源为空: ", StringComparison.Ordinal));
+        unit.ChangeBody("hero", o => seen.Add(o?.CacheName));
+        unit.ChangeBody("robe", o => seen.Add(o?.CacheName));
+        host.Step(20);
+        Assert.Equal([Robe], seen);
+        Assert.Equal(Robe, unit.Model!.CacheName);
+        Assert.Equal(1, UnityObjectCacheCenter.GetTypeCache<AssetObject>().CacheCount);
+    }
+
+    [Fact]
+    public void ARiderSurvivesItsMountAndTheFootBuffMovesBetweenThem()
+    {
+        var player = new AnimPlayer();
+        var rider = new RenderUnit(null, "rider");
+        rider.ChangeBody("hero", _ => { });
+        StepUntil(() => rider.Model is not null);
+        bool foot = false;
+        rider.ChangeAvatar("aura", 3, player, ok => foot = ok);
+        StepUntil(() => foot);
+
+        var mount = new RenderVehicle(null, rider, "RenderVehicle");
+        AssetObject? horse = null;
+        mount.LoadVehicle("horse", o => horse = o);
+        StepUntil(() => horse is not null);
+        Assert.Equal("horse_mount", mount.MountAction);
+        Assert.Equal("horse_leave", mount.LeaveAction);
+        Assert.Equal("horse_{0}", mount.GetActionName());
+        mount.Mount();
+        Assert.True(mount.IsRiding);
+        Assert.Equal("Ride_Avatar01", rider.ObjectRoot.Transform.Parent!.Name);
+        Assert.NotNull(mount.GetPart("foot_buff"));
+        Assert.Null(rider.GetPart("foot_buff"));
+
+        mount.UnMount();
+        Assert.NotNull(rider.GetPart("foot_buff"));
+        mount.UnMount();
+        mount.Mount();
+        mount.Dispose();
+        Assert.False(rider.IsDisposed);
+        Assert.NotNull(rider.Model);
+
+        var empty = new RenderVehicle(null, rider, "empty");
+        empty.SetEmpty();
+        Assert.Equal("", empty.GetActionName());
+        Assert.Equal("", empty.MountAction);
+    }
+
+    [Fact]
+    public void AHitFlashFadesFromWhiteBackToTheSavedFresnel()
+    {
+        var unit = new RenderUnit(null, "unit");
+        unit.ChangeBody("hero", _ => { });
+        StepUntil(() => unit.Model is not null);
+        var ren = unit.Renderers[0].Ren;
+        var manager = ren.SceneObject.GetComponent<MaterialManager>()!;
+        Assert.Equal(0.6f, manager.GetUnit(StateMaterial.NORMAL)!.OrgValue[0], 3);
+
+        unit.MatHit(500);
+        Assert.Equal(2f, ren.Materials[0]!.GetFloat("_fresnel_area"));
+        host.StepSeconds(0.25);
+        var normal = manager.GetUnit(StateMaterial.NORMAL)!;
+        float a = (500 - normal.mTimeCount) / 500f;
+        Assert.InRange(a, 0.4f, 0.6f);
+        Assert.Equal(a, ren.Materials[0]!.GetColor("_fresnel_color").R, 3);
+        Assert.Equal(0.6f - (0.6f - 2) * a, ren.Materials[0]!.GetFloat("_fresnel_area"), 3);
+        host.StepSeconds(0.3);
+        Assert.Equal(0.6f, ren.Materials[0]!.GetFloat("_fresnel_area"), 3);
+        Assert.Equal(0.4f, ren.Materials[0]!.GetColor("_fresnel_color").G, 3);
+        Assert.Null(normal.mUpdateCallBack);
+
+        // Cover over dissolve shows the cover; the dissolve fade writes alpha; a reset keeps only the normal state.
+        unit.AddMatState(StateMaterial.COVER, 100);
+        unit.MatDissolve(1000);
+        host.StepSeconds(0.5);
+        manager.AddMatState(StateMaterial.COVER, null);
+        Assert.Equal([0, 10, 20], manager.States);
+        manager.RemoveMatState(StateMaterial.COVER);
+        host.StepSeconds(0.5);
+        Assert.InRange(ren.Materials[0]!.GetFloat("_alpha"), 0f, 0.6f);
+        manager.ResetMatState();
+        Assert.Equal([0], manager.States);
+        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 1), ren.Materials[0]!.GetColor("_fresnel_color").ToVector4());
+    }
+
+    [Fact]
+    public void TheAnimationPlayerKeepsOneSpeedAndReplaysToALateJoiner()
+    {
+        var player = new AnimPlayer();
+        var a = new DisplayCell(null, "a");
+        player.AddAnimator(a);
+        player.AddAnimator(a);
+        Assert.Single(player.animators);
+        player.speed = 2;
+        Assert.Equal(2, a.speed);
+        player.Play("n_idle", 0, 0);
+        player.CrossFade("", 0.1f);
+        Assert.Equal("n_idle", player.GetCurrentStateName());
+        var late = new DisplayCell(null, "late");
+        player.AddAnimator(late);
+        Assert.Equal(2, late.speed);
+        Assert.Equal(0, new AnimPlayer().GetAnimTime("n_idle"));
+    }
+}

@@ -1,0 +1,132 @@
+using System.Text;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Impl;
+using Halvorin.Unity3D.Utils;
+using Quellhaven.Engine;
+
+// The engine has one current world, and the driver, the bundle manager and the caches are process-wide: tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Quellhaven.Game.Render;
+
+/// <summary>
+/// A headless engine with small unit bundles: a hero body with a weapon node, a foot node and a skinned
+/// look; a second body; a sword, an aura and a horse with a ride node; an effect with a bind node.
+/// </summary>
+public class RenderFixture : IDisposable
+{
+    public const string Hero = "/res/unit/hero.assetbundles";
+    public const string Robe = "/res/unit/robe.assetbundles";
+    public const string Sword = "/res/unit/sword.assetbundles";
+    public const string Aura = "/res/unit/aura.assetbundles";
+    public const string Horse = "/res/unit/horse.assetbundles";
+    public const string Spark = "/res/effect/spark.assetbundles";
+    public const string Missing = "/res/unit/nothing.assetbundles";
+
+    protected readonly HeadlessHost host = new();
+    protected readonly string dir = Directory.CreateTempSubdirectory("render-bundles").FullName;
+    protected readonly List<string> errors = [];
+    protected readonly List<string> warnings = [];
+    protected readonly KWUnityAssetBundleManager manager;
+
+    public RenderFixture()
+    {
+        UnityDriver.ResetPlatform();
+        UnityDriver.SetUnityDriver(new UnityDriver());
+        UnityDriver.AddFileSystem(null);
+        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
+        KWUnityABLoadAdapter.SetLoadRootPath(dir);
+        KWUnityABLoadAdapter.SetPathRemapper(null);
+        ShaderVariantCollection.RegisterKind();
+        ComponentTypes.Register<VehicleSetting>();
+        WriteBundles();
+        EngineLog.MessageLogged += OnLog;
+        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+    }
+
+    public virtual void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        UnityObjectCacheCenter.ClearAll();
+        host.Dispose();
+        Bundle.UnloadAll(true);
+        Directory.Delete(dir, true);
+        GC.SuppressFinalize(this);
+    }
+
+    private void OnLog(string message, string trace, LogKind kind)
+    {
+        if (kind is LogKind.Error or LogKind.Exception)
+            errors.Add(message);
+        else if (kind == LogKind.Warning)
+            warnings.Add(message);
+    }
+
+    private void Save(string name, BundleWriter writer)
+    {
+        var path = dir + name;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, writer.ToBytes());
+    }
+
+    private static SceneObject Node(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent is not null)
+            o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    private void SavePrefab(string bundle, string asset, SceneObject root, BundleWriter? writer = null)
+    {
+        writer ??= new BundleWriter(bundle[5..]);
+        Save(bundle, writer.AddPrefab(asset, root));
+        EngineObject.DestroyNow(root);
+    }
+
+    private void WriteBundles()
+    {
+        string[] names = [Hero, Robe, Sword, Aura, Horse, Spark];
+        Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest(
+            [.. names.Select(n => (n[5..], Array.Empty<string>()))])));
+
+        // The hero: a weapon node deep in the skeleton, a foot node and one skinned-look renderer.
+        var hero = Node("hero");
+        var bip = Node("Bip001", hero);
+        Node("R_Hand_Weapon", bip);
+        Node("Foot_Buff", hero);
+        var skin = Node("skin", hero);
+        skin.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube(1);
+        var mat = new Material(Shader.Find("QH/Char/CharToon")!) { Name = "hero_mat" };
+        skin.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        var heroMat = """{"shader":"QH/Char/CharToon","colors":{"_fresnel_color":[0.2,0.4,0.6,1]},"floats":{"_fresnel_area":0.6}}""";
+        SavePrefab(Hero, "hero", hero, new BundleWriter(Hero[5..]).Add("hero_mat", "material", "hero.material.json", Encoding.UTF8.GetBytes(heroMat)));
+
+        var robe = Node("robe");
+        Node("r_hand_weapon", Node("Spine", robe));
+        SavePrefab(Robe, "robe", robe);
+
+        var sword = Node("sword");
+        Node("blade", sword);
+        SavePrefab(Sword, "sword", sword);
+        SavePrefab(Aura, "aura", Node("aura"));
+
+        var horse = Node("horse");
+        Node("Ride_Avatar01", Node("Saddle", horse));
+        Node("Foot_Buff", horse);
+        horse.AddComponent<VehicleSetting>().prefix = "horse_{0}";
+        SavePrefab(Horse, "horse", horse);
+
+        var spark = Node("spark");
+        Node("core", spark);
+        SavePrefab(Spark, "spark", spark);
+    }
+
+    /// <summary>Steps frames until the condition holds, at most a hundred.</summary>
+    protected void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 100 && !done(); i++)
+            host.Step();
+        Assert.True(done(), "still waiting after 100 frames");
+    }
+}
