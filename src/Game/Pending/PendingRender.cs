@@ -1,4 +1,4 @@
-// Stand-ins for the shell helpers, interface layers and battle factory that the models and effects call and
+// Stand-ins for the shell helpers and the battle factory that the models and effects call and
 // that are still being written; each goes when its class arrives. They do only what the display cells, the
 // render system and the drama units need of them.
 using System.Numerics;
@@ -43,43 +43,6 @@ public static class Extensions
 public static class AnimatorExtensions
 {
     public static bool StateExists(Animator animator, string stateName) => animator.HasState(0, Animator.StringToHash(stateName));
-}
-
-/// <summary>Stand-in: the interface layer helpers.</summary>
-public static class UILayerMgr
-{
-    public static void SetLayer(SceneObject? go, int layer)
-    {
-        if (!go.IsAlive())
-            return;
-        go!.Layer = layer;
-        foreach (var child in go.Transform)
-            SetLayer(child.SceneObject, layer);
-    }
-
-    public static void SetLayerOrder(SceneObject? go, int layerOrder, bool isUI, int layer)
-    {
-        SetLayer(go, layer);
-        if (!go.IsAlive() || isUI)
-            return;
-        foreach (var r in go!.GetComponentsInChildren<Renderer>(true))
-            r.SortingOrder = layerOrder;
-    }
-}
-
-/// <summary>Stand-in: the interface system, as far as its pick layer goes.</summary>
-public sealed class KWUISystem
-{
-    public static KWUISystem Instance { get; } = new();
-
-    private SceneObject? mPickLayer;
-
-    public SceneObject GetPickLayer()
-    {
-        if (!mPickLayer.IsAlive())
-            mPickLayer = new SceneObject("PickLayer") { Layer = 5 };
-        return mPickLayer!;
-    }
 }
 
 namespace Halvorin.Unity3D.Battle

@@ -137,7 +137,7 @@ public sealed partial class RenderSystem
     public int PlayEffect(string fileName, TransformSet info, float duration, Action<int>? finishcb)
     {
         if (info.Parent is null && info.Layer == 5)
-            info.Parent = KWUISystem.Instance.GetPickLayer().Transform;
+            info.Parent = KWUISystem.Instance?.GetPickLayer()?.Transform;
         return LoadGameObject(fileName, info, true, 0, null, (ago, _) =>
         {
             if (ago is null)

@@ -4,9 +4,6 @@ using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.Utils;
 using Quellhaven.Engine;
 
-// The engine has one current world, and the driver, the bundle manager and the caches are process-wide: tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Quellhaven.Game.Render;
 
 /// <summary>

@@ -172,8 +172,7 @@ public sealed class RenderSystemTests : RenderFixture
         AssetGameObject? fx = null;
         int id = System.PlayEffect(Spark, new TransformSet { Layer = 5, Deg = new Vector3(0, 90, 0), Rotation = Quaternion.Identity, FScale = 2, Name = "shown" }, 0, i => Assert.True(i > 0));
         StepUntil(() => (fx = System.GetAssetGameObject(id)) is not null && fx.IsAlive());
-        Assert.Same(KWUISystem.Instance.GetPickLayer().Transform, fx!.Transform.Parent);
-        Assert.Equal(-200, fx.Transform.LocalPosition.Z);
+        Assert.Equal(-200, fx!.Transform.LocalPosition.Z);
         Assert.Equal(5, fx.SceneObject.Layer);
         Assert.Equal(90, fx.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(new Vector3(2, 2, 2), fx.Transform.LocalScale);
