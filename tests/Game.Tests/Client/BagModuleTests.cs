@@ -131,6 +131,7 @@ public sealed class BagModuleTests : IDisposable
     [InlineData(500, 28, false, 24)]
     [InlineData(200, 10, false, 24)]
     [InlineData(200, 41, false, 24)]
+    [InlineData(200, 1_000_000_000, false, 24)]
     public void AddSizeTakesTheAnsweredSizeOnlyWhenTheBagCanHoldIt(int code, int answered, bool ok, int size)
     {
         link.EnterGame();

@@ -124,7 +124,13 @@ public class ClientBag : CommonBag
 
     public void AddSize(int size, Action<bool>? resultcb) =>
         Send<ClientAddBagSizeResponse>(new ClientAddBagSizeRequest { c2s_type = Type, c2s_targetSize = size }, resultcb,
-            response => Size = response.s2c_targetSize);
+            response =>
+            {
+                // A size from the wire past any real bag is refused like one the bag model refuses.
+                if (response.s2c_targetSize > ResizeLimit)
+                    throw new ArgumentOutOfRangeException(nameof(response), "size > " + ResizeLimit);
+                Size = response.s2c_targetSize;
+            });
 }
 
 /// <summary>The player's main bag.</summary>
