@@ -52,6 +52,34 @@ public class KWCanvas : UECanvas
     {
         base.OnDispose();
         TouchClick = null;
+        DropLongPress();
+    }
+
+    public void SetGridLayout(float cellWidth, float cellHeight, float spacingX, float spacingY, Quellhaven.Engine.UI.Padding padding, Quellhaven.Engine.UI.GridConstraint constraint, int constraintCount)
+    {
+        var grid = UnityObject.GetComponent<Quellhaven.Engine.UI.GridLayout>() ?? AddComponent<Quellhaven.Engine.UI.GridLayout>();
+        grid.Enabled = true;
+        grid.CellSize = new Vector2(cellWidth, cellHeight);
+        grid.Spacing = new Vector2(spacingX, spacingY);
+        grid.Constraint = constraint;
+        grid.ConstraintCount = constraintCount;
+        grid.Padding = padding;
+    }
+
+    public void SetFlexibleGridLayout(float cellWidth, float cellHeight, float spacingX, float spacingY, Quellhaven.Engine.UI.Padding padding) =>
+        SetGridLayout(cellWidth, cellHeight, spacingX, spacingY, padding, Quellhaven.Engine.UI.GridConstraint.Flexible, 0);
+
+    public void DisableGridLayout()
+    {
+        if (UnityObject.GetComponent<Quellhaven.Engine.UI.GridLayout>() is { } grid)
+            grid.Enabled = false;
+    }
+
+    public void SetContentSizeFitter(Quellhaven.Engine.UI.FitMode horizontal, Quellhaven.Engine.UI.FitMode vertical)
+    {
+        var fitter = UnityObject.GetComponent<Quellhaven.Engine.UI.ContentSizeFitter>() ?? AddComponent<Quellhaven.Engine.UI.ContentSizeFitter>();
+        fitter.HorizontalFit = horizontal;
+        fitter.VerticalFit = vertical;
     }
 }
 
