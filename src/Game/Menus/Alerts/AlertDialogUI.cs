@@ -1,0 +1,258 @@
+using Halvorin.GUI.Data;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor;
+using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Script;
+
+/// <summary>A modal dialog of the alert layer, built from a layout; closes once and says so.</summary>
+public class AlertDialogUIBase : UIComponent
+{
+    public AlertDialog.AlertAction? OnDialogClose;
+    protected UIComponent? mRoot;
+    protected bool mDestroy;
+    Func<string, bool>? globalBack;
+
+    public int Priority { get; set; }
+
+    public object? Param { get; set; }
+
+    public string? Key { get; set; }
+
+    public UIComponent? RootNode => mRoot;
+
+    public bool IsClosed => mDestroy;
+
+    protected AlertDialogUIBase()
+    {
+    }
+
+    public AlertDialogUIBase(string xml) => InitXml(xml);
+
+    public static AlertDialogUIBase Create(string xml) => new(xml);
+
+    protected void InitXml(string xml)
+    {
+        // Full screen and interactive: a dialog on screen takes every touch below it.
+        Name = "AlertDialogUI";
+        Enable = true;
+        EnableChildren = true;
+        IsInteractive = true;
+        Layout = new UILayout();
+        KWUISystem.SetNodeFullScreenSize(this);
+        if (KWUISystem.CreateFromFile(xml) is UERoot root)
+        {
+            mRoot = root;
+            AddChild(root);
+        }
+    }
+
+    public virtual void OnEnter()
+    {
+        globalBack ??= arg => OnGlobalBackClick(arg);
+        LuaSystem.Instance.DoFunc("GlobalHooks.SubscribeGlobalBack", Key, globalBack);
+    }
+
+    public virtual void Close()
+    {
+        if (mDestroy)
+            return;
+        mDestroy = true;
+        if (Parent is not null)
+            RemoveFromParent(true);
+        else
+            Dispose();
+        if (OnDialogClose is { } close)
+        {
+            var param = Param;
+            OnDialogClose = null;
+            Param = null;
+            close(param);
+        }
+        LuaSystem.Instance.DoFunc("GlobalHooks.UnsubscribeGlobalBack", Key);
+    }
+
+    public void SubscribOnClose(AlertDialog.AlertAction callback) => OnDialogClose += callback;
+
+    public virtual bool OnGlobalBackClick(string arg) => true;
+
+    protected T? Part<T>(string name) where T : UIComponent => mRoot?.FindChildByEditName<T>(name, true);
+}
+
+/// <summary>The standard one- or two-button dialog, or another layout with the same component names.</summary>
+public class AlertDialogUI : AlertDialogUIBase
+{
+    public const string FILE_PATH = "xml/common/common_alert.gui.xml";
+
+    public AlertDialog.AlertAction? OnOkBtnClick;
+    public AlertDialog.AlertAction? OnCancelBtnClick;
+
+    public AlertDialogUI(string key)
+    {
+        Key = key;
+        Init(FILE_PATH);
+    }
+
+    protected AlertDialogUI()
+    {
+    }
+
+    public static AlertDialogUI CreateFromXml(string xml)
+    {
+        var ui = new AlertDialogUI();
+        ui.Init(xml);
+        return ui;
+    }
+
+    protected void Init(string xml)
+    {
+        InitXml(xml);
+        if (Part<UIComponent>("ib_mask") is { } mask && KWUISystem.Instance is { } system)
+        {
+            var r = system.RootRect;
+            var s = r.Width > KWUISystem.SCREEN_WIDTH ? r.Width / KWUISystem.SCREEN_WIDTH : r.Height / KWUISystem.SCREEN_HEIGHT;
+            var (w, h) = (mask.Width * s, mask.Height * s);
+            mask.Size2D = new(w, h);
+            mask.Position2D = new((KWUISystem.SCREEN_WIDTH - w) / 2, (KWUISystem.SCREEN_HEIGHT - h) / 2);
+            mask.Alpha = 0.5f;
+        }
+        InitCompmont();
+    }
+
+    protected void InitCompmont()
+    {
+        if (Part<KWTextButton>("btn_close") is { } close)
+            close.TouchClick = _ => Close();
+        if (Part<KWTextButton>("bt_quit") is { } quit)
+            quit.TouchClick = _ => Ok();
+        if (Part<KWTextButton>("bt_yes") is { } yes)
+            yes.TouchClick = _ => Ok();
+        if (Part<KWTextButton>("bt_no") is { } no)
+            no.TouchClick = _ => Cancel();
+    }
+
+    internal void Ok()
+    {
+        OnOkBtnClick?.Invoke(Param);
+        Close();
+    }
+
+    internal void Cancel()
+    {
+        OnCancelBtnClick?.Invoke(Param);
+        Close();
+    }
+
+    protected UETextBoxBase? ContentBox => Part<UETextBoxBase>("tb_common");
+
+    public void SetTitle(string title, uint textColor, uint borderColor) => MenuBase.SetLabelText(mRoot, "lb_title", title, textColor, borderColor);
+
+    public virtual void SetContent(string content)
+    {
+        if (ContentBox is not { } box)
+            return;
+        box.XmlText = "<a>" + content + "</a>";
+        var oneLine = box.TextComponent.PreferredSize.X <= box.Width;
+        box.TextComponent.Anchor = oneLine ? TextAnchor.C_C : TextAnchor.L_C;
+    }
+
+    public void SetAnchor(TextAnchor anchor)
+    {
+        if (ContentBox is { } box)
+            box.TextComponent.Anchor = anchor;
+    }
+
+    public void SetSingleBtn(string? okStr)
+    {
+        MenuBase.SetVisibleUENode(Part<UIComponent>("bt_quit"), true);
+        MenuBase.SetVisibleUENode(Part<UIComponent>("cvs_choise"), false);
+        if (!string.IsNullOrEmpty(okStr))
+            MenuBase.SetButtonText(Part<KWTextButton>("bt_quit"), okStr, 0, 0);
+    }
+
+    public void SetMultiBtn(string? okStr, string? cancelStr)
+    {
+        MenuBase.SetVisibleUENode(Part<UIComponent>("cvs_choise"), true);
+        MenuBase.SetVisibleUENode(Part<UIComponent>("bt_quit"), false);
+        if (!string.IsNullOrEmpty(okStr))
+            MenuBase.SetButtonText(Part<KWTextButton>("bt_yes"), okStr, 0, 0);
+        if (!string.IsNullOrEmpty(cancelStr))
+            MenuBase.SetButtonText(Part<KWTextButton>("bt_no"), cancelStr, 0, 0);
+    }
+
+    public void ShowCloseBtn(bool visible) => MenuBase.SetVisibleUENode(Part<UIComponent>("btn_close"), visible);
+
+    public override bool OnGlobalBackClick(string arg)
+    {
+        if (Part<UIComponent>("btn_close") is { Visible: true })
+        {
+            Close();
+            return false;
+        }
+        if (Part<UIComponent>("cvs_choise") is { Visible: true })
+        {
+            Cancel();
+            return false;
+        }
+        return true;
+    }
+}
+
+/// <summary>A dialog that counts whole seconds down in its text and says when the time is over.</summary>
+public class AlertDialogTimeUI : AlertDialogUI
+{
+    public AlertDialog.AlertAction? OnTimeOver;
+    internal string mContent = "";
+    internal float mTime;
+    internal int mCurTime;
+
+    public AlertDialogTimeUI(string key) : base(key)
+    {
+    }
+
+    AlertDialogTimeUI()
+    {
+    }
+
+    public static new AlertDialogTimeUI CreateFromXml(string xml)
+    {
+        var ui = new AlertDialogTimeUI();
+        ui.Init(xml);
+        return ui;
+    }
+
+    public void SetContent(string content, float time)
+    {
+        mContent = content;
+        mTime = time;
+        mCurTime = (int)time;
+    }
+
+    public void ChangeContent(string content) => mContent = content;
+
+    public void InitContent(string content)
+    {
+        if (ContentBox is not { } box)
+            return;
+        box.XmlText = "<a>" + content + "</a>";
+        box.TextComponent.Anchor = TextAnchor.C_C;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (mTime <= 0)
+            return;
+        mTime -= Quellhaven.Engine.Time.DeltaTime;
+        var n = (int)mTime;
+        if (n != mCurTime)
+        {
+            mCurTime = n;
+            InitContent(string.Format(System.Globalization.CultureInfo.InvariantCulture, mContent, n));
+        }
+        if (mTime <= 0)
+        {
+            mTime = 0;
+            OnTimeOver?.Invoke(Param);
+        }
+    }
+}
