@@ -118,6 +118,40 @@ public sealed class UserData : ISubject<UserData>
 
     public Action<QHGameOptionsData?>? OnGameOptionDataChange;
 
+    // The actor's walk across scenes, kept over scene changes.
+    public Halvorin.ZazoZurez.Agent.AbstractMoveAgent? LastActorMoveAI;
+    public Halvorin.ZazoZurez.Agent.AbstractMoveAgent? LastMapTouchMoveAI;
+    public List<QHSceneNextLink>? LastSceneNextlink;
+    public QHAIActor.MoveEndAction? LastMoveEndAction;
+
+    readonly Dictionary<int, DIZevuvi.Common.Data.QHPropObject> mRoleProp = [];
+
+    /// <summary>Stores the battle properties a push brought and tells the observers which changed.</summary>
+    public void RefreshRoleProp(List<DIZevuvi.Common.Data.QHPropObject> objs)
+    {
+        LastUpdate.Clear();
+        foreach (var prop in objs)
+        {
+            mRoleProp[(int)prop.Prop] = prop;
+            LastUpdate.Add((int)prop.Prop);
+        }
+        SetAttribute(NotiFyStatus.PROP, LastUpdate, false);
+        Notify((int)NotiFyStatus.PROP);
+    }
+
+    public bool TryGetRoleProp(int propType, out int valueType, out int value)
+    {
+        if (mRoleProp.TryGetValue(propType, out var prop))
+        {
+            valueType = (int)prop.Type;
+            value = prop.Value;
+            return true;
+        }
+        valueType = 0;
+        value = 0;
+        return false;
+    }
+
     public ClientPublicSnapReader<VOZevuraRoleSnap> RoleSnapReader { get; }
 
     public ulong Copper => Convert.ToUInt64(GetAttribute(NotiFyStatus.COPPER) ?? 0ul, CultureInfo.InvariantCulture);
@@ -506,6 +540,13 @@ public sealed class UserData : ISubject<UserData>
 
     public void Clear(bool reLogin, bool reConnect)
     {
+        if (reLogin || reConnect)
+        {
+            LastActorMoveAI = null;
+            LastMapTouchMoveAI = null;
+            LastSceneNextlink = null;
+            LastMoveEndAction = null;
+        }
         if (!reLogin)
             return;
         mAttributes.Clear();
