@@ -12,11 +12,12 @@ public abstract partial class PomeloConnector
         var route = codec_entry.MessageType.FullName ?? codec_entry.MessageType.Name;
         if (before_request is { } before)
         {
+            // Every handler is asked, even after one has refused.
+            var allowed = true;
             foreach (BeforeRequestHandler handler in before.GetInvocationList())
-            {
-                if (!handler(route, request, state))
-                    return;
-            }
+                allowed &= handler(route, request, state);
+            if (!allowed)
+                return;
         }
         request_start?.Invoke(route, request, state);
         var sendID = next_send_id();

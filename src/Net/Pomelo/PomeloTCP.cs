@@ -238,7 +238,9 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
             case PackageType.PKG_HANDSHAKE_ACK:
                 log.Info("received handshake!");
                 var ack = (SystemHandshakeAck)message.ReadBodySystemMessage()!;
-                StartHeartbeat(record, ack.heartbeat_interval_ms);
+                // An answer racing the close of a replaced socket must not touch its successor's heartbeat.
+                if (!StartHeartbeat(record, ack.heartbeat_interval_ms))
+                    break;
                 OnConnected?.Invoke(ack, ack.token);
                 if (record._callback is { } callback)
                 {
@@ -262,12 +264,15 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
         }
     }
 
-    void StartHeartbeat(Connecting record, int interval)
+    bool StartHeartbeat(Connecting record, int interval)
     {
-        heartbeat_interval_ms = Math.Max(1000, interval);
-        Interlocked.Exchange(ref last_heartbeat_r2c, Clock.TickMS);
         lock (heartbeat_lock)
         {
+            // A close clears the current socket before it stops the heartbeat, so this check cannot miss it.
+            if (CurrentRecord != record)
+                return false;
+            heartbeat_interval_ms = Math.Max(1000, interval);
+            Interlocked.Exchange(ref last_heartbeat_r2c, Clock.TickMS);
             StopHeartbeatLocked();
             if (interval > 0)
             {
@@ -275,6 +280,7 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
                 heartbeat_timer = Clock.StartTimer(HeartbeatTick, record, heartbeat_interval_ms, heartbeat_interval_ms);
             }
         }
+        return true;
     }
 
     void HeartbeatTick(object? state)
