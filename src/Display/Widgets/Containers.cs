@@ -75,6 +75,51 @@ public class KWCanvas : UECanvas
             grid.Enabled = false;
     }
 
+    public void SetCenterScaleMode(DisplayNode template, int childCount, float scale, int startPage, Action<int, DisplayNode> childInit,
+        Action<int, DisplayNode?> pageChange, Action? beginMove, Action? endMove)
+    {
+        var scroller = UnityObject.GetComponent<CenterScaleScrollRect>();
+        if (scroller is null)
+        {
+            scroller = AddComponent<CenterScaleScrollRect>();
+            scroller.OnPageChange += (page, _) => pageChange(page, page >= 0 && page < NumChildren ? GetChildAt(page) : null);
+            if (beginMove is not null)
+                scroller.OnBeginMove += beginMove;
+            if (endMove is not null)
+                scroller.OnEndMove += endMove;
+        }
+        RemoveAllChildren();
+        for (int i = 0; i < childCount; i++)
+        {
+            var clone = template.Clone() ?? new DisplayNode("page " + i);
+            clone.Visible = true;
+            AddChild(clone);
+            childInit(i, clone);
+        }
+        scroller.MaxScale = scale;
+        scroller.CellSize = template.Size2D;
+        scroller.Initialize(startPage);
+    }
+
+    public int CenterScalePageIndex
+    {
+        get
+        {
+            if (UnityObject.GetComponent<CenterScaleScrollRect>() is { } scroller)
+                return scroller.CurrentPage;
+            EngineLog.Error("not in CenterScaleMode");
+            return 0;
+        }
+    }
+
+    public void ChangeCenterScalePage(int index, bool smooth)
+    {
+        if (UnityObject.GetComponent<CenterScaleScrollRect>() is { } scroller)
+            scroller.MoveTo(index, smooth);
+        else
+            EngineLog.Error("not in CenterScaleMode");
+    }
+
     public void SetContentSizeFitter(Quellhaven.Engine.UI.FitMode horizontal, Quellhaven.Engine.UI.FitMode vertical)
     {
         var fitter = UnityObject.GetComponent<Quellhaven.Engine.UI.ContentSizeFitter>() ?? AddComponent<Quellhaven.Engine.UI.ContentSizeFitter>();

@@ -59,4 +59,26 @@ public sealed class PanelTests : TreeFixture
         Assert.Equal((first, end), panel.Window);
         Assert.Equal(Enumerable.Range(first, end - first), shown);
     }
+
+    [Fact]
+    public void CentreScaleRowsEnlargeThePageInTheMiddleSlot()
+    {
+        var canvas = new Halvorin.Unity3D.UGUIEditor.UI.KWCanvas { Bounds2D = new(0, 0, 700, 200) };
+        root.AddChild(canvas);
+        var template = new DisplayNode("card") { Size2D = new Vector2(100, 150) };
+        var pages = new List<int>();
+        canvas.SetCenterScaleMode(template, 8, 1.5f, 0, (_, _) => { }, (page, _) => pages.Add(page), null, null);
+        Assert.Equal([0], pages);
+        Assert.Equal(220, canvas.GetChildAt(0)!.X, 3);
+        Assert.Equal(1.5f, canvas.GetChildAt(0)!.Scale.X, 3);
+        Assert.Equal(1, canvas.GetChildAt(1)!.Scale.X, 3);
+        canvas.ChangeCenterScalePage(-3, false);
+        Assert.Equal(0, canvas.CenterScalePageIndex);
+        canvas.ChangeCenterScalePage(99, false);
+        Assert.Equal(7, canvas.CenterScalePageIndex);
+        canvas.ChangeCenterScalePage(3, true);
+        host.RunFor(2);
+        Assert.Equal(3, canvas.CenterScalePageIndex);
+        Assert.Equal([0, 7, 3], pages);
+    }
 }

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Halvorin.Unity3D.UGUIEditor.UI;
+
+/// <summary>A row of pages dragged sideways; the page in the centre slot is drawn larger.</summary>
+public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public Vector2 CellSize;
+    public float MaxScale = 1.5f;
+    public float Smooth = 0.1f;
+    public int StartMoveDelta = 3;
+    public float PageChangeNormalized = 0.25f;
+    public event Action<int, RectTransform>? OnPageChange;
+    public event Action? OnBeginMove;
+    public event Action? OnEndMove;
+    private bool mMoving;
+    private float mMovePointer;
+    private Rect mCenterRect;
+    private float mSpace;
+    private int mShowPageCount;
+    private int mOffsetPage;
+    private int mLastPage;
+    private float mStartSmooth;
+    private float mTargetSmooth;
+    private float mCurrentVelocity;
+    private bool mInSmooth;
+
+    private RectTransform Rect => (RectTransform)Transform;
+
+    private float Pitch => CellSize.X + mSpace;
+
+    public RectTransform? FirstPage => Transform.ChildCount > 0 ? Transform.GetChild(0) as RectTransform : null;
+
+    public RectTransform? LastPage => Transform.ChildCount > 0 ? Transform.GetChild(Transform.ChildCount - 1) as RectTransform : null;
+
+    public int CurrentPage => CalcScalePage();
+
+    public void Initialize(int startPage)
+    {
+        mLastPage = -1;
+        var size = Rect.Rect.Size;
+        float w = size.X, h = size.Y, c = CellSize.X, cc = c * MaxScale;
+        int n = c <= 0 ? 0 : (int)MathF.Floor((w - cc) / c) + 1;
+        if (n <= 0)
+            throw new ArgumentException("the scroller is narrower than one enlarged page");
+        mShowPageCount = n;
+        mSpace = n == 1 ? w - cc : (w - cc - c * (n - 1)) / (n - 1);
+        mOffsetPage = n / 2;
+        if (n % 2 == 1)
+        {
+            mCenterRect = new Rect((w - cc) / 2, 0, cc, h);
+            mOffsetPage++;
+        }
+        else
+        {
+            mCenterRect = new Rect((n / 2 - 1) * Pitch, 0, cc, h);
+        }
+        MoveTo(startPage, false);
+    }
+
+    private float HalfGap => mShowPageCount == 1 ? mSpace / 2 : 0;
+
+    public void MoveTo(int pageIndex) => MoveTo(pageIndex, true);
+
+    public void MoveTo(int pageIndex, bool smooth)
+    {
+        if (Transform.ChildCount == 0)
+            return;
+        int p = Math.Clamp(pageIndex, 0, Transform.ChildCount - 1);
+        OnMoveElement(HalfGap - (p - mOffsetPage + 1) * Pitch, smooth);
+    }
+
+    private float FirstX => FirstPage?.AnchoredPosition.X ?? 0;
+
+    public void CalcPt(float p)
+    {
+        float x = p;
+        float c = CellSize.X;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i) is not RectTransform child)
+                continue;
+            child.AnchoredPosition = child.AnchoredPosition with { X = x };
+            float l = x, r = l + c * child.LocalScale.X;
+            float min = mCenterRect.X, max = mCenterRect.X + mCenterRect.Width, cc = c * MaxScale;
+            bool li = l >= min && l <= max, ri = r >= min && r <= max;
+            float s = li && ri ? MaxScale
+                : li ? MaxScale - (l - min) / cc * (MaxScale - 1)
+                : ri ? MaxScale - (max - r) / cc * (MaxScale - 1)
+                : 1;
+            child.LocalScale = new Vector3(s, s, s);
+            x += s * c + mSpace;
+        }
+    }
+
+    private int CalcPage(float firstPageDistance)
+    {
+        // A lone slot places pages half a gap to the right; that half is taken off here.
+        float a = -(firstPageDistance - HalfGap) / Pitch;
+        float p = PageChangeNormalized;
+        if (mMovePointer > 0)
+            a = a > 0 ? a + p : a - (1 - p);
+        else if (mMovePointer < 0)
+            a += 1 - p;
+        a = Math.Clamp(a, 1 - mOffsetPage, Transform.ChildCount - mOffsetPage);
+        // Offsets left of the middle slot round down like those right of it.
+        return (int)MathF.Floor(a);
+    }
+
+    private int CalcScalePage() => Pitch <= 0 ? 0 : CalcPage(FirstX) + mOffsetPage - 1;
+
+    private bool CheckMovable(float delta)
+    {
+        if (Transform.ChildCount == 0)
+            return false;
+        float t = mMovePointer + delta;
+        if (!mMoving && MathF.Abs(t) < StartMoveDelta)
+            return false;
+        if (t > 0 && FirstX >= mCenterRect.X)
+            return false;
+        if (t < 0)
+            return LastPage is { } last && last.AnchoredPosition.X + CellSize.X > mCenterRect.X + mCenterRect.Width;
+        return true;
+    }
+
+    private void OnMoveElement(float pt, bool smooth)
+    {
+        if (!smooth)
+        {
+            CalcPt(pt);
+            OnMoveEnd();
+            return;
+        }
+        mInSmooth = true;
+        mStartSmooth = FirstX;
+        mTargetSmooth = pt;
+    }
+
+    private void OnMoveEnd()
+    {
+        if (mMoving || mInSmooth)
+            return;
+        int page = CalcScalePage();
+        if (OnPageChange is not null && page != mLastPage && Transform.ChildCount > 0)
+            OnPageChange(page, (RectTransform)Transform.GetChild(Math.Clamp(page, 0, Transform.ChildCount - 1)));
+        if (mLastPage != -1)
+            OnEndMove?.Invoke();
+        mLastPage = page;
+        mMovePointer = 0;
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        mMovePointer = 0;
+        mMoving = false;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        float d = e.Delta.X;
+        if (!CheckMovable(d))
+            return;
+        mMovePointer += d;
+        if (!mMoving)
+        {
+            mMoving = true;
+            OnBeginMove?.Invoke();
+        }
+        CalcPt(FirstX + d);
+        OnMoveEnd();
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (!mMoving)
+            return;
+        mMoving = false;
+        int a = CalcPage(FirstX);
+        OnMoveElement(HalfGap - a * Pitch, true);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!mInSmooth)
+            return;
+        mStartSmooth = Maths.SmoothDamp(mStartSmooth, mTargetSmooth, ref mCurrentVelocity, Smooth, float.PositiveInfinity, Quellhaven.Engine.Time.DeltaTime);
+        if (MathF.Abs(mStartSmooth - mTargetSmooth) < 0.1f)
+        {
+            CalcPt(mTargetSmooth);
+            mInSmooth = false;
+        }
+        else
+        {
+            CalcPt(mStartSmooth);
+        }
+        OnMoveEnd();
+    }
+
+    protected override void OnDestroy()
+    {
+        OnPageChange = null;
+        OnBeginMove = null;
+        OnEndMove = null;
+    }
+}
