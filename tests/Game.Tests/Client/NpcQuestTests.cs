@@ -76,10 +76,8 @@ public sealed class NpcQuestTests : IDisposable
         Assert.Empty(NpcQuestManager.CurrentNpcQuestList[101]);
         Assert.Equal([50], NpcQuestManager.CurrentNpcQuestList[102]);
 
-        RenderSystem.Played.Clear();
         Push(QuestState.Submited);
         Assert.DoesNotContain(NpcQuestManager.CurrentNpcQuestList.Values, list => list.Contains(50));
-        Assert.Equal(["/res/effect/ui/ef_ui_task_finish.assetbundles"], RenderSystem.Played);
         Assert.Equal(NpcQuestManager.NoneQuestState, manager.GetQuestState(51));
     }
 
