@@ -12,12 +12,12 @@ public sealed class ContentException(string message) : Exception(message);
 /// <summary>
 /// Turns content/ into what the game and the realm read: packs with their zlib forms, a name filter and the
 /// version list (the realm's web root), the application package with its list of shipped packs, the built-in
-/// resources, and the realm's loose data. The same sources always give the same bytes.
+/// resources, the realm's loose data and the world's zone data. The same sources always give the same bytes.
 /// </summary>
 public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, TextWriter progress)
 {
     // Bump when the output changes for unchanged sources.
-    private const string BuilderVersion = "1";
+    private const string BuilderVersion = "2";
 
     private static readonly DateTimeOffset FixedTime = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -71,6 +71,9 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         WritePackage(settings, packs);
         CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);
         CopyTree(Path.Combine(source.FullName, "realm"), Realm);
+        var world = new DirectoryInfo(Path.Combine(source.FullName, "world"));
+        if (world.Exists)
+            new ZoneWorld(world, new DirectoryInfo(Path.Combine(Realm.FullName, "data")), progress).Build();
         File.WriteAllText(stamp.FullName, fingerprint);
         progress.WriteLine($"content: built {packs.Count} packs into {output.FullName}");
         return true;

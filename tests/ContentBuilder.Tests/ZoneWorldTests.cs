@@ -1,0 +1,276 @@
+using DIZevuvi.Common;
+using DIZevuvi.Common.Plugins;
+using Halvorin.GameData;
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Zone.ZoneEditor;
+
+namespace Quellhaven.ContentBuilder;
+
+/// <summary>
+/// The sample world as the realm and the client read it: built from the checkout's sources, then loaded back
+/// with the zone data classes under the game's data factory.
+/// </summary>
+[Collection("zone data")]
+public sealed class ZoneWorldTests : IDisposable
+{
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("world");
+    private readonly string source;
+
+    public ZoneWorldTests()
+    {
+        source = Path.Combine(root.FullName, "content");
+        Copy(Path.Combine(Checkout(), "content", "world"), Path.Combine(source, "world"));
+        Copy(Path.Combine(Checkout(), "content", "realm"), Path.Combine(source, "realm"));
+    }
+
+    public void Dispose() => root.Delete(true);
+
+    private static string Checkout()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quellhaven.slnx")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("no checkout above " + AppContext.BaseDirectory);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private string Build(string name = "out")
+    {
+        var output = new DirectoryInfo(Path.Combine(root.FullName, name));
+        new ContentBuild(new DirectoryInfo(source), output, TextWriter.Null).Run(force: true);
+        return Path.Combine(output.FullName, "realm", "data");
+    }
+
+    private static EditorTemplates Load(string data)
+    {
+        if (ZoneDataFactory.Factory is not QHDataFactory)
+            _ = new QHDataFactory();
+        var templates = ZoneDataFactory.Factory.CreateEditorTemplates(data, client_mode: true);
+        templates.LoadAllTemplates();
+        return templates;
+    }
+
+    private static List<Dictionary<string, string>> Table(string file)
+    {
+        var lines = File.ReadAllLines(file).Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l.Split('\t')).ToList();
+        return lines.Skip(1).Select(row => lines[0].Zip(row).ToDictionary(p => p.First, p => p.Second)).ToList();
+    }
+
+    [Fact]
+    public void ProfessionsHaveTheirBodiesAndSkills()
+    {
+        var t = Load(Build()).Templates;
+        var professions = Table(Path.Combine(source, "realm", "professions.txt"));
+        foreach (var pro in new[] { 2, 3, 4 })
+        {
+            var unit = t.GetUnit(pro)!;
+            Assert.Equal(UnitInfo.UnitType.TYPE_PLAYER, unit.UType);
+            Assert.Equal(1f, unit.BodySize);
+            Assert.Equal(6f, unit.MoveSpeedSEC);
+            Assert.Equal(pro * 100 + 1, unit.BaseSkillID!.SkillID);
+            Assert.Equal(4, unit.Skills!.Count);
+            var bar = professions.Where(p => p["unit_template"] == pro.ToString()).Select(p => p["skills"]).Distinct().Single();
+            Assert.Equal(new[] { unit.BaseSkillID.SkillID }.Concat(unit.Skills.Select(s => s.SkillID)), bar.Split(',').Select(int.Parse));
+        }
+        var all = new List<SkillTemplate>();
+        t.GetAllSkills(all);
+        foreach (var skill in all)
+        {
+            var action = Assert.Single(skill.ActionQueue!);
+            Assert.False(string.IsNullOrEmpty(action.ActionName));
+            Assert.NotEmpty(action.KeyFrames!);
+            Assert.All(action.KeyFrames!, f => Assert.InRange(f.FrameMS, 0, action.TotalTimeMS));
+        }
+    }
+
+    [Fact]
+    public void SkillsCoverEveryKindOfMove()
+    {
+        var t = Load(Build()).Templates;
+        var frames = new[] { 2, 3, 4 }.Select(t.GetUnit)
+            .SelectMany(u => new[] { u!.BaseSkillID! }.Concat(u.Skills!))
+            .Select(s => t.GetSkill(s.SkillID)!)
+            .SelectMany(s => s.ActionQueue!.SelectMany(a => a.KeyFrames!).Select(f => (Skill: s, Frame: f)))
+            .ToList();
+        Assert.Contains(frames, f => f.Frame.Attack is not null && f.Frame.Spell is null);
+        Assert.Contains(frames, f => f.Frame.Spell is { } s && t.GetSpell(s.SpellID)!.MType == SpellTemplate.MotionType.Missile);
+        Assert.Contains(frames, f => f.Skill.IsSelectRange && f.Frame.Spell is { } s && t.GetSpell(s.SpellID)!.MType == SpellTemplate.MotionType.AOE);
+        Assert.Contains(frames, f => f.Frame.Move is not null || f.Frame.Blink is not null);
+        Assert.Contains(frames, f => f.Frame.SelfBuff is { } b && t.GetBuff(b.BuffID) is { IsHarmful: false, HitKeyFrame.Attack: not null, HitIntervalMS: > 0 });
+        Assert.Contains(frames, f => f.Frame.Attack?.Buff is { } b && t.GetBuff(b.BuffID)!.MakeStun);
+        var buffs = new List<BuffTemplate>();
+        t.GetAllBuffs(buffs);
+        Assert.Contains(buffs, b => b.Properties is QHBuffProperties { IsShowLabel: true });
+        // Messages name parts by serial number, so no two parts of a class may share one.
+        t.RehashAll(error: true);
+    }
+
+    [Fact]
+    public void MapsAreLinkedBothWays()
+    {
+        var data = Load(Build());
+        var village = data.LoadScene(1001, cache: false, client_data: false, clone: true)!;
+        var wood = data.LoadScene(1002, cache: false, client_data: false, clone: true)!;
+        foreach (var (from, to) in new[] { (village, wood), (wood, village) })
+        {
+            var link = from.Regions!.Single(r => r.Abilities!.OfType<SceneTransportAbilityData>().Any());
+            var hop = link.Abilities!.OfType<SceneTransportAbilityData>().Single();
+            Assert.Equal(to.ID, hop.NextSceneID);
+            var arrival = to.Points!.Single(p => p.Name == hop.NextScenePosition);
+            // Arriving inside the way back would carry the player straight home again.
+            var back = to.Regions!.Single(r => r.Abilities!.OfType<SceneTransportAbilityData>().Any());
+            Assert.True(MathF.Sqrt((arrival.X - back.X) * (arrival.X - back.X) + (arrival.Y - back.Y) * (arrival.Y - back.Y)) > back.R + 1);
+            Assert.True(IsFree(to, arrival.X, arrival.Y));
+        }
+    }
+
+    [Fact]
+    public void ScenesHaveThickWallsAndUniqueNames()
+    {
+        var data = Load(Build());
+        var blocking = data.Templates.TerrainDefinition.Brushes.Where(b => b.IsBlock).Select(b => b.Value).ToHashSet();
+        Assert.Contains(unchecked((int)0xFF00FF00), blocking);
+        Assert.DoesNotContain(0, blocking);
+        foreach (var id in new[] { 1001, 1002 })
+        {
+            var scene = data.LoadScene(id, cache: false, client_data: false, clone: true)!;
+            Assert.Equal(id, scene.ID);
+            var zone = scene.ZoneData;
+            Assert.Equal((1, 1), (zone.mGridCellW, zone.mGridCellH));
+            Assert.InRange(zone.TotalWidth, 8, 257);
+            Assert.InRange(zone.TotalHeight, 8, 257);
+            var m = zone.TerrainMatrix!;
+            for (var x = 0; x < m.GetLength(0); x++)
+            {
+                for (var y = 0; y < m.GetLength(1); y++)
+                {
+                    var edge = Math.Min(Math.Min(x, y), Math.Min(m.GetLength(0) - 1 - x, m.GetLength(1) - 1 - y));
+                    if (edge < 3)
+                        Assert.Contains(m[x, y], blocking);
+                }
+            }
+            var names = scene.Points!.Select(p => p.Name).Concat(scene.Regions!.Select(r => r.Name)).Concat(scene.Units!.Select(u => u.Name))
+                .Concat(scene.Decorations!.Select(d => d.Name)).Concat(scene.Items!.Select(i => i.Name)).Concat(scene.Areas!.Select(a => a.Name)).ToList();
+            Assert.Equal(names.Count, names.Distinct().Count());
+            var start = scene.Regions!.Single(r => r.Abilities!.OfType<PlayerStartAbilityData>().Any());
+            Assert.True(IsFree(scene, start.X, start.Y));
+            Assert.All(scene.Units!, u => Assert.True(IsFree(scene, u.X, u.Y), u.Name + " stands in a wall"));
+        }
+        var village = data.LoadScene(1001, cache: false, client_data: false, clone: true)!;
+        Assert.Equal(3, village.Units!.Count(u => data.Templates.GetUnit(u.UnitTemplateID)!.UType == UnitInfo.UnitType.TYPE_NPC));
+        var wood = data.LoadScene(1002, cache: false, client_data: false, clone: true)!;
+        var spawned = wood.Regions!.SelectMany(r => r.Abilities!.OfType<SpawnUnitAbilityData>()).SelectMany(s => s.UnitTemplatesID!)
+            .Select(data.Templates.GetUnit).ToList();
+        Assert.Equal(3, spawned.Count(u => u!.UType == UnitInfo.UnitType.TYPE_MONSTER && !u.IsElite));
+        Assert.Contains(wood.Units!, u => data.Templates.GetUnit(u.UnitTemplateID)!.IsElite);
+    }
+
+    private static bool IsFree(SceneData scene, float x, float y) => scene.ZoneData.TerrainMatrix![(int)x, (int)y] is 0 or unchecked((int)0xFF404040);
+
+    [Fact]
+    public void TheRealmTablesNameWhatTheDataHolds()
+    {
+        var t = Load(Build()).Templates;
+        var items = Table(Path.Combine(source, "realm", "items.txt")).ToDictionary(r => r["template"]);
+        var drops = Table(Path.Combine(source, "realm", "drops.txt"));
+        Assert.NotEmpty(drops);
+        foreach (var drop in drops)
+        {
+            Assert.NotNull(t.GetUnit(int.Parse(drop["monster"])));
+            var ground = t.GetItem(int.Parse(drop["zone_item"]))!;
+            Assert.True(ground.Pickable && ground.DropForAll);
+            Assert.False(((QHItemProperties)ground.Properties!).AllowAutoPick);
+            Assert.Contains(drop["item"], items.Keys);
+        }
+        Assert.Equal(new[] { "1", "2", "3", "4", "5" }, items.Values.Select(i => i["quality"]).Distinct().Order());
+        Assert.Contains(items.Values, i => i["kind"] == "heal");
+        Assert.Contains(items.Values, i => i["kind"] == "equip");
+
+        var quests = Table(Path.Combine(source, "realm", "quests.txt")).ToDictionary(q => q["id"]);
+        var settings = Table(Path.Combine(source, "realm", "realm.txt")).ToDictionary(r => r["key"], r => r["value"]);
+        var chain = new List<Dictionary<string, string>>();
+        for (var id = settings["first_quest"]; id != "0"; id = quests[id]["next"])
+            chain.Add(quests[id]);
+        Assert.Equal(quests.Count, chain.Count);
+        Assert.Equal(new[] { "talk", "kill", "collect", "talk", "kill" }, chain.Select(q => q["kind"]));
+        foreach (var quest in chain)
+        {
+            Assert.Equal(UnitInfo.UnitType.TYPE_NPC, t.GetUnit(int.Parse(quest["npc"]))!.UType);
+            if (quest["kind"] == "kill")
+                Assert.Equal(UnitInfo.UnitType.TYPE_MONSTER, t.GetUnit(int.Parse(quest["target"]))!.UType);
+            if (quest["kind"] == "collect")
+                Assert.Contains(drops, d => d["item"] == quest["target"]);
+        }
+        // The last quest is the boss.
+        Assert.True(t.GetUnit(int.Parse(chain[^1]["target"]))!.IsElite);
+        Assert.Equal(1001, int.Parse(settings["start_map"]));
+    }
+
+    [Fact]
+    public void UnitActionsDefineTheFightingClips()
+    {
+        var t = Load(Build()).Templates;
+        foreach (var state in new[] { UnitActionStatus.Dead, UnitActionStatus.Damage, UnitActionStatus.Stun, UnitActionStatus.Idle })
+            Assert.NotEmpty(t.GetDefinedUnitAction(state)!.ActionQueue!);
+    }
+
+    [Fact]
+    public void TwoBuildsWriteTheSameBytes()
+    {
+        var first = Build("one");
+        var second = Build("two");
+        var files = Directory.GetFiles(first, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(first, f)).Order().ToList();
+        Assert.Equal(files, Directory.GetFiles(second, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(second, f)).Order());
+        Assert.All(files, f => Assert.Equal(File.ReadAllBytes(Path.Combine(first, f)), File.ReadAllBytes(Path.Combine(second, f))));
+    }
+
+    [Fact]
+    public void BrokenReferencesNameTheirFile()
+    {
+        var map = Path.Combine(source, "world", "maps", "1002.txt");
+        File.AppendAllText(map, "npc\tstranger\t7777\t30\t30\n");
+        var error = Assert.Throws<ContentException>(() => Build());
+        Assert.Contains(map, error.Message);
+        Assert.Contains("7777", error.Message);
+
+        File.WriteAllLines(map, File.ReadAllLines(map).Where(l => !l.Contains("stranger")));
+        var data = Build();
+        var list = Path.Combine(data, "skills", "dir.list");
+        File.AppendAllText(list, "9999;Lost_Skill\n");
+        error = Assert.Throws<ContentException>(() => ZoneWorld.Verify(data));
+        Assert.Contains(list, error.Message);
+        Assert.Contains("Lost_Skill", error.Message);
+
+        var templates = new WorldTemplates();
+        templates.Units[0].Skills!.Add(new LaunchSkill { SkillID = 9999 });
+        error = Assert.Throws<ContentException>(() => ZoneWorld.Check(templates, []));
+        Assert.Contains("WorldTemplates.cs", error.Message);
+        Assert.Contains("9999", error.Message);
+    }
+
+    [Theory]
+    [InlineData("link\tnowhere\t10\t10\t2\t1005\tgate", "map 1005")]
+    [InlineData("link\tnowhere\t10\t10\t2\t1001\tno_such_flag", "no_such_flag")]
+    [InlineData("point\tfrom_harbour\t10\t10", "used twice")]
+    [InlineData("block\t60\t60\t80\t80\thut", "leaves the map")]
+    public void BadMapLinesNameTheFileAndLine(string line, string says)
+    {
+        var map = Path.Combine(source, "world", "maps", "1002.txt");
+        File.AppendAllText(map, line + "\n");
+        var error = Assert.Throws<ContentException>(() => Build());
+        Assert.Contains(map, error.Message);
+        Assert.Contains(says, error.Message);
+    }
+}

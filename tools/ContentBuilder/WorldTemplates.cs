@@ -1,0 +1,272 @@
+using System.Collections;
+using System.Reflection;
+using Halvorin.GameData.Zone;
+using DIZevuvi.Common.Plugins;
+using Halvorin.GameData.Zone.ZoneEditor;
+
+namespace Quellhaven.ContentBuilder;
+
+/// <summary>
+/// The sample world's templates: three professions with a plain attack and four skills each, the townsfolk,
+/// three kinds of wood monster and their boss, a mushroom to gather, and the things that lie on the ground.
+/// </summary>
+public sealed class WorldTemplates
+{
+    public const int Warden = 2, Archer = 3, Mystic = 4;
+    public const int Harbourmaster = 901, Smith = 902, Herbalist = 903, WoodWarden = 904;
+    public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110, Mistcap = 1120;
+
+    // Spells and buffs.
+    public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005;
+    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005;
+
+    // What lies on the ground: the drop table turns each into a bag item.
+    public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75;
+
+    public List<UnitInfo> Units { get; } = [];
+    public List<SkillTemplate> Skills { get; } = [];
+    public List<SpellTemplate> Spells { get; } = [];
+    public List<BuffTemplate> Buffs { get; } = [];
+    public List<ItemTemplate> Items { get; } = [];
+
+    public WorldTemplates()
+    {
+        Professions();
+        Townsfolk();
+        Monsters();
+        GroundItems();
+    }
+
+    void Professions()
+    {
+        // The warden: a sword and shield, in close.
+        Player(Warden, "Warden", "pc_warden", 1.5f,
+            Skill(201, "Slash", 2f, 700, 600, "f_attack01", Hit(300, 0)),
+            Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Hit(350, 40), Hit(600, 40)),
+            Skill(203, "Shield_Charge", 6f, 8000, 700, "f_skill02", Dash(100, 18, 300), Stun(450, 30)),
+            Skill(204, "Rallying_Cry", 0f, 20000, 800, "f_skill03", SelfBuff(400, Valor)),
+            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Hit(700, 120)));
+        // The archer: arrows from afar, and a roll out of reach.
+        Player(Archer, "Archer", "pc_archer", 8f,
+            Skill(301, "Quick_Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow)),
+            Skill(302, "Twin_Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow), Shoot(600, Arrow)),
+            Area(Skill(303, "Rain_of_Arrows", 10f, 10000, 1000, "f_skill02", Shoot(600, RainOfArrows)), 3f),
+            Skill(304, "Tumble", 0f, 7000, 500, "f_skill03", Blink(150, 5f)),
+            Skill(305, "Keen_Eye", 0f, 20000, 700, "f_skill04", SelfBuff(350, KeenEye)));
+        // The mystic: tide magic that hurts foes and mends herself.
+        Player(Mystic, "Mystic", "pc_mystic", 8f,
+            Skill(401, "Spark", 8f, 900, 700, "f_attack01", Shoot(400, Spark)),
+            Skill(402, "Mend", 0f, 12000, 900, "f_skill01", SelfBuff(500, Mending)),
+            Area(Skill(403, "Tide_Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
+            Skill(404, "Mist_Step", 0f, 8000, 450, "f_skill03", Blink(120, 6f)),
+            Skill(405, "Binding_Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark), Stun(500, 10, Rooted)));
+
+        Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = "ef_arrow" });
+        Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark_Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = "ef_spark" });
+        Spells.Add(new SpellTemplate { ID = RainOfArrows, Name = "Arrow_Rain", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1500, BodySize = 3f, FileName = "ef_arrow_rain", HitIntervalMS = 500 });
+        Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide_Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = "ef_tide_circle", HitIntervalMS = 500 });
+        Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss_Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = "ef_moss_spit" });
+        foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
+            spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20 } };
+
+        Buffs.Add(Buff(Valor, "Valor", 10000, harmful: false, label: true));
+        Buffs.Add(Buff(KeenEye, "Keen_Eye", 10000, harmful: false, label: true));
+        var mending = Buff(Mending, "Mending", 5000, harmful: false, label: true);
+        mending.HitIntervalMS = 1000;
+        mending.HitKeyFrame = new BuffTemplate.KeyFrame { Attack = new AttackProp { Attack = 50 } };
+        Buffs.Add(mending);
+        var stunned = Buff(Stunned, "Stunned", 1500, harmful: true, label: true);
+        stunned.MakeStun = true;
+        Buffs.Add(stunned);
+        var rooted = Buff(Rooted, "Rooted", 2500, harmful: true, label: true);
+        rooted.MakeStun = true;
+        Buffs.Add(rooted);
+    }
+
+    void Player(int id, string name, string model, float reach, params SkillTemplate[] skills)
+    {
+        var unit = new UnitInfo
+        {
+            ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_PLAYER, FileName = model, BodySize = 1, BodyHitSize = 1, BodyScale = 1,
+            MoveSpeedSEC = 6, HealthPoint = 1000, ManaPoint = 100, BaseSkillID = new LaunchSkill { SkillID = skills[0].ID },
+            GuardRange = reach, RebirthTimeMS = 5000,
+        };
+        foreach (var skill in skills.Skip(1))
+            unit.Skills!.Add(new LaunchSkill { SkillID = skill.ID, AutoLaunch = true });
+        if (unit.Properties is QHUnitProperties p)
+            p.UnitType = QHUnitProperties.QHUnitType.Player;
+        Units.Add(unit);
+        Skills.AddRange(skills);
+    }
+
+    void Townsfolk()
+    {
+        foreach (var (id, name, model) in new[]
+        {
+            (Harbourmaster, "Harbourmaster_Edda", "npc_harbourmaster"), (Smith, "Smith_Bram", "npc_smith"),
+            (Herbalist, "Herbalist_Lysa", "npc_herbalist"), (WoodWarden, "Warden_Orin", "npc_warden"),
+        })
+        {
+            Units.Add(new UnitInfo
+            {
+                ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_NPC, FileName = model, BodySize = 1, BodyHitSize = 1,
+                MoveSpeedSEC = 6, IsMoveable = false, HealthPoint = 100000, BaseSkillID = null,
+            });
+        }
+    }
+
+    void Monsters()
+    {
+        Monster(MistWolf, "Mist_Wolf", "mon_mist_wolf", 320, 40, 6, Skill(1151, "Wolf_Bite", 2f, 1400, 800, "f_attack01", Hit(400, 0)));
+        Monster(Boar, "Thornback_Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk_Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), Hit(450, 20)));
+        Monster(Wisp, "Bog_Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp_Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark)));
+        var boss = Monster(Mossjaw, "Old_Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
+            Skill(1161, "Mossjaw_Crush", 3f, 2200, 1200, "f_attack01", Hit(700, 60)),
+            Area(Skill(1162, "Moss_Spray", 9f, 9000, 1400, "f_skill01", Shoot(800, MossSpit)), 3f));
+        boss.IsElite = true;
+        boss.BodyScale = 1.8f;
+        boss.BodySize = 1.6f;
+        boss.BodyHitSize = 1.6f;
+        if (boss.Properties is QHUnitProperties p)
+            p.UnitType = QHUnitProperties.QHUnitType.Boss;
+        // A cluster of mushrooms: it stands still, fights back with nothing, and leaves a cap to pick.
+        Units.Add(new UnitInfo
+        {
+            ID = Mistcap, Name = "Mistcap_Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = "obj_mistcap", BodySize = 1, BodyHitSize = 1,
+            IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 0,
+        });
+    }
+
+    UnitInfo Monster(int id, string name, string model, int hp, int exp, float speed, params SkillTemplate[] skills)
+    {
+        var unit = new UnitInfo
+        {
+            ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_MONSTER, FileName = model, BodySize = 1, BodyHitSize = 1,
+            MoveSpeedSEC = speed, HealthPoint = hp, GenExp = exp, GuardRangeLimit = 20, DeadTimeMS = 1500,
+            BaseSkillID = new LaunchSkill { SkillID = skills[0].ID },
+        };
+        foreach (var skill in skills.Skip(1))
+            unit.Skills!.Add(new LaunchSkill { SkillID = skill.ID });
+        if (unit.Properties is QHUnitProperties p)
+            p.UnitType = QHUnitProperties.QHUnitType.Normal;
+        Units.Add(unit);
+        Skills.AddRange(skills);
+        return unit;
+    }
+
+    void GroundItems()
+    {
+        foreach (var (id, name, model, pick) in new[]
+        {
+            (PeltDrop, "Wolf_Pelt_Drop", "item_pelt", 800), (TuskDrop, "Boar_Tusk_Drop", "item_tusk", 800),
+            (WispDrop, "Wisp_Charm_Drop", "item_charm", 800), (MistcapDrop, "Mistcap_Drop", "item_mistcap", 1500),
+            (PotionDrop, "Potion_Drop", "item_potion", 500), (FangDrop, "Mossjaw_Fang_Drop", "item_fang", 1000),
+        })
+        {
+            // Auto-pick left on would keep the pick button from ever being offered.
+            var item = new ItemTemplate
+            {
+                ID = id, Name = name, FileName = model, Pickable = true, PickTimeMS = pick, DropForAll = true, BodySize = 1,
+                LifeTimeMS = 60000, MaxStackCount = 99,
+            };
+            if (item.Properties is QHItemProperties p)
+            {
+                p.AllowAutoPick = false;
+                p.HandPick = true;
+                if (id == MistcapDrop)
+                    p.Type = QHItemProperties.ItemType.Task;
+            }
+            Items.Add(item);
+        }
+    }
+
+    static SkillTemplate Skill(int id, string name, float range, int coolDownMS, int totalMS, string clip, params UnitActionData.KeyFrame[] frames)
+    {
+        var action = new UnitActionData { ActionName = clip, TotalTimeMS = totalMS, IsFaceToTarget = true };
+        action.KeyFrames!.AddRange(frames);
+        var skill = new SkillTemplate
+        {
+            ID = id, Name = name, AttackRange = range, CoolDownMS = coolDownMS, IconName = "skill_" + id,
+            ExpectTarget = range > 0 ? SkillTemplate.CastTarget.Enemy : SkillTemplate.CastTarget.Self,
+            AttackMustBeInRange = range > 0,
+        };
+        skill.ActionQueue!.Add(action);
+        return skill;
+    }
+
+    static SkillTemplate Area(SkillTemplate skill, float size)
+    {
+        skill.IsSelectRange = true;
+        skill.SelectRangeType = SkillTemplate.SelectRange.Round;
+        skill.SelectRangeSize = size;
+        return skill;
+    }
+
+    static UnitActionData.KeyFrame Hit(int ms, int bonus) => new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus } };
+
+    static UnitActionData.KeyFrame Stun(int ms, int bonus, int buff = Stunned) =>
+        new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Buff = new LaunchBuff { BuffID = buff } } };
+
+    static UnitActionData.KeyFrame Shoot(int ms, int spell) => new() { FrameMS = ms, Spell = new LaunchSpell { SpellID = spell } };
+
+    static UnitActionData.KeyFrame SelfBuff(int ms, int buff) => new() { FrameMS = ms, SelfBuff = new LaunchBuff { BuffID = buff } };
+
+    static UnitActionData.KeyFrame Dash(int ms, float speed, int keepMS) => new() { FrameMS = ms, Move = new StartMove { SpeedSEC = speed, KeepTimeMS = keepMS } };
+
+    static UnitActionData.KeyFrame Blink(int ms, float distance) =>
+        new() { FrameMS = ms, Blink = new BlinkMove { Distance = distance, MType = BlinkMove.BlinkMoveType.MoveToBackward } };
+
+    static BuffTemplate Buff(int id, string name, int lifeMS, bool harmful, bool label)
+    {
+        var buff = new BuffTemplate { ID = id, Name = name, LifeTimeMS = lifeMS, IsHarmful = harmful, IconName = "buff_" + id };
+        if (buff.Properties is QHBuffProperties p)
+            p.IsShowLabel = label;
+        return buff;
+    }
+
+    /// <summary>
+    /// Gives every template part a serial number, counted per class from 1 in a fixed order, so that the same
+    /// sources write the same bytes; a part reached twice would share its number, and is refused.
+    /// </summary>
+    public void Number(IEnumerable<SceneData> scenes)
+    {
+        var next = new Dictionary<Type, uint>();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var roots = Units.Cast<object>().Concat(Skills).Concat(Spells).Concat(Buffs).Concat(Items).Concat(scenes);
+        foreach (var root in roots)
+            Walk(root, next, seen);
+    }
+
+    static void Walk(object node, Dictionary<Type, uint> next, HashSet<object> seen)
+    {
+        if (!seen.Add(node))
+        {
+            if (node is ISNData)
+                throw new ContentException("tools/ContentBuilder/WorldTemplates.cs: a " + node.GetType().Name + " is used in two places");
+            return;
+        }
+        if (node is ISNData sn)
+        {
+            var n = next.GetValueOrDefault(node.GetType()) + 1;
+            next[node.GetType()] = n;
+            sn.SerialNumber = n;
+        }
+        if (node is IEnumerable list and not string)
+        {
+            foreach (var item in list)
+            {
+                if (item is not null && Visits(item.GetType()))
+                    Walk(item, next, seen);
+            }
+            return;
+        }
+        foreach (var field in node.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.GetValue(node) is { } value && Visits(value.GetType()))
+                Walk(value, next, seen);
+        }
+    }
+
+    static bool Visits(Type type) => !type.IsValueType && type != typeof(string) && !type.IsArray && type.Namespace?.StartsWith("Halvorin", StringComparison.Ordinal) == true
+        || type.IsGenericType && type.Namespace?.StartsWith("Halvorin", StringComparison.Ordinal) == true;
+}
