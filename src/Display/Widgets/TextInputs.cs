@@ -17,6 +17,10 @@ namespace Halvorin.Unity3D.UGUI
 
         int lineType { get; set; }
 
+        int keyboardType { get; set; }
+
+        float caretBlinkRate { get; set; }
+
         int characterLimit { get; set; }
 
         char asteriskChar { get; set; }
@@ -31,90 +35,328 @@ namespace Halvorin.Unity3D.UGUI
     }
 
     /// <summary>
-    /// The editing component of a text input and the node's interactive component. Until the
-    /// engine's input field lands it edits by itself: a click focuses it, typed text is appended,
-    /// Backspace removes, Return ends a single line.
+    /// The editable text of the display tree: focus on click, keys and typed text while focused,
+    /// validation, a character limit, password masking, a blinking caret and end-of-edit reports.
     /// </summary>
-    public class InteractiveInputField : DisplayNodeInteractive, IInputField
+    public class TextLayerInputField : DisplayNodeInteractive, IInputField
     {
-        private string mText = "";
-        public TextGraphics? TextComponent;
-        public TextGraphics? Placeholder;
-        private bool mFocused;
+        public enum ContentType { Standard, Autocorrected, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin, Custom }
 
-        public int inputType { get; set; }
+        public enum CharacterValidation { None, Integer, Decimal, Alphanumeric, Name, EmailAddress }
 
-        public int lineType { get; set; }
+        private string m_Text = "";
+        private char m_AsteriskChar = '*';
+        private int m_CharacterLimit = 100;
+        private ContentType m_ContentType;
+        private int m_InputType;
+        private int m_LineType;
+        private ITextComponent? m_TextComponent;
+        private Graphic? m_Placeholder;
+        private bool m_ShowCaret = true;
+        private float m_CaretBlinkRate = 0.4f;
+        private string m_OriginalText = "";
+        private bool m_ShouldActivateNextUpdate;
+        private bool m_AllowInput;
+        private CaretSprite? m_CaretSprite;
 
-        public int characterLimit { get; set; }
+        public CharacterValidation characterValidation { get; set; }
 
-        public char asteriskChar { get; set; } = '*';
-
-        public bool isFocused => mFocused;
-
-        public bool multiLine => lineType != 0;
+        public int keyboardType { get; set; }
 
         public Action<string>? event_EndEdit { get; set; }
 
         public Action<string>? event_ValueChanged { get; set; }
 
+        public ITextComponent? TextComponent
+        {
+            get => m_TextComponent;
+            set => m_TextComponent = value;
+        }
+
+        public Graphic? Placeholder
+        {
+            get => m_Placeholder;
+            set => m_Placeholder = value;
+        }
+
         public string? Text
         {
-            get => mText;
+            get => m_Text;
             set
             {
                 value ??= "";
-                if (characterLimit > 0 && value.Length > characterLimit)
-                    value = value[..characterLimit];
-                if (mText == value)
+                if (value == m_Text)
                     return;
-                mText = value;
-                Show();
-                OnValueChanged(value);
+                m_Text = value;
+                SendOnValueChangedAndUpdateLabel();
             }
         }
 
-        private void Show()
+        public int inputType
         {
-            if (TextComponent is not null)
-                TextComponent.Text = inputType == 2 ? new string(asteriskChar, mText.Length) : mText;
-            if (Placeholder is not null)
-                Placeholder.Enabled = mText.Length == 0;
+            get => m_InputType;
+            set => m_InputType = value;
         }
 
-        protected virtual void OnValueChanged(string text) => event_ValueChanged?.Invoke(text);
+        public ContentType contentType
+        {
+            get => m_ContentType;
+            set => m_ContentType = value;
+        }
 
-        protected virtual void OnEndEdit(string text) => event_EndEdit?.Invoke(text);
+        public int lineType
+        {
+            get => m_LineType;
+            set
+            {
+                if (m_LineType == value)
+                    return;
+                m_LineType = value;
+                if (m_ContentType is not (ContentType.Custom or ContentType.Standard or ContentType.Autocorrected))
+                    m_ContentType = ContentType.Custom;
+            }
+        }
+
+        public int characterLimit
+        {
+            get => m_CharacterLimit;
+            set => m_CharacterLimit = value;
+        }
+
+        public char asteriskChar
+        {
+            get => m_AsteriskChar;
+            set => m_AsteriskChar = value;
+        }
+
+        public float caretBlinkRate
+        {
+            get => m_CaretBlinkRate;
+            set => m_CaretBlinkRate = value;
+        }
+
+        public bool isShowCaret
+        {
+            get => m_ShowCaret;
+            set => m_ShowCaret = value;
+        }
+
+        public bool isFocused => m_AllowInput;
+
+        public bool multiLine => m_LineType != 0;
 
         public override void OnPointerClick(PointerEventData e)
         {
-            mFocused = true;
-            Input.SetTextInput(true);
             base.OnPointerClick(e);
+            ActivateInputField();
+        }
+
+        public void ActivateInputField()
+        {
+            if (m_TextComponent is null || !IsActiveAndEnabled || !Interactable)
+                return;
+            m_ShouldActivateNextUpdate = true;
+        }
+
+        public void DeactivateInputField()
+        {
+            if (!m_AllowInput)
+                return;
+            m_AllowInput = false;
+            if (m_CaretSprite is not null)
+                m_CaretSprite.Visible = false;
+            Input.SetTextInput(false);
+            SendOnSubmit();
+        }
+
+        protected virtual void SendOnSubmit() => event_EndEdit?.Invoke(m_Text);
+
+        protected void SendOnValueChanged() => event_ValueChanged?.Invoke(m_Text);
+
+        private void SendOnValueChangedAndUpdateLabel()
+        {
+            SendOnValueChanged();
+            UpdateLabel();
+        }
+
+        public void UpdateLabel()
+        {
+            if (m_TextComponent is null)
+                return;
+            if (m_Placeholder is not null)
+                m_Placeholder.Enabled = m_Text.Length == 0;
+            m_TextComponent.Text = m_InputType == 2 ? new string(m_AsteriskChar, m_Text.Length) : m_Text;
+        }
+
+        public virtual bool IsValidChar(char c) => c != 127;
+
+        public virtual bool Append(char c)
+        {
+            if (c == 0)
+                return false;
+            if (characterValidation != CharacterValidation.None)
+            {
+                c = Validate(m_Text, c);
+                if (c == 0)
+                    return false;
+            }
+            if (m_CharacterLimit > 0 && m_Text.Length >= m_CharacterLimit)
+                return false;
+            m_Text += c;
+            SendOnValueChanged();
+            return true;
+        }
+
+        public virtual bool Delete()
+        {
+            if (m_Text.Length == 0)
+                return false;
+            m_Text = m_Text[..^1];
+            SendOnValueChanged();
+            return true;
+        }
+
+        public virtual bool DeleteAll()
+        {
+            if (m_Text.Length == 0)
+                return false;
+            m_Text = "";
+            SendOnValueChanged();
+            return true;
+        }
+
+        public char Validate(string text, char ch)
+        {
+            if (characterValidation == CharacterValidation.None || !Enabled)
+                return ch;
+            char prev = text.Length == 0 ? ' ' : text[^1];
+            char next = text.Length == 0 ? '\n' : text[^1];
+            switch (characterValidation)
+            {
+                case CharacterValidation.Integer:
+                case CharacterValidation.Decimal:
+                    if (ch is >= '0' and <= '9')
+                        return ch;
+                    if (ch == '-' && text.Length == 0)
+                        return ch;
+                    if (ch == '.' && characterValidation == CharacterValidation.Decimal && !text.Contains('.'))
+                        return ch;
+                    return '\0';
+                case CharacterValidation.Alphanumeric:
+                    return char.IsAsciiLetterOrDigit(ch) ? ch : '\0';
+                case CharacterValidation.Name:
+                    if (char.IsLetter(ch))
+                    {
+                        if (char.IsLower(ch) && prev == ' ')
+                            return char.ToUpperInvariant(ch);
+                        if (char.IsUpper(ch) && prev != ' ' && prev != '\'')
+                            return char.ToLowerInvariant(ch);
+                        return ch;
+                    }
+                    if (ch == '\'' && prev != ' ' && prev != '\'' && next != '\'' && !text.Contains('\''))
+                        return ch;
+                    if (ch == ' ' && prev != ' ' && prev != '\'' && next != ' ' && next != '\'')
+                        return ch;
+                    return '\0';
+                case CharacterValidation.EmailAddress:
+                    if (char.IsAsciiLetterOrDigit(ch))
+                        return ch;
+                    if (ch == '@' && !text.Contains('@'))
+                        return ch;
+                    if ("!#$%&'*+-/=?^_`{|}~".Contains(ch))
+                        return ch;
+                    if (ch == '.' && (text.Length == 0 || text[^1] != '.'))
+                        return ch;
+                    return '\0';
+            }
+            return ch;
+        }
+
+        /// <summary>Handles one key; true when it ends editing.</summary>
+        public bool KeyPressed(Key key, char ch)
+        {
+            switch (key)
+            {
+                case Key.Backspace:
+                    if (Delete())
+                        UpdateLabel();
+                    return false;
+                case Key.Delete:
+                    if (DeleteAll())
+                        UpdateLabel();
+                    return false;
+                case Key.Return or Key.KeypadEnter when m_LineType != 2:
+                    return true;
+                case Key.Return or Key.KeypadEnter:
+                    ch = '\n';
+                    break;
+            }
+            if (ch == 0)
+                return false;
+            if (m_LineType == 0 && ch is '\t' or '\n' or '\r')
+                return false;
+            if (ch is '\r' or (char)3)
+                ch = '\n';
+            if (IsValidChar(ch) && Append(ch))
+                UpdateLabel();
+            return false;
         }
 
         protected override void OnUpdate()
         {
-            if (!mFocused)
-                return;
-            var typed = Input.InputString;
-            if (typed.Length > 0)
-                Text = mText + typed;
-            if (Input.GetKeyDown(Key.Backspace) && mText.Length > 0)
-                Text = mText[..^1];
-            if (Input.GetKeyDown(Key.Return))
+            if (m_ShouldActivateNextUpdate)
             {
-                if (multiLine)
+                m_ShouldActivateNextUpdate = false;
+                if (!m_AllowInput)
                 {
-                    Text = mText + "\n";
-                }
-                else
-                {
-                    mFocused = false;
-                    Input.SetTextInput(false);
-                    OnEndEdit(mText);
+                    Input.SetTextInput(true);
+                    m_OriginalText = m_Text;
+                    m_AllowInput = true;
+                    return;
                 }
             }
+            UpdateCaret();
+            if (!m_AllowInput)
+                return;
+            foreach (var k in Input.KeyEvents)
+            {
+                if (!k.Down)
+                    continue;
+                if (k.Key is Key.Backspace or Key.Delete or Key.Return or Key.KeypadEnter && KeyPressed(k.Key, '\0'))
+                {
+                    DeactivateInputField();
+                    return;
+                }
+            }
+            foreach (char c in Input.InputString)
+                KeyPressed(Key.None, c);
+        }
+
+        private void UpdateCaret()
+        {
+            var node = Binding;
+            if (node is null || m_TextComponent is null)
+                return;
+            if (m_CaretSprite is null)
+            {
+                m_CaretSprite = new CaretSprite();
+                node.AddChild(m_CaretSprite);
+            }
+            if (!m_ShowCaret || !m_AllowInput)
+            {
+                m_CaretSprite.Visible = false;
+                return;
+            }
+            m_CaretSprite.m_CaretSEC += Quellhaven.Engine.Time.DeltaTime;
+            if (m_CaretSprite.m_CaretSEC >= m_CaretBlinkRate)
+            {
+                m_CaretSprite.m_CaretSEC = 0;
+                m_CaretSprite.m_CaretTimer++;
+            }
+            m_CaretSprite.Visible = m_CaretSprite.m_CaretTimer % 2 == 0;
+            var caret = m_TextComponent.LastCaretPosition;
+            var origin = m_TextComponent.Binding is { } b && !ReferenceEquals(b, node) ? b.Position2D : Vector2.Zero;
+            m_CaretSprite.Bounds2D = new Halvorin.GUI.Gemo.Rectangle2D(origin.X + caret.X, origin.Y + caret.Y, caret.Width, caret.Height);
         }
 
         protected override void OnDestroy()
@@ -123,6 +365,22 @@ namespace Halvorin.Unity3D.UGUI
             event_ValueChanged = null;
             base.OnDestroy();
         }
+
+        /// <summary>The blinking caret.</summary>
+        public sealed class CaretSprite : TintSprite
+        {
+            public float m_CaretSEC;
+            public int m_CaretTimer;
+
+            public CaretSprite() : base("caret")
+            {
+            }
+        }
+    }
+
+    /// <summary>The editing component of an engine-text input; edits as the bitmap field does.</summary>
+    public class InteractiveInputField : TextLayerInputField
+    {
     }
 }
 
@@ -173,7 +431,7 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
             AddChild(holder);
             AddChild(text);
             var field = AddComponent<InteractiveInputField>();
-            field.TextComponent = text.Graphics;
+            field.TextComponent = text;
             field.Placeholder = holder.Graphics;
             field.inputType = 0;
             return (text, holder, field);

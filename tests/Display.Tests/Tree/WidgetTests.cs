@@ -216,4 +216,39 @@ public sealed class WidgetTests : TreeFixture
         Assert.True(panel.Container.Y < -100, "content at " + panel.Container.Y);
         Assert.True(scrolled > 0);
     }
+
+    [Fact]
+    public void ATextInputTakesTypedTextUntilReturn()
+    {
+        var input = new UETextInput("name", false) { Bounds2D = new(0, 0, 300, 40), Layout = new UILayout() };
+        root.AddChild(input);
+        var ended = new List<string>();
+        input.EndEdit += (_, text) => ended.Add(text);
+        input.PlaceHolderText = "Your name";
+        var field = (TextLayerInputField)input.Input;
+        field.inputType = 2;
+        host.Step();
+        Tap(100, 20);
+        host.Step();
+        Assert.True(field.isFocused);
+        host.Type("Mira7");
+        host.Step();
+        host.PressKey(Key.Backspace);
+        host.Step();
+        Assert.Equal("Mira", input.Text);
+        Assert.Equal("****", input.TextSprite.Text);
+        Assert.False(input.PlaceHolder.Graphics.Enabled);
+        host.PressKey(Key.Return);
+        host.Step();
+        Assert.Equal(["Mira"], ended);
+        Assert.False(field.isFocused);
+        field.characterValidation = TextLayerInputField.CharacterValidation.Integer;
+        field.Text = "";
+        Assert.True(field.Append('-'));
+        Assert.False(field.Append('-'));
+        Assert.False(field.Append('a'));
+        field.characterLimit = 2;
+        Assert.True(field.Append('4'));
+        Assert.False(field.Append('5'));
+    }
 }
