@@ -298,6 +298,20 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
+    public void DisposedRawListenerLeavesTheNextOneItsPush()
+    {
+        using var connection = Open();
+        const int route = 9001;
+        var got = new List<string>();
+        client.ListenBinary(route, _ => got.Add("disposed")).Dispose();
+        client.ListenBinary(route, m => got.Add($"live {m.Route} {m.BufferLength}"));
+        connection.SendAsync(PeerConnection.Frame(4, PeerConnection.MessageBody(0, 0, route, [1, 2, 3]))).GetAwaiter().GetResult();
+        Pump.Until(client, () => got.Count == 1);
+        Assert.Equal(["live 9001 3"], got);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void TwoListenersShareOneDecodedBody()
     {
         using var connection = Open();

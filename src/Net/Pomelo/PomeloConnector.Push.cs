@@ -135,6 +135,10 @@ public abstract partial class PomeloConnector
         {
             foreach (var listener in listeners)
             {
+                // A disposed listener has lost its callbacks, and with them its kind: reading the body
+                // for it as typed would fail on a raw route and cost the listeners after it their push.
+                if (listener.IsClear)
+                    continue;
                 if (listener.IsBinary)
                 {
                     var body = message.ReadBodyBinary();
