@@ -29,6 +29,16 @@ public sealed class KWUISystem : Behaviour
 
     public static KWUISystem? Instance => mInstance;
 
+    internal static void ResetInstance() => mInstance = null;
+
+    /// <summary>Forgets the instance when its canvas goes, so that nothing hangs on a dead tree.</summary>
+    protected override void OnDestroy()
+    {
+        if (mInstance == this)
+            mInstance = null;
+        base.OnDestroy();
+    }
+
     /// <summary>Called with the drama layer while the layers are built, before it is sized.</summary>
     public static Action<DisplayNode>? DramaLayerInit { get; set; }
 
@@ -200,7 +210,7 @@ public sealed class KWUISystem : Behaviour
     static void ReportPath(string message)
     {
         Debugger.LogError(message);
-        GameAlertManager.ShowAlertDialog(0, message, "", "", null, null, null);
+        GameAlertManager.Instance.ShowAlertDialog(0, message, "", null, null);
     }
 
     static string Replace(string from, string to) =>

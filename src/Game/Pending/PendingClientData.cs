@@ -1,42 +1,7 @@
-// Stand-ins for the alerts, HUD, battle scene, player actor and shell utilities that the
+// Stand-ins for the HUD, battle scene, player actor and shell utilities that the
 // client data models call and that are still being written; each goes when its class arrives. They keep only
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
-
-/// <summary>Stand-in: one transient message the alert side would show.</summary>
-public sealed record PendingAlert(string Kind, string Text, int Priority, object? Param, Action<object?>? Ok, Action<object?>? Cancel);
-
-/// <summary>Stand-in: the alert facade (notices, alert dialogs, layout dialogs); it records what it is asked to show.</summary>
-public static class GameAlertManager
-{
-    public const int PRIORITY_NORMAL = 0;
-
-    static int s_keys;
-
-    public static List<PendingAlert> Shown { get; } = [];
-
-    public static string ShowNotify(string text)
-    {
-        Shown.Add(new PendingAlert("notify", text, 0, null, null, null));
-        return NextKey();
-    }
-
-    public static string ShowAlertDialog(int priority, string content, string okText, string cancelText, object? param,
-        Action<object?>? ok, Action<object?>? cancel)
-    {
-        Shown.Add(new PendingAlert("dialog", content, priority, param, ok, cancel));
-        return NextKey();
-    }
-
-    /// <summary>A dialog built from a layout file, its content centred, its two buttons given handlers.</summary>
-    public static string ShowLayoutDialog(string layout, string? content, Action<object?>? ok, Action<object?>? cancel, int priority, object? param)
-    {
-        Shown.Add(new PendingAlert("layout " + layout, content ?? "", priority, param, ok, cancel));
-        return NextKey();
-    }
-
-    static string NextKey() => (++s_keys).ToString(CultureInfo.InvariantCulture);
-}
 
 /// <summary>Stand-in: the scene UI manager's joystick event.</summary>
 public static class UGUIMgr

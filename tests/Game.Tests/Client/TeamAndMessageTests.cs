@@ -47,7 +47,8 @@ public sealed class TeamAndMessageTests : IDisposable
         link.Push(new VOZevuraTeamDataNotify { s2c_data = change }, () => applied > before);
     }
 
-    List<string> Notices => [.. GameAlertManager.Shown.Where(a => a.Kind == "notify").Select(a => a.Text)];
+    // A new notice replaces the one waiting, so the strip holds the latest.
+    static List<string> Notices => [.. GameAlertManager.Instance.StaticTips.WaitingTexts];
 
     static TeamChange Started(string leader, int max, params string[] members) => new()
     {
@@ -134,7 +135,7 @@ public sealed class TeamAndMessageTests : IDisposable
 
         link.Push(new ClientMessageAddNotify { s2c_data = Message("m1", AlertMessageType.TeamApply, "apply") }, () => ear.Heard.Count == 1);
         Assert.Equal(1, msgs.GetMessageCount(AlertMessageType.TeamApply));
-        Assert.DoesNotContain(GameAlertManager.Shown, a => a.Kind == "dialog");
+        Assert.Empty(GameAlertManager.Instance.AlertDialog.Dialogs);
 
         // A guild invitation is shown at once and leaves the queue; the sender's name is escaped markup.
         DataMgr.Instance.UserData.RoleSnapReader.Get("ann", _ => { });
@@ -142,8 +143,8 @@ public sealed class TeamAndMessageTests : IDisposable
         link.Pump(() => DataMgr.Instance.UserData.RoleSnapReader.GetCache("ann") is not null);
         link.Push(new ClientMessageAddNotify { s2c_data = Message("m2", AlertMessageType.GuildInvite, "guild_invite") }, () => ear.Heard.Count == 3);
         Assert.Equal([(0, null), (0, null), (1, null)], ear.Heard);
-        var dialog = GameAlertManager.Shown.Single(a => a.Kind == "dialog");
-        Assert.Equal("Ann&lt;a&gt; invites you", dialog.Text);
+        var dialog = (AlertDialogUI)GameAlertManager.Instance.AlertDialog.Dialogs.Single();
+        Assert.Equal("Ann&lt;a&gt; invites you", dialog.Content);
         Assert.Equal(0, msgs.GetMessageCount(AlertMessageType.GuildInvite));
 
         // Expiry: 5 s of life, counted down by the frame updates.

@@ -19,6 +19,7 @@ public class MenuFixture : IDisposable
         Halvorin.Unity3D.Impl.UnityShaders.InitShaders();
         ui = so.AddComponent<KWUISystem>();
         MenuMgr.ResetInstance();
+        GameAlertManager.ResetInstance();
         host.Step();
     }
 
@@ -29,6 +30,8 @@ public class MenuFixture : IDisposable
     public virtual void Dispose()
     {
         MenuMgr.ResetInstance();
+        GameAlertManager.ResetInstance();
+        KWUISystem.ResetInstance();
         ui.UERoot?.Dispose();
         host.Dispose();
         GC.SuppressFinalize(this);

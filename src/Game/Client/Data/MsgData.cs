@@ -167,13 +167,13 @@ public sealed class MsgData : ISubjectExt<MsgData>
                 MenuMgr.Instance.OpenUIByTag("EnterMapPopup", 0, [info]);
                 break;
             case AlertMessageType.MarryInvite:
-                GameAlertManager.ShowLayoutDialog("xml/marry/ui_marry_propose.gui.xml", info.Content, OnMsgAccept, OnMsgRefuse, GameAlertManager.PRIORITY_NORMAL, info);
+                ShowLayoutDialog("xml/marry/ui_marry_propose.gui.xml", info.Content, OnMsgAccept, OnMsgRefuse, GameAlertManager.PRIORITY_NORMAL, info);
                 break;
             case AlertMessageType.DivorceInvite:
-                GameAlertManager.ShowLayoutDialog("xml/marry/ui_marry_agreedivorce.gui.xml", info.Content, OnMsgAccept, OnMsgRefuse, GameAlertManager.PRIORITY_NORMAL, info);
+                ShowLayoutDialog("xml/marry/ui_marry_agreedivorce.gui.xml", info.Content, OnMsgAccept, OnMsgRefuse, GameAlertManager.PRIORITY_NORMAL, info);
                 break;
             case AlertMessageType.MarryRefuse:
-                GameAlertManager.ShowLayoutDialog("xml/marry/ui_marry_proposeagain.gui.xml", null, null, null, GameAlertManager.PRIORITY_NORMAL, info);
+                ShowLayoutDialog("xml/marry/ui_marry_proposeagain.gui.xml", null, null, null, GameAlertManager.PRIORITY_NORMAL, info);
                 break;
             default:
                 ShowSimpleAlert(info.Type);
@@ -189,13 +189,28 @@ public sealed class MsgData : ISubjectExt<MsgData>
         return snap?.Name is { } name ? SecurityElement.Escape(name) : "unknown";
     }
 
+    // A dialog of its own layout: the content centred, the two buttons given the handlers.
+    static void ShowLayoutDialog(string layout, string? content, AlertDialog.AlertAction? ok, AlertDialog.AlertAction? cancel, int priority, object? param)
+    {
+        var alerts = GameAlertManager.Instance.AlertDialog;
+        var ui = AlertDialogUI.CreateFromXml(layout);
+        if (content is not null)
+        {
+            ui.SetContent(content);
+            ui.SetAnchor(Halvorin.GUI.Data.TextAnchor.C_C);
+        }
+        ui.OnOkBtnClick = ok;
+        ui.OnCancelBtnClick = cancel;
+        alerts.ShowAlertDialog(ui, priority, param);
+    }
+
     public void ShowSimpleAlert(AlertMessageType type)
     {
         if (ListOf(type) is not [var info, ..] list)
             return;
         var lang = KWLanguageManager.Instance;
         var content = lang.GetFormatString(info.Content ?? "", NameOf(info.FromRoleID));
-        GameAlertManager.ShowAlertDialog(GameAlertManager.PRIORITY_NORMAL, content, lang.GetString("common_accept"), lang.GetString("common_refuse"),
+        GameAlertManager.Instance.ShowAlertDialog(GameAlertManager.PRIORITY_NORMAL, content, lang.GetString("common_accept"), lang.GetString("common_refuse"),
             info, OnMsgAccept, OnMsgRefuse);
         list.RemoveAt(0);
         Notify((int)NotiFyStatus.RemoveMsg, null);

@@ -131,9 +131,9 @@ public sealed class TeamData : ISubjectExt<TeamData>
         QHNetManage.Instance.Listen<ClientMatchStateNotify>(OnMatchStateNotify);
     }
 
-    static void Notice(string key) => GameAlertManager.ShowNotify(KWLanguageManager.Instance.GetString(key));
+    static void Notice(string key) => GameAlertManager.Instance.ShowNotify(KWLanguageManager.Instance.GetString(key));
 
-    static void Notice(string key, string name) => GameAlertManager.ShowNotify(KWLanguageManager.Instance.GetFormatString(key, name));
+    static void Notice(string key, string name) => GameAlertManager.Instance.ShowNotify(KWLanguageManager.Instance.GetFormatString(key, name));
 
     /// <summary>A role's cached name, escaped for the notice markup; "unknown" when it is not cached.</summary>
     static string NameOf(VOZevuraRoleSnap? snap) => snap?.Name is { } name ? SecurityElement.Escape(name) : "unknown";
@@ -246,7 +246,7 @@ public sealed class TeamData : ISubjectExt<TeamData>
     void IsKeepTeam()
     {
         var lang = KWLanguageManager.Instance;
-        GameAlertManager.ShowAlertDialog(GameAlertManager.PRIORITY_NORMAL, lang.GetString("team_onlyone"), lang.GetString("common_keep"),
+        GameAlertManager.Instance.ShowAlertDialog(GameAlertManager.PRIORITY_NORMAL, lang.GetString("team_onlyone"), lang.GetString("common_keep"),
             lang.GetString("common_quit"), null, null, _ => RequestLeaveTeam(null));
     }
 

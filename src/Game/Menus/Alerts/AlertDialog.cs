@@ -31,6 +31,9 @@ public sealed class AlertDialog
 
     public DisplayNode Root => mAlertDialogRoot;
 
+    /// <summary>The dialogs on screen from the top down, then the waiting ones from the next to the last.</summary>
+    public IEnumerable<AlertDialogUIBase> Dialogs => All();
+
     string NextKey(string prefix) => prefix + (mDialogSerial++).ToString(CultureInfo.InvariantCulture);
 
     public string ShowAlertDialog(int priority, string content, string okStr, object? param, AlertAction? okCb) =>

@@ -146,8 +146,12 @@ public class AlertDialogUI : AlertDialogUIBase
 
     public void SetTitle(string title, uint textColor, uint borderColor) => MenuBase.SetLabelText(mRoot, "lb_title", title, textColor, borderColor);
 
+    /// <summary>The text last given to the dialog's content.</summary>
+    public string? Content { get; private set; }
+
     public virtual void SetContent(string content)
     {
+        Content = content;
         if (ContentBox is not { } box)
             return;
         box.XmlText = "<a>" + content + "</a>";

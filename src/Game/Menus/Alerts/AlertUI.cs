@@ -47,6 +47,9 @@ public sealed class AlertUI : DisplayNode
 
     public int Waiting => mMsgQueue.Count;
 
+    /// <summary>The texts of the notices waiting to be shown, the next first.</summary>
+    public IEnumerable<string> WaitingTexts => mMsgQueue.Select(i => i.Content);
+
     public AlertUI() : base("AlertUI")
     {
         Init();

@@ -12,7 +12,7 @@ public class SDKInterfaceAndroid : SDKInterfaceBase
 
     public const string CurrentActivityField = "currentActivity";
 
-    private static Action<object?>? quitAction;
+    private static AlertDialog.AlertAction? quitAction;
     private readonly IJavaObject? javaObject;
 
     public SDKInterfaceAndroid()
@@ -69,7 +69,7 @@ public class SDKInterfaceAndroid : SDKInterfaceBase
             return;
         var language = KWLanguageManager.Instance;
         quitAction ??= _ => Application.Quit();
-        GameAlertManager.ShowAlertDialog(201, language.GetString("common_exit_game"), language.GetString("common_accept"),
+        GameAlertManager.Instance.ShowAlertDialog(201, language.GetString("common_exit_game"), language.GetString("common_accept"),
             language.GetString("common_refuse"), "", quitAction, null);
     }
 

@@ -29,7 +29,7 @@ public sealed class GameLink : IDisposable, IKorvelNetObserver
     public GameLink()
     {
         DataMgr.Instance.Clear(true, false);
-        GameAlertManager.Shown.Clear();
+        GameAlertManager.Instance.Clear(true, false);
         Quellhaven.Client.Unity3D.QHDataPathHelper.Language = new TestLanguage("""
             team_enter=You joined a team
             team_target_enter={0} joined
