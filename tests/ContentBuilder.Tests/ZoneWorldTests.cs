@@ -182,7 +182,8 @@ public sealed class ZoneWorldTests : IDisposable
     [Fact]
     public void TheRealmTablesNameWhatTheDataHolds()
     {
-        var t = Load(Build()).Templates;
+        var data = Load(Build());
+        var t = data.Templates;
         var items = Table(Path.Combine(source, "realm", "items.txt")).ToDictionary(r => r["template"]);
         var drops = Table(Path.Combine(source, "realm", "drops.txt"));
         Assert.NotEmpty(drops);
@@ -216,6 +217,8 @@ public sealed class ZoneWorldTests : IDisposable
         // The last quest is the boss.
         Assert.True(t.GetUnit(int.Parse(chain[^1]["target"]))!.IsElite);
         Assert.Equal(1001, int.Parse(settings["start_map"]));
+        // A new role appears at the realm's start point before it ever walks.
+        Assert.True(IsFree(data.LoadScene(1001, cache: false, client_data: false, clone: true)!, float.Parse(settings["start_x"]), float.Parse(settings["start_y"])));
     }
 
     [Fact]

@@ -204,6 +204,12 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(BuilderVersion + "\n"));
+        // Part of the world is code (its templates) written by the zone data classes, so a change to either rebuilds.
+        foreach (var assembly in new[] { typeof(ContentBuild).Assembly, typeof(Halvorin.GameData.Zone.UnitInfo).Assembly })
+        {
+            if (assembly.Location.Length > 0 && File.Exists(assembly.Location))
+                hash.AppendData(File.ReadAllBytes(assembly.Location));
+        }
         foreach (var (key, file) in Files(source))
         {
             hash.AppendData(Encoding.UTF8.GetBytes(key + "\n"));
