@@ -142,7 +142,7 @@ public abstract partial class PomeloConnector
                 return;
             foreach (var (sendID, handler) in response_map)
             {
-                if (handler.CheckTimeout(request_timeout_ms, now))
+                if (handler.CheckTimeout(request_timer.Tag, now))
                     (expired ??= []).Add(handler);
             }
             if (expired != null)
@@ -160,22 +160,13 @@ public abstract partial class PomeloConnector
         }
     }
 
-    // The check fires on its first call and then once for every full interval, the remainder carried over.
+    // Measured on the connector's clock, so a stepped clock drives the scan as the real one does.
     bool advance_request_timer()
     {
         var now = Clock.TickMS;
-        var elapsed = now - request_timer_last;
+        var elapsed = (int)Math.Clamp(now - request_timer_last, 0, int.MaxValue);
         request_timer_last = now;
-        if (request_timer_interval <= 0)
-            return false;
-        if (request_timer_passed >= request_timer_interval)
-        {
-            request_timer_passed = request_timer_passed - request_timer_interval + elapsed;
-            return true;
-        }
-        var first = request_timer_passed == 0;
-        request_timer_passed += elapsed;
-        return first;
+        return request_timer.Update(elapsed);
     }
 
     /// <summary>Fails every pending request with "closed", through the task queue or at once.</summary>

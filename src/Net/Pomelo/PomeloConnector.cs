@@ -1,3 +1,4 @@
+using Halvorin;
 using Halvorin.IO;
 using Halvorin.Log;
 using Halvorin.Net;
@@ -12,9 +13,8 @@ public abstract partial class PomeloConnector : IDisposable
     protected readonly IExternalizableFactory codec;
     internal readonly MessagePool msg_pool;
     protected readonly PomeloClientAdapter adapter;
-    readonly int request_timer_interval;
-    int request_timeout_ms;
-    long request_timer_passed;
+    // Paces the time-out scan; its tag is the per-request time-out.
+    readonly TimeInterval<int> request_timer;
     long request_timer_last;
     bool disposed;
 
@@ -43,8 +43,7 @@ public abstract partial class PomeloConnector : IDisposable
         this.codec = codec;
         Name = name;
         log = LoggerFactory.GetLogger(name ?? GetType().Name);
-        request_timer_interval = request_timer_tick_ms;
-        request_timeout_ms = request_timer_tick_ms;
+        request_timer = new TimeInterval<int>(request_timer_tick_ms) { Tag = request_timer_tick_ms };
         request_timer_last = Clock.TickMS;
         msg_pool = new MessagePool(codec);
         adapter = PomeloClientFactory.Instance.CreateAdapter(this);
@@ -86,7 +85,7 @@ public abstract partial class PomeloConnector : IDisposable
     public virtual bool Connect(string host, int port, int timeoutMS, object? user, Action<object?>? callback)
     {
         PomeloClientFactory.Instance.TryAddressMapping(ref host, ref port);
-        request_timeout_ms = timeoutMS;
+        request_timer.Tag = timeoutMS;
         ConnectHost = host;
         ConnectPort = port;
         ConnectTimeoutMS = timeoutMS;
