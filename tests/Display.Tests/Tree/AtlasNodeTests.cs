@@ -1,0 +1,92 @@
+using System.Numerics;
+using Halvorin.GUI.Cell;
+using Halvorin.GUI.Cell.Game;
+using Halvorin.Unity3D.Impl;
+using Halvorin.Unity3D.UGUI;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+using Image = Halvorin.GUI.Display.Image;
+
+namespace Quellhaven.Display.Tree;
+
+public sealed class AtlasNodeTests : TreeFixture
+{
+    // A project of one 128 x 128 atlas image whose clips are given; every clip is also keyed by a letter.
+    private sealed class Project : CPJLoader
+    {
+        public override Image? LoadImage(string name) => new UnityImage(new Texture2D(128, 128), name, null);
+
+        public static CPJResource With(params (int X, int Y, int W, int H)[] clips)
+        {
+            var loader = new Project();
+            var set = new ImagesSet { Name = "atlas", Extention = "png" };
+            set.Allocate(clips.Length);
+            for (int i = 0; i < clips.Length; i++)
+            {
+                (set.ClipsX[i], set.ClipsY[i], set.ClipsW[i], set.ClipsH[i]) = clips[i];
+                set.ClipsKey[i] = ((char)('a' + i)).ToString();
+            }
+            loader.ImgTable["atlas"] = set;
+            var sprite = new SpriteSet { Name = "spark", ImagesName = "atlas" };
+            sprite.AllocateParts(1);
+            sprite.PartTileID[0] = 0;
+            sprite.PartAlpha[0] = 1;
+            sprite.PartScaleX[0] = sprite.PartScaleY[0] = 1;
+            sprite.Parts = [[0]];
+            sprite.AllocateAnimates(1);
+            sprite.AnimateNames[0] = "idle";
+            sprite.FrameAnimate[0] = [0];
+            sprite.FrameCDMap[0] = sprite.FrameCDAtk[0] = sprite.FrameCDDef[0] = sprite.FrameCDExt[0] = [0];
+            sprite.FrameAlpha[0] = [1];
+            sprite.FrameDatas[0] = [""];
+            loader.SprTable["spark"] = sprite;
+            return new CPJResource(loader);
+        }
+    }
+
+    private static int Quads(Graphic g)
+    {
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(g, [vh]);
+        return vh.CurrentVertCount / 4;
+    }
+
+    [Theory]
+    [InlineData(16, 16, 6)]
+    [InlineData(0, 0, 1)]
+    [InlineData(16, 0, 1)]
+    [InlineData(0, -4, 1)]
+    public void SpriteGridsNeedBothCellSizes(float cw, float ch, int copies)
+    {
+        var project = Project.With((0, 0, 8, 8));
+        var node = new CPJSprite(project.GetSpriteMeta("spark")!) { Size2D = new Vector2(40, 20) };
+        root.AddChild(node);
+        node.Graphics.drawType = CPJSpriteGraphics.DrawType.FillGrid;
+        node.Graphics.drawGridSize = new Vector2(cw, ch);
+        Assert.Equal(copies, Quads(node.Graphics));
+        node.Dispose();
+    }
+
+    [Fact]
+    public void BatchedQuadsPlaceTilesAndTextByAnchorAndPivot()
+    {
+        var project = Project.With((0, 0, 20, 10), (20, 0, 10, 8), (30, 0, 12, 9));
+        var batch = new BatchQuadsSprite("slot") { Size2D = new Vector2(100, 50), Atlas = project.GetAtlas("atlas") };
+        root.AddChild(batch);
+        Assert.Equal(0, batch.AddQuad(0));
+        Assert.Equal(-1, batch.AddQuadByKey("zz", 4, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, 0));
+        Assert.Equal(1, batch.AddQuadImageFont("bc"));
+        Assert.Equal(new Vector2(22, 9), ImageFontGraphics.GetImageFontPreferredSize(batch.Atlas!, "bc"));
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(batch.Graphics, [vh]);
+        Assert.Equal(12, vh.CurrentVertCount);
+        // The tile, centred: framework x 40..60 and y 20..30, the engine's y turned up.
+        Assert.Equal(new Vector3(40, -20, 0), vh.GetVertex(0).Position);
+        Assert.Equal(new Vector3(60, -30, 0), vh.GetVertex(2).Position);
+        batch.SetQuadVisible(0, false);
+        batch.SetQuadVisible(-1, true);
+        Assert.Equal(2, Quads(batch.Graphics));
+        batch.ClearQuads();
+        Assert.Equal(0, batch.QuadsCount);
+    }
+}
