@@ -54,6 +54,8 @@ public class DIZevuviScene
 
     /// <summary>The current map's total height, for the zone-to-engine conversions.</summary>
     public virtual float TotalHeight => 0;
+
+    public virtual bool TargetIsEnemy(QHAIUnit unit) => false;
 }
 
 /// <summary>Stand-in: the battle factory's settings observer registration.</summary>
@@ -110,10 +112,16 @@ public sealed class LoginData
     }
 }
 
-/// <summary>Stand-in: a unit view of the battle scene, as far as its display name goes.</summary>
+/// <summary>Stand-in: a unit view of the battle scene, as far as its display name, zone unit and mark node go.</summary>
 public class QHAIUnit
 {
     public virtual string Name => "";
+
+    public virtual bool IsDisposed { get; set; }
+
+    public virtual Halvorin.ZazoZurez.ZoneUnit? ZObj { get; set; }
+
+    public virtual Quellhaven.Engine.Behaviour? bindBehaviour { get; set; }
 }
 
 /// <summary>Stand-in: the NPC view; it re-decides its visibility when asked.</summary>

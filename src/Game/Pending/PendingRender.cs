@@ -61,3 +61,26 @@ namespace Halvorin.Unity3D.Battle
         public override DisplayCell CreateDisplayCell(Transform? root, string name) => new RenderUnit(root, name);
     }
 }
+
+/// <summary>Stand-in: a mesh drawn through the interface canvas, as far as effect timelines set its colour and material values.</summary>
+public sealed class UIMeshRenderer : Behaviour
+{
+    public Material? material;
+    private Material? mDrawMaterial;
+
+    public Color DrawColor { get; private set; } = Color.White;
+
+    public Material? DrawMaterial => mDrawMaterial;
+
+    protected override void OnCreate()
+    {
+        if (material is not null)
+            mDrawMaterial = new Material(material);
+    }
+
+    public void SetColor(float r, float g, float b, float a) => DrawColor = new Color(r, g, b, a);
+
+    public void SetUV(string propertyName, float x, float y, float z, float w) => mDrawMaterial?.SetVector(propertyName, new Vector4(x, y, z, w));
+
+    public void SetValue(string propertyName, float value) => mDrawMaterial?.SetFloat(propertyName, value);
+}

@@ -160,8 +160,9 @@ public sealed class DisplayCellTests : RenderFixture
         Assert.Equal(2f, ren.Materials[0]!.GetFloat("_fresnel_area"));
         host.StepSeconds(0.25);
         var normal = manager.GetUnit(StateMaterial.NORMAL)!;
-        float a = (500 - normal.mTimeCount) / 500f;
-        Assert.InRange(a, 0.4f, 0.6f);
+        // One frame of 250 ms: halfway through the flash.
+        Assert.Equal(250, normal.mTimeCount);
+        float a = 0.5f;
         Assert.Equal(a, ren.Materials[0]!.GetColor("_fresnel_color").R, 3);
         Assert.Equal(0.6f - (0.6f - 2) * a, ren.Materials[0]!.GetFloat("_fresnel_area"), 3);
         host.StepSeconds(0.3);
