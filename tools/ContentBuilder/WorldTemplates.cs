@@ -129,11 +129,12 @@ public sealed class WorldTemplates
         boss.BodyHitSize = 1.6f;
         if (boss.Properties is QHUnitProperties p)
             p.UnitType = QHUnitProperties.QHUnitType.Boss;
-        // A cluster of mushrooms: it stands still, fights back with nothing, and leaves a cap to pick.
+        // A cluster of mushrooms: it fights back with nothing and leaves a cap to pick. A monster led past its guard
+        // range goes home healed, so the range is wide enough that cutting the cluster never does that.
         Units.Add(new UnitInfo
         {
             ID = Mistcap, Name = "Mistcap_Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = "obj_mistcap", BodySize = 1, BodyHitSize = 1,
-            IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 0,
+            IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 50,
         });
     }
 
