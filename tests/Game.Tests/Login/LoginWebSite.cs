@@ -34,6 +34,12 @@ internal sealed class LoginWebSite : IAsyncDisposable
 
     public void Text(string path, string body) => Routes[path] = c => c.Response.WriteAsync(body);
 
+    public void Bytes(string path, byte[] body) => Routes[path] = c =>
+    {
+        c.Response.ContentLength = body.Length;
+        return c.Response.Body.WriteAsync(body).AsTask();
+    };
+
     /// <summary>Answers only once the gate opens.</summary>
     public void Held(string path, Task gate, string body) => Routes[path] = async c =>
     {
@@ -58,12 +64,12 @@ internal sealed class LoginWebSite : IAsyncDisposable
 internal static class HostWaits
 {
     /// <summary>Runs frames that take no game time until the condition holds; real transfers finish on other threads.</summary>
-    public static void Until(this HeadlessHost host, Func<bool> condition)
+    public static void Until(this HeadlessHost host, Func<bool> condition, Func<string>? explain = null)
     {
         var guard = DateTime.UtcNow.AddSeconds(20);
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < guard, "the condition never came true");
+            Assert.True(DateTime.UtcNow < guard, "the condition never came true " + explain?.Invoke());
             host.StepSeconds(0);
             Thread.Yield();
         }

@@ -1,0 +1,177 @@
+using System.IO.Compression;
+using System.Text;
+using Assets.Scripts.Setting;
+using Halvorin.MPQ;
+using Halvorin.Unity3D.Impl;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+using Quellhaven.Game.Platform;
+
+namespace Quellhaven.Game.Login;
+
+/// <summary>The update screen on the headless host against a real version and pack server.</summary>
+[Collection("Key-value store")]
+public sealed class UpdateScreenTests : IAsyncLifetime
+{
+    private readonly DeviceFixture device = new();
+    private LoginWebSite site = null!;
+    private readonly byte[] basePack = PackOf("/ClientScript/Base.lua", "base");
+
+    public async Task InitializeAsync()
+    {
+        site = await LoginWebSite.StartAsync();
+        DeviceFixture.AddPlatform();
+        device.Host.Step(2);
+        ProjectSetting.GMT_URL = site.Root;
+        ProjectSetting.UPDATE_URL = site.Root + "config/";
+        Application.StreamingAssetsPath = device.Shipped;
+        PanelDialog.Shown.Clear();
+        PendingShell.Calls.Clear();
+        PendingShell.MPQCallBack = () => { };
+        PendingShell.ResumeInitOthers = () => { };
+        LoginNoticeMenu.notices = [];
+        UnityDriver.AddFileSystem(null);
+        Ship();
+    }
+
+    public async Task DisposeAsync()
+    {
+        UpdateUI.Instance?.DisposeUpdater();
+        UnityDriver.FileSystem?.Dispose();
+        UnityDriver.AddFileSystem(null);
+        device.Dispose();
+        await site.DisposeAsync();
+    }
+
+    private static byte[] PackOf(string key, string text)
+    {
+        var packer = new MPQPacker();
+        packer.Add(key, Encoding.UTF8.GetBytes(text));
+        return packer.ToArray();
+    }
+
+    private void Ship()
+    {
+        var listDir = Path.Combine(device.Shipped, "MPQ", "updates_etc");
+        Directory.CreateDirectory(listDir);
+        File.WriteAllText(Path.Combine(listDir, "update_version.txt"), "x:1:updates_etc/base.mpq\n");
+        var package = Path.Combine(device.Root, "app", "package.zip");
+        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
+        using (var zip = ZipFile.Open(package, ZipArchiveMode.Create))
+        using (var s = zip.CreateEntry("assets/MPQ/updates_etc/base.mpq").Open())
+            s.Write(basePack);
+        UpdateUtil.ApplicationPackagePath = package;
+    }
+
+    private void Reply(string cdn) => site.Text("/api/client/check_update",
+        $"<root><status>1</status><update_type>0</update_type><cdn_url>{cdn}</cdn_url>"
+        + "<repair_content><title>Harbour</title><content>Open again</content></repair_content></root>");
+
+    /// <summary>Publishes the packs under cdn/: the shipped one and a second one to download.</summary>
+    private void Publish(byte[] extra)
+    {
+        var list = new VersionListWriter();
+        foreach (var (name, bytes) in new[] { ("base", basePack), ("extra", extra) })
+        {
+            var z = MPQPacker.Compress(bytes);
+            site.Bytes($"/cdn/updates_etc/{name}.mpq.z", z);
+            list.AddPack($"updates_etc/{name}.mpq", bytes, z);
+        }
+        site.Text("/cdn/updates_etc/update_version.txt", list.ToString());
+    }
+
+    private UpdateUI Screen()
+    {
+        var go = new SceneObject("UpdateUI");
+        var bar = new SceneObject("Bar").AddComponent<Slider>();
+        var text = new SceneObject("Text").AddComponent<TextGraphic>();
+        var screen = go.AddComponent<UpdateUI>();
+        screen.ProgressObject = bar;
+        screen.ShowText = text;
+        return screen;
+    }
+
+    private PanelDialog Dialog(string message)
+    {
+        device.Host.Until(() => PanelDialog.Shown.Any(d => d.Message.StartsWith(message, StringComparison.Ordinal)),
+            () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + UpdateUI.Instance?.LoadState + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
+        return PanelDialog.Shown.Last(d => d.Message.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    private void Finished(UpdateUI screen) => device.Host.Until(() => screen.LoadState == UpdateUI.LoadStateType.Finish,
+        () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + screen.LoadState + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
+
+    private string Text(string key) => Encoding.UTF8.GetString(UnityDriver.FileSystem!.getData(key)!);
+
+    [Fact]
+    public void AFirstRunChecksCopiesAsksDownloadsMountsAndEntersTheLogin()
+    {
+        Reply(site.Root + "cdn/");
+        Publish(PackOf("/ClientScript/Extra.lua", "extra"));
+        var screen = Screen();
+
+        Dialog("CURRENT_DOWNLOAD").Ok!();
+        Finished(screen);
+        Assert.Equal("base", Text("/ClientScript/Base.lua"));
+        Assert.Equal("extra", Text("/ClientScript/Extra.lua"));
+        Assert.Equal(site.Root + "cdn/", ProjectSetting.UPDATE_URL);
+        Assert.Equal(["Harbour"], LoginNoticeMenu.notices.Select(n => n.title));
+        // The shipped pack came out of the package, not over the network.
+        Assert.DoesNotContain(site.Requests, r => r.Path.Contains("base.mpq", StringComparison.Ordinal));
+        Assert.Contains(site.Requests, r => r.Path == "/cdn/updates_etc/extra.mpq.z");
+        Assert.Equal(1, KeyValueStore.GetInt("firstTime"));
+        Assert.All(new[] { "eventSunUpdateStart", "eventSunUpdateComplete", "eventSunLoadStart", "eventSunLoadComplete" },
+            k => Assert.Equal(1, KeyValueStore.GetInt(k)));
+
+        device.Host.Step(3);
+        Assert.Empty(PendingShell.Calls);
+        Quellhaven.Script.EventManager.Fire("Event.LuaSystem.InitComplete");
+        device.Host.Step();
+        Assert.Equal(["FadeOut", "EnterLoginScene"], PendingShell.Calls);
+        Assert.False(screen.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("file:///tmp/")]
+    [InlineData("ftp://elsewhere/")]
+    public void APackServerThatIsNotAWebAddressLeavesTheConfiguredOne(string cdn)
+    {
+        Reply(cdn);
+        var screen = Screen();
+        Dialog("MPQ_NETWORK_ERROR");
+        Assert.Equal(site.Root + "config/", ProjectSetting.UPDATE_URL);
+        Assert.Equal(UpdateUI.LoadStateType.Ready, screen.LoadState);
+    }
+
+    [Fact]
+    public void AMissingVersionListOffersARetryThatGoesOn()
+    {
+        Reply(site.Root + "cdn/");
+        var screen = Screen();
+        var error = Dialog("MPQ_NETWORK_ERROR");
+        Assert.Null(error.Cancel);
+        Publish(PackOf("/ClientScript/Extra.lua", "extra"));
+        error.Ok!();
+        Dialog("CURRENT_DOWNLOAD").Ok!();
+        Finished(screen);
+        Assert.Equal("extra", Text("/ClientScript/Extra.lua"));
+    }
+
+    [Fact]
+    public void APackThatCannotBeMountedIsDeletedAndFetchedAgain()
+    {
+        Reply(site.Root + "cdn/");
+        Publish(Encoding.UTF8.GetBytes("this is no pack at all"));
+        var screen = Screen();
+        Dialog("CURRENT_DOWNLOAD").Ok!();
+        var error = Dialog("MPQ_ERROR");
+        Assert.Null(UnityDriver.FileSystem);
+        Assert.NotEqual(UpdateUI.LoadStateType.Finish, screen.LoadState);
+        Assert.NotNull(error.Cancel);
+
+        Publish(PackOf("/ClientScript/Extra.lua", "mended"));
+        error.Ok!();
+        Finished(screen);
+        Assert.Equal("mended", Text("/ClientScript/Extra.lua"));
+    }
+}
