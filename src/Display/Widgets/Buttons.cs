@@ -242,6 +242,16 @@ public class KWTextButton : UETextButton
 
     public override bool IsPressDown => SetPressDown?.Invoke() ?? IsPressed;
 
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (GetAttribute("transition") as string == "1" && Selectable is DisplayNodeInteractive selectable)
+        {
+            selectable.Transition = Quellhaven.Engine.UI.Transition.ColorTint;
+            selectable.Colors.FadeDuration = 0;
+        }
+    }
+
     private static UETextButtonMeta DefaultMeta() => new()
     {
         textFontSize = 18,
