@@ -23,6 +23,17 @@ public class KWUIEditor : UIEditor
     {
     }
 
+    /// <summary>The cache key of a layout record, or none when the record was not loaded from a file.</summary>
+    public string? GetMetaKey(UIComponentMeta meta)
+    {
+        foreach (var (key, value) in mMetaMap)
+        {
+            if (ReferenceEquals(value, meta))
+                return key;
+        }
+        return null;
+    }
+
     public override UIComponent CreateComponent(UIComponentMeta meta) =>
         meta.ClassName is { } name && s_kwElements.TryGetValue(name, out var make) ? make() : base.CreateComponent(meta);
 }

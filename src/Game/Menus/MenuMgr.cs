@@ -303,7 +303,7 @@ public sealed partial class MenuMgr : SubMenuUListener
     /// <summary>Hides or shows the 3D scene; the scene flow is told through this.</summary>
     public static Action<bool>? SceneHider { get; set; }
 
-    /// <summary>Hides or shows the HUD panels, the extension widgets and the battle numbers.</summary>
+    /// <summary>Hides or shows the extension widgets of the scene UI and the battle numbers.</summary>
     public static Action<bool>? HudHider { get; set; }
 
     public void HideScene(bool isHide)
@@ -316,6 +316,9 @@ public sealed partial class MenuMgr : SubMenuUListener
     {
         mHideHudCount = Math.Max(0, mHideHudCount + (isHide ? 1 : -1));
         var hidden = mHideHudCount > 0;
+        var hud = HudManager.Instance;
+        if (hud.Visible == hidden)
+            hud.HideAllHud(hidden);
         HudHider?.Invoke(hidden);
         mHudMenuRoot.Visible = !hidden;
     }

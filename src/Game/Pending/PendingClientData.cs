@@ -139,11 +139,3 @@ public static class PendingItemTips
 
     public static void ShowGetItemTip(int templateID, long count) => Shown.Add((templateID, count));
 }
-
-/// <summary>Stand-in: the HUD's skill bar, as far as its medicine slot goes.</summary>
-public static class HudManager
-{
-    public static int MedicineSlotSetUps { get; private set; }
-
-    public static void InitMedicineSlot() => MedicineSlotSetUps++;
-}

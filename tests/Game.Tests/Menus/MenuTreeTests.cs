@@ -20,6 +20,7 @@ public class MenuFixture : IDisposable
         ui = so.AddComponent<KWUISystem>();
         MenuMgr.ResetInstance();
         GameAlertManager.ResetInstance();
+        HudManager.ResetInstance();
         host.Step();
     }
 
@@ -31,6 +32,7 @@ public class MenuFixture : IDisposable
     {
         MenuMgr.ResetInstance();
         GameAlertManager.ResetInstance();
+        HudManager.ResetInstance();
         KWUISystem.ResetInstance();
         ui.UERoot?.Dispose();
         host.Dispose();
@@ -120,6 +122,12 @@ public sealed class MenuTreeTests : MenuFixture
         Assert.Equal([b, a], cover.HideBackList!);
         Assert.False(a.Visible || b.Visible);
         Assert.False(Mgr.HudMenuRootNode.Visible);
+        Assert.False(HudManager.Instance.Visible);
+        var second = new MenuBase("d") { MenuTag = "d", ShowType = UIShowType.HideBackHud };
+        Mgr.AddMenu(second);
+        second.Close();
+        Seconds(0.3);
+        Assert.False(HudManager.Instance.Visible); // the first still asks for it hidden
         var hud = new MenuBase("h") { MenuTag = "h", ShowType = UIShowType.HideHudAndMenu };
         Mgr.AddHudMenu(hud);
         Assert.Equal(UIShowType.Cover, hud.ShowType);
@@ -129,6 +137,7 @@ public sealed class MenuTreeTests : MenuFixture
         Assert.True(cover.IsDestroy);
         Assert.True(a.Visible && b.Visible);
         Assert.True(Mgr.HudMenuRootNode.Visible);
+        Assert.True(HudManager.Instance.Visible);
     }
 
     [Fact]

@@ -430,7 +430,7 @@ public sealed class UserData : ISubject<UserData>
         mEquipedListener?.Start(false, false);
         mVirtualListener?.Start(false, false);
         Quellhaven.Script.LuaSystem.Instance.DoFunc("GlobalHooks.BagInitOk");
-        HudManager.InitMedicineSlot();
+        HudManager.Instance.SkillBar?.InitMedicineSlot();
     }
 
     static void CheckType(ItemUpdateAction action)
