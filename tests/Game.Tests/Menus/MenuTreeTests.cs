@@ -21,6 +21,7 @@ public class MenuFixture : IDisposable
         MenuMgr.ResetInstance();
         GameAlertManager.ResetInstance();
         HudManager.ResetInstance();
+        FloatingTipsU.ResetAll();
         host.Step();
     }
 
@@ -33,6 +34,7 @@ public class MenuFixture : IDisposable
         MenuMgr.ResetInstance();
         GameAlertManager.ResetInstance();
         HudManager.ResetInstance();
+        FloatingTipsU.ResetAll();
         KWUISystem.ResetInstance();
         ui.UERoot?.Dispose();
         host.Dispose();

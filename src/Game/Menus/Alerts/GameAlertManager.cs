@@ -17,6 +17,7 @@ public sealed class GameAlertManager
     bool mInitFinish;
     AlertDialog? mAlertDialog;
     GoRoundMgr? mGoRound;
+    FloatingTipsU? mFloatingTips;
     AlertUI? mStaticTips;
     WaitingUI? mWaiting;
 
@@ -32,6 +33,7 @@ public sealed class GameAlertManager
         // Each part hangs itself on the alert layer as it is made: dialogs lowest, the waiting screen on top.
         mAlertDialog = new AlertDialog();
         mGoRound = new GoRoundMgr();
+        mFloatingTips = new FloatingTipsU();
         mStaticTips = new AlertUI();
         mWaiting = new WaitingUI();
         mInitFinish = true;
@@ -54,6 +56,16 @@ public sealed class GameAlertManager
             if (mGoRound is null)
                 Init();
             return mGoRound!;
+        }
+    }
+
+    public FloatingTipsU FloatingTips
+    {
+        get
+        {
+            if (mFloatingTips is null)
+                Init();
+            return mFloatingTips!;
         }
     }
 
@@ -117,6 +129,24 @@ public sealed class GameAlertManager
             GoRound.changeBGXml(xmlPath);
     }
 
+    public void ShowFloatingTips(Halvorin.Unity3D.UGUI.DisplayNode node, float distance, Halvorin.Unity3D.UGUI.DisplayNode? parent, Halvorin.GUI.Gemo.Point2D? beginPosition) =>
+        FloatingTips.ShowFloatingTips(node, distance, parent, beginPosition is { } p ? new Vector2(p.x, p.y) : Vector2.Zero, 20);
+
+    public void ShowFloatingTips(Halvorin.GUI.Display.Text.AttributedString text, float distance) => FloatingTips.ShowFloatingTips(text, distance);
+
+    public void ShowFloatingTips(string text, uint rgba, float distance, Halvorin.Unity3D.UGUI.DisplayNode? parent, Halvorin.GUI.Gemo.Point2D? beginPosition, int fontSize) =>
+        FloatingTips.ShowFloatingTips(text, rgba, distance, parent, beginPosition is { } p ? new Vector2(p.x, p.y) : Vector2.Zero, fontSize);
+
+    public void ShowFloatingTips(string text) => FloatingTips.ShowFloatingTips(text);
+
+    public void ShowFloatingTips(string text, uint rgba) => FloatingTips.ShowFloatingTips(text, rgba);
+
+    public void ShowFloatingTips(string text, uint rgba, int font) => FloatingTips.ShowFloatingTips(text, rgba, font);
+
+    public void ShowFloatingTipsImage(string imageName, string imagePath) => FloatingTips.ShowFloatingTipsImage(imageName, imagePath);
+
+    public void ClearAllFloatingTips() => mFloatingTips?.ClearAllFloatingTips();
+
     // Whether the screen shows at once is the waiting screen's own rule.
     public void ShowLoading(bool flag, bool showImmediately, float waitTime, WaitingUI.TimesUpEvent? timeUpCB) =>
         Waiting.Show(flag, waitTime, timeUpCB);
@@ -127,12 +157,14 @@ public sealed class GameAlertManager
             return;
         mWaiting!.Update(deltaTime);
         mStaticTips!.Update(deltaTime);
+        mFloatingTips!.Update(deltaTime);
     }
 
     public void Clear(bool reLogin, bool reConnect)
     {
         mAlertDialog?.Clear();
         mWaiting?.Clear();
+        ClearAllFloatingTips();
         mGoRound?.clear();
     }
 

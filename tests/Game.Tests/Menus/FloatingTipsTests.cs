@@ -1,0 +1,103 @@
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor.UI;
+
+namespace Quellhaven.Game.Menus;
+
+public sealed class FloatingTipsTests : MenuFixture
+{
+    readonly FloatingTipsU tips;
+
+    public FloatingTipsTests()
+    {
+        ui.Editor = new MemoryEditor();
+        tips = new FloatingTipsU();
+    }
+
+    // The alert manager steps the tips once a frame.
+    void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            host.Step();
+            tips.Update(0);
+        }
+    }
+
+    [Fact]
+    public void ThreeMoveAtOnceAndTheFourthWaitsForThemAll()
+    {
+        for (var i = 0; i < 4; i++)
+            tips.ShowFloatingTips("tip " + i);
+        Assert.Equal(3, FloatingTipsU.Moving);
+        Assert.Equal(1, FloatingTipsU.WaitingTips);
+        Assert.Equal([0, 1, 2], FloatingTipsU.MovingTips.Select(t => t.mIndex));
+        Assert.Equal([0, 2, 4], FloatingTipsU.MovingTips.Select(t => t.mDelta));
+        Frames(1);
+        Assert.Equal(2, FloatingTipsU.FreeFrames);
+
+        var frames = 0;
+        while (FloatingTipsU.WaitingTips > 0 && frames++ < 1000)
+        {
+            Assert.True(FloatingTipsU.Moving > 0); // the fourth waits until all three have ended
+            Frames(1);
+        }
+        Assert.Equal(1, FloatingTipsU.Moving);
+        Assert.Equal(0, FloatingTipsU.MovingTips[0].mIndex);
+        Frames(400);
+        Assert.Equal(0, FloatingTipsU.Moving);
+        Assert.Equal(3, FloatingTipsU.FreeFrames);
+    }
+
+    [Theory]
+    [InlineData(0xFF0000FFu, "FFFF0000")]
+    [InlineData(0x00FF0080u, "8000FF00")]
+    [InlineData(0x000000FFu, "FF000000")]
+    [InlineData(0x11223300u, "112233")]
+    public void PlainTipColoursAreWrittenAlphaFirst(uint rgba, string markup) =>
+        Assert.Equal(markup, FloatingTipsU.NodeInfo.MarkupColour(rgba));
+
+    [Fact]
+    public void AFrameOutlivesTheParentItWasShownUnder()
+    {
+        var panel = new DisplayNode("panel");
+        ui.GetUILayer()!.AddChild(panel);
+        tips.ShowFloatingTips("under a panel", 0xFFFFFFFF, 70, panel, System.Numerics.Vector2.Zero, 20);
+        Frames(2);
+        var frame = (DisplayNode)FloatingTipsU.MovingTips[0].Node!;
+        Assert.Same(panel, frame.Parent);
+        Frames(400);
+        Assert.Same(ui.GetUIAlertLayer(), frame.Parent); // home again, out of the panel's reach
+        panel.Dispose();
+        Assert.False(frame.IsDispose);
+        Assert.Equal(3, FloatingTipsU.FreeFrames);
+    }
+
+    [Fact]
+    public void ADroppedTipTakesItsTextAlong()
+    {
+        for (var i = 0; i < 23; i++)
+            tips.ShowFloatingTips("t" + i);
+        Assert.Equal(20, FloatingTipsU.WaitingTips);
+        Assert.Equal(23, FloatingTipsU.QueuedEntries);
+        tips.ShowFloatingTips("dropped");
+        Assert.Equal(23, FloatingTipsU.QueuedEntries);
+        Assert.Equal(20, FloatingTipsU.WaitingTips);
+    }
+
+    [Fact]
+    public void AnImageTipLeavesNothingBehind()
+    {
+        tips.ShowFloatingTipsImage("coin", "ui/");
+        var box = (KWImageBox)FloatingTipsU.MovingTips[0].Node!;
+        Frames(600);
+        Assert.Equal(0, FloatingTipsU.Moving);
+        Assert.True(box.IsDispose);
+
+        tips.ShowFloatingTips("a");
+        tips.ShowFloatingTips("b");
+        Frames(3);
+        tips.ClearAllFloatingTips();
+        Assert.Equal(0, FloatingTipsU.Moving);
+        Assert.Equal(3, FloatingTipsU.FreeFrames);
+    }
+}
