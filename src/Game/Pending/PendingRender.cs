@@ -3,6 +3,7 @@
 // render system and the drama units need of them.
 using System.Numerics;
 using Halvorin.Unity3D;
+using Halvorin;
 using Halvorin.Unity3D.Battle;
 using Quellhaven.Engine;
 
@@ -83,4 +84,54 @@ public sealed class UIMeshRenderer : Behaviour
     public void SetUV(string propertyName, float x, float y, float z, float w) => mDrawMaterial?.SetVector(propertyName, new Vector4(x, y, z, w));
 
     public void SetValue(string propertyName, float value) => mDrawMaterial?.SetFloat(propertyName, value);
+}
+
+/// <summary>Stand-in: the cut-scene drama context, as far as it owns drama units and runs their systems each frame.</summary>
+public sealed class DramaContext : IDisposable
+{
+    private readonly HashMap<int, UnitEntity> mEntities = new();
+    private readonly List<ISystem> mSystems = [];
+    private int mNextId;
+
+    public UnitEntity CreatEntity()
+    {
+        var e = new UnitEntity(++mNextId);
+        mEntities.Add(e.ID, e);
+        return e;
+    }
+
+    public UnitEntity? GetEntity(int id) => mEntities.Get(id);
+
+    public void AddSystem(ISystem system) => mSystems.Add(system);
+
+    public void Update()
+    {
+        var lists = mSystems.Select(_ => new List<UnitEntity>()).ToList();
+        foreach (var e in mEntities.Values)
+            for (int i = 0; i < mSystems.Count; i++)
+                if (mSystems[i].Filter(e))
+                    lists[i].Add(e);
+        for (int i = 0; i < mSystems.Count; i++)
+            if (lists[i].Count > 0)
+                mSystems[i].Execute(lists[i]);
+    }
+
+    public void DestroyEntity(int id)
+    {
+        if (mEntities.RemoveByKey(id) is not { } e)
+            return;
+        if (e.Model is not null)
+            RenderSystem.Instance.Unload(e.Model.LoadID);
+        if (e.Avatar is not null)
+            foreach (var a in e.Avatar.Avatars.Values)
+                RenderSystem.Instance.Unload(a.LoadID);
+        if (e.UnityObject?.Obj is { } obj && obj.IsAlive())
+            EngineObject.Destroy(obj);
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in mEntities.Keys.ToList())
+            DestroyEntity(id);
+    }
 }
