@@ -99,6 +99,16 @@ public sealed class GraphSearchTests
     }
 
     [Fact]
+    public void ASourceReachedInAnEarlierSearchStartsAtNoCost()
+    {
+        var (search, n) = Build(("a", "b"), ("b", "d"));
+        search.FindPath(n["a"], n["d"]);
+        search.FindPath(n["b"], n["d"]);
+        Assert.Equal(0f, ((GraphAStar<Node, Point>.TempMapNode)n["b"].TempNode!).s_g);
+        Assert.Equal(MathF.Sqrt(2), ((GraphAStar<Node, Point>.TempMapNode)n["d"].TempNode!).s_g, 5);
+    }
+
+    [Fact]
     public void ARouteToItselfIsOnePoint()
     {
         var (search, n) = Build();

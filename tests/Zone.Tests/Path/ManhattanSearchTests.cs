@@ -60,13 +60,14 @@ public sealed class ManhattanSearchTests
     }
 
     [Fact]
-    public void TheSourceCostDoesNotGrowAcrossSearches()
+    public void ASourceReachedInAnEarlierSearchStartsAtNoCost()
     {
         using var astar = Searcher(true, "....", "....");
-        for (int i = 0; i < 3; i++)
-            astar.FindPath(0.5f, 0.5f, 3.5f, 1.5f, out _, false);
-        var src = astar.GetMapNode(0, 0)!;
-        Assert.Equal(0f, ((RTSAstar.TempMapNode)src.TempNode!).s_g);
+        astar.FindPath(0.5f, 0.5f, 3.5f, 1.5f, out _, false);
+        var earlierEnd = astar.GetMapNode(3, 1)!;
+        Assert.True(((RTSAstar.TempMapNode)earlierEnd.TempNode!).s_g > 0);
+        astar.FindPath(3.5f, 1.5f, 0.5f, 0.5f, out _, false);
+        Assert.Equal(0f, ((RTSAstar.TempMapNode)earlierEnd.TempNode!).s_g);
     }
 
     // On random grids the search agrees with a flood fill by the same eight moves; diagonals may pass blocked corners.
