@@ -119,7 +119,12 @@ public static class ExecuteEvents
     private static readonly List<Component> s_scratch = [];
 
     /// <summary>Calls every enabled handler of the kind on the object; true when there was one.</summary>
-    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class, IEventSystemHandler
+    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class, IEventSystemHandler =>
+        Execute<T, Action<T>>(target, call, static (handler, c) => c(handler));
+
+    /// <summary>As <see cref="Execute{T}(SceneObject?, Action{T})"/>, with the event passed through so that a
+    /// static callback needs no closure on paths that run every frame.</summary>
+    public static bool Execute<T, TArg>(SceneObject? target, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         if (target is null || target.IsDestroyed)
             return false;
@@ -138,7 +143,7 @@ public static class ExecuteEvents
                 found = true;
                 try
                 {
-                    call(handler);
+                    call(handler, arg);
                 }
                 catch (Exception e)
                 {
@@ -172,11 +177,14 @@ public static class ExecuteEvents
     }
 
     /// <summary>Sends to the nearest handler up from the object; returns the object that took it.</summary>
-    public static SceneObject? ExecuteHierarchy<T>(SceneObject? from, Action<T> call) where T : class, IEventSystemHandler
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? from, Action<T> call) where T : class, IEventSystemHandler =>
+        ExecuteHierarchy<T, Action<T>>(from, call, static (handler, c) => c(handler));
+
+    public static SceneObject? ExecuteHierarchy<T, TArg>(SceneObject? from, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         var target = GetEventHandler<T>(from);
         if (target is not null)
-            Execute(target, call);
+            Execute(target, arg, call);
         return target;
     }
 }

@@ -86,10 +86,10 @@ public sealed class EventSystem : Behaviour
             data ??= BaseData();
             var old = CurrentSelected;
             if (old is not null)
-                ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
+                ExecuteEvents.Execute<IDeselectHandler, BaseEventData>(old, data, static (h, e) => h.OnDeselect(e));
             _selected = selected;
             if (selected is not null)
-                ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(data));
+                ExecuteEvents.Execute<ISelectHandler, BaseEventData>(selected, data, static (h, e) => h.OnSelect(e));
         }
         finally
         {
@@ -204,13 +204,13 @@ public sealed class EventSystem : Behaviour
             }
             mouse.ScrollDelta = Input.MouseScrollDelta;
             if (mouse.ScrollDelta != Vector2.Zero)
-                ExecuteEvents.ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.SceneObject, h => h.OnScroll(mouse));
+                ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(mouse.PointerCurrentRaycast.SceneObject, mouse, static (h, e) => h.OnScroll(e));
         }
         else if (Input.MouseScrollDelta != Vector2.Zero)
         {
             var mouse = Pointer(0);
             mouse.ScrollDelta = Input.MouseScrollDelta;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.SceneObject, h => h.OnScroll(mouse));
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(mouse.PointerCurrentRaycast.SceneObject, mouse, static (h, e) => h.OnScroll(e));
         }
         ProcessKeys();
     }
@@ -235,7 +235,7 @@ public sealed class EventSystem : Behaviour
             // A press elsewhere, or on nothing, ends the selection before anything handles the press.
             if (ExecuteEvents.GetEventHandler<ISelectHandler>(current) != CurrentSelected)
                 SetSelected(null, data);
-            var newPressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
+            var newPressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(current, data, static (h, e) => h.OnPointerDown(e))
                 ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
             var now = Time.UnscaledSeconds;
             if (newPressed is not null && ReferenceEquals(newPressed, data.LastPress) && now - data.ClickTime < DoubleClickTime)
@@ -247,25 +247,25 @@ public sealed class EventSystem : Behaviour
             data.RawPointerPress = current;
             data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
             if (data.PointerDrag is not null)
-                ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+                ExecuteEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, e) => h.OnInitializePotentialDrag(e));
         }
         if (released)
         {
             // The up goes to the pressed object wherever the pointer is now.
             if (data.PointerPress is not null)
-                ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, e) => h.OnPointerUp(e));
             var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
             if (data.PointerPress is not null && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
-                ExecuteEvents.Execute<IPointerClickHandler>(data.PointerPress, h => h.OnPointerClick(data));
+                ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(data.PointerPress, data, static (h, e) => h.OnPointerClick(e));
             else if (data.PointerDrag is not null && data.Dragging)
-                ExecuteEvents.ExecuteHierarchy<IDropHandler>(current, h => h.OnDrop(data));
+                ExecuteEvents.ExecuteHierarchy<IDropHandler, PointerEventData>(current, data, static (h, e) => h.OnDrop(e));
             data.EligibleForClick = false;
             if (data.PointerPress is not null)
                 data.LastPress = data.PointerPress;
             data.PointerPress = null;
             data.RawPointerPress = null;
             if (data.PointerDrag is not null && data.Dragging)
-                ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+                ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, e) => h.OnEndDrag(e));
             data.Dragging = false;
             data.PointerDrag = null;
             if (current != data.PointerEnter)
@@ -283,13 +283,13 @@ public sealed class EventSystem : Behaviour
         var common = CommonRoot(data.PointerEnter, target);
         for (var t = data.PointerEnter?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
         {
-            ExecuteEvents.Execute<IPointerExitHandler>(t.SceneObject, h => h.OnPointerExit(data));
+            ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(t.SceneObject, data, static (h, e) => h.OnPointerExit(e));
             data.Hovered.Remove(t.SceneObject);
         }
         data.PointerEnter = target;
         for (var t = target?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
         {
-            ExecuteEvents.Execute<IPointerEnterHandler>(t.SceneObject, h => h.OnPointerEnter(data));
+            ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(t.SceneObject, data, static (h, e) => h.OnPointerEnter(e));
             data.Hovered.Add(t.SceneObject);
         }
     }
@@ -310,7 +310,7 @@ public sealed class EventSystem : Behaviour
             return;
         if (!data.Dragging && (!data.UseDragThreshold || (data.PressPosition - data.Position).LengthSquared() >= PixelDragThreshold * PixelDragThreshold))
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, e) => h.OnBeginDrag(e));
             // A begin-drag handler that cleared the target refuses the drag; the press stays.
             if (data.PointerDrag is null)
                 return;
@@ -321,13 +321,13 @@ public sealed class EventSystem : Behaviour
         // The drag goes elsewhere than the press: the press ends without a click.
         if (data.PointerPress is not null && !ReferenceEquals(data.PointerPress, data.PointerDrag))
         {
-            ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, e) => h.OnPointerUp(e));
             data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
         }
         if (data.IsPointerMoving)
-            ExecuteEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+            ExecuteEvents.Execute<IDragHandler, PointerEventData>(data.PointerDrag, data, static (h, e) => h.OnDrag(e));
     }
 
     private void ProcessKeys()
@@ -336,7 +336,7 @@ public sealed class EventSystem : Behaviour
         if (selected is null)
             return;
         var data = BaseData();
-        ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected(data));
+        ExecuteEvents.Execute<IUpdateSelectedHandler, BaseEventData>(selected, data, static (h, e) => h.OnUpdateSelected(e));
         var keys = Input.KeyEvents;
         if (keys.Count == 0)
             return;
@@ -353,13 +353,13 @@ public sealed class EventSystem : Behaviour
             k.Shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
             k.Control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
             k.Alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-            ExecuteEvents.Execute<IKeyHandler>(selected, h => h.OnKey(k));
+            ExecuteEvents.Execute<IKeyHandler, KeyEventData>(selected, k, static (h, e) => h.OnKey(e));
             if (k.Used || !e.Down)
                 continue;
             if (e.Key is Key.Return or Key.KeypadEnter)
-                ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
+                ExecuteEvents.Execute<ISubmitHandler, BaseEventData>(selected, data, static (h, e) => h.OnSubmit(e));
             else if (e.Key == Key.Escape)
-                ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
+                ExecuteEvents.Execute<ICancelHandler, BaseEventData>(selected, data, static (h, e) => h.OnCancel(e));
         }
     }
 }
