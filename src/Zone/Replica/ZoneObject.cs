@@ -44,8 +44,8 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
 
     protected float mDirection;
     private readonly SpaceDivision.ObjectCellNode mCurrentCellNode;
-    // The position at the last re-filing, (0, 0) at first; two floats spare the frame pass a cache line.
-    private float mLastX, mLastY;
+    // The position at the last re-filing, (0, 0) at first; mutated in place, so the frame pass allocates nothing.
+    private readonly Vector2 mLastPos = new();
     private OnDoEventHandler? mOnDoEvent;
 
     protected ZoneObject(uint objectID, ZoneLayer parent) : base(parent)
@@ -108,13 +108,13 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
     public bool UpdatePos()
     {
         float x = X, y = Y;
-        if (mLastX == x && mLastY == y)
+        if (mLastPos.x == x && mLastPos.y == y)
         {
             mCurrentCellNode.MarkPosDirty(false);
             return false;
         }
-        mLastX = x;
-        mLastY = y;
+        mLastPos.x = x;
+        mLastPos.y = y;
         mCurrentCellNode.MarkPosDirty(true);
         mParent.SpaceDiv?.SwapSpace(mCurrentCellNode, x, y, true);
         return true;
