@@ -453,7 +453,8 @@ public partial class ZoneUnit : ZoneObject
 
     public FallingDown? StartFly(float z_speed, float gravity, float z_limit)
     {
-        if (z_speed == 0 || mParent.IsSyncZ)
+        // A speed that is not a number would leave the unit in the air for ever at no height at all.
+        if (z_speed == 0 || !float.IsFinite(z_speed) || mParent.IsSyncZ)
             return null;
         mHitFlyState = new FallingDown(this, z_speed, gravity, z_limit);
         return mHitFlyState;

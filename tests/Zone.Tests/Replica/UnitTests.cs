@@ -28,6 +28,21 @@ public sealed class UnitTests
         Assert.Equal(0f, crab.Z);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AJumpWithoutAUsableSpeedLeavesTheUnitOnTheGround(float speed)
+    {
+        using var world = new ReplicaWorld();
+        var crab = world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 5);
+        world.Push(new UnitJumpEvent(200) { ZSpeed = speed });
+        world.Push(new UnitDamageEvent(200) { HasFly = true, ZSpeedSEC = speed });
+        world.Frame();
+        Assert.Null(crab.HitFlyState);
+        Assert.Equal(0f, crab.Z);
+    }
+
     [Fact]
     public void FieldSyncAppliesOnlyMaskedChangedValuesHitPointsBeforeMaxima()
     {
