@@ -15,7 +15,7 @@ public partial class ZoneActor
         UnitActionStatus st;
         if (axis != null && axis.st == UnitActionStatus.Move)
         {
-            if (mActorSkillAction is PreSkillByClient client)
+            if (mCurrentSkillAction is PreSkillByClient client)
             {
                 if (client.IsDone)
                 {
@@ -36,7 +36,7 @@ public partial class ZoneActor
                 float step = MoveHelper.GetDistance(intervalMS, mMoveSpeedSEC);
                 float addX = (float)(step * Math.Cos(axis.angle));
                 float addY = (float)(step * Math.Sin(axis.angle));
-                if (mActorSkillAction != null)
+                if (mCurrentSkillAction != null)
                 {
                     if (IsCanControlMove)
                         PreBlockMove(addX, addY);
@@ -68,7 +68,7 @@ public partial class ZoneActor
             {
                 st = mSendPos != null ? mSendPos.st : CurrentState;
             }
-            if (mActorSkillAction is PreSkillByClient client)
+            if (mCurrentSkillAction is PreSkillByClient client)
             {
                 client.controlMoveTo(axis);
             }
@@ -78,7 +78,7 @@ public partial class ZoneActor
                     mDirection = mDirectionChange = mSendPos.d;
                 if (IsCanControlMove)
                 {
-                    if (mActorSkillAction == null)
+                    if (mCurrentSkillAction == null)
                         PreSetCurrentState(mSendPos.st);
                     PreSetPos(mSendPos.x, mSendPos.y);
                 }
@@ -88,7 +88,7 @@ public partial class ZoneActor
                 PreSetCurrentState(UnitActionStatus.Idle);
             }
         }
-        if (CurrentState is UnitActionStatus.Move or UnitActionStatus.Idle || mActorSkillAction != null)
+        if (CurrentState is UnitActionStatus.Move or UnitActionStatus.Idle || mCurrentSkillAction != null)
         {
             if (mSkillMove != null && mSkillMove.Update(intervalMS))
                 mSkillMove = null;
@@ -102,10 +102,10 @@ public partial class ZoneActor
                 mSkillMove = null;
             }
         }
-        if (mActorSkillAction is PreSkillByClient playing)
+        if (mCurrentSkillAction is PreSkillByClient playing)
         {
             playing.onUpdate(intervalMS);
-            if (playing.IsDone && ReferenceEquals(playing, mActorSkillAction))
+            if (playing.IsDone && ReferenceEquals(playing, mCurrentSkillAction))
                 StopActorSkillAction();
         }
         float x = X, y = Y, d = Direction;
@@ -161,7 +161,7 @@ public partial class ZoneActor
             bool remoteMove = remote is UnitActionStatus.Idle or UnitActionStatus.Move;
             if (!(localMove && remoteMove))
                 SyncCurrentState(mRemoteState);
-            if (mActorSkillAction != null && remote != UnitActionStatus.Skill)
+            if (mCurrentSkillAction != null && remote != UnitActionStatus.Skill)
                 StopActorSkillAction();
         }
         else
@@ -178,7 +178,7 @@ public partial class ZoneActor
         mRemoteState.UnitMainState = e.UnitMainState;
         mRemoteState.UnitSubState = e.UnitSubState;
         SyncCurrentState(mRemoteState);
-        if (mActorSkillAction != null && e.UnitMainState != (byte)UnitActionStatus.Skill)
+        if (mCurrentSkillAction != null && e.UnitMainState != (byte)UnitActionStatus.Skill)
             StopActorSkillAction();
     }
 

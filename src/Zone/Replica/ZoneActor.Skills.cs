@@ -23,7 +23,7 @@ public partial class ZoneActor
             ? new PreSkillByServer(this, ss)
             : new PreSkillByClient(this, ss);
         act.onLaunch(me);
-        mActorSkillAction = act;
+        mCurrentSkillAction = act;
         invokeLaunchSkill(ss, me);
         invokeSkillActionStart(act);
     }

@@ -24,7 +24,8 @@ public partial class ZoneActor : ZoneUnit
     private PlayerFocuseTargetEvent? mFocusTarget;
     private OnGuardFocusTargetHandler? mOnGuardFocusTarget;
     private PreSkillStartMove? mSkillMove;
-    private ISkillAction? mActorSkillAction;
+    // The actor plays its skills here; the unit's own field of this name stays null.
+    private new ISkillAction? mCurrentSkillAction;
     private readonly Action<AbstractAgent> mBeginAgent;
     private readonly Action<AbstractAgent> mEndAgent;
 
@@ -62,9 +63,9 @@ public partial class ZoneActor : ZoneUnit
 
     public bool IsClientControlMove => !IsGuard && mParent.ActorSyncMode == SyncMode.MoveByClient_PreSkillByClient;
 
-    public override ISkillAction? CurrentSkillAction => mActorSkillAction;
+    public override ISkillAction? CurrentSkillAction => mCurrentSkillAction;
 
-    public IActorSkillAction? CurrentActorSkillAction => mActorSkillAction as IActorSkillAction;
+    public IActorSkillAction? CurrentActorSkillAction => mCurrentSkillAction as IActorSkillAction;
 
     public SkillState? CurrentSkillState => CurrentActorSkillAction?.State;
 
@@ -75,7 +76,7 @@ public partial class ZoneActor : ZoneUnit
             var state = CurrentState;
             if (state != UnitActionStatus.Skill)
                 return state is UnitActionStatus.Move or UnitActionStatus.Idle or UnitActionStatus.Pick;
-            return mActorSkillAction is IActorSkillAction ? mActorSkillAction.IsControlMoveable : true;
+            return mCurrentSkillAction is IActorSkillAction ? mCurrentSkillAction.IsControlMoveable : true;
         }
     }
 
@@ -86,7 +87,7 @@ public partial class ZoneActor : ZoneUnit
             var state = CurrentState;
             if (state != UnitActionStatus.Skill)
                 return state is UnitActionStatus.Move or UnitActionStatus.Idle or UnitActionStatus.Pick;
-            return mActorSkillAction is IActorSkillAction && mActorSkillAction.IsControlFaceable;
+            return mCurrentSkillAction is IActorSkillAction && mCurrentSkillAction.IsControlFaceable;
         }
     }
 
@@ -277,7 +278,7 @@ public partial class ZoneActor : ZoneUnit
                 DoActorForceSyncPos(force);
                 break;
             case UnitSkillActionChangeEvent change:
-                mActorSkillAction?.onUnitSkillActionChangeEvent(change);
+                mCurrentSkillAction?.onUnitSkillActionChangeEvent(change);
                 break;
             case PlayerFocuseTargetEvent focus:
                 DoPlayerFocuseTargetEvent(focus);
@@ -305,10 +306,10 @@ public partial class ZoneActor : ZoneUnit
 
     private void StopActorSkillAction()
     {
-        var act = mActorSkillAction;
+        var act = mCurrentSkillAction;
         if (act == null)
             return;
-        mActorSkillAction = null;
+        mCurrentSkillAction = null;
         act.onStop();
     }
 
@@ -337,11 +338,11 @@ public partial class ZoneActor : ZoneUnit
             else if (mSendPos != null)
                 SendAction(mSendPos);
         }
-        var act = mActorSkillAction;
+        var act = mCurrentSkillAction;
         if (act != null && act is not PreSkillByClient)
         {
             act.onUpdate(intervalMS);
-            if (act.IsDone && ReferenceEquals(act, mActorSkillAction))
+            if (act.IsDone && ReferenceEquals(act, mCurrentSkillAction))
                 StopActorSkillAction();
         }
         mSendAxis = null;
