@@ -159,6 +159,21 @@ public sealed class ManhattanSearchTests
         Assert.Equal((1.9f, 0.8f), (x, y));
     }
 
+    // The corner cell of a free grid is walled on its top and left by the map edge, so its top-left
+    // triangle is wall: a step into it lands on the diagonal, at the foot of the step's end point.
+    [Theory]
+    [InlineData(true, TryMoveToMapBorderResult.TOUCH, 0.55f, 0.45f)]
+    [InlineData(false, TryMoveToMapBorderResult.ARRIVE, 0.3f, 0.2f)]
+    public void AStepIntoACornerTriangleStopsOnItsDiagonal(bool geometry, TryMoveToMapBorderResult expected, float ex, float ey)
+    {
+        using var astar = Searcher(true, "...", "...", "...");
+        astar.ManhattanTerrain.TouchGeometry = geometry;
+        float x = 0.7f, y = 0.5f;
+        Assert.Equal(expected, astar.TryMoveToMapBorder(ref x, ref y, -0.4f, -0.3f, 0.1f));
+        Assert.Equal(ex, x, 4);
+        Assert.Equal(ey, y, 4);
+    }
+
     [Fact]
     public void TouchMapLineSeesWallsAndGetLineTouchPointGivesTheNearest()
     {
