@@ -62,6 +62,26 @@ public sealed class MapStreamTests
     }
 
     [Fact]
+    public void ASpaceWithoutFreeCellsHasNoAnchorAndAFreeOneAnchorsOnItsMiddle()
+    {
+        // Two spaces of 4 x 4: the left one all wall, the right one all free.
+        var grid = BoolGridMap.Parse("####....", "####....", "####....", "####....");
+        using var astar = new GridSearcher(new BoolGridMap(grid), inclined: true, spaceSize: 4);
+        var walled = astar.SpaceDiv!.getSpaceNode(0, 0)!;
+        var free = astar.SpaceDiv.getSpaceNode(1, 0)!;
+        // The free column just across its right edge keeps the walled space from being closed, but its anchor is sought inside only.
+        Assert.False(walled.Blocked);
+        Assert.Null(walled.AnchorNode);
+        Assert.Equal((2f, 2f, 0), (walled.PosX, walled.PosY, walled.Value));
+        Assert.Equal(16 * MathF.Sqrt(2), walled.Complexity, 4);
+        Assert.Empty(walled.Nexts);
+        Assert.Equal((6, 2), (free.AnchorNode!.BX, free.AnchorNode.BY));
+        Assert.Equal((6.5f, 2.5f), (free.PosX, free.PosY));
+        Assert.Equal(0f, free.Complexity);
+        Assert.Empty(free.Nexts);
+    }
+
+    [Fact]
     public void LongSearchesTakeTheCoarseRoadAndStillAvoidWalls()
     {
         var grid = BoolGridMap.Parse(Rows);
