@@ -158,6 +158,29 @@ public sealed class RichTextLayoutTests
         Assert.DoesNotContain(driver.Loaded, p => p.Contains("evil", StringComparison.Ordinal) || p.Contains("..", StringComparison.Ordinal) || p.Contains("passwd", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("fx,star", 24f)]
+    [InlineData("fx,star,0", 24f)]
+    [InlineData("fx,star,3", 0f)]
+    [InlineData("fx,blank", 0f)]
+    [InlineData("fx,missing", 0f)]
+    [InlineData("nope,star", 0f)]
+    public void InlineSpritesTakeTheirWidthOrNoRoom(string reference, float width)
+    {
+        var layer = new FakeLayer(200);
+        var loader = new MemoryLoader();
+        loader.Sizes["fxi.png"] = (64, 64);
+        loader.ImgTable["fxi"] = MemoryLoader.Clips("fxi", (0, 0, 24, 23));
+        loader.SprTable["star"] = MemoryLoader.Sprite("star", "fxi", (0, 0, 0));
+        loader.SprTable["blank"] = MemoryLoader.Sprite("blank", "fxi");
+        layer.Projects["fx"] = new CPJResource(loader);
+        var attr = new TextAttribute(0xFFFFFFFF, 16, null, FontStyle.STYLE_PLAIN, RichTextAlignment.taNA, TextBorderCount.Null, 0, null, reference, null, null, null);
+        layer.SetString(new AttributedString("*", attr).Append("ab", Attr()));
+        Assert.Equal(width, layer.AllRegions[0].Bounds.width);
+        Assert.Equal(width, layer.AllRegions[1].Bounds.x);
+        Assert.Equal(width + 16, layer.ContentWidth);
+    }
+
     [Fact]
     public void FilesUnderAnAllowedRootMayBeShown()
     {

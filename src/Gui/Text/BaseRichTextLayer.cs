@@ -536,7 +536,9 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 return TestTextLineBreak(text, attribute, width, out realWidth, out realHeight);
             var entry = AddSprite(attribute);
             var bounds = entry.sprite?.getVisibleBounds(entry.anim);
-            if (bounds is null)
+            // An animation without parts keeps its bounds inverted; measuring by them would make the run
+            // infinitely narrow and spoil every position after it.
+            if (bounds is null || bounds.X2 < bounds.X1)
                 return false;
             unit = bounds.X2 - bounds.X1;
             realHeight = bounds.Y2 - bounds.Y1 + 1;
