@@ -26,9 +26,10 @@ public class RenderFixture : IDisposable
     protected readonly List<string> warnings = [];
     protected readonly KWUnityAssetBundleManager manager;
 
+    private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
+
     public RenderFixture()
     {
-        UnityDriver.ResetPlatform();
         UnityDriver.SetUnityDriver(new UnityDriver());
         UnityDriver.AddFileSystem(null);
         KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
@@ -47,6 +48,9 @@ public class RenderFixture : IDisposable
         UnityObjectCacheCenter.ClearAll();
         host.Dispose();
         Bundle.UnloadAll(true);
+        // The load root and the bundle manager are process-wide: leave them as they were found.
+        KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
+        EngineObject.DestroyNow(manager.SceneObject);
         Directory.Delete(dir, true);
         GC.SuppressFinalize(this);
     }
