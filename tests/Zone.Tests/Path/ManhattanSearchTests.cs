@@ -70,6 +70,17 @@ public sealed class ManhattanSearchTests
         Assert.Equal(0f, ((RTSAstar.TempMapNode)earlierEnd.TempNode!).s_g);
     }
 
+    [Fact]
+    public void AFailedNodeSearchLeavesEveryNodeReadyForTheNext()
+    {
+        using var astar = Searcher(true, "..#..", "..#..", "..#..");
+        MapNode left = astar.GetMapNode(0, 0)!, right = astar.GetMapNode(4, 2)!, near = astar.GetMapNode(1, 2)!;
+        Assert.Null(astar.FindPath(left, right));
+        astar.ManhattanTerrain.ForEachNodes(n => Assert.Equal(RTSAstar.TempMapNode.NodeState.Normal, ((RTSAstar.TempMapNode)n.TempNode!).State));
+        Assert.Equal(3, astar.FindPath(left, near)!.Count);
+        astar.ManhattanTerrain.ForEachNodes(n => Assert.Equal(RTSAstar.TempMapNode.NodeState.Normal, ((RTSAstar.TempMapNode)n.TempNode!).State));
+    }
+
     // On random grids the search agrees with a flood fill by the same eight moves; diagonals may pass blocked corners.
     [Fact]
     public void AFreePairHasAPathExactlyWhenAFloodFillReachesIt()
