@@ -47,6 +47,27 @@ public sealed class SpriteTests
         Assert.Equal((88f, 40f), (r.x, r.y));
     }
 
+    [Theory]
+    [InlineData(1 << 20, 1 << 20, 1, true)]
+    [InlineData(1 << 30, 1 << 30, 1, true)]
+    [InlineData(16384, 16384, 64, false)]
+    [InlineData(1000, 300, -512, false)]
+    public void SplitAtlasesWithAbsurdPartCountsFail(int totalW, int totalH, int split, bool fails)
+    {
+        var map = MemoryLoader.Clips("map", (0, 0, 30, 30));
+        (map.TotalW, map.TotalH, map.SplitSize) = (totalW, totalH, split);
+        var loader = new MemoryLoader { ImgTable = { ["map"] = map } };
+        if (fails)
+        {
+            Assert.Throws<IOException>(() => new CPJResource(loader));
+            Assert.Empty(loader.Asked);
+        }
+        else
+        {
+            Assert.IsType<CPJAtlasSplitGroup>(new CPJResource(loader).GetAtlas("map"));
+        }
+    }
+
     [Fact]
     public void KeysNameTheLaterOfTwoClips()
     {

@@ -92,6 +92,9 @@ public sealed class CPJAtlasSplitGroup : CPJAtlas
     public readonly int mPartCountX;
     public readonly int mPartCountY;
 
+    /// <summary>Far above any real atlas (a 16384-square image cut into 64-square parts).</summary>
+    public const int MAX_PARTS = 65536;
+
     public CPJAtlasSplitGroup(CPJResource set, ImagesSet img)
         : base(set, img)
     {
@@ -100,6 +103,9 @@ public sealed class CPJAtlasSplitGroup : CPJAtlas
         mPartCountY = (int)(CMath.ccNextPOT(Math.Max(0, img.TotalH)) / mSplitSize);
         mPartCountX = Math.Max(0, mPartCountX);
         mPartCountY = Math.Max(0, mPartCountY);
+        // Sizes come from the file: a damaged one must fail instead of asking for millions of part images.
+        if ((long)mPartCountX * mPartCountY > MAX_PARTS)
+            throw new IOException("Too many parts in image set " + img.Name + " : " + mPartCountX.ToString(CultureInfo.InvariantCulture) + " x " + mPartCountY.ToString(CultureInfo.InvariantCulture));
         mPartMatrix = new Image?[mPartCountX, mPartCountY];
         for (int px = 0; px < mPartCountX; px++)
         {
