@@ -331,6 +331,24 @@ public class KWScrollPan : UEScrollPan
 
     public static string? DefaultSoundKey;
     protected Mode mMode;
+    private static UIEditor.UIComponentCreater? s_creater;
+
+    public static KWScrollPan CreateScrollPan(UIComponentMeta? meta = null)
+    {
+        meta ??= new UEScrollPanMeta { Visible = true };
+        s_creater ??= _ => new KWScrollPan();
+        return (KWScrollPan)((UIEditor)UIFactory.Instance).CreateFromMeta(meta, s_creater)!;
+    }
+
+    public static KWScrollPan CreateScrollPan(Mode mode, bool scrollH, bool scrollV) =>
+        CreateScrollPan(new UEScrollPanMeta
+        {
+            EnableScrollH = scrollH,
+            EnableScrollV = scrollV,
+            UserData = mode.ToString(),
+            Visible = true,
+            EnableElasticity = true,
+        });
 
     protected override void DecodeBegin(UIEditor.Decoder decoder, UIComponentMeta meta)
     {

@@ -76,6 +76,23 @@ public sealed class WidgetTests : TreeFixture
         Assert.Equal(0.8f, text.Graphics.Color.A, 4);
     }
 
+    [Theory]
+    [InlineData(KWScrollPan.Mode.Normal, typeof(ScrollablePanel))]
+    [InlineData(KWScrollPan.Mode.Grid, typeof(CachedGridScrollablePanel))]
+    [InlineData(KWScrollPan.Mode.Page, typeof(PagedScrollablePanel))]
+    [InlineData(KWScrollPan.Mode.StaticGrid, typeof(GridScrollablePanel))]
+    [InlineData(KWScrollPan.Mode.AutoSize, typeof(AutoSizeScrollablePanel))]
+    public void AScrollPanMadeInCodeTakesItsModeAndDirections(KWScrollPan.Mode mode, Type panel)
+    {
+        _ = editor;
+        var pan = KWScrollPan.CreateScrollPan(mode, false, true);
+        Assert.Equal(panel, pan.Scrollable!.GetType());
+        Assert.Equal((false, true, true), (pan.Scrollable.Scroll.Horizontal, pan.Scrollable.Scroll.Vertical, pan.Scrollable.Scroll.Elastic));
+        Assert.True(pan.Visible);
+        Assert.Equal(mode.ToString(), pan.UserData);
+        Assert.IsType<ScrollablePanel>(KWScrollPan.CreateScrollPan().Scrollable);
+    }
+
     [Fact]
     public void LongPressesFireOnceThenStep()
     {
