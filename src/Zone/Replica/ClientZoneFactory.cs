@@ -70,6 +70,8 @@ namespace Halvorin.ZazoZurez.Client
     {
         public delegate void Task(AbstractBattle bc);
 
+        public static readonly TypeAllocRecorder Alloc = new(typeof(AbstractBattle));
+
         private readonly SyncMessageQueue<Task> task_queue = new();
         private readonly ZoneLayer layer;
         private readonly Action<Task> runTask;
@@ -78,7 +80,13 @@ namespace Halvorin.ZazoZurez.Client
         {
             runTask = RunTask;
             DataRoot = datas;
+            Alloc.RecordConstructor(GetType());
             layer = ClientZoneFactory.Factory.CreateClientZoneLayer(datas, this);
+        }
+
+        ~AbstractBattle()
+        {
+            Alloc.RecordDestructor(GetType());
         }
 
         public ZoneLayer Layer => layer;
@@ -101,6 +109,7 @@ namespace Halvorin.ZazoZurez.Client
 
         protected override void Disposing()
         {
+            Alloc.RecordDispose(GetType());
             task_queue.Clear();
             layer.Dispose();
         }

@@ -30,6 +30,8 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
     public delegate void OnScriptCommandHandler(ZoneLayer layer, string? msg);
     public delegate void OnScriptFileHandler(ZoneLayer layer, string? filename);
 
+    public static readonly TypeAllocRecorder Alloc = new(typeof(ZoneLayer));
+
     protected readonly Logger log = LoggerFactory.GetLogger("ZoneClient");
 
     private SceneData? mData;
@@ -66,6 +68,12 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
         AsyncUnitPosModifyMaxRange = cfg.CLIENT_UNIT_MOVE_MODIFY_MAX_RANGE;
         MinStep = MoveHelper.GetDistance(1000 / Math.Max(1, cfg.SYSTEM_FPS), cfg.OBJECT_MOVE_TO_MIN_STEP_SEC);
         mElasticAngle = CMath.DegreesToRadians(cfg.OBJECT_MOVE_BLOCK_ELASTIC_ANGLE);
+        Alloc.RecordConstructor(GetType());
+    }
+
+    ~ZoneLayer()
+    {
+        Alloc.RecordDestructor(GetType());
     }
 
     public float AsyncUnitPosModifyMaxRange { get; set; }
@@ -432,5 +440,6 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
         mSyncMessageQueue = null;
         mListenRequests?.Clear();
         mListenRequests = null;
+        Alloc.RecordDispose(GetType());
     }
 }

@@ -7,6 +7,8 @@ namespace Halvorin.ZazoZurez;
 /// <summary>Anything the zone layer holds: the zone's objects and the scene's flags.</summary>
 public abstract class ZoneLayerObject : GameEntity, IZoneObject
 {
+    public static readonly TypeAllocRecorder Alloc = new(typeof(ZoneLayerObject));
+
     protected readonly Vector2 mPos = new(0, 0);
     protected ZoneLayer mParent;
 
@@ -14,6 +16,18 @@ public abstract class ZoneLayerObject : GameEntity, IZoneObject
     {
         mParent = parent;
         Z = 0;
+        Alloc.RecordConstructor(GetType());
+    }
+
+    ~ZoneLayerObject()
+    {
+        Alloc.RecordDestructor(GetType());
+    }
+
+    protected override void Disposing()
+    {
+        base.Disposing();
+        Alloc.RecordDispose(GetType());
     }
 
     public ZoneLayer Parent => mParent;
