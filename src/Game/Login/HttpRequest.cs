@@ -123,7 +123,7 @@ public sealed class HttpRequest : Behaviour
         mCurRequest = data;
         mTimeOutCur = mTimeOutMax;
         if (data.IsWaiting)
-            PendingLoading.ShowLoading(true, false, mTimeOutMax, null);
+            GameAlertManager.Instance.ShowLoading(true, false, mTimeOutMax, null);
         var web = make();
         mTransfers.Add(web);
         try
@@ -151,7 +151,7 @@ public sealed class HttpRequest : Behaviour
         web.Dispose();
         data.RspFunc?.Invoke(response);
         if (data.IsWaiting)
-            PendingLoading.ShowLoading(false, false, 10f, null);
+            GameAlertManager.Instance.ShowLoading(false, false, 10f, null);
     }
 
     protected override void OnUpdate()
@@ -178,7 +178,7 @@ public sealed class HttpRequest : Behaviour
             response.RspFunc = null;
             callback?.Invoke(response);
             if (response.IsWaiting)
-                PendingLoading.ShowLoading(false, false, 10f, null);
+                GameAlertManager.Instance.ShowLoading(false, false, 10f, null);
         }
     }
 

@@ -101,17 +101,6 @@ public sealed class QHDropItemManager
     }
 }
 
-/// <summary>Stand-in: the account data of the login screens.</summary>
-public sealed class AccountData;
-
-/// <summary>Stand-in: the login data of the login screens; its frame update does nothing.</summary>
-public sealed class LoginData
-{
-    public void Update(float deltaTime)
-    {
-    }
-}
-
 /// <summary>Stand-in: a unit view of the battle scene, as far as its display name, zone unit and mark node go.</summary>
 public class QHAIUnit
 {

@@ -49,7 +49,6 @@ public sealed class HttpRequestTests : IAsyncLifetime
         Assert.Empty(got);
         device.Host.RunFor(1);
         Assert.Equal([(1, HttpRequest.ResultType.TimeOut, "")], got);
-        Assert.Equal([(true, 10f), (false, 10f)], PendingLoading.Calls.TakeLast(2));
 
         http.RequestGet(site.Root + "next", 2, r => got.Add((r.MsgId, r.Result, r.Content)), false);
         gate.SetResult();

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Assets.Scripts;
+using Assets.Scripts.Setting;
+using Halvorin.Http;
+using Tessnet.Client;
+using Tessnet.Protocol.Client;
+using QHProtocol.Data;
+using VOZevura.Net;
+
+/// <summary>
+/// The login road's requests: the account server's forms, the server list, and the login
+/// handler's steps with the road's rules for failures.
+/// </summary>
+public sealed class LoginData
+{
+    static string AppId => (SunreefSDK.HasInstance ? SunreefSDK.Instance.AppId : 0).ToString(CultureInfo.InvariantCulture);
+
+    static string Channel => (SunreefSDK.HasInstance ? SunreefSDK.Instance.Channel : 0).ToString(CultureInfo.InvariantCulture);
+
+    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public void Update(float deltaTime)
+    {
+    }
+
+    public static List<KeyValuePair<string, string>> RegisterForm(string userName, string password)
+    {
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("type", "1"), new("username", userName), new("appid", AppId), new("channel", Channel),
+            new("ostype", Num(PublicConst.OSType)), new("mac", PlatformMgr.PluginGetUUID()), new("clientUA", PlatformMgr.PluginGetUserAgent()),
+        };
+        if (!string.IsNullOrEmpty(password))
+            form.Add(new("password", HttpMsgUtils.GetRSAStringWithDefaultKey(password)));
+        return form;
+    }
+
+    public static List<KeyValuePair<string, string>> LoginForm(string userName, string password, int loginType, string? expansion,
+        string? sdkVersion, string? token, string? time, string? channelId, string? channelName)
+    {
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("type", "2"), new("username", userName), new("appid", AppId), new("channel", Channel),
+            new("ostype", Num(PublicConst.OSType)), new("logintype", Num(loginType)), new("version", Num(PublicConst.LogicVersion)),
+            new("mac", PlatformMgr.PluginGetUUID()), new("clientUA", PlatformMgr.PluginGetUserAgent()),
+        };
+        if (!string.IsNullOrEmpty(password))
+            form.Add(new("password", HttpMsgUtils.GetRSAStringWithDefaultKey(password)));
+        void Optional(string key, string? value)
+        {
+            if (!string.IsNullOrEmpty(value))
+                form.Add(new(key, value));
+        }
+        Optional("expansion", expansion);
+        Optional("sdkversion", sdkVersion);
+        Optional("apnsID", DataMgr.Instance.AccountData.ApnsID);
+        Optional("token", token);
+        // The account server reads this one with a capital letter.
+        Optional("Time", time);
+        Optional("channelId", channelId);
+        Optional("channelName", channelName);
+        return form;
+    }
+
+    public static List<KeyValuePair<string, string>> ActivationForm(string activation) =>
+    [
+        new("type", "4"), new("activation", activation), new("username", DataMgr.Instance.AccountData.Account ?? ""),
+        new("appid", AppId), new("channel", Channel), new("mac", PlatformMgr.PluginGetUUID()), new("clientUA", PlatformMgr.PluginGetUserAgent()),
+    ];
+
+    // No account server stands behind these forms: they are built and the component waits unused.
+    public void RequestRegister(string userName, string password, HttpRequest.Response? callback)
+    {
+        _ = RegisterForm(userName, password);
+        LoginRoot.Object.AddComponent<HttpRequest>();
+    }
+
+    public void RequestLogin(string userName, string password, int loginType, string? expansion, string? sdkVersion, string? token,
+        string? time, string? channelId, string? channelName, HttpRequest.Response? callback)
+    {
+        _ = LoginForm(userName, password, loginType, expansion, sdkVersion, token, time, channelId, channelName);
+        LoginRoot.Object.AddComponent<HttpRequest>();
+    }
+
+    public void RequestActivation(string activation, HttpRequest.Response? callback) => _ = ActivationForm(activation);
+
+    /// <summary>The server-list address with its query; values are percent-encoded, keys and order as the list service expects.</summary>
+    public static string ServerListUrl()
+    {
+        var account = DataMgr.Instance.AccountData;
+        var platform = SunreefSDK.HasInstance ? SunreefSDK.Instance.GetPlatformData() : null;
+        var pairs = new List<(string, string?)>
+        {
+            ("type", "2"), ("username", account.Account), ("appid", AppId), ("channel", Channel),
+            ("clientVersion", Num(PublicConst.LogicVersion)), ("deviceType", Num(PublicConst.OSType)), ("deviceId", PlatformMgr.PluginGetUUID()),
+            ("deviceModel", PlatformMgr.PluginGetDeviceType()), ("sdkVersion", platform?.GetData(SDKAttName.SDK_VERSION)),
+            ("sdkName", platform?.GetData(SDKAttName.SDK_NAME)), ("time", account.TimeStamp.ToString(CultureInfo.InvariantCulture)),
+            ("sign", account.Sign),
+        };
+        if (!string.IsNullOrEmpty(account.ApnsID))
+            pairs.Add(("apnsID", account.ApnsID));
+        var url = new System.Text.StringBuilder(ProjectSetting.SERVERLIST_URL);
+        for (var i = 0; i < pairs.Count; i++)
+            url.Append(i == 0 ? '?' : '&').Append(pairs[i].Item1).Append('=').Append(Uri.EscapeDataString(pairs[i].Item2 ?? ""));
+        return url.ToString();
+    }
+
+    public void RequestSvrList()
+    {
+        var url = ServerListUrl();
+        try
+        {
+            if (RPGClientTemplateManager.Instance is not { } templates)
+                throw new InvalidOperationException("no template manager to load the server list into");
+            templates.LoadServerList(url);
+        }
+        catch (Exception e)
+        {
+            // The query carries the account's sign: it is masked in the text that reaches the log.
+            Debugger.LogError(UrlMask.Mask(e.ToString()) ?? "");
+        }
+    }
+
+    static QHLoginHandler Handler => QHNetManage.Instance.LoginHandler ?? throw new InvalidOperationException("the network client is not set up");
+
+    public void RequestEntryServer(string? serverId, string? account, string? sign, string host, int port, Action<ClientEnterServerResponse?>? callback) =>
+        Handler.Request_EntryServer(host, port, account, sign, serverId, reply => EnteredServer(reply, callback));
+
+    public void Reconnect(Action<ClientEnterServerResponse?>? callback) => Handler.ReConnect(reply => EnteredServer(reply, callback));
+
+    static void EnteredServer(ClientEnterServerResponse? reply, Action<ClientEnterServerResponse?>? callback)
+    {
+        try
+        {
+            callback?.Invoke(reply);
+        }
+        finally
+        {
+            if (reply is null || !reply.IsSuccess)
+                QHNetManage.Instance.Disconnect();
+        }
+    }
+
+    public void RequestRoleList(Action<ClientGetRolesResponse>? callback) =>
+        Handler.Request_RoleList((reply, _) =>
+        {
+            if (reply is not null)
+                callback?.Invoke(reply);
+        });
+
+    public void RequestRandomName(int pro, byte gender, Action<ClientGetRandomNameResponse>? callback) =>
+        Handler.Request_RandomName(pro, gender, (reply, _) =>
+        {
+            if (reply is not null)
+                callback?.Invoke(reply);
+        });
+
+    public void RequestCreateRole(int pro, int gender, string? name, Action<ClientCreateRoleResponse>? callback) =>
+        Handler.Request_CreateRole(name, (VOZevuraCreateRoleExtData.ProType)(byte)pro, (VOZevuraCreateRoleExtData.GenderType)(byte)gender, (reply, _) =>
+        {
+            if (reply is not null)
+                callback?.Invoke(reply);
+        });
+
+    public void RequestEnterGame(string? roleId, Action<ClientEnterGameResponse?>? callback) =>
+        Handler.Request_EnterGame(roleId, (reply, _) =>
+        {
+            if (reply is null)
+                return;
+            if (reply.s2c_code == 504)
+            {
+                var until = reply.s2c_suspendTime.ToLocalTime().ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
+                var text = string.Format(CultureInfo.InvariantCulture, KWLanguageManager.Instance.GetString("common_role_black"), until);
+                GameAlertManager.Instance.ShowAlertDialog(0, text, "", null, null);
+                callback?.Invoke(null);
+                return;
+            }
+            callback?.Invoke(reply);
+        });
+}
