@@ -284,7 +284,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             chapterIndex = StoredChapter();
             Debugger.Log("======init chapterIndex=======" + chapterIndex);
             var versionUrl = new Uri(new Uri(ProjectSetting.UPDATE_URL ?? ""), ProjectSetting.UPDATE_FILE_NAME + "?timestamp=" + Timestamp()).AbsoluteUri;
-            // Packs carry the scripts that run: every file is checked against its digest.
+            // Packs carry the scripts that run: every file is checked against its digest, which the platform part computes.
+            UnityDriver.SetDirver();
             updater = UnityDriver.CreateMPQUpdater(versionUrl, [remote], ProjectSetting.UPDATE_FILE_NAME, save_root, bundle_root, true, this);
             var listUrl = new Uri(new Uri(ProjectSetting.UPDATE_URL ?? ""), ProjectSetting.UPDATE_FILE_NAME).AbsoluteUri;
             LoginRoot.Routines.StartRoutine(UpdateUtil.GetWWWTxt(listUrl, web =>
@@ -378,6 +379,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             DisposeUpdater();
             chapterIndex = StoredChapter();
             var url = new Uri(ProjectSetting.UPDATE_URL ?? "").AbsoluteUri + ProjectSetting.UPDATE_FILE_NAME + "?timestamp=" + Timestamp();
+            UnityDriver.SetDirver();
             updater = UnityDriver.CreateMPQUpdater(url, [ProjectSetting.UPDATE_URL ?? ""], ProjectSetting.UPDATE_FILE_NAME, save_root!, bundle_root!, true, this);
             updater.Start();
         }

@@ -17,8 +17,11 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     private LoginWebSite site = null!;
     private readonly byte[] basePack = PackOf("/ClientScript/Base.lua", "base");
 
+    private readonly List<string> logged = [];
+
     public async Task InitializeAsync()
     {
+        EngineLog.MessageLogged += Logged;
         site = await LoginWebSite.StartAsync();
         DeviceFixture.AddPlatform();
         device.Host.Step(2);
@@ -34,11 +37,20 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         Ship();
     }
 
+    private void Logged(string message, string stack, LogKind kind)
+    {
+        if (kind != LogKind.Log)
+            lock (logged)
+                logged.Add(message);
+    }
+
     public async Task DisposeAsync()
     {
+        EngineLog.MessageLogged -= Logged;
         UpdateUI.Instance?.DisposeUpdater();
         UnityDriver.FileSystem?.Dispose();
         UnityDriver.AddFileSystem(null);
+        UnityDriver.ResetPlatform();
         device.Dispose();
         await site.DisposeAsync();
     }
@@ -99,7 +111,7 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     }
 
     private void Finished(UpdateUI screen) => device.Host.Until(() => screen.LoadState == UpdateUI.LoadStateType.Finish,
-        () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + screen.LoadState + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
+        () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + screen.LoadState + " / " + string.Join(" | ", logged.TakeLast(4)) + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
 
     private string Text(string key) => Encoding.UTF8.GetString(UnityDriver.FileSystem!.getData(key)!);
 
