@@ -31,6 +31,33 @@ public sealed class SpellTests
         return world;
     }
 
+    [Theory]
+    [InlineData(Motion.Straight, SpellTemplate.Shape.Round, false, "fx_frame fx_hit")]
+    [InlineData(Motion.Immovability, SpellTemplate.Shape.Round, true, "fx_frame")]
+    [InlineData(Motion.Missile, SpellTemplate.Shape.Round, false, "")]
+    [InlineData(Motion.Cannon, SpellTemplate.Shape.Round, false, "")]
+    [InlineData(Motion.SeekerMissile, SpellTemplate.Shape.Round, false, "")]
+    [InlineData(Motion.Chain, SpellTemplate.Shape.Round, false, "")]
+    [InlineData(Motion.Straight, SpellTemplate.Shape.LineToTarget, false, "")]
+    [InlineData(Motion.Straight, SpellTemplate.Shape.LineToStart, false, "")]
+    public void KeyFramesAndIntervalHitsPlayOnlyForTheMotionsAndShapesThatHaveThem(Motion motion, SpellTemplate.Shape shape, bool hitOnExplosion, string expected)
+    {
+        using var world = new ReplicaWorld();
+        var played = new List<string>();
+        world.Layer.MessageReceived += (_, m) =>
+        {
+            if (m is UnitEffectEvent { object_id: 500, effect: { } fx })
+                played.Add(fx.Name!);
+        };
+        Launch(world, new SpellTemplate
+        {
+            ID = 71, MType = motion, BodyShape = shape, LifeTimeMS = 2000, HitIntervalMS = 100, HitOnExplosion = hitOnExplosion,
+            HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Effect = new LaunchEffect { Name = "fx_hit" } },
+            KeyFrames = [new SpellTemplate.KeyFrame { FrameMS = 0, Effect = new LaunchEffect { Name = "fx_frame" } }],
+        });
+        Assert.Equal(expected, string.Join(" ", played));
+    }
+
     [Fact]
     public void WhenTheServerDrivesASpellStandsStillButStillArcs()
     {
