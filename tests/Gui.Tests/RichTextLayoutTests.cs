@@ -116,6 +116,7 @@ public sealed class RichTextLayoutTests
     {
         var centred = Lay(100, new AttributedString("abcde", Attr()), RichTextAlignment.taCENTER);
         Assert.Equal(30, centred.AllRegions[0].Bounds.x);
+        Assert.Equal(RichTextAlignment.taCENTER, centred.GetLine(0)!.mAnchor);
         var text = new AttributedString("ab", Attr(anchor: RichTextAlignment.taCENTER)).Append("cd", Attr(anchor: RichTextAlignment.taRIGHT));
         var right = Lay(100, text);
         Assert.Equal([68f, 84f], right.AllRegions.Select(r => r.Bounds.x));

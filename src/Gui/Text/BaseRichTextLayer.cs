@@ -672,7 +672,9 @@ public abstract partial class BaseRichTextLayer : IDisposable
             line.mBounds.y = contentHeight;
             line.mBounds.width = x;
             line.mBounds.height = lineHeight;
-            var anchor = line.mAnchor == RichTextAlignment.taNA ? mAlignment : line.mAnchor;
+            if (line.mAnchor == RichTextAlignment.taNA)
+                line.mAnchor = mAlignment;
+            var anchor = line.mAnchor;
             float offset = anchor switch
             {
                 RichTextAlignment.taCENTER => (mWidth - x) * 0.5f,
