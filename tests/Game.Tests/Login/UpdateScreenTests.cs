@@ -186,4 +186,42 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         Finished(screen);
         Assert.Equal("mended", Text("/ClientScript/Extra.lua"));
     }
+
+    [Theory]
+    [InlineData("<root><status>0</status><message>closed</message></root>", "CHECK_UPDATE_FAILED\nclosed", false)]
+    [InlineData("<root><status>1</status><update_type>2</update_type><update_url>http://store.example/</update_url></root>", "CHECK_VERSION_FORCEUPDATE", false)]
+    [InlineData("<root><status>1</status><update_type>1</update_type><update_url>http://store.example/</update_url></root>", "CHECK_VERSION_UPDATE", true)]
+    [InlineData("not a reply", "CHECK_UPDATE_TRY_AGAIN", false)]
+    public void EachVersionReplyEndsInADialogWithAWayOn(string reply, string message, bool cancellable)
+    {
+        site.Text("/api/client/check_update", reply);
+        Screen();
+        var dialog = Dialog(message);
+        Assert.Equal(message, dialog.Message);
+        Assert.NotNull(dialog.Ok);
+        Assert.Equal(cancellable, dialog.Cancel is not null);
+    }
+
+    [Fact]
+    public void AnUnreachableVersionServerOffersARetry()
+    {
+        ProjectSetting.GMT_URL = "http://127.0.0.1:1/";
+        Screen();
+        var dialog = Dialog("CHECK_UPDATE_FAILED_NETWORK_ERROR");
+        Assert.Null(dialog.Cancel);
+        ProjectSetting.GMT_URL = site.Root;
+        Reply(site.Root + "cdn/");
+        Publish(PackOf("/ClientScript/Extra.lua", "extra"));
+        dialog.Ok!();
+        Dialog("CURRENT_DOWNLOAD");
+    }
+
+    [Fact]
+    public void AnApplicationUpdateAddressThatIsNotAWebAddressIsNotOpened()
+    {
+        site.Text("/api/client/check_update", "<root><status>1</status><update_type>2</update_type><update_url>file:///etc/passwd</update_url></root>");
+        Screen();
+        Dialog("CHECK_VERSION_FORCEUPDATE").Ok!();
+        Assert.Contains(logged, l => l.Contains("not an http or https URL", StringComparison.Ordinal));
+    }
 }
