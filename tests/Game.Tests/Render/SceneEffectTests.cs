@@ -1,0 +1,95 @@
+using System.Numerics;
+using DIZevuvi.Common.Plugins;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.Render;
+
+public sealed class SceneEffectTests : RenderFixture
+{
+    [Fact]
+    public void ADropFlightArrivesAfterTwoThirdsOfASecondAndCallsBackTheFrameAfter()
+    {
+        var item = new SceneObject("item");
+        var tracer = item.AddComponent<Tracer>();
+        bool done = false;
+        tracer.Drop(0, 0, 9, 0.35f, () => done = true);
+        // Frames of 1/30 s at 1.5 of the way a second: a third of the way after 0.222 s, there after 0.667 s.
+        host.Step(7);
+        Assert.Equal(3.15f, item.Transform.Position.Z, 3);
+        host.Step(13);
+        Assert.Equal(9, item.Transform.Position.Z, 3);
+        Assert.False(done);
+        host.Step();
+        Assert.True(done);
+
+        // A timed move with the cubic curve has covered an eighth of the way at half time (its first step runs in the call).
+        var mover = new SceneObject("mover").AddComponent<Tracer>();
+        mover.StartRoutine(mover.Translation(mover.Transform, Vector3.Zero, new Vector3(8, 0, 0), 2, Tracer.MoveType.Time, Tracer.AccMode.X3, null));
+        host.Step(29);
+        Assert.Equal(1, mover.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData(45, 5, 9)]
+    [InlineData(50, 15, 4)]
+    [InlineData(5, 5, 1)]
+    public void SectorsAreCutIntoEqualSegments(float degree, float interval, int segments)
+    {
+        var go = new SceneObject("sector");
+        go.AddComponent<MeshFilter>();
+        var sector = go.AddComponent<CircularSectorMeshRenderer>();
+        sector.degree = degree;
+        sector.intervalDegree = interval;
+        sector.UpdateMesh();
+        Assert.Equal(segments, sector.Count);
+        Assert.Equal(4 * segments, sector.Mesh!.VertexCount);
+        Assert.Equal(6 * segments, sector.Mesh.Triangles.Length);
+        if (segments == 1)
+            Assert.Equal(new Vector2(0.016f, 0.48f), sector.Mesh.UV[0]);
+        Assert.Same(sector.Mesh, go.GetComponent<MeshFilter>()!.SharedMesh);
+    }
+
+    [Fact]
+    public void TheHeadAvatarIsTheFirstFileNumberedInItsRange()
+    {
+        var loads = new List<AttachLoadInfo>
+        {
+            new() { fileName = "x/head_99999.ab" }, new() { fileName = "x/head_abc" }, new() { fileName = "x/head_200000" },
+            new() { fileName = "x/head_199999.ab" }, new() { fileName = "x/head_100000" },
+        };
+        Assert.True(AvatarHelp.PopHeadAvatar(loads, out var head));
+        Assert.Equal("x/head_199999.ab", head!.fileName);
+        Assert.Equal(4, loads.Count);
+
+        var attach = new List<AttachLoadInfo>();
+        AvatarHelp.InitParts([new QHAvatarInfo { FileName = "AVATAR_BODY,body01;r_hand,sword;one;a,b,c", DefaultName = "red" }], out var body, out var color, attach);
+        Assert.Equal("body01", body);
+        Assert.Equal("red", color);
+        Assert.Equal("sword", Assert.Single(attach).fileName);
+
+        var old = new List<QHAvatarInfo> { new() { PartTag = QHAvatarInfo.QHAvatar.R_Hand_Weapon, FileName = "r_hand,sword" } };
+        var fresh = new List<QHAvatarInfo> { new() { PartTag = QHAvatarInfo.QHAvatar.R_Hand_Weapon, FileName = "" } };
+        var off = AvatarHelp.InitPartList(ref old, ref fresh);
+        Assert.Equal("sword", Assert.Single(off).fileName);
+        Assert.Empty(old);
+    }
+
+    [Fact]
+    public void EffectTimeHoldsItsChildrenBackThenHidesTheEffect()
+    {
+        var fx = new SceneObject("fx");
+        fx.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(fx.Transform, false);
+        var time = fx.AddComponent<EffectTime>();
+        time.delay = 0.5f;
+        time.autoHidden = true;
+        time.duration = 2;
+        fx.SetActive(true);
+        Assert.False(child.ActiveSelf);
+        host.RunFor(0.6);
+        Assert.True(child.ActiveSelf);
+        host.RunFor(2);
+        Assert.False(fx.ActiveSelf);
+    }
+}
