@@ -391,9 +391,9 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
     {
         public delegate void InputValueChangedHandler(UETextInput sender, string text);
 
-        protected readonly TextSprite mTextSprite;
-        protected readonly TextSprite mPlaceHolder;
-        protected readonly InteractiveInputField mInputField;
+        protected readonly DisplayText mTextSprite;
+        protected readonly DisplayText mPlaceHolder;
+        protected readonly TextLayerInputField mInputField;
         protected float mBorderSize = 1;
         protected bool mLayoutDirty = true;
         protected bool mUseBitmapFont;
@@ -409,7 +409,7 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
             mUseBitmapFont = useBitmap;
             Enable = true;
             EnableChildren = false;
-            (mTextSprite, mPlaceHolder, mInputField) = InitWithText();
+            (mTextSprite, mPlaceHolder, mInputField) = useBitmap ? InitWithBitmap() : InitWithText();
             mInputField.event_ValueChanged += t => ValueChangedHandlers?.Invoke(this, t);
             mInputField.event_EndEdit += t => EndEditHandlers?.Invoke(this, t);
             IsInteractive = true;
@@ -419,7 +419,20 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
 
         public event InputValueChangedHandler EndEdit { add => EndEditHandlers += value; remove => EndEditHandlers -= value; }
 
-        protected virtual (TextSprite, TextSprite, InteractiveInputField) InitWithText()
+        protected virtual (DisplayText, DisplayText, TextLayerInputField) InitWithBitmap()
+        {
+            var holder = new BitmapTextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
+            var text = new BitmapTextSprite("text") { FontColor = Color.White, AutoScrollToCaret = true };
+            AddChild(holder);
+            AddChild(text);
+            var field = AddComponent<TextLayerInputField>();
+            field.TextComponent = text.Graphics;
+            field.Placeholder = holder.Graphics;
+            field.inputType = 0;
+            return (text, holder, field);
+        }
+
+        protected virtual (DisplayText, DisplayText, TextLayerInputField) InitWithText()
         {
             var holder = new TextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
             holder.Graphics.ResizeTextForBestFit = false;
@@ -441,9 +454,9 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
 
         public IInputField Input => mInputField;
 
-        public TextSprite TextSprite => mTextSprite;
+        public DisplayText TextSprite => mTextSprite;
 
-        public TextSprite PlaceHolder => mPlaceHolder;
+        public DisplayText PlaceHolder => mPlaceHolder;
 
         public string? Text
         {
@@ -559,11 +572,34 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
     /// <summary>A text input of several lines.</summary>
     public class UETextInputMultiline : UETextInput
     {
-        protected override (TextSprite, TextSprite, InteractiveInputField) InitWithText()
+        public UETextInputMultiline()
+        {
+        }
+
+        public UETextInputMultiline(string name, bool useBitmap) : base(name, useBitmap)
+        {
+        }
+
+        protected override (DisplayText, DisplayText, TextLayerInputField) InitWithText()
         {
             var parts = base.InitWithText();
             parts.Item3.lineType = 2;
             return parts;
+        }
+
+        protected override (DisplayText, DisplayText, TextLayerInputField) InitWithBitmap()
+        {
+            var holder = new BitmapTextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
+            var text = new RichTextPan(true, "rich_text") { FontColor = Color.White, AutoScrollToCaret = true };
+            AddChild(holder);
+            AddChild(text);
+            var field = AddComponent<TextLayerInputField>();
+            field.TextComponent = text;
+            field.Placeholder = holder.Graphics;
+            field.inputType = 0;
+            field.lineType = 2;
+            field.characterLimit = 500;
+            return (text, holder, field);
         }
     }
 

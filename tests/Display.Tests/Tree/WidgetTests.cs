@@ -234,10 +234,12 @@ public sealed class WidgetTests : TreeFixture
         Assert.True(scrolled > 0);
     }
 
-    [Fact]
-    public void ATextInputTakesTypedTextUntilReturn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATextInputTakesTypedTextUntilReturn(bool bitmap)
     {
-        var input = new UETextInput("name", false) { Bounds2D = new(0, 0, 300, 40), Layout = new UILayout() };
+        var input = new UETextInput("name", bitmap) { Bounds2D = new(0, 0, 300, 40), Layout = new UILayout() };
         root.AddChild(input);
         var ended = new List<string>();
         input.EndEdit += (_, text) => ended.Add(text);
@@ -254,7 +256,9 @@ public sealed class WidgetTests : TreeFixture
         host.Step();
         Assert.Equal("Mira", input.Text);
         Assert.Equal("****", input.TextSprite.Text);
-        Assert.False(input.PlaceHolder.Graphics.Enabled);
+        Assert.False(input.PlaceHolder.GetGraphic()!.Enabled);
+        Assert.IsType(bitmap ? typeof(BitmapTextSprite) : typeof(TextSprite), input.TextSprite);
+        Assert.Equal(["place_holder", "text"], input.AllChildren.Select(c => c.Name).Take(2));
         host.PressKey(Key.Return);
         host.Step();
         Assert.Equal(["Mira"], ended);
@@ -267,5 +271,18 @@ public sealed class WidgetTests : TreeFixture
         field.characterLimit = 2;
         Assert.True(field.Append('4'));
         Assert.False(field.Append('5'));
+    }
+
+    [Fact]
+    public void ABitmapMultilineInputEditsRichTextUpToFiveHundredCharacters()
+    {
+        var input = new UETextInputMultiline("notes", true);
+        var field = (TextLayerInputField)input.Input;
+        Assert.IsType<RichTextPan>(input.TextSprite);
+        Assert.Equal("rich_text", input.TextSprite.Name);
+        Assert.Equal((2, 500, 0), (field.lineType, field.characterLimit, field.inputType));
+        var plain = (TextLayerInputField)new UETextInputMultiline("notes", false).Input;
+        Assert.Equal(2, plain.lineType);
+        Assert.NotEqual(500, plain.characterLimit);
     }
 }
