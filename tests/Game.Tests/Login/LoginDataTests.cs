@@ -149,4 +149,16 @@ public sealed class LoginDataTests : IAsyncLifetime
         Assert.Equal((500, true), seen[0]);
         link.Pump(() => !QHNetManage.IsGameSocketConnected);
     }
+
+    [Fact]
+    public void ThePackagedServerListBecomesTheJsonReplyForm()
+    {
+        DeviceFixture.AddPlatform();
+        device.Host.Step(2);
+        File.WriteAllText(Path.Combine(device.Shipped, "serverList.json"),
+            "\uFEFF{\"serverList\":[{\"serverid\":\"s1\",\"name\":\"A\",\"ip\":\"host1\",\"port\":7000,\"zone\":3}],\"recomList\":[{\"serverid\":\"s1\"}]}");
+        const string record = "3,0,s1,s1,1,1,A,1,host1,7000,0,0,0,0,0,1,ping packet,,";
+        Assert.Equal("{\"rolebasic\":\"\",\"recom\":\"" + record + "\",\"type\":2,\"message\":\"成功\",\"srvList\":\"" + record
+            + "\",\"status\":1,\"executeTime\":11}\n", ServerList.LoadLocalServerList());
+    }
 }
