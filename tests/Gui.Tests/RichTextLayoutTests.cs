@@ -183,6 +183,19 @@ public sealed class RichTextLayoutTests
     }
 
     [Fact]
+    public void APictureWiderThanTheLineStaysWholeWithItsOwnWidth()
+    {
+        var layer = new FakeLayer(10);
+        layer.SetString(new AttributedString("*", Attr(image: "icons/gem.png")).Append("ab", Attr()));
+        Assert.Equal(["*", "a", "b"], layer.LineTexts());
+        var gem = layer.AllRegions[0].Bounds;
+        Assert.Equal((0f, 0f, 20f, 20f), (gem.x, gem.y, gem.width, gem.height));
+        Assert.Equal("*", layer.Click(15, 5).mRegion!.Text);
+        Assert.False(layer.Click(25, 5, out _));
+        Assert.Equal(20, layer.ContentWidth);
+    }
+
+    [Fact]
     public void FilesUnderAnAllowedRootMayBeShown()
     {
         var root = Path.Combine(Path.GetTempPath(), "qh-photos");

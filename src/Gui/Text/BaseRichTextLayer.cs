@@ -561,10 +561,9 @@ public abstract partial class BaseRichTextLayer : IDisposable
             realHeight = entry.sh;
         }
         realWidth = unit * text.Length;
-        if (realWidth <= width)
-            return false;
-        realWidth = MathF.Ceiling(width - unit);
-        return true;
+        // A piece that does not fit keeps its own width: only a single picture wider than an empty line
+        // is placed by this size, and the available width less one unit would make it negative.
+        return realWidth > width;
     }
 
     // The part of an image reference that names a file: the project of a "#" tile reference.
