@@ -221,6 +221,44 @@ public sealed class DisplayNodeTests : TreeFixture
     }
 
     [Fact]
+    public void ADelayedMoveWaitsThenStartsFromWhereItBegan()
+    {
+        var node = new DisplayNode("n");
+        var move = new MoveAction { TargetX = 100, TargetY = 0, Duration = 1, DeltaTime = 0.5f };
+        move.onStart(node);
+        node.Position2D = new Vector2(5, 5);
+        move.onUpdate(node, 0.25f);
+        Assert.Equal(new Vector2(5, 5), node.Position2D);
+        move.onUpdate(node, 0.3f);
+        Assert.Equal(Vector2.Zero, node.Position2D);
+        move.onUpdate(node, 0.5f);
+        Assert.Equal(new Vector2(50, 0), node.Position2D);
+        Assert.False(move.IsEnd());
+        move.onUpdate(node, 0.5f);
+        Assert.Equal(new Vector2(100, 0), node.Position2D);
+        Assert.True(move.IsEnd());
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 2f }, 1)]
+    [InlineData(1, new[] { 2f, 1.5f, 1f }, 3)]
+    [InlineData(2, new[] { 2f, 1f, 2f, 1f, 2f }, -1)]
+    public void ScalesKeepTheirCentreAndLoopAsAsked(int playMode, float[] scales, int endsAfter)
+    {
+        var node = new DisplayNode("n") { Bounds2D = new(10, 10, 100, 100) };
+        var scale = new ScaleAction { ScaleX = 2, ScaleY = 2, Duration = 1, ScaleType = ScaleAction.ScaleTypes.Center, PlayMode = playMode };
+        scale.onStart(node);
+        for (int i = 0; i < scales.Length; i++)
+        {
+            scale.onUpdate(node, playMode == 1 && i > 0 ? 0.5f : 1);
+            Assert.Equal(scales[i], node.Scale.X, 4);
+            float offset = (100 - scales[i] * 100) * 0.5f;
+            Assert.Equal(new Vector2(10 + offset, 10 + offset), node.Position2D);
+            Assert.Equal(i + 1 == endsAfter, scale.IsEnd());
+        }
+    }
+
+    [Fact]
     public void FinishCallbacksMayDisposeTheNodeOrAddActions()
     {
         var doomed = new DisplayNode("doomed");
