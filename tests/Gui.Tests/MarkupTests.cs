@@ -57,6 +57,8 @@ public sealed class MarkupTests
     [InlineData("<t>ab<s size=\"12.5\">x</s>cd</t>", "ab")]
     [InlineData("<t>ab<s color=\"123456789\">x</s>cd</t>", "ab")]
     [InlineData("<t>ab<s img_zoom=\"w,2\">x</s>cd</t>", "ab")]
+    [InlineData("<t>ab<s img_zoom=\"NaN,2\">x</s>cd</t>", "ab")]
+    [InlineData("<t>ab<s img_zoom=\"2,Infinity\">x</s>cd</t>", "ab")]
     [InlineData("<t>ab<s anchor=\"middle\">x</s>cd</t>", "abxcd")]
     public void ABadValueStopsDecodingAndKeepsWhatCameBefore(string markup, string text) =>
         Assert.Equal(text, Decode(markup).ToString());

@@ -47,12 +47,19 @@ public class ImageZoom : ICloneable
             return null;
         var zoom = new ImageZoom
         {
-            Width = float.Parse(parts[0].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture),
-            Height = float.Parse(parts[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture),
+            Width = Size(parts[0]),
+            Height = Size(parts[1]),
         };
         if (parts.Length > 2)
             zoom.Filling = Enum.Parse<ImageFill>(parts[2].Trim(), true);
         return zoom;
+    }
+
+    // "NaN" and "Infinity" parse as floats, but as a size they would spoil the layout of every run after them.
+    private static float Size(string text)
+    {
+        float v = float.Parse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(v) ? v : throw new FormatException("Bad image size : " + text);
     }
 }
 
