@@ -87,11 +87,13 @@ public class CavaseMonoBehaviour : Behaviour, IRectSizeListener
 public class DisplayCanvas : DisplayNode
 {
     private readonly Canvas mCanvas;
+    private readonly GraphicRaycaster mRaycaster;
 
     public DisplayCanvas(string name) : base(name)
     {
         EnableChildren = true;
         mCanvas = AddComponent<Canvas>();
+        mRaycaster = AddComponent<GraphicRaycaster>();
     }
 
     public Canvas BindingCanvas => mCanvas;

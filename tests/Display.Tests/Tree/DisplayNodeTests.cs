@@ -259,6 +259,21 @@ public sealed class DisplayNodeTests : TreeFixture
     }
 
     [Fact]
+    public void ANodeOnANestedCanvasTakesTouches()
+    {
+        var nested = new DisplayCanvas("nested") { Bounds2D = new(200, 200, 400, 400) };
+        root.AddChild(nested);
+        var button = Button("b", 0, 0, 100, 100);
+        nested.AddChild(button);
+        int clicks = 0;
+        button.PointerClick += (_, _) => clicks++;
+        host.Step();
+        var corner = button.Transform.Position;
+        Tap(corner.X + 50, 720 - corner.Y + 50);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void FinishCallbacksMayDisposeTheNodeOrAddActions()
     {
         var doomed = new DisplayNode("doomed");
