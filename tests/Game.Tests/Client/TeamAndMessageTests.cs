@@ -130,10 +130,16 @@ public sealed class TeamAndMessageTests : IDisposable
     public void MessagesQueueShowAndCountDown()
     {
         var msgs = DataMgr.Instance.MsgData;
+        // The model is the one process-wide instance: messages other tests left would run out here.
+        msgs.Clear(reLogin: true, reConnect: false);
         var ear = new ExtEar<MsgData>();
         msgs.AttachObserver(ear);
 
-        link.Push(new ClientMessageAddNotify { s2c_data = Message("m1", AlertMessageType.TeamApply, "apply") }, () => ear.Heard.Count == 1);
+        // Each pump of the link is a frame, and a slow machine pumps many: a long life keeps the
+        // message through them, and its end is stepped to below.
+        var apply = Message("m1", AlertMessageType.TeamApply, "apply");
+        apply.lifeTimeMS = 600_000;
+        link.Push(new ClientMessageAddNotify { s2c_data = apply }, () => ear.Heard.Count == 1);
         Assert.Equal(1, msgs.GetMessageCount(AlertMessageType.TeamApply));
         Assert.Empty(GameAlertManager.Instance.AlertDialog.Dialogs);
 
@@ -141,14 +147,16 @@ public sealed class TeamAndMessageTests : IDisposable
         DataMgr.Instance.UserData.RoleSnapReader.Get("ann", _ => { });
         link.Reply<GetRoleSnapRequest>(new GetRoleSnapResponse { s2c_data = [Role("ann", "Ann<a>")] });
         link.Pump(() => DataMgr.Instance.UserData.RoleSnapReader.GetCache("ann") is not null);
-        link.Push(new ClientMessageAddNotify { s2c_data = Message("m2", AlertMessageType.GuildInvite, "guild_invite") }, () => ear.Heard.Count == 3);
+        link.Push(new ClientMessageAddNotify { s2c_data = Message("m2", AlertMessageType.GuildInvite, "guild_invite") }, () => ear.Heard.Count >= 3);
         Assert.Equal([(0, null), (0, null), (1, null)], ear.Heard);
         var dialog = (AlertDialogUI)GameAlertManager.Instance.AlertDialog.Dialogs.Single();
         Assert.Equal("Ann&lt;a&gt; invites you", dialog.Content);
         Assert.Equal(0, msgs.GetMessageCount(AlertMessageType.GuildInvite));
 
-        // Expiry: 5 s of life, counted down by the frame updates.
-        link.Pump(() => msgs.GetMessageCount(AlertMessageType.TeamApply) == 0, 20000);
+        // Expiry: the life is counted down by the frame updates alone.
+        for (var second = 0; second <= 600; second++)
+            DataMgr.Instance.Update(1f);
+        Assert.Equal(0, msgs.GetMessageCount(AlertMessageType.TeamApply));
     }
 
     [Theory]
