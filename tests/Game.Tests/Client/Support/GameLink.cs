@@ -1,3 +1,4 @@
+global using Quellhaven.Session.Tests.Support;
 using Halvorin.Net;
 using Tessnet.Data;
 using Tessnet.Protocol.Client;
