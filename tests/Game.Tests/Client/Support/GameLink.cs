@@ -30,6 +30,8 @@ public sealed class GameLink : IDisposable, IKorvelNetObserver
     public GameLink()
     {
         DataMgr.Instance.Clear(true, false);
+        // Other tests tear down the UI their alert parts hang on: build them afresh.
+        GameAlertManager.ResetInstance();
         GameAlertManager.Instance.Clear(true, false);
         Quellhaven.Client.Unity3D.QHDataPathHelper.Language = new TestLanguage("""
             team_enter=You joined a team
