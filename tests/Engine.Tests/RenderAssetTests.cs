@@ -72,4 +72,41 @@ public sealed class RenderAssetTests : IDisposable
         Assert.True(Physics.Raycast(new Ray(new Vector3(1, 5, 1), Vector3.Down), out var hit, 10));
         Assert.Equal(5f, hit.Distance, 3);
     }
+    [Fact]
+    public void APrefabWearsAModelWithItsAnimatorOnItsOwnLayer()
+    {
+        var model = new SceneObject("wolf_model");
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(model.Transform);
+        body.AddComponent<MeshFilter>().SharedMesh = Quad();
+        body.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!);
+        var head = new SceneObject("Head_Name");
+        head.Transform.SetParent(body.Transform);
+        head.Transform.LocalPosition = new Vector3(0, 2, 0);
+        var idle = new AnimationClip("n_idle") { WrapMode = AnimationWrapMode.Loop };
+        idle.AddTrack(new TransformTrack { Path = "Body", PositionTimes = [0, 1], Positions = [Vector3.Zero, Vector3.UnitY] });
+        var glb = GltfWriter.Write(model, [idle]);
+        EngineObject.DestroyNow(model);
+
+        var prefab = """
+            { "objects": [ { "id": 1, "name": "wolf", "layer": 13, "model": { "asset": "wolf_model" },
+              "components": [ { "id": 2, "type": "BoxCollider", "fields": { "Size": [1, 2, 1] } } ] } ] }
+            """;
+        var bundle = Bundle.LoadFromMemory(new BundleWriter("unit/wolf.assetbundles")
+            .Add("wolf_model", "model", "wolf.glb", glb)
+            .Add("wolf", "prefab", "wolf.prefab.json", Encoding.UTF8.GetBytes(prefab))
+            .ToBytes())!;
+
+        var template = bundle.LoadAsset<SceneObject>("wolf")!;
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Null(SceneObject.Find("Body"));
+        var wolf = EngineObject.Instantiate(template);
+        var found = wolf.Transform.Find("Body/Head_Name");
+        Assert.NotNull(found);
+        Assert.Equal(13, found!.SceneObject.Layer);
+        Assert.NotNull(wolf.GetComponent<BoxCollider>());
+        var animator = wolf.GetComponent<Animator>()!;
+        Assert.Contains(animator.Controller!.AnimationClips, c => c.Name == "n_idle");
+        Assert.NotNull(wolf.GetComponentInChildren<MeshRenderer>());
+    }
 }

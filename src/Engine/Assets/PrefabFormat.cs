@@ -59,11 +59,14 @@ internal static class PrefabReader
         var pending = new List<Pending>();
         var roots = new List<SceneObject>();
         var made = new List<SceneObject>();
+        var models = new List<(SceneObject, JsonElement)>();
         try
         {
             foreach (var o in objects.EnumerateArray())
             {
                 var so = MakeObject(c, o, ids, pending, template, made);
+                if (o.TryGetProperty("model", out var model))
+                    models.Add((so, model));
                 var parentId = o.TryGetProperty("parent", out var p) && p.ValueKind == JsonValueKind.Number ? p.GetInt64() : 0;
                 if (parentId == 0)
                 {
@@ -82,6 +85,8 @@ internal static class PrefabReader
             var binder = new Binder(c, ids);
             foreach (var p in pending)
                 binder.BindFields(p.Component, p.Fields, p.Component.GetType().Name);
+            foreach (var (so, reference) in models)
+                binder.AttachModel(so, reference, template);
         }
         catch
         {
@@ -178,6 +183,40 @@ internal static class PrefabReader
     /// <summary>Binds JSON fields by name onto objects, resolving references.</summary>
     internal sealed class Binder(AssetReadContext c, Dictionary<long, EngineObject> ids)
     {
+        /// <summary>
+        /// Hangs a copy of a model's objects under an object, on the object's layer, and gives the object
+        /// the model's animator, so that a prefab adds colliders and behaviours to a model made elsewhere.
+        /// </summary>
+        public void AttachModel(SceneObject so, JsonElement reference, bool template)
+        {
+            if (Reference(reference, typeof(SceneObject), $"{so.Name}.model") is not SceneObject model)
+                return;
+            var world = World.Current;
+            var copy = template ? world.BuildTemplate(() => EngineObject.Instantiate(model)) : EngineObject.Instantiate(model);
+            var children = new List<Transform>();
+            for (var i = 0; i < copy.Transform.ChildCount; i++)
+                children.Add(copy.Transform.GetChild(i));
+            foreach (var child in children)
+            {
+                child.SetParent(so.Transform, false);
+                SetLayer(child, so.Layer);
+            }
+            if (copy.GetComponent<Animator>() is { } animator && so.GetComponent<Animator>() is null)
+            {
+                var own = new Animator();
+                so.AddBuiltComponent(own);
+                own.Controller = animator.Controller;
+            }
+            world.DestroyNow(copy);
+        }
+
+        private static void SetLayer(Transform t, int layer)
+        {
+            t.SceneObject.Layer = layer;
+            for (var i = 0; i < t.ChildCount; i++)
+                SetLayer(t.GetChild(i), layer);
+        }
+
         public void BindFields(object target, JsonElement fields, string where)
         {
             if (fields.ValueKind != JsonValueKind.Object)
