@@ -3,16 +3,6 @@
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
 
-/// <summary>Stand-in: the scene UI manager's joystick event.</summary>
-public static class UGUIMgr
-{
-    public static event Action<object>? OnRockFingerUse;
-
-    public static int RockFingerUseCount => OnRockFingerUse?.GetInvocationList().Length ?? 0;
-
-    public static void RaiseRockFingerUse(bool held) => OnRockFingerUse?.Invoke(held);
-}
-
 /// <summary>Stand-in: the local player's actor, as far as teams and NPC talks drive it.</summary>
 public class QHAIActor
 {
@@ -69,7 +59,7 @@ public static class DIZevuviFactory
 }
 
 /// <summary>Stand-in: the root component's network-mode flag.</summary>
-public sealed class GameGlobal
+public sealed partial class GameGlobal
 {
     public static GameGlobal Instance { get; } = new();
 

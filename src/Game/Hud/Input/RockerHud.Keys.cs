@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+public sealed partial class RockerHud
+{
+    /// <summary>Set on the movement joystick: on the desktop W A S D and the arrows steer it as a finger would.</summary>
+    public bool keyboardSteer;
+
+    bool mKeySteering;
+
+    /// <summary>Whether the keys steer the joystick now.</summary>
+    public bool KeySteering => mKeySteering;
+
+    static bool TextHasFocus() =>
+        EventSystem.Current?.CurrentSelected is { } selected && selected.GetComponent<InputField>() is not null;
+
+    static Vector2 KeyDirection()
+    {
+        float dx = 0, dy = 0;
+        if (Input.GetKey(Key.D) || Input.GetKey(Key.RightArrow))
+            dx += 1;
+        if (Input.GetKey(Key.A) || Input.GetKey(Key.LeftArrow))
+            dx -= 1;
+        if (Input.GetKey(Key.W) || Input.GetKey(Key.UpArrow))
+            dy += 1;
+        if (Input.GetKey(Key.S) || Input.GetKey(Key.DownArrow))
+            dy -= 1;
+        var dir = new Vector2(dx, dy);
+        return dir == Vector2.Zero ? dir : Vector2.Normalize(dir);
+    }
+
+    // The keys stand in for a finger on the knob: the move event every frame while one is held, then the stop.
+    void UpdateKeys()
+    {
+        if (!keyboardSteer || !mInitFinish || !SceneObject.ActiveSelf)
+            return;
+        var dir = TextHasFocus() ? Vector2.Zero : KeyDirection();
+        if (dir == Vector2.Zero)
+        {
+            StopKeys(true);
+            return;
+        }
+        mKeySteering = true;
+        mRockerShow = 2;
+        if (mRockerTrans is not null)
+            mRockerTrans.LocalPosition = new Vector3(dir * rockerRange, 0);
+        UpdateRubber();
+        var finger = new Vector2(mDefaultPos.X, mDefaultPos.Y) + dir * mRadiusScn;
+        OnRockerMove?.Invoke(dir.X, dir.Y, finger.X, finger.Y);
+    }
+
+    void StopKeys(bool doRockerStop)
+    {
+        if (!mKeySteering)
+            return;
+        mKeySteering = false;
+        mRockerShow = 1;
+        if (mRockerTrans is not null)
+            mRockerTrans.LocalPosition = Vector3.Zero;
+        rubber?.SetActive(false);
+        if (doRockerStop)
+            OnRockerStop?.Invoke(0, 0, 0, 0);
+    }
+}
