@@ -4,7 +4,7 @@
 using System.Globalization;
 
 /// <summary>Stand-in: the local player's actor, as far as teams and NPC talks drive it.</summary>
-public class QHAIActor
+public partial class QHAIActor
 {
     public delegate void MoveEndAction();
 
@@ -29,7 +29,7 @@ public class QHAIActor
 }
 
 /// <summary>Stand-in: the display of the current zone, as far as the data models ask it.</summary>
-public class DIZevuviScene
+public partial class DIZevuviScene
 {
     public static DIZevuviScene? Instance { get; set; }
 
@@ -71,7 +71,7 @@ public sealed partial class GameGlobal
 }
 
 /// <summary>Stand-in: the scene-flow manager's server clock.</summary>
-public sealed class GameSceneMgr
+public sealed partial class GameSceneMgr
 {
     public static GameSceneMgr Instance { get; } = new();
 
@@ -92,7 +92,7 @@ public sealed class QHDropItemManager
 }
 
 /// <summary>Stand-in: a unit view of the battle scene, as far as its display name, zone unit and mark node go.</summary>
-public class QHAIUnit
+public partial class QHAIUnit
 {
     public virtual string Name => "";
 
@@ -104,7 +104,7 @@ public class QHAIUnit
 }
 
 /// <summary>Stand-in: the NPC view; it re-decides its visibility when asked.</summary>
-public class QHAINPC : QHAIUnit
+public partial class QHAINPC : QHAIUnit
 {
     public virtual void UpdateShow()
     {

@@ -1,0 +1,177 @@
+// Stand-ins for the scene flow, the scene camera, the unit views and the interface helpers that the head bars,
+// numbers, panels and small map call and that are still being written; each goes when its class arrives.
+using System.Numerics;
+using Quellhaven.Engine;
+
+/// <summary>Stand-in: the scene camera controller, as far as its zoom listeners go.</summary>
+public class SceneCamera
+{
+    public delegate void ZoomEventHandler(float zoom);
+
+    readonly List<ZoomEventHandler> mZoomListeners = [];
+
+    public Camera? mainCamera;
+
+    public float Zoom { get; private set; }
+
+    public void AddZoomEventListener(ZoomEventHandler handler)
+    {
+        mZoomListeners.Add(handler);
+        handler(Zoom);
+    }
+
+    public void RemoveZoomEventListener(ZoomEventHandler handler) => mZoomListeners.Remove(handler);
+
+    public void SetZoom(float zoom)
+    {
+        Zoom = zoom;
+        foreach (var l in mZoomListeners.ToArray())
+            l(zoom);
+    }
+}
+
+/// <summary>Stand-in: the battle runner, whose client is the running zone scene.</summary>
+public sealed class PendingBattleRun
+{
+    public DIZevuviScene? Client { get; set; }
+}
+
+public sealed partial class GameSceneMgr
+{
+    public Camera? SceneCamera { get; set; }
+
+    public SceneCamera? SceneCameraNode { get; set; }
+
+    public Camera? UICamera { get; set; }
+
+    public PendingBattleRun BattleRun { get; } = new();
+
+    public DIZevuviScene? BattleScene => BattleRun.Client;
+
+    public int GroupId { get; set; }
+
+    public int Count { get; set; }
+}
+
+/// <summary>Stand-in: a unit view of the zone, as far as the map reads its place and facing.</summary>
+public class ComAICell
+{
+    public virtual uint ObjectID { get; set; }
+
+    public virtual float X { get; set; }
+
+    public virtual float Y { get; set; }
+
+    public virtual float Direction { get; set; }
+}
+
+/// <summary>Stand-in: a fighting unit view, as far as its force, HP and template go.</summary>
+public class ComAIUnit : ComAICell
+{
+    public virtual byte Force { get; set; }
+
+    public virtual int HP { get; set; }
+
+    public virtual int MaxHP { get; set; }
+
+    public virtual int TemplateID { get; set; }
+
+    public virtual string? PlayerUUID { get; set; }
+
+    public virtual Halvorin.GameData.Zone.UnitInfo? Info { get; set; }
+}
+
+public partial class QHAIUnit : ComAIUnit
+{
+    public virtual int Level { get; set; }
+
+    public virtual bool IsDead { get; set; }
+
+    public virtual Transform? HeadTransform { get; set; }
+
+    public virtual SceneObject? ObjectRoot { get; set; }
+
+    public virtual Dictionary<int, PlayerInfoHud.ClientBuffInfo>? BuffInfoList { get; set; }
+
+    public virtual bool IsActor() => false;
+}
+
+public partial class QHAINPC
+{
+    public virtual bool IsShow { get; set; } = true;
+}
+
+/// <summary>Stand-in: a player view.</summary>
+public class QHAIPlayer : QHAIUnit
+{
+    /// <summary>The player's auto-fight flag from its player data.</summary>
+    public virtual bool IsGuard { get; set; }
+
+    public virtual int Pro { get; set; }
+}
+
+/// <summary>Stand-in: a monster view.</summary>
+public class QHAIMonster : QHAIUnit;
+
+public partial class QHAIActor : QHAIPlayer
+{
+    public List<(uint Id, bool Next)> TargetChanges { get; } = [];
+
+    public override bool IsActor() => true;
+
+    public virtual void ChangeTarget(uint targetId, bool next) => TargetChanges.Add((targetId, next));
+}
+
+public partial class DIZevuviScene
+{
+    readonly Dictionary<string, QHAIPlayer> mPlayers = new(StringComparer.Ordinal);
+
+    public void AddAIPlayer(string roleId, QHAIPlayer player) => mPlayers[roleId] = player;
+
+    public virtual QHAIPlayer? GetAIPlayer(string? roleId) => roleId is null ? null : mPlayers.GetValueOrDefault(roleId);
+}
+
+/// <summary>Stand-in: the shell's atlas and colour helpers that the head bars and titles use.</summary>
+public static partial class GameUtil
+{
+    public static void ConvertToUnityUISpriteFromAtlas(Quellhaven.Engine.UI.Image? image, string? reference)
+    {
+        if (image is null || string.IsNullOrEmpty(reference))
+            return;
+        if (reference[0] == '$')
+        {
+            var f = reference[1..].Split('|');
+            if (f.Length >= 3)
+                ConvertToUnityUISpriteFromAtlas(image, f[0], f[1], f[2]);
+            return;
+        }
+        if (reference[0] != '#')
+        {
+            Debugger.LogError("atlas name must start with '#' or '$'");
+            return;
+        }
+        if (KWUISystem.Instance?.Editor?.ParseAtlasTile(reference, 0.5f, 0.5f) is { } sprite)
+            image.Sprite = sprite;
+    }
+
+    public static void ConvertToUnityUISpriteFromAtlas(Quellhaven.Engine.UI.Image? image, string cpj, string atlas, int index) =>
+        ConvertToUnityUISpriteFromAtlas(image, "#" + cpj + "|" + atlas + "|" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static void ConvertToUnityUISpriteFromAtlas(Quellhaven.Engine.UI.Image? image, string cpj, string atlas, string key)
+    {
+        if (KWUISystem.Instance?.Editor?.GetAtlas(cpj, atlas) is not { } found)
+            return;
+        int index = found.GetIndexByKey(key);
+        if (index >= 0)
+            ConvertToUnityUISpriteFromAtlas(image, cpj, atlas, index);
+    }
+
+    /// <summary>An HTML colour "#rrggbbaa"; white when it cannot be read.</summary>
+    public static Color HexToColor(string? hex)
+    {
+        if (hex is { Length: 9 } && hex[0] == '#'
+            && uint.TryParse(hex.AsSpan(1), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var rgba))
+            return RGBA2Color(rgba);
+        return Color.White;
+    }
+}
