@@ -17,7 +17,7 @@ public sealed class ContentException(string message) : Exception(message);
 public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, TextWriter progress)
 {
     // Bump when the output changes for unchanged sources.
-    private const string BuilderVersion = "2";
+    private const string BuilderVersion = "3";
 
     private static readonly DateTimeOffset FixedTime = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -46,6 +46,9 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
 
     public DirectoryInfo Realm => Sub("realm");
 
+    /// <summary>The application's built-in resources (the engine's resources folder).</summary>
+    public DirectoryInfo Resources => Sub("Resources");
+
     public FileInfo Package => new(Path.Combine(output.FullName, "app", "package.zip"));
 
     private DirectoryInfo Sub(string name) => new(Path.Combine(output.FullName, name));
@@ -67,10 +70,16 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         if (output.Exists)
             output.Delete(recursive: true);
         output.Create();
-        var packs = BuildPacks(settings);
+        var screens = new Screens.ScreenBuild(source, progress);
+        if (Directory.Exists(Path.Combine(source.FullName, "ui")))
+            screens.Run();
+        var packs = BuildPacks(settings, screens.Packs);
         WritePackage(settings, packs);
         CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);
         CopyTree(Path.Combine(source.FullName, "realm"), Realm);
+        CopyTree(Path.Combine(source.FullName, "resources"), Resources);
+        foreach (var (path, bytes) in screens.Resources)
+            Write(Resources, path, bytes);
         var world = new DirectoryInfo(Path.Combine(source.FullName, "world"));
         if (world.Exists)
             new ZoneWorld(world, new DirectoryInfo(Path.Combine(Realm.FullName, "data")), progress).Build();
@@ -96,10 +105,15 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
 
     private sealed record BuiltPack(string Name, string Key, byte[] Pack, byte[] Compressed);
 
-    private List<BuiltPack> BuildPacks(Settings settings)
+    private List<BuiltPack> BuildPacks(Settings settings, SortedDictionary<string, SortedDictionary<string, byte[]>> generated)
     {
         var packsRoot = new DirectoryInfo(Path.Combine(source.FullName, "packs"));
-        var folders = packsRoot.Exists ? packsRoot.GetDirectories().OrderBy(d => d.Name, StringComparer.Ordinal).ToList() : [];
+        var folders = packsRoot.Exists ? packsRoot.GetDirectories().ToList() : [];
+        // A pack may hold only what the builder makes; it still has a folder name of its own.
+        foreach (var name in generated.Keys)
+            if (!folders.Any(f => f.Name == name))
+                folders.Add(new DirectoryInfo(Path.Combine(packsRoot.FullName, name)));
+        folders = folders.OrderBy(d => d.Name, StringComparer.Ordinal).ToList();
         if (settings.EventRuntimePack is { } runtimePack && !folders.Any(f => f.Name == runtimePack))
             throw new ContentException(Path.Combine(source.FullName, "build.json") + ": event runtime pack \"" + runtimePack + "\" has no folder under packs/");
         foreach (var name in settings.Shipped)
@@ -119,11 +133,24 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
             progress.WriteLine($"content: [{i + 1}/{folders.Count}] pack {folder.Name}");
             var packer = new MPQPacker();
             var entries = new List<(string key, byte[] bytes)>();
-            foreach (var (key, file) in Files(folder))
+            if (folder.Exists)
             {
-                if (!owners.TryAdd(key, file))
-                    throw new ContentException(file.FullName + ": entry \"" + key + "\" is already in " + owners[key].FullName);
-                entries.Add((key, File.ReadAllBytes(file.FullName)));
+                foreach (var (key, file) in Files(folder))
+                {
+                    if (!owners.TryAdd(key, file))
+                        throw new ContentException(file.FullName + ": entry \"" + key + "\" is already in " + owners[key].FullName);
+                    entries.Add((key, File.ReadAllBytes(file.FullName)));
+                }
+            }
+            if (generated.TryGetValue(folder.Name, out var made))
+            {
+                foreach (var (key, bytes) in made)
+                {
+                    if (!owners.TryAdd(key, new FileInfo(Path.Combine(folder.FullName, "(generated)"))))
+                        throw new ContentException(owners[key].FullName + ": entry \"" + key + "\" is also made by the builder");
+                    entries.Add((key, bytes));
+                }
+                entries.Sort((a, b) => string.CompareOrdinal(a.key, b.key));
             }
             // The client's event manager runs the runtime the library embeds, so the pack carries that very text.
             if (folder.Name == settings.EventRuntimePack)

@@ -1,0 +1,303 @@
+// Mutable paths are all these small drawings need.
+#pragma warning disable CS0618
+using Halvorin.Unity3D.Src.Q3Z;
+using SkiaSharp;
+
+namespace Quellhaven.ContentBuilder.Screens;
+
+/// <summary>A picture drawn by code, kept as straight (not premultiplied) RGBA rows, top row first.</summary>
+public sealed class Picture(int width, int height, byte[] rgba)
+{
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public byte[] Rgba { get; } = rgba;
+
+    public byte[] Png()
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(Rgba, 0, bitmap.GetPixels(), Rgba.Length);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>The container the client reads in place of a picture when it runs from packs.</summary>
+    public byte[] Q3Z() => Q3ZWriter.FromRgba(Width, Height, Rgba);
+}
+
+/// <summary>
+/// The drawing kit of the interface art: the sample world's palette, lacquer panels with gold edges,
+/// buttons, bars and simple emblems. Only shapes are drawn, so the bytes never depend on installed fonts.
+/// </summary>
+public static class Art
+{
+    // The palette of the sample world.
+    public static readonly SKColor Lacquer = new(0x1C, 0x14, 0x11);
+    public static readonly SKColor LacquerLight = new(0x33, 0x24, 0x1C);
+    public static readonly SKColor LacquerRed = new(0x5E, 0x22, 0x1B);
+    public static readonly SKColor LacquerRedLight = new(0x84, 0x33, 0x26);
+    public static readonly SKColor Gold = new(0xCF, 0xA8, 0x5E);
+    public static readonly SKColor GoldLight = new(0xF0, 0xD6, 0x94);
+    public static readonly SKColor GoldDark = new(0x7E, 0x5E, 0x2A);
+    public static readonly SKColor Sand = new(0xD9, 0xC2, 0x98);
+    public static readonly SKColor Timber = new(0x7A, 0x50, 0x30);
+    public static readonly SKColor Teal = new(0x16, 0x4E, 0x56);
+    public static readonly SKColor TealLight = new(0x2F, 0x7F, 0x86);
+    public static readonly SKColor Moss = new(0x56, 0x74, 0x38);
+    public static readonly SKColor Lantern = new(0xF4, 0xB8, 0x4E);
+    public static readonly SKColor Cream = new(0xF4, 0xE7, 0xCA);
+    public static readonly SKColor Blood = new(0xB8, 0x32, 0x2A);
+    public static readonly SKColor Sea = new(0x2C, 0x6E, 0xB8);
+
+    /// <summary>Draws on a fresh transparent canvas and returns the picture.</summary>
+    public static Picture Draw(int width, int height, Action<SKCanvas, int, int> draw)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        draw(canvas, width, height);
+        canvas.Flush();
+        using var image = surface.Snapshot();
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0);
+        var bytes = new byte[width * height * 4];
+        System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), bytes, 0, bytes.Length);
+        return new Picture(width, height, bytes);
+    }
+
+    public static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    public static SKPaint Stroke(SKColor c, float width) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width };
+
+    public static SKPaint Vertical(float top, float bottom, params SKColor[] colours) => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colours, SKShaderTileMode.Clamp),
+    };
+
+    /// <summary>
+    /// A nine-slice panel: a lacquer body with a soft sheen, a thin gold edge inside a dark rim and small
+    /// gold corner studs. The corners fit inside <paramref name="clip"/> pixels.
+    /// </summary>
+    public static Picture Panel(int size, int clip, SKColor top, SKColor bottom, SKColor edge, float radius = 6, bool studs = true) =>
+        Draw(size, size, (c, w, h) =>
+        {
+            var outer = new SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
+            using (var body = Vertical(0, h, top, bottom))
+                c.DrawRoundRect(outer, radius, radius, body);
+            using (var rim = Stroke(new SKColor(0x0A, 0x07, 0x06, 0xE0), 1))
+                c.DrawRoundRect(outer, radius, radius, rim);
+            var inner = new SKRect(3.5f, 3.5f, w - 3.5f, h - 3.5f);
+            using (var line = Stroke(edge, 1.4f))
+                c.DrawRoundRect(inner, radius - 2, radius - 2, line);
+            using (var sheen = Stroke(edge.WithAlpha(0x50), 1))
+                c.DrawRoundRect(new SKRect(5.5f, 5.5f, w - 5.5f, h - 5.5f), radius - 3, radius - 3, sheen);
+            if (studs && clip >= 10)
+            {
+                using var stud = Fill(GoldLight);
+                foreach (var (x, y) in new[] { (3.5f, 3.5f), (w - 3.5f, 3.5f), (3.5f, h - 3.5f), (w - 3.5f, h - 3.5f) })
+                {
+                    var p = new SKPath();
+                    p.MoveTo(x, y - 3);
+                    p.LineTo(x + 3, y);
+                    p.LineTo(x, y + 3);
+                    p.LineTo(x - 3, y);
+                    p.Close();
+                    c.DrawPath(p, stud);
+                }
+            }
+        });
+
+    /// <summary>A horizontal bar for gauges: rounded ends, a highlight along the top.</summary>
+    public static Picture Bar(int width, int height, SKColor light, SKColor dark) =>
+        Draw(width, height, (c, w, h) =>
+        {
+            var r = new SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
+            using (var body = Vertical(0, h, light, dark))
+                c.DrawRoundRect(r, h / 2f, h / 2f, body);
+            using (var shine = Fill(SKColors.White.WithAlpha(0x40)))
+                c.DrawRoundRect(new SKRect(2, 1.5f, w - 2, h * 0.42f), h / 4f, h / 4f, shine);
+        });
+
+    /// <summary>The backdrop of a bar: a dark groove with a gold rim.</summary>
+    public static Picture Groove(int width, int height) =>
+        Draw(width, height, (c, w, h) =>
+        {
+            var r = new SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
+            using (var body = Vertical(0, h, new SKColor(0x0C, 0x09, 0x08, 0xF0), new SKColor(0x24, 0x1A, 0x14, 0xF0)))
+                c.DrawRoundRect(r, h / 2f, h / 2f, body);
+            using (var rim = Stroke(GoldDark, 1))
+                c.DrawRoundRect(r, h / 2f, h / 2f, rim);
+        });
+
+    /// <summary>A round emblem: a disc with a gold ring and a simple sign drawn inside.</summary>
+    public static Picture Emblem(int size, SKColor disc, Action<SKCanvas, float, float, float>? sign = null) =>
+        Draw(size, size, (c, w, h) =>
+        {
+            float cx = w / 2f, cy = h / 2f, r = w / 2f - 1.5f;
+            using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy - r * 0.3f), r * 1.3f, [disc.WithAlpha(0xFF), Darker(disc, 0.45f)], SKShaderTileMode.Clamp) })
+                c.DrawCircle(cx, cy, r, body);
+            using (var ring = Stroke(Gold, Math.Max(1.5f, size / 24f)))
+                c.DrawCircle(cx, cy, r, ring);
+            sign?.Invoke(c, cx, cy, r * 0.62f);
+        });
+
+    public static SKColor Darker(SKColor c, float f) => new((byte)(c.Red * f), (byte)(c.Green * f), (byte)(c.Blue * f), c.Alpha);
+
+    public static SKColor Mix(SKColor a, SKColor b, float t) => new(
+        (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t),
+        (byte)(a.Blue + (b.Blue - a.Blue) * t), (byte)(a.Alpha + (b.Alpha - a.Alpha) * t));
+
+    /// <summary>
+    /// The harbour at golden hour in flat shapes: a sky gradient, the sun low over the sea, far hills,
+    /// a timber quay with houses and lanterns. <paramref name="variant"/> moves the light and the houses.
+    /// </summary>
+    public static Picture Harbour(int width, int height, int variant)
+    {
+        var rng = new Random(1000 + variant);
+        return Draw(width, height, (c, w, h) =>
+        {
+            float horizon = h * (0.56f + 0.03f * (variant % 3));
+            var skyTop = Mix(new SKColor(0x2B, 0x2A, 0x4A), new SKColor(0x1E, 0x33, 0x52), variant / 4f);
+            using (var sky = Vertical(0, horizon, skyTop, new SKColor(0xC8, 0x6E, 0x4A), new SKColor(0xF4, 0xC0, 0x72)))
+                c.DrawRect(0, 0, w, horizon + 1, sky);
+            float sunX = w * (0.25f + 0.17f * variant);
+            using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(sunX, horizon - h * 0.05f), h * 0.45f, [new SKColor(0xFF, 0xE2, 0x9A, 0xB0), new SKColor(0xFF, 0xC0, 0x70, 0)], SKShaderTileMode.Clamp) })
+                c.DrawRect(0, 0, w, horizon, glow);
+            using (var sun = Fill(new SKColor(0xFF, 0xE6, 0xA8)))
+                c.DrawCircle(sunX, horizon - h * 0.05f, h * 0.06f, sun);
+            // Far hills in two layers of haze.
+            for (int layer = 0; layer < 2; layer++)
+            {
+                var path = new SKPath();
+                path.MoveTo(0, horizon);
+                float baseY = horizon - h * (0.10f - 0.045f * layer);
+                for (int i = 0; i <= 12; i++)
+                {
+                    float x = w * i / 12f;
+                    float y = baseY - (float)(rng.NextDouble() * h * 0.06);
+                    path.LineTo(x, y);
+                }
+                path.LineTo(w, horizon);
+                path.Close();
+                using var hill = Fill(layer == 0 ? new SKColor(0x6C, 0x4E, 0x5E, 0xC0) : new SKColor(0x3E, 0x4A, 0x46, 0xE0));
+                c.DrawPath(path, hill);
+            }
+            using (var sea = Vertical(horizon, h, new SKColor(0x2A, 0x6A, 0x70), new SKColor(0x0C, 0x2E, 0x36)))
+                c.DrawRect(0, horizon, w, h - horizon, sea);
+            // Sun path glitter on the water.
+            using (var glitter = Fill(new SKColor(0xFF, 0xD8, 0x90, 0x90)))
+            {
+                for (int i = 0; i < 26; i++)
+                {
+                    float y = horizon + (h - horizon) * (i / 26f) * 0.8f + 3;
+                    float half = 6 + i * 2.2f + (float)rng.NextDouble() * 8;
+                    c.DrawRoundRect(new SKRect(sunX - half, y, sunX + half, y + 2 + i * 0.08f), 1, 1, glitter);
+                }
+            }
+            // The quay and the houses on the left or right.
+            bool left = variant % 2 == 0;
+            float quayTop = h * 0.74f;
+            float quayFrom = left ? 0 : w * 0.55f, quayTo = left ? w * 0.45f : w;
+            using (var quay = Vertical(quayTop, h, new SKColor(0x6E, 0x48, 0x2C), new SKColor(0x2E, 0x1C, 0x12)))
+                c.DrawRect(quayFrom, quayTop, quayTo - quayFrom, h - quayTop, quay);
+            using (var plank = Stroke(new SKColor(0x24, 0x16, 0x0E, 0xA0), 2))
+                for (float x = quayFrom; x < quayTo; x += 26)
+                    c.DrawLine(x, quayTop, x, h, plank);
+            int houses = 4;
+            for (int i = 0; i < houses; i++)
+            {
+                float hw = w * (0.07f + 0.02f * (float)rng.NextDouble());
+                float hh = h * (0.16f + 0.08f * (float)rng.NextDouble());
+                float x = quayFrom + (quayTo - quayFrom) * (i + 0.15f) / houses;
+                float y = quayTop - hh;
+                var wall = i % 2 == 0 ? new SKColor(0xD9, 0xC2, 0x98) : new SKColor(0xB8, 0x8E, 0x62);
+                using (var wp = Vertical(y, quayTop, wall, Darker(wall, 0.7f)))
+                    c.DrawRect(x, y, hw, hh, wp);
+                var roof = new SKPath();
+                roof.MoveTo(x - hw * 0.12f, y);
+                roof.LineTo(x + hw / 2, y - hh * 0.45f);
+                roof.LineTo(x + hw * 1.12f, y);
+                roof.Close();
+                using (var rp = Fill(i % 2 == 0 ? new SKColor(0x7E, 0x2E, 0x22) : new SKColor(0x3C, 0x5A, 0x4A)))
+                    c.DrawPath(roof, rp);
+                using var window = Fill(new SKColor(0xFF, 0xC8, 0x6A));
+                c.DrawRect(x + hw * 0.3f, y + hh * 0.35f, hw * 0.18f, hh * 0.22f, window);
+                c.DrawRect(x + hw * 0.58f, y + hh * 0.35f, hw * 0.18f, hh * 0.22f, window);
+            }
+            // Lantern posts with warm halos.
+            for (int i = 0; i < 3; i++)
+            {
+                float x = quayFrom + (quayTo - quayFrom) * (0.2f + 0.3f * i);
+                using (var post = Fill(new SKColor(0x22, 0x16, 0x10)))
+                    c.DrawRect(x - 2, quayTop - h * 0.09f, 4, h * 0.09f, post);
+                using var halo = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(x, quayTop - h * 0.1f), h * 0.05f, [new SKColor(0xFF, 0xD0, 0x70, 0xD0), new SKColor(0xFF, 0xB0, 0x40, 0)], SKShaderTileMode.Clamp) };
+                c.DrawCircle(x, quayTop - h * 0.1f, h * 0.05f, halo);
+                using var flame = Fill(Lantern);
+                c.DrawCircle(x, quayTop - h * 0.1f, 4, flame);
+            }
+            // A boat with a sail on the open water.
+            float bx = left ? w * 0.72f : w * 0.22f, by = horizon + (h - horizon) * 0.35f;
+            var hull = new SKPath();
+            hull.MoveTo(bx - 60, by);
+            hull.LineTo(bx + 60, by);
+            hull.LineTo(bx + 42, by + 18);
+            hull.LineTo(bx - 42, by + 18);
+            hull.Close();
+            using (var hp = Fill(new SKColor(0x3A, 0x24, 0x16)))
+                c.DrawPath(hull, hp);
+            var sail = new SKPath();
+            sail.MoveTo(bx, by - 4);
+            sail.LineTo(bx, by - 92);
+            sail.LineTo(bx + 48, by - 12);
+            sail.Close();
+            using (var sp = Vertical(by - 92, by, new SKColor(0xF2, 0xE2, 0xC0), new SKColor(0xC8, 0xA8, 0x80)))
+                c.DrawPath(sail, sp);
+            // A soft vignette keeps text readable over the picture.
+            using var vignette = new SKPaint { Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w * 0.75f, [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0x90)], SKShaderTileMode.Clamp) };
+            c.DrawRect(0, 0, w, h, vignette);
+        });
+    }
+
+    /// <summary>The misty wood: layered trunks and crowns fading into fog, for the story pages.</summary>
+    public static Picture Wood(int width, int height, int variant)
+    {
+        var rng = new Random(2000 + variant);
+        return Draw(width, height, (c, w, h) =>
+        {
+            using (var sky = Vertical(0, h, new SKColor(0x3A, 0x4E, 0x4A), new SKColor(0x9A, 0xA8, 0x8A), new SKColor(0x2A, 0x36, 0x28)))
+                c.DrawRect(0, 0, w, h, sky);
+            for (int layer = 0; layer < 4; layer++)
+            {
+                float t = layer / 3f;
+                var trunk = Mix(new SKColor(0x8A, 0x98, 0x84), new SKColor(0x1E, 0x1A, 0x14), t);
+                var crown = Mix(new SKColor(0x90, 0xA4, 0x86), new SKColor(0x2E, 0x4A, 0x22), t);
+                int count = 7 + layer * 2;
+                for (int i = 0; i < count; i++)
+                {
+                    float x = (float)rng.NextDouble() * w;
+                    float tw = 10 + layer * 9;
+                    float top = h * (0.15f + 0.2f * (float)rng.NextDouble());
+                    using (var tp = Fill(trunk))
+                        c.DrawRect(x - tw / 2, top, tw, h - top, tp);
+                    var tri = new SKPath();
+                    float cw = 60 + layer * 30;
+                    tri.MoveTo(x, top - h * 0.18f);
+                    tri.LineTo(x + cw / 2, top + h * 0.2f);
+                    tri.LineTo(x - cw / 2, top + h * 0.2f);
+                    tri.Close();
+                    using var cp = Fill(crown);
+                    c.DrawPath(tri, cp);
+                }
+                using var fog = Vertical(h * 0.4f, h, new SKColor(0xC8, 0xD4, 0xC0, 0), new SKColor(0xC8, 0xD4, 0xC0, (byte)(0x70 - layer * 0x14)));
+                c.DrawRect(0, 0, w, h, fog);
+            }
+            using var ground = Vertical(h * 0.85f, h, new SKColor(0x2C, 0x3A, 0x1E), new SKColor(0x12, 0x18, 0x0C));
+            c.DrawRect(0, h * 0.85f, w, h * 0.15f, ground);
+            using var vignette = new SKPaint { Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w * 0.75f, [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0x90)], SKShaderTileMode.Clamp) };
+            c.DrawRect(0, 0, w, h, vignette);
+        });
+    }
+}

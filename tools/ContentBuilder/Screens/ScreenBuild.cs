@@ -1,0 +1,75 @@
+using System.Text;
+using SkiaSharp;
+
+namespace Quellhaven.ContentBuilder.Screens;
+
+/// <summary>
+/// Everything of the screens that the builder makes rather than copies: the built-in resources of the
+/// application (the start scene, its templates and pictures) and the generated entries of the packs
+/// (layouts expanded from content/ui, skins, atlases and pictures drawn by code, the Lua tables).
+/// </summary>
+public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
+{
+    /// <summary>Built-in resources by path under the resources folder.</summary>
+    public SortedDictionary<string, byte[]> Resources { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Generated pack entries: pack name, then key.</summary>
+    public SortedDictionary<string, SortedDictionary<string, byte[]>> Packs { get; } = new(StringComparer.Ordinal);
+
+    public void Add(string pack, string key, byte[] bytes)
+    {
+        if (!Packs.TryGetValue(pack, out var entries))
+            Packs[pack] = entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        if (!entries.TryAdd(key, bytes))
+            throw new ContentException("the builder makes \"" + key + "\" twice");
+    }
+
+    /// <summary>A picture under the interface resources, in the container the client reads from packs.</summary>
+    public void AddImage(string pack, string path, Picture picture)
+    {
+        var dot = path.LastIndexOf('.');
+        Add(pack, "/UIEdit/res/" + path[..dot] + ".etc.q3z", picture.Q3Z());
+    }
+
+    public void Run()
+    {
+        var started = DateTime.UtcNow;
+        BuiltIns();
+        var ui = new DirectoryInfo(Path.Combine(source.FullName, "ui"));
+        if (ui.Exists)
+        {
+            Skins.Build(this);
+            new LayoutCompiler(ui, this).Build();
+        }
+        progress.WriteLine($"content: screens in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");
+    }
+
+    private void BuiltIns()
+    {
+        Resources["Scenes/" + StartScene.SceneName + ".scene"] = StartScene.Scene();
+        Resources["ui/PanelDialog.prefab"] = StartScene.PanelDialog();
+        Resources["Prefabs/DramaUI.prefab"] = StartScene.DramaUI();
+        Resources["UpdataBG.png"] = Art.Harbour(1136, 640, 0).Png();
+        Resources["LoadMPQ/BackGroundFirst.png"] = Art.Harbour(1136, 640, 1).Png();
+        Resources["LoadMPQ/BackGroundSecond.png"] = Art.Wood(1136, 640, 0).Png();
+        Resources["LoadMPQ/BackGroundThird.png"] = Art.Harbour(1136, 640, 2).Png();
+        Resources["LoadMPQ/Story.png"] = Art.Draw(428, 150, (c, w, h) =>
+        {
+            using (var sky = Art.Vertical(0, h, new SKColor(0x2B, 0x2A, 0x4A), new SKColor(0xE8, 0x9A, 0x5A)))
+                c.DrawRect(0, 0, w, h, sky);
+            using var sea = Art.Vertical(h * 0.6f, h, Art.TealLight, Art.Teal);
+            c.DrawRect(0, h * 0.6f, w, h * 0.4f, sea);
+            using var sun = Art.Fill(new SKColor(0xFF, 0xE6, 0xA8));
+            c.DrawCircle(w * 0.7f, h * 0.58f, 18, sun);
+            using var edge = Art.Stroke(Art.Gold, 2);
+            c.DrawRect(1, 1, w - 2, h - 2, edge);
+        }).Png();
+        for (int i = 0; i < 5; i++)
+        {
+            Resources[$"LoadMPQ/{i}.png"] = Emblems.Relic(200, 150, i).Png();
+            Resources[$"LoadMPQ/{i}Name.png"] = Emblems.Ribbon(240, 40, i).Png();
+        }
+        // The font's first characters, drawn once at start.
+        Resources["ui/InitText.txt"] = Encoding.UTF8.GetBytes("0123456789%/:.,-+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz");
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static Quellhaven.ContentBuilder.Screens.UiKit;
+
+namespace Quellhaven.ContentBuilder.Screens;
+
+/// <summary>
+/// The start scene and the engine-interface templates that are built into the application: the root
+/// component with its switches, the update screen with its story pages, the loading screens, the fade
+/// overlay, the cameras, the login node, the game's interface root and the drama and dialog templates.
+/// </summary>
+public static class StartScene
+{
+    public const string SceneName = "Start";
+    static readonly Vector2 Design = new(1136, 640);
+
+    static ObjectTree.Node Canvas(ObjectTree tree, string name, int order, long? camera = null)
+    {
+        var root = tree.Rect(name, null, Vector2.Zero, Vector2.Zero, Centre, Design / 2, Design).Layer(5);
+        var fields = new JsonObject { ["sortingOrder"] = order };
+        if (camera is { } cam)
+        {
+            fields["RenderMode"] = "Camera";
+            fields["WorldCamera"] = ObjectTree.Ref(cam);
+            fields["PlaneDistance"] = 100;
+        }
+        root.Add("Canvas", fields);
+        root.Add("CanvasScaler", new JsonObject { ["ReferenceResolution"] = ObjectTree.Vec(Design), ["MatchWidthOrHeight"] = 0.5f });
+        root.Add("GraphicRaycaster");
+        return root;
+    }
+
+    public static byte[] Scene()
+    {
+        var tree = new ObjectTree();
+
+        // Interface cameras first, so canvases can point at them.
+        var kwCamera = tree.Object("KWUGUI_Camera").Layer(5).At(new Vector3(0, 0, -100));
+        var kwCameraId = kwCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 10 });
+
+        var game = tree.Object("GameGlobal");
+        var update = UpdateScreen(tree);
+        var (loading, loading2, loading3) = LoadingScreens(tree);
+        var overlay = Overlay(tree);
+        game.Add("GameGlobal", new JsonObject
+        {
+            ["netMode"] = true,
+            ["useMpq"] = true,
+            ["language"] = "en",
+            ["loadingUI"] = ObjectTree.Ref(loading),
+            ["loadingUI2"] = ObjectTree.Ref(loading2),
+            ["loadingUI3"] = ObjectTree.Ref(loading3),
+            ["overlayEffect"] = ObjectTree.Ref(overlay),
+        });
+        game.Add("SoundUtility");
+        _ = update;
+
+        // The UI system's canvas lies outside the game's interface root, which the login scene switches off.
+        var ui = Canvas(tree, "KWUICanvas", 0, kwCameraId);
+        ui.Add("KWUISystem");
+
+        tree.Object("LoginNode").Add("LoginController");
+        CameraRig(tree);
+        tree.Object("BattleRun").Add("BattleRun");
+        InterfaceRoot(tree);
+        Effects(tree);
+        return tree.ToBytes();
+    }
+
+    static long UpdateScreen(ObjectTree tree)
+    {
+        var root = Canvas(tree, "UpdateUI", -1);
+        var bg = tree.Stretch("bg", root);
+        var bgImage = bg.Add("Image", Image(LacquerSolid));
+
+        // The story view: three pages side by side in a horizontal scroll view.
+        var view = tree.Stretch("LoadMPQ", root);
+        var viewport = tree.Stretch("Viewport", view);
+        viewport.Add("RectClip");
+        var content = tree.Rect("Content", viewport, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(Design.X * 3, 0));
+        var pages = new (string Name, string Back, string StoryImage, string StoryText)[]
+        {
+            ("First", "BackGroundFirst", "FirstStoryImage", "FirstStoryText"),
+            ("Second", "BackGroundSecond", "LeftStoryImage", "LeftStoryText"),
+            ("Third", "BackGroundThird", "RightStoryImage", "RightStoryText"),
+        };
+        var refs = new Dictionary<string, long>();
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var p = pages[i];
+            var page = tree.Rect(p.Name, content, new Vector2(i / 3f, 0), new Vector2((i + 1) / 3f, 1), Centre, Vector2.Zero, Vector2.Zero);
+            refs[p.Back] = tree.Stretch(p.Back, page).Add("Image", Image(0xFFFFFFFF));
+            // The story card: picture and text on a lacquer panel in the page's left half.
+            var card = Panel(tree, "StoryCard", page, new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 260 : -260, 40), new Vector2(460, 300));
+            refs[p.StoryImage] = tree.Box(p.StoryImage, card, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(428, 150)).Add("Image", Image(0xFFFFFFFF));
+            refs[p.StoryText] = Label(tree, p.StoryText, card, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(420, 118), "", 19, CreamRgba, "UpperLeft", new Vector2(0.5f, 0)).LastComponent;
+        }
+        // The introductions of the second page: a picture, its name, a text and five toggles with labels.
+        var second = tree.FindChild(content, "Second");
+        var miracle = Panel(tree, "Miracle", second, new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(470, 330));
+        tree.Box("MiraclePicture", miracle, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(200, 150)).Add("Image", Image(0xFFFFFFFF));
+        tree.Box("MiracleName", miracle, new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(240, 40)).Add("Image", Image(0xFFFFFFFF));
+        tree.Box("MiracleText", miracle, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(430, 80)).Add("TextGraphic", Text("", 18, CreamRgba, "UpperLeft"));
+        var group = miracle.Add("ToggleGroup");
+        var labels = new JsonArray();
+        var view2 = view.Add("ScrollView", new JsonObject { ["Content"] = content.Ref, ["Viewport"] = viewport.Ref, ["Horizontal"] = true, ["Vertical"] = false, ["MovementType"] = "Clamped" });
+        _ = view2;
+        var pageView = view.Id;
+        var toggleIds = new List<(long Toggle, int Index)>();
+        for (int i = 0; i < 5; i++)
+        {
+            var holder = tree.Box("Intro" + i, miracle, new Vector2(0, 0), new Vector2(22 + i * 86, 14), new Vector2(80, 44), new Vector2(0, 0));
+            var back = holder.Add("Image", Image(ButtonRgba, raycast: true));
+            var toggle = holder.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(back), ["group"] = ObjectTree.Ref(group), ["isOn"] = i == 0 });
+            toggleIds.Add((toggle, i));
+            var label = tree.Stretch("Label", holder, 2);
+            labels.Add(ObjectTree.Ref(label.Add("TextGraphic", Text(IntroNames[i], 15, i == 0 ? 0xFFFFFFFF : 0x527D9EFF))));
+        }
+
+        // Page indicators.
+        var dots = tree.Box("PageToggles", root, new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(120, 24));
+        var dotGroup = dots.Add("ToggleGroup");
+        var pageToggles = new JsonArray();
+        var pageToggleIds = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = tree.Box("Page" + i, dots, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 36, 0), new Vector2(18, 18));
+            var back = dot.Add("Image", Image(GoldDimRgba, raycast: true));
+            var check = tree.Stretch("On", dot, 3).Add("Image", Image(GoldRgba));
+            var t = dot.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(back), ["Graphic"] = ObjectTree.Ref(check), ["group"] = ObjectTree.Ref(dotGroup), ["isOn"] = i == 0 });
+            pageToggles.Add(ObjectTree.Ref(t));
+            pageToggleIds.Add(t);
+        }
+        var pageViewId = view.Add("PageView", new JsonObject
+        {
+            ["ToggleList"] = pageToggles,
+            ["MiracleText"] = labels,
+            ["BackGroundFirst"] = ObjectTree.Ref(refs["BackGroundFirst"]),
+            ["BackGroundSecond"] = ObjectTree.Ref(refs["BackGroundSecond"]),
+            ["BackGroundThird"] = ObjectTree.Ref(refs["BackGroundThird"]),
+            ["FirstStoryImage"] = ObjectTree.Ref(refs["FirstStoryImage"]),
+            ["LeftStoryImage"] = ObjectTree.Ref(refs["LeftStoryImage"]),
+            ["RightStoryImage"] = ObjectTree.Ref(refs["RightStoryImage"]),
+            ["FirstStoryText"] = ObjectTree.Ref(refs["FirstStoryText"]),
+            ["LeftStoryText"] = ObjectTree.Ref(refs["LeftStoryText"]),
+            ["RightStoryText"] = ObjectTree.Ref(refs["RightStoryText"]),
+        });
+        _ = pageView;
+        for (int i = 0; i < 3; i++)
+            tree.SetField(pageToggleIds[i], "OnValueChanged", ObjectTree.Call(pageViewId, "PageTo", i));
+        foreach (var (toggle, index) in toggleIds)
+            tree.SetField(toggle, "OnValueChanged", ObjectTree.Call(pageViewId, "Change", index));
+
+        // The bottom band: status line, bar and percentage.
+        var band = tree.Rect("bg2", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 96));
+        var bandImage = band.Add("Image", Image(ShadeRgba));
+        tree.Rect("EdgeTop", band, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1.5f)).Add("Image", Image(GoldDimRgba));
+        var status = Label(tree, "ShowText", band, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(900, 28), "", 20);
+        var bar = tree.Box("ProgressObject", band, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(820, 16));
+        tree.Stretch("Background", bar).Add("Image", Image(0x0C0908F0));
+        Edges(tree, bar, 0, GoldDimRgba, 1);
+        var fillArea = tree.Stretch("Fill Area", bar, 2);
+        var fill = tree.Rect("Fill", fillArea, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill.Add("Image", Image(0xE0B050FF));
+        var slider = bar.Add("Slider", new JsonObject { ["FillRect"] = fill.Ref, ["interactable"] = false, ["Transition"] = "None" });
+        var percent = Label(tree, "DownloadPercent", band, new Vector2(0.5f, 0), new Vector2(460, 30), new Vector2(80, 24), "0%", 18, GoldRgba);
+
+        // The option panel, shown by a control when a build offers several configurations.
+        var options = Panel(tree, "panelOption", root, Centre, Vector2.Zero, new Vector2(420, 220)).Inactive();
+        var drop = tree.Box("dpOption", options, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(320, 40));
+        drop.Add("Image", Image(0x33241CFF, raycast: true));
+        var caption = tree.Stretch("Label", drop, 8).Add("TextGraphic", Text("", 18, CreamRgba, "MiddleLeft"));
+        var dropdown = drop.Add("Dropdown", new JsonObject { ["CaptionText"] = ObjectTree.Ref(caption) });
+
+        var updateUi = root.Add("UpdateUI", new JsonObject
+        {
+            ["bg"] = ObjectTree.Ref(bgImage),
+            ["bg2"] = ObjectTree.Ref(bandImage),
+            ["ProgressObject"] = ObjectTree.Ref(slider),
+            ["DownloadPercent"] = ObjectTree.Ref(percent.LastComponent),
+            ["ShowText"] = ObjectTree.Ref(status.LastComponent),
+            ["dpOption"] = ObjectTree.Ref(dropdown),
+            ["panelOption"] = options.Ref,
+            ["LoadMPQ"] = ObjectTree.Ref(pageViewId),
+        });
+        var (ok, okButton, _) = Button(tree, "btn_ok", options, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(150, 44), "OK");
+        _ = ok;
+        tree.SetField(okButton, "OnClick", ObjectTree.Call(updateUi, "OnOptionOK"));
+        return updateUi;
+    }
+
+    static readonly string[] IntroNames = ["Bell", "Lantern", "Compass", "Anchor", "Blade"];
+
+    static (long, long, long) LoadingScreens(ObjectTree tree)
+    {
+        var root = Canvas(tree, "LoadingCanvas", 500);
+        long Screen(string name, string type, bool full)
+        {
+            var screen = tree.Stretch(name, root).Inactive();
+            var bgNode = tree.Stretch("Bg", screen);
+            var bg = bgNode.Add("Image", Image(full ? 0xFFFFFFFF : LacquerSolid, raycast: true));
+            if (full)
+                bgNode.Add("AspectFitter", new JsonObject { ["Mode"] = "EnvelopeParent", ["AspectRatio"] = 1136f / 640f });
+            var band = tree.Rect("Band", screen, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, full ? 110 : 70));
+            band.Add("Image", Image(ShadeRgba));
+            tree.Rect("EdgeTop", band, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1.5f)).Add("Image", Image(GoldDimRgba));
+            var bar = tree.Box("ProgressObject", band, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(820, 14));
+            tree.Stretch("Background", bar).Add("Image", Image(0x0C0908F0));
+            Edges(tree, bar, 0, GoldDimRgba, 1);
+            var area = tree.Stretch("Fill Area", bar, 2);
+            var fill = tree.Rect("Fill", area, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+            fill.Add("Image", Image(0xE0B050FF));
+            var slider = bar.Add("Slider", new JsonObject { ["FillRect"] = fill.Ref, ["interactable"] = false, ["Transition"] = "None" });
+            var percent = Label(tree, "DownloadPercent", band, new Vector2(0.5f, 0), new Vector2(460, 26), new Vector2(80, 22), "0%", 18, GoldRgba).LastComponent;
+            var fields = new JsonObject
+            {
+                ["ProgressObject"] = ObjectTree.Ref(slider),
+                ["DownloadPercent"] = ObjectTree.Ref(percent),
+                ["Bg"] = ObjectTree.Ref(bg),
+            };
+            if (full)
+            {
+                var info = tree.Box("infoNode", band, new Vector2(0.5f, 0), new Vector2(0, 74), new Vector2(900, 60));
+                fields["infoNode"] = info.Ref;
+                fields["ShowText"] = ObjectTree.Ref(Label(tree, "ShowText", info, new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(900, 24), "", 18, SandRgba, pivot: new Vector2(0.5f, 1)).LastComponent);
+                fields["CurVersion"] = ObjectTree.Ref(Label(tree, "CurVersion", screen, new Vector2(1, 1), new Vector2(-16, -12), new Vector2(300, 22), "", 15, SandRgba, "MiddleRight", new Vector2(1, 1)).LastComponent);
+                fields["TipText"] = ObjectTree.Ref(Label(tree, "TipText", info, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(900, 26), "", 20, CreamRgba, pivot: new Vector2(0.5f, 0)).LastComponent);
+            }
+            return screen.Add(type, fields);
+        }
+        return (Screen("loadingUI", "GameLoadScene", true), Screen("loadingUI2", "GameLoadScene2", false), Screen("loadingUI3", "GameLoadScene", true));
+    }
+
+    static long Overlay(ObjectTree tree)
+    {
+        var root = Canvas(tree, "Overlay", 4000);
+        var cover = tree.Stretch("Cover", root);
+        cover.Add("Image", Image(0x00000000, raycast: true));
+        var fade = cover.Add("FadeEffectScreen");
+        return cover.Add("OverlayEffect", new JsonObject { ["FadeEffect"] = ObjectTree.Ref(fade) });
+    }
+
+    static void CameraRig(ObjectTree tree)
+    {
+        var rig = tree.Object("CameraNode");
+        var position = tree.Object("PositionNode", rig).At(new Vector3(0, 10, -14));
+        var pitch = tree.Object("PitchNode", position).At(Vector3.Zero, new Vector3(35, 0, 0));
+        var main = tree.Object("MainCamera", pitch);
+        var camera = main.Add("Camera", new JsonObject { ["FieldOfView"] = 40, ["NearClip"] = 0.5f, ["FarClip"] = 300, ["CullingMask"] = ~(1 << 5), ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = "#1C1411FF" });
+        main.Add("AudioListener");
+        var loading = tree.Object("Loadingcamera", rig);
+        var inCamera = tree.Object("InCamera", loading).Inactive();
+        var outCamera = tree.Object("OutCamera", loading).Inactive();
+        loading.Add("LoadingCamera", new JsonObject { ["inCamera"] = inCamera.Ref, ["outCamera"] = outCamera.Ref, ["inDuration"] = 0.6f, ["outDuration"] = 0.6f });
+        rig.Add("SceneCamera");
+        rig.Add("NPCCamera", new JsonObject { ["positionNode"] = position.Ref, ["pitchNode"] = pitch.Ref, ["btCamera"] = ObjectTree.Ref(camera) });
+        rig.Add("Weather");
+    }
+
+    static void InterfaceRoot(ObjectTree tree)
+    {
+        var uiCamera = tree.Object("UGUICamera").Layer(5).At(new Vector3(0, 0, -100));
+        var cameraId = uiCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 5 });
+        var root = Canvas(tree, "UGUI_ROOT", 10, cameraId);
+        var hud = tree.Stretch("HudRoot", root);
+        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(150, 150), new Vector2(240, 240), Centre);
+        var skill = tree.Box("SkillBar", hud, new Vector2(1, 0), new Vector2(-20, 20), new Vector2(420, 320), new Vector2(1, 0));
+        var text = tree.Stretch("TextLabel", hud);
+        var extend = tree.Stretch("ExtendUI", hud);
+        var battle = tree.Stretch("BattleCameraRect", hud);
+        var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = new JsonArray(skill.Ref), ["skills"] = new JsonArray() });
+        root.Add("UGUIMgr", new JsonObject
+        {
+            ["HudRoot"] = hud.Ref,
+            ["rocker"] = rocker.Ref,
+            ["skill"] = skill.Ref,
+            ["textLabel"] = text.Ref,
+            ["extendUI"] = extend.Ref,
+            ["touchRects"] = ObjectTree.Ref(touch),
+        });
+    }
+
+    static void Effects(ObjectTree tree)
+    {
+        var root = Canvas(tree, "FullScreenEffect", 3500);
+        var ripple = root.Add("RippleEffect", enabled: false);
+        root.Add("FullScreenEffect", new JsonObject { ["rippleEffect"] = ObjectTree.Ref(ripple) });
+    }
+
+    /// <summary>The built-in OK / Cancel dialog of the update screen.</summary>
+    public static byte[] PanelDialog()
+    {
+        var tree = new ObjectTree();
+        var shade = tree.Rect("PanelDialog", null, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero).Layer(5);
+        shade.Add("Image", Image(0x000000A0, raycast: true));
+        var panel = Panel(tree, "Panel", shade, Centre, Vector2.Zero, new Vector2(560, 300), LacquerSolid);
+        var title = Label(tree, "txt_title", panel, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(500, 36), "", 24, GoldRgba, pivot: new Vector2(0.5f, 1));
+        tree.Box("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(500, 1.5f)).Add("Image", Image(GoldDimRgba));
+        var message = Label(tree, "txt_message", panel, Centre, new Vector2(0, 10), new Vector2(500, 130), "", 20, CreamRgba);
+        var (_, ok, _) = Button(tree, "btn_ok", panel, new Vector2(0.5f, 0), new Vector2(100, 50), new Vector2(170, 48), "OK");
+        var (_, cancel, _) = Button(tree, "btn_cancel", panel, new Vector2(0.5f, 0), new Vector2(-100, 50), new Vector2(170, 48), "Cancel");
+        shade.Add("PanelDialog", new JsonObject
+        {
+            ["btn_ok"] = ObjectTree.Ref(ok),
+            ["btn_cancel"] = ObjectTree.Ref(cancel),
+            ["txt_title"] = ObjectTree.Ref(title.LastComponent),
+            ["txt_message"] = ObjectTree.Ref(message.LastComponent),
+        });
+        return tree.ToBytes();
+    }
+
+    /// <summary>The drama layer's engine-interface object: the guide mask that blocks touches outside a target.</summary>
+    public static byte[] DramaUI()
+    {
+        var tree = new ObjectTree();
+        var root = tree.Rect("DramaUI", null, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero).Layer(5);
+        var mask = tree.Stretch("HighlightMask", root).Inactive();
+        var maskId = mask.Add("HighlightMask", new JsonObject { ["color"] = "#000000B0" });
+        root.Add("DramaUIManage", new JsonObject { ["highlightMask"] = ObjectTree.Ref(maskId) });
+        return tree.ToBytes();
+    }
+}
