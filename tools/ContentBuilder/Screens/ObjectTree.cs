@@ -145,7 +145,7 @@ public sealed class ObjectTree
         json["position"] = Vec(new Vector3(position, 0));
         json["transform"] = new JsonObject
         {
-            ["type"] = "Quellhaven.Engine.RectTransform",
+            ["type"] = "Quellhaven.Engine.UI.RectTransform",
             ["fields"] = new JsonObject
             {
                 ["anchorMin"] = Vec(anchorMin),

@@ -247,7 +247,6 @@ public static class StartScene
         var pitch = tree.Object("PitchNode", position).At(Vector3.Zero, new Vector3(35, 0, 0));
         var main = tree.Object("MainCamera", pitch);
         var camera = main.Add("Camera", new JsonObject { ["FieldOfView"] = 40, ["NearClip"] = 0.5f, ["FarClip"] = 300, ["CullingMask"] = ~(1 << 5), ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = "#1C1411FF" });
-        main.Add("AudioListener");
         var loading = tree.Object("Loadingcamera", rig);
         var inCamera = tree.Object("InCamera", loading).Inactive();
         var outCamera = tree.Object("OutCamera", loading).Inactive();

@@ -1,0 +1,34 @@
+using Quellhaven.Engine;
+
+namespace Quellhaven.ContentBuilder;
+
+/// <summary>The repository's own content, built once into a temporary folder for the tests that read it.</summary>
+public sealed class ContentFixture : IDisposable
+{
+    public ContentFixture()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "content", "build.json")))
+            dir = dir.Parent;
+        Source = new DirectoryInfo(Path.Combine(dir?.FullName ?? throw new InvalidOperationException("no content folder above the tests"), "content"));
+        Output = Directory.CreateTempSubdirectory("content-built");
+        Build = new ContentBuild(Source, Output, TextWriter.Null);
+        Build.Run(force: true);
+        // Every game component type the built files may name.
+        ComponentTypes.RegisterAssembly(typeof(UpdateUI).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Halvorin.Unity3D.SoundUtility).Assembly);
+    }
+
+    public DirectoryInfo Source { get; }
+
+    public DirectoryInfo Output { get; }
+
+    public ContentBuild Build { get; }
+
+    public string Resources => Path.Combine(Output.FullName, "Resources");
+
+    public void Dispose() => Output.Delete(true);
+}
+
+[CollectionDefinition("content")]
+public sealed class ContentCollection : ICollectionFixture<ContentFixture>;

@@ -1,0 +1,200 @@
+using System.Text.Json.Nodes;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.ContentBuilder;
+
+/// <summary>
+/// The start scene and the built-in templates, read by the engine's own reader as templates (so no game
+/// hook runs). Component types that the game does not define yet are listed and left out of the read, so
+/// the fields of every type that exists are checked against the real classes.
+/// </summary>
+[Collection("content")]
+public sealed class StartSceneTests(ContentFixture content) : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> errors = [];
+    private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("content-read");
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        BuiltIn.Folder = null;
+        host.Dispose();
+        scratch.Delete(true);
+    }
+
+    private void OnLog(string message, string trace, LogKind kind)
+    {
+        if (kind is LogKind.Error or LogKind.Exception or LogKind.Warning)
+            errors.Add(message);
+    }
+
+    /// <summary>Reads a built object tree as one template; a scene's roots hang under a made-up root.</summary>
+    private (SceneObject Root, List<string> Missing) Read(string relative)
+    {
+        var json = JsonNode.Parse(File.ReadAllBytes(Path.Combine(content.Resources, relative)))!.AsObject();
+        var objects = json["objects"]!.AsArray();
+        var missing = new List<string>();
+        foreach (var o in objects)
+        {
+            if (o!["components"] is not JsonArray components)
+                continue;
+            foreach (var c in components.ToArray())
+            {
+                var type = (string)c!["type"]!;
+                if (ComponentTypes.Find(type) is null)
+                {
+                    missing.Add(type);
+                    components.Remove(c);
+                }
+            }
+        }
+        var roots = objects.Where(o => o!["parent"] is null).ToList();
+        if (roots.Count > 1)
+        {
+            objects.Insert(0, new JsonObject { ["id"] = 999999, ["name"] = "SceneRoots" });
+            foreach (var r in roots)
+                r!["parent"] = 999999;
+        }
+        // References to removed components would fail the read; they point at their object instead.
+        var ids = objects.SelectMany(o => (o!["components"] as JsonArray ?? []).Select(c => Id(c!["id"]!)).Append(Id(o["id"]!))).ToHashSet();
+        Scrub(json, ids);
+        Directory.CreateDirectory(scratch.FullName);
+        // Built-in loads are cached by path, so each read has a name of its own.
+        var name = "tree" + Guid.NewGuid().ToString("N");
+        File.WriteAllText(Path.Combine(scratch.FullName, name + ".prefab"), json.ToJsonString());
+        BuiltIn.Folder = scratch.FullName;
+        EngineLog.MessageLogged += OnLog;
+        var root = BuiltIn.Load<SceneObject>(name);
+        EngineLog.MessageLogged -= OnLog;
+        Assert.True(root is not null && errors.Count == 0, relative + " did not read: " + string.Join("\n", errors));
+        return (root!, missing);
+    }
+
+    private static long Id(JsonNode n) => long.Parse(n.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Scrub(JsonNode node, HashSet<long> ids)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (key, value) in o.ToArray())
+                {
+                    // A field that refers to a component still being written may not exist yet either.
+                    if (value is JsonObject r && r.Count == 1 && r["ref"] is JsonValue v && !ids.Contains(Id(v)))
+                        o.Remove(key);
+                    else if (value is JsonArray a && a.Any(e => e is JsonObject r2 && r2["ref"] is JsonValue v2 && !ids.Contains(Id(v2))))
+                        o[key] = new JsonArray();
+                    else if (value is not null)
+                        Scrub(value, ids);
+                }
+                break;
+            case JsonArray a:
+                foreach (var e in a)
+                    if (e is not null)
+                        Scrub(e, ids);
+                break;
+        }
+    }
+
+    private static SceneObject Find(SceneObject root, string path) =>
+        root.Transform.Find(path)?.SceneObject ?? throw new Xunit.Sdk.XunitException("no object at " + path);
+
+    [Fact]
+    public void TheStartSceneHoldsTheObjectsTheSceneFlowFindsByName()
+    {
+        var (root, missing) = Read("Scenes/Start.scene");
+        foreach (var path in new[] { "LoginNode", "BattleRun", "UGUI_ROOT", "CameraNode/PositionNode/PitchNode/MainCamera", "CameraNode/Loadingcamera", "KWUGUI_Camera" })
+            Find(root, path);
+        Assert.NotNull(Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").GetComponent<Camera>());
+        Assert.NotNull(Find(root, "UGUI_ROOT").GetComponent<UGUIMgr>());
+        var touch = Find(root, "UGUI_ROOT").GetComponent<UGUITouchRects>()!;
+        Assert.NotNull(touch.battleCamera);
+        Assert.NotEmpty(touch.skillBar);
+        var mgr = Find(root, "UGUI_ROOT").GetComponent<UGUIMgr>()!;
+        Assert.True(mgr.HudRoot is not null && mgr.rocker is not null && mgr.skill is not null && mgr.extendUI is not null && mgr.touchRects == touch);
+        // The UI system's canvas must not lie under the root the login scene switches off.
+        Assert.NotNull(Find(root, "KWUICanvas").GetComponent<KWUISystem>());
+        Assert.NotNull(Find(root, "KWUICanvas").GetComponent<Canvas>());
+        Assert.NotNull(Find(root, "KWUICanvas").GetComponent<CanvasScaler>());
+        var overlay = Find(root, "Overlay/Cover").GetComponent<OverlayEffect>()!;
+        Assert.NotNull(overlay.FadeEffect);
+        Assert.NotNull(Find(root, "Overlay/Cover").GetComponent<Image>());
+        var loading = Find(root, "CameraNode/Loadingcamera").GetComponent<LoadingCamera>()!;
+        Assert.True(loading.inCamera is not null && loading.outCamera is not null);
+        var npc = Find(root, "CameraNode").GetComponent<NPCCamera>()!;
+        Assert.True(npc.positionNode is not null && npc.pitchNode is not null && npc.btCamera is not null);
+        // Types of the scene that no code defines yet; each must be one the start-up names.
+        Assert.All(missing, t => Assert.Contains(t, PendingTypes));
+    }
+
+    /// <summary>Components of the start scene whose classes are still being written.</summary>
+    private static readonly string[] PendingTypes = ["GameGlobal", "LoginController", "BattleRun", "PageView", "GameLoadScene", "GameLoadScene2", "SceneCamera", "FullScreenEffect", "UpdateUI", "PanelDialog", "DramaUIManage", "HighlightMask"];
+
+    [Fact]
+    public void TheUpdateScreenIsWiredAsItsComponentsExpect()
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var screen = Find(root, "UpdateUI");
+        foreach (var path in new[] { "LoadMPQ/Viewport/Content/Second/Miracle/MiraclePicture", "LoadMPQ/Viewport/Content/Second/Miracle/MiracleName", "LoadMPQ/Viewport/Content/Second/Miracle/MiracleText", "bg2/ProgressObject", "bg2/ShowText", "bg2/DownloadPercent", "panelOption/dpOption" })
+            Find(screen, path);
+        Assert.NotNull(Find(screen, "LoadMPQ").GetComponent<ScrollView>());
+        Assert.NotNull(Find(screen, "bg2/ProgressObject").GetComponent<Slider>());
+        if (screen.GetComponent<UpdateUI>() is { } update)
+        {
+            Assert.True(update.ProgressObject is not null && update.ShowText is not null && update.DownloadPercent is not null);
+            Assert.True(update.bg is not null && update.bg2 is not null && update.dpOption is not null && update.panelOption is not null);
+        }
+        // Three page toggles and five introduction toggles.
+        Assert.Equal(3, Find(screen, "PageToggles").Transform.Count(c => c.SceneObject.GetComponent<Toggle>() is not null));
+        Assert.Equal(5, Find(screen, "LoadMPQ/Viewport/Content/Second/Miracle").Transform.Count(c => c.SceneObject.GetComponent<Toggle>() is not null));
+    }
+
+    [Theory]
+    [InlineData("ui/PanelDialog.prefab", new[] { "Panel/btn_ok", "Panel/btn_cancel", "Panel/txt_title", "Panel/txt_message" })]
+    [InlineData("Prefabs/DramaUI.prefab", new[] { "HighlightMask" })]
+    public void BuiltInTemplatesHoldTheirNamedParts(string file, string[] paths)
+    {
+        var (root, missing) = Read(file);
+        foreach (var path in paths)
+            Find(root, path);
+        Assert.All(missing, t => Assert.Contains(t, PendingTypes));
+    }
+
+    [Fact]
+    public void StartUpTextsCoverTheUpdateScreensKeysInBothTables()
+    {
+        string[] keys = ["UPDATE_INITIALIZE", "VERSION_UPDATE", "CHECK_UPDATE_FAILED", "CHECK_UPDATE_FAILED_TIMEOUT", "CHECK_UPDATE_FAILED_NETWORK_ERROR", "CHECK_UPDATE_TRY_AGAIN", "UPDATE_CHECKUPDATE_COMPLETE", "CHECK_VERSION_UPDATE", "CHECK_VERSION_FORCEUPDATE", "FIRST_EXTRACT", "MPQ_EXTRACT", "MPQ_UPDATE", "CURRENT_DOWNLOAD", "MPQ_SPACE_NOT_ENOUGH", "MPQ_ERROR", "MPQ_NETWORK_ERROR", "DOWNLOADING2", "EXTRACTING", "MPQ_LOADING", "FIRSTSTORY", "LEFTSTORY", "RIGHTSTORY", "MIRACLE_DONGHUANGZHONG", "MIRACLE_KONGTONGYING", "MIRACLE_NVWASHI", "MIRACLE_LIANYAOHU", "MIRACLE_XUANYUANJIAN"];
+        foreach (var code in new[] { "CHT", "CHS" })
+        {
+            BuiltIn.Folder = content.Resources;
+            var table = JsonNode.Parse(BuiltIn.Load<TextAsset>("lang/" + code + "/LocalizedText")!.Text)!.AsObject();
+            Assert.All(keys, k => Assert.True(table.ContainsKey(k), code + " lacks " + k));
+            var download = (string)table["CURRENT_DOWNLOAD"]!;
+            Assert.True(download.Contains("{0}") && download.Contains("{1}") && download.Contains("{2}"));
+        }
+    }
+
+    [Fact]
+    public void ThePicturesTheUpdateScreenLoadsAreBuiltIn()
+    {
+        BuiltIn.Folder = content.Resources;
+        var names = new List<string> { "UpdataBG", "LoadMPQ/BackGroundFirst", "LoadMPQ/BackGroundSecond", "LoadMPQ/BackGroundThird", "LoadMPQ/Story" };
+        for (int i = 0; i < 5; i++)
+            names.AddRange(["LoadMPQ/" + i, "LoadMPQ/" + i + "Name"]);
+        foreach (var name in names)
+            Assert.True(BuiltIn.Load<Texture2D>(name) is { Width: > 0 }, name);
+    }
+
+    [Fact]
+    public void TheConfigurationNamesBothWebRootsAndTheDefaultChapterAsText()
+    {
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(content.Output.FullName, "shipped", "configs.json")))!.AsObject();
+        Assert.EndsWith("/", (string)config["gmt_url"]!);
+        Assert.True(Uri.IsWellFormedUriString((string)config["gmt_url"]!, UriKind.Absolute));
+        Assert.True(Uri.IsWellFormedUriString((string)config["update_url"]!, UriKind.Absolute));
+        Assert.Equal(System.Text.Json.JsonValueKind.String, config["DEFAULTCHAPTER"]!.GetValueKind());
+        Assert.False(string.IsNullOrEmpty((string?)config["name"]));
+    }
+}
