@@ -1,10 +1,9 @@
-// Stand-ins for the shell helpers and the battle factory that the models and effects call and
+// Stand-ins for the shell helpers that the models and effects call and
 // that are still being written; each goes when its class arrives. They do only what the display cells, the
 // render system and the drama units need of them.
 using System.Numerics;
 using Halvorin.Unity3D;
 using Halvorin;
-using Halvorin.Unity3D.Battle;
 using Quellhaven.Engine;
 
 /// <summary>Stand-in: the shell's node helpers.</summary>
@@ -31,6 +30,15 @@ public static class Extensions
 
     public static Transform? Parent(SceneObject go) => go.Transform.Parent;
 
+    /// <summary>The engine position of a zone position, without ground contact.</summary>
+    public static Vector3 ZonePos2UnityPos(float totalHeight, float x, float y, float z) => new(x, z, totalHeight - y);
+
+    /// <summary>The zone-plane position of an engine position.</summary>
+    public static Halvorin.Vector.Vector2 UnityPos2ZonePos(float totalHeight, Vector3 pos) => new(pos.X, totalHeight - pos.Z);
+
+    /// <summary>The engine rotation of a zone direction in radians.</summary>
+    public static Quaternion ZoneRot2UnityRot(float direction) => Quaternion.Euler(0, direction * 57.29578f + 90, 0);
+
     /// <summary>The engine position of a zone position, dropped onto the navigation layers.</summary>
     public static Vector3 ZonePos2NavPos(float totalHeight, float x, float y, float z)
     {
@@ -44,23 +52,6 @@ public static class Extensions
 public static class AnimatorExtensions
 {
     public static bool StateExists(Animator animator, string stateName) => animator.HasState(0, Animator.StringToHash(stateName));
-}
-
-namespace Halvorin.Unity3D.Battle
-{
-    /// <summary>Stand-in: the battle factory; the game's factory makes unit renderers for every display cell.</summary>
-    public class BattleFactory
-    {
-        public static BattleFactory Instance { get; set; } = new PendingGameCellFactory();
-
-        public virtual DisplayCell CreateDisplayCell(Transform? root, string name) => new DisplayCell(root, name);
-    }
-
-    /// <summary>Stand-in: the cell-making half of the game's battle factory.</summary>
-    public sealed class PendingGameCellFactory : BattleFactory
-    {
-        public override DisplayCell CreateDisplayCell(Transform? root, string name) => new RenderUnit(root, name);
-    }
 }
 
 /// <summary>Stand-in: a mesh drawn through the interface canvas, as far as effect timelines set its colour and material values.</summary>

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Halvorin.GameData.Zone;
+using Halvorin.ZazoZurez;
+using Quellhaven.Engine;
+
+namespace Halvorin.Unity3D.Battle;
+
+/// <summary>
+/// The view of one object of the zone replica: follows its position and direction every frame, tracks how far
+/// it moved, and hands the object's events to the one handler registered for each exact event type.
+/// </summary>
+public class ComAICell : BattleObject
+{
+    // A field initialiser: the base constructor's virtual registration already needs it.
+    private readonly Dictionary<Type, Action<ObjectEvent>> mObjectEvens = [];
+    protected ZoneObject mZObj;
+    private Vector3 mPrePos;
+    private float mCheckDelta;
+
+    public ComAICell(BattleScene? scene, ZoneObject zoneObject)
+        : base(scene, string.Format("{0}_{1}({2})", zoneObject.GetType().Name, zoneObject.Name, zoneObject.ObjectID))
+    {
+        mZObj = zoneObject;
+        mZObj.OnDoEvent += MZObj_OnDoEvent;
+        RegistAllObjectEvent();
+    }
+
+    public ZoneObject ZObj => mZObj;
+
+    public bool IsDebugShowGuard { get; set; }
+
+    public bool IsDebugShowBody { get; set; }
+
+    public bool IsDebugShowAttack { get; set; }
+
+    public Vector3 IsPosChanged { get; set; }
+
+    public virtual uint ObjectID => mZObj.ObjectID;
+
+    public virtual float X => mZObj.X;
+
+    public virtual float Y => mZObj.Y;
+
+    public float Z => mZObj.Z;
+
+    public bool IsEnable => mZObj.IsEnable;
+
+    public float Direction => mZObj.Direction;
+
+    public Halvorin.GameData.Zone.TemplateManager Templates => mZObj.Templates;
+
+    public override bool IsDisposed => base.IsDisposed || mZObj.IsDisposed;
+
+    public void RegistObjectEvent<T>(Action<T> handler) where T : ObjectEvent
+    {
+        mObjectEvens.TryAdd(typeof(T), e =>
+        {
+            if (!IsDisposed)
+                handler((T)e);
+        });
+    }
+
+    public void DoObjectEvent(ObjectEvent ev)
+    {
+        if (mObjectEvens.TryGetValue(ev.GetType(), out var handler) && !IsDisposed)
+            handler(ev);
+    }
+
+    private void MZObj_OnDoEvent(ZoneObject obj, ObjectEvent e) => DoObjectEvent(e);
+
+    protected virtual void RegistAllObjectEvent()
+    {
+        RegistObjectEvent<UnitEffectEvent>(ObjectEvent_UnitEffectEvent);
+    }
+
+    protected virtual void ObjectEvent_UnitEffectEvent(UnitEffectEvent ev)
+    {
+        mObjectRoot.Transform.Rotation = Extensions.ZoneRot2UnityRot(mZObj.Direction);
+        PlayEffect(ev.effect, mEffectRoot.Transform.Position, mEffectRoot.Transform.Rotation);
+    }
+
+    public virtual void SyncState()
+    {
+        if (mZObj.Parent.TerrainSrc is { } terrain)
+            mObjectRoot.Transform.Position = Extensions.ZonePos2NavPos(terrain.TotalHeight, mZObj.X, mZObj.Y, mZObj.Z);
+        mObjectRoot.Transform.Rotation = Extensions.ZoneRot2UnityRot(mZObj.Direction);
+    }
+
+    public void CheckPosChanged()
+    {
+        var pos = mObjectRoot.Transform.Position;
+        IsPosChanged = pos == mPrePos ? Vector3.Zero : pos - mPrePos;
+        mPrePos = pos;
+    }
+
+    public virtual void UpdateDebugGuard()
+    {
+    }
+
+    public virtual void UpdateDebugBody()
+    {
+    }
+
+    public virtual void UpdateDebugAttack()
+    {
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        base.OnUpdate(deltaTime);
+        SyncState();
+        mCheckDelta += deltaTime;
+        if (mCheckDelta > 0.05f)
+        {
+            mCheckDelta = 0;
+            CheckPosChanged();
+        }
+        if (IsDebugShowGuard)
+            UpdateDebugGuard();
+        if (IsDebugShowBody)
+            UpdateDebugBody();
+        if (IsDebugShowAttack)
+            UpdateDebugAttack();
+    }
+
+    public override void OnLoadWarningEffect(AssetObject asset, LaunchEffect eff, Vector3 position, Quaternion rotation)
+    {
+        base.OnLoadWarningEffect(asset, eff, position, rotation);
+        asset.Transform.Rotation = Extensions.ZoneRot2UnityRot(mZObj.Direction);
+    }
+
+    protected override void OnDispose()
+    {
+        mZObj.OnDoEvent -= MZObj_OnDoEvent;
+        base.OnDispose();
+        mZObj.Dispose();
+    }
+}
+
+/// <summary>The zone object id of the local player's view.</summary>
+public interface IComAIActor
+{
+    uint ObjectID { get; }
+}
+
+/// <summary>The framework's default view of the local actor: forwards its actions to the zone actor.</summary>
+public class ComAIActor : ComAIUnit, IComAIActor
+{
+    public ComAIActor(BattleScene? scene, ZoneActor actor) : base(scene, actor)
+    {
+    }
+
+    public ZoneActor? ZActor => mZObj as ZoneActor;
+
+    public override bool IsImportant() => true;
+
+    public void SendUnitAxisAngle(float angle, float distance, float faceto) => ZActor?.SendUnitAxisAngle(angle, distance, faceto);
+
+    public void SendUnitLaunchSkill(UnitLaunchSkillAction launch) => ZActor?.SendUnitLaunchSkill(launch);
+
+    public void SendUnitLaunchSkill(int skillID) => ZActor?.SendUnitLaunchSkill(skillID);
+
+    public void SendUnitLaunchSkill(int skillID, uint targetObjectID) => ZActor?.SendUnitLaunchSkill(skillID, targetObjectID);
+
+    public void SendUnitLaunchSkill(int skillID, float x, float y) => ZActor?.SendUnitLaunchSkill(skillID, x, y);
+}

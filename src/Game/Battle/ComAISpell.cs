@@ -1,0 +1,222 @@
+using System.Numerics;
+using Halvorin.GameData.Zone;
+using Halvorin.ZazoZurez;
+using Quellhaven.Engine;
+
+namespace Halvorin.Unity3D.Battle;
+
+/// <summary>The view of a spell: a flying or standing effect object kept in step with the replica; missiles steer for the target's chest.</summary>
+public class ComAISpell : ComAICell
+{
+    protected ComAICell? mLauncher;
+    protected ComAICell? mTarget;
+
+    public ComAISpell(BattleScene? scene, ZoneSpell spell) : base(scene, spell)
+    {
+        if (spell.Sender is { } sender)
+            mLauncher = scene?.GetBattleObject(sender.ObjectID);
+        if (spell.Target is { } target)
+            mTarget = scene?.GetBattleObject(target.ObjectID);
+        var totalHeight = spell.Parent.TerrainSrc?.TotalHeight ?? 0;
+        var start = Extensions.ZonePos2NavPos(totalHeight, spell.X, spell.Y, spell.Z);
+        start.Y += spell.LaunchHeight;
+        mObjectRoot.Transform.Position = start;
+        if (mLauncher?.GetDummyNode("Chest_Buff") is { } chest)
+        {
+            var p = mObjectRoot.Transform.Position;
+            mObjectRoot.Transform.Position = new Vector3(p.X, chest.Transform.Position.Y, p.Z);
+        }
+        if (mTarget is not null)
+            Forward = mTarget.Position - mObjectRoot.Transform.Position;
+        var file = spell.Info.FileName;
+        if (!string.IsNullOrEmpty(file) && mDisplayCell is { } cell)
+            cell.LoadModel(file, Path.GetFileNameWithoutExtension(file), asset =>
+            {
+                if (asset is null)
+                    return;
+                if (IsDisposed)
+                {
+                    mDisplayCell?.Unload();
+                    return;
+                }
+                OnLoadModelSuccess(asset);
+            });
+    }
+
+    public ComAICell? Launcher => mLauncher;
+
+    public ComAICell? Target => mTarget;
+
+    public ZoneSpell? ZSpell => mZObj as ZoneSpell;
+
+    protected override void RegistAllObjectEvent()
+    {
+        base.RegistAllObjectEvent();
+        RegistObjectEvent<SpellLockTargetEvent>(ObjectEvent_SpellLockTargetEvent);
+    }
+
+    public virtual SceneObject GetBindingPart(ComAICell unit) => unit.GetDummyNode("chest_buff") ?? unit.EffectRoot;
+
+    protected virtual void OnLoadModelSuccess(AssetObject asset)
+    {
+        if (ZSpell?.Info is not { } info)
+            return;
+        if (info.FileBodyScale != 0)
+            asset.Transform.LocalScale = new Vector3(info.FileBodyScale);
+        if (!string.IsNullOrEmpty(info.FileNameSpawn))
+            PlayEffect(new LaunchEffect { Name = info.FileNameSpawn }, mEffectRoot.Transform.Position, mEffectRoot.Transform.Rotation);
+        if (info.BodyShape == SpellTemplate.Shape.LineToTarget && mLauncher is { IsDisposed: false } launcher && mTarget is { IsDisposed: false } target)
+            BattleFactory.Instance?.MakeDamplingJoint(asset.SceneObject, GetBindingPart(launcher), GetBindingPart(target));
+    }
+
+    public override void SyncState()
+    {
+        if (ZSpell is not { } spell)
+            return;
+        var totalHeight = spell.Parent.TerrainSrc?.TotalHeight ?? 0;
+        var root = mObjectRoot.Transform;
+        switch (spell.Info.MType)
+        {
+            case SpellTemplate.MotionType.Cannon:
+                return;
+            case SpellTemplate.MotionType.Missile when mTarget is null || mTarget.IsDisposed:
+            {
+                root.Rotation = Extensions.ZoneRot2UnityRot(spell.Direction);
+                var flat = Extensions.ZonePos2UnityPos(totalHeight, spell.X, spell.Y, 0);
+                root.Position = new Vector3(flat.X, root.Position.Y, flat.Z);
+                return;
+            }
+            case SpellTemplate.MotionType.Missile:
+            {
+                var from = root.Position;
+                var chest = mTarget.GetDummyNode("chest_buff");
+                var to = chest?.Transform.Position ?? mTarget.Position;
+                var dir = to - from;
+                var step = dir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(dir) * spell.Info.MSpeedSEC * Time.DeltaTime;
+                if (step != Vector3.Zero)
+                    Forward = step;
+                var flat = Extensions.ZonePos2UnityPos(totalHeight, spell.X, spell.Y, 0);
+                root.Position = new Vector3(flat.X, from.Y + step.Y, flat.Z);
+                return;
+            }
+            default:
+            {
+                root.Rotation = Extensions.ZoneRot2UnityRot(spell.Direction);
+                var pos = Extensions.ZonePos2NavPos(totalHeight, spell.X, spell.Y, spell.Z);
+                pos.Y += spell.LaunchHeight;
+                root.Position = pos;
+                return;
+            }
+        }
+    }
+
+    protected virtual void ObjectEvent_SpellLockTargetEvent(SpellLockTargetEvent ev) =>
+        mTarget = mBattleScene?.GetBattleObject(ev.target_obj_id);
+
+    public override bool IsImportant()
+    {
+        if (mLauncher is not null && mBattleScene?.GetActor() is { } actor)
+            return actor.ObjectID == mLauncher.ObjectID;
+        return base.IsImportant();
+    }
+}
+
+/// <summary>The view of an item lying in the zone.</summary>
+public class ComAIItem : ComAICell
+{
+    public ComAIItem(BattleScene? scene, ZoneItem item) : base(scene, item)
+    {
+    }
+
+    public ZoneItem? ZItem => mZObj as ZoneItem;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        OnLoadModel();
+    }
+
+    protected virtual void OnLoadModel()
+    {
+        var file = ZItem?.Info.FileName;
+        if (string.IsNullOrEmpty(file) || mDisplayCell is not { } cell)
+            return;
+        cell.LoadModel(file, Path.GetFileNameWithoutExtension(file), asset =>
+        {
+            if (IsDisposed)
+            {
+                if (asset is not null)
+                    mDisplayCell?.Unload();
+                return;
+            }
+            OnLoadModelFinish(asset);
+        });
+    }
+
+    protected virtual void OnLoadModelFinish(AssetObject? asset)
+    {
+        if (asset is not null)
+            CorrectDummyNode();
+    }
+}
+
+/// <summary>Plays a list of animations one after another, each for its duration, then ends itself.</summary>
+public class SeqAnim : IDisposable
+{
+    public sealed class AnimData
+    {
+        public string? name;
+        public float duration;
+        public bool crossFade;
+        public WrapMode wrapMode = WrapMode.Clamp;
+        public float speed = 1;
+    }
+
+    public Func<string?, bool, WrapMode, float, bool>? PlayAnim;
+    private bool mDisposed;
+    private readonly List<AnimData> mSeqAnim = [];
+    private float mDuration;
+
+    public bool IsDisposed => mDisposed;
+
+    public void AddAnim(AnimData data) => mSeqAnim.Add(data);
+
+    public void Update(float deltaTime)
+    {
+        if (!mDisposed)
+            OnUpdate(deltaTime);
+    }
+
+    public virtual void Dispose()
+    {
+        if (mDisposed)
+            return;
+        mDisposed = true;
+        OnDispose();
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void OnUpdate(float deltaTime)
+    {
+        mDuration -= deltaTime;
+        if (mDuration > 0)
+            return;
+        if (PlayAnim is not null && mSeqAnim.Count > 0)
+        {
+            var first = mSeqAnim[0];
+            mDuration = first.duration;
+            PlayAnim(first.name, first.crossFade, first.wrapMode, first.speed);
+            mSeqAnim.RemoveAt(0);
+        }
+        else
+        {
+            Dispose();
+        }
+    }
+
+    protected virtual void OnDispose()
+    {
+        mSeqAnim.Clear();
+        PlayAnim = null;
+    }
+}
