@@ -37,12 +37,12 @@ public sealed class BattleSceneTests : IDisposable
 
         var actor = Assert.IsType<ComAIActor>(scene.GetBattleObject(100));
         Assert.Same(actor, scene.GetActor());
-        Assert.IsType<ComAIUnit>(scene.GetBattleObject(200));
+        Assert.IsType<Halvorin.Unity3D.Battle.ComAIUnit>(scene.GetBattleObject(200));
         Assert.IsType<ComAIItem>(scene.GetBattleObject(400));
         Assert.Equal([100u, 200u, 400u], scene.BattleObjects.Keys);
 
         // The crab stands on the zone point (5, 5): world x 5, z = 20 - 5, and its template makes it half as large again.
-        var crab = (ComAIUnit)scene.GetBattleObject(200)!;
+        var crab = (Halvorin.Unity3D.Battle.ComAIUnit)scene.GetBattleObject(200)!;
         world.Frame(scene);
         Assert.Equal(5, crab.ObjectRoot.Transform.Position.X, 3);
         Assert.Equal(15, crab.ObjectRoot.Transform.Position.Z, 3);
