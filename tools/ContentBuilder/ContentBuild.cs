@@ -70,9 +70,16 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         if (output.Exists)
             output.Delete(recursive: true);
         output.Create();
+        // The zone data checks the map files first, so a fault in one is reported against its line.
+        var world = new DirectoryInfo(Path.Combine(source.FullName, "world"));
+        if (world.Exists)
+            new ZoneWorld(world, new DirectoryInfo(Path.Combine(Realm.FullName, "data")), progress).Build();
         var screens = new Screens.ScreenBuild(source, progress);
         if (Directory.Exists(Path.Combine(source.FullName, "ui")))
             screens.Run();
+        // The world's models and maps are made by code into a pack of their own.
+        if (world.Exists)
+            screens.Packs[World.WorldArt.PackName] = World.WorldArt.Build(world, progress);
         var packs = BuildPacks(settings, screens.Packs);
         WritePackage(settings, packs);
         CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);
@@ -80,9 +87,6 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         CopyTree(Path.Combine(source.FullName, "resources"), Resources);
         foreach (var (path, bytes) in screens.Resources)
             Write(Resources, path, bytes);
-        var world = new DirectoryInfo(Path.Combine(source.FullName, "world"));
-        if (world.Exists)
-            new ZoneWorld(world, new DirectoryInfo(Path.Combine(Realm.FullName, "data")), progress).Build();
         File.WriteAllText(stamp.FullName, fingerprint);
         progress.WriteLine($"content: built {packs.Count} packs into {output.FullName}");
         return true;

@@ -37,7 +37,8 @@ public static class ZoneMaps
             string S(int i) => i < f.Length ? f[i] : throw new ContentException(Where() + ": field " + (i + 1) + " is missing");
             if (f[0] == "scene")
             {
-                scene = new SceneData { ID = I(1), Name = S(2), Desc = f.Length > 3 ? f[3] : S(2) };
+                // The art builder makes the map's bundle under the same name.
+                scene = new SceneData { ID = I(1), Name = S(2), Desc = f.Length > 3 ? f[3] : S(2), FileName = "/res/scene/" + S(2).ToLowerInvariant() + ".assetbundles" };
                 continue;
             }
             if (scene is null)

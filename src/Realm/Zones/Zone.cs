@@ -165,7 +165,8 @@ public sealed partial class Zone
                 },
                 AvatarMap = new Halvorin.HashMap<int, QHAvatarInfo>
                 {
-                    [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = unit.Template.FileName },
+                    // A profession's women wear their own figure, named after the men's with "_f".
+                    [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = (p.Player?.Role?.Gender ?? 0) == 1 ? unit.Template.FileName + "_f" : unit.Template.FileName },
                 },
                 UnitPKInfo = new PKInfo(),
             };

@@ -1,0 +1,141 @@
+using System.Numerics;
+using DIZevuvi.Common.Plugins;
+using Halvorin.GameData.Zone;
+using Quellhaven.ContentBuilder.World;
+using Quellhaven.Engine;
+
+namespace Quellhaven.ContentBuilder;
+
+public sealed class WorldArtTests : IDisposable
+{
+    // The game's own map components are not built here; these carry the same authored fields.
+    public sealed class FogAmbientColorSetting : Behaviour
+    {
+        public bool fog;
+        public Color fogColor;
+        public FogMode fogMode;
+        public float linerFogStart;
+        public float linerFogEnd;
+        public Color ambientLight, ambientEquatorLight, ambientGroundLight;
+        public Material? material;
+    }
+
+    public sealed class RenderShadow : Behaviour
+    {
+        [Authored] private int mCullingMask = 0;
+        [Authored] private Color mShadowColor = default;
+        [Authored] private Vector3 mShadowDirection = default;
+
+        public (int, Color, Vector3) Settings => (mCullingMask, mShadowColor, mShadowDirection);
+    }
+
+    private readonly HeadlessHost host = new();
+
+    public WorldArtTests()
+    {
+        ComponentTypes.Register<FogAmbientColorSetting>("FogAmbientColorSetting");
+        ComponentTypes.Register<RenderShadow>("RenderShadow");
+    }
+
+    public void Dispose()
+    {
+        Bundle.UnloadAll(true);
+        host.Dispose();
+    }
+
+    private static SceneObject Load(BuiltBundle built, string asset)
+    {
+        var bundle = Bundle.FindLoaded(built.Name) ?? Bundle.LoadFromMemory(built.Bytes)!;
+        Assert.Equal(built.Name, bundle.Name);
+        return EngineObject.Instantiate(bundle.LoadAsset<SceneObject>(asset)!);
+    }
+
+    [Fact]
+    public void EveryTemplateHasAModelThatPlaysItsSkillsAndTheCombatStates()
+    {
+        var templates = new WorldTemplates();
+        var figures = WorldArt.Units(TextWriter.Null).ToDictionary(b => b.Name);
+        var skills = templates.Skills.ToDictionary(s => s.ID);
+        foreach (var unit in templates.Units)
+        {
+            var name = "unit/" + unit.FileName + ".assetbundles";
+            Assert.True(figures.ContainsKey(name), $"no model for {unit.Name}");
+            var model = Load(figures[name], unit.FileName!);
+            Assert.Equal(Figure.UnitLayer, model.Layer);
+            Assert.NotNull(model.GetComponent<BoxCollider>());
+            Assert.NotNull(model.Transform.Find("Head_Name"));
+            Assert.All(model.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Figure.UnitLayer, r.SceneObject.Layer));
+            var clips = model.GetComponent<Animator>()!.Controller!.AnimationClips.Select(c => c.Name).ToHashSet();
+            // The unit action definition names the combat stance, hurt, death and stun; out of combat the game plays n_.
+            foreach (var state in new[] { "n_idle", "n_run", "f_idle", "f_run", "f_damage", "f_dead", "f_stun" })
+                Assert.Contains(state, clips);
+            var launched = new List<int>();
+            if (unit.BaseSkillID is { } b)
+                launched.Add(b.SkillID);
+            launched.AddRange(unit.Skills?.Select(s => s.SkillID) ?? []);
+            foreach (var id in launched)
+                foreach (var action in skills[id].ActionQueue!)
+                    Assert.True(clips.Contains(action.ActionName!), $"{unit.FileName} cannot play {action.ActionName} of skill {id}");
+        }
+    }
+
+    [Fact]
+    public void HumanFiguresCarryTheAvatarPlacesAndTheirFeetMeetTheGround()
+    {
+        var warden = WorldArt.Units(TextWriter.Null).Single(b => b.Name == "unit/pc_warden_f.assetbundles");
+        var model = Load(warden, "pc_warden_f");
+        foreach (var place in new[] { "R_Hand_Weapon", "L_Hand_Weapon", "Chest_Buff", "Foot_Buff", "Bip001 Spine1" })
+            Assert.NotNull(FindDeep(model.Transform, place));
+        model.GetComponent<Animator>()!.Play("n_idle", 0, 0);
+        host.StepSeconds(0.02);
+        var lowest = model.GetComponentsInChildren<MeshFilter>()
+            .SelectMany(f => f.SharedMesh!.Vertices.Select(v => Vector3.Transform(v, f.Transform.LocalToWorld).Y)).Min();
+        Assert.InRange(lowest, -0.05f, 0.05f);
+    }
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quellhaven.slnx")))
+                return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("no checkout above " + AppContext.BaseDirectory);
+    }
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.Name == name)
+            return t;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (FindDeep(t.GetChild(i), name) is { } found)
+                return found;
+        return null;
+    }
+
+    [Fact]
+    public void MapBundlesHoldWhatTheLoaderLooksFor()
+    {
+        var maps = WorldArt.Maps(new DirectoryInfo(Path.Combine(ContentRoot(), "world", "maps")), TextWriter.Null);
+        Assert.Equal(["scene/harbour_village.assetbundles", "scene/misty_wood.assetbundles"], maps.Select(m => m.Name));
+        foreach (var built in maps)
+        {
+            var asset = Path.GetFileNameWithoutExtension(built.Name);
+            var map = Load(built, asset);
+            Assert.Equal("MapNode", map.Name);
+            Assert.NotNull(map.GetComponent<FogAmbientColorSetting>()!.material);
+            Assert.NotNull(map.Transform.Find("static"));
+            Assert.NotNull(map.Transform.Find("smallitem"));
+            Assert.NotNull(map.Transform.Find("ShadowNode/ShadowCaster")!.SceneObject.GetComponent<RenderShadow>());
+            var nav = Load(built, asset + "_nav");
+            Assert.All(Enumerable.Range(0, nav.Transform.ChildCount), i => Assert.NotNull(nav.Transform.GetChild(i).SceneObject.GetComponent<MeshFilter>()));
+        }
+    }
+
+    [Fact]
+    public void TheVillageStaysWithinTheTriangleBudget()
+    {
+        var plan = MapPlan.Read(Path.Combine(ContentRoot(), "world", "maps", "1001.txt"));
+        var builder = new MapBuilder(plan);
+        builder.Build();
+        Assert.InRange(builder.Triangles, 1000, 30000);
+    }
+}

@@ -1,0 +1,388 @@
+using System.Numerics;
+using Quellhaven.Engine;
+using static Quellhaven.ContentBuilder.World.Palette;
+
+namespace Quellhaven.ContentBuilder.World;
+
+/// <summary>How a figure is dressed and what it carries.</summary>
+public sealed record Outfit
+{
+    public required string Name { get; init; }
+    public bool Female { get; init; }
+    public Color Skin { get; init; } = Palette.Skin;
+    public Color Hair { get; init; } = Palette.Hair;
+    public Color Shirt { get; init; } = Cloth;
+    public Color Trousers { get; init; } = Leather;
+    public Color Boots { get; init; } = TimberDark;
+    public Color Belt { get; init; } = Leather;
+    public Color? Chest { get; init; }
+    public Color? Tabard { get; init; }
+    public Color? Robe { get; init; }
+    public Color? Hood { get; init; }
+    public Color? Hat { get; init; }
+    public Color? Apron { get; init; }
+    public bool Pauldrons { get; init; }
+    public bool Quiver { get; init; }
+    public Weapon Weapon { get; init; }
+    public float Build { get; init; } = 1;
+}
+
+public enum Weapon { None, SwordAndShield, Bow, Staff, Hammer, Spear, Basket, Lantern }
+
+/// <summary>The shared humanoid: its bones, a body dressed by an outfit, and the clips every figure plays.</summary>
+public static class Humanoid
+{
+    public const string Root = "Bip001", Pelvis = "Bip001 Pelvis", Spine = "Bip001 Spine", Chest = "Bip001 Spine1",
+        Neck = "Bip001 Neck", Head = "Bip001 Head",
+        RUpper = "Bip001 R UpperArm", RFore = "Bip001 R Forearm", RHand = "Bip001 R Hand",
+        LUpper = "Bip001 L UpperArm", LFore = "Bip001 L Forearm", LHand = "Bip001 L Hand",
+        RThigh = "Bip001 R Thigh", RCalf = "Bip001 R Calf", RFoot = "Bip001 R Foot",
+        LThigh = "Bip001 L Thigh", LCalf = "Bip001 L Calf", LFoot = "Bip001 L Foot";
+
+    public static Rig MakeRig(bool female)
+    {
+        var shoulder = female ? 0.18f : 0.21f;
+        var hip = female ? 0.1f : 0.095f;
+        return new Rig(Pelvis,
+        [
+            new(Root, null, Vector3.Zero),
+            new(Pelvis, Root, new(0, 0.95f, 0)),
+            new(Spine, Pelvis, new(0, 0.1f, 0)),
+            new(Chest, Spine, new(0, 0.2f, 0)),
+            new(Neck, Chest, new(0, 0.28f, 0)),
+            new(Head, Neck, new(0, 0.08f, 0)),
+            new(RUpper, Chest, new(shoulder, 0.23f, 0)),
+            new(RFore, RUpper, new(0, -0.28f, 0)),
+            new(RHand, RFore, new(0, -0.25f, 0)),
+            new(LUpper, Chest, new(-shoulder, 0.23f, 0)),
+            new(LFore, LUpper, new(0, -0.28f, 0)),
+            new(LHand, LFore, new(0, -0.25f, 0)),
+            new(RThigh, Pelvis, new(hip, -0.04f, 0)),
+            new(RCalf, RThigh, new(0, -0.43f, 0)),
+            new(RFoot, RCalf, new(0, -0.42f, 0)),
+            new(LThigh, Pelvis, new(-hip, -0.04f, 0)),
+            new(LCalf, LThigh, new(0, -0.43f, 0)),
+            new(LFoot, LCalf, new(0, -0.42f, 0)),
+        ]);
+    }
+
+    /// <summary>The meshes of each bone, in the bone's own space, and the places the game hangs things on.</summary>
+    public static Figure Make(Outfit o)
+    {
+        var rig = MakeRig(o.Female);
+        var f = new Figure(o.Name, rig, height: 1.85f);
+        var w = o.Female ? 0.9f : 1f;
+        var b = o.Build;
+
+        var hips = f.On(Pelvis);
+        hips.Lathe(new(0, -0.08f, 0), [new(0.14f * w * b, 0), new(0.17f * b, 0.1f), new(0.15f * b, 0.18f)], 8, o.Trousers);
+        hips.Lathe(new(0, 0.07f, 0), [new(0.165f * b, 0), new(0.165f * b, 0.05f)], 8, o.Belt);
+        hips.Box(new(0, 0.095f, 0.16f * b), new(0.06f, 0.05f, 0.02f), Gold);
+        if (o.Robe is { } robe)
+            hips.Lathe(new(0, -0.78f, 0), [new(0.34f * b, 0), new(0.25f * b, 0.45f), new(0.18f * b, 0.86f)], 10, robe);
+        else if (o.Tabard is { } tabard)
+        {
+            hips.Box(new(0, -0.14f, 0.155f * b), new(0.2f, 0.36f, 0.03f), tabard);
+            hips.Box(new(0, -0.14f, -0.155f * b), new(0.2f, 0.36f, 0.03f), tabard);
+        }
+        if (o.Apron is { } apron)
+            hips.Box(new(0, -0.2f, 0.17f * b), new(0.26f, 0.5f, 0.02f), apron);
+
+        var waist = f.On(Spine);
+        waist.Lathe(Vector3.Zero, [new(0.15f * w * b, 0), new(0.16f * b, 0.2f)], 8, o.Robe ?? o.Shirt);
+
+        var chest = f.On(Chest);
+        chest.With(Matrix4x4.CreateScale(1.15f * (o.Female ? 0.92f : 1) * b, 1, 0.78f * b), () =>
+            chest.Lathe(Vector3.Zero, [new(0.16f, 0), new(0.2f, 0.14f), new(0.19f, 0.24f), new(0.09f, 0.3f)], 8, o.Robe ?? o.Shirt));
+        if (o.Chest is { } plate)
+            chest.With(Matrix4x4.CreateScale(1.2f * b, 1, 0.86f * b), () =>
+                chest.Lathe(new(0, 0.04f, 0), [new(0.17f, 0), new(0.205f, 0.12f), new(0.19f, 0.22f), new(0.1f, 0.27f)], 8, plate));
+        if (o.Tabard is { } t2)
+            chest.Box(new(0, 0.1f, 0.165f * b), new(0.2f, 0.2f, 0.02f), t2);
+        if (o.Pauldrons)
+        {
+            chest.Ball(new(0.22f * b, 0.25f, 0), new(0.1f, 0.07f, 0.11f), 3, 6, Steel);
+            chest.Ball(new(-0.22f * b, 0.25f, 0), new(0.1f, 0.07f, 0.11f), 3, 6, Steel);
+        }
+        if (o.Quiver)
+        {
+            chest.With(Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(0.05f, 0.1f, -0.17f), () =>
+            {
+                chest.Cylinder(new(0, -0.15f, 0), 0.06f, 0.42f, 6, Leather);
+                for (var i = 0; i < 3; i++)
+                    chest.Box(new(-0.02f + i * 0.02f, 0.33f, 0), new(0.02f, 0.1f, 0.01f), i == 1 ? Gold : ClothCream);
+            });
+        }
+        if (o.Hood is { } hood)
+            chest.Lathe(new(0, 0.2f, -0.05f), [new(0.2f, 0), new(0.16f, 0.08f), new(0.1f, 0.12f)], 8, hood);
+
+        f.On(Neck).Cylinder(Vector3.Zero, 0.055f, 0.1f, 6, o.Skin);
+
+        var head = f.On(Head);
+        head.Ball(new(0, 0.12f, 0.005f), new(0.12f, 0.135f, 0.125f), 4, 8, o.Skin);
+        head.Box(new(0.045f, 0.13f, 0.118f), new(0.028f, 0.03f, 0.012f), Eye);
+        head.Box(new(-0.045f, 0.13f, 0.118f), new(0.028f, 0.03f, 0.012f), Eye);
+        head.Box(new(0, 0.095f, 0.13f), new(0.03f, 0.04f, 0.03f), Mix(o.Skin, SkinDark, 0.3f));
+        head.Box(new(0.12f, 0.11f, 0), new(0.025f, 0.05f, 0.04f), o.Skin);
+        head.Box(new(-0.12f, 0.11f, 0), new(0.025f, 0.05f, 0.04f), o.Skin);
+        if (o.Hat is { } hat)
+        {
+            head.Lathe(new(0, 0.2f, 0), [new(0.2f, 0), new(0.2f, 0.02f), new(0.12f, 0.03f), new(0.11f, 0.12f), new(0, 0.14f)], 10, hat);
+        }
+        else if (o.Hood is { } hood2)
+        {
+            head.Ball(new(0, 0.14f, -0.01f), new(0.14f, 0.15f, 0.145f), 4, 8, hood2);
+            head.Box(new(0, 0.12f, 0.11f), new(0.2f, 0.2f, 0.04f), o.Skin);
+        }
+        else
+        {
+            head.Ball(new(0, 0.16f, -0.015f), new(0.128f, 0.11f, 0.13f), 3, 8, o.Hair);
+            head.Box(new(0, 0.22f, 0.06f), new(0.2f, 0.05f, 0.1f), o.Hair);
+        }
+        if (o.Female && o.Hat is null && o.Hood is null)
+        {
+            head.Limb(new(0, 0.2f, -0.1f), new(0, -0.08f, -0.2f), 0.05f, 0.03f, o.Hair);
+            head.Ball(new(0, 0.2f, -0.12f), new(0.06f, 0.05f, 0.05f), 3, 6, Gold);
+        }
+
+        foreach (var (upper, fore, hand, side) in new[] { (RUpper, RFore, RHand, 1f), (LUpper, LFore, LHand, -1f) })
+        {
+            var sleeve = o.Robe ?? o.Shirt;
+            f.On(upper).Limb(Vector3.Zero, new(0, -0.28f, 0), 0.06f * b, 0.05f * b, o.Apron is not null ? o.Skin : sleeve);
+            var forearm = f.On(fore);
+            forearm.Limb(Vector3.Zero, new(0, -0.24f, 0), 0.05f * b, 0.04f * b, o.Apron is not null ? o.Skin : o.Chest is not null ? Steel : o.Skin);
+            forearm.Lathe(new(0, -0.17f, 0), [new(0.052f * b, 0), new(0.05f * b, 0.09f)], 6, o.Chest is not null ? Steel : Leather);
+            var palm = f.On(hand);
+            palm.Box(new(0, -0.05f, 0.01f), new(0.07f, 0.09f, 0.08f), o.Skin, 0.01f);
+        }
+        foreach (var (thigh, calf, foot) in new[] { (RThigh, RCalf, RFoot), (LThigh, LCalf, LFoot) })
+        {
+            f.On(thigh).Limb(Vector3.Zero, new(0, -0.43f, 0), 0.09f * b, 0.065f * b, o.Robe ?? o.Trousers);
+            var shin = f.On(calf);
+            shin.Limb(Vector3.Zero, new(0, -0.42f, 0), 0.065f * b, 0.05f * b, o.Trousers);
+            shin.Lathe(new(0, -0.42f, 0), [new(0.062f, 0), new(0.07f, 0.2f), new(0.074f, 0.24f)], 6, o.Boots);
+            f.On(foot).Box(new(0, -0.03f, 0.05f), new(0.1f, 0.07f, 0.23f), o.Boots, 0.02f);
+        }
+
+        f.Node("R_Hand_Weapon", RHand, new(0, -0.06f, 0.01f));
+        f.Node("L_Hand_Weapon", LHand, new(0, -0.06f, 0.01f));
+        f.Node("Chest_Buff", Chest, new(0, 0.12f, 0));
+        f.Node("Head_Buff", Head, new(0, 0.3f, 0));
+        f.Node("Foot_Buff", Root, Vector3.Zero);
+        f.Node("Head_Name", null, new(0, 2.1f, 0));
+        f.Node("Head_Name_Ride", null, new(0, 2.9f, 0));
+        Arm(f, o.Weapon);
+        Clips(f, o.Weapon);
+        return f;
+    }
+
+    private static void Arm(Figure f, Weapon weapon)
+    {
+        var right = f.On("R_Hand_Weapon");
+        var left = f.On("L_Hand_Weapon");
+        switch (weapon)
+        {
+            case Weapon.SwordAndShield:
+                right.Box(new(0, 0, 0), new(0.04f, 0.04f, 0.16f), Leather);
+                right.Box(new(0, 0, 0.09f), new(0.2f, 0.035f, 0.04f), Gold);
+                right.With(Matrix4x4.CreateTranslation(0, 0, 0.11f), () =>
+                    right.Prism([new(-0.035f, 0), new(0.035f, 0), new(0.03f, 0.66f), new(0, 0.74f), new(-0.03f, 0.66f)], -0.008f, 0.008f, Steel));
+                var shield = f.On(LFore);
+                shield.With(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.07f, -0.14f, 0), () =>
+                {
+                    shield.Cylinder(new(0, 0, 0), 0.25f, 0.04f, 10, Timber);
+                    shield.Cylinder(new(0, 0.035f, 0), 0.2f, 0.012f, 10, Cloth);
+                    shield.Cylinder(new(0, 0.04f, 0), 0.07f, 0.03f, 8, Gold);
+                });
+                break;
+            case Weapon.Bow:
+                left.With(Matrix4x4.CreateTranslation(0, 0, 0.02f), () =>
+                {
+                    left.Limb(new(0, 0, 0), new(0, 0.55f, -0.14f), 0.018f, 0.012f, Timber, 5);
+                    left.Limb(new(0, 0, 0), new(0, -0.55f, -0.14f), 0.018f, 0.012f, Timber, 5);
+                    left.Limb(new(0, 0.55f, -0.145f), new(0, -0.55f, -0.145f), 0.004f, 0.004f, ClothCream, 3);
+                    left.Box(Vector3.Zero, new(0.045f, 0.12f, 0.045f), Leather);
+                });
+                break;
+            case Weapon.Staff:
+                right.Limb(new(0, -0.5f, 0), new(0, 1.05f, 0), 0.022f, 0.02f, Timber, 6);
+                right.Ball(new(0, 1.15f, 0), new(0.07f, 0.1f, 0.07f), 3, 6, Wisp);
+                right.Lathe(new(0, 1.02f, 0), [new(0.03f, 0), new(0.06f, 0.06f), new(0.05f, 0.1f)], 6, Gold);
+                break;
+            case Weapon.Hammer:
+                right.Limb(new(0, -0.1f, 0), new(0, 0.35f, 0), 0.02f, 0.02f, Timber, 5);
+                right.Box(new(0, 0.38f, 0), new(0.09f, 0.09f, 0.18f), StoneDark, 0.015f);
+                break;
+            case Weapon.Spear:
+                right.Limb(new(0, -0.6f, 0), new(0, 1.1f, 0), 0.02f, 0.02f, Timber, 5);
+                right.Lathe(new(0, 1.1f, 0), [new(0.04f, 0), new(0.045f, 0.04f), new(0, 0.24f)], 4, Steel);
+                break;
+            case Weapon.Basket:
+                left.Lathe(new(0, -0.2f, 0.06f), [new(0.1f, 0), new(0.14f, 0.14f)], 8, Palette.Road);
+                left.Ball(new(0, -0.05f, 0.06f), new(0.1f, 0.04f, 0.1f), 2, 8, Moss);
+                break;
+            case Weapon.Lantern:
+                left.Limb(new(0, 0, 0), new(0, -0.12f, 0), 0.008f, 0.008f, StoneDark, 3);
+                left.Box(new(0, -0.22f, 0), new(0.1f, 0.14f, 0.1f), Lantern);
+                left.Box(new(0, -0.14f, 0), new(0.12f, 0.02f, 0.12f), TimberDark);
+                left.Box(new(0, -0.3f, 0), new(0.12f, 0.02f, 0.12f), TimberDark);
+                break;
+        }
+    }
+
+    private static Pose P() => new();
+
+    private static void Clips(Figure f, Weapon weapon)
+    {
+        var rig = f.Rig;
+        var relaxed = P().Turn(RUpper, roll: 6).Turn(LUpper, roll: -6).Turn(RFore, pitch: -10).Turn(LFore, pitch: -10);
+        var stance = P().Turn(Pelvis, yaw: 10).Turn(Chest, pitch: 6, yaw: -14)
+            .Turn(RThigh, pitch: -18, roll: 4).Turn(RCalf, pitch: 22).Turn(RFoot, pitch: -4)
+            .Turn(LThigh, pitch: 10, roll: -6).Turn(LCalf, pitch: 16).Turn(LFoot, pitch: -6)
+            .Lift(0, -0.06f, 0);
+        stance = weapon switch
+        {
+            Weapon.Bow => stance.With(P().Turn(LUpper, pitch: -55, roll: -10).Turn(LFore, pitch: -20).Turn(RUpper, pitch: -30, roll: 10).Turn(RFore, pitch: -70)),
+            Weapon.Staff => stance.With(P().Turn(RUpper, pitch: -30, roll: 10).Turn(RFore, pitch: -50).Turn(LUpper, pitch: -20, roll: -15).Turn(LFore, pitch: -40)),
+            _ => stance.With(P().Turn(RUpper, pitch: -25, roll: 14).Turn(RFore, pitch: -55).Turn(LUpper, pitch: -35, roll: -12).Turn(LFore, pitch: -60)),
+        };
+
+        f.Clip(rig.Clip("n_idle", true,
+            (0, relaxed, Ease.Smooth),
+            (1.2f, relaxed.With(P().Turn(Chest, pitch: -2).Turn(Head, pitch: 3).Turn(RUpper, roll: 2).Turn(LUpper, roll: -2).Lift(0, 0.008f, 0)), Ease.Smooth),
+            (2.4f, relaxed, Ease.Smooth)));
+        f.Clip(rig.Clip("f_idle", true,
+            (0, stance, Ease.Smooth),
+            (0.6f, stance.With(P().Turn(Chest, pitch: -3).Lift(0, -0.015f, 0)), Ease.Smooth),
+            (1.2f, stance, Ease.Smooth)));
+
+        Pose Stride(float s, bool fight)
+        {
+            var arms = fight && weapon != Weapon.None ? 0.35f : 1f;
+            return P().Turn(Pelvis, yaw: 8 * s).Turn(Chest, pitch: 8, yaw: -10 * s)
+                .Turn(RThigh, pitch: -38 * s).Turn(LThigh, pitch: 38 * s)
+                .Turn(RCalf, pitch: s > 0 ? 20 : 65).Turn(LCalf, pitch: s > 0 ? 65 : 20)
+                .Turn(RUpper, pitch: 32 * s * arms, roll: 8).Turn(LUpper, pitch: -32 * s * arms, roll: -8)
+                .Turn(RFore, pitch: -35).Turn(LFore, pitch: -35)
+                .Lift(0, -0.03f, 0);
+        }
+        Pose Pass(float s) => P().Turn(Chest, pitch: 8).Turn(RThigh, pitch: s > 0 ? 5 : -30).Turn(LThigh, pitch: s > 0 ? -30 : 5)
+            .Turn(RCalf, pitch: s > 0 ? 10 : 80).Turn(LCalf, pitch: s > 0 ? 80 : 10).Turn(RUpper, roll: 8).Turn(LUpper, roll: -8)
+            .Turn(RFore, pitch: -35).Turn(LFore, pitch: -35).Lift(0, 0.04f, 0);
+        foreach (var (name, fight) in new[] { ("n_run", false), ("f_run", true) })
+        {
+            var grip = fight ? weapon switch
+            {
+                Weapon.Bow => P().Turn(LUpper, pitch: -30).Turn(LFore, pitch: -20),
+                Weapon.Staff or Weapon.Spear => P().Turn(RUpper, pitch: -20).Turn(RFore, pitch: -40),
+                _ => P().Turn(RUpper, pitch: -20).Turn(RFore, pitch: -40).Turn(LUpper, pitch: -25).Turn(LFore, pitch: -50),
+            } : P();
+            f.Clip(rig.Clip(name, true,
+                (0, Stride(1, fight).With(grip), Ease.Smooth),
+                (0.16f, Pass(1).With(grip), Ease.Smooth),
+                (0.32f, Stride(-1, fight).With(grip), Ease.Smooth),
+                (0.48f, Pass(-1).With(grip), Ease.Smooth),
+                (0.64f, Stride(1, fight).With(grip), Ease.Smooth)));
+        }
+
+        f.Clip(rig.Clip("n_talk", true,
+            (0, relaxed, Ease.Smooth),
+            (0.5f, relaxed.With(P().Turn(RUpper, pitch: -40, roll: 10).Turn(RFore, pitch: -60).Turn(Head, yaw: 8)), Ease.Smooth),
+            (1.1f, relaxed.With(P().Turn(RUpper, pitch: -30, roll: 18).Turn(RFore, pitch: -75).Turn(Head, pitch: 5, yaw: -6)), Ease.Smooth),
+            (1.8f, relaxed, Ease.Smooth)));
+        f.Clip(rig.Clip("f_out", false,
+            (0, relaxed, Ease.Smooth),
+            (0.2f, relaxed.With(P().Turn(RUpper, pitch: -20, roll: 30).Turn(RFore, pitch: -90)), Ease.Out),
+            (0.5f, stance, Ease.Snap)));
+
+        var hit = stance.With(P().Turn(Chest, pitch: -18, yaw: 10).Turn(Head, pitch: -15).Turn(RUpper, roll: 20).Turn(LUpper, roll: -20).Lift(0, 0.01f, -0.06f));
+        f.Clip(rig.Clip("f_damage", false, (0, stance, Ease.Smooth), (0.08f, hit, Ease.Snap), (0.4f, stance, Ease.Smooth)));
+        var daze = stance.With(P().Turn(Head, pitch: 20, roll: 12).Turn(Chest, pitch: 10).Turn(RUpper, pitch: 10).Turn(LUpper, pitch: 10));
+        f.Clip(rig.Clip("f_stun", true,
+            (0, daze, Ease.Smooth),
+            (0.5f, daze.With(P().Turn(Head, roll: -24).Turn(Pelvis, yaw: -6)), Ease.Smooth),
+            (1f, daze, Ease.Smooth)));
+        var kneel = P().Turn(Chest, pitch: 25).Turn(Head, pitch: 20).Turn(RThigh, pitch: -80).Turn(RCalf, pitch: 90).Turn(LThigh, pitch: 10).Turn(LCalf, pitch: 110)
+            .Turn(RUpper, pitch: 20, roll: 10).Turn(LUpper, pitch: 20, roll: -10).Lift(0, -0.45f, 0);
+        var lying = P().Turn(Pelvis, pitch: -86).Turn(Chest, pitch: -6).Turn(Head, pitch: -10, yaw: 25)
+            .Turn(RUpper, pitch: -20, roll: 60).Turn(LUpper, pitch: -10, roll: -70).Turn(RThigh, pitch: -8, roll: 6).Turn(LThigh, pitch: -20, roll: -8).Turn(LCalf, pitch: 30)
+            .Lift(0, -0.82f, -0.25f);
+        f.Clip(rig.Clip("f_dead", false, (0, stance, Ease.Smooth), (0.25f, kneel, Ease.Out), (0.7f, lying, Ease.In), (0.8f, lying.With(P().Lift(0, 0.03f, 0)), Ease.Out), (1f, lying, Ease.In)));
+
+        foreach (var (name, keys) in Attacks(stance, weapon))
+            f.Clip(rig.Clip(name, false, keys));
+        // A mount's rider sits; the mount's own clips carry the motion.
+        var seat = P().Turn(RThigh, pitch: -75, roll: 22).Turn(LThigh, pitch: -75, roll: -22).Turn(RCalf, pitch: 70).Turn(LCalf, pitch: 70)
+            .Turn(RUpper, pitch: -30).Turn(LUpper, pitch: -30).Turn(RFore, pitch: -50).Turn(LFore, pitch: -50).Lift(0, -0.1f, 0);
+        f.Clip(rig.Clip("ride_idle", true, (0, seat, Ease.Smooth), (1, seat.With(P().Turn(Chest, pitch: 3)), Ease.Smooth), (2, seat, Ease.Smooth)));
+        f.Clip(rig.Clip("ride_run", true, (0, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth), (0.25f, seat.With(P().Turn(Chest, pitch: 4).Lift(0, 0.05f, 0)), Ease.Smooth), (0.5f, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth)));
+    }
+
+    /// <summary>The plain attack and four skills, each with a wind-up, a fast strike and a settle.</summary>
+    private static IEnumerable<(string, (float, Pose, Ease)[])> Attacks(Pose stance, Weapon weapon)
+    {
+        Pose S(Pose p) => stance.With(p);
+        switch (weapon)
+        {
+            case Weapon.Bow:
+            {
+                var draw = S(P().Turn(Chest, yaw: -30).Turn(LUpper, pitch: -90, roll: -5).Turn(LFore, pitch: 0).Turn(RUpper, pitch: -85, roll: 35).Turn(RFore, pitch: -120).Turn(Head, yaw: 25));
+                var loose = draw.With(P().Turn(RUpper, roll: 20).Turn(RFore, pitch: 60).Turn(Chest, pitch: -4));
+                yield return ("f_attack01", [(0, stance, Ease.Smooth), (0.3f, draw, Ease.Out), (0.38f, loose, Ease.Snap), (0.65f, stance, Ease.Smooth)]);
+                yield return ("f_skill01", [(0, stance, Ease.Smooth), (0.25f, draw, Ease.Out), (0.3f, loose, Ease.Snap), (0.5f, draw, Ease.Out), (0.6f, loose, Ease.Snap), (0.9f, stance, Ease.Smooth)]);
+                var sky = S(P().Turn(Chest, pitch: -30, yaw: -20).Turn(LUpper, pitch: -150).Turn(RUpper, pitch: -140, roll: 30).Turn(RFore, pitch: -110).Turn(Head, pitch: -30));
+                yield return ("f_skill02", [(0, stance, Ease.Smooth), (0.45f, sky, Ease.Out), (0.6f, sky.With(P().Turn(RFore, pitch: 70)), Ease.Snap), (1f, stance, Ease.Smooth)]);
+                var roll = S(P().Turn(Pelvis, pitch: 40).Turn(Chest, pitch: 30).Turn(RThigh, pitch: -100).Turn(LThigh, pitch: -90).Turn(RCalf, pitch: 120).Turn(LCalf, pitch: 120).Lift(0, -0.45f, 0));
+                yield return ("f_skill03", [(0, stance, Ease.Smooth), (0.15f, roll, Ease.Out), (0.35f, roll.With(P().Turn(Pelvis, pitch: 40)), Ease.Smooth), (0.5f, stance, Ease.Snap)]);
+                break;
+            }
+            case Weapon.Staff:
+            {
+                var raise = S(P().Turn(RUpper, pitch: -150, roll: 10).Turn(RFore, pitch: -10).Turn(Chest, pitch: -12).Turn(Head, pitch: -10));
+                var thrust = S(P().Turn(RUpper, pitch: -80, roll: 5).Turn(RFore, pitch: -5).Turn(Chest, pitch: 14, yaw: -8).Turn(LUpper, pitch: -60).Lift(0, -0.03f, 0.05f));
+                yield return ("f_attack01", [(0, stance, Ease.Smooth), (0.35f, raise, Ease.Out), (0.45f, thrust, Ease.Snap), (0.7f, stance, Ease.Smooth)]);
+                var mend = S(P().Turn(RUpper, pitch: -160).Turn(LUpper, pitch: -150).Turn(LFore, pitch: -10).Turn(Chest, pitch: -18).Turn(Head, pitch: -25));
+                yield return ("f_skill01", [(0, stance, Ease.Smooth), (0.4f, mend, Ease.Out), (0.7f, mend.With(P().Lift(0, 0.03f, 0)), Ease.Smooth), (0.9f, stance, Ease.Smooth)]);
+                var slam = S(P().Turn(RUpper, pitch: -40).Turn(RFore, pitch: -20).Turn(Chest, pitch: 28).Turn(RThigh, pitch: -40).Turn(RCalf, pitch: 60).Lift(0, -0.15f, 0));
+                yield return ("f_skill02", [(0, stance, Ease.Smooth), (0.5f, raise, Ease.Out), (0.65f, slam, Ease.Snap), (1.1f, stance, Ease.Smooth)]);
+                break;
+            }
+            default:
+            {
+                var wind = S(P().Turn(Chest, yaw: 30, pitch: -5).Turn(RUpper, pitch: -140, roll: 30).Turn(RFore, pitch: -40).Turn(Pelvis, yaw: 15));
+                var cut = S(P().Turn(Chest, yaw: -35, pitch: 15).Turn(RUpper, pitch: -30, roll: -10).Turn(RFore, pitch: -10).Turn(Pelvis, yaw: -12).Lift(0, -0.04f, 0.06f));
+                yield return ("f_attack01", [(0, stance, Ease.Smooth), (0.28f, wind, Ease.Out), (0.36f, cut, Ease.Snap), (0.7f, stance, Ease.Smooth)]);
+                var spin = S(P().Turn(Pelvis, yaw: 170).Turn(RUpper, pitch: -90, roll: 60).Turn(RFore, pitch: -10));
+                yield return ("f_skill01", [(0, stance, Ease.Smooth), (0.2f, wind, Ease.Out), (0.4f, spin, Ease.Snap), (0.6f, S(P().Turn(Pelvis, yaw: 350).Turn(RUpper, pitch: -90, roll: 60)), Ease.Snap), (0.9f, stance, Ease.Smooth)]);
+                var charge = S(P().Turn(Chest, pitch: 25).Turn(LUpper, pitch: -80).Turn(LFore, pitch: -30).Turn(RThigh, pitch: -50).Turn(RCalf, pitch: 40).Turn(LThigh, pitch: 35).Lift(0, -0.1f, 0.1f));
+                yield return ("f_skill02", [(0, stance, Ease.Smooth), (0.15f, charge, Ease.Out), (0.5f, charge.With(P().Turn(Chest, pitch: 5)), Ease.Smooth), (0.7f, stance, Ease.Smooth)]);
+                break;
+            }
+        }
+        var cry = S(P().Turn(Chest, pitch: -20).Turn(Head, pitch: -25).Turn(RUpper, pitch: -170, roll: 20).Turn(RFore, pitch: -5).Turn(LUpper, pitch: -20, roll: -50));
+        var crouch = S(P().Turn(Chest, pitch: 15).Lift(0, -0.08f, 0));
+        switch (weapon)
+        {
+            case Weapon.Bow:
+                yield return ("f_skill04", [(0, stance, Ease.Smooth), (0.25f, crouch, Ease.Out), (0.4f, cry, Ease.Snap), (0.7f, stance, Ease.Smooth)]);
+                break;
+            case Weapon.Staff:
+            {
+                var step = S(P().Turn(Pelvis, yaw: -30).Turn(RUpper, pitch: -60, roll: 40).Turn(LUpper, pitch: -60, roll: -40).Lift(0, 0.05f, 0));
+                yield return ("f_skill03", [(0, stance, Ease.Smooth), (0.2f, step, Ease.Out), (0.45f, stance, Ease.Smooth)]);
+                var gather = S(P().Turn(RUpper, pitch: -100, roll: 30).Turn(LUpper, pitch: -100, roll: -30).Turn(RFore, pitch: -60).Turn(LFore, pitch: -60).Turn(Chest, pitch: -10));
+                var bind = S(P().Turn(RUpper, pitch: -85).Turn(LUpper, pitch: -85).Turn(RFore, pitch: 0).Turn(LFore, pitch: 0).Turn(Chest, pitch: 15).Lift(0, -0.05f, 0.05f));
+                yield return ("f_skill04", [(0, stance, Ease.Smooth), (0.35f, gather, Ease.Out), (0.5f, bind, Ease.Snap), (0.9f, stance, Ease.Smooth)]);
+                break;
+            }
+            default:
+            {
+                yield return ("f_skill03", [(0, stance, Ease.Smooth), (0.3f, crouch, Ease.Out), (0.45f, cry, Ease.Snap), (0.7f, cry, Ease.Smooth), (0.8f, stance, Ease.Smooth)]);
+                var leap = S(P().Turn(RUpper, pitch: -175).Turn(LUpper, pitch: -170).Turn(RFore, pitch: -10).Turn(Chest, pitch: -15).Turn(RThigh, pitch: -40).Turn(RCalf, pitch: 80).Lift(0, 0.35f, 0));
+                var smash = S(P().Turn(RUpper, pitch: -50).Turn(LUpper, pitch: -50).Turn(Chest, pitch: 35).Turn(RThigh, pitch: -70).Turn(RCalf, pitch: 90).Turn(LThigh, pitch: 20).Turn(LCalf, pitch: 80).Lift(0, -0.3f, 0.1f));
+                yield return ("f_skill04", [(0, stance, Ease.Smooth), (0.4f, leap, Ease.Out), (0.7f, smash, Ease.Snap), (1.1f, stance, Ease.Smooth)]);
+                break;
+            }
+        }
+    }
+}

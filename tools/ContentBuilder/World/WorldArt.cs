@@ -1,0 +1,101 @@
+using Quellhaven.Engine;
+using static Quellhaven.ContentBuilder.World.Palette;
+
+namespace Quellhaven.ContentBuilder.World;
+
+/// <summary>One built bundle: its name in the manifest ("unit/pc_warden.assetbundles") and its bytes.</summary>
+public sealed record BuiltBundle(string Name, byte[] Bytes, IReadOnlyList<string> Dependencies)
+{
+    /// <summary>Where the bundle lies in a pack: the game reads bundles under its streaming folder.</summary>
+    public string PackKey => "/StreamingAssets/Android/res/" + Name;
+}
+
+/// <summary>
+/// The world's art, made from code: every figure of the templates, the ground items, and the two maps. The
+/// same code always makes the same bytes.
+/// </summary>
+public static class WorldArt
+{
+    public const string PackName = "art";
+
+    /// <summary>Every figure and map bundle, keyed as the pack holds them.</summary>
+    public static SortedDictionary<string, byte[]> Build(DirectoryInfo world, TextWriter progress)
+    {
+        using var engine = new HeadlessHost();
+        var maps = new DirectoryInfo(Path.Combine(world.FullName, "maps"));
+        var bundles = Units(progress);
+        if (maps.Exists)
+            bundles.AddRange(Maps(maps, progress));
+        var entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var bundle in bundles)
+            entries[bundle.PackKey] = bundle.Bytes;
+        return entries;
+    }
+
+    /// <summary>The professions' looks, by model name; a female figure's model adds "_f".</summary>
+    public static IEnumerable<Outfit> Outfits()
+    {
+        foreach (var female in new[] { false, true })
+        {
+            var s = female ? "_f" : "";
+            yield return new Outfit
+            {
+                Name = "pc_warden" + s, Female = female, Shirt = Cloth, Chest = Steel, Tabard = Cloth, Pauldrons = true,
+                Trousers = Leather, Boots = TimberDark, Weapon = Weapon.SwordAndShield, Hair = female ? HairFair : Hair,
+            };
+            yield return new Outfit
+            {
+                Name = "pc_archer" + s, Female = female, Shirt = ClothGreen, Hood = female ? null : MossDark, Trousers = Leather,
+                Boots = TimberDark, Quiver = true, Weapon = Weapon.Bow, Hair = female ? Hex("#7A3B22") : Hair,
+            };
+            yield return new Outfit
+            {
+                Name = "pc_mystic" + s, Female = female, Shirt = ClothPurple, Robe = ClothPurple, Belt = Gold, Hat = female ? null : Hex("#3D3160"),
+                Trousers = ClothPurple, Boots = Hex("#3D3160"), Weapon = Weapon.Staff, Hair = female ? Hex("#2B2340") : HairFair,
+            };
+        }
+        yield return new Outfit { Name = "npc_harbourmaster", Female = true, Shirt = Teal, Chest = TealDeep, Hat = TealDeep, Trousers = TimberDark, Weapon = Weapon.Lantern, Hair = Hex("#8C8C8C") };
+        yield return new Outfit { Name = "npc_smith", Shirt = ClothCream, Apron = Leather, Trousers = TimberDark, Weapon = Weapon.Hammer, Build = 1.15f, Skin = SkinDark };
+        yield return new Outfit { Name = "npc_herbalist", Female = true, Shirt = ClothGreen, Robe = Hex("#6E8F4E"), Belt = Leather, Weapon = Weapon.Basket, Hair = HairFair };
+        yield return new Outfit { Name = "npc_warden", Shirt = MossDark, Hood = Pine, Trousers = Leather, Weapon = Weapon.Spear, Quiver = false };
+    }
+
+    public static IEnumerable<Figure> Figures()
+    {
+        foreach (var outfit in Outfits())
+            yield return Humanoid.Make(outfit);
+        yield return Beasts.Wolf();
+        yield return Beasts.Boar();
+        yield return Beasts.Wisp();
+        yield return Beasts.Mossjaw();
+        yield return Beasts.Mistcap();
+        foreach (var item in Beasts.GroundItems())
+            yield return item;
+    }
+
+    /// <summary>Builds every unit bundle; needs a running engine for its objects and shaders.</summary>
+    public static List<BuiltBundle> Units(TextWriter progress)
+    {
+        var built = new List<BuiltBundle>();
+        foreach (var figure in Figures())
+        {
+            var name = "unit/" + figure.Name + ".assetbundles";
+            built.Add(new BuiltBundle(name, figure.WriteBundle(name), []));
+        }
+        progress.WriteLine($"content: {built.Count} figures");
+        return built;
+    }
+
+    /// <summary>Builds the bundle of every map file in <paramref name="maps"/>.</summary>
+    public static List<BuiltBundle> Maps(DirectoryInfo maps, TextWriter progress)
+    {
+        var built = new List<BuiltBundle>();
+        foreach (var file in maps.GetFiles("*.txt").OrderBy(f => f.Name, StringComparer.Ordinal))
+        {
+            var builder = new MapBuilder(MapPlan.Read(file.FullName));
+            built.Add(builder.Build());
+            progress.WriteLine($"content: map {file.Name}, {builder.Triangles} triangles");
+        }
+        return built;
+    }
+}
