@@ -96,8 +96,6 @@ public partial class QHAIUnit
 {
     public virtual string Name => "";
 
-    public virtual bool IsDisposed { get; set; }
-
     public virtual Halvorin.ZazoZurez.ZoneUnit? ZObj { get; set; }
 
     public virtual Quellhaven.Engine.Behaviour? bindBehaviour { get; set; }

@@ -54,7 +54,7 @@ public sealed partial class GameSceneMgr
 }
 
 /// <summary>Stand-in: a unit view of the zone, as far as the map reads its place and facing.</summary>
-public class ComAICell
+public partial class ComAICell
 {
     public virtual uint ObjectID { get; set; }
 

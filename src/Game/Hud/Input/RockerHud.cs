@@ -8,7 +8,7 @@ using Quellhaven.Script;
 /// its range and the disc follows the finger beyond its rim; every frame while it is held the move
 /// event carries the stick's direction, and the release raises the stop event.
 /// </summary>
-public sealed partial class RockerHud : Behaviour, FingerHandlerInterface, PinchHandlerInterface
+public sealed partial class RockerHud : Behaviour, FingerHandlerInterface, PinchHandlerInterface, HudManager.ISceneControl
 {
     public delegate void OnRockerMoveEvent(float dx, float dy, float px, float py);
 
@@ -212,6 +212,10 @@ public sealed partial class RockerHud : Behaviour, FingerHandlerInterface, Pinch
         rubber?.SetActive(false);
         if (doRockerStop)
             OnRockerStop?.Invoke(x, y, x1, y1);
+    }
+
+    public void OnEnterScene()
+    {
     }
 
     public void Clear(bool reLogin, bool reConnect)

@@ -37,6 +37,8 @@ public sealed class UGUIMgr : Behaviour
     /// <summary>The scene UI of the game scene while it stands.</summary>
     public static UGUIMgr? Current { get; private set; }
 
+    public SkillBarHud? SkillBar { get; private set; }
+
     public RockerHud? Rock { get; private set; }
 
     /// <summary>Whether the joystick is held now, by a finger or by the keys.</summary>
@@ -61,7 +63,11 @@ public sealed class UGUIMgr : Behaviour
             Scale = h / SCREEN_HEIGHT;
             Size = new Vector2(w / Scale, SCREEN_HEIGHT);
         }
+        SkillBar = skill?.GetComponent<SkillBarHud>();
         Rock = rocker?.GetComponent<RockerHud>();
+        // The HUD manager reaches the scene controls of whichever scene UI stands.
+        HudManager.SkillBarSource = static () => Current?.SkillBar;
+        HudManager.RockerSource = static () => Current?.Rock;
         if (Rock is not null)
             Rock.keyboardSteer = true;
         var canvas = GetComponent<Canvas>();
