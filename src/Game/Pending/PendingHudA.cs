@@ -75,24 +75,3 @@ public partial class DIZevuviScene
 
     public void UseMedicinePool() => PendingMedicinePoolUses++;
 }
-
-/// <summary>Stand-in: the digit-sprite number of a cool-down.</summary>
-public sealed class BattleNumberSimple : Behaviour
-{
-    public enum NumberStyle
-    {
-        Red = 0,
-        Green = 1,
-        Yellow = 2,
-        Blue = 3,
-        Orange = 4,
-        Brown = 5,
-        White = 6,
-    }
-
-    public int Shown { get; private set; } = -1;
-
-    public void ShowNumber(NumberStyle style, int value, float spacing) => Shown = value;
-
-    public void HideNumber() => Shown = -1;
-}
