@@ -29,12 +29,20 @@ public sealed class WorldArtTests : IDisposable
         public (int, Color, Vector3) Settings => (mCullingMask, mShadowColor, mShadowDirection);
     }
 
+    public sealed class LoginSceneConfig : Behaviour
+    {
+        public SceneObject? loginScene, roleScene;
+        public SceneObject[] male = [], female = [], map = [], cs = [];
+        public float logoTime;
+    }
+
     private readonly HeadlessHost host = new();
 
     public WorldArtTests()
     {
         ComponentTypes.Register<FogAmbientColorSetting>("FogAmbientColorSetting");
         ComponentTypes.Register<RenderShadow>("RenderShadow");
+        ComponentTypes.Register<LoginSceneConfig>("LoginSceneConfig");
     }
 
     public void Dispose()
@@ -137,5 +145,26 @@ public sealed class WorldArtTests : IDisposable
         var builder = new MapBuilder(plan);
         builder.Build();
         Assert.InRange(builder.Triangles, 1000, 30000);
+    }
+
+    [Fact]
+    public void TheLoginBackdropHasBothPartsWithCamerasAndAPreviewFigurePerProfessionAndGender()
+    {
+        var built = LoginBackdrop.Build(MapPlan.Read(Path.Combine(ContentRoot(), "world", "maps", "1001.txt")));
+        Assert.Equal("scene/chuangjue_map01.assetbundles", built.Name);
+        var root = Load(built, "chuangjue_map01");
+        var config = root.GetComponent<LoginSceneConfig>()!;
+        foreach (var part in new[] { config.loginScene!, config.roleScene! })
+            Assert.NotNull(part.GetComponentInChildren<Camera>(includeInactive: true));
+        Assert.True(config.logoTime > 0);
+        // Professions 2 to 4 are played; arrays are indexed by profession - 1.
+        foreach (var list in new[] { config.male, config.female, config.map, config.cs })
+            Assert.True(list.Length >= 4);
+        foreach (var figure in config.male.Concat(config.female))
+        {
+            var animator = figure.GetComponentInChildren<Animator>(includeInactive: true)!;
+            Assert.Contains(animator.Controller!.AnimationClips, c => c.Name == "f_skill01");
+        }
+        Assert.EndsWith("_f", config.female[2].Name);
     }
 }

@@ -120,8 +120,8 @@ public static class Humanoid
 
         var head = f.On(Head);
         head.Ball(new(0, 0.12f, 0.005f), new(0.12f, 0.135f, 0.125f), 4, 8, o.Skin);
-        head.Box(new(0.045f, 0.13f, 0.118f), new(0.028f, 0.03f, 0.012f), Eye);
-        head.Box(new(-0.045f, 0.13f, 0.118f), new(0.028f, 0.03f, 0.012f), Eye);
+        head.Box(new(0.045f, 0.125f, 0.118f), new(0.022f, 0.026f, 0.012f), Eye);
+        head.Box(new(-0.045f, 0.125f, 0.118f), new(0.022f, 0.026f, 0.012f), Eye);
         head.Box(new(0, 0.095f, 0.13f), new(0.03f, 0.04f, 0.03f), Mix(o.Skin, SkinDark, 0.3f));
         head.Box(new(0.12f, 0.11f, 0), new(0.025f, 0.05f, 0.04f), o.Skin);
         head.Box(new(-0.12f, 0.11f, 0), new(0.025f, 0.05f, 0.04f), o.Skin);
@@ -137,7 +137,7 @@ public static class Humanoid
         else
         {
             head.Ball(new(0, 0.16f, -0.015f), new(0.128f, 0.11f, 0.13f), 3, 8, o.Hair);
-            head.Box(new(0, 0.22f, 0.06f), new(0.2f, 0.05f, 0.1f), o.Hair);
+            head.Box(new(0, 0.235f, 0.05f), new(0.2f, 0.035f, 0.1f), o.Hair);
         }
         if (o.Female && o.Hat is null && o.Hood is null)
         {

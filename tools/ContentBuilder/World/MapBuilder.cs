@@ -63,6 +63,10 @@ public sealed class MapBuilder(MapPlan plan)
     private int Around(int x, int y, string kind) =>
         (Cell(x - 1, y - 1) == kind ? 1 : 0) + (Cell(x, y - 1) == kind ? 1 : 0) + (Cell(x - 1, y) == kind ? 1 : 0) + (Cell(x, y) == kind ? 1 : 0);
 
+    // A reef is a wall of low rocks in the sea, so the bay reads as open water to the horizon.
+    private bool IsReef(int x, int y) =>
+        plan.Rects.Any(r => r.Kind == "wall" && r.Label.StartsWith("reef", StringComparison.Ordinal) && x >= r.X0 && x <= r.X1 && y >= r.Y0 && y <= r.Y1);
+
     private float Inside(int x, int y, string kind)
     {
         // Distance in cells to the nearest cell of another kind, up to four.
@@ -78,6 +82,8 @@ public sealed class MapBuilder(MapPlan plan)
     public float CornerHeight(int x, int y)
     {
         var roll = (Noise(x * 0.12f, y * 0.12f, plan.Id) - 0.5f) * (_wood ? 0.5f : 0.3f);
+        if (Around(x, y, "wall") == 4 && IsReef(x, y))
+            return 0.1f + Noise(x * 0.5f, y * 0.5f, plan.Id + 9) * 0.7f;
         if (Around(x, y, "wall") == 4)
         {
             var depth = Inside(x, y, "wall");
@@ -158,6 +164,14 @@ public sealed class MapBuilder(MapPlan plan)
 
     private void BuildWater()
     {
+        if (!_wood)
+        {
+            // The open sea beyond the reef, out to where the fog takes it.
+            const float step = 40;
+            for (var y = plan.Height - 3f; y < plan.Height + 160; y += step)
+                for (var x = -160f; x < plan.Width + 160; x += step)
+                    _water.Face([plan.World(x, y, -0.3f), plan.World(x + step, y, -0.3f), plan.World(x + step, y + step, -0.3f), plan.World(x, y + step, -0.3f)], Mix(Teal, TealDeep, 0.5f), Vector3.UnitY);
+        }
         foreach (var r in plan.Rects.Where(r => r.Kind == "water"))
         {
             const float level = -0.25f;
@@ -460,13 +474,13 @@ public sealed class MapBuilder(MapPlan plan)
         }
     }
 
-    public BuiltBundle Build()
+    /// <summary>The map's models and its sky, named after <paramref name="name"/>; everything but the prefab.</summary>
+    public List<(string Asset, string Kind, string Entry, byte[] Bytes)> Assets(string name)
     {
         BuildGround();
         BuildWater();
         BuildProps();
         var lit = new Material(Shader.Find("Mobile/Diffuse")!);
-        var name = plan.AssetName;
         Triangles = _ground.TriangleCount + _water.TriangleCount + _static.Values.Sum(s => s.TriangleCount) + _small.Values.Sum(s => s.TriangleCount);
 
         // The navigation model is also the ground one sees: the loader gives its children their colliders.
@@ -479,39 +493,59 @@ public sealed class MapBuilder(MapPlan plan)
         var water = Holder(name + "_water", [("water", _water)], lit);
         var staticParts = Holder(name + "_static", _static.OrderBy(k => k.Key).Select(k => ($"static_{k.Key.Item1}_{k.Key.Item2}", k.Value)), lit);
         var smallParts = Holder(name + "_small", _small.OrderBy(k => k.Key).Select(k => ($"small_{k.Key.Item1}_{k.Key.Item2}", k.Value)), lit);
-
         var sky = _wood
             ? """{"shader":"Skybox/Gradient","colors":{"_SkyColor":"#7FA3A8","_HorizonColor":"#C9D8CC","_GroundColor":"#4A5A48"}}"""
             : """{"shader":"Skybox/Gradient","colors":{"_SkyColor":"#5E8FC2","_HorizonColor":"#FFC98A","_GroundColor":"#8A6F55"}}""";
-        var bundleName = plan.BundleFile;
-        return new BuiltBundle(bundleName, new BundleWriter(bundleName)
-            .Add(name, "prefab", name + ".prefab.json", Prefab(name))
-            .Add(name + "_nav", "model", name + "_nav.glb", Glb(nav))
-            .Add(name + "_water", "model", name + "_water.glb", Glb(water))
-            .Add(name + "_static", "model", name + "_static.glb", Glb(staticParts))
-            .Add(name + "_small", "model", name + "_small.glb", Glb(smallParts))
-            .Add(name + "_sky", "material", name + "_sky.material.json", Encoding.UTF8.GetBytes(sky))
-            .ToBytes(), []);
+        return
+        [
+            (name + "_nav", "model", name + "_nav.glb", Glb(nav)),
+            (name + "_water", "model", name + "_water.glb", Glb(water)),
+            (name + "_static", "model", name + "_static.glb", Glb(staticParts)),
+            (name + "_small", "model", name + "_small.glb", Glb(smallParts)),
+            (name + "_sky", "material", name + "_sky.material.json", Encoding.UTF8.GetBytes(sky)),
+        ];
     }
+
+    public BuiltBundle Build()
+    {
+        var name = plan.AssetName;
+        var bundleName = plan.BundleFile;
+        var writer = new BundleWriter(bundleName).Add(name, "prefab", name + ".prefab.json", Prefab(name));
+        foreach (var (asset, kind, entry, bytes) in Assets(name))
+            writer.Add(asset, kind, entry, bytes);
+        return new BuiltBundle(bundleName, writer.ToBytes(), []);
+    }
+
+    /// <summary>The map's fog, ambient light and sky, as the map root's settings component takes them.</summary>
+    public JsonObject FogSettings(string name)
+    {
+        var fog = _wood
+            ? new JsonObject { ["fog"] = true, ["fogColor"] = "#B7C9C2", ["linerFogStart"] = 8, ["linerFogEnd"] = 48, ["ambientLight"] = "#8FA3A0", ["ambientEquatorLight"] = "#6B7A70", ["ambientGroundLight"] = "#3F4A3C" }
+            : new JsonObject { ["fog"] = true, ["fogColor"] = "#E8C9A0", ["linerFogStart"] = 22, ["linerFogEnd"] = 110, ["ambientLight"] = "#9C8E86", ["ambientEquatorLight"] = "#7D6A58", ["ambientGroundLight"] = "#4A3E33" };
+        fog["fogMode"] = "Linear";
+        fog["material"] = new JsonObject { ["asset"] = name + "_sky" };
+        return fog;
+    }
+
+    public JsonObject SunLight(int id) => new()
+    {
+        ["id"] = id, ["type"] = "Quellhaven.Engine.Light",
+        ["fields"] = new JsonObject { ["Color"] = _wood ? "#D8E4D0" : "#FFD9A8", ["Intensity"] = _wood ? 0.85f : 1.05f },
+    };
+
+    public JsonArray SunRotation => _wood ? Figure.Vec(48, -40, 0) : Figure.Vec(32, -62, 0);
 
     private byte[] Prefab(string name)
     {
         JsonArray V(params float[] v) => Figure.Vec(v);
-        var fog = _wood
-            ? new JsonObject { ["fog"] = true, ["fogColor"] = "#B7C9C2", ["linerFogStart"] = 8, ["linerFogEnd"] = 48, ["ambientLight"] = "#8FA3A0", ["ambientEquatorLight"] = "#6B7A70", ["ambientGroundLight"] = "#3F4A3C" }
-            : new JsonObject { ["fog"] = true, ["fogColor"] = "#E8C9A0", ["linerFogStart"] = 22, ["linerFogEnd"] = 85, ["ambientLight"] = "#9C8E86", ["ambientEquatorLight"] = "#7D6A58", ["ambientGroundLight"] = "#4A3E33" };
-        fog["fogMode"] = "Linear";
-        fog["material"] = new JsonObject { ["asset"] = name + "_sky" };
+        var fog = FogSettings(name);
         var objects = new JsonArray
         {
             new JsonObject { ["id"] = 1, ["name"] = "MapNode", ["components"] = new JsonArray { new JsonObject { ["id"] = 2, ["type"] = "FogAmbientColorSetting", ["fields"] = fog } } },
             new JsonObject
             {
-                ["id"] = 3, ["name"] = "Sun", ["parent"] = 1, ["rotation"] = _wood ? V(48, -40, 0) : V(32, -62, 0),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject { ["id"] = 4, ["type"] = "Quellhaven.Engine.Light", ["fields"] = new JsonObject { ["Color"] = _wood ? "#D8E4D0" : "#FFD9A8", ["Intensity"] = _wood ? 0.85f : 1.05f } },
-                },
+                ["id"] = 3, ["name"] = "Sun", ["parent"] = 1, ["rotation"] = SunRotation,
+                ["components"] = new JsonArray { SunLight(4) },
             },
             new JsonObject { ["id"] = 5, ["name"] = "static", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = name + "_static" } },
             new JsonObject { ["id"] = 6, ["name"] = "smallitem", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = name + "_small" } },

@@ -18,6 +18,9 @@ public static class WorldArt
 {
     public const string PackName = "art";
 
+    /// <summary>The map the title screen looks over.</summary>
+    public const int HarbourMap = 1001;
+
     /// <summary>Every figure and map bundle, keyed as the pack holds them.</summary>
     public static SortedDictionary<string, byte[]> Build(DirectoryInfo world, TextWriter progress)
     {
@@ -25,7 +28,12 @@ public static class WorldArt
         var maps = new DirectoryInfo(Path.Combine(world.FullName, "maps"));
         var bundles = Units(progress);
         if (maps.Exists)
+        {
             bundles.AddRange(Maps(maps, progress));
+            var harbour = maps.GetFiles("*.txt").Select(f => MapPlan.Read(f.FullName)).FirstOrDefault(p => p.Id == HarbourMap);
+            if (harbour is not null)
+                bundles.Add(LoginBackdrop.Build(harbour));
+        }
         var entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
             entries[bundle.PackKey] = bundle.Bytes;
