@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using Halvorin.MPQ;
 using Quellhaven.Engine;
 
 namespace Quellhaven.ContentBuilder;
@@ -17,7 +19,22 @@ public sealed class ContentFixture : IDisposable
         // Every game component type the built files may name.
         ComponentTypes.RegisterAssembly(typeof(UpdateUI).Assembly);
         ComponentTypes.RegisterAssembly(typeof(Halvorin.Unity3D.SoundUtility).Assembly);
+        // The packs as the client mounts them once they are unpacked.
+        var packs = Directory.CreateDirectory(Path.Combine(Output.FullName, "mounted"));
+        foreach (var z in Directory.GetFiles(Path.Combine(Output.FullName, "web", "Android"), "*.mpq.z"))
+        {
+            using var input = new ZLibStream(File.OpenRead(z), CompressionMode.Decompress);
+            using var file = File.Create(Path.Combine(packs.FullName, Path.GetFileName(z)[..^2]));
+            input.CopyTo(file);
+        }
+        Packs = new MPQFileSystem();
+        Packs.init(packs);
     }
+
+    public MPQFileSystem Packs { get; }
+
+    /// <summary>An entry of the mounted packs, or null.</summary>
+    public byte[]? Entry(string key) => Packs.getData(key);
 
     public DirectoryInfo Source { get; }
 
@@ -27,7 +44,11 @@ public sealed class ContentFixture : IDisposable
 
     public string Resources => Path.Combine(Output.FullName, "Resources");
 
-    public void Dispose() => Output.Delete(true);
+    public void Dispose()
+    {
+        Packs.Dispose();
+        Output.Delete(true);
+    }
 }
 
 [CollectionDefinition("content")]

@@ -70,16 +70,26 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         if (output.Exists)
             output.Delete(recursive: true);
         output.Create();
-        // The zone data checks the map files first, so a fault in one is reported against its line.
         var world = new DirectoryInfo(Path.Combine(source.FullName, "world"));
+        var zoneData = new DirectoryInfo(Path.Combine(Realm.FullName, "data"));
         if (world.Exists)
-            new ZoneWorld(world, new DirectoryInfo(Path.Combine(Realm.FullName, "data")), progress).Build();
+            new ZoneWorld(world, zoneData, progress).Build();
         var screens = new Screens.ScreenBuild(source, progress);
-        if (Directory.Exists(Path.Combine(source.FullName, "ui")))
+        var hasScreens = Directory.Exists(Path.Combine(source.FullName, "ui"));
+        if (hasScreens)
+        {
             screens.Run();
+            // The client loads the same zone data as the realm, from its packs.
+            if (zoneData.Exists)
+                foreach (var (key, file) in Files(zoneData))
+                    screens.Add("base", "/GameEditor/data" + key, File.ReadAllBytes(file.FullName));
+        }
         // The world's models and maps are made by code into a pack of their own.
         if (world.Exists)
             screens.Packs[World.WorldArt.PackName] = World.WorldArt.Build(world, progress);
+        // The manifest names every bundle of every pack, the world's included.
+        if (hasScreens)
+            Screens.Bundles.WriteManifest(screens);
         var packs = BuildPacks(settings, screens.Packs);
         WritePackage(settings, packs);
         CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);

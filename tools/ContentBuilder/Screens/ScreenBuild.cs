@@ -31,6 +31,16 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         Add(pack, "/UIEdit/res/" + path[..dot] + ".etc.q3z", picture.Q3Z());
     }
 
+    /// <summary>The names of the bundles added so far, as the manifest lists them.</summary>
+    public List<string> BundleNames { get; } = [];
+
+    /// <summary>A bundle under the streaming-assets root of the base pack, its file named in lower case.</summary>
+    public void AddBundle(Quellhaven.Engine.BundleWriter bundle, string pack = "base")
+    {
+        BundleNames.Add(bundle.Name);
+        Add(pack, Bundles.Root + bundle.Name.ToLowerInvariant(), bundle.ToBytes());
+    }
+
     public void Run()
     {
         var started = DateTime.UtcNow;
@@ -41,6 +51,9 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
             Skins.Build(this);
             new LayoutCompiler(ui, this).Build();
         }
+        new LuaTables(source, this).Build();
+        Pictures.Build(this);
+        Bundles.Build(this);
         progress.WriteLine($"content: screens in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");
     }
 

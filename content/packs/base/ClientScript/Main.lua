@@ -1,0 +1,131 @@
+-- The game's scripts start here. The client calls the functions under GlobalHooks by name; this file
+-- defines every one of them, and loads the data layer and the menus.
+
+GlobalHooks = GlobalHooks or {}
+GlobalHooks.UI = GlobalHooks.UI or {}
+GlobalHooks.DB = GlobalHooks.DB or {}
+GlobalHooks.Drama = GlobalHooks.Drama or {}
+GlobalHooks.NpcTalkParse = GlobalHooks.NpcTalkParse or {}
+GlobalHooks.UIUtil = GlobalHooks.UIUtil or {}
+
+-- The text of a response that arrived without one, by response class and code.
+MessageCodeAttribute = {
+  ["Tessnet.Protocol.Response"] = {
+    [500] = "The server could not do that just now.",
+  },
+}
+
+local DB = require("Data/DB")
+local UI = require("Game/UI")
+local Talk = require("Game/Talk")
+
+-- Data layer --------------------------------------------------------------------------------------
+
+GlobalHooks.DB.Find = DB.Find
+GlobalHooks.DB.GetFullTable = DB.GetFullTable
+GlobalHooks.DB.GetGlobalConfig = DB.GetGlobalConfig
+
+-- Interface ---------------------------------------------------------------------------------------
+
+-- Menu tags by name; the client asks whether a name is one of them.
+GlobalHooks.UI.UITAG = UI.UITAG
+GlobalHooks.UI.CreateUI = UI.CreateUI
+GlobalHooks.UI.SetRedTips = UI.SetRedTips
+
+-- Back-button handlers of open menus and dialogs, newest last.
+local backStack = {}
+
+function GlobalHooks.SubscribeGlobalBack(tag, predicate)
+  for i = #backStack, 1, -1 do
+    if backStack[i].tag == tag then
+      table.remove(backStack, i)
+    end
+  end
+  backStack[#backStack + 1] = { tag = tag, predicate = predicate }
+end
+
+function GlobalHooks.UnsubscribeGlobalBack(tag)
+  for i = #backStack, 1, -1 do
+    if backStack[i].tag == tag then
+      table.remove(backStack, i)
+    end
+  end
+end
+
+function GlobalHooks.OnKeyDown(key)
+  UI.OnKeyDown(key)
+end
+
+-- Scene life --------------------------------------------------------------------------------------
+
+-- Bus events this file listens to; each is subscribed once per scene and dropped in Fin, since a second
+-- subscription from Lua is refused.
+local subscriptions = {
+  ["Event.OpenUI.Open"] = function(name, args) UI.OnOpen(args[2]) end,
+  ["EVENT_UI_HUD_LUAHUDINIT"] = function(name, args) UI.OnHudInit() end,
+  ["EVENT_UI_NPCTALK"] = function(name, args) UI.OnNpcTalk(args[2]) end,
+}
+local subscribed = false
+
+local function subscribeAll()
+  if subscribed then
+    return
+  end
+  for name, fn in pairs(subscriptions) do
+    EventManager.Subscribe(name, fn)
+  end
+  subscribed = true
+end
+
+local function unsubscribeAll()
+  if not subscribed then
+    return
+  end
+  for name in pairs(subscriptions) do
+    EventManager.Unsubscribe(name)
+  end
+  subscribed = false
+end
+
+function GlobalHooks.Init()
+  subscribeAll()
+  UI.AddSoundKeys()
+end
+
+function GlobalHooks.OnEnterScene()
+end
+
+function GlobalHooks.InitModules()
+end
+
+function GlobalHooks.InitNetWork(ready)
+  UI.networkReady = ready
+end
+
+function GlobalHooks.BagInitOk()
+end
+
+function GlobalHooks.Fin(relogin, reconnecting)
+  unsubscribeAll()
+  -- The alert dialogs never unsubscribe their back handlers, so the stack is emptied here.
+  backStack = {}
+  UI.Fin(relogin, reconnecting)
+end
+
+-- Stories -----------------------------------------------------------------------------------------
+
+-- No map of the sample world plays a drama on entry; answering nil keeps the screen from waiting for one.
+function GlobalHooks.Drama.GetScriptFile(name)
+  return nil
+end
+
+function GlobalHooks.Drama.Start(file)
+end
+
+function GlobalHooks.Drama.Stop(file)
+end
+
+-- NPC talk ----------------------------------------------------------------------------------------
+
+GlobalHooks.NpcTalkParse.ParseContent = Talk.ParseContent
+GlobalHooks.UIUtil.HandleTalkDecode = Talk.HandleTalkDecode

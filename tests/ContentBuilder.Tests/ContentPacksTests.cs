@@ -1,0 +1,156 @@
+using System.Text;
+using Halvorin.GUI.Cell;
+using Halvorin.GUI.Data;
+using Quellhaven.Lua;
+
+namespace Quellhaven.ContentBuilder;
+
+/// <summary>The packs' layouts, atlases, scripts and tables, read with the client's own readers and real Lua.</summary>
+[Collection("content")]
+public sealed class ContentPacksTests(ContentFixture content)
+{
+    private UIComponentMeta Layout(string path)
+    {
+        var bytes = content.Entry("/UIEdit/xml/" + path) ?? throw new Xunit.Sdk.XunitException("no layout " + path);
+        return UIEditorMeta.CreateFromXmlText(Encoding.UTF8.GetString(bytes)) ?? throw new Xunit.Sdk.XunitException(path + " gave no layout");
+    }
+
+    private static IEnumerable<UIComponentMeta> All(UIComponentMeta root) => root.Childs.SelectMany(All).Prepend(root);
+
+    [Theory]
+    [InlineData("common/common_alert.gui.xml", "tb_common lb_title bt_quit cvs_choise bt_yes bt_no btn_close ib_mask")]
+    [InlineData("tips/tips_small.gui.xml", "cvs_tips tb_tips cvs_tipsbg")]
+    [InlineData("tips/uigoround.gui.xml", "csv_msg bg frame")]
+    [InlineData("tips/waiting.gui.xml", "loading")]
+    [InlineData("login/login_noticeserver.gui.xml", "cvs_top cvs_bottom cvs_left cvs_right bt_login bt_change btn_user btn_notice lb_version lb_version2 lb_id cvs_sever btn_change lb_severname ib_light")]
+    [InlineData("login/login_notice.gui.xml", "cvs_notice tbt_title sp_title tb_text btn_close")]
+    [InlineData("login/login.gui.xml", "cvs_top cvs_bottom cvs_left cvs_right yonghumingshurukuang mimashurukuang denglu zhuce bt_back lb_version lb_version2")]
+    [InlineData("login/login_chooseservers.gui.xml", "bt_return sp_qu cvs_jiaose lb_qu tbt_jiaose ib_arrowq sp_severs cvs_frame1 bt_choosesever ib_light ib_jiaose1 ib_jiaose2 lb_num lb_area ib_arrows")]
+    [InlineData("login/login_create.gui.xml", "cvs_top cvs_bottom cvs_left cvs_right bt_back bt_dice ti_nameinput btn_go btn_job2 btn_job3 btn_job4 tbt_male tbt_female cvs_sex ib_job ib_job1")]
+    [InlineData("login/login_chooserole.gui.xml", "cvs_top cvs_bottom cvs_left cvs_right bt_back btn_start btn_delete sp_see cvs_role cvs_choose cvs_create lb_name lb_lv lb_lvdi2 ib_jobhead btn_role")]
+    public void LayoutsReadWithTheClientsReaderAndHoldTheirWidgets(string path, string names)
+    {
+        var root = Layout(path);
+        Assert.IsType<UERootMeta>(root);
+        var found = All(root).Select(w => w.EditorName).ToHashSet();
+        Assert.All(names.Split(' '), n => Assert.Contains(n, found));
+    }
+
+    [Fact]
+    public void LayoutsKeepTheAuthoringRulesTheWidgetsNeed()
+    {
+        var login = Layout("login/login_noticeserver.gui.xml");
+        Assert.DoesNotContain(All(login), w => w.EditorName == "bt_changesever");
+        foreach (var path in new[] { "login/login.gui.xml", "login/login_create.gui.xml", "login/login_chooserole.gui.xml", "common/common_alert.gui.xml" })
+            foreach (var w in All(Layout(path)))
+            {
+                // A button shows its caption only with a skin, a text size and touches on.
+                if (w is UETextButtonMeta b)
+                    Assert.True(b.Layout is not null && b.textFontSize > 0 && b.Enable, path + ": " + b.EditorName);
+                // Image scales are percent; zero hides the picture.
+                if (w is UEImageBoxMeta i)
+                    Assert.True(i.x_scaleX > 0 && i.x_scaleY > 0, path + ": " + i.EditorName);
+            }
+        var create = All(Layout("login/login_create.gui.xml")).ToDictionary(w => w.EditorName!);
+        Assert.Equal((2, 3, 4), (create["btn_job2"].UserTag, create["btn_job3"].UserTag, create["btn_job4"].UserTag));
+        // The role list must offer more rows than a player has roles, or no role can be added.
+        Assert.True(All(Layout("login/login_chooserole.gui.xml")).Single(w => w.EditorName == "sp_see").UserTag > 3);
+        Assert.True(All(Layout("tips/tips_small.gui.xml")).Single(w => w.EditorName == "cvs_tips").UserTag > 0);
+    }
+
+    [Theory]
+    [InlineData("static/QH_hud/output/QH_hud.xml", "QH_hud", 233)]
+    [InlineData("dynamic/QH_tips/output/QH_tips.xml", "QH_tips", 42)]
+    [InlineData("dynamic/QH_login/output/QH_login.xml", "QH_login", 6)]
+    public void AtlasesHaveEveryTileTheLayoutsAddress(string path, string atlas, int count)
+    {
+        var file = Path.Combine(content.Output.FullName, "atlas-" + atlas + ".xml");
+        File.WriteAllBytes(file, content.Entry("/UIEdit/res/" + path)!);
+        var set = new CPJLoaderXML(file).ImgTable[atlas];
+        Assert.True(set.Count >= count);
+        Assert.All(Enumerable.Range(0, set.Count), i => Assert.True(set.ClipsW[i] > 0 && set.ClipsH[i] > 0));
+        Assert.NotNull(content.Entry("/UIEdit/res/" + path[..path.LastIndexOf('/')] + "/" + atlas + ".etc.q3z"));
+        if (atlas == "QH_hud")
+            Assert.True(set.ClipsW[232] > 66, "tile 232 is drawn in three parts with caps of 33");
+        if (atlas == "QH_login")
+            Assert.All(new[] { "protx_2", "prold_2", "protx_3", "prold_3", "protx_4", "prold_4" }, k => Assert.Contains(k, set.ClipsKey));
+    }
+
+    [Fact]
+    public void EverySkinAndPictureALayoutNamesIsInThePacks()
+    {
+        foreach (var key in File.ReadAllLines(Path.Combine(content.Output.FullName, "web", ".dir")).Where(k => k.StartsWith("/UIEdit/xml/", StringComparison.Ordinal)))
+        {
+            var root = UIEditorMeta.CreateFromXmlText(Encoding.UTF8.GetString(content.Entry(key)!))!;
+            foreach (var w in All(root))
+            {
+                foreach (var image in new[] { w.Layout?.ImageName, (w as UEImageBoxMeta)?.imagePath }.OfType<string>().Where(i => i.Length > 0))
+                    Assert.True(content.Entry("/UIEdit/res/" + image[..image.LastIndexOf('.')] + ".etc.q3z") is not null, key + ": " + w.EditorName + " names " + image);
+            }
+        }
+        Assert.NotNull(content.Entry("/UIEdit/res/static/item/nitx.etc.q3z"));
+        foreach (var p in new[] { 2, 3, 4 })
+            foreach (var g in new[] { 0, 1 })
+                Assert.NotNull(content.Entry($"/UIEdit/res/static/target/{p}_{g}.etc.q3z"));
+    }
+
+    [Fact]
+    public void TheBundleManifestAndShaderListAreWhereTheBundleManagerLooks()
+    {
+        Assert.NotNull(content.Entry("/StreamingAssets/Android/res/android"));
+        Assert.NotNull(content.Entry("/StreamingAssets/Android/res/shadervariants.assetbundles"));
+        Assert.NotNull(content.Entry("/StreamingAssets/Android/res/scene/chuangjue_map01.assetbundles"));
+        Assert.NotNull(content.Entry("/GameEditor/data/ver.md5"));
+    }
+
+    private LuaState Lua()
+    {
+        var lua = new LuaState { FileReader = path => content.Entry("/ClientScript/" + path) };
+        lua.DoFile("Main.lua");
+        return lua;
+    }
+
+    [Fact]
+    public void MainDefinesEveryHookTheClientCalls()
+    {
+        using var lua = Lua();
+        string[] hooks = ["Init", "OnEnterScene", "InitModules", "InitNetWork", "Fin", "BagInitOk", "OnKeyDown", "SubscribeGlobalBack", "UnsubscribeGlobalBack", "UI.CreateUI", "UI.SetRedTips", "DB.Find", "DB.GetFullTable", "DB.GetGlobalConfig", "Drama.GetScriptFile", "Drama.Start", "Drama.Stop", "NpcTalkParse.ParseContent", "UIUtil.HandleTalkDecode"];
+        Assert.All(hooks, h => Assert.NotNull(lua.GetFunction("GlobalHooks." + h)));
+        Assert.NotNull(lua.GetTable("GlobalHooks.UI.UITAG"));
+        Assert.Equal(true, lua.DoString("return GlobalHooks.UI.UITAG[\"PlayerEnterMap\"] ~= nil"));
+        Assert.Equal("The server could not do that just now.", lua.DoString("return MessageCodeAttribute['Tessnet.Protocol.Response'][500]"));
+        // No map plays a drama on entry, or the screen would wait for it.
+        Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+    }
+
+    [Fact]
+    public void TablesAnswerByKeyAndByQueryWithTheRealmsFacts()
+    {
+        using var lua = Lua();
+        Assert.Equal(1001L, Convert.ToInt64(lua.DoString("return GlobalHooks.DB.Find('MapData', 1001).zone_template_id")));
+        Assert.Equal(1L, Convert.ToInt64(lua.DoString("return #GlobalHooks.DB.Find('MapSetting', { type = 1 })")));
+        Assert.Equal(0L, Convert.ToInt64(lua.DoString("return #GlobalHooks.DB.Find('MapSetting', { type = 99 })")));
+        Assert.Null(lua.DoString("return GlobalHooks.DB.Find('MapData', 4242)"));
+        Assert.Null(lua.DoString("return GlobalHooks.DB.Find('NoSuchTable', 1)"));
+        // Names and qualities come from the realm's own item table (qualities counted from 0 here).
+        Assert.Equal("Harbour Blade", lua.DoString("return GlobalHooks.DB.Find('Item', 20001).name"));
+        Assert.Equal(1L, Convert.ToInt64(lua.DoString("return GlobalHooks.DB.Find('Item', 20001).quality")));
+        Assert.Equal("exp", lua.DoString("return GlobalHooks.DB.Find('Item', 4).atlas_id"));
+        Assert.Equal("A Word at the Harbour", lua.DoString("return GlobalHooks.DB.Find('Quest', 9001).name"));
+        Assert.Equal(901L, Convert.ToInt64(lua.DoString("return GlobalHooks.DB.Find('Quest', 9002).npc_submit")));
+        Assert.Equal(6L, Convert.ToInt64(lua.DoString("return GlobalHooks.DB.GetGlobalConfig('loading_tips_num')")));
+        Assert.True(Convert.ToInt64(lua.DoString("return #GlobalHooks.DB.GetFullTable('battle_text')")) >= 4);
+        Assert.Equal("Saltmere Harbour", lua.DoString("return GlobalHooks.DB.Find('MapData', 1001).name"));
+    }
+
+    [Fact]
+    public void TheLanguageFileHoldsTheKeysTheShellAndMenusAsk()
+    {
+        var text = Encoding.UTF8.GetString(content.Entry("/ClientScript/Data/lang/en/lang.properties")!);
+        var keys = text.Split('\n').Where(l => l.Contains('=') && !l.StartsWith('#')).Select(l => l[..l.IndexOf('=')]).ToHashSet();
+        string[] wanted = ["loading_tips1", "common_back_to_login", "common_connect_again", "common_notconnect_msg", "common_back_login", "common_get", "common_storeexp", "scene_not_use_transfer", "common_accept", "common_refuse", "team_enter", "team_target_enter", "common_keep", "common_quit", "common_server_auth_failed", "common_exit_game"];
+        Assert.All(wanted, k => Assert.Contains(k, keys));
+        var tips = Convert.ToInt32(6);
+        Assert.All(Enumerable.Range(1, tips), i => Assert.Contains("loading_tips" + i, keys));
+    }
+}

@@ -1,0 +1,180 @@
+// Mutable paths are all these small drawings need.
+#pragma warning disable CS0618
+using System.Text;
+using Halvorin.GUI.Cell;
+using SkiaSharp;
+
+namespace Quellhaven.ContentBuilder.Screens;
+
+/// <summary>
+/// The interface pictures drawn by code: the three atlases layouts address by tile number, item icons,
+/// the fallback image, role portraits, and the loading pictures (which come with the pack the realm
+/// serves, so a first start has something real to download).
+/// </summary>
+public static class Pictures
+{
+    public const string UpdatePack = "update";
+
+    public static void Build(ScreenBuild build)
+    {
+        Hud(build);
+        Login(build);
+        Tips(build);
+        Items(build);
+        Portraits(build);
+        for (int i = 1; i <= 4; i++)
+            build.AddImage(UpdatePack, $"dynamic/loadingbg/loading_{i}.png", i % 2 == 0 ? Art.Wood(1136, 640, i) : Art.Harbour(1136, 640, i + 1));
+    }
+
+    /// <summary>An atlas of fixed cells: every tile number below <paramref name="count"/> exists, drawn by the function.</summary>
+    static void Atlas(ScreenBuild build, string folder, string name, int count, int cell, Func<int, (int W, int H)> size, Action<SKCanvas, int, SKRect> draw, Func<int, string?>? key = null)
+    {
+        int columns = 16;
+        int rows = (count + columns - 1) / columns;
+        var set = new ImagesSet { Name = name, Extention = "png", TotalW = columns * cell, TotalH = rows * cell };
+        set.Allocate(count);
+        var picture = Art.Draw(columns * cell, rows * cell, (c, w, h) =>
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var (tw, th) = size(i);
+                int x = i % columns * cell, y = i / columns * cell;
+                (set.ClipsX[i], set.ClipsY[i], set.ClipsW[i], set.ClipsH[i]) = (x, y, tw, th);
+                set.ClipsKey[i] = key?.Invoke(i);
+                c.Save();
+                c.ClipRect(new SKRect(x, y, x + tw, y + th));
+                draw(c, i, new SKRect(x, y, x + tw, y + th));
+                c.Restore();
+            }
+        });
+        var writer = new CPJWriter { ImageType = "png" };
+        writer.Images.Add(set);
+        build.Add("base", "/UIEdit/res/" + folder + "/" + name + ".xml", Encoding.UTF8.GetBytes(writer.ToXml()));
+        build.AddImage("base", folder + "/" + name + ".png", picture);
+    }
+
+    static void Hud(ScreenBuild build) => Atlas(build, "static/QH_hud/output", "QH_hud", 240, 128,
+        i => i switch { 232 => (120, 44), 176 => (64, 64), _ => (64, 64) },
+        (c, i, r) =>
+        {
+            if (i == 232)
+            {
+                // A three-part plate: gold caps of 33 pixels and a stretchable lacquer middle.
+                using var body = Art.Vertical(r.Top, r.Bottom, Art.LacquerLight, Art.Lacquer);
+                c.DrawRoundRect(new SKRect(r.Left + 1, r.Top + 1, r.Right - 1, r.Bottom - 1), 10, 10, body);
+                using var edge = Art.Stroke(Art.Gold, 1.5f);
+                c.DrawRoundRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 9, 9, edge);
+                return;
+            }
+            var colours = new[] { Art.LacquerRed, Art.Teal, Art.Moss, Art.GoldDark, Art.Sea };
+            DrawEmblem(c, r, colours[i % colours.Length], i);
+        });
+
+    static void Login(ScreenBuild build)
+    {
+        // protx_N: a class's portrait plate; prold_N: its dimmed form, for classes not picked.
+        var keys = new Dictionary<int, string>();
+        int n = 0;
+        foreach (var pro in new[] { 2, 3, 4 })
+        {
+            keys[n++] = "protx_" + pro;
+            keys[n++] = "prold_" + pro;
+        }
+        Atlas(build, "dynamic/QH_login/output", "QH_login", 16, 128, i => (120, 120), (c, i, r) =>
+        {
+            int pro = 2 + i / 2 % 3;
+            bool dim = i % 2 == 1;
+            var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
+            DrawEmblem(c, r, dim ? Art.Darker(colour, 0.5f) : colour, pro * 10);
+        }, i => keys.GetValueOrDefault(i));
+    }
+
+    static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", 48, 64, i => (56, 56), (c, i, r) =>
+        DrawEmblem(c, r, i % 3 == 0 ? Art.Teal : i % 3 == 1 ? Art.LacquerRed : Art.GoldDark, i));
+
+    /// <summary>A round emblem with a small sign chosen by number, inside a rectangle of an atlas.</summary>
+    static void DrawEmblem(SKCanvas c, SKRect r, SKColor disc, int sign)
+    {
+        float cx = r.MidX, cy = r.MidY, radius = Math.Min(r.Width, r.Height) / 2f - 2;
+        using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy - radius * 0.3f), radius * 1.3f, [disc, Art.Darker(disc, 0.4f)], SKShaderTileMode.Clamp) })
+            c.DrawCircle(cx, cy, radius, body);
+        using (var ring = Art.Stroke(Art.Gold, 2))
+            c.DrawCircle(cx, cy, radius, ring);
+        using var mark = Art.Fill(Art.GoldLight);
+        float s = radius * 0.45f;
+        switch (sign % 4)
+        {
+            case 0:
+                c.DrawCircle(cx, cy, s * 0.6f, mark);
+                break;
+            case 1:
+                c.DrawRect(cx - s * 0.15f, cy - s, s * 0.3f, s * 2, mark);
+                c.DrawRect(cx - s, cy - s * 0.15f, s * 2, s * 0.3f, mark);
+                break;
+            case 2:
+                var p = new SKPath();
+                p.MoveTo(cx, cy - s);
+                p.LineTo(cx + s, cy + s * 0.8f);
+                p.LineTo(cx - s, cy + s * 0.8f);
+                p.Close();
+                c.DrawPath(p, mark);
+                break;
+            default:
+                c.DrawRoundRect(new SKRect(cx - s * 0.7f, cy - s * 0.7f, cx + s * 0.7f, cy + s * 0.7f), 3, 3, mark);
+                break;
+        }
+    }
+
+    static void Items(ScreenBuild build)
+    {
+        build.AddImage("base", "static/item/nitx.png", Art.Emblem(64, Art.LacquerLight, (c, x, y, r) =>
+        {
+            using var q = Art.Stroke(Art.GoldLight, 4);
+            c.DrawCircle(x, y - r * 0.2f, r * 0.45f, q);
+        }));
+        var icons = new (string Name, SKColor Colour)[]
+        {
+            ("copper", new SKColor(0xB8, 0x73, 0x33)), ("silver", new SKColor(0xC0, 0xC6, 0xCC)), ("diamond", new SKColor(0x8A, 0xD8, 0xF0)),
+            ("exp", Art.Moss), ("potion_small", Art.Blood), ("potion_large", new SKColor(0xD8, 0x3A, 0x5A)), ("blade", new SKColor(0x9A, 0xA4, 0xB0)),
+            ("charm", Art.TealLight), ("cleaver", new SKColor(0x7A, 0x5A, 0x9A)), ("mantle", Art.Moss), ("pelt", new SKColor(0x8A, 0x80, 0x74)),
+            ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand),
+        };
+        int n = 0;
+        foreach (var (name, colour) in icons)
+        {
+            int sign = n++;
+            build.AddImage("base", "static/item/" + name + ".png", Art.Draw(64, 64, (c, w, h) =>
+            {
+                using (var back = Art.Vertical(0, h, Art.LacquerLight, Art.Lacquer))
+                    c.DrawRoundRect(new SKRect(1, 1, w - 1, h - 1), 6, 6, back);
+                DrawEmblem(c, new SKRect(6, 6, w - 6, h - 6), colour, sign);
+            }));
+        }
+    }
+
+    static void Portraits(ScreenBuild build)
+    {
+        foreach (var pro in new[] { 2, 3, 4 })
+            foreach (var gender in new[] { 0, 1 })
+            {
+                var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
+                build.AddImage("base", $"static/target/{pro}_{gender}.png", Portrait(colour, gender));
+            }
+        build.AddImage("base", "static/target/default.png", Portrait(Art.GoldDark, 0));
+    }
+
+    /// <summary>A head-and-shoulders silhouette on a disc of the class's colour.</summary>
+    static Picture Portrait(SKColor colour, int gender) => Art.Emblem(96, colour, (c, x, y, r) =>
+    {
+        using var skin = Art.Fill(new SKColor(0xE8, 0xC4, 0x9A));
+        using var cloth = Art.Fill(Art.Darker(colour, 0.6f));
+        using var hair = Art.Fill(gender == 0 ? new SKColor(0x3A, 0x26, 0x18) : new SKColor(0x8A, 0x4A, 0x22));
+        c.DrawOval(x, y + r * 1.15f, r * 1.2f, r * 0.7f, cloth);
+        c.DrawCircle(x, y - r * 0.15f, r * 0.62f, skin);
+        if (gender == 1)
+            c.DrawOval(x, y - r * 0.3f, r * 0.75f, r * 0.72f, hair);
+        else
+            c.DrawOval(x, y - r * 0.62f, r * 0.66f, r * 0.32f, hair);
+        c.DrawCircle(x, y - r * 0.05f, r * 0.5f, skin);
+    });
+}
