@@ -37,6 +37,11 @@ public sealed class WorldTemplates
         GroundItems();
     }
 
+    // A template names its model by the bundle the game loads; the asset inside is named like the file.
+    public static string Unit(string model) => "/res/unit/" + model + ".assetbundles";
+
+    public static string Effect(string effect) => "/res/effect/" + effect + ".assetbundles";
+
     void Professions()
     {
         // The warden: a sword and shield, in close.
@@ -61,11 +66,11 @@ public sealed class WorldTemplates
             Skill(404, "Mist_Step", 0f, 8000, 450, "f_skill03", Blink(120, 6f)),
             Skill(405, "Binding_Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark), Stun(500, 10, Rooted)));
 
-        Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = "ef_arrow" });
-        Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark_Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = "ef_spark" });
-        Spells.Add(new SpellTemplate { ID = RainOfArrows, Name = "Arrow_Rain", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1500, BodySize = 3f, FileName = "ef_arrow_rain", HitIntervalMS = 500 });
-        Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide_Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = "ef_tide_circle", HitIntervalMS = 500 });
-        Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss_Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = "ef_moss_spit" });
+        Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = Effect("ef_arrow") });
+        Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark_Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = Effect("ef_spark") });
+        Spells.Add(new SpellTemplate { ID = RainOfArrows, Name = "Arrow_Rain", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1500, BodySize = 3f, FileName = Effect("ef_arrow_rain"), HitIntervalMS = 500 });
+        Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide_Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = Effect("ef_tide_circle"), HitIntervalMS = 500 });
+        Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss_Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = Effect("ef_moss_spit") });
         foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
             spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20 } };
 
@@ -87,7 +92,7 @@ public sealed class WorldTemplates
     {
         var unit = new UnitInfo
         {
-            ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_PLAYER, FileName = model, BodySize = 1, BodyHitSize = 1, BodyScale = 1,
+            ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_PLAYER, FileName = Unit(model), BodySize = 1, BodyHitSize = 1, BodyScale = 1,
             MoveSpeedSEC = 6, HealthPoint = 1000, ManaPoint = 100, BaseSkillID = new LaunchSkill { SkillID = skills[0].ID },
             GuardRange = reach, RebirthTimeMS = 5000,
         };
@@ -109,7 +114,7 @@ public sealed class WorldTemplates
         {
             Units.Add(new UnitInfo
             {
-                ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_NPC, FileName = model, BodySize = 1, BodyHitSize = 1,
+                ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_NPC, FileName = Unit(model), BodySize = 1, BodyHitSize = 1,
                 MoveSpeedSEC = 6, IsMoveable = false, HealthPoint = 100000, BaseSkillID = null,
             });
         }
@@ -133,7 +138,7 @@ public sealed class WorldTemplates
         // range goes home healed, so the range is wide enough that cutting the cluster never does that.
         Units.Add(new UnitInfo
         {
-            ID = Mistcap, Name = "Mistcap_Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = "obj_mistcap", BodySize = 1, BodyHitSize = 1,
+            ID = Mistcap, Name = "Mistcap_Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
             IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 50,
         });
     }
@@ -142,7 +147,7 @@ public sealed class WorldTemplates
     {
         var unit = new UnitInfo
         {
-            ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_MONSTER, FileName = model, BodySize = 1, BodyHitSize = 1,
+            ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_MONSTER, FileName = Unit(model), BodySize = 1, BodyHitSize = 1,
             MoveSpeedSEC = speed, HealthPoint = hp, GenExp = exp, GuardRangeLimit = 20, DeadTimeMS = 1500,
             BaseSkillID = new LaunchSkill { SkillID = skills[0].ID },
         };
@@ -167,7 +172,7 @@ public sealed class WorldTemplates
             // Auto-pick left on would keep the pick button from ever being offered.
             var item = new ItemTemplate
             {
-                ID = id, Name = name, FileName = model, Pickable = true, PickTimeMS = pick, DropForAll = true, BodySize = 1,
+                ID = id, Name = name, FileName = Unit(model), Pickable = true, PickTimeMS = pick, DropForAll = true, BodySize = 1,
                 LifeTimeMS = 60000, MaxStackCount = 99,
             };
             if (item.Properties is QHItemProperties p)

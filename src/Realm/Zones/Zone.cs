@@ -166,7 +166,7 @@ public sealed partial class Zone
                 AvatarMap = new Halvorin.HashMap<int, QHAvatarInfo>
                 {
                     // A profession's women wear their own figure, named after the men's with "_f".
-                    [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = (p.Player?.Role?.Gender ?? 0) == 1 ? unit.Template.FileName + "_f" : unit.Template.FileName },
+                    [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = (p.Player?.Role?.Gender ?? 0) == 1 ? FemaleFigure(unit.Template.FileName) : unit.Template.FileName },
                 },
                 UnitPKInfo = new PKInfo(),
             };
@@ -429,4 +429,7 @@ public sealed partial class Zone
         : Math.Abs(x - region.X) <= region.W / 2 && Math.Abs(y - region.Y) <= region.H / 2;
 
     public void RemoveLater(uint id, int afterMS) => removals.Add((NowMS + afterMS, id));
+
+    private static string? FemaleFigure(string? body) =>
+        body is null ? null : body.EndsWith(".assetbundles", StringComparison.Ordinal) ? body[..^".assetbundles".Length] + "_f.assetbundles" : body + "_f";
 }

@@ -66,9 +66,10 @@ public sealed class WorldArtTests : IDisposable
         var skills = templates.Skills.ToDictionary(s => s.ID);
         foreach (var unit in templates.Units)
         {
-            var name = "unit/" + unit.FileName + ".assetbundles";
+            Assert.StartsWith("/res/", unit.FileName);
+            var name = unit.FileName![5..];
             Assert.True(figures.ContainsKey(name), $"no model for {unit.Name}");
-            var model = Load(figures[name], unit.FileName!);
+            var model = Load(figures[name], Path.GetFileNameWithoutExtension(name));
             Assert.Equal(Figure.UnitLayer, model.Layer);
             Assert.NotNull(model.GetComponent<BoxCollider>());
             Assert.NotNull(model.Transform.Find("Head_Name"));
