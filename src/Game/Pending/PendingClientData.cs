@@ -3,51 +3,6 @@
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
 
-/// <summary>Stand-in: the local player's actor, as far as teams and NPC talks drive it.</summary>
-public partial class QHAIActor
-{
-    public delegate void MoveEndAction();
-
-    /// <summary>A treasure-hunt radar mark.</summary>
-    public sealed class RadarData
-    {
-        public string? radarkey;
-        public int mapid;
-        public string? roadName;
-        public float x;
-        public float y;
-        public float distance;
-        public bool IsShow;
-        public int radartype;
-    }
-
-    public virtual bool StartTeamFollow(string? leaderID) => !string.IsNullOrEmpty(leaderID);
-
-    public virtual void StopTeamFollow()
-    {
-    }
-}
-
-/// <summary>Stand-in: the display of the current zone, as far as the data models ask it.</summary>
-public partial class DIZevuviScene
-{
-    public static DIZevuviScene? Instance { get; set; }
-
-    public QHAIActor? Actor { get; set; }
-
-    public virtual object? GetPlayerUnitByUUID(string? roleID) => null;
-
-    public virtual object? GetUnitByTemplateId(int templateID) => null;
-
-    /// <summary>The NPC views of the scene, for the visibility refresh.</summary>
-    public virtual IEnumerable<object> Units => [];
-
-    /// <summary>The current map's total height, for the zone-to-engine conversions.</summary>
-    public virtual float TotalHeight => 0;
-
-    public virtual bool TargetIsEnemy(QHAIUnit unit) => false;
-}
-
 /// <summary>Stand-in: the battle factory's settings observer registration.</summary>
 public static class DIZevuviFactory
 {
@@ -87,24 +42,6 @@ public sealed partial class GameSceneMgr
 public sealed class QHDropItemManager
 {
     public void InitNetWork()
-    {
-    }
-}
-
-/// <summary>Stand-in: a unit view of the battle scene, as far as its display name, zone unit and mark node go.</summary>
-public partial class QHAIUnit
-{
-    public virtual string Name => "";
-
-    public virtual Halvorin.ZazoZurez.ZoneUnit? ZObj { get; set; }
-
-    public virtual Quellhaven.Engine.Behaviour? bindBehaviour { get; set; }
-}
-
-/// <summary>Stand-in: the NPC view; it re-decides its visibility when asked.</summary>
-public partial class QHAINPC : QHAIUnit
-{
-    public virtual void UpdateShow()
     {
     }
 }

@@ -4,7 +4,7 @@ using System.Numerics;
 using Quellhaven.Engine;
 
 /// <summary>Stand-in: the scene camera controller, as far as its zoom listeners go.</summary>
-public class SceneCamera
+public partial class SceneCamera
 {
     public delegate void ZoomEventHandler(float zoom);
 
@@ -102,7 +102,7 @@ public partial class QHAINPC
 }
 
 /// <summary>Stand-in: a player view.</summary>
-public class QHAIPlayer : QHAIUnit
+public partial class QHAIPlayer : QHAIUnit
 {
     /// <summary>The player's auto-fight flag from its player data.</summary>
     public virtual bool IsGuard { get; set; }
@@ -112,15 +112,6 @@ public class QHAIPlayer : QHAIUnit
 
 /// <summary>Stand-in: a monster view.</summary>
 public class QHAIMonster : QHAIUnit;
-
-public partial class QHAIActor : QHAIPlayer
-{
-    public List<(uint Id, bool Next)> TargetChanges { get; } = [];
-
-    public override bool IsActor() => true;
-
-    public virtual void ChangeTarget(uint targetId, bool next) => TargetChanges.Add((targetId, next));
-}
 
 public partial class DIZevuviScene
 {
