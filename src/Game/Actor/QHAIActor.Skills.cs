@@ -60,7 +60,7 @@ public partial class QHAIActor
                 baseSkillId = skill.SkillID,
                 advancedSkillId = skill.SkillID,
                 keyPos = skill.SkillIndex,
-                skillType = (int)skill.SkillType,
+                skillType = skill.SkillType,
                 buffId = skill.SkillType == GameSkill.QHSkillType.God ? e.BuffID : -1,
             };
             // An id the templates do not know gives a slot without icon and name.
@@ -71,12 +71,12 @@ public partial class QHAIActor
             }
             if (skill.SkillID == -2)
             {
-                key.flag = false;
+                key.flag = 0;
                 key.unlockLevel = skill.SkillLevel;
             }
             else
             {
-                key.flag = true;
+                key.flag = 1;
                 key.unlockLevel = 0;
             }
             slots.Add(new SkillBarHud.SkillData(key));
@@ -120,7 +120,7 @@ public partial class QHAIActor
             return false;
         if (state.IsCD && !(data.IsManuallyCancelable && running is not null && running.SkillData.ID == data.ID))
             return false;
-        if (SkillBarHud.GetSkillData(data.ID) is { } slot && slot.Data.skillType == (int)GameSkill.QHSkillType.God)
+        if (SkillBar?.GetSkillData(data.ID) is { } slot && slot.Data.skillType == GameSkill.QHSkillType.God)
         {
             if (GameUtil.GetDBData("MapData", DataMgr.Instance.UserData.MapTemplateId) is { } row
                 && row.TryGetValue("use_god", out var useGod) && useGod is not null && GameUtil.ToInt(useGod) == 0)
@@ -132,8 +132,8 @@ public partial class QHAIActor
                 return false;
         }
         mSkillTemplate = data;
-        targetID = Target.TargetId;
-        targetID = simpleMode ? StartLaunchSkill(data.ID, Target.TargetId, null) : CalSkillTarget(data.ID, targetID);
+        targetID = Targets.TargetId;
+        targetID = simpleMode ? StartLaunchSkill(data.ID, Targets.TargetId, null) : CalSkillTarget(data.ID, targetID);
         return true;
     }
 
@@ -152,7 +152,7 @@ public partial class QHAIActor
                     LaunchSkillWithTarget(skillID, ObjectID, null);
                     return ObjectID;
                 }
-                uint near = Target.ChangeTargetToNearEnemy(this, AtkRange, AtkAngle, true, state.Data.ExpectTarget);
+                uint near = Targets.ChangeTargetToNearEnemy(this, AtkRange, AtkAngle, true, state.Data.ExpectTarget);
                 if (BattleScene?.GetBattleObject(near) is QHAIUnit nearUnit)
                     return LaunchSkill(nearUnit, state);
                 GameAlertManager.Instance.ShowNotify(KWLanguageManager.Instance.GetString("skill_needtarget"));
@@ -180,7 +180,7 @@ public partial class QHAIActor
     {
         if (targetID == 0 || targetID == ObjectID || BattleScene?.GetBattleObject(targetID) is not QHAIUnit unit)
             return null;
-        if (!Target.SkillTargetMatch(state.Data.ExpectTarget, this, unit))
+        if (!UnitTarget.SkillTargetMatch(state.Data.ExpectTarget, this, unit))
             return state.Data.ExpectTarget == SkillTemplate.CastTarget.AlliesIncludeSelf ? this : null;
         LastSpellTargetUUID = unit.ObjectID;
         LastSpellTargetPos = unit.Position;
@@ -230,7 +230,7 @@ public partial class QHAIActor
             return;
         var launch = new UnitLaunchSkillAction(ObjectID, skillID, true, targetID, pos);
         if (targetID != 0 && targetID != actor.ObjectID)
-            Target.SetTarget(targetID);
+            Targets.SetTarget(targetID);
         if (BattleScene?.GetBattleObject(targetID) is QHAIUnit unit)
         {
             LastSpellTargetUUID = unit.ObjectID;
@@ -245,10 +245,10 @@ public partial class QHAIActor
         if (ZUnit?.GetSkillState(skillID) is not { } state)
             return 0;
         if (targetID == 0)
-            targetID = Target.ChangeTargetToNearEnemy(this, AtkRange, AtkAngle, true, state.Data.ExpectTarget);
+            targetID = Targets.ChangeTargetToNearEnemy(this, AtkRange, AtkAngle, true, state.Data.ExpectTarget);
         if (targetID == 0 || BattleScene?.GetBattleObject(targetID) is not QHAIUnit)
             return 0;
-        Target.SetTarget(targetID);
+        Targets.SetTarget(targetID);
         return targetID;
     }
 
@@ -256,11 +256,11 @@ public partial class QHAIActor
     {
         if (tId == 0)
         {
-            tId = Target.ChangeTargetToNearEnemy(this, AtkRange, AtkAngle, isNext, SkillTemplate.CastTarget.Enemy);
+            tId = Targets.ChangeTargetToNearEnemy(this, AtkRange, AtkAngle, isNext, SkillTemplate.CastTarget.Enemy);
             if (tId == 0)
                 return;
         }
-        Target.SetTarget(tId);
+        Targets.SetTarget(tId);
     }
 
     private void Obj_OnLaunchSkill(ZoneUnit unit, ZoneUnit.SkillState state, UnitLaunchSkillEvent e)
@@ -403,7 +403,7 @@ public partial class QHAIActor
     public void PreLunchSkill(SkillTemplate skill)
     {
         var mode = (skill.Properties as QHSkillProperties)?.LaunchModeData ?? new QHSkillLaunchModeData();
-        PlaceIndicator(skill, mode, Target.TargetId);
+        PlaceIndicator(skill, mode, Targets.TargetId);
     }
 
     /// <summary>The aim point of a rocker offset: the direction on the ground under the offset on screen.</summary>
@@ -432,15 +432,15 @@ public partial class QHAIActor
             return;
         var p = Position;
         var aim = SetTargetPosition(p, new System.Numerics.Vector2(x, y), mSkillTemplate.AttackRange);
-        mSkillTargetSelect?.Update(aim, p, SkillBar?.IsInCancelBtnArea(px, py) ?? false);
+        mSkillTargetSelect?.Update(aim, p, SkillBar?.IsInCancelBtnArea(new System.Numerics.Vector2(px, py)) ?? false);
     }
 
     public void OnSkillRockerStop(float x, float y, float px, float py)
     {
-        if (SkillBar is { } bar)
-            bar.CancelShown = false;
+        if (SkillBar?.cancelSkillBtn is { } cancel)
+            cancel.SceneObject.SetActive(false);
         var skill = mSkillTemplate;
-        if (skill is not null && !(SkillBar?.IsInCancelBtnArea(px, py) ?? false))
+        if (skill is not null && !(SkillBar?.IsInCancelBtnArea(new System.Numerics.Vector2(px, py)) ?? false))
         {
             var props = skill.Properties as QHSkillProperties;
             var mode = props?.LaunchModeData?.Mode ?? LaunchMode.Mode_None;
@@ -453,14 +453,14 @@ public partial class QHAIActor
                         var point = new HVector2(X, Y);
                         float yaw = mSkillTargetSelect is { } select ? YawOf(select.Direction) : Yaw(ZUnit?.Direction ?? 0);
                         Halvorin.Vector.MathVector.movePolar(point, (yaw - 90) * MathF.PI / 180, skill.AttackRange);
-                        StartLaunchSkill(skill.ID, Target.TargetId, point);
+                        StartLaunchSkill(skill.ID, Targets.TargetId, point);
                         break;
                     case LaunchMode.Mode_Area:
                         var area = PullTo(Position, mSkillTargetSelect?.AreaPosition ?? Position, skill.AttackRange);
-                        StartLaunchSkill(skill.ID, Target.TargetId, new HVector2(area.X, height - area.Z));
+                        StartLaunchSkill(skill.ID, Targets.TargetId, new HVector2(area.X, height - area.Z));
                         break;
                     default:
-                        StartLaunchSkill(skill.ID, props?.TargetType != TargetKind.None ? Target.TargetId : 0, null);
+                        StartLaunchSkill(skill.ID, props?.TargetType != TargetKind.None ? Targets.TargetId : 0, null);
                         break;
                 }
             }
@@ -481,8 +481,8 @@ public partial class QHAIActor
 
     public void StopPreLaunchSkill()
     {
-        if (SkillBar is { } bar)
-            bar.CancelShown = false;
+        if (SkillBar?.cancelSkillBtn is { } cancel)
+            cancel.SceneObject.SetActive(false);
         mSkillTargetSelect?.SetActive(false);
         if ((mSkillTemplate?.Properties as QHSkillProperties)?.SkillType != GameSkill.QHSkillType.normalAtk)
             SkillBar?.ShowSkillRockerByIndex(-1);

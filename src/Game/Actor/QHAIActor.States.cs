@@ -223,7 +223,7 @@ public partial class QHAIActor
         {
             if (!AutoNormalAtk || unit.CurGuardStatus != AutoGuardStatus.Stop)
                 return;
-            if (unit.Target.TargetId != (LastNormalAtkTarget?.ObjectID ?? 0))
+            if (unit.Targets.TargetId != (LastNormalAtkTarget?.ObjectID ?? 0))
             {
                 CleanAutoNormalAtkArgs();
                 return;
@@ -289,7 +289,7 @@ public partial class QHAIActor
             if (targetUnit is null)
                 unit.ChangeActorState(unit.GetManualOperateState(), null);
             else
-                unit.Target.SetTarget(targetUnit.ObjectID);
+                unit.Targets.SetTarget(targetUnit.ObjectID);
         }
 
         public override void OnLeave()

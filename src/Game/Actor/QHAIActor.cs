@@ -61,6 +61,9 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
 
     public float TargetRangeLimit => mTargetRangeLimit;
 
+    /// <summary>The actor's target tracker, made for its object id.</summary>
+    public UnitTarget Targets => Target ??= new UnitTarget(ObjectID);
+
     public bool Dead() => IsDead;
 
     public bool isNoBattleStatus() => CurBattleStatus == 0;
@@ -104,12 +107,12 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     /// <summary>Drops the selected target once it is farther than the configured limit.</summary>
     private void CheckTargetRange()
     {
-        if (!Target.HasTarget || mTargetRangeLimit == -1)
+        if (!Targets.HasTarget() || mTargetRangeLimit == -1)
             return;
-        if (BattleScene?.GetBattleObject(Target.TargetId) is not QHAIUnit target)
+        if (BattleScene?.GetBattleObject(Targets.TargetId) is not QHAIUnit target)
             return;
         if (System.Numerics.Vector3.Distance(Position, target.Position) > mTargetRangeLimit)
-            Target.RemoveTarget();
+            Targets.RemoveTarget();
     }
 
     // ---- model, vehicle and shadow ----
@@ -257,7 +260,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     private void PlayerVirtual_OnCurTargetChanged(uint id)
     {
         if (id != ObjectID)
-            Target.SetTarget(id);
+            Targets.SetTarget(id);
     }
 
     private void PlayerVirtual_OnRevengeListChanged()

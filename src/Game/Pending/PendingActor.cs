@@ -11,12 +11,11 @@ using Halvorin.GameData.Zone;
 using Action = System.Action;
 using Halvorin.ZazoZurez;
 using Halvorin.ZazoZurez.Client;
+using Quellhaven.Engine;
 
 /// <summary>Stand-in: the display of the current zone; one view per zone object, stepped with the replica.</summary>
 public partial class DIZevuviScene : IDisposable
 {
-    private readonly Dictionary<uint, object> mViews = [];
-
     public DIZevuviScene()
     {
     }
@@ -45,20 +44,18 @@ public partial class DIZevuviScene : IDisposable
     /// <summary>The Lua event files and messages started and stopped, in order.</summary>
     public List<string> LuaEvents { get; } = [];
 
-    public virtual IEnumerable<object> Units => mViews.Values;
+    public virtual IEnumerable<object> Units => BattleObjects.Values;
 
     public virtual float TotalHeight => Layer?.TerrainSrc?.TotalHeight ?? 0;
 
-    public object? GetBattleObject(uint id) => mViews.GetValueOrDefault(id);
-
     public virtual object? GetPlayerUnitByUUID(string? roleID) =>
-        string.IsNullOrEmpty(roleID) ? null : mViews.Values.OfType<QHAIPlayer>().FirstOrDefault(p => p.ZUnit?.PlayerUUID == roleID);
+        string.IsNullOrEmpty(roleID) ? null : BattleObjects.Values.OfType<QHAIPlayer>().FirstOrDefault(p => p.ZUnit?.PlayerUUID == roleID);
 
-    public virtual object? GetUnitByTemplateId(int templateID) => mViews.Values.OfType<QHAIUnit>().FirstOrDefault(u => u.TemplateID == templateID);
+    public virtual object? GetUnitByTemplateId(int templateID) => BattleObjects.Values.OfType<QHAIUnit>().FirstOrDefault(u => u.TemplateID == templateID);
 
-    public T? FindBattleObjectAs<T>(Predicate<T> match) where T : class => mViews.Values.OfType<T>().FirstOrDefault(v => match(v));
+    public T? FindBattleObjectAs<T>(Predicate<T> match) where T : class => BattleObjects.Values.OfType<T>().FirstOrDefault(v => match(v));
 
-    public T[] FindBattleObjectsAs<T>(Predicate<T>? match) where T : class => mViews.Values.OfType<T>().Where(v => match is null || match(v)).ToArray();
+    public T[] FindBattleObjectsAs<T>(Predicate<T>? match) where T : class => BattleObjects.Values.OfType<T>().Where(v => match is null || match(v)).ToArray();
 
     public ZoneFlag? GetZoneFlag(string? name) => string.IsNullOrEmpty(name) ? null : Layer?.GetFlag(name);
 
@@ -76,18 +73,18 @@ public partial class DIZevuviScene : IDisposable
     {
         if (IsDisposed || Battle is null)
             return;
-        foreach (var view in mViews.Values.OfType<QHAIUnit>().ToArray())
+        foreach (var view in BattleObjects.Values.OfType<QHAIUnit>().ToArray())
             view.BeginUpdate(deltaTime);
         Battle.BeginUpdate((int)(deltaTime * 1000));
         Battle.Update();
-        foreach (var view in mViews.Values.OfType<QHAIUnit>().ToArray())
+        foreach (var view in BattleObjects.Values.OfType<QHAIUnit>().ToArray())
             if (!view.IsDisposed)
                 view.Update(deltaTime);
     }
 
     private void Layer_ObjectEnter(ZoneLayer layer, ZoneObject obj)
     {
-        object? view = obj switch
+        ComAICell? view = obj switch
         {
             ZoneActor actor => new QHAIActor(this, actor),
             ZoneUnit { Info.UType: UnitInfo.UnitType.TYPE_PLAYER } unit => new QHAIPlayer(this, unit),
@@ -99,7 +96,7 @@ public partial class DIZevuviScene : IDisposable
         if (view is null)
             return;
         (view as QHAIUnit)?.OnCreate();
-        mViews[obj.ObjectID] = view;
+        BattleObjects[obj.ObjectID] = view;
         if (view is QHAIActor me)
         {
             Actor = me;
@@ -116,7 +113,7 @@ public partial class DIZevuviScene : IDisposable
 
     private void Layer_ObjectLeave(ZoneLayer layer, ZoneObject obj)
     {
-        if (mViews.Remove(obj.ObjectID, out var view))
+        if (BattleObjects.Remove(obj.ObjectID, out var view))
             (view as IDisposable)?.Dispose();
     }
 
@@ -126,9 +123,9 @@ public partial class DIZevuviScene : IDisposable
             return;
         IsDisposed = true;
         IsRunning = false;
-        foreach (var view in mViews.Values.ToArray())
+        foreach (var view in BattleObjects.Values.ToArray())
             (view as IDisposable)?.Dispose();
-        mViews.Clear();
+        BattleObjects.Clear();
         Actor = null;
         if (Battle is { } battle)
         {
@@ -150,7 +147,6 @@ public partial class QHAIUnit : IDisposable
 
     public QHAIUnit()
     {
-        Target = new UnitTarget(0);
     }
 
     public QHAIUnit(DIZevuviScene scene, ZoneUnit unit)
@@ -159,6 +155,8 @@ public partial class QHAIUnit : IDisposable
         ZObj = unit;
         Target = new UnitTarget(unit.ObjectID);
         mFaceto = unit.Direction;
+        ObjectRoot = new SceneObject("unit_" + unit.ObjectID);
+        ObjectRoot.Transform.Position = Position;
         unit.OnDoEvent += ZObj_OnDoEvent;
         RegistAllObjectEvent();
         InitActionStatus();
@@ -175,8 +173,6 @@ public partial class QHAIUnit : IDisposable
     public DIZevuviScene? BattleScene { get; }
 
     public virtual string Name => "";
-
-    public virtual bool IsDisposed { get; set; }
 
     public virtual ZoneUnit? ZObj { get; set; }
 
@@ -203,15 +199,17 @@ public partial class QHAIUnit : IDisposable
     public override UnitInfo? Info { get => ZObj?.Info ?? base.Info; set => base.Info = value; }
 
     /// <summary>The world position of the root node: the zone point on the plane at the zone's height.</summary>
-    public Vector3 Position => new(X, ZObj?.Z ?? 0, (BattleScene?.TotalHeight ?? 0) - Y);
+    public override Vector3 Position
+    {
+        get => ZObj is { } z ? new(z.X, z.Z, (BattleScene?.TotalHeight ?? 0) - z.Y) : base.Position;
+        set => base.Position = value;
+    }
 
     public UnitActionStatus CurrentState => ZObj?.CurrentState ?? UnitActionStatus.NA;
 
     public virtual Quellhaven.Engine.Behaviour? bindBehaviour { get; set; }
 
     public RenderVehicle? Vehicle { get; set; }
-
-    public UnitTarget Target { get; set; }
 
     public bool ShowModel { get; set; } = true;
 
@@ -237,7 +235,12 @@ public partial class QHAIUnit : IDisposable
         OnBeginUpdate(deltaTime);
     }
 
-    public void Update(float deltaTime) => OnUpdate(deltaTime);
+    public void Update(float deltaTime)
+    {
+        if (ObjectRoot.IsAlive())
+            ObjectRoot!.Transform.Position = Position;
+        OnUpdate(deltaTime);
+    }
 
     protected virtual void OnBeginUpdate(float deltaTime)
     {
@@ -339,6 +342,9 @@ public partial class QHAIUnit : IDisposable
 
     protected virtual void OnDispose()
     {
+        if (ObjectRoot.IsAlive())
+            EngineObject.DestroyNow(ObjectRoot!);
+        Target?.Destroy();
         if (ZObj is { } unit)
         {
             unit.OnDoEvent -= ZObj_OnDoEvent;
@@ -452,120 +458,17 @@ public partial class QHAINPC : QHAIUnit, Assets.Scripts.Data.INpcQuestInterface
 }
 
 /// <summary>Stand-in: the item view, as far as pick-ups read its properties.</summary>
-public class QHAIItem(DIZevuviScene scene, ZoneItem item) : IDisposable
+public class QHAIItem(DIZevuviScene scene, ZoneItem item) : ComAICell, IDisposable
 {
     public DIZevuviScene Scene { get; } = scene;
 
     public ZoneItem ZItem { get; } = item;
 
-    public uint ObjectID => ZItem.ObjectID;
+    public override uint ObjectID { get => ZItem.ObjectID; set { } }
 
     public QHItemProperties? GetItemProperties() => ZItem.Info?.Properties as QHItemProperties;
 
     public void Dispose()
-    {
-    }
-}
-
-/// <summary>Stand-in: the target tracker of one unit view.</summary>
-public class UnitTarget(uint ownerID)
-{
-    public uint TargetId { get; private set; }
-
-    public bool HasTarget => TargetId != 0;
-
-    public int Refreshes { get; private set; }
-
-    public void SetTarget(uint id)
-    {
-        if (id == TargetId || id == ownerID)
-            return;
-        TargetId = 0;
-        if (DIZevuviScene.Instance?.GetBattleObject(id) is QHAIUnit)
-            TargetId = id;
-    }
-
-    public void RemoveTarget() => TargetId = 0;
-
-    public void Refresh() => Refreshes++;
-
-    public bool SkillTargetMatch(SkillTemplate.CastTarget expect, QHAIUnit caster, QHAIUnit unit)
-    {
-        if (caster.ZUnit?.Virtual is not VOZevuraVirtual rules || unit.ZUnit is not { } zone)
-            return expect is SkillTemplate.CastTarget.EveryOne;
-        bool enemy = rules.IsEnemy(zone);
-        bool self = ReferenceEquals(unit, caster);
-        return expect switch
-        {
-            SkillTemplate.CastTarget.Enemy => enemy,
-            SkillTemplate.CastTarget.Self => self,
-            SkillTemplate.CastTarget.AlliesIncludeSelf or SkillTemplate.CastTarget.Alias => !enemy,
-            SkillTemplate.CastTarget.AlliesExcludeSelf => !enemy && !self,
-            SkillTemplate.CastTarget.EveryOneExcludeSelf => !self,
-            _ => true,
-        };
-    }
-
-    /// <summary>The nearest living unit that fits the kind within the range; the angle and the cycling are the HUD's.</summary>
-    public uint ChangeTargetToNearEnemy(QHAIUnit caster, float range, float angle, bool isNext, SkillTemplate.CastTarget expect)
-    {
-        if (DIZevuviScene.Instance is not { } scene)
-            return 0;
-        return scene.FindBattleObjectsAs<QHAIUnit>(u => !ReferenceEquals(u, caster) && !u.IsDead && u.ZUnit is { IsActive: true }
-                && SkillTargetMatch(expect, caster, u) && MathF.Sqrt((u.X - caster.X) * (u.X - caster.X) + (u.Y - caster.Y) * (u.Y - caster.Y)) <= range)
-            .OrderBy(u => (u.X - caster.X) * (u.X - caster.X) + (u.Y - caster.Y) * (u.Y - caster.Y))
-            .FirstOrDefault()?.ObjectID ?? 0;
-    }
-
-    public void Destroy() => TargetId = 0;
-}
-
-/// <summary>Stand-in: the record of one skill-bar slot.</summary>
-public sealed class SkillKeyStruct
-{
-    public string? icon;
-    public string? name;
-    public int baseSkillId;
-    public int advancedSkillId;
-    public int keyPos;
-    public int skillType;
-    public int buffId;
-    public bool flag;
-    public int unlockLevel;
-}
-
-/// <summary>Stand-in: the skill bar, as far as the actor reads its slots and shows its aiming parts.</summary>
-public class SkillBarHud : HudManager.ISkillBar
-{
-    /// <summary>The data of one slot.</summary>
-    public sealed class SkillData(SkillKeyStruct data)
-    {
-        public SkillKeyStruct Data { get; } = data;
-    }
-
-    public bool Visible { get; set; }
-
-    public int ShownRocker { get; private set; } = -1;
-
-    public bool CancelShown { get; set; }
-
-    /// <summary>The slot data of a skill id, from the list the actor stores in the user data.</summary>
-    public static SkillData? GetSkillData(int skillId) =>
-        (DataMgr.Instance.UserData.GetAttribute(UserData.NotiFyStatus.SKILLDATA) as List<SkillData>)?.FirstOrDefault(s => s.Data.baseSkillId == skillId);
-
-    public bool IsInCancelBtnArea(float x, float y) => false;
-
-    public void ShowSkillRockerByIndex(int index) => ShownRocker = index;
-
-    public void OnEnterScene()
-    {
-    }
-
-    public void Clear(bool reLogin, bool reConnect)
-    {
-    }
-
-    public void InitMedicineSlot()
     {
     }
 }

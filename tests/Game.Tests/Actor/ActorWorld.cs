@@ -51,6 +51,11 @@ public sealed class ActorHost : IDisposable
         Save(Arrow, new BundleWriter(Arrow[5..]).AddPrefab("ef_jiantou", arrow));
         EngineObject.DestroyNow(arrow);
         manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        // A camera high over the maps, looking down, so that every unit is on screen.
+        var eye = new SceneObject("MainCamera") { Tag = "MainCamera" };
+        eye.Transform.Position = new System.Numerics.Vector3(20, 60, 10);
+        eye.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, MathF.PI / 2);
+        eye.AddComponent<Camera>();
     }
 
     public HeadlessHost Host { get; } = new();
@@ -104,6 +109,7 @@ public sealed class ActorWorld : IDisposable
         Battle.Layer.ActorSyncMode = SyncMode.MoveByClient_PreSkillByClient;
         Scene = new DIZevuviScene(Battle);
         DIZevuviScene.Instance = Scene;
+        GameSceneMgr.Instance.BattleRun.Client = Scene;
         DataMgr.Instance.UserData.MapTemplateId = scene == HarbourScene ? HarbourMap : WoodMap;
         Push(new ClientEnterScene { sceneID = scene, spaceDiv = 4, zoneUUID = "zone-" + scene });
         Frame();
@@ -259,6 +265,7 @@ public sealed class ActorWorld : IDisposable
     {
         Scene.Dispose();
         DIZevuviScene.Instance = null;
+        GameSceneMgr.Instance.BattleRun.Client = null;
         ownHost?.Dispose();
     }
 }
