@@ -11,6 +11,11 @@ public static class DIZevuviFactory
     public static void RegisterListener() => Registrations++;
 
     public static void ClearListener() => Registrations = Math.Max(0, Registrations - 1);
+
+    /// <summary>The loader of map and backdrop scenes, made on first use.</summary>
+    public static DefaultTerrainAdapter TerrainAdapter { get => sTerrain ??= new DefaultTerrainAdapter(); set => sTerrain = value; }
+
+    static DefaultTerrainAdapter? sTerrain;
 }
 
 /// <summary>Stand-in: the root component's network-mode flag.</summary>
@@ -19,6 +24,19 @@ public sealed partial class GameGlobal
     public static GameGlobal Instance { get; } = new();
 
     public bool netMode { get; set; } = true;
+
+    /// <summary>The full-screen fade overlay of the start scene.</summary>
+    public OverlayEffect? overlayEffect { get; set; }
+
+    /// <summary>The loading screen, whose "loadingBg" image backs the login.</summary>
+    public Quellhaven.Engine.Behaviour? loadingUI { get; set; }
+
+    /// <summary>A routine, for the caller to start, that waits scaled seconds and then calls back.</summary>
+    public static System.Collections.IEnumerator WaitForSeconds(float seconds, Action? cb)
+    {
+        yield return Quellhaven.Engine.Wait.Seconds(seconds);
+        cb?.Invoke();
+    }
 
     /// <summary>A shader by exact name, else the interface image shader.</summary>
     public static Quellhaven.Engine.Shader? getShader(string shadername) =>
@@ -32,10 +50,22 @@ public sealed partial class GameSceneMgr
 
     public SyncServerTime syncServerTime { get; set; } = new();
 
+    /// <summary>What the login asked of the scene flow, in order.</summary>
+    public List<string> Calls { get; } = [];
+
     /// <summary>Leaving the game world; the scene flow is still being written.</summary>
-    public void ExitGame(string? param = null)
+    public void ExitGame(string? param = null) => Calls.Add("ExitGame");
+
+    /// <summary>A fresh network client and login handler.</summary>
+    public void InitNetWork()
     {
+        Calls.Add("InitNetWork");
+        QHNetManage.Instance.InitNetWork();
     }
+
+    public void EnterGameScene() => Calls.Add("EnterGameScene");
+
+    public void StartChangeScene() => Calls.Add("StartChangeScene");
 }
 
 /// <summary>Stand-in: the manager of dropped items, bound with the other models.</summary>

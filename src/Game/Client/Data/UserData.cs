@@ -88,6 +88,7 @@ public sealed class UserData : ISubject<UserData>
     public int MasterId { get; set; }
     public string? AccountID { get; set; }
     public string? DigitID { get; set; }
+    public Tessnet.Data.ServerInfo? Serverinfo { get; set; }
     public string? ServerID { get; set; }
     public string? ServerName { get; set; }
     public string? RoleCreateTime { get; set; }
@@ -253,9 +254,12 @@ public sealed class UserData : ISubject<UserData>
         RoleTemplateId = role.role_template_id;
         MapTemplateId = role.last_map_template_id;
         ZoneUUID = role.last_zone_uuid;
-        ServerID = role.server_name;
+        // The role's server as the server list knows it; building the list loads it.
+        Serverinfo = new ServerList().GetServerById(role.server_name);
+        ServerID = Serverinfo?.id;
+        ServerName = Serverinfo?.name;
         var epoch = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime();
-        RoleCreateTime = (role.create_time - DateTime.SpecifyKind(epoch, DateTimeKind.Unspecified)).TotalMilliseconds.ToString(CultureInfo.CurrentCulture);
+        RoleCreateTime = (role.create_time - DateTime.SpecifyKind(epoch, DateTimeKind.Unspecified)).TotalMilliseconds.ToString("G15", CultureInfo.CurrentCulture);
         SetAttribute(NotiFyStatus.LEVEL, role.level, false);
         if (role is not VOZevuraRoleData data)
             return;
@@ -310,6 +314,15 @@ public sealed class UserData : ISubject<UserData>
             {
                 PendingItemTips.ShowGetItemTip(4, number);
                 PushGetItemMsg2SysChat(4, number);
+            }
+            else if (key == "level" && SunreefSDK.HasInstance)
+            {
+                var sdk = SunreefSDK.Instance;
+                var data = sdk.GetUserData();
+                data.SetData("role_level", unchecked((int)number));
+                data.SetData("vip_level", TryGetIntAttribute(NotiFyStatus.VIP, 0));
+                data.SetData("data_type", "levelUp");
+                sdk.UpdatePlayerInfo();
             }
         }
         Notify((int)mask);

@@ -1,0 +1,82 @@
+using QHProtocol.Data;
+using Quellhaven.Engine;
+using Tessnet.Data;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Game.Login;
+
+/// <summary>The login as a player walks it, on the headless host against a web server and a loopback gate and game.</summary>
+[Collection("Key-value store")]
+public sealed class LoginFlowTests
+{
+    [Fact]
+    public async Task ANewAccountGoesFromTheTitleThroughRoleCreationIntoTheGame()
+    {
+        await using var s = await LoginScene.StartAsync();
+        s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress) + LoginScene.ServerXml("s2", 2, s.GameAddress), "s2");
+        var controller = s.Enter();
+        Assert.Equal(["InitNetWork"], GameSceneMgr.Instance.Calls);
+
+        // The title part shows for the logo time before the front panel and the account screen come.
+        s.Until(() => controller.AnimeScene?.SceneRoot is not null);
+        Assert.Null(controller.EnterGame);
+        var account = s.Screen<LoginOfficial>();
+        Assert.NotNull(controller.EnterGame);
+        Assert.Equal("1.1.13.20076", LoginScene.Find<Halvorin.Unity3D.UGUIEditor.UI.KWLabel>(account, "lb_version").Text);
+        s.TypeInto(account, "yonghumingshurukuang", "harbour-wolf");
+        s.TypeInto(account, "mimashurukuang", "lantern-gold-77");
+        // The inputs hold at most 8 and 12 characters.
+        Assert.Equal("harbour-", account.AccountInput!.Text);
+        Assert.Equal("lantern-gold", account.PasswordInput!.Text);
+        s.Tap(account, "denglu");
+
+        // The list recommends s2, which the front panel offers.
+        var front = s.Screen<EnterGameMenu>();
+        Assert.Equal("s2", front.DefaultServer?.id);
+        Assert.Equal("harbour-", DataMgr.Instance.AccountData.Account);
+        Assert.Equal("lantern-gold", DataMgr.Instance.AccountData.Sign);
+        var gateAccept = s.Gate.AcceptAsync();
+        s.Tap(front, "bt_login");
+        s.AcceptEntry(gateAccept);
+        s.Reply<ClientGetRolesRequest>(new ClientGetRolesResponse { s2c_roles = [] });
+        Assert.Equal("harbour-", KeyValueStore.GetString("lastLoginAccount"));
+        Assert.Equal("s2", KeyValueStore.GetString("lastLoginServerId"));
+
+        // No roles: creation, with a class of 2 to 4, a gender and a name the server proposes.
+        var nameRequest = s.Reply<ClientGetRandomNameRequest>(new ClientGetRandomNameResponse { s2c_name = "Mossbeard" });
+        var create = s.Screen<CreateRoleMenu>();
+        Assert.InRange(create.CurSelPro, 2, 4);
+        Assert.Equal(create.CurSelPro, nameRequest.c2s_role_template_id);
+        Assert.Same(controller.AnimeScene!.CurProScene, controller.AnimeScene.SceneRoot!.Transform.Find("roles/map" + create.CurSelPro)!.SceneObject);
+        s.Until(() => LoginScene.Find<Halvorin.Unity3D.UGUIEditor.UI.UETextInput>(create, "ti_nameinput").Text == "Mossbeard");
+        s.Tap(create, "btn_go");
+        var created = s.Reply<ClientCreateRoleRequest>(new ClientCreateRoleResponse
+        {
+            s2c_role = new RoleSnap { uuid = "r-new", name = "Mossbeard", level = 1, create_time = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc) },
+        });
+        Assert.Equal("Mossbeard", created.c2s_name);
+
+        // The next frame enters the game with the new role; nothing selects it first.
+        var (id, enter) = s.Next<ClientEnterGameRequest>();
+        Assert.Equal("r-new", enter.c2s_roleUUID);
+        var record = SunreefSDK.Instance.GetUserData();
+        Assert.Equal(("createRole", "1", "1577836800", "s2", "s2"),
+            (record.GetData("data_type"), record.GetData("role_level"), record.GetData("role_create_time"), record.GetData("zone_name"), record.GetData("server_id")));
+        Assert.Contains(s.SdkCalls(), c => c.Function == "onCustomEvent" && c.Record.Contains("\"event_name\":\"eventCharacterName\"", StringComparison.Ordinal));
+        s.Wait(s.GameServer!.SendResponseAsync(id, new ClientEnterGameResponse
+        {
+            s2c_role = new VOZevuraRoleData { uuid = "r-new", name = "Mossbeard", level = 1, create_time = new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc), VipLv = 2, guildName = "Tide" },
+        }));
+        s.Until(() => GameSceneMgr.Instance.Calls.Contains("EnterGameScene"));
+        Assert.DoesNotContain(PeerConnection.Codec.GetTypeID(typeof(ClientSelectRoleRequest)), s.GameRoutes);
+        Assert.Equal("r-new", KeyValueStore.GetString("lastRole"));
+        Assert.Equal("r-new", DataMgr.Instance.AccountData.CurPlayerId);
+        Assert.Equal("Mossbeard", DataMgr.Instance.UserData.Name);
+        Assert.False(controller.InitFinished);
+        Assert.False(controller.SceneObject.ActiveSelf);
+
+        Assert.Equal(("enterGame", "r-new", "86400", "2", "Tide"),
+            (record.GetData("data_type"), record.GetData("role_id"), record.GetData("role_create_time"), record.GetData("vip_level"), record.GetData("party_name")));
+        Assert.Empty(s.RealErrors());
+    }
+}
