@@ -29,6 +29,7 @@ public class SceneUiFixture : IDisposable
     protected SceneUiFixture()
     {
         _ = new SceneObject("events", typeof(EventSystem));
+        new SceneObject("bundles").AddComponent<Halvorin.Unity3D.KWUnityAssetBundleManager>();
         var camObj = new SceneObject("KWUGUI_Camera");
         camera = camObj.AddComponent<Camera>();
         camera.Orthographic = true;
