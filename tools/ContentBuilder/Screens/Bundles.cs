@@ -20,7 +20,10 @@ public static class Bundles
         var shader = new BundleWriter("shadervariants.assetbundles")
             .Add("ShaderVariants", "shadervariants", "ShaderVariants.json", Encoding.UTF8.GetBytes(new JsonObject { ["shaders"] = new JsonArray([.. Shaders.Select(s => (JsonNode)s)]) }.ToJsonString()));
         build.AddBundle(shader);
-        build.AddBundle(new BundleWriter("scene/chuangjue_map01.assetbundles").Add("chuangjue_map01", "prefab", "chuangjue_map01.prefab.json", Backdrop()));
+        // The title and role backdrop is the world's art (its pack builds it); the plain one here stands in
+        // only when the world is not part of the build.
+        if (!Directory.Exists(Path.Combine(build.Source.FullName, "world")))
+            build.AddBundle(new BundleWriter("scene/chuangjue_map01.assetbundles").Add("chuangjue_map01", "prefab", "chuangjue_map01.prefab.json", Backdrop()));
     }
 
     /// <summary>The manifest of every bundle the packs hold; written once all the others are in.</summary>

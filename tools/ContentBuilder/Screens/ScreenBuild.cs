@@ -10,6 +10,8 @@ namespace Quellhaven.ContentBuilder.Screens;
 /// </summary>
 public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
 {
+    public DirectoryInfo Source => source;
+
     /// <summary>Built-in resources by path under the resources folder.</summary>
     public SortedDictionary<string, byte[]> Resources { get; } = new(StringComparer.Ordinal);
 
