@@ -125,7 +125,14 @@ public sealed class LoginAnimeScene : Behaviour
             done();
     }
 
-    private static void Wait(float seconds, Action done) => LoginRoot.Routines.StartRoutine(GameGlobal.WaitForSeconds(seconds, done));
+    // Timed steps run on the root object, which outlives the login node.
+    private static void Wait(float seconds, Action done) => LoginRoot.Routines.StartRoutine(WaitThen(seconds, done));
+
+    private static IEnumerator WaitThen(float seconds, Action done)
+    {
+        yield return Quellhaven.Engine.Wait.Seconds(seconds);
+        done();
+    }
 
     public void SwitchSceneAnime(CameraAnimeTag tag, bool showFade, OnAnimeCompleteEvent? fadeOutCB, OnAnimeCompleteEvent? fadeInCB)
     {

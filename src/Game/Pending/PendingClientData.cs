@@ -31,13 +31,6 @@ public sealed partial class GameGlobal
     /// <summary>The loading screen, whose "loadingBg" image backs the login.</summary>
     public Quellhaven.Engine.Behaviour? loadingUI { get; set; }
 
-    /// <summary>A routine, for the caller to start, that waits scaled seconds and then calls back.</summary>
-    public static System.Collections.IEnumerator WaitForSeconds(float seconds, Action? cb)
-    {
-        yield return Quellhaven.Engine.Wait.Seconds(seconds);
-        cb?.Invoke();
-    }
-
     /// <summary>A shader by exact name, else the interface image shader.</summary>
     public static Quellhaven.Engine.Shader? getShader(string shadername) =>
         Quellhaven.Engine.Shader.Find(shadername) ?? Quellhaven.Engine.Shader.Find("QVUGUI/Image");
