@@ -36,6 +36,17 @@ public sealed class WorldArtTests : IDisposable
         public float logoTime;
     }
 
+    public sealed class SelectShadow : Behaviour
+    {
+        public SceneObject? green, red, bule;
+    }
+
+    public sealed class CircularSectorMeshRenderer : Behaviour
+    {
+        public float intervalDegree, degree, radiusMin, radius;
+        public bool autoUpdate;
+    }
+
     private readonly HeadlessHost host = new();
 
     public WorldArtTests()
@@ -43,6 +54,8 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<FogAmbientColorSetting>("FogAmbientColorSetting");
         ComponentTypes.Register<RenderShadow>("RenderShadow");
         ComponentTypes.Register<LoginSceneConfig>("LoginSceneConfig");
+        ComponentTypes.Register<SelectShadow>("SelectShadow");
+        ComponentTypes.Register<CircularSectorMeshRenderer>("CircularSectorMeshRenderer");
     }
 
     public void Dispose()
@@ -167,5 +180,22 @@ public sealed class WorldArtTests : IDisposable
             Assert.Contains(animator.Controller!.AnimationClips, c => c.Name == "f_skill01");
         }
         Assert.EndsWith("_f", config.female[2].Name);
+    }
+
+    [Fact]
+    public void EveryEffectTheGameNamesIsThere()
+    {
+        var effects = Effects.All().ToDictionary(b => b.Name);
+        var named = new List<string> { "ef_jiantou", "ef_marquee", "ef_buff_elitecircle", "ef_skillwarningsquare", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_tailing", "ui/ef_ui_partner_activation", "ui/ef_ui_follow" };
+        named.AddRange(new[] { "green", "blue", "purple", "gold", "red" }.Select(c => "ef_tailing_" + c));
+        named.AddRange(new[] { "blue", "gold", "gold_light", "green", "purple", "purple_light" }.Select(c => "item/ef_item_" + c));
+        named.AddRange(new WorldTemplates().Spells.Select(s => s.FileName!["/res/effect/".Length..^".assetbundles".Length]));
+        foreach (var name in named)
+        {
+            Assert.True(effects.TryGetValue("effect/" + name + ".assetbundles", out var built), "no effect " + name);
+            Assert.NotNull(Load(built, Path.GetFileName(name)));
+        }
+        var marquee = Load(effects["effect/ef_marquee.assetbundles"], "ef_marquee").GetComponent<SelectShadow>()!;
+        Assert.Equal(["green", "red", "bule"], new[] { marquee.green!, marquee.red!, marquee.bule! }.Select(o => o.Name));
     }
 }

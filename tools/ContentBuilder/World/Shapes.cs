@@ -41,33 +41,38 @@ public sealed class Shapes
     public Shapes At(Vector3 at, Action draw) => With(Matrix4x4.CreateTranslation(at), draw);
 
     /// <summary>A face of three or more points in order round its edge, turned to face <paramref name="outward"/>.</summary>
-    public void Face(ReadOnlySpan<Vector3> points, Color color, Vector3? outward = null)
+    public void Face(ReadOnlySpan<Vector3> points, Color color, Vector3? outward = null) => Emit(points, Shade(color), [], outward);
+
+    /// <summary>A face with a colour at each corner, for glows that fade across their surface.</summary>
+    public void Gradient(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, Vector3? outward = null) => Emit(points, default, colors, outward);
+
+    private void Emit(ReadOnlySpan<Vector3> points, Color color, ReadOnlySpan<Color> colors, Vector3? outward)
     {
         Span<Vector3> p = stackalloc Vector3[points.Length];
+        Span<Color> c = stackalloc Color[points.Length];
         for (var i = 0; i < points.Length; i++)
+        {
             p[i] = Vector3.Transform(points[i], _place);
+            c[i] = colors.Length > i ? colors[i] : color;
+        }
         var normal = Vector3.Zero;
         for (var i = 1; i + 1 < p.Length; i++)
             normal += Vector3.Cross(p[i] - p[0], p[i + 1] - p[0]);
         if (normal.LengthSquared() < 1e-12f)
             return;
-        if (outward is { } hint)
+        if (outward is { } hint && Vector3.Dot(normal, Vector3.TransformNormal(hint, _place)) < 0)
         {
-            var worldHint = Vector3.TransformNormal(hint, _place);
-            if (Vector3.Dot(normal, worldHint) < 0)
-            {
-                p.Reverse();
-                normal = -normal;
-            }
+            p.Reverse();
+            c.Reverse();
+            normal = -normal;
         }
         normal = Vector3.Normalize(normal);
-        var shade = Shade(color);
         var first = _vertices.Count;
-        foreach (var v in p)
+        for (var i = 0; i < p.Length; i++)
         {
-            _vertices.Add(v);
+            _vertices.Add(p[i]);
             _normals.Add(normal);
-            _colors.Add(shade);
+            _colors.Add(c[i]);
         }
         // The engine's front faces wind clockwise seen from outside, which is the order whose cross points out.
         for (var i = 1; i + 1 < p.Length; i++)

@@ -27,6 +27,7 @@ public static class WorldArt
         using var engine = new HeadlessHost();
         var maps = new DirectoryInfo(Path.Combine(world.FullName, "maps"));
         var bundles = Units(progress);
+        bundles.AddRange(Effects.All());
         if (maps.Exists)
         {
             bundles.AddRange(Maps(maps, progress));

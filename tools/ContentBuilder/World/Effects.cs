@@ -1,0 +1,351 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quellhaven.Engine;
+using static Quellhaven.ContentBuilder.World.Palette;
+
+namespace Quellhaven.ContentBuilder.World;
+
+/// <summary>
+/// Effects made of glowing shapes: selection rings, the treasure arrow, warning shapes, quality glows, trails and
+/// the spells' bodies. Each is a bundle "effect/NAME.assetbundles" whose prefab NAME wears a model that spins,
+/// pulses or flickers by a looping clip.
+/// </summary>
+public static class Effects
+{
+    private const string Additive = "Particles/Additive", Blended = "Particles/Alpha Blended";
+
+    /// <summary>An effect's parts, each one mesh with its own shader, and the clips that move them.</summary>
+    private sealed class Glow(string name)
+    {
+        private readonly List<(string part, string? parent, Vector3 at, Shapes shapes, string shader)> _parts = [];
+        private readonly List<AnimationClip> _clips = [];
+
+        public string Name { get; } = name;
+
+        public Shapes Part(string part, string shader = Additive, string? parent = null, Vector3 at = default)
+        {
+            var s = new Shapes { Grain = 0 };
+            _parts.Add((part, parent, at, s, shader));
+            return s;
+        }
+
+        public void Loop(string part, float seconds, float spin = 0, float pulse = 0, float bob = 0)
+        {
+            const int keys = 24;
+            var times = new float[keys + 1];
+            var rotations = new Quaternion[keys + 1];
+            var scales = new Vector3[keys + 1];
+            var positions = new Vector3[keys + 1];
+            var at = _parts.First(p => p.part == part).at;
+            for (var i = 0; i <= keys; i++)
+            {
+                var u = i / (float)keys;
+                times[i] = u * seconds;
+                rotations[i] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * MathF.Tau * u);
+                scales[i] = Vector3.One * (1 + pulse * MathF.Sin(u * MathF.Tau));
+                positions[i] = at + new Vector3(0, bob * MathF.Sin(u * MathF.Tau), 0);
+            }
+            var clip = _clips.FirstOrDefault() ?? new AnimationClip("idle") { WrapMode = AnimationWrapMode.Loop, FrameRate = 30 };
+            if (_clips.Count == 0)
+                _clips.Add(clip);
+            var path = PathOf(part);
+            clip.AddTrack(new TransformTrack
+            {
+                Path = path, RotationTimes = spin != 0 ? times : [], Rotations = spin != 0 ? rotations : [],
+                ScaleTimes = pulse != 0 ? times : [], Scales = pulse != 0 ? scales : [],
+                PositionTimes = bob != 0 ? times : [], Positions = bob != 0 ? positions : [],
+            });
+        }
+
+        private string PathOf(string part)
+        {
+            var names = new List<string>();
+            for (var p = _parts.First(x => x.part == part); ; p = _parts.First(x => x.part == p.parent))
+            {
+                names.Add(p.part);
+                if (p.parent is null)
+                    break;
+            }
+            names.Reverse();
+            return string.Join('/', names);
+        }
+
+        public byte[] Model()
+        {
+            var root = new SceneObject(Name + "_model");
+            var made = new Dictionary<string, SceneObject>();
+            var materials = new Dictionary<string, Material>();
+            foreach (var (part, parent, at, shapes, shader) in _parts)
+            {
+                var so = new SceneObject(part);
+                so.Transform.SetParent(parent is null ? root.Transform : made[parent].Transform, false);
+                so.Transform.LocalPosition = at;
+                made[part] = so;
+                if (shapes.IsEmpty)
+                    continue;
+                if (!materials.TryGetValue(shader, out var material))
+                    materials[shader] = material = new Material(Shader.Find(shader)!) { Name = Name + "_" + materials.Count };
+                so.AddComponent<MeshFilter>().SharedMesh = shapes.ToMesh(Name + "_" + part);
+                so.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }
+            try
+            {
+                return GltfWriter.Write(root, _clips);
+            }
+            finally
+            {
+                EngineObject.DestroyNow(root);
+            }
+        }
+
+        public BuiltBundle Bundle(Func<string, JsonArray>? objects = null)
+        {
+            var bundleName = "effect/" + Name + ".assetbundles";
+            var prefab = objects?.Invoke(Name + "_model") ?? new JsonArray
+            {
+                new JsonObject { ["id"] = 1, ["name"] = Name, ["model"] = new JsonObject { ["asset"] = Name + "_model" } },
+            };
+            return new BuiltBundle(bundleName, new BundleWriter(bundleName)
+                .Add(Name + "_model", "model", Name + ".glb", Model())
+                .Add(Name, "prefab", Name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = prefab }.ToJsonString()))
+                .ToBytes(), []);
+        }
+    }
+
+    private static Color A(Color c, float a) => c with { A = a };
+
+    /// <summary>A flat ring on the ground, bright at its middle line and fading to both edges.</summary>
+    private static void Ring(Shapes s, float inner, float outer, Color colour, int sides = 32, float y = 0.03f)
+    {
+        var mid = (inner + outer) / 2;
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * (i + 1) / sides;
+            Vector3 P(float r, float a) => new(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+            foreach (var (r0, r1, c0, c1) in new[] { (inner, mid, A(colour, 0), colour), (mid, outer, colour, A(colour, 0)) })
+                Quad(s, P(r0, a0), P(r0, a1), P(r1, a1), P(r1, a0), c0, c0, c1, c1);
+        }
+    }
+
+    /// <summary>A quad with a colour per corner; faces up.</summary>
+    private static void Quad(Shapes s, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd) =>
+        s.Gradient([a, b, c, d], [ca, cb, cc, cd], Vector3.UnitY);
+
+    /// <summary>A disc fading from its centre colour to nothing at its rim.</summary>
+    private static void Disc(Shapes s, float radius, Color centre, Color rim, int sides = 24, float y = 0.02f)
+    {
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * (i + 1) / sides;
+            s.Gradient([new(0, y, 0), new(MathF.Cos(a0) * radius, y, MathF.Sin(a0) * radius), new(MathF.Cos(a1) * radius, y, MathF.Sin(a1) * radius)], [centre, rim, rim], Vector3.UnitY);
+        }
+    }
+
+    /// <summary>A column of light rising from the ground, for things worth picking up.</summary>
+    private static void Beam(Shapes s, float radius, float height, Color colour)
+    {
+        const int sides = 8;
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
+            var p1 = new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
+            s.Gradient([p0, p1, p1 * 0.6f + new Vector3(0, height, 0), p0 * 0.6f + new Vector3(0, height, 0)], [colour, colour, A(colour, 0), A(colour, 0)], p0 + p1);
+        }
+    }
+
+    public static IEnumerable<BuiltBundle> All()
+    {
+        // The ground mark of every unit: a soft shadow, and selection rings for friend, foe and self, which the
+        // game's selection component shows and hides by reference.
+        var shadow = new Glow("marquee_shadow");
+        Disc(shadow.Part("shadow", Blended), 0.55f, new Color(0.1f, 0.07f, 0.05f, 0.45f), new Color(0.1f, 0.07f, 0.05f, 0));
+        var marquee = new BundleWriter("effect/ef_marquee.assetbundles").Add("marquee_shadow", "model", "marquee_shadow.glb", shadow.Model());
+        var objects = new JsonArray
+        {
+            new JsonObject { ["id"] = 1, ["name"] = "ef_marquee", ["components"] = new JsonArray { new JsonObject { ["id"] = 2, ["type"] = "SelectShadow" } } },
+            new JsonObject { ["id"] = 3, ["name"] = "shadow", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = "marquee_shadow" } },
+        };
+        var refs = new JsonObject();
+        var id = 10;
+        foreach (var (part, colour) in new[] { ("green", new Color(0.45f, 1f, 0.5f, 0.9f)), ("red", new Color(1f, 0.35f, 0.25f, 0.9f)), ("bule", new Color(0.4f, 0.75f, 1f, 0.9f)) })
+        {
+            var glow = new Glow("marquee_" + part);
+            var ring = glow.Part("ring");
+            Ring(ring, 0.42f, 0.6f, colour);
+            foreach (var k in Enumerable.Range(0, 4))
+            {
+                var a = k * MathF.PI / 2;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                var side = new Vector3(-dir.Z, 0, dir.X);
+                ring.Gradient([dir * 0.62f + new Vector3(0, 0.04f, 0) + side * 0.08f, dir * 0.78f + new Vector3(0, 0.04f, 0), dir * 0.62f + new Vector3(0, 0.04f, 0) - side * 0.08f], [colour, A(colour, 0.2f), colour], Vector3.UnitY);
+            }
+            glow.Loop("ring", 6, spin: 1);
+            marquee.Add(glow.Name, "model", glow.Name + ".glb", glow.Model());
+            objects.Add(new JsonObject { ["id"] = id, ["name"] = part, ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = glow.Name } });
+            refs[part] = new JsonObject { ["ref"] = id };
+            id++;
+        }
+        ((JsonObject)((JsonArray)objects[0]!["components"]!)[0]!)["fields"] = refs;
+        marquee.Add("ef_marquee", "prefab", "ef_marquee.prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString()));
+        yield return new BuiltBundle("effect/ef_marquee.assetbundles", marquee.ToBytes(), []);
+
+        // The treasure arrow: a golden chevron that bobs and breathes.
+        var arrow = new Glow("ef_jiantou");
+        var chevron = arrow.Part("arrow", at: new Vector3(0, 0.1f, 1.4f));
+        var gold = new Color(1f, 0.8f, 0.35f, 0.95f);
+        chevron.Gradient([new(0, 0, 0.6f), new(0.45f, 0, -0.1f), new(0.2f, 0, -0.1f), new(0, 0, 0.25f)], [gold, A(gold, 0.4f), A(gold, 0.3f), gold], Vector3.UnitY);
+        chevron.Gradient([new(0, 0, 0.6f), new(0, 0, 0.25f), new(-0.2f, 0, -0.1f), new(-0.45f, 0, -0.1f)], [gold, gold, A(gold, 0.3f), A(gold, 0.4f)], Vector3.UnitY);
+        arrow.Loop("arrow", 1.2f, pulse: 0.12f, bob: 0.06f);
+        yield return arrow.Bundle();
+
+        // The elite's circle: a slow red-gold ring with marks.
+        var elite = new Glow("ef_buff_elitecircle");
+        var eliteRing = elite.Part("ring");
+        Ring(eliteRing, 0.9f, 1.25f, new Color(1f, 0.55f, 0.2f, 0.85f), 40);
+        Ring(eliteRing, 1.35f, 1.45f, new Color(1f, 0.85f, 0.4f, 0.6f), 40);
+        elite.Loop("ring", 10, spin: -1, pulse: 0.03f);
+        yield return elite.Bundle();
+
+        // Warnings of a big strike: red ground shapes one unit in size, scaled by the strike.
+        var warnRed = new Color(1f, 0.2f, 0.12f, 0.55f);
+        var square = new Glow("ef_skillwarningsquare");
+        var sq = square.Part("shape", Blended);
+        Quad(sq, new(-0.5f, 0.05f, 0), new(0.5f, 0.05f, 0), new(0.5f, 0.05f, 1), new(-0.5f, 0.05f, 1), A(warnRed, 0.25f), A(warnRed, 0.25f), warnRed, warnRed);
+        square.Loop("shape", 0.8f, pulse: 0.02f);
+        yield return square.Bundle();
+        var circle = new Glow("ef_skillwarningcircle");
+        var ci = circle.Part("shape", Blended);
+        Disc(ci, 1, A(warnRed, 0.2f), warnRed, 32, 0.05f);
+        Ring(ci, 0.9f, 1.02f, warnRed, 32, 0.06f);
+        circle.Loop("shape", 0.8f, pulse: 0.03f);
+        yield return circle.Bundle();
+        yield return new BuiltBundle("effect/ef_skillwarningfan.assetbundles", new BundleWriter("effect/ef_skillwarningfan.assetbundles")
+            .Add("warning", "material", "warning.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","colors":{"_TintColor":[0.5,0.1,0.06,0.3]}}"""))
+            .Add("ef_skillwarningfan", "prefab", "ef_skillwarningfan.prefab.json", Encoding.UTF8.GetBytes("""
+                { "objects": [
+                  { "id": 1, "name": "ef_skillwarningfan" },
+                  { "id": 2, "name": "shape", "parent": 1, "position": [0, 0.05, 0], "components": [
+                    { "id": 3, "type": "Quellhaven.Engine.MeshFilter" },
+                    { "id": 4, "type": "Quellhaven.Engine.MeshRenderer", "fields": { "_shared": [ { "asset": "warning" } ] } },
+                    { "id": 5, "type": "CircularSectorMeshRenderer", "fields": { "radiusMin": 0, "radius": 1, "degree": 90, "intervalDegree": 5, "autoUpdate": true } } ] } ] }
+                """))
+            .ToBytes(), []);
+
+        // Quality glows of things on the ground, and the trails of things flying to the bag.
+        var qualities = new (string name, Color colour, bool bright)[]
+        {
+            ("ef_item_green", new(0.4f, 1f, 0.45f, 0.6f), false), ("ef_item_blue", new(0.35f, 0.65f, 1f, 0.6f), false),
+            ("ef_item_purple", new(0.75f, 0.45f, 1f, 0.6f), false), ("ef_item_purple_light", new(0.8f, 0.55f, 1f, 0.8f), true),
+            ("ef_item_gold", new(1f, 0.8f, 0.3f, 0.65f), false), ("ef_item_gold_light", new(1f, 0.85f, 0.4f, 0.85f), true),
+        };
+        foreach (var (name, colour, bright) in qualities)
+        {
+            var glow = new Glow(name);
+            var g = glow.Part("glow");
+            Beam(g, bright ? 0.42f : 0.32f, bright ? 2.4f : 1.4f, colour);
+            Ring(g, 0.1f, bright ? 0.6f : 0.45f, colour, 20);
+            glow.Loop("glow", 3, spin: 1, pulse: 0.06f);
+            yield return new BuiltBundle("effect/item/" + name + ".assetbundles", Rename(glow, "effect/item/" + name + ".assetbundles"), []);
+        }
+        foreach (var (name, colour) in new (string, Color)[]
+        {
+            ("ef_tailing", new(1f, 0.95f, 0.8f, 0.9f)), ("ef_tailing_green", new(0.45f, 1f, 0.5f, 0.9f)), ("ef_tailing_blue", new(0.4f, 0.7f, 1f, 0.9f)),
+            ("ef_tailing_purple", new(0.8f, 0.5f, 1f, 0.9f)), ("ef_tailing_gold", new(1f, 0.8f, 0.3f, 0.9f)), ("ef_tailing_red", new(1f, 0.4f, 0.3f, 0.9f)),
+        })
+        {
+            var tail = new Glow(name);
+            var t = tail.Part("spark");
+            Star(t, 0.22f, colour);
+            tail.Loop("spark", 0.5f, spin: 2, pulse: 0.2f);
+            yield return tail.Bundle();
+        }
+
+        // The spells' bodies.
+        var arrowBody = new Glow("ef_arrow");
+        var shaft = arrowBody.Part("shaft", "Mobile/Diffuse");
+        shaft.Limb(new(0, 0, -0.45f), new(0, 0, 0.35f), 0.02f, 0.02f, Timber, 4);
+        shaft.Lathe(new(0, 0, 0.35f), [new(0.05f, 0), new(0, 0.16f)], 4, Steel);
+        var fletch = arrowBody.Part("trail");
+        fletch.Gradient([new(0, 0.0f, -0.45f), new(0.0f, 0.0f, -1.3f), new(0, 0.06f, -0.45f)], [new(1, 1, 0.9f, 0.7f), new(1, 1, 0.9f, 0), new(1, 1, 0.9f, 0.7f)], Vector3.UnitX);
+        yield return arrowBody.Bundle(WithRotation("ef_arrow"));
+        foreach (var (name, colour, size) in new (string, Color, float)[] { ("ef_spark", new(0.55f, 0.95f, 1f, 0.95f), 0.3f), ("ef_moss_spit", new(0.55f, 0.9f, 0.3f, 0.9f), 0.35f) })
+        {
+            var bolt = new Glow(name);
+            var core = bolt.Part("core", at: new Vector3(0, 0, 0));
+            Star(core, size, colour);
+            core.Ball(Vector3.Zero, new(size * 0.4f, size * 0.4f, size * 0.4f), 2, 6, new Color(1, 1, 1, 0.9f));
+            var tail = bolt.Part("tail");
+            tail.Gradient([new(-size * 0.5f, 0, 0), new(0, 0, -size * 4), new(size * 0.5f, 0, 0)], [colour, A(colour, 0), colour], Vector3.UnitY);
+            tail.Gradient([new(0, -size * 0.5f, 0), new(0, 0, -size * 4), new(0, size * 0.5f, 0)], [colour, A(colour, 0), colour], Vector3.UnitX);
+            bolt.Loop("core", 0.4f, spin: 1, pulse: 0.15f);
+            yield return bolt.Bundle();
+        }
+        foreach (var (name, colour, radius) in new (string, Color, float)[] { ("ef_arrow_rain", new(1f, 0.85f, 0.5f, 0.7f), 3f), ("ef_tide_circle", new(0.4f, 0.9f, 1f, 0.7f), 3.5f) })
+        {
+            var area = new Glow(name);
+            var pool = area.Part("pool");
+            Disc(pool, radius, A(colour, 0.25f), A(colour, 0.05f), 32, 0.06f);
+            Ring(pool, radius * 0.85f, radius, colour, 40, 0.07f);
+            Ring(pool, radius * 0.4f, radius * 0.5f, A(colour, 0.5f), 32, 0.07f);
+            area.Loop("pool", 4, spin: 1, pulse: 0.04f);
+            var falling = area.Part("falling");
+            for (var i = 0; i < 10; i++)
+            {
+                var a = i * 2.4f;
+                var r = radius * (0.2f + 0.07f * i);
+                var at = new Vector3(MathF.Cos(a) * r, 0.1f, MathF.Sin(a) * r);
+                falling.Gradient([at + new Vector3(-0.03f, 0, 0), at + new Vector3(0.03f, 0, 0), at + new Vector3(0, 1.6f, 0)], [colour, colour, A(colour, 0)], Vector3.UnitZ);
+            }
+            area.Loop("falling", 0.6f, bob: 0.3f);
+            yield return area.Bundle();
+        }
+
+        // Interface effects: a burst when a partner joins, and the mark on a followed leader.
+        var join = new Glow("ef_ui_partner_activation");
+        Star(join.Part("burst"), 0.5f, new Color(1f, 0.85f, 0.4f, 0.9f));
+        join.Loop("burst", 1, spin: 0.5f, pulse: 0.2f);
+        yield return Ui(join);
+        var follow = new Glow("ef_ui_follow");
+        Ring(follow.Part("ring"), 0.3f, 0.5f, new Color(0.5f, 0.9f, 1f, 0.9f), 24);
+        follow.Loop("ring", 2, spin: 1, pulse: 0.1f);
+        yield return Ui(follow);
+    }
+
+    private static BuiltBundle Ui(Glow glow)
+    {
+        var name = "effect/ui/" + glow.Name + ".assetbundles";
+        return new BuiltBundle(name, Rename(glow, name), []);
+    }
+
+    private static byte[] Rename(Glow glow, string bundleName) =>
+        new BundleWriter(bundleName)
+            .Add(glow.Name + "_model", "model", glow.Name + ".glb", glow.Model())
+            .Add(glow.Name, "prefab", glow.Name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject
+            {
+                ["objects"] = new JsonArray { new JsonObject { ["id"] = 1, ["name"] = glow.Name, ["model"] = new JsonObject { ["asset"] = glow.Name + "_model" } } },
+            }.ToJsonString()))
+            .ToBytes();
+
+    private static Func<string, JsonArray> WithRotation(string name) => model => new JsonArray
+    {
+        new JsonObject { ["id"] = 1, ["name"] = name, ["model"] = new JsonObject { ["asset"] = model } },
+    };
+
+    /// <summary>A four-pointed glint in three planes, bright at the middle.</summary>
+    private static void Star(Shapes s, float size, Color colour)
+    {
+        foreach (var (u, v) in new[] { (Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, Vector3.UnitY), (Vector3.UnitX, Vector3.UnitZ) })
+            for (var k = 0; k < 4; k++)
+            {
+                var a = k * MathF.PI / 2;
+                var dir = u * MathF.Cos(a) + v * MathF.Sin(a);
+                var side = u * MathF.Cos(a + MathF.PI / 2) + v * MathF.Sin(a + MathF.PI / 2);
+                s.Gradient([Vector3.Zero + side * size * 0.18f, dir * size, -side * size * 0.18f], [colour, A(colour, 0), colour], Vector3.Cross(u, v));
+            }
+    }
+}
