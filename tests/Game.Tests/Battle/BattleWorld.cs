@@ -148,8 +148,16 @@ public class BattleWorld : IDisposable
         return scene;
     }
 
-    private static void AddTemplates(TemplateManager t)
+    /// <summary>A missile launch held by a skill template, so zone messages can name it.</summary>
+    public LaunchSpell MissileLaunch { get; } = new() { SpellID = MissileSpell };
+
+    private void AddTemplates(TemplateManager t)
     {
+        t.AddTemplateData(new SkillTemplate
+        {
+            ID = 10, Name = "Harpoon", CoolDownMS = 1000,
+            ActionQueue = [new UnitActionData { ActionName = "a1", TotalTimeMS = 300, KeyFrames = [new UnitActionData.KeyFrame { FrameMS = 100, Spell = MissileLaunch }] }],
+        });
         t.AddTemplateData(new UnitInfo { ID = PlayerUnit, Name = "Sailor", UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6, FileName = Sailor });
         t.AddTemplateData(new UnitInfo
         {
@@ -265,7 +273,7 @@ public class BattleWorld : IDisposable
         EngineObject.DestroyNow(root);
     }
 
-    public static byte[] Wav(int samples = 800)
+    public static byte[] Wav(int samples = 16000)
     {
         using var bytes = new MemoryStream();
         using var w = new BinaryWriter(bytes);
