@@ -48,3 +48,100 @@ namespace Halvorin.Unity3D.Battle
         public override DisplayCell CreateDisplayCell(Transform? root, string name) => new RenderUnit(root, name);
     }
 }
+
+/// <summary>Stand-in: the root component's routines, as far as the map loads and delays run on it.</summary>
+public sealed partial class GameGlobal
+{
+    private sealed class RoutineHost : Behaviour
+    {
+    }
+
+    private RoutineHost? mRoutines;
+
+    /// <summary>Runs a stepped routine on the root component.</summary>
+    public Routine StartCoroutine(System.Collections.IEnumerator routine)
+    {
+        if (!mRoutines.IsAlive())
+        {
+            var host = new SceneObject("GameGlobalRoutines");
+            EngineObject.DontDestroyOnLoad(host);
+            mRoutines = host.AddComponent<RoutineHost>();
+        }
+        return mRoutines.StartRoutine(routine);
+    }
+
+    /// <summary>A routine that waits the given seconds of game time, then calls back.</summary>
+    public static System.Collections.IEnumerator WaitForSeconds(float sec, Action? cb)
+    {
+        yield return Wait.Seconds(sec);
+        cb?.Invoke();
+    }
+}
+
+/// <summary>Stand-in: the shell's game load counter, counted up once per frame by the map loader's progress.</summary>
+public sealed class GameLoadMgr
+{
+    public static GameLoadMgr Instance { get; } = new();
+
+    private int mProcess = -1;
+
+    public bool LoadFinish { get; set; }
+
+    public int Starts { get; private set; }
+
+    public int GetLoadProcess() => Math.Max(0, mProcess);
+
+    public void StartGameLoad()
+    {
+        Starts++;
+        LoadFinish = false;
+        mProcess = 0;
+        GameGlobal.Instance.StartCoroutine(Loading());
+    }
+
+    private System.Collections.IEnumerator Loading()
+    {
+        while (mProcess <= 99)
+        {
+            if (mProcess < 75 || BattleLoaderMgr.Instance.IsLoadFinish())
+                mProcess = mProcess < 75 && BattleLoaderMgr.Instance.IsLoadFinish() ? 75 : mProcess + 1;
+            if (mProcess >= 100)
+                LoadFinish = true;
+            yield return null;
+        }
+        LoadFinish = true;
+    }
+}
+
+public sealed partial class GameSceneMgr
+{
+    public List<bool> LoadingScenes { get; } = [];
+
+    /// <summary>Shows the loading screen (recorded) and follows the driver's events until it completes.</summary>
+    public void EnterLoadingScene(bool showLoading) => LoadingScenes.Add(showLoading);
+}
+
+/// <summary>Stand-in: the map loader that puts a map bundle's instance in the world, hidden.</summary>
+public class DefaultTerrainAdapter(bool stepLoad) : Halvorin.Unity3D.Utils.TerrainAdapter
+{
+    private Halvorin.Unity3D.AssetObject? mMap;
+
+    public bool StepLoad => stepLoad;
+
+    public int LightMapApplied { get; private set; }
+
+    public override void Load(string assetBundleName, Action<bool, SceneObject?> callback) =>
+        Halvorin.Unity3D.AssetObject.Load(assetBundleName, Path.GetFileNameWithoutExtension(assetBundleName), asset =>
+        {
+            mMap = asset;
+            callback(asset is not null, asset?.SceneObject);
+        });
+
+    public void InitLightMap() => LightMapApplied++;
+
+    public void InitFogParam()
+    {
+    }
+
+    public void Clear() => mMap = null;
+}
