@@ -321,7 +321,13 @@ public sealed class BattleLoaderMgr
         DestroyCacheExcept(mBattleLoader?.SceneId ?? 0);
     }
 
-    public void DelayDestroyCache(float sec) => GameGlobal.Instance.StartCoroutine(GameGlobal.WaitForSeconds(sec, DestroyCache));
+    public void DelayDestroyCache(float sec) => GameGlobal.Instance.StartCoroutine(DestroyCacheAfter(sec));
+
+    private IEnumerator DestroyCacheAfter(float sec)
+    {
+        yield return Wait.Seconds(sec);
+        DestroyCache();
+    }
 
     public void Destroy()
     {

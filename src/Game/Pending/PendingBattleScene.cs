@@ -56,25 +56,18 @@ public sealed partial class GameGlobal
     {
     }
 
-    private RoutineHost? mRoutines;
+    private RoutineHost? mBattleRoutines;
 
     /// <summary>Runs a stepped routine on the root component.</summary>
     public Routine StartCoroutine(System.Collections.IEnumerator routine)
     {
-        if (!mRoutines.IsAlive())
+        if (!mBattleRoutines.IsAlive())
         {
             var host = new SceneObject("GameGlobalRoutines");
             EngineObject.DontDestroyOnLoad(host);
-            mRoutines = host.AddComponent<RoutineHost>();
+            mBattleRoutines = host.AddComponent<RoutineHost>();
         }
-        return mRoutines.StartRoutine(routine);
-    }
-
-    /// <summary>A routine that waits the given seconds of game time, then calls back.</summary>
-    public static System.Collections.IEnumerator WaitForSeconds(float sec, Action? cb)
-    {
-        yield return Wait.Seconds(sec);
-        cb?.Invoke();
+        return mBattleRoutines.StartRoutine(routine);
     }
 }
 
