@@ -11,7 +11,7 @@ namespace Halvorin.Unity3D.Utils
     /// <summary>Stand-in: the base of the map loaders.</summary>
     public abstract class TerrainAdapter
     {
-        public abstract void Load(string assetBundleName, Action<bool, SceneObject?> callback);
+        public abstract void Load(string? assetBundleName, Action<bool, SceneObject?>? callback);
     }
 
     /// <summary>Stand-in: the scene camera interface.</summary>
@@ -112,29 +112,4 @@ public sealed partial class GameSceneMgr
 
     /// <summary>Shows the loading screen (recorded) and follows the driver's events until it completes.</summary>
     public void EnterLoadingScene(bool showLoading) => LoadingScenes.Add(showLoading);
-}
-
-/// <summary>Stand-in: the map loader that puts a map bundle's instance in the world, hidden.</summary>
-public class DefaultTerrainAdapter(bool stepLoad) : Halvorin.Unity3D.Utils.TerrainAdapter
-{
-    private Halvorin.Unity3D.AssetObject? mMap;
-
-    public bool StepLoad => stepLoad;
-
-    public int LightMapApplied { get; private set; }
-
-    public override void Load(string assetBundleName, Action<bool, SceneObject?> callback) =>
-        Halvorin.Unity3D.AssetObject.Load(assetBundleName, Path.GetFileNameWithoutExtension(assetBundleName), asset =>
-        {
-            mMap = asset;
-            callback(asset is not null, asset?.SceneObject);
-        });
-
-    public void InitLightMap() => LightMapApplied++;
-
-    public void InitFogParam()
-    {
-    }
-
-    public void Clear() => mMap = null;
 }

@@ -56,11 +56,26 @@ public static class PendingShell
 /// Stand-in: the battle factory's loader of map scenes, as far as the login backdrop needs it: the
 /// bundle's main object is loaded, copied into the scene and handed back.
 /// </summary>
-public class DefaultTerrainAdapter
+public class DefaultTerrainAdapter : Halvorin.Unity3D.Utils.TerrainAdapter
 {
     readonly List<string> mBundles = [];
 
-    public void Load(string? name, Action<bool, Quellhaven.Engine.SceneObject?>? cb)
+    public DefaultTerrainAdapter()
+    {
+    }
+
+    /// <summary>In step-load mode light maps and fog wait until the map is shown.</summary>
+    public DefaultTerrainAdapter(bool stepLoad)
+    {
+    }
+
+    public void InitLightMap()
+    {
+    }
+
+    public bool InitFogParam() => false;
+
+    public override void Load(string? name, Action<bool, Quellhaven.Engine.SceneObject?>? cb)
     {
         if (string.IsNullOrEmpty(name) || cb is null)
             return;
