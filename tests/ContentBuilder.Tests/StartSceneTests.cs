@@ -151,6 +151,38 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.Equal(5, Find(screen, "LoadMPQ/Viewport/Content/Second/Miracle").Transform.Count(c => c.SceneObject.GetComponent<Toggle>() is not null));
     }
 
+    [Fact]
+    public void TheBattleControlsAreWiredAsTheHudExpects()
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var hud = Find(root, "UGUI_ROOT/HudRoot");
+        var bar = Find(hud, "SkillBar").GetComponent<SkillBarHud>()!;
+        Assert.Equal(7, bar.skillCount);
+        Assert.Equal(8, bar.skills.Length);
+        Assert.True(bar.skillRocker is not null && bar.cancelSkillBtn is not null && bar.target is not null && bar.items.Length == 1);
+        string[] roots = ["Attack", "Skill_1", "Skill_2", "Skill_3", "Skill_4", "Skill_5", "Skill_6", "Skill_7"];
+        for (int i = 0; i < roots.Length; i++)
+        {
+            // The button sits on a child of the root the bar knows by name.
+            var button = Assert.IsAssignableFrom<QH.UGUI.Skill.SkillButton>(bar.skills[i]);
+            Assert.Equal(roots[i], button.SceneObject.Transform.Parent!.SceneObject.Name);
+            Assert.True(button.ban is not null && !button.ban.SceneObject.ActiveSelf, roots[i] + " needs a hidden ban mark");
+            Assert.True(button.cd is not null && button.num is not null && button.buf is not null && button.lockImg is not null && button.lockbg is not null && button.unEquip is not null, roots[i]);
+        }
+        Assert.Equal("Item2", bar.items[0].SceneObject.Transform.Parent!.SceneObject.Name);
+        Assert.Equal("Target", bar.target!.SceneObject.Transform.Parent!.SceneObject.Name);
+        var rocker = Find(hud, "Rocker").GetComponent<RockerHud>()!;
+        Assert.True(rocker.uiCamera is not null && rocker.vaildArea is not null && rocker.rubber is not null && rocker.backGround is not null);
+        Assert.Same(rocker.backGround!.Transform, rocker.rocker!.Transform.Parent);
+        var numbers = Find(hud, "BattleNumbers").GetComponent<BattleNumberManager>()!;
+        var templates = new[] { numbers.dmgE, numbers.dmgS, numbers.crtE, numbers.crtS, numbers.rcvE, numbers.rcvS, numbers.blkE, numbers.blkS, numbers.rcvCrtE, numbers.rcvCrtS, numbers.stateE, numbers.stateS, numbers.exp, numbers.combat, numbers.prestige };
+        Assert.All(templates, t => Assert.NotNull(t));
+        Assert.Equal(15, templates.Select(t => t!.Name).Distinct().Count());
+        Assert.NotNull(numbers.Cache);
+        Assert.NotNull(Find(hud, "InfoBars").GetComponent<BattleInfoBarManager>()!.infoBarTemplate!.GetComponent<BattleInfoBar>());
+        Assert.NotNull(Find(hud, "TextLabel").GetComponent<TextLabel>()!.labelTemplate);
+    }
+
     [Theory]
     [InlineData("ui/PanelDialog.prefab", new[] { "Panel/btn_ok", "Panel/btn_cancel", "Panel/txt_title", "Panel/txt_message" })]
     [InlineData("Prefabs/DramaUI.prefab", new[] { "HighlightMask" })]

@@ -262,12 +262,19 @@ public static class StartScene
         var cameraId = uiCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 5 });
         var root = Canvas(tree, "UGUI_ROOT", 10, cameraId);
         var hud = tree.Stretch("HudRoot", root);
-        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(150, 150), new Vector2(240, 240), Centre);
-        var skill = tree.Box("SkillBar", hud, new Vector2(1, 0), new Vector2(-20, 20), new Vector2(420, 320), new Vector2(1, 0));
-        var text = tree.Stretch("TextLabel", hud);
-        var extend = tree.Stretch("ExtendUI", hud);
         var battle = tree.Stretch("BattleCameraRect", hud);
-        var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = new JsonArray(skill.Ref), ["skills"] = new JsonArray() });
+        var rocker = Rocker(tree, hud, cameraId);
+        var (skill, skillRects) = SkillBar(tree, hud, cameraId);
+        var text = tree.Stretch("TextLabel", hud);
+        var labelTemplate = tree.Box("LabelTemplate", text, Centre, Vector2.Zero, new Vector2(240, 30)).Inactive();
+        labelTemplate.Add("TextGraphic", Text("", 22, CreamRgba));
+        labelTemplate.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
+        labelTemplate.Add("UIFollowTarget3D");
+        text.Add("TextLabel", new JsonObject { ["labelTemplate"] = labelTemplate.Ref });
+        InfoBars(tree, hud);
+        Numbers(tree, hud);
+        var extend = tree.Stretch("ExtendUI", hud);
+        var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = new JsonArray(skill.Ref), ["skills"] = skillRects });
         root.Add("UGUIMgr", new JsonObject
         {
             ["HudRoot"] = hud.Ref,
@@ -277,6 +284,199 @@ public static class StartScene
             ["extendUI"] = extend.Ref,
             ["touchRects"] = ObjectTree.Ref(touch),
         });
+    }
+
+    /// <summary>The joystick: a lacquer disc with a gold ring and a knob, placed where the finger lands in the left third.</summary>
+    static ObjectTree.Node Rocker(ObjectTree tree, ObjectTree.Node hud, long camera)
+    {
+        var area = tree.Rect("RockerArea", hud, new Vector2(0, 0), new Vector2(0.4f, 0.6f), new Vector2(0, 0), Vector2.Zero, Vector2.Zero);
+        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(170, 160), new Vector2(220, 220), Centre);
+        var group = rocker.Add("CanvasGroup");
+        _ = group;
+        var back = tree.Box("backGround", rocker, Centre, Vector2.Zero, new Vector2(200, 200));
+        back.Add("Image", Image(0x1C14118C));
+        Edges(tree, back, 6, GoldDimRgba, 1.5f);
+        var knob = tree.Box("rocker", back, Centre, Vector2.Zero, new Vector2(84, 84));
+        knob.Add("Image", Image(0xCFA85ED0));
+        var rubber = tree.Box("rubber", back, Centre, Vector2.Zero, new Vector2(16, 16)).Inactive();
+        rubber.Add("Image", Image(0xCFA85E60));
+        rocker.Add("RockerHud", new JsonObject
+        {
+            ["uiCamera"] = ObjectTree.Ref(camera),
+            ["vaildArea"] = area.Ref,
+            ["rocker"] = knob.Ref,
+            ["backGround"] = back.Ref,
+            ["rubber"] = rubber.Ref,
+        });
+        return rocker;
+    }
+
+    static readonly (string Name, Vector2 Offset, float Size, string Key)[] SkillSlots =
+    [
+        ("Attack", new(-110, 100), 128, "J"),
+        ("Skill_1", new(-250, 64), 84, "1"),
+        ("Skill_2", new(-236, 170), 84, "2"),
+        ("Skill_3", new(-170, 250), 84, "3"),
+        ("Skill_4", new(-70, 276), 84, "4"),
+        ("Skill_5", new(-344, 64), 72, "5"),
+        ("Skill_6", new(-330, 150), 72, "6"),
+        ("Skill_7", new(-300, 236), 72, "7"),
+    ];
+
+    /// <summary>
+    /// The skill bar, in the lower right: the attack, seven skills, the medicine slot and the target switch. The
+    /// bar's component looks each slot up by its root's name, and the button sits on a child of the root.
+    /// </summary>
+    static (ObjectTree.Node Bar, JsonArray Rects) SkillBar(ObjectTree tree, ObjectTree.Node hud, long camera)
+    {
+        var bar = tree.Box("SkillBar", hud, new Vector2(1, 0), Vector2.Zero, new Vector2(460, 360), new Vector2(1, 0));
+        var skills = new JsonArray();
+        var rects = new JsonArray();
+        foreach (var (name, offset, size, key) in SkillSlots)
+        {
+            var (slot, button) = Slot(tree, bar, name, offset, size, key, skill: true);
+            skills.Add(ObjectTree.Ref(button));
+            rects.Add(slot.Ref);
+        }
+        var (item, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 200), 64, "Q", skill: false);
+        rects.Add(item.Ref);
+        var (target, targetButton) = Slot(tree, bar, "Target", new Vector2(-40, 30), 56, "Tab", skill: false);
+        rects.Add(target.Ref);
+        var aim = tree.Box("SkillRocker", bar, new Vector2(1, 0), new Vector2(-110, 100), new Vector2(200, 200), Centre).Inactive();
+        aim.Add("CanvasGroup");
+        var aimBack = tree.Box("backGround", aim, Centre, Vector2.Zero, new Vector2(200, 200));
+        aimBack.Add("Image", Image(0x1C141160));
+        var aimKnob = tree.Box("rocker", aimBack, Centre, Vector2.Zero, new Vector2(60, 60));
+        aimKnob.Add("Image", Image(0xCFA85EA0));
+        var aimRocker = aim.Add("RockerHud", new JsonObject { ["uiCamera"] = ObjectTree.Ref(camera), ["rocker"] = aimKnob.Ref, ["backGround"] = aimBack.Ref });
+        var cancel = tree.Box("CancelSkill", hud, new Vector2(1, 1), new Vector2(-160, -120), new Vector2(96, 96), Centre).Inactive();
+        cancel.Add("Image", Image(0x84332680));
+        Label(tree, "Text", cancel, Centre, Vector2.Zero, new Vector2(90, 30), "Cancel", 18);
+        bar.Add("SkillBarHud", new JsonObject
+        {
+            ["skills"] = skills,
+            ["items"] = new JsonArray(ObjectTree.Ref(itemButton)),
+            ["target"] = ObjectTree.Ref(targetButton),
+            ["skillCount"] = 7,
+            ["skillRocker"] = ObjectTree.Ref(aimRocker),
+            ["cancelSkillBtn"] = cancel.Ref,
+            ["vaildArea"] = new JsonArray(bar.Ref),
+        });
+        return (bar, rects);
+    }
+
+    /// <summary>One slot: the root named for the bar, and under it the button with its icon, cool-down, ban and lock parts.</summary>
+    static (ObjectTree.Node Root, long Button) Slot(ObjectTree tree, ObjectTree.Node bar, string name, Vector2 offset, float size, string key, bool skill)
+    {
+        var root = tree.Box(name, bar, new Vector2(1, 0), offset, new Vector2(size, size), Centre);
+        var node = tree.Stretch("Button", root);
+        node.Add("Image", Image(0x1C1411D8, raycast: true));
+        Edges(tree, node, 3, GoldRgba, 1.5f);
+        var icon = tree.Stretch("icon", node, 8);
+        var iconId = icon.Add("Image", Image(0xFFFFFFFF));
+        var cd = tree.Stretch("cd", node, 4);
+        var cdId = cd.Add("Image", new JsonObject { ["color"] = "#000000A0", ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Radial360", ["fillAmount"] = 0f });
+        var countBg = tree.Box("countbg", node, new Vector2(1, 0), new Vector2(-4, 4), new Vector2(34, 20), new Vector2(1, 0)).Inactive();
+        countBg.Add("Image", Image(0x0A0706C0));
+        var count = Label(tree, "count", countBg, Centre, Vector2.Zero, new Vector2(34, 20), "", 14);
+        var numbers = tree.Stretch("num", node);
+        var num = numbers.Add("BattleNumberSimple", new JsonObject { ["root"] = numbers.Ref });
+        var unEquip = tree.Stretch("unEquip", node, 8).Inactive();
+        unEquip.Add("Image", Image(0x00000080));
+        var fields = new JsonObject
+        {
+            ["icon"] = ObjectTree.Ref(iconId),
+            ["cd"] = ObjectTree.Ref(cdId),
+            ["num"] = ObjectTree.Ref(num),
+            ["count"] = ObjectTree.Ref(count.LastComponent),
+            ["countbg"] = countBg.Ref,
+            ["unEquip"] = unEquip.Ref,
+        };
+        string type = "ItemButton";
+        if (skill)
+        {
+            type = "SkillButton";
+            var buf = tree.Stretch("buf", node, 4);
+            fields["buf"] = ObjectTree.Ref(buf.Add("Image", new JsonObject { ["color"] = "#F4B84E80", ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Radial360", ["fillAmount"] = 0f }));
+            // Without its ban mark a skill button takes no presses; the mark starts hidden.
+            var ban = tree.Stretch("ban", node, 4).Inactive();
+            fields["ban"] = ObjectTree.Ref(ban.Add("Image", Image(0xB8322A90)));
+            var lockbg = tree.Stretch("lockbg", node, 4).Inactive();
+            fields["lockbg"] = ObjectTree.Ref(lockbg.Add("Image", Image(0x0A0706D0)));
+            var lockText = Label(tree, "lockImg", lockbg, Centre, Vector2.Zero, new Vector2(size, 24), "", 14, SandRgba);
+            fields["lockImg"] = ObjectTree.Ref(lockText.LastComponent);
+        }
+        if (name == "Target")
+            type = "CellButton";
+        if (type == "CellButton")
+            fields = new JsonObject { ["icon"] = ObjectTree.Ref(iconId) };
+        var button = node.Add(type, fields);
+        Label(tree, "Key", root, new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(size, 20), key, 15, GoldRgba, pivot: new Vector2(0.5f, 1));
+        return (root, button);
+    }
+
+    /// <summary>The head bars over units: a template with its parts, and the root the bars hang under.</summary>
+    static void InfoBars(ObjectTree tree, ObjectTree.Node hud)
+    {
+        var root = tree.Stretch("InfoBars", hud);
+        var bar = tree.Box("InfoBarTemplate", root, Centre, Vector2.Zero, new Vector2(120, 40)).Inactive();
+        var ctrl = tree.Box("hpCtrl", bar, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(110, 12));
+        var frame = tree.Stretch("hpFrame", ctrl);
+        var frameId = frame.Add("Image", Image(0x0A0706D0));
+        var slider = tree.Stretch("hpSlider", ctrl, 1.5f);
+        var fill = tree.Rect("hpBar", slider, Vector2.Zero, new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        var fillId = fill.Add("Image", Image(0xD04A3CFF));
+        var sliderId = slider.Add("Slider", new JsonObject { ["FillRect"] = fill.Ref, ["interactable"] = false, ["Transition"] = "None", ["value"] = 1f });
+        var name = Label(tree, "showName", bar, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 24), "", 20, CreamRgba);
+        long Icon(string n, Vector2 anchor, Vector2 offset, Vector2 size) => tree.Box(n, bar, anchor, offset, size).Inactive().Add("Image", Image(0xFFFFFFFF));
+        var title = Icon("titleBg", new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(120, 24));
+        var left = Icon("left", new Vector2(0, 0), new Vector2(-14, 30), new Vector2(24, 24));
+        var right = Icon("right", new Vector2(1, 0), new Vector2(14, 30), new Vector2(24, 24));
+        var top = Icon("top", new Vector2(0.5f, 1), new Vector2(0, 52), new Vector2(32, 32));
+        var npc = Icon("npc", new Vector2(0.5f, 1), new Vector2(0, 56), new Vector2(40, 40));
+        var hptype = Icon("hptype", new Vector2(0, 0), new Vector2(-10, 12), new Vector2(22, 22));
+        bar.Add("BattleInfoBar", new JsonObject
+        {
+            ["spriteHP"] = ObjectTree.Ref(sliderId),
+            ["hpBar"] = ObjectTree.Ref(fillId),
+            ["hpFrame"] = ObjectTree.Ref(frameId),
+            ["hpCtrl"] = ctrl.Ref,
+            ["showName"] = ObjectTree.Ref(name.LastComponent),
+            ["titleBg"] = ObjectTree.Ref(title),
+            ["left"] = ObjectTree.Ref(left),
+            ["right"] = ObjectTree.Ref(right),
+            ["top"] = ObjectTree.Ref(top),
+            ["npc"] = ObjectTree.Ref(npc),
+            ["hptype"] = ObjectTree.Ref(hptype),
+        });
+        bar.Add("UIFollowTarget3D");
+        root.Add("BattleInfoBarManager", new JsonObject { ["infoBarRoot"] = root.Ref, ["infoBarTemplate"] = bar.Ref });
+    }
+
+    static readonly (string Field, uint Colour, int Size)[] NumberKinds =
+    [
+        ("dmgE", 0xF4E7CAFF, 28), ("dmgS", 0xF4E7CAFF, 22), ("crtE", 0xF4B84EFF, 36), ("crtS", 0xF4B84EFF, 28),
+        ("rcvE", 0xE0584AFF, 28), ("rcvS", 0xE0584AFF, 22), ("blkE", 0x9A8E80FF, 24), ("blkS", 0x9A8E80FF, 20),
+        ("rcvCrtE", 0xFF3A2AFF, 34), ("rcvCrtS", 0xFF3A2AFF, 26), ("stateE", 0x9AD86AFF, 24), ("stateS", 0x9AD86AFF, 20),
+        ("exp", 0x6AAEF0FF, 22), ("combat", 0xF0D694FF, 30), ("prestige", 0xCFA85EFF, 22),
+    ];
+
+    /// <summary>Floating battle numbers: one uniquely named template per kind and the cache their copies wait in.</summary>
+    static void Numbers(ObjectTree tree, ObjectTree.Node hud)
+    {
+        var root = tree.Stretch("BattleNumbers", hud);
+        var cache = tree.Stretch("Cache", root).Inactive();
+        var fields = new JsonObject { ["Cache"] = cache.Ref };
+        foreach (var (field, colour, size) in NumberKinds)
+        {
+            var template = tree.Box("Number_" + field, root, Centre, Vector2.Zero, new Vector2(200, 48)).Inactive();
+            var text = template.Add("TextGraphic", Text("", size, colour));
+            template.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
+            template.Add("BattleNumber", new JsonObject { ["text"] = ObjectTree.Ref(text) });
+            template.Add("UIFollowPosition");
+            fields[field] = template.Ref;
+        }
+        root.Add("BattleNumberManager", fields);
     }
 
     static void Effects(ObjectTree tree)
