@@ -195,7 +195,7 @@ public sealed class ActorWorld : IDisposable
         t.AddTemplateData(Skill(Mend, "mend", QHSkillProperties.QHSkillTargetType.NeedTarget, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.AlliesIncludeSelf, 8));
         t.AddTemplateData(Skill(Ward, "ward", QHSkillProperties.QHSkillTargetType.Self, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.Self, 0));
         t.AddTemplateData(Skill(Nova, "nova", QHSkillProperties.QHSkillTargetType.None, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.Enemy, 6));
-        t.AddTemplateData(new ItemTemplate { ID = Pearl, Name = "Pearl", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { PreTimes = 2500 } });
+        t.AddTemplateData(new ItemTemplate { ID = Pearl, Name = "Pearl", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = false, PreTimes = 2500 } });
         t.AddTemplateData(new ItemTemplate { ID = Herb, Name = "Herb", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = true, PickIcon = "hand" } });
     }
 

@@ -1,0 +1,167 @@
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Quellhaven.Script;
+
+namespace Quellhaven.Game.Actor;
+
+[Collection("Lua data")]
+public sealed class StateTests : ActorTestBase
+{
+    [Fact]
+    public void StatesRefuseTheirOwnKindAndANullChangeLeavesWithoutEntering()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        var idle = new QHAIActor.IdleState(actor);
+        Assert.True(actor.ChangeActorState(idle, null));
+        Assert.False(actor.ChangeActorState(new QHAIActor.IdleState(actor), null));
+        Assert.Same(idle, actor.CurGState);
+        Assert.True(actor.ChangeActorState(actor.GetManualOperateState(), null));
+        Assert.False(actor.ChangeActorState(actor.GetManualOperateState(), null));
+        Assert.True(actor.ChangeActorState(null, null));
+        Assert.True(actor.CurGState!.IsLeaved);
+
+        // The pick-up of the actor itself refuses the other two pick states only.
+        var self = new QHAIActor.PickSelfState(actor, null);
+        actor.ChangeActorState(self, null);
+        var item = world.AddItem(300, ActorWorld.Pearl, 3, 10);
+        Assert.False(actor.ChangeActorState(new QHAIActor.PreparePickState(actor, item), null));
+        Assert.True(actor.ChangeActorState(new QHAIActor.IdleState(actor), null));
+    }
+
+    [Fact]
+    public void ACutSceneHoldsTheActorAndRemembersTheLastRefusedState()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        CutSceneManager.Instance.IsPlaying = true;
+        try
+        {
+            actor.ChangeActorState(new QHAIActor.PlayCGState(actor), null);
+            float x = world.Zone.X;
+            actor.SendUnitMove(1, 0);
+            world.Frame(0.1f);
+            Assert.Equal(x, world.Zone.X);
+            Assert.IsType<QHAIActor.PlayCGState>(actor.CurGState);
+            Assert.IsType<QHAIActor.ManualOperateState>(CutSceneManager.Instance.LastState);
+        }
+        finally
+        {
+            CutSceneManager.Instance.IsPlaying = false;
+            CutSceneManager.Instance.LastState = null;
+        }
+        actor.SendUnitMove(1, 0);
+        Assert.IsType<QHAIActor.ManualOperateState>(actor.CurGState);
+    }
+
+    [Fact]
+    public void ADeadActorKeepsTheJoystickAngleButSendsNoMove()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        world.Push(new UnitDeadEvent(ActorWorld.Me));
+        using var bus = new BusRecorder("Event.Actor.DeadEvent", "NpcTalkClose");
+        world.Frame();
+        Assert.Equal(["Event.Actor.DeadEvent", "NpcTalkClose"], bus.Names);
+        world.Battle.Sent.Clear();
+        actor.SendUnitMove(0, 1);
+        world.Frame(0.1f);
+        Assert.Equal(MathF.PI / 2, actor.LastAxisAngle, 4);
+        Assert.DoesNotContain(world.Battle.Sent, a => a is UnitAxisAction or UnitUpdatePosAction { st: UnitActionStatus.Move });
+    }
+
+    [Fact]
+    public void AutomaticFightingPausesForTheJoystickAndResumesAfterHalfASecondIdle()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        using var bus = new BusRecorder(GameEvent.UI_HUD_SYNC_GUARD_STATE);
+        actor.BtnSetAutoGuard(true);
+        Assert.IsType<QHAIActor.AutoAttackState>(actor.CurGState);
+        Assert.Equal(QHAIActor.AutoGuardStatus.Start, actor.CurGuardStatus);
+        Assert.True(Assert.Single(world.Battle.SentOf<UnitGuardAction>()).guard);
+        Assert.True((bool)bus.Last<Dictionary<string, object>>(GameEvent.UI_HUD_SYNC_GUARD_STATE)["IsGuard"]);
+        actor.BtnSetAutoGuard(true);
+        Assert.Single(world.Battle.SentOf<UnitGuardAction>());
+
+        // The player takes over: the guard goes off at once and the status waits.
+        world.Battle.Sent.Clear();
+        for (int i = 0; i < 5; i++)
+        {
+            actor.SendUnitMove(1, 0);
+            world.Frame(0.1f);
+        }
+        Assert.False(Assert.Single(world.Battle.SentOf<UnitGuardAction>()).guard);
+        Assert.Equal(QHAIActor.AutoGuardStatus.StartByMoveStop, actor.CurGuardStatus);
+        actor.SendUnitStop();
+        world.MoveUnit(ActorWorld.Me, world.Zone.X, world.Zone.Y, UnitActionStatus.Idle);
+        world.FramesUntil(() => actor.CurGState is QHAIActor.AutoAttackState, 40, 0.05f);
+        var again = world.Battle.SentOf<UnitGuardAction>();
+        Assert.Equal([false, true], again.Select(g => g.guard));
+        Assert.Null(again[1].reason);
+
+        // The HUD button switches it off for good.
+        world.Battle.Sent.Clear();
+        actor.BtnSetAutoGuard(false);
+        Assert.False(Assert.Single(world.Battle.SentOf<UnitGuardAction>()).guard);
+        Assert.Equal(QHAIActor.AutoGuardStatus.Stop, actor.CurGuardStatus);
+        for (int i = 0; i < 30; i++)
+            world.Frame(0.05f);
+        Assert.IsType<QHAIActor.ManualOperateState>(actor.CurGState);
+    }
+
+    [Fact]
+    public void WithTheNetworkOnAndTheFunctionShutTheGuardButtonDoesNothing()
+    {
+        GameGlobal.Instance.netMode = true;
+        using var world = new ActorWorld();
+        world.Actor.BtnSetAutoGuard(true);
+        Assert.Null(world.Actor.CurGState);
+        Assert.Empty(world.Battle.SentOf<UnitGuardAction>());
+        Assert.Equal("1001_GuardSetting_None", world.Actor.GetSaveKey("1001", world.Actor.GetSceneType()));
+    }
+
+    [Fact]
+    public void AMapThatAsksForItStartsFightingOnceTheModelHasLoaded()
+    {
+        using var bus = new BusRecorder(GameEvent.UI_HUD_SYNC_GUARD_STATE);
+        using var world = new ActorWorld(ActorWorld.WoodScene);
+        Assert.IsType<QHAIActor.AutoAttackState>(world.Actor.CurGState);
+        Assert.True(Assert.Single(world.Battle.SentOf<UnitGuardAction>()).guard);
+        Assert.Equal([true, true], bus.Fired.Select(f => (bool)((Dictionary<string, object>)f.Arg!)["IsGuard"]));
+    }
+
+    [Fact]
+    public void ACountdownPickSendsOnceAfterItsTimeAndAHandPickWaitsForTheButton()
+    {
+        using var world = new ActorWorld();
+        var panel = new InteractiveHud();
+        HudManager.Instance.Interactive = panel;
+        var actor = world.Actor;
+        var pearl = world.AddItem(300, ActorWorld.Pearl, 3.5f, 10);
+        world.Battle.Sent.Clear();
+        actor.ChangeActorState(new QHAIActor.PreparePickState(actor, pearl), null);
+        Assert.Equal("dialog 2", panel.Calls.Last(c => c.StartsWith("dialog", StringComparison.Ordinal)));
+        for (int i = 0; i < 24; i++)
+            world.Frame(0.1f);
+        Assert.Empty(world.Battle.SentOf<UnitPickObjectAction>());
+        Assert.Equal(["dialog 2", "dialog 1", "dialog 0"], panel.Calls.Where(c => c.StartsWith("dialog", StringComparison.Ordinal)).Distinct());
+        world.Frame(0.1f);
+        world.Frame(0.1f);
+        Assert.Equal(300u, Assert.Single(world.Battle.SentOf<UnitPickObjectAction>()).PickableObjectID);
+
+        var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
+        actor.ChangeActorState(new QHAIActor.PreparePickState(actor, herb), null);
+        Assert.Contains("hand hand", panel.Calls);
+        for (int i = 0; i < 10; i++)
+            world.Frame(0.1f);
+        Assert.Single(world.Battle.SentOf<UnitPickObjectAction>());
+        panel.PickHandler!();
+        Assert.Equal(301u, world.Battle.SentOf<UnitPickObjectAction>()[^1].PickableObjectID);
+        actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
+        Assert.Null(panel.PickHandler);
+        Assert.Equal("dialog off", panel.Calls[^1]);
+        HudManager.Instance.Interactive = null;
+    }
+}
