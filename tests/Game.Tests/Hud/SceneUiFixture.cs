@@ -70,6 +70,7 @@ public class SceneUiFixture : IDisposable
         var skillRocker = skillRockerObj.AddComponent<RockerHud>();
         skillRocker.uiCamera = camera;
         skillRocker.canMove = false;
+        skillRocker.showImmediately = false;   // shown only while a skill is aimed
         skillRocker.vaildArea = (RectTransform)Rect("area", skillRockerObj, Vector2.UnitX, Vector2.UnitX, new Vector2(600, 400), Vector2.Zero).Transform;
         skillRocker.backGround = Rect("bg", skillRockerObj, Vector2.UnitX, new Vector2(0.5f, 0.5f), new Vector2(180, 180), new Vector2(-200, 200));
         skillRocker.rocker = Rect("knob", skillRocker.backGround, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero);

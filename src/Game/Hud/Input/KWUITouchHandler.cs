@@ -1,0 +1,95 @@
+using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+/// <summary>
+/// The first taker of fingers on the game screen: a finger that goes down on a node of the UI
+/// display tree stays with the UI, and while one does, pinches are the UI's too.
+/// </summary>
+public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInterface
+{
+    public delegate void OnPinchMoveHandler(Vector2 fingerPos1, Vector2 fingerPos2, float delta);
+
+    const int MaxFingers = 5;
+
+    readonly object? mDriver;
+    readonly int[] touchIds = new int[MaxFingers];
+    readonly List<RaycastResult> mResults = [];
+    int mFingerCount;
+
+    public event OnPinchMoveHandler? OnPinchMoveEvent;
+
+    /// <summary>The driver is kept for the scripts that pass it; the handler does not use it.</summary>
+    public KWUITouchHandler(object? driver)
+    {
+        mDriver = driver;
+        GameGlobal.FGCtrl.AddFingerHandler(this, (int)PublicConst.FingerLayer.KWUI);
+        GameGlobal.FGCtrl.AddPinchHandler(this, (int)PublicConst.FingerLayer.KWUI);
+    }
+
+    public object? Driver => mDriver;
+
+    public int FingerCount => mFingerCount;
+
+    public void Destroy()
+    {
+        GameGlobal.FGCtrl.RemoveFingerHandler(this);
+        GameGlobal.FGCtrl.RemovePinchHandler(this);
+    }
+
+    /// <summary>Whether a point falls on the UI display tree; engine canvases outside it do not count.</summary>
+    public bool CheckUITouch(Vector2 fingerPos)
+    {
+        if (EventSystem.Current is not { } events)
+            return false;
+        if (events.CurrentSelected is not null)
+            return true;
+        mResults.Clear();
+        events.RaycastAll(fingerPos, mResults);
+        foreach (var result in mResults)
+            if (result.SceneObject is { } obj && obj.GetComponentInParent<DisplayNodeBehaviour>(true) is not null)
+                return true;
+        return false;
+    }
+
+    public bool OnFingerDown(int fingerIndex, Vector2 fingerPos)
+    {
+        if (fingerIndex >= 0 && fingerIndex < MaxFingers && CheckUITouch(fingerPos))
+        {
+            touchIds[fingerIndex] = 1;
+            mFingerCount++;
+            return true;
+        }
+        return mFingerCount > 0;
+    }
+
+    public bool OnDragMove(int fingerIndex, Vector2 fingerPos, Vector2 delta) =>
+        fingerIndex >= 0 && fingerIndex < MaxFingers && touchIds[fingerIndex] == 1;
+
+    public bool OnFingerUp(int fingerIndex, Vector2 fingerPos, float timeHeldDown)
+    {
+        if (fingerIndex < 0 || fingerIndex >= MaxFingers || touchIds[fingerIndex] != 1)
+            return false;
+        touchIds[fingerIndex] = 0;
+        mFingerCount--;
+        return true;
+    }
+
+    public void OnFingerClear()
+    {
+        Array.Clear(touchIds);
+        mFingerCount = 0;
+    }
+
+    public bool OnPinchBegin(Vector2 fingerPos1, Vector2 fingerPos2) => mFingerCount > 0;
+
+    public bool OnPinchMove(Vector2 fingerPos1, Vector2 fingerPos2, float delta)
+    {
+        if (mFingerCount > 0)
+            OnPinchMoveEvent?.Invoke(fingerPos1, fingerPos2, delta);
+        return mFingerCount > 0;
+    }
+
+    public bool OnPinchEnd(Vector2 fingerPos1, Vector2 fingerPos2) => mFingerCount > 0;
+}
