@@ -47,6 +47,13 @@ public sealed class WorldArtTests : IDisposable
         public bool autoUpdate;
     }
 
+    public sealed class VehicleSetting : Behaviour
+    {
+        public string prefix = "";
+        public string postfix = "";
+        public float Hegiht;
+    }
+
     private readonly HeadlessHost host = new();
 
     public WorldArtTests()
@@ -56,6 +63,7 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<LoginSceneConfig>("LoginSceneConfig");
         ComponentTypes.Register<SelectShadow>("SelectShadow");
         ComponentTypes.Register<CircularSectorMeshRenderer>("CircularSectorMeshRenderer");
+        ComponentTypes.Register<VehicleSetting>("VehicleSetting");
     }
 
     public void Dispose()
@@ -197,5 +205,39 @@ public sealed class WorldArtTests : IDisposable
         }
         var marquee = Load(effects["effect/ef_marquee.assetbundles"], "ef_marquee").GetComponent<SelectShadow>()!;
         Assert.Equal(["green", "red", "bule"], new[] { marquee.green!, marquee.red!, marquee.bule! }.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void SoundsAreClipsAndTheMusicIsLongEnoughToLoop()
+    {
+        var sounds = Sounds.All().ToDictionary(b => b.Name);
+        foreach (var (name, built) in sounds)
+        {
+            var bundle = Bundle.LoadFromMemory(built.Bytes)!;
+            var clip = bundle.LoadAsset<AudioClip>(Path.GetFileNameWithoutExtension(name))!;
+            Assert.True(clip.Length > 0.05f, name);
+            if (name.Contains("bgm_"))
+                Assert.True(clip.Length >= 20, name);
+        }
+        Assert.Contains("sound/drop.assetbundles", sounds.Keys);
+    }
+
+    [Fact]
+    public void MountsCarryARiderAndNameTheirActionsByTheirPattern()
+    {
+        var units = WorldArt.Units(TextWriter.Null).ToDictionary(b => b.Name);
+        foreach (var name in new[] { "mount_pony", "mount_stag" })
+        {
+            var mount = Load(units["unit/" + name + ".assetbundles"], name);
+            Assert.NotNull(FindDeep(mount.Transform, "Ride_Avatar01"));
+            Assert.NotNull(mount.Transform.Find("Head_Name_Ride"));
+            var pattern = mount.GetComponent<VehicleSetting>()!.prefix;
+            Assert.Contains("{0}", pattern);
+            var clips = mount.GetComponent<Animator>()!.Controller!.AnimationClips.Select(c => c.Name).ToHashSet();
+            foreach (var action in new[] { "idle", "run", "mount", "leave" })
+                Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, action), clips);
+        }
+        foreach (var empty in new[] { "player_empty", "mount_empty" })
+            Assert.NotNull(Load(units["unit/" + empty + ".assetbundles"], empty));
     }
 }

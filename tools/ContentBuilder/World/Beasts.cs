@@ -49,6 +49,41 @@ public static class Beasts
         return f;
     }
 
+    /// <summary>
+    /// A mount: a beast with a saddle and the place the rider sits, and its own clips, named by the pattern its
+    /// vehicle settings give ("m_{0}01": m_idle01, m_run01, m_mount01, m_leave01).
+    /// </summary>
+    public static Figure Mount(string name, Color coat, Color dark, Color saddle, bool antlers)
+    {
+        var b = new Build(1.3f, 1.05f, 0.5f, 0.95f, coat, dark);
+        var f = Quadruped(name, b, snout: 0.28f, ears: !antlers, tusks: false, mane: dark);
+        var back = f.On(Body);
+        back.Box(new(0, b.Girth * 0.48f, b.Length * 0.25f), new(b.Girth * 0.95f, 0.1f, 0.55f), saddle, 0.03f);
+        back.Box(new(0, b.Girth * 0.4f, b.Length * 0.25f), new(b.Girth * 1.1f, 0.04f, 0.7f), Palette.Gold);
+        if (antlers)
+        {
+            var head = f.On(Head);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                head.Limb(new(side * 0.08f, 0.12f, 0), new(side * 0.25f, 0.5f, -0.1f), 0.03f, 0.02f, Tusk, 4);
+                head.Limb(new(side * 0.18f, 0.35f, -0.06f), new(side * 0.36f, 0.45f, 0.08f), 0.02f, 0.012f, Tusk, 4);
+            }
+        }
+        f.Node("Ride_Avatar01", Body, new(0, b.Girth * 0.55f, b.Length * 0.25f));
+        f.Node("Head_Name_Ride", null, new(0, b.Height + 1.9f, 0));
+        var rig = f.Rig;
+        Pose Gallop(float s) => P().Turn(FR, pitch: -40 * s).Turn(FL, pitch: -30 * s).Turn(BR, pitch: 34 * s).Turn(BL, pitch: 26 * s)
+            .Turn(FRL, pitch: s > 0 ? -35 : 10).Turn(FLL, pitch: s > 0 ? -25 : 20).Turn(BRL, pitch: s > 0 ? 10 : 40).Turn(BLL, pitch: s > 0 ? 20 : 35)
+            .Turn(Body, pitch: -5 * s).Turn(Head, pitch: 10 * s).Lift(0, s > 0 ? 0.08f : -0.02f, 0);
+        f.Clip(rig.Clip("m_idle01", true, (0, P(), Ease.Smooth), (1.2f, P().Turn(Head, pitch: -6, yaw: 8).Turn(Tail, yaw: 15), Ease.Smooth), (2.4f, P(), Ease.Smooth)));
+        f.Clip(rig.Clip("m_run01", true, (0, Gallop(1), Ease.Smooth), (0.25f, Gallop(-1), Ease.Smooth), (0.5f, Gallop(1), Ease.Smooth)));
+        var rear = P().Turn(Body, pitch: -20).Turn(FR, pitch: -50).Turn(FL, pitch: -60).Turn(Head, pitch: -15).Lift(0, 0.15f, -0.1f);
+        f.Clip(rig.Clip("m_mount01", false, (0, P(), Ease.Smooth), (0.3f, rear, Ease.Out), (0.7f, P(), Ease.Smooth)));
+        f.Clip(rig.Clip("m_leave01", false, (0, P(), Ease.Smooth), (0.2f, P().Turn(Head, pitch: 15).Lift(0, -0.05f, 0), Ease.Out), (0.5f, P(), Ease.Smooth)));
+        f.Height = b.Height + 0.6f;
+        return f;
+    }
+
     private static Figure Quadruped(string name, Build b, float snout, bool ears, bool tusks, Color mane)
     {
         var rig = QuadRig(b);

@@ -117,10 +117,10 @@ public sealed class Figure(string name, Rig rig, float height)
         return Encoding.UTF8.GetBytes(prefab.ToJsonString(new() { WriteIndented = true }));
     }
 
-    public byte[] WriteBundle(string bundleName) =>
+    public byte[] WriteBundle(string bundleName, IEnumerable<JsonObject>? components = null) =>
         new BundleWriter(bundleName)
             .Add(Name + "_model", "model", Name + ".glb", WriteModel())
-            .Add(Name, "prefab", Name + ".prefab.json", WritePrefab())
+            .Add(Name, "prefab", Name + ".prefab.json", WritePrefab(components))
             .ToBytes();
 
     internal static JsonArray Vec(params float[] v)

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quellhaven.Engine;
 using static Quellhaven.ContentBuilder.World.Palette;
 
@@ -28,6 +29,7 @@ public static class WorldArt
         var maps = new DirectoryInfo(Path.Combine(world.FullName, "maps"));
         var bundles = Units(progress);
         bundles.AddRange(Effects.All());
+        bundles.AddRange(Sounds.All());
         if (maps.Exists)
         {
             bundles.AddRange(Maps(maps, progress));
@@ -78,6 +80,8 @@ public static class WorldArt
         yield return Beasts.Wisp();
         yield return Beasts.Mossjaw();
         yield return Beasts.Mistcap();
+        yield return Beasts.Mount("mount_pony", Hex("#B07A4A"), Hex("#5C3A22"), ClothRed, antlers: false);
+        yield return Beasts.Mount("mount_stag", Hex("#7C8A5A"), Hex("#3F4A2C"), Cloth, antlers: true);
         foreach (var item in Beasts.GroundItems())
             yield return item;
     }
@@ -89,11 +93,31 @@ public static class WorldArt
         foreach (var figure in Figures())
         {
             var name = "unit/" + figure.Name + ".assetbundles";
-            built.Add(new BuiltBundle(name, figure.WriteBundle(name), []));
+            // A mount names its actions through its vehicle settings.
+            var components = figure.Name.StartsWith("mount_", StringComparison.Ordinal)
+                ? new[] { new JsonObject { ["type"] = "VehicleSetting", ["fields"] = new JsonObject { ["prefix"] = "m_{0}01", ["Hegiht"] = 1.2f } } }
+                : null;
+            built.Add(new BuiltBundle(name, figure.WriteBundle(name, components), []));
         }
+        // What stands in for a figure or mount the player chose not to see.
+        foreach (var empty in new[] { "player_empty", "mount_empty" })
+            built.Add(new BuiltBundle("unit/" + empty + ".assetbundles", Empty(empty), []));
         progress.WriteLine($"content: {built.Count} figures");
         return built;
     }
+
+    private static byte[] Empty(string name) =>
+        new BundleWriter("unit/" + name + ".assetbundles")
+            .Add(name, "prefab", name + ".prefab.json", System.Text.Encoding.UTF8.GetBytes(new JsonObject
+            {
+                ["objects"] = new JsonArray
+                {
+                    new JsonObject { ["id"] = 1, ["name"] = name, ["layer"] = Figure.UnitLayer },
+                    new JsonObject { ["id"] = 2, ["name"] = "Head_Name", ["parent"] = 1, ["position"] = Figure.Vec(0, 2.1f, 0) },
+                    new JsonObject { ["id"] = 3, ["name"] = "Ride_Avatar01", ["parent"] = 1, ["position"] = Figure.Vec(0, 1f, 0) },
+                },
+            }.ToJsonString()))
+            .ToBytes();
 
     /// <summary>Builds the bundle of every map file in <paramref name="maps"/>.</summary>
     public static List<BuiltBundle> Maps(DirectoryInfo maps, TextWriter progress)

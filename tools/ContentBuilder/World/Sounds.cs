@@ -1,0 +1,155 @@
+using System.Text;
+using Quellhaven.Engine;
+
+namespace Quellhaven.ContentBuilder.World;
+
+/// <summary>
+/// The world's sounds and music, synthesised: soft plucked and bowed tones over a slow pad, quiet clicks and
+/// thuds. Each is a bundle "sound/NAME.assetbundles" holding one clip named like the file.
+/// </summary>
+public static class Sounds
+{
+    private const int Rate = 22050;
+
+    private sealed class Track(float seconds)
+    {
+        public readonly float[] Samples = new float[(int)(seconds * Rate)];
+
+        /// <summary>A tone with a soft attack and an exponential fall; <paramref name="bright"/> adds overtones.</summary>
+        public void Note(float at, float hz, float length, float volume, float bright = 0.3f, float attack = 0.01f)
+        {
+            var start = (int)(at * Rate);
+            var n = (int)(length * Rate);
+            for (var i = 0; i < n && start + i < Samples.Length; i++)
+            {
+                var t = i / (float)Rate;
+                var env = MathF.Min(1, t / attack) * MathF.Exp(-3.2f * t / length);
+                var phase = MathF.Tau * hz * t;
+                var wave = MathF.Sin(phase) + bright * 0.5f * MathF.Sin(2 * phase) + bright * 0.25f * MathF.Sin(3 * phase);
+                Samples[(start + i) % Samples.Length] += wave * env * volume;
+            }
+        }
+
+        /// <summary>A held chord that swells and fades, under everything.</summary>
+        public void Pad(float at, float[] hz, float length, float volume)
+        {
+            var start = (int)(at * Rate);
+            var n = (int)(length * Rate);
+            for (var i = 0; i < n; i++)
+            {
+                var t = i / (float)Rate;
+                var env = MathF.Sin(MathF.PI * t / length);
+                var v = 0f;
+                foreach (var f in hz)
+                    v += MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * f * 1.003f * t);
+                Samples[(start + i) % Samples.Length] += v / hz.Length * env * env * volume;
+            }
+        }
+
+        /// <summary>A burst of filtered noise: footfalls, thuds and rustles.</summary>
+        public void Noise(float at, float length, float volume, float smooth, int seed)
+        {
+            var start = (int)(at * Rate);
+            var n = (int)(length * Rate);
+            var state = (uint)seed * 2654435761u + 1;
+            var low = 0f;
+            for (var i = 0; i < n && start + i < Samples.Length; i++)
+            {
+                state ^= state << 13;
+                state ^= state >> 17;
+                state ^= state << 5;
+                var white = (state & 0xFFFF) / 32768f - 1;
+                low += (white - low) * smooth;
+                var t = i / (float)Rate;
+                Samples[start + i] += low * MathF.Exp(-6 * t / length) * volume;
+            }
+        }
+
+        public byte[] Wav(float peak)
+        {
+            var max = Samples.Max(MathF.Abs);
+            var scale = max > 0 ? peak / max : 0;
+            using var ms = new MemoryStream();
+            using var w = new BinaryWriter(ms, Encoding.ASCII);
+            w.Write("RIFF"u8);
+            w.Write(36 + Samples.Length * 2);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(Rate);
+            w.Write(Rate * 2);
+            w.Write((short)2);
+            w.Write((short)16);
+            w.Write("data"u8);
+            w.Write(Samples.Length * 2);
+            foreach (var s in Samples)
+                w.Write((short)Math.Clamp(MathF.Round(s * scale * 32767), -32768, 32767));
+            w.Flush();
+            return ms.ToArray();
+        }
+    }
+
+    private static float Hz(int semitonesFromA4) => 440f * MathF.Pow(2, semitonesFromA4 / 12f);
+
+    // A major pentatonic, counted in semitones from A4.
+    private static readonly int[] Pentatonic = [0, 2, 4, 7, 9, 12, 14, 16];
+
+    /// <summary>A quiet harbour tune: a plucked melody over slow pads, looping without a seam.</summary>
+    private static Track Harbour()
+    {
+        var track = new Track(25.6f);
+        var chords = new[] { new[] { -12, -5, 0 }, new[] { -15, -8, -3 }, new[] { -17, -10, -5 }, new[] { -14, -7, -2 } };
+        for (var bar = 0; bar < 8; bar++)
+            track.Pad(bar * 3.2f, [.. chords[bar % 4].Select(Hz)], 4.2f, 0.18f);
+        int[] tune = [4, 3, 2, 3, 4, 4, 5, -1, 3, 2, 1, 2, 3, 2, 0, -1, 4, 5, 6, 5, 4, 3, 2, -1, 2, 3, 2, 1, 0, 1, 0, -1];
+        for (var i = 0; i < tune.Length; i++)
+            if (tune[i] >= 0)
+                track.Note(i * 0.8f, Hz(Pentatonic[tune[i]]), 1.4f, 0.22f, 0.35f);
+        return track;
+    }
+
+    /// <summary>The wood: lower, sparser, with a bowed voice and long gaps.</summary>
+    private static Track Wood()
+    {
+        var track = new Track(28.8f);
+        var chords = new[] { new[] { -21, -14, -9 }, new[] { -19, -12, -7 }, new[] { -24, -17, -12 } };
+        for (var bar = 0; bar < 6; bar++)
+            track.Pad(bar * 4.8f, [.. chords[bar % 3].Select(Hz)], 6f, 0.22f);
+        int[] tune = [2, -1, 1, 0, -1, -1, 3, 2, -1, 1, -1, -1, 0, 1, 2, -1, -1, -1];
+        for (var i = 0; i < tune.Length; i++)
+            if (tune[i] >= 0)
+                track.Note(i * 1.6f, Hz(Pentatonic[tune[i]] - 12), 2.4f, 0.2f, 0.15f, 0.25f);
+        return track;
+    }
+
+    private static Track Effect(float seconds, Action<Track> make)
+    {
+        var t = new Track(seconds);
+        make(t);
+        return t;
+    }
+
+    /// <summary>Every sound bundle, keyed by its name in the pack.</summary>
+    public static IEnumerable<BuiltBundle> All()
+    {
+        var sounds = new (string name, Track track, float peak)[]
+        {
+            ("bgm_harbour", Harbour(), 0.5f),
+            ("bgm_wood", Wood(), 0.5f),
+            ("ui_button", Effect(0.12f, t => t.Note(0, Hz(12), 0.1f, 1, 0.6f, 0.002f)), 0.35f),
+            ("ui_toggle", Effect(0.16f, t => { t.Note(0, Hz(7), 0.08f, 1, 0.5f, 0.002f); t.Note(0.06f, Hz(14), 0.1f, 1, 0.5f, 0.002f); }), 0.3f),
+            ("ui_scroll", Effect(0.08f, t => t.Noise(0, 0.06f, 1, 0.4f, 3)), 0.2f),
+            ("drop", Effect(0.5f, t => { t.Note(0, Hz(16), 0.3f, 1, 0.4f, 0.003f); t.Note(0.09f, Hz(21), 0.4f, 0.8f, 0.4f, 0.003f); }), 0.35f),
+            ("pick", Effect(0.35f, t => { t.Note(0, Hz(9), 0.2f, 1, 0.3f, 0.003f); t.Note(0.07f, Hz(16), 0.25f, 0.9f, 0.3f, 0.003f); }), 0.35f),
+            ("hit", Effect(0.25f, t => { t.Noise(0, 0.2f, 1, 0.15f, 7); t.Note(0, Hz(-24), 0.18f, 0.8f, 0.2f, 0.002f); }), 0.45f),
+            ("swing", Effect(0.3f, t => t.Noise(0, 0.28f, 1, 0.08f, 11)), 0.3f),
+            ("quest_done", Effect(1.4f, t => { foreach (var (i, n) in new[] { (0, 0), (1, 4), (2, 7), (3, 12) }) t.Note(i * 0.14f, Hz(n), 1f, 0.8f, 0.35f, 0.005f); }), 0.4f),
+        };
+        foreach (var (name, track, peak) in sounds)
+        {
+            var bundle = "sound/" + name + ".assetbundles";
+            yield return new BuiltBundle(bundle, new BundleWriter(bundle).Add(name, "audio", name + ".wav", track.Wav(peak)).ToBytes(), []);
+        }
+    }
+}
