@@ -28,6 +28,12 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("login/login_chooseservers.gui.xml", "bt_return sp_qu cvs_jiaose lb_qu tbt_jiaose ib_arrowq sp_severs cvs_frame1 bt_choosesever ib_light ib_jiaose1 ib_jiaose2 lb_num lb_area ib_arrows")]
     [InlineData("login/login_create.gui.xml", "cvs_top cvs_bottom cvs_left cvs_right bt_back bt_dice ti_nameinput btn_go btn_job2 btn_job3 btn_job4 tbt_male tbt_female cvs_sex ib_job ib_job1")]
     [InlineData("login/login_chooserole.gui.xml", "cvs_top cvs_bottom cvs_left cvs_right bt_back btn_start btn_delete sp_see cvs_role cvs_choose cvs_create lb_name lb_lv lb_lvdi2 ib_jobhead btn_role")]
+    [InlineData("hud/ui_hud_role.gui.xml", "cvs_role cvs_target cvs_monster cvs_normal cvs_boss gg_hp ib_target lb_name lb_lv cvs_bufflist cvs_buffnode gg_buff1 lb_fight lb_vip btn_vip cvs_practice lb_practice gg_practice btn_up")]
+    [InlineData("hud/ui_hud_map.gui.xml", "lb_coordinate lb_mapname csv_actor csv_smallMap csv_realMap cvs_maskScroll maskScroll cvs_unit cvs_npc cvs_neutral cvs_hostile cvs_same cvs_teammate storyTask0 storyTask1 storyTask2 dailyTask0 dailyTask1 dailyTask2")]
+    [InlineData("hud/ui_hud_event.gui.xml", "cvs_event lb_ms btn_anniu ib_event gg_jindu1")]
+    [InlineData("hud/ui_hud_team_quest.gui.xml", "cvs_teamquest cvs_team cvs_mission cvs_fuben tbt_mission tbn_team tbt_fuben tbt_shrink cvs_pipei lb_time lb_pipei ib_bgdi btn_found btn_join btn_follow btn_askfollow tb_autofollow cvs_noteam cvs_group cvs_list fn_a1 fn_a2 fn_a3 fn_a4")]
+    [InlineData("team/team_member.gui.xml", "lb_name gg_xuetiao lb_level ib_josicon cvs_frame ib_group ib_offline ib_dead ib_auto tbt_follow")]
+    [InlineData("common/common_talk.gui.xml", "thb_content cvs_talk ib_jiantou")]
     public void LayoutsReadWithTheClientsReaderAndHoldTheirWidgets(string path, string names)
     {
         var root = Layout(path);
@@ -56,6 +62,12 @@ public sealed class ContentPacksTests(ContentFixture content)
         // The role list must offer more rows than a player has roles, or no role can be added.
         Assert.True(All(Layout("login/login_chooserole.gui.xml")).Single(w => w.EditorName == "sp_see").UserTag > 3);
         Assert.True(All(Layout("tips/tips_small.gui.xml")).Single(w => w.EditorName == "cvs_tips").UserTag > 0);
+        // The team list's user tag is its row count, and each row is a file node of that number.
+        var team = All(Layout("hud/ui_hud_team_quest.gui.xml")).ToList();
+        var rows = team.Single(w => w.EditorName == "cvs_list").UserTag;
+        Assert.All(Enumerable.Range(1, rows), i => Assert.IsType<UEFileNodeMeta>(team.Single(w => w.EditorName == "fn_a" + i)));
+        foreach (var file in team.OfType<UEFileNodeMeta>())
+            Assert.NotNull(content.Entry("/UIEdit/" + file.fileName));
     }
 
     [Theory]
