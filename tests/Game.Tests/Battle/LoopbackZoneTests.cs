@@ -1,0 +1,104 @@
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.Protocol;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Battle;
+using Quellhaven.Engine;
+using Quellhaven.Game.Client.Support;
+using Tessnet.Client;
+using Tessnet.Protocol.Client;
+using VOZevura;
+
+namespace Quellhaven.Game.Battle;
+
+/// <summary>
+/// A zone reached as the game reaches it: a game server on loopback pushes the zone entry and the zone's events,
+/// the battle client queues them, and a stepped headless engine runs the map load and the scene frame by frame.
+/// </summary>
+[Collection("Battle")]
+public sealed class LoopbackZoneTests : IDisposable
+{
+    private readonly BattleWorld world = new(enter: false);
+    private readonly GameLink link;
+    private readonly Halvorin.GameData.Zone.ZoneEditor.EditorTemplates? previousRoot = RPGClientBattleManager.DataRoot;
+
+    public LoopbackZoneTests()
+    {
+        VOZevuraBattleManager.QHInstance.Use(world.Data);
+        BattleLoaderMgr.ResetInstance();
+        link = new GameLink();
+        link.EnterGame();
+    }
+
+    public void Dispose()
+    {
+        link.Dispose();
+        BattleLoaderMgr.Instance.Destroy();
+        BattleLoaderMgr.ResetInstance();
+        if (previousRoot is not null)
+            VOZevuraBattleManager.QHInstance.Use(previousRoot);
+        world.Dispose();
+    }
+
+    private void Send(IMessage zoneEvent)
+    {
+        Assert.True(RPGClientBattleManager.BattleCodec!.doEncode(zoneEvent, out var bytes));
+        link.Wait(link.Server!.SendPushAsync(new ClientBattleEvent { s2c_battleEvent = bytes.ToArray() }));
+    }
+
+    /// <summary>Frames of the network, the engine and the scene until the condition holds.</summary>
+    private void RunUntil(BattleScene scene, Func<bool> done, int timeoutMS = 10000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMS;
+        while (!done())
+        {
+            link.Pump(() => true);
+            world.Frame(scene);
+            if (Environment.TickCount64 > deadline)
+                throw new TimeoutException("condition not met");
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void TheSceneFollowsTheZoneThatTheServerPushes()
+    {
+        link.Push(new ClientEnterZoneNotify { s2c_ZoneUUID = "z1", s2c_ZoneUpdateIntervalMS = 100 }, () => QHNetManage.Instance.BattleClient is not null);
+        var battle = QHNetManage.Instance.BattleClient!;
+        var scene = BattleFactory.Instance.CreateBattleScene(battle);
+        try
+        {
+            // The map of the zone loads beside the replica.
+            Assert.True(BattleLoaderMgr.Instance.LoadSceneById(BattleWorld.SceneId, BattleWorld.PlayerUnit));
+            Send(new ClientEnterScene { sceneID = BattleWorld.SceneId, spaceDiv = 4, zoneUUID = "z1" });
+            Send(new LockActorEvent { UnitData = BattleWorld.UnitRecord(100, BattleWorld.PlayerUnit, 3, 3, 1, GameLink.Me) });
+            Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(200, BattleWorld.MonsterUnit, 5, 5) });
+            RunUntil(scene, () => scene.GetBattleObject(200) is not null && BattleLoaderMgr.Instance.IsLoadFinish());
+            Assert.IsType<ComAIActor>(scene.GetActor());
+            Assert.True(BattleLoaderMgr.Instance.CurrentLoader!.MapObject!.ActiveSelf);
+            Assert.NotNull(scene.GetFlag<BattleDecoration>("gate"));
+
+            // A spell from the actor at the crab, and the crab's hit.
+            var crab = (Halvorin.Unity3D.Battle.ComAIUnit)scene.GetBattleObject(200)!;
+            Send(new AddSpellEvent
+            {
+                spell_id = 300, launcher_unit_id = 100, sender_unit_id = 100, target_obj_id = 200, launch_data = world.MissileLaunch,
+                x = 3, y = 3, direction = 0, IsTargetObject = true, IsSyncPos = true,
+            });
+            Send(new UnitHitEvent(200) { AttackerID = 100, effect = world.HitEffect, HasEffect = true, hp = -10 });
+            RunUntil(scene, () => crab.CacheHitEffectMap.GetValueOrDefault(BattleWorld.Hit) is not null && scene.GetBattleObject(300) is ComAISpell { DisplayCell.Model: not null });
+            var spell = (ComAISpell)scene.GetBattleObject(300)!;
+            Assert.Same(crab, spell.Target);
+            Assert.True(spell.IsImportant());
+
+            // The crab leaves; its view goes with it.
+            Send(new RemoveObjectEvent(200));
+            RunUntil(scene, () => scene.GetBattleObject(200) is null);
+            Assert.False(crab.ObjectRoot.IsAlive() && !crab.IsDisposed);
+        }
+        finally
+        {
+            scene.Dispose();
+        }
+    }
+}
