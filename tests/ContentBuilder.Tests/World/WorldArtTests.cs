@@ -240,4 +240,13 @@ public sealed class WorldArtTests : IDisposable
         foreach (var empty in new[] { "player_empty", "mount_empty" })
             Assert.NotNull(Load(units["unit/" + empty + ".assetbundles"], empty));
     }
+
+    [Fact]
+    public void EachMapHasASmallMapPictureNamedByTheMapTable()
+    {
+        var content = ContentRoot();
+        var pictures = WorldArt.Minimaps(new DirectoryInfo(Path.Combine(content, "world", "maps")), new FileInfo(Path.Combine(content, "tables", "MapData.txt"))).ToList();
+        Assert.Equal(["/UIEdit/res/dynamic/minimap/harbour.etc.q3z", "/UIEdit/res/dynamic/minimap/wood.etc.q3z"], pictures.Select(p => p.key));
+        Assert.All(pictures, p => Assert.Equal("QV3Z"u8.ToArray(), p.bytes[..4]));
+    }
 }

@@ -443,6 +443,38 @@ public sealed class MapBuilder(MapPlan plan)
             }
     }
 
+    // ----- the small map -----
+
+    /// <summary>
+    /// The small map's picture, one pixel a zone unit with the zone's y running down the rows as the HUD reads it:
+    /// the same ground colours, roads, water, cliffs and roofs as the map itself, with darker edges where kinds meet.
+    /// </summary>
+    public byte[] MinimapRgba()
+    {
+        var rgba = new byte[plan.Width * plan.Height * 4];
+        for (var y = 0; y < plan.Height; y++)
+            for (var x = 0; x < plan.Width; x++)
+            {
+                var kind = Cell(x, y);
+                var c = kind switch
+                {
+                    "wall" => Mix(Cliff, _wood ? MossDark : Grass, Inside(x, y, "wall") >= 2 ? 0.5f : 0),
+                    "water" => Mix(Teal, TealDeep, Noise(x * 0.3f, y * 0.3f, 5) * 0.6f),
+                    "block" => RoofDark,
+                    _ => GroundColour(x, y, CornerHeight(x, y)),
+                };
+                var edge = kind != Cell(x + 1, y) || kind != Cell(x, y + 1);
+                if (edge)
+                    c = Mix(c, TimberDark, 0.35f);
+                var i = (y * plan.Width + x) * 4;
+                rgba[i] = (byte)(Math.Clamp(c.R, 0, 1) * 255);
+                rgba[i + 1] = (byte)(Math.Clamp(c.G, 0, 1) * 255);
+                rgba[i + 2] = (byte)(Math.Clamp(c.B, 0, 1) * 255);
+                rgba[i + 3] = 255;
+            }
+        return rgba;
+    }
+
     // ----- the bundle -----
 
     private static SceneObject Holder(string name, IEnumerable<(string, Shapes)> parts, Material material)

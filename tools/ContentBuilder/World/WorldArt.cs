@@ -40,6 +40,9 @@ public static class WorldArt
         var entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
             entries[bundle.PackKey] = bundle.Bytes;
+        if (maps.Exists)
+            foreach (var (key, bytes) in Minimaps(maps, new FileInfo(Path.Combine(world.Parent!.FullName, "tables", "MapData.txt"))))
+                entries[key] = bytes;
         return entries;
     }
 
@@ -104,6 +107,39 @@ public static class WorldArt
             built.Add(new BuiltBundle("unit/" + empty + ".assetbundles", Empty(empty), []));
         progress.WriteLine($"content: {built.Count} figures");
         return built;
+    }
+
+    /// <summary>
+    /// The small maps' pictures, named by the "small_map" column of the map table (by the scene id where a map
+    /// has no row), as images of the interface's resources.
+    /// </summary>
+    public static IEnumerable<(string key, byte[] bytes)> Minimaps(DirectoryInfo maps, FileInfo mapTable)
+    {
+        var names = new Dictionary<int, string>();
+        if (mapTable.Exists)
+        {
+            string[]? header = null;
+            foreach (var line in File.ReadLines(mapTable.FullName).Where(l => l.Length > 0 && l[0] != '#'))
+            {
+                var f = line.Split('\t');
+                if (header is null)
+                {
+                    header = f;
+                    continue;
+                }
+                var id = Array.IndexOf(header, "zone_template_id");
+                var pic = Array.IndexOf(header, "small_map");
+                if (id >= 0 && pic >= 0 && int.TryParse(f[id], out var scene))
+                    names[scene] = f[pic];
+            }
+        }
+        foreach (var file in maps.GetFiles("*.txt").OrderBy(f => f.Name, StringComparer.Ordinal))
+        {
+            var plan = MapPlan.Read(file.FullName);
+            var name = names.GetValueOrDefault(plan.Id, plan.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var rgba = new MapBuilder(plan).MinimapRgba();
+            yield return ("/UIEdit/res/dynamic/minimap/" + name + ".etc.q3z", Halvorin.Unity3D.Src.Q3Z.Q3ZWriter.FromRgba(plan.Width, plan.Height, rgba, hasAlpha: false));
+        }
     }
 
     private static byte[] Empty(string name) =>
