@@ -136,6 +136,33 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
+    public void TheScriptCodecWritesTheBytesTheGamesOwnCodecWrites()
+    {
+        using var lua = new LuaState { FileReader = path => content.Entry("/ClientScript/" + path) };
+        lua.Register(typeof(Quellhaven.Script.LuaOutputStream), "LuaOutputStream");
+        lua.Register(typeof(Quellhaven.Script.LuaInputStream), "LuaInputStream");
+        lua.DoString("Codec = require('Game/Net/Codec')");
+        byte[] Native(Action<Halvorin.IO.IOutputStream> write)
+        {
+            var o = new Quellhaven.Protocol.BodyOutputStream(null);
+            write(o);
+            return o.WrittenSpan.ToArray();
+        }
+        var chat = new QHProtocol.Protocol.Client.ClientChatRequest { content = "Ahoy", channel_type = 2, show_channel = [1, 3], from_name = "Wren" };
+        Assert.Equal(Native(o => VOZevura.Serializer.W_QHProtocol_Protocol_Client_ClientChatRequest(o, chat)),
+            (byte[])lua.DoString("return Codec.Encode('ClientChatRequest', { content = 'Ahoy', channel_type = 2, show_channel = { 1, 3 }, from_name = 'Wren' })")!);
+        var accept = new QHProtocol.Protocol.Client.VOZevuraAcceptQuestRequest { c2s_id = 9001 };
+        Assert.Equal(Native(o => VOZevura.Serializer.W_QHProtocol_Protocol_Client_VOZevuraAcceptQuestRequest(o, accept)),
+            (byte[])lua.DoString("return Codec.Encode('VOZevuraAcceptQuestRequest', { c2s_id = 9001 })")!);
+        Assert.Equal(0x73009L, Convert.ToInt64(lua.DoString("return Codec.Route('VOZevuraAcceptQuestRequest')")));
+        // A response the realm sends decodes into its fields.
+        var reply = Native(o => VOZevura.Serializer.W_QHProtocol_Protocol_Client_ClientRebirthResponse(o, new QHProtocol.Protocol.Client.ClientRebirthResponse { s2c_code = 506, s2c_msg = "not in the game" }));
+        lua.SetGlobal("reply", reply);
+        Assert.Equal(506L, Convert.ToInt64(lua.DoString("return Codec.Decode('ClientRebirthResponse', reply).s2c_code")));
+        Assert.Equal("not in the game", lua.DoString("return Codec.Decode('ClientRebirthResponse', reply).s2c_msg"));
+    }
+
+    [Fact]
     public void TablesAnswerByKeyAndByQueryWithTheRealmsFacts()
     {
         using var lua = Lua();

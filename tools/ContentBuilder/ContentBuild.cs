@@ -256,6 +256,14 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
             hash.AppendData(Encoding.UTF8.GetBytes(key + "\n"));
             hash.AppendData(File.ReadAllBytes(file.FullName));
         }
+        // The scripts' message codec is written from the protocol's declarations.
+        var protocol = new DirectoryInfo(Path.Combine(source.FullName, "..", "src", "Protocol"));
+        if (protocol.Exists)
+            foreach (var (key, file) in Files(protocol).Where(f => f.key.EndsWith(".cs", StringComparison.Ordinal) && !f.key.Contains("/obj/", StringComparison.Ordinal)))
+            {
+                hash.AppendData(Encoding.UTF8.GetBytes("protocol" + key + "\n"));
+                hash.AppendData(File.ReadAllBytes(file.FullName));
+            }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 }

@@ -54,6 +54,13 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
             new LayoutCompiler(ui, this).Build();
         }
         new LuaTables(source, this).Build();
+        var messages = new FileInfo(Path.Combine(source.FullName, "lua_messages.txt"));
+        var protocol = new DirectoryInfo(Path.Combine(source.FullName, "..", "src", "Protocol"));
+        if (messages.Exists && protocol.Exists)
+        {
+            var names = File.ReadAllLines(messages.FullName).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+            Add("base", "/ClientScript/Game/Net/Codec.lua", Encoding.UTF8.GetBytes(new LuaCodec(protocol, names).Write()));
+        }
         Pictures.Build(this);
         Bundles.Build(this);
         progress.WriteLine($"content: screens in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");
