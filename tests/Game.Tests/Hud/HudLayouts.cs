@@ -32,8 +32,8 @@ public sealed class HudLayouts : KWUIEditor
         list.UserTag = 5;
         layouts["xml/hud/ui_hud_team_quest.gui.xml"] = Screen(
             Toggle("tbt_shrink", 300, 0),
-            Image("ib_bgdi", 0, 0, 310, 400),
-            Canvas("cvs_teamquest", 0, 0, 300, 400,
+            Canvas("cvs_teamquest", 0, 10, 300, 400,
+                Image("ib_bgdi", 0, 0, 310, 400),
                 Toggle("tbt_mission", 0, 0), Toggle("tbn_team", 60, 0), Toggle("tbt_fuben", 120, 0),
                 Canvas("cvs_mission", 0, 40, 300, 300),
                 Canvas("cvs_fuben", 0, 40, 300, 300),

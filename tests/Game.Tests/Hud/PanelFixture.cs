@@ -11,6 +11,7 @@ public class PanelFixture : MenuFixture
     protected PanelFixture()
     {
         ui.Editor = new HudLayouts();
+        new Quellhaven.Engine.SceneObject("GameGlobal").AddComponent<Halvorin.Unity3D.KWUnityAssetBundleManager>();
         EventManager.Subscribe("Event.OpenUI.Open", OnOpen, false);
     }
 
