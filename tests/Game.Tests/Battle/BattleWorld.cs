@@ -66,6 +66,13 @@ public class BattleWorld : IDisposable
     private readonly KWUnityAssetBundleManager manager;
     private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
     private readonly BattleObject.OnPlayEffect? previousHook = BattleObject.OnPlayEffectHandle;
+    private readonly BattleFactory previousFactory = BattleFactory.Instance;
+
+    private static readonly System.Reflection.FieldInfo RegisteredFactory =
+        typeof(BattleFactory).GetField("gInstance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    /// <summary>Makes a factory the registered one, as constructing it first would.</summary>
+    public static void UseFactory(BattleFactory factory) => RegisteredFactory.SetValue(null, factory);
 
     public BattleWorld(bool enter = true, Action<SceneData>? scene = null)
     {
@@ -79,6 +86,8 @@ public class BattleWorld : IDisposable
         EngineLog.MessageLogged += OnLog;
         manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
         BattleObject.OnPlayEffectHandle = PlayEffectHook;
+        // The framework's own views, whatever factory other tests left registered.
+        _ = new DefaultBattleFactory();
 
         _ = new Halvorin.ZazoZurez.Simple.SimpleClientZoneFactory();
         Directory.CreateDirectory(Path.Combine(dir, "data", "scenes"));
@@ -333,6 +342,7 @@ public class BattleWorld : IDisposable
             host.Step();
         Battle.Dispose();
         BattleObject.OnPlayEffectHandle = previousHook;
+        UseFactory(previousFactory);
         EngineLog.MessageLogged -= OnLog;
         UnityObjectCacheCenter.ClearAll();
         host.Dispose();
