@@ -215,13 +215,13 @@ public class BattleWorld : IDisposable
         layer.ProcessMessage((IMessage)decoded!);
     }
 
-    public static SyncUnitInfo UnitRecord(uint id, int template, float x, float y, byte force = 1, string? uuid = null, int hp = 100)
+    public static SyncUnitInfo UnitRecord(uint id, int template, float x, float y, byte force = 1, string? uuid = null, int hp = 100, int maxHp = 100)
     {
         var s = new SyncUnitInfo { ObjectID = id, TemplateID = template, x = x, y = y, Force = force, PlayerUUID = uuid, status = 1 };
         s.HasPlayerUUID = uuid != null;
         s.fields.mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP;
         s.fields.currentHP = hp;
-        s.fields.maxHP = 100;
+        s.fields.maxHP = maxHp;
         return s;
     }
 
