@@ -322,7 +322,7 @@ public partial class QHAIActor
     public void InitSkillSelector()
     {
         mSkillTouchHandler = new SkillTouchHandler(this);
-        mSkillTargetSelect = new SkillTargetSelect();
+        mSkillTargetSelect = SkillTargetSelect.FindOrCreate();
         mSkillTargetSelect.SetActive(false);
     }
 

@@ -509,64 +509,6 @@ public class InteractiveHud : HudManager.IInteractivePanel
     }
 }
 
-/// <summary>Stand-in: the skill touch handler of the skill bar.</summary>
-public sealed class SkillTouchHandler(SkillTouchHandler.SkillLaunchListener listener)
-{
-    /// <summary>What the handler tells about a skill press and its rocker.</summary>
-    public interface SkillLaunchListener
-    {
-        Vector2 OnReadyToLaunchSkill(int index);
-
-        void OnSkillRockerMove(float x, float y, float px, float py);
-
-        void OnSkillRockerStop(float x, float y, float px, float py);
-    }
-
-    public SkillLaunchListener Listener { get; } = listener;
-
-    public void OnUpdate()
-    {
-    }
-
-    public void Destroy()
-    {
-    }
-}
-
-/// <summary>Stand-in: the aiming indicator.</summary>
-public sealed class SkillTargetSelect
-{
-    public bool Active { get; private set; }
-
-    public Quaternion Direction { get; set; } = Quaternion.Identity;
-
-    public Vector3 Position { get; set; }
-
-    public Vector3 AreaPosition { get; set; }
-
-    public SkillTemplate? Skill { get; private set; }
-
-    public static bool IsNormalAtk(int skillType) => skillType == (int)GameSkill.QHSkillType.normalAtk;
-
-    public void SetActive(bool active) => Active = active;
-
-    public void Reset(SkillTemplate skill, Quaternion rotation, Vector3 position)
-    {
-        Skill = skill;
-        Direction = rotation;
-        Position = position;
-        AreaPosition = position;
-    }
-
-    public void Update(Vector3 aim, Vector3 actor, bool isCancel)
-    {
-        AreaPosition = aim;
-        var d = aim - actor;
-        if (d.X != 0 || d.Z != 0)
-            Direction = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
-    }
-}
-
 /// <summary>Stand-in: the cut-scene manager, as far as control states ask it.</summary>
 public sealed class CutSceneManager
 {
