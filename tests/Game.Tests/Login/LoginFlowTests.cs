@@ -79,4 +79,76 @@ public sealed class LoginFlowTests
             (record.GetData("data_type"), record.GetData("role_id"), record.GetData("role_create_time"), record.GetData("vip_level"), record.GetData("party_name")));
         Assert.Empty(s.RealErrors());
     }
+
+    [Fact]
+    public async Task AKnownAccountIsOfferedItsLastServerPicksItsLastRoleAndEntersWithIt()
+    {
+        await using var s = await LoginScene.StartAsync(new LoginLayouts(roleRows: 4));
+        s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress) + LoginScene.ServerXml("s2", 2, s.GameAddress), "s1");
+        KeyValueStore.SetString("lastLoginAccount", "ann");
+        KeyValueStore.SetString("lastLoginServerId", "s2");
+        KeyValueStore.SetString("lastRole", "r3");
+        var controller = s.Enter();
+        var account = s.Screen<LoginOfficial>();
+        s.TypeInto(account, "yonghumingshurukuang", "ann");
+        s.Tap(account, "denglu");
+        var front = s.Screen<EnterGameMenu>();
+        Assert.Equal("s2", front.DefaultServer?.id);
+
+        // The back key on the front panel is left to the scripts.
+        var noUi = 0;
+        void Heard(Quellhaven.Script.EventManager.ResponseData _) => noUi++;
+        Quellhaven.Script.EventManager.Subscribe("Event.System.Back.NoUI", Heard, false);
+        // (The SDK listener's own exit question on the same key is not this test's.)
+        controller.OnGlobalBack(new Quellhaven.Script.EventManager.ResponseData());
+        Quellhaven.Script.EventManager.Unsubscribe("Event.System.Back.NoUI", Heard);
+        Assert.Equal(1, noUi);
+        // The platform's listener asks whether to quit; the player stays.
+        foreach (var dialog in GameAlertManager.Instance.AlertDialog.Dialogs.ToList())
+            GameAlertManager.Instance.AlertDialog.CloseDialog(dialog.Key!);
+
+        // The list refreshes itself every 30 seconds while an account is logged in, from 0 again each time.
+        var requests = s.Site.Requests.Count;
+        s.Host.RunFor(29.9);
+        Assert.Equal(requests, s.Site.Requests.Count);
+        s.Host.RunFor(0.2);
+        Assert.Equal(requests + 1, s.Site.Requests.Count);
+        Assert.InRange(controller.RefreshTimer, 0, 0.2f);
+
+        var gateAccept = s.Gate.AcceptAsync();
+        s.Tap(front, "bt_login");
+        s.AcceptEntry(gateAccept);
+        s.Reply<ClientGetRolesRequest>(new ClientGetRolesResponse
+        {
+            s2c_roles = [LoginScene.Role("r1", "Ash", 2, 0, 5), LoginScene.Role("r2", "Birch", 3, 1, 7), LoginScene.Role("r3", "Cedar", 4, 0, 9)],
+        });
+        var select = s.Screen<SelectRoleMenu>();
+        Assert.Equal(2, select.SelectIndex);
+        Assert.Equal("map4", controller.AnimeScene!.CurProScene!.Name);
+        Assert.Single(UI3DModelAdapter.Models);
+        Assert.Same(controller.AnimeScene.CurRoleModel, UI3DModelAdapter.Models.Values.Single().RootTrans!.SceneObject);
+
+        // Three roles and four rows: the fourth offers a new role; the chosen row stands out.
+        var pan = (Halvorin.Unity3D.UGUIEditor.UI.KWScrollPan)select.GetComponent("sp_see")!;
+        var rows = pan.Scrollable!.Container.GetAllChild().OfType<Halvorin.Unity3D.UGUIEditor.UIComponent>()
+            .Where(c => c.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton>("btn_role", false) is not null).ToList();
+        Assert.Equal(4, rows.Count);
+        Assert.Equal([0f, 0f, 32f, 0f], rows.Select(r => r.X));
+        Assert.False(rows[3].FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UIComponent>("cvs_choose", true)!.Visible);
+
+        s.Tap(select, "btn_start");
+        var (id, enter) = s.Next<ClientEnterGameRequest>();
+        Assert.Equal("r3", enter.c2s_roleUUID);
+        // A refusal leaves the role screen as it is.
+        s.Wait(s.GameServer!.SendResponseAsync(id, new ClientEnterGameResponse { s2c_code = 500, s2c_msg = "no" }));
+        s.Host.Step(5);
+        Assert.Same(select, MenuMgr.Instance.GetTopMenu());
+        Assert.DoesNotContain("EnterGameScene", GameSceneMgr.Instance.Calls);
+
+        // Back: the controller's back step runs once, however often it is asked for.
+        controller.OnGlobalBack(new Quellhaven.Script.EventManager.ResponseData());
+        s.Tap(select, "bt_back");
+        Assert.Equal(1, GameSceneMgr.Instance.Calls.Count(c => c == "ExitGame"));
+        Assert.Empty(s.RealErrors());
+    }
 }

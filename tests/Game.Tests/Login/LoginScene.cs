@@ -197,6 +197,18 @@ internal sealed class LoginScene : IAsyncDisposable
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Whether anything connects to the gate within a few frames.</summary>
+    public bool GateContacted()
+    {
+        var accept = Gate.AcceptAsync();
+        for (var i = 0; i < 20 && !accept.IsCompleted; i++)
+        {
+            Host.Step();
+            Thread.Sleep(5);
+        }
+        return accept.IsCompleted;
+    }
+
     public T? Top<T>() where T : MenuBase => MenuMgr.Instance.GetTopMenu() as T;
 
     public T Screen<T>() where T : MenuBase
