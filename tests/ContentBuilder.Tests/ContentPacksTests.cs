@@ -34,6 +34,15 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("hud/ui_hud_team_quest.gui.xml", "cvs_teamquest cvs_team cvs_mission cvs_fuben tbt_mission tbn_team tbt_fuben tbt_shrink cvs_pipei lb_time lb_pipei ib_bgdi btn_found btn_join btn_follow btn_askfollow tb_autofollow cvs_noteam cvs_group cvs_list fn_a1 fn_a2 fn_a3 fn_a4")]
     [InlineData("team/team_member.gui.xml", "lb_name gg_xuetiao lb_level ib_josicon cvs_frame ib_group ib_offline ib_dead ib_auto tbt_follow")]
     [InlineData("common/common_talk.gui.xml", "thb_content cvs_talk ib_jiantou")]
+    [InlineData("hud/ui_hud_main.gui.xml", "skillprogress tb_chat btn_bag btn_quest btn_role btn_set")]
+    [InlineData("menu/bag.gui.xml", "sp_bag btn_cell ib_icon lb_itemname tb_itemdesc btn_use btn_equip btn_close")]
+    [InlineData("menu/npc_talk.gui.xml", "lb_npcname tb_talk btn_accept btn_refuse btn_close")]
+    [InlineData("menu/quest_main.gui.xml", "sp_quest lb_name tb_desc btn_go btn_close")]
+    [InlineData("menu/attribute_main.gui.xml", "lb_name lb_pro lb_level btn_close")]
+    [InlineData("menu/team_frame.gui.xml", "btn_create btn_invite ti_name btn_close")]
+    [InlineData("menu/play_map.gui.xml", "lb_mapname ib_map btn_close")]
+    [InlineData("menu/revive.gui.xml", "tb_revive btn_revive")]
+    [InlineData("menu/setting.gui.xml", "tbt_music tbt_sound btn_logout btn_ok")]
     public void LayoutsReadWithTheClientsReaderAndHoldTheirWidgets(string path, string names)
     {
         var root = Layout(path);
@@ -133,6 +142,9 @@ public sealed class ContentPacksTests(ContentFixture content)
         Assert.Equal("The server could not do that just now.", lua.DoString("return MessageCodeAttribute['Tessnet.Protocol.Response'][500]"));
         // No map plays a drama on entry, or the screen would wait for it.
         Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+        // Every menu tag the scripts answer has a layout in the packs.
+        foreach (var xml in new[] { "attribute_main", "quest_main", "npc_talk", "bag", "team_frame", "play_map", "revive", "setting" })
+            Assert.NotNull(content.Entry("/UIEdit/xml/menu/" + xml + ".gui.xml"));
     }
 
     [Fact]

@@ -137,10 +137,16 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
               return t and t.id
             end
 
-            function Codec.Encode(name, value)
+            -- The stream the body was written to; the caller disposes it.
+            function Codec.EncodeStream(name, value)
               local t = assert(T[name], "no codec for " .. tostring(name))
               local o = LuaOutputStream()
               putFields(o, t, value)
+              return o
+            end
+
+            function Codec.Encode(name, value)
+              local o = Codec.EncodeStream(name, value)
               local bytes = o:ToArray()
               o:Dispose()
               return bytes

@@ -1,12 +1,29 @@
 -- Menus opened by tag. The sample world carries no scripted menu yet, so a request for one shows a short
 -- notice instead of an error.
 
+local Menu = require("Game/Menu")
+local Quest = require("Game/Menus/Quest")
+local Others = require("Game/Menus/Others")
+local Attribute = require("Game/Menus/Attribute")
+
 local UI = {}
+
+-- The scripted menus by tag.
+local menus = {
+  AttributeMain = Attribute,
+  QuestMain = Quest.List,
+  NpcTalk = Quest.Talk,
+  Bag = Others.Bag,
+  TeamFrame = Others.Team,
+  PlayMap = Others.Map,
+  SmallMapFrame = Others.Map,
+  Revive = Others.Revive,
+  Setting = Others.Setting,
+}
 
 UI.UITAG = {
   PlayerEnterMap = 1,
   EnterMapPopup = 2,
-  MainHud = 3,
   Bag = 10,
   NpcTalk = 11,
   QuestMain = 12,
@@ -16,6 +33,12 @@ UI.UITAG = {
   PlayMap = 16,
   Revive = 17,
   Setting = 18,
+  MainHud = 19,
+  Recharge = 20,
+  PracticeMain = 21,
+  MedicineXianDan = 22,
+  MatchInfo = 23,
+  DailyDungeonHud = 24,
 }
 
 UI.networkReady = false
@@ -38,8 +61,12 @@ function UI.AddSoundKeys()
 end
 
 function UI.CreateUI(tag, cacheLevel, param)
-  notice("Not available here.")
-  return nil
+  local def = menus[tag]
+  if def == nil then
+    notice(Menu.Text("not_available"))
+    return nil
+  end
+  return Menu.Open(def, param)
 end
 
 function UI.OnOpen(args)
@@ -51,6 +78,7 @@ function UI.OnHudInit()
 end
 
 function UI.OnNpcTalk(args)
+  Menu.Open(Quest.Talk, args)
 end
 
 function UI.SetRedTips(key, visible, extra)
@@ -60,6 +88,7 @@ function UI.OnKeyDown(key)
 end
 
 function UI.Fin(relogin, reconnecting)
+  Menu.CloseAll()
 end
 
 return UI
