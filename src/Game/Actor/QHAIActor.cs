@@ -302,21 +302,24 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     }
 
     /// <summary>A server tip; its text comes from the server, so a bad placeholder is shown as it stands.</summary>
-    private void PlayerEvent_ShowTipsEventB2C(ShowTipsEventB2C e)
+    private void PlayerEvent_ShowTipsEventB2C(ShowTipsEventB2C e) =>
+        GameAlertManager.Instance.ShowFloatingTips(TipText(e.Msg, e.Params));
+
+    /// <summary>The localised text of a tip key, formatted with the server's values; a bad placeholder is logged and the text shown as it stands.</summary>
+    public static string TipText(string? key, IList<string?>? args)
     {
-        string text = KWLanguageManager.Instance.GetString(e.Msg ?? "");
-        if (e.Params is { } args)
+        string text = KWLanguageManager.Instance.GetString(key ?? "");
+        if (args is null)
+            return text;
+        try
         {
-            try
-            {
-                text = string.Format(CultureInfo.InvariantCulture, text, args.Cast<object?>().ToArray());
-            }
-            catch (FormatException ex)
-            {
-                Debugger.LogWarning("ShowTipsEventB2C " + e.Msg + ": " + ex.Message);
-            }
+            return string.Format(CultureInfo.InvariantCulture, text, [.. args]);
         }
-        GameAlertManager.Instance.ShowFloatingTips(text);
+        catch (FormatException ex)
+        {
+            Debugger.LogWarning("ShowTipsEventB2C " + key + ": " + ex.Message);
+            return text;
+        }
     }
 
     public override void PlayerEvent_TeamMemberListChangeEvtB2C(TeamMemberListChangeEvtB2C e)

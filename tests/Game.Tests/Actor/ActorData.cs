@@ -15,7 +15,7 @@ public abstract class ActorTestBase : IDisposable
             _actorSavedConfig = GlobalHooks.DB.GetGlobalConfig
             local rows = {
               GameConfig = { scene_selectmaxdistance = { paramvalue = "30" }, scene_radar_range = { paramvalue = 3 } },
-              MapData = { [3101] = { auto_fight = 0 }, [3102] = { auto_fight = 1, use_god = 0 } },
+              MapData = { [3101] = { auto_fight = 0 }, [3102] = { auto_fight = 0 }, [3103] = { auto_fight = 1 } },
               itemtemplate = { [41] = { item_name = "herb_name", WaitPickBtnName = "" } },
             }
             GlobalHooks.DB.Find = function(name, key)

@@ -97,7 +97,7 @@ public sealed class ActorWorld : IDisposable
 
     private readonly ActorHost? ownHost;
 
-    public ActorWorld(int scene = HarbourScene, float x = 3, float y = 10, bool lockActor = true, ActorHost? host = null)
+    public ActorWorld(int scene = HarbourScene, float x = 3, float y = 10, bool lockActor = true, ActorHost? host = null, int map = 0)
     {
         Engine = host ?? (ownHost = new ActorHost());
         _ = new VOZevuraZoneFactory();
@@ -110,7 +110,7 @@ public sealed class ActorWorld : IDisposable
         Scene = new DIZevuviScene(Battle);
         DIZevuviScene.Instance = Scene;
         GameSceneMgr.Instance.BattleRun.Client = Scene;
-        DataMgr.Instance.UserData.MapTemplateId = scene == HarbourScene ? HarbourMap : WoodMap;
+        DataMgr.Instance.UserData.MapTemplateId = map != 0 ? map : scene == HarbourScene ? HarbourMap : WoodMap;
         Push(new ClientEnterScene { sceneID = scene, spaceDiv = 4, zoneUUID = "zone-" + scene });
         Frame();
         if (!lockActor)
@@ -238,9 +238,9 @@ public sealed class ActorWorld : IDisposable
         return s;
     }
 
-    public QHAIUnit AddUnit(uint id, int template, float x, float y, byte force = 2)
+    public QHAIUnit AddUnit(uint id, int template, float x, float y, byte force = 2, string? uuid = null)
     {
-        Push(new AddUnitEvent { Sync = UnitRecord(id, template, x, y, force) });
+        Push(new AddUnitEvent { Sync = UnitRecord(id, template, x, y, force, uuid) });
         Frame();
         return (QHAIUnit)Scene.GetBattleObject(id)!;
     }
@@ -263,9 +263,14 @@ public sealed class ActorWorld : IDisposable
 
     public void Dispose()
     {
+        // A bundle load still in flight when its manager goes is never finished, and later loads of the
+        // same bundle would wait on it: let the arrow arrive first.
+        Engine.Host.Step(5);
         Scene.Dispose();
         DIZevuviScene.Instance = null;
         GameSceneMgr.Instance.BattleRun.Client = null;
+        // What the views released reaches the caches at the frame's end; empty them after that.
+        Engine.Host.Step();
         ownHost?.Dispose();
     }
 }

@@ -126,7 +126,7 @@ public sealed class StateTests : ActorTestBase
     public void AMapThatAsksForItStartsFightingOnceTheModelHasLoaded()
     {
         using var bus = new BusRecorder(GameEvent.UI_HUD_SYNC_GUARD_STATE);
-        using var world = new ActorWorld(ActorWorld.WoodScene);
+        using var world = new ActorWorld(ActorWorld.WoodScene, map: 3103);
         Assert.IsType<QHAIActor.AutoAttackState>(world.Actor.CurGState);
         Assert.True(Assert.Single(world.Battle.SentOf<UnitGuardAction>()).guard);
         Assert.Equal([true, true], bus.Fired.Select(f => (bool)((Dictionary<string, object>)f.Arg!)["IsGuard"]));

@@ -1,0 +1,97 @@
+using DIZevuvi.Message;
+using Halvorin.Vector;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Game.Client.Support;
+using Quellhaven.Script;
+
+namespace Quellhaven.Game.Actor;
+
+/// <summary>Runs across maps against a game server on loopback, which answers the road queries.</summary>
+[Collection("Lua data")]
+public sealed class TravelTests : ActorTestBase
+{
+    private readonly GameLink link = new();
+
+    public TravelTests()
+    {
+        link.EnterGame();
+        link.Reply<ClientGetAllPackageRequest>(new ClientGetAllPackageResponse());
+        GameGlobal.Instance.netMode = true;
+    }
+
+    public override void Dispose()
+    {
+        link.Dispose();
+        base.Dispose();
+    }
+
+    private static QHSceneNextLink GateToWood => new() { from_flag_name = "gate_wood", to_map_id = ActorWorld.WoodMap, to_flag_name = "gate_harbour" };
+
+    [Fact]
+    public void ARunToAnNpcOnTheOtherMapWalksToTheLinkAndGoesOnThereAfterTheSceneChange()
+    {
+        var harbour = new ActorWorld();
+        var actor = harbour.Actor;
+        actor.AutoRunByAction(new QHAIActor.MoveAndNpcTalk(ActorWorld.NpcUnit) { MapId = ActorWorld.WoodMap, OpenFunction = true, QuestId = 0 });
+        Assert.Null(actor.CurGState);
+        var asked = link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [GateToWood] });
+        Assert.Equal(ActorWorld.WoodMap, asked.c2s_toAreaId);
+        link.Pump(() => actor.CurGState is QHAIActor.AutoRunState);
+        var walk = ((QHAIActor.AutoRunState)actor.CurGState!).action;
+        Assert.Equal(("gate_wood", ActorWorld.HarbourMap, ActorWorld.WoodMap, 2f), (walk.RoadName, walk.MapId, walk.TargetMapId, walk.AimDistance));
+        harbour.FramesUntil(() => !actor.IsAutoRun);
+        Assert.True(MathVector.getDistance(harbour.Zone.X, harbour.Zone.Y, 36, 10) <= 2.5f);
+        var user = DataMgr.Instance.UserData;
+        var remembered = Assert.IsType<QHAIActor.MoveAndNpcTalk>(user.LastMoveEndAction);
+        Assert.Equal(ActorWorld.WoodMap, remembered.MapId);
+        Assert.Empty(user.LastSceneNextlink!);
+        Assert.Single(actor.SceneLinkCache[ActorWorld.WoodMap]);
+
+        // The zone server carries the player across; the new scene's actor goes on when it has loaded.
+        harbour.Dispose();
+        using var wood = new ActorWorld(ActorWorld.WoodScene, 2, 10);
+        wood.AddUnit(230, ActorWorld.NpcUnit, 20, 12, 0);
+        using var bus = new BusRecorder("EVENT_UI_NPCTALK", "Event.Quest.ChangeScene");
+        EventManager.Fire("Event.Scene.ChangeFinish", EventManager.defaultParam);
+        Assert.IsType<QHAIActor.AutoRunState>(wood.Actor.CurGState);
+        Assert.Null(user.LastMoveEndAction);
+        Assert.Null(user.LastSceneNextlink);
+        Assert.Equal(1, bus.Count("Event.Quest.ChangeScene"));
+        wood.FramesUntil(() => bus.Count("EVENT_UI_NPCTALK") > 0);
+        Assert.True(MathVector.getDistance(wood.Zone.X, wood.Zone.Y, 20, 12) <= 5);
+    }
+
+    [Fact]
+    public void TheSecondRunToAMapUsesTheCachedRoadAndTwoLinksMeanATransfer()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        using var bus = new BusRecorder("Event.Map.ChangeScene");
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap, AimX = 20, AimY = 10 });
+        link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [GateToWood] });
+        link.Pump(() => actor.CurGState is QHAIActor.AutoRunState);
+        actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
+
+        // No query this time: the road comes from the cache and the walk starts at once.
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap, AimX = 5, AimY = 5 });
+        Assert.Equal("gate_wood", Assert.IsType<QHAIActor.AutoRunState>(actor.CurGState).action.RoadName);
+
+        // A destination two links away is reached by a quick transfer, half a second later.
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = 3150, AimX = 5, AimY = 5, QuickTransPortFlag = "dock" });
+        link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [GateToWood, new QHSceneNextLink { from_flag_name = "x", to_map_id = 3150 }] });
+        link.Pump(() => actor.isTransfer);
+        for (int i = 0; i < 10; i++)
+            world.Frame(0.1f);
+        var change = bus.Last<Dictionary<string, object?>>("Event.Map.ChangeScene");
+        Assert.Equal((3150, "dock"), ((int)change["mapId"]!, (string?)change["flag"]));
+        Assert.False(actor.isTransfer);
+    }
+
+    [Fact]
+    public void OfflineEveryDestinationIsOnThisMap()
+    {
+        GameGlobal.Instance.netMode = false;
+        using var world = new ActorWorld();
+        Assert.True(world.Actor.isCurrentMap(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap }, false));
+    }
+}
