@@ -130,7 +130,7 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
     }
 
     /// <summary>Components of the start scene whose classes are still being written.</summary>
-    private static readonly string[] PendingTypes = ["GameGlobal", "LoginController", "BattleRun", "PageView", "GameLoadScene", "GameLoadScene2", "SceneCamera", "FullScreenEffect", "UpdateUI", "PanelDialog", "DramaUIManage", "HighlightMask"];
+    private static readonly string[] PendingTypes = ["GameGlobal", "LoginController", "BattleRun", "PageView", "GameLoadScene", "GameLoadScene2", "SceneCamera", "FullScreenEffect", "UpdateUI", "PanelDialog", "DramaUIManage", "HighlightMask", "CutSceneManager", "LetterBoxEffect", "QHUnityDebug", "OlveroConsole.Console"];
 
     [Fact]
     public void TheUpdateScreenIsWiredAsItsComponentsExpect()

@@ -164,10 +164,12 @@ public static class Art
             using (var sky = Vertical(0, horizon, skyTop, new SKColor(0xC8, 0x6E, 0x4A), new SKColor(0xF4, 0xC0, 0x72)))
                 c.DrawRect(0, 0, w, horizon + 1, sky);
             float sunX = w * (0.25f + 0.17f * variant);
-            using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(sunX, horizon - h * 0.05f), h * 0.45f, [new SKColor(0xFF, 0xE2, 0x9A, 0xB0), new SKColor(0xFF, 0xC0, 0x70, 0)], SKShaderTileMode.Clamp) })
+            // The sun hangs above the far hills, low enough to lay its path across the water.
+            float sunY = horizon - h * 0.17f;
+            using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(sunX, sunY), h * 0.45f, [new SKColor(0xFF, 0xE2, 0x9A, 0xB0), new SKColor(0xFF, 0xC0, 0x70, 0)], SKShaderTileMode.Clamp) })
                 c.DrawRect(0, 0, w, horizon, glow);
             using (var sun = Fill(new SKColor(0xFF, 0xE6, 0xA8)))
-                c.DrawCircle(sunX, horizon - h * 0.05f, h * 0.06f, sun);
+                c.DrawCircle(sunX, sunY, h * 0.06f, sun);
             // Far hills in two layers of haze.
             for (int layer = 0; layer < 2; layer++)
             {

@@ -64,6 +64,8 @@ public static class StartScene
         tree.Object("BattleRun").Add("BattleRun");
         InterfaceRoot(tree);
         Effects(tree);
+        CutScenes(tree);
+        DebugOverlays(tree);
         return tree.ToBytes();
     }
 
@@ -484,6 +486,30 @@ public static class StartScene
         var root = Canvas(tree, "FullScreenEffect", 3500);
         var ripple = root.Add("RippleEffect", enabled: false);
         root.Add("FullScreenEffect", new JsonObject { ["rippleEffect"] = ObjectTree.Ref(ripple) });
+    }
+
+    /// <summary>The cut-scene manager with its letterbox bars and its own fade screen.</summary>
+    static void CutScenes(ObjectTree tree)
+    {
+        var root = Canvas(tree, "CutSceneManager", 3000);
+        var box = tree.Stretch("LetterBox", root).Inactive();
+        var top = tree.Rect("TopBox", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 80));
+        top.Add("Image", Image(0x000000FF));
+        var bottom = tree.Rect("BottomBox", box, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 80));
+        bottom.Add("Image", Image(0x000000FF));
+        var letter = box.Add("LetterBoxEffect", new JsonObject { ["mTopBox"] = top.Ref, ["mBottomBox"] = bottom.Ref });
+        var cover = tree.Stretch("Fade", root);
+        cover.Add("Image", Image(0x00000000));
+        var fade = cover.Add("FadeEffectScreen");
+        root.Add("CutSceneManager", new JsonObject { ["LetterBox"] = ObjectTree.Ref(letter), ["FadeEffect"] = ObjectTree.Ref(fade) });
+    }
+
+    /// <summary>The two debug overlays draw buttons on every screen, so they are authored switched off; --debug turns them on.</summary>
+    static void DebugOverlays(ObjectTree tree)
+    {
+        var debug = tree.Object("DebugOverlays");
+        debug.Add("QHUnityDebug", enabled: false);
+        debug.Add("OlveroConsole.Console", enabled: false);
     }
 
     /// <summary>The built-in OK / Cancel dialog of the update screen.</summary>
