@@ -194,7 +194,7 @@ public sealed class WorldArtTests : IDisposable
     public void EveryEffectTheGameNamesIsThere()
     {
         var effects = Effects.All().ToDictionary(b => b.Name);
-        var named = new List<string> { "ef_jiantou", "ef_marquee", "ef_buff_elitecircle", "ef_skillwarningsquare", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_tailing", "ui/ef_ui_partner_activation", "ui/ef_ui_follow" };
+        var named = new List<string> { "ef_weather_mist", "ef_weather_fireflies", "ef_jiantou", "ef_marquee", "ef_buff_elitecircle", "ef_skillwarningsquare", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_tailing", "ui/ef_ui_partner_activation", "ui/ef_ui_follow" };
         named.AddRange(new[] { "green", "blue", "purple", "gold", "red" }.Select(c => "ef_tailing_" + c));
         named.AddRange(new[] { "blue", "gold", "gold_light", "green", "purple", "purple_light" }.Select(c => "item/ef_item_" + c));
         named.AddRange(new WorldTemplates().Spells.Select(s => s.FileName!["/res/effect/".Length..^".assetbundles".Length]));

@@ -20,6 +20,10 @@ public static class Effects
     {
         private readonly List<(string part, string? parent, Vector3 at, Shapes shapes, string shader)> _parts = [];
         private readonly List<AnimationClip> _clips = [];
+        private readonly List<(string name, JsonArray components)> _emitters = [];
+
+        /// <summary>A child object of the prefab with particle or trail components; their material comes with the bundle.</summary>
+        public void Emitter(string name, params JsonObject[] components) => _emitters.Add((name, [.. components]));
 
         public string Name { get; } = name;
 
@@ -99,17 +103,26 @@ public static class Effects
             }
         }
 
-        public BuiltBundle Bundle(Func<string, JsonArray>? objects = null)
+        public BuiltBundle Bundle(string? bundleName = null)
         {
-            var bundleName = "effect/" + Name + ".assetbundles";
-            var prefab = objects?.Invoke(Name + "_model") ?? new JsonArray
+            bundleName ??= "effect/" + Name + ".assetbundles";
+            var prefab = new JsonArray
             {
                 new JsonObject { ["id"] = 1, ["name"] = Name, ["model"] = new JsonObject { ["asset"] = Name + "_model" } },
             };
-            return new BuiltBundle(bundleName, new BundleWriter(bundleName)
+            var id = 100;
+            foreach (var (name, components) in _emitters)
+            {
+                foreach (var c in components)
+                    c!["id"] = id++;
+                prefab.Add(new JsonObject { ["id"] = id++, ["name"] = name, ["parent"] = 1, ["components"] = JsonNode.Parse(components.ToJsonString()) });
+            }
+            var writer = new BundleWriter(bundleName)
                 .Add(Name + "_model", "model", Name + ".glb", Model())
-                .Add(Name, "prefab", Name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = prefab }.ToJsonString()))
-                .ToBytes(), []);
+                .Add(Name, "prefab", Name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = prefab }.ToJsonString()));
+            if (_emitters.Count > 0)
+                AddParticleAssets(writer);
+            return new BuiltBundle(bundleName, writer.ToBytes(), []);
         }
     }
 
@@ -250,7 +263,8 @@ public static class Effects
             Beam(g, bright ? 0.42f : 0.32f, bright ? 2.4f : 1.4f, colour);
             Ring(g, 0.1f, bright ? 0.6f : 0.45f, colour, 20);
             glow.Loop("glow", 3, spin: 1, pulse: 0.06f);
-            yield return new BuiltBundle("effect/item/" + name + ".assetbundles", Rename(glow, "effect/item/" + name + ".assetbundles"), []);
+            glow.Emitter("motes", Motes(colour, rate: bright ? 14 : 8, speed: 0.8f, life: 1.6f, size: 0.1f, radius: 0.3f));
+            yield return glow.Bundle("effect/item/" + name + ".assetbundles");
         }
         foreach (var (name, colour) in new (string, Color)[]
         {
@@ -262,6 +276,7 @@ public static class Effects
             var t = tail.Part("spark");
             Star(t, 0.22f, colour);
             tail.Loop("spark", 0.5f, spin: 2, pulse: 0.2f);
+            tail.Emitter("trail", Trail(colour, 0.35f, 0.16f));
             yield return tail.Bundle();
         }
 
@@ -272,7 +287,8 @@ public static class Effects
         shaft.Lathe(new(0, 0, 0.35f), [new(0.05f, 0), new(0, 0.16f)], 4, Steel);
         var fletch = arrowBody.Part("trail");
         fletch.Gradient([new(0, 0.0f, -0.45f), new(0.0f, 0.0f, -1.3f), new(0, 0.06f, -0.45f)], [new(1, 1, 0.9f, 0.7f), new(1, 1, 0.9f, 0), new(1, 1, 0.9f, 0.7f)], Vector3.UnitX);
-        yield return arrowBody.Bundle(WithRotation("ef_arrow"));
+        arrowBody.Emitter("trail", Trail(new Color(1, 0.95f, 0.8f, 0.6f), 0.25f, 0.06f));
+        yield return arrowBody.Bundle();
         foreach (var (name, colour, size) in new (string, Color, float)[] { ("ef_spark", new(0.55f, 0.95f, 1f, 0.95f), 0.3f), ("ef_moss_spit", new(0.55f, 0.9f, 0.3f, 0.9f), 0.35f) })
         {
             var bolt = new Glow(name);
@@ -283,6 +299,8 @@ public static class Effects
             tail.Gradient([new(-size * 0.5f, 0, 0), new(0, 0, -size * 4), new(size * 0.5f, 0, 0)], [colour, A(colour, 0), colour], Vector3.UnitY);
             tail.Gradient([new(0, -size * 0.5f, 0), new(0, 0, -size * 4), new(0, size * 0.5f, 0)], [colour, A(colour, 0), colour], Vector3.UnitX);
             bolt.Loop("core", 0.4f, spin: 1, pulse: 0.15f);
+            bolt.Emitter("sparks", Motes(colour, rate: 40, speed: 0.6f, life: 0.45f, size: size * 0.5f, radius: size * 0.3f, world: true));
+            bolt.Emitter("trail", Trail(colour, 0.3f, size * 0.8f));
             yield return bolt.Bundle();
         }
         foreach (var (name, colour, radius) in new (string, Color, float)[] { ("ef_arrow_rain", new(1f, 0.85f, 0.5f, 0.7f), 3f), ("ef_tide_circle", new(0.4f, 0.9f, 1f, 0.7f), 3.5f) })
@@ -302,8 +320,19 @@ public static class Effects
                 falling.Gradient([at + new Vector3(-0.03f, 0, 0), at + new Vector3(0.03f, 0, 0), at + new Vector3(0, 1.6f, 0)], [colour, colour, A(colour, 0)], Vector3.UnitZ);
             }
             area.Loop("falling", 0.6f, bob: 0.3f);
+            area.Emitter("motes", Motes(colour, rate: 30, speed: 1.2f, life: 1.2f, size: 0.18f, radius: radius * 0.9f));
             yield return area.Bundle();
         }
+
+        // Weather the scripts can show: drifting mist, and fireflies at dusk. The effects hang under the camera rig.
+        var mist = new Glow("ef_weather_mist");
+        mist.Part("anchor");
+        mist.Emitter("mist", Mist());
+        yield return mist.Bundle();
+        var flies = new Glow("ef_weather_fireflies");
+        flies.Part("anchor");
+        flies.Emitter("flies", Motes(new Color(1f, 0.9f, 0.45f, 0.9f), rate: 12, speed: 0.3f, life: 4, size: 0.12f, radius: 12, world: true));
+        yield return flies.Bundle();
 
         // Interface effects: a burst when a partner joins, and the mark on a followed leader.
         var join = new Glow("ef_ui_partner_activation");
@@ -316,25 +345,79 @@ public static class Effects
         yield return Ui(follow);
     }
 
-    private static BuiltBundle Ui(Glow glow)
+    private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");
+
+    // ----- particles and trails -----
+
+    private static JsonArray Rgba(Color c) => Figure.Vec(c.R, c.G, c.B, c.A);
+
+    /// <summary>Soft glowing motes that rise from a disc and fade.</summary>
+    private static JsonObject[] Motes(Color colour, float rate, float speed, float life, float size, float radius, bool world = false, string material = "spark_add")
     {
-        var name = "effect/ui/" + glow.Name + ".assetbundles";
-        return new BuiltBundle(name, Rename(glow, name), []);
+        var system = new JsonObject
+        {
+            ["type"] = "Quellhaven.Engine.ParticleSystem",
+            ["fields"] = new JsonObject
+            {
+                ["Duration"] = 2, ["Loop"] = true, ["StartLifetime"] = life, ["StartLifetimeRange"] = life * 0.3f,
+                ["StartSpeed"] = speed, ["StartSpeedRange"] = speed * 0.4f, ["StartSize"] = size, ["StartSizeRange"] = size * 0.4f,
+                ["StartColor"] = Rgba(colour), ["MaxParticles"] = 200, ["RateOverTime"] = rate,
+                ["SimulationSpace"] = world ? "World" : "Local", ["Shape"] = "Cone", ["ShapeAngle"] = 12f, ["ShapeRadius"] = radius,
+                ["SizeOverLifetime"] = new JsonObject { ["keys"] = new JsonArray { Figure.Vec(0, 0.6f, 0, 0), Figure.Vec(0.3f, 1, 0, 0), Figure.Vec(1, 0.2f, 0, 0) } },
+                ["ColorOverLifetime"] = new JsonObject
+                {
+                    ["colors"] = new JsonArray { Figure.Vec(1, 1, 1, 0), Figure.Vec(1, 1, 1, 1) },
+                    ["alphas"] = new JsonArray { Figure.Vec(0, 0), Figure.Vec(1, 0.2f), Figure.Vec(0.6f, 0.7f), Figure.Vec(0, 1) },
+                },
+            },
+        };
+        var renderer = new JsonObject { ["type"] = "Quellhaven.Engine.ParticleSystemRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = material } } } };
+        return [system, renderer];
     }
 
-    private static byte[] Rename(Glow glow, string bundleName) =>
-        new BundleWriter(bundleName)
-            .Add(glow.Name + "_model", "model", glow.Name + ".glb", glow.Model())
-            .Add(glow.Name, "prefab", glow.Name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject
-            {
-                ["objects"] = new JsonArray { new JsonObject { ["id"] = 1, ["name"] = glow.Name, ["model"] = new JsonObject { ["asset"] = glow.Name + "_model" } } },
-            }.ToJsonString()))
-            .ToBytes();
-
-    private static Func<string, JsonArray> WithRotation(string name) => model => new JsonArray
+    /// <summary>Large pale puffs drifting slowly round the camera.</summary>
+    private static JsonObject[] Mist()
     {
-        new JsonObject { ["id"] = 1, ["name"] = name, ["model"] = new JsonObject { ["asset"] = model } },
-    };
+        var parts = Motes(new Color(0.85f, 0.92f, 0.9f, 0.22f), rate: 6, speed: 0.25f, life: 9, size: 7, radius: 18, world: true, material: "mist_alpha");
+        var fields = (JsonObject)parts[0]["fields"]!;
+        fields["Shape"] = "Box";
+        fields["ShapeAngle"] = 80f;
+        return parts;
+    }
+
+    /// <summary>A ribbon left behind a flying thing.</summary>
+    private static JsonObject[] Trail(Color colour, float time, float width) =>
+    [
+        new JsonObject
+        {
+            ["type"] = "Quellhaven.Engine.TrailRenderer",
+            ["fields"] = new JsonObject
+            {
+                ["Time"] = time, ["StartWidth"] = width, ["EndWidth"] = 0, ["StartColor"] = Rgba(colour), ["EndColor"] = Rgba(colour with { A = 0 }),
+                ["MinVertexDistance"] = 0.05f, ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "spark_add" } },
+            },
+        },
+    ];
+
+    /// <summary>The soft dot every particle and trail is drawn with, and its two materials.</summary>
+    private static void AddParticleAssets(BundleWriter writer)
+    {
+        const int size = 32;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var a = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy));
+                var i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(a * a * 255);
+            }
+        writer.Add("dot", "texture", "dot.png", Texture2D.EncodePng(rgba, size, size));
+        writer.Add("spark_add", "material", "spark_add.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Additive","textures":{"_MainTex":"dot"}}"""));
+        writer.Add("mist_alpha", "material", "mist_alpha.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"dot"}}"""));
+    }
 
     /// <summary>A four-pointed glint in three planes, bright at the middle.</summary>
     private static void Star(Shapes s, float size, Color colour)
