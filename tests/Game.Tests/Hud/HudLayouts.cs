@@ -42,6 +42,9 @@ public sealed class HudLayouts : KWUIEditor
                     Canvas("cvs_noteam", 0, 0, 300, 40), Canvas("cvs_group", 0, 0, 300, 40), list),
                 Canvas("cvs_pipei", 0, 360, 300, 40, Label("lb_time", 0, 0), Label("lb_pipei", 100, 0))));
 
+        layouts["xml/common/common_talk.gui.xml"] = Screen(
+            Canvas("cvs_talk", 0, 0, 100, 60, At(new UETextBoxHtmlMeta(), "UETextBoxHtml", "thb_content", 14, 12, 72, 36), Image("ib_jiantou", 40, 52, 20, 12)));
+
         layouts["xml/hud/team_row.gui.xml"] = Screen(
             Canvas("cvs_frame", 0, 0, 300, 50,
                 Label("lb_name", 50, 0), Gauge("gg_xuetiao", 50, 30, 200, 10), Label("lb_level", 0, 30), Image("ib_josicon", 0, 0, 40, 40),

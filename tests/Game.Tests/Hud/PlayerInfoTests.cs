@@ -178,4 +178,25 @@ public sealed class PlayerInfoTests : MenuFixture
             HudManager.MakePlayerInfo = null;
         }
     }
+
+    [Fact]
+    public void TheHudRootBuildsTheNativePanels()
+    {
+        HudManager.Instance.RemoveHudUI("HeroInfoHud");
+        HudPanels.Install();
+        try
+        {
+            var root = HudManager.Instance;
+            root.InitHud(true);
+            Assert.IsType<PlayerInfoHud>(root.PlayerInfo);
+            Assert.IsType<SmallMapHud>(root.SmallMap);
+            Assert.IsType<TeamQuestHud>(root.TeamQuest);
+            Assert.NotNull(root.GetHudUI("SmallMap"));
+            root.Clear(true, false);
+        }
+        finally
+        {
+            HudManager.MakePlayerInfo = HudManager.MakeSmallMap = HudManager.MakeTeamQuest = null;
+        }
+    }
 }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Halvorin.GUI.Display.Text;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor;
+using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
+using Quellhaven.Script;
+
+/// <summary>One bubble node: its key, its loaded layout and the component that keeps it over a scene node.</summary>
+public class BubbleChatFrameUIBase : UIComponent
+{
+    public delegate void CloseCallback();
+
+    public event CloseCallback? OnDialogClose;
+
+    public string? Key;
+    public Halvorin.Unity3D.UGUIEditor.UI.KWRoot? mRoot;
+    public float OrgX, OrgY;
+    public bool mDestroy;
+    public UIFollowTarget? mUIFollow;
+    public Transform? LastTarget;
+
+    protected BubbleChatFrameUIBase() : base("BubbleChatFrameUI")
+    {
+    }
+
+    public static BubbleChatFrameUIBase Create(string path)
+    {
+        var b = new BubbleChatFrameUIBase();
+        b.InitXml(path);
+        return b;
+    }
+
+    public void InitXml(string path)
+    {
+        Name = "BubbleChatFrameUI";
+        Enable = true;
+        EnableChildren = true;
+        IsInteractive = true;
+        // No skin: a bubble stretched over the screen must not take the touches around its panel.
+        KWUISystem.SetNodeFullScreenSize(this);
+        UILayerMgr.SetLayerOrder(UnityObject, 1, true, 5);
+        mUIFollow = UnityObject.GetComponent<UIFollowTarget>();
+        if (mUIFollow is null)
+        {
+            mUIFollow = UnityObject.AddComponent<UIFollowTarget>();
+            mUIFollow.Enabled = false;
+        }
+        if (KWUISystem.CreateFromFile(path) is Halvorin.Unity3D.UGUIEditor.UI.KWRoot root)
+        {
+            mRoot = root;
+            OrgX = root.X;
+            OrgY = root.Y;
+            AddChild(root);
+        }
+    }
+
+    public void SubscribOnClose(CloseCallback callback) => OnDialogClose += callback;
+
+    public void Close()
+    {
+        if (mDestroy)
+            return;
+        mDestroy = true;
+        if (Parent is not null)
+            RemoveFromParent(true);
+        else
+            Dispose();
+        var cb = OnDialogClose;
+        OnDialogClose = null;
+        cb?.Invoke();
+    }
+
+    protected override void OnDispose()
+    {
+        if (mUIFollow.IsAlive())
+        {
+            mUIFollow.Dispose();
+            EngineObject.Destroy(mUIFollow);
+        }
+        mUIFollow = null;
+        LastTarget = null;
+        base.OnDispose();
+    }
+}
+
+/// <summary>The talk bubble: a rich-text box on a panel with an arrow, sized to its text and placed above its anchor.</summary>
+public class BubbleChatFrameUI : BubbleChatFrameUIBase
+{
+    public const float MaxWidht = 254;
+    public const float MaxHeight = 80;
+    public const float MinWidth = 48;
+    public const float MinHeight = 48;
+    public const string FILE_PATH = "xml/common/common_talk.gui.xml";
+
+    public KWCanvas? mCanvas;
+    public KWImageBox? mArrow;
+
+    protected BubbleChatFrameUI()
+    {
+    }
+
+    public BubbleChatFrameUI(string key)
+    {
+        Key = key;
+        InitXml(FILE_PATH);
+        Visible = false;
+    }
+
+    public void Init(string path)
+    {
+        InitXml(path);
+        Visible = false;
+    }
+
+    public virtual void SetContent(string? content)
+    {
+        var box = mRoot?.FindChildByEditName<UETextBoxBase>("thb_content");
+        mCanvas = mRoot?.FindChildByEditName<KWCanvas>("cvs_talk");
+        mArrow = mRoot?.FindChildByEditName<KWImageBox>("ib_jiantou");
+        if (box?.TextComponent is not RichTextBox rich)
+            return;
+        var parsed = LuaSystem.Instance.DoFunc("GlobalHooks.NpcTalkParse.ParseContent", content) as string ?? content ?? "";
+        box.Size2D = new Vector2(MaxWidht, MaxHeight);
+        var colour = box.FontColor;
+        uint rgb = ((uint)(colour.R * 255) << 16) | ((uint)(colour.G * 255) << 8) | (uint)(colour.B * 255);
+        if (LuaSystem.Instance.DoFunc("GlobalHooks.UIUtil.HandleTalkDecode", parsed, rgb, (float)box.FontSize) is AttributedString text)
+            box.AText = text;
+        else
+            box.Text = parsed;
+        var layer = rich.RichTextLayer;
+        rich.Anchor = layer.LineCount <= 1 ? Halvorin.GUI.Data.TextAnchor.C_C : Halvorin.GUI.Data.TextAnchor.L_C;
+        var size = new Vector2(layer.ContentWidth, layer.ContentHeight);
+        box.Size2D = size;
+        if (mCanvas is null)
+            return;
+        mCanvas.Size2D = new Vector2(size.X + 28, size.Y + 24);
+        box.Position2D = new Vector2(14, 12);
+        if (mRoot is not null)
+            mRoot.Position2D = new Vector2(-0.5f * mCanvas.Width, -10 - mCanvas.Height);
+        if (mArrow is not null)
+            mArrow.Position2D = new Vector2(mCanvas.Width / 2 - mArrow.Width / 2, mCanvas.Height - 8);
+    }
+
+    public virtual void OnPositionSync(Transform? target)
+    {
+        if (mCanvas is null)
+            return;
+        Visible = true;
+        if (mUIFollow is not null && !ReferenceEquals(target, LastTarget))
+        {
+            mUIFollow.SetTarget(target);
+            mUIFollow.Enabled = true;
+            LastTarget = target;
+        }
+    }
+}
+
+/// <summary>A bubble with a remaining time, which closes itself when the time has run out.</summary>
+public class BubbleChatFrameTimeUI : BubbleChatFrameUI
+{
+    public string? mContent;
+    public float mTime;
+    public int mCurTime;
+    public bool mNolimitTime;
+
+    BubbleChatFrameTimeUI()
+    {
+    }
+
+    public BubbleChatFrameTimeUI(string key) : base(key)
+    {
+    }
+
+    public static BubbleChatFrameTimeUI CreateFromXml(string path)
+    {
+        var b = new BubbleChatFrameTimeUI();
+        b.Init(path);
+        return b;
+    }
+
+    public void SetContent(string? content, float time)
+    {
+        mContent = content;
+        if (time == -1)
+            mNolimitTime = true;
+        else
+        {
+            mTime = time;
+            mCurTime = (int)time;
+        }
+        SetContent(content);
+    }
+
+    public void ChangeContent(string? content) => mContent = content;
+
+    public void SetClose(CloseCallback? callback)
+    {
+        if (callback is not null)
+            SubscribOnClose(callback);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (mTime <= 0 || mNolimitTime)
+            return;
+        mTime -= Time.DeltaTime;
+        mCurTime = (int)mTime;
+        if (mTime <= 0)
+        {
+            mTime = 0;
+            Close();
+        }
+    }
+}

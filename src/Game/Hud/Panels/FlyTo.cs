@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using Quellhaven.Engine;
+
+/// <summary>Carries a picked-up item's effect along an arc to the local player's character, then reports back.</summary>
+public sealed class FlyToActor : Behaviour
+{
+    public delegate void FinishCallback();
+
+    static Transform? sActorRoot;
+
+    public bool start;
+    public Vector3 startPosition;
+    public Vector3 targetPos;
+    public float value;
+    public float t;
+    public float ty;
+    public float ty2;
+    public float HHHH;
+    FinishCallback? finishCB;
+
+    static QHAIActor? Actor => DIZevuviScene.Instance?.Actor;
+
+    public void Fly(FinishCallback? callback)
+    {
+        finishCB = callback;
+        if (Actor?.ObjectRoot is not { } root || !root.IsAlive())
+        {
+            Finish();
+            return;
+        }
+        sActorRoot = root.Transform;
+        if (Actor.HeadTransform is not { } head || !head.IsAlive())
+        {
+            Finish();
+            return;
+        }
+        HHHH = head.Position.Y - sActorRoot.Position.Y;
+        t = 0;
+        ty = 0;
+        startPosition = Transform.Position;
+        start = true;
+        Transform.LocalScale = Vector3.One;
+        SceneObject.SetActive(true);
+    }
+
+    // The owner hears of the end once per flight, however the flight ends.
+    void Finish()
+    {
+        start = false;
+        var cb = finishCB;
+        finishCB = null;
+        cb?.Invoke();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!start)
+            return;
+        if (Actor?.ObjectRoot is not { } root || !root.IsAlive())
+        {
+            Finish();
+            return;
+        }
+        if (!sActorRoot.IsAlive())
+            sActorRoot = root.Transform;
+        targetPos = sActorRoot.Position;
+        if (Actor.HeadTransform is not { } head || !head.IsAlive())
+        {
+            Finish();
+            return;
+        }
+        HHHH = head.Position.Y - sActorRoot.Position.Y;
+        if (t > 1)
+        {
+            Finish();
+            return;
+        }
+        float dt = Time.DeltaTime;
+        t += dt;
+        if (ty <= 0.5f)
+        {
+            ty += dt;
+            value = Maths.Lerp(0, 90, ty * 2.2f);
+        }
+        else
+        {
+            ty2 += dt * 2.5f;
+            value = Maths.Lerp(90, 135, ty2);
+        }
+        var p = Vector3.Lerp(startPosition, targetPos, Maths.Clamp01(t));
+        Transform.Position = new Vector3(p.X, startPosition.Y + HHHH * MathF.Sin(value * 0.017453292f), p.Z);
+        Transform.LocalScale = Vector3.One * (1 - Maths.InverseLerp(0.6f, 1, t));
+    }
+}
+
+/// <summary>Carries a bonus reward icon to the reward box of the daily dungeon panel, then reports back.</summary>
+public sealed class FlyToBag : Behaviour
+{
+    public delegate void FinishCallback(SceneObject icon);
+
+    static Transform? sDestination;
+
+    Halvorin.Unity3D.UGUIEditor.UI.KWCanvas? _cvsReward1;
+    Halvorin.Unity3D.UGUIEditor.UI.KWCanvas? _cvsReward2;
+    int _bounsReward;
+    float _t = 1;
+    float _moveSpeed = 1;
+    bool _start;
+    Vector3 _startPosition;
+    FinishCallback? _finishCb;
+
+    public static Transform? Destination
+    {
+        get => sDestination;
+        set => sDestination = value;
+    }
+
+    public int BonusReward => _bounsReward;
+
+    public bool Flying => _start;
+
+    protected override void OnEnable()
+    {
+        if (MenuMgr.Instance.FindMenuByTag("DailyDungeonHud") is not { } menu)
+            return;
+        var rows = GameUtil.GetDBData2("DailyDungeonReward", "{group_id =" + GameSceneMgr.Instance.GroupId.ToString(CultureInfo.InvariantCulture) + "}");
+        int count = GameSceneMgr.Instance.Count;
+        foreach (var row in rows ?? [])
+        {
+            if (row is null)
+                continue;
+            int min = Int(row, "kill_min"), max = Int(row, "kill_max");
+            if (min <= count && count <= max)
+            {
+                _bounsReward = Int(row, "isbouns");
+                break;
+            }
+        }
+        _cvsReward1 = menu.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.KWCanvas>("cvs_reward1");
+        _cvsReward2 = menu.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.KWCanvas>("cvs_reward2");
+        sDestination = (_bounsReward >= 1 ? _cvsReward2 : _cvsReward1)?.Transform;
+    }
+
+    static int Int(Dictionary<string, object?> row, string key) =>
+        row.TryGetValue(key, out var v) && v is not null ? GameUtil.ToInt(v) : 0;
+
+    public void Fly(FinishCallback? callback)
+    {
+        _finishCb = callback;
+        if (!sDestination.IsAlive())
+        {
+            Finish();
+            return;
+        }
+        _t = 0;
+        _moveSpeed = Rng.Range(0.5f, 1.5f);
+        _startPosition = Transform.Position;
+        _start = true;
+        Transform.LocalScale = Vector3.One;
+        SceneObject.SetActive(true);
+    }
+
+    // The owner hears of the end once per flight, also when the box is missing.
+    void Finish()
+    {
+        _start = false;
+        var cb = _finishCb;
+        _finishCb = null;
+        cb?.Invoke(SceneObject);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!sDestination.IsAlive())
+        {
+            if (_finishCb is not null)
+                Finish();
+            return;
+        }
+        if (!_start)
+            return;
+        if (_t < 1)
+        {
+            _t += Time.DeltaTime * _moveSpeed;
+            var d = sDestination.Position;
+            Transform.Position = Vector3.Slerp(_startPosition, new Vector3(d.X + 0.1f, d.Y - 0.1f, d.Z), _t);
+            return;
+        }
+        Finish();
+    }
+}

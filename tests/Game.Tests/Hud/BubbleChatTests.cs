@@ -1,0 +1,117 @@
+using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
+using Quellhaven.Game.App;
+using Quellhaven.Script;
+
+namespace Quellhaven.Game.Hud;
+
+[Collection("Lua data")]
+public sealed class BubbleChatTests : PanelFixture
+{
+    static BubbleChatFrameManager Bubbles => BubbleChatFrameManager.Instance;
+
+    public BubbleChatTests()
+    {
+        LuaSystem.Instance.LoadString("""
+            GlobalHooks.NpcTalkParse = { ParseContent = function(s) return s end }
+            GlobalHooks.UIUtil = GlobalHooks.UIUtil or {}
+            GlobalHooks.UIUtil.HandleTalkDecode = function(s, colour, size) return nil end
+            """);
+        BubbleChatFrameManager.ResetInstance();
+    }
+
+    public override void Dispose()
+    {
+        Bubbles.Clear(true, false);
+        BubbleChatFrameManager.ResetInstance();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ASpeakersNewLineReplacesTheOldAndANoLimitBubbleStaysWithoutLimit()
+    {
+        var unit = new QHAIMonster();
+        var first = Bubbles.ShowBubbleChatFrame(unit, "0unit:1", "Hello", 5);
+        var second = Bubbles.ShowBubbleChatFrame(unit, "0unit:1", "Again", 2);
+        Assert.Same(first, second);
+        Assert.Equal("Again", second.mContent);
+        Assert.Equal(2, second.mTime);
+        Assert.Equal(1, BubbleChatFrame.Root!.NumChildren);
+
+        var endless = Bubbles.ShowBubbleChatFrame(unit, "0unit:2", "Wait", -1);
+        Bubbles.ShowBubbleChatFrame(unit, "0unit:2", "Wait", 3);
+        var still = Bubbles.ShowBubbleChatFrame(unit, "0unit:3", "Still", 0);
+        // Bubbles count down while shown, from the moment their unit's head is known.
+        unit.RaisePositionChange(new SceneObject("head").Transform);
+        Seconds(5);
+        Assert.False(endless.mDestroy);
+        Assert.False(still.mDestroy);
+        Assert.True(second.mDestroy);
+    }
+
+    [Fact]
+    public void ATimedBubbleCountsDownClosesOnceAndFreesItsKey()
+    {
+        var bubble = Bubbles.CreateBubbleChatFrame("k", "Bye", 2.5f);
+        bubble.OnPositionSync(new SceneObject("anchor").Transform);
+        var seen = new List<int> { bubble.mCurTime };
+        int frames = 0;
+        while (frames < 120 && !bubble.mDestroy)
+        {
+            host.Step();
+            frames++;
+            if (seen[^1] != bubble.mCurTime)
+                seen.Add(bubble.mCurTime);
+        }
+        Assert.True(bubble.mDestroy);
+        Assert.Equal([2, 1, 0], seen);
+        // 2.5 s of frames of a thirtieth.
+        Assert.InRange(frames, 75, 76);
+        bubble.Close();
+        Assert.True(bubble.IsDispose);
+        Assert.Equal(0, Bubbles.Count);
+        Assert.NotSame(bubble, Bubbles.CreateBubbleChatFrame("k", "Next", 1));
+    }
+
+    [Fact]
+    public void ThePanelWrapsItsTextAndTheBubbleShowsOnceItsUnitHasAHead()
+    {
+        var unit = new QHAIMonster();
+        var bubble = Bubbles.ShowBubbleChatFrame(unit, "0unit:5", "Fish!", 3);
+        var box = bubble.mRoot!.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.UETextBoxBase>("thb_content")!;
+        Assert.Equal(box.Width + 28, bubble.mCanvas!.Width);
+        Assert.Equal(box.Height + 24, bubble.mCanvas.Height);
+        Assert.Equal(new System.Numerics.Vector2(14, 12), box.Position2D);
+        Assert.Equal(Halvorin.GUI.Data.TextAnchor.C_C, box.TextComponent.Anchor);
+        Assert.Equal(-0.5f * bubble.mCanvas.Width, bubble.mRoot.X);
+        Assert.False(bubble.Visible);
+
+        var head = new SceneObject("head").Transform;
+        unit.RaisePositionChange(head);
+        Assert.True(bubble.Visible);
+        Assert.Same(head, bubble.LastTarget);
+
+        Bubbles.HideBubbleChat(true);
+        Assert.False(BubbleChatFrame.Root!.Visible);
+        Assert.False(bubble.mDestroy);
+        Bubbles.HideBubbleChat(false);
+        Assert.True(BubbleChatFrame.Root.Visible);
+    }
+
+    [Fact]
+    public void CutSceneBubblesLiveInTheirOwnRoot()
+    {
+        Assert.Null(Bubbles.ShowBubbleChatFrameByObject(null, "x"));
+        var actorObj = new SceneObject("extra");
+        var cg = Bubbles.ShowBubbleChatFrameByObject(actorObj, "Look")!;
+        Assert.Same(BubbleChatFrame.CGRoot, cg.Parent);
+        Assert.True(cg.mNolimitTime);
+        Assert.True(cg.Visible);
+        Bubbles.CreateBubbleChatFrame("0unit:7", "Hi", 2);
+        Assert.True(Bubbles.BubbleChatFrame.IsDialogExist("0unit:7"));
+        Assert.False(Bubbles.BubbleChatFrame.IsDialogExist("CgObject"));
+        Bubbles.Clear(false, false);
+        Assert.True(cg.IsDispose);
+        Assert.Equal(0, Bubbles.Count);
+    }
+}
