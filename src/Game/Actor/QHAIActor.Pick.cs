@@ -128,7 +128,8 @@ public partial class QHAIActor
         public override void OnEnter()
         {
             unit.UnMount();
-            var item = target.ZItem;
+            if (target.ZItem is not { } item)
+                return;
             unit.ChangeDirection(MathF.Atan2(item.Y - unit.Y, item.X - unit.X), true);
             var panel = InteractivePanel;
             panel?.ShowDialog(false, 0);

@@ -272,20 +272,21 @@ public partial class QHAIActor
     protected override void InitActionStatus()
     {
         base.InitActionStatus();
-        RegistAction(UnitActionStatus.Skill, new QHActorSkillActionStatus(this));
+        RegistAction(UnitActionStatus.Skill, new QHActorSkillActionStatus());
     }
 
     /// <summary>Plays the actor's own skill actions; stopping one forgets the last aimed unit.</summary>
-    public sealed class QHActorSkillActionStatus(QHAIActor owner) : QHSkillActionStatus(owner, UnitActionStatus.Skill, "QH_actor_skill")
+    public sealed class QHActorSkillActionStatus() : QHSkillActionStatus(UnitActionStatus.Skill, "QH_actor_skill")
     {
-        protected override void OnStop()
+        public override void OnStop(Halvorin.Unity3D.Battle.ComAIUnit owner)
         {
-            base.OnStop();
-            ((QHAIActor)Owner).LastSpellTargetUUID = 0;
+            base.OnStop(owner);
+            if (owner is QHAIActor actor)
+                actor.LastSpellTargetUUID = 0;
         }
     }
 
-    public override void ShowSkillAction(object? status, object? action)
+    public override void ShowSkillAction(Halvorin.Unity3D.Battle.ComAIUnit.ActionStatus? status, object? action)
     {
         base.ShowSkillAction(status, action);
         showingSkillStatus = null;

@@ -37,7 +37,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     private Dictionary<int, List<QHSceneNextLink>> cacheLinkMap = [];
     private EventManager.EvtCallback? mTalkToNpcHandler;
 
-    public QHAIActor(DIZevuviScene battleScene, ZoneActor actor) : base(battleScene, actor)
+    public QHAIActor(Halvorin.Unity3D.Battle.BattleScene? battleScene, ZoneActor actor) : base(battleScene, actor)
     {
         ChangeCameraWithDirection(actor.Direction, false);
         InitAutoMove();
@@ -78,7 +78,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
 
     public override void OnCreate() => base.OnCreate();
 
-    protected override void OnBeginUpdate(float deltaTime) => base.OnBeginUpdate(deltaTime);
+    public override void OnBeginUpdate(float deltaTime) => base.OnBeginUpdate(deltaTime);
 
     protected override void RegistAllObjectEvent()
     {
@@ -94,7 +94,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
         EventManager.Subscribe("EVENT_UI_NPCTALK", mTalkToNpcHandler ??= TalkToNpc, true);
     }
 
-    protected override void OnUpdate(float deltaTime)
+    public override void OnUpdate(float deltaTime)
     {
         base.OnUpdate(deltaTime);
         if (mCurGState is { isDispose: false } state)
@@ -287,15 +287,15 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
         EventManager.Fire("NpcTalkClose", EventManager.defaultParam);
     }
 
-    public override void OnCombatStateChange(byte status)
+    public override void OnCombatStateChange(DIZevuvi.Message.CombatStateChangeEventB2C.BattleStatus status)
     {
-        CurBattleStatus = status;
+        CurBattleStatus = (byte)status;
         base.OnCombatStateChange(status);
         BattleNumberManager.Instance?.ShowCombat(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), status != 0);
     }
 
     /// <summary>Tells the scripts the new look; the user data keeps no avatar list, so the copy is of the visible data's.</summary>
-    public override void UpdateAvatarData(Dictionary<int, QHAvatarInfo>? avatarMap)
+    public override void UpdateAvatarData(Halvorin.HashMap<int, QHAvatarInfo>? avatarMap)
     {
         base.UpdateAvatarData(avatarMap);
         EventManager.Fire("EVENT_ACTOR_AVATAR_CHANGE", new Dictionary<string, object?> { ["avatar"] = PlayerVirtual?.Data?.AvatarMap?.Values.ToList() ?? [] });

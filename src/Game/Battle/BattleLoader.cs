@@ -1,3 +1,4 @@
+using Halvorin.Unity3D;
 using System.Collections;
 using System.Numerics;
 using Halvorin;

@@ -66,7 +66,7 @@ public sealed class LoginAnimeScene : Behaviour
 
     protected override void OnStart() => LoadScene();
 
-    private void LoadScene() => DIZevuviFactory.TerrainAdapter.Load(scene_path, OnSceneLoaded);
+    private void LoadScene() => DIZevuviFactory.Instance.TerrainAdapter.Load(scene_path, OnSceneLoaded);
 
     private void OnSceneLoaded(bool success, SceneObject? root)
     {
@@ -325,7 +325,7 @@ public sealed class LoginAnimeScene : Behaviour
             EngineObject.Destroy(mSceneRoot!);
         mSceneRoot = null;
         EngineObject.Destroy(this);
-        if (DIZevuviFactory.TerrainAdapter is DefaultTerrainAdapter adapter)
+        if (DIZevuviFactory.Instance.TerrainAdapter is Halvorin.Unity3D.DefaultTerrainAdapter adapter)
             adapter.Clear();
     }
 }

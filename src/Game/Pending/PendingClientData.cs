@@ -3,20 +3,6 @@
 // what the models need: the calls reach them and, where a screen would show something, it is recorded.
 using System.Globalization;
 
-/// <summary>Stand-in: the battle factory's settings observer registration.</summary>
-public static class DIZevuviFactory
-{
-    public static int Registrations { get; private set; }
-
-    public static void RegisterListener() => Registrations++;
-
-    public static void ClearListener() => Registrations = Math.Max(0, Registrations - 1);
-
-    /// <summary>The loader of map and backdrop scenes, made on first use.</summary>
-    public static DefaultTerrainAdapter TerrainAdapter { get => sTerrain ??= new DefaultTerrainAdapter(); set => sTerrain = value; }
-
-    static DefaultTerrainAdapter? sTerrain;
-}
 
 /// <summary>Stand-in: the root component's network-mode flag.</summary>
 public sealed partial class GameGlobal
@@ -59,14 +45,6 @@ public sealed partial class GameSceneMgr
     public void EnterGameScene() => Calls.Add("EnterGameScene");
 
     public void StartChangeScene() => Calls.Add("StartChangeScene");
-}
-
-/// <summary>Stand-in: the manager of dropped items, bound with the other models.</summary>
-public sealed class QHDropItemManager
-{
-    public void InitNetWork()
-    {
-    }
 }
 
 /// <summary>Stand-in: the shell's floating gain tip; records the template and count it was asked to show.</summary>

@@ -53,66 +53,6 @@ public sealed partial class GameSceneMgr
     public int Count { get; set; }
 }
 
-/// <summary>Stand-in: a unit view of the zone, as far as the map reads its place and facing.</summary>
-public partial class ComAICell
-{
-    public virtual uint ObjectID { get; set; }
-
-    public virtual float X { get; set; }
-
-    public virtual float Y { get; set; }
-
-    public virtual float Direction { get; set; }
-}
-
-/// <summary>Stand-in: a fighting unit view, as far as its force, HP and template go.</summary>
-public class ComAIUnit : ComAICell
-{
-    public virtual byte Force { get; set; }
-
-    public virtual int HP { get; set; }
-
-    public virtual int MaxHP { get; set; }
-
-    public virtual int TemplateID { get; set; }
-
-    public virtual string? PlayerUUID { get; set; }
-
-    public virtual Halvorin.GameData.Zone.UnitInfo? Info { get; set; }
-}
-
-public partial class QHAIUnit : ComAIUnit
-{
-    public virtual int Level { get; set; }
-
-    public virtual bool IsDead { get; set; }
-
-    public virtual Transform? HeadTransform { get; set; }
-
-    public virtual SceneObject? ObjectRoot { get; set; }
-
-    public virtual Dictionary<int, PlayerInfoHud.ClientBuffInfo>? BuffInfoList { get; set; }
-
-    public virtual bool IsActor() => false;
-}
-
-public partial class QHAINPC
-{
-    public virtual bool IsShow { get; set; } = true;
-}
-
-/// <summary>Stand-in: a player view.</summary>
-public partial class QHAIPlayer : QHAIUnit
-{
-    /// <summary>The player's auto-fight flag from its player data.</summary>
-    public virtual bool IsGuard { get; set; }
-
-    public virtual int Pro { get; set; }
-}
-
-/// <summary>Stand-in: a monster view.</summary>
-public class QHAIMonster : QHAIUnit;
-
 public partial class DIZevuviScene
 {
     readonly Dictionary<string, QHAIPlayer> mPlayers = new(StringComparer.Ordinal);

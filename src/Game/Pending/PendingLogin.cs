@@ -52,52 +52,6 @@ public static class PendingShell
     public static void EnterGameScene() => Calls.Add("EnterGameScene");
 }
 
-/// <summary>
-/// Stand-in: the battle factory's loader of map scenes, as far as the login backdrop needs it: the
-/// bundle's main object is loaded, copied into the scene and handed back.
-/// </summary>
-public class DefaultTerrainAdapter : Halvorin.Unity3D.Utils.TerrainAdapter
-{
-    readonly List<string> mBundles = [];
-
-    public DefaultTerrainAdapter()
-    {
-    }
-
-    /// <summary>In step-load mode light maps and fog wait until the map is shown.</summary>
-    public DefaultTerrainAdapter(bool stepLoad)
-    {
-    }
-
-    public void InitLightMap()
-    {
-    }
-
-    public bool InitFogParam() => false;
-
-    public override void Load(string? name, Action<bool, Quellhaven.Engine.SceneObject?>? cb)
-    {
-        if (string.IsNullOrEmpty(name) || cb is null)
-            return;
-        var bundle = name.ToLowerInvariant();
-        mBundles.Add(bundle);
-        Halvorin.Unity3D.AssetLoader.Load(bundle, loader =>
-        {
-            if (loader.AssetObject is Quellhaven.Engine.SceneObject template)
-                cb(true, Quellhaven.Engine.EngineObject.Instantiate(template));
-            else
-                cb(false, null);
-        });
-    }
-
-    public void Clear()
-    {
-        foreach (var bundle in mBundles)
-            Halvorin.Unity3D.KWUnityAssetBundleManager.GetInstance()?.CheckAssetRef(bundle);
-        mBundles.Clear();
-    }
-}
-
 /// <summary>Stand-in: the interface's 3D model registry, as far as the login shows role avatars.</summary>
 public static class UI3DModelAdapter
 {

@@ -292,7 +292,7 @@ public sealed class UnitShadow : Behaviour
         if (unit is null || unit.IsDisposed)
             return;
         mUnit = unit;
-        var info = unit.ZObj?.Info;
+        var info = unit.ZUnit?.Info;
         float size = (info?.BodySize ?? 1) * 2 / (info?.BodyScale ?? 1);
         var scale = Vector3.One * size;
         AssetObject.GetOrLoad(Bundle, AssetLoader.GetAssetNameFromBundleName(Bundle), ao =>

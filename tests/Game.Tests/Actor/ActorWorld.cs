@@ -107,6 +107,8 @@ public sealed class ActorWorld : IDisposable
         Codec = new BattleCodec(Data.Templates);
         Battle = new RecordingBattle(Data);
         Battle.Layer.ActorSyncMode = SyncMode.MoveByClient_PreSkillByClient;
+        // The game's factory makes the views of the zone objects.
+        _ = DIZevuviFactory.Renew();
         Scene = new DIZevuviScene(Battle);
         DIZevuviScene.Instance = Scene;
         GameSceneMgr.Instance.BattleRun.Client = Scene;
@@ -117,7 +119,8 @@ public sealed class ActorWorld : IDisposable
             return;
         Push(new LockActorEvent { UnitData = UnitRecord(Me, PlayerUnit, x, y, 1, "role-me") });
         Frame();
-        Frame();
+        // The actor's model load ends in a later frame, and the scene runs from then on.
+        FramesUntil(() => Scene.IsRunning, 30);
     }
 
     public ActorHost Engine { get; }

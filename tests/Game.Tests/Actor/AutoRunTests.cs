@@ -50,7 +50,7 @@ public sealed class AutoRunTests : ActorTestBase
         var talk = (IDictionary<string, object?>)Assert.Single(bus.Fired).Arg!;
         Assert.Equal((ActorWorld.NpcUnit, 5), ((int)talk["TemplateId"]!, (int)talk["QuestId"]!));
         Assert.True(MathVector.getDistance(world.Zone.X, world.Zone.Y, 22, 10) <= 2 + 3);
-        Assert.Equal(["n_talk"], npc.PlayedAnimations);
+        Assert.Equal("n_talk", npc.lastAnimName);
     }
 
     [Fact]

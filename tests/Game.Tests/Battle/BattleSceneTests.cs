@@ -8,7 +8,8 @@ using Quellhaven.Engine;
 
 namespace Quellhaven.Game.Battle;
 
-[Collection("Battle")]
+// The registered battle factory is process-wide; the tests that make views share one collection.
+[Collection("Lua data")]
 public sealed class BattleSceneTests : IDisposable
 {
     private readonly BattleWorld world = new();

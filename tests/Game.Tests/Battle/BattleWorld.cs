@@ -25,6 +25,12 @@ public sealed class BattleCollection
 {
 }
 
+/// <summary>The framework's factory with unit renderers for display cells.</summary>
+public sealed class RenderCellFactory : DefaultBattleFactory
+{
+    public override DisplayCell CreateDisplayCell(Transform? root, string name) => new RenderUnit(root, name);
+}
+
 /// <summary>A battle client that keeps what the replica sends.</summary>
 public sealed class TestBattle(EditorTemplates data) : AbstractBattle(data)
 {
@@ -85,6 +91,9 @@ public class BattleWorld : IDisposable
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
         manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        // The game's factory registers itself when first made; make it first so the framework's stays in force.
+        _ = DIZevuviFactory.Instance;
+        _ = new RenderCellFactory();
         BattleObject.OnPlayEffectHandle = PlayEffectHook;
         // The framework's own views, whatever factory other tests left registered.
         _ = new DefaultBattleFactory();

@@ -56,8 +56,8 @@ public sealed class HeadBarTests : OverlayFixture
     [Fact]
     public void NamesTakeTheirColourFromTheForce()
     {
-        var actor = new QHAIActor { Force = 2 };
-        DIZevuviScene.Instance = new DIZevuviScene { Actor = actor };
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        stage.Actor(force: 2);
         var bar = Take();
         bar.SetName("Ann", 0u);
         Assert.Equal("", bar.NameColor);

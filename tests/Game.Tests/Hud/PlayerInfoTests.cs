@@ -62,7 +62,8 @@ public sealed class PlayerInfoTests : MenuFixture
     [Fact]
     public void ASeventhBuffWaitsAndTakesTheFreedPlace()
     {
-        var actor = new QHAIActor();
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        var actor = stage.Actor();
         for (int i = 1; i <= 7; i++)
             hud.SetBufChange(actor, Buff(i), PlayerInfoHud.BuffReasonType.Add);
         var hero = hud.Hero!;
@@ -77,7 +78,8 @@ public sealed class PlayerInfoTests : MenuFixture
         Assert.Equal([0f, 40f, 80f, 120f, 160f, 200f], Enumerable.Range(0, 6).Select(i => hero.mBuffList.GetChildAt(i)!.X));
 
         // A target's buffs go to the target frame; switching style clears the row.
-        var boar = new QHAIMonster { BuffInfoList = new() { [9] = Buff(9) } };
+        var boar = stage.Monster();
+        boar.BuffInfoList = new() { [9] = Buff(9) };
         hud.ChangeTarget(null, 1, null, "Boar", 1, 1, 1, 0, 0);
         hud.InitTargetBuff(boar);
         Assert.Single(hud.Target!.mBuffInfoList);
@@ -88,7 +90,8 @@ public sealed class PlayerInfoTests : MenuFixture
     [Fact]
     public void BuffGaugesAdvanceByTheElapsedTimeAndStayInRange()
     {
-        var actor = new QHAIActor();
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        var actor = stage.Actor();
         hud.SetBufChange(actor, Buff(1, 3000, 500), PlayerInfoHud.BuffReasonType.Add);
         // Pass times outside the buff's time come from the wire; they are held to its range.
         hud.SetBufChange(actor, Buff(2, 3000, 4000), PlayerInfoHud.BuffReasonType.Add);

@@ -44,10 +44,9 @@ public sealed class SceneTouchTests : SceneUiFixture
 
     SceneObject Unit(uint id, UnitInfo.UnitType type, float distance, byte force = 2, Vector2? at = null)
     {
-        var root = new SceneObject("unit " + id);
+        var view = stage.Unit(id, type, force);
         var body = Box("body", 0, distance, at);
-        body.Transform.SetParent(root.Transform, true);
-        var view = new QHAIUnit { ObjectID = id, Force = force, Info = new UnitInfo { UType = type }, ObjectRoot = root };
+        body.Transform.SetParent(view.ObjectRoot.Transform, true);
         SceneTouchHandler.AddUnitTouchLayer(view);
         return body;
     }
@@ -61,7 +60,7 @@ public sealed class SceneTouchTests : SceneUiFixture
     [Fact]
     public void UnitsGetTheirTouchRecordsByTypeAndForce()
     {
-        scene.Actor = new QHAIActor { Force = 1 };
+        stage.Actor(force: 1);
         var cases = new[]
         {
             (UnitInfo.UnitType.TYPE_PLAYER, (byte)1, SceneTouchHandler.Priority.PlayerF),

@@ -19,7 +19,9 @@ public class SceneUiFixture : IDisposable
     protected readonly RockerHud rocker;
     protected readonly SkillBarHud bar;
     protected readonly FingerGesturesCtrl ctrl = GameGlobal.FGCtrl;
-    protected readonly DIZevuviScene scene = new();
+    protected readonly Quellhaven.Game.Battle.UnitStage stage = new();
+
+    protected DIZevuviScene scene => stage.Scene;
 
     /// <summary>Skill buttons "Attack", "Skill_1" .. "Skill_5", lower right, 100 wide, from the right edge leftwards.</summary>
     protected readonly SkillButton[] buttons;
@@ -159,7 +161,7 @@ public class SceneUiFixture : IDisposable
 
     public virtual void Dispose()
     {
-        DIZevuviScene.Instance = null;
+        stage.Dispose();
         CellButton.GlobalFingerIndex.Clear();
         DataMgr.Instance.UserData.SetAttribute(UserData.NotiFyStatus.SKILLDATA, null, false);
         host.Dispose();

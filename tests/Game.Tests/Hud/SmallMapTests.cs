@@ -8,7 +8,8 @@ namespace Quellhaven.Game.Hud;
 public sealed class SmallMapTests : PanelFixture
 {
     readonly SmallMapHud map;
-    readonly QHAIActor actor = new() { ObjectID = 1, Force = 2 };
+    readonly Quellhaven.Game.Battle.UnitStage stage = new();
+    readonly QHAIActor actor;
 
     public SmallMapTests()
     {
@@ -23,7 +24,7 @@ public sealed class SmallMapTests : PanelFixture
                 neutral_npc = 1, same_npc = 0, hostile_npc = 0 },
             }
             """);
-        DIZevuviScene.Instance = new DIZevuviScene { Actor = actor };
+        actor = stage.Actor(force: 2, id: 1);
         DataMgr.Instance.UserData.CurSceneGuildName = "";
         map = new SmallMapHud();
         HudManager.Instance.AddHudUI(map.Root!, "SmallMap");
@@ -32,6 +33,7 @@ public sealed class SmallMapTests : PanelFixture
     public override void Dispose()
     {
         map.Clear(true, false);
+        stage.Dispose();
         base.Dispose();
     }
 
@@ -80,12 +82,12 @@ public sealed class SmallMapTests : PanelFixture
     {
         map.InitMapData(1000, 1000, 9201, "");
         map.InitMapSetting();
-        var same = new QHAIPlayer { ObjectID = 10, Force = 2, X = 30, Y = 40, PlayerUUID = "p10" };
-        var foe = new QHAIPlayer { ObjectID = 11, Force = 3, X = 31, Y = 41, PlayerUUID = "p11" };
-        var boar = new QHAIMonster { ObjectID = 12, Force = 0, X = 5, Y = 6, Info = new UnitInfo { Attributes = ["icon=static/boar.png"] } };
-        foreach (var u in new ComAICell[] { actor, same, foe, boar })
+        var same = stage.Player(10, 2, 30, 40, "p10");
+        var foe = stage.Player(11, 3, 31, 41, "p11");
+        var boar = stage.Monster(0, 12, 5, 6, new UnitInfo { ID = 2, Attributes = ["icon=static/boar.png"] });
+        foreach (var u in new Halvorin.Unity3D.Battle.ComAICell[] { actor, same, foe, boar })
             map.AddUnit(u);
-        map.AddUnit(new ComAICell { ObjectID = 99 });
+        map.AddUnit(stage.Item(99));
         Assert.Equal(4, map.TrackedUnits);
 
         host.Step(2);
@@ -102,7 +104,7 @@ public sealed class SmallMapTests : PanelFixture
         map.RemoveUnit(12);
         Assert.False(node.Visible);
         Assert.Equal(1, map.CachedIcons);
-        map.AddUnit(new QHAIMonster { ObjectID = 13, Force = 3, X = 1, Y = 1 });
+        map.AddUnit(stage.Monster(3, 13, 1, 1));
         map.UpdateTagPos();
         Assert.Same(node, map.UnitIcon(13)!.mRoot);
         Assert.Same(node, map.RealMap!.GetChildAt(map.RealMap.NumChildren - 1));
@@ -126,7 +128,7 @@ public sealed class SmallMapTests : PanelFixture
     public void NpcIconsShowQuestSignsAndComeBackUnderTheirId()
     {
         map.InitMapData(1000, 1000, 9201, "");
-        var npc = new QHAINPC { ObjectID = 20, TemplateID = 9220, X = 7, Y = 8 };
+        var npc = stage.Npc(20, 9220, 7, 8);
         map.AddUnit(npc);
         map.UpdateTagPos();
         var icon = map.NpcIcon(20)!;
@@ -147,11 +149,11 @@ public sealed class SmallMapTests : PanelFixture
         map.RemoveUnit(20);
         Assert.False(icon.Visible);
         map.AddUnit(npc);
-        npc.IsShow = false;
+        npc.ShowInScene = npc.ShowInQuest = false;
         map.UpdateTagPos();
         Assert.Same(icon, map.NpcIcon(20));
         Assert.False(icon.Visible);
-        npc.IsShow = true;
+        npc.ShowInScene = true;
         map.UpdateTagPos();
         Assert.True(icon.Visible);
 

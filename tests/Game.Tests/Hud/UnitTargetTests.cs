@@ -36,7 +36,9 @@ public sealed class UnitTargetTests : IDisposable
     readonly EditorTemplates data;
     readonly BattleCodec codec;
     readonly QuietBattle battle;
-    readonly DIZevuviScene scene = new();
+    // The views are made by hand over the zone's units; their scene drives no zone of its own.
+    readonly Quellhaven.Game.Battle.UnitStage stage = new();
+    DIZevuviScene scene => stage.Scene;
     readonly QHAIUnit actor;
     readonly List<string> log = [];
 
@@ -74,7 +76,7 @@ public sealed class UnitTargetTests : IDisposable
     public void Dispose()
     {
         GameSceneMgr.Instance.BattleRun.Client = null;
-        DIZevuviScene.Instance = null;
+        stage.Dispose();
         battle.Dispose();
         host.Dispose();
         try
@@ -112,18 +114,9 @@ public sealed class UnitTargetTests : IDisposable
     {
         var root = new SceneObject("unit " + unit.ObjectID);
         root.Transform.Position = new Vector3(unit.X, 0, unit.Y);
-        var view = new QHAIUnit
-        {
-            ObjectID = unit.ObjectID,
-            X = unit.X,
-            Y = unit.Y,
-            Force = unit.Force,
-            Info = unit.Info,
-            ZObj = unit,
-            ObjectRoot = root,
-            Target = new UnitTarget(unit.ObjectID),
-            bindBehaviour = root.AddComponent<QHAIBehaviour>(),
-        };
+        var view = new QHAIUnit(scene, unit);
+        view.ObjectRoot.Transform.Position = root.Transform.Position;
+        EngineObject.DestroyNow(root);
         scene.BattleObjects[unit.ObjectID] = view;
         return view;
     }
@@ -161,7 +154,7 @@ public sealed class UnitTargetTests : IDisposable
 
         actor.Target.SetTarget(201);
         actor.Target.Refresh();
-        Assert.True(((QHAIBehaviour)crab.bindBehaviour!).Focused);
+        Assert.True(crab.bindBehaviour!.Focused);
     }
 
     [Fact]
@@ -210,7 +203,7 @@ public sealed class UnitTargetTests : IDisposable
         Add(205, 50, 67);                // beyond
         Add(206, 1000, 30);              // off the screen
         Add(207, 50, 22, PlayerUnit, 1); // a friend
-        far.CurrentTarget = 100;
+        far.ZUnit!.CurrentTarget = 100;
         host.Step();
         Assert.Equal([201u, 203u, 202u, 204u], new[] { Next(), Next(), Next(), Next() });
         Assert.Equal(0u, new UnitTarget(300).ChangeTargetToNearEnemy(actor, 1, 360, true, CastTarget.Enemy));

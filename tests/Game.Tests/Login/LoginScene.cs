@@ -315,7 +315,7 @@ internal sealed class LoginScene : IAsyncDisposable
         FloatingTipsU.ResetAll();
         KWUISystem.ResetInstance();
         GameGlobal.Instance.overlayEffect = null;
-        DIZevuviFactory.TerrainAdapter = new DefaultTerrainAdapter();
+        DIZevuviFactory.Instance.ResetTerrainAdapter();
         UnityObjectCacheCenter.ClearAll();
         GameServer?.Dispose();
         Gate.Dispose();

@@ -40,6 +40,8 @@ public class RenderFixture : IDisposable
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
         manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        // Parts attach through the registered battle factory.
+        _ = DIZevuviFactory.Instance;
     }
 
     public virtual void Dispose()

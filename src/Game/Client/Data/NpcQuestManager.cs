@@ -548,7 +548,7 @@ namespace Assets.Scripts.Data
             {
                 ["TemplateId"] = npc.GetTemplateId(),
                 ["QuestId"] = questid,
-                ["NpcUnitName"] = (unit as QHAIUnit)?.Name ?? "",
+                ["NpcUnitName"] = (unit as QHAIUnit)?.Name() ?? "",
             });
         }
 

@@ -1,3 +1,4 @@
+using Halvorin.Unity3D.Battle;
 using System.Numerics;
 
 /// <summary>The target record of a pet.</summary>

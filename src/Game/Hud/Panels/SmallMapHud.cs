@@ -1,3 +1,4 @@
+using Halvorin.Unity3D.Battle;
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts;

@@ -1,3 +1,4 @@
+using Halvorin.Unity3D.Battle;
 using System.Numerics;
 
 /// <summary>Holds a target while it stays within a guard radius of its owner.</summary>

@@ -1,3 +1,4 @@
+using Halvorin.Unity3D.Battle;
 using System.Numerics;
 using Halvorin;
 using Halvorin.GameData.Zone;
@@ -178,7 +179,7 @@ public sealed class UnitTarget
     }
 
     public static bool SkillTargetMatch(SkillTemplate.CastTarget type, QHAIUnit self, QHAIUnit target) =>
-        self.ZObj is { } src && target.ZObj is { } dst && src.Parent is { } layer && layer.IsAttackable(src, dst, type);
+        self.ZUnit is { } src && target.ZUnit is { } dst && src.Parent is { } layer && layer.IsAttackable(src, dst, type);
 
     public uint SearchTarget(QHAIUnit self, float range, UnitInfo.UnitType uType, bool sameForce) =>
         Search(self, range, uType, unit => (unit.Force == self.Force) == sameForce);

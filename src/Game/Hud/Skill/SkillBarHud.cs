@@ -229,7 +229,7 @@ public sealed partial class SkillBarHud : Behaviour, ButtonTouchListener, IObser
     void InitSkillByBattleServer()
     {
         var states = new List<ZoneUnit.SkillState>();
-        (DIZevuviScene.Instance?.Actor?.ZObj)?.GetSkillStatus(states);
+        (DIZevuviScene.Instance?.Actor?.ZUnit)?.GetSkillStatus(states);
         var list = new List<SkillData>();
         for (int k = 0; k < skillCount; k++)
         {

@@ -1,0 +1,233 @@
+using Halvorin.Unity3D.Utils;
+using Quellhaven.Script;
+using System.Globalization;
+using System.Numerics;
+using Assets.Scripts;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Battle;
+using Quellhaven.Engine;
+
+/// <summary>
+/// One drop piece: it loads its model at the drop point, falls to where it lands, lies there for two
+/// seconds, flies to the player as a coloured trail, names the item in a tip, and disposes itself.
+/// </summary>
+public sealed class QHDropItemUnit : BattleObject
+{
+    public const string BundleFormat = "/res/effect/item/{0}.assetbundles";
+    public const string DefaultTrail = "/res/effect/ef_tailing.assetbundles";
+
+    public static readonly string[] QualityTrails =
+    [
+        "/res/effect/ef_tailing_green.assetbundles",
+        "/res/effect/ef_tailing_blue.assetbundles",
+        "/res/effect/ef_tailing_purple.assetbundles",
+        "/res/effect/ef_tailing_gold.assetbundles",
+        "/res/effect/ef_tailing_red.assetbundles",
+    ];
+
+    private BattleInfoBar? mInfoBar;
+    private readonly long mRealQty;
+    public readonly QHDropItemData ItemData;
+    public float posX, posY;
+    public float h;
+    public float x, y;
+    public float z;
+    public AssetObject? DropEff;
+    public AssetObject? PickEff;
+
+    public QHDropItemUnit(BattleScene? battleScene, QHDropItemData itemData, long realQty)
+        : base(battleScene, string.Format(CultureInfo.InvariantCulture, "DropItem_{0}", itemData.Name))
+    {
+        mRealQty = realQty;
+        ItemData = itemData;
+    }
+
+    public long RealQty => mRealQty;
+
+    public BattleInfoBar? InfoBar => mInfoBar;
+
+    private bool Gone => IsDisposed || BattleScene is not { IsDisposed: false };
+
+    public void Load()
+    {
+        string bundle = string.Format(CultureInfo.InvariantCulture, BundleFormat, ItemData.FileName);
+        DisplayCell?.LoadModel(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), asset =>
+        {
+            if (IsDisposed)
+            {
+                if (asset is not null)
+                    DisplayCell?.Unload();
+                return;
+            }
+            if (asset is not null)
+                CorrectDummyNode();
+            ObjectRoot.Transform.Position = Extensions.ZonePos2NavPos(h, posX, posY, z);
+            InitEffect();
+        });
+    }
+
+    public string EffectName() =>
+        ItemData.QualityEffect > 0 ? GameUtil.GetStringGameConfig("effect_quality") + ItemData.QualityEffect.ToString(CultureInfo.InvariantCulture) : "";
+
+    public void InitEffect()
+    {
+        string name = EffectName();
+        if (string.IsNullOrEmpty(name))
+        {
+            InitInfoBar();
+            PlayDropAnimation();
+            return;
+        }
+        string bundle = string.Format(CultureInfo.InvariantCulture, BundleFormat, name);
+        AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), ao =>
+        {
+            if (ao is not null && IsDisposed)
+            {
+                ao.Unload();
+                return;
+            }
+            if (Gone)
+            {
+                Dispose();
+                return;
+            }
+            // A missing ground effect leaves the piece plain; it still falls and flies.
+            if (ao is not null)
+            {
+                ao.ResetTrailRenderer();
+                DropEff = ao;
+                ao.Transform.SetParent(DisplayRoot.Transform, true);
+                ao.Transform.Position = EffectRoot.Transform.Position;
+                ao.Transform.Rotation = EffectRoot.Transform.Rotation;
+            }
+            InitInfoBar();
+            PlayDropAnimation();
+        });
+    }
+
+    public void InitInfoBar()
+    {
+        if (ItemData.itemType == 0)
+            return;
+        mInfoBar = BattleInfoBarManager.AddInfoBar(GetDummyNode("Head_Name")?.Transform, Vector3.Zero, false, true);
+        mInfoBar?.SetName(string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", 26, KWLanguageManager.Instance.GetString(ItemData.Name ?? "")),
+            GameUtil.GetQualityColorRGBA(ItemData.Quality));
+    }
+
+    public void PlayDropAnimation()
+    {
+        SoundManager.Instance.PlaySoundByKey("drop", false);
+        var tracer = ObjectRoot.AddComponent<Tracer>();
+        if (tracer is null)
+        {
+            Dispose();
+            return;
+        }
+        var land = Extensions.ZonePos2NavPos(h, x, y, z);
+        tracer.Drop(land.X, land.Y, land.Z, 0.35f, OnFallen);
+    }
+
+    private void OnFallen() => GameGlobal.Instance.WaitForSeconds(2, Collect);
+
+    public string GetPickEffectName() =>
+        ItemData.Quality is >= 1 and <= 5 ? QualityTrails[ItemData.Quality - 1] : DefaultTrail;
+
+    private void Collect()
+    {
+        if (Gone)
+        {
+            Dispose();
+            return;
+        }
+        if (DisplayCell is { } cell)
+            cell.activeSelf = false;
+        string bundle = GetPickEffectName();
+        AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), ao =>
+        {
+            if (ao is not null && IsDisposed)
+            {
+                ao.Unload();
+                return;
+            }
+            if (Gone)
+            {
+                Dispose();
+                return;
+            }
+            if (ao is null)
+            {
+                // Without a trail the piece is collected at once.
+                Arrived();
+                return;
+            }
+            ao.ResetTrailRenderer();
+            ao.Transform.Position = ObjectRoot.Transform.Position;
+            TryDestroyDropEff();
+            PickEff = ao;
+            var fly = ao.SceneObject.GetComponent<FlyToActor>() ?? ao.SceneObject.AddComponent<FlyToActor>();
+            fly.Fly(Arrived);
+        });
+    }
+
+    private void Arrived()
+    {
+        if (IsDisposed)
+            return;
+        string format = KWLanguageManager.Instance.GetString("common_get");
+        string colour = GameUtil.GetQualityColorARGB(ItemData.Quality).ToString("x16", CultureInfo.InvariantCulture);
+        GameAlertManager.Instance.ShowFloatingTips(string.Format(CultureInfo.InvariantCulture, format, colour,
+            KWLanguageManager.Instance.GetString(ItemData.Name ?? ""), mRealQty));
+        EventManager.Fire("ShowUI", Array.Empty<object?>());
+        Dispose();
+    }
+
+    private static void Release(ref AssetObject? effect)
+    {
+        if (effect is null)
+            return;
+        if (effect.IsAlive())
+        {
+            effect.Transform.SetParent(null, true);
+            if (effect.SceneObject.GetComponent<EffectAutoDestroy>() is { } auto)
+                auto.DoDestroy();
+            else if (!effect.IsUnload)
+                effect.Unload();
+        }
+        effect = null;
+    }
+
+    public void TryDestroyDropEff() => Release(ref DropEff);
+
+    public void TryDestroyPickEff() => Release(ref PickEff);
+
+    protected override void OnDispose()
+    {
+        TryDestroyDropEff();
+        TryDestroyPickEff();
+        mInfoBar?.Remove();
+        mInfoBar = null;
+        base.OnDispose();
+    }
+}
+
+/// <summary>A map decoration with a head bar that shows its display name.</summary>
+public sealed class QHDecoration : BattleDecoration
+{
+    private BattleInfoBar? mInfoBar;
+
+    public QHDecoration(BattleScene? battleScene, Halvorin.ZazoZurez.ZoneEditorDecoration zoneDecoration) : base(battleScene, zoneDecoration)
+    {
+        var data = zoneDecoration.Data;
+        mInfoBar = BattleInfoBarManager.AddInfoBar(ObjectRoot.Transform, new Vector3(0, data.H * data.Scale, 0), false, true);
+        mInfoBar?.SetName(data.DisplayName, GameUtil.ARGB_To_RGBA(0xFF5DE771));
+    }
+
+    public BattleInfoBar? InfoBar => mInfoBar;
+
+    protected override void OnDispose()
+    {
+        base.OnDispose();
+        mInfoBar?.Remove();
+        mInfoBar = null;
+    }
+}

@@ -1,0 +1,126 @@
+// Stand-ins for the game scene, the HUD, the shell and the cut-scene manager that the game's unit views
+// call and that are still being written; each goes when its class arrives. They keep the names of the
+// real classes, as far as the unit views lean on them.
+using System.Numerics;
+using Halvorin;
+using Halvorin.GameData;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Data;
+using Halvorin.GameData.ZoneClient;
+using Action = System.Action;
+using Halvorin.GameData.Zone.ZoneEditor;
+using Halvorin.Unity3D;
+using Halvorin.Unity3D.Battle;
+using Halvorin.Unity3D.Utils;
+using Halvorin.ZazoZurez;
+using Halvorin.ZazoZurez.Client;
+using Quellhaven.Engine;
+
+/// <summary>Stand-in: flies a node to the bag and calls back.</summary>
+public sealed class FlyToBag : Behaviour
+{
+    public void Fly(Action<SceneObject>? finish) => finish?.Invoke(SceneObject);
+}
+
+/// <summary>Stand-in: flies a node to the local player and calls back.</summary>
+public sealed class FlyToActor : Behaviour
+{
+    public void Fly(Action? finish) => finish?.Invoke();
+}
+
+/// <summary>Stand-in: a secondary-motion bone chain of a model.</summary>
+public sealed class DynamicBone : Behaviour;
+
+/// <summary>Stand-in: the shell's avatar and part helpers.</summary>
+public static partial class GameUtil
+{
+    public static HashMap<int, DIZevuvi.Common.Plugins.QHAvatarInfo>? ToAvatarMap(IEnumerable<DIZevuvi.Common.Plugins.QHAvatarInfo>? list)
+    {
+        if (list is null)
+            return null;
+        var map = new HashMap<int, DIZevuvi.Common.Plugins.QHAvatarInfo>();
+        foreach (var a in list)
+            map.Put((int)a.PartTag, a);
+        return map;
+    }
+
+    public static string GetPartFile(HashMap<int, DIZevuvi.Common.Plugins.QHAvatarInfo>? map, int tag) => map?.Get(tag)?.FileName ?? "";
+}
+
+/// <summary>Stand-in: the shell's runtime debug drawing; it keeps the shapes asked for.</summary>
+public static class DebugDraw
+{
+    public static List<string> Drawn { get; } = [];
+
+    public static void Sphere(Vector3 center, float radius, Color color) => Drawn.Add($"sphere {radius}");
+
+    public static void Arc(Transform at, float radius, float degrees, Color color) => Drawn.Add($"arc {radius} {degrees}");
+}
+
+/// <summary>Stand-in: the user data's answer for the local player's own rules.</summary>
+public static class PendingUserDataActor
+{
+    public static DIZevuvi.Client.VOZevuraVirtual_Player? GetActor(this UserData data) =>
+        (DIZevuviScene.Instance?.GetActor() as QHAIUnit)?.ClientVirtual as DIZevuvi.Client.VOZevuraVirtual_Player;
+}
+
+/// <summary>Stand-in: the game scene, as far as the unit views ask it.</summary>
+public partial class DIZevuviScene : Halvorin.Unity3D.Battle.BattleScene
+{
+    public DIZevuviScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) : base(battle)
+    {
+    }
+
+    public Action? OwnerShipChangeHandler;
+
+    public List<uint>? OwnerShipMonsterLt { get; private set; }
+
+    public void AddOwnerShipMonster(uint id)
+    {
+        (OwnerShipMonsterLt ??= []).Add(id);
+        OwnerShipChangeHandler?.Invoke();
+    }
+
+    public void RemoveOwnerShipMonster(uint id)
+    {
+        OwnerShipMonsterLt?.Remove(id);
+        OwnerShipChangeHandler?.Invoke();
+    }
+
+    public bool mRecordDamageEnable;
+
+    public Dictionary<uint, long> PlayerDamage { get; } = [];
+
+    public void RecordPlayerDamage(uint attackerObjectId, int damage) =>
+        PlayerDamage[attackerObjectId] = PlayerDamage.GetValueOrDefault(attackerObjectId) + damage;
+}
+
+/// <summary>Stand-in: the scene flow's special dungeon kind and its bonus effect.</summary>
+public sealed partial class GameSceneMgr
+{
+    public static bool IsHeXinBen { get; set; }
+
+    public static string EffName { get; set; } = "/res/effect/ef_ui_bonus.assetbundles";
+}
+
+/// <summary>Stand-in: the scene camera's blur and pitch parts.</summary>
+public partial class SceneCamera : Halvorin.Unity3D.Utils.ICamera
+{
+    public sealed class Blur
+    {
+        public bool enabled;
+        public float strength;
+    }
+
+    public Blur? BlurEffect { get; set; } = new();
+
+    public Transform? PitchNode { get; set; }
+
+    public int Rotations { get; private set; }
+
+    public void RotateToWithFocus2D(Vector3 forward)
+    {
+    }
+
+    public void RotateWithActorDirection(Vector3 forward) => Rotations++;
+}
