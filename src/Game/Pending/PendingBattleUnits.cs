@@ -124,3 +124,13 @@ public partial class SceneCamera : Halvorin.Unity3D.Utils.ICamera
 
     public void RotateWithActorDirection(Vector3 forward) => Rotations++;
 }
+
+/// <summary>Stand-in: what the team panel reads of a player view beyond the view's own parts.</summary>
+public partial class QHAIPlayer
+{
+    /// <summary>The player's auto-fight flag from its player data.</summary>
+    public bool IsGuard => PlayerVirtual?.IsGuard() ?? false;
+
+    /// <summary>The player's profession.</summary>
+    public int Pro => (int)(PlayerVirtual?.RolePro() ?? 0);
+}

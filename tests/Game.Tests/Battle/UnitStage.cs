@@ -15,6 +15,8 @@ public sealed class UnitStage : IDisposable
 
     public UnitStage()
     {
+        // Units get the game's client rules, as in the game.
+        _ = new DIZevuvi.Client.VOZevuraZoneFactory();
         Battle = new TestBattle(new EditorTemplates(dir, true));
         Scene = new DIZevuviScene(Battle);
         DIZevuviScene.Instance = Scene;
@@ -27,7 +29,12 @@ public sealed class UnitStage : IDisposable
     private static SyncUnitInfo Record(uint id, int template, byte force, float x = 0, float y = 0, string? uuid = null) =>
         new() { ObjectID = id, TemplateID = template, Force = force, x = x, y = y, PlayerUUID = uuid, HasPlayerUUID = uuid is not null };
 
-    private ZoneUnit Zone(UnitInfo info, SyncUnitInfo record) => new(info, record, Battle.Layer, null);
+    private ZoneUnit Zone(UnitInfo info, SyncUnitInfo record)
+    {
+        var unit = new ZoneUnit(info, record, Battle.Layer, null);
+        unit.OnAdded();
+        return unit;
+    }
 
     /// <summary>The local player's view; the scene takes it as its actor.</summary>
     public QHAIActor Actor(byte force = 1, uint id = 100)
@@ -41,6 +48,22 @@ public sealed class UnitStage : IDisposable
 
     public QHAIPlayer Player(uint id, byte force, float x = 0, float y = 0, string? uuid = null) =>
         new(Scene, Zone(new UnitInfo { ID = 1, UType = UnitInfo.UnitType.TYPE_PLAYER }, Record(id, 1, force, x, y, uuid)));
+
+    /// <summary>A player with its visible data: the name, level and auto-fight flag the player's rules report, and its HP.</summary>
+    public QHAIPlayer Player(string name, int level = 0, int hp = 100, int maxHp = 100, bool guard = false, uint id = 0, byte force = 1)
+    {
+        var record = Record(id == 0 ? ++mNextId : id, 1, force, uuid: "uuid-" + name);
+        record.VisibleInfo = new DIZevuvi.Message.PlayerVisibleDataB2C
+        {
+            BaseInfo = new DIZevuvi.Common.Plugins.QHUnitBaseInfo { Name = name, UnitLv = level, IsGuard = guard },
+        };
+        record.fields.mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP;
+        record.fields.currentHP = hp;
+        record.fields.maxHP = maxHp;
+        return new QHAIPlayer(Scene, Zone(new UnitInfo { ID = 1, UType = UnitInfo.UnitType.TYPE_PLAYER }, record));
+    }
+
+    private uint mNextId = 1000;
 
     public QHAIMonster Monster(byte force = 2, uint id = 200, float x = 0, float y = 0, UnitInfo? info = null)
     {

@@ -9,12 +9,11 @@ namespace Quellhaven.Game.Hud;
 [Collection("Lua data")]
 public sealed class TeamPanelTests : PanelFixture
 {
-    sealed class Player(string name) : QHAIPlayer
-    {
-        public override string Name => name;
-    }
+    readonly Quellhaven.Game.Battle.UnitStage stage = new();
 
-    readonly DIZevuviScene scene = new();
+    DIZevuviScene scene => stage.Scene;
+
+    QHAIPlayer Player(string name, int level = 0, int hp = 100, int maxHp = 100, bool guard = false) => stage.Player(name, level, hp, maxHp, guard);
     readonly TeamQuestHud panel;
     readonly List<Dictionary<string, object?>> menus = [];
 
@@ -44,6 +43,7 @@ public sealed class TeamPanelTests : PanelFixture
         panel.Clear(true, false);
         GameSceneMgr.Instance.BattleRun.Client = null;
         DataMgr.Instance.Clear(true, false);
+        stage.Dispose();
         base.Dispose();
     }
 
@@ -63,9 +63,11 @@ public sealed class TeamPanelTests : PanelFixture
     [Fact]
     public void RowsFollowTheTeamAndTheViewsInTheScene()
     {
-        scene.AddAIPlayer("me", new Player("Ann") { Level = 9, HP = 50, MaxHP = 100 });
-        scene.AddAIPlayer("b", new Player("Bo") { Level = 7, HP = 900, MaxHP = 800, IsDead = true, IsGuard = true });
-        scene.AddAIPlayer("c", new Player("Cy") { Level = 5 });
+        scene.AddAIPlayer("me", Player("Ann", level: 9, hp: 50, maxHp: 100));
+        var bo = Player("Bo", level: 7, hp: 900, maxHp: 800, guard: true);
+        bo.IsDead = true;
+        scene.AddAIPlayer("b", bo);
+        scene.AddAIPlayer("c", Player("Cy", level: 5));
         StartTeam("b", Member("me"), Member("b"), Member("c", TeamMember.RoleState.Offline));
         panel.Team!.Notify(0, DataMgr.Instance.TeamData, null);
 
@@ -104,7 +106,7 @@ public sealed class TeamPanelTests : PanelFixture
     {
         var ids = new[] { "me", "b", "c", "d", "e", "f" };
         foreach (var id in ids)
-            scene.AddAIPlayer(id, new Player(id.ToUpperInvariant()));
+            scene.AddAIPlayer(id, Player(id.ToUpperInvariant()));
         StartTeam("me", [.. ids.Select(id => Member(id))]);
         panel.Team!.Notify(0, DataMgr.Instance.TeamData, null);
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(Row(i).Visible));
@@ -122,7 +124,7 @@ public sealed class TeamPanelTests : PanelFixture
         var quest = panel.Root!.FindChildByEditName<KWToggleButton>("tbt_mission")!;
         var team = panel.Root.FindChildByEditName<KWToggleButton>("tbn_team")!;
         var fuben = panel.Root.FindChildByEditName<KWToggleButton>("tbt_fuben")!;
-        scene.AddAIPlayer("b", new Player("Bo"));
+        scene.AddAIPlayer("b", Player("Bo"));
         StartTeam("me", Member("me"), Member("b"));
         DataMgr.Instance.UserData.MapTemplateId = 9301;
         panel.OnEnterScene();
@@ -187,7 +189,7 @@ public sealed class TeamPanelTests : PanelFixture
         reader.LoadHandler = (keys, done) => waiting.Add((keys, done));
         try
         {
-            scene.AddAIPlayer("me", new Player("Ann"));
+            scene.AddAIPlayer("me", Player("Ann"));
             StartTeam("me", Member("me"), Member("x"), Member("y"));
             panel.Team!.Notify(0, DataMgr.Instance.TeamData, null);
             Assert.False(Row(2).Visible);
