@@ -54,6 +54,9 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
     private DirectoryInfo Sub(string name) => new(Path.Combine(output.FullName, name));
 
     /// <summary>Builds unless the sources are unchanged since the last build; true when it built.</summary>
+    /// <summary>Where to draw previews of the layouts, or null for none.</summary>
+    public DirectoryInfo? PreviewFolder { get; init; }
+
     public bool Run(bool force = false)
     {
         source.Refresh();
@@ -90,6 +93,8 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         // The manifest names every bundle of every pack, the world's included.
         if (hasScreens)
             Screens.Bundles.WriteManifest(screens);
+        if (hasScreens && PreviewFolder is { } preview)
+            new Screens.LayoutPreview(screens).Write(preview);
         var packs = BuildPacks(settings, screens.Packs);
         WritePackage(settings, packs);
         CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);

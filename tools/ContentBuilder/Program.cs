@@ -10,12 +10,13 @@ public static class Program
         var source = new Option<DirectoryInfo>("--source") { Description = "the content sources", DefaultValueFactory = _ => new DirectoryInfo("content") };
         var output = new Option<DirectoryInfo>("--output") { Description = "where built content goes", DefaultValueFactory = _ => new DirectoryInfo("artifacts/content") };
         var force = new Option<bool>("--force") { Description = "build even when nothing changed" };
-        var root = new RootCommand("Builds the sample content") { source, output, force };
+        var preview = new Option<DirectoryInfo?>("--preview") { Description = "also draw every layout into this folder" };
+        var root = new RootCommand("Builds the sample content") { source, output, force, preview };
         root.SetAction(result =>
         {
             try
             {
-                var build = new ContentBuild(result.GetValue(source)!, result.GetValue(output)!, Console.Out);
+                var build = new ContentBuild(result.GetValue(source)!, result.GetValue(output)!, Console.Out) { PreviewFolder = result.GetValue(preview) };
                 build.Run(result.GetValue(force));
                 return 0;
             }

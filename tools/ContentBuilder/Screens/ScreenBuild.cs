@@ -26,9 +26,13 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
             throw new ContentException("the builder makes \"" + key + "\" twice");
     }
 
+    /// <summary>The pictures drawn for the interface, by their path under the resource root, for previews.</summary>
+    public Dictionary<string, Picture> Drawn { get; } = new(StringComparer.Ordinal);
+
     /// <summary>A picture under the interface resources, in the container the client reads from packs.</summary>
     public void AddImage(string pack, string path, Picture picture)
     {
+        Drawn[path] = picture;
         var dot = path.LastIndexOf('.');
         Add(pack, "/UIEdit/res/" + path[..dot] + ".etc.q3z", picture.Q3Z());
     }
