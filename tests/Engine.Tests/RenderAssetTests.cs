@@ -72,9 +72,15 @@ public sealed class RenderAssetTests : IDisposable
         Assert.True(Physics.Raycast(new Ray(new Vector3(1, 5, 1), Vector3.Down), out var hit, 10));
         Assert.Equal(5f, hit.Distance, 3);
     }
+    public sealed class PlaneHolder : Behaviour
+    {
+        public Renderer? Plane;
+    }
+
     [Fact]
     public void APrefabWearsAModelWithItsAnimatorOnItsOwnLayer()
     {
+        ComponentTypes.Register<PlaneHolder>();
         var model = new SceneObject("wolf_model");
         var body = new SceneObject("Body");
         body.Transform.SetParent(model.Transform);
@@ -90,7 +96,8 @@ public sealed class RenderAssetTests : IDisposable
 
         var prefab = """
             { "objects": [ { "id": 1, "name": "wolf", "layer": 13, "model": { "asset": "wolf_model" },
-              "components": [ { "id": 2, "type": "BoxCollider", "fields": { "Size": [1, 2, 1] } } ] } ] }
+              "components": [ { "id": 2, "type": "BoxCollider", "fields": { "Size": [1, 2, 1] } },
+                              { "id": 3, "type": "PlaneHolder", "fields": { "Plane": { "ref": 1 } } } ] } ] }
             """;
         var bundle = Bundle.LoadFromMemory(new BundleWriter("unit/wolf.assetbundles")
             .Add("wolf_model", "model", "wolf.glb", glb)
@@ -108,5 +115,7 @@ public sealed class RenderAssetTests : IDisposable
         var animator = wolf.GetComponent<Animator>()!;
         Assert.Contains(animator.Controller!.AnimationClips, c => c.Name == "n_idle");
         Assert.NotNull(wolf.GetComponentInChildren<MeshRenderer>());
+        // The wearing object's id serves a renderer field with the model's renderer.
+        Assert.Same(wolf.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>(), wolf.GetComponent<PlaneHolder>()!.Plane);
     }
 }

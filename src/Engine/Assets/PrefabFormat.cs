@@ -83,10 +83,11 @@ internal static class PrefabReader
                 }
             }
             var binder = new Binder(c, ids);
-            foreach (var p in pending)
-                binder.BindFields(p.Component, p.Fields, p.Component.GetType().Name);
+            // Models first, so that a field can name a renderer that an object's model brought.
             foreach (var (so, reference) in models)
                 binder.AttachModel(so, reference, template);
+            foreach (var p in pending)
+                binder.BindFields(p.Component, p.Fields, p.Component.GetType().Name);
         }
         catch
         {
@@ -364,6 +365,17 @@ internal static class PrefabReader
             return Fit(found, type, where);
         }
 
+        private static Component? FindBelow(Transform t, Type type)
+        {
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                if ((child.SceneObject.GetComponent(type) ?? FindBelow(child, type)) is { } found)
+                    return found;
+            }
+            return null;
+        }
+
         private EngineObject? Fit(EngineObject found, Type type, string where)
         {
             if (type.IsInstanceOfType(found))
@@ -380,6 +392,9 @@ internal static class PrefabReader
                     return so;
                 if (typeof(Component).IsAssignableFrom(type) && so.GetComponent(type) is { } component)
                     return component;
+                // An object that wears a model serves a component of the model's objects.
+                if (typeof(Component).IsAssignableFrom(type) && FindBelow(so.Transform, type) is { } inModel)
+                    return inModel;
             }
             throw c.Error($"{where}: the object referred to is a {found.GetType().Name}, not a {type.Name}");
         }

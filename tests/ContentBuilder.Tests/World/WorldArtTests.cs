@@ -25,8 +25,12 @@ public sealed class WorldArtTests : IDisposable
         [Authored] private int mCullingMask = 0;
         [Authored] private Color mShadowColor = default;
         [Authored] private Vector3 mShadowDirection = default;
+        [Authored] private int mQuatlity = 0;
+        [Authored] private Renderer? mRenderPlane = null;
 
-        public (int, Color, Vector3) Settings => (mCullingMask, mShadowColor, mShadowDirection);
+        public (int, Color, Vector3, int) Settings => (mCullingMask, mShadowColor, mShadowDirection, mQuatlity);
+
+        public Renderer? Plane => mRenderPlane;
     }
 
     public sealed class LoginSceneConfig : Behaviour
@@ -154,7 +158,8 @@ public sealed class WorldArtTests : IDisposable
             Assert.NotNull(map.GetComponent<FogAmbientColorSetting>()!.material);
             Assert.NotNull(map.Transform.Find("static"));
             Assert.NotNull(map.Transform.Find("smallitem"));
-            Assert.NotNull(map.Transform.Find("ShadowNode/ShadowCaster")!.SceneObject.GetComponent<RenderShadow>());
+            var shadow = map.Transform.Find("ShadowNode/ShadowCaster")!.SceneObject.GetComponent<RenderShadow>()!;
+            Assert.Equal("QH/Shadow/Plane", shadow.Plane!.SharedMaterial!.Shader.Name);
             var nav = Load(built, asset + "_nav");
             Assert.All(Enumerable.Range(0, nav.Transform.ChildCount), i => Assert.NotNull(nav.Transform.GetChild(i).SceneObject.GetComponent<MeshFilter>()));
         }

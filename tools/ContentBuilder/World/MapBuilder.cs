@@ -494,6 +494,24 @@ public sealed class MapBuilder(MapPlan plan)
         return root;
     }
 
+    /// <summary>The flat square the player's shadow picture is shown on; the shadow component sizes and places it.</summary>
+    private static byte[] ShadowPlane(string name)
+    {
+        var root = new SceneObject(name + "_shadowplane");
+        var plane = new SceneObject("plane");
+        plane.Transform.SetParent(root.Transform, false);
+        var mesh = new Mesh("shadow_plane")
+        {
+            Vertices = [new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        plane.AddComponent<MeshFilter>().SharedMesh = mesh;
+        plane.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("QH/Shadow/Plane")!);
+        return Glb(root);
+    }
+
     private static byte[] Glb(SceneObject root)
     {
         try
@@ -535,6 +553,7 @@ public sealed class MapBuilder(MapPlan plan)
             (name + "_static", "model", name + "_static.glb", Glb(staticParts)),
             (name + "_small", "model", name + "_small.glb", Glb(smallParts)),
             (name + "_sky", "material", name + "_sky.material.json", Encoding.UTF8.GetBytes(sky)),
+            (name + "_shadowplane", "model", name + "_shadowplane.glb", ShadowPlane(name)),
         ];
     }
 
@@ -588,10 +607,24 @@ public sealed class MapBuilder(MapPlan plan)
                 ["id"] = 9, ["name"] = "ShadowCaster", ["parent"] = 8, ["position"] = V(0, 10, 0), ["rotation"] = V(60, -30, 0),
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["id"] = 10, ["type"] = "Quellhaven.Engine.Camera", ["enabled"] = false },
-                    new JsonObject { ["id"] = 11, ["type"] = "RenderShadow", ["fields"] = new JsonObject { ["mCullingMask"] = 1 << Figure.UnitLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = V(0.4f, -1, 0.6f) } },
+                    // Drawn first and into its own picture; the game's camera draws over whatever it leaves on screen.
+                    new JsonObject
+                    {
+                        ["id"] = 10, ["type"] = "Quellhaven.Engine.Camera",
+                        ["fields"] = new JsonObject { ["Depth"] = -10f, ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = V(0, 0, 0, 0), ["Orthographic"] = true, ["CullingMask"] = 1 << Figure.UnitLayer },
+                    },
+                    new JsonObject
+                    {
+                        ["id"] = 11, ["type"] = "RenderShadow",
+                        ["fields"] = new JsonObject
+                        {
+                            ["mCullingMask"] = 1 << Figure.UnitLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = V(0.4f, -1, 0.6f),
+                            ["mQuatlity"] = 1, ["mRenderPlane"] = new JsonObject { ["ref"] = 12 },
+                        },
+                    },
                 },
             },
+            new JsonObject { ["id"] = 12, ["name"] = "ShadowPlane", ["parent"] = 8, ["model"] = new JsonObject { ["asset"] = name + "_shadowplane" } },
         };
         return Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString(new() { WriteIndented = true }));
     }
