@@ -14,9 +14,9 @@ Menu.Notice = notice
 function Menu.Text(key, ...)
   local ok, text = pcall(function(...)
     if select("#", ...) > 0 then
-      return KWLanguageManager.Instance:GetFormatString(key, { ... })
+      return LanguageManager.Instance:GetFormatString(key, ...)
     end
-    return KWLanguageManager.Instance:GetString(key)
+    return LanguageManager.Instance:GetString(key)
   end, ...)
   return ok and text or key
 end

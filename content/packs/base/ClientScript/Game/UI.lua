@@ -43,20 +43,15 @@ UI.UITAG = {
 
 UI.networkReady = false
 
-local function notice(text)
-  local ok = pcall(function() GameAlertManager.Instance:ShowNotify(text) end)
-  if not ok then
-    print(text)
-  end
-end
+local notice = Menu.Notice
 
 function UI.AddSoundKeys()
   pcall(function()
-    local sound = Halvorin.Unity3D.SoundManager.Instance
+    local sound = SoundManager.Instance
     sound:AddSoundKey("button", "/res/sound/ui_button.assetbundles")
-    sound:AddSoundKey("drop", "/res/sound/ui_drop.assetbundles")
-    sound:AddSoundKey("scrollpan", "/res/sound/ui_scroll.assetbundles")
     sound:AddSoundKey("togglebutton", "/res/sound/ui_toggle.assetbundles")
+    sound:AddSoundKey("scrollpan", "/res/sound/ui_scroll.assetbundles")
+    sound:AddSoundKey("drop", "/res/sound/drop.assetbundles")
   end)
 end
 
@@ -69,16 +64,30 @@ function UI.CreateUI(tag, cacheLevel, param)
   return Menu.Open(def, param)
 end
 
+-- A bus argument is a dictionary; a key it lacks reads as nil.
+local function field(args, key)
+  if args == nil then
+    return nil
+  end
+  local ok, value = pcall(function() return args[key] end)
+  return ok and value or nil
+end
+UI.field = field
+
 function UI.OnOpen(args)
-  local tag = args and args.tag
-  UI.CreateUI(tag, args and args.cacheLevel or 0, args and args.params)
+  UI.CreateUI(field(args, "tag"), field(args, "cacheLevel") or 0, field(args, "params"))
 end
 
 function UI.OnHudInit()
 end
 
 function UI.OnNpcTalk(args)
-  Menu.Open(Quest.Talk, args)
+  Menu.Open(Quest.Talk, {
+    npcId = field(args, "npcId") or field(args, "npc_id"),
+    text = field(args, "text") or field(args, "content"),
+    questId = field(args, "questId") or field(args, "quest_id"),
+    submit = field(args, "submit"),
+  })
 end
 
 function UI.SetRedTips(key, visible, extra)
