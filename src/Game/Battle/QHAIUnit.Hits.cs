@@ -125,7 +125,7 @@ public partial class QHAIUnit
         {
             var node = loaded.SceneObject;
             var fly = node.GetComponent<FlyToBag>() ?? node.AddComponent<FlyToBag>();
-            fly.Fly(FlyFinish);
+            fly.Fly(icon => FlyFinish(icon));
         });
     }
 

@@ -16,18 +16,6 @@ using Halvorin.ZazoZurez;
 using Halvorin.ZazoZurez.Client;
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: flies a node to the bag and calls back.</summary>
-public sealed class FlyToBag : Behaviour
-{
-    public void Fly(Action<SceneObject>? finish) => finish?.Invoke(SceneObject);
-}
-
-/// <summary>Stand-in: flies a node to the local player and calls back.</summary>
-public sealed class FlyToActor : Behaviour
-{
-    public void Fly(Action? finish) => finish?.Invoke();
-}
-
 /// <summary>Stand-in: a secondary-motion bone chain of a model.</summary>
 public sealed class DynamicBone : Behaviour;
 

@@ -107,20 +107,6 @@ public static partial class GameUtil
     }
 }
 
-public partial class QHAIUnit
-{
-    /// <summary>Handlers waiting for the unit's head node; each is called once with it and dropped.</summary>
-    public event Action<Quellhaven.Engine.Transform?>? OnPositionChange;
-
-    /// <summary>Hands the head node to every waiting handler once, as the unit's next state sync does.</summary>
-    public void RaisePositionChange(Quellhaven.Engine.Transform? head)
-    {
-        var handlers = OnPositionChange;
-        OnPositionChange = null;
-        handlers?.Invoke(head);
-    }
-}
-
 /// <summary>Stand-in: a story unit of the zone scene, as far as bubbles follow it.</summary>
 public class QHCGUnit
 {

@@ -30,7 +30,8 @@ public sealed class BubbleChatTests : PanelFixture
     [Fact]
     public void ASpeakersNewLineReplacesTheOldAndANoLimitBubbleStaysWithoutLimit()
     {
-        var unit = new QHAIMonster();
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        var unit = stage.Monster();
         var first = Bubbles.ShowBubbleChatFrame(unit, "0unit:1", "Hello", 5);
         var second = Bubbles.ShowBubbleChatFrame(unit, "0unit:1", "Again", 2);
         Assert.Same(first, second);
@@ -42,7 +43,8 @@ public sealed class BubbleChatTests : PanelFixture
         Bubbles.ShowBubbleChatFrame(unit, "0unit:2", "Wait", 3);
         var still = Bubbles.ShowBubbleChatFrame(unit, "0unit:3", "Still", 0);
         // Bubbles count down while shown, from the moment their unit's head is known.
-        unit.RaisePositionChange(new SceneObject("head").Transform);
+        unit.HeadTransform = new SceneObject("head").Transform;
+        unit.SyncState();
         Seconds(5);
         Assert.False(endless.mDestroy);
         Assert.False(still.mDestroy);
@@ -76,7 +78,8 @@ public sealed class BubbleChatTests : PanelFixture
     [Fact]
     public void ThePanelWrapsItsTextAndTheBubbleShowsOnceItsUnitHasAHead()
     {
-        var unit = new QHAIMonster();
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        var unit = stage.Monster();
         var bubble = Bubbles.ShowBubbleChatFrame(unit, "0unit:5", "Fish!", 3);
         var box = bubble.mRoot!.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.UETextBoxBase>("thb_content")!;
         Assert.Equal(box.Width + 28, bubble.mCanvas!.Width);
@@ -87,7 +90,8 @@ public sealed class BubbleChatTests : PanelFixture
         Assert.False(bubble.Visible);
 
         var head = new SceneObject("head").Transform;
-        unit.RaisePositionChange(head);
+        unit.HeadTransform = head;
+        unit.SyncState();
         Assert.True(bubble.Visible);
         Assert.Same(head, bubble.LastTarget);
 

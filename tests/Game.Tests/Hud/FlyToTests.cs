@@ -3,26 +3,28 @@ using Quellhaven.Engine;
 
 namespace Quellhaven.Game.Hud;
 
+// The game scene instance is process-wide; the tests that set it share one collection.
+[Collection("Lua data")]
 public sealed class FlyToTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly QHAIActor actor = new();
+    readonly Quellhaven.Game.Battle.UnitStage stage = new();
+    readonly QHAIActor actor;
     readonly Transform head;
 
     public FlyToTests()
     {
-        actor.ObjectRoot = new SceneObject("actor");
+        actor = stage.Actor();
         head = new SceneObject("head").Transform;
         head.SetParent(actor.ObjectRoot.Transform, false);
         head.LocalPosition = new Vector3(0, 2, 0);
         actor.HeadTransform = head;
-        DIZevuviScene.Instance = new DIZevuviScene { Actor = actor };
         FlyToBag.Destination = null;
     }
 
     public void Dispose()
     {
-        DIZevuviScene.Instance = null;
+        stage.Dispose();
         FlyToBag.Destination = null;
         host.Dispose();
     }

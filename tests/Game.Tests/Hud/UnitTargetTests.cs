@@ -27,6 +27,8 @@ sealed class QuietBattle(EditorTemplates data) : AbstractBattle(data)
 /// A game zone with the player's actor and monsters, and a unit view for each zone unit, placed in
 /// front of a main camera at the zone position (x, 0, y).
 /// </summary>
+// The game scene instance is process-wide; the tests that set it share one collection.
+[Collection("Lua data")]
 public sealed class UnitTargetTests : IDisposable
 {
     const int SceneId = 7, PlayerUnit = 1, MonsterUnit = 2;
