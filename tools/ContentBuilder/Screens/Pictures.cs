@@ -20,6 +20,7 @@ public static class Pictures
         Hud(build);
         Login(build);
         Tips(build);
+        Titles(build);
         Items(build);
         Portraits(build);
         for (int i = 1; i <= 4; i++)
@@ -88,6 +89,25 @@ public static class Pictures
             DrawEmblem(c, r, dim ? Art.Darker(colour, 0.5f) : colour, pro * 10);
         }, i => keys.GetValueOrDefault(i));
     }
+
+    /// <summary>Title plates shown over names, by title picture number: ribbons in the palette's colours.</summary>
+    static void Titles(ScreenBuild build) => Atlas(build, "static/QH_title/output", "QH_title", 16, 256, i => (200, 44), (c, i, r) =>
+    {
+        var colours = new[] { Art.LacquerRedLight, Art.Teal, Art.Moss, Art.GoldDark };
+        var p = new SKPath();
+        p.MoveTo(r.Left + 2, r.Top + 4);
+        p.LineTo(r.Right - 2, r.Top + 4);
+        p.LineTo(r.Right - 16, r.MidY);
+        p.LineTo(r.Right - 2, r.Bottom - 4);
+        p.LineTo(r.Left + 2, r.Bottom - 4);
+        p.LineTo(r.Left + 16, r.MidY);
+        p.Close();
+        var colour = colours[i % colours.Length];
+        using (var body = Art.Vertical(r.Top, r.Bottom, colour, Art.Darker(colour, 0.6f)))
+            c.DrawPath(p, body);
+        using var edge = Art.Stroke(Art.Gold, 1.5f);
+        c.DrawPath(p, edge);
+    });
 
     static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", 48, 64, i => (56, 56), (c, i, r) =>
         DrawEmblem(c, r, i % 3 == 0 ? Art.Teal : i % 3 == 1 ? Art.LacquerRed : Art.GoldDark, i));
