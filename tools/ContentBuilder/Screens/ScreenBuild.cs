@@ -95,6 +95,8 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
             Resources[$"LoadMPQ/{i}.png"] = Emblems.Relic(200, 150, i).Png();
             Resources[$"LoadMPQ/{i}Name.png"] = Emblems.Ribbon(240, 40, i).Png();
         }
+        // A plain white texture that meshes of the interface are drawn with.
+        Resources["brush.png"] = Art.Draw(8, 8, (c, w, h) => c.Clear(SKColors.White)).Png();
         // The font's first characters, drawn once at start.
         Resources["ui/InitText.txt"] = Encoding.UTF8.GetBytes("0123456789%/:.,-+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz");
     }
