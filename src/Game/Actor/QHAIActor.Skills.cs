@@ -314,6 +314,7 @@ public partial class QHAIActor
 
     // ---- aimed launch, only after InitSkillSelector ----
 
+    // The engine's yaw of a zone direction: degrees, a quarter turn on, since zone y runs against world z.
     private static float Yaw(float zoneDirection) => zoneDirection * 57.29578f + 90;
 
     private static Quaternion YawRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180);
@@ -366,14 +367,14 @@ public partial class QHAIActor
         Vector3 position = Vector3.Zero;
         if (targetId != 0 && BattleScene?.GetBattleObject(targetId) is QHAIUnit target)
         {
-            rotation = YawRotation(Yaw(MathF.Atan2(target.Y - Y, target.X - X)) + 90);
+            rotation = YawRotation(Yaw(MathF.Atan2(target.Y - Y, target.X - X)));
             position = target.Position;
             if (mode.Mode == LaunchMode.Mode_Area)
                 position = PullTo(Position, position, skill.AttackRange);
         }
         else
         {
-            rotation = YawRotation(Yaw(ZUnit?.Direction ?? 0) + 90);
+            rotation = YawRotation(Yaw(ZUnit?.Direction ?? 0));
         }
         mSkillTargetSelect?.Reset(skill, rotation, position);
         return position;

@@ -89,7 +89,7 @@ public sealed class ActorWorld : IDisposable
     public const int HarbourScene = 31, WoodScene = 32;
     public const int HarbourMap = 3101, WoodMap = 3102;
     public const int PlayerUnit = 1, MonsterUnit = 2, NpcUnit = 3, GuideUnit = 4;
-    public const int Slash = 10, Bolt = 11, Mend = 12, Ward = 13, Nova = 14;
+    public const int Slash = 10, Bolt = 11, Mend = 12, Ward = 13, Nova = 14, Spear = 15;
     public const int Pearl = 40, Herb = 41;
     public const uint Me = 100;
 
@@ -188,7 +188,7 @@ public sealed class ActorWorld : IDisposable
         {
             ID = PlayerUnit, Name = "Sailor", UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6, TurnSpeedSEC = 0,
             BaseSkillID = new LaunchSkill { SkillID = Slash },
-            Skills = [new LaunchSkill { SkillID = Bolt }, new LaunchSkill { SkillID = Mend }, new LaunchSkill { SkillID = Ward }, new LaunchSkill { SkillID = Nova }],
+            Skills = [new LaunchSkill { SkillID = Bolt }, new LaunchSkill { SkillID = Mend }, new LaunchSkill { SkillID = Ward }, new LaunchSkill { SkillID = Nova }, new LaunchSkill { SkillID = Spear }],
         });
         t.AddTemplateData(new UnitInfo { ID = MonsterUnit, Name = "Crab", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 3 });
         t.AddTemplateData(new UnitInfo { ID = NpcUnit, Name = "Harbourmaster", UType = UnitInfo.UnitType.TYPE_NPC, BodySize = 0.5f });
@@ -198,6 +198,9 @@ public sealed class ActorWorld : IDisposable
         t.AddTemplateData(Skill(Mend, "mend", QHSkillProperties.QHSkillTargetType.NeedTarget, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.AlliesIncludeSelf, 8));
         t.AddTemplateData(Skill(Ward, "ward", QHSkillProperties.QHSkillTargetType.Self, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.Self, 0));
         t.AddTemplateData(Skill(Nova, "nova", QHSkillProperties.QHSkillTargetType.None, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.Enemy, 6));
+        var spear = Skill(Spear, "spear", QHSkillProperties.QHSkillTargetType.None, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.Enemy, 8);
+        ((QHSkillProperties)spear.Properties!).LaunchModeData = new QHSkillLaunchModeData { Mode = QHSkillLaunchModeData.QHSkillLaunchMode.Mode_Arrow };
+        t.AddTemplateData(spear);
         t.AddTemplateData(new ItemTemplate { ID = Pearl, Name = "Pearl", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = false, PreTimes = 2500 } });
         t.AddTemplateData(new ItemTemplate { ID = Herb, Name = "Herb", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = true, PickIcon = "hand" } });
     }

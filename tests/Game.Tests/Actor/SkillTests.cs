@@ -120,4 +120,28 @@ public sealed class SkillTests : ActorTestBase
         Assert.Equal(ActorWorld.Me, actor.ReadyToLaunchSkillByIndex(2, true));
         Assert.Equal(ActorWorld.Me, Assert.Single(world.Battle.SentOf<UnitLaunchSkillAction>()).TargetObjID);
     }
+
+    [Fact]
+    public void TheAimedLaunchIsOffUntilAskedForAndThenCastsAlongTheIndicator()
+    {
+        using var world = new ActorWorld();
+        GiveSkills(world, Slot(ActorWorld.Slash, 0, GameSkill.QHSkillType.normalAtk), Slot(ActorWorld.Bolt, 1), Slot(ActorWorld.Mend, 2), Slot(ActorWorld.Ward, 3),
+            Slot(ActorWorld.Nova, 4), Slot(ActorWorld.Spear, 5));
+        var actor = world.Actor;
+        Assert.Null(actor.SkillSelector);
+        actor.InitSkillSelector();
+        Assert.False(actor.SkillSelector!.Active);
+        world.Zone.SetDirection(0, false);
+        world.Battle.Sent.Clear();
+
+        // Facing east, a press and a release without moving casts 8 units ahead.
+        actor.OnReadyToLaunchSkill(5);
+        Assert.True(actor.SkillSelector.Active);
+        actor.OnSkillRockerStop(0, 0, 0, 0);
+        Assert.False(actor.SkillSelector.Active);
+        var launch = Assert.Single(world.Battle.SentOf<UnitLaunchSkillAction>());
+        Assert.Equal(ActorWorld.Spear, launch.SkillID);
+        Assert.Equal(3f + 8, launch.SpellTargetPos!.x, 3);
+        Assert.Equal(10f, launch.SpellTargetPos.y, 3);
+    }
 }
