@@ -409,7 +409,7 @@ public partial class QHAIActor
 
         private void MountStartCheck()
         {
-            if (!GameGlobal.Instance.netMode || !DataMgr.Instance.UserData.IsFuncOpen("MountFrame") || unit.IsRiding)
+            if (!GameGlobal.IsNetMode || !DataMgr.Instance.UserData.IsFuncOpen("MountFrame") || unit.IsRiding)
                 return;
             if (unit.CurBattleStatus == 0 && unit.NeedRide(action))
             {

@@ -7,7 +7,7 @@ public partial class QHAIActor
 {
     public void SyncPKInfo()
     {
-        if (GameGlobal.Instance.netMode)
+        if (GameGlobal.IsNetMode)
             EventManager.Fire(GameEvent.UI_HUD_SYNC_PK_MODE, new Dictionary<string, object> { ["Mode"] = GetPKMode() });
     }
 

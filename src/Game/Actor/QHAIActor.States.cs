@@ -399,5 +399,5 @@ public partial class QHAIActor
     }
 
     /// <summary>Automatic fighting is allowed offline, or once the player's function list opens it.</summary>
-    private static bool AutoBattleGateOpen() => !GameGlobal.Instance.netMode || DataMgr.Instance.UserData.IsFuncOpen(AUTO_BATTLE_OPEN_TAG);
+    private static bool AutoBattleGateOpen() => !GameGlobal.IsNetMode || DataMgr.Instance.UserData.IsFuncOpen(AUTO_BATTLE_OPEN_TAG);
 }

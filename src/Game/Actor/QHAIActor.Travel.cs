@@ -7,8 +7,8 @@ public partial class QHAIActor
 {
     public bool isTransfer;
     public bool isTransferGuild;
-    private PendingRoutine? mQuickTransferCorout;
-    private PendingRoutine? mEnterGuildCorout;
+    private Quellhaven.Engine.Routine? mQuickTransferCorout;
+    private Quellhaven.Engine.Routine? mEnterGuildCorout;
 
     public IReadOnlyDictionary<int, List<QHSceneNextLink>> SceneLinkCache => cacheLinkMap;
 
@@ -18,7 +18,7 @@ public partial class QHAIActor
     /// </summary>
     public bool isCurrentMap(MoveEndAction action, bool afterSceneChange)
     {
-        if (!GameGlobal.Instance.netMode)
+        if (!GameGlobal.IsNetMode)
             return true;
         var user = User;
         if (action.MoveType == (int)AutoMoveType.TransPort)
@@ -143,12 +143,12 @@ public partial class QHAIActor
             return;
         }
         MenuMgr.Instance.CloseAllMenu();
-        mQuickTransferCorout = GameGlobal.Instance.WaitForSeconds(0.5f, () =>
+        mQuickTransferCorout = GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(0.5f, () =>
         {
             mQuickTransferCorout = null;
             isTransfer = false;
             EventManager.Fire("Event.Map.ChangeScene", new Dictionary<string, object?> { ["mapId"] = mapId, ["mapUUid"] = mapUUid, ["flag"] = flag });
-        });
+        }));
     }
 
     public void QuickTransferGuild(MoveEndAction action, bool isSelf)
@@ -172,12 +172,12 @@ public partial class QHAIActor
         }
         user.LastMoveEndAction = action;
         MenuMgr.Instance.CloseAllMenu();
-        mEnterGuildCorout = GameGlobal.Instance.WaitForSeconds(0.5f, () =>
+        mEnterGuildCorout = GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(0.5f, () =>
         {
             mEnterGuildCorout = null;
             isTransferGuild = false;
             EventManager.Fire("Event.Guild.EnterGuild", new Dictionary<string, object> { ["isSelf"] = isSelf });
-        });
+        }));
     }
 
     public static List<QHSceneNextLink> CloneSceneLink(IEnumerable<QHSceneNextLink> links) =>

@@ -55,13 +55,13 @@ public class BattleLoader
         if (mLoadFinish && !IsActive)
             Reset();
         else if (mProcess == -1)
-            GameGlobal.Instance.StartCoroutine(StartLoading(false));
+            GameGlobal.StartOnRoot(StartLoading(false));
     }
 
     public void PreLoadScene()
     {
         if (mProcess == -1)
-            GameGlobal.Instance.StartCoroutine(StartLoading(true));
+            GameGlobal.StartOnRoot(StartLoading(true));
     }
 
     public IEnumerator StartLoading(bool preload)
@@ -322,7 +322,7 @@ public sealed class BattleLoaderMgr
         DestroyCacheExcept(mBattleLoader?.SceneId ?? 0);
     }
 
-    public void DelayDestroyCache(float sec) => GameGlobal.Instance.StartCoroutine(DestroyCacheAfter(sec));
+    public void DelayDestroyCache(float sec) => GameGlobal.StartOnRoot(DestroyCacheAfter(sec));
 
     private IEnumerator DestroyCacheAfter(float sec)
     {

@@ -59,7 +59,7 @@ public sealed partial class DIZevuviFactory : DefaultBattleFactory, IObserver<Se
     internal void ResetTerrainAdapter() => mTerrainAdapater = null;
 
     // Before the scene camera is up, camera requests go nowhere.
-    public override ICamera Camera => (ICamera?)GameSceneMgr.Instance.SceneCameraNode ?? NoCamera.Instance;
+    public override ICamera Camera => (GameSceneMgr.HasInstance ? (ICamera?)GameSceneMgr.Instance.SceneCameraNode : null) ?? NoCamera.Instance;
 
     private sealed class NoCamera : ICamera
     {

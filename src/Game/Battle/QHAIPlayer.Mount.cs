@@ -4,7 +4,7 @@ public partial class QHAIPlayer
 {
     public const float RideDelaySeconds = 0.767f;
 
-    public bool HasRideDelay => mRideDelay is { IsStopped: false };
+    public bool HasRideDelay => mRideDelay is { IsDone: false };
 
     private void StopRideDelay()
     {
@@ -54,13 +54,13 @@ public partial class QHAIPlayer
             if (vehicle.IsRiding)
                 vehicle.UnMount();
             OnLoadVehicleFinish(vehicle);
-            mRideDelay = GameGlobal.Instance.WaitForSeconds(RideDelaySeconds, () =>
+            mRideDelay = GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(RideDelaySeconds, () =>
             {
                 if (IsDisposed || PlayerVirtual?.IsRiding() == true)
                     return;
                 vehicle.SetEmpty();
                 mRideDelay = null;
-            });
+            }));
             return;
         }
         vehicle.LoadVehicle(mountFile, asset =>
@@ -81,7 +81,7 @@ public partial class QHAIPlayer
             }
             StopRideDelay();
             animPlayer.Play(vehicle.MountAction, 0, 0);
-            mRideDelay = GameGlobal.Instance.WaitForSeconds(RideDelaySeconds, () =>
+            mRideDelay = GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(RideDelaySeconds, () =>
             {
                 if (IsDisposed)
                     return;
@@ -103,7 +103,7 @@ public partial class QHAIPlayer
                     ResetActionStatus();
                     ChangeAction(CurrentState, true);
                 }
-            });
+            }));
         });
     }
 

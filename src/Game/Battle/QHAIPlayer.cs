@@ -22,7 +22,7 @@ public partial class QHAIPlayer : QHAIUnit
     public const string EmptyMount = "mount_empty";
 
     public Action<QHAIPlayer>? OnTeamMemberListChange;
-    private PendingRoutine? mRideDelay;
+    private Quellhaven.Engine.Routine? mRideDelay;
     private VOZevuraVirtual_Player? mSubscribedRules;
     private bool mPickSubscribed;
     private bool mOwnerShipSubscribed;
@@ -46,7 +46,7 @@ public partial class QHAIPlayer : QHAIUnit
 
     public HashMap<int, QHAvatarInfo>? GetAvatarMap()
     {
-        if (!GameGlobal.Instance.netMode)
+        if (!GameGlobal.IsNetMode)
         {
             if ((Info?.Properties as QHUnitProperties)?.ServerData?.AvatarList is not { } list)
                 return null;
@@ -232,7 +232,7 @@ public partial class QHAIPlayer : QHAIUnit
 
     public virtual void PlayerVirtual_OnPKLevelChanged(int level)
     {
-        if (GameGlobal.Instance.netMode)
+        if (GameGlobal.IsNetMode)
             CheckShowHPBanner(true);
     }
 

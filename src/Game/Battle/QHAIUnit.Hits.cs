@@ -93,7 +93,7 @@ public partial class QHAIUnit
 
     protected override void ObjectEvent_UnitDeadEvent(UnitDeadEvent ev)
     {
-        if (Info?.UType == UnitInfo.UnitType.TYPE_MONSTER && GameSceneMgr.IsHeXinBen)
+        if (Info?.UType == UnitInfo.UnitType.TYPE_MONSTER && (GameSceneMgr.HasInstance && GameSceneMgr.Instance.IsHeXinBen))
         {
             GameSceneMgr.Instance.Count++;
             float total = BattleScene?.TotalHeight ?? 0;
@@ -121,7 +121,7 @@ public partial class QHAIUnit
             LayerOrder = 1500,
             Layer = 5,
         };
-        RenderSystem.Instance.LoadGameObject(GameSceneMgr.EffName, set, loaded =>
+        RenderSystem.Instance.LoadGameObject(GameSceneMgr.Instance.EffName, set, loaded =>
         {
             var node = loaded.SceneObject;
             var fly = node.GetComponent<FlyToBag>() ?? node.AddComponent<FlyToBag>();

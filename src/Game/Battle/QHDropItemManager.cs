@@ -87,7 +87,7 @@ public sealed class QHDropItemManager
 
     public static void AddItem(float posX, float posY, float x, float y, float posZ, float H, float delay, QHDropItemData itemData, long realQty)
     {
-        GameGlobal.Instance.WaitForSeconds(delay, () =>
+        GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(delay, () =>
         {
             // A piece whose scene has gone by the end of its delay has nowhere to show.
             if (DIZevuviScene.Instance is not { IsDisposed: false } scene)
@@ -102,7 +102,7 @@ public sealed class QHDropItemManager
                 z = posZ,
             };
             unit.Load();
-        });
+        }));
     }
 }
 

@@ -127,7 +127,7 @@ public sealed class QHDropItemUnit : BattleObject
         tracer.Drop(land.X, land.Y, land.Z, 0.35f, OnFallen);
     }
 
-    private void OnFallen() => GameGlobal.Instance.WaitForSeconds(2, Collect);
+    private void OnFallen() => GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(2, Collect));
 
     public string GetPickEffectName() =>
         ItemData.Quality is >= 1 and <= 5 ? QualityTrails[ItemData.Quality - 1] : DefaultTrail;

@@ -111,7 +111,7 @@ public sealed class LoginAnimeScene : Behaviour
 
     private static void FadeOut(float seconds, Action done)
     {
-        if (GameGlobal.Instance.overlayEffect is { } overlay)
+        if (GameGlobal.Instance?.overlayEffect is { } overlay)
             overlay.FadeOut(seconds, done);
         else
             done();
@@ -119,7 +119,7 @@ public sealed class LoginAnimeScene : Behaviour
 
     private static void FadeIn(float seconds, Action done)
     {
-        if (GameGlobal.Instance.overlayEffect is { } overlay)
+        if (GameGlobal.Instance?.overlayEffect is { } overlay)
             overlay.FadeIn(seconds, done);
         else
             done();
@@ -301,7 +301,7 @@ public sealed class LoginAnimeScene : Behaviour
     {
         if (KWUISystem.Instance is not { } ui)
             return;
-        var texture = GameGlobal.Instance.loadingUI?.SceneObject.Transform.Find("loadingBg")?.SceneObject.GetComponent<Image>()?.Sprite?.Texture as Texture2D;
+        var texture = GameGlobal.Instance?.loadingUI?.SceneObject.Transform.Find("loadingBg")?.SceneObject.GetComponent<Image>()?.Sprite?.Texture as Texture2D;
         mBgImg = new KWImageBox();
         if (texture is not null)
             mBgImg.Layout = UILayout.CreateUILayoutImage(UILayoutStyle.IMAGE_STYLE_BACK_4, new Halvorin.Unity3D.Impl.UnityImage(texture, "loadingBg", null), 8, null);

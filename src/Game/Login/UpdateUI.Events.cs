@@ -123,7 +123,7 @@ public sealed partial class UpdateUI
     {
         try
         {
-            PendingShell.MPQCallBack();
+            ArchivesReady();
         }
         catch (Exception e)
         {
@@ -140,7 +140,7 @@ public sealed partial class UpdateUI
     {
         try
         {
-            PendingShell.ResumeInitOthers();
+            ResumeArchivesReady();
         }
         catch (Exception e)
         {
@@ -152,19 +152,31 @@ public sealed partial class UpdateUI
         Track("eventSunLoadComplete");
     }
 
+    /// <summary>The hand-over once the packs are mounted: the root component's, unless a host puts its own.</summary>
+    public static Action ArchivesReady = () => Root().MPQCallBack();
+
+    /// <summary>Where the update screen leaves to once the game runs online: the scene flow's login scene, unless a host puts its own.</summary>
+    public static Action EnterLoginScene = () => GameSceneMgr.Instance.EnterLoginScene();
+
+    /// <summary>Goes on with the hand-over from the request that failed.</summary>
+    public static Action ResumeArchivesReady = () => Root().ResumeInitOthers();
+
+    // The start scene carries the root component; without it nothing could take over after the packs.
+    static GameGlobal Root() => GameGlobal.Instance ?? throw new InvalidOperationException("the start scene has no root component (GameGlobal)");
+
     public void LoadNextScene()
     {
         mLoadState = LoadStateType.Over;
         PendingShell.FadeOut(0.5f, () =>
         {
-            if (GameGlobal.Instance.netMode)
+            if (GameGlobal.IsNetMode)
             {
-                PendingShell.EnterLoginScene();
+                EnterLoginScene();
             }
             else
             {
                 PendingShell.FadeIn(0.5f, null);
-                PendingShell.EnterGameScene();
+                GameSceneMgr.Instance.EnterGameScene();
             }
             SceneObject.SetActive(false);
         });

@@ -35,6 +35,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
     public TextGraphic? ShowText;
     public Dropdown? dpOption;
     public SceneObject? panelOption;
+    public PageView? LoadMPQ;
     public SceneObject? updateObj;
     DirectoryInfo? save_root;
     DirectoryInfo? bundle_root;
@@ -78,7 +79,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         if (mInstance is null || !mInstance.IsAlive())
             mInstance = this;
         Bar = 0f;
-        if (!PendingShell.useMpq)
+        if (!(GameGlobal.Instance?.useMpq ?? true))
             SetStatus(T("UPDATE_INITIALIZE"));
         if (SceneObject.GetComponent<Canvas>() is { } canvas)
             canvas.SortingOrder = -1;
@@ -109,7 +110,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
 
     public void CheckLogicVersion()
     {
-        if (!GameGlobal.Instance.netMode)
+        if (!GameGlobal.IsNetMode)
         {
             InitMPQ();
             return;
@@ -181,7 +182,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
     public void InitMPQ()
     {
         InitUIScreen();
-        if (PendingShell.useMpq)
+        if ((GameGlobal.Instance?.useMpq ?? true))
         {
             UpdateUtil.CopyAndroidLocalMPQ(word =>
             {

@@ -117,9 +117,13 @@ public class InteractiveHud : HudManager.IInteractivePanel
     }
 }
 
-/// <summary>Stand-in: the cut-scene manager, as far as control states ask it.</summary>
+/// <summary>Stand-in: the cut-scene manager, as far as control states and the scene flow ask it.</summary>
 public sealed class CutSceneManager
 {
+    public void Clear(bool reLogin)
+    {
+    }
+
     public static CutSceneManager Instance { get; } = new();
 
     public bool IsPlaying { get; set; }
@@ -133,45 +137,3 @@ public partial class SceneCamera
     public float FollowOffsetY { get; set; }
 }
 
-public sealed partial class GameGlobal
-{
-    private readonly List<PendingRoutine> mRoutines = [];
-
-    /// <summary>Calls back after the given seconds of root-component frames, unless the handle is stopped first.</summary>
-    public PendingRoutine WaitForSeconds(float seconds, Action callback)
-    {
-        var routine = new PendingRoutine(seconds, callback);
-        mRoutines.Add(routine);
-        return routine;
-    }
-
-    /// <summary>Advances the delayed calls by one frame.</summary>
-    public void StepRoutines(float deltaTime)
-    {
-        foreach (var routine in mRoutines.ToArray())
-            if (routine.Step(deltaTime))
-                mRoutines.Remove(routine);
-    }
-}
-
-/// <summary>Stand-in: a delayed call of the root component.</summary>
-public sealed class PendingRoutine(float seconds, Action callback)
-{
-    private float mLeft = seconds;
-
-    public bool IsStopped { get; private set; }
-
-    public void Stop() => IsStopped = true;
-
-    internal bool Step(float deltaTime)
-    {
-        if (IsStopped)
-            return true;
-        mLeft -= deltaTime;
-        if (mLeft > 0)
-            return false;
-        IsStopped = true;
-        callback();
-        return true;
-    }
-}

@@ -83,14 +83,6 @@ public partial class DIZevuviScene : Halvorin.Unity3D.Battle.BattleScene
         PlayerDamage[attackerObjectId] = PlayerDamage.GetValueOrDefault(attackerObjectId) + damage;
 }
 
-/// <summary>Stand-in: the scene flow's special dungeon kind and its bonus effect.</summary>
-public sealed partial class GameSceneMgr
-{
-    public static bool IsHeXinBen { get; set; }
-
-    public static string EffName { get; set; } = "/res/effect/ef_ui_bonus.assetbundles";
-}
-
 /// <summary>Stand-in: the scene camera's blur and pitch parts.</summary>
 public partial class SceneCamera : Halvorin.Unity3D.Utils.ICamera
 {

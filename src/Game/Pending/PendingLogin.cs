@@ -15,24 +15,15 @@ public sealed class PanelDialog
     {
         var dialog = new PanelDialog { Title = title, Message = message, Ok = ok, Cancel = cancel };
         Shown.Add(dialog);
+        // Nothing is drawn yet, so the start-up would wait here unseen; the log says what it waits for.
+        Debugger.LogWarning("the start-up waits for a dialog that this build cannot show yet: " + title + ": " + message);
         return dialog;
     }
 }
 
-/// <summary>
-/// Stand-in: what the start-up asks of the root component and the scene flow that the shell does
-/// not offer yet (the pack switch, the hand-over after the packs, the fade, the scene changes).
-/// </summary>
+/// <summary>Stand-in: the fade of the overlay that the update screen asks for; it records what it is asked.</summary>
 public static class PendingShell
 {
-    public static bool useMpq = true;
-
-    /// <summary>Sets up asset loading and starts the other systems; may throw when a start-up request fails.</summary>
-    public static Action MPQCallBack = () => { };
-
-    /// <summary>Goes on with the other systems from the step that failed.</summary>
-    public static Action ResumeInitOthers = () => { };
-
     public static List<string> Calls { get; } = [];
 
     public static void FadeOut(float seconds, Action? done)
@@ -46,10 +37,6 @@ public static class PendingShell
         Calls.Add("FadeIn");
         done?.Invoke();
     }
-
-    public static void EnterLoginScene() => Calls.Add("EnterLoginScene");
-
-    public static void EnterGameScene() => Calls.Add("EnterGameScene");
 }
 
 /// <summary>Stand-in: the interface's 3D model registry, as far as the login shows role avatars.</summary>

@@ -35,13 +35,13 @@ public abstract class ActorTestBase : IDisposable
               return _actorSavedConfig(key)
             end
             """);
-        GameGlobal.Instance.netMode = false;
+        Quellhaven.Game.App.StartSceneFixture.Root().netMode = false;
         EventManager.Fire("Event.Scene.FirstInitFinish");
     }
 
     public virtual void Dispose()
     {
-        GameGlobal.Instance.netMode = true;
+        Quellhaven.Game.App.StartSceneFixture.DropRoot();
         LuaSystem.Instance.LoadString("GlobalHooks.DB.Find = _actorSavedFind; GlobalHooks.DB.GetGlobalConfig = _actorSavedConfig");
     }
 }

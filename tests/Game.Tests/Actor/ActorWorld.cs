@@ -111,6 +111,7 @@ public sealed class ActorWorld : IDisposable
         _ = DIZevuviFactory.Renew();
         Scene = new DIZevuviScene(Battle);
         DIZevuviScene.Instance = Scene;
+        Quellhaven.Game.App.StartSceneFixture.Build();
         GameSceneMgr.Instance.BattleRun.Client = Scene;
         DataMgr.Instance.UserData.MapTemplateId = map != 0 ? map : scene == HarbourScene ? HarbourMap : WoodMap;
         Push(new ClientEnterScene { sceneID = scene, spaceDiv = 4, zoneUUID = "zone-" + scene });
@@ -217,7 +218,6 @@ public sealed class ActorWorld : IDisposable
     {
         Engine.Host.Step();
         Scene.Update(seconds);
-        GameGlobal.Instance.StepRoutines(seconds);
     }
 
     /// <summary>Frames until the condition holds; fails after the given number.</summary>
@@ -277,6 +277,7 @@ public sealed class ActorWorld : IDisposable
         GameSceneMgr.Instance.BattleRun.Client = null;
         // What the views released reaches the caches at the frame's end; empty them after that.
         Engine.Host.Step();
+        Quellhaven.Game.App.StartSceneFixture.TearDown();
         ownHost?.Dispose();
     }
 }

@@ -89,7 +89,7 @@ public sealed class RadarAndTeamTests : ActorTestBase
     [Fact]
     public void AMountIsAskedForOnlyForRunsAtLeastTheMountDistanceLong()
     {
-        GameGlobal.Instance.netMode = true;
+        Quellhaven.Game.App.StartSceneFixture.Root().netMode = true;
         using var world = new ActorWorld();
         var actor = world.Actor;
         var user = DataMgr.Instance.UserData;

@@ -114,8 +114,8 @@ public sealed class StateTests : ActorTestBase
     [Fact]
     public void WithTheNetworkOnAndTheFunctionShutTheGuardButtonDoesNothing()
     {
-        GameGlobal.Instance.netMode = true;
         using var world = new ActorWorld();
+        Quellhaven.Game.App.StartSceneFixture.Root().netMode = true;
         world.Actor.BtnSetAutoGuard(true);
         Assert.Null(world.Actor.CurGState);
         Assert.Empty(world.Battle.SentOf<UnitGuardAction>());

@@ -16,7 +16,7 @@ public sealed class TravelTests : ActorTestBase
     {
         link.EnterGame();
         link.Reply<ClientGetAllPackageRequest>(new ClientGetAllPackageResponse());
-        GameGlobal.Instance.netMode = true;
+        Quellhaven.Game.App.StartSceneFixture.Root().netMode = true;
     }
 
     public override void Dispose()
@@ -80,7 +80,8 @@ public sealed class TravelTests : ActorTestBase
         actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = 3150, AimX = 5, AimY = 5, QuickTransPortFlag = "dock" });
         link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [GateToWood, new QHSceneNextLink { from_flag_name = "x", to_map_id = 3150 }] });
         link.Pump(() => actor.isTransfer);
-        for (int i = 0; i < 10; i++)
+        // The delay runs on the root component, in the engine's frames of a thirtieth of a second.
+        for (int i = 0; i < 20; i++)
             world.Frame(0.1f);
         var change = bus.Last<Dictionary<string, object?>>("Event.Map.ChangeScene");
         Assert.Equal((3150, "dock"), ((int)change["mapId"]!, (string?)change["flag"]));
@@ -90,7 +91,7 @@ public sealed class TravelTests : ActorTestBase
     [Fact]
     public void OfflineEveryDestinationIsOnThisMap()
     {
-        GameGlobal.Instance.netMode = false;
+        Quellhaven.Game.App.StartSceneFixture.Root().netMode = false;
         using var world = new ActorWorld();
         Assert.True(world.Actor.isCurrentMap(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap }, false));
     }

@@ -27,7 +27,7 @@ public sealed class MedicineSlotTests : SceneUiFixture
         EventManager.Subscribe("Event.OpenUI.Open", OnOpen, false);
     }
 
-    static DateTime Now => GameSceneMgr.Instance.syncServerTime.GetServerTimeUTC();
+    static DateTime Now => GameSceneMgr.ServerTime.GetServerTimeUTC();
 
     void OnOpen(EventManager.ResponseData r) => opened.Add((string)((Dictionary<string, object?>)r.data[1]!)["tag"]!);
 

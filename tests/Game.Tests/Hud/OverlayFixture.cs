@@ -22,6 +22,7 @@ public class OverlayFixture : IDisposable
         TextLabel.ResetShared();
         BattleInfoBarManager.ResetShared();
         DIZevuviScene.Instance = null;
+        Quellhaven.Game.App.StartSceneFixture.Build();
         new SceneObject("GameGlobal").AddComponent<Halvorin.Unity3D.KWUnityAssetBundleManager>();
         templates.SetActive(false);
         var cam = new SceneObject("scene camera", typeof(Camera)) { Tag = "MainCamera" };
@@ -107,6 +108,7 @@ public class OverlayFixture : IDisposable
         GameSceneMgr.Instance.SceneCamera = null;
         GameSceneMgr.Instance.UICamera = null;
         GameSceneMgr.Instance.SceneCameraNode = null;
+        Quellhaven.Game.App.StartSceneFixture.TearDown();
         host.Dispose();
         GC.SuppressFinalize(this);
     }

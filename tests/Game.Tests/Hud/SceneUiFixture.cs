@@ -37,6 +37,7 @@ public class SceneUiFixture : IDisposable
         camera.Orthographic = true;
         camera.OrthographicSize = 320;
         camObj.Transform.Position = new Vector3(568, 320, -100);
+        Quellhaven.Game.App.StartSceneFixture.Build();
         GameSceneMgr.Instance.UICamera = camera;
 
         ui = new SceneObject("ui", typeof(RectTransform));
@@ -164,6 +165,7 @@ public class SceneUiFixture : IDisposable
         stage.Dispose();
         CellButton.GlobalFingerIndex.Clear();
         DataMgr.Instance.UserData.SetAttribute(UserData.NotiFyStatus.SKILLDATA, null, false);
+        Quellhaven.Game.App.StartSceneFixture.TearDown();
         host.Dispose();
         GC.SuppressFinalize(this);
     }

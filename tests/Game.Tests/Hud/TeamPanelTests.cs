@@ -29,6 +29,7 @@ public sealed class TeamPanelTests : PanelFixture
         DataMgr.Instance.Clear(true, false);
         DataMgr.Instance.UserData.RoleID = "me";
         DIZevuviScene.Instance = scene;
+        Quellhaven.Game.App.StartSceneFixture.Build();
         GameSceneMgr.Instance.BattleRun.Client = scene;
         EventManager.Subscribe("Event.InteractiveMenu.Show", OnMenu, false);
         panel = new TeamQuestHud();
@@ -42,6 +43,7 @@ public sealed class TeamPanelTests : PanelFixture
         EventManager.Unsubscribe("Event.InteractiveMenu.Show", OnMenu);
         panel.Clear(true, false);
         GameSceneMgr.Instance.BattleRun.Client = null;
+        Quellhaven.Game.App.StartSceneFixture.TearDown();
         DataMgr.Instance.Clear(true, false);
         stage.Dispose();
         base.Dispose();

@@ -65,6 +65,7 @@ public sealed class UnitTargetTests : IDisposable
         var cam = new SceneObject("main", typeof(Camera)) { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(50, 80, -30);
         cam.Transform.LookAt(new Vector3(50, 0, 30));
+        Quellhaven.Game.App.StartSceneFixture.Build();
         GameSceneMgr.Instance.BattleRun.Client = scene;
         DIZevuviScene.Instance = scene;
 
@@ -79,6 +80,7 @@ public sealed class UnitTargetTests : IDisposable
     {
         GameSceneMgr.Instance.BattleRun.Client = null;
         stage.Dispose();
+        Quellhaven.Game.App.StartSceneFixture.TearDown();
         battle.Dispose();
         host.Dispose();
         try

@@ -15,7 +15,7 @@ public sealed class LoginFlowTests
         await using var s = await LoginScene.StartAsync();
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress) + LoginScene.ServerXml("s2", 2, s.GameAddress), "s2");
         var controller = s.Enter();
-        Assert.Equal(["InitNetWork"], GameSceneMgr.Instance.Calls);
+        Assert.NotNull(QHNetManage.Instance.NetClient);
 
         // The title part shows for the logo time before the front panel and the account screen come.
         s.Until(() => controller.AnimeScene?.SceneRoot is not null);
@@ -67,7 +67,8 @@ public sealed class LoginFlowTests
         {
             s2c_role = new VOZevuraRoleData { uuid = "r-new", name = "Mossbeard", level = 1, create_time = new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc), VipLv = 2, guildName = "Tide" },
         }));
-        s.Until(() => GameSceneMgr.Instance.Calls.Contains("EnterGameScene"));
+        var entered = BattleRun.InitCount;
+        s.Until(() => BattleRun.InitCount > entered && s.Start!.BattleRun.ActiveSelf);
         Assert.DoesNotContain(PeerConnection.Codec.GetTypeID(typeof(ClientSelectRoleRequest)), s.GameRoutes);
         Assert.Equal("r-new", KeyValueStore.GetString("lastRole"));
         Assert.Equal("r-new", DataMgr.Instance.AccountData.CurPlayerId);
@@ -136,6 +137,7 @@ public sealed class LoginFlowTests
         Assert.Equal([0f, 0f, 32f, 0f], rows.Select(r => r.X));
         Assert.False(rows[3].FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UIComponent>("cvs_choose", true)!.Visible);
 
+        var entered = BattleRun.InitCount;
         s.Tap(select, "btn_start");
         var (id, enter) = s.Next<ClientEnterGameRequest>();
         Assert.Equal("r3", enter.c2s_roleUUID);
@@ -143,12 +145,13 @@ public sealed class LoginFlowTests
         s.Wait(s.GameServer!.SendResponseAsync(id, new ClientEnterGameResponse { s2c_code = 500, s2c_msg = "no" }));
         s.Host.Step(5);
         Assert.Same(select, MenuMgr.Instance.GetTopMenu());
-        Assert.DoesNotContain("EnterGameScene", GameSceneMgr.Instance.Calls);
+        Assert.Equal(entered, BattleRun.InitCount);
 
         // Back: the controller's back step runs once, however often it is asked for.
         controller.OnGlobalBack(new Quellhaven.Script.EventManager.ResponseData());
         s.Tap(select, "bt_back");
-        Assert.Equal(1, GameSceneMgr.Instance.Calls.Count(c => c == "ExitGame"));
+        // The scene flow asks the game server to let the role go.
+        _ = s.Next<ClientExitGameRequest>();
         Assert.Empty(s.RealErrors());
     }
 }

@@ -37,6 +37,7 @@ internal sealed class LoginScene : IAsyncDisposable
     public KWUISystem Ui { get; private set; } = null!;
     public OverlayEffect Overlay { get; private set; } = null!;
     public LoginController Controller { get; private set; } = null!;
+    public Quellhaven.Game.App.StartSceneFixture.Objects? Start { get; private set; }
     public PeerConnection? GameServer { get; private set; }
     public List<int> GameRoutes { get; } = [];
 
@@ -72,7 +73,6 @@ internal sealed class LoginScene : IAsyncDisposable
         ProjectSetting.UPDATE_RES_VERSION = "7";
         _ = new ListOnlyTemplates();
         DataMgr.Instance.Clear(true, false);
-        GameSceneMgr.Instance.Calls.Clear();
         UI3DModelAdapter.Models.Clear();
         LoginNoticeMenu.autoShowNotice = false;
         LoginNoticeMenu.notices = [];
@@ -94,7 +94,8 @@ internal sealed class LoginScene : IAsyncDisposable
         fadeImage.Transform.SetParent(overlayCanvas.Transform, false);
         Overlay = overlayCanvas.AddComponent<OverlayEffect>();
         Overlay.FadeEffect = fadeImage.AddComponent<FadeEffectScreen>();
-        GameGlobal.Instance.overlayEffect = Overlay;
+        Start = Quellhaven.Game.App.StartSceneFixture.Build();
+        Quellhaven.Game.App.StartSceneFixture.Root().overlayEffect = Overlay;
 
         UnityDriver.SetUnityDriver(new UnityDriver());
         UnityDriver.AddFileSystem(null);
@@ -314,7 +315,8 @@ internal sealed class LoginScene : IAsyncDisposable
         HudManager.ResetInstance();
         FloatingTipsU.ResetAll();
         KWUISystem.ResetInstance();
-        GameGlobal.Instance.overlayEffect = null;
+        Quellhaven.Game.App.StartSceneFixture.DropRoot();
+        Quellhaven.Game.App.StartSceneFixture.TearDown();
         DIZevuviFactory.Instance.ResetTerrainAdapter();
         UnityObjectCacheCenter.ClearAll();
         GameServer?.Dispose();

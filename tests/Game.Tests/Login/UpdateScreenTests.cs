@@ -30,8 +30,8 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         Application.StreamingAssetsPath = device.Shipped;
         PanelDialog.Shown.Clear();
         PendingShell.Calls.Clear();
-        PendingShell.MPQCallBack = () => { };
-        PendingShell.ResumeInitOthers = () => { };
+        UpdateUI.ArchivesReady = () => { };
+        UpdateUI.ResumeArchivesReady = () => { };
         LoginNoticeMenu.notices = [];
         UnityDriver.AddFileSystem(null);
         Ship();
@@ -135,11 +135,14 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         Assert.All(new[] { "eventSunUpdateStart", "eventSunUpdateComplete", "eventSunLoadStart", "eventSunLoadComplete" },
             k => Assert.Equal(1, KeyValueStore.GetInt(k)));
 
+        var logins = 0;
+        UpdateUI.EnterLoginScene = () => logins++;
         device.Host.Step(3);
         Assert.Empty(PendingShell.Calls);
         Quellhaven.Script.EventManager.Fire("Event.LuaSystem.InitComplete");
         device.Host.Step();
-        Assert.Equal(["FadeOut", "EnterLoginScene"], PendingShell.Calls);
+        Assert.Equal(["FadeOut"], PendingShell.Calls);
+        Assert.Equal(1, logins);
         Assert.False(screen.SceneObject.ActiveSelf);
     }
 

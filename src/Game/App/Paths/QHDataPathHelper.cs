@@ -68,7 +68,7 @@ namespace Quellhaven.Client.Unity3D
             HTTP_DOWNLOAD_MPQ_SUFFIX = "updates_etc/";
             REDIRECT_IMAGE_SUFFIX = ".etc.q3z";
             if (IsUseMPQ)
-                PendingDriver.RedirectImage = RedirectImage;
+                Halvorin.Unity3D.Impl.UnityDriver.UnityInstance.RedirectImage = RedirectImage;
         }
 
         /// <summary>The path with its last extension replaced by the platform's compressed-texture form.</summary>

@@ -64,7 +64,7 @@ public class ClientPublicSnapReader<T> : PublicSnapReader<T> where T : class, IP
     {
     }
 
-    public static DateTime UtcNow => GameSceneMgr.Instance.syncServerTime.GetServerTimeUTC();
+    public static DateTime UtcNow => GameSceneMgr.ServerTime.GetServerTimeUTC();
 
     public void GetMany(LuaTable keys, Action<T?[]> all)
     {

@@ -482,7 +482,7 @@ namespace Assets.Scripts.Data
 
         public List<Dictionary<string, object?>?>? GetQuestNpcData(int NpcTemplateId)
         {
-            if (!GameGlobal.Instance.netMode || DIZevuviScene.Instance?.Actor is null)
+            if (!GameGlobal.IsNetMode || DIZevuviScene.Instance?.Actor is null)
                 return null;
             var query = "{ npc_id = " + NpcTemplateId.ToString(CultureInfo.InvariantCulture) + " ,scene_id=" + CurrentMap.ToString(CultureInfo.InvariantCulture) + "}";
             return GameUtil.GetDBData2("NpcShowModel", query);
@@ -490,7 +490,7 @@ namespace Assets.Scripts.Data
 
         public bool IsAlwaysShow(int NpcTemplateId)
         {
-            if (!GameGlobal.Instance.netMode)
+            if (!GameGlobal.IsNetMode)
                 return true;
             return GetQuestNpcData(NpcTemplateId) is not { Count: > 0 };
         }

@@ -58,7 +58,7 @@ public sealed class TeamData : ISubjectExt<TeamData>
         {
             if (DataMgr.Instance.TeamData.MatchNotify is not { } match)
                 return null;
-            var elapsed = GameSceneMgr.Instance.syncServerTime.GetServerTimeUTC() - match.s2c_startUtc;
+            var elapsed = GameSceneMgr.ServerTime.GetServerTimeUTC() - match.s2c_startUtc;
             var seconds = (long)Math.Floor(elapsed.TotalSeconds);
             var at = new DateTime(1970, 1, 1, 0, 0, 0).AddSeconds(seconds);
             return at.ToString("mm:ss", CultureInfo.InvariantCulture);

@@ -336,7 +336,7 @@ public sealed class UserData : ISubject<UserData>
 
     public void SetFreeData(string key, string value)
     {
-        if (!GameGlobal.Instance.netMode)
+        if (!GameGlobal.IsNetMode)
             return;
         QHNetManage.Instance.Request<ClientSetModifyDataResponse>(new ClientSetModifyDataRequest { c2s_key = key, c2s_value = value }, (_, response) =>
         {
@@ -345,7 +345,7 @@ public sealed class UserData : ISubject<UserData>
         });
     }
 
-    public string? GetFreeData(string key) => GameGlobal.Instance.netMode ? RoleFreeData.GetValueOrDefault(key) : null;
+    public string? GetFreeData(string key) => GameGlobal.IsNetMode ? RoleFreeData.GetValueOrDefault(key) : null;
 
     public void LuaSaveOptionsData(string key, string val)
     {
@@ -373,7 +373,7 @@ public sealed class UserData : ISubject<UserData>
     {
         if (mountDistance != 0)
             return mountDistance;
-        if (!GameGlobal.Instance.netMode)
+        if (!GameGlobal.IsNetMode)
             return mountDistance = 99999;
         var rows = GameUtil.GetDBData2("GameConfig", "{ id = 'mount_mindistance' }");
         if (rows is [{ } row, ..] && int.TryParse(Convert.ToString(row.GetValueOrDefault("paramvalue"), CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var distance))

@@ -148,7 +148,7 @@ public sealed class TeamQuestHud : DisplayNode, HudManager.IHudPanel, IObserverE
 
     public bool IsInDungeon()
     {
-        if (!GameGlobal.Instance.netMode)
+        if (!GameGlobal.IsNetMode)
             return false;
         _mapData = GameUtil.GetDBData("MapData", DataMgr.Instance.UserData.MapTemplateId);
         _isRaid = _mapData is not null && Int(_mapData, "type") == 3 && TeamModel.MemberCount > 1;

@@ -36,7 +36,7 @@ public sealed partial class SkillBarHud
         public void Init(ItemData data)
         {
             mData = data;
-            var remaining = (long)(data.itemCD - GameSceneMgr.Instance.syncServerTime.GetServerTimeUTC()).TotalMilliseconds;
+            var remaining = (long)(data.itemCD - GameSceneMgr.ServerTime.GetServerTimeUTC()).TotalMilliseconds;
             mTimeExpire = new TimeExpire<int>((int)Math.Clamp(remaining, 0, int.MaxValue));
             sendMsgExpireTime = new TimeExpire<int>(1500);
         }
@@ -77,7 +77,7 @@ public sealed partial class SkillBarHud
 
     public void InitMedicineSlot()
     {
-        if (!GameGlobal.Instance.netMode || medicineMap.Count > 0)
+        if (!GameGlobal.IsNetMode || medicineMap.Count > 0)
             return;
         foreach (var row in GameUtil.GetDBDataFull("MedicineItemData") ?? [])
         {
@@ -203,7 +203,7 @@ public sealed partial class SkillBarHud
                 button.SetCD(r / 1000f, 1 - controller.Percent());
             controller.Update(timeInvervalMS);
         }
-        if (GameGlobal.Instance.netMode)
+        if (GameGlobal.IsNetMode)
             UpdateMedicinePool();
     }
 
@@ -223,7 +223,7 @@ public sealed partial class SkillBarHud
         int hp = scene.ActorHPPercent();
         if (hp < 1 || hp > options.UseThreshold || count < 1)
             return;
-        if (options.MedicinePoolTimeStamp >= GameSceneMgr.Instance.syncServerTime.GetServerTimeUTC())
+        if (options.MedicinePoolTimeStamp >= GameSceneMgr.ServerTime.GetServerTimeUTC())
             return;
         user.SendMedicinePoolTips = false;
         scene.UseMedicinePool();

@@ -74,9 +74,16 @@ public sealed class SunreefEventListener : Behaviour
 
     public void NotifyLogin(SDKTypeEvent evt) => onLoginSuccess?.Invoke(evt);
 
-    public void NotifyLogout(SDKTypeEvent evt) => GameSceneMgr.Instance.ExitGame();
+    public void NotifyLogout(SDKTypeEvent evt) => ExitToLogin();
 
-    public void NotifyRelogin(SDKTypeEvent evt) => GameSceneMgr.Instance.ExitGame();
+    public void NotifyRelogin(SDKTypeEvent evt) => ExitToLogin();
+
+    // Before the start scene has made the scene flow there is no game to leave.
+    static void ExitToLogin()
+    {
+        if (GameSceneMgr.HasInstance)
+            GameSceneMgr.Instance.ExitGame();
+    }
 
     public void NotifyUpdateFinish(SDKTypeEvent evt)
     {

@@ -1,0 +1,71 @@
+// Stand-ins for what the root component and the scene flow call on the login scene, the battle scene,
+// the HUD, the cameras and the cut-scenes while those are still being written; each goes when its class
+// arrives. They do nothing a player would see, and log once where the road would go on.
+using Quellhaven.Engine;
+
+/// <summary>Stand-in: the per-frame driver of the current zone on "BattleRun".</summary>
+public class BattleRun : Behaviour
+{
+    public DIZevuviScene? Client { get; set; }
+
+    public event Action<float>? OnLoadingProcessChange;
+
+    public event Action<bool>? OnLoadingComplete;
+
+    public static int InitCount { get; private set; }
+
+    public virtual void Init()
+    {
+        InitCount++;
+        GameSceneMgr.Instance.EnterLoadingScene(true);
+        Debugger.LogWarning("the battle scene is not part of this build yet; the loading stops here");
+    }
+
+    public virtual bool ReloadScene() => true;
+
+    public virtual void Clear(bool reLogin) => Client = null;
+
+    public void RaiseProgress(float p) => OnLoadingProcessChange?.Invoke(p);
+
+    public void RaiseComplete(bool first) => OnLoadingComplete?.Invoke(first);
+}
+
+/// <summary>Stand-in: the drama interface and its highlight mask.</summary>
+public sealed class DramaUIManage
+{
+    public static DramaUIManage? Instance { get; set; }
+
+    public DramaHighlightMask? highlightMask;
+}
+
+/// <summary>Stand-in: the drama interface's highlight mask.</summary>
+public sealed class DramaHighlightMask
+{
+    public void SetArrowTransform(bool show, Transform? target, float alpha)
+    {
+    }
+}
+
+/// <summary>Stand-in: the story pages of the update screen; it holds the pages the start scene gives it and shows the first.</summary>
+public class PageView : Behaviour
+{
+    public Quellhaven.Engine.UI.Toggle[]? ToggleList;
+    public Quellhaven.Engine.UI.TextGraphic[]? MiracleText;
+    public Quellhaven.Engine.UI.Image? BackGroundFirst;
+    public Quellhaven.Engine.UI.Image? BackGroundSecond;
+    public Quellhaven.Engine.UI.Image? BackGroundThird;
+    public Quellhaven.Engine.UI.Image? FirstStoryImage;
+    public Quellhaven.Engine.UI.Image? LeftStoryImage;
+    public Quellhaven.Engine.UI.Image? RightStoryImage;
+    public Quellhaven.Engine.UI.TextGraphic? FirstStoryText;
+    public Quellhaven.Engine.UI.TextGraphic? LeftStoryText;
+    public Quellhaven.Engine.UI.TextGraphic? RightStoryText;
+
+    public virtual void PageTo(int index)
+    {
+    }
+
+    public virtual void Change(int index)
+    {
+    }
+}
