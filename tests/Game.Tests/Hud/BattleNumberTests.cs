@@ -33,8 +33,9 @@ public sealed class BattleNumberTests : OverlayFixture
 
     SceneObject Template(string name)
     {
-        var t = new SceneObject(name, typeof(RectTransform), typeof(TextGraphic), typeof(BattleNumber));
+        var t = new SceneObject(name, typeof(RectTransform), typeof(TextGraphic), typeof(BattleNumber), typeof(UIFollowPosition));
         t.GetComponent<BattleNumber>()!.text = t.GetComponent<TextGraphic>();
+        t.SetActive(false);
         var anim = new SceneObject("anim");
         anim.Transform.SetParent(t.Transform, false);
         t.Transform.SetParent(templates.Transform, false);

@@ -90,6 +90,7 @@ public class OverlayFixture : IDisposable
         bar.revengeSprite = MakeSprite(5, 5);
         bar.ownershipSprite = MakeSprite(6, 6);
         o.Transform.SetParent(templates.Transform, false);
+        o.SetActive(false);
         return o;
     }
 

@@ -117,6 +117,8 @@ public sealed class BattleInfoBarManager : Behaviour
         if (obj.GetComponent<BattleInfoBar>() is not { } bar)
             return null;
         obj.Transform.SetParent(mShowNode, true);
+        // Templates wait inactive in the scene; a live bar is active.
+        obj.SetActive(true);
         bar.Parent = parent;
         bar.Offset = offset;
         obj.Transform.LocalRotation = Quaternion.Identity;

@@ -184,7 +184,9 @@ public sealed class BattleNumberManager : Behaviour
     {
         var obj = EngineObject.Instantiate(template);
         obj.Name = template.Name;
-        var follow = obj.AddComponent<UIFollowPosition>();
+        // Templates wait inactive in the scene and may bring their follow component along.
+        obj.SetActive(true);
+        var follow = obj.GetComponent<UIFollowPosition>() ?? obj.AddComponent<UIFollowPosition>();
         follow.offset = Vector3.Zero;
         follow.OnUpdate = NumberUpdate;
         SetLayer(obj.Transform, Layers.NameToLayer("UI"));
