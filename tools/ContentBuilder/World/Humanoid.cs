@@ -185,7 +185,8 @@ public static class Humanoid
             case Weapon.SwordAndShield:
                 right.Box(new(0, 0, 0), new(0.04f, 0.04f, 0.16f), Leather);
                 right.Box(new(0, 0, 0.09f), new(0.2f, 0.035f, 0.04f), Gold);
-                right.With(Matrix4x4.CreateTranslation(0, 0, 0.11f), () =>
+                // The blade leans down from the fist, so it hangs at ease and stands up in the guard.
+                right.With(Matrix4x4.CreateTranslation(0, 0, 0.11f) * Matrix4x4.CreateRotationX(0.6f), () =>
                     right.Prism([new(-0.035f, 0), new(0.035f, 0), new(0.03f, 0.66f), new(0, 0.74f), new(-0.03f, 0.66f)], -0.008f, 0.008f, Steel));
                 var shield = f.On(LFore);
                 shield.With(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.07f, -0.14f, 0), () =>

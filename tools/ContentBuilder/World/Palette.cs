@@ -39,7 +39,7 @@ public static class Palette
     public static readonly Color Hair = Hex("#4A2E22");
     public static readonly Color HairFair = Hex("#C89B5A");
     public static readonly Color Steel = Hex("#B7BEC4");
-    public static readonly Color Leather = Hex("#7A4E30");
+    public static readonly Color Leather = Hex("#674530");
     public static readonly Color Cloth = Hex("#3F6F8C");
     public static readonly Color ClothRed = Hex("#9E3B32");
     public static readonly Color ClothGreen = Hex("#4E7A45");
