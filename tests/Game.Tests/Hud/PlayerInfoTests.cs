@@ -202,4 +202,46 @@ public sealed class PlayerInfoTests : MenuFixture
             HudManager.MakePlayerInfo = HudManager.MakeSmallMap = HudManager.MakeTeamQuest = null;
         }
     }
+
+    [Theory]
+    [InlineData(9401, false)]
+    [InlineData(9402, true)]
+    [InlineData(9499, true)]
+    public void TheTargetAreaFollowsTheMapSettings(int map, bool shown)
+    {
+        HudData.Install("""
+            HudTables.MapData = HudTables.MapData or {}
+            HudTables.MapData[9401] = { type = 941 }
+            HudTables.MapData[9402] = { type = 942 }
+            HudTables.MapSetting = HudTables.MapSetting or {}
+            table.insert(HudTables.MapSetting, { type = 941, target_menu = 0 })
+            table.insert(HudTables.MapSetting, { type = 942, target_menu = 1 })
+            """);
+        DataMgr.Instance.UserData.MapTemplateId = map;
+        hud.OnEnterScene();
+        Assert.Equal(shown, hud.Root!.FindChildByEditName<KWCanvas>("cvs_target")!.Visible);
+    }
+
+    [Fact]
+    public void ATapOnTheBuffRowAsksForTheBuffList()
+    {
+        var asked = new List<Dictionary<string, object?>>();
+        void OnList(Quellhaven.Script.EventManager.ResponseData r) => asked.Add((Dictionary<string, object?>)r.data[1]!);
+        Quellhaven.Script.EventManager.Subscribe("ShowBuffList", OnList, false);
+        try
+        {
+            var row = hud.Hero!.mBuffList!;
+            row.TouchClick!(row);
+            Assert.Empty(asked);
+            using var stage = new Quellhaven.Game.Battle.UnitStage();
+            hud.SetBufChange(stage.Actor(), Buff(4), PlayerInfoHud.BuffReasonType.Add);
+            row.TouchClick!(row);
+            Assert.Same(hud.Hero.mBuffInfoList, asked.Single()["BuffInfoList"]);
+            Assert.Equal("cvs_role", asked[0]["Rootname"]);
+        }
+        finally
+        {
+            Quellhaven.Script.EventManager.Unsubscribe("ShowBuffList", OnList);
+        }
+    }
 }

@@ -91,7 +91,7 @@ public sealed partial class PlayerInfoHud
         {
             if (mBuffInfoList.Count == 0)
                 return;
-            var map = new Dictionary<string, object?> { ["BuffInfoList"] = mBuffInfoList, ["Rootname"] = mRoot?.Name };
+            var map = new Dictionary<string, object?> { ["BuffInfoList"] = mBuffInfoList, ["Rootname"] = mRoot?.EditName };
             EventManager.Fire("ShowBuffList", map);
         }
 
