@@ -20,8 +20,12 @@ public sealed class GameUnitFaultTests : IDisposable
     private readonly GameUnitWorld world = new();
     private readonly LaunchSpell arc = new() { SpellID = ArcSpell };
 
+    private readonly int personCount = DataMgr.Instance.SettingData.GetAttribute(SettingData.NotifySettingState.PERSONCOUNT);
+
     public GameUnitFaultTests()
     {
+        // Room for every player's own model, unless a test says otherwise.
+        DataMgr.Instance.SettingData.SetAttribute(SettingData.NotifySettingState.PERSONCOUNT, 10);
         world.Data.Templates.AddTemplateData(new SpellTemplate
         {
             ID = ArcSpell, Name = "Arc", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 6, LifeTimeMS = 5000, FileName = BattleWorld.Shot,
@@ -36,7 +40,11 @@ public sealed class GameUnitFaultTests : IDisposable
         world.Frame();
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        DataMgr.Instance.SettingData.SetAttribute(SettingData.NotifySettingState.PERSONCOUNT, personCount);
+        world.Dispose();
+    }
 
     private void AddPlayer(uint id, params (int Tag, string File)[] avatar)
     {
@@ -66,7 +74,8 @@ public sealed class GameUnitFaultTests : IDisposable
         var p = world.View<QHAIPlayer>(201);
         world.FrameUntil(() => p.DisplayCell!.Model is not null);
         var render = (RenderUnit)p.DisplayCell!;
-        int weaponLoad = render.LastLoadOf(7);
+        RenderUnit? Weapon() => render.GetPart(GameUtil.getDummy(7)) as RenderUnit;
+        world.FrameUntil(() => Weapon()?.Model?.CacheName.Contains("bear", StringComparison.Ordinal) == true);
 
         // The body comes first in the event; the weapon after it must still change.
         var avatars = new HashMap<int, QHAvatarInfo>();
@@ -74,8 +83,7 @@ public sealed class GameUnitFaultTests : IDisposable
         avatars.Put(1, new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = BattleWorld.Crab });
         avatars.Put(7, new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.R_Hand_Weapon, FileName = BattleWorld.Sailor });
         world.Push(ev);
-        world.Frame();
-        Assert.NotEqual(weaponLoad, render.LastLoadOf(7));
+        world.FrameUntil(() => Weapon()?.Model?.CacheName.Contains("sailor", StringComparison.Ordinal) == true);
         world.FrameUntil(() => render.Model?.CacheName.Contains("crab", StringComparison.Ordinal) == true);
     }
 

@@ -75,6 +75,7 @@ public sealed class GameUnitTests : IDisposable
     [Fact]
     public void TheDisplayPoolShowsAtMostPersonCountPlusOnePlayerModels()
     {
+        int personCount = DataMgr.Instance.SettingData.GetAttribute(SettingData.NotifySettingState.PERSONCOUNT);
         DataMgr.Instance.SettingData.SetAttribute(SettingData.NotifySettingState.PERSONCOUNT, 2);
         try
         {
@@ -94,7 +95,7 @@ public sealed class GameUnitTests : IDisposable
         }
         finally
         {
-            DataMgr.Instance.SettingData.SetAttribute(SettingData.NotifySettingState.PERSONCOUNT, 0);
+            DataMgr.Instance.SettingData.SetAttribute(SettingData.NotifySettingState.PERSONCOUNT, personCount);
         }
     }
 

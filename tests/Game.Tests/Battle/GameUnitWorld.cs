@@ -34,8 +34,15 @@ public sealed class GameUnitWorld : BattleWorld
         BattleObject.OnPlayEffectHandle = Factory.OnPlayEffectHandle;
         Scene = (DIZevuviScene)Factory.CreateBattleScene(Battle);
         DIZevuviScene.Instance = Scene;
-        GameGlobal.Instance.netMode = true;
+        // Views read their looks from the zone's data only on line; a root left by other tests may be off line.
+        if (GameGlobal.Instance is { } root)
+        {
+            wasOnline = root.netMode;
+            root.netMode = true;
+        }
     }
+
+    private readonly bool wasOnline = true;
 
     public DIZevuviFactory Factory { get; }
 
@@ -43,11 +50,7 @@ public sealed class GameUnitWorld : BattleWorld
 
     public T View<T>(uint id) where T : class => Assert.IsType<T>(Scene.GetBattleObject(id), exactMatch: false);
 
-    public void Frame(float seconds = 1 / 30f)
-    {
-        Frame(Scene, seconds);
-        GameGlobal.Instance.StepRoutines(seconds);
-    }
+    public void Frame(float seconds = 1 / 30f) => Frame(Scene, seconds);
 
     public void FrameUntil(Func<bool> done)
     {
@@ -61,6 +64,8 @@ public sealed class GameUnitWorld : BattleWorld
         if (DIZevuviScene.Instance == Scene)
             DIZevuviScene.Instance = null;
         Scene.Dispose();
+        if (GameGlobal.Instance is { } root)
+            root.netMode = wasOnline;
         BattleObject.OnPlayEffectHandle = hook;
         base.Dispose();
     }

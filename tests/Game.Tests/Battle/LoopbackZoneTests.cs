@@ -15,7 +15,8 @@ namespace Quellhaven.Game.Battle;
 /// A zone reached as the game reaches it: a game server on loopback pushes the zone entry and the zone's events,
 /// the battle client queues them, and a stepped headless engine runs the map load and the scene frame by frame.
 /// </summary>
-[Collection("Battle")]
+// The registered battle factory is process-wide; the tests that make views share one collection.
+[Collection("Lua data")]
 public sealed class LoopbackZoneTests : IDisposable
 {
     private readonly BattleWorld world = new(enter: false);

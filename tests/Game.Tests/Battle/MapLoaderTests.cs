@@ -5,7 +5,8 @@ using VOZevura;
 namespace Quellhaven.Game.Battle;
 
 /// <summary>Map loads in steps across frames, the cache of one preloaded map, and the failed loads that still finish.</summary>
-[Collection("Battle")]
+// The registered battle factory is process-wide; the tests that make views share one collection.
+[Collection("Lua data")]
 public sealed class MapLoaderTests : IDisposable
 {
     private readonly BattleWorld world = new(enter: false);

@@ -10,7 +10,8 @@ using UnitView = Halvorin.Unity3D.Battle.ComAIUnit;
 namespace Quellhaven.Game.Battle;
 
 /// <summary>Unit views over a running scene: hit effects, action statuses, avatars and buffs.</summary>
-[Collection("Battle")]
+// The registered battle factory is process-wide; the tests that make views share one collection.
+[Collection("Lua data")]
 public sealed class UnitViewTests : IDisposable
 {
     private readonly BattleWorld world = new();
