@@ -69,3 +69,10 @@ public class PageView : Behaviour
     {
     }
 }
+
+/// <summary>Stand-in: the letter box of cut-scenes, as the start scene sets it.</summary>
+public sealed class LetterBoxEffect : Behaviour
+{
+    public SceneObject? mTopBox;
+    public SceneObject? mBottomBox;
+}
