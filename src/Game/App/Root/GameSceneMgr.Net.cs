@@ -112,7 +112,16 @@ public sealed partial class GameSceneMgr : IKorvelNetObserver
     {
         mReconnecting = true;
         GameAlertManager.Instance.ShowLoading(true, true, ReconnectWaitSeconds, () => OnReconnectTimeOut(param));
-        LoginController.QuickLogin(response => OnQuickLoginDone(param, response));
+        try
+        {
+            LoginController.QuickLogin(response => OnQuickLoginDone(param, response));
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            // A server that cannot even be reached counts as a re-login without answer.
+            Debugger.LogError("the quick re-login could not reach the server: " + e.Message);
+            OnQuickLoginDone(param, null);
+        }
     }
 
     private void OnReconnectTimeOut(object? param)
