@@ -7,7 +7,8 @@ namespace Quellhaven.ContentBuilder;
 /// <summary>
 /// The start scene and the built-in templates, read by the engine's own reader as templates (so no game
 /// hook runs). Component types that the game does not define yet are listed and left out of the read, so
-/// the fields of every type that exists are checked against the real classes.
+/// the fields of every type that exists are checked against the real classes; types still being written are
+/// left out by the build (build.json "pendingComponents").
 /// </summary>
 [Collection("content")]
 public sealed class StartSceneTests(ContentFixture content) : IDisposable
@@ -125,12 +126,9 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.True(loading.inCamera is not null && loading.outCamera is not null);
         var npc = Find(root, "CameraNode").GetComponent<NPCCamera>()!;
         Assert.True(npc.positionNode is not null && npc.pitchNode is not null && npc.btCamera is not null);
-        // Types of the scene that no code defines yet; each must be one the start-up names.
-        Assert.All(missing, t => Assert.Contains(t, PendingTypes));
+        // The game reads the scene as it stands: every component type it names must exist.
+        Assert.Empty(missing);
     }
-
-    /// <summary>Components of the start scene whose classes are still being written.</summary>
-    private static readonly string[] PendingTypes = ["GameGlobal", "LoginController", "BattleRun", "PageView", "GameLoadScene", "GameLoadScene2", "SceneCamera", "FullScreenEffect", "UpdateUI", "PanelDialog", "DramaUIManage", "HighlightMask", "CutSceneManager", "LetterBoxEffect", "QHUnityDebug", "OlveroConsole.Console"];
 
     [Fact]
     public void TheUpdateScreenIsWiredAsItsComponentsExpect()
@@ -191,7 +189,7 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         var (root, missing) = Read(file);
         foreach (var path in paths)
             Find(root, path);
-        Assert.All(missing, t => Assert.Contains(t, PendingTypes));
+        Assert.Empty(missing);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         public string? EventRuntimePack { get; init; }
 
         public string EventRuntimeKey { get; init; } = "/ClientScript/event_script/Main.lua";
+
+        /// <summary>Component types of the start scene and templates whose classes the game does not have yet.</summary>
+        public string[] PendingComponents { get; init; } = [];
     }
 
     public DirectoryInfo Web => Sub("web");
@@ -77,6 +80,8 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         var zoneData = new DirectoryInfo(Path.Combine(Realm.FullName, "data"));
         if (world.Exists)
             new ZoneWorld(world, zoneData, progress).Build();
+        Screens.ObjectTree.Omitted.Clear();
+        Screens.ObjectTree.Omitted.UnionWith(settings.PendingComponents);
         var screens = new Screens.ScreenBuild(source, progress);
         var hasScreens = Directory.Exists(Path.Combine(source.FullName, "ui"));
         if (hasScreens)

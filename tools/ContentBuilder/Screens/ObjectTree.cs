@@ -179,10 +179,32 @@ public sealed class ObjectTree
         return (id, json);
     }
 
+    /// <summary>
+    /// Component types the game does not define yet: the reader refuses a file that names an unknown type,
+    /// so these are left out, with every field that points at them, until their classes exist.
+    /// </summary>
+    public static HashSet<string> Omitted { get; } = new(StringComparer.Ordinal);
+
     public byte[] ToBytes()
     {
+        var dropped = new HashSet<long>();
         foreach (var o in objects)
+        {
             o!.AsObject().Remove("__pivot");
+            if (o["components"] is JsonArray list)
+                foreach (var c in list.ToArray())
+                    if (Omitted.Contains((string)c!["type"]!))
+                    {
+                        dropped.Add((long)c["id"]!);
+                        list.Remove(c);
+                    }
+        }
+        if (dropped.Count > 0)
+            foreach (var entry in components.Values)
+                if (entry["fields"] is JsonObject fields)
+                    foreach (var (key, value) in fields.ToArray())
+                        if (value is JsonObject r && r["ref"] is JsonValue v && dropped.Contains((long)v))
+                            fields.Remove(key);
         return JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["objects"] = objects }, new JsonSerializerOptions { WriteIndented = true });
     }
 }
