@@ -91,9 +91,12 @@ public sealed class ContentBuildTests : IDisposable
         var lines = File.ReadAllText(Path.Combine(build.Shipped.FullName, "MPQ", "updates_etc", "update_version.txt"))
             .Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var path = Assert.Single(lines).Split(':')[2];
-        Assert.Equal("MPQ/Android/base.mpq", path);
+        // The same key as the updater's list, so the copied pack is where the updater looks and is not fetched again.
+        Assert.Equal("Android/base.mpq", path);
+        Assert.Contains(":" + path + "\n", File.ReadAllText(Path.Combine(build.Web.FullName, "updates_etc", "update_version.txt")));
         using var zip = ZipFile.OpenRead(build.Package.FullName);
-        Assert.NotNull(zip.GetEntry(path));
+        Assert.Single(zip.Entries, e => e.FullName.EndsWith(path, StringComparison.Ordinal));
+        Assert.NotNull(zip.GetEntry("MPQ/" + path));
         Assert.True(File.Exists(Path.Combine(build.Shipped.FullName, "configs.json")));
         Assert.True(File.Exists(Path.Combine(build.Realm.FullName, "tables", "Item.txt")));
     }

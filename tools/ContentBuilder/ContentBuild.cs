@@ -209,7 +209,11 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         return built;
     }
 
-    /// <summary>The application package: the shipped packs and the list of what to copy from it on first run.</summary>
+    /// <summary>
+    /// The application package: the shipped packs and the list of what to copy from it on first run. A list line
+    /// names the pack as the updater's list does ("Android/base.mpq"): the copy finds the package entry that ends
+    /// with it and writes it to that path under the writable pack folder, where the updater then finds it whole.
+    /// </summary>
     private void WritePackage(Settings settings, List<BuiltPack> packs)
     {
         var shipped = packs.Where(p => settings.Shipped.Contains(p.Name)).ToList();
@@ -224,7 +228,7 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
                 entry.LastWriteTime = FixedTime;
                 using (var stream = entry.Open())
                     stream.Write(pack.Pack);
-                lines.Append(Convert.ToHexStringLower(MD5.HashData(pack.Pack))).Append(':').Append(pack.Pack.Length).Append(':').Append(path).Append('\n');
+                lines.Append(Convert.ToHexStringLower(MD5.HashData(pack.Pack))).Append(':').Append(pack.Pack.Length).Append(':').Append(pack.Key).Append('\n');
             }
         }
         Write(Shipped, settings.PackageListPath, Encoding.UTF8.GetBytes(lines.ToString()));
