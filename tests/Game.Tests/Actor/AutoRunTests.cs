@@ -121,6 +121,23 @@ public sealed class AutoRunTests : ActorTestBase
     }
 
     [Fact]
+    public void ARunToAUnitByTemplateAsksTheZoneOnceAndTheActorsEndDropsTheWait()
+    {
+        var world = new ActorWorld();
+        var actor = world.Actor;
+        int before = EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT");
+        EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "4" });
+        Assert.Null(actor.CurGState);
+        EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "4", ["SceneID"] = ActorWorld.HarbourMap.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.IsType<QHAIActor.AutoRunByFollowTarget>(actor.CurGState);
+        var ask = Assert.Single(world.Battle.SentOf<FindTargetUnitRequest>());
+        Assert.Equal((ActorWorld.GuideUnit, true), (ask.TemplateId, ask.IgnoreAoi));
+        Assert.Equal(before + 1, EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT"));
+        world.Dispose();
+        Assert.Equal(before, EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT"));
+    }
+
+    [Fact]
     public void AFollowRunTakesTheUnitOverWhenItsViewArrivesAndFollowsItAsItMoves()
     {
         using var world = new ActorWorld();

@@ -1,5 +1,6 @@
 using DIZevuvi.Message;
 using Halvorin.Vector;
+using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Game.Client.Support;
 using Quellhaven.Script;
@@ -94,5 +95,33 @@ public sealed class TravelTests : ActorTestBase
         Quellhaven.Game.App.StartSceneFixture.Root().netMode = false;
         using var world = new ActorWorld();
         Assert.True(world.Actor.isCurrentMap(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap }, false));
+    }
+
+    [Fact]
+    public void ALeaderInAnotherZoneInstanceIsReachedByOneChangeSceneRequest()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        DataMgr.Instance.UserData.ZoneUUID = "zone-31";
+        Assert.True(actor.StartTeamFollow("role-far"));
+        world.Frame();
+        link.Reply<GetRoleSnapRequest>(new GetRoleSnapResponse
+        {
+            s2c_code = 200,
+            s2c_data = [new VOZevuraRoleSnap { ID = "role-far", ZoneUUID = "zone-elsewhere", MapTemplateID = ActorWorld.WoodMap }],
+        });
+        var follow = actor.TeamFollow!;
+        link.Pump(() => follow.TryTransport);
+        var change = link.Next<ClientChangeSceneRequest>().Request;
+        Assert.Equal((ActorWorld.WoodMap, "zone-elsewhere"), (change.c2s_MapId, change.c2s_MapUUID));
+
+        // The player takes over meanwhile: no return for 120 of the actor's frames.
+        actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
+        for (int i = 0; i < 120; i++)
+            world.Frame();
+        Assert.IsType<QHAIActor.IdleState>(actor.CurGState);
+        world.Frame();
+        world.Frame();
+        Assert.Same(follow, actor.CurGState);
     }
 }
