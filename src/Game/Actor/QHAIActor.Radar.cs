@@ -74,8 +74,8 @@ public partial class QHAIActor
         if (!isShow)
         {
             // A hide request only removes, whatever its key.
-            if (user.RemoveRadarData(key))
-                InitRadar();
+            user.RemoveRadarData(key);
+            InitRadar();
             return;
         }
         float x = 0, y = 0;

@@ -6,7 +6,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Lua data")]
+[Collection("Actor")]
 public sealed class AutoRunTests : ActorTestBase
 {
     private static bool Near(ActorWorld world, float x, float y, float within) => MathVector.getDistance(world.Zone.X, world.Zone.Y, x, y) <= within;
@@ -125,16 +125,21 @@ public sealed class AutoRunTests : ActorTestBase
     {
         var world = new ActorWorld();
         var actor = world.Actor;
-        int before = EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT");
         EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "4" });
         Assert.Null(actor.CurGState);
         EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "4", ["SceneID"] = ActorWorld.HarbourMap.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.IsType<QHAIActor.AutoRunByFollowTarget>(actor.CurGState);
         var ask = Assert.Single(world.Battle.SentOf<FindTargetUnitRequest>());
         Assert.Equal((ActorWorld.GuideUnit, true), (ask.TemplateId, ask.IgnoreAoi));
-        Assert.Equal(before + 1, EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT"));
-        world.Dispose();
+
+        // An answer naming a unit not yet in view waits for its view; the actor's end drops the wait.
+        int before = EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT");
+        actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
+        world.Push(new FindTargetUnitResponse { object_id = ActorWorld.Me, TargetObjectID = 220, TargetX = 12, TargetY = 10, TemplateID = ActorWorld.GuideUnit });
+        world.Frame();
         Assert.Equal(before, EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT"));
+        world.Dispose();
+        Assert.Equal(before - 1, EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT"));
     }
 
     [Fact]
@@ -186,7 +191,7 @@ public sealed class AutoRunTests : ActorTestBase
     }
 }
 
-[Collection("Lua data")]
+[Collection("Actor")]
 public sealed class ActorScriptTests : ActorTestBase
 {
     [Fact]

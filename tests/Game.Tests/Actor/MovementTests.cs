@@ -4,7 +4,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Lua data")]
+[Collection("Actor")]
 public sealed class MovementTests : ActorTestBase
 {
     [Fact]

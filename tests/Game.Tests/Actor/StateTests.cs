@@ -5,7 +5,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Lua data")]
+[Collection("Actor")]
 public sealed class StateTests : ActorTestBase
 {
     [Fact]
@@ -166,7 +166,7 @@ public sealed class StateTests : ActorTestBase
     }
 }
 
-[Collection("Lua data")]
+[Collection("Actor")]
 public sealed class TargetAndAgentTests : ActorTestBase
 {
     [Fact]
