@@ -53,7 +53,8 @@ public partial class QHAIActor
             {
                 PickItem();
             }
-            panel?.OnPickBtnClick(PickItem);
+            if (panel is not null)
+                panel.OnPickBtnClick = PickItem;
         }
 
         public override void OnUpdate(float delta)
@@ -73,7 +74,8 @@ public partial class QHAIActor
         {
             var panel = InteractivePanel;
             panel?.ShowDialog(false, 0);
-            panel?.OnPickBtnClick(null);
+            if (panel is not null)
+                panel.OnPickBtnClick = null;
         }
 
         public void ShowPrePick()

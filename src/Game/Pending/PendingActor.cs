@@ -81,42 +81,6 @@ public partial class DIZevuviScene
     }
 }
 
-/// <summary>Stand-in: the interaction panel; it records what it is asked to show.</summary>
-public class InteractiveHud : HudManager.IInteractivePanel
-{
-    public Halvorin.Unity3D.UGUIEditor.UI.KWRoot? Root => null;
-
-    public List<string> Calls { get; } = [];
-
-    public Action? PickHandler { get; private set; }
-
-    public void ShowGauge(bool show) => Calls.Add("gauge " + show);
-
-    public void SetPercent(float percent, float timeLeft) => Calls.Add(FormattableString.Invariant($"percent {percent:0.##}"));
-
-    public void setAutoImag(string? icon) => Calls.Add("icon " + icon);
-
-    public void ShowPick(string? label) => Calls.Add("label " + label);
-
-    public void ShowHandPickButton(string? icon) => Calls.Add("hand " + icon);
-
-    public void ShowDialog(bool show, int seconds) => Calls.Add(show ? "dialog " + seconds : "dialog off");
-
-    public void OnPickBtnClick(Action? callback) => PickHandler = callback;
-
-    public void OnEnterScene()
-    {
-    }
-
-    public void Clear(bool reLogin, bool reConnect)
-    {
-    }
-
-    public void ResetGauge()
-    {
-    }
-}
-
 /// <summary>Stand-in: the cut-scene manager of the start scene, as far as control states and the scene flow ask it.</summary>
 public sealed class CutSceneManager : Behaviour
 {

@@ -6,6 +6,9 @@ public static partial class GameUtil
 {
     /// <summary>The notch inset in screen pixels; desktop screens have none.</summary>
     public static float GetNotchX() => 0;
+
+    /// <summary>A notched iPhone screen; desktop screens are none.</summary>
+    public static bool IsIPhoneX() => false;
 }
 
 public partial class DIZevuviScene

@@ -136,7 +136,7 @@ public sealed class StateTests : ActorTestBase
     public void ACountdownPickSendsOnceAfterItsTimeAndAHandPickWaitsForTheButton()
     {
         using var world = new ActorWorld();
-        var panel = new InteractiveHud();
+        var panel = new RecordingPanel();
         HudManager.Instance.Interactive = panel;
         var actor = world.Actor;
         var pearl = world.AddItem(300, ActorWorld.Pearl, 3.5f, 10);
@@ -157,10 +157,10 @@ public sealed class StateTests : ActorTestBase
         for (int i = 0; i < 10; i++)
             world.Frame(0.1f);
         Assert.Single(world.Battle.SentOf<UnitPickObjectAction>());
-        panel.PickHandler!();
+        panel.OnPickBtnClick!();
         Assert.Equal(301u, world.Battle.SentOf<UnitPickObjectAction>()[^1].PickableObjectID);
         actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
-        Assert.Null(panel.PickHandler);
+        Assert.Null(panel.OnPickBtnClick);
         Assert.Equal("dialog off", panel.Calls[^1]);
         HudManager.Instance.Interactive = null;
     }
@@ -197,5 +197,23 @@ public sealed class TargetAndAgentTests : ActorTestBase
         world.FramesUntil(() => agent.IsEnd);
         Assert.True(agent.IsFinish);
         Assert.Equal(6f, world.Zone.X, 1);
+    }
+}
+
+/// <summary>The interaction panel with a record of what the actor asks it to show.</summary>
+sealed class RecordingPanel : InteractiveHud
+{
+    public List<string> Calls { get; } = [];
+
+    public override void ShowDialog(bool isShow, int value)
+    {
+        Calls.Add(isShow ? "dialog " + value : "dialog off");
+        base.ShowDialog(isShow, value);
+    }
+
+    public override void ShowHandPickButton(string? pickImg)
+    {
+        Calls.Add("hand " + pickImg);
+        base.ShowHandPickButton(pickImg);
     }
 }

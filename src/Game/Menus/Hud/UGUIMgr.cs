@@ -68,6 +68,7 @@ public sealed class UGUIMgr : Behaviour
         // The HUD manager reaches the scene controls of whichever scene UI stands.
         HudManager.SkillBarSource = static () => Current?.SkillBar;
         HudManager.RockerSource = static () => Current?.Rock;
+        HudManager.MakeInteractive ??= static () => new InteractiveHud();
         if (Rock is not null)
             Rock.keyboardSteer = true;
         var canvas = GetComponent<Canvas>();
