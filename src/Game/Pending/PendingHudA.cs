@@ -30,3 +30,22 @@ public partial class DIZevuviScene
 
     public void UseMedicinePool() => PendingMedicinePoolUses++;
 }
+
+/// <summary>Stand-in: the behaviour of a HUD built from a UI editor layout, as far as its init hook and child look-ups.</summary>
+public class KWUIBehaviour : Behaviour
+{
+    public Halvorin.Unity3D.UGUIEditor.UIComponent? Component { get; private set; }
+
+    /// <summary>Runs the init hook once the layout's root is there.</summary>
+    public void InitLayout(Halvorin.Unity3D.UGUIEditor.UIComponent root)
+    {
+        Component = root;
+        OnInit();
+    }
+
+    protected virtual void OnInit()
+    {
+    }
+
+    public T? GetUI<T>(string name) where T : Halvorin.Unity3D.UGUIEditor.UIComponent => Component?.FindChildByEditName<T>(name, true);
+}

@@ -14,6 +14,7 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
     const int MaxFingers = 5;
 
     readonly object? mDriver;
+    readonly FingerGesturesCtrl mCtrl;
     readonly int[] touchIds = new int[MaxFingers];
     readonly List<RaycastResult> mResults = [];
     int mFingerCount;
@@ -24,8 +25,20 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
     public KWUITouchHandler(object? driver)
     {
         mDriver = driver;
-        GameGlobal.FGCtrl.AddFingerHandler(this, (int)PublicConst.FingerLayer.KWUI);
-        GameGlobal.FGCtrl.AddPinchHandler(this, (int)PublicConst.FingerLayer.KWUI);
+        mCtrl = GameGlobal.FGCtrl;
+        mCtrl.AddFingerHandler(this, (int)PublicConst.FingerLayer.KWUI);
+        mCtrl.AddPinchHandler(this, (int)PublicConst.FingerLayer.KWUI);
+    }
+
+    /// <summary>The one handler of the process.</summary>
+    public static KWUITouchHandler? Instance { get; private set; }
+
+    /// <summary>Makes the process's handler unless it stands on the current dispatcher already.</summary>
+    public static KWUITouchHandler Ensure(object? driver = null)
+    {
+        if (Instance is { } h && h.mCtrl.IsAlive() && ReferenceEquals(h.mCtrl, GameGlobal.FGCtrl))
+            return h;
+        return Instance = new KWUITouchHandler(driver);
     }
 
     public object? Driver => mDriver;
@@ -34,8 +47,10 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
 
     public void Destroy()
     {
-        GameGlobal.FGCtrl.RemoveFingerHandler(this);
-        GameGlobal.FGCtrl.RemovePinchHandler(this);
+        mCtrl.RemoveFingerHandler(this);
+        mCtrl.RemovePinchHandler(this);
+        if (Instance == this)
+            Instance = null;
     }
 
     /// <summary>Whether a point falls on the UI display tree; engine canvases outside it do not count.</summary>

@@ -69,6 +69,8 @@ public sealed class UGUIMgr : Behaviour
         HudManager.SkillBarSource = static () => Current?.SkillBar;
         HudManager.RockerSource = static () => Current?.Rock;
         HudManager.MakeInteractive ??= static () => new InteractiveHud();
+        // Touches on the interface tree must stay there before the controls below see them.
+        KWUITouchHandler.Ensure();
         if (Rock is not null)
             Rock.keyboardSteer = true;
         var canvas = GetComponent<Canvas>();
