@@ -60,7 +60,8 @@ public sealed class SceneTouchTests : SceneUiFixture
     [Fact]
     public void UnitsGetTheirTouchRecordsByTypeAndForce()
     {
-        stage.Actor(force: 1);
+        // The actor listens on the bus: it goes with the test, or later tests would hear it.
+        using var actor = stage.Actor(force: 1);
         var cases = new[]
         {
             (UnitInfo.UnitType.TYPE_PLAYER, (byte)1, SceneTouchHandler.Priority.PlayerF),
