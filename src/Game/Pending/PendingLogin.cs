@@ -1,26 +1,6 @@
 // Stand-ins for what the start-up and login screens call on the menus and the shell while those are
 // still being written; each goes when its class arrives.
 
-/// <summary>Stand-in: the built-in question dialog of the menus; it records what it is asked to show.</summary>
-public sealed class PanelDialog
-{
-    public static List<PanelDialog> Shown { get; } = [];
-
-    public string Title { get; private init; } = "";
-    public string Message { get; private init; } = "";
-    public Action? Ok { get; private init; }
-    public Action? Cancel { get; private init; }
-
-    public static PanelDialog Create(string title, string message, Action? ok, Action? cancel)
-    {
-        var dialog = new PanelDialog { Title = title, Message = message, Ok = ok, Cancel = cancel };
-        Shown.Add(dialog);
-        // Nothing is drawn yet, so the start-up would wait here unseen; the log says what it waits for.
-        Debugger.LogWarning("the start-up waits for a dialog that this build cannot show yet: " + title + ": " + message);
-        return dialog;
-    }
-}
-
 /// <summary>Stand-in: the fade of the overlay that the update screen asks for; it records what it is asked.</summary>
 public static class PendingShell
 {

@@ -1,0 +1,81 @@
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+/// <summary>
+/// The plain OK / Cancel dialog the update screen asks its questions with; it is built from a template of the
+/// engine's own interface among the built-in resources, so it works before any pack is mounted.
+/// </summary>
+public sealed class PanelDialog : Behaviour
+{
+    public const string TemplatePath = "ui/PanelDialog";
+
+    public Button? btn_ok;
+    public Button? btn_cancel;
+    public TextGraphic? txt_title;
+    public TextGraphic? txt_message;
+
+    public Action? callbackOK;
+    public Action? callbackCancel;
+
+    /// <summary>The dialogs open now, oldest first.</summary>
+    public static List<PanelDialog> Shown { get; } = [];
+
+    public string Title { get; private set; } = "";
+
+    public string Message { get; private set; } = "";
+
+    public Action? Ok => callbackOK;
+
+    public Action? Cancel => callbackCancel;
+
+    public static PanelDialog Create(string title, string message, Action? cbOK, Action? cbCancel)
+    {
+        SceneObject root;
+        if (BuiltIn.Load<SceneObject>(TemplatePath) is { } template)
+        {
+            root = Instantiate(template);
+        }
+        else
+        {
+            // Without its template nobody can answer the question; say so rather than wait unseen.
+            Debugger.LogError("PanelDialog: the built-in template " + TemplatePath + " is missing; the question goes unseen: " + title + ": " + message);
+            root = new SceneObject("PanelDialog");
+        }
+        var dialog = root.GetComponent<PanelDialog>() ?? root.AddComponent<PanelDialog>();
+        dialog.Title = title;
+        dialog.Message = message;
+        if (dialog.txt_title is not null)
+            dialog.txt_title.Text = title;
+        if (dialog.txt_message is not null)
+            dialog.txt_message.Text = message;
+        dialog.callbackOK = cbOK;
+        dialog.callbackCancel = cbCancel;
+        dialog.btn_cancel?.SceneObject.SetActive(cbCancel is not null);
+        if (SceneObject.FindFirst<Canvas>() is { } canvas)
+            dialog.Show(canvas.Transform);
+        Shown.Add(dialog);
+        return dialog;
+    }
+
+    public void Show(Transform parent) => Transform.SetParent(parent, false);
+
+    protected override void OnStart()
+    {
+        btn_ok?.OnClick.AddListener(OnOK);
+        btn_cancel?.OnClick.AddListener(OnCancel);
+    }
+
+    private void OnOK()
+    {
+        callbackOK?.Invoke();
+        Halvorin.Unity3D.UnityHelper.Destroy(SceneObject, 0);
+    }
+
+    private void OnCancel()
+    {
+        callbackCancel?.Invoke();
+        Halvorin.Unity3D.UnityHelper.Destroy(SceneObject, 0);
+    }
+
+    protected override void OnDestroy() => Shown.Remove(this);
+}
