@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorin.GameData.Zone;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
+using Halvorin.Unity3D.Utils;
 
 namespace Halvorin.Unity3D.Battle;
 

@@ -7,6 +7,7 @@ using Halvorin.Unity3D;
 using Halvorin.Unity3D.Battle;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
+using Halvorin.Unity3D.Utils;
 
 /// <summary>
 /// The view of an item lying in the zone. A server drop falls from where it was dropped, with a bar in

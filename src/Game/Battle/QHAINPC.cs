@@ -10,6 +10,7 @@ using Halvorin.Unity3D.Battle;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
 using VOZevura.Modules;
+using Halvorin.Unity3D.Utils;
 
 /// <summary>
 /// The view of an NPC: its name from the NPC table, whether quests let it show, the quest sign over its

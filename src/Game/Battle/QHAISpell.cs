@@ -4,6 +4,7 @@ using Halvorin.GameData.Zone;
 using Halvorin.Unity3D.Battle;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
+using Halvorin.Unity3D.Utils;
 
 /// <summary>
 /// The view of a spell: missiles fly on the client toward the target's chest, straight or on a tilted

@@ -5,6 +5,7 @@ using DIZevuvi.Message;
 using Halvorin.GameData.Zone;
 using Halvorin.Unity3D;
 using Quellhaven.Engine;
+using Halvorin.Unity3D.Utils;
 
 /// <summary>The display states of a hit; they share the number parameter with the attack number types.</summary>
 public enum UnitHitEventState : byte

@@ -6,54 +6,6 @@ using Halvorin.Unity3D;
 using Halvorin;
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: the shell's node helpers.</summary>
-public static class Extensions
-{
-    /// <summary>Parents a node under a parent with a zero local pose.</summary>
-    public static SceneObject ParentRoot(SceneObject go, Transform? parent)
-    {
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = Vector3.Zero;
-        go.Transform.LocalScale = Vector3.One;
-        go.Transform.LocalRotation = Quaternion.Identity;
-        return go;
-    }
-
-    /// <summary>Parents a node keeping its world placement; a missing parent detaches it.</summary>
-    public static SceneObject? Parent(SceneObject? go, Transform? parent)
-    {
-        if (!go.IsAlive())
-            return null;
-        go!.Transform.SetParent(parent.IsAlive() ? parent : null, true);
-        return go;
-    }
-
-    public static Transform? Parent(SceneObject go) => go.Transform.Parent;
-
-    /// <summary>The engine position of a zone position, without ground contact.</summary>
-    public static Vector3 ZonePos2UnityPos(float totalHeight, float x, float y, float z) => new(x, z, totalHeight - y);
-
-    /// <summary>The zone-plane position of an engine position.</summary>
-    public static Halvorin.Vector.Vector2 UnityPos2ZonePos(float totalHeight, Vector3 pos) => new(pos.X, totalHeight - pos.Z);
-
-    /// <summary>The engine rotation of a zone direction in radians.</summary>
-    public static Quaternion ZoneRot2UnityRot(float direction) => Quaternion.Euler(0, direction * 57.29578f + 90, 0);
-
-    /// <summary>The engine position of a zone position, dropped onto the navigation layers.</summary>
-    public static Vector3 ZonePos2NavPos(float totalHeight, float x, float y, float z)
-    {
-        var pos = new Vector3(x, z, totalHeight - y);
-        int mask = Layers.Mask(Layers.NameToLayer("NavLayer"));
-        return Physics.Raycast(pos + new Vector3(0, 100, 0), -Vector3.UnitY, out var hit, float.PositiveInfinity, mask) ? hit.Point : pos;
-    }
-}
-
-/// <summary>Stand-in: the shell's animator helper.</summary>
-public static class AnimatorExtensions
-{
-    public static bool StateExists(Animator animator, string stateName) => animator.HasState(0, Animator.StringToHash(stateName));
-}
-
 /// <summary>Stand-in: a mesh drawn through the interface canvas, as far as effect timelines set its colour and material values.</summary>
 public sealed class UIMeshRenderer : Behaviour
 {

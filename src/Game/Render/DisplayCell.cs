@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorin;
 using Quellhaven.Engine;
+using Halvorin.Unity3D.Utils;
 
 namespace Halvorin.Unity3D.Battle;
 

@@ -4,6 +4,7 @@ using Halvorin;
 using Halvorin.Unity3D;
 using Halvorin.Unity3D.Battle;
 using Quellhaven.Engine;
+using Halvorin.Unity3D.Utils;
 
 /// <summary>One asset a drama unit shows: the bundle wanted, the latest load and the instance held.</summary>
 public sealed class AssetComp
