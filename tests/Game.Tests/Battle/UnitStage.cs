@@ -65,11 +65,17 @@ public sealed class UnitStage : IDisposable
 
     private uint mNextId = 1000;
 
-    public QHAIMonster Monster(byte force = 2, uint id = 200, float x = 0, float y = 0, UnitInfo? info = null)
+    public QHAIMonster Monster(byte force = 2, uint id = 200, float x = 0, float y = 0, UnitInfo? info = null,
+        DIZevuvi.Message.MonsterVisibleDataB2C? visible = null, int hp = 100)
     {
         info ??= new UnitInfo { ID = 2 };
         info.UType = UnitInfo.UnitType.TYPE_MONSTER;
-        return new QHAIMonster(Scene, Zone(info, Record(id, info.ID, force, x, y)));
+        var record = Record(id, info.ID, force, x, y);
+        record.VisibleInfo = visible;
+        record.fields.mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP;
+        record.fields.currentHP = hp;
+        record.fields.maxHP = 100;
+        return new QHAIMonster(Scene, Zone(info, record));
     }
 
     public QHAINPC Npc(uint id, int template, float x = 0, float y = 0) =>
