@@ -100,7 +100,7 @@ public class SceneUiFixture : IDisposable
     }
 
     // A button root at the lower right corner, its component on a child, with the parts the bar needs.
-    T Button<T>(SceneObject parent, string name, Vector2 pos) where T : CellButton
+    protected T Button<T>(SceneObject parent, string name, Vector2 pos) where T : CellButton
     {
         var root = Rect(name, parent, Vector2.UnitX, Vector2.UnitX, new Vector2(100, 100), pos);
         var child = Rect("btn", root, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), Vector2.Zero);

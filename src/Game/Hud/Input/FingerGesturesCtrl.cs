@@ -136,10 +136,14 @@ public sealed class FingerGesturesCtrl : FingerControlBase
 
     static SceneObject? Selected() => EventSystem.Current?.CurrentSelected;
 
+    // The desktop plays a wheel turn as a pinch of two made-up fingers: they count and they pinch,
+    // but they press nothing, or a turn of the wheel over a button or the joystick would grab it.
+    static bool IsPinchOnly(int fingerIndex) => EventSystem.IgnoredFingers.Contains(fingerIndex);
+
     public override void FingerGestures_OnFingerDown(int fingerIndex, Vector2 fingerPos)
     {
         FingerCount++;
-        if (!TouchEnable || IsOutOfGameScreen())
+        if (!TouchEnable || IsOutOfGameScreen() || IsPinchOnly(fingerIndex))
             return;
         Pass(mFingerQueue, h => h.OnFingerDown(fingerIndex, fingerPos));
         foreach (var handle in mGlobalTouchQueue.Keys.ToArray())
@@ -153,7 +157,7 @@ public sealed class FingerGesturesCtrl : FingerControlBase
 
     public override void FingerGestures_OnFingerDragMove(int fingerIndex, Vector2 fingerPos, Vector2 delta)
     {
-        if (!TouchEnable)
+        if (!TouchEnable || IsPinchOnly(fingerIndex))
             return;
         Pass(mFingerQueue, h => h.OnDragMove(fingerIndex, fingerPos, delta));
     }
@@ -170,6 +174,11 @@ public sealed class FingerGesturesCtrl : FingerControlBase
     public override void FingerGestures_OnFingerUp(int fingerIndex, Vector2 fingerPos, float timeHeldDown)
     {
         FingerCount = Math.Max(0, FingerCount - 1);
+        if (IsPinchOnly(fingerIndex))
+        {
+            FingerClear();
+            return;
+        }
         var taker = Pass(mFingerQueue, h => h.OnFingerUp(fingerIndex, fingerPos, timeHeldDown));
         foreach (var handle in mGlobalTouchQueue.Keys.ToArray())
         {
