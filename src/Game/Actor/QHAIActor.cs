@@ -159,6 +159,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     {
         if (vehicle is null)
             return;
+        bindBehaviour?.InitInfoBar(true);
         SetCameraOffset(vehicle is { IsRiding: true, Setting: { } setting } ? setting.Hegiht : 0);
         InitShadowCaster(vehicle.ObjectRoot.Transform, vehicle.IsRiding);
     }
@@ -265,6 +266,8 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
 
     private void PlayerVirtual_OnRevengeListChanged()
     {
+        if (PlayerVirtual is { } rules)
+            QHAIBehaviour.CheckAllPlayersInRevenge(rules);
     }
 
     public override void OnBaseInfoChanged(QHUnitBaseInfo baseInfo)
