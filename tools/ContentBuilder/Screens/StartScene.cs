@@ -14,7 +14,7 @@ public static class StartScene
     public const string SceneName = "Start";
     static readonly Vector2 Design = new(1136, 640);
 
-    static ObjectTree.Node Canvas(ObjectTree tree, string name, int order, long? camera = null)
+    static ObjectTree.Node Canvas(ObjectTree tree, string name, int order, long? camera = null, bool raycaster = true)
     {
         var root = tree.Rect(name, null, Vector2.Zero, Vector2.Zero, Centre, Design / 2, Design).Layer(5);
         var fields = new JsonObject { ["sortingOrder"] = order };
@@ -26,7 +26,8 @@ public static class StartScene
         }
         root.Add("Canvas", fields);
         root.Add("CanvasScaler", new JsonObject { ["ReferenceResolution"] = ObjectTree.Vec(Design), ["MatchWidthOrHeight"] = 0.5f });
-        root.Add("GraphicRaycaster");
+        if (raycaster)
+            root.Add("GraphicRaycaster");
         return root;
     }
 
@@ -37,6 +38,9 @@ public static class StartScene
         // Interface cameras first, so canvases can point at them.
         var kwCamera = tree.Object("KWUGUI_Camera").Layer(5).At(new Vector3(0, 0, -100));
         var kwCameraId = kwCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 10 });
+
+        // Pointer and key events reach the interface only through the scene's event system.
+        tree.Object("EventSystem").Add("EventSystem");
 
         var game = tree.Object("GameGlobal");
         var update = UpdateScreen(tree);
@@ -235,8 +239,9 @@ public static class StartScene
 
     static long Overlay(ObjectTree tree)
     {
-        var root = Canvas(tree, "Overlay", 4000);
-        var cover = tree.Stretch("Cover", root);
+        // The overlay swallows touches only while it fades: it switches the raycaster on its own object.
+        var cover = Canvas(tree, "Overlay", 4000, raycaster: false);
+        cover.Add("GraphicRaycaster", enabled: false);
         cover.Add("Image", Image(0x00000000, raycast: true));
         var fade = cover.Add("FadeEffectScreen");
         return cover.Add("OverlayEffect", new JsonObject { ["FadeEffect"] = ObjectTree.Ref(fade) });
