@@ -83,7 +83,7 @@ public sealed partial class DIZevuviFactory
             return;
         if (blSwitch == 1 && eff.BlurBeginTime > 0 && camera.BlurEffect is { } blur)
         {
-            blur.enabled = true;
+            blur.Enabled = true;
             mCurBlurEffectSeq?.Kill(true);
             var seq = Tweens.Sequence();
             seq.Append(Tweens.Float(mBlurStrength, eff.BlurStrength, eff.BlurBeginTime / 1000f, BlurUpdate));
@@ -102,7 +102,7 @@ public sealed partial class DIZevuviFactory
             seq.AppendCallback(CameraComplete);
             mCurDistanceSeq = seq;
         }
-        if (eff.EarthQuakeMS > 0 && camera.PitchNode is { } pitch)
+        if (eff.EarthQuakeMS > 0 && camera.pitchNode is { } pitch)
         {
             mShakeTween?.Kill(true);
             float s = eff.EarthQuakeXYZ;
@@ -123,7 +123,7 @@ public sealed partial class DIZevuviFactory
         if (Camera is not SceneCamera { BlurEffect: { } blur })
             return;
         mBlurStrength = 0;
-        blur.enabled = false;
+        blur.Enabled = false;
     }
 
     public void CameraUpdate(float value)

@@ -102,9 +102,3 @@ public sealed class CutSceneManager : Behaviour
     public QHAIActor.GState? LastState { get; set; }
 }
 
-/// <summary>Stand-in: the scene camera's follow height.</summary>
-public partial class SceneCamera
-{
-    public float FollowOffsetY { get; set; }
-}
-

@@ -83,28 +83,6 @@ public partial class DIZevuviScene : Halvorin.Unity3D.Battle.BattleScene
         PlayerDamage[attackerObjectId] = PlayerDamage.GetValueOrDefault(attackerObjectId) + damage;
 }
 
-/// <summary>Stand-in: the scene camera's blur and pitch parts.</summary>
-public partial class SceneCamera : Halvorin.Unity3D.Utils.ICamera
-{
-    public sealed class Blur
-    {
-        public bool enabled;
-        public float strength;
-    }
-
-    public Blur? BlurEffect { get; set; } = new();
-
-    public Transform? PitchNode { get; set; }
-
-    public int Rotations { get; private set; }
-
-    public void RotateToWithFocus2D(Vector3 forward)
-    {
-    }
-
-    public void RotateWithActorDirection(Vector3 forward) => Rotations++;
-}
-
 /// <summary>Stand-in: what the team panel reads of a player view beyond the view's own parts.</summary>
 public partial class QHAIPlayer
 {

@@ -3,33 +3,6 @@
 using System.Numerics;
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: the scene camera controller, as far as its zoom listeners go.</summary>
-public partial class SceneCamera : Behaviour
-{
-    public delegate void ZoomEventHandler(float zoom);
-
-    readonly List<ZoomEventHandler> mZoomListeners = [];
-
-    public Camera? mainCamera;
-
-    public float Zoom { get; private set; }
-
-    public void AddZoomEventListener(ZoomEventHandler handler)
-    {
-        mZoomListeners.Add(handler);
-        handler(Zoom);
-    }
-
-    public void RemoveZoomEventListener(ZoomEventHandler handler) => mZoomListeners.Remove(handler);
-
-    public void SetZoom(float zoom)
-    {
-        Zoom = zoom;
-        foreach (var l in mZoomListeners.ToArray())
-            l(zoom);
-    }
-}
-
 public partial class DIZevuviScene
 {
     readonly Dictionary<string, QHAIPlayer> mPlayers = new(StringComparer.Ordinal);

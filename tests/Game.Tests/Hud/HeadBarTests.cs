@@ -221,7 +221,10 @@ public sealed class HeadBarTests : OverlayFixture
     [InlineData(1f, 0.02f)]
     public void ZoomScalesTheBarRoot(float zoom, float scale)
     {
-        cameraNode.SetZoom(zoom);
+        // The camera's zoom path runs from near to far; the bars hear where on it the camera stands.
+        host.Step();
+        cameraNode.SwitchZoom(0, 2, true);
+        cameraNode.ZoomAmount = cameraNode.ZoomValues[0] + zoom * (cameraNode.ZoomValues[2] - cameraNode.ZoomValues[0]);
         Assert.Equal(scale, bars.infoBarRoot!.LocalScale.X, 5);
     }
 }

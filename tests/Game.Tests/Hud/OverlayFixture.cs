@@ -10,7 +10,7 @@ public class OverlayFixture : IDisposable
     protected readonly HeadlessHost host = new(width: 1136, height: 640);
     protected readonly Camera sceneCamera;
     protected readonly Camera uiCamera;
-    protected readonly SceneCamera cameraNode = new();
+    protected readonly SceneCamera cameraNode = new SceneObject("CameraNode").AddComponent<SceneCamera>();
     protected readonly BattleInfoBarManager bars;
     protected readonly Texture2D texture = new(64, 64);
     protected readonly SceneObject labelTemplate;
