@@ -73,6 +73,11 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         }
     }
 
+    // The story pages hold their pictures only while the screen shows.
+    protected override void OnEnable() => LoadMPQ?.InitLoadMpq();
+
+    protected override void OnDisable() => LoadMPQ?.DisableLoadMpq();
+
     protected override void OnStart()
     {
         firstTime = KeyValueStore.GetInt("firstTime", 0);

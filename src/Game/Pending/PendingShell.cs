@@ -46,30 +46,6 @@ public sealed class DramaHighlightMask
     }
 }
 
-/// <summary>Stand-in: the story pages of the update screen; it holds the pages the start scene gives it and shows the first.</summary>
-public class PageView : Behaviour
-{
-    public Quellhaven.Engine.UI.Toggle[]? ToggleList;
-    public Quellhaven.Engine.UI.TextGraphic[]? MiracleText;
-    public Quellhaven.Engine.UI.Image? BackGroundFirst;
-    public Quellhaven.Engine.UI.Image? BackGroundSecond;
-    public Quellhaven.Engine.UI.Image? BackGroundThird;
-    public Quellhaven.Engine.UI.Image? FirstStoryImage;
-    public Quellhaven.Engine.UI.Image? LeftStoryImage;
-    public Quellhaven.Engine.UI.Image? RightStoryImage;
-    public Quellhaven.Engine.UI.TextGraphic? FirstStoryText;
-    public Quellhaven.Engine.UI.TextGraphic? LeftStoryText;
-    public Quellhaven.Engine.UI.TextGraphic? RightStoryText;
-
-    public virtual void PageTo(int index)
-    {
-    }
-
-    public virtual void Change(int index)
-    {
-    }
-}
-
 /// <summary>Stand-in: the letter box of cut-scenes, as the start scene sets it.</summary>
 public sealed class LetterBoxEffect : Behaviour
 {
