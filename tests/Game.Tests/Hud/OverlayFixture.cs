@@ -10,7 +10,7 @@ public class OverlayFixture : IDisposable
     protected readonly HeadlessHost host = new(width: 1136, height: 640);
     protected readonly Camera sceneCamera;
     protected readonly Camera uiCamera;
-    protected readonly SceneCamera cameraNode = new SceneObject("CameraNode").AddComponent<SceneCamera>();
+    protected readonly SceneCamera cameraNode;
     protected readonly BattleInfoBarManager bars;
     protected readonly Texture2D texture = new(64, 64);
     protected readonly SceneObject labelTemplate;
@@ -22,7 +22,7 @@ public class OverlayFixture : IDisposable
         TextLabel.ResetShared();
         BattleInfoBarManager.ResetShared();
         DIZevuviScene.Instance = null;
-        Quellhaven.Game.App.StartSceneFixture.Build();
+        cameraNode = Quellhaven.Game.App.StartSceneFixture.Build().CameraNode.GetComponent<SceneCamera>()!;
         new SceneObject("GameGlobal").AddComponent<Halvorin.Unity3D.KWUnityAssetBundleManager>();
         templates.SetActive(false);
         var cam = new SceneObject("scene camera", typeof(Camera)) { Tag = "MainCamera" };
