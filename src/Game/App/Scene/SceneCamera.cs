@@ -72,6 +72,7 @@ public sealed partial class SceneCamera : Behaviour, FingerHandlerInterface, Pin
     private readonly HashSet<SceneObject> mLastRaycast = [];
     private readonly HashSet<SceneObject> mExpiredRaycast = [];
     private bool mObserving;
+    private FingerGesturesCtrl? mGestures;
 
     public event ZoomEventHandler? ZoomEvent;
 
@@ -120,8 +121,9 @@ public sealed partial class SceneCamera : Behaviour, FingerHandlerInterface, Pin
                 mBlurEffect.Enabled = false;
         }
         mNpcCamera = SceneObject.GetComponent<NPCCamera>();
-        GameGlobal.FGCtrl.AddFingerHandler(this, 200);
-        GameGlobal.FGCtrl.AddPinchHandler(this, 200);
+        mGestures = GameGlobal.FGCtrl;
+        mGestures.AddFingerHandler(this, 200);
+        mGestures.AddPinchHandler(this, 200);
         if (followTarget is not null)
             Transform.LocalPosition = followTarget.LocalPosition;
         BuildPath(pos);
@@ -129,10 +131,13 @@ public sealed partial class SceneCamera : Behaviour, FingerHandlerInterface, Pin
         mZoomStartIndex = 0;
     }
 
+    // Only the dispatcher it joined: asking the root for one here would make a new one while the world goes.
     protected override void OnDestroy()
     {
-        GameGlobal.FGCtrl.RemoveFingerHandler(this);
-        GameGlobal.FGCtrl.RemovePinchHandler(this);
+        if (!mGestures.IsAlive())
+            return;
+        mGestures.RemoveFingerHandler(this);
+        mGestures.RemovePinchHandler(this);
     }
 
     // ---- the path ----
