@@ -54,7 +54,7 @@ public sealed partial class DIZevuviFactory
                     asset.Unload();
                     return;
                 }
-                if (asset.SceneObject.GetComponent<Animator>() is { } animator)
+                if (asset.SceneObject.GetComponentInChildren<Animator>(true) is { } animator)
                     animator.Speed = eff.WarnSpeed;
                 asset.Transform.LocalScale = new Vector3(eff.WarnScaleX, 1, eff.WarnScaleZ);
                 foreach (var sector in asset.SceneObject.GetComponentsInChildren<CircularSectorMeshRenderer>(true))

@@ -276,4 +276,23 @@ public sealed class GameUnitTests : IDisposable
         Assert.False(behaviour.IsAlive());
         Assert.False(crab.ObjectRoot.IsAlive());
     }
+
+    [Fact]
+    public void OnceBattleReadyTheComponentRelaysHpChangesWithTheCurrentAndMaximum()
+    {
+        Add(203, BattleWorld.MonsterUnit);
+        var crab = world.View<QHAIMonster>(203);
+        var heard = new List<(int, int, int)>();
+        crab.bindBehaviour!.OnHPChange += (a, b, c) => heard.Add((a, b, c));
+        // Before it is ready the component is switched off and hears nothing.
+        world.Push(new UnitFieldChangedEvent(203) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = 90 });
+        world.Frame();
+        Assert.Empty(heard);
+
+        crab.BattleReady();
+        world.Frame();
+        world.Push(new UnitFieldChangedEvent(203) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = 70 });
+        world.Frame();
+        Assert.Equal([(0, 70, 100)], heard);
+    }
 }
