@@ -119,9 +119,12 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.NotNull(Find(root, "KWUICanvas").GetComponent<KWUISystem>());
         Assert.NotNull(Find(root, "KWUICanvas").GetComponent<Canvas>());
         Assert.NotNull(Find(root, "KWUICanvas").GetComponent<CanvasScaler>());
-        var overlay = Find(root, "Overlay/Cover").GetComponent<OverlayEffect>()!;
+        var overlay = Find(root, "Overlay").GetComponent<OverlayEffect>()!;
         Assert.NotNull(overlay.FadeEffect);
-        Assert.NotNull(Find(root, "Overlay/Cover").GetComponent<Image>());
+        Assert.NotNull(Find(root, "Overlay").GetComponent<Image>());
+        // Its raycaster lies on its own object and is off until a fade, or it would take every touch.
+        Assert.False(Find(root, "Overlay").GetComponent<GraphicRaycaster>()!.Enabled);
+        Assert.NotNull(Find(root, "EventSystem").GetComponent<EventSystem>());
         var loading = Find(root, "CameraNode/Loadingcamera").GetComponent<LoadingCamera>()!;
         Assert.True(loading.inCamera is not null && loading.outCamera is not null);
         var npc = Find(root, "CameraNode").GetComponent<NPCCamera>()!;
