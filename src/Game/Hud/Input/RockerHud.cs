@@ -90,10 +90,11 @@ public sealed partial class RockerHud : Behaviour, FingerHandlerInterface, Pinch
 
     public void ChangeDefaultPos(Vector3 pos)
     {
-        if (mBgTrans is null)
+        // The skill joystick is placed before its first start, while it is still hidden.
+        if ((mBgTrans ?? backGround?.Transform as RectTransform) is not { } bg)
             return;
-        mBgTrans.AnchoredPosition = new Vector2(pos.X, pos.Y);
-        mDefaultPos = ScreenPoint(mBgTrans.Position);
+        bg.AnchoredPosition = new Vector2(pos.X, pos.Y);
+        mDefaultPos = ScreenPoint(bg.Position);
     }
 
     public Vector3 ConvertToLocalPosition(Transform parent, Vector3 pos)
