@@ -295,4 +295,42 @@ public sealed class GameUnitTests : IDisposable
         world.Frame();
         Assert.Equal([(0, 70, 100)], heard);
     }
+
+    [Fact]
+    public void AnEliteMonsterWearsARingOfTwiceItsBodySizeAndOthersNone()
+    {
+        var ring = new SceneObject("ef_buff_elitecircle");
+        File.WriteAllBytes(world.Root + QHAIMonster.EliteCircle, new BundleWriter(QHAIMonster.EliteCircle[5..]).AddPrefab("ef_buff_elitecircle", ring).ToBytes());
+        EngineObject.DestroyNow(ring);
+        foreach (var (id, type) in new[] { (201u, MonsterVisibleDataB2C.MonsterType.Elite), (202u, MonsterVisibleDataB2C.MonsterType.Boss) })
+        {
+            var record = BattleWorld.UnitRecord(id, GameUnitWorld.EliteMonster, 5, 5, 2);
+            record.VisibleInfo = new MonsterVisibleDataB2C { Type = type, Name = "Shark" };
+            world.Push(new AddUnitEvent { Sync = record });
+        }
+        world.Frame();
+        var elite = world.View<QHAIMonster>(201);
+        var boss = world.View<QHAIMonster>(202);
+        world.FrameUntil(() => elite.EffectRoot.GetComponentsInChildren<AssetObject>(true).Length > 0);
+        var shown = Assert.Single(elite.EffectRoot.GetComponentsInChildren<AssetObject>(true));
+        Assert.Equal(new Vector3(3, 3, 3), shown.Transform.LocalScale);
+        Assert.Empty(boss.EffectRoot.GetComponentsInChildren<AssetObject>(true));
+    }
+
+    [Fact]
+    public void ADroppedItemFallsFromWhereItWasDroppedAndOnlyThenFollowsTheZone()
+    {
+        var drop = new DIZevuvi.Common.Data.QHDropItem { Name = "Pearl", Quality = 2, EffectQuality = 6, OriginX = 2, OriginY = 6 };
+        world.Push(new AddItemEvent { Sync = new SyncItemInfo { ObjectID = 400, TemplateID = BattleWorld.PearlItem, x = 6, y = 6, ExtData = drop } });
+        world.Frame();
+        var item = world.View<QHAIItem>(400);
+        world.FrameUntil(() => item.DisplayCell!.Model is not null);
+        // It starts on the ground below its origin (x 2), and the zone's place (x 6) does not move it yet.
+        Assert.False(item.SyncPos);
+        Assert.InRange(item.ObjectRoot.Transform.Position.X, 2, 3);
+        Assert.Null(item.EffectObject);
+        world.FrameUntil(() => item.SyncPos);
+        world.Frame();
+        Assert.Equal(6, item.ObjectRoot.Transform.Position.X, 2);
+    }
 }

@@ -46,6 +46,9 @@ public sealed class GameUnitWorld : BattleWorld
 
     public DIZevuviFactory Factory { get; }
 
+    /// <summary>The folder the bundles load from.</summary>
+    public string Root => dir;
+
     public DIZevuviScene Scene { get; }
 
     public T View<T>(uint id) where T : class => Assert.IsType<T>(Scene.GetBattleObject(id), exactMatch: false);
