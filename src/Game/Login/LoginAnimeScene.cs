@@ -126,13 +126,7 @@ public sealed class LoginAnimeScene : Behaviour
     }
 
     // Timed steps run on the root object, which outlives the login node.
-    private static void Wait(float seconds, Action done) => LoginRoot.Routines.StartRoutine(WaitThen(seconds, done));
-
-    private static IEnumerator WaitThen(float seconds, Action done)
-    {
-        yield return Quellhaven.Engine.Wait.Seconds(seconds);
-        done();
-    }
+    private static void Wait(float seconds, Action done) => GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(seconds, done));
 
     public void SwitchSceneAnime(CameraAnimeTag tag, bool showFade, OnAnimeCompleteEvent? fadeOutCB, OnAnimeCompleteEvent? fadeInCB)
     {
@@ -163,7 +157,7 @@ public sealed class LoginAnimeScene : Behaviour
                     mLoginScene?.SetActive(false);
                     mRoleScene?.SetActive(true);
                     mFadeOutCB?.Invoke();
-                    Wait(b, () => LoginRoot.Routines.StartRoutine(WhenRoleSceneExists(() => FadeIn(i, () =>
+                    Wait(b, () => GameGlobal.StartOnRoot(WhenRoleSceneExists(() => FadeIn(i, () =>
                     {
                         mFadeInCB?.Invoke();
                         mIsFadeState = false;
