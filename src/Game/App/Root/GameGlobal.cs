@@ -184,6 +184,8 @@ public sealed partial class GameGlobal : Behaviour
         }
         if (mInitOthersStep < 2)
         {
+            // The scripts' root is known once the data paths are, which is now.
+            LuaSystem.Instance.LuaPath = ProjectSetting.LuaPath;
             LuaSystem.Instance.Start();
             ConsoleRun.Attach();
             mInitOthersStep = 2;
