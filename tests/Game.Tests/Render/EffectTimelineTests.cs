@@ -5,6 +5,8 @@ using static EffectControlHelper;
 
 namespace Quellhaven.Game.Render;
 
+// Parts attach through the process-wide battle factory, which the tests that make views change.
+[Collection("Lua data")]
 public sealed class EffectTimelineTests : RenderFixture
 {
     private static (SceneObject root, EffectControlHelper helper) Effect(Action<EffectControlHelper> setup)

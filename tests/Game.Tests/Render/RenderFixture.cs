@@ -40,8 +40,8 @@ public class RenderFixture : IDisposable
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
         manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
-        // Parts attach through the registered battle factory.
-        _ = DIZevuviFactory.Instance;
+        // Parts attach through the registered battle factory: the game's, whatever others left registered.
+        Quellhaven.Game.Battle.BattleWorld.UseFactory(DIZevuviFactory.Instance);
     }
 
     public virtual void Dispose()

@@ -7,6 +7,8 @@ using Quellhaven.Engine;
 
 namespace Quellhaven.Game.Render;
 
+// Parts attach through the process-wide battle factory, which the tests that make views change.
+[Collection("Lua data")]
 public sealed class RenderSystemTests : RenderFixture
 {
     private static RenderSystem System => RenderSystem.Instance;
