@@ -167,7 +167,7 @@ public sealed partial class UpdateUI
     public void LoadNextScene()
     {
         mLoadState = LoadStateType.Over;
-        PendingShell.FadeOut(0.5f, () =>
+        Fade(true, 0.5f, () =>
         {
             if (GameGlobal.IsNetMode)
             {
@@ -175,11 +175,22 @@ public sealed partial class UpdateUI
             }
             else
             {
-                PendingShell.FadeIn(0.5f, null);
+                Fade(false, 0.5f, null);
                 GameSceneMgr.Instance.EnterGameScene();
             }
             SceneObject.SetActive(false);
         });
+    }
+
+    // The overlay of the start scene hides the change; without one the scene changes at once.
+    static void Fade(bool cover, float seconds, Action? done)
+    {
+        if (GameGlobal.Instance?.overlayEffect is not { } overlay)
+            done?.Invoke();
+        else if (cover)
+            overlay.FadeOut(seconds, done);
+        else
+            overlay.FadeIn(seconds, done);
     }
 
     static void Track(string name)

@@ -1,24 +1,6 @@
 // Stand-ins for what the start-up and login screens call on the menus and the shell while those are
 // still being written; each goes when its class arrives.
 
-/// <summary>Stand-in: the fade of the overlay that the update screen asks for; it records what it is asked.</summary>
-public static class PendingShell
-{
-    public static List<string> Calls { get; } = [];
-
-    public static void FadeOut(float seconds, Action? done)
-    {
-        Calls.Add("FadeOut");
-        done?.Invoke();
-    }
-
-    public static void FadeIn(float seconds, Action? done)
-    {
-        Calls.Add("FadeIn");
-        done?.Invoke();
-    }
-}
-
 /// <summary>Stand-in: the interface's 3D model registry, as far as the login shows role avatars.</summary>
 public static class UI3DModelAdapter
 {

@@ -29,7 +29,6 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         ProjectSetting.UPDATE_URL = site.Root + "config/";
         Application.StreamingAssetsPath = device.Shipped;
         PanelDialog.Shown.Clear();
-        PendingShell.Calls.Clear();
         UpdateUI.ArchivesReady = () => { };
         UpdateUI.ResumeArchivesReady = () => { };
         LoginNoticeMenu.notices = [];
@@ -138,10 +137,9 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         var logins = 0;
         UpdateUI.EnterLoginScene = () => logins++;
         device.Host.Step(3);
-        Assert.Empty(PendingShell.Calls);
+        Assert.Equal(0, logins);
         Quellhaven.Script.EventManager.Fire("Event.LuaSystem.InitComplete");
         device.Host.Step();
-        Assert.Equal(["FadeOut"], PendingShell.Calls);
         Assert.Equal(1, logins);
         Assert.False(screen.SceneObject.ActiveSelf);
     }
