@@ -188,3 +188,44 @@ public sealed class WheelPinchTests : SceneUiFixture
         Assert.Equal(0, ctrl.FingerCount);
     }
 }
+
+/// <summary>A text field of the interface tree that has the focus.</summary>
+sealed class FocusedField() : Halvorin.Unity3D.UGUI.DisplayNode("field"), Halvorin.Unity3D.UGUI.IInputField
+{
+    public string? Text { get; set; }
+    public int inputType { get; set; }
+    public int lineType { get; set; }
+    public int keyboardType { get; set; }
+    public float caretBlinkRate { get; set; }
+    public int characterLimit { get; set; }
+    public char asteriskChar { get; set; }
+    public bool isFocused { get; set; } = true;
+    public bool multiLine => false;
+    public Action<string>? event_EndEdit { get; set; }
+    public Action<string>? event_ValueChanged { get; set; }
+}
+
+public sealed class ChatFocusTests : Quellhaven.Game.Menus.MenuFixture
+{
+    [Fact]
+    public void TheKeysDoNotSteerWhileAFieldOfTheInterfaceTreeHasTheFocus()
+    {
+        var moves = 0;
+        var obj = new SceneObject("rocker", typeof(Quellhaven.Engine.UI.RectTransform));
+        obj.SetActive(false);
+        var rocker = obj.AddComponent<RockerHud>();
+        rocker.uiCamera = new SceneObject("camera").AddComponent<Camera>();
+        rocker.keyboardSteer = true;
+        rocker.OnRockerMove += (_, _, _, _) => moves++;
+        obj.SetActive(true);
+        var field = new FocusedField();
+        ui.UILayerAddChild(field);
+        host.Step();
+        host.KeyDown(Key.W);
+        host.Step(2);
+        Assert.Equal(0, moves);
+        field.isFocused = false;
+        host.Step(2);
+        Assert.Equal(2, moves);
+    }
+}

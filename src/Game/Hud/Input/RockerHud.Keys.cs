@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvorin.Unity3D.UGUI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 
@@ -12,8 +13,21 @@ public sealed partial class RockerHud
     /// <summary>Whether the keys steer the joystick now.</summary>
     public bool KeySteering => mKeySteering;
 
+    // Typed letters belong to a focused field: an engine field is the selection, a field of the
+    // interface tree says so itself.
     static bool TextHasFocus() =>
-        EventSystem.Current?.CurrentSelected is { } selected && selected.GetComponent<InputField>() is not null;
+        (EventSystem.Current?.CurrentSelected is { } selected && selected.GetComponent<InputField>() is not null)
+        || (KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
+
+    static bool HasFocusedField(DisplayNode node)
+    {
+        if (node is IInputField { isFocused: true })
+            return true;
+        for (int i = 0; i < node.NumChildren; i++)
+            if (node.GetChildAt(i) is { } child && HasFocusedField(child))
+                return true;
+        return false;
+    }
 
     static Vector2 KeyDirection()
     {
@@ -35,7 +49,9 @@ public sealed partial class RockerHud
     {
         if (!keyboardSteer || !mInitFinish || !SceneObject.ActiveSelf)
             return;
-        var dir = TextHasFocus() ? Vector2.Zero : KeyDirection();
+        var dir = KeyDirection();
+        if (dir != Vector2.Zero && TextHasFocus())
+            dir = Vector2.Zero;
         if (dir == Vector2.Zero)
         {
             StopKeys(true);
