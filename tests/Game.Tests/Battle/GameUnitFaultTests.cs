@@ -2,6 +2,7 @@ using System.Numerics;
 using DIZevuvi.Common.Plugins;
 using DIZevuvi.Message;
 using Halvorin;
+using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
 using Halvorin.Unity3D;
@@ -240,4 +241,34 @@ public sealed class GameUnitFaultTests : IDisposable
     [InlineData((LaunchEffect.WarningType)4, "")]
     public void WarningsLoadTheirShapesBundle(LaunchEffect.WarningType type, string bundle) =>
         Assert.Equal(bundle, DIZevuviFactory.WarningBundle(type));
+
+    [Fact]
+    public void AMountedPlayerRidesWithTheMountsAnimationsAndGettingOffDropsTheMountAfterTheDelay()
+    {
+        const string horse = "/res/unit/horse.assetbundles";
+        ComponentTypes.Register<VehicleSetting>();
+        var model = new SceneObject("horse");
+        var saddle = new SceneObject("Saddle");
+        saddle.Transform.SetParent(model.Transform, false);
+        new SceneObject("Ride_Avatar01").Transform.SetParent(saddle.Transform, false);
+        model.AddComponent<VehicleSetting>().prefix = "horse_{0}";
+        File.WriteAllBytes(world.Root + horse, new BundleWriter(horse[5..]).AddPrefab("horse", model).ToBytes());
+        EngineObject.DestroyNow(model);
+
+        AddPlayer(201, (1, BattleWorld.Sailor), (13, horse));
+        var p = world.View<QHAIPlayer>(201);
+        world.FrameUntil(() => p.Vehicle!.IsRiding && p.DisplayCell!.Model is not null);
+        Assert.Equal("horse_idle", p.GetTopActionStatus(UnitActionStatus.Idle)!.Key);
+        Assert.Equal("horse_run", p.GetTopActionStatus(UnitActionStatus.Move)!.Key);
+
+        // Getting off: the rider's own stance comes back at once, the mount goes 0.767 s later.
+        p.ChangeVehicle("");
+        Assert.Equal("n_idle", p.GetTopActionStatus(UnitActionStatus.Idle)!.Key);
+        Assert.False(p.Vehicle!.IsRiding);
+        Assert.True(p.HasRideDelay);
+        Assert.NotNull(p.Vehicle.Setting);
+        for (int i = 0; i < 30; i++)
+            world.Frame();
+        Assert.Null(p.Vehicle.Setting);
+    }
 }
