@@ -320,14 +320,15 @@ public static class StartScene
 
     static readonly (string Name, Vector2 Offset, float Size, string Key)[] SkillSlots =
     [
+        // The keyboard casts slots 0 to 5 with j k l ; h f; the last two slots have no key.
         ("Attack", new(-110, 100), 128, "J"),
-        ("Skill_1", new(-250, 64), 84, "1"),
-        ("Skill_2", new(-236, 170), 84, "2"),
-        ("Skill_3", new(-170, 250), 84, "3"),
-        ("Skill_4", new(-70, 276), 84, "4"),
-        ("Skill_5", new(-344, 64), 72, "5"),
-        ("Skill_6", new(-330, 150), 72, "6"),
-        ("Skill_7", new(-300, 236), 72, "7"),
+        ("Skill_1", new(-250, 64), 84, "K"),
+        ("Skill_2", new(-236, 170), 84, "L"),
+        ("Skill_3", new(-170, 250), 84, ";"),
+        ("Skill_4", new(-70, 276), 84, "H"),
+        ("Skill_5", new(-344, 64), 72, "F"),
+        ("Skill_6", new(-330, 150), 72, ""),
+        ("Skill_7", new(-300, 236), 72, ""),
     ];
 
     /// <summary>
@@ -343,19 +344,19 @@ public static class StartScene
         {
             var (slot, button) = Slot(tree, bar, name, offset, size, key, skill: true);
             skills.Add(ObjectTree.Ref(button));
-            rects.Add(slot.Ref);
+            // The touch rectangles list the skills alone, so a button's index there is its skill's.
+            if (name != "Attack")
+                rects.Add(slot.Ref);
         }
-        var (item, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 200), 64, "Q", skill: false);
-        rects.Add(item.Ref);
-        var (target, targetButton) = Slot(tree, bar, "Target", new Vector2(-40, 30), 56, "Tab", skill: false);
-        rects.Add(target.Ref);
+        var (_, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 200), 64, "Q", skill: false);
+        var (_, targetButton) = Slot(tree, bar, "Target", new Vector2(-40, 30), 56, "Tab", skill: false);
         var aim = tree.Box("SkillRocker", bar, new Vector2(1, 0), new Vector2(-110, 100), new Vector2(200, 200), Centre).Inactive();
         aim.Add("CanvasGroup");
         var aimBack = tree.Box("backGround", aim, Centre, Vector2.Zero, new Vector2(200, 200));
         aimBack.Add("Image", Image(0x1C141160));
         var aimKnob = tree.Box("rocker", aimBack, Centre, Vector2.Zero, new Vector2(60, 60));
         aimKnob.Add("Image", Image(0xCFA85EA0));
-        var aimRocker = aim.Add("RockerHud", new JsonObject { ["uiCamera"] = ObjectTree.Ref(camera), ["rocker"] = aimKnob.Ref, ["backGround"] = aimBack.Ref });
+        var aimRocker = aim.Add("RockerHud", new JsonObject { ["uiCamera"] = ObjectTree.Ref(camera), ["vaildArea"] = bar.Ref, ["rocker"] = aimKnob.Ref, ["backGround"] = aimBack.Ref });
         var cancel = tree.Box("CancelSkill", hud, new Vector2(1, 1), new Vector2(-160, -120), new Vector2(96, 96), Centre).Inactive();
         cancel.Add("Image", Image(0x84332680));
         Label(tree, "Text", cancel, Centre, Vector2.Zero, new Vector2(90, 30), "Cancel", 18);
