@@ -166,7 +166,7 @@ public partial class QHAIActor
             mTargetID = 0;
             mCheckIntervalSec = 1.5f;
             mTimeOutSec = -1;
-            if (unit.BattleScene?.GetPlayerUnitByUUID(uuid) is QHAIUnit leader)
+            if (unit.BattleScene?.GetAIPlayer(uuid) is QHAIUnit leader)
                 mTargetID = leader.ObjectID;
         }
 
@@ -195,7 +195,7 @@ public partial class QHAIActor
         {
             if (string.IsNullOrEmpty(mTargetPlayerUUID))
                 Debugger.LogError("playerUUID is null or empty");
-            if (unit.BattleScene?.GetPlayerUnitByUUID(mTargetPlayerUUID) is QHAIUnit leader)
+            if (unit.BattleScene?.GetAIPlayer(mTargetPlayerUUID) is QHAIUnit leader)
             {
                 mTargetID = leader.ObjectID;
                 callback(leader.X, leader.Y);
@@ -249,7 +249,7 @@ public partial class QHAIActor
                         unit.ReqMount(faster);
                 }
             }
-            if (mTargetID == 0 && distance <= CHECK_IN_VIEW && unit.BattleScene?.GetPlayerUnitByUUID(mTargetPlayerUUID) is QHAIUnit inView)
+            if (mTargetID == 0 && distance <= CHECK_IN_VIEW && unit.BattleScene?.GetAIPlayer(mTargetPlayerUUID) is QHAIUnit inView)
                 mTargetID = inView.ObjectID;
             if (distance > CHECK_IN_VIEW && !unit.IsRiding && DataMgr.Instance.UserData.IsFuncOpen("MountFrame"))
                 unit.ReqMount(true);

@@ -52,36 +52,6 @@ public static class PendingUserDataActor
         (DIZevuviScene.Instance?.GetActor() as QHAIUnit)?.ClientVirtual as DIZevuvi.Client.VOZevuraVirtual_Player;
 }
 
-/// <summary>Stand-in: the game scene, as far as the unit views ask it.</summary>
-public partial class DIZevuviScene : Halvorin.Unity3D.Battle.BattleScene
-{
-    public DIZevuviScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) : base(battle)
-    {
-    }
-
-    public Action? OwnerShipChangeHandler;
-
-    public List<uint>? OwnerShipMonsterLt { get; private set; }
-
-    public void AddOwnerShipMonster(uint id)
-    {
-        (OwnerShipMonsterLt ??= []).Add(id);
-        OwnerShipChangeHandler?.Invoke();
-    }
-
-    public void RemoveOwnerShipMonster(uint id)
-    {
-        OwnerShipMonsterLt?.Remove(id);
-        OwnerShipChangeHandler?.Invoke();
-    }
-
-    public bool mRecordDamageEnable;
-
-    public Dictionary<uint, long> PlayerDamage { get; } = [];
-
-    public void RecordPlayerDamage(uint attackerObjectId, int damage) =>
-        PlayerDamage[attackerObjectId] = PlayerDamage.GetValueOrDefault(attackerObjectId) + damage;
-}
 
 /// <summary>Stand-in: what the team panel reads of a player view beyond the view's own parts.</summary>
 public partial class QHAIPlayer

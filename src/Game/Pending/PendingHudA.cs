@@ -11,25 +11,7 @@ public static partial class GameUtil
     public static bool IsIPhoneX() => false;
 }
 
-public partial class DIZevuviScene
-{
-    /// <summary>What the actor's HP reads as a percent; 100 without actor.</summary>
-    public int PendingActorHPPercent { get; set; } = 100;
 
-    public bool PendingAllowMedicinePool { get; set; }
-
-    public int PendingMedicinePoolUses { get; private set; }
-
-    public int PendingAllowChecks { get; private set; }
-
-    public int ActorHPPercent() => PendingActorHPPercent;
-
-    public bool AllowUseMedicinePool() => PendingAllowMedicinePool;
-
-    public void CheckAllowUseMedicinePool() => PendingAllowChecks++;
-
-    public void UseMedicinePool() => PendingMedicinePoolUses++;
-}
 
 /// <summary>Stand-in: the behaviour of a HUD built from a UI editor layout, as far as its init hook and child look-ups.</summary>
 public class KWUIBehaviour : Behaviour

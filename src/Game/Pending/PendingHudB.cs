@@ -3,14 +3,6 @@
 using System.Numerics;
 using Quellhaven.Engine;
 
-public partial class DIZevuviScene
-{
-    readonly Dictionary<string, QHAIPlayer> mPlayers = new(StringComparer.Ordinal);
-
-    public void AddAIPlayer(string roleId, QHAIPlayer player) => mPlayers[roleId] = player;
-
-    public virtual QHAIPlayer? GetAIPlayer(string? roleId) => roleId is null ? null : mPlayers.GetValueOrDefault(roleId);
-}
 
 /// <summary>Stand-in: the shell's atlas and colour helpers that the head bars and titles use.</summary>
 public static partial class GameUtil
@@ -25,9 +17,17 @@ public static partial class GameUtil
     }
 }
 
-/// <summary>Stand-in: a story unit of the zone scene, as far as bubbles follow it.</summary>
-public class QHCGUnit
+/// <summary>Stand-in: a story unit of the zone scene, as far as bubbles follow it and the scene steps and removes it.</summary>
+public class QHCGUnit : IDisposable
 {
+    public int Updates { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    public virtual void Update(int ms) => Updates++;
+
+    public void Dispose() => IsDisposed = true;
+
     public event Action<Quellhaven.Engine.Transform?>? OnPositionChange;
 
     public void RaisePositionChange(Quellhaven.Engine.Transform? head)

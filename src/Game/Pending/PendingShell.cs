@@ -3,32 +3,6 @@
 // arrives. They do nothing a player would see, and log once where the road would go on.
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: the per-frame driver of the current zone on "BattleRun".</summary>
-public class BattleRun : Behaviour
-{
-    public DIZevuviScene? Client { get; set; }
-
-    public event Action<float>? OnLoadingProcessChange;
-
-    public event Action<bool>? OnLoadingComplete;
-
-    public static int InitCount { get; private set; }
-
-    public virtual void Init()
-    {
-        InitCount++;
-        GameSceneMgr.Instance.EnterLoadingScene(true);
-        Debugger.LogWarning("the battle scene is not part of this build yet; the loading stops here");
-    }
-
-    public virtual bool ReloadScene() => true;
-
-    public virtual void Clear(bool reLogin) => Client = null;
-
-    public void RaiseProgress(float p) => OnLoadingProcessChange?.Invoke(p);
-
-    public void RaiseComplete(bool first) => OnLoadingComplete?.Invoke(first);
-}
 
 /// <summary>Stand-in: the drama interface and its highlight mask.</summary>
 public sealed class DramaUIManage

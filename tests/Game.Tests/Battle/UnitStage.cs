@@ -18,13 +18,13 @@ public sealed class UnitStage : IDisposable
         // Units get the game's client rules, as in the game.
         _ = new DIZevuvi.Client.VOZevuraZoneFactory();
         Battle = new TestBattle(new EditorTemplates(dir, true));
-        Scene = new DIZevuviScene(Battle);
+        Scene = new StageScene(Battle);
         DIZevuviScene.Instance = Scene;
     }
 
     public TestBattle Battle { get; }
 
-    public DIZevuviScene Scene { get; }
+    public StageScene Scene { get; }
 
     private static SyncUnitInfo Record(uint id, int template, byte force, float x = 0, float y = 0, string? uuid = null) =>
         new() { ObjectID = id, TemplateID = template, Force = force, x = x, y = y, PlayerUUID = uuid, HasPlayerUUID = uuid is not null };
@@ -96,4 +96,34 @@ public sealed class UnitStage : IDisposable
         Scene.Dispose();
         Directory.Delete(dir, true);
     }
+}
+
+/// <summary>The game scene with its actor's HP and the medicine pool set by hand, for the panels that read them.</summary>
+public sealed class StageScene : DIZevuviScene
+{
+    // The panels' tests drive their own touch handlers: the scene's would take their taps first.
+    public StageScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) : base(battle) => SceneTouch?.Destroy();
+
+    public int PendingActorHPPercent { get; set; } = 100;
+
+    public bool PendingAllowMedicinePool { get; set; }
+
+    public int PendingMedicinePoolUses { get; private set; }
+
+    public int PendingAllowChecks { get; private set; }
+
+    public override int ActorHPPercent() => PendingActorHPPercent;
+
+    public override bool AllowUseMedicinePool() => PendingAllowMedicinePool;
+
+    public override void CheckAllowUseMedicinePool() => PendingAllowChecks++;
+
+    public override void UseMedicinePool() => PendingMedicinePoolUses++;
+
+    private readonly Dictionary<string, QHAIPlayer> mPlayers = new(StringComparer.Ordinal);
+
+    /// <summary>A player view made by hand, found by its role id as the zone's would be.</summary>
+    public void AddAIPlayer(string roleId, QHAIPlayer player) => mPlayers[roleId] = player;
+
+    public override QHAIPlayer? GetAIPlayer(string? uuid) => uuid is not null && mPlayers.TryGetValue(uuid, out var p) ? p : base.GetAIPlayer(uuid);
 }

@@ -21,7 +21,7 @@ public class SceneUiFixture : IDisposable
     protected readonly FingerGesturesCtrl ctrl = GameGlobal.FGCtrl;
     protected readonly Quellhaven.Game.Battle.UnitStage stage = new();
 
-    protected DIZevuviScene scene => stage.Scene;
+    protected Quellhaven.Game.Battle.StageScene scene => stage.Scene;
 
     /// <summary>Skill buttons "Attack", "Skill_1" .. "Skill_5", lower right, 100 wide, from the right edge leftwards.</summary>
     protected readonly SkillButton[] buttons;

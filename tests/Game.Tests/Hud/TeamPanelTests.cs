@@ -11,7 +11,7 @@ public sealed class TeamPanelTests : PanelFixture
 {
     readonly Quellhaven.Game.Battle.UnitStage stage = new();
 
-    DIZevuviScene scene => stage.Scene;
+    Quellhaven.Game.Battle.StageScene scene => stage.Scene;
 
     QHAIPlayer Player(string name, int level = 0, int hp = 100, int maxHp = 100, bool guard = false) => stage.Player(name, level, hp, maxHp, guard);
     readonly TeamQuestHud panel;

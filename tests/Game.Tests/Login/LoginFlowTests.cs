@@ -67,8 +67,7 @@ public sealed class LoginFlowTests
         {
             s2c_role = new VOZevuraRoleData { uuid = "r-new", name = "Mossbeard", level = 1, create_time = new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc), VipLv = 2, guildName = "Tide" },
         }));
-        var entered = BattleRun.InitCount;
-        s.Until(() => BattleRun.InitCount > entered && s.Start!.BattleRun.ActiveSelf);
+        s.Until(() => s.Start!.BattleRun.ActiveSelf && s.Start.BattleRun.GetComponent<BattleRun>()!.InitProcess != BattleRun.Init_Ready);
         Assert.DoesNotContain(PeerConnection.Codec.GetTypeID(typeof(ClientSelectRoleRequest)), s.GameRoutes);
         Assert.Equal("r-new", KeyValueStore.GetString("lastRole"));
         Assert.Equal("r-new", DataMgr.Instance.AccountData.CurPlayerId);
@@ -137,7 +136,7 @@ public sealed class LoginFlowTests
         Assert.Equal([0f, 0f, 32f, 0f], rows.Select(r => r.X));
         Assert.False(rows[3].FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UIComponent>("cvs_choose", true)!.Visible);
 
-        var entered = BattleRun.InitCount;
+        var run = s.Start!.BattleRun.GetComponent<BattleRun>()!;
         s.Tap(select, "btn_start");
         var (id, enter) = s.Next<ClientEnterGameRequest>();
         Assert.Equal("r3", enter.c2s_roleUUID);
@@ -145,7 +144,7 @@ public sealed class LoginFlowTests
         s.Wait(s.GameServer!.SendResponseAsync(id, new ClientEnterGameResponse { s2c_code = 500, s2c_msg = "no" }));
         s.Host.Step(5);
         Assert.Same(select, MenuMgr.Instance.GetTopMenu());
-        Assert.Equal(entered, BattleRun.InitCount);
+        Assert.Equal(BattleRun.Init_Ready, run.InitProcess);
 
         // Back: the controller's back step runs once, however often it is asked for.
         controller.OnGlobalBack(new Quellhaven.Script.EventManager.ResponseData());
