@@ -48,6 +48,7 @@ public sealed class BattleRunTests : IDisposable
         Assert.Null(run.Client.GetActor());
 
         run.Init();
+        progress.Clear();
         Assert.Equal(BattleRun.Init_BattleResource, run.InitProcess);
         world.StepUntil(() => run.InitProcess == BattleRun.Init_BattleClient);
         Assert.True(run.LoadMapComplete);

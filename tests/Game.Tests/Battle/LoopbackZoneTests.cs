@@ -41,6 +41,13 @@ public sealed class LoopbackZoneTests : IDisposable
         world.Dispose();
     }
 
+    // The facade keeps the last zone's battle client: wait for the new one.
+    private void EnterZone()
+    {
+        var before = QHNetManage.Instance.BattleClient;
+        link.Push(new ClientEnterZoneNotify { s2c_ZoneUUID = "z1", s2c_ZoneUpdateIntervalMS = 100 }, () => QHNetManage.Instance.BattleClient is { } b && b != before);
+    }
+
     private void Send(IMessage zoneEvent)
     {
         Assert.True(RPGClientBattleManager.BattleCodec!.doEncode(zoneEvent, out var bytes));
@@ -64,7 +71,7 @@ public sealed class LoopbackZoneTests : IDisposable
     [Fact]
     public void TheSceneFollowsTheZoneThatTheServerPushes()
     {
-        link.Push(new ClientEnterZoneNotify { s2c_ZoneUUID = "z1", s2c_ZoneUpdateIntervalMS = 100 }, () => QHNetManage.Instance.BattleClient is not null);
+        EnterZone();
         var battle = QHNetManage.Instance.BattleClient!;
         var scene = BattleFactory.Instance.CreateBattleScene(battle);
         try
@@ -100,6 +107,68 @@ public sealed class LoopbackZoneTests : IDisposable
         finally
         {
             scene.Dispose();
+        }
+    }
+
+    [Fact]
+    public void TheDriverLoadsTheZoneAndTheGameSceneRunsItUntilTheZoneIsLeft()
+    {
+        BattleWorld.UseFactory(DIZevuviFactory.Instance);
+        DataMgr.Instance.UserData.MapTemplateId = BattleWorld.SceneId;
+        DataMgr.Instance.UserData.RoleTemplateId = BattleWorld.PlayerUnit;
+        var run = new SceneObject("BattleRun").AddComponent<BattleRun>();
+        var completed = new List<bool>();
+        run.OnLoadingComplete += completed.Add;
+        run.Init();
+        EnterZone();
+        run.Client = (DIZevuviScene)BattleFactory.Instance.CreateBattleScene(QHNetManage.Instance.BattleClient!);
+        var scene = run.Client;
+        try
+        {
+            Send(new ClientEnterScene { sceneID = BattleWorld.SceneId, spaceDiv = 4, zoneUUID = "z1" });
+            Send(new LockActorEvent { UnitData = BattleWorld.UnitRecord(100, BattleWorld.PlayerUnit, 3, 3, 1, GameLink.Me) });
+            Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(200, BattleWorld.MonsterUnit, 5, 5) });
+            Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(201, BattleWorld.NpcUnit, 6, 6, force: 0) });
+            Pump(() => run.InitProcess == BattleRun.Init_Finish);
+            Assert.Equal([true], completed);
+            Assert.True(scene.IsRunning);
+            Assert.IsType<QHAIActor>(scene.Actor);
+            Assert.IsType<QHAIMonster>(scene.GetBattleObject(200));
+            Assert.IsType<QHAINPC>(scene.GetBattleObject(201));
+
+            Send(new AddSpellEvent
+            {
+                spell_id = 300, launcher_unit_id = 100, sender_unit_id = 100, target_obj_id = 200, launch_data = world.MissileLaunch,
+                x = 3, y = 3, direction = 0, IsTargetObject = true, IsSyncPos = true,
+            });
+            Send(new UnitHitEvent(200) { AttackerID = 100, effect = world.HitEffect, HasEffect = true, hp = -10 });
+            var crab = (QHAIMonster)scene.GetBattleObject(200)!;
+            Pump(() => scene.GetBattleObject(300) is QHAISpell && crab.CacheHitEffectMap.GetValueOrDefault(BattleWorld.Hit) is not null);
+
+            Send(new RemoveObjectEvent(201));
+            Pump(() => scene.GetBattleObject(201) is null);
+            link.Push(new ClientLeaveZoneNotify { s2c_ZoneUUID = "z1" }, () => !scene.IsRunning);
+        }
+        finally
+        {
+            run.Clear(false);
+            Assert.True(scene.IsDisposed);
+            Assert.Null(DIZevuviScene.Instance);
+            EngineObject.DestroyNow(run.SceneObject);
+        }
+    }
+
+    /// <summary>Frames of the network and the engine (whose driver steps the scene) until the condition holds.</summary>
+    private void Pump(Func<bool> done, int timeoutMS = 10000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMS;
+        while (!done())
+        {
+            link.Pump(() => true);
+            world.host.Step();
+            if (Environment.TickCount64 > deadline)
+                throw new TimeoutException("condition not met");
+            Thread.Sleep(1);
         }
     }
 }
