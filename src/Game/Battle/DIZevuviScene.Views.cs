@@ -75,6 +75,7 @@ public partial class DIZevuviScene
         }
         if (Rocker is { } rocker)
         {
+            mBoundRocker = rocker;
             GameGlobal.FGCtrl.AddFingerHandler(rocker, 30);
             GameGlobal.FGCtrl.AddPinchHandler(rocker, 30);
             rocker.OnRockerMove += DoAxis;
@@ -82,6 +83,7 @@ public partial class DIZevuviScene
         }
         if (SkillBar is { } bar)
         {
+            mBoundSkillBar = bar;
             bar.OnSkillBtnDown += OnSkillKeyDown;
             bar.OnSkillBtnUp += OnSkillKeyUp;
             bar.OnTargetBtnClick += OnChangeTarget;
@@ -94,6 +96,7 @@ public partial class DIZevuviScene
         }
         if (PlayerInfo is { } info)
         {
+            mBoundPlayerInfo = info;
             if (actor.bindBehaviour is { } behaviour)
             {
                 behaviour.OnHPChange += info.SetUserHP;

@@ -20,6 +20,10 @@ public partial class DIZevuviScene : BattleScene
     private readonly Dictionary<string, LuaTable> mLuaObservers = [];
     private QHAIActor? mQHActor;
     private BattleInteractive? mBattleInteractive;
+    // The HUD parts this scene bound, so that disposal unbinds those and not whatever another scene bound since.
+    private RockerHud? mBoundRocker;
+    private SkillBarHud? mBoundSkillBar;
+    private PlayerInfoHud? mBoundPlayerInfo;
     public HashMap<uint, QHCGUnit> mAllCGObj = new();
     public HashMap<int, StoryEffect> mEffectList = new();
     public uint mActorObjectId;
@@ -147,7 +151,7 @@ public partial class DIZevuviScene : BattleScene
                 zone.OnStopPickObject -= OnStopPickObject;
             }
             actor.OnSkillChanged = null;
-            if (PlayerInfo is { } info && actor.bindBehaviour is { } behaviour)
+            if (mBoundPlayerInfo is { } info && actor.bindBehaviour is { } behaviour)
             {
                 behaviour.OnHPChange -= info.SetUserHP;
                 behaviour.OnBuffChange -= info.SetBufChange;
@@ -163,22 +167,25 @@ public partial class DIZevuviScene : BattleScene
         }
         mBattleInteractive?.Destroy();
         mBattleInteractive = null;
-        if (Rocker is { } rocker)
+        if (mBoundRocker is { } rocker)
         {
             GameGlobal.FGCtrl.RemoveFingerHandler(rocker);
             GameGlobal.FGCtrl.RemovePinchHandler(rocker);
             rocker.OnRockerMove -= DoAxis;
             rocker.OnRockerStop -= StopMove;
         }
-        if (SkillBar is { } bar)
+        if (mBoundSkillBar is { } bar)
         {
             bar.OnSkillBtnDown -= OnSkillKeyDown;
             bar.OnSkillBtnUp -= OnSkillKeyUp;
             bar.OnTargetBtnClick -= OnChangeTarget;
             bar.OnItemBtnClick -= OnItemBtnClick;
         }
-        if (PlayerInfo is { } hud)
+        if (mBoundPlayerInfo is { } hud)
             hud.OnTargetTouch -= OnTargetUITouch;
+        mBoundRocker = null;
+        mBoundSkillBar = null;
+        mBoundPlayerInfo = null;
         if (GameSceneMgr.HasInstance)
             GameSceneMgr.Instance.SceneCameraNode?.Clear();
         QHUnityDebug.GetInstance()?.SetInterface(null);
