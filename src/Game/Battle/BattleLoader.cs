@@ -112,7 +112,7 @@ public class BattleLoader
         mSceneData = root.LoadScene(SceneId, true, !mLocalBattle, true);
         // A scene that cannot be read ends as a failed map load in the next step.
         if (mSceneData is null)
-            Debugger.LogError("BattleLoader: no scene data for scene " + SceneId);
+            Debugger.LogWarning("BattleLoader: no scene data for scene " + SceneId);
         UnitInfoData = root.Templates.GetUnit(mUserId);
         return true;
     }
@@ -123,7 +123,7 @@ public class BattleLoader
         if (string.IsNullOrEmpty(file))
         {
             // Nothing to load would never call back, and the loading would never end.
-            Debugger.LogError("BattleLoader: scene " + SceneId + " names no map");
+            Debugger.LogWarning("BattleLoader: scene " + SceneId + " names no map");
             LoadMapCB(false, null);
             return;
         }
@@ -155,7 +155,7 @@ public class BattleLoader
         }
         else
         {
-            Debugger.LogError("load unit Error");
+            Debugger.LogWarning("load unit Error");
         }
         mProcess = 4;
     }

@@ -45,7 +45,8 @@ public sealed class BattleRun : Behaviour
         var loaders = BattleLoaderMgr.Instance;
         loaders.localBattle = GameGlobal.Instance is { netMode: false };
         var user = DataMgr.Instance.UserData;
-        var sceneId = GameUtil.GetSceneIDToMapID(user.MapTemplateId);
+        // Before the first zone the player is on no map: there is no row to look up.
+        var sceneId = user.MapTemplateId > 0 ? GameUtil.GetSceneIDToMapID(user.MapTemplateId) : 0;
         var result = loaders.LoadSceneById(sceneId, user.RoleTemplateId);
         GameLoadMgr.Instance.StartGameLoad();
         LuaSystem.Instance.DoFunc("GlobalHooks.Init");

@@ -42,9 +42,12 @@ public partial class DIZevuviScene : BattleScene
     {
         Instance = this;
         QHNetManage.Instance.OnZoneLeaved += OnZoneLeave;
-        mSceneTouch = new SceneTouchHandler();
-        mSceneTouch.OnUnitSelected += OnUnitSelected;
-        mSceneTouch.OnMapTouch += OnMapTouch;
+        mSceneTouch = CreateSceneTouchHandler();
+        if (mSceneTouch is not null)
+        {
+            mSceneTouch.OnUnitSelected += OnUnitSelected;
+            mSceneTouch.OnMapTouch += OnMapTouch;
+        }
         QHUnityDebug.GetInstance()?.SetInterface(this);
     }
 
@@ -61,6 +64,9 @@ public partial class DIZevuviScene : BattleScene
 
     /// <summary>The handler of taps on the scene's units and ground.</summary>
     public SceneTouchHandler? SceneTouch => mSceneTouch;
+
+    /// <summary>Makes the touch handler, which enters the touch dispatcher; a scene that takes no touches makes none.</summary>
+    protected virtual SceneTouchHandler? CreateSceneTouchHandler() => new();
 
     public ZoneLayer? Layer => Battle?.Layer;
 

@@ -109,9 +109,7 @@ public sealed class ActorWorld : IDisposable
         Battle.Layer.ActorSyncMode = SyncMode.MoveByClient_PreSkillByClient;
         // The game's factory makes the views of the zone objects.
         _ = DIZevuviFactory.Renew();
-        Scene = new DIZevuviScene(Battle);
-        // The touch dispatcher is shared with the panels' tests running alongside: the scene's handler would take their taps.
-        Scene.SceneTouch?.Destroy();
+        Scene = new Quellhaven.Game.Battle.QuietScene(Battle);
         DIZevuviScene.Instance = Scene;
         Quellhaven.Game.App.StartSceneFixture.Build();
         GameSceneMgr.Instance.BattleRun.Client = Scene;

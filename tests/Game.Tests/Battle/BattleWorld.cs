@@ -69,6 +69,7 @@ public class BattleWorld : IDisposable
     public readonly HeadlessHost host = new();
     protected readonly string dir = Directory.CreateTempSubdirectory("battle-world").FullName;
     public readonly List<string> errors = [];
+    public readonly List<string> warnings = [];
     private readonly KWUnityAssetBundleManager manager;
     private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
     private readonly BattleObject.OnPlayEffect? previousHook = BattleObject.OnPlayEffectHandle;
@@ -95,6 +96,8 @@ public class BattleWorld : IDisposable
         _ = DIZevuviFactory.Instance;
         _ = new RenderCellFactory();
         BattleObject.OnPlayEffectHandle = PlayEffectHook;
+        // The shell's load counter is process-wide; without the start scene it never runs, so each test starts it afresh.
+        GameLoadMgr.ResetInstance();
         // The framework's own views, whatever factory other tests left registered.
         _ = new DefaultBattleFactory();
 
@@ -268,6 +271,8 @@ public class BattleWorld : IDisposable
     {
         if (kind is LogKind.Error or LogKind.Exception)
             errors.Add(message);
+        else if (kind == LogKind.Warning)
+            warnings.Add(message);
     }
 
     private void Save(string name, BundleWriter writer)

@@ -129,6 +129,9 @@ public sealed class LoopbackZoneTests : IDisposable
             Send(new LockActorEvent { UnitData = BattleWorld.UnitRecord(100, BattleWorld.PlayerUnit, 3, 3, 1, GameLink.Me) });
             Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(200, BattleWorld.MonsterUnit, 5, 5) });
             Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(201, BattleWorld.NpcUnit, 6, 6, force: 0) });
+            Pump(() => scene.IsRunning && run.LoadMapComplete);
+            // The shell's own load needs its start scene: it is taken as done.
+            GameLoadMgr.Instance.LoadFinish = true;
             Pump(() => run.InitProcess == BattleRun.Init_Finish);
             Assert.Equal([true], completed);
             Assert.True(scene.IsRunning);

@@ -88,7 +88,7 @@ public sealed class MapLoaderTests : IDisposable
         world.StepUntil(Mgr.IsLoadFinish);
         Assert.Null(Mgr.CurrentLoader!.MapObject);
         Assert.False(Mgr.CurrentLoader.IsActive);
-        Assert.Contains(world.errors, e => e.Contains("load unit Error", StringComparison.Ordinal));
+        Assert.Contains(world.warnings, e => e.Contains("load unit Error", StringComparison.Ordinal));
     }
 
     [Fact]

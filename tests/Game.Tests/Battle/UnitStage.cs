@@ -99,11 +99,8 @@ public sealed class UnitStage : IDisposable
 }
 
 /// <summary>The game scene with its actor's HP and the medicine pool set by hand, for the panels that read them.</summary>
-public sealed class StageScene : DIZevuviScene
+public sealed class StageScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) : QuietScene(battle)
 {
-    // The panels' tests drive their own touch handlers: the scene's would take their taps first.
-    public StageScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) : base(battle) => SceneTouch?.Destroy();
-
     public int PendingActorHPPercent { get; set; } = 100;
 
     public bool PendingAllowMedicinePool { get; set; }
@@ -126,4 +123,13 @@ public sealed class StageScene : DIZevuviScene
     public void AddAIPlayer(string roleId, QHAIPlayer player) => mPlayers[roleId] = player;
 
     public override QHAIPlayer? GetAIPlayer(string? uuid) => uuid is not null && mPlayers.TryGetValue(uuid, out var p) ? p : base.GetAIPlayer(uuid);
+}
+
+/// <summary>
+/// The game scene without its touch handler: the touch dispatcher is process-wide, and tests running alongside
+/// drive their own handlers, which the scene's would take taps from.
+/// </summary>
+public class QuietScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) : DIZevuviScene(battle)
+{
+    protected override SceneTouchHandler? CreateSceneTouchHandler() => null;
 }
