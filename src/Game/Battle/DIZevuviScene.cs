@@ -113,7 +113,7 @@ public partial class DIZevuviScene : BattleScene
                 return;
     }
 
-    public bool TargetIsEnemy(QHAIUnit? unit)
+    public virtual bool TargetIsEnemy(QHAIUnit? unit)
     {
         if (unit?.ZUnit is not { } zone || Actor?.ZUnit?.Virtual is not DIZevuvi.Client.VOZevuraVirtual rules)
             return false;

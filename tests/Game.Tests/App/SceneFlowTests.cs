@@ -113,11 +113,10 @@ public sealed class SceneFlowTests : IDisposable
     {
         var flow = GameSceneMgr.Instance;
         flow.EnterLoginScene();
-        var runs = BattleRun.InitCount;
         flow.EnterGameScene();
         Assert.True(start.BattleRun.ActiveSelf && start.UGUIRoot.ActiveSelf);
         Assert.Equal(0x1234, start.SceneCamera.CullingMask);
-        Assert.Equal(runs + 1, BattleRun.InitCount);
+        Assert.NotEqual(BattleRun.Init_Ready, start.BattleRun.GetComponent<BattleRun>()!.InitProcess);
     }
 
     private static void SetLastMap(GameSceneMgr flow, int map) =>

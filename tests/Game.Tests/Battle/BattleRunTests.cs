@@ -31,8 +31,7 @@ public sealed class BattleRunTests : IDisposable
     {
         run.Clear(true);
         BattleLoaderMgr.ResetInstance();
-        if (previousRoot is not null)
-            VOZevuraBattleManager.QHInstance.Use(previousRoot);
+        BattleWorld.RestoreDataRoot(previousRoot);
         world.Dispose();
     }
 

@@ -58,6 +58,11 @@ public class BattleWorld : IDisposable
     public const string Shot = "/res/effect/shot.assetbundles";
     public const string Harbour = "/res/map/harbour.assetbundles";
     public const string Hum = "/res/sound/hum.assetbundles";
+
+    private static int sWorlds;
+
+    /// <summary>The buff's sound, a bundle of this world alone: sound clips are cached by name across worlds.</summary>
+    public string Chime { get; } = "/res/sound/chime" + Interlocked.Increment(ref sWorlds) + ".assetbundles";
     public const string Missing = "/res/effect/nothing.assetbundles";
 
     public const int SceneId = 7;
@@ -199,7 +204,7 @@ public class BattleWorld : IDisposable
         t.AddTemplateData(new BuffTemplate
         {
             ID = HumBuff, Name = "Hum", LifeTimeMS = 60000,
-            BindingEffectList = [new LaunchEffect { SoundName = Hum, IsLoop = true }, new LaunchEffect { SoundName = Hum }],
+            BindingEffectList = [new LaunchEffect { SoundName = Chime, IsLoop = true }, new LaunchEffect { SoundName = Chime }],
         });
         t.AddTemplateData(new ItemTemplate { ID = PearlItem, Name = "Pearl", Pickable = true, DropForAll = true, BodySize = 0.5f, FileName = Pearl });
         t.UnitActionDefinition = new UnitActionDefinitionMap
@@ -320,7 +325,7 @@ public class BattleWorld : IDisposable
 
     private void WriteBundles()
     {
-        string[] names = [Sailor, Crab, Bear, Hit, Aura, Glow1, Glow2, Glow3, Pearl, Shot, Harbour, Hum];
+        string[] names = [Sailor, Crab, Bear, Hit, Aura, Glow1, Glow2, Glow3, Pearl, Shot, Harbour, Hum, Chime];
         Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest(
             [.. names.Select(n => (n[5..], Array.Empty<string>()))])));
         foreach (var (bundle, asset) in new[] { (Sailor, "sailor"), (Crab, "crab"), (Bear, "bear") })
@@ -338,6 +343,8 @@ public class BattleWorld : IDisposable
         ground.AddComponent<MeshCollider>();
         SavePrefab(Harbour, "harbour", map);
         Save(Hum, new BundleWriter(Hum[5..]).Add("hum", "audio", "hum.wav", Wav()));
+        var chime = Path.GetFileNameWithoutExtension(Chime);
+        Save(Chime, new BundleWriter(Chime[5..]).Add(chime, "audio", chime + ".wav", Wav()));
     }
 
     /// <summary>The monster's damage effect, which the zone messages can name.</summary>
@@ -349,8 +356,23 @@ public class BattleWorld : IDisposable
     private static readonly System.Reflection.FieldInfo Loading =
         typeof(AssetLoader).GetField("sLoadingLoader", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
 
+    private static readonly System.Reflection.FieldInfo BattleDataRoot =
+        typeof(Tessnet.Client.RPGClientBattleManager).GetField("data_root", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+
+    /// <summary>Puts back the battle manager's data root as it was, none included.</summary>
+    public static void RestoreDataRoot(EditorTemplates? root)
+    {
+        if (Tessnet.Client.RPGClientBattleManager.Instance is { } manager)
+            BattleDataRoot.SetValue(manager, root);
+    }
+
+    private static readonly System.Reflection.FieldInfo ClipCacheField =
+        typeof(AssetAudio).GetField("sAudioClipCache", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
     public virtual void Dispose()
     {
+        // Clips of this world's sound bundles go with it; a later world of the same names loads its own.
+        ((System.Collections.IDictionary)ClipCacheField.GetValue(null)!).Clear();
         // A load left in flight would hold up every later load of its bundle: let them all land first.
         for (int i = 0; i < 50 && ((System.Collections.ICollection)Loading.GetValue(null)!).Count > 0; i++)
             host.Step();

@@ -227,12 +227,12 @@ public sealed class GameUnitTests : IDisposable
         world.Push(new UnitHitEvent(204) { AttackerID = 201, hp = 12 });
         world.Push(new UnitHitEvent(204) { AttackerID = 201, hp = 0 });
         world.Frame();
-        Assert.Equal(12, world.Scene.PlayerDamage[201]);
-        Assert.Equal(30, world.Scene.PlayerDamage[100]);
+        Assert.Equal(12, world.Scene.GetScenePlayerDamageMap()[201]);
+        Assert.Equal(30, world.Scene.GetScenePlayerDamageMap()[100]);
         // Damage by a monster is not recorded.
         world.Push(new UnitHitEvent(100) { AttackerID = 203, hp = 5 });
         world.Frame();
-        Assert.False(world.Scene.PlayerDamage.ContainsKey(203));
+        Assert.False(world.Scene.GetScenePlayerDamageMap().ContainsKey(203));
     }
 
     [Fact]

@@ -36,8 +36,7 @@ public sealed class LoopbackZoneTests : IDisposable
         link.Dispose();
         BattleLoaderMgr.Instance.Destroy();
         BattleLoaderMgr.ResetInstance();
-        if (previousRoot is not null)
-            VOZevuraBattleManager.QHInstance.Use(previousRoot);
+        BattleWorld.RestoreDataRoot(previousRoot);
         world.Dispose();
     }
 

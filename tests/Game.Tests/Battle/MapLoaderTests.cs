@@ -29,8 +29,7 @@ public sealed class MapLoaderTests : IDisposable
         world.host.Step(3);
         BattleLoaderMgr.ResetInstance();
         BattleLoaderMgr.MemorySize = previousMemory;
-        if (previousRoot is not null)
-            VOZevuraBattleManager.QHInstance.Use(previousRoot);
+        BattleWorld.RestoreDataRoot(previousRoot);
         world.Dispose();
     }
 

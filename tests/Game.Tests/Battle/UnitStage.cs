@@ -117,6 +117,11 @@ public sealed class StageScene(Halvorin.ZazoZurez.Client.AbstractBattle battle) 
 
     public override void UseMedicinePool() => PendingMedicinePoolUses++;
 
+    /// <summary>Which units count as enemies of the local player; without it the actor's rules decide.</summary>
+    public Func<QHAIUnit, bool>? EnemyRule { get; set; }
+
+    public override bool TargetIsEnemy(QHAIUnit? unit) => EnemyRule is { } rule && unit is not null ? rule(unit) : base.TargetIsEnemy(unit);
+
     private readonly Dictionary<string, QHAIPlayer> mPlayers = new(StringComparer.Ordinal);
 
     /// <summary>A player view made by hand, found by its role id as the zone's would be.</summary>
