@@ -284,16 +284,12 @@ public sealed class GameUnitTests : IDisposable
         var crab = world.View<QHAIMonster>(203);
         var heard = new List<(int, int, int)>();
         crab.bindBehaviour!.OnHPChange += (a, b, c) => heard.Add((a, b, c));
-        // Before it is ready the component is switched off and hears nothing.
+        // The actor is in the zone, so the scene made the monster battle-ready as it entered.
         world.Push(new UnitFieldChangedEvent(203) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = 90 });
-        world.Frame();
-        Assert.Empty(heard);
-
-        crab.BattleReady();
         world.Frame();
         world.Push(new UnitFieldChangedEvent(203) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = 70 });
         world.Frame();
-        Assert.Equal([(0, 70, 100)], heard);
+        Assert.Equal([(0, 90, 100), (0, 70, 100)], heard);
     }
 
     [Fact]
