@@ -148,7 +148,10 @@ public class InteractiveDummyGraphics : EngineImage
     }
 
     public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        Binding is { EnableChildren: true } && base.Raycast(screenPoint, eventCamera);
+        Binding is { } node && TakesTouches(node) && base.Raycast(screenPoint, eventCamera);
+
+    /// <summary>A scroll panel's mask takes touches only while its contents do.</summary>
+    protected virtual bool TakesTouches(DisplayNode node) => node.EnableChildren;
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

@@ -58,6 +58,7 @@ namespace Halvorin.Unity3D.UGUI
         private bool m_ShouldActivateNextUpdate;
         private bool m_AllowInput;
         private CaretSprite? m_CaretSprite;
+        private static TextLayerInputField? s_Focused;
 
         public CharacterValidation characterValidation { get; set; }
 
@@ -163,6 +164,8 @@ namespace Halvorin.Unity3D.UGUI
             if (!m_AllowInput)
                 return;
             m_AllowInput = false;
+            if (s_Focused == this)
+                s_Focused = null;
             if (m_CaretSprite is not null)
                 m_CaretSprite.Visible = false;
             Input.SetTextInput(false);
@@ -309,6 +312,10 @@ namespace Halvorin.Unity3D.UGUI
                 m_ShouldActivateNextUpdate = false;
                 if (!m_AllowInput)
                 {
+                    // One field takes the keys at a time: the one that had them ends its edit first.
+                    if (s_Focused is { } previous && previous != this && previous.m_AllowInput)
+                        previous.DeactivateInputField();
+                    s_Focused = this;
                     Input.SetTextInput(true);
                     m_OriginalText = m_Text;
                     m_AllowInput = true;
@@ -361,6 +368,8 @@ namespace Halvorin.Unity3D.UGUI
 
         protected override void OnDestroy()
         {
+            if (s_Focused == this)
+                s_Focused = null;
             event_EndEdit = null;
             event_ValueChanged = null;
             base.OnDestroy();
@@ -550,6 +559,14 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
             EnableChildren = false;
         }
 
+        protected override void OnStart()
+        {
+            base.OnStart();
+            // Without a skin the field has no graphic of its own, and its texts take no touches, so nothing could focus it.
+            if (GetGraphic() is null)
+                AddComponent<TextInputHitArea>();
+        }
+
         protected override void OnUpdate()
         {
             base.OnUpdate();
@@ -567,6 +584,12 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
             EndEditHandlers = null;
             base.OnDisposeEvents();
         }
+    }
+
+    /// <summary>The invisible touch area of a text input that has no skin.</summary>
+    public sealed class TextInputHitArea : InteractiveDummyGraphics
+    {
+        protected override bool TakesTouches(DisplayNode node) => NodeHit.Allows(node);
     }
 
     /// <summary>A text input of several lines.</summary>

@@ -274,6 +274,30 @@ public sealed class WidgetTests : TreeFixture
     }
 
     [Fact]
+    public void TextInputsWithoutASkinTakeFocusInTurn()
+    {
+        var account = new UETextInput("account", false) { Bounds2D = new(0, 0, 300, 40) };
+        var password = new UETextInput("password", false) { Bounds2D = new(0, 60, 300, 40) };
+        root.AddChild(account);
+        root.AddChild(password);
+        var ended = new List<string>();
+        account.EndEdit += (_, text) => ended.Add(text);
+        host.Step();
+        Tap(100, 20);
+        host.Step();
+        host.Type("mira");
+        host.Step();
+        Tap(100, 80);
+        host.Step();
+        host.Type("secret");
+        host.Step();
+        Assert.Equal(("mira", "secret"), (account.Text, password.Text));
+        Assert.Equal(["mira"], ended);
+        Assert.False(account.Input.isFocused);
+        Assert.True(password.Input.isFocused);
+    }
+
+    [Fact]
     public void ABitmapMultilineInputEditsRichTextUpToFiveHundredCharacters()
     {
         var input = new UETextInputMultiline("notes", true);
