@@ -190,6 +190,11 @@ public sealed class PlayTests : IAsyncLifetime
         Assert.True((await game.PushAsync<RideStatusNotify>()).rideStatus);
         var speed = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_SPEED) != 0);
         Assert.Equal(6 * 1.4f, speed.currentSpeed, 3);
+        // The player rules read riding from the spare field 1; everyone sees the pony under the rider.
+        Assert.Equal(1, speed.dummy_1);
+        Assert.NotEqual(0u, speed.mask & UnitFieldChangedEvent.MASK_DUMMY_1);
+        var figure = await zone.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
+        Assert.Equal("/res/unit/mount_pony.assetbundles", figure.AvatarMap![13].FileName);
         Assert.NotInRange((await game.RequestAsync<ClientChangeMountResponse>(new ClientChangeMountRequest { mountId = 2 })).s2c_code, 200, 299);
     }
 

@@ -40,6 +40,9 @@ public sealed class Player
 
     public bool Riding { get; set; }
 
+    /// <summary>The bundle of the mount ridden, shown to everyone who sees the player; null on foot.</summary>
+    public string? RideModel { get; set; }
+
     public DateTime PoolReady { get; set; }
 
     /// <summary>The player's body in its current zone, if it is in one.</summary>

@@ -27,13 +27,18 @@ public sealed partial class World
         p.Riding = ride;
         if (p.Zone is not { Zone: { } zone } body)
             return;
-        var bonus = ride && Rules.Mounts.TryGetValue(CurrentMount(p), out var mount) ? mount.Speed : 0;
+        var riding = Rules.Mounts.GetValueOrDefault(CurrentMount(p));
+        var bonus = ride && riding is not null ? riding.Speed : 0;
+        p.RideModel = ride ? riding?.Model : null;
         body.Speed = Math.Max(0.5f, body.Template.MoveSpeedSEC) * (100 + bonus) / 100f;
+        // The ride flag travels in the spare field the client's player rules read; the figure changes by avatar.
         zone.Broadcast(new Halvorin.GameData.Zone.UnitFieldChangedEvent(body.Id)
         {
-            mask = Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_SPEED,
+            mask = Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_SPEED | Halvorin.GameData.Zone.UnitFieldChangedEvent.MASK_DUMMY_1,
             currentSpeed = body.Speed,
+            dummy_1 = ride && riding is not null ? 1 : 0,
         });
+        zone.Broadcast(new DIZevuvi.Message.PlayAvatarEventB2C { object_id = body.Id, AvatarMap = Zones.Zone.AvatarsOf(p, body.Template.FileName, p.RideModel) });
         zone.Flush();
     }
 

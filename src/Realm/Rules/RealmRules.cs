@@ -13,7 +13,8 @@ public sealed record LevelRule(int Level, long NeedExp, int MaxHP, int Attack, i
 
 public sealed record DropRule(int Monster, int ZoneItem, int Template, uint Count, int Chance);
 
-public sealed record MountRule(int Id, string Name, int Speed);
+/// <summary>A mount: how much faster than on foot, in percent, and the bundle of its figure.</summary>
+public sealed record MountRule(int Id, string Name, int Speed, string Model);
 
 public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next, int MainType, string Name);
 
@@ -48,7 +49,7 @@ public sealed class RealmRules
             .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),
                 r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' ')))
             .ToDictionary(q => q.Id);
-        Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"))).ToDictionary(m => m.Id);
+        Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"), r.Text("model"))).ToDictionary(m => m.Id);
         var names = T("names.txt").Rows.ToList();
         FirstNames = names.Where(r => r.Text("part") == "first").Select(r => r.Text("text")).ToArray();
         SecondNames = names.Where(r => r.Text("part") == "second").Select(r => r.Text("text")).ToArray();

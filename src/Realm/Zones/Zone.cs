@@ -163,11 +163,7 @@ public sealed partial class Zone
                     Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
                     PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
                 },
-                AvatarMap = new Halvorin.HashMap<int, QHAvatarInfo>
-                {
-                    // A profession's women wear their own figure, named after the men's with "_f".
-                    [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = (p.Player?.Role?.Gender ?? 0) == 1 ? FemaleFigure(unit.Template.FileName) : unit.Template.FileName },
-                },
+                AvatarMap = p.Player is { } owner ? AvatarsOf(owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
                 UnitPKInfo = new PKInfo(),
             };
         }
@@ -429,6 +425,18 @@ public sealed partial class Zone
         : Math.Abs(x - region.X) <= region.W / 2 && Math.Abs(y - region.Y) <= region.H / 2;
 
     public void RemoveLater(uint id, int afterMS) => removals.Add((NowMS + afterMS, id));
+
+    /// <summary>A player's figure: the body, a woman's of her own, and the mount while riding.</summary>
+    public static Halvorin.HashMap<int, QHAvatarInfo> AvatarsOf(Game.Player p, string? body, string? mount)
+    {
+        var map = new Halvorin.HashMap<int, QHAvatarInfo>
+        {
+            [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = (p.Role?.Gender ?? 0) == 1 ? FemaleFigure(body) : body },
+        };
+        if (!string.IsNullOrEmpty(mount))
+            map[13] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = mount };
+        return map;
+    }
 
     private static string? FemaleFigure(string? body) =>
         body is null ? null : body.EndsWith(".assetbundles", StringComparison.Ordinal) ? body[..^".assetbundles".Length] + "_f.assetbundles" : body + "_f";
