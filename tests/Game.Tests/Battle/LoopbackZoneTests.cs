@@ -173,4 +173,29 @@ public sealed class LoopbackZoneTests : IDisposable
             Thread.Sleep(1);
         }
     }
+
+    [Fact]
+    public void TheMedicinePoolIsAskedForOnceItsTimerHasRunOutAndItsAnswerFillsThePool()
+    {
+        var scene = new QuietScene(world.Battle);
+        try
+        {
+            DataMgr.Instance.UserData.GameOptionsData = new QHProtocol.Data.QHGameOptionsData();
+            // Frames of 20 ms, asked before the timer advances: the first call only starts the timer.
+            for (int call = 1; call <= 76; call++)
+            {
+                scene.UseMedicinePool();
+                scene.UpdateMedicinePoolSendExpire(0.02f);
+            }
+            var stamp = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+            link.Reply<QHProtocol.Protocol.Client.ClientUseMedicinePoolRequest>(
+                new QHProtocol.Protocol.Client.ClientUseMedicinePoolResponse { s2c_code = 200, s2c_count = 4, s2c_cdTimeStamp = stamp });
+            link.Pump(() => DataMgr.Instance.UserData.MedicinePoolCurCount == 4);
+            Assert.Equal(stamp, DataMgr.Instance.UserData.GameOptionsData!.MedicinePoolTimeStamp);
+        }
+        finally
+        {
+            scene.Dispose();
+        }
+    }
 }
