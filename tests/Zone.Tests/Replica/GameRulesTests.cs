@@ -128,4 +128,101 @@ public sealed class GameRulesTests
         world.Frame();
         Assert.Equal(401u, world.Layer.GetNearPickableItem(actor, 2, false)!.ObjectID);
     }
+    [Fact]
+    public void TeamRevengeAndChaseEventsReplaceTheirListsAndMoveTheEnemyRules()
+    {
+        using var world = GameWorld();
+        var me = AddPlayer(world, 300, "ann", 1, Data(PKMode.Team, 1, "g1"));
+        var bob = AddPlayer(world, 301, "bob", 1, Data(PKMode.Peace, 1, "g2"));
+        var rules = (VOZevuraVirtual_Player)me.Virtual!;
+        var revenges = 0;
+        rules.OnRevengeListChanged += () => revenges++;
+        Assert.True(rules.IsEnemy(bob));
+
+        world.Push(new TeamMemberListChangeEvtB2C { object_id = 300, teamUUID = "t1", teamLeaderUUID = "bob", list = [new TeamMemberSnap { UUID = "bob" }] });
+        world.Frame();
+        Assert.Equal(("t1", "bob"), (rules.TeamUUID, rules.TeamLeaderUUID));
+        Assert.False(rules.IsEnemy(bob));
+        Assert.True(rules.IsAllies(bob));
+
+        // A chased guild outside the team is an enemy whatever the mode; inside the team it is not.
+        world.Push(new PlayerGuildChaseListChangeB2C { object_id = 300, s2c_list = ["g2"] });
+        world.Frame();
+        Assert.False(rules.IsEnemy(bob));
+        world.Push(new TeamMemberListChangeEvtB2C { object_id = 300, list = null });
+        world.Frame();
+        Assert.True(rules.InGuildChaseMap((VOZevuraVirtual_Player)bob.Virtual!));
+        world.Push(new PKModeChangeEventB2C { object_id = 300, mode = PKMode.Peace });
+        world.Frame();
+        Assert.True(rules.IsEnemy(bob));
+        world.Push(new PlayerGuildChaseListChangeB2C { object_id = 300, s2c_list = null });
+        world.Frame();
+        Assert.False(rules.IsEnemy(bob));
+
+        world.Push(new PKModeChangeEventB2C { object_id = 300, mode = PKMode.Revenger });
+        world.Push(new RevengeListChangeEvtB2C { object_id = 300, list = ["bob", null] });
+        world.Frame();
+        Assert.Equal((1, true), (revenges, rules.IsEnemy(bob)));
+        world.Push(new RevengeListChangeEvtB2C { object_id = 300, list = ["cat"] });
+        world.Frame();
+        Assert.Equal((2, false), (revenges, rules.IsEnemy(bob)));
+    }
+
+    [Fact]
+    public void PKAndPropertyEventsStoreThenReport()
+    {
+        using var world = GameWorld();
+        var me = AddPlayer(world, 300, "ann", 1, Data(PKMode.Peace));
+        var rules = (VOZevuraVirtual_Player)me.Virtual!;
+        var heard = new List<string>();
+        rules.OnPKLevelChanged += l => heard.Add($"level {l} {rules.GetPKLevel()}");
+        rules.OnPKValueChanged += v => heard.Add($"value {v} {rules.GetPKValue()}");
+        rules.OnPracticeLvChanged += l => heard.Add($"practice {l} {rules.PracticeLv()}");
+        rules.OnTitleIdChanged += (id, text) => heard.Add($"title {id} '{text}' {rules.TitleID()}");
+
+        world.Push(new PKInfoChangeEventB2C { object_id = 300, b2c_level = 2, b2c_color = 0xFF0000, b2c_pkvalue = 40 });
+        world.Push(new PKValueChangeEventB2C { object_id = 300, b2c_pkvalue = 55 });
+        world.Push(new GuardStatusChangeEventB2C { object_id = 300, b2c_guard = true });
+        world.Push(new PlayerPropChangeB2C { object_id = 300, changes = new() { ["TitleID"] = 7, ["PracticeLv"] = 4 } });
+        world.Push(new PlayerPropChangeB2C { object_id = 300, changes = new(), changeExts = new() { ["TitleNameExt"] = "of the Bay" } });
+        world.Frame();
+        Assert.Equal(["level 2 2", "value 55 55", "practice 4 4", "title 7 '' 7"], heard);
+        Assert.Equal((0xFF0000u, true, true, "of the Bay"), (rules.GetPKColor(), rules.IsRedName(), rules.IsGuard(), rules.TitleNameExt()));
+
+        world.Push(new ForceChangeEventB2C { object_id = 300, Force = 2 });
+        world.Frame();
+        Assert.Equal(2, me.Force);
+    }
+
+    [Fact]
+    public void MirrorsAreJudgedByForcesAloneAndJudgeSoThemselves()
+    {
+        using var world = GameWorld();
+        world.Templates.AddTemplateData(new UnitInfo { ID = 8, UType = UnitInfo.UnitType.TYPE_PLAYERMIRROR });
+        var me = AddPlayer(world, 300, "ann", 1, Data(PKMode.Team));
+        var rules = (VOZevuraVirtual_Player)me.Virtual!;
+        var mirror = world.AddUnit(200, 8, 5, 5, force: 3, uuid: "ghost");
+        var neutral = world.AddUnit(201, ReplicaWorld.MonsterUnit, 6, 6, force: 0);
+        Assert.True(rules.IsEnemy(mirror));
+        // Towards allies a mirror is a player, so in team mode only the team counts.
+        Assert.False(rules.IsAllies(mirror));
+        var mirrorRules = Assert.IsType<VOZevuraVirtual_PlayerMirror>(mirror.Virtual);
+        Assert.True(mirrorRules.IsEnemy(me));
+        Assert.True(mirrorRules.IsEnemy(neutral));
+        Assert.False(rules.IsEnemy(neutral));
+    }
+
+    [Theory]
+    [InlineData(0, 10.5f, true)]
+    [InlineData(10, 10.5f, false)]
+    [InlineData(10, 10f, true)]
+    public void AMonsterOfATeamMateCountsWithinTheRange(int range, float distance, bool owned)
+    {
+        using var world = GameWorld();
+        var me = AddPlayer(world, 300, "ann", 1, Data(PKMode.Peace, 1, null, "bob"), 2, 2);
+        AddPlayer(world, 301, "bob", 1, Data(PKMode.Peace), 2 + distance, 2);
+        var rules = (VOZevuraVirtual_Player)me.Virtual!;
+        Assert.Equal(owned, rules.HasMonsterOwnerShip("bob", range));
+        Assert.Equal((true, true, false, false), (rules.HasMonsterOwnerShip(null, range), rules.HasMonsterOwnerShip("ann", range), rules.HasMonsterOwnerShip("cat", range), rules.HasMonsterOwnerShip("", range)));
+    }
 }

@@ -230,7 +230,7 @@ namespace DIZevuvi.Client
         }
 
         public bool InRevengeList(VOZevuraVirtual_Player v) =>
-            RevengeMap != null && v.Owner?.PlayerUUID is { } uuid && RevengeMap.ContainsKey(uuid);
+            RevengeMap != null && v.Owner?.PlayerUUID is { Length: > 0 } uuid && RevengeMap.ContainsKey(uuid);
 
         public bool InGuildChaseMap(VOZevuraVirtual_Player? v)
         {
