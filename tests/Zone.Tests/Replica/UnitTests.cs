@@ -59,6 +59,39 @@ public sealed class UnitTests
     }
 
     [Fact]
+    public void EachFieldBitLandsInItsOwnValueAndClearBitsLeaveTheRest()
+    {
+        using var world = new ReplicaWorld();
+        var crab = world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 5);
+        var mana = new List<string>();
+        crab.OnMPChanged += (_, o, n) => mana.Add($"mp {o}->{n}");
+        crab.OnMaxMPChanged += (_, o, n) => mana.Add($"max {o}->{n}");
+        const uint all = UnitFieldChangedEvent.MASK_MP | UnitFieldChangedEvent.MASK_MAX_MP | UnitFieldChangedEvent.MASK_SP | UnitFieldChangedEvent.MASK_MAX_SP
+            | UnitFieldChangedEvent.MASK_FCR | UnitFieldChangedEvent.MASK_MONEY | UnitFieldChangedEvent.MASK_LEVEL | UnitFieldChangedEvent.MASK_DUMMY_0
+            | UnitFieldChangedEvent.MASK_DUMMY_1 | UnitFieldChangedEvent.MASK_DUMMY_2 | UnitFieldChangedEvent.MASK_DUMMY_3 | UnitFieldChangedEvent.MASK_DUMMY_4
+            | UnitFieldChangedEvent.MASK_CURRENTTARGET;
+        world.Push(new UnitFieldChangedEvent(200)
+        {
+            mask = all, currentMP = 30, maxMP = 40, currentSP = 7, maxSP = 8, currentFCR = 0.25f, currentMoney = 12, level = 6,
+            dummy_0 = 1, dummy_1 = 2, dummy_2 = 3, dummy_3 = 4, dummy_4 = 5, currentTarget = 77,
+        });
+        world.Frame();
+        var expected = (30, 40, 0.25f, 12, 6, 1, 2, 3, 4, 5, 77u);
+        Assert.Equal(expected, (crab.MP, crab.MaxMP, crab.FastCastRate, crab.Money, crab.SyncInfo.Level, crab.Dummy_0, crab.Dummy_1, crab.Dummy_2, crab.Dummy_3, crab.Dummy_4, crab.CurrentTarget));
+        Assert.Equal(["mp 0->30", "max 0->40"], mana);
+
+        // The hit points alone: every other value in the event is ignored.
+        world.Push(new UnitFieldChangedEvent(200)
+        {
+            mask = UnitFieldChangedEvent.MASK_HP, currentHP = 90, currentMP = 1, maxMP = 1, currentFCR = 9, currentMoney = 1, level = 1,
+            dummy_0 = 9, dummy_1 = 9, dummy_2 = 9, dummy_3 = 9, dummy_4 = 9, currentTarget = 1,
+        });
+        world.Frame();
+        Assert.Equal(expected, (crab.MP, crab.MaxMP, crab.FastCastRate, crab.Money, crab.SyncInfo.Level, crab.Dummy_0, crab.Dummy_1, crab.Dummy_2, crab.Dummy_3, crab.Dummy_4, crab.CurrentTarget));
+        Assert.Equal(90, crab.HP);
+    }
+
+    [Fact]
     public void ALaunchNamingAnActionTheSkillLacksIsDroppedWhole()
     {
         using var world = new ReplicaWorld();
