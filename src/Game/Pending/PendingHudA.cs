@@ -2,16 +2,6 @@
 // the skill bar call and that are still being written; each goes when its class arrives.
 using Quellhaven.Engine;
 
-public static partial class GameUtil
-{
-    /// <summary>The notch inset in screen pixels; desktop screens have none.</summary>
-    public static float GetNotchX() => 0;
-
-    /// <summary>A notched iPhone screen; desktop screens are none.</summary>
-    public static bool IsIPhoneX() => false;
-}
-
-
 
 /// <summary>Stand-in: the behaviour of a HUD built from a UI editor layout, as far as its init hook and child look-ups.</summary>
 public class KWUIBehaviour : Behaviour
