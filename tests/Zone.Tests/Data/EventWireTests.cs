@@ -92,6 +92,11 @@ public class EventWireTests
         single.action_time_array = new[] { 250 };
         single.BeforeWrite(templates);
         Assert.True(single.IsActionTimeChanged);
+
+        templates.AddTemplateData(new SkillTemplate { ID = 6, ActionQueue = null });
+        var bare = new UnitLaunchSkillEvent(1) { skill_id = 6, action_time_array = [] };
+        bare.BeforeWrite(templates);
+        Assert.True(bare.IsActionTimeChanged);
     }
 
     [Theory]

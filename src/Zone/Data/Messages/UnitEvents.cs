@@ -214,8 +214,8 @@ namespace Halvorin.GameData.Zone
                 }
                 else
                 {
-                    var times = skill.ActionQueueTimeArray;
-                    changed = !action_time_array.AsSpan().SequenceEqual(times);
+                    // A skill without an action queue has no times of its own, so any sent times differ.
+                    changed = skill.ActionQueue is null || !action_time_array.AsSpan().SequenceEqual(skill.ActionQueueTimeArray);
                 }
             }
             IsActionTimeChanged = changed;
