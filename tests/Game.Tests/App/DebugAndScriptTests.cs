@@ -83,6 +83,8 @@ public sealed class DebugAndScriptTests : IDisposable
         Assert.Equal(true, lua.DoString("return GameGlobal ~= nil and GameSceneMgr ~= nil and UGUI.UIUtils ~= nil and ListInt ~= nil"));
         Assert.Equal(5.0, lua.DoString("return PublicConst.OSType == nil and 5 or 5"));
         Assert.Equal("timeout", lua.DoString("QHUnityDebug.SetDebug(false); return 'timeout'"));
+        // The bus keeps the two-argument form that scripts subscribe with.
+        Assert.Equal(true, lua.DoString("local ok = EventManager.Subscribe('Test.FromScript', function() end); EventManager.Unsubscribe('Test.FromScript'); return ok"));
     }
 
     [Fact]

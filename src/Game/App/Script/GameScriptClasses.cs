@@ -37,7 +37,7 @@ public static class GameScriptClasses
 
     public static IReadOnlyList<Entry> Entries { get; } =
     [
-        E("EventManager", "Quellhaven.Script.EventManager"), E("DateTime", "System.DateTime"),
+        E("EventManager", "Quellhaven.Script.LuaBus"), E("DateTime", "System.DateTime"),
         G("System.Collections.Generic.List`1", "System.Int32") with { LuaName = "ListInt" },
         G("System.Collections.Generic.List`1", "System.String") with { LuaName = "ListString" },
         G("System.Collections.Generic.Dictionary`2", "System.Int32", "System.String") with { LuaName = "DictIntStr" },
