@@ -102,9 +102,17 @@ public class DisplayCanvas : DisplayNode
 
     protected override void OnStart()
     {
+        // The engine carries children along with the rectangle when the pivot moves; the tree
+        // places children from their parent's pivot, so the ones already here keep their offsets.
+        var t = Transform;
+        var kept = new Vector3[t.ChildCount];
+        for (var i = 0; i < kept.Length; i++)
+            kept[i] = t.GetChild(i).LocalPosition;
         var center = new Vector2(0.5f, 0.5f);
-        Transform.AnchorMin = center;
-        Transform.AnchorMax = center;
-        Transform.Pivot = center;
+        t.AnchorMin = center;
+        t.AnchorMax = center;
+        t.Pivot = center;
+        for (var i = 0; i < kept.Length && i < t.ChildCount; i++)
+            t.GetChild(i).LocalPosition = kept[i];
     }
 }

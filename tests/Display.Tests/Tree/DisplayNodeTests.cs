@@ -274,6 +274,36 @@ public sealed class DisplayNodeTests : TreeFixture
     }
 
     [Fact]
+    public void ANestedCanvasCarriesItsChildrenFromItsCentre()
+    {
+        // The canvas's centre lands where its top-left corner was, (200, 200); a child at (0, 0)
+        // starts there, so its quad spans 200..300 across and 200..300 down the screen.
+        var nested = new DisplayCanvas("nested") { Bounds2D = new(200, 200, 400, 400) };
+        root.AddChild(nested);
+        var child = Button("b", 0, 0, 100, 100);
+        nested.AddChild(child);
+        host.Step();
+        host.Step();
+        Assert.Equal(new Vector3(200, 720 - 200, 0), child.Transform.Position);
+        Assert.Equal(Vector2.Zero, child.Position2D);
+        var batches = canvas.DrawBatches.Concat(nested.BindingCanvas.DrawBatches).Where(b => b.DrawnVertexCount > 0).ToList();
+        var batch = Assert.Single(batches);
+        var data = batch.VertexData;
+        var xs = new List<float>();
+        var ys = new List<float>();
+        for (var i = 0; i < batch.DrawnVertexCount; i++)
+        {
+            xs.Add(data[i * CanvasBatch.Stride]);
+            ys.Add(data[i * CanvasBatch.Stride + 1]);
+        }
+        // Overlay canvas space: the origin at the screen's centre (640, 360), y up.
+        Assert.Equal(200 - 640, xs.Min(), 3);
+        Assert.Equal(300 - 640, xs.Max(), 3);
+        Assert.Equal(360 - 200, ys.Max(), 3);
+        Assert.Equal(360 - 300, ys.Min(), 3);
+    }
+
+    [Fact]
     public void FinishCallbacksMayDisposeTheNodeOrAddActions()
     {
         var doomed = new DisplayNode("doomed");
