@@ -22,12 +22,15 @@ public class ScrollRectInteractive : ScrollView
     private float mScrollFadeTimeMaxMS = 600;
     private float mScrollFadeTimeMS;
     public float StartDragDistance;
+    private Action<Vector2>? event_Scrolled;
+    private DisplayNode.PointerEventHandler? event_OnEndDrag;
+    private DisplayNode.PointerEventHandler? event_OnBeginDrag;
 
-    public event Action<Vector2>? OnScrolled;
+    public event Action<Vector2> OnScrolled { add => event_Scrolled += value; remove => event_Scrolled -= value; }
 
-    public event DisplayNode.PointerEventHandler? OnEndDragEvent;
+    public event DisplayNode.PointerEventHandler OnEndDragEvent { add => event_OnEndDrag += value; remove => event_OnEndDrag -= value; }
 
-    public event DisplayNode.PointerEventHandler? OnBeginDragEvent;
+    public event DisplayNode.PointerEventHandler OnBeginDragEvent { add => event_OnBeginDrag += value; remove => event_OnBeginDrag -= value; }
 
     public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
@@ -42,7 +45,7 @@ public class ScrollRectInteractive : ScrollView
     private void DoScrolled(Vector2 position)
     {
         mScrollFadeTimeMS = 0;
-        OnScrolled?.Invoke(position);
+        event_Scrolled?.Invoke(position);
     }
 
     /// <summary>The content node; set by the panel that owns the view.</summary>
@@ -171,7 +174,7 @@ public class ScrollRectInteractive : ScrollView
         mStartDrag = true;
         base.OnBeginDrag(e);
         if (Binding is { } b)
-            OnBeginDragEvent?.Invoke(b, e);
+            event_OnBeginDrag?.Invoke(b, e);
     }
 
     public override void OnDrag(PointerEventData e)
@@ -187,7 +190,7 @@ public class ScrollRectInteractive : ScrollView
             return;
         base.OnEndDrag(e);
         if (Binding is { } b)
-            OnEndDragEvent?.Invoke(b, e);
+            event_OnEndDrag?.Invoke(b, e);
     }
 
     protected override void OnUpdate()
@@ -264,9 +267,10 @@ public class ScrollRectInteractive : ScrollView
 
     protected override void OnDestroy()
     {
-        OnValueChanged.RemoveListener(DoScrolled);
-        OnScrolled = null;
-        OnEndDragEvent = null;
-        OnBeginDragEvent = null;
+        OnValueChanged.RemoveAllListeners();
+        event_Scrolled = null;
+        event_OnEndDrag = null;
+        event_OnBeginDrag = null;
+        base.OnDestroy();
     }
 }

@@ -234,6 +234,51 @@ public sealed class WidgetTests : TreeFixture
         Assert.True(scrolled > 0);
     }
 
+    [Fact]
+    public void ScrollBarsShowTheVisibleShareAndFadeAfterScrolling()
+    {
+        var panel = new ScrollablePanel("list") { Bounds2D = new(100, 100, 300, 200) };
+        panel.Scroll.Horizontal = false;
+        root.AddChild(panel);
+        for (int i = 0; i < 10; i++)
+            panel.Container.AddChild(new DisplayNode("row") { Bounds2D = new(0, i * 100, 300, 100) });
+        var across = new DisplayNode("h") { Bounds2D = new(0, 0, 10, 6) };
+        var down = new DisplayNode("v") { Bounds2D = new(0, 0, 8, 10) };
+        panel.Scroll.SetScrollBarPair(across, down);
+        Assert.Same(panel, down.Parent);
+        panel.ShowSlider = true;
+        host.Step();
+
+        // A 200-high view on 1000 of content: the bar is a fifth of the view, on its right edge.
+        Assert.True(down.Visible);
+        AssertBounds(292, 0, 8, 40, down);
+        Assert.Equal(1, down.Alpha, 3);
+        Assert.False(across.Visible);
+
+        host.RunFor(0.7);
+        Assert.Equal(0, down.Alpha, 3);
+
+        panel.Scroll.LookAt(new Vector2(0, 500));
+        host.Step(2);
+        AssertBounds(292, 100, 8, 40, down);
+        Assert.Equal(1, down.Alpha, 3);
+
+        // A replaced bar is disposed; switching the bars off hides them.
+        var other = new DisplayNode("v2") { Bounds2D = new(0, 0, 8, 10) };
+        panel.Scroll.SetScrollBarPair(across, other);
+        Assert.True(down.IsDispose);
+        panel.ShowSlider = false;
+        host.Step();
+        Assert.False(other.Visible);
+        Assert.False(across.Visible);
+    }
+
+    private static void AssertBounds(float x, float y, float w, float h, DisplayNode node)
+    {
+        var b = node.Bounds2D;
+        Assert.Equal([x, y, w, h], new[] { b.x, b.y, b.width, b.height }.Select(v => MathF.Round(v, 3)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
