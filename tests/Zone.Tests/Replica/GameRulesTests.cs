@@ -225,4 +225,35 @@ public sealed class GameRulesTests
         Assert.Equal(owned, rules.HasMonsterOwnerShip("bob", range));
         Assert.Equal((true, true, false, false), (rules.HasMonsterOwnerShip(null, range), rules.HasMonsterOwnerShip("ann", range), rules.HasMonsterOwnerShip("cat", range), rules.HasMonsterOwnerShip("", range)));
     }
+    [Fact]
+    public void ALevelChangeShowsTheLevelUpOnlyOnTheLocalPlayersUnit()
+    {
+        using var world = GameWorld();
+        world.Templates.GetUnit(ReplicaWorld.PlayerUnit)!.LevelUpEffect = new LaunchEffect { Name = "glow" };
+        var record = ReplicaWorld.UnitRecord(100, ReplicaWorld.PlayerUnit, 3, 3, 1, "me");
+        record.VisibleInfo = Data(PKMode.Peace);
+        world.Push(new LockActorEvent { UnitData = record });
+        world.Frame();
+        var actor = world.Layer.Actor!;
+        var other = AddPlayer(world, 301, "bob", 1, Data(PKMode.Peace));
+        var shown = new List<uint>();
+        foreach (var unit in new ZoneUnit[] { actor, other })
+            unit.OnDoEvent += (o, e) => { if (e is UnitEffectEvent) shown.Add(o.ObjectID); };
+        var infos = new List<int>();
+        ((VOZevuraVirtual_Player)actor.Virtual!).OnBaseInfoChanged += i => infos.Add(i.UnitLv);
+
+        foreach (var id in new uint[] { 100, 301 })
+            world.Push(new PlayerBaseInfoChangeEventB2C { object_id = id, info = new QHUnitBaseInfo { Name = "P", UnitLv = 4 } });
+        world.Frame();
+        Assert.Equal([100u], shown);
+        Assert.Equal([4], infos);
+        Assert.Equal(4, ((VOZevuraVirtual_Player)other.Virtual!).GetLv());
+
+        // The same level again shows nothing but still reports the new base info.
+        world.Push(new PlayerBaseInfoChangeEventB2C { object_id = 100, info = new QHUnitBaseInfo { Name = "Q", UnitLv = 4 } });
+        world.Frame();
+        Assert.Equal([100u], shown);
+        Assert.Equal([4, 4], infos);
+        Assert.Equal("Q", ((VOZevuraVirtual_Player)actor.Virtual!).GetName());
+    }
 }
