@@ -167,6 +167,6 @@ public class CameraShotClip : CutsceneClip
         var position = Dolly ? Vector3.Lerp(Position, EndPosition, Eases.Evaluate(Ease.InOutQuad, t)) : Position;
         Cutscene.CutTo(position, Quaternion.Euler(Euler), FieldOfView);
         if (LookAt.Length > 0 && Cutscene.ActorGroups.FirstOrDefault(g => g.Name == LookAt)?.Actor is { } target)
-            Cutscene.DirectorCamera.Transform.LookAt(target.Transform.Position + new Vector3(0, 1.4f, 0));
+            Cutscene.DirectorCamera.Transform.Parent!.LookAt(target.Transform.Position + new Vector3(0, 1.4f, 0));
     }
 }

@@ -91,16 +91,21 @@ public sealed class Cutscene : Behaviour
 
     internal SceneObject? SceneObjectOrNull => IsDestroyed ? null : SceneObject;
 
-    /// <summary>The camera the director's shots place; made on first use, off until a shot cuts to it.</summary>
+    /// <summary>
+    /// The camera the director's shots place; made on first use, off until a shot cuts to it. Shots
+    /// move its parent, so a shake can move the camera itself about its rest pose.
+    /// </summary>
     public Camera DirectorCamera
     {
         get
         {
-            if (_cameraObject is { IsDestroyed: false } o && o.GetComponent<Camera>() is { } c)
+            if (_cameraObject is { IsDestroyed: false } o && o.GetComponentInChildren<Camera>(true) is { } c)
                 return c;
             _cameraObject = new SceneObject("DirectorCamera");
             _cameraObject.Transform.SetParent(Transform, false);
-            var camera = _cameraObject.AddComponent<Camera>();
+            var lens = new SceneObject("Lens");
+            lens.Transform.SetParent(_cameraObject.Transform, false);
+            var camera = lens.AddComponent<Camera>();
             _cameraObject.SetActive(false);
             return camera;
         }
@@ -246,7 +251,7 @@ public sealed class Cutscene : Behaviour
                 t.Stop();
         if (_cameraObject is { IsDestroyed: false } o)
             o.SetActive(false);
-        if (CurrentDirectorCamera is { } c && c.IsDestroyed || CurrentDirectorCamera?.SceneObject == _cameraObject)
+        if (CurrentDirectorCamera is { } c && c.IsDestroyed || CurrentDirectorCamera?.Transform.Parent?.SceneObject == _cameraObject)
             CurrentDirectorCamera = null;
         CutsceneFinished?.Invoke(this);
     }
@@ -254,9 +259,10 @@ public sealed class Cutscene : Behaviour
     internal void CutTo(Vector3 position, Quaternion rotation, float fieldOfView)
     {
         var camera = DirectorCamera;
-        camera.SceneObject.SetActive(true);
-        camera.Transform.LocalPosition = position;
-        camera.Transform.LocalRotation = rotation;
+        var rig = camera.Transform.Parent!;
+        rig.SceneObject.SetActive(true);
+        rig.LocalPosition = position;
+        rig.LocalRotation = rotation;
         if (fieldOfView > 0)
             camera.FieldOfView = fieldOfView;
         CurrentDirectorCamera = camera;

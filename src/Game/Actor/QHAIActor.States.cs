@@ -379,9 +379,9 @@ public partial class QHAIActor
 
         public override bool OnBlock(GState? newstate, string? reason)
         {
-            if (!CutSceneManager.Instance.IsPlaying)
+            if (CutSceneManager.Instance is not { IsPlaying: true } cinema)
                 return true;
-            CutSceneManager.Instance.LastState = newstate;
+            cinema.LastState = newstate;
             return false;
         }
 

@@ -23,7 +23,7 @@ public sealed partial class DIZevuviFactory
             player.OnLoadNotShow(eff);
             return 0;
         }
-        if (!string.IsNullOrEmpty(eff.SoundName) && !CutSceneManager.Instance.IsPlaying)
+        if (!string.IsNullOrEmpty(eff.SoundName) && CutSceneManager.Instance?.IsPlaying != true)
             PlayEffectSound(obj, eff);
         if (!string.IsNullOrEmpty(eff.Tag) && (eff.Tag == "all" || (eff.Tag == "actor" && obj is not null && obj.IsImportant())))
             ScreenEffects(eff);

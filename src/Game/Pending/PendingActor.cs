@@ -13,25 +13,3 @@ using Halvorin.ZazoZurez;
 using Halvorin.ZazoZurez.Client;
 using Quellhaven.Engine;
 
-
-/// <summary>Stand-in: the cut-scene manager of the start scene, as far as control states and the scene flow ask it.</summary>
-public sealed class CutSceneManager : Behaviour
-{
-    static CutSceneManager? sInstance;
-
-    public LetterBoxEffect? LetterBox;
-    public FadeEffectScreen? FadeEffect;
-
-    public void Clear(bool reLogin)
-    {
-    }
-
-    /// <summary>The start scene's manager, or one made on first use where there is none.</summary>
-    public static CutSceneManager Instance =>
-        sInstance.IsAlive() ? sInstance! : sInstance = SceneObject.FindFirst<CutSceneManager>(true) ?? new SceneObject("CutSceneManager").AddComponent<CutSceneManager>();
-
-    public bool IsPlaying { get; set; }
-
-    public QHAIActor.GState? LastState { get; set; }
-}
-

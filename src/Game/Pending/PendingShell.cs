@@ -25,4 +25,21 @@ public sealed class LetterBoxEffect : Behaviour
 {
     public SceneObject? mTopBox;
     public SceneObject? mBottomBox;
+    public float BoxHeight = 50;
+
+    public float Progress { get; private set; }
+
+    public void Init()
+    {
+    }
+
+    public void Show(float time)
+    {
+        Progress = time;
+        var e = Eases.Evaluate(Ease.InOutQuad, Math.Clamp(time, 0, 1));
+        if (mTopBox?.Transform is Quellhaven.Engine.UI.RectTransform top)
+            top.AnchoredPosition = new System.Numerics.Vector2(0, BoxHeight * e);
+        if (mBottomBox?.Transform is Quellhaven.Engine.UI.RectTransform bottom)
+            bottom.AnchoredPosition = new System.Numerics.Vector2(0, -BoxHeight * e);
+    }
 }

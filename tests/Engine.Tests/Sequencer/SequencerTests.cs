@@ -148,7 +148,7 @@ public sealed class SequencerTests : IDisposable
         Assert.Same(actor.Tracks[0], actor.Tracks[0].Clips[0].Track);
         cs.Play();
         cs.Advance(0.5f);
-        Assert.Equal(new Vector3(1, 2, 3), Cutscene.CurrentDirectorCamera!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(1, 2, 3), Cutscene.CurrentDirectorCamera!.Transform.Position);
         Assert.Equal(40, Cutscene.CurrentDirectorCamera.FieldOfView);
     }
 

@@ -105,7 +105,7 @@ public sealed class AutoRunTests : ActorTestBase
         // Leaving the state drops its subscription; a refused entry never takes one.
         actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
         Assert.Equal(before, EventManager.SubscriberCount("EVENT_SYS_ADD_UNIT"));
-        CutSceneManager.Instance.IsPlaying = true;
+        using var cinema = Quellhaven.Game.Cinema.CinemaStage.Playing();
         try
         {
             actor.ChangeActorState(new QHAIActor.PlayCGState(actor), null);
@@ -115,8 +115,7 @@ public sealed class AutoRunTests : ActorTestBase
         }
         finally
         {
-            CutSceneManager.Instance.IsPlaying = false;
-            CutSceneManager.Instance.LastState = null;
+            cinema.Release();
         }
     }
 

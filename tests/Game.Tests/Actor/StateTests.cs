@@ -35,7 +35,7 @@ public sealed class StateTests : ActorTestBase
     {
         using var world = new ActorWorld();
         var actor = world.Actor;
-        CutSceneManager.Instance.IsPlaying = true;
+        using var cinema = Quellhaven.Game.Cinema.CinemaStage.Playing();
         try
         {
             actor.ChangeActorState(new QHAIActor.PlayCGState(actor), null);
@@ -44,12 +44,11 @@ public sealed class StateTests : ActorTestBase
             world.Frame(0.1f);
             Assert.Equal(x, world.Zone.X);
             Assert.IsType<QHAIActor.PlayCGState>(actor.CurGState);
-            Assert.IsType<QHAIActor.ManualOperateState>(CutSceneManager.Instance.LastState);
+            Assert.IsType<QHAIActor.ManualOperateState>(cinema.Manager.LastState);
         }
         finally
         {
-            CutSceneManager.Instance.IsPlaying = false;
-            CutSceneManager.Instance.LastState = null;
+            cinema.Release();
         }
         actor.SendUnitMove(1, 0);
         Assert.IsType<QHAIActor.ManualOperateState>(actor.CurGState);

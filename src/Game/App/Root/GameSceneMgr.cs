@@ -319,7 +319,7 @@ public sealed partial class GameSceneMgr
     {
         var reconnecting = mReconnecting;
         LoginCtrl.Clear();
-        CutSceneManager.Instance.Clear(reLogin);
+        CutSceneManager.Instance?.Clear(reLogin);
         BattleRun.Clear(reLogin);
         SoundManager.Instance.StopAllSound();
         LuaSystem.Instance.DoFunc("GlobalHooks.Fin", reLogin, reconnecting);

@@ -1,0 +1,338 @@
+using DIZevuvi.Common.Plugins;
+using Halvorin.GameData.Zone;
+using Halvorin.GameEvent;
+using Halvorin.GameEvent.Events;
+using Halvorin.Unity3D;
+using Quellhaven.Engine;
+
+namespace EventScript.Client.Events.CG;
+
+/// <summary>The base of the drama nodes: their world is the manager's "Context".</summary>
+public abstract class BaseEntityEvent : CustomEvent
+{
+    public const string ContextKey = "Context";
+
+    public DramaContext? Context => Mgr?.GetObject(ContextKey) as DramaContext;
+
+    public float MapHeight => DIZevuviScene.Instance?.TotalHeight ?? 0;
+
+    /// <summary>The named entity of the open world; a missing world fails through the engine.</summary>
+    protected UnitEntity? Find(int id)
+    {
+        var context = Context ?? throw new InvalidOperationException("no drama world is open");
+        var e = context.GetEntity(id);
+        if (e is null)
+            Stop(false, "not found entity");
+        return e;
+    }
+
+    protected static void SetAvatars(UnitEntity e, Dictionary<int, string>? avatars)
+    {
+        if (avatars is null)
+            return;
+        e.Avatar = new AvatarComp();
+        foreach (var (part, name) in avatars)
+            if (!string.IsNullOrEmpty(name))
+                e.Avatar.SetAvatar((QHAvatarInfo.QHAvatar)part, name);
+    }
+}
+
+/// <summary>Opens the drama world and runs its systems each update until stopped.</summary>
+[Event("opens the drama world", "CG.Async")]
+public sealed class EnterGameWorldEvent : BaseEntityEvent
+{
+    private DramaContext? mContext;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        mContext = new DramaContext();
+        mContext.AddSystem(new LoadAvatarSystem());
+        mContext.AddSystem(new LoadModelSystem());
+        mContext.AddSystem(new AnimationSystem());
+        mContext.AddSystem(new LocationSystem());
+        Mgr!.PutObject(ContextKey, mContext);
+    }
+
+    protected override void OnUpdate(int ms) => mContext?.Update();
+
+    protected override void OnStop()
+    {
+        mContext?.Dispose();
+        if (Mgr is { } mgr && ReferenceEquals(mgr.GetObject(ContextKey), mContext))
+            mgr.PutObject(ContextKey, null);
+        mContext = null;
+    }
+}
+
+[Event("makes a drama unit", "CG.Sync")]
+public sealed class CreateUnitEvent : BaseEntityEvent
+{
+    [EventOutput("the new unit", 0)]
+    public int EntityID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var context = Context ?? throw new InvalidOperationException("no drama world is open");
+        EntityID = context.CreatEntity().ID;
+        Stop(true);
+    }
+}
+
+/// <summary>Waits for a unit's model and parts; a load that fails ends the wait with failure.</summary>
+public abstract class LoadWaitEvent : BaseEntityEvent
+{
+    private bool mDone;
+
+    protected UnitEntity? Loading { get; set; }
+
+    protected override void OnUpdate(int ms)
+    {
+        if (mDone)
+        {
+            Stop(true);
+            return;
+        }
+        if (Loading is not { } e)
+            return;
+        if (Failed(e.Model) || (e.Avatar?.Avatars.Values.Any(Failed) ?? false))
+        {
+            Stop(false, "load failed");
+            return;
+        }
+        if (e.Model is { IsLoadOK: true } && (e.Avatar is null || e.Avatar.IsLoadOK))
+        {
+            e.Animation = new AnimationComp { Name = "n_idle" };
+            mDone = true;
+        }
+    }
+
+    // A load that ended without an instance: its loader is done (or already gone) and nothing arrived.
+    private static bool Failed(AssetComp? c)
+    {
+        if (c is null || c.IsDirty || c.Asset is not null || c.LoadID == 0)
+            return false;
+        return AssetLoader.GetLoader(c.LoadID) is not { } loader || (loader.IsDone && !loader.IsSuccess);
+    }
+}
+
+[Event("gives a unit its model and parts and waits for them", "CG.Async")]
+public sealed class LoadUnitEvent : LoadWaitEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("model bundle", 1)]
+    public string ModelName = "";
+    [EventArgument("parts by number", 2)]
+    public Dictionary<int, string>? Avatars;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        e.Model = new AssetComp(ModelName);
+        SetAvatars(e, Avatars);
+        Loading = e;
+    }
+}
+
+[Event("makes a unit at a point and waits for its model", "CG.Async")]
+public sealed class CreateAndLoadUnitEvent : LoadWaitEvent
+{
+    [EventArgument("model bundle", 0)]
+    public string ModelName = "";
+    [EventArgument("parts by number", 1)]
+    public Dictionary<int, string>? Avatars;
+    [EventArgument("x", 2)]
+    public float X;
+    [EventArgument("y", 3)]
+    public float Y;
+    [EventArgument("facing", 4)]
+    public float Direction;
+    [EventOutput("the new unit", 0)]
+    public int EntityID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var context = Context ?? throw new InvalidOperationException("no drama world is open");
+        var e = context.CreatEntity();
+        e.Model = new AssetComp(ModelName);
+        e.LogicLocation.Pos = new System.Numerics.Vector2(X, Y);
+        e.LogicLocation.Direction = Direction;
+        SetAvatars(e, Avatars);
+        EntityID = e.ID;
+        Loading = e;
+    }
+}
+
+[Event("places a unit", "CG.Sync")]
+public sealed class UnitSetPostionEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("x", 1)]
+    public float X;
+    [EventArgument("y", 2)]
+    public float Y;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        e.LogicLocation.Pos = new System.Numerics.Vector2(X, Y);
+        Stop(true);
+    }
+}
+
+[Event("turns a unit", "CG.Sync")]
+public sealed class UnitSetDirectionEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("facing in radians", 1)]
+    public float Direction;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        e.LogicLocation.Direction = Direction;
+        Stop(true);
+    }
+}
+
+[Event("walks a unit to a point in a given time", "CG.Async")]
+public sealed class UnitMoveToEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("seconds", 1)]
+    public float Duration;
+    [EventArgument("x", 2)]
+    public float X;
+    [EventArgument("y", 3)]
+    public float Y;
+    [EventArgument("animation while walking", 4)]
+    public string AnimName = "";
+
+    private UnitEntity? mEntity;
+    private float mSpeed;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        mEntity = e;
+        if (string.IsNullOrEmpty(AnimName))
+            AnimName = "n_run";
+        var from = e.LogicLocation.Pos;
+        var d = new System.Numerics.Vector2(X, Y) - from;
+        mSpeed = Duration > 0 ? d.Length() / Duration : float.PositiveInfinity;
+        e.Animation = new AnimationComp { Name = AnimName };
+        e.LogicLocation.Direction = MathF.Atan2(Y - from.Y, X - from.X);
+    }
+
+    protected override void OnUpdate(int ms)
+    {
+        if (mEntity is not { } e)
+            return;
+        var target = new System.Numerics.Vector2(X, Y);
+        if (RunningTimeMS > Duration * 1000)
+        {
+            e.LogicLocation.Pos = target;
+            e.Animation = new AnimationComp { Name = "n_idle" };
+            Stop(true);
+            return;
+        }
+        var d = target - e.LogicLocation.Pos;
+        var step = ms / 1000f * mSpeed;
+        e.LogicLocation.Pos = d.Length() <= step ? target : e.LogicLocation.Pos + System.Numerics.Vector2.Normalize(d) * step;
+    }
+}
+
+[Event("plays an animation on a unit", "CG.Sync")]
+public sealed class UnitPlayAnimationEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("animation", 1)]
+    public string AnimName = "";
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        e.Animation = new AnimationComp { Name = AnimName };
+        Stop(true);
+    }
+}
+
+[Event("plays an effect on a unit", "CG.Sync")]
+public sealed class UnitPlayEffectEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("effect", 1)]
+    public LaunchEffect? Effect;
+    [EventOutput("effect id", 0)]
+    public int EffectID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        var model = e.Model?.Asset ?? throw new InvalidOperationException("the unit's model is not loaded");
+        EffectID = RenderSystem.Instance.PlayEffect(Effect ?? new LaunchEffect(), model);
+        Stop(true);
+    }
+}
+
+[Event("stops an effect of a unit", "CG.Sync")]
+public sealed class UnitStopEffectEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("effect id", 1)]
+    public int EffectID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is null)
+            return;
+        RenderSystem.Instance.Unload(EffectID);
+        Stop(true);
+    }
+}
+
+[Event("a chat bubble over a drama unit", "CG.Sync")]
+public sealed class AddBubbleTalkEvent : BaseEntityEvent
+{
+    [EventArgument("unit", 0)]
+    public int EntityID;
+    [EventArgument("text", 1)]
+    public string Content = "";
+    [EventArgument("seconds", 2)]
+    public float KeepTime;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        var model = e.Model?.Asset ?? throw new InvalidOperationException("the unit's model is not loaded");
+        var key = "Entity" + e.ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var bubble = BubbleChatFrameManager.Instance.CreateBubbleChatFrame(key, Content, KeepTime);
+        var anchor = model.FindNode("Head_Name") ?? e.UnityObject?.Obj ?? model.SceneObject;
+        bubble.OnPositionSync(anchor.Transform);
+        Stop(true);
+    }
+}

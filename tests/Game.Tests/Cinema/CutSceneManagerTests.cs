@@ -1,0 +1,173 @@
+using Quellhaven.Engine;
+using Quellhaven.Engine.Sequencer;
+using Quellhaven.Script;
+using Halvorin.Unity3D;
+
+namespace Quellhaven.Game.Cinema;
+
+[Collection("Lua data")]
+public sealed class CutSceneManagerTests : IDisposable
+{
+    private readonly CinemaWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    private void AssertWorldBack(int sceneMask)
+    {
+        Assert.False(w.Manager.WorldHidden);
+        Assert.Equal(sceneMask, w.SceneCamera.CullingMask);
+        Assert.False(MenuMgr.Instance.IsHudHidden);
+        // The cut-scene state holds the actor no longer: the next change is taken.
+        Assert.True(w.Actor.ChangeActorState(w.Actor.GetManualOperateState(), null));
+        Assert.Equal(SoundManager.Instance.DefaultBGMVolume, SoundManager.Instance.BGM.Volume, 4);
+        Assert.False(w.LetterBox.SceneObject.ActiveSelf);
+        Assert.Equal([true, false], w.PlayCG);
+        Assert.False(w.Manager.HasCutScene);
+    }
+
+    [Fact]
+    public void ACutScenePlaysThroughWithTheWorldHiddenAndEverythingComesBack()
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.Queue.Count > 0 && w.Manager.Queue[0].PlayState == CutSceneManager.PlayState.Play);
+        Assert.True(w.Manager.WorldHidden);
+        Assert.Equal(0, w.SceneCamera.CullingMask);
+        Assert.True(MenuMgr.Instance.IsHudHidden);
+        Assert.IsType<QHAIActor.PlayCGState>(w.Actor.CurGState);
+        Assert.Equal(SoundManager.Instance.DefaultBGMVolume * 0.4f, SoundManager.Instance.BGM.Volume, 4);
+        var cutscene = w.Manager.CurrentCutScene!.CurrentCutScene;
+        var title = cutscene.Director!.Tracks[1].Clips.OfType<QHOverlayText>().Single();
+        w.FramesUntil(() => cutscene.RunningTime > 1.5f);
+        // The text id was looked up in the cut-scene texts and shown on the game's own label.
+        var label = Assert.IsType<Halvorin.Unity3D.UGUIEditor.UI.KWLabel>(title.CustomUI);
+        Assert.Equal("The harbour at dusk", label.Text);
+        Assert.True(label.Visible);
+        Assert.NotNull(((QHPlayAudio)cutscene.Director!.Tracks[2].Clips[0]).Audio);
+        Assert.Equal("The tide turns.", cutscene.CurrentSubtitle);
+        w.FramesUntil(() => done == 1);
+        AssertWorldBack(mask);
+    }
+
+    [Fact]
+    public void SkipWorksOnlyOnceTheLetterboxIsFullyInAndEndsAtOnce()
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.SkipAllowed);
+        w.Manager.SkipLableDown();
+        Assert.Equal(0, done);
+        Assert.False(w.Manager.SkipLabel!.Visible);
+        w.FramesUntil(() => w.Manager.SkipLabel!.Visible);
+        Assert.Equal(1f, w.LetterBox.Progress);
+        w.Manager.SkipLableDown();
+        Assert.Equal(1, done);
+        AssertWorldBack(mask);
+    }
+
+    [Fact]
+    public void TheSkipFlagOffKeepsTheSkipLabelHidden()
+    {
+        w.Manager.Play("harbour", false, null, 0);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.LetterBox.Progress == 1);
+        Assert.False(w.Manager.SkipLabel!.Visible);
+        w.Manager.SkipLableDown();
+        Assert.True(w.Manager.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("bare")]
+    public void AMissingBundleOrOneWithoutASequenceEndsAndGivesTheWorldBack(string name)
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play(name, true, () => done++, 0);
+        w.FramesUntil(() => done == 1);
+        AssertWorldBack(mask);
+    }
+
+    [Fact]
+    public void GroupsThatCannotBeFilledAreLoggedAndThePlayGoesOnWithoutThem()
+    {
+        var done = 0;
+        w.Manager.Play("npcs", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.Queue[0].PlayState == CutSceneManager.PlayState.Play, 60);
+        Assert.Contains("loadInit error =player:1", w.Errors);
+        Assert.Contains("loadInit error =npc:abc", w.Errors);
+        w.FramesUntil(() => done == 1, 120);
+    }
+
+    [Fact]
+    public void DeathDuringTheBundleLoadGivesEverythingBackOnceAndALateBundleChangesNothing()
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        w.Manager.Play("npcs", true, () => done++, 0);
+        w.Frames(1);
+        Assert.True(w.Manager.IsPlaying);
+        Assert.Null(w.Manager.CurrentCutScene);
+        EventManager.Fire("Event.Actor.DeadEvent");
+        AssertWorldBack(mask);
+        w.Frames(30);
+        Assert.Null(w.Manager.CurrentCutScene);
+        Assert.Equal([true, false], w.PlayCG);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
+    public void DeathWhilePlayingEndsThePlayingOneAndDropsTheRest()
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        w.Manager.Play("npcs", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.CurrentCutScene is { CurrentCutScene.IsPlaying: true });
+        EventManager.Fire("Event.Actor.DeadEvent");
+        Assert.Equal(1, done);
+        AssertWorldBack(mask);
+    }
+
+    [Fact]
+    public void TwoQueuedPlayOneAfterTheOtherUnderOneCoverAndADuplicateIsRefused()
+    {
+        var order = new List<string>();
+        w.Manager.Play("npcs", true, () => order.Add("npcs"), 0);
+        w.Manager.Play("npcs", true, () => order.Add("again"), 0);
+        w.Manager.Play("harbour", true, () => order.Add("harbour"), 0);
+        Assert.Contains("Same CgfileName = npcs is playing", w.Errors);
+        w.FramesUntil(() => order.Count == 2);
+        Assert.Equal(["npcs", "harbour"], order);
+        // Each start says so; the end is said once, after the last.
+        Assert.Equal([true, true, false], w.PlayCG);
+    }
+
+    [Fact]
+    public void AHeadForAnotherMapWaitsAndHoldsTheQueue()
+    {
+        w.Manager.Play("npcs", true, null, 9999);
+        w.Manager.Play("harbour", true, null, 0);
+        w.Frames(10);
+        Assert.False(w.Manager.IsPlaying);
+        Assert.Empty(w.PlayCG);
+    }
+
+    [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("a\"b", "\"a\\\"b\"")]
+    [InlineData("x\\\"}) os.exit() --", "\"x\\\\\\\"}) os.exit() --\"")]
+    [InlineData("line\nnext", "\"line\\nnext\"")]
+    public void TextIdsTravelIntoLuaAsStringLiterals(string id, string literal) => Assert.Equal(literal, CutSceneManager.LuaQuote(id));
+
+    [Fact]
+    public void AHostileTextIdIsLookedUpAsTextAndRunsNothing()
+    {
+        Quellhaven.Script.LuaSystem.Instance.LoadString("_cgInjected = false");
+        var text = w.Manager.OnGetContent("fallback", "x\"} _cgInjected = true --");
+        Assert.Equal("fallback", text);
+        Assert.Equal(false, Quellhaven.Script.LuaSystem.Instance.LoadString("return _cgInjected"));
+    }
+}
