@@ -256,6 +256,18 @@ public class EventWireTests
         Assert.Equal(Utf("k") + "00", Body(Msg, new SyncEnvironmentVarEvent { Key = "k" }));
     }
 
+    // An environment value may name its type on the wire; a name outside the game's data types must not be made.
+    [Theory]
+    [InlineData("64", "System.IO.FileInfo")]
+    [InlineData("0E", "System.IO.FileAccess")]
+    public void AnEnvironmentValueNamingATypeOutsideTheDataIsRefused(string kind, string type)
+    {
+        var ex = Assert.Throws<IOException>(() => Read<SyncEnvironmentVarEvent>(Msg, Utf("k") + kind + Utf(type) + Utf(".")));
+        Assert.Equal("Can not resolve type : " + type, ex.Message);
+        Assert.Throws<IOException>(() => Read<PlayerSyncEnvironmentVarEvent>(Msg, "01" + Utf("k") + kind + Utf(type) + Utf(".")));
+        Assert.Equal(42, Read<SyncEnvironmentVarEvent>(Msg, Utf("k") + "06" + S32(42)).Value);
+    }
+
     [Fact]
     public void PositionAndPickEventsMatchTheirWireForms()
     {
