@@ -61,6 +61,52 @@ public sealed class PanelTests : TreeFixture
     }
 
     [Fact]
+    public void RowPanelsTakeNewItemsOnlyAtTheBottom()
+    {
+        var panel = new AutoSizeScrollablePanel("chat") { Bounds2D = new(0, 0, 300, 300) };
+        root.AddChild(panel);
+        var shown = new List<int>();
+        panel.event_ShowCell = (_, _, row, node) => shown.Add(row);
+        panel.event_CreateCell = _ => new DisplayNode("line") { Size2D = new Vector2(300, 30) };
+        panel.Initialize(1, 100, new Vector2(300, 30), 1);
+        host.Step();
+        void ScrollToEnd()
+        {
+            host.Step();
+            panel.Container.Y = 300 - panel.Container.Height;
+        }
+
+        // Looking at older items: only the counts move.
+        shown.Clear();
+        panel.AppendData(100, 2);
+        Assert.Equal((86, 98), panel.Window);
+        Assert.Empty(shown);
+        panel.ToBottom(1);
+        Assert.Equal((88, 100), panel.Window);
+
+        // At the bottom: the window moves back two and the new items come in below.
+        ScrollToEnd();
+        Assert.True(panel.IsBottom);
+        shown.Clear();
+        panel.AppendData(100, 2);
+        Assert.Equal([98, 99], shown);
+        Assert.Equal((86, 100), panel.Window);
+
+        // Thirteen rows and one more allowed are all there: each new bottom row recycles the top one
+        // and counts as unread.
+        ScrollToEnd();
+        panel.noread = 5;
+        panel.AppendData(101, 1);
+        Assert.Equal(4, panel.noread);
+        Assert.Equal((87, 101), panel.Window);
+        ScrollToEnd();
+        panel.AppendData(102, 1);
+        Assert.Equal(3, panel.noread);
+        Assert.Equal(14, panel.Container.NumChildren);
+        Assert.Equal((88, 102), panel.Window);
+    }
+
+    [Fact]
     public void CentreScaleRowsEnlargeThePageInTheMiddleSlot()
     {
         var canvas = new Halvorin.Unity3D.UGUIEditor.UI.KWCanvas { Bounds2D = new(0, 0, 700, 200) };
