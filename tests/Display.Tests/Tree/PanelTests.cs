@@ -28,6 +28,52 @@ public sealed class PanelTests : TreeFixture
     }
 
     [Fact]
+    public void AReleasedDragGlidesToTheNearestPageOrPastTheThreshold()
+    {
+        var panel = new PagedScrollablePanel("pages") { Bounds2D = new(0, 0, 100, 100) };
+        root.AddChild(panel);
+        var reported = new List<int>();
+        panel.move_end_cb = reported.Add;
+        panel.Initialize(3, new Vector2(100, 100), (_, i) => new DisplayNode("page " + i));
+        var snap = panel.ScrollSnap!;
+        var e = new Quellhaven.Engine.UI.PointerEventData(Quellhaven.Engine.UI.EventSystem.Current!);
+        void Release(float from, float at)
+        {
+            panel.Container.X = from;
+            snap.OnBeginDrag(e);
+            snap.OnDrag(e);
+            panel.Container.X = at;
+            snap.OnEndDrag(e);
+        }
+
+        // Nearest page: -160 is nearer -200, -140 nearer -100.
+        Release(0, -160);
+        host.RunFor(2);
+        Assert.Equal(-200, panel.Container.X, 3);
+        Release(-200, -140);
+        host.RunFor(2);
+        Assert.Equal(-100, panel.Container.X, 3);
+        Assert.Equal([0, 2, 1], reported);
+
+        // Past a threshold of 30 the page turns; short of it the drag springs back.
+        snap.nextPageThreshold = 30;
+        Release(-100, -140);
+        host.RunFor(2);
+        Assert.Equal(-200, panel.Container.X, 3);
+        Release(-100, -120);
+        host.RunFor(2);
+        Assert.Equal(-100, panel.Container.X, 3);
+
+        // A speed of 10 over a 0.02 s frame covers a fifth of what is left; a drag stops the glide.
+        snap.ShowPage(0);
+        host.StepSeconds(0.02);
+        Assert.Equal(-80, panel.Container.X, 2);
+        snap.OnDrag(e);
+        host.StepSeconds(0.02);
+        Assert.Equal(-80, panel.Container.X, 2);
+    }
+
+    [Fact]
     public void OnePageRestsAtTheStart()
     {
         var panel = new PagedScrollablePanel("one") { Bounds2D = new(0, 0, 100, 100) };
