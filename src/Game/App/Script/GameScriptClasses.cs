@@ -146,6 +146,10 @@ public static class GameScriptClasses
             Debugger.LogWarning("scripts cannot reach " + (entry.LuaName ?? entry.Native) + ": this build has no such class");
             return;
         }
+        // The bus's script class is written by hand when the Lua system starts; a generated one would replace it
+        // with the native overloads, whose subscriptions take other arguments.
+        if (type == typeof(Quellhaven.Script.EventManager))
+            return;
         state.Register(type, entry.LuaName);
     }
 
