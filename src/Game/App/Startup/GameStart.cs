@@ -57,6 +57,8 @@ public static class GameStart
         Quellhaven.Engine.ComponentTypes.RegisterAssembly(typeof(GameGlobal).Assembly);
         Quellhaven.Engine.ComponentTypes.RegisterAssembly(typeof(Halvorin.Unity3D.UGUIEditor.UIEditor).Assembly);
         VOZevura.QHNetClient.ModuleFactory ??= VOZevura.Modules.GameModuleFactory.Instance;
+        // The HUD root builds its native panels through these makers, so they must be in place before any HUD.
+        HudPanels.Install();
         ApplyLoginKey();
 
         var lua = LuaSystem.Instance;
@@ -65,7 +67,7 @@ public static class GameStart
             lua.AddBindList(0, EngineScriptClasses.Engine);
             lua.AddBindList(1, EngineScriptClasses.Interface);
             lua.AddBindList(2, []);
-            lua.AddBindList(3, [.. MenuScriptClasses.List, .. GameScriptClasses.GetBindList()]);
+            lua.AddBindList(3, [.. MenuScriptClasses.List, .. ActorScriptClasses.List, .. GameScriptClasses.GetBindList()]);
             lua.LuaPath = "";
             // Registration pauses a frame at each step of five per cent.
             lua.FramePump = step => Halvorin.Unity3D.UnityHelper.StartCoroutine(NextFrame(step));
