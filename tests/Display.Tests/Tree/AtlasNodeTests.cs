@@ -16,7 +16,9 @@ public sealed class AtlasNodeTests : TreeFixture
     {
         public override Image? LoadImage(string name) => new UnityImage(new Texture2D(128, 128), name, null);
 
-        public static CPJResource With(params (int X, int Y, int W, int H)[] clips)
+        public static CPJResource With(params (int X, int Y, int W, int H)[] clips) => WithPartAt(0, 0, clips);
+
+        public static CPJResource WithPartAt(float partX, float partY, params (int X, int Y, int W, int H)[] clips)
         {
             var loader = new Project();
             var set = new ImagesSet { Name = "atlas", Extention = "png" };
@@ -30,6 +32,8 @@ public sealed class AtlasNodeTests : TreeFixture
             var sprite = new SpriteSet { Name = "spark", ImagesName = "atlas" };
             sprite.AllocateParts(1);
             sprite.PartTileID[0] = 0;
+            sprite.PartX[0] = partX;
+            sprite.PartY[0] = partY;
             sprite.PartAlpha[0] = 1;
             sprite.PartScaleX[0] = sprite.PartScaleY[0] = 1;
             sprite.Parts = [[0]];
@@ -65,6 +69,34 @@ public sealed class AtlasNodeTests : TreeFixture
         node.Graphics.drawGridSize = new Vector2(cw, ch);
         Assert.Equal(copies, Quads(node.Graphics));
         node.Dispose();
+    }
+
+    [Fact]
+    public void ASpriteNodeTakesItsBoundsAndItsGraphicsColour()
+    {
+        // One 40 x 40 part up and to the left of the origin: bounds x -10..30 and, the area always
+        // holding the unit square at the origin, y -40..1; the box is one taller than its span.
+        var project = Project.WithPartAt(-10, -40, (0, 0, 40, 40));
+        var node = new CPJSprite(project.GetSpriteMeta("spark")!);
+        root.AddChild(node);
+        node.SetPreferredBounds();
+        Assert.Equal(new Vector2(40, 42), node.Size2D);
+        Assert.Equal(0.25f, node.Transform.Pivot.X, 5);
+        Assert.Equal(1 - 40 / 41f, node.Transform.Pivot.Y, 5);
+
+        node.Graphics.Color = new Color(1, 1, 1, 0.5f);
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(node.Graphics, [vh]);
+        Assert.Equal(4, vh.CurrentVertCount);
+        for (int i = 0; i < 4; i++)
+            Assert.Equal(127, vh.GetVertex(i).Color.A);
+
+        // Disposing the node stops its player.
+        var player = node.Controller!;
+        player.IsAutoPlay = true;
+        node.Dispose();
+        Assert.Null(node.Controller);
+        Assert.False(player.IsAutoPlay);
     }
 
     [Fact]
