@@ -447,7 +447,7 @@ public partial class DisplayNode : IDisposable, IActionCompment
 
     private void ApplyAlpha(float alpha, bool recursive)
     {
-        if (GetGraphic() is TextGraphics text)
+        if (GetGraphic() is IFontAlphaGraphic text)
             text.ApplyNodeAlpha(mParentAlpha * alpha);
         else if (GetGraphic() is { } g)
             g.Color = g.Color with { A = mParentAlpha * alpha };

@@ -11,7 +11,7 @@ using TextAnchor = Halvorin.GUI.Data.TextAnchor;
 namespace Halvorin.Unity3D.UGUI;
 
 /// <summary>One line of text drawn with glyph tiles of an atlas keyed by character.</summary>
-public class ImageFontGraphics : Graphic, ITextComponent
+public class ImageFontGraphics : Graphic, ITextComponent, IFontAlphaGraphic
 {
     private DisplayNode? mBinding;
     private string m_Text = "";
@@ -99,6 +99,9 @@ public class ImageFontGraphics : Graphic, ITextComponent
             Color = value with { A = value.A * (Binding?.RealAlpha ?? 1) };
         }
     }
+
+    /// <summary>The node's alpha changed: the font's own alpha times the node's.</summary>
+    public void ApplyNodeAlpha(float realAlpha) => Color = m_FontColor with { A = m_FontColor.A * realAlpha };
 
     public FontStyle Style
     {

@@ -12,7 +12,7 @@ namespace Halvorin.Unity3D.UGUI;
 /// Engine text for the display tree: a font colour kept apart from the graphic's, a text offset, an
 /// underline, one border or shadow, a caret rectangle and hits that follow the node's switches.
 /// </summary>
-public class TextGraphics : TextGraphic, ITextComponent
+public class TextGraphics : TextGraphic, ITextComponent, IFontAlphaGraphic
 {
     public enum UnderlineStyle
     {
@@ -68,7 +68,7 @@ public class TextGraphics : TextGraphic, ITextComponent
     }
 
     /// <summary>The node's alpha changed: the font's own alpha times the node's.</summary>
-    internal void ApplyNodeAlpha(float realAlpha) => Color = m_FontColor with { A = m_FontColor.A * realAlpha };
+    public void ApplyNodeAlpha(float realAlpha) => Color = m_FontColor with { A = m_FontColor.A * realAlpha };
 
     // The node's effective alpha, so a colour set after a fade keeps the fade (and a later fade-in shows it).
     private float NodeAlpha => Binding?.RealAlpha ?? 1;

@@ -60,20 +60,24 @@ public sealed class WidgetTests : TreeFixture
         Assert.False(gauge.IsDragging);
     }
 
-    [Fact]
-    public void TextAlphaIsTheFontsTimesTheNodes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TextAlphaIsTheFontsTimesTheNodes(bool imageFont)
     {
-        var text = new TextSprite("t");
+        DisplayText text = imageFont ? new ImageFontSprite("t") : new TextSprite("t");
+        var graphic = text.GetGraphic()!;
         root.AddChild(text);
         text.FontColor = new Color(1, 1, 1, 0);
-        Assert.Equal(0, text.Graphics.Color.A);
+        Assert.Equal(0, graphic.Color.A);
         text.FontColor = new Color(1, 1, 1, 1);
-        Assert.Equal(1, text.Graphics.Color.A);
+        Assert.Equal(1, graphic.Color.A);
         text.Alpha = 0.5f;
         text.FontColor = new Color(1, 0, 0, 0.8f);
-        Assert.Equal(0.4f, text.Graphics.Color.A, 4);
+        Assert.Equal(0.4f, graphic.Color.A, 4);
         text.Alpha = 1;
-        Assert.Equal(0.8f, text.Graphics.Color.A, 4);
+        Assert.Equal(0.8f, graphic.Color.A, 4);
+        Assert.Equal(new Color(1, 0, 0, 0.8f), text.FontColor);
     }
 
     [Theory]
