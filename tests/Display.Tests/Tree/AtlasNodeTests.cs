@@ -120,5 +120,19 @@ public sealed class AtlasNodeTests : TreeFixture
         Assert.Equal(2, Quads(batch.Graphics));
         batch.ClearQuads();
         Assert.Equal(0, batch.QuadsCount);
+
+        // Turned 90 degrees about its centre, the same tile covers x 45..55 and y 15..35.
+        batch.AddQuad(0, 4, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, 90);
+        vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(batch.Graphics, [vh]);
+        var xs = Enumerable.Range(0, 4).Select(i => vh.GetVertex(i).Position.X).ToList();
+        var ys = Enumerable.Range(0, 4).Select(i => -vh.GetVertex(i).Position.Y).ToList();
+        Assert.Equal(45, xs.Min(), 3);
+        Assert.Equal(55, xs.Max(), 3);
+        Assert.Equal(15, ys.Min(), 3);
+        Assert.Equal(35, ys.Max(), 3);
+        // Clockwise on the screen: the tile's top-left corner goes to the top right.
+        Assert.Equal(55, vh.GetVertex(0).Position.X, 3);
+        Assert.Equal(15, -vh.GetVertex(0).Position.Y, 3);
     }
 }
