@@ -109,6 +109,7 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         foreach (var path in new[] { "LoginNode", "BattleRun", "UGUI_ROOT", "CameraNode/PositionNode/PitchNode/MainCamera", "CameraNode/Loadingcamera", "KWUGUI_Camera" })
             Find(root, path);
         Assert.NotNull(Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").GetComponent<Camera>());
+        Assert.Equal("MainCamera", Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").Tag);
         Assert.NotNull(Find(root, "UGUI_ROOT").GetComponent<UGUIMgr>());
         var touch = Find(root, "UGUI_ROOT").GetComponent<UGUITouchRects>()!;
         Assert.NotNull(touch.battleCamera);

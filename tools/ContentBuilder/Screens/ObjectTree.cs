@@ -73,6 +73,12 @@ public sealed class ObjectTree
             return this;
         }
 
+        public Node Tag(string tag)
+        {
+            Json["tag"] = tag;
+            return this;
+        }
+
         public Node At(Vector3 position, Vector3? euler = null)
         {
             Json["position"] = Vec(position);

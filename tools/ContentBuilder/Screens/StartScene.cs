@@ -252,7 +252,8 @@ public static class StartScene
         var rig = tree.Object("CameraNode");
         var position = tree.Object("PositionNode", rig).At(new Vector3(0, 10, -14));
         var pitch = tree.Object("PitchNode", position).At(Vector3.Zero, new Vector3(35, 0, 0));
-        var main = tree.Object("MainCamera", pitch);
+        // The scene's main camera is found by its tag: the joystick turns its pushes into ground directions by it.
+        var main = tree.Object("MainCamera", pitch).Tag("MainCamera");
         var camera = main.Add("Camera", new JsonObject { ["FieldOfView"] = 40, ["NearClip"] = 0.5f, ["FarClip"] = 300, ["CullingMask"] = ~(1 << 5), ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = "#1C1411FF" });
         var loading = tree.Object("Loadingcamera", rig);
         var inCamera = tree.Object("InCamera", loading).Inactive();
