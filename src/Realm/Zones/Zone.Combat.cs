@@ -93,11 +93,12 @@ public sealed partial class Zone
         while (cast.NextFrame < cast.Frames.Count && cast.Frames[cast.NextFrame].AtMS <= cast.ElapsedMS)
         {
             var (_, frame) = cast.Frames[cast.NextFrame++];
+            var later = false;
             if (frame?.Spell is { } spell)
-                LaunchSpell(caster, cast, spell);
+                later = LaunchSpell(caster, cast, spell, frame.Attack);
             if (frame?.SelfBuff is { } buff)
                 LaunchBuff(caster, caster, buff.BuffID);
-            if (frame is null || frame.Attack is not null || frame.Spell is not null)
+            if (!later && (frame is null || frame.Attack is not null || frame.Spell is not null))
                 Strike(caster, cast, frame?.Attack);
             if (caster.IsDead || caster.Removed)
                 return;
@@ -109,7 +110,8 @@ public sealed partial class Zone
         }
     }
 
-    void LaunchSpell(ZoneUnit caster, Cast cast, LaunchSpell spell)
+    /// <summary>Shows a spell; true when the spell itself brings the frame's hits later.</summary>
+    bool LaunchSpell(ZoneUnit caster, Cast cast, LaunchSpell spell, AttackProp? attack)
     {
         var id = NewId();
         var add = new AddSpellEvent
@@ -141,8 +143,14 @@ public sealed partial class Zone
             add.target_pos = new Vector2(cast.TargetX, cast.TargetY);
         }
         Broadcast(add);
-        var life = host.Templates.GetSpell(spell.SpellID)?.LifeTimeMS ?? 1000;
-        RemoveLater(id, Math.Clamp(life, host.IntervalMS, 10_000));
+        var template = host.Templates.GetSpell(spell.SpellID);
+        if (HitsLater(template))
+        {
+            Fly(caster, cast, id, template!, attack);
+            return true;
+        }
+        RemoveLater(id, Math.Clamp(template?.LifeTimeMS ?? 1000, host.IntervalMS, 10_000));
+        return false;
     }
 
     /// <summary>One hit of a cast: its target if still in reach, else the nearest enemy before the caster.</summary>
@@ -157,13 +165,19 @@ public sealed partial class Zone
                 .OrderBy(caster.DistanceTo)
                 .FirstOrDefault();
         }
-        if (victim is null)
-            return;
+        if (victim is not null)
+            Hit(caster, victim, caster.Attack * (100 + (attack?.Attack ?? 0)) / 100, attack);
+    }
+
+    /// <summary>One blow of a given power, and the buff it lays on the one it lands on.</summary>
+    void Hit(ZoneUnit caster, ZoneUnit victim, int power, AttackProp? attack)
+    {
         var crit = Random.Shared.Next(100) < 10;
-        var power = caster.Attack * (100 + (attack?.Attack ?? 0)) / 100;
         var damage = Math.Max(1, power - victim.Defend);
         damage = (int)(damage * (0.9 + Random.Shared.NextDouble() * 0.2) * (crit ? 1.5 : 1));
         Damage(caster, victim, Math.Max(1, damage), crit);
+        if (attack?.Buff is { } buff && !victim.IsDead && !victim.Removed)
+            LaunchBuff(victim, caster, buff.BuffID);
     }
 
     public void Damage(ZoneUnit attacker, ZoneUnit victim, int damage, bool crit)
@@ -390,6 +404,12 @@ public sealed partial class Zone
             var reach = (skill?.AttackRange ?? 1.5f) + target.BodyHitSize + m.BodySize;
             if (m.DistanceTo(target) > reach)
             {
+                // Rooted to its place, it only fights what comes within reach.
+                if (!m.Template.IsMoveable)
+                {
+                    m.SetState(UnitActionStatus.Idle);
+                    return;
+                }
                 m.SetState(UnitActionStatus.Move);
                 WalkTo(m, target.X, target.Y, ms, reach * 0.8f);
             }
@@ -397,6 +417,11 @@ public sealed partial class Zone
             {
                 m.SetState(UnitActionStatus.Idle);
             }
+            return;
+        }
+        if (!m.Template.IsMoveable)
+        {
+            m.SetState(UnitActionStatus.Idle);
             return;
         }
         if (NowMS >= m.NextWanderMS)

@@ -344,6 +344,7 @@ public sealed partial class Zone
                     break;
             }
         }
+        StepSpells(ms);
         foreach (var (at, id) in removals.Where(r => r.AtMS <= NowMS).ToList())
         {
             removals.Remove((at, id));

@@ -54,4 +54,36 @@ public sealed class ZonePeer(RawPeer game, BattleCodec codec)
             }
         }
     }
+
+    /// <summary>Every zone event, with when it came, up to and with the first that ends the watch.</summary>
+    public async Task<List<(long AtMS, IMessage Event)>> WatchAsync(Func<IMessage, bool> until, int timeoutMS = 10000)
+    {
+        var watched = seen.Select(m => (Environment.TickCount64, m)).ToList();
+        seen.Clear();
+        var end = watched.FindIndex(w => until(w.m));
+        if (end >= 0)
+        {
+            seen.AddRange(watched.Skip(end + 1).Select(w => w.m));
+            return watched.Take(end + 1).ToList();
+        }
+        var deadline = Environment.TickCount64 + timeoutMS;
+        while (true)
+        {
+            var left = (int)(deadline - Environment.TickCount64);
+            if (left <= 0)
+                throw new TimeoutException("the watched event never came");
+            var received = await game.NextAsync(r => r.Body is ClientBattleEvent, left);
+            var now = Environment.TickCount64;
+            var events = ZoneWorld.Events(codec, ((ClientBattleEvent)received.Body!).s2c_battleEvent!).ToList();
+            for (var i = 0; i < events.Count; i++)
+            {
+                watched.Add((now, events[i]));
+                if (until(events[i]))
+                {
+                    seen.AddRange(events.Skip(i + 1));
+                    return watched;
+                }
+            }
+        }
+    }
 }

@@ -17,6 +17,9 @@ public static class ZoneWorld
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601;
+    public const int Stunned = 91, Bolt = 92, Pool = 93, Mushroom = 55;
+    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405;
+    public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
 
@@ -50,6 +53,22 @@ public static class ZoneWorld
             sweep.ActionQueue![0].KeyFrames!.Add(new UnitActionData.KeyFrame { FrameMS = 150, Spell = new LaunchSpell { SpellID = Wave } });
             skills.Add(sweep);
         }
+        // The third profession also shoots a slow bolt, lays a pool that bites every 300 ms, and stuns in close.
+        units[2].Skills!.AddRange([new LaunchSkill { SkillID = BoltSkill }, new LaunchSkill { SkillID = PoolSkill }, new LaunchSkill { SkillID = StunSkill }]);
+        var bolt = Skill(BoltSkill, "Bolt", 12, 600, 100);
+        bolt.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, Spell = new LaunchSpell { SpellID = Bolt } };
+        skills.Add(bolt);
+        var pool = Skill(PoolSkill, "Pool", 12, 600, 100);
+        pool.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, Spell = new LaunchSpell { SpellID = Pool } };
+        skills.Add(pool);
+        var stun = Skill(StunSkill, "Stun", 3, 600, 100);
+        stun.ActionQueue![0].KeyFrames![0].Attack!.Buff = new LaunchBuff { BuffID = Stunned };
+        skills.Add(stun);
+        units.Add(new UnitInfo
+        {
+            ID = Mushroom, Name = "Mushroom", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 2, HealthPoint = 60,
+            IsMoveable = false, BaseSkillID = null, GuardRangeLimit = 50,
+        });
         units.Add(new UnitInfo
         {
             ID = Crab, Name = "Crab", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 2, HealthPoint = 150,
@@ -66,8 +85,21 @@ public static class ZoneWorld
         skills.Add(jaws);
         WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
         WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
-        WriteList(root, "spells", [(Wave, "Wave", new SpellTemplate { ID = Wave, Name = "Wave", MType = SpellTemplate.MotionType.Straight, MSpeedSEC = 8, LifeTimeMS = 500 })]);
-        WriteList(root, "buffs", [(Guard, "Guard", new BuffTemplate { ID = Guard, Name = "Guard", LifeTimeMS = 400 })]);
+        WriteList(root, "spells",
+        [
+            (Wave, "Wave", new SpellTemplate { ID = Wave, Name = "Wave", MType = SpellTemplate.MotionType.Straight, MSpeedSEC = 8, LifeTimeMS = 500 }),
+            (Bolt, "Bolt", new SpellTemplate { ID = Bolt, Name = "Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 4, LifeTimeMS = 3000, BodySize = 0.3f }),
+            (Pool, "Pool", new SpellTemplate
+            {
+                ID = Pool, Name = "Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1000, BodySize = 1.5f, HitIntervalMS = 300,
+                HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 0 } },
+            }),
+        ]);
+        WriteList(root, "buffs",
+        [
+            (Guard, "Guard", new BuffTemplate { ID = Guard, Name = "Guard", LifeTimeMS = 400 }),
+            (Stunned, "Stunned", new BuffTemplate { ID = Stunned, Name = "Stunned", LifeTimeMS = 600, MakeStun = true, IsHarmful = true }),
+        ]);
         var pelt = new ItemTemplate { ID = Pelt, Name = "Pelt", Pickable = true, PickTimeMS = 300, BodySize = 0.5f, LifeTimeMS = 60000 };
         WriteList(root, "items", [(Pelt, "Pelt", pelt)]);
 
@@ -90,6 +122,11 @@ public static class ZoneWorld
         wood.Regions!.Add(Region("sharks", 41, 40, 0.1f, new SpawnUnitAbilityData
         {
             UnitTemplatesID = [Shark], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
+        }));
+        wood.Points.Add(new PointData { Name = "grove", X = GroveX, Y = GroveY });
+        wood.Regions.Add(Region("mushrooms", MushroomX, MushroomY, 0.1f, new SpawnUnitAbilityData
+        {
+            UnitTemplatesID = [Mushroom], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
         }));
         WriteScene(root, wood);
 

@@ -1,0 +1,113 @@
+using DIZevuvi.Common.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.Data;
+
+namespace Quellhaven.Realm.Zones;
+
+/// <summary>A spell in the air or on the ground that still has hits to give.</summary>
+public sealed class FlyingSpell
+{
+    public required uint Id { get; init; }
+    public required SpellTemplate Template { get; init; }
+    public required uint Caster { get; init; }
+    public required int Power { get; init; }
+    public AttackProp? Attack { get; init; }
+    public uint Target { get; init; }
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float GoalX { get; set; }
+    public float GoalY { get; set; }
+    public long EndMS { get; init; }
+    public long NextHitMS { get; set; }
+}
+
+// Missiles fly at their own speed and hit on arrival; ground spells hit everyone inside them at each interval.
+public sealed partial class Zone
+{
+    readonly List<FlyingSpell> flying = [];
+
+    /// <summary>Whether a spell's hits are its own, later, rather than the key frame's.</summary>
+    static bool HitsLater(SpellTemplate? spell) =>
+        spell is { MType: SpellTemplate.MotionType.Missile, MSpeedSEC: > 0 } or { MType: SpellTemplate.MotionType.AOE, HitIntervalMS: > 0 };
+
+    void Fly(ZoneUnit caster, Cast cast, uint id, SpellTemplate spell, AttackProp? attack)
+    {
+        var target = cast.Target != 0 ? Unit(cast.Target) : null;
+        var isArea = spell.MType == SpellTemplate.MotionType.AOE;
+        var (gx, gy) = target is not null ? (target.X, target.Y) : (cast.TargetX, cast.TargetY);
+        var life = Math.Clamp(spell.LifeTimeMS, host.IntervalMS, 10_000);
+        attack ??= spell.HitIntervalKeyFrame?.Attack;
+        flying.Add(new FlyingSpell
+        {
+            Id = id,
+            Template = spell,
+            Caster = caster.Id,
+            Power = caster.Attack * (100 + (attack?.Attack ?? 0)) / 100,
+            Attack = attack,
+            Target = isArea ? 0 : target?.Id ?? 0,
+            X = isArea ? gx : caster.X,
+            Y = isArea ? gy : caster.Y,
+            GoalX = gx,
+            GoalY = gy,
+            EndMS = NowMS + life,
+            NextHitMS = NowMS + (isArea ? spell.HitIntervalMS : 0),
+        });
+    }
+
+    void StepSpells(int ms)
+    {
+        foreach (var spell in flying.ToList())
+        {
+            var done = spell.Template.MType == SpellTemplate.MotionType.AOE ? StepArea(spell) : StepMissile(spell, ms);
+            if (done || NowMS >= spell.EndMS)
+            {
+                flying.Remove(spell);
+                Broadcast(new RemoveObjectEvent(spell.Id));
+            }
+        }
+    }
+
+    bool StepMissile(FlyingSpell spell, int ms)
+    {
+        var caster = Unit(spell.Caster);
+        if (spell.Target != 0)
+        {
+            // A missile at a unit follows it; once the unit is gone it flies on to where it last was.
+            if (Unit(spell.Target) is { IsDead: false, Removed: false } target)
+                (spell.GoalX, spell.GoalY) = (target.X, target.Y);
+        }
+        var step = spell.Template.MSpeedSEC * ms / 1000f;
+        var dx = spell.GoalX - spell.X;
+        var dy = spell.GoalY - spell.Y;
+        var distance = MathF.Sqrt(dx * dx + dy * dy);
+        var k = distance <= step ? 1 : step / distance;
+        spell.X += dx * k;
+        spell.Y += dy * k;
+        if (caster is null)
+            return k >= 1;
+        var victim = spell.Target != 0 && Unit(spell.Target) is { IsDead: false } aimed && Touches(spell, aimed)
+            ? aimed
+            : units.Values.Where(u => !u.IsDead && !u.Removed && Hostile(caster, u) && Touches(spell, u)).OrderBy(u => u.DistanceTo(spell.X, spell.Y)).FirstOrDefault();
+        if (victim is not null)
+        {
+            Hit(caster, victim, spell.Power, spell.Attack);
+            return true;
+        }
+        return k >= 1 && spell.Target == 0;
+    }
+
+    bool StepArea(FlyingSpell spell)
+    {
+        if (NowMS < spell.NextHitMS)
+            return false;
+        spell.NextHitMS = NowMS + spell.Template.HitIntervalMS;
+        if (Unit(spell.Caster) is not { } caster)
+            return true;
+        foreach (var victim in units.Values.Where(u => !u.IsDead && !u.Removed && Hostile(caster, u) && Touches(spell, u)).ToList())
+            Hit(caster, victim, spell.Power, spell.Attack);
+        return false;
+    }
+
+    static bool Touches(FlyingSpell spell, ZoneUnit unit) =>
+        unit.DistanceTo(spell.X, spell.Y) <= spell.Template.BodySize + Math.Max(unit.BodyHitSize, unit.BodySize);
+}

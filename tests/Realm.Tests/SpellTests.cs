@@ -1,0 +1,122 @@
+using Halvorin.GameData;
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.Protocol;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Tests.Support;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Tests;
+
+// Missiles, ground spells, buffs laid on the one hit, and monsters rooted to their place.
+[Collection("Zones")]
+public sealed class SpellTests : IAsyncLifetime
+{
+    readonly Fixture fixture = new();
+    RealmHost realm = null!;
+    BattleCodec codec = null!;
+
+    public async Task InitializeAsync()
+    {
+        ZoneWorld.Write(fixture.Content);
+        realm = await fixture.StartAsync();
+        codec = ZoneWorld.ClientCodec(fixture.Content);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await realm.DisposeAsync();
+        fixture.Dispose();
+    }
+
+    /// <summary>A mystic in the harbour, three steps west of the crab.</summary>
+    async Task<(ZonePeer Zone, uint Me, uint Crab)> EnterAsync(string account)
+    {
+        var (game, _, _) = await Road.LoginAsync(realm, account);
+        var role = await Road.CreateRoleAsync(game, account + "Hero", 4);
+        Assert.Equal(200, (await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid })).s2c_code);
+        Assert.Equal(200, (await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest())).s2c_code);
+        var zone = new ZonePeer(game, codec);
+        var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        return (zone, me, crab);
+    }
+
+    static long At<T>(List<(long AtMS, IMessage Event)> watched, Func<T, bool> match) where T : class =>
+        watched.First(w => w.Event is T t && match(t)).AtMS;
+
+    [Fact]
+    public async Task AMissileHitsWhenItArrivesAndIsThenTakenAway()
+    {
+        var (zone, me, crab) = await EnterAsync("archer");
+        using var _ = zone.Game;
+        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.BoltSkill, true, crab, null));
+        var watched = await zone.WatchAsync(e => e is UnitHitEvent h && h.object_id == crab);
+        var spell = watched.Select(w => w.Event).OfType<AddSpellEvent>().Single(s => s.launch_data!.SpellID == ZoneWorld.Bolt);
+        Assert.Equal(me, spell.launcher_unit_id);
+        Assert.Equal(crab, spell.target_obj_id);
+        // The bolt starts three steps off at four a second and hits within a body's reach: well after the key frame.
+        Assert.True(watched[^1].AtMS - At<AddSpellEvent>(watched, s => s.spell_id == spell.spell_id) >= 200);
+        Assert.Equal(me, ((UnitHitEvent)watched[^1].Event).AttackerID);
+        var gone = await zone.WatchAsync(e => e is RemoveObjectEvent r && r.object_id == spell.spell_id, 2000);
+        Assert.DoesNotContain(gone, w => w.Event is UnitHitEvent h && h.object_id == crab);
+    }
+
+    [Fact]
+    public async Task AGroundSpellHitsAtEachIntervalUntilItEnds()
+    {
+        var (zone, me, crab) = await EnterAsync("pooler");
+        using var _ = zone.Game;
+        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.PoolSkill, true, crab, null));
+        var added = await zone.NextAsync<AddSpellEvent>(s => s.launch_data!.SpellID == ZoneWorld.Pool);
+        var watched = await zone.WatchAsync(e => e is RemoveObjectEvent r && r.object_id == added.spell_id, 5000);
+        var hits = watched.Where(w => w.Event is UnitHitEvent h && h.object_id == crab).ToList();
+        // A second of life and a bite every 300 ms: three bites, unless the crab walks out first.
+        Assert.InRange(hits.Count, 2, 3);
+        Assert.All(hits, h => Assert.Equal(me, ((UnitHitEvent)h.Event).AttackerID));
+        Assert.True(hits[1].AtMS - hits[0].AtMS >= 150);
+    }
+
+    [Fact]
+    public async Task AStunningBlowLaysTheBuffOnTheOneHitAndLiftsItAgain()
+    {
+        var (zone, me, crab) = await EnterAsync("stunner");
+        using var _ = zone.Game;
+        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.StunSkill, true, crab, null));
+        var on = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == crab);
+        Assert.Equal((ZoneWorld.Stunned, me, 600), (on.buffTemplateID, on.senderID, on.buffTimeMS));
+        var watched = await zone.WatchAsync(e => e is UnitStopBuffEvent s && s.object_id == crab, 3000);
+        var stop = (UnitStopBuffEvent)watched[^1].Event;
+        Assert.Equal((ZoneWorld.Stunned, me), (stop.buffTemplateID, stop.senderID));
+        var states = watched.Select(w => w.Event).OfType<SyncPosEvent>().SelectMany(s => s.ReadUnitPosList!).Where(u => u.ID == crab).ToList();
+        Assert.Contains(states, u => u.UnitMainState == (byte)UnitActionStatus.Stun);
+        Assert.DoesNotContain(watched, w => w.Event is UnitLaunchBuffEvent b && b.object_id == me);
+        // Once it is lifted the crab stands again.
+        var after = await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == crab), 3000);
+        Assert.NotEqual((byte)UnitActionStatus.Stun, after.ReadUnitPosList!.Last(u => u.ID == crab).UnitMainState);
+    }
+
+    [Fact]
+    public async Task AMonsterThatCannotMoveStaysWhereItGrewWithAPlayerInSight()
+    {
+        var (zone, me, _) = await EnterAsync("gatherer");
+        using var _ = zone.Game;
+        Assert.Equal(200, (await zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "grove" })).s2c_code);
+        me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
+        var mushroom = (await zone.NextAsync<SyncObjectsEvent>()).Objects.OfType<SyncUnitInfo>().Single(u => u.TemplateID == ZoneWorld.Mushroom);
+        Assert.InRange(MathF.Sqrt((mushroom.x - ZoneWorld.MushroomX) * (mushroom.x - ZoneWorld.MushroomX) + (mushroom.y - ZoneWorld.MushroomY) * (mushroom.y - ZoneWorld.MushroomY)), 0, 0.11f);
+        await zone.SendAsync(new UnitReadyAction());
+        // Four steps off, inside the waking range: a monster that could walk would come.
+        var watched = new List<(long AtMS, IMessage Event)>();
+        var deadline = Environment.TickCount64 + 2500;
+        while (Environment.TickCount64 < deadline)
+        {
+            await zone.SendAsync(new Ping { DayOfMS = 1 });
+            watched.AddRange(await zone.WatchAsync(e => e is Pong, 3000));
+        }
+        var entries = watched.Select(w => w.Event).OfType<SyncPosEvent>().SelectMany(s => s.ReadUnitPosList!).Where(u => u.ID == mushroom.ObjectID);
+        Assert.All(entries, u => Assert.Equal((mushroom.x, mushroom.y), (u.X, u.Y)));
+    }
+}
