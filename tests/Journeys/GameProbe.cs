@@ -1,5 +1,8 @@
+using System.Numerics;
 using Quellhaven.Desktop;
 using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
+using Quellhaven.Engine.UI;
 using Quellhaven.Realm;
 
 namespace Quellhaven.Journeys;
@@ -81,10 +84,73 @@ public sealed class GameProbe : IAsyncDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > end)
+            {
+                Picture("timed-out");
+                File.WriteAllLines(Path.Combine(Artifacts, "screens", "timed-out.txt"),
+                    SceneObject.FindAll<Transform>(true).Select(t => t.SceneObject.Name + " " + t.SceneObject.ActiveInHierarchy + " " + t.SceneObject.ActiveSelf));
                 throw new TimeoutException("waited " + seconds + " s for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5)));
+            }
             Step();
             Thread.Sleep(2);
         }
+    }
+
+
+    /// <summary>The first active scene object of that name; the display tree adds its widget type after " - " in debug runs.</summary>
+    public static SceneObject? Find(string name) =>
+        SceneObject.FindAll<Transform>().Select(t => t.SceneObject).FirstOrDefault(o => o.ActiveInHierarchy && (o.Name == name || o.Name.StartsWith(name + " - ", StringComparison.Ordinal)));
+
+    /// <summary>The middle of a canvas object on the screen, in render pixels from the bottom left.</summary>
+    public static Vector2 CentreOf(SceneObject widget)
+    {
+        var rect = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException(widget.Name + " is not on a canvas");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = (widget.GetComponentInParent<Canvas>()?.EventCamera);
+        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
+        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
+        return (a + c) / 2;
+    }
+
+    /// <summary>Waits for the widget to show, then presses and releases the pointer over its middle.</summary>
+    public void Click(string name, double seconds = 60)
+    {
+        SceneObject? widget = null;
+        Until(() => (widget = Find(name)) is not null, name + " to show", seconds);
+        Click(widget!);
+    }
+
+    public void Click(SceneObject widget)
+    {
+        Step();
+        Click(CentreOf(widget));
+    }
+
+    public void Click(Vector2 at)
+    {
+        Input.Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
+        Step();
+        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        Step();
+        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        Step();
+        Step();
+    }
+
+    public void Type(string text)
+    {
+        Input.Post(new InputEvent(InputEventKind.Text, Text: text));
+        Step();
+    }
+
+    /// <summary>Presses a key for the given number of frames.</summary>
+    public void Press(Key key, int frames = 1)
+    {
+        Input.Post(new InputEvent(InputEventKind.KeyDown, key));
+        for (var i = 0; i < frames; i++)
+            Step();
+        Input.Post(new InputEvent(InputEventKind.KeyUp, key));
+        Step();
     }
 
     /// <summary>Keeps a picture of the screen as it is now under artifacts/screens.</summary>
