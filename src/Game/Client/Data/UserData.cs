@@ -14,7 +14,7 @@ using ActionType = VOZevura.Protocol.Modules.Package.ItemUpdateAction.ActionType
 /// The local player's role: its identity from the role data, the attributes the server pushes, the bags' currency
 /// totals and changes, the functions opened, free data, options, radar marks and the cache of other roles' snapshots.
 /// </summary>
-public sealed class UserData : ISubject<UserData>
+public sealed partial class UserData : ISubject<UserData>
 {
     [Flags]
     public enum NotiFyStatus
@@ -107,7 +107,16 @@ public sealed class UserData : ISubject<UserData>
     public int TargetLv { get; set; }
     public Dictionary<string, byte> FuncOpen { get; set; } = [];
     public string? GuildId { get; set; }
-    public string? GuildName { get; set; }
+    public string? GuildName
+    {
+        get => mGuildName;
+        set
+        {
+            mGuildName = value;
+            if (ActorView()?.bindBehaviour is { HasInit: true, InfoBar: { } bar })
+                bar.SetGuild(value, false);
+        }
+    }
     public int TitleID { get; set; }
     public string? TitleNameExt { get; set; }
     public string? SpouseId { get; set; }
