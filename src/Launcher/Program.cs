@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quellhaven.Desktop;
 using Quellhaven.Engine;
 
@@ -79,12 +80,24 @@ public sealed class Launch
         }
         LocalRealm? realm = null;
         var url = RealmUrl;
+        // Ctrl+C or a stop from outside ends the game like closing its window, so the realm goes with it.
+        var stopping = false;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopping = true;
+            Application.Quit();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
             if (url is null)
             {
                 Console.Error.WriteLine("quellhaven: starting the local realm");
                 realm = LocalRealm.Start(artifacts!, content, Path.Combine(UserDir ?? Application.PersistentDataPath, "realm"));
+                if (stopping)
+                    return 1;
                 url = realm.Url;
                 Console.Error.WriteLine("quellhaven: realm ready at " + url);
             }
