@@ -83,6 +83,7 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("static/QH_hud/output/QH_hud.xml", "QH_hud", 233)]
     [InlineData("dynamic/QH_tips/output/QH_tips.xml", "QH_tips", 42)]
     [InlineData("dynamic/QH_login/output/QH_login.xml", "QH_login", 6)]
+    [InlineData("static/QH_skill/output/QH_skill.xml", "QH_skill", 15)]
     public void AtlasesHaveEveryTileTheLayoutsAddress(string path, string atlas, int count)
     {
         var file = Path.Combine(content.Output.FullName, "atlas-" + atlas + ".xml");
@@ -95,6 +96,9 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.True(set.ClipsW[232] > 66, "tile 232 is drawn in three parts with caps of 33");
         if (atlas == "QH_login")
             Assert.All(new[] { "protx_2", "prold_2", "protx_3", "prold_3", "protx_4", "prold_4" }, k => Assert.Contains(k, set.ClipsKey));
+        // The skill bar finds a skill's picture by its key; a missing one leaves an empty box.
+        if (atlas == "QH_skill")
+            Assert.All(new[] { 2, 3, 4 }.SelectMany(pro => Enumerable.Range(pro * 100 + 1, 5)), id => Assert.Contains("skill_" + id, set.ClipsKey));
     }
 
     [Fact]

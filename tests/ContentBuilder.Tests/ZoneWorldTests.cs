@@ -83,6 +83,8 @@ public sealed class ZoneWorldTests : IDisposable
             Assert.Equal(4, unit.Skills!.Count);
             var bar = professions.Where(p => p["unit_template"] == pro.ToString()).Select(p => p["skills"]).Distinct().Single();
             Assert.Equal(new[] { unit.BaseSkillID.SkillID }.Concat(unit.Skills.Select(s => s.SkillID)), bar.Split(',').Select(int.Parse));
+            foreach (var id in bar.Split(',').Select(int.Parse))
+                Assert.Equal("$static/QH_skill/output/QH_skill.xml|QH_skill|skill_" + id, t.GetSkill(id)!.IconName);
         }
         var all = new List<SkillTemplate>();
         t.GetAllSkills(all);

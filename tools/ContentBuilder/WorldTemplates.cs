@@ -192,7 +192,7 @@ public sealed class WorldTemplates
         action.KeyFrames!.AddRange(frames);
         var skill = new SkillTemplate
         {
-            ID = id, Name = name, AttackRange = range, CoolDownMS = coolDownMS, IconName = "skill_" + id,
+            ID = id, Name = name, AttackRange = range, CoolDownMS = coolDownMS, IconName = Screens.Pictures.SkillAtlasRef + "skill_" + id,
             ExpectTarget = range > 0 ? SkillTemplate.CastTarget.Enemy : SkillTemplate.CastTarget.Self,
             AttackMustBeInRange = range > 0,
         };

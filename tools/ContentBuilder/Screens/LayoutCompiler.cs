@@ -109,10 +109,16 @@ public sealed class LayoutCompiler(DirectoryInfo ui, ScreenBuild build)
                 Outline();
                 if (Get("icon") is { } icon)
                 {
+                    // Without a down picture a toggle shows nothing in one of its two states.
+                    var iconDown = Get("iconDown") ?? icon;
                     if (icon.StartsWith('#'))
                         Set("imageAtlasUp", icon);
                     else
                         Set("imageTextUp", icon);
+                    if (iconDown.StartsWith('#'))
+                        Set("imageAtlasDown", iconDown);
+                    else
+                        Set("imageTextDown", iconDown);
                     Set("imageAnchor", Get("iconAlign") ?? "C_C");
                 }
                 if (kind == "Toggle")

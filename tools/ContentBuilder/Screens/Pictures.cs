@@ -21,6 +21,7 @@ public static class Pictures
         Login(build);
         Tips(build);
         Titles(build);
+        SkillIcons(build);
         Items(build);
         Portraits(build);
         for (int i = 1; i <= 4; i++)
@@ -73,7 +74,7 @@ public static class Pictures
 
     static void Login(ScreenBuild build)
     {
-        // protx_N: a class's portrait plate; prold_N: its dimmed form, for classes not picked.
+        // protx_N: a class's portrait plate (the chosen class); prold_N: its name ribbon beneath it.
         var keys = new Dictionary<int, string>();
         int n = 0;
         foreach (var pro in new[] { 2, 3, 4 })
@@ -81,19 +82,23 @@ public static class Pictures
             keys[n++] = "protx_" + pro;
             keys[n++] = "prold_" + pro;
         }
-        Atlas(build, "dynamic/QH_login/output", "QH_login", 16, 128, i => (120, 120), (c, i, r) =>
+        // The screen draws these at their own size, centred in their boxes, so the ribbon is kept low.
+        Atlas(build, "dynamic/QH_login/output", "QH_login", 16, 128, i => i % 2 == 1 ? (120, 40) : (120, 120), (c, i, r) =>
         {
             int pro = 2 + i / 2 % 3;
-            bool dim = i % 2 == 1;
             var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
-            DrawEmblem(c, r, dim ? Art.Darker(colour, 0.5f) : colour, pro * 10);
+            if (i % 2 == 0)
+            {
+                DrawEmblem(c, r, colour, pro * 10);
+                return;
+            }
+            DrawRibbon(c, r, colour);
+            DrawEmblem(c, new SKRect(r.MidX - 14, r.MidY - 14, r.MidX + 14, r.MidY + 14), Art.Darker(colour, 0.6f), pro * 10);
         }, i => keys.GetValueOrDefault(i));
     }
 
-    /// <summary>Title plates shown over names, by title picture number: ribbons in the palette's colours.</summary>
-    static void Titles(ScreenBuild build) => Atlas(build, "static/QH_title/output", "QH_title", 16, 256, i => (200, 44), (c, i, r) =>
+    static void DrawRibbon(SKCanvas c, SKRect r, SKColor colour)
     {
-        var colours = new[] { Art.LacquerRedLight, Art.Teal, Art.Moss, Art.GoldDark };
         var p = new SKPath();
         p.MoveTo(r.Left + 2, r.Top + 4);
         p.LineTo(r.Right - 2, r.Top + 4);
@@ -102,11 +107,31 @@ public static class Pictures
         p.LineTo(r.Left + 2, r.Bottom - 4);
         p.LineTo(r.Left + 16, r.MidY);
         p.Close();
-        var colour = colours[i % colours.Length];
         using (var body = Art.Vertical(r.Top, r.Bottom, colour, Art.Darker(colour, 0.6f)))
             c.DrawPath(p, body);
         using var edge = Art.Stroke(Art.Gold, 1.5f);
         c.DrawPath(p, edge);
+    }
+
+    /// <summary>The skill atlas a skill's icon name points into.</summary>
+    public const string SkillAtlasRef = "$static/QH_skill/output/QH_skill.xml|QH_skill|";
+
+    /// <summary>The player classes' skill icons, keyed "skill_ID": the class's colour, a sign per skill.</summary>
+    static void SkillIcons(ScreenBuild build)
+    {
+        int[] ids = [201, 202, 203, 204, 205, 301, 302, 303, 304, 305, 401, 402, 403, 404, 405];
+        Atlas(build, "static/QH_skill/output", "QH_skill", ids.Length, 128, _ => (96, 96), (c, i, r) =>
+        {
+            var colour = (ids[i] / 100) switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
+            DrawEmblem(c, r, colour, ids[i] % 100);
+        }, i => "skill_" + ids[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Title plates shown over names, by title picture number: ribbons in the palette's colours.</summary>
+    static void Titles(ScreenBuild build) => Atlas(build, "static/QH_title/output", "QH_title", 16, 256, i => (200, 44), (c, i, r) =>
+    {
+        var colours = new[] { Art.LacquerRedLight, Art.Teal, Art.Moss, Art.GoldDark };
+        DrawRibbon(c, r, colours[i % colours.Length]);
     });
 
     static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", 48, 64, i => (56, 56), (c, i, r) =>
