@@ -15,6 +15,8 @@ internal static class DateForm
     public static DateTime FromBinary(long data)
     {
         long ticks = data & TicksMask;
+        if ((ulong)ticks > (ulong)DateTime.MaxValue.Ticks)
+            throw new IOException("Bad date : " + data.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ulong kind = (ulong)data >> 62;
         return kind switch
         {
