@@ -129,6 +129,10 @@ internal sealed class Emitter
         L("        var id = i.GetS32();");
         L("        return id == -1 ? null : (T)ReadById(i, id);");
         L("    }");
+        L();
+        L("    // A null key is damaged input; the map itself could only fail with a null-argument error.");
+        L("    private static K Key<K>(K key) =>");
+        L("        key is null ? throw new global::System.IO.IOException(\"Null map key\") : key;");
 
         foreach (var t in _bases.Concat(_types))
         {
@@ -292,7 +296,7 @@ internal sealed class Emitter
                 L("        for (var c = 0; c < n; c++)");
                 L("        {");
                 L($"            var key = {Read(k)};");
-                L($"            r[key] = {Read(v)};");
+                L($"            r[Key(key)] = {Read(v)};");
                 L("        }");
                 L("        return r;");
                 L("    }");
