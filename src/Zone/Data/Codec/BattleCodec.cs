@@ -39,7 +39,7 @@ namespace Halvorin.GameData
         {
             var id = input.GetS32();
             var type = Factory.GetType(id);
-            if (type is null)
+            if (type is null || !typeof(IMessage).IsAssignableFrom(type))
             {
                 log.Error("Unknow Protocol : >>>" + id + "<<<");
                 message = null;

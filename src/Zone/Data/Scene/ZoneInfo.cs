@@ -112,10 +112,17 @@ namespace Halvorin.GameData.Zone
             ResourceScaleX = input.GetF32();
             ResourceScaleY = input.GetF32();
             ResourceRotate = input.GetF32();
-            mTerrainMatrix = NewMatrix(mXCount, mYCount);
-            for (var x = 0; x < mXCount; x++)
+            if (mXCount < 0 || mYCount < 0 || (long)mXCount * mYCount > MAX_CELLS)
+                NewMatrix(mXCount, mYCount); // refuses the size
+            // The cells are read before the grid is made, so a false size costs no more than the input.
+            var cells = new List<int>(Math.Min(mXCount * mYCount, 4096));
+            for (var i = mXCount * mYCount; i > 0; i--)
+                cells.Add(input.GetS32());
+            mTerrainMatrix = cells.Count == 0 ? new int[0, 0] : NewMatrix(mXCount, mYCount);
+            var c = 0;
+            for (var x = 0; cells.Count > 0 && x < mXCount; x++)
                 for (var y = 0; y < mYCount; y++)
-                    mTerrainMatrix[x, y] = input.GetS32();
+                    mTerrainMatrix[x, y] = cells[c++];
         }
     }
 }
