@@ -258,7 +258,8 @@ public class CPJLoaderBIN : CPJLoader
         if (cells > 0 && (cells > int.MaxValue || cells * 12 > Left))
             throw new IOException("Map cells exceed the bytes left in " + path);
         set.AllocateTerrain();
-        for (int l = 0; l < set.LayerCount; l++)
+        // An empty grid has no cells to read, however long its other sides are.
+        for (int l = 0; cells > 0 && l < set.LayerCount; l++)
         {
             for (int y = 0; y < set.YCount; y++)
             {
@@ -290,8 +291,9 @@ public class CPJLoaderBIN : CPJLoader
         long cells = (long)set.GridXCount * set.GridYCount;
         if (cells > 0 && cells * 4 > Left)
             throw new IOException("World terrain exceeds the bytes left in " + path);
-        set.Terrian = new int[set.GridXCount, set.GridYCount];
-        for (int x = 0; x < set.GridXCount; x++)
+        // An empty grid holds no cell whatever sizes it names, and the runtime refuses some empty shapes.
+        set.Terrian = cells == 0 ? new int[0, 0] : new int[set.GridXCount, set.GridYCount];
+        for (int x = 0; cells > 0 && x < set.GridXCount; x++)
         {
             for (int y = 0; y < set.GridYCount; y++)
                 set.Terrian[x, y] = R.GetS32();

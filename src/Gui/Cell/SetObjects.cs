@@ -164,9 +164,11 @@ public class MapSet : SetObject
 
     public void AllocateTerrain()
     {
-        TerrainTile = new int[LayerCount, YCount, XCount];
-        TerrainFlip = new int[LayerCount, YCount, XCount];
-        TerrainFlag = new int[LayerCount, YCount, XCount];
+        // An empty grid holds no cell whatever sizes it names, and the runtime refuses some empty shapes.
+        var (l, y, x) = (long)LayerCount * YCount * XCount == 0 ? (0, 0, 0) : (LayerCount, YCount, XCount);
+        TerrainTile = new int[l, y, x];
+        TerrainFlip = new int[l, y, x];
+        TerrainFlag = new int[l, y, x];
     }
 }
 
