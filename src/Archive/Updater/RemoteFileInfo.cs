@@ -77,6 +77,8 @@ public partial class MPQUpdater
     internal static FileInfo Under(DirectoryInfo root, string key)
     {
         var rootPath = Path.GetFullPath(root.FullName).TrimEnd(Separator);
+        if (key.Contains('\0', StringComparison.Ordinal))
+            throw new IOException("key " + key.Replace('\0', '?') + " holds a null character");
         var full = Path.GetFullPath(rootPath + Separator + key);
         if (!full.StartsWith(rootPath + Separator, StringComparison.Ordinal))
             throw new IOException("key " + key + " leaves the root " + rootPath);

@@ -280,7 +280,8 @@ public sealed class GltfModel
         };
         foreach (var group in animation.Channels.GroupBy(c => c.TargetNode))
         {
-            if (!_paths.TryGetValue(group.Key, out var path))
+            // A channel may name no node at all.
+            if (group.Key is null || !_paths.TryGetValue(group.Key, out var path))
                 continue;
             float[] pt = [], rt = [], st = [];
             Vector3[] pv = [], sv = [];
