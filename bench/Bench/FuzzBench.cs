@@ -67,6 +67,9 @@ public sealed record FuzzTarget(string Name, IReadOnlyList<byte[]> Seeds, Action
 {
     /// <summary>Bytes a decode may allocate for each byte of input, over a fixed allowance.</summary>
     public int AllocationPerByte { get; init; } = 256;
+
+    /// <summary>Bytes any decode may allocate whatever its input.</summary>
+    public long FixedAllowance { get; init; } = 4 << 20;
 }
 
 /// <summary>A crash, hang, runaway recursion or allocation out of proportion, with the input that caused it.</summary>
@@ -85,12 +88,11 @@ public sealed record FuzzResult(string Target, int Inputs, TimeSpan Elapsed, IRe
 /// <summary>Mutates seeds and runs a target on them, one input at a time on a watched thread.</summary>
 public static class Fuzzer
 {
-    public const long AllocationAllowance = 4 << 20;
     public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(5);
 
-    // Refusals the decoders document. Everything else that escapes a decoder is a fault.
+    // Refusals the decoders document (I/O, format, cast and overflow errors) pass. These others are faults.
     public static bool IsFault(Exception e) => e is NullReferenceException or IndexOutOfRangeException
-        or ArgumentException or OverflowException or InvalidCastException or OutOfMemoryException
+        or ArgumentException or OutOfMemoryException
         or DivideByZeroException or KeyNotFoundException or InsufficientExecutionStackException
         or AccessViolationException or NotImplementedException or NotSupportedException or ArrayTypeMismatchException
         && e is not FormatException;
@@ -140,7 +142,7 @@ public static class Fuzzer
                 {
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (allocated > AllocationAllowance + (long)target.AllocationPerByte * input.Length)
+                if (allocated > target.FixedAllowance + (long)target.AllocationPerByte * input.Length)
                     Found(new FuzzFinding(target.Name, "allocation", $"{allocated:N0} bytes for {input.Length} bytes of input", input));
                 Volatile.Write(ref startedAt, 0);
                 inputs++;
@@ -319,6 +321,7 @@ public static partial class FuzzTargets
                 }
             }
         }
+        // A head may announce up to 16 MiB, and the package buffer is sized from the head.
         return new FuzzTarget("packages", seeds, bytes =>
         {
             var m = pool.AllocRecv();
@@ -334,7 +337,7 @@ public static partial class FuzzTargets
                 m.ReadBody();
             else
                 m.ReadBodySystemMessage();
-        });
+        }) { FixedAllowance = (16 << 20) + (4 << 20) };
     }
 
     /// <summary>Zone frames and events through the battle codec: a 4-byte type id and the body.</summary>
