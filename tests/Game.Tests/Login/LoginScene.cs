@@ -297,7 +297,7 @@ internal sealed class LoginScene : IAsyncDisposable
     }
 
     public static QHRoleSnap Role(string id, string name, byte pro, byte gender, int level = 1) =>
-        new() { uuid = id, name = name, UnitPro = pro, Gender = gender, level = level, AvatarInfo = [new AvatarInfoSnap { PartTag = 1, FileName = "body" + pro }] };
+        new() { uuid = id, name = name, UnitPro = pro, Gender = gender, level = level, AvatarInfo = [new AvatarInfoSnap { PartTag = 1 }] };
 
     public List<(string Function, string Record)> SdkCalls()
     {
