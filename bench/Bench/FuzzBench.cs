@@ -79,7 +79,7 @@ public sealed record FuzzFinding(string Target, string Kind, string Detail, byte
     public string Key { get; init; } = Kind;
 
     public override string ToString() =>
-        $"{Target}: {Kind}: {Detail}\n  input ({Input.Length} bytes): {Convert.ToHexString(Input.AsSpan(0, Math.Min(Input.Length, 256)))}";
+        $"{Target}: {Kind}: {Detail}\n  input ({Input.Length} bytes): {Convert.ToHexString(Input.AsSpan(0, Math.Min(Input.Length, 1 << 14)))}";
 }
 
 /// <summary>What one target's run gave: the inputs tried, and one finding for each distinct cause.</summary>

@@ -254,7 +254,8 @@ public class CPJLoaderBIN : CPJLoader
         set.XCount = Math.Max(0, set.XCount);
         set.YCount = Math.Max(0, set.YCount);
         set.LayerCount = Math.Max(0, set.LayerCount);
-        long cells = (long)set.LayerCount * set.YCount * set.XCount;
+        // Three sides of up to 2^31 overflow a long product.
+        var cells = (long)Int128.Min((Int128)set.LayerCount * set.YCount * set.XCount, long.MaxValue);
         if (cells > 0 && (cells > int.MaxValue || cells * 12 > Left))
             throw new IOException("Map cells exceed the bytes left in " + path);
         set.AllocateTerrain();
@@ -292,7 +293,7 @@ public class CPJLoaderBIN : CPJLoader
         if (cells > 0 && cells * 4 > Left)
             throw new IOException("World terrain exceeds the bytes left in " + path);
         // An empty grid holds no cell whatever sizes it names, and the runtime refuses some empty shapes.
-        set.Terrian = cells == 0 ? new int[0, 0] : new int[set.GridXCount, set.GridYCount];
+        set.Terrian = cells <= 0 ? new int[0, 0] : new int[set.GridXCount, set.GridYCount];
         for (int x = 0; cells > 0 && x < set.GridXCount; x++)
         {
             for (int y = 0; y < set.GridYCount; y++)

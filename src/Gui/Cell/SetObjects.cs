@@ -165,7 +165,7 @@ public class MapSet : SetObject
     public void AllocateTerrain()
     {
         // An empty grid holds no cell whatever sizes it names, and the runtime refuses some empty shapes.
-        var (l, y, x) = (long)LayerCount * YCount * XCount == 0 ? (0, 0, 0) : (LayerCount, YCount, XCount);
+        var (l, y, x) = LayerCount <= 0 || YCount <= 0 || XCount <= 0 ? (0, 0, 0) : (LayerCount, YCount, XCount);
         TerrainTile = new int[l, y, x];
         TerrainFlip = new int[l, y, x];
         TerrainFlag = new int[l, y, x];
