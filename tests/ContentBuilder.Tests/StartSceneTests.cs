@@ -110,6 +110,18 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
             Find(root, path);
         Assert.NotNull(Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").GetComponent<Camera>());
         Assert.Equal("MainCamera", Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").Tag);
+        // Every floating number ends its own motion by going back to the pool, or it stays on screen.
+        var numbers = root.Transform.Find("UGUI_ROOT/HudRoot/BattleNumbers")!;
+        for (var i = 0; i < numbers.ChildCount; i++)
+        {
+            var template = numbers.GetChild(i).SceneObject;
+            if (template.GetComponent<BattleNumber>() is not { } number)
+                continue;
+            var last = template.Transform.GetChild(0).SceneObject.GetComponents<TweenComponent>().MaxBy(t => t.StartDelay + t.Duration)!;
+            var binding = Assert.Single(last.Finished.Bindings);
+            Assert.Same(number, binding.Target);
+            Assert.Equal("Destroy", binding.Method);
+        }
         Assert.NotNull(Find(root, "UGUI_ROOT").GetComponent<UGUIMgr>());
         var touch = Find(root, "UGUI_ROOT").GetComponent<UGUITouchRects>()!;
         Assert.NotNull(touch.battleCamera);

@@ -479,10 +479,18 @@ public static class StartScene
         foreach (var (field, colour, size) in NumberKinds)
         {
             var template = tree.Box("Number_" + field, root, Centre, Vector2.Zero, new Vector2(200, 48)).Inactive();
-            var text = template.Add("TextGraphic", Text("", size, colour));
-            template.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
-            template.Add("BattleNumber", new JsonObject { ["text"] = ObjectTree.Ref(text) });
+            // The number rises and fades on its first child, whose last tween hands it back to the pool.
+            var motion = tree.Box("Motion", template, Centre, Vector2.Zero, new Vector2(200, 48));
+            var text = motion.Add("TextGraphic", Text("", size, colour));
+            motion.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
+            var number = template.Add("BattleNumber", new JsonObject { ["text"] = ObjectTree.Ref(text) });
             template.Add("UIFollowPosition");
+            motion.Add("TweenPosition", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0, 0, 0)), ["To"] = ObjectTree.Vec(new Vector3(0, 70, 0)), ["Duration"] = 1.1f, ["Ease"] = "OutQuad" });
+            motion.Add("TweenAlpha", new JsonObject
+            {
+                ["From"] = 1f, ["To"] = 0f, ["Duration"] = 0.45f, ["StartDelay"] = 0.75f,
+                ["Finished"] = new JsonObject { ["bindings"] = new JsonArray { new JsonObject { ["target"] = ObjectTree.Ref(number), ["method"] = "Destroy" } } },
+            });
             fields[field] = template.Ref;
         }
         root.Add("BattleNumberManager", fields);
