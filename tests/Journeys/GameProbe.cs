@@ -53,7 +53,9 @@ public sealed class GameProbe : IAsyncDisposable
         var realm = await RealmHost.StartAsync(new RealmOptions { DataDir = Path.Combine(root, "realm"), ContentDir = Content, Log = _ => { } });
         var probe = default(GameProbe);
         var clock = new SteppedClock();
-        var video = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "offscreen" : null;
+        // The probe posts its own input, so the window stays off screen: a window on the shared display would
+        // take the pointer from the tests that drive a real one with xdotool.
+        const string video = "offscreen";
         var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = video, AudioDriver = "dummy" }, clock);
         probe = new GameProbe(realm, host, root);
         EngineLog.MessageLogged += probe.Logged;
