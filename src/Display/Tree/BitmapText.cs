@@ -244,80 +244,11 @@ public class BitmapTextGraphics : Graphic, ITextComponent
 }
 
 /// <summary>A text node drawn as bitmap text.</summary>
-public class BitmapTextSprite : DisplayText
+public class BitmapTextSprite(string name = "") : DisplayText<BitmapTextGraphics>(name)
 {
-    private readonly BitmapTextGraphics mGraphics;
-
-    public BitmapTextSprite(string name = "") : base(name)
-    {
-        mGraphics = AddComponent<BitmapTextGraphics>();
-        Enable = false;
-        EnableChildren = false;
-    }
-
-    public BitmapTextGraphics Graphics => mGraphics;
-
     public bool AutoScrollToCaret
     {
-        get => mGraphics.AutoScrollToCaret;
-        set => mGraphics.AutoScrollToCaret = value;
-    }
-
-    public override string? Text
-    {
-        get => mGraphics.Text;
-        set
-        {
-            if (!IsDispose)
-                mGraphics.Text = value;
-        }
-    }
-
-    public override int FontSize
-    {
-        get => mGraphics.FontSize;
-        set => mGraphics.FontSize = value;
-    }
-
-    public override Color FontColor
-    {
-        get => mGraphics.FontColor;
-        set => mGraphics.FontColor = value;
-    }
-
-    public override FontStyle Style
-    {
-        get => mGraphics.Style;
-        set => mGraphics.Style = value;
-    }
-
-    public override bool IsUnderline
-    {
-        get => mGraphics.IsUnderline;
-        set => mGraphics.IsUnderline = value;
-    }
-
-    public override Vector2 TextOffset
-    {
-        get => mGraphics.TextOffset;
-        set => mGraphics.TextOffset = value;
-    }
-
-    public override TextAnchor Anchor
-    {
-        get => mGraphics.Anchor;
-        set => mGraphics.Anchor = value;
-    }
-
-    public override Vector2 PreferredSize => mGraphics.PreferredSize;
-
-    public override Rect LastCaretPosition => mGraphics.LastCaretPosition;
-
-    public override void SetBorder(Color bc, Vector2 distance) => mGraphics.SetBorder(bc, Vector2.Zero);
-
-    public override void SetShadow(Color bc, Vector2 distance) => mGraphics.SetShadow(bc, distance);
-
-    public override void SetFont(EngineFont font)
-    {
+        get => Graphics.AutoScrollToCaret;
+        set => Graphics.AutoScrollToCaret = value;
     }
 }

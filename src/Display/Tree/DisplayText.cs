@@ -64,3 +64,76 @@ public abstract class DisplayText(string name = "") : DisplayNode(name), ITextCo
 
     public abstract void SetFont(EngineFont font);
 }
+
+/// <summary>A text node drawn by one graphic component, to which it hands every text setting.</summary>
+public abstract class DisplayText<TGraphics> : DisplayText where TGraphics : Quellhaven.Engine.UI.Graphic, ITextComponent
+{
+    protected DisplayText(string name) : base(name)
+    {
+        Graphics = AddComponent<TGraphics>();
+        Enable = false;
+        EnableChildren = false;
+    }
+
+    public TGraphics Graphics { get; }
+
+    private ITextComponent Shown => Graphics;
+
+    public override string? Text
+    {
+        get => Shown.Text;
+        set
+        {
+            if (!IsDispose)
+                Shown.Text = value;
+        }
+    }
+
+    public override int FontSize
+    {
+        get => Shown.FontSize;
+        set => Shown.FontSize = value;
+    }
+
+    public override Color FontColor
+    {
+        get => Shown.FontColor;
+        set => Shown.FontColor = value;
+    }
+
+    public override FontStyle Style
+    {
+        get => Shown.Style;
+        set => Shown.Style = value;
+    }
+
+    public override bool IsUnderline
+    {
+        get => Shown.IsUnderline;
+        set => Shown.IsUnderline = value;
+    }
+
+    public override Vector2 TextOffset
+    {
+        get => Shown.TextOffset;
+        set => Shown.TextOffset = value;
+    }
+
+    public override TextAnchor Anchor
+    {
+        get => Shown.Anchor;
+        set => Shown.Anchor = value;
+    }
+
+    public override Vector2 PreferredSize => Shown.PreferredSize;
+
+    public override Rect LastCaretPosition => Shown.LastCaretPosition;
+
+    public override void SetBorder(Color bc, Vector2 distance) => Shown.SetBorder(bc, distance);
+
+    public override void SetShadow(Color bc, Vector2 distance) => Shown.SetShadow(bc, distance);
+
+    public override void SetFont(EngineFont font)
+    {
+    }
+}

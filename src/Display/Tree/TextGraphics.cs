@@ -284,78 +284,15 @@ public class TextGraphics : TextGraphic, ITextComponent, IFontAlphaGraphic
 }
 
 /// <summary>A node that carries one engine text graphic.</summary>
-public class TextSprite : DisplayText
+public class TextSprite : DisplayText<TextGraphics>
 {
-    private readonly TextGraphics mGraphics;
+    public TextSprite(string name = "") : base(name) => Graphics.DefaultInit();
 
-    public TextSprite(string name = "") : base(name)
-    {
-        mGraphics = AddComponent<TextGraphics>().DefaultInit();
-        Enable = false;
-        EnableChildren = false;
-    }
+    public void SetTextFont(EngineFont font, int size, EngineStyle style) => Graphics.SetTextFont(font, size, style);
 
-    public TextGraphics Graphics => mGraphics;
+    public override void SetFont(EngineFont font) => Graphics.SetFont(font);
 
-    public override string? Text
-    {
-        get => mGraphics.Text;
-        set
-        {
-            if (!IsDispose)
-                mGraphics.Text = value!;
-        }
-    }
+    public Shadow? AddBorder(float r, float g, float b, float a, float dx, float dy) => Graphics.AddBorder(new Color(r, g, b, a), new Vector2(dx, dy));
 
-    public override int FontSize
-    {
-        get => mGraphics.FontSize;
-        set => mGraphics.FontSize = value;
-    }
-
-    public override Color FontColor
-    {
-        get => mGraphics.FontColor;
-        set => mGraphics.FontColor = value;
-    }
-
-    public override FontStyle Style
-    {
-        get => mGraphics.Style;
-        set => mGraphics.Style = value;
-    }
-
-    public override bool IsUnderline
-    {
-        get => mGraphics.IsUnderline;
-        set => mGraphics.IsUnderline = value;
-    }
-
-    public override Vector2 TextOffset
-    {
-        get => mGraphics.TextOffset;
-        set => mGraphics.TextOffset = value;
-    }
-
-    public override TextAnchor Anchor
-    {
-        get => mGraphics.Anchor;
-        set => mGraphics.Anchor = value;
-    }
-
-    public override Vector2 PreferredSize => mGraphics.PreferredSize;
-
-    public override Rect LastCaretPosition => mGraphics.LastCaretPosition;
-
-    public void SetTextFont(EngineFont font, int size, EngineStyle style) => mGraphics.SetTextFont(font, size, style);
-
-    public override void SetFont(EngineFont font) => mGraphics.SetFont(font);
-
-    public Shadow? AddBorder(float r, float g, float b, float a, float dx, float dy) => mGraphics.AddBorder(new Color(r, g, b, a), new Vector2(dx, dy));
-
-    public Shadow? AddShadow(float r, float g, float b, float a, float dx, float dy) => mGraphics.AddShadow(new Color(r, g, b, a), new Vector2(dx, dy));
-
-    public override void SetBorder(Color bc, Vector2 distance) => mGraphics.AddBorder(bc, distance);
-
-    public override void SetShadow(Color bc, Vector2 distance) => mGraphics.AddShadow(bc, distance);
+    public Shadow? AddShadow(float r, float g, float b, float a, float dx, float dy) => Graphics.AddShadow(new Color(r, g, b, a), new Vector2(dx, dy));
 }
