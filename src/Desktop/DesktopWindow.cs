@@ -56,6 +56,21 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
         Focused = true;
     }
 
+    private static void InitVideo()
+    {
+        // A busy X server now and then refuses a connection that it takes a moment later.
+        for (var attempt = 0; ; attempt++)
+        {
+            if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+                return;
+            var error = SDL_GetError();
+            SDL_Quit();
+            if (attempt == 4 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                throw new PlatformUnavailableException($"no display to open the game window on ({error})");
+            Thread.Sleep(100 << attempt);
+        }
+    }
+
     /// <summary>Opens the window; throws <see cref="PlatformUnavailableException"/> when there is no display or no OpenGL 3.3.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
@@ -68,8 +83,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, audio);
         else
             SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-            throw new PlatformUnavailableException($"no display to open the game window on ({SDL_GetError()})");
+        InitVideo();
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
