@@ -150,6 +150,8 @@ public sealed partial class UpdaterTests
         events.Clear();
         updater.Start();
         await server.Holding.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        // The held bytes must have reached the updater, not just the socket, before the cut.
+        Assert.True(SpinWait.SpinUntil(() => updater.CurrentDownloadBytes >= 1000, 10_000));
         var disposing = Task.Run(updater.Dispose);
         Assert.True(SpinWait.SpinUntil(() => updater.IsDisposing, 10_000));
         server.Release.SetResult();
@@ -158,14 +160,16 @@ public sealed partial class UpdaterTests
         Assert.False(updater.IsRunning);
         // The new list's check and the start of downloading; neither a completion nor an error.
         Assert.Equal([MPQUpdaterEvent.TYPE_VALIDATING, MPQUpdaterEvent.TYPE_DOWNLOADING], Codes);
-        Assert.Equal(1001, new FileInfo(Path.Combine(save.FullName, "res", "a.mpq.z")).Length);
+        // The cut lands before or after the released byte; either way what arrived is kept.
+        var kept = new FileInfo(Path.Combine(save.FullName, "res", "a.mpq.z")).Length;
+        Assert.InRange(kept, 1000, 1001);
 
         server.Hold = null;
         server.Requests.Clear();
         using var again = NewUpdater();
         Drive(again);
         AssertRightBytes(again, "print('hello')");
-        Assert.Equal([("res/a.mpq.z", "bytes=1001-"), ("res/notes.txt", (string?)null)], FilesFetched());
+        Assert.Equal([("res/a.mpq.z", $"bytes={kept}-"), ("res/notes.txt", (string?)null)], FilesFetched());
     }
 
     [Fact]
