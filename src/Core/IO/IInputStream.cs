@@ -17,6 +17,34 @@ public abstract partial class IInputStream : IOStream
 
     public abstract void GetRawData(byte[] buff, int offset, int count);
 
+    /// <summary>
+    /// Reads a block whose length came from the wire. The array grows with the bytes that really arrive, so a false
+    /// length costs no more than the input it came with.
+    /// </summary>
+    public virtual byte[] GetRawBlock(int count)
+    {
+        if (count < 0)
+            throw new IOException("Bytes overflow : " + count.ToString(CultureInfo.InvariantCulture));
+        const int Chunk = 1 << 16;
+        if (count <= Chunk)
+        {
+            var small = new byte[count];
+            GetRawData(small, 0, count);
+            return small;
+        }
+        var block = new byte[Chunk];
+        int got = 0;
+        while (got < count)
+        {
+            if (got == block.Length)
+                Array.Resize(ref block, (int)Math.Min((long)block.Length * 2, count));
+            int k = Math.Min(block.Length, count) - got;
+            GetRawData(block, got, k);
+            got += k;
+        }
+        return block;
+    }
+
     public abstract bool GetBool();
 
     public abstract byte GetU8();

@@ -39,6 +39,16 @@ public class InputStream : IInputStream
 
     public override void GetRawData(byte[] buff, int offset, int count) => IOUtil.ReadToEnd(_stream, buff, offset, count);
 
+    public override byte[] GetRawBlock(int count)
+    {
+        if (count < 0)
+            throw new IOException("Bytes overflow : " + count.ToString(CultureInfo.InvariantCulture));
+        // A length the rest of a stream of known size cannot hold is refused before anything is allocated.
+        if (_stream.CanSeek && _stream.Length - _stream.Position < count)
+            throw new EOFException();
+        return count == 0 ? [] : IOUtil.ReadBounded(_stream, count);
+    }
+
     public override bool GetBool() => ReadByte() != 0;
 
     public override byte GetU8() => (byte)ReadByte();

@@ -247,6 +247,18 @@ public class EventWireTests
     }
 
     [Fact]
+    public void APongClaimingAHugeTextItLacksFailsWithoutAllocatingIt()
+    {
+        // Stamp 1000, then a zipped text of 7 MB of which 8 bytes arrive.
+        var hex = "D00F" + "80808007" + "0011223344556677";
+        var codec = Msg;
+        Assert.ThrowsAny<IOException>(() => Read<Pong>(codec, "D00F" + "06" + "001122"));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.ThrowsAny<IOException>(() => Read<Pong>(codec, hex));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+    }
+
+    [Fact]
     public void ZoneWideEventsHaveNoObjectPart()
     {
         Assert.Equal("07", Body(Msg, new RemoveObjectEvent(7)));

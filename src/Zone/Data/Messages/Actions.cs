@@ -372,30 +372,11 @@ namespace Halvorin.GameData.Zone
                 return null;
             if (n > input.BYTES_LIMIT)
                 throw new IOException("Bytes overflow : " + n);
-            var zipped = ReadBlock(input, n);
+            var zipped = input.GetRawBlock(n);
             var data = IOUtil.Unzip(zipped);
             if (data != null && data.Length > input.BYTES_LIMIT)
                 return null;
             return data;
-        }
-
-        // The block grows with the bytes that really arrive, so a false length costs no more than the input.
-        private static byte[] ReadBlock(IInputStream input, int n)
-        {
-            var chunk = new byte[Math.Min(n, 64 * 1024)];
-            if (chunk.Length == n)
-            {
-                input.GetRawData(chunk, 0, n);
-                return chunk;
-            }
-            using var block = new MemoryStream();
-            for (var left = n; left > 0; left -= chunk.Length)
-            {
-                var k = Math.Min(left, chunk.Length);
-                input.GetRawData(chunk, 0, k);
-                block.Write(chunk, 0, k);
-            }
-            return block.ToArray();
         }
     }
 }

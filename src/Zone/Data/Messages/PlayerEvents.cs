@@ -458,9 +458,7 @@ namespace Halvorin.GameData.Zone
             }
             if (n > input.BYTES_LIMIT)
                 throw new IOException("Bytes overflow : " + n);
-            var zipped = new byte[n];
-            input.GetRawData(zipped, 0, n);
-            var data = IOUtil.Unzip(zipped);
+            var data = IOUtil.Unzip(input.GetRawBlock(n));
             if (data is null || data.Length > input.BYTES_LIMIT)
                 throw new IOException("Can not decompress Pong.output");
             output = CUtils.UTF8.GetString(data);
