@@ -274,10 +274,10 @@ public sealed partial class CutSceneManager
                 case '\\': b.Append("\\\\"); break;
                 case '\n': b.Append("\\n"); break;
                 case '\r': b.Append("\\r"); break;
-                case '\0': b.Append("\\0"); break;
                 default:
+                    // Three digits always, so that a digit after the escape is not read as part of it.
                     if (c < ' ')
-                        b.Append('\\').Append(((int)c).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        b.Append('\\').Append(((int)c).ToString("D3", System.Globalization.CultureInfo.InvariantCulture));
                     else
                         b.Append(c);
                     break;

@@ -160,6 +160,7 @@ public sealed class CutSceneManagerTests : IDisposable
     [InlineData("a\"b", "\"a\\\"b\"")]
     [InlineData("x\\\"}) os.exit() --", "\"x\\\\\\\"}) os.exit() --\"")]
     [InlineData("line\nnext", "\"line\\nnext\"")]
+    [InlineData("\u00011", "\"\\0011\"")]
     public void TextIdsTravelIntoLuaAsStringLiterals(string id, string literal) => Assert.Equal(literal, CutSceneManager.LuaQuote(id));
 
     [Fact]

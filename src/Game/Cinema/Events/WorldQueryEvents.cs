@@ -1,0 +1,424 @@
+using System.Numerics;
+using Halvorin.GameEvent;
+using Halvorin.GameEvent.Events;
+using Halvorin.Unity3D.Utils;
+
+namespace EventScript.Client.Events;
+
+/// <summary>A unit as the scripts see it.</summary>
+public struct UnitInfo
+{
+    public string Name;
+    public int Hp;
+    public int MaxHp;
+    public byte Force;
+    public string State;
+    public float X;
+    public float Y;
+    public float Direction;
+
+    public static UnitInfo FromAIUnit(QHAIUnit? unit)
+    {
+        if (unit is null)
+            return new UnitInfo { Name = "", State = "Offline" };
+        return new UnitInfo
+        {
+            Name = unit.Name(),
+            Hp = unit.HP,
+            MaxHp = unit.MaxHP,
+            Force = unit.Force,
+            State = unit.IsDead ? "Dead" : "Normal",
+            X = unit.X,
+            Y = unit.Y,
+            Direction = unit.Direction,
+        };
+    }
+}
+
+/// <summary>What the query nodes read: the scene, its actor and the role data.</summary>
+internal static class World
+{
+    public static DIZevuviScene? Scene => DIZevuviScene.Instance;
+
+    /// <summary>The actor; a node that reads it without a test fails through the engine when there is none.</summary>
+    public static QHAIActor Actor => Scene?.Actor ?? throw new InvalidOperationException("no actor");
+
+    public static UserData Role => DataMgr.Instance.UserData;
+
+    public static Halvorin.Unity3D.Battle.ComAICell? Object(uint id) => Scene?.GetBattleObject(id);
+}
+
+[Event("the player's zone object id", "Sync")]
+public sealed class GetActorIDEvent : CustomEvent
+{
+    [EventOutput("object id", 0)]
+    public uint ObjectID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        ObjectID = World.Actor.ObjectID;
+        Stop(true);
+    }
+}
+
+[Event("the player's name", "Sync")]
+public sealed class GetActorNameEvent : CustomEvent
+{
+    [EventOutput("name", 0)]
+    public string ActorName = "";
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        ActorName = World.Role.Name ?? "";
+        Stop(true);
+    }
+}
+
+[Event("the player's role id", "Sync")]
+public sealed class GetActorUUIDEvent : CustomEvent
+{
+    [EventOutput("role id", 0)]
+    public string UUID = "";
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        UUID = World.Role.RoleID ?? "";
+        Stop(UUID.Length > 0);
+    }
+}
+
+[Event("the player's guild id", "Sync")]
+public sealed class GetActorGuildUUIDEvent : CustomEvent
+{
+    [EventOutput("guild id", 0)]
+    public string GuildUUID = "";
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        GuildUUID = World.Role.GuildId ?? "";
+        Stop(true);
+    }
+}
+
+[Event("the player's force", "Sync")]
+public sealed class GetActorForceEvent : CustomEvent
+{
+    [EventOutput("force", 0)]
+    public byte Force;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Force = World.Actor.Force;
+        Stop(true);
+    }
+}
+
+[Event("the player's zone position", "Sync")]
+public sealed class GetActorPostionEvent : CustomEvent
+{
+    [EventOutput("x", 0)]
+    public float X;
+    [EventOutput("y", 1)]
+    public float Y;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (World.Scene?.Actor is not { } actor)
+        {
+            Stop(false, "Actor not found");
+            return;
+        }
+        X = actor.X;
+        Y = actor.Y;
+        Stop(true);
+    }
+}
+
+[Event("the player's look: part number to file", "Sync")]
+public sealed class GetActorAvartarMapEvent : CustomEvent
+{
+    [EventOutput("parts", 0)]
+    public Dictionary<int, string> AvatarMap = [];
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        foreach (var (part, info) in World.Role.GetAvatarList() ?? [])
+            AvatarMap[part] = info.FileName ?? "";
+        Stop(true);
+    }
+}
+
+[Event("the current map's template id", "Sync")]
+public sealed class GetMapTemplateIDEvent : CustomEvent
+{
+    [EventOutput("map template id", 0)]
+    public int MapTemplateID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        MapTemplateID = World.Role.MapTemplateId;
+        Stop(true);
+    }
+}
+
+[Event("the current zone's id", "Sync")]
+public sealed class GetZoneUUIDEvent : CustomEvent
+{
+    [EventOutput("zone id", 0)]
+    public string UUID = "";
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        UUID = World.Role.ZoneUUID ?? "";
+        Stop(true);
+    }
+}
+
+[Event("whether the player is dead", "Sync")]
+public sealed class IsActorDeadEvent : CustomEvent
+{
+    [EventOutput("dead", 0)]
+    public bool IsDead;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (World.Scene?.Actor is not { } actor)
+        {
+            Stop(false, "Actor not found");
+            return;
+        }
+        IsDead = actor.IsDead;
+        Stop(true);
+    }
+}
+
+[Event("whether the map has finished loading", "Sync")]
+public sealed class IsActorReadyEvent : CustomEvent
+{
+    [EventOutput("loaded", 0)]
+    public bool IsLoadFinish;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        IsLoadFinish = BattleLoaderMgr.Instance.IsLoadFinish();
+        Stop(true);
+    }
+}
+
+[Event("whether the player runs by itself", "Sync")]
+public sealed class IsActorAutoRunEvent : CustomEvent
+{
+    [EventOutput("running by itself", 0)]
+    public bool IsAutoRun;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        IsAutoRun = World.Actor.IsAutoRun;
+        Stop(true);
+    }
+}
+
+[Event("whether the player fights by itself", "Sync")]
+public sealed class IsActorAutoGuardEvent : CustomEvent
+{
+    [EventOutput("fighting by itself", 0)]
+    public bool IsAutoGuard;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        IsAutoGuard = World.Actor.CurGState is QHAIActor.AutoAttackState;
+        Stop(true);
+    }
+}
+
+[Event("whether the player follows a unit", "Sync")]
+public sealed class IsFollowStateEvent : CustomEvent
+{
+    [EventOutput("following", 0)]
+    public bool IsFollow;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        IsFollow = World.Actor.CurGState is QHAIActor.FollowUnitState;
+        Stop(true);
+    }
+}
+
+[Event("a unit's zone position", "Sync")]
+public sealed class GetObjectPositionEvent : CustomEvent
+{
+    [EventArgument("object id", 0)]
+    public uint ObjectID;
+    [EventOutput("x", 0)]
+    public float X;
+    [EventOutput("y", 1)]
+    public float Y;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (World.Object(ObjectID) is not { } o)
+        {
+            Stop(false, "object not found");
+            return;
+        }
+        X = o.X;
+        Y = o.Y;
+        Stop(true);
+    }
+}
+
+[Event("a unit's position in the scene", "Sync")]
+public sealed class GetObjectUnityPositionEvent : CustomEvent
+{
+    [EventArgument("object id", 0)]
+    public uint ObjectID;
+    [EventOutput("position", 0)]
+    public Vector3 Pos;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (World.Object(ObjectID) is not { } o)
+        {
+            Stop(false, "object not found");
+            return;
+        }
+        Pos = o.Position;
+        Stop(true);
+    }
+}
+
+[Event("a unit's template id", "Sync")]
+public sealed class GetUnitTemplateIDEvent : CustomEvent
+{
+    [EventArgument("object id", 0)]
+    public uint ObjectID;
+    [EventOutput("template id", 0)]
+    public int TemplateID;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (World.Object(ObjectID) is not QHAIUnit unit)
+        {
+            Stop(false, "object not found");
+            return;
+        }
+        TemplateID = unit.TemplateID;
+        Stop(true);
+    }
+}
+
+[Event("the scene position of a zone point, on the ground", "Sync")]
+public sealed class GetUnityPosistionEvent : CustomEvent
+{
+    [EventArgument("x", 0)]
+    public float X;
+    [EventArgument("y", 1)]
+    public float Y;
+    [EventOutput("position", 0)]
+    public Vector3 Pos;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Pos = Extensions.ZonePos2NavPos(World.Scene?.TotalHeight ?? 0, X, Y, 0);
+        Stop(true);
+    }
+}
+
+[Event("a zone flag's position", "Sync")]
+public sealed class GetFlagPositionEvent : CustomEvent
+{
+    [EventArgument("flag", 0)]
+    public string Flag = "";
+    [EventOutput("x", 0)]
+    public float X;
+    [EventOutput("y", 1)]
+    public float Y;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (World.Scene?.GetZoneFlag(Flag) is not { } flag)
+        {
+            Stop(false, "flag not found");
+            return;
+        }
+        X = flag.X;
+        Y = flag.Y;
+        Stop(true);
+    }
+}
+
+[Event("a player in view, or Offline", "Sync")]
+public sealed class GetPlayerInfoEvent : CustomEvent
+{
+    [EventArgument("role id", 0)]
+    public string PlayerUUID = "";
+    [EventOutput("the player", 0)]
+    public UnitInfo Player = UnitInfo.FromAIUnit(null);
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var found = World.Scene?.FindBattleObjectAs<QHAIPlayer>(p => p.PlayerUUID == PlayerUUID);
+        Player = UnitInfo.FromAIUnit(found);
+        Stop(true);
+    }
+}
+
+[Event("the players in view of a force", "Sync")]
+public sealed class GetPlayerInfoByForceEvent : CustomEvent
+{
+    [EventArgument("force", 0)]
+    public byte Force;
+    [EventOutput("the players", 0)]
+    public UnitInfo[] Players = [];
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var found = World.Scene?.FindBattleObjectsAs<QHAIPlayer>(p => p.Force == Force) ?? [];
+        Players = [.. found.Select(UnitInfo.FromAIUnit)];
+        Stop(true);
+    }
+}
+
+[Event("a walkable way between two zone points", "Sync")]
+public sealed class FindPathEvent : CustomEvent
+{
+    [EventArgument("from x", 0)]
+    public float X;
+    [EventArgument("from y", 1)]
+    public float Y;
+    [EventArgument("to x", 2)]
+    public float TargetX;
+    [EventArgument("to y", 3)]
+    public float TargetY;
+    [EventOutput("way points", 0)]
+    public List<Vector2> Ways = [];
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        for (var p = World.Scene?.FindPath(X, Y, TargetX, TargetY); p is not null; p = p.Next)
+            Ways.Add(new Vector2(p.PosX, p.PosY));
+        Stop(true);
+    }
+}
