@@ -82,15 +82,6 @@ public partial class QHAIUnit
 
     public void PlaySpeicalAnimationByScript(ActionStatus? actionStatus) => SetLockActionStatus(actionStatus);
 
-    public override void ChangeAction(UnitActionStatus status, bool force)
-    {
-        base.ChangeAction(status, force);
-        // A special status stopped by a forced restart takes itself off its stack; what runs must be the
-        // new top, or the special one would restart with no way left to end.
-        if (CurrentActionStatus is QHSpeicalActionStatus { Removed: true } && GetTopActionStatus(status) is { } top && top != CurrentActionStatus)
-            base.ChangeAction(status, true);
-    }
-
     /// <summary>The skill status, blending standing and moving casts by the "Blend" parameter.</summary>
     public class QHSkillActionStatus(UnitActionStatus status, string key) : SkillActionStatus(status, key)
     {

@@ -16,9 +16,6 @@ using Halvorin.ZazoZurez;
 using Halvorin.ZazoZurez.Client;
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: a secondary-motion bone chain of a model.</summary>
-public sealed class DynamicBone : Behaviour;
-
 /// <summary>Stand-in: the shell's avatar and part helpers.</summary>
 public static partial class GameUtil
 {
@@ -50,15 +47,4 @@ public static class PendingUserDataActor
 {
     public static DIZevuvi.Client.VOZevuraVirtual_Player? GetActor(this UserData data) =>
         (DIZevuviScene.Instance?.GetActor() as QHAIUnit)?.ClientVirtual as DIZevuvi.Client.VOZevuraVirtual_Player;
-}
-
-
-/// <summary>Stand-in: what the team panel reads of a player view beyond the view's own parts.</summary>
-public partial class QHAIPlayer
-{
-    /// <summary>The player's auto-fight flag from its player data.</summary>
-    public bool IsGuard => PlayerVirtual?.IsGuard() ?? false;
-
-    /// <summary>The player's profession.</summary>
-    public int Pro => (int)(PlayerVirtual?.RolePro() ?? 0);
 }

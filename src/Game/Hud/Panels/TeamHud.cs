@@ -157,7 +157,7 @@ public sealed class TeamHud : IObserverExt<TeamData>
         int level, pro;
         var user = DataMgr.Instance.UserData;
         if (DIZevuviScene.Instance?.GetAIPlayer(member.RoleID) is { } view)
-            (name, level, pro) = (view.Name(), view.Level(), view.Pro);
+            (name, level, pro) = (view.Name(), view.Level(), (int)(view.PlayerVirtual?.RolePro() ?? 0));
         else if (member.RoleID is not null && user.RoleSnapReader.GetCache(member.RoleID) is { } snap)
             (name, level, pro) = (snap.Name, snap.Level, snap.Pro);
         else
@@ -252,7 +252,7 @@ public sealed class TeamHud : IObserverExt<TeamData>
             if (GetComponent(row, "lb_level") is KWLabel lv)
                 lv.Text = view.Level().ToString(CultureInfo.InvariantCulture);
             SetVisible(row, "ib_dead", view.IsDead);
-            SetVisible(row, "ib_auto", view.IsGuard);
+            SetVisible(row, "ib_auto", view.PlayerVirtual?.IsGuard() == true);
         }
     }
 
