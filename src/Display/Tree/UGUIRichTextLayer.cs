@@ -214,7 +214,7 @@ public class UGUIRichTextLayer : BaseRichTextLayer
     }
 
     // Style numbers 4 to 8 are the text layer's: the engine gets the style they stand for.
-    private static EngineStyle EngineStyleOf(TextAttribute a) => (EngineStyle)(int)UIUtils.ToEngineStyle((int)a.fontStyle);
+    protected static EngineStyle EngineStyleOf(TextAttribute a) => (EngineStyle)(int)UIUtils.ToEngineStyle((int)a.fontStyle);
 
     protected override bool TestTextLineBreak(string text, TextAttribute attribute, float width, out float realWidth, out float realHeight)
     {

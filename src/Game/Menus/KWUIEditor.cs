@@ -1,29 +1,34 @@
 using Halvorin.GUI.Data;
+using Halvorin.Unity3D.UGUI;
 using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
+using EngineFont = Quellhaven.Engine.UI.Font;
 
-/// <summary>The game's layout runtime, over the UI layout root of the data paths; it builds the game's own widgets.</summary>
+/// <summary>
+/// The game's layout runtime, over the UI layout root of the data paths: it builds the game's own widgets,
+/// fixes their default sounds, reads downloaded photos from their cache folder and looks records up.
+/// </summary>
 public class KWUIEditor : UIEditor
 {
-    static readonly Dictionary<string, Func<UIComponent>> s_kwElements = new(StringComparer.Ordinal)
-    {
-        [UIEditorMeta.ClassPrefix + "UERoot"] = () => new KWRoot(),
-        [UIEditorMeta.ClassPrefix + "UEButton"] = () => new KWTextButton(),
-        [UIEditorMeta.ClassPrefix + "UEToggleButton"] = () => new KWToggleButton(),
-        [UIEditorMeta.ClassPrefix + "UEImageBox"] = () => new KWImageBox(),
-        [UIEditorMeta.ClassPrefix + "UECheckBox"] = () => new KWCheckBox(),
-        [UIEditorMeta.ClassPrefix + "UELabel"] = () => new KWLabel(),
-        [UIEditorMeta.ClassPrefix + "UECanvas"] = () => new KWCanvas(),
-        [UIEditorMeta.ClassPrefix + "UEGauge"] = () => new KWGauge(),
-        [UIEditorMeta.ClassPrefix + "UEFileNode"] = () => new KWFileNode(),
-        [UIEditorMeta.ClassPrefix + "UEScrollPan"] = () => new KWScrollPan(),
-    };
+    static Dictionary<string, Func<UIComponent>>? s_kwElements;
 
     public KWUIEditor(string root) : base(root)
     {
+        Halvorin.Unity3D.Impl.UnityDriver.UnityInstance.OnGetDefaultImg = Assets.Scripts.Setting.ProjectSetting.OnGetDefaultImage;
+        GlobalUseBitmapText = false;
+        KWTextButton.DefaultSoundKey = "button";
+        KWToggleButton.DefaultCheckedSoundKey = "togglebutton";
+        KWToggleButton.DefaultUnCheckedSoundKey = "togglebutton";
+        KWScrollPan.DefaultSoundKey = "scrollpan";
     }
 
-    /// <summary>The cache key of a layout record, or none when the record was not loaded from a file.</summary>
+    public void SetDefaultFont(EngineFont? font) => DefaultFont = font!;
+
+    /// <summary>The layout record of a file, loaded once and kept.</summary>
+    public UIComponentMeta? GetMeta(string path) => GetUIMeta(path);
+
+    /// <summary>The cache key of a layout record, or none when that very record was not loaded from a file.</summary>
     public string? GetMetaKey(UIComponentMeta meta)
     {
         foreach (var (key, value) in mMetaMap)
@@ -34,6 +39,101 @@ public class KWUIEditor : UIEditor
         return null;
     }
 
-    public override UIComponent CreateComponent(UIComponentMeta meta) =>
-        meta.ClassName is { } name && s_kwElements.TryGetValue(name, out var make) ? make() : base.CreateComponent(meta);
+    /// <summary>
+    /// A descendant record by editor name: the direct children first, then each child's subtree in order,
+    /// so a near match beats a deep one.
+    /// </summary>
+    public static UIComponentMeta? FindChildMetaByEditName(UIComponentMeta? meta, string? editName)
+    {
+        if (meta?.Childs is not { Count: > 0 } children)
+            return null;
+        foreach (var child in children)
+        {
+            if (child.EditorName == editName)
+                return child;
+        }
+        foreach (var child in children)
+        {
+            if (FindChildMetaByEditName(child, editName) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public void ReleaseTextureExt(string imagePath, string suffix) => ReleaseTexture(imagePath + suffix);
+
+    /// <summary>Lets go of the textures of every image loaded from the dynamic folders.</summary>
+    public void ReleaseDynamicTexture()
+    {
+        foreach (var (key, loader) in mImageMap)
+        {
+            if (key.Contains("res/dynamic", StringComparison.Ordinal))
+                loader.ReleaseTexture();
+        }
+    }
+
+    public override EngineFont CreateFont(string? name) => DefaultFont;
+
+    public override UGUIRichTextLayer CreateRichTextLayer(DisplayNode parent, bool use_bitmap) => new KWEditorRichTextLayer(parent, use_bitmap, this);
+
+    public override UIComponent CreateComponent(UIComponentMeta meta)
+    {
+        s_kwElements ??= new Dictionary<string, Func<UIComponent>>(StringComparer.Ordinal)
+        {
+            [UIEditorMeta.ClassPrefix + "UERoot"] = () => new KWRoot(),
+            [UIEditorMeta.ClassPrefix + "UEButton"] = () => new KWTextButton(),
+            [UIEditorMeta.ClassPrefix + "UEToggleButton"] = () => new KWToggleButton(),
+            [UIEditorMeta.ClassPrefix + "UEImageBox"] = () => new KWImageBox(),
+            [UIEditorMeta.ClassPrefix + "UECheckBox"] = () => new KWCheckBox(),
+            [UIEditorMeta.ClassPrefix + "UELabel"] = () => new KWLabel(),
+            [UIEditorMeta.ClassPrefix + "UECanvas"] = () => new KWCanvas(),
+            [UIEditorMeta.ClassPrefix + "UEGauge"] = () => new KWGauge(),
+            [UIEditorMeta.ClassPrefix + "UEFileNode"] = () => new KWFileNode(),
+            [UIEditorMeta.ClassPrefix + "UEScrollPan"] = () => new KWScrollPan(),
+            [UIEditorMeta.ClassPrefix + "UETextBox"] = () => new KWTextBox(),
+            [UIEditorMeta.ClassPrefix + "UETextInput"] = () => new KWTextInput(),
+            [UIEditorMeta.ClassPrefix + "UETextBoxHtml"] = () => new KWTextBoxHtml(),
+        };
+        // The game has no multi-line input: such elements, like unknown ones, become plain canvases.
+        return meta.ClassName is { } name && s_kwElements.TryGetValue(name, out var make) ? make() : new KWCanvas();
+    }
+
+    /// <summary>
+    /// A downloaded photo is read from the cache folder itself rather than under the resource root; the folder
+    /// is kept without its leading slash, which comes back here. Other paths stay as they are.
+    /// </summary>
+    public override string FormatPath(string path)
+    {
+        var cached = ResRoot + Cache.CacheImage.CurrentCachePath;
+        if (path.StartsWith(cached, StringComparison.Ordinal))
+            return "file:///" + path[ResRoot.Length..];
+        return path;
+    }
+}
+
+/// <summary>The rich-text layer of the game's layouts: it measures text at the stage scale, with a little slack.</summary>
+public class KWEditorRichTextLayer(DisplayNode parent, bool useBitmap, UIEditor editor) : UIEditor.EditorRichTextLayer(parent, useBitmap, editor)
+{
+    protected override bool TestTextLineBreak(string text, Halvorin.GUI.Display.Text.TextAttribute attribute, float width, out float realWidth, out float realHeight)
+    {
+        if (UseBitmapFont && Halvorin.GUI.Display.Driver.Instance is { } driver)
+            return driver.testTextLineBreak(text, attribute.fontSize, attribute.fontStyle, (int)attribute.borderCount, width, out realWidth, out realHeight);
+        var size = (int)attribute.fontSize;
+        var settings = TextGenSetting with { FontSize = size, FontStyle = EngineStyleOf(attribute), GenerationExtents = System.Numerics.Vector2.Zero };
+        float f;
+        if (settings.Font is null || settings.Font.IsDynamic)
+        {
+            f = UGUIMgr.Scale;
+        }
+        else
+        {
+            var native = settings.Font.DefaultSize;
+            f = native >= 1 && size >= 1 ? (float)native / size : 1;
+        }
+        settings = settings with { ScaleFactor = f };
+        var gen = TextGen ?? UIFactory.Instance.DefaultTextGenerator;
+        realWidth = gen.GetPreferredWidth(text, settings) / f;
+        realHeight = gen.GetPreferredHeight(text, settings) / f;
+        return realWidth - 3 > width;
+    }
 }

@@ -17,6 +17,15 @@ public sealed class KWUISystem : Behaviour
 
     static KWUISystem? mInstance;
 
+    /// <summary>The font of all text; the engine's own face when the scene sets none.</summary>
+    public Font? mDefaultFont;
+
+    /// <summary>The characters drawn into the default font at start; the built-in set when the scene sets none.</summary>
+    public TextAsset? mInitText;
+
+    KWUITouchHandler? mTouchHandler;
+    readonly Dictionary<int, KWUITouchHandler.OnPinchMoveHandler> mPinchQueue = [];
+
     float mScale = 1;
     float mMaxScale = 1;
     float mStageOffsetX;
@@ -39,9 +48,6 @@ public sealed class KWUISystem : Behaviour
         base.OnDestroy();
     }
 
-    /// <summary>Called with the drama layer while the layers are built, before it is sized.</summary>
-    public static Action<DisplayNode>? DramaLayerInit { get; set; }
-
     public float NotchOffX { get; set; }
 
     public float IPhoneXOffY { get; set; }
@@ -60,16 +66,41 @@ public sealed class KWUISystem : Behaviour
 
     public KWUIEditor Editor
     {
-        get => mEditor ??= new KWUIEditor(Assets.Scripts.Setting.ProjectSetting.UIEditorPath);
+        get
+        {
+            if (mEditor is null)
+            {
+                mEditor = new KWUIEditor(Assets.Scripts.Setting.ProjectSetting.UIEditorPath);
+                mEditor.SetDefaultFont(DefaultFont);
+            }
+            return mEditor;
+        }
         set => mEditor = value;
     }
+
+    public Font DefaultFont => mDefaultFont ??= Font.Default;
+
+    /// <summary>The UI's finger and pinch handler, made when the component wakes.</summary>
+    public KWUITouchHandler? TouchHandler => mTouchHandler;
 
     protected override void OnCreate()
     {
         mInstance = this;
+        WarmFont();
         ResetResolution(Screen.Width, Screen.Height);
-        Debugger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "texture:{0}   {1}", 0, 0));
         LayerInit();
+        mTouchHandler = KWUITouchHandler.Ensure(Halvorin.Unity3D.Impl.UnityDriver.UnityInstance);
+    }
+
+    void WarmFont()
+    {
+        var font = DefaultFont;
+        mInitText ??= BuiltIn.Load<TextAsset>("ui/InitText");
+        var texture = font.Texture;
+        // A small texture is filled with the common characters first, so that early text does not rebuild it.
+        if (texture.Width < 1024 && texture.Height < 1024 && mInitText is { } text)
+            font.RequestCharactersInTexture(text.Text, 16);
+        Debugger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "texture:{0}   {1}", texture.Width, texture.Height));
     }
 
     /// <summary>The stage scale rule shared with the scene UI: narrower than the design matches width.</summary>
@@ -101,10 +132,24 @@ public sealed class KWUISystem : Behaviour
 
     public void ResetScreenOffset()
     {
-        // The desktop window has no notch to inset, so both platform values are 0.
-        const float notchX = 0, iosMode = 0;
-        NotchOffX = notchX / mScale;
-        IPhoneXOffY = iosMode * 21 / mScale;
+        NotchOffX = GameUtil.GetNotchX() / mScale;
+        IPhoneXOffY = GameUtil.IOSScnMode() * 21 / mScale;
+    }
+
+    /// <summary>Adds a pinch handler under a key; a key already present keeps its first handler.</summary>
+    public void AddUIPinchHandler(int key, KWUITouchHandler.OnPinchMoveHandler handler)
+    {
+        if (mPinchQueue.ContainsKey(key) || mTouchHandler is null)
+            return;
+        mPinchQueue[key] = handler;
+        mTouchHandler.OnPinchMoveEvent += handler;
+    }
+
+    public void RemoveUIPinchHandler(int key)
+    {
+        if (!mPinchQueue.Remove(key, out var handler) || mTouchHandler is null)
+            return;
+        mTouchHandler.OnPinchMoveEvent -= handler;
     }
 
     static DisplayNode Layer(string name)
@@ -130,7 +175,7 @@ public sealed class KWUISystem : Behaviour
         foreach (var layer in layers)
         {
             if (layer == mDramaLayer)
-                DramaLayerInit?.Invoke(layer);
+                DramaUIManage.Init(layer);
             SetNodeFullScreenSize(layer);
         }
         mAlertLayer.Transform.LocalPosition = new Vector3(0, 0, -20000);
@@ -227,21 +272,41 @@ public sealed class KWUISystem : Behaviour
 
     public static UIComponent? CreateFromFile(string path, string nodeName)
     {
-        if (mInstance?.Editor is not { } editor || editor.GetUIMeta(path) is not { } meta)
+        if (mInstance?.Editor is not { } editor || editor.GetMeta(path) is not { } meta)
             return null;
-        return FindMeta(meta, nodeName) is { } found ? editor.CreateFromMeta(found, (UIEditor.UIComponentCreater?)null) : null;
+        return KWUIEditor.FindChildMetaByEditName(meta, nodeName) is { } found ? editor.CreateFromMeta(found, (UIEditor.UIComponentCreater?)null) : null;
     }
 
-    static UIComponentMeta? FindMeta(UIComponentMeta meta, string name)
+    public static Halvorin.GUI.Cell.CPJAtlas? CreateAtlas(string cpjFile, string atlasName) => mInstance?.Editor.GetAtlas(cpjFile, atlasName);
+
+    public static ImageSprite? CreateImageSpriteFromFile(string imageName) => CreateImageSpriteFromFile(imageName, Vector2.Zero);
+
+    public static ImageSprite? CreateImageSpriteFromFile(string imageName, Vector2 pivot) =>
+        mInstance?.Editor.ParseImageSpriteFromImage(imageName, pivot.X, pivot.Y);
+
+    public static ImageSprite? CreateImageSpriteFromAtlas(string imageName) => CreateImageSpriteFromAtlas(imageName, Vector2.Zero);
+
+    public static ImageSprite? CreateImageSpriteFromAtlas(string imageName, Vector2 pivot) =>
+        mInstance?.Editor.ParseImageSpriteFromAtlas(imageName, pivot.X, pivot.Y);
+
+    public static Halvorin.Unity3D.Impl.UnityImage? CreateUnityImageFromFile(string imageName) => mInstance?.Editor.GetImage(imageName);
+
+    /// <summary>An attributed string from rich-text markup; none without an editor or for markup that is no XML.</summary>
+    public static Halvorin.GUI.Display.Text.AttributedString? DecodeHtmlTextToAText(string markup)
     {
-        if (meta.EditorName == name)
-            return meta;
-        foreach (var child in meta.Childs)
+        if (mInstance?.Editor is not { } editor)
+            return null;
+        var doc = new System.Xml.XmlDocument { PreserveWhitespace = false, XmlResolver = null };
+        try
         {
-            if (FindMeta(child, name) is { } found)
-                return found;
+            doc.LoadXml(markup);
         }
-        return null;
+        catch (System.Xml.XmlException e)
+        {
+            Debugger.LogError("rich text is no markup: " + e.Message);
+            return null;
+        }
+        return editor.DecodeAttributedString(doc, null);
     }
 
     public static UILayout? CreateLayout(string? key, int style, float clipSize)

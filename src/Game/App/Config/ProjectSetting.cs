@@ -14,6 +14,14 @@ public static class ProjectSetting
     public const string IMG_LOAD_ERROR = "/static/item/nitx";
     public const int GAME_FPS = 30;
 
+    /// <summary>What the display driver shows for an image that cannot be loaded: the project's own placeholder.</summary>
+    public static Halvorin.GUI.Display.Image? OnGetDefaultImage(string path)
+    {
+        if (Debugger.UseDebug)
+            Debugger.Log("Load img error: " + path);
+        return GameUtil.CreateImage(IMG_LOAD_ERROR, ".png");
+    }
+
     public static string MPQSavedPath => AndroidPlugin.GetStoragePath() + "/MPQ/";
 
     public static string MPQLocalPath => Application.StreamingAssetsPath;

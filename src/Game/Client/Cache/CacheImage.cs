@@ -38,12 +38,17 @@ public sealed class CacheImage
         var folder = persistentDataPath + "/CacheImage";
         // Screens take the path without its leading slash; every file operation uses the absolute folder, so
         // nothing is ever written or deleted relative to the working directory.
-        cachePath = folder.StartsWith('/') ? folder[1..] : folder;
+        cachePath = SlashLess(folder);
         mFolder = Path.GetFullPath(folder);
         Delete(mFolder, "dir");
     }
 
     public static CacheImage Instance => mInstance ??= new CacheImage();
+
+    static string SlashLess(string folder) => folder.StartsWith('/') ? folder[1..] : folder;
+
+    /// <summary>The cache folder as screens name it, without making the cache (which empties the folder).</summary>
+    public static string CurrentCachePath => mInstance?.cachePath ?? SlashLess(Application.PersistentDataPath + "/CacheImage");
 
     public string ImageCachePath => cachePath;
 

@@ -1,3 +1,4 @@
+using Quellhaven.Engine;
 using System.Collections;
 using Halvorin.Unity3D.UGUI;
 using Halvorin.Unity3D.UGUIEditor;
@@ -106,6 +107,22 @@ public sealed class HudManager : DisplayNode
     public ISceneControl? Rocker => RockerSource?.Invoke();
 
     public ISkillBar? SkillBar => SkillBarSource?.Invoke();
+
+    SkillProgressUI? mSkillProcess;
+
+    /// <summary>The bar of a skill being cast, on the main HUD's "skillprogress" canvas; made on first use.</summary>
+    public SkillProgressUI? SkillProcess
+    {
+        get
+        {
+            if (mSkillProcess.IsAlive())
+                return mSkillProcess;
+            mSkillProcess = null;
+            if (GetHudUI("MainHud")?.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.KWCanvas>("skillprogress", true) is { } node)
+                mSkillProcess = node.UnityObject.AddComponent<SkillProgressUI>();
+            return mSkillProcess;
+        }
+    }
 
     public bool InitFinish => mInitProcess == (int)HudName.End;
 
