@@ -277,20 +277,20 @@ public partial class QHAIUnit : ComAIUnit, IUnit
     public override void UpdateDebugGuard()
     {
         if (ObjectRoot.IsAlive())
-            DebugDraw.Sphere(ObjectRoot.Transform.Position, Info?.GuardRange ?? 0, Color.Yellow);
+            GLGizmos.DrawSphere(ObjectRoot.Transform.Position, Info?.GuardRange ?? 0, Color.Yellow);
     }
 
     public override void UpdateDebugBody()
     {
         if (ObjectRoot.IsAlive())
-            DebugDraw.Sphere(ObjectRoot.Transform.Position, Info?.BodySize ?? 0, Color.White);
+            GLGizmos.DrawSphere(ObjectRoot.Transform.Position, Info?.BodySize ?? 0, Color.White);
     }
 
     public override void UpdateDebugAttack()
     {
         if (!ObjectRoot.IsAlive() || mSkillT is null || ZUnit is null)
             return;
-        DebugDraw.Arc(ObjectRoot.Transform, ZUnit.GetSkillAttackRange(mSkillT), mSkillT.AttackAngle * 57.29578f, Color.Yellow);
+        GLGizmos.DrawArc(ObjectRoot.Transform, ZUnit.GetSkillAttackRange(mSkillT), mSkillT.AttackAngle * 57.29578f, Color.Yellow);
     }
 
     protected override void OnDispose()

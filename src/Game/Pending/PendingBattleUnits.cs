@@ -16,31 +16,6 @@ using Halvorin.ZazoZurez;
 using Halvorin.ZazoZurez.Client;
 using Quellhaven.Engine;
 
-/// <summary>Stand-in: the shell's avatar and part helpers.</summary>
-public static partial class GameUtil
-{
-    public static HashMap<int, DIZevuvi.Common.Plugins.QHAvatarInfo>? ToAvatarMap(IEnumerable<DIZevuvi.Common.Plugins.QHAvatarInfo>? list)
-    {
-        if (list is null)
-            return null;
-        var map = new HashMap<int, DIZevuvi.Common.Plugins.QHAvatarInfo>();
-        foreach (var a in list)
-            map.Put((int)a.PartTag, a);
-        return map;
-    }
-
-    public static string GetPartFile(HashMap<int, DIZevuvi.Common.Plugins.QHAvatarInfo>? map, int tag) => map?.Get(tag)?.FileName ?? "";
-}
-
-/// <summary>Stand-in: the shell's runtime debug drawing; it keeps the shapes asked for.</summary>
-public static class DebugDraw
-{
-    public static List<string> Drawn { get; } = [];
-
-    public static void Sphere(Vector3 center, float radius, Color color) => Drawn.Add($"sphere {radius}");
-
-    public static void Arc(Transform at, float radius, float degrees, Color color) => Drawn.Add($"arc {radius} {degrees}");
-}
 
 /// <summary>Stand-in: the user data's answer for the local player's own rules.</summary>
 public static class PendingUserDataActor
