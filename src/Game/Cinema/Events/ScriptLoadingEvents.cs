@@ -82,12 +82,15 @@ public sealed class LoadLuaBytesEvent : LuaBaseEvent
         }
     }
 
-    // Bytes that arrived with a start from the server, anywhere in its argument, are the server's own.
+    // Bytes that arrived with a start from the server, anywhere in its argument, are the server's own. A script's
+    // synchronous call has no parent, so the running Lua event is asked where it came from as well.
     private bool CameFromServer(byte[] bytes)
     {
-        for (var e = Parent; e is not null; e = e.Parent)
-            if (e is RemoteServerEvent remote && Contains(remote.Message.Argument, bytes, 0))
-                return true;
+        BaseEvent?[] starts = [Parent, (Mgr as LuaEventManager)?.CurrentEvent];
+        foreach (var start in starts)
+            for (var e = start; e is not null; e = e.Parent)
+                if (e is RemoteServerEvent remote && Contains(remote.Message.Argument, bytes, 0))
+                    return true;
         return false;
     }
 

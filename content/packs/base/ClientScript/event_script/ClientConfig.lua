@@ -3,7 +3,8 @@ return {
   ScriptRootPath = "event_script/",
   Managers = {
     Client = {
-      ApiList = {},
+      -- The client's own nodes, generated from their classes.
+      ApiList = { "event_script/ClientApi" },
     },
   },
 }
