@@ -26,7 +26,7 @@ public sealed partial class LocalRealm : IDisposable
 
     public int ProcessId => process.Id;
 
-    public static LocalRealm Start(string artifacts, string content, string dataDir, TimeSpan? wait = null)
+    public static LocalRealm Start(string artifacts, string content, string dataDir, TimeSpan? wait = null, IEnumerable<string>? options = null)
     {
         var dll = Path.Combine(artifacts, "bin", "Realm", "debug", "Quellhaven.Realm.dll");
         if (!File.Exists(dll))
@@ -38,7 +38,7 @@ public sealed partial class LocalRealm : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { dll, "--content", content, "--data", dataDir })
+        foreach (var argument in new[] { dll, "--content", content, "--data", dataDir }.Concat(options ?? []))
             info.ArgumentList.Add(argument);
         var process = Process.Start(info) ?? throw new LocalRealmException("the realm process could not be started");
         var ready = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);

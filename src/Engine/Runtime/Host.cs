@@ -97,9 +97,19 @@ public class EngineHost : IDisposable
         var now = Clock.Now;
         var delta = now - lastFrame;
         lastFrame = now;
+        var start = Stopwatch.GetTimestamp();
         World.Step(delta);
+        var stepped = Stopwatch.GetTimestamp();
         Window?.Present();
+        LastStepSeconds = Stopwatch.GetElapsedTime(start, stepped).TotalSeconds;
+        LastPresentSeconds = Stopwatch.GetElapsedTime(stepped).TotalSeconds;
     }
+
+    /// <summary>The last frame's own work on the main thread: update, scripts and handing the draws to the driver.</summary>
+    public double LastStepSeconds { get; private set; }
+
+    /// <summary>The last frame's wait for the driver to finish and show the picture.</summary>
+    public double LastPresentSeconds { get; private set; }
 
     /// <summary>Runs frames at the target frame rate until the game quits, then shuts down in order.</summary>
     public void Run()

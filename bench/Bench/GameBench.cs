@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quellhaven.Launcher;
+
+namespace Quellhaven.Bench;
+
+/// <summary>
+/// Client figures: the real game in a window on the software driver, against a realm in its own process. Each
+/// run is a process of its own, since the client lives once in a process; the first one makes the account and
+/// role, the later ones are second starts like a returning player's.
+/// </summary>
+public sealed class GameBench : IBench
+{
+    public string Name => "game";
+
+    public IEnumerable<Figure> Run()
+    {
+        var artifacts = Artifacts.Find() ?? throw new InvalidOperationException("no artifacts folder; build first");
+        var content = Path.Combine(artifacts, "content");
+        var root = Directory.CreateTempSubdirectory("game-bench-").FullName;
+        try
+        {
+            var user = Path.Combine(root, "user");
+            var realmData = Path.Combine(root, "realm");
+            Play(artifacts, content, user, realmData, GameRun.First, crowd: 0);
+            var village = Play(artifacts, content, user, realmData, GameRun.Village, crowd: 0);
+            var fifty = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 50);
+            var twoHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 200);
+            var fiveHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 500);
+            var unchanged = NothingToBuildSeconds(artifacts);
+
+            return
+            [
+                new Figure("game: village at 1280 x 720, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
+                new Figure("game: 200 units, main-thread time a frame, median", twoHundred["step-median"], 4, "ms"),
+                new Figure("game: 200 units, main-thread time a frame, 99th percentile", twoHundred["step-p99"], 8, "ms"),
+                new Figure("game: 500 units against 50, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
+                new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
+                new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),
+                new Figure($"game: full collections in {village["played"]:F0} s of play", village["gen2"], 0, ""),
+                new Figure("game: memory in the village, driver included", village["memory"], 500, "MB"),
+                new Figure("game: ./run with nothing to build, to the title, the logo's wait apart", unchanged + village["title"], 5, "s"),
+            ];
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>One run of the game in a child process against a realm started for it; its figures by name.</summary>
+    static Dictionary<string, double> Play(string artifacts, string content, string user, string realmData, string scenario, int crowd)
+    {
+        using var realm = LocalRealm.Start(artifacts, content, realmData, options: ["--crowd", crowd.ToString(CultureInfo.InvariantCulture)]);
+        var results = Path.Combine(Path.GetDirectoryName(user)!, scenario + crowd + ".txt");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { typeof(GameBench).Assembly.Location, GameRun.Command, scenario, content, user, realm.Url.ToString(), results })
+            info.ArgumentList.Add(argument);
+        using var child = Process.Start(info) ?? throw new InvalidOperationException("the game run could not be started");
+        var errors = child.StandardError.ReadToEndAsync();
+        _ = child.StandardOutput.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            child.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the {scenario} run did not end in five minutes");
+        }
+        if (child.ExitCode != 0)
+            throw new InvalidOperationException($"the {scenario} run failed ({child.ExitCode}): {errors.Result}");
+        return File.ReadAllLines(results)
+            .Select(line => line.Split('\t'))
+            .ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What `./run` spends before the game's own start when nothing has changed: its check of the sources.</summary>
+    static double NothingToBuildSeconds(string artifacts)
+    {
+        var checkout = Path.GetDirectoryName(artifacts)!;
+        var run = Path.Combine(checkout, "run");
+        if (!File.Exists(run))
+            return 0;
+        var info = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = checkout };
+        info.ArgumentList.Add(run);
+        info.ArgumentList.Add("build");
+        // The first call may still have something to build; the second is the figure.
+        Time(info);
+        return Time(info);
+    }
+
+    static double Time(ProcessStartInfo info)
+    {
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return watch.Elapsed.TotalSeconds;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quellhaven.Desktop;
+using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Bench;
+
+/// <summary>
+/// One measured run of the game, in a process of its own: the window at 1280 × 720 on the real clock, the start-up
+/// road played through as a player would, then frames as fast as the machine draws them.
+/// </summary>
+public static class GameRun
+{
+    public const string Command = "--game-run";
+    public const string First = "first";
+    public const string Village = "village";
+    public const string Crowd = "crowd";
+
+    const double SettleSeconds = 5;
+    const double MeasureSeconds = 10;
+
+    public static int Play(string[] args)
+    {
+        if (args.Length != 5)
+        {
+            Console.Error.WriteLine("game run: SCENARIO CONTENT USER REALM RESULTS");
+            return 2;
+        }
+        var (scenario, content, user, realm, results) = (args[0], args[1], args[2], new Uri(args[3]), args[4]);
+        var figures = new Dictionary<string, double>();
+        using var host = DesktopHost.Open(new WindowOptions { RenderWidth = 1280, RenderHeight = 720, VSync = false, AudioDriver = "dummy" });
+        var errors = new List<string>();
+        EngineLog.MessageLogged += (message, _, kind) =>
+        {
+            if (kind is LogKind.Error or LogKind.Exception)
+                errors.Add(message);
+        };
+        if (!GameStart.Start(new GameStartOptions { ContentDir = content, UserDir = user, RealmUrl = realm }))
+        {
+            Console.Error.WriteLine("the game did not start: " + string.Join(" | ", errors));
+            return 1;
+        }
+        var run = new Driver(host);
+        figures["title"] = run.EnterGame();
+        if (scenario != First)
+        {
+            run.For(SettleSeconds);
+            if (scenario == Village)
+                MeasureVillage(run, figures);
+            else
+                MeasureCrowd(run, figures);
+        }
+        File.WriteAllLines(results, figures.Select(f => f.Key + "\t" + f.Value.ToString("R", CultureInfo.InvariantCulture)));
+        return 0;
+    }
+
+    static void MeasureVillage(Driver run, Dictionary<string, double> figures)
+    {
+        var gen2 = GC.CollectionCount(2);
+        var standing = run.Measure(MeasureSeconds);
+        figures["fps"] = standing.FramesPerSecond;
+        figures["alloc-standing"] = standing.BytesPerFrame;
+        using (var process = Process.GetCurrentProcess())
+            figures["memory"] = process.WorkingSet64 / (1024.0 * 1024.0);
+        // Up the harbour and back, so the walk stays in the village.
+        Input.Post(new InputEvent(InputEventKind.KeyDown, Key.W));
+        var north = run.Measure(MeasureSeconds / 2);
+        Input.Post(new InputEvent(InputEventKind.KeyUp, Key.W));
+        Input.Post(new InputEvent(InputEventKind.KeyDown, Key.S));
+        var south = run.Measure(MeasureSeconds / 2);
+        Input.Post(new InputEvent(InputEventKind.KeyUp, Key.S));
+        figures["alloc-walking"] = (north.Bytes + south.Bytes) / (double)(north.Frames + south.Frames);
+        figures["gen2"] = GC.CollectionCount(2) - gen2;
+        figures["played"] = MeasureSeconds * 2;
+    }
+
+    static void MeasureCrowd(Driver run, Dictionary<string, double> figures)
+    {
+        var fight = run.Measure(MeasureSeconds);
+        figures["step-median"] = fight.Percentile(0.5);
+        figures["step-p99"] = fight.Percentile(0.99);
+    }
+
+    /// <summary>Frames of the real game, with the player's clicks and keys posted as the window would.</summary>
+    sealed class Driver(DesktopHost host)
+    {
+        readonly Stopwatch sinceStart = Stopwatch.StartNew();
+
+        public void Frame() => host.RunFrame();
+
+        public void For(double seconds)
+        {
+            var end = sinceStart.Elapsed.TotalSeconds + seconds;
+            while (sinceStart.Elapsed.TotalSeconds < end)
+                Frame();
+        }
+
+        /// <summary>Plays the road from start-up to standing in the harbour; the seconds from the process's start to the title, the logo's wait apart.</summary>
+        public double EnterGame()
+        {
+            var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            double title = double.NaN;
+            var typed = false;
+            var end = DateTime.UtcNow.AddMinutes(3);
+            while (DIZevuviScene.Instance?.Actor is null)
+            {
+                if (DateTime.UtcNow > end)
+                    throw new TimeoutException("the game did not reach the harbour in three minutes");
+                Frame();
+                if (PanelDialog.Shown.Count > 0 && PanelDialog.Shown[^1].btn_ok is { } ok && ok.SceneObject.ActiveInHierarchy)
+                {
+                    Click(ok.SceneObject);
+                    continue;
+                }
+                if (Find("yonghumingshurukuang") is { } name && !typed)
+                {
+                    title = TitleSeconds(started);
+                    Click(name);
+                    Post(new InputEvent(InputEventKind.Text, Text: "bench"));
+                    Click(Find("mimashurukuang")!);
+                    Post(new InputEvent(InputEventKind.Text, Text: "bench-pass"));
+                    Click(Find("denglu")!);
+                    typed = true;
+                }
+                else if (Find("bt_login") is { } enter)
+                {
+                    if (double.IsNaN(title))
+                        title = TitleSeconds(started);
+                    Click(enter);
+                }
+                else if (Find("btn_go") is { } create)
+                    Click(create);
+                else if (Find("btn_start") is { } pick)
+                    Click(pick);
+            }
+            return title;
+        }
+
+        static double TitleSeconds(DateTime started)
+        {
+            var logo = SceneObject.FindAll<LoginSceneConfig>(true).FirstOrDefault()?.logoTime ?? 0;
+            return (DateTime.UtcNow - started).TotalSeconds - logo;
+        }
+
+        public Sample Measure(double seconds)
+        {
+            // Room for far more frames than the stretch can hold, so the list never grows while counting.
+            var steps = new List<double>(100_000);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed.TotalSeconds < seconds)
+            {
+                Frame();
+                steps.Add(host.LastStepSeconds * 1000);
+            }
+            return new Sample(steps, GC.GetAllocatedBytesForCurrentThread() - bytes, watch.Elapsed.TotalSeconds);
+        }
+
+        void Post(InputEvent e)
+        {
+            Input.Post(e);
+            Frame();
+        }
+
+        void Click(SceneObject widget)
+        {
+            var at = CentreOf(widget);
+            Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
+            Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
+            Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
+            For(0.5);
+        }
+
+        static SceneObject? Find(string name) =>
+            SceneObject.FindAll<Transform>().Select(t => t.SceneObject).FirstOrDefault(o => o.ActiveInHierarchy && (o.Name == name || o.Name.StartsWith(name + " - ", StringComparison.Ordinal)));
+
+        static Vector2 CentreOf(SceneObject widget)
+        {
+            var rect = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException(widget.Name + " is not on a canvas");
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var camera = widget.GetComponentInParent<Canvas>()?.EventCamera;
+            return (RectUtility.WorldToScreenPoint(camera, corners[0]) + RectUtility.WorldToScreenPoint(camera, corners[2])) / 2;
+        }
+    }
+
+    /// <summary>The main thread's time of each frame, and what it allocated, over one measured stretch.</summary>
+    sealed record Sample(List<double> Steps, long Bytes, double Seconds)
+    {
+        public int Frames => Steps.Count;
+
+        public double FramesPerSecond => Frames / Seconds;
+
+        public double BytesPerFrame => Frames == 0 ? double.NaN : Bytes / (double)Frames;
+
+        public double Percentile(double p)
+        {
+            if (Steps.Count == 0)
+                return double.NaN;
+            var sorted = Steps.Order().ToArray();
+            return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+        }
+    }
+}
