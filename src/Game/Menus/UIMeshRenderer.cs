@@ -3,9 +3,8 @@ using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 
 /// <summary>
-/// Draws a mesh inside the interface through the canvas renderer beside it, with a private copy of its
-/// material, so that effect timelines can animate its colour and material values without touching the
-/// shared material.
+/// Draws a mesh inside the interface with its own copy of a material, so that effect timelines can animate its
+/// colour and material values without touching the shared one.
 /// </summary>
 public sealed class UIMeshRenderer : Behaviour
 {
@@ -15,14 +14,15 @@ public sealed class UIMeshRenderer : Behaviour
     public Color color = Color.White;
     public bool enableMask;
 
-    private CanvasRenderer? canvasRenderer;
-    private Material? drawMaterial;
+    CanvasRenderer? canvasRenderer;
+    Material? drawMaterial;
 
-    /// <summary>The colour the mesh is drawn with.</summary>
+    public Material? DrawMaterial => drawMaterial;
+
     public Color DrawColor => color;
 
-    /// <summary>The private copy of the material, none while no material was set.</summary>
-    public Material? DrawMaterial => drawMaterial;
+    /// <summary>The rectangle the mesh is clipped to, when clipping is on.</summary>
+    public Rect? ClipRect { get; private set; }
 
     protected override void OnCreate()
     {
@@ -31,11 +31,21 @@ public sealed class UIMeshRenderer : Behaviour
             drawMaterial = new Material(material);
     }
 
-    // The interface is drawn after the frame's updates, so handing the mesh over here shows this frame's values.
+    public void SetColor(Color value) => color = value;
+
+    public void SetColor(float r, float g, float b, float a) => color = new Color(r, g, b, a);
+
+    public void SetUV(string propertyName, Vector4 value) => drawMaterial?.SetVector(propertyName, value);
+
+    public void SetUV(string propertyName, float x, float y, float z, float w) => SetUV(propertyName, new Vector4(x, y, z, w));
+
+    public void SetValue(string propertyName, float value) => drawMaterial?.SetFloat(propertyName, value);
+
     protected override void OnLateUpdate()
     {
         if (mesh is null || !canvasRenderer.IsAlive())
             return;
+        // Handed over every frame: an effect may change the mesh's vertices in place.
         canvasRenderer!.SetMesh(mesh);
         if (drawMaterial is not null)
         {
@@ -43,11 +53,26 @@ public sealed class UIMeshRenderer : Behaviour
             canvasRenderer.Texture = texture;
         }
         canvasRenderer.Color = color;
+        UpdateClip();
     }
 
-    public void SetColor(float r, float g, float b, float a) => color = new Color(r, g, b, a);
-
-    public void SetUV(string propertyName, float x, float y, float z, float w) => drawMaterial?.SetVector(propertyName, new Vector4(x, y, z, w));
-
-    public void SetValue(string propertyName, float value) => drawMaterial?.SetFloat(propertyName, value);
+    void UpdateClip()
+    {
+        if (!enableMask)
+        {
+            ClipRect = null;
+            return;
+        }
+        // The nearest enabled mask at or above the renderer; without one the clip stays as it was.
+        for (var t = canvasRenderer!.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Mask>() is { Enabled: true } mask)
+            {
+                var r = mask.RectTransform.Rect;
+                var p = mask.Transform.LocalPosition;
+                ClipRect = new Rect(r.X + p.X, r.Y + p.Y, r.Width, r.Height);
+                return;
+            }
+        }
+    }
 }
