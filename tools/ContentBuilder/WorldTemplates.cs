@@ -18,7 +18,7 @@ public sealed class WorldTemplates
 
     // Spells and buffs.
     public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005;
-    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005;
+    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006;
 
     // What lies on the ground: the drop table turns each into a bag item.
     public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75;
@@ -86,6 +86,13 @@ public sealed class WorldTemplates
         var rooted = Buff(Rooted, "Rooted", 2500, harmful: true, label: true);
         rooted.MakeStun = true;
         Buffs.Add(rooted);
+        // Long automatic walks go half as fast again; the realm lays and lifts it.
+        var swift = Buff(SwiftRoad, "Swift_Road", 120_000, harmful: false, label: false);
+        ((QHBuffProperties)swift.Properties!).buffData = [new QHBuffData_ChangeProp
+        {
+            ChangeType = DIZevuvi.Common.Data.QHPropObject.PropType.runspeed, ValueType = DIZevuvi.Common.Data.QHPropObject.ValueType.Percent, Value = 50, showTips = false,
+        }];
+        Buffs.Add(swift);
     }
 
     void Player(int id, string name, string model, float reach, params SkillTemplate[] skills)

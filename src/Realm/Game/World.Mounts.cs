@@ -30,7 +30,8 @@ public sealed partial class World
         var riding = Rules.Mounts.GetValueOrDefault(CurrentMount(p));
         var bonus = ride && riding is not null ? riding.Speed : 0;
         p.RideModel = ride ? riding?.Model : null;
-        body.Speed = Math.Max(0.5f, body.Template.MoveSpeedSEC) * (100 + bonus) / 100f;
+        body.RideBonus = bonus;
+        body.Speed = Zones.Zone.SpeedOf(body);
         // The ride flag travels in the spare field the client's player rules read; the figure changes by avatar.
         zone.Broadcast(new Halvorin.GameData.Zone.UnitFieldChangedEvent(body.Id)
         {

@@ -33,8 +33,10 @@ public sealed partial class World
                     FightPower = FightPower(role.Level),
                     Avatar = [new AvatarInfoSnap { PartTag = 1 }],
                     OnlineState = (byte)(Online(role.Uuid) is null ? 0 : 1),
-                    MapTemplateID = role.Map,
-                    ExpiredUtc = DateTime.UtcNow.AddMinutes(5),
+                    // Where an online role is now, which a follower reads to find its leader; it changes often.
+                    ZoneUUID = Online(role.Uuid)?.Zone?.Zone?.Uuid,
+                    MapTemplateID = Online(role.Uuid)?.Zone?.Zone?.Scene.ID ?? role.Map,
+                    ExpiredUtc = Online(role.Uuid) is null ? DateTime.UtcNow.AddMinutes(5) : DateTime.UtcNow.AddSeconds(5),
                 }).ToArray(),
         });
         Handle<GetRoleSnapExtRequest>((_, r) => new GetRoleSnapExtResponse
@@ -53,8 +55,19 @@ public sealed partial class World
         });
         Handle<ClientChangeSceneRequest>((p, r) =>
         {
-            if (!p.InGame || ZoneHost?.ZoneOf(r.c2s_MapId) is null)
+            if (!p.InGame || ZoneHost?.ZoneOf(r.c2s_MapId) is not { } zone)
                 return Fail<ClientChangeSceneResponse>("There is no such place.", CodeBadArgument);
+            // Within the zone the player is in, only a named flag moves it.
+            if (p.Zone is { Zone: { } here } body && here == zone)
+            {
+                if (Zones.ZoneHost.FlagOf(zone, r.c2s_NextMapPosition) is { } at)
+                    p.AfterReply(() =>
+                    {
+                        here.Teleport(body, at.X, at.Y, Halvorin.GameData.Data.UnitActionStatus.Idle);
+                        here.Flush();
+                    });
+                return new ClientChangeSceneResponse();
+            }
             p.AfterReply(() => ZoneHost.Transfer(p, r.c2s_MapId, r.c2s_NextMapPosition));
             return new ClientChangeSceneResponse();
         });

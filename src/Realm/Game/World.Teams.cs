@@ -8,7 +8,7 @@ public sealed partial class World
 {
     const int InviteLifeMS = 60_000;
 
-    sealed record Invitation(string Id, Player From, Team Team, string TargetRole, long ExpiresMS);
+    sealed record Invitation(string Id, Player From, Team Team, string TargetRole, long ExpiresMS, AlertMessageType Kind = AlertMessageType.TeamInvite);
 
     readonly Dictionary<string, Invitation> invitations = new(StringComparer.Ordinal);
     readonly Dictionary<string, Team> teams = new(StringComparer.Ordinal);
@@ -79,9 +79,43 @@ public sealed partial class World
             return;
         }
         if (team.Leader == p)
+            ChangeLeader(team, team.Members[0]);
+    }
+
+    /// <summary>A new leader: those who followed the old one stop, as it is not whom they chose to follow.</summary>
+    static void ChangeLeader(Team team, Player leader)
+    {
+        team.Leader = leader;
+        PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.LeaderChange, UUID = leader.Role!.Uuid });
+        foreach (var member in team.Members.Where(m => m.FollowsLeader).ToList())
+            SetFollow(team, member, false);
+    }
+
+    static void SetFollow(Team team, Player member, bool follow)
+    {
+        member.FollowsLeader = follow;
+        PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.MemberInfo, UUID = member.Role!.Uuid, Member = MemberOf(member) });
+    }
+
+    /// <summary>The leader calls the others to follow: each who does not yet gets an alert to agree to.</summary>
+    void CallToFollow(Player leader, Team team)
+    {
+        foreach (var member in team.Members.Where(m => m != leader && !m.FollowsLeader))
         {
-            team.Leader = team.Members[0];
-            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.LeaderChange, UUID = team.Leader.Role!.Uuid });
+            var id = NewToken()[..16];
+            invitations[id] = new Invitation(id, leader, team, member.Role!.Uuid, Environment.TickCount64 + InviteLifeMS, AlertMessageType.TeamFollowInvite);
+            leader.AfterReply(() => member.Push(new ClientMessageAddNotify
+            {
+                s2c_data = new MessageSnap
+                {
+                    id = id,
+                    type = AlertMessageType.TeamFollowInvite,
+                    lifeTimeMS = InviteLifeMS,
+                    strMsg = leader.Role!.Name + " asks the team to follow.",
+                    fromRoleID = leader.Role.Uuid,
+                    targetRoleID = member.Role!.Uuid,
+                },
+            }));
         }
     }
 
@@ -137,6 +171,19 @@ public sealed partial class World
                 invitations.Remove(id);
                 var agree = answer.agree == AlertHandlerType.Agree && invitation.ExpiresMS >= Environment.TickCount64;
                 var team = invitation.Team;
+                if (invitation.Kind == AlertMessageType.TeamFollowInvite)
+                {
+                    // Only a member of the same team under the same leader can still take the call.
+                    var follows = agree && p.Team == team && teams.ContainsKey(team.Id) && team.Leader == invitation.From && team.Leader != p;
+                    p.AfterReply(() =>
+                    {
+                        if (follows)
+                            SetFollow(team, p, true);
+                        if (!invitation.From.Connection.IsClosed)
+                            invitation.From.Push(new ClientAlertMessageNotify { s2c_id = id, s2c_roleID = p.Role!.Uuid, s2c_agree = follows });
+                    });
+                    continue;
+                }
                 var joined = agree && p.Team is null && teams.ContainsKey(team.Id) && team.Members.Count < Team.MaxCount;
                 p.AfterReply(() =>
                 {
@@ -172,16 +219,29 @@ public sealed partial class World
             var member = team.Members.FirstOrDefault(m => m.Role?.Uuid == r.c2s_leaderId);
             if (member is null)
                 return Fail<VOZevuraChangeTeamLeaderResponse>("No such member.", CodeBadArgument);
-            team.Leader = member;
-            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.LeaderChange, UUID = member.Role!.Uuid });
+            if (member != p)
+                ChangeLeader(team, member);
             return new VOZevuraChangeTeamLeaderResponse();
         });
         Handle<VOZevuraTeamFollowRequest>((p, r) =>
         {
-            if (p.Team is not { } team || team.Leader == p)
-                return Fail<VOZevuraTeamFollowResponse>("There is no leader to follow.");
-            p.FollowsLeader = r.c2s_open;
-            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.MemberInfo, UUID = p.Role!.Uuid, Member = MemberOf(p) });
+            if (p.Team is not { } team)
+                return Fail<VOZevuraTeamFollowResponse>("You are in no team.");
+            if (team.Leader == p)
+            {
+                // The leader calls the team to follow, or lets them all go.
+                if (!r.c2s_open)
+                {
+                    foreach (var member in team.Members.Where(m => m.FollowsLeader).ToList())
+                        SetFollow(team, member, false);
+                }
+                else if (team.Members.All(m => m == p || m.FollowsLeader))
+                    return Fail<VOZevuraTeamFollowResponse>("Everyone follows you already.");
+                else
+                    CallToFollow(p, team);
+                return new VOZevuraTeamFollowResponse();
+            }
+            SetFollow(team, p, r.c2s_open);
             return new VOZevuraTeamFollowResponse();
         });
         Handle<ClientGetTeamSnapRequest>((_, r) => new ClientGetTeamSnapResponse

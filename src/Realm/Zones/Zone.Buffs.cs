@@ -56,6 +56,57 @@ public sealed partial class Zone
             target.Cast = null;
             target.SetState(UnitActionStatus.Stun);
         }
+        RefreshSpeed(target);
+    }
+
+    /// <summary>Ends a unit's buff of a kind, whoever laid it.</summary>
+    public void StopBuff(ZoneUnit unit, int buffId)
+    {
+        foreach (var buff in unit.Buffs.Where(b => b.Template.ID == buffId).ToList())
+            StopBuff(unit, buff);
+    }
+
+    /// <summary>What a buff does to the speed: a share in percent, and an amount in hundredths of a unit a second.</summary>
+    static (int Percent, int Hundredths) SpeedChangeOf(BuffTemplate template)
+    {
+        var (percent, hundredths) = (0, 0);
+        if (template.Properties is not DIZevuvi.Common.Plugins.QHBuffProperties { buffData: { } data })
+            return (0, 0);
+        foreach (var change in data.OfType<DIZevuvi.Common.Plugins.QHBuffData_ChangeProp>())
+        {
+            if (change.ChangeType != DIZevuvi.Common.Data.QHPropObject.PropType.runspeed)
+                continue;
+            if (change.ValueType == DIZevuvi.Common.Data.QHPropObject.ValueType.Value)
+                hundredths += change.Value;
+            else
+                percent += change.Value;
+        }
+        return (percent, hundredths);
+    }
+
+    /// <summary>A unit's speed from its template, its mount and its buffs; never so low that it stands frozen.</summary>
+    public static float SpeedOf(ZoneUnit unit)
+    {
+        var (percent, hundredths) = (unit.RideBonus, 0);
+        foreach (var buff in unit.Buffs)
+        {
+            var (p, h) = SpeedChangeOf(buff.Template);
+            (percent, hundredths) = (percent + p, hundredths + h);
+        }
+        var speed = Math.Max(0.5f, unit.Template.MoveSpeedSEC) * (100 + percent) / 100f + hundredths / 100f;
+        return Math.Max(MinSpeed, speed);
+    }
+
+    const float MinSpeed = 0.5f;
+
+    /// <summary>Works the speed out again and shows the change; the client takes speed only from the server.</summary>
+    public void RefreshSpeed(ZoneUnit unit)
+    {
+        var speed = SpeedOf(unit);
+        if (speed == unit.Speed)
+            return;
+        unit.Speed = speed;
+        Broadcast(new UnitFieldChangedEvent(unit.Id) { mask = UnitFieldChangedEvent.MASK_SPEED, currentSpeed = speed });
     }
 
     void StopBuff(ZoneUnit unit, ActiveBuff buff)
@@ -64,6 +115,7 @@ public sealed partial class Zone
         Broadcast(new UnitStopBuffEvent(unit.Id) { buffTemplateID = buff.Template.ID, senderID = buff.Sender });
         if (buff.Template.MakeStun && unit.State == UnitActionStatus.Stun && !unit.Buffs.Any(b => b.Template.MakeStun))
             unit.SetState(UnitActionStatus.Idle);
+        RefreshSpeed(unit);
     }
 
     public void ClearBuffs(ZoneUnit unit)

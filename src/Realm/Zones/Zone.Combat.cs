@@ -353,8 +353,10 @@ public sealed partial class Zone
     {
         if (p.Cast is not null || p.PickingItem != 0 || p.Skills.Count == 0)
             return;
-        var prey = units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force)
-            .OrderBy(p.DistanceTo).FirstOrDefault();
+        var prey = p.FocusTarget != 0 && Unit(p.FocusTarget) is { IsDead: false, Removed: false } focused && Hostile(p, focused) ? focused
+            : units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force).OrderBy(p.DistanceTo).FirstOrDefault();
+        if (prey is null || prey.Id != p.FocusTarget)
+            p.FocusTarget = 0;
         if (prey is null)
         {
             p.SetState(UnitActionStatus.Idle);

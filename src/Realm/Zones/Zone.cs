@@ -96,18 +96,6 @@ public sealed partial class Zone
         return bytes.ToArray();
     }
 
-    public void Broadcast(IMessage message, ZonePlayer? except = null)
-    {
-        byte[]? bytes = null;
-        foreach (var p in Players)
-        {
-            if (p == except || p.Player is null)
-                continue;
-            bytes ??= Encode(message);
-            p.Outbox.Add(bytes);
-        }
-    }
-
     public static void SendTo(ZonePlayer p, byte[] bytes)
     {
         if (p.Player is not null)
@@ -123,7 +111,7 @@ public sealed partial class Zone
     /// <summary>Sends every player what has been queued for it, in one frame each.</summary>
     public void Flush()
     {
-        foreach (var p in Players)
+        foreach (var p in Viewers)
             host.FlushPlayer(p);
     }
 
@@ -149,6 +137,12 @@ public sealed partial class Zone
         info.fields.mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_MAX_HP;
         info.fields.currentHP = Math.Max(unit.HP, unit.IsDead ? 0 : 1);
         info.fields.maxHP = unit.MaxHP;
+        // Speed travels only when the mount or a buff has changed it: the template's is the client's own.
+        if (unit.Speed != Math.Max(0.5f, unit.Template.MoveSpeedSEC))
+        {
+            info.fields.mask |= UnitFieldChangedEvent.MASK_SPEED;
+            info.fields.currentSpeed = unit.Speed;
+        }
         if (unit is ZonePlayer p)
         {
             info.Name = p.Name;
@@ -235,11 +229,11 @@ public sealed partial class Zone
             Skills = skills,
             Zone = this,
         };
-        // Others see it arrive; the newcomer learns of them in its own entering sequence.
-        Broadcast(new AddUnitEvent { Sync = SyncOf(body) });
+        // The newcomer learns of what is near in its own entering sequence; those near see it arrive.
         units[body.Id] = body;
         if (player is not null)
             SendEntering(body);
+        Broadcast(new AddUnitEvent { Sync = SyncOf(body) });
         return body;
     }
 
@@ -272,16 +266,27 @@ public sealed partial class Zone
             });
         }
         SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list });
+        body.Known.Clear();
+        body.Known.Add(body.Id);
         var others = new SyncObjectsEvent();
         foreach (var unit in units.Values)
         {
-            if (unit != body && !unit.IsDead)
+            if (unit != body && !unit.IsDead && InView(body, unit, known: false))
+            {
+                body.Known.Add(unit.Id);
                 others.Objects.Add(SyncOf(unit));
+            }
         }
         if (others.Objects.Count > 0)
             SendTo(body, others);
         foreach (var item in items.Values)
-            SendTo(body, ItemEvent(item));
+        {
+            if (InView(body, item.X, item.Y, known: false))
+            {
+                body.Known.Add(item.Id);
+                SendTo(body, ItemEvent(item));
+            }
+        }
     }
 
     public void RemoveUnit(ZoneUnit unit)
@@ -302,6 +307,7 @@ public sealed partial class Zone
         RemoveUnit(body);
         body.Zone = null;
         body.Outbox.Clear();
+        body.Known.Clear();
     }
 
     /// <summary>Places a player's body anew, as the server decides; the client drops its own path.</summary>
@@ -359,25 +365,9 @@ public sealed partial class Zone
             Broadcast(new RemoveObjectEvent(item.Id));
         }
         SpawnDue();
+        UpdateViews();
         SyncPositions(ms);
         Flush();
-    }
-
-    void SyncPositions(int ms)
-    {
-        var moved = new List<UnitSyncPos>();
-        foreach (var unit in units.Values)
-        {
-            if (!unit.Moved)
-                continue;
-            unit.Moved = false;
-            moved.Add(new UnitSyncPos(unit.Id, unit.X, unit.Y, 0, unit.Direction, (byte)unit.State, 0));
-        }
-        if (moved.Count == 0)
-            return;
-        var sync = new SyncPosEvent(ms, false, false);
-        sync.SetUnits(host.Codec.Factory!, moved);
-        Broadcast(sync);
     }
 
     void SpawnDue()

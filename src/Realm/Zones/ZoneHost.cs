@@ -38,7 +38,11 @@ public sealed class ZoneHost
         MonsterRespawnMS = rules.IntSetting("monster_respawn_ms");
         WanderRange = rules.FloatSetting("wander_range");
         AggroRange = rules.FloatSetting("aggro_range");
+        SpeedUpBuff = rules.IntSetting("speed_up_buff");
     }
+
+    /// <summary>The buff a long automatic walk gets; 0 for none.</summary>
+    public int SpeedUpBuff { get; }
 
     /// <summary>Loads the zone data with the game's data factory in force, as the client reads it; null without a data root.</summary>
     public static ZoneHost? Load(World world, string dataRoot, Action<string> log)
@@ -114,6 +118,8 @@ public sealed class ZoneHost
             return (region.X, region.Y);
         return null;
     }
+
+    public static (float X, float Y)? FlagOf(Zone zone, string? name) => Flag(zone.Scene, name);
 
     List<int> SkillsOf(Player player)
     {
@@ -356,6 +362,17 @@ public sealed class ZoneHost
                 break;
             case UnitGuardAction guard:
                 body.AutoFight = guard.guard;
+                break;
+            case DIZevuvi.Message.ActorAddSpeedUpBuffRequest when SpeedUpBuff != 0 && !body.IsDead:
+                // A long automatic walk goes faster; the client asks when it sets out and again when it arrives.
+                zone.LaunchBuff(body, body, SpeedUpBuff);
+                break;
+            case DIZevuvi.Message.ActorRemoveSpeedUpBuffRequest when SpeedUpBuff != 0:
+                zone.StopBuff(body, SpeedUpBuff);
+                break;
+            case UnitFocuseTargetAction focus:
+                // Auto-fight takes the chosen target first, as a follower takes its leader's.
+                body.FocusTarget = zone.Unit(focus.targetUnitID) is { IsDead: false } chosen && chosen != body ? chosen.Id : 0;
                 break;
             case DIZevuvi.Message.GetZonePlayersUUIDRequest ask:
                 Zone.SendTo(body, zone.Encode(new DIZevuvi.Message.GetZonePlayersUUIDResponse

@@ -32,6 +32,9 @@ public class ZoneUnit
     public int Attack { get; set; }
     public int Defend { get; set; }
     public float Speed { get; set; }
+
+    /// <summary>The share in percent that the mount ridden adds to the speed.</summary>
+    public int RideBonus { get; set; }
     public Cast? Cast { get; set; }
     public Dictionary<int, long> CoolDowns { get; } = [];
 
@@ -130,12 +133,18 @@ public sealed class ZonePlayer : ZoneUnit
     public bool Ready { get; set; }
     public bool AutoFight { get; set; }
 
+    /// <summary>The unit the player picked to fight, which auto-fight takes before the nearest monster.</summary>
+    public uint FocusTarget { get; set; }
+
     /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
     public byte PkMode { get; set; }
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }
     public long LastMoveMS { get; set; }
     public ulong Sequence { get; set; }
+
+    /// <summary>The objects this player's client holds: itself, and what has come into its view.</summary>
+    public HashSet<uint> Known { get; } = [];
 
     /// <summary>Encoded zone events waiting for the next frame to this player.</summary>
     public List<byte[]> Outbox { get; } = [];

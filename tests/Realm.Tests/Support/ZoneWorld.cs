@@ -1,4 +1,6 @@
 using DIZevuvi.Common;
+using DIZevuvi.Common.Data;
+using DIZevuvi.Common.Plugins;
 using Halvorin.GameData;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.Zone.ZoneEditor;
@@ -17,7 +19,7 @@ public static class ZoneWorld
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601;
-    public const int Stunned = 91, Bolt = 92, Pool = 93, Mushroom = 55;
+    public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
@@ -99,6 +101,14 @@ public static class ZoneWorld
         [
             (Guard, "Guard", new BuffTemplate { ID = Guard, Name = "Guard", LifeTimeMS = 400 }),
             (Stunned, "Stunned", new BuffTemplate { ID = Stunned, Name = "Stunned", LifeTimeMS = 600, MakeStun = true, IsHarmful = true }),
+            (Haste, "Haste", new BuffTemplate
+            {
+                ID = Haste, Name = "Haste", LifeTimeMS = 60000,
+                Properties = new QHBuffProperties
+                {
+                    buffData = [new QHBuffData_ChangeProp { ChangeType = QHPropObject.PropType.runspeed, ValueType = QHPropObject.ValueType.Percent, Value = 50 }],
+                },
+            }),
         ]);
         var pelt = new ItemTemplate { ID = Pelt, Name = "Pelt", Pickable = true, PickTimeMS = 300, BodySize = 0.5f, LifeTimeMS = 60000 };
         WriteList(root, "items", [(Pelt, "Pelt", pelt)]);
@@ -138,7 +148,8 @@ public static class ZoneWorld
         File.WriteAllText(settings, File.ReadAllText(settings)
             .Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal)
             .Replace("monster_respawn_ms\t8000", "monster_respawn_ms\t300", StringComparison.Ordinal)
-            .Replace("player_revive_ms\t5000", "player_revive_ms\t500", StringComparison.Ordinal));
+            .Replace("player_revive_ms\t5000", "player_revive_ms\t500", StringComparison.Ordinal)
+            .Replace("speed_up_buff\t4006", "speed_up_buff\t" + Haste, StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
             $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n");
     }

@@ -1,0 +1,183 @@
+using Halvorin.GameData;
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using Halvorin.Protocol;
+using QHProtocol.Data;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Tests.Support;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Tests;
+
+/// <summary>What each player sees of a zone, following the leader across it, and the speed buffs of long walks.</summary>
+[Collection("Zones")]
+public sealed class ViewTests : IAsyncLifetime
+{
+    readonly Fixture fixture = new();
+    RealmHost realm = null!;
+    BattleCodec codec = null!;
+
+    public async Task InitializeAsync()
+    {
+        ZoneWorld.Write(fixture.Content);
+        realm = await fixture.StartAsync();
+        codec = ZoneWorld.ClientCodec(fixture.Content);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await realm.DisposeAsync();
+        fixture.Dispose();
+    }
+
+    sealed record Body(ZonePeer Zone, string Role, uint Id);
+
+    async Task<Body> EnterAsync(string account)
+    {
+        var (game, _, _) = await Road.LoginAsync(realm, account);
+        var role = await Road.CreateRoleAsync(game, account + "Hero", 2);
+        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
+        await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        var zone = new ZonePeer(game, codec);
+        var actor = await zone.NextAsync<LockActorEvent>();
+        return new Body(zone, role.uuid!, actor.UnitData!.ObjectID);
+    }
+
+    /// <summary>Carries a player to a flag of the wood; its new body and what it saw on arriving.</summary>
+    async Task<(Body Body, List<SyncUnitInfo> Seen)> ToWoodAsync(Body body, string flag)
+    {
+        Assert.Equal(200, (await body.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = flag })).s2c_code);
+        var actor = await body.Zone.NextAsync<LockActorEvent>(a => a.UnitData!.x != ZoneWorld.StartX);
+        var seen = await SoFarAsync(body.Zone);
+        return (body with { Id = actor.UnitData!.ObjectID }, seen.OfType<SyncObjectsEvent>().SelectMany(s => s.Objects!).OfType<SyncUnitInfo>().ToList());
+    }
+
+    /// <summary>Every zone event the peer has had so far; a request's answer comes after all that was sent before it.</summary>
+    async Task<List<IMessage>> SoFarAsync(ZonePeer zone)
+    {
+        await zone.Game.RequestAsync<ClientSyncServerTimeResponse>(new ClientSyncServerTimeRequest());
+        var all = zone.Seen.ToList();
+        all.AddRange(zone.Game.Pushes.Where(r => r.Body is ClientBattleEvent)
+            .SelectMany(r => ZoneWorld.Events(codec, ((ClientBattleEvent)r.Body!).s2c_battleEvent!)));
+        return all;
+    }
+
+    static async Task WalkAsync(Body body, params (float X, float Y)[] steps)
+    {
+        foreach (var (x, y) in steps)
+        {
+            await body.Zone.SendAsync(new UnitUpdatePosAction { x = x, y = y, d = 0, st = UnitActionStatus.Move });
+            await Task.Delay(120);
+        }
+    }
+
+    static async Task TeamUpAsync(Body lead, Body mate)
+    {
+        await lead.Zone.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = mate.Role });
+        var alert = (await mate.Zone.Game.PushAsync<ClientMessageAddNotify>(n => n.s2c_data!.type == AlertMessageType.TeamInvite)).s2c_data!;
+        await mate.Zone.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest
+        {
+            c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }],
+        });
+        await mate.Zone.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.Started);
+    }
+
+    [Fact]
+    public async Task UnitsComeIntoViewNearAPlayerAndGoWhenItWalksAwayButTeamMatesStayInView()
+    {
+        var (near, nearSeen) = await ToWoodAsync(await EnterAsync("watcher"), "arrive");
+        using var _ = near.Zone.Game;
+        // The sharks' reef is forty units off: they are not shown.
+        Assert.DoesNotContain(nearSeen, u => u.TemplateID == ZoneWorld.Shark);
+
+        // The grove is just beyond the view of the arrival point.
+        var (far, farSeen) = await ToWoodAsync(await EnterAsync("roamer"), "grove");
+        using var __ = far.Zone.Game;
+        Assert.Contains(farSeen, u => u.TemplateID == ZoneWorld.Mushroom);
+        Assert.DoesNotContain(farSeen, u => u.ObjectID == near.Id);
+        await Task.Delay(300);
+        Assert.DoesNotContain(await SoFarAsync(near.Zone), e => e is AddUnitEvent a && a.Sync!.ObjectID == far.Id);
+
+        await WalkAsync(far, (29, 8));
+        var came = await near.Zone.NextAsync<AddUnitEvent>(a => a.Sync!.ObjectID == far.Id);
+        Assert.Equal((29f, 8f), (came.Sync!.x, came.Sync.y));
+        await far.Zone.NextAsync<AddUnitEvent>(a => a.Sync!.ObjectID == near.Id);
+        // Its moves now reach the watcher; going out of range takes it away, a little beyond where it came in.
+        await WalkAsync(far, (30.5f, 8), (32, 8), (33.5f, 8));
+        Assert.DoesNotContain(await SoFarAsync(near.Zone), e => e is RemoveObjectEvent r && r.object_id == far.Id);
+        await WalkAsync(far, (35, 8), (36, 8));
+        await near.Zone.NextAsync<RemoveObjectEvent>(r => r.object_id == far.Id);
+
+        // A team mate is shown wherever it is in the zone.
+        await TeamUpAsync(near, far);
+        await near.Zone.NextAsync<AddUnitEvent>(a => a.Sync!.ObjectID == far.Id);
+    }
+
+    [Fact]
+    public async Task TheLeaderCallsTheTeamToFollowAndAFollowerFindsItInTheSameZone()
+    {
+        var lead = await EnterAsync("captain");
+        using var _ = lead.Zone.Game;
+        var mate = await EnterAsync("deckhand");
+        using var __ = mate.Zone.Game;
+        Assert.NotEqual(200, (await lead.Zone.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
+        await TeamUpAsync(lead, mate);
+
+        Assert.Equal(200, (await lead.Zone.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
+        var call = (await mate.Zone.Game.PushAsync<ClientMessageAddNotify>(n => n.s2c_data!.type == AlertMessageType.TeamFollowInvite)).s2c_data!;
+        Assert.Equal((lead.Role, mate.Role), (call.fromRoleID, call.targetRoleID));
+        await mate.Zone.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest
+        {
+            c2s_data = [new MessageHandleData { id = call.id, agree = AlertHandlerType.Agree }],
+        });
+        var info = await mate.Zone.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberInfo);
+        Assert.Equal(mate.Role, info.s2c_data!.Member!.RoleID);
+        Assert.True(info.s2c_data.Member.IsFollowLeader);
+        Assert.True((await lead.Zone.Game.PushAsync<ClientAlertMessageNotify>()).s2c_agree);
+        // Everyone follows now: a second call has nobody to ask.
+        Assert.NotEqual(200, (await lead.Zone.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
+
+        // The follower reads where its leader is from the leader's snapshot, zone and all.
+        var snap = Assert.Single((await mate.Zone.Game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [lead.Role] })).s2c_data!);
+        Assert.Equal(("zone-" + ZoneWorld.Harbour, ZoneWorld.Harbour), (snap.ZoneUUID, snap.MapTemplateID));
+        Assert.True(snap.ExpiredUtc < DateTime.UtcNow.AddMinutes(1));
+
+        // Asking to change to the scene it is already in moves nobody.
+        Assert.Equal(200, (await mate.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Harbour, c2s_MapUUID = snap.ZoneUUID })).s2c_code);
+        Assert.DoesNotContain(await SoFarAsync(mate.Zone), e => e is ClientEnterScene);
+        Assert.DoesNotContain(mate.Zone.Game.Pushes, r => r.Body is ClientLeaveZoneNotify);
+
+        // A new leader is not whom the follower chose: following stops.
+        Assert.Equal(200, (await lead.Zone.Game.RequestAsync<VOZevuraChangeTeamLeaderResponse>(new VOZevuraChangeTeamLeaderRequest { c2s_leaderId = mate.Role })).s2c_code);
+        var stopped = await lead.Zone.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberInfo && !n.s2c_data.Member!.IsFollowLeader);
+        Assert.Equal(mate.Role, stopped.s2c_data!.Member!.RoleID);
+    }
+
+    [Fact]
+    public async Task ALongWalkIsFasterUntilItEnds()
+    {
+        var walker = await EnterAsync("rambler");
+        using var _ = walker.Zone.Game;
+        await walker.Zone.SendAsync(new DIZevuvi.Message.ActorAddSpeedUpBuffRequest(walker.Id));
+        var buff = await walker.Zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == walker.Id);
+        Assert.Equal(ZoneWorld.Haste, buff.buffTemplateID);
+        // The template's six units a second, and half again.
+        var faster = await walker.Zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == walker.Id && (f.mask & UnitFieldChangedEvent.MASK_SPEED) != 0);
+        Assert.Equal(9f, faster.currentSpeed);
+
+        // Someone arriving sees the faster speed with the unit.
+        var other = await EnterAsync("onlooker");
+        using var __ = other.Zone.Game;
+        var seen = (await SoFarAsync(other.Zone)).OfType<SyncObjectsEvent>().SelectMany(s => s.Objects!).OfType<SyncUnitInfo>().Single(u => u.ObjectID == walker.Id);
+        Assert.Equal(UnitFieldChangedEvent.MASK_SPEED, seen.fields.mask & UnitFieldChangedEvent.MASK_SPEED);
+        Assert.Equal(9f, seen.fields.currentSpeed);
+
+        await walker.Zone.SendAsync(new DIZevuvi.Message.ActorRemoveSpeedUpBuffRequest(walker.Id));
+        Assert.Equal(ZoneWorld.Haste, (await walker.Zone.NextAsync<UnitStopBuffEvent>(b => b.object_id == walker.Id)).buffTemplateID);
+        var back = await walker.Zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == walker.Id && (f.mask & UnitFieldChangedEvent.MASK_SPEED) != 0);
+        Assert.Equal(6f, back.currentSpeed);
+    }
+}
