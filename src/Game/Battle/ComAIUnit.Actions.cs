@@ -210,6 +210,9 @@ public partial class ComAIUnit
 
     public ActionStatus? CurrentActionStatus => mCurrentActionStatus;
 
+    /// <summary>The status that holds the unit regardless of its zone action, or null.</summary>
+    public ActionStatus? LockActionStatus => mLockActionStatus;
+
     public ActionStatus RegistAction(UnitActionStatus status, ActionStatus actionStatus)
     {
         if (mActionStatus.TryGetValue(status, out var stack))

@@ -61,22 +61,25 @@ public partial class DIZevuviScene
             foreach (var (key, unit) in units)
                 if (mAllCGObj.Get(key) == unit)
                     unit.Update(ms);
-        List<int>? ended = null;
+        List<KeyValuePair<int, StoryEffect>>? ended = null;
         using (var effects = ListObjectPool<KeyValuePair<int, StoryEffect>>.AllocAutoRelease(mEffectList))
-            foreach (var (key, effect) in effects)
+            foreach (var entry in effects)
             {
+                var (key, effect) = entry;
                 if (effect.mTime < 1 || mEffectList.Get(key) != effect)
                     continue;
                 effect.mTime -= ms;
                 if (effect.mTime <= 0)
                 {
                     effect.Destory();
-                    (ended ??= []).Add(key);
+                    (ended ??= []).Add(entry);
                 }
             }
+        // An end callback may have put a new effect under an ended one's key: that one stays.
         if (ended is not null)
-            foreach (var key in ended)
-                mEffectList.Remove(key);
+            foreach (var (key, effect) in ended)
+                if (mEffectList.Get(key) == effect)
+                    mEffectList.Remove(key);
         if (doActorRotation)
         {
             mActorRotationTime += ms;

@@ -146,8 +146,7 @@ public partial class DIZevuviScene : BattleScene
         mLuaObservers.Clear();
         ScenePlayerDamageMap.Clear();
         IsRunning = false;
-        EventManager.Unsubscribe("Event.Scene.ChangeFinish", FirstInitFinish);
-        EventManager.Unsubscribe("DirectorEventFinish", LuaEventFinish);
+        UnRegistScriptEvent();
         QHNetManage.Instance.OnZoneLeaved -= OnZoneLeave;
         if (mQHActor is { } actor)
         {

@@ -15,7 +15,7 @@ public interface IUnit
 
     Vector3 Position { get; }
 
-    Action<Transform?>? OnPositonChange { get; set; }
+    Action<Vector3>? OnPositonChange { get; set; }
 
     bool PlayAnim(string? name, bool crossFade, WrapMode wrapMode, float speed);
 

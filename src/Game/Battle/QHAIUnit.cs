@@ -144,7 +144,7 @@ public partial class QHAIUnit : ComAIUnit, IUnit
 
     public virtual bool GetShadowCaster() => false;
 
-    public virtual void AddBubbleChat(string? msg, int talkType, int time)
+    public virtual void AddBubbleChat(string? msg, string? talkType, float time)
     {
     }
 
@@ -163,7 +163,7 @@ public partial class QHAIUnit : ComAIUnit, IUnit
 
     UnitInfo IUnit.Info => Info!;
 
-    public Action<Transform?>? OnPositonChange
+    public Action<Vector3>? OnPositonChange
     {
         get => throw new NotImplementedException();
         set => throw new NotImplementedException();

@@ -16,24 +16,3 @@ public static partial class GameUtil
         return Color.White;
     }
 }
-
-/// <summary>Stand-in: a story unit of the zone scene, as far as bubbles follow it and the scene steps and removes it.</summary>
-public class QHCGUnit : IDisposable
-{
-    public int Updates { get; private set; }
-
-    public bool IsDisposed { get; private set; }
-
-    public virtual void Update(int ms) => Updates++;
-
-    public void Dispose() => IsDisposed = true;
-
-    public event Action<Quellhaven.Engine.Transform?>? OnPositionChange;
-
-    public void RaisePositionChange(Quellhaven.Engine.Transform? head)
-    {
-        var handlers = OnPositionChange;
-        OnPositionChange = null;
-        handlers?.Invoke(head);
-    }
-}

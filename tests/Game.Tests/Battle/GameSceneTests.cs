@@ -165,7 +165,7 @@ public sealed class GameSceneTests : IDisposable
         scene.mEffectList[2] = victim;
         scene.mEffectList[3] = forever;
         // A cell whose end runs a script that ends the whole story.
-        scene.mCellList.Add(new DIZevuviScene.PlayAnimationCell { mDelayTime = 10, mCallDoneBack = () => scene.mEffectList.Remove(3) });
+        scene.mCellList.Add(new DIZevuviScene.PlayAnimationCell { mDelayTime = 10, mAnimName = "", mCallDoneBack = () => scene.mEffectList.Remove(3) });
         world.Frame(scene, 0.05f);
         Assert.Equal(1, killer.Destroys);
         Assert.Equal(0, victim.Destroys);

@@ -165,7 +165,7 @@ public sealed class BubbleChatFrameManager
                     u.OnPositionChange -= sync;
                     break;
                 case QHCGUnit cg:
-                    cg.OnPositionChange -= sync;
+                    cg.OnPositionChange -= sync.Invoke;
                     break;
             }
         });
@@ -177,7 +177,7 @@ public sealed class BubbleChatFrameManager
                 u.OnPositionChange += sync;
                 break;
             case QHCGUnit cg:
-                cg.OnPositionChange += sync;
+                cg.OnPositionChange += sync.Invoke;
                 break;
         }
         return bubble;
