@@ -1,6 +1,17 @@
 -- The game's scripts start here. The client calls the functions under GlobalHooks by name; this file
 -- defines every one of them, and loads the data layer and the menus.
 
+-- The scripts' own complaints go to the terminal at once; the standard output is buffered until exit.
+if io ~= nil and io.stderr ~= nil then
+  print = function(...)
+    local parts = {}
+    for i = 1, select("#", ...) do
+      parts[#parts + 1] = tostring((select(i, ...)))
+    end
+    io.stderr:write("script: " .. table.concat(parts, " ") .. "\n")
+  end
+end
+
 GlobalHooks = GlobalHooks or {}
 GlobalHooks.UI = GlobalHooks.UI or {}
 GlobalHooks.DB = GlobalHooks.DB or {}
@@ -64,6 +75,8 @@ local subscriptions = {
   ["Event.OpenUI.Open"] = function(name, args) UI.OnOpen(args[2]) end,
   ["EVENT_UI_HUD_LUAHUDINIT"] = function(name, args) UI.OnHudInit() end,
   ["EVENT_UI_NPCTALK"] = function(name, args) UI.OnNpcTalk(args[2]) end,
+  ["Event.Actor.DeadEvent"] = function(name, args) UI.OnActorDead() end,
+  ["Event.PlayerRebirth"] = function(name, args) UI.OnActorRebirth(args[2]) end,
 }
 local subscribed = false
 
@@ -90,6 +103,7 @@ end
 function GlobalHooks.Init()
   subscribeAll()
   UI.AddSoundKeys()
+  UI.WatchQuests()
 end
 
 function GlobalHooks.OnEnterScene()

@@ -2,6 +2,7 @@
 
 local Menu = {}
 local open = {}
+local defs = {}
 
 local function notice(text)
   local ok = pcall(function() GameAlertManager.Instance:ShowNotify(text) end)
@@ -33,6 +34,33 @@ function Menu.SetText(menu, name, text)
   pcall(function() menu:SetLabelText(name, text or "", 0xF4E7CAFF, 0) end)
 end
 
+-- Breaks a text into lines of at most width characters, at spaces.
+function Menu.Wrap(text, width)
+  local lines, line = {}, ""
+  for word in string.gmatch(text or "", "%S+") do
+    if line == "" then
+      line = word
+    elseif #line + 1 + #word <= width then
+      line = line .. " " .. word
+    else
+      lines[#lines + 1] = line
+      line = word
+    end
+  end
+  if line ~= "" then
+    lines[#lines + 1] = line
+  end
+  return lines
+end
+
+-- A longer text over the labels prefix1..prefixN of a menu, wrapped to width characters.
+function Menu.SetLines(menu, prefix, count, width, text)
+  local lines = Menu.Wrap(text, width)
+  for i = 1, count do
+    Menu.SetText(menu, prefix .. tostring(i), lines[i] or "")
+  end
+end
+
 function Menu.Show(menu, name, visible)
   pcall(function() menu:SetVisibleUENode(name, visible) end)
 end
@@ -41,6 +69,12 @@ end
 function Menu.Open(def, params)
   local existing = open[def.tag]
   if existing ~= nil then
+    if def.reopen ~= nil then
+      local ok, err = pcall(def.reopen, existing, params)
+      if not ok then
+        print("menu " .. def.tag .. ": " .. tostring(err))
+      end
+    end
     return existing
   end
   local ok, menu = pcall(MenuBase.Create, def.tag, def.xml)
@@ -60,13 +94,52 @@ function Menu.Open(def, params)
     return nil
   end
   open[def.tag] = menu
+  defs[def.tag] = def
+  -- A menu the client closes itself (the back key, a scene change) is forgotten as well.
+  pcall(function()
+    menu.OnDestoryEvent = function()
+      if open[def.tag] == menu then
+        Menu.Forget(def.tag)
+      end
+    end
+  end)
   pcall(function() GlobalHooks.SubscribeGlobalBack(def.tag, function() return true end) end)
   return menu
 end
 
+-- Redraws an open menu from the data it shows.
+function Menu.Refresh(def)
+  local menu = open[def.tag]
+  if menu ~= nil and def.refresh ~= nil then
+    local ok, err = pcall(def.refresh, menu)
+    if not ok then
+      print("menu " .. def.tag .. ": " .. tostring(err))
+    end
+  end
+end
+
+function Menu.IsOpen(tag)
+  return open[tag] ~= nil
+end
+
+function Menu.Forget(tag)
+  local def = defs[tag]
+  open[tag] = nil
+  defs[tag] = nil
+  if def ~= nil and def.close ~= nil then
+    pcall(def.close)
+  end
+  pcall(function() GlobalHooks.UnsubscribeGlobalBack(tag) end)
+end
+
 function Menu.Close(tag)
   local menu = open[tag]
+  local def = defs[tag]
   open[tag] = nil
+  defs[tag] = nil
+  if def ~= nil and def.close ~= nil then
+    pcall(def.close)
+  end
   if menu ~= nil then
     pcall(function() menu:Close() end)
     pcall(function() GlobalHooks.UnsubscribeGlobalBack(tag) end)

@@ -5,6 +5,7 @@ local Menu = require("Game/Menu")
 local Quest = require("Game/Menus/Quest")
 local Others = require("Game/Menus/Others")
 local Attribute = require("Game/Menus/Attribute")
+local MainHud = require("Game/MainHud")
 
 local UI = {}
 
@@ -79,15 +80,53 @@ function UI.OnOpen(args)
 end
 
 function UI.OnHudInit()
+  local ok, err = pcall(MainHud.Build, function(tag) UI.CreateUI(tag, 0, nil) end)
+  if not ok then
+    print("main hud: " .. tostring(err))
+  end
+  ok, err = pcall(MainHud.RefreshQuests)
+  if not ok then
+    print("quest rows: " .. tostring(err))
+  end
 end
 
+-- The client names the NPC by template, the quest it was asked about (0 for none) and the unit's name.
 function UI.OnNpcTalk(args)
   Menu.Open(Quest.Talk, {
-    npcId = field(args, "npcId") or field(args, "npc_id"),
-    text = field(args, "text") or field(args, "content"),
-    questId = field(args, "questId") or field(args, "quest_id"),
-    submit = field(args, "submit"),
+    npcId = field(args, "TemplateId") or 0,
+    questId = field(args, "QuestId") or 0,
+    unitName = field(args, "NpcUnitName"),
   })
+end
+
+-- Every change of a quest redraws what shows quests.
+UI.QuestObserver = {
+  Notify = function(evtName, id, quest)
+    local ok, err = pcall(MainHud.RefreshQuests)
+    if not ok then
+      print("quest rows: " .. tostring(err))
+    end
+    Menu.Refresh(Quest.Talk)
+    Menu.Refresh(Quest.List)
+  end,
+}
+
+function UI.OnActorDead()
+  Menu.CloseAll()
+  UI.CreateUI("Revive", 0, nil)
+  MainHud.Say("You have fallen.")
+end
+
+function UI.OnActorRebirth(args)
+  local uid = field(args, "uid")
+  local me = DataMgr.Instance.UserData.RoleID
+  if uid == nil or uid == me then
+    Menu.Close("Revive")
+  end
+end
+
+function UI.WatchQuests()
+  pcall(function() DataMgr.Instance.QuestData:AttachLuaObserver("ScriptHud", UI.QuestObserver) end)
 end
 
 function UI.SetRedTips(key, visible, extra)
@@ -98,6 +137,7 @@ end
 
 function UI.Fin(relogin, reconnecting)
   Menu.CloseAll()
+  MainHud.Fin(relogin)
 end
 
 return UI

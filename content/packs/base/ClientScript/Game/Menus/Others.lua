@@ -5,38 +5,119 @@ local DB = require("Data/DB")
 
 local M = {}
 
+local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
+local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
+
+-- The bag: the main bag's cells on the left, the chosen item's details and actions on the right.
+local bagState = {}
+
+local function showItem(menu, data)
+  bagState.item = data
+  if data == nil then
+    Menu.SetText(menu, "lb_itemname", "")
+    Menu.SetText(menu, "lb_quality", "")
+    Menu.SetLines(menu, "lb_itemdesc", 5, 28, "Choose an item to see what it does.")
+    Menu.Show(menu, "ib_detail", false)
+    Menu.Show(menu, "btn_use", false)
+    Menu.Show(menu, "btn_equip", false)
+    return
+  end
+  local row = DB.Find("Item", data.TemplateID) or {}
+  Menu.SetText(menu, "lb_itemname", (row.name or "") .. (data.Count > 1 and (" ×" .. tostring(data.Count)) or ""))
+  Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
+  Menu.SetLines(menu, "lb_itemdesc", 5, 28, row.desc or "")
+  Menu.Show(menu, "ib_detail", true)
+  if row.atlas_id ~= nil then
+    pcall(function() menu:SetImageBox("ib_detail", "static/item/" .. row.atlas_id .. ".png", 4, 0) end)
+  end
+  local equip = DB.Find("Equip", data.TemplateID)
+  Menu.Show(menu, "btn_use", row.item_type == 2)
+  Menu.Show(menu, "btn_equip", equip ~= nil)
+end
+
+local function bagAnswer(ok, done)
+  if ok then
+    if done ~= nil then
+      Menu.Notice(done)
+    end
+  else
+    Menu.Notice(Menu.Text("not_available"))
+  end
+end
+
 M.Bag = {
   tag = "Bag",
   xml = "xml/menu/bag.gui.xml",
   build = function(menu)
-    Menu.SetText(menu, "lb_itemname", "")
-    Menu.SetText(menu, "lb_quality", "")
-    Menu.SetText(menu, "tb_itemdesc", "Choose an item to see what it does.")
+    local bag = DataMgr.Instance.UserData.Bag
+    local holder = menu:GetComponent("cvs_items")
+    showItem(menu, nil)
+    if bag == nil or holder == nil then
+      return
+    end
+    bagState = {}
+    -- Thirty cells in six columns fill the panel without scrolling.
+    local listener = ItemListener(bag, false, 30)
+    listener:Start(false, false)
+    local list = ItemPanel(Vector2(76, 76))
+    list.Position2D = Vector2(10, 10)
+    for i = 0, 29 do
+      list:AddNode(i, Vector2((i % 6) * 80, math.floor(i / 6) * 80))
+    end
+    list.OnItemClick = function(sender)
+      bagState.slot = listener:GetSourceIndex(sender.Index)
+      showItem(menu, listener:GetItemData(sender))
+    end
+    holder:AddChild(list)
+    list:Init(listener)
+    bagState.bag, bagState.listener, bagState.list = bag, listener, list
+    Menu.OnClick(menu, "btn_use", function()
+      local data = bagState.item
+      if data == nil then
+        return
+      end
+      local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
+      bag:Use(bagState.slot, 1, function(ok) bagAnswer(ok, "Used " .. name .. ".") end)
+      showItem(menu, nil)
+    end)
+    Menu.OnClick(menu, "btn_equip", function()
+      local data = bagState.item
+      if data == nil then
+        return
+      end
+      local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
+      bag:Equip(bagState.slot, function(ok) bagAnswer(ok, "Equipped " .. name .. ".") end)
+      showItem(menu, nil)
+    end)
+  end,
+  close = function()
+    if bagState.listener ~= nil then
+      pcall(function() bagState.listener:Stop(true) end)
+    end
+    bagState = {}
   end,
 }
-
--- Item details for a template id, from the Item table.
-function M.ItemDetails(menu, id)
-  local row = DB.Find("Item", id)
-  if row == nil then
-    return
-  end
-  local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
-  Menu.SetText(menu, "lb_itemname", row.name)
-  Menu.SetText(menu, "lb_quality", qualities[row.quality] or "")
-  Menu.SetText(menu, "tb_itemdesc", row.desc or "")
-end
 
 M.Team = {
   tag = "TeamFrame",
   xml = "xml/menu/team_frame.gui.xml",
   build = function(menu)
-    Menu.SetText(menu, "lb_state", "Adventure is safer in company.")
+    local team = DataMgr.Instance.TeamData
+    local count = 0
+    pcall(function() count = team.MemberCount end)
+    Menu.SetText(menu, "lb_state", count > 0 and ("Your team has " .. tostring(count) .. " members.") or "Adventure is safer in company.")
     Menu.OnClick(menu, "btn_create", function()
-      Net.Request("VOZevuraCreateTeamRequest", {}, "VOZevuraInviteTeamResponse", function(err)
-        Menu.Notice(err == nil and Menu.Text("team_enter") or (err ~= "" and err or Menu.Text("not_available")))
+      Net.Request("VOZevuraCreateTeamRequest", {}, "VOZevuraCreateTeamResponse", function(err)
+        if err == nil then
+          Menu.Notice("You lead a team now.")
+        else
+          Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+        end
       end)
     end)
+    -- Invitations go through a tap on another player in the world.
+    Menu.Show(menu, "cvs_name_field", false)
+    Menu.Show(menu, "btn_invite", false)
   end,
 }
 
@@ -45,8 +126,11 @@ M.Map = {
   xml = "xml/menu/play_map.gui.xml",
   build = function(menu)
     local id = DataMgr.Instance.UserData.MapTemplateId
-    local row = DB.Find("MapData", id)
-    Menu.SetText(menu, "lb_mapname", row and row.name or "")
+    local row = DB.Find("MapData", id) or {}
+    Menu.SetText(menu, "lb_mapname", row.name or DataMgr.Instance.UserData.MapName or "")
+    if row.small_map ~= nil and row.small_map ~= "" then
+      pcall(function() menu:SetImageBox("ib_map", "dynamic/minimap/" .. tostring(row.small_map) .. ".png", 4, 0) end)
+    end
   end,
 }
 
@@ -54,7 +138,8 @@ M.Revive = {
   tag = "Revive",
   xml = "xml/menu/revive.gui.xml",
   build = function(menu)
-    Menu.SetText(menu, "tb_revive", "You have fallen. Rise again at the map's start?")
+    Menu.Show(menu, "btn_close", false)
+    Menu.SetLines(menu, "lb_revive", 2, 40, "You have fallen. Rise again at the map's start?")
     Menu.OnClick(menu, "btn_revive", function()
       Net.Request("ClientRebirthRequest", { type = 1 }, "ClientRebirthResponse", function(err)
         if err ~= nil then

@@ -2,76 +2,182 @@
 local Menu = require("Game/Menu")
 local Net = require("Game/Net")
 local DB = require("Data/DB")
+local Quests = require("Game/Quests")
 
 local Quest = {}
 
-local function questText(id)
-  local row = DB.Find("Quest", id)
-  return row and row.name or ("Quest " .. tostring(id)), row and row.desc or ""
+local function failed(err)
+  if err ~= nil then
+    Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+  end
 end
 
-function Quest.Accept(id)
+-- Speaking with an NPC counts for the quests whose goal is to speak with it.
+function Quest.Speak(npcId)
+  if npcId ~= nil and npcId ~= 0 then
+    Net.Request("VOZevuraTalkWithNpcRequest", { c2s_npcId = npcId }, "VOZevuraQuestWithNpcResponse", failed)
+  end
+end
+
+function Quest.Accept(id, npcId)
   Net.Request("VOZevuraAcceptQuestRequest", { c2s_id = id }, "VOZevuraAcceptQuestResponse", function(err)
-    if err ~= nil then
-      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+    failed(err)
+    if err == nil then
+      Menu.Notice("Quest taken: " .. Quests.Name({ id = id }))
+      -- A quest to speak with the NPC that gave it is done by this very talk.
+      local row = Quests.Row(id)
+      if row.kind == "talk" and row.target == npcId then
+        Quest.Speak(npcId)
+      end
     end
   end)
 end
 
 function Quest.Submit(id)
   Net.Request("VOZevuraSubmitQuestRequest", { c2s_id = id, c2s_inputValue = 0 }, "VOZevuraSubmitQuestResponse", function(err)
-    if err ~= nil then
-      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+    failed(err)
+    if err == nil then
+      Menu.Notice("Quest done: " .. Quests.Name({ id = id }))
     end
   end)
+end
+
+-- The quest list: the quests in hand and on offer on the left, the chosen one's story and goal on the right.
+local listState = {}
+
+local function showQuest(menu, q)
+  listState.current = q
+  if q == nil then
+    Menu.SetText(menu, "lb_name", "No quest in hand")
+    Menu.SetLines(menu, "lb_desc", 5, 40, "Speak with the townsfolk of the harbour; some of them need a hand.")
+    Menu.SetText(menu, "lb_progress", "")
+    Menu.SetText(menu, "lb_npc", "")
+    Menu.Show(menu, "btn_go", false)
+    return
+  end
+  local row = Quests.Row(q.id)
+  Menu.SetText(menu, "lb_name", Quests.Name(q))
+  Menu.SetLines(menu, "lb_desc", 5, 40, row.desc or "")
+  Menu.SetText(menu, "lb_progress", Quests.Step(q))
+  local states = { [1] = "On offer", [2] = "Under way", [3] = "Ready to hand in" }
+  Menu.SetText(menu, "lb_npc", states[q.state] or "")
+  Menu.Show(menu, "btn_go", true)
+end
+
+local ROWS = 6
+
+local function fillList(menu)
+  local list = Quests.List()
+  listState.list = list
+  for i = 1, ROWS do
+    local q = list[i]
+    Menu.Show(menu, "cvs_row" .. i, q ~= nil)
+    if q ~= nil then
+      Menu.SetText(menu, "lb_questname" .. i, Quests.Name(q))
+    end
+  end
+  local keep = nil
+  for _, q in ipairs(list) do
+    if listState.current ~= nil and q.id == listState.current.id then
+      keep = q
+    end
+  end
+  showQuest(menu, keep or list[1])
 end
 
 Quest.List = {
   tag = "QuestMain",
   xml = "xml/menu/quest_main.gui.xml",
   build = function(menu)
-    local accepted = DataMgr.Instance.QuestData.Accepts
-    local first = nil
-    if accepted ~= nil and accepted.Count > 0 then
-      first = accepted[0]
+    listState = {}
+    for i = 1, ROWS do
+      Menu.OnClick(menu, "btn_row" .. i, function()
+        local q = listState.list and listState.list[i]
+        if q ~= nil then
+          showQuest(menu, q)
+        end
+      end)
     end
-    if first == nil then
-      Menu.SetText(menu, "lb_name", "No quest in hand")
-      Menu.SetText(menu, "tb_desc", "Speak with the harbourmaster on the quay.")
-      return
-    end
-    local name, desc = questText(first.TemplateID or first.id)
-    Menu.SetText(menu, "lb_name", name)
-    Menu.SetText(menu, "tb_desc", desc)
+    fillList(menu)
+    Menu.OnClick(menu, "btn_go", function()
+      local q = listState.current
+      Menu.Close("QuestMain")
+      if q ~= nil then
+        Quests.Go(q)
+      end
+    end)
+  end,
+  refresh = function(menu)
+    fillList(menu)
   end,
 }
 
--- "EVENT_UI_NPCTALK": the NPC's id, its talk, and the quest it offers or takes in.
+-- NPC talk: "EVENT_UI_NPCTALK" names the NPC by template and may name a quest.
+local talkState = {}
+
+local function fillTalk(menu)
+  local npcId = talkState.npcId
+  local npc = DB.Find("npc", npcId) or {}
+  Menu.SetText(menu, "lb_npcname", npc.npc_name or talkState.unitName or "")
+  local q = Quests.ForNpc(npcId, talkState.questId)
+  talkState.quest = q
+  local accept = menu:GetComponent("btn_accept")
+  if q == nil then
+    Menu.SetLines(menu, "lb_talk", 3, 62, GlobalHooks.NpcTalkParse.ParseContent(npc.talk or "Fair winds to you."))
+    Menu.SetText(menu, "lb_quest", "")
+    Menu.Show(menu, "btn_accept", false)
+    return
+  end
+  local row = Quests.Row(q.id)
+  local text = row.desc or ""
+  local caption = nil
+  if q.state == Quests.NotAccept then
+    caption = "Accept"
+  elseif q.state == Quests.Completed then
+    caption = "Hand in"
+    text = row.done or "Well done. Here is what I promised."
+  else
+    text = (row.kind == "talk" and row.target == npcId) and text or ("Not yet. " .. Quests.Step(q) .. ".")
+  end
+  Menu.SetLines(menu, "lb_talk", 3, 62, GlobalHooks.NpcTalkParse.ParseContent(text))
+  Menu.SetText(menu, "lb_quest", Quests.Name(q))
+  Menu.Show(menu, "btn_accept", caption ~= nil)
+  if caption ~= nil and accept ~= nil then
+    pcall(function() menu:SetButtonText("btn_accept", caption, 0xF4E7CAFF, 0) end)
+  end
+end
+
 Quest.Talk = {
   tag = "NpcTalk",
   xml = "xml/menu/npc_talk.gui.xml",
   build = function(menu, params)
     params = params or {}
-    local npc = DB.Find("npc", params.npcId or 0)
-    Menu.SetText(menu, "lb_npcname", npc and npc.npc_name or "")
-    Menu.SetText(menu, "tb_talk", GlobalHooks.NpcTalkParse.ParseContent(params.text or ""))
-    local quest = params.questId
-    if quest == nil then
-      Menu.Show(menu, "btn_accept", false)
-      Menu.SetText(menu, "lb_quest", "")
-      return
-    end
-    local name = questText(quest)
-    Menu.SetText(menu, "lb_quest", name)
+    talkState = { npcId = params.npcId or 0, questId = params.questId or 0, unitName = params.unitName }
+    fillTalk(menu)
+    Quest.Speak(talkState.npcId)
     Menu.OnClick(menu, "btn_accept", function()
-      if params.submit then
-        Quest.Submit(quest)
-      else
-        Quest.Accept(quest)
+      local q = talkState.quest
+      if q == nil then
+        return
       end
-      Menu.Close("NpcTalk")
+      if q.state == Quests.NotAccept then
+        Quest.Accept(q.id, talkState.npcId)
+      elseif q.state == Quests.Completed then
+        Quest.Submit(q.id)
+        Menu.Close("NpcTalk")
+      end
     end)
     Menu.OnClick(menu, "btn_refuse", function() Menu.Close("NpcTalk") end)
+  end,
+  -- Opened again on the same NPC: show its current quest.
+  reopen = function(menu, params)
+    params = params or {}
+    talkState = { npcId = params.npcId or 0, questId = params.questId or 0, unitName = params.unitName }
+    fillTalk(menu)
+    Quest.Speak(talkState.npcId)
+  end,
+  refresh = function(menu)
+    fillTalk(menu)
   end,
 }
 

@@ -1,0 +1,98 @@
+-- The scripts' own HUD: the row of menu buttons at the top, the chat line, and the quest rows of the side
+-- panel's quest tab.
+
+local Quests = require("Game/Quests")
+
+local MainHud = {}
+
+local function find(root, name)
+  if root == nil then
+    return nil
+  end
+  local ok, node = pcall(function() return root:FindChildByEditName(name, true) end)
+  return ok and node or nil
+end
+
+local function onTap(node, fn)
+  if node ~= nil then
+    node.TouchClick = function() fn() end
+  end
+end
+
+-- Builds the HUD once per HUD root; open(tag) opens a menu by its tag.
+function MainHud.Build(open)
+  local hud = HudManager.Instance
+  if hud:GetHudUI("MainHud") ~= nil then
+    return
+  end
+  local root = hud:AddHudUIFromXml("xml/hud/ui_hud_main.gui.xml", "MainHud")
+  if root == nil then
+    print("main hud: no layout")
+    return
+  end
+  MainHud.root = root
+  -- The buttons keep to the top edge and the chat line to the bottom one on any screen shape.
+  HudManager.InitAnchorWithNode(find(root, "cvs_menu"), HudManager.HUD_TOP)
+  HudManager.InitAnchorWithNode(find(root, "cvs_chat"), HudManager.HUD_BOTTOM)
+  local buttons = {
+    btn_role = "AttributeMain", btn_bag = "Bag", btn_quest = "QuestMain",
+    btn_team = "TeamFrame", btn_map = "PlayMap", btn_set = "Setting",
+  }
+  for name, tag in pairs(buttons) do
+    onTap(find(root, name), function() open(tag) end)
+  end
+  MainHud.Say("Welcome to Saltmere Harbour.")
+end
+
+-- The chat line keeps the last three lines.
+local lines = {}
+
+function MainHud.Say(text)
+  lines[#lines + 1] = text
+  while #lines > 3 do
+    table.remove(lines, 1)
+  end
+  for i = 1, 3 do
+    local label = find(MainHud.root, "lb_chat" .. i)
+    if label ~= nil then
+      label.Text = lines[i] or ""
+    end
+  end
+end
+
+-- The quest tab of the side panel: a row a quest, tapped to run to where it goes on.
+local ROWS = 4
+
+function MainHud.RefreshQuests()
+  local panel = HudManager.Instance:GetHudUI("TeamQuest")
+  if panel == nil then
+    return
+  end
+  local list = Quests.List()
+  for i = 1, ROWS do
+    local q = list[i]
+    local row = find(panel, "cvs_q" .. i)
+    if row ~= nil then
+      row.Visible = q ~= nil
+    end
+    if q ~= nil then
+      local name, step = find(panel, "lb_qname" .. i), find(panel, "lb_qstep" .. i)
+      if name ~= nil then
+        name.Text = Quests.Name(q)
+      end
+      if step ~= nil then
+        step.Text = Quests.Step(q)
+      end
+      onTap(find(panel, "btn_q" .. i), function() Quests.Go(q) end)
+    end
+  end
+end
+
+function MainHud.Fin(relogin)
+  if relogin then
+    MainHud.root = nil
+    lines = {}
+  end
+end
+
+return MainHud

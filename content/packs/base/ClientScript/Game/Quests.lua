@@ -1,0 +1,150 @@
+-- The player's quests as the quest module holds them, joined with the Quest table: who offers a quest,
+-- who takes it in, where its goal lies, and how far it has come.
+
+local DB = require("Data/DB")
+
+local Quests = {}
+
+Quests.NotAccept = 1
+Quests.NotCompleted = 2
+Quests.Completed = 3
+
+local function each(list, out)
+  if list == nil then
+    return
+  end
+  for i = 0, list.Count - 1 do
+    local q = list[i]
+    if q ~= nil and q.state >= 1 and q.state <= 3 then
+      out[#out + 1] = q
+    end
+  end
+end
+
+-- Quests in hand first, then those on offer; each kind by id.
+function Quests.List()
+  local data = DataMgr.Instance.QuestData
+  local accepted, offered = {}, {}
+  each(data.Accepts, accepted)
+  each(data.NotAccepts, offered)
+  table.sort(accepted, function(a, b) return a.id < b.id end)
+  table.sort(offered, function(a, b) return a.id < b.id end)
+  for _, q in ipairs(offered) do
+    accepted[#accepted + 1] = q
+  end
+  return accepted
+end
+
+function Quests.Get(id)
+  if id == nil or id == 0 then
+    return nil
+  end
+  return DataMgr.Instance.QuestData:GetQuest(id)
+end
+
+function Quests.Row(id)
+  return DB.Find("Quest", id) or {}
+end
+
+function Quests.Name(q)
+  local row = Quests.Row(q.id)
+  if row.name ~= nil and row.name ~= "" then
+    return row.name
+  end
+  return q.QuestName or ("Quest " .. tostring(q.id))
+end
+
+function Quests.NpcName(id)
+  local npc = DB.Find("npc", id)
+  return npc and npc.npc_name or ""
+end
+
+-- The progress of a quest in hand, as "3/3", or nil when it counts nothing.
+function Quests.Progress(q)
+  local cur, max = 0, 0
+  local ok = pcall(function()
+    cur = q.ProgressCur
+    max = q.ProgressMax
+  end)
+  if not ok or max <= 1 then
+    return nil
+  end
+  return tostring(cur) .. "/" .. tostring(max)
+end
+
+-- What the player is to do next, in a few words.
+function Quests.Step(q)
+  local row = Quests.Row(q.id)
+  if q.state == Quests.NotAccept then
+    return "Speak with " .. Quests.NpcName(row.npc_push)
+  end
+  if q.state == Quests.Completed then
+    return "Return to " .. Quests.NpcName(row.npc_submit)
+  end
+  if row.kind == "talk" then
+    return "Speak with " .. Quests.NpcName(row.target)
+  end
+  local progress = Quests.Progress(q)
+  local verb = row.kind == "collect" and "Gather" or "Defeat"
+  return verb .. (progress and (" " .. progress) or "")
+end
+
+-- The quest of this NPC to show in its talk: the one the event names, else one to hand in, one to take,
+-- one whose talk goal is this NPC, in that order.
+function Quests.ForNpc(npcId, questId)
+  local named = Quests.Get(questId)
+  if named ~= nil and named.state >= 1 and named.state <= 3 then
+    return named
+  end
+  local best, rank = nil, 0
+  for _, q in ipairs(Quests.List()) do
+    local row = Quests.Row(q.id)
+    local r = 0
+    if q.state == Quests.Completed and row.npc_submit == npcId then
+      r = 3
+    elseif q.state == Quests.NotAccept and row.npc_push == npcId then
+      r = 2
+    elseif q.state == Quests.NotCompleted and (row.npc_submit == npcId or (row.kind == "talk" and row.target == npcId)) then
+      r = 1
+    end
+    if r > rank then
+      best, rank = q, r
+    end
+  end
+  return best
+end
+
+-- Runs the actor to where the quest goes on: its NPC, or the place of its goal.
+function Quests.Go(q)
+  local actor = DIZevuviScene.Instance and DIZevuviScene.Instance.Actor
+  if actor == nil or q == nil then
+    return false
+  end
+  local row = Quests.Row(q.id)
+  local action
+  if q.state == Quests.NotCompleted and row.goal_sceneid ~= nil and row.goal_sceneid ~= 0 and row.kind ~= "talk" then
+    action = MoveAndBattle(tostring(row.target or ""))
+    action.MapId = row.goal_sceneid
+    action.RoadName = row.goal_sceneflag
+    action.AimDistance = 3
+  else
+    local npc, scene = row.npc_push, row.npc_push_sceneid
+    if q.state ~= Quests.NotAccept then
+      npc, scene = row.npc_submit, row.npc_submit_sceneid
+      if q.state == Quests.NotCompleted and row.kind == "talk" then
+        npc = row.target
+      end
+    end
+    if npc == nil or npc == 0 then
+      return false
+    end
+    action = MoveAndNpcTalk(npc)
+    action.MapId = scene or DataMgr.Instance.UserData.MapTemplateId
+  end
+  action.QuestId = q.id
+  EventManager.Fire("Event.Quest.StopQuestAutoRun", {})
+  actor:AutoRunByAction(action)
+  return true
+end
+
+return Quests
