@@ -143,7 +143,8 @@ public class QHCGUnit : BattleObject, IUnit
             });
             return;
         }
-        var file = m_info?.FileName;
+        // A single model names its own file; a unit of a template loads the template's.
+        var file = mIsSingleModule ? mfileName : m_info?.FileName;
         if (string.IsNullOrEmpty(file) || DisplayCell is not { } cell)
         {
             mNothingToLoad = true;
