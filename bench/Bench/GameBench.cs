@@ -32,8 +32,8 @@ public sealed class GameBench : IBench
             return
             [
                 new Figure("game: village at 1280 x 720, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
-                new Figure("game: 200 units, main-thread time a frame, median", twoHundred["step-median"], 4, "ms"),
-                new Figure("game: 200 units, main-thread time a frame, 99th percentile", twoHundred["step-p99"], 8, "ms"),
+                new Figure("game: 200 units, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
+                new Figure("game: 200 units, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
                 new Figure("game: 500 units against 50, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
                 new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
                 new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quellhaven.Engine;
 using Silk.NET.OpenGL;
@@ -450,9 +451,17 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     {
         if (indexCount <= 0)
             return;
+        var start = Stopwatch.GetTimestamp();
         _gl.BindVertexArray((uint)mesh);
         _gl.DrawElements(lines ? PrimitiveType.Lines : PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * 4));
+        DriverTicks += Stopwatch.GetTimestamp() - start;
     }
+
+    /// <summary>
+    /// Stopwatch ticks spent inside the driver's draw calls since the last reset. A software driver shades vertices
+    /// on the calling thread, so timing the game's own work means keeping this apart.
+    /// </summary>
+    public long DriverTicks { get; set; }
 
     /// <summary>Waits until the driver has drawn everything asked of it, for timing.</summary>
     public void Finish() => _gl.Finish();
