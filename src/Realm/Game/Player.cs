@@ -36,6 +36,11 @@ public sealed class Player
 
     public bool FollowsLeader { get; set; }
 
+    /// <summary>The guild the role is in, as others see it over its head; null outside any.</summary>
+    public string? GuildId { get; set; }
+
+    public string? GuildName { get; set; }
+
     public DateTime MedicineReady { get; set; }
 
     public bool Riding { get; set; }

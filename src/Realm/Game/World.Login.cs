@@ -277,6 +277,7 @@ public sealed partial class World
         LoadBags(p);
         LoadQuests(p);
         p.Options = Store.Options(role.Uuid);
+        LoadGuild(p);
         var level = Rules.Level(role.Level);
         var data = new VOZevuraRoleData
         {
@@ -308,11 +309,16 @@ public sealed partial class World
             gender = (VOZevuraCreateRoleExtData.GenderType)role.Gender,
             FightPower = FightPower(role.Level),
             funcOpen = new Halvorin.HashMap<string, byte> { ["AutoBattle"] = 1, ["MountFrame"] = 1 },
+            guildId = p.GuildId,
+            guildName = p.GuildName,
         };
         p.AfterReply(() =>
         {
             PushDynamics(p, 0);
             EnterZone(p);
+            PushGuildInfo(p, GuildInfoAll);
+            TellFriendsOnline(p, true);
+            PushNewMail(p);
         });
         return new ClientEnterGameResponse { s2c_role = data };
     }
@@ -340,6 +346,7 @@ public sealed partial class World
             return;
         LeaveZone(p);
         LeaveTeam(p, kicked: false);
+        TellFriendsOnline(p, false);
         Store.SaveRole(role);
         p.Role = null;
         p.Riding = false;

@@ -32,6 +32,8 @@ public sealed partial class World
                     Pro = role.Pro,
                     FightPower = FightPower(role.Level),
                     Avatar = [new AvatarInfoSnap { PartTag = 1 }],
+                    GuildId = Store.GuildMember(role.Uuid) is { } member ? member.Guild : null,
+                    GuildName = Store.GuildMember(role.Uuid) is { } named ? Store.Guild(named.Guild)?.Name : null,
                     OnlineState = (byte)(Online(role.Uuid) is null ? 0 : 1),
                     // Where an online role is now, which a follower reads to find its leader; it changes often.
                     ZoneUUID = Online(role.Uuid)?.Zone?.Zone?.Uuid,
@@ -135,6 +137,8 @@ public sealed partial class World
             to = Online(r.to_uuid);
             if (to is null)
                 return Fail<ClientChatResponse>("That player is not online.");
+            if (Blocks(to.Role!.Uuid, role.Uuid))
+                return Fail<ClientChatResponse>("That player does not take your messages.");
         }
         // The sender is who the connection belongs to, whatever the request says.
         var notify = new VOZevuraChatNotify

@@ -165,6 +165,8 @@ public sealed partial class World
         {
             foreach (var answer in r.c2s_data ?? [])
             {
+                if (answer is not null && AnswerGuildInvitation(p, answer))
+                    continue;
                 // Only the role an invitation names can answer it.
                 if (answer?.id is not { } id || !invitations.TryGetValue(id, out var invitation) || invitation.TargetRole != p.Role?.Uuid)
                     continue;

@@ -42,6 +42,10 @@ public sealed partial class World : IDisposable
         RegisterMountRequests();
         RegisterZoneRequests();
         RegisterMedicineRequests();
+        RegisterGuildRequests();
+        RegisterFriendRequests();
+        RegisterMailRequests();
+        RegisterShopRequests();
     }
 
     public RealmRules Rules { get; }

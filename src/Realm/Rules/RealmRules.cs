@@ -16,6 +16,9 @@ public sealed record DropRule(int Monster, int ZoneItem, int Template, uint Coun
 /// <summary>A mount: how much faster than on foot, in percent, and the bundle of its figure.</summary>
 public sealed record MountRule(int Id, string Name, int Speed, string Model);
 
+/// <summary>An item a store sells: its price in copper and how many one role may buy a day, 0 for any number.</summary>
+public sealed record ShopRule(int Store, int Item, uint Price, int Limit);
+
 public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next, int MainType, string Name);
 
 /// <summary>The realm's rules, read from the text tables of its content folder.</summary>
@@ -50,6 +53,7 @@ public sealed class RealmRules
                 r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' ')))
             .ToDictionary(q => q.Id);
         Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"), r.Text("model"))).ToDictionary(m => m.Id);
+        Shop = T("shop.txt").Rows.Select(r => new ShopRule(r.Int("store"), r.Int("item"), (uint)r.Long("price"), r.Int("limit"))).ToList();
         var names = T("names.txt").Rows.ToList();
         FirstNames = names.Where(r => r.Text("part") == "first").Select(r => r.Text("text")).ToArray();
         SecondNames = names.Where(r => r.Text("part") == "second").Select(r => r.Text("text")).ToArray();
@@ -60,6 +64,11 @@ public sealed class RealmRules
         {
             if (Bags.All(b => b.Bag != needed))
                 throw new FormatException("bags.txt: no bag " + needed);
+        }
+        foreach (var sold in Shop)
+        {
+            if (!Items.ContainsKey(sold.Item))
+                throw new FormatException($"shop.txt: item {sold.Item} is unknown");
         }
         foreach (var item in StartBag)
         {
@@ -85,6 +94,8 @@ public sealed class RealmRules
     public IReadOnlyDictionary<int, QuestRule> Quests { get; }
 
     public IReadOnlyDictionary<int, MountRule> Mounts { get; }
+
+    public IReadOnlyList<ShopRule> Shop { get; }
 
     public string[] FirstNames { get; }
 

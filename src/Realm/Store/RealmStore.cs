@@ -31,7 +31,7 @@ public sealed record ItemRow(byte Bag, int Slot, string Id, int Template, uint C
 /// Accounts, roles, bags, quests and options in one SQLite file. Every change is committed at once, so a killed
 /// realm loses nothing that it had answered. Used from the realm's logic thread only.
 /// </summary>
-public sealed class RealmStore : IDisposable
+public sealed partial class RealmStore : IDisposable
 {
     const int HashIterations = 60_000;
 
@@ -60,6 +60,7 @@ public sealed class RealmStore : IDisposable
             CREATE TABLE IF NOT EXISTS quests (role TEXT NOT NULL, quest INTEGER NOT NULL, state INTEGER NOT NULL, progress INTEGER NOT NULL,
                 PRIMARY KEY (role, quest));
             """);
+        CreateSocialTables();
     }
 
     void Execute(string sql, params (string Name, object? Value)[] args)
@@ -193,8 +194,10 @@ public sealed class RealmStore : IDisposable
     public void DeleteRole(string uuid)
     {
         using var transaction = db.BeginTransaction();
-        foreach (var table in new[] { "items", "options", "quests" })
+        foreach (var table in new[] { "items", "options", "quests", "guild_members", "guild_applies" })
             Execute($"DELETE FROM {table} WHERE role = $r", ("$r", uuid));
+        Execute("DELETE FROM relations WHERE role = $r OR other = $r", ("$r", uuid));
+        Execute("DELETE FROM mail WHERE receiver = $r", ("$r", uuid));
         Execute("DELETE FROM roles WHERE uuid = $r", ("$r", uuid));
         transaction.Commit();
     }

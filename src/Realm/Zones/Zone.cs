@@ -156,6 +156,8 @@ public sealed partial class Zone
                     RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
                     Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
                     PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
+                    GuildUUID = p.Player?.GuildId,
+                    GuildName = p.Player?.GuildName,
                 },
                 AvatarMap = p.Player is { } owner ? AvatarsOf(owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
                 UnitPKInfo = new PKInfo(),
