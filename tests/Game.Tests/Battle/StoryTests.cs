@@ -5,6 +5,7 @@ using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.Unity3D;
 using Quellhaven.Engine;
+using Quellhaven.Lua;
 using Quellhaven.Script;
 
 namespace Quellhaven.Game.Battle;
@@ -353,6 +354,33 @@ public sealed class StoryTests : IDisposable
         Assert.False(other.StopFaceToDirect);
         Assert.True(Scene.PlayAnimation(999, "n_wave", null, true, 0, 1, 1));
         Assert.Contains("Can't find object 999", world.errors);
+    }
+
+    [Fact]
+    public void StoryScriptsReachTheApiWithTheirOwnFunctionsAsCallbacks()
+    {
+        using var lua = new LuaState();
+        foreach (var register in EngineScriptClasses.Engine.Concat(GameScriptClasses.GetBindList()))
+            register(lua);
+        AddDiver(201);
+        lua.DoString("""
+            local scene = DIZevuviScene.Instance
+            done = {}
+            scene:StartStory()
+            key = scene:AddStoryUnit(2, 5, 4, 0, function() done[#done + 1] = "unit" end)
+            scene:PlayEffect(1, "", 5, 4, 1, 0, "hit", 0.3, function() done[#done + 1] = "effect" end)
+            scene:ActorRotation(0, 0.2, function() done[#done + 1] = "turn" end)
+            scene:ChangeUnitAnimation(60, "", false, function() done[#done + 1] = "anim" end, 0.1, 1, 1)
+            scene:AddStoryTip("Low tide", 2000)
+            """);
+        Assert.True(Scene.isStory);
+        Frames(10);
+        Assert.Equal(0.0, lua.DoString("return key"));
+        var done = Enumerable.Range(1, Convert.ToInt32(lua.DoString("return #done"), System.Globalization.CultureInfo.InvariantCulture))
+            .Select(i => (string)lua.DoString($"return done[{i}]")!).ToHashSet();
+        Assert.Equal(["unit", "effect", "turn", "anim"], done);
+        lua.DoString("DIZevuviScene.Instance:StoryOver()");
+        Assert.Null(Scene.GetStoryUnitObject(0));
     }
 
     [Theory]
