@@ -12,7 +12,7 @@ public partial class QHAIBehaviour
     private static readonly int[] sQuestIcons = [163, 164, 160, 161, 162];
 
     /// <summary>The local player's own rules, against which revenge and chase lists are read.</summary>
-    private static VOZevuraVirtual_Player? LocalRules => DataMgr.Instance.UserData.GetActor();
+    private static VOZevuraVirtual_Player? LocalRules => DataMgr.Instance.UserData.GetActor()?.ClientVirtual as VOZevuraVirtual_Player;
 
     private static Dictionary<string, object?>? MapRow() =>
         GameUtil.GetDBData("MapData", DataMgr.Instance.UserData.MapTemplateId);

@@ -17,9 +17,3 @@ using Halvorin.ZazoZurez.Client;
 using Quellhaven.Engine;
 
 
-/// <summary>Stand-in: the user data's answer for the local player's own rules.</summary>
-public static class PendingUserDataActor
-{
-    public static DIZevuvi.Client.VOZevuraVirtual_Player? GetActor(this UserData data) =>
-        (DIZevuviScene.Instance?.GetActor() as QHAIUnit)?.ClientVirtual as DIZevuvi.Client.VOZevuraVirtual_Player;
-}

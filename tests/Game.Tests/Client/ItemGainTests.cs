@@ -25,7 +25,7 @@ public sealed class ItemGainTests : IDisposable
         };
         foreach (var name in Names)
             EventManager.Subscribe(name, record, false);
-        PendingItemTips.Shown.Clear();
+        GainTips.Install();
         link.EnterGame();
         link.Reply<ClientGetAllPackageRequest>(new ClientGetAllPackageResponse
         {
@@ -64,7 +64,7 @@ public sealed class ItemGainTests : IDisposable
             "AddEquip index=3,reason=monsterDrop",
             "Event.Item.CountUpdate Index=3,Virtual=False,Count=5,TemplateID=1001,Reason=monsterDrop",
             "Event.SysChat.GetItem TemplateID=1001,Count=5"], fired);
-        Assert.Empty(PendingItemTips.Shown);
+        Assert.Empty(GainTips.Shown());
 
         fired.Clear();
         Push(1, "use", 0, BagModuleTests.Item(1002, 4));
@@ -75,7 +75,7 @@ public sealed class ItemGainTests : IDisposable
             "Event.Item.CountUpdate Index=0,Virtual=False,Count=2,TemplateID=1002,Reason=SwapItem",
             "Event.Item.CountUpdate Index=0,Virtual=False,Count=3,TemplateID=1002,Reason=quest",
             "Event.SysChat.GetItem TemplateID=1002,Count=3"], fired);
-        Assert.Equal([(1002, 3L)], PendingItemTips.Shown);
+        Assert.Equal(["Herb x3 (" + GainTips.Colour(0) + ")"], GainTips.Shown());
 
         fired.Clear();
         Push(2, "wear", 1, BagModuleTests.Item(3001, 1, "ring"));
@@ -93,7 +93,7 @@ public sealed class ItemGainTests : IDisposable
         Assert.Equal([
             "Event.Item.CountUpdate Index=0,Virtual=True,Count=15,TemplateID=2,Reason=sell",
             "Event.SysChat.GetItem TemplateID=2,Count=15"], fired);
-        Assert.Equal([(2, 15L)], PendingItemTips.Shown);
+        Assert.Equal(["Copper x15 (" + GainTips.Colour(0) + ")"], GainTips.Shown());
     }
 
     sealed class UserEar(List<long> heard) : IObserver<UserData>

@@ -17,7 +17,7 @@ public sealed class UserDataTests : IDisposable
         link.EnterGame();
         link.Reply<ClientGetAllPackageRequest>(new ClientGetAllPackageResponse());
         DataMgr.Instance.UserData.AttachObserver(new Ear(heard));
-        PendingItemTips.Shown.Clear();
+        GainTips.Install();
     }
 
     public void Dispose() => link.Dispose();
@@ -61,7 +61,9 @@ public sealed class UserDataTests : IDisposable
 
         Push(("AddExp", "500", 1));
         Assert.Equal((long)Status.ADDEXP, heard[^1]);
-        Assert.Equal([(4, 500L)], PendingItemTips.Shown);
+        Assert.Equal(["Experience x500 (" + GainTips.Colour(0) + ")"], GainTips.Shown());
+        Push(("OverflowAddExp", "120", 1));
+        Assert.Equal("120 stored", GainTips.Shown()[^1]);
         Assert.Equal((Status.NULL, null), (UserData.Key2Status("Level"), UserData.StatusToKey(Status.PROP)));
     }
 

@@ -9,6 +9,9 @@ public sealed partial class UserData
     // The scene's actor, when it is the game's own player actor view.
     static QHAIActor? ActorView() => DIZevuviScene.Instance?.GetActor() as QHAIActor;
 
+    /// <summary>The current zone scene's player actor view, or none.</summary>
+    public QHAIActor? GetActor() => ActorView();
+
     /// <summary>The force (side) of the player's unit view; 0 without one.</summary>
     public byte Force => ActorView()?.Force ?? 0;
 
@@ -22,6 +25,9 @@ public sealed partial class UserData
             clone[tag] = new QHAvatarInfo { PartTag = (QHAvatarInfo.QHAvatar)tag, FileName = part.FileName };
         return clone;
     }
+
+    /// <summary>The player's own parts with those a script table names laid over them.</summary>
+    public Dictionary<int, QHAvatarInfo> GetNewAvatar(Quellhaven.Lua.LuaTable? avatar) => GameUtil.GetNewAvatar(avatar, GetAvatarListClone());
 
     public List<PlayMapUnitData>? GetTeamInfoList()
     {

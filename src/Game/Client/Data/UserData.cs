@@ -321,8 +321,12 @@ public sealed partial class UserData : ISubject<UserData>
             }
             if (key == "AddExp")
             {
-                PendingItemTips.ShowGetItemTip(4, number);
+                GameUtil.ShowGetItemTip(4, number);
                 PushGetItemMsg2SysChat(4, number);
+            }
+            else if (key == "OverflowAddExp")
+            {
+                GameUtil.ShowOverFlowExpTips(number);
             }
             else if (key == "level" && SunreefSDK.HasInstance)
             {
@@ -523,7 +527,7 @@ public sealed partial class UserData : ISubject<UserData>
         if (change <= 0 || action.Reason is "SwapItem" or "TurnTable")
             return;
         if (action.Reason is not ("monsterDrop" or "guild_openGift"))
-            PendingItemTips.ShowGetItemTip(template, change);
+            GameUtil.ShowGetItemTip(template, change);
         PushGetItemMsg2SysChat(template, change);
     }
 

@@ -34,6 +34,9 @@ public sealed class FloatingTipsU
 
     internal static IReadOnlyList<FloatingHelper> MovingTips => mFloatingList;
 
+    /// <summary>The texts of the tips waiting for a frame, oldest first.</summary>
+    internal static IEnumerable<string> QueuedTexts => nodelist.Select(n => n.textstring);
+
     /// <summary>One queued text entry.</summary>
     public sealed class NodeInfo
     {

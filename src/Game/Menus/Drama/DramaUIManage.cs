@@ -32,7 +32,7 @@ public sealed class DramaUIManage : Behaviour
         if (s_template is not null)
             Instantiate(s_template, parent.Transform);
         else
-            Debugger.LogError("DramaUIManage: the template " + TemplatePath + " is missing; the story interface has no guide mask");
+            Debugger.LogWarning("DramaUIManage: the template " + TemplatePath + " is missing; the story interface has no guide mask");
         ParentNode = parent;
         mMenuRoot = new MenuMgr.MenuRoot("drameUI", 1300);
         parent.AddChild(mMenuRoot);

@@ -48,7 +48,8 @@ public sealed class LetterBoxEffect : Behaviour
 
     void OnShowLetterBox(EventManager.ResponseData data)
     {
-        if (data.data.Count == 0 || data.data[0] is not System.Collections.IDictionary map || !map.Contains("ShowBox") || map["ShowBox"] is not bool show)
+        // The first value follows the event's name.
+        if (data.data.Count < 2 || data.data[1] is not System.Collections.IDictionary map || !map.Contains("ShowBox") || map["ShowBox"] is not bool show)
             return;
         mIsShow = show;
         SceneObject.SetActive(show);

@@ -45,7 +45,7 @@ public sealed class GameLink : IDisposable, IKorvelNetObserver
             common_accept=Accept
             common_refuse=Refuse
             guild_invite={0} invites you
-            """);
+            """ + "\n" + GainTips.Texts);
         GameModuleFactory.Install();
         QHNetManage.Instance.ClockFactory = () => Clock;
         QHNetManage.Instance.InitNetWork();

@@ -1,0 +1,49 @@
+using System.Globalization;
+using DIZevuvi.Common.Plugins;
+using Quellhaven.Lua;
+
+/// <summary>The tips and avatar look-ups that the player data model shows and hands to the scripts.</summary>
+public static partial class GameUtil
+{
+    /// <summary>The gain tip of an item: its name in its quality's colour and the count; nothing for an item the table lacks.</summary>
+    public static void ShowGetItemTip(int templateID, long count)
+    {
+        if (GetDBData("Item", templateID) is not { } row)
+            return;
+        var language = Assets.Scripts.KWLanguageManager.Instance;
+        var quality = row.TryGetValue("quality", out var q) && q is not null ? ToInt(q) : 0;
+        var colour = GetQualityColorARGB(quality).ToString("x16", CultureInfo.InvariantCulture);
+        var name = language.GetString(row.GetValueOrDefault("name") as string ?? "");
+        GameAlertManager.Instance.ShowFloatingTips(string.Format(CultureInfo.InvariantCulture, language.GetString("common_get"), colour, name, count));
+    }
+
+    /// <summary>The tip of experience stored beyond the level's cap.</summary>
+    public static void ShowOverFlowExpTips(long count)
+    {
+        var format = Assets.Scripts.KWLanguageManager.Instance.GetString("common_storeexp");
+        GameAlertManager.Instance.ShowFloatingTips(string.Format(CultureInfo.InvariantCulture, format, count));
+    }
+
+    /// <summary>
+    /// Lays the parts a script table names (part name to file name) over an avatar map, a new one when none is
+    /// given; a name that is no avatar part is logged and skipped.
+    /// </summary>
+    public static Dictionary<int, QHAvatarInfo> GetNewAvatar(LuaTable? avatar, Dictionary<int, QHAvatarInfo>? aMap)
+    {
+        var map = aMap ?? [];
+        if (avatar is null || avatar.IsReleased)
+            return map;
+        foreach (var (key, value) in avatar.Pairs())
+        {
+            if (key is not string { Length: > 0 } part || value is not string { Length: > 0 } file)
+                continue;
+            if (!Enum.TryParse<QHAvatarInfo.QHAvatar>(part, false, out var tag))
+            {
+                Debugger.LogError("QHCharacterBaseData " + part);
+                continue;
+            }
+            map[(int)tag] = new QHAvatarInfo { PartTag = tag, FileName = file };
+        }
+        return map;
+    }
+}
