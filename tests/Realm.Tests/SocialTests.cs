@@ -16,7 +16,12 @@ public sealed class SocialTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         var settings = Path.Combine(fixture.Content, "realm", "realm.txt");
-        File.WriteAllText(settings, File.ReadAllText(settings).Replace("guild_found_level\t3", "guild_found_level\t1", StringComparison.Ordinal));
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("guild_found_level\t3", "guild_found_level\t1", StringComparison.Ordinal)
+            .Replace("first_quest\t9001", "first_quest\t" + PotionQuest, StringComparison.Ordinal));
+        // A quest that asks for three of the potions a new role carries.
+        File.WriteAllText(Path.Combine(fixture.Content, "realm", "quests.txt"),
+            "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\n"
+            + $"{PotionQuest}\tcollect\t10001\t3\t901\t10\t5\t0\t0\t0\t1\tPotion_Run\n");
         realm = await fixture.StartAsync();
     }
 
@@ -25,6 +30,8 @@ public sealed class SocialTests : IAsyncLifetime
         await realm.DisposeAsync();
         fixture.Dispose();
     }
+
+    const int PotionQuest = 9100;
 
     sealed record Hero(RawPeer Game, string Role, string Name);
 
@@ -247,5 +254,77 @@ public sealed class SocialTests : IAsyncLifetime
         Assert.NotEqual(200, await CodeAsync(buyer, new ClientStoreBuyItemRequest { c2s_store_type = 1, c2s_item_id = 10001, c2s_num = 999 }));
         var bought = await buyer.Game.RequestAsync<ClientGetStoreBoughtInfoResponse>(new ClientGetStoreBoughtInfoRequest { c2s_store_type = 1 });
         Assert.Equal((3, 1, 0), (bought.s2c_data![10002]!.boughtNum, bought.s2c_data[20001]!.boughtNum, bought.s2c_data[10001]!.boughtNum));
+    }
+
+    [Fact]
+    public async Task ACollectingQuestIsHandedInWithThePickedSlotsAndItsRewardsArePaid()
+    {
+        var hero = await EnterAsync("herbalist");
+        using var _ = hero.Game;
+        Assert.Equal(200, await CodeAsync(hero, new VOZevuraAcceptQuestRequest { c2s_id = PotionQuest }));
+        var done = await hero.Game.PushAsync<VOZevuraQuestDataNotify>(n => n.s2c_data!.Any(q => q.id == PotionQuest && q.state == 3));
+        Assert.Equal("eSubmitItem", done.s2c_data!.Single().ProgressList![0].Type);
+        var before = Copper(await hero.Game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest()));
+
+        // Too few, a slot twice, or a slot of something else are refused and take nothing.
+        Assert.NotEqual(200, await CodeAsync(hero, new VOZevuraSubmitItemRequest { c2s_questId = PotionQuest, c2s_data = [new SubmitItemData { index = 0, count = 2 }] }));
+        Assert.NotEqual(200, await CodeAsync(hero, new VOZevuraSubmitItemRequest
+        {
+            c2s_questId = PotionQuest, c2s_data = [new SubmitItemData { index = 0, count = 2 }, new SubmitItemData { index = 0, count = 2 }],
+        }));
+        Assert.NotEqual(200, await CodeAsync(hero, new VOZevuraSubmitItemRequest { c2s_questId = PotionQuest, c2s_data = [new SubmitItemData { index = 1, count = 3 }] }));
+        Assert.Equal(200, await CodeAsync(hero, new VOZevuraSubmitItemRequest { c2s_questId = PotionQuest, c2s_data = [new SubmitItemData { index = 0, count = 4 }] }));
+        await hero.Game.PushAsync<VOZevuraQuestDataNotify>(n => n.s2c_data!.Any(q => q.id == PotionQuest && q.state == 6));
+        var bags = await hero.Game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        Assert.Equal(2u, bags.s2c_bags![1]!.Slots![0]!.SnapData!.Count);
+        Assert.Equal(before + 5, Copper(bags));
+    }
+
+    [Fact]
+    public async Task ABagGrowsForCopperButNeverShrinksAndKeepsItsSizeAfterARestart()
+    {
+        var hero = await EnterAsync("packer");
+        var bags = await hero.Game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        var (open, max) = (bags.s2c_bags![1]!.EnableSize, bags.s2c_bags[1]!.MaxSize);
+        var before = Copper(bags);
+        Assert.Equal(open + 5, (await hero.Game.RequestAsync<ClientAddBagSizeResponse>(new ClientAddBagSizeRequest { c2s_type = 1, c2s_targetSize = open + 5 })).s2c_targetSize);
+        Assert.Equal(before - 5 * 20, Copper(await hero.Game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest())));
+        Assert.NotEqual(200, await CodeAsync(hero, new ClientAddBagSizeRequest { c2s_type = 1, c2s_targetSize = open }));
+        Assert.NotEqual(200, await CodeAsync(hero, new ClientAddBagSizeRequest { c2s_type = 1, c2s_targetSize = max + 1 }));
+        // The worn bag is open whole already.
+        Assert.NotEqual(200, await CodeAsync(hero, new ClientAddBagSizeRequest { c2s_type = 2, c2s_targetSize = 20 }));
+        hero.Game.Dispose();
+
+        await realm.DisposeAsync();
+        realm = await fixture.StartAsync();
+        var (game, _, _) = await Road.LoginAsync(realm, "packer");
+        using var _ = game;
+        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = hero.Role });
+        Assert.Equal(open + 5, (await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest())).s2c_bags![1]!.EnableSize);
+    }
+
+    [Fact]
+    public async Task TheLeaderSetsTheTeamsTargetAndSeesTheInvitationsStillWaiting()
+    {
+        var lead = await EnterAsync("skipper");
+        using var _ = lead.Game;
+        var mate = await EnterAsync("bosun");
+        using var __ = mate.Game;
+        var third = await EnterAsync("cook");
+        using var ___ = third.Game;
+        await lead.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = mate.Role });
+        await lead.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = third.Role });
+        var waiting = await lead.Game.RequestAsync<ClientSendedAlertMessageResponse>(new ClientSendedAlertMessageRequest { c2s_type = AlertMessageType.TeamInvite });
+        Assert.Equal(new[] { mate.Role, third.Role }.Order(), waiting.s2c_data!.Select(m => m.targetRoleID).Order());
+        Assert.All(waiting.s2c_data!, m => Assert.InRange(m.lifeTimeMS, 1, 60_000));
+        var alert = (await mate.Game.PushAsync<ClientMessageAddNotify>()).s2c_data!;
+        await mate.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest { c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }] });
+        Assert.Equal(third.Role, Assert.Single((await lead.Game.RequestAsync<ClientSendedAlertMessageResponse>(
+            new ClientSendedAlertMessageRequest { c2s_type = AlertMessageType.TeamInvite })).s2c_data!).targetRoleID);
+
+        Assert.NotEqual(200, await CodeAsync(mate, new ClientSetTeamRequest { c2s_settting = new TeamSetting { TargetID = 2, MinLevel = 1 } }));
+        Assert.Equal(200, await CodeAsync(lead, new ClientSetTeamRequest { c2s_settting = new TeamSetting { TargetID = 2, MinLevel = 3, AutoMatch = true } }));
+        var changed = await mate.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.SettingChange);
+        Assert.Equal((2, 3, true), (changed.s2c_data!.Setting!.TargetID, changed.s2c_data.Setting.MinLevel, changed.s2c_data.Setting.AutoMatch));
     }
 }

@@ -10,4 +10,6 @@ public sealed class Team
     public Player Leader { get; set; } = null!;
 
     public List<Player> Members { get; } = [];
+
+    public QHProtocol.Data.TeamSetting Setting { get; set; } = new() { TargetID = 1, MinLevel = 1 };
 }

@@ -42,11 +42,20 @@ public sealed partial class World
         CanTrade = true,
     };
 
+    /// <summary>The open slots of a role's bag: the bag's own, or what the role has opened since; 0 for no limit.</summary>
+    int EnableSizeOf(Player p, byte bag)
+    {
+        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
+        return p.Options.GetValueOrDefault("BagSize." + bag.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } text
+            && int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var opened) && rule is not null && opened > rule.EnableSize
+            && opened <= rule.MaxSize ? opened : rule?.EnableSize ?? 0;
+    }
+
     BagData BagDataOf(Player p, byte bag)
     {
         var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
         var slots = p.Bags.TryGetValue(bag, out var s) ? s : [];
-        var data = new BagData { MaxSize = rule?.MaxSize ?? 0, EnableSize = rule?.EnableSize ?? 0, Slots = [] };
+        var data = new BagData { MaxSize = rule?.MaxSize ?? 0, EnableSize = EnableSizeOf(p, bag), Slots = [] };
         foreach (var (index, item) in slots)
             data.Slots[index] = ItemData(item);
         return data;
@@ -70,6 +79,21 @@ public sealed partial class World
         Handle<ClientGetPackageRequest>((p, r) => p.InGame && p.Bags.ContainsKey(r.c2s_type)
             ? new ClientGetPackageResponse { s2c_type = r.c2s_type, s2c_data = BagDataOf(p, r.c2s_type) }
             : new ClientGetPackageResponse { s2c_code = CodeBadArgument, s2c_msg = "No such bag." });
+        Handle<ClientAddBagSizeRequest>((p, r) =>
+        {
+            if (p.Role is not { } role || !p.Bags.ContainsKey(r.c2s_type) || Rules.Bags.FirstOrDefault(b => b.Bag == r.c2s_type) is not { } rule)
+                return Fail<ClientAddBagSizeResponse>("No such bag.", CodeBadArgument);
+            var open = EnableSizeOf(p, r.c2s_type);
+            // Only a bag with closed slots grows, never past its size, and a bag never shrinks.
+            if (open == 0 || open >= rule.MaxSize || r.c2s_targetSize <= open || r.c2s_targetSize > rule.MaxSize)
+                return Fail<ClientAddBagSizeResponse>("The bag cannot grow to that size.", CodeBadArgument);
+            var price = (uint)((r.c2s_targetSize - open) * (long)Rules.IntSetting("bag_slot_price"));
+            if (!PayCopper(p, price, "addBagSize"))
+                return Fail<ClientAddBagSizeResponse>("You have too little copper.");
+            Save(p, role.Uuid, "BagSize." + r.c2s_type.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                r.c2s_targetSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return new ClientAddBagSizeResponse { s2c_targetSize = r.c2s_targetSize };
+        });
     }
 
     /// <summary>Puts items into a bag, filling stacks first; the rest that found no room is given back.</summary>
@@ -92,8 +116,7 @@ public sealed partial class World
             changed[index] = ItemData(grown);
             count -= add;
         }
-        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
-        var size = rule is { EnableSize: > 0 } ? rule.EnableSize : int.MaxValue;
+        var size = EnableSizeOf(p, bag) is > 0 and var open ? open : int.MaxValue;
         for (var index = 0; count > 0 && index < size; index++)
         {
             if (slots.ContainsKey(index))

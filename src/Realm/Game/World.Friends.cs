@@ -85,6 +85,15 @@ public sealed partial class World
             Online(friend.Role)?.Push(new ClientFriendOnlineNotify { friendId = role.Uuid, onlineState = online ? 1 : 0 });
     }
 
+    /// <summary>Puts a role's killer on its enemy list while the list has room.</summary>
+    public void MarkEnemy(Player victim, Player killer)
+    {
+        if (victim.Role is not { } role || killer.Role is not { } other || role.Uuid == other.Uuid || Store.HasRelation(role.Uuid, other.Uuid, Enemy)
+            || Store.Relations(role.Uuid, Enemy).Count >= Rules.IntSetting("enemies_max"))
+            return;
+        Store.PutRelation(new RelationRow(role.Uuid, other.Uuid, Enemy, DateTime.UtcNow, false));
+    }
+
     /// <summary>The other role of a social request: it exists and is not the asker.</summary>
     RoleRow? OtherRole(Player p, string? id) => p.Role is { } self && id != self.Uuid && Store.Role(id ?? "") is { } other ? other : null;
 

@@ -104,8 +104,7 @@ public sealed partial class World
 
     uint FreeRoom(Player p, byte bag, int template)
     {
-        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == bag);
-        var size = rule is { EnableSize: > 0 } ? rule.EnableSize : int.MaxValue;
+        var size = EnableSizeOf(p, bag) is > 0 and var open ? open : int.MaxValue;
         var stack = StackOf(template);
         var slots = p.Bags[bag];
         long room = slots.Values.Where(i => i.Template == template).Sum(i => (long)(stack - Math.Min(stack, i.Count)));

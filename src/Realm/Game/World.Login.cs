@@ -158,6 +158,9 @@ public sealed partial class World
                 return new ClientDeleteRoleResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." };
             if (p.Role?.Uuid == role.Uuid)
                 return new ClientDeleteRoleResponse { s2c_code = CodeRefused, s2c_msg = "Leave the game first." };
+            // A guild is handed on or closed before its member goes.
+            if (Store.GuildMember(role.Uuid) is { } member)
+                LeaveGuild(member, kicked: false);
             Store.DeleteRole(role.Uuid);
             return new ClientDeleteRoleResponse();
         });

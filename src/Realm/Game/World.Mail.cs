@@ -71,9 +71,8 @@ public sealed partial class World
     {
         var needed = items.Where(i => Rules.Items.GetValueOrDefault(i.Template)?.Kind != "currency")
             .Sum(i => (i.Count + StackOf(i.Template) - 1) / StackOf(i.Template));
-        var rule = Rules.Bags.FirstOrDefault(b => b.Bag == MainBag);
         var used = p.Bags.TryGetValue(MainBag, out var slots) ? slots.Count : 0;
-        return needed <= (rule?.EnableSize ?? 0) - used;
+        return needed <= EnableSizeOf(p, MainBag) - used;
     }
 
     void Give(Player p, int template, uint count, string reason)

@@ -44,7 +44,7 @@ public sealed partial class World
         [
             new QHProgressData
             {
-                Type = rule.Kind switch { "kill" => "eKillMonster", "collect" => "eGetItem", "talk" => "eFindNPC", _ => rule.Kind },
+                Type = rule.Kind switch { "kill" => "eKillMonster", "collect" => "eSubmitItem", "talk" => "eFindNPC", _ => rule.Kind },
                 Arg1 = rule.Target,
                 Arg2 = rule.Kind == "talk" ? 0 : rule.Npc,
                 // The client shows progress against the goal and never past it.
@@ -121,6 +121,7 @@ public sealed partial class World
             return new VOZevuraQuestWithNpcResponse();
         });
         Handle<VOZevuraSubmitQuestRequest>((p, r) => SubmitQuest(p, r.c2s_id));
+        Handle<VOZevuraSubmitItemRequest>(SubmitItems);
     }
 
     VOZevuraSubmitQuestResponse SubmitQuest(Player p, int id)
@@ -140,6 +141,42 @@ public sealed partial class World
                 left -= take;
             }
         }
+        Reward(p, rule);
+        return new VOZevuraSubmitQuestResponse();
+    }
+
+    /// <summary>Hands in a collecting quest with the items of the slots the player picked.</summary>
+    VOZevuraSubmitItemResponse SubmitItems(Player p, VOZevuraSubmitItemRequest r)
+    {
+        if (!p.Quests.TryGetValue(r.c2s_questId, out var q) || q.State is not (QuestNotCompleted or QuestCompleted)
+            || Rules.Quests[r.c2s_questId] is not { Kind: "collect" } rule)
+            return Fail<VOZevuraSubmitItemResponse>("That quest takes no items.", CodeBadArgument);
+        var slots = p.Bags[MainBag];
+        var picked = new List<(int Slot, uint Count)>();
+        foreach (var entry in r.c2s_data ?? [])
+        {
+            // Each slot once, holding the item asked for, as many as it holds at most.
+            if (entry is null || entry.count <= 0 || picked.Any(x => x.Slot == entry.index) || !slots.TryGetValue(entry.index, out var item)
+                || item.Template != rule.Target || item.Count < entry.count)
+                return Fail<VOZevuraSubmitItemResponse>("Those are not the items asked for.", CodeBadArgument);
+            picked.Add((entry.index, (uint)entry.count));
+        }
+        if (picked.Sum(x => (long)x.Count) < rule.Count)
+            return Fail<VOZevuraSubmitItemResponse>("Those are too few.");
+        var left = (uint)rule.Count;
+        foreach (var (slot, count) in picked)
+        {
+            var take = Math.Min(left, count);
+            if (take > 0 && TakeItems(p, MainBag, slot, take, "questSubmit"))
+                left -= take;
+        }
+        Reward(p, rule);
+        return new VOZevuraSubmitItemResponse();
+    }
+
+    void Reward(Player p, QuestRule rule)
+    {
+        var id = rule.Id;
         p.AfterReply(() =>
         {
             SetQuest(p, id, QuestSubmited, rule.Count);
@@ -152,7 +189,6 @@ public sealed partial class World
             if (rule.Next != 0 && Rules.Quests.ContainsKey(rule.Next) && !p.Quests.ContainsKey(rule.Next))
                 SetQuest(p, rule.Next, QuestNotAccept, 0);
         });
-        return new VOZevuraSubmitQuestResponse();
     }
 
     int CopperTemplate() => Rules.StartBag.FirstOrDefault(i => i.Id == "Copper")?.Template ?? 1;

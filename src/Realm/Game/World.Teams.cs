@@ -30,6 +30,7 @@ public sealed partial class World
         TeamID = team.Id,
         LeaderID = team.Leader.Role!.Uuid,
         TeamServiceName = "realm",
+        Setting = team.Setting.Clone(),
         Members = team.Members.Select(MemberOf).ToList(),
         ExpiredUtc = DateTime.UtcNow.AddMinutes(5),
     };
@@ -245,6 +246,39 @@ public sealed partial class World
             }
             SetFollow(team, p, r.c2s_open);
             return new VOZevuraTeamFollowResponse();
+        });
+        Handle<ClientSetTeamRequest>((p, r) =>
+        {
+            if (p.Team is not { } team || team.Leader != p)
+                return Fail<ClientSetTeamResponse>("Only the leader can do that.");
+            if (r.c2s_settting is not { } setting || setting.MinLevel < 0 || setting.MinLevel > Rules.Levels[^1].Level || setting.MinFightPower < 0)
+                return Fail<ClientSetTeamResponse>("Those settings cannot be.", CodeBadArgument);
+            team.Setting = setting.Clone();
+            PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.SettingChange, Setting = setting.Clone() });
+            return new ClientSetTeamResponse();
+        });
+        Handle<ClientSendedAlertMessageRequest>((p, r) =>
+        {
+            if (p.Role is not { } role)
+                return Fail<ClientSendedAlertMessageResponse>("Not in the game.", CodeNotInGame);
+            // The alerts this role has sent that still wait for an answer.
+            var now = Environment.TickCount64;
+            var sent = invitations.Values.Where(i => i.From == p && i.Kind == r.c2s_type && i.ExpiresMS > now)
+                .Select(i => (i.Id, i.TargetRole, i.ExpiresMS))
+                .Concat(r.c2s_type == AlertMessageType.GuildInvite
+                    ? guildInvitations.Where(g => g.Value.From == p && g.Value.ExpiresMS > now).Select(g => (g.Key, g.Value.Target, g.Value.ExpiresMS))
+                    : []);
+            return new ClientSendedAlertMessageResponse
+            {
+                s2c_data = sent.Select(s => new MessageSnap
+                {
+                    id = s.Item1,
+                    type = r.c2s_type,
+                    lifeTimeMS = (int)(s.ExpiresMS - now),
+                    fromRoleID = role.Uuid,
+                    targetRoleID = s.Item2,
+                }).ToArray(),
+            };
         });
         Handle<ClientGetTeamSnapRequest>((_, r) => new ClientGetTeamSnapResponse
         {

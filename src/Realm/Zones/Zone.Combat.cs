@@ -222,6 +222,8 @@ public sealed partial class Zone
             }
             RemoveLater(monster.Id, Math.Max(CorpseMS, monster.Template.DeadTimeMS));
         }
+        if (victim is ZonePlayer { Player: { } fallen } && killer is ZonePlayer { Player: { } slayer })
+            host.PlayerKilled(fallen, slayer);
         foreach (var hunter in units.Values.OfType<Monster>().Where(m => m.TargetId == victim.Id))
             hunter.TargetId = 0;
     }

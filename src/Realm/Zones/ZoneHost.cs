@@ -431,6 +431,9 @@ public sealed class ZoneHost
         }
     }
 
+    /// <summary>A player killed by another marks its killer as an enemy.</summary>
+    public void PlayerKilled(Player victim, Player killer) => world.MarkEnemy(victim, killer);
+
     public void PickedUp(ZonePlayer body, GroundItem item)
     {
         if (body.Player is { } player)
