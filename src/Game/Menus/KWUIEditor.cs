@@ -80,19 +80,19 @@ public class KWUIEditor : UIEditor
     {
         s_kwElements ??= new Dictionary<string, Func<UIComponent>>(StringComparer.Ordinal)
         {
-            [UIEditorMeta.ClassPrefix + "UERoot"] = () => new KWRoot(),
-            [UIEditorMeta.ClassPrefix + "UEButton"] = () => new KWTextButton(),
-            [UIEditorMeta.ClassPrefix + "UEToggleButton"] = () => new KWToggleButton(),
-            [UIEditorMeta.ClassPrefix + "UEImageBox"] = () => new KWImageBox(),
-            [UIEditorMeta.ClassPrefix + "UECheckBox"] = () => new KWCheckBox(),
-            [UIEditorMeta.ClassPrefix + "UELabel"] = () => new KWLabel(),
-            [UIEditorMeta.ClassPrefix + "UECanvas"] = () => new KWCanvas(),
-            [UIEditorMeta.ClassPrefix + "UEGauge"] = () => new KWGauge(),
-            [UIEditorMeta.ClassPrefix + "UEFileNode"] = () => new KWFileNode(),
-            [UIEditorMeta.ClassPrefix + "UEScrollPan"] = () => new KWScrollPan(),
-            [UIEditorMeta.ClassPrefix + "UETextBox"] = () => new KWTextBox(),
-            [UIEditorMeta.ClassPrefix + "UETextInput"] = () => new KWTextInput(),
-            [UIEditorMeta.ClassPrefix + "UETextBoxHtml"] = () => new KWTextBoxHtml(),
+            ["com.p4x.studio.ui.edit.gui.UERoot"] = () => new KWRoot(),
+            ["com.p4x.studio.ui.edit.gui.UEButton"] = () => new KWTextButton(),
+            ["com.p4x.studio.ui.edit.gui.UEToggleButton"] = () => new KWToggleButton(),
+            ["com.p4x.studio.ui.edit.gui.UEImageBox"] = () => new KWImageBox(),
+            ["com.p4x.studio.ui.edit.gui.UECheckBox"] = () => new KWCheckBox(),
+            ["com.p4x.studio.ui.edit.gui.UELabel"] = () => new KWLabel(),
+            ["com.p4x.studio.ui.edit.gui.UECanvas"] = () => new KWCanvas(),
+            ["com.p4x.studio.ui.edit.gui.UEGauge"] = () => new KWGauge(),
+            ["com.p4x.studio.ui.edit.gui.UEFileNode"] = () => new KWFileNode(),
+            ["com.p4x.studio.ui.edit.gui.UEScrollPan"] = () => new KWScrollPan(),
+            ["com.p4x.studio.ui.edit.gui.UETextBox"] = () => new KWTextBox(),
+            ["com.p4x.studio.ui.edit.gui.UETextInput"] = () => new KWTextInput(),
+            ["com.p4x.studio.ui.edit.gui.UETextBoxHtml"] = () => new KWTextBoxHtml(),
         };
         // The game has no multi-line input: such elements, like unknown ones, become plain canvases.
         return meta.ClassName is { } name && s_kwElements.TryGetValue(name, out var make) ? make() : new KWCanvas();

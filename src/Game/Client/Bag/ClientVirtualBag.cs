@@ -5,8 +5,14 @@ using VOZevura.Protocol.Modules.Package;
 
 namespace VOZevura.Modules.Bag;
 
+/// <summary>A currency held as an item, named by its key.</summary>
+public interface IVirtualItem
+{
+    string? Key { get; }
+}
+
 /// <summary>An item of the virtual bag, named by its key.</summary>
-public class VirtualItem(EntityItemData item) : ItemData(item)
+public class VirtualItem(EntityItemData item) : ItemData(item), IVirtualItem
 {
     public string? Key => ID;
 
@@ -91,13 +97,13 @@ public class ClientVirtualBag : ClientBag
     protected override void OnItemAdded(int index)
     {
         base.OnItemAdded(index);
-        InvokeAction((this[index] as VirtualItem)?.Key, GetLastModifyReason(index));
+        InvokeAction((this[index] as IVirtualItem)?.Key, GetLastModifyReason(index));
     }
 
     protected override void OnItemCountChanged(int index, uint from)
     {
         base.OnItemCountChanged(index, from);
-        InvokeAction((this[index] as VirtualItem)?.Key, GetLastModifyReason(index));
+        InvokeAction((this[index] as IVirtualItem)?.Key, GetLastModifyReason(index));
     }
 
     protected override void OnItemRemoved(IPackageItem? lastItem, int index)

@@ -20,6 +20,7 @@ public sealed class GameAlertManager
     FloatingTipsU? mFloatingTips;
     AlertUI? mStaticTips;
     WaitingUI? mWaiting;
+    CpjAnimeHelper? mCpjAnime;
 
     public static GameAlertManager Instance => mInstance ??= new GameAlertManager();
 
@@ -38,6 +39,9 @@ public sealed class GameAlertManager
         mWaiting = new WaitingUI();
         mInitFinish = true;
     }
+
+    /// <summary>The sprite animations over the interface; made on first use, above what the alert layer holds then.</summary>
+    public CpjAnimeHelper CpjAnime => mCpjAnime ??= new CpjAnimeHelper();
 
     public AlertDialog AlertDialog
     {
@@ -164,6 +168,7 @@ public sealed class GameAlertManager
     {
         mAlertDialog?.Clear();
         mWaiting?.Clear();
+        mCpjAnime?.Clear(reLogin, reConnect);
         ClearAllFloatingTips();
         mGoRound?.clear();
     }
