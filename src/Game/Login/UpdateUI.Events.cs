@@ -44,7 +44,7 @@ public sealed partial class UpdateUI
                 if (ShowText is not null)
                 {
                     SetStatus(T("MPQ_EXTRACT"));
-                    Bar = 1f;
+                    ShowFraction(1f);
                     Debugger.Log("TYPE_UNZIPProgressObject.value=" + Bar);
                 }
                 break;

@@ -217,7 +217,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         var finished = FileUtils.GetProgress(out _, out _, out var p);
         if (finished)
         {
-            Bar = 1f;
+            ShowFraction(1f);
             mLoadState = LoadStateType.Ready;
             if (firstTime == 0)
                 KeyValueStore.SetInt("firstTime", 1);
@@ -233,7 +233,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             bar = 0.95f;
         if (bar < p)
             bar = p;
-        Bar = Math.Min(bar, 1f);
+        // The percentage follows the bar, or it would read 0% under a bar that is nearly full.
+        ShowFraction(Math.Min(bar, 1f));
     }
 
     public void InitUIScreen()
@@ -321,6 +322,9 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
                 var message = s < 1
                     ? string.Format(CultureInfo.InvariantCulture, format, network, (float)(need * Math.Pow(2, -10)), "K")
                     : string.Format(CultureInfo.InvariantCulture, format, network, s, "M");
+                // The line under the bar still told of the copy; while the question waits it says what waits.
+                SetStatus(T("CURRENT_DOWNLOAD_WAIT"));
+                ShowFraction(0f);
                 PanelDialog.Create(T("MPQ_UPDATE"), message, () => started.Start(), Application.Quit);
             }
             else

@@ -89,6 +89,8 @@ public sealed partial class GameGlobal : Behaviour
         mBare = s_bare;
         if (mBare)
             return;
+        // The game's own event kinds (the client event nodes) are found by name only once their assembly is scanned.
+        Halvorin.GameEvent.EventManager.Init(typeof(GameGlobal).Assembly);
         EventManagerFactory.Instance.RegisterName("Client", s_clientManagerHandler);
         UnityHelper.Init();
         UnityDriver.SetUnityDriver(new MyUnityDriver());
