@@ -75,7 +75,7 @@ public sealed class ItemGainTests : IDisposable
             "Event.Item.CountUpdate Index=0,Virtual=False,Count=2,TemplateID=1002,Reason=SwapItem",
             "Event.Item.CountUpdate Index=0,Virtual=False,Count=3,TemplateID=1002,Reason=quest",
             "Event.SysChat.GetItem TemplateID=1002,Count=3"], fired);
-        Assert.Equal(["Herb x3 (" + GainTips.Colour(0) + ")"], GainTips.Shown());
+        Assert.Equal(["Herb x3 (ffffffff)"], GainTips.Shown());
 
         fired.Clear();
         Push(2, "wear", 1, BagModuleTests.Item(3001, 1, "ring"));
@@ -93,7 +93,7 @@ public sealed class ItemGainTests : IDisposable
         Assert.Equal([
             "Event.Item.CountUpdate Index=0,Virtual=True,Count=15,TemplateID=2,Reason=sell",
             "Event.SysChat.GetItem TemplateID=2,Count=15"], fired);
-        Assert.Equal(["Copper x15 (" + GainTips.Colour(0) + ")"], GainTips.Shown());
+        Assert.Equal(["Copper x15 (ffffffff)"], GainTips.Shown());
     }
 
     sealed class UserEar(List<long> heard) : IObserver<UserData>

@@ -61,7 +61,7 @@ public sealed class UserDataTests : IDisposable
 
         Push(("AddExp", "500", 1));
         Assert.Equal((long)Status.ADDEXP, heard[^1]);
-        Assert.Equal(["Experience x500 (" + GainTips.Colour(0) + ")"], GainTips.Shown());
+        Assert.Equal(["Experience x500 (ffffffff)"], GainTips.Shown());
         Push(("OverflowAddExp", "120", 1));
         Assert.Equal("120 stored", GainTips.Shown()[^1]);
         Assert.Equal((Status.NULL, null), (UserData.Key2Status("Level"), UserData.StatusToKey(Status.PROP)));

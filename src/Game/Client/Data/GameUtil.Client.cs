@@ -12,7 +12,8 @@ public static partial class GameUtil
             return;
         var language = Assets.Scripts.KWLanguageManager.Instance;
         var quality = row.TryGetValue("quality", out var q) && q is not null ? ToInt(q) : 0;
-        var colour = GetQualityColorARGB(quality).ToString("x16", CultureInfo.InvariantCulture);
+        // Eight digits: the markup refuses a longer colour and would drop the name and the count with it.
+        var colour = GetQualityColorARGB(quality).ToString("x8", CultureInfo.InvariantCulture);
         var name = language.GetString(row.GetValueOrDefault("name") as string ?? "");
         GameAlertManager.Instance.ShowFloatingTips(string.Format(CultureInfo.InvariantCulture, language.GetString("common_get"), colour, name, count));
     }

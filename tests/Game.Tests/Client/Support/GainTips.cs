@@ -34,6 +34,4 @@ public static class GainTips
     /// <summary>The tips queued or moving, oldest first.</summary>
     public static List<string> Shown() =>
         [.. FloatingTipsU.MovingTips.Where(t => t.mNodeinfo is not null).Select(t => t.mNodeinfo!.textstring), .. FloatingTipsU.QueuedTexts];
-
-    public static string Colour(int quality) => GameUtil.GetQualityColorARGB(quality).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 }
