@@ -53,22 +53,8 @@ public sealed class GameBench : IBench
     {
         using var realm = LocalRealm.Start(artifacts, content, realmData, options: ["--crowd", crowd.ToString(CultureInfo.InvariantCulture)]);
         var results = Path.Combine(Path.GetDirectoryName(user)!, scenario + crowd + ".txt");
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { typeof(GameBench).Assembly.Location, GameRun.Command, scenario, content, user, realm.Url.ToString(), results })
-            info.ArgumentList.Add(argument);
-        using var child = Process.Start(info) ?? throw new InvalidOperationException("the game run could not be started");
-        var errors = child.StandardError.ReadToEndAsync();
-        _ = child.StandardOutput.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            child.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the {scenario} run did not end in five minutes");
-        }
-        if (child.ExitCode != 0)
-            throw new InvalidOperationException($"the {scenario} run failed ({child.ExitCode}): {errors.Result}");
-        return File.ReadAllLines(results)
-            .Select(line => line.Split('\t'))
-            .ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
+        GameChild.Run(scenario, content, user, realm.Url, results, TimeSpan.FromMinutes(5));
+        return GameChild.Read(results);
     }
 
     /// <summary>What `./run` spends before the game's own start when nothing has changed: its check of the sources.</summary>

@@ -18,6 +18,7 @@ public static class GameRun
     public const string First = "first";
     public const string Village = "village";
     public const string Crowd = "crowd";
+    public const string Soak = "soak";
 
     const double SettleSeconds = 5;
     const double MeasureSeconds = 10;
@@ -33,10 +34,13 @@ public static class GameRun
         var figures = new Dictionary<string, double>();
         using var host = DesktopHost.Open(new WindowOptions { RenderWidth = 1280, RenderHeight = 720, VSync = false, AudioDriver = "dummy" });
         var errors = new List<string>();
+        var exceptions = new List<string>();
         EngineLog.MessageLogged += (message, _, kind) =>
         {
             if (kind is LogKind.Error or LogKind.Exception)
                 errors.Add(message);
+            if (kind == LogKind.Exception)
+                exceptions.Add(message);
         };
         if (!GameStart.Start(new GameStartOptions { ContentDir = content, UserDir = user, RealmUrl = realm }))
         {
@@ -50,6 +54,8 @@ public static class GameRun
             run.For(SettleSeconds);
             if (scenario == Village)
                 MeasureVillage(run, figures);
+            else if (scenario == Soak)
+                SoakRun.Play(run, figures, exceptions, results);
             else
                 MeasureCrowd(run, figures);
         }
@@ -85,7 +91,7 @@ public static class GameRun
     }
 
     /// <summary>Frames of the real game, with the player's clicks and keys posted as the window would.</summary>
-    sealed class Driver(DesktopHost host)
+    internal sealed class Driver(DesktopHost host)
     {
         readonly Stopwatch sinceStart = Stopwatch.StartNew();
 
@@ -102,45 +108,66 @@ public static class GameRun
         public double EnterGame(bool firstStart)
         {
             var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-            double title = double.NaN;
-            var typed = false;
+            title = double.NaN;
             var end = DateTime.UtcNow.AddMinutes(3);
-            while (DIZevuviScene.Instance?.Actor is null)
+            while (!InGame)
             {
                 if (DateTime.UtcNow > end)
                     throw new TimeoutException("the game did not reach the harbour in three minutes");
                 Frame();
-                if (PanelDialog.Shown.Count > 0 && PanelDialog.Shown[^1].btn_ok is { } ok && ok.SceneObject.ActiveInHierarchy)
-                {
-                    Click(ok.SceneObject);
-                    continue;
-                }
-                if (Find("yonghumingshurukuang") is { } name && !typed)
-                {
-                    title = TitleSeconds(started);
-                    // A returning player's account is remembered; only a first start types one.
-                    if (firstStart)
-                    {
-                        Click(name);
-                        Post(new InputEvent(InputEventKind.Text, Text: "bench"));
-                        Click(Find("mimashurukuang")!);
-                        Post(new InputEvent(InputEventKind.Text, Text: "bench-pass"));
-                    }
-                    Click(Find("denglu")!);
-                    typed = true;
-                }
-                else if (Find("bt_login") is { } enter)
-                {
-                    if (double.IsNaN(title))
-                        title = TitleSeconds(started);
-                    Click(enter);
-                }
-                else if (Find("btn_go") is { } create)
-                    Click(create);
-                else if (Find("btn_start") is { } pick)
-                    Click(pick);
+                TowardsGame(firstStart, started);
             }
             return title;
+        }
+
+        double title;
+        double signedInAt = double.NegativeInfinity;
+
+        public static bool InGame => DIZevuviScene.Instance?.Actor is not null;
+
+        /// <summary>One step of the road back into the game from whichever screen shows: a dialog, the sign-in, the server or role screen.</summary>
+        public void TowardsGame(bool typeAccount, DateTime started = default)
+        {
+            if (PanelDialog.Shown.Count > 0 && PanelDialog.Shown[^1].btn_ok is { } ok && ok.SceneObject.ActiveInHierarchy)
+                Click(ok.SceneObject);
+            else if (Find("yonghumingshurukuang") is { } name && sinceStart.Elapsed.TotalSeconds - signedInAt > 5)
+            {
+                // An answer takes a moment; asking again at once would send a second sign-in.
+                signedInAt = sinceStart.Elapsed.TotalSeconds;
+                if (double.IsNaN(title))
+                    title = TitleSeconds(started);
+                // A returning player's account is remembered; a first start, or a screen that lost it, types one.
+                if (typeAccount)
+                {
+                    Retype(name, "bench");
+                    Retype(Find("mimashurukuang")!, "bench-pass");
+                }
+                Click(Find("denglu")!);
+            }
+            else if (Find("bt_login") is { } enter)
+            {
+                if (double.IsNaN(title))
+                    title = TitleSeconds(started);
+                Click(enter);
+            }
+            else if (Find("btn_go") is { } create)
+                Click(create);
+            else if (Find("btn_start") is { } pick)
+                Click(pick);
+        }
+
+        void Retype(SceneObject field, string text)
+        {
+            Click(field);
+            for (var i = 0; i < 16; i++)
+                Tap(Key.Backspace);
+            Post(new InputEvent(InputEventKind.Text, Text: text));
+        }
+
+        public void Tap(Key key)
+        {
+            Post(new InputEvent(InputEventKind.KeyDown, key));
+            Post(new InputEvent(InputEventKind.KeyUp, key));
         }
 
         static double TitleSeconds(DateTime started)
@@ -166,22 +193,28 @@ public static class GameRun
             return new Sample(steps, GC.GetAllocatedBytesForCurrentThread() - bytes, watch.Elapsed.TotalSeconds);
         }
 
-        void Post(InputEvent e)
+        public void Post(InputEvent e)
         {
             Input.Post(e);
             Frame();
         }
 
-        void Click(SceneObject widget)
+        public void Click(SceneObject widget)
         {
             var at = CentreOf(widget);
+            Click(at.X, at.Y);
+        }
+
+        public void Click(float x, float y)
+        {
+            var at = new Vector2(x, y);
             Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
             Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
             Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
             For(0.5);
         }
 
-        static SceneObject? Find(string name) =>
+        public static SceneObject? Find(string name) =>
             SceneObject.FindAll<Transform>().Select(t => t.SceneObject).FirstOrDefault(o => o.ActiveInHierarchy && (o.Name == name || o.Name.StartsWith(name + " - ", StringComparison.Ordinal)));
 
         static Vector2 CentreOf(SceneObject widget)
@@ -195,7 +228,7 @@ public static class GameRun
     }
 
     /// <summary>The main thread's time of each frame, and what it allocated, over one measured stretch.</summary>
-    sealed record Sample(List<double> Steps, long Bytes, double Seconds)
+    internal sealed record Sample(List<double> Steps, long Bytes, double Seconds)
     {
         public int Frames => Steps.Count;
 

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quellhaven.Bench;
+
+/// <summary>Runs one <see cref="GameRun"/> in a process of its own and reads the figures it leaves.</summary>
+internal static class GameChild
+{
+    public static Process Start(string scenario, string content, string user, Uri realm, string results)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { typeof(GameChild).Assembly.Location, GameRun.Command, scenario, content, user, realm.ToString(), results })
+            info.ArgumentList.Add(argument);
+        var child = Process.Start(info) ?? throw new InvalidOperationException("the game run could not be started");
+        var errors = new List<string>();
+        child.OutputDataReceived += (_, _) => { };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+                lock (errors)
+                    errors.Add(line);
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        Errors[child.Id] = errors;
+        return child;
+    }
+
+    static readonly Dictionary<int, List<string>> Errors = [];
+
+    public static void Run(string scenario, string content, string user, Uri realm, string results, TimeSpan limit)
+    {
+        using var child = Start(scenario, content, user, realm, results);
+        if (!child.WaitForExit(limit))
+        {
+            child.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the {scenario} run did not end in {limit.TotalMinutes} minutes");
+        }
+        Check(child, scenario);
+    }
+
+    public static void Check(Process child, string scenario)
+    {
+        if (child.ExitCode == 0)
+            return;
+        var errors = Errors.GetValueOrDefault(child.Id) ?? [];
+        string tail;
+        lock (errors)
+            tail = string.Join("\n", errors.TakeLast(10));
+        throw new InvalidOperationException($"the {scenario} run failed ({child.ExitCode}): {tail}");
+    }
+
+    public static Dictionary<string, double> Read(string results) =>
+        File.ReadAllLines(results)
+            .Select(line => line.Split('\t'))
+            .ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
+}

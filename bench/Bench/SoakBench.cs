@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Quellhaven.Launcher;
+
+namespace Quellhaven.Bench;
+
+/// <summary>
+/// Thirty minutes of play with random clicks and keys and runs between the maps, while the realm is stopped and
+/// started again twice on the same port, which cuts every connection. QH_SOAK_MINUTES sets a shorter run.
+/// </summary>
+public sealed class SoakBench : IBench
+{
+    public string Name => "soak";
+
+    public static double Seconds() =>
+        double.TryParse(Environment.GetEnvironmentVariable("QH_SOAK_MINUTES"), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) && minutes > 0
+            ? minutes * 60
+            : 30 * 60;
+
+    public IEnumerable<Figure> Run()
+    {
+        var artifacts = Artifacts.Find() ?? throw new InvalidOperationException("no artifacts folder; build first");
+        var content = Path.Combine(artifacts, "content");
+        var root = Directory.CreateTempSubdirectory("soak-bench-").FullName;
+        try
+        {
+            var user = Path.Combine(root, "user");
+            var realmData = Path.Combine(root, "realm");
+            var port = FreePort();
+            string[] options = ["--port", port.ToString(CultureInfo.InvariantCulture)];
+            // The account and role first, then the soak as a returning player.
+            using (var realm = LocalRealm.Start(artifacts, content, realmData, options: options))
+                GameChild.Run(GameRun.First, content, user, realm.Url, Path.Combine(root, "first.txt"), TimeSpan.FromMinutes(5));
+
+            var seconds = Seconds();
+            var results = Path.Combine(root, "soak.txt");
+            var current = LocalRealm.Start(artifacts, content, realmData, options: options);
+            var url = current.Url;
+            using var child = GameChild.Start(GameRun.Soak, content, user, url, results);
+            var restarts = 0;
+            try
+            {
+                foreach (var at in new[] { seconds / 3, seconds * 2 / 3 })
+                {
+                    if (child.WaitForExit(TimeSpan.FromSeconds(Math.Max(0, at - (DateTime.Now - child.StartTime).TotalSeconds))))
+                        break;
+                    current.Dispose();
+                    Thread.Sleep(3000);
+                    current = LocalRealm.Start(artifacts, content, realmData, options: options);
+                    restarts++;
+                }
+                if (!child.WaitForExit(TimeSpan.FromSeconds(seconds + 300)))
+                {
+                    child.Kill(entireProcessTree: true);
+                    throw new TimeoutException("the soak did not end");
+                }
+            }
+            finally
+            {
+                current.Dispose();
+            }
+            GameChild.Check(child, GameRun.Soak);
+            var f = GameChild.Read(results);
+            var minutes = f["seconds"] / 60;
+            return
+            [
+                new Figure($"soak: unhandled errors in {minutes:F0} min, {restarts} realm restarts, {f["zone-runs"]:F0} runs between maps", f["exceptions"], 0, ""),
+                new Figure($"soak: screens stuck for two minutes ({f["returns"]:F0} returns to the world)", f["stuck"], 0, ""),
+                new Figure("soak: managed memory at the end against the start", f["memory-end"] / f["memory-start"], 1.2, "x"),
+            ];
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
+
