@@ -62,6 +62,15 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         var ids = objects.SelectMany(o => (o!["components"] as JsonArray ?? []).Select(c => Id(c!["id"]!)).Append(Id(o["id"]!))).ToHashSet();
         Scrub(json, ids);
         Directory.CreateDirectory(scratch.FullName);
+        // The tree's own references to built-in resources (the battle font) must resolve beside it.
+        foreach (var path in BuiltInPaths(json).Distinct())
+        {
+            var from = Path.GetDirectoryName(Path.Combine(content.Resources, path))!;
+            var to = Path.GetDirectoryName(Path.Combine(scratch.FullName, path))!;
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.GetFiles(from))
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
         // Built-in loads are cached by path, so each read has a name of its own.
         var name = "tree" + Guid.NewGuid().ToString("N");
         File.WriteAllText(Path.Combine(scratch.FullName, name + ".prefab"), json.ToJsonString());
@@ -72,6 +81,14 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.True(root is not null && errors.Count == 0, relative + " did not read: " + string.Join("\n", errors));
         return (root!, missing);
     }
+
+    private static IEnumerable<string> BuiltInPaths(JsonNode? node) => node switch
+    {
+        JsonObject o when o["builtin"] is JsonValue v => [(string)v!],
+        JsonObject o => o.SelectMany(p => BuiltInPaths(p.Value)),
+        JsonArray a => a.SelectMany(BuiltInPaths),
+        _ => [],
+    };
 
     private static long Id(JsonNode n) => long.Parse(n.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture);
 

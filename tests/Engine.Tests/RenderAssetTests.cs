@@ -72,6 +72,37 @@ public sealed class RenderAssetTests : IDisposable
         Assert.True(Physics.Raycast(new Ray(new Vector3(1, 5, 1), Vector3.Down), out var hit, 10));
         Assert.Equal(5f, hit.Distance, 3);
     }
+    [Fact]
+    public void BitmapFontsReadTheirGlyphsFromTheTopLeftOfTheirPicture()
+    {
+        var png = Texture2D.EncodePng(new byte[40 * 20 * 4], 40, 20);
+        // "A" fills the picture's upper left 10 x 16 pixels; "B" lies right of it, 5 pixels from the top.
+        var font = """
+            {"texture":"glyphs","size":16,"lineHeight":20,"ascent":14,"glyphs":[
+              {"code":65,"x":0,"y":0,"w":10,"h":16,"ox":1,"oy":-2,"advance":12},
+              {"code":66,"x":12,"y":5,"w":8,"h":10,"ox":0,"oy":0,"advance":9}]}
+            """;
+        var bytes = new BundleWriter("fonts.assetbundles")
+            .Add("glyphs", "texture", "glyphs.png", png)
+            .Add("digits", "font", "digits.font", Encoding.UTF8.GetBytes(font))
+            .Add("broken", "font", "broken.font", Encoding.UTF8.GetBytes("""{"texture":"glyphs","size":16,"lineHeight":20,"ascent":14,"glyphs":[{"code":67,"x":36,"y":0,"w":8,"h":8,"ox":0,"oy":0,"advance":8}]}"""))
+            .ToBytes();
+        var bundle = Bundle.LoadFromMemory(bytes)!;
+        var read = bundle.LoadAsset<UI.BitmapFont>("digits")!;
+        Assert.Same(bundle.LoadAsset<Texture2D>("glyphs"), read.Texture);
+        Assert.True(read.TryGetCharacterInfo('A', 32, UI.FontStyle.Normal, out var a));
+        // Twice the font's size doubles every measure; the picture's top row is the texture's last.
+        Assert.Equal((24f, 2f, 22f, -4f, 28f), (a.Advance, a.MinX, a.MaxX, a.MinY, a.MaxY));
+        Assert.Equal(new Vector2(0, 4 / 20f), a.UVBottomLeft);
+        Assert.Equal(new Vector2(10 / 40f, 1), a.UVTopRight);
+        Assert.True(read.TryGetCharacterInfo('B', 16, UI.FontStyle.Normal, out var b));
+        Assert.Equal(new Vector2(12 / 40f, 5 / 20f), b.UVBottomLeft);
+        Assert.False(read.HasCharacter('C'));
+        Assert.Equal(40f, read.LineHeight(32));
+        // A glyph beyond its picture is refused rather than drawn from a neighbour's pixels.
+        Assert.Null(bundle.LoadAsset<UI.BitmapFont>("broken"));
+    }
+
     public sealed class PlaneHolder : Behaviour
     {
         public Renderer? Plane;

@@ -231,7 +231,7 @@ public sealed class WorldTemplates
 
     static BuffTemplate Buff(int id, string name, int lifeMS, bool harmful, bool label)
     {
-        var buff = new BuffTemplate { ID = id, Name = name, LifeTimeMS = lifeMS, IsHarmful = harmful, IconName = "buff_" + id };
+        var buff = new BuffTemplate { ID = id, Name = name, LifeTimeMS = lifeMS, IsHarmful = harmful, IconName = Screens.Pictures.BuffIconRef(id) };
         if (buff.Properties is QHBuffProperties p)
             p.IsShowLabel = label;
         return buff;

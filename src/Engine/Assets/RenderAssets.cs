@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Engine;
 
@@ -11,6 +12,38 @@ internal static class RenderAssets
         AssetKinds.Register("texture", ReadTexture, ".png", ".jpg", ".jpeg");
         AssetKinds.Register("model", ReadModel, ".glb");
         AssetKinds.Register("material", ReadMaterial, ".material");
+        AssetKinds.Register("font", ReadBitmapFont, ".font");
+    }
+
+    /// <summary>
+    /// A bitmap font: {"texture": asset, "size": n, "lineHeight": n, "ascent": n, "glyphs": [{"code", "x", "y", "w", "h",
+    /// "ox", "oy", "advance"}]}. Glyph rectangles are in the picture's pixels from its top left; offsets are from the
+    /// pen on the baseline to the glyph's lower left corner, y up.
+    /// </summary>
+    private static EngineObject[] ReadBitmapFont(AssetReadContext c)
+    {
+        using var doc = JsonDocument.Parse(c.Bytes);
+        var root = doc.RootElement;
+        var textureName = root.TryGetProperty("texture", out var t) ? t.GetString() ?? "" : "";
+        var texture = c.Asset(textureName, typeof(Texture2D)) as Texture2D ?? BuiltIn.Load(textureName, typeof(Texture2D)) as Texture2D
+            ?? throw c.Error($"no texture '{textureName}' for the font");
+        float Number(JsonElement e, string key) =>
+            e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw c.Error($"'{key}' is missing or not a number");
+        var glyphs = new List<BitmapGlyph>();
+        if (root.TryGetProperty("glyphs", out var list))
+        {
+            if (list.ValueKind != JsonValueKind.Array)
+                throw c.Error("'glyphs' is not an array");
+            foreach (var g in list.EnumerateArray())
+            {
+                float x = Number(g, "x"), y = Number(g, "y"), w = Number(g, "w"), h = Number(g, "h");
+                if (w < 0 || h < 0 || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+                    throw c.Error($"glyph {Number(g, "code")} lies outside the {texture.Width} x {texture.Height} texture");
+                // Textures keep their bottom row first.
+                glyphs.Add(new BitmapGlyph((int)Number(g, "code"), new Rect(x, texture.Height - y - h, w, h), Number(g, "ox"), Number(g, "oy"), Number(g, "advance")));
+            }
+        }
+        return [new BitmapFont(c.Name, texture, (int)Number(root, "size"), Number(root, "lineHeight"), Number(root, "ascent"), glyphs)];
     }
 
     private static EngineObject[] ReadTexture(AssetReadContext c)

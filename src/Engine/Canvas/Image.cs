@@ -119,6 +119,12 @@ public class Image : Graphic
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         var c = (Color32)Color;
+        // A fill without a sprite still fills part way, in the plain colour: cool-down shades rely on it.
+        if (type == ImageType.Filled)
+        {
+            Filled(vh, c);
+            return;
+        }
         if (sprite is null)
         {
             base.OnPopulateMesh(vh);
@@ -131,9 +137,6 @@ public class Image : Graphic
                 break;
             case ImageType.Tiled:
                 Tiled(vh, c);
-                break;
-            case ImageType.Filled:
-                Filled(vh, c);
                 break;
             default:
                 Quad(vh, DrawingRect(), sprite.UVRect, c);
@@ -262,7 +265,7 @@ public class Image : Graphic
         if (fillAmount <= 0.001f)
             return;
         var r = DrawingRect();
-        var uv = sprite!.UVRect;
+        var uv = sprite?.UVRect ?? new Rect(0, 0, 1, 1);
         switch (fillMethod)
         {
             case FillMethod.Horizontal:

@@ -168,6 +168,29 @@ public sealed class GraphicTests : CanvasFixture
         Assert.Equal(amount * 100 * 100, area, 0);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 2500f)]
+    [InlineData(1f, 10000f)]
+    public void AFillWithoutASpriteCoversOnlyItsShareInThePlainColour(float amount, float area)
+    {
+        var img = Add<Image>("shade", null, new Vector2(100, 100));
+        img.Type = ImageType.Filled;
+        img.FillAmount = amount;
+        Host.Step();
+        var v = img.CanvasRenderer.Vertices;
+        var idx = img.CanvasRenderer.Indices;
+        var covered = 0f;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var a = v[idx[i]].Position;
+            var b = v[idx[i + 1]].Position;
+            var c = v[idx[i + 2]].Position;
+            covered += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+        }
+        Assert.Equal(area, covered, 0);
+    }
+
     [Fact]
     public void RadialFillClockwiseFromTheBottomFirstCoversTheLowerLeft()
     {

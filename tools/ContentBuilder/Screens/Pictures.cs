@@ -22,6 +22,8 @@ public static class Pictures
         Tips(build);
         Titles(build);
         SkillIcons(build);
+        ImageFonts.Build(build);
+        BuffIcons(build);
         Items(build);
         Portraits(build);
         for (int i = 1; i <= 4; i++)
@@ -127,6 +129,98 @@ public static class Pictures
         }, i => "skill_" + ids[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The buffs that wear an icon, in tile order: id, disc colour and sign.</summary>
+    static readonly (int Id, SKColor Colour, string Sign)[] Buffs =
+    [
+        (WorldTemplates.Valor, Art.LacquerRedLight, "blade"), (WorldTemplates.KeenEye, Art.TealLight, "eye"),
+        (WorldTemplates.Mending, Art.Moss, "leaf"), (WorldTemplates.Stunned, Art.GoldDark, "stars"),
+        (WorldTemplates.Rooted, Art.Timber, "roots"),
+    ];
+
+    /// <summary>A buff's icon as a tile of the buff atlas, the form the buff rows of the HUD read.</summary>
+    public static string BuffIconRef(int id)
+    {
+        int index = Array.FindIndex(Buffs, b => b.Id == id);
+        if (index < 0)
+            throw new ContentException("buff " + id + " has no icon");
+        return "#static/QH_buff/output/QH_buff.xml|QH_buff|" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Buff icons, keyed "buff_ID" as well: a disc in the buff's colour with a sign of what it does; harmful ones are ringed red.</summary>
+    static void BuffIcons(ScreenBuild build) => Atlas(build, "static/QH_buff/output", "QH_buff", Buffs.Length, 64, _ => (48, 48), (c, i, r) =>
+    {
+        var (_, colour, sign) = Buffs[i];
+        float cx = r.MidX, cy = r.MidY, radius = r.Width / 2f - 2;
+        using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy - radius * 0.35f), radius * 1.3f, [Art.Mix(colour, Art.Cream, 0.25f), Art.Darker(colour, 0.35f)], SKShaderTileMode.Clamp) })
+            c.DrawRoundRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 8, 8, body);
+        bool harmful = sign is "stars" or "roots";
+        using (var ring = Art.Stroke(harmful ? Art.Blood : Art.Gold, 2.5f))
+            c.DrawRoundRect(new SKRect(r.Left + 2.5f, r.Top + 2.5f, r.Right - 2.5f, r.Bottom - 2.5f), 8, 8, ring);
+        using var mark = Art.Fill(Art.GoldLight);
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = Art.GoldLight };
+        float s = radius * 0.55f;
+        switch (sign)
+        {
+            case "blade":
+                c.DrawLine(cx, cy + s, cx, cy - s, line);
+                c.DrawLine(cx - s * 0.5f, cy + s * 0.45f, cx + s * 0.5f, cy + s * 0.45f, line);
+                var tip = new SKPath();
+                tip.MoveTo(cx - 3, cy - s + 2);
+                tip.LineTo(cx, cy - s - 5);
+                tip.LineTo(cx + 3, cy - s + 2);
+                tip.Close();
+                c.DrawPath(tip, mark);
+                break;
+            case "eye":
+                var lid = new SKPath();
+                lid.MoveTo(cx - s * 1.1f, cy);
+                lid.QuadTo(cx, cy - s * 1.1f, cx + s * 1.1f, cy);
+                lid.QuadTo(cx, cy + s * 1.1f, cx - s * 1.1f, cy);
+                lid.Close();
+                c.DrawPath(lid, line);
+                c.DrawCircle(cx, cy, s * 0.38f, mark);
+                break;
+            case "leaf":
+                var leaf = new SKPath();
+                leaf.MoveTo(cx - s * 0.8f, cy + s * 0.8f);
+                leaf.QuadTo(cx - s * 0.9f, cy - s * 0.9f, cx + s * 0.9f, cy - s * 0.9f);
+                leaf.QuadTo(cx + s * 0.9f, cy + s * 0.7f, cx - s * 0.8f, cy + s * 0.8f);
+                leaf.Close();
+                c.DrawPath(leaf, mark);
+                using (var vein = Art.Stroke(Art.Darker(colour, 0.5f), 1.5f))
+                    c.DrawLine(cx - s * 0.7f, cy + s * 0.7f, cx + s * 0.5f, cy - s * 0.5f, vein);
+                break;
+            case "stars":
+                for (int k = 0; k < 3; k++)
+                {
+                    float a = k * MathF.Tau / 3 - MathF.PI / 2, px = cx + MathF.Cos(a) * s * 0.6f, py = cy + MathF.Sin(a) * s * 0.6f;
+                    Star(c, px, py, s * 0.42f, mark);
+                }
+                break;
+            default:
+                c.DrawLine(cx, cy - s, cx, cy + s * 0.4f, line);
+                c.DrawLine(cx, cy + s * 0.1f, cx - s * 0.8f, cy + s * 0.9f, line);
+                c.DrawLine(cx, cy + s * 0.1f, cx + s * 0.8f, cy + s * 0.9f, line);
+                c.DrawLine(cx, cy + s * 0.3f, cx, cy + s, line);
+                break;
+        }
+    }, i => "buff_" + Buffs[i].Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    static void Star(SKCanvas c, float x, float y, float r, SKPaint paint)
+    {
+        var p = new SKPath();
+        for (int k = 0; k < 10; k++)
+        {
+            float a = k * MathF.PI / 5 - MathF.PI / 2, d = k % 2 == 0 ? r : r * 0.45f;
+            if (k == 0)
+                p.MoveTo(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d);
+            else
+                p.LineTo(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d);
+        }
+        p.Close();
+        c.DrawPath(p, paint);
+    }
+
     /// <summary>Title plates shown over names, by title picture number: ribbons in the palette's colours.</summary>
     static void Titles(ScreenBuild build) => Atlas(build, "static/QH_title/output", "QH_title", 16, 256, i => (200, 44), (c, i, r) =>
     {
@@ -209,7 +303,7 @@ public static class Pictures
     }
 
     /// <summary>A head-and-shoulders silhouette on a disc of the class's colour.</summary>
-    static Picture Portrait(SKColor colour, int gender) => Art.Emblem(96, colour, (c, x, y, r) =>
+    internal static Picture Portrait(SKColor colour, int gender) => Art.Emblem(96, colour, (c, x, y, r) =>
     {
         using var skin = Art.Fill(new SKColor(0xE8, 0xC4, 0x9A));
         using var cloth = Art.Fill(Art.Darker(colour, 0.6f));

@@ -75,6 +75,7 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         Resources["Scenes/" + StartScene.SceneName + ".scene"] = StartScene.Scene();
         Resources["ui/PanelDialog.prefab"] = StartScene.PanelDialog();
         Resources["Prefabs/DramaUI.prefab"] = StartScene.DramaUI();
+        BattleFont.Build(this);
         Resources["UpdataBG.png"] = Art.Harbour(1136, 640, 0).Png();
         Resources["LoadMPQ/BackGroundFirst.png"] = Art.Harbour(1136, 640, 1).Png();
         Resources["LoadMPQ/BackGroundSecond.png"] = Art.Wood(1136, 640, 0).Png();

@@ -51,6 +51,9 @@ public static class Skins
         ["slot"] = new("IMAGE_STYLE_ALL_9", "static/ui/slot.png", 8, () => Art.Panel(32, 8, new SKColor(0x14, 0x0F, 0x0C, 0xF0), new SKColor(0x22, 0x19, 0x14, 0xF0), Art.GoldDark, 3, studs: false)),
         ["round"] = new("IMAGE_STYLE_BACK_4", "static/ui/round.png", 0, () => Art.Emblem(64, Art.LacquerRed)),
         ["round_teal"] = new("IMAGE_STYLE_BACK_4", "static/ui/round_teal.png", 0, () => Art.Emblem(64, Art.Teal)),
+        // The face a portrait box shows until the game gives it the unit's own; a picture of the box's own skin,
+        // so the face that replaces it sits exactly where it did.
+        ["portrait"] = new("IMAGE_STYLE_BACK_4", "static/ui/portrait.png", 0, () => Pictures.Portrait(Art.GoldDark, 0)),
         ["shade"] = new("IMAGE_STYLE_BACK_4", "static/ui/shade.png", 0, () => Art.Draw(8, 8, (c, w, h) => c.Clear(new SKColor(0, 0, 0, 0xA0)))),
     };
 

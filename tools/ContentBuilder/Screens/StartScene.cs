@@ -321,15 +321,16 @@ public static class StartScene
 
     static readonly (string Name, Vector2 Offset, float Size, string Key)[] SkillSlots =
     [
-        // The keyboard casts slots 0 to 5 with j k l ; h f; the last two slots have no key.
-        ("Attack", new(-110, 100), 128, "J"),
-        ("Skill_1", new(-250, 64), 84, "K"),
-        ("Skill_2", new(-236, 170), 84, "L"),
-        ("Skill_3", new(-170, 250), 84, ";"),
-        ("Skill_4", new(-70, 276), 84, "H"),
-        ("Skill_5", new(-344, 64), 72, "F"),
-        ("Skill_6", new(-330, 150), 72, ""),
-        ("Skill_7", new(-300, 236), 72, ""),
+        // The keyboard casts slots 0 to 5 with j k l ; h f; the last two slots have no key. The skills ring the
+        // attack on two arcs around its centre, far enough apart that no slot covers a neighbour or its key.
+        ("Attack", new(-130, 110), 128, "J"),
+        ("Skill_1", new(-302, 110), 84, "K"),
+        ("Skill_2", new(-279, 196), 84, "L"),
+        ("Skill_3", new(-216, 259), 84, ";"),
+        ("Skill_4", new(-130, 282), 84, "H"),
+        ("Skill_5", new(-384, 65), 72, "F"),
+        ("Skill_6", new(-379, 177), 72, ""),
+        ("Skill_7", new(-328, 276), 72, ""),
     ];
 
     /// <summary>
@@ -338,7 +339,7 @@ public static class StartScene
     /// </summary>
     static (ObjectTree.Node Bar, JsonArray Rects) SkillBar(ObjectTree tree, ObjectTree.Node hud, long camera)
     {
-        var bar = tree.Box("SkillBar", hud, new Vector2(1, 0), Vector2.Zero, new Vector2(460, 360), new Vector2(1, 0));
+        var bar = tree.Box("SkillBar", hud, new Vector2(1, 0), Vector2.Zero, new Vector2(440, 340), new Vector2(1, 0));
         var skills = new JsonArray();
         var rects = new JsonArray();
         foreach (var (name, offset, size, key) in SkillSlots)
@@ -349,9 +350,9 @@ public static class StartScene
             if (name != "Attack")
                 rects.Add(slot.Ref);
         }
-        var (_, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 200), 64, "Q", skill: false);
-        var (_, targetButton) = Slot(tree, bar, "Target", new Vector2(-40, 30), 56, "Tab", skill: false);
-        var aim = tree.Box("SkillRocker", bar, new Vector2(1, 0), new Vector2(-110, 100), new Vector2(200, 200), Centre).Inactive();
+        var (_, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 210), 64, "Q", skill: false);
+        var (_, targetButton) = Slot(tree, bar, "Target", new Vector2(-36, 34), 56, "Tab", skill: false);
+        var aim = tree.Box("SkillRocker", bar, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(200, 200), Centre).Inactive();
         aim.Add("CanvasGroup");
         var aimBack = tree.Box("backGround", aim, Centre, Vector2.Zero, new Vector2(200, 200));
         aimBack.Add("Image", Image(0x1C141160));
@@ -382,12 +383,12 @@ public static class StartScene
         node.Add("Image", Image(0x1C1411D8, raycast: true));
         Edges(tree, node, 3, GoldRgba, 1.5f);
         var icon = tree.Stretch("icon", node, 8);
-        var iconId = icon.Add("Image", Image(0xFFFFFFFF));
+        // The icon shows once a skill or item gives it a picture; until then the slot is plain lacquer.
+        var iconId = icon.Add("Image", Image(0xFFFFFFFF), enabled: false);
+        if (name == "Target")
+            Crosshair(tree, node);
         var cd = tree.Stretch("cd", node, 4);
         var cdId = cd.Add("Image", new JsonObject { ["color"] = "#000000A0", ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Radial360", ["fillAmount"] = 0f });
-        var countBg = tree.Box("countbg", node, new Vector2(1, 0), new Vector2(-4, 4), new Vector2(34, 20), new Vector2(1, 0)).Inactive();
-        countBg.Add("Image", Image(0x0A0706C0));
-        var count = Label(tree, "count", countBg, Centre, Vector2.Zero, new Vector2(34, 20), "", 14);
         var numbers = tree.Stretch("num", node);
         var num = numbers.Add("BattleNumberSimple", new JsonObject { ["root"] = numbers.Ref });
         var unEquip = tree.Stretch("unEquip", node, 8).Inactive();
@@ -397,11 +398,18 @@ public static class StartScene
             ["icon"] = ObjectTree.Ref(iconId),
             ["cd"] = ObjectTree.Ref(cdId),
             ["num"] = ObjectTree.Ref(num),
-            ["count"] = ObjectTree.Ref(count.LastComponent),
-            ["countbg"] = countBg.Ref,
             ["unEquip"] = unEquip.Ref,
         };
         string type = "ItemButton";
+        if (!skill && name != "Target")
+        {
+            // Only an item slot counts what it holds; skills have no count to show.
+            var countBg = tree.Box("countbg", node, new Vector2(1, 0), new Vector2(-4, 4), new Vector2(30, 18), new Vector2(1, 0)).Inactive();
+            countBg.Add("Image", Image(0x0A0706C0));
+            var count = Label(tree, "count", countBg, Centre, Vector2.Zero, new Vector2(30, 18), "", 14);
+            fields["count"] = ObjectTree.Ref(count.LastComponent);
+            fields["countbg"] = countBg.Ref;
+        }
         if (skill)
         {
             type = "SkillButton";
@@ -420,8 +428,31 @@ public static class StartScene
         if (type == "CellButton")
             fields = new JsonObject { ["icon"] = ObjectTree.Ref(iconId) };
         var button = node.Add(type, fields);
-        Label(tree, "Key", root, new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(size, 20), key, 15, GoldRgba, pivot: new Vector2(0.5f, 1));
+        if (key.Length > 0)
+            KeyBadge(tree, root, key);
         return (root, button);
+    }
+
+    /// <summary>The target switch's mark: four gold ticks around an open centre.</summary>
+    static void Crosshair(ObjectTree tree, ObjectTree.Node node)
+    {
+        foreach (var (offset, size) in new (Vector2, Vector2)[] { (new(0, 9), new(3, 10)), (new(0, -9), new(3, 10)), (new(9, 0), new(10, 3)), (new(-9, 0), new(10, 3)) })
+            tree.Box("Tick", node, Centre, offset, size).Add("Image", Image(GoldRgba));
+        tree.Box("Dot", node, Centre, Vector2.Zero, new Vector2(4, 4)).Add("Image", Image(0xF0D694FF));
+    }
+
+    /// <summary>
+    /// The key that casts a slot, on a small lacquer badge over the slot's upper left corner: inside the slot's
+    /// own square, so neighbouring slots never cover it, and drawn after the button so cool-downs never dim it.
+    /// </summary>
+    static void KeyBadge(ObjectTree tree, ObjectTree.Node root, string key)
+    {
+        var width = 12 + 10 * key.Length;
+        var badge = tree.Box("Key", root, new Vector2(0, 1), new Vector2(-2, 2), new Vector2(width, 22), new Vector2(0, 1));
+        badge.Add("Image", Image(0x1C1411F4));
+        Edges(tree, badge, 1, GoldRgba, 1);
+        var text = Label(tree, "Text", badge, Centre, new Vector2(0, 1), new Vector2(width, 22), key, 15, CreamRgba);
+        text.Add("Outline", new JsonObject { ["effectColor"] = "#000000B0" });
     }
 
     /// <summary>The head bars over units: a template with its parts, and the root the bars hang under.</summary>
@@ -481,8 +512,17 @@ public static class StartScene
             var template = tree.Box("Number_" + field, root, Centre, Vector2.Zero, new Vector2(200, 48)).Inactive();
             // The number rises and fades on its first child, whose last tween hands it back to the pool.
             var motion = tree.Box("Motion", template, Centre, Vector2.Zero, new Vector2(200, 48));
-            var text = motion.Add("TextGraphic", Text("", size, colour));
-            motion.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
+            var look = Text("", size, colour);
+            // Prestige leads its number with a language text, so only it keeps the interface font.
+            if (field != "prestige")
+            {
+                look["font"] = ObjectTree.BuiltIn(BattleFont.Path);
+                look["horizontalOverflow"] = "Overflow";
+                look["verticalOverflow"] = "Overflow";
+            }
+            var text = motion.Add("TextGraphic", look);
+            if (field == "prestige")
+                motion.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
             var number = template.Add("BattleNumber", new JsonObject { ["text"] = ObjectTree.Ref(text) });
             template.Add("UIFollowPosition");
             motion.Add("TweenPosition", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0, 0, 0)), ["To"] = ObjectTree.Vec(new Vector3(0, 70, 0)), ["Duration"] = 1.1f, ["Ease"] = "OutQuad" });
