@@ -118,16 +118,21 @@ public partial class DIZevuviScene
     }
 
     // Any script reports its end here, skill effects started by name among them: only the end of the
-    // running head lets the next one start, or a drama still playing would be started again.
+    // head lets the next one start, or a drama still playing would be started again.
     private void LuaEventFinish(EventManager.ResponseData data)
     {
         if (data.data.Count < 2 || data.data[1] is not IDictionary param || !param.Contains("fileName"))
             return;
         var fileName = param["fileName"] as string;
-        if (!mIsBeginScript || mCurrentLuaScriptNameList.Count == 0 || mCurrentLuaScriptNameList[0] != fileName)
-            return;
-        mIsBeginScript = false;
-        mCurrentLuaScriptNameList.RemoveAt(0);
+        if (mCurrentLuaScriptNameList.Count > 0 && mCurrentLuaScriptNameList[0] == fileName)
+        {
+            mIsBeginScript = false;
+            mCurrentLuaScriptNameList.RemoveAt(0);
+        }
+        else if (fileName is not null)
+        {
+            mCurrentLuaScriptNameList.Remove(fileName);
+        }
     }
 
     private void ZoneEvent_ScriptCommandEvent(ScriptCommandEvent ev) => DoParseLuaEvent(ev.message);

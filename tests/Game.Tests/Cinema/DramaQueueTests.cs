@@ -88,17 +88,25 @@ public sealed class DramaQueueTests : IDisposable
 
         // The end of a script the queue did not start leaves the running one alone.
         Finish("effect/fire.lua");
-        Finish("drama/two.lua");
         EventManager.Fire("DirectorEventFinish", new Dictionary<string, object?> { ["other"] = "drama/one.lua" });
         world.Frame();
         Assert.Equal(["start drama/one.lua"], Log());
         Assert.Equal(["drama/one.lua", "drama/two.lua"], Scene.CurrentLuaScriptNameList);
 
-        // A finish fired from a script comes as a table's entries.
+        // A finish fired from a script comes as a table's entries; the next starts at the next service.
         EventManager.Fire("DirectorEventFinish", new Dictionary<object, object?> { ["fileName"] = "drama/one.lua" });
         Assert.False(Scene.bIsBeginScript);
+        Assert.Equal(["start drama/one.lua"], Log());
         world.Frame();
         Assert.Equal(["start drama/one.lua", "start drama/two.lua"], Log());
+
+        // A queued script that ends elsewhere leaves the queue, and the running one goes on.
+        world.Push(new ScriptCommandEvent { message = "lua:three" });
+        world.Frame();
+        Finish("drama/three.lua");
+        world.Frame();
+        Assert.Equal(["drama/two.lua"], Scene.CurrentLuaScriptNameList);
+        Assert.True(Scene.bIsBeginScript);
         Finish("drama/two.lua");
         world.Frame();
         Assert.Empty(Scene.CurrentLuaScriptNameList);
