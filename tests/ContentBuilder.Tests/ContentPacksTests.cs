@@ -35,7 +35,7 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("team/team_member.gui.xml", "lb_name gg_xuetiao lb_level ib_josicon cvs_frame ib_group ib_offline ib_dead ib_auto tbt_follow")]
     [InlineData("common/common_talk.gui.xml", "thb_content cvs_talk ib_jiantou")]
     [InlineData("hud/ui_hud_main.gui.xml", "skillprogress lb_chat1 lb_chat3 btn_bag btn_quest btn_role btn_team btn_map btn_set")]
-    [InlineData("menu/bag.gui.xml", "cvs_items ib_detail lb_itemname lb_itemdesc1 lb_itemdesc5 btn_use btn_equip btn_close")]
+    [InlineData("menu/bag.gui.xml", "cvs_items btn_slot1 btn_slot30 ib_detail lb_itemname lb_itemdesc1 lb_itemdesc5 btn_use btn_equip btn_close")]
     [InlineData("menu/npc_talk.gui.xml", "lb_npcname lb_talk1 lb_talk3 btn_accept btn_refuse btn_close")]
     [InlineData("menu/quest_main.gui.xml", "cvs_row1 btn_row1 lb_questname6 lb_name lb_desc1 lb_desc5 btn_go btn_close")]
     [InlineData("menu/attribute_main.gui.xml", "lb_name lb_pro lb_level btn_close")]

@@ -343,6 +343,11 @@ public static class Effects
         Ring(follow.Part("ring"), 0.3f, 0.5f, new Color(0.5f, 0.9f, 1f, 0.9f), 24);
         follow.Loop("ring", 2, spin: 1, pulse: 0.1f);
         yield return Ui(follow);
+        // A quest handed in: a golden star bursts over the screen.
+        var done = new Glow("ef_ui_task_finish");
+        Star(done.Part("burst"), 0.6f, new Color(1f, 0.82f, 0.35f, 0.95f));
+        done.Loop("burst", 1.2f, spin: 0.6f, pulse: 0.25f);
+        yield return Ui(done);
     }
 
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");

@@ -151,5 +151,9 @@ public static class Sounds
             var bundle = "sound/" + name + ".assetbundles";
             yield return new BuiltBundle(bundle, new BundleWriter(bundle).Add(name, "audio", name + ".wav", track.Wav(peak)).ToBytes(), []);
         }
+        // The chime of a quest handed in, where the quest module asks for it.
+        const string chime = "sound/static/uisound/renwuwancheng.assetbundles";
+        var quest = sounds.First(s => s.name == "quest_done");
+        yield return new BuiltBundle(chime, new BundleWriter(chime).Add("renwuwancheng", "audio", "renwuwancheng.wav", quest.track.Wav(quest.peak)).ToBytes(), []);
     }
 }

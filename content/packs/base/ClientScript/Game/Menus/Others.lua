@@ -13,11 +13,15 @@ local bagState = {}
 
 local function showItem(menu, data)
   bagState.item = data
+  if bagState.detail ~= nil then
+    pcall(function() bagState.detail:RemoveFromParent(true) end)
+    bagState.detail = nil
+  end
+  Menu.Show(menu, "ib_detail", false)
   if data == nil then
     Menu.SetText(menu, "lb_itemname", "")
     Menu.SetText(menu, "lb_quality", "")
     Menu.SetLines(menu, "lb_itemdesc", 5, 28, "Choose an item to see what it does.")
-    Menu.Show(menu, "ib_detail", false)
     Menu.Show(menu, "btn_use", false)
     Menu.Show(menu, "btn_equip", false)
     return
@@ -26,9 +30,16 @@ local function showItem(menu, data)
   Menu.SetText(menu, "lb_itemname", (row.name or "") .. (data.Count > 1 and (" ×" .. tostring(data.Count)) or ""))
   Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
   Menu.SetLines(menu, "lb_itemdesc", 5, 28, row.desc or "")
-  Menu.Show(menu, "ib_detail", true)
-  if row.atlas_id ~= nil then
-    pcall(function() menu:SetImageBox("ib_detail", "static/item/" .. row.atlas_id .. ".png", 4, 0) end)
+  -- The chosen item drawn large, as its cell draws it.
+  local holder = menu:GetComponent("cvs_detail")
+  if holder ~= nil then
+    local ok, cell = pcall(function() return ItemShow.Create(data) end)
+    if ok and cell ~= nil then
+      cell.Size2D = Vector2(80, 80)
+      cell.Position2D = Vector2(118, 16)
+      holder:AddChild(cell)
+      bagState.detail = cell
+    end
   end
   local equip = DB.Find("Equip", data.TemplateID)
   Menu.Show(menu, "btn_use", row.item_type == 2)
@@ -64,9 +75,14 @@ M.Bag = {
     for i = 0, 29 do
       list:AddNode(i, Vector2((i % 6) * 80, math.floor(i / 6) * 80))
     end
-    list.OnItemClick = function(sender)
-      bagState.slot = listener:GetSourceIndex(sender.Index)
-      showItem(menu, listener:GetItemData(sender))
+    list.Size2D = Vector2(480, 400)
+    -- The slot buttons under the cells take the taps: a cell of the list is only a picture.
+    for i = 1, 30 do
+      Menu.OnClick(menu, "btn_slot" .. i, function()
+        bagState.slot = listener:GetSourceIndex(i - 1)
+        pcall(function() list:Select(i - 1) end)
+        showItem(menu, listener:GetItemData(i - 1))
+      end)
     end
     holder:AddChild(list)
     list:Init(listener)

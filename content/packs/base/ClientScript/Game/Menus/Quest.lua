@@ -28,6 +28,8 @@ function Quest.Accept(id, npcId)
       local row = Quests.Row(id)
       if row.kind == "talk" and row.target == npcId then
         Quest.Speak(npcId)
+      else
+        Menu.Close("NpcTalk")
       end
     end
   end)
