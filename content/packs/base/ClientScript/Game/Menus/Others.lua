@@ -157,8 +157,11 @@ M.Revive = {
     Menu.Show(menu, "btn_close", false)
     Menu.SetLines(menu, "lb_revive", 2, 40, "You have fallen. Rise again at the map's start?")
     Menu.OnClick(menu, "btn_revive", function()
-      Net.Request("ClientRebirthRequest", { type = 1 }, "ClientRebirthResponse", function(err)
-        if err ~= nil then
+      -- 0 rises at the map's start; the realm also raises a fallen player there by itself after a while.
+      Net.Request("ClientRebirthRequest", { type = 0 }, "ClientRebirthResponse", function(err)
+        local risen = false
+        pcall(function() risen = not DIZevuviScene.Instance.Actor:Dead() end)
+        if err ~= nil and not risen then
           Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
         end
       end)
