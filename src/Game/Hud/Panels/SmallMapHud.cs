@@ -416,7 +416,7 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
             icon.Clear();
         mUnitCvsMap.Clear();
         while (mUnitCvsCache.Count > 0)
-            mUnitCvsCache.Dequeue().RemoveFromParent(true);
+            mUnitCvsCache.Dequeue().Dispose();
         mUnitMap.Clear();
     }
 }

@@ -68,7 +68,8 @@ public sealed class SmallMapUnit
         return mRoot;
     }
 
-    public void Clear() => mRoot.RemoveFromParent(true);
+    // An icon that never found the map image has no parent to dispose it, so it goes itself.
+    public void Clear() => mRoot.Dispose();
 
     public bool Visible
     {
@@ -176,7 +177,7 @@ public sealed class SmallMapNpc : IMapNpcQuestInterface
     public void Clear()
     {
         DataMgr.Instance.QuestMangerData.RemoveMapListener(this);
-        mRoot.RemoveFromParent(true);
+        mRoot.Dispose();
     }
 
     public bool Visible
