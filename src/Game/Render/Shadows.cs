@@ -169,6 +169,20 @@ public sealed class RenderShadow : Behaviour
 
     protected override void OnEnable() => ApplyQuality();
 
+    // A scene stores the range, the colour and the camera's pitch, not what follows from them on the
+    // camera and the plane.
+    protected override void OnStart()
+    {
+        if (shadowCastCamera is { } cam)
+        {
+            cam.OrthographicSize = mRange;
+            // Casters land in the picture as full coverage, whatever their own colours.
+            cam.SetReplacementShader(Shader.Find("Hidden/ShadowCaster"));
+        }
+        ResizePlane(Transform.EulerAngles.X);
+        shadowColor = mShadowColor;
+    }
+
     private void ApplyQuality()
     {
         if (mQuatlity == 1)

@@ -50,4 +50,29 @@ public sealed class ShadowTests : RenderFixture
         Assert.Equal(new Vector3(4, 0, 4), plane.Transform.Position);
         Assert.Equal(9.5f, Vector3.Distance(caster.Transform.Position, target.Transform.Position), 3);
     }
+
+    [Fact]
+    public void AShadowCameraFromASceneSizesItsPlaneAndDrawsItsCastersAsCoverage()
+    {
+        var plane = new SceneObject("plane");
+        var planeRen = plane.AddComponent<MeshRenderer>();
+        planeRen.SharedMaterial = new Material(Shader.Find("QH/Shadow/Plane")!);
+        // As a scene stores it: the camera pitched by its node, the fields set, the setters never run.
+        var caster = new SceneObject("ShadowCaster");
+        caster.SetActive(false);
+        caster.Transform.EulerAngles = new Vector3(30, 0, 0);
+        var camera = caster.AddComponent<Camera>();
+        var shadow = caster.AddComponent<RenderShadow>();
+        shadow.renderPlane = planeRen;
+        typeof(RenderShadow).GetField("mShadowColor", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(shadow, new Color(0.2f, 0.1f, 0, 0.5f));
+        caster.SetActive(true);
+        host.Step();
+
+        Assert.Equal(5, camera.OrthographicSize);
+        Assert.Equal("Hidden/ShadowCaster", camera.ReplacementShader?.Name);
+        Assert.Equal(10, plane.Transform.LocalScale.X, 3);
+        Assert.Equal(20, plane.Transform.LocalScale.Z, 3);
+        Assert.Equal(new Color(0.2f, 0.1f, 0, 0.5f), planeRen.Material!.GetColor("_ShadowColor"));
+    }
 }

@@ -584,6 +584,9 @@ public sealed class MapBuilder(MapPlan plan)
         ["fields"] = new JsonObject { ["Color"] = _wood ? "#D8E4D0" : "#FFD9A8", ["Intensity"] = _wood ? 0.85f : 1.05f },
     };
 
+    // The local player moves its own model to this layer, so only it casts the projected shadow.
+    private const int ShadowCasterLayer = 16;
+
     public JsonArray SunRotation => _wood ? Figure.Vec(48, -40, 0) : Figure.Vec(32, -62, 0);
 
     private byte[] Prefab(string name)
@@ -611,14 +614,14 @@ public sealed class MapBuilder(MapPlan plan)
                     new JsonObject
                     {
                         ["id"] = 10, ["type"] = "Quellhaven.Engine.Camera",
-                        ["fields"] = new JsonObject { ["Depth"] = -10f, ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = V(0, 0, 0, 0), ["Orthographic"] = true, ["CullingMask"] = 1 << Figure.UnitLayer },
+                        ["fields"] = new JsonObject { ["Depth"] = -10f, ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = V(0, 0, 0, 0), ["Orthographic"] = true, ["CullingMask"] = 1 << ShadowCasterLayer },
                     },
                     new JsonObject
                     {
                         ["id"] = 11, ["type"] = "RenderShadow",
                         ["fields"] = new JsonObject
                         {
-                            ["mCullingMask"] = 1 << Figure.UnitLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = V(0.4f, -1, 0.6f),
+                            ["mCullingMask"] = 1 << ShadowCasterLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = V(0.4f, -1, 0.6f),
                             ["mQuatlity"] = 1, ["mRenderPlane"] = new JsonObject { ["ref"] = 12 },
                         },
                     },
