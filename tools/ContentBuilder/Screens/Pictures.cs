@@ -134,22 +134,23 @@ public static class Pictures
     [
         (WorldTemplates.Valor, Art.LacquerRedLight, "blade"), (WorldTemplates.KeenEye, Art.TealLight, "eye"),
         (WorldTemplates.Mending, Art.Moss, "leaf"), (WorldTemplates.Stunned, Art.GoldDark, "stars"),
-        (WorldTemplates.Rooted, Art.Timber, "roots"),
+        (WorldTemplates.Rooted, Art.Timber, "roots"), (WorldTemplates.SwiftRoad, Art.Teal, "swift"),
     ];
 
     /// <summary>A buff's icon as a tile of the buff atlas, the form the buff rows of the HUD read.</summary>
     public static string BuffIconRef(int id)
     {
+        // A buff not drawn yet wears the plain sign of the last tile rather than none.
         int index = Array.FindIndex(Buffs, b => b.Id == id);
         if (index < 0)
-            throw new ContentException("buff " + id + " has no icon");
+            index = Buffs.Length;
         return "#static/QH_buff/output/QH_buff.xml|QH_buff|" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Buff icons, keyed "buff_ID" as well: a disc in the buff's colour with a sign of what it does; harmful ones are ringed red.</summary>
-    static void BuffIcons(ScreenBuild build) => Atlas(build, "static/QH_buff/output", "QH_buff", Buffs.Length, 64, _ => (48, 48), (c, i, r) =>
+    static void BuffIcons(ScreenBuild build) => Atlas(build, "static/QH_buff/output", "QH_buff", Buffs.Length + 1, 64, _ => (48, 48), (c, i, r) =>
     {
-        var (_, colour, sign) = Buffs[i];
+        var (_, colour, sign) = i < Buffs.Length ? Buffs[i] : (0, Art.GoldDark, "plain");
         float cx = r.MidX, cy = r.MidY, radius = r.Width / 2f - 2;
         using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy - radius * 0.35f), radius * 1.3f, [Art.Mix(colour, Art.Cream, 0.25f), Art.Darker(colour, 0.35f)], SKShaderTileMode.Clamp) })
             c.DrawRoundRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 8, 8, body);
@@ -197,6 +198,20 @@ public static class Pictures
                     Star(c, px, py, s * 0.42f, mark);
                 }
                 break;
+            case "swift":
+                for (int k = 0; k < 2; k++)
+                {
+                    float x0 = cx - s * 0.75f + k * s * 0.7f;
+                    var chevron = new SKPath();
+                    chevron.MoveTo(x0, cy - s * 0.75f);
+                    chevron.LineTo(x0 + s * 0.6f, cy);
+                    chevron.LineTo(x0, cy + s * 0.75f);
+                    c.DrawPath(chevron, line);
+                }
+                break;
+            case "plain":
+                c.DrawCircle(cx, cy, s * 0.45f, mark);
+                break;
             default:
                 c.DrawLine(cx, cy - s, cx, cy + s * 0.4f, line);
                 c.DrawLine(cx, cy + s * 0.1f, cx - s * 0.8f, cy + s * 0.9f, line);
@@ -204,7 +219,7 @@ public static class Pictures
                 c.DrawLine(cx, cy + s * 0.3f, cx, cy + s, line);
                 break;
         }
-    }, i => "buff_" + Buffs[i].Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }, i => i < Buffs.Length ? "buff_" + Buffs[i].Id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "buff_other");
 
     static void Star(SKCanvas c, float x, float y, float r, SKPaint paint)
     {
@@ -228,8 +243,135 @@ public static class Pictures
         DrawRibbon(c, r, colours[i % colours.Length]);
     });
 
-    static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", 48, 64, i => (56, 56), (c, i, r) =>
-        DrawEmblem(c, r, i % 3 == 0 ? Art.Teal : i % 3 == 1 ? Art.LacquerRed : Art.GoldDark, i));
+    /// <summary>Item quality colours, 0 to 4: plain, green, blue, purple and orange.</summary>
+    static readonly SKColor[] Qualities = [new(0xB8, 0xB0, 0xA0), new(0x7C, 0xC0, 0x5A), new(0x4A, 0x90, 0xE0), new(0xA0, 0x64, 0xD8), new(0xF0, 0x9A, 0x30)];
+
+    // The tips atlas's tiles by number: the item cells' frames and marks, and the quest signs of the small map.
+    static readonly Dictionary<int, int> SquareQuality = new() { [7] = 0, [6] = 1, [8] = 2, [5] = 3, [12] = 4 };
+    static readonly Dictionary<int, int> RoundQuality = new() { [31] = 0, [30] = 1, [32] = 2, [27] = 3, [29] = 4 };
+
+    /// <summary>The small map's quest signs: a story or daily giver with a quest to give, one in hand, one to hand in.</summary>
+    public const int StoryAvailable = 42, StoryActive = 43, StoryDone = 44, DailyAvailable = 45, DailyActive = 46, DailyDone = 47;
+
+    static (int W, int H) TipSize(int i) => i switch
+    {
+        4 or 28 or 34 or 35 or 36 => (74, 74),
+        _ when SquareQuality.ContainsKey(i) || RoundQuality.ContainsKey(i) => (74, 74),
+        23 => (26, 26),
+        15 => (20, 24),
+        38 or 39 => (22, 22),
+        41 => (16, 16),
+        >= StoryAvailable and <= DailyDone => (16, 16),
+        _ => (56, 56),
+    };
+
+    static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", 48, 80, TipSize, (c, i, r) =>
+    {
+        var inner = new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2);
+        if (i == 4 || i == 34 || SquareQuality.ContainsKey(i))
+        {
+            var edge = SquareQuality.TryGetValue(i, out var q) ? Qualities[q] : Art.GoldDark;
+            using (var body = Art.Vertical(r.Top, r.Bottom, new SKColor(0x2A, 0x1F, 0x19), new SKColor(0x14, 0x0E, 0x0B)))
+                c.DrawRoundRect(inner, 7, 7, body);
+            using (var line = Art.Stroke(edge, i == 4 || i == 34 ? 1.5f : 3))
+                c.DrawRoundRect(inner, 7, 7, line);
+            if (SquareQuality.ContainsKey(i) && q > 0)
+                using (var glow = Art.Stroke(edge.WithAlpha(0x50), 6))
+                    c.DrawRoundRect(new SKRect(inner.Left + 4, inner.Top + 4, inner.Right - 4, inner.Bottom - 4), 5, 5, glow);
+            if (i == 34)
+                Padlock(c, r.MidX, r.MidY, 14);
+            return;
+        }
+        if (i == 28 || RoundQuality.ContainsKey(i))
+        {
+            var edge = RoundQuality.TryGetValue(i, out var q) ? Qualities[q] : Art.GoldDark;
+            float radius = r.Width / 2f - 3;
+            using (var body = Art.Vertical(r.Top, r.Bottom, new SKColor(0x2A, 0x1F, 0x19), new SKColor(0x14, 0x0E, 0x0B)))
+                c.DrawCircle(r.MidX, r.MidY, radius, body);
+            using var line = Art.Stroke(edge, i == 28 ? 1.5f : 3);
+            c.DrawCircle(r.MidX, r.MidY, radius, line);
+            return;
+        }
+        switch (i)
+        {
+            case 35:
+                using (var glow = Art.Stroke(Art.GoldLight.WithAlpha(0x70), 7))
+                    c.DrawRoundRect(new SKRect(r.Left + 4, r.Top + 4, r.Right - 4, r.Bottom - 4), 7, 7, glow);
+                using (var line = Art.Stroke(Art.GoldLight, 2.5f))
+                    c.DrawRoundRect(new SKRect(r.Left + 3, r.Top + 3, r.Right - 3, r.Bottom - 3), 7, 7, line);
+                return;
+            case 36:
+                using (var veil = Art.Fill(new SKColor(0xB8, 0x32, 0x2A, 0x70)))
+                    c.DrawRoundRect(inner, 7, 7, veil);
+                return;
+            case 23:
+                using (var badge = Art.Fill(Art.Moss))
+                    c.DrawRoundRect(inner, 5, 5, badge);
+                using (var tick = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = Art.Cream })
+                {
+                    var p = new SKPath();
+                    p.MoveTo(r.Left + 7, r.MidY);
+                    p.LineTo(r.MidX - 1, r.Bottom - 7);
+                    p.LineTo(r.Right - 6, r.Top + 7);
+                    c.DrawPath(p, tick);
+                }
+                return;
+            case 15:
+            {
+                var p = new SKPath();
+                p.MoveTo(r.MidX, r.Top + 1);
+                p.LineTo(r.Right - 1, r.Top + 11);
+                p.LineTo(r.MidX + 4, r.Top + 11);
+                p.LineTo(r.MidX + 4, r.Bottom - 1);
+                p.LineTo(r.MidX - 4, r.Bottom - 1);
+                p.LineTo(r.MidX - 4, r.Top + 11);
+                p.LineTo(r.Left + 1, r.Top + 11);
+                p.Close();
+                using (var fill = Art.Fill(new SKColor(0x7C, 0xD0, 0x5A)))
+                    c.DrawPath(p, fill);
+                using (var line = Art.Stroke(new SKColor(0x14, 0x0E, 0x0B), 1.2f))
+                    c.DrawPath(p, line);
+                return;
+            }
+            case 38:
+                Padlock(c, r.MidX, r.MidY, 9);
+                return;
+            case 39:
+                using (var ring = Art.Stroke(Art.Blood, 3))
+                {
+                    c.DrawCircle(r.MidX, r.MidY, 8, ring);
+                    c.DrawLine(r.MidX - 5.5f, r.MidY + 5.5f, r.MidX + 5.5f, r.MidY - 5.5f, ring);
+                }
+                return;
+            case 41:
+                using (var gold = Art.Fill(Art.Lantern))
+                    Star(c, r.MidX, r.MidY + 0.5f, 7.5f, gold);
+                return;
+            case >= StoryAvailable and <= DailyDone:
+            {
+                bool daily = i >= DailyAvailable;
+                int stage = (i - StoryAvailable) % 3;
+                var disc = stage == 1 ? new SKColor(0x5A, 0x52, 0x48) : daily ? Art.Sea : Art.LacquerRed;
+                using (var body = Art.Fill(disc))
+                    c.DrawCircle(r.MidX, r.MidY, 7.5f, body);
+                using (var ring = Art.Stroke(stage == 1 ? Art.Sand : Art.GoldLight, 1.2f))
+                    c.DrawCircle(r.MidX, r.MidY, 7.5f, ring);
+                ImageFonts.Letters(c, r, stage == 0 ? "!" : "?", 12, Art.GoldLight, stage == 1 ? Art.Sand : Art.Lantern);
+                return;
+            }
+        }
+        DrawEmblem(c, r, i % 3 == 0 ? Art.Teal : i % 3 == 1 ? Art.LacquerRed : Art.GoldDark, i);
+    });
+
+    static void Padlock(SKCanvas c, float x, float y, float s)
+    {
+        using (var shackle = Art.Stroke(Art.Sand, s * 0.22f))
+            c.DrawArc(new SKRect(x - s * 0.5f, y - s * 1.05f, x + s * 0.5f, y + s * 0.05f), 180, 180, false, shackle);
+        using (var body = Art.Fill(Art.Gold))
+            c.DrawRoundRect(new SKRect(x - s * 0.75f, y - s * 0.45f, x + s * 0.75f, y + s * 0.75f), s * 0.15f, s * 0.15f, body);
+        using var hole = Art.Fill(Art.Lacquer);
+        c.DrawCircle(x, y + s * 0.1f, s * 0.16f, hole);
+    }
 
     /// <summary>A round emblem with a small sign chosen by number, inside a rectangle of an atlas.</summary>
     static void DrawEmblem(SKCanvas c, SKRect r, SKColor disc, int sign)
