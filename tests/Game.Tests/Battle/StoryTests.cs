@@ -212,10 +212,20 @@ public sealed class StoryTests : IDisposable
         Scene.RemoveEffectByKey(2);
         Assert.Equal([1, 2], ended);
 
+        // An effect whose end puts a new one under its key leaves the new one standing.
+        Scene.PlayEffect(5, "", 5, 4, 1, 0, "glow3", 0.1f, () =>
+        {
+            Scene.RemoveEffectByKey(5);
+            Scene.PlayEffect(5, "", 5, 4, 1, 0, "glow1", -1, () => ended.Add(5));
+        });
+        Frames(2);
+        Assert.Equal("glow1", Scene.mEffectList[5].mName);
+
         Scene.PlayEffect(4, "", 5, 4, 1, 0, "glow2", -1, () => ended.Add(4));
         Scene.StartStory();
         Scene.StoryOver();
-        Assert.Equal([1, 2, 4], ended);
+        // The story ends its effects in no particular order.
+        Assert.Equal([1, 2, 4, 5], ended.Order());
         Assert.Empty(Scene.mEffectList);
         Assert.False(Scene.isStory);
     }
