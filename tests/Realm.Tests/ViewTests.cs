@@ -124,6 +124,7 @@ public sealed class ViewTests : IAsyncLifetime
         using var __ = mate.Zone.Game;
         Assert.NotEqual(200, (await lead.Zone.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
         await TeamUpAsync(lead, mate);
+        await ToWoodAsync(lead, "reef");
 
         Assert.Equal(200, (await lead.Zone.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
         var call = (await mate.Zone.Game.PushAsync<ClientMessageAddNotify>(n => n.s2c_data!.type == AlertMessageType.TeamFollowInvite)).s2c_data!;
@@ -139,16 +140,19 @@ public sealed class ViewTests : IAsyncLifetime
         // Everyone follows now: a second call has nobody to ask.
         Assert.NotEqual(200, (await lead.Zone.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
 
-        // The follower reads where its leader is from the leader's snapshot, zone and all.
+        // The follower reads where its leader is from the leader's snapshot, zone and all, and goes there to arrive beside it.
         var snap = Assert.Single((await mate.Zone.Game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [lead.Role] })).s2c_data!);
-        Assert.Equal(("zone-" + ZoneWorld.Harbour, ZoneWorld.Harbour), (snap.ZoneUUID, snap.MapTemplateID));
+        Assert.Equal(("zone-" + ZoneWorld.Wood, ZoneWorld.Wood), (snap.ZoneUUID, snap.MapTemplateID));
         Assert.True(snap.ExpiredUtc < DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal(200, (await mate.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = snap.MapTemplateID, c2s_MapUUID = snap.ZoneUUID })).s2c_code);
+        var arrived = await mate.Zone.NextAsync<LockActorEvent>(a => a.UnitData!.x != ZoneWorld.StartX);
+        Assert.Equal((40f, 40f), (arrived.UnitData!.x, arrived.UnitData.y));
 
         // Asking to change to the scene it is already in moves nobody.
         Assert.Equal(200, (await mate.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
-            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Harbour, c2s_MapUUID = snap.ZoneUUID })).s2c_code);
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_MapUUID = snap.ZoneUUID })).s2c_code);
         Assert.DoesNotContain(await SoFarAsync(mate.Zone), e => e is ClientEnterScene);
-        Assert.DoesNotContain(mate.Zone.Game.Pushes, r => r.Body is ClientLeaveZoneNotify);
 
         // A new leader is not whom the follower chose: following stops.
         Assert.Equal(200, (await lead.Zone.Game.RequestAsync<VOZevuraChangeTeamLeaderResponse>(new VOZevuraChangeTeamLeaderRequest { c2s_leaderId = mate.Role })).s2c_code);

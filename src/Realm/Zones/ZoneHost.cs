@@ -129,7 +129,7 @@ public sealed class ZoneHost
 
     public void Enter(Player player) => Enter(player, null);
 
-    void Enter(Player player, string? flag)
+    void Enter(Player player, string? flag, (float X, float Y)? at = null)
     {
         if (player.Role is not { } role)
             return;
@@ -141,8 +141,10 @@ public sealed class ZoneHost
             role.Map = zone.Scene.ID;
             (role.X, role.Y) = StartPoint(zone.Scene);
         }
-        if (Flag(zone.Scene, flag) is { } at)
-            (role.X, role.Y) = at;
+        if (Flag(zone.Scene, flag) is { } place)
+            (role.X, role.Y) = place;
+        else if (at is { } spot && zone.Scene.ID == role.Map)
+            (role.X, role.Y) = spot;
         player.Push(new ClientEnterZoneNotify
         {
             s2c_ZoneUUID = zone.Uuid,
@@ -201,7 +203,7 @@ public sealed class ZoneHost
     }
 
     /// <summary>Moves a player to another scene, at a flag of it or at its start.</summary>
-    public void Transfer(Player player, int sceneId, string? flag)
+    public void Transfer(Player player, int sceneId, string? flag, (float X, float Y)? at = null)
     {
         if (player.Role is not { } role || ZoneOf(sceneId) is not { } next)
             return;
@@ -213,7 +215,7 @@ public sealed class ZoneHost
         Leave(player);
         role.Map = sceneId;
         (role.X, role.Y) = StartPoint(next.Scene);
-        Enter(player, flag);
+        Enter(player, flag, at);
         world.Store.SaveRole(role);
         foreach (var follower in followers)
             Transfer(follower, sceneId, flag);
