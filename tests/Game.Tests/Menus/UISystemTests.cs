@@ -1,0 +1,101 @@
+using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.Menus;
+
+public sealed class UISystemTests : MenuFixture
+{
+    [Theory]
+    [InlineData(1920, 1080, 1.6875f, 0.889f, 0f, 1137.778f, 640f)]
+    [InlineData(2048, 1536, 1.8028f, 0f, 106f, 1136f, 852f)]
+    [InlineData(1136, 640, 1f, 0f, 0f, 1136f, 640f)]
+    [InlineData(1775, 1000, 1.5625f, 0f, 0f, 1136f, 640f)]
+    public void TheStageMatchesWidthOnlyWhenNarrowerThanTheDesign(int w, int h, float scale, float offX, float offY, float rootW, float rootH)
+    {
+        ui.ResetResolution(w, h);
+        Assert.Equal(scale, ui.StageScale, 3);
+        Assert.Equal(offX, ui.StageOffsetX, 2);
+        Assert.Equal(offY, ui.StageOffsetY, 2);
+        Assert.Equal(rootW, ui.RootRect.Width, 2);
+        Assert.Equal(rootH, ui.RootRect.Height, 2);
+        ui.ResetResolution(1136, 640);
+    }
+
+    readonly List<string> errors = [];
+
+    public UISystemTests() => EngineLog.MessageLogged += OnLog;
+
+    void OnLog(string message, string trace, LogKind kind)
+    {
+        if (kind == LogKind.Error)
+            errors.Add(message);
+    }
+
+    public override void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        base.Dispose();
+    }
+
+    List<string> Errors() => errors;
+
+    [Theory]
+    [InlineData("res/xml/hud/a.gui.xml", "<a>please replace <f color='ffff0000'>res/xml/hud/a.gui.xml</f> to <f color='ff00ff00'>xml/hud/a.gui.xml</f></a>")]
+    [InlineData("ui/a.gui.xml", "xml path error: ui/a.gui.xml")]
+    public void ALayoutOutsideTheLayoutFolderIsToldToTheDeveloper(string path, string message)
+    {
+        var errors = Errors();
+        Assert.Null(KWUISystem.CreateFromFile(path));
+        Assert.Contains(message, errors);
+        Assert.Equal(1, GameAlertManager.Instance.AlertDialog.GetPriorityDialogCount(0));
+    }
+
+    [Fact]
+    public void SkinKeysThatNameNothingAnswerNone()
+    {
+        var errors = Errors();
+        Assert.Null(KWUISystem.CreateLayout(null, 0, 0));
+        Assert.Null(KWUISystem.CreateLayout("", 0, 0));
+        Assert.Null(KWUISystem.CreateLayout("$nowhere.xml|atlas|key", 0, 0));
+        Assert.Null(KWUISystem.CreateLayout("/static/a.png", 0, 0));
+        Assert.Contains("<a>please replace <f color='ffff0000'>/static/a.png</f> to <f color='ff00ff00'>static/a.png</f></a>", errors);
+        Assert.Null(KWUISystem.DecodeHtmlTextToAText("<a>unclosed"));
+        Assert.NotNull(KWUISystem.DecodeHtmlTextToAText("<a>Harbour</a>"));
+    }
+
+    [Fact]
+    public void ANodeIsPlacedOutsideAnotherAtItsAnchor()
+    {
+        var layer = ui.GetUILayer()!;
+        var target = new DisplayNode("target") { Bounds2D = new(100, 50, 40, 20) };
+        var node = new DisplayNode("node") { Size2D = new Vector2(10, 6) };
+        layer.AddChild(target);
+        layer.AddChild(node);
+        KWUISystem.AroundRelativeNode(target, node, 5, 0, 0);
+        Assert.Equal(new Vector2(140, 57), node.Position2D);
+        KWUISystem.AroundRelativeNode(target, node, 0, 1, 2);
+        Assert.Equal(new Vector2(91, 46), node.Position2D);
+        KWUISystem.AroundRelativeNode(target, node, 8, 0, 0);
+        Assert.Equal(new Vector2(140, 70), node.Position2D);
+    }
+
+    [Fact]
+    public void PickAndCutSceneLayersDoNotCountForVisibilityAndTheDramaLayerOutlivesAClean()
+    {
+        ui.GetPickLayer()!.Visible = false;
+        ui.GetCGLayer()!.Visible = false;
+        Assert.True(ui.Visible);
+        ui.GetUIAlertLayer()!.Visible = false;
+        Assert.False(ui.Visible);
+        ui.Visible = true;
+        Assert.True(ui.GetCGLayer()!.Visible);
+
+        var drama = DramaUIManage.ParentNode!;
+        int before = drama.NumChildren;
+        ui.UILayerAddChild(new DisplayNode("gone"));
+        ui.CleanAllUILayer();
+        Assert.Equal(0, ui.GetUILayer()!.NumChildren);
+        Assert.Equal(before, drama.NumChildren);
+    }
+}
