@@ -327,4 +327,21 @@ public sealed class SocialTests : IAsyncLifetime
         var changed = await mate.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.SettingChange);
         Assert.Equal((2, 3, true), (changed.s2c_data!.Setting!.TargetID, changed.s2c_data.Setting.MinLevel, changed.s2c_data.Setting.AutoMatch));
     }
+
+    [Theory]
+    [InlineData("MedicinePool", "999")]
+    [InlineData("Mounts", "1,2,3")]
+    [InlineData("BagSize.1", "100")]
+    [InlineData("Bought.1", "20991231|20001:0")]
+    [InlineData("GuildDonate", "20991231:0")]
+    public async Task TheClientCannotWriteWhatTheRealmKeepsForTheRole(string key, string value)
+    {
+        var hero = await EnterAsync("meddler");
+        using var _ = hero.Game;
+        Assert.NotEqual(200, await CodeAsync(hero, new ClientSetModifyDataRequest { c2s_key = key, c2s_value = value }));
+        Assert.NotEqual(value, (await hero.Game.RequestAsync<ClientGetModifyDataResponse>(new ClientGetModifyDataRequest { c2s_key = key })).s2c_value);
+        // Its own keys it keeps as it likes.
+        Assert.Equal(200, await CodeAsync(hero, new ClientSetModifyDataRequest { c2s_key = "camera", c2s_value = "far" }));
+        Assert.Equal("far", (await hero.Game.RequestAsync<ClientGetModifyDataResponse>(new ClientGetModifyDataRequest { c2s_key = "camera" })).s2c_value);
+    }
 }

@@ -25,6 +25,9 @@ public sealed partial class World
             if (r.c2s_key is not { Length: > 0 and <= MaxModifyKey } key || (r.c2s_value?.Length ?? 0) > MaxModifyValue
                 || (!p.Options.ContainsKey(key) && p.Options.Count >= MaxModifyEntries))
                 return new ClientSetModifyDataResponse { s2c_code = CodeBadArgument, s2c_msg = "Bad key or value." };
+            // The client's own values share the store with what the realm keeps for the role; those it may read, not write.
+            if (IsRealmKey(key))
+                return new ClientSetModifyDataResponse { s2c_code = CodeNotYours, s2c_msg = "That value is the realm's to keep." };
             p.Options[key] = r.c2s_value ?? "";
             Store.PutOption(role.Uuid, key, r.c2s_value ?? "");
             return new ClientSetModifyDataResponse();
@@ -42,6 +45,11 @@ public sealed partial class World
             return new ClientSaveOptionsResponse();
         });
     }
+
+    /// <summary>The keys the realm itself keeps a role's state under: counts, what it owns, and what it has used up today.</summary>
+    static bool IsRealmKey(string key) =>
+        key is "MedicinePool" or "MedicineItem" or "Mounts" or "Mount" or "PKMode" or "GuildDonate" or "AutoUseItem" or "AutoRecharge" or "UseThreshold"
+        || key.StartsWith("Bought.", StringComparison.Ordinal) || key.StartsWith("BagSize.", StringComparison.Ordinal);
 
     void Save(Player p, string role, string key, string value)
     {
