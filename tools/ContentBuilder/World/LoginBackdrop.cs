@@ -140,7 +140,8 @@ public static class LoginBackdrop
         // The role deck: a figure per profession and gender, standing on the anchor, seen from the front.
         Object(20, "role", 1);
         Object(21, "stage", 20)["model"] = new JsonObject { ["asset"] = "stage" };
-        var eye = Stage + new Vector3(0.6f, 1.4f, 3.6f);
+        // Far enough back that a raised weapon stays in the picture.
+        var eye = Stage + new Vector3(0.75f, 1.55f, 4.6f);
         Object(22, "RoleCamera", 20, V(eye.X, eye.Y, eye.Z), V(7, 190, 0))["components"] = new JsonArray { CameraComponent(23) };
         var male = new JsonArray();
         var female = new JsonArray();
@@ -149,7 +150,8 @@ public static class LoginBackdrop
         for (var i = 0; i < Professions.Length; i++)
         {
             var anchor = next++;
-            Object(anchor, "cs_" + (i + 1), 20, V(Stage.X, 0.12f, Stage.Z));
+            // Figures face -Z; turned about, they face the camera.
+            Object(anchor, "cs_" + (i + 1), 20, V(Stage.X, 0.12f, Stage.Z), V(0, 180, 0));
             anchors.Add(Ref(anchor));
             foreach (var (suffix, list) in new[] { ("", male), ("_f", female) })
             {
