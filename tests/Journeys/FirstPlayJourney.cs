@@ -50,6 +50,7 @@ public sealed class FirstPlayJourney
             game.Step();
         game.Picture("06-harbour");
         Assert.Empty(game.Errors);
+        StoryJourney.Walk(game);
     }
 
     /// <summary>The packs the application ships, as its list names them: path under the saved packs' folder and size.</summary>

@@ -149,15 +149,23 @@ public sealed partial class CutSceneManager
 
     private static bool IsLowAnchor(TextAnchor a) => a is TextAnchor.LowerRight or TextAnchor.LowerLeft or TextAnchor.LowerCenter;
 
+    // How far from the screen's edges the letterbox bars reach, in interface units, with a little air.
+    private const float LetterBoxClearance = 62;
+
     private KWLabel OnCreatLabel()
     {
         // Labels come from the interface editor, which the interface system makes on first use.
         _ = KWUISystem.Instance?.Editor;
         var label = KWLabel.CreateLabel();
         label.Name = "RichTextLabel";
-        label.SetAnchor(new Vector2(0.5f, 0.5f));
         KWUISystem.Instance?.UICGLayerAddChild(label);
+        // Display nodes place children from their parent's top-left corner, y down; the whole layer is the label's,
+        // and the interface camera draws it only on the layer's own layer.
+        if (KWUISystem.Instance?.GetCGLayer() is { } layer)
+            UILayerMgr.SetLayer(label.UnityObject, layer.UnityObject.Layer);
+        label.Position2D = Vector2.Zero;
         label.Width = KWUISystem.SCREEN_WIDTH;
+        label.Height = KWUISystem.SCREEN_HEIGHT;
         return label;
     }
 
@@ -176,16 +184,30 @@ public sealed partial class CutSceneManager
             skip.Name = "SkipLabel";
             skip.FontSize = 36;
             skip.EditTextAnchor = GuiAnchor.R_T;
-            skip.SetAnchor(new Vector2(1, 1));
             skip.Text = KWLanguageManager.Instance.GetString("quest_story_skip");
-            skip.Position2D = new Vector2(-10, -10);
             var size = skip.PreferredSize;
             skip.Width = size.X;
             skip.Height = size.Y;
+            // Below the letterbox's top bar, which is drawn over this layer.
+            skip.Position2D = new Vector2(KWUISystem.SCREEN_WIDTH - size.X - 10, LetterBoxClearance);
             skip.PointerDown += OnSkipPointer;
             mSkipLabel = skip;
         }
         mRichTextLabel ??= OnCreatLabel();
+        if (mSubtitleLabel is null)
+        {
+            // The sequencer's subtitle line: lower middle, just above the letterbox's bottom bar.
+            var line = OnCreatLabel();
+            line.Name = "SubtitleLabel";
+            line.FontSize = 26;
+            line.EditTextAnchor = GuiAnchor.C_B;
+            line.Width = KWUISystem.SCREEN_WIDTH - 160;
+            line.Height = 40;
+            line.Position2D = new Vector2(80, KWUISystem.SCREEN_HEIGHT - LetterBoxClearance - line.Height);
+            mSubtitleLabel = line;
+        }
+        mSubtitleLabel.Text = "";
+        mSubtitleLabel.Visible = false;
         mSkipLabel.Visible = false;
         mRichTextLabel.Text = "";
         mRichTextLabel.Visible = false;
@@ -208,6 +230,15 @@ public sealed partial class CutSceneManager
         label.TextOffset = position;
         if (IsLowAnchor((TextAnchor)(int)label.EditTextAnchor) && IsNotched)
             label.TextOffset = new Vector2(position.X, position.Y - KWUISystem.Instance!.IPhoneXOffY);
+    }
+
+    private void OnSubtitle(string text, Color color)
+    {
+        if (mSubtitleLabel is not { } label)
+            return;
+        label.Visible = text.Length > 0 && !IsFinished;
+        label.Text = text;
+        label.FontColor = color;
     }
 
     private object? OnCreateObject() => KWUISystem.Instance is null ? null : OnCreatLabel();

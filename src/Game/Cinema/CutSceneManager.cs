@@ -43,6 +43,7 @@ public sealed partial class CutSceneManager : Behaviour
     private bool mLastHide;
     private KWLabel? mSkipLabel;
     private KWLabel? mRichTextLabel;
+    private KWLabel? mSubtitleLabel;
     public LetterBoxEffect? LetterBox;
     public FadeEffectScreen? FadeEffect;
     public float LastTimeScale = 1;
@@ -78,6 +79,8 @@ public sealed partial class CutSceneManager : Behaviour
 
     public KWLabel? RichTextLabel => mRichTextLabel;
 
+    public KWLabel? SubtitleLabel => mSubtitleLabel;
+
     /// <summary>Holds a request at the head as if its bundle were loading, or lets it go; for tests of what a cut-scene holds back.</summary>
     internal void HoldAsPlaying(bool on)
     {
@@ -107,6 +110,7 @@ public sealed partial class CutSceneManager : Behaviour
         Cutscene.ScreenFade = OnScreenFade;
         Cutscene.LetterboxCompletion = OnLetterbox;
         Cutscene.OverlayText = OnOverlayText;
+        Cutscene.Subtitle = OnSubtitle;
         Cutscene.GuiUpdate += OnGUIUpdate;
         QHLanguageManager.OnGetContent = OnGetContent;
         QHPlayAudio.OnSoundVolumeHandle = OnSoundVolume;
@@ -127,6 +131,7 @@ public sealed partial class CutSceneManager : Behaviour
         Cutscene.ScreenFade = null;
         Cutscene.LetterboxCompletion = null;
         Cutscene.OverlayText = null;
+        Cutscene.Subtitle = null;
         QHLanguageManager.OnGetContent = null;
         QHPlayAudio.OnSoundVolumeHandle = null;
         QHOverlayText.OnCreateObject = null;
@@ -409,6 +414,8 @@ public sealed partial class CutSceneManager : Behaviour
         }
         mRichTextLabel?.RemoveFromParent(true);
         mRichTextLabel = null;
+        mSubtitleLabel?.RemoveFromParent(true);
+        mSubtitleLabel = null;
         KWUISystem.Instance?.GetCGLayer()?.RemoveAllChildren(true);
         var covered = mCovered;
         mCutSceneList.Clear();

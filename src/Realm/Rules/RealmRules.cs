@@ -106,6 +106,9 @@ public sealed class RealmRules
     public string Setting(string key) =>
         settings.TryGetValue(key, out var value) ? value : throw new FormatException("realm.txt: no setting \"" + key + "\"");
 
+    /// <summary>A setting that a realm may leave out, or null.</summary>
+    public string? OptionalSetting(string key) => settings.GetValueOrDefault(key);
+
     public int IntSetting(string key) => int.Parse(Setting(key), System.Globalization.CultureInfo.InvariantCulture);
 
     public float FloatSetting(string key) => float.Parse(Setting(key), System.Globalization.CultureInfo.InvariantCulture);

@@ -161,6 +161,7 @@ public sealed class ZoneHost
         body.PkMode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var mode) ? mode : (byte)0;
         player.Zone = body;
         FlushPlayer(body);
+        world.OnEnteredMap(player, zone.Scene.ID);
     }
 
     public void Leave(Player player)

@@ -601,9 +601,10 @@ public sealed class MapBuilder(MapPlan plan)
                 ["id"] = 3, ["name"] = "Sun", ["parent"] = 1, ["rotation"] = SunRotation,
                 ["components"] = new JsonArray { SunLight(4) },
             },
-            new JsonObject { ["id"] = 5, ["name"] = "static", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = name + "_static" } },
-            new JsonObject { ["id"] = 6, ["name"] = "smallitem", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = name + "_small" } },
-            new JsonObject { ["id"] = 7, ["name"] = "water", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = name + "_water" } },
+            // Each on the layer a cut-scene's camera draws, besides the game's own camera that draws them all.
+            new JsonObject { ["id"] = 5, ["name"] = "static", ["parent"] = 1, ["layer"] = Layers.LightLayer, ["model"] = new JsonObject { ["asset"] = name + "_static" } },
+            new JsonObject { ["id"] = 6, ["name"] = "smallitem", ["parent"] = 1, ["layer"] = Layers.SmallItem, ["model"] = new JsonObject { ["asset"] = name + "_small" } },
+            new JsonObject { ["id"] = 7, ["name"] = "water", ["parent"] = 1, ["layer"] = Layers.Water, ["model"] = new JsonObject { ["asset"] = name + "_water" } },
             new JsonObject { ["id"] = 8, ["name"] = "ShadowNode", ["parent"] = 1 },
             new JsonObject
             {

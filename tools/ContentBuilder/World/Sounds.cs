@@ -123,6 +123,24 @@ public static class Sounds
         return track;
     }
 
+    /// <summary>The harbour at dawn for its cut-scene: surf swelling under a warm pad, a few gull calls, a bell.</summary>
+    private static Track Dawn()
+    {
+        var track = new Track(10f);
+        track.Pad(0, [.. new[] { -12, -5, 0, 4 }.Select(Hz)], 5.5f, 0.2f);
+        track.Pad(4.5f, [.. new[] { -15, -8, -3, 2 }.Select(Hz)], 5.5f, 0.2f);
+        for (var i = 0; i < 5; i++)
+            track.Noise(i * 2.1f, 2.4f, 0.12f, 0.03f, 40 + i);
+        foreach (var at in new[] { 1.3f, 1.55f, 5.2f, 5.4f, 5.65f })
+        {
+            track.Note(at, Hz(27), 0.18f, 0.07f, 0.6f, 0.01f);
+            track.Note(at + 0.07f, Hz(24), 0.22f, 0.06f, 0.6f, 0.01f);
+        }
+        track.Note(7.2f, Hz(0), 2.6f, 0.16f, 0.5f, 0.004f);
+        track.Note(7.2f, Hz(7), 2.6f, 0.08f, 0.5f, 0.004f);
+        return track;
+    }
+
     private static Track Effect(float seconds, Action<Track> make)
     {
         var t = new Track(seconds);
@@ -137,6 +155,7 @@ public static class Sounds
         {
             ("bgm_harbour", Harbour(), 0.5f),
             ("bgm_wood", Wood(), 0.5f),
+            ("cg_sound/harbour_dawn", Dawn(), 0.5f),
             ("ui_button", Effect(0.12f, t => t.Note(0, Hz(12), 0.1f, 1, 0.6f, 0.002f)), 0.35f),
             ("ui_toggle", Effect(0.16f, t => { t.Note(0, Hz(7), 0.08f, 1, 0.5f, 0.002f); t.Note(0.06f, Hz(14), 0.1f, 1, 0.5f, 0.002f); }), 0.3f),
             ("ui_scroll", Effect(0.08f, t => t.Noise(0, 0.06f, 1, 0.4f, 3)), 0.2f),
@@ -149,7 +168,8 @@ public static class Sounds
         foreach (var (name, track, peak) in sounds)
         {
             var bundle = "sound/" + name + ".assetbundles";
-            yield return new BuiltBundle(bundle, new BundleWriter(bundle).Add(name, "audio", name + ".wav", track.Wav(peak)).ToBytes(), []);
+            var clip = name[(name.LastIndexOf('/') + 1)..];
+            yield return new BuiltBundle(bundle, new BundleWriter(bundle).Add(clip, "audio", clip + ".wav", track.Wav(peak)).ToBytes(), []);
         }
         // The chime of a quest handed in, where the quest module asks for it.
         const string chime = "sound/static/uisound/renwuwancheng.assetbundles";

@@ -30,6 +30,7 @@ public static class WorldArt
         var bundles = Units(progress);
         bundles.AddRange(Effects.All());
         bundles.AddRange(Sounds.All());
+        bundles.AddRange(Cutscenes.All(new DirectoryInfo(Path.Combine(world.Parent!.FullName, "cg"))));
         if (maps.Exists)
         {
             bundles.AddRange(Maps(maps, progress));

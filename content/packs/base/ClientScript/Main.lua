@@ -128,15 +128,44 @@ end
 
 -- Stories -----------------------------------------------------------------------------------------
 
--- No map of the sample world plays a drama on entry; answering nil keeps the screen from waiting for one.
-function GlobalHooks.Drama.GetScriptFile(name)
-  return nil
+-- Dramas by name: the map's own (asked for as "map_" and its id as each scene is entered) and any the realm
+-- names. Each is an event script under event_script/drama/, run by the client's event manager.
+local dramas = {
+  -- A new role's first look at the harbour, once a session.
+  map_1001 = { file = "harbour_welcome", once = true, newcomer = true },
+}
+local dramasPlayed = {}
+
+local function isNewcomer()
+  local ok, level = pcall(function() return DataMgr.Instance.UserData.Level end)
+  return ok and type(level) == "number" and level <= 1
 end
 
+function GlobalHooks.Drama.GetScriptFile(name)
+  local drama = dramas[name]
+  if drama == nil or (drama.once and dramasPlayed[drama.file]) or (drama.newcomer and not isNewcomer()) then
+    return nil
+  end
+  dramasPlayed[drama.file] = true
+  return drama.file
+end
+
+local runningDramas = {}
+
 function GlobalHooks.Drama.Start(file)
+  if EventApi == nil then
+    EventManager.Fire("DirectorEventFinish", { fileName = file })
+    return
+  end
+  runningDramas[file] = EventApi.Task.StartEvent("drama/" .. file)
 end
 
 function GlobalHooks.Drama.Stop(file)
+  local id = runningDramas[file]
+  runningDramas[file] = nil
+  if id ~= nil and EventApi ~= nil then
+    EventApi.Task.StopEvent(id, false, "stopped")
+  end
 end
 
 -- NPC talk ----------------------------------------------------------------------------------------

@@ -92,6 +92,8 @@ public sealed partial class GameGlobal : Behaviour
         // The game's own event kinds (the client event nodes) are found by name only once their assembly is scanned.
         Halvorin.GameEvent.EventManager.Init(typeof(GameGlobal).Assembly);
         EventManagerFactory.Instance.RegisterName("Client", s_clientManagerHandler);
+        // The client's own event nodes, which scripts create by name.
+        Halvorin.GameEvent.EventManager.Init(typeof(GameGlobal).Assembly);
         UnityHelper.Init();
         UnityDriver.SetUnityDriver(new MyUnityDriver());
         UnityDriver.SetDirver();

@@ -1,0 +1,125 @@
+using Halvorin.Unity3D;
+using Quellhaven.Engine;
+using Bus = Quellhaven.Script.EventManager;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>
+/// The story road, walked on from the harbour by the first-start journey, since the client lives once in a
+/// process. A new role's story against the real realm: the harbour's welcome drama with its dawn cut-scene skipped, a cut-scene whose
+/// bundle is missing, one cut short by the player's death, and the welcome script the realm starts when the role
+/// first walks into the wood. After each the world, the HUD, the camera, the music and the player's control are back.
+/// </summary>
+public static class StoryJourney
+{
+    private const int Wood = 1002;
+
+    /// <summary>What a cut-scene or a script takes away and must give back.</summary>
+    private sealed record World(int CullingMask, float Music)
+    {
+        // The music is compared with the player's setting, since a map's track may still be fading in.
+        public static World Now() => new(GameSceneMgr.Instance.SceneCamera!.CullingMask, SoundManager.Instance.BGM.Volume);
+
+        // With the world shown the scene camera draws everything but the interface.
+        public static World Expected() => new(~(1 << Layers.UI), SoundManager.Instance.DefaultBGMVolume);
+    }
+
+    /// <summary>From a new role's first moments in the harbour.</summary>
+    public static void Walk(GameProbe game)
+    {
+        var before = World.Expected();
+        var manager = CutSceneManager.Instance!;
+
+        // A newcomer's first look at the harbour is a drama: the dawn cut-scene over the player's own figure,
+        // skipped here, then a story unit by the well with a word of welcome.
+        var scene = DIZevuviScene.Instance!;
+        game.Until(() => manager.Queue is [{ PlayState: CutSceneManager.PlayState.Play }], "the dawn cut-scene to play");
+        game.Until(() => manager.SkipLabel is { Visible: true }, "the skip to show");
+        Assert.True(manager.WorldHidden);
+        Assert.True(MenuMgr.Instance.IsHudHidden);
+        for (var i = 0; i < 45; i++)
+            game.Step();
+        game.Picture("story-01-dawn");
+        game.Click(manager.SkipLabel!.UnityObject);
+        game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
+        game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
+        for (var i = 0; i < 40; i++)
+            game.Step();
+        game.Picture("story-02-welcome");
+        Assert.True(scene.isStory);
+        game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+        AssertWorldBack(game, before, "story-03-after-drama");
+
+        // A cut-scene whose bundle is not there ends at once, and its caller hears of it.
+        var ended = 0;
+        manager.Play("no_such_scene", true, () => ended++, 0);
+        game.Until(() => !manager.HasCutScene, "the missing cut-scene to end");
+        Assert.Equal(1, ended);
+        AssertWorldBack(game, before, "story-04-after-missing");
+
+        // The player dies while a cut-scene loads, and again while one plays: each time the world comes back.
+        manager.Play("harbour_dawn", true, null, 0);
+        game.Until(() => manager.IsPlaying, "the cut-scene to load");
+        Bus.Fire("Event.Actor.DeadEvent");
+        // The queue empties at once; the world comes back when the figures being loaded report in.
+        game.Until(() => !manager.HasCutScene && manager.CurrentCutScene is null && !manager.WorldHidden, "death to end the loading cut-scene");
+        AssertWorldBack(game, before, "story-05-death-while-loading", fallen: true);
+        manager.Play("harbour_dawn", true, null, 0);
+        game.Until(() => manager.Queue is [{ PlayState: CutSceneManager.PlayState.Play }], "the cut-scene to play again");
+        Bus.Fire("Event.Actor.DeadEvent");
+        game.Until(() => !manager.HasCutScene, "death to end the playing cut-scene");
+        AssertWorldBack(game, before, "story-06-death-while-playing", fallen: true);
+
+        // Into the wood: the realm starts its welcome, which takes the camera up the trail to a wolf and back.
+        var actor = DIZevuviScene.Instance!.Actor!;
+        QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = Wood, c2s_NextMapPosition = "from_harbour" },
+            (_, _) => { }, new QHNetManage.PackExtData(false, false));
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance?.Actor is { } a && a != actor
+            && DIZevuviScene.Instance.IsRunning, "the wood", 120);
+        actor = DIZevuviScene.Instance!.Actor!;
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        game.Until(() => camera.followTarget is { } t && t != actor.ObjectRoot.Transform, "the camera to leave the player", 60);
+        var watched = camera.followTarget!;
+        var start = watched.Position;
+        for (var i = 0; i < 30; i++)
+            game.Step();
+        game.Picture("story-07-wolf");
+        Assert.NotEqual(start, watched.Position);
+        game.Until(() => camera.followTarget == actor.ObjectRoot.Transform && !watched.SceneObject.IsAlive(), "the welcome to end", 60);
+        for (var i = 0; i < 10; i++)
+            game.Step();
+        game.Picture("story-08-wood-after");
+        Assert.False(MenuMgr.Instance.IsHudHidden);
+        Assert.Equal(before.CullingMask, GameSceneMgr.Instance.SceneCamera!.CullingMask);
+        AssertControl(actor);
+        Assert.DoesNotContain(game.Errors, e => !e.Contains("no_such_scene", StringComparison.Ordinal));
+    }
+
+    /// <summary>After a death the game's own "fallen" dialog holds the HUD back until it is closed.</summary>
+    private static void AssertWorldBack(GameProbe game, World before, string picture, bool fallen = false)
+    {
+        for (var i = 0; i < 10; i++)
+            game.Step();
+        game.Picture(picture);
+        var manager = CutSceneManager.Instance!;
+        Assert.False(manager.WorldHidden);
+        if (fallen)
+        {
+            game.Click("btn_revive");
+            for (var i = 0; i < 5; i++)
+                game.Step();
+        }
+        Assert.False(MenuMgr.Instance.IsHudHidden);
+        Assert.Equal(before, World.Now());
+        var actor = DIZevuviScene.Instance!.Actor!;
+        AssertControl(actor);
+    }
+
+    /// <summary>The player is in no cut-scene state and no mask holds its fingers.</summary>
+    private static void AssertControl(QHAIActor actor)
+    {
+        Assert.IsNotType<QHAIActor.PlayCGState>(actor.CurGState);
+        Assert.False(DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy ?? false, "a mask still holds the player's fingers");
+    }
+}
