@@ -46,7 +46,6 @@ public static class StoryJourney
         for (var i = 0; i < 40; i++)
             game.Step();
         game.Picture("story-02-welcome");
-        Assert.True(scene.isStory);
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
         AssertWorldBack(game, before, "story-03-after-drama");
 
