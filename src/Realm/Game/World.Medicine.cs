@@ -53,14 +53,18 @@ public sealed partial class World
                 return new ClientUseMedicinePoolResponse { s2c_code = ClientUseMedicinePoolResponse.CODE_NO_TIMES, s2c_msg = "The pool is empty." };
             if (DateTime.UtcNow < p.PoolReady)
                 return new ClientUseMedicinePoolResponse { s2c_code = ClientUseMedicinePoolResponse.CODE_CD, s2c_msg = "Not yet.", s2c_count = count, s2c_cdTimeStamp = p.PoolReady };
-            SetPool(p, count - 1);
+            SetPool(p, --count);
+            // With automatic recharge on, the last draught buys the pool full again while the copper lasts.
+            if (count == 0 && p.Options.GetValueOrDefault("AutoRecharge") == "1"
+                && PayCopper(p, (uint)Rules.IntSetting("medicine_pool_price"), "medicinePool"))
+                SetPool(p, count = Rules.IntSetting("medicine_pool_size"));
             p.PoolReady = DateTime.UtcNow.AddMilliseconds(Rules.IntSetting("medicine_pool_cd_ms"));
             p.AfterReply(() =>
             {
                 zone.Heal(body, Rules.IntSetting("medicine_pool_heal"));
                 zone.Flush();
             });
-            return new ClientUseMedicinePoolResponse { s2c_count = count - 1, s2c_cdTimeStamp = p.PoolReady };
+            return new ClientUseMedicinePoolResponse { s2c_count = count, s2c_cdTimeStamp = p.PoolReady };
         });
         Handle<ClientRechargeMedicinePoolRequest>((p, _) =>
         {
