@@ -235,7 +235,8 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
             var table = JsonNode.Parse(BuiltIn.Load<TextAsset>("lang/" + code + "/LocalizedText")!.Text)!.AsObject();
             Assert.All(keys, k => Assert.True(table.ContainsKey(k), code + " lacks " + k));
             var download = (string)table["CURRENT_DOWNLOAD"]!;
-            Assert.True(download.Contains("{0}") && download.Contains("{1}") && download.Contains("{2}"));
+            // Each of the three arguments appears, with or without a format of its own ("{1:0.00}").
+            Assert.All(new[] { 0, 1, 2 }, n => Assert.Matches("\\{" + n + "(:[^}]*)?\\}", download));
         }
     }
 

@@ -279,6 +279,12 @@ public sealed class BundleTests : IDisposable
             Assert.Null(BuiltIn.Load<TextAsset>("ui/none"));
             File.WriteAllText(Path.Combine(Path.GetTempPath(), "qh-outside.txt"), "no");
             Assert.Null(BuiltIn.Load<TextAsset>("../qh-outside"));
+            // A picture serves as a sprite of the whole picture.
+            File.WriteAllBytes(Path.Combine(folder, "ui", "dot.png"), Texture2D.EncodePng(new byte[4 * 2 * 4], 4, 2));
+            var dot = BuiltIn.Load<UI.Sprite>("ui/dot")!;
+            Assert.Same(BuiltIn.Load<Texture2D>("ui/dot"), dot.Texture);
+            Assert.Equal(new Rect(0, 0, 4, 2), dot.Rect);
+            Assert.Null(BuiltIn.Load<UI.Sprite>("ui/hello"));
             BuiltIn.Register("code/thing", () => new TextAsset("thing", "made"));
             Assert.Equal("made", BuiltIn.Load<TextAsset>("code/thing")!.Text);
         }

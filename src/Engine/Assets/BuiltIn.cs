@@ -33,7 +33,7 @@ public static class BuiltIn
             if (Loaded.TryGetValue((path.ToLowerInvariant(), type), out var cached) && !cached.IsDestroyed)
                 return cached;
         }
-        var found = FromRegistered(path, type) ?? FromFolder(path, type);
+        var found = FromRegistered(path, type) ?? FromFolder(path, type) ?? SpriteOfTexture(path, type);
         if (found is not null)
             lock (Registered)
                 Loaded[(path.ToLowerInvariant(), type)] = found;
@@ -41,6 +41,14 @@ public static class BuiltIn
     }
 
     public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
+
+    // A picture asked for as a sprite is the whole picture, pivot in its centre.
+    private static EngineObject? SpriteOfTexture(string path, Type type)
+    {
+        if (!type.IsAssignableFrom(typeof(UI.Sprite)) || type == typeof(EngineObject) || Load(path, typeof(Texture2D)) is not Texture2D texture)
+            return null;
+        return new UI.Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0.5f, 0.5f)) { Name = texture.Name };
+    }
 
     private static EngineObject? FromRegistered(string path, Type type)
     {

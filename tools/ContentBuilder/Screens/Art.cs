@@ -144,6 +144,43 @@ public static class Art
             sign?.Invoke(c, cx, cy, r * 0.62f);
         });
 
+    /// <summary>The joystick's ground: a dark glass disc with a gold rim, an inner ring and four small arrows.</summary>
+    public static Picture RockerBase(int size) => Draw(size, size, (c, w, h) =>
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 3;
+        using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, [Lacquer.WithAlpha(0x50), Lacquer.WithAlpha(0xA8)], SKShaderTileMode.Clamp) })
+            c.DrawCircle(cx, cy, r, body);
+        using (var rim = Stroke(Gold.WithAlpha(0xD0), 2.5f))
+            c.DrawCircle(cx, cy, r, rim);
+        using (var inner = Stroke(GoldDark.WithAlpha(0x90), 1.5f))
+            c.DrawCircle(cx, cy, r * 0.62f, inner);
+        using var arrow = Fill(GoldLight.WithAlpha(0xC0));
+        for (int k = 0; k < 4; k++)
+        {
+            c.Save();
+            c.RotateDegrees(90 * k, cx, cy);
+            var p = new SKPath();
+            p.MoveTo(cx, cy - r + 8);
+            p.LineTo(cx + 9, cy - r + 20);
+            p.LineTo(cx - 9, cy - r + 20);
+            p.Close();
+            c.DrawPath(p, arrow);
+            c.Restore();
+        }
+    });
+
+    /// <summary>The joystick's knob: a domed gold disc with a dark rim and a soft highlight.</summary>
+    public static Picture RockerKnob(int size) => Draw(size, size, (c, w, h) =>
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 2;
+        using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.25f, cy - r * 0.3f), r * 1.3f, [GoldLight, Gold, GoldDark], [0, 0.55f, 1], SKShaderTileMode.Clamp) })
+            c.DrawCircle(cx, cy, r, body);
+        using (var rim = Stroke(new SKColor(0x4A, 0x32, 0x16), 2))
+            c.DrawCircle(cx, cy, r - 1, rim);
+        using var ring = Stroke(Cream.WithAlpha(0x70), 1.5f);
+        c.DrawCircle(cx, cy, r * 0.55f, ring);
+    });
+
     public static SKColor Darker(SKColor c, float f) => new((byte)(c.Red * f), (byte)(c.Green * f), (byte)(c.Blue * f), c.Alpha);
 
     public static SKColor Mix(SKColor a, SKColor b, float t) => new(

@@ -125,8 +125,152 @@ public static class Pictures
         Atlas(build, "static/QH_skill/output", "QH_skill", ids.Length, 128, _ => (96, 96), (c, i, r) =>
         {
             var colour = (ids[i] / 100) switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
-            DrawEmblem(c, r, colour, ids[i] % 100);
+            DrawEmblem(c, r, colour, -1);
+            SkillSign(c, r.MidX, r.MidY, r.Width * 0.26f, ids[i]);
         }, i => "skill_" + ids[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What a skill does, as a sign in light gold over its disc.</summary>
+    static void SkillSign(SKCanvas c, float x, float y, float s, int id)
+    {
+        using var fill = Art.Fill(Art.GoldLight);
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.16f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = Art.GoldLight };
+        using var thin = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.09f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = Art.GoldLight.WithAlpha(0xC0) };
+        void Arrow(float x0, float y0, float x1, float y1)
+        {
+            c.DrawLine(x0, y0, x1, y1, line);
+            float a = MathF.Atan2(y1 - y0, x1 - x0), h = s * 0.38f;
+            var head = new SKPath();
+            head.MoveTo(x1 + MathF.Cos(a) * h * 0.5f, y1 + MathF.Sin(a) * h * 0.5f);
+            head.LineTo(x1 + MathF.Cos(a + 2.5f) * h, y1 + MathF.Sin(a + 2.5f) * h);
+            head.LineTo(x1 + MathF.Cos(a - 2.5f) * h, y1 + MathF.Sin(a - 2.5f) * h);
+            head.Close();
+            c.DrawPath(head, fill);
+        }
+        void Arc(float radius, float start, float sweep, SKPaint paint) =>
+            c.DrawArc(new SKRect(x - radius, y - radius, x + radius, y + radius), start, sweep, false, paint);
+        switch (id)
+        {
+            case 201: // a slash: a blade and the arc it cuts
+                c.DrawLine(x - s * 0.7f, y + s * 0.7f, x + s * 0.8f, y - s * 0.8f, line);
+                c.DrawLine(x - s * 0.75f, y + s * 0.35f, x - s * 0.35f, y + s * 0.75f, line);
+                Arc(s * 1.05f, 200, 110, thin);
+                break;
+            case 202: // a cleave: two sweeping arcs
+                Arc(s * 0.7f, 200, 140, line);
+                Arc(s * 1.1f, 210, 120, thin);
+                break;
+            case 203: // a shield charge: a shield and the wind behind it
+            {
+                var shield = new SKPath();
+                shield.MoveTo(x + s * 0.1f, y - s * 0.8f);
+                shield.LineTo(x + s * 0.9f, y - s * 0.5f);
+                shield.QuadTo(x + s * 0.9f, y + s * 0.5f, x + s * 0.1f, y + s * 0.9f);
+                shield.QuadTo(x - s * 0.7f, y + s * 0.5f, x - s * 0.7f, y - s * 0.5f);
+                shield.Close();
+                c.DrawPath(shield, fill);
+                for (int k = -1; k <= 1; k++)
+                    c.DrawLine(x - s * 1.3f, y + k * s * 0.45f, x - s * 0.95f, y + k * s * 0.45f, thin);
+                break;
+            }
+            case 204: // a rallying cry: three rising chevrons
+                for (int k = 0; k < 3; k++)
+                {
+                    float yk = y + s * 0.7f - k * s * 0.6f;
+                    var v = new SKPath();
+                    v.MoveTo(x - s * 0.75f, yk);
+                    v.LineTo(x, yk - s * 0.5f);
+                    v.LineTo(x + s * 0.75f, yk);
+                    c.DrawPath(v, line);
+                }
+                break;
+            case 205: // an earthsplitter: the ground cracked open
+            {
+                c.DrawLine(x - s * 1.1f, y + s * 0.5f, x + s * 1.1f, y + s * 0.5f, line);
+                var crack = new SKPath();
+                crack.MoveTo(x - s * 0.1f, y + s * 0.5f);
+                crack.LineTo(x + s * 0.25f, y);
+                crack.LineTo(x - s * 0.15f, y - s * 0.35f);
+                crack.LineTo(x + s * 0.2f, y - s * 0.9f);
+                c.DrawPath(crack, line);
+                c.DrawLine(x - s * 0.7f, y - s * 0.1f, x - s * 0.45f, y - s * 0.45f, thin);
+                c.DrawLine(x + s * 0.7f, y - s * 0.1f, x + s * 0.55f, y - s * 0.55f, thin);
+                break;
+            }
+            case 301: // a quick shot
+                Arrow(x - s * 0.9f, y + s * 0.9f, x + s * 0.7f, y - s * 0.7f);
+                break;
+            case 302: // a twin shot
+                Arrow(x - s * 1.0f, y + s * 0.5f, x + s * 0.5f, y - s * 1.0f);
+                Arrow(x - s * 0.5f, y + s * 1.0f, x + s * 1.0f, y - s * 0.5f);
+                break;
+            case 303: // a rain of arrows falling on a ring
+                c.DrawOval(x, y + s * 0.8f, s * 0.9f, s * 0.25f, thin);
+                for (int k = -1; k <= 1; k++)
+                    Arrow(x + k * s * 0.6f, y - s * 0.9f, x + k * s * 0.6f, y + s * 0.35f);
+                break;
+            case 304: // a tumble: a roll backwards
+                Arc(s * 0.75f, 150, 260, line);
+                Arrow(x - s * 0.65f, y + s * 0.38f, x - s * 0.85f, y - s * 0.05f);
+                break;
+            case 305: // a keen eye
+            {
+                var lid = new SKPath();
+                lid.MoveTo(x - s * 1.05f, y);
+                lid.QuadTo(x, y - s * 1.0f, x + s * 1.05f, y);
+                lid.QuadTo(x, y + s * 1.0f, x - s * 1.05f, y);
+                lid.Close();
+                c.DrawPath(lid, line);
+                c.DrawCircle(x, y, s * 0.32f, fill);
+                break;
+            }
+            case 401: // a spark: a four-pointed star with a glint
+            {
+                var star = new SKPath();
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4 - MathF.PI / 2, d = k % 2 == 0 ? s * 1.0f : s * 0.28f;
+                    if (k == 0)
+                        star.MoveTo(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d);
+                    else
+                        star.LineTo(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d);
+                }
+                star.Close();
+                c.DrawPath(star, fill);
+                break;
+            }
+            case 402: // mending: a leaf with a cross of light
+            {
+                var leaf = new SKPath();
+                leaf.MoveTo(x - s * 0.8f, y + s * 0.8f);
+                leaf.QuadTo(x - s * 0.9f, y - s * 0.9f, x + s * 0.9f, y - s * 0.9f);
+                leaf.QuadTo(x + s * 0.9f, y + s * 0.7f, x - s * 0.8f, y + s * 0.8f);
+                leaf.Close();
+                c.DrawPath(leaf, fill);
+                using var vein = Art.Stroke(Art.Darker(Art.TealLight, 0.45f), s * 0.1f);
+                c.DrawLine(x - s * 0.7f, y + s * 0.7f, x + s * 0.5f, y - s * 0.5f, vein);
+                break;
+            }
+            case 403: // a tide circle: rings of water
+                Arc(s * 0.35f, 0, 360, line);
+                Arc(s * 0.75f, 20, 140, thin);
+                Arc(s * 0.75f, 200, 140, thin);
+                Arc(s * 1.1f, 60, 80, thin);
+                Arc(s * 1.1f, 240, 80, thin);
+                break;
+            case 404: // a mist step: a swirl and a step out of it
+                Arc(s * 0.8f, 180, 250, line);
+                Arc(s * 0.4f, 30, 250, thin);
+                Arrow(x + s * 0.2f, y + s * 0.9f, x + s * 1.0f, y + s * 0.5f);
+                break;
+            default: // binding roots: a knot of roots
+                c.DrawLine(x, y - s * 0.9f, x, y + s * 0.2f, line);
+                c.DrawLine(x, y + s * 0.1f, x - s * 0.8f, y + s * 0.9f, line);
+                c.DrawLine(x, y + s * 0.1f, x + s * 0.8f, y + s * 0.9f, line);
+                c.DrawLine(x, y + s * 0.3f, x, y + s, line);
+                Arc(s * 0.55f, 200, 140, thin);
+                break;
+        }
     }
 
     /// <summary>The buffs that wear an icon, in tile order: id, disc colour and sign.</summary>
@@ -381,6 +525,8 @@ public static class Pictures
             c.DrawCircle(cx, cy, radius, body);
         using (var ring = Art.Stroke(Art.Gold, 2))
             c.DrawCircle(cx, cy, radius, ring);
+        if (sign < 0)
+            return;
         using var mark = Art.Fill(Art.GoldLight);
         float s = radius * 0.45f;
         switch (sign % 4)

@@ -76,6 +76,8 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         Resources["ui/PanelDialog.prefab"] = StartScene.PanelDialog();
         Resources["Prefabs/DramaUI.prefab"] = StartScene.DramaUI();
         BattleFont.Build(this);
+        Resources[StartScene.RockerBase + ".png"] = Art.RockerBase(200).Png();
+        Resources[StartScene.RockerKnob + ".png"] = Art.RockerKnob(84).Png();
         Resources["UpdataBG.png"] = Art.Harbour(1136, 640, 0).Png();
         Resources["LoadMPQ/BackGroundFirst.png"] = Art.Harbour(1136, 640, 1).Png();
         Resources["LoadMPQ/BackGroundSecond.png"] = Art.Wood(1136, 640, 0).Png();

@@ -298,16 +298,15 @@ public static class StartScene
     static ObjectTree.Node Rocker(ObjectTree tree, ObjectTree.Node hud, long camera)
     {
         var area = tree.Rect("RockerArea", hud, new Vector2(0, 0), new Vector2(0.4f, 0.6f), new Vector2(0, 0), Vector2.Zero, Vector2.Zero);
-        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(170, 160), new Vector2(220, 220), Centre);
+        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(150, 128), new Vector2(220, 220), Centre);
         var group = rocker.Add("CanvasGroup");
         _ = group;
-        var back = tree.Box("backGround", rocker, Centre, Vector2.Zero, new Vector2(200, 200));
-        back.Add("Image", Image(0x1C14118C));
-        Edges(tree, back, 6, GoldDimRgba, 1.5f);
+        var back = tree.Box("backGround", rocker, Centre, Vector2.Zero, new Vector2(190, 190));
+        back.Add("Image", Sprite(RockerBase, 0xFFFFFFFF));
         var knob = tree.Box("rocker", back, Centre, Vector2.Zero, new Vector2(84, 84));
-        knob.Add("Image", Image(0xCFA85ED0));
+        knob.Add("Image", Sprite(RockerKnob, 0xFFFFFFF0));
         var rubber = tree.Box("rubber", back, Centre, Vector2.Zero, new Vector2(16, 16)).Inactive();
-        rubber.Add("Image", Image(0xCFA85E60));
+        rubber.Add("Image", Sprite(RockerKnob, 0xFFFFFF80));
         rocker.Add("RockerHud", new JsonObject
         {
             ["uiCamera"] = ObjectTree.Ref(camera),
@@ -317,6 +316,17 @@ public static class StartScene
             ["rubber"] = rubber.Ref,
         });
         return rocker;
+    }
+
+    /// <summary>The joystick's pictures, built-in resources drawn by <see cref="Art.RockerBase"/> and <see cref="Art.RockerKnob"/>.</summary>
+    public const string RockerBase = "ui/hud/rocker_base", RockerKnob = "ui/hud/rocker_knob";
+
+    /// <summary>An image that shows a built-in picture whole, tinted by a colour.</summary>
+    static JsonObject Sprite(string path, uint rgba)
+    {
+        var image = Image(rgba);
+        image["sprite"] = ObjectTree.BuiltIn(path);
+        return image;
     }
 
     static readonly (string Name, Vector2 Offset, float Size, string Key)[] SkillSlots =
@@ -355,9 +365,9 @@ public static class StartScene
         var aim = tree.Box("SkillRocker", bar, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(200, 200), Centre).Inactive();
         aim.Add("CanvasGroup");
         var aimBack = tree.Box("backGround", aim, Centre, Vector2.Zero, new Vector2(200, 200));
-        aimBack.Add("Image", Image(0x1C141160));
+        aimBack.Add("Image", Sprite(RockerBase, 0xFFFFFFC0));
         var aimKnob = tree.Box("rocker", aimBack, Centre, Vector2.Zero, new Vector2(60, 60));
-        aimKnob.Add("Image", Image(0xCFA85EA0));
+        aimKnob.Add("Image", Sprite(RockerKnob, 0xFFFFFFD0));
         var aimRocker = aim.Add("RockerHud", new JsonObject { ["uiCamera"] = ObjectTree.Ref(camera), ["vaildArea"] = bar.Ref, ["rocker"] = aimKnob.Ref, ["backGround"] = aimBack.Ref });
         var cancel = tree.Box("CancelSkill", hud, new Vector2(1, 1), new Vector2(-160, -120), new Vector2(96, 96), Centre).Inactive();
         cancel.Add("Image", Image(0x84332680));
