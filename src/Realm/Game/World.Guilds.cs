@@ -187,7 +187,7 @@ public sealed partial class World
             if (!p.InGame)
                 return Fail<ClientGetGuildListResponse>("Not in the game.", CodeNotInGame);
             var all = Store.Guilds();
-            var part = Math.Max(0, r.c2s_part);
+            var part = Math.Clamp(r.c2s_part, 0, all.Count / GuildPage + 1);
             return new ClientGetGuildListResponse
             {
                 s2c_guildList = all.Skip(part * GuildPage).Take(GuildPage).Select(BaseOf).ToList(),
