@@ -308,7 +308,12 @@ public sealed class WidgetTests : TreeFixture
         Assert.False(input.PlaceHolder.GetGraphic()!.Enabled);
         Assert.IsType(bitmap ? typeof(BitmapTextSprite) : typeof(TextSprite), input.TextSprite);
         Assert.Equal(["place_holder", "text"], input.AllChildren.Select(c => c.Name).Take(2));
+        // A single line ignores the return key's character; the keypad's enter ends the edit.
         host.PressKey(Key.Return);
+        host.Step();
+        Assert.Equal(("Mira", true), (input.Text, field.isFocused));
+        Assert.Empty(ended);
+        host.PressKey(Key.KeypadEnter);
         host.Step();
         Assert.Equal(["Mira"], ended);
         Assert.False(field.isFocused);

@@ -194,7 +194,9 @@ sealed class FocusedField() : Halvorin.Unity3D.UGUI.DisplayNode("field"), Halvor
 {
     public string? Text { get; set; }
     public int inputType { get; set; }
+    public Halvorin.Unity3D.UGUI.TextLayerInputField.ContentType contentType { get; set; }
     public int lineType { get; set; }
+    public Halvorin.Unity3D.UGUI.TextLayerInputField.CharacterValidation characterValidation { get; set; }
     public int keyboardType { get; set; }
     public float caretBlinkRate { get; set; }
     public int characterLimit { get; set; }
