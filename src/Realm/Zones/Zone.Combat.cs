@@ -162,8 +162,7 @@ public sealed partial class Zone
         {
             victim = units.Values
                 .Where(u => Hostile(caster, u) && !u.IsDead && caster.DistanceTo(u) <= reach + u.BodyHitSize + caster.BodySize)
-                .OrderBy(caster.DistanceTo)
-                .FirstOrDefault();
+                .MinBy(caster.DistanceTo);
         }
         if (victim is not null)
             Hit(caster, victim, caster.Attack * (100 + (attack?.Attack ?? 0)) / 100, attack);
@@ -356,7 +355,7 @@ public sealed partial class Zone
         if (p.Cast is not null || p.PickingItem != 0 || p.Skills.Count == 0)
             return;
         var prey = p.FocusTarget != 0 && Unit(p.FocusTarget) is { IsDead: false, Removed: false } focused && Hostile(p, focused) ? focused
-            : units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force).OrderBy(p.DistanceTo).FirstOrDefault();
+            : units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force).MinBy(p.DistanceTo);
         if (prey is null || prey.Id != p.FocusTarget)
             p.FocusTarget = 0;
         if (prey is null)
@@ -386,7 +385,7 @@ public sealed partial class Zone
             m.TargetId = 0;
             target = units.Values.OfType<ZonePlayer>()
                 .Where(p => p.Ready && !p.IsDead && p.Force != m.Force && p.DistanceTo(m) <= host.AggroRange)
-                .OrderBy(p => p.DistanceTo(m)).FirstOrDefault();
+                .MinBy(p => p.DistanceTo(m));
             if (target is not null)
                 m.TargetId = target.Id;
         }

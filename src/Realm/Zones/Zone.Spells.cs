@@ -87,7 +87,7 @@ public sealed partial class Zone
             return k >= 1;
         var victim = spell.Target != 0 && Unit(spell.Target) is { IsDead: false } aimed && Touches(spell, aimed)
             ? aimed
-            : units.Values.Where(u => !u.IsDead && !u.Removed && Hostile(caster, u) && Touches(spell, u)).OrderBy(u => u.DistanceTo(spell.X, spell.Y)).FirstOrDefault();
+            : units.Values.Where(u => !u.IsDead && !u.Removed && Hostile(caster, u) && Touches(spell, u)).MinBy(u => u.DistanceTo(spell.X, spell.Y));
         if (victim is not null)
         {
             Hit(caster, victim, spell.Power, spell.Attack);

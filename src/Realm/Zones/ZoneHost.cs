@@ -387,7 +387,7 @@ public sealed class ZoneHost
                 break;
             case DIZevuvi.Message.FindTargetUnitRequest find:
                 var found = zone.Units.Where(u => !u.IsDead && u != body && (find.TemplateId == 0 || u.Template.ID == find.TemplateId))
-                    .OrderBy(body.DistanceTo).FirstOrDefault();
+                    .MinBy(body.DistanceTo);
                 Zone.SendTo(body, zone.Encode(new DIZevuvi.Message.FindTargetUnitResponse
                 {
                     object_id = body.Id,
