@@ -30,7 +30,8 @@ public sealed partial class World
         var start = new StartEventMessage
         {
             From = Halvorin.GameEvent.EventManager.GetAddress(RealmManager, "realm"),
-            To = Halvorin.GameEvent.EventManager.GetAddress(ClientManager, p.Account),
+            // The connection says whose client it is; the client's manager goes by the name it signed in with.
+            To = ClientManager,
             EventDesc = "Task.StartEvent",
             IsStartEvent = true,
             Argument = argument,

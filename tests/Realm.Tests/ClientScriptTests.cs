@@ -1,0 +1,49 @@
+using Halvorin.GameEvent.Message;
+using Quellhaven.Realm.Tests.Support;
+using QHProtocol.Protocol.Client;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Realm.Tests;
+
+/// <summary>The event scripts the realm starts on a player's client.</summary>
+[Collection("Zones")]
+public sealed class ClientScriptTests : IAsyncLifetime
+{
+    readonly Fixture fixture = new();
+    RealmHost realm = null!;
+
+    public async Task InitializeAsync()
+    {
+        ZoneWorld.Write(fixture.Content);
+        realm = await fixture.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await realm.DisposeAsync();
+        fixture.Dispose();
+    }
+
+    static bool IsStart(ClientGameEventNotify n) => EventMessage.FromBytes(n.EventMessageData!) is StartEventMessage;
+
+    [Fact]
+    public async Task TheWoodsWelcomeStartsOnTheClientTheFirstTimeARoleComesIn()
+    {
+        var (game, _, _) = await Road.LoginAsync(realm, "walker");
+        using var _ = game;
+        var role = await Road.CreateRoleAsync(game, "walkerHero", 2);
+        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
+
+        foreach (var (map, flag) in new[] { (ZoneWorld.Wood, "arrive"), (ZoneWorld.Harbour, ""), (ZoneWorld.Wood, "arrive") })
+        {
+            Assert.Equal(200, (await game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = map, c2s_NextMapPosition = flag })).s2c_code);
+            await game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == map);
+        }
+        var notify = await game.PushAsync<ClientGameEventNotify>(IsStart);
+        var start = Assert.IsType<StartEventMessage>(EventMessage.FromBytes(notify.EventMessageData!));
+        Assert.Equal(("Task.StartEvent", true, "Client"), (start.EventDesc, start.IsStartEvent, start.To));
+        Assert.Equal("wood_welcome", start.Argument[0].Value);
+        // The second visit starts nothing.
+        await Assert.ThrowsAsync<TimeoutException>(() => game.NextAsync(r => r.Body is ClientGameEventNotify n && IsStart(n), 800));
+    }
+}
