@@ -624,6 +624,8 @@ public sealed class MapBuilder(MapPlan plan)
                         {
                             ["mCullingMask"] = 1 << ShadowCasterLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = V(0.4f, -1, 0.6f),
                             ["mQuatlity"] = 1, ["mRenderPlane"] = new JsonObject { ["ref"] = 12 },
+                            // Lifted off the ground it lies on, or the ground's own depth hides it.
+                            ["mPlaneHeight"] = 0.05f,
                         },
                     },
                 },
