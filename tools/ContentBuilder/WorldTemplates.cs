@@ -46,24 +46,24 @@ public sealed class WorldTemplates
     {
         // The warden: a sword and shield, in close.
         Player(Warden, "Warden", "pc_warden", 1.5f,
-            Skill(201, "Slash", 2f, 700, 600, "f_attack01", Hit(300, 0)),
-            Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Hit(350, 40), Hit(600, 40)),
-            Skill(203, "Shield_Charge", 6f, 8000, 700, "f_skill02", Dash(100, 18, 300), Stun(450, 30)),
-            Skill(204, "Rallying_Cry", 0f, 20000, 800, "f_skill03", SelfBuff(400, Valor)),
-            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Hit(700, 120)));
+            Skill(201, "Slash", 2f, 700, 600, "f_attack01", Fx(220, "ef_slash", 450), Hit(300, 0)),
+            Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450), Hit(350, 40), Fx(530, "ef_cleave", 450), Hit(600, 40)),
+            Skill(203, "Shield_Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
+            Skill(204, "Rallying_Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
+            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Hit(700, 120)));
         // The archer: arrows from afar, and a roll out of reach.
         Player(Archer, "Archer", "pc_archer", 8f,
             Skill(301, "Quick_Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow)),
             Skill(302, "Twin_Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow), Shoot(600, Arrow)),
             Area(Skill(303, "Rain_of_Arrows", 10f, 10000, 1000, "f_skill02", Shoot(600, RainOfArrows)), 3f),
-            Skill(304, "Tumble", 0f, 7000, 500, "f_skill03", Blink(150, 5f)),
-            Skill(305, "Keen_Eye", 0f, 20000, 700, "f_skill04", SelfBuff(350, KeenEye)));
+            Skill(304, "Tumble", 0f, 7000, 500, "f_skill03", Fx(120, "ef_mist_puff", 700, bind: false), Blink(150, 5f)),
+            Skill(305, "Keen_Eye", 0f, 20000, 700, "f_skill04", Fx(300, "ef_focus", 1000), SelfBuff(350, KeenEye)));
         // The mystic: tide magic that hurts foes and mends herself.
         Player(Mystic, "Mystic", "pc_mystic", 8f,
             Skill(401, "Spark", 8f, 900, 700, "f_attack01", Shoot(400, Spark)),
-            Skill(402, "Mend", 0f, 12000, 900, "f_skill01", SelfBuff(500, Mending)),
+            Skill(402, "Mend", 0f, 12000, 900, "f_skill01", Fx(450, "ef_heal", 1200), SelfBuff(500, Mending)),
             Area(Skill(403, "Tide_Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
-            Skill(404, "Mist_Step", 0f, 8000, 450, "f_skill03", Blink(120, 6f)),
+            Skill(404, "Mist_Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false), Blink(120, 6f)),
             Skill(405, "Binding_Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark), Stun(500, 10, Rooted)));
 
         Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = Effect("ef_arrow") });
@@ -74,24 +74,26 @@ public sealed class WorldTemplates
         foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
             spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20 } };
 
-        Buffs.Add(Buff(Valor, "Valor", 10000, harmful: false, label: true));
-        Buffs.Add(Buff(KeenEye, "Keen_Eye", 10000, harmful: false, label: true));
-        var mending = Buff(Mending, "Mending", 5000, harmful: false, label: true);
+        Buffs.Add(Aura(Buff(Valor, "Valor", 10000, harmful: false, label: true), "ef_buff_valor"));
+        Buffs.Add(Aura(Buff(KeenEye, "Keen_Eye", 10000, harmful: false, label: true), "ef_buff_keeneye"));
+        var mending = Aura(Buff(Mending, "Mending", 5000, harmful: false, label: true), "ef_buff_mending");
         mending.HitIntervalMS = 1000;
         mending.HitKeyFrame = new BuffTemplate.KeyFrame { Attack = new AttackProp { Attack = 50 } };
         Buffs.Add(mending);
-        var stunned = Buff(Stunned, "Stunned", 1500, harmful: true, label: true);
+        var stunned = Aura(Buff(Stunned, "Stunned", 1500, harmful: true, label: true), "ef_buff_stun");
         stunned.MakeStun = true;
         Buffs.Add(stunned);
-        var rooted = Buff(Rooted, "Rooted", 2500, harmful: true, label: true);
+        var rooted = Aura(Buff(Rooted, "Rooted", 2500, harmful: true, label: true), "ef_buff_rooted");
         rooted.MakeStun = true;
         Buffs.Add(rooted);
         // Long automatic walks go half as fast again; the realm lays and lifts it.
         var swift = Buff(SwiftRoad, "Swift_Road", 120_000, harmful: false, label: false);
-        ((QHBuffProperties)swift.Properties!).buffData = [new QHBuffData_ChangeProp
-        {
-            ChangeType = DIZevuvi.Common.Data.QHPropObject.PropType.runspeed, ValueType = DIZevuvi.Common.Data.QHPropObject.ValueType.Percent, Value = 50, showTips = false,
-        }];
+        // Properties are the game's own only once its data factory is set, as in every build but a bare test.
+        if (swift.Properties is QHBuffProperties swiftProperties)
+            swiftProperties.buffData = [new QHBuffData_ChangeProp
+            {
+                ChangeType = DIZevuvi.Common.Data.QHPropObject.PropType.runspeed, ValueType = DIZevuvi.Common.Data.QHPropObject.ValueType.Percent, Value = 50, showTips = false,
+            }];
         Buffs.Add(swift);
     }
 
@@ -215,7 +217,15 @@ public sealed class WorldTemplates
         return skill;
     }
 
-    static UnitActionData.KeyFrame Hit(int ms, int bonus) => new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus } };
+    // A melee hit flashes where it lands.
+    static UnitActionData.KeyFrame Hit(int ms, int bonus) => new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Effect = OnChest("ef_hit", 300) } };
+
+    /// <summary>An effect the caster shows at a moment of the skill: on its body and turning with it, or left where it stood.</summary>
+    static UnitActionData.KeyFrame Fx(int ms, string effect, int lastsMS, bool bind = true) =>
+        new() { FrameMS = ms, Effect = new LaunchEffect { Name = Effect(effect), BindBody = bind, BindBodyDirection = bind, EffectTimeMS = lastsMS } };
+
+    static LaunchEffect OnChest(string effect, int lastsMS) =>
+        new() { Name = Effect(effect), BindBody = true, BindPartName = "Chest_Buff", EffectTimeMS = lastsMS };
 
     static UnitActionData.KeyFrame Stun(int ms, int bonus, int buff = Stunned) =>
         new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Buff = new LaunchBuff { BuffID = buff } } };
@@ -228,6 +238,13 @@ public sealed class WorldTemplates
 
     static UnitActionData.KeyFrame Blink(int ms, float distance) =>
         new() { FrameMS = ms, Blink = new BlinkMove { Distance = distance, MType = BlinkMove.BlinkMoveType.MoveToBackward } };
+
+    /// <summary>A buff worn as an effect on the unit for as long as it lasts.</summary>
+    static BuffTemplate Aura(BuffTemplate buff, string effect)
+    {
+        buff.BindingEffect = new LaunchEffect { Name = Effect(effect), BindBody = true, IsLoop = true };
+        return buff;
+    }
 
     static BuffTemplate Buff(int id, string name, int lifeMS, bool harmful, bool label)
     {

@@ -142,6 +142,20 @@ public static class Effects
         }
     }
 
+    /// <summary>A crescent of light in the level plane, bright at its outer edge, swept about the forward axis.</summary>
+    private static void Crescent(Shapes s, float radius, float width, float sweepDegrees, Color colour, int steps = 16)
+    {
+        var half = sweepDegrees * MathF.PI / 360;
+        for (var i = 0; i < steps; i++)
+        {
+            float a0 = -half + 2 * half * i / steps, a1 = -half + 2 * half * (i + 1) / steps;
+            // The ends taper so the stroke reads as a swing, not a band.
+            float t0 = MathF.Sin(MathF.PI * i / steps), t1 = MathF.Sin(MathF.PI * (i + 1) / steps);
+            Vector3 P(float r, float a) => new(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
+            Quad(s, P(radius - width * t0, a0), P(radius, a0), P(radius, a1), P(radius - width * t1, a1), A(colour, 0), A(colour, colour.A * t0), A(colour, colour.A * t1), A(colour, 0));
+        }
+    }
+
     /// <summary>A quad with a colour per corner; faces up.</summary>
     private static void Quad(Shapes s, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd) =>
         s.Gradient([a, b, c, d], [ca, cb, cc, cd], Vector3.UnitY);
@@ -323,6 +337,98 @@ public static class Effects
             area.Emitter("motes", Motes(colour, rate: 30, speed: 1.2f, life: 1.2f, size: 0.18f, radius: radius * 0.9f));
             yield return area.Bundle();
         }
+
+        // Skill and buff effects: what a strike, a cry, a blink or a mending looks like on the unit that makes it.
+        foreach (var (name, colour, radius, sweep) in new (string, Color, float, float)[]
+        {
+            ("ef_slash", new(1f, 0.93f, 0.75f, 0.9f), 1.3f, 110), ("ef_cleave", new(1f, 0.72f, 0.3f, 0.9f), 1.6f, 170),
+        })
+        {
+            var slash = new Glow(name);
+            var arc = slash.Part("arc", at: new Vector3(0, 1.0f, 0));
+            Crescent(arc, radius, radius * 0.22f, sweep, colour);
+            Crescent(arc, radius * 0.82f, radius * 0.08f, sweep * 0.8f, A(colour, 0.5f));
+            slash.Loop("arc", 0.5f, spin: 0.15f, pulse: 0.08f);
+            slash.Emitter("sparks", Motes(colour, rate: 50, speed: 1.6f, life: 0.3f, size: 0.12f, radius: radius * 0.6f));
+            yield return slash.Bundle();
+        }
+        var burst = new Glow("ef_ground_burst");
+        var dust = burst.Part("dust");
+        Disc(dust, 2.2f, new Color(0.85f, 0.72f, 0.5f, 0.55f), new Color(0.85f, 0.72f, 0.5f, 0), 28, 0.05f);
+        Ring(dust, 1.6f, 2.4f, new Color(1f, 0.85f, 0.55f, 0.8f), 36, 0.06f);
+        for (var i = 0; i < 7; i++)
+        {
+            var a = i * MathF.Tau / 7 + 0.3f;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var side = new Vector3(-dir.Z, 0, dir.X) * 0.07f;
+            Quad(dust, dir * 0.3f + side + new Vector3(0, 0.07f, 0), dir * 2.1f + new Vector3(0, 0.07f, 0), dir * 2.1f + new Vector3(0, 0.07f, 0), dir * 0.3f - side + new Vector3(0, 0.07f, 0),
+                new Color(1f, 0.6f, 0.25f, 0.9f), new Color(1f, 0.6f, 0.25f, 0), new Color(1f, 0.6f, 0.25f, 0), new Color(1f, 0.6f, 0.25f, 0.9f));
+        }
+        burst.Loop("dust", 0.9f, pulse: 0.25f);
+        burst.Emitter("grit", Motes(new Color(0.9f, 0.78f, 0.55f, 0.8f), rate: 60, speed: 2.2f, life: 0.6f, size: 0.22f, radius: 1.2f, material: "mist_alpha"));
+        yield return burst.Bundle();
+        foreach (var (name, colour) in new (string, Color)[] { ("ef_rally", new(1f, 0.8f, 0.35f, 0.9f)), ("ef_focus", new(0.45f, 0.95f, 0.95f, 0.9f)), ("ef_heal", new(0.5f, 1f, 0.45f, 0.9f)) })
+        {
+            var cry = new Glow(name);
+            var ground = cry.Part("ground");
+            Ring(ground, 0.6f, 1.1f, colour, 32, 0.05f);
+            Disc(ground, 0.9f, A(colour, 0.3f), A(colour, 0), 24, 0.04f);
+            cry.Loop("ground", 1.2f, spin: 0.5f, pulse: 0.12f);
+            var glint = cry.Part("glint", at: new Vector3(0, 2.1f, 0));
+            Star(glint, 0.35f, colour);
+            cry.Loop("glint", 1.2f, spin: 1);
+            cry.Emitter("motes", Motes(colour, rate: 35, speed: 1.4f, life: 1.0f, size: 0.16f, radius: 0.7f));
+            yield return cry.Bundle();
+        }
+        var puff = new Glow("ef_mist_puff");
+        Ring(puff.Part("ring"), 0.3f, 0.9f, new Color(0.85f, 0.95f, 0.95f, 0.6f), 28, 0.05f);
+        puff.Loop("ring", 0.7f, pulse: 0.3f);
+        puff.Emitter("mist", Motes(new Color(0.9f, 0.95f, 0.95f, 0.5f), rate: 45, speed: 1.0f, life: 0.8f, size: 0.6f, radius: 0.5f, material: "mist_alpha"));
+        yield return puff.Bundle();
+        var hit = new Glow("ef_hit");
+        var flash = hit.Part("flash");
+        Star(flash, 0.45f, new Color(1f, 0.95f, 0.8f, 0.95f));
+        flash.Ball(Vector3.Zero, new(0.12f, 0.12f, 0.12f), 2, 6, new Color(1, 1, 1, 0.9f));
+        hit.Loop("flash", 0.3f, spin: 0.5f, pulse: 0.3f);
+        yield return hit.Bundle();
+
+        // Buffs wear their effect while they last: an aura at the feet, or stars round a stunned head.
+        foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)) })
+        {
+            var aura = new Glow(name);
+            var ring = aura.Part("ring");
+            Ring(ring, 0.55f, 0.8f, colour, 28, 0.04f);
+            Ring(ring, 0.3f, 0.38f, A(colour, 0.5f), 20, 0.04f);
+            aura.Loop("ring", 3, spin: 1, pulse: 0.06f);
+            aura.Emitter("motes", Motes(colour, rate: 10, speed: 0.7f, life: 1.4f, size: 0.12f, radius: 0.55f));
+            yield return aura.Bundle();
+        }
+        var stun = new Glow("ef_buff_stun");
+        var halo = stun.Part("halo", at: new Vector3(0, 2.15f, 0));
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * MathF.Tau / 3;
+            var at = new Vector3(MathF.Cos(a) * 0.35f, 0, MathF.Sin(a) * 0.35f);
+            foreach (var k in Enumerable.Range(0, 4))
+            {
+                var b = k * MathF.PI / 2;
+                var dir = new Vector3(MathF.Cos(b), MathF.Sin(b), 0);
+                var side = new Vector3(-dir.Y, dir.X, 0) * 0.04f;
+                halo.Gradient([at + side, at + dir * 0.16f, at - side], [new Color(1f, 0.9f, 0.4f, 1), new Color(1f, 0.9f, 0.4f, 0.2f), new Color(1f, 0.9f, 0.4f, 1)], Vector3.UnitZ);
+            }
+        }
+        stun.Loop("halo", 1.2f, spin: 1);
+        yield return stun.Bundle();
+        var roots = new Glow("ef_buff_rooted");
+        var tangle = roots.Part("tangle", "Mobile/Diffuse");
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6 + 0.2f;
+            var foot = new Vector3(MathF.Cos(a) * 0.55f, 0, MathF.Sin(a) * 0.55f);
+            tangle.Limb(foot, foot * 0.45f + new Vector3(0, 0.55f + 0.1f * (i % 3), 0), 0.07f, 0.02f, i % 2 == 0 ? Timber : Moss, 4);
+        }
+        roots.Loop("tangle", 2, pulse: 0.04f);
+        yield return roots.Bundle();
 
         // Weather the scripts can show: drifting mist, and fireflies at dusk. The effects hang under the camera rig.
         var mist = new Glow("ef_weather_mist");

@@ -384,9 +384,22 @@ public sealed class MapBuilder(MapPlan plan)
         ScatterGreen();
     }
 
+    // The camera looks north from some eight units south of the player and nine up: a tree standing up to that far
+    // south of a road or a place would hide the player behind its crown.
+    private bool OutOfTheCamerasWay(float x, float y)
+    {
+        for (var d = 1.5f; d <= 8; d += 1)
+            if (plan.RoadDistance(x, y - d) < 2.5f)
+                return false;
+        foreach (var p in plan.Places)
+            if (MathF.Abs(p.X - x) < 3.5f && y - p.Y is > 0 and < 8.5f)
+                return false;
+        return true;
+    }
+
     private bool Clear(float x, float y, float room)
     {
-        if (plan.RoadDistance(x, y) < room + 0.8f)
+        if (plan.RoadDistance(x, y) < room + 0.8f || !OutOfTheCamerasWay(x, y))
             return false;
         foreach (var p in plan.Places)
             if (Vector2.Distance(new(p.X, p.Y), new(x, y)) < room + (p.Kind == "spawn" ? 4 : 2.5f))
@@ -410,7 +423,7 @@ public sealed class MapBuilder(MapPlan plan)
                 {
                     // Trees crown the cliffs near their edge, where the camera sees them.
                     var depth = Inside(x, y, "wall");
-                    if (depth is >= 1 and <= 3 && roll < (_wood ? 0.3f : 0.12f))
+                    if (depth is >= 1 and <= 3 && roll < (_wood ? 0.3f : 0.12f) && OutOfTheCamerasWay(fx, fy))
                         Tree(fx, fy, 0.9f + Hash(x, y, 31) * 0.6f, _wood ? (roll < 0.2f ? 0 : 1) : 1);
                     else if (depth == 0 && roll > 0.93f)
                         Rock(StaticAt(fx, fy), fx, fy, 0.9f + Hash(x, y, 41), Mix(Cliff, Stone, 0.5f));
