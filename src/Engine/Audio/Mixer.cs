@@ -21,6 +21,8 @@ namespace Quellhaven.Engine
         private const double Latency = 0.12;
 
         private readonly List<AudioSource> sources = [];
+        // A source that ends may leave the list while it is walked; the copy is kept to spare a new one each frame.
+        private readonly List<AudioSource> walking = [];
         private float[] buffer = [];
 
         public AudioListener? Listener;
@@ -56,8 +58,13 @@ namespace Quellhaven.Engine
             var span = buffer.AsSpan(0, frames * channels);
             span.Clear();
             if (!Paused)
-                foreach (var s in sources.ToArray())
+            {
+                walking.Clear();
+                walking.AddRange(sources);
+                foreach (var s in walking)
                     Mix(s, span, frames, channels, rate);
+                walking.Clear();
+            }
             device.Queue(span);
         }
 
@@ -65,7 +72,9 @@ namespace Quellhaven.Engine
         {
             if (Paused)
                 return;
-            foreach (var s in sources.ToArray())
+            walking.Clear();
+            walking.AddRange(sources);
+            foreach (var s in walking)
             {
                 if (s.IsPlaying && s.Clip is { } clip)
                 {
@@ -88,6 +97,7 @@ namespace Quellhaven.Engine
                         s.OneShots[i] = (c, v, cursor);
                 }
             }
+            walking.Clear();
         }
 
         private void Mix(AudioSource s, Span<float> output, int frames, int channels, int rate)

@@ -40,14 +40,35 @@ public sealed class RenderContext
         if (replacement is not null && _replacementMaterial?.Shader != replacement)
             _replacementMaterial = new Material(replacement);
         _globalsSent.Clear();
+        _last = default;
     }
 
+    // What the last bind sent. Draws sorted next to each other often share a material, and sending it again
+    // would repeat every lookup and uniform of it; what a draw sets on its own (model, bones, a canvas's
+    // texture and clip) is sent after the bind every time, so it never stands in the way.
+    private BoundState _last;
+
+    private readonly record struct BoundState(
+        Material? Material, int Version, int Program, bool Canvas, int LightmapIndex, Vector4 LightmapScaleOffset, Matrix4x4 Projector);
+
+    /// <summary>Binds a canvas batch's material; a batch then sets its own texture and clip over it.</summary>
+    internal ShaderProgram BindCanvas(Material material) => Bind(material, false, -1, default, canvas: true);
+
     /// <summary>Binds a material's program and state and sends its values and the scene's; returns the program.</summary>
-    public ShaderProgram Bind(Material material, bool skinned, int lightmapIndex = -1, Vector4 lightmapScaleOffset = default)
+    public ShaderProgram Bind(Material material, bool skinned, int lightmapIndex = -1, Vector4 lightmapScaleOffset = default) =>
+        Bind(material, skinned, lightmapIndex, lightmapScaleOffset, canvas: false);
+
+    private ShaderProgram Bind(Material material, bool skinned, int lightmapIndex, Vector4 lightmapScaleOffset, bool canvas)
     {
         var effective = Replacement is not null ? _replacementMaterial! : material;
         var shader = effective.Shader;
         var program = shader.Program(Device, skinned);
+        var bound = Replacement is null
+            ? new BoundState(material, material.Version, program.Id, canvas, lightmapIndex, lightmapScaleOffset, ProjectorMatrix)
+            : default;
+        if (bound.Material is not null && bound == _last)
+            return program;
+        _last = bound;
         Device.UseProgram(program.Id);
         Device.SetState(shader.State);
         if (_globalsSent.Add(program.Id))

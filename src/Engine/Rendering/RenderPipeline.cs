@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Numerics;
 using Quellhaven.Engine.Platform;
@@ -20,6 +21,7 @@ public sealed class RenderPipeline : IFrameRenderer
     private RenderContext? _context;
     private Mesh? _quad, _cube;
     private readonly Plane[] _planes = new Plane[6];
+    private readonly List<Camera> _cameras = [];
 
     public static RenderPipeline Instance => s_instance ??= new RenderPipeline();
 
@@ -109,13 +111,16 @@ public sealed class RenderPipeline : IFrameRenderer
 
     public void RenderFrame()
     {
-        foreach (var r in Renderer.All)
-            r.IsVisible = false;
+        var renderers = Renderer.All;
+        for (var i = 0; i < renderers.Count; i++)
+            renderers[i].IsVisible = false;
         _frameDraws = 0;
         var device = Graphics.Device;
         device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
         device.Clear(true, true, new Vector4(0, 0, 0, 1));
-        foreach (var camera in Camera.AllCameras)
+        // A camera drawn may enable or disable others; the frame keeps the order it started with.
+        Camera.CopyInDrawingOrder(_cameras);
+        foreach (var camera in _cameras)
         {
             if (!camera.IsActiveAndEnabled)
                 continue;
@@ -128,6 +133,7 @@ public sealed class RenderPipeline : IFrameRenderer
                 EngineLog.Exception(e);
             }
         }
+        _cameras.Clear();
         Camera.Current = null;
         DrawOverlays();
         LastFrameDrawCalls = _frameDraws;
@@ -153,26 +159,42 @@ public sealed class RenderPipeline : IFrameRenderer
                 DrawScene(camera, pixel);
                 return;
             }
-            var effects = _effects.ToArray();
+            // A copy, as an effect may draw another camera, which fills the shared list again; rented, as this is every frame.
+            var count = _effects.Count;
+            var effects = ArrayPool<IImageEffect>.Shared.Rent(count);
+            _effects.CopyTo(effects);
             var width = Math.Max(1, (int)pixel.Width);
             var height = Math.Max(1, (int)pixel.Height);
-            var source = RenderTexture.GetTemporary(width, height, 24);
-            BindCameraTarget(device, source, new Rect(0, 0, width, height));
-            DrawScene(camera, new Rect(0, 0, width, height));
-            for (var i = 0; i < effects.Length; i++)
+            try
             {
-                var last = i == effects.Length - 1;
-                var destination = last ? camera.TargetTexture : RenderTexture.GetTemporary(width, height, 0);
-                _blitViewport = last ? pixel : new Rect(0, 0, width, height);
-                effects[i].OnRenderImage(source, destination);
-                RenderTexture.ReleaseTemporary(source);
-                source = destination!;
+                var source = RenderTexture.GetTemporary(width, height, 24);
+                BindCameraTarget(device, source, new Rect(0, 0, width, height));
+                DrawScene(camera, new Rect(0, 0, width, height));
+                RunEffects(camera, effects, count, source, width, height, pixel);
+            }
+            finally
+            {
+                Array.Clear(effects, 0, count);
+                ArrayPool<IImageEffect>.Shared.Return(effects);
             }
         }
         finally
         {
             Camera.Current = previous;
             InPass = wasInPass;
+        }
+    }
+
+    private void RunEffects(Camera camera, IImageEffect[] effects, int count, RenderTexture source, int width, int height, Rect pixel)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var last = i == count - 1;
+            var destination = last ? camera.TargetTexture : RenderTexture.GetTemporary(width, height, 0);
+            _blitViewport = last ? pixel : new Rect(0, 0, width, height);
+            effects[i].OnRenderImage(source, destination);
+            RenderTexture.ReleaseTemporary(source);
+            source = destination!;
         }
     }
 
@@ -296,8 +318,10 @@ public sealed class RenderPipeline : IFrameRenderer
 
     private void DrawProjectors(Camera camera, RenderContext context)
     {
-        foreach (var projector in Projector.All)
+        var projectors = Projector.All;
+        for (var p = 0; p < projectors.Count; p++)
         {
+            var projector = projectors[p];
             if (projector.Material is not { IsDestroyed: false } material)
                 continue;
             var vp = projector.ViewProjection;

@@ -52,6 +52,20 @@ public sealed partial class Camera : Behaviour
 
     public static int AllCamerasCount => EnabledCameras.Count;
 
+    /// <summary>Fills a list with <see cref="AllCameras"/>' order without making a new array, for every frame's drawing.</summary>
+    internal static void CopyInDrawingOrder(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in EnabledCameras)
+        {
+            // Insertion keeps enable order among equal depths; there are only a few cameras.
+            var at = into.Count;
+            while (at > 0 && into[at - 1].Depth > c.Depth)
+                at--;
+            into.Insert(at, c);
+        }
+    }
+
     protected internal override void OnEnable()
     {
         EnabledCameras.Add(this);

@@ -317,6 +317,8 @@ public sealed partial class DesktopDevice
     /// <summary>1 when an interface other than loopback is up, else 0.</summary>
     private static int ProbeNetwork()
     {
+        if (OperatingSystem.IsLinux() && Directory.Exists(NetClass))
+            return ProbeNetworkFromSys();
         try
         {
             foreach (var card in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
@@ -328,6 +330,46 @@ public sealed partial class DesktopDevice
         {
         }
         return 0;
+    }
+
+    private const string NetClass = "/sys/class/net";
+
+    // The framework's list of interfaces reads and parses every address of every card, tens of kilobytes
+    // each time; the kernel's own files answer up or down in a few bytes, which matters for a look made
+    // every few seconds while the game draws.
+    private static int ProbeNetworkFromSys()
+    {
+        try
+        {
+            Span<byte> buffer = stackalloc byte[32];
+            foreach (var card in Directory.EnumerateDirectories(NetClass))
+            {
+                // 772 is the kernel's type of a loopback device.
+                if (ReadSmall(Path.Combine(card, "type"), buffer).SequenceEqual("772"u8))
+                    continue;
+                var state = ReadSmall(Path.Combine(card, "operstate"), buffer);
+                if (state.SequenceEqual("up"u8) || state.SequenceEqual("unknown"u8))
+                    return 1;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return 0;
+    }
+
+    /// <summary>The first line of a short kernel file, read into <paramref name="buffer"/>; empty when there is none.</summary>
+    private static ReadOnlySpan<byte> ReadSmall(string path, Span<byte> buffer)
+    {
+        if (!File.Exists(path))
+            return default;
+        using var handle = File.OpenHandle(path);
+        var n = RandomAccess.Read(handle, buffer, 0);
+        var end = buffer[..n].IndexOf((byte)'\n');
+        return buffer[..(end < 0 ? n : end)];
     }
 
     private static int ProbeBattery()
@@ -374,7 +416,8 @@ public sealed partial class DesktopDevice
             List<(string Target, string Method, string Text)> due;
             lock (device.outbox)
             {
-                if (device.flushingWorld != world)
+                // Most frames have nothing to hand over, and need no copy.
+                if (device.flushingWorld != world || device.outbox.Count == 0)
                     return;
                 due = [.. device.outbox];
                 device.outbox.Clear();
