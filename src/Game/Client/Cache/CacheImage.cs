@@ -19,6 +19,8 @@ public sealed class CacheImage
     readonly int mMaxImageNum = 200;
     readonly int mMaxIconNum = 200;
     readonly string cachePath;
+    readonly string imagePath;
+    readonly string iconPath;
     readonly string mFolder;
     string url = "";
     readonly Dictionary<string, Action<object[]>> mUnityImages = [];
@@ -40,6 +42,8 @@ public sealed class CacheImage
         // nothing is ever written or deleted relative to the working directory.
         cachePath = SlashLess(folder);
         mFolder = Path.GetFullPath(folder);
+        imagePath = Path.Combine(mFolder, "image");
+        iconPath = Path.Combine(mFolder, "icon");
         Delete(mFolder, "dir");
     }
 
@@ -52,7 +56,7 @@ public sealed class CacheImage
 
     public string ImageCachePath => cachePath;
 
-    string FolderOf(bool isIcon) => Path.Combine(mFolder, isIcon ? "icon" : "image");
+    string FolderOf(bool isIcon) => isIcon ? iconPath : imagePath;
 
     string ShownPath(bool isIcon, string fileName) => cachePath + "/" + (isIcon ? "icon" : "image") + "/" + fileName;
 
