@@ -77,6 +77,10 @@ public sealed class ContentPacksTests(ContentFixture content)
         Assert.All(Enumerable.Range(1, rows), i => Assert.IsType<UEFileNodeMeta>(team.Single(w => w.EditorName == "fn_a" + i)));
         foreach (var file in team.OfType<UEFileNodeMeta>())
             Assert.NotNull(content.Entry("/UIEdit/" + file.fileName));
+        // A chat bubble is laid out from its layout's corner, which the panel must share; the tail hangs from the panel.
+        var talk = All(Layout("common/common_talk.gui.xml")).ToDictionary(w => w.EditorName!);
+        Assert.Equal((0f, 0f), (talk["cvs_talk"].X, talk["cvs_talk"].Y));
+        Assert.Contains(talk["ib_jiantou"], talk["cvs_talk"].Childs);
     }
 
     [Theory]

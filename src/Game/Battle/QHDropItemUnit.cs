@@ -174,7 +174,8 @@ public sealed class QHDropItemUnit : BattleObject
         if (IsDisposed)
             return;
         string format = KWLanguageManager.Instance.GetString("common_get");
-        string colour = GameUtil.GetQualityColorARGB(ItemData.Quality).ToString("x16", CultureInfo.InvariantCulture);
+        // Eight digits: the markup refuses a longer colour and would drop the name and the count with it.
+        string colour = GameUtil.GetQualityColorARGB(ItemData.Quality).ToString("x8", CultureInfo.InvariantCulture);
         GameAlertManager.Instance.ShowFloatingTips(string.Format(CultureInfo.InvariantCulture, format, colour,
             KWLanguageManager.Instance.GetString(ItemData.Name ?? ""), mRealQty));
         EventManager.Fire("ShowUI", Array.Empty<object?>());

@@ -224,6 +224,33 @@ public sealed class GameUnitFaultTests : IDisposable
     }
 
     [Fact]
+    public void APieceThatReachesThePlayerTellsItsNameInItsQualitysColourAndItsCount()
+    {
+        FloatingTipsU.ResetAll();
+        var language = Quellhaven.Client.Unity3D.QHDataPathHelper.Language;
+        Quellhaven.Client.Unity3D.QHDataPathHelper.Language = new Quellhaven.Game.Client.Support.TestLanguage("common_get=Got <font color=\"{0}\">{1}</font> x{2}");
+        string tip;
+        try
+        {
+            var piece = new QHDropItemUnit(world.Scene, Pearl(), 5) { h = 20, posX = 5, posY = 5, x = 7, y = 5 };
+            piece.Load();
+            for (int i = 0; i < 200 && !piece.IsDisposed; i++)
+                world.Frame(0.05f);
+            tip = Assert.Single(FloatingTipsU.QueuedTexts);
+        }
+        finally
+        {
+            Quellhaven.Client.Unity3D.QHDataPathHelper.Language = language;
+            FloatingTipsU.ResetAll();
+        }
+        // The markup takes a colour of at most eight digits; a longer one loses the name and the count.
+        var text = new Halvorin.GUI.Display.Text.AttributedStringDecoder().CreateFromXML("<font>" + tip + "</font>", null);
+        Assert.Equal("Got pearl x5", text.ToString());
+        var name = text.ToString().IndexOf("pearl", StringComparison.Ordinal);
+        Assert.Equal(GameUtil.GetQualityColorRGBA(3), text.GetAttribute(name)!.fontColor);
+    }
+
+    [Fact]
     public void APieceDueAfterItsSceneHasGoneIsNotMade()
     {
         int before = BattleObject.ActiveCount;

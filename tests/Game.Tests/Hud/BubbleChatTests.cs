@@ -1,5 +1,6 @@
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 using Quellhaven.Game.App;
 using Quellhaven.Script;
 
@@ -100,6 +101,52 @@ public sealed class BubbleChatTests : PanelFixture
         Assert.False(bubble.mDestroy);
         Bubbles.HideBubbleChat(false);
         Assert.True(BubbleChatFrame.Root.Visible);
+    }
+
+    [Fact]
+    public void ThePanelStandsCentredTenUnitsAboveTheHeadOnScreen()
+    {
+        // The interface as the game draws it: its canvas in front of an orthographic camera, the world behind a
+        // perspective one.
+        var uiLayer = Layers.NameToLayer("UI");
+        var uiCamera = new SceneObject("ui camera", typeof(Camera)) { Layer = uiLayer }.GetComponent<Camera>()!;
+        uiCamera.Orthographic = true;
+        uiCamera.OrthographicSize = 3.2f;
+        uiCamera.CullingMask = 1 << uiLayer;
+        uiCamera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
+        var canvas = ui.GetComponent<Canvas>()!;
+        canvas.RenderMode = CanvasRenderMode.Camera;
+        canvas.WorldCamera = uiCamera;
+        var sceneCamera = new SceneObject("scene camera", typeof(Camera)) { Tag = "MainCamera" }.GetComponent<Camera>()!;
+        sceneCamera.CullingMask = ~(1 << uiLayer);
+        host.Step();
+
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        var unit = stage.Monster();
+        var bubble = Bubbles.ShowBubbleChatFrame(unit, "0unit:9", "Fresh fish!", 5);
+        var head = new SceneObject("head").Transform;
+        head.Position = new System.Numerics.Vector3(1.5f, 0.5f, 10);
+        unit.HeadTransform = head;
+        unit.SyncState();
+        host.Step();
+
+        var anchor = sceneCamera.WorldToScreenPoint(head.Position);
+        var (panelMin, panelMax) = ScreenRect(uiCamera, bubble.mCanvas!.Transform);
+        // Screen pixels to interface units, from the panel's own size.
+        var perUnit = (panelMax.Y - panelMin.Y) / bubble.mCanvas.Height;
+        Assert.Equal(anchor.X, (panelMin.X + panelMax.X) / 2, 0.5f);
+        Assert.Equal(anchor.Y + 10 * perUnit, panelMin.Y, 0.5f);
+        var (arrowMin, arrowMax) = ScreenRect(uiCamera, bubble.mArrow!.Transform);
+        Assert.Equal(anchor.X, (arrowMin.X + arrowMax.X) / 2, 0.5f);
+    }
+
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenRect(Camera camera, RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var a = camera.WorldToScreenPoint(corners[0]);
+        var c = camera.WorldToScreenPoint(corners[2]);
+        return (new(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
     }
 
     [Fact]

@@ -110,6 +110,36 @@ public static class Art
             }
         });
 
+    /// <summary>
+    /// A speech bubble's tail: its top rows lie over the panel's lower edge, whose gold line runs on down the
+    /// two slants to the point.
+    /// </summary>
+    public static Picture Tail(int width, int height) =>
+        Draw(width, height, (c, w, h) =>
+        {
+            var tail = new SKPath();
+            tail.MoveTo(0, 0);
+            tail.LineTo(w, 0);
+            tail.LineTo(w, 4.5f);
+            tail.LineTo(w / 2f, h - 1);
+            tail.LineTo(0, 4.5f);
+            tail.Close();
+            using (var body = Fill(Lacquer))
+                c.DrawPath(tail, body);
+            var outer = new SKPath();
+            outer.MoveTo(0, 8);
+            outer.LineTo(w / 2f, h - 0.5f);
+            outer.LineTo(w, 8);
+            using (var rim = Stroke(new SKColor(0x0A, 0x07, 0x06, 0xE0), 1))
+                c.DrawPath(outer, rim);
+            var edge = new SKPath();
+            edge.MoveTo(0, 4.5f);
+            edge.LineTo(w / 2f, h - 3.5f);
+            edge.LineTo(w, 4.5f);
+            using (var line = Stroke(Gold, 1.4f))
+                c.DrawPath(edge, line);
+        });
+
     /// <summary>A horizontal bar for gauges: rounded ends, a highlight along the top.</summary>
     public static Picture Bar(int width, int height, SKColor light, SKColor dark) =>
         Draw(width, height, (c, w, h) =>

@@ -49,6 +49,7 @@ public static class Skins
         ["row"] = new("IMAGE_STYLE_ALL_9", "static/ui/row.png", 8, () => Art.Panel(32, 8, new SKColor(0x2A, 0x1E, 0x18, 0xE8), new SKColor(0x1E, 0x16, 0x12, 0xE8), Art.GoldDark, 4, studs: false)),
         ["row_on"] = new("IMAGE_STYLE_ALL_9", "static/ui/row_on.png", 8, () => Art.Panel(32, 8, new SKColor(0x4A, 0x2C, 0x20, 0xF0), new SKColor(0x30, 0x1C, 0x16, 0xF0), Art.GoldLight, 4, studs: false)),
         ["slot"] = new("IMAGE_STYLE_ALL_9", "static/ui/slot.png", 8, () => Art.Panel(32, 8, new SKColor(0x14, 0x0F, 0x0C, 0xF0), new SKColor(0x22, 0x19, 0x14, 0xF0), Art.GoldDark, 3, studs: false)),
+        ["pointer"] = new("IMAGE_STYLE_BACK_4", "static/ui/pointer.png", 0, () => Art.Tail(24, 24)),
         ["round"] = new("IMAGE_STYLE_BACK_4", "static/ui/round.png", 0, () => Art.Emblem(64, Art.LacquerRed)),
         ["round_teal"] = new("IMAGE_STYLE_BACK_4", "static/ui/round_teal.png", 0, () => Art.Emblem(64, Art.Teal)),
         // The face a portrait box shows until the game gives it the unit's own; a picture of the box's own skin,
