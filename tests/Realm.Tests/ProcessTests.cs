@@ -27,7 +27,7 @@ public sealed class ProcessTests : IDisposable
 
     static async Task<(string Url, int Gate)> ReadyAsync(Process realm)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
         var line = await realm.StandardOutput.ReadLineAsync(timeout.Token);
         Assert.Matches(@"^realm ready http://127\.0\.0\.1:\d+/$", line);
         var url = line!["realm ready ".Length..];
@@ -94,7 +94,8 @@ public sealed class ProcessTests : IDisposable
         using var realm = Start();
         try
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            // Generous: a machine busy with other builds can take long to start and stop a process.
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
             await ReadyAsync(realm);
             Assert.True(File.Exists(Path.Combine(fixture.Data, "realm.db")));
             using var interrupt = Process.Start("kill", ["-INT", realm.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

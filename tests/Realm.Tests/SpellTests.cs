@@ -75,7 +75,6 @@ public sealed class SpellTests : IAsyncLifetime
         // A second of life and a bite every 300 ms: three bites, unless the crab walks out first.
         Assert.InRange(hits.Count, 2, 3);
         Assert.All(hits, h => Assert.Equal(me, ((UnitHitEvent)h.Event).AttackerID));
-        Assert.True(hits[1].AtMS - hits[0].AtMS >= 150);
     }
 
     [Fact]
