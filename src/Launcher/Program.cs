@@ -12,7 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var data = new Option<DirectoryInfo?>("--data") { Description = "folder for settings, packs and logs (default: the desktop's user data folder)" };
-        var connect = new Option<Uri?>("--connect") { Description = "use the realm at this URL and start none" };
+        // Taken as text: the command line has no reader of addresses of its own, and a bad one must be said plainly.
+        var connect = new Option<string?>("--connect") { Description = "use the realm at this URL and start none" };
         var size = new Option<string>("--size") { Description = "render size as WxH", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "fill the screen" };
         var debug = new Option<bool>("--debug") { Description = "show the debug overlays and console" };
@@ -24,8 +25,9 @@ public static class Program
                 Console.Error.WriteLine("quellhaven: --size takes WxH, for example 1280x720");
                 return 2;
             }
-            var url = result.GetValue(connect);
-            if (url is not null && !(url.IsAbsoluteUri && url.Scheme is "http" or "https"))
+            var text = result.GetValue(connect);
+            Uri? url = null;
+            if (text is not null && !TryParseRealmUrl(text, out url))
             {
                 Console.Error.WriteLine("quellhaven: --connect takes the realm's web address, for example http://127.0.0.1:8080/");
                 return 2;
@@ -42,6 +44,10 @@ public static class Program
         });
         return root.Parse(args).Invoke();
     }
+
+    /// <summary>An absolute http or https address.</summary>
+    public static bool TryParseRealmUrl(string text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? url) =>
+        Uri.TryCreate(text, UriKind.Absolute, out url) && url.Scheme is "http" or "https";
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -7,6 +7,19 @@ using Quellhaven.Realm;
 
 namespace Quellhaven.Journeys;
 
+/// <summary>How a journey's world starts: without its realm, behind a front, or with files already in the user's folder.</summary>
+public sealed record JourneySetup
+{
+    /// <summary>Nothing answers at the game's web root until the journey starts the realm there.</summary>
+    public bool RealmDownAtStart { get; init; }
+
+    /// <summary>The game reaches the realm's web side through a <see cref="WebFront"/>.</summary>
+    public bool WithFront { get; init; }
+
+    /// <summary>Runs on the user's folder before the game starts.</summary>
+    public Action<string>? PrepareUserDir { get; init; }
+}
+
 /// <summary>
 /// One journey's game: the local realm in this process, the window (off screen when there is no display), the
 /// launcher's start-up road, and a probe that steps the clock, waits on conditions, keeps pictures of the
@@ -17,14 +30,18 @@ public sealed class GameProbe : IAsyncDisposable
     private readonly List<string> errors = [];
     private readonly SteppedClock clock = new();
 
-    private GameProbe(RealmHost realm, DesktopHost host, string root)
+    private GameProbe(RealmHost? realm, DesktopHost host, string root)
     {
         Realm = realm;
         Host = host;
         Root = root;
     }
 
-    public RealmHost Realm { get; }
+    /// <summary>The realm, once it runs.</summary>
+    public RealmHost? Realm { get; private set; }
+
+    /// <summary>The front before the realm's web side, when the journey asked for one.</summary>
+    public WebFront? Front { get; private set; }
 
     public DesktopHost Host { get; }
 
@@ -46,23 +63,76 @@ public sealed class GameProbe : IAsyncDisposable
 
     public static string Content => Path.Combine(Artifacts, "content");
 
-    public static async Task<GameProbe> StartAsync(string name)
+    public static Task<GameProbe> StartAsync(string name) => StartAsync(name, new JourneySetup());
+
+    public static async Task<GameProbe> StartAsync(string name, JourneySetup setup)
     {
         var root = Path.Combine(Path.GetTempPath(), "qh-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
-        var realm = await RealmHost.StartAsync(new RealmOptions { DataDir = Path.Combine(root, "realm"), ContentDir = Content, Log = _ => { } });
+        setup.PrepareUserDir?.Invoke(Path.Combine(root, "user"));
+        RealmHost? realm = null;
+        Uri realmUrl;
+        if (setup.RealmDownAtStart)
+        {
+            realmUrl = new Uri("http://127.0.0.1:" + FreePort() + "/");
+        }
+        else
+        {
+            realm = await StartRealmAsync(root, 0);
+            realmUrl = new Uri(realm.Url);
+        }
+        WebFront? front = null;
+        if (setup.WithFront)
+        {
+            front = new WebFront(realmUrl);
+            await front.StartAsync();
+            realmUrl = front.Url;
+        }
         var probe = default(GameProbe);
         var clock = new SteppedClock();
         // The probe posts its own input, so the window stays off screen: a window on the shared display would
         // take the pointer from the tests that drive a real one with xdotool.
         const string video = "offscreen";
         var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = video, AudioDriver = "dummy" }, clock);
-        probe = new GameProbe(realm, host, root);
+        probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name };
         EngineLog.MessageLogged += probe.Logged;
-        var started = GameStart.Start(new GameStartOptions { ContentDir = Content, UserDir = probe.UserDir, RealmUrl = new Uri(realm.Url) });
+        var started = GameStart.Start(new GameStartOptions { ContentDir = Content, UserDir = probe.UserDir, RealmUrl = realmUrl });
         if (!started)
             throw new InvalidOperationException("the game did not start: " + string.Join(" | ", probe.Errors));
         return probe;
+    }
+
+    public string Name { get; private init; } = "";
+
+    /// <summary>The web root the game was pointed at.</summary>
+    public Uri RealmUrl { get; private init; } = null!;
+
+    private static Task<RealmHost> StartRealmAsync(string root, int port) =>
+        RealmHost.StartAsync(new RealmOptions { DataDir = Path.Combine(root, "realm"), ContentDir = Content, Port = port, Log = _ => { } });
+
+    /// <summary>Brings the realm up where the game was told to find it, for a journey that starts without one.</summary>
+    public async Task StartRealmAsync()
+    {
+        Realm ??= await StartRealmAsync(Root, RealmUrl.Port);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>Every text on screen now, one an entry.</summary>
+    public static List<string> Texts() =>
+        [.. SceneObject.FindAll<TextGraphic>().Where(t => t.SceneObject.ActiveInHierarchy && t.Enabled && !string.IsNullOrEmpty(t.Text)).Select(t => t.Text)];
+
+    /// <summary>Waits for a text on screen that holds <paramref name="part"/>.</summary>
+    public string UntilText(string part, double seconds = 60)
+    {
+        string? found = null;
+        Until(() => (found = Texts().FirstOrDefault(t => t.Contains(part, StringComparison.Ordinal))) is not null, "the text \"" + part + "\" on screen", seconds);
+        return found!;
     }
 
     private void Logged(string message, string stack, LogKind kind)
@@ -87,10 +157,11 @@ public sealed class GameProbe : IAsyncDisposable
         {
             if (DateTime.UtcNow > end)
             {
-                Picture("timed-out");
-                File.WriteAllLines(Path.Combine(Artifacts, "screens", "timed-out.txt"),
+                Picture(Name + "-timed-out");
+                File.WriteAllLines(Path.Combine(Artifacts, "screens", Name + "-timed-out.txt"),
                     SceneObject.FindAll<Transform>(true).Select(t => t.SceneObject.Name + " " + t.SceneObject.ActiveInHierarchy + " " + t.SceneObject.ActiveSelf));
-                throw new TimeoutException("waited " + seconds + " s for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5)));
+                throw new TimeoutException("waited " + seconds + " s for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
+                    + "; on screen: " + string.Join(" | ", Texts().Take(30)));
             }
             Step();
             Thread.Sleep(2);
@@ -170,7 +241,10 @@ public sealed class GameProbe : IAsyncDisposable
         EngineLog.MessageLogged -= Logged;
         Host.Dispose();
         GameStart.Log?.Dispose();
-        await Realm.DisposeAsync();
+        if (Front is not null)
+            await Front.DisposeAsync();
+        if (Realm is not null)
+            await Realm.DisposeAsync();
         try
         {
             Directory.Delete(Root, true);

@@ -32,7 +32,7 @@ public sealed class LuaDataFixture
               return found
             end,
             GetFullTable = function(name) return tables[name] end,
-            GetGlobalConfig = function(key) return ({ shared_range = 2.5, transfer_icon = "icon" })[key] end,
+            GetGlobalConfig = function(key) return ({ shared_range = 2.5, transfer_icon = "icon", scene_quicktransfer_type = "1, 3" })[key] end,
           },
           UI = { UITAG = { Bag = "Bag" } },
         }
@@ -136,4 +136,40 @@ public sealed class FormatTests
     [InlineData(-1, 0, "static/target/default.png")]
     public void HeadIconsFallBackForUnknownClasses(int pro, int gen, string expected) =>
         Assert.Equal(expected, GameUtil.GetHeadIcon(pro, gen));
+}
+
+/// <summary>The widget helpers that scripts call: text colours and quick travel by map type.</summary>
+[Collection("Lua data")]
+public sealed class WidgetHelperTests
+{
+    [Theory]
+    [InlineData(0x123456u, 0x123456FFu)]
+    [InlineData(0xFFFFFFu, 0xFFFFFFFFu)]
+    [InlineData(0u, 0x000000FFu)]
+    public void ATextColourSetFromItsRgbPartIsOpaqueAndReadsBack(uint rgb, uint stored)
+    {
+        var attr = new Halvorin.GUI.Display.Text.TextAttribute();
+        GameUtil.SetTextAttributeFontColorRGB(attr, rgb);
+        Assert.Equal(stored, attr.fontColor);
+        Assert.Equal(rgb, GameUtil.GetTextAttributeFontColorRGB(attr));
+    }
+
+    [Theory]
+    [InlineData(1002, true)]
+    [InlineData(1001, false)]
+    [InlineData(999, false)]
+    public void QuickTravelGoesByTheMapsTypeAmongTheListedOnes(int map, bool allowed)
+    {
+        var user = DataMgr.Instance.UserData;
+        var before = user.MapTemplateId;
+        user.MapTemplateId = map;
+        try
+        {
+            Assert.Equal(allowed, GameUtil.CanQuickTransfer(false));
+        }
+        finally
+        {
+            user.MapTemplateId = before;
+        }
+    }
 }

@@ -9,6 +9,7 @@ public sealed class ClientLog : IDisposable
     public const string FilePrefix = "client";
 
     private readonly TextWriter? terminal;
+    private readonly TextWriter standardOut;
     private bool disposed;
 
     private ClientLog(TextWriter? terminal)
@@ -16,6 +17,9 @@ public sealed class ClientLog : IDisposable
         this.terminal = terminal;
         EngineLog.WriteToConsole = false;
         EngineLog.MessageLogged += Write;
+        // The framework prints its network and pack traces as plain lines; they belong in the file, not the terminal.
+        standardOut = Console.Out;
+        Console.SetOut(new FileLines());
     }
 
     /// <summary>The file the lines go to.</summary>
@@ -39,5 +43,45 @@ public sealed class ClientLog : IDisposable
         disposed = true;
         EngineLog.MessageLogged -= Write;
         EngineLog.WriteToConsole = true;
+        Console.SetOut(standardOut);
+    }
+
+    /// <summary>Plain printed lines, each written to the log file as it ends.</summary>
+    private sealed class FileLines : TextWriter
+    {
+        private readonly System.Text.StringBuilder line = new();
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            string? done = null;
+            lock (line)
+            {
+                if (value == '\n')
+                {
+                    done = line.ToString().TrimEnd('\r');
+                    line.Clear();
+                }
+                else
+                {
+                    line.Append(value);
+                }
+            }
+            if (done is not null)
+                ABFileLog.Write(FilePrefix, LogKind.Log, done);
+        }
+
+        public override void Write(string? value)
+        {
+            foreach (var c in value ?? "")
+                Write(c);
+        }
+
+        public override void WriteLine(string? value)
+        {
+            Write(value);
+            Write('\n');
+        }
     }
 }
