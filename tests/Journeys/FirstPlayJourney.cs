@@ -4,14 +4,15 @@ namespace Quellhaven.Journeys;
 
 /// <summary>
 /// A first start against the real realm: the shipped packs copied, the update, a new account and role, and the
-/// harbour. The client lives once in a process, so the whole road is one journey.
+/// harbour. The client lives once in a process, so the later journeys of this class go on in the same game.
 /// </summary>
-public sealed class FirstPlayJourney
+[TestCaseOrderer("Quellhaven.Journeys.StepOrderer", "Quellhaven.Journeys")]
+public sealed partial class FirstPlayJourney(PlayedGame played) : IClassFixture<PlayedGame>
 {
-    [Fact]
+    [Fact, Step(0)]
     public async Task AFirstStartTakesANewAccountAndRoleIntoTheHarbour()
     {
-        await using var game = await GameProbe.StartAsync("first-play");
+        var game = await played.StartAsync("first-play");
         var shipped = ShippedPacks();
         Assert.NotEmpty(shipped);
         var saved = Path.Combine(game.UserDir, "MPQ");
@@ -51,6 +52,7 @@ public sealed class FirstPlayJourney
         game.Picture("06-harbour");
         Assert.Empty(game.Errors);
         StoryJourney.Walk(game);
+        played.InHarbour = true;
     }
 
     /// <summary>The packs the application ships, as its list names them: path under the saved packs' folder and size.</summary>

@@ -1,0 +1,102 @@
+using Quellhaven.Engine;
+using VOZevura.Modules;
+using VOZevura.Protocol.Modules;
+
+namespace Quellhaven.Journeys;
+
+// The journeys after the first start: the harbourmaster's quest, the bag, a fight in the wood with its loot, and a
+// second player in the same realm. Each goes on from where the one before it stopped.
+public sealed partial class FirstPlayJourney
+{
+    private const int FirstQuest = 9001, WolfQuest = 9002;
+    private const int SmallPotion = 10001, Blade = 20001, Pelt = 30001;
+
+    private static QHQuest? QuestOf(int id) => DataMgr.Instance.QuestData.GetQuest(id);
+
+    private static int StateOf(int id) => QuestOf(id)?.state ?? 0;
+
+    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found ? Texts(found) : "";
+
+    /// <summary>Frames for the screen to settle after a change, so that a picture shows the change.</summary>
+    private static void Settle(GameProbe game, int frames = 15)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    /// <summary>Taps the first quest row of the side panel and waits for the NPC at its end to start talking.</summary>
+    private static void RunToTheQuestsNpc(GameProbe game, string npc)
+    {
+        game.Click("btn_q1");
+        game.Until(() => GameProbe.Find("btn_refuse") is not null, "the run to " + npc + " to end in a talk", 120);
+        Settle(game);
+        Assert.Contains(npc, TextOf("lb_npcname"));
+    }
+
+    [Fact, Step(1)]
+    public void TheHarbourmastersQuestIsTakenCompletedBySpeakingAndHandedIn()
+    {
+        var game = played.Playing;
+        game.Until(() => StateOf(FirstQuest) == (int)QuestState.NotAccept, "the first quest to be on offer");
+        game.Until(() => TextOf("lb_qname1").Contains("A Word at the Harbour", StringComparison.Ordinal), "the quest's row in the side panel");
+        Assert.Contains("Harbourmaster Oren", TextOf("lb_qstep1"));
+
+        RunToTheQuestsNpc(game, "Harbourmaster Oren");
+        Assert.Contains("Accept", TextOf("btn_accept"));
+        Assert.Contains("A Word at the Harbour", TextOf("lb_quest"));
+        game.Picture("07-talk-offers-a-quest");
+
+        game.Click("btn_accept");
+        game.Until(() => StateOf(FirstQuest) == (int)QuestState.CompletedNotSubmited, "speaking with him to complete the quest");
+        game.Until(() => TextOf("btn_accept").Contains("Hand in", StringComparison.Ordinal), "the talk to offer the hand-in");
+        game.Picture("08-talk-takes-it-in");
+
+        var copper = DataMgr.Instance.UserData.Copper;
+        game.Click("btn_accept");
+        game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotAccept, "the next quest to be offered");
+        game.Until(() => DataMgr.Instance.UserData.Copper > copper, "the quest's copper");
+        game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
+        game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the side panel to show the next quest");
+        Settle(game);
+        game.Picture("09-next-quest");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact, Step(2)]
+    public void TheBagShowsItsItemsAndUsesAndEquipsThem()
+    {
+        var game = played.Playing;
+        var user = DataMgr.Instance.UserData;
+        ulong Held(int template) => user.GetItemCountByMatch(i => i.TemplateID == template);
+        game.Until(() => Held(SmallPotion) > 0 && Held(Blade) > 0, "the new role's potions and blade");
+
+        game.Click("btn_bag");
+        game.Until(() => GameProbe.Find("btn_slot1") is not null, "the bag");
+        Settle(game);
+        game.Picture("10-bag");
+
+        // The realm fills a new role's bag from its first slot: the potions, then the blade.
+        game.Click("btn_slot1");
+        Assert.Contains("Small Potion", TextOf("lb_itemname"));
+        Assert.Contains("Restores 300 hit points.", TextOf("lb_itemdesc1"));
+        Assert.NotNull(GameProbe.Find("btn_use"));
+        Assert.Null(GameProbe.Find("btn_equip"));
+        game.Picture("11-bag-potion");
+        var potions = Held(SmallPotion);
+        game.Click("btn_use");
+        game.Until(() => Held(SmallPotion) == potions - 1, "a potion to be used");
+
+        game.Click("btn_slot2");
+        Assert.Contains("Harbour Blade", TextOf("lb_itemname"));
+        Assert.NotNull(GameProbe.Find("btn_equip"));
+        game.Click("btn_equip");
+        game.Until(() => user.EquipBag?.CountItemAs<ItemData>(i => i.TemplateID == Blade) > 0, "the blade to be worn");
+        Assert.Equal(0ul, Held(Blade));
+        Settle(game);
+        game.Picture("12-bag-blade-worn");
+
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+        Assert.Empty(game.Errors);
+    }
+}
