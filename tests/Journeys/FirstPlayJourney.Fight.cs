@@ -6,9 +6,8 @@ namespace Quellhaven.Journeys;
 public sealed partial class FirstPlayJourney
 {
     [Fact, Step(4)]
-    public void TheWolvesOfTheWoodFallAndTheirLootIsPickedUp()
+    public Task TheWolvesOfTheWoodFallAndTheirLootIsPickedUp() => played.PlayAsync(game =>
     {
-        var game = played.Playing;
         var user = DataMgr.Instance.UserData;
         ulong Held(int template) => user.GetItemCountByMatch(i => i.TemplateID == template);
 
@@ -28,19 +27,36 @@ public sealed partial class FirstPlayJourney
         Settle(game);
         game.Picture("15-wolves-slain");
 
-        // The loot of the fallen lies on the ground; standing on it picks it up.
+        // The loot of the fallen lies on the ground. The role fights on until a piece lies clear of the pack and it
+        // stands in good health, then stops fighting, walks onto it and stands still, which picks it up.
         var actor = DIZevuviScene.Instance!.Actor!;
-        actor.BtnSetAutoGuard(false);
         QHAIItem? loot = null;
-        game.Until(() => (loot = DIZevuviScene.Instance!.Units.OfType<QHAIItem>().OrderBy(i => Distance(actor, i)).FirstOrDefault()) is not null,
-            "loot on the ground", 120);
+        game.Until(() => (loot = ClearLoot(actor)) is not null && actor.HP * 2 > actor.MaxHP, "loot clear of the wolves", 180);
+        actor.BtnSetAutoGuard(false);
+        actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         var before = Held(Pelt) + Held(SmallPotion);
         game.Picture("16-loot");
         actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = loot!.X, AimY = loot.Y, AimDistance = 0.3f, MapId = user.MapTemplateId });
+        // Loot is taken by hand: standing on it offers the pick button of the interaction panel.
+        game.Until(() => actor.CurGState is QHAIActor.PreparePickState, "the role to stand on the loot", 60);
+        Settle(game);
+        game.Picture("17-pick-offered");
+        game.Click("btn_anniu");
         game.Until(() => Held(Pelt) + Held(SmallPotion) > before, "the loot to be picked up", 60);
         Settle(game);
-        game.Picture("17-loot-picked");
+        game.Picture("18-loot-picked");
         Assert.Empty(game.Errors);
+    });
+
+    /// <summary>The nearest item on the ground with no living monster within a few steps of it.</summary>
+    private static QHAIItem? ClearLoot(QHAIActor actor)
+    {
+        var units = DIZevuviScene.Instance!.Units.ToList();
+        var monsters = units.OfType<QHAIMonster>().Where(m => m.HP > 0).ToList();
+        return units.OfType<QHAIItem>()
+            .Where(i => monsters.All(m => MathF.Sqrt(MathF.Pow(m.X - i.X, 2) + MathF.Pow(m.Y - i.Y, 2)) > 6))
+            .OrderBy(i => Distance(actor, i))
+            .FirstOrDefault();
     }
 
     private static float Distance(QHAIActor actor, QHAIItem item) => MathF.Sqrt(MathF.Pow(actor.X - item.X, 2) + MathF.Pow(actor.Y - item.Y, 2));

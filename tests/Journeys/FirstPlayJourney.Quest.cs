@@ -34,9 +34,8 @@ public sealed partial class FirstPlayJourney
     }
 
     [Fact, Step(1)]
-    public void TheHarbourmastersQuestIsTakenCompletedBySpeakingAndHandedIn()
+    public Task TheHarbourmastersQuestIsTakenCompletedBySpeakingAndHandedIn() => played.PlayAsync(game =>
     {
-        var game = played.Playing;
         game.Until(() => StateOf(FirstQuest) == (int)QuestState.NotAccept, "the first quest to be on offer");
         game.Until(() => TextOf("lb_qname1").Contains("A Word at the Harbour", StringComparison.Ordinal), "the quest's row in the side panel");
         Assert.Contains("Harbourmaster Oren", TextOf("lb_qstep1"));
@@ -60,12 +59,11 @@ public sealed partial class FirstPlayJourney
         Settle(game);
         game.Picture("09-next-quest");
         Assert.Empty(game.Errors);
-    }
+    });
 
     [Fact, Step(2)]
-    public void TheBagShowsItsItemsAndUsesAndEquipsThem()
+    public Task TheBagShowsItsItemsAndUsesAndEquipsThem() => played.PlayAsync(game =>
     {
-        var game = played.Playing;
         var user = DataMgr.Instance.UserData;
         ulong Held(int template) => user.GetItemCountByMatch(i => i.TemplateID == template);
         game.Until(() => Held(SmallPotion) > 0 && Held(Blade) > 0, "the new role's potions and blade");
@@ -98,5 +96,5 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
         Assert.Empty(game.Errors);
-    }
+    });
 }

@@ -9,9 +9,8 @@ namespace Quellhaven.Journeys;
 public sealed partial class FirstPlayJourney
 {
     [Fact, Step(3)]
-    public async Task ASecondPlayerInTheRealmAndTheFirstSeeEachOther()
+    public Task ASecondPlayerInTheRealmAndTheFirstSeeEachOther() => played.PlayAsync(async game =>
     {
-        var game = played.Playing;
         var me = DataMgr.Instance.UserData;
         Assert.Equal(1001, me.MapTemplateId);
 
@@ -41,5 +40,5 @@ public sealed partial class FirstPlayJourney
         game.Until(() => !DIZevuviScene.Instance!.Units.OfType<QHAIPlayer>().Any(p => p is not QHAIActor && p.Name() == "Tidewell"),
             "the mate's body to leave the harbour", 60);
         Assert.Empty(game.Errors);
-    }
+    });
 }

@@ -10,9 +10,10 @@ namespace Quellhaven.Journeys;
 public sealed partial class FirstPlayJourney(PlayedGame played) : IClassFixture<PlayedGame>
 {
     [Fact, Step(0)]
-    public async Task AFirstStartTakesANewAccountAndRoleIntoTheHarbour()
+    public Task AFirstStartTakesANewAccountAndRoleIntoTheHarbour() => played.StartAsync("first-play", FirstStartAsync);
+
+    private async Task FirstStartAsync(GameProbe game)
     {
-        var game = await played.StartAsync("first-play");
         var shipped = ShippedPacks();
         Assert.NotEmpty(shipped);
         var saved = Path.Combine(game.UserDir, "MPQ");

@@ -126,7 +126,8 @@ function Quests.Go(q)
     action = MoveAndBattle(tostring(row.target or ""))
     action.MapId = row.goal_sceneid
     action.RoadName = row.goal_sceneflag
-    action.AimDistance = 3
+    -- A small tolerance, as the walk to a scene link keeps it and must end inside the link.
+    action.AimDistance = 1
   else
     local npc, scene = row.npc_push, row.npc_push_sceneid
     if q.state ~= Quests.NotAccept then

@@ -155,6 +155,18 @@ M.Revive = {
   xml = "xml/menu/revive.gui.xml",
   build = function(menu)
     Menu.Show(menu, "btn_close", false)
+    -- The realm raises a fallen player at the map's start by itself after a while; the menu goes once that happens.
+    pcall(function()
+      local watch = DelayAction()
+      watch.Duration = 3600
+      watch.UpdateCallBack = function()
+        local actor = DIZevuviScene.Instance and DIZevuviScene.Instance.Actor
+        if actor ~= nil and not actor:Dead() and actor.HP > 0 then
+          Menu.Close("Revive")
+        end
+      end
+      menu:AddAction(watch)
+    end)
     Menu.SetLines(menu, "lb_revive", 2, 40, "You have fallen. Rise again at the map's start?")
     Menu.OnClick(menu, "btn_revive", function()
       -- 0 rises at the map's start; the realm also raises a fallen player there by itself after a while.
@@ -174,11 +186,32 @@ M.Setting = {
   tag = "Setting",
   xml = "xml/menu/setting.gui.xml",
   build = function(menu)
+    -- Each switch is a setting of the device, kept by the settings model and saved when the menu closes.
+    local settings = DataMgr.Instance.SettingData
+    local switches = { tbt_music = "ismusic", tbt_sound = "isaudio", tbt_fog = "isfoggy", tbt_power = "ispowersaving" }
+    -- The settings model's states: ISMUSIC, ISAUDIO, ISFOGGY and ISPOWERSAVING.
+    local states = { ismusic = 128, isaudio = 256, isfoggy = 4, ispowersaving = 8 }
+    for name, key in pairs(switches) do
+      local toggle = menu:GetComponent(name)
+      if toggle ~= nil then
+        local on = settings:GetAttribute(states[key]) == 1
+        toggle.IsChecked = on
+        toggle.Text = on and "On" or "Off"
+        toggle.TouchClick = function()
+          local now = toggle.IsChecked
+          toggle.Text = now and "On" or "Off"
+          settings:ChangerData(key, now and 1 or 0)
+        end
+      end
+    end
     Menu.OnClick(menu, "btn_ok", function() Menu.Close("Setting") end)
     Menu.OnClick(menu, "btn_logout", function()
       Menu.Close("Setting")
       pcall(function() GameSceneMgr.Instance:ExitGame() end)
     end)
+  end,
+  close = function()
+    pcall(function() DataMgr.Instance.SettingData:SaveData() end)
   end,
 }
 
