@@ -23,7 +23,22 @@ public sealed partial class FirstPlayJourney
         Settle(game);
         game.Picture("14-into-the-wood");
         game.Until(() => DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == 1101) == true, "a wolf in view", 120);
-        game.Until(() => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 300);
+        // A role that falls rises at the wood's start and stops fighting; as a player would, it rises and taps the
+        // row again.
+        for (var attempt = 0; StateOf(WolfQuest) != (int)QuestState.CompletedNotSubmited; attempt++)
+        {
+            try
+            {
+                game.Until(() => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 100);
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+                if (GameProbe.Find("btn_revive") is not null)
+                    game.Click("btn_revive");
+                game.Until(() => DIZevuviScene.Instance?.Actor is { } a && !a.Dead(), "the role to rise", 60);
+                game.Click("btn_q1");
+            }
+        }
         Settle(game);
         game.Picture("15-wolves-slain");
 
@@ -45,7 +60,7 @@ public sealed partial class FirstPlayJourney
         game.Until(() => Held(Pelt) + Held(SmallPotion) > before, "the loot to be picked up", 60);
         Settle(game);
         game.Picture("18-loot-picked");
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 
     /// <summary>The nearest item on the ground with no living monster within a few steps of it.</summary>

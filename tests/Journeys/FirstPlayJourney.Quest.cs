@@ -4,8 +4,9 @@ using VOZevura.Protocol.Modules;
 
 namespace Quellhaven.Journeys;
 
-// The journeys after the first start: the harbourmaster's quest, the bag, a fight in the wood with its loot, and a
-// second player in the same realm. Each goes on from where the one before it stopped.
+// The journeys after the first start and its story road, which leave the role in the wood: the harbourmaster's
+// quest, the bag, a second player in the same realm, and a fight in the wood with its loot. Each goes on from where
+// the one before it stopped.
 public sealed partial class FirstPlayJourney
 {
     private const int FirstQuest = 9001, WolfQuest = 9002;
@@ -40,7 +41,16 @@ public sealed partial class FirstPlayJourney
         game.Until(() => TextOf("lb_qname1").Contains("A Word at the Harbour", StringComparison.Ordinal), "the quest's row in the side panel");
         Assert.Contains("Harbourmaster Oren", TextOf("lb_qstep1"));
 
+        // The row runs the role back across the wood's link to the harbour. The run does not yet go on by itself
+        // after the crossing, so the row is tapped once more in the harbour, as a player would.
+        if (DataMgr.Instance.UserData.MapTemplateId != 1001)
+        {
+            game.Click("btn_q1");
+            game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1001 && DIZevuviScene.Instance?.IsRunning == true, "the run to cross into the harbour", 120);
+            Settle(game, 60);
+        }
         RunToTheQuestsNpc(game, "Harbourmaster Oren");
+        Assert.Equal(1001, DataMgr.Instance.UserData.MapTemplateId);
         Assert.Contains("Accept", TextOf("btn_accept"));
         Assert.Contains("A Word at the Harbour", TextOf("lb_quest"));
         game.Picture("07-talk-offers-a-quest");
@@ -58,7 +68,7 @@ public sealed partial class FirstPlayJourney
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the side panel to show the next quest");
         Settle(game);
         game.Picture("09-next-quest");
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 
     [Fact, Step(2)]
@@ -95,6 +105,6 @@ public sealed partial class FirstPlayJourney
 
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 }

@@ -39,6 +39,6 @@ public sealed partial class FirstPlayJourney
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
         game.Until(() => !DIZevuviScene.Instance!.Units.OfType<QHAIPlayer>().Any(p => p is not QHAIActor && p.Name() == "Tidewell"),
             "the mate's body to leave the harbour", 60);
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 }

@@ -53,7 +53,7 @@ public sealed partial class FirstPlayJourney(PlayedGame played) : IClassFixture<
         game.Picture("06-harbour");
         Assert.Empty(game.Errors);
         StoryJourney.Walk(game);
-        played.InHarbour = true;
+        played.InWorld = true;
     }
 
     /// <summary>The packs the application ships, as its list names them: path under the saved packs' folder and size.</summary>

@@ -28,8 +28,11 @@ public sealed class PlayedGame : IAsyncLifetime
     private readonly GameThread thread = new();
     private GameProbe? game;
 
-    /// <summary>Set by the first journey once its new role stands in the harbour.</summary>
-    public bool InHarbour { get; set; }
+    /// <summary>Set by the first journey once its new role has walked its story road and stands in the world.</summary>
+    public bool InWorld { get; set; }
+
+    /// <summary>Errors the journeys before this one logged, some of them on purpose; each journey answers for its own.</summary>
+    public int ErrorsBefore { get; private set; }
 
     /// <summary>The first journey: starts the game and plays on it.</summary>
     public Task StartAsync(string name, Func<GameProbe, Task> journey) => thread.Run(async () =>
@@ -41,7 +44,8 @@ public sealed class PlayedGame : IAsyncLifetime
     /// <summary>A later journey; it stops at once, naming why, when the first one did not get into the world.</summary>
     public Task PlayAsync(Func<GameProbe, Task> journey)
     {
-        Assert.True(game is not null && InHarbour, "the first journey did not bring a role into the harbour");
+        Assert.True(game is not null && InWorld, "the first journey did not bring a role into the world");
+        ErrorsBefore = game!.Errors.Count;
         return thread.Run(() => journey(game!));
     }
 

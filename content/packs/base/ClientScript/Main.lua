@@ -2,13 +2,16 @@
 -- defines every one of them, and loads the data layer and the menus.
 
 -- The scripts' own complaints go to the terminal at once; the standard output is buffered until exit.
-if io ~= nil and io.stderr ~= nil then
-  print = function(...)
-    local parts = {}
-    for i = 1, select("#", ...) do
-      parts[#parts + 1] = tostring((select(i, ...)))
-    end
-    io.stderr:write("script: " .. table.concat(parts, " ") .. "\n")
+function Log(...)
+  local parts = {}
+  for i = 1, select("#", ...) do
+    parts[#parts + 1] = tostring((select(i, ...)))
+  end
+  local line = "script: " .. table.concat(parts, " ") .. "\n"
+  if io ~= nil and io.stderr ~= nil then
+    io.stderr:write(line)
+  else
+    print(line)
   end
 end
 

@@ -27,7 +27,7 @@ function MainHud.Build(open)
   end
   local root = hud:AddHudUIFromXml("xml/hud/ui_hud_main.gui.xml", "MainHud")
   if root == nil then
-    print("main hud: no layout")
+    Log("main hud: no layout")
     return
   end
   MainHud.root = root

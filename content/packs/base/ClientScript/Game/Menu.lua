@@ -8,7 +8,7 @@ local defs = {}
 local function notice(text)
   local ok = pcall(function() GameAlertManager.Instance:ShowNotify(text) end)
   if not ok then
-    print(text)
+    Log(text)
   end
   local said = package.loaded["Game/MainHud"]
   if said ~= nil then
@@ -77,7 +77,7 @@ function Menu.Open(def, params)
     if def.reopen ~= nil then
       local ok, err = pcall(def.reopen, existing, params)
       if not ok then
-        print("menu " .. def.tag .. ": " .. tostring(err))
+        Log("menu " .. def.tag .. ": " .. tostring(err))
       end
     end
     return existing
@@ -91,7 +91,7 @@ function Menu.Open(def, params)
   Menu.OnClick(menu, "ib_mask", function() Menu.Close(def.tag) end)
   local built, err = pcall(def.build, menu, params)
   if not built then
-    print("menu " .. def.tag .. ": " .. tostring(err))
+    Log("menu " .. def.tag .. ": " .. tostring(err))
   end
   local added = pcall(function() MenuMgr.Instance:AddMenu(menu) end)
   if not added then
@@ -118,7 +118,7 @@ function Menu.Refresh(def)
   if menu ~= nil and def.refresh ~= nil then
     local ok, err = pcall(def.refresh, menu)
     if not ok then
-      print("menu " .. def.tag .. ": " .. tostring(err))
+      Log("menu " .. def.tag .. ": " .. tostring(err))
     end
   end
 end

@@ -141,6 +141,12 @@ function Quests.Go(q)
     end
     action = MoveAndNpcTalk(npc)
     action.MapId = scene or DataMgr.Instance.UserData.MapTemplateId
+    -- The NPC stands at a flag of its map, so the run has its aim even before the NPC is in view, as after a
+    -- crossing into its map.
+    local flag = q.state == Quests.NotAccept and row.push_sceneflag or row.submit_sceneflag
+    if flag ~= nil and flag ~= "" then
+      action.RoadName = flag
+    end
   end
   action.QuestId = q.id
   EventManager.Fire("Event.Quest.StopQuestAutoRun", {})

@@ -82,11 +82,11 @@ end
 function UI.OnHudInit()
   local ok, err = pcall(MainHud.Build, function(tag) UI.CreateUI(tag, 0, nil) end)
   if not ok then
-    print("main hud: " .. tostring(err))
+    Log("main hud: " .. tostring(err))
   end
   ok, err = pcall(MainHud.RefreshQuests)
   if not ok then
-    print("quest rows: " .. tostring(err))
+    Log("quest rows: " .. tostring(err))
   end
 end
 
@@ -104,7 +104,7 @@ UI.QuestObserver = {
   Notify = function(evtName, id, quest)
     local ok, err = pcall(MainHud.RefreshQuests)
     if not ok then
-      print("quest rows: " .. tostring(err))
+      Log("quest rows: " .. tostring(err))
     end
     Menu.Refresh(Quest.Talk)
     Menu.Refresh(Quest.List)

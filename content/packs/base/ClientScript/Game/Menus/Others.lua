@@ -155,13 +155,20 @@ M.Revive = {
   xml = "xml/menu/revive.gui.xml",
   build = function(menu)
     Menu.Show(menu, "btn_close", false)
-    -- The realm raises a fallen player at the map's start by itself after a while; the menu goes once that happens.
+    -- The realm raises a fallen player at the map's start by itself after a while; the menu goes once the player it
+    -- saw fallen stands again.
     pcall(function()
       local watch = DelayAction()
+      local fallen = false
       watch.Duration = 3600
       watch.UpdateCallBack = function()
         local actor = DIZevuviScene.Instance and DIZevuviScene.Instance.Actor
-        if actor ~= nil and not actor:Dead() and actor.HP > 0 then
+        if actor == nil then
+          return
+        end
+        if actor:Dead() then
+          fallen = true
+        elseif fallen and actor.HP > 0 then
           Menu.Close("Revive")
         end
       end
