@@ -16,7 +16,8 @@ public sealed partial class FirstPlayJourney
 
         // The second player speaks the realm's protocol alone, as any other client would.
         var codec = ZoneWorld.ClientCodec(GameProbe.Content);
-        var (peer, _, _) = await Road.LoginAsync(game.Realm, "mate1");
+        var realm = game.Realm ?? throw new InvalidOperationException("the journey's realm is down");
+        var (peer, _, _) = await Road.LoginAsync(realm, "mate1");
         using var mateConnection = peer;
         var role = await Road.CreateRoleAsync(peer, "Tidewell", 3);
         Assert.Equal(200, (await peer.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid })).s2c_code);
