@@ -184,6 +184,30 @@ public sealed class ServiceTests : IDisposable
         Assert.NotNull(none.Error);
     }
 
+    [Fact]
+    public void ABodyPastTheBoundFailsWhetherOrNotItsLengthIsGiven()
+    {
+        var body = new string('x', 5000);
+        using var server = new TinyServer(r => r.Contains("/told")
+            ? Ok(body)
+            : "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n" + body);
+        WebRequest Get(string page, long max)
+        {
+            var r = WebRequest.Get(server.Url + page);
+            r.MaxBytes = max;
+            return r.Send();
+        }
+        var told = Get("told", 1000);
+        var untold = Get("untold", 1000);
+        var fits = Get("untold", 5000);
+        StepUntil(() => told.IsDone && untold.IsDone && fits.IsDone);
+        Assert.Equal("response larger than 1000 bytes", told.Error);
+        Assert.Equal("response larger than 1000 bytes", untold.Error);
+        Assert.Empty(untold.Data);
+        Assert.Null(fits.Error);
+        Assert.Equal(5000, fits.Data.Length);
+    }
+
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> Got = [];

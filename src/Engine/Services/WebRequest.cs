@@ -51,6 +51,9 @@ public sealed class WebRequest : IWaitable, IDisposable
     /// <summary>Seconds before the request gives up; 0 waits for ever.</summary>
     public int Timeout { get; set; }
 
+    /// <summary>The most body bytes to accept; a longer body fails the request as it arrives. 0 takes any size.</summary>
+    public long MaxBytes { get; set; }
+
     public bool IsDone => finished && reported;
 
     bool IWaitable.KeepWaiting => !IsDone;
@@ -135,6 +138,11 @@ public sealed class WebRequest : IWaitable, IDisposable
             ResponseCode = (long)response.StatusCode;
             ResponseHeaders = response.Headers.Concat(response.Content.Headers).ToDictionary(h => h.Key, h => string.Join(", ", h.Value), StringComparer.OrdinalIgnoreCase);
             var total = response.Content.Headers.ContentLength;
+            if (MaxBytes > 0 && total > MaxBytes)
+            {
+                Fail(ResponseCode, TooLarge);
+                return;
+            }
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             using var copy = new MemoryStream();
             var buffer = new byte[16384];
@@ -142,6 +150,12 @@ public sealed class WebRequest : IWaitable, IDisposable
             while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
                 copy.Write(buffer, 0, n);
+                // A body without a length, or longer than it said, is cut off here rather than held whole.
+                if (MaxBytes > 0 && copy.Length > MaxBytes)
+                {
+                    Fail(ResponseCode, TooLarge);
+                    return;
+                }
                 if (total > 0)
                     progress = (float)Math.Min(0.99, copy.Length / (double)total);
             }
@@ -174,6 +188,8 @@ public sealed class WebRequest : IWaitable, IDisposable
             finished = true;
         }
     }
+
+    private string TooLarge => $"response larger than {MaxBytes} bytes";
 
     private bool aborted => cancel is { IsCancellationRequested: true } && Timeout <= 0;
 

@@ -144,10 +144,22 @@ public sealed class ScriptLoadingTests : IDisposable
                 {
                     return;
                 }
-                var body = Pages.GetValueOrDefault(c.Request.Url!.AbsolutePath.TrimStart('/'), []);
-                c.Response.ContentLength64 = body.Length;
-                await c.Response.OutputStream.WriteAsync(body);
-                c.Response.Close();
+                var page = c.Request.Url!.AbsolutePath.TrimStart('/');
+                var body = Pages.GetValueOrDefault(page, []);
+                // A chunked page says nothing of its length up front.
+                if (page.StartsWith("chunked", StringComparison.Ordinal))
+                    c.Response.SendChunked = true;
+                else
+                    c.Response.ContentLength64 = body.Length;
+                try
+                {
+                    await c.Response.OutputStream.WriteAsync(body);
+                    c.Response.Close();
+                }
+                catch (HttpListenerException)
+                {
+                    // The client hung up on a body it would not take.
+                }
             }
         }
 
@@ -177,6 +189,17 @@ public sealed class ScriptLoadingTests : IDisposable
         site.Pages["signed.lua"] = ScriptSignature.Sign(Script(Marks), key);
         site.Pages["unsigned.lua"] = Script(Marks);
         site.Pages["empty.lua"] = [];
+        // Signed but past the size bound, with and without a length: neither runs.
+        var huge = ScriptSignature.Sign(Script(Marks + "\n--" + new string('x', LoadWWWLuaEvent.MaxBytes)), key);
+        site.Pages["huge.lua"] = huge;
+        site.Pages["chunked-huge.lua"] = huge;
+        site.Pages["chunked-signed.lua"] = ScriptSignature.Sign(Script(Marks), key);
+        foreach (var page in new[] { "huge.lua", "chunked-huge.lua" })
+            Assert.False(Download(site.Url(page)).IsSuccessed);
+        Assert.False(Ran);
+        Assert.True(Download(site.Url("chunked-signed.lua")).IsSuccessed);
+        Assert.True(Ran);
+        LuaSystem.Instance.LoadString("_cgRan = false");
         var signed = Download(site.Url("signed.lua"));
         Assert.True(signed.IsSuccessed);
         Assert.True(Ran);

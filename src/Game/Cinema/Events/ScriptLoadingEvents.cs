@@ -143,18 +143,15 @@ public sealed class LoadWWWLuaEvent : LuaBaseEvent
             Stop(false, Failure);
             return;
         }
-        mRequest = WebRequest.Get(uri.AbsoluteUri).Send();
+        mRequest = WebRequest.Get(uri.AbsoluteUri);
+        mRequest.MaxBytes = MaxBytes;
+        mRequest.Send();
     }
 
     protected override void OnUpdate(int ms)
     {
         if (mRequest is not { } request)
             return;
-        if (request.ResponseHeaders.TryGetValue("Content-Length", out var length) && long.TryParse(length, out var n) && n > MaxBytes)
-        {
-            Stop(false, Failure);
-            return;
-        }
         if (!request.IsDone)
             return;
         var data = request.Data;
