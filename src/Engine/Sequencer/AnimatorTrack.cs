@@ -194,7 +194,7 @@ public class AnimatorTrack : CutsceneTrack
                 }
             }
             if (active > 0)
-                Graph?.Evaluate(BakeStep);
+                EvaluateGraphs(BakeStep);
             BakedPositions.Add(actor.Transform.LocalPosition);
             BakedRotations.Add(actor.Transform.LocalRotation);
             previous = t;
@@ -204,6 +204,9 @@ public class AnimatorTrack : CutsceneTrack
         animator.ApplyRootMotion = false;
         HasBeenBaked = true;
     }
+
+    /// <summary>Advances every graph the track drives by the given step.</summary>
+    protected virtual void EvaluateGraphs(float step) => Graph?.Evaluate(step);
 
     protected void RememberSettings()
     {

@@ -166,6 +166,8 @@ public sealed partial class CutSceneManager
         label.Position2D = Vector2.Zero;
         label.Width = KWUISystem.SCREEN_WIDTH;
         label.Height = KWUISystem.SCREEN_HEIGHT;
+        // A cut-scene's words lie over bright sky and sand as often as over shade; a dark rim keeps them readable.
+        label.SetBorder(new Color(0.06f, 0.05f, 0.04f, 0.8f), new Vector2(1.5f, -1.5f));
         return label;
     }
 

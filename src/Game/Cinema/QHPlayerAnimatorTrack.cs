@@ -187,6 +187,19 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
         }
     }
 
+    // A model of parts steps each part's graph through the bake, not the body's alone.
+    protected override void EvaluateGraphs(float step)
+    {
+        if (!Bound)
+        {
+            base.EvaluateGraphs(step);
+            return;
+        }
+        foreach (var g in mGraphList)
+            if (g.IsValid)
+                g.Evaluate(step);
+    }
+
     public override void BakeRootMotion()
     {
         base.BakeRootMotion();

@@ -178,4 +178,26 @@ public sealed class SequencerTests : IDisposable
         Assert.False(track.Source.IsPlaying);
         Assert.Equal("", cs.CurrentSubtitle);
     }
+
+    [Fact]
+    public void ARootMotionBakeOfASecondRecordsThirtyOneSamplesAndHandsTheAnimatorBack()
+    {
+        // t = 0, 1/30, ..., 1 in single precision; the next step, just past 1 + 1/30, is not taken.
+        var actor = new SceneObject("walker");
+        var animator = actor.AddComponent<Animator>();
+        animator.Controller = new AnimatorController();
+        var track = new AnimatorTrack { UseRootMotion = true };
+        track.Clips.Add(new AnimatorClip { StartTime = 0, Length = 1, AnimationName = "walk" });
+        var group = new ActorTrackGroup { Actor = actor };
+        group.Tracks.Add(track);
+        var cs = new SceneObject("cs").AddComponent<Cutscene>();
+        cs.SetGroups([group], 1);
+        track.CreateAndPlayTree();
+        track.BakeRootMotion();
+        Assert.True(track.HasBeenBaked);
+        Assert.Equal(31, track.BakedPositions.Count);
+        Assert.Equal(31, track.BakedRotations.Count);
+        Assert.False(animator.ApplyRootMotion);
+        Assert.Equal(0, track.ActiveClipCount);
+    }
 }
