@@ -113,7 +113,8 @@ public sealed class RealmHost : IAsyncDisposable
             new ServerEntry(Rules.Setting("server_id"), Rules.Setting("server_name"), Rules.Setting("server_group"),
                 $"{options.Address}:{gate.Port}"),
         };
-        web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => servers);
+        web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => servers,
+            Rules.Notices);
         await web.StartAsync().ConfigureAwait(false);
         World.WebUrl = web.Url;
     }

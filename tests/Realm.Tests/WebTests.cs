@@ -35,6 +35,20 @@ public sealed class WebTests : IAsyncLifetime
         Assert.Equal(realm.Url, root.Element("update_url")?.Value);
     }
 
+    [Fact]
+    public async Task TheVersionCheckListsTheNoticesAsRichTextInTheirOrder()
+    {
+        using var form = new FormUrlEncodedContent([new("type", "1")]);
+        using var reply = await http.PostAsync(realm.Url + "api/client/check_update", form);
+        var notices = XElement.Parse(await reply.Content.ReadAsStringAsync()).Elements("repair_content").ToList();
+        Assert.Equal(["Welcome", "The Misty Wood", "Controls"], notices.Select(n => n.Element("title")?.Value));
+        var content = notices[0].Element("content")!.Value;
+        Assert.StartsWith("<a>Welcome to Quellhaven, a harbour village", content);
+        Assert.EndsWith("</a>", content);
+        // The client parses the content as markup, so it must be one well-formed element.
+        Assert.Equal("a", XElement.Parse(content).Name.LocalName);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("?type=2&username=u&sign=hidden&time=1")]

@@ -19,6 +19,9 @@ public sealed record MountRule(int Id, string Name, int Speed, string Model);
 /// <summary>An item a store sells: its price in copper and how many one role may buy a day, 0 for any number.</summary>
 public sealed record ShopRule(int Store, int Item, uint Price, int Limit);
 
+/// <summary>A notice the login screen lists: a title and its text.</summary>
+public sealed record NoticeRule(string Title, string Content);
+
 public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next, int MainType, string Name);
 
 /// <summary>The realm's rules, read from the text tables of its content folder.</summary>
@@ -54,6 +57,7 @@ public sealed class RealmRules
             .ToDictionary(q => q.Id);
         Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"), r.Text("model"))).ToDictionary(m => m.Id);
         Shop = T("shop.txt").Rows.Select(r => new ShopRule(r.Int("store"), r.Int("item"), (uint)r.Long("price"), r.Int("limit"))).ToList();
+        Notices = ReadNotices(Path.Combine(folder, "notices.txt"));
         var names = T("names.txt").Rows.ToList();
         FirstNames = names.Where(r => r.Text("part") == "first").Select(r => r.Text("text")).ToArray();
         SecondNames = names.Where(r => r.Text("part") == "second").Select(r => r.Text("text")).ToArray();
@@ -97,11 +101,34 @@ public sealed class RealmRules
 
     public IReadOnlyList<ShopRule> Shop { get; }
 
+    public IReadOnlyList<NoticeRule> Notices { get; }
+
     public string[] FirstNames { get; }
 
     public string[] SecondNames { get; }
 
     public static RealmRules Load(string folder) => new(folder);
+
+    // Notices are prose, so unlike the tables a line splits at its first tab alone; a realm may have nothing to announce.
+    static List<NoticeRule> ReadNotices(string path)
+    {
+        if (!File.Exists(path))
+            return [];
+        var notices = new List<NoticeRule>();
+        var lineNo = 0;
+        foreach (var raw in File.ReadAllLines(path))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            var tab = line.IndexOf('\t');
+            if (tab <= 0 || line[(tab + 1)..].Trim().Length == 0)
+                throw new FormatException($"notices.txt:{lineNo}: a notice is a title, a tab and its text");
+            notices.Add(new NoticeRule(line[..tab].Trim(), line[(tab + 1)..].Trim()));
+        }
+        return notices;
+    }
 
     public string Setting(string key) =>
         settings.TryGetValue(key, out var value) ? value : throw new FormatException("realm.txt: no setting \"" + key + "\"");

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Security;
 using System.Text;
+using Quellhaven.Realm.Rules;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -24,9 +25,12 @@ public sealed class WebSite : IAsyncDisposable
     readonly string webRoot;
     readonly string photoRoot;
     readonly Func<IReadOnlyList<ServerEntry>> servers;
+    readonly IReadOnlyList<NoticeRule> notices;
 
-    public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers)
+    public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers,
+        IReadOnlyList<NoticeRule>? notices = null)
     {
+        this.notices = notices ?? [];
         this.webRoot = Path.GetFullPath(webRoot);
         this.photoRoot = Path.GetFullPath(photoRoot);
         this.servers = servers;
@@ -64,9 +68,15 @@ public sealed class WebSite : IAsyncDisposable
     {
         // Nothing to update: the packs themselves are checked against the version list under the web root.
         var xml = "<root><status>1</status><message></message><update_type>0</update_type><res_type>1</res_type>"
-            + $"<update_url>{X(Url)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>0</repair_notice_state></root>";
+            + $"<update_url>{X(Url)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>0</repair_notice_state>"
+            + string.Concat(notices.Select(Notice)) + "</root>";
         return Reply(context, "text/xml; charset=utf-8", xml);
     }
+
+    // The client shows a notice's content as rich text, so plain text from the table is escaped and wrapped.
+    static string Notice(NoticeRule notice) =>
+        $"<repair_content><title>{X(notice.Title)}</title>"
+        + $"<content>{X("<a>" + X(notice.Content) + "</a>")}</content></repair_content>";
 
     Task ServerList(HttpContext context)
     {

@@ -13,7 +13,8 @@ namespace Quellhaven.ContentBuilder.Screens;
 /// </summary>
 public static class Pictures
 {
-    public const string UpdatePack = "update";
+    // The login screen reads the six characters before the last ".mpq" of the version list as the resource version.
+    public const string UpdatePack = "update_000001";
 
     public static void Build(ScreenBuild build)
     {
