@@ -5,6 +5,7 @@ using Halvorin.GameData;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
+using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
 using Tessnet.Protocol.Client;
@@ -54,6 +55,25 @@ public sealed class ZoneTests : IAsyncLifetime
         Assert.Equal(18, scene.spaceDiv);
         var actor = await zone.NextAsync<LockActorEvent>();
         return (zone, role.uuid!, actor);
+    }
+
+    [Theory]
+    [InlineData(VOZevuraCreateRoleExtData.GenderType.Man, "hero3.assetbundles")]
+    [InlineData(VOZevuraCreateRoleExtData.GenderType.Woman, "hero3_f.assetbundles")]
+    public async Task TheRoleListCarriesEachRolesBodyFile(VOZevuraCreateRoleExtData.GenderType gender, string body)
+    {
+        var (game, _, _) = await Road.LoginAsync(realm, "lister" + (int)gender);
+        using var _ = game;
+        var created = await game.RequestAsync<ClientCreateRoleResponse>(new ClientCreateRoleRequest
+        {
+            c2s_name = "Lister" + (int)gender,
+            c2s_template_id = 3,
+            c2s_extension_data = new VOZevuraCreateRoleExtData { RolePro = (VOZevuraCreateRoleExtData.ProType)3, gender = gender },
+        });
+        Assert.Equal(200, created.s2c_code);
+        var roles = await game.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest());
+        var part = Assert.Single(Assert.IsType<QHRoleSnap>(Assert.Single(roles.s2c_roles!)).AvatarInfo!);
+        Assert.Equal((1, body), (part.PartTag, part.FileName));
     }
 
     [Fact]

@@ -189,8 +189,13 @@ public sealed partial class World
         Gender = r.Gender,
         MapTemplateID = r.Map,
         FightPower = FightPower(r.Level),
-        AvatarInfo = [new AvatarInfoSnap { PartTag = 1 }],
+        AvatarInfo = [new AvatarInfoSnap { PartTag = 1, FileName = BodyOf(r) }],
     };
+
+    // The role screens build the figure from this file alone; without it there is nothing to show.
+    string? BodyOf(RoleRow r) => ZoneHost?.Templates.GetUnit(r.UnitTemplate) is { } unit
+        ? Zones.Zone.FigureOf(unit.FileName, r.Gender)
+        : null;
 
     long FightPower(int level)
     {

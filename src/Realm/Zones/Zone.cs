@@ -424,12 +424,15 @@ public sealed partial class Zone
     {
         var map = new Halvorin.HashMap<int, QHAvatarInfo>
         {
-            [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = (p.Role?.Gender ?? 0) == 1 ? FemaleFigure(body) : body },
+            [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = FigureOf(body, p.Role?.Gender ?? 0) },
         };
         if (!string.IsNullOrEmpty(mount))
             map[13] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = mount };
         return map;
     }
+
+    /// <summary>The body file a role of this gender wears: a woman has her own.</summary>
+    public static string? FigureOf(string? body, int gender) => gender == 1 ? FemaleFigure(body) : body;
 
     private static string? FemaleFigure(string? body) =>
         body is null ? null : body.EndsWith(".assetbundles", StringComparison.Ordinal) ? body[..^".assetbundles".Length] + "_f.assetbundles" : body + "_f";

@@ -46,7 +46,7 @@ public static class ZoneWorld
         {
             units.Add(new UnitInfo
             {
-                ID = pro, Name = "Hero" + pro, UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6,
+                ID = pro, Name = "Hero" + pro, FileName = "hero" + pro + ".assetbundles", UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6,
                 BaseSkillID = new LaunchSkill { SkillID = pro * 100 + 1 }, Skills = [new LaunchSkill { SkillID = pro * 100 + 2 }],
             });
             skills.Add(Skill(pro * 100 + 1, "Strike" + pro, 3, 400, 200));
