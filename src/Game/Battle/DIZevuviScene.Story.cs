@@ -82,7 +82,10 @@ public partial class DIZevuviScene
     }
 
     private static void ShowUnitBubble(QHAIUnit unit, string? context, int keepTimeMS) =>
-        BubbleChatFrameManager.Instance.ShowBubbleChatFrame(unit, "0unit:" + unit.ObjectID.ToString(CultureInfo.InvariantCulture), context, keepTimeMS);
+        BubbleChatFrameManager.Instance.ShowBubbleChatFrame(unit, "0unit:" + unit.ObjectID.ToString(CultureInfo.InvariantCulture), context, BubbleSeconds(keepTimeMS));
+
+    // Scripts give milliseconds and the bubbles count seconds; -1 stays "no limit".
+    private static float BubbleSeconds(int keepTimeMS) => keepTimeMS == -1 ? -1 : keepTimeMS / 1000f;
 
     public void AddCGBubbleTalk(uint key, string? context, string? TalkActionType, int keepTimeMS)
     {
@@ -91,7 +94,7 @@ public partial class DIZevuviScene
             Debugger.LogError("objid = " + key + " is not exist");
             return;
         }
-        BubbleChatFrameManager.Instance.ShowBubbleChatFrame(unit, "0cgunit:" + unit.ObjectID.ToString(CultureInfo.InvariantCulture), context, keepTimeMS);
+        BubbleChatFrameManager.Instance.ShowBubbleChatFrame(unit, "0cgunit:" + unit.ObjectID.ToString(CultureInfo.InvariantCulture), context, BubbleSeconds(keepTimeMS));
     }
 
     public BubbleChatFrameTimeUI? AddCGBubbleTalkByObject(SceneObject? target, string? context) =>

@@ -221,6 +221,18 @@ public sealed class ActorWorld : IDisposable
     }
 
     /// <summary>Frames until the condition holds; fails after the given number.</summary>
+    /// <summary>Frames until a load on another thread has arrived; a busy machine gets real time, not only frames.</summary>
+    public void FramesUntilLoaded(Func<bool> condition, double realSeconds = 60)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end)
+                Assert.Fail("the load did not arrive within " + realSeconds + " s");
+            Frame();
+        }
+    }
+
     public void FramesUntil(Func<bool> condition, int most = 600, float seconds = 0.033f)
     {
         for (int i = 0; i < most; i++)

@@ -32,7 +32,7 @@ public sealed class RadarAndTeamTests : ActorTestBase
         Assert.Equal((int)QHAIActor.RadarType.Dungeon, actor.CurRadar!.radartype);
 
         // The arrow comes from its bundle; within range the dungeon entry goes and the chest takes over.
-        world.FramesUntil(() => actor.TreasureObject is not null);
+        world.FramesUntilLoaded(() => actor.TreasureObject is not null);
         world.FramesUntil(() => actor.CurRadar?.radarkey == "chest", 10);
         Assert.Equal(["chest"], radar.Keys);
         world.Frame();

@@ -146,6 +146,18 @@ public sealed class StoryTests : IDisposable
     }
 
     [Fact]
+    public void ABubbleTalksForTheScriptsMillisecondsCountedAsSeconds()
+    {
+        world.AddUnit(201, BattleWorld.MonsterUnit, 5, 5);
+        world.Frame();
+        Scene.AddBubbleTalk(BattleWorld.MonsterUnit, "Ahoy", "", 1500);
+        var bubble = Assert.Single(BubbleChatFrame.Root!.AllChildren.OfType<BubbleChatFrameTimeUI>());
+        Assert.Equal(1.5f, bubble.mTime, 3);
+        Scene.AddBubbleTalk(BattleWorld.MonsterUnit, "Ahoy", "", -1);
+        Assert.True(bubble.mNolimitTime);
+    }
+
+    [Fact]
     public void BubbleTalkShowsOneBubblePerUnitOfTheTemplateUnderItsOwnKey()
     {
         foreach (uint id in new uint[] { 201, 202, 203 })
