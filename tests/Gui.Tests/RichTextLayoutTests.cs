@@ -89,6 +89,9 @@ public sealed class RichTextLayoutTests
 
         Assert.Equal(["ab\n"], Lay(100, "ab\n").LineTexts());
         Assert.Equal(["a\n", "\n", "b"], Lay(100, "a\n\nb").LineTexts());
+        // A line that fills the width exactly is ended by its line feed, with no empty line after it.
+        Assert.Equal(["abcd\n", "ef"], Lay(32, "abcd\nef").LineTexts());
+        Assert.Equal(["abcd\n", "\n", "ef"], Lay(32, "abcd\n\nef").LineTexts());
         var single = Lay(100, "a\nb");
         single.SetEnableMultiline(false);
         Assert.Equal(["a\nb"], single.LineTexts());

@@ -387,7 +387,9 @@ public abstract partial class BaseRichTextLayer : IDisposable
             pending = null;
             bool isLast = next >= runs.Count;
             int available = (int)(mWidth - used);
-            if (available <= 0)
+            // A line feed after a line that fills the width ends that line; opening a new one first would
+            // leave an empty line under it, and a box sized to its text would have no room for the rest.
+            if (available <= 0 && !(region.IsBreak && line.RegionCount > 0))
             {
                 mLines.Add(line);
                 line = new Line(this);

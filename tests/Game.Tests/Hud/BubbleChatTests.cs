@@ -165,4 +165,25 @@ public sealed class BubbleChatTests : PanelFixture
         Assert.True(cg.IsDispose);
         Assert.Equal(0, Bubbles.Count);
     }
+
+    // The panel is sized to what the text took at its widest; that size must lay the text out the same
+    // way again, or the lines it gains fall outside the box.
+    [Theory]
+    [InlineData("Welcome to the harbour.\nMind the nets.", 2)]
+    [InlineData("Welcome to the harbour.\nThe keeper waits.\nMind the nets.", 3)]
+    [InlineData("Welcome, traveller. The harbourmaster waits for you by the lantern quay.", 3)]
+    public void EveryLineOfABubbleDraws(string text, int lines)
+    {
+        var bubble = Bubbles.CreateBubbleChatFrame("k", text, 5);
+        bubble.OnPositionSync(new SceneObject("anchor").Transform);
+        host.Step(2);
+        var box = bubble.mRoot!.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.UETextBoxBase>("thb_content")!;
+        var rich = (Halvorin.Unity3D.UGUI.RichTextBox)box.TextComponent;
+        Assert.Equal(lines, rich.RichTextLayer.LineCount);
+        var drawn = rich.Container.GetAllChild().OfType<Halvorin.Unity3D.UGUI.UGUIRichTextLayer.DrawText>().ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, r => Assert.True(r.VisibleInParent, r.Text));
+        Assert.Equal(text.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal),
+            string.Concat(drawn.Select(r => r.Text)).Replace(" ", "", StringComparison.Ordinal));
+    }
 }

@@ -130,7 +130,9 @@ public class BubbleChatFrameUI : BubbleChatFrameUIBase
             box.Text = parsed;
         var layer = rich.RichTextLayer;
         rich.Anchor = layer.LineCount <= 1 ? Halvorin.GUI.Data.TextAnchor.C_C : Halvorin.GUI.Data.TextAnchor.L_C;
-        var size = new Vector2(layer.ContentWidth, layer.ContentHeight);
+        // The box's new width lays the text out again, and a line is given only the whole units of its
+        // width: a fraction short, its widest line would lose its last word to a line the box has no room for.
+        var size = new Vector2(MathF.Ceiling(layer.ContentWidth), layer.ContentHeight);
         box.Size2D = size;
         if (mCanvas is null)
             return;
