@@ -270,7 +270,10 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
     {
         if (mMapW <= 0 || mMapH <= 0)
             return;
-        foreach (var unit in mUnitMap.Values.ToArray())
+        // A copy, as showing a unit may change the map; kept, as this runs ten times a second over every unit in sight.
+        mUnitsWalked.Clear();
+        mUnitsWalked.AddRange(mUnitMap.Values);
+        foreach (var unit in mUnitsWalked)
         {
             if (unit is QHAIActor actor)
             {
@@ -281,7 +284,11 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
             else
                 ShowUnitPos(unit);
         }
+        mUnitsWalked.Clear();
     }
+
+    readonly List<ComAICell> mUnitsWalked = [];
+    (int X, int Y)? mShownCell;
 
     public void UpdateMap(float posX, float posY)
     {
@@ -296,8 +303,12 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
     {
         if (smallActor is not null)
             smallActor.Position2D = new Vector2(posX, posY);
-        if (mLB_coordinate is not null)
+        // The label changes only when the whole cell does; standing still writes nothing.
+        if (mLB_coordinate is not null && ((int)posX, (int)posY) != mShownCell)
+        {
+            mShownCell = ((int)posX, (int)posY);
             mLB_coordinate.Text = string.Format(CultureInfo.InvariantCulture, "{0},{1}", (int)posX, (int)posY);
+        }
     }
 
     /// <summary>The arrow's rotation in degrees for a facing in radians: 270 less the facing, within a turn.</summary>
