@@ -258,10 +258,14 @@ public sealed partial class CutSceneManager : Behaviour
             return;
         }
         _curPlaySceneId = 0;
+        var loader = mCurLoader;
         mCurLoader = null;
         if (obj is not null)
         {
             obj.DontMoveToCache = true;
+            // Every sound of the bundle is read now, so that its first use does not stall the playback.
+            if (loader?.Bundle?.AssetBundle is { } bundle)
+                bundle.LoadAllAssets<AudioClip>();
             var cutscene = obj.SceneObject.GetComponentInChildren<Cutscene>(true);
             if (cutscene is not null && !Readable(cutscene))
                 cutscene = null;

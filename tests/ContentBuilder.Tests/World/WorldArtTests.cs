@@ -27,6 +27,9 @@ public sealed class WorldArtTests : IDisposable
         [Authored] private Vector3 mShadowDirection = default;
         [Authored] private int mQuatlity = 0;
         [Authored] private Renderer? mRenderPlane = null;
+        [Authored] private float mPlaneHeight = 0;
+
+        public float PlaneHeight => mPlaneHeight;
 
         public (int, Color, Vector3, int) Settings => (mCullingMask, mShadowColor, mShadowDirection, mQuatlity);
 
@@ -160,6 +163,7 @@ public sealed class WorldArtTests : IDisposable
             Assert.NotNull(map.Transform.Find("smallitem"));
             var shadow = map.Transform.Find("ShadowNode/ShadowCaster")!.SceneObject.GetComponent<RenderShadow>()!;
             Assert.Equal("QH/Shadow/Plane", shadow.Plane!.SharedMaterial!.Shader.Name);
+            Assert.True(shadow.PlaneHeight > 0);
             var nav = Load(built, asset + "_nav");
             Assert.All(Enumerable.Range(0, nav.Transform.ChildCount), i => Assert.NotNull(nav.Transform.GetChild(i).SceneObject.GetComponent<MeshFilter>()));
         }

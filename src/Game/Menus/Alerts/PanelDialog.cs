@@ -51,6 +51,10 @@ public sealed class PanelDialog : Behaviour
         dialog.callbackOK = cbOK;
         dialog.callbackCancel = cbCancel;
         dialog.btn_cancel?.SceneObject.SetActive(cbCancel is not null);
+        // A lone OK takes the middle of the pair's row rather than standing off to one side.
+        if (cbCancel is null && dialog.btn_ok?.SceneObject.GetComponent<RectTransform>() is { } okRect
+            && dialog.btn_cancel?.SceneObject.GetComponent<RectTransform>() is { } cancelRect)
+            okRect.AnchoredPosition = new System.Numerics.Vector2((okRect.AnchoredPosition.X + cancelRect.AnchoredPosition.X) / 2, okRect.AnchoredPosition.Y);
         if (SceneObject.FindFirst<Canvas>() is { } canvas)
             dialog.Show(canvas.Transform);
         Shown.Add(dialog);
