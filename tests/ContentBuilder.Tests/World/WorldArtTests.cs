@@ -169,6 +169,34 @@ public sealed class WorldArtTests : IDisposable
         }
     }
 
+    // The scene camera fades what its view ray meets on layer 9, taking every renderer under the hit collider's
+    // parent; the map merges whatever hangs under "static" into one mesh, so a tree there could not fade alone.
+    [Fact]
+    public void EachTreeOfTheWoodStandsAloneWithACollidingBoxTheCameraFadesItBy()
+    {
+        var built = WorldArt.Maps(new DirectoryInfo(Path.Combine(ContentRoot(), "world", "maps")), TextWriter.Null).Single(m => m.Name.Contains("misty_wood"));
+        var map = Load(built, "misty_wood");
+        StaticBatching.Combine(map.Transform.Find("static")!.SceneObject);
+        var trees = map.Transform.Find("trees")!;
+        Assert.InRange(trees.ChildCount, 20, 2000);
+        Assert.DoesNotContain(map.Transform.Find("static")!.SceneObject.GetComponentsInChildren<Collider>(), c => c.SceneObject.Layer == 9);
+        foreach (var tree in trees)
+        {
+            var occluders = tree.SceneObject.GetComponentsInChildren<BoxCollider>();
+            var occluder = Assert.Single(occluders);
+            Assert.Equal(9, occluder.SceneObject.Layer);
+            Assert.Same(tree, occluder.Transform.Parent);
+            Assert.Contains(tree.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
+        }
+
+        // A ray from the camera's side down onto a tree's crown meets its box, and only its own.
+        var first = trees.GetChild(0);
+        var top = first.Position + new Vector3(0, 2.5f * first.LocalScale.Y, 0);
+        var from = top + new Vector3(0, 9, -8);
+        var hits = Physics.RaycastAll(from, Vector3.Normalize(top - from), (top - from).Length(), 1 << 9);
+        Assert.Contains(hits, h => h.Collider.Transform.Parent == first);
+    }
+
     [Fact]
     public void TheVillageStaysWithinTheTriangleBudget()
     {

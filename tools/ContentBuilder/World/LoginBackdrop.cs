@@ -135,6 +135,8 @@ public static class LoginBackdrop
         Object(12, "smallitem", 10)["model"] = new JsonObject { ["asset"] = "title_small" };
         Object(13, "water", 10)["model"] = new JsonObject { ["asset"] = "title_water" };
         Object(14, "ground", 10)["model"] = new JsonObject { ["asset"] = "title_nav" };
+        foreach (var tree in map.TreeObjects("title", 10, 17, 10000))
+            objects.Add(tree);
         Object(15, "TitleCamera", 10, V(56, 13, 40), V(19, -141, 0))["components"] = new JsonArray { CameraComponent(16) };
 
         // The role deck: a figure per profession and gender, standing on the anchor, seen from the front.

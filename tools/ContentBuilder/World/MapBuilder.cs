@@ -229,29 +229,36 @@ public sealed class MapBuilder(MapPlan plan)
             s.Box(V(length / 4, span / 2, top - 0.3f), new(0.6f, 2f, 0.6f), Stone);
     }
 
+    // Each tree stands alone, so that the scene camera can fade the one between it and the player: the two kinds
+    // are drawn once and every tree is a placed copy with a collider on the occluder layer.
+    private readonly Shapes[] _treeKinds = [new(), new()];
+    private readonly List<(Vector3 At, Quaternion Turn, float Scale, int Kind)> _trees = [];
+
     private void Tree(float x, float y, float scale, int kind)
     {
-        var s = StaticAt(x, y);
         var at = plan.World(x, y, GroundAt(x, y) - 0.05f);
         var lean = (Hash((int)(x * 10), (int)(y * 10), 5) - 0.5f) * 0.12f;
-        s.With(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(lean) * Matrix4x4.CreateRotationY(x * 1.7f + y) * Matrix4x4.CreateTranslation(at), () =>
-        {
-            if (kind == 0)
-            {
-                s.Cylinder(Vector3.Zero, 0.22f, 1.2f, 5, Bark, 0.16f);
-                s.Lathe(new(0, 0.9f, 0), [new(1.5f, 0), new(0, 1.7f)], 7, Pine);
-                s.Lathe(new(0, 1.9f, 0), [new(1.15f, 0), new(0, 1.5f)], 7, Mix(Pine, Moss, 0.3f), 0.4f);
-                s.Lathe(new(0, 2.8f, 0), [new(0.75f, 0), new(0, 1.3f)], 6, Mix(Pine, Moss, 0.5f), 0.2f);
-            }
-            else
-            {
-                s.Cylinder(Vector3.Zero, 0.25f, 1.6f, 5, Bark, 0.18f);
-                s.Ball(new(0, 2.3f, 0), new(1.3f, 1.05f, 1.3f), 3, 6, Leaf);
-                s.Ball(new(0.55f, 2.9f, 0.2f), new(0.8f, 0.7f, 0.8f), 3, 5, Mix(Leaf, Grass, 0.45f));
-                s.Ball(new(-0.5f, 2.6f, -0.35f), new(0.7f, 0.6f, 0.7f), 2, 5, Mix(Leaf, MossDark, 0.4f));
-            }
-        });
+        var turn = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateRotationZ(lean) * Matrix4x4.CreateRotationY(x * 1.7f + y));
+        _trees.Add((at, turn, scale, kind));
     }
+
+    private void DrawTreeKinds()
+    {
+        var pine = _treeKinds[0];
+        pine.Cylinder(Vector3.Zero, 0.22f, 1.2f, 5, Bark, 0.16f);
+        pine.Lathe(new(0, 0.9f, 0), [new(1.5f, 0), new(0, 1.7f)], 7, Pine);
+        pine.Lathe(new(0, 1.9f, 0), [new(1.15f, 0), new(0, 1.5f)], 7, Mix(Pine, Moss, 0.3f), 0.4f);
+        pine.Lathe(new(0, 2.8f, 0), [new(0.75f, 0), new(0, 1.3f)], 6, Mix(Pine, Moss, 0.5f), 0.2f);
+        var broadleaf = _treeKinds[1];
+        broadleaf.Cylinder(Vector3.Zero, 0.25f, 1.6f, 5, Bark, 0.18f);
+        broadleaf.Ball(new(0, 2.3f, 0), new(1.3f, 1.05f, 1.3f), 3, 6, Leaf);
+        broadleaf.Ball(new(0.55f, 2.9f, 0.2f), new(0.8f, 0.7f, 0.8f), 3, 5, Mix(Leaf, Grass, 0.45f));
+        broadleaf.Ball(new(-0.5f, 2.6f, -0.35f), new(0.7f, 0.6f, 0.7f), 2, 5, Mix(Leaf, MossDark, 0.4f));
+    }
+
+    /// <summary>The box the camera's view ray meets a tree of a kind by: its crown and the trunk under it.</summary>
+    public static (Vector3 Centre, Vector3 Size) TreeBox(int kind) =>
+        kind == 0 ? (new(0, 2.05f, 0), new(2.6f, 4.1f, 2.6f)) : (new(0, 1.9f, 0), new(2.8f, 3.8f, 2.8f));
 
     private void Rock(Shapes s, float x, float y, float size, Color colour)
     {
@@ -543,8 +550,10 @@ public sealed class MapBuilder(MapPlan plan)
         BuildGround();
         BuildWater();
         BuildProps();
+        DrawTreeKinds();
         var lit = new Material(Shader.Find("Mobile/Diffuse")!);
-        Triangles = _ground.TriangleCount + _water.TriangleCount + _static.Values.Sum(s => s.TriangleCount) + _small.Values.Sum(s => s.TriangleCount);
+        Triangles = _ground.TriangleCount + _water.TriangleCount + _static.Values.Sum(s => s.TriangleCount) + _small.Values.Sum(s => s.TriangleCount)
+            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount);
 
         // The navigation model is also the ground one sees: the loader gives its children their colliders.
         var nav = new SceneObject(name + "_nav");
@@ -567,6 +576,8 @@ public sealed class MapBuilder(MapPlan plan)
             (name + "_small", "model", name + "_small.glb", Glb(smallParts)),
             (name + "_sky", "material", name + "_sky.material.json", Encoding.UTF8.GetBytes(sky)),
             (name + "_shadowplane", "model", name + "_shadowplane.glb", ShadowPlane(name)),
+            (name + "_tree0", "model", name + "_tree0.glb", Glb(Holder(name + "_tree0", [("pine", _treeKinds[0])], lit))),
+            (name + "_tree1", "model", name + "_tree1.glb", Glb(Holder(name + "_tree1", [("broadleaf", _treeKinds[1])], lit))),
         ];
     }
 
@@ -574,8 +585,10 @@ public sealed class MapBuilder(MapPlan plan)
     {
         var name = plan.AssetName;
         var bundleName = plan.BundleFile;
+        // The models first: the prefab places the trees they scatter.
+        var assets = Assets(name);
         var writer = new BundleWriter(bundleName).Add(name, "prefab", name + ".prefab.json", Prefab(name));
-        foreach (var (asset, kind, entry, bytes) in Assets(name))
+        foreach (var (asset, kind, entry, bytes) in assets)
             writer.Add(asset, kind, entry, bytes);
         return new BuiltBundle(bundleName, writer.ToBytes(), []);
     }
@@ -601,6 +614,45 @@ public sealed class MapBuilder(MapPlan plan)
     private const int ShadowCasterLayer = 16;
 
     public JsonArray SunRotation => _wood ? Figure.Vec(48, -40, 0) : Figure.Vec(32, -62, 0);
+
+    /// <summary>
+    /// The prefab objects of the trees, once <see cref="Assets"/> has scattered them: a "trees" group with id
+    /// <paramref name="group"/> under <paramref name="parent"/>, kept apart from "static", whose meshes the map
+    /// merges into one, since a tree that fades must keep its own; ids from <paramref name="firstId"/> on.
+    /// </summary>
+    public List<JsonObject> TreeObjects(string name, int parent, int group, int firstId)
+    {
+        JsonArray V(params float[] v) => Figure.Vec(v);
+        var objects = new List<JsonObject> { new() { ["id"] = group, ["name"] = "trees", ["parent"] = parent, ["layer"] = Layers.LightLayer } };
+        var id = firstId;
+        for (var i = 0; i < _trees.Count; i++)
+        {
+            var (at, turn, scale, kind) = _trees[i];
+            var tree = id++;
+            objects.Add(new JsonObject
+            {
+                ["id"] = tree, ["name"] = $"tree_{i}", ["parent"] = group, ["layer"] = Layers.LightLayer,
+                ["position"] = V(at.X, at.Y, at.Z), ["rotation"] = V(turn.X, turn.Y, turn.Z, turn.W), ["scale"] = V(scale, scale, scale),
+                ["model"] = new JsonObject { ["asset"] = name + "_tree" + kind },
+            });
+            // Layer 9 is the one the scene camera's view ray looks for; the fade then takes every renderer under
+            // the collider's parent, which is this tree alone.
+            var (centre, size) = TreeBox(kind);
+            objects.Add(new JsonObject
+            {
+                ["id"] = id++, ["name"] = "occluder", ["parent"] = tree, ["layer"] = Layers.Cage,
+                ["components"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["id"] = id++, ["type"] = "Quellhaven.Engine.BoxCollider",
+                        ["fields"] = new JsonObject { ["Center"] = V(centre.X, centre.Y, centre.Z), ["Size"] = V(size.X, size.Y, size.Z) },
+                    },
+                },
+            });
+        }
+        return objects;
+    }
 
     private byte[] Prefab(string name)
     {
@@ -645,6 +697,8 @@ public sealed class MapBuilder(MapPlan plan)
             },
             new JsonObject { ["id"] = 12, ["name"] = "ShadowPlane", ["parent"] = 8, ["model"] = new JsonObject { ["asset"] = name + "_shadowplane" } },
         };
+        foreach (var o in TreeObjects(name, 1, 13, 100))
+            objects.Add(o);
         return Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString(new() { WriteIndented = true }));
     }
 }
