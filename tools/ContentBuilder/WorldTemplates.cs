@@ -135,8 +135,8 @@ public sealed class WorldTemplates
         Monster(Boar, "Thornback_Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk_Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), Hit(450, 20)));
         Monster(Wisp, "Bog_Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp_Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark)));
         var boss = Monster(Mossjaw, "Old_Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
-            Skill(1161, "Mossjaw_Crush", 3f, 2200, 1200, "f_attack01", Hit(700, 60)),
-            Area(Skill(1162, "Moss_Spray", 9f, 9000, 1400, "f_skill01", Shoot(800, MossSpit)), 3f));
+            Skill(1161, "Mossjaw_Crush", 3f, 2200, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 60)),
+            Area(Skill(1162, "Moss_Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit)), 3f));
         boss.IsElite = true;
         boss.BodyScale = 1.8f;
         boss.BodySize = 1.6f;
@@ -223,6 +223,10 @@ public sealed class WorldTemplates
     /// <summary>An effect the caster shows at a moment of the skill: on its body and turning with it, or left where it stood.</summary>
     static UnitActionData.KeyFrame Fx(int ms, string effect, int lastsMS, bool bind = true) =>
         new() { FrameMS = ms, Effect = new LaunchEffect { Name = Effect(effect), BindBody = bind, BindBodyDirection = bind, EffectTimeMS = lastsMS } };
+
+    /// <summary>The boss's warning: a shape on the ground before it, as wide as what is coming, that lasts until the blow lands.</summary>
+    static UnitActionData.KeyFrame Warn(int ms, LaunchEffect.WarningType shape, float size, int lastsMS) =>
+        new() { FrameMS = ms, Effect = new LaunchEffect { WarnType = shape, WarnScaleX = size, WarnScaleZ = size, WarnDegree = 90, BindBody = true, EffectTimeMS = lastsMS } };
 
     static LaunchEffect OnChest(string effect, int lastsMS) =>
         new() { Name = Effect(effect), BindBody = true, BindPartName = "Chest_Buff", EffectTimeMS = lastsMS };
