@@ -376,12 +376,22 @@ public sealed class CanvasSystem : IFrameSystem
     private static bool Within(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 0.01f && inner.YMin >= outer.YMin - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
 
-    /// <summary>A graphic's rectangle in the space of its root canvas.</summary>
+    /// <summary>A graphic's rectangle in the space of the canvas that batches it, where its clip rectangles are.</summary>
+    // A nested canvas has its own origin: measured against the root, a scrolled list's rows missed their clip and were all culled.
     internal static Rect BoundsOfRect(Graphic g)
     {
-        var root = g.Canvas?.RootCanvas;
-        var m = root is null ? Matrix4x4.Identity : root.Transform.WorldToLocal;
-        return RectClip.CanvasRectOf(g.RectTransform, m);
+        Span<Vector3> c = stackalloc Vector3[4];
+        g.RectTransform.GetLocalCorners(c);
+        var m = g.CanvasRenderer.ToCanvas;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Vector3.Transform(c[i], m);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     private readonly BatchSorter _sorter = new();

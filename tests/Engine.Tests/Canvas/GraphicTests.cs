@@ -221,6 +221,20 @@ public sealed class GraphicTests : CanvasFixture
         Assert.Equal(4, batch.DrawnVertexCount);
     }
 
+    [Fact]
+    public void RectClipInAnOffsetNestedCanvasKeepsWhatIsInsideIt()
+    {
+        var menu = Rect("menu", null, new Vector2(400, 300), new Vector2(-300, 150));
+        menu.SceneObject.AddComponent<UI.Canvas>().OverrideSorting = true;
+        var view = Rect("view", menu, new Vector2(100, 100));
+        view.SceneObject.AddComponent<RectClip>();
+        var inside = Add<Image>("inside", view, new Vector2(20, 20));
+        var outside = Add<Image>("outside", view, new Vector2(20, 20), new Vector2(300, 0));
+        Host.Step();
+        Assert.False(inside.CanvasRenderer.Cull);
+        Assert.True(outside.CanvasRenderer.Cull);
+    }
+
     private sealed class Grey : Behaviour, IMaterialModifier
     {
         public Material? Made;
