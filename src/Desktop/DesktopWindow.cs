@@ -56,7 +56,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
         Focused = true;
     }
 
-    private static void InitVideo()
+    private static void InitVideo(bool retry)
     {
         // A busy X server now and then refuses a connection that it takes a moment later.
         for (var attempt = 0; ; attempt++)
@@ -65,7 +65,8 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
                 return;
             var error = SDL_GetError();
             SDL_Quit();
-            if (attempt == 4 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            // A driver named outright (off screen, or one that does not exist) fails the same way every time.
+            if (!retry || attempt == 4 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
                 throw new PlatformUnavailableException($"no display to open the game window on ({error})");
             Thread.Sleep(100 << attempt);
         }
@@ -83,7 +84,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, audio);
         else
             SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
-        InitVideo();
+        InitVideo(retry: options.VideoDriver is null);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
