@@ -22,23 +22,8 @@ public sealed partial class FirstPlayJourney
         game.Until(() => user.MapTemplateId == 1002, "the run to cross into the Misty Wood", 120);
         Settle(game);
         game.Picture("14-into-the-wood");
-        game.Until(() => DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == 1101) == true, "a wolf in view", 120);
-        // A role that falls rises at the wood's start and stops fighting; as a player would, it rises and taps the
-        // row again.
-        for (var attempt = 0; StateOf(WolfQuest) != (int)QuestState.CompletedNotSubmited; attempt++)
-        {
-            try
-            {
-                game.Until(() => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 100);
-            }
-            catch (TimeoutException) when (attempt < 3)
-            {
-                if (GameProbe.Find("btn_revive") is not null)
-                    game.Click("btn_revive");
-                game.Until(() => DIZevuviScene.Instance?.Actor is { } a && !a.Dead(), "the role to rise", 60);
-                game.Click("btn_q1");
-            }
-        }
+        FightUntil(game, () => DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == 1101) == true, "a wolf in view", 120);
+        FightUntil(game, () => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 100);
         Settle(game);
         game.Picture("15-wolves-slain");
 
@@ -62,6 +47,39 @@ public sealed partial class FirstPlayJourney
         game.Picture("18-loot-picked");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
+
+    /// <summary>
+    /// Frames until the condition holds while the role runs and fights. A role that falls, on the way or among the
+    /// wolves, rises at the wood's start and stops fighting; as a player would, it rises and taps the row again.
+    /// </summary>
+    private static void FightUntil(GameProbe game, Func<bool> done, string what, double seconds)
+    {
+        static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
+        for (var tries = 0; ; tries++)
+        {
+            var last = tries == 4;
+            try
+            {
+                game.Until(() => done() || (!last && Fallen()), what, seconds);
+            }
+            catch (TimeoutException) when (!last)
+            {
+                // A role that stands idle, its run broken off, is sent on again.
+                if (!Fallen())
+                {
+                    game.Click("btn_q1");
+                    continue;
+                }
+            }
+            if (done())
+                return;
+            game.Until(() => GameProbe.Find("btn_revive") is not null || !Fallen(), "the fallen dialog", 60);
+            if (GameProbe.Find("btn_revive") is not null)
+                game.Click("btn_revive");
+            game.Until(() => !Fallen(), "the role to rise", 60);
+            game.Click("btn_q1");
+        }
+    }
 
     /// <summary>The nearest item on the ground with no living monster within a few steps of it.</summary>
     private static QHAIItem? ClearLoot(QHAIActor actor)
