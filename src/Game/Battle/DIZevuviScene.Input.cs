@@ -59,6 +59,20 @@ public partial class DIZevuviScene
 
     public void DoSkillWithIndex(int index) => Actor?.ReadyToLaunchSkillByIndex(index, true);
 
+    /// <summary>
+    /// The desktop keyboard as the keyboard source: every key that went down this frame, repeats left out, goes to
+    /// <see cref="OnKeyboardEvent"/>, unless a text field has the focus and the letters are being typed into it.
+    /// </summary>
+    public void PollKeyboard()
+    {
+        var keys = Input.KeyEvents;
+        if (keys.Count == 0 || RockerHud.TextHasFocus())
+            return;
+        for (int i = 0, n = keys.Count; i < n && i < keys.Count; i++)
+            if (keys[i] is { Down: true, Repeat: false } k)
+                OnKeyboardEvent(k.Key);
+    }
+
     public void OnKeyboardEvent(Key key)
     {
         LuaSystem.Instance.DoFunc("GlobalHooks.OnKeyDown", key.ToString());

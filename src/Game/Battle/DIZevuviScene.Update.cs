@@ -11,6 +11,7 @@ public partial class DIZevuviScene
         if (Layer is not { IsDisposed: false })
             return;
         base.OnUpdate(deltaTime);
+        PollKeyboard();
         var ms = (int)(deltaTime * 1000);
         if (Actor is not null)
         {

@@ -15,7 +15,7 @@ public sealed partial class RockerHud
 
     // Typed letters belong to a focused field: an engine field is the selection, a field of the
     // interface tree says so itself.
-    static bool TextHasFocus() =>
+    internal static bool TextHasFocus() =>
         (EventSystem.Current?.CurrentSelected is { } selected && selected.GetComponent<InputField>() is not null)
         || (KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
 

@@ -1,0 +1,80 @@
+using DIZevuvi.Common.Plugins;
+using DIZevuvi.Message;
+using Halvorin.GameData.Zone;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+using Quellhaven.Game.Actor;
+
+namespace Quellhaven.Game.Battle;
+
+/// <summary>The desktop keyboard casts the skill bar's slots as its buttons do.</summary>
+[Collection("Actor")]
+public sealed class SkillKeyTests : IDisposable
+{
+    private readonly ActorWorld world = new();
+
+    public SkillKeyTests()
+    {
+        world.Push(new PlayerSkillInfoEventB2C
+        {
+            object_id = ActorWorld.Me,
+            SkillList =
+            [
+                new GameSkill { SkillID = ActorWorld.Slash, SkillIndex = 0, SkillType = GameSkill.QHSkillType.normalAtk, SkillLevel = 1 },
+                new GameSkill { SkillID = ActorWorld.Bolt, SkillIndex = 1, SkillType = GameSkill.QHSkillType.active, SkillLevel = 1 },
+                new GameSkill { SkillID = ActorWorld.Mend, SkillIndex = 2, SkillType = GameSkill.QHSkillType.active, SkillLevel = 1 },
+                new GameSkill { SkillID = ActorWorld.Ward, SkillIndex = 3, SkillType = GameSkill.QHSkillType.active, SkillLevel = 1 },
+                new GameSkill { SkillID = ActorWorld.Nova, SkillIndex = 4, SkillType = GameSkill.QHSkillType.active, SkillLevel = 1 },
+            ],
+        });
+        world.Frame();
+        world.AddUnit(200, ActorWorld.MonsterUnit, 5, 10);
+        world.Actor.ChangeTarget(0, true);
+        world.Battle.Sent.Clear();
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+    }
+
+    private int[] PressAndCast(Key key)
+    {
+        world.Engine.Host.KeyDown(key);
+        world.Frame();
+        world.Frame();
+        world.Engine.Host.KeyUp(key);
+        world.Frame();
+        var cast = world.Battle.SentOf<UnitLaunchSkillAction>().Select(a => a.SkillID).ToArray();
+        world.Battle.Sent.Clear();
+        return cast;
+    }
+
+    [Theory]
+    [InlineData(Key.J, ActorWorld.Slash)]
+    [InlineData(Key.K, ActorWorld.Bolt)]
+    [InlineData(Key.L, ActorWorld.Mend)]
+    [InlineData(Key.Semicolon, ActorWorld.Ward)]
+    [InlineData(Key.H, ActorWorld.Nova)]
+    public void EachSkillKeyCastsItsSlotOncePerPress(Key key, int skill) =>
+        Assert.Equal([skill], PressAndCast(key));
+
+    [Fact]
+    public void OtherKeysAndTypingCastNothing()
+    {
+        Assert.Empty(PressAndCast(Key.G));
+        Assert.Empty(PressAndCast(Key.I));
+        // F names slot 5, which this role does not have.
+        Assert.Empty(PressAndCast(Key.F));
+
+        var events = new SceneObject("events").AddComponent<EventSystem>();
+        var field = new SceneObject("chat", typeof(RectTransform));
+        field.AddComponent<InputField>();
+        events.SetSelected(field);
+        Assert.Empty(PressAndCast(Key.J));
+        events.SetSelected(null);
+        Assert.Equal([ActorWorld.Slash], PressAndCast(Key.J));
+        EngineObject.DestroyNow(field);
+        EngineObject.DestroyNow(events.SceneObject);
+    }
+}
