@@ -163,6 +163,9 @@ public sealed class CanvasBatch : IDrawSource
         var l = program.Location(name);
         if (l < 0)
             return;
+        // A texture given back while a graphic still shows it would be made again on the device, and never freed.
+        if (texture.IsDestroyed)
+            texture = Texture2D.WhiteTexture;
         device.BindTexture(unit, texture.DeviceHandle(device));
         device.SetUniform(l, unit);
     }
