@@ -72,6 +72,9 @@ public sealed class AnimationGraph
 
     public bool IsValid { get; private set; } = true;
 
+    /// <summary>Keeps the root bone over the object without moving it, for a pose whose travel is played back from a bake.</summary>
+    public bool HoldRoot { get; set; }
+
     public MixerNode CreateMixer(int inputCount, bool normalizeWeights = true) => Mixer = new MixerNode(inputCount, normalizeWeights);
 
     public static ClipNode CreateClip(AnimationClip clip) => new(clip);
@@ -110,6 +113,25 @@ public sealed class AnimationGraph
             mixer.Add(node.Clip, Animator.ClipTime((float)node.Time, node.Clip.Length, node.Clip.IsLooping), weight);
         mixer.EndLayer(1, true);
         mixer.Apply();
+    }
+
+    /// <summary>The heaviest clip of the pose and the pass of it that plays: root motion counts within one pass.</summary>
+    internal (ClipNode, double)? Lead()
+    {
+        if (Mixer is null)
+            return null;
+        (ClipNode, double)? lead = null;
+        var best = 0f;
+        foreach (var (node, weight) in Mixer.Contributions())
+        {
+            if (weight <= best)
+                continue;
+            best = weight;
+            var length = node.Clip.Length;
+            var pass = node.Clip.IsLooping && length > 0 ? Math.Floor(node.Time / length) : 0;
+            lead = (node, pass);
+        }
+        return lead;
     }
 
     /// <summary>Lets the animator go back to its own states.</summary>

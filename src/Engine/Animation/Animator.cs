@@ -306,7 +306,7 @@ public sealed class Animator : Behaviour
         var dt = deltaTime * Speed;
         if (Graph is { } graph)
         {
-            graph.Pose(Mixer);
+            PoseGraph(graph);
             return;
         }
         if (_controller is null || _layers.Length == 0)
@@ -385,6 +385,36 @@ public sealed class Animator : Behaviour
             rootBone.LocalPosition = new Vector3(_rootHeld.Value.X, now.Y, _rootHeld.Value.Z);
         }
     }
+
+    // A graph poses at the times it is given; with root motion on, the root bone's horizontal travel between two
+    // poses moves the object, as it does for states. The leading clip's new pass starts counting afresh.
+    private void PoseGraph(AnimationGraph graph)
+    {
+        var rootPath = ApplyRootMotion || graph.HoldRoot ? RootPath() : null;
+        var rootBone = rootPath is null ? null : Mixer.BoneAt(rootPath);
+        var held = rootBone?.LocalPosition;
+        graph.Pose(Mixer);
+        DeltaPosition = Vector3.Zero;
+        if (rootBone is null || held is not { } before || graph.Lead() is not { } lead)
+        {
+            _graphRootLast = null;
+            return;
+        }
+        var now = rootBone.LocalPosition;
+        if (ApplyRootMotion && _graphRootLast is { } last && _graphRootLead == lead)
+        {
+            var delta = new Vector3(now.X - last.X, 0, now.Z - last.Z);
+            DeltaPosition = Transform.TransformVector(delta);
+            Transform.Position += DeltaPosition;
+        }
+        _graphRootLast = now;
+        _graphRootLead = lead;
+        _rootHeld ??= new Vector3(before.X, 0, before.Z);
+        rootBone.LocalPosition = new Vector3(_rootHeld.Value.X, now.Y, _rootHeld.Value.Z);
+    }
+
+    private Vector3? _graphRootLast;
+    private (ClipNode, double)? _graphRootLead;
 
     private Vector3? _rootLast, _rootHeld;
     private AnimatorState? _rootState;

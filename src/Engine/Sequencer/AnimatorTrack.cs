@@ -88,12 +88,17 @@ public class AnimatorTrack : CutsceneTrack
         if (BaseClipNode is { } b)
             b.Time = BasePlaybackSpeed * time;
         graph.Evaluate(0);
-        if (HasBeenBaked && Actor is { } actor && BakedPositions.Count > 0)
-        {
-            var i = Math.Clamp((int)MathF.Round((time - StartTime) / BakeStep), 0, BakedPositions.Count - 1);
-            actor.Transform.LocalPosition = BakedPositions[i];
-            actor.Transform.LocalRotation = BakedRotations[i];
-        }
+        ApplyBakedMotion(time);
+    }
+
+    /// <summary>Puts the animator's node where the bake recorded it for this time, once the track has been baked.</summary>
+    protected void ApplyBakedMotion(float time)
+    {
+        if (!HasBeenBaked || Animator is not { } animator || BakedPositions.Count == 0)
+            return;
+        var i = Math.Clamp((int)MathF.Round((time - StartTime) / BakeStep), 0, BakedPositions.Count - 1);
+        animator.Transform.LocalPosition = BakedPositions[i];
+        animator.Transform.LocalRotation = BakedRotations[i];
     }
 
     public virtual void CreateAndPlayTree()
@@ -167,8 +172,10 @@ public class AnimatorTrack : CutsceneTrack
     public virtual void BakeRootMotion()
     {
         HasBeenBaked = false;
-        if (Animator is not { } animator || Actor is not { } actor)
+        if (Animator is not { } animator)
             return;
+        // Root motion moves the animator's own node, which may lie below the actor.
+        var node = animator.Transform;
         animator.ApplyRootMotion = true;
         BakedPositions = [];
         BakedRotations = [];
@@ -178,31 +185,40 @@ public class AnimatorTrack : CutsceneTrack
         var active = 0;
         while (t <= end + BakeStep)
         {
-            foreach (var clip in Clips.OfType<AnimatorClip>())
+            // The clips' own life cycle, so that their offsets and speeds count as they do in play.
+            foreach (var clip in Clips)
             {
                 if (t >= clip.StartTime && previous < clip.StartTime)
                 {
                     active++;
-                    EnableClip(clip);
+                    clip.Enter();
                 }
                 if (clip.StartTime <= t && t <= clip.EndTime)
-                    UpdateClip(clip, t - clip.StartTime, t - clip.StartTime - BakeStep, clip.Weight(t - clip.StartTime));
+                    clip.Update(t - clip.StartTime, t - clip.StartTime - BakeStep);
                 if ((t > clip.EndTime || t >= end) && previous <= clip.EndTime)
                 {
                     active--;
-                    DisableClip(clip);
+                    clip.Exit();
                 }
             }
             if (active > 0)
                 EvaluateGraphs(BakeStep);
-            BakedPositions.Add(actor.Transform.LocalPosition);
-            BakedRotations.Add(actor.Transform.LocalRotation);
+            BakedPositions.Add(node.LocalPosition);
+            BakedRotations.Add(node.LocalRotation);
             previous = t;
             t += BakeStep;
         }
         ActiveClips = 0;
         animator.ApplyRootMotion = false;
         HasBeenBaked = true;
+        HoldRoots();
+    }
+
+    /// <summary>The baked travel is played back on the node, so the graphs keep it out of the root bone.</summary>
+    protected virtual void HoldRoots()
+    {
+        if (Graph is { } graph)
+            graph.HoldRoot = true;
     }
 
     /// <summary>Advances every graph the track drives by the given step.</summary>

@@ -53,7 +53,14 @@ public sealed class Cutscene : Behaviour
     public static event Action? GuiUpdate;
 
     /// <summary>The director camera of the cut-scene that last cut to a shot.</summary>
-    public static Camera? CurrentDirectorCamera { get; private set; }
+    public static Camera? CurrentDirectorCamera
+    {
+        // A cut-scene destroyed while it played never finished: its camera is gone with it.
+        get => _currentDirectorCamera is { IsDestroyed: false } c ? c : null;
+        private set => _currentDirectorCamera = value;
+    }
+
+    private static Camera? _currentDirectorCamera;
 
     public CutsceneState State { get; private set; }
 
@@ -251,7 +258,7 @@ public sealed class Cutscene : Behaviour
                 t.Stop();
         if (_cameraObject is { IsDestroyed: false } o)
             o.SetActive(false);
-        if (CurrentDirectorCamera is { } c && c.IsDestroyed || CurrentDirectorCamera?.Transform.Parent?.SceneObject == _cameraObject)
+        if (CurrentDirectorCamera?.Transform.Parent?.SceneObject == _cameraObject)
             CurrentDirectorCamera = null;
         CutsceneFinished?.Invoke(this);
     }

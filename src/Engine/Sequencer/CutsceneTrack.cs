@@ -107,6 +107,7 @@ public class AudioTrack : CutsceneTrack
 {
     public float StereoPan;
 
+    /// <summary>The sound keeps its own pace when the game's time is slowed or stopped; otherwise its pitch follows the time scale.</summary>
     public bool IgnoreTimeScale;
 
     private AudioSource? _source;
@@ -133,6 +134,7 @@ public class AudioTrack : CutsceneTrack
         if (Source is not { } source || clip is null)
             return;
         source.Volume = volume;
+        source.Pitch = IgnoreTimeScale ? 1 : Time.TimeScale;
         if (to < 0 || to >= clip.Length)
         {
             if (_owner == owner)

@@ -47,7 +47,7 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
         animator.CullingMode = mCullingMode;
         animator.Enabled = mEnabled;
         if (UseRootMotion)
-            BakeRootMotion();
+            NewBakeRootMotion();
     }
 
     public override void CreateAndPlayTree()
@@ -64,13 +64,17 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
         mGraphList.Clear();
         mMixerPlayableHandleList.Clear();
         mBaseClipPlayableHandleList.Clear();
+        // The authored clips, as the track's own animator names them: a part without a clip of that name plays these.
+        var trackAnimator = Animator;
+        var authoredBase = FindClip(trackAnimator, BaseAnimation);
+        var authored = clips.Select(c => FindClip(trackAnimator, c.AnimationName)).ToList();
         foreach (var animator in mAnimatorlist!)
         {
             var graph = new AnimationGraph(Name);
             var mixer = graph.CreateMixer(clips.Count + 1);
             mixer.SetInputWeight(0, 1);
             ClipNode? baseNode = null;
-            if (NewGetAnimationClip(animator, BaseAnimation) is { } b)
+            if (NewGetAnimationClip(animator, BaseAnimation, authoredBase) is { } b)
             {
                 baseNode = AnimationGraph.CreateClip(b);
                 baseNode.Paused = true;
@@ -78,7 +82,7 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
             }
             for (var k = 1; k <= clips.Count; k++)
             {
-                if (NewGetAnimationClip(animator, clips[k - 1].AnimationName) is { } c)
+                if (NewGetAnimationClip(animator, clips[k - 1].AnimationName, authored[k - 1]) is { } c)
                 {
                     var node = AnimationGraph.CreateClip(c);
                     node.Paused = true;
@@ -98,15 +102,15 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
         Graph = mGraphList.FirstOrDefault();
     }
 
-    /// <summary>The clip of this animator's own controller with the authored name.</summary>
-    public static AnimationClip? NewGetAnimationClip(Animator? animator, string name)
+    /// <summary>The clip of this animator's own controller with the authored name; the authored clip itself when it has none.</summary>
+    public static AnimationClip? NewGetAnimationClip(Animator? animator, string name, AnimationClip? authored)
     {
         if (animator?.Controller is null || string.IsNullOrEmpty(name))
-            return null;
+            return authored;
         if (FindClip(animator, name) is { } hit)
             return hit;
         Debugger.LogWarning("AnimationclipName = [" + name + "] is null");
-        return null;
+        return authored;
     }
 
     public override void UpdateGraph(float time, float previousTime)
@@ -124,6 +128,7 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
                 b.Time = BasePlaybackSpeed * time;
             mGraphList[i].Evaluate(0);
         }
+        ApplyBakedMotion(time);
     }
 
     public void NewEnableClip(AnimatorClip clip)
@@ -200,14 +205,24 @@ public class QHPlayerAnimatorTrack : AnimatorTrack
                 g.Evaluate(step);
     }
 
-    public override void BakeRootMotion()
+    protected override void HoldRoots()
     {
-        base.BakeRootMotion();
         if (!Bound)
+        {
+            base.HoldRoots();
             return;
-        // The bake posed every part's graph; let them all go back to the time line.
+        }
         foreach (var g in mGraphList)
-            g.Evaluate(0);
+            g.HoldRoot = true;
+    }
+
+    /// <summary>Bakes the root motion of a bound model, stepping every part's graph, and hands the parts back to the time line.</summary>
+    public void NewBakeRootMotion()
+    {
+        BakeRootMotion();
+        foreach (var g in mGraphList)
+            if (g.IsValid)
+                g.Evaluate(0);
     }
 
     public override void Stop()

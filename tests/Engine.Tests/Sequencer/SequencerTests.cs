@@ -200,4 +200,36 @@ public sealed class SequencerTests : IDisposable
         Assert.False(animator.ApplyRootMotion);
         Assert.Equal(0, track.ActiveClipCount);
     }
+
+    [Fact]
+    public void TheBakeRecordsTheRootMotionOfTheAnimatorsNodeAndPlaysItBack()
+    {
+        // A walk whose hips travel two units in a second, on a model below the actor, offset by half a second.
+        var walk = new AnimationClip("walk");
+        walk.AddTrack(new TransformTrack { Path = "hips", PositionTimes = [0, 2], Positions = [new(0, 1, 0), new(0, 1, 4)] });
+        var actor = new SceneObject("walker");
+        var model = new SceneObject("model");
+        model.Transform.SetParent(actor.Transform, false);
+        new SceneObject("hips").Transform.SetParent(model.Transform, false);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = AnimatorController.FromClips("walker", [walk]);
+        var track = new AnimatorTrack { UseRootMotion = true };
+        track.Clips.Add(new AnimatorClip { StartTime = 0, Length = 1, AnimationName = "walk", ClipOffset = -0.5f });
+        var group = new ActorTrackGroup { Actor = actor };
+        group.Tracks.Add(track);
+        var cs = new SceneObject("cs").AddComponent<Cutscene>();
+        cs.SetGroups([group], 1);
+        cs.Play();
+
+        Assert.True(track.HasBeenBaked);
+        Assert.Equal(31, track.BakedPositions.Count);
+        Assert.Equal(0, track.BakedPositions[0].Z, 3);
+        // The last step's time lies a hair past the clip's end in single precision: the clip has exited and the
+        // pose is still the one of 29/30 s.
+        Assert.Equal(2 * 29 / 30f, track.BakedPositions[30].Z, 3);
+        cs.Advance(0.5f);
+        Assert.Equal(1, model.Transform.LocalPosition.Z, 2);
+        Assert.Equal(Vector3.Zero, actor.Transform.Position);
+        Assert.Equal(0, model.Transform.Find("hips")!.LocalPosition.Z, 3);
+    }
 }

@@ -252,7 +252,8 @@ public sealed class UnitMoveToEvent : BaseEntityEvent
         }
         var d = target - e.LogicLocation.Pos;
         var step = ms / 1000f * mSpeed;
-        e.LogicLocation.Pos = d.Length() <= step ? target : e.LogicLocation.Pos + System.Numerics.Vector2.Normalize(d) * step;
+        // A walk of no time has an endless speed, and a first frame of no time would make that 0 × ∞: both arrive.
+        e.LogicLocation.Pos = !(step < d.Length()) ? target : e.LogicLocation.Pos + System.Numerics.Vector2.Normalize(d) * step;
     }
 }
 
