@@ -28,6 +28,9 @@ public partial class DisplayNode
         }
         child.mParent = this;
         child.mTransform.SetParent(mTransform, false);
+        // Visibility granted by a parent is the new parent's to give: a scroll view that hid the node before
+        // must find the grant set, or its next pass, seeing no change, would leave the node showing.
+        child.mVisibleInParent = true;
         child.mGameObject.SetActive(child.mVisible);
         child.CheckDirty(this);
         IsChildrenDirty = true;

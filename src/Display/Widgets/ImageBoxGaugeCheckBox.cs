@@ -44,10 +44,11 @@ public class UEImageBox : UIComponent
         picture.Transform.AnchorMin = c;
         picture.Transform.AnchorMax = c;
         picture.Transform.Pivot = c;
-        picture.Transform.AnchoredPosition = Vector2.Zero;
         picture.Scale = new Vector2(scaleX / 100, scaleY / 100);
         picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -rotate * MathF.PI / 180);
         AddChild(picture);
+        // Placed once attached: attaching keeps the local position, which a detached picture has from the parking place.
+        picture.Transform.AnchoredPosition = Vector2.Zero;
     }
 }
 

@@ -210,6 +210,28 @@ public sealed class LayoutTests : TreeFixture
         ui.Dispose();
     }
 
+    [Theory]
+    [InlineData(100f, 32f)]
+    [InlineData(50f, 16f)]
+    public void AnImageBoxCentresItsPictureAtItsScale(float scale, float side)
+    {
+        var meta = At(new UEImageBoxMeta(), "icon", 200, 100, 64, 64);
+        meta.imagePath = "ui/panel.png";
+        (meta.x_scaleX, meta.x_scaleY) = (scale, scale);
+        var box = (UEImageBox)editor.CreateFromMeta(meta, (UIEditor.UIComponentCreater?)null)!;
+        root.AddChild(box);
+        host.Step();
+        var picture = box.ImageContent!;
+        Assert.Equal(new Vector2(32, 32), picture.Position2D);
+        // The drawn quad, in the root's space (y up from the bottom of the 720-high screen): centred on the box.
+        var world = picture.Graphics.CanvasRenderer!.Vertices.ToArray().Select(v => Vector3.Transform(v.Position, picture.Transform.LocalToWorld)).ToArray();
+        Assert.Equal((232 - side / 2, 232 + side / 2), (world.Min(p => p.X), world.Max(p => p.X)));
+        Assert.Equal((588 - side / 2, 588 + side / 2), (world.Min(p => p.Y), world.Max(p => p.Y)));
+        box.Size2D = new Vector2(100, 80);
+        Assert.Equal(new Vector2(50, 40), picture.Position2D);
+        box.Dispose();
+    }
+
     [Fact]
     public void AFileThatEmbedsItselfLeavesItsNodeEmpty()
     {

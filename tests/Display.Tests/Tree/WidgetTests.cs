@@ -196,6 +196,29 @@ public sealed class WidgetTests : TreeFixture
     }
 
     [Fact]
+    public void ARowPutBackOutsideTheViewStaysHidden()
+    {
+        var panel = new ScrollablePanel("list") { Bounds2D = new(100, 100, 300, 200) };
+        root.AddChild(panel);
+        for (int i = 0; i < 6; i++)
+            panel.Container.AddChild(new DisplayNode("row" + i) { Bounds2D = new(0, i * 100, 300, 100) });
+        host.Step(2);
+        var row = panel.Container.GetChildAt(5)!;
+        Assert.False(row.UnityObject.ActiveSelf);
+
+        // A list refresh takes the row out and puts it back in the same place, still out of view.
+        row.RemoveFromParent();
+        panel.Container.AddChild(row);
+        host.Step(2);
+        Assert.False(row.VisibleInParent);
+        Assert.False(row.UnityObject.ActiveSelf);
+
+        // Moved out of the panel, nothing hides it any more.
+        root.AddChild(row);
+        Assert.True(row.VisibleInParent && row.UnityObject.ActiveSelf);
+    }
+
+    [Fact]
     public void DraggingAPanelScrollsItsContent()
     {
         var panel = new ScrollablePanel("list") { Bounds2D = new(100, 100, 300, 200) };
