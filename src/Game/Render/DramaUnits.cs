@@ -132,22 +132,34 @@ public sealed class QHDisplay(Transform? root, string name) : DisplayCell(root, 
 
 internal static class DramaAssets
 {
-    /// <summary>An instance from the cache at once, else a load; the id of either, 0 for none.</summary>
-    public static int Get(string bundle, Action<AssetGameObject> arrived)
+    /// <summary>
+    /// Shows the bundle's instance for a component: one from the cache at once, else a load. Only the
+    /// component's latest load may arrive; a stale instance goes back.
+    /// </summary>
+    public static void Get(AssetComp comp, string bundle, Action<AssetGameObject> arrived)
     {
         if (AssetGameObject.FromCache(bundle) is { } cached)
         {
+            // The instance records its own id as it arrives, or leaves the component as it was.
             arrived(cached);
-            return cached.ID;
+            return;
         }
+        bool inside = true, arrivedInside = false;
         var loader = AssetLoader.Load(bundle, (Action<AssetLoader>)(l =>
         {
-            if (l.IsDiscard)
+            if (l.IsDiscard || AssetGameObject.Create(l) is not { } ago)
                 return;
-            if (AssetGameObject.Create(l) is { } ago)
-                arrived(ago);
+            if (!inside && comp.LoadID != l.ID)
+            {
+                ago.Unload();
+                return;
+            }
+            arrivedInside = inside;
+            arrived(ago);
         }));
-        return loader.ID;
+        inside = false;
+        if (!arrivedInside)
+            comp.LoadID = loader.ID;
     }
 }
 
@@ -193,10 +205,7 @@ public sealed class LoadAvatarSystem : ISystem
             entry.LoadID = 0;
             return;
         }
-        int id = DramaAssets.Get(entry.AssetBundleName, ago => Attach(entity, part, entry, ago));
-        // A cached instance was attached inside the call and recorded its own id.
-        if (entry.Asset is null || entry.Asset.ID != id)
-            entry.LoadID = id;
+        DramaAssets.Get(entry, entry.AssetBundleName, ago => Attach(entity, part, entry, ago));
     }
 
     private static void Attach(UnitEntity entity, QHAvatarInfo.QHAvatar part, AssetComp entry, AssetGameObject ago)
@@ -217,7 +226,7 @@ public sealed class LoadAvatarSystem : ISystem
             ago.Unload();
             return;
         }
-        if (entry.Asset is { } old && old.IsAlive() && !ReferenceEquals(old, ago))
+        if (entry.Asset is { } old && old.IsAlive() && !old.IsUnload() && !ReferenceEquals(old, ago))
             RenderSystem.Instance.Unload(old.ID);
         entry.Asset = ago;
         entry.LoadID = ago.ID;
@@ -244,16 +253,24 @@ public sealed class LoadModelSystem : ISystem
                 model.LoadID = 0;
                 continue;
             }
-            int id = DramaAssets.Get(model.AssetBundleName, ago => Arrive(entity, model, ago));
-            if (model.Asset is null || model.Asset.ID != id)
-                model.LoadID = id;
+            DramaAssets.Get(model, model.AssetBundleName, ago => Arrive(entity, model, ago));
         }
     }
 
     private static void Arrive(UnitEntity entity, AssetComp model, AssetGameObject ago)
     {
-        if (model.Asset is { } old && old.IsAlive() && !ReferenceEquals(old, ago))
+        if (model.Asset is { } old && old.IsAlive() && !old.IsUnload() && !ReferenceEquals(old, ago))
+        {
             RenderSystem.Instance.Unload(old.ID);
+            // The parts hung on the old model went back with it: they are asked for again on the new one.
+            if (entity.Avatar is not null)
+                foreach (var entry in entity.Avatar.Avatars.Values)
+                    if (entry.Asset is { } part && (!part.IsAlive() || part.IsUnload()))
+                    {
+                        entry.Asset = null;
+                        entry.MarkDirty();
+                    }
+        }
         model.LoadID = ago.ID;
         model.Asset = ago;
         // One holder for the life of the entity: a model reload hangs under the same object.

@@ -59,7 +59,11 @@ public sealed class DramaUnitTests : RenderFixture
         Assert.True(first.IsUnload());
         Assert.Single(SceneObject.FindAll<Transform>(true), t => t.SceneObject.Name == nameof(UnitEntity));
 
-        // The weapon's node is missing on the robe's model: the part is given back with a warning.
+        // The weapon went back with the hero and hangs on the robe's node of the same name.
+        Run(ctx, () => unit.Avatar.IsLoadOK);
+        Assert.Equal("r_hand_weapon", unit.Avatar.GetAvatar(QHAvatarInfo.QHAvatar.R_Hand_Weapon)!.Asset!.Transform.Parent!.Name);
+
+        // The head node is missing on the robe's model: the part is given back with a warning.
         unit.Avatar.SetAvatar(QHAvatarInfo.QHAvatar.Head_Buff, Aura);
         Run(ctx, () => warnings.Contains("not found part head_buff"));
 
@@ -70,6 +74,41 @@ public sealed class DramaUnitTests : RenderFixture
         Assert.Equal(0, unit.Model.LoadID);
         ctx.DestroyEntity(unit.ID);
         Assert.Null(ctx.GetEntity(1));
+    }
+
+    [Fact]
+    public void APartFromTheCacheWaitsForItsModelAndOnlyTheLatestNameOfAPartIsShown()
+    {
+        using var ctx = Context();
+        // A first unit leaves its weapon parked in the object cache.
+        var first = ctx.CreatEntity();
+        first.Model = new AssetComp(Hero);
+        first.Avatar = new AvatarComp();
+        first.Avatar.SetAvatar(QHAvatarInfo.QHAvatar.R_Hand_Weapon, Sword);
+        Run(ctx, () => first.Model.IsLoadOK && first.Avatar.IsLoadOK);
+        ctx.DestroyEntity(first);
+
+        // The weapon comes from the cache in the first frame, before the body it hangs on exists.
+        var unit = ctx.CreatEntity();
+        unit.Avatar = new AvatarComp();
+        unit.Avatar.SetAvatar(QHAvatarInfo.QHAvatar.Avatar_Body, Robe);
+        unit.Avatar.SetAvatar(QHAvatarInfo.QHAvatar.R_Hand_Weapon, Sword);
+        Run(ctx, () => unit.Model?.IsLoadOK == true && unit.Avatar.IsLoadOK);
+        var weapon = unit.Avatar.GetAvatar(QHAvatarInfo.QHAvatar.R_Hand_Weapon)!;
+        Assert.Equal("r_hand_weapon", weapon.Asset!.Transform.Parent!.Name);
+
+        // Two names in a row: the first load is still running when the second starts, and never shows.
+        weapon.AssetBundleName = Aura;
+        ctx.Update();
+        weapon.AssetBundleName = Spark;
+        for (int i = 0; i < 30; i++)
+        {
+            ctx.Update();
+            host.Step();
+            Assert.NotEqual(Aura, weapon.Asset?.BundleName);
+        }
+        Assert.Equal(Spark, weapon.Asset!.BundleName);
+        Assert.True(unit.Avatar.IsLoadOK);
     }
 
     [Fact]
