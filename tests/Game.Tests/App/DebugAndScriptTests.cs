@@ -75,12 +75,20 @@ public sealed class DebugAndScriptTests : IDisposable
     }
 
     [Fact]
+    public void EveryListedClassIsInThisBuild()
+    {
+        // A class renamed or dropped would only be logged at start-up and vanish from the scripts.
+        var missing = GameScriptClasses.Entries.Where(e => GameScriptClasses.Resolve(e) is null).Select(e => e.LuaName ?? e.Native);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void ScriptsReachTheListedClassesByTheirLuaNames()
     {
         using var lua = new LuaState();
         foreach (var register in EngineScriptClasses.Engine.Concat(EngineScriptClasses.Interface).Concat(GameScriptClasses.GetBindList()))
             register(lua);
-        Assert.Equal(true, lua.DoString("return GameGlobal ~= nil and GameSceneMgr ~= nil and UGUI.UIUtils ~= nil and ListInt ~= nil"));
+        Assert.Equal(true, lua.DoString("return GameGlobal ~= nil and GameSceneMgr ~= nil and type(UGUI) == 'table' and UGUI.UIUtils ~= nil and ListInt ~= nil and KWToggleButton.LockState ~= nil"));
         Assert.Equal(5.0, lua.DoString("return PublicConst.OSType == nil and 5 or 5"));
         Assert.Equal("timeout", lua.DoString("QHUnityDebug.SetDebug(false); return 'timeout'"));
         // The bus keeps the two-argument form that scripts subscribe with.

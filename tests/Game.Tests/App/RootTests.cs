@@ -1,4 +1,5 @@
 using System.Collections;
+using Halvorin.Unity3D;
 using Quellhaven.Engine;
 
 namespace Quellhaven.Game.App;
@@ -58,7 +59,7 @@ public sealed class RootTests : IDisposable
         Assert.Equal(expected, GameGlobal.DragThreshold(threshold, dpi));
 
     [Fact]
-    public void TheStreamCheckReadsItsTextBack() => Assert.Equal("港-湾 -灯", GameGlobal.CheckStreams());
+    public void TheStreamCheckReadsItsTextBack() => Assert.Equal("港- -湾", GameGlobal.CheckStreams());
 
     [Theory]
     [InlineData(0, "loadingUI")]
@@ -73,6 +74,49 @@ public sealed class RootTests : IDisposable
         root.loadingUI2 = Make("loadingUI2");
         root.loadingUI3 = Make("loadingUI3");
         Assert.Equal(screen, root.GetLoadingUI(kind)!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void TheCacheSwitchReachesTheFourCachesOncePerChange()
+    {
+        var root = StartSceneFixture.Root();
+        IUnityCache[] caches =
+        [
+            UnityObjectCacheCenter.GetTypeCache(typeof(AssetObject)), UnityObjectCacheCenter.GetTypeCache(typeof(AssetAudio)),
+            UnityObjectCacheCenter.GetTypeCache(typeof(AudioClip)), UnityObjectCacheCenter.GetTypeCache(typeof(AssetGameObject)),
+        ];
+        try
+        {
+            root.UseCache = false;
+            root.ApplyCacheSwitch();
+            Assert.All(caches, c => Assert.False(c.UseCache));
+            // An unchanged switch leaves the caches alone, whatever else set them meanwhile.
+            caches[0].UseCache = true;
+            root.ApplyCacheSwitch();
+            Assert.True(caches[0].UseCache);
+            root.UseCache = true;
+            root.ApplyCacheSwitch();
+            Assert.All(caches, c => Assert.True(c.UseCache));
+        }
+        finally
+        {
+            foreach (var cache in caches)
+                cache.UseCache = true;
+        }
+    }
+
+    [Fact]
+    public void AShaderIsFoundByItsExactNameElseTheInterfaceImageStands()
+    {
+        var root = StartSceneFixture.Root();
+        var image = Shader.Find("QVUGUI/Image");
+        Assert.NotNull(image);
+        Assert.Same(image, GameGlobal.getShader("Anything"));
+        var other = Shader.All.First(s => s.Name != "QVUGUI/Image");
+        root.mShaderList = [other];
+        Assert.Same(other, GameGlobal.getShader(other.Name));
+        Assert.Same(image, GameGlobal.getShader(other.Name.ToUpperInvariant()));
+        root.mShaderList = null;
     }
 
     [Fact]

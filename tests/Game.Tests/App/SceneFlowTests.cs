@@ -4,6 +4,7 @@ using Quellhaven.Engine;
 namespace Quellhaven.Game.App;
 
 /// <summary>The scene flow on a start scene built in code: the display switches, connection drops and the way back to login.</summary>
+[Collection("Engine log")]
 public sealed class SceneFlowTests : IDisposable
 {
     private readonly HeadlessHost host = new();
@@ -106,6 +107,53 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(0, flow.LastMapId);
         Assert.True(flow.LoginCtrl.InitFinished);
         Assert.DoesNotContain(errors, e => e.Contains("NetClient", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RequestsShowTheWaitingIndicatorAndNoticesAsTheirOptionsSay()
+    {
+        var flow = GameSceneMgr.Instance;
+        GameAlertManager.ResetInstance();
+        var alerts = GameAlertManager.Instance;
+        var lines = new List<string>();
+        void Heard(string message, string stack, LogKind kind) => lines.Add(message);
+        EngineLog.MessageLogged += Heard;
+        Debugger.IsDebugBuild = true;
+        try
+        {
+            flow.OnRequestStartEvent("area.quiet", new QHNetManage.PackExtData(false, false));
+            Assert.False(alerts.Waiting.IsWaiting);
+            flow.OnRequestStartEvent("area.slow", null);
+            Assert.True(alerts.Waiting.IsWaiting);
+            alerts.Waiting.Update(14.9f);
+            Assert.Empty(alerts.StaticTips.WaitingTexts);
+            alerts.Waiting.Update(0.2f);
+            Assert.Equal(["timeout"], alerts.StaticTips.WaitingTexts);
+
+            flow.OnRequestStartEvent("area.answered", null);
+            flow.OnRequestEndEvent("area.answered", 200, null, null, null);
+            Assert.False(alerts.Waiting.IsWaiting);
+            // A lone space is no message to show; a request that asked for no notices is only logged.
+            flow.OnRequestEndEvent("area.blank", 500, " ", null, null);
+            flow.OnRequestEndEvent("area.hushed", 500, "bag_full", null, new QHNetManage.PackExtData(true, false));
+            // A new notice replaces the one before it, so "timeout" standing shows that none came between.
+            Assert.Equal(["timeout"], alerts.StaticTips.WaitingTexts);
+            flow.OnRequestEndEvent("area.loud", 500, "bag_full", null, null);
+            Assert.Equal(["bag_full"], alerts.StaticTips.WaitingTexts);
+            flow.OnRequestEndEvent("area.broken", -1, null, new PomeloException("the line went down"), null);
+            EngineLog.DeliverQueued();
+            Assert.Contains("[response] area.blank  ", lines);
+            Assert.Contains("[response] area.hushed bag_full", lines);
+            Assert.Contains("[response] area.loud bag_full", lines);
+            Assert.Contains(lines, l => l.StartsWith("route: area.broken\nthe line went down\n", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("area.broken", StringComparison.Ordinal) && l.StartsWith("[response]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Debugger.IsDebugBuild = false;
+            EngineLog.MessageLogged -= Heard;
+            GameAlertManager.ResetInstance();
+        }
     }
 
     [Fact]

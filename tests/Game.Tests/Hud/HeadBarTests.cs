@@ -36,6 +36,21 @@ public sealed class HeadBarTests : OverlayFixture
     }
 
     [Fact]
+    public void ABarReturnedAfterTheInterfaceWentIsLetGo()
+    {
+        var gone = Take(isUser: true);
+        var left = Take();
+        // Closing the game destroys the interface, bars and cache with it, before the units give their bars back.
+        EngineObject.DestroyNow(bars.SceneObject);
+        gone.Remove();
+        Assert.Null(BattleInfoBarManager.ActorInfoBar);
+        left.SceneObject.Transform.SetParent(null, true);
+        left.Remove();
+        host.Step();
+        Assert.False(left.SceneObject.IsAlive());
+    }
+
+    [Fact]
     public void TheBarAndItsLabelFollowTheHeadAndTheLabelHidesBeyondTheViewingDistance()
     {
         var head = Head(new Vector3(0, 2, 10));

@@ -92,8 +92,6 @@ public sealed partial class GameGlobal : Behaviour
         // The game's own event kinds (the client event nodes) are found by name only once their assembly is scanned.
         Halvorin.GameEvent.EventManager.Init(typeof(GameGlobal).Assembly);
         EventManagerFactory.Instance.RegisterName("Client", s_clientManagerHandler);
-        // The client's own event nodes, which scripts create by name.
-        Halvorin.GameEvent.EventManager.Init(typeof(GameGlobal).Assembly);
         UnityHelper.Init();
         UnityDriver.SetUnityDriver(new MyUnityDriver());
         UnityDriver.SetDirver();
@@ -122,6 +120,9 @@ public sealed partial class GameGlobal : Behaviour
     /// <summary>The UI drag threshold scaled to the screen's density; it never shrinks.</summary>
     public static int DragThreshold(int threshold, float dpi) => Math.Max(threshold, (int)(threshold * dpi / 160f));
 
+    /// <summary>Two ideographs, two hyphens and a space: the mix of widths the text codec must keep apart.</summary>
+    public const string StreamCheckText = "港- -湾";
+
     /// <summary>Writes known values through the binary streams and reads them back; the text goes to the log.</summary>
     public static string? CheckStreams()
     {
@@ -132,7 +133,7 @@ public sealed partial class GameGlobal : Behaviour
         output.PutU32(4294967295);
         output.PutU32(512);
         output.PutVS64(-164332);
-        output.PutUTF("港-湾 -灯");
+        output.PutUTF(StreamCheckText);
         memory.Position = 0;
         var input = new InputStream(memory, null);
         input.GetS32();
@@ -298,16 +299,21 @@ public sealed partial class GameGlobal : Behaviour
         GameAlertManager.Instance.Update(dt);
         DataMgr.Instance.Update(dt);
         DIZevuviFactory.Instance.Update(dt);
-        if (UseCache != mLastUseCache)
-        {
-            mLastUseCache = UseCache;
-            SetCachesUsed(UseCache);
-        }
+        ApplyCacheSwitch();
         if (Input.GetKeyUp(Key.Escape) && SunreefSDK.HasInstance
             && SunreefSDK.Instance.GetPlatformData().GetBool(SDKAttName.IS_SUPPORT_EXIT))
             Quellhaven.Script.EventManager.Fire("Event.System.Back");
         // Nothing else in the client watches memory: the frame tick drives the periodic unload.
         CheckMemory(dt);
+    }
+
+    /// <summary>Hands a changed cache switch to the four object caches; an unchanged one costs nothing.</summary>
+    internal void ApplyCacheSwitch()
+    {
+        if (UseCache == mLastUseCache)
+            return;
+        mLastUseCache = UseCache;
+        SetCachesUsed(UseCache);
     }
 
     private static IEnumerable<IUnityCache> CachedTypes() =>

@@ -106,7 +106,7 @@ public sealed class SyncServerTime
     {
         if (starts.Count != ends.Count)
         {
-            Halvorin.Log.LoggerFactory.GetLogger("SyncServerTime").Error("IsBetweenTimes count not match [" + starts.Count + ":" + ends.Count + "]");
+            Debugger.LogError("IsBetweenTimes count not match [" + starts.Count + ":" + ends.Count + "]");
             return false;
         }
         for (int i = 0; i < starts.Count; i++)

@@ -63,17 +63,13 @@ public static partial class GameUtil
             return;
         }
         var parts = fullname[1..].Split('|');
-        if (parts.Length < 3 || Atlas(parts[0], parts[1]) is not { } atlas)
+        if (parts.Length < 3)
+            throw new FormatException("the atlas reference \"" + fullname + "\" needs a file, an atlas and a frame");
+        if (Atlas(parts[0], parts[1]) is not { } atlas)
             return;
-        if (fullname[0] == '#')
-        {
-            if (int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
-                InitSprite(srcImg, atlas, index);
-        }
-        else
-        {
-            InitSprite(srcImg, atlas, atlas.GetIndexByKey(parts[2]));
-        }
+        InitSprite(srcImg, atlas, fullname[0] == '#'
+            ? int.Parse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture)
+            : atlas.GetIndexByKey(parts[2]));
     }
 
     internal static void InitSprite(UIImage? srcImg, CPJAtlas atlas, int index)

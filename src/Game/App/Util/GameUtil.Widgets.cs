@@ -54,9 +54,11 @@ public static partial class GameUtil
         if (row.TryGetValue("type", out var type) && type is not null)
         {
             var kind = ToInt(type);
-            foreach (var piece in (GetStringGameConfig("scene_quicktransfer_type") ?? "").Split(','))
-                if (int.TryParse(piece.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var allowed) && allowed == kind)
-                    return true;
+            // A piece that is no number is a fault of the table, and says so rather than refusing travel quietly.
+            if (GetStringGameConfig("scene_quicktransfer_type") is { Length: > 0 } listed)
+                foreach (var piece in listed.Split(','))
+                    if (int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture) == kind)
+                        return true;
         }
         // The notice shows whatever the flag says: callers rely on hearing why travel is refused.
         GameAlertManager.Instance.ShowNotify(KWLanguageManager.Instance.GetString("scene_not_use_transfer"));

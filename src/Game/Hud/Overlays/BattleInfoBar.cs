@@ -484,6 +484,17 @@ public sealed class BattleInfoBar : Behaviour
 
     public void Remove()
     {
+        // When the game closes the interface may go before the units: a bar that went with it, or has no cache
+        // left to return to, is only let go.
+        if (!SceneObject.IsAlive() || !BattleInfoBarManager.CacheNode.IsAlive())
+        {
+            TextLabel.Remove(LabelText);
+            if (SceneObject.IsAlive())
+                Destroy(SceneObject);
+            if (ReferenceEquals(BattleInfoBarManager.ActorInfoBar, this))
+                BattleInfoBarManager.ActorInfoBar = null;
+            return;
+        }
         SceneObject.SetActive(true);
         if (spriteHP.IsAlive())
             spriteHP.SceneObject.SetActive(true);
