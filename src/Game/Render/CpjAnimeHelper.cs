@@ -59,7 +59,8 @@ public sealed class CpjAnimeHelper
                 return;
             finishCb?.Invoke(c);
             mAnimePlayingQueue.Remove(key);
-            if (mAnimeCache.ContainsKey(baseKey))
+            // Only the cache's own node is parked; a play beside it would be parked and never found again.
+            if (mAnimeCache.TryGetValue(baseKey, out var cachedNode) && ReferenceEquals(cachedNode, node))
             {
                 mCacheNode.AddChild(node);
                 node.Visible = false;
