@@ -22,16 +22,26 @@ public sealed partial class FirstPlayJourney
         game.Until(() => user.MapTemplateId == 1002, "the run to cross into the Misty Wood", 120);
         Settle(game);
         game.Picture("14-into-the-wood");
-        FightUntil(game, () => DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == 1101) == true, "a wolf in view", 120);
-        FightUntil(game, () => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 100);
+        void TapTheRow() => game.Click("btn_q1");
+        FightUntil(game, () => DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == 1101) == true, "a wolf in view", 120, TapTheRow);
+        FightUntil(game, () => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 120, TapTheRow);
         Settle(game);
         game.Picture("15-wolves-slain");
 
         // The loot of the fallen lies on the ground. The role fights on until a piece lies clear of the pack and it
         // stands in good health, then stops fighting, walks onto it and stands still, which picks it up.
-        var actor = DIZevuviScene.Instance!.Actor!;
+        static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+        var field = (Actor().X, Actor().Y);
         QHAIItem? loot = null;
-        game.Until(() => (loot = ClearLoot(actor)) is not null && actor.HP * 2 > actor.MaxHP, "loot clear of the wolves", 180);
+        // With the quest done the row leads home, so a role that fell runs back to where the wolves fell and fights.
+        void BackToTheField()
+        {
+            Actor().AutoRunByAction(new QHAIActor.MoveEndAction { AimX = field.X, AimY = field.Y, AimDistance = 2, MapId = 1002 });
+            game.Until(() => Fallen() || MathF.Sqrt(MathF.Pow(Actor().X - field.X, 2) + MathF.Pow(Actor().Y - field.Y, 2)) < 3, "the run back to the wolves", 90);
+            Actor().BtnSetAutoGuard(true);
+        }
+        FightUntil(game, () => (loot = ClearLoot(Actor())) is not null && Actor().HP * 2 > Actor().MaxHP, "loot clear of the wolves", 180, BackToTheField);
+        var actor = Actor();
         actor.BtnSetAutoGuard(false);
         actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         var before = Held(Pelt) + Held(SmallPotion);
@@ -50,11 +60,10 @@ public sealed partial class FirstPlayJourney
 
     /// <summary>
     /// Frames until the condition holds while the role runs and fights. A role that falls, on the way or among the
-    /// wolves, rises at the wood's start and stops fighting; as a player would, it rises and taps the row again.
+    /// wolves, rises at the wood's start and stops fighting; as a player would, it rises and goes on.
     /// </summary>
-    private static void FightUntil(GameProbe game, Func<bool> done, string what, double seconds)
+    private static void FightUntil(GameProbe game, Func<bool> done, string what, double seconds, Action goOn)
     {
-        static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
         for (var tries = 0; ; tries++)
         {
             var last = tries == 4;
@@ -67,7 +76,7 @@ public sealed partial class FirstPlayJourney
                 // A role that stands idle, its run broken off, is sent on again.
                 if (!Fallen())
                 {
-                    game.Click("btn_q1");
+                    goOn();
                     continue;
                 }
             }
@@ -77,9 +86,11 @@ public sealed partial class FirstPlayJourney
             if (GameProbe.Find("btn_revive") is not null)
                 game.Click("btn_revive");
             game.Until(() => !Fallen(), "the role to rise", 60);
-            game.Click("btn_q1");
+            goOn();
         }
     }
+
+    private static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
 
     /// <summary>The nearest item on the ground with no living monster within a few steps of it.</summary>
     private static QHAIItem? ClearLoot(QHAIActor actor)
