@@ -102,7 +102,8 @@ public sealed class DampingJoint : Behaviour
             if ((!first && p >= 1) || state != check)
                 break;
             first = false;
-            p += Time.DeltaTime * rate;
+            // No time or no way to go lands at once, even in a frame that took no time.
+            p = float.IsFinite(rate) ? p + Time.DeltaTime * rate : 1;
             float c = accMode == AccMode.Average ? p : p * p * p;
             Vector3 goal = endPos;
             if (Reciever.IsAlive())

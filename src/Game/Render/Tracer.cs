@@ -25,6 +25,9 @@ public sealed class Tracer : Behaviour
         StartRoutine(Translation(Transform, Transform.Position, target!.Position, elps, MoveType.Time, accMode, callback));
     }
 
+    // No time or no way to go ends at once, even in a frame that took no time.
+    private static float Step(float t, float rate) => float.IsFinite(rate) ? t + Time.DeltaTime * rate : 1;
+
     public IEnumerator Curve(Transform node, Vector3 start, Vector3 end, float value, FinishCallback? callback)
     {
         float t = 0;
@@ -52,7 +55,7 @@ public sealed class Tracer : Behaviour
                 callback?.Invoke();
                 yield break;
             }
-            t += Time.DeltaTime * rate;
+            t = Step(t, rate);
             float p = accMode == AccMode.Average ? t : t * t * t;
             if (target.IsAlive())
             {
@@ -81,7 +84,7 @@ public sealed class Tracer : Behaviour
         float t = 0;
         while (t < 1)
         {
-            t += Time.DeltaTime * rate;
+            t = Step(t, rate);
             node.Rotation = Quaternion.Slerp(from, to, Math.Clamp(t, 0, 1));
             yield return null;
         }

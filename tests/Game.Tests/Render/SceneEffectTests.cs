@@ -31,6 +31,37 @@ public sealed class SceneEffectTests : RenderFixture
         Assert.Equal(1, mover.Transform.Position.X, 2);
     }
 
+    [Fact]
+    public void MovesWithNoTimeOrNoWayToGoEndAtOnceEvenWhileTimeStandsStill()
+    {
+        Time.TimeScale = 0;
+        try
+        {
+            host.Step();
+            var tracer = new SceneObject("mover").AddComponent<Tracer>();
+            int done = 0;
+            var end = new Vector3(3, 0, 4);
+            tracer.StartRoutine(tracer.Translation(tracer.Transform, Vector3.Zero, end, 0, Tracer.MoveType.Time, Tracer.AccMode.X3, () => done++));
+            tracer.StartRoutine(tracer.Translation(tracer.Transform, end, end, 5, Tracer.MoveType.Speed, Tracer.AccMode.Average, () => done++));
+            Assert.Equal(end, tracer.Transform.Position);
+            host.Step();
+            Assert.Equal(2, done);
+
+            var fx = new SceneObject("line");
+            var joint = fx.AddComponent<DampingJoint>();
+            joint.from = new SceneObject("from").Transform;
+            joint.to = new SceneObject("to").Transform;
+            joint.to.Position = new Vector3(0, 0, 6);
+            joint.from.Position = new Vector3(1, 0, 0);
+            joint.Back(0);
+            Assert.Equal(joint.from.Position, joint.to.Position);
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+        }
+    }
+
     [Theory]
     [InlineData(45, 5, 9)]
     [InlineData(50, 15, 4)]
