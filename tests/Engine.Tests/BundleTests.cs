@@ -68,6 +68,7 @@ public sealed class BundleTests : IDisposable
         s.Note = new TextAsset("note", "hello");
         s.Tint = new Color(1, 0.5f, 0, 1);
         s.Ramp = Curve.Linear(0, 0, 1, 2);
+        s.Ramp.AddKey(new CurveKey(2, 5, TangentMode: 103));
         s.Points = [Vector3.One, Vector3.UnitY];
         s.Options = new Settings { Label = "x", Steps = [3, 4] };
         s.Spun.Bindings.Add(new EventBinding { Target = s, Method = "Count" });
@@ -108,6 +109,7 @@ public sealed class BundleTests : IDisposable
         Assert.Same(bundle.LoadAsset<TextAsset>("NOTE"), s.Note);
         Assert.Equal(0.5f, s.Tint.G);
         Assert.Equal(1f, s.Ramp.Evaluate(0.5f), 3);
+        Assert.Equal([0, 0, 103], s.Ramp.Keys.Select(k => k.TangentMode));
         Assert.Equal([Vector3.One, Vector3.UnitY], s.Points);
         Assert.Equal("x", s.Options.Label);
         Assert.Equal([3, 4], s.Options.Steps);

@@ -93,6 +93,12 @@ public sealed class MathsTests
         Assert.Equal(-1, flat.AddKey(1, 9));
         flat.PostWrap = WrapMode.Loop;
         Assert.Equal(2f, flat.Evaluate(1.5f), 4);
+        // A side marked constant holds the key's value up to the next key, whatever its tangents.
+        var left = 3 << 1;
+        var right = 3 << 5;
+        Assert.Equal(1f, new Curve(new CurveKey(0, 1, TangentMode: right), new CurveKey(1, 3)).Evaluate(0.9f));
+        Assert.Equal(1f, new Curve(new CurveKey(0, 1), new CurveKey(1, 3, TangentMode: left)).Evaluate(0.9f));
+        Assert.NotEqual(1f, new Curve(new CurveKey(0, 1, TangentMode: left), new CurveKey(1, 3, TangentMode: right)).Evaluate(0.9f));
     }
 
     [Fact]

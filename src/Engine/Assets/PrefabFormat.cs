@@ -465,7 +465,8 @@ internal static class JsonValues
         var curve = new Curve();
         if (v.TryGetProperty("keys", out var keys))
             foreach (var k in keys.EnumerateArray())
-                curve.AddKey(new CurveKey(k[0].GetSingle(), k[1].GetSingle(), k.GetArrayLength() > 2 ? k[2].GetSingle() : 0, k.GetArrayLength() > 3 ? k[3].GetSingle() : 0));
+                curve.AddKey(new CurveKey(k[0].GetSingle(), k[1].GetSingle(), k.GetArrayLength() > 2 ? k[2].GetSingle() : 0, k.GetArrayLength() > 3 ? k[3].GetSingle() : 0,
+                    k.GetArrayLength() > 4 ? (int)k[4].GetSingle() : 0));
         if (v.TryGetProperty("pre", out var pre))
             curve.PreWrap = Enum.Parse<WrapMode>(pre.GetString()!, true);
         if (v.TryGetProperty("post", out var post))
@@ -515,7 +516,7 @@ internal static class JsonValues
             case Curve curve:
                 return new JsonObject
                 {
-                    ["keys"] = new JsonArray([.. curve.Keys.Select(k => (JsonNode)Nums(k.Time, k.Value, k.InTangent, k.OutTangent))]),
+                    ["keys"] = new JsonArray([.. curve.Keys.Select(k => (JsonNode)(k.TangentMode == 0 ? Nums(k.Time, k.Value, k.InTangent, k.OutTangent) : Nums(k.Time, k.Value, k.InTangent, k.OutTangent, k.TangentMode)))]),
                     ["pre"] = curve.PreWrap.ToString(),
                     ["post"] = curve.PostWrap.ToString(),
                 };

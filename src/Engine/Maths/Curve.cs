@@ -1,7 +1,18 @@
 namespace Quellhaven.Engine;
 
 /// <summary>One key of a curve: a value at a time with its incoming and outgoing slopes.</summary>
-public record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
+/// <summary>
+/// One key of a curve. <paramref name="TangentMode"/> packs how each side is shaped: bit 0 breaks the
+/// tangents apart, bits 1 to 4 give the left side and bits 5 to 8 the right (1 automatic, 3 constant).
+/// </summary>
+public record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f, int TangentMode = 0)
+{
+    public const int Constant = 3;
+
+    public readonly int LeftMode => (TangentMode >> 1) & 0xF;
+
+    public readonly int RightMode => (TangentMode >> 5) & 0xF;
+}
 
 /// <summary>How a curve continues before its first and after its last key.</summary>
 public enum WrapMode
@@ -140,7 +151,7 @@ public sealed class Curve
         var dt = b.Time - a.Time;
         if (dt <= 0f)
             return a.Value;
-        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent))
+        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent) || a.RightMode == CurveKey.Constant || b.LeftMode == CurveKey.Constant)
             return a.Value;
         var s = (time - a.Time) / dt;
         var s2 = s * s;

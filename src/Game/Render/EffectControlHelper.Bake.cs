@@ -36,21 +36,25 @@ public sealed partial class EffectControlHelper
             {
                 if (Target<Transform>(group.body) is not { } tr || GetRelativePath(tr) is not { } path)
                     return Fail(group);
-                string prop = group.controlType switch
+                var t = typeof(Transform);
+                switch (group.controlType)
                 {
-                    ControlType.Position => "localPosition",
-                    ControlType.Rotation => "localEulerAngles",
-                    _ => "localScale",
-                };
-                Func<System.Numerics.Vector3> value = group.controlType switch
-                {
-                    ControlType.Position => () => tr.LocalPosition,
-                    ControlType.Rotation => () => tr.LocalEulerAngles,
-                    _ => () => tr.LocalScale,
-                };
-                Hand(clip, path, typeof(Transform), prop + ".x", d, () => value().X, false);
-                Hand(clip, path, typeof(Transform), prop + ".y", d, () => value().Y, false);
-                Hand(clip, path, typeof(Transform), prop + ".z", d, () => value().Z, false);
+                    case ControlType.Position:
+                        Hand(clip, path, t, "localPosition.x", d, () => tr.LocalPosition.X, false);
+                        Hand(clip, path, t, "localPosition.y", d, () => tr.LocalPosition.Y, false);
+                        Hand(clip, path, t, "localPosition.z", d, () => tr.LocalPosition.Z, false);
+                        break;
+                    case ControlType.Rotation:
+                        Hand(clip, path, t, "localEulerAngles.x", d, () => tr.LocalEulerAngles.X, false);
+                        Hand(clip, path, t, "localEulerAngles.y", d, () => tr.LocalEulerAngles.Y, false);
+                        Hand(clip, path, t, "localEulerAngles.z", d, () => tr.LocalEulerAngles.Z, false);
+                        break;
+                    default:
+                        Hand(clip, path, t, "localScale.x", d, () => tr.LocalScale.X, false);
+                        Hand(clip, path, t, "localScale.y", d, () => tr.LocalScale.Y, false);
+                        Hand(clip, path, t, "localScale.z", d, () => tr.LocalScale.Z, false);
+                        break;
+                }
                 return true;
             }
             case ControlType.TintColor or ControlType.UV or ControlType.SequenceTex:
@@ -78,7 +82,7 @@ public sealed partial class EffectControlHelper
                 }
                 else
                 {
-                    string name = group.floatCtrl?.propertyName ?? group.uvCtrl?.propertyName ?? "";
+                    string name = group.uvCtrl?.propertyName ?? "";
                     Hand(clip, path, typeof(Renderer), "material." + name + "_ST.x", d, () => ren.Material?.GetTextureScale(name).X ?? 0, true);
                     Hand(clip, path, typeof(Renderer), "material." + name + "_ST.y", d, () => ren.Material?.GetTextureScale(name).Y ?? 0, true);
                     Hand(clip, path, typeof(Renderer), "material." + name + "_ST.z", d, () => ren.Material?.GetTextureOffset(name).X ?? 0, true);
@@ -137,9 +141,12 @@ public sealed partial class EffectControlHelper
         Delay(d + 0.5f, () => handOver(curve), null);
     }
 
+    public const int SmoothTangents = 34;
+    public const int SteppedTangents = 103;
+
     private static void Sample(Curve curve, float s, float v, bool stepped)
     {
-        var key = new CurveKey(s, v);
+        var key = new CurveKey(s, v, TangentMode: stepped ? SteppedTangents : SmoothTangents);
         if (curve.Length >= 2)
         {
             float tangent;

@@ -108,33 +108,54 @@ public sealed partial class EffectControlHelper
 
         private float Curve(int i, float t) => curves is { } c && i < c.Length && c[i] is { } curve ? curve.Evaluate(t) : t;
 
-        public Vector3 EvaluteVector(float t)
+        /// <summary>The vector at progress t, from <see cref="vectorCtrl"/>; nothing clamps t.</summary>
+        public void Evalute(float t, out Vector3 value)
         {
             var c = vectorCtrl!;
-            if (useEase)
-                return c.from + (c.to - c.from) * t;
-            return new Vector3(
-                c.from.X + (c.to.X - c.from.X) * Curve(0, t),
-                c.from.Y + (c.to.Y - c.from.Y) * Curve(1, t),
-                c.from.Z + (c.to.Z - c.from.Z) * Curve(2, t));
+            value = useEase
+                ? c.from + (c.to - c.from) * t
+                : new Vector3(
+                    c.from.X + (c.to.X - c.from.X) * Curve(0, t),
+                    c.from.Y + (c.to.Y - c.from.Y) * Curve(1, t),
+                    c.from.Z + (c.to.Z - c.from.Z) * Curve(2, t));
         }
 
-        public Vector4 EvaluteUV(float t)
+        /// <summary>The four floats at progress t, from <see cref="uvCtrl"/>.</summary>
+        public void Evalute(float t, out Vector4 value)
         {
             var c = uvCtrl!;
-            if (useEase)
-                return c.from + (c.to - c.from) * t;
-            return new Vector4(
-                c.from.X + (c.to.X - c.from.X) * Curve(0, t),
-                c.from.Y + (c.to.Y - c.from.Y) * Curve(1, t),
-                c.from.Z + (c.to.Z - c.from.Z) * Curve(2, t),
-                c.from.W + (c.to.W - c.from.W) * Curve(3, t));
+            value = useEase
+                ? c.from + (c.to - c.from) * t
+                : new Vector4(
+                    c.from.X + (c.to.X - c.from.X) * Curve(0, t),
+                    c.from.Y + (c.to.Y - c.from.Y) * Curve(1, t),
+                    c.from.Z + (c.to.Z - c.from.Z) * Curve(2, t),
+                    c.from.W + (c.to.W - c.from.W) * Curve(3, t));
         }
 
-        public float EvaluteFloat(float t)
+        /// <summary>The float at progress t, from <see cref="floatCtrl"/>.</summary>
+        public void Evalute(float t, out float value)
         {
             var c = floatCtrl!;
-            return c.from + (c.to - c.from) * (useEase ? t : Curve(0, t));
+            value = c.from + (c.to - c.from) * (useEase ? t : Curve(0, t));
+        }
+
+        private Vector3 VectorAt(float t)
+        {
+            Evalute(t, out Vector3 v);
+            return v;
+        }
+
+        private Vector4 UVAt(float t)
+        {
+            Evalute(t, out Vector4 v);
+            return v;
+        }
+
+        private float FloatAt(float t)
+        {
+            Evalute(t, out float v);
+            return v;
         }
 
         private static bool OwnMaterial(Graphic g) => !ReferenceEquals(g.Material, g.DefaultMaterial);
@@ -149,7 +170,7 @@ public sealed partial class EffectControlHelper
                 case Quellhaven.Engine.Transform tr:
                     if (vectorCtrl is null || controlType > ControlType.Scale)
                         return;
-                    var v = EvaluteVector(t);
+                    var v = VectorAt(t);
                     if (controlType == ControlType.Position)
                         tr.LocalPosition = v;
                     else if (controlType == ControlType.Rotation)
@@ -164,9 +185,9 @@ public sealed partial class EffectControlHelper
                     if (controlType == ControlType.TintColor && colorCtrl?.gradient is { } g)
                         mat.SetColor(colorCtrl.colorName ?? "_Color", g.Evaluate(t));
                     else if (controlType == ControlType.UV && uvCtrl is not null)
-                        mat.SetVector(uvCtrl.propertyName ?? "", EvaluteUV(t));
+                        mat.SetVector(uvCtrl.propertyName ?? "", UVAt(t));
                     else if (controlType == ControlType.ShaderValue && floatCtrl is not null)
-                        mat.SetFloat(floatCtrl.propertyName ?? "", EvaluteFloat(t));
+                        mat.SetFloat(floatCtrl.propertyName ?? "", FloatAt(t));
                     return;
                 case Graphic graphic:
                     if (controlType == ControlType.TintColor && colorCtrl?.gradient is { } gg)
@@ -175,7 +196,7 @@ public sealed partial class EffectControlHelper
                     }
                     else if (controlType == ControlType.UV && uvCtrl is not null)
                     {
-                        var uv = EvaluteUV(t);
+                        var uv = UVAt(t);
                         if (OwnMaterial(graphic))
                             graphic.Material.SetVector(uvCtrl.propertyName ?? "", uv);
                         else if (graphic is RawImage raw)
@@ -183,7 +204,7 @@ public sealed partial class EffectControlHelper
                     }
                     else if (controlType == ControlType.ShaderValue && floatCtrl is not null && OwnMaterial(graphic))
                     {
-                        graphic.Material.SetFloat(floatCtrl.propertyName ?? "", EvaluteFloat(t));
+                        graphic.Material.SetFloat(floatCtrl.propertyName ?? "", FloatAt(t));
                     }
                     return;
                 case UIMeshRenderer mesh:
@@ -194,12 +215,12 @@ public sealed partial class EffectControlHelper
                     }
                     else if (controlType == ControlType.UV && uvCtrl is not null)
                     {
-                        var uv = EvaluteUV(t);
+                        var uv = UVAt(t);
                         mesh.SetUV(uvCtrl.propertyName ?? "", uv.X, uv.Y, uv.Z, uv.W);
                     }
                     else if (controlType == ControlType.ShaderValue && floatCtrl is not null)
                     {
-                        mesh.SetValue(floatCtrl.propertyName ?? "", EvaluteFloat(t));
+                        mesh.SetValue(floatCtrl.propertyName ?? "", FloatAt(t));
                     }
                     return;
             }

@@ -51,6 +51,7 @@ public sealed class TimelineBakeTests : RenderFixture
         // The first two keys keep flat tangents; later ones take the slope from the key before.
         Assert.Equal((0f, 0f), (y[1].InTangent, y[1].OutTangent));
         Assert.Equal((y[10].Value - y[9].Value) / (y[10].Time - y[9].Time), y[10].InTangent, 3);
+        Assert.All(y.Keys, k => Assert.Equal(34, k.TangentMode));
     }
 
     [Fact]
@@ -60,6 +61,11 @@ public sealed class TimelineBakeTests : RenderFixture
         Assert.Equal("", helper.GetRelativePath(root.Transform));
         var spark = Child("spark", root);
         helper.tweens.Add(new TweenGroup(spark) { controlType = ControlType.Visible, duration = 0.2f, visibles = [new VisableGroup { delay = 0.1f, visible = false }] });
+        // A flip-book is recorded under its sheet's property, whatever else the group carries.
+        var quad = Child("quad", root);
+        quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!);
+        helper.tweens.Add(new TweenGroup(quad.GetComponent<MeshRenderer>()) { controlType = ControlType.SequenceTex, duration = 0.2f,
+            uvCtrl = new UVControl { propertyName = "_MainTex", from = new Vector4(0.5f, 0.5f, 0, 0) }, floatCtrl = new FloatControl { propertyName = "_Glow" } });
         AnimationClip? clip = null;
         helper.BakeToClip(c => clip = c);
         for (int i = 0; i < 100 && clip is null; i++)
@@ -68,6 +74,9 @@ public sealed class TimelineBakeTests : RenderFixture
         Assert.Equal(7, active.Length);
         Assert.True(float.IsPositiveInfinity(active[2].InTangent));
         Assert.Equal((0f, 0f), (active[1].InTangent, active[1].OutTangent));
+        Assert.All(active.Keys, k => Assert.Equal(103, k.TangentMode));
+        Assert.Equal(["material._MainTex_ST.x", "material._MainTex_ST.y", "material._MainTex_ST.z", "material._MainTex_ST.w"],
+            clip.Curves.Where(c => c.Path == "quad").Select(c => c.PropertyName));
     }
 
     [Fact]
