@@ -43,6 +43,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
     private readonly HashSet<int> _fingersDown = [];
     private float _pointerX, _pointerY;
     private bool _disposed;
+    private int _swapInterval;
 
     private DesktopWindow(SDL_Window* window, SDL_GLContextState* context, GL gl, WindowOptions options)
     {
@@ -54,6 +55,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
         Device = new GlDevice(gl);
         Device.CreateFrame(RenderWidth, RenderHeight);
         Focused = true;
+        _swapInterval = options.VSync ? 1 : 0;
     }
 
     private static void InitVideo(bool retry)
@@ -268,6 +270,11 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
 
     public void Present()
     {
+        if (Quellhaven.Engine.QualitySettings.VSyncCount is { } wanted && Math.Clamp(wanted, 0, 1) != _swapInterval)
+        {
+            _swapInterval = Math.Clamp(wanted, 0, 1);
+            SDL_GL_SetSwapInterval(_swapInterval);
+        }
         Device.BlitFrame(Letterbox);
         SDL_GL_SwapWindow(_window);
     }

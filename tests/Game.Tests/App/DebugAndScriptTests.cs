@@ -32,6 +32,18 @@ public sealed class DebugAndScriptTests : IDisposable
     }
 
     [Fact]
+    public void MessagesFromManyThreadsAreEachBuiltWhole()
+    {
+        var overlay = new SceneObject("debug").AddComponent<QHUnityDebug>();
+        // Off, it hears no other test's log lines; its handler is fed directly.
+        overlay.Enabled = false;
+        Parallel.For(0, 300, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => overlay.HandleLog("m" + i, "at " + i, LogKind.Log));
+        // 201 after the 201st, then 102 after the 202nd, and one more for each of the other 98.
+        Assert.Equal(200, overlay.MessageCount);
+        Assert.All(overlay.Messages, m => Assert.Matches("^\n-{60}\nm(\\d+)\nat \\1$", m.message));
+    }
+
+    [Fact]
     public void TheConsoleStopsKeepingLinesWithItsSwitchOffButTheFileGetsThemAll()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qh-console-" + Guid.NewGuid().ToString("N"));

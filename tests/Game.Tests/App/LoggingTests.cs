@@ -47,6 +47,45 @@ public sealed class LoggingTests : IDisposable
     }
 
     [Fact]
+    public void FileEntriesWrittenFromManyThreadsAtOnceStayWhole()
+    {
+        var prefix = "Threads" + Guid.NewGuid().ToString("N");
+        Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+            ABFileLog.Write(prefix, LogKind.Warning, "entry " + i + "\nsecond line"));
+        var path = ABFileLog.GetFileName(prefix);
+        try
+        {
+            Assert.Matches(@"/" + prefix + @"_\d{4}_\d\d_\d\d_\d{4}\.txt$", path);
+            var entries = File.ReadAllText(path).Split("\n[").Skip(1).ToList();
+            Assert.Equal(400, entries.Count);
+            Assert.All(entries, e => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\]\tWarning\t\tentry \d+\nsecond line$", e));
+            Assert.Equal(400, entries.Select(e => e.Split('\n')[0]).Distinct().Count());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void AFileOfFiveMebibytesStartsOverBeforeTheNextEntry()
+    {
+        var prefix = "Full" + Guid.NewGuid().ToString("N");
+        ABFileLog.Write(prefix, LogKind.Log, new string('x', 5 * 1024 * 1024));
+        var path = ABFileLog.GetFileName(prefix);
+        try
+        {
+            ABFileLog.Write(prefix, LogKind.Error, "fresh");
+            Assert.EndsWith("]\tError\t\tfresh", File.ReadAllText(path));
+            Assert.True(new FileInfo(path).Length < 100);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void FrameworkLoggersWriteAsClientThroughTheMask()
     {
         var factory = new QHUnityLogFactory();

@@ -73,6 +73,53 @@ public sealed class ShellTests : IDisposable
         Assert.Equal("updates_etc/update_version.txt", ProjectSetting.UPDATE_FILE_NAME);
     }
 
+    [Theory]
+    [InlineData("http://realm.example/gm/", "http://realm.example/gm/api/client/server_list")]
+    [InlineData("http://realm.example/gm", "http://realm.example/gmapi/client/server_list")]
+    [InlineData("http://realm.example", "http://realm.example/api/client/server_list")]
+    public void TheServerListIsJoinedToTheBaseWithoutASeparator(string gmt, string expected) =>
+        Assert.Equal(expected, ProjectSetting.ServerListUrl(gmt));
+
+    [Fact]
+    public void AServiceAddressThatIsNoAbsoluteUrlStopsTheStart() =>
+        Assert.Throws<InvalidDataException>(() => ProjectSetting.ServerListUrl("gm/"));
+
+    [Fact]
+    public void WithoutPacksTheRootComesFromResrootThenTheEditorThenTheShippedFolder()
+    {
+        var before = Application.DataPath;
+        var roots = (QHDataPathHelper.IsUseMPQ, QHDataPathHelper.ResRoot, QHDataPathHelper.GAME_EDITOR_DATA_ROOT, QHDataPathHelper.UI_EDITOR_ROOT,
+            QHDataPathHelper.UI_EDITOR_RES_ROOT, QHDataPathHelper.UI_EDITOR_XML_ROOT, QHDataPathHelper.CLIENT_SCRIPT_ROOT, QHDataPathHelper.STREAMING_ASSETS_ROOT);
+        var templates = (VOZevura.VOZevuraTemplateManager.SERVER_LIST_URL, VOZevura.VOZevuraTemplateManager.BATTLE_DATA_ROOT);
+        var folder = Path.Combine(Path.GetTempPath(), "qh-resroot-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            Application.DataPath = data;
+            var resources = new Quellhaven.Client.Unity3D.Data.VOZevuraResourceData { useMPQ = false, editorMode = true };
+            File.WriteAllText(Path.Combine(folder, "resroot.txt"), "  ../Data \n");
+            QHDataPathHelper.Init(resources);
+            // The trimmed text follows "/.." with nothing between.
+            Assert.Equal(data + "/..../Data", QHDataPathHelper.ResRoot);
+            Assert.Equal(data + "/..../Data/ClientScript/", QHDataPathHelper.CLIENT_SCRIPT_ROOT);
+            File.Delete(Path.Combine(folder, "resroot.txt"));
+            QHDataPathHelper.Init(resources);
+            Assert.Equal(data + "/../../../..", QHDataPathHelper.ResRoot);
+            resources.editorMode = false;
+            QHDataPathHelper.Init(resources);
+            Assert.Equal(Application.StreamingAssetsPath, QHDataPathHelper.ResRoot);
+        }
+        finally
+        {
+            Application.DataPath = before;
+            (QHDataPathHelper.IsUseMPQ, QHDataPathHelper.ResRoot, QHDataPathHelper.GAME_EDITOR_DATA_ROOT, QHDataPathHelper.UI_EDITOR_ROOT,
+                QHDataPathHelper.UI_EDITOR_RES_ROOT, QHDataPathHelper.UI_EDITOR_XML_ROOT, QHDataPathHelper.CLIENT_SCRIPT_ROOT, QHDataPathHelper.STREAMING_ASSETS_ROOT) = roots;
+            (VOZevura.VOZevuraTemplateManager.SERVER_LIST_URL, VOZevura.VOZevuraTemplateManager.BATTLE_DATA_ROOT) = templates;
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void AZeroLengthReadsBackAsTheDefault()
     {

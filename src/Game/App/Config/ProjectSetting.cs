@@ -50,15 +50,22 @@ public static class ProjectSetting
         InitGameFPS();
         GMT_URL = GameConfig.Instance.GetString("gmt_url");
         UPDATE_URL = GameConfig.Instance.GetString("update_url");
-        if (!Uri.TryCreate(GMT_URL, UriKind.Absolute, out var gmt))
-            throw new InvalidDataException("configs.json: \"gmt_url\" is not an absolute URL: " + GMT_URL);
-        // No separator is inserted: the base URL is expected to end with "/".
-        SERVERLIST_URL = gmt.AbsoluteUri + "api/client/server_list";
+        SERVERLIST_URL = ServerListUrl(GMT_URL);
         QHDataPathHelper.Init(new VOZevuraResourceData { useMPQ = useMpq, serverListUrl = SERVERLIST_URL, editorMode = false });
+    }
+
+    /// <summary>The server-list address under the service's base address, which is expected to end with "/".</summary>
+    public static string ServerListUrl(string? gmtUrl)
+    {
+        if (!Uri.TryCreate(gmtUrl, UriKind.Absolute, out var gmt))
+            throw new InvalidDataException("configs.json: \"gmt_url\" is not an absolute URL: " + gmtUrl);
+        // No separator is inserted: a base without its last "/" runs into the path.
+        return gmt.AbsoluteUri + "api/client/server_list";
     }
 
     public static void InitGameFPS()
     {
+        QualitySettings.VSyncCount = 0;
         Application.TargetFrameRate = GAME_FPS;
         Screen.SleepTimeout = -1;
     }
