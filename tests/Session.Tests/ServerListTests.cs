@@ -45,6 +45,19 @@ public sealed class ServerListTests : IDisposable
         Assert.Equal("Harbour", first.Clone().name);
     }
 
+    [Theory]
+    [InlineData("0xFFFFFFFF", -1)]
+    [InlineData("0xff0000ff", unchecked((int)0xFF0000FF))]
+    [InlineData("4278190335", unchecked((int)0xFF0000FF))]
+    [InlineData("-2", -2)]
+    [InlineData("0xZZ", 0)]
+    public void ColoursKeepAllTheirBits(string rgba, int expected)
+    {
+        var servers = new Dictionary<string, ServerInfo>();
+        ServerInfo.LoadServerList(Write($"<l><serverList><server id=\"1\" group=\"g\" view_rgba=\"{rgba}\"/></serverList></l>"), servers, null, null);
+        Assert.Equal(expected, servers["1"].view_rgba);
+    }
+
     [Fact]
     public void RealmFilterAppliesToBothLists()
     {

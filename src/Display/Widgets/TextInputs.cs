@@ -630,6 +630,9 @@ namespace Halvorin.Unity3D.UGUIEditor.UI
             Enable = true;
             EnableChildren = false;
             (mTextSprite, mPlaceHolder, mInputField) = useBitmap ? InitWithBitmap() : InitWithText();
+            // One line sits in the middle of its field, as the label beside it does; several lines start at the top.
+            if (!mInputField.multiLine)
+                mTextSprite.Anchor = mPlaceHolder.Anchor = Halvorin.GUI.Data.TextAnchor.L_C;
             mInputField.event_ValueChanged += t => ValueChangedHandlers?.Invoke(this, t);
             mInputField.event_EndEdit += t => EndEditHandlers?.Invoke(this, t);
             IsInteractive = true;

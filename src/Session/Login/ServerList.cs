@@ -138,11 +138,23 @@ public static class ServerInfoList
                 return bool.TryParse(text, out var flag) ? flag : text.Trim() == "1";
             if (type == typeof(DateTime))
                 return DateTime.Parse(text, CultureInfo.InvariantCulture);
+            if (type == typeof(int))
+                return Int32Of(text.Trim());
             return System.Convert.ChangeType(text.Trim(), type, CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
             return type.IsValueType ? Activator.CreateInstance(type) : null;
         }
+    }
+
+    // Colours such as view_rgba come as "0xFFFFFFFF" or as their unsigned decimal: both keep all 32 bits.
+    static int Int32Of(string text)
+    {
+        if (text.StartsWith("0x", StringComparison.OrdinalIgnoreCase))
+            return unchecked((int)uint.Parse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture));
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            return value;
+        return unchecked((int)uint.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture));
     }
 }

@@ -350,6 +350,16 @@ public sealed class WidgetTests : TreeFixture
         Assert.False(field.Append('5'));
     }
 
+    [Theory]
+    [InlineData(false, false, Halvorin.GUI.Data.TextAnchor.L_C)]
+    [InlineData(true, false, Halvorin.GUI.Data.TextAnchor.L_C)]
+    [InlineData(false, true, Halvorin.GUI.Data.TextAnchor.L_T)]
+    public void ASingleLineSitsInTheMiddleOfItsFieldAndSeveralLinesStartAtTheTop(bool bitmap, bool multiline, Halvorin.GUI.Data.TextAnchor expected)
+    {
+        var input = multiline ? new UETextInputMultiline("notes", bitmap) : new UETextInput("name", bitmap);
+        Assert.Equal((expected, expected), (input.TextSprite.Anchor, input.PlaceHolder.Anchor));
+    }
+
     [Fact]
     public void TextInputsWithoutASkinTakeFocusInTurn()
     {

@@ -152,8 +152,8 @@ public static class LoginBackdrop
         for (var i = 0; i < Professions.Length; i++)
         {
             var anchor = next++;
-            // Figures face -Z; turned about, they face the camera.
-            Object(anchor, "cs_" + (i + 1), 20, V(Stage.X, 0.12f, Stage.Z), V(0, 180, 0));
+            // Figures face +Z, where the role camera stands, so the anchor keeps them unturned.
+            Object(anchor, "cs_" + (i + 1), 20, V(Stage.X, 0.12f, Stage.Z));
             anchors.Add(Ref(anchor));
             foreach (var (suffix, list) in new[] { ("", male), ("_f", female) })
             {

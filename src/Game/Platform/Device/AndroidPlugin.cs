@@ -35,15 +35,15 @@ public sealed partial class AndroidPlugin : Behaviour, IPlatform
         Init();
         crateNetWorkBroadcast();
         crateBatteryBroadcast();
-        _networktype = NativeCall<int>(NetWorkUtil, "getNetWorkType", jo);
-        _batteryLife = NativeCall<int>(SystemUtils, "getBatteryLeftQuantity", jo);
-        _storagePath = NativeCall<string>(SystemUtils, "getStoragePath", jo);
-        _macAddress = NativeCall<string>(NetWorkUtil, "getLocalMacAddress", jo);
-        _deviceModel = NativeCall<string>(SystemUtils, "getProductModel");
-        _userAgent = NativeCall<string>(SystemUtils, "getUserAgent", jo);
-        _freeStorageSpace = NativeCall<long>(SystemUtils, "getDirFreeMemory", _storagePath);
-        _totalStorageSpace = NativeCall<long>(SystemUtils, "getDirTotalMemory", _storagePath);
-        NativeCall(SystemUtils, "detectScreenNotch", jo);
+        _getNetWorkType();
+        _getBatteryLeftQuantity();
+        _getStoragePath();
+        _getMacAddress();
+        _getDeviceModel();
+        _getUserAgent();
+        _getDirFreeStorageSpace();
+        _getDirTotalStorageSpace();
+        _detectScreenNotch();
     }
 
     protected override void OnStart()
@@ -69,6 +69,25 @@ public sealed partial class AndroidPlugin : Behaviour, IPlatform
     private void crateNetWorkBroadcast() => NativeCall(NetWorkUtil, "crateNetWorkBroadcast", jo);
 
     private void crateBatteryBroadcast() => NativeCall(SystemUtils, "crateBatteryBroadcast", jo);
+
+    // The start-up fetches, in the order the Android side expects them; a failed one leaves the call's default.
+    private void _getNetWorkType() => _networktype = NativeCall<int>(NetWorkUtil, "getNetWorkType", jo);
+
+    private void _getBatteryLeftQuantity() => _batteryLife = NativeCall<int>(SystemUtils, "getBatteryLeftQuantity", jo);
+
+    private void _getStoragePath() => _storagePath = NativeCall<string>(SystemUtils, "getStoragePath", jo);
+
+    private void _getMacAddress() => _macAddress = NativeCall<string>(NetWorkUtil, "getLocalMacAddress", jo);
+
+    private static void _getDeviceModel() => _deviceModel = NativeCall<string>(SystemUtils, "getProductModel");
+
+    private void _getUserAgent() => _userAgent = NativeCall<string>(SystemUtils, "getUserAgent", jo);
+
+    private static void _getDirFreeStorageSpace() => _freeStorageSpace = NativeCall<long>(SystemUtils, "getDirFreeMemory", _storagePath);
+
+    private static void _getDirTotalStorageSpace() => _totalStorageSpace = NativeCall<long>(SystemUtils, "getDirTotalMemory", _storagePath);
+
+    private void _detectScreenNotch() => NativeCall(SystemUtils, "detectScreenNotch", jo);
 
     public void destoryNetWorkBroadcast() => NativeCall(NetWorkUtil, "destoryNetWorkBroadcast", jo);
 
