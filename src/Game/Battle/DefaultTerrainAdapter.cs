@@ -124,6 +124,9 @@ public class DefaultTerrainAdapter : TerrainAdapter
         foreach (var child in nav.Transform)
         {
             var collider = child.SceneObject.GetComponent<MeshCollider>() ?? child.SceneObject.AddComponent<MeshCollider>();
+            // A new collider has no triangles of its own: it takes the child's mesh, or the ground is not there to stand on.
+            if (collider.SharedMesh is null && collider.Geometry is null && child.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
+                collider.SharedMesh = mesh;
             collider.SceneObject.Layer = nav.Layer;
         }
     }

@@ -37,11 +37,11 @@ public class QHAISpell : ComAISpell
     private bool IsParabola =>
         (Template?.Properties as QHSpellProperties)?.BallisticType == QHSpellProperties.ClientBallisticType.Parabola;
 
-    // A launch point and a tilted arc plane for the flight from here to the target.
-    private void SeedFlight()
+    // A launch point for the flight from here to the target and, at creation, a tilted arc plane.
+    private void SeedFlight(bool tilt = true)
     {
         mSeeded = true;
-        if (Target is { } target)
+        if (tilt && Target is { } target)
         {
             float angle = Rng.Range(-3000, 3000) / 100f;
             var axis = ObjectRoot.Transform.Position - target.Position;
@@ -56,9 +56,10 @@ public class QHAISpell : ComAISpell
     {
         bool hadLive = Target is { IsDisposed: false };
         base.ObjectEvent_SpellLockTargetEvent(ev);
-        // A missile that gets a target only now starts its flight where it is, not at the origin.
+        // A missile that gets a target only now starts its flight where it is, not at the origin, on the arc
+        // plane it has (an upright one when it was launched without a target).
         if (!hadLive && Target is { IsDisposed: false })
-            SeedFlight();
+            SeedFlight(tilt: false);
     }
 
     public override bool SoundImportant() =>

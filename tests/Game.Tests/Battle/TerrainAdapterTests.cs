@@ -27,9 +27,11 @@ public sealed class TerrainAdapterTests : BattleWorld
         var ground = new SceneObject("ground");
         ground.Transform.SetParent(nav.Transform, false);
         ground.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube(1);
+        ground.AddComponent<MeshRenderer>();
+        // The navigation model comes as a model file with its meshes, as the sample maps ship it.
         var writer = new BundleWriter(Harbour[5..])
             .AddPrefab("harbour", map)
-            .AddPrefab("harbour_nav", nav)
+            .Add("harbour_nav", "model", "harbour_nav.glb", GltfWriter.Write(nav))
             .Add("Lightmap-0_comp_light", "texture", "l0.png", Pixel)
             .Add("Lightmap-1_comp_light", "texture", "l1.png", Pixel)
             .Add("Lightmap-3_comp_light", "texture", "l3.png", Pixel);
@@ -65,6 +67,9 @@ public sealed class TerrainAdapterTests : BattleWorld
         var ground = nav.GetChild(0).SceneObject;
         Assert.NotNull(ground.GetComponent<MeshCollider>());
         Assert.Equal(8, ground.Layer);
+        // The collider is the ground's own mesh: a ray down onto the navigation layer stands on its top.
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(0, 10, 0), -System.Numerics.Vector3.UnitY, out var hit, 100, 1 << 8));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
     }
 
     [Fact]
