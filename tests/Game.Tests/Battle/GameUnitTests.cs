@@ -236,6 +236,26 @@ public sealed class GameUnitTests : IDisposable
     }
 
     [Fact]
+    public void AMonsterShowsItsBarWhileTheServerHasItInCombat()
+    {
+        Add(203, BattleWorld.MonsterUnit);
+        var crab = world.View<QHAIMonster>(203);
+        world.FrameUntil(() => crab.bindBehaviour is { HasInit: true });
+        // The game's units carry their own properties; by default their bar shows in combat.
+        crab.Info!.Properties = new QHUnitProperties();
+        Assert.False(crab.IsShowHPBar());
+        world.Push(new UnitFieldChangedEvent(203) { mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_DUMMY_0, currentHP = 40, dummy_0 = 1 });
+        world.Frame();
+        world.Frame();
+        Assert.Equal(BattleStatus.PVE, crab.ClientVirtual!.GetBattleStatus());
+        Assert.True(crab.IsShowHPBar());
+        world.Push(new UnitFieldChangedEvent(203) { mask = UnitFieldChangedEvent.MASK_DUMMY_0, dummy_0 = 0 });
+        world.Frame();
+        world.Frame();
+        Assert.False(crab.IsShowHPBar());
+    }
+
+    [Fact]
     public void ADeadMonsterDissolvesForItsDelayBeforeItsViewGoes()
     {
         Add(203, BattleWorld.MonsterUnit);
