@@ -163,6 +163,23 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.Empty(missing);
     }
 
+    // The alert layer lies at depth -20000 before its canvas, at the canvas's scale; notices and dialogs drawn there
+    // vanish if that falls behind the camera's near plane, as they did with the camera a hundred units away.
+    [Theory]
+    [InlineData("KWUGUI_Camera", "KWUICanvas")]
+    [InlineData("UGUICamera", "UGUI_ROOT")]
+    public void TheInterfaceCamerasSeeTheAlertLayer(string cameraPath, string canvasPath)
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var camera = Find(root, cameraPath).GetComponent<Camera>()!;
+        var canvas = Find(root, canvasPath).GetComponent<Canvas>()!;
+        Assert.True(camera.Orthographic);
+        float scale = 2 * camera.OrthographicSize / 640;
+        float alert = canvas.PlaneDistance - 20000 * scale;
+        Assert.InRange(canvas.PlaneDistance, camera.NearClip, camera.FarClip);
+        Assert.InRange(alert, camera.NearClip, camera.FarClip);
+    }
+
     [Fact]
     public void TheUpdateScreenIsWiredAsItsComponentsExpect()
     {

@@ -14,6 +14,11 @@ public static class StartScene
     public const string SceneName = "Start";
     static readonly Vector2 Design = new(1136, 640);
 
+    // The interface cameras stand this far before their canvases. The alert layer lies 200 units in front of the
+    // canvas (its depth of -20000 at the canvas's scale of 0.01) and the menus stack towards the camera as well:
+    // all of it must stay between the camera's near plane and the canvas, or notices and dialogs are clipped away.
+    const float InterfaceDistance = 500;
+
     static ObjectTree.Node Canvas(ObjectTree tree, string name, int order, long? camera = null, bool raycaster = true)
     {
         var root = tree.Rect(name, null, Vector2.Zero, Vector2.Zero, Centre, Design / 2, Design).Layer(5);
@@ -22,7 +27,7 @@ public static class StartScene
         {
             fields["RenderMode"] = "Camera";
             fields["WorldCamera"] = ObjectTree.Ref(cam);
-            fields["PlaneDistance"] = 100;
+            fields["PlaneDistance"] = InterfaceDistance;
         }
         root.Add("Canvas", fields);
         root.Add("CanvasScaler", new JsonObject { ["ReferenceResolution"] = ObjectTree.Vec(Design), ["MatchWidthOrHeight"] = 0.5f });
@@ -36,7 +41,7 @@ public static class StartScene
         var tree = new ObjectTree();
 
         // Interface cameras first, so canvases can point at them.
-        var kwCamera = tree.Object("KWUGUI_Camera").Layer(5).At(new Vector3(0, 0, -100));
+        var kwCamera = tree.Object("KWUGUI_Camera").Layer(5).At(new Vector3(0, 0, -InterfaceDistance));
         var kwCameraId = kwCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 10 });
 
         // Pointer and key events reach the interface only through the scene's event system.
@@ -266,7 +271,7 @@ public static class StartScene
 
     static void InterfaceRoot(ObjectTree tree)
     {
-        var uiCamera = tree.Object("UGUICamera").Layer(5).At(new Vector3(0, 0, -100));
+        var uiCamera = tree.Object("UGUICamera").Layer(5).At(new Vector3(0, 0, -InterfaceDistance));
         var cameraId = uiCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 5 });
         var root = Canvas(tree, "UGUI_ROOT", 10, cameraId);
         var hud = tree.Stretch("HudRoot", root);

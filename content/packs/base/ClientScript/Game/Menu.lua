@@ -4,15 +4,11 @@ local Menu = {}
 local open = {}
 local defs = {}
 
--- A short notice shows in the middle of the screen and stays on the chat line.
+-- A short notice shows in the middle of the screen.
 local function notice(text)
   local ok = pcall(function() GameAlertManager.Instance:ShowNotify(text) end)
   if not ok then
     Log(text)
-  end
-  local said = package.loaded["Game/MainHud"]
-  if said ~= nil then
-    pcall(said.Say, text)
   end
 end
 Menu.Notice = notice
