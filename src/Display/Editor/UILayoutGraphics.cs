@@ -154,15 +154,28 @@ public class UILayoutGraphics : ImageGraphics
             return;
         }
         vh.Clear();
+        var rect = RectTransform.Rect;
         var helper = new HelperVBO(vh, Color);
         try
         {
-            helper.OnFillVBO(RectTransform.Rect.Size, mLayout);
+            helper.OnFillVBO(rect.Size, mLayout);
         }
         finally
         {
             helper.Dispose();
         }
+        ToRectCorner(vh, rect);
+    }
+
+    // A skin is laid out from the top left corner, which is the local origin only for a pivot at the top left: a
+    // widget turned about its centre (to scale there) must still draw its skin over its own rectangle.
+    private static void ToRectCorner(VertexHelper vh, Rect rect)
+    {
+        var corner = new Vector3(rect.X, rect.Y + rect.Height, 0);
+        if (corner == Vector3.Zero)
+            return;
+        for (int i = 0; i < vh.CurrentVertCount; i++)
+            vh.VertexAt(i).Position += corner;
     }
 
     private static void Fill(VertexHelper vh, VertexHelperBuffer vbo, Color color, Vector2 size, UILayout layout)

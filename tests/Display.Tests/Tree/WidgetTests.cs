@@ -36,6 +36,26 @@ public sealed class WidgetTests : TreeFixture
         Assert.Equal("33%", gauge.TextSprite!.Text);
     }
 
+    // A panel turned about its centre, as a panel that pops in is, keeps its skin over its own rectangle.
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 0f)]
+    public void ASkinCoversItsRectangleWhateverThePivot(float px, float py)
+    {
+        var panel = new UECanvas { Bounds2D = new(40, 30, 200, 60), Layout = new UILayout() };
+        root.AddChild(panel);
+        panel.Transform.Pivot = new Vector2(px, py);
+        host.Step();
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(panel.Graphics, [vh]);
+        var xs = vh.Vertices.ToArray().Select(v => v.Position.X).ToArray();
+        var ys = vh.Vertices.ToArray().Select(v => v.Position.Y).ToArray();
+        // Relative to the pivot, the rectangle runs from -pivot × size to (1 - pivot) × size.
+        Assert.Equal((-px * 200, (1 - px) * 200), (xs.Min(), xs.Max()));
+        Assert.Equal((-py * 60, (1 - py) * 60), (ys.Min(), ys.Max()));
+    }
+
     [Fact]
     public void AGaugeAboveZeroDragsOverItsOwnRange()
     {
