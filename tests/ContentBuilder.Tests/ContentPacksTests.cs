@@ -100,6 +100,9 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.True(set.ClipsW[232] > 66, "tile 232 is drawn in three parts with caps of 33");
         if (atlas == "QH_login")
             Assert.All(new[] { "protx_2", "prold_2", "protx_3", "prold_3", "protx_4", "prold_4" }, k => Assert.Contains(k, set.ClipsKey));
+        // An item cell writes its count in the digits of its own atlas; without them the count draws nothing.
+        if (atlas == "QH_tips")
+            Assert.All("0123456789", d => Assert.Contains(d.ToString(), set.ClipsKey));
         // The skill bar finds a skill's picture by its key; a missing one leaves an empty box.
         if (atlas == "QH_skill")
             Assert.All(new[] { 2, 3, 4 }.SelectMany(pro => Enumerable.Range(pro * 100 + 1, 5)), id => Assert.Contains("skill_" + id, set.ClipsKey));

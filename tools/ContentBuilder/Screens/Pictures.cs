@@ -398,8 +398,14 @@ public static class Pictures
     /// <summary>The small map's quest signs: a story or daily giver with a quest to give, one in hand, one to hand in.</summary>
     public const int StoryAvailable = 42, StoryActive = 43, StoryDone = 44, DailyAvailable = 45, DailyActive = 46, DailyDone = 47;
 
+    /// <summary>The first of the ten digit tiles an item cell writes its count in.</summary>
+    public const int CountDigits = 48;
+
+    static string DigitOf(int tile) => ((char)('0' + tile - CountDigits)).ToString();
+
     static (int W, int H) TipSize(int i) => i switch
     {
+        >= CountDigits => (11, 20),
         4 or 28 or 34 or 35 or 36 => (74, 74),
         _ when SquareQuality.ContainsKey(i) || RoundQuality.ContainsKey(i) => (74, 74),
         23 => (26, 26),
@@ -410,8 +416,14 @@ public static class Pictures
         _ => (56, 56),
     };
 
-    static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", 48, 80, TipSize, (c, i, r) =>
+    static void Tips(ScreenBuild build) => Atlas(build, "dynamic/QH_tips/output", "QH_tips", CountDigits + 10, 80, TipSize, (c, i, r) =>
     {
+        if (i >= CountDigits)
+        {
+            // An item cell writes its count in these, keyed by the digit each stands for.
+            ImageFonts.Letters(c, r, DigitOf(i), 15, Art.Cream, Art.Sand);
+            return;
+        }
         var inner = new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2);
         if (i == 4 || i == 34 || SquareQuality.ContainsKey(i))
         {
@@ -506,7 +518,7 @@ public static class Pictures
             }
         }
         DrawEmblem(c, r, i % 3 == 0 ? Art.Teal : i % 3 == 1 ? Art.LacquerRed : Art.GoldDark, i);
-    });
+    }, i => i >= CountDigits ? DigitOf(i) : null);
 
     static void Padlock(SKCanvas c, float x, float y, float s)
     {
