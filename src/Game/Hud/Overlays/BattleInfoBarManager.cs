@@ -28,7 +28,14 @@ public sealed class BattleInfoBarManager : Behaviour
 
     public static float ScaleMax { get; private set; } = 0.06f;
 
-    public static BattleInfoBar? ActorInfoBar { get; set; }
+    static BattleInfoBar? mActorInfoBar;
+
+    /// <summary>The player's own bar, or none.</summary>
+    public static BattleInfoBar? ActorInfoBar
+    {
+        get => mActorInfoBar;
+        set => mActorInfoBar = value;
+    }
 
     public static Transform? ShowNode => mShowNode;
 
