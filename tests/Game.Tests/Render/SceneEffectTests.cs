@@ -108,6 +108,73 @@ public sealed class SceneEffectTests : RenderFixture
     }
 
     [Fact]
+    public void ParticleControlStopsTheEmissionAfterItsTimeAndTheStartDelay()
+    {
+        var so = new SceneObject("sparks");
+        var ps = so.AddComponent<ParticleSystem>();
+        ps.StartDelay = 0.5f;
+        var control = so.AddComponent<ParticleControl>();
+        control.m_Time = 1;
+        // Frames of a quarter: six count 1.5 s, which is not yet more; the seventh passes it and the eighth stops.
+        for (int i = 0; i < 7; i++)
+            host.StepSeconds(0.25);
+        Assert.True(ps.EmissionEnabled);
+        host.StepSeconds(0.25);
+        Assert.False(ps.EmissionEnabled);
+        control.Reset();
+        Assert.True(ps.EmissionEnabled);
+        host.StepSeconds(0.25);
+        Assert.True(ps.EmissionEnabled);
+    }
+
+    [Fact]
+    public void AnInterfaceEffectTakesTheUiShadersWithTheRectangleAndGivesThemBack()
+    {
+        var rect = new SceneObject("frame").AddComponent<Quellhaven.Engine.UI.RectTransform>();
+        rect.SizeDelta = new Vector2(100, 40);
+        var fx = new SceneObject("fx");
+        fx.SetActive(false);
+        var glow = new SceneObject("glow");
+        glow.Transform.SetParent(fx.Transform, false);
+        var glowRen = glow.AddComponent<MeshRenderer>();
+        glowRen.SharedMaterial = new Material(Shader.Find("Particles/Additive")!);
+        var plain = new SceneObject("plain");
+        plain.Transform.SetParent(fx.Transform, false);
+        var plainRen = plain.AddComponent<MeshRenderer>();
+        plainRen.SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!);
+        fx.AddComponent<EffectClip>().m_rectTrans = rect;
+        fx.SetActive(true);
+        host.Step();
+
+        var mat = glowRen.Material!;
+        Assert.Equal("Particles/Additive_ui", mat.Shader.Name);
+        Assert.Equal(new Vector4(-50, -20, 50, 20), mat.GetVector("_Area"));
+        Assert.Equal("Mobile/Diffuse", plainRen.Material!.Shader.Name);
+        // The area was taken once.
+        rect.AnchoredPosition = new Vector2(300, 0);
+        host.Step();
+        Assert.Equal(-50, mat.GetVector("_Area").X);
+
+        EngineObject.DestroyNow(fx.GetComponent<EffectClip>()!);
+        Assert.Equal("Particles/Additive", mat.Shader.Name);
+    }
+
+    [Fact]
+    public void ASparkRunsRoundItsRectangleInTheTimeOfItsLength()
+    {
+        var spark = new SceneObject("spark").AddComponent<Vector3Move>();
+        spark.setRect(100, 40);
+        Assert.Equal([Vector3.Zero, new(100, 0, 0), new(100, -40, 0), new(0, -40, 0)], spark.targets);
+        // 280 units at 150 a second, 5 a frame from the frame after the start: the far corner after 140, home after 1.87 s.
+        host.Step(29);
+        Assert.Equal(new Vector3(100, -40, 0), spark.Transform.LocalPosition);
+        host.Step(28);
+        Assert.Equal(Vector3.Zero, spark.Transform.LocalPosition);
+        host.Step();
+        Assert.Equal(5, spark.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void EffectTimeHoldsItsChildrenBackThenHidesTheEffect()
     {
         var fx = new SceneObject("fx");

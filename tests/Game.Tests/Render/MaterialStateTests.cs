@@ -1,0 +1,72 @@
+using Quellhaven.Engine;
+
+namespace Quellhaven.Game.Render;
+
+public sealed class MaterialStateTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void StatesStackByPriorityAndACachedDissolveComesBackWithItsTimeRestarted()
+    {
+        var so = new SceneObject("body");
+        so.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube(1);
+        var ren = so.AddComponent<MeshRenderer>();
+        var toon = Shader.Find("QH/Char/CharToon")!;
+        var plain = new Material(Shader.Find("Mobile/Diffuse")!);
+        var near = new Material(toon);
+        near.SetFloat("_fresnel_area", 0.3f);
+        var far = new Material(toon);
+        far.SetFloat("_fresnel_area", 0.7f);
+        ren.SharedMaterials = [plain, near, far];
+        var manager = so.AddComponent<MaterialManager>();
+        manager.SaveOrgMat();
+        var normal = manager.GetUnit(StateMaterial.NORMAL)!;
+        var shown = ren.SharedMaterials;
+        manager.SaveOrgMat();
+        Assert.Same(normal, manager.GetUnit(StateMaterial.NORMAL));
+        // Only the second and third materials have the area: packed at 0 and 1.
+        Assert.Equal([0.3f, 0.7f, 0f], normal.OrgValue);
+
+        var times = new List<float>();
+        manager.AddMatState(StateMaterial.DISSOLOVE, (_, _, t) => times.Add(t));
+        var dissolve = ren.SharedMaterials;
+        // Only materials with the dissolve shader are copied; the others are shared with the normal state.
+        var dissolveShader = MaterialManager.getDissoloveShader();
+        for (int i = 0; i < 3; i++)
+            if (shown[i]!.Shader == dissolveShader)
+                Assert.NotSame(shown[i], dissolve[i]);
+            else
+                Assert.Same(shown[i], dissolve[i]);
+        host.StepSeconds(0.0167);
+        Assert.Equal([16f], times);
+
+        // A cover over it shows and pauses its time; adding it again keeps its routine.
+        manager.AddMatState(StateMaterial.COVER, null);
+        Assert.Equal("iPhone/Back", ren.SharedMaterials[0]!.Shader.Name);
+        host.StepSeconds(0.0167);
+        manager.RemoveMatState(StateMaterial.COVER);
+        manager.AddMatState(StateMaterial.DISSOLOVE, (_, _, _) => times.Add(-1));
+        host.StepSeconds(0.0167);
+        Assert.Equal([16f, 32f], times);
+
+        // Back again after a removal: the same materials, alpha 0.9 on what was shown, the new routine from 0.
+        manager.RemoveMatState(StateMaterial.DISSOLOVE);
+        Assert.Same(shown[1], ren.SharedMaterials[1]);
+        var again = new List<float>();
+        manager.AddMatState(StateMaterial.DISSOLOVE, (_, _, t) => again.Add(t));
+        Assert.Equal(0.9f, shown[1]!.GetFloat("_alpha"));
+        Assert.Same(dissolve[1], ren.SharedMaterials[1]);
+        host.StepSeconds(0.0167);
+        Assert.Equal([16f], again);
+
+        // A hit flash on a state that is not on the stack does nothing; the reset leaves the normal state only.
+        manager.Onhit(StateMaterial.COVER, (_, _, _) => again.Add(-1));
+        manager.Onhit(StateMaterial.NORMAL, null);
+        manager.ResetMatState();
+        Assert.Equal([0], manager.States);
+        Assert.Equal([0.3f, 0.7f], ren.SharedMaterials[1..].Select(m => m!.GetFloat("_fresnel_area")));
+    }
+}
