@@ -125,12 +125,12 @@ public sealed class ProjectorPlane : Behaviour
         float height = bounds.Size.Y;
         for (int i = 0; i < verties.Count; i++)
         {
-            var world = Transform.TransformPoint(verties[i]);
-            var ray = new Ray(new Vector3(world.X, top, world.Z), -Vector3.UnitY);
+            var vertWorldPos = Transform.TransformPoint(verties[i]);
+            var ray = new Ray(new Vector3(vertWorldPos.X, top, vertWorldPos.Z), -Vector3.UnitY);
             if (mc.Raycast(ray, out var hit, height))
             {
-                world.Y = hit.Point.Y + m_Suspend;
-                verties[i] = Transform.InverseTransformPoint(world);
+                vertWorldPos.Y = hit.Point.Y + m_Suspend;
+                verties[i] = Transform.InverseTransformPoint(vertWorldPos);
                 needUpdate = true;
             }
         }

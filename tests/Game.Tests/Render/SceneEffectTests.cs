@@ -66,6 +66,7 @@ public sealed class SceneEffectTests : RenderFixture
     [InlineData(45, 5, 9)]
     [InlineData(50, 15, 4)]
     [InlineData(5, 5, 1)]
+    [InlineData(-45, 5, 9)]
     public void SectorsAreCutIntoEqualSegments(float degree, float interval, int segments)
     {
         var go = new SceneObject("sector");
@@ -80,6 +81,10 @@ public sealed class SceneEffectTests : RenderFixture
         if (segments == 1)
             Assert.Equal(new Vector2(0.016f, 0.48f), sector.Mesh.UV[0]);
         Assert.Same(sector.Mesh, go.GetComponent<MeshFilter>()!.SharedMesh);
+        // The edges sit half the opening either side of the forward axis (90 degrees): -45 runs from 67.5 to 112.5.
+        float Angle(Vector3 v) => MathF.Atan2(v.Z, v.X) * 180 / MathF.PI;
+        Assert.Equal(degree / 2 + 90, Angle(sector.Mesh.Vertices[1]), 3);
+        Assert.Equal(90 - degree / 2, Angle(sector.Mesh.Vertices[^2]), 3);
     }
 
     [Fact]
