@@ -184,6 +184,56 @@ public sealed class DisplayCellTests : RenderFixture
         manager.ResetMatState();
         Assert.Equal([0], manager.States);
         Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 1), ren.Materials[0]!.GetColor("_fresnel_color").ToVector4());
+
+        // A flash of no length is over at the first update.
+        unit.MatHit(0);
+        host.Step();
+        Assert.Null(normal.mUpdateCallBack);
+        Assert.Equal(0.6f, ren.Materials[0]!.GetFloat("_fresnel_area"), 3);
+
+        // The fade holds its last value once its time is up.
+        unit.MatDissolve(1000);
+        host.StepSeconds(0.25);
+        float alpha = ren.Materials[0]!.GetFloat("_alpha");
+        Assert.Equal(0.75f, alpha, 3);
+        host.RunFor(0.72);
+        float last = ren.Materials[0]!.GetFloat("_alpha");
+        Assert.InRange(last, 0.001f, 0.05f);
+        host.RunFor(0.5);
+        Assert.Equal(last, ren.Materials[0]!.GetFloat("_alpha"));
+    }
+
+    [Fact]
+    public void AvatarPartsHangAtTheirNodesFollowANewBodyAndGoWithAnEmptyName()
+    {
+        var player = new AnimPlayer();
+        var unit = new RenderUnit(null, "unit");
+        unit.ChangeBody("hero", _ => { });
+        StepUntil(() => unit.Model is not null);
+        bool sword = false, aura = false;
+        unit.ChangeAvatar("sword", 7, player, ok => sword = ok);
+        unit.ChangeAvatar("aura", 14, player, ok => aura = ok);
+        StepUntil(() => sword && aura);
+        var weapon = Assert.IsType<RenderUnit>(unit.GetPart("r_hand_weapon"));
+        Assert.Equal("R_Hand_Weapon", weapon.ObjectRoot.Transform.Parent!.Name);
+        Assert.NotNull(weapon.Model!.SceneObject.GetComponent<DummyPlaySound>());
+        Assert.Contains(weapon, player.animators);
+        // The hero has no head node: that part hangs at the cell's root, with a warning.
+        Assert.Same(unit.ObjectRoot.Transform, unit.GetPart("head_buff")!.ObjectRoot.Transform.Parent);
+        Assert.Contains(warnings, w => w.Contains("head_buff", StringComparison.Ordinal));
+
+        unit.ChangeBody("robe", _ => { });
+        StepUntil(() => unit.Model?.CacheName == Robe);
+        Assert.Same(weapon, unit.GetPart("r_hand_weapon"));
+        Assert.Equal("r_hand_weapon", weapon.ObjectRoot.Transform.Parent!.Name);
+
+        unit.ChangeAvatar("", 7, player, _ => Assert.Fail("no callback for a removal"));
+        Assert.True(weapon.IsDisposed);
+        Assert.Null(unit.GetPart("r_hand_weapon"));
+        sword = false;
+        unit.ChangeAvatar("sword", 7, player, ok => sword = ok);
+        StepUntil(() => sword);
+        Assert.NotSame(weapon, unit.GetPart("r_hand_weapon"));
     }
 
     [Fact]
