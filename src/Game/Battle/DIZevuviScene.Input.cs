@@ -62,6 +62,7 @@ public partial class DIZevuviScene
     /// <summary>
     /// The desktop keyboard as the keyboard source: every key that went down this frame, repeats left out, goes to
     /// <see cref="OnKeyboardEvent"/>, unless a text field has the focus and the letters are being typed into it.
+    /// Tab and Q, which the skill bar prints on its target and item buttons, press those buttons.
     /// </summary>
     public void PollKeyboard()
     {
@@ -69,8 +70,15 @@ public partial class DIZevuviScene
         if (keys.Count == 0 || RockerHud.TextHasFocus())
             return;
         for (int i = 0, n = keys.Count; i < n && i < keys.Count; i++)
-            if (keys[i] is { Down: true, Repeat: false } k)
-                OnKeyboardEvent(k.Key);
+        {
+            if (keys[i] is not { Down: true, Repeat: false } k)
+                continue;
+            OnKeyboardEvent(k.Key);
+            if (k.Key == Key.Tab)
+                OnChangeTarget(true);
+            else if (k.Key == Key.Q)
+                SkillBar?.MedicineClick();
+        }
     }
 
     public void OnKeyboardEvent(Key key)

@@ -77,4 +77,13 @@ public sealed class SkillKeyTests : IDisposable
         EngineObject.DestroyNow(field);
         EngineObject.DestroyNow(events.SceneObject);
     }
+
+    [Fact]
+    public void TabTakesTheNearestEnemyAsTheTargetButtonDoes()
+    {
+        world.Actor.Targets.RemoveTarget();
+        Assert.Equal(0u, world.Actor.Targets.TargetId);
+        Assert.Empty(PressAndCast(Key.Tab));
+        Assert.Equal(200u, world.Actor.Targets.TargetId);
+    }
 }

@@ -175,7 +175,7 @@ public sealed partial class SkillBarHud
 
     static void OpenMedicineMenu() => MenuMgr.Instance.OpenUIByTag(MedicineMenu, 0);
 
-    void MedicineClick()
+    internal void MedicineClick()
     {
         if (btnController is null)
             return;
