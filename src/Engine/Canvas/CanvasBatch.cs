@@ -119,7 +119,9 @@ public sealed class CanvasBatch : IDrawSource
 
     internal void Draw(RenderContext context)
     {
-        if (IndexCount == 0)
+        // A texture given back while a graphic still shows it would be made again on the device and
+        // never freed; the graphic is going away, so it shows nothing rather than a white block.
+        if (IndexCount == 0 || Texture.IsDestroyed)
             return;
         var device = context.Device;
         if (_device != device || _mesh == 0)
@@ -163,7 +165,7 @@ public sealed class CanvasBatch : IDrawSource
         var l = program.Location(name);
         if (l < 0)
             return;
-        // A texture given back while a graphic still shows it would be made again on the device, and never freed.
+        // Likewise for a mask's texture; without it the mask lets everything through.
         if (texture.IsDestroyed)
             texture = Texture2D.WhiteTexture;
         device.BindTexture(unit, texture.DeviceHandle(device));

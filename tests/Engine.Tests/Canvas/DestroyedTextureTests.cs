@@ -12,6 +12,8 @@ public sealed class DestroyedTextureTests : CanvasFixture
 
         public int TexturesCreated { get; private set; }
 
+        public int Draws { get; set; }
+
         public bool Supports(TextureFormat format) => inner.Supports(format);
         public int MaxTextureSize => inner.MaxTextureSize;
         public int CreateMesh() => inner.CreateMesh();
@@ -42,7 +44,7 @@ public sealed class DestroyedTextureTests : CanvasFixture
         public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) { }
         public void SetUniform(int location, int value) { }
         public void BindTexture(int unit, int texture) { }
-        public void Draw(int mesh, int firstIndex, int indexCount, bool lines) { }
+        public void Draw(int mesh, int firstIndex, int indexCount, bool lines) => Draws++;
         public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba) => rgba.Clear();
     }
 
@@ -54,7 +56,7 @@ public sealed class DestroyedTextureTests : CanvasFixture
     }
 
     [Fact]
-    public void AGraphicWhoseTextureWasDestroyedDrawsWithoutMakingItAgainOnTheDevice()
+    public void AGraphicWhoseTextureWasDestroyedDrawsNothingAndMakesNoTextureOnTheDevice()
     {
         var device = new BindingDevice();
         Graphics.Device = device;
@@ -67,11 +69,15 @@ public sealed class DestroyedTextureTests : CanvasFixture
             int settled = device.TexturesCreated;
             Assert.True(settled > 0, "nothing was bound");
 
-            // A font given back while a label still shows it for a frame.
+            Assert.True(device.Draws > 0);
+
+            // A font given back while a label still shows it for a frame: the label draws nothing.
             EngineObject.DestroyNow(font);
+            device.Draws = 0;
             Draw();
             Draw();
             Assert.Equal(settled, device.TexturesCreated);
+            Assert.Equal(0, device.Draws);
         }
         finally
         {
