@@ -29,6 +29,11 @@ public sealed partial class FirstPlayJourney
     private static void RunToTheQuestsNpc(GameProbe game, string npc)
     {
         game.Click("btn_q1");
+        TalkAtTheRunsEnd(game, npc);
+    }
+
+    private static void TalkAtTheRunsEnd(GameProbe game, string npc)
+    {
         game.Until(() => GameProbe.Find("btn_refuse") is not null, "the run to " + npc + " to end in a talk", 120);
         Settle(game);
         Assert.Contains(npc, TextOf("lb_npcname"));
@@ -41,15 +46,15 @@ public sealed partial class FirstPlayJourney
         game.Until(() => TextOf("lb_qname1").Contains("A Word at the Harbour", StringComparison.Ordinal), "the quest's row in the side panel");
         Assert.Contains("Harbourmaster Oren", TextOf("lb_qstep1"));
 
-        // The row runs the role back across the wood's link to the harbour. The run does not yet go on by itself
-        // after the crossing, so the row is tapped once more in the harbour, as a player would.
+        // The row runs the role back across the wood's link to the harbour, and on to him there by itself.
+        game.Click("btn_q1");
         if (DataMgr.Instance.UserData.MapTemplateId != 1001)
         {
-            game.Click("btn_q1");
             game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1001 && DIZevuviScene.Instance?.IsRunning == true, "the run to cross into the harbour", 120);
-            Settle(game, 60);
+            Settle(game);
+            game.Picture("07-run-goes-on-in-the-harbour");
         }
-        RunToTheQuestsNpc(game, "Harbourmaster Oren");
+        TalkAtTheRunsEnd(game, "Harbourmaster Oren");
         Assert.Equal(1001, DataMgr.Instance.UserData.MapTemplateId);
         Assert.Contains("Accept", TextOf("btn_accept"));
         Assert.Contains("A Word at the Harbour", TextOf("lb_quest"));

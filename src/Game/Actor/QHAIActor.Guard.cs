@@ -17,6 +17,10 @@ public partial class QHAIActor
     public float guardPosY;
     public float GuardMoveRange = 15;
 
+    // Set while the fight that the map starts at model load is current; it must not swallow a run that crossed
+    // into the map, which the scene change goes on with just after.
+    private bool mGuardByMapRule;
+
     /// <summary>The guard status the HUD button mirrors; Start and Stop also tell the HUD.</summary>
     public AutoGuardStatus CurGuardStatus
     {
@@ -85,8 +89,10 @@ public partial class QHAIActor
     {
         bool guard = GetCurSceneGuardSetting();
         SyncUIBtnState(guard);
-        if (guard)
-            ChangeAutoAttackState(null);
+        if (!guard)
+            return;
+        ChangeAutoAttackState(null);
+        mGuardByMapRule = mCurGState is AutoAttackState;
     }
 
     private static int? MapColumn(string column) =>

@@ -355,6 +355,7 @@ public partial class QHAIActor
 
         public override void OnLeave()
         {
+            unit.mGuardByMapRule = false;
             unit.ZActor?.SendUnitGuard(false);
             if (unit.curGuardStatus != AutoGuardStatus.StartByMoveStop)
             {

@@ -189,7 +189,7 @@ public partial class QHAIActor
         {
             case AutoRunState or AutoRunByFollowTarget:
                 return;
-            case AutoAttackState:
+            case AutoAttackState when !mGuardByMapRule:
                 User.LastMoveEndAction = null;
                 return;
             default:

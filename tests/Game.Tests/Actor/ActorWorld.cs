@@ -88,6 +88,9 @@ public sealed class ActorWorld : IDisposable
 {
     public const int HarbourScene = 31, WoodScene = 32;
     public const int HarbourMap = 3101, WoodMap = 3102;
+
+    /// <summary>A map of the wood's scene whose row starts the fight by itself.</summary>
+    public const int FightingWoodMap = 3103;
     public const int PlayerUnit = 1, MonsterUnit = 2, NpcUnit = 3, GuideUnit = 4;
     public const int Slash = 10, Bolt = 11, Mend = 12, Ward = 13, Nova = 14, Spear = 15;
     public const int Pearl = 40, Herb = 41;

@@ -28,29 +28,35 @@ public sealed class TravelTests : ActorTestBase
 
     private static QHSceneNextLink GateToWood => new() { from_flag_name = "gate_wood", to_map_id = ActorWorld.WoodMap, to_flag_name = "gate_harbour" };
 
-    [Fact]
-    public void ARunToAnNpcOnTheOtherMapWalksToTheLinkAndGoesOnThereAfterTheSceneChange()
+    // The second map starts fighting by itself once the actor's model has loaded, just before the scene change
+    // goes on with the run; the run wins.
+    [Theory]
+    [InlineData(ActorWorld.WoodMap)]
+    [InlineData(ActorWorld.FightingWoodMap)]
+    public void ARunToAnNpcOnTheOtherMapWalksToTheLinkAndGoesOnThereAfterTheSceneChange(int woodMap)
     {
         var harbour = new ActorWorld();
         var actor = harbour.Actor;
-        actor.AutoRunByAction(new QHAIActor.MoveAndNpcTalk(ActorWorld.NpcUnit) { MapId = ActorWorld.WoodMap, OpenFunction = true, QuestId = 0 });
+        actor.AutoRunByAction(new QHAIActor.MoveAndNpcTalk(ActorWorld.NpcUnit) { MapId = woodMap, OpenFunction = true, QuestId = 0 });
         Assert.Null(actor.CurGState);
-        var asked = link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [GateToWood] });
-        Assert.Equal(ActorWorld.WoodMap, asked.c2s_toAreaId);
+        var gate = new QHSceneNextLink { from_flag_name = "gate_wood", to_map_id = woodMap, to_flag_name = "gate_harbour" };
+        var asked = link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [gate] });
+        Assert.Equal(woodMap, asked.c2s_toAreaId);
         link.Pump(() => actor.CurGState is QHAIActor.AutoRunState);
         var walk = ((QHAIActor.AutoRunState)actor.CurGState!).action;
-        Assert.Equal(("gate_wood", ActorWorld.HarbourMap, ActorWorld.WoodMap, 2f), (walk.RoadName, walk.MapId, walk.TargetMapId, walk.AimDistance));
+        Assert.Equal(("gate_wood", ActorWorld.HarbourMap, woodMap, 2f), (walk.RoadName, walk.MapId, walk.TargetMapId, walk.AimDistance));
         harbour.FramesUntil(() => !actor.IsAutoRun);
         Assert.True(MathVector.getDistance(harbour.Zone.X, harbour.Zone.Y, 36, 10) <= 2.5f);
         var user = DataMgr.Instance.UserData;
         var remembered = Assert.IsType<QHAIActor.MoveAndNpcTalk>(user.LastMoveEndAction);
-        Assert.Equal(ActorWorld.WoodMap, remembered.MapId);
+        Assert.Equal(woodMap, remembered.MapId);
         Assert.Empty(user.LastSceneNextlink!);
-        Assert.Single(actor.SceneLinkCache[ActorWorld.WoodMap]);
+        Assert.Single(actor.SceneLinkCache[woodMap]);
 
         // The zone server carries the player across; the new scene's actor goes on when it has loaded.
         harbour.Dispose();
-        using var wood = new ActorWorld(ActorWorld.WoodScene, 2, 10);
+        using var wood = new ActorWorld(ActorWorld.WoodScene, 2, 10, map: woodMap);
+        Assert.Equal(woodMap == ActorWorld.FightingWoodMap, wood.Actor.CurGState is QHAIActor.AutoAttackState);
         wood.AddUnit(230, ActorWorld.NpcUnit, 20, 12, 0);
         using var bus = new BusRecorder("EVENT_UI_NPCTALK", "Event.Quest.ChangeScene");
         EventManager.Fire("Event.Scene.ChangeFinish", EventManager.defaultParam);
