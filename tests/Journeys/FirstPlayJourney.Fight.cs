@@ -58,9 +58,44 @@ public sealed partial class FirstPlayJourney
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 
+    [Fact, Step(5)]
+    public Task AFallenRoleRisesAndFightsOn() => played.PlayAsync(game =>
+    {
+        var actor = DIZevuviScene.Instance!.Actor!;
+        actor.BtnSetAutoGuard(true);
+        Settle(game);
+        // The wolves of the wood are slow to kill a fresh role: the realm leaves it one hit point.
+        var realm = game.Realm!;
+        realm.Loop.Post(() =>
+        {
+            foreach (var player in realm.World.Players)
+                if (player.Zone is { } body)
+                    body.HP = 1;
+        });
+        game.Until(() => actor.Dead(), "the role to fall", 120);
+        game.Until(() => GameProbe.Find("btn_revive") is not null, "the fallen dialog", 60);
+        Settle(game);
+        game.Picture("19-fallen");
+        game.Click("btn_revive");
+        game.Until(() => !actor.Dead(), "the role to rise", 60);
+
+        // It rises at the wood's start, where loot may lie, and the fight goes on: the realm still fights for it.
+        for (var i = 0; i < 300; i++)
+            game.Step();
+        Assert.IsType<QHAIActor.AutoAttackState>(actor.CurGState);
+        Assert.Equal(QHAIActor.AutoGuardStatus.Start, actor.CurGuardStatus);
+        bool? fighting = null;
+        realm.Loop.Post(() => fighting = realm.World.Players.All(p => p.Zone is not { } body || body.AutoFight));
+        game.Until(() => fighting is not null, "the realm to say whether it fights");
+        Assert.True(fighting);
+        game.Picture("20-risen-fights-on");
+        actor.BtnSetAutoGuard(false);
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
+    });
+
     /// <summary>
     /// Frames until the condition holds while the role runs and fights. A role that falls, on the way or among the
-    /// wolves, rises at the wood's start and stops fighting; as a player would, it rises and goes on.
+    /// wolves, rises at the wood's start; as a player would, it sends the role on from there.
     /// </summary>
     private static void FightUntil(GameProbe game, Func<bool> done, string what, double seconds, Action goOn)
     {

@@ -51,7 +51,8 @@ public sealed partial class FirstPlayJourney
         if (DataMgr.Instance.UserData.MapTemplateId != 1001)
         {
             game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1001 && DIZevuviScene.Instance?.IsRunning == true, "the run to cross into the harbour", 120);
-            Settle(game);
+            // The loading screen lifts a little after the scene runs.
+            Settle(game, 60);
             game.Picture("07-run-goes-on-in-the-harbour");
         }
         TalkAtTheRunsEnd(game, "Harbourmaster Oren");

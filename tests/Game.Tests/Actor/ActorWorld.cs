@@ -206,7 +206,7 @@ public sealed class ActorWorld : IDisposable
         ((QHSkillProperties)spear.Properties!).LaunchModeData = new QHSkillLaunchModeData { Mode = QHSkillLaunchModeData.QHSkillLaunchMode.Mode_Arrow };
         t.AddTemplateData(spear);
         t.AddTemplateData(new ItemTemplate { ID = Pearl, Name = "Pearl", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = false, PreTimes = 2500 } });
-        t.AddTemplateData(new ItemTemplate { ID = Herb, Name = "Herb", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = true, PickIcon = "hand" } });
+        t.AddTemplateData(new ItemTemplate { ID = Herb, Name = "Herb", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = true, PickIcon = "hand", AllowAutoPick = false } });
     }
 
     /// <summary>Encodes the message as the server would and hands the decoded copy to the layer.</summary>

@@ -111,6 +111,25 @@ public sealed class StateTests : ActorTestBase
     }
 
     [Fact]
+    public void LootUnderTheFightingActorIsOfferedOnlyOnceTheFightIsSwitchedOff()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        actor.BtnSetAutoGuard(true);
+        world.Battle.Sent.Clear();
+        world.AddItem(300, ActorWorld.Herb, 3, 10);
+        world.MoveUnit(ActorWorld.Me, 3, 10, UnitActionStatus.Idle);
+        for (int i = 0; i < 20; i++)
+            world.Frame(0.1f);
+        Assert.IsType<QHAIActor.AutoAttackState>(actor.CurGState);
+        Assert.Equal(QHAIActor.AutoGuardStatus.Start, actor.CurGuardStatus);
+        Assert.Empty(world.Battle.SentOf<UnitGuardAction>());
+
+        actor.BtnSetAutoGuard(false);
+        world.FramesUntil(() => actor.CurGState is QHAIActor.PreparePickState, 20, 0.1f);
+    }
+
+    [Fact]
     public void WithTheNetworkOnAndTheFunctionShutTheGuardButtonDoesNothing()
     {
         using var world = new ActorWorld();
