@@ -129,20 +129,9 @@ public class QHAISpell : ComAISpell
         if (!onLine)
         {
             var moved = root.Position - start;
-            var forward = SmoothDamp(root.Forward, moved, ref currentVelocity, 0.055f, 100, deltaTime);
+            var forward = Vector3.SmoothDamp(root.Forward, moved, ref currentVelocity, 0.055f, 100, deltaTime);
             if (forward != Vector3.Zero)
                 root.Forward = forward;
         }
-    }
-
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float time, float maxSpeed, float deltaTime)
-    {
-        float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;
-        var result = new Vector3(
-            Maths.SmoothDamp(current.X, target.X, ref vx, time, maxSpeed, deltaTime),
-            Maths.SmoothDamp(current.Y, target.Y, ref vy, time, maxSpeed, deltaTime),
-            Maths.SmoothDamp(current.Z, target.Z, ref vz, time, maxSpeed, deltaTime));
-        velocity = new Vector3(vx, vy, vz);
-        return result;
     }
 }
