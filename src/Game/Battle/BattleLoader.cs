@@ -206,6 +206,7 @@ public class BattleLoader
             mTerrainAdapter?.Clear();
             mTerrainAdapter = null;
             GC.Collect();
+            KWUnityAssetBundleManager.GetInstance()?.UnloadUnusedAssets();
         }
         IsActive = false;
         DestroyFinish?.Invoke(this);
