@@ -75,7 +75,10 @@ public sealed class MaterialManager : Behaviour
             {
                 if (sm == StateMaterial.DISSOLOVE)
                 {
-                    foreach (var m in ren.Materials)
+                    // The dissolve copies still hold the end of their last fade. Written on the materials shown
+                    // now, the unit's own look would keep the 0.9 after its next reset, and the copies would
+                    // show faded out for a frame.
+                    foreach (var m in cached.mMat)
                         m?.SetFloat("_alpha", 0.9f);
                     cached.mTimeCount = 0;
                     cached.mUpdateCallBack = updateCallBack;
@@ -200,7 +203,16 @@ public sealed class MaterialManager : Behaviour
             RestoreFresnel(m, unit, ref ci, ref vi);
     }
 
-    public static Shader? getDissoloveShader() => DISSOLOVE_SHADER ??= GameGlobal.getShader("QH/Char/CharToon");
+    public static Shader? getDissoloveShader()
+    {
+        if (DISSOLOVE_SHADER is not null)
+            return DISSOLOVE_SHADER;
+        // Asked before the bundles' shaders are known, the look-up answers its stand-in: that one is not kept.
+        var shader = GameGlobal.getShader("QH/Char/CharToon");
+        if (shader?.Name == "QH/Char/CharToon")
+            DISSOLOVE_SHADER = shader;
+        return shader;
+    }
 
     protected override void OnUpdate()
     {

@@ -20,7 +20,9 @@ public sealed class MaterialStateTests : IDisposable
         near.SetFloat("_fresnel_area", 0.3f);
         var far = new Material(toon);
         far.SetFloat("_fresnel_area", 0.7f);
-        ren.SharedMaterials = [plain, near, far];
+        // One more with whatever the dissolve shader is, so a copy is made on any set-up.
+        var dissolveShader = MaterialManager.getDissoloveShader()!;
+        ren.SharedMaterials = [plain, near, far, new Material(dissolveShader)];
         var manager = so.AddComponent<MaterialManager>();
         manager.SaveOrgMat();
         var normal = manager.GetUnit(StateMaterial.NORMAL)!;
@@ -28,14 +30,14 @@ public sealed class MaterialStateTests : IDisposable
         manager.SaveOrgMat();
         Assert.Same(normal, manager.GetUnit(StateMaterial.NORMAL));
         // Only the second and third materials have the area: packed at 0 and 1.
-        Assert.Equal([0.3f, 0.7f, 0f], normal.OrgValue);
+        Assert.Equal(4, normal.OrgValue.Length);
+        Assert.Equal([0.3f, 0.7f], normal.OrgValue[..2]);
 
         var times = new List<float>();
         manager.AddMatState(StateMaterial.DISSOLOVE, (_, _, t) => times.Add(t));
         var dissolve = ren.SharedMaterials;
         // Only materials with the dissolve shader are copied; the others are shared with the normal state.
-        var dissolveShader = MaterialManager.getDissoloveShader();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
             if (shown[i]!.Shader == dissolveShader)
                 Assert.NotSame(shown[i], dissolve[i]);
             else
@@ -52,13 +54,17 @@ public sealed class MaterialStateTests : IDisposable
         host.StepSeconds(0.0167);
         Assert.Equal([16f, 32f], times);
 
-        // Back again after a removal: the same materials, alpha 0.9 on what was shown, the new routine from 0.
+        // Back again after a removal: the same copies, starting again at alpha 0.9, and the new routine from 0;
+        // the unit's own materials keep their alpha.
         manager.RemoveMatState(StateMaterial.DISSOLOVE);
-        Assert.Same(shown[1], ren.SharedMaterials[1]);
+        Assert.Same(shown[3], ren.SharedMaterials[3]);
+        dissolve[3]!.SetFloat("_alpha", 0);
+        float ownAlpha = shown[3]!.GetFloat("_alpha");
         var again = new List<float>();
         manager.AddMatState(StateMaterial.DISSOLOVE, (_, _, t) => again.Add(t));
-        Assert.Equal(0.9f, shown[1]!.GetFloat("_alpha"));
-        Assert.Same(dissolve[1], ren.SharedMaterials[1]);
+        Assert.Same(dissolve[3], ren.SharedMaterials[3]);
+        Assert.Equal(0.9f, dissolve[3]!.GetFloat("_alpha"));
+        Assert.Equal(ownAlpha, shown[3]!.GetFloat("_alpha"));
         host.StepSeconds(0.0167);
         Assert.Equal([16f], again);
 
@@ -67,6 +73,30 @@ public sealed class MaterialStateTests : IDisposable
         manager.Onhit(StateMaterial.NORMAL, null);
         manager.ResetMatState();
         Assert.Equal([0], manager.States);
-        Assert.Equal([0.3f, 0.7f], ren.SharedMaterials[1..].Select(m => m!.GetFloat("_fresnel_area")));
+        Assert.Equal([0.3f, 0.7f], ren.SharedMaterials[1..3].Select(m => m!.GetFloat("_fresnel_area")));
+    }
+
+    [Fact]
+    public void TheDissolveShaderIsKeptOnlyOnceTheBundlesHaveIt()
+    {
+        var root = Quellhaven.Game.App.StartSceneFixture.Root();
+        var toon = Shader.Find("QH/Char/CharToon")!;
+        try
+        {
+            root.mShaderList = null;
+            // Before the bundles' shaders are known the stand-in answers, unless an earlier test already kept the real one.
+            var early = MaterialManager.getDissoloveShader()!;
+            if (!ReferenceEquals(early, toon))
+                Assert.Equal("QVUGUI/Image", early.Name);
+            root.mShaderList = [toon];
+            Assert.Same(toon, MaterialManager.getDissoloveShader());
+            root.mShaderList = null;
+            Assert.Same(toon, MaterialManager.getDissoloveShader());
+        }
+        finally
+        {
+            root.mShaderList = null;
+            Quellhaven.Game.App.StartSceneFixture.DropRoot();
+        }
     }
 }
