@@ -226,9 +226,11 @@ public sealed partial class UpdateUI
         panelOption?.SetActive(true);
         if (dpOption is null)
             return;
-        // The configuration keeps its option names to itself; the panel lists what the scene put in it.
+        var config = GameConfig.Instance;
+        dpOption.ClearOptions();
+        dpOption.AddOptions(config.options.Select(o => o is Dictionary<string, object?> set && set.TryGetValue("name", out var name) ? name?.ToString() ?? "" : ""));
         dpOption.SceneObject.Transform.Parent?.SceneObject.SetActive(true);
-        dpOption.Value = KeyValueStore.GetInt(GameConfig.GAMECONFIG_OPTION, 0);
+        dpOption.Value = config.selectedOption;
     }
 
     public void OnOptionOK()

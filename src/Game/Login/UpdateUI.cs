@@ -239,6 +239,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
 
     public void InitUIScreen()
     {
+        if (GameSceneMgr.HasInstance)
+            GameSceneMgr.Instance.UGUI.ResetScreenOffset();
         KWUISystem.Instance?.ResetScreenOffset();
     }
 

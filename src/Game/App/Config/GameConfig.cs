@@ -12,8 +12,12 @@ public sealed class GameConfig
     private static GameConfig? s_instance;
 
     private Dictionary<string, object?>? orignData;
-    private List<object?> options = new();
-    private int selectedOption;
+    /// <summary>The option sets: the base set first, then those of the file's "options" array.</summary>
+    public List<object?> options { get; private set; } = new();
+
+    /// <summary>The index into <see cref="options"/> of the set that applies.</summary>
+    public int selectedOption { get; private set; }
+
     private Dictionary<string, object?>? data;
 
     private GameConfig()
