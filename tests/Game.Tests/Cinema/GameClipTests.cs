@@ -197,4 +197,29 @@ public sealed class GameClipTests : IDisposable
         Assert.Single(warnings, w => w.Contains("AnimationclipName = [run] is null", StringComparison.Ordinal));
         Assert.All(track.Mixers, m => Assert.Equal(1, m.GetInputWeight(1), 4));
     }
+
+    [Fact]
+    public void TwoOverlappingClipsHoldTheBaseAtZeroOnEveryPartUntilBothHaveEnded()
+    {
+        AnimationClip Clip(string name) => new(name) { Length = 1 };
+        var track = new QHPlayerAnimatorTrack { Name = "anim", BaseAnimation = "n_idle" };
+        track.Clips.Add(new QHPlayAnimatorClip { StartTime = 0, Length = 2, AnimationName = "run" });
+        track.Clips.Add(new QHPlayAnimatorClip { StartTime = 1, Length = 2, AnimationName = "wave", BlendIn = 0.5f });
+        var (cs, actor) = OnActor(4, track);
+        Part(actor, "body", Clip("n_idle"), Clip("run"), Clip("wave"));
+        Part(actor, "head", Clip("n_idle"), Clip("run"), Clip("wave"));
+        track.userdata = actor;
+        cs.Play();
+        float[] Base() => [.. track.Mixers.Select(m => m.GetInputWeight(0))];
+
+        cs.Advance(0.5f);
+        Assert.Equal([0f, 0f], Base());
+        cs.Advance(0.75f);
+        Assert.Equal([0f, 0f], Base());
+        // The first has ended: the base stays out until the second's next update, at full weight, keeps it out.
+        cs.Advance(1f);
+        Assert.Equal([0f, 0f], Base());
+        cs.Advance(1f);
+        Assert.Equal([1f, 1f], Base());
+    }
 }
