@@ -45,7 +45,7 @@ public sealed partial class EffectControlHelper : Behaviour
         set => isBase = value;
     }
 
-    /// <summary>Tweens and timers started and not yet stopped, finished ones included.</summary>
+    /// <summary>Tweens and timers started and not yet stopped, some finished ones included.</summary>
     public int TweenerCount => tweeners.Count;
 
     protected override void OnEnable() => RePlay();
@@ -64,6 +64,14 @@ public sealed partial class EffectControlHelper : Behaviour
         }
     }
 
+    // Finished tweens have nothing left to stop; an endless flip-book or timer chain would otherwise pile them up for the effect's whole life.
+    private void Keep(Tween t)
+    {
+        if (tweeners.Count >= 64)
+            tweeners.RemoveAll(static x => !x.IsActive);
+        tweeners.Add(t);
+    }
+
     public void EmptySet(float value)
     {
     }
@@ -77,7 +85,7 @@ public sealed partial class EffectControlHelper : Behaviour
             var t = Tweens.Float(0, time, time, EmptySet).SetEase(Ease.Linear).OnComplete(onComplete);
             if (onKill is not null)
                 t.OnKill(onKill);
-            tweeners.Add(t);
+            Keep(t);
         }
         else
         {
@@ -86,7 +94,7 @@ public sealed partial class EffectControlHelper : Behaviour
     }
 
     private void NextFrame(Action onComplete) =>
-        tweeners.Add(Tweens.Float(0, 1, 1e-6f, EmptySet).SetEase(Ease.Linear).OnComplete(onComplete));
+        Keep(Tweens.Float(0, 1, 1e-6f, EmptySet).SetEase(Ease.Linear).OnComplete(onComplete));
 
     public void RePlay()
     {
@@ -182,7 +190,7 @@ public sealed partial class EffectControlHelper : Behaviour
             .SetDelay(group.delay)
             .SetEase(group.useEase ? (Ease)group.ease : Ease.Linear)
             .SetLoops(group.loop, (LoopType)group.loopType);
-        tweeners.Add(t);
+        Keep(t);
     }
 
     public void DoColor(TweenGroup group)
@@ -192,7 +200,7 @@ public sealed partial class EffectControlHelper : Behaviour
             .SetEase(Ease.Linear)
             .SetLoops(group.loop, (LoopType)group.loopType)
             .OnKill(group.HideColor);
-        tweeners.Add(t);
+        Keep(t);
     }
 
     public void DoTexSequence(TweenGroup group)
@@ -266,7 +274,7 @@ public sealed partial class EffectControlHelper : Behaviour
             var t = group.duration == -1
                 ? Tweens.Float(0, 1, 1, _ => plane.Projector()).SetLoops(-1)
                 : Tweens.Float(0, 1, group.duration, _ => plane.Projector());
-            tweeners.Add(t);
+            Keep(t);
         }, null);
     }
 

@@ -90,6 +90,14 @@ public sealed class EffectTimelineTests : RenderFixture
         Assert.InRange(helper.TweenerCount, 1, 6);
         root.SetActive(false);
         Assert.Equal(0, helper.TweenerCount);
+
+        // Run for a long while, the endless sheet keeps stepping without piling up its finished timers.
+        root.SetActive(true);
+        host.RunFor(30);
+        Assert.InRange(helper.TweenerCount, 1, 70);
+        sheetRen.Material!.SetTextureOffset("_MainTex", new Vector2(9, 9));
+        host.Step();
+        Assert.NotEqual(new Vector2(9, 9), sheetRen.Material!.GetTextureOffset("_MainTex"));
     }
 
     [Fact]
