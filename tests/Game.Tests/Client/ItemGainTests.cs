@@ -83,6 +83,17 @@ public sealed class ItemGainTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayerModelReadsTheMainBagsViewByIndex()
+    {
+        var user = DataMgr.Instance.UserData;
+        Assert.Equal((1002, 7u), (user.GetItem(0)!.TemplateID, user.GetItem(0)!.Count));
+        Assert.Null(user.GetItem(1));
+        Assert.Null(user.GetItem(-1));
+        Push(1, "quest", 4, BagModuleTests.Item(1003, 2));
+        Assert.Equal(1003, user.GetItem(4)!.TemplateID);
+    }
+
+    [Fact]
     public void ACurrencyGainReachesThePlayersObserversAndTheChat()
     {
         var heard = new List<long>();

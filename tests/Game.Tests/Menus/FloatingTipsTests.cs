@@ -85,6 +85,24 @@ public sealed class FloatingTipsTests : MenuFixture
     }
 
     [Fact]
+    public void AnAttributedTipShowsItsStringWithItsColoursCentredOverTheLayer()
+    {
+        var gold = new Halvorin.GUI.Display.Text.TextAttribute { fontColor = 0xFFFFD070, fontSize = 20 };
+        var text = new Halvorin.GUI.Display.Text.AttributedString("Gold", gold).Append(" found");
+        tips.ShowFloatingTips(text, 70);
+        Frames(1);
+        var frame = (KWCanvas)FloatingTipsU.MovingTips[0].Node!;
+        var pan = frame.FindChildByName<KWRichTextPan>("KWRichTextPan", false)!;
+        Assert.Equal("Gold found", pan.AText.ToString());
+        Assert.Equal(0xFFFFD070u, pan.AText.GetAttribute(0)!.fontColor);
+        // One line: the frame is at least as wide as the text, and the tip starts centred 120 above the origin.
+        Assert.Equal(1, pan.RichTextLayer.LineCount);
+        Assert.True(frame.Width >= pan.TextPan.ContentSize.X && pan.TextPan.ContentSize.X > 0);
+        Assert.Equal(-frame.Width / 2, frame.X, 3);
+        Assert.True(frame.Y < -118);
+    }
+
+    [Fact]
     public void AnImageTipLeavesNothingBehind()
     {
         tips.ShowFloatingTipsImage("coin", "ui/");

@@ -122,7 +122,7 @@ public sealed class AvatarTableTests
     public void APartIsNamedCaseSensitivelyOrByNumber(string part, int tag)
     {
         var table = (LuaTable)LuaSystem.Instance.LoadString("return { ['" + part + "'] = 'new.glb' }")!;
-        var map = new Dictionary<int, QHAvatarInfo> { [1] = new() { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = "old.glb" } };
+        var map = new Halvorin.HashMap<int, QHAvatarInfo> { [1] = new() { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = "old.glb" } };
         var result = GameUtil.GetNewAvatar(table, map);
         Assert.Same(map, result);
         Assert.Equal(tag == 1 ? "new.glb" : "old.glb", result[1].FileName);

@@ -211,9 +211,11 @@ public static partial class GameUtil
     }
 
     /// <summary>Puts the parts a script table names (part name to file) over a map, or a new one.</summary>
-    public static HashMap<int, QHAvatarInfo> GetNewAvatar(LuaTable avatar, HashMap<int, QHAvatarInfo>? aMap)
+    public static HashMap<int, QHAvatarInfo> GetNewAvatar(LuaTable? avatar, HashMap<int, QHAvatarInfo>? aMap)
     {
         var map = aMap ?? new HashMap<int, QHAvatarInfo>();
+        if (avatar is null || avatar.IsReleased)
+            return map;
         foreach (var (key, value) in avatar.Pairs())
         {
             if (key is not string { Length: > 0 } name || value is not string { Length: > 0 } file)
@@ -221,7 +223,7 @@ public static partial class GameUtil
             if (!Enum.TryParse<QHAvatarInfo.QHAvatar>(name, false, out var tag))
             {
                 // The key goes in whole, never as a format, so braces in a script's key cannot break the line.
-                Debugger.LogError("QHCharacterBaseData " + name + ": not a part name");
+                Debugger.LogError("QHCharacterBaseData " + name);
                 continue;
             }
             map[(int)tag] = new QHAvatarInfo { PartTag = tag, FileName = file };

@@ -1,8 +1,6 @@
 using System.Globalization;
-using DIZevuvi.Common.Plugins;
-using Quellhaven.Lua;
 
-/// <summary>The tips and avatar look-ups that the player data model shows and hands to the scripts.</summary>
+/// <summary>The tips that the player data model shows.</summary>
 public static partial class GameUtil
 {
     /// <summary>The gain tip of an item: its name in its quality's colour and the count; nothing for an item the table lacks.</summary>
@@ -23,28 +21,5 @@ public static partial class GameUtil
     {
         var format = Assets.Scripts.KWLanguageManager.Instance.GetString("common_storeexp");
         GameAlertManager.Instance.ShowFloatingTips(string.Format(CultureInfo.InvariantCulture, format, count));
-    }
-
-    /// <summary>
-    /// Lays the parts a script table names (part name to file name) over an avatar map, a new one when none is
-    /// given; a name that is no avatar part is logged and skipped.
-    /// </summary>
-    public static Dictionary<int, QHAvatarInfo> GetNewAvatar(LuaTable? avatar, Dictionary<int, QHAvatarInfo>? aMap)
-    {
-        var map = aMap ?? [];
-        if (avatar is null || avatar.IsReleased)
-            return map;
-        foreach (var (key, value) in avatar.Pairs())
-        {
-            if (key is not string { Length: > 0 } part || value is not string { Length: > 0 } file)
-                continue;
-            if (!Enum.TryParse<QHAvatarInfo.QHAvatar>(part, false, out var tag))
-            {
-                Debugger.LogError("QHCharacterBaseData " + part);
-                continue;
-            }
-            map[(int)tag] = new QHAvatarInfo { PartTag = tag, FileName = file };
-        }
-        return map;
     }
 }

@@ -1,3 +1,4 @@
+using Halvorin;
 using DIZevuvi.Common.Plugins;
 using QHProtocol.Data;
 
@@ -15,19 +16,19 @@ public sealed partial class UserData
     /// <summary>The force (side) of the player's unit view; 0 without one.</summary>
     public byte Force => ActorView()?.Force ?? 0;
 
-    public Dictionary<int, QHAvatarInfo>? GetAvatarList() =>
-        ActorView()?.GetAvatarMap() is { } map ? map.ToDictionary(p => p.Key, p => p.Value) : null;
+    /// <summary>The actor's own part map, or none without an actor.</summary>
+    public HashMap<int, QHAvatarInfo>? GetAvatarList() => ActorView()?.GetAvatarMap();
 
-    public Dictionary<int, QHAvatarInfo> GetAvatarListClone()
+    public HashMap<int, QHAvatarInfo> GetAvatarListClone()
     {
-        var clone = new Dictionary<int, QHAvatarInfo>();
+        var clone = new HashMap<int, QHAvatarInfo>();
         foreach (var (tag, part) in GetAvatarList() ?? [])
             clone[tag] = new QHAvatarInfo { PartTag = (QHAvatarInfo.QHAvatar)tag, FileName = part.FileName };
         return clone;
     }
 
     /// <summary>The player's own parts with those a script table names laid over them.</summary>
-    public Dictionary<int, QHAvatarInfo> GetNewAvatar(Quellhaven.Lua.LuaTable? avatar) => GameUtil.GetNewAvatar(avatar, GetAvatarListClone());
+    public HashMap<int, QHAvatarInfo> GetNewAvatar(Quellhaven.Lua.LuaTable? avatar) => GameUtil.GetNewAvatar(avatar, GetAvatarListClone());
 
     public List<PlayMapUnitData>? GetTeamInfoList()
     {

@@ -62,6 +62,9 @@ public sealed partial class UserData : ISubject<UserData>
     public UserData()
     {
         RoleSnapReader = new ClientPublicSnapReader<VOZevuraRoleSnap>(RoleSnapRequest);
+        // The root's configured scene and actor stand until the role data arrives.
+        MapTemplateId = GameGlobal.Instance?.SceneID ?? 0;
+        RoleTemplateId = GameGlobal.Instance?.ActorTemplateID ?? 0;
         lock (mKeyToAttrMap)
         {
             if (mKeyToAttrMap.Count == 0)
@@ -379,6 +382,9 @@ public sealed partial class UserData : ISubject<UserData>
     public QHAIActor.RadarData? GetCurMapRadarData(int mapid) => mRadarDatas.Values.FirstOrDefault(r => r.mapid == mapid);
 
     public ItemData? FindItemDataByID(string? id) => EquipBag?.FindItemByID(id) ?? Bag?.FindItemByID(id) ?? Warehourse?.FindItemByID(id);
+
+    /// <summary>The item at an index of the main bag's view, or none before the bags are loaded.</summary>
+    public ItemData? GetItem(int bagIndex) => mBagListener?.Item(bagIndex);
 
     public ulong GetItemCountByMatch(Func<ItemData, bool> match) => Bag?.CountItemAs(match) ?? 0;
 

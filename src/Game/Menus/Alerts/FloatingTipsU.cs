@@ -16,7 +16,7 @@ public sealed class FloatingTipsU
     public const int NODEMAXCHCHECOUNT = 20;
 
     /// <summary>A prepared frame and the text inside it.</summary>
-    public readonly record struct NodeCache(KWCanvas frame, UETextBoxBase textnode);
+    public readonly record struct NodeCache(KWCanvas frame, KWRichTextPan textnode);
 
     static readonly List<NodeCache> nodecaches = [];
     static readonly List<NodeInfo> nodelist = [];
@@ -44,7 +44,7 @@ public sealed class FloatingTipsU
         static bool s_layoutsMade;
 
         public KWCanvas? framenode;
-        public UETextBoxBase? textnode;
+        public KWRichTextPan? textnode;
         public Vector2 beginPosition;
         public AttributedString? text;
         public string textstring = "";
@@ -76,15 +76,16 @@ public sealed class FloatingTipsU
                 textstring = "<font size='" + fontSize.ToString(CultureInfo.InvariantCulture) + "' color='" + MarkupColour(rgba) + "'>" + textstring + "</font>";
                 textnode.XmlText = textstring;
                 framenode.Layout = s_frameLayout1;
-                var natural = s_frameLayout1?.PreferredSize.Y ?? textnode.TextComponent.PreferredSize.Y;
-                framenode.Size2D = new(textnode.TextComponent.PreferredSize.X + 40, natural + 2);
+                var natural = s_frameLayout1?.PreferredSize.Y ?? textnode.TextPan.ContentSize.Y;
+                framenode.Size2D = new(textnode.TextPan.ContentSize.X + 40, natural + 2);
                 textnode.Bounds2D = new(0, 0, framenode.Width, framenode.Height);
-                textnode.TextComponent.Anchor = TextAnchor.C_C;
+                textnode.TextPan.Anchor = TextAnchor.C_C;
                 return;
             }
-            textnode.Text = text?.ToString();
+            // The attributes stay with the text: colours, sizes and images of the string all show.
+            textnode.AText = text ?? new AttributedString();
             framenode.Layout = s_frameLayout2;
-            var content = textnode.TextComponent.PreferredSize;
+            var content = textnode.TextPan.ContentSize;
             var layoutSize = s_frameLayout2?.PreferredSize ?? content;
             framenode.Size2D = layoutSize.X > content.X ? layoutSize : new(content.X, layoutSize.Y);
             textnode.Bounds2D = new((framenode.Width - content.X) / 2, (framenode.Height - content.Y) / 2, content.X, content.Y);
@@ -245,8 +246,11 @@ public sealed class FloatingTipsU
     static NodeCache MakeFrame()
     {
         var layer = KWUISystem.Instance?.GetUIAlertLayer();
-        var text = new UETextBoxBase(false) { Name = "KWRichTextPan" };
-        text.Size2D = new(layer?.Width ?? KWUISystem.SCREEN_WIDTH, 30);
+        var width = layer?.Width is > 0 and var w ? w : KWUISystem.SCREEN_WIDTH;
+        var text = new KWRichTextPan { Name = "KWRichTextPan" };
+        // One line as wide as the layer, so the content width is the text's own.
+        text.RichTextLayer.SetEnableMultiline(false).SetWidth(width);
+        text.Size2D = new(width, 30);
         var frame = new KWCanvas { Name = "FloatingTipsU" };
         frame.AddChild(text);
         frame.Visible = false;
