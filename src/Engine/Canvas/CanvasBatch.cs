@@ -40,6 +40,26 @@ public sealed class CanvasBatch : IDrawSource
 
     public Rect Clip => ClipRect;
 
+    /// <summary>Where the batch's canvas space lies in the world when it is drawn.</summary>
+    public Matrix4x4 Model
+    {
+        get
+        {
+            if (Canvas is not { } canvas)
+                return Matrix4x4.Identity;
+            var model = canvas.Transform.LocalToWorld;
+            // A nested canvas of a flat root is flat too: one pushed far back (the alert layer's z -20000) draws on
+            // its root's plane rather than behind the camera.
+            if (Flat && canvas.RootCanvas is { } root && !ReferenceEquals(root, canvas))
+            {
+                var inRoot = model * root.Transform.WorldToLocal;
+                inRoot.M43 = 0;
+                model = inRoot * root.Transform.LocalToWorld;
+            }
+            return model;
+        }
+    }
+
     /// <summary>The mask the batch is drawn through, if any.</summary>
     public Mask? BatchMask => Mask;
 
@@ -152,7 +172,7 @@ public sealed class CanvasBatch : IDrawSource
         }
         else
             Set(device, program, "_UIMaskOn", 0f);
-        var model = Canvas?.Transform.LocalToWorld ?? Matrix4x4.Identity;
+        var model = Model;
         var l = program.Location("u_model");
         if (l >= 0)
             device.SetUniform(l, model);

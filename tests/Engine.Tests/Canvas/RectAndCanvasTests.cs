@@ -123,6 +123,23 @@ public sealed class RectAndCanvasTests : CanvasFixture
     }
 
     [Fact]
+    public void ALayerWithItsOwnSortingPushedFarBackDrawsOnItsRootsPlane()
+    {
+        var layer = Rect("alert layer", null, new Vector2(200, 200), new Vector2(30, 0));
+        layer.LocalPosition = new Vector3(30, 0, -20000);
+        var own = layer.SceneObject.AddComponent<UI.Canvas>();
+        own.OverrideSorting = true;
+        own.SortingOrder = 2000;
+        Add<Image>("dialog", layer, new Vector2(50, 50));
+        Host.Step();
+        var model = own.DrawBatches.Single().Model;
+        var rootPlane = Vector3.Transform(Vector3.Zero, Canvas.Transform.LocalToWorld);
+        var drawn = Vector3.Transform(Vector3.Zero, model);
+        Assert.Equal(rootPlane.Z, drawn.Z, 3);
+        Assert.Equal(rootPlane.X + 30, drawn.X, 3);
+    }
+
+    [Fact]
     public void GroupAlphaMultipliesIntoTheDrawnColours()
     {
         var panel = Rect("panel", null, new Vector2(200, 200));

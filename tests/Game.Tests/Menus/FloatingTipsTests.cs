@@ -95,11 +95,12 @@ public sealed class FloatingTipsTests : MenuFixture
         var pan = frame.FindChildByName<KWRichTextPan>("KWRichTextPan", false)!;
         Assert.Equal("Gold found", pan.AText.ToString());
         Assert.Equal(0xFFFFD070u, pan.AText.GetAttribute(0)!.fontColor);
-        // One line: the frame is at least as wide as the text, and the tip starts centred 120 above the origin.
+        // One line: the frame is at least as wide as the text, and the tip starts centred, 120 above the stage's middle.
         Assert.Equal(1, pan.RichTextLayer.LineCount);
         Assert.True(frame.Width >= pan.TextPan.ContentSize.X && pan.TextPan.ContentSize.X > 0);
-        Assert.Equal(-frame.Width / 2, frame.X, 3);
-        Assert.True(frame.Y < -118);
+        var middle = new System.Numerics.Vector2(ui.RootRect.Width / 2, ui.RootRect.Height / 2);
+        Assert.Equal(middle.X - frame.Width / 2, frame.X, 3);
+        Assert.InRange(frame.Y, middle.Y - 130, middle.Y - 118);
     }
 
     [Fact]

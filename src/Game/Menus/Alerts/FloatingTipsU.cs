@@ -203,6 +203,9 @@ public sealed class FloatingTipsU
             }
             if (mNode is null)
                 return false;
+            // A layer's children are placed from the stage's top-left corner: the alert layer's tips from its middle.
+            if (mParent is { } host && ReferenceEquals(host, AlertLayer) && KWUISystem.Instance is { } ui)
+                mBeginPosition += new Vector2(ui.RootRect.Width / 2, ui.RootRect.Height / 2);
             mBeginPosition.Y += (mNode.Height - 5) * mIndex;
             if (mParent is { IsDispose: false } parent)
                 parent.AddChild(mNode);
