@@ -98,6 +98,8 @@ public sealed class LoginFaultTests
         s.Host.Step();
         var button = grid.Scrollable!.Container.GetAllChild().OfType<UIComponent>()
             .Select(c => c.FindChildByEditName<KWTextButton>("bt_choosesever", true)).First(b => b is { Visible: true, Text: "shut" })!;
+        // The list's colour 0xFF0000FF is opaque red: the name shows in it, not in a colour without alpha.
+        Assert.Equal((1f, 0f, 0f, 1f), (button.FontColor.R, button.FontColor.G, button.FontColor.B, button.FontColor.A));
         button.TouchClick!(button);
         s.Until(() => Dialog() is not null);
         Assert.Contains("common_server_closed", DialogText(Dialog()!), StringComparison.Ordinal);
