@@ -91,23 +91,9 @@ public sealed class HttpRequest : Behaviour
             StartRoutine(data.ReqFunc(data));
     }
 
-    /// <summary>Hands the post to the framework's socket client, which answers on its own thread.</summary>
-    public void PostWithSocket(string url, Action<string?, Exception?> handler)
-    {
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                using var client = new HttpClient();
-                using var response = await client.PostAsync(url, new StringContent("", System.Text.Encoding.UTF8)).ConfigureAwait(false);
-                handler(await response.Content.ReadAsStringAsync().ConfigureAwait(false), null);
-            }
-            catch (HttpRequestException e)
-            {
-                handler(null, e);
-            }
-        });
-    }
+    /// <summary>Hands the post to the framework's socket client, which answers on its own thread: the reply text, or none.</summary>
+    public void PostWithSocket(string url, Halvorin.Http.HttpPostHandler handler) =>
+        Halvorin.Http.WebClient.PostAsync(url, System.Text.Encoding.UTF8, handler);
 
     public void PostWithSocket(string url, Dictionary<string, string> postData, int msgId, Response? callback, bool isWaiting)
     {
@@ -166,7 +152,7 @@ public sealed class HttpRequest : Behaviour
                 mCurRequest = null;
             }
         }
-        else if (RequestQueue.Count > 0)
+        if (mCurRequest is null && RequestQueue.Count > 0)
         {
             var next = RequestQueue.Dequeue();
             StartRoutine(next.ReqFunc!(next));
