@@ -499,14 +499,9 @@ public sealed partial class SceneCamera : Behaviour, FingerHandlerInterface, Pin
 
     // ---- touches ----
 
-    private static bool InsideBattleArea(Vector2 point)
-    {
-        if (UGUIMgr.TouchRects?.battleCamera is not { } rect)
-            return false;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        return point.X > corners[0].X && point.X < corners[2].X && point.Y > corners[0].Y && point.Y < corners[2].Y;
-    }
+    // The area lies on the interface canvas, whose units are not screen pixels: it is measured through the interface camera.
+    private static bool InsideBattleArea(Vector2 point) =>
+        UGUIMgr.TouchRects?.battleCamera is { } rect && UGUIMgr.CheckInRect(rect, point, false);
 
     public bool OnFingerDown(int fingerIndex, Vector2 fingerPos)
     {

@@ -148,4 +148,41 @@ public sealed class SceneCameraTests : IDisposable
         host.Step(2);
         Assert.False(fade!.IsFading);
     }
+
+    [Fact]
+    public void TouchesAreTakenInsideTheBattleAreaAsTheInterfaceCameraShowsIt()
+    {
+        // The interface as the game draws it: a canvas in front of an orthographic camera, in units that are not pixels.
+        var uiCamera = new SceneObject("ui camera", typeof(Camera)).GetComponent<Camera>()!;
+        uiCamera.Orthographic = true;
+        uiCamera.OrthographicSize = 3.2f;
+        uiCamera.Transform.Position = new Vector3(0, 0, -100);
+        var ui = new SceneObject("ui", typeof(Quellhaven.Engine.UI.RectTransform), typeof(Quellhaven.Engine.UI.Canvas));
+        var canvas = ui.GetComponent<Quellhaven.Engine.UI.Canvas>()!;
+        canvas.RenderMode = Quellhaven.Engine.UI.CanvasRenderMode.Camera;
+        canvas.WorldCamera = uiCamera;
+        var area = new SceneObject("battle", typeof(Quellhaven.Engine.UI.RectTransform));
+        area.Transform.SetParent(ui.Transform, false);
+        var rect = area.GetComponent<Quellhaven.Engine.UI.RectTransform>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.OffsetMin, rect.OffsetMax) = (Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var rects = ui.AddComponent<UGUITouchRects>();
+        rects.battleCamera = rect;
+        (UGUIMgr.UGUICamera, UGUIMgr.TouchRects) = (uiCamera, rects);
+        try
+        {
+            host.Step();
+            var camera = Rig();
+            Assert.False(camera.OnFingerDown(0, new Vector2(-4, 300)));
+            Assert.True(camera.OnFingerDown(0, new Vector2(900, 500)));
+            Assert.True(camera.OnDragMove(0, new Vector2(910, 500), new Vector2(10, 0)));
+            Assert.True(camera.OnFingerUp(0, new Vector2(910, 500), 0.2f));
+            Assert.True(camera.OnPinchBegin(new Vector2(600, 300), new Vector2(700, 400)));
+            Assert.True(camera.OnPinchEnd(new Vector2(600, 300), new Vector2(700, 400)));
+            Assert.False(camera.OnPinchBegin(new Vector2(600, 300), new Vector2(1300, 400)));
+        }
+        finally
+        {
+            (UGUIMgr.UGUICamera, UGUIMgr.TouchRects) = (null, null);
+        }
+    }
 }
