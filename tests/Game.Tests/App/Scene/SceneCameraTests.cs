@@ -3,7 +3,12 @@ using Quellhaven.Engine;
 
 namespace Quellhaven.Game.App.Scene;
 
+/// <summary>Tests that set the interface camera and touch areas every screen shares, so they run apart from the others.</summary>
+[CollectionDefinition("Interface camera", DisableParallelization = true)]
+public sealed class InterfaceCameraCollection;
+
 /// <summary>The scene camera rig on a stepped headless engine: its zoom path, pinches, listeners and the fading of what hides the player.</summary>
+[Collection("Interface camera")]
 public sealed class SceneCameraTests : IDisposable
 {
     private readonly HeadlessHost host = new();
@@ -167,7 +172,8 @@ public sealed class SceneCameraTests : IDisposable
         (rect.AnchorMin, rect.AnchorMax, rect.OffsetMin, rect.OffsetMax) = (Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var rects = ui.AddComponent<UGUITouchRects>();
         rects.battleCamera = rect;
-        (UGUIMgr.UGUICamera, UGUIMgr.TouchRects) = (uiCamera, rects);
+        var scale = UGUIMgr.Scale;
+        (UGUIMgr.UGUICamera, UGUIMgr.TouchRects, UGUIMgr.Scale) = (uiCamera, rects, 1);
         try
         {
             host.Step();
@@ -182,7 +188,7 @@ public sealed class SceneCameraTests : IDisposable
         }
         finally
         {
-            (UGUIMgr.UGUICamera, UGUIMgr.TouchRects) = (null, null);
+            (UGUIMgr.UGUICamera, UGUIMgr.TouchRects, UGUIMgr.Scale) = (null, null, scale);
         }
     }
 }
