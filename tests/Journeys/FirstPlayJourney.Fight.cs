@@ -44,7 +44,7 @@ public sealed partial class FirstPlayJourney
         var actor = Actor();
         actor.BtnSetAutoGuard(false);
         actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
-        var before = Held(Pelt) + Held(SmallPotion);
+        var before = Held(Pelt);
         game.Picture("16-loot");
         actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = loot!.X, AimY = loot.Y, AimDistance = 0.3f, MapId = user.MapTemplateId });
         // Loot is taken by hand: standing on it offers the pick button of the interaction panel.
@@ -52,7 +52,7 @@ public sealed partial class FirstPlayJourney
         Settle(game);
         game.Picture("17-pick-offered");
         game.Click("btn_anniu");
-        game.Until(() => Held(Pelt) + Held(SmallPotion) > before, "the loot to be picked up", 60);
+        game.Until(() => Held(Pelt) > before, "the loot to be picked up", 60);
         Settle(game);
         game.Picture("18-loot-picked");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
@@ -125,14 +125,20 @@ public sealed partial class FirstPlayJourney
         }
     }
 
+    private const int PeltOnTheGround = 70;
+
     private static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
 
-    /// <summary>The nearest item on the ground with no living monster within a few steps of it.</summary>
+    /// <summary>
+    /// The nearest wolf's pelt on the ground with no living monster within a few steps of it. The mistcaps of the
+    /// glade nearby drop caps that only the herbalist's quest lets a role take.
+    /// </summary>
     private static QHAIItem? ClearLoot(QHAIActor actor)
     {
         var units = DIZevuviScene.Instance!.Units.ToList();
         var monsters = units.OfType<QHAIMonster>().Where(m => m.HP > 0).ToList();
         return units.OfType<QHAIItem>()
+            .Where(i => i.ZItem?.Info.ID == PeltOnTheGround)
             .Where(i => monsters.All(m => MathF.Sqrt(MathF.Pow(m.X - i.X, 2) + MathF.Pow(m.Y - i.Y, 2)) > 6))
             .OrderBy(i => Distance(actor, i))
             .FirstOrDefault();
