@@ -171,13 +171,13 @@ public sealed class SdkBridgeTests : IDisposable
     }
 
     [Fact]
-    public void AChangeOfAccountReturnsThroughARelogin()
+    public void AChangeOfAccountIsLeftToTheGamesOwnAccountScreen()
     {
         SunreefSDK.InitSelf();
         var relogins = 0;
         Sdk.AddEventDelegate(SDKEventType.EVENT_RELOGIN, _ => relogins++);
         Sdk.SwitchAccount();
         Host.Step(3);
-        Assert.Equal(1, relogins);
+        Assert.Equal(0, relogins);
     }
 }

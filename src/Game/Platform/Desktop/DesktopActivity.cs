@@ -22,7 +22,8 @@ public sealed class DesktopActivity(DesktopDevice device) : IJavaObject
                 Debugger.LogWarning("there is no publisher account service on this device; log in on the game's own screen");
                 return null;
             case "CallSwitchAccount":
-                device.Answer(Sdk, "NotifyRelogin", "{}");
+                // No publisher account to switch: the game's own account screen takes the change. A relogin here
+                // would tear the login scene down again under the account the player is typing.
                 return null;
             case "CallLogout" or "CallPersonCenter" or "CallHidePersonCenter" or "CallToolBar" or "CallHideToolBar" or "CallDestory" or "Cancel":
                 return null;
