@@ -69,10 +69,17 @@ public partial class DIZevuviScene
         var keys = Input.KeyEvents;
         if (keys.Count == 0 || RockerHud.TextHasFocus())
             return;
+        // A hidden skill bar, put away for a cut-scene or a full-screen menu, takes no presses: nor do its keys.
+        bool barShown = SkillBar is not { } bar || bar.SceneObject.ActiveInHierarchy;
         for (int i = 0, n = keys.Count; i < n && i < keys.Count; i++)
         {
             if (keys[i] is not { Down: true, Repeat: false } k)
                 continue;
+            if (!barShown)
+            {
+                LuaSystem.Instance.DoFunc("GlobalHooks.OnKeyDown", k.Key.ToString());
+                continue;
+            }
             OnKeyboardEvent(k.Key);
             if (k.Key == Key.Tab)
                 OnChangeTarget(true);

@@ -86,4 +86,25 @@ public sealed class SkillKeyTests : IDisposable
         Assert.Empty(PressAndCast(Key.Tab));
         Assert.Equal(200u, world.Actor.Targets.TargetId);
     }
+
+    [Fact]
+    public void WhileTheSkillBarIsPutAwayItsKeysCastNothing()
+    {
+        var previous = HudManager.SkillBarSource;
+        var node = new SceneObject("skill bar");
+        node.SetActive(false);
+        var bar = node.AddComponent<SkillBarHud>();
+        HudManager.SkillBarSource = () => bar;
+        try
+        {
+            Assert.Empty(PressAndCast(Key.J));
+            Assert.Empty(PressAndCast(Key.K));
+        }
+        finally
+        {
+            HudManager.SkillBarSource = previous;
+            EngineObject.DestroyNow(node);
+        }
+        Assert.Equal([ActorWorld.Slash], PressAndCast(Key.J));
+    }
 }
