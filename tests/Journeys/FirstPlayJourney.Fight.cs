@@ -62,7 +62,12 @@ public sealed partial class FirstPlayJourney
     public Task AFallenRoleRisesAndFightsOn() => played.PlayAsync(game =>
     {
         var actor = DIZevuviScene.Instance!.Actor!;
-        actor.BtnSetAutoGuard(true);
+        // The HUD's toggle switches the fight on, and shows it on.
+        if (actor.CurGState is QHAIActor.AutoAttackState)
+            game.Click("tbt_auto");
+        game.Until(() => actor.CurGState is not QHAIActor.AutoAttackState && !AutoShown(), "the fight to be off");
+        game.Click("tbt_auto");
+        game.Until(() => actor.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the toggle to switch the fight on");
         Settle(game);
         // The wolves of the wood are slow to kill a fresh role: the realm leaves it one hit point.
         var realm = game.Realm!;
@@ -88,10 +93,19 @@ public sealed partial class FirstPlayJourney
         realm.Loop.Post(() => fighting = realm.World.Players.All(p => p.Zone is not { } body || body.AutoFight));
         game.Until(() => fighting is not null, "the realm to say whether it fights");
         Assert.True(fighting);
+        Assert.True(AutoShown());
         game.Picture("20-risen-fights-on");
-        actor.BtnSetAutoGuard(false);
+        game.Click("tbt_auto");
+        game.Until(() => actor.CurGState is QHAIActor.ManualOperateState && !AutoShown(), "the toggle to switch the fight off");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
+
+    private static bool AutoShown() => HudManager.Instance.GetHudUI("MainHud")?.FindChildByEditName("tbt_auto") switch
+    {
+        Halvorin.Unity3D.UGUIEditor.UI.UEToggleButton toggle => toggle.IsChecked,
+        Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton toggle => toggle.IsChecked,
+        _ => false,
+    };
 
     /// <summary>
     /// Frames until the condition holds while the role runs and fights. A role that falls, on the way or among the

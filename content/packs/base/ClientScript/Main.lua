@@ -80,6 +80,7 @@ local subscriptions = {
   ["EVENT_UI_NPCTALK"] = function(name, args) UI.OnNpcTalk(args[2]) end,
   ["Event.Actor.DeadEvent"] = function(name, args) UI.OnActorDead() end,
   ["Event.PlayerRebirth"] = function(name, args) UI.OnActorRebirth(args[2]) end,
+  ["EVENT_UI_HUD_AUTOGUARD"] = function(name, args) UI.OnGuard(args[2]) end,
 }
 local subscribed = false
 

@@ -41,7 +41,33 @@ function MainHud.Build(open)
   for name, tag in pairs(buttons) do
     onTap(find(root, name), function() open(tag) end)
   end
+  -- The automatic fight: the toggle asks the actor, and shows only what the actor then reports, so a fight the
+  -- map starts by itself, or one the actor refuses, shows as it is.
+  HudManager.InitAnchorWithNode(find(root, "cvs_guard"), HudManager.HUD_TOP + HudManager.HUD_RIGHT)
+  local auto = find(root, "tbt_auto")
+  if auto ~= nil then
+    auto.IsChecked = MainHud.guard
+    auto.TouchClick = function()
+      local wanted = auto.IsChecked
+      auto.IsChecked = MainHud.guard
+      local actor = DIZevuviScene.Instance and DIZevuviScene.Instance.Actor
+      if actor ~= nil then
+        actor:BtnSetAutoGuard(wanted)
+      end
+    end
+  end
   MainHud.Say("Welcome to Saltmere Harbour.")
+end
+
+MainHud.guard = false
+
+-- The actor tells the HUD whenever its automatic fight starts or stops.
+function MainHud.ShowGuard(on)
+  MainHud.guard = on == true
+  local auto = find(MainHud.root, "tbt_auto")
+  if auto ~= nil then
+    auto.IsChecked = MainHud.guard
+  end
 end
 
 -- The chat line keeps the last three lines.

@@ -90,6 +90,13 @@ function UI.OnHudInit()
   end
 end
 
+function UI.OnGuard(args)
+  local ok, err = pcall(MainHud.ShowGuard, field(args, "IsGuard"))
+  if not ok then
+    Log("guard toggle: " .. tostring(err))
+  end
+end
+
 -- The client names the NPC by template, the quest it was asked about (0 for none) and the unit's name.
 function UI.OnNpcTalk(args)
   Menu.Open(Quest.Talk, {
