@@ -95,6 +95,20 @@ public sealed class ZoneChangeTests : IDisposable
         link.Push(new ClientEnterZoneNotify { s2c_ZoneUUID = "z1", s2c_ZoneUpdateIntervalMS = 100 }, () => QHNetManage.Instance.BattleClient is { } b && b != before);
         var scene = (DIZevuviScene)BattleFactory.Instance.CreateBattleScene(QHNetManage.Instance.BattleClient!);
         run.Client = scene;
+        try
+        {
+            Fight(run, scene);
+        }
+        finally
+        {
+            // A visit that fails leaves no scene for the tests after it.
+            run.Clear(false);
+        }
+        Assert.True(scene.IsDisposed);
+    }
+
+    private void Fight(BattleRun run, DIZevuviScene scene)
+    {
         Send(new ClientEnterScene { sceneID = BattleWorld.SceneId, spaceDiv = 4, zoneUUID = "z1" });
         Send(new LockActorEvent { UnitData = BattleWorld.UnitRecord(100, BattleWorld.PlayerUnit, 3, 3, 1, GameLink.Me) });
         Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(200, BattleWorld.MonsterUnit, 5, 5) });
@@ -114,8 +128,6 @@ public sealed class ZoneChangeTests : IDisposable
         // The fallen crab dissolves while the zone is left; leaving disposes it with the rest.
         Pump(() => scene.GetBattleObject(200) is null);
         link.Push(new ClientLeaveZoneNotify { s2c_ZoneUUID = "z1" }, () => !scene.IsRunning);
-        run.Clear(false);
-        Assert.True(scene.IsDisposed);
     }
 
     [Fact]
