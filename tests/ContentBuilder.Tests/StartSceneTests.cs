@@ -227,8 +227,15 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.All(templates, t => Assert.NotNull(t));
         Assert.Equal(15, templates.Select(t => t!.Name).Distinct().Count());
         Assert.NotNull(numbers.Cache);
-        Assert.NotNull(Find(hud, "InfoBars").GetComponent<BattleInfoBarManager>()!.infoBarTemplate!.GetComponent<BattleInfoBar>());
-        Assert.NotNull(Find(hud, "TextLabel").GetComponent<TextLabel>()!.labelTemplate);
+        // Head bars and names are placed in the world, so they hang on a world canvas that the scene camera draws.
+        var world = Find(root, "WorldLabels");
+        Assert.Equal(CanvasRenderMode.World, world.GetComponent<Canvas>()!.RenderMode);
+        var sceneCamera = Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").GetComponent<Camera>()!;
+        Assert.NotEqual(0, sceneCamera.CullingMask & (1 << world.Layer));
+        Assert.NotNull(Find(world, "InfoBars").GetComponent<BattleInfoBarManager>()!.infoBarTemplate!.GetComponent<BattleInfoBar>());
+        var label = Find(world, "TextLabel").GetComponent<TextLabel>()!.labelTemplate!.GetComponent<TextGraphic>()!;
+        // A name larger than the template's box still shows whole.
+        Assert.Equal((HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow), (label.HorizontalOverflow, label.VerticalOverflow));
     }
 
     [Theory]

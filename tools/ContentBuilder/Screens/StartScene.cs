@@ -278,13 +278,25 @@ public static class StartScene
         var battle = tree.Stretch("BattleCameraRect", hud);
         var rocker = Rocker(tree, hud, cameraId);
         var (skill, skillRects) = SkillBar(tree, hud, cameraId);
-        var text = tree.Stretch("TextLabel", hud);
+        // Head bars and name labels hang in the world over their units, turned to the scene camera: they live on a
+        // canvas of their own in the world, which the scene camera draws, a hundredth of a unit to an interface unit.
+        var world = tree.Rect("WorldLabels", null, Vector2.Zero, Vector2.Zero, Centre, Vector2.Zero, Design).Layer(0);
+        world.Json["scale"] = ObjectTree.Vec(new Vector3(0.01f));
+        world.Add("Canvas", new JsonObject { ["RenderMode"] = "World", ["sortingOrder"] = 100 });
+        var text = tree.Stretch("TextLabel", world);
         var labelTemplate = tree.Box("LabelTemplate", text, Centre, Vector2.Zero, new Vector2(240, 30)).Inactive();
-        labelTemplate.Add("TextGraphic", Text("", 22, CreamRgba));
+        // A head bar writes its name, guild and title lines at its own size, growing up from the label's lower edge:
+        // a label that wrapped or cut its text to the template's box would show nothing of a long name.
+        var labelText = Text("", 22, CreamRgba);
+        labelText["horizontalOverflow"] = "Overflow";
+        labelText["verticalOverflow"] = "Overflow";
+        labelTemplate.Add("TextGraphic", labelText);
+        // Names are read from a distance: the labels stand a quarter larger than the interface's own text.
+        labelTemplate.Json["scale"] = ObjectTree.Vec(new Vector3(1.25f));
         labelTemplate.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
         labelTemplate.Add("UIFollowTarget3D");
         text.Add("TextLabel", new JsonObject { ["labelTemplate"] = labelTemplate.Ref });
-        InfoBars(tree, hud);
+        InfoBars(tree, world);
         Numbers(tree, hud);
         var extend = tree.Stretch("ExtendUI", hud);
         var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = new JsonArray(skill.Ref), ["skills"] = skillRects });
@@ -471,9 +483,9 @@ public static class StartScene
     }
 
     /// <summary>The head bars over units: a template with its parts, and the root the bars hang under.</summary>
-    static void InfoBars(ObjectTree tree, ObjectTree.Node hud)
+    static void InfoBars(ObjectTree tree, ObjectTree.Node parent)
     {
-        var root = tree.Stretch("InfoBars", hud);
+        var root = tree.Stretch("InfoBars", parent);
         var bar = tree.Box("InfoBarTemplate", root, Centre, Vector2.Zero, new Vector2(120, 40)).Inactive();
         var ctrl = tree.Box("hpCtrl", bar, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(110, 12));
         var frame = tree.Stretch("hpFrame", ctrl);
@@ -505,7 +517,9 @@ public static class StartScene
             ["hptype"] = ObjectTree.Ref(hptype),
         });
         bar.Add("UIFollowTarget3D");
-        root.Add("BattleInfoBarManager", new JsonObject { ["infoBarRoot"] = root.Ref, ["infoBarTemplate"] = bar.Ref });
+        // A bar is scaled by the interface camera's size (3.2) and then by the zoom's share between these two, so that
+        // at a middle zoom it stands at about the size of its name label.
+        root.Add("BattleInfoBarManager", new JsonObject { ["infoBarRoot"] = root.Ref, ["infoBarTemplate"] = bar.Ref, ["infoBarScaleMin"] = 0.2f, ["infoBarScaleMax"] = 0.4f });
     }
 
     static readonly (string Field, uint Colour, int Size)[] NumberKinds =
