@@ -110,6 +110,18 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void LeavingBeforeTheGameServerIsReachedEntersTheLoginAtOnce()
+    {
+        var flow = GameSceneMgr.Instance;
+        flow.InitNetWork();
+        Assert.True(QHNetManage.IsNet);
+        Assert.False(QHNetManage.IsGameSocketConnected);
+        flow.ExitGame(null);
+        Assert.True(flow.LoginCtrl.InitFinished);
+        Assert.DoesNotContain(errors, e => e.Contains("Timeout", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RequestsShowTheWaitingIndicatorAndNoticesAsTheirOptionsSay()
     {
         var flow = GameSceneMgr.Instance;

@@ -172,7 +172,8 @@ public sealed partial class GameSceneMgr : IKorvelNetObserver
     /// </summary>
     public void ExitGame(object? param)
     {
-        if (QHNetManage.IsNet)
+        // Without a game connection nobody could answer the request: it would only time out before the login.
+        if (QHNetManage.IsNet && QHNetManage.IsGameSocketConnected)
             QHNetManage.Instance.Request<ClientExitGameResponse>(
                 new ClientExitGameRequest { c2s_roleUUID = DataMgr.Instance.UserData.RoleID },
                 (_, _) => FadeToLogin());
