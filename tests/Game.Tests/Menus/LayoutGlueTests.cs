@@ -58,6 +58,27 @@ public sealed class LayoutGlueTests : MenuFixture
         Assert.Empty(heard);
     }
 
+    [Fact]
+    public void ADownloadedPhotoIsReadFromTheCacheFolderItselfAndOtherPathsStayAsGiven()
+    {
+        var cached = global::Cache.CacheImage.CurrentCachePath;
+        var folder = "/" + cached;
+        Directory.CreateDirectory(folder);
+        var photo = folder + "/glue-photo.png";
+        File.WriteAllBytes(photo, new Texture2D(8, 8).EncodeToPng());
+        try
+        {
+            var editor = ui.Editor;
+            Assert.Equal("file:///" + cached + "/glue-photo.png", editor.FormatPath(editor.ResRoot + cached + "/glue-photo.png"));
+            Assert.Equal(editor.ResRoot + "static\\a.png", editor.FormatPath(editor.ResRoot + "static\\a.png"));
+            Assert.NotNull(KWUISystem.CreateLayoutFromFile(cached + "/glue-photo.png", (int)UILayoutStyle.IMAGE_STYLE_BACK_4, 0)?.ImageSrc);
+        }
+        finally
+        {
+            File.Delete(photo);
+        }
+    }
+
     sealed class Glued : KWUIBehaviour
     {
         protected override void OnInit()
