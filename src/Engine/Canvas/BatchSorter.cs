@@ -122,8 +122,8 @@ internal sealed class BatchSorter
     {
         var material = r.Material ?? Graphic.DefaultGraphicMaterial;
         var texture = r.Texture ?? Texture2D.WhiteTexture;
-        var hasClip = r.Clip is not null;
-        var clip = hasClip ? r.Clip!.EffectiveRect : default;
+        var hasClip = r.HasClip;
+        var clip = hasClip ? r.ClipNow : default;
         for (var i = 0; i < _looks.Count; i++)
         {
             var (m, t, h, c, k) = _looks[i];

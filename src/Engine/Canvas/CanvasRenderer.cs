@@ -27,6 +27,9 @@ public sealed class CanvasRenderer : Component
     internal int BatchVertexCount;
     internal float InheritedAlpha = 1f;
     internal RectClip? Clip;
+    private bool _ownClipping;
+    private bool _rectClipping;
+    private Rect _clipRect;
     internal Mask? MaskOwner;
     internal Graphic? Graphic;
     internal int Depth = -1;
@@ -100,6 +103,42 @@ public sealed class CanvasRenderer : Component
             Changed(structural: true);
         }
     }
+
+    /// <summary>
+    /// Clips to a rectangle of its own, in the space of the canvas that batches it, in place of the clips and
+    /// masks above it.
+    /// </summary>
+    public void EnableRectClipping(Rect rect)
+    {
+        if (_ownClipping && _rectClipping && _clipRect == rect)
+            return;
+        _ownClipping = _rectClipping = true;
+        _clipRect = rect;
+        CanvasSystem.Current.HierarchyChanged();
+    }
+
+    /// <summary>Draws unclipped, whatever clips and masks stand above it.</summary>
+    public void DisableRectClipping()
+    {
+        if (_ownClipping && !_rectClipping)
+            return;
+        _ownClipping = true;
+        _rectClipping = false;
+        // A mesh culled by its old rectangle shows again; a graphic culls itself.
+        if (Graphic is null)
+            Cull = false;
+        CanvasSystem.Current.HierarchyChanged();
+    }
+
+    /// <summary>Whether its clipping is its own rather than that of the clips above it.</summary>
+    public bool OwnClipping => _ownClipping;
+
+    /// <summary>The rectangle it is clipped to now, if any.</summary>
+    public Rect? ClipRect => _ownClipping ? (_rectClipping ? _clipRect : null) : Clip?.EffectiveRect;
+
+    internal bool HasClip => _ownClipping ? _rectClipping : Clip is not null;
+
+    internal Rect ClipNow => _ownClipping ? _clipRect : Clip!.EffectiveRect;
 
     /// <summary>Whether it has anything to draw.</summary>
     public bool HasGeometry => VertexCount > 0 && IndexCount > 0;

@@ -241,8 +241,8 @@ public sealed class CanvasSystem : IFrameSystem
         if (r is not null)
         {
             r.InheritedAlpha = alpha;
-            r.Clip = clip;
-            r.MaskOwner = mask;
+            r.Clip = r.OwnClipping ? null : clip;
+            r.MaskOwner = r.OwnClipping ? null : mask;
             r.Depth = depth++;
             r.TransformVersion = -1;
             r.Graphic = so.GetComponent<Graphic>();
@@ -298,7 +298,7 @@ public sealed class CanvasSystem : IFrameSystem
         for (var i = 0; i < entries.Count; i++)
         {
             var r = entries[i];
-            if (r.Clip is not null && (r.GeometryDirty || unit.BatchesDirty) && !r.IsDestroyed)
+            if (r.HasClip && (r.GeometryDirty || unit.BatchesDirty) && !r.IsDestroyed)
                 ApplyCull(r);
             if (r.MaskOwner is { } mask)
                 mask.UpdateCanvasRect(toCanvas);
@@ -347,8 +347,7 @@ public sealed class CanvasSystem : IFrameSystem
 
     private static void ApplyCull(CanvasRenderer r)
     {
-        var clip = r.Clip!;
-        var rect = clip.EffectiveRect;
+        var rect = r.ClipNow;
         var valid = rect.Width >= 0 && rect.Height >= 0;
         if (r.Graphic is { } g)
             g.Cull(rect, valid);
@@ -410,8 +409,8 @@ public sealed class CanvasSystem : IFrameSystem
         {
             var material = r.Material ?? Graphic.DefaultGraphicMaterial;
             var texture = r.Texture ?? Texture2D.WhiteTexture;
-            var hasClip = r.Clip is not null;
-            var clipRect = hasClip ? r.Clip!.EffectiveRect : default;
+            var hasClip = r.HasClip;
+            var clipRect = hasClip ? r.ClipNow : default;
             if (current is null || !current.Matches(material, texture, hasClip, clipRect, r.MaskOwner))
             {
                 if (used == batches.Count)

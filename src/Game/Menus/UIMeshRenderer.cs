@@ -22,7 +22,7 @@ public sealed class UIMeshRenderer : Behaviour
     public Color DrawColor => color;
 
     /// <summary>The rectangle the mesh is clipped to, when clipping is on.</summary>
-    public Rect? ClipRect { get; private set; }
+    public Rect? ClipRect => canvasRenderer?.ClipRect;
 
     protected override void OnCreate()
     {
@@ -60,7 +60,7 @@ public sealed class UIMeshRenderer : Behaviour
     {
         if (!enableMask)
         {
-            ClipRect = null;
+            canvasRenderer!.DisableRectClipping();
             return;
         }
         // The nearest enabled mask at or above the renderer; without one the clip stays as it was.
@@ -70,7 +70,7 @@ public sealed class UIMeshRenderer : Behaviour
             {
                 var r = mask.RectTransform.Rect;
                 var p = mask.Transform.LocalPosition;
-                ClipRect = new Rect(r.X + p.X, r.Y + p.Y, r.Width, r.Height);
+                canvasRenderer.EnableRectClipping(new Rect(r.X + p.X, r.Y + p.Y, r.Width, r.Height));
                 return;
             }
         }

@@ -222,6 +222,34 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void AMeshClippedByItsOwnRectangleIgnoresTheClipsAboveAndOneSwitchedOffIsNotClipped()
+    {
+        var view = Rect("view", null, new Vector2(100, 100));
+        view.SceneObject.AddComponent<RectClip>();
+        var custom = Rect("custom", view, new Vector2(10, 10), new Vector2(300, 0)).SceneObject.AddComponent<CanvasRenderer>();
+        var mesh = new Mesh { Vertices = [Vector3.Zero, new Vector3(0, 10, 0), new Vector3(10, 0, 0)], UV = [Vector2.Zero, Vector2.Zero, Vector2.Zero] };
+        mesh.Triangles = [0, 1, 2];
+        custom.SetMesh(mesh);
+        Host.Step();
+        Assert.True(custom.Cull);
+
+        custom.DisableRectClipping();
+        Host.Step();
+        Assert.False(custom.Cull);
+        Assert.Null(custom.ClipRect);
+        Assert.False(Canvas.DrawBatches.Single().Clipped);
+
+        var own = new Rect(290, -10, 40, 40);
+        custom.EnableRectClipping(own);
+        Host.Step();
+        Assert.False(custom.Cull);
+        Assert.Equal(own, Canvas.DrawBatches.Single().Clip);
+        custom.EnableRectClipping(new Rect(0, 0, 5, 5));
+        Host.Step();
+        Assert.True(custom.Cull);
+    }
+
+    [Fact]
     public void RectClipInAnOffsetNestedCanvasKeepsWhatIsInsideIt()
     {
         var menu = Rect("menu", null, new Vector2(400, 300), new Vector2(-300, 150));

@@ -88,6 +88,36 @@ public sealed class SceneWidgetTests : IDisposable
     }
 
     [Fact]
+    public void AMeshUnderAMaskClipsToTheMasksRectangleOnlyWhenAskedTo()
+    {
+        var canvas = new SceneObject("canvas");
+        var root = canvas.AddComponent<Canvas>();
+        var masked = Rect("masked", canvas.Transform);
+        masked.SizeDelta = new Vector2(80, 60);
+        masked.LocalPosition = new Vector3(100, 50, 0);
+        masked.SceneObject.AddComponent<Image>();
+        masked.SceneObject.AddComponent<Mask>();
+        var node = Rect("glow", masked).SceneObject;
+        node.SetActive(false);
+        var glow = node.AddComponent<UIMeshRenderer>();
+        var quad = new Mesh("quad") { Vertices = [new(0, 0, 0), new(10, 0, 0), new(10, 10, 0)], UV = [new(0, 0), new(1, 0), new(1, 1)] };
+        quad.Triangles = [0, 1, 2];
+        glow.mesh = quad;
+        glow.enableMask = true;
+        node.SetActive(true);
+        host.Step();
+        host.Step();
+        Assert.Equal(new Rect(60, 20, 80, 60), glow.ClipRect);
+        Assert.Contains(root.DrawBatches, b => b.Clipped && b.Clip == new Rect(60, 20, 80, 60) && b.BatchMask is null);
+
+        glow.enableMask = false;
+        host.Step();
+        host.Step();
+        Assert.Null(glow.ClipRect);
+        Assert.DoesNotContain(root.DrawBatches, b => b.Clipped);
+    }
+
+    [Fact]
     public void ASignPopsInOverHalfItsTimeThenHides()
     {
         var sign = new SceneObject("sign");
