@@ -86,6 +86,10 @@ public sealed class ZoneWorldTests : IDisposable
             foreach (var id in bar.Split(',').Select(int.Parse))
                 Assert.Equal("$static/QH_skill/output/QH_skill.xml|QH_skill|skill_" + id, t.GetSkill(id)!.IconName);
         }
+        // The client launches a skill by its target kind: the cries, mendings and rolls on the caster, the rest at a foe.
+        QHSkillProperties.QHSkillTargetType Kind(int id) => Assert.IsType<QHSkillProperties>(t.GetSkill(id)!.Properties).TargetType;
+        Assert.All(new[] { 204, 304, 305, 402, 404 }, id => Assert.Equal(QHSkillProperties.QHSkillTargetType.Self, Kind(id)));
+        Assert.All(new[] { 201, 203, 301, 303, 401, 405 }, id => Assert.Equal(QHSkillProperties.QHSkillTargetType.NeedTarget, Kind(id)));
         var all = new List<SkillTemplate>();
         t.GetAllSkills(all);
         foreach (var skill in all)

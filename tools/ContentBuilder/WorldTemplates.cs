@@ -206,6 +206,10 @@ public sealed class WorldTemplates
             AttackMustBeInRange = range > 0,
         };
         skill.ActionQueue!.Add(action);
+        // A skill of no reach falls on its caster, as a cry, a mending or a roll does; marked as needing a target,
+        // it would look for an enemy to fall on and find none.
+        if (skill.Properties is QHSkillProperties p)
+            p.TargetType = range > 0 ? QHSkillProperties.QHSkillTargetType.NeedTarget : QHSkillProperties.QHSkillTargetType.Self;
         return skill;
     }
 

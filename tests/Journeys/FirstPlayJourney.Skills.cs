@@ -1,0 +1,55 @@
+using Halvorin.GameData.Zone;
+using Halvorin.ZazoZurez;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Journeys;
+
+public sealed partial class FirstPlayJourney
+{
+    [Fact, Step(6)]
+    public Task EverySkillOfTheBarIsCastFromItsKey() => played.PlayAsync(game =>
+    {
+        var actor = DIZevuviScene.Instance!.Actor!;
+        var zone = actor.ZActor!;
+        var cast = new List<int>();
+        void Launched(ZoneUnit unit, ZoneUnit.SkillState skill, UnitLaunchSkillEvent e) => cast.Add(skill.Data.ID);
+        zone.OnLaunchSkill += Launched;
+        try
+        {
+            // J is the normal attack, K L ; H the skills of slots 1 to 4; a key finds its own target near the role.
+            Key[] keys = [Key.J, Key.K, Key.L, Key.Semicolon, Key.H];
+            for (var slot = 0; slot < keys.Length; slot++)
+            {
+                var skill = actor.GetSkillIDByIndex(slot);
+                Assert.NotEqual(-1, skill);
+                ToAWolf(game, actor);
+                game.Until(() => zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }, "the skill of slot " + slot + " to be ready", 30);
+                var before = cast.Count(id => id == skill);
+                game.Press(keys[slot]);
+                game.Until(() => cast.Count(id => id == skill) > before, "key " + keys[slot] + " to cast the skill of slot " + slot, 30);
+                Settle(game, 5);
+                game.Picture("21-skill-" + slot);
+            }
+        }
+        finally
+        {
+            zone.OnLaunchSkill -= Launched;
+        }
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
+    });
+
+    /// <summary>Runs the role to the nearest living monster unless one stands within a key's reach of the role.</summary>
+    private static void ToAWolf(GameProbe game, QHAIActor actor)
+    {
+        QHAIMonster? Nearest() => DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.HP > 0)
+            .MinBy(m => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2)));
+        float Away(QHAIMonster m) => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2));
+        game.Until(() => Nearest() is not null, "a living monster in view", 60);
+        if (Away(Nearest()!) < 12)
+            return;
+        var wolf = Nearest()!;
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = wolf.X, AimY = wolf.Y, AimDistance = 4, MapId = DataMgr.Instance.UserData.MapTemplateId });
+        game.Until(() => Nearest() is { } m && Away(m) < 12, "the run to a monster", 60);
+        actor.ChangeActorState(actor.GetManualOperateState(), null);
+    }
+}
