@@ -81,8 +81,16 @@ public sealed partial class FirstPlayJourney
         game.Until(() => GameProbe.Find("btn_revive") is not null, "the fallen dialog", 60);
         Settle(game);
         game.Picture("19-fallen");
+        // The rising is told by the role's own action, which the game passes on to its scripts.
+        var risen = new List<object?>();
+        void Rise(Quellhaven.Script.EventManager.ResponseData data) =>
+            risen.Add(data.data.Skip(1).FirstOrDefault() is Dictionary<string, object?> args ? args.GetValueOrDefault("uid") : null);
+        Quellhaven.Script.EventManager.Subscribe("Event.PlayerRebirth", Rise, false);
         game.Click("btn_revive");
         game.Until(() => !actor.Dead(), "the role to rise", 60);
+        game.Until(() => risen.Count > 0, "the rising to be told", 10);
+        Quellhaven.Script.EventManager.Unsubscribe("Event.PlayerRebirth", Rise);
+        Assert.Equal(DataMgr.Instance.UserData.RoleID, Assert.Single(risen));
 
         // It rises at the wood's start, where loot may lie, and the fight goes on: the realm still fights for it.
         for (var i = 0; i < 300; i++)

@@ -41,7 +41,8 @@ public sealed class ClientScriptTests : IAsyncLifetime
         }
         var notify = await game.PushAsync<ClientGameEventNotify>(IsStart);
         var start = Assert.IsType<StartEventMessage>(EventMessage.FromBytes(notify.EventMessageData!));
-        Assert.Equal(("Task.StartEvent", true, "Client"), (start.EventDesc, start.IsStartEvent, start.To));
+        // The client's manager is named for the account as it signed in at the gate.
+        Assert.Equal(("Task.StartEvent", true, "Client#walker"), (start.EventDesc, start.IsStartEvent, start.To));
         Assert.Equal("wood_welcome", start.Argument[0].Value);
         // The second visit starts nothing.
         await Assert.ThrowsAsync<TimeoutException>(() => game.NextAsync(r => r.Body is ClientGameEventNotify n && IsStart(n), 800));

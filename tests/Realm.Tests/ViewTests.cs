@@ -21,6 +21,8 @@ public sealed class ViewTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         ZoneWorld.Write(fixture.Content);
+        var settings = Path.Combine(fixture.Content, "realm", "realm.txt");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("guild_found_level\t3", "guild_found_level\t1", StringComparison.Ordinal));
         realm = await fixture.StartAsync();
         codec = ZoneWorld.ClientCodec(fixture.Content);
     }
@@ -158,6 +160,32 @@ public sealed class ViewTests : IAsyncLifetime
         Assert.Equal(200, (await lead.Zone.Game.RequestAsync<VOZevuraChangeTeamLeaderResponse>(new VOZevuraChangeTeamLeaderRequest { c2s_leaderId = mate.Role })).s2c_code);
         var stopped = await lead.Zone.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberInfo && !n.s2c_data.Member!.IsFollowLeader);
         Assert.Equal(mate.Role, stopped.s2c_data!.Member!.RoleID);
+    }
+
+    [Fact]
+    public async Task AGuildFoundedOrLeftShowsOverTheHeadAtOnce()
+    {
+        var founder = await EnterAsync("herald");
+        using var _ = founder.Zone.Game;
+        var onlooker = await EnterAsync("gazer");
+        using var __ = onlooker.Zone.Game;
+        await onlooker.Zone.NextAsync<SyncObjectsEvent>(s => s.Objects!.Any(o => o!.ObjectID == founder.Id));
+
+        var created = await founder.Zone.Game.RequestAsync<ClientCreateGuildResponse>(new ClientCreateGuildRequest { c2s_guildName = "Lanterns" });
+        Assert.Equal(200, created.s2c_code);
+        var id = created.s2c_guildInfo!.guildBase!.id;
+        foreach (var viewer in new[] { founder, onlooker })
+        {
+            var seen = await viewer.Zone.NextAsync<DIZevuvi.Message.PlayerBaseInfoChangeEventB2C>(e => e.object_id == founder.Id);
+            Assert.Equal((id, "Lanterns", "heraldHero", 1), (seen.info!.GuildUUID, seen.info.GuildName, seen.info.Name, seen.info.UnitLv));
+            // The bar redraws its guild line on a side check; the side itself stays.
+            var redraw = await viewer.Zone.NextAsync<DIZevuvi.Message.ForceChangeEventB2C>(e => e.object_id == founder.Id);
+            Assert.Equal(Zones.Zone.PlayerForce, redraw.Force);
+        }
+
+        Assert.Equal(200, (await founder.Zone.Game.RequestAsync<ClientQuitGuildResponse>(new ClientQuitGuildRequest())).s2c_code);
+        var left = await onlooker.Zone.NextAsync<DIZevuvi.Message.PlayerBaseInfoChangeEventB2C>(e => e.object_id == founder.Id);
+        Assert.Equal((null, null), (left.info!.GuildUUID, left.info.GuildName));
     }
 
     [Fact]

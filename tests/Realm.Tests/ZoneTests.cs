@@ -60,7 +60,7 @@ public sealed class ZoneTests : IAsyncLifetime
     [Theory]
     [InlineData(VOZevuraCreateRoleExtData.GenderType.Man, "hero3.assetbundles")]
     [InlineData(VOZevuraCreateRoleExtData.GenderType.Woman, "hero3_f.assetbundles")]
-    public async Task TheRoleListCarriesEachRolesBodyFile(VOZevuraCreateRoleExtData.GenderType gender, string body)
+    public async Task TheRoleListAndSnapshotsCarryEachRolesBodyFile(VOZevuraCreateRoleExtData.GenderType gender, string body)
     {
         var (game, _, _) = await Road.LoginAsync(realm, "lister" + (int)gender);
         using var _ = game;
@@ -74,6 +74,10 @@ public sealed class ZoneTests : IAsyncLifetime
         var roles = await game.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest());
         var part = Assert.Single(Assert.IsType<QHRoleSnap>(Assert.Single(roles.s2c_roles!)).AvatarInfo!);
         Assert.Equal((1, body), (part.PartTag, part.FileName));
+        // Friends, teams and guild members are drawn from the snapshot, by the same file.
+        var snap = Assert.Single((await game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [created.s2c_role!.uuid!] })).s2c_data!);
+        var worn = Assert.Single(snap.Avatar!);
+        Assert.Equal((1, body), (worn.PartTag, worn.FileName));
     }
 
     [Fact]
@@ -257,8 +261,17 @@ public sealed class ZoneTests : IAsyncLifetime
         var hp = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0 && f.currentHP > 0);
         Assert.True(hp.currentHP > 0);
         Assert.NotNull(await zone.NextAsync<UnitRebirthEvent>(r => r.object_id == me));
+        // The client fires its rising only on the unit's action: the body is placed rising, then stands idle.
         var placed = await zone.NextAsync<UnitForceSyncPosEvent>(f => f.object_id == me);
-        Assert.Equal((byte)UnitActionStatus.Idle, placed.UnitMainState);
+        Assert.Equal((byte)UnitActionStatus.Rebirth, placed.UnitMainState);
+        // A rising body takes no steps: the client's echo and its stick are not followed until it stands.
+        await zone.SendAsync(new UnitUpdatePosAction { x = placed.X + 1, y = placed.Y, d = 0, st = UnitActionStatus.Move });
+        var entries = (await zone.WatchAsync(e => e is SyncPosEvent s && s.ReadUnitPosList!.Any(u => u.ID == me && u.UnitMainState != (byte)UnitActionStatus.Rebirth)))
+            .Select(w => w.Event).OfType<SyncPosEvent>().SelectMany(s => s.ReadUnitPosList!).Where(u => u.ID == me).ToList();
+        Assert.Equal((byte)UnitActionStatus.Idle, entries[^1].UnitMainState);
+        Assert.All(entries, u => Assert.Equal((placed.X, placed.Y), (u.X, u.Y)));
+        await zone.SendAsync(new UnitUpdatePosAction { x = placed.X + 1, y = placed.Y, d = 0, st = UnitActionStatus.Move });
+        Assert.NotNull(await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == me && u.X == placed.X + 1)));
     }
 
     [Fact]

@@ -8,15 +8,19 @@ public sealed class Player
 {
     readonly List<Action> afterReply = [];
 
-    public Player(PeerConnection connection, string account)
+    public Player(PeerConnection connection, string account, string accountName)
     {
         Connection = connection;
         Account = account;
+        AccountName = accountName;
     }
 
     public PeerConnection Connection { get; }
 
     public string Account { get; }
+
+    /// <summary>The name the account signed in with at the gate, by which the client's event manager goes.</summary>
+    public string AccountName { get; }
 
     public RoleRow? Role { get; set; }
 

@@ -128,6 +128,8 @@ public sealed partial class World
         LoadGuild(p);
         p.Push(new ClientGuildChangeNotify { s2c_guildId = p.GuildId, s2c_guildName = p.GuildName, s2c_isKick = kicked });
         PushGuildInfo(p, GuildInfoAll);
+        // The head bars over the player change now, not at its next zone entry.
+        p.Zone?.Zone?.BaseInfoChanged(p.Zone);
     }
 
     /// <summary>Puts a role into a guild as a plain member and clears its other applications.</summary>

@@ -133,7 +133,7 @@ public sealed partial class World
         }
         var token = NewToken();
         sessionTokens[account] = token;
-        var player = new Player(connection, account);
+        var player = new Player(connection, account, Store.AccountName(account) ?? "");
         connection.State = player;
         playersByAccount[account] = player;
         playersByConnection[connection.Id] = player;

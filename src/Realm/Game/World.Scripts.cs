@@ -30,8 +30,8 @@ public sealed partial class World
         var start = new StartEventMessage
         {
             From = Halvorin.GameEvent.EventManager.GetAddress(RealmManager, "realm"),
-            // The connection says whose client it is; the client's manager goes by the name it signed in with.
-            To = ClientManager,
+            // The client's manager goes by the account name it signed in with at the gate.
+            To = Halvorin.GameEvent.EventManager.GetAddress(ClientManager, p.AccountName),
             EventDesc = "Task.StartEvent",
             IsStartEvent = true,
             Argument = argument,

@@ -31,7 +31,7 @@ public sealed partial class World
                     Gender = role.Gender,
                     Pro = role.Pro,
                     FightPower = FightPower(role.Level),
-                    Avatar = [new AvatarInfoSnap { PartTag = 1 }],
+                    Avatar = [new AvatarInfoSnap { PartTag = 1, FileName = BodyOf(role) }],
                     GuildId = Store.GuildMember(role.Uuid) is { } member ? member.Guild : null,
                     GuildName = Store.GuildMember(role.Uuid) is { } named ? Store.Guild(named.Guild)?.Name : null,
                     OnlineState = (byte)(Online(role.Uuid) is null ? 0 : 1),

@@ -63,7 +63,11 @@ public sealed partial class World
         Store.SaveRole(role);
         PushDynamics(p, exp);
         if (rose)
+        {
             RefreshStats(p, heal: true);
+            // The new level over its head, and the client's own level-up show, come with the base info.
+            p.Zone?.Zone?.BaseInfoChanged(p.Zone);
+        }
     }
 
     /// <summary>A role's hit points, attack and defence: its level's, and what its worn gear adds.</summary>

@@ -112,6 +112,13 @@ public sealed partial class RealmStore : IDisposable
         return account;
     }
 
+    /// <summary>The name an account signs in with, or null.</summary>
+    public string? AccountName(string uuid)
+    {
+        using var command = Command("SELECT name FROM accounts WHERE uuid = $u", [("$u", uuid)]);
+        return command.ExecuteScalar() as string;
+    }
+
     public bool AccountExists(string uuid)
     {
         using var command = Command("SELECT 1 FROM accounts WHERE uuid = $u", [("$u", uuid)]);

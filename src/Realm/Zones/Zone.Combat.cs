@@ -21,7 +21,7 @@ public sealed partial class Zone
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
     {
-        if (caster.IsDead || caster.Cast is not null || caster.State is UnitActionStatus.Pick or UnitActionStatus.Stun)
+        if (caster.IsDead || caster.Cast is not null || caster.State is UnitActionStatus.Pick or UnitActionStatus.Stun or UnitActionStatus.Rebirth)
             return false;
         if (host.Templates.GetSkill(skillId) is not { } skill)
             return false;
@@ -329,6 +329,12 @@ public sealed partial class Zone
                 Revive(p);
             return;
         }
+        if (p.State == UnitActionStatus.Rebirth)
+        {
+            if (NowMS < p.RisingUntilMS)
+                return;
+            p.SetState(UnitActionStatus.Idle);
+        }
         if (p.PickingItem != 0 && NowMS >= p.PickDoneMS)
             FinishPick(p);
         if (p.Player is null || p.AutoFight)
@@ -346,7 +352,9 @@ public sealed partial class Zone
         var (x, y) = here ? (p.X, p.Y) : host.StartPoint(Scene);
         Broadcast(new UnitFieldChangedEvent(p.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = p.HP });
         Broadcast(new UnitRebirthEvent(p.Id));
-        Teleport(p, x, y, UnitActionStatus.Idle);
+        // Clients learn of a rising only from the unit's action, so it holds long enough to be seen before Idle follows.
+        p.RisingUntilMS = NowMS + Math.Max(host.IntervalMS, host.PlayerRiseMS);
+        Teleport(p, x, y, UnitActionStatus.Rebirth);
     }
 
     /// <summary>Scripted players and auto-fight: walk to the nearest monster and use the first skill on it.</summary>

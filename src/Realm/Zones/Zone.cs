@@ -149,16 +149,7 @@ public sealed partial class Zone
             info.PlayerUUID = p.Uuid;
             info.VisibleInfo = new PlayerVisibleDataB2C
             {
-                BaseInfo = new QHUnitBaseInfo
-                {
-                    UnitLv = p.Level,
-                    Name = p.Name,
-                    RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
-                    Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
-                    PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
-                    GuildUUID = p.Player?.GuildId,
-                    GuildName = p.Player?.GuildName,
-                },
+                BaseInfo = BaseInfoOf(p),
                 AvatarMap = p.Player is { } owner ? AvatarsOf(owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
                 UnitPKInfo = new PKInfo(),
             };
@@ -175,6 +166,29 @@ public sealed partial class Zone
             };
         }
         return info;
+    }
+
+    /// <summary>What a player's head bar shows: level, name, profession and guild.</summary>
+    static QHUnitBaseInfo BaseInfoOf(ZonePlayer p) => new()
+    {
+        UnitLv = p.Level,
+        Name = p.Name,
+        RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
+        Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
+        PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
+        GuildUUID = p.Player?.GuildId,
+        GuildName = p.Player?.GuildName,
+    };
+
+    /// <summary>Shows everyone who sees the player, itself too, its new level or guild at once.</summary>
+    public void BaseInfoChanged(ZonePlayer p)
+    {
+        if (p.Removed)
+            return;
+        Broadcast(new PlayerBaseInfoChangeEventB2C { object_id = p.Id, info = BaseInfoOf(p) });
+        // A head bar takes only the name from new base info; its guild line is redrawn by the check a side change runs.
+        Broadcast(new ForceChangeEventB2C { object_id = p.Id, Force = p.Force });
+        Flush();
     }
 
     Monster AddMonster(UnitInfo template, float x, float y, byte force, int level, Spawner? spawner)

@@ -35,6 +35,7 @@ public sealed class ZoneHost
         IntervalMS = rules.IntSetting("zone_interval_ms");
         SpaceDiv = rules.IntSetting("space_div");
         PlayerReviveMS = rules.IntSetting("player_revive_ms");
+        PlayerRiseMS = rules.IntSetting("player_rise_ms");
         MonsterRespawnMS = rules.IntSetting("monster_respawn_ms");
         WanderRange = rules.FloatSetting("wander_range");
         AggroRange = rules.FloatSetting("aggro_range");
@@ -72,6 +73,9 @@ public sealed class ZoneHost
     public int SpaceDiv { get; }
 
     public int PlayerReviveMS { get; }
+
+    /// <summary>How long a player who rises again stays in the rising action before it stands idle.</summary>
+    public int PlayerRiseMS { get; }
 
     public int MonsterRespawnMS { get; }
 

@@ -140,6 +140,9 @@ public sealed class ZonePlayer : ZoneUnit
     public byte PkMode { get; set; }
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }
+
+    /// <summary>Until when a player who has just risen again stays in the rising action.</summary>
+    public long RisingUntilMS { get; set; }
     public long LastMoveMS { get; set; }
     public ulong Sequence { get; set; }
 
