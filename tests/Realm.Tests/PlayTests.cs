@@ -1,3 +1,4 @@
+using DIZevuvi.Common.Plugins;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
@@ -265,10 +266,19 @@ public sealed class PlayTests : IAsyncLifetime
 
         foreach (var peer in new[] { first, second })
             Assert.Equal(200, (await peer.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = 6 })).s2c_code);
+        // Both clients learn of the first one's new mode at once; the client targets by it.
+        foreach (var peer in new[] { first, second })
+            Assert.Equal(PKInfo.PKMode.All, (await peer.NextAsync<DIZevuvi.Message.PKModeChangeEventB2C>(e => e.object_id == firstActor)).mode);
         await first.SendAsync(new UnitLaunchSkillAction(0, 201, false, secondActor, null));
         Assert.Equal(secondActor, (await first.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == firstActor)).target_object_id);
         var hit = await second.NextAsync<UnitHitEvent>(h => h.object_id == secondActor);
         Assert.Equal(firstActor, hit.AttackerID);
+
+        // Someone arriving later sees the mode with the unit.
+        var (third, _, _) = await EnterAsync("duelC");
+        using var ___ = third.Game;
+        var seen = (await third.NextAsync<SyncObjectsEvent>()).Objects!.OfType<SyncUnitInfo>().Single(o => o.ObjectID == firstActor);
+        Assert.Equal(PKInfo.PKMode.All, Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).UnitPKInfo!.CurPKMode);
     }
 
     [Fact]

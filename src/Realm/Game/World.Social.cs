@@ -83,8 +83,16 @@ public sealed partial class World
             if (r.c2s_mode > (byte)DIZevuvi.Common.Plugins.PKInfo.PKMode.Revenger)
                 return Fail<ClientChangePKModeResponse>("No such mode.", CodeBadArgument);
             Save(p, role.Uuid, "PKMode", r.c2s_mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (p.Zone is { } body)
+            if (p.Zone is { Zone: { } zone } body)
+            {
                 body.PkMode = r.c2s_mode;
+                // The client shows and fights by the mode its unit carries, which only the zone changes.
+                p.AfterReply(() =>
+                {
+                    zone.Broadcast(new DIZevuvi.Message.PKModeChangeEventB2C { object_id = body.Id, mode = (DIZevuvi.Common.Plugins.PKInfo.PKMode)r.c2s_mode });
+                    zone.Flush();
+                });
+            }
             return new ClientChangePKModeResponse();
         });
         Handle<ClientRebirthRequest>((p, r) =>

@@ -151,7 +151,8 @@ public sealed partial class Zone
             {
                 BaseInfo = BaseInfoOf(p),
                 AvatarMap = p.Player is { } owner ? AvatarsOf(owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
-                UnitPKInfo = new PKInfo(),
+                // The client's own targeting reads the fighting mode from here.
+                UnitPKInfo = new PKInfo { CurPKMode = (PKInfo.PKMode)p.PkMode },
             };
         }
         else
@@ -222,7 +223,7 @@ public sealed partial class Zone
     }
 
     public ZonePlayer AddPlayer(Game.Player? player, string uuid, string name, UnitInfo template, int level, float x, float y, List<int> skills,
-        (int MaxHP, int Attack, int Defend)? worn = null)
+        (int MaxHP, int Attack, int Defend)? worn = null, byte pkMode = 0)
     {
         var level0 = host.Rules.Level(level);
         var stats = worn ?? (level0.MaxHP, level0.Attack, level0.Defend);
@@ -243,6 +244,7 @@ public sealed partial class Zone
             Defend = stats.Defend,
             Speed = Math.Max(0.5f, template.MoveSpeedSEC),
             Skills = skills,
+            PkMode = pkMode,
             Zone = this,
         };
         // The newcomer learns of what is near in its own entering sequence; those near see it arrive.

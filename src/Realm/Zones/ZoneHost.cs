@@ -161,8 +161,8 @@ public sealed class ZoneHost
             s2c_Ext = [],
         });
         player.Riding = false;
-        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player));
-        body.PkMode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var mode) ? mode : (byte)0;
+        var mode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var saved) ? saved : (byte)0;
+        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player), mode);
         player.Zone = body;
         FlushPlayer(body);
         world.OnEnteredMap(player, zone.Scene.ID);
