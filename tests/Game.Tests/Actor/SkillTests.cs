@@ -89,6 +89,28 @@ public sealed class SkillTests : ActorTestBase
     }
 
     [Fact]
+    public void TheRunningNormalAttackRefusesItselfAndGivesWayToAnotherSkill()
+    {
+        using var world = new ActorWorld();
+        GiveAllSkills(world);
+        world.AddUnit(200, ActorWorld.MonsterUnit, 5, 10);
+        var actor = world.Actor;
+        actor.ChangeTarget(0, true);
+        actor.ReadyToLaunchSkillByIndex(0, true);
+        world.Frame();
+        // The server starts the normal attack.
+        world.Push(new UnitLaunchSkillEvent(ActorWorld.Me) { skill_id = ActorWorld.Slash, target_object_id = 200 });
+        world.Frame();
+        Assert.Equal(ActorWorld.Slash, world.Zone.CurrentSkillState?.Data.ID);
+
+        world.Battle.Sent.Clear();
+        Assert.Equal(0u, actor.ReadyToLaunchSkillByIndex(0, true));
+        Assert.Empty(world.Battle.SentOf<UnitLaunchSkillAction>());
+        Assert.Equal(200u, actor.ReadyToLaunchSkillByIndex(1, true));
+        Assert.Equal(ActorWorld.Bolt, Assert.Single(world.Battle.SentOf<UnitLaunchSkillAction>()).SkillID);
+    }
+
+    [Fact]
     public void SlotsMapToTheListAndAMissingNormalAttackOrSlotIsNoSkill()
     {
         using var world = new ActorWorld();
