@@ -5,7 +5,7 @@ using Quellhaven.Game.Battle;
 namespace Quellhaven.Game.App;
 
 /// <summary>Relief under memory pressure during a running zone: which warnings are handled and which clear the caches.</summary>
-[Collection("Lua data")]
+[Collection("Battle")]
 public sealed class MemoryPressureTests : IDisposable
 {
     private readonly GameUnitWorld world = new();
