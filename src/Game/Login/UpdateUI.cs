@@ -239,8 +239,9 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
 
     public void InitUIScreen()
     {
-        if (GameSceneMgr.HasInstance)
-            GameSceneMgr.Instance.UGUI.ResetScreenOffset();
+        // The scene flow's interface root, once the start scene has made it and while it stands.
+        if (GameSceneMgr.HasInstance && GameSceneMgr.Instance.UGUI is { } ui && ui.IsAlive() && ui.HudRoot.IsAlive())
+            ui.ResetScreenOffset();
         KWUISystem.Instance?.ResetScreenOffset();
     }
 
