@@ -97,9 +97,12 @@ public sealed class KWUISystem : Behaviour
         var font = DefaultFont;
         mInitText ??= BuiltIn.Load<TextAsset>("ui/InitText");
         var texture = font.Texture;
-        // A small texture is filled with the common characters first, so that early text does not rebuild it.
+        // A small texture is emptied and filled with the common characters first, so that early text does not rebuild it.
         if (texture.Width < 1024 && texture.Height < 1024 && mInitText is { } text)
+        {
+            font.ClearCharacterInfo();
             font.RequestCharactersInTexture(text.Text, 16);
+        }
         Debugger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "texture:{0}   {1}", texture.Width, texture.Height));
     }
 

@@ -241,6 +241,15 @@ public sealed class DynamicFont : Font
         return true;
     }
 
+    /// <summary>Forgets every glyph drawn so far; texts drawn with the font ask for theirs again.</summary>
+    public override void ClearCharacterInfo()
+    {
+        _glyphs.Clear();
+        ClearPixels();
+        _pendingRebuilt = true;
+        Commit();
+    }
+
     // Full: start again, larger while we may, and tell every text to ask for its glyphs again.
     private void Rebuild()
     {

@@ -88,6 +88,11 @@ public abstract class Font : EngineObject
 
     internal void CommitGlyphs() => Commit();
 
+    /// <summary>Forgets the glyphs put in the texture so far; a font of ready glyphs keeps them.</summary>
+    public virtual void ClearCharacterInfo()
+    {
+    }
+
     /// <summary>The glyph of a character already in the texture.</summary>
     public abstract bool TryGetCharacterInfo(int code, int size, FontStyle style, out CharacterInfo info);
 
