@@ -88,6 +88,7 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("dynamic/QH_tips/output/QH_tips.xml", "QH_tips", 42)]
     [InlineData("dynamic/QH_login/output/QH_login.xml", "QH_login", 6)]
     [InlineData("static/QH_skill/output/QH_skill.xml", "QH_skill", 15)]
+    [InlineData("static/QH_item/output/QH_item.xml", "QH_item", 14)]
     public void AtlasesHaveEveryTileTheLayoutsAddress(string path, string atlas, int count)
     {
         var file = Path.Combine(content.Output.FullName, "atlas-" + atlas + ".xml");

@@ -199,6 +199,10 @@ public sealed class ZoneWorldTests : IDisposable
             var ground = t.GetItem(int.Parse(drop["zone_item"]))!;
             Assert.True(ground.Pickable && ground.DropForAll);
             Assert.False(((QHItemProperties)ground.Properties!).AllowAutoPick);
+            // The pick-up panel shows the loot by a tile of the item atlas; an unknown icon would leave its placeholder.
+            var icon = ((QHItemProperties)ground.Properties!).PickIcon;
+            Assert.StartsWith("#static/QH_item/output/QH_item.xml|QH_item|", icon);
+            Assert.False(icon!.EndsWith("|-1", StringComparison.Ordinal), drop["zone_item"] + " has no icon");
             Assert.Contains(drop["item"], items.Keys);
         }
         Assert.Equal(new[] { "1", "2", "3", "4", "5" }, items.Values.Select(i => i["quality"]).Distinct().Order());

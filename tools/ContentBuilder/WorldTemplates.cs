@@ -171,11 +171,12 @@ public sealed class WorldTemplates
 
     void GroundItems()
     {
-        foreach (var (id, name, model, pick) in new[]
+        // The icon is the bag item's that each becomes, as the realm's drop table has it.
+        foreach (var (id, name, model, pick, icon) in new[]
         {
-            (PeltDrop, "Wolf_Pelt_Drop", "item_pelt", 800), (TuskDrop, "Boar_Tusk_Drop", "item_tusk", 800),
-            (WispDrop, "Wisp_Charm_Drop", "item_charm", 800), (MistcapDrop, "Mistcap_Drop", "item_mistcap", 1500),
-            (PotionDrop, "Potion_Drop", "item_potion", 500), (FangDrop, "Mossjaw_Fang_Drop", "item_fang", 1000),
+            (PeltDrop, "Wolf_Pelt_Drop", "item_pelt", 800, "pelt"), (TuskDrop, "Boar_Tusk_Drop", "item_tusk", 800, "tusk"),
+            (WispDrop, "Wisp_Charm_Drop", "item_charm", 800, "charm"), (MistcapDrop, "Mistcap_Drop", "item_mistcap", 1500, "mistcap"),
+            (PotionDrop, "Potion_Drop", "item_potion", 500, "potion_small"), (FangDrop, "Mossjaw_Fang_Drop", "item_fang", 1000, "cleaver"),
         })
         {
             // Auto-pick left on would keep the pick button from ever being offered.
@@ -188,6 +189,7 @@ public sealed class WorldTemplates
             {
                 p.AllowAutoPick = false;
                 p.HandPick = true;
+                p.PickIcon = Screens.Pictures.ItemAtlasRef(icon);
                 if (id == MistcapDrop)
                     p.Type = QHItemProperties.ItemType.Task;
             }

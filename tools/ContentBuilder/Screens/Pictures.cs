@@ -572,24 +572,33 @@ public static class Pictures
             using var q = Art.Stroke(Art.GoldLight, 4);
             c.DrawCircle(x, y - r * 0.2f, r * 0.45f, q);
         }));
-        var icons = new (string Name, SKColor Colour)[]
-        {
-            ("copper", new SKColor(0xB8, 0x73, 0x33)), ("silver", new SKColor(0xC0, 0xC6, 0xCC)), ("diamond", new SKColor(0x8A, 0xD8, 0xF0)),
-            ("exp", Art.Moss), ("potion_small", Art.Blood), ("potion_large", new SKColor(0xD8, 0x3A, 0x5A)), ("blade", new SKColor(0x9A, 0xA4, 0xB0)),
-            ("charm", Art.TealLight), ("cleaver", new SKColor(0x7A, 0x5A, 0x9A)), ("mantle", Art.Moss), ("pelt", new SKColor(0x8A, 0x80, 0x74)),
-            ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand),
-        };
         int n = 0;
-        foreach (var (name, colour) in icons)
+        foreach (var (name, colour) in ItemIcons)
         {
             int sign = n++;
-            build.AddImage("base", "static/item/" + name + ".png", Art.Draw(64, 64, (c, w, h) =>
-            {
-                using (var back = Art.Vertical(0, h, Art.LacquerLight, Art.Lacquer))
-                    c.DrawRoundRect(new SKRect(1, 1, w - 1, h - 1), 6, 6, back);
-                DrawEmblem(c, new SKRect(6, 6, w - 6, h - 6), colour, sign);
-            }));
+            build.AddImage("base", "static/item/" + name + ".png", Art.Draw(64, 64, (c, w, h) => ItemIcon(c, new SKRect(0, 0, w, h), colour, sign)));
         }
+        // The same icons in one atlas, for the pick-up panel, which shows an item by its atlas tile.
+        Atlas(build, "static/QH_item/output", "QH_item", ItemIcons.Length, 64, _ => (64, 64), (c, i, r) => ItemIcon(c, r, ItemIcons[i].Colour, i), i => ItemIcons[i].Name);
+    }
+
+    static readonly (string Name, SKColor Colour)[] ItemIcons =
+    [
+        ("copper", new SKColor(0xB8, 0x73, 0x33)), ("silver", new SKColor(0xC0, 0xC6, 0xCC)), ("diamond", new SKColor(0x8A, 0xD8, 0xF0)),
+        ("exp", Art.Moss), ("potion_small", Art.Blood), ("potion_large", new SKColor(0xD8, 0x3A, 0x5A)), ("blade", new SKColor(0x9A, 0xA4, 0xB0)),
+        ("charm", Art.TealLight), ("cleaver", new SKColor(0x7A, 0x5A, 0x9A)), ("mantle", Art.Moss), ("pelt", new SKColor(0x8A, 0x80, 0x74)),
+        ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand),
+    ];
+
+    /// <summary>The pick-up panel's reference of an item's icon, by the icon's name in the item table.</summary>
+    public static string ItemAtlasRef(string icon) =>
+        "#static/QH_item/output/QH_item.xml|QH_item|" + Array.FindIndex(ItemIcons, i => i.Name == icon).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static void ItemIcon(SKCanvas c, SKRect r, SKColor colour, int sign)
+    {
+        using (var back = Art.Vertical(r.Top, r.Bottom, Art.LacquerLight, Art.Lacquer))
+            c.DrawRoundRect(new SKRect(r.Left + 1, r.Top + 1, r.Right - 1, r.Bottom - 1), 6, 6, back);
+        DrawEmblem(c, new SKRect(r.Left + 6, r.Top + 6, r.Right - 6, r.Bottom - 6), colour, sign);
     }
 
     static void Portraits(ScreenBuild build)
