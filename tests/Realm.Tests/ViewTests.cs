@@ -189,6 +189,49 @@ public sealed class ViewTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task TeamMatesUnitsCarryTheirTeamAndMatesDoNotHurtEachOther()
+    {
+        var lead = await EnterAsync("skipper");
+        using var _ = lead.Zone.Game;
+        var mate = await EnterAsync("bosun");
+        using var __ = mate.Zone.Game;
+        await TeamUpAsync(lead, mate);
+        foreach (var viewer in new[] { lead, mate })
+        {
+            foreach (var unit in new[] { lead, mate })
+            {
+                var team = await viewer.Zone.NextAsync<DIZevuvi.Message.TeamMemberListChangeEvtB2C>(e => e.object_id == unit.Id && e.list!.Count == 2);
+                Assert.Equal([lead.Role, mate.Role], team.list!.Select(m => m.UUID));
+                Assert.Equal(lead.Role, team.teamLeaderUUID);
+                Assert.NotNull(team.teamUUID);
+            }
+        }
+
+        // Someone arriving sees the team with the unit.
+        var onlooker = await EnterAsync("pilot");
+        using var ___ = onlooker.Zone.Game;
+        var seen = (await SoFarAsync(onlooker.Zone)).OfType<SyncObjectsEvent>().SelectMany(e => e.Objects!).OfType<SyncUnitInfo>().Single(u => u.ObjectID == mate.Id);
+        var info = Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).BaseInfo!;
+        Assert.Equal([lead.Role, mate.Role], info.list!.Select(m => m.UUID));
+        Assert.Equal(lead.Role, info.teamLeaderUUID);
+
+        // Out of peace, mates still spare each other.
+        foreach (var body in new[] { lead, mate })
+            Assert.Equal(200, (await body.Zone.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = 6 })).s2c_code);
+        await lead.Zone.SendAsync(new UnitLaunchSkillAction(0, 201, false, mate.Id, null));
+        await Assert.ThrowsAsync<TimeoutException>(() => lead.Zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == lead.Id, 600));
+
+        // The one who leaves carries no team; the one who stays, only itself.
+        Assert.Equal(200, (await mate.Zone.Game.RequestAsync<VOZevuraLeaveTeamResponse>(new VOZevuraLeaveTeamRequest())).s2c_code);
+        var left = await onlooker.Zone.NextAsync<DIZevuvi.Message.TeamMemberListChangeEvtB2C>(e => e.object_id == mate.Id);
+        Assert.Equal((null, null), (left.list, left.teamUUID));
+        var stayed = await onlooker.Zone.NextAsync<DIZevuvi.Message.TeamMemberListChangeEvtB2C>(e => e.object_id == lead.Id);
+        Assert.Equal([lead.Role], stayed.list!.Select(m => m.UUID));
+        await lead.Zone.SendAsync(new UnitLaunchSkillAction(0, 201, false, mate.Id, null));
+        Assert.Equal(mate.Id, (await lead.Zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == lead.Id)).target_object_id);
+    }
+
+    [Fact]
     public async Task ALongWalkIsFasterUntilItEnds()
     {
         var walker = await EnterAsync("rambler");

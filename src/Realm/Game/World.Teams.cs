@@ -44,6 +44,13 @@ public sealed partial class World
         }
     }
 
+    /// <summary>The zones learn the new team of each of these players.</summary>
+    static void TeamListChanged(IEnumerable<Player> players)
+    {
+        foreach (var p in players.Distinct().ToList())
+            p.Zone?.Zone?.TeamChanged(p.Zone);
+    }
+
     Player? Online(string? roleId) => roleId is null ? null : Players.FirstOrDefault(p => p.Role?.Uuid == roleId);
 
     Team NewTeam(Player leader)
@@ -53,6 +60,7 @@ public sealed partial class World
         leader.Team = team;
         teams[team.Id] = team;
         leader.Push(new VOZevuraTeamDataNotify { s2c_data = new TeamChange { SourceType = (byte)TeamChangeType.Started, Data = DataOf(team) } });
+        TeamListChanged([leader]);
         return team;
     }
 
@@ -63,6 +71,7 @@ public sealed partial class World
         PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.MemberIn, UUID = p.Role!.Uuid, Member = MemberOf(p) });
         team.Members.Add(p);
         p.Push(new VOZevuraTeamDataNotify { s2c_data = new TeamChange { SourceType = (byte)TeamChangeType.Started, Data = DataOf(team) } });
+        TeamListChanged(team.Members);
     }
 
     void LeaveTeam(Player p, bool kicked)
@@ -77,10 +86,19 @@ public sealed partial class World
         if (team.Members.Count == 0)
         {
             teams.Remove(team.Id);
+            TeamListChanged([p]);
             return;
         }
         if (team.Leader == p)
+        {
+            // The new leader's change tells the rest of the team.
             ChangeLeader(team, team.Members[0]);
+            TeamListChanged([p]);
+        }
+        else
+        {
+            TeamListChanged([p, .. team.Members]);
+        }
     }
 
     /// <summary>A new leader: those who followed the old one stop, as it is not whom they chose to follow.</summary>
@@ -88,6 +106,7 @@ public sealed partial class World
     {
         team.Leader = leader;
         PushTeam(team, new TeamChange { SourceType = (byte)TeamChangeType.LeaderChange, UUID = leader.Role!.Uuid });
+        TeamListChanged(team.Members);
         foreach (var member in team.Members.Where(m => m.FollowsLeader).ToList())
             SetFollow(team, member, false);
     }

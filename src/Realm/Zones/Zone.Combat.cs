@@ -14,9 +14,10 @@ public sealed partial class Zone
     const int CorpseMS = 1500;
     const int CombatMS = 5000;
 
-    /// <summary>Whether one unit may hurt another: other sides always, two players when both have left peace.</summary>
+    /// <summary>Whether one unit may hurt another: other sides always, two players of different teams when both have left peace.</summary>
     public static bool Hostile(ZoneUnit a, ZoneUnit b) =>
-        a != b && (a.Force != b.Force || a is ZonePlayer { PkMode: > 0 } && b is ZonePlayer { PkMode: > 0 });
+        a != b && (a.Force != b.Force || a is ZonePlayer { PkMode: > 0 } pa && b is ZonePlayer { PkMode: > 0 } pb
+            && (pa.Player?.Team is not { } team || team != pb.Player?.Team));
 
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)

@@ -170,16 +170,47 @@ public sealed partial class Zone
     }
 
     /// <summary>What a player's head bar shows: level, name, profession and guild.</summary>
-    static QHUnitBaseInfo BaseInfoOf(ZonePlayer p) => new()
+    static QHUnitBaseInfo BaseInfoOf(ZonePlayer p)
     {
-        UnitLv = p.Level,
-        Name = p.Name,
-        RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
-        Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
-        PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
-        GuildUUID = p.Player?.GuildId,
-        GuildName = p.Player?.GuildName,
-    };
+        var (list, leader, team) = TeamOf(p);
+        return new QHUnitBaseInfo
+        {
+            UnitLv = p.Level,
+            Name = p.Name,
+            RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
+            Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
+            PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
+            GuildUUID = p.Player?.GuildId,
+            GuildName = p.Player?.GuildName,
+            list = list,
+            teamLeaderUUID = leader,
+            teamUUID = team,
+        };
+    }
+
+    /// <summary>The team a player is in as its unit carries it: the members, the leader and the team; all null outside one.</summary>
+    static (Halvorin.ArrayList<TeamMemberSnap>? List, string? Leader, string? Team) TeamOf(ZonePlayer p)
+    {
+        if (p.Player?.Team is not { } team)
+            return (null, null, null);
+        var list = new Halvorin.ArrayList<TeamMemberSnap>();
+        foreach (var member in team.Members)
+        {
+            if (member.Role is { } role)
+                list.Add(new TeamMemberSnap { UUID = role.Uuid, Gender = (byte)role.Gender, Pro = (byte)role.Pro, Lv = role.Level });
+        }
+        return (list, team.Leader.Role?.Uuid, team.Id);
+    }
+
+    /// <summary>Tells everyone who sees the player whom its team holds now; clients spare team mates by it.</summary>
+    public void TeamChanged(ZonePlayer p)
+    {
+        if (p.Removed)
+            return;
+        var (list, leader, team) = TeamOf(p);
+        Broadcast(new TeamMemberListChangeEvtB2C { object_id = p.Id, list = list, teamLeaderUUID = leader, teamUUID = team });
+        Flush();
+    }
 
     /// <summary>Shows everyone who sees the player, itself too, its new level or guild at once.</summary>
     public void BaseInfoChanged(ZonePlayer p)
