@@ -197,6 +197,13 @@ public sealed class PlayTests : IAsyncLifetime
         var figure = await zone.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
         Assert.Equal("/res/unit/mount_pony.assetbundles", figure.AvatarMap![13].FileName);
         Assert.NotInRange((await game.RequestAsync<ClientChangeMountResponse>(new ClientChangeMountRequest { mountId = 2 })).s2c_code, 200, 299);
+
+        // Someone arriving sees the rider riding, not a pony beside a walker.
+        var (other, _, _) = await EnterAsync("ostler");
+        using var __ = other.Game;
+        var seen = (await other.NextAsync<SyncObjectsEvent>()).Objects!.OfType<SyncUnitInfo>().Single(o => o.ObjectID == me);
+        Assert.Equal((UnitFieldChangedEvent.MASK_DUMMY_1, 1), (seen.fields.mask & UnitFieldChangedEvent.MASK_DUMMY_1, seen.fields.dummy_1));
+        Assert.Equal("/res/unit/mount_pony.assetbundles", Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).AvatarMap![13].FileName);
     }
 
     [Fact]

@@ -230,6 +230,8 @@ public sealed class ZoneTests : IAsyncLifetime
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true));
+        // The unit says it fights by itself, for team panels and followers.
+        Assert.True((await zone.NextAsync<DIZevuvi.Message.GuardStatusChangeEventB2C>(e => e.object_id == me)).b2c_guard);
         var launch = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me);
         Assert.Equal(crab, launch.target_object_id);
         await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab, 20000);

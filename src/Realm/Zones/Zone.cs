@@ -143,6 +143,12 @@ public sealed partial class Zone
             info.fields.mask |= UnitFieldChangedEvent.MASK_SPEED;
             info.fields.currentSpeed = unit.Speed;
         }
+        if (unit is ZonePlayer { Player: { Riding: true, RideModel: not null } })
+        {
+            // Whoever arrives sees a rider riding: the client's player rules read the ride flag from this spare field.
+            info.fields.mask |= UnitFieldChangedEvent.MASK_DUMMY_1;
+            info.fields.dummy_1 = 1;
+        }
         if (unit is ZonePlayer p)
         {
             info.Name = p.Name;
@@ -180,6 +186,7 @@ public sealed partial class Zone
             RolePro = (QHUnitBaseInfo.ProType)(p.Player?.Role?.Pro ?? 2),
             Gender = (QHUnitBaseInfo.GenderType)(p.Player?.Role?.Gender ?? 0),
             PlayerMirrorType = QHUnitBaseInfo.MirrorType.Player,
+            IsGuard = p.AutoFight,
             GuildUUID = p.Player?.GuildId,
             GuildName = p.Player?.GuildName,
             list = list,

@@ -367,8 +367,10 @@ public sealed class ZoneHost
             case UnitPickObjectAction pick:
                 zone.StartPick(body, pick.PickableObjectID);
                 break;
-            case UnitGuardAction guard:
+            case UnitGuardAction guard when guard.guard != body.AutoFight:
                 body.AutoFight = guard.guard;
+                // Team panels and followers read whether a player fights by itself from its unit.
+                zone.Broadcast(new DIZevuvi.Message.GuardStatusChangeEventB2C { object_id = body.Id, b2c_guard = guard.guard });
                 break;
             case DIZevuvi.Message.ActorAddSpeedUpBuffRequest when SpeedUpBuff != 0 && !body.IsDead:
                 // A long automatic walk goes faster; the client asks when it sets out and again when it arrives.
