@@ -25,6 +25,7 @@ public static class Pictures
         SkillIcons(build);
         ImageFonts.Build(build);
         BuffIcons(build);
+        ProfessionIcons(build);
         Items(build);
         Portraits(build);
         for (int i = 1; i <= 4; i++)
@@ -32,8 +33,9 @@ public static class Pictures
     }
 
     /// <summary>An atlas of fixed cells: every tile number below <paramref name="count"/> exists, drawn by the function.</summary>
-    static void Atlas(ScreenBuild build, string folder, string name, int count, int cell, Func<int, (int W, int H)> size, Action<SKCanvas, int, SKRect> draw, Func<int, string?>? key = null)
+    static void Atlas(ScreenBuild build, string folder, string name, int count, int cell, Func<int, (int W, int H)> size, Action<SKCanvas, int, SKRect> draw, Func<int, string?>? key = null, string? file = null)
     {
+        file ??= name;
         int columns = 16;
         int rows = (count + columns - 1) / columns;
         var set = new ImagesSet { Name = name, Extention = "png", TotalW = columns * cell, TotalH = rows * cell };
@@ -54,8 +56,25 @@ public static class Pictures
         });
         var writer = new CPJWriter { ImageType = "png" };
         writer.Images.Add(set);
-        build.Add("base", "/UIEdit/res/" + folder + "/" + name + ".xml", Encoding.UTF8.GetBytes(writer.ToXml()));
-        build.AddImage("base", folder + "/" + name + ".png", picture);
+        build.Add("base", "/UIEdit/res/" + folder + "/" + file + ".xml", Encoding.UTF8.GetBytes(writer.ToXml()));
+        build.AddImage("base", folder + "/" + file + ".png", picture);
+    }
+
+    /// <summary>The team rows' profession marks, lit and greyed; the sheet keeps the name the game asks it by.</summary>
+    static void ProfessionIcons(ScreenBuild build)
+    {
+        var keys = new Dictionary<int, string>();
+        for (int pro = 2, n = 0; pro <= 4; pro++)
+        {
+            keys[n++] = "prol_" + pro;
+            keys[n++] = "proa_" + pro;
+        }
+        Atlas(build, "static/QH_staticnew/output", "QH_static", 6, 64, _ => (48, 48), (c, i, r) =>
+        {
+            int pro = 2 + i / 2;
+            var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
+            DrawEmblem(c, r, i % 2 == 0 ? colour : Art.Mix(colour, Art.LacquerLight, 0.7f), pro * 10);
+        }, i => keys.GetValueOrDefault(i), "QH_staticnew");
     }
 
     static void Hud(ScreenBuild build) => Atlas(build, "static/QH_hud/output", "QH_hud", 240, 128,

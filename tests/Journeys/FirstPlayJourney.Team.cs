@@ -1,0 +1,72 @@
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
+using QHProtocol.Data;
+using Halvorin.GameData.ZoneClient;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Tests.Support;
+using Tessnet.Protocol.Client;
+
+namespace Quellhaven.Journeys;
+
+public sealed partial class FirstPlayJourney
+{
+    [Fact, Step(7)]
+    public Task ARoleFollowsItsLeaderIntoTheLeadersMapAndAlongIt() => played.PlayAsync(async game =>
+    {
+        var me = DataMgr.Instance.UserData;
+        var team = DataMgr.Instance.TeamData;
+        var messages = DataMgr.Instance.MsgData;
+        Assert.Equal(1002, me.MapTemplateId);
+
+        // The leader is a second player who speaks the realm's protocol alone; it stands at the harbour's start.
+        var codec = ZoneWorld.ClientCodec(GameProbe.Content);
+        var realm = game.Realm ?? throw new InvalidOperationException("the journey's realm is down");
+        var (peer, _, _) = await Road.LoginAsync(realm, "lead1");
+        using var leadConnection = peer;
+        var role = await Road.CreateRoleAsync(peer, "Saltbeard", 2);
+        Assert.Equal(200, (await peer.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid })).s2c_code);
+        await peer.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        var zone = new ZonePeer(peer, codec);
+        var lead = (await zone.NextAsync<LockActorEvent>()).UnitData!;
+
+        // It asks the role into its team; the role agrees and chooses to follow it.
+        Assert.Equal(200, (await peer.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = me.RoleID })).s2c_code);
+        string? invitation = null;
+        game.Until(() => (invitation = messages.GetFirstMessageId(AlertMessageType.TeamInvite)) is not null, "the invitation to the team", 30);
+        messages.RequestMessageResult(invitation, (int)MsgData.MsgResult.Accept, null);
+        game.Until(() => team.HasTeam, "the role to be in the team", 30);
+        team.RequestFollowLeader(true, null);
+        game.Until(() => team.mSelf is { IsFollowLeader: true }, "the role to follow its leader", 30);
+
+        // The leader is in another zone: the role asks to be put in it, and stands beside the leader there.
+        game.Until(() => me.MapTemplateId == 1001 && DIZevuviScene.Instance is { IsRunning: true, Actor.TeamFollow: not null }, "the role to join its leader in the harbour", 120);
+        Settle(game, 60);
+        game.Picture("22-beside-the-leader");
+        var actor = DIZevuviScene.Instance!.Actor!;
+        float Apart(float x, float y) => MathF.Sqrt(MathF.Pow(actor.X - x, 2) + MathF.Pow(actor.Y - y, 2));
+
+        // The leader walks off along the quay; the role goes after it.
+        var (x, y) = (lead.x, lead.y);
+        var seen = DIZevuviScene.Instance.Units.OfType<QHAIPlayer>().FirstOrDefault(p => p is not QHAIActor && p.Name() == "Saltbeard");
+        Assert.NotNull(seen);
+        (x, y) = (seen!.X, seen.Y);
+        for (var i = 0; i < 16; i++)
+        {
+            x += 0.5f;
+            await zone.SendAsync(new UnitUpdatePosAction { x = x, y = y, d = 0, st = UnitActionStatus.Move });
+            for (var f = 0; f < 3; f++)
+                game.Step();
+        }
+        await zone.SendAsync(new UnitUpdatePosAction { x = x, y = y, d = 0, st = UnitActionStatus.Idle });
+        game.Until(() => MathF.Sqrt(MathF.Pow(seen.X - x, 2) + MathF.Pow(seen.Y - y, 2)) < 0.5f, "the client to see the leader walk", 30);
+        game.Until(() => Apart(seen.X, seen.Y) < 2.5f, "the role to go after its leader", 60);
+        Assert.IsType<QHAIActor.TeamFollowState>(actor.CurGState);
+        Settle(game, 15);
+        game.Picture("23-follows-the-leader");
+
+        team.RequestFollowLeader(false, null);
+        game.Until(() => actor.TeamFollow is null, "the role to stop following", 30);
+        await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
+    });
+}
