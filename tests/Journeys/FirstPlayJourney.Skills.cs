@@ -25,8 +25,19 @@ public sealed partial class FirstPlayJourney
                 ToAWolf(game, actor);
                 game.Until(() => zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }, "the skill of slot " + slot + " to be ready", 30);
                 var before = cast.Count(id => id == skill);
-                game.Press(keys[slot]);
-                game.Until(() => cast.Count(id => id == skill) > before, "key " + keys[slot] + " to cast the skill of slot " + slot, 30);
+                // A press the realm turns down, as while a pick-up runs, is pressed again, as a player would.
+                for (var tries = 0; ; tries++)
+                {
+                    game.Press(keys[slot]);
+                    try
+                    {
+                        game.Until(() => cast.Count(id => id == skill) > before, "key " + keys[slot] + " to cast the skill of slot " + slot, 3);
+                        break;
+                    }
+                    catch (TimeoutException) when (tries < 9)
+                    {
+                    }
+                }
                 Settle(game, 5);
                 game.Picture("21-skill-" + slot);
             }
@@ -38,18 +49,21 @@ public sealed partial class FirstPlayJourney
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 
-    /// <summary>Runs the role to the nearest living monster unless one stands within a key's reach of the role.</summary>
+    /// <summary>Runs the role to the nearest living monster unless one stands within a key's reach, and targets it.</summary>
     private static void ToAWolf(GameProbe game, QHAIActor actor)
     {
         QHAIMonster? Nearest() => DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.HP > 0)
             .MinBy(m => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2)));
         float Away(QHAIMonster m) => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2));
         game.Until(() => Nearest() is not null, "a living monster in view", 60);
-        if (Away(Nearest()!) < 12)
-            return;
-        var wolf = Nearest()!;
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = wolf.X, AimY = wolf.Y, AimDistance = 4, MapId = DataMgr.Instance.UserData.MapTemplateId });
-        game.Until(() => Nearest() is { } m && Away(m) < 12, "the run to a monster", 60);
-        actor.ChangeActorState(actor.GetManualOperateState(), null);
+        if (Away(Nearest()!) >= 12)
+        {
+            var wolf = Nearest()!;
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = wolf.X, AimY = wolf.Y, AimDistance = 4, MapId = DataMgr.Instance.UserData.MapTemplateId });
+            game.Until(() => Nearest() is { } m && Away(m) < 12, "the run to a monster", 60);
+            actor.ChangeActorState(actor.GetManualOperateState(), null);
+        }
+        // As a player taps the wolf before the key: the key's own search may pick one behind the trees.
+        actor.ChangeTarget(Nearest()!.ObjectID, true);
     }
 }
