@@ -283,7 +283,41 @@ public sealed class WorldArtTests : IDisposable
     {
         var content = ContentRoot();
         var pictures = WorldArt.Minimaps(new DirectoryInfo(Path.Combine(content, "world", "maps")), new FileInfo(Path.Combine(content, "tables", "MapData.txt"))).ToList();
-        Assert.Equal(["/UIEdit/res/dynamic/minimap/harbour.etc.q3z", "/UIEdit/res/dynamic/minimap/wood.etc.q3z"], pictures.Select(p => p.key));
+        // Each map also has the area map's larger picture, drawn at the size that menu shows it.
+        Assert.Equal(
+            ["/UIEdit/res/dynamic/minimap/harbour.etc.q3z", "/UIEdit/res/dynamic/minimap/harbour_large.etc.q3z", "/UIEdit/res/dynamic/minimap/wood.etc.q3z", "/UIEdit/res/dynamic/minimap/wood_large.etc.q3z"],
+            pictures.Select(p => p.key));
         Assert.All(pictures, p => Assert.Equal("QV3Z"u8.ToArray(), p.bytes[..4]));
+    }
+
+    [Fact]
+    public void TheLargeMapKeepsEveryCellASharpBlock()
+    {
+        // Two by two cells: red, green / blue, white; each becomes a 3 by 3 block of a 6 by 6 picture.
+        byte[] cells = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255];
+        var large = WorldArt.Enlarge(cells, 2, 2, 6);
+        byte[] Pixel(int x, int y) => large[((y * 6 + x) * 4)..((y * 6 + x) * 4 + 4)];
+        Assert.Equal(cells[0..4], Pixel(2, 2));
+        Assert.Equal(cells[4..8], Pixel(3, 0));
+        Assert.Equal(cells[8..12], Pixel(0, 3));
+        Assert.Equal(cells[12..16], Pixel(5, 5));
+    }
+
+    [Fact]
+    public void AMapTableWhoseCellCountDiffersFromTheSceneIsRefused()
+    {
+        var dir = Directory.CreateTempSubdirectory("maptable");
+        try
+        {
+            var content = ContentRoot();
+            var table = Path.Combine(dir.FullName, "MapData.txt");
+            File.WriteAllText(table, "id\tzone_template_id\tsmall_map\tmap_cells\n1001\t1001\tharbour\t60\n");
+            var error = Assert.Throws<ContentException>(() => WorldArt.Minimaps(new DirectoryInfo(Path.Combine(content, "world", "maps")), new FileInfo(table)).ToList());
+            Assert.Contains("map_cells of 1001 is 60", error.Message);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
     }
 }

@@ -117,6 +117,7 @@ public static class WorldArt
     public static IEnumerable<(string key, byte[] bytes)> Minimaps(DirectoryInfo maps, FileInfo mapTable)
     {
         var names = new Dictionary<int, string>();
+        var cells = new Dictionary<int, int>();
         if (mapTable.Exists)
         {
             string[]? header = null;
@@ -130,17 +131,46 @@ public static class WorldArt
                 }
                 var id = Array.IndexOf(header, "zone_template_id");
                 var pic = Array.IndexOf(header, "small_map");
+                var cellsAt = Array.IndexOf(header, "map_cells");
                 if (id >= 0 && pic >= 0 && int.TryParse(f[id], out var scene))
                     names[scene] = f[pic];
+                if (id >= 0 && cellsAt >= 0 && int.TryParse(f[id], out scene) && int.TryParse(f[cellsAt], out var side))
+                    cells[scene] = side;
             }
         }
         foreach (var file in maps.GetFiles("*.txt").OrderBy(f => f.Name, StringComparer.Ordinal))
         {
             var plan = MapPlan.Read(file.FullName);
+            // The area map places the player's mark by the table's cell count.
+            if (cells.TryGetValue(plan.Id, out var side) && (side != plan.Width || side != plan.Height))
+                throw new ContentException($"{mapTable.FullName}: map_cells of {plan.Id} is {side}, but the scene is {plan.Width} by {plan.Height}");
             var name = names.GetValueOrDefault(plan.Id, plan.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var rgba = new MapBuilder(plan).MinimapRgba();
             yield return ("/UIEdit/res/dynamic/minimap/" + name + ".etc.q3z", Halvorin.Unity3D.Src.Q3Z.Q3ZWriter.FromRgba(plan.Width, plan.Height, rgba, hasAlpha: false));
+            yield return ("/UIEdit/res/dynamic/minimap/" + name + "_large.etc.q3z", Halvorin.Unity3D.Src.Q3Z.Q3ZWriter.FromRgba(LargeMap, LargeMap, Enlarge(rgba, plan.Width, plan.Height, LargeMap), hasAlpha: false));
         }
+    }
+
+    /// <summary>
+    /// The side of the area map's picture, in pixels: the menu shows it at this size, since the small map's one pixel a
+    /// cell, stretched that far, is a blur.
+    /// </summary>
+    public const int LargeMap = 424;
+
+    /// <summary>Each cell becomes a sharp block of the larger picture; the blocks fill it whatever the map's size.</summary>
+    public static byte[] Enlarge(byte[] rgba, int width, int height, int side)
+    {
+        var large = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        {
+            var sy = Math.Min(height - 1, y * height / side);
+            for (var x = 0; x < side; x++)
+            {
+                var sx = Math.Min(width - 1, x * width / side);
+                Array.Copy(rgba, (sy * width + sx) * 4, large, (y * side + x) * 4, 4);
+            }
+        }
+        return large;
     }
 
     private static byte[] Empty(string name) =>

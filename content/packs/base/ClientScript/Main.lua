@@ -66,6 +66,25 @@ function GlobalHooks.UnsubscribeGlobalBack(tag)
   end
 end
 
+-- The back key (Escape on the desktop) asks the newest handler first; a predicate answers false once it has
+-- acted, which closes its menu or dialog and unsubscribes it. With nothing left to close the client offers to
+-- leave the game, as on the login screens.
+local function onBack()
+  for i = #backStack, 1, -1 do
+    local entry = backStack[i]
+    if entry ~= nil then
+      local ok, result = pcall(entry.predicate, entry.tag)
+      if not ok then
+        Log("back " .. tostring(entry.tag) .. ": " .. tostring(result))
+        table.remove(backStack, i)
+      elseif result == false then
+        return
+      end
+    end
+  end
+  EventManager.Fire("Event.System.Back.NoUI", {})
+end
+
 function GlobalHooks.OnKeyDown(key)
   UI.OnKeyDown(key)
 end
@@ -75,6 +94,7 @@ end
 -- Bus events this file listens to; each is subscribed once per scene and dropped in Fin, since a second
 -- subscription from Lua is refused.
 local subscriptions = {
+  ["Event.System.Back"] = function(name, args) onBack() end,
   ["Event.OpenUI.Open"] = function(name, args) UI.OnOpen(args[2]) end,
   ["EVENT_UI_HUD_LUAHUDINIT"] = function(name, args) UI.OnHudInit() end,
   ["EVENT_UI_NPCTALK"] = function(name, args) UI.OnNpcTalk(args[2]) end,

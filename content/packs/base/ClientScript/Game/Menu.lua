@@ -89,6 +89,11 @@ function Menu.Open(def, params)
   if not built then
     Log("menu " .. def.tag .. ": " .. tostring(err))
   end
+  -- The menu answers the back key itself: it closes and unsubscribes when the key reaches it. A menu the
+  -- player must act on (def.back false) keeps the key from closing it.
+  if def.back ~= false then
+    pcall(function() menu.NeedBack = true end)
+  end
   local added = pcall(function() MenuMgr.Instance:AddMenu(menu) end)
   if not added then
     notice(Menu.Text("not_available"))
@@ -96,15 +101,15 @@ function Menu.Open(def, params)
   end
   open[def.tag] = menu
   defs[def.tag] = def
-  -- A menu the client closes itself (the back key, a scene change) is forgotten as well.
-  pcall(function()
-    menu.OnDestoryEvent = function()
-      if open[def.tag] == menu then
-        Menu.Forget(def.tag)
-      end
+  -- A menu the client closes itself (the back key, a scene change) is forgotten as well: on leaving the
+  -- screen, since a closed menu waits in the client's cache rather than being destroyed.
+  local function forget()
+    if open[def.tag] == menu then
+      Menu.Forget(def.tag)
     end
-  end)
-  pcall(function() GlobalHooks.SubscribeGlobalBack(def.tag, function() return true end) end)
+  end
+  pcall(function() menu.OnExitEvent = forget end)
+  pcall(function() menu.OnDestoryEvent = forget end)
   return menu
 end
 
@@ -130,7 +135,6 @@ function Menu.Forget(tag)
   if def ~= nil and def.close ~= nil then
     pcall(def.close)
   end
-  pcall(function() GlobalHooks.UnsubscribeGlobalBack(tag) end)
 end
 
 function Menu.Close(tag)
@@ -143,7 +147,6 @@ function Menu.Close(tag)
   end
   if menu ~= nil then
     pcall(function() menu:Close() end)
-    pcall(function() GlobalHooks.UnsubscribeGlobalBack(tag) end)
   end
 end
 

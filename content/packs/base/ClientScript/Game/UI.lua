@@ -1,5 +1,4 @@
--- Menus opened by tag. The sample world carries no scripted menu yet, so a request for one shows a short
--- notice instead of an error.
+-- Menus opened by tag. A tag the sample world has no menu for shows a short notice instead of an error.
 
 local Menu = require("Game/Menu")
 local Quest = require("Game/Menus/Quest")

@@ -144,15 +144,33 @@ M.Map = {
     local id = DataMgr.Instance.UserData.MapTemplateId
     local row = DB.Find("MapData", id) or {}
     Menu.SetText(menu, "lb_mapname", row.name or DataMgr.Instance.UserData.MapName or "")
-    if row.small_map ~= nil and row.small_map ~= "" then
-      pcall(function() menu:SetImageBox("ib_map", "dynamic/minimap/" .. tostring(row.small_map) .. ".png", 4, 0) end)
+    if row.small_map == nil or row.small_map == "" then
+      return
     end
+    -- The area map's own picture, drawn at the size the menu shows it.
+    pcall(function() menu:SetImageBox("ib_map", "dynamic/minimap/" .. tostring(row.small_map) .. "_large.png", 4, 0) end)
+    -- The player's mark stands on the cell the player stands on: the picture spans the scene's cells.
+    pcall(function()
+      local actor = DIZevuviScene.Instance.Actor
+      local cells = tonumber(row.map_cells) or 0
+      if actor == nil or cells <= 0 then
+        return
+      end
+      local map = menu:GetComponent("ib_map")
+      local mark = menu:GetComponent("ib_self")
+      local scale = map.Width / cells
+      mark.X = map.X + actor.X * scale - mark.Width / 2
+      mark.Y = map.Y + actor.Y * scale - mark.Height / 2
+      Menu.Show(menu, "ib_self", true)
+    end)
   end,
 }
 
 M.Revive = {
   tag = "Revive",
   xml = "xml/menu/revive.gui.xml",
+  -- The fallen player chooses how to rise; the back key does not dismiss the choice.
+  back = false,
   build = function(menu)
     Menu.Show(menu, "btn_close", false)
     -- The realm raises a fallen player at the map's start by itself after a while; the menu goes once the player it

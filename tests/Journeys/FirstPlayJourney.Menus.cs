@@ -1,0 +1,36 @@
+using Quellhaven.Engine;
+
+namespace Quellhaven.Journeys;
+
+public sealed partial class FirstPlayJourney
+{
+    // The HUD's menu buttons and the tags of the menus they open, which name the menus' objects.
+    private static readonly (string Button, string Widget)[] HudMenus =
+    [
+        ("btn_role", "AttributeMain"), ("btn_bag", "Bag"), ("btn_quest", "QuestMain"),
+        ("btn_team", "TeamFrame"), ("btn_map", "PlayMap"), ("btn_set", "Setting"),
+    ];
+
+    [Fact, Step(7)]
+    public Task TheBackKeyClosesEachMenuAndThenOffersToLeave() => played.PlayAsync(game =>
+    {
+        foreach (var (button, widget) in HudMenus)
+        {
+            game.Click(button);
+            game.Until(() => GameProbe.Find(widget) is not null, "the menu of " + button);
+            Settle(game);
+            game.Picture("22-menu-" + button[4..]);
+            game.Press(Key.Escape);
+            game.Until(() => GameProbe.Find(widget) is not { ActiveInHierarchy: true }, "the back key to close the menu of " + button);
+        }
+
+        // With no menu left the back key asks whether to leave the game, and a second press keeps playing.
+        game.Press(Key.Escape);
+        game.UntilText("Leave the game?");
+        Settle(game);
+        game.Picture("23-leave-asks");
+        game.Press(Key.Escape);
+        game.Until(() => !GameProbe.Texts().Any(t => t.Contains("Leave the game?", StringComparison.Ordinal)), "the back key to dismiss the question");
+        Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
+    });
+}
