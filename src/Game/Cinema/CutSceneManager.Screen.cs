@@ -125,8 +125,16 @@ public sealed partial class CutSceneManager
         if (!LetterBox.SceneObject.ActiveSelf)
             LetterBox.SceneObject.SetActive(true);
         if (completion == 1 && mCanSkip && mSkipLabel is not null)
-            mSkipLabel.Visible = true;
+            ShowSkip(true);
         LetterBox.Show(completion);
+    }
+
+    private void ShowSkip(bool visible)
+    {
+        if (mSkipLabel is not null)
+            mSkipLabel.Visible = visible;
+        if (mSkipPlate is not null)
+            mSkipPlate.Visible = visible;
     }
 
     private void OnGUIUpdate()
@@ -151,6 +159,10 @@ public sealed partial class CutSceneManager
 
     // How far from the screen's edges the letterbox bars reach, in interface units, with a little air.
     private const float LetterBoxClearance = 62;
+
+    // The skip button's plate: the three-part frame of the interface atlas, with room around the word.
+    private const string SkipPlate = "#static/QH_hud/output/QH_hud.xml|QH_hud|232";
+    private const float SkipPadding = 30, SkipHeight = 46, SkipMargin = 24;
 
     private KWLabel OnCreatLabel()
     {
@@ -181,19 +193,30 @@ public sealed partial class CutSceneManager
         }
         if (mSkipLabel is null)
         {
+            // Bare words over a bright roof or sky read as part of the scene: the label sits on the game's lacquer
+            // plate, whole on screen, so it reads as the button it is. A label made in code draws no skin of its
+            // own, so the plate is a canvas laid just under it.
+            var plate = new KWCanvas { Name = "SkipPlate" };
+            plate.Layout = KWUISystem.CreateLayoutFromAtlas(SkipPlate, (int)Halvorin.GUI.Data.UILayoutStyle.IMAGE_STYLE_H_012, 33);
+            KWUISystem.Instance.UICGLayerAddChild(plate);
+            if (KWUISystem.Instance.GetCGLayer() is { } cg)
+                UILayerMgr.SetLayer(plate.UnityObject, cg.UnityObject.Layer);
             var skip = OnCreatLabel();
             skip.Enable = true;
             skip.Name = "SkipLabel";
-            skip.FontSize = 36;
-            skip.EditTextAnchor = GuiAnchor.R_T;
+            skip.FontSize = 28;
+            skip.EditTextAnchor = GuiAnchor.C_C;
             skip.Text = KWLanguageManager.Instance.GetString("quest_story_skip");
             var size = skip.PreferredSize;
-            skip.Width = size.X;
-            skip.Height = size.Y;
+            skip.Width = MathF.Max(size.X + 2 * SkipPadding, 2 * 33 + 20);
+            skip.Height = SkipHeight;
             // Below the letterbox's top bar, which is drawn over this layer.
-            skip.Position2D = new Vector2(KWUISystem.SCREEN_WIDTH - size.X - 10, LetterBoxClearance);
+            skip.Position2D = new Vector2(KWUISystem.SCREEN_WIDTH - skip.Width - SkipMargin, LetterBoxClearance);
+            plate.Position2D = skip.Position2D;
+            plate.Size2D = new Vector2(skip.Width, skip.Height);
             skip.PointerDown += OnSkipPointer;
             mSkipLabel = skip;
+            mSkipPlate = plate;
         }
         mRichTextLabel ??= OnCreatLabel();
         if (mSubtitleLabel is null)
@@ -210,7 +233,7 @@ public sealed partial class CutSceneManager
         }
         mSubtitleLabel.Text = "";
         mSubtitleLabel.Visible = false;
-        mSkipLabel.Visible = false;
+        ShowSkip(false);
         mRichTextLabel.Text = "";
         mRichTextLabel.Visible = false;
         SaveCameraState();

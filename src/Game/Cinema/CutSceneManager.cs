@@ -42,6 +42,7 @@ public sealed partial class CutSceneManager : Behaviour
     private readonly List<CutScenePlay> mCutSceneList = [];
     private bool mLastHide;
     private KWLabel? mSkipLabel;
+    private KWCanvas? mSkipPlate;
     private KWLabel? mRichTextLabel;
     private KWLabel? mSubtitleLabel;
     public LetterBoxEffect? LetterBox;
@@ -416,6 +417,8 @@ public sealed partial class CutSceneManager : Behaviour
             mSkipLabel.RemoveFromParent(true);
             mSkipLabel = null;
         }
+        mSkipPlate?.RemoveFromParent(true);
+        mSkipPlate = null;
         mRichTextLabel?.RemoveFromParent(true);
         mRichTextLabel = null;
         mSubtitleLabel?.RemoveFromParent(true);
