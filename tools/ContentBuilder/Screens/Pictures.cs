@@ -77,22 +77,82 @@ public static class Pictures
         }, i => keys.GetValueOrDefault(i), "QH_staticnew");
     }
 
-    static void Hud(ScreenBuild build) => Atlas(build, "static/QH_hud/output", "QH_hud", 240, 128,
-        i => i switch { 232 => (120, 44), 176 => (64, 64), _ => (64, 64) },
+    // Tiles of the interface atlas that code asks for by number or key: the NPCs' quest signs (story and daily
+    // quests on offer, in progress, ready to hand in), the frame of tips and the practice badges.
+    const int StorySign = 160, DailySign = 161, ProgressSign = 162, StoryDoneSign = 163, DailyDoneSign = 164;
+    const int TipFrame = 176, PlainTipFrame = 232, PracticeBadge = 200, PracticeStages = 4;
+
+    static (int W, int H) HudSize(int i) => i switch
+    {
+        PlainTipFrame => (120, 44),
+        // A nine-part frame whose corners fit in 8 pixels; tips of one line keep its height.
+        TipFrame => (120, 44),
+        >= PracticeBadge and < PracticeBadge + PracticeStages => (28, 28),
+        _ => (64, 64),
+    };
+
+    static void Hud(ScreenBuild build) => Atlas(build, "static/QH_hud/output", "QH_hud", 240, 128, HudSize,
         (c, i, r) =>
         {
-            if (i == 232)
+            switch (i)
             {
-                // A three-part plate: gold caps of 33 pixels and a stretchable lacquer middle.
-                using var body = Art.Vertical(r.Top, r.Bottom, Art.LacquerLight, Art.Lacquer);
-                c.DrawRoundRect(new SKRect(r.Left + 1, r.Top + 1, r.Right - 1, r.Bottom - 1), 10, 10, body);
-                using var edge = Art.Stroke(Art.Gold, 1.5f);
-                c.DrawRoundRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 9, 9, edge);
-                return;
+                case PlainTipFrame:
+                {
+                    // A three-part plate: gold caps of 33 pixels and a stretchable lacquer middle.
+                    using var body = Art.Vertical(r.Top, r.Bottom, Art.LacquerLight, Art.Lacquer);
+                    c.DrawRoundRect(new SKRect(r.Left + 1, r.Top + 1, r.Right - 1, r.Bottom - 1), 10, 10, body);
+                    using var edge = Art.Stroke(Art.Gold, 1.5f);
+                    c.DrawRoundRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 9, 9, edge);
+                    return;
+                }
+                case TipFrame:
+                {
+                    // Corners of 6 pixels' radius inside the 8-pixel clip, so the stretched middle is plain lacquer.
+                    using var body = Art.Vertical(r.Top, r.Bottom, Art.LacquerLight.WithAlpha(0xF0), Art.Lacquer.WithAlpha(0xF0));
+                    c.DrawRoundRect(new SKRect(r.Left + 0.5f, r.Top + 0.5f, r.Right - 0.5f, r.Bottom - 0.5f), 6, 6, body);
+                    using var edge = Art.Stroke(Art.Gold, 1.2f);
+                    c.DrawRoundRect(new SKRect(r.Left + 1.5f, r.Top + 1.5f, r.Right - 1.5f, r.Bottom - 1.5f), 5, 5, edge);
+                    return;
+                }
+                case StorySign or DailySign or ProgressSign or StoryDoneSign or DailyDoneSign:
+                    QuestSign(c, r, i);
+                    return;
+                case >= PracticeBadge and < PracticeBadge + PracticeStages:
+                    PracticeMark(c, r, i - PracticeBadge + 1);
+                    return;
             }
             var colours = new[] { Art.LacquerRed, Art.Teal, Art.Moss, Art.GoldDark, Art.Sea };
             DrawEmblem(c, r, colours[i % colours.Length], i);
-        });
+        }, i => i is >= PracticeBadge and < PracticeBadge + PracticeStages ? "practice_" + (i - PracticeBadge + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+
+    /// <summary>
+    /// The sign over an NPC's head: "!" for a quest on offer, "?" for one under way (grey) or ready to hand in, red
+    /// for story quests and blue for daily ones, as on the small map's NPC marks.
+    /// </summary>
+    static void QuestSign(SKCanvas c, SKRect r, int tile)
+    {
+        bool daily = tile is DailySign or DailyDoneSign;
+        bool waiting = tile == ProgressSign;
+        var disc = waiting ? new SKColor(0x5A, 0x52, 0x48) : daily ? Art.Sea : Art.LacquerRed;
+        float radius = r.Width / 2f - 4;
+        using (var shadow = Art.Fill(new SKColor(0, 0, 0, 0x60)))
+            c.DrawCircle(r.MidX, r.MidY + 2, radius, shadow);
+        using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY - radius * 0.3f), radius * 1.3f, [disc, Art.Darker(disc, 0.45f)], SKShaderTileMode.Clamp) })
+            c.DrawCircle(r.MidX, r.MidY, radius, body);
+        using (var ring = Art.Stroke(waiting ? Art.Sand : Art.GoldLight, 3))
+            c.DrawCircle(r.MidX, r.MidY, radius, ring);
+        ImageFonts.Letters(c, r, tile is StorySign or DailySign ? "!" : "?", 40, Art.GoldLight, waiting ? Art.Sand : Art.Lantern);
+    }
+
+    /// <summary>A practice stage's badge beside a name: a gold-rimmed disc with one pip a stage.</summary>
+    static void PracticeMark(SKCanvas c, SKRect r, int stage)
+    {
+        DrawEmblem(c, r, Art.Moss, -1);
+        using var pip = Art.Fill(Art.GoldLight);
+        float step = 5, from = r.MidX - (stage - 1) * step / 2;
+        for (int k = 0; k < stage; k++)
+            c.DrawCircle(from + k * step, r.MidY, 2, pip);
+    }
 
     static void Login(ScreenBuild build)
     {
