@@ -66,7 +66,8 @@ public static class StartScene
 
         // The UI system's canvas lies outside the game's interface root, which the login scene switches off.
         var ui = Canvas(tree, "KWUICanvas", 0, kwCameraId);
-        ui.Add("KWUISystem");
+        // The default font is the engine's own face; the characters drawn into it at start are a built-in text.
+        ui.Add("KWUISystem", new JsonObject { ["mInitText"] = ObjectTree.BuiltIn("ui/InitText") });
 
         tree.Object("LoginNode").Add("LoginController");
         CameraRig(tree);
@@ -260,13 +261,19 @@ public static class StartScene
         // The scene's main camera is found by its tag: the joystick turns its pushes into ground directions by it.
         var main = tree.Object("MainCamera", pitch).Tag("MainCamera");
         var camera = main.Add("Camera", new JsonObject { ["FieldOfView"] = 40, ["NearClip"] = 0.5f, ["FarClip"] = 300, ["CullingMask"] = ~(1 << 5), ["ClearFlags"] = "SolidColor", ["BackgroundColor"] = "#1C1411FF" });
+        // The screen effects the battle and the settings switch on: the blur of skills, and the bloom of the
+        // graphics settings (off until the player turns it on).
+        main.Add("BlurEffect", enabled: false);
+        main.Add("PostProcessLayer", enabled: false);
+        main.Add("PostProcessVolume", new JsonObject { ["BloomIntensity"] = 0.5f, ["BloomThreshold"] = 0.85f }, enabled: false);
         var loading = tree.Object("Loadingcamera", rig);
         var inCamera = tree.Object("InCamera", loading).Inactive();
         var outCamera = tree.Object("OutCamera", loading).Inactive();
         loading.Add("LoadingCamera", new JsonObject { ["inCamera"] = inCamera.Ref, ["outCamera"] = outCamera.Ref, ["inDuration"] = 0.6f, ["outDuration"] = 0.6f });
-        rig.Add("SceneCamera");
+        var weather = rig.Add("Weather");
+        // The scene camera zooms and tilts the rig through these nodes; without them it only follows.
+        rig.Add("SceneCamera", new JsonObject { ["positionNode"] = position.Ref, ["pitchNode"] = pitch.Ref, ["mainCamera"] = ObjectTree.Ref(camera), ["weather"] = ObjectTree.Ref(weather) });
         rig.Add("NPCCamera", new JsonObject { ["positionNode"] = position.Ref, ["pitchNode"] = pitch.Ref, ["btCamera"] = ObjectTree.Ref(camera) });
-        rig.Add("Weather");
     }
 
     static void InterfaceRoot(ObjectTree tree)
