@@ -62,6 +62,7 @@ public sealed class LayoutCompiler(DirectoryInfo ui, ScreenBuild build)
         if (!Kinds.TryGetValue(kind, out var editor))
             throw Fault(e, file, "unknown widget kind <" + kind + ">");
         var name = e.Attribute("name")?.Value ?? throw Fault(e, file, "a widget needs a name");
+        CheckTraps(e, kind, name, file);
         var output = new XElement(Prefix + editor);
         void Set(string attribute, object value) => output.SetAttributeValue(attribute, Convert.ToString(value, CultureInfo.InvariantCulture));
         string? Get(string attribute) => e.Attribute(attribute)?.Value;
@@ -208,6 +209,47 @@ public sealed class LayoutCompiler(DirectoryInfo ui, ScreenBuild build)
                 Set("textBorderAlpha", "100");
             }
         }
+    }
+
+    /// <summary>The scroll modes a scroll pan reads from its user data.</summary>
+    static readonly HashSet<string> ScrollModes = ["Normal", "Grid", "Page", "StaticGrid", "AutoSize"];
+
+    /// <summary>
+    /// What the client's reader accepts but then shows wrongly or not at all: such a layout is refused here, where
+    /// the fault is named, rather than found on screen.
+    /// </summary>
+    void CheckTraps(XElement e, string kind, string name, string file)
+    {
+        string? Get(string attribute) => e.Attribute(attribute)?.Value;
+        bool Skinned() => Get("skin") is { } skin && skin != "none";
+        switch (kind)
+        {
+            case "Root" when e.Parent is null && Get("anchor") is null:
+                throw Fault(e, file, name + ": a root without an anchor is centred on the screen; give it one");
+            case "Button" or "Toggle" when Get("skin") is null:
+                throw Fault(e, file, name + ": a button without a skin never shows its caption");
+            case "Check" when !Skinned():
+                throw Fault(e, file, name + ": a check box switches its pictures only with a skin");
+            case "Canvas" when Get("touch") == "true" && !Skinned():
+                throw Fault(e, file, name + ": a canvas without a skin takes no clicks");
+            case "Image" when Get("scale") is { } scale && !(float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var percent) && percent > 0):
+                throw Fault(e, file, name + ": an image's scale is a percentage above 0, not " + scale);
+            case "Scroll" when !ScrollModes.Contains(Get("data") ?? ""):
+                throw Fault(e, file, name + ": a scroll pan names its mode in data (" + string.Join(", ", ScrollModes.Order(StringComparer.Ordinal)) + ")");
+            case "File":
+                var target = Get("file") ?? throw Fault(e, file, name + " needs a file");
+                if (!target.StartsWith("xml/", StringComparison.Ordinal) || !target.EndsWith(".gui.xml", StringComparison.Ordinal))
+                    throw Fault(e, file, name + ": an embedded layout is named \"xml/<path>.gui.xml\", not \"" + target + "\"");
+                var source = new FileInfo(Path.Combine(ui.FullName, target["xml/".Length..^".gui.xml".Length] + ".xml"));
+                if (!source.Exists)
+                    throw Fault(e, file, name + ": no layout " + target);
+                if (XDocument.Load(source.FullName).Root?.Name.LocalName != "Root")
+                    throw Fault(e, file, name + ": an embedded layout needs a root element on top");
+                break;
+        }
+        // A subtree switched off takes no touches, whatever its widgets say.
+        if (Get("childs") == "false" && e.Descendants().FirstOrDefault(d => Touchable.Contains(d.Name.LocalName)) is { } blocked)
+            throw Fault(e, file, name + ": enable_childs false blocks " + (blocked.Attribute("name")?.Value ?? blocked.Name.LocalName) + " below it");
     }
 
     /// <summary>A skin element: a skin of the table by name, or a "#AARRGGBB" colour fill.</summary>
