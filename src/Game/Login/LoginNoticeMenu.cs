@@ -37,7 +37,8 @@ public sealed class LoginNoticeMenu : MenuBase
         return menu;
     }
 
-    private UETextBox? Text => GetComponent("tb_text") as UETextBox;
+    // Plain or rich: the content is rich text either way.
+    private UETextBoxBase? Text => GetComponent("tb_text") as UETextBoxBase;
 
     private void Build()
     {
@@ -64,7 +65,8 @@ public sealed class LoginNoticeMenu : MenuBase
         if (toggle is not null)
         {
             toggle.IsChecked = row == mSelected;
-            toggle.Text = list[row].title;
+            // The checked title shows the layout's pressed caption unless it is the notice's too.
+            toggle.Text = toggle.TextDown = list[row].title;
             toggle.TouchClick = _ =>
             {
                 mSelected = row;

@@ -10,6 +10,25 @@ namespace Quellhaven.Game.Login;
 public sealed class LoginFlowTests
 {
     [Fact]
+    public async Task TheNoticeNamesEachTitleAndShowsTheChosenRichText()
+    {
+        await using var s = await LoginScene.StartAsync();
+        LoginNoticeMenu.notices = [new("Welcome", "<a>first</a>"), new("The Wood", "<a>second</a>"), new("Controls", "<a>third</a>")];
+        var menu = LoginNoticeMenu.Create();
+        MenuMgr.Instance.AddMenu(menu, UIShowType.Cover);
+        s.Until(() => menu is { IsRunning: true, IsPlayingAnime: false });
+        s.Host.Step();
+        var text = LoginScene.Find<Halvorin.Unity3D.UGUIEditor.UI.UETextBoxBase>(menu, "tb_text");
+        var titles = ((Halvorin.Unity3D.UGUIEditor.UI.KWScrollPan)menu.GetComponent("sp_title")!).Scrollable!.Container.GetAllChild()
+            .OfType<Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton>().Where(t => t.Visible).ToList();
+        // The checked first title reads as the notice's, not as the layout's pressed caption.
+        Assert.Equal(["Welcome", "The Wood", "Controls"], titles.Select(t => t.IsChecked ? t.TextDown : t.Text));
+        Assert.Equal("first", text.AText.ToString());
+        s.Tap(titles[2]);
+        Assert.Equal((2, "third"), (menu.Selected, text.AText.ToString()));
+    }
+
+    [Fact]
     public async Task ANewAccountGoesFromTheTitleThroughRoleCreationIntoTheGame()
     {
         await using var s = await LoginScene.StartAsync();

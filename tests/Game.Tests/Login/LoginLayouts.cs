@@ -20,9 +20,9 @@ public sealed class LoginLayouts : KWUIEditor
             Button("btn_change", 720, 300));
         layouts["xml/login/login_notice.gui.xml"] = Screen(
             Canvas("cvs_notice", 100, 50, 900, 540,
-                Toggle("tbt_title", 0, 0),
+                At(new UEToggleButtonMeta { text = "Notice", textDown = "Notice", textFontSize = 18, Layout = Skin() }, "UEToggleButton", "tbt_title", 0, 0, 180, 40),
                 Pan("sp_title", 20, 20, 200, 480, "Grid"),
-                At(new UETextBoxMeta(), "UETextBox", "tb_text", 240, 20, 600, 480),
+                At(new UETextBoxHtmlMeta(), "UETextBoxHtml", "tb_text", 240, 20, 600, 480),
                 Button("btn_close", 850, 0)));
         layouts["xml/login/login.gui.xml"] = Screen(
             Edges(),
