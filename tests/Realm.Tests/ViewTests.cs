@@ -189,6 +189,22 @@ public sealed class ViewTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ALevelGainedShowsOverTheHeadAtOnce()
+    {
+        var climber = await EnterAsync("climber");
+        using var _ = climber.Zone.Game;
+        var onlooker = await EnterAsync("watcher2");
+        using var __ = onlooker.Zone.Game;
+        // The first row of the curve asks a hundred to rise from the first level.
+        realm.Loop.Post(() => realm.World.GainExp(realm.World.Players.Single(p => p.Role?.Uuid == climber.Role), 100));
+        foreach (var viewer in new[] { climber, onlooker })
+        {
+            var seen = await viewer.Zone.NextAsync<DIZevuvi.Message.PlayerBaseInfoChangeEventB2C>(e => e.object_id == climber.Id);
+            Assert.Equal((2, "climberHero"), (seen.info!.UnitLv, seen.info.Name));
+        }
+    }
+
+    [Fact]
     public async Task TeamMatesUnitsCarryTheirTeamAndMatesDoNotHurtEachOther()
     {
         var lead = await EnterAsync("skipper");
