@@ -171,12 +171,85 @@ public static class Pictures
             var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
             if (i % 2 == 0)
             {
-                DrawEmblem(c, r, colour, pro * 10);
+                DrawEmblem(c, r, colour, -1);
+                ClassSign(c, r.MidX, r.MidY, r.Width * 0.3f, pro);
                 return;
             }
             DrawRibbon(c, r, colour);
-            DrawEmblem(c, new SKRect(r.MidX - 14, r.MidY - 14, r.MidX + 14, r.MidY + 14), Art.Darker(colour, 0.6f), pro * 10);
+            var badge = new SKRect(r.MidX - 14, r.MidY - 14, r.MidX + 14, r.MidY + 14);
+            DrawEmblem(c, badge, Art.Darker(colour, 0.6f), -1);
+            ClassSign(c, badge.MidX, badge.MidY, badge.Width * 0.3f, pro);
         }, i => keys.GetValueOrDefault(i));
+    }
+
+    /// <summary>What a class fights with, in light gold: the warden's shield, the archer's bow and the mystic's staff.</summary>
+    static void ClassSign(SKCanvas c, float x, float y, float s, int pro)
+    {
+        using var fill = Art.Fill(Art.GoldLight);
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1, s * 0.08f), StrokeJoin = SKStrokeJoin.Round, Color = new SKColor(0x14, 0x0D, 0x0A, 0xE0) };
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1.2f, s * 0.14f), StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = Art.GoldLight };
+        switch (pro)
+        {
+            case 2:
+            {
+                // A heater shield with a raised cross.
+                var shield = new SKPath();
+                shield.MoveTo(x - s * 0.8f, y - s * 0.85f);
+                shield.LineTo(x + s * 0.8f, y - s * 0.85f);
+                shield.LineTo(x + s * 0.8f, y - s * 0.1f);
+                shield.QuadTo(x + s * 0.7f, y + s * 0.65f, x, y + s);
+                shield.QuadTo(x - s * 0.7f, y + s * 0.65f, x - s * 0.8f, y - s * 0.1f);
+                shield.Close();
+                c.DrawPath(shield, fill);
+                c.DrawPath(shield, edge);
+                using var cross = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1, s * 0.16f), Color = Art.GoldDark };
+                c.DrawLine(x, y - s * 0.7f, x, y + s * 0.75f, cross);
+                c.DrawLine(x - s * 0.62f, y - s * 0.25f, x + s * 0.62f, y - s * 0.25f, cross);
+                break;
+            }
+            case 3:
+            {
+                // A drawn bow with its arrow nocked.
+                var bow = new SKPath();
+                bow.MoveTo(x - s * 0.35f, y - s);
+                bow.QuadTo(x + s * 0.95f, y, x - s * 0.35f, y + s);
+                c.DrawPath(bow, line);
+                using (var thin = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(0.8f, s * 0.05f), Color = Art.Sand })
+                {
+                    c.DrawLine(x - s * 0.35f, y - s, x - s * 0.6f, y, thin);
+                    c.DrawLine(x - s * 0.6f, y, x - s * 0.35f, y + s, thin);
+                }
+                c.DrawLine(x - s * 0.6f, y, x + s * 0.85f, y, line);
+                var head = new SKPath();
+                head.MoveTo(x + s, y);
+                head.LineTo(x + s * 0.7f, y - s * 0.2f);
+                head.LineTo(x + s * 0.7f, y + s * 0.2f);
+                head.Close();
+                c.DrawPath(head, fill);
+                break;
+            }
+            default:
+            {
+                // A staff with a star at its head.
+                c.DrawLine(x - s * 0.6f, y + s, x + s * 0.25f, y - s * 0.35f, line);
+                var star = new SKPath();
+                float sx = x + s * 0.45f, sy = y - s * 0.6f, big = s * 0.5f, small = s * 0.16f;
+                for (int k = 0; k < 8; k++)
+                {
+                    float radius = k % 2 == 0 ? big : small;
+                    float angle = MathF.PI / 4 * k - MathF.PI / 2;
+                    float px = sx + radius * MathF.Cos(angle), py = sy + radius * MathF.Sin(angle);
+                    if (k == 0)
+                        star.MoveTo(px, py);
+                    else
+                        star.LineTo(px, py);
+                }
+                star.Close();
+                c.DrawPath(star, fill);
+                c.DrawPath(star, edge);
+                break;
+            }
+        }
     }
 
     static void DrawRibbon(SKCanvas c, SKRect r, SKColor colour)
