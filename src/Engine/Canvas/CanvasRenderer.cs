@@ -34,6 +34,7 @@ public sealed class CanvasRenderer : Component
     internal Graphic? Graphic;
     internal int Depth = -1;
     internal Rect OrderBounds;
+    internal int DrawIndex;
 
     public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, VertexCount);
 

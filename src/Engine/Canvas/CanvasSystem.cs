@@ -27,6 +27,7 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly List<Graphic> _dirtyGraphics = [];
     private readonly List<Graphic> _rebuilding = [];
     private readonly List<CanvasBatch> _repack = [];
+    private readonly List<CanvasRenderer> _moved = [];
     private bool _hierarchyDirty = true;
     private bool _orderDirty = true;
     private bool _hooked;
@@ -316,10 +317,11 @@ public sealed class CanvasSystem : IFrameSystem
                     unit.BatchesDirty = true;
                     break;
                 }
-                if (r.Batch is not null && !Within(r.OrderBounds, BoundsOf(r)))
+                // A renderer that left the box it was sorted by keeps its place while it overlaps nothing new.
+                if (r.Batch is not null && BoundsOf(r) is var bounds && !Within(r.OrderBounds, bounds))
                 {
-                    unit.BatchesDirty = true;
-                    break;
+                    r.OrderBounds = bounds;
+                    _moved.Add(r);
                 }
                 if (r.Batch is { } b)
                 {
@@ -334,6 +336,9 @@ public sealed class CanvasSystem : IFrameSystem
                 }
                 r.GeometryDirty = false;
             }
+            if (!unit.BatchesDirty && _moved.Count > 0 && !OrderHolds(entries, _moved))
+                unit.BatchesDirty = true;
+            _moved.Clear();
             if (!unit.BatchesDirty)
             {
                 foreach (var b in _repack)
@@ -372,6 +377,23 @@ public sealed class CanvasSystem : IFrameSystem
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
+    // The drawn order stays right while every pair that overlaps still draws in hierarchy order.
+    private static bool OrderHolds(List<CanvasRenderer> entries, List<CanvasRenderer> moved)
+    {
+        foreach (var m in moved)
+            foreach (var e in entries)
+            {
+                if (e.Batch is null || ReferenceEquals(e, m) || e.IsDestroyed)
+                    continue;
+                var a = m.OrderBounds;
+                var b = e.OrderBounds;
+                if (a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax
+                    && (e.Depth < m.Depth) != (e.DrawIndex < m.DrawIndex))
+                    return false;
+            }
+        return true;
+    }
+
     private static bool Within(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 0.01f && inner.YMin >= outer.YMin - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
 
@@ -405,8 +427,10 @@ public sealed class CanvasSystem : IFrameSystem
         var used = 0;
         CanvasBatch? current = null;
         var order = _sorter.Sort(unit.Entries);
+        var index = 0;
         foreach (var r in order)
         {
+            r.DrawIndex = index++;
             var material = r.Material ?? Graphic.DefaultGraphicMaterial;
             var texture = r.Texture ?? Texture2D.WhiteTexture;
             var hasClip = r.HasClip;

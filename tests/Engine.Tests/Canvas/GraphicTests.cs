@@ -100,6 +100,33 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void AMovingRendererKeepsItsBatchUntilItCrossesOneDrawnInTheWrongOrder()
+    {
+        var a = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
+        var b = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
+        var rows = new List<Image>();
+        for (var i = 0; i < 10; i++)
+        {
+            rows.Add(Add<Image>("a" + i, null, new Vector2(10, 10), new Vector2(-200, i * 20)));
+            rows[^1].Sprite = a;
+            Add<Image>("b" + i, null, new Vector2(10, 10), new Vector2(200, i * 20)).Sprite = b;
+        }
+        Host.Step();
+        var system = CanvasSystem.Current;
+        // Up into open space: patched where it stands.
+        rows[0].RectTransform.AnchoredPosition = new Vector2(-200, -100);
+        Host.Step();
+        Assert.Equal(0, system.BatchRebuilds);
+        Assert.Equal(1, system.RenderersPatched);
+        Assert.Equal(2, system.BatchCount(Canvas));
+        // Over the first of the other look, which lies below it in the hierarchy but was drawn after it.
+        rows[9].RectTransform.AnchoredPosition = new Vector2(200, 0);
+        Host.Step();
+        Assert.Equal(1, system.BatchRebuilds);
+        Assert.Equal([a.Texture, b.Texture, a.Texture], Canvas.DrawBatches.Select(x => x.BatchTexture).ToList());
+    }
+
+    [Fact]
     public void LaterSiblingsDrawOnTopAndSiblingOrderChangesIt()
     {
         var first = Add<Image>("first", null, new Vector2(10, 10));
