@@ -724,14 +724,10 @@ public static class Pictures
             using var q = Art.Stroke(Art.GoldLight, 4);
             c.DrawCircle(x, y - r * 0.2f, r * 0.45f, q);
         }));
-        int n = 0;
         foreach (var (name, colour) in ItemIcons)
-        {
-            int sign = n++;
-            build.AddImage("base", "static/item/" + name + ".png", Art.Draw(64, 64, (c, w, h) => ItemIcon(c, new SKRect(0, 0, w, h), colour, sign)));
-        }
+            build.AddImage("base", "static/item/" + name + ".png", Art.Draw(64, 64, (c, w, h) => ItemIcon(c, new SKRect(0, 0, w, h), colour, name)));
         // The same icons in one atlas, for the pick-up panel, which shows an item by its atlas tile.
-        Atlas(build, "static/QH_item/output", "QH_item", ItemIcons.Length, 64, _ => (64, 64), (c, i, r) => ItemIcon(c, r, ItemIcons[i].Colour, i), i => ItemIcons[i].Name);
+        Atlas(build, "static/QH_item/output", "QH_item", ItemIcons.Length, 64, _ => (64, 64), (c, i, r) => ItemIcon(c, r, ItemIcons[i].Colour, ItemIcons[i].Name), i => ItemIcons[i].Name);
     }
 
     static readonly (string Name, SKColor Colour)[] ItemIcons =
@@ -746,11 +742,175 @@ public static class Pictures
     public static string ItemAtlasRef(string icon) =>
         "#static/QH_item/output/QH_item.xml|QH_item|" + Array.FindIndex(ItemIcons, i => i.Name == icon).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static void ItemIcon(SKCanvas c, SKRect r, SKColor colour, int sign)
+    static void ItemIcon(SKCanvas c, SKRect r, SKColor colour, string name)
     {
         using (var back = Art.Vertical(r.Top, r.Bottom, Art.LacquerLight, Art.Lacquer))
             c.DrawRoundRect(new SKRect(r.Left + 1, r.Top + 1, r.Right - 1, r.Bottom - 1), 6, 6, back);
-        DrawEmblem(c, new SKRect(r.Left + 6, r.Top + 6, r.Right - 6, r.Bottom - 6), colour, sign);
+        using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), r.Width * 0.45f, [colour.WithAlpha(0x50), colour.WithAlpha(0)], SKShaderTileMode.Clamp) })
+            c.DrawRect(r, glow);
+        ItemSign(c, r.MidX, r.MidY, r.Width * 0.36f, name, colour);
+    }
+
+    /// <summary>The thing itself, drawn flat in its own colour over a soft glow: coins, a gem, a flask, weapons, cloth and finds.</summary>
+    static void ItemSign(SKCanvas c, float x, float y, float s, string name, SKColor colour)
+    {
+        using var fill = Art.Vertical(y - s, y + s, Art.Mix(colour, SKColors.White, 0.35f), Art.Darker(colour, 0.7f));
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, StrokeJoin = SKStrokeJoin.Round, Color = new SKColor(0x14, 0x0D, 0x0A, 0xE8) };
+        using var shine = Art.Fill(SKColors.White.WithAlpha(0x70));
+        void Shape(SKPath path)
+        {
+            c.DrawPath(path, fill);
+            c.DrawPath(path, edge);
+        }
+        SKPath Poly(params (float X, float Y)[] points)
+        {
+            var path = new SKPath();
+            path.MoveTo(x + points[0].X * s, y + points[0].Y * s);
+            foreach (var (px, py) in points.Skip(1))
+                path.LineTo(x + px * s, y + py * s);
+            path.Close();
+            return path;
+        }
+        switch (name)
+        {
+            case "copper" or "silver":
+                // Two stacked coins with square holes.
+                foreach (var (dx, dy) in new[] { (-0.25f, 0.2f), (0.2f, -0.15f) })
+                {
+                    var coin = new SKPath();
+                    coin.AddCircle(x + dx * s, y + dy * s, s * 0.62f);
+                    Shape(coin);
+                    using var ring = Art.Stroke(Art.Darker(colour, 0.6f), 1.5f);
+                    c.DrawCircle(x + dx * s, y + dy * s, s * 0.45f, ring);
+                    using var hole = Art.Fill(Art.Lacquer);
+                    c.DrawRect(x + dx * s - s * 0.12f, y + dy * s - s * 0.12f, s * 0.24f, s * 0.24f, hole);
+                }
+                return;
+            case "diamond":
+                Shape(Poly((-0.8f, -0.3f), (-0.4f, -0.75f), (0.4f, -0.75f), (0.8f, -0.3f), (0, 0.85f)));
+                using (var facet = Art.Stroke(SKColors.White.WithAlpha(0x90), 1.2f))
+                {
+                    c.DrawLine(x - 0.8f * s, y - 0.3f * s, x + 0.8f * s, y - 0.3f * s, facet);
+                    c.DrawLine(x - 0.4f * s, y - 0.75f * s, x - 0.2f * s, y - 0.3f * s, facet);
+                    c.DrawLine(x + 0.4f * s, y - 0.75f * s, x + 0.2f * s, y - 0.3f * s, facet);
+                    c.DrawLine(x - 0.2f * s, y - 0.3f * s, x, y + 0.85f * s, facet);
+                    c.DrawLine(x + 0.2f * s, y - 0.3f * s, x, y + 0.85f * s, facet);
+                }
+                return;
+            case "exp":
+                // A rising arrow: experience gained.
+                Shape(Poly((0, -0.95f), (0.6f, -0.25f), (0.22f, -0.25f), (0.22f, 0.8f), (-0.22f, 0.8f), (-0.22f, -0.25f), (-0.6f, -0.25f)));
+                c.DrawRect(x - 0.08f * s, y - 0.2f * s, 0.08f * s, 0.9f * s, shine);
+                return;
+            case "potion_small" or "potion_large":
+            {
+                // A round flask with a cork; the large one is fuller and taller.
+                bool large = name == "potion_large";
+                var glass = new SKPath();
+                glass.AddCircle(x, y + s * 0.3f, s * (large ? 0.62f : 0.55f));
+                glass.AddRect(new SKRect(x - s * 0.18f, y - s * (large ? 0.75f : 0.6f), x + s * 0.18f, y - s * 0.1f));
+                using (var back = Art.Fill(new SKColor(0xE8, 0xF0, 0xF0, 0x50)))
+                    c.DrawPath(glass, back);
+                var liquid = new SKPath();
+                liquid.AddCircle(x, y + s * 0.3f, s * (large ? 0.56f : 0.49f));
+                c.DrawPath(liquid, fill);
+                c.DrawPath(glass, edge);
+                using (var cork = Art.Fill(Art.Timber))
+                    c.DrawRect(x - s * 0.22f, y - s * (large ? 0.95f : 0.8f), s * 0.44f, s * 0.22f, cork);
+                c.DrawCircle(x - s * 0.2f, y + s * 0.12f, s * 0.12f, shine);
+                return;
+            }
+            case "blade":
+            {
+                // A short sword, point up and to the right.
+                c.Save();
+                c.RotateDegrees(45, x, y);
+                Shape(Poly((-0.12f, 0.35f), (-0.12f, -0.8f), (0, -1.05f), (0.12f, -0.8f), (0.12f, 0.35f)));
+                using (var guard = Art.Fill(Art.Gold))
+                    c.DrawRoundRect(new SKRect(x - 0.45f * s, y + 0.33f * s, x + 0.45f * s, y + 0.47f * s), 2, 2, guard);
+                using (var grip = Art.Fill(Art.Timber))
+                    c.DrawRect(x - 0.08f * s, y + 0.47f * s, 0.16f * s, 0.4f * s, grip);
+                using (var pommel = Art.Fill(Art.Gold))
+                    c.DrawCircle(x, y + 0.93f * s, 0.1f * s, pommel);
+                c.Restore();
+                return;
+            }
+            case "cleaver":
+            {
+                // A broad cleaver on a timber haft.
+                c.Save();
+                c.RotateDegrees(-30, x, y);
+                using (var haft = Art.Fill(Art.Timber))
+                    c.DrawRoundRect(new SKRect(x - 0.1f * s, y - 0.2f * s, x + 0.1f * s, y + 1f * s), 2, 2, haft);
+                Shape(Poly((-0.15f, -0.95f), (0.75f, -0.95f), (0.85f, -0.1f), (-0.15f, -0.1f)));
+                c.Restore();
+                return;
+            }
+            case "charm":
+                // A pendant on its cord.
+                using (var cord = Art.Stroke(Art.Sand, 1.5f))
+                    c.DrawArc(new SKRect(x - 0.6f * s, y - 1f * s, x + 0.6f * s, y + 0.1f * s), 200, 140, false, cord);
+                Shape(Poly((0, -0.3f), (0.45f, 0.25f), (0, 0.9f), (-0.45f, 0.25f)));
+                c.DrawCircle(x - 0.1f * s, y + 0.15f * s, 0.1f * s, shine);
+                return;
+            case "mantle":
+                // A hooded cloak.
+                Shape(Poly((-0.3f, -0.9f), (0.3f, -0.9f), (0.5f, -0.45f), (0.85f, 0.9f), (-0.85f, 0.9f), (-0.5f, -0.45f)));
+                using (var fold = Art.Stroke(Art.Darker(colour, 0.5f), 1.5f))
+                {
+                    c.DrawLine(x, y - 0.45f * s, x, y + 0.9f * s, fold);
+                    c.DrawLine(x - 0.5f * s, y - 0.45f * s, x + 0.5f * s, y - 0.45f * s, fold);
+                }
+                return;
+            case "pelt":
+                // A stretched hide with four legs.
+                Shape(Poly((-0.35f, -0.75f), (0, -0.6f), (0.35f, -0.75f), (0.45f, -0.3f), (0.85f, -0.45f), (0.55f, 0.1f), (0.5f, 0.55f),
+                    (0.8f, 0.8f), (0.25f, 0.7f), (0, 0.95f), (-0.25f, 0.7f), (-0.8f, 0.8f), (-0.5f, 0.55f), (-0.55f, 0.1f), (-0.85f, -0.45f), (-0.45f, -0.3f)));
+                return;
+            case "mistcap":
+            {
+                // A pale mushroom with spots.
+                using (var stem = Art.Fill(Art.Cream))
+                    c.DrawRoundRect(new SKRect(x - 0.2f * s, y - 0.1f * s, x + 0.2f * s, y + 0.9f * s), 4, 4, stem);
+                var cap = new SKPath();
+                cap.MoveTo(x - 0.9f * s, y + 0.05f * s);
+                cap.QuadTo(x, y - 1.3f * s, x + 0.9f * s, y + 0.05f * s);
+                cap.Close();
+                Shape(cap);
+                using var spot = Art.Fill(Art.Cream.WithAlpha(0xD0));
+                c.DrawCircle(x - 0.35f * s, y - 0.25f * s, 0.12f * s, spot);
+                c.DrawCircle(x + 0.2f * s, y - 0.45f * s, 0.1f * s, spot);
+                c.DrawCircle(x + 0.45f * s, y - 0.1f * s, 0.08f * s, spot);
+                return;
+            }
+            case "tusk":
+            {
+                // A curved tusk.
+                var tusk = new SKPath();
+                tusk.MoveTo(x - 0.75f * s, y + 0.75f * s);
+                tusk.QuadTo(x - 0.2f * s, y - 0.9f * s, x + 0.85f * s, y - 0.8f * s);
+                tusk.QuadTo(x + 0.05f * s, y - 0.35f * s, x - 0.35f * s, y + 0.95f * s);
+                tusk.Close();
+                Shape(tusk);
+                return;
+            }
+            case "scroll":
+            {
+                // A parchment with rolled ends and lines of writing.
+                using (var sheet = Art.Fill(Art.Cream))
+                    c.DrawRect(x - 0.6f * s, y - 0.7f * s, 1.2f * s, 1.4f * s, sheet);
+                using (var roll = Art.Fill(Art.Sand))
+                {
+                    c.DrawRoundRect(new SKRect(x - 0.75f * s, y - 0.9f * s, x + 0.75f * s, y - 0.62f * s), 4, 4, roll);
+                    c.DrawRoundRect(new SKRect(x - 0.75f * s, y + 0.62f * s, x + 0.75f * s, y + 0.9f * s), 4, 4, roll);
+                }
+                using var ink = Art.Stroke(Art.Timber, 1.5f);
+                for (int k = 0; k < 3; k++)
+                    c.DrawLine(x - 0.4f * s, y - 0.3f * s + k * 0.3f * s, x + 0.4f * s, y - 0.3f * s + k * 0.3f * s, ink);
+                return;
+            }
+        }
+        DrawEmblem(c, new SKRect(x - s, y - s, x + s, y + s), colour, 0);
     }
 
     static void Portraits(ScreenBuild build)
