@@ -74,6 +74,13 @@ public partial class QHAIActor
             s.isDispose = false;
             s.OnEnter();
         }
+        // A fight paused for the player's own moves comes back only from the states that watch for it; any other
+        // ends it, or the HUD would show a fight that never resumes.
+        if (curGuardStatus == AutoGuardStatus.StartByMoveStop && mCurGState is not (ManualOperateState or MoveAndAttackState or AutoRunState or AutoAttackState))
+        {
+            curGuardStatus = AutoGuardStatus.Stop;
+            SyncUIBtnState(false);
+        }
         return true;
     }
 

@@ -130,6 +130,31 @@ public sealed class StateTests : ActorTestBase
     }
 
     [Fact]
+    public void AFightPausedByTheJoystickEndsWhenTheActorTurnsToLootAndTheHudIsTold()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        using var bus = new BusRecorder(GameEvent.UI_HUD_SYNC_GUARD_STATE);
+        actor.BtnSetAutoGuard(true);
+        actor.SendUnitMove(1, 0);
+        Assert.Equal(QHAIActor.AutoGuardStatus.StartByMoveStop, actor.CurGuardStatus);
+        Assert.True((bool)bus.Last<Dictionary<string, object>>(GameEvent.UI_HUD_SYNC_GUARD_STATE)["IsGuard"]);
+
+        // The joystick walks it onto loot: the pick-up state watches for no pause, so the fight is over.
+        var herb = world.AddItem(300, ActorWorld.Herb, 3, 10);
+        Assert.True(actor.ChangeActorState(new QHAIActor.PreparePickState(actor, herb), null));
+        Assert.Equal(QHAIActor.AutoGuardStatus.Stop, actor.CurGuardStatus);
+        Assert.False((bool)bus.Last<Dictionary<string, object>>(GameEvent.UI_HUD_SYNC_GUARD_STATE)["IsGuard"]);
+        world.Battle.Sent.Clear();
+        world.MoveUnit(ActorWorld.Me, world.Zone.X, world.Zone.Y, UnitActionStatus.Idle);
+        actor.ChangeActorState(actor.GetManualOperateState(), null);
+        for (int i = 0; i < 30; i++)
+            world.Frame(0.05f);
+        Assert.IsNotType<QHAIActor.AutoAttackState>(actor.CurGState);
+        Assert.Empty(world.Battle.SentOf<UnitGuardAction>());
+    }
+
+    [Fact]
     public void WithTheNetworkOnAndTheFunctionShutTheGuardButtonDoesNothing()
     {
         using var world = new ActorWorld();
