@@ -10,13 +10,12 @@ namespace Quellhaven.Journeys;
 
 public sealed partial class FirstPlayJourney
 {
-    [Fact, Step(7)]
+    [Fact, Step(8)]
     public Task ARoleFollowsItsLeaderIntoTheLeadersMapAndAlongIt() => played.PlayAsync(async game =>
     {
         var me = DataMgr.Instance.UserData;
         var team = DataMgr.Instance.TeamData;
         var messages = DataMgr.Instance.MsgData;
-        Assert.Equal(1002, me.MapTemplateId);
 
         // The leader is a second player who speaks the realm's protocol alone; it stands at the harbour's start.
         var codec = ZoneWorld.ClientCodec(GameProbe.Content);
@@ -38,7 +37,8 @@ public sealed partial class FirstPlayJourney
         team.RequestFollowLeader(true, null);
         game.Until(() => team.mSelf is { IsFollowLeader: true }, "the role to follow its leader", 30);
 
-        // The leader is in another zone: the role asks to be put in it, and stands beside the leader there.
+        // The leader is in another zone, when the role is still in the wood: the role asks to be put in it, and
+        // stands beside the leader there.
         game.Until(() => me.MapTemplateId == 1001 && DIZevuviScene.Instance is { IsRunning: true, Actor.TeamFollow: not null }, "the role to join its leader in the harbour", 120);
         Settle(game, 60);
         game.Picture("22-beside-the-leader");
