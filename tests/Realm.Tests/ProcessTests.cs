@@ -12,9 +12,11 @@ public sealed class ProcessTests : IDisposable
     Process Start()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quellhaven.Realm.dll");
-        var start = new ProcessStartInfo("dotnet")
+        // Started as a terminal starts it: a test run from a background job passes on an ignored interrupt,
+        // which the runtime keeps, and the realm would never hear the one the test sends.
+        var start = new ProcessStartInfo("env")
         {
-            ArgumentList = { dll, "--data", fixture.Data, "--content", fixture.Content, "--port", "0" },
+            ArgumentList = { "--default-signal=INT", "dotnet", dll, "--data", fixture.Data, "--content", fixture.Content, "--port", "0" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
