@@ -22,6 +22,10 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         EngineLog.MessageLogged += Logged;
+        // The scene flow and the interface system are process-wide: one that an earlier test left, with its objects
+        // gone, is not this start-up's, which begins before either exists.
+        GameSceneMgr.ResetInstance();
+        KWUISystem.ResetInstance();
         site = await LoginWebSite.StartAsync();
         DeviceFixture.AddPlatform();
         device.Host.Step(2);
@@ -40,7 +44,7 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     {
         if (kind != LogKind.Log)
             lock (logged)
-                logged.Add(message);
+                logged.Add(kind == LogKind.Exception ? message + " " + stack.Split('\n')[0].Trim() : message);
     }
 
     public async Task DisposeAsync()
@@ -105,12 +109,18 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     private PanelDialog Dialog(string message)
     {
         device.Host.Until(() => PanelDialog.Shown.Any(d => d.Message.StartsWith(message, StringComparison.Ordinal)),
-            () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + UpdateUI.Instance?.LoadState + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
+            () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + UpdateUI.Instance?.LoadState + " / " + Errors() + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
         return PanelDialog.Shown.Last(d => d.Message.StartsWith(message, StringComparison.Ordinal));
     }
 
     private void Finished(UpdateUI screen) => device.Host.Until(() => screen.LoadState == UpdateUI.LoadStateType.Finish,
-        () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + screen.LoadState + " / " + string.Join(" | ", logged.TakeLast(4)) + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
+        () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + screen.LoadState + " / " + Errors() + " / " + string.Join(" ", site.Requests.Select(r => r.Path)));
+
+    private string Errors()
+    {
+        lock (logged)
+            return string.Join(" | ", logged.TakeLast(4));
+    }
 
     private string Text(string key) => Encoding.UTF8.GetString(UnityDriver.FileSystem!.getData(key)!);
 
