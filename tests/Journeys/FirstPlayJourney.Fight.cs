@@ -149,6 +149,17 @@ public sealed partial class FirstPlayJourney
 
     private const int PeltOnTheGround = 70;
 
+    /// <summary>A role lying fallen is risen at the map's start, as a player presses the dialog's button.</summary>
+    private static void RiseIfFallen(GameProbe game)
+    {
+        if (!Fallen())
+            return;
+        game.Until(() => GameProbe.Find("btn_revive") is not null || !Fallen(), "the fallen dialog", 60);
+        if (GameProbe.Find("btn_revive") is not null)
+            game.Click("btn_revive");
+        game.Until(() => !Fallen(), "the role to rise", 60);
+    }
+
     private static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
 
     /// <summary>

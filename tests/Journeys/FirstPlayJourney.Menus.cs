@@ -14,6 +14,13 @@ public sealed partial class FirstPlayJourney
     [Fact, Step(7)]
     public Task TheBackKeyClosesEachMenuAndThenOffersToLeave() => played.PlayAsync(game =>
     {
+        // Away from the fight, in the clearing the role rises in, where no monster comes.
+        RiseIfFallen(game);
+        var actor = DIZevuviScene.Instance!.Actor!;
+        actor.BtnSetAutoGuard(false);
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 36, AimY = 62, AimDistance = 1, MapId = DataMgr.Instance.UserData.MapTemplateId });
+        game.Until(() => Fallen() || MathF.Sqrt(MathF.Pow(actor.X - 36, 2) + MathF.Pow(actor.Y - 62, 2)) < 2, "the run to the clearing", 90);
+        RiseIfFallen(game);
         foreach (var (button, widget) in HudMenus)
         {
             game.Click(button);

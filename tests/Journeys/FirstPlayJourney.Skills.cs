@@ -22,21 +22,14 @@ public sealed partial class FirstPlayJourney
             {
                 var skill = actor.GetSkillIDByIndex(slot);
                 Assert.NotEqual(-1, skill);
-                ToAWolf(game, actor);
-                game.Until(() => zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }, "the skill of slot " + slot + " to be ready", 30);
-                var before = cast.Count(id => id == skill);
-                // A press the realm turns down, as while a pick-up runs, is pressed again, as a player would.
-                for (var tries = 0; ; tries++)
+                // A role that falls among the wolves rises and tries the key again.
+                for (var lives = 0; ; lives++)
                 {
-                    game.Press(keys[slot]);
-                    try
-                    {
-                        game.Until(() => cast.Count(id => id == skill) > before, "key " + keys[slot] + " to cast the skill of slot " + slot, 3);
+                    RiseIfFallen(game);
+                    ToAWolf(game, actor);
+                    game.Until(() => Fallen() || (zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }), "the skill of slot " + slot + " to be ready", 30);
+                    if (CastsFromItsKey(game, keys[slot], () => cast.Count(id => id == skill), slot) || lives == 3)
                         break;
-                    }
-                    catch (TimeoutException) when (tries < 9)
-                    {
-                    }
                 }
                 Settle(game, 5);
                 game.Picture("21-skill-" + slot);
@@ -48,6 +41,26 @@ public sealed partial class FirstPlayJourney
         }
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
+
+    /// <summary>Presses the key until the realm takes the cast; false when the role falls first.</summary>
+    private static bool CastsFromItsKey(GameProbe game, Key key, Func<int> casts, int slot)
+    {
+        var before = casts();
+        // A press the realm turns down, as while a pick-up runs, is pressed again, as a player would.
+        for (var tries = 0; !Fallen(); tries++)
+        {
+            game.Press(key);
+            try
+            {
+                game.Until(() => casts() > before || Fallen(), "key " + key + " to cast the skill of slot " + slot, 3);
+                return casts() > before;
+            }
+            catch (TimeoutException) when (tries < 9)
+            {
+            }
+        }
+        return false;
+    }
 
     /// <summary>Runs the role to the nearest living monster unless one stands within a key's reach, and targets it.</summary>
     private static void ToAWolf(GameProbe game, QHAIActor actor)
