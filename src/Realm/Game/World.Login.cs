@@ -319,6 +319,7 @@ public sealed partial class World
             funcOpen = new Halvorin.HashMap<string, byte> { ["AutoBattle"] = 1, ["MountFrame"] = 1 },
             guildId = p.GuildId,
             guildName = p.GuildName,
+            PKValue = PkValueOf(p),
         };
         p.AfterReply(() =>
         {

@@ -48,8 +48,18 @@ public sealed partial class World
 
     /// <summary>The keys the realm itself keeps a role's state under: counts, what it owns, and what it has used up today.</summary>
     static bool IsRealmKey(string key) =>
-        key is "MedicinePool" or "MedicineItem" or "Mounts" or "Mount" or "PKMode" or "GuildDonate" or "AutoUseItem" or "AutoRecharge" or "UseThreshold"
+        key is "MedicinePool" or "MedicineItem" or "Mounts" or "Mount" or "PKMode" or "PKValue" or "GuildDonate" or "AutoUseItem" or "AutoRecharge" or "UseThreshold"
         || key.StartsWith("Bought.", StringComparison.Ordinal) || key.StartsWith("BagSize.", StringComparison.Ordinal);
+
+    /// <summary>The PK value a role has earned by killing blameless players and not yet worn off.</summary>
+    public static int PkValueOf(Player p) =>
+        int.TryParse(p.Options.GetValueOrDefault("PKValue"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+    public void SavePkValue(Player p, int value)
+    {
+        if (p.Role is { } role)
+            Save(p, role.Uuid, "PKValue", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     void Save(Player p, string role, string key, string value)
     {

@@ -1,5 +1,6 @@
 using Halvorin.GameData.Data;
 using DIZevuvi.Common.Data;
+using DIZevuvi.Common.Plugins;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
 using Halvorin.Vector;
@@ -14,9 +15,14 @@ public sealed partial class Zone
     const int CorpseMS = 1500;
     const int CombatMS = 5000;
 
-    /// <summary>Whether one unit may hurt another: other sides always, two players of different teams when both have left peace.</summary>
+    /// <summary>
+    /// Whether one unit may hurt another: other sides always; a player out of peace another of a different team who has
+    /// left peace too or bears a red name, and one in the justice mode only red names.
+    /// </summary>
     public static bool Hostile(ZoneUnit a, ZoneUnit b) =>
-        a != b && (a.Force != b.Force || a is ZonePlayer { PkMode: > 0 } pa && b is ZonePlayer { PkMode: > 0 } pb
+        a != b && (a.Force != b.Force || a is ZonePlayer { PkMode: > 0 } pa && b is ZonePlayer pb
+            && (pb.PkMode > 0 || pb.IsRedName)
+            && (pa.PkMode != (byte)PKInfo.PKMode.Justice || pb.IsRedName)
             && (pa.Player?.Team is not { } team || team != pb.Player?.Team));
 
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
@@ -186,6 +192,8 @@ public sealed partial class Zone
             return;
         victim.HP = Math.Max(0, victim.HP - damage);
         victim.InCombatUntilMS = NowMS + CombatMS;
+        if (attacker is ZonePlayer striker && victim is ZonePlayer struck)
+            PlayerStruck(striker, struck, victim.HP == 0);
         Broadcast(new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) });
         Broadcast(new UnitFieldChangedEvent(victim.Id)
         {

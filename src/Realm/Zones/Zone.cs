@@ -157,8 +157,8 @@ public sealed partial class Zone
             {
                 BaseInfo = BaseInfoOf(p),
                 AvatarMap = p.Player is { } owner ? AvatarsOf(owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
-                // The client's own targeting reads the fighting mode from here.
-                UnitPKInfo = new PKInfo { CurPKMode = (PKInfo.PKMode)p.PkMode },
+                // The client's own targeting reads the fighting mode from here, and colours the name by the rest.
+                UnitPKInfo = PkInfoOf(p),
             };
         }
         else
@@ -261,7 +261,7 @@ public sealed partial class Zone
     }
 
     public ZonePlayer AddPlayer(Game.Player? player, string uuid, string name, UnitInfo template, int level, float x, float y, List<int> skills,
-        (int MaxHP, int Attack, int Defend)? worn = null, byte pkMode = 0)
+        (int MaxHP, int Attack, int Defend)? worn = null, byte pkMode = 0, int pkValue = 0)
     {
         var level0 = host.Rules.Level(level);
         var stats = worn ?? (level0.MaxHP, level0.Attack, level0.Defend);
@@ -283,6 +283,8 @@ public sealed partial class Zone
             Speed = Math.Max(0.5f, template.MoveSpeedSEC),
             Skills = skills,
             PkMode = pkMode,
+            PkValue = Math.Max(0, pkValue),
+            PkLevel = PkLevelOf(pkValue),
             Zone = this,
         };
         // The newcomer learns of what is near in its own entering sequence; those near see it arrive.
@@ -402,6 +404,7 @@ public sealed partial class Zone
                     StepMonster(m, ms);
                     break;
                 case ZonePlayer p:
+                    StepPk(p, ms);
                     StepPlayer(p, ms);
                     break;
             }

@@ -40,6 +40,10 @@ public sealed class ZoneHost
         WanderRange = rules.FloatSetting("wander_range");
         AggroRange = rules.FloatSetting("aggro_range");
         SpeedUpBuff = rules.IntSetting("speed_up_buff");
+        PkKillValue = rules.IntSetting("pk_kill_value");
+        PkRedValue = rules.IntSetting("pk_red_value");
+        PkGrayMS = rules.IntSetting("pk_gray_ms");
+        PkWearMS = rules.IntSetting("pk_wear_ms");
     }
 
     /// <summary>The buff a long automatic walk gets; 0 for none.</summary>
@@ -82,6 +86,17 @@ public sealed class ZoneHost
     public float WanderRange { get; }
 
     public float AggroRange { get; }
+
+    /// <summary>The PK value a kill of a blameless player adds, and the value from which a name shows red.</summary>
+    public int PkKillValue { get; }
+
+    public int PkRedValue { get; }
+
+    /// <summary>How long a name stays grey after striking a blameless player.</summary>
+    public int PkGrayMS { get; }
+
+    /// <summary>The time in the game it takes one point of PK value to wear off; 0 for never.</summary>
+    public int PkWearMS { get; }
 
     public IEnumerable<Zone> Zones => zones.Values;
 
@@ -162,7 +177,8 @@ public sealed class ZoneHost
         });
         player.Riding = false;
         var mode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var saved) ? saved : (byte)0;
-        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player), mode);
+        var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player), mode,
+            World.PkValueOf(player));
         player.Zone = body;
         FlushPlayer(body);
         world.OnEnteredMap(player, zone.Scene.ID);
@@ -442,6 +458,13 @@ public sealed class ZoneHost
 
     /// <summary>A player killed by another marks its killer as an enemy.</summary>
     public void PlayerKilled(Player victim, Player killer) => world.MarkEnemy(victim, killer);
+
+    /// <summary>A player's PK value outlasts the zone and the session.</summary>
+    public void PkValueChanged(ZonePlayer body)
+    {
+        if (body.Player is { } player)
+            world.SavePkValue(player, body.PkValue);
+    }
 
     public void PickedUp(ZonePlayer body, GroundItem item)
     {

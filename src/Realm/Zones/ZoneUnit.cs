@@ -138,6 +138,20 @@ public sealed class ZonePlayer : ZoneUnit
 
     /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
     public byte PkMode { get; set; }
+
+    /// <summary>What killing blameless players has earned and time has not yet worn off.</summary>
+    public int PkValue { get; set; }
+
+    /// <summary>1 for a clean name, 2 for a red one; clients colour names and pick targets by it.</summary>
+    public int PkLevel { get; set; } = 1;
+
+    /// <summary>Until when the name shows grey for having struck a blameless player; such a one may be struck back.</summary>
+    public long GrayUntilMS { get; set; }
+
+    /// <summary>Time in the game counted towards the next point of PK value wearing off.</summary>
+    public int PkWornMS { get; set; }
+
+    public bool IsRedName => PkLevel > 1;
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }
 
