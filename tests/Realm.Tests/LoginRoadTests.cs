@@ -60,8 +60,10 @@ public sealed class LoginRoadTests : IAsyncLifetime
 
         var dynamics = await game.PushAsync<PlayerDynamicNotify>();
         var values = dynamics.s2c_data!.ToDictionary(d => d.key!, d => d);
-        foreach (var key in new[] { "level", "Exp", "needExp", "AddExp", "fightpower" })
+        foreach (var key in new[] { "level", "Exp", "needExp", "fightpower" })
             Assert.Equal(1, values[key].type);
+        // Entering gains no experience, so no gain is pushed.
+        Assert.False(values.ContainsKey("AddExp"));
         Assert.Equal("1", values["level"].value);
         Assert.Equal("100", values["needExp"].value);
 

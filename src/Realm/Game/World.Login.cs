@@ -339,14 +339,12 @@ public sealed partial class World
             return;
         static PropertyStruct L(string key, long value) =>
             new() { key = key, value = value.ToString(System.Globalization.CultureInfo.InvariantCulture), type = 1 };
-        p.Push(new Tessnet.Protocol.Client.PlayerDynamicNotify
-        {
-            s2c_data =
-            [
-                L("level", role.Level), L("Exp", role.Exp), L("needExp", Rules.Level(role.Level).NeedExp), L("AddExp", added),
-                L("fightpower", FightPowerOf(p)),
-            ],
-        });
+        List<PropertyStruct> data = [L("level", role.Level), L("Exp", role.Exp), L("needExp", Rules.Level(role.Level).NeedExp)];
+        // A gain of nothing would show the client's "got experience" tip with a count of 0.
+        if (added > 0)
+            data.Add(L("AddExp", added));
+        data.Add(L("fightpower", FightPowerOf(p)));
+        p.Push(new Tessnet.Protocol.Client.PlayerDynamicNotify { s2c_data = data });
     }
 
     void LeaveGame(Player p)
