@@ -290,7 +290,8 @@ public class CPJLoaderBIN : CPJLoader
             Height = R.GetS32(),
         };
         long cells = (long)set.GridXCount * set.GridYCount;
-        if (cells > 0 && cells * 4 > Left)
+        // Two sides near the int limit overflow a long once their product is counted in bytes.
+        if (cells > 0 && cells > Left / 4)
             throw new IOException("World terrain exceeds the bytes left in " + path);
         // An empty grid holds no cell whatever sizes it names, and the runtime refuses some empty shapes.
         set.Terrian = cells <= 0 ? new int[0, 0] : new int[set.GridXCount, set.GridYCount];
