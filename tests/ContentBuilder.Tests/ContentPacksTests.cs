@@ -187,6 +187,52 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
+    public void TheRealmsWordOfAGuildChangeReachesThePlayerData()
+    {
+        using var lua = new LuaState { FileReader = path => content.Entry("/ClientScript/" + path) };
+        lua.Register(typeof(Quellhaven.Script.LuaOutputStream), "LuaOutputStream");
+        lua.Register(typeof(Quellhaven.Script.LuaInputStream), "LuaInputStream");
+        // The network facade and the player data, as far as the scripts reach them.
+        lua.DoString("""
+            heard = {}
+            QHNetManage = { Instance = {} }
+            function QHNetManage.Instance:ListenBinary(route, callback) heard[#heard + 1] = { route = route, callback = callback } return {} end
+            DataMgr = { Instance = { UserData = { GuildName = "" } } }
+            Guild = require('Game/Guild')
+            function push(bytes)
+              for _, h in ipairs(heard) do h.callback({ ToArray = function(self) return bytes end }) end
+            end
+            function guild() local u = DataMgr.Instance.UserData return tostring(u.GuildId) .. "/" .. tostring(u.GuildName) end
+            """);
+        byte[] Notify(string? id, string? name, bool kicked)
+        {
+            var o = new Quellhaven.Protocol.BodyOutputStream(null);
+            VOZevura.Serializer.W_QHProtocol_Protocol_Client_ClientGuildChangeNotify(o,
+                new QHProtocol.Protocol.Client.ClientGuildChangeNotify { s2c_guildId = id, s2c_guildName = name, s2c_isKick = kicked });
+            return o.WrittenSpan.ToArray();
+        }
+        lua.SetGlobal("founded", Notify("g1", "Lanterns", false));
+        lua.SetGlobal("kicked", Notify(null, null, true));
+        lua.SetGlobal("joined", Notify("g2", "Tides", false));
+
+        // Entering a map again listens no second time.
+        lua.DoString("Guild.Watch() Guild.Watch()");
+        Assert.Equal(1L, Convert.ToInt64(lua.DoString("return #heard")));
+        Assert.Equal(0x9803cL, Convert.ToInt64(lua.DoString("return heard[1].route")));
+        lua.DoString("push(founded)");
+        Assert.Equal("g1/Lanterns", lua.DoString("return guild()"));
+        lua.DoString("push(kicked)");
+        Assert.Equal("nil/", lua.DoString("return guild()"));
+
+        // After a new login the old handler, which stays with the link, hears nothing more.
+        lua.DoString("Guild.Stop() push(joined)");
+        Assert.Equal("nil/", lua.DoString("return guild()"));
+        lua.DoString("Guild.Watch() push(joined)");
+        Assert.Equal(2L, Convert.ToInt64(lua.DoString("return #heard")));
+        Assert.Equal("g2/Tides", lua.DoString("return guild()"));
+    }
+
+    [Fact]
     public void TablesAnswerByKeyAndByQueryWithTheRealmsFacts()
     {
         using var lua = Lua();

@@ -32,6 +32,7 @@ MessageCodeAttribute = {
 local DB = require("Data/DB")
 local UI = require("Game/UI")
 local Talk = require("Game/Talk")
+local Guild = require("Game/Guild")
 
 -- Data layer --------------------------------------------------------------------------------------
 
@@ -128,6 +129,7 @@ function GlobalHooks.Init()
   subscribeAll()
   UI.AddSoundKeys()
   UI.WatchQuests()
+  Guild.Watch()
 end
 
 function GlobalHooks.OnEnterScene()
@@ -145,6 +147,10 @@ end
 
 function GlobalHooks.Fin(relogin, reconnecting)
   unsubscribeAll()
+  -- The same game link carries on across maps; only a new login starts listening again.
+  if relogin then
+    Guild.Stop()
+  end
   -- The alert dialogs never unsubscribe their back handlers, so the stack is emptied here.
   backStack = {}
   UI.Fin(relogin, reconnecting)
