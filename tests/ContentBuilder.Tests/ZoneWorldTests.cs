@@ -102,6 +102,25 @@ public sealed class ZoneWorldTests : IDisposable
     }
 
     [Fact]
+    public void NamesReadAsTheGameShowsThem()
+    {
+        var data = Build();
+        var t = Load(data).Templates;
+        var units = new List<UnitInfo>();
+        t.GetAllUnits(units);
+        // Target frames and head bars show the template's name as it stands.
+        Assert.All(units, u => Assert.DoesNotContain("_", u.Name));
+        // An NPC's head bar and its dialog name the same person.
+        var npcs = Table(Path.Combine(Checkout(), "content", "tables", "npc.txt"));
+        Assert.Equal(4, npcs.Count);
+        foreach (var npc in npcs)
+            Assert.Equal(npc["npc_name"], t.GetUnit(int.Parse(npc["id"]))!.Name);
+        // Files keep to names without spaces.
+        Assert.Contains("1101;Mist_Wolf", File.ReadAllLines(Path.Combine(data, "units", "dir.list")));
+        Assert.True(File.Exists(Path.Combine(data, "units", "Mist_Wolf.xml.bin")));
+    }
+
+    [Fact]
     public void SkillsCoverEveryKindOfMove()
     {
         var t = Load(Build()).Templates;

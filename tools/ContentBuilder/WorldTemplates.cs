@@ -48,34 +48,34 @@ public sealed class WorldTemplates
         Player(Warden, "Warden", "pc_warden", 1.5f,
             Skill(201, "Slash", 2f, 700, 600, "f_attack01", Fx(220, "ef_slash", 450), Hit(300, 0)),
             Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450), Hit(350, 40), Fx(530, "ef_cleave", 450), Hit(600, 40)),
-            Skill(203, "Shield_Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
-            Skill(204, "Rallying_Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
+            Skill(203, "Shield Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
+            Skill(204, "Rallying Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
             Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Hit(700, 120)));
         // The archer: arrows from afar, and a roll out of reach.
         Player(Archer, "Archer", "pc_archer", 8f,
-            Skill(301, "Quick_Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow)),
-            Skill(302, "Twin_Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow), Shoot(600, Arrow)),
-            Area(Skill(303, "Rain_of_Arrows", 10f, 10000, 1000, "f_skill02", Shoot(600, RainOfArrows)), 3f),
+            Skill(301, "Quick Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow)),
+            Skill(302, "Twin Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow), Shoot(600, Arrow)),
+            Area(Skill(303, "Rain of Arrows", 10f, 10000, 1000, "f_skill02", Shoot(600, RainOfArrows)), 3f),
             Skill(304, "Tumble", 0f, 7000, 500, "f_skill03", Fx(120, "ef_mist_puff", 700, bind: false), Blink(150, 5f)),
-            Skill(305, "Keen_Eye", 0f, 20000, 700, "f_skill04", Fx(300, "ef_focus", 1000), SelfBuff(350, KeenEye)));
+            Skill(305, "Keen Eye", 0f, 20000, 700, "f_skill04", Fx(300, "ef_focus", 1000), SelfBuff(350, KeenEye)));
         // The mystic: tide magic that hurts foes and mends herself.
         Player(Mystic, "Mystic", "pc_mystic", 8f,
             Skill(401, "Spark", 8f, 900, 700, "f_attack01", Shoot(400, Spark)),
             Skill(402, "Mend", 0f, 12000, 900, "f_skill01", Fx(450, "ef_heal", 1200), SelfBuff(500, Mending)),
-            Area(Skill(403, "Tide_Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
-            Skill(404, "Mist_Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false), Blink(120, 6f)),
-            Skill(405, "Binding_Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark), Stun(500, 10, Rooted)));
+            Area(Skill(403, "Tide Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
+            Skill(404, "Mist Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false), Blink(120, 6f)),
+            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark), Stun(500, 10, Rooted)));
 
         Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = Effect("ef_arrow") });
-        Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark_Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = Effect("ef_spark") });
-        Spells.Add(new SpellTemplate { ID = RainOfArrows, Name = "Arrow_Rain", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1500, BodySize = 3f, FileName = Effect("ef_arrow_rain"), HitIntervalMS = 500 });
-        Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide_Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = Effect("ef_tide_circle"), HitIntervalMS = 500 });
-        Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss_Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = Effect("ef_moss_spit") });
+        Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = Effect("ef_spark") });
+        Spells.Add(new SpellTemplate { ID = RainOfArrows, Name = "Arrow Rain", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1500, BodySize = 3f, FileName = Effect("ef_arrow_rain"), HitIntervalMS = 500 });
+        Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = Effect("ef_tide_circle"), HitIntervalMS = 500 });
+        Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = Effect("ef_moss_spit") });
         foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
             spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20 } };
 
         Buffs.Add(Aura(Buff(Valor, "Valor", 10000, harmful: false, label: true), "ef_buff_valor"));
-        Buffs.Add(Aura(Buff(KeenEye, "Keen_Eye", 10000, harmful: false, label: true), "ef_buff_keeneye"));
+        Buffs.Add(Aura(Buff(KeenEye, "Keen Eye", 10000, harmful: false, label: true), "ef_buff_keeneye"));
         var mending = Aura(Buff(Mending, "Mending", 5000, harmful: false, label: true), "ef_buff_mending");
         mending.HitIntervalMS = 1000;
         mending.HitKeyFrame = new BuffTemplate.KeyFrame { Attack = new AttackProp { Attack = 50 } };
@@ -87,7 +87,7 @@ public sealed class WorldTemplates
         rooted.MakeStun = true;
         Buffs.Add(rooted);
         // Long automatic walks go half as fast again; the realm lays and lifts it.
-        var swift = Buff(SwiftRoad, "Swift_Road", 120_000, harmful: false, label: false);
+        var swift = Buff(SwiftRoad, "Swift Road", 120_000, harmful: false, label: false);
         // Properties are the game's own only once its data factory is set, as in every build but a bare test.
         if (swift.Properties is QHBuffProperties swiftProperties)
             swiftProperties.buffData = [new QHBuffData_ChangeProp
@@ -117,8 +117,8 @@ public sealed class WorldTemplates
     {
         foreach (var (id, name, model) in new[]
         {
-            (Harbourmaster, "Harbourmaster_Edda", "npc_harbourmaster"), (Smith, "Smith_Bram", "npc_smith"),
-            (Herbalist, "Herbalist_Lysa", "npc_herbalist"), (WoodWarden, "Warden_Orin", "npc_warden"),
+            (Harbourmaster, "Harbourmaster Oren", "npc_harbourmaster"), (Smith, "Smith Hadda", "npc_smith"),
+            (Herbalist, "Herbalist Wren", "npc_herbalist"), (WoodWarden, "Warden Ilse", "npc_warden"),
         })
         {
             Units.Add(new UnitInfo
@@ -131,12 +131,14 @@ public sealed class WorldTemplates
 
     void Monsters()
     {
-        Monster(MistWolf, "Mist_Wolf", "mon_mist_wolf", 320, 40, 6, Skill(1151, "Wolf_Bite", 2f, 1400, 800, "f_attack01", Hit(400, 0)));
-        Monster(Boar, "Thornback_Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk_Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), Hit(450, 20)));
-        Monster(Wisp, "Bog_Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp_Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark)));
-        var boss = Monster(Mossjaw, "Old_Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
-            Skill(1161, "Mossjaw_Crush", 3f, 2200, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 60)),
-            Area(Skill(1162, "Moss_Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit)), 3f));
+        // The first quest's wolves: a level-1 role takes a pack of three with most of its health left, so they bite
+        // below their level's strength and a little slower than they could.
+        Monster(MistWolf, "Mist Wolf", "mon_mist_wolf", 280, 40, 6, Skill(1151, "Wolf Bite", 2f, 1600, 800, "f_attack01", Hit(400, -20)));
+        Monster(Boar, "Thornback Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), Hit(450, 20)));
+        Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark)));
+        var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
+            Skill(1161, "Mossjaw Crush", 3f, 2200, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 60)),
+            Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit)), 3f));
         boss.IsElite = true;
         boss.BodyScale = 1.8f;
         boss.BodySize = 1.6f;
@@ -147,7 +149,7 @@ public sealed class WorldTemplates
         // range goes home healed, so the range is wide enough that cutting the cluster never does that.
         Units.Add(new UnitInfo
         {
-            ID = Mistcap, Name = "Mistcap_Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
+            ID = Mistcap, Name = "Mistcap Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
             IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 50,
         });
     }
@@ -174,9 +176,9 @@ public sealed class WorldTemplates
         // The icon is the bag item's that each becomes, as the realm's drop table has it.
         foreach (var (id, name, model, pick, icon) in new[]
         {
-            (PeltDrop, "Wolf_Pelt_Drop", "item_pelt", 800, "pelt"), (TuskDrop, "Boar_Tusk_Drop", "item_tusk", 800, "tusk"),
-            (WispDrop, "Wisp_Charm_Drop", "item_charm", 800, "charm"), (MistcapDrop, "Mistcap_Drop", "item_mistcap", 1500, "mistcap"),
-            (PotionDrop, "Potion_Drop", "item_potion", 500, "potion_small"), (FangDrop, "Mossjaw_Fang_Drop", "item_fang", 1000, "cleaver"),
+            (PeltDrop, "Wolf Pelt", "item_pelt", 800, "pelt"), (TuskDrop, "Boar Tusk", "item_tusk", 800, "tusk"),
+            (WispDrop, "Wisp Charm", "item_charm", 800, "charm"), (MistcapDrop, "Mistcap", "item_mistcap", 1500, "mistcap"),
+            (PotionDrop, "Potion", "item_potion", 500, "potion_small"), (FangDrop, "Mossjaw Fang", "item_fang", 1000, "cleaver"),
         })
         {
             // Auto-pick left on would keep the pick button from ever being offered.

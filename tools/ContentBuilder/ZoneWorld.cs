@@ -171,8 +171,10 @@ public sealed class ZoneWorld(DirectoryInfo worldSource, DirectoryInfo dataRoot,
         var list = new StringBuilder();
         foreach (var (id, name, record) in records)
         {
-            list.Append(id).Append(';').Append(name).Append('\n');
-            using var file = File.Create(Path.Combine(dir, name + ".xml.bin"));
+            // Names are shown to players and hold spaces; the files keep to names without them.
+            var basename = name.Replace(' ', '_');
+            list.Append(id).Append(';').Append(basename).Append('\n');
+            using var file = File.Create(Path.Combine(dir, basename + ".xml.bin"));
             var output = new OutputStream(file, ZoneDataFactory.Factory.PersistCodec);
             output.PutS32(ZoneDataFactory.Factory.PersistCodec.GetTypeID(record.GetType()));
             record.WriteExternal(output);
