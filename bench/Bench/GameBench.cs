@@ -35,6 +35,7 @@ public sealed class GameBench : IBench
                 new Figure("game: 200 units, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
                 new Figure("game: 200 units, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
                 new Figure("game: 500 units against 50, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
+                new Figure("game: village at 1280 x 720, triangles in the fullest frame, shadows included", village["triangles"], 30_000, ""),
                 new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
                 new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),
                 new Figure($"game: full collections in {village["played"]:F0} s of play", village["gen2"], 0, ""),

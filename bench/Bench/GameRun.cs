@@ -66,6 +66,7 @@ public static class GameRun
     static void MeasureVillage(Driver run, Dictionary<string, double> figures)
     {
         var gen2 = GC.CollectionCount(2);
+        run.MostTriangles = 0;
         var standing = run.Measure(MeasureSeconds);
         figures["fps"] = standing.FramesPerSecond;
         figures["alloc-standing"] = standing.BytesPerFrame;
@@ -80,6 +81,7 @@ public static class GameRun
         Input.Post(new InputEvent(InputEventKind.KeyUp, Key.S));
         figures["alloc-walking"] = (north.Bytes + south.Bytes) / (double)(north.Frames + south.Frames);
         figures["gen2"] = GC.CollectionCount(2) - gen2;
+        figures["triangles"] = run.MostTriangles;
         figures["played"] = MeasureSeconds * 2;
     }
 
@@ -95,7 +97,14 @@ public static class GameRun
     {
         readonly Stopwatch sinceStart = Stopwatch.StartNew();
 
-        public void Frame() => host.RunFrame();
+        /// <summary>The most triangles a frame drew since this was last set to zero.</summary>
+        public int MostTriangles { get; set; }
+
+        public void Frame()
+        {
+            host.RunFrame();
+            MostTriangles = Math.Max(MostTriangles, RenderPipeline.Instance.LastFrameTriangles);
+        }
 
         public void For(double seconds)
         {

@@ -26,6 +26,9 @@ public sealed class RenderContext
     /// <summary>Draws made in this pass, for tests and the frame statistics.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in this pass, lines apart.</summary>
+    public int Triangles { get; private set; }
+
     internal Shader? Replacement { get; private set; }
 
     internal Matrix4x4 ProjectorMatrix { get; set; }
@@ -148,7 +151,9 @@ public sealed class RenderContext
         var (first, count, lines) = mesh.Range(Math.Max(0, subMesh));
         Device.Draw(handle, first, count, lines);
         DrawCalls++;
+        if (!lines)
+            Triangles += count / 3;
     }
 
-    internal void ResetCounters() => DrawCalls = 0;
+    internal void ResetCounters() => (DrawCalls, Triangles) = (0, 0);
 }

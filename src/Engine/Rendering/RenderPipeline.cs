@@ -31,7 +31,11 @@ public sealed class RenderPipeline : IFrameRenderer
     /// <summary>Draw calls of the last frame.</summary>
     public int LastFrameDrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame, by every camera, its shadows and the overlays.</summary>
+    public int LastFrameTriangles { get; private set; }
+
     private int _frameDraws;
+    private int _frameTriangles;
 
     /// <summary>Whether a camera or the overlay pass is drawing now.</summary>
     internal bool InPass { get; private set; }
@@ -107,6 +111,7 @@ public sealed class RenderPipeline : IFrameRenderer
         _list.Clear();
         InPass = false;
         _frameDraws += context.DrawCalls;
+        _frameTriangles += context.Triangles;
     }
 
     public void RenderFrame()
@@ -115,6 +120,7 @@ public sealed class RenderPipeline : IFrameRenderer
         for (var i = 0; i < renderers.Count; i++)
             renderers[i].IsVisible = false;
         _frameDraws = 0;
+        _frameTriangles = 0;
         var device = Graphics.Device;
         device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
         device.Clear(true, true, new Vector4(0, 0, 0, 1));
@@ -137,6 +143,7 @@ public sealed class RenderPipeline : IFrameRenderer
         Camera.Current = null;
         DrawOverlays();
         LastFrameDrawCalls = _frameDraws;
+        LastFrameTriangles = _frameTriangles;
     }
 
     /// <summary>Draws one camera into its target, with its image effects.</summary>
@@ -270,6 +277,7 @@ public sealed class RenderPipeline : IFrameRenderer
             }
         }
         _frameDraws += context.DrawCalls;
+        _frameTriangles += context.Triangles;
     }
 
     private void Collect(Camera camera, Matrix4x4 viewProjection)
