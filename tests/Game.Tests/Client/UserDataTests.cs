@@ -62,6 +62,9 @@ public sealed class UserDataTests : IDisposable
         Push(("AddExp", "500", 1));
         Assert.Equal((long)Status.ADDEXP, heard[^1]);
         Assert.Equal(["Experience x500 (ffffffff)"], GainTips.Shown());
+        // A push that gains nothing, as a level or stats refresh sends, shows no tip.
+        Push(("AddExp", "0", 1));
+        Assert.Equal(["Experience x500 (ffffffff)"], GainTips.Shown());
         Push(("OverflowAddExp", "120", 1));
         Assert.Equal("120 stored", GainTips.Shown()[^1]);
         Assert.Equal((Status.NULL, null), (UserData.Key2Status("Level"), UserData.StatusToKey(Status.PROP)));

@@ -322,7 +322,8 @@ public sealed partial class UserData : ISubject<UserData>
                 SetAttribute(status, value, false);
                 mask |= status;
             }
-            if (key == "AddExp")
+            // A level or stats refresh carries a gain of nothing, which is no news to the player.
+            if (key == "AddExp" && number > 0)
             {
                 GameUtil.ShowGetItemTip(4, number);
                 PushGetItemMsg2SysChat(4, number);
