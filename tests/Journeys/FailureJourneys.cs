@@ -52,7 +52,7 @@ public static class FailureRoads
     }
 
     // The update asks before it downloads; yes.
-    private static void AcceptUpdate(GameProbe game)
+    internal static void AcceptUpdate(GameProbe game)
     {
         var ask = Dialog(game, "New content is ready to download");
         Assert.NotNull(ask.btn_ok);
@@ -66,7 +66,7 @@ public static class FailureRoads
             game.Press(Key.Backspace);
     }
 
-    private static void SignIn(GameProbe game, string account, string password)
+    internal static void SignIn(GameProbe game, string account, string password)
     {
         game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen", 120);
         Clear(game, "yonghumingshurukuang");
@@ -209,9 +209,10 @@ public static class JourneyHost
 {
     public static int Main(string[] args)
     {
-        if (args is not ["journey", var name] || !FailureRoads.ByName.TryGetValue(name, out var journey))
+        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).ToDictionary();
+        if (args is not ["journey", var name] || !roads.TryGetValue(name, out var journey))
         {
-            Console.Error.WriteLine("usage: journey NAME, with NAME one of " + string.Join(", ", FailureRoads.ByName.Keys));
+            Console.Error.WriteLine("usage: journey NAME, with NAME one of " + string.Join(", ", roads.Keys));
             return 2;
         }
         try
@@ -226,7 +227,7 @@ public static class JourneyHost
         }
     }
 
-    public static void RunApart(string name)
+    public static void RunApart(string name, int minutes = 5)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(JourneyHost).Assembly.Location, "journey", name])
         {
@@ -236,10 +237,10 @@ public static class JourneyHost
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(minutes)))
         {
             process.Kill(true);
-            Assert.Fail(name + " did not end in five minutes:\n" + errors.Result);
+            Assert.Fail(name + " did not end in " + minutes + " minutes:\n" + errors.Result);
         }
         Assert.True(process.ExitCode == 0, name + " failed:\n" + errors.Result + "\n" + output.Result);
     }
