@@ -398,9 +398,13 @@ public sealed class MapBuilder(MapPlan plan)
         for (var d = 1.5f; d <= 8; d += 1)
             if (plan.RoadDistance(x, y - d) < 2.5f)
                 return false;
+        // Roles fight all over a spawn's ground and the way up to it, so the camera's side of a spawn is kept wide.
         foreach (var p in plan.Places)
-            if (MathF.Abs(p.X - x) < 3.5f && y - p.Y is > 0 and < 8.5f)
+        {
+            var (half, deep) = p.Kind is "spawn" or "boss" ? (9f, 16f) : (3.5f, 8.5f);
+            if (MathF.Abs(p.X - x) < half && y > p.Y && y - p.Y < deep)
                 return false;
+        }
         return true;
     }
 
