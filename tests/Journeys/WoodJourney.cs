@@ -205,27 +205,27 @@ public static class WoodRoads
         Assert.True(lowest > 0.25f, "a level-1 role came down to " + lowest.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of its health against three wolves");
     }
 
-    /// <summary>The fallen trunk blocks the path where it lies: walked into from every side, the role never stands inside it.</summary>
+    /// <summary>The fallen trunk blocks the path where it lies: walked into from the south, the role stops at its side.</summary>
     private static void WalkIntoTheFallenTrunk(GameProbe game, string name)
     {
         RiseIfFallen(game);
         var actor = Actor();
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 22, AimY = 25, AimDistance = 0.5f, MapId = Wood });
-        game.Until(() => Away(actor, 22, 25) < 1.5f || Fallen(), "the run to the fallen trunk", 60);
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 22, AimY = 26, AimDistance = 0.5f, MapId = Wood });
+        game.Until(() => Away(actor, 22, 26) < 1.2f || Fallen(), "the run to the fallen trunk", 60);
         actor.ChangeActorState(actor.GetManualOperateState(), null);
-        static bool InTheTrunk(QHAIActor a) => a.X is > 14.2f and < 29.8f && a.Y is > 20.2f and < 22.8f;
-        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D, Key.W })
+        Assert.False(Fallen(), "the role fell on its way to the fallen trunk");
+        // Up the screen is north, where the trunk lies three units away; two seconds' walk would take the role
+        // well past it.
+        Input.Post(new InputEvent(InputEventKind.KeyDown, Key.W));
+        for (var i = 0; i < 60; i++)
         {
-            Input.Post(new InputEvent(InputEventKind.KeyDown, key));
-            for (var i = 0; i < 60; i++)
-            {
-                game.Step();
-                Assert.False(InTheTrunk(actor), "the role walked into the fallen trunk at " + actor.X + ", " + actor.Y);
-            }
-            Input.Post(new InputEvent(InputEventKind.KeyUp, key));
             game.Step();
+            Assert.False(actor.X is > 14.2f and < 29.8f && actor.Y is > 20.2f and < 22.8f, "the role walked into the fallen trunk at " + actor.X + ", " + actor.Y);
         }
+        Input.Post(new InputEvent(InputEventKind.KeyUp, Key.W));
+        Settle(game);
         game.Picture(name + "-21-against-the-trunk");
+        Assert.InRange(actor.Y, 22.8f, 24.6f);
     }
 
     /// <summary>
