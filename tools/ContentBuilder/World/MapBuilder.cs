@@ -325,7 +325,8 @@ public sealed class MapBuilder(MapPlan plan)
                 {
                     var s = StaticAt(r.Centre.X, r.Centre.Y);
                     var at = plan.World(r.Centre.X, r.Centre.Y, GroundAt(r.Centre.X, r.Centre.Y) + 0.9f);
-                    s.With(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3(-(r.X1 - r.X0) / 2, 0, 0)), () =>
+                    // Turned a quarter about z, the trunk's length runs west from where it is placed: from the east end.
+                    s.With(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3((r.X1 - r.X0) / 2, 0, 0)), () =>
                     {
                         s.Cylinder(Vector3.Zero, 1.1f, r.X1 - r.X0, 8, Bark, 0.95f);
                         s.Cylinder(new Vector3(0, -0.02f, 0), 0.9f, 0.05f, 8, Mix(Bark, Sand, 0.5f));
