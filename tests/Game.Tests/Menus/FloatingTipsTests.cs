@@ -85,6 +85,32 @@ public sealed class FloatingTipsTests : MenuFixture
     }
 
     [Fact]
+    public void APlainTipWithMarkupInsideShowsItsWordsAndLogsNoWarning()
+    {
+        var warnings = new List<string>();
+        void Record(string message, string stackTrace, Quellhaven.Engine.LogKind kind)
+        {
+            if (kind != Quellhaven.Engine.LogKind.Log && message.Contains("Experience", StringComparison.Ordinal))
+                lock (warnings)
+                    warnings.Add(message);
+        }
+        Quellhaven.Engine.EngineLog.MessageLogged += Record;
+        try
+        {
+            tips.ShowFloatingTips("Got <font color=\"ffffffff\">Experience</font> x40");
+            Frames(1);
+            Quellhaven.Engine.EngineLog.DeliverQueued();
+        }
+        finally
+        {
+            Quellhaven.Engine.EngineLog.MessageLogged -= Record;
+        }
+        var pan = ((KWCanvas)FloatingTipsU.MovingTips[0].Node!).FindChildByName<KWRichTextPan>("KWRichTextPan", false)!;
+        Assert.Equal("Got Experience x40", pan.AText.ToString());
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void AnAttributedTipShowsItsStringWithItsColoursCentredOverTheLayer()
     {
         var gold = new Halvorin.GUI.Display.Text.TextAttribute { fontColor = 0xFFFFD070, fontSize = 20 };

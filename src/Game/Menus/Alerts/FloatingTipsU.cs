@@ -72,7 +72,8 @@ public sealed class FloatingTipsU
                 return;
             if (isCustom)
             {
-                textnode.XmlText = textstring;
+                // The raw text is plain, not a markup document: set as markup it was refused with a warning, every tip.
+                textnode.RichTextLayer.Text = textstring;
                 textstring = "<font size='" + fontSize.ToString(CultureInfo.InvariantCulture) + "' color='" + MarkupColour(rgba) + "'>" + textstring + "</font>";
                 textnode.XmlText = textstring;
                 framenode.Layout = s_frameLayout1;
