@@ -44,6 +44,9 @@ public sealed class GltfModel
     public static GltfModel Load(byte[] glb, string name)
     {
         ModelRoot root;
+        // The reader sizes a chunk by its header before it reads one, so a damaged length would reserve that much.
+        if (ChunksOverrun(glb) is { } overrun)
+            throw new InvalidDataException($"model '{name}' is not readable glTF binary: {overrun}");
         try
         {
             root = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.TryFix });
@@ -53,6 +56,22 @@ public sealed class GltfModel
             throw new InvalidDataException($"model '{name}' is not readable glTF binary: {e.Message}", e);
         }
         return new GltfModel(root, name);
+    }
+
+    /// <summary>Why the file's chunks do not fit in its bytes, or null when they do.</summary>
+    private static string? ChunksOverrun(byte[] glb)
+    {
+        const int head = 12;
+        if (glb.Length < head)
+            return "shorter than its header";
+        for (long at = head; glb.Length - at >= 8; )
+        {
+            long length = BitConverter.ToUInt32(glb, (int)at);
+            if (length > glb.Length - at - 8)
+                return $"a chunk of {length} bytes at byte {at} runs past the file's {glb.Length}";
+            at += 8 + length;
+        }
+        return null;
     }
 
     public IEnumerable<Mesh> Meshes => _root.LogicalMeshes.Select(m => MeshOf(m, _root.LogicalSkins.Count > 0));

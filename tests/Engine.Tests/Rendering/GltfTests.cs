@@ -90,4 +90,19 @@ public sealed class GltfTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => GltfModel.Load([1, 2, 3, 4], "units/bad.glb"));
         Assert.Contains("units/bad.glb", error.Message);
     }
+
+    [Fact]
+    public void AChunkLongerThanTheFileFailsBeforeItsBytesAreReserved()
+    {
+        var root = new SceneObject("model");
+        root.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube();
+        var glb = GltfWriter.Write(root, []);
+        // The first chunk, the JSON, now claims twelve mebibytes.
+        BitConverter.TryWriteBytes(glb.AsSpan(12, 4), 12u << 20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var error = Assert.Throws<InvalidDataException>(() => GltfModel.Load(glb, "units/long.glb"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Contains("units/long.glb", error.Message);
+        Assert.Contains("runs past", error.Message);
+    }
 }
