@@ -28,6 +28,42 @@ public sealed class FollowTests : OverlayFixture
         Assert.Equal(UIFollowTarget3D.HideCamera, follow.Transform.Position);
     }
 
+    // The player's head stands 10 ahead of the camera; labels are 0.5 by the template.
+    [Theory]
+    [InlineData(5f, 0.25f)]
+    [InlineData(10f, 0.5f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(-3f, 0f)]
+    public void ALabelNearerThanThePlayerIsNoLargerThanThePlayersAndOneUnderTheCameraIsNotDrawn(float depth, float scale)
+    {
+        var player = Head(new Vector3(0, 0, 10));
+        var saved = UIFollowTarget3D.DepthReference;
+        UIFollowTarget3D.DepthReference = () => player;
+        try
+        {
+            var label = TextLabel.AddTextLabel(Head(new Vector3(2, 0, depth)), Vector3.Zero, 60)!;
+            host.Step();
+            if (scale == 0)
+                Assert.Equal(UIFollowTarget3D.HideCamera, label.Transform.Position);
+            else
+            {
+                Assert.Equal(new Vector3(2, 0, depth), label.Transform.Position);
+                Assert.Equal(scale, label.Transform.LocalScale.X, 4);
+            }
+
+            // Taken again from the pool for a unit far off, the label has its template's size again.
+            TextLabel.Remove(label);
+            label = TextLabel.AddTextLabel(Head(new Vector3(0, 0, 30)), Vector3.Zero, 60)!;
+            host.Step();
+            Assert.Equal(0.5f, label.Transform.LocalScale.X, 4);
+        }
+        finally
+        {
+            UIFollowTarget3D.DepthReference = saved;
+        }
+    }
+
     [Fact]
     public void APinnedElementStaysAtTheAnchorPointAndReportsItsView()
     {

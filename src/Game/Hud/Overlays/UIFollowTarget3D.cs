@@ -18,6 +18,13 @@ public sealed class UIFollowTarget3D : Behaviour
     Vector3 mLastTargetPos;
     Vector3 mLastCameraPos;
     Vector3 mLastCameraRotation;
+    Vector3 mBaseScale;
+    Vector3 mScaled = new(float.NaN);
+
+    /// <summary>
+    /// The node whose depth from the camera sets the largest size an element is drawn at: the player's head, or none.
+    /// </summary>
+    public static Func<Transform?> DepthReference = () => DIZevuviScene.Instance?.Actor?.HeadTransform;
 
     protected override void OnStart()
     {
@@ -55,8 +62,39 @@ public sealed class UIFollowTarget3D : Behaviour
         }
         trans.Position = targetPos + offset;
         trans.Rotation = gameCamera.Rotation;
+        if (!FitDepth(trans))
+        {
+            trans.Position = HideCamera;
+            return;
+        }
         mLastTargetPos = targetPos;
         mLastCameraPos = cameraPos;
         mLastCameraRotation = gameCamera.EulerAngles;
+    }
+
+    // A perspective camera draws a name nearer than the player's larger than the player's own, up to the width of the
+    // screen as its unit passes under the camera: nearer elements keep the size they would have at the player's
+    // depth, and one at or behind the near plane is not drawn.
+    bool FitDepth(Transform trans)
+    {
+        if (gameCamera!.SceneObject.GetComponent<Camera>() is not { Orthographic: false } camera)
+            return true;
+        var forward = gameCamera.Forward;
+        float depth = Vector3.Dot(trans.Position - gameCamera.Position, forward);
+        if (depth <= camera.NearClip * 2)
+            return false;
+        float factor = 1;
+        if (DepthReference() is { } reference && reference.IsAlive())
+        {
+            float referenceDepth = Vector3.Dot(reference.Position - gameCamera.Position, forward);
+            if (referenceDepth > camera.NearClip)
+                factor = MathF.Min(1, depth / referenceDepth);
+        }
+        // The owner sets the element's own scale when it takes it from the pool; the fit is applied on top of that.
+        if (trans.LocalScale != mScaled)
+            mBaseScale = trans.LocalScale;
+        mScaled = mBaseScale * factor;
+        trans.LocalScale = mScaled;
+        return true;
     }
 }
