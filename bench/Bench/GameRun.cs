@@ -51,7 +51,7 @@ public static class GameRun
         figures["title"] = run.EnterGame(scenario == First);
         if (scenario != First)
         {
-            run.For(SettleSeconds);
+            run.Settle(SettleSeconds);
             if (scenario == Village)
                 MeasureVillage(run, figures);
             else if (scenario == Soak)
@@ -111,6 +111,38 @@ public static class GameRun
             var end = sinceStart.Elapsed.TotalSeconds + seconds;
             while (sinceStart.Elapsed.TotalSeconds < end)
                 Frame();
+        }
+
+        /// <summary>
+        /// Lets the harbour settle for a while, skipping the opening cut-scene as a player would: the figures are of
+        /// play, not of a letterboxed scene in which the walking keys do nothing.
+        /// </summary>
+        public void Settle(double seconds)
+        {
+            var end = sinceStart.Elapsed.TotalSeconds + seconds;
+            var limit = end + 60;
+            var skipShown = double.NaN;
+            while (sinceStart.Elapsed.TotalSeconds < end)
+            {
+                if (sinceStart.Elapsed.TotalSeconds > limit)
+                    throw new TimeoutException("the opening cut-scene did not end in a minute");
+                Frame();
+                // The HUD fades back in after a scene: the measured stretch starts a while later.
+                if (CutSceneManager.Instance is { HasCutScene: true })
+                    end = Math.Max(end, sinceStart.Elapsed.TotalSeconds + 2);
+                // The button takes a press once the letterbox is fully in, a moment after it shows.
+                if (CutSceneManager.Instance is { SkipAllowed: true, IsPlaying: true, SkipLabel: { Visible: true } skip })
+                {
+                    var now = sinceStart.Elapsed.TotalSeconds;
+                    if (double.IsNaN(skipShown))
+                        skipShown = now;
+                    else if (now - skipShown > 1.5)
+                    {
+                        skipShown = now;
+                        Click(skip.UnityObject);
+                    }
+                }
+            }
         }
 
         /// <summary>Plays the road from start-up to standing in the harbour; the seconds from the process's start to the title, the logo's wait apart.</summary>
