@@ -69,6 +69,21 @@ public sealed class HeadBarTests : OverlayFixture
     }
 
     [Fact]
+    public void ABarTakenAgainForAUnitWhereTheLastOneStoodIsPlaced()
+    {
+        var first = Take();
+        host.Step(2);
+        Assert.Equal(new Vector3(0, 2, 10), first.Transform.Position);
+        // A unit view rebuilt on the same spot, with the camera still: the bar must not stay parked.
+        first.Remove();
+        var again = Take();
+        Assert.Same(first, again);
+        host.Step(2);
+        Assert.Equal(new Vector3(0, 2, 10), again.Transform.Position);
+        Assert.NotEqual(UIFollowTarget3D.HideCamera, again.LabelText!.Transform.Position);
+    }
+
+    [Fact]
     public void NamesTakeTheirColourFromTheForce()
     {
         using var stage = new Quellhaven.Game.Battle.UnitStage();
