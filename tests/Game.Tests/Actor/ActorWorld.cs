@@ -285,7 +285,7 @@ public sealed class ActorWorld : IDisposable
     public void Dispose()
     {
         // A bundle load still in flight when its manager goes is never finished, and later loads of the
-        // same bundle would wait on it: let the arrow arrive first.
+        // same bundle would wait on it: let the arrow arrive first, and forget what is left once the world goes.
         Engine.Host.Step(5);
         Scene.Dispose();
         DIZevuviScene.Instance = null;
@@ -294,6 +294,7 @@ public sealed class ActorWorld : IDisposable
         Engine.Host.Step();
         Quellhaven.Game.App.StartSceneFixture.TearDown();
         ownHost?.Dispose();
+        Quellhaven.Game.Battle.BattleWorld.ForgetLoads();
     }
 }
 

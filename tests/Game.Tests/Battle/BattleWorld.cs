@@ -369,13 +369,26 @@ public class BattleWorld : IDisposable
     private static readonly System.Reflection.FieldInfo ClipCacheField =
         typeof(AssetAudio).GetField("sAudioClipCache", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
 
+    /// <summary>
+    /// Lets the bundle loads in flight land, then forgets those that have not. The loads in flight are process-wide
+    /// by bundle name, and one left when its world goes is never finished: it would hold up every later load of that
+    /// bundle, in whatever test made it next, and how many are left depends on how busy the machine is.
+    /// </summary>
+    public static void LandLoads(HeadlessHost host)
+    {
+        var loading = (System.Collections.IDictionary)Loading.GetValue(null)!;
+        for (int i = 0; i < 50 && loading.Count > 0; i++)
+            host.Step();
+        ForgetLoads();
+    }
+
+    public static void ForgetLoads() => ((System.Collections.IDictionary)Loading.GetValue(null)!).Clear();
+
     public virtual void Dispose()
     {
         // Clips of this world's sound bundles go with it; a later world of the same names loads its own.
         ((System.Collections.IDictionary)ClipCacheField.GetValue(null)!).Clear();
-        // A load left in flight would hold up every later load of its bundle: let them all land first.
-        for (int i = 0; i < 50 && ((System.Collections.ICollection)Loading.GetValue(null)!).Count > 0; i++)
-            host.Step();
+        LandLoads(host);
         Battle.Dispose();
         BattleObject.OnPlayEffectHandle = previousHook;
         UseFactory(previousFactory);
