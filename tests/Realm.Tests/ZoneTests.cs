@@ -277,6 +277,21 @@ public sealed class ZoneTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AMonsterOpensWithItsOtherSkillAndFillsWithItsBaseSkill()
+    {
+        var (zone, _, _) = await EnterAsync("bather");
+        using var _ = zone.Game;
+        Assert.Equal(200, (await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "reef" })).s2c_code);
+        var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        var first = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id != me);
+        Assert.Equal(ZoneWorld.SharkTail, first.skill_id);
+        var second = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == first.object_id);
+        Assert.Equal(ZoneWorld.SharkBite, second.skill_id);
+    }
+
+    [Fact]
     public async Task AStepIntoAWallIsPutBack()
     {
         var (zone, _, _) = await EnterAsync("mason");

@@ -392,6 +392,23 @@ public sealed partial class Zone
             p.SetState(UnitActionStatus.Idle);
     }
 
+    /// <summary>
+    /// A monster's other skills go first whenever one is ready and its target in reach; the base skill fills the
+    /// time between them. A skill that picks a spot lands where the target stands.
+    /// </summary>
+    bool LaunchOtherSkill(Monster m, int baseSkillId, ZoneUnit target)
+    {
+        foreach (var other in m.Template.Skills ?? [])
+        {
+            if (other is null || other.SkillID == baseSkillId || host.Templates.GetSkill(other.SkillID) is not { } skill)
+                continue;
+            var spot = skill.IsSelectRange ? new Vector2(target.X, target.Y) : (Vector2?)null;
+            if (LaunchSkill(m, other.SkillID, target.Id, spot))
+                return true;
+        }
+        return false;
+    }
+
     void StepMonster(Monster m, int ms)
     {
         if (m.IsDead || m.Cast is not null || m.State == UnitActionStatus.Stun)
@@ -433,7 +450,7 @@ public sealed partial class Zone
                 m.SetState(UnitActionStatus.Move);
                 WalkTo(m, target.X, target.Y, ms, reach * 0.8f);
             }
-            else if (skill is null || !LaunchSkill(m, skillId, target.Id, null))
+            else if (!LaunchOtherSkill(m, skillId, target) && (skill is null || !LaunchSkill(m, skillId, target.Id, null)))
             {
                 m.SetState(UnitActionStatus.Idle);
             }

@@ -18,7 +18,7 @@ public static class ZoneWorld
     public const int Harbour = 1001, Wood = 1002;
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
     public const int WallX = 11;
-    public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601;
+    public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
     public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
@@ -80,8 +80,12 @@ public static class ZoneWorld
         units.Add(new UnitInfo
         {
             ID = Shark, Name = "Shark", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 8, HealthPoint = 5000,
-            BaseSkillID = new LaunchSkill { SkillID = SharkBite }, GuardRangeLimit = 30,
+            BaseSkillID = new LaunchSkill { SkillID = SharkBite }, Skills = [new LaunchSkill { SkillID = SharkTail }], GuardRangeLimit = 30,
         });
+        // A lash it has once a minute, before its bite.
+        var tail = Skill(SharkTail, "Tail", 1.5f, 300, 100);
+        tail.CoolDownMS = 60000;
+        skills.Add(tail);
         var jaws = Skill(SharkBite, "Jaws", 1.5f, 300, 100);
         jaws.ActionQueue![0].KeyFrames![0].Attack!.Attack = 5000;
         skills.Add(jaws);
