@@ -51,6 +51,25 @@ public sealed class ContentPacksTests(ContentFixture content)
         Assert.All(names.Split(' '), n => Assert.Contains(n, found));
     }
 
+    // Both layouts fill the same design screen from its top left corner.
+    private static (float X, float Y, float W, float H) OnScreen(UIComponentMeta w)
+    {
+        var (x, y) = (w.X, w.Y);
+        for (var p = w.Parent; p is not null and not UERootMeta; p = p.Parent)
+            (x, y) = (x + p.X, y + p.Y);
+        return (x, y, w.Width, w.Height);
+    }
+
+    [Fact]
+    public void TheTargetsFramesStayClearOfTheMenuButtons()
+    {
+        var buttons = All(Layout("hud/ui_hud_main.gui.xml")).Where(w => w.EditorName is "btn_role" or "btn_bag" or "btn_quest" or "btn_team" or "btn_map" or "btn_set").Select(OnScreen).ToList();
+        var frames = All(Layout("hud/ui_hud_role.gui.xml")).Where(w => w.EditorName is "cvs_normal" or "cvs_monster" or "cvs_boss").Select(OnScreen).ToList();
+        Assert.Equal((6, 3), (buttons.Count, frames.Count));
+        foreach (var f in frames)
+            Assert.All(buttons, b => Assert.False(f.X < b.X + b.W && b.X < f.X + f.W && f.Y < b.Y + b.H && b.Y < f.Y + f.H, $"frame {f} overlaps button {b}"));
+    }
+
     [Fact]
     public void LayoutsKeepTheAuthoringRulesTheWidgetsNeed()
     {
