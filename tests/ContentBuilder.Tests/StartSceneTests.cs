@@ -163,6 +163,28 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void TheUiSystemDrawsWithTheEngineFaceAndHoldsTheMessageBoxTemplate()
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var ui = Find(root, "KWUICanvas").GetComponent<KWUISystem>()!;
+        // The field is set, and to the font the rest of the interface draws with, so both share one atlas.
+        Assert.Same(Font.Default, ui.mDefaultFont);
+        var box = Find(root, "KWUICanvas/MessageBoxU").GetComponent<MessageBoxU>()!;
+        Assert.True(box.tipButton is not null && box.okButton is not null && box.cancelButton is not null);
+        Assert.True(box.content is not null && box.title is not null);
+        // Each button calls its own handler on the box.
+        foreach (var (button, method) in new[] { (box.tipButton!, "OnTipsClick"), (box.okButton!, "OnOkClick"), (box.cancelButton!, "OnCancelClick") })
+        {
+            var binding = Assert.Single(button.GetComponent<Button>()!.OnClick.Bindings);
+            Assert.Same(box, binding.Target);
+            Assert.Equal(method, binding.Method);
+            Assert.NotNull(MessageBoxU.LabelOf(button));
+        }
+        // Authored active: its first run makes it the template and switches it off.
+        Assert.True(box.SceneObject.ActiveSelf);
+    }
+
     // The alert layer lies at depth -20000 before its canvas, at the canvas's scale; notices and dialogs drawn there
     // vanish if that falls behind the camera's near plane, as they did with the camera a hundred units away.
     [Theory]

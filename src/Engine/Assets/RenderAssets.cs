@@ -13,6 +13,25 @@ internal static class RenderAssets
         AssetKinds.Register("model", ReadModel, ".glb");
         AssetKinds.Register("material", ReadMaterial, ".material");
         AssetKinds.Register("font", ReadBitmapFont, ".font");
+        AssetKinds.Register("face", ReadFace, ".face");
+    }
+
+    /// <summary>
+    /// A drawn face of the system's fonts: {"families": ["DejaVu Sans", ...], "size": n}; the first family the
+    /// system has wins, and the same list and size answer the same font.
+    /// </summary>
+    private static EngineObject[] ReadFace(AssetReadContext c)
+    {
+        using var doc = JsonDocument.Parse(c.Bytes);
+        var root = doc.RootElement;
+        if (!root.TryGetProperty("families", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+            throw c.Error("'families' is missing or empty");
+        var families = new List<string>();
+        foreach (var f in list.EnumerateArray())
+            families.Add(f.ValueKind == JsonValueKind.String ? f.GetString()! : throw c.Error("a family is not a text"));
+        int size = root.TryGetProperty("size", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var n) && n > 0
+            ? n : throw c.Error("'size' is missing or not a positive whole number");
+        return [DynamicFont.Shared(families, size)];
     }
 
     /// <summary>

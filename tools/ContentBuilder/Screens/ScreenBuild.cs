@@ -100,6 +100,9 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         }
         // A plain white texture that meshes of the interface are drawn with.
         Resources["brush.png"] = Art.Draw(8, 8, (c, w, h) => c.Clear(SKColors.White)).Png();
+        // The interface's default font is the engine's own face, named as an asset so the UI system's field is set.
+        Resources[StartScene.DefaultFont + ".face"] = Encoding.UTF8.GetBytes(
+            new System.Text.Json.Nodes.JsonObject { ["families"] = new System.Text.Json.Nodes.JsonArray(Quellhaven.Engine.UI.Font.DefaultFamilies.Select(f => (System.Text.Json.Nodes.JsonNode)f!).ToArray()), ["size"] = 16 }.ToJsonString());
         // The font's first characters, drawn once at start.
         Resources["ui/InitText.txt"] = Encoding.UTF8.GetBytes("0123456789%/:.,-+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz");
     }

@@ -14,6 +14,9 @@ public static class StartScene
     public const string SceneName = "Start";
     static readonly Vector2 Design = new(1136, 640);
 
+    /// <summary>The built-in face asset of the interface's default font.</summary>
+    public const string DefaultFont = "ui/fonts/default";
+
     // The interface cameras stand this far before their canvases. The alert layer lies 200 units in front of the
     // canvas (its depth of -20000 at the canvas's scale of 0.01) and the menus stack towards the camera as well:
     // all of it must stay between the camera's near plane and the canvas, or notices and dialogs are clipped away.
@@ -67,7 +70,8 @@ public static class StartScene
         // The UI system's canvas lies outside the game's interface root, which the login scene switches off.
         var ui = Canvas(tree, "KWUICanvas", 0, kwCameraId);
         // The default font is the engine's own face; the characters drawn into it at start are a built-in text.
-        ui.Add("KWUISystem", new JsonObject { ["mInitText"] = ObjectTree.BuiltIn("ui/InitText") });
+        ui.Add("KWUISystem", new JsonObject { ["mDefaultFont"] = ObjectTree.BuiltIn(DefaultFont), ["mInitText"] = ObjectTree.BuiltIn("ui/InitText") });
+        MessageBox(tree, ui);
 
         tree.Object("LoginNode").Add("LoginController");
         CameraRig(tree);
@@ -77,6 +81,34 @@ public static class StartScene
         CutScenes(tree);
         DebugOverlays(tree);
         return tree.ToBytes();
+    }
+
+    /// <summary>
+    /// The template of the small engine-canvas message box: authored active so that its first run registers it as the
+    /// template and switches it off; the boxes shown are its copies.
+    /// </summary>
+    static void MessageBox(ObjectTree tree, ObjectTree.Node canvas)
+    {
+        var root = tree.Stretch("MessageBoxU", canvas);
+        root.Add("Image", Image(0x00000090, raycast: true));
+        var panel = Panel(tree, "Panel", root, Centre, Vector2.Zero, new Vector2(520, 280), LacquerSolid);
+        var title = Label(tree, "Title", panel, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(460, 36), "", 24, GoldRgba, pivot: new Vector2(0.5f, 1));
+        tree.Box("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(460, 1.5f)).Add("Image", Image(GoldDimRgba));
+        var content = Label(tree, "Content", panel, Centre, new Vector2(0, 8), new Vector2(460, 120), "", 20, CreamRgba);
+        var (tip, tipButton, _) = Button(tree, "TipsButton", panel, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(180, 48), "");
+        var (ok, okButton, _) = Button(tree, "OkButton", panel, new Vector2(0.5f, 0), new Vector2(100, 46), new Vector2(170, 48), "");
+        var (cancel, cancelButton, _) = Button(tree, "CancelButton", panel, new Vector2(0.5f, 0), new Vector2(-100, 46), new Vector2(170, 48), "");
+        var box = root.Add("MessageBoxU", new JsonObject
+        {
+            ["tipButton"] = tip.Ref,
+            ["okButton"] = ok.Ref,
+            ["cancelButton"] = cancel.Ref,
+            ["content"] = ObjectTree.Ref(content.LastComponent),
+            ["title"] = ObjectTree.Ref(title.LastComponent),
+        });
+        tree.SetField(tipButton, "OnClick", ObjectTree.Call(box, "OnTipsClick"));
+        tree.SetField(okButton, "OnClick", ObjectTree.Call(box, "OnOkClick"));
+        tree.SetField(cancelButton, "OnClick", ObjectTree.Call(box, "OnCancelClick"));
     }
 
     static long UpdateScreen(ObjectTree tree)

@@ -53,6 +53,23 @@ public sealed class DynamicFont : Font
         return new DynamicFont(face ?? SKTypeface.Default, defaultSize, atlasSize);
     }
 
+    private static readonly Dictionary<string, DynamicFont> s_shared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// One font for each list of families and size: a face asset naming the engine's own families is the very
+    /// font the interface already draws with, so its glyphs share one atlas.
+    /// </summary>
+    public static DynamicFont Shared(IReadOnlyList<string> families, int defaultSize)
+    {
+        var key = string.Join('\n', families) + "\n" + defaultSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        lock (s_shared)
+        {
+            if (!s_shared.TryGetValue(key, out var font))
+                s_shared[key] = font = Create(families, defaultSize);
+            return font;
+        }
+    }
+
     /// <summary>A face read from a font file.</summary>
     public static DynamicFont FromFile(string path, int defaultSize = 16, int atlasSize = 1024) =>
         new(SKTypeface.FromFile(path) ?? throw new IOException($"cannot read the font \"{path}\""), defaultSize, atlasSize);

@@ -124,10 +124,11 @@ public abstract class Font : EngineObject
     internal static int CodeAt(ReadOnlySpan<char> s, int i) =>
         char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
-    private static DynamicFont? s_default;
+    /// <summary>The families of the engine's own sans face, the first the system has winning.</summary>
+    public static readonly IReadOnlyList<string> DefaultFamilies = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif"];
 
     /// <summary>The engine's own sans face with the system's fallbacks.</summary>
-    public static DynamicFont Default => s_default ??= DynamicFont.Create(["DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif"], 16);
+    public static DynamicFont Default => DynamicFont.Shared(DefaultFamilies, 16);
 }
 
 /// <summary>A glyph of a bitmap font: its rectangle in the texture (pixels, origin bottom left), its offset and advance.</summary>
