@@ -72,7 +72,10 @@ public sealed class BattleNumberTests : OverlayFixture
         numbers.ShowExpNum(new Vector2(100, 100), 150);
         numbers.ShowExpNum(new Vector2(100, 100), 0);
         numbers.ShowExpNum(new Vector2(100, 100), "E=x2");
-        Assert.Equal([("stateS", "Dodge"), ("stateE", ""), ("combat", "Out"), ("combat", "In"), ("exp", "E=150"), ("exp", "E=x2")], Shown());
+        // The fight's banner replaces the one for its end that was still showing.
+        Assert.Equal([("stateS", "Dodge"), ("stateE", ""), ("combat", "In"), ("exp", "E=150"), ("exp", "E=x2")], Shown());
+        numbers.ShowCombat(new Vector2(100, 100), false);
+        Assert.Equal([("combat", "Out")], Shown().Where(s => s.Template == "combat"));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class BattleNumberManager : Behaviour
     public Transform? Cache;
 
     readonly List<SplitHitData> mSplitList = [];
+    SceneObject? mCombatShown;
 
     static BattleNumberManager? mInstance;
     static Camera? uiCamera;
@@ -159,8 +160,20 @@ public sealed class BattleNumberManager : Behaviour
             ShowAtScreen(prestige, screen, n => n.Init((int)number, BattleNumberType.PRESTIGE));
     }
 
-    public void ShowCombat(Vector2 screen, bool isCombat) =>
-        ShowAtScreen(combat, screen, n => n.Init(0, isCombat ? BattleNumberType.COMBAT : BattleNumberType.UNCOMBAT));
+    // Entering and leaving a fight share one place on screen: a new banner takes the place of one still showing,
+    // which the two would otherwise write over each other.
+    public void ShowCombat(Vector2 screen, bool isCombat)
+    {
+        if (mCombatShown.IsAlive() && Cache.IsAlive() && ReferenceEquals(mCombatShown.Transform.Parent, Transform)
+            && mCombatShown.GetComponent<BattleNumber>() is { } shown)
+            shown.Destroy();
+        mCombatShown = null;
+        ShowAtScreen(combat, screen, n =>
+        {
+            n.Init(0, isCombat ? BattleNumberType.COMBAT : BattleNumberType.UNCOMBAT);
+            mCombatShown = n.SceneObject;
+        });
+    }
 
     public static void ClearCache() => ObjectCache.Clear();
 
