@@ -71,6 +71,17 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
+    public void TheChosenRoleRowStaysInsideTheList()
+    {
+        var widgets = All(Layout("login/login_chooserole.gui.xml")).ToList();
+        var list = widgets.Single(w => w.EditorName == "sp_see");
+        var row = widgets.Single(w => w.EditorName == "cvs_role");
+        // The chosen row is drawn 32 to the right of the others.
+        Assert.True(row.Width + 32 <= list.Width, $"row {row.Width} wide in a list {list.Width} wide");
+        Assert.All(All(row).Skip(1), w => Assert.True(OnScreen(w).X - OnScreen(row).X + w.Width <= row.Width, w.EditorName));
+    }
+
+    [Fact]
     public void LayoutsKeepTheAuthoringRulesTheWidgetsNeed()
     {
         var login = Layout("login/login_noticeserver.gui.xml");
