@@ -185,6 +185,24 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.True(box.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheSkillIndicatorHoldsTheShapesItsSkillsShow()
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var select = Find(root, SkillTargetSelect.ObjectName).GetComponent<SkillTargetSelect>()!;
+        // Ring and disc keep their projector on their second child; the arrow on the second child of its first.
+        foreach (var shape in new[] { select.CircleRange, select.CircleDamageRange, select.ArrowDamageRange!.Transform.GetChild(0).SceneObject })
+        {
+            var projector = shape!.Transform.GetChild(1).SceneObject.GetComponentInChildren<Projector>(true)!;
+            Assert.True(projector.Orthographic);
+            Assert.NotNull(projector.Material?.GetTexture("_ShadowTex"));
+        }
+        Assert.NotNull(select.FanDamageRange!.GetComponentInChildren<CircularSectorMeshRenderer>(true));
+        // Each shape stays hidden until a skill shows it, and each has the material the aim tints.
+        Assert.All(new[] { select.CircleRange, select.CircleDamageRange, select.ArrowDamageRange, select.FanDamageRange }, s => Assert.False(s!.ActiveSelf));
+        Assert.All(new[] { select.CircleRangeMat, select.CircleDamageRangeMat, select.ArrowDamageRangeMat, select.FanDamageRangeMat }, Assert.NotNull);
+    }
+
     // The alert layer lies at depth -20000 before its canvas, at the canvas's scale; notices and dialogs drawn there
     // vanish if that falls behind the camera's near plane, as they did with the camera a hundred units away.
     [Theory]

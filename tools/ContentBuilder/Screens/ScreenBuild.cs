@@ -103,7 +103,41 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         // The interface's default font is the engine's own face, named as an asset so the UI system's field is set.
         Resources[StartScene.DefaultFont + ".face"] = Encoding.UTF8.GetBytes(
             new System.Text.Json.Nodes.JsonObject { ["families"] = new System.Text.Json.Nodes.JsonArray(Quellhaven.Engine.UI.Font.DefaultFamilies.Select(f => (System.Text.Json.Nodes.JsonNode)f!).ToArray()), ["size"] = 16 }.ToJsonString());
+        IndicatorMarks();
         // The font's first characters, drawn once at start.
         Resources["ui/InitText.txt"] = Encoding.UTF8.GetBytes("0123456789%/:.,-+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz");
+    
+    /// <summary>The aimed skills' ground marks: flat lantern-gold shapes on black, thrown additively onto the ground.</summary>
+    void IndicatorMarks()
+    {
+        const string folder = StartScene.IndicatorFolder;
+        var gold = new SKColor(0xFF, 0xC8, 0x5A);
+        SKPaint Paint(float stroke = 0) => new() { Color = gold, IsAntialias = true, Style = stroke > 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill, StrokeWidth = stroke };
+        // Projected textures must keep a black border, or their edge pixels smear to the frustum's sides.
+        Resources[folder + "/range_tex.png"] = Art.Draw(256, 256, (c, w, h) => { c.Clear(SKColors.Black); using var p = Paint(6); c.DrawCircle(128, 128, 118, p); }).Png();
+        Resources[folder + "/area_tex.png"] = Art.Draw(256, 256, (c, w, h) =>
+        {
+            c.Clear(SKColors.Black);
+            using var fill = Paint();
+            fill.Color = gold.WithAlpha(90);
+            c.DrawCircle(128, 128, 116, fill);
+            using var edge = Paint(5);
+            c.DrawCircle(128, 128, 116, edge);
+        }).Png();
+        // The arrow runs from the bottom of the picture (the role) to its top, its tip a low-poly chevron.
+        Resources[folder + "/arrow_tex.png"] = Art.Draw(128, 256, (c, w, h) =>
+        {
+            c.Clear(SKColors.Black);
+            using var body = Paint();
+            body.Color = gold.WithAlpha(110);
+            c.DrawRect(40, 70, 48, 180, body);
+            using var tip = Paint();
+            c.DrawVertices(SKVertexMode.Triangles, [new SKPoint(64, 8), new SKPoint(118, 76), new SKPoint(10, 76)], [gold, gold, gold], tip);
+        }).Png();
+        foreach (var name in new[] { "range", "area", "arrow" })
+            Resources[folder + "/" + name + ".material"] = Encoding.UTF8.GetBytes(
+                $$$"""{"shader":"Projector/Additive","textures":{"_ShadowTex":"{{{folder}}}/{{{name}}}_tex"},"colors":{"_Color":[1,1,1,1]}}""");
+        Resources[folder + "/fan.material"] = Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","colors":{"_TintColor":[1,0.78,0.35,0.35]}}""");
     }
+}
 }

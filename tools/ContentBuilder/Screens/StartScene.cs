@@ -76,6 +76,7 @@ public static class StartScene
         tree.Object("LoginNode").Add("LoginController");
         CameraRig(tree);
         tree.Object("BattleRun").Add("BattleRun");
+        TargetSelect(tree);
         InterfaceRoot(tree);
         Effects(tree);
         CutScenes(tree);
@@ -109,6 +110,54 @@ public static class StartScene
         tree.SetField(tipButton, "OnClick", ObjectTree.Call(box, "OnTipsClick"));
         tree.SetField(okButton, "OnClick", ObjectTree.Call(box, "OnOkClick"));
         tree.SetField(cancelButton, "OnClick", ObjectTree.Call(box, "OnCancelClick"));
+    }
+
+    /// <summary>The folder of the aimed skills' ground marks: their textures and materials.</summary>
+    public const string IndicatorFolder = "effect/indicator";
+
+    /// <summary>
+    /// The ground indicator of aimed skills: a range ring, a damage disc, an arrow and a fan. Ring, disc and arrow
+    /// are thrown onto the ground by projectors looking straight down (the second child of each shape); the fan is a
+    /// flat mesh the indicator rebuilds to the skill's angle. Every shape is hidden until a skill shows it.
+    /// </summary>
+    static void TargetSelect(ObjectTree tree)
+    {
+        var root = tree.Object("SkillTargetSelect");
+        var down = new Vector3(90, 0, 0);
+        long Thrown(ObjectTree.Node parent, string texture)
+        {
+            tree.Object("Mark", parent);
+            return tree.Object("Projector", parent).At(new Vector3(0, 6, 0), down).Add("Projector", new JsonObject
+            {
+                ["Material"] = ObjectTree.BuiltIn(IndicatorFolder + "/" + texture),
+                ["Orthographic"] = true,
+                ["OrthographicSize"] = 2f,
+                ["NearClipPlane"] = 0.1f,
+                ["FarClipPlane"] = 12f,
+            });
+        }
+        var circle = tree.Object("CircleRange", root).Inactive();
+        Thrown(circle, "range");
+        var damage = tree.Object("CircleDamageRange", root).Inactive();
+        Thrown(damage, "area");
+        var arrow = tree.Object("ArrowDamageRange", root).Inactive();
+        Thrown(tree.Object("a", arrow), "arrow");
+        var fan = tree.Object("FanDamageRange", root).Inactive();
+        var sector = tree.Object("Sector", fan);
+        sector.Add("MeshFilter");
+        sector.Add("MeshRenderer", new JsonObject { ["_shared"] = new JsonArray(ObjectTree.BuiltIn(IndicatorFolder + "/fan")) });
+        sector.Add("CircularSectorMeshRenderer");
+        root.Add("SkillTargetSelect", new JsonObject
+        {
+            ["CircleRange"] = circle.Ref,
+            ["CircleDamageRange"] = damage.Ref,
+            ["ArrowDamageRange"] = arrow.Ref,
+            ["FanDamageRange"] = fan.Ref,
+            ["CircleRangeMat"] = ObjectTree.BuiltIn(IndicatorFolder + "/range"),
+            ["CircleDamageRangeMat"] = ObjectTree.BuiltIn(IndicatorFolder + "/area"),
+            ["ArrowDamageRangeMat"] = ObjectTree.BuiltIn(IndicatorFolder + "/arrow"),
+            ["FanDamageRangeMat"] = ObjectTree.BuiltIn(IndicatorFolder + "/fan"),
+        });
     }
 
     static long UpdateScreen(ObjectTree tree)
