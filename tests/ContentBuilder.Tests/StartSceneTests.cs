@@ -203,6 +203,25 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.All(new[] { select.CircleRangeMat, select.CircleDamageRangeMat, select.ArrowDamageRangeMat, select.FanDamageRangeMat }, Assert.NotNull);
     }
 
+    [Fact]
+    public void ThePracticeDialHoldsThePathsItsOperationsFollow()
+    {
+        var (root, _) = Read("Prefabs/PracticeScene.prefab");
+        var dial = root.GetComponent<PracticeScene>()!;
+        Assert.True(dial.group is not null && dial.slider is not null && dial.center is not null && dial.lookat is not null && dial.effect is not null);
+        foreach (var set in new[] { dial.toggle!, dial.toggle2! })
+            Find(set.SceneObject, dial.prefabName + "_1/Toggle/Background/Checkmark");
+        Assert.Equal(dial.sliderPos.Length, dial.pointgroup.Length);
+        foreach (var point in dial.pointgroup)
+        {
+            Assert.NotNull(Find(point.SceneObject, "ib_fight/fight").GetComponent<TextGraphic>());
+            Assert.NotNull(Find(point.SceneObject, "ib_name/name").GetComponent<TextGraphic>());
+            Assert.NotNull(Find(point.SceneObject, "point").GetComponent<Toggle>());
+        }
+        var sign = root.GetComponentInChildren<SignScale>(true)!;
+        Assert.NotNull(sign.SceneObject.GetComponent<TweenScale>());
+    }
+
     // The alert layer lies at depth -20000 before its canvas, at the canvas's scale; notices and dialogs drawn there
     // vanish if that falls behind the camera's near plane, as they did with the camera a hundred units away.
     [Theory]

@@ -716,4 +716,68 @@ public static class StartScene
         root.Add("DramaUIManage", new JsonObject { ["highlightMask"] = ObjectTree.Ref(maskId) });
         return tree.ToBytes();
     }
+
+    /// <summary>
+    /// The practice screen's dial: a ring of numbered buttons in a pressed and a selected set (the first child of
+    /// each set is the template the ring copies), a progress slider, four point groups with a fight power, a level
+    /// name and a light, an effect, and a pop-in sign that grows in and hides.
+    /// </summary>
+    public static byte[] PracticeDial()
+    {
+        var tree = new ObjectTree();
+        var root = tree.Rect("PracticeScene", null, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero).Layer(5);
+        var group = tree.Box("group", root, Centre, Vector2.Zero, new Vector2(600, 600));
+        ObjectTree.Node Set(string name)
+        {
+            var set = tree.Box(name, group, Centre, Vector2.Zero, new Vector2(600, 600));
+            var button = tree.Box("btn_1", set, Centre, Vector2.Zero, new Vector2(72, 72));
+            var holder = tree.Box("Toggle", button, Centre, Vector2.Zero, new Vector2(72, 72));
+            var back = tree.Box("Background", holder, Centre, Vector2.Zero, new Vector2(72, 72));
+            var backImage = back.Add("Image", Image(ButtonRgba, raycast: true));
+            Edges(tree, back, 2, GoldRgba);
+            var check = tree.Box("Checkmark", back, Centre, Vector2.Zero, new Vector2(60, 60));
+            var checkImage = check.Add("Image", Image(GoldRgba));
+            holder.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(backImage), ["Graphic"] = ObjectTree.Ref(checkImage), ["isOn"] = false });
+            return set;
+        }
+        var pressed = Set("toggle");
+        var selected = Set("toggle2");
+        var centre = tree.Object("center", root);
+        var lookat = tree.Object("lookat", root).At(new Vector3(0, 0, -400));
+        var bar = tree.Box("slider", root, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(520, 14));
+        bar.Add("Image", Image(LacquerSolid));
+        var fill = tree.Stretch("Fill", bar, 2);
+        fill.Add("Image", Image(GoldRgba));
+        var slider = bar.Add("Slider", new JsonObject { ["FillRect"] = fill.Ref, ["interactable"] = false, ["Transition"] = "None" });
+        var points = new JsonArray();
+        for (int i = 0; i < 4; i++)
+        {
+            var point = Panel(tree, "pointgroup" + (i + 1), root, new Vector2(0, 0.5f), new Vector2(130, 150 - i * 100), new Vector2(220, 86));
+            var fight = tree.Box("ib_fight", point, new Vector2(0.5f, 1), new Vector2(10, -8), new Vector2(180, 34));
+            Label(tree, "fight", fight, Centre, Vector2.Zero, new Vector2(180, 34), "", 20, GoldRgba);
+            var name = tree.Box("ib_name", point, new Vector2(0.5f, 0), new Vector2(10, 8), new Vector2(180, 30));
+            Label(tree, "name", name, Centre, Vector2.Zero, new Vector2(180, 30), "", 18, CreamRgba);
+            var light = tree.Box("point", point, new Vector2(0, 0.5f), new Vector2(-88, 0), new Vector2(22, 22));
+            var dark = light.Add("Image", Image(GoldDimRgba));
+            var lit = tree.Box("On", light, Centre, Vector2.Zero, new Vector2(16, 16)).Add("Image", Image(GoldRgba));
+            light.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(dark), ["Graphic"] = ObjectTree.Ref(lit), ["isOn"] = false });
+            points.Add(point.Ref);
+        }
+        var effect = tree.Box("effect", root, Centre, Vector2.Zero, new Vector2(200, 200)).Inactive();
+        effect.Add("Image", Image(0xFFC85A60));
+        var sign = tree.Box("sign", root, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(260, 64)).Inactive();
+        sign.Add("Image", Image(LacquerSolid));
+        Edges(tree, sign, 2, GoldRgba);
+        Label(tree, "Text", sign, Centre, Vector2.Zero, new Vector2(240, 50), "", 24, GoldRgba);
+        sign.Add("TweenScale", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0.8f)), ["To"] = ObjectTree.Vec(Vector3.One), ["Duration"] = 0.2f }, enabled: false);
+        sign.Add("SignScale", new JsonObject { ["durationtime"] = 0.4f });
+        root.Add("PracticeScene", new JsonObject
+        {
+            ["group"] = group.Ref, ["toggle"] = pressed.Ref, ["toggle2"] = selected.Ref, ["slider"] = ObjectTree.Ref(slider),
+            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 240f, ["distance"] = 30f, ["startAngle"] = 90f,
+            ["count"] = 0, ["prefabName"] = "btn", ["rotateSpeed"] = 2f,
+            ["sliderPos"] = new JsonArray(0f, 0.34f, 0.67f, 1f), ["pointgroup"] = points, ["effect"] = effect.Ref,
+        });
+        return tree.ToBytes();
+    }
 }
