@@ -173,23 +173,3 @@ public sealed class TextLabel : Behaviour
         CreateRootNode();
     }
 }
-
-/// <summary>Turns its node toward the main camera after the frame's other updates.</summary>
-public sealed class BillBoard : Behaviour
-{
-    protected override void OnLateUpdate()
-    {
-        if (Camera.Main is { } main)
-            Transform.LookAt(main.Transform.Position, Vector3.UnitY);
-    }
-}
-
-/// <summary>Turns its node toward the camera of the scene interface after the frame's other updates.</summary>
-public sealed class BillBoardUICamera : Behaviour
-{
-    protected override void OnLateUpdate()
-    {
-        if (UGUIMgr.UGUICamera is { } camera && camera.IsAlive())
-            Transform.LookAt(camera.Transform.Position, Vector3.UnitY);
-    }
-}

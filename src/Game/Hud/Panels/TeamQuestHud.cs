@@ -298,28 +298,3 @@ public sealed class TeamQuestHud : DisplayNode, HudManager.IHudPanel, IObserverE
         TeamModel.DetachObserver(this);
     }
 }
-
-/// <summary>The quest tab of the side panel; the scripts draw its rows.</summary>
-public sealed class QuestHud(KWCanvas? root)
-{
-    public KWCanvas? mRoot = root;
-    public object? mLuaHud;
-
-    public void Clear(bool reLogin, bool reConnect)
-    {
-    }
-
-    public void Update()
-    {
-    }
-}
-
-/// <summary>The dungeon tab of the side panel; the scripts draw its contents.</summary>
-public sealed class DungeonTips(KWCanvas? root)
-{
-    public KWCanvas? _mRoot = root;
-
-    public void Clear(bool reLogin, bool reConnect)
-    {
-    }
-}
