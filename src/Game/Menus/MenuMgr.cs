@@ -1,4 +1,5 @@
 using System.Collections;
+using Quellhaven.Engine;
 using Halvorin.Unity3D.UGUI;
 using Quellhaven.Lua;
 using Quellhaven.Script;
@@ -232,6 +233,9 @@ public sealed partial class MenuMgr : SubMenuUListener
         LastAddMenu = menu;
         menuAddEvent?.Invoke(menu);
         NotifyMenuObserver(menu, MenuState.Enter);
+        // A screen that opens under a held joystick must not leave the player walking.
+        if ((menu.Enable || menu.RootMenu is { Enable: true }) && HudManager.Instance.Rocker is RockerHud rocker)
+            rocker.Reset(true, 0, 0, 0, 0);
     }
 
     public void OnSubMenuRemove(MenuBase? menu)
@@ -300,16 +304,11 @@ public sealed partial class MenuMgr : SubMenuUListener
 
     public bool IsHudHidden => mHideHudCount > 0;
 
-    /// <summary>Hides or shows the 3D scene; the scene flow is told through this.</summary>
-    public static Action<bool>? SceneHider { get; set; }
-
-    /// <summary>Hides or shows the extension widgets of the scene UI and the battle numbers.</summary>
-    public static Action<bool>? HudHider { get; set; }
-
     public void HideScene(bool isHide)
     {
         mHideSceneCount = Math.Max(0, mHideSceneCount + (isHide ? 1 : -1));
-        SceneHider?.Invoke(mHideSceneCount > 0);
+        if (GameSceneMgr.HasInstance)
+            GameSceneMgr.Instance.HideScene(mHideSceneCount > 0);
     }
 
     public void HideHud(bool isHide)
@@ -319,7 +318,9 @@ public sealed partial class MenuMgr : SubMenuUListener
         var hud = HudManager.Instance;
         if (hud.Visible == hidden)
             hud.HideAllHud(hidden);
-        HudHider?.Invoke(hidden);
+        UGUIMgr.Current?.HideExtendUI(hidden);
+        if (BattleNumberManager.Instance is { } numbers && numbers.IsAlive())
+            numbers.Transform.LocalScale = hidden ? System.Numerics.Vector3.Zero : System.Numerics.Vector3.One;
         mHudMenuRoot.Visible = !hidden;
     }
 
