@@ -132,15 +132,3 @@ public class QHBagModule : RPGClientModule
             bag.OnSlotNotify(push.s2c_slots, push.s2c_reason);
     }
 }
-
-/// <summary>Makes the game's bag and quest modules for each new session.</summary>
-public sealed class GameModuleFactory : IGameModuleFactory
-{
-    public static readonly GameModuleFactory Instance = new();
-
-    public static void Install() => QHNetClient.ModuleFactory = Instance;
-
-    public RPGClientModule CreateBagModule(QHNetClient client) => new QHBagModule(client);
-
-    public RPGClientModule CreateQuestModule(QHNetClient client) => new QHQuestModule(client);
-}
