@@ -155,13 +155,15 @@ public class RichTextBox : ScrollablePanel, ITextComponent
         var view = ScrollRect2D;
         if (!mIsNeedScroll)
         {
-            int row = (int)mLayer.Anchor / 3;
-            if (row == 1)
-                view.y = (size.Y - contentHeight) * -0.5f;
-            else if (row == 2)
-                view.y = -(size.Y - contentHeight);
-            if (row is 1 or 2)
-                mContent.Position2D = new Vector2(-view.x, -view.y);
+            // A box that no longer scrolls places its text by the anchor alone: left where a longer text
+            // had been scrolled to, a short one would stand above the view and show nothing.
+            view.y = ((int)mLayer.Anchor / 3) switch
+            {
+                1 => (size.Y - contentHeight) * -0.5f,
+                2 => -(size.Y - contentHeight),
+                _ => 0,
+            };
+            mContent.Position2D = new Vector2(-view.x, -view.y);
         }
         mLayer.Render(NullGraphics.SimpleGraphics, 0, 0, size.X, size.Y, view.x, view.y);
     }

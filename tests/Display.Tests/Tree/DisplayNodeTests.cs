@@ -220,16 +220,25 @@ public sealed class DisplayNodeTests : TreeFixture
         Assert.Throws<ArgumentNullException>(() => node.AddAction(null!));
     }
 
-    [Fact]
-    public void ADelayedMoveWaitsThenStartsFromWhereItBegan()
+    // Steps of 0.25 s from (0, 0) towards (100, 0) over one second: nothing moves until the step that crosses
+    // the delay, which writes the start; the target is reached one second after that.
+    [Theory]
+    [InlineData(0.5f, 2)]
+    [InlineData(0f, 1)]
+    [InlineData(1f, 4)]
+    [InlineData(2f, 8)]
+    public void ADelayedMoveWaitsThenStartsFromWhereItBegan(float delay, int stepsBeforeStart)
     {
         var node = new DisplayNode("n");
-        var move = new MoveAction { TargetX = 100, TargetY = 0, Duration = 1, DeltaTime = 0.5f };
+        var move = new MoveAction { TargetX = 100, TargetY = 0, Duration = 1, DeltaTime = delay };
         move.onStart(node);
         node.Position2D = new Vector2(5, 5);
+        for (int i = 1; i < stepsBeforeStart; i++)
+        {
+            move.onUpdate(node, 0.25f);
+            Assert.Equal(new Vector2(5, 5), node.Position2D);
+        }
         move.onUpdate(node, 0.25f);
-        Assert.Equal(new Vector2(5, 5), node.Position2D);
-        move.onUpdate(node, 0.3f);
         Assert.Equal(Vector2.Zero, node.Position2D);
         move.onUpdate(node, 0.5f);
         Assert.Equal(new Vector2(50, 0), node.Position2D);

@@ -57,4 +57,31 @@ public sealed class RichTextTests : TreeFixture
         Assert.True(box.Container.Height > 60);
         Assert.True(box.Scroll.Enabled);
     }
+
+    [Theory]
+    [InlineData(Halvorin.GUI.Data.TextAnchor.L_T)]
+    [InlineData(Halvorin.GUI.Data.TextAnchor.L_C)]
+    [InlineData(Halvorin.GUI.Data.TextAnchor.L_B)]
+    public void ABoxScrolledDownShowsAShortTextThatReplacesTheLongOne(Halvorin.GUI.Data.TextAnchor anchor)
+    {
+        var box = new RichTextBox("dialog", false) { Bounds2D = new(0, 0, 200, 60) };
+        root.AddChild(box);
+        box.Anchor = anchor;
+        box.Text = string.Join("\n", Enumerable.Range(1, 20).Select(i => "line " + i));
+        host.Step(2);
+        box.LookAt(0, 100);
+        host.Step(2);
+        Assert.Equal(-100, box.Container.Y);
+
+        box.Text = "short";
+        host.Step(2);
+        Assert.False(box.IsNeedScroll);
+        var region = Assert.Single(box.Container.GetAllChild().OfType<UGUIRichTextLayer.DrawText>());
+        Assert.True(region.VisibleInParent);
+        // The text stands inside the box: the content's top edge plus the line's own place.
+        float top = box.Container.Y + region.Y;
+        Assert.InRange(top, -0.01f, 60 - region.Height + 0.01f);
+        if (anchor == Halvorin.GUI.Data.TextAnchor.L_T)
+            Assert.Equal(0, top, 0.01f);
+    }
 }

@@ -188,14 +188,16 @@ public class MoveAction : ActionBase
 
     public override void onUpdate(IActionCompment unit, float deltaTime)
     {
-        if (deltaTime == 0 || mCurrentTime == mTotalTime)
+        // While the delay runs the clock counts towards the delay, not the duration: a delay as long as the
+        // move, or longer, must not be taken for a finished move, and a delay of 0 ends at the first step.
+        if (deltaTime == 0 || (!bDelta && mCurrentTime == mTotalTime))
             return;
         float previous = mCurrentTime;
         float bound = bDelta ? mDeltaTime : mTotalTime;
         mCurrentTime = MathF.Min(bound, previous + deltaTime);
         if (bDelta)
         {
-            if (previous < mDeltaTime && mDeltaTime <= mCurrentTime)
+            if (mDeltaTime <= mCurrentTime)
             {
                 bDelta = false;
                 mCurrentTime = 0;
