@@ -307,7 +307,8 @@ function BlackBoard:Add(...)
     if id == nil then
         id = self.NEXT_ID
         self.NEXT_ID = self.NEXT_ID + 1
-    elseif type(id) == "number" and id > self.NEXT_ID then
+    elseif type(id) == "number" and id >= self.NEXT_ID then
+        -- A key equal to the next free one takes it too, or the next keyless entry would replace it.
         self.NEXT_ID = id + 1
     end
     self.data[id] = obj

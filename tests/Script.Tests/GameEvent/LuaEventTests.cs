@@ -306,6 +306,38 @@ public class LuaWaitTests
         Assert.Equal("\n+me {.}", s.Run("local t = {} t.me = t return EventApi.PrintTable(t)"));
     }
 
+    [Theory]
+    [InlineData("Api.AddCacheData({})", 2, "1")]
+    [InlineData("Api.AddCacheData({}) Api.AddCacheData({})", 3, "1 2")]
+    [InlineData("Api.AddCacheData(10, {})", 11, "10")]
+    [InlineData("Api.AddCacheData(1, {})", 2, "1")]
+    [InlineData("Api.AddCacheData({}) Api.AddCacheData(2, {})", 3, "1 2")]
+    [InlineData("Api.AddCacheData(0, {})", 1, "0")]
+    [InlineData("Api.AddCacheData('k', {})", 1, "k")]
+    public void KeylessBlackboardEntriesTakeTheNextFreeNumber(string adds, int next, string keys)
+    {
+        using var s = new LuaStage();
+        s.Script("board", $$"""
+            function main()
+                {{adds}}
+                local t = {}
+                local key = Api.AddCacheData(t)
+                local all = {}
+                for k, v in pairs(Api.GetAllCacheData()) do
+                    if v ~= t then all[#all + 1] = tostring(k) end
+                end
+                table.sort(all)
+                return true, key, table.concat(all, " ")
+            end
+            """);
+        s.Start();
+        var id = Start(s, "board");
+        s.Tick(0);
+        var e = s.Manager.GetEvent(id)!;
+        Assert.True(e.IsSuccessed, string.Join("\n", s.Log.Errors));
+        Assert.Equal([(long)next, keys], e.Output.Arr!.Select(v => v.Value));
+    }
+
     [Fact]
     public void HistoryKeepsTheLastStopsOfScripts()
     {
