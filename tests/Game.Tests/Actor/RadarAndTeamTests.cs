@@ -109,4 +109,17 @@ public sealed class RadarAndTeamTests : ActorTestBase
             user.FuncOpen.Remove("MountFrame");
         }
     }
+
+    [Fact]
+    public void AScriptsRadarRequestIsReadLikeTheGamesOwn()
+    {
+        var radar = DataMgr.Instance.UserData.RadarDatas;
+        radar.Clear();
+        using var world = new ActorWorld();
+        LuaSystem.Instance.LoadString("EventManager.Fire('EVENT_UI_FindTreasure', { isShow = true, radarkey = 'well', pos = { x = 10.6, y = 20.4 } })");
+        Assert.Equal((11f, 20f), (radar["well"].x, radar["well"].y));
+        Assert.Equal("well", world.Actor.CurRadar?.radarkey);
+        LuaSystem.Instance.LoadString("EventManager.Fire('EVENT_UI_FindTreasure', { isShow = false, radarkey = 'well' })");
+        Assert.Empty(radar);
+    }
 }

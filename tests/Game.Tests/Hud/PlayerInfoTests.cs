@@ -244,4 +244,16 @@ public sealed class PlayerInfoTests : MenuFixture
             Quellhaven.Script.EventManager.Unsubscribe("ShowBuffList", OnList);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewHeadIconShowsOnTheHeroFrame(bool fromScript)
+    {
+        if (fromScript)
+            Quellhaven.Script.LuaSystem.Instance.LoadString("EventManager.Fire('Event.User.SwapHeadIcon', { path = 'head/new.png' })");
+        else
+            Quellhaven.Script.EventManager.Fire("Event.User.SwapHeadIcon", new Dictionary<string, object?> { ["path"] = "head/new.png" });
+        Assert.Equal("head/new.png", hud.Hero!.FacePath);
+    }
 }

@@ -84,7 +84,8 @@ public sealed partial class PlayerInfoHud : DisplayNode, HudManager.IHudPanel, I
 
     void OnSwapHeadIcon(EventManager.ResponseData data)
     {
-        if (data.data.Count == 0 || data.data[0] is not System.Collections.IDictionary map || !map.Contains("path"))
+        // The event's name comes first; its map is the first fired argument.
+        if (data.data.Count < 2 || data.data[1] is not System.Collections.IDictionary map || !map.Contains("path"))
             return;
         var path = Convert.ToString(map["path"], CultureInfo.InvariantCulture);
         if (string.IsNullOrEmpty(path))
