@@ -258,7 +258,8 @@ public sealed partial class EffectControlHelper
             Material? mat = body switch
             {
                 Renderer ren => ren.SharedMaterial is null ? null : ren.Material,
-                Graphic g => g.Material,
+                // Without a material of its own a graphic draws with the interface's shared one: clearing that would blank every picture on screen.
+                Graphic g => OwnMaterial(g) ? g.Material : null,
                 UIMeshRenderer m => m.material,
                 _ => null,
             };

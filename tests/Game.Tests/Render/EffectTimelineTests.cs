@@ -153,6 +153,28 @@ public sealed class EffectTimelineTests : RenderFixture
         Assert.True(node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColourGroupOnAnInterfaceGraphicClearsOnlyAMaterialOfItsOwn(bool ownMaterial)
+    {
+        var image = new SceneObject("tinted").AddComponent<Image>();
+        var shared = image.DefaultMaterial;
+        var before = shared.GetColor("_Color");
+        if (ownMaterial)
+            image.Material = new Material(shared);
+        image.Color = new Color(1, 1, 1, 1);
+        var group = new TweenGroup(image) { colorCtrl = new ColorControl { colorName = "_Color", gradient = new Gradient() } };
+
+        group.HideColor();
+
+        // The interface's shared material keeps its colour whatever the group did; a graphic's own one is cleared.
+        Assert.Equal(before, shared.GetColor("_Color"));
+        Assert.Equal(new Color(1, 1, 1, 1), image.Color);
+        if (ownMaterial)
+            Assert.Equal(new Color(0, 0, 0, 0), image.Material.GetColor("_Color"));
+    }
+
     [Fact]
     public void GroupsWriteEachKindOfTarget()
     {
