@@ -206,7 +206,7 @@ public static class UpdateUtil
         }
         SetChapterForce(c, true);
         var fs = new MPQFileSystem();
-        if (!fs.init(updater))
+        if (!Mount(fs, () => fs.init(updater)))
         {
             fs.Dispose();
             Debugger.LogError("MPQ 初始化失败");
@@ -225,7 +225,7 @@ public static class UpdateUtil
             return;
         }
         var fs = new MPQFileSystem();
-        if (!fs.init(directory))
+        if (!Mount(fs, () => fs.init(directory)))
         {
             fs.Dispose();
             Debugger.LogError("MPQ init failed");
@@ -235,6 +235,20 @@ public static class UpdateUtil
         _ = UnityDriver.UnityInstance;
         UnityDriver.SetDirver();
         UnityDriver.AddFileSystem(fs);
+    }
+
+    // A pack that cannot be read fails the mount like any other failure: logged, and the file system in place stays.
+    static bool Mount(MPQFileSystem fs, Func<bool> init)
+    {
+        try
+        {
+            return init();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException)
+        {
+            Debugger.LogError(e.Message);
+            return false;
+        }
     }
 
     public static void InitLoclMPQFileSystem(Action<string> callback)

@@ -148,6 +148,37 @@ public sealed class UpdateUtilTests : IAsyncLifetime
         Assert.Equal("NoCopy", Copy());
     }
 
+    [Theory]
+    [InlineData("not a pack at all")]
+    [InlineData("")]
+    public void APackThatCannotBeMountedIsLoggedAndLeavesTheFileSystemInPlace(string content)
+    {
+        var packs = Directory.CreateDirectory(Path.Combine(device.Root, "broken-packs"));
+        File.WriteAllText(Path.Combine(packs.FullName, "a.mpq"), content);
+        var previous = new Halvorin.MPQ.MPQFileSystem();
+        Halvorin.Unity3D.Impl.UnityDriver.AddFileSystem(previous);
+        var errors = new List<string>();
+        void Log(string message, string trace, LogKind kind)
+        {
+            if (kind is LogKind.Error or LogKind.Exception)
+                errors.Add(message);
+        }
+        EngineLog.MessageLogged += Log;
+        Halvorin.MPQ.MPQFileSystem? after;
+        try
+        {
+            UpdateUtil.InitMPQFileSystem(packs);
+            after = Halvorin.Unity3D.Impl.UnityDriver.FileSystem;
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Log;
+            Halvorin.Unity3D.Impl.UnityDriver.AddFileSystem(null);
+        }
+        Assert.Same(previous, after);
+        Assert.Contains(errors, e => e.Contains("MPQ init failed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheChapterLevelComesFromTheStoreOrFromWhatIsPresent()
     {
