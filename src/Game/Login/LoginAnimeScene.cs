@@ -231,6 +231,19 @@ public sealed class LoginAnimeScene : Behaviour
         mCurRoleAnime?.Play("f_skill01");
     }
 
+    // During the transition to the role part the screen is dark already; otherwise the switch gets a fade of its own.
+    private void BehindFade(Action switchNow)
+    {
+        if (mIsFadeState)
+            switchNow();
+        else
+            FadeOut(mFadeOutTime, () =>
+            {
+                switchNow();
+                FadeIn(mFadeInTime, () => { });
+            });
+    }
+
     public void SwitchRoleWithPro(int pro, int gender, OnAnimeCompleteEvent? cb)
     {
         if (!HasModel(pro, gender))
@@ -244,14 +257,7 @@ public sealed class LoginAnimeScene : Behaviour
             SwitchRoleWithGen(pro, gender);
             cb?.Invoke();
         }
-        if (mIsFadeState)
-            Switch();
-        else
-            FadeOut(mFadeOutTime, () =>
-            {
-                Switch();
-                FadeIn(mFadeInTime, () => { });
-            });
+        BehindFade(Switch);
     }
 
     public void SwitchAvatar(string name, List<AvatarInfoSnap>? avatars, int pro, OnAnimeCompleteEvent? cb)
@@ -275,14 +281,7 @@ public sealed class LoginAnimeScene : Behaviour
             SwitchRoleModel(info.RootTrans?.SceneObject);
             cb?.Invoke();
         }
-        if (mIsFadeState)
-            Switch();
-        else
-            FadeOut(mFadeOutTime, () =>
-            {
-                Switch();
-                FadeIn(mFadeInTime, () => { });
-            });
+        BehindFade(Switch);
     }
 
     public void ModelRotate(float delta)

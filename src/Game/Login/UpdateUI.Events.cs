@@ -119,31 +119,20 @@ public sealed partial class UpdateUI
         ReadyToLoadNextScene();
     }
 
-    public void ReadyToLoadNextScene()
+    public void ReadyToLoadNextScene() => HandOver(ArchivesReady);
+
+    // Goes on with the hand-over from the request that failed.
+    void ResumeStartUp() => HandOver(ResumeArchivesReady);
+
+    void HandOver(Action step)
     {
         try
         {
-            ArchivesReady();
+            step();
         }
         catch (Exception e)
         {
             // The first server-list request of the start-up failed: offer to try that request again.
-            Debugger.LogException(e);
-            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_NETWORK_ERROR") + "\n" + e.Message, ResumeStartUp, null);
-            return;
-        }
-        mLoadState = LoadStateType.Finish;
-        Track("eventSunLoadComplete");
-    }
-
-    void ResumeStartUp()
-    {
-        try
-        {
-            ResumeArchivesReady();
-        }
-        catch (Exception e)
-        {
             Debugger.LogException(e);
             PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_NETWORK_ERROR") + "\n" + e.Message, ResumeStartUp, null);
             return;
