@@ -14,9 +14,3 @@ public sealed class LoginSceneConfig : Behaviour
     public SceneObject?[] cs = [];
     public float logoTime;
 }
-
-/// <summary>A scene component that only carries points set in the editor.</summary>
-public sealed class RoleLogin : Behaviour
-{
-    public SceneObject?[] cs = [];
-}

@@ -3,14 +3,6 @@ using Halvorin.Unity3D;
 using Halvorin.Unity3D.Battle;
 using Quellhaven.Engine;
 
-/// <summary>Settings authored on a mount model: the format of its action names and the rider's camera height.</summary>
-public sealed class VehicleSetting : Behaviour
-{
-    public string prefix = "m_";
-    public string postfix = "";
-    public float Hegiht;
-}
-
 /// <summary>
 /// The mount of a riding unit: a unit renderer for the mount model that carries the rider's cell at its
 /// ride node, moves the foot buff between rider and mount, and names the mount's actions.

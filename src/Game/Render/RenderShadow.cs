@@ -1,5 +1,4 @@
 using System.Numerics;
-using Halvorin.Unity3D;
 using Quellhaven.Engine;
 
 /// <summary>
@@ -263,91 +262,4 @@ public sealed class RenderShadow : Behaviour
         if (ReferenceEquals(mInstance, this))
             mInstance = null;
     }
-}
-
-/// <summary>The rings of a unit's ground mark: friend, foe and one only ever hidden.</summary>
-public sealed class SelectShadow : Behaviour
-{
-    public SceneObject? green;
-    public SceneObject? red;
-    public SceneObject? bule;
-    private SceneObject? mSelect;
-
-    protected override void OnStart()
-    {
-        green?.SetActive(false);
-        red?.SetActive(false);
-        bule?.SetActive(false);
-    }
-
-    public void Init(bool selfForce)
-    {
-        mSelect = selfForce ? green : red;
-        (selfForce ? red : green)?.SetActive(false);
-    }
-
-    public void DoSelect(bool isSelect) => mSelect?.SetActive(isSelect);
-}
-
-/// <summary>The round ground mark under a unit, with its selection ring in a friend or foe colour.</summary>
-public sealed class UnitShadow : Behaviour
-{
-    public const string Bundle = "/res/effect/ef_marquee.assetbundles";
-
-    private AssetObject? mShadowObject;
-    private SelectShadow? mShadowCode;
-    private QHAIUnit? mUnit;
-    private bool isDisposed;
-
-    public AssetObject? ShadowObject => mShadowObject;
-
-    public void Init(QHAIUnit? unit)
-    {
-        if (unit is null || unit.IsDisposed)
-            return;
-        mUnit = unit;
-        var info = unit.ZUnit?.Info;
-        float size = (info?.BodySize ?? 1) * 2 / (info?.BodyScale ?? 1);
-        var scale = Vector3.One * size;
-        AssetObject.GetOrLoad(Bundle, AssetLoader.GetAssetNameFromBundleName(Bundle), ao =>
-        {
-            if (ao is null)
-                return;
-            if (unit.IsDisposed || isDisposed || IsDestroyed)
-            {
-                ao.Unload();
-                return;
-            }
-            mShadowObject = ao;
-            var parent = unit.bindBehaviour?.Transform;
-            ao.Transform.SetParent(parent, false);
-            ao.Transform.LocalPosition = Vector3.Zero;
-            ao.Transform.LocalEulerAngles = Vector3.Zero;
-            ao.Transform.LocalScale = scale;
-            mShadowCode = ao.SceneObject.GetComponent<SelectShadow>();
-        });
-    }
-
-    public void Dispose()
-    {
-        if (mShadowObject is null)
-            return;
-        if (mShadowObject.IsAlive() && !mShadowObject.IsUnload)
-        {
-            mShadowObject.Transform.SetParent(null, true);
-            mShadowObject.Unload();
-        }
-        mShadowObject = null;
-    }
-
-    public void DoSelect(bool isSelect)
-    {
-        if (mShadowCode is null || mUnit is null)
-            return;
-        if (isSelect)
-            mShadowCode.Init(!(DIZevuviScene.Instance?.TargetIsEnemy(mUnit) ?? false));
-        mShadowCode.DoSelect(isSelect);
-    }
-
-    protected override void OnDestroy() => isDisposed = true;
 }
