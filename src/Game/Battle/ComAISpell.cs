@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvorin.GameData.Zone;
+using Halvorin.Unity3D.Utils;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
-using Halvorin.Unity3D.Utils;
 
 namespace Halvorin.Unity3D.Battle;
 
@@ -119,105 +119,5 @@ public class ComAISpell : ComAICell
         if (mLauncher is not null && mBattleScene?.GetActor() is { } actor)
             return actor.ObjectID == mLauncher.ObjectID;
         return base.IsImportant();
-    }
-}
-
-/// <summary>The view of an item lying in the zone.</summary>
-public class ComAIItem : ComAICell
-{
-    public ComAIItem(BattleScene? scene, ZoneItem item) : base(scene, item)
-    {
-    }
-
-    public ZoneItem? ZItem => mZObj as ZoneItem;
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        OnLoadModel();
-    }
-
-    protected virtual void OnLoadModel()
-    {
-        var file = ZItem?.Info.FileName;
-        if (string.IsNullOrEmpty(file) || mDisplayCell is not { } cell)
-            return;
-        cell.LoadModel(file, Path.GetFileNameWithoutExtension(file), asset =>
-        {
-            if (IsDisposed)
-            {
-                if (asset is not null)
-                    mDisplayCell?.Unload();
-                return;
-            }
-            OnLoadModelFinish(asset);
-        });
-    }
-
-    protected virtual void OnLoadModelFinish(AssetObject? asset)
-    {
-        if (asset is not null)
-            CorrectDummyNode();
-    }
-}
-
-/// <summary>Plays a list of animations one after another, each for its duration, then ends itself.</summary>
-public class SeqAnim : IDisposable
-{
-    public sealed class AnimData
-    {
-        public string? name;
-        public float duration;
-        public bool crossFade;
-        public WrapMode wrapMode = WrapMode.Clamp;
-        public float speed = 1;
-    }
-
-    public Func<string?, bool, WrapMode, float, bool>? PlayAnim;
-    private bool mDisposed;
-    private readonly List<AnimData> mSeqAnim = [];
-    private float mDuration;
-
-    public bool IsDisposed => mDisposed;
-
-    public void AddAnim(AnimData data) => mSeqAnim.Add(data);
-
-    public void Update(float deltaTime)
-    {
-        if (!mDisposed)
-            OnUpdate(deltaTime);
-    }
-
-    public virtual void Dispose()
-    {
-        if (mDisposed)
-            return;
-        mDisposed = true;
-        OnDispose();
-        GC.SuppressFinalize(this);
-    }
-
-    protected virtual void OnUpdate(float deltaTime)
-    {
-        mDuration -= deltaTime;
-        if (mDuration > 0)
-            return;
-        if (PlayAnim is not null && mSeqAnim.Count > 0)
-        {
-            var first = mSeqAnim[0];
-            mDuration = first.duration;
-            PlayAnim(first.name, first.crossFade, first.wrapMode, first.speed);
-            mSeqAnim.RemoveAt(0);
-        }
-        else
-        {
-            Dispose();
-        }
-    }
-
-    protected virtual void OnDispose()
-    {
-        mSeqAnim.Clear();
-        PlayAnim = null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts;
-using DIZevuvi.Client;
 using DIZevuvi.Client.Client;
 using DIZevuvi.Message;
 using Halvorin.Unity3D;
@@ -67,10 +66,4 @@ public class QHAIMonster : QHAIUnit
             scene.RemoveOwnerShipMonster(ObjectID);
         base.OnDispose();
     }
-}
-
-/// <summary>The view of a pet: only its name is its own.</summary>
-public class QHAIPet(BattleScene? battleScene, ZoneUnit zoneUnit) : QHAIUnit(battleScene, zoneUnit)
-{
-    public override string Name() => KWLanguageManager.Instance.GetString(ClientVirtual?.GetName() ?? "");
 }

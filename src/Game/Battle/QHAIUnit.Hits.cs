@@ -1,23 +1,10 @@
-using Quellhaven.Engine.UI;
-using Quellhaven.Script;
 using System.Numerics;
 using DIZevuvi.Message;
 using Halvorin.GameData.Zone;
-using Halvorin.Unity3D;
-using Quellhaven.Engine;
 using Halvorin.Unity3D.Utils;
-
-/// <summary>The display states of a hit; they share the number parameter with the attack number types.</summary>
-public enum UnitHitEventState : byte
-{
-    Normal = 0,
-    Crit = 1,
-    Dodge = 2,
-    Parry = 3,
-    Cure = 4,
-    DefEnergy = 99,
-    ShieldDmg = 100,
-}
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+using Quellhaven.Script;
 
 public partial class QHAIUnit
 {

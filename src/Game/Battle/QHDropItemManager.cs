@@ -1,4 +1,3 @@
-using Halvorin.Unity3D.Battle;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 
@@ -104,17 +103,4 @@ public sealed class QHDropItemManager
             unit.Load();
         }));
     }
-}
-
-/// <summary>The item data of one drop piece.</summary>
-public sealed class QHDropItemData
-{
-    public int TemplateID;
-    public string? Name;
-    public string? FileName;
-    public int Quality;
-    public int QualityEffect;
-    public int itemType;
-    public int pileNum;
-    public int pileMax;
 }
