@@ -448,7 +448,8 @@ public partial class MenuBase : UIComponent
                     if (comp is DisplayNode node && !node.IsDispose)
                         UILayerMgr.SetLayerOrder(node.UnityObject, UILayerMgr.GetLayerOrder(node.UnityObject, true) + delta, true, UILayerMgr.UILayer);
                 }
-                else if (comp is SceneObject model && model.IsAlive())
+                // A released model keeps its entry but is no longer moved, even before its object is gone.
+                else if (UI3DModelAdapter.IsModelExist(key["model.".Length..]) && comp is SceneObject model && model.IsAlive())
                 {
                     UILayerMgr.SetLayerOrder(model, UILayerMgr.GetLayerOrder(model, false) + delta, false, UILayerMgr.UILayer);
                 }

@@ -249,7 +249,7 @@ public static class UI3DModelAdapter
         {
             if (node is MenuBase menu)
             {
-                menu.Set3DModelLayer("model." + key, obj);
+                menu.Set3DModelLayer(key, obj);
                 return;
             }
         }

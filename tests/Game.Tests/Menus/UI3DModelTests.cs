@@ -101,4 +101,27 @@ public sealed class UI3DModelTests : RenderFixture
         Assert.False(called);
         Assert.Equal(0, parent.UnityObject.Transform.ChildCount);
     }
+
+    [Fact]
+    public void AModelInAMenuFollowsTheMenusOrderUntilItIsReleased()
+    {
+        var menu = new MenuBase("bag") { MenuOrder = 1100 };
+        var screen = new DisplayNode("screen");
+        menu.AddChild(screen);
+        UI3DModelAdapter.UIModelInfo? loaded = null;
+        var info = UI3DModelAdapter.AddSingleModel(screen, Vector2.Zero, 1, 10, Hero);
+        info.Callback = i => loaded = i;
+        StepUntil(() => loaded is not null);
+        var renderers = info.RootTrans!.SceneObject.GetComponentsInChildren<Quellhaven.Engine.Renderer>(true);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(1100, r.SortingOrder));   // the menu's order, not the given 10
+
+        menu.MenuOrder = 1300;
+        Assert.All(renderers, r => Assert.Equal(1300, r.SortingOrder));
+
+        UI3DModelAdapter.ReleaseModel(info.Key);
+        menu.MenuOrder = 1500;   // the released model's object is still there until the frame ends
+        Assert.All(renderers, r => Assert.Equal(1300, r.SortingOrder));
+        menu.Destory();
+    }
 }
