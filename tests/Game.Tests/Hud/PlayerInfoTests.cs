@@ -187,6 +187,10 @@ public sealed class PlayerInfoTests : MenuFixture
     {
         HudManager.Instance.RemoveHudUI("HeroInfoHud");
         HudPanels.Install();
+        // The team tab plays its follow effect through the bundle manager, which the game always has.
+        var bundles = Halvorin.Unity3D.KWUnityAssetBundleManager.GetInstance() is null
+            ? new Quellhaven.Engine.SceneObject("GameGlobal").AddComponent<Halvorin.Unity3D.KWUnityAssetBundleManager>()
+            : null;
         try
         {
             var root = HudManager.Instance;
@@ -200,6 +204,8 @@ public sealed class PlayerInfoTests : MenuFixture
         finally
         {
             HudManager.MakePlayerInfo = HudManager.MakeSmallMap = HudManager.MakeTeamQuest = null;
+            if (bundles is not null)
+                Quellhaven.Engine.EngineObject.DestroyNow(bundles.SceneObject);
         }
     }
 
