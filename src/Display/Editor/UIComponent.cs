@@ -228,6 +228,20 @@ namespace Halvorin.Unity3D.UGUIEditor
 
         public UIComponent? FindChildByEditName(string name, bool recursive = true) => FindChildByEditName<UIComponent>(name, recursive);
 
+        /// <summary>Lays an inner node over the widget, inset by the skin's border; without a skin it only takes the widget's size.</summary>
+        private protected void FitInside(DisplayNode inner)
+        {
+            if (mLayout is { } skin)
+            {
+                inner.Position2D = new Vector2(skin.ClipSize, skin.ClipSize);
+                inner.Size2D = Size2D - new Vector2(skin.ClipSize2, skin.ClipSize2);
+            }
+            else
+            {
+                inner.Size2D = Size2D;
+            }
+        }
+
         private protected static Color ArgbColor(uint argb)
         {
             Halvorin.GUI.Display.Color.toARGBF(argb, out var r, out var g, out var b, out var a);

@@ -9,7 +9,7 @@ using Quellhaven.Engine.UI;
 namespace Halvorin.Unity3D.UGUI;
 
 /// <summary>Many quads of one atlas (tiles and image-font texts) in a single mesh, each placed on its own.</summary>
-public class BatchQuadsGraphics : Graphic
+public class BatchQuadsGraphics : NodeMeshGraphic
 {
     public struct BatchImageQuad
     {
@@ -37,13 +37,10 @@ public class BatchQuadsGraphics : Graphic
         public BatchImageQuad(string? text) : this(-1) => this.text = text;
     }
 
-    private DisplayNode? mBinding;
     private Texture2D? mTexture;
     private CPJAtlas? mAtlas;
     private UnityImage? mSrc;
     private readonly List<BatchImageQuad> mQuads = [];
-
-    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
     public override Texture MainTexture => (Texture?)mTexture ?? Texture2D.WhiteTexture;
 
@@ -116,29 +113,7 @@ public class BatchQuadsGraphics : Graphic
         SetVerticesDirty();
     }
 
-    protected override void OnStart()
-    {
-        mBinding = DisplayNode.AsDisplayNode(SceneObject);
-        base.OnStart();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (mSrc is not null && !ReferenceEquals(mSrc.Texture2D, mTexture))
-        {
-            mTexture = mSrc.Texture2D;
-            Material = mSrc.GetMaterial();
-            SetAllDirty();
-        }
-    }
-
-    public override void CalculateLayoutInputHorizontal()
-    {
-    }
-
-    public override void CalculateLayoutInputVertical()
-    {
-    }
+    protected override void ResetTexture() => FollowTexture(mSrc, ref mTexture);
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
@@ -203,9 +178,6 @@ public class BatchQuadsGraphics : Graphic
             x += atlas.getWidth(i);
         }
     }
-
-    public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        NodeHit.Allows(Binding) && base.Raycast(screenPoint, eventCamera);
 }
 
 /// <summary>A node that owns one batch of quads.</summary>

@@ -12,7 +12,7 @@ using TextAnchor = Halvorin.GUI.Data.TextAnchor;
 namespace Halvorin.Unity3D.UGUI;
 
 /// <summary>Text the driver's text layer renders whole into one image, shown as one quad; renders at most once a frame.</summary>
-public class BitmapTextGraphics : Graphic, ITextComponent
+public class BitmapTextGraphics : NodeMeshGraphic, ITextComponent
 {
     private readonly UnityTextLayer mTextLayer = new("", DisplayFontStyle.STYLE_PLAIN, 16)
     {
@@ -21,7 +21,6 @@ public class BitmapTextGraphics : Graphic, ITextComponent
         BorderTime = 0,
     };
 
-    private DisplayNode? mBinding;
     private UnityImage? mSrc;
     private Texture2D? mTexture;
     private bool m_IsRefresh = true;
@@ -37,8 +36,6 @@ public class BitmapTextGraphics : Graphic, ITextComponent
     private Color m_FontColor = Color.White;
     private int m_BorderTimes;
     private bool m_IsUnderline;
-
-    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
     public override Texture MainTexture => (Texture?)mTexture ?? Texture2D.WhiteTexture;
 
@@ -187,26 +184,23 @@ public class BitmapTextGraphics : Graphic, ITextComponent
 
     protected override void OnStart()
     {
-        mBinding = DisplayNode.AsDisplayNode(SceneObject);
         base.OnStart();
         if (m_IsRefresh)
             Refresh();
     }
 
+    // A reloaded texture is rendered again in the same frame.
+    protected override void ResetTexture()
+    {
+        if (TextureReplaced(mSrc, mTexture))
+            m_IsRefresh = true;
+    }
+
     protected override void OnUpdate()
     {
-        if (mSrc is not null && !ReferenceEquals(mSrc.Texture2D, mTexture))
-            m_IsRefresh = true;
+        base.OnUpdate();
         if (m_IsRefresh)
             Refresh();
-    }
-
-    public override void CalculateLayoutInputHorizontal()
-    {
-    }
-
-    public override void CalculateLayoutInputVertical()
-    {
     }
 
     protected override void OnPopulateMesh(VertexHelper vh)
@@ -232,9 +226,6 @@ public class BitmapTextGraphics : Graphic, ITextComponent
         UIUtils.CreateVertexQuard(vh, mSrc, Color, sx, 0, box.x, box.y, box.width, box.height);
         mLastCaretPosition = new Rect(box.x + box.width, 0, caret.X, box.height);
     }
-
-    public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        NodeHit.Allows(Binding) && base.Raycast(screenPoint, eventCamera);
 
     protected override void OnDestroy()
     {

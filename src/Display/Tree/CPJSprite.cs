@@ -7,7 +7,7 @@ using Quellhaven.Engine.UI;
 namespace Halvorin.Unity3D.UGUI;
 
 /// <summary>Draws the frame a sprite node's player holds: once, centred, or repeated over the node.</summary>
-public class CPJSpriteGraphics : Graphic
+public class CPJSpriteGraphics : NodeMeshGraphic
 {
     public enum DrawType
     {
@@ -16,7 +16,6 @@ public class CPJSpriteGraphics : Graphic
         FillGrid = 2,
     }
 
-    private DisplayNode? mBinding;
     private CPJSprite? mSpr;
     private Texture2D? mMainTexture;
     private float mAlpha;
@@ -25,8 +24,6 @@ public class CPJSpriteGraphics : Graphic
     private DrawType mDrawType;
     private Vector2 mDrawGridSize;
     private UnityImage? mSrc;
-
-    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
     public override Texture MainTexture => (Texture?)mMainTexture ?? Texture2D.WhiteTexture;
 
@@ -86,29 +83,7 @@ public class CPJSpriteGraphics : Graphic
             SetAllDirty();
     }
 
-    protected override void OnStart()
-    {
-        mBinding = DisplayNode.AsDisplayNode(SceneObject);
-        base.OnStart();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (mSrc is not null && !ReferenceEquals(mSrc.Texture2D, mMainTexture))
-        {
-            mMainTexture = mSrc.Texture2D;
-            Material = mSrc.GetMaterial();
-            SetAllDirty();
-        }
-    }
-
-    public override void CalculateLayoutInputHorizontal()
-    {
-    }
-
-    public override void CalculateLayoutInputVertical()
-    {
-    }
+    protected override void ResetTexture() => FollowTexture(mSrc, ref mMainTexture);
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
@@ -158,9 +133,6 @@ public class CPJSpriteGraphics : Graphic
             return;
         sprite.addVertex(vbo, mCurrentActionIndex, mCurrentFrameIndex, x, y);
     }
-
-    public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        NodeHit.Allows(Binding) && base.Raycast(screenPoint, eventCamera);
 }
 
 /// <summary>A node that plays an animated sprite of a sprite-editor project, one frame per update.</summary>

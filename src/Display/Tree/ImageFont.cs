@@ -11,9 +11,8 @@ using TextAnchor = Halvorin.GUI.Data.TextAnchor;
 namespace Halvorin.Unity3D.UGUI;
 
 /// <summary>One line of text drawn with glyph tiles of an atlas keyed by character.</summary>
-public class ImageFontGraphics : Graphic, ITextComponent, IFontAlphaGraphic
+public class ImageFontGraphics : NodeMeshGraphic, ITextComponent, IFontAlphaGraphic
 {
-    private DisplayNode? mBinding;
     private string m_Text = "";
     private TextAnchor m_Anchor;
     private Color m_FontColor = Color.White;
@@ -23,8 +22,6 @@ public class ImageFontGraphics : Graphic, ITextComponent, IFontAlphaGraphic
     private Texture2D? mTexture;
     private Vector2 mPreferredSize;
     private Rect mLastCaretPosition;
-
-    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
     public static Vector2 GetImageFontPreferredSize(CPJAtlas atlas, string? text)
     {
@@ -155,29 +152,7 @@ public class ImageFontGraphics : Graphic, ITextComponent, IFontAlphaGraphic
     {
     }
 
-    protected override void OnStart()
-    {
-        mBinding = DisplayNode.AsDisplayNode(SceneObject);
-        base.OnStart();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (mSrc is not null && !ReferenceEquals(mSrc.Texture2D, mTexture))
-        {
-            mTexture = mSrc.Texture2D;
-            Material = mSrc.GetMaterial();
-            SetAllDirty();
-        }
-    }
-
-    public override void CalculateLayoutInputHorizontal()
-    {
-    }
-
-    public override void CalculateLayoutInputVertical()
-    {
-    }
+    protected override void ResetTexture() => FollowTexture(mSrc, ref mTexture);
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
@@ -210,9 +185,6 @@ public class ImageFontGraphics : Graphic, ITextComponent, IFontAlphaGraphic
         }
         mLastCaretPosition = new Rect(pen, 0, caret.X, tallest);
     }
-
-    public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        NodeHit.Allows(Binding) && base.Raycast(screenPoint, eventCamera);
 }
 
 /// <summary>A text node drawn with an image font.</summary>

@@ -344,14 +344,15 @@ public class KWTextButton : UETextButton
         }
     }
 
-    protected override void OnPointerClick(PointerEventData e)
+    protected override void OnPointerClick(PointerEventData e) => KWClick(e);
+
+    // The toggle replaces the click hook but keeps this click: the component's, the sound, the callback.
+    private protected void KWClick(PointerEventData e)
     {
-        ComponentClick(e);
+        base.OnPointerClick(e);
         PlayClickSound();
         TouchClick?.Invoke(this);
     }
-
-    private protected void ComponentClick(PointerEventData e) => base.OnPointerClick(e);
 
     protected virtual void PlayClickSound()
     {
@@ -369,15 +370,6 @@ public class KWTextButton : UETextButton
         base.OnDispose();
         TouchClick = null;
         DropLongPress();
-    }
-
-    private protected void KWClick(PointerEventData e) => OnPointerClickBase(e);
-
-    private void OnPointerClickBase(PointerEventData e)
-    {
-        ComponentClick(e);
-        PlayClickSound();
-        TouchClick?.Invoke(this);
     }
 }
 

@@ -92,15 +92,7 @@ public class UETextBoxBase : UIComponent
 
     private void Fit()
     {
-        if (Layout is { } skin)
-        {
-            mTextSprite.Position2D = new Vector2(skin.ClipSize, skin.ClipSize);
-            mTextSprite.Size2D = Size2D - new Vector2(skin.ClipSize2, skin.ClipSize2);
-        }
-        else
-        {
-            mTextSprite.Size2D = Size2D;
-        }
+        FitInside(mTextSprite);
         EnableChildren = mTextSprite.IsNeedScroll;
     }
 }
@@ -278,19 +270,6 @@ public abstract class BaseUERichTextBox : UIComponent
         Enable = false;
         EnableChildren = true;
     }
-
-    protected void FitInner(DisplayNode inner)
-    {
-        if (Layout is { } skin)
-        {
-            inner.Position2D = new Vector2(skin.ClipSize, skin.ClipSize);
-            inner.Size2D = Size2D - new Vector2(skin.ClipSize2, skin.ClipSize2);
-        }
-        else
-        {
-            inner.Size2D = Size2D;
-        }
-    }
 }
 
 /// <summary>A rich-text widget over a scrolling rich-text box.</summary>
@@ -325,7 +304,7 @@ public class UERichTextBox : BaseUERichTextBox
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        FitInner(mRichTextBox);
+        FitInside(mRichTextBox);
     }
 }
 
@@ -357,7 +336,7 @@ public class UERichTextPan : BaseUERichTextBox
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        FitInner(mRichTextBox);
+        FitInside(mRichTextBox);
     }
 }
 

@@ -135,4 +135,36 @@ public sealed class AtlasNodeTests : TreeFixture
         Assert.Equal(55, vh.GetVertex(0).Position.X, 3);
         Assert.Equal(15, -vh.GetVertex(0).Position.Y, 3);
     }
+
+    // The atlas image gives its texture back and loads a new one: the graphic draws with the new texture
+    // within a frame, whatever kind of atlas graphic it is.
+    [Theory]
+    [InlineData("quads")]
+    [InlineData("font")]
+    [InlineData("sprite")]
+    public void AtlasGraphicsFollowAReloadedTexture(string kind)
+    {
+        var project = Project.With((0, 0, 8, 8));
+        var atlas = project.GetAtlas("atlas")!;
+        DisplayNode node = kind switch
+        {
+            "quads" => new BatchQuadsSprite("quads") { Atlas = atlas },
+            "font" => new ImageFontSprite("font"),
+            _ => new CPJSprite(project.GetSpriteMeta("spark")!),
+        };
+        if (node is ImageFontSprite font)
+            font.SetAtlas(atlas);
+        root.AddChild(node);
+        host.Step();
+        var graphic = node.GetGraphic()!;
+        var image = (UnityImage)atlas.GetTile(0)!;
+        Assert.Same(image.Texture2D, graphic.MainTexture);
+
+        var reloaded = new Texture2D(128, 128);
+        image.ResetTexture(reloaded, "atlas");
+        host.Step();
+        Assert.Same(reloaded, graphic.MainTexture);
+        Assert.Same(image.GetMaterial(), graphic.Material);
+        node.Dispose();
+    }
 }
