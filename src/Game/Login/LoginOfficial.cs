@@ -73,9 +73,9 @@ public sealed class LoginOfficial : MenuBase
         RegisterMessage? message;
         try
         {
-            message = JsonSerializer.Deserialize<RegisterMessage>(reply.Content);
+            message = HttpMsgUtils.ParseJsonString<RegisterMessage>(reply.Content);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException)
         {
             Debugger.LogWarning("an unreadable register reply: " + e.Message);
             return;
