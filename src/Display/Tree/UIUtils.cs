@@ -166,8 +166,8 @@ public static class UIUtils
     public static Sprite CreateSprite(UnityImage src, Rectangle2D clip, Vector2 pivot, float pixelsPerUnit, uint extrude, int meshType, Vector4 border) =>
         CreateSprite(src, new Rect(clip.x, clip.y, clip.width, clip.height), pivot, pixelsPerUnit, extrude, meshType, border);
 
-    private static Color32 ToColor32(Color c) =>
-        new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
+    // The engine's own conversion, which rounds: half grey is 128, as every other graphic of the canvas draws it.
+    private static Color32 ToColor32(Color c) => (Color32)c;
 
     public static UIVertex CreateVertex(IUnityImageInterface src, Color color, float sx, float sy, float dx, float dy)
     {

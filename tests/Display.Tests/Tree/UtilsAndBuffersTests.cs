@@ -73,6 +73,20 @@ public sealed class UtilsAndBuffersTests : TreeFixture
         Assert.Equal(new Vector3(10, -10, 0), vh.GetVertex(2).Position);
     }
 
+    // Quad colours go through the engine's conversion: clamped, then rounded.
+    [Theory]
+    [InlineData(0.5f, 128)]
+    [InlineData(0.25f, 64)]
+    [InlineData(1.2f, 255)]
+    [InlineData(-0.1f, 0)]
+    public void QuadColoursRoundAsTheEngineDoes(float channel, byte expected)
+    {
+        var vh = new VertexHelper();
+        UIUtils.CreateVertexQuardColor(vh, new Color(channel, channel, channel, channel), 0, 0, 10, 10);
+        Assert.Equal(new Color32(expected, expected, expected, expected), vh.GetVertex(0).Color);
+        Assert.Equal(new Color32(expected, expected, expected, expected), UIUtils.CreateVertex(Picture(8, 8), new Color(channel, channel, channel, channel), 0, 0, 0, 0).Color);
+    }
+
     [Theory]
     [InlineData(EaseType.easeInOutQuad, 0.5f)]
     [InlineData(EaseType.punch, 0.5f)]
