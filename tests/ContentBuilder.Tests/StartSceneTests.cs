@@ -211,6 +211,13 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.True(dial.group is not null && dial.slider is not null && dial.center is not null && dial.lookat is not null && dial.effect is not null);
         foreach (var set in new[] { dial.toggle!, dial.toggle2! })
             Find(set.SceneObject, dial.prefabName + "_1/Toggle/Background/Checkmark");
+        // Switching the first button on reports its number, 1, which the dial reads from the switch's own name.
+        var heard = new List<int>();
+        dial.SetButtonListener(heard.Add);
+        var first = Find(dial.toggle!.SceneObject, dial.prefabName + "_1").GetComponent<Toggle>()!;
+        first.IsOn = true;
+        dial.OnButtonPressed(first);
+        Assert.Equal([1], heard);
         Assert.Equal(dial.sliderPos.Length, dial.pointgroup.Length);
         foreach (var point in dial.pointgroup)
         {

@@ -737,7 +737,8 @@ public static class StartScene
             Edges(tree, back, 2, GoldRgba);
             var check = tree.Box("Checkmark", back, Centre, Vector2.Zero, new Vector2(60, 60));
             var checkImage = check.Add("Image", Image(GoldRgba));
-            holder.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(backImage), ["Graphic"] = ObjectTree.Ref(checkImage), ["isOn"] = false });
+            // The switch sits on the button itself: a pressed button reports the number after the "_" of its own name.
+            button.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(backImage), ["Graphic"] = ObjectTree.Ref(checkImage), ["isOn"] = false });
             return set;
         }
         var pressed = Set("toggle");
