@@ -55,7 +55,8 @@ public sealed class HudLayouts : KWUIEditor
     public override UIComponentMeta? AddMeta(string fullPath) =>
         layouts.GetValueOrDefault(fullPath.StartsWith("mem/", StringComparison.Ordinal) ? fullPath[4..] : fullPath);
 
-    static T At<T>(T meta, string element, string name, float x, float y, float w, float h) where T : UIComponentMeta
+    /// <summary>A shown, touchable element of a layout at its place.</summary>
+    internal static T At<T>(T meta, string element, string name, float x, float y, float w, float h) where T : UIComponentMeta
     {
         meta.ClassName = UIEditorMeta.ClassPrefix + element;
         meta.EditorName = name;

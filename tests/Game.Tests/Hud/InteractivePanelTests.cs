@@ -15,15 +15,15 @@ sealed class EventLayout : KWUIEditor
     {
         List<UIComponentMeta> parts =
         [
-            At(new UELabelMeta(), "UELabel", "lb_ms", 10, 10, 200, 20),
-            At(new UETextButtonMeta(), "UEButton", "btn_anniu", 220, 10, 60, 60),
-            At(new UEImageBoxMeta(), "UEImageBox", "ib_event", 225, 15, 50, 50),
+            HudLayouts.At(new UELabelMeta(), "UELabel", "lb_ms", 10, 10, 200, 20),
+            HudLayouts.At(new UETextButtonMeta(), "UEButton", "btn_anniu", 220, 10, 60, 60),
+            HudLayouts.At(new UEImageBoxMeta(), "UEImageBox", "ib_event", 225, 15, 50, 50),
         ];
         if (gauge)
-            parts.Add(At(new UEGaugeMeta(), "UEGauge", "gg_jindu1", 220, 10, 60, 60));
-        var canvas = At(new UECanvasMeta(), "UECanvas", frame ? "cvs_event" : "cvs_other", 400, 500, 300, 100);
+            parts.Add(HudLayouts.At(new UEGaugeMeta(), "UEGauge", "gg_jindu1", 220, 10, 60, 60));
+        var canvas = HudLayouts.At(new UECanvasMeta(), "UECanvas", frame ? "cvs_event" : "cvs_other", 400, 500, 300, 100);
         canvas.Childs.AddRange(parts);
-        var root = At(new UERootMeta(), "UERoot", "root", 0, 0, 1136, 640);
+        var root = HudLayouts.At(new UERootMeta(), "UERoot", "root", 0, 0, 1136, 640);
         root.Enable = false;
         root.Childs.Add(canvas);
         layout = root;
@@ -31,17 +31,6 @@ sealed class EventLayout : KWUIEditor
 
     public override UIComponentMeta? AddMeta(string fullPath) =>
         fullPath.EndsWith(InteractiveHud.FILE_PATH, StringComparison.Ordinal) ? layout : null;
-
-    static T At<T>(T meta, string element, string name, float x, float y, float w, float h) where T : UIComponentMeta
-    {
-        meta.ClassName = UIEditorMeta.ClassPrefix + element;
-        meta.EditorName = name;
-        (meta.X, meta.Y, meta.Width, meta.Height) = (x, y, w, h);
-        meta.Visible = true;
-        meta.Enable = true;
-        meta.EnableChilds = true;
-        return meta;
-    }
 }
 
 public sealed class InteractivePanelTests : MenuFixture
