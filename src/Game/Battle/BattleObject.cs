@@ -164,6 +164,26 @@ public class BattleObject : IDisposable
         return dummy.SceneObject;
     }
 
+    /// <summary>
+    /// Loads a model into the display cell and hands it on, or null when the load failed. A model that arrives
+    /// once the object is disposed (its zone object gone, the object itself not yet) is given back instead.
+    /// </summary>
+    protected void LoadDisplayModel(string? bundle, Action<AssetObject?> loaded)
+    {
+        if (string.IsNullOrEmpty(bundle) || mDisplayCell is not { } cell)
+            return;
+        cell.LoadModel(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), asset =>
+        {
+            if (IsDisposed)
+            {
+                if (asset is not null)
+                    mDisplayCell?.Unload();
+                return;
+            }
+            loaded(asset);
+        });
+    }
+
     protected static SceneObject? FindModelNode(DisplayCell? cell, string name)
     {
         var node = cell?.GetNode(name);

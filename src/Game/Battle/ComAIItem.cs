@@ -19,22 +19,7 @@ public class ComAIItem : ComAICell
         OnLoadModel();
     }
 
-    protected virtual void OnLoadModel()
-    {
-        var file = ZItem?.Info.FileName;
-        if (string.IsNullOrEmpty(file) || mDisplayCell is not { } cell)
-            return;
-        cell.LoadModel(file, Path.GetFileNameWithoutExtension(file), asset =>
-        {
-            if (IsDisposed)
-            {
-                if (asset is not null)
-                    mDisplayCell?.Unload();
-                return;
-            }
-            OnLoadModelFinish(asset);
-        });
-    }
+    protected virtual void OnLoadModel() => LoadDisplayModel(ZItem?.Info.FileName, OnLoadModelFinish);
 
     protected virtual void OnLoadModelFinish(AssetObject? asset)
     {

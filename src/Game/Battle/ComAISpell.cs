@@ -29,19 +29,11 @@ public class ComAISpell : ComAICell
         }
         if (mTarget is not null)
             Forward = mTarget.Position - mObjectRoot.Transform.Position;
-        var file = spell.Info.FileName;
-        if (!string.IsNullOrEmpty(file) && mDisplayCell is { } cell)
-            cell.LoadModel(file, Path.GetFileNameWithoutExtension(file), asset =>
-            {
-                if (asset is null)
-                    return;
-                if (IsDisposed)
-                {
-                    mDisplayCell?.Unload();
-                    return;
-                }
+        LoadDisplayModel(spell.Info.FileName, asset =>
+        {
+            if (asset is not null)
                 OnLoadModelSuccess(asset);
-            });
+        });
     }
 
     public ComAICell? Launcher => mLauncher;

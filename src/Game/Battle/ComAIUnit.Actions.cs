@@ -44,7 +44,10 @@ public partial class ComAIUnit
 
         public void Update(ComAIUnit owner, float deltaTime) => OnUpdate(owner, deltaTime);
 
-        public virtual void OnStart(ComAIUnit owner)
+        public virtual void OnStart(ComAIUnit owner) => PlayAction(owner);
+
+        /// <summary>Plays <see cref="ActionName"/> at <see cref="Speed"/>: a short cross-fade, or from its start on the base layer.</summary>
+        protected void PlayAction(ComAIUnit owner)
         {
             owner.animPlayer.speed = Speed;
             if (CrossFade)
@@ -103,11 +106,7 @@ public partial class ComAIUnit
                     ActionName = mCurrentAction.ActionName;
                     CrossFade = mCurrentAction.CrossFade;
                     Speed = mCurrentAction.Speed;
-                    owner.animPlayer.speed = Speed;
-                    if (CrossFade)
-                        owner.animPlayer.CrossFade(ActionName, 0.15f);
-                    else
-                        owner.animPlayer.Play(ActionName, 0, 0);
+                    PlayAction(owner);
                 }
             }
             mCurrentPassTime = 0;

@@ -128,22 +128,7 @@ public partial class ComAIUnit : ComAICell
         OnLoadModel();
     }
 
-    protected virtual void OnLoadModel()
-    {
-        var file = GetModelFileName();
-        if (string.IsNullOrEmpty(file) || mDisplayCell is not { } cell)
-            return;
-        cell.LoadModel(file, Path.GetFileNameWithoutExtension(file), asset =>
-        {
-            if (IsDisposed)
-            {
-                if (asset is not null)
-                    mDisplayCell?.Unload();
-                return;
-            }
-            OnLoadModelFinish(asset);
-        });
-    }
+    protected virtual void OnLoadModel() => LoadDisplayModel(GetModelFileName(), OnLoadModelFinish);
 
     protected virtual string? GetModelFileName() => ZUnit?.Info?.FileName;
 

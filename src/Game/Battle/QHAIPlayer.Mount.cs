@@ -20,10 +20,8 @@ public partial class QHAIPlayer
         ChangeAction(CurrentState, true);
     }
 
-    public void LoadVehicle(string? mountFile)
-    {
-        if (string.IsNullOrEmpty(mountFile) || Vehicle is not { } vehicle)
-            return;
+    // The mount's model, handed on with the vehicle's ride pattern while the view lives; a failed load only warns.
+    private void LoadMount(RenderVehicle vehicle, string mountFile, Action<AssetObject, string> loaded) =>
         vehicle.LoadVehicle(mountFile, asset =>
         {
             if (IsDisposed)
@@ -33,7 +31,15 @@ public partial class QHAIPlayer
                 Debugger.LogWarning("LoadVehicle aoe is empty and this.IsDisposed:False");
                 return;
             }
-            string pattern = vehicle.GetActionName();
+            loaded(asset, vehicle.GetActionName());
+        });
+
+    public void LoadVehicle(string? mountFile)
+    {
+        if (string.IsNullOrEmpty(mountFile) || Vehicle is not { } vehicle)
+            return;
+        LoadMount(vehicle, mountFile, (_, pattern) =>
+        {
             vehicle.Mount();
             OnLoadVehicleFinish(vehicle);
             RideStatuses(pattern);
@@ -63,16 +69,8 @@ public partial class QHAIPlayer
             }));
             return;
         }
-        vehicle.LoadVehicle(mountFile, asset =>
+        LoadMount(vehicle, mountFile, (asset, pattern) =>
         {
-            if (IsDisposed)
-                return;
-            if (asset is null)
-            {
-                Debugger.LogWarning("LoadVehicle aoe is empty and this.IsDisposed:False");
-                return;
-            }
-            string pattern = vehicle.GetActionName();
             if (vehicle.IsRiding)
             {
                 OnLoadVehicleFinish(vehicle);

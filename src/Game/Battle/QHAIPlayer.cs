@@ -145,16 +145,7 @@ public partial class QHAIPlayer : QHAIUnit
             });
             return;
         }
-        DisplayCell.LoadModel(file, AssetLoader.GetAssetNameFromBundleName(file), asset =>
-        {
-            if (IsDisposed)
-            {
-                if (asset is not null)
-                    asset.Unload();
-                return;
-            }
-            OnLoadModelFinish(asset);
-        });
+        LoadDisplayModel(file, OnLoadModelFinish);
     }
 
     protected override void OnLoadModelFinish(AssetObject? asset)

@@ -255,11 +255,7 @@ public partial class QHAIUnit
                 mCurrentAction = mActionQueue.Dequeue();
                 CrossFade = mCurrentAction.CrossFade;
                 Speed = mCurrentAction.Speed;
-                owner.animPlayer.speed = Speed;
-                if (CrossFade)
-                    owner.animPlayer.CrossFade(ActionName, 0.15f);
-                else
-                    owner.animPlayer.Play(ActionName, 0, 0);
+                PlayAction(owner);
             }
             mCurrentPassTime = 0;
         }

@@ -50,15 +50,8 @@ public sealed class QHDropItemUnit : BattleObject
 
     public void Load()
     {
-        string bundle = string.Format(CultureInfo.InvariantCulture, BundleFormat, ItemData.FileName);
-        DisplayCell?.LoadModel(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), asset =>
+        LoadDisplayModel(string.Format(CultureInfo.InvariantCulture, BundleFormat, ItemData.FileName), asset =>
         {
-            if (IsDisposed)
-            {
-                if (asset is not null)
-                    DisplayCell?.Unload();
-                return;
-            }
             if (asset is not null)
                 CorrectDummyNode();
             ObjectRoot.Transform.Position = Extensions.ZonePos2NavPos(h, posX, posY, z);
@@ -78,19 +71,8 @@ public sealed class QHDropItemUnit : BattleObject
             PlayDropAnimation();
             return;
         }
-        string bundle = string.Format(CultureInfo.InvariantCulture, BundleFormat, name);
-        AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), ao =>
+        LoadEffect(string.Format(CultureInfo.InvariantCulture, BundleFormat, name), ao =>
         {
-            if (ao is not null && IsDisposed)
-            {
-                ao.Unload();
-                return;
-            }
-            if (Gone)
-            {
-                Dispose();
-                return;
-            }
             // A missing ground effect leaves the piece plain; it still falls and flies.
             if (ao is not null)
             {
@@ -104,6 +86,24 @@ public sealed class QHDropItemUnit : BattleObject
             PlayDropAnimation();
         });
     }
+
+    // An effect of the piece, handed on (or null when it failed) while the piece and its scene are still there;
+    // a piece whose scene has gone meanwhile goes too.
+    private void LoadEffect(string bundle, Action<AssetObject?> loaded) =>
+        AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), ao =>
+        {
+            if (ao is not null && IsDisposed)
+            {
+                ao.Unload();
+                return;
+            }
+            if (Gone)
+            {
+                Dispose();
+                return;
+            }
+            loaded(ao);
+        });
 
     public void InitInfoBar()
     {
@@ -141,19 +141,8 @@ public sealed class QHDropItemUnit : BattleObject
         }
         if (DisplayCell is { } cell)
             cell.activeSelf = false;
-        string bundle = GetPickEffectName();
-        AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), ao =>
+        LoadEffect(GetPickEffectName(), ao =>
         {
-            if (ao is not null && IsDisposed)
-            {
-                ao.Unload();
-                return;
-            }
-            if (Gone)
-            {
-                Dispose();
-                return;
-            }
             if (ao is null)
             {
                 // Without a trail the piece is collected at once.
