@@ -169,17 +169,11 @@ public partial class ZoneActor
             if (current_action.KeyFrames != null)
                 current_frames.AddRange(current_action.KeyFrames);
             current_pass_time = 0;
-            var e = launch_event;
-            if (!HasTimes(e))
-                current_action_total_time = current_action.TotalTimeMS;
-            else if (skill.IsSingleAction)
-                current_action_total_time = e!.TotalActionTimeMS;
-            else if (current_action_index < e!.action_time_array!.Length)
-                current_action_total_time = e.action_time_array[current_action_index];
+            current_action_total_time = ActionTimeMS(skill, launch_event, current_action, current_action_index, current_action_total_time);
             SetFlagsFromAction(current_action);
             if (current_action.IsJumpToTarget && !current_action.IsMoveToTarget)
                 ownerUnit.Z = MoveHelper.CalulateParabolicHeight(current_action.JumpToTargetHeightZ, current_action.TotalTimeMS, current_pass_time);
-            if ((current_action.IsFaceToTarget || (e?.IsAutoFocusNearTarget ?? false)) && targetUnit != null && !ReferenceEquals(targetUnit, ownerUnit))
+            if ((current_action.IsFaceToTarget || (launch_event?.IsAutoFocusNearTarget ?? false)) && targetUnit != null && !ReferenceEquals(targetUnit, ownerUnit))
                 ownerUnit.PreFaceTo(targetUnit.X, targetUnit.Y);
             return true;
         }

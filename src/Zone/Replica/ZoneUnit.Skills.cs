@@ -432,6 +432,17 @@ public partial class ZoneUnit
         }
 
         protected static bool HasTimes(UnitLaunchSkillEvent? e) => e?.action_time_array is { Length: > 0 };
+
+        // How long the action now playing lasts: the launch's own times when it carries them, else the template's;
+        // an index past the launch's list keeps the time the action had.
+        protected static int ActionTimeMS(SkillTemplate skill, UnitLaunchSkillEvent? e, UnitActionData action, int index, int current)
+        {
+            if (!HasTimes(e))
+                return action.TotalTimeMS;
+            if (skill.IsSingleAction)
+                return e!.TotalActionTimeMS;
+            return index < e!.action_time_array!.Length ? e.action_time_array[index] : current;
+        }
     }
 
     /// <summary>The skill action that plays a launch's actions in time on an ordinary unit.</summary>
@@ -508,13 +519,7 @@ public partial class ZoneUnit
             if (current_action.KeyFrames != null)
                 current_frames.AddRange(current_action.KeyFrames);
             current_pass_time = 0;
-            var e = launch_event;
-            if (!HasTimes(e))
-                current_action_total_time = current_action.TotalTimeMS;
-            else if (skill.IsSingleAction)
-                current_action_total_time = e!.TotalActionTimeMS;
-            else if (current_action_index < e!.action_time_array!.Length)
-                current_action_total_time = e.action_time_array[current_action_index];
+            current_action_total_time = ActionTimeMS(skill, launch_event, current_action, current_action_index, current_action_total_time);
             SetFlagsFromAction(current_action);
             return true;
         }
