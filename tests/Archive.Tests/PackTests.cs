@@ -119,7 +119,8 @@ public sealed class PackTests : IDisposable
         var bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, bytes[..30]);
         using var fs = new MPQFileSystem();
-        Assert.Throws<EndOfStreamException>(() => fs.init(root));
+        var error = Assert.Throws<EndOfStreamException>(() => fs.init(root));
+        Assert.Equal(path, error.Data[MPQFileSystem.FailedPackKey]);
     }
 
     [Fact]

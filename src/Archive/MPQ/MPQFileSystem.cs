@@ -37,6 +37,9 @@ public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
         }
     }
 
+    /// <summary>The key under which an exception of a failed mount names the pack it failed on.</summary>
+    public const string FailedPackKey = "pack";
+
     /// <summary>Mounts every pack of a directory tree; false when the directory does not exist.</summary>
     public bool init(DirectoryInfo directory)
     {
@@ -110,10 +113,12 @@ public partial class MPQFileSystem : IDisposable, Halvorin.IO.IPackFileSystem
                 putEntry(entry);
             }
         }
-        catch
+        catch (Exception e)
         {
             if (!mpq_files.ContainsKey(file.FullName))
                 stream.Dispose();
+            // Whatever went wrong, whoever repairs packs learns which one it was.
+            e.Data[FailedPackKey] = file.FullName;
             throw;
         }
     }

@@ -95,7 +95,9 @@ public sealed partial class UpdateUI
             // A half-mounted file system must not be handed on: drop it and offer to fetch the pack again.
             fs.Dispose();
             Debugger.LogException(e);
-            var broken = source.GetAllFiles().FirstOrDefault(f => e.Message.Contains(f.FullName, StringComparison.Ordinal)
+            // Only a pack of the writable folder is deleted; the updater fetches it again.
+            var named = e.Data[MPQFileSystem.FailedPackKey] as string;
+            var broken = source.GetAllFiles().FirstOrDefault(f => f.FullName == named
                 && f.FullName.StartsWith(source.LocalSaveRoot.FullName, StringComparison.Ordinal));
             SetStatus(T("MPQ_ERROR"));
             PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_ERROR"), () =>

@@ -199,6 +199,28 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APackThatCannotBeMountedIsFetchedAgainEvenWhenTheListStaysTheSame(bool truncated)
+    {
+        // A pack cut short inside its table fails with an end of data that does not name it.
+        var damaged = truncated ? PackOf("/ClientScript/Extra.lua", "extra")[..30] : Encoding.UTF8.GetBytes("this is no pack at all");
+        Reply(site.Root + "cdn/");
+        Publish(damaged);
+        var screen = Screen();
+        Dialog("CURRENT_DOWNLOAD").Ok!();
+        var error = Dialog("MPQ_ERROR");
+        int Fetches() => site.Requests.Count(r => r.Path.EndsWith("extra.mpq.z", StringComparison.Ordinal));
+        Assert.Equal(1, Fetches());
+
+        error.Ok!();
+        device.Host.Until(() => PanelDialog.Shown.Count(d => d.Message.StartsWith("MPQ_ERROR", StringComparison.Ordinal)) == 2,
+            () => string.Join(" | ", PanelDialog.Shown.Select(d => d.Message)) + " / " + screen.LoadState + " / " + Errors());
+        // The list did not change, so only deleting the damaged pack makes the updater fetch it again.
+        Assert.Equal(2, Fetches());
+    }
+
+    [Theory]
     [InlineData("<root><status>0</status><message>closed</message></root>", "CHECK_UPDATE_FAILED\nclosed", false)]
     [InlineData("<root><status>1</status><update_type>2</update_type><update_url>http://store.example/</update_url></root>", "CHECK_VERSION_FORCEUPDATE", false)]
     [InlineData("<root><status>1</status><update_type>1</update_type><update_url>http://store.example/</update_url></root>", "CHECK_VERSION_UPDATE", true)]
