@@ -7,27 +7,6 @@ using Quellhaven.Lua;
 
 namespace Halvorin.GameEvent.Lua;
 
-/// <summary>What a script asks <see cref="LuaEventManager.CallSharpApi"/> to create, read by field name.</summary>
-public sealed class LuaRpcInfo
-{
-    public string? ManagerName;
-    public string? UUID;
-    public string? Rpc;
-    public bool IsStartEvent;
-    public bool IsTriggerEvent;
-    public bool Broadcast;
-    public int ParentEvent;
-    public ILuaFunction? CallBack;
-    public UnionValue Config;
-    public UnionValue Arg;
-}
-
-/// <summary>Marks an event kind that runs script text it is given; a remote manager may not start it unchecked.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class RunsScriptTextAttribute : Attribute
-{
-}
-
 /// <summary>
 /// The event manager whose events are written in Lua: it runs the event runtime (or a custom main
 /// script) at every start, keeps the stack of current Lua events, and offers scripts their operations.
