@@ -32,9 +32,9 @@ public sealed class GameBench : IBench
             return
             [
                 new Figure("game: village at 1280 x 720, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
-                new Figure("game: 200 units, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
-                new Figure("game: 200 units, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
-                new Figure("game: 500 units against 50, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
+                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
+                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
+                new Figure($"game: 500 units against 50, {InView(fiveHundred)} against {InView(fifty)}, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
                 new Figure("game: village at 1280 x 720, triangles in the fullest frame, shadows included", village["triangles"], 30_000, ""),
                 new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
                 new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),
@@ -48,6 +48,12 @@ public sealed class GameBench : IBench
             Directory.Delete(root, recursive: true);
         }
     }
+
+    /// <summary>
+    /// How many of the crowd the role had in view. The realm gathers its crowd on the harbour's square, where
+    /// there are no monsters, so they stand round the role rather than fight.
+    /// </summary>
+    static string InView(Dictionary<string, double> run) => $"{run["seen"]:F0} in view, standing";
 
     /// <summary>One run of the game in a child process against a realm started for it; its figures by name.</summary>
     static Dictionary<string, double> Play(string artifacts, string content, string user, string realmData, string scenario, int crowd)

@@ -85,12 +85,22 @@ public static class GameRun
         figures["played"] = MeasureSeconds * 2;
     }
 
+    /// <summary>Where the realm puts its crowd: the start map's start, the harbour's square.</summary>
+    const int CrowdMap = 1001;
+    const float CrowdX = 20, CrowdY = 20;
+
     static void MeasureCrowd(Driver run, Dictionary<string, double> figures)
     {
+        run.IntoCrowd();
         var fight = run.Measure(MeasureSeconds);
+        figures["seen"] = CrowdInView();
         figures["step-median"] = fight.Percentile(0.5);
         figures["step-p99"] = fight.Percentile(0.99);
     }
+
+    /// <summary>The crowd's players the client shows now: every player but the role itself.</summary>
+    static int CrowdInView() =>
+        DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIPlayer>().Count(p => p != scene.Actor) : 0;
 
     /// <summary>Frames of the real game, with the player's clicks and keys posted as the window would.</summary>
     internal sealed class Driver(DesktopHost host)
@@ -143,6 +153,48 @@ public static class GameRun
                     }
                 }
             }
+        }
+
+        /// <summary>
+        /// Runs the role to where the realm gathers its crowd, the harbour's start, so the whole crowd is in view,
+        /// and lets it stand a moment there.
+        /// </summary>
+        public void IntoCrowd()
+        {
+            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            void Until(Func<bool> done, string what)
+            {
+                while (!done())
+                {
+                    if (sinceStart.Elapsed.TotalSeconds > limit)
+                        throw new TimeoutException(what + " took longer than the bench allows");
+                    Frame();
+                }
+            }
+            var user = DataMgr.Instance.UserData;
+            if (user.MapTemplateId != CrowdMap)
+            {
+                var before = DIZevuviScene.Instance?.Actor;
+                QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+                    new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = CrowdMap, c2s_NextMapPosition = "start" },
+                    (_, _) => { }, new QHNetManage.PackExtData(false, false));
+                Until(() => user.MapTemplateId == CrowdMap && DIZevuviScene.Instance is { IsRunning: true, Actor: { } now } && now != before, "the way back to the harbour");
+            }
+            // A run asked for while the HUD still fades in after the cut-scene may be dropped; ask again until it goes.
+            var asked = double.NegativeInfinity;
+            Until(() =>
+            {
+                var actor = DIZevuviScene.Instance!.Actor!;
+                if (MathF.Sqrt(MathF.Pow(actor.X - CrowdX, 2) + MathF.Pow(actor.Y - CrowdY, 2)) < 2)
+                    return true;
+                if (sinceStart.Elapsed.TotalSeconds - asked > 3 && actor.CurGState is not QHAIActor.AutoRunState)
+                {
+                    asked = sinceStart.Elapsed.TotalSeconds;
+                    actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = CrowdX, AimY = CrowdY, AimDistance = 1, MapId = CrowdMap });
+                }
+                return false;
+            }, "the run to the crowd");
+            Settle(2);
         }
 
         /// <summary>Plays the road from start-up to standing in the harbour; the seconds from the process's start to the title, the logo's wait apart.</summary>
