@@ -68,8 +68,8 @@ public sealed partial class DIZevuviFactory
     private static void PlayEffectSound(BattleObject? obj, LaunchEffect eff)
     {
         float volume = SoundManager.Instance.DefaultSoundVolume;
-        // Without a view there is nobody to call the sound important; it plays at the base volume.
-        if (obj is not null && !obj.SoundImportant())
+        // An effect whose view has gone has nobody left to call its sound important: it plays as an unimportant one.
+        if (obj is null || !obj.SoundImportant())
         {
             bool actorAlive = DIZevuviScene.Instance?.GetActor() is QHAIUnit { IsDead: false };
             volume *= GameUtil.GetIntGameConfig(actorAlive ? "SoundVol_PlayerAlive" : "SoundVol_PlayerDead") / 100f;

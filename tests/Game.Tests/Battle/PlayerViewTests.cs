@@ -104,6 +104,60 @@ public sealed class PlayerViewTests : IDisposable
         Assert.Equal([false, true, true], new uint[] { 300, 301, 302 }.Select(id => world.View<QHAISpell>(id).SoundImportant()));
     }
 
+    // Effect sounds at a base volume of 0.5, with the faint shares set to 80 % while the player lives and 30 % once fallen.
+    [Theory]
+    [InlineData("actor", false, 0.5f)]
+    [InlineData("player", false, 0.4f)]
+    [InlineData("player", true, 0.15f)]
+    [InlineData("monster", true, 0.5f)]
+    [InlineData("gone", false, 0.4f)]
+    [InlineData("gone", true, 0.15f)]
+    public void EffectSoundsOfOtherPlayersAndOfViewsThatHaveGoneAreFaint(string who, bool fallen, float volume)
+    {
+        int quality = world.Factory.GameQuality;
+        float baseVolume = SoundManager.Instance.DefaultSoundVolume;
+        LuaSystem.Instance.LoadString("""
+            _soundSavedConfig = GlobalHooks.DB.GetGlobalConfig
+            GlobalHooks.DB.GetGlobalConfig = function(key)
+              local v = ({ SoundVol_PlayerAlive = 80, SoundVol_PlayerDead = 30 })[key]
+              if v ~= nil then return v end
+              return _soundSavedConfig(key)
+            end
+            """);
+        try
+        {
+            world.Factory.GameQuality = DIZevuviFactory.QUALITY_HIGH;
+            SoundManager.Instance.DefaultSoundVolume = 0.5f;
+            var actor = world.View<QHAIActor>(100);
+            BattleObject? view = who switch
+            {
+                "actor" => actor,
+                "player" => AddPlayer(201),
+                "monster" => AddMonster(203),
+                _ => null,
+            };
+            actor.IsDead = fallen;
+            string sound = "hit_" + who + (fallen ? "_fallen" : "");
+            world.Factory.OnPlayEffectHandle(view, new LaunchEffect { SoundName = sound }, Vector3.Zero, Quaternion.Identity);
+            var played = Assert.Single(AssetAudio.AudioSourceRoot.SceneObject.GetComponentsInChildren<AssetAudio>(true), a => a.BundleName == sound);
+            Assert.Equal(volume, played.Volume, 3);
+        }
+        finally
+        {
+            world.View<QHAIActor>(100).IsDead = false;
+            SoundManager.Instance.DefaultSoundVolume = baseVolume;
+            world.Factory.GameQuality = quality;
+            LuaSystem.Instance.LoadString("GlobalHooks.DB.GetGlobalConfig = _soundSavedConfig");
+        }
+    }
+
+    private QHAIMonster AddMonster(uint id)
+    {
+        world.AddUnit(id, BattleWorld.MonsterUnit, 8, 5);
+        world.Frame();
+        return world.View<QHAIMonster>(id);
+    }
+
     [Fact]
     public void AStraightMissileFliesItsSpeedTowardItsTargetFacingItsWay()
     {
