@@ -70,17 +70,7 @@ public class QHQuestModule : RPGClientModule
 
     void Raise(string name, Quest? quest) => Notify?.Invoke(name, quest);
 
-    protected virtual Quest DoCreateTask(QuestDataSnap snap) => CreateQuest?.Invoke(snap) ?? new Quest
-    {
-        id = snap.id,
-        state = snap.state,
-        mainType = snap.mainType,
-        subType = snap.subType,
-        curLoopNum = snap.curLoopNum,
-        MaxLoopNum = snap.MaxLoopNum,
-        TimeLife = snap.TimeLife,
-        progress = snap.ProgressList,
-    };
+    protected virtual Quest DoCreateTask(QuestDataSnap snap) => CreateQuest?.Invoke(snap) ?? new Quest(snap);
 
     protected virtual ItemSnapData DoCreateQuestItemSnap(int questId, int itemId, int count) =>
         CreateQuestItemSnap?.Invoke(questId, itemId, count) ?? DefaultItemSnap(questId, itemId, count);
