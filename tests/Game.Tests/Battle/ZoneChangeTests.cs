@@ -16,49 +16,8 @@ namespace Quellhaven.Game.Battle;
 /// taken away by the next, so after fifty visits the scene holds what it held after the second.
 /// </summary>
 [Collection("Lua data")]
-public sealed class ZoneChangeTests : IDisposable
+public sealed class ZoneChangeTests() : LoopbackZone(gameFactory: true)
 {
-    private readonly BattleWorld world = new(enter: false);
-    private readonly GameLink link;
-    private readonly Halvorin.GameData.Zone.ZoneEditor.EditorTemplates? previousRoot = RPGClientBattleManager.DataRoot;
-
-    public ZoneChangeTests()
-    {
-        VOZevuraBattleManager.QHInstance.Use(world.Data);
-        BattleLoaderMgr.ResetInstance();
-        BattleWorld.UseFactory(DIZevuviFactory.Instance);
-        link = new GameLink();
-        link.EnterGame();
-    }
-
-    public void Dispose()
-    {
-        link.Dispose();
-        BattleLoaderMgr.Instance.Destroy();
-        BattleLoaderMgr.ResetInstance();
-        BattleWorld.RestoreDataRoot(previousRoot);
-        world.Dispose();
-    }
-
-    private void Send(IMessage zoneEvent)
-    {
-        Assert.True(RPGClientBattleManager.BattleCodec!.doEncode(zoneEvent, out var bytes));
-        link.Wait(link.Server!.SendPushAsync(new ClientBattleEvent { s2c_battleEvent = bytes.ToArray() }));
-    }
-
-    private void Pump(Func<bool> done, int timeoutMS = 20000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMS;
-        while (!done())
-        {
-            link.Pump(() => true);
-            world.host.Step();
-            if (Environment.TickCount64 > deadline)
-                throw new TimeoutException("condition not met");
-            Thread.Sleep(1);
-        }
-    }
-
     private static int CountNodes()
     {
         int count = 0;
@@ -87,13 +46,11 @@ public sealed class ZoneChangeTests : IDisposable
     /// <summary>One visit: the zone is entered and loaded, a fight is fought and a monster falls, and the zone is left.</summary>
     private void Visit(BattleRun run, bool first)
     {
-        var before = QHNetManage.Instance.BattleClient;
         if (first)
             run.Init();
         else
             run.ReloadScene();
-        link.Push(new ClientEnterZoneNotify { s2c_ZoneUUID = "z1", s2c_ZoneUpdateIntervalMS = 100 }, () => QHNetManage.Instance.BattleClient is { } b && b != before);
-        var scene = (DIZevuviScene)BattleFactory.Instance.CreateBattleScene(QHNetManage.Instance.BattleClient!);
+        var scene = (DIZevuviScene)BattleFactory.Instance.CreateBattleScene(EnterZone());
         run.Client = scene;
         try
         {
@@ -109,25 +66,17 @@ public sealed class ZoneChangeTests : IDisposable
 
     private void Fight(BattleRun run, DIZevuviScene scene)
     {
-        Send(new ClientEnterScene { sceneID = BattleWorld.SceneId, spaceDiv = 4, zoneUUID = "z1" });
-        Send(new LockActorEvent { UnitData = BattleWorld.UnitRecord(100, BattleWorld.PlayerUnit, 3, 3, 1, GameLink.Me) });
-        Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(200, BattleWorld.MonsterUnit, 5, 5) });
-        Send(new AddUnitEvent { Sync = BattleWorld.UnitRecord(201, BattleWorld.NpcUnit, 6, 6, force: 0) });
+        Populate(npc: true);
         GameLoadMgr.Instance.LoadFinish = true;
         Pump(() => run.InitProcess == BattleRun.Init_Finish);
-        Send(new AddSpellEvent
-        {
-            spell_id = 300, launcher_unit_id = 100, sender_unit_id = 100, target_obj_id = 200, launch_data = world.MissileLaunch,
-            x = 3, y = 3, direction = 0, IsTargetObject = true, IsSyncPos = true,
-        });
-        Send(new UnitHitEvent(200) { AttackerID = 100, effect = world.HitEffect, HasEffect = true, hp = 10 });
+        ShootTheCrab(hp: 10);
         var crab = (QHAIMonster)scene.GetBattleObject(200)!;
         Pump(() => scene.GetBattleObject(300) is QHAISpell && crab.CacheHitEffectMap.GetValueOrDefault(BattleWorld.Hit) is not null);
         Send(new UnitDeadEvent(200) { attacker_id = 100 });
         Send(new RemoveObjectEvent(200));
         // The fallen crab dissolves while the zone is left; leaving disposes it with the rest.
         Pump(() => scene.GetBattleObject(200) is null);
-        link.Push(new ClientLeaveZoneNotify { s2c_ZoneUUID = "z1" }, () => !scene.IsRunning);
+        LeaveZone(scene);
     }
 
     [Fact]
