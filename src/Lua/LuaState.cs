@@ -67,6 +67,9 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Whether <see cref="Dispose"/> has closed the state.</summary>
     public bool IsClosed => MainL == IntPtr.Zero;
 
+    /// <summary>Whether the calling thread is the one that made the state, the only one that may use it.</summary>
+    public bool IsOwnThread => Environment.CurrentManagedThreadId == ownerThread;
+
     internal static LuaState? FromId(int id)
     {
         var list = states;

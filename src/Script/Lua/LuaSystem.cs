@@ -18,6 +18,18 @@ public sealed class LuaSystem
     /// <summary>The process's Lua system, made on first use.</summary>
     public static LuaSystem Instance => instance ??= new LuaSystem();
 
+    /// <summary>
+    /// Puts the process's Lua system aside: the next use of <see cref="Instance"/> makes a fresh one, not yet started.
+    /// Its state is closed when this is the thread that made it; no other thread may touch it, so there it is left.
+    /// </summary>
+    public static void Close()
+    {
+        var closing = instance;
+        instance = null;
+        if (closing?.state is { IsOwnThread: true } own)
+            own.Dispose();
+    }
+
     public bool IsStarted { get; private set; }
 
     public bool IsCompleted { get; private set; }

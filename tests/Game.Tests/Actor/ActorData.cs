@@ -2,10 +2,6 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-// The zone and battle factories, the bundle manager and the game scene are process-wide: these tests run alone.
-[CollectionDefinition("Actor", DisableParallelization = true)]
-public sealed class ActorCollection : ICollectionFixture<Quellhaven.Game.App.LuaDataFixture>;
-
 /// <summary>
 /// The data rows the actor reads, laid over the shared data layer for the length of a test: the target
 /// distance limit, the radar range and the mount distance, the two maps' switches and a few global values.

@@ -6,7 +6,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class AutoRunTests : ActorTestBase
 {
     private static bool Near(ActorWorld world, float x, float y, float within) => MathVector.getDistance(world.Zone.X, world.Zone.Y, x, y) <= within;
@@ -190,7 +190,7 @@ public sealed class AutoRunTests : ActorTestBase
     }
 }
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class ActorScriptTests : ActorTestBase
 {
     [Fact]

@@ -4,7 +4,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class MovementTests : ActorTestBase
 {
     [Fact]

@@ -5,7 +5,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class PlayerLookupTests : ActorTestBase
 {
     [Fact]

@@ -6,7 +6,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class RadarAndTeamTests : ActorTestBase
 {
     private static void Treasure(Dictionary<string, object?> payload) => EventManager.Fire("EVENT_UI_FindTreasure", payload);

@@ -4,7 +4,7 @@ using Halvorin.GameData.Zone;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class SkillTests : ActorTestBase
 {
     private static GameSkill Slot(int id, int index, GameSkill.QHSkillType type = GameSkill.QHSkillType.active, int level = 1) =>

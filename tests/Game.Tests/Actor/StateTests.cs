@@ -5,7 +5,7 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class StateTests : ActorTestBase
 {
     [Fact]
@@ -209,7 +209,7 @@ public sealed class StateTests : ActorTestBase
     }
 }
 
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class TargetAndAgentTests : ActorTestBase
 {
     [Fact]

@@ -8,7 +8,7 @@ using Quellhaven.Script;
 namespace Quellhaven.Game.Actor;
 
 /// <summary>Runs across maps against a game server on loopback, which answers the road queries.</summary>
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class TravelTests : ActorTestBase
 {
     private readonly GameLink link = new();

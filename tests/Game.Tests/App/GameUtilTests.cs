@@ -3,8 +3,12 @@ using Quellhaven.Script;
 
 namespace Quellhaven.Game.App;
 
-/// <summary>One Lua system for the process, with a small data layer of the shape the game's scripts give.</summary>
-public sealed class LuaDataFixture
+/// <summary>
+/// The Lua system of the tests that share it, with a small data layer of the shape the game's scripts give. A state
+/// serves only the thread that made it, and the runner may move on to another thread between collections: so every
+/// test that uses it is in one collection, the system is made afresh on that collection's thread and closed after it.
+/// </summary>
+public sealed class LuaDataFixture : IDisposable
 {
     public const string Main = """
         calls = 0
@@ -40,16 +44,19 @@ public sealed class LuaDataFixture
 
     public LuaDataFixture()
     {
+        // One started by an earlier test outside the collection may belong to another thread.
+        LuaSystem.Close();
         var lua = LuaSystem.Instance;
-        if (lua.IsCompleted)
-            return;
         lua.LuaPath = "lua/";
         lua.ReadFile = path => path == "lua/Main.lua" ? Encoding.UTF8.GetBytes(Main) : null;
         lua.Start();
     }
+
+    public void Dispose() => LuaSystem.Close();
 }
 
-[CollectionDefinition("Lua data")]
+// The zone and battle factories, the bundle manager and the game scene are process-wide as well.
+[CollectionDefinition("Lua data", DisableParallelization = true)]
 public sealed class LuaDataCollection : ICollectionFixture<LuaDataFixture>;
 
 [Collection("Lua data")]

@@ -8,7 +8,7 @@ using Quellhaven.Game.Actor;
 namespace Quellhaven.Game.Battle;
 
 /// <summary>The desktop keyboard casts the skill bar's slots as its buttons do.</summary>
-[Collection("Actor")]
+[Collection("Lua data")]
 public sealed class SkillKeyTests : IDisposable
 {
     private readonly ActorWorld world = new();
