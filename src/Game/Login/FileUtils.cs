@@ -52,7 +52,10 @@ public static class FileUtils
                     var slash = name.LastIndexOf('/');
                     var folder = target + "/" + (slash >= 0 ? name[..slash] : "") + "/";
                     Directory.CreateDirectory(folder);
-                    using (var output = File.Create(folder + name[(slash + 1)..]))
+                    // The next start copies only the packs it does not find, so a pack appears under its name only
+                    // once it is whole: a copy cut short, by a kill or a broken package, leaves just its side file.
+                    var pack = folder + name[(slash + 1)..];
+                    using (var output = File.Create(pack + ".part"))
                     using (var input = entry.Open())
                     {
                         int n;
@@ -64,7 +67,11 @@ public static class FileUtils
                             lock (lockobj)
                                 progress = (float)(2 * Math.Atan(k) / Math.PI);
                         }
+                        // A damaged package can inflate to fewer bytes without a word; such a pack is not whole.
+                        if (output.Length != entry.Length)
+                            throw new InvalidDataException($"the shipped pack {name} holds {output.Length} of its {entry.Length} bytes");
                     }
+                    File.Move(pack + ".part", pack, overwrite: true);
                     copied++;
                     lock (lockobj)
                         copyFiles = copied;

@@ -130,6 +130,29 @@ public sealed class UpdateUtilTests : IAsyncLifetime
     }
 
     [Fact]
+    public void ACopyCutShortLeavesNoPackUnderItsNameAndTheNextRunCopiesItWhole()
+    {
+        // Text compresses, so a stretch of zeros inside the stored entry breaks its data halfway through: it inflates
+        // to fewer bytes than the entry holds, as a copy cut short by a kill would.
+        var text = System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Range(0, 40000).Select(i => "row " + (i * 7919 % 1000) + ";")));
+        var package = Shipped(("assets/MPQ/updates_etc/base.mpq", text));
+        var bytes = File.ReadAllBytes(package);
+        Array.Clear(bytes, bytes.Length / 2, 64);
+        File.WriteAllBytes(package, bytes);
+        Assert.Equal("", Copy());
+        device.Host.Until(() => FileUtils.GetProgress(out _, out _, out _));
+        var saved = ProjectSetting.MPQSavedPath + "updates_etc/";
+        Assert.False(File.Exists(saved + "base.mpq"));
+
+        File.Delete(package);
+        Shipped(("assets/MPQ/updates_etc/base.mpq", text));
+        Assert.Equal("", Copy());
+        device.Host.Until(() => FileUtils.GetProgress(out _, out _, out _));
+        Assert.Equal(text, File.ReadAllBytes(saved + "base.mpq"));
+        Assert.False(File.Exists(saved + "base.mpq.part"));
+    }
+
+    [Fact]
     public void APackageThatCannotBeOpenedAnswersNoCopy()
     {
         var package = Shipped();
