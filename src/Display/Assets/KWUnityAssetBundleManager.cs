@@ -25,6 +25,8 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     private AsyncOperation? mUnloadOp;
     private bool mNeedUnload;
     private readonly Dictionary<string, int> assetRef = [];
+    // Counts a clean-up dropped: the holders alive then let go of them as they go, which is no fault to report.
+    private readonly Dictionary<string, int> droppedRef = [];
 
     static KWUnityAssetBundleManager() => ShaderVariantCollection.RegisterKind();
 
@@ -281,6 +283,9 @@ public sealed class KWUnityAssetBundleManager : Behaviour
             if (!r.Unload(isUnloadAll, true))
                 kept[name] = r;
         mABMap = kept;
+        foreach (var (name, count) in assetRef)
+            if (count > 0)
+                droppedRef[name] = droppedRef.GetValueOrDefault(name) + count;
         assetRef.Clear();
     }
 
@@ -292,6 +297,14 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     {
         if (!assetRef.TryGetValue(refName, out var count))
         {
+            if (droppedRef.TryGetValue(refName, out var dropped))
+            {
+                if (dropped == 1)
+                    droppedRef.Remove(refName);
+                else
+                    droppedRef[refName] = dropped - 1;
+                return;
+            }
             log.Warn("RemoveRef error: " + refName);
             return;
         }

@@ -195,6 +195,12 @@ public sealed class BundleManagerTests : BundleFixture
         Assert.Equal(0, manager.GetAssetRef(Note));
         Assert.Equal(0, OpenBundles);
         StepUntil(() => !manager.IsUnloadingUnused);
+
+        // The holder that was alive at the clean-up lets go quietly; a release that nobody took is still reported.
+        manager.RemoveAssetRef(Note);
+        Assert.Empty(warnings);
+        manager.RemoveAssetRef(Note);
+        Assert.Equal(["RemoveRef error: " + Note], warnings.Select(w => w[w.IndexOf("RemoveRef", StringComparison.Ordinal)..]));
     }
 
     [Fact]
