@@ -37,10 +37,13 @@ public static class GameRun
         var exceptions = new List<string>();
         EngineLog.MessageLogged += (message, _, kind) =>
         {
+            // Logs may come from the network's threads.
             if (kind is LogKind.Error or LogKind.Exception)
-                errors.Add(message);
+                lock (errors)
+                    errors.Add(message);
             if (kind == LogKind.Exception)
-                exceptions.Add(message);
+                lock (exceptions)
+                    exceptions.Add(message);
         };
         if (!GameStart.Start(new GameStartOptions { ContentDir = content, UserDir = user, RealmUrl = realm }))
         {
@@ -55,7 +58,7 @@ public static class GameRun
             if (scenario == Village)
                 MeasureVillage(run, figures);
             else if (scenario == Soak)
-                SoakRun.Play(run, figures, exceptions, results);
+                SoakRun.Play(run, figures, exceptions, errors, results);
             else
                 MeasureCrowd(run, figures);
         }

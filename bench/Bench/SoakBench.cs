@@ -7,8 +7,9 @@ using Quellhaven.Launcher;
 namespace Quellhaven.Bench;
 
 /// <summary>
-/// Thirty minutes of play with random clicks and keys and runs between the maps, while the realm is stopped and
-/// started again twice on the same port, which cuts every connection. QH_SOAK_MINUTES sets a shorter run.
+/// Thirty minutes of play with random clicks and keys and runs between the maps, while the game connection is cut
+/// three times from the client's side and the realm is stopped and started again twice on the same port, which cuts
+/// every connection. QH_SOAK_MINUTES sets a shorter run.
 /// </summary>
 public sealed class SoakBench : IBench
 {
@@ -66,15 +67,36 @@ public sealed class SoakBench : IBench
             var minutes = f["seconds"] / 60;
             return
             [
-                new Figure($"soak: unhandled errors in {minutes:F0} min, {restarts} realm restarts, {f["zone-runs"]:F0} runs between maps", f["exceptions"], 0, ""),
-                new Figure($"soak: screens stuck for two minutes ({f["returns"]:F0} returns to the world)", f["stuck"], 0, ""),
-                new Figure("soak: managed memory at the end against the start", f["memory-end"] / f["memory-start"], 1.2, "x"),
+                new Figure($"soak: unhandled errors in {minutes:F0} min ({f["errors"]:F0} errors logged)", f["exceptions"], 0, ""),
+                new Figure($"soak: realm restarts", restarts, 2, "", HigherIsBetter: true),
+                new Figure($"soak: game connections cut", f["cuts"], 3, "", HigherIsBetter: true),
+                new Figure($"soak: screens stuck for two minutes ({f["returns"]:F0} returns to play)", f["stuck"], 0, ""),
+                new Figure($"soak: runs between the maps that arrived, of {f["zone-runs"]:F0} ({f["zone-interrupted"]:F0} cut short by a lost connection)", f["zone-arrivals"], Math.Max(1, f["zone-runs"] - f["zone-interrupted"]), "", HigherIsBetter: true),
+                new Figure($"soak: managed memory, highest of the second half against the first ({f["memory-start"]:F0} MB)", f["memory-end"] / f["memory-start"], 1.2, "x"),
+                new Figure($"soak: working set, highest of the second half against the first ({f["working-set-start"]:F0} MB)", f["working-set-end"] / f["working-set-start"], 1.2, "x"),
             ];
         }
         finally
         {
+            Keep(root, Path.Combine(root, "user"), Path.Combine(artifacts, "soak"));
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>Keeps what the run leaves to read afterwards: its lists, pictures and the client's logs.</summary>
+    static void Keep(string root, string user, string into)
+    {
+        if (Directory.Exists(into))
+            Directory.Delete(into, recursive: true);
+        Directory.CreateDirectory(into);
+        foreach (var file in Directory.EnumerateFiles(root, "*.txt"))
+            File.Copy(file, Path.Combine(into, Path.GetFileName(file)));
+        foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(into, Path.GetFileName(file)), overwrite: true);
+        if (Directory.Exists(user))
+            foreach (var file in Directory.EnumerateFiles(user, "client_*.txt", SearchOption.AllDirectories))
+                File.Copy(file, Path.Combine(into, Path.GetFileName(file)), overwrite: true);
+        Console.Error.WriteLine("soak: lists, pictures and the client's logs are kept in " + into);
     }
 
     static int FreePort()

@@ -1,65 +1,160 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Net.Sockets;
+using System.Reflection;
+using Assets.Scripts;
+using Halvorin.PomeloNet;
 using Quellhaven.Engine;
 using Quellhaven.Engine.Platform;
 
 namespace Quellhaven.Bench;
 
 /// <summary>
-/// The game side of the soak: random clicks, skill keys and walks, now and then a run to the other map, and the
-/// road back into the game whenever a screen other than the world shows, as after a realm restart.
+/// The game side of the soak: random clicks, skill keys and walks, runs to the other map, the game connection
+/// cut from this side now and then, and the road back into play whenever something stands between the player and
+/// the world: another screen, a dialog, the waiting screen, a cut-scene or a lost connection.
 /// </summary>
 internal static class SoakRun
 {
-    /// <summary>Longer than this away from the world is a stuck screen.</summary>
+    /// <summary>Longer than this away from play is a stuck screen.</summary>
     const double StuckSeconds = 120;
+
+    /// <summary>A run between the maps that has not arrived by then has failed.</summary>
+    const double ZoneRunSeconds = 120;
+
+    /// <summary>The shortest play between two runs to the other map.</summary>
+    const double ZoneRunGap = 45;
 
     static readonly Key[] Keys = [Key.J, Key.K, Key.L, Key.Semicolon, Key.H, Key.F, Key.Escape];
     static readonly Key[] Walks = [Key.W, Key.A, Key.S, Key.D];
 
-    public static void Play(GameRun.Driver run, Dictionary<string, double> figures, List<string> exceptions, string results)
+    public static void Play(GameRun.Driver run, Dictionary<string, double> figures, List<string> exceptions, List<string> errors, string results)
     {
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            lock (exceptions)
+                exceptions.Add("unobserved task: " + e.Exception);
+        };
         var seconds = SoakBench.Seconds();
         var random = new Random(1234);
         var clock = Stopwatch.StartNew();
-        var startMemory = ManagedMegabytes();
-        var outside = double.NaN;
-        var stuck = 0;
+        // Memory is judged from a point past the warm-up, once both maps have had a chance to load.
+        var baselineAt = seconds / 8;
+        var cutsAt = new Queue<double>([seconds / 6, seconds / 2, seconds * 5 / 6]);
+        var memory = new List<(double At, double Managed, double WorkingSet)>();
+        var nextSample = 0.0;
+        var awaySince = double.NaN;
+        var awayWhy = "";
+        var stuck = new List<string>();
         var returns = 0;
+        var cuts = 0;
         var zoneRuns = 0;
+        var arrivals = 0;
+        var interrupted = 0;
+        var failedRuns = 0;
         var lastZoneRun = 0.0;
+        (int Map, double Since)? zoneRun = null;
         var holding = (Key?)null;
         var releaseAt = 0.0;
+        // What happened when, for reading after the run: every change of what stands in the way, cuts and runs.
+        var events = new List<string>();
+        void Note(double at, string text) => events.Add(string.Create(CultureInfo.InvariantCulture, $"{at,7:F1}\t{text}"));
+        var lastWhy = (string?)null;
+        var lastDid = "";
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             var now = clock.Elapsed.TotalSeconds;
+            if (now >= nextSample)
+            {
+                memory.Add((now, ManagedMegabytes(), WorkingSetMegabytes()));
+                nextSample = now + Math.Min(30, seconds / 20);
+            }
             run.Frame();
-            if (!GameRun.Driver.InGame)
+            var away = Away();
+            if (away != lastWhy)
+                Note(now, away ?? "playing on map " + DataMgr.Instance.UserData.MapTemplateId);
+            lastWhy = away;
+            if (zoneRun is { } going)
+            {
+                // A run passes through the loading screen; only a lost connection ends it before it arrives.
+                if (!QHNetManage.IsGameSocketConnected)
+                {
+                    interrupted++;
+                    zoneRun = null;
+                    Note(now, "the run to map " + going.Map + " is cut short");
+                }
+                else if (away is null && DataMgr.Instance.UserData.MapTemplateId == going.Map)
+                {
+                    arrivals++;
+                    zoneRun = null;
+                    Note(now, "arrived on map " + going.Map);
+                }
+                else if (now - going.Since > ZoneRunSeconds)
+                {
+                    failedRuns++;
+                    Picture(results, "soak-run-" + failedRuns);
+                    zoneRun = null;
+                    Note(now, "the run to map " + going.Map + " did not arrive");
+                }
+            }
+            if (away is { } why)
             {
                 if (holding is { } held)
                 {
                     run.Post(new InputEvent(InputEventKind.KeyUp, held));
                     holding = null;
                 }
-                if (double.IsNaN(outside))
-                    outside = now;
-                else if (now - outside > StuckSeconds)
+                if (double.IsNaN(awaySince))
+                    (awaySince, awayWhy) = (now, why);
+                else if (now - awaySince > StuckSeconds)
                 {
-                    stuck++;
-                    Picture(results, "soak-stuck-" + stuck);
-                    outside = now;
+                    stuck.Add($"{now:F0} s: {awayWhy}, then {why}, for {now - awaySince:F0} s");
+                    Picture(results, "soak-stuck-" + stuck.Count);
+                    awaySince = now;
                 }
-                run.TowardsGame(typeAccount: true);
+                // Between the maps the loading screen takes its time; anywhere else the road leads back.
+                if (zoneRun is null || GameRun.Driver.InGame)
+                {
+                    var did = TowardsPlay(run);
+                    if (did != lastDid)
+                        Note(now, did);
+                    lastDid = did;
+                }
                 continue;
             }
-            if (!double.IsNaN(outside))
+            if (!double.IsNaN(awaySince))
             {
                 returns++;
-                outside = double.NaN;
+                awaySince = double.NaN;
             }
             if (holding is { } walking && now >= releaseAt)
             {
                 run.Post(new InputEvent(InputEventKind.KeyUp, walking));
                 holding = null;
+            }
+            if (cutsAt.TryPeek(out var cutAt) && now >= cutAt)
+            {
+                cutsAt.Dequeue();
+                if (CutGameConnection())
+                {
+                    cuts++;
+                    Note(now, "the game connection is cut");
+                }
+                continue;
+            }
+            // A player who asked for the road waits for it; keys and clicks would only end the run.
+            if (zoneRun is not null)
+                continue;
+            if (now - lastZoneRun > ZoneRunGap && DIZevuviScene.Instance?.Actor is { } actor && random.NextDouble() < 0.01)
+            {
+                // Across the gate to the other map, as the area map's travel does.
+                lastZoneRun = now;
+                zoneRuns++;
+                var there = DataMgr.Instance.UserData.MapTemplateId == 1001 ? 1002 : 1001;
+                zoneRun = (there, now);
+                Note(now, "a run to map " + there);
+                actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = there });
+                continue;
             }
             if (random.NextDouble() > 0.1)
                 continue;
@@ -68,35 +163,118 @@ internal static class SoakRun
                 run.Click(random.Next(1280), random.Next(720));
             else if (roll < 0.75)
                 run.Tap(Keys[random.Next(Keys.Length)]);
-            else if (roll < 0.97 || now - lastZoneRun < 60)
+            else if (holding is null)
             {
-                if (holding is null)
-                {
-                    holding = Walks[random.Next(Walks.Length)];
-                    releaseAt = now + 0.5 + random.NextDouble() * 1.5;
-                    run.Post(new InputEvent(InputEventKind.KeyDown, holding.Value));
-                }
-            }
-            else if (DIZevuviScene.Instance?.Actor is { } actor)
-            {
-                // Across the gate to the other map, as the area map's travel does.
-                lastZoneRun = now;
-                zoneRuns++;
-                var here = DataMgr.Instance.UserData.MapTemplateId;
-                actor.AutoRun(new QHAIActor.MoveEndAction { MapId = here == 1001 ? 1002 : 1001 });
+                holding = Walks[random.Next(Walks.Length)];
+                releaseAt = now + 0.5 + random.NextDouble() * 1.5;
+                run.Post(new InputEvent(InputEventKind.KeyDown, holding.Value));
             }
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        if (!double.IsNaN(awaySince) && clock.Elapsed.TotalSeconds - awaySince > StuckSeconds)
+            stuck.Add($"at the end: {awayWhy} for {clock.Elapsed.TotalSeconds - awaySince:F0} s");
+        memory.Add((clock.Elapsed.TotalSeconds, ManagedMegabytes(), WorkingSetMegabytes()));
+        // Memory rises and falls with the map and the screen shown, so flat is judged by the peaks: the highest of
+        // the second half against the highest of the first, the warm-up apart.
+        var first = memory.Where(m => m.At >= baselineAt && m.At <= seconds / 2).DefaultIfEmpty(memory[0]).ToList();
+        var second = memory.Where(m => m.At > seconds / 2).DefaultIfEmpty(memory[^1]).ToList();
         figures["seconds"] = seconds;
         figures["exceptions"] = exceptions.Count;
-        figures["stuck"] = stuck;
+        figures["errors"] = errors.Count;
+        figures["stuck"] = stuck.Count;
         figures["returns"] = returns;
+        figures["cuts"] = cuts;
         figures["zone-runs"] = zoneRuns;
-        figures["memory-start"] = startMemory;
-        figures["memory-end"] = ManagedMegabytes();
-        if (exceptions.Count > 0)
-            File.WriteAllLines(Path.ChangeExtension(results, ".exceptions.txt"), exceptions);
+        figures["zone-arrivals"] = arrivals;
+        figures["zone-interrupted"] = interrupted;
+        figures["zone-failed"] = failedRuns;
+        figures["memory-baseline-at"] = baselineAt;
+        figures["memory-start"] = first.Max(m => m.Managed);
+        figures["memory-end"] = second.Max(m => m.Managed);
+        figures["working-set-start"] = first.Max(m => m.WorkingSet);
+        figures["working-set-end"] = second.Max(m => m.WorkingSet);
+        var folder = Path.GetDirectoryName(results)!;
+        File.WriteAllLines(Path.Combine(folder, "soak-memory.txt"),
+            memory.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.At:F0}\t{m.Managed:F1}\t{m.WorkingSet:F1}")));
+        File.WriteAllLines(Path.Combine(folder, "soak-stuck.txt"), stuck);
+        File.WriteAllLines(Path.Combine(folder, "soak-events.txt"), events);
+        lock (exceptions)
+            File.WriteAllLines(Path.Combine(folder, "soak-exceptions.txt"), exceptions);
+        lock (errors)
+            File.WriteAllLines(Path.Combine(folder, "soak-errors.txt"), errors);
+    }
+
+    /// <summary>What stands between the player and play, or null while the world takes input.</summary>
+    static string? Away()
+    {
+        if (!GameRun.Driver.InGame)
+            return "off the world";
+        if (!QHNetManage.IsGameSocketConnected)
+            return "no game connection";
+        if (GameAlertManager.Instance.IsWaiting)
+            return "the waiting screen";
+        if (OpenAlert() is { } alert)
+            return "a dialog: " + alert;
+        if (CutSceneManager.Instance is { IsPlaying: true })
+            return "a cut-scene";
+        return null;
+    }
+
+    static string? OpenAlert() =>
+        GameAlertManager.Instance.AlertDialog.Dialogs.FirstOrDefault(d => !d.IsClosed && d.Visible) is { } d ? d.Key ?? d.GetType().Name : null;
+
+    /// <summary>
+    /// One step back towards play, as a player would take it: the answer a dialog asks for (and "no" to leaving the
+    /// game), the skip of a scene, the sign-in road. Says what it did, or why it could do nothing.
+    /// </summary>
+    static string TowardsPlay(GameRun.Driver run)
+    {
+        if (GameAlertManager.Instance.AlertDialog.Dialogs.FirstOrDefault(d => !d.IsClosed && d.Visible) is { } dialog)
+        {
+            var text = (dialog as AlertDialogUI)?.Content ?? "";
+            var leaving = text == KWLanguageManager.Instance.GetString("common_exit_game");
+            string[] answers = leaving ? ["bt_no", "btn_close"] : ["bt_quit", "bt_yes", "btn_close"];
+            foreach (var name in answers)
+                if (dialog.RootNode?.FindChildByEditName(name) is { VisibleInParent: true } button)
+                {
+                    run.Click(button.UnityObject);
+                    return $"answered \"{text}\" with {name}";
+                }
+            return $"no answer to \"{text}\" ({dialog.GetType().Name}, root {(dialog.RootNode is null ? "missing" : "present")})";
+        }
+        if (CutSceneManager.Instance is { SkipAllowed: true, IsPlaying: true, SkipLabel: { Visible: true } skip })
+        {
+            run.Click(skip.UnityObject);
+            return "skipped the cut-scene";
+        }
+        if (!GameRun.Driver.InGame)
+        {
+            run.TowardsGame(typeAccount: true);
+            return "on the road into the game";
+        }
+        return "waiting";
+    }
+
+    /// <summary>Drops the game connection from this side, as a lost network would; false when there was none.</summary>
+    static bool CutGameConnection()
+    {
+        if (QHNetManage.Instance.NetClient?.GameClient is not { } connector)
+            return false;
+        var adapter = typeof(PomeloConnector).GetField("adapter", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(connector);
+        if ((adapter as PomeloTCP)?.GetSocket() is not { Connected: true } socket)
+            return false;
+        try
+        {
+            socket.Shutdown(SocketShutdown.Both);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
     }
 
     static double ManagedMegabytes()
@@ -105,6 +283,12 @@ internal static class SoakRun
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(true) / (1024.0 * 1024.0);
+    }
+
+    static double WorkingSetMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64 / (1024.0 * 1024.0);
     }
 
     static void Picture(string results, string name)
