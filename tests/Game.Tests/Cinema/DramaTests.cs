@@ -87,4 +87,26 @@ public sealed class DramaTests : RenderFixture
         Assert.True(bad.IsStoped);
         Assert.False(bad.IsSuccessed);
     }
+    [Fact]
+    public void LoadingAUnitAgainSwapsItsModelAndPartsInsteadOfAddingThem()
+    {
+        var first = Start(new CreateAndLoadUnitEvent { ModelName = Hero, Avatars = new() { [(int)DIZevuvi.Common.Plugins.QHAvatarInfo.QHAvatar.R_Hand_Weapon] = Sword } });
+        for (var i = 0; i < 60 && !first.IsStoped; i++)
+            Tick();
+        Assert.True(first.IsSuccessed);
+        var unit = Context.GetEntity(first.EntityID)!;
+        var hero = unit.Model!.Asset!;
+        var sword = unit.Avatar!.Avatars.Values.Single().Asset!;
+        var again = Start(new LoadUnitEvent { EntityID = first.EntityID, ModelName = Horse, Avatars = [] });
+        for (var i = 0; i < 60 && !again.IsStoped; i++)
+            Tick();
+        Assert.True(again.IsSuccessed);
+        // One model under the unit's holder: the horse; the hero and the sword it held have gone back.
+        var holder = unit.UnityObject!.Obj.Transform;
+        Assert.Equal(1, holder.ChildCount);
+        Assert.Same(unit.Model!.Asset!.SceneObject, holder.GetChild(0).SceneObject);
+        Assert.Equal("horse", unit.Model.Asset.BundleName.Split('/')[^1].Split('.')[0]);
+        Assert.True(hero.IsUnload());
+        Assert.True(sword.IsUnload());
+    }
 }

@@ -26,14 +26,36 @@ public abstract class BaseEntityEvent : CustomEvent
         return e;
     }
 
+    /// <summary>
+    /// The unit's model from now on. A unit that has one keeps its component and takes the new name, so the
+    /// model system lets the old instance go when the new one arrives instead of leaving both on screen.
+    /// </summary>
+    protected static void SetModel(UnitEntity e, string name)
+    {
+        if (e.Model is { } model)
+            model.AssetBundleName = name;
+        else
+            e.Model = new AssetComp(name);
+    }
+
+    /// <summary>The unit's parts from now on: those the map names, and none besides; a part with no name is left out.</summary>
     protected static void SetAvatars(UnitEntity e, Dictionary<int, string>? avatars)
     {
         if (avatars is null)
             return;
-        e.Avatar = new AvatarComp();
+        var avatar = e.Avatar ??= new AvatarComp();
+        foreach (var (part, entry) in avatar.Avatars.ToList())
+        {
+            if (avatars.TryGetValue((int)part, out var name) && !string.IsNullOrEmpty(name))
+                continue;
+            // A part the new look lacks goes back at once; left listed it would never report loaded.
+            if (entry.LoadID != 0)
+                RenderSystem.Instance.Unload(entry.LoadID);
+            avatar.Avatars.Remove(part);
+        }
         foreach (var (part, name) in avatars)
             if (!string.IsNullOrEmpty(name))
-                e.Avatar.SetAvatar((QHAvatarInfo.QHAvatar)part, name);
+                avatar.SetAvatar((QHAvatarInfo.QHAvatar)part, name);
     }
 }
 
@@ -132,7 +154,7 @@ public sealed class LoadUnitEvent : LoadWaitEvent
         base.OnStart();
         if (Find(EntityID) is not { } e)
             return;
-        e.Model = new AssetComp(ModelName);
+        SetModel(e, ModelName);
         SetAvatars(e, Avatars);
         Loading = e;
     }
