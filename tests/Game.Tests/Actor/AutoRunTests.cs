@@ -197,18 +197,18 @@ public sealed class ActorScriptTests : ActorTestBase
     public void AScriptBuildsATalkRunAndHandsItToTheActor()
     {
         var lua = LuaSystem.Instance;
-        if (!(lua.LoadString("return QHAIActor ~= nil") is true))
-            foreach (var register in ActorScriptClasses.List)
+        if (!(lua.LoadString("return MoveAndNpcTalk ~= nil and AutoMoveType ~= nil") is true))
+            foreach (var register in GameScriptClasses.GetBindList())
                 register(lua.State!);
         using var world = new ActorWorld();
         world.AddUnit(210, ActorWorld.NpcUnit, 12, 10, 0);
         using var bus = new BusRecorder("EVENT_UI_NPCTALK");
         var run = (QHAIActor.MoveAndNpcTalk)lua.LoadString($"""
-            local a = QHAIActor.MoveAndNpcTalk({ActorWorld.NpcUnit})
+            local a = MoveAndNpcTalk({ActorWorld.NpcUnit})
             a.MapId = {ActorWorld.HarbourMap}
             a.QuestId = 8
             a.OpenFunction = true
-            a.MoveType = QHAIActor.AutoMoveType.Normal
+            a.MoveType = AutoMoveType.Normal
             return a
             """)!;
         Assert.Equal((2f, 8), (run.AimDistance, run.QuestId));

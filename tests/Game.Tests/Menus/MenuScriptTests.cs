@@ -8,9 +8,9 @@ public sealed class MenuScriptTests : MenuFixture
     public MenuScriptTests()
     {
         var lua = LuaSystem.Instance;
-        if (!(lua.LoadString("return MenuBase ~= nil") is true))
+        if (!(lua.LoadString("return MenuBase ~= nil and MenuMgr ~= nil and UIShowType ~= nil") is true))
         {
-            foreach (var register in MenuScriptClasses.List)
+            foreach (var register in GameScriptClasses.GetBindList())
                 register(lua.State!);
         }
         // What the downloaded scripts do: open a screen on the bus, made by tag or taken from the cache.

@@ -67,7 +67,7 @@ public static class GameStart
             lua.AddBindList(0, EngineScriptClasses.Engine);
             lua.AddBindList(1, EngineScriptClasses.Interface);
             lua.AddBindList(2, []);
-            lua.AddBindList(3, [.. MenuScriptClasses.List, .. ActorScriptClasses.List, .. GameScriptClasses.GetBindList()]);
+            lua.AddBindList(3, GameScriptClasses.GetBindList());
             lua.LuaPath = "";
             // Registration pauses a frame at each step of five per cent.
             lua.FramePump = step => Halvorin.Unity3D.UnityHelper.StartCoroutine(NextFrame(step));
