@@ -5,20 +5,6 @@ using VOZevura.Protocol.Modules.Package;
 
 namespace VOZevura.Modules.Bag;
 
-/// <summary>A currency held as an item, named by its key.</summary>
-public interface IVirtualItem
-{
-    string? Key { get; }
-}
-
-/// <summary>An item of the virtual bag, named by its key.</summary>
-public class VirtualItem(EntityItemData item) : ItemData(item), IVirtualItem
-{
-    public string? Key => ID;
-
-    public override object Clone() => new VirtualItem(Data.Clone());
-}
-
 /// <summary>The currencies, held as items; callers subscribe to the total of one currency.</summary>
 public class ClientVirtualBag : ClientBag
 {

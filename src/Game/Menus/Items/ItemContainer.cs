@@ -4,26 +4,6 @@ using Halvorin.Unity3D.UGUI;
 using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
 
-/// <summary>A source of item cells: one cell per slot, and the slots whose cell or selection changed.</summary>
-public interface IItemShowAccesser
-{
-    ItemShow GetShowAt(int index);
-
-    int[]? GetAndCleanDirty();
-
-    int[]? GetAndCleanSelectDirty();
-
-    int Size { get; }
-
-    void Reset();
-
-    ItemShow? FindFirstFilled();
-
-    ItemShow[] AllSelected { get; }
-
-    ItemShow? FirstSelected { get; }
-}
-
 public delegate void ItemSelectHandler(ItemShow? newSelect, ItemShow? oldSelect);
 
 public delegate void ItemInitHandler(ItemShow it);
@@ -218,99 +198,5 @@ public abstract class ItemContainer : KWCanvas
         OnItemSingleSelect = null;
         OnItemMultiSelect = null;
         OnItemInit = null;
-    }
-}
-
-/// <summary>Cells in slot nodes placed at fixed positions, or in nodes of a screen registered by index.</summary>
-public class ItemPanel : ItemContainer
-{
-    public readonly Dictionary<int, DisplayNode> mShowMap = new(5);
-
-    public ItemPanel(Vector2 nodeSize) => mItemSize = nodeSize;
-
-    public void AddNode(int index, Vector2 pos)
-    {
-        var node = new UECanvas { Size2D = mItemSize, Position2D = pos };
-        AddChild(node);
-        AddLogicNode(index, node);
-    }
-
-    public void AddLogicNode(int index, DisplayNode node)
-    {
-        if (!mShowMap.TryAdd(index, node))
-            throw new ArgumentException("slot " + index + " already has a node", nameof(index));
-    }
-
-    public void Init(IItemShowAccesser assesser)
-    {
-        mAccesser = assesser;
-        foreach (var (index, node) in mShowMap)
-            UpdateAt(index, node);
-    }
-
-    internal override DisplayNode? GetDisplayNodeAt(int index) => mShowMap.GetValueOrDefault(index);
-}
-
-/// <summary>Cells in a vertically scrolling grid whose slot nodes are recycled as they scroll.</summary>
-public class ItemList : ItemContainer
-{
-    public readonly KWScrollPan mPan;
-    protected int mColumn;
-    protected readonly KWCanvas mTemplateCanvas;
-    protected Vector2 mCvsSize;
-
-    public ItemList(Vector2 panSize, Vector2 itemSize, int col)
-    {
-        Size2D = panSize;
-        mColumn = col;
-        mPan = KWScrollPan.CreateScrollPan(new UEScrollPanMeta
-        {
-            EnableScrollH = false,
-            EnableScrollV = true,
-            UserData = nameof(KWScrollPan.Mode.Grid),
-            Visible = true,
-            EnableElasticity = true,
-            Enable = false,
-            EnableChilds = true,
-        });
-        AddChild(mPan);
-        mPan.Size2D = panSize;
-        mItemSize = itemSize;
-        mCvsSize = new Vector2(panSize.X / col, panSize.X / col);
-        mTemplateCanvas = KWCanvas.CreateCanvas(new UECanvasMeta
-        {
-            Visible = true,
-            Width = mCvsSize.X,
-            Height = mCvsSize.Y,
-            Y = -10000,
-            EnableChilds = true,
-        });
-        AddChild(mTemplateCanvas);
-    }
-
-    public void Init(IItemShowAccesser assesser, int count)
-    {
-        mAccesser = assesser;
-        int rows = (count + mColumn - 1) / mColumn;
-        mPan.Initialize(mCvsSize.X, mCvsSize.Y, rows, mColumn, mTemplateCanvas, ScrollPanNodeInit, null);
-    }
-
-    internal void ScrollPanNodeInit(int gx, int gy, DisplayNode displayNode)
-    {
-        int index = gx + gy * mColumn;
-        displayNode.UserTag = index;
-        UpdateAt(index, displayNode);
-    }
-
-    internal override DisplayNode? GetDisplayNodeAt(int index)
-    {
-        if (mPan.ContainerPanel is not { } panel)
-            return null;
-        for (int i = panel.NumChildren - 1; i >= 0; i--)
-        {
-            if (panel.GetChildAt(i) is { Visible: true } child && child.UserTag == index)
-                return child;
-        }
-        return null;
     }
 }
