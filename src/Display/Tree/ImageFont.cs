@@ -53,6 +53,9 @@ public class ImageFontGraphics : NodeMeshGraphic, ITextComponent, IFontAlphaGrap
                 mSrc = image;
                 mTexture = image.Texture2D;
                 Material = image.GetMaterial();
+                // A text set before its font (as the layout loader's image-font node does) is measured now,
+                // or it would keep no size and its anchor would place it from its first glyph.
+                mPreferredSize = GetImageFontPreferredSize(value, m_Text);
                 SetAllDirty();
             }
             else

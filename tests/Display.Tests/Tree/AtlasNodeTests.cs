@@ -136,6 +136,29 @@ public sealed class AtlasNodeTests : TreeFixture
         Assert.Equal(15, -vh.GetVertex(0).Position.Y, 3);
     }
 
+    // Text given before the font, as a layout's image-font node is made, or after it: either way the text is
+    // measured (b 10 x 8 and c 12 x 9 make 22 x 9) and centred in a 100 x 40 node from (39, 15.5).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnImageFontMeasuresItsTextWhicheverComesFirst(bool textFirst)
+    {
+        var project = Project.With((0, 0, 20, 10), (20, 0, 10, 8), (30, 0, 12, 9));
+        var font = new ImageFontSprite("font") { Size2D = new Vector2(100, 40) };
+        root.AddChild(font);
+        font.Graphics.Anchor = Halvorin.GUI.Data.TextAnchor.C_C;
+        if (textFirst)
+            font.Graphics.Text = "bc";
+        font.SetAtlas(project.GetAtlas("atlas")!);
+        if (!textFirst)
+            font.Graphics.Text = "bc";
+        Assert.Equal(new Vector2(22, 9), font.Graphics.PreferredSize);
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(font.Graphics, [vh]);
+        Assert.Equal(new Vector3(39, -15.5f, 0), vh.GetVertex(0).Position);
+        font.Dispose();
+    }
+
     // The atlas image gives its texture back and loads a new one: the graphic draws with the new texture
     // within a frame, whatever kind of atlas graphic it is.
     [Theory]
