@@ -248,6 +248,32 @@ public sealed class DisplayNodeTests : TreeFixture
         Assert.True(move.IsEnd());
     }
 
+    // A 100 x 100 node at (10, 10) scaled about its centre keeps that centre, whatever scale it starts from,
+    // and ends with its corner half the growth of its size up and to the left.
+    [Theory]
+    [InlineData(1f, 2f, 1f, -40f)]
+    [InlineData(0f, 1f, 1f, -40f)]
+    [InlineData(0.5f, 1f, 1f, -15f)]
+    [InlineData(0f, 1f, 0f, -40f)]
+    [InlineData(2f, 1f, 0f, 60f)]
+    public void ScalingAboutTheCentreKeepsItFromAnyStartingScale(float from, float to, float duration, float corner)
+    {
+        var node = new DisplayNode("n") { Bounds2D = new(10, 10, 100, 100), Scale = new Vector2(from, from) };
+        float centre = 10 + 100 * from / 2;
+        var scale = new ScaleAction { ScaleX = to, ScaleY = to, Duration = duration, ScaleType = ScaleAction.ScaleTypes.Center };
+        scale.onStart(node);
+        if (duration > 0)
+        {
+            scale.onUpdate(node, duration / 2);
+            Assert.Equal(centre, node.X + 100 * node.Scale.X / 2, 3);
+            scale.onUpdate(node, duration / 2);
+        }
+        Assert.True(scale.IsEnd());
+        Assert.Equal(to, node.Scale.X);
+        Assert.Equal(new Vector2(corner, corner), node.Position2D);
+        Assert.Equal(centre, node.Y + 100 * node.Scale.Y / 2, 3);
+    }
+
     [Theory]
     [InlineData(0, new[] { 2f }, 1)]
     [InlineData(1, new[] { 2f, 1.5f, 1f }, 3)]

@@ -281,8 +281,7 @@ public class ScaleAction : ActionBase
             unit.Scale = new Vector2(mTargetX, mTargetY);
             if (mScaleType == ScaleTypes.Center)
             {
-                var size = unit.Size2D;
-                mP = new Vector2((size.X - size.X * mTargetX / s0.X) * 0.5f, (size.Y - size.Y * mTargetY / s0.Y) * 0.5f);
+                mP = CentreOffset(unit.Size2D, s0, new Vector2(mTargetX, mTargetY));
                 unit.Position2D += mP;
             }
             mIsEnd = true;
@@ -298,6 +297,12 @@ public class ScaleAction : ActionBase
         mStartY = s.Y;
     }
 
+    // The move that keeps the centre of a node scaled about its top-left corner: from scale s0 to s its
+    // corner moves by half the change of its scaled size. Dividing by s0 instead, as from scale 1 gives the
+    // same, would lose the centre from any other scale and put a node that grows from 0 at infinity.
+    private static Vector2 CentreOffset(Vector2 size, Vector2 from, Vector2 to) =>
+        new(size.X * (from.X - to.X) * 0.5f, size.Y * (from.Y - to.Y) * 0.5f);
+
     public override void onUpdate(IActionCompment unit, float deltaTime)
     {
         if (!Step(ref mCurrentTime, mTotalTime, deltaTime, out var previous))
@@ -310,8 +315,7 @@ public class ScaleAction : ActionBase
         unit.Scale = mV;
         if (mScaleType == ScaleTypes.Center)
         {
-            var size = unit.Size2D;
-            mP = new Vector2((size.X - mV.X * size.X / mDefaultScale.X) * 0.5f, (size.Y - mV.Y * size.Y / mDefaultScale.Y) * 0.5f);
+            mP = CentreOffset(unit.Size2D, mDefaultScale, mV);
             unit.Position2D = mDefaultPosition + mP;
         }
         if (previous < mTotalTime && mTotalTime <= mCurrentTime)
