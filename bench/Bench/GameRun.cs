@@ -90,6 +90,7 @@ public static class GameRun
 
     /// <summary>Where the realm puts its crowd: the start map's start, the harbour's square.</summary>
     const int CrowdMap = 1001;
+    const string CrowdFlag = "start";
     const float CrowdX = 20, CrowdY = 20;
 
     static void MeasureCrowd(Driver run, Dictionary<string, double> figures)
@@ -159,44 +160,23 @@ public static class GameRun
         }
 
         /// <summary>
-        /// Runs the role to where the realm gathers its crowd, the harbour's start, so the whole crowd is in view,
-        /// and lets it stand a moment there.
+        /// Takes the role to where the realm gathers its crowd, the harbour's start, as a flag of the map would, so
+        /// the whole crowd is in view, and lets it stand a moment there. A run there could stick at the north
+        /// gate's cliff, where the harbour's role is left.
         /// </summary>
         public void IntoCrowd()
         {
+            QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+                new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = CrowdMap, c2s_NextMapPosition = CrowdFlag },
+                (_, _) => { }, new QHNetManage.PackExtData(false, false));
             var limit = sinceStart.Elapsed.TotalSeconds + 90;
-            void Until(Func<bool> done, string what)
+            while (!(DataMgr.Instance.UserData.MapTemplateId == CrowdMap && DIZevuviScene.Instance is { IsRunning: true, Actor: { } actor }
+                && MathF.Sqrt(MathF.Pow(actor.X - CrowdX, 2) + MathF.Pow(actor.Y - CrowdY, 2)) < 3))
             {
-                while (!done())
-                {
-                    if (sinceStart.Elapsed.TotalSeconds > limit)
-                        throw new TimeoutException(what + " took longer than the bench allows");
-                    Frame();
-                }
+                if (sinceStart.Elapsed.TotalSeconds > limit)
+                    throw new TimeoutException("the role did not reach the crowd in ninety seconds");
+                Frame();
             }
-            var user = DataMgr.Instance.UserData;
-            if (user.MapTemplateId != CrowdMap)
-            {
-                var before = DIZevuviScene.Instance?.Actor;
-                QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
-                    new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = CrowdMap, c2s_NextMapPosition = "start" },
-                    (_, _) => { }, new QHNetManage.PackExtData(false, false));
-                Until(() => user.MapTemplateId == CrowdMap && DIZevuviScene.Instance is { IsRunning: true, Actor: { } now } && now != before, "the way back to the harbour");
-            }
-            // A run asked for while the HUD still fades in after the cut-scene may be dropped; ask again until it goes.
-            var asked = double.NegativeInfinity;
-            Until(() =>
-            {
-                var actor = DIZevuviScene.Instance!.Actor!;
-                if (MathF.Sqrt(MathF.Pow(actor.X - CrowdX, 2) + MathF.Pow(actor.Y - CrowdY, 2)) < 2)
-                    return true;
-                if (sinceStart.Elapsed.TotalSeconds - asked > 3 && actor.CurGState is not QHAIActor.AutoRunState)
-                {
-                    asked = sinceStart.Elapsed.TotalSeconds;
-                    actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = CrowdX, AimY = CrowdY, AimDistance = 1, MapId = CrowdMap });
-                }
-                return false;
-            }, "the run to the crowd");
             Settle(2);
         }
 
