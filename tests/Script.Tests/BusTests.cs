@@ -144,6 +144,31 @@ public class BusTests
         Assert.False(Bus.HasLuaSubscription(name));
     }
 
+    [Fact]
+    public void ALuaHandlerThatReplacesItselfDuringItsCallKeepsTheNewOne()
+    {
+        using var lua = new LuaState();
+        Bus.RegisterLua(lua);
+        var name = Unique("lua-swap");
+        lua.SetGlobal("NAME", name);
+        lua.DoString("""
+            calls = {}
+            EventManager.Subscribe(NAME, function()
+                calls[#calls + 1] = "old"
+                EventManager.Unsubscribe(NAME)
+                swapped = EventManager.Subscribe(NAME, function() calls[#calls + 1] = "new" end)
+                again = pcall(EventManager.Subscribe, NAME, function() end)
+            end)
+            """);
+        lua.DoString("EventManager.Fire(NAME, {})");
+        lua.DoString("EventManager.Fire(NAME, {})");
+        Assert.Equal([true, false], new[] { lua.GetGlobal("swapped"), lua.GetGlobal("again") });
+        Assert.Equal("old,new", lua.DoString("return table.concat(calls, ',')"));
+        Assert.True(Bus.HasLuaSubscription(name));
+        lua.DoString("EventManager.Unsubscribe(NAME)");
+        Assert.False(Bus.HasLuaSubscription(name));
+    }
+
     [Theory]
     [InlineData("{ isShow = true, mapid = 7, flag = 'well' }", "flag=well,isShow=True,mapid=7")]
     [InlineData("{}", "")]

@@ -189,10 +189,19 @@ public static class EventManager
     {
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(function);
-        if (mLuaSubscribed.ContainsKey(eventName))
-            throw new InvalidOperationException("EventManager.Subscribe: " + eventName + " already has a Lua handler");
-        mLuaSubscribed.Add(eventName, new LuaEvents { Func = function });
-        mLuaItemsToRemove.Remove(eventName);
+        if (mLuaSubscribed.TryGetValue(eventName, out var record))
+        {
+            // A handler whose unsubscription waits for the running handlers is gone for the script, so a
+            // new one takes its place instead of failing and then being dropped with the old one.
+            if (!mLuaItemsToRemove.Remove(eventName))
+                throw new InvalidOperationException("EventManager.Subscribe: " + eventName + " already has a Lua handler");
+            record.Func?.Dispose();
+            record.Func = function;
+        }
+        else
+        {
+            mLuaSubscribed.Add(eventName, new LuaEvents { Func = function });
+        }
         Subscribe(eventName, LuaCallback, true);
         return true;
     }
