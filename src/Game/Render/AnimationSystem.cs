@@ -1,0 +1,23 @@
+using Halvorin.Unity3D;
+using Quellhaven.Engine;
+
+/// <summary>Plays the requested animation of drama units once their model is there and they are visible.</summary>
+public sealed class AnimationSystem : ISystem
+{
+    public bool Filter(UnitEntity entity) =>
+        entity.Animation is not null && entity.Location.Visible && entity.Model?.Asset is { } a && a.IsAlive() && !a.IsUnload();
+
+    public void Execute(IReadOnlyList<UnitEntity> entities)
+    {
+        foreach (var entity in entities)
+        {
+            string name = entity.Animation!.Name ?? "";
+            entity.Model!.Asset!.Play(name);
+            if (entity.Avatar is not null)
+                foreach (var entry in entity.Avatar.Avatars.Values)
+                    if (entry.Asset is { } part && part.IsAlive() && !part.IsUnload())
+                        part.Play(name);
+            entity.Animation = null;
+        }
+    }
+}
