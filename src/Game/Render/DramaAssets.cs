@@ -33,4 +33,13 @@ internal static class DramaAssets
         if (!arrivedInside)
             comp.LoadID = loader.ID;
     }
+
+    /// <summary>A component whose bundle name was emptied lets its instance go; it is no longer marked as changed.</summary>
+    public static void Empty(AssetComp comp)
+    {
+        if (comp.LoadID != 0)
+            RenderSystem.Instance.Unload(comp.LoadID);
+        comp.Asset = null;
+        comp.LoadID = 0;
+    }
 }

@@ -38,10 +38,7 @@ public sealed class LoadAvatarSystem : ISystem
     {
         if (string.IsNullOrEmpty(entry.AssetBundleName))
         {
-            if (entry.LoadID != 0)
-                RenderSystem.Instance.Unload(entry.LoadID);
-            entry.Asset = null;
-            entry.LoadID = 0;
+            DramaAssets.Empty(entry);
             return;
         }
         DramaAssets.Get(entry, entry.AssetBundleName, ago => Attach(entity, part, entry, ago));

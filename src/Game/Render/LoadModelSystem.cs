@@ -13,10 +13,7 @@ public sealed class LoadModelSystem : ISystem
             var model = entity.Model!;
             if (string.IsNullOrEmpty(model.AssetBundleName))
             {
-                if (model.LoadID != 0)
-                    RenderSystem.Instance.Unload(model.LoadID);
-                model.Asset = null;
-                model.LoadID = 0;
+                DramaAssets.Empty(model);
                 continue;
             }
             DramaAssets.Get(model, model.AssetBundleName, ago => Arrive(entity, model, ago));
