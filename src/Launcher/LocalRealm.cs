@@ -34,10 +34,13 @@ public sealed partial class LocalRealm : IDisposable
         Directory.CreateDirectory(dataDir);
         var info = new ProcessStartInfo("dotnet")
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The realm ends when its input closes, so a game that is killed takes its realm with it.
+        info.Environment["QH_REALM_ENDS_WITH_INPUT"] = "1";
         foreach (var argument in new[] { dll, "--content", content, "--data", dataDir }.Concat(options ?? []))
             info.ArgumentList.Add(argument);
         var process = Process.Start(info) ?? throw new LocalRealmException("the realm process could not be started");

@@ -5,6 +5,9 @@ namespace Quellhaven.Realm;
 /// <summary>Parses the realm's options and runs its servers until Ctrl+C.</summary>
 public static class Program
 {
+    /// <summary>Set to "1" by whoever starts the realm as its child: the realm then stops when its standard input closes.</summary>
+    public const string EndsWithInput = "QH_REALM_ENDS_WITH_INPUT";
+
     public static int Main(string[] args)
     {
         var data = new Option<DirectoryInfo?>("--data") { Description = "folder for the realm's database" };
@@ -63,6 +66,26 @@ public static class Program
         }
         stdout.WriteLine("realm ready " + host.Url);
         stdout.Flush();
+        if (Environment.GetEnvironmentVariable(EndsWithInput) == "1")
+        {
+            // The game that started this realm holds the other end of its input: when the game ends, even killed,
+            // the input closes and the realm goes with it instead of living on unseen.
+            var input = Console.OpenStandardInput();
+            _ = Task.Run(() =>
+            {
+                var buffer = new byte[256];
+                try
+                {
+                    while (input.Read(buffer) > 0)
+                    {
+                    }
+                }
+                catch (IOException)
+                {
+                }
+                stop.Cancel();
+            });
+        }
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);

@@ -9,7 +9,7 @@ public sealed class ProcessTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    Process Start()
+    Process Start(bool owned = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quellhaven.Realm.dll");
         // Started as a terminal starts it: a test run from a background job passes on an ignored interrupt,
@@ -17,9 +17,12 @@ public sealed class ProcessTests : IDisposable
         var start = new ProcessStartInfo("env")
         {
             ArgumentList = { "--default-signal=INT", "dotnet", dll, "--data", fixture.Data, "--content", fixture.Content, "--port", "0" },
+            RedirectStandardInput = owned,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (owned)
+            start.Environment[Program.EndsWithInput] = "1";
         var realm = Process.Start(start)!;
         // Standard error is read so that a chatty realm never blocks on a full pipe.
         realm.ErrorDataReceived += (_, _) => { };
@@ -37,6 +40,26 @@ public sealed class ProcessTests : IDisposable
         var list = System.Xml.Linq.XElement.Parse(await http.GetStringAsync(url + "api/client/server_list"));
         var address = (string)list.Element("serverList")!.Element("server")!.Attribute("address")!;
         return (url, int.Parse(address.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public async Task ARealmStartedByTheGameEndsWhenTheGamesEndOfItsInputCloses()
+    {
+        using var realm = Start(owned: true);
+        try
+        {
+            await ReadyAsync(realm);
+            // What the system does to the pipe when the game that holds it dies, killed or not.
+            realm.StandardInput.Close();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            await realm.WaitForExitAsync(timeout.Token);
+            Assert.Equal(0, realm.ExitCode);
+        }
+        finally
+        {
+            if (!realm.HasExited)
+                realm.Kill();
+        }
     }
 
     [Fact]
