@@ -25,8 +25,10 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     private AsyncOperation? mUnloadOp;
     private bool mNeedUnload;
     private readonly Dictionary<string, int> assetRef = [];
-    // Counts a clean-up dropped: the holders alive then let go of them as they go, which is no fault to report.
+    // Counts and bundles a clean-up dropped: the holders alive then let go of them as they go, a map's terrain its
+    // scene among them, which is no fault to report.
     private readonly Dictionary<string, int> droppedRef = [];
+    private readonly HashSet<string> droppedBundles = [];
 
     static KWUnityAssetBundleManager() => ShaderVariantCollection.RegisterKind();
 
@@ -219,6 +221,7 @@ public sealed class KWUnityAssetBundleManager : Behaviour
             return false;
         }
         mABMap[name] = record;
+        droppedBundles.Remove(name);
         return true;
     }
 
@@ -280,8 +283,12 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     {
         var kept = new Dictionary<string, KWUnityAssetBundle>();
         foreach (var (name, r) in mABMap)
+        {
             if (!r.Unload(isUnloadAll, true))
                 kept[name] = r;
+            else
+                droppedBundles.Add(name);
+        }
         mABMap = kept;
         foreach (var (name, count) in assetRef)
             if (count > 0)
@@ -325,7 +332,8 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     {
         if (!mABMap.TryGetValue(name, out var record))
         {
-            log.Warn("[策划，测试请无视]UnloadAssetBundle Error, bundle not exists: " + name);
+            if (!droppedBundles.Remove(name))
+                log.Warn("[策划，测试请无视]UnloadAssetBundle Error, bundle not exists: " + name);
             return;
         }
         if (record.BundleType == KWUnityAssetBundle.Type.DEP_ASSET)
@@ -342,7 +350,8 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     {
         if (!mABMap.TryGetValue(name, out var record))
         {
-            log.Warn("[策划，测试请无视]UnloadAssetBundleImmediate Error, bundle not exists: " + name);
+            if (!droppedBundles.Remove(name))
+                log.Warn("[策划，测试请无视]UnloadAssetBundleImmediate Error, bundle not exists: " + name);
             return;
         }
         if (record.Unload(isUnloadAll, force))

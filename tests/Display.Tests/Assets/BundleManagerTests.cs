@@ -196,11 +196,16 @@ public sealed class BundleManagerTests : BundleFixture
         Assert.Equal(0, OpenBundles);
         StepUntil(() => !manager.IsUnloadingUnused);
 
-        // The holder that was alive at the clean-up lets go quietly; a release that nobody took is still reported.
+        // The holders alive at the clean-up let go quietly, the hero's map unloading its bundle among them; a release
+        // that nobody took, and a second unload, are still reported.
         manager.RemoveAssetRef(Note);
+        manager.UnloadAssetBundleImmediate(Hero, true, true);
         Assert.Empty(warnings);
         manager.RemoveAssetRef(Note);
-        Assert.Equal(["RemoveRef error: " + Note], warnings.Select(w => w[w.IndexOf("RemoveRef", StringComparison.Ordinal)..]));
+        manager.UnloadAssetBundleImmediate(Hero, true, true);
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("RemoveRef error: " + Note, warnings[0]);
+        Assert.Contains("bundle not exists: " + Hero, warnings[1]);
     }
 
     [Fact]
