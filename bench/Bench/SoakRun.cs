@@ -153,7 +153,9 @@ internal static class SoakRun
                 var there = DataMgr.Instance.UserData.MapTemplateId == 1001 ? 1002 : 1001;
                 zoneRun = (there, now);
                 Note(now, "a run to map " + there);
-                actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = there });
+                // To the village square or the wood's first clearing, both open ground.
+                var (x, y) = there == 1001 ? (21f, 26f) : (36f, 58f);
+                actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = there, AimX = x, AimY = y, AimDistance = 2 });
                 continue;
             }
             if (random.NextDouble() > 0.1)
