@@ -2,16 +2,6 @@ using Quellhaven.Engine;
 
 namespace Halvorin.Unity3D;
 
-/// <summary>A keyed cache of spare engine objects.</summary>
-public interface IUnityCache
-{
-    int Capacity { get; set; }
-    bool UseCache { get; set; }
-    void Clear();
-    EngineObject? Pop(string key);
-    bool Push(string key, EngineObject? val);
-}
-
 /// <summary>
 /// Released instances of one engine type, parked inactive under the hidden cache root and handed out
 /// again by key (the bundle they came from). Bounded; what it drops it destroys.
@@ -173,41 +163,4 @@ public class UnityObjectCache<T> : IUnityCache where T : EngineObject
                 throw new NotSupportedException(val.GetType().FullName);
         }
     }
-}
-
-/// <summary>One object cache per engine type, and one per tag.</summary>
-public static class UnityObjectCacheCenter
-{
-    private static readonly Dictionary<Type, IUnityCache> sAll = [];
-    private static readonly Dictionary<string, IUnityCache> sTagAll = [];
-
-    public static UnityObjectCache<T> GetTypeCache<T>() where T : EngineObject => (UnityObjectCache<T>)GetTypeCache(typeof(T));
-
-    public static IUnityCache GetTypeCache(Type t)
-    {
-        if (!sAll.TryGetValue(t, out var cache))
-            sAll[t] = cache = (IUnityCache)Activator.CreateInstance(typeof(UnityObjectCache<>).MakeGenericType(t))!;
-        return cache;
-    }
-
-    public static IUnityCache GetTagCache(string tag)
-    {
-        if (!sTagAll.TryGetValue(tag, out var cache))
-            sTagAll[tag] = cache = new UnityObjectCache<EngineObject>();
-        return cache;
-    }
-
-    public static void ClearAll()
-    {
-        foreach (var c in sAll.Values.ToArray())
-            c.Clear();
-        foreach (var c in sTagAll.Values.ToArray())
-            c.Clear();
-    }
-}
-
-/// <summary>Sits on the hidden cache root; when the root goes, every cache is emptied.</summary>
-public sealed class CacheRootComponent : Behaviour
-{
-    protected override void OnDestroy() => UnityObjectCacheCenter.ClearAll();
 }

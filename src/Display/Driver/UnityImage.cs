@@ -5,17 +5,6 @@ using Image = Halvorin.GUI.Display.Image;
 
 namespace Halvorin.Unity3D.Impl;
 
-/// <summary>What the interface graphics need of an engine image.</summary>
-public interface IUnityImageInterface
-{
-    int Width { get; }
-    int Height { get; }
-    float MaxU { get; }
-    float MaxV { get; }
-    Texture2D? Texture { get; }
-    Texture2D? TextureMask { get; }
-}
-
 /// <summary>
 /// An image backed by an engine texture (and, from a two-trunk container, a mask texture). One made
 /// from a resource path can give its textures back and reload them when next asked for.
@@ -221,57 +210,4 @@ public class UnityImage : Image, IUnityImageInterface
     }
 
     public override void Flush() => mTexture?.Apply();
-}
-
-/// <summary>The three interface shaders and the materials of images.</summary>
-public static class UnityShaders
-{
-    public static Shader? QVUGUI_Image_Shader { get; set; }
-
-    public static Shader? QVUGUI_ImageQ3Z_Shader { get; set; }
-
-    public static Shader? QVUGUI_TextGray_Shader { get; set; }
-
-    private static bool s_registered;
-
-    public static void InitShaders()
-    {
-        Halvorin.Log.LoggerFactory.GetLogger("UnityShaders").Info("- InitShaders ");
-        RegisterOwn();
-        QVUGUI_Image_Shader = Shader.Find("QVUGUI/Image");
-        QVUGUI_ImageQ3Z_Shader = Shader.Find("QVUGUI/ImageQ3Z");
-        QVUGUI_TextGray_Shader = Shader.Find("QVUGUI/TextGray");
-    }
-
-    // The interface shaders ship with this assembly; a shader of the same name registered elsewhere wins.
-    private static void RegisterOwn()
-    {
-        if (s_registered)
-            return;
-        s_registered = true;
-        var assembly = typeof(UnityShaders).Assembly;
-        foreach (var resource in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".glsl", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(resource)!;
-            using var reader = new StreamReader(stream);
-            var source = reader.ReadToEnd();
-            var name = source.Split('"')[1];
-            if (Shader.Find(name) is null)
-                Shader.Register(source);
-        }
-    }
-
-    public static Material CreateMaterialUGUI(UnityImage image)
-    {
-        var mask = image.TextureMask;
-        var shader = (mask is null ? QVUGUI_Image_Shader : QVUGUI_ImageQ3Z_Shader)
-            ?? throw new InvalidOperationException("the interface shaders are not registered");
-        var material = new Material(shader) { Name = image.name };
-        if (mask is not null)
-            material.SetTexture("_MaskTex", mask);
-        material.MainTextureScale = System.Numerics.Vector2.One;
-        material.Color = Quellhaven.Engine.Color.White;
-        material.MainTexture = image.Texture;
-        return material;
-    }
 }

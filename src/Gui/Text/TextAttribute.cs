@@ -3,20 +3,6 @@ using Halvorin.GUI.Data;
 
 namespace Halvorin.GUI.Display.Text;
 
-/// <summary>Horizontal alignment asked for a line of rich text.</summary>
-public enum RichTextAlignment
-{
-    taNA = 0,
-    taLEFT = 1,
-    taCENTER = 2,
-    taRIGHT = 3,
-}
-
-/// <summary>A custom object drawn in place of the characters of a run; it sizes itself per character.</summary>
-public interface TextDrawable : BaseRichTextLayer.Drawable
-{
-}
-
 /// <summary>The attribute of one code unit of rich text. Zero, empty and null fields count as not set.</summary>
 public class TextAttribute : ICloneable
 {

@@ -1,36 +1,5 @@
 namespace Halvorin.GUI.Cell.Game;
 
-/// <summary>Called with the controller whose counted play ended or was stopped.</summary>
-public delegate void CSpriteEventHandler(CSpriteController controller);
-
-/// <summary>The frame operations of a sprite player.</summary>
-public interface ICellSpriteController
-{
-    int CurrentFrame { get; }
-
-    int CurrentAnimate { get; }
-
-    bool IsEndFrame { get; }
-
-    void SetCurrentAnimate(string name);
-
-    void SetCurrentAnimate(int index);
-
-    void SetCurrentFrame(int anim, int frame);
-
-    bool NextFrame();
-
-    void NextCycFrame();
-
-    void NextCycFrame(int restart);
-
-    bool PrewFrame();
-
-    void PrewCycFrame();
-
-    void PrewCycFrame(int restart);
-}
-
 /// <summary>Plays one sprite: every <see cref="Update"/> advances one frame, counts loops and ends counted plays.</summary>
 public class CSpriteController : ICellSpriteController
 {

@@ -2,36 +2,6 @@ using System.Globalization;
 
 namespace Halvorin.GUI.Gemo;
 
-/// <summary>A point in framework coordinates (origin top-left, y down).</summary>
-public class Point2D
-{
-    public float x;
-    public float y;
-
-    public Point2D() { }
-
-    public Point2D(float x, float y)
-    {
-        this.x = x;
-        this.y = y;
-    }
-}
-
-/// <summary>A size of floats.</summary>
-public class Size2D
-{
-    public float width;
-    public float height;
-
-    public Size2D() { }
-
-    public Size2D(float width, float height)
-    {
-        this.width = width;
-        this.height = height;
-    }
-}
-
 /// <summary>A float rectangle whose left and top edges are inside and right and bottom edges outside.</summary>
 public class Rectangle2D
 {

@@ -3,29 +3,6 @@ using Halvorin.GUI.Display;
 
 namespace Halvorin.GUI.Loader;
 
-/// <summary>One entry of the layout runtime's map from path to loaded image or project.</summary>
-public abstract class AbstractLoader
-{
-    protected readonly string? mFileName;
-
-    protected AbstractLoader(string? fileName)
-    {
-        mFileName = fileName;
-    }
-
-    public virtual string? FileName => mFileName;
-
-    public abstract void ReleaseTexture();
-
-    public abstract Image? GetImage(string path);
-
-    public abstract CPJResource? GetAtlasResource(string path);
-
-    public virtual void Dispose()
-    {
-    }
-}
-
 /// <summary>A project loaded once on first request; a failed load leaves it empty so the next request tries again.</summary>
 public class AtlasLoader : AbstractLoader
 {

@@ -1,0 +1,150 @@
+using Halvorin.Unity3D.Utils;
+using Quellhaven.Engine;
+
+namespace Halvorin.Unity3D;
+
+/// <summary>
+/// The instance of effects, models and decorations: a copy of a bundle's template that holds one
+/// reference of its bundle while it exists and is parked in the cache when released.
+/// </summary>
+public sealed class AssetObject : AssetComponent
+{
+    private static readonly Dictionary<int, AssetObject> sAll = [];
+    private static bool sCapacitySet;
+    private Dictionary<string, SceneObject>? mGameObjects;
+    private Dictionary<Type, object>? mComponentsMap;
+
+    public int ID { get; set; }
+
+    private static UnityObjectCache<AssetObject> Cache
+    {
+        get
+        {
+            var cache = UnityObjectCacheCenter.GetTypeCache<AssetObject>();
+            if (!sCapacitySet)
+            {
+                sCapacitySet = true;
+                cache.Capacity = 100;
+            }
+            return cache;
+        }
+    }
+
+    public static int LiveCount => sAll.Count;
+
+    public static AssetObject? Get(int id) => sAll.GetValueOrDefault(id);
+
+    public static int GetOrLoad(string bundleName, string? assetName, Action<AssetObject?>? cb)
+    {
+        bundleName = bundleName.ToLowerInvariant();
+        if (Cache.Pop(bundleName) is { } cached)
+        {
+            UnityHelper.WaitForEndOfFrame(() =>
+            {
+                if (cached.IsUnload)
+                    EngineLog.Error("这个操作真的神一般" + cached);
+                else
+                    cb?.Invoke(cached);
+            });
+            return cached.ID;
+        }
+        return Fresh(bundleName, assetName, cb);
+    }
+
+    public static AssetObject? GetOrLoadImmediate(string bundleName, string? assetName)
+    {
+        bundleName = bundleName.ToLowerInvariant();
+        if (Cache.Pop(bundleName) is { } cached)
+            return cached;
+        var loader = AssetLoader.LoadImmediate(bundleName, assetName);
+        if (!loader.IsDone)
+            return null;
+        if (loader.IsGameObject)
+            KWUnityAssetBundleManager.GetInstance()?.AddAssetRef(loader.BundleName);
+        return NewAssetObject(loader, null);
+    }
+
+    public static int Load(string bundleName, string? assetName, Action<AssetObject?>? cb) => Fresh(bundleName, assetName, cb);
+
+    public static void PreLoad(string bundleName, string? assetName) => Fresh(bundleName, assetName, ao => ao?.Unload());
+
+    private static int Fresh(string bundleName, string? assetName, Action<AssetObject?>? cb)
+    {
+        var loader = AssetLoader.Load(bundleName, assetName, l =>
+        {
+            if (l.IsGameObject)
+                KWUnityAssetBundleManager.GetInstance()?.AddAssetRef(l.BundleName);
+            if (l.ActualImmediate)
+                UnityHelper.WaitForEndOfFrame(() => cb?.Invoke(NewAssetObject(l, null)));
+            else
+                cb?.Invoke(NewAssetObject(l, null));
+        });
+        return loader.ID;
+    }
+
+    private static AssetObject? NewAssetObject(AssetLoader loader, string? trace)
+    {
+        if (loader.AssetObject is SceneObject template && loader.IsSuccess)
+        {
+            var copy = EngineObject.Instantiate(template);
+            var ao = copy.AddComponent<AssetObject>();
+            ao.CacheName = loader.BundleName;
+            ao.ID = loader.ID;
+            sAll[ao.ID] = ao;
+            return ao;
+        }
+        if (!string.IsNullOrEmpty(loader.BundleName))
+            EngineLog.Error(loader.BundleName + " is not gameobject");
+        return null;
+    }
+
+    public SceneObject? gameObject => CheckUsable() ? null : SceneObject;
+
+    public Transform? transform => CheckUsable() ? null : Transform;
+
+    public SceneObject? FindNode(string childName)
+    {
+        if (CheckUsable())
+            return null;
+        mGameObjects ??= [];
+        if (mGameObjects.TryGetValue(childName, out var hit) && hit.IsAlive())
+            return hit;
+        var found = UnityHelper.FindRecursive(Transform, childName, StringComparison.OrdinalIgnoreCase);
+        if (found is null)
+            return null;
+        mGameObjects[childName] = found.SceneObject;
+        return found.SceneObject;
+    }
+
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        mComponentsMap ??= [];
+        if (mComponentsMap.TryGetValue(typeof(T), out var list))
+            return (List<T>)list;
+        var found = new List<T>();
+        SceneObject.GetComponentsInChildren(true, found);
+        mComponentsMap[typeof(T)] = found;
+        return found;
+    }
+
+    public void ResetTrailRenderer()
+    {
+        foreach (var t in GetComponentsInChildren<TrailRenderer>())
+            if (t.IsAlive())
+                t.Clear();
+    }
+
+    public override void OnCacheDidPush()
+    {
+        base.OnCacheDidPush();
+        ResetTrailRenderer();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        KWUnityAssetBundleManager.GetInstance()?.RemoveAssetRef(CacheName);
+        if (sAll.TryGetValue(ID, out var me) && ReferenceEquals(me, this))
+            sAll.Remove(ID);
+    }
+}
