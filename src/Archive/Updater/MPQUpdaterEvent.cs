@@ -31,9 +31,3 @@ public sealed class MPQUpdaterEvent
         return Cause is not null ? text + "\n" + Cause.Message : text;
     }
 }
-
-/// <summary>Receives an updater's events.</summary>
-public interface MPQUpdaterListener
-{
-    void onEvent(MPQUpdater updater, MPQUpdaterEvent e);
-}

@@ -101,19 +101,3 @@ public sealed class PublicConst
         QinqQiu = 4,
     }
 }
-
-/// <summary>Settings asked for by key; every key answers its default.</summary>
-public sealed class StaticConfig
-{
-    public static readonly StaticConfig main = new();
-
-    public string GetString(string key, string defaultValue) => defaultValue;
-}
-
-/// <summary>One model attachment to load: the attach point, the asset and its colour variant.</summary>
-public sealed class AttachLoadInfo
-{
-    public string? dummy;
-    public string? fileName;
-    public string? fileColor;
-}

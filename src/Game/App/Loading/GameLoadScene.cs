@@ -147,27 +147,3 @@ public class GameLoadScene : Behaviour, FingerHandlerInterface, PinchHandlerInte
 
     public bool OnPinchEnd(Vector2 fingerPos1, Vector2 fingerPos2) => true;
 }
-
-/// <summary>The bare loading screen: progress and percentage only.</summary>
-public sealed class GameLoadScene2 : GameLoadScene
-{
-    public override void RandomBg()
-    {
-    }
-
-    public override void ShowProcessInfo(bool show)
-    {
-    }
-
-    public override void ShowRandomTips()
-    {
-    }
-
-    public override void SetContent(string text)
-    {
-    }
-
-    public override void SetVersion(string text)
-    {
-    }
-}
