@@ -184,11 +184,10 @@ public sealed class CutSceneControl
                 LoadCount();
                 return;
             }
-            var map = new HashMap<int, QHAvatarInfo>();
-            if (GameUtil.ToAvatarMap((actor.Info?.Properties as QHUnitProperties)?.ServerData?.AvatarList) is { } look)
-                foreach (var (tag, part) in look)
-                    if (tag is not ((int)QHAvatarInfo.QHAvatar.Foot_Buff or (int)QHAvatarInfo.QHAvatar.Ride_Avatar01))
-                        map[tag] = part;
+            // The look the player has now, as the realm dressed it; the unit template knows only the common figure.
+            var map = DataMgr.Instance.UserData.GetAvatarListClone();
+            map.RemoveByKey((int)QHAvatarInfo.QHAvatar.Foot_Buff);
+            map.RemoveByKey((int)QHAvatarInfo.QHAvatar.Ride_Avatar01);
             var t = new TransformSet { Layer = 10, Name = "1p", Scale = Vector3One(ScaleOf(actor.Info?.BodyScale ?? 1)) };
             // A player without parts wears the model of its unit.
             if (map.Count == 0 && !string.IsNullOrEmpty(actor.Info?.FileName))

@@ -122,6 +122,16 @@ public sealed class CinemaWorld : IDisposable
         File.WriteAllBytes(path, writer.ToBytes());
     }
 
+    /// <summary>A unit bundle "/res/unit/NAME.assetbundles" whose prefab holds the named nodes.</summary>
+    public void SaveUnit(string name, params string[] nodes)
+    {
+        var o = new SceneObject(name);
+        foreach (var node in nodes)
+            new SceneObject(node).Transform.SetParent(o.Transform, false);
+        Save(KWUnityABLoadAdapter.LoadRootPath, "/res/unit/" + name + ".assetbundles", new BundleWriter("unit/" + name + ".assetbundles").AddPrefab(name, o));
+        EngineObject.DestroyNow(o);
+    }
+
     private static void SaveCutScene(string root, string name, string definition)
     {
         var o = new SceneObject(name);

@@ -1,3 +1,4 @@
+using DIZevuvi.Common.Plugins;
 using Quellhaven.Engine;
 using Quellhaven.Engine.Sequencer;
 using Quellhaven.Script;
@@ -170,5 +171,25 @@ public sealed class CutSceneManagerTests : IDisposable
         var text = w.Manager.OnGetContent("fallback", "x\"} _cgInjected = true --");
         Assert.Equal("fallback", text);
         Assert.Equal(false, Quellhaven.Script.LuaSystem.Instance.LoadString("return _cgInjected"));
+    }
+    [Fact]
+    public void ThePlayersGroupWearsThePlayersOwnLookWithoutMountOrFootEffect()
+    {
+        // The realm dresses a woman in her own figure; the unit template knows only the common one.
+        w.SaveUnit("sailor_f", "Ride_Avatar01");
+        w.SaveUnit("pony");
+        w.SaveUnit("sparkle");
+        var look = new DIZevuvi.Message.PlayerVisibleDataB2C();
+        look.AvatarMap![(int)QHAvatarInfo.QHAvatar.Avatar_Body] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = "sailor_f" };
+        look.AvatarMap[(int)QHAvatarInfo.QHAvatar.Ride_Avatar01] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = "pony" };
+        look.AvatarMap[(int)QHAvatarInfo.QHAvatar.Foot_Buff] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Foot_Buff, FileName = "sparkle" };
+        w.World.Zone.SyncInfo.VisibleInfo = look;
+        w.Manager.Play("harbour", true, null, 0);
+        w.FramesUntil(() => w.Manager.Queue is [{ PlayState: CutSceneManager.PlayState.Play }]);
+        var group = w.Manager.CurrentCutScene!.CurrentCutScene.ActorGroups.Single(g => g.Name == "player:0");
+        var figure = Assert.IsType<AssetGameObject>(group.Actor!.GetComponent<AssetGameObject>());
+        Assert.Equal("/res/unit/sailor_f.assetbundles", figure.BundleName);
+        Assert.Null(UnityHelper.FindRecursive(group.Actor.Transform, "pony", StringComparison.Ordinal));
+        Assert.Null(UnityHelper.FindRecursive(group.Actor.Transform, "sparkle", StringComparison.Ordinal));
     }
 }
