@@ -309,6 +309,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void DeleteProgram(int program)
     {
+        if (program == _program)
+            _program = -1;
         if (!_lost)
             _gl.DeleteProgram((uint)program);
     }
@@ -357,6 +359,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public void Clear(bool color, bool depth, Vector4 clearColor)
     {
         ClearBufferMask mask = 0;
+        // Clearing writes the masks that the draw state also sets.
+        _stateKnown = false;
         if (color)
         {
             _gl.ColorMask(true, true, true, true);
@@ -372,10 +376,25 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             _gl.Clear(mask);
     }
 
-    public void UseProgram(int program) => _gl.UseProgram((uint)program);
+    // The program and draw state last sent: a crowd's draws mostly repeat them, and the driver checks every change.
+    private int _program = -1;
+    private RenderState _state;
+    private bool _stateKnown;
+
+    public void UseProgram(int program)
+    {
+        if (program == _program)
+            return;
+        _program = program;
+        _gl.UseProgram((uint)program);
+    }
 
     public void SetState(in RenderState state)
     {
+        if (_stateKnown && state == _state)
+            return;
+        _state = state;
+        _stateKnown = true;
         switch (state.Blend)
         {
             case BlendMode.Off:
@@ -495,6 +514,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     internal void BlitFrame(Letterbox box)
     {
         _gl.Disable(EnableCap.ScissorTest);
+        _stateKnown = false;
         _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
         _gl.Viewport(0, 0, (uint)box.WindowWidth, (uint)box.WindowHeight);
         _gl.ColorMask(true, true, true, true);
@@ -525,6 +545,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     internal void Lose()
     {
         _lost = true;
+        _program = -1;
+        _stateKnown = false;
         _meshes.Clear();
         _targetDepth.Clear();
     }

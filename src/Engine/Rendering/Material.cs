@@ -150,35 +150,76 @@ public sealed class Material : EngineObject
 
     protected internal override EngineObject CloneAsset() => new Material(this);
 
-    /// <summary>Sends the values to a bound program: declared ones with their defaults, then any extra ones set.</summary>
-    internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit)
+    // The values Apply sends, by the shader's property index: a float in X, a colour or vector, a texture's
+    // scale and offset beside the texture itself, its default put in where none is set.
+    private Shader? _resolvedShader;
+    private int _resolvedVersion;
+    private Vector4[] _resolvedValues = [];
+    private Texture?[] _resolvedTextures = [];
+
+    private void Resolve()
     {
-        // Indexed, not enumerated: this runs for every draw and must not allocate.
+        if (ReferenceEquals(_resolvedShader, _shader) && _resolvedVersion == Version)
+            return;
         var properties = _shader.Properties;
+        if (_resolvedValues.Length != properties.Count)
+        {
+            _resolvedValues = new Vector4[properties.Count];
+            _resolvedTextures = new Texture?[properties.Count];
+        }
         for (var i = 0; i < properties.Count; i++)
         {
             var p = properties[i];
-            var location = program.Location(p.Name);
+            _resolvedTextures[i] = null;
             switch (p.Kind)
             {
                 case ShaderPropertyKind.Float:
-                    if (location >= 0) device.SetUniform(location, GetFloat(p.Name));
+                    _resolvedValues[i] = new Vector4(GetFloat(p.Name), 0, 0, 0);
                     break;
                 case ShaderPropertyKind.Color:
                 case ShaderPropertyKind.Vector:
-                    if (location >= 0) device.SetUniform(location, GetVector(p.Name));
+                    _resolvedValues[i] = GetVector(p.Name);
                     break;
                 case ShaderPropertyKind.Texture:
-                    var st = program.Location(p.ScaleOffsetName);
-                    if (st >= 0) device.SetUniform(st, TextureST(p.Name));
-                    if (location < 0)
-                        break;
-                    var texture = GetTexture(p.Name) ?? p.DefaultTexture switch
+                    _resolvedValues[i] = TextureST(p.Name);
+                    _resolvedTextures[i] = GetTexture(p.Name) ?? p.DefaultTexture switch
                     {
                         "black" => Texture2D.BlackTexture,
                         "grey" or "gray" => Texture2D.GreyTexture,
                         _ => Texture2D.WhiteTexture,
                     };
+                    break;
+            }
+        }
+        _resolvedShader = _shader;
+        _resolvedVersion = Version;
+    }
+
+    /// <summary>Sends the values to a bound program: declared ones with their defaults, then any extra ones set.</summary>
+    internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit)
+    {
+        // Indexed, not enumerated: this runs for every draw and must not allocate. Every renderer of a crowd
+        // holds its own copy, so the values are looked up once a change, not at every draw.
+        Resolve();
+        var properties = _shader.Properties;
+        var (locations, scaleOffsets) = program.PropertyLocations(properties);
+        for (var i = 0; i < properties.Count; i++)
+        {
+            var location = locations[i];
+            switch (properties[i].Kind)
+            {
+                case ShaderPropertyKind.Float:
+                    if (location >= 0) device.SetUniform(location, _resolvedValues[i].X);
+                    break;
+                case ShaderPropertyKind.Color:
+                case ShaderPropertyKind.Vector:
+                    if (location >= 0) device.SetUniform(location, _resolvedValues[i]);
+                    break;
+                case ShaderPropertyKind.Texture:
+                    if (scaleOffsets[i] >= 0) device.SetUniform(scaleOffsets[i], _resolvedValues[i]);
+                    if (location < 0)
+                        break;
+                    var texture = _resolvedTextures[i]!;
                     if (texture.IsDestroyed)
                         texture = Texture2D.WhiteTexture;
                     device.BindTexture(textureUnit, texture.DeviceHandle(device));
@@ -187,6 +228,8 @@ public sealed class Material : EngineObject
                     break;
             }
         }
+        if (_matrices.Count == 0)
+            return;
         foreach (var (name, m) in _matrices)
         {
             var location = program.Location(name);

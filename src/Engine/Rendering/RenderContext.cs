@@ -82,19 +82,21 @@ public sealed class RenderContext
             material.Apply(Device, program, ref unit);
         var lightmaps = LightmapSettings.Lightmaps;
         var useLightmap = lightmapIndex >= 0 && lightmapIndex < lightmaps.Length && lightmaps[lightmapIndex].LightmapColor is { IsDestroyed: false };
-        Set(program, "u_useLightmap", useLightmap ? 1f : 0f);
+        if (program.UseLightmapLocation is var ul && ul >= 0)
+            Device.SetUniform(ul, useLightmap ? 1f : 0f);
         if (useLightmap)
         {
-            var lm = program.Location("u_lightmap");
+            var lm = program.LightmapLocation;
             if (lm >= 0)
             {
                 Device.BindTexture(unit, lightmaps[lightmapIndex].LightmapColor!.DeviceHandle(Device));
                 Device.SetUniform(lm, unit);
                 unit++;
             }
-            Set(program, "u_lightmapST", lightmapScaleOffset);
+            if (program.LightmapSTLocation is var st && st >= 0)
+                Device.SetUniform(st, lightmapScaleOffset);
         }
-        if (program.Location("u_projector") is var pl && pl >= 0)
+        if (program.ProjectorLocation is var pl && pl >= 0)
             Device.SetUniform(pl, ProjectorMatrix);
         return program;
     }
@@ -138,7 +140,7 @@ public sealed class RenderContext
     /// <summary>Sends bone matrices for the next skinned draw.</summary>
     public void SetBones(ShaderProgram program, ReadOnlySpan<Matrix4x4> bones)
     {
-        var l = program.Location("u_bones[0]");
+        var l = program.BonesLocation;
         if (l >= 0 && bones.Length > 0)
             Device.SetUniforms(l, bones);
     }
@@ -147,7 +149,8 @@ public sealed class RenderContext
     public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, ShaderProgram program)
     {
         var handle = mesh.Upload(Device);
-        Set(program, "u_model", model);
+        if (program.ModelLocation is var ml && ml >= 0)
+            Device.SetUniform(ml, model);
         var (first, count, lines) = mesh.Range(Math.Max(0, subMesh));
         Device.Draw(handle, first, count, lines);
         DrawCalls++;

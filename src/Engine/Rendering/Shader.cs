@@ -338,7 +338,49 @@ public sealed class Shader
 /// <summary>A compiled program with its uniform locations looked up once.</summary>
 public sealed class ShaderProgram(IGraphicsDevice device, int id)
 {
+    private const int Unknown = int.MinValue;
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private IReadOnlyList<ShaderProperty>? _lastProperties;
+    private (int[] Values, int[] ScaleOffsets) _lastLocations;
+    private readonly Dictionary<IReadOnlyList<ShaderProperty>, (int[], int[])> _propertyLocations = new(ReferenceEqualityComparer.Instance);
+    private int _model = Unknown, _bones = Unknown, _useLightmap = Unknown, _lightmap = Unknown, _lightmapST = Unknown, _projector = Unknown;
+
+    // What every draw sets, looked up once.
+    internal int ModelLocation => _model == Unknown ? _model = Location("u_model") : _model;
+
+    internal int BonesLocation => _bones == Unknown ? _bones = Location("u_bones[0]") : _bones;
+
+    internal int UseLightmapLocation => _useLightmap == Unknown ? _useLightmap = Location("u_useLightmap") : _useLightmap;
+
+    internal int LightmapLocation => _lightmap == Unknown ? _lightmap = Location("u_lightmap") : _lightmap;
+
+    internal int LightmapSTLocation => _lightmapST == Unknown ? _lightmapST = Location("u_lightmapST") : _lightmapST;
+
+    internal int ProjectorLocation => _projector == Unknown ? _projector = Location("u_projector") : _projector;
+
+    /// <summary>
+    /// The locations of a shader's declared properties and of their textures' scale and offset, by property index.
+    /// A program is nearly always given its own shader's list; a replacement shader's pass gives it another.
+    /// </summary>
+    internal (int[] Values, int[] ScaleOffsets) PropertyLocations(IReadOnlyList<ShaderProperty> properties)
+    {
+        if (ReferenceEquals(properties, _lastProperties))
+            return _lastLocations;
+        if (!_propertyLocations.TryGetValue(properties, out var found))
+        {
+            var values = new int[properties.Count];
+            var scaleOffsets = new int[properties.Count];
+            for (var i = 0; i < properties.Count; i++)
+            {
+                values[i] = Location(properties[i].Name);
+                scaleOffsets[i] = properties[i].Kind == ShaderPropertyKind.Texture ? Location(properties[i].ScaleOffsetName) : -1;
+            }
+            _propertyLocations[properties] = found = (values, scaleOffsets);
+        }
+        _lastProperties = properties;
+        _lastLocations = found;
+        return found;
+    }
 
     public int Id { get; } = id;
 

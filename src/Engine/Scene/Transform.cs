@@ -54,6 +54,10 @@ public class Transform : Component, IEnumerable<Transform>
         get => localPosition;
         set
         {
+            // A figure's update and its clips set most values to what they already are, and marking a figure
+            // moved reaches every bone under it.
+            if (localPosition == value)
+                return;
             localPosition = value;
             MarkDirty();
         }
@@ -64,7 +68,10 @@ public class Transform : Component, IEnumerable<Transform>
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (localRotation == normalized)
+                return;
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -74,6 +81,8 @@ public class Transform : Component, IEnumerable<Transform>
         get => localScale;
         set
         {
+            if (localScale == value)
+                return;
             localScale = value;
             MarkDirty();
         }
