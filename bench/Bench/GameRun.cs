@@ -161,7 +161,7 @@ public static class GameRun
 
         /// <summary>
         /// Takes the role to where the realm gathers its crowd, the harbour's start, as a flag of the map would, so
-        /// the whole crowd is in view, and lets it stand a moment there. A run there could stick at the north
+        /// the whole crowd is in view, and waits for its figures. A run there could stick at the north
         /// gate's cliff, where the harbour's role is left.
         /// </summary>
         public void IntoCrowd()
@@ -177,7 +177,22 @@ public static class GameRun
                     throw new TimeoutException("the role did not reach the crowd in ninety seconds");
                 Frame();
             }
-            Settle(2);
+            // The crowd's figures load a few a frame once in view: the stretch starts when the frame's draws have
+            // held steady for a while.
+            var draws = -1;
+            var steadySince = sinceStart.Elapsed.TotalSeconds;
+            while (sinceStart.Elapsed.TotalSeconds - steadySince < 3)
+            {
+                if (sinceStart.Elapsed.TotalSeconds > limit)
+                    throw new TimeoutException("the crowd's figures did not all load in ninety seconds");
+                Frame();
+                var now = RenderPipeline.Instance.LastFrameDrawCalls;
+                if (Math.Abs(now - draws) > draws / 50)
+                {
+                    draws = now;
+                    steadySince = sinceStart.Elapsed.TotalSeconds;
+                }
+            }
         }
 
         /// <summary>Plays the road from start-up to standing in the harbour; the seconds from the process's start to the title, the logo's wait apart.</summary>
