@@ -181,4 +181,22 @@ public sealed class SceneFlowTests : IDisposable
 
     private static void SetLastMap(GameSceneMgr flow, int map) =>
         typeof(GameSceneMgr).GetField("mLastMapId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(flow, map);
+
+    [Fact]
+    public void TheSoundListenerStandsAtTheSceneCameraOnceTheSceneFlowHoldsIt()
+    {
+        var ears = new SceneObject("Sound").AddComponent<Halvorin.Unity3D.SoundUtility>();
+        var listener = ears.GetListener()!;
+        start.CameraNode.Transform.Position = new System.Numerics.Vector3(180, 12, 95);
+        start.SceneCamera.Transform.Parent!.LocalPosition = new System.Numerics.Vector3(0, 4, -10);
+        host.Step();
+        // No scene flow yet, so no scene camera: the listener keeps to the origin.
+        Assert.Equal(System.Numerics.Vector3.Zero, listener.Transform.Position);
+        _ = GameSceneMgr.Instance;
+        host.Step();
+        Assert.Equal(new System.Numerics.Vector3(180, 16, 85), listener.Transform.Position);
+        EngineObject.DestroyNow(start.SceneCamera.SceneObject);
+        host.Step();
+        Assert.Equal(System.Numerics.Vector3.Zero, listener.Transform.Position);
+    }
 }

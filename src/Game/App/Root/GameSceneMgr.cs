@@ -50,6 +50,9 @@ public sealed partial class GameSceneMgr
         if (UICamera is not null)
             UICameraCullingMask = UICamera.CullingMask;
         syncServerTime = s_serverTime = new SyncServerTime();
+        // The sound code cannot see this manager: it is told where the scene camera is, so positional sounds
+        // are heard from the camera and not from the world's origin.
+        SoundUtility.SceneCamera = static () => s_instance?.SceneCamera is { } eye && eye.IsAlive() ? eye.Transform : null;
     }
 
     private static SyncServerTime? s_serverTime;
