@@ -292,6 +292,22 @@ public sealed class CpjFileTests : IDisposable
         Assert.StartsWith("XmlDocument load error ", e.Message, StringComparison.Ordinal);
     }
 
+    private sealed class PathLoader : CPJLoader
+    {
+        public PathLoader(string file) => path = file.Replace('\\', '/');
+    }
+
+    [Theory]
+    [InlineData("ui/heroes/hero.bin", "ui/heroes/hero.png")]
+    [InlineData("mpq://ui/hero.bin", "mpq://ui/hero.png")]
+    [InlineData("art\\hero.bin", "art/hero.png")]
+    [InlineData("hero.bin", "hero.png")]
+    public void ImagesAreNamedFromTheProjectsFolder(string project, string asked)
+    {
+        new PathLoader(project).LoadImage("hero.png");
+        Assert.Equal([asked], driver.Loaded);
+    }
+
     private string Xml(string body) => File("x.xml", "<cpj>" + body + "</cpj>");
 
     private const string Images = "<images index=\"0\" name=\"a\" size=\"1\" output_file=\"\" output_type=\"group\"/>";

@@ -27,9 +27,9 @@ public abstract class CPJLoader
     public virtual Image? LoadImage(string name)
     {
         int slash = path.LastIndexOf('/');
-        string folder = slash >= 0 ? path[..slash] : string.Empty;
         var driver = Driver.Instance ?? throw new InvalidOperationException("No display driver is installed");
-        return driver.createImage(folder + "/" + name);
+        // A project at the top of the resources has its images beside it, not at the file-system root.
+        return driver.createImage(slash >= 0 ? path[..slash] + "/" + name : name);
     }
 
     /// <summary>The first sprite in table order, or none.</summary>
