@@ -52,6 +52,18 @@ public class SceneTests
         Assert.Throws<IOException>(() => terrain.ToZoneData());
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(0, 5)]
+    public void AGridWithoutCellsReadsBackWithItsCounts(int xcount, int ycount)
+    {
+        var hex = S32(1) + S32(xcount) + S32(ycount) + S32(32) + S32(32) + F32(0) + F32(0) + F32(1) + F32(1) + F32(0);
+        var z = Read<ZoneInfo>(Msg, hex);
+        Assert.Equal((xcount, ycount), (z.TerrainMatrix!.GetLength(0), z.TerrainMatrix.GetLength(1)));
+        Assert.False(z.TryGetFlag(0, 0, out _));
+    }
+
     [Fact]
     public void NegativeCountsStillFail()
     {

@@ -104,16 +104,20 @@ namespace DIZevuvi.Common.Plugins
         public override object Clone() => MemberwiseClone();
     }
 
-    [MessageType(0xB001F)]
-    public class QHBuffData_PlayerActiveSkill : QHBuffData
+    /// <summary>
+    /// The skills a buff gives its carrier and the skill ids it keeps. The player's kind and the other units' kind
+    /// differ only in their type id.
+    /// </summary>
+    public abstract class QHBuffSkillData : QHBuffData
     {
         public Halvorin.ArrayList<GameSkill>? Skills;
         public Halvorin.ArrayList<int>? Keeps;
         public int BuffID;
 
+        // The lists are new, the skills in them shared.
         public override object Clone()
         {
-            var c = (QHBuffData_PlayerActiveSkill)MemberwiseClone();
+            var c = (QHBuffSkillData)MemberwiseClone();
             c.Skills = Skills is null ? null : new Halvorin.ArrayList<GameSkill>(Skills);
             c.Keeps = Keeps is null ? null : new Halvorin.ArrayList<int>(Keeps);
             return c;
@@ -135,38 +139,12 @@ namespace DIZevuvi.Common.Plugins
             base.ReadExternal(input);
         }
     }
+
+    [MessageType(0xB001F)]
+    public class QHBuffData_PlayerActiveSkill : QHBuffSkillData { }
 
     [MessageType(0xB0021)]
-    public class QHBuffData_ActiveSkill : QHBuffData
-    {
-        public Halvorin.ArrayList<GameSkill>? Skills;
-        public Halvorin.ArrayList<int>? Keeps;
-        public int BuffID;
-
-        public override object Clone()
-        {
-            var c = (QHBuffData_ActiveSkill)MemberwiseClone();
-            c.Skills = Skills is null ? null : new Halvorin.ArrayList<GameSkill>(Skills);
-            c.Keeps = Keeps is null ? null : new Halvorin.ArrayList<int>(Keeps);
-            return c;
-        }
-
-        public override void WriteExternal(IOutputStream output)
-        {
-            output.PutList(Skills, output.PutExt);
-            output.PutList(Keeps, output.PutS32);
-            output.PutS32(BuffID);
-            base.WriteExternal(output);
-        }
-
-        public override void ReadExternal(IInputStream input)
-        {
-            Skills = input.GetList(input.GetExt<GameSkill>)!;
-            Keeps = input.GetList(input.GetS32);
-            BuffID = input.GetS32();
-            base.ReadExternal(input);
-        }
-    }
+    public class QHBuffData_ActiveSkill : QHBuffSkillData { }
 
     [MessageType(0xB0022)]
     public class QHBuff_Tips : QHBuffData

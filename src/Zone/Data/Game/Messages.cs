@@ -398,8 +398,8 @@ namespace DIZevuvi.Message
         public override void ReadExternal(IInputStream input) { base.ReadExternal(input); s2c_list = input.GetUTFList(); }
     }
 
-    [MessageType(0xC000D)]
-    public class FindTargetUnitResponse : ActorResponse
+    /// <summary>Where the server found the nearest unit or item of the template an actor asked for.</summary>
+    public abstract class FindTargetResponse : ActorResponse
     {
         public uint TargetObjectID;
         public float TargetX;
@@ -424,6 +424,9 @@ namespace DIZevuvi.Message
             TemplateID = input.GetS32();
         }
     }
+
+    [MessageType(0xC000D)]
+    public class FindTargetUnitResponse : FindTargetResponse { }
 
     [MessageType(0xC0018)]
     public class GetZonePlayersUUIDResponse : ActorResponse
@@ -436,31 +439,7 @@ namespace DIZevuvi.Message
     }
 
     [MessageType(0xC0033)]
-    public class FindTargetItemResponse : ActorResponse
-    {
-        public uint TargetObjectID;
-        public float TargetX;
-        public float TargetY;
-        public int TemplateID;
-
-        public override void WriteExternal(IOutputStream output)
-        {
-            base.WriteExternal(output);
-            output.PutU32(TargetObjectID);
-            output.PutF32(TargetX);
-            output.PutF32(TargetY);
-            output.PutS32(TemplateID);
-        }
-
-        public override void ReadExternal(IInputStream input)
-        {
-            base.ReadExternal(input);
-            TargetObjectID = input.GetU32();
-            TargetX = input.GetF32();
-            TargetY = input.GetF32();
-            TemplateID = input.GetS32();
-        }
-    }
+    public class FindTargetItemResponse : FindTargetResponse { }
 
     [MessageType(0xD0001)]
     public class FinishStoryC2B : ObjectAction
@@ -476,19 +455,29 @@ namespace DIZevuvi.Message
         public override void ReadExternal(IInputStream input) => fileName = input.GetUTF();
     }
 
-    [MessageType(0xD0002)]
-    public class FindTargetUnitRequest : ActorRequest
+    /// <summary>An actor's question for the nearest unit or item of a template.</summary>
+    public abstract class FindTargetRequest : ActorRequest
     {
         public int TemplateId;
-        public bool IgnoreAoi;
 
-        public FindTargetUnitRequest() { }
+        protected FindTargetRequest() { }
 
-        public FindTargetUnitRequest(uint unit_id, int value) : base(unit_id) { TemplateId = value; }
+        protected FindTargetRequest(uint unit_id, int value) : base(unit_id) { TemplateId = value; }
 
         public override void WriteExternal(IOutputStream output) { base.WriteExternal(output); output.PutS32(TemplateId); }
 
         public override void ReadExternal(IInputStream input) { base.ReadExternal(input); TemplateId = input.GetS32(); }
+    }
+
+    [MessageType(0xD0002)]
+    public class FindTargetUnitRequest : FindTargetRequest
+    {
+        // Off the wire: the server is asked alike either way.
+        public bool IgnoreAoi;
+
+        public FindTargetUnitRequest() { }
+
+        public FindTargetUnitRequest(uint unit_id, int value) : base(unit_id, value) { }
     }
 
     [MessageType(0xD0003)]
@@ -516,17 +505,11 @@ namespace DIZevuvi.Message
     }
 
     [MessageType(0xD0032)]
-    public class FindTargetItemRequest : ActorRequest
+    public class FindTargetItemRequest : FindTargetRequest
     {
-        public int TemplateId;
-
         public FindTargetItemRequest() { }
 
-        public FindTargetItemRequest(uint unit_id, int value) : base(unit_id) { TemplateId = value; }
-
-        public override void WriteExternal(IOutputStream output) { base.WriteExternal(output); output.PutS32(TemplateId); }
-
-        public override void ReadExternal(IInputStream input) { base.ReadExternal(input); TemplateId = input.GetS32(); }
+        public FindTargetItemRequest(uint unit_id, int value) : base(unit_id, value) { }
     }
 
     [MessageType(0xC0015)]

@@ -118,7 +118,8 @@ namespace Halvorin.GameData.Zone
             var cells = new List<int>(Math.Min(mXCount * mYCount, 4096));
             for (var i = mXCount * mYCount; i > 0; i--)
                 cells.Add(input.GetS32());
-            mTerrainMatrix = cells.Count == 0 ? new int[0, 0] : NewMatrix(mXCount, mYCount);
+            // A grid with no cells still keeps its counts, so a 3 × 0 record reads back as a 3 × 0 grid.
+            mTerrainMatrix = NewMatrix(mXCount, mYCount);
             var c = 0;
             for (var x = 0; cells.Count > 0 && x < mXCount; x++)
                 for (var y = 0; y < mYCount; y++)
