@@ -22,7 +22,7 @@ public static class WWWHelper
             if (!_helper)
             {
                 _helper = true;
-                var activity = bridge.GetStatic<object>("com.unity3d.player.UnityPlayer", "currentActivity");
+                var activity = bridge.GetStatic<object>(JavaBridge.PlayerClass, JavaBridge.CurrentActivityField);
                 bridge.CallStatic(Class, "init", activity);
             }
             return bridge;

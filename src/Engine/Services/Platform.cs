@@ -81,6 +81,11 @@ public interface IJavaBridge
 /// <summary>The Java bridge in use, and the way back: messages from Java to a scene object's method.</summary>
 public static class JavaBridge
 {
+    /// <summary>The engine's player class, whose static field holds the current activity.</summary>
+    public const string PlayerClass = "com.quellhaven.player.GamePlayer";
+
+    public const string CurrentActivityField = "currentActivity";
+
     private static readonly ConcurrentQueue<(string Target, string Method, string Message)> Inbox = new();
 
     /// <summary>The bridge to Java; null where there is none (the desktop, unless the platform side sets one).</summary>

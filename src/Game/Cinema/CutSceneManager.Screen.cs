@@ -153,7 +153,7 @@ public sealed partial class CutSceneManager
 
     private void OnSkipPointer(DisplayNode sender, PointerEventData e) => SkipLableDown();
 
-    private static bool IsNotched => KWUISystem.Instance is { IPhoneXOffY: > 0 };
+    private static bool IsNotched => GameUtil.IsIPhoneX() && KWUISystem.Instance is not null;
 
     private static bool IsLowAnchor(TextAnchor a) => a is TextAnchor.LowerRight or TextAnchor.LowerLeft or TextAnchor.LowerCenter;
 

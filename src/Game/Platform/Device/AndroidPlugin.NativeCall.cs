@@ -50,20 +50,7 @@ public sealed partial class AndroidPlugin
 /// <summary>Fixed static calls on the current activity; nothing else in the game uses them.</summary>
 public sealed class AndroidInterfaces : Behaviour
 {
-    private static readonly IJavaObject? activity = Acquire();
-
-    private static IJavaObject? Acquire()
-    {
-        try
-        {
-            return JavaBridge.Current?.GetStatic<IJavaObject>(SDKInterfaceAndroid.PlayerClass, SDKInterfaceAndroid.CurrentActivityField);
-        }
-        catch (Exception e)
-        {
-            Debugger.LogError(e.ToString());
-            return null;
-        }
-    }
+    private static readonly IJavaObject? activity = SDKInterfaceAndroid.AcquireActivity();
 
     private static void Call(string method, params object?[] args) => activity?.Call(method, args);
 

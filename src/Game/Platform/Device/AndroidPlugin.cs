@@ -54,14 +54,7 @@ public sealed partial class AndroidPlugin : Behaviour, IPlatform
 
     private void Init()
     {
-        try
-        {
-            jo = JavaBridge.Current?.GetStatic<IJavaObject>(SDKInterfaceAndroid.PlayerClass, SDKInterfaceAndroid.CurrentActivityField);
-        }
-        catch (Exception e)
-        {
-            Debugger.LogError(e.ToString());
-        }
+        jo = SDKInterfaceAndroid.AcquireActivity();
         if (jo is null)
             Debugger.LogError("Init JavaClass Object == false");
     }

@@ -7,23 +7,26 @@ using Quellhaven.Engine;
 /// </summary>
 public class SDKInterfaceAndroid : SDKInterfaceBase
 {
-    /// <summary>The engine's player class, whose static field holds the current activity.</summary>
-    public const string PlayerClass = "com.quellhaven.player.GamePlayer";
+    public const string PlayerClass = JavaBridge.PlayerClass;
 
-    public const string CurrentActivityField = "currentActivity";
+    public const string CurrentActivityField = JavaBridge.CurrentActivityField;
 
     private static AlertDialog.AlertAction? quitAction;
     private readonly IJavaObject? javaObject;
 
-    public SDKInterfaceAndroid()
+    public SDKInterfaceAndroid() => javaObject = AcquireActivity();
+
+    /// <summary>The current activity from the engine's player class; none, with the failure logged, when it cannot be had.</summary>
+    internal static IJavaObject? AcquireActivity()
     {
         try
         {
-            javaObject = JavaBridge.Current?.GetStatic<IJavaObject>(PlayerClass, CurrentActivityField);
+            return JavaBridge.Current?.GetStatic<IJavaObject>(PlayerClass, CurrentActivityField);
         }
         catch (Exception e)
         {
             Debugger.LogError(e.ToString());
+            return null;
         }
     }
 
