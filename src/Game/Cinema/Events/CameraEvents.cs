@@ -5,25 +5,6 @@ using Quellhaven.Engine;
 
 namespace EventScript.Client.Events;
 
-/// <summary>The main scene camera that the camera nodes move.</summary>
-internal static class SceneCameraOf
-{
-    public static SceneCamera? Camera => GameSceneMgr.HasInstance ? GameSceneMgr.Instance.SceneCameraNode : null;
-
-    public static SceneCamera Required => Camera ?? throw new InvalidOperationException("no scene camera");
-
-    public static readonly Vector3 InvalidV3 = new(-999, -999, -999);
-
-    public static void Apply(SceneCamera camera, SceneCamera.CameraArgument argument, Vector3 offset, Vector3 angle)
-    {
-        camera.SetCameraArgument(argument);
-        if (offset != InvalidV3)
-            camera.SetCameraOffset(offset);
-        if (angle != InvalidV3)
-            camera.SetCameraAngle(angle);
-    }
-}
-
 [Event("changes the camera for good", "Camera.Sync")]
 public sealed class SetArgumentEvent : CustomEvent
 {
@@ -110,36 +91,6 @@ public sealed class SetLocationEvent : CustomEvent
         base.OnStart();
         SceneCameraOf.Required.SetCameraLocation(Pos, Angle, Scale);
         Stop(true);
-    }
-}
-
-/// <summary>A camera tween; stopped early, it lands on its end value.</summary>
-public abstract class CameraTweenEvent : CustomEvent
-{
-    [EventArgument("target", 0)]
-    public Vector3 TargetPos;
-    [EventArgument("seconds", 1)]
-    public float Duration;
-
-    private Tween? mTween;
-
-    protected abstract Tween? Begin(SceneCamera camera);
-
-    protected override void OnStart()
-    {
-        mTween = Begin(SceneCameraOf.Required);
-        if (mTween is null)
-            Stop(true);
-        else
-            mTween.OnComplete(() => Stop(true));
-        base.OnStart();
-    }
-
-    protected override void OnStop()
-    {
-        if (mTween is { IsComplete: false, IsActive: true } t)
-            t.Complete();
-        mTween = null;
     }
 }
 

@@ -210,15 +210,6 @@ public sealed class PlayPlayerEffectEvent : CustomEvent
     }
 }
 
-internal static class WorldEffects
-{
-    public static int Play(Halvorin.Unity3D.Battle.ComAICell o, LaunchEffect? effect)
-    {
-        var root = o.EffectRoot.Transform;
-        return o.PlayEffect(effect ?? new LaunchEffect(), root.Position, root.Rotation);
-    }
-}
-
 [Event("ends an effect", "Sync")]
 public sealed class StopEffectEvent : CustomEvent
 {

@@ -5,49 +5,6 @@ using Halvorin.Unity3D.Utils;
 
 namespace EventScript.Client.Events;
 
-/// <summary>A unit as the scripts see it.</summary>
-public struct UnitInfo
-{
-    public string Name;
-    public int Hp;
-    public int MaxHp;
-    public byte Force;
-    public string State;
-    public float X;
-    public float Y;
-    public float Direction;
-
-    public static UnitInfo FromAIUnit(QHAIUnit? unit)
-    {
-        if (unit is null)
-            return new UnitInfo { Name = "", State = "Offline" };
-        return new UnitInfo
-        {
-            Name = unit.Name(),
-            Hp = unit.HP,
-            MaxHp = unit.MaxHP,
-            Force = unit.Force,
-            State = unit.IsDead ? "Dead" : "Normal",
-            X = unit.X,
-            Y = unit.Y,
-            Direction = unit.Direction,
-        };
-    }
-}
-
-/// <summary>What the query nodes read: the scene, its actor and the role data.</summary>
-internal static class World
-{
-    public static DIZevuviScene? Scene => DIZevuviScene.Instance;
-
-    /// <summary>The actor; a node that reads it without a test fails through the engine when there is none.</summary>
-    public static QHAIActor Actor => Scene?.Actor ?? throw new InvalidOperationException("no actor");
-
-    public static UserData Role => DataMgr.Instance.UserData;
-
-    public static Halvorin.Unity3D.Battle.ComAICell? Object(uint id) => Scene?.GetBattleObject(id);
-}
-
 [Event("the player's zone object id", "Sync")]
 public sealed class GetActorIDEvent : CustomEvent
 {

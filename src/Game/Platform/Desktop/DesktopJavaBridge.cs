@@ -1,9 +1,6 @@
 using System.Globalization;
 using Quellhaven.Engine;
 
-/// <summary>A Java call the desktop device cannot answer, as the Java side would throw it.</summary>
-public sealed class DesktopJavaException(string message) : Exception(message);
-
 /// <summary>
 /// The desktop's answer to the Java bridge: the activity, the helper classes and the system font, backed by
 /// this machine. Install it before the platform parts start.

@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using Quellhaven.Engine;
 
 /// <summary>A device of fixed or locally measured answers, for running the game's logic without a phone.</summary>
@@ -60,26 +59,4 @@ public sealed class PcPlatform : Behaviour, IPlatform
     }
 
     public bool IsAutoBrightness() => false;
-}
-
-/// <summary>Reads a MAC address from the machine's network interfaces.</summary>
-public static class PlatfomHelper
-{
-    /// <summary>The first interface with a physical address, as the system lists them; "0" when none has one.</summary>
-    public static string GetMacAddress() => PhysicalAddresses().FirstOrDefault(a => a.Length > 0) ?? "0";
-
-    internal static IEnumerable<string> PhysicalAddresses()
-    {
-        NetworkInterface[] interfaces;
-        try
-        {
-            interfaces = NetworkInterface.GetAllNetworkInterfaces();
-        }
-        catch (NetworkInformationException)
-        {
-            yield break;
-        }
-        foreach (var card in interfaces)
-            yield return card.GetPhysicalAddress().ToString();
-    }
 }

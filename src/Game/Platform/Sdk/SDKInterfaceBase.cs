@@ -62,8 +62,3 @@ public abstract class SDKInterfaceBase
 
     public abstract void GetUserFriends();
 }
-
-/// <summary>The SDK interface the facade creates.</summary>
-public class SdkInterface : SDKInterfaceAndroid
-{
-}

@@ -2,8 +2,6 @@ using System.Collections;
 using Quellhaven.Engine;
 using Bus = Quellhaven.Script.EventManager;
 
-public delegate void DelegateLoginSuccess(SDKTypeEvent evt);
-
 /// <summary>
 /// The game's standing subscriber to SDK events: logout and relogin leave the game, the login result goes to the
 /// login flow, and the game's milestones become the publisher's tracking events.

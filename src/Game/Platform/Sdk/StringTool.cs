@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Quellhaven.Engine;
 
 namespace SunreefSDKTool;
 
@@ -19,28 +18,5 @@ public static class StringTool
         foreach (var b in bytes)
             text.Append('%').Append(b.ToString("x2", System.Globalization.CultureInfo.InvariantCulture));
         return text.ToString();
-    }
-}
-
-/// <summary>Values kept as JSON text in the engine's key-value store.</summary>
-public static class PersistenceData
-{
-    public static void Save(string key, object? data) => KeyValueStore.SetString(key, SdkJson.Write(data));
-
-    /// <summary>The stored value when it is a T; none when it is another kind; a new T when absent or unreadable.</summary>
-    public static T? Load<T>(string key) where T : class, new()
-    {
-        if (KeyValueStore.HasKey(key))
-        {
-            try
-            {
-                return SdkJson.Parse(KeyValueStore.GetString(key)) as T;
-            }
-            catch (Exception e)
-            {
-                Debugger.LogError(e.Message);
-            }
-        }
-        return new T();
     }
 }

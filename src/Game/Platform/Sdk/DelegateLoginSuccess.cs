@@ -1,0 +1,3 @@
+using Bus = Quellhaven.Script.EventManager;
+
+public delegate void DelegateLoginSuccess(SDKTypeEvent evt);

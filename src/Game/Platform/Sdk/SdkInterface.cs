@@ -1,0 +1,4 @@
+/// <summary>The SDK interface the facade creates.</summary>
+public class SdkInterface : SDKInterfaceAndroid
+{
+}

@@ -1,0 +1,1 @@
+public delegate void U3DTypeEventDelegate(SDKTypeEvent evt);
