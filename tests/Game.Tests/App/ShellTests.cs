@@ -126,6 +126,21 @@ public sealed class ShellTests : IDisposable
         PublicConst.AccountLength = 0;
         Assert.Equal(8, PublicConst.AccountLength);
     }
+
+    // The protocol knows texts for its codes, in the protocol's own language; the game's manager gives none.
+    [Theory]
+    [InlineData(typeof(QHProtocol.Protocol.Client.ClientUseMedicinePoolResponse), 501)]
+    [InlineData(typeof(QHProtocol.Protocol.Client.ClientUseMedicinePoolResponse), 500)]
+    [InlineData(typeof(QHProtocol.Protocol.Client.ClientChatResponse), 200)]
+    [InlineData(typeof(QHProtocol.Protocol.Client.ClientChatResponse), 777)]
+    public void AResponseThatCameWithoutATextGetsTheEmptyOne(Type type, int code)
+    {
+        var codes = new Localized.QHMessageCodeManager(VOZevura.QHNetClient.QHNetCodec);
+        var response = (Tessnet.Protocol.Response)Activator.CreateInstance(type)!;
+        response.s2c_code = code;
+        response.EndRead();
+        Assert.Equal(("", "", ""), (response.s2c_msg, codes.GetCodeMessage(type, code), codes.GetCodeMessage(response)));
+    }
 }
 
 public sealed class ServerTimeTests

@@ -15,7 +15,8 @@ public sealed class QHMessageCodeManager : Tessnet.Protocol.MessageCodeManager
 
     public override string? GetCodeMessage(Tessnet.Protocol.Response rsp) => base.GetCodeMessage(rsp);
 
-    public override string? GetCodeMessage(Type type, int code) => base.GetCodeMessage(type, code);
+    // The type's own code table is not asked: the game's texts come from the scripts, never from the codec.
+    public override string? GetCodeMessage(Type type, int code) => GetCodeMessage(Halvorin.Reflection.TypeNames.FullName(type), code);
 
     public override string? GetCodeMessage(string typeName, int code) => "";
 
