@@ -12,7 +12,6 @@ public sealed class AssetGameObject : Behaviour, IUnload
     public delegate void OnUnloadHandler(AssetGameObject id, bool isToCache);
 
     private static readonly Dictionary<int, WeakReference<AssetGameObject>> sAll = [];
-    private static bool sCapacitySet;
     private EffectController? mEffect;
     private Animator? mAnimator;
     private Dictionary<string, SceneObject>? mGameObjects;
@@ -33,19 +32,7 @@ public sealed class AssetGameObject : Behaviour, IUnload
 
     public EffectController? Effect => mEffect;
 
-    private static UnityObjectCache<AssetGameObject> Cache
-    {
-        get
-        {
-            var cache = UnityObjectCacheCenter.GetTypeCache<AssetGameObject>();
-            if (!sCapacitySet)
-            {
-                sCapacitySet = true;
-                cache.Capacity = 10;
-            }
-            return cache;
-        }
-    }
+    private static UnityObjectCache<AssetGameObject> Cache => UnityObjectCacheCenter.GetTypeCache<AssetGameObject>(10);
 
     public static AssetGameObject? Create(AssetLoader loader)
     {

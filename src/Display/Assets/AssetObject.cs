@@ -10,25 +10,12 @@ namespace Halvorin.Unity3D;
 public sealed class AssetObject : AssetComponent
 {
     private static readonly Dictionary<int, AssetObject> sAll = [];
-    private static bool sCapacitySet;
     private Dictionary<string, SceneObject>? mGameObjects;
     private Dictionary<Type, object>? mComponentsMap;
 
     public int ID { get; set; }
 
-    private static UnityObjectCache<AssetObject> Cache
-    {
-        get
-        {
-            var cache = UnityObjectCacheCenter.GetTypeCache<AssetObject>();
-            if (!sCapacitySet)
-            {
-                sCapacitySet = true;
-                cache.Capacity = 100;
-            }
-            return cache;
-        }
-    }
+    private static UnityObjectCache<AssetObject> Cache => UnityObjectCacheCenter.GetTypeCache<AssetObject>(100);
 
     public static int LiveCount => sAll.Count;
 

@@ -7,8 +7,18 @@ public static class UnityObjectCacheCenter
 {
     private static readonly Dictionary<Type, IUnityCache> sAll = [];
     private static readonly Dictionary<string, IUnityCache> sTagAll = [];
+    private static readonly HashSet<Type> sSized = [];
 
     public static UnityObjectCache<T> GetTypeCache<T>() where T : EngineObject => (UnityObjectCache<T>)GetTypeCache(typeof(T));
+
+    /// <summary>The cache of T; the first call of this form gives it its capacity, later ones leave it as it is.</summary>
+    public static UnityObjectCache<T> GetTypeCache<T>(int firstCapacity) where T : EngineObject
+    {
+        var cache = GetTypeCache<T>();
+        if (sSized.Add(typeof(T)))
+            cache.Capacity = firstCapacity;
+        return cache;
+    }
 
     public static IUnityCache GetTypeCache(Type t)
     {
