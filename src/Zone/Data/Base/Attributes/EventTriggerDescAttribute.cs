@@ -1,0 +1,10 @@
+using Halvorin.IO;
+
+namespace Halvorin.GameData.Zone.Attributes;
+
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class EventTriggerDescAttribute : Attribute
+{
+    public EventTriggerDescAttribute(string desc) { Description = desc; }
+    public string Description { get; }
+}

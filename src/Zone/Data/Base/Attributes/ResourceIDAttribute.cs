@@ -1,0 +1,6 @@
+using Halvorin.IO;
+
+namespace Halvorin.GameData.Zone.Attributes;
+
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ResourceIDAttribute : Attribute { }

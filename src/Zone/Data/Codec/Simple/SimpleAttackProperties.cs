@@ -1,0 +1,6 @@
+using Halvorin.GameData.Zone;
+using Halvorin.IO;
+
+namespace Halvorin.GameData.Simple;
+
+public class SimpleAttackProperties : SimpleProperties, IAttackProperties { }

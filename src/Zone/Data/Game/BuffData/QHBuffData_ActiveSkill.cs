@@ -1,0 +1,6 @@
+using Halvorin.IO;
+
+namespace DIZevuvi.Common.Plugins;
+
+[MessageType(0xB0021)]
+public class QHBuffData_ActiveSkill : QHBuffSkillData { }

@@ -1,0 +1,6 @@
+using Halvorin.IO;
+
+namespace DIZevuvi.Message;
+
+[MessageType(0xC000D)]
+public class FindTargetUnitResponse : FindTargetResponse { }

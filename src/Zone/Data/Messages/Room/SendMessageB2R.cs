@@ -1,0 +1,11 @@
+using Halvorin.IO;
+
+namespace Halvorin.GameData.ZoneServer;
+
+[MessageType(0xAA0B)]
+public class SendMessageB2R : RoomNotify
+{
+    public string? Message;
+    public override void WriteExternal(IOutputStream output) => output.PutUTF(Message);
+    public override void ReadExternal(IInputStream input) => Message = input.GetUTF();
+}
