@@ -309,14 +309,19 @@ public sealed partial class CutSceneManager : Behaviour
     {
         DramaUIManage.Instance?.highlightMask?.SetArrowTransform(false, null, 0);
         RestoreWorld();
-        if (mCutSceneList.Count > 0)
-        {
-            var head = mCutSceneList[0];
-            mCutSceneList.RemoveAt(0);
-            head.Action?.Invoke();
-        }
+        EndHead();
         if (mCutSceneList.Count == 0)
             FinishQueue();
+    }
+
+    // The head's request is over: it leaves the queue and its caller hears of it.
+    private void EndHead()
+    {
+        if (mCutSceneList.Count == 0)
+            return;
+        var head = mCutSceneList[0];
+        mCutSceneList.RemoveAt(0);
+        head.Action?.Invoke();
     }
 
     private void CutsceneInitComplete(CutSceneControl control, bool success)
@@ -364,12 +369,7 @@ public sealed partial class CutSceneManager : Behaviour
                 bubble.Close();
             mBubblelist.Clear();
             mCutScene = null;
-            if (mCutSceneList.Count > 0)
-            {
-                var head = mCutSceneList[0];
-                mCutSceneList.RemoveAt(0);
-                head.Action?.Invoke();
-            }
+            EndHead();
         }
         if (mCutSceneList.Count == 0)
             FinishQueue();
