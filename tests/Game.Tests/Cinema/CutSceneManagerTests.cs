@@ -192,4 +192,34 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Null(UnityHelper.FindRecursive(group.Actor.Transform, "pony", StringComparison.Ordinal));
         Assert.Null(UnityHelper.FindRecursive(group.Actor.Transform, "sparkle", StringComparison.Ordinal));
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReleasingTheSceneGivesTheWorldBackAndHoldsTheQueueUntilTheNextSceneHasLoaded(bool playing)
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        if (playing)
+            w.FramesUntil(() => w.Manager.Queue is [{ PlayState: CutSceneManager.PlayState.Play }]);
+        else
+            w.Frames(1);
+        Assert.True(w.Manager.IsPlaying);
+        w.Manager.Clear(true);
+        w.Frames(30);
+        Assert.False(w.Manager.WorldHidden);
+        Assert.Equal(mask, w.SceneCamera.CullingMask);
+        Assert.False(MenuMgr.Instance.IsHudHidden);
+        Assert.Equal([true, false], w.PlayCG);
+        Assert.Null(w.Manager.CurrentCutScene);
+        // Only a stopped sequence runs its caller's callback; a dropped load is simply gone.
+        Assert.Equal(playing ? 1 : 0, done);
+
+        w.Manager.Play("harbour", true, null, 0);
+        w.Frames(10);
+        Assert.False(w.Manager.IsPlaying);
+        EventManager.Fire("Event.Scene.ChangeFinish");
+        w.Frames(2);
+        Assert.True(w.Manager.IsPlaying);
+    }
 }
