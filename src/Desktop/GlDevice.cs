@@ -118,6 +118,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     private void BindForUpload(int texture)
     {
+        _boundTextures[UploadUnit] = texture;
         _gl.ActiveTexture(TextureUnit.Texture0 + UploadUnit);
         _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
     }
@@ -266,6 +267,10 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void DeleteTexture(int texture)
     {
+        // The driver unbinds a deleted texture, and a later one may get its name.
+        for (var i = 0; i < _boundTextures.Length; i++)
+            if (_boundTextures[i] == texture)
+                _boundTextures[i] = 0;
         if (!_lost)
             _gl.DeleteTexture((uint)texture);
     }
@@ -460,8 +465,17 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetUniform(int location, int value) => _gl.Uniform1(location, value);
 
+    // What each unit holds: a crowd's draws bind the same few textures over and over.
+    private readonly int[] _boundTextures = new int[UploadUnit + 1];
+
     public void BindTexture(int unit, int texture)
     {
+        if ((uint)unit < (uint)_boundTextures.Length)
+        {
+            if (_boundTextures[unit] == texture)
+                return;
+            _boundTextures[unit] = texture;
+        }
         _gl.ActiveTexture(TextureUnit.Texture0 + unit);
         _gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
     }
@@ -538,6 +552,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     {
         _gl.DeleteFramebuffer(_frameFbo);
         _gl.DeleteRenderbuffer(_frameDepth);
+        Array.Clear(_boundTextures);
         _gl.DeleteTexture(_frameColor);
     }
 
@@ -547,6 +562,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _lost = true;
         _program = -1;
         _stateKnown = false;
+        Array.Clear(_boundTextures);
         _meshes.Clear();
         _targetDepth.Clear();
     }

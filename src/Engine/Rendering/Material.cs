@@ -199,35 +199,41 @@ public sealed class Material : EngineObject
     internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit)
     {
         // Indexed, not enumerated: this runs for every draw and must not allocate. Every renderer of a crowd
-        // holds its own copy, so the values are looked up once a change, not at every draw.
+        // holds its own copy, so the values are looked up once a change, not at every draw, and values the
+        // program already holds from the last material applied to it are not sent again; textures are bound
+        // every time, as the units are shared by every program.
         Resolve();
         var properties = _shader.Properties;
         var (locations, scaleOffsets) = program.PropertyLocations(properties);
+        var held = program.Holds(properties, textureUnit, _resolvedValues, _resolvedTextures);
+        var firstUnit = textureUnit;
         for (var i = 0; i < properties.Count; i++)
         {
             var location = locations[i];
             switch (properties[i].Kind)
             {
                 case ShaderPropertyKind.Float:
-                    if (location >= 0) device.SetUniform(location, _resolvedValues[i].X);
+                    if (location >= 0 && !held) device.SetUniform(location, _resolvedValues[i].X);
                     break;
                 case ShaderPropertyKind.Color:
                 case ShaderPropertyKind.Vector:
-                    if (location >= 0) device.SetUniform(location, _resolvedValues[i]);
+                    if (location >= 0 && !held) device.SetUniform(location, _resolvedValues[i]);
                     break;
                 case ShaderPropertyKind.Texture:
-                    if (scaleOffsets[i] >= 0) device.SetUniform(scaleOffsets[i], _resolvedValues[i]);
+                    if (scaleOffsets[i] >= 0 && !held) device.SetUniform(scaleOffsets[i], _resolvedValues[i]);
                     if (location < 0)
                         break;
                     var texture = _resolvedTextures[i]!;
                     if (texture.IsDestroyed)
                         texture = Texture2D.WhiteTexture;
                     device.BindTexture(textureUnit, texture.DeviceHandle(device));
-                    device.SetUniform(location, textureUnit);
+                    if (!held) device.SetUniform(location, textureUnit);
                     textureUnit++;
                     break;
             }
         }
+        if (!held)
+            program.Hold(properties, firstUnit, _resolvedValues, _resolvedTextures);
         if (_matrices.Count == 0)
             return;
         foreach (var (name, m) in _matrices)

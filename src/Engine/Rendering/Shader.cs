@@ -358,6 +358,39 @@ public sealed class ShaderProgram(IGraphicsDevice device, int id)
 
     internal int ProjectorLocation => _projector == Unknown ? _projector = Location("u_projector") : _projector;
 
+    // The declared values this program was last sent, by property index, and the unit its first texture took.
+    private IReadOnlyList<ShaderProperty>? _heldFor;
+    private int _heldFirstUnit;
+    private Vector4[] _heldValues = [];
+    private Texture?[] _heldTextures = [];
+
+    /// <summary>Whether the program holds these values of these properties, sent from that first texture unit.</summary>
+    internal bool Holds(IReadOnlyList<ShaderProperty> properties, int firstUnit, Vector4[] values, Texture?[] textures)
+    {
+        if (!ReferenceEquals(properties, _heldFor) || firstUnit != _heldFirstUnit)
+            return false;
+        for (var i = 0; i < values.Length; i++)
+            if (values[i] != _heldValues[i] || !ReferenceEquals(textures[i], _heldTextures[i]))
+                return false;
+        return true;
+    }
+
+    internal void Hold(IReadOnlyList<ShaderProperty> properties, int firstUnit, Vector4[] values, Texture?[] textures)
+    {
+        if (_heldValues.Length != values.Length)
+        {
+            _heldValues = new Vector4[values.Length];
+            _heldTextures = new Texture?[values.Length];
+        }
+        values.CopyTo(_heldValues, 0);
+        textures.CopyTo(_heldTextures, 0);
+        _heldFor = properties;
+        _heldFirstUnit = firstUnit;
+    }
+
+    /// <summary>Something other than a material's values was sent to declared uniforms: the next material sends all of its own.</summary>
+    internal void ForgetHeld() => _heldFor = null;
+
     /// <summary>
     /// The locations of a shader's declared properties and of their textures' scale and offset, by property index.
     /// A program is nearly always given its own shader's list; a replacement shader's pass gives it another.

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Quellhaven.Engine;
+
+/// <summary>What binding a material sends to the device when many renderers hold copies of one material.</summary>
+public sealed class MaterialSendTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Gives each uniform name a location of its own and logs the colours sent and the textures bound.</summary>
+    private sealed class SendingDevice : IGraphicsDevice
+    {
+        private readonly NullGraphicsDevice inner = new();
+        private readonly Dictionary<string, int> locations = [];
+
+        public List<Vector4> ColoursSent { get; } = [];
+
+        public int TextureBinds { get; set; }
+
+        public int Draws { get; set; }
+
+        public bool Supports(TextureFormat format) => inner.Supports(format);
+        public int MaxTextureSize => inner.MaxTextureSize;
+        public int CreateMesh() => inner.CreateMesh();
+        public void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic) { }
+        public void DeleteMesh(int mesh) { }
+        public int CreateTexture() => inner.CreateTexture();
+        public void UploadTexture(int texture, TextureFormat format, int level, int width, int height, ReadOnlySpan<byte> data) { }
+        public void UpdateTexture(int texture, TextureFormat format, int x, int y, int width, int height, ReadOnlySpan<byte> data) { }
+        public void SetSampler(int texture, FilterMode filter, TextureWrapMode wrap, bool mipmaps) { }
+        public void GenerateMipmaps(int texture) { }
+        public void DeleteTexture(int texture) { }
+        public int CreateProgram(string name, string vertexSource, string fragmentSource) => inner.CreateProgram(name, vertexSource, fragmentSource);
+        public void DeleteProgram(int program) { }
+        public int UniformLocation(int program, string name) => locations.TryGetValue(name, out var l) ? l : locations[name] = locations.Count;
+        public int CreateTarget(int colorTexture, int width, int height, bool depth) => inner.CreateTarget(colorTexture, width, height, depth);
+        public void DeleteTarget(int target) { }
+        public void BindTarget(int target, int x, int y, int width, int height) { }
+        public void Clear(bool color, bool depth, Vector4 clearColor) { }
+        public void UseProgram(int program) { }
+        public void SetState(in RenderState state) { }
+        public void SetUniform(int location, float value) { }
+        public void SetUniform(int location, Vector4 value)
+        {
+            if (location == locations.GetValueOrDefault("_Color", -1))
+                ColoursSent.Add(value);
+        }
+        public void SetUniform(int location, in Matrix4x4 value) { }
+        public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) { }
+        public void SetUniform(int location, int value) { }
+        public void BindTexture(int unit, int texture) => TextureBinds++;
+        public void Draw(int mesh, int firstIndex, int indexCount, bool lines) => Draws++;
+        public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba) => rgba.Clear();
+    }
+
+    private static Material Box(string name, Material shared, float z)
+    {
+        var so = new SceneObject(name);
+        so.Transform.Position = new Vector3(0, 0, z);
+        so.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube();
+        var r = so.AddComponent<MeshRenderer>();
+        r.SharedMaterial = shared;
+        return r.Material!;
+    }
+
+    [Fact]
+    public void CopiesWithTheSameValuesSendThemOnceButEveryChangeAndEveryTextureIsSent()
+    {
+        var device = new SendingDevice();
+        Graphics.Device = device;
+        try
+        {
+            new SceneObject("eye").AddComponent<Camera>().FarClip = 100;
+            var shared = new Material(Shader.Find("Mobile/Diffuse")!) { Color = new Color(1, 0.5f, 0.25f, 1) };
+            var near = Box("near", shared, 10);
+            var far = Box("far", shared, 20);
+            Assert.NotSame(near, far);
+
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(2, device.Draws);
+            Assert.Equal([new Vector4(1, 0.5f, 0.25f, 1)], device.ColoursSent);
+            Assert.Equal(2, device.TextureBinds);
+
+            // One copy changes: the program still holds the near one's colour, so only the far one's is sent; in the
+            // next frame the near one's must be sent back before its draw.
+            device.ColoursSent.Clear();
+            far.Color = new Color(0, 1, 0, 1);
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal([new Vector4(0, 1, 0, 1)], device.ColoursSent);
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal([new Vector4(0, 1, 0, 1), new Vector4(1, 0.5f, 0.25f, 1), new Vector4(0, 1, 0, 1)], device.ColoursSent);
+            Assert.Equal(6, device.TextureBinds);
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
+}
