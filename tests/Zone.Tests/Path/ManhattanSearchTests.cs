@@ -59,15 +59,124 @@ public sealed class ManhattanSearchTests
         Assert.Equal(5.5f, way.Tail.PosX);
     }
 
+    // The coarse level searches its spaces on the grid searcher's own scratch records.
     [Fact]
     public void ASourceReachedInAnEarlierSearchStartsAtNoCost()
     {
-        using var astar = Searcher(true, "....", "....");
-        astar.FindPath(0.5f, 0.5f, 3.5f, 1.5f, out _, false);
-        var earlierEnd = astar.GetMapNode(3, 1)!;
-        Assert.True(((RTSAstar.TempMapNode)earlierEnd.TempNode!).s_g > 0);
-        astar.FindPath(3.5f, 1.5f, 0.5f, 0.5f, out _, false);
-        Assert.Equal(0f, ((RTSAstar.TempMapNode)earlierEnd.TempNode!).s_g);
+        using var astar = new GridSearcher(new BoolGridMap(new bool[8, 4]), inclined: true, spaceSize: 2);
+        var level = astar.SpaceDiv!;
+        MapNode first = level.getSpaceNode(0, 0)!, last = level.getSpaceNode(3, 1)!;
+        Assert.NotNull(level.FindPath(first, last));
+        Assert.True(((RTSAstar.TempMapNode)last.TempNode!).s_g > 0);
+        Assert.NotNull(level.FindPath(last, first));
+        Assert.Equal(0f, ((RTSAstar.TempMapNode)last.TempNode!).s_g);
+    }
+
+    // The node search walks the cells laid out side by side; on random grids, open ones full of equal costs among
+    // them, it must open, close and link exactly as the heap search over the scratch records does.
+    [Fact]
+    public void TheNodeSearchFollowsTheHeapSearchCellForCell()
+    {
+        var gen =
+            from w in Gen.Int[2, 24]
+            from h in Gen.Int[2, 24]
+            from walls in Gen.Int[0, 4]
+            from cells in Gen.Int[0, 9].Array[w * h]
+            from inclined in Gen.Bool
+            from ends in Gen.Int[0, w * h - 1].Array[8]
+            select (w, h, walls, cells, inclined, ends);
+        gen.Sample(t =>
+        {
+            var (w, h, walls, cells, inclined, ends) = t;
+            var blocked = new bool[w, h];
+            for (int i = 0; i < cells.Length; i++)
+                blocked[i % w, i / w] = cells[i] < walls;
+            using var astar = new GridSearcher(new BoolGridMap(blocked), inclined);
+            for (int e = 0; e + 1 < ends.Length; e += 2)
+            {
+                // Halfway, a wall goes up, and the repaired graph is searched.
+                if (e == 4 && astar.GetMapNode(ends[0] % w, ends[0] / w) is { Blocked: false } wall)
+                {
+                    astar.ManhattanTerrain.TryFillTerrain(wall, 1);
+                    astar.BeginFindPath();
+                }
+                var src = astar.GetMapNode(ends[e] % w, ends[e] / w);
+                var dst = astar.GetMapNode(ends[e + 1] % w, ends[e + 1] / w);
+                if (src is null || dst is null)
+                    continue;
+                var expected = HeapSearch(astar, src, dst);
+                var way = astar.FindPath(src, dst);
+                Assert.Equal(expected, way?.Select(p => (((AstarManhattan.MWayPoint)p).BX, ((AstarManhattan.MWayPoint)p).BY)).ToList());
+            }
+        }, iter: 400);
+    }
+
+    // The grid search as written down: costs in cells plus the wall penalties, a binary heap from position 1 on,
+    // neighbours from the last to the first, and the first father that reaches a node stays its father.
+    private static List<(int, int)>? HeapSearch(AstarManhattan astar, AstarManhattan.MMapNode src, AstarManhattan.MMapNode dst)
+    {
+        if (ReferenceEquals(src, dst))
+            return [(src.BX, src.BY)];
+        var g = new Dictionary<AstarManhattan.MMapNode, float>(ReferenceEqualityComparer.Instance);
+        var f = new Dictionary<AstarManhattan.MMapNode, float>(ReferenceEqualityComparer.Instance);
+        var father = new Dictionary<AstarManhattan.MMapNode, AstarManhattan.MMapNode>(ReferenceEqualityComparer.Instance);
+        var heap = new List<AstarManhattan.MMapNode>();
+        void Reach(AstarManhattan.MMapNode n, AstarManhattan.MMapNode from)
+        {
+            father[n] = from;
+            float step = ReferenceEquals(n, from) ? 0 : (from.BX == n.BX || from.BY == n.BY ? 1f : 1.4142135f) + from.Complexity;
+            g[n] = (ReferenceEquals(n, from) ? 0 : g[from]) + step;
+            float dx = n.BX - dst.BX, dy = n.BY - dst.BY;
+            f[n] = g[n] + (MathF.Sqrt(dx * dx + dy * dy) + n.Complexity);
+            if (heap.Count == 0)
+                heap.Add(n);
+            int i = heap.Count;
+            heap.Add(n);
+            while (i != 1 && f[heap[i]] < f[heap[i / 2]])
+            {
+                (heap[i], heap[i / 2]) = (heap[i / 2], heap[i]);
+                i /= 2;
+            }
+        }
+        AstarManhattan.MMapNode Take()
+        {
+            var top = heap[1];
+            heap[1] = heap[^1];
+            heap.RemoveAt(heap.Count - 1);
+            int i = 1;
+            while (2 * i < heap.Count)
+            {
+                int c = 2 * i + 1 < heap.Count && f[heap[2 * i + 1]] < f[heap[2 * i]] ? 2 * i + 1 : 2 * i;
+                if (!(f[heap[c]] < f[heap[i]]))
+                    break;
+                (heap[i], heap[c]) = (heap[c], heap[i]);
+                i = c;
+            }
+            return top;
+        }
+        Reach(src, src);
+        while (true)
+        {
+            var cur = Take();
+            var nexts = cur.Nexts;
+            for (int k = nexts.Length - 1; k >= 0; k--)
+            {
+                var n = (AstarManhattan.MMapNode)nexts[k];
+                if (!n.Blocked && !father.ContainsKey(n))
+                    Reach(n, cur);
+            }
+            if (ReferenceEquals(cur, dst))
+            {
+                var path = new List<(int, int)>();
+                for (var p = cur; !ReferenceEquals(p, src); p = father[p])
+                    path.Add((p.BX, p.BY));
+                path.Add((src.BX, src.BY));
+                path.Reverse();
+                return path;
+            }
+            if (heap.Count <= 1)
+                return null;
+        }
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public abstract partial class AstarManhattan
         private MapNode[] nextnodes = ZeroNexts;
         private BlockMesh? mesh;
         internal float complexity;
+        private MTerrain? grid;
 
         public Action<MMapNode>? OnResetValue;
 
@@ -41,7 +42,7 @@ public abstract partial class AstarManhattan
 
         public float Complexity => complexity;
 
-        public override MapNode[] Nexts => nextnodes;
+        public sealed override MapNode[] Nexts => nextnodes;
 
         public override float PosX => px;
 
@@ -59,11 +60,16 @@ public abstract partial class AstarManhattan
 
         public override int Value => value;
 
-        public void SetBlocked(bool blocked) => bitset.Set(0, blocked);
+        public void SetBlocked(bool blocked)
+        {
+            bitset.Set(0, blocked);
+            grid?.manhattan.CellsChanged();
+        }
 
-        public override bool TestCross(MapNode father) => !Blocked;
+        // The step test and the costs are sealed: the searcher's cell search works them out from the cells' own copies.
+        public sealed override bool TestCross(MapNode father) => !Blocked;
 
-        public override float GetG(MapNode father)
+        public sealed override float GetG(MapNode father)
         {
             if (ReferenceEquals(father, this))
                 return 0;
@@ -72,7 +78,7 @@ public abstract partial class AstarManhattan
             return step + f.complexity;
         }
 
-        public override float GetH(MapNode target)
+        public sealed override float GetH(MapNode target)
         {
             var t = (MMapNode)target;
             float dx = bx - t.bx;
@@ -85,11 +91,14 @@ public abstract partial class AstarManhattan
             mesh = null;
             nextnodes = ZeroNexts;
             OnResetValue = null;
+            grid?.manhattan.CellsChanged();
+            grid = null;
         }
 
         /// <summary>Places the node on its cell and reads its value and blocked state from the map.</summary>
         public virtual void Init(MTerrain terrain, int column, int row)
         {
+            grid = terrain;
             bx = (ushort)column;
             by = (ushort)row;
             px = column * mmap.CellW + mmap.CellW * 0.5f;
@@ -114,9 +123,8 @@ public abstract partial class AstarManhattan
             var table = GetNearTables(terrain.is_inclined);
             if (Blocked)
             {
-                nextnodes = ZeroNexts;
+                SetNexts(ZeroNexts, 0, terrain);
                 IsAllCross = false;
-                complexity = 0;
                 return;
             }
             using var list = ListObjectPool<MapNode>.AllocAutoRelease();
@@ -134,6 +142,7 @@ public abstract partial class AstarManhattan
             nextnodes = nexts;
             IsAllCross = nexts.Length == tableSize;
             complexity = terrain.manhattan.cell_sqrt * (tableSize - nexts.Length);
+            terrain.manhattan.CellsChanged();
         }
 
         private void ResetMesh(MTerrain terrain)
@@ -165,9 +174,8 @@ public abstract partial class AstarManhattan
             var table = GetNearTables(terrain.is_inclined);
             if (Blocked)
             {
-                nextnodes = ZeroNexts;
+                SetNexts(ZeroNexts, 0, terrain);
                 IsAllCross = false;
-                complexity = 0;
                 return;
             }
             int count = input.GetU8();

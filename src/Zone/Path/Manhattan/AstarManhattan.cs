@@ -128,6 +128,7 @@ public abstract partial class AstarManhattan : RTSAstar
         space_div?.Dispose();
         space_div = null;
         dirty_nodes.Clear();
+        cell_search = null;
         terrain_map = null;
         manhattan_map = null;
     }
