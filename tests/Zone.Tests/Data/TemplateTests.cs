@@ -55,6 +55,63 @@ public class TemplateTests
     }
 
     [Fact]
+    public void ABuffTemplateWritesItsFortyFieldsInWireOrder()
+    {
+        var buff = new BuffTemplate
+        {
+            EditorPath = "p", ID = 7, Name = "n", IconName = "i", LifeTimeMS = 3000, ClientVisible = false, HitIntervalMS = 250,
+            FirstTimeEnable = false, IsHarmful = true, IsDuplicating = true, LockStateAction = "l", IsInvisible = true,
+            IsSilent = true, IsRemoveOnSenderRemoved = true, UnitFileName = "u", BodyScale = 2, BodyHitSize = 3, BodySize = 4,
+            UnitChangeSkills = true, UnitSkills = null, UnitKeepSkillsID = new() { 5, 6 }, MaxOverlay = 9, IsPassive = true,
+            OverlayBindingEffect = null, ExclusiveCatgory = 11, ExclusivePriority = 12, Attributes = new[] { "a" },
+        };
+        // Life time before visibility, the sender-removal flag after the stun, one byte of stack limit.
+        var expected = string.Concat(
+            Utf("p"), S32(7), Utf("n"), Utf("i"), S32(3000), "00", S32(250), "00",
+            Null, S32(0), Null,
+            "01", "00", "01", Utf("l"), "00", "01", "00", "01", "00", "01", "00",
+            Utf("u"), F32(2), F32(3), F32(4), "01", Null, S32(-1), S32(2) + S32(5) + S32(6),
+            "00", "09", "01", Null, S32(0), S32(-1), S32(11), S32(12),
+            Named("Halvorin.GameData.Simple.SimpleBuffProperties"), S32(1) + Utf("a"));
+        Assert.Equal(expected, Body(Persist, buff));
+        var back = Read<BuffTemplate>(Persist, expected);
+        Assert.Equal((true, false, 9, 12), (back.IsRemoveOnSenderRemoved, back.MakeStun, (int)back.MaxOverlay, back.ExclusivePriority));
+        Assert.Null(back.UnitSkills);
+        Assert.Empty(back.BindingEffectList!);
+    }
+
+    [Fact]
+    public void AnItemTemplateWritesItsFieldsInWireOrderAndLeavesTheShopFlagsToXml()
+    {
+        var item = new ItemTemplate
+        {
+            EditorPath = "p", ID = 8, Name = "n", IconName = "i", Pickable = true, PickTimeMS = 1500, RemoveOnFinishPick = false,
+            GotCoolDownTimeMS = 400, DropForAll = true, PlayerOnly = false, DropMoneyMin = 1, DropMoneyMax = 2, FileName = "f",
+            BodySize = 1.5f, ClientVisible = false, LifeTimeMS = 9000, NoLifeTime = true, EquipBuffs = null, MaxStackCount = 50,
+            HoldingLimit = 3, IsInventoryUseable = false, UseCoolDownTimeMS = 700, SyncToServer = true, UseInProgressTimeMS = 60,
+            BuyCostMoney = true, SellGotMoney = true,
+        };
+        // The use cool-down travels late, after the inventory flag, though it is declared near the top.
+        var expected = string.Concat(
+            Utf("p"), S32(8), Utf("n"), Utf("i"), "01", S32(1500), "00", S32(400), "01", "00", "01", S32(1), S32(2),
+            Null, Null, Null, Utf("f"), F32(1.5f), "00", S32(9000), "01", Null, Null, Null, S32(0), S32(-1),
+            S32(50), S32(3), "00", S32(700), "01", "01", S32(60),
+            Named("Halvorin.GameData.Simple.SimpleItemProperties"));
+        Assert.Equal(expected, Body(Persist, item));
+        var back = Read<ItemTemplate>(Persist, expected);
+        Assert.Equal((700, false, false, true), (back.UseCoolDownTimeMS, back.BuyCostMoney, back.SellGotMoney, back.IsDuplicateInventory));
+        Assert.Null(back.EquipBuffs);
+    }
+
+    [Theory]
+    [InlineData(300, -5, 128, 64, 0xFF008040u)]
+    [InlineData(255, 0, 255, 0, 0xFF00FF00u)]
+    [InlineData(255, 64, 64, 64, 0xFF404040u)]
+    [InlineData(0, 300, 300, 300, 0x00FFFFFFu)]
+    public void ColourWordsClampEachComponent(int a, int r, int g, int b, uint word) =>
+        Assert.Equal(unchecked((int)word), Halvorin.GameData.Zone.Attributes.ColorValueAttribute.FromARGB(a, r, g, b));
+
+    [Fact]
     public void TemplatePartsKeepTheirIrregularWireOrders()
     {
         var effect = new LaunchEffect { SerialNumber = 1 };
