@@ -293,15 +293,8 @@ public sealed partial class GameSceneMgr
         GroupId = rows is { Count: > 0 } && rows[0] is { } row ? ToInt(row.GetValueOrDefault("group_id")) : 0;
     }
 
-    private static int ToInt(object? value) => value switch
-    {
-        null => 0,
-        double d => (int)d,
-        long l => (int)l,
-        int i => i,
-        string s when int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) => n,
-        _ => 0,
-    };
+    // The table's integer reading; an absent column counts as 0 here.
+    private static int ToInt(object? value) => value is null ? 0 : GameUtil.ToInt(value);
 
     public void ReadyToLoading()
     {
