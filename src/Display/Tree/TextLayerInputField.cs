@@ -284,13 +284,15 @@ public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateS
             Deselect();
             return;
         }
-        if (m_Keyboard.active)
+        var keyboard = m_Keyboard;
+        if (keyboard.active)
         {
             OnTouchKeoboardFinish();
-            if (!m_Keyboard.done)
+            // A line feed from the keyboard has already ended the edit and dropped the keyboard.
+            if (!m_AllowInput || !keyboard.done)
                 return;
         }
-        if (m_Keyboard.wasCanceled)
+        if (keyboard.wasCanceled)
             m_WasCanceled = true;
         Deselect();
     }

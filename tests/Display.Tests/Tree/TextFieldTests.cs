@@ -86,7 +86,14 @@ public sealed class TextFieldTests : TreeFixture
         TouchScreenKeyboard.isSupported = true;
         TouchScreenKeyboard? opened = null;
         void Seen(TouchScreenKeyboard k) => opened = k;
+        var failures = new List<string>();
+        void OnLog(string message, string trace, LogKind kind)
+        {
+            if (kind is LogKind.Exception or LogKind.Error)
+                failures.Add(message);
+        }
         TouchScreenKeyboard.Opened += Seen;
+        EngineLog.MessageLogged += OnLog;
         try
         {
             field.inputType = 2;
@@ -106,10 +113,14 @@ public sealed class TextFieldTests : TreeFixture
             Assert.False(field.isFocused);
             Assert.Equal(["Mira"], ended);
             Assert.False(opened.active);
+            // The line feed ends the edit inside the frame's step; the rest of that step must cope.
+            host.Step();
+            Assert.Empty(failures);
         }
         finally
         {
             TouchScreenKeyboard.Opened -= Seen;
+            EngineLog.MessageLogged -= OnLog;
         }
     }
 
