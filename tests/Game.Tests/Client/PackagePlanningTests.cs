@@ -110,6 +110,32 @@ public sealed class PackagePlanningTests
         Assert.Null(bag[10]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASelfResizingPackageAtItsLimitPlansLikeAFullOne(bool accepting)
+    {
+        // One empty slot, and room for one stack before the limit (new stacks land at size + their place in
+        // the list): two of the three new stacks fit.
+        var bag = new Bag(BasePackage.ResizeLimit - 2);
+        for (int i = 1; i < bag.Size; i++)
+            bag.AddItem(i, Items.Make(1, 1, 1));
+        var handed = new List<uint>();
+        bag.PushOutLogicHandler((test, items) =>
+        {
+            if (!test)
+                handed.AddRange(items.Select(i => i.Count));
+            return accepting;
+        });
+        var stacks = Enumerable.Range(0, 3).Select(_ => (IPackageItem)Items.Make(2, 1, 1)).ToList();
+        var expected = accepting ? ErrorCode.None : ErrorCode.OutOfBagSize;
+        Assert.Equal(expected, bag.TestAddItem(stacks));
+        Assert.Equal(expected, bag.AddItem(stacks));
+        Assert.Equal(accepting ? 2ul : 0ul, bag.Count(2));
+        Assert.Equal(accepting ? [1u] : [], handed);
+        Assert.Equal(accepting ? BasePackage.ResizeLimit : BasePackage.ResizeLimit - 2, bag.Size);
+    }
+
     [Fact]
     public void AStackWithNoRoomCannotBeSplit() =>
         Assert.Equal(ErrorCode.OutOfStack, new Bag(5).AddItem(Items.Make(1, 3, 0)));

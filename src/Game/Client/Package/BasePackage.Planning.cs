@@ -172,6 +172,7 @@ public abstract partial class BasePackage
                 }
             }
             var free = EmptySlotIndexs;
+            int freeCount = free.Count;
             var chosen = new List<int>();
             bool picked = false;
             for (int k = 0; k < remainders.Count; k++)
@@ -203,6 +204,10 @@ public abstract partial class BasePackage
                 }
             }
             int room2 = EmptySlotCount;
+            // A self-resizing package stops growing at its limit: a stack that would land past it finds no slot,
+            // as in a full package, rather than failing half-way through the plan's application.
+            if (MaxSize == 0)
+                room2 = Math.Max(freeCount, ResizeLimit - Size);
             if (room2 >= remainders.Count)
             {
                 plan.Added = [.. remainders.Select((item, k) => new PackageSlot(chosen[k], item))];
