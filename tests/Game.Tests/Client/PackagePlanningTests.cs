@@ -209,4 +209,20 @@ public sealed class PackagePlanningTests
         bag.ApplyRecoverSnap("A");
         Assert.Equal(5u, bag[2]!.Count);
     }
+
+    [Fact]
+    public void AnUndoneSlotLeavesTheOtherSnapshotsStateAlone()
+    {
+        // Both snapshots save one copy of slot 2 at 5. Undoing A puts that state back in the slot; a later
+        // count change there must not rewrite what B will restore.
+        var bag = Stacks(4, (2, 1, 5));
+        bag.CreateRecoverSnap("A");
+        bag.CreateRecoverSnap("B");
+        bag.UpdateItemCount(2, 7);
+        bag.ApplyRecoverSnap("A");
+        Assert.Equal(5u, bag[2]!.Count);
+        bag.UpdateItemCount(2, 9);
+        bag.ApplyRecoverSnap("B");
+        Assert.Equal(5u, bag[2]!.Count);
+    }
 }

@@ -132,8 +132,10 @@ public abstract partial class BasePackage
             return;
         if (snap.DiffSrcSlots is null || snap.DiffSrcSlots.Count == 0)
             return;
+        // Other open snapshots may share a saved copy, and counts change on the item in place: the slot gets
+        // a copy of its own.
         foreach (var saved in snap.DiffSrcSlots.Values)
-            mDatas[saved.Index] = saved;
+            mDatas[saved.Index] = saved.Clone();
         InitAllTemplateIndex();
         int start = snap.StartActionCode == 0 ? -1 : BatchActionList.FindLastIndex(a => a.Serial == snap.StartActionCode);
         BatchActionList.RemoveRange(start + 1, BatchActionList.Count - start - 1);
