@@ -83,22 +83,25 @@ public sealed class ManhattanSearchTests
             from walls in Gen.Int[0, 4]
             from cells in Gen.Int[0, 9].Array[w * h]
             from inclined in Gen.Bool
-            from ends in Gen.Int[0, w * h - 1].Array[8]
-            select (w, h, walls, cells, inclined, ends);
+            from fullNodes in Gen.Bool
+            from ends in Gen.Int[0, w * h - 1].Array[12]
+            select (w, h, walls, cells, inclined, fullNodes, ends);
         gen.Sample(t =>
         {
-            var (w, h, walls, cells, inclined, ends) = t;
+            var (w, h, walls, cells, inclined, fullNodes, ends) = t;
             var blocked = new bool[w, h];
             for (int i = 0; i < cells.Length; i++)
                 blocked[i % w, i / w] = cells[i] < walls;
-            using var astar = new GridSearcher(new BoolGridMap(blocked), inclined);
+            using var astar = new GridSearcher(new BoolGridMap(blocked), inclined, fullNodes: fullNodes);
             for (int e = 0; e + 1 < ends.Length; e += 2)
             {
-                // Halfway, a wall goes up, and the repaired graph is searched.
-                if (e == 4 && astar.GetMapNode(ends[0] % w, ends[0] / w) is { Blocked: false } wall)
+                // After the first searches a cell flips (a wall goes up, or one goes away where blocked cells have
+                // nodes); the graph is searched before its repair, with the flipped cell still listed, and after.
+                if (e >= 4 && astar.GetMapNode(ends[e - 4] % w, ends[e - 4] / w) is { } flip)
                 {
-                    astar.ManhattanTerrain.TryFillTerrain(wall, 1);
-                    astar.BeginFindPath();
+                    if (e % 4 == 0)
+                        astar.BeginFindPath();
+                    astar.ManhattanTerrain.TryFillTerrain(flip, flip.Blocked ? 0 : 1);
                 }
                 var src = astar.GetMapNode(ends[e] % w, ends[e] / w);
                 var dst = astar.GetMapNode(ends[e + 1] % w, ends[e + 1] / w);

@@ -7,6 +7,9 @@ public abstract partial class AstarManhattan
     private CellSearch? cell_search;
 
     /// <summary>Told whenever a node's neighbours, wall penalty or blocked state change.</summary>
+    internal void NodeChanged(MMapNode node) => cell_search?.Update(node);
+
+    /// <summary>Told when nodes go, so the cells are laid out afresh.</summary>
     internal void CellsChanged() => cell_search?.Forget();
 
     /// <summary>
@@ -38,7 +41,8 @@ public abstract partial class AstarManhattan
             public float complexity;
             public int father;
             public int first;
-            public int count;
+            public ushort count;
+            public ushort capacity;
             public ushort bx;
             public ushort by;
             public byte state;
@@ -57,11 +61,59 @@ public abstract partial class AstarManhattan
         private int[] closed = [];
         private int heapCount;
         private int closedCount;
+        private int linksUsed;
+        private int linksBuilt;
         private int xcount;
         private bool built;
         private bool usable;
 
         public void Forget() => built = false;
+
+        /// <summary>
+        /// Copies one node's new state into its cell. A door that opens or closes changes a handful of nodes, and laying
+        /// out a large grid again would cost more than the search that follows.
+        /// </summary>
+        public void Update(MMapNode node)
+        {
+            if (!built)
+                return;
+            int i = node.by * xcount + node.bx;
+            if (i >= cells.Length || !ReferenceEquals(nodes[i], node))
+            {
+                built = false;
+                return;
+            }
+            ref var cell = ref cells[i];
+            cell.complexity = node.complexity;
+            cell.state = node.Blocked ? Shut : Normal;
+            var list = node.Nexts;
+            if (list.Length > cell.capacity)
+            {
+                // A longer list moves to the end; once the moved lists outgrow the first layout, it is laid out again.
+                if (linksUsed + list.Length > 2 * linksBuilt + 64)
+                {
+                    built = false;
+                    return;
+                }
+                if (linksUsed + list.Length > nexts.Length)
+                    Array.Resize(ref nexts, Math.Max(nexts.Length * 2, linksUsed + list.Length));
+                cell.first = linksUsed;
+                cell.capacity = (ushort)list.Length;
+                linksUsed += list.Length;
+            }
+            var terrain = owner.terrain_map!;
+            for (int k = 0; k < list.Length; k++)
+            {
+                var m = (MMapNode)list[k];
+                if (!ReferenceEquals(terrain.GetMapNode(m.bx, m.by), m))
+                {
+                    built = false;
+                    return;
+                }
+                nexts[cell.first + k] = m.by * xcount + m.bx;
+            }
+            cell.count = (ushort)list.Length;
+        }
 
         /// <summary>Lays the cells out again after a change; false when a node lists a neighbour of another grid.</summary>
         public bool Ready()
@@ -86,15 +138,21 @@ public abstract partial class AstarManhattan
                 closed = new int[total];
             }
             int links = 0;
-            for (int i = 0; i < total; i++)
-                links += terrain.all_nodes_map[i % xcount, i / xcount]?.Nexts.Length ?? 0;
+            for (int by = 0; by < terrain.ycount; by++)
+            {
+                for (int bx = 0; bx < xcount; bx++)
+                {
+                    var node = terrain.all_nodes_map[bx, by];
+                    nodes[by * xcount + bx] = node;
+                    links += node?.Nexts.Length ?? 0;
+                }
+            }
             if (nexts.Length < links)
                 nexts = new int[links];
             int at = 0;
             for (int i = 0; i < total; i++)
             {
-                var node = terrain.all_nodes_map[i % xcount, i / xcount];
-                nodes[i] = node;
+                var node = nodes[i];
                 ref var cell = ref cells[i];
                 cell = default;
                 cell.first = at;
@@ -117,8 +175,10 @@ public abstract partial class AstarManhattan
                     }
                     nexts[at++] = m.by * xcount + m.bx;
                 }
-                cell.count = at - cell.first;
+                cell.count = (ushort)(at - cell.first);
+                cell.capacity = cell.count;
             }
+            linksUsed = linksBuilt = at;
         }
 
         // Fully optimised from its first call: a zone asks for its first long paths as soon as it loads.
@@ -178,12 +238,12 @@ public abstract partial class AstarManhattan
                         next = wp;
                         cur = cells[cur].father;
                     }
-                    Reset();
+                    Reset(src, srcNode);
                     return ret;
                 }
                 if (heapCount <= 1)
                 {
-                    Reset();
+                    Reset(src, srcNode);
                     return null;
                 }
             }
@@ -197,12 +257,15 @@ public abstract partial class AstarManhattan
             return MathF.Sqrt(dx * dx + dy * dy) + cell.complexity;
         }
 
-        private void Reset()
+        private void Reset(int src, MMapNode srcNode)
         {
             for (int i = 0; i < heapCount; i++)
                 cells[heap[i].cell].state = Normal;
             for (int i = 0; i < closedCount; i++)
                 cells[closed[i]].state = Normal;
+            // Only the source can be searched from while blocked (a grid with nodes on blocked cells); it stays shut.
+            if (srcNode.Blocked)
+                cells[src].state = Shut;
         }
 
         // The grid searcher's heap: position 0 holds the first record as a placeholder, which no F is ever below.

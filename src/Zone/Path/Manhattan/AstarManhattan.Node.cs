@@ -63,7 +63,7 @@ public abstract partial class AstarManhattan
         public void SetBlocked(bool blocked)
         {
             bitset.Set(0, blocked);
-            grid?.manhattan.CellsChanged();
+            grid?.manhattan.NodeChanged(this);
         }
 
         // The step test and the costs are sealed: the searcher's cell search works them out from the cells' own copies.
@@ -142,7 +142,7 @@ public abstract partial class AstarManhattan
             nextnodes = nexts;
             IsAllCross = nexts.Length == tableSize;
             complexity = terrain.manhattan.cell_sqrt * (tableSize - nexts.Length);
-            terrain.manhattan.CellsChanged();
+            terrain.manhattan.NodeChanged(this);
         }
 
         private void ResetMesh(MTerrain terrain)
