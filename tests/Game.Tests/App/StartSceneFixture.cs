@@ -12,15 +12,8 @@ public static class StartSceneFixture
         GameSceneMgr.ResetInstance();
         var login = new SceneObject("LoginNode");
         login.AddComponent<LoginController>();
-        var rig = new SceneObject("CameraNode");
+        var (rig, _, _, camera) = CameraRigFixture.Build();
         rig.AddComponent<SceneCamera>();
-        var position = new SceneObject("PositionNode");
-        position.Transform.SetParent(rig.Transform, false);
-        var pitch = new SceneObject("PitchNode");
-        pitch.Transform.SetParent(position.Transform, false);
-        var main = new SceneObject("MainCamera");
-        main.Transform.SetParent(pitch.Transform, false);
-        var camera = main.AddComponent<Camera>();
         camera.CullingMask = 0x1234;
         var loading = new SceneObject("Loadingcamera");
         loading.Transform.SetParent(rig.Transform, false);

@@ -134,19 +134,13 @@ public sealed class FadeTests : IDisposable
 
     private static (NPCCamera Mover, Transform Offset, Transform Pitch, Camera Cam) Rig()
     {
-        var root = new SceneObject("CameraNode");
-        var position = new SceneObject("PositionNode");
-        position.Transform.SetParent(root.Transform, false);
-        var pitch = new SceneObject("PitchNode");
-        pitch.Transform.SetParent(position.Transform, false);
-        var cam = new SceneObject("MainCamera", typeof(Camera));
-        cam.Transform.SetParent(pitch.Transform, false);
-        var mover = root.AddComponent<NPCCamera>();
-        mover.positionNode = position.Transform;
-        mover.pitchNode = pitch.Transform;
-        mover.btCamera = cam.GetComponent<Camera>();
-        mover.btCamera!.FieldOfView = 40;
-        return (mover, position.Transform, pitch.Transform, mover.btCamera);
+        var rig = CameraRigFixture.Build();
+        var mover = rig.Root.AddComponent<NPCCamera>();
+        mover.positionNode = rig.Position;
+        mover.pitchNode = rig.Pitch;
+        mover.btCamera = rig.Camera;
+        mover.btCamera.FieldOfView = 40;
+        return (mover, rig.Position, rig.Pitch, rig.Camera);
     }
 
     [Fact]

@@ -30,20 +30,14 @@ public sealed class SceneCameraTests : IDisposable
 
     private SceneCamera Rig(Action<SceneCamera>? configure = null)
     {
-        var root = new SceneObject("CameraNode");
-        root.SetActive(false);
-        var position = new SceneObject("PositionNode");
-        position.Transform.SetParent(root.Transform, false);
-        var pitch = new SceneObject("PitchNode");
-        pitch.Transform.SetParent(position.Transform, false);
-        var cam = new SceneObject("MainCamera", typeof(Camera));
-        cam.Transform.SetParent(pitch.Transform, false);
-        var camera = root.AddComponent<SceneCamera>();
-        camera.positionNode = position.Transform;
-        camera.pitchNode = pitch.Transform;
-        camera.mainCamera = cam.GetComponent<Camera>();
+        var rig = CameraRigFixture.Build();
+        rig.Root.SetActive(false);
+        var camera = rig.Root.AddComponent<SceneCamera>();
+        camera.positionNode = rig.Position;
+        camera.pitchNode = rig.Pitch;
+        camera.mainCamera = rig.Camera;
         configure?.Invoke(camera);
-        root.SetActive(true);
+        rig.Root.SetActive(true);
         host.Step();
         return camera;
     }
