@@ -1,20 +1,6 @@
-using Halvorin.IO;
-using Halvorin.Protocol;
-
 namespace Halvorin.GameData.Zone;
 
 /// <summary>A zone message from the client to the battle server.</summary>
-public abstract class Action : IMessage, BattleMessage
+public abstract class Action : ZoneMessage
 {
-    public object? sender;
-
-    public virtual int MessageID { get; set; }
-
-    public abstract void WriteExternal(IOutputStream output);
-
-    public abstract void ReadExternal(IInputStream input);
-
-    public virtual void BeforeWrite(TemplateManager templates) { }
-
-    public virtual void EndRead(TemplateManager templates) { }
 }
