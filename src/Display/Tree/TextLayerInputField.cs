@@ -1,42 +1,8 @@
 using System.Numerics;
-using Halvorin.GUI.Data;
-using Halvorin.Unity3D.UGUI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
-using EngineStyle = Quellhaven.Engine.UI.FontStyle;
-using FontStyle = Halvorin.GUI.Data.FontStyle;
 
 namespace Halvorin.Unity3D.UGUI;
-
-/// <summary>What the text inputs offer, whichever field edits them.</summary>
-public interface IInputField
-{
-    string? Text { get; set; }
-
-    int inputType { get; set; }
-
-    TextLayerInputField.ContentType contentType { get; set; }
-
-    int lineType { get; set; }
-
-    TextLayerInputField.CharacterValidation characterValidation { get; set; }
-
-    int keyboardType { get; set; }
-
-    int characterLimit { get; set; }
-
-    char asteriskChar { get; set; }
-
-    float caretBlinkRate { get; set; }
-
-    bool isFocused { get; }
-
-    bool multiLine { get; }
-
-    Action<string>? event_EndEdit { get; set; }
-
-    Action<string>? event_ValueChanged { get; set; }
-}
 
 /// <summary>
 /// The editable text of the display tree: focus through the event system's selection, typed keys or the
@@ -598,9 +564,4 @@ public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateS
         {
         }
     }
-}
-
-/// <summary>The editing component of an engine-text input; edits as the bitmap field does.</summary>
-public class InteractiveInputField : TextLayerInputField
-{
 }

@@ -6,7 +6,6 @@ using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 using Tessnet.Protocol;
 using VOZevura.Protocol.Modules;
-using VOZevura.Protocol.Modules.Package;
 
 namespace VOZevura.Modules.Bag;
 
@@ -132,47 +131,3 @@ public class ClientBag : CommonBag
                 Size = response.s2c_targetSize;
             });
 }
-
-/// <summary>The player's main bag.</summary>
-public class ClientNormalBag(byte type, PomeloClient? client) : ClientBag(type, client)
-{
-    public void Equip(int index, Action<bool>? resultcb) => Swap((byte)BaseBagType.FirstEquiped, index, 1, resultcb);
-
-    public void PutToWarehouse(int index, uint count, Action<bool>? resultcb) => Swap((byte)BaseBagType.FirstWarehourse, index, count, resultcb);
-
-    public void Use(int index, uint count, Action<bool>? resultcb) =>
-        Send<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = index, count = count }] }, resultcb);
-
-    public void Sell(int index, uint count, Action<bool>? resultcb) =>
-        Send<ClientSellItemResponse>(new ClientSellItemRequest { c2s_index = index, c2s_count = count }, resultcb);
-
-    public void Decompose(int index, uint count, Action<bool>? resultcb) =>
-        Send<ClientDecomposeItemResponse>(new ClientDecomposeItemRequest { c2s_slots = [new BagSlotConditon { index = index, count = count }] }, resultcb);
-}
-
-/// <summary>What the player wears.</summary>
-public class ClientEquipBag(byte type, PomeloClient? client) : ClientBag(type, client)
-{
-    public virtual void UnEquip(int index, Action<bool>? resultcb) => Swap((byte)BaseBagType.FirstNormal, index, 1, resultcb);
-}
-
-/// <summary>The warehouse.</summary>
-public class ClientWarehourse(byte type, PomeloClient? client) : ClientBag(type, client)
-{
-    public virtual void PutToNormalBag(int index, uint count, Action<bool>? resultcb) => Swap((byte)BaseBagType.FirstNormal, index, count, resultcb);
-}
-
-/// <summary>The fate bag.</summary>
-public class ClientFateBag(byte type, PomeloClient? client) : ClientBag(type, client)
-{
-    public void Equip(int index, Action<bool>? resultcb) => Swap((byte)BaseBagType.FateEquiped, index, 1, resultcb);
-}
-
-/// <summary>The worn fates.</summary>
-public class ClientFateEquipBag(byte type, PomeloClient? client) : ClientBag(type, client)
-{
-    public virtual void UnEquip(int index, Action<bool>? resultcb) => Swap((byte)BaseBagType.FirstFate, index, 1, resultcb);
-}
-
-/// <summary>Any other bag: auctions, quest items, lists the scripts fill.</summary>
-public class ClientSimpleExternBag(byte type, PomeloClient? client) : ClientBag(type, client);

@@ -1,16 +1,6 @@
 using System.Globalization;
-using Quellhaven.Lua;
 using QHProtocol.Data;
-
-/// <summary>The main types of quests, as the scripts name them.</summary>
-public static class QuestType
-{
-    public const int TypeNone = 0;
-    public const int TypeStory = 1;
-    public const int TypeGuide = 2;
-    public const int TypeDaily = 3;
-    public const int TypeTip = 100;
-}
+using Quellhaven.Lua;
 
 /// <summary>The game's quest: the server's state and progress, its row of the quest table, and the scripts' two slots.</summary>
 public class QHQuest : VOZevura.Modules.Quest

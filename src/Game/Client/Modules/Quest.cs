@@ -2,17 +2,6 @@ using QHProtocol.Data;
 
 namespace VOZevura.Modules
 {
-    /// <summary>The states of a quest.</summary>
-    public enum QuestState
-    {
-        NotAccept = 1,
-        NotCompleted = 2,
-        CompletedNotSubmited = 3,
-        Fail = 4,
-        Remove = 5,
-        Submited = 6,
-    }
-
     /// <summary>One quest of the player, as its latest snapshot describes it.</summary>
     public class Quest
     {
@@ -85,10 +74,4 @@ namespace VOZevura.Modules
         {
         }
     }
-
-    public delegate void QHQuestNotify(string eventName, Quest? quest);
-
-    public delegate Quest QHQuestCreateQuest(QuestDataSnap snap);
-
-    public delegate ItemSnapData QHCreateQuestItemSnap(int questId, int itemId, int count);
 }

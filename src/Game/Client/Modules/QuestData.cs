@@ -1,14 +1,8 @@
 using System.Globalization;
 using Halvorin;
-using Quellhaven.Lua;
 using QHProtocol.Data;
+using Quellhaven.Lua;
 using VOZevura.Modules;
-
-/// <summary>A native listener of the quest events.</summary>
-public abstract class QuestDataListener
-{
-    public abstract void Notify(string evtName, QHQuest? quest);
-}
 
 /// <summary>The face of the quest module for the rest of the client: look-ups and the fan-out of its events.</summary>
 public sealed class QuestData

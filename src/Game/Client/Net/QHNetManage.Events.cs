@@ -53,9 +53,3 @@ public sealed partial class QHNetManage
         public Action? TimeOutCb { get; set; }
     }
 }
-
-/// <summary>Hears the connection events of the network facade, on the main thread.</summary>
-public interface IKorvelNetObserver
-{
-    void OnNetStateChanged(QHNetManage.NetEventData data);
-}

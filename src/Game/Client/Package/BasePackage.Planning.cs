@@ -1,30 +1,5 @@
 namespace VOZevura.Protocol.Modules.Package;
 
-/// <summary>One cost: how many items to take, and from where.</summary>
-public sealed class CostCondition
-{
-    public ulong Count;
-    public int TemplateID;
-    public int SlotIndex = -1;
-    public Func<IPackageItem, bool>? Match;
-    public Comparison<IPackageItem>? Compare;
-    public string Desc = "";
-
-    public override string ToString() => Desc;
-}
-
-/// <summary>A plan of costs and products, computed without changing the package.</summary>
-public sealed class ActualProduct
-{
-    public List<PackageSlot>? Added;
-    public List<IPackageItem>? OutOfSize;
-    public Halvorin.HashMap<int, uint>? UpdateCount;
-    public ErrorCode Result;
-}
-
-/// <summary>Takes items that find no slot: asked with isTest true whether it would, then told to.</summary>
-public delegate bool OutSizeLogicHandler(bool isTest, List<IPackageItem> items);
-
 public abstract partial class BasePackage
 {
     private readonly Stack<OutSizeLogicHandler?> mOutSizeLogicHandlers = new();

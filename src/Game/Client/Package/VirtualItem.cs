@@ -1,9 +1,6 @@
-using PomeloClient = Halvorin.PomeloNet.PomeloClient;
 using QHProtocol.Data;
-using VOZevura.Protocol.Modules;
-using VOZevura.Protocol.Modules.Package;
 
-namespace VOZevura.Modules.Bag;
+namespace VOZevura.Protocol.Modules;
 
 /// <summary>An item of the virtual bag, named by its key.</summary>
 public class VirtualItem(EntityItemData item) : ItemData(item), IVirtualItem

@@ -1,45 +1,5 @@
 using Quellhaven.Lua;
 
-/// <summary>A native observer of a data model.</summary>
-public interface IObserver<T>
-{
-    bool Notify(long status, T subject);
-
-    void BeforeDetach(T subject);
-
-    void BeforeAttach(T subject);
-}
-
-/// <summary>A native observer of a data model whose notifications carry an option.</summary>
-public interface IObserverExt<T>
-{
-    void Notify(int status, T subject, object? opt);
-}
-
-/// <summary>A data model with native and Lua observers.</summary>
-public interface ISubject<T>
-{
-    void AttachObserver(IObserver<T> ob);
-
-    void DetachObserver(IObserver<T> ob);
-
-    void AttachLuaObserver(string k, LuaTable t);
-
-    void DetachLuaObserver(string k);
-
-    void Notify(int status);
-}
-
-/// <summary>A data model whose notifications carry an option.</summary>
-public interface ISubjectExt<T>
-{
-    void AttachObserver(IObserverExt<T> ob);
-
-    void DetachObserver(IObserverExt<T> ob);
-
-    void Notify(int status, object? opt);
-}
-
 /// <summary>
 /// The observers of one model. Notifications walk copies, so an observer may attach or detach others (or
 /// itself) while it is being told.
