@@ -11,10 +11,8 @@ namespace Quellhaven.Game.Cinema;
 public sealed class CameraEventTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly GameEvents mgr;
+    private readonly EventStage stage;
     private readonly SceneCamera camera;
-    private readonly ParallelEvent root = new();
-    private long now = 1000;
 
     static CameraEventTests() => GameEvents.Init(typeof(MoveToEvent).Assembly);
 
@@ -22,35 +20,20 @@ public sealed class CameraEventTests : IDisposable
     {
         StartSceneFixture.Build();
         camera = GameSceneMgr.Instance.SceneCameraNode!;
-        mgr = new GameEvents("camera", Guid.NewGuid().ToString("N")) { TickClock = () => now };
-        mgr.Start(false);
-        root.AddChild(new HoldOpen());
-        mgr.StartEvent(root);
+        stage = new EventStage("camera", _ => host.Step());
         Tick();
     }
 
-    private sealed class HoldOpen : CustomEvent;
-
     public void Dispose()
     {
-        mgr.Dispose();
+        stage.Dispose();
         StartSceneFixture.TearDown();
         host.Dispose();
     }
 
-    private void Tick(int ms = 16)
-    {
-        now += ms;
-        host.Step();
-        mgr.Update();
-    }
+    private void Tick(int ms = 16) => stage.Tick(ms);
 
-    private T Start<T>(T e) where T : BaseEvent
-    {
-        root.AddChild(e);
-        Tick(0);
-        return e;
-    }
+    private T Start<T>(T e) where T : BaseEvent => stage.Start(e);
 
     [Fact]
     public void ATemporaryChangeWithoutAnArgumentKeepsTheCamerasAndPutsEverythingBack()

@@ -9,41 +9,28 @@ namespace Quellhaven.Game.Cinema;
 [Collection("Lua data")]
 public sealed class DramaTests : RenderFixture
 {
-    private readonly GameEvents mgr;
-    private long now = 1000;
+    private readonly EventStage stage;
     private readonly EnterGameWorldEvent world = new();
 
     static DramaTests() => GameEvents.Init(typeof(EnterGameWorldEvent).Assembly);
 
     public DramaTests()
     {
-        mgr = new GameEvents("drama", Guid.NewGuid().ToString("N")) { TickClock = () => now };
-        mgr.Start(false);
-        mgr.StartEvent(world);
+        stage = new EventStage("drama", _ => host.Step(), world);
         Tick();
     }
 
     public override void Dispose()
     {
-        mgr.Dispose();
+        stage.Dispose();
         base.Dispose();
     }
 
-    private DramaContext Context => Assert.IsType<DramaContext>(mgr.GetObject(BaseEntityEvent.ContextKey));
+    private DramaContext Context => Assert.IsType<DramaContext>(stage.Manager.GetObject(BaseEntityEvent.ContextKey));
 
-    private void Tick(int ms = 100)
-    {
-        now += ms;
-        host.Step();
-        mgr.Update();
-    }
+    private void Tick(int ms = 100) => stage.Tick(ms);
 
-    private T Start<T>(T e) where T : BaseEvent
-    {
-        world.AddChild(e);
-        Tick(0);
-        return e;
-    }
+    private T Start<T>(T e) where T : BaseEvent => stage.Start(e);
 
     [Fact]
     public void UnitsAreNumberedFromOneInEachWorldAndAClosedWorldLetsThemGo()
@@ -55,7 +42,7 @@ public sealed class DramaTests : RenderFixture
         Assert.Equal("not found entity", missing.ResultReason);
         world.Stop(true);
         Tick();
-        Assert.Null(mgr.GetObject(BaseEntityEvent.ContextKey));
+        Assert.Null(stage.Manager.GetObject(BaseEntityEvent.ContextKey));
     }
 
     [Fact]

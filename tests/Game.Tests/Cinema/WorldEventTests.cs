@@ -12,43 +12,26 @@ namespace Quellhaven.Game.Cinema;
 public sealed class WorldEventTests : IDisposable
 {
     private readonly ActorWorld world;
-    private readonly GameEvents mgr;
-    private readonly ParallelEvent root = new();
-    private long now = 1000;
+    private readonly EventStage stage;
 
     static WorldEventTests() => GameEvents.Init(typeof(GetActorIDEvent).Assembly);
 
     public WorldEventTests()
     {
         world = new ActorWorld();
-        mgr = new GameEvents("world", Guid.NewGuid().ToString("N")) { TickClock = () => now };
-        mgr.Start(false);
-        root.AddChild(new HoldOpen());
-        mgr.StartEvent(root);
+        stage = new EventStage("world", ms => world.Frame(ms / 1000f));
         Tick();
     }
 
-    private sealed class HoldOpen : CustomEvent;
-
     public void Dispose()
     {
-        mgr.Dispose();
+        stage.Dispose();
         world.Dispose();
     }
 
-    private void Tick(int ms = 33)
-    {
-        now += ms;
-        world.Frame(ms / 1000f);
-        mgr.Update();
-    }
+    private void Tick(int ms = 33) => stage.Tick(ms);
 
-    private T Start<T>(T e) where T : BaseEvent
-    {
-        root.AddChild(e);
-        Tick(0);
-        return e;
-    }
+    private T Start<T>(T e) where T : BaseEvent => stage.Start(e);
 
     private static float At(BaseEvent e, int i) => (float)e.Output[i].ToType(typeof(float))!;
 
