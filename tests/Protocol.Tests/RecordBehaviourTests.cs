@@ -83,6 +83,15 @@ public sealed class RecordBehaviourTests
         Assert.Equal("t", back.SubAttributes![0].Tag);
     }
 
+    [Theory]
+    [InlineData("FEFFFFFF")]
+    [InlineData("00000100")]
+    public void AStreamedSubListCountBelowNoneOrAboveTheLimitIsAnIOError(string count)
+    {
+        var body = Convert.FromHexString(Wire.H("00000000 FFFF 00000000 00000000 00000000 FFFF " + count));
+        Assert.Throws<IOException>(() => ItemPropertyData.ReadExternal(new ItemPropertyData(), new InputStream(new MemoryStream(body), Wire.Codec)));
+    }
+
     [Fact]
     public void PhotoCopiesShareNothing()
     {

@@ -196,6 +196,8 @@ public sealed class ItemPropertyData : ISerializable, ICloneable, IEquatable<Ite
         }
         if (n > input.ARRAY_LIMIT)
             throw new IOException($"Collection overflow : {n} > {input.ARRAY_LIMIT}");
+        if (n < 0)
+            throw new IOException($"Bad collection count : {n}");
         var subs = new ArrayList<ItemPropertyData>(n);
         input.EnterNesting();
         try
