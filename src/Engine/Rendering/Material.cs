@@ -195,8 +195,12 @@ public sealed class Material : EngineObject
         _resolvedVersion = Version;
     }
 
-    /// <summary>Sends the values to a bound program: declared ones with their defaults, then any extra ones set.</summary>
-    internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit)
+    /// <summary>
+    /// Sends the values to a bound program: declared ones with their defaults, then any extra ones set. A program
+    /// left holding one material's values remembers them; one given more than one material's, or that has others
+    /// set over them, remembers none.
+    /// </summary>
+    internal void Apply(IGraphicsDevice device, ShaderProgram program, ref int textureUnit, bool remember = true)
     {
         // Indexed, not enumerated: this runs for every draw and must not allocate. Every renderer of a crowd
         // holds its own copy, so the values are looked up once a change, not at every draw, and values the
@@ -205,7 +209,7 @@ public sealed class Material : EngineObject
         Resolve();
         var properties = _shader.Properties;
         var (locations, scaleOffsets) = program.PropertyLocations(properties);
-        var held = program.Holds(properties, textureUnit, _resolvedValues, _resolvedTextures);
+        var held = remember && program.Holds(properties, textureUnit, _resolvedValues, _resolvedTextures);
         var firstUnit = textureUnit;
         for (var i = 0; i < properties.Count; i++)
         {
@@ -232,7 +236,9 @@ public sealed class Material : EngineObject
                     break;
             }
         }
-        if (!held)
+        if (!remember)
+            program.ForgetHeld();
+        else if (!held)
             program.Hold(properties, firstUnit, _resolvedValues, _resolvedTextures);
         if (_matrices.Count == 0)
             return;

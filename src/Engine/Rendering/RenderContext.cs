@@ -80,16 +80,9 @@ public sealed class RenderContext
         // A canvas batch sets its own texture and clip over the material's, and a replacement shader takes two
         // materials' values: neither leaves the program holding one material's.
         var mixed = canvas || Replacement is not null;
-        if (mixed)
-            program.ForgetHeld();
-        effective.Apply(Device, program, ref unit);
+        effective.Apply(Device, program, ref unit, remember: !mixed);
         if (Replacement is not null && !ReferenceEquals(effective, material))
-        {
-            program.ForgetHeld();
-            material.Apply(Device, program, ref unit);
-        }
-        if (mixed)
-            program.ForgetHeld();
+            material.Apply(Device, program, ref unit, remember: false);
         var lightmaps = LightmapSettings.Lightmaps;
         var useLightmap = lightmapIndex >= 0 && lightmapIndex < lightmaps.Length && lightmaps[lightmapIndex].LightmapColor is { IsDestroyed: false };
         if (program.UseLightmapLocation is var ul && ul >= 0)

@@ -98,4 +98,36 @@ public sealed class MaterialSendTests : IDisposable
             Graphics.Device = null!;
         }
     }
+
+    [Fact]
+    public void DrawingMoreCopiesAllocatesNothingMore()
+    {
+        var device = new SendingDevice();
+        Graphics.Device = device;
+        try
+        {
+            new SceneObject("eye").AddComponent<Camera>().FarClip = 100;
+            var shared = new Material(Shader.Find("Mobile/Diffuse")!);
+            long TenFrames()
+            {
+                for (var i = 0; i < 3; i++)
+                    RenderPipeline.Instance.RenderFrame();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 10; i++)
+                    RenderPipeline.Instance.RenderFrame();
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Box("near", shared, 10);
+            Box("far", shared, 20);
+            var few = TenFrames();
+            for (var i = 0; i < 20; i++)
+                Box("more " + i, shared, 30 + i);
+            Assert.Equal(few, TenFrames());
+            Assert.True(device.Draws > 10 * 22, "the boxes were not drawn");
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
 }
