@@ -156,21 +156,26 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.NotInRange(refused.s2c_code, 200, 299);
     }
 
-    [Fact]
-    public async Task ARoleOfAnotherAccountCannotBeEnteredSelectedOrDeleted()
+    // The client shows a ban dialog for 504 on entering the game, so a role that is not the
+    // player's must come back with the plain failure code and its text.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ARoleOfAnotherAccountOrNoRoleAtAllIsRefusedWithThePlainFailureCode(bool someoneElses)
     {
         var (owner, _, _) = await Road.LoginAsync(realm, "owner");
         using var __ = owner;
         var role = await Road.CreateRoleAsync(owner, "Ownedrole");
         var (thief, _, _) = await Road.LoginAsync(realm, "thief");
         using var ___ = thief;
-        var entered = await thief.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
-        Assert.NotInRange(entered.s2c_code, 200, 299);
+        var target = someoneElses ? role.uuid : "no-such-role";
+        var entered = await thief.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = target });
+        Assert.Equal((500, "No such role."), (entered.s2c_code, entered.s2c_msg));
         Assert.Null(entered.s2c_role);
-        var selected = await thief.RequestAsync<ClientSelectRoleResponse>(new ClientSelectRoleRequest { c2s_roleUUID = role.uuid });
-        Assert.NotInRange(selected.s2c_code, 200, 299);
-        var deleted = await thief.RequestAsync<ClientDeleteRoleResponse>(new ClientDeleteRoleRequest { c2s_role_uuid = role.uuid });
-        Assert.NotInRange(deleted.s2c_code, 200, 299);
+        var selected = await thief.RequestAsync<ClientSelectRoleResponse>(new ClientSelectRoleRequest { c2s_roleUUID = target });
+        Assert.Equal(500, selected.s2c_code);
+        var deleted = await thief.RequestAsync<ClientDeleteRoleResponse>(new ClientDeleteRoleRequest { c2s_role_uuid = target });
+        Assert.Equal(500, deleted.s2c_code);
         Assert.Empty((await thief.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest())).s2c_roles!);
         Assert.Single((await owner.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest())).s2c_roles!);
         Assert.Equal(200, (await owner.RequestAsync<ClientDeleteRoleResponse>(new ClientDeleteRoleRequest { c2s_role_uuid = role.uuid })).s2c_code);

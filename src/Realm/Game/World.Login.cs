@@ -151,11 +151,11 @@ public sealed partial class World
         Handle<ClientEnterGameRequest>(EnterGame);
         Handle<ClientSelectRoleRequest>((p, r) => Store.Role(r.c2s_roleUUID ?? "") is { } role && role.Account == p.Account
             ? new ClientSelectRoleResponse()
-            : new ClientSelectRoleResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." });
+            : new ClientSelectRoleResponse { s2c_code = CodeNoSuchRole, s2c_msg = "No such role." });
         Handle<ClientDeleteRoleRequest>((p, r) =>
         {
             if (Store.Role(r.c2s_role_uuid ?? "") is not { } role || role.Account != p.Account)
-                return new ClientDeleteRoleResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." };
+                return new ClientDeleteRoleResponse { s2c_code = CodeNoSuchRole, s2c_msg = "No such role." };
             if (p.Role?.Uuid == role.Uuid)
                 return new ClientDeleteRoleResponse { s2c_code = CodeRefused, s2c_msg = "Leave the game first." };
             // A guild is handed on or closed before its member goes.
@@ -275,7 +275,7 @@ public sealed partial class World
     {
         var role = Store.Role(r.c2s_roleUUID ?? "");
         if (role is null || role.Account != p.Account)
-            return new ClientEnterGameResponse { s2c_code = CodeNotYours, s2c_msg = "No such role." };
+            return new ClientEnterGameResponse { s2c_code = CodeNoSuchRole, s2c_msg = "No such role." };
         if (p.InGame)
             LeaveGame(p);
         role.LastLogin = DateTime.UtcNow;

@@ -115,6 +115,9 @@ public sealed partial class World : IDisposable
     public const int CodeBadArgument = 502;
     public const int CodeWrongLogin = 503;
     public const int CodeNotYours = 504;
+    // The client reads 504 on entering the game as a banned role, so a role that is
+    // missing or another account's gets the plain failure code.
+    public const int CodeNoSuchRole = Tessnet.Protocol.Response.CODE_ERROR;
     public const int CodeNameTaken = 505;
     public const int CodeNotInGame = 506;
 
