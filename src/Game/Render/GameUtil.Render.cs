@@ -3,13 +3,13 @@ using DIZevuvi.Common.Plugins;
 
 public static partial class GameUtil
 {
-    private static Dictionary<int, string>? sDummyNames;
+    private static Dictionary<int, string>? enumDict;
 
     /// <summary>The node an avatar part of this tag hangs from.</summary>
     public static string getDummy(int partTag)
     {
-        sDummyNames ??= Enum.GetValues<QHAvatarInfo.QHAvatar>().ToDictionary(v => (int)v, v => v.ToString().ToLowerInvariant());
-        return sDummyNames.TryGetValue(partTag, out var name) ? name : "Root" + partTag.ToString(CultureInfo.InvariantCulture);
+        enumDict ??= Enum.GetValues<QHAvatarInfo.QHAvatar>().ToDictionary(v => (int)v, v => v.ToString().ToLowerInvariant());
+        return enumDict.TryGetValue(partTag, out var name) ? name : "Root" + partTag.ToString(CultureInfo.InvariantCulture);
     }
 
     public static string getDummy(QHAvatarInfo.QHAvatar partTag) => getDummy((int)partTag);

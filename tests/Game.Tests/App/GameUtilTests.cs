@@ -161,6 +161,19 @@ public sealed class WidgetHelperTests
         Assert.Equal(rgb, GameUtil.GetTextAttributeFontColorRGB(attr));
     }
 
+    // The colour argument is RGB: full alpha is added, and a top byte is lost.
+    [Theory]
+    [InlineData(0xFF8000u, 18f, 0xFF8000FFu)]
+    [InlineData(0x12345678u, 24f, 0x345678FFu)]
+    public void ANewTextAttributeIsPlainWithAnOpaqueColourAndItsSize(uint rgb, float size, uint stored)
+    {
+        var attr = GameUtil.createTextAttribute(rgb, size);
+        Assert.Equal((stored, size, (string?)null), (attr.fontColor, attr.fontSize, attr.fontName));
+        Assert.Equal((Halvorin.GUI.Display.FontStyle.STYLE_PLAIN, Halvorin.GUI.Display.Text.RichTextAlignment.taNA, Halvorin.GUI.Data.TextBorderCount.Null, 0u),
+            (attr.fontStyle, attr.anchor, attr.borderCount, attr.borderColor));
+        Assert.True(attr.resImage is null && attr.resSprite is null && attr.link is null && attr.resImageZoom is null && attr.drawable is null);
+    }
+
     [Theory]
     [InlineData(1002, true)]
     [InlineData(1001, false)]

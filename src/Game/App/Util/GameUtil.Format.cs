@@ -41,7 +41,7 @@ public static partial class GameUtil
     public static Color RGB2Color(uint rgb) => RGBA2Color(unchecked(rgb * 256 + 255));
 
     /// <summary>An HTML colour: "#" and six or eight hexadecimal digits, or a colour name; white when it cannot be read.</summary>
-    public static Color HexToColor(string? hex) => Color.TryParseHtml(hex, out var colour) ? colour : Color.White;
+    public static Color HexToColor(string? hexColor) => Color.TryParseHtml(hexColor, out var colour) ? colour : Color.White;
 
     public static string RGB_To_ARGBString(uint rgb) => (rgb | 0xFF000000).ToString("x8", CultureInfo.InvariantCulture);
 

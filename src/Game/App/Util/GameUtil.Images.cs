@@ -72,11 +72,11 @@ public static partial class GameUtil
             : atlas.GetIndexByKey(parts[2]));
     }
 
-    internal static void InitSprite(UIImage? srcImg, CPJAtlas atlas, int index)
+    internal static void InitSprite(UIImage? srcImg, CPJAtlas cpjAtlas, int index)
     {
-        if (srcImg is null || index < 0 || index >= atlas.img.ClipsW.Length || atlas.GetTile(index) is not UnityImage image || image.Texture is not { } texture)
+        if (srcImg is null || index < 0 || index >= cpjAtlas.img.ClipsW.Length || cpjAtlas.GetTile(index) is not UnityImage image || image.Texture is not { } texture)
             return;
-        var clip = atlas.GetClipRect(index);
+        var clip = cpjAtlas.GetClipRect(index);
         image.SupportReleaseTexture = false;
         // Clips are measured from the top of the picture, sprites from its bottom.
         srcImg.Sprite = UISprite.Create(texture,

@@ -9,8 +9,15 @@ using Halvorin.Unity3D.UGUIEditor.UI;
 /// <summary>Small services for the scripts' widgets: text colours, the end of a label's text, item cells, and the practice badge.</summary>
 public static partial class GameUtil
 {
+    /// <summary>A plain text attribute of a colour read as RGB and a size; the colour is always opaque.</summary>
+    public static TextAttribute createTextAttribute(uint fColor, float fSize) =>
+        new(fColor, fSize, null, Halvorin.GUI.Display.FontStyle.STYLE_PLAIN, RichTextAlignment.taNA, TextBorderCount.Null, 0, null, null, null, null, null)
+        {
+            fontColor = unchecked(fColor * 256 + 255),
+        };
+
     /// <summary>Sets a text colour from its RGB part; the colour is always opaque.</summary>
-    public static void SetTextAttributeFontColorRGB(TextAttribute attr, uint frbg) => attr.fontColor = frbg * 256 + 255;
+    public static void SetTextAttributeFontColorRGB(TextAttribute attr, uint frbg) => attr.fontColor = unchecked(frbg * 256 + 255);
 
     public static uint GetTextAttributeFontColorRGB(TextAttribute attr) => attr.fontColor >> 8;
 
