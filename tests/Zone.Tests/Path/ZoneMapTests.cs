@@ -53,6 +53,13 @@ public sealed class ZoneMapTests
         Assert.Equal(3, gen.GetContinuousMapNode(0, 0, 1, 1)!.Count);
         Assert.Null(gen.GetContinuousMapNode(9, 9, 1, 1));
         Assert.Equal(9, astar.GetContinuousMapNode(-0.5f, -0.5f, 8, 8).Count());
+        // An area far larger than the map finds the same piece and needs no room beyond the map's own cells.
+        Assert.Equal(9, gen.GetContinuousMapNode(0, 0, int.MaxValue, int.MaxValue)!.Count);
+        Assert.Equal(9, astar.GetContinuousMapNode(2, 1, 1e9f, 1e9f).Count());
+        var far = gen.GetContinuousMapNode(3, 2, 1_000_000, 1_000_000)!;
+        Assert.False(far.TryAdd(new(3, 2)));
+        Assert.True(far.TryAdd(new(-5, 7)));
+        Assert.False(far.TryAdd(new(-5, 7)));
     }
 
     private static SceneData Scene(params (string name, float x, float y, string[] next)[] points)

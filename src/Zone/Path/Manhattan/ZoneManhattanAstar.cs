@@ -112,7 +112,7 @@ public class ZoneManhattanAstar : AstarManhattan
             if (!TryGetIndex(bx, by, null, out var start))
                 return null;
             var piece = new ContinuousMapNode(map, map.TerrainMatrix![bx, by], bx, by, Math.Max(rx, 0), Math.Max(ry, 0));
-            var stack = new Stack<MapNodeIndex>(Math.Max(4 * rx * ry, 4));
+            var stack = new Stack<MapNodeIndex>((int)Math.Clamp(4L * rx * ry, 4, piece.GridCells));
             piece.TryAdd(start);
             stack.Push(start);
             while (stack.Count > 0)
@@ -154,17 +154,28 @@ public class ZoneManhattanAstar : AstarManhattan
             private readonly int bdy;
             private readonly List<MapNodeIndex> nodes = new();
             private readonly bool[,] node_matrix;
+            private readonly int msx;
+            private readonly int msy;
+            private HashSet<MapNodeIndex>? off_grid;
 
             public ContinuousMapNode(ZoneInfo map, int value, int bx, int by, int rx, int ry)
             {
                 this.map = map;
                 this.value = value;
-                bsx = bx - rx;
-                bdx = bx + rx;
-                bsy = by - ry;
-                bdy = by + ry;
-                node_matrix = new bool[2 * rx + 1, 2 * ry + 1];
+                bsx = (int)Math.Clamp((long)bx - rx, int.MinValue, int.MaxValue);
+                bdx = (int)Math.Clamp((long)bx + rx, int.MinValue, int.MaxValue);
+                bsy = (int)Math.Clamp((long)by - ry, int.MinValue, int.MaxValue);
+                bdy = (int)Math.Clamp((long)by + ry, int.MinValue, int.MaxValue);
+                // The marks cover only the window's part of the grid: a radius from an area far larger than the map
+                // would otherwise size the matrix from the radius alone.
+                msx = Math.Max(bsx, 0);
+                msy = Math.Max(bsy, 0);
+                int w = Math.Max(Math.Min(bdx, map.XCount - 1) - msx + 1, 0);
+                int h = Math.Max(Math.Min(bdy, map.YCount - 1) - msy + 1, 0);
+                node_matrix = new bool[w, h];
             }
+
+            internal int GridCells => Math.Max(node_matrix.Length, 4);
 
             public ZoneInfo Map => map;
 
@@ -176,10 +187,20 @@ public class ZoneManhattanAstar : AstarManhattan
 
             public bool TryAdd(MapNodeIndex index)
             {
-                if (!IsInRect(index.BX, index.BY) || node_matrix[index.BX - bsx, index.BY - bsy])
+                if (!IsInRect(index.BX, index.BY))
                     return false;
+                int mx = index.BX - msx, my = index.BY - msy;
+                if (mx >= 0 && my >= 0 && mx < node_matrix.GetLength(0) && my < node_matrix.GetLength(1))
+                {
+                    if (node_matrix[mx, my])
+                        return false;
+                    node_matrix[mx, my] = true;
+                }
+                else if (!(off_grid ??= new()).Add(index))
+                {
+                    return false;
+                }
                 nodes.Add(index);
-                node_matrix[index.BX - bsx, index.BY - bsy] = true;
                 return true;
             }
 
