@@ -62,6 +62,20 @@ public sealed class SdkBridgeTests : IDisposable
         Assert.Equal("t2", user.GetData(SDKAttName.USER_TOKEN));
     }
 
+    [Fact]
+    public void StartingTheSdkAgainLeavesOneListenerAndOneSplashEvent()
+    {
+        SunreefSDK.InitSelf();
+        Sdk.InitSDK();
+        Sdk.InitSDK();
+        var logins = 0;
+        SunreefEventListener.Instance.onLoginSuccess = _ => logins++;
+        JavaBridge.PostMessage("SunreefSDK", "NotifyLogin", """{"user_name":"ann","user_token":"t1"}""");
+        Host.Step();
+        Assert.Equal(1, logins);
+        Assert.Equal(["eventSunSplashImage"], fixture.TrackingEvents());
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1]")]

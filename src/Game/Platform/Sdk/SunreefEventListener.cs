@@ -19,6 +19,8 @@ public sealed class SunreefEventListener : Behaviour
 
     public DelegateLoginSuccess? onLoginSuccess;
 
+    private bool initialised;
+
     public static SunreefEventListener Instance
     {
         get
@@ -43,8 +45,12 @@ public sealed class SunreefEventListener : Behaviour
         }
     }
 
+    /// <summary>Registers the handlers and subscriptions, once: a script that starts the SDK again must not hear every login twice.</summary>
     public void InitSelf()
     {
+        if (initialised)
+            return;
+        initialised = true;
         var sdk = SunreefSDK.Instance;
         sdk.AddEventDelegate(SDKEventType.EVENT_INIT_FINISH, NotifyInitFinish);
         sdk.AddEventDelegate(SDKEventType.EVENT_UPDATE_FINISH, NotifyUpdateFinish);
