@@ -2,18 +2,13 @@ using Halvorin.IO;
 
 namespace Halvorin.GameData.Zone;
 
-/// <summary>Deep-copy helpers shared by the records.</summary>
+/// <summary>The copy rules the records share: the framework's clones, and shallow copies of lists, arrays and maps.</summary>
 internal static class Copy
 {
-    public static T? Of<T>(T? x) where T : class, ICloneable => x is null ? null : (T)x.Clone();
+    public static T? Of<T>(T? x) where T : class, ICloneable => CUtils.TryClone(x);
 
-    public static ArrayList<T>? List<T>(IList<T>? list) where T : class, ICloneable
-    {
-        if (list is null) return null;
-        var ret = new ArrayList<T>(list.Count);
-        foreach (var e in list) ret.Add(Of(e)!);
-        return ret;
-    }
+    // A null element stays null in the copy.
+    public static ArrayList<T>? List<T>(IList<T>? list) where T : class, ICloneable => CUtils.CloneList(list);
 
     public static ArrayList<T>? Shallow<T>(IList<T>? list) => list is null ? null : new ArrayList<T>(list);
 

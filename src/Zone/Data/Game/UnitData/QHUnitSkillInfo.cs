@@ -22,8 +22,8 @@ public class QHUnitSkillInfo : IExternalizable, ICloneable
 
     public QHUnitSkillInfo Clone() => new()
     {
-        Skills = Skills is null ? null : new Halvorin.ArrayList<GameSkill>(Skills.Select(s => s?.Clone()!)),
-        Slots = Slots is null ? null : new Halvorin.ArrayList<SkillSlot>(Slots.Select(s => s?.Clone()!)),
+        Skills = Halvorin.CUtils.CloneList(Skills),
+        Slots = Halvorin.CUtils.CloneList(Slots),
     };
 
     object ICloneable.Clone() => Clone();
