@@ -34,6 +34,19 @@ public sealed class LayoutTests : TreeFixture
         Directory.Delete(dir, true);
     }
 
+    [Fact]
+    public void OnePathHasOneLoaderWhoseKindItKeeps()
+    {
+        var image = editor.GetImage("ui/panel.png");
+        Assert.NotNull(image);
+        Assert.Same(image, editor.GetImage("/ui/panel.png"));
+        // The path is an image's now: asked for as a project it gives none.
+        Assert.Null(editor.GetCPJResource("ui/panel.png"));
+        editor.CleanImageMap();
+        Assert.True(image!.IsDisposed);
+        Assert.NotSame(image, editor.GetImage("ui/panel.png"));
+    }
+
     private static T At<T>(T meta, string name, float x, float y, float w, float h) where T : UIComponentMeta
     {
         var element = meta.GetType().Name[..^4];

@@ -65,6 +65,22 @@ public sealed class CommonBagTests
     }
 
     [Fact]
+    public void TheFindersTakeAPredicateOnTheGamesItem()
+    {
+        var bag = new Bag(4);
+        bag.AddItem(1, new ItemData(Record(5, 2)));
+        bag.AddItem(3, new ItemData(Record(5, 7)));
+        Func<ItemData, bool> five = i => i.TemplateID == 5;
+        Assert.Equal([2u, 7u], bag.FindItemAs(five).Select(i => i.Count));
+        Assert.Equal([1, 3], bag.FindSlotAs(five).Select(s => s.Index));
+        Assert.Equal(7u, bag.FindFirstItemAs(i => i.Count > 2)!.Count);
+        Assert.Equal(3, bag.FindFirstSlotAs(i => i.Count > 2).Index);
+        Assert.Equal(-1, bag.FindFirstSlotAs(i => i.Count > 9).Index);
+        // The slot finder of the package still sees every slot, empty ones too.
+        Assert.Equal(4, bag.FindSlotAs((PackageSlot _) => true).Count);
+    }
+
+    [Fact]
     public void WritingACountKeepsThePreviousAndACloneStartsAfresh()
     {
         var item = new ItemData(Record(9, 5)) { Flag = "new", SlotIndex = 3 };

@@ -1,3 +1,4 @@
+using VOZevura.Protocol.Modules;
 using Quellhaven.Lua;
 using Quellhaven.Script;
 
@@ -31,5 +32,29 @@ public sealed class LuaObserverTests
         flags.DetachLuaObserver("hud");
         flags.Notify(100);
         Assert.Equal(1.0, LuaSystem.Instance.LoadString("return #heardFlags"));
+    }
+
+    [Fact]
+    public void AScriptFindsBagItemsWithAPredicateOnTheItem()
+    {
+        var lua = LuaSystem.Instance;
+        if (!(lua.LoadString("return MenuBase ~= nil and ItemData ~= nil") is true))
+        {
+            foreach (var register in GameScriptClasses.GetBindList())
+                register(lua.State!);
+        }
+        var bag = new VOZevura.Modules.Bag.ClientNormalBag(1, null) { MaxSize = 3, Size = 3 };
+        bag.AddItem(0, Items.Make(5, 2));
+        bag.AddItem(2, Items.Make(6, 7));
+        var find = (LuaFunction)lua.LoadString("""
+            return function(bag)
+                local items = bag:FindItemAs(function(item) return item.TemplateID == 6 end)
+                local first = bag:FindFirstItemAs(function(item) return item.Count == 2 end)
+                return items, first.TemplateID
+            end
+            """)!;
+        var found = find.CallAll(bag);
+        Assert.Equal([7u], Assert.IsType<ItemData[]>(found[0]).Select(i => i.Count));
+        Assert.Equal(5.0, found[1]);
     }
 }

@@ -18,6 +18,15 @@ public abstract class CommonBag : BasePackage
     public PackageSlot FindSlotByID(string? id) =>
         string.IsNullOrEmpty(id) ? PackageSlot.InvaildSlot : FindFirstSlotAs<ItemData>(item => item.ID == id);
 
+    // The package's finders for the game's item, so that scripts need not name the item type.
+    public ItemData[] FindItemAs(Func<ItemData, bool> it) => FindItemAs<ItemData>(it);
+
+    public PackageSlot[] FindSlotAs(Func<ItemData, bool> it) => FindSlotAs<ItemData>(it);
+
+    public ItemData? FindFirstItemAs(Func<ItemData, bool> it) => FindFirstItemAs<ItemData>(it);
+
+    public PackageSlot FindFirstSlotAs(Func<ItemData, bool> it) => FindFirstSlotAs<ItemData>(it);
+
     public virtual void InitData(Halvorin.HashMap<int, EntityItemData>? slots)
     {
         if (slots is null)
