@@ -17,6 +17,9 @@ public sealed class MaterialSendTests : IDisposable
 
         public List<Vector4> ColoursSent { get; } = [];
 
+        /// <summary>Whether colours are logged; the log itself allocates as it grows.</summary>
+        public bool Logging { get; set; } = true;
+
         public int TextureBinds { get; set; }
 
         public int Draws { get; set; }
@@ -44,7 +47,7 @@ public sealed class MaterialSendTests : IDisposable
         public void SetUniform(int location, float value) { }
         public void SetUniform(int location, Vector4 value)
         {
-            if (location == locations.GetValueOrDefault("_Color", -1))
+            if (Logging && location == locations.GetValueOrDefault("_Color", -1))
                 ColoursSent.Add(value);
         }
         public void SetUniform(int location, in Matrix4x4 value) { }
@@ -100,13 +103,17 @@ public sealed class MaterialSendTests : IDisposable
     }
 
     [Fact]
-    public void DrawingMoreCopiesAllocatesNothingMore()
+    public void DrawingMoreCopiesAllocatesNothingMoreWithAReplacementShaderPassToo()
     {
-        var device = new SendingDevice();
+        var device = new SendingDevice { Logging = false };
         Graphics.Device = device;
         try
         {
             new SceneObject("eye").AddComponent<Camera>().FarClip = 100;
+            // A shadow camera draws every caster through its own shader and then the caster's material.
+            var shadow = new SceneObject("shadow").AddComponent<Camera>();
+            shadow.FarClip = 100;
+            shadow.SetReplacementShader(Shader.Find("Hidden/Blit"));
             var shared = new Material(Shader.Find("Mobile/Diffuse")!);
             long TenFrames()
             {
@@ -123,7 +130,7 @@ public sealed class MaterialSendTests : IDisposable
             for (var i = 0; i < 20; i++)
                 Box("more " + i, shared, 30 + i);
             Assert.Equal(few, TenFrames());
-            Assert.True(device.Draws > 10 * 22, "the boxes were not drawn");
+            Assert.True(device.Draws > 10 * 2 * 22, "the boxes were not drawn by both cameras");
         }
         finally
         {
