@@ -1,5 +1,6 @@
 using Halvorin.GameEvent;
 using Halvorin.GameEvent.Message;
+using Quellhaven.Net.Tests.Support;
 using Quellhaven.Session.Tests.Support;
 using Tessnet.Client;
 using Tessnet.Protocol.Client;

@@ -1,5 +1,6 @@
 using System.Text;
 using Halvorin.PomeloNet;
+using Quellhaven.Net.Tests.Support;
 using Quellhaven.Session.Tests.Support;
 using Tessnet.Client;
 using Tessnet.Data;

@@ -1,4 +1,5 @@
 using Halvorin.GameData.Zone;
+using Quellhaven.Net.Tests.Support;
 using Quellhaven.Session.Tests.Support;
 using Tessnet.Client;
 using Tessnet.Client.Battle;

@@ -32,8 +32,29 @@ public sealed class LoopbackPeer : IDisposable
     public void Dispose() => listener.Stop();
 }
 
-public sealed class PeerConnection : IDisposable
+/// <summary>One accepted connection; each test project that links this file names the codec it speaks in <see cref="PeerCodec"/>.</summary>
+public sealed partial class PeerConnection : IDisposable
 {
+    public static Halvorin.IO.IExternalizableFactory Codec => PeerCodec();
+
+    private static partial Halvorin.IO.IExternalizableFactory PeerCodec();
+
+    /// <summary>The fields of a message as its codec writes them, with no head.</summary>
+    public static byte[] Body(object message)
+    {
+        using var bytes = new MemoryStream();
+        Codec.GetCodec(message.GetType())!.DoWrite(new Halvorin.IO.OutputStream(bytes, Codec), message);
+        return bytes.ToArray();
+    }
+
+    /// <summary>An object with its type head, as a handshake carries it.</summary>
+    public static byte[] Obj(object? message)
+    {
+        using var bytes = new MemoryStream();
+        new Halvorin.IO.OutputStream(bytes, Codec).PutObj(message);
+        return bytes.ToArray();
+    }
+
     readonly TcpClient client;
     readonly NetworkStream stream;
     readonly SemaphoreSlim writeLock = new(1, 1);
@@ -118,8 +139,7 @@ public sealed class PeerConnection : IDisposable
     {
         using var bytes = new MemoryStream();
         bytes.Write(token);
-        var codec = TestCodec.Instance;
-        var output = new Halvorin.IO.OutputStream(bytes, codec);
+        var output = new Halvorin.IO.OutputStream(bytes, Codec);
         output.PutUTF(remote);
         output.PutS32(interval);
         return bytes.ToArray();
@@ -151,7 +171,7 @@ public sealed class PeerConnection : IDisposable
     }
 
     public Task SendAckAsync(object? token, int interval = 0) =>
-        SendAsync(Frame(2, AckBody(TestCodec.Instance.Obj(token), "peer", interval)));
+        SendAsync(Frame(2, AckBody(Obj(token), "peer", interval)));
 
     public Task SendHeartbeatAsync(long time = 0)
     {
@@ -163,18 +183,18 @@ public sealed class PeerConnection : IDisposable
     public Task SendKickAsync(string reason)
     {
         using var bytes = new MemoryStream();
-        new Halvorin.IO.OutputStream(bytes, TestCodec.Instance).PutUTF(reason);
+        new Halvorin.IO.OutputStream(bytes, Codec).PutUTF(reason);
         return SendAsync(Frame(5, bytes.ToArray()));
     }
 
     public Task SendResponseAsync(uint sendID, object message) =>
-        SendAsync(Frame(4, MessageBody(2, sendID, TestCodec.Instance.GetTypeID(message.GetType()), TestCodec.Instance.Body(message))));
+        SendAsync(Frame(4, MessageBody(2, sendID, Codec.GetTypeID(message.GetType()), Body(message))));
 
     public Task SendPushAsync(object message) =>
-        SendAsync(Frame(4, MessageBody(0, 0, TestCodec.Instance.GetTypeID(message.GetType()), TestCodec.Instance.Body(message))));
+        SendAsync(Frame(4, MessageBody(0, 0, Codec.GetTypeID(message.GetType()), Body(message))));
 
     public Task SendServerCallAsync(uint sendID, object message) =>
-        SendAsync(Frame(4, MessageBody(3, sendID, TestCodec.Instance.GetTypeID(message.GetType()), TestCodec.Instance.Body(message))));
+        SendAsync(Frame(4, MessageBody(3, sendID, Codec.GetTypeID(message.GetType()), Body(message))));
 
     public void Close() => client.Close();
 

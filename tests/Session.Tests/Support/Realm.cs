@@ -1,4 +1,5 @@
 using Halvorin.Net;
+using Quellhaven.Net.Tests.Support;
 using Tessnet.Client;
 using Tessnet.Data;
 using Tessnet.Protocol.Client;

@@ -1,4 +1,4 @@
-global using Quellhaven.Session.Tests.Support;
+global using Quellhaven.Net.Tests.Support;
 using Halvorin.Net;
 using Tessnet.Data;
 using Tessnet.Protocol.Client;
