@@ -19,7 +19,7 @@ public abstract class RTSAstar : Astar<MapNode, WayPoint>
         InitGraph(terrain);
     }
 
-    protected override IDisposable GenTempNode(MapNode node) => new TempMapNode(node);
+    protected override IDisposable GenTempNode(MapNode node) => new TempMapNode(node) { searcher = this };
 
     protected override void Disposing()
     {
@@ -170,6 +170,9 @@ public abstract class RTSAstar : Astar<MapNode, WayPoint>
         public float s_f;
         public NodeState State;
 
+        // The searcher that owns the record, so a node can tell it of a change without a field of its own.
+        internal RTSAstar? searcher;
+
         public TempMapNode(MapNode data) => this.data = data;
 
         public float F => s_f;
@@ -186,6 +189,7 @@ public abstract class RTSAstar : Astar<MapNode, WayPoint>
         {
             data = null;
             s_father = null;
+            searcher = null;
         }
     }
 }

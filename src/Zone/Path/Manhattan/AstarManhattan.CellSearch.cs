@@ -9,9 +9,6 @@ public abstract partial class AstarManhattan
     /// <summary>Told whenever a node's neighbours, wall penalty or blocked state change.</summary>
     internal void NodeChanged(MMapNode node) => cell_search?.Update(node);
 
-    /// <summary>Told when nodes go, so the cells are laid out afresh.</summary>
-    internal void CellsChanged() => cell_search?.Forget();
-
     /// <summary>
     /// The node search of the grid searcher, run over the cells laid out side by side: the same costs, the same heap
     /// and the same order of neighbours, so the same nodes are opened and closed in the same order and the same
@@ -66,8 +63,6 @@ public abstract partial class AstarManhattan
         private int xcount;
         private bool built;
         private bool usable;
-
-        public void Forget() => built = false;
 
         /// <summary>
         /// Copies one node's new state into its cell. A door that opens or closes changes a handful of nodes, and laying

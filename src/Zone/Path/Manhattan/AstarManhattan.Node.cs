@@ -25,7 +25,6 @@ public abstract partial class AstarManhattan
         private MapNode[] nextnodes = ZeroNexts;
         private BlockMesh? mesh;
         internal float complexity;
-        private MTerrain? grid;
 
         public Action<MMapNode>? OnResetValue;
 
@@ -63,7 +62,9 @@ public abstract partial class AstarManhattan
         public void SetBlocked(bool blocked)
         {
             bitset.Set(0, blocked);
-            grid?.manhattan.NodeChanged(this);
+            // The node stays as small as it was: its searcher is reached through the scratch record it gave the node.
+            if (TempNode is RTSAstar.TempMapNode { searcher: AstarManhattan owner })
+                owner.NodeChanged(this);
         }
 
         // The step test and the costs are sealed: the searcher's cell search works them out from the cells' own copies.
@@ -91,14 +92,11 @@ public abstract partial class AstarManhattan
             mesh = null;
             nextnodes = ZeroNexts;
             OnResetValue = null;
-            grid?.manhattan.CellsChanged();
-            grid = null;
         }
 
         /// <summary>Places the node on its cell and reads its value and blocked state from the map.</summary>
         public virtual void Init(MTerrain terrain, int column, int row)
         {
-            grid = terrain;
             bx = (ushort)column;
             by = (ushort)row;
             px = column * mmap.CellW + mmap.CellW * 0.5f;
