@@ -57,4 +57,24 @@ public sealed class LuaObserverTests
         Assert.Equal([7u], Assert.IsType<ItemData[]>(found[0]).Select(i => i.Count));
         Assert.Equal(5.0, found[1]);
     }
+
+    [Fact]
+    public void AScriptAsksThePlayerModelForKeysAndStatuses()
+    {
+        var lua = LuaSystem.Instance;
+        if (!(lua.LoadString("return MenuBase ~= nil and ItemData ~= nil") is true))
+        {
+            foreach (var register in GameScriptClasses.GetBindList())
+                register(lua.State!);
+        }
+        var ask = (LuaFunction)lua.LoadString("""
+            return function(user)
+                user:PushGetItemMsg2SysChat(4, 20)
+                return user:Key2Status("level"), user:StatusToKey(UserData.NotiFyStatus.COPPER), user:ContainsKey(12, 4)
+            end
+            """)!;
+        var answers = ask.CallAll(new UserData());
+        Assert.Equal((4.0, "Copper", true), (Convert.ToDouble(answers[0]), answers[1], answers[2]));
+    }
 }
+

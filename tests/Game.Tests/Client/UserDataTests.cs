@@ -67,7 +67,7 @@ public sealed class UserDataTests : IDisposable
         Assert.Equal(["Experience x500 (ffffffff)"], GainTips.Shown());
         Push(("OverflowAddExp", "120", 1));
         Assert.Equal("120 stored", GainTips.Shown()[^1]);
-        Assert.Equal((Status.NULL, null), (UserData.Key2Status("Level"), UserData.StatusToKey(Status.PROP)));
+        Assert.Equal((Status.NULL, null), (user.Key2Status("Level"), user.StatusToKey(Status.PROP)));
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public sealed class UserDataTests : IDisposable
         Assert.Equal((false, true), (user.IsFuncOpen("mount"), user.IsFuncOpen("bag")));
 
         bool called = false;
-        UserData.RoleSnapRequest([], (_, _) => called = true);
+        user.RoleSnapRequest([], (_, _) => called = true);
         QHProtocol.Data.VOZevuraRoleSnap?[]? snaps = null;
-        UserData.RoleSnapRequest(["a", "b"], (_, s) => snaps = s);
+        user.RoleSnapRequest(["a", "b"], (_, s) => snaps = s);
         link.Reply<GetRoleSnapRequest>(new GetRoleSnapResponse { s2c_data = [new QHProtocol.Data.VOZevuraRoleSnap { ID = "a", Name = "A" }] });
         link.Pump(() => snaps is not null);
         Assert.False(called);

@@ -238,9 +238,9 @@ public sealed partial class UserData : ISubject<UserData>
     public long TryGetLongAttribute(NotiFyStatus s, int defaultValue) =>
         mAttributes.TryGetValue((long)s, out var v) && v is not null ? Convert.ToInt64(v, CultureInfo.InvariantCulture) : defaultValue;
 
-    public static string? StatusToKey(NotiFyStatus s) => mKeyToAttrMap.FirstOrDefault(kv => kv.Value == s).Key;
+    public string? StatusToKey(NotiFyStatus s) => mKeyToAttrMap.FirstOrDefault(kv => kv.Value == s).Key;
 
-    public static NotiFyStatus Key2Status(string key) => mKeyToAttrMap.GetValueOrDefault(key, NotiFyStatus.NULL);
+    public NotiFyStatus Key2Status(string key) => mKeyToAttrMap.GetValueOrDefault(key, NotiFyStatus.NULL);
 
     public bool ContainsKey(NotiFyStatus status, NotiFyStatus key) => (status & key) != 0;
 
@@ -402,7 +402,7 @@ public sealed partial class UserData : ISubject<UserData>
     }
 
     /// <summary>Loads role snapshots: entry i of the answer belongs to key i; a failed answer leaves every entry empty.</summary>
-    public static void RoleSnapRequest(string[] keys, Action<Exception?, VOZevuraRoleSnap?[]?> act)
+    public void RoleSnapRequest(string[] keys, Action<Exception?, VOZevuraRoleSnap?[]?> act)
     {
         if (keys is null || keys.Length == 0)
             return;
@@ -520,7 +520,7 @@ public sealed partial class UserData : ISubject<UserData>
         EventManager.Fire("Event.Equip.CountUpdate", new Dictionary<string, object?> { ["EquipPos"] = action.Index, ["TemplateID"] = template, ["Count"] = change });
     }
 
-    static void CountChanged(ItemUpdateAction action, bool isVirtual)
+    void CountChanged(ItemUpdateAction action, bool isVirtual)
     {
         long change = SignedChange(action, out var template);
         EventManager.Fire("Event.Item.CountUpdate", new Dictionary<string, object?>
@@ -538,7 +538,7 @@ public sealed partial class UserData : ISubject<UserData>
         PushGetItemMsg2SysChat(template, change);
     }
 
-    public static void PushGetItemMsg2SysChat(int TemplateID, long Count) =>
+    public void PushGetItemMsg2SysChat(int TemplateID, long Count) =>
         EventManager.Fire("Event.SysChat.GetItem", new Dictionary<string, object?> { ["TemplateID"] = TemplateID, ["Count"] = Count });
 
     /// <summary>A whole view of a bag that hands each bag action, once applied, to its callback.</summary>
