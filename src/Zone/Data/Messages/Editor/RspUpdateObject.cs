@@ -1,0 +1,11 @@
+using Halvorin.IO;
+
+namespace Halvorin.GameData.Zone.ZoneEditor.Plugin.SceneRequest;
+
+[MessageType(0x1304)]
+public class RspUpdateObject : IExternalizable
+{
+    public string? ObjectName;
+    public void WriteExternal(IOutputStream output) => output.PutUTF(ObjectName);
+    public void ReadExternal(IInputStream input) => ObjectName = input.GetUTF();
+}
