@@ -161,6 +161,8 @@ public class SceneTests
         s.Units!.Add(unitAbility);
         var outer = new Holder { Attack = new AttackProp { HitMoveBodyAttack = new AttackProp() } };
         s.Abilities!.Add(outer);
+        // The codec knows the program's own assemblies only; a test's record is named to it.
+        Persist.RegistExternalizable(typeof(Holder), 0);
         var back = Read<SceneData>(Persist, Body(Persist, s));
         var m = new TemplateManager();
         Assert.Equal(3, m.RehashScene(back.GetSerialDatas()));

@@ -47,7 +47,8 @@ public abstract partial class ZoneDataFactory
     private static MessageFactoryGenerator CreateCodec(bool enableNoTypeID, bool useVLQ)
     {
         var codec = new MessageFactoryGenerator { EnableNoTypeID = enableNoTypeID, UseVLQ = useVLQ };
-        codec.RegistAssembly(AppDomain.CurrentDomain.GetAssemblies());
+        // The program's own list, not whatever happens to be loaded yet: assemblies load lazily.
+        codec.RegistAssembly([.. Halvorin.Reflection.ReflectionUtil.Assemblies]);
         return codec;
     }
 
