@@ -60,7 +60,11 @@ public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler,
         MoveTo(startPage, false);
     }
 
-    private float HalfGap => mShowPageCount == 1 ? mSpace / 2 : 0;
+    /// <summary>The first page's x once the row has moved <paramref name="pageIndex"/> pitches left.</summary>
+    private float CaclPageDistance(int pageIndex) => (mShowPageCount == 1 ? mSpace / 2 : 0) - pageIndex * Pitch;
+
+    /// <summary>The first page's x that puts page <paramref name="pageIndex"/> in the centre slot.</summary>
+    private float CalcScalePageDistance(int pageIndex) => CaclPageDistance(pageIndex + 1 - mOffsetPage);
 
     public void MoveTo(int pageIndex) => MoveTo(pageIndex, true);
 
@@ -69,7 +73,7 @@ public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler,
         if (Transform.ChildCount == 0)
             return;
         int p = Math.Clamp(pageIndex, 0, Transform.ChildCount - 1);
-        OnMoveElement(HalfGap - (p - mOffsetPage + 1) * Pitch, smooth);
+        OnMoveElement(CalcScalePageDistance(p), smooth);
     }
 
     private float FirstX => FirstPage?.AnchoredPosition.X ?? 0;
@@ -97,15 +101,20 @@ public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler,
 
     private int CalcPage(float firstPageDistance)
     {
-        // A lone slot places pages half a gap to the right; that half is taken off here.
-        float a = -(firstPageDistance - HalfGap) / Pitch;
+        // Measured from where offset 0 puts the first page, so a lone slot's half gap reads as no move.
+        float a = (CaclPageDistance(0) - firstPageDistance) / Pitch;
+        // A page at rest stands on a whole offset; the division may land a hair below it.
+        float whole = MathF.Round(a);
+        if (MathF.Abs(a - whole) < 1e-3f)
+            a = whole;
+        // Offsets round down on both sides of the middle slot, so a drag either way must pass the
+        // same share of a pitch; a drag right therefore adds P whatever the sign of the offset.
         float p = PageChangeNormalized;
         if (mMovePointer > 0)
-            a = a > 0 ? a + p : a - (1 - p);
+            a += p;
         else if (mMovePointer < 0)
             a += 1 - p;
         a = Math.Clamp(a, 1 - mOffsetPage, Transform.ChildCount - mOffsetPage);
-        // Offsets left of the middle slot round down like those right of it.
         return (int)MathF.Floor(a);
     }
 
@@ -177,8 +186,7 @@ public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler,
         if (!mMoving)
             return;
         mMoving = false;
-        int a = CalcPage(FirstX);
-        OnMoveElement(HalfGap - a * Pitch, true);
+        OnMoveElement(CaclPageDistance(CalcPage(FirstX)), true);
     }
 
     protected override void OnUpdate()
