@@ -6,9 +6,8 @@ namespace Halvorin.Net;
 /// <summary>Address helpers: resolution with a once-per-process choice between IPv4 and IPv6, and host:port texts.</summary>
 public static class IPUtil
 {
-    static bool s_IsOnlyIPv6;
-    static readonly object s_CheckIP = new();
-    static bool s_checked;
+    // Holds the process's decision and serialises the probes that take it.
+    static readonly FamilyChoice s_CheckIP = new(Ping);
 
     /// <summary>When true, hosts with both families use IPv4 without probing.</summary>
     public static bool IgnoreCheckIPv6 { get; set; }
@@ -40,28 +39,42 @@ public static class IPUtil
             family = AddressFamily.InterNetwork;
             return [v4];
         }
-        lock (s_CheckIP)
+        var chosen = s_CheckIP.Choose(host, port, v4, v6);
+        family = chosen.AddressFamily;
+        return [chosen];
+    }
+
+    /// <summary>
+    /// The once-per-process choice between the first IPv4 and the first IPv6 address of a host that has both: the
+    /// first such host is probed, and what worked for it holds for every later one.
+    /// </summary>
+    internal sealed class FamilyChoice(Func<IPAddress, int, bool> ping)
+    {
+        readonly object gate = new();
+        bool onlyIPv6;
+        bool decided;
+
+        public IPAddress Choose(string host, int port, IPAddress v4, IPAddress v6)
         {
-            if (s_IsOnlyIPv6)
+            lock (gate)
             {
-                family = AddressFamily.InterNetworkV6;
-                return [v6];
+                if (onlyIPv6)
+                    return v6;
+                if (decided || ping(v4, port))
+                {
+                    decided = true;
+                    return v4;
+                }
+                if (ping(v6, port))
+                {
+                    onlyIPv6 = true;
+                    decided = true;
+                    return v6;
+                }
             }
-            if (s_checked || Ping(v4, port))
-            {
-                s_checked = true;
-                family = AddressFamily.InterNetwork;
-                return [v4];
-            }
-            if (Ping(v6, port))
-            {
-                s_IsOnlyIPv6 = true;
-                s_checked = true;
-                family = AddressFamily.InterNetworkV6;
-                return [v6];
-            }
+            // Left undecided, so the next host probes again.
+            throw new SocketException((int)SocketError.HostNotFound, "Host Not Resolved : " + host);
         }
-        throw new SocketException((int)SocketError.HostNotFound, "Host Not Resolved : " + host);
     }
 
     public static bool IsOnlyIPv6(IReadOnlyCollection<IPAddress> addresses) =>

@@ -43,4 +43,56 @@ public sealed class IPUtilTests
         Assert.Equal(4 * 1024 * 1024, factory.Config.MaxPackageSize);
         Assert.Equal((4096, true), (factory.Config.BufferSize, factory.Config.NoDelay));
     }
+
+    static readonly IPAddress V4 = IPAddress.Loopback, V6 = IPAddress.IPv6Loopback;
+
+    static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    // The first mixed host is probed over real loopback sockets; what reached it then holds for a later host whose
+    // port nobody listens on, which a probe would have refused.
+    [Theory]
+    [InlineData("v4", "127.0.0.1")]
+    [InlineData("v6", "::1")]
+    public void TheFirstMixedHostDecidesTheFamilyForEveryLaterOne(string listening, string expected)
+    {
+        var listener = new TcpListener(listening == "v4" ? V4 : V6, 0);
+        listener.Start();
+        try
+        {
+            var choice = new IPUtil.FamilyChoice(IPUtil.Ping);
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            Assert.Equal(IPAddress.Parse(expected), choice.Choose("first.example", port, V4, V6));
+            Assert.Equal(IPAddress.Parse(expected), choice.Choose("later.example", ClosedPort(), V4, V6));
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void WhenNeitherFamilyAnswersTheHostIsNotResolvedAndTheNextCallProbesAgain()
+    {
+        var choice = new IPUtil.FamilyChoice(IPUtil.Ping);
+        var e = Assert.Throws<SocketException>(() => choice.Choose("nowhere.example", ClosedPort(), V4, V6));
+        Assert.Equal("Host Not Resolved : nowhere.example", e.Message);
+        var listener = new TcpListener(V6, 0);
+        listener.Start();
+        try
+        {
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            Assert.Equal(V6, choice.Choose("nowhere.example", port, V4, V6));
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
 }
