@@ -7,12 +7,6 @@ using EngineImage = Quellhaven.Engine.UI.Image;
 
 namespace Halvorin.Unity3D.UGUI;
 
-/// <summary>Hit tests shared by the tree's graphics: the node's own switch and every ancestor's.</summary>
-internal static class NodeHit
-{
-    public static bool Allows(DisplayNode? node) => node is not null && node.Enable && node.EnableTouchInParents;
-}
-
 /// <summary>An engine image showing a region of a framework image, hit only where its node takes touches.</summary>
 public class ImageGraphics : EngineImage
 {
@@ -110,59 +104,4 @@ public class ImageGraphics : EngineImage
 
     public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
         NodeHit.Allows(Binding) && base.Raycast(screenPoint, eventCamera);
-}
-
-/// <summary>A node that shows one picture.</summary>
-public class ImageSprite : DisplayNode
-{
-    private readonly ImageGraphics mImage;
-
-    public ImageSprite(string name = "") : base(name)
-    {
-        mImage = AddComponent<ImageGraphics>();
-        Enable = false;
-        EnableChildren = false;
-    }
-
-    public ImageGraphics Graphics => mImage;
-
-    public void SetImage(UnityImage src) => mImage.SetImage(src);
-
-    public void SetImage(UnityImage src, Rect clip, Vector2 pivot) => mImage.SetImage(src, clip, pivot);
-
-    public void SetImage(UnityImage src, Rectangle2D clip, Vector2 pivot) => mImage.SetImage(src, clip, pivot);
-}
-
-/// <summary>An invisible graphic that only catches touches over its node.</summary>
-public class InteractiveDummyGraphics : EngineImage
-{
-    private DisplayNode? mBinding;
-
-    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
-
-    protected override void OnStart()
-    {
-        mBinding = DisplayNode.AsDisplayNode(SceneObject);
-        RaycastTarget = true;
-        base.OnStart();
-    }
-
-    public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        Binding is { } node && TakesTouches(node) && base.Raycast(screenPoint, eventCamera);
-
-    /// <summary>A scroll panel's mask takes touches only while its contents do.</summary>
-    protected virtual bool TakesTouches(DisplayNode node) => node.EnableChildren;
-
-    protected override void OnPopulateMesh(VertexHelper vh)
-    {
-        vh.Clear();
-        var size = RectTransform.Rect.Size;
-        var clear = new Color32(0, 0, 0, 0);
-        vh.AddVert(new Vector3(0, 0, 0), clear, Vector2.Zero);
-        vh.AddVert(new Vector3(size.X, 0, 0), clear, Vector2.Zero);
-        vh.AddVert(new Vector3(size.X, -size.Y, 0), clear, Vector2.Zero);
-        vh.AddVert(new Vector3(0, -size.Y, 0), clear, Vector2.Zero);
-        vh.AddTriangle(0, 1, 2);
-        vh.AddTriangle(2, 3, 0);
-    }
 }

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Halvorin.GUI.Data;
 using Halvorin.Unity3D.UGUI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
-using EngineStyle = Quellhaven.Engine.UI.FontStyle;
 using FontStyle = Halvorin.GUI.Data.FontStyle;
 
 namespace Halvorin.Unity3D.UGUIEditor.UI;
@@ -200,52 +198,4 @@ public class UETextInput : UIComponent
         EndEditHandlers = null;
         base.OnDisposeEvents();
     }
-}
-
-/// <summary>The invisible touch area of a text input that has no skin.</summary>
-public sealed class TextInputHitArea : InteractiveDummyGraphics
-{
-    protected override bool TakesTouches(DisplayNode node) => NodeHit.Allows(node);
-}
-
-/// <summary>A text input of several lines.</summary>
-public class UETextInputMultiline : UETextInput
-{
-    public UETextInputMultiline()
-    {
-    }
-
-    public UETextInputMultiline(string name, bool useBitmap) : base(name, useBitmap)
-    {
-    }
-
-    protected override (DisplayText, DisplayText, TextLayerInputField) InitWithText()
-    {
-        var parts = base.InitWithText();
-        parts.Item3.lineType = 2;
-        return parts;
-    }
-
-    protected override (DisplayText, DisplayText, TextLayerInputField) InitWithBitmap()
-    {
-        var holder = new BitmapTextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
-        var text = new RichTextPan(true, "rich_text") { FontColor = Color.White, AutoScrollToCaret = true };
-        AddChild(holder);
-        AddChild(text);
-        var field = AddComponent<TextLayerInputField>();
-        field.TextComponent = text;
-        field.Placeholder = holder.Graphics;
-        field.inputType = 0;
-        field.lineType = 2;
-        field.characterLimit = 500;
-        return (text, holder, field);
-    }
-}
-
-/// <summary>The game's text input with a click callback.</summary>
-public class KWTextInput : UETextInput
-{
-    public TouchClickHandle? InputTouchClick;
-
-    public KWTextInput() => PointerClick += (_, _) => InputTouchClick?.Invoke(this);
 }

@@ -1,0 +1,6 @@
+
+namespace Halvorin.Unity3D.UGUIEditor.UI;
+
+public class KWCheckBox : UECheckBox
+{
+}
