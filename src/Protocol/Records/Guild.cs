@@ -7,7 +7,7 @@ using VOZevura.Protocol;
 
 namespace QHProtocol.Protocol.Data;
 
-// Guilds and the auction house.
+// Guilds: the guild, its members, applications, log, talents, gifts, monster, attacks, activities and forts.
 
 /// <summary>The entry of a guild list.</summary>
 [WireType(0x87001)]
@@ -179,33 +179,4 @@ public sealed class GuildFortPositionInfo : ISerializable
     public string? guildId;
     public string? guildName;
     public int guildRank;
-}
-
-/// <summary>An auction listing.</summary>
-[WireType(0xa0101)]
-public sealed class AuctionItemSnap : ISerializable, IStructMapping, ICloneable
-{
-    public string? uuid;
-    public string? seller;
-    public int price;
-    public int score;
-    public int tax;
-    public DateTime time;
-    public ItemSnapData? item;
-
-    /// <summary>A member-wise copy; the item record is shared.</summary>
-    public AuctionItemSnap Clone() => (AuctionItemSnap)MemberwiseClone();
-
-    object ICloneable.Clone() => Clone();
-}
-
-/// <summary>A sale.</summary>
-[WireType(0xa0102)]
-public sealed class AuctionSaleRecordSnap : ISerializable, IStructMapping
-{
-    public string? transactionId;
-    public int templateId;
-    public uint num;
-    public int price;
-    public DateTime time;
 }
