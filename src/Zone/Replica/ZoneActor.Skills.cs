@@ -127,26 +127,9 @@ public partial class ZoneActor
                 targetPos = new Vector2(e.spell_target_pos.x, e.spell_target_pos.y);
                 ownerUnit.PreFaceTo(targetPos.x, targetPos.y);
             }
-            var queue = skill.ActionQueue;
-            action_queue.Clear();
-            if (skill.IsSingleAction)
-            {
-                action_queue.Enqueue(queue![e.action_index]);
-                current_action_index = e.action_index;
-            }
-            else
-            {
-                if (queue != null)
-                    foreach (var a in queue)
-                        action_queue.Enqueue(a);
-                current_action_index = 0;
-            }
-            if (HasTimes(e))
-                total_time_ms = e.TotalActionTimeMS;
-            else if (skill.IsSingleAction)
-                total_time_ms = queue![e.action_index].TotalTimeMS;
-            else
-                total_time_ms = skill.ActionQueueTimeMS;
+            QueueActions(skill, e, action_queue);
+            current_action_index = skill.IsSingleAction ? e.action_index : 0;
+            total_time_ms = LaunchTimeMS(skill, e);
             nextAction(current_action_index);
         }
 
@@ -163,14 +146,10 @@ public partial class ZoneActor
                 return false;
             }
             current_action_index = index;
-            current_action = action_queue.Dequeue();
+            current_action = TakeAction(action_queue, current_frames, skill, launch_event, index, ref current_action_total_time);
             if (current_action == null)
                 return false;
-            if (current_action.KeyFrames != null)
-                current_frames.AddRange(current_action.KeyFrames);
             current_pass_time = 0;
-            current_action_total_time = ActionTimeMS(skill, launch_event, current_action, current_action_index, current_action_total_time);
-            SetFlagsFromAction(current_action);
             if (current_action.IsJumpToTarget && !current_action.IsMoveToTarget)
                 ownerUnit.Z = MoveHelper.CalulateParabolicHeight(current_action.JumpToTargetHeightZ, current_action.TotalTimeMS, current_pass_time);
             if ((current_action.IsFaceToTarget || (launch_event?.IsAutoFocusNearTarget ?? false)) && targetUnit != null && !ReferenceEquals(targetUnit, ownerUnit))

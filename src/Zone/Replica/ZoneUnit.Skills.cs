@@ -433,6 +433,43 @@ public partial class ZoneUnit
 
         protected static bool HasTimes(UnitLaunchSkillEvent? e) => e?.action_time_array is { Length: > 0 };
 
+        // The whole skill's time: the launch's own times when it carries them, else the template's.
+        protected static int LaunchTimeMS(SkillTemplate skill, UnitLaunchSkillEvent e)
+        {
+            if (HasTimes(e))
+                return e.TotalActionTimeMS;
+            return skill.IsSingleAction ? skill.ActionQueue![e.action_index].TotalTimeMS : skill.ActionQueueTimeMS;
+        }
+
+        // A single-action skill plays only the launched action; any other skill its whole queue.
+        protected static void QueueActions(SkillTemplate skill, UnitLaunchSkillEvent e, Queue<UnitActionData?> queue)
+        {
+            queue.Clear();
+            var actions = skill.ActionQueue;
+            if (skill.IsSingleAction)
+                queue.Enqueue(actions![e.action_index]);
+            else if (actions != null)
+            {
+                foreach (var a in actions)
+                    queue.Enqueue(a);
+            }
+        }
+
+        // Takes the next action off the queue with its key frames and flags; null when the queue is empty or holds
+        // an empty entry. The length of an action past the launch's list of times stays what it was.
+        protected UnitActionData? TakeAction(Queue<UnitActionData?> queue, PopupKeyFrames<UnitActionData.KeyFrame> frames,
+            SkillTemplate skill, UnitLaunchSkillEvent? e, int index, ref int totalTimeMS)
+        {
+            var action = queue.Dequeue();
+            if (action == null)
+                return null;
+            if (action.KeyFrames != null)
+                frames.AddRange(action.KeyFrames);
+            totalTimeMS = ActionTimeMS(skill, e, action, index, totalTimeMS);
+            SetFlagsFromAction(action);
+            return action;
+        }
+
         // How long the action now playing lasts: the launch's own times when it carries them, else the template's;
         // an index past the launch's list keeps the time the action had.
         protected static int ActionTimeMS(SkillTemplate skill, UnitLaunchSkillEvent? e, UnitActionData action, int index, int current)
@@ -485,21 +522,8 @@ public partial class ZoneUnit
         {
             launch_event = e;
             current_pass_time = 0;
-            var queue = skill.ActionQueue;
-            if (HasTimes(e))
-                total_time_ms = e.TotalActionTimeMS;
-            else if (skill.IsSingleAction)
-                total_time_ms = queue![e.action_index].TotalTimeMS;
-            else
-                total_time_ms = skill.ActionQueueTimeMS;
-            action_queue.Clear();
-            if (skill.IsSingleAction)
-                action_queue.Enqueue(queue![e.action_index]);
-            else if (queue != null)
-            {
-                foreach (var a in queue)
-                    action_queue.Enqueue(a);
-            }
+            total_time_ms = LaunchTimeMS(skill, e);
+            QueueActions(skill, e, action_queue);
             current_action_index = e.action_index;
             current_action = null;
             nextAction(e.action_index);
@@ -513,14 +537,10 @@ public partial class ZoneUnit
                 return false;
             }
             current_action_index = index;
-            current_action = action_queue.Dequeue();
+            current_action = TakeAction(action_queue, current_frames, skill, launch_event, index, ref current_action_total_time);
             if (current_action == null)
                 return false;
-            if (current_action.KeyFrames != null)
-                current_frames.AddRange(current_action.KeyFrames);
             current_pass_time = 0;
-            current_action_total_time = ActionTimeMS(skill, launch_event, current_action, current_action_index, current_action_total_time);
-            SetFlagsFromAction(current_action);
             return true;
         }
 
