@@ -1,11 +1,9 @@
 using System.Text;
 using QHProtocol.Data;
-using Quellhaven.Realm.Rules;
 using Quellhaven.Realm.Store;
 using Quellhaven.Realm.Wire;
 using Tessnet.Data;
 using Tessnet.Protocol.Client;
-using VOZevura.Protocol;
 
 namespace Quellhaven.Realm.Game;
 

@@ -1,29 +1,5 @@
 namespace Quellhaven.Realm.Rules;
 
-/// <summary>A new role's look and kit by profession and gender.</summary>
-public sealed record Profession(byte Pro, byte Gender, int RoleTemplate, int UnitTemplate, int[] Skills);
-
-public sealed record ItemRule(int Template, uint Stack, string Kind, int Value, string Name, int Quality, uint Price, int Attack, int Defend, int HP);
-
-public sealed record StartItem(byte Bag, int Slot, string Id, int Template, uint Count);
-
-public sealed record BagRule(byte Bag, int MaxSize, int EnableSize);
-
-public sealed record LevelRule(int Level, long NeedExp, int MaxHP, int Attack, int Defend);
-
-public sealed record DropRule(int Monster, int ZoneItem, int Template, uint Count, int Chance);
-
-/// <summary>A mount: how much faster than on foot, in percent, and the bundle of its figure.</summary>
-public sealed record MountRule(int Id, string Name, int Speed, string Model);
-
-/// <summary>An item a store sells: its price in copper and how many one role may buy a day, 0 for any number.</summary>
-public sealed record ShopRule(int Store, int Item, uint Price, int Limit);
-
-/// <summary>A notice the login screen lists: a title and its text.</summary>
-public sealed record NoticeRule(string Title, string Content);
-
-public sealed record QuestRule(int Id, string Kind, int Target, int Count, int Npc, long Exp, long Copper, int Item, uint ItemCount, int Next, int MainType, string Name);
-
 /// <summary>The realm's rules, read from the text tables of its content folder.</summary>
 public sealed class RealmRules
 {

@@ -2,18 +2,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Quellhaven.Realm.Store;
 
-public sealed record GuildRow(string Id, string Name, int Level, long Fund, string Notice, string Recruit, int Condition, DateTime Created);
-
-public sealed record GuildMemberRow(string Guild, string Role, int Position, int Donate, int Contribution, DateTime Joined);
-
-public sealed record GuildApplyRow(string Id, string Guild, string Role, DateTime Time);
-
-/// <summary>A relation of one role to another: a friend, an application to be one, a blocked role or an enemy.</summary>
-public sealed record RelationRow(string Role, string Other, string Kind, DateTime Time, bool Deep);
-
-public sealed record MailRow(string Uuid, string Receiver, string Sender, string SenderName, byte Type, string Title, string Text,
-    string Attachments, DateTime Created, DateTime Read, bool Taken);
-
 // Guilds, mail and the relations between roles.
 public sealed partial class RealmStore
 {
@@ -166,14 +154,4 @@ public sealed partial class RealmStore
             ("$a", m.Attachments), ("$c", m.Created.Ticks), ("$rd", m.Read.Ticks), ("$tk", m.Taken ? 1 : 0));
 
     public void RemoveMail(string uuid) => Execute("DELETE FROM mail WHERE uuid = $u", ("$u", uuid));
-}
-
-/// <summary>The ranks of a guild, highest first.</summary>
-public static class GuildPositions
-{
-    public const int None = 0;
-    public const int President = 1;
-    public const int Vice = 2;
-    public const int Elder = 3;
-    public const int Member = 4;
 }

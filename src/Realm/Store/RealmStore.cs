@@ -4,29 +4,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Quellhaven.Realm.Store;
 
-public sealed record AccountRow(string Uuid, string Name);
-
-public sealed class RoleRow
-{
-    public required string Uuid { get; init; }
-    public required string Account { get; init; }
-    public required string Name { get; init; }
-    public int DigitId { get; init; }
-    public byte Pro { get; init; }
-    public byte Gender { get; init; }
-    public int RoleTemplate { get; init; }
-    public int UnitTemplate { get; init; }
-    public int Level { get; set; }
-    public long Exp { get; set; }
-    public int Map { get; set; }
-    public float X { get; set; }
-    public float Y { get; set; }
-    public DateTime Created { get; init; }
-    public DateTime LastLogin { get; set; }
-}
-
-public sealed record ItemRow(byte Bag, int Slot, string Id, int Template, uint Count);
-
 /// <summary>
 /// Accounts, roles, bags, quests and options in one SQLite file. Every change is committed at once, so a killed
 /// realm loses nothing that it had answered. Used from the realm's logic thread only.

@@ -12,9 +12,6 @@ using Microsoft.Extensions.Logging;
 
 namespace Quellhaven.Realm.Web;
 
-/// <summary>What the web side shows of the realm's game servers.</summary>
-public sealed record ServerEntry(string Id, string Name, string Group, string Address);
-
 /// <summary>
 /// The realm's web side: the version check, the server list, and the packs of the web root with byte ranges.
 /// Nothing is logged per request: the server-list query carries the player's password.

@@ -4,17 +4,6 @@ using Halvorin.GameData.ZoneClient;
 
 namespace Quellhaven.Realm.Zones;
 
-/// <summary>A buff on a unit: who laid it, until when, and how many times over.</summary>
-public sealed class ActiveBuff
-{
-    public required BuffTemplate Template { get; init; }
-    public required uint Sender { get; init; }
-    public long StartMS { get; set; }
-    public long EndMS { get; set; }
-    public long NextHitMS { get; set; }
-    public byte Overlay { get; set; } = 1;
-}
-
 // Buffs: the client shows them but works out none of their effects, so hits over time and stuns are the server's.
 public sealed partial class Zone
 {

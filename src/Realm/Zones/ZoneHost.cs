@@ -3,7 +3,6 @@ using DIZevuvi.Common;
 using Halvorin.GameData;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.Zone.ZoneEditor;
-using Halvorin.IO;
 using Quellhaven.Realm.Game;
 using Quellhaven.Realm.Rules;
 using Tessnet.Protocol.Client;

@@ -3,19 +3,6 @@ using Halvorin.GameData.Zone;
 
 namespace Quellhaven.Realm.Zones;
 
-/// <summary>A skill being cast: the moments of its hits and spells, and how far it has run.</summary>
-public sealed class Cast
-{
-    public required SkillTemplate Skill { get; init; }
-    public required List<(int AtMS, UnitActionData.KeyFrame? Frame)> Frames { get; init; }
-    public required int TotalMS { get; init; }
-    public uint Target { get; init; }
-    public float TargetX { get; init; }
-    public float TargetY { get; init; }
-    public int ElapsedMS { get; set; }
-    public int NextFrame { get; set; }
-}
-
 /// <summary>A unit of a zone: a player's body, a scripted player or a monster.</summary>
 public class ZoneUnit
 {
@@ -105,80 +92,4 @@ public class ZoneUnit
         Place(X + dx / distance * step, Y + dy / distance * step, direction);
         return false;
     }
-}
-
-/// <summary>A monster, with where it was born and what it is after.</summary>
-public sealed class Monster : ZoneUnit
-{
-    public float HomeX { get; init; }
-    public float HomeY { get; init; }
-    public uint TargetId { get; set; }
-    public float WanderX { get; set; }
-    public float WanderY { get; set; }
-    public long NextWanderMS { get; set; }
-
-    /// <summary>Who hurt it first, and so earns its experience and drops.</summary>
-    public uint Killer { get; set; }
-
-    public Spawner? Spawner { get; init; }
-}
-
-/// <summary>A player's body in a zone; a scripted player has no connection behind it.</summary>
-public sealed class ZonePlayer : ZoneUnit
-{
-    public Game.Player? Player { get; init; }
-    public string Uuid { get; init; } = "";
-    public string Name { get; init; } = "";
-    public List<int> Skills { get; init; } = [];
-    public bool Ready { get; set; }
-    public bool AutoFight { get; set; }
-
-    /// <summary>The unit the player picked to fight, which auto-fight takes before the nearest monster.</summary>
-    public uint FocusTarget { get; set; }
-
-    /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
-    public byte PkMode { get; set; }
-
-    /// <summary>What killing blameless players has earned and time has not yet worn off.</summary>
-    public int PkValue { get; set; }
-
-    /// <summary>1 for a clean name, 2 for a red one; clients colour names and pick targets by it.</summary>
-    public int PkLevel { get; set; } = 1;
-
-    /// <summary>Until when the name shows grey for having struck a blameless player; such a one may be struck back.</summary>
-    public long GrayUntilMS { get; set; }
-
-    /// <summary>Time in the game counted towards the next point of PK value wearing off.</summary>
-    public int PkWornMS { get; set; }
-
-    public bool IsRedName => PkLevel > 1;
-    public uint PickingItem { get; set; }
-    public long PickDoneMS { get; set; }
-
-    /// <summary>Until when a player who has just risen again stays in the rising action.</summary>
-    public long RisingUntilMS { get; set; }
-    public long LastMoveMS { get; set; }
-    public ulong Sequence { get; set; }
-
-    /// <summary>The objects this player's client holds: itself, and what has come into its view.</summary>
-    public HashSet<uint> Known { get; } = [];
-
-    /// <summary>Encoded zone events waiting for the next frame to this player.</summary>
-    public List<byte[]> Outbox { get; } = [];
-
-    /// <summary>The zone this body is in.</summary>
-    public Zone? Zone { get; set; }
-}
-
-/// <summary>An item lying in a zone.</summary>
-public sealed class GroundItem
-{
-    public required uint Id { get; init; }
-    public required ItemTemplate Template { get; init; }
-    public required int BagTemplate { get; init; }
-    public required uint Count { get; init; }
-    public float X { get; init; }
-    public float Y { get; init; }
-    public long ExpiresMS { get; init; }
-    public uint PickedBy { get; set; }
 }

@@ -1,0 +1,3 @@
+namespace Quellhaven.Realm.Rules;
+
+public sealed record BagRule(byte Bag, int MaxSize, int EnableSize);

@@ -1,0 +1,3 @@
+namespace Quellhaven.Realm.Store;
+
+public sealed record GuildRow(string Id, string Name, int Level, long Fund, string Notice, string Recruit, int Condition, DateTime Created);

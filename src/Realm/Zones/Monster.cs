@@ -1,0 +1,19 @@
+using Halvorin.GameData.Zone;
+
+namespace Quellhaven.Realm.Zones;
+
+/// <summary>A monster, with where it was born and what it is after.</summary>
+public sealed class Monster : ZoneUnit
+{
+    public float HomeX { get; init; }
+    public float HomeY { get; init; }
+    public uint TargetId { get; set; }
+    public float WanderX { get; set; }
+    public float WanderY { get; set; }
+    public long NextWanderMS { get; set; }
+
+    /// <summary>Who hurt it first, and so earns its experience and drops.</summary>
+    public uint Killer { get; set; }
+
+    public Spawner? Spawner { get; init; }
+}

@@ -1,0 +1,50 @@
+using Halvorin.GameData.Zone;
+
+namespace Quellhaven.Realm.Zones;
+
+/// <summary>A player's body in a zone; a scripted player has no connection behind it.</summary>
+public sealed class ZonePlayer : ZoneUnit
+{
+    public Game.Player? Player { get; init; }
+    public string Uuid { get; init; } = "";
+    public string Name { get; init; } = "";
+    public List<int> Skills { get; init; } = [];
+    public bool Ready { get; set; }
+    public bool AutoFight { get; set; }
+
+    /// <summary>The unit the player picked to fight, which auto-fight takes before the nearest monster.</summary>
+    public uint FocusTarget { get; set; }
+
+    /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
+    public byte PkMode { get; set; }
+
+    /// <summary>What killing blameless players has earned and time has not yet worn off.</summary>
+    public int PkValue { get; set; }
+
+    /// <summary>1 for a clean name, 2 for a red one; clients colour names and pick targets by it.</summary>
+    public int PkLevel { get; set; } = 1;
+
+    /// <summary>Until when the name shows grey for having struck a blameless player; such a one may be struck back.</summary>
+    public long GrayUntilMS { get; set; }
+
+    /// <summary>Time in the game counted towards the next point of PK value wearing off.</summary>
+    public int PkWornMS { get; set; }
+
+    public bool IsRedName => PkLevel > 1;
+    public uint PickingItem { get; set; }
+    public long PickDoneMS { get; set; }
+
+    /// <summary>Until when a player who has just risen again stays in the rising action.</summary>
+    public long RisingUntilMS { get; set; }
+    public long LastMoveMS { get; set; }
+    public ulong Sequence { get; set; }
+
+    /// <summary>The objects this player's client holds: itself, and what has come into its view.</summary>
+    public HashSet<uint> Known { get; } = [];
+
+    /// <summary>Encoded zone events waiting for the next frame to this player.</summary>
+    public List<byte[]> Outbox { get; } = [];
+
+    /// <summary>The zone this body is in.</summary>
+    public Zone? Zone { get; set; }
+}
