@@ -3,9 +3,6 @@ using System.Runtime.InteropServices;
 
 namespace Quellhaven.Launcher;
 
-/// <summary>The realm could not be started; the message says why.</summary>
-public sealed class LocalRealmException(string message) : Exception(message);
-
 /// <summary>
 /// The realm's executable from the build, started as a child process with the built content; ready once it
 /// prints "realm ready URL", stopped (politely, then for good) when the game ends.

@@ -1,8 +1,4 @@
 using System.Net;
-using Quellhaven.Realm.Rules;
-using Quellhaven.Realm.Store;
-using Quellhaven.Realm.Web;
-using Quellhaven.Realm.Wire;
 
 namespace Quellhaven.Realm;
 

@@ -6,9 +6,6 @@ using Halvorin.MPQ;
 
 namespace Quellhaven.ContentBuilder;
 
-/// <summary>A fault in the content sources; the message names the file.</summary>
-public sealed class ContentException(string message) : Exception(message);
-
 /// <summary>
 /// Turns content/ into what the game and the realm read: packs with their zlib forms, a name filter and the
 /// version list (the realm's web root), the application package with its list of shipped packs, the built-in

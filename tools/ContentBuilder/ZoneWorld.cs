@@ -4,7 +4,6 @@ using DIZevuvi.Common;
 using Halvorin.GameData;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
-using DIZevuvi.Common.Plugins;
 using Halvorin.GameData.Zone.ZoneEditor;
 using Halvorin.IO;
 using Halvorin.Xml;

@@ -1,5 +1,3 @@
-using Halvorin.GameData.Zone;
-
 namespace Quellhaven.Realm.Zones;
 
 /// <summary>A monster, with where it was born and what it is after.</summary>

@@ -1,11 +1,4 @@
-using Halvorin.GameData.Data;
-using DIZevuvi.Common.Data;
-using DIZevuvi.Common.Plugins;
-using DIZevuvi.Message;
-using Halvorin.GameData;
-using Halvorin.GameData.Zone;
 using Halvorin.GameData.Zone.ZoneEditor;
-using Halvorin.IO;
 
 namespace Quellhaven.Realm.Zones;
 

@@ -1,5 +1,3 @@
-using Halvorin.GameData.Zone;
-
 namespace Quellhaven.Realm.Zones;
 
 /// <summary>A player's body in a zone; a scripted player has no connection behind it.</summary>

@@ -1,30 +1,8 @@
 // Mutable paths are all these small drawings need.
 #pragma warning disable CS0618
-using Halvorin.Unity3D.Src.Q3Z;
 using SkiaSharp;
 
 namespace Quellhaven.ContentBuilder.Screens;
-
-/// <summary>A picture drawn by code, kept as straight (not premultiplied) RGBA rows, top row first.</summary>
-public sealed class Picture(int width, int height, byte[] rgba)
-{
-    public int Width { get; } = width;
-
-    public int Height { get; } = height;
-
-    public byte[] Rgba { get; } = rgba;
-
-    public byte[] Png()
-    {
-        using var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        System.Runtime.InteropServices.Marshal.Copy(Rgba, 0, bitmap.GetPixels(), Rgba.Length);
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
-    }
-
-    /// <summary>The container the client reads in place of a picture when it runs from packs.</summary>
-    public byte[] Q3Z() => Q3ZWriter.FromRgba(Width, Height, Rgba);
-}
 
 /// <summary>
 /// The drawing kit of the interface art: the sample world's palette, lacquer panels with gold edges,

@@ -3,25 +3,6 @@ using System.Numerics;
 
 namespace Quellhaven.ContentBuilder.World;
 
-/// <summary>A rectangle of a map file, in zone units, far edges left out.</summary>
-public sealed record MapRect(string Kind, float X0, float Y0, float X1, float Y1, string Label)
-{
-    public bool Contains(float x, float y) => x >= X0 && x < X1 && y >= Y0 && y < Y1;
-
-    public Vector2 Centre => new((X0 + X1) / 2, (Y0 + Y1) / 2);
-
-    /// <summary>How far a point lies outside the rectangle (0 inside).</summary>
-    public float Distance(float x, float y)
-    {
-        var dx = MathF.Max(MathF.Max(X0 - x, 0), x - X1);
-        var dy = MathF.Max(MathF.Max(Y0 - y, 0), y - Y1);
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
-}
-
-/// <summary>A named place of a map file: a road point, start, way out, townsperson or spawn.</summary>
-public sealed record MapPlace(string Kind, string Name, float X, float Y, string[] Next);
-
 /// <summary>
 /// What the art needs of a map file (content/world/maps): its size, the terrain rectangles with their labels
 /// and the named places. The zone data reads the same file for the server's rules.

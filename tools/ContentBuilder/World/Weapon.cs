@@ -1,0 +1,3 @@
+namespace Quellhaven.ContentBuilder.World;
+
+public enum Weapon { None, SwordAndShield, Bow, Staff, Hammer, Spear, Basket, Lantern }
