@@ -1,4 +1,3 @@
-using Halvorin.GameData.Zone;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
 using Tessnet.Protocol.Client;

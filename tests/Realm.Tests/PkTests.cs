@@ -13,28 +13,11 @@ namespace Quellhaven.Realm.Tests;
 
 /// <summary>Grey and red names: what striking and killing blameless players costs, as every client sees it.</summary>
 [Collection("Zones")]
-public sealed class PkTests : IAsyncLifetime
+public sealed class PkTests : ZoneRealmTests
 {
     // The shipped rules: a kill of a blameless player is worth 10, and 10 makes a red name.
     const int KillValue = 10;
     const uint Red = 0xFF4A4AFF, Grey = 0xA8A8A8FF;
-
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-    Halvorin.GameData.BattleCodec codec = null!;
-
-    public async Task InitializeAsync()
-    {
-        ZoneWorld.Write(fixture.Content);
-        realm = await fixture.StartAsync();
-        codec = ZoneWorld.ClientCodec(fixture.Content);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
-    }
 
     async Task<(ZonePeer Zone, string Role, uint Actor, SyncUnitInfo[] Seen)> EnterAsync(string account, byte mode)
     {

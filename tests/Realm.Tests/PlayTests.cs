@@ -1,5 +1,4 @@
 using DIZevuvi.Common.Plugins;
-using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
 using Halvorin.GameEvent.Events;
@@ -13,25 +12,8 @@ namespace Quellhaven.Realm.Tests;
 
 /// <summary>What two players do together in the harbour: quests, a team, chat, their bags and the way onward.</summary>
 [Collection("Zones")]
-public sealed class PlayTests : IAsyncLifetime
+public sealed class PlayTests : ZoneRealmTests
 {
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-    Halvorin.GameData.BattleCodec codec = null!;
-
-    public async Task InitializeAsync()
-    {
-        ZoneWorld.Write(fixture.Content);
-        realm = await fixture.StartAsync();
-        codec = ZoneWorld.ClientCodec(fixture.Content);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
-    }
-
     async Task<(ZonePeer Zone, string Role, uint Actor)> EnterAsync(string account)
     {
         var (game, _, _) = await Road.LoginAsync(realm, account);

@@ -1,6 +1,5 @@
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
-using QHProtocol.Protocol.Data;
 using Quellhaven.Realm.Tests.Support;
 using Tessnet.Protocol;
 using Tessnet.Protocol.Client;

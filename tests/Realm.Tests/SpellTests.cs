@@ -1,4 +1,3 @@
-using Halvorin.GameData;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
@@ -11,25 +10,8 @@ namespace Quellhaven.Realm.Tests;
 
 // Missiles, ground spells, buffs laid on the one hit, and monsters rooted to their place.
 [Collection("Zones")]
-public sealed class SpellTests : IAsyncLifetime
+public sealed class SpellTests : ZoneRealmTests
 {
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-    BattleCodec codec = null!;
-
-    public async Task InitializeAsync()
-    {
-        ZoneWorld.Write(fixture.Content);
-        realm = await fixture.StartAsync();
-        codec = ZoneWorld.ClientCodec(fixture.Content);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
-    }
-
     /// <summary>A mystic in the harbour, three steps west of the crab.</summary>
     async Task<(ZonePeer Zone, uint Me, uint Crab)> EnterAsync(string account)
     {

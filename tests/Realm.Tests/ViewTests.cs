@@ -1,4 +1,3 @@
-using Halvorin.GameData;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
@@ -12,25 +11,12 @@ namespace Quellhaven.Realm.Tests;
 
 /// <summary>What each player sees of a zone, following the leader across it, and the speed buffs of long walks.</summary>
 [Collection("Zones")]
-public sealed class ViewTests : IAsyncLifetime
+public sealed class ViewTests : ZoneRealmTests
 {
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-    BattleCodec codec = null!;
-
-    public async Task InitializeAsync()
+    protected override void ChangeContent()
     {
-        ZoneWorld.Write(fixture.Content);
         var settings = Path.Combine(fixture.Content, "realm", "realm.txt");
         File.WriteAllText(settings, File.ReadAllText(settings).Replace("guild_found_level\t3", "guild_found_level\t1", StringComparison.Ordinal));
-        realm = await fixture.StartAsync();
-        codec = ZoneWorld.ClientCodec(fixture.Content);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
     }
 
     sealed record Body(ZonePeer Zone, string Role, uint Id);

@@ -1,7 +1,6 @@
 using DIZevuvi.Common.Plugins;
 using DIZevuvi.Common.Data;
 using DIZevuvi.Message;
-using Halvorin.GameData;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
@@ -12,32 +11,9 @@ using Tessnet.Protocol.Client;
 
 namespace Quellhaven.Realm.Tests;
 
-// The zone data factory is one per process: the zone tests run one at a time.
-[CollectionDefinition("Zones", DisableParallelization = true)]
-public sealed class ZoneCollection
-{
-}
-
 [Collection("Zones")]
-public sealed class ZoneTests : IAsyncLifetime
+public sealed class ZoneTests : ZoneRealmTests
 {
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-    BattleCodec codec = null!;
-
-    public async Task InitializeAsync()
-    {
-        ZoneWorld.Write(fixture.Content);
-        realm = await fixture.StartAsync();
-        codec = ZoneWorld.ClientCodec(fixture.Content);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
-    }
-
     async Task<(ZonePeer Zone, string Role, LockActorEvent Actor)> EnterAsync(string account, byte pro = 3)
     {
         var (game, _, _) = await Road.LoginAsync(realm, account);

@@ -5,9 +5,6 @@ using Tessnet.Protocol;
 
 namespace Quellhaven.Realm.Tests.Support;
 
-/// <summary>One package as a client received it: system packages carry their system message, others their body.</summary>
-public sealed record Received(PackageType Type, MessageType MsgType, uint SendID, object? Body);
-
 /// <summary>A bare client of the package protocol, built from the network layer and the game codec alone.</summary>
 public sealed class RawPeer : IDisposable
 {

@@ -1,6 +1,5 @@
 using Halvorin.GameData;
 using Halvorin.GameData.Zone;
-using Halvorin.PomeloProtocol;
 using Halvorin.Protocol;
 using Tessnet.Protocol.Client;
 using ZoneAction = Halvorin.GameData.Zone.Action;
