@@ -22,6 +22,3 @@ public sealed class TextAsset : EngineObject
 
     public override string ToString() => Text;
 }
-
-/// <summary>A bundle, prefab or scene file that cannot be read; the message names the file.</summary>
-public sealed class AssetFormatException(string message, Exception? inner = null) : Exception(message, inner);

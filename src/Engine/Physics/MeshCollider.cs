@@ -73,6 +73,3 @@ public class MeshCollider : Collider, ICopyHook
         return tree.Cast(origin, direction, maxDistance, out t, out normal, out triangle);
     }
 }
-
-/// <summary>The ground of a map: a mesh collider the map loader looks for by type.</summary>
-public sealed class TerrainCollider : MeshCollider;

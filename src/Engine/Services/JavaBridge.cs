@@ -2,53 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Quellhaven.Engine;
 
-/// <summary>The system clipboard; without a window, a clipboard of this process alone.</summary>
-public static class Clipboard
-{
-    private static string local = "";
-
-    public static string Text
-    {
-        get => World.HasCurrent && World.Current.Window is { } w ? w.ClipboardText : local;
-        set
-        {
-            if (World.HasCurrent && World.Current.Window is { } w)
-                w.ClipboardText = value ?? "";
-            else
-                local = value ?? "";
-        }
-    }
-}
-
-/// <summary>Saves what is on screen as a PNG.</summary>
-public static class ScreenCapture
-{
-    /// <summary>The last drawn frame as PNG bytes, or null when there is no window to read.</summary>
-    public static byte[]? CaptureToPng()
-    {
-        if (!World.HasCurrent || World.Current.Window is not { } window)
-            return null;
-        var w = window.RenderWidth;
-        var h = window.RenderHeight;
-        var pixels = new byte[w * h * 4];
-        return window.TryReadPixels(pixels) ? Texture2D.EncodePng(pixels, w, h) : null;
-    }
-
-    /// <summary>Writes the last drawn frame to a PNG file; false (and a logged error) when it cannot.</summary>
-    public static bool CaptureToPng(string path)
-    {
-        var png = CaptureToPng();
-        if (png is null)
-        {
-            EngineLog.Error($"the screen could not be read for {path}");
-            return false;
-        }
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, png);
-        return true;
-    }
-}
-
 /// <summary>An object on the Java side, reached by method and field names.</summary>
 public interface IJavaObject : IDisposable
 {
