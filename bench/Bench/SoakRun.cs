@@ -42,6 +42,8 @@ internal static class SoakRun
         var baselineAt = seconds / 8;
         var cutsAt = new Queue<double>([seconds / 6, seconds / 2, seconds * 5 / 6]);
         var memory = new List<(double At, double Managed, double WorkingSet)>();
+        // What the game holds beside the memory figures, to tell where a rise comes from.
+        var census = new List<string> { "seconds\t" + CensusHeader };
         var nextSample = 0.0;
         var awaySince = double.NaN;
         var awayWhy = "";
@@ -67,6 +69,7 @@ internal static class SoakRun
             if (now >= nextSample)
             {
                 memory.Add((now, ManagedMegabytes(), WorkingSetMegabytes()));
+                census.Add(string.Create(CultureInfo.InvariantCulture, $"{now:F0}\t{Census()}"));
                 nextSample = now + Math.Min(30, seconds / 20);
             }
             run.Frame();
@@ -76,12 +79,13 @@ internal static class SoakRun
             lastWhy = away;
             if (zoneRun is { } going)
             {
-                // A run passes through the loading screen; only a lost connection ends it before it arrives.
-                if (!QHNetManage.IsGameSocketConnected)
+                // A run passes through the loading screen; only a lost connection or the role's fall on the way ends
+                // it before it arrives, and the player asks for the road again later.
+                if (!QHNetManage.IsGameSocketConnected || DIZevuviScene.Instance?.Actor is { IsDead: true })
                 {
                     interrupted++;
                     zoneRun = null;
-                    Note(now, "the run to map " + going.Map + " is cut short");
+                    Note(now, "the run to map " + going.Map + " is cut short by " + (QHNetManage.IsGameSocketConnected ? "a fall" : "a lost connection"));
                 }
                 else if (away is null && DataMgr.Instance.UserData.MapTemplateId == going.Map)
                 {
@@ -175,10 +179,13 @@ internal static class SoakRun
         if (!double.IsNaN(awaySince) && clock.Elapsed.TotalSeconds - awaySince > StuckSeconds)
             stuck.Add($"at the end: {awayWhy} for {clock.Elapsed.TotalSeconds - awaySince:F0} s");
         memory.Add((clock.Elapsed.TotalSeconds, ManagedMegabytes(), WorkingSetMegabytes()));
-        // Memory rises and falls with the map and the screen shown, so flat is judged by the peaks: the highest of
-        // the second half against the highest of the first, the warm-up apart.
-        var first = memory.Where(m => m.At >= baselineAt && m.At <= seconds / 2).DefaultIfEmpty(memory[0]).ToList();
-        var second = memory.Where(m => m.At > seconds / 2).DefaultIfEmpty(memory[^1]).ToList();
+        // Memory rises and falls with the map and the screen shown, so flat is judged by the trend: the straight line
+        // through the samples past the warm-up, its rise over that stretch against its value where it begins.
+        var past = memory.Where(m => m.At >= baselineAt).ToList();
+        if (past.Count < 2)
+            past = memory;
+        var managedRise = Rise(past.Select(m => (m.At, m.Managed)).ToList());
+        var workingSetRise = Rise(past.Select(m => (m.At, m.WorkingSet)).ToList());
         figures["seconds"] = seconds;
         figures["exceptions"] = exceptions.Count;
         figures["errors"] = errors.Count;
@@ -190,15 +197,17 @@ internal static class SoakRun
         figures["zone-interrupted"] = interrupted;
         figures["zone-failed"] = failedRuns;
         figures["memory-baseline-at"] = baselineAt;
-        figures["memory-start"] = first.Max(m => m.Managed);
-        figures["memory-end"] = second.Max(m => m.Managed);
-        figures["working-set-start"] = first.Max(m => m.WorkingSet);
-        figures["working-set-end"] = second.Max(m => m.WorkingSet);
+        figures["memory-start"] = managedRise.Start;
+        figures["memory-end"] = managedRise.End;
+        figures["working-set-start"] = workingSetRise.Start;
+        figures["working-set-end"] = workingSetRise.End;
         var folder = Path.GetDirectoryName(results)!;
         File.WriteAllLines(Path.Combine(folder, "soak-memory.txt"),
             memory.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.At:F0}\t{m.Managed:F1}\t{m.WorkingSet:F1}")));
         File.WriteAllLines(Path.Combine(folder, "soak-stuck.txt"), stuck);
         File.WriteAllLines(Path.Combine(folder, "soak-events.txt"), events);
+        File.WriteAllLines(Path.Combine(folder, "soak-census.txt"), census);
+        File.WriteAllLines(Path.Combine(folder, "soak-lua-objects.txt"), LuaObjects());
         lock (exceptions)
             File.WriteAllLines(Path.Combine(folder, "soak-exceptions.txt"), exceptions);
         lock (errors)
@@ -277,6 +286,43 @@ internal static class SoakRun
         {
             return false;
         }
+    }
+
+    /// <summary>The least-squares line through the samples, read at the first and the last sample's time.</summary>
+    static (double Start, double End) Rise(List<(double At, double Value)> samples)
+    {
+        var n = samples.Count;
+        var meanT = samples.Average(s => s.At);
+        var meanV = samples.Average(s => s.Value);
+        var spread = samples.Sum(s => (s.At - meanT) * (s.At - meanT));
+        var slope = spread == 0 ? 0 : samples.Sum(s => (s.At - meanT) * (s.Value - meanV)) / spread;
+        return (meanV + slope * (samples[0].At - meanT), meanV + slope * (samples[n - 1].At - meanT));
+    }
+
+    const string CensusHeader = "lua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\tbundles\tbus handlers";
+
+    static string Census()
+    {
+        var state = Quellhaven.Script.LuaSystem.Instance.State;
+        var held = state is null ? 0
+            : (typeof(Quellhaven.Lua.LuaState).GetField("slotOf", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(state) as System.Collections.ICollection)?.Count ?? -1;
+        var luaKb = state is null ? 0 : Convert.ToDouble(Quellhaven.Script.LuaSystem.Instance.LoadString("return collectgarbage('count')") ?? 0, CultureInfo.InvariantCulture);
+        var handlers = (typeof(Quellhaven.Script.EventManager).GetField("mSubscribed", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
+            as System.Collections.IDictionary)?.Values.Cast<System.Collections.ICollection>().Sum(l => l.Count) ?? -1;
+        return string.Join('\t', held, luaKb.ToString("F0", CultureInfo.InvariantCulture), Halvorin.Unity3D.UGUI.DisplayNode.AliveCount,
+            Halvorin.Unity3D.AssetObject.LiveCount, SceneObject.FindAll<Transform>(true).Length, Bundle.AllLoaded.Count, handlers);
+    }
+
+    /// <summary>The .NET objects Lua holds at the end by type, then how many a full Lua collection leaves.</summary>
+    static IEnumerable<string> LuaObjects()
+    {
+        if (Quellhaven.Script.LuaSystem.Instance.State is not { } state)
+            yield break;
+        var held = (typeof(Quellhaven.Lua.LuaState).GetField("slotOf", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(state) as System.Collections.IDictionary)?.Keys.Cast<object>().ToList() ?? [];
+        foreach (var group in held.GroupBy(o => o.GetType().FullName).OrderByDescending(g => g.Count()).Take(30))
+            yield return group.Count() + "\t" + group.Key;
+        state.Collect();
+        yield return "after a full Lua collection: " + state.ObjectCount + " of " + held.Count;
     }
 
     static double ManagedMegabytes()
