@@ -204,6 +204,7 @@ public class BattleLoader
             mMapObj = null;
             mTerrainAdapter?.Clear();
             mTerrainAdapter = null;
+            GameSceneMgr.CollectScriptGarbage();
             GC.Collect();
             KWUnityAssetBundleManager.GetInstance()?.UnloadUnusedAssets();
         }

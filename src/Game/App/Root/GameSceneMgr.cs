@@ -338,9 +338,21 @@ public sealed partial class GameSceneMgr
             GameGlobal.ClearCache();
         }
         KWUnityAssetBundleManager.GetInstance()?.UnloadUnusedAssets();
+        CollectScriptGarbage();
         GC.Collect();
         mReconnecting = false;
         UnloadFlyToBagEffects();
+    }
+
+    /// <summary>
+    /// A world that goes leaves its scene, actor and menus in script tables that nothing reaches any more. Lua's
+    /// own collector only counts its small handles and is in no hurry, so each left world stayed held, whole, until
+    /// it ran: two megabytes a minute of play. A full Lua collection lets .NET take them.
+    /// </summary>
+    public static void CollectScriptGarbage()
+    {
+        if (LuaSystem.Instance.State is { IsClosed: false } state)
+            state.Collect();
     }
 
     // The fly-to-bag effects are the plain engine objects among the pick layer's children.
