@@ -467,7 +467,7 @@ public sealed partial class Zone
             var r = Random.Shared.NextSingle() * host.WanderRange;
             var wx = Math.Clamp(m.HomeX + MathF.Cos(angle) * r, 0, Width);
             var wy = Math.Clamp(m.HomeY + MathF.Sin(angle) * r, 0, Height);
-            if (!IsBlocked(wx, wy))
+            if (!IsBlocked(wx, wy) && GapToMonsters(m, wx, wy) >= MonsterSpacing)
                 (m.WanderX, m.WanderY) = (wx, wy);
             m.NextWanderMS = NowMS + Random.Shared.Next(3000, 8000);
         }

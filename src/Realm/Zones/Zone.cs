@@ -433,7 +433,7 @@ public sealed partial class Zone
             {
                 if (host.Templates.GetUnit(kinds[Random.Shared.Next(kinds.Count)]) is not { } template)
                     continue;
-                var (x, y) = PointIn(spawner.Region);
+                var (x, y) = SpacedPointIn(spawner.Region);
                 var level = Math.Max(1, a.UnitLevel > 0 ? a.UnitLevel : Scene.DefaultUnitLevel);
                 AddMonster(template, x, y, a.Force == 0 ? MonsterForce : a.Force, level, spawner);
             }
@@ -456,6 +456,37 @@ public sealed partial class Zone
             y = region.Y + (Random.Shared.NextSingle() - 0.5f) * region.H;
         }
         return (Math.Clamp(x, 0, Width), Math.Clamp(y, 0, Height));
+    }
+
+    // The names over two monsters on one spot run together into one word.
+    public const float MonsterSpacing = 2f;
+
+    /// <summary>A point of the region clear of the other monsters, or the clearest of a few tries.</summary>
+    public (float X, float Y) SpacedPointIn(RegionData region)
+    {
+        var best = PointIn(region);
+        var bestGap = GapToMonsters(null, best.X, best.Y);
+        for (var i = 0; i < 12 && bestGap < MonsterSpacing; i++)
+        {
+            var point = PointIn(region);
+            var gap = GapToMonsters(null, point.X, point.Y);
+            if (gap > bestGap)
+                (best, bestGap) = (point, gap);
+        }
+        return best;
+    }
+
+    /// <summary>How far a point lies from the nearest other living monster, where it stands or where it walks to.</summary>
+    public float GapToMonsters(Monster? self, float x, float y)
+    {
+        var gap = float.MaxValue;
+        foreach (var unit in units.Values)
+        {
+            if (unit is not Monster m || ReferenceEquals(m, self) || m.IsDead)
+                continue;
+            gap = MathF.Min(gap, MathF.Min(m.DistanceTo(x, y), MathF.Sqrt((m.WanderX - x) * (m.WanderX - x) + (m.WanderY - y) * (m.WanderY - y))));
+        }
+        return gap;
     }
 
     public static bool Inside(RegionData region, float x, float y) => region.IsRound

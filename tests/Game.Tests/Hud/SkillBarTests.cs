@@ -234,4 +234,19 @@ public sealed class SkillBarTests : SceneUiFixture
         Assert.Single(buttons[3].PlayedEffects);   // the unlock effect, once
         Assert.Same(replaced, bar.CurrentSkills);
     }
+
+    [Fact]
+    public void SlotsThatNoSkillFillsShowNothingUntilASkillComes()
+    {
+        // The OK button and two skills: slots 3 to 5 have none.
+        var few = skillList.Take(3).ToList();
+        DataMgr.Instance.UserData.SetAttribute(UserData.NotiFyStatus.SKILLDATA, few, false);
+        bar.InitSkill();
+        Assert.Equal([true, true, true, false, false, false], buttons.Select(b => b.RootObject!.ActiveSelf));
+
+        DataMgr.Instance.UserData.SetAttribute(UserData.NotiFyStatus.SKILLDATA, skillList, false);
+        bar.InitSkill();
+        Assert.All(buttons, b => Assert.True(b.RootObject!.ActiveSelf && b.SceneObject.ActiveSelf));
+        Assert.Equal(103, buttons[3].Id);
+    }
 }

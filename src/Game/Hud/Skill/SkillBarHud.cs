@@ -178,8 +178,19 @@ public sealed partial class SkillBarHud : Behaviour, ButtonTouchListener, IObser
         if (ReferenceEquals(list, mCurrentSkills) && !force)
             return;
         mCurrentSkills = list;
+        // A slot of the shown group that no skill fills is emptied, not left as a bare frame.
+        var filled = new bool[skills.Length];
         foreach (var sd in list)
+        {
+            if (SlotOf(sd.Data.keyPos) is var slot and >= 0 && slot < filled.Length)
+                filled[slot] = true;
             InitSkillOne(sd);
+        }
+        for (int b = 0; b < skills.Length; b++)
+        {
+            if (!filled[b] && skills[b] is SkillButton empty)
+                empty.SetIcon(null, ItemButton.IconType.UnEquip);
+        }
     }
 
     /// <summary>The button slot of a skill position in the shown group, or −1.</summary>

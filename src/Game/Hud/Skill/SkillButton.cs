@@ -130,6 +130,8 @@ public class SkillButton : ItemButton
     {
         if (type == IconType.UnEquip)
         {
+            // The slot's key badge goes with it: a key over nothing reads as a skill without a picture.
+            RootObject?.SetActive(false);
             SceneObject.SetActive(false);
             if (icon is not null)
                 icon.Enabled = false;
@@ -138,6 +140,7 @@ public class SkillButton : ItemButton
             unEquip?.SetActive(true);
             return;
         }
+        RootObject?.SetActive(true);
         SceneObject.SetActive(true);
         if (icon is not null)
             icon.Enabled = true;
