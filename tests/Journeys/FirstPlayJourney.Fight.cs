@@ -1,4 +1,3 @@
-using Quellhaven.Engine;
 using VOZevura.Modules;
 
 namespace Quellhaven.Journeys;

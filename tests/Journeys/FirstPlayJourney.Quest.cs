@@ -1,4 +1,3 @@
-using Quellhaven.Engine;
 using VOZevura.Modules;
 using VOZevura.Protocol.Modules;
 

@@ -1,4 +1,3 @@
-using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;

@@ -7,19 +7,6 @@ using Quellhaven.Realm;
 
 namespace Quellhaven.Journeys;
 
-/// <summary>How a journey's world starts: without its realm, behind a front, or with files already in the user's folder.</summary>
-public sealed record JourneySetup
-{
-    /// <summary>Nothing answers at the game's web root until the journey starts the realm there.</summary>
-    public bool RealmDownAtStart { get; init; }
-
-    /// <summary>The game reaches the realm's web side through a <see cref="WebFront"/>.</summary>
-    public bool WithFront { get; init; }
-
-    /// <summary>Runs on the user's folder before the game starts.</summary>
-    public Action<string>? PrepareUserDir { get; init; }
-}
-
 /// <summary>
 /// One journey's game: the local realm in this process, the window (off screen when there is no display), the
 /// launcher's start-up road, and a probe that steps the clock, waits on conditions, keeps pictures of the
@@ -167,7 +154,6 @@ public sealed class GameProbe : IAsyncDisposable
             Thread.Sleep(2);
         }
     }
-
 
     /// <summary>The first active scene object of that name; the display tree adds its widget type after " - " in debug runs.</summary>
     public static SceneObject? Find(string name) =>

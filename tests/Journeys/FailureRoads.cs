@@ -1,0 +1,182 @@
+using System.Security.Cryptography;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The bodies of the failure journeys, run by <see cref="JourneyHost"/> in their own process.</summary>
+public static class FailureRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["realm-down"] = RealmDownAsync,
+        ["wrong-password"] = WrongPasswordAsync,
+        ["corrupt-pack"] = CorruptPackAsync,
+        ["cut-download"] = CutDownloadAsync,
+        ["closed-servers"] = ClosedServersAsync,
+    };
+
+    // A few frames, so a picture shows what has just appeared.
+    private static void Settle(GameProbe game)
+    {
+        for (var i = 0; i < 6; i++)
+            game.Step();
+    }
+
+    private static PanelDialog Dialog(GameProbe game, string part, double seconds = 120)
+    {
+        game.Until(() => PanelDialog.Shown.Any(d => d.Message.Contains(part, StringComparison.Ordinal)), "a dialog saying \"" + part + "\"", seconds);
+        return PanelDialog.Shown.Last(d => d.Message.Contains(part, StringComparison.Ordinal));
+    }
+
+    // The update asks before it downloads; yes.
+    internal static void AcceptUpdate(GameProbe game)
+    {
+        var ask = Dialog(game, "New content is ready to download");
+        Assert.NotNull(ask.btn_ok);
+        game.Click(ask.btn_ok!.SceneObject);
+    }
+
+    private static void Clear(GameProbe game, string field)
+    {
+        game.Click(field);
+        for (var i = 0; i < 16; i++)
+            game.Press(Key.Backspace);
+    }
+
+    internal static void SignIn(GameProbe game, string account, string password)
+    {
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen", 120);
+        Clear(game, "yonghumingshurukuang");
+        game.Type(account);
+        Clear(game, "mimashurukuang");
+        game.Type(password);
+        game.Click("denglu");
+    }
+
+    private static List<(string Path, string Md5)> Listed() =>
+        [.. File.ReadAllLines(Path.Combine(GameProbe.Content, "web", "updates_etc", "update_version.txt"))
+            .Select(l => l.Split(':'))
+            .Where(f => f.Length == 3 && f[2].EndsWith(".mpq", StringComparison.Ordinal))
+            .Select(f => (f[2], f[0]))];
+
+    private static string Md5(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return Convert.ToHexStringLower(MD5.HashData(stream));
+    }
+
+    private static void PacksMatchTheList(GameProbe game)
+    {
+        foreach (var (path, md5) in Listed())
+            Assert.Equal(md5, Md5(Path.Combine(game.UserDir, "MPQ", path)));
+    }
+
+    private static async Task RealmDownAsync()
+    {
+        await using var game = await GameProbe.StartAsync("realm-down", new JourneySetup { RealmDownAtStart = true });
+        var down = Dialog(game, "cannot be reached");
+        Settle(game);
+        game.Picture("realm-down-1-says-so");
+        // Only a retry is offered: there is nothing to go on to without the realm.
+        Assert.False(down.btn_cancel?.SceneObject.ActiveSelf ?? false);
+        await game.StartRealmAsync();
+        game.Click(down.btn_ok!.SceneObject);
+        AcceptUpdate(game);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen once the realm is up", 120);
+        Settle(game);
+        game.Picture("realm-down-2-sign-in");
+        PacksMatchTheList(game);
+    }
+
+    private static async Task WrongPasswordAsync()
+    {
+        await using var game = await GameProbe.StartAsync("wrong-password");
+        AcceptUpdate(game);
+        SignIn(game, "keeper", "harbour9");
+        game.Click("bt_login");
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen of the new account");
+        game.Click("bt_back");
+        game.Click("btn_user");
+
+        SignIn(game, "keeper", "wrongpass");
+        game.Click("bt_login");
+        game.UntilText("refused the login");
+        Settle(game);
+        game.Picture("wrong-password-1-refused");
+        Assert.DoesNotContain(game.Errors, e => e.Contains("wrongpass", StringComparison.Ordinal));
+        game.Click("bt_quit");
+
+        SignIn(game, "keeper", "harbour9");
+        game.Click("bt_login");
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the account's screen once the right password is given");
+        Settle(game);
+        game.Picture("wrong-password-2-entered");
+        foreach (var file in Directory.EnumerateFiles(game.UserDir, "*", SearchOption.AllDirectories).Where(f => !f.Contains("MPQ", StringComparison.Ordinal)))
+        {
+            var text = File.ReadAllText(file);
+            Assert.False(text.Contains("harbour9", StringComparison.Ordinal) || text.Contains("wrongpass", StringComparison.Ordinal), file + " holds a password");
+        }
+    }
+
+    private static async Task CorruptPackAsync()
+    {
+        var damaged = "";
+        await using var game = await GameProbe.StartAsync("corrupt-pack", new JourneySetup
+        {
+            PrepareUserDir = user =>
+            {
+                // A pack from an earlier run that a full disk or a crash left damaged.
+                damaged = Path.Combine(user, "MPQ", Listed()[^1].Path);
+                Directory.CreateDirectory(Path.GetDirectoryName(damaged)!);
+                File.WriteAllBytes(damaged, [.. Enumerable.Repeat((byte)0x5A, 4096)]);
+            },
+        });
+        AcceptUpdate(game);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the pack is mended", 120);
+        Settle(game);
+        game.Picture("corrupt-pack-1-sign-in");
+        PacksMatchTheList(game);
+        Assert.True(new FileInfo(damaged).Length > 4096);
+    }
+
+    private static async Task CutDownloadAsync()
+    {
+        await using var game = await GameProbe.StartAsync("cut-download", new JourneySetup { WithFront = true });
+        game.Front!.CutFirstDownloadOf = ".mpq.z";
+        AcceptUpdate(game);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the cut download", 180);
+        Settle(game);
+        game.Picture("cut-download-1-sign-in");
+        var downloads = game.Front.Requests.Where(r => r.Path.EndsWith(".mpq.z", StringComparison.Ordinal)).ToList();
+        var first = downloads.First();
+        // The same file asked again from where the cut left it, not from its start.
+        Assert.Contains(downloads.Skip(1), r => r.Path == first.Path && r.Range is { } range && !range.StartsWith("bytes=0-", StringComparison.Ordinal));
+        PacksMatchTheList(game);
+    }
+
+    private static async Task ClosedServersAsync()
+    {
+        await using var game = await GameProbe.StartAsync("closed-servers", new JourneySetup { WithFront = true });
+        game.Front!.ClosedServersText = "server_state_maintain";
+        AcceptUpdate(game);
+        SignIn(game, "sailor", "tide4");
+        var tips = GameAlertManager.Instance.StaticTips;
+        game.Click("bt_login");
+        // The notice is a floating line of rich text: it shows, and its key reads as the server's own words.
+        game.Until(() => tips.Status != AlertUI.ShowStatus.WaitToShow, "the floating notice of the closed server");
+        Assert.Contains("maintenance", Assets.Scripts.KWLanguageManager.Instance.GetString("server_state_maintain"), StringComparison.Ordinal);
+        Settle(game);
+        game.Picture("closed-servers-1-notice");
+
+        // Once they open, the kept account signs in again and goes on.
+        game.Front.ClosedServersText = null;
+        game.Click("btn_user");
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen");
+        Assert.Contains("sailor", string.Join("|", GameProbe.Find("yonghumingshurukuang")!.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)));
+        game.Click("denglu");
+        game.Click("bt_login");
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen once the servers open");
+        Settle(game);
+        game.Picture("closed-servers-3-open");
+    }
+}

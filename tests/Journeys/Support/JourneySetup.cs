@@ -1,0 +1,14 @@
+namespace Quellhaven.Journeys;
+
+/// <summary>How a journey's world starts: without its realm, behind a front, or with files already in the user's folder.</summary>
+public sealed record JourneySetup
+{
+    /// <summary>Nothing answers at the game's web root until the journey starts the realm there.</summary>
+    public bool RealmDownAtStart { get; init; }
+
+    /// <summary>The game reaches the realm's web side through a <see cref="WebFront"/>.</summary>
+    public bool WithFront { get; init; }
+
+    /// <summary>Runs on the user's folder before the game starts.</summary>
+    public Action<string>? PrepareUserDir { get; init; }
+}

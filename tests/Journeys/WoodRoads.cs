@@ -1,0 +1,279 @@
+using System.Text.RegularExpressions;
+using Halvorin.GameData.Zone;
+using Halvorin.ZazoZurez;
+using Quellhaven.Engine.Platform;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="WoodJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class WoodRoads
+{
+    private const int Wood = 1002;
+    private const int Wolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110;
+
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["wood-2-1"] = () => PlayAsync(2, 1),
+        ["wood-3-0"] = () => PlayAsync(3, 0),
+        ["wood-4-1"] = () => PlayAsync(4, 1),
+    };
+
+    // What the game says of a bundle, clip, node, effect or sound it looked for and did not find.
+    private static readonly Regex Missing = new(@"not exist|not found|missing|can ?not (find|be found)|cannot find|loadError|LoadDep|no such",
+        RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+
+    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+
+    private static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
+
+    private static float Away(QHAIActor actor, float x, float y) => MathF.Sqrt(MathF.Pow(actor.X - x, 2) + MathF.Pow(actor.Y - y, 2));
+
+    private static void Settle(GameProbe game, int frames = 10)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    private static async Task PlayAsync(int profession, int gender)
+    {
+        await using var game = await GameProbe.StartAsync("wood-" + profession);
+        var missing = new List<string>();
+        void Heard(string message, string stack, LogKind kind)
+        {
+            if (Missing.IsMatch(message))
+                lock (missing)
+                    missing.Add(kind + ": " + message);
+        }
+        EngineLog.MessageLogged += Heard;
+        try
+        {
+            var name = "wood-" + profession;
+            EnterTheHarbour(game, profession, gender, name);
+            IntoTheWood(game, name);
+            CastEverySkill(game, name);
+            FightAPackOfWolves(game, name);
+            WalkIntoTheFallenTrunk(game, name);
+            LetTheMonstersFightBack(game, name);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Heard;
+        }
+        lock (missing)
+            Assert.True(missing.Count == 0, "the log holds what was missing:\n" + string.Join("\n", missing.Distinct()));
+        Assert.Empty(game.Errors);
+    }
+
+    private static void EnterTheHarbour(GameProbe game, int profession, int gender, string name)
+    {
+        FailureRoads.AcceptUpdate(game);
+        FailureRoads.SignIn(game, "wood" + profession, "secret" + profession);
+        game.Click("bt_login");
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen", 120);
+        game.Click("btn_job" + profession);
+        // The screen hides while it changes the model, and a press meanwhile falls on nothing.
+        Settle(game, 30);
+        game.Click(gender == 0 ? "tbt_male" : "tbt_female");
+        Settle(game, 30);
+        game.Picture(name + "-01-create");
+        game.Click("btn_go");
+        game.Until(() => DIZevuviScene.Instance?.Actor is not null, "the new role to stand in the harbour", 120);
+        Assert.Equal(profession, Actor().TemplateID);
+
+        // A newcomer's first look is the dawn cut-scene, skipped, and the welcome drama by the well.
+        var manager = CutSceneManager.Instance!;
+        var scene = DIZevuviScene.Instance!;
+        game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
+        game.Click(manager.SkipLabel!.UnityObject);
+        game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
+        game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
+        game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+        Settle(game, 30);
+        game.Picture(name + "-02-harbour");
+    }
+
+    private static void IntoTheWood(GameProbe game, string name)
+    {
+        var actor = Actor();
+        QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = Wood, c2s_NextMapPosition = "from_harbour" },
+            (_, _) => { }, new QHNetManage.PackExtData(false, false));
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance?.Actor is { } a && a != actor
+            && DIZevuviScene.Instance.IsRunning, "the wood", 120);
+        // A role's first steps into the wood show it a wolf up the trail; the camera comes back to it.
+        actor = Actor();
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        game.Until(() => camera.followTarget is { } t && t != actor.ObjectRoot.Transform, "the welcome to leave the player", 60);
+        game.Until(() => camera.followTarget == actor.ObjectRoot.Transform && actor.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
+        Settle(game, 10);
+        game.Picture(name + "-03-wood");
+    }
+
+    /// <summary>J is the normal attack, K L ; H the skills of slots 1 to 4; each finds its own target near the role.</summary>
+    private static void CastEverySkill(GameProbe game, string name)
+    {
+        Key[] keys = [Key.J, Key.K, Key.L, Key.Semicolon, Key.H];
+        for (var slot = 0; slot < keys.Length; slot++)
+        {
+            for (var tries = 0; ; tries++)
+            {
+                RiseIfFallen(game);
+                var actor = Actor();
+                var zone = actor.ZActor!;
+                var skill = actor.GetSkillIDByIndex(slot);
+                Assert.NotEqual(-1, skill);
+                var cast = 0;
+                void Launched(ZoneUnit unit, ZoneUnit.SkillState state, UnitLaunchSkillEvent e)
+                {
+                    if (state.Data.ID == skill)
+                        cast++;
+                }
+                zone.OnLaunchSkill += Launched;
+                try
+                {
+                    ToAMonster(game, Wolf, 20, 34);
+                    game.Until(() => Fallen() || zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }, "the skill of slot " + slot + " to be ready", 30);
+                    if (Fallen())
+                        continue;
+                    // A press while the normal attack swings is lost, as it is for a player, who presses again.
+                    for (var press = 0; cast == 0 && !Fallen(); press++)
+                    {
+                        game.Press(keys[slot]);
+                        try
+                        {
+                            game.Until(() => Fallen() || cast > 0, "key " + keys[slot] + " to cast the skill of slot " + slot, 2);
+                        }
+                        catch (TimeoutException) when (press < 15)
+                        {
+                        }
+                    }
+                    if (Fallen() && tries < 3)
+                        continue;
+                    // The picture is taken while the skill's effects play.
+                    Settle(game, 12);
+                    game.Picture(name + "-1" + slot + "-skill-" + skill);
+                    game.Until(() => zone.CurrentSkillAction is null, "the skill of slot " + slot + " to end", 10);
+                    actor.ChangeActorState(actor.GetManualOperateState(), null);
+                    break;
+                }
+                finally
+                {
+                    zone.OnLaunchSkill -= Launched;
+                }
+            }
+        }
+    }
+
+    /// <summary>The fight the first quest asks for: a level-1 role takes on the den's wolves and comes out standing.</summary>
+    private static void FightAPackOfWolves(GameProbe game, string name)
+    {
+        RiseIfFallen(game);
+        var actor = Actor();
+        ToAMonster(game, Wolf, 20, 34);
+        var slain = new HashSet<uint>();
+        var lowest = 1f;
+        actor.BtnSetAutoGuard(true);
+        game.Until(() =>
+        {
+            foreach (var wolf in DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Wolf && m.HP <= 0))
+                slain.Add(wolf.ObjectID);
+            lowest = MathF.Min(lowest, actor.HP / (float)Math.Max(1, actor.MaxHP));
+            return Fallen() || slain.Count >= 3;
+        }, "three wolves to fall", 120);
+        actor.BtnSetAutoGuard(false);
+        actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+        Settle(game);
+        game.Picture(name + "-20-wolves-slain");
+        Assert.False(Fallen(), "a level-1 role fell to the den's wolves");
+        Assert.True(lowest > 0.25f, "a level-1 role came down to " + lowest.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of its health against three wolves");
+    }
+
+    /// <summary>The fallen trunk blocks the path where it lies: walked into from the south, the role stops at its side.</summary>
+    private static void WalkIntoTheFallenTrunk(GameProbe game, string name)
+    {
+        RiseIfFallen(game);
+        var actor = Actor();
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 22, AimY = 26, AimDistance = 0.5f, MapId = Wood });
+        game.Until(() => Away(actor, 22, 26) < 1.2f || Fallen(), "the run to the fallen trunk", 60);
+        actor.ChangeActorState(actor.GetManualOperateState(), null);
+        Assert.False(Fallen(), "the role fell on its way to the fallen trunk");
+        // Up the screen is north, where the trunk lies three units away; two seconds' walk would take the role
+        // well past it.
+        Input.Post(new InputEvent(InputEventKind.KeyDown, Key.W));
+        for (var i = 0; i < 60; i++)
+        {
+            game.Step();
+            Assert.False(actor.X is > 14.2f and < 29.8f && actor.Y is > 20.2f and < 22.8f, "the role walked into the fallen trunk at " + actor.X + ", " + actor.Y);
+        }
+        Input.Post(new InputEvent(InputEventKind.KeyUp, Key.W));
+        Settle(game);
+        game.Picture(name + "-21-against-the-trunk");
+        Assert.InRange(actor.Y, 22.8f, 24.6f);
+    }
+
+    /// <summary>
+    /// The boars, wisps and the old boss each use their own skill on the role, which walks up close, into their
+    /// sight, and strikes; the boss shows its warning on the ground first. A role that falls rises and goes back.
+    /// </summary>
+    private static void LetTheMonstersFightBack(GameProbe game, string name)
+    {
+        foreach (var (template, x, y) in new[] { (Boar, 52f, 46f), (Wisp, 24f, 10f), (Mossjaw, 62f, 8f) })
+        {
+            var seen = false;
+            for (var tries = 0; !seen && tries < 3; tries++)
+            {
+                RiseIfFallen(game);
+                ToAMonster(game, template, x, y, near: 5);
+                for (var press = 0; !seen && !Fallen() && press < 10; press++)
+                {
+                    game.Press(Key.J);
+                    try
+                    {
+                        game.Until(() => Fallen() || (seen = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>()
+                            .Any(m => m.TemplateID == template && m.ZUnit?.CurrentSkillAction is not null)), "monster " + template + " to use its skill", 2);
+                    }
+                    catch (TimeoutException) when (press < 9)
+                    {
+                    }
+                }
+            }
+            Assert.True(seen, "monster " + template + " never used its skill");
+            Settle(game, 8);
+            game.Picture(name + "-3" + template % 10 + "-monster-" + template);
+        }
+        RiseIfFallen(game);
+    }
+
+    /// <summary>Runs the role within reach of a living monster of the template, from its home ground when none is in view.</summary>
+    private static void ToAMonster(GameProbe game, int template, float homeX, float homeY, float near = 10)
+    {
+        var actor = Actor();
+        QHAIMonster? Nearest() => DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == template && m.HP > 0)
+            .MinBy(m => Away(actor, m.X, m.Y));
+        if (Nearest() is { } close && Away(actor, close.X, close.Y) < near)
+            return;
+        if (Nearest() is null)
+        {
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = homeX, AimY = homeY, AimDistance = 6, MapId = Wood });
+            game.Until(() => Fallen() || Nearest() is { } m && Away(actor, m.X, m.Y) < 14, "the run to monster " + template, 90);
+        }
+        if (Fallen())
+            return;
+        var target = Nearest()!;
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = target.X, AimY = target.Y, AimDistance = near * 0.6f, MapId = Wood });
+        game.Until(() => Fallen() || Nearest() is { } m && Away(actor, m.X, m.Y) < near, "the run to monster " + template, 90);
+        actor.ChangeActorState(actor.GetManualOperateState(), null);
+    }
+
+    private static void RiseIfFallen(GameProbe game)
+    {
+        if (!Fallen())
+            return;
+        game.Until(() => GameProbe.Find("btn_revive") is not null || !Fallen(), "the fallen dialog", 60);
+        if (GameProbe.Find("btn_revive") is not null)
+            game.Click("btn_revive");
+        game.Until(() => !Fallen(), "the role to rise", 60);
+        Settle(game, 30);
+    }
+}
