@@ -10,14 +10,6 @@ using VOZevura.Battle;
 
 namespace VOZevura;
 
-/// <summary>Makes the game's bag and quest modules, which live above the session.</summary>
-public interface IGameModuleFactory
-{
-    RPGClientModule CreateBagModule(QHNetClient client);
-
-    RPGClientModule CreateQuestModule(QHNetClient client);
-}
-
 /// <summary>The game's session: the process-wide codec and connection settings, its modules and its battle clients.</summary>
 public class QHNetClient : RPGClient
 {

@@ -5,12 +5,6 @@ using Quellhaven.Lua;
 
 namespace Halvorin.GameEvent.Lua;
 
-/// <summary>Base of native events that need the Lua event manager.</summary>
-public abstract class LuaBaseEvent : CustomEvent
-{
-    public new LuaEventManager? Mgr => base.Mgr as LuaEventManager;
-}
-
 /// <summary>
 /// An event-tree node whose behaviour lives in a Lua table: its Start, BeforeStop and Stop hooks, and
 /// Resume, through which a waiting script is handed back control.
