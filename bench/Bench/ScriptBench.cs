@@ -39,8 +39,11 @@ public sealed class ScriptBench : IBench
 
         var ping = new PingPongMessage { From = "Client#u1", To = "Gate", FromEvent = 7, ToEvent = 9 };
         var bytes = ping.ToBytes()!;
-        for (var i = 0; i < 1000; i++)
-            EventMessage.FromBytes(ping.ToBytes()!);
+        // Decode until the code has settled at its optimised tier, so the figure is not the JIT's warm-up.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalMilliseconds < 500)
+            for (var i = 0; i < 1000; i++)
+                EventMessage.FromBytes(ping.ToBytes()!);
         const int rounds = 100000;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < rounds; i++)
