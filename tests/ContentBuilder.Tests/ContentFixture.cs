@@ -50,6 +50,3 @@ public sealed class ContentFixture : IDisposable
         Output.Delete(true);
     }
 }
-
-[CollectionDefinition("content")]
-public sealed class ContentCollection : ICollectionFixture<ContentFixture>;

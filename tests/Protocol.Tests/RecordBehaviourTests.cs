@@ -1,4 +1,3 @@
-using Halvorin;
 using Halvorin.IO;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Data;

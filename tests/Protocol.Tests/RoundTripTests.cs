@@ -3,7 +3,6 @@ using System.Reflection;
 using CsCheck;
 using Halvorin;
 using Halvorin.IO;
-using Quellhaven.Protocol;
 using Tessnet.Protocol;
 
 namespace Quellhaven.Protocol;

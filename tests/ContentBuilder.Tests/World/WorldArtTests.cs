@@ -1,6 +1,4 @@
 using System.Numerics;
-using DIZevuvi.Common.Plugins;
-using Halvorin.GameData.Zone;
 using Quellhaven.ContentBuilder.World;
 using Quellhaven.Engine;
 

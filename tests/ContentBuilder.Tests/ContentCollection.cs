@@ -1,0 +1,4 @@
+namespace Quellhaven.ContentBuilder;
+
+[CollectionDefinition("content")]
+public sealed class ContentCollection : ICollectionFixture<ContentFixture>;
