@@ -88,7 +88,7 @@ public static class GameRun
         figures["played"] = MeasureSeconds * 2;
     }
 
-    /// <summary>Where the realm puts its crowd: the start map's start, the harbour's square.</summary>
+    /// <summary>Where the realm puts its crowd and the monsters it fights: the start map's start, the harbour's square.</summary>
     const int CrowdMap = 1001;
     const string CrowdFlag = "start";
     const float CrowdX = 20, CrowdY = 20;
@@ -98,6 +98,7 @@ public static class GameRun
         run.IntoCrowd();
         var fight = run.Measure(MeasureSeconds);
         figures["seen"] = CrowdInView();
+        figures["monsters"] = MonstersInView();
         figures["step-median"] = fight.Percentile(0.5);
         figures["step-p99"] = fight.Percentile(0.99);
     }
@@ -105,6 +106,10 @@ public static class GameRun
     /// <summary>The crowd's players the client shows now: every player but the role itself.</summary>
     static int CrowdInView() =>
         DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIPlayer>().Count(p => p != scene.Actor) : 0;
+
+    /// <summary>The monsters the client shows now, living or lying dead.</summary>
+    static int MonstersInView() =>
+        DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIMonster>().Count() : 0;
 
     /// <summary>Frames of the real game, with the player's clicks and keys posted as the window would.</summary>
     internal sealed class Driver(DesktopHost host)

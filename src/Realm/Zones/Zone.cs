@@ -417,6 +417,13 @@ public sealed partial class Zone
         Flush();
     }
 
+    /// <summary>A monster ground the scene does not have, filled at once and kept up as the scene's own are.</summary>
+    public void AddGround(RegionData region, SpawnUnitAbilityData ability)
+    {
+        spawners.Add(new Spawner { Region = region, Ability = ability, NextMS = NowMS });
+        SpawnDue();
+    }
+
     void SpawnDue()
     {
         foreach (var spawner in spawners)

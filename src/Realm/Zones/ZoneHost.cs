@@ -477,7 +477,10 @@ public sealed class ZoneHost
             zone.Tick(ms);
     }
 
-    /// <summary>Scripted players who walk the start map and fight its monsters.</summary>
+    /// <summary>
+    /// Scripted players on the start map's square, with a ground of monsters among them to fight, kept at one
+    /// monster for every few of them; the square itself has none.
+    /// </summary>
     public void AddCrowd(int count)
     {
         var zone = ZoneOf(Rules.IntSetting("start_map"));
@@ -497,5 +500,16 @@ public sealed class ZoneHost
             body.Ready = true;
             crowd.Add(body);
         }
+        if (Rules.OptionalSetting("crowd_monster") is not { } monsterText || !int.TryParse(monsterText, out var monster)
+            || Templates.GetUnit(monster) is null)
+        {
+            log("no monster for the crowd to fight");
+            return;
+        }
+        var perMonster = Math.Max(1, int.Parse(Rules.OptionalSetting("crowd_per_monster") ?? "5", System.Globalization.CultureInfo.InvariantCulture));
+        var alive = Math.Max(1, count / perMonster);
+        zone.AddGround(
+            new RegionData { Name = "crowd_ground", X = sx, Y = sy, RegionType = RegionData.Shape.ROUND, R = 8 },
+            new SpawnUnitAbilityData { UnitTemplatesID = [monster], AliveLimit = alive, OnceCount = alive, IntervalMS = 1000 });
     }
 }

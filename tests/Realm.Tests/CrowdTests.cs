@@ -1,0 +1,46 @@
+using Quellhaven.Realm.Tests.Support;
+using Quellhaven.Realm.Zones;
+
+namespace Quellhaven.Realm.Tests;
+
+[Collection("Zones")]
+public sealed class CrowdTests : IDisposable
+{
+    readonly Fixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public async Task TheCrowdFightsAGroundOfMonstersKeptAmongItOnTheStartSquare()
+    {
+        ZoneWorld.Write(fixture.Content);
+        var settings = Path.Combine(fixture.Content, "realm", "realm.txt");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("crowd_monster\t1101", "crowd_monster\t" + ZoneWorld.Crab, StringComparison.Ordinal));
+        await using var realm = await fixture.StartAsync(crowd: 10);
+
+        // Ten of the crowd, five to a monster: two crabs, spawned on the square within eight of the start.
+        var crabs = realm.Loop.Invoke(() => Ground(realm).ToList());
+        Assert.Equal(2, crabs.Count);
+        Assert.All(crabs, c => Assert.Equal(ZoneWorld.Crab, c.Template.ID));
+        Assert.All(crabs, c => Assert.InRange(MathF.Sqrt(MathF.Pow(c.HomeX - ZoneWorld.StartX, 2) + MathF.Pow(c.HomeY - ZoneWorld.StartY, 2)), 0, 8));
+
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!realm.Loop.Invoke(() => crabs.Any(c => c.IsDead || c.Removed || c.HP < c.MaxHP)))
+        {
+            Assert.True(DateTime.UtcNow < end, "the crowd struck no monster in twenty seconds");
+            await Task.Delay(50);
+        }
+        // Kept up as they fall.
+        end = DateTime.UtcNow.AddSeconds(20);
+        while (realm.Loop.Invoke(() => Ground(realm).Count(m => !m.IsDead && !crabs.Contains(m))) < 1)
+        {
+            Assert.True(DateTime.UtcNow < end, "the crowd's ground was not filled again in twenty seconds");
+            await Task.Delay(50);
+        }
+    }
+
+    static IEnumerable<Monster> Ground(RealmHost realm) =>
+        Harbour(realm).Units.OfType<Monster>().Where(m => m.Spawner?.Region.Name == "crowd_ground");
+
+    static Zone Harbour(RealmHost realm) => realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+}
