@@ -15,7 +15,7 @@ public sealed class CrowdTests : IDisposable
     {
         ZoneWorld.Write(fixture.Content);
         var settings = Path.Combine(fixture.Content, "realm", "realm.txt");
-        File.WriteAllText(settings, File.ReadAllText(settings).Replace("crowd_monster\t1101", "crowd_monster\t" + ZoneWorld.Crab, StringComparison.Ordinal));
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("crowd_monster\t1102", "crowd_monster\t" + ZoneWorld.Crab, StringComparison.Ordinal));
         await using var realm = await fixture.StartAsync(crowd: 10);
 
         // Ten of the crowd, five to a monster: two crabs, spawned on the square within eight of the start.

@@ -343,7 +343,7 @@ public sealed partial class Zone
         if (unit is Monster { Spawner: { } spawner })
         {
             spawner.Alive--;
-            spawner.NextMS = Math.Max(spawner.NextMS, NowMS + host.MonsterRespawnMS);
+            spawner.NextMS = Math.Max(spawner.NextMS, NowMS + (spawner.RespawnMS ?? host.MonsterRespawnMS));
         }
         Broadcast(new RemoveObjectEvent(unit.Id));
     }
@@ -418,9 +418,9 @@ public sealed partial class Zone
     }
 
     /// <summary>A monster ground the scene does not have, filled at once and kept up as the scene's own are.</summary>
-    public void AddGround(RegionData region, SpawnUnitAbilityData ability)
+    public void AddGround(RegionData region, SpawnUnitAbilityData ability, int respawnMS)
     {
-        spawners.Add(new Spawner { Region = region, Ability = ability, NextMS = NowMS });
+        spawners.Add(new Spawner { Region = region, Ability = ability, NextMS = NowMS, RespawnMS = respawnMS });
         SpawnDue();
     }
 

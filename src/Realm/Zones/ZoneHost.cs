@@ -500,16 +500,22 @@ public sealed class ZoneHost
             body.Ready = true;
             crowd.Add(body);
         }
-        if (Rules.OptionalSetting("crowd_monster") is not { } monsterText || !int.TryParse(monsterText, out var monster)
-            || Templates.GetUnit(monster) is null)
+        var monster = Setting("crowd_monster", 0);
+        if (Templates.GetUnit(monster) is null)
         {
             log("no monster for the crowd to fight");
             return;
         }
-        var perMonster = Math.Max(1, int.Parse(Rules.OptionalSetting("crowd_per_monster") ?? "5", System.Globalization.CultureInfo.InvariantCulture));
+        var perMonster = Math.Max(1, Setting("crowd_per_monster", 5));
         var alive = Math.Max(1, count / perMonster);
+        // The next comes soon after one falls: a ground emptied for the realm's whole respawn time would leave the
+        // crowd standing.
         zone.AddGround(
             new RegionData { Name = "crowd_ground", X = sx, Y = sy, RegionType = RegionData.Shape.ROUND, R = 8 },
-            new SpawnUnitAbilityData { UnitTemplatesID = [monster], AliveLimit = alive, OnceCount = alive, IntervalMS = 1000 });
+            new SpawnUnitAbilityData { UnitTemplatesID = [monster], AliveLimit = alive, OnceCount = alive, IntervalMS = 1000 },
+            Setting("crowd_respawn_ms", 1000));
     }
+
+    int Setting(string key, int absent) =>
+        Rules.OptionalSetting(key) is { } text ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : absent;
 }
