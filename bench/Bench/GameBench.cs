@@ -50,10 +50,10 @@ public sealed class GameBench : IBench
     }
 
     /// <summary>
-    /// How many of the crowd the role had in view, and how many monsters: the realm keeps a ground of monsters
-    /// among its crowd on the harbour's square, one to every five of them, and the crowd fights them.
+    /// How many of the crowd the role had in view, and how many living monsters on average: the realm keeps a ground
+    /// of monsters among its crowd on the harbour's square, one to every five of them, and the crowd fights them.
     /// </summary>
-    static string InView(Dictionary<string, double> run) => $"{run["seen"]:F0} in view fighting {run["monsters"]:F0}";
+    static string InView(Dictionary<string, double> run) => $"{run["seen"]:F0} in view fighting {run["monsters"]:F0} monsters";
 
     /// <summary>One run of the game in a child process against a realm started for it; its figures by name.</summary>
     static Dictionary<string, double> Play(string artifacts, string content, string user, string realmData, string scenario, int crowd)

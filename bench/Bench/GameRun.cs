@@ -96,9 +96,17 @@ public static class GameRun
     static void MeasureCrowd(Driver run, Dictionary<string, double> figures)
     {
         run.IntoCrowd();
-        var fight = run.Measure(MeasureSeconds);
+        // In second-long pieces, to count the monsters in view as the fight goes on rather than at one moment.
+        var steps = new List<double>(100_000);
+        var monsters = 0.0;
+        for (var i = 0; i < MeasureSeconds; i++)
+        {
+            run.Measure(1, steps);
+            monsters += MonstersInView();
+        }
+        var fight = new Sample(steps, 0, MeasureSeconds);
         figures["seen"] = CrowdInView();
-        figures["monsters"] = MonstersInView();
+        figures["monsters"] = monsters / MeasureSeconds;
         figures["step-median"] = fight.Percentile(0.5);
         figures["step-p99"] = fight.Percentile(0.99);
     }
@@ -107,9 +115,9 @@ public static class GameRun
     static int CrowdInView() =>
         DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIPlayer>().Count(p => p != scene.Actor) : 0;
 
-    /// <summary>The monsters the client shows now, living or lying dead.</summary>
+    /// <summary>The living monsters the client shows now.</summary>
     static int MonstersInView() =>
-        DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIMonster>().Count() : 0;
+        DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIMonster>().Count(m => !m.IsDead) : 0;
 
     /// <summary>Frames of the real game, with the player's clicks and keys posted as the window would.</summary>
     internal sealed class Driver(DesktopHost host)
@@ -272,10 +280,11 @@ public static class GameRun
             return (DateTime.UtcNow - started).TotalSeconds - logo;
         }
 
-        public Sample Measure(double seconds)
+        /// <summary>Frames for a while; their steps go on the end of the list given, which then grows by none while counting.</summary>
+        public Sample Measure(double seconds, List<double>? steps = null)
         {
             // Room for far more frames than the stretch can hold, so the list never grows while counting.
-            var steps = new List<double>(100_000);
+            steps ??= new List<double>(100_000);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var watch = Stopwatch.StartNew();
             var device = host.DesktopWindow.Device;

@@ -508,12 +508,12 @@ public sealed class ZoneHost
         }
         var perMonster = Math.Max(1, Setting("crowd_per_monster", 5));
         var alive = Math.Max(1, count / perMonster);
-        // The next comes soon after one falls: a ground emptied for the realm's whole respawn time would leave the
-        // crowd standing.
+        // A few come every half second to fill the places of the fallen. The realm's respawn wait, which every fall
+        // puts off again, would hold the ground empty while the crowd keeps killing.
         zone.AddGround(
             new RegionData { Name = "crowd_ground", X = sx, Y = sy, RegionType = RegionData.Shape.ROUND, R = 8 },
-            new SpawnUnitAbilityData { UnitTemplatesID = [monster], AliveLimit = alive, OnceCount = alive, IntervalMS = 1000 },
-            Setting("crowd_respawn_ms", 1000));
+            new SpawnUnitAbilityData { UnitTemplatesID = [monster], AliveLimit = alive, OnceCount = Math.Max(1, alive / 4), IntervalMS = 500 },
+            respawnMS: 0);
     }
 
     int Setting(string key, int absent) =>
