@@ -21,16 +21,11 @@ public sealed class PkTests : ZoneRealmTests
 
     async Task<(ZonePeer Zone, string Role, uint Actor, SyncUnitInfo[] Seen)> EnterAsync(string account, byte mode)
     {
-        var (game, _, _) = await Road.LoginAsync(realm, account);
-        var role = await Road.CreateRoleAsync(game, account + "Hero", 2);
-        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
-        await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
-        var zone = new ZonePeer(game, codec);
-        var actor = await zone.NextAsync<LockActorEvent>();
+        var (zone, role, actor) = await EnterZoneAsync(account, 2);
         var seen = (await zone.NextAsync<SyncObjectsEvent>()).Objects!.OfType<SyncUnitInfo>().ToArray();
-        Assert.Equal(200, (await game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = mode })).s2c_code);
+        Assert.Equal(200, (await zone.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = mode })).s2c_code);
         await zone.NextAsync<PKModeChangeEventB2C>(e => e.object_id == actor.UnitData!.ObjectID);
-        return (zone, role.uuid!, actor.UnitData!.ObjectID, seen);
+        return (zone, role, actor.UnitData!.ObjectID, seen);
     }
 
     /// <summary>Strikes until the victim falls, one blow after another; every zone event the striker saw meanwhile.</summary>

@@ -16,13 +16,8 @@ public sealed class PlayTests : ZoneRealmTests
 {
     async Task<(ZonePeer Zone, string Role, uint Actor)> EnterAsync(string account)
     {
-        var (game, _, _) = await Road.LoginAsync(realm, account);
-        var role = await Road.CreateRoleAsync(game, account + "Hero", 2);
-        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
-        await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
-        var zone = new ZonePeer(game, codec);
-        var actor = await zone.NextAsync<LockActorEvent>();
-        return (zone, role.uuid!, actor.UnitData!.ObjectID);
+        var (zone, role, actor) = await EnterZoneAsync(account, 2);
+        return (zone, role, actor.UnitData!.ObjectID);
     }
 
     static async Task<QuestDataSnap> QuestAsync(RawPeer game, int id, int state) =>

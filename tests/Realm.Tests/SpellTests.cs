@@ -4,7 +4,6 @@ using Halvorin.GameData.ZoneClient;
 using Halvorin.Protocol;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
-using Tessnet.Protocol.Client;
 
 namespace Quellhaven.Realm.Tests;
 
@@ -15,12 +14,8 @@ public sealed class SpellTests : ZoneRealmTests
     /// <summary>A mystic in the harbour, three steps west of the crab.</summary>
     async Task<(ZonePeer Zone, uint Me, uint Crab)> EnterAsync(string account)
     {
-        var (game, _, _) = await Road.LoginAsync(realm, account);
-        var role = await Road.CreateRoleAsync(game, account + "Hero", 4);
-        Assert.Equal(200, (await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid })).s2c_code);
-        Assert.Equal(200, (await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest())).s2c_code);
-        var zone = new ZonePeer(game, codec);
-        var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
+        var (zone, _, actor) = await EnterZoneAsync(account, 4);
+        var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         return (zone, me, crab);
     }

@@ -23,13 +23,8 @@ public sealed class ViewTests : ZoneRealmTests
 
     async Task<Body> EnterAsync(string account)
     {
-        var (game, _, _) = await Road.LoginAsync(realm, account);
-        var role = await Road.CreateRoleAsync(game, account + "Hero", 2);
-        await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
-        await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
-        var zone = new ZonePeer(game, codec);
-        var actor = await zone.NextAsync<LockActorEvent>();
-        return new Body(zone, role.uuid!, actor.UnitData!.ObjectID);
+        var (zone, role, actor) = await EnterZoneAsync(account, 2);
+        return new Body(zone, role, actor.UnitData!.ObjectID);
     }
 
     /// <summary>Carries a player to a flag of the wood; its new body and what it saw on arriving.</summary>
