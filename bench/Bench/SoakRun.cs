@@ -208,6 +208,8 @@ internal static class SoakRun
         File.WriteAllLines(Path.Combine(folder, "soak-events.txt"), events);
         File.WriteAllLines(Path.Combine(folder, "soak-census.txt"), census);
         File.WriteAllLines(Path.Combine(folder, "soak-lua-objects.txt"), LuaObjects());
+        File.WriteAllLines(Path.Combine(folder, "soak-templates.txt"),
+            Templates().GroupBy(t => t.Name).OrderByDescending(g => g.Count()).Select(g => g.Count() + "\t" + g.Key));
         lock (exceptions)
             File.WriteAllLines(Path.Combine(folder, "soak-exceptions.txt"), exceptions);
         lock (errors)
@@ -299,7 +301,7 @@ internal static class SoakRun
         return (meanV + slope * (samples[0].At - meanT), meanV + slope * (samples[n - 1].At - meanT));
     }
 
-    const string CensusHeader = "lua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\tbundles\tbus handlers";
+    const string CensusHeader = "lua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\ttemplates\tbundles\tbus handlers";
 
     static string Census()
     {
@@ -310,7 +312,15 @@ internal static class SoakRun
         var handlers = (typeof(Quellhaven.Script.EventManager).GetField("mSubscribed", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
             as System.Collections.IDictionary)?.Values.Cast<System.Collections.ICollection>().Sum(l => l.Count) ?? -1;
         return string.Join('\t', held, luaKb.ToString("F0", CultureInfo.InvariantCulture), Halvorin.Unity3D.UGUI.DisplayNode.AliveCount,
-            Halvorin.Unity3D.AssetObject.LiveCount, SceneObject.FindAll<Transform>(true).Length, Bundle.AllLoaded.Count, handlers);
+            Halvorin.Unity3D.AssetObject.LiveCount, SceneObject.FindAll<Transform>(true).Length, Templates().Count, Bundle.AllLoaded.Count, handlers);
+    }
+
+    /// <summary>The roots of the engine's hidden scene of prefab templates, which no scene search sees.</summary>
+    static IReadOnlyList<SceneObject> Templates()
+    {
+        var scenes = World.Current.Scenes;
+        var templates = typeof(Scenes).GetProperty("Templates", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(scenes) as Scene;
+        return templates?.GetRootObjects() ?? [];
     }
 
     /// <summary>The .NET objects Lua holds at the end by type, then how many a full Lua collection leaves.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Quellhaven.Engine;
@@ -157,6 +158,34 @@ public sealed class BundleTests : IDisposable
         var template = again.LoadAsset<SceneObject>("Mill")!;
         again.Unload(true);
         Assert.False(template.IsAlive());
+    }
+
+    [Fact]
+    public void AClosedBundlesTemplateStaysUsableWhileHeldAndGoesOnceNobodyHoldsIt()
+    {
+        var bundle = Bundle.LoadFromMemory(SampleBundle())!;
+        var held = bundle.LoadAsset<SceneObject>("Mill")!;
+        bundle.Unload(false);
+        var copy = EngineObject.Instantiate(held);
+        Assert.Equal("Mill", copy.Name);
+        Assert.Same(copy, SceneObject.Find("Mill"));
+
+        // Opened and closed again and again, as the game does between maps: each opening's template must go.
+        var dropped = Enumerable.Range(0, 3).Select(_ => ReadAndClose()).ToList();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(dropped, template => Assert.False(template.IsAlive, "a closed bundle's template is still held"));
+        GC.KeepAlive(held);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ReadAndClose()
+    {
+        var bundle = Bundle.LoadFromMemory(SampleBundle())!;
+        var template = bundle.LoadAsset<SceneObject>("Mill")!;
+        bundle.Unload(false);
+        return new WeakReference(template);
     }
 
     [Fact]

@@ -371,7 +371,10 @@ public sealed class KWUnityAssetBundleManager : Behaviour
             mInstance = null;
     }
 
-    /// <summary>The release of unreferenced assets; memory here is freed as objects are destroyed, so it only marks a frame.</summary>
+    /// <summary>
+    /// The release of unreferenced assets. Here what nobody holds any more is collected and gives its device memory
+    /// back on the next frame, so the release only marks a frame.
+    /// </summary>
     private sealed class UnloadUnusedOperation : AsyncOperation
     {
         public UnloadUnusedOperation() => UnityHelper.StartCoroutine(Run());

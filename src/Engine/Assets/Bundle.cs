@@ -266,17 +266,25 @@ public sealed class Bundle : EngineObject
         }
     }
 
-    /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> every asset read from it is destroyed too.</summary>
+    /// <summary>
+    /// Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> every asset read from it is destroyed too.
+    /// Without, what was read stays usable by whoever holds it, and is collected once nobody does.
+    /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
         if (IsDestroyed)
             return;
-        if (unloadAllLoadedObjects)
-            foreach (var o in made)
-                World.Current.DestroyNow(o);
+        var world = World.Current;
+        foreach (var o in made)
+        {
+            if (unloadAllLoadedObjects)
+                world.DestroyNow(o);
+            else if (o is SceneObject template)
+                world.Scenes.ReleaseTemplate(template);
+        }
         made.Clear();
         read.Clear();
-        World.Current.Bundles.Remove(this);
+        world.Bundles.Remove(this);
         IsDestroyed = true;
     }
 

@@ -297,6 +297,13 @@ public sealed class Mesh : EngineObject
         return copy;
     }
 
+    // A mesh dropped without being destroyed, such as one of a closed bundle's templates, still frees its buffers.
+    ~Mesh()
+    {
+        if (_owner is not null)
+            DeviceReleases.Add(_owner, DeviceReleases.Kind.Mesh, _handle);
+    }
+
     protected internal override void OnAssetDestroyed()
     {
         if (_owner is not null && _handle != 0)

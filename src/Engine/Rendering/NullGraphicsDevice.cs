@@ -4,30 +4,44 @@ namespace Quellhaven.Engine;
 
 /// <summary>
 /// A device that draws nothing: the headless host's. It hands out numbers, keeps no pixels, counts
-/// draws, and takes the compressed formats it is told to.
+/// draws and the meshes and textures it holds, and takes the compressed formats it is told to.
 /// </summary>
 public sealed class NullGraphicsDevice(IEnumerable<TextureFormat>? supported = null) : IGraphicsDevice
 {
     private readonly HashSet<TextureFormat>? _supported = supported?.ToHashSet();
+    private readonly HashSet<int> _meshes = [];
+    private readonly HashSet<int> _textures = [];
     private int _next;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes made and not yet deleted.</summary>
+    public int LiveMeshes => _meshes.Count;
+
+    /// <summary>Textures made and not yet deleted.</summary>
+    public int LiveTextures => _textures.Count;
 
     public int MaxTextureSize => 8192;
 
     public bool Supports(TextureFormat format) => _supported?.Contains(format) ?? format is not (TextureFormat.PVRTC_RGB2 or TextureFormat.PVRTC_RGBA2 or TextureFormat.PVRTC_RGB4 or TextureFormat.PVRTC_RGBA4 or TextureFormat.ATC_RGB4 or TextureFormat.ATC_RGBA8);
 
-    public int CreateMesh() => ++_next;
+    public int CreateMesh()
+    {
+        _meshes.Add(++_next);
+        return _next;
+    }
 
     public void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic)
     {
     }
 
-    public void DeleteMesh(int mesh)
-    {
-    }
+    public void DeleteMesh(int mesh) => _meshes.Remove(mesh);
 
-    public int CreateTexture() => ++_next;
+    public int CreateTexture()
+    {
+        _textures.Add(++_next);
+        return _next;
+    }
 
     public void UploadTexture(int texture, TextureFormat format, int level, int width, int height, ReadOnlySpan<byte> data)
     {
@@ -47,9 +61,7 @@ public sealed class NullGraphicsDevice(IEnumerable<TextureFormat>? supported = n
     {
     }
 
-    public void DeleteTexture(int texture)
-    {
-    }
+    public void DeleteTexture(int texture) => _textures.Remove(texture);
 
     public int CreateProgram(string name, string vertexSource, string fragmentSource) => ++_next;
 

@@ -88,6 +88,8 @@ public sealed class RenderTexture : Texture
         device.ReadPixels(x, y, width, height, rgba);
     }
 
+    private protected override void ReleaseCollected(IGraphicsDevice owner) => DeviceReleases.Add(owner, DeviceReleases.Kind.Target, _target);
+
     protected internal override void OnAssetDestroyed()
     {
         if (Owner is not null && _target != 0)

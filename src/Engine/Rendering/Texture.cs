@@ -62,6 +62,21 @@ public abstract class Texture : EngineObject
     {
     }
 
+    // A texture dropped without being destroyed still frees its device memory.
+    ~Texture()
+    {
+        if (Owner is not null)
+        {
+            DeviceReleases.Add(Owner, DeviceReleases.Kind.Texture, Handle);
+            ReleaseCollected(Owner);
+        }
+    }
+
+    /// <summary>Queues what else the device holds for a texture collected without being destroyed.</summary>
+    private protected virtual void ReleaseCollected(IGraphicsDevice owner)
+    {
+    }
+
     protected internal override void OnAssetDestroyed()
     {
         if (Owner is not null && Handle != 0)

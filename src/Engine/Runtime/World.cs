@@ -198,6 +198,7 @@ public sealed class World
             Lifecycle.Run(HookLists.LateUpdate);
             RunSystems(FramePhase.AfterLateUpdate);
 
+            DeviceReleases.Run();
             try
             {
                 Renderer?.RenderFrame();

@@ -115,6 +115,16 @@ public sealed class Scenes
 
     internal void RemoveRoot(SceneObject so) => so.OwnerScene?.Roots.Remove(so);
 
+    /// <summary>
+    /// Lets go of a template whose bundle closed: it stays a template for anyone who still holds it, but the
+    /// scene of templates no longer keeps it, and a bundle opened again builds its own.
+    /// </summary>
+    internal void ReleaseTemplate(SceneObject template)
+    {
+        if (template.OwnerScene == Templates && template.Transform.Parent is null)
+            Templates.Roots.Remove(template);
+    }
+
     internal void MoveTree(Transform t, Scene? scene)
     {
         if (scene is not null && t.SceneObject.OwnerScene != scene)
