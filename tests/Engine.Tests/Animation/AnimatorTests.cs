@@ -333,12 +333,3 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(10, arm.LocalPosition.X, 3);
     }
 }
-
-internal static class ClipExtensions
-{
-    public static AnimationClip With(this AnimationClip clip, Action<AnimationClip> build)
-    {
-        build(clip);
-        return clip;
-    }
-}

@@ -1,6 +1,5 @@
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
-using Halvorin.GameData.ZoneClient;
 using Quellhaven.Script;
 
 namespace Quellhaven.Game.Actor;
@@ -206,57 +205,5 @@ public sealed class StateTests : ActorTestBase
         Assert.Null(panel.OnPickBtnClick);
         Assert.Equal("dialog off", panel.Calls[^1]);
         HudManager.Instance.Interactive = null;
-    }
-}
-
-[Collection("Lua data")]
-public sealed class TargetAndAgentTests : ActorTestBase
-{
-    [Fact]
-    public void ATargetBeyondTheConfiguredDistanceIsDroppedOnTheNextFrame()
-    {
-        using var world = new ActorWorld();
-        var actor = world.Actor;
-        Assert.Equal(30, actor.TargetRangeLimit);
-        world.AddUnit(200, ActorWorld.MonsterUnit, 33, 10);
-        actor.ChangeTarget(200, true);
-        world.Frame();
-        Assert.Equal(200u, actor.Targets.TargetId);
-        world.Push(new UnitForceSyncPosEvent { object_id = 200, X = 33.5f, Y = 10, UnitMainState = (byte)UnitActionStatus.Idle });
-        world.Frame();
-        world.Frame();
-        Assert.Equal(0u, actor.Targets.TargetId);
-    }
-
-    [Fact]
-    public void TheSecondWayAgentWalksStraightWhenActorAndTargetShareTheirNearestFlag()
-    {
-        using var world = new ActorWorld();
-        var agent = new Halvorin.ZazoZurez.Agent.ActorMoveWay2(6, 12, 0.1f, f => f.Name!.StartsWith("bdr", StringComparison.Ordinal), (byte)UnitActionStatus.Move, true, null);
-        world.Zone.AddAgent(agent);
-        var first = agent.WayPoints!;
-        Assert.Null(first.Next);
-        Assert.Equal((6f, 12f), (first.PosX, first.PosY));
-        world.FramesUntil(() => agent.IsEnd);
-        Assert.True(agent.IsFinish);
-        Assert.Equal(6f, world.Zone.X, 1);
-    }
-}
-
-/// <summary>The interaction panel with a record of what the actor asks it to show.</summary>
-sealed class RecordingPanel : InteractiveHud
-{
-    public List<string> Calls { get; } = [];
-
-    public override void ShowDialog(bool isShow, int value)
-    {
-        Calls.Add(isShow ? "dialog " + value : "dialog off");
-        base.ShowDialog(isShow, value);
-    }
-
-    public override void ShowHandPickButton(string? pickImg)
-    {
-        Calls.Add("hand " + pickImg);
-        base.ShowHandPickButton(pickImg);
     }
 }

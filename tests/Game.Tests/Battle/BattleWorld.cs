@@ -3,7 +3,6 @@ using System.Text;
 using Halvorin.GameData;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
-using Halvorin.GameData.Zone.Attributes;
 using Halvorin.GameData.Zone.ZoneEditor;
 using Halvorin.GameData.ZoneClient;
 using Halvorin.IO;
@@ -11,33 +10,10 @@ using Halvorin.Protocol;
 using Halvorin.Unity3D;
 using Halvorin.Unity3D.Battle;
 using Halvorin.Unity3D.Impl;
-using Halvorin.Unity3D.Utils;
 using Halvorin.ZazoZurez;
-using Halvorin.ZazoZurez.Client;
 using Quellhaven.Engine;
-using ZoneAction = Halvorin.GameData.Zone.Action;
 
 namespace Quellhaven.Game.Battle;
-
-// The battle factory, the zone factory and the effect hook are process-wide: these tests run alone.
-[CollectionDefinition("Battle", DisableParallelization = true)]
-public sealed class BattleCollection
-{
-}
-
-/// <summary>The framework's factory with unit renderers for display cells.</summary>
-public sealed class RenderCellFactory : DefaultBattleFactory
-{
-    public override DisplayCell CreateDisplayCell(Transform? root, string name) => new RenderUnit(root, name);
-}
-
-/// <summary>A battle client that keeps what the replica sends.</summary>
-public sealed class TestBattle(EditorTemplates data) : AbstractBattle(data)
-{
-    public List<ZoneAction> Sent { get; } = [];
-
-    public override void SendAction(ZoneAction action) => Sent.Add(action);
-}
 
 /// <summary>
 /// A headless engine with small bundles (a sailor and a crab with chest and hand nodes, a bear avatar, hit, aura

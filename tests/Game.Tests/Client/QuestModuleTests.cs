@@ -6,13 +6,6 @@ using VOZevura.Protocol.Modules;
 
 namespace Quellhaven.Game.Client;
 
-internal sealed class QuestEar : QuestDataListener
-{
-    public List<(string, int)> Events { get; } = [];
-
-    public override void Notify(string evtName, QHQuest? quest) => Events.Add((evtName, quest?.id ?? 0));
-}
-
 [Collection("Lua data")]
 public sealed class QuestModuleTests : IDisposable
 {

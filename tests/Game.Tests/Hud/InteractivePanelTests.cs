@@ -1,37 +1,9 @@
 using System.Numerics;
-using Halvorin.GUI.Data;
 using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Game.Menus;
 
 namespace Quellhaven.Game.Hud;
-
-/// <summary>The interaction panel's layout, with or without its frame and gauge, served by path.</summary>
-sealed class EventLayout : KWUIEditor
-{
-    readonly UIComponentMeta layout;
-
-    public EventLayout(bool frame = true, bool gauge = true) : base("mem/")
-    {
-        List<UIComponentMeta> parts =
-        [
-            HudLayouts.At(new UELabelMeta(), "UELabel", "lb_ms", 10, 10, 200, 20),
-            HudLayouts.At(new UETextButtonMeta(), "UEButton", "btn_anniu", 220, 10, 60, 60),
-            HudLayouts.At(new UEImageBoxMeta(), "UEImageBox", "ib_event", 225, 15, 50, 50),
-        ];
-        if (gauge)
-            parts.Add(HudLayouts.At(new UEGaugeMeta(), "UEGauge", "gg_jindu1", 220, 10, 60, 60));
-        var canvas = HudLayouts.At(new UECanvasMeta(), "UECanvas", frame ? "cvs_event" : "cvs_other", 400, 500, 300, 100);
-        canvas.Childs.AddRange(parts);
-        var root = HudLayouts.At(new UERootMeta(), "UERoot", "root", 0, 0, 1136, 640);
-        root.Enable = false;
-        root.Childs.Add(canvas);
-        layout = root;
-    }
-
-    public override UIComponentMeta? AddMeta(string fullPath) =>
-        fullPath.EndsWith(InteractiveHud.FILE_PATH, StringComparison.Ordinal) ? layout : null;
-}
 
 public sealed class InteractivePanelTests : MenuFixture
 {

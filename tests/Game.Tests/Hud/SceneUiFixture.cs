@@ -170,8 +170,3 @@ public class SceneUiFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 }
-
-static class ButtonExtensions
-{
-    public static RectTransform RootRect(this CellButton b) => (RectTransform)b.Transform.Parent!;
-}

@@ -12,12 +12,6 @@ using Tessnet.Protocol.Client;
 
 namespace Quellhaven.Game.Login;
 
-/// <summary>Ticks the network facade once a frame, as the root component does.</summary>
-public sealed class NetTicker : Behaviour
-{
-    protected override void OnUpdate() => QHNetManage.Instance.Update(Time.DeltaTime);
-}
-
 /// <summary>
 /// The login scene on the stepped headless host: the device, the interface with the login layouts,
 /// the fade overlay, a backdrop bundle with four professions, a web server for the server list and

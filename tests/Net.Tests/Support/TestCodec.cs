@@ -3,42 +3,6 @@ using Halvorin.IO;
 
 namespace Quellhaven.Net.Tests.Support;
 
-public sealed class TestLogin : ISerializable
-{
-    public string? name;
-}
-
-public sealed class TestToken : ISerializable
-{
-    public string? token;
-}
-
-public sealed class TestEcho : ISerializable
-{
-    public int value;
-    public string? text;
-}
-
-public sealed class TestEchoReply : ISerializable
-{
-    public int value;
-    public string? text;
-}
-
-public class TestPush : ISerializable
-{
-    public int n;
-}
-
-public sealed class TestPushChild : TestPush
-{
-    public int extra;
-}
-
-public sealed class TestUnregistered : ISerializable
-{
-}
-
 /// <summary>A small registry of the messages the loopback tests exchange.</summary>
 public sealed class TestCodec : MessageFactoryGenerator
 {

@@ -8,29 +8,6 @@ using VOZevura.Net;
 
 namespace Quellhaven.Session.Tests.Support;
 
-/// <summary>Records when the session starts and stops it.</summary>
-public sealed class RecordingModule(RPGClient client, string name) : RPGClientModule(client)
-{
-    public List<string> Calls { get; } = [];
-
-    public string Name { get; } = name;
-
-    public override void OnStart() => Calls.Add("start");
-
-    public override void OnStop() => Calls.Add("stop");
-
-    protected override void Disposing() => Calls.Add("dispose");
-}
-
-public sealed class RecordingModules : IGameModuleFactory
-{
-    public static readonly RecordingModules Instance = new();
-
-    public RPGClientModule CreateBagModule(QHNetClient client) => new RecordingModule(client, "bag");
-
-    public RPGClientModule CreateQuestModule(QHNetClient client) => new RecordingModule(client, "quest");
-}
-
 /// <summary>A gate server and a game server on loopback, and a session driven by the test thread as its main thread.</summary>
 public sealed class Realm : IDisposable
 {

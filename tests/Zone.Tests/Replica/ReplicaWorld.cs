@@ -12,22 +12,6 @@ using ZoneAction = Halvorin.GameData.Zone.Action;
 
 namespace Quellhaven.Zone.Replica;
 
-// The client zone factory is one per process, so every test that makes a replica runs alone.
-[CollectionDefinition("Replica", DisableParallelization = true)]
-public sealed class ReplicaCollection
-{
-}
-
-/// <summary>A battle client that keeps what the replica sends instead of posting it.</summary>
-public sealed class FakeBattle(EditorTemplates data) : AbstractBattle(data)
-{
-    public List<ZoneAction> Sent { get; } = [];
-
-    public override void SendAction(ZoneAction action) => Sent.Add(action);
-
-    public List<T> SentOf<T>() where T : ZoneAction => Sent.OfType<T>().ToList();
-}
-
 /// <summary>
 /// A data root on disk with a small scene (20 x 20 cells of 1, a wall at x = 10 for y 0..14) and a few templates,
 /// and a battle over it whose messages travel through the zone codec as the server's would.

@@ -3,10 +3,6 @@ using Quellhaven.Engine;
 
 namespace Quellhaven.Game.App.Scene;
 
-/// <summary>Tests that set the interface camera and touch areas every screen shares, so they run apart from the others.</summary>
-[CollectionDefinition("Interface camera", DisableParallelization = true)]
-public sealed class InterfaceCameraCollection;
-
 /// <summary>The scene camera rig on a stepped headless engine: its zoom path, pinches, listeners and the fading of what hides the player.</summary>
 [Collection("Interface camera")]
 public sealed class SceneCameraTests : IDisposable

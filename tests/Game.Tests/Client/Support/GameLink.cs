@@ -6,12 +6,6 @@ using VOZevura.Modules;
 
 namespace Quellhaven.Game.Client.Support;
 
-/// <summary>Texts for the notices, in place of the shipped language table.</summary>
-public sealed class TestLanguage : Halvorin.LanguageManager
-{
-    public TestLanguage(string text) => mLanguageMap.TryParseText(text);
-}
-
 /// <summary>
 /// The network facade against a gate and a game server on loopback, driven by the test thread as the main
 /// thread, with the shell's binding of the data models on every connection that is not a reconnection.

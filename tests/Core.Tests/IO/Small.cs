@@ -1,0 +1,11 @@
+using Halvorin.IO;
+
+namespace Quellhaven.Core.IO;
+
+public enum Small : byte
+{
+    Zero,
+    One,
+    Two,
+    Three,
+}

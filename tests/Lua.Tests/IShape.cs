@@ -1,0 +1,6 @@
+namespace Quellhaven.Lua;
+
+public interface IShape
+{
+    double Area();
+}

@@ -1,0 +1,5 @@
+namespace Quellhaven.Lua;
+
+public sealed class Puppy : Dog
+{
+}

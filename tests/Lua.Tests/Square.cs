@@ -1,0 +1,6 @@
+namespace Quellhaven.Lua;
+
+internal sealed class Square(double side) : IShape
+{
+    public double Area() => side * side;
+}

@@ -1,0 +1,9 @@
+using Halvorin;
+using Halvorin.IO;
+
+namespace Quellhaven.Net.Tests.Support;
+
+public sealed class TestToken : ISerializable
+{
+    public string? token;
+}

@@ -1,0 +1,8 @@
+using Halvorin;
+using Halvorin.IO;
+
+namespace Quellhaven.Net.Tests.Support;
+
+public sealed class TestUnregistered : ISerializable
+{
+}

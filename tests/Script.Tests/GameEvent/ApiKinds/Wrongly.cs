@@ -1,0 +1,12 @@
+using Halvorin.GameEvent;
+using Halvorin.GameEvent.Events;
+using Halvorin.GameEvent.Lua;
+
+namespace Quellhaven.Script.Events.ApiKinds;
+
+// Kinds that exist to be written into a generated API file.
+
+[Event("badly named", "Async")]
+public sealed class Wrongly : CustomEvent
+{
+}
