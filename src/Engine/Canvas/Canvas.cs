@@ -33,7 +33,8 @@ public sealed class Canvas : Behaviour
     /// <summary>The batches this canvas draws, in order (empty for a nested canvas drawn by its parent).</summary>
     public IReadOnlyList<CanvasBatch> DrawBatches => Batches;
     internal readonly List<RectClip> Clips = [];
-    internal bool HierarchyDirty = true;
+    // Set while the unit waits in the system's list to be walked again.
+    internal bool HierarchyDirty;
     internal bool BatchesDirty = true;
     internal Canvas? ParentCached;
     internal int Sequence;

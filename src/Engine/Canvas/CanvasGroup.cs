@@ -18,13 +18,13 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
             if (alpha == value)
                 return;
             alpha = value;
-            CanvasSystem.Current.HierarchyChanged();
+            CanvasSystem.Current.GroupChanged(this);
         }
     }
 
-    protected internal override void OnEnable() => CanvasSystem.Current.HierarchyChanged();
+    protected internal override void OnEnable() => CanvasSystem.Current.GroupChanged(this);
 
-    protected internal override void OnDisable() => CanvasSystem.Current.HierarchyChanged();
+    protected internal override void OnDisable() => CanvasSystem.Current.GroupChanged(this);
 
     /// <summary>The product of the group alphas from this object up, stopping at a group that ignores its parents.</summary>
     public static float InheritedAlpha(Transform from)

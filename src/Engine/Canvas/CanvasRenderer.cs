@@ -33,6 +33,8 @@ public sealed class CanvasRenderer : Component
     internal Mask? MaskOwner;
     internal Graphic? Graphic;
     internal int Depth = -1;
+    // The unit whose walk placed it, so that leaving or going also walks that unit again.
+    internal Canvas? Unit;
     internal Rect OrderBounds;
     internal int DrawIndex;
 
@@ -115,7 +117,7 @@ public sealed class CanvasRenderer : Component
             return;
         _ownClipping = _rectClipping = true;
         _clipRect = rect;
-        CanvasSystem.Current.HierarchyChanged();
+        CanvasSystem.Current.HierarchyChanged(this);
     }
 
     /// <summary>Draws unclipped, whatever clips and masks stand above it.</summary>
@@ -128,7 +130,7 @@ public sealed class CanvasRenderer : Component
         // A mesh culled by its old rectangle shows again; a graphic culls itself.
         if (Graphic is null)
             Cull = false;
-        CanvasSystem.Current.HierarchyChanged();
+        CanvasSystem.Current.HierarchyChanged(this);
     }
 
     /// <summary>Whether its clipping is its own rather than that of the clips above it.</summary>
@@ -191,7 +193,7 @@ public sealed class CanvasRenderer : Component
         CanvasSystem.Current.RendererChanged(this, structural);
     }
 
-    protected internal override void OnParentChanged() => CanvasSystem.Current.HierarchyChanged();
+    protected internal override void OnParentChanged() => CanvasSystem.Current.HierarchyChanged(this);
 
-    protected internal override void OnDestroy() => CanvasSystem.Current.HierarchyChanged();
+    protected internal override void OnDestroy() => CanvasSystem.Current.HierarchyChanged(this);
 }

@@ -16,7 +16,7 @@ public sealed class CanvasSystem : IFrameSystem
     static CanvasSystem() => Transform.SiblingOrderChanged += static t =>
     {
         if (t is RectTransform || t.Parent is RectTransform)
-            Current.HierarchyChanged();
+            Current.HierarchyChanged(t);
     };
 
     private readonly List<Canvas> _canvases = [];
@@ -29,6 +29,9 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly List<CanvasBatch> _repack = [];
     private readonly List<CanvasRenderer> _moved = [];
     private bool _hierarchyDirty = true;
+    // Units to walk again when only things inside them changed: a floating number appearing on the interface need
+    // not walk and rebatch the head bars of a crowd.
+    private readonly List<Canvas> _dirtyUnits = [];
     private bool _orderDirty = true;
     private bool _hooked;
     private int _drawCalls;
@@ -103,6 +106,43 @@ public sealed class CanvasSystem : IFrameSystem
         _orderDirty = true;
     }
 
+    /// <summary>Something below a canvas changed its drawn order, clipping or presence: the units that hold it are walked again.</summary>
+    internal void HierarchyChanged(Transform where) => MarkUnit(UnitOf(where));
+
+    /// <summary>As <see cref="HierarchyChanged(Transform)"/>, for a renderer: also the unit that drew it until now, which it may have left.</summary>
+    internal void HierarchyChanged(CanvasRenderer renderer)
+    {
+        MarkUnit(renderer.Unit);
+        if (!renderer.IsDestroyed)
+            MarkUnit(UnitOf(renderer.Transform));
+    }
+
+    /// <summary>A group's alpha reaches its own unit and every unit nested below it.</summary>
+    internal void GroupChanged(CanvasGroup group)
+    {
+        MarkUnit(UnitOf(group.Transform));
+        foreach (var c in _canvases)
+            if (c.IsDrawUnit && c.Transform.IsChildOf(group.Transform))
+                MarkUnit(c);
+    }
+
+    private void MarkUnit(Canvas? unit)
+    {
+        if (unit is null || unit.HierarchyDirty)
+            return;
+        unit.HierarchyDirty = true;
+        _dirtyUnits.Add(unit);
+    }
+
+    // The unit whose walk reaches this object: the nearest enabled canvas above it that draws on its own.
+    private static Canvas? UnitOf(Transform from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c && c.IsDrawUnit)
+                return c;
+        return null;
+    }
+
     internal void OrderChanged() => _orderDirty = true;
 
     /// <summary>Marks every graphic and batch to be rebuilt in the next frame.</summary>
@@ -119,7 +159,7 @@ public sealed class CanvasSystem : IFrameSystem
     {
         // A renderer no canvas has walked yet waits for the next walk; one in a batch marks its canvas.
         if (r.Depth < 0)
-            _hierarchyDirty = true;
+            MarkUnit(UnitOf(r.Transform));
         else if (structural && r.Batch is { Canvas: not null } b)
             b.Canvas!.BatchesDirty = true;
     }
@@ -185,6 +225,13 @@ public sealed class CanvasSystem : IFrameSystem
                     Walk(c);
             _orderDirty = true;
         }
+        else
+            foreach (var c in _dirtyUnits)
+                if (c.HierarchyDirty && !c.IsDestroyed && c.IsActiveAndEnabled && c.IsDrawUnit)
+                    Walk(c);
+        foreach (var c in _dirtyUnits)
+            c.HierarchyDirty = false;
+        _dirtyUnits.Clear();
         if (_orderDirty)
         {
             _orderDirty = false;
@@ -209,8 +256,13 @@ public sealed class CanvasSystem : IFrameSystem
     // The draw order of a unit: depth first, later siblings on top, nested canvases inline unless they sort on their own.
     private static void Walk(Canvas unit)
     {
+        // A renderer that moved to another unit, walked first, keeps the place that unit gave it.
         foreach (var r in unit.Entries)
-            r.Depth = -1;
+            if (ReferenceEquals(r.Unit, unit))
+            {
+                r.Depth = -1;
+                r.Unit = null;
+            }
         unit.Entries.Clear();
         unit.Clips.Clear();
         unit.BatchesDirty = true;
@@ -245,6 +297,7 @@ public sealed class CanvasSystem : IFrameSystem
             r.Clip = r.OwnClipping ? null : clip;
             r.MaskOwner = r.OwnClipping ? null : mask;
             r.Depth = depth++;
+            r.Unit = unit;
             r.TransformVersion = -1;
             r.Graphic = so.GetComponent<Graphic>();
             if (r.Graphic is { } graphic)

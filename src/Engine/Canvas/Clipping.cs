@@ -49,11 +49,11 @@ public sealed class RectClip : Behaviour, IRectSizeListener, IRaycastFilter
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
-    protected internal override void OnEnable() => CanvasSystem.Current.HierarchyChanged();
+    protected internal override void OnEnable() => CanvasSystem.Current.HierarchyChanged(Transform);
 
-    protected internal override void OnDisable() => CanvasSystem.Current.HierarchyChanged();
+    protected internal override void OnDisable() => CanvasSystem.Current.HierarchyChanged(Transform);
 
-    public void OnRectSizeChanged() => CanvasSystem.Current.HierarchyChanged();
+    public void OnRectSizeChanged() => CanvasSystem.Current.HierarchyChanged(Transform);
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
         !IsActiveAndEnabled || RectUtility.Contains(RectTransform, screenPoint, eventCamera);
@@ -92,14 +92,14 @@ public sealed class Mask : Behaviour, IRaycastFilter
     protected internal override void OnEnable()
     {
         Apply();
-        CanvasSystem.Current.HierarchyChanged();
+        CanvasSystem.Current.HierarchyChanged(Transform);
     }
 
     protected internal override void OnDisable()
     {
         if (Graphic is { } g)
             g.CanvasRenderer.Alpha = 1;
-        CanvasSystem.Current.HierarchyChanged();
+        CanvasSystem.Current.HierarchyChanged(Transform);
     }
 
     private void Apply()

@@ -119,32 +119,41 @@ public abstract class Graphic : Behaviour, IRectSizeListener, IAlphaTarget, ILay
 
     public bool IsCulled => _culled;
 
+    // Its unit walks again; a graphic going away must not make a renderer for that.
+    private void TreeChanged()
+    {
+        if (_renderer is { } r)
+            CanvasSystem.Current.HierarchyChanged(r);
+        else
+            CanvasSystem.Current.HierarchyChanged(Transform);
+    }
+
     protected internal override void OnEnable()
     {
         CanvasSystem.Current.LiveGraphics.Add(this);
         CanvasCached = null;
         CanvasRenderer.Graphic = this;
-        CanvasSystem.Current.HierarchyChanged();
+        TreeChanged();
         SetAllDirty();
     }
 
     protected internal override void OnDisable()
     {
         CanvasSystem.Current.LiveGraphics.Remove(this);
-        CanvasSystem.Current.HierarchyChanged();
+        TreeChanged();
         SetLayoutDirty();
     }
 
     protected internal override void OnDestroy()
     {
         CanvasSystem.Current.LiveGraphics.Remove(this);
-        CanvasSystem.Current.HierarchyChanged();
+        TreeChanged();
     }
 
     protected internal override void OnParentChanged()
     {
         CanvasCached = null;
-        CanvasSystem.Current.HierarchyChanged();
+        TreeChanged();
         SetAllDirty();
     }
 

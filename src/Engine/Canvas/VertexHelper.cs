@@ -126,8 +126,58 @@ public sealed class VertexHelper
         }
     }
 
-    /// <summary>Copies the mesh into a canvas renderer.</summary>
-    internal void CopyTo(CanvasRenderer renderer) => renderer.SetGeometry(Vertices, Indices);
+    /// <summary>
+    /// Copies the mesh into a canvas renderer, without the triangles folded to a point: a text lays a quad at the
+    /// pen for every space and every character of its tags, and a crowd's labels would send four times the
+    /// vertices they show to every batch and every frame.
+    /// </summary>
+    internal void CopyTo(CanvasRenderer renderer)
+    {
+        DropPoints();
+        renderer.SetGeometry(Vertices, Indices);
+    }
+
+    private bool[] _used = [];
+    private int[] _remap = [];
+
+    private void DropPoints()
+    {
+        var kept = 0;
+        for (var i = 0; i + 2 < _indexCount; i += 3)
+        {
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            if ((uint)a < (uint)_vertexCount && (uint)b < (uint)_vertexCount && (uint)c < (uint)_vertexCount
+                && _vertices[a].Position == _vertices[b].Position && _vertices[b].Position == _vertices[c].Position)
+                continue;
+            _indices[kept++] = a;
+            _indices[kept++] = b;
+            _indices[kept++] = c;
+        }
+        if (kept == _indexCount)
+            return;
+        _indexCount = kept;
+        if (_used.Length < _vertexCount)
+        {
+            _used = new bool[_vertices.Length];
+            _remap = new int[_vertices.Length];
+        }
+        Array.Clear(_used, 0, _vertexCount);
+        for (var i = 0; i < _indexCount; i++)
+            if ((uint)_indices[i] < (uint)_vertexCount)
+                _used[_indices[i]] = true;
+        // Vertices keep their order; an index past the end stays past it, as the renderer expects it to be clamped.
+        var count = 0;
+        for (var v = 0; v < _vertexCount; v++)
+        {
+            _remap[v] = count;
+            if (_used[v])
+                _vertices[count++] = _vertices[v];
+        }
+        for (var i = 0; i < _indexCount; i++)
+            if ((uint)_indices[i] < (uint)_vertexCount)
+                _indices[i] = _remap[_indices[i]];
+        _vertexCount = count;
+    }
 
     /// <summary>Fills an engine mesh with this geometry.</summary>
     public void FillMesh(Mesh mesh)

@@ -365,4 +365,35 @@ public sealed class GraphicTests : CanvasFixture
         Assert.Equal(1, system.RenderersPatched);
         Assert.Equal(1, Canvas.DrawBatches[0].VertexData[CanvasBatch.Stride * 20 + 5], 3);
     }
+
+    [Fact]
+    public void ChangesUnderOneCanvasRebatchThatCanvasAlone()
+    {
+        var other = new SceneObject("other").AddComponent<UI.Canvas>();
+        var moving = Add<Image>("moving", null, new Vector2(10, 10));
+        for (var i = 0; i < 5; i++)
+            Add<Image>("still" + i, other.Transform, new Vector2(10, 10), new Vector2(i * 12, 0));
+        Host.Step();
+        var system = CanvasSystem.Current;
+        // Appearing and changing places under one canvas leave the other's batches as they stand.
+        var extra = Add<Image>("extra", null, new Vector2(10, 10), new Vector2(40, 0));
+        Host.Step();
+        Assert.Equal(1, system.BatchRebuilds);
+        extra.Transform.SetAsFirstSibling();
+        Host.Step();
+        Assert.Equal(1, system.BatchRebuilds);
+        Assert.Equal(8, Canvas.DrawBatches.Sum(b => b.DrawnVertexCount));
+        // One that moves across leaves the first and draws in the second.
+        moving.Transform.SetParent(other.Transform, false);
+        Host.Step();
+        Assert.Equal(2, system.BatchRebuilds);
+        Assert.Equal(4, Canvas.DrawBatches.Sum(b => b.DrawnVertexCount));
+        Assert.Equal(24, other.DrawBatches.Sum(b => b.DrawnVertexCount));
+        Assert.Same(other, moving.Canvas);
+        // Going away, at the end of a frame, takes it out of the canvas it was drawn in by the next.
+        EngineObject.Destroy(moving.SceneObject);
+        Host.Step(2);
+        Assert.Equal(1, system.BatchRebuilds);
+        Assert.Equal(20, other.DrawBatches.Sum(b => b.DrawnVertexCount));
+    }
 }

@@ -184,6 +184,22 @@ public sealed class TextTests : CanvasFixture
     }
 
     [Fact]
+    public void SpacesAndTagsAddNothingToTheMeshEvenOutlined()
+    {
+        var t = Add<TextGraphic>("label", null, new Vector2(300, 40));
+        t.Font = Sans;
+        t.SupportRichText = true;
+        t.Text = "<color=#ff0000ff>a b</color>";
+        Host.Step();
+        Assert.Equal(2 * 4, t.CanvasRenderer.Vertices.Length);
+        Assert.Equal(2 * 6, t.CanvasRenderer.Indices.Length);
+        Assert.Equal(new Color32(255, 0, 0, 255), t.CanvasRenderer.Vertices[0].Color);
+        t.SceneObject.AddComponent<Outline>();
+        Host.Step();
+        Assert.Equal(2 * 6 * 5, t.CanvasRenderer.Vertices.Length);
+    }
+
+    [Fact]
     public void OutlineAddsFourCopiesBehindAndShadowOne()
     {
         var t = Add<TextGraphic>("label", null, new Vector2(300, 40));
