@@ -11,15 +11,20 @@ public class InputStream : IInputStream
     private readonly byte[] _buff = new byte[10];
     private Stream _stream;
 
+    // The byte stream again when it is a plain memory stream, whose buffer gives fixed-width values in place.
+    private MemoryStream? _memory;
+
     public InputStream(Stream stream, IExternalizableFactory? factory)
         : base(factory)
     {
         _stream = stream;
+        _memory = MemoryStreamAccess.Plain(stream);
     }
 
     public void SetStream(Stream stream)
     {
         _stream = stream;
+        _memory = MemoryStreamAccess.Plain(stream);
         ResetNesting();
     }
 
@@ -57,48 +62,64 @@ public class InputStream : IInputStream
 
     public override ushort GetU16()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 2, out var at))
+            return BinaryPrimitives.ReadUInt16LittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 2);
         return BinaryPrimitives.ReadUInt16LittleEndian(_buff);
     }
 
     public override short GetS16()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 2, out var at))
+            return BinaryPrimitives.ReadInt16LittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 2);
         return BinaryPrimitives.ReadInt16LittleEndian(_buff);
     }
 
     public override uint GetU32()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 4, out var at))
+            return BinaryPrimitives.ReadUInt32LittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 4);
         return BinaryPrimitives.ReadUInt32LittleEndian(_buff);
     }
 
     public override int GetS32()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 4, out var at))
+            return BinaryPrimitives.ReadInt32LittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 4);
         return BinaryPrimitives.ReadInt32LittleEndian(_buff);
     }
 
     public override ulong GetU64()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 8, out var at))
+            return BinaryPrimitives.ReadUInt64LittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 8);
         return BinaryPrimitives.ReadUInt64LittleEndian(_buff);
     }
 
     public override long GetS64()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 8, out var at))
+            return BinaryPrimitives.ReadInt64LittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 8);
         return BinaryPrimitives.ReadInt64LittleEndian(_buff);
     }
 
     public override float GetF32()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 4, out var at))
+            return BinaryPrimitives.ReadSingleLittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 4);
         return BinaryPrimitives.ReadSingleLittleEndian(_buff);
     }
 
     public override double GetF64()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 8, out var at))
+            return BinaryPrimitives.ReadDoubleLittleEndian(at);
         IOUtil.ReadToEnd(_stream, _buff, 0, 8);
         return BinaryPrimitives.ReadDoubleLittleEndian(_buff);
     }
@@ -141,6 +162,8 @@ public class InputStream : IInputStream
 
     private int ReadByte()
     {
+        if (MemoryStreamAccess.TryRead(_memory, 1, out var at))
+            return at[0];
         int b = _stream.ReadByte();
         if (b < 0)
             throw new EOFException();

@@ -11,13 +11,21 @@ public class OutputStream : IOutputStream
     private readonly byte[] _buff = new byte[10];
     private Stream _stream;
 
+    // The byte stream again when it is a plain memory stream, whose buffer takes fixed-width values in place.
+    private MemoryStream? _memory;
+
     public OutputStream(Stream stream, IExternalizableFactory? factory)
         : base(factory)
     {
         _stream = stream;
+        _memory = MemoryStreamAccess.Plain(stream);
     }
 
-    public void SetStream(Stream stream) => _stream = stream;
+    public void SetStream(Stream stream)
+    {
+        _stream = stream;
+        _memory = MemoryStreamAccess.Plain(stream);
+    }
 
     public Stream GetStream() => _stream;
 
@@ -49,56 +57,104 @@ public class OutputStream : IOutputStream
 
     public override void PutRawData(byte[] bytes, int offset, int count) => _stream.Write(bytes, offset, count);
 
-    public override void PutBool(bool value) => _stream.WriteByte(value ? (byte)1 : (byte)0);
+    public override void PutBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
 
-    public override void PutU8(byte value) => _stream.WriteByte(value);
+    public override void PutU8(byte value) => WriteByte(value);
 
-    public override void PutS8(sbyte value) => _stream.WriteByte((byte)value);
+    public override void PutS8(sbyte value) => WriteByte((byte)value);
+
+    private void WriteByte(byte value)
+    {
+        if (MemoryStreamAccess.TryWrite(_memory, 1, out var at))
+            at[0] = value;
+        else
+            _stream.WriteByte(value);
+    }
 
     public override void PutU16(ushort value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 2, out var at))
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteUInt16LittleEndian(_buff, value);
         _stream.Write(_buff, 0, 2);
     }
 
     public override void PutS16(short value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 2, out var at))
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteInt16LittleEndian(_buff, value);
         _stream.Write(_buff, 0, 2);
     }
 
     public override void PutU32(uint value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 4, out var at))
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteUInt32LittleEndian(_buff, value);
         _stream.Write(_buff, 0, 4);
     }
 
     public override void PutS32(int value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 4, out var at))
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteInt32LittleEndian(_buff, value);
         _stream.Write(_buff, 0, 4);
     }
 
     public override void PutU64(ulong value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 8, out var at))
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteUInt64LittleEndian(_buff, value);
         _stream.Write(_buff, 0, 8);
     }
 
     public override void PutS64(long value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 8, out var at))
+        {
+            BinaryPrimitives.WriteInt64LittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteInt64LittleEndian(_buff, value);
         _stream.Write(_buff, 0, 8);
     }
 
     public override void PutF32(float value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 4, out var at))
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteSingleLittleEndian(_buff, value);
         _stream.Write(_buff, 0, 4);
     }
 
     public override void PutF64(double value)
     {
+        if (MemoryStreamAccess.TryWrite(_memory, 8, out var at))
+        {
+            BinaryPrimitives.WriteDoubleLittleEndian(at, value);
+            return;
+        }
         BinaryPrimitives.WriteDoubleLittleEndian(_buff, value);
         _stream.Write(_buff, 0, 8);
     }
@@ -196,6 +252,9 @@ public class OutputStream : IOutputStream
                 break;
             }
         }
-        _stream.Write(_buff, 0, n);
+        if (MemoryStreamAccess.TryWrite(_memory, n, out var at))
+            _buff.AsSpan(0, n).CopyTo(at);
+        else
+            _stream.Write(_buff, 0, n);
     }
 }

@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Halvorin.IO;
+
+/// <summary>
+/// Reads and writes a plain memory stream's own buffer, position and length in place, so that a fixed-width value
+/// costs a copy instead of a call through the stream. Because the stream's own state moves, every reader, writer and
+/// owner that shares the stream sees exactly the position and length that the stream's Write or Read would leave.
+/// </summary>
+internal static class MemoryStreamAccess
+{
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_buffer")]
+    private static extern ref byte[] BufferOf(MemoryStream stream);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_position")]
+    private static extern ref int PositionOf(MemoryStream stream);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_length")]
+    private static extern ref int LengthOf(MemoryStream stream);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_capacity")]
+    private static extern ref int CapacityOf(MemoryStream stream);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_writable")]
+    private static extern ref bool WritableOf(MemoryStream stream);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_isOpen")]
+    private static extern ref bool IsOpenOf(MemoryStream stream);
+
+    // A runtime whose memory stream keeps its state otherwise leaves every stream on the ordinary calls.
+    private static readonly bool s_usable = Probe();
+
+    /// <summary>The stream as a memory stream whose state may be worked on in place, or null when its own
+    /// operations must run (another kind of stream, or a memory stream whose subclass may change them).</summary>
+    public static MemoryStream? Plain(Stream stream) =>
+        s_usable && (stream.GetType() == typeof(MemoryStream) || stream is Halvorin.MemoryStreamObjectPool.AutoRelease)
+            ? (MemoryStream)stream
+            : null;
+
+    /// <summary>Claims the next <paramref name="count"/> bytes at the position, as a write of that many bytes would:
+    /// the position moves past them and the length grows to cover them. False, with nothing changed, where the write
+    /// must go through the stream: a closed or read-only stream, a position past the end (the gap is zeroed
+    /// there), or a buffer that must grow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryWrite(MemoryStream? stream, int count, out Span<byte> bytes)
+    {
+        // Closing a memory stream also makes it read-only, so the one flag covers both.
+        if (stream is not null && WritableOf(stream))
+        {
+            ref int position = ref PositionOf(stream);
+            ref int length = ref LengthOf(stream);
+            int at = position, size = length;
+            if (at <= size && count <= CapacityOf(stream) - at)
+            {
+                // A memory stream's capacity never exceeds its buffer, so the range lies inside it.
+                bytes = MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(BufferOf(stream)), at), count);
+                int end = at + count;
+                position = end;
+                if (end > size)
+                    length = end;
+                return true;
+            }
+        }
+        bytes = default;
+        return false;
+    }
+
+    /// <summary>Takes the next <paramref name="count"/> bytes at the position, as a read would. False, with nothing
+    /// changed, when the stream is closed or fewer bytes are left: the stream's own reads then take what there is
+    /// and report the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryRead(MemoryStream? stream, int count, out ReadOnlySpan<byte> bytes)
+    {
+        if (stream is not null && IsOpenOf(stream))
+        {
+            ref int position = ref PositionOf(stream);
+            int at = position;
+            if (count <= LengthOf(stream) - at)
+            {
+                bytes = BufferOf(stream).AsSpan(at, count);
+                position = at + count;
+                return true;
+            }
+        }
+        bytes = default;
+        return false;
+    }
+
+    private static bool Probe()
+    {
+        try
+        {
+            var grown = new MemoryStream();
+            grown.Write([1, 2, 3]);
+            grown.Position = 1;
+            if (PositionOf(grown) != 1 || LengthOf(grown) != 3 || CapacityOf(grown) != grown.Capacity
+                || !ReferenceEquals(BufferOf(grown), grown.GetBuffer()) || !WritableOf(grown) || !IsOpenOf(grown))
+                return false;
+            // A stream over part of an array counts its position and length from the array's start.
+            var window = new MemoryStream(new byte[8], 2, 4, writable: false);
+            window.Position = 1;
+            if (PositionOf(window) != 3 || LengthOf(window) != 6 || CapacityOf(window) != 6 || WritableOf(window))
+                return false;
+            grown.Dispose();
+            return !IsOpenOf(grown) && !WritableOf(grown);
+        }
+        catch (MissingFieldException)
+        {
+            return false;
+        }
+    }
+}
