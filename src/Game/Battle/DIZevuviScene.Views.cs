@@ -36,9 +36,17 @@ public partial class DIZevuviScene
         }
         if (view is QHAIActor)
         {
+            // Units already in sight were left off the small map while there was no actor; the actor itself
+            // joins it once its model has loaded.
+            var map = SmallMap;
             LoopBattleObject(v =>
             {
-                (v as QHAIUnit)?.BattleReady();
+                if (v is QHAIUnit unit)
+                {
+                    if (unit != view)
+                        map?.AddUnit(unit);
+                    unit.BattleReady();
+                }
                 return true;
             });
         }

@@ -97,6 +97,30 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void UnitsInSightBeforeTheActorArrivesReachTheSmallMapToo()
+    {
+        var map = new SmallMapHud();
+        HudManager.Instance.SmallMap = map;
+        try
+        {
+            world.AddUnit(200, BattleWorld.MonsterUnit, 5, 5);
+            world.AddUnit(201, BattleWorld.NpcUnit, 6, 6);
+            world.Frame(scene);
+            Assert.Equal(0, map.TrackedUnits);
+            EnterWithActor();
+            world.AddUnit(202, BattleWorld.MonsterUnit, 7, 7);
+            world.Frame(scene);
+            // The two early ones, the actor and the late one.
+            Assert.Equal(4, map.TrackedUnits);
+        }
+        finally
+        {
+            map.Clear(true, false);
+            HudManager.ResetInstance();
+        }
+    }
+
+    [Fact]
     public void AfterTheZoneIsLeftTapsOnTheGroundAreIgnored()
     {
         var actor = EnterWithActor();
