@@ -56,6 +56,26 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ALayerChangedOrAColliderReEnabledIsFoundWhereItIsNowAndTiesGoToTheLastAdded()
+    {
+        var g = Ground(4, 0f);
+        var down = new Ray(new Vector3(1, 10, 1), Vector3.Down);
+        g.SceneObject.Layer = Layers.Water;
+        Assert.False(Physics.Raycast(down, out _, 500, Layers.Mask(Layers.NavLayer)));
+        Assert.True(Physics.Raycast(down, out _, 500, Layers.Mask(Layers.Water)));
+        // A second ground on the same plane on another layer: both meet the ray at 10, the later one wins.
+        var second = Ground(4, 0f);
+        var both = Layers.Mask(Layers.Water) | Layers.Mask(Layers.NavLayer);
+        Assert.True(Physics.Raycast(down, out var hit, 500, both));
+        Assert.Same(second, hit.Collider);
+        // Switched off and on again, the first is now the later one.
+        g.Enabled = false;
+        g.Enabled = true;
+        Assert.True(Physics.Raycast(down, out hit, 500, both));
+        Assert.Same(g, hit.Collider);
+    }
+
+    [Fact]
     public void BoxesAreHitInTheirPlacementAndAllComeNearestFirst()
     {
         var far = new SceneObject("far").AddComponent<BoxCollider>();

@@ -31,6 +31,10 @@ public abstract class Collider : Behaviour
     /// <summary>Triggers are hit unless a query asks to ignore them.</summary>
     public bool IsTrigger;
 
+    // Its place in the scene's order of colliders, and the layer it is kept under there.
+    internal long Sequence;
+    internal int BucketLayer = -1;
+
     /// <summary>The box around the shape in world space.</summary>
     public Bounds WorldBounds
     {

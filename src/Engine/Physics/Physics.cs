@@ -12,14 +12,55 @@ public enum QueryTriggers
 internal sealed class PhysicsScene
 {
     internal readonly List<Collider> Colliders = [];
+    // The same colliders by layer, each list in the order of the whole: a crowd's every unit asks for the ground
+    // under it each frame, and looking through every unit's collider for the ground's few made that grow with the
+    // square of the crowd.
+    private readonly List<Collider>[] _byLayer = new List<Collider>[32];
+    private int _layersVersion = -1;
+    private long _sequence;
 
     public void Add(Collider c)
     {
-        if (!Colliders.Contains(c))
-            Colliders.Add(c);
+        if (Colliders.Contains(c))
+            return;
+        Colliders.Add(c);
+        c.Sequence = ++_sequence;
+        if (_layersVersion == SceneObject.LayersVersion)
+            Bucket(c);
     }
 
-    public void Remove(Collider c) => Colliders.Remove(c);
+    public void Remove(Collider c)
+    {
+        if (!Colliders.Remove(c))
+            return;
+        if (_layersVersion == SceneObject.LayersVersion && c.BucketLayer >= 0)
+            _byLayer[c.BucketLayer].Remove(c);
+        c.BucketLayer = -1;
+    }
+
+    /// <summary>The colliders by layer, sorted again when some object changed its layer.</summary>
+    internal List<Collider>[] ByLayer
+    {
+        get
+        {
+            if (_layersVersion != SceneObject.LayersVersion)
+            {
+                foreach (var list in _byLayer)
+                    list?.Clear();
+                foreach (var c in Colliders)
+                    Bucket(c);
+                _layersVersion = SceneObject.LayersVersion;
+            }
+            return _byLayer;
+        }
+    }
+
+    private void Bucket(Collider c)
+    {
+        var layer = c.SceneObject.Layer;
+        (_byLayer[layer] ??= []).Add(c);
+        c.BucketLayer = layer;
+    }
 }
 
 /// <summary>Ray casts against the enabled colliders of active objects, filtered by a layer mask.</summary>
@@ -35,19 +76,27 @@ public static class Physics
         hit = default;
         var found = false;
         var best = maxDistance;
-        var list = Colliders;
-        for (var i = 0; i < list.Count; i++)
+        var winner = 0L;
+        var layers = World.Current.Physics.ByLayer;
+        for (var layer = 0; layer < layers.Length; layer++)
         {
-            var c = list[i];
-            if (!Accepts(c, layerMask, triggers))
+            if ((layerMask & (1 << layer)) == 0 || layers[layer] is not { } list)
                 continue;
-            if (!c.WorldBounds.IntersectRay(ray, out var enter) || enter > best)
-                continue;
-            if (c.Cast(ray, best, out var h) && h.Distance <= best)
+            for (var i = 0; i < list.Count; i++)
             {
-                best = h.Distance;
-                hit = h;
-                found = true;
+                var c = list[i];
+                if (!Accepts(c, layerMask, triggers))
+                    continue;
+                if (!c.WorldBounds.IntersectRay(ray, out var enter) || enter > best)
+                    continue;
+                // Of hits at the same distance the one added last wins, whichever layer is looked through first.
+                if (c.Cast(ray, best, out var h) && (h.Distance < best || h.Distance == best && (!found || c.Sequence > winner)))
+                {
+                    best = h.Distance;
+                    hit = h;
+                    winner = c.Sequence;
+                    found = true;
+                }
             }
         }
         return found;

@@ -43,6 +43,9 @@ public sealed class SceneObject : EngineObject
 
     public Transform Transform { get; private set; }
 
+    /// <summary>Counts changes of any object's layer, for what keeps objects by layer.</summary>
+    internal static int LayersVersion { get; private set; }
+
     public int Layer
     {
         get => layer;
@@ -50,6 +53,8 @@ public sealed class SceneObject : EngineObject
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
+            if (layer != value)
+                LayersVersion++;
             layer = value;
         }
     }
