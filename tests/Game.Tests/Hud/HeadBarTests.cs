@@ -84,6 +84,23 @@ public sealed class HeadBarTests : OverlayFixture
     }
 
     [Fact]
+    public void ABarTakenAgainShowsNothingOfItsLastUnit()
+    {
+        var bar = Take();
+        bar.SetName("Ann", 0x4DD3FFFFu);
+        bar.SetGuild("Tide", false);
+        var label = bar.LabelText!;
+        bar.Remove();
+        // The pooled label goes back empty: whichever bar takes it next would show it until given a name.
+        Assert.Equal("", label.Text);
+        var again = Take();
+        Assert.Same(bar, again);
+        Assert.Equal("", again.LabelText!.Text);
+        again.SetName("Wolf", 0xFF5858FFu);
+        Assert.Equal("<color=#ff5858ff>Wolf</color>", again.LabelText.Text);
+    }
+
+    [Fact]
     public void NamesTakeTheirColourFromTheForce()
     {
         using var stage = new Quellhaven.Game.Battle.UnitStage();

@@ -506,6 +506,11 @@ public sealed class BattleInfoBar : Behaviour
         Parent = null;
         Transform.SetParent(BattleInfoBarManager.CacheNode, true);
         TextLabel.Remove(LabelText);
+        // The name goes before the title and guild are cleared, so their rebuild leaves the pooled label empty:
+        // the next bar to take it would show this unit's name until its own is set.
+        mNameStr = "";
+        mNameColor = "";
+        mIsShowName = true;
         SetTitle(0, "");
         SetGuild(null, false);
         SetPractice(0);
@@ -514,9 +519,6 @@ public sealed class BattleInfoBar : Behaviour
         // A cached bar shows no sign, and a bar taken again starts with no outstanding hide request.
         RefreshNpcSign();
         SetMonsterType(MonsterType.Null);
-        mNameStr = "";
-        mNameColor = "";
-        mIsShowName = true;
         if (ReferenceEquals(BattleInfoBarManager.ActorInfoBar, this))
             BattleInfoBarManager.ActorInfoBar = null;
     }
