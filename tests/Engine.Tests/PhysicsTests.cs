@@ -92,6 +92,10 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(-1f, hit.Normal.Z, 3);
         var all = Physics.RaycastAll(ray);
         Assert.Equal([near, far], all.Select(h => h.Collider));
+        // The form that fills a list gives the same, in place of what the list held.
+        var hits = new List<RaycastHit> { default, default, default };
+        Assert.Equal(2, Physics.RaycastAll(ray, hits));
+        Assert.Equal([near, far], hits.Select(h => h.Collider));
         Assert.True(far.Raycast(ray, out var single, 100));
         Assert.Equal(9.5f, single.Distance, 3);
         Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.Back), out _));

@@ -153,9 +153,12 @@ public sealed class Bundle : EngineObject
         if (entry is null)
             return null;
         using var s = entry.Open();
-        using var copy = new MemoryStream();
+        // Room for the size the entry gives, so a large model is not copied through every doubling; deflate packs
+        // at most about a thousand to one, so a greater size is a lie and only the bytes that come are taken.
+        var room = (int)Math.Min(entry.Length, Math.Min(entry.CompressedLength * 1032L + 64, Array.MaxLength));
+        using var copy = new MemoryStream(Math.Max(room, 0));
         s.CopyTo(copy);
-        return copy.ToArray();
+        return copy.TryGetBuffer(out var whole) && whole.Count == whole.Array!.Length ? whole.Array : copy.ToArray();
     }
 
     private EngineObject[] ReadAt(int i)

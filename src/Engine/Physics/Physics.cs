@@ -112,6 +112,14 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
     {
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask, triggers);
+        return [.. hits];
+    }
+
+    /// <summary>Every collider the ray meets, nearest first, in place of what the list held; for a cast made every frame.</summary>
+    public static int RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hits.Clear();
         foreach (var c in Colliders)
         {
             if (!Accepts(c, layerMask, triggers) || !c.WorldBounds.IntersectRay(ray, out var enter) || enter > maxDistance)
@@ -119,9 +127,11 @@ public static class Physics
             if (c.Cast(ray, maxDistance, out var h))
                 hits.Add(h);
         }
-        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        return [.. hits];
+        hits.Sort(ByDistance);
+        return hits.Count;
     }
+
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         RaycastAll(new Ray(origin, direction), maxDistance, layerMask);

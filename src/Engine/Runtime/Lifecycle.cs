@@ -28,13 +28,15 @@ internal sealed class Lifecycle
         if (want == so.ActiveInHierarchyFlag)
             return;
         so.ActiveInHierarchyFlag = want;
-        foreach (var c in so.Components.ToArray())
-        {
-            if (so.ActiveInHierarchyFlag != want)
-                break;
-            RefreshComponent(c);
-        }
-        foreach (var child in t.Children.ToArray())
+        using (var components = new ListCopy<Component>(so.Components))
+            foreach (var c in components)
+            {
+                if (so.ActiveInHierarchyFlag != want)
+                    break;
+                RefreshComponent(c);
+            }
+        using var children = new ListCopy<Transform>(t.Children);
+        foreach (var child in children)
         {
             if (so.ActiveInHierarchyFlag != want)
                 break;
@@ -139,19 +141,21 @@ internal sealed class Lifecycle
 
         static void Notify(Transform t)
         {
-            foreach (var c in t.SceneObject.Components.ToArray())
-                if (c.Created && !c.IsDestroyed)
-                {
-                    try
+            using (var components = new ListCopy<Component>(t.SceneObject.Components))
+                foreach (var c in components)
+                    if (c.Created && !c.IsDestroyed)
                     {
-                        c.OnParentChanged();
+                        try
+                        {
+                            c.OnParentChanged();
+                        }
+                        catch (Exception e)
+                        {
+                            EngineLog.Exception(e, c);
+                        }
                     }
-                    catch (Exception e)
-                    {
-                        EngineLog.Exception(e, c);
-                    }
-                }
-            foreach (var child in t.Children.ToArray())
+            using var children = new ListCopy<Transform>(t.Children);
+            foreach (var child in children)
                 Notify(child);
         }
     }
@@ -260,40 +264,44 @@ internal sealed class Lifecycle
 
     private void DisableAll(Transform t)
     {
-        foreach (var c in t.SceneObject.Components.ToArray())
-            if (c is Behaviour b)
-            {
-                b.StopAllRoutines();
-                RefreshBehaviour(b);
-            }
-        foreach (var child in t.Children.ToArray())
+        using (var components = new ListCopy<Component>(t.SceneObject.Components))
+            foreach (var c in components)
+                if (c is Behaviour b)
+                {
+                    b.StopAllRoutines();
+                    RefreshBehaviour(b);
+                }
+        using var children = new ListCopy<Transform>(t.Children);
+        foreach (var child in children)
             DisableAll(child);
     }
 
     private static void DestroyHooks(Transform t)
     {
         var world = World.Current;
-        foreach (var c in t.SceneObject.Components.ToArray())
-        {
-            if (c.IsDestroyed)
-                continue;
-            if (c.Created)
+        using (var components = new ListCopy<Component>(t.SceneObject.Components))
+            foreach (var c in components)
             {
-                try
+                if (c.IsDestroyed)
+                    continue;
+                if (c.Created)
                 {
-                    c.OnDestroy();
+                    try
+                    {
+                        c.OnDestroy();
+                    }
+                    catch (Exception e)
+                    {
+                        EngineLog.Exception(e, c);
+                    }
                 }
-                catch (Exception e)
-                {
-                    EngineLog.Exception(e, c);
-                }
+                if (c is Behaviour b)
+                    world.Timers.Cancel(b, null);
+                c.IsDestroyed = true;
             }
-            if (c is Behaviour b)
-                world.Timers.Cancel(b, null);
-            c.IsDestroyed = true;
-        }
-        foreach (var child in t.Children.ToArray())
-            DestroyHooks(child);
+        using (var children = new ListCopy<Transform>(t.Children))
+            foreach (var child in children)
+                DestroyHooks(child);
         t.SceneObject.ActiveInHierarchyFlag = false;
         t.SceneObject.IsDestroyed = true;
     }

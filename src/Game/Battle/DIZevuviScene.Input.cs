@@ -31,10 +31,9 @@ public partial class DIZevuviScene
         f = f == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(f);
         var r = new Vector3(f.Z, 0, -f.X);
         var q = p + r * dx + f * dy;
-        var zp = Extensions.UnityPos2ZonePos(TotalHeight, p);
-        var zq = Extensions.UnityPos2ZonePos(TotalHeight, q);
-        dx = zq.x - zp.x;
-        dy = zq.y - zp.y;
+        // The zone positions of both points, as UnityPos2ZonePos gives them, without its objects each frame.
+        dx = q.X - p.X;
+        dy = (TotalHeight - q.Z) - (TotalHeight - p.Z);
         var m = Math.Max(Math.Abs(dx), Math.Abs(dy));
         if (m > 1)
         {

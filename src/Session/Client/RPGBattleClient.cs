@@ -98,7 +98,9 @@ public class RPGBattleClient : AbstractBattle
             var codec = RPGClientBattleManager.BattleCodec;
             if (codec == null || !codec.doEncode(message, out var bytes))
                 return;
-            game_client.Notify(new ClientBattleAction { c2s_battleAction = bytes.ToArray() });
+            // The encoder's array is the message's own: it is sent as it is rather than copied again.
+            var body = bytes is { Array: { } whole, Offset: 0 } && bytes.Count == whole.Length ? whole : bytes.ToArray();
+            game_client.Notify(new ClientBattleAction { c2s_battleAction = body });
         }
         catch (Exception e)
         {

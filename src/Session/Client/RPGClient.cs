@@ -29,6 +29,9 @@ public partial class RPGClient : Disposable
     readonly TypeCodec? pong_codec;
     readonly TypeCodec? ping_codec;
     readonly List<RPGClientModule> mModules = [];
+    // The modules as they stood when last changed: each frame walks a copy, since a module may add another, and
+    // this one is made again only after a change.
+    RPGClientModule[]? mModuleSnapshot;
     readonly SyncMessageQueue<System.Action> tasks = new();
 
     public RPGClient(IExternalizableFactory codec, ClientInfo? client, NetClock? clock = null)
@@ -92,7 +95,10 @@ public partial class RPGClient : Disposable
     public void AddModule(RPGClientModule module)
     {
         if (!mModules.Contains(module))
+        {
             mModules.Add(module);
+            mModuleSnapshot = null;
+        }
     }
 
     /// <summary>Runs the action in the next <see cref="Update"/>; callable from any thread.</summary>
@@ -102,23 +108,27 @@ public partial class RPGClient : Disposable
     {
         if (IsAutoUpdateBattle)
             current_battle?.BeginUpdate(intervalMS);
-        tasks.ProcessMessages(task =>
-        {
-            try
-            {
-                task();
-            }
-            catch (Exception e)
-            {
-                DoError(e);
-            }
-        });
+        tasks.ProcessMessages(mRunTask ??= RunTask);
         gate_client.Update();
         game_client.Update();
         if (IsAutoUpdateBattle)
             current_battle?.Update();
-        foreach (var module in mModules.ToArray())
+        foreach (var module in mModuleSnapshot ??= mModules.ToArray())
             module.Update(intervalMS);
+    }
+
+    Action<System.Action>? mRunTask;
+
+    void RunTask(System.Action task)
+    {
+        try
+        {
+            task();
+        }
+        catch (Exception e)
+        {
+            DoError(e);
+        }
     }
 
     protected virtual void DoError(Exception e)
@@ -173,5 +183,6 @@ public partial class RPGClient : Disposable
         foreach (var module in mModules.ToArray())
             module.Dispose();
         mModules.Clear();
+        mModuleSnapshot = null;
     }
 }

@@ -10,39 +10,53 @@ public partial class ZoneLayer
 
     public bool ForEachNearObjects<T>(float x, float y, SpaceDivision.ObjectForEachAction<T> callback)
     {
-        if (mSpaceDiv != null)
-            return mSpaceDiv.ForEachNearObjects(x, y, callback);
-        return ForEachAllObjects(callback);
+        var visitor = new SpaceDivision.ActionVisitor<T>(callback);
+        return ForEachNearObjects<T, SpaceDivision.ActionVisitor<T>>(x, y, ref visitor);
     }
 
     public bool ForEachNearObjects<T>(float x, float y, float r, SpaceDivision.ObjectForEachAction<T> callback)
     {
-        if (mSpaceDiv != null)
-            return mSpaceDiv.ForEachNearObjects(x, y, r, callback);
-        return ForEachAllObjects(callback);
+        var visitor = new SpaceDivision.ActionVisitor<T>(callback);
+        return ForEachNearObjects<T, SpaceDivision.ActionVisitor<T>>(x, y, r, ref visitor);
     }
 
     public bool ForEachNearObjectsRect<T>(float x1, float y1, float x2, float y2, SpaceDivision.ObjectForEachAction<T> callback)
     {
-        if (mSpaceDiv != null)
-            return mSpaceDiv.ForEachNearObjectsRect(x1, y1, x2, y2, callback);
-        return ForEachAllObjects(callback);
+        var visitor = new SpaceDivision.ActionVisitor<T>(callback);
+        return ForEachNearObjectsRect<T, SpaceDivision.ActionVisitor<T>>(x1, y1, x2, y2, ref visitor);
     }
 
-    private bool ForEachAllObjects<T>(SpaceDivision.ObjectForEachAction<T> callback)
+    // The visitor forms serve the queries run every frame, which then allocate nothing.
+    public bool ForEachNearObjects<T, TVisitor>(float x, float y, ref TVisitor visitor) where TVisitor : struct, SpaceDivision.INearVisitor<T>
+    {
+        if (mSpaceDiv != null)
+            return mSpaceDiv.ForEachNearObjects<T, TVisitor>(x, y, ref visitor);
+        return ForEachAllObjects<T, TVisitor>(ref visitor);
+    }
+
+    public bool ForEachNearObjects<T, TVisitor>(float x, float y, float r, ref TVisitor visitor) where TVisitor : struct, SpaceDivision.INearVisitor<T>
+    {
+        if (mSpaceDiv != null)
+            return mSpaceDiv.ForEachNearObjects<T, TVisitor>(x, y, r, ref visitor);
+        return ForEachAllObjects<T, TVisitor>(ref visitor);
+    }
+
+    public bool ForEachNearObjectsRect<T, TVisitor>(float x1, float y1, float x2, float y2, ref TVisitor visitor) where TVisitor : struct, SpaceDivision.INearVisitor<T>
+    {
+        if (mSpaceDiv != null)
+            return mSpaceDiv.ForEachNearObjectsRect<T, TVisitor>(x1, y1, x2, y2, ref visitor);
+        return ForEachAllObjects<T, TVisitor>(ref visitor);
+    }
+
+    private bool ForEachAllObjects<T, TVisitor>(ref TVisitor visitor) where TVisitor : struct, SpaceDivision.INearVisitor<T>
     {
         if (mObjectes == null)
             return false;
         var list = mObjectes.List;
-        bool cancel = false;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (i < list.Count && list[i] is T t)
-            {
-                callback(t, ref cancel);
-                if (cancel)
-                    return true;
-            }
+            if (i < list.Count && list[i] is T t && visitor.Visit(t))
+                return true;
         }
         return false;
     }
@@ -56,41 +70,44 @@ public partial class ZoneLayer
 
     public bool ForEachNearStaticBlock(float x, float y, float r, SpaceDivision.ObjectForEachAction<IZoneObject> callback)
     {
+        var visitor = new SpaceDivision.ActionVisitor<IZoneObject>(callback);
+        return ForEachNearStaticBlock(x, y, r, ref visitor);
+    }
+
+    public bool ForEachNearStaticBlock<TVisitor>(float x, float y, float r, ref TVisitor visitor) where TVisitor : struct, SpaceDivision.INearVisitor<IZoneObject>
+    {
         if (mSpaceDiv != null)
         {
-            return mSpaceDiv.ForEachNearObjects<IZoneObject>(x, y, r, (IZoneObject o, ref bool cancel) =>
-            {
-                if (IsStaticBlocker(o))
-                    callback(o, ref cancel);
-            });
+            var blockers = new StaticBlockers<TVisitor> { Inner = visitor };
+            var stopped = mSpaceDiv.ForEachNearObjects<IZoneObject, StaticBlockers<TVisitor>>(x, y, r, ref blockers);
+            visitor = blockers.Inner;
+            return stopped;
         }
-        bool cancel = false;
         if (mObjectes != null)
         {
             var list = mObjectes.List;
             for (int i = list.Count - 1; i >= 0; i--)
             {
-                if (i < list.Count && list[i] is ZoneUnit u && IsStaticBlocker(u))
-                {
-                    callback(u, ref cancel);
-                    if (cancel)
-                        return true;
-                }
+                if (i < list.Count && list[i] is ZoneUnit u && IsStaticBlocker(u) && visitor.Visit(u))
+                    return true;
             }
         }
         if (mFlags != null)
         {
             foreach (var f in mFlags.Values)
             {
-                if (f is ZoneEditorDecoration d && IsStaticBlocker(d))
-                {
-                    callback(d, ref cancel);
-                    if (cancel)
-                        return true;
-                }
+                if (f is ZoneEditorDecoration d && IsStaticBlocker(d) && visitor.Visit(d))
+                    return true;
             }
         }
         return false;
+    }
+
+    private struct StaticBlockers<TVisitor> : SpaceDivision.INearVisitor<IZoneObject> where TVisitor : struct, SpaceDivision.INearVisitor<IZoneObject>
+    {
+        public TVisitor Inner;
+
+        public bool Visit(IZoneObject obj) => IsStaticBlocker(obj) && Inner.Visit(obj);
     }
 
     // ---- touch tests ----
@@ -119,36 +136,54 @@ public partial class ZoneLayer
 
     public ZoneUnit? TryTouchUnit(ZoneUnit src, float x, float y)
     {
-        ZoneUnit? found = null;
-        ForEachNearObjects<ZoneObject>(x, y, src.BodySize, (ZoneObject o, ref bool cancel) =>
+        var query = new TouchUnitQuery { Layer = this, Src = src, X = x, Y = y };
+        ForEachNearObjects<ZoneObject, TouchUnitQuery>(x, y, src.BodySize, ref query);
+        return query.Found;
+    }
+
+    private struct TouchUnitQuery : SpaceDivision.INearVisitor<ZoneObject>
+    {
+        public ZoneLayer Layer;
+        public ZoneUnit Src;
+        public float X, Y;
+        public ZoneUnit? Found;
+
+        public bool Visit(ZoneObject o)
         {
-            if (!ReferenceEquals(o, src) && o is ZoneUnit u && u.TouchObj && TryTouchObject2(src, x, y, u))
+            if (!ReferenceEquals(o, Src) && o is ZoneUnit u && u.TouchObj && Layer.TryTouchObject2(Src, X, Y, u))
             {
-                found = u;
-                cancel = true;
+                Found = u;
+                return true;
             }
-        });
-        return found;
+            return false;
+        }
     }
 
     public IZoneObject? TryTouchStaticBlock(ZoneUnit src, float x, float y)
     {
-        IZoneObject? found = null;
-        ForEachNearStaticBlock(x, y, src.BodySize, (IZoneObject o, ref bool cancel) =>
+        var query = new StaticBlockQuery { Layer = this, Src = src };
+        ForEachNearStaticBlock(x, y, src.BodySize, ref query);
+        return query.Found;
+    }
+
+    private struct StaticBlockQuery : SpaceDivision.INearVisitor<IZoneObject>
+    {
+        public ZoneLayer Layer;
+        public ZoneUnit Src;
+        public IZoneObject? Found;
+
+        public bool Visit(IZoneObject o)
         {
             bool hit = o switch
             {
-                ZoneUnit u => TouchObject2(src, u),
-                ZoneEditorDecoration d => d.Touch(src),
+                ZoneUnit u => Layer.TouchObject2(Src, u),
+                ZoneEditorDecoration d => d.Touch(Src),
                 _ => false,
             };
             if (hit)
-            {
-                found = o;
-                cancel = true;
-            }
-        });
-        return found;
+                Found = o;
+            return hit;
+        }
     }
 
     public IZoneObject? TouchStaticBlock(ZoneUnit src) => TryTouchStaticBlock(src, src.X, src.Y);
@@ -185,16 +220,25 @@ public partial class ZoneLayer
 
     public virtual ZoneItem? GetNearPickableItem(ZoneActor owner, float range, bool no_touch)
     {
-        ZoneItem? found = null;
-        ForEachNearObjects<ZoneItem>(owner.X, owner.Y, range, (ZoneItem item, ref bool cancel) =>
+        var query = new PickableItemQuery { Layer = this, Owner = owner, NoTouch = no_touch };
+        ForEachNearObjects<ZoneItem, PickableItemQuery>(owner.X, owner.Y, range, ref query);
+        return query.Found;
+    }
+
+    private struct PickableItemQuery : SpaceDivision.INearVisitor<ZoneItem>
+    {
+        public ZoneLayer Layer;
+        public ZoneActor Owner;
+        public bool NoTouch;
+        public ZoneItem? Found;
+
+        public bool Visit(ZoneItem item)
         {
-            if (IsPickableItem(owner, item, no_touch))
-            {
-                found = item;
-                cancel = true;
-            }
-        });
-        return found;
+            if (!Layer.IsPickableItem(Owner, item, NoTouch))
+                return false;
+            Found = item;
+            return true;
+        }
     }
 
     // ---- flags ----

@@ -128,5 +128,8 @@ public abstract class Font : EngineObject
     public static readonly IReadOnlyList<string> DefaultFamilies = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif"];
 
     /// <summary>The engine's own sans face with the system's fallbacks.</summary>
-    public static DynamicFont Default => DynamicFont.Shared(DefaultFamilies, 16);
+    public static DynamicFont Default => s_default ??= DynamicFont.Shared(DefaultFamilies, 16);
+
+    // Every text without a font of its own asks for this one each time it is laid out.
+    private static DynamicFont? s_default;
 }

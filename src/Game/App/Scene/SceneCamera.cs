@@ -465,6 +465,9 @@ public sealed partial class SceneCamera : Behaviour, FingerHandlerInterface, Pin
             mDelta = 0;
     }
 
+    // The occluders between the camera and its target, cast for again every physics step.
+    private readonly List<RaycastHit> mHits = [];
+
     protected override void OnPhysicsStep()
     {
         if (mainCamera is null)
@@ -480,7 +483,8 @@ public sealed partial class SceneCamera : Behaviour, FingerHandlerInterface, Pin
             mExpiredRaycast.UnionWith(mLastRaycast);
             mLastRaycast.Clear();
         }
-        foreach (var hit in Physics.RaycastAll(a, (b - a) / length, length, OccluderLayerMask))
+        Physics.RaycastAll(new Ray(a, (b - a) / length), mHits, length, OccluderLayerMask);
+        foreach (var hit in mHits)
         {
             var o = hit.Collider.SceneObject;
             mLastRaycast.Add(o);

@@ -79,7 +79,14 @@ public partial class SpaceDivision
             OnObjectRemoved?.Invoke(this, obj.obj);
         }
 
-        public bool ForEachChild<T>(ObjectForEachAction<T> action) => mHead is not null && mHead.ForEach(action);
+        public bool ForEachChild<T>(ObjectForEachAction<T> action)
+        {
+            var visitor = new ActionVisitor<T>(action);
+            return ForEachChild<T, ActionVisitor<T>>(ref visitor);
+        }
+
+        public bool ForEachChild<T, TVisitor>(ref TVisitor visitor) where TVisitor : struct, INearVisitor<T> =>
+            mHead is not null && mHead.ForEach<T, TVisitor>(ref visitor);
 
         public void AsChildNodeList(List<ObjectCellNode> list)
         {
@@ -141,17 +148,18 @@ public partial class SpaceDivision
 
         public bool ForEach<T>(ObjectForEachAction<T> action)
         {
-            bool cancel = false;
+            var visitor = new ActionVisitor<T>(action);
+            return ForEach<T, ActionVisitor<T>>(ref visitor);
+        }
+
+        public bool ForEach<T, TVisitor>(ref TVisitor visitor) where TVisitor : struct, INearVisitor<T>
+        {
             for (var p = this; p is not null;)
             {
                 // The callback may move this entry to another cell; keep the successor first.
                 var following = p.next;
-                if (p.obj is T item)
-                {
-                    action(item, ref cancel);
-                    if (cancel)
-                        return true;
-                }
+                if (p.obj is T item && visitor.Visit(item))
+                    return true;
                 p = following;
             }
             return false;

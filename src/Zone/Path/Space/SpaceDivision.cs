@@ -19,6 +19,26 @@ public partial class SpaceDivision
 
     public delegate void ObjectForEachAction<T>(T obj, ref bool cancel);
 
+    /// <summary>
+    /// A near query's work for each object, held in a struct so that a query run every frame allocates nothing;
+    /// true from <see cref="Visit"/> ends the walk.
+    /// </summary>
+    public interface INearVisitor<in T>
+    {
+        bool Visit(T obj);
+    }
+
+    /// <summary>The callback form of a query, over the visitor form.</summary>
+    public readonly struct ActionVisitor<T>(ObjectForEachAction<T> action) : INearVisitor<T>
+    {
+        public bool Visit(T obj)
+        {
+            bool cancel = false;
+            action(obj, ref cancel);
+            return cancel;
+        }
+    }
+
     private readonly float mCellW;
     private readonly float mCellH;
     private readonly int mXCount;
@@ -137,32 +157,50 @@ public partial class SpaceDivision
 
     public bool ForEachNearObjects<T>(float x, float y, ObjectForEachAction<T> action)
     {
+        var visitor = new ActionVisitor<T>(action);
+        return ForEachNearObjects<T, ActionVisitor<T>>(x, y, ref visitor);
+    }
+
+    public bool ForEachNearObjects<T>(float x, float y, float r, ObjectForEachAction<T> action)
+    {
+        var visitor = new ActionVisitor<T>(action);
+        return ForEachNearObjects<T, ActionVisitor<T>>(x, y, r, ref visitor);
+    }
+
+    public bool ForEachNearObjectsRect<T>(float x1, float y1, float x2, float y2, ObjectForEachAction<T> action)
+    {
+        var visitor = new ActionVisitor<T>(action);
+        return ForEachNearObjectsRect<T, ActionVisitor<T>>(x1, y1, x2, y2, ref visitor);
+    }
+
+    public bool ForEachNearObjects<T, TVisitor>(float x, float y, ref TVisitor visitor) where TVisitor : struct, INearVisitor<T>
+    {
         var cell = GetSpaceCellNode(x, y);
         if (cell is null)
             return false;
-        if (cell.ForEachChild(action))
+        if (cell.ForEachChild<T, TVisitor>(ref visitor))
             return true;
         var nears = cell.nears;
         for (int i = nears.Count - 1; i >= 0; i--)
         {
-            if (nears[i].ForEachChild(action))
+            if (nears[i].ForEachChild<T, TVisitor>(ref visitor))
                 return true;
         }
         return false;
     }
 
-    public bool ForEachNearObjects<T>(float x, float y, float r, ObjectForEachAction<T> action)
+    public bool ForEachNearObjects<T, TVisitor>(float x, float y, float r, ref TVisitor visitor) where TVisitor : struct, INearVisitor<T>
     {
         if (r < mCellW && r < mCellH)
-            return ForEachNearObjects(x, y, action);
+            return ForEachNearObjects<T, TVisitor>(x, y, ref visitor);
         int x1 = Math.Max((int)((x - r) / mCellW) - 1, 0);
         int x2 = Math.Min((int)((x + r) / mCellW) + 1, mXCount - 1);
         int y1 = Math.Max((int)((y - r) / mCellH) - 1, 0);
         int y2 = Math.Min((int)((y + r) / mCellH) + 1, mYCount - 1);
-        return ForEachBlock(x1, y1, x2, y2, action);
+        return ForEachBlock<T, TVisitor>(x1, y1, x2, y2, ref visitor);
     }
 
-    public bool ForEachNearObjectsRect<T>(float x1, float y1, float x2, float y2, ObjectForEachAction<T> action)
+    public bool ForEachNearObjectsRect<T, TVisitor>(float x1, float y1, float x2, float y2, ref TVisitor visitor) where TVisitor : struct, INearVisitor<T>
     {
         if (x1 > x2)
             (x1, x2) = (x2, x1);
@@ -172,16 +210,16 @@ public partial class SpaceDivision
         int bx2 = Math.Min((int)(x2 / mCellW) + 1, mXCount - 1);
         int by1 = Math.Max((int)(y1 / mCellH) - 1, 0);
         int by2 = Math.Min((int)(y2 / mCellH) + 1, mYCount - 1);
-        return ForEachBlock(bx1, by1, bx2, by2, action);
+        return ForEachBlock<T, TVisitor>(bx1, by1, bx2, by2, ref visitor);
     }
 
-    private bool ForEachBlock<T>(int x1, int y1, int x2, int y2, ObjectForEachAction<T> action)
+    private bool ForEachBlock<T, TVisitor>(int x1, int y1, int x2, int y2, ref TVisitor visitor) where TVisitor : struct, INearVisitor<T>
     {
         for (int bx = x1; bx <= x2; bx++)
         {
             for (int by = y1; by <= y2; by++)
             {
-                if (mMatrix[bx, by].ForEachChild(action))
+                if (mMatrix[bx, by].ForEachChild<T, TVisitor>(ref visitor))
                     return true;
             }
         }
