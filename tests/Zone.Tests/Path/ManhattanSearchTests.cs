@@ -297,6 +297,33 @@ public sealed class ManhattanSearchTests
         Assert.Equal(ey, y, 4);
     }
 
+    // Half-cell samples along row 0 fall twice into each cell and look back at the cells already passed: each cell is
+    // still visited once, in a walk started from a predicate of another as in a walk of its own.
+    [Fact]
+    public void ARayWalkVisitsEachCellOnce()
+    {
+        using var astar = Searcher(true, "....", "....");
+        var terrain = astar.ManhattanTerrain;
+        List<(int, int)> Walk(Action? inside = null)
+        {
+            var seen = new List<(int, int)>();
+            terrain.ForEachTerrainRayStep(0.25f, 0.5f, 3.9f, 0.5f, (MapNode node, ref bool _) =>
+            {
+                var n = (AstarManhattan.MMapNode)node;
+                seen.Add((n.BX, n.BY));
+                inside?.Invoke();
+            });
+            return seen;
+        }
+        List<(int, int)> row = [(0, 0), (1, 0), (2, 0), (3, 0)];
+        var inner = new List<List<(int, int)>>();
+        Assert.Equal(row, Walk(() => inner.Add(Walk())));
+        Assert.Equal(4, inner.Count);
+        Assert.All(inner, walk => Assert.Equal(row, walk));
+        Assert.True(terrain.ForEachTerrainRayStep(0.25f, 0.5f, 3.9f, 0.5f, (MapNode node, ref bool stop) => stop = node.PosX > 2));
+        Assert.Equal(row, Walk());
+    }
+
     [Fact]
     public void TouchMapLineSeesWallsAndGetLineTouchPointGivesTheNearest()
     {

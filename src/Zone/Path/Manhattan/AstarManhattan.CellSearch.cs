@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Halvorin.GameData.RTS.Manhattan;
 
@@ -34,7 +35,6 @@ public abstract partial class AstarManhattan
         private struct Cell
         {
             public float g;
-            public float f;
             public float complexity;
             public int father;
             public int first;
@@ -42,16 +42,27 @@ public abstract partial class AstarManhattan
             public ushort capacity;
             public ushort bx;
             public ushort by;
-            public byte state;
         }
 
+        // F as an integer of the same order, so that the heap compares with integer instructions. The order is kept
+        // for every value but NaN, and -0 sorts below +0; F, a sum of costs that are never negative, is neither.
         private struct Entry
         {
-            public float f;
+            public int key;
             public int cell;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static int Key(float f)
+        {
+            int bits = BitConverter.SingleToInt32Bits(f);
+            return bits ^ ((bits >> 31) & int.MaxValue);
+        }
+
         private Cell[] cells = [];
+        // The states lie apart from the cells: most neighbours a search looks at are already open or closed, and a byte
+        // a cell keeps that test within a few cache lines of the father.
+        private byte[] states = [];
         private MMapNode?[] nodes = [];
         private int[] nexts = [];
         private Entry[] heap = [];
@@ -80,7 +91,7 @@ public abstract partial class AstarManhattan
             }
             ref var cell = ref cells[i];
             cell.complexity = node.complexity;
-            cell.state = node.Blocked ? Shut : Normal;
+            states[i] = node.Blocked ? Shut : Normal;
             var list = node.Nexts;
             if (list.Length > cell.capacity)
             {
@@ -128,6 +139,7 @@ public abstract partial class AstarManhattan
             if (cells.Length != total)
             {
                 cells = new Cell[total];
+                states = new byte[total];
                 nodes = new MMapNode?[total];
                 heap = new Entry[total + 2];
                 closed = new int[total];
@@ -153,13 +165,13 @@ public abstract partial class AstarManhattan
                 cell.first = at;
                 if (node is null)
                 {
-                    cell.state = Shut;
+                    states[i] = Shut;
                     continue;
                 }
                 cell.bx = node.bx;
                 cell.by = node.by;
                 cell.complexity = node.complexity;
-                cell.state = node.Blocked ? Shut : Normal;
+                states[i] = node.Blocked ? Shut : Normal;
                 foreach (var next in node.Nexts)
                 {
                     var m = (MMapNode)next;
@@ -184,38 +196,40 @@ public abstract partial class AstarManhattan
             if (ReferenceEquals(srcNode, dstNode))
                 return ret;
             var cells = this.cells;
+            var states = this.states;
             var nexts = this.nexts;
+            var closed = this.closed;
+            // Every cell enters the heap at most once, so its array, with the placeholder and the stop mark of
+            // Pop, always has room: its entries are reached without a bounds check.
+            ref Entry heap = ref MemoryMarshal.GetArrayDataReference(this.heap);
             int src = srcNode.by * xcount + srcNode.bx;
             int dst = dstNode.by * xcount + dstNode.bx;
             int tbx = cells[dst].bx, tby = cells[dst].by;
-            heapCount = 0;
-            closedCount = 0;
+            int count = 0, closedCount = 0;
             ref var first = ref cells[src];
             first.father = src;
             first.g = 0;
-            first.f = 0 + Estimate(ref first, tbx, tby);
-            Push(src, first.f);
+            Push(ref heap, ref count, src, 0 + Estimate(ref first, tbx, tby));
             while (true)
             {
-                int father = Pop();
+                int father = Pop(ref heap, ref count);
                 closed[closedCount++] = father;
+                states[father] = Close;
                 ref var fc = ref cells[father];
-                fc.state = Close;
                 float fg = fc.g, fcomplexity = fc.complexity;
                 int fbx = fc.bx, fby = fc.by;
                 for (int k = fc.first + fc.count - 1; k >= fc.first; k--)
                 {
                     int n = nexts[k];
-                    ref var c = ref cells[n];
                     // Blocked cells stay shut, which is the step test of a Manhattan node.
-                    if (c.state != Normal)
+                    if (states[n] != Normal)
                         continue;
+                    ref var c = ref cells[n];
                     c.father = father;
                     float step = n == father ? 0 : (fbx == c.bx || fby == c.by ? MMapNode.SQRT_ONE : MMapNode.SQRT_TOW) + fcomplexity;
                     c.g = fg + step;
-                    c.f = c.g + Estimate(ref c, tbx, tby);
-                    c.state = Open;
-                    Push(n, c.f);
+                    states[n] = Open;
+                    Push(ref heap, ref count, n, c.g + Estimate(ref c, tbx, tby));
                 }
                 if (father == dst)
                 {
@@ -233,12 +247,12 @@ public abstract partial class AstarManhattan
                         next = wp;
                         cur = cells[cur].father;
                     }
-                    Reset(src, srcNode);
+                    Reset(src, srcNode, count, closedCount);
                     return ret;
                 }
-                if (heapCount <= 1)
+                if (count <= 1)
                 {
-                    Reset(src, srcNode);
+                    Reset(src, srcNode, count, closedCount);
                     return null;
                 }
             }
@@ -252,56 +266,64 @@ public abstract partial class AstarManhattan
             return MathF.Sqrt(dx * dx + dy * dy) + cell.complexity;
         }
 
-        private void Reset(int src, MMapNode srcNode)
+        private void Reset(int src, MMapNode srcNode, int count, int closedCount)
         {
-            for (int i = 0; i < heapCount; i++)
-                cells[heap[i].cell].state = Normal;
+            heapCount = count;
+            this.closedCount = closedCount;
+            for (int i = 0; i < count; i++)
+                states[heap[i].cell] = Normal;
             for (int i = 0; i < closedCount; i++)
-                cells[closed[i]].state = Normal;
+                states[closed[i]] = Normal;
             // Only the source can be searched from while blocked (a grid with nodes on blocked cells); it stays shut.
             if (srcNode.Blocked)
-                cells[src].state = Shut;
+                states[src] = Shut;
         }
 
         // The grid searcher's heap: position 0 holds the first record as a placeholder, which no F is ever below.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private void Push(int cell, float f)
+        private static void Push(ref Entry heap, ref int count, int cell, float f)
         {
-            var h = heap;
-            if (heapCount == 0)
-                h[heapCount++] = new Entry { f = float.NegativeInfinity, cell = cell };
-            int n = heapCount++;
-            while (f < h[n >> 1].f)
+            if (count == 0)
+                Unsafe.Add(ref heap, count++) = new Entry { key = int.MinValue, cell = cell };
+            int key = Key(f);
+            nint n = count++;
+            while (key < Unsafe.Add(ref heap, n >> 1).key)
             {
-                h[n] = h[n >> 1];
+                Unsafe.Add(ref heap, n) = Unsafe.Add(ref heap, n >> 1);
                 n >>= 1;
             }
-            h[n] = new Entry { f = f, cell = cell };
+            Unsafe.Add(ref heap, n) = new Entry { key = key, cell = cell };
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private int Pop()
+        private static int Pop(ref Entry heap, ref int count)
         {
-            var h = heap;
-            int top = h[1].cell;
-            var moved = h[--heapCount];
-            if (heapCount == 1)
+            int top = Unsafe.Add(ref heap, 1).cell;
+            var moved = Unsafe.Add(ref heap, --count);
+            if (count == 1)
                 return top;
             // A right child past the end reads as no smaller than any left one.
-            h[heapCount] = new Entry { f = float.PositiveInfinity };
-            int i = 1;
+            Unsafe.Add(ref heap, count) = new Entry { key = int.MaxValue };
+            // The last record sinks while a child is strictly smaller, taking the smaller child, the left one on a tie.
+            // That is the same as walking the hole down the line of smaller children to the bottom and letting the
+            // record climb back over every record on the line that is not below it; the walk needs no test against the
+            // record, and which child is smaller, a coin toss, is picked without a branch.
+            nint i = 1, end = count;
             while (true)
             {
-                int left = i * 2;
-                if (left >= heapCount)
+                nint left = i * 2;
+                if (left >= end)
                     break;
-                int child = h[left + 1].f < h[left].f ? left + 1 : left;
-                if (!(h[child].f < moved.f))
-                    break;
-                h[i] = h[child];
+                nint child = left + (Unsafe.Add(ref heap, left + 1).key < Unsafe.Add(ref heap, left).key ? 1 : 0);
+                Unsafe.Add(ref heap, i) = Unsafe.Add(ref heap, child);
                 i = child;
             }
-            h[i] = moved;
+            while (i > 1 && Unsafe.Add(ref heap, i >> 1).key >= moved.key)
+            {
+                Unsafe.Add(ref heap, i) = Unsafe.Add(ref heap, i >> 1);
+                i >>= 1;
+            }
+            Unsafe.Add(ref heap, i) = moved;
             return top;
         }
     }

@@ -149,7 +149,9 @@ public abstract partial class AstarManhattan
             float step = Math.Min(cw, ch) * 0.5f;
             float angle = MathVector.getDegree(x0, y0, x1, y1);
             float remaining = MathVector.getDistance(x0, y0, x1, y1);
-            using var visited = ListObjectPool<MMapNode>.AllocAutoRelease();
+            // Every sample moves by the same amount, so it is worked out once: the sums are those of a polar move a sample.
+            float mx = (float)(step * Math.Cos(angle)), my = (float)(step * Math.Sin(angle));
+            using var visited = new VisitedCells(this);
             int lastColumn = -1, lastRow = -1;
             float wx = x0, wy = y0;
             while (true)
@@ -168,7 +170,8 @@ public abstract partial class AstarManhattan
                         return true;
                     lastColumn = c;
                 }
-                MathVector.movePolar(ref wx, ref wy, angle, step);
+                wx += mx;
+                wy += my;
                 remaining -= step;
                 if (!(remaining > 0))
                     return false;
@@ -176,17 +179,72 @@ public abstract partial class AstarManhattan
             }
         }
 
-        private bool Visit(int c, int r, List<MMapNode> visited, ForEachTerrainPredicate predicate)
+        private bool Visit(int c, int r, VisitedCells visited, ForEachTerrainPredicate predicate)
         {
             var node = GetMapNode(c, r);
-            if (node is null || visited.Contains(node))
+            if (node is null || visited.Contains(node, c, r))
                 return false;
             bool stop = false;
             predicate(node, ref stop);
             if (stop)
                 return true;
-            visited.Add(node);
+            visited.Add(node, c, r);
             return false;
+        }
+
+        // A mark a cell for the walk under way, so that a long segment does not search its visited nodes at every
+        // sample; a walk started while the marks are taken (from a predicate, or another thread) keeps a pooled list.
+        private ushort[] ray_marks = [];
+        private ushort ray_mark;
+        private int ray_marks_taken;
+
+        /// <summary>The nodes one ray walk has visited.</summary>
+        private readonly struct VisitedCells : IDisposable
+        {
+            private readonly MTerrain terrain;
+            private readonly ListObjectPool<MMapNode>.AutoRelease? list;
+            private readonly ushort mark;
+
+            public VisitedCells(MTerrain terrain)
+            {
+                this.terrain = terrain;
+                if (Interlocked.CompareExchange(ref terrain.ray_marks_taken, 1, 0) != 0)
+                {
+                    list = ListObjectPool<MMapNode>.AllocAutoRelease();
+                    return;
+                }
+                int cells = terrain.xcount * terrain.ycount;
+                if (terrain.ray_marks.Length != cells)
+                {
+                    terrain.ray_marks = new ushort[cells];
+                    terrain.ray_mark = 0;
+                }
+                if (terrain.ray_mark == ushort.MaxValue)
+                {
+                    Array.Clear(terrain.ray_marks);
+                    terrain.ray_mark = 0;
+                }
+                mark = ++terrain.ray_mark;
+            }
+
+            public bool Contains(MMapNode node, int c, int r) =>
+                list is not null ? list.Contains(node) : terrain.ray_marks[r * terrain.xcount + c] == mark;
+
+            public void Add(MMapNode node, int c, int r)
+            {
+                if (list is not null)
+                    list.Add(node);
+                else
+                    terrain.ray_marks[r * terrain.xcount + c] = mark;
+            }
+
+            public void Dispose()
+            {
+                if (list is not null)
+                    list.Dispose();
+                else
+                    Volatile.Write(ref terrain.ray_marks_taken, 0);
+            }
         }
 
         /// <summary>Calls the predicate for the cells under a shape, or only those wholly inside it with <paramref name="include"/>.</summary>
