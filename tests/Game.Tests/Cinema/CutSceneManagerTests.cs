@@ -49,6 +49,8 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Equal("The tide turns.", cutscene.CurrentSubtitle);
         w.FramesUntil(() => done == 1);
         AssertWorldBack(mask);
+        // The sound's bundle was closed once its clip was read; none stays open after the play.
+        Assert.DoesNotContain(KWUnityAssetBundleManager.GetInstance()!.BundleNames, n => n.Contains("cg_sound", StringComparison.Ordinal));
     }
 
     [Fact]
