@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quellhaven.Engine;
@@ -23,8 +24,6 @@ public sealed class Mesh : EngineObject
     private bool _dirty = true;
     private IGraphicsDevice? _owner;
     private int _handle;
-    private float[] _scratch = [];
-    private int[] _indexScratch = [];
     private int[] _subMeshStart = [0];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -237,39 +236,47 @@ public sealed class Mesh : EngineObject
         if (_colors.Length == n) channels |= VertexChannels.Color;
         if (HasSkin) channels |= VertexChannels.Skin;
         var stride = VertexLayout.Stride(channels);
-        if (_scratch.Length < n * stride)
-            _scratch = new float[Math.Max(n * stride, _scratch.Length * 2)];
+        // The device copies what it is given, so the interleaved data lives in rented arrays for the call only:
+        // meshes come and go with the units in view, and a copy kept by each of them would be memory spent for nothing.
+        var scratch = ArrayPool<float>.Shared.Rent(n * stride);
         var o = 0;
         for (var i = 0; i < n; i++)
         {
             var p = _vertices[i];
-            _scratch[o++] = p.X; _scratch[o++] = p.Y; _scratch[o++] = p.Z;
-            if ((channels & VertexChannels.Normal) != 0) { var v = _normals[i]; _scratch[o++] = v.X; _scratch[o++] = v.Y; _scratch[o++] = v.Z; }
-            if ((channels & VertexChannels.UV) != 0) { var v = _uv[i]; _scratch[o++] = v.X; _scratch[o++] = v.Y; }
-            if ((channels & VertexChannels.UV2) != 0) { var v = _uv2[i]; _scratch[o++] = v.X; _scratch[o++] = v.Y; }
-            if ((channels & VertexChannels.Color) != 0) { var c = _colors[i]; _scratch[o++] = c.R; _scratch[o++] = c.G; _scratch[o++] = c.B; _scratch[o++] = c.A; }
+            scratch[o++] = p.X; scratch[o++] = p.Y; scratch[o++] = p.Z;
+            if ((channels & VertexChannels.Normal) != 0) { var v = _normals[i]; scratch[o++] = v.X; scratch[o++] = v.Y; scratch[o++] = v.Z; }
+            if ((channels & VertexChannels.UV) != 0) { var v = _uv[i]; scratch[o++] = v.X; scratch[o++] = v.Y; }
+            if ((channels & VertexChannels.UV2) != 0) { var v = _uv2[i]; scratch[o++] = v.X; scratch[o++] = v.Y; }
+            if ((channels & VertexChannels.Color) != 0) { var c = _colors[i]; scratch[o++] = c.R; scratch[o++] = c.G; scratch[o++] = c.B; scratch[o++] = c.A; }
             if ((channels & VertexChannels.Skin) != 0)
             {
                 var w = _boneWeights[i];
-                _scratch[o++] = w.Bone0; _scratch[o++] = w.Bone1; _scratch[o++] = w.Bone2; _scratch[o++] = w.Bone3;
-                _scratch[o++] = w.Weight0; _scratch[o++] = w.Weight1; _scratch[o++] = w.Weight2; _scratch[o++] = w.Weight3;
+                scratch[o++] = w.Bone0; scratch[o++] = w.Bone1; scratch[o++] = w.Bone2; scratch[o++] = w.Bone3;
+                scratch[o++] = w.Weight0; scratch[o++] = w.Weight1; scratch[o++] = w.Weight2; scratch[o++] = w.Weight3;
             }
         }
         var total = 0;
         foreach (var s in _subMeshes)
             total += s.Indices.Length;
-        if (_indexScratch.Length < total)
-            _indexScratch = new int[Math.Max(total, _indexScratch.Length * 2)];
+        var indexScratch = ArrayPool<int>.Shared.Rent(total);
         if (_subMeshStart.Length != _subMeshes.Count)
             _subMeshStart = new int[_subMeshes.Count];
         var at = 0;
         for (var s = 0; s < _subMeshes.Count; s++)
         {
             _subMeshStart[s] = at;
-            _subMeshes[s].Indices.CopyTo(_indexScratch, at);
+            _subMeshes[s].Indices.CopyTo(indexScratch, at);
             at += _subMeshes[s].Indices.Length;
         }
-        device.UploadMesh(_handle, channels, _scratch.AsSpan(0, n * stride), _indexScratch.AsSpan(0, total), IsDynamic);
+        try
+        {
+            device.UploadMesh(_handle, channels, scratch.AsSpan(0, n * stride), indexScratch.AsSpan(0, total), IsDynamic);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(scratch);
+            ArrayPool<int>.Shared.Return(indexScratch);
+        }
         return _handle;
     }
 

@@ -158,9 +158,9 @@ public sealed class MaterialManager : Behaviour
                 ren.Materials = mats;
             }
         }
-        foreach (var key in matList.Keys.ToList())
-            if (key != (int)StateMaterial.NORMAL)
-                matList.Remove(key);
+        for (int i = matList.Count - 1; i >= 0; i--)
+            if (matList.Keys[i] != (int)StateMaterial.NORMAL)
+                matList.RemoveAt(i);
     }
 
     private static void RestoreFresnel(Material? m, MaterialUnit unit, ref int ci, ref int vi)
