@@ -15,7 +15,8 @@ public static class Unzip
     /// <summary>Writes the pack an archive stands for; false when the updater asked to stop.</summary>
     public static bool RunUnzipMPQ(MPQUpdater updater, MPQUpdater.RemoteFileInfo archive, MPQUpdater.RemoteFileInfo pack, AtomicLong counter)
     {
-        using var input = new FileStream(archive.file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // The inflater asks for a few kilobytes at a time; a large buffer makes that one system call a block.
+        using var input = new FileStream(archive.file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, CopyBlock, FileOptions.SequentialScan);
         using var output = new FileStream(pack.file.FullName, FileMode.Create, FileAccess.Write, FileShare.None);
         using var z = new ZLibStream(input, CompressionMode.Decompress);
         bool stopped = false;

@@ -57,7 +57,8 @@ public class MPQDirver
 
     public virtual bool RunGetFileMD5(string fullPath, out string md5)
     {
-        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // The digest reads a few kilobytes at a time; a large buffer makes that one system call a megabyte.
+        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, FileOptions.SequentialScan);
         md5 = CMD5.CalculateMD5(stream);
         return true;
     }
