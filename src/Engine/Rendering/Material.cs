@@ -210,28 +210,33 @@ public sealed class Material : EngineObject
         var properties = _shader.Properties;
         var (locations, scaleOffsets) = program.PropertyLocations(properties);
         var held = remember && program.Holds(properties, textureUnit, _resolvedValues, _resolvedTextures);
+        // Holding another material's values of the same properties, the program is sent only those that differ:
+        // a crowd's parts, drawn back to front, follow each other with a colour or a texture of their own.
+        var same = remember && !held && program.HoldsLayout(properties, textureUnit);
         var firstUnit = textureUnit;
         for (var i = 0; i < properties.Count; i++)
         {
             var location = locations[i];
+            var send = !held && !(same && program.HeldValue(i) == _resolvedValues[i]);
             switch (properties[i].Kind)
             {
                 case ShaderPropertyKind.Float:
-                    if (location >= 0 && !held) device.SetUniform(location, _resolvedValues[i].X);
+                    if (location >= 0 && send) device.SetUniform(location, _resolvedValues[i].X);
                     break;
                 case ShaderPropertyKind.Color:
                 case ShaderPropertyKind.Vector:
-                    if (location >= 0 && !held) device.SetUniform(location, _resolvedValues[i]);
+                    if (location >= 0 && send) device.SetUniform(location, _resolvedValues[i]);
                     break;
                 case ShaderPropertyKind.Texture:
-                    if (scaleOffsets[i] >= 0 && !held) device.SetUniform(scaleOffsets[i], _resolvedValues[i]);
+                    if (scaleOffsets[i] >= 0 && send) device.SetUniform(scaleOffsets[i], _resolvedValues[i]);
                     if (location < 0)
                         break;
                     var texture = _resolvedTextures[i]!;
                     if (texture.IsDestroyed)
                         texture = Texture2D.WhiteTexture;
                     device.BindTexture(textureUnit, texture.DeviceHandle(device));
-                    if (!held) device.SetUniform(location, textureUnit);
+                    // The sampler's unit is the same in the same layout.
+                    if (!held && !same) device.SetUniform(location, textureUnit);
                     textureUnit++;
                     break;
             }

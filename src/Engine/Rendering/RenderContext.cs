@@ -85,8 +85,12 @@ public sealed class RenderContext
             material.Apply(Device, program, ref unit, remember: false);
         var lightmaps = LightmapSettings.Lightmaps;
         var useLightmap = lightmapIndex >= 0 && lightmapIndex < lightmaps.Length && lightmaps[lightmapIndex].LightmapColor is { IsDestroyed: false };
-        if (program.UseLightmapLocation is var ul && ul >= 0)
+        // A program keeps its uniforms: what it already holds is not sent again.
+        if (program.UseLightmapLocation is var ul && ul >= 0 && program.SentUseLightmap != useLightmap)
+        {
             Device.SetUniform(ul, useLightmap ? 1f : 0f);
+            program.SentUseLightmap = useLightmap;
+        }
         if (useLightmap)
         {
             var lm = program.LightmapLocation;
@@ -99,8 +103,11 @@ public sealed class RenderContext
             if (program.LightmapSTLocation is var st && st >= 0)
                 Device.SetUniform(st, lightmapScaleOffset);
         }
-        if (program.ProjectorLocation is var pl && pl >= 0)
+        if (program.ProjectorLocation is var pl && pl >= 0 && program.SentProjector != ProjectorMatrix)
+        {
             Device.SetUniform(pl, ProjectorMatrix);
+            program.SentProjector = ProjectorMatrix;
+        }
         return program;
     }
 

@@ -358,6 +358,10 @@ public sealed class ShaderProgram(IGraphicsDevice device, int id)
 
     internal int ProjectorLocation => _projector == Unknown ? _projector = Location("u_projector") : _projector;
 
+    // The values of those last sent to this program; none at first.
+    internal bool? SentUseLightmap;
+    internal Matrix4x4? SentProjector;
+
     // The declared values this program was last sent, by property index, and the unit its first texture took.
     private IReadOnlyList<ShaderProperty>? _heldFor;
     private int _heldFirstUnit;
@@ -374,6 +378,13 @@ public sealed class ShaderProgram(IGraphicsDevice device, int id)
                 return false;
         return true;
     }
+
+    /// <summary>Whether the program holds values of these properties, sent from that first texture unit, whatever they are.</summary>
+    internal bool HoldsLayout(IReadOnlyList<ShaderProperty> properties, int firstUnit) =>
+        ReferenceEquals(properties, _heldFor) && firstUnit == _heldFirstUnit;
+
+    /// <summary>The value held for a property, valid while <see cref="HoldsLayout"/> answers yes.</summary>
+    internal Vector4 HeldValue(int index) => _heldValues[index];
 
     internal void Hold(IReadOnlyList<ShaderProperty> properties, int firstUnit, Vector4[] values, Texture?[] textures)
     {

@@ -32,9 +32,12 @@ public sealed class DrawOrderTests : IDisposable
         Add("late opaque", opaque, 0, 0, 1, 2450);
         Add("glass tie a", glass, 0, 1, 7);
         Add("glass tie b", glass, 0, 1, 7);
+        Add("rock behind", opaque, 0, 0, -1);
+        Add("below layer", glass, -1, 9, 10);
+        Add("behind eye", glass, 0, 0, -2);
         list.Sort();
         Assert.Equal(
-            ["rock near", "rock far", "late opaque", "glass far", "glass near", "overlay", "glass tie a", "glass tie b", "canvas order 2", "top layer"],
+            ["rock behind", "rock near", "rock far", "late opaque", "below layer", "glass far", "glass near", "behind eye", "overlay", "glass tie a", "glass tie b", "canvas order 2", "top layer"],
             Enumerable.Range(0, list.Count).Select(i => ((Named)list[i].Source).Name));
     }
 

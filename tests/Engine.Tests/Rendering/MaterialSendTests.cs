@@ -17,6 +17,19 @@ public sealed class MaterialSendTests : IDisposable
 
         public List<Vector4> ColoursSent { get; } = [];
 
+        /// <summary>The names of every uniform sent, in order.</summary>
+        public List<string> Sent { get; } = [];
+
+        private void Log(int location)
+        {
+            if (!Logging)
+                return;
+            // A loop, not a look-up closing over the location: the allocation test counts every byte.
+            foreach (var (name, l) in locations)
+                if (l == location)
+                    Sent.Add(name);
+        }
+
         /// <summary>Whether colours are logged; the log itself allocates as it grows.</summary>
         public bool Logging { get; set; } = true;
 
@@ -44,15 +57,16 @@ public sealed class MaterialSendTests : IDisposable
         public void Clear(bool color, bool depth, Vector4 clearColor) { }
         public void UseProgram(int program) { }
         public void SetState(in RenderState state) { }
-        public void SetUniform(int location, float value) { }
+        public void SetUniform(int location, float value) => Log(location);
         public void SetUniform(int location, Vector4 value)
         {
+            Log(location);
             if (Logging && location == locations.GetValueOrDefault("_Color", -1))
                 ColoursSent.Add(value);
         }
-        public void SetUniform(int location, in Matrix4x4 value) { }
-        public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) { }
-        public void SetUniform(int location, int value) { }
+        public void SetUniform(int location, in Matrix4x4 value) => Log(location);
+        public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) => Log(location);
+        public void SetUniform(int location, int value) => Log(location);
         public void BindTexture(int unit, int texture) => TextureBinds++;
         public void Draw(int mesh, int firstIndex, int indexCount, bool lines) => Draws++;
         public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba) => rgba.Clear();
@@ -95,6 +109,32 @@ public sealed class MaterialSendTests : IDisposable
             RenderPipeline.Instance.RenderFrame();
             Assert.Equal([new Vector4(0, 1, 0, 1), new Vector4(1, 0.5f, 0.25f, 1), new Vector4(0, 1, 0, 1)], device.ColoursSent);
             Assert.Equal(6, device.TextureBinds);
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
+
+    [Fact]
+    public void ACopyThatDiffersInOneValueSendsThatValueAloneAndTheLightMapSwitchOnce()
+    {
+        var device = new SendingDevice();
+        Graphics.Device = device;
+        try
+        {
+            new SceneObject("eye").AddComponent<Camera>().FarClip = 100;
+            var shared = new Material(Shader.Find("Mobile/Diffuse")!);
+            Box("near", shared, 10);
+            Box("far", shared, 20).Color = new Color(0, 1, 0, 1);
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(1, device.Sent.Count(n => n == "_MainTex"));
+            Assert.Equal(1, device.Sent.Count(n => n == "u_useLightmap"));
+            // The next frame: the scene's values, then each draw its colour and its place.
+            device.Sent.Clear();
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(["_Color", "u_model", "_Color", "u_model"], device.Sent.Where(n => !n.StartsWith("u_", StringComparison.Ordinal) || n == "u_model"));
+            Assert.DoesNotContain("u_useLightmap", device.Sent);
         }
         finally
         {
