@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Halvorin.Vector;
 using GeoVector2 = Halvorin.Geometry.Vector2;
 
@@ -8,8 +9,10 @@ public abstract partial class AstarManhattan
     public bool TouchMapBlock(int bx, int by) => terrain_map!.touchMapBlock(bx, by);
 
     /// <summary>Whether the straight walk from the first point to the second touches a wall.</summary>
+    // The line test of the straightening, fully optimised from its first call with it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TouchMapLine(float x0, float y0, float x1, float y1) =>
-        terrain_map!.ForEachTerrainRayStep(x0, y0, x1, y1, (MapNode node, ref bool stop) =>
+        terrain_map!.ForEachTerrainRayStep(x0, y0, x1, y1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (MapNode node, ref bool stop) =>
         {
             if (((MMapNode)node).TouchLine(x0, y0, x1, y1))
                 stop = true;
@@ -143,6 +146,7 @@ public abstract partial class AstarManhattan
     public partial class MTerrain
     {
         /// <summary>Walks the cells a segment passes, in half-cell samples, with the cells beside cut corners.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool ForEachTerrainRayStep(float x0, float y0, float x1, float y1, ForEachTerrainPredicate predicate)
         {
             float cw = manhattan.cellw, ch = manhattan.cellh;
@@ -179,6 +183,7 @@ public abstract partial class AstarManhattan
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool Visit(int c, int r, VisitedCells visited, ForEachTerrainPredicate predicate)
         {
             var node = GetMapNode(c, r);

@@ -1,5 +1,6 @@
 using Halvorin.GameData.Astar;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Halvorin.GameData.RTS.Manhattan;
 
@@ -168,6 +169,8 @@ public abstract partial class AstarManhattan
             string.Format(CultureInfo.InvariantCulture, "WP:({0}, {1})", PosX, PosY);
 
         /// <summary>Straightens the chain that starts here with the searcher's line test.</summary>
+        // Fully optimised from its first call, as the cell search is: the first long paths of a zone are straightened too.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override void OptimizePath(Astar<MapNode, WayPoint> astar)
         {
             var search = (AstarManhattan)astar;
