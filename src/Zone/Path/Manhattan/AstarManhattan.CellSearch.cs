@@ -218,9 +218,10 @@ public abstract partial class AstarManhattan
                 ref var fc = ref cells[father];
                 float fg = fc.g, fcomplexity = fc.complexity;
                 int fbx = fc.bx, fby = fc.by;
-                for (int k = fc.first + fc.count - 1; k >= fc.first; k--)
+                var links = nexts.AsSpan(fc.first, fc.count);
+                for (int k = links.Length - 1; k >= 0; k--)
                 {
-                    int n = nexts[k];
+                    int n = links[k];
                     // Blocked cells stay shut, which is the step test of a Manhattan node.
                     if (states[n] != Normal)
                         continue;
