@@ -301,7 +301,7 @@ internal static class SoakRun
         return (meanV + slope * (samples[0].At - meanT), meanV + slope * (samples[n - 1].At - meanT));
     }
 
-    const string CensusHeader = "lua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\ttemplates\tbundles\tbus handlers";
+    const string CensusHeader = "lua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\ttemplates\tbundles\tbus handlers\tmenus";
 
     static string Census()
     {
@@ -312,7 +312,7 @@ internal static class SoakRun
         var handlers = (typeof(Quellhaven.Script.EventManager).GetField("mSubscribed", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
             as System.Collections.IDictionary)?.Values.Cast<System.Collections.ICollection>().Sum(l => l.Count) ?? -1;
         return string.Join('\t', held, luaKb.ToString("F0", CultureInfo.InvariantCulture), Halvorin.Unity3D.UGUI.DisplayNode.AliveCount,
-            Halvorin.Unity3D.AssetObject.LiveCount, SceneObject.FindAll<Transform>(true).Length, Templates().Count, Bundle.AllLoaded.Count, handlers);
+            Halvorin.Unity3D.AssetObject.LiveCount, SceneObject.FindAll<Transform>(true).Length, Templates().Count, Bundle.AllLoaded.Count, handlers, MenuBase.s_RefCount);
     }
 
     /// <summary>The roots of the engine's hidden scene of prefab templates, which no scene search sees.</summary>
@@ -330,6 +330,8 @@ internal static class SoakRun
             yield break;
         var held = (typeof(Quellhaven.Lua.LuaState).GetField("slotOf", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(state) as System.Collections.IDictionary)?.Keys.Cast<object>().ToList() ?? [];
         foreach (var group in held.GroupBy(o => o.GetType().FullName).OrderByDescending(g => g.Count()).Take(30))
+            yield return group.Count() + "\t" + group.Key;
+        foreach (var group in held.OfType<MenuBase>().GroupBy(m => $"menu {m.MenuTag}{(m.IsDestroy ? ", destroyed" : "")}{(m.IsRunning ? ", running" : "")}").OrderByDescending(g => g.Count()))
             yield return group.Count() + "\t" + group.Key;
         state.Collect();
         yield return "after a full Lua collection: " + state.ObjectCount + " of " + held.Count;
