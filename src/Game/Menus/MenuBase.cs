@@ -372,6 +372,9 @@ public partial class MenuBase : UIComponent
         }
         RequireTable?.Dispose();
         RequireTable = null;
+        // A script's callback that names the menu would hold it through Lua for ever; a destroyed menu calls none.
+        onDestoryEvent = onEnterEvent = onExitEvent = onCloseEvent = onEnableEvent = onDisableEvent = null;
+        onLoadEvent = null;
         mBackGroundComp = null;
         mSubMenuListener = null;
         CacheLevel = 0;

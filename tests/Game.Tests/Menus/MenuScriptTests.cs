@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quellhaven.Script;
 
 namespace Quellhaven.Game.Menus;
@@ -57,5 +58,42 @@ public sealed class MenuScriptTests : MenuFixture
         Mgr.OpenUIByTag("Bag", 0);
         Assert.Same(bag, Mgr.GetTopMenu());
         Assert.Equal("open QuestMain 0, enter QuestMain, open Bag 3, enter Bag, exit Bag, open Bag 0, enter Bag", Log());
+    }
+
+    [Fact]
+    public void ADestroyedMenuIsNotKeptByTheScriptCallbacksThatNameIt()
+    {
+        var menu = OpenAndDestroy();
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            LuaSystem.Instance.State!.Collect();
+        }
+        Assert.False(menu.IsAlive, "the destroyed menu is still held through its callbacks");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference OpenAndDestroy()
+    {
+        // As the game's menu script does: callbacks that forget the menu when it leaves the screen.
+        LuaSystem.Instance.LoadString("""
+            local m = MenuBase("Mirror")
+            m.MenuTag = "Mirror"
+            m.OnExitEvent = function() if m.IsDestroy then table.insert(log, "late") end end
+            m.OnDestoryEvent = function() table.insert(log, "destroyed " .. m.MenuTag) end
+            MenuMgr.Instance:AddMenu(m)
+            """);
+        var menu = Mgr.GetTopMenu()!;
+        Assert.Equal("Mirror", menu.MenuTag);
+        menu.CloseAndDestroy();
+        Seconds(0.3);
+        Assert.True(menu.IsDestroy);
+        Assert.Equal("destroyed Mirror", Log());
+        // The manager remembers the menu it added last; the next one takes its place. The tree lets go of the
+        // menu's objects at a frame's end.
+        Mgr.OpenUIByTag("Bag", 0);
+        Seconds(1);
+        return new WeakReference(menu);
     }
 }
