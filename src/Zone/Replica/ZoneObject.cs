@@ -58,8 +58,9 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
 
     protected float mDirection;
     private readonly SpaceDivision.ObjectCellNode mCurrentCellNode;
-    // The position at the last re-filing, (0, 0) at first; mutated in place, so the frame pass allocates nothing.
-    private readonly Vector2 mLastPos = new();
+    // The position at the last re-filing, (0, 0) at first. Held in the object itself: the frame's second pass over
+    // every object would otherwise reach for one more object each, long gone from the cache in a crowded zone.
+    private System.Numerics.Vector2 mLastPos;
     private OnDoEventHandler? mOnDoEvent;
 
     protected ZoneObject(uint objectID, ZoneLayer parent) : base(parent)
@@ -122,13 +123,13 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
     public bool UpdatePos()
     {
         float x = X, y = Y;
-        if (mLastPos.x == x && mLastPos.y == y)
+        if (mLastPos.X == x && mLastPos.Y == y)
         {
             mCurrentCellNode.MarkPosDirty(false);
             return false;
         }
-        mLastPos.x = x;
-        mLastPos.y = y;
+        mLastPos.X = x;
+        mLastPos.Y = y;
         mCurrentCellNode.MarkPosDirty(true);
         mParent.SpaceDiv?.SwapSpace(mCurrentCellNode, x, y, true);
         return true;
