@@ -5,6 +5,7 @@ using Halvorin.MPQ.Updater;
 
 namespace Quellhaven.Archive;
 
+[Collection(UpdaterCollection.Name)]
 public sealed class UnzipTests : IDisposable
 {
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("unzip");

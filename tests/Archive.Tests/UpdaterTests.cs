@@ -4,6 +4,7 @@ using Halvorin.MPQ.Updater;
 
 namespace Quellhaven.Archive;
 
+[Collection(UpdaterCollection.Name)]
 public sealed partial class UpdaterTests : IAsyncLifetime, MPQUpdaterListener
 {
     private UpdateServer server = null!;

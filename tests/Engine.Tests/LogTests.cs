@@ -33,4 +33,56 @@ public sealed class LogTests
             EngineLog.Callback = old;
         }
     }
+
+    [Fact]
+    public void TheThreadThatStepsAHostIsItsMainThreadWhicheverThreadMadeIt()
+    {
+        HeadlessHost? host = null;
+        var maker = new Thread(() => host = new HeadlessHost());
+        maker.Start();
+        maker.Join();
+        var got = new List<string>();
+        LogCallback listener = (m, _, _) => got.Add(m);
+        EngineLog.MessageLogged += listener;
+        try
+        {
+            using (host)
+            {
+                host!.Step();
+                EngineLog.Warning("stepped here");
+                Assert.Equal(["stepped here"], got);
+            }
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= listener;
+        }
+    }
+
+    [Fact]
+    public void WhatAnEarlierHostLeftQueuedIsDeliveredWhenTheNextIsMadeAndNotInItsFrames()
+    {
+        var got = new List<string>();
+        LogCallback listener = (m, _, _) => got.Add(m);
+        HeadlessHost? first = null;
+        var maker = new Thread(() => first = new HeadlessHost());
+        maker.Start();
+        maker.Join();
+        EngineLog.MessageLogged += listener;
+        try
+        {
+            // Off the first host's main thread, after its last frame.
+            EngineLog.Error("left over");
+            first!.Dispose();
+            Assert.Empty(got);
+            using var second = new HeadlessHost();
+            Assert.Equal(["left over"], got);
+            second.Step();
+            Assert.Equal(["left over"], got);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= listener;
+        }
+    }
 }

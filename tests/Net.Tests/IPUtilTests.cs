@@ -46,13 +46,60 @@ public sealed class IPUtilTests
 
     static readonly IPAddress V4 = IPAddress.Loopback, V6 = IPAddress.IPv6Loopback;
 
-    static int ClosedPort()
+    // A socket bound to a port without listening refuses every connection there, and while it is held no other
+    // process can take that port and answer in its place: a port merely closed, or free in one family only, can
+    // be given to another program's listener between the test's steps.
+    static Socket Refusing(IPAddress address, int port)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(address, port));
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A port that refuses on both loopbacks while the sockets are held.</summary>
+    static (Socket V4, Socket V6, int Port) RefusedPort()
+    {
+        while (true)
+        {
+            var v4 = Refusing(V4, 0);
+            var port = ((IPEndPoint)v4.LocalEndPoint!).Port;
+            try
+            {
+                return (v4, Refusing(V6, port), port);
+            }
+            catch (SocketException)
+            {
+                // Another program holds that port on the other loopback: take another one.
+                v4.Dispose();
+            }
+        }
+    }
+
+    /// <summary>A port that one loopback answers on and the other refuses.</summary>
+    static (TcpListener Listener, Socket Refusing, int Port) AnsweredOnlyBy(IPAddress answering, IPAddress refusing)
+    {
+        while (true)
+        {
+            var listener = new TcpListener(answering, 0);
+            listener.Start();
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            try
+            {
+                return (listener, Refusing(refusing, port), port);
+            }
+            catch (SocketException)
+            {
+                listener.Stop();
+            }
+        }
     }
 
     // The first mixed host is probed over real loopback sockets; what reached it then holds for a later host whose
@@ -62,18 +109,22 @@ public sealed class IPUtilTests
     [InlineData("v6", "::1")]
     public void TheFirstMixedHostDecidesTheFamilyForEveryLaterOne(string listening, string expected)
     {
-        var listener = new TcpListener(listening == "v4" ? V4 : V6, 0);
-        listener.Start();
-        try
+        var (listener, refusing, port) = listening == "v4" ? AnsweredOnlyBy(V4, V6) : AnsweredOnlyBy(V6, V4);
+        var (closed4, closed6, closed) = RefusedPort();
+        using (refusing)
+        using (closed4)
+        using (closed6)
         {
-            var choice = new IPUtil.FamilyChoice(IPUtil.Ping);
-            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            Assert.Equal(IPAddress.Parse(expected), choice.Choose("first.example", port, V4, V6));
-            Assert.Equal(IPAddress.Parse(expected), choice.Choose("later.example", ClosedPort(), V4, V6));
-        }
-        finally
-        {
-            listener.Stop();
+            try
+            {
+                var choice = new IPUtil.FamilyChoice(IPUtil.Ping);
+                Assert.Equal(IPAddress.Parse(expected), choice.Choose("first.example", port, V4, V6));
+                Assert.Equal(IPAddress.Parse(expected), choice.Choose("later.example", closed, V4, V6));
+            }
+            finally
+            {
+                listener.Stop();
+            }
         }
     }
 
@@ -81,18 +132,24 @@ public sealed class IPUtilTests
     public void WhenNeitherFamilyAnswersTheHostIsNotResolvedAndTheNextCallProbesAgain()
     {
         var choice = new IPUtil.FamilyChoice(IPUtil.Ping);
-        var e = Assert.Throws<SocketException>(() => choice.Choose("nowhere.example", ClosedPort(), V4, V6));
-        Assert.Equal("Host Not Resolved : nowhere.example", e.Message);
-        var listener = new TcpListener(V6, 0);
-        listener.Start();
-        try
+        var (closed4, closed6, closed) = RefusedPort();
+        using (closed4)
+        using (closed6)
         {
-            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            Assert.Equal(V6, choice.Choose("nowhere.example", port, V4, V6));
+            var e = Assert.Throws<SocketException>(() => choice.Choose("nowhere.example", closed, V4, V6));
+            Assert.Equal("Host Not Resolved : nowhere.example", e.Message);
         }
-        finally
+        var (listener, refusing, port) = AnsweredOnlyBy(V6, V4);
+        using (refusing)
         {
-            listener.Stop();
+            try
+            {
+                Assert.Equal(V6, choice.Choose("nowhere.example", port, V4, V6));
+            }
+            finally
+            {
+                listener.Stop();
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
@@ -11,6 +12,13 @@ namespace Quellhaven.Realm.Tests;
 [Collection("Zones")]
 public sealed class SpellTests : ZoneRealmTests
 {
+    // Monsters that wander off at a random moment would leave a spell's reach or area as chance has it.
+    protected override void ChangeContent()
+    {
+        var settings = Path.Combine(fixture.Content, "realm", "realm.txt");
+        File.WriteAllText(settings, Regex.Replace(File.ReadAllText(settings), @"^wander_range\t.*$", "wander_range\t0", RegexOptions.Multiline));
+    }
+
     /// <summary>A mystic in the harbour, three steps west of the crab.</summary>
     async Task<(ZonePeer Zone, uint Me, uint Crab)> EnterAsync(string account)
     {
@@ -18,6 +26,17 @@ public sealed class SpellTests : ZoneRealmTests
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         return (zone, me, crab);
+    }
+
+    /// <summary>Takes the player to the wood's grove, four steps south of the mushroom that grows there.</summary>
+    static async Task<(uint Me, SyncUnitInfo Mushroom)> ToGroveAsync(ZonePeer zone)
+    {
+        Assert.Equal(200, (await zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "grove" })).s2c_code);
+        var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
+        var mushroom = (await zone.NextAsync<SyncObjectsEvent>()).Objects.OfType<SyncUnitInfo>().Single(u => u.TemplateID == ZoneWorld.Mushroom);
+        await zone.SendAsync(new UnitReadyAction());
+        return (me, mushroom);
     }
 
     static long At<T>(List<(long AtMS, IMessage Event)> watched, Func<T, bool> match) where T : class =>
@@ -43,14 +62,15 @@ public sealed class SpellTests : ZoneRealmTests
     [Fact]
     public async Task AGroundSpellHitsAtEachIntervalUntilItEnds()
     {
-        var (zone, me, crab) = await EnterAsync("pooler");
+        var (zone, _, _) = await EnterAsync("pooler");
         using var _ = zone.Game;
-        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.PoolSkill, true, crab, null));
+        var (me, mushroom) = await ToGroveAsync(zone);
+        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.PoolSkill, true, mushroom.ObjectID, null));
         var added = await zone.NextAsync<AddSpellEvent>(s => s.launch_data!.SpellID == ZoneWorld.Pool);
         var watched = await zone.WatchAsync(e => e is RemoveObjectEvent r && r.object_id == added.spell_id, 5000);
-        var hits = watched.Where(w => w.Event is UnitHitEvent h && h.object_id == crab).ToList();
-        // A second of life and a bite every 300 ms: three bites, unless the crab walks out first.
-        Assert.InRange(hits.Count, 2, 3);
+        var hits = watched.Where(w => w.Event is UnitHitEvent h && h.object_id == mushroom.ObjectID).ToList();
+        // A second of life and a bite every 300 ms on a target that neither walks out nor falls: three bites.
+        Assert.Equal(3, hits.Count);
         Assert.All(hits, h => Assert.Equal(me, ((UnitHitEvent)h.Event).AttackerID));
     }
 
@@ -76,14 +96,10 @@ public sealed class SpellTests : ZoneRealmTests
     [Fact]
     public async Task AMonsterThatCannotMoveStaysWhereItGrewWithAPlayerInSight()
     {
-        var (zone, me, _) = await EnterAsync("gatherer");
+        var (zone, _, _) = await EnterAsync("gatherer");
         using var _ = zone.Game;
-        Assert.Equal(200, (await zone.Game.RequestAsync<ClientChangeSceneResponse>(
-            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "grove" })).s2c_code);
-        me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
-        var mushroom = (await zone.NextAsync<SyncObjectsEvent>()).Objects.OfType<SyncUnitInfo>().Single(u => u.TemplateID == ZoneWorld.Mushroom);
+        var (_, mushroom) = await ToGroveAsync(zone);
         Assert.InRange(MathF.Sqrt((mushroom.x - ZoneWorld.MushroomX) * (mushroom.x - ZoneWorld.MushroomX) + (mushroom.y - ZoneWorld.MushroomY) * (mushroom.y - ZoneWorld.MushroomY)), 0, 0.11f);
-        await zone.SendAsync(new UnitReadyAction());
         // Four steps off, inside the waking range: a monster that could walk would come.
         var watched = new List<(long AtMS, IMessage Event)>();
         var deadline = Environment.TickCount64 + 2500;

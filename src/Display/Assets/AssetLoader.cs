@@ -14,7 +14,8 @@ public sealed class AssetLoader : IWaitable
     private static readonly Dictionary<int, WeakReference<AssetLoader>> sAllLoader = [];
     private static readonly Dictionary<string, AssetLoader> sLoadingLoader = [];
     private static readonly Dictionary<string, string> nameDict = [];
-    private static readonly Logger log = LoggerFactory.GetLogger("AssetLoader");
+    // Asked of the factory when a line is written, so it goes where the factory installed by then sends it.
+    private static Logger log => LoggerFactory.GetLogger("AssetLoader");
 
     public int ID { get; private set; }
     public bool IsDiscard { get; private set; }

@@ -20,7 +20,8 @@ public class KWUnityABLoadAdapter
     private static string mLoadRootPath = "";
     private static KWUnityABPathRemapper? mPathRemapper;
     private static int mVersionCount;
-    private static readonly Logger log = LoggerFactory.GetLogger("KWUnityABLoadAdapter");
+    // Asked of the factory when a line is written, so it goes where the factory installed by then sends it.
+    private static Logger log => LoggerFactory.GetLogger("KWUnityABLoadAdapter");
 
     protected LoadFinishCallBack? OnFinshCallBack;
     protected KWUnityLoadAdapterCallBack? OnLoadCallBack;

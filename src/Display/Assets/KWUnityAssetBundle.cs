@@ -47,7 +47,8 @@ public sealed class KWUnityAssetBundle
         public readonly AsyncOperation Request = request;
     }
 
-    private static readonly Logger log = LoggerFactory.GetLogger("KWUnityAssetBundle");
+    // Asked of the factory when a line is written, so it goes where the factory installed by then sends it.
+    private static Logger log => LoggerFactory.GetLogger("KWUnityAssetBundle");
 
     private Bundle? mAssetBundle;
     private readonly Stack<EngineObject> mCache = new();

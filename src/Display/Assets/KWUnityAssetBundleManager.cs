@@ -15,7 +15,8 @@ public sealed class KWUnityAssetBundleManager : Behaviour
     public delegate void ShaderListLoadOverHandler(ShaderVariantCollection svc);
 
     private static KWUnityAssetBundleManager? mInstance;
-    private static readonly Logger log = LoggerFactory.GetLogger("KWUnityAssetBundleManager");
+    // Asked of the factory when a line is written, so it goes where the factory installed by then sends it.
+    private static Logger log => LoggerFactory.GetLogger("KWUnityAssetBundleManager");
 
     private Dictionary<string, KWUnityAssetBundle> mABMap = [];
     private readonly Dictionary<string, KWUnityABLoadAdapter> mLoadTaskMap = [];

@@ -20,6 +20,8 @@ public class EngineHost : IDisposable
         Clock = clock;
         Window = window;
         Application.ResetForHost();
+        // What an earlier host's threads logged after its last frame goes to the listeners now, not into this world's frames.
+        EngineLog.DeliverQueued();
         EngineLog.MainThreadId = Environment.CurrentManagedThreadId;
         previous = World.HasCurrent ? World.Current : null;
         World = new World();
@@ -44,6 +46,9 @@ public class EngineHost : IDisposable
     public void RunFrame()
     {
         World.Current = World;
+        // The thread that steps the world is its main thread, whichever thread made the host: a test runner may
+        // build a host on one thread and step it on another, whose messages would otherwise wait a frame.
+        EngineLog.MainThreadId = Environment.CurrentManagedThreadId;
         if (Window is not null)
         {
             events.Clear();

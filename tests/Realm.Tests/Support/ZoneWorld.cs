@@ -64,6 +64,8 @@ public static class ZoneWorld
         pool.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, Spell = new LaunchSpell { SpellID = Pool } };
         skills.Add(pool);
         var stun = Skill(StunSkill, "Stun", 3, 600, 100);
+        // A blow of one point, so that a lucky hit never kills before the stun is laid.
+        stun.ActionQueue![0].KeyFrames![0].Attack!.Attack = -99;
         stun.ActionQueue![0].KeyFrames![0].Attack!.Buff = new LaunchBuff { BuffID = Stunned };
         skills.Add(stun);
         units.Add(new UnitInfo
@@ -98,7 +100,8 @@ public static class ZoneWorld
             (Pool, "Pool", new SpellTemplate
             {
                 ID = Pool, Name = "Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1000, BodySize = 1.5f, HitIntervalMS = 300,
-                HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 0 } },
+                // A bite of one point: whatever it lies on outlives it.
+                HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = -99 } },
             }),
         ]);
         WriteList(root, "buffs",
