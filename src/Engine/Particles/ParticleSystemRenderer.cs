@@ -11,6 +11,8 @@ public sealed class ParticleSystemRenderer : Renderer
     private Vector2[] _uv = [];
     private Color[] _c = [];
     private int[] _i = [];
+    // Vertices written by the last pass: those past them are already folded to nothing.
+    private int _written;
 
     private ParticleSystem? System => _system ??= GetComponent<ParticleSystem>();
 
@@ -41,6 +43,9 @@ public sealed class ParticleSystemRenderer : Renderer
         if (System is not { } ps || context.Camera is not { } camera)
             return;
         var n = ps.ParticleCount;
+        // Nothing alive now nor at the last pass: the mesh stands as it is, and nothing is sent again.
+        if (n == 0 && _written == 0 && _mesh is not null)
+            return;
         if (_mesh is null || _v.Length < n * 4)
         {
             // Room for twice as many; the quads past the live ones are folded to nothing.
@@ -62,6 +67,7 @@ public sealed class ParticleSystemRenderer : Renderer
             _mesh.UV = _uv;
             _mesh.Colors = _c;
             _mesh.Triangles = _i;
+            _written = 0;
         }
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -80,7 +86,9 @@ public sealed class ParticleSystemRenderer : Renderer
             _c[k] = _c[k + 1] = _c[k + 2] = _c[k + 3] = color;
             k += 4;
         }
-        Array.Clear(_v, k, _v.Length - k);
+        if (_written > k)
+            Array.Clear(_v, k, _written - k);
+        _written = k;
         _mesh.MarkVerticesChanged();
     }
 

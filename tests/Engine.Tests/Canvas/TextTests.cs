@@ -196,7 +196,7 @@ public sealed class TextTests : CanvasFixture
         Assert.Equal(new Color32(255, 0, 0, 255), t.CanvasRenderer.Vertices[0].Color);
         t.SceneObject.AddComponent<Outline>();
         Host.Step();
-        Assert.Equal(2 * 6 * 5, t.CanvasRenderer.Vertices.Length);
+        Assert.Equal(2 * 4 * 5, t.CanvasRenderer.Vertices.Length);
     }
 
     [Fact]
@@ -208,8 +208,9 @@ public sealed class TextTests : CanvasFixture
         var outline = t.SceneObject.AddComponent<Outline>();
         outline.EffectColor = Color.Black;
         Host.Step();
-        // Two glyphs, six vertices a glyph once in triangles, five times.
-        Assert.Equal(2 * 6 * 5, t.CanvasRenderer.Vertices.Length);
+        // Two glyphs, four vertices and two triangles a glyph, five times.
+        Assert.Equal(2 * 4 * 5, t.CanvasRenderer.Vertices.Length);
+        Assert.Equal(2 * 6 * 5, t.CanvasRenderer.Indices.Length);
         Assert.Equal(new Color32(0, 0, 0, 255), t.CanvasRenderer.Vertices[0].Color);
         Assert.Equal(new Color32(255, 255, 255, 255), t.CanvasRenderer.Vertices[^1].Color);
     }

@@ -20,8 +20,10 @@ public abstract class MeshEffect : Behaviour, IMeshModifier
 /// <summary>A copy of the mesh behind it, moved by a distance and drawn in one colour.</summary>
 public class Shadow : MeshEffect
 {
-    private static readonly List<UIVertex> s_stream = [];
+    private static readonly List<UIVertex> s_vertices = [];
+    private static readonly List<int> s_indices = [];
     private static readonly List<UIVertex> s_out = [];
+    private static readonly List<int> s_outIndices = [];
 
     [Authored] private Color effectColor = new(0, 0, 0, 0.5f);
     [Authored] private Vector2 effectDistance = new(1, -1);
@@ -47,16 +49,30 @@ public class Shadow : MeshEffect
         }
     }
 
+    // The copies share their vertices between their triangles as the mesh does, rather than three a triangle: a
+    // crowd's outlined labels are a third lighter for it, and draw the same triangles in the same order.
     public override void ModifyMesh(VertexHelper vh)
     {
         if (!IsActiveAndEnabled)
             return;
-        vh.GetUIVertexStream(s_stream);
+        s_vertices.Clear();
+        s_indices.Clear();
+        foreach (var v in vh.Vertices)
+            s_vertices.Add(v);
+        foreach (var i in vh.Indices)
+            s_indices.Add(i);
         s_out.Clear();
-        AddCopies(s_stream, s_out);
-        s_out.AddRange(s_stream);
+        s_outIndices.Clear();
+        AddCopies(s_vertices, s_out);
+        s_out.AddRange(s_vertices);
+        for (var copy = 0; copy * s_vertices.Count < s_out.Count; copy++)
+            foreach (var i in s_indices)
+                s_outIndices.Add(copy * s_vertices.Count + i);
         vh.Clear();
-        vh.AddUIVertexTriangleList(s_out);
+        foreach (var v in s_out)
+            vh.AddVert(v);
+        for (var i = 0; i + 2 < s_outIndices.Count; i += 3)
+            vh.AddTriangle(s_outIndices[i], s_outIndices[i + 1], s_outIndices[i + 2]);
     }
 
     protected virtual void AddCopies(List<UIVertex> source, List<UIVertex> into) => AddCopy(source, into, effectDistance);
