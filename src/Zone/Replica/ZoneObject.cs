@@ -58,9 +58,8 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
 
     protected float mDirection;
     private readonly SpaceDivision.ObjectCellNode mCurrentCellNode;
-    // The position at the last re-filing, (0, 0) at first. Held in the object itself: the frame's second pass over
-    // every object would otherwise reach for one more object each, long gone from the cache in a crowded zone.
-    private System.Numerics.Vector2 mLastPos;
+    // The position at the last re-filing, (0, 0) at first; mutated in place, so the frame pass allocates nothing.
+    private readonly Vector2 mLastPos = new();
     private OnDoEventHandler? mOnDoEvent;
 
     protected ZoneObject(uint objectID, ZoneLayer parent) : base(parent)
@@ -123,13 +122,13 @@ public abstract class ZoneObject : ZoneLayerObject, IPositionObject, IMoveableZo
     public bool UpdatePos()
     {
         float x = X, y = Y;
-        if (mLastPos.X == x && mLastPos.Y == y)
+        if (mLastPos.x == x && mLastPos.y == y)
         {
             mCurrentCellNode.MarkPosDirty(false);
             return false;
         }
-        mLastPos.X = x;
-        mLastPos.Y = y;
+        mLastPos.x = x;
+        mLastPos.y = y;
         mCurrentCellNode.MarkPosDirty(true);
         mParent.SpaceDiv?.SwapSpace(mCurrentCellNode, x, y, true);
         return true;
