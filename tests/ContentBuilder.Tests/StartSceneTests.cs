@@ -299,6 +299,10 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         var sceneCamera = Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").GetComponent<Camera>()!;
         Assert.NotEqual(0, sceneCamera.CullingMask & (1 << world.Layer));
         Assert.NotNull(Find(world, "InfoBars").GetComponent<BattleInfoBarManager>()!.infoBarTemplate!.GetComponent<BattleInfoBar>());
+        // Texts draw over bars: a gauge never strikes through a name or a loot label.
+        Assert.True(Find(world, "InfoBars").Transform.GetSiblingIndex() < Find(world, "TextLabel").Transform.GetSiblingIndex());
+        var labels = Find(world, "TextLabel");
+        Assert.Equal((true, 101, world.Layer), (labels.GetComponent<Canvas>()!.OverrideSorting, labels.GetComponent<Canvas>()!.SortingOrder, labels.Layer));
         var label = Find(world, "TextLabel").GetComponent<TextLabel>()!.labelTemplate!.GetComponent<TextGraphic>()!;
         // A name larger than the template's box still shows whole.
         Assert.Equal((HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow), (label.HorizontalOverflow, label.VerticalOverflow));

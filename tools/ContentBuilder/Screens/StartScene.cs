@@ -371,7 +371,11 @@ public static class StartScene
         var world = tree.Rect("WorldLabels", null, Vector2.Zero, Vector2.Zero, Centre, Vector2.Zero, Design).Layer(0);
         world.Json["scale"] = ObjectTree.Vec(new Vector3(0.01f));
         world.Add("Canvas", new JsonObject { ["RenderMode"] = "World", ["sortingOrder"] = 100 });
-        var text = tree.Stretch("TextLabel", world);
+        // Bars first: every name and loot label is drawn over every bar, so no gauge strikes through a text.
+        InfoBars(tree, world);
+        // The labels are a canvas of their own above the bars': reordering them, far to near, walks the labels alone.
+        var text = tree.Stretch("TextLabel", world).Layer(0);
+        text.Add("Canvas", new JsonObject { ["overrideSorting"] = true, ["sortingOrder"] = 101 });
         var labelTemplate = tree.Box("LabelTemplate", text, Centre, Vector2.Zero, new Vector2(240, 30)).Inactive();
         // A head bar writes its name, guild and title lines at its own size, growing up from the label's lower edge:
         // a label that wrapped or cut its text to the template's box would show nothing of a long name.
@@ -384,7 +388,6 @@ public static class StartScene
         labelTemplate.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
         labelTemplate.Add("UIFollowTarget3D");
         text.Add("TextLabel", new JsonObject { ["labelTemplate"] = labelTemplate.Ref });
-        InfoBars(tree, world);
         Numbers(tree, hud);
         var extend = tree.Stretch("ExtendUI", hud);
         var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = new JsonArray(skill.Ref), ["skills"] = skillRects });
