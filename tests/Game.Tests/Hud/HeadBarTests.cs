@@ -101,6 +101,31 @@ public sealed class HeadBarTests : OverlayFixture
     }
 
     [Fact]
+    public void NearerNamesDrawOverFartherOnesAndThePlayersOwnBeneathAll()
+    {
+        // Transforms enumerate their children, so the orders are compared by identity.
+        static int[] Children(Transform t) => [.. Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).InstanceId)];
+        static int[] Labels(params BattleInfoBar[] bars) => [.. bars.Select(b => b.LabelText!.Transform.InstanceId)];
+        BattleInfoBar At(float z, bool isUser = false) => BattleInfoBarManager.AddInfoBar(Head(new Vector3(0, 2, z)), Vector3.Zero, isUser, true)!;
+        var own = At(5, isUser: true);
+        var near = At(10);
+        var middle = At(25);
+        var far = At(40);
+        host.RunFor(FarToNearOrder.Interval * 2);
+        // Later siblings draw on top: the player's own first, then from the farthest to the nearest.
+        Assert.Equal(Labels(own, far, middle, near), Children(TextLabel.ShowNode!));
+
+        // One that comes a hand's breadth behind another does not trade places with it.
+        middle.Parent!.Position = new Vector3(0, 2, 40.3f);
+        host.RunFor(FarToNearOrder.Interval * 2);
+        Assert.Equal(Labels(own, far, middle, near), Children(TextLabel.ShowNode!));
+        // The near unit walks off behind both.
+        near.Parent!.Position = new Vector3(0, 2, 60);
+        host.RunFor(FarToNearOrder.Interval * 2);
+        Assert.Equal(Labels(own, near, middle, far), Children(TextLabel.ShowNode!));
+    }
+
+    [Fact]
     public void NamesTakeTheirColourFromTheForce()
     {
         using var stage = new Quellhaven.Game.Battle.UnitStage();

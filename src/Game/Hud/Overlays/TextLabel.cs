@@ -42,6 +42,7 @@ public sealed class TextLabel : Behaviour
             show.Transform.SetParent(mTrans, true);
             show.Transform.LocalScale = Vector3.One;
             show.Transform.LocalPosition = RootPosition;
+            show.AddComponent<FarToNearOrder>().Pinned = static () => BattleInfoBarManager.ActorInfoBar?.LabelText is { } label && label.IsAlive() ? label.Transform : null;
             mShowNode = show.Transform;
         }
         if (!mCacheNode.IsAlive())
