@@ -55,6 +55,8 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal(1001, role.last_map_template_id);
         Assert.NotNull(role.ClientModifyData);
         Assert.NotNull(role.gameOptionsData);
+        // The small potion a new role carries sits in its quick-use slot.
+        Assert.Equal(10001, role.gameOptionsData!.itemID);
         Assert.Equal(1, role.funcOpen!["AutoBattle"]);
         Assert.Equal(1, role.funcOpen!["MountFrame"]);
 

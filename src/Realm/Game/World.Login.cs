@@ -264,6 +264,9 @@ public sealed partial class World
         var items = Rules.StartBag.Select(i => new ItemRow(i.Bag, i.Slot, i.Id.Length > 0 ? i.Id : NewItemId(), i.Template, i.Count));
         if (!Store.CreateRole(role, items))
             return Fail(CodeNameTaken, "That name is taken.");
+        // The quick-use slot starts with the first medicine the role carries, so the key works before any menu is opened.
+        if (Rules.StartBag.FirstOrDefault(i => i.Bag == MainBag && Rules.Items.TryGetValue(i.Template, out var item) && item.Kind == "heal") is { } medicine)
+            Store.PutOption(role.Uuid, "MedicineItem", medicine.Template.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return new ClientCreateRoleResponse { s2c_role = RoleSnapOf(role) };
     }
 
