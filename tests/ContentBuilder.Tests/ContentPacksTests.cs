@@ -139,6 +139,25 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.All(new[] { 2, 3, 4 }.SelectMany(pro => Enumerable.Range(pro * 100 + 1, 5)), id => Assert.Contains("skill_" + id, set.ClipsKey));
     }
 
+    // The medicine button draws its icon as an atlas tile: a plain picture path leaves a blank box.
+    [Fact]
+    public void EachMedicineIconIsATileOfTheItemAtlas()
+    {
+        using var lua = Lua();
+        var count = Convert.ToInt32(lua.DoString("return #GlobalHooks.DB.GetFullTable('MedicineItemData')"));
+        Assert.True(count >= 2);
+        var file = Path.Combine(content.Output.FullName, "medicine-items.xml");
+        File.WriteAllBytes(file, content.Entry("/UIEdit/res/static/QH_item/output/QH_item.xml")!);
+        var keys = new CPJLoaderXML(file).ImgTable["QH_item"].ClipsKey;
+        for (int i = 1; i <= count; i++)
+        {
+            var icon = (string)lua.DoString($"return GlobalHooks.DB.GetFullTable('MedicineItemData')[{i}].icon")!;
+            var parts = icon.Split('|');
+            Assert.True(parts is ["$static/QH_item/output/QH_item.xml", "QH_item", _], icon);
+            Assert.Contains(parts[2], keys);
+        }
+    }
+
     [Fact]
     public void EverySkinAndPictureALayoutNamesIsInThePacks()
     {
