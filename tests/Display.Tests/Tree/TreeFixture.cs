@@ -24,6 +24,11 @@ public class TreeFixture : IDisposable
     public virtual void Dispose()
     {
         root.Dispose();
+        // Nodes a test made and left undisposed go before the engine does: torn down, it destroys their objects
+        // with everything else, and their finalisers would then have the next test's root destroy them again.
+        foreach (var binding in SceneObject.FindAll<DisplayNodeBehaviour>(includeInactive: true))
+            if (binding.Binding is { IsDispose: false } node)
+                node.Dispose();
         host.Dispose();
         GC.SuppressFinalize(this);
     }
