@@ -130,7 +130,8 @@ public sealed class ViewTests : ZoneRealmTests
         Assert.Equal(200, (await mate.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
             new ClientChangeSceneRequest { c2s_MapId = snap.MapTemplateID, c2s_MapUUID = snap.ZoneUUID })).s2c_code);
         var arrived = await mate.Zone.NextAsync<LockActorEvent>(a => a.UnitData!.x != ZoneWorld.StartX);
-        Assert.Equal((40f, 40f), (arrived.UnitData!.x, arrived.UnitData.y));
+        // The leader stands on the wood's start point (40, 40), so the follower takes the first open place beside it.
+        Assert.Equal((41.5f, 40f), (arrived.UnitData!.x, arrived.UnitData.y));
 
         // Asking to change to the scene it is already in moves nobody.
         Assert.Equal(200, (await mate.Zone.Game.RequestAsync<ClientChangeSceneResponse>(

@@ -297,6 +297,19 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task TwoNewRolesEnterTheWorldApart()
+    {
+        var (first, _, firstActor) = await EnterAsync("castor");
+        using var _ = first.Game;
+        var (second, _, secondActor) = await EnterAsync("pollux");
+        using var __ = second.Game;
+        var (a, b) = (firstActor.UnitData!, secondActor.UnitData!);
+        Assert.Equal((20f, 20f), (a.x, a.y));
+        var apart = MathF.Sqrt((a.x - b.x) * (a.x - b.x) + (a.y - b.y) * (a.y - b.y));
+        Assert.InRange(apart, 1.5f, 3f);
+    }
+
+    [Fact]
     public async Task ABrokenActionFrameHarmsNothing()
     {
         var (zone, _, _) = await EnterAsync("garbler");

@@ -126,6 +126,29 @@ public sealed class ZoneHost
         return (Rules.FloatSetting("start_x"), Rules.FloatSetting("start_y"));
     }
 
+    const float PlayersApart = 1.5f;
+
+    // Two players put on one spot stand inside each other with their names printed over each other, as every
+    // new role would at the start point: a newcomer takes the nearest open place on rings around it instead.
+    static (float X, float Y) FreeSpot(Zone zone, float x, float y)
+    {
+        bool Crowded(float px, float py) => zone.Players.Any(b => b.DistanceTo(px, py) < PlayersApart);
+        if (!Crowded(x, y))
+            return (x, y);
+        for (int ring = 1; ring <= 4; ring++)
+        {
+            int steps = 8 * ring;
+            for (int i = 0; i < steps; i++)
+            {
+                double angle = 2 * Math.PI * i / steps;
+                float px = x + ring * PlayersApart * (float)Math.Cos(angle), py = y + ring * PlayersApart * (float)Math.Sin(angle);
+                if (!zone.IsBlocked(px, py) && !Crowded(px, py))
+                    return (px, py);
+            }
+        }
+        return (x, y);
+    }
+
     static (float X, float Y)? Flag(SceneData scene, string? name)
     {
         if (string.IsNullOrEmpty(name))
@@ -163,6 +186,7 @@ public sealed class ZoneHost
             (role.X, role.Y) = place;
         else if (at is { } spot && zone.Scene.ID == role.Map)
             (role.X, role.Y) = spot;
+        (role.X, role.Y) = FreeSpot(zone, role.X, role.Y);
         player.Push(new ClientEnterZoneNotify
         {
             s2c_ZoneUUID = zone.Uuid,
