@@ -1,4 +1,5 @@
 using Halvorin.GUI.Data;
+using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.UGUIEditor;
 
 namespace Quellhaven.Game.Hud;
@@ -12,7 +13,7 @@ public sealed class HudLayouts : KWUIEditor
     {
         layouts["xml/hud/ui_hud_role.gui.xml"] = Screen(
             Canvas("cvs_role", 0, 0, 400, 120,
-                Gauge("gg_hp", 100, 60, 200, 20), Image("ib_target", 0, 0, 80, 80), Label("lb_lv", 0, 80), Label("lb_fight", 100, 0), Label("lb_vip", 100, 20),
+                Gauge("gg_hp", 100, 60, 200, 20), Face(80), Label("lb_lv", 0, 80), Label("lb_fight", 100, 0), Label("lb_vip", 100, 20),
                 Button("btn_vip", 200, 20), BuffRow(), Canvas("cvs_buffnode", 0, 0, 40, 40, Gauge("gg_buff1", 0, 0, 40, 40)),
                 Canvas("cvs_practice", 100, 90, 200, 30, Label("lb_practice", 0, 0), Gauge("gg_practice", 0, 10, 200, 10), Button("btn_up", 160, 0))),
             Canvas("cvs_target", 420, 0, 400, 120, Frame("cvs_monster"), Frame("cvs_normal"), Frame("cvs_boss")));
@@ -50,6 +51,24 @@ public sealed class HudLayouts : KWUIEditor
                 Label("lb_name", 50, 0), Gauge("gg_xuetiao", 50, 30, 200, 10), Label("lb_level", 0, 30), Image("ib_josicon", 0, 0, 40, 40),
                 Image("ib_group", 260, 0, 20, 20), Image("ib_offline", 260, 20, 20, 20), Image("ib_dead", 280, 20, 20, 20), Image("ib_auto", 280, 0, 20, 20),
                 Toggle("tbt_follow", 240, 0)));
+    }
+
+    /// <summary>The images there are, by path under the resource root; every other one is missing.</summary>
+    public HashSet<string> Images { get; } = new(StringComparer.Ordinal) { Portrait };
+
+    /// <summary>The face every frame of the player panel is drawn with.</summary>
+    public const string Portrait = "static/ui/portrait.png";
+
+    readonly Dictionary<string, UnityImage> loaded = new(StringComparer.Ordinal);
+
+    public override UnityImage? AddImage(string fullPath)
+    {
+        var path = fullPath.StartsWith(ResRoot, StringComparison.Ordinal) ? fullPath[ResRoot.Length..] : fullPath;
+        if (!Images.Contains(path))
+            return null;
+        if (!loaded.TryGetValue(path, out var image))
+            loaded[path] = image = new UnityImage(new Quellhaven.Engine.Texture2D(64, 64), path, null);
+        return image;
     }
 
     public override UIComponentMeta? AddMeta(string fullPath) =>
@@ -106,8 +125,15 @@ public sealed class HudLayouts : KWUIEditor
 
     static UECanvasMeta BuffRow() => Canvas("cvs_bufflist", 100, 90, 300, 40);
 
+    static UEImageBoxMeta Face(float size)
+    {
+        var face = Image("ib_target", 0, 0, size, size);
+        face.Layout = new UILayoutMeta { Style = UILayoutStyle.IMAGE_STYLE_BACK_4, ImageName = Portrait };
+        return face;
+    }
+
     static UECanvasMeta Frame(string name) => Hidden(Canvas(name, 0, 0, 400, 120,
-        Gauge("gg_hp", 100, 60, 200, 20), Image("ib_target", 0, 0, 80, 80), Label("lb_name", 100, 0), Label("lb_lv", 0, 80), BuffRow(),
+        Gauge("gg_hp", 100, 60, 200, 20), Face(80), Label("lb_name", 100, 0), Label("lb_lv", 0, 80), BuffRow(),
         Canvas("cvs_buffnode", 0, 0, 40, 40, Gauge("gg_buff1", 0, 0, 40, 40))));
 
     static UERootMeta Screen(params UIComponentMeta[] children)

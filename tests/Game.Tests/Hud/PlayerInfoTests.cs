@@ -1,4 +1,5 @@
 using Halvorin.GameData.Zone;
+using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Game.App;
 using Quellhaven.Game.Menus;
@@ -10,10 +11,11 @@ public sealed class PlayerInfoTests : MenuFixture
 {
     readonly List<(string Id, Action<object[]> Answer)> photos = [];
     readonly PlayerInfoHud hud;
+    readonly HudLayouts layouts = new() { Images = { "head/a.png", "head/b.png", "head/new.png", "photo/a.png", "photo/b.png" } };
 
     public PlayerInfoTests()
     {
-        ui.Editor = new HudLayouts();
+        ui.Editor = layouts;
         DataMgr.Instance.UserData.MapTemplateId = 0;
         PlayerInfoHud.DownloadPhoto = (id, answer) => photos.Add((id, answer));
         hud = new PlayerInfoHud();
@@ -138,6 +140,33 @@ public sealed class PlayerInfoTests : MenuFixture
         Assert.Equal("photo/b.png", hud.Target!.FacePath);
         photos[1].Answer([false, "b", ""]);
         Assert.Equal("photo/b.png", hud.Target.FacePath);
+    }
+
+    [Fact]
+    public void ATargetWithoutAHeadImageShowsTheFramesOwnFace()
+    {
+        var portrait = layouts.GetImage(HudLayouts.Portrait);
+        UnityImage? Face() => hud.Target!.mFace!.Layout?.ImageSrc;
+
+        // A player and an elite monster both take the normal frame.
+        var player = GameUtil.GetHeadIcon(2, 1);
+        layouts.Images.Add(player);
+        hud.ChangeTarget("role-a", 2, player, "Ada", 3, 1, 1, 0, 0);
+        Assert.Same(layouts.GetImage(player), Face());
+        Assert.Equal(player, hud.Target!.FacePath);
+        hud.ChangeTarget(null, 2, "static/target/wolf.png", "Mist Wolf", 1, 1, 1, 0, 0);
+        Assert.Same(portrait, Face());
+        Assert.Null(hud.Target.FacePath);
+        // Nor does the player's photo, answering late, bring the player back.
+        photos.Single().Answer([true, "a", "photo/a.png"]);
+        Assert.Same(portrait, Face());
+
+        // A monster frame that showed one monster's portrait forgets it for the next.
+        layouts.Images.Add("static/target/boar.png");
+        hud.ChangeTarget(null, 1, "static/target/boar.png", "Boar", 1, 1, 1, 0, 0);
+        Assert.Same(layouts.GetImage("static/target/boar.png"), Face());
+        hud.ChangeTarget(null, 1, null, "Wisp", 1, 1, 1, 0, 0);
+        Assert.Same(portrait, Face());
     }
 
     [Fact]

@@ -132,8 +132,11 @@ public sealed partial class PlayerInfoHud
         public void ChangeHead(string? playerUUID, string? head)
         {
             int request = ++mHeadRequest;
-            if (!string.IsNullOrEmpty(head))
-                SetFace(KWUISystem.CreateLayoutFromFile(head, BackStyle, 8), head);
+            // A unit without a head image of its own shows the frame's own face, never the last unit's.
+            if (!string.IsNullOrEmpty(head) && KWUISystem.CreateLayoutFromFile(head, BackStyle, 8) is { } layout)
+                SetFace(layout, head);
+            else
+                SetDefaultFace();
             if (string.IsNullOrEmpty(playerUUID))
                 return;
             DownloadPhoto(playerUUID, answer =>
@@ -142,20 +145,30 @@ public sealed partial class PlayerInfoHud
                 if (request != mHeadRequest || answer.Length < 3 || answer[0] is not true)
                     return;
                 var path = Convert.ToString(answer[2], CultureInfo.InvariantCulture);
-                SetFace(KWUISystem.CreateLayout(path, BackStyle, 8), path);
+                // A photo that cannot be shown leaves the head image in place.
+                if (KWUISystem.CreateLayout(path, BackStyle, 8) is { } photo)
+                    SetFace(photo, path);
             });
         }
 
-        void SetFace(UILayout? layout, string? path)
+        void SetFace(UILayout layout, string? path)
         {
             if (mFace is null)
                 return;
             FacePath = path;
-            if (layout is not null)
-                mFace.Layout = layout;
+            mFace.Layout = layout;
         }
 
-        /// <summary>The image last put on the face.</summary>
+        // The face as the layout file draws it.
+        void SetDefaultFace()
+        {
+            if (mFace is null)
+                return;
+            FacePath = null;
+            mFace.Layout = mFace.Editor?.CreateLayout(mFace.MetaData?.Layout);
+        }
+
+        /// <summary>The image last put on the face; none while the frame shows its own.</summary>
         public string? FacePath { get; private set; }
 
         /// <summary>The number of the latest face change, which a photo must answer.</summary>
