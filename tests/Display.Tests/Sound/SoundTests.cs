@@ -82,7 +82,8 @@ public sealed class SoundTests : BundleFixture
         Assert.Equal((AudioType.UI, false), (orphan.Type, orphan.Loop));
         var node = new SceneObject("node");
         var attached = Of(sound.PlaySound(Sound, 0, node.Transform, 1, 5, 9, true, AudioType.Scene));
-        Assert.Equal((AudioType.Scene, node.Transform, 5f, 9f), (attached.Type, attached.Transform.Parent, attached.Source.MinDistance, attached.Source.MaxDistance));
+        Assert.Equal((AudioType.Scene, 5f, 9f), (attached.Type, attached.Source.MinDistance, attached.Source.MaxDistance));
+        Assert.Same(node.Transform, attached.Transform.Parent);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class SecondaryMotionTests : IDisposable
         host.Step();
 
         // Every bone that has a bone below it moves; the tip has nothing to trail.
-        Assert.Equal([hair.Transform, mid.Transform], bone.Springs.Select(s => s.Transform));
+        Assert.Collection(bone.Springs, s => Assert.Same(hair.Transform, s.Transform), s => Assert.Same(mid.Transform, s.Transform));
         Assert.All(bone.Springs, s => Assert.True(s.Enabled));
 
         model.Transform.Position = new Vector3(3, 0, 0);
