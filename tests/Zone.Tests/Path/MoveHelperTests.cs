@@ -83,6 +83,22 @@ public sealed class MoveHelperTests
         Assert.Equal((0f, 0f), (x, y));
     }
 
+    // Two bodies put on one spot, as two players entering at one point: neither lies ahead of the other, so a step
+    // either way leaves the other's body just behind, 0.5 + 0.5 + 0.1 from its centre.
+    [Theory]
+    [InlineData(0.2f, 0f, 1.1f, 0f)]
+    [InlineData(-0.2f, 0f, -1.1f, 0f)]
+    [InlineData(0f, 0.2f, 0f, 1.1f)]
+    [InlineData(0f, -0.2f, 0f, -1.1f)]
+    public void ABodyOnTheVerySpotOfAnotherStepsOutWhicheverWayItGoes(float dx, float dy, float ex, float ey)
+    {
+        var me = new Mover(3, 4);
+        float x = 3, y = 4;
+        Assert.True(MoveHelper.PreMoveToBorder(me, ref x, ref y, new Mover(3, 4), dx, dy));
+        Assert.Equal(3 + ex, x, 3);
+        Assert.Equal(4 + ey, y, 3);
+    }
+
     [Fact]
     public void AnObstacleToTheSideIsWalkedAround()
     {

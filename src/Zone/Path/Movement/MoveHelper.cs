@@ -81,11 +81,16 @@ public static class MoveHelper
         var zone = u.Parent;
         if (o is IMoveableZoneObject)
         {
-            float move = MathF.Atan2(dy, dx);
-            float toward = MathVector.getDegree(x, y, o.X, o.Y);
-            float e = zone.ElasticAngle;
-            if (InArc(toward, move - e, 2 * e))
-                return false;
+            // On the other's very spot it lies in no direction: the angle of a zero offset reads as east, and
+            // only steps east would be refused, the mover running on the spot.
+            if (x != o.X || y != o.Y)
+            {
+                float move = MathF.Atan2(dy, dx);
+                float toward = MathVector.getDegree(x, y, o.X, o.Y);
+                float e = zone.ElasticAngle;
+                if (InArc(toward, move - e, 2 * e))
+                    return false;
+            }
             float away = MathVector.getDegree(o.X, o.Y, x + dx, y + dy);
             float r = u.BodyBlockSize + o.BodyBlockSize + zone.MinStep;
             float px = o.X + (float)(Math.Cos(away) * r);
