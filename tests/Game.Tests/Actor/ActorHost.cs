@@ -57,6 +57,7 @@ public sealed class ActorHost : IDisposable
     public void Dispose()
     {
         UnityObjectCacheCenter.ClearAll();
+        LooseNodes.DisposeAll();
         Host.Dispose();
         Bundle.UnloadAll(true);
         // The load root and the bundle manager are process-wide: leave them as they were found.

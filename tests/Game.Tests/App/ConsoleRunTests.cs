@@ -12,7 +12,7 @@ public sealed class ConsoleRunTests : IDisposable
 
     public ConsoleRunTests() => new SceneObject(ConsoleRun.ObjectName).AddComponent<ConsoleRun>();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     private static bool ModuleKept() => LuaSystem.Instance.LoadString("return " + Loaded + " ~= nil") is true;
 

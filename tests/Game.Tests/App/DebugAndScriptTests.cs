@@ -13,6 +13,7 @@ public sealed class DebugAndScriptTests : IDisposable
     public void Dispose()
     {
         QHUnityDebug.SetDebug(false);
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

@@ -10,7 +10,7 @@ public sealed class ExtensionsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     [Fact]
     public void AZonePositionMapsOntoTheEngineAndBack()

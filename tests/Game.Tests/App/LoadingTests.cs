@@ -13,6 +13,7 @@ public sealed class LoadingTests : IDisposable
     public void Dispose()
     {
         GameLoadMgr.ResetInstance();
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

@@ -12,6 +12,7 @@ public sealed class RootTests : IDisposable
     public void Dispose()
     {
         StartSceneFixture.DropRoot();
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

@@ -22,6 +22,7 @@ public sealed class SceneFlowTests : IDisposable
     {
         EngineLog.MessageLogged -= Logged;
         StartSceneFixture.TearDown();
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

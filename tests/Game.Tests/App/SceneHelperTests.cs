@@ -7,7 +7,7 @@ public sealed class SceneHelperTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     private static SceneObject Child(SceneObject parent, string name, int layer)
     {

@@ -370,6 +370,7 @@ public class BattleWorld : IDisposable
         UseFactory(previousFactory);
         EngineLog.MessageLogged -= OnLog;
         UnityObjectCacheCenter.ClearAll();
+        LooseNodes.DisposeAll();
         host.Dispose();
         Bundle.UnloadAll(true);
         KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);

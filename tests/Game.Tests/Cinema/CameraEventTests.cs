@@ -28,6 +28,7 @@ public sealed class CameraEventTests : IDisposable
     {
         stage.Dispose();
         StartSceneFixture.TearDown();
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

@@ -52,6 +52,7 @@ public sealed class ClientApiTests : IDisposable
         ScriptSignature.KeySource = savedKey;
         mgr.Dispose();
         lua.Dispose();
+        LooseNodes.DisposeAll();
         host.Dispose();
         key.Dispose();
     }

@@ -28,6 +28,7 @@ public sealed class GameClipTests : IDisposable
         QHLanguageManager.OnGetContent = null;
         QHPlayAudio.OnSoundVolumeHandle = null;
         QHOverlayText.OnUpdateOverText = null;
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

@@ -37,6 +37,7 @@ public sealed class ScriptLoadingTests : IDisposable
     {
         ScriptSignature.KeySource = savedKey;
         mgr.Dispose();
+        LooseNodes.DisposeAll();
         host.Dispose();
         key.Dispose();
         stranger.Dispose();

@@ -26,6 +26,7 @@ public sealed class FlyToTests : IDisposable
     {
         stage.Dispose();
         FlyToBag.Destination = null;
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

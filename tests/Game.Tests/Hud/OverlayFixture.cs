@@ -110,6 +110,7 @@ public class OverlayFixture : IDisposable
         GameSceneMgr.Instance.UICamera = null;
         GameSceneMgr.Instance.SceneCameraNode = null;
         Quellhaven.Game.App.StartSceneFixture.TearDown();
+        LooseNodes.DisposeAll();
         host.Dispose();
         GC.SuppressFinalize(this);
     }

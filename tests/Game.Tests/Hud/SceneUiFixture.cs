@@ -166,6 +166,7 @@ public class SceneUiFixture : IDisposable
         CellButton.GlobalFingerIndex.Clear();
         DataMgr.Instance.UserData.SetAttribute(UserData.NotiFyStatus.SKILLDATA, null, false);
         Quellhaven.Game.App.StartSceneFixture.TearDown();
+        LooseNodes.DisposeAll();
         host.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -7,7 +7,7 @@ public sealed class SmallWidgetTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     static TextPic Title()
     {

@@ -16,7 +16,7 @@ public sealed class TouchDispatcherTests : IDisposable
         host.Step();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     LogHandler Add(string name, int priority, bool pinch = false)
     {

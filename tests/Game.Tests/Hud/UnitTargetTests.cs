@@ -71,6 +71,7 @@ public sealed class UnitTargetTests : IDisposable
         stage.Dispose();
         Quellhaven.Game.App.StartSceneFixture.TearDown();
         battle.Dispose();
+        LooseNodes.DisposeAll();
         host.Dispose();
         try
         {

@@ -72,7 +72,7 @@ public sealed class PageViewTests
 
         public PointerEventData At(float x) => new(EventSystem.Current!) { Position = new Vector2(x, 100) };
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => LooseNodes.TearDown(Host);
     }
 
     [Theory]

@@ -15,6 +15,7 @@ public sealed class FontWarmUpTests : IDisposable
         FloatingTipsU.ResetAll();
         KWUISystem.Instance?.UERoot?.Dispose();
         KWUISystem.ResetInstance();
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

@@ -28,7 +28,7 @@ public sealed class HighlightMaskTests : IDisposable
         host.Step();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     [Fact]
     public void TheHoleFollowsTheTargetFrameByFrame()

@@ -35,6 +35,7 @@ public class MenuFixture : IDisposable
         FloatingTipsU.ResetAll();
         KWUISystem.ResetInstance();
         ui.UERoot?.Dispose();
+        LooseNodes.DisposeAll();
         host.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -9,7 +9,7 @@ public sealed class SceneWidgetTests : IDisposable
 {
     readonly HeadlessHost host = new(width: 1136, height: 640);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     static RectTransform Rect(string name, Transform? parent = null)
     {

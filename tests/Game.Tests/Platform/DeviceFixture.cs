@@ -58,6 +58,7 @@ public sealed class DeviceFixture : IDisposable
         JavaBridge.Current = null;
         DesktopDevice.RealmUrl = null;
         CrashReport.Folder = null;
+        LooseNodes.DisposeAll();
         Host.Dispose();
         KeyValueStore.DeleteAll();
         try

@@ -36,6 +36,7 @@ public sealed class DialTests : IDisposable
     public void Dispose()
     {
         GameSceneMgr.ResetInstance();
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

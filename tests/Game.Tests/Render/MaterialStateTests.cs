@@ -6,7 +6,7 @@ public sealed class MaterialStateTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     [Fact]
     public void StatesStackByPriorityAndACachedDissolveComesBackWithItsTimeRestarted()

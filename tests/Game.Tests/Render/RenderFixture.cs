@@ -48,6 +48,7 @@ public class RenderFixture : IDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         UnityObjectCacheCenter.ClearAll();
+        LooseNodes.DisposeAll();
         host.Dispose();
         Bundle.UnloadAll(true);
         // The load root and the bundle manager are process-wide: leave them as they were found.

@@ -8,7 +8,7 @@ public sealed class SecondaryMotionTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     private static SceneObject Bone(string name, SceneObject? parent, Vector3 local)
     {

@@ -9,7 +9,7 @@ public sealed class FadeTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => LooseNodes.TearDown(host);
 
     private static (OverlayEffect Overlay, FadeEffectScreen Fade, Image Image, GraphicRaycaster Raycaster) Overlay()
     {

@@ -15,6 +15,7 @@ public sealed class SceneCameraTests : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
+        LooseNodes.DisposeAll();
         host.Dispose();
     }
 

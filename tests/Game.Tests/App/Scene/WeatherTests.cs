@@ -38,6 +38,7 @@ public sealed class WeatherTests : IDisposable
         weather.RemoveAll();
         EngineObject.DestroyNow(weather.SceneObject);
         UnityObjectCacheCenter.ClearAll();
+        LooseNodes.DisposeAll();
         host.Dispose();
         Bundle.UnloadAll(true);
         KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
