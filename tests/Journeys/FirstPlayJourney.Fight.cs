@@ -1,3 +1,6 @@
+using Halvorin.GameData.Zone;
+using Halvorin.ZazoZurez;
+using Action = System.Action;
 using VOZevura.Modules;
 
 namespace Quellhaven.Journeys;
@@ -60,6 +63,7 @@ public sealed partial class FirstPlayJourney
     [Fact, Step(5)]
     public Task AFallenRoleRisesAndFightsOn() => played.PlayAsync(game =>
     {
+        RiseIfFallen(game);
         var actor = DIZevuviScene.Instance!.Actor!;
         // The HUD's toggle switches the fight on, and shows it on.
         if (actor.CurGState is QHAIActor.AutoAttackState)
@@ -68,39 +72,74 @@ public sealed partial class FirstPlayJourney
         game.Click("tbt_auto");
         game.Until(() => actor.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the toggle to switch the fight on");
         Settle(game);
-        // The wolves of the wood are slow to kill a fresh role: the realm leaves it one hit point.
-        var realm = game.Realm!;
-        realm.Loop.Post(() =>
-        {
-            foreach (var player in realm.World.Players)
-                if (player.Zone is { } body)
-                    body.HP = 1;
-        });
-        game.Until(() => actor.Dead(), "the role to fall", 120);
-        game.Until(() => GameProbe.Find("btn_revive") is not null, "the fallen dialog", 60);
-        Settle(game);
-        game.Picture("19-fallen");
-        // The rising is told by the role's own action, which the game passes on to its scripts.
+
+        // The rising is told by the role's own action, which the game passes on to its scripts. It is heard from
+        // before the fall: the realm raises a fallen role by itself after a few seconds, which on a busy machine
+        // may come before the dialog's button is pressed.
         var risen = new List<object?>();
         void Rise(Quellhaven.Script.EventManager.ResponseData data) =>
             risen.Add(data.data.Skip(1).FirstOrDefault() is Dictionary<string, object?> args ? args.GetValueOrDefault("uid") : null);
         Quellhaven.Script.EventManager.Subscribe("Event.PlayerRebirth", Rise, false);
-        game.Click("btn_revive");
-        game.Until(() => !actor.Dead(), "the role to rise", 60);
-        game.Until(() => risen.Count > 0, "the rising to be told", 10);
-        Quellhaven.Script.EventManager.Unsubscribe("Event.PlayerRebirth", Rise);
-        Assert.Equal(DataMgr.Instance.UserData.RoleID, Assert.Single(risen));
+        var zone = actor.ZActor!;
+        var castSinceRising = 0;
+        void Cast(ZoneUnit unit, ZoneUnit.SkillState skill, UnitLaunchSkillEvent e)
+        {
+            if (risen.Count > 0)
+                castSinceRising++;
+        }
+        zone.OnLaunchSkill += Cast;
+        try
+        {
+            // The wolves of the wood are slow to kill a fresh role: the realm leaves it one hit point, and again
+            // whenever the role heals before a blow fells it, as a new level or a potion heals it.
+            var realm = game.Realm!;
+            void OneHitPoint() => realm.Loop.Post(() =>
+            {
+                foreach (var player in realm.World.Players)
+                    if (player.Zone is { IsDead: false } body)
+                        body.HP = 1;
+            });
+            OneHitPoint();
+            var seenHP = actor.HP;
+            game.Until(() =>
+            {
+                if (actor.Dead() || risen.Count > 0)
+                    return true;
+                if (actor.HP > seenHP)
+                    OneHitPoint();
+                seenHP = actor.HP;
+                return false;
+            }, "the role to fall", 120);
 
-        // It rises at the wood's start, where loot may lie, and the fight goes on: the realm still fights for it.
-        for (var i = 0; i < 300; i++)
-            game.Step();
-        Assert.IsType<QHAIActor.AutoAttackState>(actor.CurGState);
-        Assert.Equal(QHAIActor.AutoGuardStatus.Start, actor.CurGuardStatus);
-        bool? fighting = null;
-        realm.Loop.Post(() => fighting = realm.World.Players.All(p => p.Zone is not { } body || body.AutoFight));
-        game.Until(() => fighting is not null, "the realm to say whether it fights");
-        Assert.True(fighting);
-        Assert.True(AutoShown());
+            // The fallen dialog offers to rise at the map's start, unless the realm has raised the role already.
+            game.Until(() => GameProbe.Find("btn_revive") is not null || !actor.Dead(), "the fallen dialog", 60);
+            // A menu fades in over a few frames; the button is pressed only while the dialog still offers it.
+            Settle(game, 8);
+            if (actor.Dead() && GameProbe.Find("btn_revive") is { } revive)
+            {
+                game.Picture("19-fallen");
+                game.Click(revive);
+            }
+            game.Until(() => !actor.Dead(), "the role to rise", 60);
+            game.Until(() => risen.Count > 0, "the rising to be told", 10);
+            Assert.Equal(DataMgr.Instance.UserData.RoleID, risen[0]);
+            game.Until(() => GameProbe.Find("btn_revive") is null, "the fallen dialog to close once the role stands");
+
+            // It rises at the wood's start, where loot may lie, and the fight goes on: the role strikes again with
+            // the fight still on, and the realm still fights for it.
+            game.Until(() => castSinceRising > 0 && actor.CurGState is QHAIActor.AutoAttackState && actor.CurGuardStatus == QHAIActor.AutoGuardStatus.Start,
+                "the risen role to strike again in the fight", 120);
+            bool? fighting = null;
+            realm.Loop.Post(() => fighting = realm.World.Players.All(p => p.Zone is not { } body || body.AutoFight));
+            game.Until(() => fighting is not null, "the realm to say whether it fights");
+            Assert.True(fighting);
+            Assert.True(AutoShown());
+        }
+        finally
+        {
+            zone.OnLaunchSkill -= Cast;
+            Quellhaven.Script.EventManager.Unsubscribe("Event.PlayerRebirth", Rise);
+        }
         game.Picture("20-risen-fights-on");
         game.Click("tbt_auto");
         game.Until(() => actor.CurGState is QHAIActor.ManualOperateState && !AutoShown(), "the toggle to switch the fight off");

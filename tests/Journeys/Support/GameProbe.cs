@@ -16,6 +16,7 @@ public sealed class GameProbe : IAsyncDisposable
 {
     private readonly List<string> errors = [];
     private readonly SteppedClock clock = new();
+    private int evidence;
 
     private GameProbe(RealmHost? realm, DesktopHost host, string root)
     {
@@ -144,15 +145,30 @@ public sealed class GameProbe : IAsyncDisposable
         {
             if (DateTime.UtcNow > end)
             {
-                Picture(Name + "-timed-out");
-                File.WriteAllLines(Path.Combine(Artifacts, "screens", Name + "-timed-out.txt"),
-                    SceneObject.FindAll<Transform>(true).Select(t => t.SceneObject.Name + " " + t.SceneObject.ActiveInHierarchy + " " + t.SceneObject.ActiveSelf));
-                throw new TimeoutException("waited " + seconds + " s for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
-                    + "; on screen: " + string.Join(" | ", Texts().Take(30)));
+                var message = "waited " + seconds + " s for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
+                    + "; on screen: " + string.Join(" | ", Texts().Take(30));
+                KeepEvidence(Name + "-timed-out", message);
+                throw new TimeoutException(message);
             }
             Step();
             Thread.Sleep(2);
         }
+    }
+
+    /// <summary>
+    /// Keeps what a failure leaves under artifacts/screens: a picture, why it failed above the scene tree with what
+    /// is active, and the client's log, which would go with the journey's folder.
+    /// </summary>
+    public void KeepEvidence(string name, string why)
+    {
+        // A journey may wait out a limit on purpose and go on, so each keeps its own files.
+        name += "-" + Interlocked.Increment(ref evidence).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        var folder = Path.Combine(Artifacts, "screens");
+        Picture(name);
+        File.WriteAllLines(Path.Combine(folder, name + ".txt"),
+            [why, .. SceneObject.FindAll<Transform>(true).Select(t => t.SceneObject.Name + " " + t.SceneObject.ActiveInHierarchy + " " + t.SceneObject.ActiveSelf)]);
+        if (ABFileLog.GetFileName(ClientLog.FilePrefix) is { Length: > 0 } log && File.Exists(log))
+            File.Copy(log, Path.Combine(folder, name + ".log"), true);
     }
 
     /// <summary>The first active scene object of that name; the display tree adds its widget type after " - " in debug runs.</summary>

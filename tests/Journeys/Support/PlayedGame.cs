@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quellhaven.Journeys;
 
 /// <summary>
@@ -24,18 +26,30 @@ public sealed class PlayedGame : IAsyncLifetime
     });
 
     /// <summary>A later journey; it stops at once, naming why, when the first one did not get into the world.</summary>
-    public Task PlayAsync(Func<GameProbe, Task> journey)
+    public Task PlayAsync(Func<GameProbe, Task> journey, [CallerMemberName] string step = "")
     {
         Assert.True(game is not null && InWorld, "the first journey did not bring a role into the world");
         ErrorsBefore = game!.Errors.Count;
-        return thread.Run(() => journey(game!));
+        return thread.Run(async () =>
+        {
+            try
+            {
+                await journey(game!);
+            }
+            catch (Exception e) when (e is not TimeoutException)
+            {
+                // A timeout kept its own; a failed check keeps the screen and the log it failed on.
+                game!.KeepEvidence(game.Name + "-" + step + "-failed", e.ToString());
+                throw;
+            }
+        });
     }
 
-    public Task PlayAsync(Action<GameProbe> journey) => PlayAsync(g =>
+    public Task PlayAsync(Action<GameProbe> journey, [CallerMemberName] string step = "") => PlayAsync(g =>
     {
         journey(g);
         return Task.CompletedTask;
-    });
+    }, step);
 
     public Task InitializeAsync() => Task.CompletedTask;
 
