@@ -26,7 +26,7 @@ public sealed partial class FirstPlayJourney
                 for (var lives = 0; ; lives++)
                 {
                     RiseIfFallen(game);
-                    ToAWolf(game, actor);
+                    ToAWolf(game, actor, MathF.Max(2, zone.GetSkillAttackRange(zone.GetSkillState(skill)!.Data)));
                     game.Until(() => Fallen() || (zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }), "the skill of slot " + slot + " to be ready", 30);
                     if (CastsFromItsKey(game, keys[slot], () => cast.Count(id => id == skill), slot) || lives == 3)
                         break;
@@ -62,21 +62,41 @@ public sealed partial class FirstPlayJourney
         return false;
     }
 
-    /// <summary>Runs the role to the nearest living monster unless one stands within a key's reach, and targets it.</summary>
-    private static void ToAWolf(GameProbe game, QHAIActor actor)
+    // Where the wood's wolves roam; a role risen at the wood's start sees no monster from there.
+    private const float WolvesX = 20, WolvesY = 34;
+
+    /// <summary>
+    /// Runs the role along the map's roads to within the skill's reach of the nearest living monster, from the
+    /// wolves' ground when none is in view, and targets it. A key aims at a target out of reach in a straight line,
+    /// which a wall or a ledge between them stops.
+    /// </summary>
+    private static void ToAWolf(GameProbe game, QHAIActor actor, float reach)
     {
         QHAIMonster? Nearest() => DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.HP > 0)
             .MinBy(m => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2)));
         float Away(QHAIMonster m) => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2));
-        game.Until(() => Nearest() is not null, "a living monster in view", 60);
-        if (Away(Nearest()!) >= 12)
+        var ran = false;
+        // A monster moves while the role runs; a run that ended short of it goes on to where it is now.
+        game.Until(() =>
         {
-            var wolf = Nearest()!;
-            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = wolf.X, AimY = wolf.Y, AimDistance = 4, MapId = DataMgr.Instance.UserData.MapTemplateId });
-            game.Until(() => Nearest() is { } m && Away(m) < 12, "the run to a monster", 60);
+            if (Fallen() || Nearest() is { } m && Away(m) < reach)
+                return true;
+            if (actor.CurGState is not QHAIActor.AutoRunState)
+            {
+                var wolf = Nearest();
+                actor.AutoRunByAction(new QHAIActor.MoveEndAction
+                {
+                    AimX = wolf?.X ?? WolvesX, AimY = wolf?.Y ?? WolvesY, AimDistance = wolf is null ? 6 : reach / 2,
+                    MapId = DataMgr.Instance.UserData.MapTemplateId,
+                });
+                ran = true;
+            }
+            return false;
+        }, "the run to a monster", 90);
+        if (ran)
             actor.ChangeActorState(actor.GetManualOperateState(), null);
-        }
         // As a player taps the wolf before the key: the key's own search may pick one behind the trees.
-        actor.ChangeTarget(Nearest()!.ObjectID, true);
+        if (!Fallen() && Nearest() is { } target)
+            actor.ChangeTarget(target.ObjectID, true);
     }
 }
