@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Halvorin.IO;
 
@@ -53,8 +52,9 @@ internal static class MemoryStreamAccess
             int at = position, size = length;
             if (at <= size && count <= CapacityOf(stream) - at)
             {
-                // A memory stream's capacity never exceeds its buffer, so the range lies inside it.
-                bytes = MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(BufferOf(stream)), at), count);
+                // A memory stream's capacity never exceeds its buffer; the checked span keeps a stream misused from
+                // two threads at once from writing past it.
+                bytes = BufferOf(stream).AsSpan(at, count);
                 int end = at + count;
                 position = end;
                 if (end > size)
