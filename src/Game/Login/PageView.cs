@@ -217,9 +217,13 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
         for (var i = 1; i < _posList.Length; i++)
             if (MathF.Abs(_posList[i] + 0.2f * _direction - p) < MathF.Abs(_posList[page] + 0.2f * _direction - p))
                 page = i;
-        _isSkip = false;
-        if (page < ToggleList.Count && ToggleList[page] is { } toggle)
+        // The toggle's change, which the view moves for itself, is skipped once; a toggle already on
+        // raises no change, and a skip left waiting would swallow the player's next tap on a page.
+        if (page < ToggleList.Count && ToggleList[page] is { IsOn: false } toggle)
+        {
+            _isSkip = false;
             toggle.IsOn = true;
+        }
         _targethorizontal = _posList[page];
         _startTime = 0;
         _stopMove = false;

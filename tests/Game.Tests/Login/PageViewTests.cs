@@ -123,6 +123,14 @@ public sealed class PageViewTests
         p.View.OnEndDrag(p.At(200));
         Assert.Equal(-1, p.View.Direction);
         Assert.Equal(1f, p.View.TargetHorizontal);
+
+        // That drag ended on the page already shown: the next tap on a page still jumps.
+        p.Host.RunFor(0.3);
+        p.Toggles[2].IsOn = false;
+        p.Toggles[0].IsOn = false;
+        p.Toggles[0].IsOn = true;
+        Assert.Equal(0, p.Scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal([2, 0], p.Told);
     }
 
     [Fact]
