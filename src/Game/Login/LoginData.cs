@@ -123,13 +123,30 @@ public sealed class LoginData
 
     static QHLoginHandler Handler => QHNetManage.Instance.LoginHandler ?? throw new InvalidOperationException("the network client is not set up");
 
-    public void RequestEntryServer(string? serverId, string? account, string? sign, string host, int port, Action<ClientEnterServerResponse?>? callback) =>
-        Handler.Request_EntryServer(host, port, account, sign, serverId, reply => EnteredServer(reply, callback));
+    // The latest entry or reconnection; an older one that a second tap replaced must not answer.
+    int mEntry;
 
-    public void Reconnect(Action<ClientEnterServerResponse?>? callback) => Handler.ReConnect(reply => EnteredServer(reply, callback));
-
-    static void EnteredServer(ClientEnterServerResponse? reply, Action<ClientEnterServerResponse?>? callback)
+    public void RequestEntryServer(string? serverId, string? account, string? sign, string host, int port, Action<ClientEnterServerResponse?>? callback)
     {
+        var entry = ++mEntry;
+        Handler.Request_EntryServer(host, port, account, sign, serverId, reply => EnteredServer(entry, reply, callback));
+    }
+
+    public void Reconnect(Action<ClientEnterServerResponse?>? callback)
+    {
+        var entry = ++mEntry;
+        Handler.ReConnect(reply => EnteredServer(entry, reply, callback));
+    }
+
+    void EnteredServer(int entry, ClientEnterServerResponse? reply, Action<ClientEnterServerResponse?>? callback)
+    {
+        // A replaced entry answers none: telling the player it failed, and closing the connections the
+        // newer one has just opened, would turn a double tap into two refusals.
+        if (entry != mEntry)
+        {
+            Debugger.Log("an entry replaced by a newer one ends unanswered");
+            return;
+        }
         try
         {
             callback?.Invoke(reply);

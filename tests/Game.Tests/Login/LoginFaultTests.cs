@@ -58,6 +58,26 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
+    public async Task ASecondTapOnEnterWhileTheFirstIsUnderWayEntersOnceWithoutARefusal()
+    {
+        await using var s = await LoginScene.StartAsync();
+        s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
+        var front = LogIn(s);
+        var firstAccept = s.Gate.AcceptAsync();
+        s.Tap(front, "bt_login");
+        using var first = s.Wait(firstAccept);
+        var secondAccept = s.Gate.AcceptAsync();
+        s.Tap(front, "bt_login");
+        s.AcceptEntry(secondAccept);
+        s.Next<ClientGetRolesRequest>();
+        for (var i = 0; i < 10; i++)
+            s.Host.Step();
+        Assert.Null(Dialog());
+        Assert.True(QHNetManage.IsGameSocketConnected);
+        Assert.Equal("s1", KeyValueStore.GetString("lastLoginServerId"));
+    }
+
+    [Fact]
     public async Task AServerAddressThatDoesNotParseIsARefusalWithoutAConnection()
     {
         await using var s = await LoginScene.StartAsync();
