@@ -41,6 +41,9 @@ public class UETextBoxBase : UIComponent
 
     public ITextComponent TextComponent => mTextSprite;
 
+    /// <summary>The lines the text is laid out in at the box's width.</summary>
+    public int LineCount => mTextSprite.RichTextLayer.LineCount;
+
     public ScrollRectInteractive Scroll => mTextSprite.Scroll;
 
     public bool Scrollable

@@ -1,3 +1,4 @@
+using Halvorin.GUI.Data;
 using Halvorin.Unity3D.UGUIEditor.UI;
 
 namespace Quellhaven.Game.Menus;
@@ -123,6 +124,21 @@ public sealed class AlertTests : MenuFixture
         strip.Update(0);
         Assert.Equal(expected, strip.ShowTime, 3);
         Assert.Equal(AlertUI.ShowStatus.FadeIn, strip.Status);
+    }
+
+    // One line stands centred; two, by a break or by wrapping, start at the left.
+    [Theory]
+    [InlineData("short", TextAnchor.C_C)]
+    [InlineData("one<br/>two", TextAnchor.L_C)]
+    [InlineData("a notice long enough to wrap inside its frame, and then some more words to be sure", TextAnchor.L_C)]
+    public void DialogsAndNoticesCentreOnlyOneLine(string text, TextAnchor expected)
+    {
+        var dialog = (AlertDialogUI)dialogs.GetDialogUI(dialogs.ShowAlertDialog(0, text, "ok", null, null))!;
+        Assert.Equal(expected, dialog.RootNode!.FindChildByEditName<UETextBoxBase>("tb_common", true)!.TextComponent.Anchor);
+        var strip = new AlertUI();
+        strip.AddAlert(text);
+        strip.Update(0);
+        Assert.Equal(expected, strip.Content!.TextComponent.Anchor);
     }
 
     [Fact]

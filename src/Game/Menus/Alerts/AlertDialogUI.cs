@@ -81,8 +81,8 @@ public class AlertDialogUI : AlertDialogUIBase
         if (ContentBox is not { } box)
             return;
         box.XmlText = "<a>" + content + "</a>";
-        var oneLine = box.TextComponent.PreferredSize.X <= box.Width;
-        box.TextComponent.Anchor = oneLine ? TextAnchor.C_C : TextAnchor.L_C;
+        // A line break in the text makes two lines however short they are.
+        box.TextComponent.Anchor = box.LineCount == 1 ? TextAnchor.C_C : TextAnchor.L_C;
     }
 
     public void SetAnchor(TextAnchor anchor)

@@ -125,8 +125,7 @@ public sealed class AlertUI : DisplayNode
         mContent.XmlText = "<f>" + alert + "</f>";
         mContent.FontColor = GameUtil.RGBA2Color(rgba == 0 ? DefaultColor : rgba);
         var size = mContent.TextComponent.PreferredSize;
-        var oneLine = size.X <= mDefaultRect.width;
-        mContent.TextComponent.Anchor = oneLine ? TextAnchor.C_C : TextAnchor.L_C;
+        mContent.TextComponent.Anchor = mContent.LineCount < 2 ? TextAnchor.C_C : TextAnchor.L_C;
         var (w, h) = (MathF.Min(size.X, mDefaultRect.width), size.Y);
         var width = MathF.Max(w, mMinWidth);
         if (mFrame is not null)
