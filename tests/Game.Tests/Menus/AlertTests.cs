@@ -161,4 +161,19 @@ public sealed class AlertTests : MenuFixture
             round.addTip("t" + i, "h", 10);
         Assert.Equal(6, round.Waiting);
     }
+
+    [Fact]
+    public void ALongGoRoundTipScrollsThroughTheBandOnOneLine()
+    {
+        var round = new GoRoundMgr();
+        round.addTip(string.Concat(Enumerable.Repeat("A long announcement ", 8)), "h", 5);
+        var text = (KWRichTextPan)round.Text!;
+        Assert.Equal(1, text.RichTextLayer.LineCount);
+        var (w, h) = (text.Width, text.Height);
+        Assert.True(w > 600, "the text is wider than the band: " + w);
+        Assert.InRange(text.Position2D.Y, 0, 40 - h); // inside the band's 40 units, centred
+        Assert.Equal(601, text.Position2D.X);
+        host.RunFor(5.1);
+        Assert.Equal(-1 - w, text.Position2D.X, 1);
+    }
 }

@@ -27,7 +27,7 @@ public sealed class GoRoundMgr
 
     readonly UIComponent? m_root;
     readonly UIComponent? mgoround;
-    readonly UETextBoxBase? texthtml;
+    readonly KWRichTextPan? texthtml;
     readonly Queue<Detail> mTips = new();
     bool gorounding;
 
@@ -40,7 +40,10 @@ public sealed class GoRoundMgr
         {
             var mask = msg.UnityObject.GetComponent<Quellhaven.Engine.UI.Mask>() ?? msg.UnityObject.AddComponent<Quellhaven.Engine.UI.Mask>();
             mask.ShowMaskGraphic = false;
-            texthtml = new UETextBoxBase(false) { Name = "texthtml", Position2D = Vector2.Zero, Size2D = msg.Size2D };
+            // One line, however long: the band scrolls it through rather than wrapping it out of sight.
+            texthtml = new KWRichTextPan { Name = "texthtml", Position2D = Vector2.Zero };
+            texthtml.RichTextLayer.SetEnableMultiline(false);
+            texthtml.Size2D = msg.Size2D;
             msg.AddChild(texthtml);
         }
         if (m_root is not null)
@@ -91,7 +94,7 @@ public sealed class GoRoundMgr
             if (tip.direction != "h" || texthtml is null || mgoround is null)
                 continue;
             texthtml.XmlText = tip.html;
-            var size = texthtml.TextComponent.PreferredSize;
+            var size = texthtml.TextPan.ContentSize;
             var (w, h) = (size.X, size.Y);
             var (bw, bh) = (mgoround.Width, mgoround.Height);
             texthtml.Size2D = new(w, h);
