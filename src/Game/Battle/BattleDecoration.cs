@@ -9,6 +9,8 @@ namespace Halvorin.Unity3D.Battle;
 public class BattleDecoration : BattleFlag
 {
     protected readonly SceneObject mDecrationRoot;
+    // Each switch numbers its loads, so the models of a state switched away from are given back when they arrive.
+    private int mLoadRound;
 
     public BattleDecoration(BattleScene? scene, ZoneEditorDecoration flag) : base(scene, flag)
     {
@@ -35,6 +37,7 @@ public class BattleDecoration : BattleFlag
 
     public void OnChanged()
     {
+        mLoadRound++;
         UnloadCells();
         if (ZDecoration is not { } flag)
             return;
@@ -48,11 +51,12 @@ public class BattleDecoration : BattleFlag
     {
         if (string.IsNullOrEmpty(resource))
             return;
+        var round = mLoadRound;
         AssetObject.GetOrLoad(resource, Path.GetFileNameWithoutExtension(resource), asset =>
         {
             if (asset is null)
                 return;
-            if (IsDisposed || !cell.IsAlive())
+            if (IsDisposed || !cell.IsAlive() || round != mLoadRound)
             {
                 asset.Unload();
                 return;

@@ -149,6 +149,24 @@ public sealed class BattleSceneTests : IDisposable
         Assert.All(gate!.ObjectRoot.GetComponentsInChildren<AssetObject>(), a => Assert.Equal(BattleWorld.Crab, a.CacheName));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ADecorationSwitchedBeforeItsModelsArriveShowsOnlyItsLastState(int switches)
+    {
+        // The disabled models are still on their way when the zone switches the gate, once or there and back.
+        var gate = scene.GetFlag<BattleDecoration>("gate")!;
+        for (int i = 0; i < switches; i++)
+            world.Push(new DecorationChangedEvent { Name = "gate", Enable = i % 2 == 0 });
+        world.Frame(scene);
+        var shown = switches % 2 == 1 ? BattleWorld.Pearl : BattleWorld.Crab;
+        world.StepUntil(() => gate.ObjectRoot.GetComponentsInChildren<AssetObject>().Any(a => a.CacheName == shown));
+        world.host.Step(10);
+        var models = gate.ObjectRoot.GetComponentsInChildren<AssetObject>();
+        Assert.Equal(3, models.Length);
+        Assert.All(models, a => Assert.Equal(shown, a.CacheName));
+    }
+
     [Fact]
     public void AnEffectThatArrivesAfterTheSceneIsGoneIsGivenBack()
     {
