@@ -42,7 +42,9 @@ public sealed partial class Zone
             return true;
         }
         var (gx, gy) = unit.PathGoal;
-        if (unit.Path is null || (gx - x) * (gx - x) + (gy - y) * (gy - y) > 1)
+        // A body put elsewhere since its last step (its client's walk, a teleport, a rising) is off its way: the
+        // straight line from there to the next way point may run through a wall, and leave it standing inside one.
+        if (unit.Path is null || (gx - x) * (gx - x) + (gy - y) * (gy - y) > 1 || unit.PathFrom != (unit.X, unit.Y))
         {
             unit.PathGoal = (x, y);
             var result = searcher.FindPath(unit.X, unit.Y, x, y, out var way, true);
@@ -62,11 +64,15 @@ public sealed partial class Zone
             var last = unit.Path.Count == 1;
             var before = unit.DistanceTo(px, py);
             if (!unit.StepToward(px, py, budget, last ? stopAt : 0))
+            {
+                unit.PathFrom = (unit.X, unit.Y);
                 return false;
+            }
             unit.Path.Dequeue();
             // What is left of the tick goes on to the next point.
             budget -= (int)(before / Math.Max(0.1f, unit.Speed) * 1000);
         }
+        unit.PathFrom = (unit.X, unit.Y);
         if (unit.Path.Count > 0)
             return false;
         unit.Path = null;

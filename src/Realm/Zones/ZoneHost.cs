@@ -129,11 +129,12 @@ public sealed class ZoneHost
     const float PlayersApart = 1.5f;
 
     // Two players put on one spot stand inside each other with their names printed over each other, as every
-    // new role would at the start point: a newcomer takes the nearest open place on rings around it instead.
+    // new role would at the start point: a newcomer takes the nearest open place on rings around it instead. A role
+    // kept inside a wall would stand there for good, since every step out of it is refused, so a wall is no place.
     static (float X, float Y) FreeSpot(Zone zone, float x, float y)
     {
         bool Crowded(float px, float py) => zone.Players.Any(b => b.DistanceTo(px, py) < PlayersApart);
-        if (!Crowded(x, y))
+        if (!zone.IsBlocked(x, y) && !Crowded(x, y))
             return (x, y);
         for (int ring = 1; ring <= 4; ring++)
         {

@@ -32,6 +32,9 @@ public class ZoneUnit
 
     public (float X, float Y) PathGoal { get; set; }
 
+    /// <summary>Where the last step along <see cref="Path"/> left it.</summary>
+    public (float X, float Y) PathFrom { get; set; }
+
     /// <summary>Until when it counts as fighting, which shows its hit points to others.</summary>
     public long InCombatUntilMS { get; set; }
 
