@@ -497,10 +497,7 @@ public sealed partial class MenuMgr : SubMenuUListener
             return;
         }
         mPreLoadProcess = 0;
-        if (KWUISystem.Instance is { } ui)
-            ui.StartRoutine(PreLoadSteps());
-        else
-            mPreLoadProcess = 7;
+        GameGlobal.StartOnRoot(PreLoadSteps());
     }
 
     IEnumerator PreLoadSteps()

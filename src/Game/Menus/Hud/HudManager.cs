@@ -195,17 +195,7 @@ public sealed class HudManager : DisplayNode
                 Init(true);
             return;
         }
-        if (KWUISystem.Instance is { } ui)
-            ui.StartRoutine(Steps());
-        else
-            RunSteps();
-    }
-
-    void RunSteps()
-    {
-        mInitProcess = 0;
-        while (mInitProcess <= (int)HudName.BuffHud)
-            Init(false);
+        GameGlobal.StartOnRoot(Steps());
     }
 
     IEnumerator Steps()
