@@ -106,31 +106,22 @@ public sealed class KWUISystem : Behaviour
         Debugger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "texture:{0}   {1}", texture.Width, texture.Height));
     }
 
-    /// <summary>The stage scale rule shared with the scene UI: narrower than the design matches width.</summary>
+    /// <summary>
+    /// The stage rule of the interface and of the scene UI: a screen narrower than the design matches its width,
+    /// any other its height; the scale is screen pixels per design unit, the other scale that of the other axis.
+    /// </summary>
+    internal static (bool MatchHeight, float Scale, float OtherScale) StageRule(float width, float height) =>
+        width / height < 1.775f ? (false, width / SCREEN_WIDTH, height / SCREEN_HEIGHT) : (true, height / SCREEN_HEIGHT, width / SCREEN_WIDTH);
+
     internal void ResetResolution(int width, int height)
     {
         float w = width, h = height;
-        var scaler = GetComponent<CanvasScaler>();
-        if (w / h < 1.775f)
-        {
-            mScale = w / SCREEN_WIDTH;
-            mMaxScale = h / SCREEN_HEIGHT;
-            mStageOffsetX = 0;
-            mStageOffsetY = (h / mScale - SCREEN_HEIGHT) * 0.5f;
-            mRootRect = new Rect(0, 0, SCREEN_WIDTH, h / mScale);
-            if (scaler is not null)
-                scaler.MatchWidthOrHeight = 0;
-        }
-        else
-        {
-            mScale = h / SCREEN_HEIGHT;
-            mMaxScale = w / SCREEN_WIDTH;
-            mStageOffsetX = (w / mScale - SCREEN_WIDTH) * 0.5f;
-            mStageOffsetY = 0;
-            mRootRect = new Rect(0, 0, w / mScale, SCREEN_HEIGHT);
-            if (scaler is not null)
-                scaler.MatchWidthOrHeight = 1;
-        }
+        (var matchHeight, mScale, mMaxScale) = StageRule(w, h);
+        mStageOffsetX = matchHeight ? (w / mScale - SCREEN_WIDTH) * 0.5f : 0;
+        mStageOffsetY = matchHeight ? 0 : (h / mScale - SCREEN_HEIGHT) * 0.5f;
+        mRootRect = matchHeight ? new Rect(0, 0, w / mScale, SCREEN_HEIGHT) : new Rect(0, 0, SCREEN_WIDTH, h / mScale);
+        if (GetComponent<CanvasScaler>() is { } scaler)
+            scaler.MatchWidthOrHeight = matchHeight ? 1 : 0;
     }
 
     public void ResetScreenOffset()

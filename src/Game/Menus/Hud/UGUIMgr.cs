@@ -48,21 +48,11 @@ public sealed class UGUIMgr : Behaviour
     {
         Current = this;
         float w = Screen.Width, h = Screen.Height;
-        var scaler = GetComponent<CanvasScaler>();
-        if (w / h < 1.775f)
-        {
-            if (scaler is not null)
-                scaler.MatchWidthOrHeight = 0;
-            Scale = w / SCREEN_WIDTH;
-            Size = new Vector2(SCREEN_WIDTH, h / Scale);
-        }
-        else
-        {
-            if (scaler is not null)
-                scaler.MatchWidthOrHeight = 1;
-            Scale = h / SCREEN_HEIGHT;
-            Size = new Vector2(w / Scale, SCREEN_HEIGHT);
-        }
+        var (matchHeight, scale, _) = KWUISystem.StageRule(w, h);
+        if (GetComponent<CanvasScaler>() is { } scaler)
+            scaler.MatchWidthOrHeight = matchHeight ? 1 : 0;
+        Scale = scale;
+        Size = matchHeight ? new Vector2(w / scale, SCREEN_HEIGHT) : new Vector2(SCREEN_WIDTH, h / scale);
         SkillBar = skill?.GetComponent<SkillBarHud>();
         Rock = rocker?.GetComponent<RockerHud>();
         // The HUD manager reaches the scene controls of whichever scene UI stands.
