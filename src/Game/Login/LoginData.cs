@@ -172,16 +172,44 @@ public sealed class LoginData
                 callback?.Invoke(reply);
         });
 
-    public void RequestCreateRole(int pro, int gender, string? name, Action<ClientCreateRoleResponse>? callback) =>
-        Handler.Request_CreateRole(name, (VOZevuraCreateRoleExtData.ProType)(byte)pro, (VOZevuraCreateRoleExtData.GenderType)(byte)gender, (reply, _) =>
+    // The creation and the enter-game request under way, by the login handler they went through. The server
+    // takes every request it gets, so a second tap while one waits would create the name twice (the second
+    // refused as taken) or enter the world twice; it is dropped. A request on a link since replaced or closed
+    // waits for nothing and holds nothing back.
+    QHLoginHandler? mCreatingRole;
+    QHLoginHandler? mEnteringGame;
+
+    static bool Waits(QHLoginHandler? on) => on is not null && ReferenceEquals(on, QHNetManage.Instance.LoginHandler) && QHNetManage.IsGameSocketConnected;
+
+    public void RequestCreateRole(int pro, int gender, string? name, Action<ClientCreateRoleResponse>? callback)
+    {
+        if (Waits(mCreatingRole))
         {
+            Debugger.Log("a role creation is under way: the second one is dropped");
+            return;
+        }
+        var handler = mCreatingRole = Handler;
+        handler.Request_CreateRole(name, (VOZevuraCreateRoleExtData.ProType)(byte)pro, (VOZevuraCreateRoleExtData.GenderType)(byte)gender, (reply, _) =>
+        {
+            if (ReferenceEquals(mCreatingRole, handler))
+                mCreatingRole = null;
             if (reply is not null)
                 callback?.Invoke(reply);
         });
+    }
 
-    public void RequestEnterGame(string? roleId, Action<ClientEnterGameResponse?>? callback) =>
-        Handler.Request_EnterGame(roleId, (reply, _) =>
+    public void RequestEnterGame(string? roleId, Action<ClientEnterGameResponse?>? callback)
+    {
+        if (Waits(mEnteringGame))
         {
+            Debugger.Log("entering the game is under way: the second request is dropped");
+            return;
+        }
+        var handler = mEnteringGame = Handler;
+        handler.Request_EnterGame(roleId, (reply, _) =>
+        {
+            if (ReferenceEquals(mEnteringGame, handler))
+                mEnteringGame = null;
             if (reply is null)
                 return;
             if (reply.s2c_code == 504)
@@ -194,4 +222,5 @@ public sealed class LoginData
             }
             callback?.Invoke(reply);
         });
+    }
 }

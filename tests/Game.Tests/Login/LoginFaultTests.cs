@@ -1,3 +1,5 @@
+using QHProtocol.Data;
+using Quellhaven.Net.Tests.Support;
 using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
@@ -75,6 +77,55 @@ public sealed class LoginFaultTests
         Assert.Null(Dialog());
         Assert.True(QHNetManage.IsGameSocketConnected);
         Assert.Equal("s1", KeyValueStore.GetString("lastLoginServerId"));
+    }
+
+    [Fact]
+    public async Task ADoubleTapOnCreateOrStartSendsOneRequestAndAnAnswerLetsTheNextThrough()
+    {
+        await using var s = await LoginScene.StartAsync();
+        s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
+        var front = LogIn(s);
+        var gateAccept = s.Gate.AcceptAsync();
+        s.Tap(front, "bt_login");
+        s.AcceptEntry(gateAccept);
+        s.Reply<ClientGetRolesRequest>(new ClientGetRolesResponse { s2c_roles = [] });
+        s.Reply<ClientGetRandomNameRequest>(new ClientGetRandomNameResponse { s2c_name = "Mossbeard" });
+        var create = s.Screen<CreateRoleMenu>();
+        s.Until(() => LoginScene.Find<UETextInput>(create, "ti_nameinput").Text == "Mossbeard");
+
+        // The link keeps the order of what was sent: a second request would come before the one sent after it.
+        Package Sent<T>()
+        {
+            var package = s.Wait(s.GameServer!.ReadTypeAsync(4));
+            Assert.True(package.Route == PeerConnection.Codec.GetTypeID(typeof(T)), "the next request is not a " + typeof(T).Name);
+            return package;
+        }
+        void Answer(Package request, object response)
+        {
+            var link = QHNetManage.Instance.NetClient!.GameClient;
+            var waiting = link.PendingRequestCount;
+            s.Wait(s.GameServer!.SendResponseAsync(request.SendID, response));
+            s.Until(() => link.PendingRequestCount < waiting);
+            s.Host.Step(5);
+        }
+
+        s.Tap(create, "btn_go");
+        s.Tap(create, "btn_go");
+        Answer(Sent<ClientCreateRoleRequest>(), new ClientCreateRoleResponse { s2c_code = 500, s2c_msg = "That name is taken." });
+        s.Tap(create, "bt_dice");
+        Answer(Sent<ClientGetRandomNameRequest>(), new ClientGetRandomNameResponse { s2c_name = "Fernhollow" });
+        // The refusal ended the wait: the next press is sent.
+        s.Tap(create, "btn_go");
+        Answer(Sent<ClientCreateRoleRequest>(), new ClientCreateRoleResponse { s2c_role = new RoleSnap { uuid = "r-new", name = "Fernhollow", level = 1 } });
+
+        // The new role enters on the next frame; a second request meanwhile is dropped.
+        var enter = Sent<ClientEnterGameRequest>();
+        DataMgr.Instance.LoginData.RequestEnterGame("r-new", null);
+        DataMgr.Instance.LoginData.RequestRandomName(2, 0, null);
+        Answer(Sent<ClientGetRandomNameRequest>(), new ClientGetRandomNameResponse { s2c_name = "Fernhollow" });
+        Answer(enter, new ClientEnterGameResponse { s2c_role = new VOZevuraRoleData { uuid = "r-new", name = "Fernhollow", level = 1 } });
+        s.Until(() => s.Start!.BattleRun.GetComponent<BattleRun>()!.InitProcess != BattleRun.Init_Ready);
+        Assert.Empty(s.RealErrors());
     }
 
     [Fact]
