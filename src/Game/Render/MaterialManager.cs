@@ -203,6 +203,18 @@ public sealed class MaterialManager : Behaviour
             RestoreFresnel(m, unit, ref ci, ref vi);
     }
 
+    /// <summary>
+    /// Readies the manager of a renderer: a new one records the renderer's materials, one already there
+    /// drops every state but the renderer's own.
+    /// </summary>
+    public static void SaveOrReset(Renderer ren)
+    {
+        if (ren.SceneObject.GetComponent<MaterialManager>() is { } manager)
+            manager.ResetMatState();
+        else
+            ren.SceneObject.AddComponent<MaterialManager>().SaveOrgMat();
+    }
+
     public static Shader? getDissoloveShader()
     {
         if (DISSOLOVE_SHADER is not null)

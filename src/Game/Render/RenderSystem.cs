@@ -328,12 +328,6 @@ public sealed partial class RenderSystem
     public static void ResetMaterial(AssetGameObject ao)
     {
         foreach (var ren in ao.SceneObject.GetComponentsInChildren<Renderer>(true))
-        {
-            var manager = ren.SceneObject.GetComponent<MaterialManager>();
-            if (manager is null)
-                ren.SceneObject.AddComponent<MaterialManager>().SaveOrgMat();
-            else
-                manager.ResetMatState();
-        }
+            MaterialManager.SaveOrReset(ren);
     }
 }

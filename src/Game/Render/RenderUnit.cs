@@ -32,15 +32,8 @@ public class RenderUnit : DisplayCell
     public void InitMatManager()
     {
         foreach (var entry in Renderers)
-        {
-            if (!entry.Ren.IsAlive())
-                continue;
-            var manager = entry.Ren.SceneObject.GetComponent<MaterialManager>();
-            if (manager is null)
-                entry.Ren.SceneObject.AddComponent<MaterialManager>().SaveOrgMat();
-            else
-                manager.ResetMatState();
-        }
+            if (entry.Ren.IsAlive())
+                MaterialManager.SaveOrReset(entry.Ren);
     }
 
     /// <summary>Loads into a cell under a part tag; a result that is no longer the latest of its tag goes back.</summary>

@@ -254,4 +254,81 @@ public sealed class DisplayCellTests : RenderFixture
         Assert.Equal(2, late.speed);
         Assert.Equal(0, new AnimPlayer().GetAnimTime("n_idle"));
     }
+
+    // A model with an animator: "idle" loops, "swing" plays once over half a second.
+    private static AssetObject Rigged(string name)
+    {
+        var rig = new SceneObject(name);
+        new SceneObject("arm").Transform.SetParent(rig.Transform, false);
+        AnimationClip Clip(string clip, float length, bool loop)
+        {
+            var c = new AnimationClip(clip) { WrapMode = loop ? AnimationWrapMode.Loop : AnimationWrapMode.Once };
+            c.AddTrack(new TransformTrack { Path = "arm", PositionTimes = [0, length], Positions = [Vector3.Zero, Vector3.UnitX] });
+            return c;
+        }
+
+        rig.AddComponent<Animator>().Controller = AnimatorController.FromClips(name, [Clip("idle", 1, true), Clip("swing", 0.5f, false)]);
+        return rig.AddComponent<AssetObject>();
+    }
+
+    [Fact]
+    public void AnimationCallsReachAnActiveAnimatorOnlyAndNeverSetTheBlend()
+    {
+        var player = new AnimPlayer();
+        var body = new DisplayCell(null, "body");
+        var mount = new DisplayCell(null, "mount");
+        body._SetModel(Rigged("body"));
+        mount._SetModel(Rigged("mount"));
+        player.AddAnimator(body);
+        player.AddAnimator(mount);
+        var animator = body.Animator!;
+        Assert.Equal(0.5f, player.GetAnimTime("swing"));
+        Assert.Equal(0, body.GetAnimTime("Swing"));
+        Assert.True(body.HasAnim("swing"));
+        Assert.False(body.HasAnim("jump"));
+
+        // "Blend" belongs to the states; every other parameter is set through the cell.
+        player.SetFloat("Blend", 0.7f);
+        player.SetFloat("Speed", 0.7f);
+        Assert.Equal(0, animator.GetFloat("Blend"));
+        Assert.Equal(0.7f, animator.GetFloat("Speed"));
+
+        // An unknown state reaches no animator and, on the device, says nothing.
+        player.Play("idle", 0, 0);
+        host.Step();
+        player.Play("jump", 0, 0);
+        player.CrossFade("jump", 0.2f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.DoesNotContain(warnings.Concat(errors), m => m.Contains("jump", StringComparison.Ordinal));
+
+        // A played-through state is over once every live cell says so.
+        player.Play("swing", 0, 0);
+        Assert.False(player.IsCurrentStatePlayOver("swing"));
+        host.RunFor(0.6);
+        Assert.True(body.IsCurrentStatePlayOver("swing"));
+        Assert.True(player.IsCurrentStatePlayOver("swing"));
+        Assert.False(body.IsCurrentStatePlayOver("idle"));
+
+        // A hidden cell is not driven; a disposed one is over and ignores every call.
+        mount.activeSelf = false;
+        player.Play("idle", 0, 0);
+        Assert.True(mount.Animator!.GetCurrentAnimatorStateInfo(0).IsName("swing"));
+        mount.Dispose();
+        player.Play("swing", 0, 0);
+        Assert.True(mount.IsCurrentStatePlayOver("anything"));
+        Assert.Equal(0, mount.GetAnimTime("swing"));
+        Assert.False(new DisplayCell(null, "empty").IsCurrentStatePlayOver("swing"));
+    }
+
+    [Fact]
+    public void AnAnimationThatRemovesItselfGivesItsModelBackOncePlayedThrough()
+    {
+        var model = Rigged("burst");
+        model.SceneObject.GetComponent<Animator>()!.Play("swing");
+        model.SceneObject.AddComponent<AutoRemoveAnimation>();
+        host.RunFor(0.3);
+        Assert.False(model.IsUnload);
+        host.RunFor(0.3);
+        Assert.True(model.IsUnload);
+    }
 }

@@ -8,7 +8,8 @@ namespace Quellhaven.Game.Render;
 
 /// <summary>
 /// A headless engine with small unit bundles: a hero body with a weapon node, a foot node and a skinned
-/// look; a second body; a sword, an aura and a horse with a ride node; an effect with a bind node.
+/// look; a second body; a sword, an aura and a horse with a ride node; an effect with a bind node; the
+/// ground mark of units with its three rings.
 /// </summary>
 public class RenderFixture : IDisposable
 {
@@ -19,6 +20,7 @@ public class RenderFixture : IDisposable
     public const string Horse = "/res/unit/horse.assetbundles";
     public const string Spark = "/res/effect/spark.assetbundles";
     public const string Missing = "/res/unit/nothing.assetbundles";
+    public const string Marquee = UnitShadow.Bundle;
 
     protected readonly HeadlessHost host = new();
     protected readonly string dir = Directory.CreateTempSubdirectory("render-bundles").FullName;
@@ -37,6 +39,7 @@ public class RenderFixture : IDisposable
         KWUnityABLoadAdapter.SetPathRemapper(null);
         ShaderVariantCollection.RegisterKind();
         ComponentTypes.Register<VehicleSetting>();
+        ComponentTypes.Register<SelectShadow>();
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
         manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
@@ -90,7 +93,7 @@ public class RenderFixture : IDisposable
 
     private void WriteBundles()
     {
-        string[] names = [Hero, Robe, Sword, Aura, Horse, Spark];
+        string[] names = [Hero, Robe, Sword, Aura, Horse, Spark, Marquee];
         Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest(
             [.. names.Select(n => (n[5..], Array.Empty<string>()))])));
 
@@ -124,6 +127,14 @@ public class RenderFixture : IDisposable
         var spark = Node("spark");
         Node("core", spark);
         SavePrefab(Spark, "spark", spark);
+
+        // The ground mark: its rings are found by reference, and all three are shown as authored.
+        var marquee = Node("ef_marquee");
+        var rings = marquee.AddComponent<SelectShadow>();
+        rings.green = Node("green", marquee);
+        rings.red = Node("red", marquee);
+        rings.bule = Node("bule", marquee);
+        SavePrefab(Marquee, "ef_marquee", marquee);
     }
 
     /// <summary>Steps frames until the condition holds, at most a hundred.</summary>

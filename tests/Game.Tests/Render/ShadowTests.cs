@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvorin.Unity3D;
 using Quellhaven.Engine;
 
 namespace Quellhaven.Game.Render;
@@ -74,5 +75,57 @@ public sealed class ShadowTests : RenderFixture
         Assert.Equal(10, plane.Transform.LocalScale.X, 3);
         Assert.Equal(20, plane.Transform.LocalScale.Z, 3);
         Assert.Equal(new Color(0.2f, 0.1f, 0, 0.5f), planeRen.Material!.GetColor("_ShadowColor"));
+    }
+
+    [Fact]
+    public void AGroundMarkHangsUnderItsUnitAtItsSizeAndShowsTheRingOfItsSide()
+    {
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        stage.Actor(force: 1);
+        var wolf = stage.Player(201, 2);
+        wolf.ZUnit!.Info.BodySize = 1.5f;
+        wolf.ZUnit.Info.BodyScale = 2;
+        bool enemy = true;
+        stage.Scene.EnemyRule = u => enemy && u == wolf;
+        var shadow = wolf.ObjectRoot.AddComponent<UnitShadow>();
+        shadow.Init(wolf);
+        // Selecting before the mark is there changes nothing.
+        shadow.DoSelect(true);
+        StepUntil(() => shadow.ShadowObject is not null);
+        var mark = shadow.ShadowObject!;
+        var rings = mark.SceneObject.GetComponent<SelectShadow>()!;
+        Assert.Same(wolf.bindBehaviour!.Transform, mark.Transform.Parent);
+        Assert.Equal(new Vector3(1.5f), mark.Transform.LocalScale);
+        host.Step();
+        Assert.False(rings.green!.ActiveSelf || rings.red!.ActiveSelf || rings.bule!.ActiveSelf);
+
+        shadow.DoSelect(true);
+        Assert.True(rings.red.ActiveSelf);
+        Assert.False(rings.green.ActiveSelf);
+        shadow.DoSelect(false);
+        Assert.False(rings.red.ActiveSelf);
+        // The same unit as a friend: the foe's ring goes and the friend's shows.
+        shadow.DoSelect(true);
+        enemy = false;
+        shadow.DoSelect(true);
+        Assert.True(rings.green.ActiveSelf);
+        Assert.False(rings.red.ActiveSelf);
+        Assert.False(rings.bule.ActiveSelf);
+
+        // Disposed, the mark leaves the unit for the cache.
+        shadow.Dispose();
+        Assert.True(mark.IsUnload);
+        Assert.False(mark.Transform.IsChildOf(wolf.ObjectRoot.Transform));
+        Assert.Null(shadow.ShadowObject);
+
+        // A unit gone before its mark arrives never shows it: the instance goes back.
+        var crab = stage.Player(202, 2);
+        var late = crab.ObjectRoot.AddComponent<UnitShadow>();
+        late.Init(crab);
+        crab.Dispose();
+        host.Step(3);
+        Assert.Null(late.ShadowObject);
+        Assert.True(mark.IsUnload);
+        Assert.Equal(1, UnityObjectCacheCenter.GetTypeCache<AssetObject>().CacheCount);
     }
 }
