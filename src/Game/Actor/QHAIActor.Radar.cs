@@ -23,7 +23,6 @@ public partial class QHAIActor
         public float x;
         public float y;
         public float distance;
-        public bool IsShow;
         public int radartype;
     }
 

@@ -122,8 +122,7 @@ public partial class QHAIActor
             return false;
         if (SkillBar?.GetSkillData(data.ID) is { } slot && slot.Data.skillType == GameSkill.QHSkillType.God)
         {
-            if (GameUtil.GetDBData("MapData", DataMgr.Instance.UserData.MapTemplateId) is { } row
-                && row.TryGetValue("use_god", out var useGod) && useGod is not null && GameUtil.ToInt(useGod) == 0)
+            if (MapColumn("use_god") == 0)
             {
                 GameAlertManager.Instance.ShowFloatingTips(KWLanguageManager.Instance.GetString("scene_not_use_god"));
                 return false;
@@ -325,13 +324,18 @@ public partial class QHAIActor
     {
         mSkillTouchHandler = new SkillTouchHandler(this);
         mSkillTargetSelect = SkillTargetSelect.FindOrCreate();
+        mSkillTargetSelect.Transform.LocalPosition = Vector3.Zero;
+        mSkillTargetSelect.Transform.LocalRotation = Quaternion.Identity;
         mSkillTargetSelect.SetActive(false);
     }
 
+    // The indicator belongs to the actor that set it up; the next zone's actor makes its own.
     private void DestroySkillSelector()
     {
         mSkillTouchHandler?.Destroy();
         mSkillTouchHandler = null;
+        if (mSkillTargetSelect is { } select && select.SceneObject.IsAlive())
+            EngineObject.Destroy(select.SceneObject);
         mSkillTargetSelect = null;
     }
 

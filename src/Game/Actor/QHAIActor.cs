@@ -297,11 +297,11 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
         BattleNumberManager.Instance?.ShowCombat(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), status != 0);
     }
 
-    /// <summary>Tells the scripts the new look; the user data keeps no avatar list, so the copy is of the visible data's.</summary>
+    /// <summary>Tells the scripts the new look, as a copy of the player's own parts.</summary>
     public override void UpdateAvatarData(Halvorin.HashMap<int, QHAvatarInfo>? avatarMap)
     {
         base.UpdateAvatarData(avatarMap);
-        EventManager.Fire("EVENT_ACTOR_AVATAR_CHANGE", new Dictionary<string, object?> { ["avatar"] = PlayerVirtual?.Data?.AvatarMap?.Values.ToList() ?? [] });
+        EventManager.Fire("EVENT_ACTOR_AVATAR_CHANGE", new Dictionary<string, object?> { ["avatar"] = DataMgr.Instance.UserData.GetAvatarListClone() });
     }
 
     /// <summary>A server tip; its text comes from the server, so a bad placeholder is shown as it stands.</summary>
@@ -354,7 +354,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
 
     private void TalkToNpc(EventManager.ResponseData data)
     {
-        if (data.data.Count < 2 || data.data[1] is not IDictionary<string, object?> args || !args.TryGetValue("TemplateId", out var value) || value is null)
+        if (Payload(data) is not { } args || !args.TryGetValue("TemplateId", out var value) || value is null)
             return;
         int templateId = Convert.ToInt32(value, CultureInfo.InvariantCulture);
         if (BattleScene?.FindBattleObjectAs<QHAIUnit>(u => !u.IsDisposed && u.TemplateID == templateId) is not { } unit)
@@ -366,7 +366,7 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     /// <summary>Turns an NPC back after a talk; nothing subscribes it.</summary>
     public void CloseNpcTalkEvent(EventManager.ResponseData data)
     {
-        if (data.data.Count < 2 || data.data[1] is not IDictionary<string, object?> args || !args.TryGetValue("unit", out var value) || value is null)
+        if (Payload(data) is not { } args || !args.TryGetValue("unit", out var value) || value is null)
             return;
         int templateId = Convert.ToInt32(value, CultureInfo.InvariantCulture);
         BattleScene?.FindBattleObjectAs<QHAIUnit>(u => u.TemplateID == templateId)?.FaceToOrgin();

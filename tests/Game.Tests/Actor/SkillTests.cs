@@ -165,5 +165,11 @@ public sealed class SkillTests : ActorTestBase
         Assert.Equal(ActorWorld.Spear, launch.SkillID);
         Assert.Equal(3f + 8, launch.SpellTargetPos!.x, 3);
         Assert.Equal(10f, launch.SpellTargetPos.y, 3);
+
+        // The indicator goes with the actor that set it up.
+        var indicator = actor.SkillSelector.SceneObject;
+        actor.Dispose();
+        world.Engine.Host.Step();
+        Assert.True(indicator.IsDestroyed);
     }
 }
