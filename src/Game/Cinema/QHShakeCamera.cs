@@ -32,10 +32,11 @@ public class QHShakeCamera : CutsceneClip
 
     public override void Update(float time)
     {
-        var t = timer <= 0 ? 1 : time / timer;
-        var p = PositionCurve.Evaluate(t) * Speed;
+        // The speed runs the curves faster, not higher.
+        var t = (timer <= 0 ? 1 : time / timer) * Speed;
+        var p = PositionCurve.Evaluate(t);
         shakePosition = p * directionStrength;
-        var r = RotationCurve.Evaluate(t) * Speed;
+        var r = RotationCurve.Evaluate(t);
         shakeRotation = r * RotationStrength;
         if (mCamera is { IsDestroyed: false } camera)
         {

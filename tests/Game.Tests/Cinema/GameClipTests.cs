@@ -151,13 +151,16 @@ public sealed class GameClipTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.13f, 0.4f)]
-    [InlineData(0.33f, -0.33f)]
-    [InlineData(1f, 0f)]
-    public void AShakeFollowsItsCurveUpAndDown(float at, float y)
+    [InlineData(0.13f, 1f, 0.4f)]
+    [InlineData(0.33f, 1f, -0.33f)]
+    [InlineData(1f, 1f, 0f)]
+    // The speed runs the curve faster: twice as fast reaches its first peak at half the time.
+    [InlineData(0.25f, 2f, 0.17f)]
+    [InlineData(0.165f, 2f, -0.33f)]
+    public void AShakeFollowsItsCurveUpAndDown(float at, float speed, float y)
     {
         var track = new CutsceneTrack();
-        var shake = new QHShakeCamera { StartTime = 0 };
+        var shake = new QHShakeCamera { StartTime = 0, Speed = speed };
         track.Clips.Add(shake);
         track.Clips.Add(new CameraShotClip { StartTime = 0, Length = 2 });
         var cs = OnDirector(2, track);
