@@ -5,18 +5,17 @@ using Quellhaven.Engine;
 public sealed class AnimationSystem : ISystem
 {
     public bool Filter(UnitEntity entity) =>
-        entity.Animation is not null && entity.Location.Visible && entity.Model?.Asset is { } a && a.IsAlive() && !a.IsUnload();
+        entity.Animation is not null && entity.Location.Visible && entity.Model?.Live is not null;
 
     public void Execute(IReadOnlyList<UnitEntity> entities)
     {
         foreach (var entity in entities)
         {
             string name = entity.Animation!.Name ?? "";
-            entity.Model!.Asset!.Play(name);
+            entity.Model!.Live!.Play(name);
             if (entity.Avatar is not null)
                 foreach (var entry in entity.Avatar.Avatars.Values)
-                    if (entry.Asset is { } part && part.IsAlive() && !part.IsUnload())
-                        part.Play(name);
+                    entry.Live?.Play(name);
             entity.Animation = null;
         }
     }

@@ -53,5 +53,8 @@ public sealed class AssetComp
 
     public bool IsEmpty => mLoadID == 0 && mAssetBundleName is null;
 
-    public bool IsLoadOK => mAsset.IsAlive() && !mAsset!.IsUnload() && !IsDirty;
+    /// <summary>The instance shown, while it is still there and not handed back.</summary>
+    public AssetGameObject? Live => mAsset is { } a && a.IsAlive() && !a.IsUnload() ? a : null;
+
+    public bool IsLoadOK => Live is not null && !IsDirty;
 }

@@ -6,7 +6,7 @@ using Quellhaven.Engine;
 public sealed class LoadAvatarSystem : ISystem
 {
     public bool Filter(UnitEntity entity) =>
-        entity.Avatar is { } avatar && ((entity.Model?.Asset.IsAlive() == true && avatar.IsDirty) || avatar.IsBodyDirty);
+        entity.Avatar is { } avatar && ((entity.Model?.Live is not null && avatar.IsDirty) || avatar.IsBodyDirty);
 
     public void Execute(IReadOnlyList<UnitEntity> entities)
     {
@@ -47,14 +47,14 @@ public sealed class LoadAvatarSystem : ISystem
     private static void Attach(UnitEntity entity, QHAvatarInfo.QHAvatar part, AssetComp entry, AssetGameObject ago)
     {
         string nodeName = GameUtil.getDummy(part);
-        if (entity.Model?.Asset is not { } body || !body.IsAlive() || body.IsUnload())
+        if (entity.Model?.Live is not { } body)
         {
             // Nothing to hang it on yet: given back, and asked for again once the model is there.
             ago.Unload();
             entry.MarkDirty();
             return;
         }
-        var node = entity.Model?.Asset is { } model && model.IsAlive() && !model.IsUnload() ? model.FindNode(nodeName) : null;
+        var node = body.FindNode(nodeName);
         if (node is null)
         {
             Debugger.LogWarning("not found part " + nodeName);
@@ -62,7 +62,7 @@ public sealed class LoadAvatarSystem : ISystem
             ago.Unload();
             return;
         }
-        if (entry.Asset is { } old && old.IsAlive() && !old.IsUnload() && !ReferenceEquals(old, ago))
+        if (entry.Live is { } old && !ReferenceEquals(old, ago))
             RenderSystem.Instance.Unload(old.ID);
         entry.Asset = ago;
         entry.LoadID = ago.ID;

@@ -22,7 +22,7 @@ public sealed class LoadModelSystem : ISystem
 
     private static void Arrive(UnitEntity entity, AssetComp model, AssetGameObject ago)
     {
-        if (model.Asset is { } old && old.IsAlive() && !old.IsUnload() && !ReferenceEquals(old, ago))
+        if (model.Live is { } old && !ReferenceEquals(old, ago))
         {
             RenderSystem.Instance.Unload(old.ID);
             // The parts hung on the old model went back with it: they are asked for again on the new one.

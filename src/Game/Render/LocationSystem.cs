@@ -5,7 +5,7 @@ using Quellhaven.Engine;
 /// <summary>Places the holder objects of drama units from their zone positions.</summary>
 public sealed class LocationSystem : ISystem
 {
-    public bool Filter(UnitEntity entity) => entity.Model?.Asset is { } a && a.IsAlive() && !a.IsUnload();
+    public bool Filter(UnitEntity entity) => entity.Model?.Live is not null;
 
     public void Execute(IReadOnlyList<UnitEntity> entities)
     {
