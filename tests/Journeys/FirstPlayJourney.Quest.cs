@@ -98,6 +98,8 @@ public sealed partial class FirstPlayJourney
         var potions = Held(SmallPotion);
         game.Click("btn_use");
         game.Until(() => Held(SmallPotion) == potions - 1, "a potion to be used");
+        // The potion key counts the stack down with the bag.
+        game.Until(() => (HudManager.Instance.SkillBar as SkillBarHud)?.GetItemBtnCount() == (int)Held(SmallPotion), "the potion key to count what is left");
 
         game.Click("btn_slot2");
         Assert.Contains("Harbour Blade", TextOf("lb_itemname"));

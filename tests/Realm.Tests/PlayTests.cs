@@ -125,6 +125,8 @@ public sealed class PlayTests : ZoneRealmTests
         var used = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
         Assert.Equal(4u, used.s2c_slots![0].SnapData!.Count);
         Assert.Equal("use", used.s2c_reason);
+        // Potions stack: they travel without an id, so that the client counts them down as a stack.
+        Assert.Equal("", used.s2c_slots[0].SnapData!.ID);
         Assert.NotNull(await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0));
 
         Assert.Equal(200, (await game.RequestAsync<ClientSellItemResponse>(new ClientSellItemRequest { c2s_index = 0, c2s_count = 2 })).s2c_code);
@@ -152,7 +154,10 @@ public sealed class PlayTests : ZoneRealmTests
             System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(200, (await game.RequestAsync<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = 1, count = 1 }] })).s2c_code);
         Assert.Null((await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1)).s2c_slots![1]);
-        Assert.Equal(20001, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 2)).s2c_slots![0].SnapData!.TemplateID);
+        var worn = (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 2)).s2c_slots![0].SnapData!;
+        // Gear does not stack and keeps its own id from bag to bag.
+        Assert.Equal(20001, worn.TemplateID);
+        Assert.NotEmpty(worn.ID!);
         var after = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
             System.Globalization.CultureInfo.InvariantCulture);
         // The blade adds 25 attack and 5 defence: twice and three times over.

@@ -203,12 +203,12 @@ public sealed class SocialTests : IAsyncLifetime
         Assert.NotEqual(200, await CodeAsync(sender, new VOZevuraSendMailRequest
         {
             c2s_receiver_uuid = reader.Role, c2s_title = "Potions",
-            c2s_content = new QHMailContentData { attachment_list = [new ItemSnapData { ID = potion.ID, Count = potion.Count + 1 }] },
+            c2s_content = new QHMailContentData { attachment_list = [new ItemSnapData { ID = potion.ID, TemplateID = potion.TemplateID, Count = potion.Count + 1 }] },
         }));
         Assert.Equal(200, await CodeAsync(sender, new VOZevuraSendMailRequest
         {
             c2s_receiver_uuid = reader.Role, c2s_title = "Potions",
-            c2s_content = new QHMailContentData { txt_content = "For the road.", attachment_list = [new ItemSnapData { ID = potion.ID, Count = 2 }] },
+            c2s_content = new QHMailContentData { txt_content = "For the road.", attachment_list = [new ItemSnapData { ID = potion.ID, TemplateID = potion.TemplateID, Count = 2 }] },
         }));
         Assert.Equal((uint)(potion.Count - 2), (await sender.Game.PushAsync<ClientPackageSlotNotify>(n => n.s2c_reason == "mail")).s2c_slots!.Values.Single()!.SnapData!.Count);
         Assert.Equal(1, (await reader.Game.PushAsync<VOZevuraIncomingMailNotify>()).s2c_new_mail_count);

@@ -32,7 +32,9 @@ public sealed partial class World
     {
         SnapData = new ItemSnapData
         {
-            ID = item.Id,
+            // A stack is so many of one kind, not one thing: only gear, which never stacks, and the currencies,
+            // named by their key, travel with an id. A stack sent with one would change its count as a changed item.
+            ID = item.Bag == CurrencyBag || StackOf(item.Template) <= 1 ? item.Id : "",
             TemplateID = item.Template,
             // A stack limit below the count makes the client refuse the whole bag.
             MaxStackCount = Math.Max(StackOf(item.Template), item.Count),

@@ -158,7 +158,8 @@ public sealed partial class World
                 return Fail<VOZevuraSendMailResponse>("That player does not take your letters.");
             if (MailBox(receiver.Uuid).Count >= Rules.IntSetting("mail_max"))
                 return Fail<VOZevuraSendMailResponse>("That player's mail box is full.");
-            // Items go from the sender's main bag, each named by its own id, and only as many as it holds.
+            // Items go from the sender's main bag, and only as many as it holds: gear named by its own id, a stack,
+            // which travels without one, by its kind.
             var sent = r.c2s_content?.attachment_list ?? [];
             if (sent.Count > MaxAttachments)
                 return Fail<VOZevuraSendMailResponse>("A letter holds at most five items.", CodeBadArgument);
@@ -166,7 +167,9 @@ public sealed partial class World
             var taken = new List<(ItemRow Row, uint Count)>();
             foreach (var item in sent)
             {
-                var row = slots?.Values.FirstOrDefault(i => i.Id == item?.ID);
+                var row = item is null ? null : slots?.Values.FirstOrDefault(i => string.IsNullOrEmpty(item.ID)
+                    ? i.Template == item.TemplateID && StackOf(i.Template) > 1
+                    : i.Id == item.ID);
                 if (item is null || row is null || item.Count == 0 || item.Count > row.Count || taken.Any(t => t.Row.Id == row.Id))
                     return Fail<VOZevuraSendMailResponse>("You do not hold those items.", CodeBadArgument);
                 taken.Add((row, item.Count));
