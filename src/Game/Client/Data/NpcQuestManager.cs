@@ -5,35 +5,6 @@ using VOZevura.Modules;
 
 namespace Assets.Scripts.Data
 {
-    /// <summary>An NPC view in the scene that shows quest marks.</summary>
-    public interface INpcQuestInterface
-    {
-        uint GetObjId();
-
-        int GetTemplateId();
-
-        void UpdateQuest(int QuestId, int QuestState, int Questtype);
-
-        void QuestRefreshShow(int QuestId, int QuestState);
-    }
-
-    /// <summary>An NPC marker of the small map.</summary>
-    public interface IMapNpcQuestInterface
-    {
-        int GetTemplateId();
-
-        void UpdateQuest(int QuestId, int QuestState, int Questtype);
-    }
-
-    /// <summary>The values of a quest's "automatic" column.</summary>
-    public static class QuestAutoMaticType
-    {
-        public const int NoAuto = 0;
-        public const int AllAuto = 1;
-        public const int AutoAccept = 2;
-        public const int NoAutoAccetpButAutoDone = 3;
-    }
-
     /// <summary>Connects quests to NPCs: which NPC offers, takes back or is sought by which quest, pushed to the NPC views and map markers.</summary>
     public sealed class NpcQuestManager : QuestDataListener
     {
