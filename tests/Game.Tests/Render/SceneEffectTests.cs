@@ -32,6 +32,48 @@ public sealed class SceneEffectTests : RenderFixture
     }
 
     [Fact]
+    public void ATrackedMoveEndsOnItsTargetOrWhereItWasLastSeenAndAStoppedMoverNeverCallsBack()
+    {
+        // Speed 5 over 10 units: two seconds, ending on the target however it moved.
+        var goal = new SceneObject("goal");
+        goal.Transform.Position = new Vector3(10, 0, 0);
+        var tracer = new SceneObject("mover").AddComponent<Tracer>();
+        tracer.SetTarget(goal.Transform);
+        bool arrived = false;
+        tracer.StartRoutine(tracer.Translation(tracer.Transform, Vector3.Zero, goal.Transform.Position, 5, Tracer.MoveType.Speed, Tracer.AccMode.Average, () => arrived = true));
+        host.RunFor(1);
+        goal.Transform.Position = new Vector3(10, 0, 4);
+        host.RunFor(1.05);
+        Assert.Equal(new Vector3(10, 0, 4), tracer.Transform.Position);
+        host.Step();
+        Assert.True(arrived);
+
+        // The target goes halfway: the move ends where it was last seen, and still calls back.
+        arrived = false;
+        tracer.Transform.Position = Vector3.Zero;
+        tracer.Go(Tracer.AccMode.Average, 1, () => arrived = true);
+        host.RunFor(0.5);
+        EngineObject.Destroy(goal);
+        host.RunFor(0.6);
+        Assert.Equal(new Vector3(10, 0, 4), tracer.Transform.Position);
+        Assert.True(arrived);
+
+        // A mover switched off or destroyed on the way never reports arrival.
+        int calls = 0;
+        var hidden = new SceneObject("hidden").AddComponent<Tracer>();
+        hidden.Drop(0, 0, 9, 0.35f, () => calls++);
+        var gone = new SceneObject("gone").AddComponent<Tracer>();
+        gone.Drop(0, 0, 9, 0.35f, () => calls++);
+        host.RunFor(0.2);
+        hidden.SceneObject.SetActive(false);
+        EngineObject.Destroy(gone.SceneObject);
+        host.RunFor(1);
+        hidden.SceneObject.SetActive(true);
+        host.RunFor(1);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
     public void MovesWithNoTimeOrNoWayToGoEndAtOnceEvenWhileTimeStandsStill()
     {
         Time.TimeScale = 0;
