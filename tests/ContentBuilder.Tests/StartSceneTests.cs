@@ -308,6 +308,21 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.Equal((HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow), (label.HorizontalOverflow, label.VerticalOverflow));
     }
 
+    [Fact]
+    public void EverySlotDrawsItsCoolDownCountInYellowDigits()
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var bar = Find(root, "UGUI_ROOT/HudRoot/SkillBar").GetComponent<SkillBarHud>()!;
+        foreach (var button in bar.skills.Cast<QH.UGUI.Skill.ItemButton>().Append(bar.items[0]))
+        {
+            var num = button.num!;
+            Assert.All(num.yellowNumbers, d => Assert.NotNull(d));
+            num.ShowNumber(BattleNumberSimple.NumberStyle.Yellow, 26, -1);
+            Assert.Equal(2, num.Digits.Count(d => d.Enabled && d.Sprite is not null));
+            Assert.True(num.TotalWidth > 20 && num.TotalHeight > 20, button.SceneObject.Transform.Parent!.SceneObject.Name);
+        }
+    }
+
     [Theory]
     [InlineData("ui/PanelDialog.prefab", new[] { "Panel/btn_ok", "Panel/btn_cancel", "Panel/txt_title", "Panel/txt_message" })]
     [InlineData("Prefabs/DramaUI.prefab", new[] { "HighlightMask" })]

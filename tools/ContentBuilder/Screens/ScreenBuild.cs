@@ -79,6 +79,11 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         BattleFont.Build(this);
         Resources[StartScene.RockerBase + ".png"] = Art.RockerBase(200).Png();
         Resources[StartScene.RockerKnob + ".png"] = Art.RockerKnob(84).Png();
+        const int digitHeight = 36;
+        int digit = 0;
+        foreach (var glyph in ImageFonts.Digits(digitHeight, Art.GoldLight, Art.Lantern))
+            Resources[StartScene.CoolDownDigit + (digit++).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png"] =
+                Art.Draw(glyph.Width, digitHeight, (c, w, h) => glyph.Draw(c, new SKRect(0, 0, w, h))).Png();
         Resources["UpdataBG.png"] = Art.Harbour(1136, 640, 0).Png();
         Resources["LoadMPQ/BackGroundFirst.png"] = Art.Harbour(1136, 640, 1).Png();
         Resources["LoadMPQ/BackGroundSecond.png"] = Art.Wood(1136, 640, 0).Png();

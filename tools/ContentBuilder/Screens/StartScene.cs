@@ -429,6 +429,9 @@ public static class StartScene
     /// <summary>The joystick's pictures, built-in resources drawn by <see cref="Art.RockerBase"/> and <see cref="Art.RockerKnob"/>.</summary>
     public const string RockerBase = "ui/hud/rocker_base", RockerKnob = "ui/hud/rocker_knob";
 
+    /// <summary>The digits of a button's cool-down count, built-in pictures named by this and the digit.</summary>
+    public const string CoolDownDigit = "ui/hud/cd_digit";
+
     /// <summary>An image that shows a built-in picture whole, tinted by a colour.</summary>
     static JsonObject Sprite(string path, uint rgba)
     {
@@ -508,7 +511,11 @@ public static class StartScene
         var cd = tree.Stretch("cd", node, 4);
         var cdId = cd.Add("Image", new JsonObject { ["color"] = "#000000A0", ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Radial360", ["fillAmount"] = 0f });
         var numbers = tree.Stretch("num", node);
-        var num = numbers.Add("BattleNumberSimple", new JsonObject { ["root"] = numbers.Ref });
+        // The cool-down count is drawn in the yellow digits, the one style the buttons use.
+        var yellow = new JsonArray();
+        for (int d = 0; d < 10; d++)
+            yellow.Add(ObjectTree.BuiltIn(CoolDownDigit + d.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var num = numbers.Add("BattleNumberSimple", new JsonObject { ["root"] = numbers.Ref, ["yellowNumbers"] = yellow });
         var unEquip = tree.Stretch("unEquip", node, 8).Inactive();
         unEquip.Add("Image", Image(0x00000080));
         var fields = new JsonObject
