@@ -214,6 +214,22 @@ public sealed class SkillBarTests : SceneUiFixture
     }
 
     [Fact]
+    public void ASlideOntoAnEmptyEntryHidesTheButtonAndTheNextSlideBringsItBack()
+    {
+        skillList[6].Reset(new SkillKeyStruct { keyPos = 6, advancedSkillId = 0, baseSkillId = -1, flag = 1 });
+        bar.SwitchSkillBar();
+        host.RunFor(0.3);
+        Assert.False(buttons[1].SceneObject.ActiveInHierarchy);
+        Assert.True(buttons[1].unEquip!.ActiveSelf);
+
+        bar.SwitchSkillBar();
+        host.RunFor(0.3);
+        Assert.Equal(101, buttons[1].Id);
+        Assert.True(buttons[1].SceneObject.ActiveInHierarchy);
+        Near(buttons[1].DefaultPos, buttons[1].RootRect().AnchoredPosition);
+    }
+
+    [Fact]
     public void LockedAndEmptySlotsShowTheirLookAndANewListIsTakenUpWhenTheActorReportsIt()
     {
         skillList[3].Reset(new SkillKeyStruct { keyPos = 3, advancedSkillId = -2, baseSkillId = -2, flag = 0, unlockLevel = 20 });

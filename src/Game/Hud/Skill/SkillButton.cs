@@ -164,11 +164,22 @@ public class SkillButton : ItemButton
 
     public override bool OnTouchUp(Vector2 pos) => Banned || base.OnTouchUp(pos);
 
-    // The slides run on the root rect, which holds the button's place on the bar.
+    // The slides run on the root rect, which holds the button's place on the bar. A hidden root (an empty slot, or
+    // the bar hidden) runs no tween, so it goes to the end at once: its slide would never finish, and the button
+    // would never take the next entry nor come back.
     TweenPosition? Slide(Vector2 to, Action finished)
     {
         if (mParentTrans is null)
             return null;
+        if (!mParentTrans.SceneObject.ActiveInHierarchy)
+        {
+            mUTweenPos?.Finished.RemoveAllListeners();
+            if (mUTweenPos is not null)
+                mUTweenPos.Enabled = false;
+            mParentTrans.AnchoredPosition = to;
+            finished();
+            return null;
+        }
         var tween = mUTweenPos ??= mParentTrans.SceneObject.GetComponent<TweenPosition>() ?? mParentTrans.SceneObject.AddComponent<TweenPosition>();
         mUnityEvent = tween.Finished;
         mUnityEvent.RemoveAllListeners();
