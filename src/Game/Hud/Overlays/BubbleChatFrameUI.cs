@@ -1,88 +1,9 @@
 using System.Numerics;
 using Halvorin.GUI.Display.Text;
 using Halvorin.Unity3D.UGUI;
-using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 using Quellhaven.Script;
-
-/// <summary>One bubble node: its key, its loaded layout and the component that keeps it over a scene node.</summary>
-public class BubbleChatFrameUIBase : UIComponent
-{
-    public delegate void CloseCallback();
-
-    public event CloseCallback? OnDialogClose;
-
-    public string? Key;
-    public Halvorin.Unity3D.UGUIEditor.UI.KWRoot? mRoot;
-    public float OrgX, OrgY;
-    public bool mDestroy;
-    public UIFollowTarget? mUIFollow;
-    public Transform? LastTarget;
-
-    protected BubbleChatFrameUIBase() : base("BubbleChatFrameUI")
-    {
-    }
-
-    public static BubbleChatFrameUIBase Create(string path)
-    {
-        var b = new BubbleChatFrameUIBase();
-        b.InitXml(path);
-        return b;
-    }
-
-    public void InitXml(string path)
-    {
-        Name = "BubbleChatFrameUI";
-        Enable = true;
-        EnableChildren = true;
-        IsInteractive = true;
-        // No skin: a bubble stretched over the screen must not take the touches around its panel.
-        KWUISystem.SetNodeFullScreenSize(this);
-        UILayerMgr.SetLayerOrder(UnityObject, 1, true, 5);
-        mUIFollow = UnityObject.GetComponent<UIFollowTarget>();
-        if (mUIFollow is null)
-        {
-            mUIFollow = UnityObject.AddComponent<UIFollowTarget>();
-            mUIFollow.Enabled = false;
-        }
-        if (KWUISystem.CreateFromFile(path) is Halvorin.Unity3D.UGUIEditor.UI.KWRoot root)
-        {
-            mRoot = root;
-            OrgX = root.X;
-            OrgY = root.Y;
-            AddChild(root);
-        }
-    }
-
-    public void SubscribOnClose(CloseCallback callback) => OnDialogClose += callback;
-
-    public void Close()
-    {
-        if (mDestroy)
-            return;
-        mDestroy = true;
-        if (Parent is not null)
-            RemoveFromParent(true);
-        else
-            Dispose();
-        var cb = OnDialogClose;
-        OnDialogClose = null;
-        cb?.Invoke();
-    }
-
-    protected override void OnDispose()
-    {
-        if (mUIFollow.IsAlive())
-        {
-            mUIFollow.Dispose();
-            EngineObject.Destroy(mUIFollow);
-        }
-        mUIFollow = null;
-        LastTarget = null;
-        base.OnDispose();
-    }
-}
 
 /// <summary>The talk bubble: a rich-text box on a panel with an arrow, sized to its text and placed above its anchor.</summary>
 public class BubbleChatFrameUI : BubbleChatFrameUIBase
@@ -154,65 +75,6 @@ public class BubbleChatFrameUI : BubbleChatFrameUIBase
             mUIFollow.SetTarget(target);
             mUIFollow.Enabled = true;
             LastTarget = target;
-        }
-    }
-}
-
-/// <summary>A bubble with a remaining time, which closes itself when the time has run out.</summary>
-public class BubbleChatFrameTimeUI : BubbleChatFrameUI
-{
-    public string? mContent;
-    public float mTime;
-    public int mCurTime;
-    public bool mNolimitTime;
-
-    BubbleChatFrameTimeUI()
-    {
-    }
-
-    public BubbleChatFrameTimeUI(string key) : base(key)
-    {
-    }
-
-    public static BubbleChatFrameTimeUI CreateFromXml(string path)
-    {
-        var b = new BubbleChatFrameTimeUI();
-        b.Init(path);
-        return b;
-    }
-
-    public void SetContent(string? content, float time)
-    {
-        mContent = content;
-        if (time == -1)
-            mNolimitTime = true;
-        else
-        {
-            mTime = time;
-            mCurTime = (int)time;
-        }
-        SetContent(content);
-    }
-
-    public void ChangeContent(string? content) => mContent = content;
-
-    public void SetClose(CloseCallback? callback)
-    {
-        if (callback is not null)
-            SubscribOnClose(callback);
-    }
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (mTime <= 0 || mNolimitTime)
-            return;
-        mTime -= Time.DeltaTime;
-        mCurTime = (int)mTime;
-        if (mTime <= 0)
-        {
-            mTime = 0;
-            Close();
         }
     }
 }
