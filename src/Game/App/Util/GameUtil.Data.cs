@@ -87,6 +87,14 @@ public static partial class GameUtil
         _ => throw new InvalidCastException("not an integer: " + value),
     };
 
+    /// <summary>A column of a data row as an integer; 0 when the row lacks it.</summary>
+    public static int RowInt(Dictionary<string, object?> row, string key) =>
+        row.TryGetValue(key, out var v) && v is not null ? ToInt(v) : 0;
+
+    /// <summary>A column of a data row as text; empty when the row lacks it.</summary>
+    public static string RowText(Dictionary<string, object?> row, string key) =>
+        row.TryGetValue(key, out var v) && v is not null ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : "";
+
     public static int GetIntGameConfig(string key) =>
         LuaSystem.Instance.DoFunc("GlobalHooks.DB.GetGlobalConfig", key) is { } value ? ToInt(value) : 0;
 

@@ -170,10 +170,10 @@ public sealed class BattleInfoBar : Behaviour
         // A title id that the table does not know (the server chose it) shows no title at all.
         if (rows is { Count: > 0 } && rows[0] is { } row)
         {
-            var key = Text(row, "word_res");
-            var effect = Text(row, "effect_res");
-            int type = Int(row, "title_type");
-            int high = Int(row, "title_high");
+            var key = GameUtil.RowText(row, "word_res");
+            var effect = GameUtil.RowText(row, "effect_res");
+            int type = GameUtil.RowInt(row, "title_type");
+            int high = GameUtil.RowInt(row, "title_high");
             if (key.Length > 0)
             {
                 var lang = KWLanguageManager.Instance;
@@ -191,12 +191,6 @@ public sealed class BattleInfoBar : Behaviour
         }
         RefreshTitleVisible();
     }
-
-    static string Text(Dictionary<string, object?> row, string key) =>
-        row.TryGetValue(key, out var v) && v is not null ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : "";
-
-    static int Int(Dictionary<string, object?> row, string key) =>
-        row.TryGetValue(key, out var v) && v is not null ? GameUtil.ToInt(v) : 0;
 
     public void RefreshTitleVisible()
     {

@@ -38,10 +38,10 @@ public sealed class FlyToBag : Behaviour
         {
             if (row is null)
                 continue;
-            int min = Int(row, "kill_min"), max = Int(row, "kill_max");
+            int min = GameUtil.RowInt(row, "kill_min"), max = GameUtil.RowInt(row, "kill_max");
             if (min <= count && count <= max)
             {
-                _bounsReward = Int(row, "isbouns");
+                _bounsReward = GameUtil.RowInt(row, "isbouns");
                 break;
             }
         }
@@ -49,9 +49,6 @@ public sealed class FlyToBag : Behaviour
         _cvsReward2 = menu.FindChildByEditName<Halvorin.Unity3D.UGUIEditor.UI.KWCanvas>("cvs_reward2");
         sDestination = (_bounsReward >= 1 ? _cvsReward2 : _cvsReward1)?.Transform;
     }
-
-    static int Int(Dictionary<string, object?> row, string key) =>
-        row.TryGetValue(key, out var v) && v is not null ? GameUtil.ToInt(v) : 0;
 
     public void Fly(FinishCallback? callback)
     {

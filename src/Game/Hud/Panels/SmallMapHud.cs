@@ -143,9 +143,9 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
         var row = GameUtil.GetDBData("MapData", sceneId);
         if (row is not null)
         {
-            mMapType = Int(row, "type");
-            mMapImgPath = "dynamic/minimap/" + Text(row, "small_map") + ".png";
-            mapName = KWLanguageManager.Instance.GetString(Text(row, "name"));
+            mMapType = GameUtil.RowInt(row, "type");
+            mMapImgPath = "dynamic/minimap/" + GameUtil.RowText(row, "small_map") + ".png";
+            mapName = KWLanguageManager.Instance.GetString(GameUtil.RowText(row, "name"));
         }
         else
         {
@@ -202,12 +202,6 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
             realMap.Position2D = Vector2.Zero;
     }
 
-    static string Text(Dictionary<string, object?> row, string key) =>
-        row.TryGetValue(key, out var v) && v is not null ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : "";
-
-    static int Int(Dictionary<string, object?> row, string key) =>
-        row.TryGetValue(key, out var v) && v is not null ? GameUtil.ToInt(v) : 0;
-
     public void InitMapSetting(ZoneLayer? layer = null)
     {
         ShowTeamMate = ShowSamePlayer = ShowHostilePlayer = true;
@@ -218,16 +212,16 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
             mMapSetting = first;
         if (mMapSetting is not { } row)
             return;
-        mUiType = Int(row, "ui_type");
-        ShowTeamMate = Int(row, "show_team") == 1;
-        ShowSamePlayer = Int(row, "same_player") == 1;
-        ShowHostilePlayer = Int(row, "hostile_player") == 1;
-        ShowNeutralMonster = Int(row, "neutral_monster") == 1;
-        ShowSameMonster = Int(row, "same_monster") == 1;
-        ShowHostileMonster = Int(row, "hostile_monster") == 1;
-        ShowNeutralNpc = Int(row, "neutral_npc") == 1;
-        ShowSameNpc = Int(row, "same_npc") == 1;
-        ShowHostileNpc = Int(row, "hostile_npc") == 1;
+        mUiType = GameUtil.RowInt(row, "ui_type");
+        ShowTeamMate = GameUtil.RowInt(row, "show_team") == 1;
+        ShowSamePlayer = GameUtil.RowInt(row, "same_player") == 1;
+        ShowHostilePlayer = GameUtil.RowInt(row, "hostile_player") == 1;
+        ShowNeutralMonster = GameUtil.RowInt(row, "neutral_monster") == 1;
+        ShowSameMonster = GameUtil.RowInt(row, "same_monster") == 1;
+        ShowHostileMonster = GameUtil.RowInt(row, "hostile_monster") == 1;
+        ShowNeutralNpc = GameUtil.RowInt(row, "neutral_npc") == 1;
+        ShowSameNpc = GameUtil.RowInt(row, "same_npc") == 1;
+        ShowHostileNpc = GameUtil.RowInt(row, "hostile_npc") == 1;
     }
 
     public void AddUnit(ComAICell? unit)

@@ -151,18 +151,15 @@ public sealed class TeamQuestHud : DisplayNode, HudManager.IHudPanel, IObserverE
         if (!GameGlobal.IsNetMode)
             return false;
         _mapData = GameUtil.GetDBData("MapData", DataMgr.Instance.UserData.MapTemplateId);
-        _isRaid = _mapData is not null && Int(_mapData, "type") == 3 && TeamModel.MemberCount > 1;
-        return _mapData is not null && Int(_mapData, "dungeondesc") != 0;
+        _isRaid = _mapData is not null && GameUtil.RowInt(_mapData, "type") == 3 && TeamModel.MemberCount > 1;
+        return _mapData is not null && GameUtil.RowInt(_mapData, "dungeondesc") != 0;
     }
-
-    static int Int(Dictionary<string, object?> row, string key) =>
-        row.TryGetValue(key, out var v) && v is not null ? GameUtil.ToInt(v) : 0;
 
     public bool IsShowTeamBtn()
     {
         if (_mapData is null)
             return false;
-        var desc = GameUtil.GetDBData("DungeonDesc", Int(_mapData, "dungeondesc"));
+        var desc = GameUtil.GetDBData("DungeonDesc", GameUtil.RowInt(_mapData, "dungeondesc"));
         return desc is not null && desc.TryGetValue("is_teamshow", out var v) && v is not null && GameUtil.ToInt(v) == 1;
     }
 
