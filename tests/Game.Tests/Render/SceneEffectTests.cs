@@ -74,6 +74,39 @@ public sealed class SceneEffectTests : RenderFixture
     }
 
     [Fact]
+    public void AReusedOrMovedTrailStartsAfreshWhereItNowIs()
+    {
+        var fx = new SceneObject("fx");
+        var trail = fx.AddComponent<TrailRenderer>();
+        trail.Time = 10;
+        fx.AddComponent<ResetTrailRenderer>();
+        void Streak()
+        {
+            for (int i = 1; i <= 5; i++)
+            {
+                fx.Transform.Position += new Vector3(1, 0, 0);
+                host.Step();
+            }
+        }
+        Streak();
+        Assert.True(trail.PositionCount >= 5);
+
+        // Hung under another node, the ribbon is cleared and starts from the new place.
+        var hand = new SceneObject("hand");
+        hand.Transform.Position = new Vector3(50, 0, 0);
+        fx.Transform.SetParent(hand.Transform, false);
+        host.Step();
+        Assert.Equal(1, trail.PositionCount);
+        Assert.Equal(fx.Transform.Position, trail.GetPosition(0));
+
+        // Taken from a pool, switched off and on again: cleared too.
+        Streak();
+        fx.SetActive(false);
+        fx.SetActive(true);
+        Assert.Equal(0, trail.PositionCount);
+    }
+
+    [Fact]
     public void MovesWithNoTimeOrNoWayToGoEndAtOnceEvenWhileTimeStandsStill()
     {
         Time.TimeScale = 0;
