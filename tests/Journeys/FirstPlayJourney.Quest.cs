@@ -17,6 +17,12 @@ public sealed partial class FirstPlayJourney
 
     private static string TextOf(string widget) => GameProbe.Find(widget) is { } found ? Texts(found) : "";
 
+    /// <summary>The bag's cell that wears the selection frame, if one does.</summary>
+    private static ItemShow? SelectedCell() =>
+        GameProbe.Find("cvs_items") is { } items && Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(items) is { } node
+            ? node.FindChildAs<ItemShow>(c => c.IsSelected)
+            : null;
+
     /// <summary>Frames for the screen to settle after a change, so that a picture shows the change.</summary>
     private static void Settle(GameProbe game, int frames = 15)
     {
@@ -91,6 +97,7 @@ public sealed partial class FirstPlayJourney
         // The realm fills a new role's bag from its first slot: the potions, then the blade.
         game.Click("btn_slot1");
         Assert.Contains("Small Potion", TextOf("lb_itemname"));
+        Assert.Equal(0, SelectedCell()?.Index); // the potions' cell wears the selection frame
         Assert.Contains("Restores 300 hit points.", TextOf("lb_itemdesc1"));
         Assert.NotNull(GameProbe.Find("btn_use"));
         Assert.Null(GameProbe.Find("btn_equip"));
@@ -100,6 +107,7 @@ public sealed partial class FirstPlayJourney
         game.Until(() => Held(SmallPotion) == potions - 1, "a potion to be used");
         // The potion key counts the stack down with the bag.
         game.Until(() => (HudManager.Instance.SkillBar as SkillBarHud)?.GetItemBtnCount() == (int)Held(SmallPotion), "the potion key to count what is left");
+        Assert.Null(SelectedCell());
 
         game.Click("btn_slot2");
         Assert.Contains("Harbour Blade", TextOf("lb_itemname"));

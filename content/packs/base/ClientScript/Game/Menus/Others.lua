@@ -71,6 +71,8 @@ M.Bag = {
     local listener = ItemListener(bag, false, 30)
     listener:Start(false, false)
     local list = ItemPanel(Vector2(76, 76))
+    -- The chosen cell wears the selection frame while its details show.
+    list.EnableSelect = true
     list.Position2D = Vector2(10, 10)
     for i = 0, 29 do
       list:AddNode(i, Vector2((i % 6) * 80, math.floor(i / 6) * 80))
@@ -80,8 +82,15 @@ M.Bag = {
     for i = 1, 30 do
       Menu.OnClick(menu, "btn_slot" .. i, function()
         bagState.slot = listener:GetSourceIndex(i - 1)
-        pcall(function() list:Select(i - 1) end)
-        showItem(menu, listener:GetItemData(i - 1))
+        local data = listener:GetItemData(i - 1)
+        pcall(function()
+          if data ~= nil then
+            list:Select(i - 1)
+          else
+            list:CleanSelect()
+          end
+        end)
+        showItem(menu, data)
       end)
     end
     holder:AddChild(list)
@@ -94,6 +103,7 @@ M.Bag = {
       end
       local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
       bag:Use(bagState.slot, 1, function(ok) bagAnswer(ok, "Used " .. name .. ".") end)
+      pcall(function() list:CleanSelect() end)
       showItem(menu, nil)
     end)
     Menu.OnClick(menu, "btn_equip", function()
@@ -103,6 +113,7 @@ M.Bag = {
       end
       local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
       bag:Equip(bagState.slot, function(ok) bagAnswer(ok, "Equipped " .. name .. ".") end)
+      pcall(function() list:CleanSelect() end)
       showItem(menu, nil)
     end)
   end,
