@@ -98,42 +98,45 @@ public sealed class CreateAndLoadUnitEvent : LoadWaitEvent
     }
 }
 
-[Event("places a unit", "CG.Sync")]
-public sealed class UnitSetPostionEvent : BaseEntityEvent
+/// <summary>A drama node that acts on one unit of the world at once and ends; a unit that is not there fails it.</summary>
+public abstract class EntitySyncEvent : BaseEntityEvent
 {
     [EventArgument("unit", 0)]
     public int EntityID;
+
+    protected abstract void Act(UnitEntity e);
+
+    /// <summary>The unit's loaded model; before it is there the node fails through the engine.</summary>
+    protected static Halvorin.Unity3D.AssetGameObject LoadedModel(UnitEntity e) => e.Model?.Asset ?? throw new InvalidOperationException("the unit's model is not loaded");
+
+    protected sealed override void OnStart()
+    {
+        base.OnStart();
+        if (Find(EntityID) is not { } e)
+            return;
+        Act(e);
+        Stop(true);
+    }
+}
+
+[Event("places a unit", "CG.Sync")]
+public sealed class UnitSetPostionEvent : EntitySyncEvent
+{
     [EventArgument("x", 1)]
     public float X;
     [EventArgument("y", 2)]
     public float Y;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (Find(EntityID) is not { } e)
-            return;
-        e.LogicLocation.Pos = new System.Numerics.Vector2(X, Y);
-        Stop(true);
-    }
+    protected override void Act(UnitEntity e) => e.LogicLocation.Pos = new System.Numerics.Vector2(X, Y);
 }
 
 [Event("turns a unit", "CG.Sync")]
-public sealed class UnitSetDirectionEvent : BaseEntityEvent
+public sealed class UnitSetDirectionEvent : EntitySyncEvent
 {
-    [EventArgument("unit", 0)]
-    public int EntityID;
     [EventArgument("facing in radians", 1)]
     public float Direction;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (Find(EntityID) is not { } e)
-            return;
-        e.LogicLocation.Direction = Direction;
-        Stop(true);
-    }
+    protected override void Act(UnitEntity e) => e.LogicLocation.Direction = Direction;
 }
 
 [Event("walks a unit to a point in a given time", "CG.Async")]
@@ -188,82 +191,48 @@ public sealed class UnitMoveToEvent : BaseEntityEvent
 }
 
 [Event("plays an animation on a unit", "CG.Sync")]
-public sealed class UnitPlayAnimationEvent : BaseEntityEvent
+public sealed class UnitPlayAnimationEvent : EntitySyncEvent
 {
-    [EventArgument("unit", 0)]
-    public int EntityID;
     [EventArgument("animation", 1)]
     public string AnimName = "";
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (Find(EntityID) is not { } e)
-            return;
-        e.Animation = new AnimationComp { Name = AnimName };
-        Stop(true);
-    }
+    protected override void Act(UnitEntity e) => e.Animation = new AnimationComp { Name = AnimName };
 }
 
 [Event("plays an effect on a unit", "CG.Sync")]
-public sealed class UnitPlayEffectEvent : BaseEntityEvent
+public sealed class UnitPlayEffectEvent : EntitySyncEvent
 {
-    [EventArgument("unit", 0)]
-    public int EntityID;
     [EventArgument("effect", 1)]
     public LaunchEffect? Effect;
     [EventOutput("effect id", 0)]
     public int EffectID;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (Find(EntityID) is not { } e)
-            return;
-        var model = e.Model?.Asset ?? throw new InvalidOperationException("the unit's model is not loaded");
-        EffectID = RenderSystem.Instance.PlayEffect(Effect ?? new LaunchEffect(), model);
-        Stop(true);
-    }
+    protected override void Act(UnitEntity e) => EffectID = RenderSystem.Instance.PlayEffect(Effect ?? new LaunchEffect(), LoadedModel(e));
 }
 
 [Event("stops an effect of a unit", "CG.Sync")]
-public sealed class UnitStopEffectEvent : BaseEntityEvent
+public sealed class UnitStopEffectEvent : EntitySyncEvent
 {
-    [EventArgument("unit", 0)]
-    public int EntityID;
     [EventArgument("effect id", 1)]
     public int EffectID;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (Find(EntityID) is null)
-            return;
-        RenderSystem.Instance.Unload(EffectID);
-        Stop(true);
-    }
+    protected override void Act(UnitEntity e) => RenderSystem.Instance.Unload(EffectID);
 }
 
 [Event("a chat bubble over a drama unit", "CG.Sync")]
-public sealed class AddBubbleTalkEvent : BaseEntityEvent
+public sealed class AddBubbleTalkEvent : EntitySyncEvent
 {
-    [EventArgument("unit", 0)]
-    public int EntityID;
     [EventArgument("text", 1)]
     public string Content = "";
     [EventArgument("seconds", 2)]
     public float KeepTime;
 
-    protected override void OnStart()
+    protected override void Act(UnitEntity e)
     {
-        base.OnStart();
-        if (Find(EntityID) is not { } e)
-            return;
-        var model = e.Model?.Asset ?? throw new InvalidOperationException("the unit's model is not loaded");
+        var model = LoadedModel(e);
         var key = "Entity" + e.ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var bubble = BubbleChatFrameManager.Instance.CreateBubbleChatFrame(key, Content, KeepTime);
         var anchor = model.FindNode("Head_Name") ?? e.UnityObject?.Obj ?? model.SceneObject;
         bubble.OnPositionSync(anchor.Transform);
-        Stop(true);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ResetLocationEvent : CustomEvent
     {
         base.OnStart();
         var camera = SceneCameraOf.Required;
-        camera.SetFollowTarget(World.Actor.ObjectRoot.Transform, true);
+        camera.SetFollowTarget(EventWorld.Actor.ObjectRoot.Transform, true);
         camera.Reset();
         Stop(true);
     }
@@ -39,7 +39,7 @@ public sealed class FollowPlayerEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (SceneCameraOf.Camera is { } camera && World.Scene?.GetAIPlayer(PlayerUUID) is { } player)
+        if (SceneCameraOf.Camera is { } camera && EventWorld.Scene?.GetAIPlayer(PlayerUUID) is { } player)
             camera.SetFollowTarget(player.ObjectRoot.Transform, true);
         Stop(true);
     }
@@ -54,7 +54,7 @@ public sealed class FollowTargetUnitEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (SceneCameraOf.Camera is { } camera && World.Object(ObjectID) is { } o)
+        if (SceneCameraOf.Camera is { } camera && EventWorld.Object(ObjectID) is { } o)
             camera.SetFollowTarget(o.ObjectRoot.Transform, true);
         Stop(true);
     }
@@ -78,9 +78,9 @@ public class FollowUnitEvent : CustomEvent
 
     protected void Follow()
     {
-        if (World.Object(ObjectID) is null)
+        if (EventWorld.Object(ObjectID) is null)
             return;
-        var actor = World.Actor;
+        var actor = EventWorld.Actor;
         actor.ChangeActorState(new QHAIActor.FollowUnitState(actor, ObjectID), null);
         FollowOK = true;
     }
@@ -91,7 +91,7 @@ public sealed class FollowSelectUnitEvent : FollowUnitEvent
 {
     protected override void OnStart()
     {
-        if (World.Actor.Targets is { } targets && targets.HasTarget())
+        if (EventWorld.Actor.Targets is { } targets && targets.HasTarget())
             ObjectID = targets.TargetId;
         base.OnStart();
     }
@@ -103,7 +103,7 @@ public sealed class StopActorAutoRunEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        World.Actor.ClearAutoRun(true);
+        EventWorld.Actor.ClearAutoRun(true);
         Stop(true);
     }
 }
@@ -114,7 +114,7 @@ public sealed class SetActorUnMountEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        World.Actor.UnMount();
+        EventWorld.Actor.UnMount();
         Stop(true);
     }
 }
@@ -145,7 +145,7 @@ public sealed class SetMainActorVisibleEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        World.Actor.ObjectRoot.SetActive(Visible);
+        EventWorld.Actor.ObjectRoot.SetActive(Visible);
         BattleInfoBarManager.ActorInfoBar?.HideAll(!Visible);
         Stop(true);
     }
@@ -185,8 +185,8 @@ public sealed class PlayUnitEffectEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Object(ObjectID) is { } o)
-            EffectID = WorldEffects.Play(o, Effect);
+        if (EventWorld.Object(ObjectID) is { } o)
+            EffectID = EventWorld.PlayEffect(o, Effect);
         Stop(true);
     }
 }
@@ -204,8 +204,8 @@ public sealed class PlayPlayerEffectEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Scene?.FindBattleObjectAs<QHAIPlayer>(p => p.PlayerUUID == PlayerUUID) is { } player)
-            EffectID = WorldEffects.Play(player, Effect);
+        if (EventWorld.Scene?.FindBattleObjectAs<QHAIPlayer>(p => p.PlayerUUID == PlayerUUID) is { } player)
+            EffectID = EventWorld.PlayEffect(player, Effect);
         Stop(true);
     }
 }
@@ -236,7 +236,7 @@ public sealed class PlayUnitAnimationEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Object(ObjectID) is not { } o)
+        if (EventWorld.Object(ObjectID) is not { } o)
         {
             Stop(false);
             return;
@@ -246,32 +246,33 @@ public sealed class PlayUnitAnimationEvent : CustomEvent
     }
 }
 
-[Event("starts the screen's fade in", "Sync")]
-public sealed class PlayFadeInEffectEvent : CustomEvent
+/// <summary>Starts a fade of the screen's overlay and ends at once, without waiting for it.</summary>
+public abstract class ScreenFadeEvent : CustomEvent
 {
     [EventArgument("seconds", 0)]
     public float Time = -1;
 
-    protected override void OnStart()
+    protected abstract void Fade(OverlayEffect overlay, float seconds);
+
+    protected sealed override void OnStart()
     {
         base.OnStart();
-        GameGlobal.Instance?.overlayEffect?.FadeIn(Time, null);
+        if (GameGlobal.Instance?.overlayEffect is { } overlay)
+            Fade(overlay, Time);
         Stop(true);
     }
 }
 
-[Event("starts the screen's fade out", "Sync")]
-public sealed class PlayFadeOutEffectEvent : CustomEvent
+[Event("starts the screen's fade in", "Sync")]
+public sealed class PlayFadeInEffectEvent : ScreenFadeEvent
 {
-    [EventArgument("seconds", 0)]
-    public float Time = -1;
+    protected override void Fade(OverlayEffect overlay, float seconds) => overlay.FadeIn(seconds, null);
+}
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        GameGlobal.Instance?.overlayEffect?.FadeOut(Time, null);
-        Stop(true);
-    }
+[Event("starts the screen's fade out", "Sync")]
+public sealed class PlayFadeOutEffectEvent : ScreenFadeEvent
+{
+    protected override void Fade(OverlayEffect overlay, float seconds) => overlay.FadeOut(seconds, null);
 }
 
 [Event("a ripple over the screen", "Sync")]
@@ -305,34 +306,30 @@ public sealed class SetEnableBlurEffectEvent : CustomEvent
     }
 }
 
-[Event("a notice on the screen", "Sync")]
-public sealed class ShowMessageEvent : CustomEvent
+/// <summary>Queues a notice of a language key's text, or of the text itself when it is no key.</summary>
+public abstract class NoticeEvent : CustomEvent
 {
     [EventArgument("text or language key", 0)]
     public string Message = "";
 
-    protected override void OnStart()
+    protected virtual string Dress(string text) => text;
+
+    protected sealed override void OnStart()
     {
         base.OnStart();
-        Message = KWLanguageManager.Instance.GetString(Message);
+        Message = Dress(KWLanguageManager.Instance.GetString(Message));
         GameAlertManager.Instance.ShowNotify(Message);
         Stop(true);
     }
 }
 
-[Event("a notice in red", "Sync")]
-public sealed class ShowErrorMessageEvent : CustomEvent
-{
-    [EventArgument("text or language key", 0)]
-    public string Message = "";
+[Event("a notice on the screen", "Sync")]
+public sealed class ShowMessageEvent : NoticeEvent;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        Message = "<f color='ffff0000'>" + KWLanguageManager.Instance.GetString(Message) + "</f>";
-        GameAlertManager.Instance.ShowNotify(Message);
-        Stop(true);
-    }
+[Event("a notice in red", "Sync")]
+public sealed class ShowErrorMessageEvent : NoticeEvent
+{
+    protected override string Dress(string text) => "<f color='ffff0000'>" + text + "</f>";
 }
 
 [Event("a chat bubble over a unit", "Sync")]
@@ -351,7 +348,7 @@ public sealed class AddBubbleTalkEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Object(ObjectID) is not { } o)
+        if (EventWorld.Object(ObjectID) is not { } o)
         {
             Stop(false);
             return;

@@ -14,7 +14,7 @@ public sealed class GetActorIDEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        ObjectID = World.Actor.ObjectID;
+        ObjectID = EventWorld.Actor.ObjectID;
         Stop(true);
     }
 }
@@ -28,7 +28,7 @@ public sealed class GetActorNameEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        ActorName = World.Role.Name ?? "";
+        ActorName = EventWorld.Role.Name ?? "";
         Stop(true);
     }
 }
@@ -42,7 +42,7 @@ public sealed class GetActorUUIDEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        UUID = World.Role.RoleID ?? "";
+        UUID = EventWorld.Role.RoleID ?? "";
         Stop(UUID.Length > 0);
     }
 }
@@ -56,7 +56,7 @@ public sealed class GetActorGuildUUIDEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        GuildUUID = World.Role.GuildId ?? "";
+        GuildUUID = EventWorld.Role.GuildId ?? "";
         Stop(true);
     }
 }
@@ -70,31 +70,44 @@ public sealed class GetActorForceEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        Force = World.Actor.Force;
+        Force = EventWorld.Actor.Force;
         Stop(true);
     }
 }
 
-[Event("the player's zone position", "Sync")]
-public sealed class GetActorPostionEvent : CustomEvent
+/// <summary>A point on the zone plane, or a failure that names what was not found.</summary>
+public abstract class ZonePointEvent : CustomEvent
 {
     [EventOutput("x", 0)]
     public float X;
     [EventOutput("y", 1)]
     public float Y;
 
-    protected override void OnStart()
+    /// <summary>The failure's reason when there is no point.</summary>
+    protected abstract string Missing { get; }
+
+    protected abstract Vector2? Point();
+
+    protected sealed override void OnStart()
     {
         base.OnStart();
-        if (World.Scene?.Actor is not { } actor)
+        if (Point() is not { } p)
         {
-            Stop(false, "Actor not found");
+            Stop(false, Missing);
             return;
         }
-        X = actor.X;
-        Y = actor.Y;
+        X = p.X;
+        Y = p.Y;
         Stop(true);
     }
+}
+
+[Event("the player's zone position", "Sync")]
+public sealed class GetActorPostionEvent : ZonePointEvent
+{
+    protected override string Missing => "Actor not found";
+
+    protected override Vector2? Point() => EventWorld.Scene?.Actor is { } actor ? new Vector2(actor.X, actor.Y) : null;
 }
 
 [Event("the player's look: part number to file", "Sync")]
@@ -106,7 +119,7 @@ public sealed class GetActorAvartarMapEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        foreach (var (part, info) in World.Role.GetAvatarList() ?? [])
+        foreach (var (part, info) in EventWorld.Role.GetAvatarList() ?? [])
             AvatarMap[part] = info.FileName ?? "";
         Stop(true);
     }
@@ -121,7 +134,7 @@ public sealed class GetMapTemplateIDEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        MapTemplateID = World.Role.MapTemplateId;
+        MapTemplateID = EventWorld.Role.MapTemplateId;
         Stop(true);
     }
 }
@@ -135,7 +148,7 @@ public sealed class GetZoneUUIDEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        UUID = World.Role.ZoneUUID ?? "";
+        UUID = EventWorld.Role.ZoneUUID ?? "";
         Stop(true);
     }
 }
@@ -149,7 +162,7 @@ public sealed class IsActorDeadEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Scene?.Actor is not { } actor)
+        if (EventWorld.Scene?.Actor is not { } actor)
         {
             Stop(false, "Actor not found");
             return;
@@ -182,7 +195,7 @@ public sealed class IsActorAutoRunEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        IsAutoRun = World.Actor.IsAutoRun;
+        IsAutoRun = EventWorld.Actor.IsAutoRun;
         Stop(true);
     }
 }
@@ -196,7 +209,7 @@ public sealed class IsActorAutoGuardEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        IsAutoGuard = World.Actor.CurGState is QHAIActor.AutoAttackState;
+        IsAutoGuard = EventWorld.Actor.CurGState is QHAIActor.AutoAttackState;
         Stop(true);
     }
 }
@@ -210,33 +223,20 @@ public sealed class IsFollowStateEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        IsFollow = World.Actor.CurGState is QHAIActor.FollowUnitState;
+        IsFollow = EventWorld.Actor.CurGState is QHAIActor.FollowUnitState;
         Stop(true);
     }
 }
 
 [Event("a unit's zone position", "Sync")]
-public sealed class GetObjectPositionEvent : CustomEvent
+public sealed class GetObjectPositionEvent : ZonePointEvent
 {
     [EventArgument("object id", 0)]
     public uint ObjectID;
-    [EventOutput("x", 0)]
-    public float X;
-    [EventOutput("y", 1)]
-    public float Y;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (World.Object(ObjectID) is not { } o)
-        {
-            Stop(false, "object not found");
-            return;
-        }
-        X = o.X;
-        Y = o.Y;
-        Stop(true);
-    }
+    protected override string Missing => "object not found";
+
+    protected override Vector2? Point() => EventWorld.Object(ObjectID) is { } o ? new Vector2(o.X, o.Y) : null;
 }
 
 [Event("a unit's position in the scene", "Sync")]
@@ -250,7 +250,7 @@ public sealed class GetObjectUnityPositionEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Object(ObjectID) is not { } o)
+        if (EventWorld.Object(ObjectID) is not { } o)
         {
             Stop(false, "object not found");
             return;
@@ -271,7 +271,7 @@ public sealed class GetUnitTemplateIDEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        if (World.Object(ObjectID) is not QHAIUnit unit)
+        if (EventWorld.Object(ObjectID) is not QHAIUnit unit)
         {
             Stop(false, "object not found");
             return;
@@ -294,33 +294,20 @@ public sealed class GetUnityPosistionEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        Pos = Extensions.ZonePos2NavPos(World.Scene?.TotalHeight ?? 0, X, Y, 0);
+        Pos = Extensions.ZonePos2NavPos(EventWorld.Scene?.TotalHeight ?? 0, X, Y, 0);
         Stop(true);
     }
 }
 
 [Event("a zone flag's position", "Sync")]
-public sealed class GetFlagPositionEvent : CustomEvent
+public sealed class GetFlagPositionEvent : ZonePointEvent
 {
     [EventArgument("flag", 0)]
     public string Flag = "";
-    [EventOutput("x", 0)]
-    public float X;
-    [EventOutput("y", 1)]
-    public float Y;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (World.Scene?.GetZoneFlag(Flag) is not { } flag)
-        {
-            Stop(false, "flag not found");
-            return;
-        }
-        X = flag.X;
-        Y = flag.Y;
-        Stop(true);
-    }
+    protected override string Missing => "flag not found";
+
+    protected override Vector2? Point() => EventWorld.Scene?.GetZoneFlag(Flag) is { } flag ? new Vector2(flag.X, flag.Y) : null;
 }
 
 [Event("a player in view, or Offline", "Sync")]
@@ -334,7 +321,7 @@ public sealed class GetPlayerInfoEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        var found = World.Scene?.FindBattleObjectAs<QHAIPlayer>(p => p.PlayerUUID == PlayerUUID);
+        var found = EventWorld.Scene?.FindBattleObjectAs<QHAIPlayer>(p => p.PlayerUUID == PlayerUUID);
         Player = UnitInfo.FromAIUnit(found);
         Stop(true);
     }
@@ -351,7 +338,7 @@ public sealed class GetPlayerInfoByForceEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        var found = World.Scene?.FindBattleObjectsAs<QHAIPlayer>(p => p.Force == Force) ?? [];
+        var found = EventWorld.Scene?.FindBattleObjectsAs<QHAIPlayer>(p => p.Force == Force) ?? [];
         Players = [.. found.Select(UnitInfo.FromAIUnit)];
         Stop(true);
     }
@@ -374,7 +361,7 @@ public sealed class FindPathEvent : CustomEvent
     protected override void OnStart()
     {
         base.OnStart();
-        for (var p = World.Scene?.FindPath(X, Y, TargetX, TargetY); p is not null; p = p.Next)
+        for (var p = EventWorld.Scene?.FindPath(X, Y, TargetX, TargetY); p is not null; p = p.Next)
             Ways.Add(new Vector2(p.PosX, p.PosY));
         Stop(true);
     }
