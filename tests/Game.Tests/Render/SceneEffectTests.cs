@@ -107,6 +107,39 @@ public sealed class SceneEffectTests : RenderFixture
     }
 
     [Fact]
+    public void AnObstacleFadesToItsLevelInHalfASecondAndTakesItsOwnShadersBack()
+    {
+        var tree = new SceneObject("tree");
+        var crown = new SceneObject("crown");
+        crown.Transform.SetParent(tree.Transform, false);
+        crown.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube(1);
+        var diffuse = Shader.Find("Mobile/Diffuse")!;
+        var leaves = new Material(diffuse);
+        crown.AddComponent<MeshRenderer>().SharedMaterial = leaves;
+        var occluder = new SceneObject("occluder");
+        occluder.Transform.SetParent(tree.Transform, false);
+        var fade = occluder.AddComponent<AutoFade>();
+        host.Step();
+        Assert.True(fade.IsFading);
+        var shown = crown.GetComponent<MeshRenderer>()!.Materials[0]!;
+        Assert.Equal("QH/Eff/DiffuseAlphaFade", shown.Shader.Name);
+        // Linear from the fade shader's full opacity: about halfway down a quarter second in.
+        for (int i = 0; i < 5; i++)
+            host.StepSeconds(0.05);
+        Assert.InRange(shown.GetFloat("_Opacity"), 0.5f, 0.65f);
+        host.RunFor(0.3);
+        Assert.Equal(0.2f, shown.GetFloat("_Opacity"), 3);
+
+        fade.StopFade();
+        Assert.False(fade.IsFading);
+        Assert.Same(diffuse, shown.Shader);
+        // Fading again starts from where the last fade left the material.
+        fade.StartFade();
+        Assert.Equal("QH/Eff/DiffuseAlphaFade", shown.Shader.Name);
+        Assert.Equal(0.2f, shown.GetFloat("_Opacity"), 3);
+    }
+
+    [Fact]
     public void MovesWithNoTimeOrNoWayToGoEndAtOnceEvenWhileTimeStandsStill()
     {
         Time.TimeScale = 0;
