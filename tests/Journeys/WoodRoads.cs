@@ -220,23 +220,39 @@ public static class WoodRoads
     {
         foreach (var (template, x, y) in new[] { (Boar, 52f, 46f), (Wisp, 24f, 10f), (Mossjaw, 62f, 8f) })
         {
+            // A launch is heard rather than looked for, from every frame on the way there too: on a busy machine a
+            // short blow can begin and end between two frames, and the boss can fell the role before it is seen.
             var seen = false;
-            for (var tries = 0; !seen && tries < 3; tries++)
+            var heard = new HashSet<ZoneUnit>();
+            void Listen()
             {
-                RiseIfFallen(game);
-                ToAMonster(game, template, x, y, near: 5);
-                for (var press = 0; !seen && !Fallen() && press < 10; press++)
+                foreach (var m in DIZevuviScene.Instance!.Units.OfType<QHAIMonster>())
+                    if (m.TemplateID == template && m.ZUnit is { } unit && heard.Add(unit))
+                        unit.OnLaunchSkill += (_, _, _) => seen = true;
+            }
+            game.Stepped += Listen;
+            try
+            {
+                for (var tries = 0; !seen && tries < 3; tries++)
                 {
-                    game.Press(Key.J);
-                    try
+                    RiseIfFallen(game);
+                    ToAMonster(game, template, x, y, near: 5);
+                    for (var press = 0; !seen && !Fallen() && press < 10; press++)
                     {
-                        game.Until(() => Fallen() || (seen = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>()
-                            .Any(m => m.TemplateID == template && m.ZUnit?.CurrentSkillAction is not null)), "monster " + template + " to use its skill", 2);
-                    }
-                    catch (TimeoutException) when (press < 9)
-                    {
+                        game.Press(Key.J);
+                        try
+                        {
+                            game.Until(() => seen || Fallen(), "monster " + template + " to use its skill", 2);
+                        }
+                        catch (TimeoutException) when (press < 9)
+                        {
+                        }
                     }
                 }
+            }
+            finally
+            {
+                game.Stepped -= Listen;
             }
             Assert.True(seen, "monster " + template + " never used its skill");
             Settle(game, 8);

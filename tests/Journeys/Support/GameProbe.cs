@@ -15,7 +15,7 @@ namespace Quellhaven.Journeys;
 public sealed class GameProbe : IAsyncDisposable
 {
     private readonly List<string> errors = [];
-    private readonly SteppedClock clock = new();
+    private readonly System.Diagnostics.Stopwatch sinceStep = new();
     private int evidence;
 
     private GameProbe(RealmHost? realm, DesktopHost host, string root)
@@ -130,11 +130,21 @@ public sealed class GameProbe : IAsyncDisposable
                 errors.Add(message);
     }
 
-    /// <summary>One frame of a thirtieth of a second.</summary>
+    /// <summary>Raised after every frame the probe steps, for a journey that listens to what a frame brought.</summary>
+    public event Action? Stepped;
+
+    /// <summary>
+    /// One frame: a thirtieth of a second, or the real time since the last frame when that was longer, up to the
+    /// engine's own limit. The realm runs in real time, so on a busy machine a client held to a thirtieth a frame fell
+    /// behind it: the role crawled while monsters struck at full speed.
+    /// </summary>
     public void Step()
     {
-        ((SteppedClock)Host.Clock).Advance(1.0 / 30);
+        var seconds = sinceStep.IsRunning ? Math.Clamp(sinceStep.Elapsed.TotalSeconds, 1.0 / 30, Time.MaximumDeltaTime) : 1.0 / 30;
+        sinceStep.Restart();
+        ((SteppedClock)Host.Clock).Advance(seconds);
         Host.RunFrame();
+        Stepped?.Invoke();
     }
 
     /// <summary>Frames until the condition holds; the network runs in real time, so a real-time limit guards it.</summary>

@@ -40,6 +40,7 @@ public static class JourneyHost
             process.Kill(true);
             Assert.Fail(name + " did not end in " + minutes + " minutes:\n" + errors.Result);
         }
-        Assert.True(process.ExitCode == 0, name + " failed:\n" + errors.Result + "\n" + output.Result);
+        // A process killed by a signal says nothing of its own; its exit code (128 + the signal) is all there is.
+        Assert.True(process.ExitCode == 0, name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result);
     }
 }
