@@ -124,6 +124,34 @@ public sealed class SmallMapTests : PanelFixture
         Assert.Equal(new object?[] { (byte)2 }, opened[^1].Params);
     }
 
+    sealed class Switches : Quellhaven.Engine.Behaviour
+    {
+        public int Offs;
+
+        protected override void OnDisable() => Offs++;
+    }
+
+    [Fact]
+    public void ARefreshLeavesTheShownMarkOnAndSwitchesOnlyAMarkThatChanges()
+    {
+        map.InitMapData(1000, 1000, 9201, "");
+        map.InitMapSetting();
+        var foe = stage.Player(11, 3, 31, 41, "p11");
+        map.AddUnit(actor);
+        map.AddUnit(foe);
+        map.UpdateTagPos();
+        var icon = map.UnitIcon(11)!;
+        var hostile = icon.cvs_hostile!.UnityObject.AddComponent<Switches>();
+        for (int i = 0; i < 5; i++)
+            map.UpdateTagPos();
+        Assert.Equal(0, hostile.Offs);
+        Assert.Same(icon.cvs_hostile, icon.ShownMark);
+
+        icon.SetFore(0, false);
+        Assert.Equal(1, hostile.Offs);
+        Assert.Same(icon.cvs_neutral, icon.ShownMark);
+    }
+
     [Fact]
     public void NpcIconsShowQuestSignsAndComeBackUnderTheirId()
     {

@@ -352,15 +352,27 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
                 if (!(ShowNeutralMonster && neutral) && !(ShowSameMonster && same) && !(ShowHostileMonster && hostile))
                     return;
                 var cvs = GetUnitCvs(unit.ObjectID, force, false);
-                if (unit.Info?.Attributes is { } lines)
-                {
-                    var props = Halvorin.Properties.ParseLines([.. lines.Select(l => l ?? "")]);
-                    if (props.Get("icon") is { Length: > 0 } path)
-                        cvs.SetImage(path);
-                }
+                if (MonsterIcon(unit.Info) is { } path)
+                    cvs.SetImage(path);
                 cvs.SetPosition(unit.X, unit.Y);
                 break;
         }
+    }
+
+    // A template's attribute lines do not change, so each is read once rather than at every refresh.
+    readonly Dictionary<object, string?> mMonsterIcons = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The image a monster's template names under "icon", or none.</summary>
+    string? MonsterIcon(Halvorin.GameData.Zone.UnitInfo? info)
+    {
+        if (info?.Attributes is not { } lines)
+            return null;
+        if (!mMonsterIcons.TryGetValue(info, out var path))
+        {
+            var props = Halvorin.Properties.ParseLines([.. lines.Select(l => l ?? "")]);
+            mMonsterIcons[info] = path = props.Get("icon") is { Length: > 0 } icon ? icon : null;
+        }
+        return path;
     }
 
     public SmallMapUnit GetUnitCvs(uint id, byte force, bool teammate)
@@ -423,5 +435,6 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
         while (mUnitCvsCache.Count > 0)
             mUnitCvsCache.Dequeue().Dispose();
         mUnitMap.Clear();
+        mMonsterIcons.Clear();
     }
 }

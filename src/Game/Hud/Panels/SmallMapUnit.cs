@@ -14,6 +14,9 @@ public sealed class SmallMapUnit
     public UECanvas mRoot;
     public byte mForce;
 
+    // The four marks, found once: the map refreshes every icon ten times a second.
+    readonly UIComponent?[] mMarks;
+
     public SmallMapUnit(UECanvas node, byte force, bool teammate)
     {
         mRoot = node;
@@ -21,27 +24,34 @@ public sealed class SmallMapUnit
         cvs_neutral = node.FindChildByEditName<UECanvas>("cvs_neutral");
         cvs_hostile = node.FindChildByEditName<UECanvas>("cvs_hostile");
         cvs_same = node.FindChildByEditName<UECanvas>("cvs_same");
+        mMarks = [cvs_teammate, cvs_neutral, cvs_hostile, cvs_same];
         SetFore(force, teammate);
     }
 
     /// <summary>The mark that shows now, for tests and scripts.</summary>
-    public UIComponent? ShownMark => new UIComponent?[] { cvs_teammate, cvs_neutral, cvs_hostile, cvs_same }.FirstOrDefault(m => m is { Visible: true });
+    public UIComponent? ShownMark => mMarks.FirstOrDefault(m => m is { Visible: true });
+
+    // Each mark is set once: hiding the mark that stays shown and showing it again would switch its object off
+    // and on at every refresh, and the interface canvas would be rebuilt each time.
+    void ShowOnly(UIComponent? shown)
+    {
+        foreach (var mark in mMarks)
+        {
+            if (mark is not null)
+                mark.Visible = ReferenceEquals(mark, shown);
+        }
+    }
+
+    void HideMarks() => ShowOnly(null);
 
     public void SetFore(byte force, bool teammate)
     {
         mForce = force;
         mRoot.Layout = null;
-        foreach (var mark in new UIComponent?[] { cvs_teammate, cvs_neutral, cvs_hostile, cvs_same })
-        {
-            if (mark is not null)
-                mark.Visible = false;
-        }
-        UIComponent? show = teammate ? cvs_teammate
+        ShowOnly(teammate ? cvs_teammate
             : force == 0 ? cvs_neutral
             : SmallMapHud.OwnForce is { } own && own == force ? cvs_same
-            : cvs_hostile;
-        if (show is not null)
-            show.Visible = true;
+            : cvs_hostile);
     }
 
     public void SetImage(string? path)
@@ -50,11 +60,7 @@ public sealed class SmallMapUnit
             return;
         mRoot.Layout = KWUISystem.CreateLayout(path, (int)UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 0);
         CustomImage = path;
-        foreach (var mark in new UIComponent?[] { cvs_teammate, cvs_neutral, cvs_hostile, cvs_same })
-        {
-            if (mark is not null)
-                mark.Visible = false;
-        }
+        HideMarks();
     }
 
     /// <summary>The image given last, or none.</summary>
