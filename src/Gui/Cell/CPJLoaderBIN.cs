@@ -8,11 +8,12 @@ namespace Halvorin.GUI.Cell;
 /// damaged or hostile file fails instead of allocating without bound.</summary>
 public class CPJLoaderBIN : CPJLoader
 {
-    public const int CE_HEAD_START = 0x53464543;
-    public const int CE_IMG_START = 0x4D494543;
-    public const int CE_SPR_START = 0x50534543;
-    public const int CE_MAP_START = 0x504D4543;
-    public const int CE_WORLD_START = 0x44574543;
+    // The section markers are four ASCII bytes read as one little-endian word.
+    public const int CE_HEAD_START = 0x53464543; // "CEFS"
+    public const int CE_IMG_START = 0x4D494543; // "CEIM"
+    public const int CE_SPR_START = 0x50534543; // "CESP"
+    public const int CE_MAP_START = 0x504D4543; // "CEMP"
+    public const int CE_WORLD_START = 0x44574543; // "CEWD"
     public static readonly byte[] VERSION = new byte[4];
     public const int VERSION_VALUE_1001 = 0x1000001;
     public const int VERSION_VALUE_1002 = 0x1000002;
@@ -71,15 +72,15 @@ public class CPJLoaderBIN : CPJLoader
         return n;
     }
 
-    private void Expect(int marker, string name)
+    private void Expect(int marker, string message)
     {
         if (R.GetS32() != marker)
-            throw new IOException("Unknow File Type : " + name);
+            throw new IOException(message);
     }
 
     private void Read()
     {
-        Expect(CE_HEAD_START, "CE_HEAD_START");
+        Expect(CE_HEAD_START, "Unknow File Type : CE_HEAD_START");
         R.GetRawData(version, 0, version.Length);
         VersionValue = version[0] | (version[1] << 8) | (version[2] << 16) | (version[3] << 24);
         filesize = R.GetS64();
@@ -87,28 +88,28 @@ public class CPJLoaderBIN : CPJLoader
         image_tile = R.GetBool();
         image_type = R.GetUTF() ?? string.Empty;
 
-        Expect(CE_IMG_START, "CE_IMG_START");
+        Expect(CE_IMG_START, "Unknow File Type : CE_IMG_START");
         int n = Count(R.GetS32(), 12);
         for (int i = 0; i < n; i++)
         {
             var set = readImagesSet();
             ImgTable[set.Name] = set;
         }
-        Expect(CE_SPR_START, "CE_SPR_START");
+        Expect(CE_SPR_START, "Unknow File Type : CE_SPR_START");
         n = Count(R.GetS32(), 30);
         for (int i = 0; i < n; i++)
         {
             var set = readSpriteSet();
             SprTable[set.Name] = set;
         }
-        Expect(CE_MAP_START, "CE_MAP_START");
+        Expect(CE_MAP_START, "Unknow File Type : CE_MAP_START");
         n = Count(R.GetS32(), 34);
         for (int i = 0; i < n; i++)
         {
             var set = readMapSet();
             MapTable[set.Name] = set;
         }
-        Expect(CE_WORLD_START, "CE_WORLD_START");
+        Expect(CE_WORLD_START, "Unknow File Type : CE_WORLD_START");
         n = Count(R.GetS32(), 56);
         for (int i = 0; i < n; i++)
         {
