@@ -179,21 +179,10 @@ public sealed class CreateRoleMenu : MenuBase
         mCreatedRoleInfo = reply.s2c_role;
         if (mCreatedRoleInfo is not { } role || !SunreefSDK.HasInstance)
             return;
-        var sdk = SunreefSDK.Instance;
-        var server = DataMgr.Instance.AccountData.CurSrvInfo;
-        var data = sdk.GetUserData();
-        data.SetData("data_type", "createRole");
-        data.SetData("role_id", role.uuid ?? "");
-        data.SetData("role_name", role.name ?? "");
-        data.SetData("role_level", role.level.ToString(CultureInfo.InvariantCulture));
-        data.SetData("role_create_time", LoginScreens.UnixSeconds(role.create_time).ToString(CultureInfo.InvariantCulture));
-        data.SetData("zone_id", server?.id ?? "");
-        data.SetData("zone_name", server?.name ?? "");
-        data.SetData("server_id", server?.id ?? "");
-        sdk.UpdatePlayerInfo();
+        LoginScreens.ReportRole("createRole", role.uuid, role.name, role.level, role.create_time);
         var custom = new SDKBaseData();
         custom.SetData("event_name", "eventCharacterName");
-        sdk.DoAnyFunction("onCustomEvent", custom);
+        SunreefSDK.Instance.DoAnyFunction("onCustomEvent", custom);
     }
 
     protected override void OnUpdate()

@@ -109,21 +109,9 @@ public sealed class LoginAnimeScene : Behaviour
 
     // ---- transitions ----
 
-    private static void FadeOut(float seconds, Action done)
-    {
-        if (GameGlobal.Instance?.overlayEffect is { } overlay)
-            overlay.FadeOut(seconds, done);
-        else
-            done();
-    }
+    private static void FadeOut(float seconds, Action done) => LoginScreens.Fade(true, seconds, done);
 
-    private static void FadeIn(float seconds, Action done)
-    {
-        if (GameGlobal.Instance?.overlayEffect is { } overlay)
-            overlay.FadeIn(seconds, done);
-        else
-            done();
-    }
+    private static void FadeIn(float seconds, Action done) => LoginScreens.Fade(false, seconds, done);
 
     // Timed steps run on the root object, which outlives the login node.
     private static void Wait(float seconds, Action done) => GameGlobal.StartOnRoot(GameGlobal.WaitForSeconds(seconds, done));

@@ -208,22 +208,11 @@ public sealed class LoginController : Behaviour
 
     private static void ReportEnterGame(ClientRoleData? role)
     {
-        if (!SunreefSDK.HasInstance || role is null)
+        if (role is null)
             return;
-        var data = SunreefSDK.Instance.GetUserData();
         var game = role as VOZevuraRoleData;
-        var server = Account.CurSrvInfo;
-        data.SetData("data_type", "enterGame");
-        data.SetData("role_id", role.uuid ?? "");
-        data.SetData("role_name", role.name ?? "");
-        data.SetData("role_level", role.level);
-        data.SetData("party_name", game?.guildName ?? "");
-        data.SetData("vip_level", game?.VipLv ?? 0);
-        data.SetData("role_create_time", LoginScreens.UnixSeconds(role.create_time));
-        data.SetData("zone_id", server?.id ?? "");
-        data.SetData("zone_name", server?.name ?? "");
-        data.SetData("server_id", server?.id ?? "");
-        SunreefSDK.Instance.UpdatePlayerInfo();
+        LoginScreens.ReportRole("enterGame", role.uuid, role.name, role.level, role.create_time,
+            ("party_name", game?.guildName ?? ""), ("vip_level", (game?.VipLv ?? 0).ToString(CultureInfo.InvariantCulture)));
     }
 
     public void OnBackToPreMenu() => GameSceneMgr.Instance.ExitGame(null);

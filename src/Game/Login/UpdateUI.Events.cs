@@ -158,7 +158,7 @@ public sealed partial class UpdateUI
     public void LoadNextScene()
     {
         mLoadState = LoadStateType.Over;
-        Fade(true, 0.5f, () =>
+        LoginScreens.Fade(true, 0.5f, () =>
         {
             if (GameGlobal.IsNetMode)
             {
@@ -166,22 +166,11 @@ public sealed partial class UpdateUI
             }
             else
             {
-                Fade(false, 0.5f, null);
+                LoginScreens.Fade(false, 0.5f, null);
                 GameSceneMgr.Instance.EnterGameScene();
             }
             SceneObject.SetActive(false);
         });
-    }
-
-    // The overlay of the start scene hides the change; without one the scene changes at once.
-    static void Fade(bool cover, float seconds, Action? done)
-    {
-        if (GameGlobal.Instance?.overlayEffect is not { } overlay)
-            done?.Invoke();
-        else if (cover)
-            overlay.FadeOut(seconds, done);
-        else
-            overlay.FadeIn(seconds, done);
     }
 
     static void Track(string name)
