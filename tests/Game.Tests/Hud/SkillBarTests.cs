@@ -106,6 +106,30 @@ public sealed class SkillBarTests : SceneUiFixture
     }
 
     [Fact]
+    public void ACountThatKeepsItsNumberIsNotDrawnAgainEachFrame()
+    {
+        var num = buttons[1].num!;
+        num.root = (Quellhaven.Engine.UI.RectTransform)num.Transform;
+        var texture = new Texture2D(10, 20);
+        for (int d = 0; d < 10; d++)
+            num.yellowNumbers[d] = new Quellhaven.Engine.UI.Sprite(texture, new Quellhaven.Engine.Rect(0, 0, 10, 20), new Vector2(0.5f, 0.5f));
+        bar.UpdateCD(1, 12000, 0.55f);   // 6.6 s left: "7"
+        host.Step();
+        var rebuilt = new List<int>();
+        for (int i = 1; i <= 3; i++)
+        {
+            bar.UpdateCD(1, 12000, 0.55f - 0.001f * i);   // the shadow moves on, the number stays
+            host.Step();
+            rebuilt.Add(Quellhaven.Engine.UI.CanvasSystem.Current.GraphicsRebuilt);
+        }
+        Assert.Equal(7, buttons[1].NumberShown);
+        Assert.Equal([1, 1, 1], rebuilt);   // the shadow alone
+        bar.UpdateCD(1, 12000, 0.4f);   // 4.8 s: "5"
+        Assert.Equal(5, buttons[1].NumberShown);
+        Assert.Equal([true], num.Digits.Select(d => d.Enabled));
+    }
+
+    [Fact]
     public void ABannedSkillReportsNothingAndTheMarkFollowsItsEntry()
     {
         bar.ShowBanByIndex(2, true);

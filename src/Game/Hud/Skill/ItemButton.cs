@@ -36,9 +36,11 @@ public class ItemButton : CellButton
     {
         if (time > 0)
         {
-            ShowNumber((int)time + 1, -1);
+            // The zone scene sets the cool-down every frame; the count is drawn again only when its number changes.
+            if (NumberShown != (int)time + 1)
+                ShowNumber((int)time + 1, -1);
             var scale = time >= 100 ? 0.55f : time >= 10 ? 0.8f : 0.9f;
-            if (num is not null)
+            if (num is not null && num.Transform.LocalScale.X != scale)
                 num.Transform.LocalScale = new Vector3(scale, scale, scale);
         }
         else
