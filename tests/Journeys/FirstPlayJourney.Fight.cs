@@ -55,6 +55,8 @@ public sealed partial class FirstPlayJourney
         game.Picture("17-pick-offered");
         game.Click("btn_anniu");
         game.Until(() => Held(Pelt) > before, "the loot to be picked up", 60);
+        // A monster's drop shows no floating tip: the chat line says what was found.
+        game.Until(() => Texts(GameProbe.Find("lb_chat3")!).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
         Settle(game);
         game.Picture("18-loot-picked");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));

@@ -102,6 +102,7 @@ local subscriptions = {
   ["Event.Actor.DeadEvent"] = function(name, args) UI.OnActorDead() end,
   ["Event.PlayerRebirth"] = function(name, args) UI.OnActorRebirth(args[2]) end,
   ["EVENT_UI_HUD_AUTOGUARD"] = function(name, args) UI.OnGuard(args[2]) end,
+  ["Event.SysChat.GetItem"] = function(name, args) UI.OnGetItem(args[2]) end,
 }
 local subscribed = false
 

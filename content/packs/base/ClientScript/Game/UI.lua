@@ -1,5 +1,6 @@
 -- Menus opened by tag. A tag the sample world has no menu for shows a short notice instead of an error.
 
+local DB = require("Data/DB")
 local Menu = require("Game/Menu")
 local Quest = require("Game/Menus/Quest")
 local Others = require("Game/Menus/Others")
@@ -116,6 +117,16 @@ UI.QuestObserver = {
     Menu.Refresh(Quest.List)
   end,
 }
+
+-- The system chat's line for what the role gains: the only word of a monster's drop, which shows no tip.
+function UI.OnGetItem(args)
+  local id, count = field(args, "TemplateID"), field(args, "Count")
+  local row = id ~= nil and DB.Find("Item", id) or nil
+  if row == nil or count == nil then
+    return
+  end
+  MainHud.Say(Menu.Text("chat_get_item", Menu.Text(row.name or ""), tostring(count)))
+end
 
 function UI.OnActorDead()
   Menu.CloseAll()
