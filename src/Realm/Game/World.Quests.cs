@@ -44,8 +44,8 @@ public sealed partial class World
         [
             new QHProgressData
             {
-                Type = rule.Kind switch { "kill" => "eKillMonster", "collect" => "eSubmitItem", "talk" => "eFindNPC", _ => rule.Kind },
-                Arg1 = rule.Target,
+                Type = StepType(rule, out var arg1),
+                Arg1 = arg1,
                 Arg2 = rule.Kind == "talk" ? 0 : rule.Npc,
                 // The client shows progress against the goal and never past it.
                 CurValue = Math.Min(progress, rule.Count),
@@ -53,6 +53,33 @@ public sealed partial class World
             },
         ],
     };
+
+    /// <summary>
+    /// The kind of a quest's step for the client, and what it names. Loot that only lies on the ground, as the
+    /// herbalist's caps, is picked up: the client offers the pick of a quest item only to a quest with a pick-up
+    /// step naming that ground item, so a hand-in step alone would leave the caps where they lie.
+    /// </summary>
+    string StepType(QuestRule rule, out int arg1)
+    {
+        arg1 = rule.Target;
+        switch (rule.Kind)
+        {
+            case "kill":
+                return "eKillMonster";
+            case "talk":
+                return "eFindNPC";
+            case "collect":
+                if (Rules.Items.TryGetValue(rule.Target, out var item) && item.Kind == "loot"
+                    && Rules.Drops.FirstOrDefault(d => d.Template == rule.Target) is { } drop)
+                {
+                    arg1 = drop.ZoneItem;
+                    return "ePickItem";
+                }
+                return "eSubmitItem";
+            default:
+                return rule.Kind;
+        }
+    }
 
     /// <summary>The whole quest list, sent once the client has its bags.</summary>
     void PushQuestList(Player p)
