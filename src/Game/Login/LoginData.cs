@@ -105,7 +105,8 @@ public sealed class LoginData
         return url.ToString();
     }
 
-    public void RequestSvrList()
+    /// <summary>Loads the server list into the template manager; false, with the error logged, when it could not.</summary>
+    public bool RequestSvrList()
     {
         var url = ServerListUrl();
         try
@@ -113,11 +114,13 @@ public sealed class LoginData
             if (RPGClientTemplateManager.Instance is not { } templates)
                 throw new InvalidOperationException("no template manager to load the server list into");
             templates.LoadServerList(url);
+            return true;
         }
         catch (Exception e)
         {
             // The query carries the account's sign: it is masked in the text that reaches the log.
             Debugger.LogError(UrlMask.Mask(e.ToString()) ?? "");
+            return false;
         }
     }
 

@@ -27,9 +27,14 @@ public sealed class ServerList
 
     public IReadOnlyList<ServerInfo> AllServers => mServerList;
 
-    public void LoadSrvList()
+    public void LoadSrvList() => Load(keepOnFailure: false);
+
+    // False when the fetch failed; a refresh then keeps the servers it had.
+    bool Load(bool keepOnFailure)
     {
-        DataMgr.Instance.LoginData.RequestSvrList();
+        var loaded = DataMgr.Instance.LoginData.RequestSvrList();
+        if (!loaded && keepOnFailure)
+            return false;
         var templates = RPGClientTemplateManager.Instance;
         mServerList = templates?.GetAllServers() ?? [];
         RecomSrvList = templates?.GetRecommendServers() ?? [];
@@ -37,6 +42,7 @@ public sealed class ServerList
         ZoneIdList = [];
         RoleServerList = [];
         Parse();
+        return loaded;
     }
 
     void Parse()
@@ -57,9 +63,15 @@ public sealed class ServerList
         mServerCount = mServerList.Count;
     }
 
+    /// <summary>
+    /// Fetches the list again and tells the screens. A fetch that fails (the realm restarting, a lost link)
+    /// keeps the servers already offered and tells nobody: the front panel would otherwise lose its server,
+    /// and its Enter would send the player back to the account screen.
+    /// </summary>
     public void RequestSvrList()
     {
-        LoadSrvList();
+        if (!Load(keepOnFailure: true))
+            return;
         OnServerListRefresh?.Invoke(this);
     }
 

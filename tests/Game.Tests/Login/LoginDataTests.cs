@@ -99,6 +99,27 @@ public sealed class LoginDataTests : IAsyncLifetime
     }
 
     [Fact]
+    public void ARefreshThatCannotFetchTheListKeepsTheServersOfferedAndTellsNobody()
+    {
+        site.Text("/api/client/server_list", "<list><serverList>" + Server("a", 1, 1) + "</serverList><recomList><serverId>a</serverId></recomList></list>");
+        var list = new ServerList();
+        var told = 0;
+        list.OnServerListRefresh += _ => told++;
+
+        site.Routes.TryRemove("/api/client/server_list", out _);
+        list.RequestSvrList();
+        Assert.Equal(0, told);
+        Assert.Equal("a", list.GetRecomServerByIndex(0)?.id);
+        Assert.Equal([1], list.ZoneIdList);
+
+        site.Text("/api/client/server_list", "<list><serverList>" + Server("b", 2, 1) + "</serverList><recomList><serverId>b</serverId></recomList></list>");
+        list.RequestSvrList();
+        Assert.Equal(1, told);
+        Assert.Equal("b", list.GetRecomServerByIndex(0)?.id);
+        Assert.Equal([2], list.ZoneIdList);
+    }
+
+    [Fact]
     public void ServersJoinTheRoleListInViewOrderKeepingArrivalOrderForTies()
     {
         site.Text("/api/client/server_list", "<list><serverList></serverList></list>");
