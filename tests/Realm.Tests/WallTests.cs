@@ -39,6 +39,31 @@ public sealed class WallTests : ZoneRealmTests
         Assert.Empty(blocked);
     }
 
+    [Theory]
+    // Back from just east of the wall: stopped on the near side of it.
+    [InlineData(ZoneWorld.WallX + 1.5f, 12f, false, ZoneWorld.WallX + 1f, 12f)]
+    // Passing over the terrain, it lands beyond the wall.
+    [InlineData(ZoneWorld.WallX + 1.5f, 12f, true, ZoneWorld.WallX - 3.5f, 12f)]
+    // Over open ground, the whole five.
+    [InlineData(30f, 30f, false, 25f, 30f)]
+    public void ABlinkMovesItsCasterAndNeverIntoAWall(float x, float y, bool overTerrain, float endX, float endY)
+    {
+        var (endedX, endedY) = realm.Loop.Invoke(() =>
+        {
+            var zone = Wood;
+            var body = zone.AddPlayer(null, "hopper", "Hopper", realm.World.ZoneHost!.Templates.GetUnit(3)!, 1, x, y, []);
+            body.Direction = 0;
+            if (overTerrain)
+                realm.World.ZoneHost.Templates.GetSkill(ZoneWorld.HopSkill)!.ActionQueue![0].KeyFrames![0].Blink!.NoneTouchMap = true;
+            Assert.True(zone.LaunchSkill(body, ZoneWorld.HopSkill, 0, null));
+            for (var ms = 0; ms < 200; ms += 50)
+                zone.Tick(50);
+            return (body.X, body.Y);
+        });
+        Assert.Equal(endX, endedX, 3);
+        Assert.Equal(endY, endedY, 3);
+    }
+
     [Fact]
     public async Task ARoleLeftInsideAWallEntersOnTheNearestOpenPlace()
     {

@@ -105,6 +105,8 @@ public sealed partial class Zone
                 later = LaunchSpell(caster, cast, spell, frame.Attack);
             if (frame?.SelfBuff is { } buff)
                 LaunchBuff(caster, caster, buff.BuffID);
+            if (frame?.Blink is { } blink)
+                Blink(caster, cast, blink);
             if (!later && (frame is null || frame.Attack is not null || frame.Spell is not null))
                 Strike(caster, cast, frame?.Attack);
             if (caster.IsDead || caster.Removed)
@@ -115,6 +117,58 @@ public sealed partial class Zone
             caster.Cast = null;
             caster.SetState(UnitActionStatus.Idle);
         }
+    }
+
+    /// <summary>
+    /// The instant move of a blink frame: forward or back along the caster's facing, to the spot it aimed at, or to the
+    /// face or the back of its target, never beyond the blink's distance. A blink that touches the terrain stops at the
+    /// first wall on its line; one that passes over it still never ends inside a wall, but short of it.
+    /// </summary>
+    void Blink(ZoneUnit caster, Cast cast, BlinkMove blink)
+    {
+        float x, y;
+        var target = cast.Target != 0 ? Unit(cast.Target) : null;
+        switch (blink.MType)
+        {
+            case BlinkMove.BlinkMoveType.MoveToForward or BlinkMove.BlinkMoveType.MoveToBackward:
+                var direction = caster.Direction + blink.DirectionOffset + (blink.MType == BlinkMove.BlinkMoveType.MoveToBackward ? MathF.PI : 0);
+                (x, y) = (caster.X + MathF.Cos(direction) * blink.Distance, caster.Y + MathF.Sin(direction) * blink.Distance);
+                break;
+            case BlinkMove.BlinkMoveType.MoveToTargetPos:
+                (x, y) = (cast.TargetX, cast.TargetY);
+                break;
+            case BlinkMove.BlinkMoveType.MoveToTargetUnitFace or BlinkMove.BlinkMoveType.MoveToTargetUnitBack when target is not null:
+                var side = target.Direction + (blink.MType == BlinkMove.BlinkMoveType.MoveToTargetUnitBack ? MathF.PI : 0);
+                var apart = target.BodySize + caster.BodySize;
+                (x, y) = (target.X + MathF.Cos(side) * apart, target.Y + MathF.Sin(side) * apart);
+                break;
+            default:
+                return;
+        }
+        var (dx, dy) = (x - caster.X, y - caster.Y);
+        var length = MathF.Sqrt(dx * dx + dy * dy);
+        if (!(length > 0))
+            return;
+        var reach = Math.Min(length, Math.Max(0, blink.Distance));
+        // Samples a quarter of a unit apart, finer than the one-unit cells of the terrain.
+        const float Sample = 0.25f;
+        var (lastX, lastY) = (caster.X, caster.Y);
+        for (var along = Math.Min(Sample, reach); ; along = Math.Min(along + Sample, reach))
+        {
+            var (px, py) = (caster.X + dx / length * along, caster.Y + dy / length * along);
+            if (!IsBlocked(px, py))
+                (lastX, lastY) = (px, py);
+            else if (!blink.NoneTouchMap)
+                break;
+            if (along >= reach)
+                break;
+        }
+        if (lastX == caster.X && lastY == caster.Y)
+            return;
+        caster.Place(lastX, lastY, caster.Direction);
+        if (caster is ZonePlayer player)
+            player.LastMoveMS = NowMS;
+        Broadcast(new UnitForceSyncPosEvent(caster.Id) { X = caster.X, Y = caster.Y, Direction = caster.Direction, UnitMainState = (byte)caster.State });
     }
 
     /// <summary>Shows a spell; true when the spell itself brings the frame's hits later.</summary>

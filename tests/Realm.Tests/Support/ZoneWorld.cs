@@ -20,7 +20,7 @@ public static class ZoneWorld
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
     public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
-    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405;
+    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
@@ -68,6 +68,13 @@ public static class ZoneWorld
         stun.ActionQueue![0].KeyFrames![0].Attack!.Attack = -99;
         stun.ActionQueue![0].KeyFrames![0].Attack!.Buff = new LaunchBuff { BuffID = Stunned };
         skills.Add(stun);
+        // Five units back in an instant, a hop that no profession has.
+        var hop = Skill(HopSkill, "Hop", 0, 400, 100);
+        hop.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame
+        {
+            FrameMS = 100, Blink = new BlinkMove { Distance = 5, MType = BlinkMove.BlinkMoveType.MoveToBackward },
+        };
+        skills.Add(hop);
         units.Add(new UnitInfo
         {
             ID = Mushroom, Name = "Mushroom", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 2, HealthPoint = 60,
