@@ -143,6 +143,22 @@ public sealed class JoystickTests : SceneUiFixture
     }
 
     [Fact]
+    public void HidingTheJoystickWhileTheKeysSteerStopsTheRoadAtOnce()
+    {
+        host.KeyDown(Key.W);
+        host.Step(2);
+        Assert.Equal("move", events[^1].Kind);
+        rocker.Visible = false;   // a menu hides the HUD
+        Assert.Equal("stop", events[^1].Kind);
+        host.KeyUp(Key.W);
+        host.Step(2);
+        rocker.Visible = true;
+        host.Step(2);
+        Assert.Single(events, e => e.Kind == "stop");
+        Assert.False(rocker.KeySteering);
+    }
+
+    [Fact]
     public void TheSceneUiTellsWhenTheJoystickTakesAndLetsGoOfAFinger()
     {
         var seen = new List<object>();

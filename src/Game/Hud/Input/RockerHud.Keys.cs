@@ -66,6 +66,10 @@ public sealed partial class RockerHud
         OnRockerMove?.Invoke(dir.X, dir.Y, finger.X, finger.Y);
     }
 
+    // A hidden joystick reads no keys: a menu that hides the HUD under held keys would leave the player walking,
+    // even after the keys were let go, until the HUD came back.
+    protected override void OnDisable() => StopKeys(true);
+
     void StopKeys(bool doRockerStop)
     {
         if (!mKeySteering)
