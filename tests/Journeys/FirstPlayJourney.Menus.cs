@@ -1,3 +1,4 @@
+using Halvorin.Unity3D;
 using Quellhaven.Engine;
 
 namespace Quellhaven.Journeys;
@@ -30,6 +31,17 @@ public sealed partial class FirstPlayJourney
             game.Press(Key.Escape);
             game.Until(() => GameProbe.Find(widget) is not { ActiveInHierarchy: true }, "the back key to close the menu of " + button);
         }
+
+        // The music switch silences the music at once, and brings it back.
+        game.Click("btn_set");
+        game.Until(() => GameProbe.Find("tbt_music") is not null, "the settings");
+        var music = SoundManager.Instance.DefaultBGMVolume;
+        game.Click("tbt_music");
+        game.Until(() => SoundManager.Instance.DefaultBGMVolume == 0, "the music to stop");
+        game.Click("tbt_music");
+        game.Until(() => SoundManager.Instance.DefaultBGMVolume == music, "the music to come back");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
 
         // With no menu left the back key asks whether to leave the game, and a second press keeps playing.
         game.Press(Key.Escape);

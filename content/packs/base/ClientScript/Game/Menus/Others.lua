@@ -218,6 +218,16 @@ M.Revive = {
   end,
 }
 
+-- Music and sound follow their switches at once, at the volumes the settings keep (ISMUSIC with MUSIC, ISAUDIO
+-- with AUDIO); the game's start reads them the same way.
+local function applySound(settings)
+  pcall(function()
+    local sounds = SoundManager.Instance
+    sounds.DefaultBGMVolume = settings:GetAttribute(128) == 1 and settings:GetAttribute(32) / 100 or 0
+    sounds.DefaultSoundVolume = settings:GetAttribute(256) == 1 and settings:GetAttribute(64) / 100 or 0
+  end)
+end
+
 M.Setting = {
   tag = "Setting",
   xml = "xml/menu/setting.gui.xml",
@@ -237,6 +247,7 @@ M.Setting = {
           local now = toggle.IsChecked
           toggle.Text = now and "On" or "Off"
           settings:ChangerData(key, now and 1 or 0)
+          applySound(settings)
         end
       end
     end
