@@ -98,7 +98,7 @@ internal static class SoakRun
                     failedRuns++;
                     Picture(results, "soak-run-" + failedRuns);
                     zoneRun = null;
-                    Note(now, "the run to map " + going.Map + " did not arrive");
+                    Note(now, "the run to map " + going.Map + " did not arrive: " + Whereabouts());
                 }
             }
             if (away is { } why)
@@ -156,7 +156,7 @@ internal static class SoakRun
                 zoneRuns++;
                 var there = DataMgr.Instance.UserData.MapTemplateId == 1001 ? 1002 : 1001;
                 zoneRun = (there, now);
-                Note(now, "a run to map " + there);
+                Note(now, "a run to map " + there + " from " + Whereabouts());
                 // To the village square or the wood's first clearing, both open ground.
                 var (x, y) = there == 1001 ? (21f, 26f) : (36f, 58f);
                 actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = there, AimX = x, AimY = y, AimDistance = 2 });
@@ -230,6 +230,15 @@ internal static class SoakRun
         if (CutSceneManager.Instance is { IsPlaying: true })
             return "a cut-scene";
         return null;
+    }
+
+    /// <summary>Where the role stands by the client and by the realm, and what it is doing, for reading a failed run.</summary>
+    static string Whereabouts()
+    {
+        if (DIZevuviScene.Instance?.Actor is not { ZActor: { } unit } actor)
+            return "no role";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"at ({unit.X:F2}, {unit.Y:F2}), the realm has ({unit.ServerX:F2}, {unit.ServerY:F2}), {unit.CurrentState}{(unit.IsGuard ? ", fighting by itself" : "")}{(actor.IsAutoRun ? ", running" : "")}{(DataMgr.Instance.UserData.LastActorMoveAI is { } agent ? ", walking " + agent.GetType().Name : "")}");
     }
 
     static string? OpenAlert() =>
