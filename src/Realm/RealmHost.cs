@@ -34,6 +34,9 @@ public sealed class RealmHost : IAsyncDisposable
 
     public LogicLoop Loop => loop!;
 
+    // Asked by the web side on its own threads; the store answers on the logic thread.
+    bool AccountExists(string name) => loop!.Invoke(() => store!.FindAccount(name) is not null);
+
     public static async Task<RealmHost> StartAsync(RealmOptions options)
     {
         var host = new RealmHost(options);
@@ -73,7 +76,7 @@ public sealed class RealmHost : IAsyncDisposable
                 $"{options.Address}:{gate.Port}"),
         };
         web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => servers,
-            Rules.Notices);
+            Rules.Notices, AccountExists);
         await web.StartAsync().ConfigureAwait(false);
         World.WebUrl = web.Url;
     }

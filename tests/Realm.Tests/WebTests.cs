@@ -49,6 +49,26 @@ public sealed class WebTests : IAsyncLifetime
         Assert.Equal("a", XElement.Parse(content).Name.LocalName);
     }
 
+    [Fact]
+    public async Task RegisteringAsksWhetherTheNameIsFreeAndTheFirstSignInMakesTheAccount()
+    {
+        async Task<(int Status, string Message)> Register(string name)
+        {
+            using var form = new FormUrlEncodedContent([new("type", "1"), new("username", name), new("password", "ABCDEF")]);
+            using var reply = await http.PostAsync(realm.Url + "api/client/register", form);
+            using var json = System.Text.Json.JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+            return (json.RootElement.GetProperty("status").GetInt32(), json.RootElement.GetProperty("message").GetString() ?? "");
+        }
+
+        Assert.Equal((1, ""), await Register("gull"));
+        Assert.Equal((0, "Enter an account name."), await Register("  "));
+        // Asking makes no account: the name stays free until the gate signs it in.
+        Assert.Equal((1, ""), await Register("gull"));
+        var salt = Quellhaven.Realm.Store.RealmStore.NewSalt();
+        realm.Loop.Invoke(() => realm.World.Store.Register("gull", salt, Quellhaven.Realm.Store.RealmStore.Hash("pw", salt)));
+        Assert.Equal((0, "That name is taken."), await Register("gull"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("?type=2&username=u&sign=hidden&time=1")]

@@ -68,11 +68,35 @@ public sealed class LoginData
         new("appid", AppId), new("channel", Channel), new("mac", PlatformMgr.PluginGetUUID()), new("clientUA", PlatformMgr.PluginGetUserAgent()),
     ];
 
-    // No account server stands behind these forms: they are built and the component waits unused.
+    /// <summary>Where the register form goes: beside the version check, under the game-management address.</summary>
+    public static string? RegisterUrl() =>
+        Uri.TryCreate(ProjectSetting.GMT_URL, UriKind.Absolute, out var root) ? root.AbsoluteUri + "api/client/register" : null;
+
+    // The realm answers whether the name is free; the account itself is made by the gate at the first sign-in.
     public void RequestRegister(string userName, string password, HttpRequest.Response? callback)
     {
-        _ = RegisterForm(userName, password);
-        LoginRoot.Object.AddComponent<HttpRequest>();
+        var form = RegisterForm(userName, password);
+        var http = LoginRoot.Object.AddComponent<HttpRequest>();
+        if (RegisterUrl() is not { } url)
+        {
+            Debugger.LogError("no account service to register with: gmt_url is not an absolute URL");
+            http.Destroy();
+            return;
+        }
+        var fields = new Dictionary<string, string>();
+        foreach (var (key, value) in form)
+            fields[key] = value;
+        http.RequestPost(url, fields, (int)HttpRequest.UserCenterMsgID.Register, response =>
+        {
+            try
+            {
+                callback?.Invoke(response);
+            }
+            finally
+            {
+                http.Destroy();
+            }
+        }, true);
     }
 
     public void RequestLogin(string userName, string password, int loginType, string? expansion, string? sdkVersion, string? token,

@@ -13,7 +13,7 @@ using Microsoft.Extensions.Logging;
 namespace Quellhaven.Realm.Web;
 
 /// <summary>
-/// The realm's web side: the version check, the server list, and the packs of the web root with byte ranges.
+/// The realm's web side: the version check, the server list, the account name check, and the packs of the web root with byte ranges.
 /// Nothing is logged per request: the server-list query carries the player's password.
 /// </summary>
 public sealed class WebSite : IAsyncDisposable
@@ -23,11 +23,13 @@ public sealed class WebSite : IAsyncDisposable
     readonly string photoRoot;
     readonly Func<IReadOnlyList<ServerEntry>> servers;
     readonly IReadOnlyList<NoticeRule> notices;
+    readonly Func<string, bool> accountExists;
 
     public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers,
-        IReadOnlyList<NoticeRule>? notices = null)
+        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null)
     {
         this.notices = notices ?? [];
+        this.accountExists = accountExists ?? (_ => false);
         this.webRoot = Path.GetFullPath(webRoot);
         this.photoRoot = Path.GetFullPath(photoRoot);
         this.servers = servers;
@@ -37,6 +39,7 @@ public sealed class WebSite : IAsyncDisposable
         app = builder.Build();
         app.MapPost("/api/client/check_update", CheckUpdate);
         app.MapGet("/api/client/server_list", ServerList);
+        app.MapPost("/api/client/register", Register);
         app.MapGet("/photos/{**path}", (HttpContext c, string? path) => Serve(c, this.photoRoot, path));
         app.MapGet("/{**path}", (HttpContext c, string? path) => Serve(c, this.webRoot, path));
     }
@@ -91,6 +94,19 @@ public sealed class WebSite : IAsyncDisposable
             list.Append($"<serverId>{X(s.Id)}</serverId>");
         list.Append("</recomList></root>");
         return Reply(context, "text/xml; charset=utf-8", list.ToString());
+    }
+
+    // The gate makes an account at its first sign-in, with the password as typed; registering only asks
+    // whether the name is still free, and the client then signs in. The password's RSA form is not read.
+    async Task Register(HttpContext context)
+    {
+        var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync().ConfigureAwait(false) : null;
+        var name = form?["username"].ToString().Trim() ?? "";
+        var (status, message) = name.Length is 0 or > 64 ? (0, "Enter an account name.")
+            : accountExists(name) ? (0, "That name is taken.")
+            : (1, "");
+        var json = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = status, ["message"] = message, ["username"] = name });
+        await Reply(context, "application/json; charset=utf-8", json).ConfigureAwait(false);
     }
 
     /// <summary>A file under a root with byte ranges; nothing outside the root.</summary>

@@ -1,3 +1,4 @@
+using Assets.Scripts.Setting;
 using QHProtocol.Data;
 using Quellhaven.Net.Tests.Support;
 using Halvorin.Unity3D.UGUIEditor;
@@ -175,6 +176,32 @@ public sealed class LoginFaultTests
         s.Until(() => Dialog() is not null);
         Assert.Contains("common_server_closed", DialogText(Dialog()!), StringComparison.Ordinal);
         Assert.False(s.GateContacted());
+    }
+
+    [Fact]
+    public async Task RegisterSaysWhenTheNameIsTakenAndSignsAFreeNameIn()
+    {
+        await using var s = await LoginScene.StartAsync();
+        s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
+        ProjectSetting.GMT_URL = s.Site.Root;
+        s.Site.Text("/api/client/register", "{\"status\":0,\"message\":\"That name is taken.\"}");
+        s.Enter();
+        var screen = s.Screen<LoginOfficial>();
+        s.TypeInto(screen, "yonghumingshurukuang", "ann");
+        s.TypeInto(screen, "mimashurukuang", "pw-1");
+        s.Tap(screen, "zhuce");
+        s.Until(() => GameAlertManager.Instance.StaticTips.WaitingTexts.Contains("That name is taken."));
+        Assert.Same(screen, s.Top<LoginOfficial>());
+        var (path, method, body) = s.Site.Requests.Last();
+        Assert.Equal(("/api/client/register", "POST"), (path, method));
+        Assert.StartsWith("type=1&username=ann&appid=0&channel=0&ostype=6&mac=", body, StringComparison.Ordinal);
+        // The password travels in its RSA form only.
+        Assert.Matches("&password=[0-9A-F]{128}$", body);
+
+        s.Site.Text("/api/client/register", "{\"status\":1,\"message\":\"\",\"username\":\"ann\"}");
+        s.Tap(screen, "zhuce");
+        s.Screen<EnterGameMenu>();
+        Assert.Equal(("ann", "pw-1"), (DataMgr.Instance.AccountData.Account, DataMgr.Instance.AccountData.Sign));
     }
 
     [Fact]
