@@ -90,6 +90,22 @@ public sealed class PlayerInfoTests : MenuFixture
     }
 
     [Fact]
+    public void ResettingTheRowDisposesTheIconsWaitingOutsideIt()
+    {
+        using var stage = new Quellhaven.Game.Battle.UnitStage();
+        var boar = stage.Monster();
+        boar.BuffInfoList = new();
+        for (int i = 1; i <= 8; i++)
+            boar.BuffInfoList[i] = Buff(i);
+        hud.ChangeTarget(null, 1, null, "Boar", 1, 1, 1, 0, 0);
+        hud.InitTargetBuff(boar);
+        var icons = hud.Target!.mBuffInfoList.Values.Select(b => b.UICanvas!).ToList();
+        Assert.Equal(2, icons.Count(c => c.Parent is null));
+        hud.InitTargetBuff(boar);   // the row is rebuilt for the same unit
+        Assert.All(icons, c => Assert.True(c.IsDispose));
+    }
+
+    [Fact]
     public void BuffGaugesAdvanceByTheElapsedTimeAndStayInRange()
     {
         using var stage = new Quellhaven.Game.Battle.UnitStage();

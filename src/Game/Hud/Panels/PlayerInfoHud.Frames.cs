@@ -84,6 +84,12 @@ public sealed partial class PlayerInfoHud
             }
             if (mBuffnode is not null)
                 mBuffnode.Visible = false;
+            // Icons waiting for a place belong to no node that would take them along.
+            foreach (var icon in mBuffInfoList.Values)
+            {
+                if (!icon.IsShow)
+                    icon.UICanvas?.Dispose();
+            }
             mBuffInfoList.Clear();
         }
 
