@@ -32,15 +32,52 @@ public static class JourneyHost
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(minutes)))
+        // A process killed by a signal says nothing of its own, so the runtime is asked to write where it crashed.
+        var crashes = Path.Combine(Path.GetTempPath(), "qh-journey-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(crashes);
+        start.Environment["DOTNET_DbgEnableMiniDump"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpType"] = "1";
+        start.Environment["DOTNET_EnableCrashReport"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpName"] = Path.Combine(crashes, "journey.%p");
+        try
         {
-            process.Kill(true);
-            Assert.Fail(name + " did not end in " + minutes + " minutes:\n" + errors.Result);
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(minutes)))
+            {
+                process.Kill(true);
+                Assert.Fail(name + " did not end in " + minutes + " minutes:\n" + errors.Result);
+            }
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result
+                + CrashedThread(crashes));
         }
-        // A process killed by a signal says nothing of its own; its exit code (128 + the signal) is all there is.
-        Assert.True(process.ExitCode == 0, name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result);
+        finally
+        {
+            Directory.Delete(crashes, true);
+        }
+    }
+
+    /// <summary>The native frames of the thread that crashed, from the runtime's crash report, or nothing.</summary>
+    private static string CrashedThread(string folder)
+    {
+        var report = Directory.EnumerateFiles(folder, "*.crashreport.json").FirstOrDefault();
+        if (report is null)
+            return "";
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var text = new System.Text.StringBuilder("\nthe crashed thread:");
+        foreach (var thread in json.RootElement.GetProperty("payload").GetProperty("threads").EnumerateArray())
+        {
+            if (thread.GetProperty("crashed").GetString() != "true")
+                continue;
+            foreach (var frame in thread.GetProperty("stack_frames").EnumerateArray().Take(40))
+            {
+                string Field(string key) => frame.TryGetProperty(key, out var v) ? v.GetString() ?? "" : "";
+                text.Append("\n  ").Append(Field("is_managed") == "true" ? "(managed)" : Field("native_module"))
+                    .Append(' ').Append(Field("unmanaged_name")).Append(" +").Append(Field("native_image_offset"));
+            }
+        }
+        return text.ToString();
     }
 }
