@@ -284,7 +284,9 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // Nothing can be fetched without a folder to keep it in: say so, and try again on OK.
             Debugger.LogException(e);
+            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED") + "\n" + e.Message, () => Start_Updater(remote), Application.Quit);
             return;
         }
         long need;

@@ -181,6 +181,26 @@ public sealed class UpdateScreenTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AFolderThatCannotBeMadeIsSaidAndTriedAgainOnOk()
+    {
+        Reply(site.Root + "cdn/");
+        Publish(PackOf("/ClientScript/Extra.lua", "extra"));
+        // A file stands where the packs' folder should be.
+        var folder = ProjectSetting.MPQSavedPath.TrimEnd('/');
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        File.WriteAllText(folder, "");
+        var screen = Screen();
+        var error = Dialog("MPQ_SAVE_FAILED");
+        Assert.NotNull(error.Cancel);
+
+        File.Delete(folder);
+        error.Ok!();
+        Dialog("CURRENT_DOWNLOAD").Ok!();
+        Finished(screen);
+        Assert.Equal("extra", Text("/ClientScript/Extra.lua"));
+    }
+
+    [Fact]
     public void APackThatCannotBeMountedIsDeletedAndFetchedAgain()
     {
         Reply(site.Root + "cdn/");
