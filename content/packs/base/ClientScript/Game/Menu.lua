@@ -66,6 +66,21 @@ function Menu.Show(menu, name, visible)
   pcall(function() menu:SetVisibleUENode(name, visible) end)
 end
 
+-- A layout is drawn for 1136 × 640 and stands in the middle of a wider or taller screen: its dimming mask is
+-- stretched to the screen's edges, so that no band beside it stays bright.
+local function coverScreen(menu)
+  pcall(function()
+    local mask = menu:GetComponent("ib_mask")
+    local ui = KWUISystem.Instance
+    if mask == nil or ui == nil then
+      return
+    end
+    local stage = ui.RootRect
+    mask.Position2D = Vector2((1136 - stage.Width) / 2, (640 - stage.Height) / 2)
+    mask.Size2D = Vector2(stage.Width, stage.Height)
+  end)
+end
+
 -- Opens the menu of a tag, or brings the open one back; nil (after a notice) when it cannot be built.
 function Menu.Open(def, params)
   local existing = open[def.tag]
@@ -85,6 +100,7 @@ function Menu.Open(def, params)
   end
   Menu.OnClick(menu, "btn_close", function() Menu.Close(def.tag) end)
   Menu.OnClick(menu, "ib_mask", function() Menu.Close(def.tag) end)
+  coverScreen(menu)
   local built, err = pcall(def.build, menu, params)
   if not built then
     Log("menu " .. def.tag .. ": " .. tostring(err))
