@@ -91,8 +91,14 @@ public partial class DIZevuviScene
                 asset?.Unload();
                 return;
             }
-            if (asset is null || KWUISystem.Instance?.GetPickLayer() is not { } layer)
+            if (asset is null)
                 return;
+            // Without the interface's pick layer the effect has nowhere to show: it goes back at once.
+            if (KWUISystem.Instance?.GetPickLayer() is not { } layer)
+            {
+                asset.Unload();
+                return;
+            }
             var node = asset.Transform;
             node.SetParent(layer.UnityObject.Transform, false);
             node.LocalPosition = Vector3.Zero;

@@ -256,6 +256,20 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(350, scene.GetScenePlayerDamageMap()[5]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnInterfaceEffectWithNowhereToShowIsGivenBack(bool leaveFirst)
+    {
+        // No interface system stands here, so the effect has no pick layer to hang on, whether or not the scene is left first.
+        Assert.Null(KWUISystem.Instance);
+        scene.PlayUI3DEffect(BattleWorld.Hit, 1, 2);
+        if (leaveFirst)
+            scene.Dispose();
+        world.host.Step(5);
+        Assert.NotNull(Halvorin.Unity3D.UnityObjectCacheCenter.GetTypeCache<Halvorin.Unity3D.AssetObject>().Pop(BattleWorld.Hit));
+    }
+
     [Fact]
     public void DisposalClearsTheCurrentScene()
     {
