@@ -270,13 +270,19 @@ public class BattleObject : IDisposable
     internal static void ReleaseAssets(SceneObject root)
     {
         foreach (var ao in root.GetComponentsInChildren<AssetObject>(true))
-        {
-            ao.Transform.SetParent(null, true);
-            if (ao.GetComponent<EffectAutoDestroy>() is { } auto)
-                auto.DoDestroy();
-            else
-                ao.Unload();
-        }
+            ReleaseEffect(ao);
+    }
+
+    /// <summary>Takes an effect off its parent and ends it: its auto-destroy finishes it, or else it is unloaded.</summary>
+    internal static void ReleaseEffect(AssetObject? effect)
+    {
+        if (!effect.IsAlive())
+            return;
+        effect!.Transform.SetParent(null, true);
+        if (effect.GetComponent<EffectAutoDestroy>() is { } auto)
+            auto.DoDestroy();
+        else if (!effect.IsUnload)
+            effect.Unload();
     }
 
     public virtual bool IsImportant() => false;

@@ -63,7 +63,8 @@ public class QHAIItem : ComAIItem
         }
     }
 
-    private static string SizedName(string? name) => string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", 26, name);
+    /// <summary>An item's name as its head bar prints it, for items lying in the zone and drop pieces alike.</summary>
+    internal static string SizedName(string? name) => string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", 26, name);
 
     private BattleInfoBar? NewBar() => BattleInfoBarManager.AddInfoBar(GetDummyNode("Head_Name")?.Transform, Vector3.Zero, false, true);
 

@@ -110,8 +110,7 @@ public sealed class QHDropItemUnit : BattleObject
         if (ItemData.itemType == 0)
             return;
         mInfoBar = BattleInfoBarManager.AddInfoBar(GetDummyNode("Head_Name")?.Transform, Vector3.Zero, false, true);
-        mInfoBar?.SetName(string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", 26, KWLanguageManager.Instance.GetString(ItemData.Name ?? "")),
-            GameUtil.GetQualityColorRGBA(ItemData.Quality));
+        mInfoBar?.SetName(QHAIItem.SizedName(KWLanguageManager.Instance.GetString(ItemData.Name ?? "")), GameUtil.GetQualityColorRGBA(ItemData.Quality));
     }
 
     public void PlayDropAnimation()
@@ -171,24 +170,17 @@ public sealed class QHDropItemUnit : BattleObject
         Dispose();
     }
 
-    private static void Release(ref AssetObject? effect)
+    public void TryDestroyDropEff()
     {
-        if (effect is null)
-            return;
-        if (effect.IsAlive())
-        {
-            effect.Transform.SetParent(null, true);
-            if (effect.SceneObject.GetComponent<EffectAutoDestroy>() is { } auto)
-                auto.DoDestroy();
-            else if (!effect.IsUnload)
-                effect.Unload();
-        }
-        effect = null;
+        ReleaseEffect(DropEff);
+        DropEff = null;
     }
 
-    public void TryDestroyDropEff() => Release(ref DropEff);
-
-    public void TryDestroyPickEff() => Release(ref PickEff);
+    public void TryDestroyPickEff()
+    {
+        ReleaseEffect(PickEff);
+        PickEff = null;
+    }
 
     protected override void OnDispose()
     {
