@@ -160,7 +160,7 @@ public sealed class BattleSceneTests : IDisposable
             world.Push(new DecorationChangedEvent { Name = "gate", Enable = i % 2 == 0 });
         world.Frame(scene);
         var shown = switches % 2 == 1 ? BattleWorld.Pearl : BattleWorld.Crab;
-        world.StepUntil(() => gate.ObjectRoot.GetComponentsInChildren<AssetObject>().Any(a => a.CacheName == shown));
+        world.StepUntil(() => gate.ObjectRoot.GetComponentsInChildren<AssetObject>().Count(a => a.CacheName == shown) == 3);
         world.host.Step(10);
         var models = gate.ObjectRoot.GetComponentsInChildren<AssetObject>();
         Assert.Equal(3, models.Length);

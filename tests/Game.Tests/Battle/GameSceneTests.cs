@@ -263,11 +263,12 @@ public sealed class GameSceneTests : IDisposable
     {
         // No interface system stands here, so the effect has no pick layer to hang on, whether or not the scene is left first.
         Assert.Null(KWUISystem.Instance);
+        var cache = Halvorin.Unity3D.UnityObjectCacheCenter.GetTypeCache<Halvorin.Unity3D.AssetObject>();
         scene.PlayUI3DEffect(BattleWorld.Hit, 1, 2);
         if (leaveFirst)
             scene.Dispose();
-        world.host.Step(5);
-        Assert.NotNull(Halvorin.Unity3D.UnityObjectCacheCenter.GetTypeCache<Halvorin.Unity3D.AssetObject>().Pop(BattleWorld.Hit));
+        Halvorin.Unity3D.AssetObject? back = null;
+        world.StepUntil(() => (back ??= cache.Pop(BattleWorld.Hit)) is not null);
     }
 
     [Fact]
