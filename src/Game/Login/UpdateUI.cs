@@ -251,6 +251,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         {
             save_root ??= new DirectoryInfo(ProjectSetting.MPQSavedPath);
             bundle_root ??= new DirectoryInfo(ProjectSetting.MPQLocalPath);
+            // The record is kept from the first call; the folder may have gone since.
+            save_root.Refresh();
             if (!save_root.Exists)
                 save_root.Create();
             return true;
@@ -385,10 +387,14 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         SceneObject.SetActive(true);
     }
 
+    // A restart that cannot begin says so and offers another: with no updater running, no event would ever come.
     public void ReUpdate()
     {
         if (!initPath())
+        {
+            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED"), ReUpdate, Application.Quit);
             return;
+        }
         try
         {
             DisposeUpdater();
@@ -401,6 +407,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         catch (Exception e)
         {
             Debugger.LogException(e);
+            DisposeUpdater();
+            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_NETWORK_ERROR") + "\n" + e.Message, ReUpdate, Application.Quit);
         }
     }
 }

@@ -195,7 +195,16 @@ public sealed class UpdateScreenTests : IAsyncLifetime
 
         File.Delete(folder);
         error.Ok!();
-        Dialog("CURRENT_DOWNLOAD").Ok!();
+        Dialog("CURRENT_DOWNLOAD");
+
+        // A restart after an updater error meets the same: it says so too, and goes on once the folder can be made.
+        Directory.Delete(folder, true);
+        File.WriteAllText(folder, "");
+        PanelDialog.Shown.Clear();
+        screen.ReUpdate();
+        error = Dialog("MPQ_SAVE_FAILED");
+        File.Delete(folder);
+        error.Ok!();
         Finished(screen);
         Assert.Equal("extra", Text("/ClientScript/Extra.lua"));
     }
