@@ -141,6 +141,19 @@ public sealed class PackagePlanningTests
         Assert.Equal(ErrorCode.OutOfStack, new Bag(5).AddItem(Items.Make(1, 3, 0)));
 
     [Fact]
+    public void ProductsOfOneKindTooManyToCountAreRefusedAndChangeNothing()
+    {
+        var (bag, recorder) = Items.Bag();
+        IPackageItem[] items = [Items.Make(1, uint.MaxValue, uint.MaxValue), Items.Make(1, 1, uint.MaxValue)];
+        Assert.Equal(ErrorCode.OutOfStack, bag.TestAddItem(items));
+        Assert.Equal(ErrorCode.OutOfStack, bag.AddItem(items));
+        Assert.Equal(ErrorCode.OutOfStack, bag.Product(null, items, out var inItems, out _, out _, out _));
+        Assert.Empty(inItems);
+        Assert.Equal(0ul, bag.Count(1));
+        Assert.Empty(recorder.Deliveries);
+    }
+
+    [Fact]
     public void ProductReportsWhatCameInAndWentOut()
     {
         var bag = Stacks(5, (0, 1, 10));

@@ -101,7 +101,12 @@ public abstract partial class BasePackage
 
         if (items is not null)
         {
-            var merged = MergerSameItems(items);
+            // Items of one kind too many to count in a stack together are too many for any stack.
+            if (MergerSameItems(items) is not { } merged)
+            {
+                plan.Result = ErrorCode.OutOfStack;
+                return plan;
+            }
             foreach (var copy in merged)
             {
                 if (copy.Count == 0 || !mTemplateMap.TryGetValue(copy.TemplateID, out var slots))
@@ -243,7 +248,8 @@ public abstract partial class BasePackage
         return ErrorCode.None;
     }
 
-    private static List<IPackageItem> MergerSameItems(IEnumerable<IPackageItem> items)
+    /// <summary>The items with those of one kind and equal attributes added into one copy; none when a sum passes 32 bits.</summary>
+    private static List<IPackageItem>? MergerSameItems(IEnumerable<IPackageItem> items)
     {
         var byTemplate = new List<(int template, List<IPackageItem> copies)>();
         foreach (var item in items)
@@ -257,7 +263,11 @@ public abstract partial class BasePackage
             }
             var same = entry.copies.Find(c => c.CompareAttribute(item));
             if (same is not null)
-                same.Count = checked(same.Count + item.Count);
+            {
+                if ((ulong)same.Count + item.Count > uint.MaxValue)
+                    return null;
+                same.Count += item.Count;
+            }
             else
                 entry.copies.Add((IPackageItem)item.Clone());
         }
