@@ -454,6 +454,8 @@ public sealed partial class CutSceneManager : Behaviour
             return;
         var state = LastState;
         LastState = null;
-        DIZevuviScene.Instance?.Actor?.ChangeActorState(state, null);
+        // A state steers the actor it was made for; one remembered before a zone change belongs to an actor that has gone.
+        if (DIZevuviScene.Instance?.Actor is { } actor && ReferenceEquals(state.unit, actor))
+            actor.ChangeActorState(state, null);
     }
 }

@@ -104,6 +104,30 @@ public sealed class CutSceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheEndGivesBackOnlyAStateOfTheActorNowInTheScene()
+    {
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.Queue[0].PlayState == CutSceneManager.PlayState.Play);
+        // What was asked of the actor of the zone the cut-scene began in, which went with its scene.
+        var earlier = (QHAIActor)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(QHAIActor));
+        GC.SuppressFinalize(earlier);
+        var stale = new QHAIActor.IdleState(earlier);
+        w.Manager.LastState = stale;
+        w.FramesUntil(() => done == 1);
+        Assert.NotSame(stale, w.Actor.CurGState);
+        Assert.Null(w.Manager.LastState);
+
+        // The actor's own remembered state comes back.
+        var idle = new QHAIActor.IdleState(w.Actor);
+        w.Manager.Play("npcs", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.Queue[0].PlayState == CutSceneManager.PlayState.Play, 60);
+        w.Manager.LastState = idle;
+        w.FramesUntil(() => done == 2, 120);
+        Assert.Same(idle, w.Actor.CurGState);
+    }
+
+    [Fact]
     public void DeathDuringTheBundleLoadGivesEverythingBackOnceAndALateBundleChangesNothing()
     {
         var mask = w.SceneCamera.CullingMask;
