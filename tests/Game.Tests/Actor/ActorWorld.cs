@@ -32,6 +32,9 @@ public sealed class ActorWorld : IDisposable
     public const int PlayerUnit = 1, MonsterUnit = 2, NpcUnit = 3, GuideUnit = 4;
     public const int Slash = 10, Bolt = 11, Mend = 12, Ward = 13, Nova = 14, Spear = 15;
     public const int Pearl = 40, Herb = 41;
+
+    /// <summary>A buff that shows a word over the player, and one that does not.</summary>
+    public const int Fury = 60, Chill = 61;
     public const uint Me = 100;
 
     private static readonly string Root = MakeRoot();
@@ -143,6 +146,8 @@ public sealed class ActorWorld : IDisposable
         var spear = Skill(Spear, "spear", QHSkillProperties.QHSkillTargetType.None, GameSkill.QHSkillType.active, SkillTemplate.CastTarget.Enemy, 8);
         ((QHSkillProperties)spear.Properties!).LaunchModeData = new QHSkillLaunchModeData { Mode = QHSkillLaunchModeData.QHSkillLaunchMode.Mode_Arrow };
         t.AddTemplateData(spear);
+        t.AddTemplateData(new BuffTemplate { ID = Fury, Name = "fury", LifeTimeMS = 5000, Properties = new QHBuffProperties { IsShowWord = true, CustomEffectRes = "word_fury" } });
+        t.AddTemplateData(new BuffTemplate { ID = Chill, Name = "chill", LifeTimeMS = 5000, Properties = new QHBuffProperties { IsShowWord = false, CustomEffectRes = "word_chill" } });
         t.AddTemplateData(new ItemTemplate { ID = Pearl, Name = "Pearl", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = false, PreTimes = 2500 } });
         t.AddTemplateData(new ItemTemplate { ID = Herb, Name = "Herb", Pickable = true, DropForAll = true, BodySize = 0.5f, Properties = new QHItemProperties { HandPick = true, PickIcon = "hand", AllowAutoPick = false } });
     }

@@ -69,6 +69,28 @@ public sealed class StateTests : ActorTestBase
         Assert.DoesNotContain(world.Battle.Sent, a => a is UnitAxisAction or UnitUpdatePosAction { st: UnitActionStatus.Move });
     }
 
+    [Theory]
+    [InlineData(ActorWorld.Fury, true)]
+    [InlineData(ActorWorld.Chill, false)]
+    public void ABuffThatShowsAWordTellsTheScriptsOfItsStartAndEndAndAnotherTellsNothing(int buff, bool told)
+    {
+        using var world = new ActorWorld();
+        using var bus = new BusRecorder("Event.Buff.Add", "Event.Buff.Change", "Event.Buff.Remmove");
+        world.Push(new UnitLaunchBuffEvent(ActorWorld.Me) { buffTemplateID = buff, buffTimeMS = 5000 });
+        world.Frame();
+        world.Push(new UnitStopBuffEvent(ActorWorld.Me) { buffTemplateID = buff });
+        world.Frame();
+        if (!told)
+        {
+            Assert.Empty(bus.Fired);
+            return;
+        }
+        Assert.Equal(["Event.Buff.Add", "Event.Buff.Remmove"], bus.Names);
+        var added = bus.Last<Dictionary<string, object?>>("Event.Buff.Add");
+        Assert.Equal((buff, 5000, "word_fury"), ((int)added["id"]!, (int)added["lifetime"]!, (string)added["res"]!));
+        Assert.Equal(buff, (int)bus.Last<Dictionary<string, object?>>("Event.Buff.Remmove")["id"]!);
+    }
+
     [Fact]
     public void AutomaticFightingPausesForTheJoystickAndResumesAfterHalfASecondIdle()
     {
