@@ -313,6 +313,8 @@ public partial class ZoneLayer
         return first;
     }
 
+    // The terrain's step looks only at the cell it would end in, so a step longer than a cell (a long frame, a fast
+    // dash) would pass through a thin wall or stop inside a thick one; such a step is taken a cell at a time.
     public virtual TryMoveToMapBorderResult TryMoveToMapBorder(ZoneUnit o, ref float x, ref float y, float dx, float dy)
     {
         if (path_finder == null)
@@ -321,6 +323,33 @@ public partial class ZoneLayer
             y += dy;
             return TryMoveToMapBorderResult.ARRIVE;
         }
-        return path_finder.Terrain.TryMoveToMapBorder(ref x, ref y, dx, dy, MinStep);
+        var terrain = path_finder.Terrain;
+        int parts = StepParts(dx, dy);
+        if (parts <= 1)
+            return terrain.TryMoveToMapBorder(ref x, ref y, dx, dy, MinStep);
+        float ox = x, oy = y, px = dx / parts, py = dy / parts;
+        bool touched = false;
+        for (int i = 0; i < parts; i++)
+        {
+            var part = terrain.TryMoveToMapBorder(ref x, ref y, px, py, MinStep);
+            if (part == TryMoveToMapBorderResult.BLOCK)
+                break;
+            touched |= part == TryMoveToMapBorderResult.TOUCH;
+        }
+        if (x == ox && y == oy)
+            return TryMoveToMapBorderResult.BLOCK;
+        return touched ? TryMoveToMapBorderResult.TOUCH : TryMoveToMapBorderResult.ARRIVE;
+    }
+
+    private int StepParts(float dx, float dy)
+    {
+        var src = mTerrainDataSrc;
+        if (src == null || src.GridCellW <= 0 || src.GridCellH <= 0)
+            return 1;
+        double cells = Math.Max(Math.Abs(dx) / src.GridCellW, Math.Abs(dy) / src.GridCellH);
+        // A step that is not a finite number cannot be cut; the terrain takes it as it stands.
+        if (!double.IsFinite(cells) || cells <= 1)
+            return 1;
+        return (int)Math.Min(Math.Ceiling(cells), 100_000);
     }
 }

@@ -1,6 +1,8 @@
 using Halvorin.GameData.Data;
 using Halvorin.GameData.RTS;
 using Halvorin.GameData.Zone;
+using Halvorin.GameData.Zone.Attributes;
+using Halvorin.GameData.Zone.ZoneEditor;
 using Halvorin.GameData.ZoneClient;
 using Halvorin.ZazoZurez;
 using Halvorin.ZazoZurez.Agent;
@@ -10,14 +12,26 @@ namespace Quellhaven.Zone.Replica;
 [Collection("Replica")]
 public sealed class ActorTests
 {
-    private static (ReplicaWorld world, ZoneActor actor) ClientMove(float x = 3, float y = 3)
+    private static (ReplicaWorld world, ZoneActor actor) ClientMove(float x = 3, float y = 3, Action<SceneData>? scene = null)
     {
-        var world = new ReplicaWorld();
+        var world = new ReplicaWorld(scene: scene);
         world.Layer.ActorSyncMode = SyncMode.MoveByClient_PreSkillByClient;
         var actor = world.LockActor(100, x, y);
         world.Frame();
         world.Battle.Sent.Clear();
         return (world, actor);
+    }
+
+    private static void ThickWall(SceneData scene)
+    {
+        var info = new ZoneInfo(20, 20, 1, 1);
+        for (int y = 0; y < 15; y++)
+        {
+            info.TerrainMatrix![10, y] = ColorValueAttribute.COLOR_GREEN;
+            info.TerrainMatrix[13, y] = ColorValueAttribute.COLOR_GREEN;
+            info.TerrainMatrix[14, y] = ColorValueAttribute.COLOR_GREEN;
+        }
+        scene.Terrain!.SetTerrain(info, true);
     }
 
     [Fact]
@@ -88,6 +102,33 @@ public sealed class ActorTests
         var blocked = actor.PreBlockMove(0.5f, 0);
         Assert.True(blocked.result.HasFlag(MoveResult.MOVE_RESULT_TOUCH_MAP_ALL), blocked.result + " at " + actor.X);
         Assert.InRange(actor.X, 9.9f, 9.999f);
+    }
+
+    // The harbour's wall at x = 10 is one cell thick; a second wall fills columns 13 and 14.
+    [Theory]
+    [InlineData(9.2f, 5.5f, 0.5f, 0f, 9.2f, 10f)]
+    [InlineData(8.9f, 5.5f, 2.2f, 0f, 9.2f, 10f)]
+    [InlineData(12.5f, 5.5f, 1.6f, 0f, 12.5f, 13f)]
+    [InlineData(16f, 5.5f, -2.5f, 0f, 15f, 15.5f)]
+    [InlineData(11.5f, 5.5f, 6f, 0f, 11.5f, 13f)]
+    public void ALongStepStopsAtTheFirstWallItMeets(float x, float y, float addX, float addY, float minX, float maxX)
+    {
+        var (world, actor) = ClientMove(x, y, ThickWall);
+        using var _ = world;
+        actor.PreBlockMove(addX, addY);
+        Assert.InRange(actor.X, minX, maxX);
+        Assert.False(world.Layer.PathFinderTerrain!.TouchMapByPos(actor.X, actor.Y));
+    }
+
+    [Fact]
+    public void ALongDiagonalStepSlidesAlongTheWallWithoutCrossingIt()
+    {
+        var (world, actor) = ClientMove(9.2f, 5.5f, ThickWall);
+        using var _ = world;
+        var slide = actor.PreBlockMove(2.2f, 2.2f);
+        Assert.True(slide.result.HasFlag(MoveResult.MOVE_RESULT_TOUCH_MAP_ALL), slide.result.ToString());
+        Assert.InRange(actor.X, 9.9f, 10f);
+        Assert.Equal(7.7f, actor.Y, 3);
     }
 
     [Fact]
