@@ -151,6 +151,14 @@ internal static class SoakRun
                 continue;
             if (now - lastZoneRun > ZoneRunGap && DIZevuviScene.Instance?.Actor is { } actor && random.NextDouble() < 0.01)
             {
+                // A player lets go of the keys before asking for the road: a key still held steers by hand, and the
+                // first step by hand ends the run. The road query's waiting screen let go of it, but a road already
+                // known starts the run at once.
+                if (holding is { } held)
+                {
+                    run.Post(new InputEvent(InputEventKind.KeyUp, held));
+                    holding = null;
+                }
                 // Across the gate to the other map, as the area map's travel does.
                 lastZoneRun = now;
                 zoneRuns++;
