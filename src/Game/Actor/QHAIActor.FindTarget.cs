@@ -26,8 +26,13 @@ public partial class QHAIActor
     {
         if (Payload(data) is not { } args || !args.TryGetValue("TemplateID", out var t) || !args.TryGetValue("SceneID", out var s) || t is null || s is null)
             return;
-        int template = int.Parse(Convert.ToString(t, CultureInfo.InvariantCulture)!, CultureInfo.InvariantCulture);
-        int scene = int.Parse(Convert.ToString(s, CultureInfo.InvariantCulture)!, CultureInfo.InvariantCulture);
+        // A script's text that is no number is refused here, not thrown into the fire's other subscribers.
+        if (!int.TryParse(Convert.ToString(t, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var template)
+            || !int.TryParse(Convert.ToString(s, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var scene))
+        {
+            Debugger.LogWarning("AutoMoveByTarget: TemplateID and SceneID must be whole numbers, not \"" + t + "\" and \"" + s + "\"");
+            return;
+        }
         var action = new FindTargetAndMove { AimDistance = FollowMin, MapId = scene, TargetUnit = GetUnitByTemplateId(template), TemplateId = template };
         if (isCurrentMap(action, false))
             ChangeActorState(new AutoRunByFollowTarget(this, action), null);

@@ -125,6 +125,8 @@ public sealed class AutoRunTests : ActorTestBase
         var actor = world.Actor;
         EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "4" });
         Assert.Null(actor.CurGState);
+        EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "the guide", ["SceneID"] = "1001" });
+        Assert.Null(actor.CurGState);
         EventManager.Fire("AutoMoveByTarget", new Dictionary<string, object?> { ["TemplateID"] = "4", ["SceneID"] = ActorWorld.HarbourMap.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.IsType<QHAIActor.AutoRunByFollowTarget>(actor.CurGState);
         var ask = Assert.Single(world.Battle.SentOf<FindTargetUnitRequest>());
