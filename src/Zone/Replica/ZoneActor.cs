@@ -361,12 +361,6 @@ public partial class ZoneActor : ZoneUnit
             base.UpdatePos(intervalMS);
     }
 
-    public override void ForceSyncPos(float x, float y)
-    {
-        mPos.x = mLocalPos.x = x;
-        mPos.y = mLocalPos.y = y;
-    }
-
     protected override void Disposing()
     {
         var agents = mAgents.ToArray();

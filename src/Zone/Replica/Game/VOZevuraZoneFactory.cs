@@ -22,15 +22,7 @@ public class VOZevuraZoneFactory : ClientZoneFactory
 
     public override ZoneLayer CreateClientZoneLayer(EditorTemplates templates, ILayerClient listener) => new QHZoneLayer(templates, listener);
 
-    public override ZoneUnit CreateClientUnit(ZoneLayer parent, UnitInfo info, SyncUnitInfo syn, AddUnitEvent? add) => new(info, syn, parent, add);
-
-    public override ZoneActor CreateClientActor(ZoneLayer parent, UnitInfo info, LockActorEvent add)
-    {
-        var copy = info.Clone();
-        copy.Properties = add.GameServerProp;
-        return new ZoneActor(copy, add, parent);
-    }
-
+    // Units and the actor are the framework's own: what is the game's on a unit lives in its rules object.
     public override IVirtualClientUnit? CreateClientUnitVirtual(ZoneUnit owner) => owner.Info.UType switch
     {
         UnitInfo.UnitType.TYPE_PLAYER => new VOZevuraVirtual_Player(),
