@@ -894,8 +894,9 @@ function CreateServerEventTable(apiName, arg)
             if type(id) ~= "number" or id == 0 then
                 return false
             end
+            -- The server event relays the triggers of the event it runs, which is this one; its own go nowhere.
             CurrentManager:ListenEvent(id, function(...)
-                BaseApi.TriggerEvent(CurrentManager:GetParentEventID(self), ...)
+                BaseApi.TriggerEvent(self, ...)
             end)
             return Task.Wait(id)
         end

@@ -101,4 +101,34 @@ public class LuaRemoteTests
             Assert.NotEqual(0, Convert.ToInt32(server.Run("return EventApi.Task.StartTrunk('done_locally = arg')")));
         }
     }
+    [Fact]
+    public void TriggersOfARemoteEventReachTheCaller()
+    {
+        var (client, server, bridge) = Pair();
+        using (client)
+        using (server)
+        using (bridge)
+        {
+            server.Script("ticker", """
+                function main()
+                    for i = 1, 3 do
+                        Api.Task.Sleep(0.5)
+                        Api.TriggerEvent(ID, i)
+                    end
+                    return true
+                end
+                """);
+            var id = StartCaller(client, server, """
+                local heard = {}
+                Api.AddCacheData("heard", heard)
+                local job = server.Task.StartEvent("ticker")
+                Api.ListenEvent(job, function(n) heard[#heard + 1] = n end)
+                return Api.Task.Wait(job)
+                """);
+            for (var i = 0; i < 20 && !client.Manager.IsEventStoped(id); i++)
+                Both(client, server, 300);
+            Assert.True(client.Manager.GetEvent(id)!.IsSuccessed, string.Join("\n", client.Log.Errors.Concat(server.Log.Errors)));
+            Assert.Equal([1.0, 2.0, 3.0], (object?[])client.Run("return unpack(EventApi.GetCacheData('heard'))")!);
+        }
+    }
 }
