@@ -356,6 +356,75 @@ public class EngineTests
         Assert.Contains(s.Log.Errors, l => l.Contains("hook broke", StringComparison.Ordinal));
     }
 
+    private sealed class Breaking : CustomEvent
+    {
+        public bool Break;
+
+        protected override void OnUpdate(int ms)
+        {
+            if (Break)
+                throw new InvalidOperationException("update broke");
+        }
+    }
+
+    [Fact]
+    public void FailuresCarryTheirReasons()
+    {
+        using var s = new Stage();
+        s.Start();
+        // A sequence fails once its next child is due after one failed; the last child failing leaves no reason.
+        var first = new HoldEvent();
+        var sequence = new SequenceEvent();
+        sequence.AddChild([first, new HoldEvent()]);
+        var lastOnly = new HoldEvent();
+        var shortSequence = new SequenceEvent();
+        shortSequence.AddChild(lastOnly);
+        // A selector that cannot reach its count fails once every child has ended.
+        var a = new HoldEvent();
+        var b = new HoldEvent();
+        var selector = new SelectorEvent(2);
+        selector.AddChild([a, b]);
+        // A parent that fails by a hook's failure stops its running children with a reason naming itself.
+        var parent = new Breaking();
+        var child = new HoldEvent();
+        parent.AddChild(child);
+        // A result link copies the state and the reason.
+        var leader = new HoldEvent();
+        var follower = new HoldEvent();
+        foreach (var e in new BaseEvent[] { sequence, shortSequence, selector, parent, follower, leader })
+            s.Manager.StartEvent(e);
+        leader.AddResultLink(follower.ID);
+        s.Tick();
+        first.Stop(false, "first broke");
+        lastOnly.Stop(false, "last broke");
+        a.Stop(false);
+        b.Stop(false);
+        parent.Break = true;
+        leader.Stop(false, "led");
+        s.Tick();
+        s.Tick();
+
+        Assert.Equal((EventState.Failed, "!mLastRunningEvent.IsSuccessed"), (sequence.State, sequence.ResultReason));
+        Assert.Equal((EventState.Failed, (string?)null), (shortSequence.State, shortSequence.ResultReason));
+        Assert.Equal((EventState.Failed, "all stop"), (selector.State, selector.ResultReason));
+        Assert.Equal((EventState.Failed, "update broke"), (parent.State, parent.ResultReason));
+        Assert.Equal((EventState.Failed, $"event({parent.ID}) exception"), (child.State, child.ResultReason));
+        Assert.Equal((EventState.Failed, "led"), (follower.State, follower.ResultReason));
+    }
+
+    [Fact]
+    public void ManagerRefusalsSayWhy()
+    {
+        using var s = new Stage();
+        s.Start();
+        Assert.Equal("not find No.Such.Event ", Assert.Throws<InvalidOperationException>(() => s.Manager.CreateEvent("No.Such.Event")).Message);
+        Assert.Equal("not support type System.Object", Assert.Throws<InvalidOperationException>(() => s.Manager.CreateEvent(typeof(object))).Message);
+        Assert.Equal("only support EventMessage",
+            Assert.Throws<ArgumentException>(() => EventManager.MessageBroker.Publish(s.Manager.Address, s.Manager, "not a message")).Message);
+        s.Manager.OnReceiveMessage(new Halvorin.GameEvent.Message.PingPongMessage { ToEvent = 424242 });
+        Assert.True(s.Log.Has("not found message owner 424242"));
+    }
+
     [Fact]
     public void RestartAndDisposal()
     {
