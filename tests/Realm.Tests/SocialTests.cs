@@ -125,12 +125,14 @@ public sealed class SocialTests : IAsyncLifetime
         var officer = await EnterAsync("officer");
         var recruit = await EnterAsync("recruit");
         var bystander = await EnterAsync("bystander");
-        await officer.Game.RequestAsync<ClientCreateGuildResponse>(new ClientCreateGuildRequest { c2s_guildName = "Lanterns" });
+        await officer.Game.RequestAsync<ClientCreateGuildResponse>(new ClientCreateGuildRequest { c2s_guildName = "<Lanterns>" });
         Assert.Equal(200, await CodeAsync(officer, new ClientInviteToGuildRequest { c2s_roleId = recruit.Role }));
         var alert = (await recruit.Game.PushAsync<ClientMessageAddNotify>(n => n.s2c_data!.type == AlertMessageType.GuildInvite)).s2c_data!;
+        // The invitation is shown as markup: the chosen name comes escaped.
+        Assert.Equal("officerHero invites you to the guild &lt;Lanterns&gt;.", alert.strMsg);
         await bystander.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest { c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }] });
         await recruit.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest { c2s_data = [new MessageHandleData { id = alert.id, agree = AlertHandlerType.Agree }] });
-        Assert.Equal("Lanterns", (await recruit.Game.PushAsync<ClientGuildChangeNotify>()).s2c_guildName);
+        Assert.Equal("<Lanterns>", (await recruit.Game.PushAsync<ClientGuildChangeNotify>()).s2c_guildName);
         Assert.True((await officer.Game.PushAsync<ClientAlertMessageNotify>()).s2c_agree);
         Assert.DoesNotContain(bystander.Game.Pushes, r => r.Body is ClientGuildChangeNotify);
         foreach (var hero in new[] { officer, recruit, bystander })
@@ -141,7 +143,7 @@ public sealed class SocialTests : IAsyncLifetime
         var (game, _, _) = await Road.LoginAsync(realm, "recruit");
         using var _ = game;
         var entered = await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = recruit.Role });
-        Assert.Equal("Lanterns", Assert.IsType<VOZevuraRoleData>(entered.s2c_role).guildName);
+        Assert.Equal("<Lanterns>", Assert.IsType<VOZevuraRoleData>(entered.s2c_role).guildName);
         Assert.Equal(4, (await game.PushAsync<ClientGuildInfoChangeNotify>()).s2c_position);
     }
 

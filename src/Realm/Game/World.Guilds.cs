@@ -396,7 +396,8 @@ public sealed partial class World
                     id = id,
                     type = AlertMessageType.GuildInvite,
                     lifeTimeMS = InviteLifeMS,
-                    strMsg = p.Role!.Name + " invites you to the guild " + guild.Name + ".",
+                    // The client shows the text as markup; a guild's chosen name must not open or close an element.
+                    strMsg = p.Role!.Name + " invites you to the guild " + System.Security.SecurityElement.Escape(guild.Name) + ".",
                     fromRoleID = p.Role.Uuid,
                     targetRoleID = targetRole.Uuid,
                 },
