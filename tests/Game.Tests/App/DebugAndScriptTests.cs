@@ -48,15 +48,28 @@ public sealed class DebugAndScriptTests : IDisposable
     public void TheConsoleStopsKeepingLinesWithItsSwitchOffButTheFileGetsThemAll()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qh-console-" + Guid.NewGuid().ToString("N"));
+        var before = Application.PersistentDataPath;
         Application.PersistentDataPath = folder;
-        var console = new SceneObject("console").AddComponent<OlveroConsole.Console>();
-        console.HandleLog("kept", "", LogKind.Warning);
-        console.bOut = false;
-        console.HandleLog("only in the file", "", LogKind.Log);
-        Assert.Contains("kept", console.Entries.Select(e => e.message));
-        Assert.DoesNotContain("only in the file", console.Entries.Select(e => e.message));
-        var file = ABFileLog.GetFileName("Olvero");
-        Assert.Contains("only in the file", File.ReadAllText(file), StringComparison.Ordinal);
+        ABFileLog.Reset();
+        try
+        {
+            var console = new SceneObject("console").AddComponent<OlveroConsole.Console>();
+            console.HandleLog("kept", "", LogKind.Warning);
+            console.bOut = false;
+            console.HandleLog("only in the file", "", LogKind.Log);
+            Assert.Contains("kept", console.Entries.Select(e => e.message));
+            Assert.DoesNotContain("only in the file", console.Entries.Select(e => e.message));
+            var file = ABFileLog.GetFileName("Olvero");
+            Assert.Equal(folder, Path.GetDirectoryName(file));
+            Assert.Contains("only in the file", File.ReadAllText(file), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Application.PersistentDataPath = before;
+            ABFileLog.Reset();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
     }
 
     [Theory]

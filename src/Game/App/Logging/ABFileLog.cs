@@ -14,6 +14,19 @@ public static class ABFileLog
 
     public static string StorageFolder => storageFolder ??= Application.PersistentDataPath;
 
+    /// <summary>
+    /// Forgets the folder and the files of this process, so that the next entry starts a file in the user folder
+    /// as it now stands: a host that moves the user folder must not go on writing into the one before.
+    /// </summary>
+    public static void Reset()
+    {
+        lock (sync)
+        {
+            storageFolder = null;
+            LogFileDic.Clear();
+        }
+    }
+
     public static string CurrentTime { get; private set; } = "";
 
     public static string filePathName { get; private set; } = "";

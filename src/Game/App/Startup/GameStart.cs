@@ -23,7 +23,10 @@ public static class GameStart
         Application.StreamingAssetsPath = Path.Combine(content, "shipped");
         BuiltIn.Folder = Path.Combine(content, "Resources");
         if (options.UserDir is { } user)
+        {
             Application.PersistentDataPath = user;
+            ABFileLog.Reset();
+        }
         Log?.Dispose();
         Log = ClientLog.Install(options.Terminal);
         // Framework loggers made before the root component already write through the game's log.
