@@ -535,7 +535,7 @@ public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateS
             m_CaretSprite = new CaretSprite();
             node.AddChild(m_CaretSprite);
         }
-        var caret = m_TextComponent.LastCaretPosition;
+        var caret = CaretRectangle(m_TextComponent);
         var origin = m_TextComponent.Binding is { } b && !ReferenceEquals(b, node) ? b.Position2D : Vector2.Zero;
         m_CaretSprite.Bounds2D = new Halvorin.GUI.Gemo.Rectangle2D(origin.X + caret.X, origin.Y + caret.Y, caret.Width, caret.Height);
         m_CaretSprite.m_CaretSEC += Quellhaven.Engine.Time.DeltaTime;
@@ -546,6 +546,9 @@ public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateS
         }
         m_CaretSprite.Visible = caret.Width > 0 && m_CaretSprite.m_CaretTimer % 2 == 0;
     }
+
+    /// <summary>Where the caret stands, in the text component's own coordinates.</summary>
+    protected virtual Rect CaretRectangle(ITextComponent text) => text.LastCaretPosition;
 
     protected override void OnDestroy()
     {

@@ -371,6 +371,34 @@ public sealed class WidgetTests : TreeFixture
     }
 
     [Theory]
+    [InlineData("", 0)]
+    [InlineData("Mira", 0)]
+    [InlineData("Mira", 2)]
+    public void AnEngineTextCaretStandsAfterTheLastCharacter(string typed, int inputType)
+    {
+        var input = new UETextInput("name", false) { Bounds2D = new(0, 0, 300, 40) };
+        root.AddChild(input);
+        var field = (TextLayerInputField)input.Input;
+        field.inputType = inputType;
+        field.caretBlinkRate = 0;
+        host.Step();
+        Tap(100, 20);
+        host.Step();
+        host.Type(typed);
+        host.Step();
+        host.Step();
+        var caret = input.FindChildByName<TextLayerInputField.CaretSprite>("caret", false)!;
+        var text = (TextSprite)input.TextSprite;
+        Assert.Equal(inputType == 2 ? "****" : typed, text.Text);
+        // The field's border is 1; the caret follows the shown text, masked or not, and spans one line in the middle.
+        Assert.True(caret.Visible);
+        Assert.Equal(1 + text.Graphics.PreferredWidth, caret.X, 0.5f);
+        Assert.True(caret.Width > 0 && caret.Width < 5);
+        Assert.True(caret.Height is > 8 and < 38);
+        Assert.Equal(20, caret.Y + caret.Height / 2, 2f);
+    }
+
+    [Theory]
     [InlineData(false, false, Halvorin.GUI.Data.TextAnchor.L_C)]
     [InlineData(true, false, Halvorin.GUI.Data.TextAnchor.L_C)]
     [InlineData(false, true, Halvorin.GUI.Data.TextAnchor.L_T)]
