@@ -317,25 +317,40 @@ public partial class ZoneActor
 
     public virtual void PreJumpTo(float direction, float speedSEC, int intervalMS)
     {
-        var layer = mParent;
-        float ox = mLocalPos.x, oy = mLocalPos.y;
         float step = MoveHelper.GetDistance(intervalMS, speedSEC);
-        mLocalPos.x += (float)(step * Math.Cos(direction));
+        float addX = (float)(step * Math.Cos(direction)), addY = (float)(step * Math.Sin(direction));
         if (!TouchMap)
         {
-            mLocalPos.y += (float)(step * Math.Sin(direction));
+            mLocalPos.x += addX;
+            mLocalPos.y += addY;
             return;
         }
+        // The map is tested where a step ends, so a step longer than a cell is taken a cell at a time.
+        int parts = mParent.StepParts(addX, addY);
+        for (int i = 0; i < parts; i++)
+        {
+            if (!JumpPart(addX / parts, addY / parts))
+                break;
+        }
+    }
+
+    private bool JumpPart(float addX, float addY)
+    {
+        var layer = mParent;
+        float ox = mLocalPos.x, oy = mLocalPos.y;
+        mLocalPos.x += addX;
         if (layer.TouchMap(this))
             mLocalPos.x = ox;
-        mLocalPos.y += (float)(step * Math.Sin(direction));
+        mLocalPos.y += addY;
         if (layer.TouchMap(this))
             mLocalPos.y = oy;
         if (layer.TouchStaticBlock(this) != null)
         {
             mLocalPos.x = ox;
             mLocalPos.y = oy;
+            return false;
         }
+        return true;
     }
 
     public virtual bool PreElasticOtherObjects()

@@ -341,7 +341,8 @@ public partial class ZoneLayer
         return touched ? TryMoveToMapBorderResult.TOUCH : TryMoveToMapBorderResult.ARRIVE;
     }
 
-    private int StepParts(float dx, float dy)
+    /// <summary>How many steps of at most one cell a move by (dx, dy) takes.</summary>
+    internal int StepParts(float dx, float dy)
     {
         var src = mTerrainDataSrc;
         if (src == null || src.GridCellW <= 0 || src.GridCellH <= 0)

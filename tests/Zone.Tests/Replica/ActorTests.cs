@@ -113,11 +113,18 @@ public sealed class ActorTests
     [InlineData(11.5f, 5.5f, 6f, 0f, 11.5f, 13f)]
     public void ALongStepStopsAtTheFirstWallItMeets(float x, float y, float addX, float addY, float minX, float maxX)
     {
-        var (world, actor) = ClientMove(x, y, ThickWall);
-        using var _ = world;
-        actor.PreBlockMove(addX, addY);
-        Assert.InRange(actor.X, minX, maxX);
-        Assert.False(world.Layer.PathFinderTerrain!.TouchMapByPos(actor.X, actor.Y));
+        // A walking step and a skill's leap that passes over units both stop at the map.
+        foreach (var leap in new[] { false, true })
+        {
+            var (world, actor) = ClientMove(x, y, ThickWall);
+            using var _ = world;
+            if (leap)
+                actor.PreJumpTo(MathF.Atan2(addY, addX), MathF.Sqrt(addX * addX + addY * addY) * 10, 100);
+            else
+                actor.PreBlockMove(addX, addY);
+            Assert.InRange(actor.X, minX, maxX);
+            Assert.False(world.Layer.PathFinderTerrain!.TouchMapByPos(actor.X, actor.Y), leap ? "leap" : "walk");
+        }
     }
 
     [Fact]
