@@ -1,3 +1,4 @@
+using Halvorin;
 using Halvorin.GameEvent.Events;
 using Halvorin.GameEvent.Lua;
 
@@ -43,5 +44,25 @@ public class LuaApiTests
         s.Run($"out = CurrentManagerOutput({failed.ID})");
         Assert.Equal([false, true, "why not"], (object?[])s.Run("return out.IsSuccess, out.UnpackOutput, out.Output")!);
         s.Run("out = nil");
+    }
+    [Fact]
+    public void RuntimeFailuresAreLoggedOrRaisedWithTheirTexts()
+    {
+        using var s = new LuaStage();
+        s.Files["event_script/ClientConfig.lua"] = LuaStage.DefaultConfig.Replace(
+            "Client = { ApiList = { \"api/TestApi\" } }", "Client = { ApiList = { \"api/TestApi\", \"api/Missing\" } }");
+        s.Start();
+        Assert.True(s.Log.Has("require api file error api/Missing"));
+        // Logged, and the call gives nothing.
+        Assert.Null(s.Run("return EventApi.Task.StartEvent(42)"));
+        Assert.True(s.Log.Has("argument error type:number arg:42"));
+        Assert.Null(s.Run("return EventApi.AddCacheData(5)"));
+        Assert.True(s.Log.Has("type error"));
+        Assert.Null(s.Manager.CreateServerEntityEvent(".No.Such", UnionValue.Null));
+        Assert.True(s.Log.Has("call StartLuaApi error"));
+        // Raised into the script: a plain entry whose sync event fails, here a random draw with its bounds reversed.
+        var raised = (object?[])s.Run("return pcall(EventApi.Rand, 5, 1)")!;
+        Assert.Equal(false, raised[0]);
+        Assert.Contains("Rand not success", (string)raised[1]!, StringComparison.Ordinal);
     }
 }
