@@ -50,6 +50,31 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
+    public void ALoadingStartedAgainRestartsTheCounterAndStillMovesOneStepAFrame()
+    {
+        StartSceneFixture.Root();
+        try
+        {
+            var load = GameLoadMgr.Instance;
+            load.MapLoaded = () => false;
+            load.StartGameLoad();
+            host.Step(3);
+            var fresh = load.GetLoadProcess();
+            host.Step(3);
+            // A zone change while the last zone still loads starts the counter again, and only one counts.
+            load.StartGameLoad();
+            host.Step(3);
+            Assert.Equal(fresh, load.GetLoadProcess());
+            host.Step(10);
+            Assert.Equal(fresh + 10, load.GetLoadProcess());
+        }
+        finally
+        {
+            StartSceneFixture.DropRoot();
+        }
+    }
+
+    [Fact]
     public void TheCounterEndsAtAHundredAndSaysSo()
     {
         var load = GameLoadMgr.Instance;

@@ -8,6 +8,7 @@ public sealed class GameLoadMgr
 {
     private static GameLoadMgr? s_instance;
     private int mProcess = -1;
+    private Quellhaven.Engine.Routine? mRun;
 
     public static GameLoadMgr Instance => s_instance ??= new GameLoadMgr();
 
@@ -24,7 +25,10 @@ public sealed class GameLoadMgr
             Debugger.LogError("a zone loading needs the root component of the start scene");
             return;
         }
-        root.StartRoutine(Run());
+        // A zone change during a loading starts over: the routine of the loading before must not step the
+        // counter as well, or it would move two steps a frame.
+        root.StopRoutine(mRun);
+        mRun = root.StartRoutine(Run());
     }
 
     private IEnumerator Run()
