@@ -39,22 +39,37 @@ public sealed class SpellTests : ZoneRealmTests
         return (me, mushroom);
     }
 
-    static long At<T>(List<(long AtMS, IMessage Event)> watched, Func<T, bool> match) where T : class =>
-        watched.First(w => w.Event is T t && match(t)).AtMS;
-
     [Fact]
     public async Task AMissileHitsWhenItArrivesAndIsThenTakenAway()
     {
         var (zone, me, crab) = await EnterAsync("archer");
         using var _ = zone.Game;
+        // When the bolt left and when it struck, by the zone's own clock, read after every tick on the realm's thread:
+        // a busy machine may hand the raw client both events in one read, but cannot bring the hit forward in the zone.
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        long launchedMS = -1, struckMS = -1;
+        void Watch(double tickMS)
+        {
+            if (launchedMS < 0 && harbour.Unit(me)?.Cast is { NextFrame: > 0 })
+                launchedMS = harbour.NowMS;
+            if (struckMS < 0 && harbour.Unit(crab) is { } c && c.HP < c.MaxHP)
+                struckMS = harbour.NowMS;
+        }
+        realm.Loop.TickMeasured += Watch;
         await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.BoltSkill, true, crab, null));
         var watched = await zone.WatchAsync(e => e is UnitHitEvent h && h.object_id == crab);
+        // The tick that sent the hit hears of itself only after sending it: a call on the realm's thread waits that out.
+        realm.Loop.Invoke(() =>
+        {
+            realm.Loop.TickMeasured -= Watch;
+            return true;
+        });
         var spell = watched.Select(w => w.Event).OfType<AddSpellEvent>().Single(s => s.launch_data!.SpellID == ZoneWorld.Bolt);
         Assert.Equal(me, spell.launcher_unit_id);
         Assert.Equal(crab, spell.target_obj_id);
-        // The bolt starts three steps off at four a second and hits within a body's reach: well after the key frame.
-        Assert.True(watched[^1].AtMS - At<AddSpellEvent>(watched, s => s.spell_id == spell.spell_id) >= 200);
         Assert.Equal(me, ((UnitHitEvent)watched[^1].Event).AttackerID);
+        // The bolt starts three steps off at four a second and hits within a body's reach: well after the key frame.
+        Assert.True(launchedMS >= 0 && struckMS - launchedMS >= 200, $"launched at {launchedMS} ms, struck at {struckMS} ms");
         var gone = await zone.WatchAsync(e => e is RemoveObjectEvent r && r.object_id == spell.spell_id, 2000);
         Assert.DoesNotContain(gone, w => w.Event is UnitHitEvent h && h.object_id == crab);
     }
