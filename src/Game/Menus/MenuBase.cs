@@ -226,7 +226,9 @@ public partial class MenuBase : UIComponent
         LastUseTime = DateTime.UtcNow;
         if (NeedBack)
         {
-            globalBack ??= arg => OnGlobalBackClick(arg);
+            // A menu already on its way out keeps its handler until it has left, but has nothing left to close:
+            // the key goes on to what lies beneath, or a second quick press would be lost.
+            globalBack ??= arg => IsWaitToRemove || OnGlobalBackClick(arg);
             LuaSystem.Instance.DoFunc("GlobalHooks.SubscribeGlobalBack", MenuTag, globalBack);
         }
         foreach (var sub in mSubMenuList.ToArray())

@@ -73,6 +73,45 @@ public sealed class MenuScriptTests : MenuFixture
         Assert.False(menu.IsAlive, "the destroyed menu is still held through its callbacks");
     }
 
+    [Fact]
+    public void ASecondQuickBackPressPassesAMenuOnItsWayOutAndClosesTheOneBeneath()
+    {
+        // The scripts' back handling: the newest handler first, and one that answers false has taken the press.
+        LuaSystem.Instance.LoadString("""
+            backs = {}
+            GlobalHooks.SubscribeGlobalBack = function(tag, predicate) table.insert(backs, { tag = tag, predicate = predicate }) end
+            GlobalHooks.UnsubscribeGlobalBack = function(tag)
+              for i = #backs, 1, -1 do if backs[i].tag == tag then table.remove(backs, i) end end
+            end
+            function back()
+              for i = #backs, 1, -1 do
+                if backs[i].predicate(backs[i].tag) == false then return backs[i].tag end
+              end
+              return "none"
+            end
+            """);
+        try
+        {
+            foreach (var tag in new[] { "QuestMain", "Bag" })
+            {
+                var menu = new MenuBase(tag) { MenuTag = tag, NeedBack = true, ShowType = UIShowType.Cover };
+                Mgr.AddMenu(menu);
+            }
+            string Back() => (string)LuaSystem.Instance.LoadString("return back()")!;
+
+            // The bag slides away for a moment after the first press; the second, before it has gone, is the list's.
+            Assert.Equal("Bag", Back());
+            Assert.Equal("QuestMain", Back());
+            Seconds(0.3);
+            Assert.Null(Mgr.GetTopMenu());
+            Assert.Equal("none", Back());
+        }
+        finally
+        {
+            LuaSystem.Instance.LoadString("GlobalHooks.SubscribeGlobalBack = nil; GlobalHooks.UnsubscribeGlobalBack = nil; backs = nil; back = nil");
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private WeakReference OpenAndDestroy()
     {

@@ -98,6 +98,12 @@ function Menu.Open(def, params)
     notice(Menu.Text("not_available"))
     return nil
   end
+  -- The tag names the menu's back-key handler, so one menu leaving takes only its own, and the client finds
+  -- the menu by it. A closed menu is built afresh the next time, so none is kept in the cache.
+  pcall(function()
+    menu.MenuTag = def.tag
+    menu.CacheLevel = -1
+  end)
   Menu.OnClick(menu, "btn_close", function() Menu.Close(def.tag) end)
   Menu.OnClick(menu, "ib_mask", function() Menu.Close(def.tag) end)
   coverScreen(menu)
