@@ -71,7 +71,7 @@ public sealed class SoakBench : IBench
                 new Figure($"soak: realm restarts", restarts, 2, "", HigherIsBetter: true),
                 new Figure($"soak: game connections cut", f["cuts"], 3, "", HigherIsBetter: true),
                 new Figure($"soak: screens stuck for two minutes ({f["returns"]:F0} returns to play)", f["stuck"], 0, ""),
-                new Figure($"soak: runs between the maps that arrived, of {f["zone-runs"]:F0} ({f["zone-interrupted"]:F0} cut short by a lost connection or a fall)", f["zone-arrivals"], Math.Max(1, f["zone-runs"] - f["zone-interrupted"]), "", HigherIsBetter: true),
+                new Figure($"soak: runs between the maps that arrived, of {f["zone-runs"]:F0} ({f["zone-interrupted"]:F0} cut short by a lost connection, a fall or the end)", f["zone-arrivals"], Math.Max(1, f["zone-runs"] - f["zone-interrupted"]), "", HigherIsBetter: true),
                 new Figure($"soak: managed memory's trend past the warm-up, end against start ({f["memory-start"]:F0} to {f["memory-end"]:F0} MB)", f["memory-end"] / f["memory-start"], 1.1, "x"),
                 new Figure($"soak: working set's trend past the warm-up, end against start ({f["working-set-start"]:F0} to {f["working-set-end"]:F0} MB)", f["working-set-end"] / f["working-set-start"], 1.1, "x"),
             ];

@@ -184,6 +184,12 @@ internal static class SoakRun
                 run.Post(new InputEvent(InputEventKind.KeyDown, holding.Value));
             }
         }
+        // A run asked for in the last moments has had no time to arrive: the end cuts it short.
+        if (zoneRun is not null)
+        {
+            interrupted++;
+            Note(clock.Elapsed.TotalSeconds, "the run to map " + zoneRun.Value.Map + " is cut short by the end of the soak");
+        }
         if (!double.IsNaN(awaySince) && clock.Elapsed.TotalSeconds - awaySince > StuckSeconds)
             stuck.Add($"at the end: {awayWhy} for {clock.Elapsed.TotalSeconds - awaySince:F0} s");
         memory.Add((clock.Elapsed.TotalSeconds, ManagedMegabytes(), WorkingSetMegabytes()));
