@@ -83,6 +83,8 @@ public sealed class SoundPlayer : Behaviour
 
     public void Stop()
     {
+        // A delayed play still waiting would start after this stop, with nobody left to stop a looping sound.
+        CancelInvoke(nameof(PlaySound));
         if (soundid != 0)
             OnStopSoundHandler?.Invoke(soundid);
     }
