@@ -146,6 +146,25 @@ public sealed class TeamAndMessageTests : IDisposable
         Assert.Equal(0, msgs.GetMessageCount(AlertMessageType.TeamApply));
     }
 
+    [Fact]
+    public void AnExpiredMessageLeavesAnotherOfTheSameIdQueued()
+    {
+        var msgs = DataMgr.Instance.MsgData;
+        msgs.Clear(reLogin: true, reConnect: false);
+        var ear = new ExtEar<MsgData>();
+        msgs.AttachObserver(ear);
+        var lasting = new MsgData.MsgInfo { Id = "same", Type = AlertMessageType.TeamInvite, Content = "lasting", WaitTime = -1 };
+        var brief = new MsgData.MsgInfo { Id = "same", Type = AlertMessageType.TeamInvite, Content = "brief", WaitTime = 0.5 };
+        msgs.AddMessage(lasting);
+        msgs.AddMessage(brief);
+
+        msgs.Update(1f);
+
+        Assert.Same(lasting, Assert.Single(msgs.GetAlertMessageByType(AlertMessageType.TeamInvite)!));
+        // One for the removal, one more because something expired.
+        Assert.Equal([(1, null), (1, null)], ear.Heard);
+    }
+
     [Theory]
     [InlineData(200, true)]
     [InlineData(500, false)]

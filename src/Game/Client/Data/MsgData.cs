@@ -283,9 +283,10 @@ public sealed class MsgData : ISubjectExt<MsgData>
                 if (info.WaitTime == -1)
                     continue;
                 info.WaitTime -= deltaTime;
-                if (info.WaitTime <= 0)
+                // The expired message itself goes: by its id alone, an earlier one sharing the id would.
+                if (info.WaitTime <= 0 && list.Remove(info))
                 {
-                    RemoveMessage(info);
+                    Notify((int)NotiFyStatus.RemoveMsg, null);
                     expired = true;
                 }
             }
