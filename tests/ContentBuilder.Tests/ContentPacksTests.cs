@@ -61,6 +61,16 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
+    public void TheStandardDialogOffersItsCloseButtonOnlyWhenAsked()
+    {
+        // A plain dialog ends only through its own buttons: a close button shown on every dialog would let the
+        // player dismiss a lost connection's reconnect-or-leave choice and be left with neither.
+        var widgets = All(Layout("common/common_alert.gui.xml")).ToDictionary(w => w.EditorName!);
+        Assert.False(widgets["btn_close"].Visible);
+        Assert.All(new[] { "tb_common", "bt_yes", "bt_no" }, n => Assert.True(widgets[n].Visible, n));
+    }
+
+    [Fact]
     public void TheTargetsFramesStayClearOfTheMenuButtons()
     {
         var buttons = All(Layout("hud/ui_hud_main.gui.xml")).Where(w => w.EditorName is "btn_role" or "btn_bag" or "btn_quest" or "btn_team" or "btn_map" or "btn_set").Select(OnScreen).ToList();
