@@ -22,6 +22,7 @@ public sealed partial class FirstPlayJourney
         actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 36, AimY = 62, AimDistance = 1, MapId = DataMgr.Instance.UserData.MapTemplateId });
         game.Until(() => Fallen() || MathF.Sqrt(MathF.Pow(actor.X - 36, 2) + MathF.Pow(actor.Y - 62, 2)) < 2, "the run to the clearing", 90);
         RiseIfFallen(game);
+        ShakeOffHunters(game);
         foreach (var (button, widget) in HudMenus)
         {
             game.Click(button);
@@ -52,4 +53,41 @@ public sealed partial class FirstPlayJourney
         game.Until(() => !GameProbe.Texts().Any(t => t.Contains("Leave the game?", StringComparison.Ordinal)), "the back key to dismiss the question");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
+
+    /// <summary>
+    /// The last fight may leave a monster on the role's heels, and the clearing lies within a boar's chase of its
+    /// wallow: one that follows fells the role between two menus, and a fall closes the open menu. As a player
+    /// would, the role goes down to the village, where the monsters give it up, and comes back.
+    /// </summary>
+    private static void ShakeOffHunters(GameProbe game)
+    {
+        for (var trips = 0; Hunted(game); trips++)
+        {
+            Assert.True(trips < 3, "the wood's monsters still hunt the role after three trips to the village");
+            ToMap(game, 1001, "from_wood");
+            ToMap(game, 1002, "from_harbour");
+        }
+    }
+
+    /// <summary>Whether a living monster of the realm has the role for its target.</summary>
+    private static bool Hunted(GameProbe game)
+    {
+        var realm = game.Realm!;
+        var body = DIZevuviScene.Instance!.Actor!.ObjectID;
+        var map = DataMgr.Instance.UserData.MapTemplateId;
+        return realm.Loop.Invoke(() => realm.World.ZoneHost!.ZoneOf(map) is { } zone
+            && zone.Units.OfType<Quellhaven.Realm.Zones.Monster>().Any(m => !m.IsDead && m.TargetId == body));
+    }
+
+    private static void ToMap(GameProbe game, int map, string point)
+    {
+        var actor = DIZevuviScene.Instance!.Actor;
+        QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = map, c2s_NextMapPosition = point },
+            (_, _) => { }, new QHNetManage.PackExtData(false, false));
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == map && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
+            "the role to reach map " + map, 120);
+        // The change is over when the HUD is back, which the loading screen hid.
+        game.Until(() => GameProbe.Find("btn_role") is not null, "the HUD of map " + map, 120);
+    }
 }
