@@ -36,6 +36,8 @@ public sealed partial class FirstPlayJourney
         // The music switch silences the music at once, and brings it back.
         game.Click("btn_set");
         game.Until(() => GameProbe.Find("tbt_music") is not null, "the settings");
+        // The settings slide up into place first; a press while they move lands beside the switch.
+        Settle(game);
         var music = SoundManager.Instance.DefaultBGMVolume;
         game.Click("tbt_music");
         game.Until(() => SoundManager.Instance.DefaultBGMVolume == 0, "the music to stop");
