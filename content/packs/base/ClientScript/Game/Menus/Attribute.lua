@@ -11,6 +11,12 @@ return {
     local user = DataMgr.Instance.UserData
     Menu.SetText(menu, "lb_name", user.Name)
     Menu.SetText(menu, "lb_pro", classes[user.Pro] or "")
+    -- The face of the role's class and gender, as the hero frame shows it; the layout's own face otherwise.
+    if classes[user.Pro] ~= nil and (user.Gender == 0 or user.Gender == 1) then
+      pcall(function()
+        menu:SetImageBox("ib_face", "static/target/" .. tostring(user.Pro) .. "_" .. tostring(user.Gender) .. ".png", 9, 8)
+      end)
+    end
     local exp, need = user:GetAttribute("Exp"), user:GetAttribute("needExp")
     local level = "Level " .. tostring(user.Level)
     if exp ~= nil and need ~= nil then
