@@ -265,6 +265,35 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.Equal(5, Find(screen, "LoadMPQ/Viewport/Content/Second/Miracle").Transform.Count(c => c.SceneObject.GetComponent<Toggle>() is not null));
     }
 
+    // On a screen wider than the design, a page of the design's width left the next page showing at the edge.
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1271, 572)]
+    [InlineData(980, 735)]
+    public void EachStoryPageFillsTheViewOnAnyScreenShape(float width, float height)
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var screen = Find(root, "UpdateUI");
+        ((RectTransform)screen.Transform).SizeDelta = new System.Numerics.Vector2(width, height);
+        (float Left, float Right, float Height) Span(string path)
+        {
+            var corners = new System.Numerics.Vector3[4];
+            ((RectTransform)Find(screen, path).Transform).GetWorldCorners(corners);
+            return (corners[0].X, corners[2].X, corners[2].Y - corners[0].Y);
+        }
+        var view = Span("LoadMPQ/Viewport");
+        var pages = new[] { "First", "Second", "Third" }.Select(p => Span("LoadMPQ/Viewport/Content/" + p)).ToArray();
+        Assert.Equal(width, view.Right - view.Left, 2);
+        Assert.Equal(view.Left, pages[0].Left, 2);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(view.Right - view.Left, pages[i].Right - pages[i].Left, 2);
+            Assert.Equal(view.Height, pages[i].Height, 2);
+        }
+        Assert.Equal(pages[0].Right, pages[1].Left, 2);
+        Assert.Equal(pages[1].Right, pages[2].Left, 2);
+    }
+
     [Fact]
     public void TheBattleControlsAreWiredAsTheHudExpects()
     {

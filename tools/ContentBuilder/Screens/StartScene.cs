@@ -170,7 +170,9 @@ public static class StartScene
         var view = tree.Stretch("LoadMPQ", root);
         var viewport = tree.Stretch("Viewport", view);
         viewport.Add("RectClip");
-        var content = tree.Rect("Content", viewport, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(Design.X * 3, 0));
+        // Each page is as wide as the view, whatever the screen's shape: a page of the design width left the
+        // next one showing at the right edge of a wider screen.
+        var content = tree.Rect("Content", viewport, new Vector2(0, 0), new Vector2(3, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         var pages = new (string Name, string Back, string StoryImage, string StoryText)[]
         {
             ("First", "BackGroundFirst", "FirstStoryImage", "FirstStoryText"),
