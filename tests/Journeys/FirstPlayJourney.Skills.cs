@@ -76,23 +76,34 @@ public sealed partial class FirstPlayJourney
             .MinBy(m => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2)));
         float Away(QHAIMonster m) => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2));
         var ran = false;
+        // Why a run did not start, for the message of a run that never arrives.
+        var refused = "";
         // A monster moves while the role runs; a run that ended short of it goes on to where it is now.
-        game.Until(() =>
+        try
         {
-            if (Fallen() || Nearest() is { } m && Away(m) < reach)
-                return true;
-            if (actor.CurGState is not QHAIActor.AutoRunState)
+            game.Until(() =>
             {
-                var wolf = Nearest();
-                actor.AutoRunByAction(new QHAIActor.MoveEndAction
+                if (Fallen() || Nearest() is { } m && Away(m) < reach)
+                    return true;
+                if (actor.CurGState is not QHAIActor.AutoRunState)
                 {
-                    AimX = wolf?.X ?? WolvesX, AimY = wolf?.Y ?? WolvesY, AimDistance = wolf is null ? 6 : reach / 2,
-                    MapId = DataMgr.Instance.UserData.MapTemplateId,
-                });
-                ran = true;
-            }
-            return false;
-        }, "the run to a monster", 90);
+                    var wolf = Nearest();
+                    actor.AutoRunByAction(new QHAIActor.MoveEndAction
+                    {
+                        AimX = wolf?.X ?? WolvesX, AimY = wolf?.Y ?? WolvesY, AimDistance = wolf is null ? 6 : reach / 2,
+                        MapId = DataMgr.Instance.UserData.MapTemplateId,
+                    });
+                    ran = true;
+                    if (actor.CurGState is not QHAIActor.AutoRunState)
+                        refused = "the run was refused in " + (actor.CurGState?.GetType().Name ?? "no state") + ", manual move " + actor.bManualMove;
+                }
+                return false;
+            }, "the run to a monster", 90);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "; " + refused, e);
+        }
         if (ran)
             actor.ChangeActorState(actor.GetManualOperateState(), null);
         // As a player taps the wolf before the key: the key's own search may pick one behind the trees.
