@@ -63,6 +63,15 @@ public partial class DisplayNode
         mParent = null;
     }
 
+    // A node that was never added still owes its dispose.
+    public void RemoveAndDispose()
+    {
+        if (mParent is not null)
+            RemoveFromParent(true);
+        else
+            Dispose();
+    }
+
     public DisplayNode? RemoveChildAt(int index, bool dispose = false)
     {
         var child = GetChildAt(index);

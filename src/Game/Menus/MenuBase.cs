@@ -357,10 +357,7 @@ public partial class MenuBase : UIComponent
             return;
         OnDestory();
         onDestoryEvent?.Invoke();
-        if (Parent is not null)
-            RemoveFromParent(true);
-        else
-            Dispose();
+        RemoveAndDispose();
         mRoot = null;
         mParts.Clear();
         mLayerComps.Clear();

@@ -57,10 +57,7 @@ public class BubbleChatFrameUIBase : UIComponent
         if (mDestroy)
             return;
         mDestroy = true;
-        if (Parent is not null)
-            RemoveFromParent(true);
-        else
-            Dispose();
+        RemoveAndDispose();
         var cb = OnDialogClose;
         OnDialogClose = null;
         cb?.Invoke();

@@ -57,10 +57,7 @@ public class AlertDialogUIBase : UIComponent
         if (mDestroy)
             return;
         mDestroy = true;
-        if (Parent is not null)
-            RemoveFromParent(true);
-        else
-            Dispose();
+        RemoveAndDispose();
         if (OnDialogClose is { } close)
         {
             var param = Param;
