@@ -18,17 +18,20 @@ internal static class Gzip
         output.PutRawData(zipped, 0, zipped.Length);
     }
 
-    public static byte[]? Read(IInputStream input)
+    /// <summary>The inflated block, or null when there is none; a block that does not inflate within the byte limit
+    /// is null as well, or an error when <paramref name="required"/> is set.</summary>
+    public static byte[]? Read(IInputStream input, bool required = false)
     {
         var n = input.GetVS32();
         if (n <= 0)
             return null;
         if (n > input.BYTES_LIMIT)
             throw new IOException("Bytes overflow : " + n);
-        var zipped = input.GetRawBlock(n);
-        var data = IOUtil.Unzip(zipped);
-        if (data != null && data.Length > input.BYTES_LIMIT)
-            return null;
-        return data;
+        var data = IOUtil.Unzip(input.GetRawBlock(n));
+        if (data != null && data.Length <= input.BYTES_LIMIT)
+            return data;
+        if (required)
+            throw new IOException("Can not decompress block of " + n + " bytes");
+        return null;
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Reflection;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone.ZoneEditor;
+using Halvorin.Reflection;
 
 namespace Halvorin.GameData.Zone
 {
@@ -117,8 +117,8 @@ namespace Halvorin.GameData.Zone
         /// <summary>Indexes every serial-numbered part reachable from the object by its exact type.</summary>
         public int Rehash(object data, bool error)
         {
-            var found = new List<ISNData>();
-            CollectSerialDatas(data, found);
+            using var found = ListObjectPool<ISNData>.AllocAutoRelease();
+            PropertyUtil.CollectFieldTypeValues(data, found);
             var count = 0;
             foreach (var sn in found)
             {
@@ -145,7 +145,7 @@ namespace Halvorin.GameData.Zone
         public int RehashAll(bool error)
         {
             mTemplatesDataSnMap.Clear();
-            var all = new List<ITemplateData>();
+            using var all = ListObjectPool<ITemplateData>.AllocAutoRelease();
             GetAllTemplates(all);
             return Rehash(all, error);
         }
@@ -157,7 +157,7 @@ namespace Halvorin.GameData.Zone
         public int RehashScene(object data)
         {
             mSceneDataSnMap.Clear();
-            var found = new List<ISNData>();
+            using var found = ListObjectPool<ISNData>.AllocAutoRelease();
             if (data is IEnumerable list and not string)
             {
                 foreach (var e in list)
@@ -166,7 +166,7 @@ namespace Halvorin.GameData.Zone
             }
             else
             {
-                CollectSerialDatas(data, found);
+                PropertyUtil.CollectFieldTypeValues(data, found);
             }
             var count = 0;
             foreach (var sn in found)
@@ -186,41 +186,6 @@ namespace Halvorin.GameData.Zone
             if (map != null && map.Get(sn) is T t)
                 return t;
             return mSceneDataSnMap.Get(sn) is T s ? s : default;
-        }
-
-        /// <summary>A depth-first walk of public fields, collections and map values that gathers every serial-numbered part.</summary>
-        internal static void CollectSerialDatas(object? data, List<ISNData> ret)
-        {
-            switch (data)
-            {
-                case null:
-                case string:
-                    return;
-                case ISNData sn:
-                    ret.Add(sn);
-                    break;
-            }
-            if (data is IDictionary dict)
-            {
-                foreach (var v in dict.Values)
-                    CollectSerialDatas(v, ret);
-                return;
-            }
-            if (data is IEnumerable list)
-            {
-                foreach (var v in list)
-                    CollectSerialDatas(v, ret);
-                return;
-            }
-            var type = data.GetType();
-            if (type.IsPrimitive || type.IsEnum || !type.IsClass)
-                return;
-            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string))
-                    continue;
-                CollectSerialDatas(f.GetValue(data), ret);
-            }
         }
     }
 }

@@ -18,17 +18,8 @@ public class Pong : Event
     public override void ReadExternal(IInputStream input)
     {
         ClientTimeDayOfMS = input.GetVS64();
-        var n = input.GetVS32();
-        if (n <= 0)
-        {
-            output = null;
-            return;
-        }
-        if (n > input.BYTES_LIMIT)
-            throw new IOException("Bytes overflow : " + n);
-        var data = IOUtil.Unzip(input.GetRawBlock(n));
-        if (data is null || data.Length > input.BYTES_LIMIT)
-            throw new IOException("Can not decompress Pong.output");
-        output = CUtils.UTF8.GetString(data);
+        // A pong's text block that does not inflate fails the frame; a ping's is only left out.
+        var data = Gzip.Read(input, required: true);
+        output = data is null ? null : CUtils.UTF8.GetString(data);
     }
 }
