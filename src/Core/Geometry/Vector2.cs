@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Halvorin.Geometry;
 
 /// <summary>A point of the zone plane, used by the collision routines.</summary>
@@ -39,5 +37,5 @@ public struct Vector2 : IEquatable<Vector2>
         unchecked(BitConverter.SingleToInt32Bits(X) + BitConverter.SingleToInt32Bits(Y));
 
     public override readonly string ToString() =>
-        "{X:" + X.ToString("G7", CultureInfo.InvariantCulture) + " Y:" + Y.ToString("G7", CultureInfo.InvariantCulture) + "}";
+        "{X:" + FloatText.Of(X) + " Y:" + FloatText.Of(Y) + "}";
 }

@@ -1,5 +1,6 @@
 namespace Halvorin.Log;
 
+/// <summary>The level bits of a logger's mask.</summary>
 [Flags]
 public enum LoggerLevel : uint
 {

@@ -34,12 +34,14 @@ public interface ILuaSystem : IDisposable
     void DisposeNext(IDisposable disposable);
 }
 
+/// <summary>A script table: entries by key, and the binding's own table object.</summary>
 public interface ILuaTable
 {
     object? this[object key] { get; set; }
     object InnerTable { get; }
 }
 
+/// <summary>A script function that framework code can call.</summary>
 public interface ILuaFunction
 {
     object? Call(params object?[] args);

@@ -47,14 +47,9 @@ public static class MathVector
         return false;
     }
 
-    public static float getDistance(float x1, float y1, float x2, float y2) => MathF.Sqrt(getDistanceSquare(x1, y1, x2, y2));
+    public static float getDistance(float x1, float y1, float x2, float y2) => CMath.getDistance(x1, y1, x2, y2);
 
-    public static float getDistanceSquare(float x1, float y1, float x2, float y2)
-    {
-        var dx = x1 - x2;
-        var dy = y1 - y2;
-        return dx * dx + dy * dy;
-    }
+    public static float getDistanceSquare(float x1, float y1, float x2, float y2) => CMath.getDistanceSquare(x1, y1, x2, y2);
 
     public static float getDistance(IVector2 a, IVector2 b) => getDistance(a.X, a.Y, b.X, b.Y);
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Halvorin.Vector;
 
 /// <summary>Anything with a writable position on the zone plane.</summary>
@@ -15,11 +13,6 @@ public interface IPositionObject
     float X { get; }
     float Y { get; }
     float RadiusSize { get; }
-}
-
-internal static class FloatText
-{
-    public static string Of(float v) => v.ToString("G7", CultureInfo.InvariantCulture);
 }
 
 /// <summary>A mutable position.</summary>
