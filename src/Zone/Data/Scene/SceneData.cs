@@ -43,17 +43,13 @@ namespace Halvorin.GameData.Zone.ZoneEditor
 
         public override string ToString() => Name + "(" + ID + ")";
 
+        /// <summary>The terrain's grid, made once and kept by the terrain, under this scene's id.</summary>
         public ZoneInfo ZoneData
         {
             get
             {
                 var terrain = Terrain ?? throw new InvalidOperationException("Scene " + ID + " has no terrain");
-                var info = terrain.CachedZoneData;
-                if (info is null)
-                {
-                    info = terrain.ToZoneData();
-                    terrain.Cache(info);
-                }
+                var info = terrain.ZoneData;
                 info.ID = ID;
                 return info;
             }

@@ -24,10 +24,6 @@ namespace Halvorin.GameData.Zone.ZoneEditor
         /// <summary>The cached grid, made from the text on first use.</summary>
         public ZoneInfo ZoneData => zone_data ??= ToZoneData();
 
-        internal ZoneInfo? CachedZoneData => zone_data;
-
-        internal void Cache(ZoneInfo info) => zone_data = info;
-
         public ZoneInfo ToZoneData()
         {
             var info = new ZoneInfo(XCount, YCount, GridCellW, GridCellH)

@@ -43,8 +43,6 @@ namespace Halvorin.GameData.Zone
             set => mExtConfig = value;
         }
 
-        internal ICommonConfig? ExtConfigValue => mExtConfig;
-
         public TerrainDefinitionMap TerrainDefinition
         {
             get => mTerrainDefinition;
