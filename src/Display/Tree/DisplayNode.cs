@@ -13,8 +13,10 @@ namespace Halvorin.Unity3D.UGUI;
 public partial class DisplayNode : IDisposable, IActionCompment
 {
     private static readonly List<SceneObject> s_finalized_nodes = [];
-    private static readonly AtomicLong s_RefCount = new(0);
-    private static readonly AtomicLong s_AliveCount = new(0);
+    // Changed through the counter's own operators, which hold its lock for the whole step: the finaliser
+    // thread counts nodes down while the main thread counts new ones up.
+    private static AtomicLong s_RefCount = new(0);
+    private static AtomicLong s_AliveCount = new(0);
     private static RectTransform? mDisabledNode;
 
     protected readonly DisplayNodeBehaviour mBinding;
@@ -64,8 +66,8 @@ public partial class DisplayNode : IDisposable, IActionCompment
 
     public DisplayNode(string name = "")
     {
-        s_RefCount.Value++;
-        s_AliveCount.Value++;
+        s_RefCount++;
+        s_AliveCount++;
         mGameObject = new SceneObject(name);
         mGameObject.SetActive(false);
         mTransform = mGameObject.AddComponent<RectTransform>();
@@ -96,7 +98,7 @@ public partial class DisplayNode : IDisposable, IActionCompment
             lock (s_finalized_nodes)
                 s_finalized_nodes.Add(mGameObject);
         }
-        s_RefCount.Value--;
+        s_RefCount--;
     }
 
     // ---- identity ----
@@ -771,6 +773,6 @@ public partial class DisplayNode : IDisposable, IActionCompment
             mTransform.SetParent(mDisabledNode, false);
         UnityHelper.Destroy(mGameObject, 0.3f);
         mIsDispose = true;
-        s_AliveCount.Value--;
+        s_AliveCount--;
     }
 }
