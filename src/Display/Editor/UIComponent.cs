@@ -242,10 +242,14 @@ namespace Halvorin.Unity3D.UGUIEditor
             }
         }
 
-        private protected static Color ArgbColor(uint argb)
+        /// <summary>Plays the sound keyed by the node's "sound" attribute, or the fallback key when the attribute is empty.</summary>
+        internal void PlayKeyedSound(string? fallback = null)
         {
-            Halvorin.GUI.Display.Color.toARGBF(argb, out var r, out var g, out var b, out var a);
-            return new Color(r, g, b, a);
+            var key = GetAttribute("sound") as string;
+            if (string.IsNullOrEmpty(key))
+                key = fallback;
+            if (!string.IsNullOrEmpty(key))
+                SoundManager.Instance.PlaySoundByKey(key, false);
         }
 
         private protected static Vector2 V(float x, float y) => new(x, y);

@@ -62,17 +62,11 @@ public class UILayout
         }
     }
 
-    private static Color Argb(uint argb)
-    {
-        Halvorin.GUI.Display.Color.toARGBF(argb, out var r, out var g, out var b, out var a);
-        return new Color(r, g, b, a);
-    }
-
     public virtual void DecodeFromXML(UIEditor editor, UILayoutMeta meta)
     {
         mStyle = meta.Style;
-        mFillColor = Argb(meta.BackColorARGB);
-        mBorderColor = Argb(meta.BorderColorARGB);
+        mFillColor = UIUtils.UInt32_ARGB_To_Color(meta.BackColorARGB);
+        mBorderColor = UIUtils.UInt32_ARGB_To_Color(meta.BorderColorARGB);
         mClipSize = meta.ClipSize;
         mClipSize2 = meta.ClipSize * 2;
         mRepeat = meta.Repeat;

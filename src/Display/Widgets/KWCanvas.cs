@@ -34,8 +34,7 @@ public class KWCanvas : UECanvas
     {
         base.OnPointerClick(e);
         TouchClick?.Invoke(this);
-        if (GetAttribute("sound") is string { Length: > 0 } key)
-            SoundManager.Instance.PlaySoundByKey(key, false);
+        PlayKeyedSound();
     }
 
     protected override void OnDispose()

@@ -93,8 +93,7 @@ public class KWImageBox : UEImageBox
     {
         base.OnPointerClick(e);
         TouchClick?.Invoke(this);
-        if (GetAttribute("sound") is string { Length: > 0 } key)
-            SoundManager.Instance.PlaySoundByKey(key, false);
+        PlayKeyedSound();
     }
 
     protected override void OnDispose()

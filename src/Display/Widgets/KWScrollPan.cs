@@ -72,14 +72,7 @@ public class KWScrollPan : UEScrollPan
         return panel;
     }
 
-    protected virtual void PlayClickSound()
-    {
-        var key = GetAttribute("sound") as string;
-        if (string.IsNullOrEmpty(key))
-            key = DefaultSoundKey;
-        if (!string.IsNullOrEmpty(key))
-            SoundManager.Instance.PlaySoundByKey(key, false);
-    }
+    protected virtual void PlayClickSound() => PlayKeyedSound(DefaultSoundKey);
 
     public void Initialize(float cellWidth, float cellHeight, int rows, int columns, DisplayNode template, ScrollPanUpdateHandler fill, TrusteeshipChildInit? init) =>
         Initialize(cellWidth, cellHeight, rows, columns, 0, 0, template, fill, init);

@@ -83,8 +83,7 @@ public class KWTextBox : UETextBox
         var p = widget.ScreenToLocalPoint2D(e);
         if (!box.TestClick(p - box.Position2D, out var info) || info.mRegion?.Attribute?.link is not { Length: > 0 } link)
             return;
-        if (widget.GetAttribute("sound") is string { Length: > 0 } key)
-            SoundManager.Instance.PlaySoundByKey(key, false);
+        widget.PlayKeyedSound();
         callback(link);
     }
 }

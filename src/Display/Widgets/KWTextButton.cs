@@ -138,13 +138,8 @@ public class KWTextButton : UETextButton
 
     protected virtual void PlayClickSound()
     {
-        if (!IsPlaySound)
-            return;
-        var key = GetAttribute("sound") as string;
-        if (string.IsNullOrEmpty(key))
-            key = DefaultSoundKey;
-        if (!string.IsNullOrEmpty(key))
-            SoundManager.Instance.PlaySoundByKey(key, false);
+        if (IsPlaySound)
+            PlayKeyedSound(DefaultSoundKey);
     }
 
     protected override void OnDispose()

@@ -247,7 +247,7 @@ public class UEGauge : UIComponent
     {
         if (meta is UEGaugeMeta m)
         {
-            var border = ArgbColor(m.textBorderColor) with { A = m.textBorderAlpha / 100 };
+            var border = UIUtils.UInt32_ARGB_To_Color(m.textBorderColor) with { A = m.textBorderAlpha / 100 };
             if (!string.IsNullOrEmpty(m.ImageFont))
             {
                 var node = new ImageFontSprite("image_font");
@@ -257,7 +257,7 @@ public class UEGauge : UIComponent
             }
             else if (mUseBitmapFont)
             {
-                var node = new BitmapTextSprite("bitmap_text") { Style = m.textFontStyle, FontColor = ArgbColor(m.textColor) };
+                var node = new BitmapTextSprite("bitmap_text") { Style = m.textFontStyle, FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor) };
                 if (m.textFontSize > 0)
                     node.FontSize = m.textFontSize;
                 if (m.textBorderAlpha > 0)
@@ -286,7 +286,7 @@ public class UEGauge : UIComponent
                 {
                     node.Graphics.ResizeTextForBestFit = true;
                 }
-                node.FontColor = ArgbColor(m.textColor);
+                node.FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
                 if (m.textBorderAlpha > 0)
                     node.Graphics.AddBorder(border, new Vector2(1, -1));
                 mTextSprite = node;

@@ -76,11 +76,11 @@ public class UETextBoxBase : UIComponent
     {
         if (meta is not UETextBoxBaseMeta m)
             return;
-        FontColor = ArgbColor(m.textColor);
+        FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
         if (m.text_size > 0)
             FontSize = m.text_size;
         if (m.text_shadow_alpha > 0)
-            mTextSprite.SetShadow(ArgbColor(m.text_shadow_dcolor) with { A = m.text_shadow_alpha }, new Vector2(m.text_shadow_x, m.text_shadow_y));
+            mTextSprite.SetShadow(UIUtils.UInt32_ARGB_To_Color(m.text_shadow_dcolor) with { A = m.text_shadow_alpha }, new Vector2(m.text_shadow_x, m.text_shadow_y));
         Enable = false;
     }
 

@@ -97,9 +97,9 @@ public class UETextButton : UIComponent
         mImageTextOffset = new Vector2(m.imageOffsetX, m.imageOffsetY);
         Text = m.text;
         TextDown = m.textDown;
-        FontColor = ArgbColor(m.unfocusTextColor);
-        FocuseFontColor = ArgbColor(m.focusTextColor);
-        var border = ArgbColor(m.textBorderColor) with { A = m.textBorderAlpha / 100 };
+        FontColor = UIUtils.UInt32_ARGB_To_Color(m.unfocusTextColor);
+        FocuseFontColor = UIUtils.UInt32_ARGB_To_Color(m.focusTextColor);
+        var border = UIUtils.UInt32_ARGB_To_Color(m.textBorderColor) with { A = m.textBorderAlpha / 100 };
         if (mUseBitmapFont)
         {
             var node = new BitmapTextSprite("bitmap_text") { Anchor = m.text_anchor, Style = m.textFontStyle };

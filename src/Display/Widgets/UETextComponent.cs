@@ -76,7 +76,7 @@ public class UETextComponent : UIComponent
     {
         var m = (UETextComponentMeta)meta;
         var editor = decoder.editor;
-        var border = ArgbColor(m.textBorderColor) with { A = m.textBorderAlpha / 100 };
+        var border = UIUtils.UInt32_ARGB_To_Color(m.textBorderColor) with { A = m.textBorderAlpha / 100 };
         if (IsNoLayout)
         {
             if (!string.IsNullOrEmpty(m.ImageFont))
@@ -91,7 +91,7 @@ public class UETextComponent : UIComponent
                 g.Style = m.textFontStyle;
                 if (m.textFontSize > 0)
                     g.FontSize = m.textFontSize;
-                g.FontColor = ArgbColor(m.textColor);
+                g.FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
                 if (m.textBorderAlpha > 0)
                 {
                     g.BorderTime = (int)TextBorderCount.Border;
@@ -119,7 +119,7 @@ public class UETextComponent : UIComponent
                 var node = new BitmapTextSprite("bitmap_text");
                 node.Anchor = m.text_anchor;
                 node.Style = m.textFontStyle;
-                node.FontColor = ArgbColor(m.textColor);
+                node.FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
                 if (m.textFontSize > 0)
                     node.FontSize = m.textFontSize;
                 if (m.textBorderAlpha > 0)
@@ -143,7 +143,7 @@ public class UETextComponent : UIComponent
         display.Text = m.text;
         display.TextOffset = new Vector2(m.text_offset_x, m.text_offset_y);
         display.Anchor = m.text_anchor;
-        display.FontColor = ArgbColor(m.textColor);
+        display.FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
         if (mTextSprite is not null)
             mTextSprite.Size2D = Size2D;
         Enable = false;
@@ -163,7 +163,7 @@ public class UETextComponent : UIComponent
         }
         if (!string.IsNullOrEmpty(m.textFontName))
             g.SetTextFont(decoder.CreateFont(m.textFontName), g.FontSize, (EngineStyle)(int)m.textFontStyle);
-        g.FontColor = ArgbColor(m.textColor);
+        g.FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
         if (m.textBorderAlpha > 0)
             g.AddBorder(border, new Vector2(1, -1));
     }

@@ -164,7 +164,7 @@ public class UETextInput : UIComponent
                 SetFont(decoder.CreateFont(m.textFontName));
                 Style = m.textFontStyle;
             }
-            FontColor = ArgbColor(m.textColor);
+            FontColor = UIUtils.UInt32_ARGB_To_Color(m.textColor);
             mInputField.inputType = m.isPassword ? 2 : 0;
             PlaceHolderText = m.Text;
         }
