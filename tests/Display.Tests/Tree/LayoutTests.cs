@@ -6,6 +6,7 @@ using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Halvorin.Unity3D.Platform;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Display.Tree;
 
@@ -277,5 +278,166 @@ public sealed class LayoutTests : TreeFixture
         Assert.Equal(alive, DisplayNode.AliveCount);
         host.StepSeconds(1);
         Assert.Equal(1, root.NumChildren == 0 ? 1 : root.NumChildren);
+    }
+
+    private static VertexHelper Mesh(Graphic graphic)
+    {
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(graphic, [vh]);
+        return vh;
+    }
+
+    [Fact]
+    public void TheCompiledFormWinsAndEachFileIsReadOnce()
+    {
+        var bare = new UIEditor(dir.TrimEnd('/'));
+        Assert.Equal((dir, dir + "res/"), (bare.Root, bare.ResRoot));
+        WriteXml("xml/a.gui.xml", At(new UERootMeta(), "from xml", 0, 0, 10, 10));
+        WriteBin("xml/a.gui.bin", At(new UERootMeta(), "from bin", 0, 0, 10, 10));
+        var meta = editor.GetUIMeta("xml/a.gui.xml")!;
+        Assert.Equal("from bin", meta.EditorName);
+        Assert.Same(meta, editor.GetUIMeta("/xml/a.gui.xml"));
+        Assert.Same(meta, editor.AddMeta(dir + "xml\\a.gui.xml"));
+        var named = editor.CreateFromFile("/xml/a.gui.xml", (UIEditor.UIComponentCreater?)null)!;
+        Assert.Equal("/xml/a.gui.xml", named.Name);
+        // A creator that declines every record leaves the editor's own choice.
+        var declined = editor.CreateFromFile("xml/a.gui.xml", _ => null);
+        Assert.IsType<UERoot>(declined);
+        Assert.Null(editor.GetUIMeta("xml/none.gui.xml"));
+        Assert.Null(editor.GetUIMeta("xml/a.txt"));
+        named.Dispose();
+        declined!.Dispose();
+    }
+
+    [Theory]
+    [InlineData("ui/panel.png", "ui/panel.etc.q3z", "ui/panel.etc.q3z")]
+    [InlineData("ui/plain", "ui/plain.etc.q3z", "ui/plain.etc.q3z")]
+    [InlineData("ui/other.png", "ui/panel.etc.q3z", "ui/other.png")]
+    public void AnImageIsRedirectedToItsCompressedTwinWhenThereIsOne(string image, string twin, string loaded)
+    {
+        File.WriteAllBytes(dir + "res/" + twin, [1, 2, 3]);
+        Assert.Equal(dir + "res/" + loaded, editor.RedirectImage_ETC(dir + "res/" + image));
+    }
+
+    // The grid lines of a skin's mesh, along x and (y down) along y.
+    [Theory]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_ALL_9, 10, 100, 50, new[] { 0f, 10, 90, 100 }, new[] { 0f, 10, 40, 50 }, 36)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_ALL_8, 10, 100, 50, new[] { 0f, 10, 90, 100 }, new[] { 0f, 10, 40, 50 }, 36)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_ALL_9, 10, 15, 15, new[] { 0f, 7.5f, 15 }, new[] { 0f, 7.5f, 15 }, 36)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_H_012, 10, 100, 50, new[] { 0f, 10, 90, 100 }, new[] { 0f, 50 }, 12)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_V_036, 10, 100, 50, new[] { 0f, 100 }, new[] { 0f, 10, 40, 50 }, 12)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_BACK_4, 10, 100, 50, new[] { 0f, 100 }, new[] { 0f, 50 }, 4)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 0, 20, 20, new[] { -6f, 26 }, new[] { -6f, 26 }, 4)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_HLM, 10, 100, 50, new float[0], new float[0], 0)]
+    [InlineData(UILayoutStyle.IMAGE_STYLE_VTM, 10, 100, 50, new float[0], new float[0], 0)]
+    public void SkinsCutTheirImageByTheirStyle(UILayoutStyle style, int clip, float w, float h, float[] xs, float[] ys, int vertices)
+    {
+        var widget = new UIComponent("skinned")
+        {
+            Bounds2D = new(0, 0, w, h),
+            Layout = UILayout.CreateUILayoutImage(style, editor.GetImage("ui/panel.png")!, clip, null),
+        };
+        root.AddChild(widget);
+        host.Step();
+        var mesh = Mesh(widget.Graphics!).Vertices.ToArray();
+        Assert.Equal(vertices, mesh.Length);
+        Assert.Equal(xs, mesh.Select(v => v.Position.X).Distinct().Order());
+        Assert.Equal(ys, mesh.Select(v => -v.Position.Y).Distinct().Order());
+    }
+
+    [Fact]
+    public void AColourSkinTakesTheNodesAlphaAndAFillIsClamped()
+    {
+        var widget = new UIComponent("tinted")
+        {
+            Bounds2D = new(0, 0, 100, 50),
+            Layout = UILayout.CreateUILayoutColor(new Color(1, 1, 1, 0.5f), Color.Black),
+        };
+        root.AddChild(widget);
+        widget.Alpha = 0.5f;
+        host.Step();
+        Assert.All(Mesh(widget.Graphics!).Vertices.ToArray(), v => Assert.InRange((int)v.Color.A, 63, 64));
+        Assert.Equal(new Vector2(8, 8), new UILayout().PreferredSize);
+        var fill = widget.Graphics!.SetFillMode(Quellhaven.Engine.UI.FillMethod.Horizontal, 0, false, true);
+        Assert.Equal(1, fill.SetFillPercent(150).FillAmount);
+        Assert.Equal(0, fill.SetFillPercent(-5).FillAmount);
+    }
+
+    [Fact]
+    public void AScrollPansPanelFollowsItsBorderedRectangle()
+    {
+        var meta = At(new UEScrollPanMeta(), "list", 0, 0, 200, 100);
+        meta.BorderSize = 4;
+        meta.scroll_fade_time_max = 10;
+        meta.UserData = "grid";
+        var pan = (KWScrollPan)editor.CreateFromMeta(meta, _ => new KWScrollPan())!;
+        root.AddChild(pan);
+        host.Step();
+        var b = pan.Scrollable!.Bounds2D;
+        Assert.Equal((4f, 4f, 192f, 92f), (b.x, b.y, b.width, b.height));
+        Assert.Equal(300, pan.Scrollable.ScrollFadeTimeMaxMS);
+        pan.Size2D = new Vector2(300, 100);
+        host.Step();
+        Assert.Equal(292, pan.Scrollable.Bounds2D.width);
+        // The mode's name is matched with its letter case: "grid" is no grid.
+        Assert.IsType<ScrollablePanel>(pan.Scrollable);
+        Assert.Equal(0, pan.Rows);
+    }
+
+    [Fact]
+    public void ACanvasMadeInCodeTakesClicksOverItsWholeRectangleOnceEnabled()
+    {
+        var canvas = new KWCanvas { Bounds2D = new(100, 100, 200, 100) };
+        int clicks = 0;
+        canvas.TouchClick = _ => clicks++;
+        root.AddChild(canvas);
+        host.Step();
+        Tap(290, 190);
+        Assert.Equal(0, clicks);
+        canvas.Enable = true;
+        host.Step();
+        Tap(290, 190);
+        Assert.Equal(1, clicks);
+        var made = KWCanvas.CreateCanvas();
+        Assert.True(made.Visible);
+        Assert.Null(made.Layout);
+        made.Dispose();
+    }
+
+    private sealed class BitmapLabels(string root) : UIEditor(root)
+    {
+        public override UIComponent CreateComponent(UIComponentMeta meta) => new UELabel(true);
+    }
+
+    [Fact]
+    public void LabelRecordsChooseWhereAndHowTheirTextIsDrawn()
+    {
+        var plain = At(new UELabelMeta(), "plain", 0, 0, 100, 20);
+        plain.Enable = true;
+        plain.textBorderAlpha = 50;
+        plain.textBorderColor = 0x10FF0000;
+        var label = (UELabel)editor.CreateFromMeta(plain, (UIEditor.UIComponentCreater?)null)!;
+        var text = Assert.IsType<TextGraphics>(label.TextGraphics);
+        Assert.Null(label.TextSprite);
+        Assert.False(label.Enable);
+        Assert.Equal((24, true), (text.FontSize, text.ResizeTextForBestFit));
+        int changes = 0;
+        label.TextChanged += (_, _) => changes++;
+        label.Text = "Quay";
+        label.Text = "Quay";
+        Assert.Equal(1, changes);
+        // With a skin the text goes on a child, and an image font beats bitmap text.
+        var boxed = At(new UELabelMeta(), "boxed", 0, 0, 100, 20);
+        boxed.Layout = new UILayoutMeta { Style = UILayoutStyle.COLOR };
+        boxed.ImageFont = "^none.xml|digits";
+        var fonted = (UELabel)new BitmapLabels(dir).CreateFromMeta(boxed, (UIEditor.UIComponentCreater?)null)!;
+        Assert.IsType<ImageFontSprite>(fonted.TextSprite);
+        var made = KWLabel.CreateLabel();
+        Assert.Equal((0f, 0f, 18), (made.Width, made.Height, made.FontSize));
+        made.FontColorRGB = 0x00FF00;
+        Assert.Equal((0x00FF00u, new Color(0, 1, 0, 1)), (made.FontColorRGB, made.FontColor));
+        label.Dispose();
+        fonted.Dispose();
+        made.Dispose();
     }
 }
