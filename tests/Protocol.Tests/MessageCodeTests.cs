@@ -1,4 +1,6 @@
+using Halvorin.IO;
 using QHProtocol.Protocol.Client;
+using Tessnet.Attributes;
 using Tessnet.Protocol;
 using Tessnet.Protocol.Client;
 
@@ -77,11 +79,50 @@ public sealed class MessageCodeTests
             var again = new MessageCodeManager(Wire.Codec);
             again.Load(file);
             Assert.Equal("done", again.GetCodeMessage(typeof(ClientChatResponse), 200));
+
+            // A file that cannot be read changes no text, and the names only it knew are gone.
+            codes.Load(Path.Combine(dir, "missing.txt"));
+            Assert.Equal("done", codes.GetCodeMessage(typeof(ClientChatResponse), 200));
+            Assert.Equal("", codes.GetCodeMessage("Old.Type", 5));
         }
         finally
         {
             if (Directory.Exists(dir))
                 Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void TheBaseClassesCodeComesFirstAndATagMustNameAFieldOfItsType()
+    {
+        var registry = new MessageFactoryGenerator();
+        registry.RegistClass(0x7001, typeof(CodedResponse), static (_, _) => { }, static (_, _) => { });
+        var codes = new MessageCodeManager(registry);
+        Assert.Equal("成功", codes.GetCodeMessage(typeof(CodedResponse), 200));
+        Assert.Equal("gone", codes.GetCodeMessage(typeof(CodedResponse), 404));
+        var gone = new MessageCodeManager.ErrorCode(typeof(CodedResponse), 404, new MessageCodeAttribute("gone", "s2c_name"));
+        Assert.Equal("s2c_name", Assert.Single(gone.args).Name);
+        Assert.Single(gone.args_str);
+
+        registry.RegistClass(0x7002, typeof(UntiedResponse), static (_, _) => { }, static (_, _) => { });
+        var e = Assert.Throws<InvalidOperationException>(() => new MessageCodeManager(registry));
+        Assert.Equal("错误代码文字字段不存在: Type=Quellhaven.Protocol.MessageCodeTests+UntiedResponse Code=450 FieldName=nothing", e.Message);
+    }
+
+    public sealed class CodedResponse : Response
+    {
+        [MessageCode("again")]
+        public const int CODE_AGAIN = 200;
+
+        [MessageCode("gone", "s2c_name")]
+        public const int CODE_GONE = 404;
+
+        public string? s2c_name;
+    }
+
+    public sealed class UntiedResponse : Response
+    {
+        [MessageCode("untied", "nothing")]
+        public const int CODE_UNTIED = 450;
     }
 }

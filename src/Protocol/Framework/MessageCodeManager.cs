@@ -19,7 +19,7 @@ public class MessageCodeManager
     private readonly ISerializerFactory factory;
     private readonly HashMap<int, ResponseErrorCodes> id_codes = new();
     private readonly HashMap<string, ResponseErrorCodes> type_codes = new();
-    private HashMap<string, string>? text_codes;
+    private Properties? text_codes;
 
     public MessageCodeManager(ISerializerFactory factory)
     {
@@ -57,20 +57,11 @@ public class MessageCodeManager
     /// <summary>Replaces the texts of known codes from a code-text resource; an unreadable one changes no text.</summary>
     public virtual void Load(string path)
     {
-        text_codes = Resource.LoadAllText(path) is { } text ? ParseLines(text) : null;
+        text_codes = Properties.LoadFromResource(path);
         if (text_codes is null)
             return;
         foreach (var codes in type_codes.Values)
-        {
-            var prefix = codes.FullName + ":";
-            var own = new HashMap<string, string>();
-            foreach (var (key, value) in text_codes)
-            {
-                if (key.StartsWith(prefix, StringComparison.Ordinal))
-                    own[key[prefix.Length..]] = value;
-            }
-            codes.Load(own);
-        }
+            codes.Load(text_codes.SubProperties(codes.FullName + ":"));
     }
 
     /// <summary>Writes every current code text as a code-text file that <see cref="Load"/> reads back.</summary>
@@ -85,23 +76,6 @@ public class MessageCodeManager
         if (Path.GetDirectoryName(path) is { Length: > 0 } dir)
             Directory.CreateDirectory(dir);
         File.WriteAllText(path, sb.ToString(), new UTF8Encoding(true));
-    }
-
-    // Key = value lines; "#" starts a comment line; a later line replaces an earlier key.
-    private static HashMap<string, string> ParseLines(string text)
-    {
-        var map = new HashMap<string, string>();
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.StartsWith('#'))
-                continue;
-            var eq = line.IndexOf('=', StringComparison.Ordinal);
-            if (eq < 0)
-                continue;
-            map[line[..eq].Trim()] = line[(eq + 1)..].Trim();
-        }
-        return map;
     }
 
     /// <summary>The tagged result codes of one message type and of its bases.</summary>
@@ -134,7 +108,7 @@ public class MessageCodeManager
 
         public string? GetCodeMessage(int code) => error_codes.TryGetValue(code, out var c) ? c.GetCodeMessage() : null;
 
-        public void Load(HashMap<string, string> text)
+        public void Load(Properties text)
         {
             ArgumentNullException.ThrowIfNull(text);
             foreach (var (key, value) in text)
@@ -145,9 +119,9 @@ public class MessageCodeManager
             }
         }
 
-        public HashMap<string, string> Save()
+        public Properties Save()
         {
-            var map = new HashMap<string, string>();
+            var map = new Properties();
             foreach (var (code, c) in error_codes)
                 map[code.ToString(CultureInfo.InvariantCulture)] = c.Save();
             return map;
