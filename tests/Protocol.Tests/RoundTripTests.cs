@@ -46,7 +46,7 @@ public sealed class RoundTripTests
     private static object Decode(Type type, byte[] body)
     {
         var codec = Wire.Codec.GetCodec(type)!;
-        var value = VOZevura.Serializer.CreateInstance(codec.MessageID)!;
+        var value = codec.DoCreate!();
         var input = new InputStream(new MemoryStream(body), Wire.Codec);
         codec.DoRead(input, value);
         Assert.Equal(body.Length, input.GetStream().Position);
@@ -64,7 +64,7 @@ public sealed class RoundTripTests
     private static object FastDecode(Type type, byte[] body)
     {
         var codec = Wire.Codec.GetCodec(type)!;
-        var value = VOZevura.Serializer.CreateInstance(codec.MessageID)!;
+        var value = codec.DoCreate!();
         var input = new BodyInputStream(new ArraySegment<byte>([0xAA, .. body, 0xBB], 1, body.Length), Wire.Codec);
         codec.DoRead(input, value);
         Assert.Equal(0, input.Remaining);
@@ -125,7 +125,7 @@ public sealed class RoundTripTests
 
         public object Make(Type type, int depth)
         {
-            var value = VOZevura.Serializer.CreateInstance(Wire.Codec.GetTypeID(type))!;
+            var value = Wire.New(type);
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))

@@ -23,13 +23,16 @@ internal static class Wire
         return buffer.ToArray();
     }
 
+    /// <summary>A new instance of a registered type, made as a decoder makes it.</summary>
+    public static object New(Type type) => Codec.GetCodec(type)!.DoCreate!();
+
     public static string Hex(object value) => Convert.ToHexString(Body(value));
 
     public static T Read<T>(byte[] body)
         where T : class
     {
         var codec = Codec.GetCodec(typeof(T))!;
-        var value = (T)Serializer.CreateInstance(codec.MessageID)!;
+        var value = (T)codec.DoCreate!();
         var input = new InputStream(new MemoryStream(body), Codec);
         codec.DoRead(input, value);
         Assert.Equal(body.Length, input.GetStream().Position);

@@ -45,14 +45,6 @@ internal sealed class Emitter
             L($"        RegistClass({t.Mangled}_Route, typeof({t.CSharpName}), R_{t.Mangled}, W_{t.Mangled}, static () => new {t.CSharpName}());");
         L("    }");
         L();
-        L("    /// <summary>A new, empty instance of the class registered under the id; null for an unknown id.</summary>");
-        L("    public static object? CreateInstance(int id) => id switch");
-        L("    {");
-        foreach (var t in _types)
-            L($"        {t.Mangled}_Route => new {t.CSharpName}(),");
-        L("        _ => null,");
-        L("    };");
-        L();
         L("    /// <summary>Makes, names and reads the object whose head the stream has just given.</summary>");
         L($"    private static object ReadById({In} i, int id)");
         L("    {");
