@@ -98,6 +98,29 @@ public sealed class PublicSnapReaderTests
         Assert.Same(fresh, reader.GetCache("a"));
     }
 
+    [Theory]
+    [InlineData("down", false, "down")]
+    [InlineData(null, false, null)]
+    [InlineData(null, true, "empty")]
+    public void SingleLoadWithoutASnapshotPassesOnOnlyARealFailure(string? failure, bool emptyArray, string? expected)
+    {
+        answer = _ => (failure == null ? null : new InvalidOperationException(failure), emptyArray ? [] : null);
+        var called = 0;
+        Exception? error = null;
+        reader.Load("a", (e, s) =>
+        {
+            called++;
+            error = e;
+            Assert.Null(s);
+        });
+        Assert.Equal(1, called);
+        if (expected == "empty")
+            Assert.NotNull(error);
+        else
+            Assert.Equal(expected, error?.Message);
+        Assert.False(reader.ContainsCache("a"));
+    }
+
     [Fact]
     public void ShortBatchFailsWhileStoring()
     {

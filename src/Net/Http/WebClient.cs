@@ -174,7 +174,21 @@ public sealed class WebClient : IDisposable
 
     static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS)
     {
-        TcpClient client;
+        TcpClient? client = null;
+        try
+        {
+            return connect(url, forceIPv6, timeoutMS, ref client);
+        }
+        catch
+        {
+            // A refused or unreachable host leaves a socket nobody else holds; it must not wait for a collection.
+            client?.Dispose();
+            throw;
+        }
+    }
+
+    static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS, ref TcpClient? client)
+    {
         if (url.HostNameType == UriHostNameType.Dns)
         {
             Console.WriteLine("dns : " + UrlMask.Mask(url) + "  " + url.HostNameType);

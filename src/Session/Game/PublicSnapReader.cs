@@ -113,9 +113,10 @@ public class PublicSnapReader<TV> where TV : class, IPublicSnap
         {
             LoadHandler([key], (error, loaded) =>
             {
+                // No answer is not a failure of its own; an empty one is, since it cannot hold the key's snapshot.
                 if (error != null || loaded == null || loaded.Length == 0)
                 {
-                    callback?.Invoke(error ?? new InvalidOperationException("No snapshot came back for " + key), null);
+                    callback?.Invoke(error ?? (loaded == null ? null : new IndexOutOfRangeException("No snapshot came back for " + key)), null);
                     return;
                 }
                 try
