@@ -70,6 +70,38 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void PathsNothingElseFindsAreLookedForUnderTheRoot()
+    {
+        Write("r.txt", [5]);
+        var previous = DefaultResourceLoader.Root;
+        try
+        {
+            _ = new DefaultResourceLoader("file://" + dir + "/");
+            Assert.True(loader.ExistData("r.txt"));
+            Assert.Equal([5], Resource.LoadData("r.txt"));
+            Assert.True(loader.TryOpenStream("r.txt", out var stream));
+            Assert.Equal(5, stream!.ReadByte());
+            stream.Dispose();
+            // Through the root the route has been tried, found or not.
+            Assert.True(loader.TryLoadData("none.txt", out var none));
+            Assert.Null(none);
+            Assert.False(loader.ExistData("none.txt"));
+            Assert.True(loader.TryListFiles("", out var files));
+            Assert.Equal(["r.txt"], files);
+
+            // A root without a scheme leads nowhere.
+            _ = new DefaultResourceLoader(dir + "/");
+            Assert.False(loader.ExistData("r.txt"));
+            Assert.False(loader.TryLoadData("r.txt", out _));
+            Assert.False(loader.TryOpenStream("r.txt", out _));
+        }
+        finally
+        {
+            _ = new DefaultResourceLoader(previous!);
+        }
+    }
+
+    [Fact]
     public void ListsOnlyTheFilesDirectlyInAFolder()
     {
         Write("one.txt", [1]);

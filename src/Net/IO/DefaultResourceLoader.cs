@@ -35,35 +35,56 @@ public class DefaultResourceLoader : IResourceLoader
     internal static void InstallOnLoad() => Install();
 #pragma warning restore CA2255
 
-    static bool Starts(string path, string prefix) => path.StartsWith(prefix, StringComparison.Ordinal);
+    enum Route
+    {
+        FileSystem,
+        Pack,
+        Http,
+    }
 
-    static bool StartsAnyCase(string path, string prefix) => CUtils.StringStartWithIgnoreCase(path, prefix);
+    /// <summary>The route a scheme leads to, with what is left of the path; false for a path without a scheme of ours.</summary>
+    static bool TryScheme(string path, bool anyCase, out Route route, out string target)
+    {
+        var comparison = anyCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        target = path;
+        route = Route.Http;
+        if (path.StartsWith(PREFIX_FILE, comparison))
+        {
+            route = Route.FileSystem;
+            target = path[PREFIX_FILE.Length..];
+            return true;
+        }
+        if (path.StartsWith(PREFIX_MPQ, comparison))
+        {
+            route = Route.Pack;
+            target = path[PREFIX_MPQ.Length..];
+            return true;
+        }
+        return path.StartsWith(PREFIX_HTTP, comparison) || path.StartsWith(PREFIX_HTTPS, comparison);
+    }
 
-    static bool IsHttp(string path, Func<string, string, bool> starts) => starts(path, PREFIX_HTTP) || starts(path, PREFIX_HTTPS);
-
-    public virtual bool ExistData(string path)
+    /// <summary>
+    /// Walks the routes of a path: the one its scheme names; else the path as it is in the file system and then in
+    /// the pack, and last the root's route with the root before the path. With <paramref name="triedIsFound"/> a
+    /// route under a scheme or through the root answers true once tried, whatever it found.
+    /// </summary>
+    bool Walk(string path, bool anyCase, bool triedIsFound, Func<Route, string, bool> attempt)
     {
         var tried = path;
         try
         {
-            if (Starts(path, PREFIX_FILE))
-                return _TryExistWithFileSystem(tried = path[PREFIX_FILE.Length..]);
-            if (Starts(path, PREFIX_MPQ))
-                return _TryExistWithMPQ(tried = path[PREFIX_MPQ.Length..]);
-            if (IsHttp(path, Starts))
-                return _TryExistWithHttp(path);
-            if (_TryExistWithFileSystem(path) || _TryExistWithMPQ(path))
+            if (TryScheme(path, anyCase, out var route, out var target))
+            {
+                tried = target;
+                return attempt(route, target) || triedIsFound;
+            }
+            if (attempt(Route.FileSystem, path) || attempt(Route.Pack, path))
                 return true;
             var root = mRoot;
-            if (string.IsNullOrEmpty(root))
+            if (string.IsNullOrEmpty(root) || !TryScheme(root, anyCase, out route, out target))
                 return false;
-            if (Starts(root, PREFIX_FILE))
-                return _TryExistWithFileSystem(tried = root[PREFIX_FILE.Length..] + path);
-            if (Starts(root, PREFIX_MPQ))
-                return _TryExistWithMPQ(tried = root[PREFIX_MPQ.Length..] + path);
-            if (IsHttp(root, Starts))
-                return _TryExistWithHttp(tried = root + path);
-            return false;
+            tried = target + path;
+            return attempt(route, tried) || triedIsFound;
         }
         catch (Exception e)
         {
@@ -72,87 +93,39 @@ public class DefaultResourceLoader : IResourceLoader
         }
     }
 
+    public virtual bool ExistData(string path) =>
+        Walk(path, false, false, (route, target) => route switch
+        {
+            Route.FileSystem => _TryExistWithFileSystem(target),
+            Route.Pack => _TryExistWithMPQ(target),
+            _ => _TryExistWithHttp(target),
+        });
+
     public virtual bool TryOpenStream(string path, out Stream? stream)
     {
-        stream = null;
-        var tried = path;
-        try
+        Stream? opened = null;
+        var found = Walk(path, false, false, (route, target) => route switch
         {
-            if (Starts(path, PREFIX_FILE))
-                return _TryOpenFromFileSystem(tried = path[PREFIX_FILE.Length..], out stream);
-            if (Starts(path, PREFIX_MPQ))
-                return _TryOpenFromMPQ(tried = path[PREFIX_MPQ.Length..], out stream);
-            if (IsHttp(path, Starts))
-                return _TryOpenFromHttp(path, out stream);
-            if (_TryOpenFromFileSystem(path, out stream) || _TryOpenFromMPQ(path, out stream))
-                return true;
-            var root = mRoot;
-            if (string.IsNullOrEmpty(root))
-                return false;
-            if (Starts(root, PREFIX_FILE))
-                return _TryOpenFromFileSystem(tried = root[PREFIX_FILE.Length..] + path, out stream);
-            if (Starts(root, PREFIX_MPQ))
-                return _TryOpenFromMPQ(tried = root[PREFIX_MPQ.Length..] + path, out stream);
-            if (IsHttp(root, Starts))
-                return _TryOpenFromHttp(tried = root + path, out stream);
-            return false;
-        }
-        catch (Exception e)
-        {
-            LogFailure(tried, e);
-            return false;
-        }
+            Route.FileSystem => _TryOpenFromFileSystem(target, out opened),
+            Route.Pack => _TryOpenFromMPQ(target, out opened),
+            _ => _TryOpenFromHttp(target, out opened),
+        });
+        stream = found ? opened : null;
+        return found;
     }
 
     /// <summary>True once a route under a prefix or through the root was tried, even when it found nothing; callers look at the bytes.</summary>
     public virtual bool TryLoadData(string path, out byte[]? data)
     {
-        data = null;
-        var tried = path;
-        try
+        byte[]? loaded = null;
+        var tried = Walk(path, true, true, (route, target) => route switch
         {
-            if (StartsAnyCase(path, PREFIX_FILE))
-            {
-                _TryLoadFromFileSystem(tried = path[PREFIX_FILE.Length..], out data);
-                return true;
-            }
-            if (StartsAnyCase(path, PREFIX_MPQ))
-            {
-                _TryLoadFromMPQ(tried = path[PREFIX_MPQ.Length..], out data);
-                return true;
-            }
-            if (IsHttp(path, StartsAnyCase))
-            {
-                _TryLoadFromHttp(path, out data);
-                return true;
-            }
-            if (_TryLoadFromFileSystem(path, out data) || _TryLoadFromMPQ(path, out data))
-                return true;
-            var root = mRoot;
-            if (string.IsNullOrEmpty(root))
-                return false;
-            if (StartsAnyCase(root, PREFIX_FILE))
-            {
-                _TryLoadFromFileSystem(tried = root[PREFIX_FILE.Length..] + path, out data);
-                return true;
-            }
-            if (StartsAnyCase(root, PREFIX_MPQ))
-            {
-                _TryLoadFromMPQ(tried = root[PREFIX_MPQ.Length..] + path, out data);
-                return true;
-            }
-            if (IsHttp(root, StartsAnyCase))
-            {
-                _TryLoadFromHttp(tried = root + path, out data);
-                return true;
-            }
-            return false;
-        }
-        catch (Exception e)
-        {
-            LogFailure(tried, e);
-            return false;
-        }
+            Route.FileSystem => _TryLoadFromFileSystem(target, out loaded),
+            Route.Pack => _TryLoadFromMPQ(target, out loaded),
+            _ => _TryLoadFromHttp(target, out loaded),
+        });
+        data = tried ? loaded : null;
+        return tried;
     }
 
     public virtual bool TryListFiles(string path, out List<string>? files)
@@ -161,12 +134,12 @@ public class DefaultResourceLoader : IResourceLoader
         var tried = path;
         try
         {
-            if (StartsAnyCase(path, PREFIX_FILE))
+            if (CUtils.StringStartWithIgnoreCase(path, PREFIX_FILE))
                 tried = path[PREFIX_FILE.Length..];
             if (_TryListFileSystem(tried, out files))
                 return true;
             var root = mRoot;
-            if (root != null && Starts(root, PREFIX_FILE))
+            if (root != null && root.StartsWith(PREFIX_FILE, StringComparison.Ordinal))
             {
                 _TryListFileSystem(tried = root[PREFIX_FILE.Length..] + path, out files);
                 return true;

@@ -99,8 +99,7 @@ public static class ServerInfoList
     /// <summary>A "server" element's attributes and child elements, nested ones with dotted names, onto the record's public fields.</summary>
     static ServerInfo Read(XmlElement element)
     {
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        Flatten(element, "", values, true);
+        var values = Properties.LoadFromXML(element, true, ".")!;
         var info = new ServerInfo();
         foreach (var field in typeof(ServerInfo).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
@@ -108,21 +107,6 @@ public static class ServerInfoList
                 field.SetValue(info, Convert(text, field.FieldType));
         }
         return info;
-    }
-
-    static void Flatten(XmlElement element, string prefix, Dictionary<string, string> values, bool attributes)
-    {
-        if (attributes)
-        {
-            foreach (XmlAttribute attribute in element.Attributes)
-                values[prefix + attribute.Name] = attribute.Value;
-        }
-        foreach (var child in element.ChildNodes.OfType<XmlElement>())
-        {
-            values[prefix + child.Name] = child.InnerText;
-            if (child.ChildNodes.OfType<XmlElement>().Any())
-                Flatten(child, prefix + child.Name + ".", values, true);
-        }
     }
 
     // A value that does not convert leaves the field at its default.
