@@ -60,6 +60,17 @@ public sealed class ErrorTests
     }
 
     [Fact]
+    public void ARecordThatHoldsItselfStopsAtTheNestingLimit()
+    {
+        var property = new ItemPropertyData { SubAttributes = [] };
+        property.SubAttributes.Add(property);
+        var output = new OutputStream(new MemoryStream(), Wire.Codec);
+        Assert.Equal("Nesting overflow : 256", Assert.Throws<IOException>(() => output.PutObj(property)).Message);
+        // The failed write left no level open: the same stream takes the next record.
+        output.PutObj(new ItemPropertyData { SubAttributes = [new ItemPropertyData()] });
+    }
+
+    [Fact]
     public void BattleRecordsHaveNoIdInTheGameCodec()
     {
         var ext = new QHRoleSnapExt { ArtifactSkillList = [] };

@@ -117,7 +117,14 @@ internal sealed class Emitter
         L($"    internal static void PutObj_{t.Mangled}({Out} o, {t.CSharpName}? x)");
         L("    {");
         L("        if (x is null) o.PutS32(-1);");
-        L($"        else if (x.GetType() == typeof({t.CSharpName})) {{ o.PutS32({t.Mangled}_Route); W_{t.Mangled}(o, x); }}");
+        L($"        else if (x.GetType() == typeof({t.CSharpName}))");
+        L("        {");
+        L($"            o.PutS32({t.Mangled}_Route);");
+        L("            // As deep as the stream's own object writer goes, so a record that holds itself fails instead of overflowing the stack.");
+        L("            o.EnterNesting();");
+        L($"            try {{ W_{t.Mangled}(o, x); }}");
+        L("            finally { o.LeaveNesting(); }");
+        L("        }");
         L("        else o.PutObj(x);");
         L("    }");
         L();
