@@ -52,15 +52,9 @@ public sealed class HttpResponse
     void TakeLine(string line)
     {
         if (Status == null && line.ToUpperInvariant().StartsWith("HTTP", StringComparison.Ordinal))
-        {
             Status = line;
-        }
         else
-        {
-            var split = line.IndexOf(':', StringComparison.Ordinal);
-            if (split >= 0)
-                Params[line[..split].Trim()] = line[(split + 1)..].Trim();
-        }
+            Params.TryParseLine(line, PropertiesFormat.HTTP);
         if (Has(line, "Content-Length"))
             ContentLength = int.Parse(ValueOf(line), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         else if (Has(line, "Content-Type"))

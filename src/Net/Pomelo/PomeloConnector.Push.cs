@@ -61,11 +61,9 @@ public abstract partial class PomeloConnector
         var baseCodec = codec.GetCodec(route)
             ?? throw new InvalidOperationException("Can not find object codec : ID=" + route);
         var result = new List<TypeCodec>();
-        foreach (var entry in codec.AllTypes)
-        {
-            if (entry.MessageType != baseCodec.MessageType && baseCodec.MessageType.IsAssignableFrom(entry.MessageType) && entry.MessageID != 0)
-                result.Add(entry);
-        }
+        IOUtil.GetAllSubTypes(codec, baseCodec.MessageType, result);
+        // A class without an id has no route of its own to listen on.
+        result.RemoveAll(static entry => entry.MessageID == 0);
         return result;
     }
 
