@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text;
 using Halvorin.GUI.Display;
+using Halvorin.IO;
 
 namespace Halvorin.GUI.Cell;
 
@@ -45,23 +45,20 @@ public abstract class CPJLoader
         text.Replace('{', ' ').Split("},", StringSplitOptions.RemoveEmptyEntries)
             .Select(s => s.Trim()).ToArray();
 
-    /// <summary>Entries of a text list ("length,chars,"), each followed by a line feed; stops quietly at the first bad entry.</summary>
+    /// <summary>Entries of a text list ("length,chars,"), each followed by a line feed; stops quietly at the first
+    /// entry that is empty, absent or not well formed.</summary>
     public static string GetArray1DLines(string text)
     {
         var sb = new StringBuilder();
-        int pos = 0;
-        while (pos < text.Length)
+        var input = new TextInputStream(new StringReader(text), null);
+        try
         {
-            int comma = text.IndexOf(',', pos);
-            if (comma < 0)
-                break;
-            if (!int.TryParse(text.AsSpan(pos, comma - pos).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                break;
-            int start = comma + 1;
-            if ((long)start + n >= text.Length || text[start + n] != ',')
-                break;
-            sb.Append(text, start, n).Append('\n');
-            pos = start + n + 1;
+            while (input.GetUTF() is { Length: > 0 } entry)
+                sb.Append(entry).Append('\n');
+        }
+        catch (IOException)
+        {
+            // The end of the text, or an entry cut short: the list ends there.
         }
         return sb.ToString();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using Halvorin.GUI.Display;
+using Halvorin.IO;
 using Halvorin.Xml;
 
 namespace Halvorin.GUI.Cell;
@@ -305,7 +306,7 @@ public class CPJLoaderXML : CPJLoader
 
     private static void ReadFrames(XmlElement c, SpriteSet set, int anims)
     {
-        var names = new TextListReader(Req(c, "names"));
+        var names = TextList(Req(c, "names"));
         var counts = Values(Req(c, "counts"), anims, "counts");
         var animates = CPJLoader.GetArray2D(Req(c, "animates"));
         var cdMap = CPJLoader.GetArray2D(Req(c, "cd_map"));
@@ -323,7 +324,7 @@ public class CPJLoaderXML : CPJLoader
             throw new IOException("Too few frame data rows in " + set.Name);
         for (int a = 0; a < anims; a++)
         {
-            set.AnimateNames[a] = names.Next();
+            set.AnimateNames[a] = names.GetUTF();
             int n = ParseInt(counts[a], "counts");
             if (n < 0 || n > MAX_COUNT)
                 throw new IOException("Bad frame count in " + set.Name);
@@ -339,9 +340,9 @@ public class CPJLoaderXML : CPJLoader
             set.FrameDatas[a] = new string?[n];
             if (fdata is not null)
             {
-                var reader = new TextListReader(fdata[a]);
+                var reader = TextList(fdata[a]);
                 for (int f = 0; f < n; f++)
-                    set.FrameDatas[a][f] = reader.Next();
+                    set.FrameDatas[a][f] = reader.GetUTF();
             }
         }
     }
@@ -463,32 +464,13 @@ public class CPJLoaderXML : CPJLoader
     private static T Member<T>(string name) where T : struct, Enum =>
         Enum.IsDefined(typeof(T), name) ? Enum.Parse<T>(name) : throw new IOException("Unknown " + typeof(T).Name + " : " + name);
 
+    /// <summary>"length,chars," entries read one at a time: running out or a missing ',' is an error, a length that
+    /// is not a number gives an absent string.</summary>
+    private static TextInputStream TextList(string text) => new(new StringReader(text), null);
+
     private static void AddObject<T>(HashMap<int, T> map, T obj, Func<T, int> key)
     {
         if (!map.TryAdd(key(obj), obj))
             throw new IOException("Duplicate object index : " + key(obj).ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>Reads "length,chars," entries one at a time; running out or a missing ',' is an error, a length that
-    /// is not a number gives an absent string.</summary>
-    private sealed class TextListReader(string text)
-    {
-        private int pos;
-
-        public string? Next()
-        {
-            int comma = text.IndexOf(',', pos);
-            if (comma < 0)
-                throw new EndOfStreamException("EOF of stream");
-            var head = text.AsSpan(pos, comma - pos).Trim();
-            pos = comma + 1;
-            if (!int.TryParse(head, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
-                return null;
-            if ((long)pos + n >= text.Length || text[pos + n] != ',')
-                throw new IOException("Bat ending for : " + text);
-            var value = text.Substring(pos, n);
-            pos += n + 1;
-            return value;
-        }
     }
 }
