@@ -146,7 +146,7 @@ public abstract partial class IInputStream : IOStream
         var codec = Factory?.GetCodec(id)
             ?? throw new IOException("Can Not Resolve Message ID : " + id.ToString(CultureInfo.InvariantCulture) + " : Last Resolved = " + LastResolvedHead);
         LastResolvedHead = Reflection.TypeNames.FullName(codec.MessageType);
-        object obj = Reflection.ReflectionUtil.CreateInstance(codec.MessageType);
+        object obj = codec.DoCreate?.Invoke() ?? Reflection.ReflectionUtil.CreateInstance(codec.MessageType);
         EnterNesting();
         try
         {

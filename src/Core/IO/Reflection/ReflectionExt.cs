@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Halvorin.Reflection;
 
 /// <summary>Source-like type names and interface tests.</summary>
@@ -26,7 +24,8 @@ public static class ReflectionExt
         string name = full ? (type.IsGenericType ? type.GetGenericTypeDefinition().FullName ?? type.Name : type.FullName ?? type.Name) : type.Name;
         if (!type.IsGenericType)
             return full ? name.Replace('+', '.') : name;
-        var sb = new StringBuilder();
+        using var writer = StringBuilderObjectPool.AllocAutoRelease();
+        var sb = writer.Output;
         int tick = name.IndexOf('`', StringComparison.Ordinal);
         sb.Append(tick > 0 ? name[..tick] : name);
         sb.Append('<');
