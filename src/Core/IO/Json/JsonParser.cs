@@ -6,12 +6,6 @@ using Halvorin.Reflection;
 
 namespace Halvorin.Json;
 
-/// <summary>Settings of the JSON-shaped text form.</summary>
-public sealed class JsonFormat
-{
-    public static readonly JsonFormat Default = new();
-}
-
 /// <summary>Writes object graphs as tagged JSON-shaped text and reads them back by declared types.</summary>
 public partial class JsonParser : ParserAdapter
 {

@@ -104,10 +104,3 @@ public static class PropertyUtil
         }
     }
 }
-
-/// <summary>Extension form of the attribute lookup.</summary>
-public static class PropertyExt
-{
-    public static T? GetAttribute<T>(this MemberInfo member, bool inherit)
-        where T : Attribute => PropertyUtil.GetAttribute<T>(member, inherit);
-}

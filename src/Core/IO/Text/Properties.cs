@@ -6,25 +6,6 @@ using Halvorin.Reflection;
 
 namespace Halvorin;
 
-/// <summary>The separator and comment marker of a key=value text form.</summary>
-public sealed class PropertiesFormat
-{
-    public static readonly PropertiesFormat Default = new("=", "#");
-    public static readonly PropertiesFormat HTTP = new(":", null);
-
-    private PropertiesFormat(string separator, string? comment)
-    {
-        SeparatorChar = separator;
-        CommentChar = comment;
-    }
-
-    public string SeparatorChar { get; }
-
-    public string? CommentChar { get; }
-
-    public string? LinkNextLine => null;
-}
-
 /// <summary>A map of text to text with a line form, XML flattening, prefix views and field filling.</summary>
 public class Properties : HashMap<string, string>
 {
