@@ -9,13 +9,6 @@ public enum EaseType
     easeInBack, easeOutBack, easeInOutBack, easeInElastic, easeOutElastic, easeInOutElastic, punch,
 }
 
-public enum LoopStyle
-{
-    Once = 0,
-    Loop = 1,
-    PingPong = 2,
-}
-
 /// <summary>The classic easing curves in start, end and progress form.</summary>
 public static class EaseManager
 {
