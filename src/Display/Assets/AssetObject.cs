@@ -13,6 +13,9 @@ public sealed class AssetObject : AssetComponent
     private Dictionary<string, SceneObject>? mGameObjects;
     private Dictionary<Type, object>? mComponentsMap;
 
+    // The cache of asset objects holds a hundred before the first one is made, whichever way it is first released.
+    static AssetObject() => UnityObjectCacheCenter.GetTypeCache<AssetObject>(100);
+
     public int ID { get; set; }
 
     private static UnityObjectCache<AssetObject> Cache => UnityObjectCacheCenter.GetTypeCache<AssetObject>(100);

@@ -168,7 +168,13 @@ public sealed class KWUnityAssetBundle
         {
             mDepTask.Add(new ABCallBackInfo(null, callback, userdata));
         }
-        else if (isAsync && mAssetBundle is not null)
+        else if (mAssetBundle is null || mAssetBundle.IsDestroyed)
+        {
+            // No bundle to preload from (never loaded, or unloaded): a failure, and the state stays.
+            Answer(callback, null, null, userdata, false);
+            return;
+        }
+        else if (isAsync)
         {
             mDepRequest = mAssetBundle.LoadAllAssetsAsync();
             mBundleStatus = Status.LoadDep;
@@ -177,7 +183,7 @@ public sealed class KWUnityAssetBundle
         }
         else
         {
-            mAssetBundle?.LoadAllAssets();
+            mAssetBundle.LoadAllAssets();
             mBundleStatus = Status.LoadDepDone;
             Answer(callback, null, null, userdata, true);
         }

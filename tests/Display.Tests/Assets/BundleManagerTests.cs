@@ -152,6 +152,23 @@ public sealed class BundleManagerTests : BundleFixture
         Assert.Null(other.Request);
     }
 
+    [Fact]
+    public void ALoadOnARecordWithoutABundleFailsAtOnceAndKeepsItsState()
+    {
+        var unloaded = LoadRecord(Note);
+        Assert.True(unloaded.Unload(false, false));
+        foreach (var (record, state) in new[] { (new KWUnityAssetBundle("/res/bare"), KWUnityAssetBundle.Status.NONE), (unloaded, KWUnityAssetBundle.Status.Unloaded) })
+        {
+            var got = new List<(string? Name, EngineObject? Asset, bool Ok)>();
+            void Cb(string? n, EngineObject? o, object? u, bool ok) => got.Add((n, o, ok));
+            record.LoadAsset("note", true, Cb, null, null);
+            record.LoadDeps(true, Cb, null, "/res/child");
+            record.LoadDeps(false, Cb, null, null);
+            Assert.Equal([("note", null, false), (null, null, false), (null, null, false)], got);
+            Assert.Equal(state, record.BundleStatus);
+        }
+    }
+
     private KWUnityAssetBundle LoadRecord(string name)
     {
         KWUnityAssetBundle? record = null;

@@ -9,6 +9,17 @@ namespace Quellhaven.Display.Assets;
 public sealed class PreloadTests : BundleFixture
 {
     [Fact]
+    public void ADozenPreloadedInstancesAllWaitInTheCache()
+    {
+        for (int i = 0; i < 12; i++)
+            AssetObject.PreLoad(Hero, null);
+        StepUntil(() => AssetObject.LiveCount == 12);
+        host.Step();
+        Assert.Equal(100, UnityObjectCacheCenter.GetTypeCache(typeof(AssetObject)).Capacity);
+        Assert.Equal(12, UnityObjectCacheCenter.GetTypeCache<AssetObject>().CacheCount);
+    }
+
+    [Fact]
     public void PreloadingABundleThatFailsReleasesNothing()
     {
         AssetObject.PreLoad("/res/none/missing.assetbundles", null);
