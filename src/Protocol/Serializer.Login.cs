@@ -189,7 +189,7 @@ public sealed partial class Serializer
         var n = GetCount(i);
         if (n == -1)
             return null;
-        var r = new ArrayList<T>(n);
+        var r = new ArrayList<T>(Reserve(n));
         for (var k = 0; k < n; k++)
             r.Add(read(i)!);
         return r;

@@ -36,6 +36,14 @@ public sealed partial class Serializer : MessageFactoryGenerator
         return n;
     }
 
+    // A count is a promise the body may not keep: collections start small and grow as their elements arrive, so a
+    // few bytes claiming 65535 elements at every level of a nesting cannot reserve megabytes.
+    private const int ReserveLimit = 256;
+
+    private static int Reserve(int n) => n < ReserveLimit ? n : ReserveLimit;
+
+    private static int Grown(int length, int n) => Math.Min(n, length * 2);
+
     private static IOException Overflow(int n, int limit) => new(
         "Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + limit.ToString(CultureInfo.InvariantCulture));
 

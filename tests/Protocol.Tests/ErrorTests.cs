@@ -71,6 +71,18 @@ public sealed class ErrorTests
     }
 
     [Fact]
+    public void CountsThatPromiseMoreThanTheBodyHoldsReserveLittle()
+    {
+        // Each level claims 65535 sub-properties, then opens the first one: a few bytes that once reserved half a
+        // megabyte apiece before the nesting limit stopped them.
+        var level = Wire.H("00000000 FFFF 00000000 00000000 00000000 FFFF FFFF0000 04300200");
+        var body = Convert.FromHexString(string.Concat(Enumerable.Repeat(level, 300)));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<IOException>(() => Wire.Read<ItemPropertyData>(body));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * body.Length);
+    }
+
+    [Fact]
     public void BattleRecordsHaveNoIdInTheGameCodec()
     {
         var ext = new QHRoleSnapExt { ArtifactSkillList = [] };

@@ -43,6 +43,21 @@ public sealed class RoundTripTests
         }, iter: 40, threads: 1);
     }
 
+    [Fact]
+    public void CollectionsLongerThanTheirFirstReserveComeBackWhole()
+    {
+        var ids = Enumerable.Range(0, 1000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(ids, Wire.RoundTrip(new QHProtocol.Protocol.Client.GetRoleSnapRequest { c2s_rolesID = ids }).c2s_rolesID);
+        var gifts = Enumerable.Range(0, 1000).ToList();
+        Assert.Equal(gifts, Wire.RoundTrip(new QHProtocol.Data.DemonTowerData { giftData = gifts }).giftData);
+        var roles = new HashMap<string, Tessnet.Data.RoleIDSnap>();
+        foreach (var id in ids)
+            roles[id] = new Tessnet.Data.RoleIDSnap { roleUUID = id };
+        var back = Wire.RoundTrip(new Tessnet.Data.AccountRoleSnap { roleIDMap = roles }).roleIDMap!;
+        Assert.Equal(1000, back.Count);
+        Assert.Equal("999", back["999"].roleUUID);
+    }
+
     private static object Decode(Type type, byte[] body)
     {
         var codec = Wire.Codec.GetCodec(type)!;

@@ -198,15 +198,19 @@ internal sealed class Emitter
                 L("        if (n == -1) return null;");
                 if (f.Kind == "List")
                 {
-                    L($"        var r = new {result}(n);");
+                    L($"        var r = new {result}(Reserve(n));");
                     L("        for (var k = 0; k < n; k++)");
                     L($"            r.Add({Read(el)});");
                 }
                 else
                 {
-                    L($"        var r = {NewArray(el.TypeName, "n")};");
+                    L($"        var r = {NewArray(el.TypeName, "Reserve(n)")};");
                     L("        for (var k = 0; k < n; k++)");
+                    L("        {");
+                    L("            if (k == r.Length)");
+                    L("                global::System.Array.Resize(ref r, Grown(r.Length, n));");
                     L($"            r[k] = {Read(el)};");
+                    L("        }");
                 }
                 L("        return r;");
                 L("    }");
@@ -232,7 +236,7 @@ internal sealed class Emitter
                 L("    {");
                 L("        var n = GetCount(i);");
                 L("        if (n == -1) return null;");
-                L($"        var r = new {result}(n);");
+                L($"        var r = new {result}(Reserve(n));");
                 L("        for (var c = 0; c < n; c++)");
                 L("        {");
                 L($"            var key = {Read(k)};");
