@@ -80,6 +80,31 @@ public sealed class DataRootTests : IDisposable
     }
 
     [Fact]
+    public void AnXmlTemplateKeepsItsEditorPath()
+    {
+        Write("units/Mage.xml", "<UnitInfo><ID>2</ID><property.EditorPath>units/Mage</property.EditorPath></UnitInfo>");
+        Assert.Equal("units/Mage", Load().Templates.GetUnit(2)!.EditorPath);
+    }
+
+    [Theory]
+    [InlineData(typeof(UnitInfo))]
+    [InlineData(typeof(UnitEventTemplate))]
+    [InlineData(typeof(SkillTemplate))]
+    [InlineData(typeof(SpellTemplate))]
+    [InlineData(typeof(BuffTemplate))]
+    [InlineData(typeof(ItemTemplate))]
+    [InlineData(typeof(SceneData))]
+    public void EveryTemplateCarriesItsEditorPathInXml(Type type)
+    {
+        var template = (ITemplateData)Activator.CreateInstance(type)!;
+        type.GetProperty("EditorPath")!.SetValue(template, "data/" + type.Name);
+        var doc = new Halvorin.Xml.XmlSerializer(false).ObjectToXml(template, null);
+        Assert.Equal("data/" + type.Name, doc.DocumentElement!["property.EditorPath"]?.InnerText);
+        var back = Halvorin.Xml.XmlUtil.XmlToObject(type, doc)!;
+        Assert.Equal("data/" + type.Name, type.GetProperty("EditorPath")!.GetValue(back));
+    }
+
+    [Fact]
     public void ListFilesKeepTheirLineOrderAndSkipLinesWithoutSeparator()
     {
         var data = ZoneDataFactory.Factory.CreateEditorTemplates(root, true);

@@ -1,5 +1,6 @@
 using Halvorin.IO;
 using Halvorin.Reflection;
+using Halvorin.Xml;
 
 namespace Halvorin.GameData.Zone.ZoneEditor
 {
@@ -7,6 +8,7 @@ namespace Halvorin.GameData.Zone.ZoneEditor
     [MessageType(0x4300)]
     public class SceneData : ITemplateData, ISerializable
     {
+        [XmlSerializable]
         public string? EditorPath { get; set; }
         public int ID;
         [Attributes.ResourceID] public string? FileName;

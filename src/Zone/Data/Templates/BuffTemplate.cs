@@ -1,5 +1,6 @@
 using Halvorin.GameData.Zone.Attributes;
 using Halvorin.IO;
+using Halvorin.Xml;
 
 namespace Halvorin.GameData.Zone;
 
@@ -47,6 +48,7 @@ public class BuffTemplate : ICloneable, ITemplateData, ISerializable
         }
     }
 
+    [XmlSerializable]
     public string? EditorPath { get; set; }
     public int ID;
     public string? Name;

@@ -1,5 +1,6 @@
 using Halvorin.GameData.Zone.Attributes;
 using Halvorin.IO;
+using Halvorin.Xml;
 
 namespace Halvorin.GameData.Zone;
 
@@ -7,6 +8,7 @@ namespace Halvorin.GameData.Zone;
 [MessageType(0x4007)]
 public class ItemTemplate : ICloneable, ITemplateData, ISerializable
 {
+    [XmlSerializable]
     public string? EditorPath { get; set; }
     public int ID;
     public string? Name;

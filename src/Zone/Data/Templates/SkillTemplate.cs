@@ -1,5 +1,6 @@
 using Halvorin.GameData.Zone.Attributes;
 using Halvorin.IO;
+using Halvorin.Xml;
 
 namespace Halvorin.GameData.Zone;
 
@@ -15,6 +16,7 @@ public class SkillTemplate : ICloneable, ITemplateData, ISerializable
 
     public enum SelectRange : byte { NA = 0, Round = 1, Line = 2, Rect = 3, Fan = 4 }
 
+    [XmlSerializable]
     public string? EditorPath { get; set; }
     public int ID;
     public string? Name;

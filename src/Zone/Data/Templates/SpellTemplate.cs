@@ -1,5 +1,6 @@
 using Halvorin.GameData.Zone.Attributes;
 using Halvorin.IO;
+using Halvorin.Xml;
 
 namespace Halvorin.GameData.Zone;
 
@@ -66,6 +67,7 @@ public class SpellTemplate : ICloneable, ITemplateData, ISerializable
         }
     }
 
+    [XmlSerializable]
     public string? EditorPath { get; set; }
     public int ID;
     public string? Name;

@@ -1,5 +1,6 @@
 using Halvorin.GameData.Zone.Attributes;
 using Halvorin.IO;
+using Halvorin.Xml;
 
 namespace Halvorin.GameData.Zone;
 
@@ -16,6 +17,7 @@ public class UnitInfo : ICloneable, ITemplateData, ISerializable
     // The template default is the quiet NaN pattern, so a turn speed test must read !(s > 0).
     private static readonly float DefaultTurnSpeed = BitConverter.Int32BitsToSingle(0x7FC00000);
 
+    [XmlSerializable]
     public string? EditorPath { get; set; }
     public UnitType UType = UnitType.TYPE_MONSTER;
     public int ID;
