@@ -3,14 +3,6 @@ using Quellhaven.Engine;
 
 namespace Halvorin.Unity3D;
 
-/// <summary>Something that can be given back once: into a cache or by destruction.</summary>
-public interface IUnload
-{
-    void Unload();
-
-    bool IsUnload();
-}
-
 /// <summary>
 /// The base of every cached asset instance: it knows its cache key, whether it is parked or no longer
 /// valid, and releases itself once, into the object cache of its own type or by destruction.

@@ -14,7 +14,7 @@ public sealed class AssetGameObject : Behaviour, IUnload
     private static readonly Dictionary<int, WeakReference<AssetGameObject>> sAll = [];
     private EffectController? mEffect;
     private Animator? mAnimator;
-    private Dictionary<string, SceneObject>? mGameObjects;
+    private ChildNodeCache? mGameObjects;
     // Bumped whenever the object is handed out again, so a release scheduled before no longer applies.
     private int mServeCount;
 
@@ -137,14 +137,7 @@ public sealed class AssetGameObject : Behaviour, IUnload
     public SceneObject? FindNode(string childName)
     {
         CheckInvalid();
-        mGameObjects ??= [];
-        if (mGameObjects.TryGetValue(childName, out var hit) && hit.IsAlive())
-            return hit;
-        var found = UnityHelper.FindRecursive(Transform, childName, StringComparison.OrdinalIgnoreCase);
-        if (found is null)
-            return null;
-        mGameObjects[childName] = found.SceneObject;
-        return found.SceneObject;
+        return (mGameObjects ??= new()).Find(Transform, childName);
     }
 
     public void Unload() => Unload(true);

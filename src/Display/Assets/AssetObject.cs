@@ -10,7 +10,7 @@ namespace Halvorin.Unity3D;
 public sealed class AssetObject : AssetComponent
 {
     private static readonly Dictionary<int, AssetObject> sAll = [];
-    private Dictionary<string, SceneObject>? mGameObjects;
+    private ChildNodeCache? mGameObjects;
     private Dictionary<Type, object>? mComponentsMap;
 
     // The cache of asset objects holds a hundred before the first one is made, whichever way it is first released.
@@ -96,14 +96,7 @@ public sealed class AssetObject : AssetComponent
     {
         if (CheckUsable())
             return null;
-        mGameObjects ??= [];
-        if (mGameObjects.TryGetValue(childName, out var hit) && hit.IsAlive())
-            return hit;
-        var found = UnityHelper.FindRecursive(Transform, childName, StringComparison.OrdinalIgnoreCase);
-        if (found is null)
-            return null;
-        mGameObjects[childName] = found.SceneObject;
-        return found.SceneObject;
+        return (mGameObjects ??= new()).Find(Transform, childName);
     }
 
     public List<T> GetComponentsInChildren<T>() where T : class
