@@ -4,7 +4,8 @@ using Tessnet.Data;
 
 namespace Tessnet.Protocol.Client;
 
-// Zones, their lines, the tunnelled zone traffic, event-engine messages and the in-game framework notices.
+// The framework's messages once a role is in the game: zones and their lines, the tunnelled zone traffic,
+// event-engine messages, the latency probe and the in-game notices.
 
 [WireType(0x31101)]
 public sealed class ClientGameEventNotify : Notify, INetProtocolC2S, INetProtocolS2C
