@@ -1,12 +1,5 @@
 namespace Halvorin.Unity3D;
 
-/// <summary>One entry of an <see cref="LRUCache{TKey, TValue}"/>.</summary>
-public sealed class LRUCacheItem<TKey, TValue>(TKey key, TValue value)
-{
-    public TKey key = key;
-    public TValue value = value;
-}
-
 /// <summary>
 /// A bounded cache that may hold several values under one key and, when full, drops the entry added
 /// longest ago (not the one used longest ago). <see cref="Get"/> takes the value out.
