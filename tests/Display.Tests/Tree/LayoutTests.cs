@@ -440,4 +440,51 @@ public sealed class LayoutTests : TreeFixture
         fonted.Dispose();
         made.Dispose();
     }
+
+    [Fact]
+    public void ASkinWhoseTextureWasReleasedShowsTheReloadedOneAtItsNextUpdate()
+    {
+        var image = editor.GetImage("ui/panel.png")!;
+        var widget = new UIComponent("framed")
+        {
+            Bounds2D = new(0, 0, 100, 50),
+            Layout = UILayout.CreateUILayoutImage(UILayoutStyle.IMAGE_STYLE_ALL_9, image, 6, null),
+        };
+        root.AddChild(widget);
+        host.Step();
+        var before = widget.Graphics!.MainTexture;
+        Assert.Same(image.Texture2D, before);
+        editor.ReleaseTexture("/ui/panel.png");
+        host.Step();
+        var after = widget.Graphics.MainTexture;
+        Assert.True(after.IsAlive());
+        Assert.NotSame(before, after);
+        Assert.Same(image.Texture2D, after);
+        Assert.Same(image.TextureMaterial, widget.Graphics.Material);
+    }
+
+    [Fact]
+    public void AWidgetThatTakesNoTouchesShowsItsDisabledSkinWhenItHasOne()
+    {
+        var meta = At(new UECanvasMeta(), "panel", 0, 0, 100, 50);
+        meta.Layout = new UILayoutMeta { Style = UILayoutStyle.COLOR, BackColorARGB = 0xFFFFFFFF };
+        meta.DisableLayout = new UILayoutMeta { Style = UILayoutStyle.COLOR, BackColorARGB = 0xFF000000 };
+        meta.Childs.Add(At(new UELabelMeta(), "name", 0, 0, 10, 10));
+        meta.Childs.Add(At(new UECanvasMeta(), "inner", 0, 0, 10, 10));
+        meta.Childs[1].Childs.Add(At(new UELabelMeta(), "deep", 0, 0, 10, 10));
+        var panel = editor.CreateFromMeta(meta, (UIEditor.UIComponentCreater?)null)!;
+        root.AddChild(panel);
+        host.Step();
+        Assert.Same(panel.LayoutDisable, panel.Graphics!.CurrentLayout);
+        panel.Enable = true;
+        host.Step();
+        Assert.Same(panel.Layout, panel.Graphics.CurrentLayout);
+        panel.LayoutDisable = null;
+        panel.Enable = false;
+        host.Step();
+        Assert.Same(panel.Layout, panel.Graphics.CurrentLayout);
+        Assert.NotNull(panel.FindChildByEditName("deep"));
+        Assert.Null(panel.FindChildByEditName("deep", false));
+        Assert.NotNull(panel.FindChildByEditName("name", false));
+    }
 }
