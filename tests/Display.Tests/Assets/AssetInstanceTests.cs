@@ -102,6 +102,42 @@ public sealed class AssetInstanceTests : BundleFixture
     }
 
     [Fact]
+    public void ADeepReleaseParksTheChildrenFirstAndAnUncachedOneGoesWithItsBundle()
+    {
+        var order = new List<(string Name, bool ToCache)>();
+        AssetGameObject Make(string asset)
+        {
+            var ago = AssetGameObject.Create(AssetLoader.LoadImmediate(Hero, asset))!;
+            ago.OnBeforeUnload += (o, toCache) => order.Add((o.SceneObject.Name, toCache));
+            return ago;
+        }
+        var body = Make("hero");
+        var cape = Make("cape");
+        var second = Make("cape");
+        cape.Transform.SetParent(body.Transform);
+        second.Transform.SetParent(body.FindNode("hand")!.Transform);
+        second.SceneObject.SetActive(false);
+        Assert.Equal(3, manager.GetAssetRef(Hero));
+        body.Unload();
+        Assert.Equal([(cape.SceneObject.Name, true), (second.SceneObject.Name, true), (body.SceneObject.Name, true)], order);
+        Assert.All(new[] { body, cape, second }, a => Assert.True(a.IsInCache));
+        Assert.Equal(3, UnityObjectCacheCenter.GetTypeCache<AssetGameObject>().CacheCount);
+
+        // Taken out again and released without caching, it is destroyed and the last reference takes the bundle.
+        UnityObjectCacheCenter.ClearAll();
+        host.Step();
+        Assert.Equal(0, manager.GetAssetRef(Hero));
+        var last = Make("hero");
+        last.DontMoveToCache = true;
+        order.Clear();
+        last.Unload();
+        host.Step();
+        Assert.Equal([(last.SceneObject.Name, false)], order);
+        Assert.True(last.IsDestroy);
+        Assert.False(manager.ContainsBundle(Hero));
+    }
+
+    [Fact]
     public void IdsCanBeSwappedAndRenewed()
     {
         var a = AssetGameObject.Create(AssetLoader.LoadImmediate(Hero, "hero"))!;
