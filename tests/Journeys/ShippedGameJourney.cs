@@ -142,7 +142,10 @@ public sealed class ShippedGameJourney
         return all == 0 ? 0 : (double)hits / all;
     }
 
-    /// <summary>Bright text pixels in an input field: typed letters are drawn bright, the hint dim.</summary>
+    /// <summary>
+    /// Bright text pixels in an input field: typed letters are drawn in bright cream, the hint dim. The caret after
+    /// the text is pure white and blinks, so it is left out, or a shot that caught it lit would count as letters.
+    /// </summary>
     private static int TypedPixels(SKBitmap shot, (int X, int Y) field)
     {
         var count = 0;
@@ -151,7 +154,7 @@ public sealed class ShippedGameJourney
             for (var x = field.X - 120; x < field.X + 120; x++)
             {
                 var c = shot.GetPixel(x, y);
-                if (c.Red > 200 && c.Green > 185)
+                if (c.Red > 200 && c.Green > 185 && c.Red - c.Blue > 12)
                     count++;
             }
         }
@@ -244,7 +247,7 @@ public sealed class ShippedGameJourney
             var before = Shot() is { } first ? TypedPixels(first, field) : 0;
             Run("type", "--delay", "150", text[1..]);
             // Letters differ in size, so this only waits for most of the text; the realm checks the account letter by letter.
-            Until(() => Shot() is { } shot && TypedPixels(shot, field) > before * (text.Length - 1) * 0.4, "the rest of the text to show", 20);
+            Until(() => Shot() is { } shot && TypedPixels(shot, field) > before * (text.Length - 1) * 0.4, "the rest of the text at " + x + "," + y + " to show", 20);
         }
 
         public SKBitmap? Shot()
