@@ -78,14 +78,15 @@ public sealed partial class FirstPlayJourney
         var ran = false;
         // Why a run did not start, for the message of a run that never arrives.
         var refused = "";
-        // A monster moves while the role runs; a run that ended short of it goes on to where it is now.
+        // A monster moves while the role runs; a run that ended short of it goes on to where it is now. A run that
+        // has arrived leaves the role in the run's control state, so the run's own flag tells whether it still goes.
         try
         {
             game.Until(() =>
             {
                 if (Fallen() || Nearest() is { } m && Away(m) < reach)
                     return true;
-                if (actor.CurGState is not QHAIActor.AutoRunState)
+                if (!actor.IsAutoRun)
                 {
                     var wolf = Nearest();
                     actor.AutoRunByAction(new QHAIActor.MoveEndAction
