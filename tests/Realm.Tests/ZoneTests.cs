@@ -171,6 +171,40 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task APlayerFelledWhilePickingUpLeavesTheItemOnTheGround()
+    {
+        var (zone, _, actor) = await EnterAsync("gleaner");
+        using var _ = zone.Game;
+        var me = actor.UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        var (body, killer) = realm.Loop.Invoke(() => ((Zones.ZonePlayer)harbour.Unit(me)!, harbour.Unit(crab)!));
+        realm.Loop.Invoke(() =>
+        {
+            harbour.Damage(body, killer, killer.HP, false);
+            return 0;
+        });
+        var item = (await zone.NextAsync<AddItemEvent>()).Sync!;
+        // The pick starts and the player falls in one tick, well inside the pick's 300 ms.
+        Assert.True(realm.Loop.Invoke(() =>
+        {
+            body.Place(item.x, item.y, 0);
+            if (!harbour.StartPick(body, item.ObjectID))
+                return false;
+            harbour.Damage(killer, body, body.HP, false);
+            return true;
+        }));
+        Assert.Equal("dead", (await zone.NextAsync<UnitStopPickObjectEvent>(e => e.object_id == me)).StopReason);
+        await zone.NextAsync<UnitDeadEvent>(d => d.object_id == me);
+        await zone.NextAsync<UnitRebirthEvent>(r => r.object_id == me);
+        await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == me && u.UnitMainState == (byte)UnitActionStatus.Idle));
+        // Risen at the start, long after the pick would have ended, the player has not taken it from afar.
+        Assert.True(realm.Loop.Invoke(() => harbour.Item(item.ObjectID) is { PickedBy: 0 }));
+        Assert.Equal(0u, realm.Loop.Invoke(() => body.PickingItem));
+    }
+
+    [Fact]
     public async Task WalkingOntoTheLinkCarriesThePlayerToTheNextMapWhereItStaysAfterARestart()
     {
         var (zone, role, _) = await EnterAsync("traveller");

@@ -269,6 +269,9 @@ public sealed partial class Zone
     void Die(ZoneUnit victim, ZoneUnit killer)
     {
         victim.Cast = null;
+        // A fallen player lets go of what it was picking up: the pick would otherwise end once it rose, wherever it rose.
+        if (victim is ZonePlayer picker)
+            StopPick(picker, "dead");
         ClearBuffs(victim);
         victim.SetState(UnitActionStatus.Dead);
         victim.DiedAtMS = NowMS;

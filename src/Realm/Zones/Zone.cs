@@ -350,6 +350,8 @@ public sealed partial class Zone
 
     public void RemovePlayer(ZonePlayer body)
     {
+        // An item held for a player that leaves would stay claimed, never to be picked or to expire.
+        StopPick(body, "leave");
         RemoveUnit(body);
         body.Zone = null;
         body.Outbox.Clear();
