@@ -4,6 +4,18 @@ namespace Halvorin.IO;
 
 public abstract partial class IInputStream
 {
+    // A count is a promise the input may not keep: containers start at most this large and grow as their elements
+    // arrive, so a few bytes claiming the limit at every level of a nesting cannot reserve megabytes.
+    private const int RESERVE_LIMIT = 64;
+
+    private static int Reserve(int n) => n < RESERVE_LIMIT ? n : RESERVE_LIMIT;
+
+    /// <summary>Makes room for element <paramref name="i"/> of <paramref name="n"/> in an array that grows by doubling.</summary>
+    private static void Grow<T>(ref T[] array, int i, int n)
+    {
+        if (i == array.Length)
+            Array.Resize(ref array, Math.Min(n, array.Length * 2));
+    }
     /// <summary>Reads a collection count: -1 for null, otherwise a size within the limit.</summary>
     private int GetCount()
     {
@@ -20,9 +32,12 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var array = new T[n];
+        var array = new T[Reserve(n)];
         for (int i = 0; i < n; i++)
+        {
+            Grow(ref array, i, n);
             array[i] = action();
+        }
         return array;
     }
 
@@ -31,7 +46,7 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var list = new ArrayList<T>(n);
+        var list = new ArrayList<T>(Reserve(n));
         for (int i = 0; i < n; i++)
             list.Add(action());
         return list;
@@ -56,7 +71,7 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var list = new ArrayList<T>(n);
+        var list = new ArrayList<T>(Reserve(n));
         for (int i = 0; i < n; i++)
         {
             var e = GetExtAny();
@@ -71,7 +86,7 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var map = new HashMap<K, V>(n);
+        var map = new HashMap<K, V>(Reserve(n));
         for (int i = 0; i < n; i++)
         {
             K key = k_action();
@@ -86,9 +101,12 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var array = new T[n];
+        var array = new T[Reserve(n)];
         for (int i = 0; i < n; i++)
+        {
+            Grow(ref array, i, n);
             array[i].ReadExternal(this);
+        }
         return array;
     }
 
@@ -98,9 +116,10 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var array = new T[n];
+        var array = new T[Reserve(n)];
         for (int i = 0; i < n; i++)
         {
+            Grow(ref array, i, n);
             array[i] = new T();
             array[i].ReadExternal(this);
         }
@@ -113,7 +132,7 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var list = new ArrayList<T>(n);
+        var list = new ArrayList<T>(Reserve(n));
         for (int i = 0; i < n; i++)
         {
             var e = new T();
@@ -128,9 +147,12 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var array = new string?[n];
+        var array = new string?[Reserve(n)];
         for (int i = 0; i < n; i++)
+        {
+            Grow(ref array, i, n);
             array[i] = GetUTF();
+        }
         return array;
     }
 
@@ -139,7 +161,7 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var list = new ArrayList<string?>(n);
+        var list = new ArrayList<string?>(Reserve(n));
         for (int i = 0; i < n; i++)
             list.Add(GetUTF());
         return list;

@@ -201,7 +201,7 @@ public abstract partial class IInputStream
         int n = GetCount();
         if (n < 0)
             return null;
-        var map = new HashMap<K, V>(n);
+        var map = new HashMap<K, V>(Reserve(n));
         for (int i = 0; i < n; i++)
         {
             var key = GetData();

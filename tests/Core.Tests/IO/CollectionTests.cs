@@ -36,6 +36,22 @@ public class CollectionTests
         Assert.Equal("Collection overflow : 65536 > 65535", Assert.Throws<IOException>(() => r.GetMap(r.GetS32, r.GetS32)).Message);
     }
 
+    [Theory]
+    [InlineData("00" + "FFFF0000" + "03010000")]
+    [InlineData("01" + "FFFF0000" + "03010000")]
+    [InlineData("02" + "FFFF0000" + "00000000" + "03010000")]
+    public void CountsThatPromiseMoreThanTheInputHoldsReserveLittle(string level)
+    {
+        // Each level claims the largest count and opens its first element, until the nesting limit stops it.
+        var registry = new MessageFactoryGenerator();
+        registry.RegistExternalizable(typeof(Nest), 0);
+        var body = "03010000" + string.Concat(Enumerable.Repeat(level, 300));
+        var input = Wire.Reader(body, registry);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<IOException>(() => input.GetExtAny());
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * body.Length / 2);
+    }
+
     [Fact]
     public void RepeatedMapKeysKeepTheLaterValue()
     {
