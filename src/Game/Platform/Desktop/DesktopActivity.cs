@@ -45,14 +45,14 @@ public sealed class DesktopActivity(DesktopDevice device) : IJavaObject
             case "CallPlatformData":
                 return device.PlatformData();
             case "CallCopyClipboard":
-                CopyClipboard(Text(args, 0));
+                CopyClipboard(JavaArguments.Text(args, 0));
                 return null;
             case "CallIsHasRequest":
                 return false;
             case "CallExitGame":
                 return false;
             case "CallAnyFunction":
-                return device.AnyFunction(Text(args, 0), Text(args, 1));
+                return device.AnyFunction(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1));
             case "CallPhoneInfo":
                 return device.PhoneInfo();
             case "AddLocalPush" or "RemoveLocalPush" or "RemoveAllLocalPush":
@@ -111,9 +111,6 @@ public sealed class DesktopActivity(DesktopDevice device) : IJavaObject
                 return;
             }
     }
-
-    private static string Text(object?[] args, int index) =>
-        index < args.Length ? Convert.ToString(args[index], CultureInfo.InvariantCulture) ?? "" : "";
 
     private static string Record(params (string Key, string Value)[] entries)
     {

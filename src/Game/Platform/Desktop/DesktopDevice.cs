@@ -138,9 +138,9 @@ public sealed partial class DesktopDevice
             case "getUserAgent":
                 return "Quellhaven/" + Application.Version + " (" + SystemInfo.OperatingSystem + ")";
             case "getDirFreeMemory":
-                return MountOf(Text(args, 0))?.AvailableFreeSpace ?? 0L;
+                return MountOf(JavaArguments.Text(args, 0))?.AvailableFreeSpace ?? 0L;
             case "getDirTotalMemory":
-                return MountOf(Text(args, 0))?.TotalSize ?? 0L;
+                return MountOf(JavaArguments.Text(args, 0))?.TotalSize ?? 0L;
             case "detectScreenNotch":
                 return null;
             case "getScreenNotch":
@@ -148,7 +148,7 @@ public sealed partial class DesktopDevice
             case "getPasteboard":
                 return Clipboard.Text;
             case "setPasteboard":
-                Clipboard.Text = Text(args, 1);
+                Clipboard.Text = JavaArguments.Text(args, 1);
                 return null;
             case "setBrightness":
                 // A desktop screen's brightness is the user's to set.
@@ -162,15 +162,15 @@ public sealed partial class DesktopDevice
     {
         if (method != "saveScreenToAlbums")
             throw new DesktopJavaException("java.lang.NoSuchMethodError: " + AndroidPlugin.AlbumManager + "." + method);
-        Debugger.LogWarning("the photo album is not available on this device; the picture stays at " + Text(args, 1) + Text(args, 0));
+        Debugger.LogWarning("the photo album is not available on this device; the picture stays at " + JavaArguments.Text(args, 1) + JavaArguments.Text(args, 0));
         return null;
     }
 
     internal object? PackagedFiles(string method, object?[] args) => method switch
     {
         "init" => null,
-        "isFileExists" => ShippedFile(Text(args, 0)) is not null,
-        "getBytes" => ReadShipped(Text(args, 0)),
+        "isFileExists" => ShippedFile(JavaArguments.Text(args, 0)) is not null,
+        "getBytes" => ReadShipped(JavaArguments.Text(args, 0)),
         _ => throw new DesktopJavaException("java.lang.NoSuchMethodError: " + PackagedFilesClass + "." + method),
     };
 
@@ -394,9 +394,6 @@ public sealed partial class DesktopDevice
         }
         return 100;
     }
-
-    private static string Text(object?[] args, int index) =>
-        index < args.Length ? Convert.ToString(args[index], CultureInfo.InvariantCulture) ?? "" : "";
 
     private Broadcasts Broadcasting()
     {

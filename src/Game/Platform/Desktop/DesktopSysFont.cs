@@ -28,14 +28,14 @@ public sealed class DesktopSysFont
             switch (method)
             {
                 case "sysSetFont":
-                    family = Text(args, 0);
-                    style = Int(args, 1);
-                    size = Math.Max(1f, Convert.ToSingle(Arg(args, 2) ?? 16f, CultureInfo.InvariantCulture));
+                    family = JavaArguments.Text(args, 0);
+                    style = JavaArguments.Int(args, 1);
+                    size = Math.Max(1f, Convert.ToSingle(JavaArguments.Arg(args, 2) ?? 16f, CultureInfo.InvariantCulture));
                     return null;
                 case "sysFontTest":
-                    return Test(Text(args, 0), Int(args, 1), Int(args, 2), Int(args, 3));
+                    return Test(JavaArguments.Text(args, 0), JavaArguments.Int(args, 1), JavaArguments.Int(args, 2), JavaArguments.Int(args, 3));
                 case "sysFontGetPixels":
-                    return Pixels(Text(args, 0), unchecked((uint)Int(args, 1)), Int(args, 2), unchecked((uint)Int(args, 3)), Int(args, 4), Int(args, 5));
+                    return Pixels(JavaArguments.Text(args, 0), unchecked((uint)JavaArguments.Int(args, 1)), JavaArguments.Int(args, 2), unchecked((uint)JavaArguments.Int(args, 3)), JavaArguments.Int(args, 4), JavaArguments.Int(args, 5));
                 case "sysFontTexture2":
                     // Drawing straight into a GPU texture is not offered; the game reads pixels instead.
                     return false;
@@ -231,10 +231,4 @@ public sealed class DesktopSysFont
 
     /// <summary>A colour sent as 0xRRGGBBAA.</summary>
     private static SKColor ToColor(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
-
-    private static object? Arg(object?[] args, int index) => index < args.Length ? args[index] : null;
-
-    private static string Text(object?[] args, int index) => Convert.ToString(Arg(args, index), CultureInfo.InvariantCulture) ?? "";
-
-    private static int Int(object?[] args, int index) => Arg(args, index) is { } value ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : 0;
 }
