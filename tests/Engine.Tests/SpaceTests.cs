@@ -47,6 +47,19 @@ public sealed class SpaceTests : IDisposable
     }
 
     [Fact]
+    public void SettingPositionAndRotationTogetherMovesChildrenWhenOnlyThePositionChanges()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        _ = child.Transform.Position;
+        parent.Transform.SetLocalPositionAndRotation(new Vector3(5, 0, 0), Quaternion.Identity);
+        Near(new Vector3(5, 0, 1), child.Transform.Position);
+        Near(new Vector3(5, 0, 0), parent.Transform.Position);
+    }
+
+    [Fact]
     public void PerspectiveConversionsRoundTrip()
     {
         var cam = new SceneObject("cam").AddComponent<Camera>();

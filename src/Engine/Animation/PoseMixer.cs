@@ -184,9 +184,7 @@ internal sealed class PoseMixer
             var t = _bones[b];
             if (t is null || t.IsDestroyed)
                 continue;
-            if (_hasPos[b]) t.LocalPosition = _pos[b];
-            if (_hasRot[b]) t.LocalRotation = _rot[b];
-            if (_hasScale[b]) t.LocalScale = _scale[b];
+            t.SetLocalPose(_hasPos[b], _pos[b], _hasRot[b], _rot[b], _hasScale[b], _scale[b]);
         }
         foreach (var (binding, value, weight) in _curves)
             PropertyBinding.Apply(_root, binding, value, weight);

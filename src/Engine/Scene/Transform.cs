@@ -211,10 +211,32 @@ public class Transform : Component, IEnumerable<Transform>
         Rotation = rotation;
     }
 
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation) => SetLocalPose(true, position, true, rotation, false, default);
+
+    /// <summary>
+    /// Sets whichever of the local position, rotation and scale are asked for and marks the placement changed once:
+    /// a clip poses each bone every frame, and each mark walks the bone's children.
+    /// </summary>
+    internal void SetLocalPose(bool setPosition, Vector3 position, bool setRotation, Quaternion rotation, bool setScale, Vector3 scale)
     {
-        localPosition = position;
-        LocalRotation = rotation;
+        var changed = false;
+        if (setPosition && localPosition != position)
+        {
+            localPosition = position;
+            changed = true;
+        }
+        if (setRotation && Quaternion.Normalize(rotation) is var normalized && localRotation != normalized)
+        {
+            localRotation = normalized;
+            changed = true;
+        }
+        if (setScale && localScale != scale)
+        {
+            localScale = scale;
+            changed = true;
+        }
+        if (changed)
+            MarkDirty();
     }
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
