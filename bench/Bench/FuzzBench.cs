@@ -270,7 +270,7 @@ public static partial class FuzzTargets
 {
     public static IReadOnlyList<FuzzTarget> All() =>
     [
-        Packages(), GameMessages(), ZoneMessages(), PersistRecords(), EventMessages(), Packs(), VersionLists(),
+        Packages(), HttpReplies(), ServerLists(), GameMessages(), ZoneMessages(), PersistRecords(), EventMessages(), Packs(), VersionLists(),
         Layouts(), LayoutXml(), Cpj(), Q3Z(), Markup(), Bundles(), Prefabs(), Models(),
     ];
 
@@ -338,6 +338,46 @@ public static partial class FuzzTargets
             else
                 m.ReadBodySystemMessage();
         }) { FixedAllowance = (16 << 20) + (4 << 20) };
+    }
+
+    /// <summary>HTTP replies as the client reads them off its connection: the head, then the body it announces.</summary>
+    public static FuzzTarget HttpReplies()
+    {
+        string[] replies =
+        [
+            "HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 11\r\n\r\nhello world",
+            "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n5\r\nhello\r\n1a\r\nabcdefghijklmnopqrstuvwxyz\r\n0\r\n\r\n",
+            "HTTP/1.1 302 Found\r\nLocation: http://127.0.0.1:1/next\r\nContent-Length: 0\r\n\r\n",
+            "HTTP/1.1 206 Partial Content\r\nContent-Range: bytes 2-5/16\r\nContent-Encoding: gzip\r\nContent-Length: 4\r\n\r\n2345",
+        ];
+        return new FuzzTarget("http replies", [.. replies.Select(Encoding.ASCII.GetBytes)], bytes =>
+        {
+            var stream = new MemoryStream(bytes, false);
+            var response = Halvorin.Http.HttpResponse.ReadHead(stream);
+            response.OpenBody(stream);
+            response.ReadContentToEnd();
+        });
+    }
+
+    /// <summary>Server lists as the login screens load them, with their recommendations.</summary>
+    public static FuzzTarget ServerLists()
+    {
+        const string list = """
+            <root>
+              <serverList>
+                <server id="1" name="Harbour" realm="a" group="west" state="1" view_rgba="0xFFFFFFFF" open_at="2026-01-01 10:00:00"><address>127.0.0.1:4000</address><nodes>a,b</nodes></server>
+                <server id="2" group="west" is_open="true"><name>Wood</name><view_index>3</view_index><extra><deep>x</deep></extra></server>
+              </serverList>
+              <recomList><serverId>2</serverId><serverId>9</serverId></recomList>
+            </root>
+            """;
+        return new FuzzTarget("server lists", [Encoding.UTF8.GetBytes(list)], bytes =>
+        {
+            var xml = new System.Xml.XmlDocument { XmlResolver = null };
+            using (var reader = System.Xml.XmlReader.Create(new MemoryStream(bytes, false), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null }))
+                xml.Load(reader);
+            Tessnet.Data.ServerInfoList.LoadServerList(xml, null, new Dictionary<string, Tessnet.Data.ServerInfo>(), new Dictionary<string, List<Tessnet.Data.ServerInfo>>(), []);
+        });
     }
 
     /// <summary>Zone frames and events through the battle codec: a 4-byte type id and the body.</summary>

@@ -35,7 +35,7 @@ public sealed class HttpResponse
     public bool IsSuccessStatus => StatusCode is >= 200 and <= 299;
 
     /// <summary>Reads the head lines from the stream; stops at the empty line or where the stream ends.</summary>
-    internal static HttpResponse ReadHead(Stream stream)
+    public static HttpResponse ReadHead(Stream stream)
     {
         var response = new HttpResponse();
         var total = 0;
@@ -107,6 +107,10 @@ public sealed class HttpResponse
             return null;
         return Encoding.ASCII.GetString(bytes.GetBuffer(), 0, (int)bytes.Length - 2);
     }
+
+    /// <summary>Sets <see cref="InputStream"/> to the reader the head calls for, over the rest of the stream.</summary>
+    public void OpenBody(Stream stream) =>
+        InputStream = IsChunk ? new ChunkInputStream(this, stream) : new ResponseInputStream(this, stream);
 
     /// <summary>The whole body; a Content-Length body grows as its bytes arrive.</summary>
     public byte[] ReadContentToEnd()

@@ -121,9 +121,7 @@ public sealed class WebClient : IDisposable
                 log.Trace("response : " + Response.Status);
                 if (string.IsNullOrEmpty(Response.Location))
                 {
-                    Response.InputStream = Response.IsChunk
-                        ? new HttpResponse.ChunkInputStream(Response, mStream)
-                        : new HttpResponse.ResponseInputStream(Response, mStream);
+                    Response.OpenBody(mStream);
                     result = IsExist;
                     return result;
                 }

@@ -26,7 +26,9 @@ public static class ServerInfoList
                     var info = Read(element);
                     if (realmID != null && realmID != info.realm)
                         continue;
-                    serverList.Add(info.id ?? throw new FormatException("A server without id"), info);
+                    var id = info.id ?? throw new FormatException("A server without id");
+                    if (!serverList.TryAdd(id, info))
+                        throw new FormatException("Two servers have the id " + id);
                     if (groupList != null)
                     {
                         var group = info.group ?? throw new FormatException("Server " + info.id + " has no group");
