@@ -32,7 +32,7 @@ public sealed partial class Serializer : MessageFactoryGenerator
         if (n > i.ARRAY_LIMIT)
             throw Overflow(n, i.ARRAY_LIMIT);
         if (n < -1)
-            throw new IOException("Collection count : " + n.ToString(CultureInfo.InvariantCulture));
+            throw new IOException("Collection count is negative : " + n.ToString(CultureInfo.InvariantCulture));
         return n;
     }
 

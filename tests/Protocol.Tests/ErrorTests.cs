@@ -43,7 +43,7 @@ public sealed class ErrorTests
         Assert.Equal(0, buffer.Length);
         Assert.Equal("Collection overflow : 65536 > 65535",
             Assert.Throws<IOException>(() => Wire.Read<GetRoleSnapRequest>("00000100")).Message);
-        Assert.Throws<IOException>(() => Wire.Read<GetRoleSnapRequest>("FEFFFFFF"));
+        Assert.Equal("Collection count is negative : -2", Assert.Throws<IOException>(() => Wire.Read<GetRoleSnapRequest>("FEFFFFFF")).Message);
     }
 
     [Fact]
