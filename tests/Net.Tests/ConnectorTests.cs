@@ -128,6 +128,18 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
+    public void ResetByThePeerIsADisconnectAndAnError()
+    {
+        using var connection = Open();
+        connection.Reset();
+        Pump.Until(client, () => events.Count == 3);
+        Pump.Wait(() => !errors.IsEmpty);
+        // A dropped connection is worth a reconnect, where an error is not.
+        Assert.Equal("disconnected Disconnect " + Assert.Single(errors).Message, events[2]);
+        Assert.IsType<System.Net.Sockets.SocketException>(errors.Single());
+    }
+
+    [Fact]
     public void ClientDisconnectIsReportedAtOnceAndFailsRequestsSynchronously()
     {
         using var connection = Open();

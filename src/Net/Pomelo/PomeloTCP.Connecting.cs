@@ -98,7 +98,7 @@ public sealed partial class PomeloTCP
                 }
                 catch (Exception e)
                 {
-                    owner.HandleFailure(record, CloseReason.Error, e);
+                    owner.HandleFailure(record, ReasonOf(e), e);
                 }
                 finally
                 {

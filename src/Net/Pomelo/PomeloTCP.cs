@@ -220,9 +220,13 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
         catch (Exception e)
         {
             message?.Dispose();
-            HandleFailure(record, CloseReason.Error, e);
+            HandleFailure(record, ReasonOf(e), e);
         }
     }
+
+    // A socket that fails under an open connection (reset, aborted, unreachable) has lost its peer, which a
+    // reconnect may find again; every other failure is the protocol's or ours.
+    internal static CloseReason ReasonOf(Exception e) => e is SocketException ? CloseReason.Disconnect : CloseReason.Error;
 
     void DisposeAndClose(ref MessagePool.RecvMessage? message, Connecting record)
     {

@@ -169,5 +169,13 @@ public sealed partial class PeerConnection : IDisposable
 
     public void Close() => client.Close();
 
+    /// <summary>Drops the connection with a reset rather than an orderly close.</summary>
+    public void Reset()
+    {
+        // Closing the stream would shut the socket down in order first.
+        client.Client.LingerState = new System.Net.Sockets.LingerOption(true, 0);
+        client.Client.Close();
+    }
+
     public void Dispose() => client.Dispose();
 }
