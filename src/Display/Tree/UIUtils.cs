@@ -126,28 +126,37 @@ public static class UIUtils
     public static void AdjustAnchor(ImageAnchor anchor, DisplayNode container, DisplayNode child, Vector2 offset) =>
         AdjustAnchorNode((int)anchor, container, child, offset);
 
+    // Widgets place their parts with these every frame, so they write the position and size the bounds stand
+    // for (the size only moves the node's corner here) rather than making a bounds object a call.
     private static void AdjustAnchorNode(int anchor, DisplayNode container, DisplayNode child, Vector2 offset)
     {
         ArgumentNullException.ThrowIfNull(child);
-        var b = child.Bounds2D;
-        AdjustAnchor(anchor, container.Size2D, b);
-        b.x += offset.X;
-        b.y += offset.Y;
-        child.Bounds2D = b;
+        if (anchor is < 0 or > 8)
+        {
+            child.Position2D += offset;
+            return;
+        }
+        Vector2 c = container.Size2D, s = child.Size2D;
+        int col = anchor % 3, row = anchor / 3;
+        float x = col switch { 0 => 0, 1 => (c.X - s.X) * 0.5f, _ => c.X - s.X };
+        float y = row switch { 0 => 0, 1 => (c.Y - s.Y) * 0.5f, _ => c.Y - s.Y };
+        child.Position2D = new Vector2(x, y) + offset;
     }
 
     public static void AdjustGaugeOrientation(GaugeOrientation orientation, DisplayNode container, DisplayNode child, float percent)
     {
         float p = percent / 100;
         var s = container.Size2D;
-        child.Bounds2D = orientation switch
+        var (position, size) = orientation switch
         {
-            GaugeOrientation.LEFT_2_RIGHT => new Rectangle2D(0, 0, p * s.X, s.Y),
-            GaugeOrientation.RIGTH_2_LEFT => new Rectangle2D(s.X - p * s.X, 0, p * s.X, s.Y),
-            GaugeOrientation.TOP_2_BOTTOM => new Rectangle2D(0, 0, s.X, p * s.Y),
-            GaugeOrientation.BOTTOM_2_TOP => new Rectangle2D(0, s.Y - p * s.Y, s.X, p * s.Y),
-            _ => child.Bounds2D,
+            GaugeOrientation.LEFT_2_RIGHT => (Vector2.Zero, new Vector2(p * s.X, s.Y)),
+            GaugeOrientation.RIGTH_2_LEFT => (new Vector2(s.X - p * s.X, 0), new Vector2(p * s.X, s.Y)),
+            GaugeOrientation.TOP_2_BOTTOM => (Vector2.Zero, new Vector2(s.X, p * s.Y)),
+            GaugeOrientation.BOTTOM_2_TOP => (new Vector2(0, s.Y - p * s.Y), new Vector2(s.X, p * s.Y)),
+            _ => (child.Position2D, child.Size2D),
         };
+        child.Position2D = position;
+        child.Size2D = size;
     }
 
     public static Sprite CreateSprite(UnityImage src, Rect clip, Vector2 pivot) => CreateSprite(src, clip, pivot, 100, 0, 0, Vector4.Zero);

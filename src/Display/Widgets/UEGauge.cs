@@ -236,9 +236,14 @@ public class UEGauge : UIComponent
     {
         base.OnUpdate();
         if (mStrip.Graphics is { IsShowUILayout: false })
-            mStrip.Bounds2D = new Halvorin.GUI.Gemo.Rectangle2D(0, 0, Width, Height);
+        {
+            mStrip.Position2D = Vector2.Zero;
+            mStrip.Size2D = Size2D;
+        }
         else
+        {
             UIUtils.AdjustGaugeOrientation(mOrientation, this, mStrip, Math.Clamp(Percent, 0, 100));
+        }
         if (mTextSprite is not null)
             mTextSprite.Size2D = Size2D;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvorin.GUI.Data;
 using Halvorin.Unity3D.UGUI;
 
@@ -86,14 +87,21 @@ public class UEScrollPan : UIComponent
     protected override void DecodeEnd(UIEditor.Decoder decoder, UIComponentMeta meta)
     {
         EnableChildren = true;
-        if (mMaskPanel is not null)
-            mMaskPanel.Bounds2D = ViewRect2D;
+        FitPanel();
     }
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (mMaskPanel is not null)
-            mMaskPanel.Bounds2D = ViewRect2D;
+        FitPanel();
+    }
+
+    // The panel takes the view rectangle every frame; written as position and size, it makes no bounds object.
+    private void FitPanel()
+    {
+        if (mMaskPanel is null)
+            return;
+        mMaskPanel.Position2D = new Vector2(mBorderSize, mBorderSize);
+        mMaskPanel.Size2D = Size2D - new Vector2(2 * mBorderSize, 2 * mBorderSize);
     }
 }
