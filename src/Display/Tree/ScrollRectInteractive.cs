@@ -107,7 +107,10 @@ public class ScrollRectInteractive : ScrollView
     }
 
     public static bool IsInViewRect(Rectangle2D a, Rectangle2D b) =>
-        !(a.x + a.width <= b.x || a.x >= b.x + b.width || a.y + a.height <= b.y || a.y >= b.y + b.height);
+        Overlaps(new Vector2(a.x, a.y), new Vector2(a.width, a.height), new Vector2(b.x, b.y), new Vector2(b.width, b.height));
+
+    private static bool Overlaps(Vector2 ap, Vector2 asz, Vector2 bp, Vector2 bsz) =>
+        !(ap.X + asz.X <= bp.X || ap.X >= bp.X + bsz.X || ap.Y + asz.Y <= bp.Y || ap.Y >= bp.Y + bsz.Y);
 
     public void LookAt(Vector2 pos, bool scroll = false)
     {
@@ -204,16 +207,17 @@ public class ScrollRectInteractive : ScrollView
     {
         if (mContainer is null)
             return;
-        var view = ScrollRect2D;
+        // Every frame, over every child: positions and sizes are read as they are, with no bounds objects made.
+        var viewAt = -mContainer.Position2D;
+        var viewSize = Binding?.Size2D ?? Vector2.Zero;
         var extent = Vector2.Zero;
         for (int i = mContainer.NumChildren - 1; i >= 0; i--)
         {
             if (mContainer.GetChildAt(i) is not { } child)
                 continue;
-            var b = child.Bounds2D;
-            extent.X = MathF.Max(extent.X, b.x + b.width);
-            extent.Y = MathF.Max(extent.Y, b.y + b.height);
-            child.VisibleInParent = IsInViewRect(view, b);
+            Vector2 at = child.Position2D, size = child.Size2D;
+            extent = Vector2.Max(extent, at + size);
+            child.VisibleInParent = Overlaps(viewAt, viewSize, at, size);
         }
         mContainer.Size2D = extent;
     }
@@ -233,16 +237,17 @@ public class ScrollRectInteractive : ScrollView
         if (Binding is not { } b || mContainer is null)
             return;
         var size = b.Size2D;
-        var content = mContainer.Bounds2D;
-        var view = ScrollRect2D;
+        var content = mContainer.Size2D;
+        var view = -mContainer.Position2D;
         if (mScrollH is { } h)
         {
-            float f = Math.Clamp(view.x / content.width, 0, 1), g = Math.Clamp((view.x + view.width) / content.width, 0, 1);
+            float f = Math.Clamp(view.X / content.X, 0, 1), g = Math.Clamp((view.X + size.X) / content.X, 0, 1);
             if (Horizontal && g - f > 0)
             {
                 h.Alpha = 1 - fade;
                 h.Visible = true;
-                h.Bounds2D = new Rectangle2D(size.X * f, size.Y - h.Height, size.X * (g - f), h.Height);
+                h.Position2D = new Vector2(size.X * f, size.Y - h.Height);
+                h.Size2D = new Vector2(size.X * (g - f), h.Height);
             }
             else
             {
@@ -251,12 +256,13 @@ public class ScrollRectInteractive : ScrollView
         }
         if (mScrollV is { } v)
         {
-            float e = Math.Clamp(view.y / content.height, 0, 1), f = Math.Clamp((view.y + view.height) / content.height, 0, 1);
+            float e = Math.Clamp(view.Y / content.Y, 0, 1), f = Math.Clamp((view.Y + size.Y) / content.Y, 0, 1);
             if (Vertical && f - e > 0)
             {
                 v.Alpha = 1 - fade;
                 v.Visible = true;
-                v.Bounds2D = new Rectangle2D(size.X - v.Width, size.Y * e, v.Width, size.Y * (f - e));
+                v.Position2D = new Vector2(size.X - v.Width, size.Y * e);
+                v.Size2D = new Vector2(v.Width, size.Y * (f - e));
             }
             else
             {
