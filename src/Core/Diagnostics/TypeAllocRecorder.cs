@@ -44,6 +44,22 @@ public class TypeAllocRecorder
     }
 
     public void RecordConstructor(Type type) => RecordConstructor(Printer.ToVisibleName(type));
+
+    /// <summary>
+    /// Records a new tracked object under its run-time type. A tracked class has a finaliser only to count, so while
+    /// recording is off the object is taken off the finalisation queue: a finalisable object outlives its first
+    /// collection and costs the collector a second pass.
+    /// </summary>
+    public void RecordConstructor(object tracked)
+    {
+        if (!is_statistics)
+        {
+            GC.SuppressFinalize(tracked);
+            return;
+        }
+        RecordConstructor(tracked.GetType());
+    }
+
     public void RecordDispose(Type type) => RecordDispose(Printer.ToVisibleName(type));
     public void RecordDestructor(Type type) => RecordDestructor(Printer.ToVisibleName(type));
 

@@ -32,7 +32,7 @@ public class BattleObject : IDisposable
 
     public BattleObject(BattleScene? battleScene, string name)
     {
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
         mBattleScene = battleScene;
         mObjectRoot = new SceneObject(name);
         mDisplayRoot = Child("DisplayRoot");

@@ -41,7 +41,7 @@ public partial class BattleScene : IDisposable, IDebugCameraInterface
 
     public BattleScene(AbstractBattle client)
     {
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
         mBattle = client;
         mLayer = client.Layer;
         mLayer.LayerInit += Layer_LayerInit;

@@ -35,7 +35,7 @@ public partial class ComAIUnit
 
         public Buff(ComAIUnit owner, ZoneUnit.BuffState state)
         {
-            Alloc.RecordConstructor(GetType());
+            Alloc.RecordConstructor(this);
             mOwner = owner;
             mState = state;
             var data = state.Data;

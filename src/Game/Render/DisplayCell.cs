@@ -48,7 +48,7 @@ public partial class DisplayCell
         mObjectRoot = new SceneObject(name);
         if (root is not null)
             Extensions.ParentRoot(mObjectRoot, root);
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
     }
 
     ~DisplayCell()

@@ -10,7 +10,7 @@ public abstract class Image : IDisposable
 
     protected Image()
     {
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
     }
 
     ~Image()
@@ -20,7 +20,7 @@ public abstract class Image : IDisposable
 
     public bool IsDisposed => m_disposed;
 
-#pragma warning disable CA1816, CA1063 // the finaliser only counts, so it is never suppressed
+#pragma warning disable CA1816, CA1063 // the finaliser counts destructions of disposed images too, so disposal leaves it
     public virtual void Dispose()
     {
         if (m_disposed)

@@ -25,7 +25,7 @@ public abstract class TextLayer : IDisposable
         mText = text ?? string.Empty;
         mFontSize = Math.Max(1, size);
         mFontStyle = style;
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
     }
 
     ~TextLayer()
@@ -33,7 +33,7 @@ public abstract class TextLayer : IDisposable
         Alloc.RecordDestructor(GetType());
     }
 
-#pragma warning disable CA1816, CA1063 // the finaliser only counts, so it is never suppressed
+#pragma warning disable CA1816, CA1063 // the finaliser counts destructions of disposed layers too, so disposal leaves it
     public virtual void Dispose()
     {
         if (m_disposed)

@@ -43,7 +43,7 @@ public class EventManager : Disposable
     {
         Random = new Random();
         ObjectCache = new ObjectCache();
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
         Name = name;
         UUID = uuid;
         RemoteAction = RemoteActionType.Doing;

@@ -20,7 +20,7 @@ namespace Halvorin.ZazoZurez.Client
         {
             runTask = RunTask;
             DataRoot = datas;
-            Alloc.RecordConstructor(GetType());
+            Alloc.RecordConstructor(this);
             layer = ClientZoneFactory.Factory.CreateClientZoneLayer(datas, this);
         }
 

@@ -68,7 +68,7 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
         AsyncUnitPosModifyMaxRange = cfg.CLIENT_UNIT_MOVE_MODIFY_MAX_RANGE;
         MinStep = MoveHelper.GetDistance(1000 / Math.Max(1, cfg.SYSTEM_FPS), cfg.OBJECT_MOVE_TO_MIN_STEP_SEC);
         mElasticAngle = CMath.DegreesToRadians(cfg.OBJECT_MOVE_BLOCK_ELASTIC_ANGLE);
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
     }
 
     ~ZoneLayer()

@@ -16,7 +16,7 @@ public abstract class ZoneLayerObject : GameEntity, IZoneObject
     {
         mParent = parent;
         Z = 0;
-        Alloc.RecordConstructor(GetType());
+        Alloc.RecordConstructor(this);
     }
 
     ~ZoneLayerObject()

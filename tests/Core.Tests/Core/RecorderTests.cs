@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Halvorin;
 
 namespace Quellhaven.Core.Tests.Core;
@@ -7,6 +8,57 @@ public class RecorderTests
 {
     private sealed class Widget;
     private sealed class Gadget;
+
+    // A tracked class as the game writes one, with a finaliser that also says it ran.
+    private sealed class Tracked
+    {
+        public static readonly TypeAllocRecorder Alloc = new(typeof(Tracked));
+        public static int Finalised;
+
+        public Tracked() => Alloc.RecordConstructor(this);
+
+        ~Tracked()
+        {
+            Interlocked.Increment(ref Finalised);
+            Alloc.RecordDestructor(GetType());
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void MakeAndDrop(int count)
+    {
+        for (var i = 0; i < count; i++)
+            _ = new Tracked();
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    [Fact]
+    public void ATrackedObjectIsFinalisedOnlyWhileRecording()
+    {
+        Tracked.Finalised = 0;
+        MakeAndDrop(50);
+        Collect();
+        Assert.Equal(0, Tracked.Finalised);
+        try
+        {
+            TypeAllocRecorder.is_statistics = true;
+            var before = Tracked.Alloc.AllocCount;
+            MakeAndDrop(50);
+            Assert.Equal(before + 50, Tracked.Alloc.AllocCount);
+            Collect();
+            Assert.Equal(50, Tracked.Finalised);
+            Assert.Equal(before, Tracked.Alloc.AllocCount);
+        }
+        finally
+        {
+            TypeAllocRecorder.is_statistics = false;
+        }
+    }
 
     [Fact]
     public void WithRecordingOffTheReportHasTitleAndTotal()
