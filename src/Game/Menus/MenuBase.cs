@@ -48,6 +48,11 @@ public partial class MenuBase : UIComponent
     Action<Action<bool>>? onLoadEvent;
     Func<string, bool>? globalBack;
 
+    // The scripts keep one back handler a tag, so the newest menu under a tag holds it: a menu reopened while its old
+    // self is still animating out must not lose its handler when the old one leaves.
+    static readonly Dictionary<string, MenuBase> s_backHolders = [];
+    string? mBackTag;
+
     public MenuBase(string name) : base(name)
     {
         mName = name;
@@ -229,7 +234,9 @@ public partial class MenuBase : UIComponent
             // A menu already on its way out keeps its handler until it has left, but has nothing left to close:
             // the key goes on to what lies beneath, or a second quick press would be lost.
             globalBack ??= arg => IsWaitToRemove || OnGlobalBackClick(arg);
-            LuaSystem.Instance.DoFunc("GlobalHooks.SubscribeGlobalBack", MenuTag, globalBack);
+            mBackTag = MenuTag;
+            s_backHolders[mBackTag] = this;
+            LuaSystem.Instance.DoFunc("GlobalHooks.SubscribeGlobalBack", mBackTag, globalBack);
         }
         foreach (var sub in mSubMenuList.ToArray())
             sub.Enter();
@@ -240,8 +247,15 @@ public partial class MenuBase : UIComponent
     internal void Exit()
     {
         IsRunning = false;
-        if (NeedBack)
-            LuaSystem.Instance.DoFunc("GlobalHooks.UnsubscribeGlobalBack", MenuTag);
+        if (mBackTag is { } tag)
+        {
+            mBackTag = null;
+            if (s_backHolders.TryGetValue(tag, out var holder) && holder == this)
+            {
+                s_backHolders.Remove(tag);
+                LuaSystem.Instance.DoFunc("GlobalHooks.UnsubscribeGlobalBack", tag);
+            }
+        }
         OnExit();
         onExitEvent?.Invoke();
     }

@@ -73,31 +73,44 @@ public sealed class MenuScriptTests : MenuFixture
         Assert.False(menu.IsAlive, "the destroyed menu is still held through its callbacks");
     }
 
+    // The scripts' back handling: one handler a tag, the newest first, and one that answers false has taken the press.
+    private const string BackStack = """
+        backs = {}
+        GlobalHooks.SubscribeGlobalBack = function(tag, predicate)
+          for i = #backs, 1, -1 do if backs[i].tag == tag then table.remove(backs, i) end end
+          table.insert(backs, { tag = tag, predicate = predicate })
+        end
+        GlobalHooks.UnsubscribeGlobalBack = function(tag)
+          for i = #backs, 1, -1 do if backs[i].tag == tag then table.remove(backs, i) end end
+        end
+        function back()
+          for i = #backs, 1, -1 do
+            if backs[i].predicate(backs[i].tag) == false then return backs[i].tag end
+          end
+          return "none"
+        end
+        """;
+
+    private static string Back() => (string)LuaSystem.Instance.LoadString("return back()")!;
+
+    private static void DropBackStack() =>
+        LuaSystem.Instance.LoadString("GlobalHooks.SubscribeGlobalBack = nil; GlobalHooks.UnsubscribeGlobalBack = nil; backs = nil; back = nil");
+
+    private static MenuBase OpenWithBack(string tag)
+    {
+        var menu = new MenuBase(tag) { MenuTag = tag, NeedBack = true, ShowType = UIShowType.Cover };
+        Mgr.AddMenu(menu);
+        return menu;
+    }
+
     [Fact]
     public void ASecondQuickBackPressPassesAMenuOnItsWayOutAndClosesTheOneBeneath()
     {
-        // The scripts' back handling: the newest handler first, and one that answers false has taken the press.
-        LuaSystem.Instance.LoadString("""
-            backs = {}
-            GlobalHooks.SubscribeGlobalBack = function(tag, predicate) table.insert(backs, { tag = tag, predicate = predicate }) end
-            GlobalHooks.UnsubscribeGlobalBack = function(tag)
-              for i = #backs, 1, -1 do if backs[i].tag == tag then table.remove(backs, i) end end
-            end
-            function back()
-              for i = #backs, 1, -1 do
-                if backs[i].predicate(backs[i].tag) == false then return backs[i].tag end
-              end
-              return "none"
-            end
-            """);
+        LuaSystem.Instance.LoadString(BackStack);
         try
         {
-            foreach (var tag in new[] { "QuestMain", "Bag" })
-            {
-                var menu = new MenuBase(tag) { MenuTag = tag, NeedBack = true, ShowType = UIShowType.Cover };
-                Mgr.AddMenu(menu);
-            }
-            string Back() => (string)LuaSystem.Instance.LoadString("return back()")!;
+            OpenWithBack("QuestMain");
+            OpenWithBack("Bag");
 
             // The bag slides away for a moment after the first press; the second, before it has gone, is the list's.
             Assert.Equal("Bag", Back());
@@ -108,7 +121,31 @@ public sealed class MenuScriptTests : MenuFixture
         }
         finally
         {
-            LuaSystem.Instance.LoadString("GlobalHooks.SubscribeGlobalBack = nil; GlobalHooks.UnsubscribeGlobalBack = nil; backs = nil; back = nil");
+            DropBackStack();
+        }
+    }
+
+    [Fact]
+    public void AMenuReopenedWhileItsOldSelfSlidesAwayKeepsTheBackKey()
+    {
+        LuaSystem.Instance.LoadString(BackStack);
+        try
+        {
+            var old = OpenWithBack("Bag");
+            old.Close();
+            var reopened = OpenWithBack("Bag");
+            // The old bag has gone once its close animation is over; the new one still answers the back key.
+            Seconds(0.3);
+            Assert.False(old.IsRunning);
+            Assert.True(reopened.IsRunning);
+            Assert.Equal("Bag", Back());
+            Seconds(0.3);
+            Assert.False(reopened.IsRunning);
+            Assert.Equal("none", Back());
+        }
+        finally
+        {
+            DropBackStack();
         }
     }
 
