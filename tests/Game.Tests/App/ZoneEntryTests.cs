@@ -23,6 +23,8 @@ public sealed class ZoneEntryTests : IDisposable
     {
         VOZevuraBattleManager.QHInstance.Use(world.Data);
         BattleLoaderMgr.ResetInstance();
+        // A test's loading that never ended must not leave this one's HUD hidden.
+        MenuMgr.ResetInstance();
         BattleWorld.UseFactory(DIZevuviFactory.Instance);
         StartSceneFixture.Build();
         root = StartSceneFixture.Root();
@@ -102,5 +104,34 @@ public sealed class ZoneEntryTests : IDisposable
         root.loadingUI3.Hide();
         Enter(BattleWorld.SceneId, "z4");
         Assert.False(root.loadingUI3.IsShow());
+    }
+
+    [Fact]
+    public void ASecondChangeOfSceneAskedForDuringTheFirstLeavesTheHudShownOnceLoaded()
+    {
+        // The loading's end is told as the scene driver tells it once the zone's map and actor are in.
+        Enter(BattleWorld.SceneId, "z1");
+        flow.EnterGameScene();
+        Assert.True(MenuMgr.Instance.IsHudHidden);
+        flow.OnLoadingComplete(true);
+        Assert.False(MenuMgr.Instance.IsHudHidden);
+
+        // Both changes show the loading screen; the first never ends, since the second replaces its scene.
+        flow.ReadyToLoadingExt();
+        Enter(BattleWorld.SceneId, "z2");
+        Assert.True(MenuMgr.Instance.IsHudHidden);
+        flow.ReadyToLoadingExt();
+        Enter(BattleWorld.SceneId, "z3");
+        Assert.True(MenuMgr.Instance.IsHudHidden);
+        flow.OnLoadingComplete(false);
+        Assert.False(MenuMgr.Instance.IsHudHidden);
+
+        // A cut-scene's own hide outlives a change of scene.
+        MenuMgr.Instance.HideHud(true);
+        Enter(BattleWorld.SceneId, "z4");
+        flow.OnLoadingComplete(false);
+        Assert.True(MenuMgr.Instance.IsHudHidden);
+        MenuMgr.Instance.HideHud(false);
+        Assert.False(MenuMgr.Instance.IsHudHidden);
     }
 }

@@ -25,6 +25,8 @@ public sealed partial class GameSceneMgr
     private bool mReconnecting;
     private bool mReadyToSpeicialLoading;
     private bool mZeroScene;
+    // A change of scene holds one hide of the HUD from its start to its end, however many changes overlap.
+    private bool mLoadingHidesHud;
 
     public bool IsHeXinBen;
     public string EffName = "";
@@ -216,10 +218,7 @@ public sealed partial class GameSceneMgr
                 screen.Show();
             }
             if (!mReadyToSpeicialLoading)
-            {
-                MenuMgr.Instance.HideHud(true);
-                MenuMgr.Instance.HideMenu(true);
-            }
+                HideHudForLoading();
             mZeroScene = false;
         }
         else if (FullScreenEffect.Instance is { } effects)
@@ -264,8 +263,7 @@ public sealed partial class GameSceneMgr
         if (first)
             Quellhaven.Script.EventManager.Fire("Event.Scene.FirstInitFinish", Quellhaven.Script.EventManager.defaultParam);
         Quellhaven.Script.EventManager.Fire("Event.Scene.ChangeFinish", Quellhaven.Script.EventManager.defaultParam);
-        MenuMgr.Instance.HideHud(false);
-        MenuMgr.Instance.HideMenu(false);
+        ShowHudAfterLoading();
         if (IsInHeXinBen())
         {
             GetEffName();
@@ -299,9 +297,31 @@ public sealed partial class GameSceneMgr
     public void ReadyToLoading()
     {
         mReadyToSpeicialLoading = true;
-        MenuMgr.Instance.HideHud(true);
-        MenuMgr.Instance.HideMenu(true);
+        HideHudForLoading();
         LoadingCameraNode.ShowOutEffect(() => { });
+    }
+
+    // A second change asked for before the first has finished never completes the first, so it must not add a
+    // second hide that only the first's completion would have taken back.
+    private void HideHudForLoading()
+    {
+        if (!mLoadingHidesHud)
+        {
+            mLoadingHidesHud = true;
+            MenuMgr.Instance.HideHud(true);
+        }
+        MenuMgr.Instance.HideMenu(true);
+    }
+
+    // Only the hide the loading holds is taken back: a cut-scene's or a menu's stays.
+    private void ShowHudAfterLoading()
+    {
+        if (mLoadingHidesHud)
+        {
+            mLoadingHidesHud = false;
+            MenuMgr.Instance.HideHud(false);
+        }
+        MenuMgr.Instance.HideMenu(false);
     }
 
     public void ReadyToLoadingExt()
@@ -320,6 +340,9 @@ public sealed partial class GameSceneMgr
         SoundManager.Instance.StopAllSound();
         LuaSystem.Instance.DoFunc("GlobalHooks.Fin", reLogin, reconnecting);
         HudManager.Instance.Clear(reLogin, reconnecting);
+        // A re-login's clear takes back the loading's hide of the HUD itself.
+        if (reLogin)
+            mLoadingHidesHud = false;
         MenuMgr.Instance.Clear(reLogin, reconnecting);
         BattleInfoBarManager.Clear();
         TextLabel.Clear();
