@@ -97,7 +97,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
     {
         switch (mLoadState)
         {
-            case LoadStateType.Finish when mLuaInitFinish:
+            case LoadStateType.Finish when mLuaInitFinish && GameGlobal.StartUpFault is null:
                 LoadNextScene();
                 break;
             case LoadStateType.Ready when updater is not null:

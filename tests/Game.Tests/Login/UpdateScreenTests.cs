@@ -154,6 +154,36 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         Assert.False(screen.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AStartUpThatFailsAfterTheScriptsIsShownAndGoesNoFurther()
+    {
+        Reply(site.Root + "cdn/");
+        Publish(PackOf("/ClientScript/Extra.lua", "extra"));
+        var screen = Screen();
+        Dialog("CURRENT_DOWNLOAD").Ok!();
+        Finished(screen);
+        var logins = 0;
+        UpdateUI.EnterLoginScene = () => logins++;
+        try
+        {
+            // As the root component's ready callback meets zone data it cannot read; the scripts still report ready.
+            GameGlobal.RunStartUpStep(() => throw new InvalidDataException("map 1001: the terrain is cut short"));
+            Quellhaven.Script.EventManager.Fire("Event.LuaSystem.InitComplete");
+            device.Host.Step(3);
+            var dialog = Dialog("START_FAILED");
+            Assert.EndsWith("map 1001: the terrain is cut short", dialog.Message, StringComparison.Ordinal);
+            Assert.NotNull(dialog.Ok);
+            Assert.Null(dialog.Cancel);
+            Assert.Contains("map 1001: the terrain is cut short", Errors(), StringComparison.Ordinal);
+            Assert.Equal(0, logins);
+            Assert.True(screen.SceneObject.ActiveSelf);
+        }
+        finally
+        {
+            GameGlobal.StartUpFault = null;
+        }
+    }
+
     [Theory]
     [InlineData("file:///tmp/")]
     [InlineData("ftp://elsewhere/")]

@@ -218,13 +218,37 @@ public sealed partial class GameGlobal : Behaviour
         }
     }
 
-    private static void OnLuaReady()
+    private static void OnLuaReady() => RunStartUpStep(LoadAfterScripts);
+
+    private static void LoadAfterScripts()
     {
         var adapter = new SLuaAdapter();
         _ = new Halvorin.Lua.LuaTemplateLoader(adapter);
         Quellhaven.Script.EventManager.Fire(GameEvent.SYS_GAME_START, Quellhaven.Script.EventManager.defaultParam);
         Tessnet.Client.RPGClientBattleManager.Instance?.Init(ProjectSetting.GAME_EDITOR_DATA_ROOT);
         _ = new Localized.QHMessageCodeManager(QHNetClient.QHNetCodec);
+    }
+
+    /// <summary>Why the start-up after the scripts failed, or none; the update screen goes no further once it has failed.</summary>
+    public static Exception? StartUpFault { get; internal set; }
+
+    /// <summary>
+    /// Runs a step of the start-up that the game cannot do without, such as loading the zone data. A failure is
+    /// logged and put before the player, whose only way on is to quit, instead of leaving the update screen
+    /// waiting for ever.
+    /// </summary>
+    internal static void RunStartUpStep(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            StartUpFault = e;
+            Debugger.LogError("the game could not start: " + e);
+            PanelDialog.Create("", LocalizedTextManager.Instance.GetText("START_FAILED") + "\n" + e.Message, Application.Quit, null);
+        }
     }
 
     public void GameGlobal_OnShaderListLoadOverCallBack(ShaderVariantCollection svc)
