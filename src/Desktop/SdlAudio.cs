@@ -11,6 +11,7 @@ namespace Quellhaven.Desktop;
 public sealed unsafe class SdlAudio : IAudioDevice
 {
     private readonly SDL_AudioStream* _stream;
+    private bool _disposed;
 
     private SdlAudio(SDL_AudioStream* stream, int rate, int channels)
     {
@@ -44,16 +45,22 @@ public sealed unsafe class SdlAudio : IAudioDevice
 
     public int Channels { get; }
 
-    public int QueuedFrames => Math.Max(0, SDL_GetAudioStreamQueued(_stream)) / (4 * Channels);
+    public int QueuedFrames => _disposed ? 0 : Math.Max(0, SDL_GetAudioStreamQueued(_stream)) / (4 * Channels);
 
     public void Queue(ReadOnlySpan<float> interleaved)
     {
+        if (_disposed)
+            return;
         fixed (float* p = interleaved)
             SDL_PutAudioStreamData(_stream, (nint)p, interleaved.Length * 4);
     }
 
+    // A second call would free the stream again and take one more reference off the audio subsystem.
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         SDL_DestroyAudioStream(_stream);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
     }

@@ -98,11 +98,28 @@ public sealed class AudioTests : IDisposable
 
         public int QueuedFrames => 0;
 
+        public bool Disposed { get; private set; }
+
         public void Queue(ReadOnlySpan<float> interleaved) => Played.AddRange(interleaved.ToArray());
 
-        public void Dispose()
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void AHostInsideAnotherClosesOnlyItsOwnSoundAndHandsTheOuterOneBack()
+    {
+        var outer = new FakeDevice();
+        var inner = new FakeDevice();
+        using (new EngineHost(new SteppedClock(), null, outer))
         {
+            using (new EngineHost(new SteppedClock(), null, inner))
+                Assert.Same(inner, Audio.Mixer.Device);
+            Assert.True(inner.Disposed);
+            Assert.False(outer.Disposed);
+            Assert.Same(outer, Audio.Mixer.Device);
         }
+        Assert.True(outer.Disposed);
+        Assert.Null(Audio.Mixer.Device);
     }
 
     [Fact]

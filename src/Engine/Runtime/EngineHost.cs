@@ -14,6 +14,7 @@ public class EngineHost : IDisposable
     private double lastFrame;
     private bool shutDown;
     private readonly World? previous;
+    private readonly IAudioDevice? audio, previousAudio;
 
     public EngineHost(IClock clock, IWindow? window = null, IAudioDevice? audio = null, int? seed = null)
     {
@@ -30,6 +31,8 @@ public class EngineHost : IDisposable
         World.Begin();
         if (seed is { } s)
             Rng.InitState(s);
+        this.audio = audio;
+        previousAudio = Quellhaven.Engine.Audio.Mixer.Device;
         Quellhaven.Engine.Audio.Mixer.Device = audio;
         lastFrame = clock.Now;
     }
@@ -116,12 +119,19 @@ public class EngineHost : IDisposable
         foreach (var scene in World.Scenes.AllScenes().ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyNow(root);
-        Quellhaven.Engine.Audio.Mixer.Device?.Dispose();
-        Quellhaven.Engine.Audio.Mixer.Device = null;
+        // The host closes its own sound device only: the mixer's may be another host's, still playing.
+        var mixing = ReferenceEquals(Quellhaven.Engine.Audio.Mixer.Device, audio);
+        if (mixing)
+            Quellhaven.Engine.Audio.Mixer.Device = null;
+        audio?.Dispose();
         Window?.Close();
-        // A host made inside another's life (a tool, a test) hands the world back.
+        // A host made inside another's life (a tool, a test) hands the world back, and the sound with it.
         if (previous is not null && World.Current == World)
+        {
             World.Current = previous;
+            if (mixing)
+                Quellhaven.Engine.Audio.Mixer.Device = previousAudio;
+        }
     }
 
     public void Dispose()
