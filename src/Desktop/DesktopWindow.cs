@@ -276,7 +276,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
             SDL_StopTextInput(_window);
     }
 
-    /// <summary>Closes the window and its context; the host calls it last when shutting down.</summary>
+    /// <summary>Tells an input method where the edited text lies, so that its candidates show beside it.</summary>
     public void SetTextInputArea(Engine.Rect area)
     {
         // Frame pixels (origin bottom left) to window points (origin top left).
@@ -292,6 +292,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
         SDL_SetTextInputArea(_window, &rect, 0);
     }
 
+    /// <summary>Closes the window and its context; the host calls it last when shutting down.</summary>
     public void Close() => Dispose();
 
     public void Dispose()
