@@ -185,7 +185,7 @@ public class AutoSizeScrollablePanel : ScrollablePanel
         }
         if (mGridMatrix.Count < 2)
             return;
-        float y = mContent.Y, view = ScrollRect2D.height, h = mContent.Height;
+        float y = mContent.Y, view = Height, h = mContent.Height;
         if (y <= 0.15f * view && MathF.Abs(lastPosY - y) < 5)
         {
             dt = 0;

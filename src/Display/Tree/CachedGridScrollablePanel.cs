@@ -160,12 +160,13 @@ public class CachedGridScrollablePanel : ScrollablePanel
     // The positions in view, through the same gaps and border the cells are laid out with.
     private void ViewRange(out int c0, out int r0, out int c1, out int r1)
     {
-        var v = ScrollRect2D;
+        // Run every frame: the view is read as its corner and size, not made into a rectangle.
+        Vector2 v = ViewCorner, size = Size2D;
         float cw = mCellSize.X + Gap.X, ch = mCellSize.Y + Gap.Y;
-        c0 = Math.Max(0, (int)((v.x - Border.X) / cw));
-        r0 = Math.Max(0, (int)((v.y - Border.Y) / ch));
-        c1 = Math.Min(mColumnCount - 1, (int)((v.x + v.width - Border.X) / cw));
-        r1 = Math.Min(mRowCount - 1, (int)((v.y + v.height - Border.Y) / ch));
+        c0 = Math.Max(0, (int)((v.X - Border.X) / cw));
+        r0 = Math.Max(0, (int)((v.Y - Border.Y) / ch));
+        c1 = Math.Min(mColumnCount - 1, (int)((v.X + size.X - Border.X) / cw));
+        r1 = Math.Min(mRowCount - 1, (int)((v.Y + size.Y - Border.Y) / ch));
     }
 
     protected override void OnUpdateContentSize()

@@ -152,20 +152,20 @@ public class RichTextBox : ScrollablePanel, ITextComponent
         mMaskScrollRect.Enabled = mIsNeedScroll;
         mMaskGraphics.Enabled = mIsNeedScroll;
         EnableChildren = mIsNeedScroll;
-        var view = ScrollRect2D;
+        var view = ViewCorner;
         if (!mIsNeedScroll)
         {
             // A box that no longer scrolls places its text by the anchor alone: left where a longer text
             // had been scrolled to, a short one would stand above the view and show nothing.
-            view.y = ((int)mLayer.Anchor / 3) switch
+            view.Y = ((int)mLayer.Anchor / 3) switch
             {
                 1 => (size.Y - contentHeight) * -0.5f,
                 2 => -(size.Y - contentHeight),
                 _ => 0,
             };
-            mContent.Position2D = new Vector2(-view.x, -view.y);
+            mContent.Position2D = -view;
         }
-        mLayer.Render(NullGraphics.SimpleGraphics, 0, 0, size.X, size.Y, view.x, view.y);
+        mLayer.Render(NullGraphics.SimpleGraphics, 0, 0, size.X, size.Y, view.X, view.Y);
     }
 
     protected override void OnDispose()

@@ -47,6 +47,9 @@ public class ScrollablePanel : DisplayNode
 
     public Rectangle2D ScrollRect2D => mMaskScrollRect.ScrollRect2D;
 
+    /// <summary>The corner of the view in the content's space: where <see cref="ScrollRect2D"/> starts, without making one.</summary>
+    protected Vector2 ViewCorner => -mContent.Position2D;
+
     public bool ShowSlider
     {
         get => mMaskScrollRect.ShowSlider;
