@@ -271,7 +271,7 @@ public static partial class FuzzTargets
     public static IReadOnlyList<FuzzTarget> All() =>
     [
         Packages(), HttpReplies(), ServerLists(), GameMessages(), ZoneMessages(), PersistRecords(), EventMessages(), Packs(), VersionLists(),
-        Layouts(), LayoutXml(), Cpj(), Q3Z(), Markup(), Bundles(), Prefabs(), Models(),
+        Layouts(), LayoutXml(), Cpj(), Q3Z(), G3Z(), Markup(), Bundles(), Prefabs(), Models(),
     ];
 
     private static readonly VOZevura.Serializer Game = new();
@@ -739,6 +739,19 @@ public static partial class FuzzTargets
                     trunks = [Q3ZTrunk.Create(Q3ZTypes.FromName(name), 8, 8, true, Bytes(size))],
                 }.ToBytes());
         return new FuzzTarget("q3z", seeds, bytes => _ = new Q3ZHeader(new MemoryStream(bytes))) { AllocationPerByte = 4096 };
+    }
+
+    /// <summary>G3Z pictures: the inflated length, the zlib stream and the container inside.</summary>
+    public static FuzzTarget G3Z()
+    {
+        // The platform part that inflates them; the placeholder has no inflater.
+        Halvorin.Unity3D.Impl.UnityDriver.SetDirver(new Halvorin.Unity3D_Android.UnityPlatformAndroid());
+        var seeds = Q3Z().Seeds.Take(4).Select(q3z => G3ZStream.Compress(q3z)).ToList();
+        return new FuzzTarget("g3z", seeds, bytes =>
+        {
+            using var stream = G3ZStream.AllocDecompressToStream(bytes);
+            _ = new Q3ZHeader(stream);
+        }) { AllocationPerByte = 4096 };
     }
 
     /// <summary>Rich-text markup.</summary>

@@ -205,6 +205,13 @@ public sealed class Q3ZTests : IDisposable
         Assert.ThrowsAny<IOException>(() => G3ZStream.AllocDecompressToStream(huge));
         var garbage = g3z.Take(8).Concat(Bytes(40)).ToArray();
         Assert.ThrowsAny<IOException>(() => G3ZStream.AllocDecompressToStream(garbage));
+
+        // A length its few compressed bytes could never inflate to is refused before a buffer of it is made.
+        var claims = g3z.ToArray();
+        BitConverter.GetBytes(8 << 20).CopyTo(claims, 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.ThrowsAny<IOException>(() => G3ZStream.AllocDecompressToStream(claims));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
     }
 
     [Fact]

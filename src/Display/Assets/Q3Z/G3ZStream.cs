@@ -12,14 +12,18 @@ public static class G3ZStream
     /// <summary>Inflated containers larger than this are taken for damage.</summary>
     public const int MaxInflatedSize = 256 << 20;
 
+    /// <summary>Deflate never expands a byte to more than about a thousand and thirty-two.</summary>
+    public const int MaxInflateRatio = 1032;
+
     public static MemoryStreamObjectPool.AutoRelease AllocDecompressToStream(byte[] data)
     {
         if (data.Length < 8)
             throw new EOFException();
         int pos = 4;
         uint n = LittleEdian.GetU32(data, ref pos);
-        if (n > MaxInflatedSize)
-            throw new IOException($"Invalid G3Z data: {n} bytes inflated");
+        // A length the compressed bytes cannot inflate to is damage, refused before its buffer is made.
+        if (n > MaxInflatedSize || n > (long)(data.Length - 8) * MaxInflateRatio)
+            throw new IOException($"Invalid G3Z data: {n} bytes inflated from {data.Length - 8}");
         var buffer = new byte[n];
         bool ok;
         try
