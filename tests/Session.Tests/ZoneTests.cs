@@ -40,6 +40,18 @@ public sealed class ZoneTests : IDisposable
     }
 
     [Fact]
+    public void AFrameWithNothingToDeliverAllocatesNothing()
+    {
+        using var game = realm.EnterGame();
+        for (var i = 0; i < 10; i++)
+            realm.Session.Update(16);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            realm.Session.Update(16);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ZoneTrafficGoesThroughTheCurrentBattle()
     {
         using var game = realm.EnterGame();

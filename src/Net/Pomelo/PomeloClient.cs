@@ -7,16 +7,17 @@ namespace Halvorin.PomeloNet;
 public class PomeloClient : PomeloConnector
 {
     readonly SyncMessageQueue<Action> tasks = new();
+    // Made once: a method group handed over each frame would be a new delegate each frame.
+    readonly Action<Action> runGuarded;
 
-    public PomeloClient(IExternalizableFactory codec, string? name, NetClock? clock = null) : base(codec, name, 3000, clock)
-    {
-    }
+    public PomeloClient(IExternalizableFactory codec, string? name, NetClock? clock = null) : base(codec, name, 3000, clock) =>
+        runGuarded = RunGuarded;
 
     public override void QueueTask(Action task) => tasks.Enqueue(task);
 
-    protected override void UpdateTask() => tasks.ProcessMessages(RunGuarded);
+    protected override void UpdateTask() => tasks.ProcessMessages(runGuarded);
 
-    protected override void CleanTask() => tasks.ProcessMessages(RunGuarded);
+    protected override void CleanTask() => tasks.ProcessMessages(runGuarded);
 
     void RunGuarded(Action task)
     {
