@@ -53,7 +53,7 @@ namespace Halvorin.Unity3D.UGUIEditor
                 {
                     mCurrentLayout = GenLayoutGraphics();
                     if (mCurrentLayout is not null)
-                        IsGrayDirty = true;
+                        ApplyGrayToGraphic();
                 }
             }
         }

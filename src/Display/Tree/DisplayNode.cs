@@ -491,6 +491,9 @@ public partial class DisplayNode : IDisposable, IActionCompment
         }
     }
 
+    /// <summary>Gives a graphic added to a grey node its grey look at once rather than at the node's next update.</summary>
+    private protected void ApplyGrayToGraphic() => ApplyGray(mIsGray, false);
+
     private void CheckDirty(DisplayNode parent)
     {
         float alpha = parent.RealAlpha;

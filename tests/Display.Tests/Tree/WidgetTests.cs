@@ -56,6 +56,20 @@ public sealed class WidgetTests : TreeFixture
         Assert.Equal((-py * 60, (1 - py) * 60), (ys.Min(), ys.Max()));
     }
 
+    // A skin given to a widget under a grey parent after the widget's update in a frame must not be drawn in
+    // colour for that frame.
+    [Fact]
+    public void ASkinGivenToAGreyWidgetIsGreyAtOnce()
+    {
+        var parent = new DisplayNode("parent") { IsGray = true };
+        root.AddChild(parent);
+        var widget = new UIComponent("widget") { Size2D = new Vector2(50, 50) };
+        parent.AddChild(widget);
+        host.Step();
+        widget.Layout = UILayout.CreateUILayoutColor(Color.White, Color.Black);
+        Assert.NotNull(widget.UnityObject.GetComponent<GrayMaterialModifier>());
+    }
+
     [Fact]
     public void AGaugeAboveZeroDragsOverItsOwnRange()
     {
