@@ -49,6 +49,14 @@ public static class StoryJourney
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
         AssertWorldBack(game, before, "story-03-after-drama");
 
+        // A click on the HUD's chat line is the HUD's: the role does not walk to the ground behind it.
+        var standing = scene.Actor!;
+        var (x, y) = (standing.X, standing.Y);
+        game.Click("cvs_chat");
+        for (var i = 0; i < 30; i++)
+            game.Step();
+        Assert.True(MathF.Abs(standing.X - x) + MathF.Abs(standing.Y - y) < 0.1f, "a click on the chat line sent the role walking");
+
         // A cut-scene whose bundle is not there ends at once, and its caller hears of it.
         var ended = 0;
         manager.Play("no_such_scene", true, () => ended++, 0);
