@@ -15,23 +15,23 @@ public sealed class AnimationSystem : IFrameSystem
 
     internal void Add(Animator a) => AddOnce(_animators, a);
 
-    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Remove(Animator a) => _animators.RemoveReference(a);
 
     internal void Add(ClipPlayer p) => AddOnce(_players, p);
 
-    internal void Remove(ClipPlayer p) => _players.Remove(p);
+    internal void Remove(ClipPlayer p) => _players.RemoveReference(p);
 
     internal void Add(SpringBone s) => AddOnce(_springs, s);
 
-    internal void Remove(SpringBone s) => _springs.Remove(s);
+    internal void Remove(SpringBone s) => _springs.RemoveReference(s);
 
     internal void Add(IAnimatedEffect e) => AddOnce(_effects, e);
 
-    internal void Remove(IAnimatedEffect e) => _effects.Remove(e);
+    internal void Remove(IAnimatedEffect e) => _effects.RemoveReference(e);
 
-    private static void AddOnce<T>(List<T> list, T item)
+    private static void AddOnce<T>(List<T> list, T item) where T : class
     {
-        if (!list.Contains(item))
+        if (!list.ContainsReference(item))
             list.Add(item);
     }
 

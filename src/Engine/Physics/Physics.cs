@@ -21,7 +21,7 @@ internal sealed class PhysicsScene
 
     public void Add(Collider c)
     {
-        if (Colliders.Contains(c))
+        if (Colliders.ContainsReference(c))
             return;
         Colliders.Add(c);
         c.Sequence = ++_sequence;
@@ -31,10 +31,10 @@ internal sealed class PhysicsScene
 
     public void Remove(Collider c)
     {
-        if (!Colliders.Remove(c))
+        if (!Colliders.RemoveReference(c))
             return;
         if (_layersVersion == SceneObject.LayersVersion && c.BucketLayer >= 0)
-            _byLayer[c.BucketLayer].Remove(c);
+            _byLayer[c.BucketLayer].RemoveReference(c);
         c.BucketLayer = -1;
     }
 

@@ -331,7 +331,7 @@ internal sealed class Lifecycle
                 EngineLog.Exception(e, c);
             }
         }
-        c.SceneObject.Components.Remove(c);
+        c.SceneObject.Components.RemoveReference(c);
         c.IsDestroyed = true;
     }
 }

@@ -291,6 +291,6 @@ public sealed class World
         if (t.Parent is null)
             Scenes.RemoveRoot(so);
         else
-            t.Parent.Children.Remove(t);
+            t.Parent.Children.RemoveReference(t);
     }
 }

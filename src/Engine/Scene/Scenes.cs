@@ -113,7 +113,7 @@ public sealed class Scenes
         SetScene(so.Transform, scene);
     }
 
-    internal void RemoveRoot(SceneObject so) => so.OwnerScene?.Roots.Remove(so);
+    internal void RemoveRoot(SceneObject so) => so.OwnerScene?.Roots.RemoveReference(so);
 
     /// <summary>
     /// Lets go of a template whose bundle closed: it stays a template for anyone who still holds it, but the
@@ -138,14 +138,14 @@ public sealed class Scenes
             SetScene(child, scene);
     }
 
-    internal int RootIndex(SceneObject so) => so.OwnerScene?.Roots.IndexOf(so) ?? -1;
+    internal int RootIndex(SceneObject so) => so.OwnerScene?.Roots.IndexOfReference(so) ?? -1;
 
     internal void SetRootIndex(SceneObject so, int index)
     {
         var roots = so.OwnerScene?.Roots;
         if (roots is null)
             return;
-        roots.Remove(so);
+        roots.RemoveReference(so);
         roots.Insert(Math.Clamp(index, 0, roots.Count), so);
     }
 

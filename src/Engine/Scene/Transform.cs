@@ -304,7 +304,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (parent is null)
             world.Scenes.RemoveRoot(SceneObject);
         else
-            parent.Children.Remove(this);
+            parent.Children.RemoveReference(this);
         parent = newParent;
         if (newParent is null)
             world.Scenes.AddRoot(SceneObject, SceneObject.OwnerScene);
@@ -335,7 +335,7 @@ public class Transform : Component, IEnumerable<Transform>
         return false;
     }
 
-    public int GetSiblingIndex() => parent is null ? World.Current.Scenes.RootIndex(SceneObject) : parent.Children.IndexOf(this);
+    public int GetSiblingIndex() => parent is null ? World.Current.Scenes.RootIndex(SceneObject) : parent.Children.IndexOfReference(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -345,7 +345,7 @@ public class Transform : Component, IEnumerable<Transform>
             return;
         }
         var list = parent.Children;
-        list.Remove(this);
+        list.RemoveReference(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         SiblingOrderChanged?.Invoke(this);
     }
