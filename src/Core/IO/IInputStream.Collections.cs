@@ -21,7 +21,7 @@ public abstract partial class IInputStream
     {
         int n = GetVS32();
         if (n > ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw CollectionOverflow(n, ARRAY_LIMIT);
         if (n < -1)
             throw new IOException("Collection count is negative : " + n.ToString(CultureInfo.InvariantCulture));
         return n;
@@ -59,7 +59,7 @@ public abstract partial class IInputStream
         if (n < 0)
             return n;
         if (n > ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw CollectionOverflow(n, ARRAY_LIMIT);
         for (int i = 0; i < n; i++)
             src.Add(action());
         return n;

@@ -100,7 +100,7 @@ public abstract partial class IInputStream
             places = l == 0 || places <= long.MaxValue / l ? places * l : long.MaxValue;
         }
         if (places > total && places > ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + places.ToString(CultureInfo.InvariantCulture) + " > " + ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw CollectionOverflow(places, ARRAY_LIMIT);
         // The elements arrive before the array is made, so its size is paid for by the input.
         using var values = ListObjectPool<object?>.AllocAutoRelease();
         for (int i = 0; i < total; i++)

@@ -24,7 +24,7 @@ public abstract partial class IInputStream : IOStream
     public virtual byte[] GetRawBlock(int count)
     {
         if (count < 0)
-            throw new IOException("Bytes overflow : " + count.ToString(CultureInfo.InvariantCulture));
+            throw BytesOverflow(count);
         const int Chunk = 1 << 16;
         if (count <= Chunk)
         {

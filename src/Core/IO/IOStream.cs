@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Halvorin.IO;
@@ -43,6 +44,14 @@ public abstract class IOStream : IDisposable
             BYTES_LIMIT = DEFAULT_BYTES_LIMIT;
         }
     }
+
+    /// <summary>The error of a collection count above the limit, on either side.</summary>
+    public static IOException CollectionOverflow(long count, int limit) =>
+        new("Collection overflow : " + count.ToString(CultureInfo.InvariantCulture) + " > " + limit.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The error of a byte length above the limit, or of a length no stream can hold.</summary>
+    public static IOException BytesOverflow(long length) =>
+        new("Bytes overflow : " + length.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Enters one level of a nested value; input that nests deeper than the limit is refused
     /// before the stack runs out.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Halvorin.IO;
 
 public abstract partial class IOutputStream
@@ -7,7 +5,7 @@ public abstract partial class IOutputStream
     private void PutCount(int n)
     {
         if (n > ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw CollectionOverflow(n, ARRAY_LIMIT);
         PutVS32(n);
     }
 

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Halvorin.IO;
@@ -34,7 +33,7 @@ public class InputStream : IInputStream
     {
         int n = GetS32();
         if (n > BYTES_LIMIT)
-            throw new IOException("Bytes overflow : " + n.ToString(CultureInfo.InvariantCulture));
+            throw BytesOverflow(n);
         if (n < 0)
             return null;
         if (n == 0)
@@ -47,7 +46,7 @@ public class InputStream : IInputStream
     public override byte[] GetRawBlock(int count)
     {
         if (count < 0)
-            throw new IOException("Bytes overflow : " + count.ToString(CultureInfo.InvariantCulture));
+            throw BytesOverflow(count);
         // A length the rest of a stream of known size cannot hold is refused before anything is allocated.
         if (_stream.CanSeek && _stream.Length - _stream.Position < count)
             throw new EOFException();

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Globalization;
 
 namespace Halvorin.IO;
 
@@ -25,7 +24,7 @@ public class JavaInputStream : IInputStream
     {
         int n = GetS32();
         if (n > BYTES_LIMIT)
-            throw new IOException("Bytes overflow : " + n.ToString(CultureInfo.InvariantCulture));
+            throw BytesOverflow(n);
         if (n < 0)
             return null;
         return n == 0 ? [] : IOUtil.ReadBounded(_stream, n);

@@ -50,7 +50,7 @@ public class OutputStream : IOutputStream
             return;
         }
         if (length > BYTES_LIMIT)
-            throw new IOException("Bytes overflow : " + length.ToString(CultureInfo.InvariantCulture));
+            throw BytesOverflow(length);
         PutS32(length);
         _stream.Write(bytes, offset, length);
     }

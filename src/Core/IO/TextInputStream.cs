@@ -48,7 +48,7 @@ public class TextInputStream : IInputStream
         if (n == 0)
             return string.Empty;
         if (n > BYTES_LIMIT)
-            throw new IOException("Bytes overflow : " + n.ToString(Inv));
+            throw BytesOverflow(n);
         // Read in chunks so that a length claimed by the text costs only what actually arrives.
         var chunk = ArrayPool<char>.Shared.Rent(Math.Min(n, 4096));
         try
