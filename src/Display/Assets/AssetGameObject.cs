@@ -12,6 +12,9 @@ public sealed class AssetGameObject : Behaviour, IUnload
     public delegate void OnUnloadHandler(AssetGameObject id, bool isToCache);
 
     private static readonly Dictionary<int, WeakReference<AssetGameObject>> sAll = [];
+    // Entries of objects that have been freed are dropped whenever the registry has doubled since the last look.
+    private static int sPruneAt = 256;
+    private static readonly List<int> sFreed = [];
     private EffectController? mEffect;
     private Animator? mAnimator;
     private ChildNodeCache? mGameObjects;
@@ -44,7 +47,7 @@ public sealed class AssetGameObject : Behaviour, IUnload
         ago.BundleName = loader.BundleName;
         ago.mAnimator = copy.GetComponent<Animator>();
         KWUnityAssetBundleManager.GetInstance()?.AddAssetRef(ago.BundleName);
-        sAll[ago.ID] = new WeakReference<AssetGameObject>(ago);
+        Register(ago);
         return ago;
     }
 
@@ -68,8 +71,8 @@ public sealed class AssetGameObject : Behaviour, IUnload
     public void SwapID(AssetGameObject aoe)
     {
         (ID, aoe.ID) = (aoe.ID, ID);
-        sAll[ID] = new WeakReference<AssetGameObject>(this);
-        sAll[aoe.ID] = new WeakReference<AssetGameObject>(aoe);
+        Register(this);
+        Register(aoe);
     }
 
     public void SetNewID()
@@ -77,7 +80,24 @@ public sealed class AssetGameObject : Behaviour, IUnload
         if (sAll.TryGetValue(ID, out var weak) && weak.TryGetTarget(out var me) && ReferenceEquals(me, this))
             sAll.Remove(ID);
         ID = AssetLoader.NextID();
-        sAll[ID] = new WeakReference<AssetGameObject>(this);
+        Register(this);
+    }
+
+    /// <summary>Registered ids, those of freed objects not yet dropped included.</summary>
+    public static int RegisteredCount => sAll.Count;
+
+    private static void Register(AssetGameObject ago)
+    {
+        sAll[ago.ID] = new WeakReference<AssetGameObject>(ago);
+        if (sAll.Count < sPruneAt)
+            return;
+        foreach (var (id, weak) in sAll)
+            if (!weak.TryGetTarget(out _))
+                sFreed.Add(id);
+        foreach (var id in sFreed)
+            sAll.Remove(id);
+        sFreed.Clear();
+        sPruneAt = Math.Max(256, sAll.Count * 2);
     }
 
     public void SetAsEffect(float duration) => mEffect = EffectController.GetOrAdd(this, duration);

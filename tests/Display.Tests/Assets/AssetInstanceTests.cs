@@ -138,6 +138,31 @@ public sealed class AssetInstanceTests : BundleFixture
     }
 
     [Fact]
+    public void TheRegistryForgetsModelsOnceTheyAreFreed()
+    {
+        int before = AssetGameObject.RegisteredCount;
+        MakeAndDestroy(1000);
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        MakeAndDestroy(300);
+        Assert.True(AssetGameObject.RegisteredCount - before < 600, AssetGameObject.RegisteredCount + " ids registered");
+    }
+
+    // Apart, so that nothing on this frame's stack keeps the models alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void MakeAndDestroy(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var ago = AssetGameObject.Create(AssetLoader.LoadImmediate(Hero, "cape"))!;
+            ago.DontMoveToCache = true;
+            ago.Unload();
+        }
+        host.Step();
+    }
+
+    [Fact]
     public void IdsCanBeSwappedAndRenewed()
     {
         var a = AssetGameObject.Create(AssetLoader.LoadImmediate(Hero, "hero"))!;
