@@ -84,6 +84,27 @@ public sealed class HostAndInputTests
     }
 
     [Fact]
+    public void APressItsDragAndItsLiftInOneSlowFrameAreSeenOneAfterAnother()
+    {
+        using var host = new HeadlessHost();
+        host.FingerDown(0, 100, 50);
+        host.FingerMove(0, 100, 80);
+        host.FingerMove(0, 100, 120);
+        host.FingerUp(0, 100, 120);
+        host.Step();
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(100, 50), Input.GetTouch(0).Position);
+        host.Step();
+        Assert.Equal(TouchPhase.Moved, Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(0, 70), Input.GetTouch(0).DeltaPosition);
+        Assert.True(Input.GetMouseButton(0));
+        host.Step();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(100, 120), Input.GetTouch(0).Position);
+        Assert.True(Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
     public void FingersMoveAndLosingFocusLiftsThem()
     {
         using var host = new HeadlessHost();

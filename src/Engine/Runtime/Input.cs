@@ -68,8 +68,11 @@ internal sealed class InputState
         for (; consumed < queued.Count; consumed++)
         {
             var e = queued[consumed];
-            // A finger that went down this frame lifts in the next one, so its start is seen.
-            if (e.Kind == InputEventKind.FingerUp && Find(e.Finger) is var i && i >= 0 && fingers[i].Phase == TouchPhase.Began)
+            // A finger changes phase once a frame, so that in a slow frame, where a press, its drag and its lift
+            // arrive together, its start and its drag are each seen: a finger that went down this frame moves in
+            // the next, and one that went down or moved this frame lifts in the next.
+            if (e.Kind is InputEventKind.FingerUp or InputEventKind.FingerMove && Find(e.Finger) is var i && i >= 0
+                && (fingers[i].Phase == TouchPhase.Began || (e.Kind == InputEventKind.FingerUp && fingers[i].Phase == TouchPhase.Moved)))
                 break;
             Apply(e);
         }
