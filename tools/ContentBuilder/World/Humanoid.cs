@@ -316,7 +316,9 @@ public static class Humanoid
                 var raise = S(P().Turn(RUpper, pitch: -150, roll: 10).Turn(RFore, pitch: -10).Turn(Chest, pitch: -12).Turn(Head, pitch: -10));
                 var thrust = S(P().Turn(RUpper, pitch: -80, roll: 5).Turn(RFore, pitch: -5).Turn(Chest, pitch: 14, yaw: -8).Turn(LUpper, pitch: -60).Lift(0, -0.03f, 0.05f));
                 yield return ("f_attack01", [(0, stance, Ease.Smooth), (0.35f, raise, Ease.Out), (0.45f, thrust, Ease.Snap), (0.7f, stance, Ease.Smooth)]);
-                var mend = S(P().Turn(RUpper, pitch: -160).Turn(LUpper, pitch: -150).Turn(LFore, pitch: -10).Turn(Chest, pitch: -18).Turn(Head, pitch: -25));
+                // The head stays nearly level under the raised staff: thrown back, it turned the face away from a
+                // camera at eye height, and the figure read as seen from behind.
+                var mend = S(P().Turn(RUpper, pitch: -160).Turn(LUpper, pitch: -150).Turn(LFore, pitch: -10).Turn(Chest, pitch: -6).Turn(Head, pitch: -4));
                 yield return ("f_skill01", [(0, stance, Ease.Smooth), (0.4f, mend, Ease.Out), (0.7f, mend.With(P().Lift(0, 0.03f, 0)), Ease.Smooth), (0.9f, stance, Ease.Smooth)]);
                 var slam = S(P().Turn(RUpper, pitch: -40).Turn(RFore, pitch: -20).Turn(Chest, pitch: 28).Turn(RThigh, pitch: -40).Turn(RCalf, pitch: 60).Lift(0, -0.15f, 0));
                 yield return ("f_skill02", [(0, stance, Ease.Smooth), (0.5f, raise, Ease.Out), (0.65f, slam, Ease.Snap), (1.1f, stance, Ease.Smooth)]);
