@@ -96,6 +96,8 @@ public class XmlAndPropertiesTests
     [InlineData("<r><cells element_type='System.Int32' rank='1' length='2'><element>1</element><element>2</element><element>3</element></cells></r>", null)]
     [InlineData("<r><cells element_type='System.Int32' rank='1' length='2000000000'><element>1</element></cells></r>", null)]
     [InlineData("<r><grid element_type='System.Int32' rank='2' ranges='50000,50000'><element>1</element></grid></r>", null)]
+    [InlineData("<r><cells element_type='System.Int32' rank='1' length='1000000'><element>1</element></cells></r>", null)]
+    [InlineData("<r><grid element_type='System.Int32' rank='2' ranges='1000,1000'><element>1</element></grid></r>", null)]
     public void ArraySizesComeFromTheFileWithinLimits(string xml, string? cells)
     {
         var t = (Template)XmlUtil.XmlToObject(typeof(Template), Doc(xml.Replace("<r>", "<r type='" + TypeNames.FullName(typeof(Template)) + "'>")))!;

@@ -286,6 +286,13 @@ public class XmlSerializer
         return n;
     }
 
+    // A size beyond a collection's limit must come with its cells: a few bytes of attribute cannot make megabytes.
+    private static void CheckCells(long size, int children)
+    {
+        if (size > children && size > IOStream.DEFAULT_ARRAY_LIMIT)
+            throw IOStream.CollectionOverflow(size, IOStream.DEFAULT_ARRAY_LIMIT);
+    }
+
     protected virtual object? DecodeFromXMLElementArray(XmlElement element, Type type)
     {
         _ = int.Parse(element.GetAttribute("rank"), NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -303,6 +310,7 @@ public class XmlSerializer
             }
             if (product > IOStream.DEFAULT_BYTES_LIMIT)
                 throw new XmlException("Bytes overflow : " + product.ToString(CultureInfo.InvariantCulture));
+            CheckCells(product, children.Count);
             var array = Array.CreateInstance(e, ranges);
             for (int n = 0; n < children.Count; n++)
                 array.SetValue(DecodeFromXml(children[n], e), CUtils.GetArrayRankIndex(ranges, n));
@@ -310,7 +318,9 @@ public class XmlSerializer
         }
         if (element.HasAttribute("length"))
         {
-            var array = Array.CreateInstance(e, Size(element.GetAttribute("length")));
+            int length = Size(element.GetAttribute("length"));
+            CheckCells(length, children.Count);
+            var array = Array.CreateInstance(e, length);
             for (int n = 0; n < children.Count; n++)
                 array.SetValue(DecodeFromXml(children[n], e), n);
             return array;
