@@ -115,9 +115,18 @@ public static class UIUtils
     {
         if (anchor is < 0 or > 8)
             return;
+        var corner = AnchorCorner(anchor, c, new Vector2(b.width, b.height));
+        b.x = corner.X;
+        b.y = corner.Y;
+    }
+
+    // The top-left corner of a box of the given size placed in a container by an anchor of 0..8.
+    private static Vector2 AnchorCorner(int anchor, Vector2 c, Vector2 s)
+    {
         int col = anchor % 3, row = anchor / 3;
-        b.x = col switch { 0 => 0, 1 => (c.X - b.width) * 0.5f, _ => c.X - b.width };
-        b.y = row switch { 0 => 0, 1 => (c.Y - b.height) * 0.5f, _ => c.Y - b.height };
+        float x = col switch { 0 => 0, 1 => (c.X - s.X) * 0.5f, _ => c.X - s.X };
+        float y = row switch { 0 => 0, 1 => (c.Y - s.Y) * 0.5f, _ => c.Y - s.Y };
+        return new Vector2(x, y);
     }
 
     public static void AdjustAnchor(TextAnchor anchor, DisplayNode container, DisplayNode child, Vector2 offset) =>
@@ -126,8 +135,8 @@ public static class UIUtils
     public static void AdjustAnchor(ImageAnchor anchor, DisplayNode container, DisplayNode child, Vector2 offset) =>
         AdjustAnchorNode((int)anchor, container, child, offset);
 
-    // Widgets place their parts with these every frame, so they write the position and size the bounds stand
-    // for (the size only moves the node's corner here) rather than making a bounds object a call.
+    // Widgets place their parts with this and the gauge layout below every frame, so both write the part's
+    // position and size straight onto it rather than making a bounds object a call.
     private static void AdjustAnchorNode(int anchor, DisplayNode container, DisplayNode child, Vector2 offset)
     {
         ArgumentNullException.ThrowIfNull(child);
@@ -136,11 +145,7 @@ public static class UIUtils
             child.Position2D += offset;
             return;
         }
-        Vector2 c = container.Size2D, s = child.Size2D;
-        int col = anchor % 3, row = anchor / 3;
-        float x = col switch { 0 => 0, 1 => (c.X - s.X) * 0.5f, _ => c.X - s.X };
-        float y = row switch { 0 => 0, 1 => (c.Y - s.Y) * 0.5f, _ => c.Y - s.Y };
-        child.Position2D = new Vector2(x, y) + offset;
+        child.Position2D = AnchorCorner(anchor, container.Size2D, child.Size2D) + offset;
     }
 
     public static void AdjustGaugeOrientation(GaugeOrientation orientation, DisplayNode container, DisplayNode child, float percent)
