@@ -59,6 +59,17 @@ public sealed class NetFacadeTests : IDisposable
     }
 
     [Fact]
+    public void TheDefaultTextComesFromTheInstalledCodeManagerWithoutReplacingIt()
+    {
+        var installed = new Localized.QHMessageCodeManager(VOZevura.QHNetClient.QHNetCodec);
+        QHNetManage.Instance.InitNetWork();
+        Listen();
+        QHNetManage.Instance.RequestEnd("route", null, new ClientSellItemResponse { s2c_code = 502, s2c_msg = "" }, null);
+        Assert.Equal([(502, "try later", null)], ended);
+        Assert.Same(installed, MessageCodeManager.Instance);
+    }
+
+    [Fact]
     public void WithoutSubscribersNothingIsLookedUpAndATimeOutHasNoText()
     {
         QHNetManage.Instance.InitNetWork();

@@ -294,14 +294,16 @@ public sealed partial class QHNetManage
         }
     }
 
-    static Localized.QHMessageCodeManager? s_codes;
-
     /// <summary>The scripts' text for an unknown failure; empty while they define none.</summary>
     public string GetDefaultError()
     {
         try
         {
-            return (s_codes ??= new Localized.QHMessageCodeManager(QHNetClient.QHNetCodec)).GetDefaultError();
+            // The manager installed once the scripts are ready caches the text; another would rebuild every code
+            // table and take its place. One is made only when none is installed yet, and it installs itself.
+            var codes = Tessnet.Protocol.MessageCodeManager.Instance as Localized.QHMessageCodeManager
+                ?? new Localized.QHMessageCodeManager(QHNetClient.QHNetCodec);
+            return codes.GetDefaultError();
         }
         catch (Exception e)
         {
