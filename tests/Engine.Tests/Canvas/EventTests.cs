@@ -45,6 +45,53 @@ public sealed class EventTests : EventFixture
         public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) => false;
     }
 
+    private sealed class Hover : Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public readonly List<string> Seen = [];
+        public void OnPointerEnter(PointerEventData e) => Seen.Add("enter");
+        public void OnPointerExit(PointerEventData e) => Seen.Add("exit");
+    }
+
+    // A screen closed under the pointer is either moved out of the tree or destroyed; what it entered must not stay
+    // in the pointer's hover list, or every closed screen is kept alive by it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScreenMovedOrDestroyedUnderThePointerLeavesItsHoverList(bool destroy)
+    {
+        var screen = Add<Image>("screen", null, new Vector2(400, 300));
+        var button = Add<Image>("button", screen.Transform, new Vector2(100, 40));
+        var other = Add<Image>("other", null, new Vector2(50, 50), new Vector2(-500, 0));
+        var left = screen.SceneObject.AddComponent<Hover>();
+        Host.FingerDown(0, Centre.X, Centre.Y);
+        Host.Step();
+        var pointer = Events.GetPointerData(0)!;
+        Assert.Contains(screen.SceneObject, pointer.Hovered);
+        Assert.Contains(button.SceneObject, pointer.Hovered);
+
+        // The button is parked elsewhere first, as a closing screen's parts are, so the pointer's own chain no
+        // longer leads up to the screen.
+        button.Transform.SetParent(null, false);
+        if (destroy)
+            EngineObject.Destroy(screen.SceneObject);
+        else
+            screen.Transform.SetParent(null, false);
+        Host.Step();
+        var at = Centre + new Vector2(-500, 0);
+        Host.FingerMove(0, at.X, at.Y);
+        Host.Step();
+        Host.FingerUp(0, at.X, at.Y);
+        Host.Step();
+
+        Assert.Same(other.SceneObject, pointer.PointerEnter);
+        Assert.DoesNotContain(screen.SceneObject, pointer.Hovered);
+        Assert.DoesNotContain(button.SceneObject, pointer.Hovered);
+        Assert.Contains(other.SceneObject, pointer.Hovered);
+        // A screen still alive hears that the pointer left it.
+        if (!destroy)
+            Assert.Equal("exit", left.Seen[^1]);
+    }
+
     [Fact]
     public void AHitIsTheRectangleWhateverItDrawsButNotADisabledGraphic()
     {

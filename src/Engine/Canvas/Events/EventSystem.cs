@@ -286,6 +286,17 @@ public sealed class EventSystem : Behaviour
             ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(t.SceneObject, data, static (h, e) => h.OnPointerExit(e));
             data.Hovered.Remove(t.SceneObject);
         }
+        // An entered object that has since moved or been destroyed is off that chain; it is left as well, or the list
+        // would hold every closed screen for ever.
+        for (var i = data.Hovered.Count - 1; i >= 0; i--)
+        {
+            var entered = data.Hovered[i];
+            if (common is not null && common.Transform.IsChildOf(entered.Transform))
+                continue;
+            data.Hovered.RemoveAt(i);
+            if (entered.IsAlive())
+                ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(entered, data, static (h, e) => h.OnPointerExit(e));
+        }
         data.PointerEnter = target;
         for (var t = target?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
         {
