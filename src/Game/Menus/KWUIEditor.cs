@@ -62,6 +62,19 @@ public class KWUIEditor : UIEditor
 
     public void ReleaseTextureExt(string imagePath, string suffix) => ReleaseTexture(imagePath + suffix);
 
+    /// <summary>
+    /// Lets go of the texture of an image that was kept from texture releases while a sprite showed it
+    /// (<c>GameUtil.ConvertToUnityUISprite</c>): once that sprite is gone it may be released again, and the next use reloads it.
+    /// </summary>
+    public void ReleaseKeptTexture(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !mImageMap.TryGetValue(FormatPath(ResRoot + FormatSubPath(path)), out var loader))
+            return;
+        if (loader.GetImage(path) is Halvorin.Unity3D.Impl.UnityImage image)
+            image.SupportReleaseTexture = true;
+        loader.ReleaseTexture();
+    }
+
     /// <summary>Lets go of the textures of every image loaded from the dynamic folders.</summary>
     public void ReleaseDynamicTexture()
     {

@@ -73,7 +73,14 @@ public class GameLoadScene : Behaviour, FingerHandlerInterface, PinchHandlerInte
             Destroy(mBgSprite.Texture);
             mBgSprite = null;
         }
-        KWUISystem.Instance?.Editor.ReleaseTexture(LoadingBgPrefix + mCurBg.ToString(CultureInfo.InvariantCulture) + ".png");
+        else if (mCurBg != 0)
+        {
+            // A downloaded picture is kept from texture releases while it shows, since a scene change releases
+            // every texture under this screen; hidden, it goes, or each of them stays loaded for good.
+            if (Bg is not null)
+                Bg.Sprite = null;
+            KWUISystem.Instance?.Editor.ReleaseKeptTexture(LoadingBgPrefix + mCurBg.ToString(CultureInfo.InvariantCulture) + ".png");
+        }
         SceneObject.SetActive(false);
         GameGlobal.FGCtrl.RemoveFingerHandler(this);
         GameGlobal.FGCtrl.RemovePinchHandler(this);
