@@ -40,8 +40,17 @@ public static class StoryJourney
         for (var i = 0; i < 45; i++)
             game.Step();
         game.Picture("story-01-dawn");
+        // The skip ends the scene then and there, well before it would have ended by itself.
+        var sequence = manager.CurrentCutScene!.CurrentCutScene;
+        var (left, pressed) = (sequence.Duration - sequence.RunningTime, Time.UnscaledSeconds);
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
+        Assert.True(Time.UnscaledSeconds - pressed < left - 1, "the skip did not end the cut-scene; it played its " + left + " s out");
+        // The press was the skip's alone: the small map that lies under the button once the HUD is back opens nothing.
+        for (var i = 0; i < 10; i++)
+            game.Step();
+        Assert.Null(GameProbe.Find("PlayMap"));
+        Assert.Null(GameProbe.Find("SmallMapFrame"));
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
         for (var i = 0; i < 40; i++)
             game.Step();

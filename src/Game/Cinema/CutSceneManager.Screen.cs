@@ -202,7 +202,9 @@ public sealed partial class CutSceneManager
             if (KWUISystem.Instance.GetCGLayer() is { } cg)
                 UILayerMgr.SetLayer(plate.UnityObject, cg.UnityObject.Layer);
             var skip = OnCreatLabel();
+            // Without an interactive part a label hears no press: a click went through the button to the world.
             skip.Enable = true;
+            skip.IsInteractive = true;
             skip.Name = "SkipLabel";
             skip.FontSize = 28;
             skip.EditTextAnchor = GuiAnchor.C_C;
