@@ -286,6 +286,9 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     protected override void ObjectEvent_UnitDeadEvent(UnitDeadEvent e)
     {
         base.ObjectEvent_UnitDeadEvent(e);
+        // A fallen role no longer stands on the loot it was offered; the panel would go on offering it where it rises.
+        if (mCurGState is PreparePickState)
+            ChangeActorState(new IdleState(this), null);
         EventManager.Fire("Event.Actor.DeadEvent", EventManager.defaultParam);
         EventManager.Fire("NpcTalkClose", EventManager.defaultParam);
     }

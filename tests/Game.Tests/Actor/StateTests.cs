@@ -69,6 +69,30 @@ public sealed class StateTests : ActorTestBase
         Assert.DoesNotContain(world.Battle.Sent, a => a is UnitAxisAction or UnitUpdatePosAction { st: UnitActionStatus.Move });
     }
 
+    [Fact]
+    public void AFallenActorIsNoLongerOfferedTheLootItStoodOn()
+    {
+        using var world = new ActorWorld();
+        var panel = new RecordingPanel();
+        HudManager.Instance.Interactive = panel;
+        try
+        {
+            var actor = world.Actor;
+            var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
+            actor.ChangeActorState(new QHAIActor.PreparePickState(actor, herb), null);
+            Assert.Contains("hand hand", panel.Calls);
+            world.Push(new UnitDeadEvent(ActorWorld.Me));
+            world.Frame();
+            Assert.IsNotType<QHAIActor.PreparePickState>(actor.CurGState);
+            Assert.Null(panel.OnPickBtnClick);
+            Assert.Equal("dialog off", panel.Calls[^1]);
+        }
+        finally
+        {
+            HudManager.Instance.Interactive = null;
+        }
+    }
+
     [Theory]
     [InlineData(ActorWorld.Fury, true)]
     [InlineData(ActorWorld.Chill, false)]
