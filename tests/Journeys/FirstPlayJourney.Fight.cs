@@ -42,19 +42,32 @@ public sealed partial class FirstPlayJourney
             game.Until(() => Fallen() || MathF.Sqrt(MathF.Pow(Actor().X - field.X, 2) + MathF.Pow(Actor().Y - field.Y, 2)) < 3, "the run back to the wolves", 90);
             Actor().BtnSetAutoGuard(true);
         }
-        FightUntil(game, () => (loot = ClearLoot(Actor())) is not null && Actor().HP * 2 > Actor().MaxHP, "loot clear of the wolves", 180, BackToTheField);
-        var actor = Actor();
-        actor.BtnSetAutoGuard(false);
-        actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         var before = Held(Pelt);
-        game.Picture("16-loot");
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = loot!.X, AimY = loot.Y, AimDistance = 0.3f, MapId = user.MapTemplateId });
-        // Loot is taken by hand: standing on it offers the pick button of the interaction panel.
-        game.Until(() => actor.CurGState is QHAIActor.PreparePickState, "the role to stand on the loot", 60);
-        Settle(game);
-        game.Picture("17-pick-offered");
-        game.Click("btn_anniu");
-        game.Until(() => Held(Pelt) > before, "the loot to be picked up", 60);
+        // A wolf that comes after the role may fell it on its way to the loot or while it picks it up, and a fallen
+        // role lets go of the loot: it rises, fights again until loot lies clear, and goes for that.
+        for (var falls = 0; ; falls++)
+        {
+            FightUntil(game, () => (loot = ClearLoot(Actor())) is not null && Actor().HP * 2 > Actor().MaxHP, "loot clear of the wolves", 180, BackToTheField);
+            var actor = Actor();
+            actor.BtnSetAutoGuard(false);
+            actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+            game.Picture("16-loot");
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = loot!.X, AimY = loot.Y, AimDistance = 0.3f, MapId = user.MapTemplateId });
+            // Loot is taken by hand: standing on it offers the pick button of the interaction panel.
+            game.Until(() => Fallen() || actor.CurGState is QHAIActor.PreparePickState, "the role to stand on the loot", 60);
+            if (!Fallen())
+            {
+                Settle(game);
+                game.Picture("17-pick-offered");
+                game.Click("btn_anniu");
+                game.Until(() => Held(Pelt) > before || Fallen(), "the loot to be picked up", 60);
+            }
+            if (Held(Pelt) > before)
+                break;
+            Assert.True(falls < 3, "the role fell four times between finding loot clear of the wolves and picking it up");
+            RiseIfFallen(game);
+            BackToTheField();
+        }
         // A monster's drop shows no floating tip: the chat line says what was found.
         game.Until(() => Texts(GameProbe.Find("lb_chat3")!).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
         Settle(game);
