@@ -65,7 +65,7 @@ public sealed partial class FirstPlayJourney
     {
         for (var trips = 0; Hunted(game); trips++)
         {
-            Assert.True(trips < 3, "the wood's monsters still hunt the role after three trips to the village");
+            Assert.True(trips < 3, "the wood's monsters still hunt the role after three trips to the village: " + Hunters(game));
             ToMap(game, 1001, "from_wood");
             ToMap(game, 1002, "from_harbour");
         }
@@ -79,6 +79,18 @@ public sealed partial class FirstPlayJourney
         var map = DataMgr.Instance.UserData.MapTemplateId;
         return realm.Loop.Invoke(() => realm.World.ZoneHost!.ZoneOf(map) is { } zone
             && zone.Units.OfType<Quellhaven.Realm.Zones.Monster>().Any(m => !m.IsDead && m.TargetId == body));
+    }
+
+    /// <summary>The monsters after the role, for the message of a role that cannot shake them off.</summary>
+    private static string Hunters(GameProbe game)
+    {
+        var realm = game.Realm!;
+        var actor = DIZevuviScene.Instance!.Actor!;
+        var (body, map) = (actor.ObjectID, DataMgr.Instance.UserData.MapTemplateId);
+        return realm.Loop.Invoke(() => string.Join("; ", (realm.World.ZoneHost!.ZoneOf(map)?.Units ?? [])
+            .OfType<Quellhaven.Realm.Zones.Monster>().Where(m => !m.IsDead && m.TargetId == body)
+            .Select(m => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{m.Template.Name} at ({m.X:F1}, {m.Y:F1}), home ({m.HomeX:F1}, {m.HomeY:F1}), {m.State}, the role at ({actor.X:F1}, {actor.Y:F1})"))));
     }
 
     private static void ToMap(GameProbe game, int map, string point)
