@@ -46,6 +46,19 @@ public sealed partial class FirstPlayJourney
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
 
+        // A tap on the panel keeps the menu; a tap on the dimmed screen beside it closes it, and the menu opens again.
+        for (var round = 0; round < 2; round++)
+        {
+            game.Click("btn_bag");
+            game.Until(() => GameProbe.Find("Bag") is { ActiveInHierarchy: true }, "the bag to open");
+            Settle(game);
+            game.Click("lb_title");
+            Settle(game);
+            Assert.True(GameProbe.Find("Bag") is { ActiveInHierarchy: true }, "a tap on the panel closed the bag");
+            game.Click(new System.Numerics.Vector2(60, 360));
+            game.Until(() => GameProbe.Find("Bag") is not { ActiveInHierarchy: true }, "a tap beside the panel to close the bag");
+        }
+
         // With no menu left the back key asks whether to leave the game, and a second press keeps playing.
         game.Press(Key.Escape);
         game.UntilText("Leave the game?");

@@ -105,7 +105,6 @@ function Menu.Open(def, params)
     menu.CacheLevel = -1
   end)
   Menu.OnClick(menu, "btn_close", function() Menu.Close(def.tag) end)
-  Menu.OnClick(menu, "ib_mask", function() Menu.Close(def.tag) end)
   coverScreen(menu)
   local built, err = pcall(def.build, menu, params)
   if not built then
