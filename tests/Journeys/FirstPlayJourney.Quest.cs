@@ -1,3 +1,4 @@
+using Quellhaven.Engine;
 using VOZevura.Modules;
 using VOZevura.Protocol.Modules;
 
@@ -9,7 +10,7 @@ namespace Quellhaven.Journeys;
 public sealed partial class FirstPlayJourney
 {
     private const int FirstQuest = 9001, WolfQuest = 9002;
-    private const int SmallPotion = 10001, Blade = 20001, Pelt = 30001;
+    private const int SmallPotion = 10001, LargePotion = 10002, Blade = 20001, Pelt = 30001;
 
     private static QHQuest? QuestOf(int id) => DataMgr.Instance.QuestData.GetQuest(id);
 
@@ -120,6 +121,26 @@ public sealed partial class FirstPlayJourney
 
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+
+        // With none of the slot's potion in the bag, the potion key shows the potions the role does carry, and one
+        // of them goes into the slot.
+        var skills = (SkillBarHud)HudManager.Instance.SkillBar!;
+        var options = user.GameOptionsData!;
+        options.itemID = LargePotion;
+        user.GameOptionsData = options;
+        game.Until(() => skills.GetItemBtnCount() == 0, "the slot to hold no potion");
+        game.Press(Key.Q);
+        game.UntilText("Choose the potion the quick slot drinks.");
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Not available here.", StringComparison.Ordinal));
+        Assert.Contains("Small Potion", TextOf("lb_name1"));
+        Assert.Equal("×" + Held(SmallPotion), TextOf("lb_count1"));
+        Assert.Equal("×0", TextOf("lb_count2"));
+        Assert.Null(GameProbe.Find("btn_pick2")); // none to drink, so none to choose
+        Settle(game);
+        game.Picture("12b-potions");
+        game.Click("btn_pick1");
+        game.Until(() => user.GameOptionsData?.itemID == SmallPotion && skills.GetItemBtnCount() == (int)Held(SmallPotion), "the small potion to fill the slot");
+        game.Until(() => GameProbe.Find("btn_pick1") is null, "the potions to close");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 }

@@ -20,6 +20,7 @@ local menus = {
   SmallMapFrame = Others.Map,
   Revive = Others.Revive,
   Setting = Others.Setting,
+  MedicineXianDan = Others.Medicine,
 }
 
 UI.UITAG = {

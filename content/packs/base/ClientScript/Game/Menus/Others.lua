@@ -177,6 +177,74 @@ M.Map = {
   end,
 }
 
+-- The potions the quick slot may drink: how many of each the bag holds, and a choice of the one the slot takes. The
+-- slot's key and button open it when the bag holds none of the slot's potion.
+local medicineRows = 2
+
+local function potionCount(id)
+  local count = 0
+  pcall(function()
+    local bag = DataMgr.Instance.UserData.Bag
+    if bag ~= nil then
+      count = tonumber(bag:Count(id)) or 0
+    end
+  end)
+  return count
+end
+
+local function slotPotion()
+  local id = 0
+  pcall(function() id = DataMgr.Instance.UserData.GameOptionsData.itemID end)
+  return id
+end
+
+-- The realm keeps the choice; the options are handed back to the user data, which tells the slot.
+local function putInSlot(id, name)
+  Net.Request("ClientSaveMedicineItemRequest", { c2s_itemID = id }, "ClientSaveMedicineItemResponse", function(err)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+      return
+    end
+    pcall(function()
+      local user = DataMgr.Instance.UserData
+      local options = user.GameOptionsData
+      options.itemID = id
+      user.GameOptionsData = options
+    end)
+    Menu.Notice(name .. " fills the quick slot.")
+  end)
+end
+
+M.Medicine = {
+  tag = "MedicineXianDan",
+  xml = "xml/menu/medicine.gui.xml",
+  build = function(menu)
+    local potions = DB.GetFullTable("MedicineItemData") or {}
+    local slot = slotPotion()
+    local held = 0
+    for i = 1, medicineRows do
+      local row = potions[i]
+      local id = row and tonumber(row.item_id) or nil
+      local count = id and potionCount(id) or 0
+      local name = id and ((DB.Find("Item", id) or {}).name or "") or ""
+      held = held + count
+      Menu.Show(menu, "lb_name" .. i, id ~= nil)
+      Menu.Show(menu, "lb_count" .. i, id ~= nil)
+      Menu.SetText(menu, "lb_name" .. i, name)
+      Menu.SetText(menu, "lb_count" .. i, "×" .. tostring(count))
+      -- The slot's own potion needs no choosing, and one the bag lacks cannot be drunk.
+      Menu.Show(menu, "btn_pick" .. i, id ~= nil and count > 0 and id ~= slot)
+      if id ~= nil then
+        Menu.OnClick(menu, "btn_pick" .. i, function()
+          putInSlot(id, name)
+          Menu.Close("MedicineXianDan")
+        end)
+      end
+    end
+    Menu.SetText(menu, "lb_hint", held > 0 and "Choose the potion the quick slot drinks." or "You carry no potions.")
+  end,
+}
+
 M.Revive = {
   tag = "Revive",
   xml = "xml/menu/revive.gui.xml",
