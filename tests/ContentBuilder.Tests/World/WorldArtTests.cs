@@ -196,6 +196,18 @@ public sealed class WorldArtTests : IDisposable
     }
 
     [Fact]
+    public void TheWoodsSouthRidgeIsALowBankThatHidesNoRoleFromTheCamera()
+    {
+        // The camera looks north from the south: the ridge along the south edge lies between it and a role beside
+        // it, and a figure stands about two units tall. The north ridge behind the role may rise as it likes.
+        var plan = MapPlan.Read(Path.Combine(ContentRoot(), "world", "maps", "1002.txt"));
+        var builder = new MapBuilder(plan);
+        var south = Enumerable.Range(0, plan.Width + 1).SelectMany(x => Enumerable.Range(plan.Height - 3, 4).Select(y => builder.CornerHeight(x, y)));
+        Assert.InRange(south.Max(), 0, 1f);
+        Assert.True(Enumerable.Range(4, plan.Width - 8).Average(x => builder.CornerHeight(x, 1)) > 2, "the north ridge stands no higher than the south bank");
+    }
+
+    [Fact]
     public void TheVillageStaysWithinTheTriangleBudget()
     {
         var plan = MapPlan.Read(Path.Combine(ContentRoot(), "world", "maps", "1001.txt"));

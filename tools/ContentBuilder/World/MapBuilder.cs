@@ -78,6 +78,8 @@ public sealed class MapBuilder(MapPlan plan)
         return 4;
     }
 
+    private const int SouthRim = 4;
+
     /// <summary>The ground's height at a grid corner. Walkable corners keep to a gentle roll so feet meet the ground.</summary>
     public float CornerHeight(int x, int y)
     {
@@ -86,6 +88,10 @@ public sealed class MapBuilder(MapPlan plan)
             return 0.1f + Noise(x * 0.5f, y * 0.5f, plan.Id + 9) * 0.7f;
         if (Around(x, y, "wall") == 4)
         {
+            // The camera looks north from the south, so a wall on the map's south rim stands between it and a role
+            // walking beside it: there the wall stays a low bank, or it would hide the role.
+            if (y > plan.Height - SouthRim)
+                return 0.3f + Noise(x * 0.5f, y * 0.5f, plan.Id + 11) * 0.5f;
             var depth = Inside(x, y, "wall");
             return 1.6f + depth * 1.1f + Noise(x * 0.3f, y * 0.3f, plan.Id + 7) * 2.2f;
         }
