@@ -36,27 +36,6 @@ public static class SystemInfo
 
     public static int ProcessorCount => Environment.ProcessorCount;
 
-    /// <summary>A stable id for this installation, made once and kept in the user's data folder.</summary>
-    public static string DeviceUniqueIdentifier
-    {
-        get
-        {
-            var path = Path.Combine(Application.PersistentDataPath, "device-id");
-            try
-            {
-                if (File.Exists(path))
-                    return File.ReadAllText(path).Trim();
-                var id = Guid.NewGuid().ToString("N");
-                File.WriteAllText(path, id);
-                return id;
-            }
-            catch (IOException)
-            {
-                return "0";
-            }
-        }
-    }
-
     /// <summary>No on-screen keyboard: the desktop has a real one.</summary>
     public static bool SupportsOnScreenKeyboard => false;
 }
