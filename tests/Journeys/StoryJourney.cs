@@ -110,6 +110,19 @@ public static class StoryJourney
         Assert.Equal(before.CullingMask, GameSceneMgr.Instance.SceneCamera!.CullingMask);
         AssertControl(actor);
         Assert.DoesNotContain(game.Errors, e => !e.Contains("no_such_scene", StringComparison.Ordinal));
+
+        // The publisher heard that the welcome began and ended, and of the first arrival in the wood.
+        Assert.Equal(["eventTutorialStart", "eventTutorialComplete", "eventSunChapter1Map"],
+            TrackingEvents().Where(e => e is "eventTutorialStart" or "eventTutorialComplete" or "eventSunChapter1Map"));
+    }
+
+    /// <summary>The names of the tracking events the game sent to the publisher's side, oldest first.</summary>
+    private static List<string> TrackingEvents()
+    {
+        var device = Assert.IsType<DesktopJavaBridge>(JavaBridge.Current).Device;
+        lock (device.Functions)
+            return [.. device.Functions.Where(f => f.Function == SDKAttName.CUSTOM_EVENT)
+                .Select(f => System.Text.Json.JsonDocument.Parse(f.Record).RootElement.GetProperty(SDKAttName.CUSTOM_EVENT_NAME).GetString() ?? "")];
     }
 
     /// <summary>After a death the game's own "fallen" dialog holds the HUD back until it is closed.</summary>

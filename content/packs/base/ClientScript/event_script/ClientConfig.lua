@@ -2,13 +2,21 @@
 return {
   ScriptRootPath = "event_script/",
   -- What event scripts may reach beyond their API: dramas stage their scene through the zone scene's story
-  -- API and report their end on the bus, so the scene serves the next one.
+  -- API and report their end on the bus, so the scene serves the next one; milestones go out on the bus too.
   SanboxAppendEnv = {
     Story = function()
       return DIZevuviScene ~= nil and DIZevuviScene.Instance or nil
     end,
     FinishDrama = function(file)
       EventManager.Fire("DirectorEventFinish", { fileName = file })
+    end,
+    -- The game's milestones, which the platform bridge passes on to the publisher's tracking: the tutorial's
+    -- start (true) and end (false), and the first arrival on the first chapter's map.
+    ReportTutorial = function(started)
+      EventManager.Fire("Event.Scene.Tutorial", { value = started == true })
+    end,
+    ReportChapter1 = function()
+      EventManager.Fire("Event.Scene.Chapter1", {})
     end,
   },
   Managers = {

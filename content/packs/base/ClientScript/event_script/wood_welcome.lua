@@ -32,6 +32,8 @@ function main()
   if not ready then
     return false
   end
+  -- The wood is the first chapter's map; the publisher hears of the first arrival there.
+  ReportChapter1()
   Api.Task.Sleep(1.2)
   if Api.IsActorDead() then
     return true

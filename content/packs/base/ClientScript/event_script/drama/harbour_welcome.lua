@@ -29,6 +29,8 @@ function main()
     return false
   end
   scene:StartStory()
+  -- The newcomer's welcome is the game's tutorial: the publisher hears when it begins and when it is done.
+  ReportTutorial(true)
 
   local over = false
   scene:PlayCG("harbour_dawn", true, function() over = true end, 0)
@@ -46,6 +48,7 @@ function main()
   scene:AddCGBubbleTalk(key, "You made it! The harbourmaster by the inn has been asking for you.", "", 4500)
   Api.Task.Sleep(4.8)
   scene:StoryFinish(File)
+  ReportTutorial(false)
   scene:StoryOver()
   report()
   return true
