@@ -146,6 +146,21 @@ public sealed class CutSceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void DeathWhileTheActorsLoadSaysTheStartAndTheEndOnceAndRunsNoCallback()
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var done = 0;
+        w.Manager.Play("harbour", true, () => done++, 0);
+        w.FramesUntil(() => w.Manager.CurrentCutScene is { Outstanding: > 0 }, 60);
+        EventManager.Fire("Event.Actor.DeadEvent");
+        Assert.False(w.Manager.HasCutScene);
+        w.FramesUntil(() => w.Manager.CurrentCutScene is null && !w.Manager.WorldHidden);
+        w.Frames(30);
+        AssertWorldBack(mask);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
     public void DeathWhilePlayingEndsThePlayingOneAndDropsTheRest()
     {
         var mask = w.SceneCamera.CullingMask;
