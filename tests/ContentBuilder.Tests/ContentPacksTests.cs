@@ -80,6 +80,27 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.All(buttons, b => Assert.False(f.X < b.X + b.W && b.X < f.X + f.W && f.Y < b.Y + b.H && b.Y < f.Y + f.H, $"frame {f} overlaps button {b}"));
     }
 
+    // Notices are drawn above every menu, so the strip must leave each menu's title readable.
+    [Theory]
+    [InlineData("menu/attribute_main.gui.xml")]
+    [InlineData("menu/bag.gui.xml")]
+    [InlineData("menu/medicine.gui.xml")]
+    [InlineData("menu/npc_talk.gui.xml")]
+    [InlineData("menu/quest_main.gui.xml")]
+    [InlineData("menu/revive.gui.xml")]
+    [InlineData("menu/setting.gui.xml")]
+    [InlineData("menu/team_frame.gui.xml")]
+    [InlineData("marry/ui_marry_agreedivorce.gui.xml")]
+    [InlineData("marry/ui_marry_propose.gui.xml")]
+    [InlineData("marry/ui_marry_proposeagain.gui.xml")]
+    public void TheNoticeStripLeavesMenuTitlesClear(string path)
+    {
+        var strip = OnScreen(All(Layout("tips/tips_small.gui.xml")).Single(w => w.EditorName == "cvs_tips"));
+        var title = OnScreen(All(Layout(path)).Single(w => w.EditorName == "lb_title"));
+        Assert.False(title.X < strip.X + strip.W && strip.X < title.X + title.W && title.Y < strip.Y + strip.H && strip.Y < title.Y + title.H,
+            $"title {title} under the notice strip {strip}");
+    }
+
     [Fact]
     public void TheChosenRoleRowStaysInsideTheList()
     {
