@@ -143,11 +143,7 @@ public sealed class StreamsBench : IBench
 
     private static double Best(Action run)
     {
-        // Run until the code has settled at its optimised tier: a few calls leave a loop in the code the JIT
-        // compiles for a loop entered once, which the game's long-running writers leave behind.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalMilliseconds < 500)
-            run();
+        run();
         double best = double.MaxValue;
         for (int i = 0; i < Rounds; i++)
         {
