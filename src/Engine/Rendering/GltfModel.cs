@@ -55,7 +55,41 @@ public sealed class GltfModel
         {
             throw new InvalidDataException($"model '{name}' is not readable glTF binary: {e.Message}", e);
         }
+        if (AttributeMismatch(root) is { } mismatch)
+            throw new InvalidDataException($"model '{name}' is not readable glTF binary: {mismatch}");
         return new GltfModel(root, name);
+    }
+
+    /// <summary>
+    /// Why a primitive's vertex attributes cannot be read as the meshes read them, or null when they can.
+    /// The reader accepts any shape of accessor under any attribute name, so a texture coordinate of four
+    /// numbers or a shorter weight list would otherwise only fail while the model is being built.
+    /// </summary>
+    private static string? AttributeMismatch(ModelRoot root)
+    {
+        foreach (var mesh in root.LogicalMeshes)
+            foreach (var primitive in mesh.Primitives)
+            {
+                var count = primitive.GetVertexAccessor("POSITION")?.Count;
+                foreach (var (attribute, accessor) in primitive.VertexAccessors)
+                {
+                    DimensionType[]? expected = attribute switch
+                    {
+                        "POSITION" or "NORMAL" => [DimensionType.VEC3],
+                        "TEXCOORD_0" or "TEXCOORD_1" => [DimensionType.VEC2],
+                        "COLOR_0" => [DimensionType.VEC3, DimensionType.VEC4],
+                        "JOINTS_0" or "WEIGHTS_0" => [DimensionType.VEC4],
+                        _ => null,
+                    };
+                    if (expected is not null && !expected.Contains(accessor.Dimensions))
+                        return $"mesh {mesh.LogicalIndex} holds its {attribute} as {accessor.Dimensions}, not {string.Join(" or ", expected)}";
+                    if (expected is not null && count is { } n && accessor.Count != n)
+                        return $"mesh {mesh.LogicalIndex} holds {accessor.Count} {attribute} values for {n} positions";
+                }
+                if (primitive.IndexAccessor is { } indices && indices.Dimensions != DimensionType.SCALAR)
+                    return $"mesh {mesh.LogicalIndex} holds its indices as {indices.Dimensions}, not SCALAR";
+            }
+        return null;
     }
 
     /// <summary>Why the file's chunks do not fit in its bytes, or null when they do.</summary>
