@@ -1,5 +1,7 @@
 #pragma name "QH/Char/CharToon"
 #pragma blend alpha
+// Blended for fades, yet a figure is one mesh a bone: without depth its later faces (hair, quiver) cover nearer ones.
+#pragma zwrite on
 #pragma property _MainTex texture white
 #pragma property _Color color 1 1 1 1
 #pragma property _RimColor color 1 0.85 0.6 0.6
