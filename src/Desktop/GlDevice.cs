@@ -532,11 +532,18 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
         _gl.Viewport(0, 0, (uint)box.WindowWidth, (uint)box.WindowHeight);
         _gl.ColorMask(true, true, true, true);
-        _gl.ClearColor(0, 0, 0, 1);
-        _gl.Clear(ClearBufferMask.ColorBufferBit);
-        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _frameFbo);
         var (x, y, w, h) = box.Viewport;
-        _gl.BlitFramebuffer(0, 0, _frameWidth, _frameHeight, x, y, x + w, y + h, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
+        // A software driver pays for every pixel of a clear or a filtered copy: bars only when there are bars, and
+        // a plain copy when the frame fills the window at its own size.
+        var fills = x == 0 && y == 0 && w == box.WindowWidth && h == box.WindowHeight;
+        if (!fills)
+        {
+            _gl.ClearColor(0, 0, 0, 1);
+            _gl.Clear(ClearBufferMask.ColorBufferBit);
+        }
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _frameFbo);
+        var filter = w == _frameWidth && h == _frameHeight ? BlitFramebufferFilter.Nearest : BlitFramebufferFilter.Linear;
+        _gl.BlitFramebuffer(0, 0, _frameWidth, _frameHeight, x, y, x + w, y + h, ClearBufferMask.ColorBufferBit, filter);
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _frameFbo);
     }
 
