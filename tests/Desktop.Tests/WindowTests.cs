@@ -33,14 +33,7 @@ public sealed class WindowTests
     [Fact]
     public void ALitCubeDrawsInTheMiddleOfTheFrame()
     {
-        using var host = TestWindow.Open();
-        var cameraObject = new SceneObject("camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(0, 0, 1, 1);
-        cameraObject.Transform.Position = new Vector3(0, 0, -5);
-        var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, 0.5f, 0);
+        using var host = OpenOnBlue(sunPitch: 0.5f);
         var cube = new SceneObject("cube");
         cube.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube();
         var renderer = cube.AddComponent<MeshRenderer>();
@@ -52,17 +45,12 @@ public sealed class WindowTests
         Assert.True(centre.R > 100 && centre.B < 60, $"centre {centre}");
         Assert.True(corner.B > 200 && corner.R < 30, $"corner {corner}");
     }
+
     [Fact]
     public void TheCharacterShaderHidesWhatLiesBehindEvenWhenItIsDrawnLater()
     {
         // A face and the hair behind it are one mesh, the face first: the hair must not cover the face.
-        using var host = TestWindow.Open();
-        var cameraObject = new SceneObject("camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(0, 0, 1, 1);
-        cameraObject.Transform.Position = new Vector3(0, 0, -5);
-        new SceneObject("sun").AddComponent<Light>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, 0.3f, 0);
+        using var host = OpenOnBlue(sunPitch: 0.3f);
         Vector3[] Quad(float z) => [new(-1, -1, z), new(-1, 1, z), new(1, 1, z), new(1, -1, z)];
         var near = new Color(1, 0, 0, 1);
         var far = new Color(0, 1, 0, 1);
@@ -81,5 +69,17 @@ public sealed class WindowTests
         host.RunFrame();
         var centre = TestWindow.Pixel(TestWindow.ReadFrame(host), 640, 360);
         Assert.True(centre.R > 60 && centre.G < 40, $"centre {centre}");
+    }
+
+    /// <summary>A window whose camera looks from 5 units back at a blue background, under a sun.</summary>
+    private static DesktopHost OpenOnBlue(float sunPitch)
+    {
+        var host = TestWindow.Open();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0, 0, 1, 1);
+        camera.Transform.Position = new Vector3(0, 0, -5);
+        new SceneObject("sun").AddComponent<Light>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, sunPitch, 0);
+        return host;
     }
 }
