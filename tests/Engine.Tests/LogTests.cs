@@ -85,4 +85,47 @@ public sealed class LogTests
             EngineLog.MessageLogged -= listener;
         }
     }
+
+    [Fact]
+    public void OnceAHostHasShutDownOtherThreadsLogStraightToTheListenersInsteadOfIntoAQueueNoFrameDrains()
+    {
+        new HeadlessHost().Dispose();
+        var got = new List<string>();
+        LogCallback listener = (m, _, _) => got.Add(m);
+        EngineLog.MessageLogged += listener;
+        try
+        {
+            var t = new Thread(() => EngineLog.Error("after the last frame"));
+            t.Start();
+            t.Join();
+            Assert.Equal(["after the last frame"], got);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= listener;
+        }
+    }
+
+    [Fact]
+    public void AHostMadeInsideAnothersLifeHandsItsMainThreadBack()
+    {
+        using var outer = new HeadlessHost();
+        new HeadlessHost().Dispose();
+        var got = new List<string>();
+        LogCallback listener = (m, _, _) => got.Add(m);
+        EngineLog.MessageLogged += listener;
+        try
+        {
+            var t = new Thread(() => EngineLog.Error("for the outer frame"));
+            t.Start();
+            t.Join();
+            Assert.Empty(got);
+            outer.Step();
+            Assert.Equal(["for the outer frame"], got);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= listener;
+        }
+    }
 }

@@ -14,6 +14,7 @@ public class EngineHost : IDisposable
     private double lastFrame;
     private bool shutDown;
     private readonly World? previous;
+    private readonly int previousMainThread;
     private readonly IAudioDevice? audio, previousAudio;
 
     public EngineHost(IClock clock, IWindow? window = null, IAudioDevice? audio = null, int? seed = null)
@@ -23,6 +24,7 @@ public class EngineHost : IDisposable
         Application.ResetForHost();
         // What an earlier host's threads logged after its last frame goes to the listeners now, not into this world's frames.
         EngineLog.DeliverQueued();
+        previousMainThread = EngineLog.MainThreadId;
         EngineLog.MainThreadId = Environment.CurrentManagedThreadId;
         previous = World.HasCurrent ? World.Current : null;
         World = new World();
@@ -125,6 +127,10 @@ public class EngineHost : IDisposable
             Quellhaven.Engine.Audio.Mixer.Device = null;
         audio?.Dispose();
         Window?.Close();
+        // No frame of this host will hand on what other threads log from now on: their messages go straight to the
+        // listeners again (or to the host it was made inside), instead of into a queue that would only grow.
+        if (World.Current == World)
+            EngineLog.MainThreadId = previousMainThread;
         // A host made inside another's life (a tool, a test) hands the world back, and the sound with it.
         if (previous is not null && World.Current == World)
         {
