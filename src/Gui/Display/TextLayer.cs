@@ -52,80 +52,45 @@ public abstract class TextLayer : IDisposable
     public string Text
     {
         get => mText;
-        set
-        {
-            value ??= string.Empty;
-            if (!string.Equals(mText, value, StringComparison.Ordinal))
-            {
-                mText = value;
-                isDirty = true;
-            }
-        }
+        set => Change(ref mText, value ?? string.Empty);
     }
 
     public float FontSize
     {
         get => mFontSize;
-        set
-        {
-            float v = Math.Max(1.0f, value);
-            if (mFontSize != v)
-            {
-                mFontSize = v;
-                isDirty = true;
-            }
-        }
+        set => Change(ref mFontSize, Math.Max(1.0f, value));
     }
 
     public FontStyle TextFontStyle
     {
         get => mFontStyle;
-        set
-        {
-            if (mFontStyle != value)
-            {
-                mFontStyle = value;
-                isDirty = true;
-            }
-        }
+        set => Change(ref mFontStyle, value);
     }
 
     public uint FontColor
     {
         get => mFontColorRGBA;
-        set
-        {
-            if (mFontColorRGBA != value)
-            {
-                mFontColorRGBA = value;
-                isDirty = true;
-            }
-        }
+        set => Change(ref mFontColorRGBA, value);
     }
 
     public uint BorderColor
     {
         get => mBorderColorRGBA;
-        set
-        {
-            if (mBorderColorRGBA != value)
-            {
-                mBorderColorRGBA = value;
-                isDirty = true;
-            }
-        }
+        set => Change(ref mBorderColorRGBA, value);
     }
 
     public int BorderTime
     {
         get => mBorderTime;
-        set
-        {
-            if (mBorderTime != value)
-            {
-                mBorderTime = value;
-                isDirty = true;
-            }
-        }
+        set => Change(ref mBorderTime, value);
+    }
+
+    // A setting that keeps its value leaves the rendered image as it is.
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        isDirty = true;
     }
 }
