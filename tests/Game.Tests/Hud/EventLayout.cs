@@ -13,18 +13,13 @@ sealed class EventLayout : KWUIEditor
     {
         List<UIComponentMeta> parts =
         [
-            HudLayouts.At(new UELabelMeta(), "UELabel", "lb_ms", 10, 10, 200, 20),
-            HudLayouts.At(new UETextButtonMeta(), "UEButton", "btn_anniu", 220, 10, 60, 60),
-            HudLayouts.At(new UEImageBoxMeta(), "UEImageBox", "ib_event", 225, 15, 50, 50),
+            MemoryLayouts.At(new UELabelMeta(), "UELabel", "lb_ms", 10, 10, 200, 20),
+            MemoryLayouts.At(new UETextButtonMeta(), "UEButton", "btn_anniu", 220, 10, 60, 60),
+            MemoryLayouts.At(new UEImageBoxMeta(), "UEImageBox", "ib_event", 225, 15, 50, 50),
         ];
         if (gauge)
-            parts.Add(HudLayouts.At(new UEGaugeMeta(), "UEGauge", "gg_jindu1", 220, 10, 60, 60));
-        var canvas = HudLayouts.At(new UECanvasMeta(), "UECanvas", frame ? "cvs_event" : "cvs_other", 400, 500, 300, 100);
-        canvas.Childs.AddRange(parts);
-        var root = HudLayouts.At(new UERootMeta(), "UERoot", "root", 0, 0, 1136, 640);
-        root.Enable = false;
-        root.Childs.Add(canvas);
-        layout = root;
+            parts.Add(MemoryLayouts.At(new UEGaugeMeta(), "UEGauge", "gg_jindu1", 220, 10, 60, 60));
+        layout = MemoryLayouts.Screen(MemoryLayouts.Canvas(frame ? "cvs_event" : "cvs_other", 400, 500, 300, 100, [.. parts]));
     }
 
     public override UIComponentMeta? AddMeta(string fullPath) =>

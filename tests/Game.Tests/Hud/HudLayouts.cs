@@ -1,15 +1,14 @@
 using Halvorin.GUI.Data;
 using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.UGUIEditor;
+using Quellhaven.Game.Menus;
 
 namespace Quellhaven.Game.Hud;
 
 /// <summary>Small hand-written HUD layouts, served by path instead of read from files.</summary>
-public sealed class HudLayouts : KWUIEditor
+public sealed class HudLayouts : MemoryLayouts
 {
-    readonly Dictionary<string, UIComponentMeta> layouts = new(StringComparer.Ordinal);
-
-    public HudLayouts() : base("mem/")
+    public HudLayouts()
     {
         layouts["xml/hud/ui_hud_role.gui.xml"] = Screen(
             Canvas("cvs_role", 0, 0, 400, 120,
@@ -71,40 +70,8 @@ public sealed class HudLayouts : KWUIEditor
         return image;
     }
 
-    public override UIComponentMeta? AddMeta(string fullPath) =>
-        layouts.GetValueOrDefault(fullPath.StartsWith("mem/", StringComparison.Ordinal) ? fullPath[4..] : fullPath);
-
-    /// <summary>A shown, touchable element of a layout at its place.</summary>
-    internal static T At<T>(T meta, string element, string name, float x, float y, float w, float h) where T : UIComponentMeta
-    {
-        meta.ClassName = UIEditorMeta.ClassPrefix + element;
-        meta.EditorName = name;
-        (meta.X, meta.Y, meta.Width, meta.Height) = (x, y, w, h);
-        meta.Visible = true;
-        meta.Enable = true;
-        meta.EnableChilds = true;
-        return meta;
-    }
-
-    static T Hidden<T>(T meta) where T : UIComponentMeta
-    {
-        meta.Visible = false;
-        return meta;
-    }
-
-    static UECanvasMeta Canvas(string name, float x, float y, float w, float h, params UIComponentMeta[] children)
-    {
-        var c = At(new UECanvasMeta(), "UECanvas", name, x, y, w, h);
-        c.Childs.AddRange(children);
-        return c;
-    }
-
-    static UEScrollPanMeta Scroll(string name, float x, float y, float w, float h, params UIComponentMeta[] children)
-    {
-        var c = At(new UEScrollPanMeta(), "UEScrollPan", name, x, y, w, h);
-        c.Childs.AddRange(children);
-        return c;
-    }
+    static UEScrollPanMeta Scroll(string name, float x, float y, float w, float h, params UIComponentMeta[] children) =>
+        Holding(At(new UEScrollPanMeta(), "UEScrollPan", name, x, y, w, h), children);
 
     static UEGaugeMeta Gauge(string name, float x, float y, float w, float h) => At(new UEGaugeMeta(), "UEGauge", name, x, y, w, h);
 
@@ -135,12 +102,4 @@ public sealed class HudLayouts : KWUIEditor
     static UECanvasMeta Frame(string name) => Hidden(Canvas(name, 0, 0, 400, 120,
         Gauge("gg_hp", 100, 60, 200, 20), Face(80), Label("lb_name", 100, 0), Label("lb_lv", 0, 80), BuffRow(),
         Canvas("cvs_buffnode", 0, 0, 40, 40, Gauge("gg_buff1", 0, 0, 40, 40))));
-
-    static UERootMeta Screen(params UIComponentMeta[] children)
-    {
-        var r = At(new UERootMeta(), "UERoot", "root", 0, 0, 1136, 640);
-        r.Enable = false;
-        r.Childs.AddRange(children);
-        return r;
-    }
 }

@@ -9,7 +9,7 @@ public sealed class AlertTests : MenuFixture
 
     public AlertTests()
     {
-        ui.Editor = new MemoryEditor();
+        ui.Editor = new AlertLayouts();
         dialogs = new AlertDialog();
     }
 

@@ -9,7 +9,7 @@ public sealed class FloatingTipsTests : MenuFixture
 
     public FloatingTipsTests()
     {
-        ui.Editor = new MemoryEditor();
+        ui.Editor = new AlertLayouts();
         tips = new FloatingTipsU();
     }
 
