@@ -22,22 +22,16 @@ public sealed class ActorHost : IDisposable
 {
     public const string Arrow = "/res/effect/ef_jiantou.assetbundles";
 
-    private readonly string dir = Directory.CreateTempSubdirectory("actor-bundles").FullName;
-    private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
-    private readonly KWUnityAssetBundleManager manager;
+    // The engine before the bundle folder, which sets up the display driver.
+    public HeadlessHost Host { get; } = new();
+
+    private readonly BundleFolder bundles = new("actor-bundles");
 
     public ActorHost()
     {
-        UnityDriver.SetUnityDriver(new UnityDriver());
-        UnityDriver.AddFileSystem(null);
-        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
-        KWUnityABLoadAdapter.SetLoadRootPath(dir);
-        KWUnityABLoadAdapter.SetPathRemapper(null);
-        Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest([(Arrow[5..], Array.Empty<string>())])));
-        var arrow = new SceneObject("ef_jiantou");
-        Save(Arrow, new BundleWriter(Arrow[5..]).AddPrefab("ef_jiantou", arrow));
-        EngineObject.DestroyNow(arrow);
-        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        bundles.SaveManifest(Arrow);
+        bundles.SavePrefab(Arrow, "ef_jiantou", new SceneObject("ef_jiantou"));
+        bundles.StartManager();
         // A camera high over the maps, looking down, so that every unit is on screen.
         var eye = new SceneObject("MainCamera") { Tag = "MainCamera" };
         eye.Transform.Position = new System.Numerics.Vector3(20, 60, 10);
@@ -45,24 +39,11 @@ public sealed class ActorHost : IDisposable
         eye.AddComponent<Camera>();
     }
 
-    public HeadlessHost Host { get; } = new();
-
-    private void Save(string name, BundleWriter writer)
-    {
-        var path = dir + name;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, writer.ToBytes());
-    }
-
     public void Dispose()
     {
         UnityObjectCacheCenter.ClearAll();
         LooseNodes.DisposeAll();
         Host.Dispose();
-        Bundle.UnloadAll(true);
-        // The load root and the bundle manager are process-wide: leave them as they were found.
-        KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
-        EngineObject.DestroyNow(manager.SceneObject);
-        Directory.Delete(dir, true);
+        bundles.Dispose();
     }
 }

@@ -12,6 +12,7 @@ using Halvorin.Unity3D.Battle;
 using Halvorin.Unity3D.Impl;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
+using static Quellhaven.Game.BundleFolder;
 
 namespace Quellhaven.Game.Battle;
 
@@ -48,11 +49,10 @@ public class BattleWorld : IDisposable
     public const int PearlItem = 40;
 
     public readonly HeadlessHost host = new();
-    protected readonly string dir = Directory.CreateTempSubdirectory("battle-world").FullName;
     public readonly List<string> errors = [];
     public readonly List<string> warnings = [];
-    private readonly KWUnityAssetBundleManager manager;
-    private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
+    private readonly BundleFolder bundles = new("battle-world");
+    protected readonly string dir;
     private readonly BattleObject.OnPlayEffect? previousHook = BattleObject.OnPlayEffectHandle;
     private readonly BattleFactory previousFactory = BattleFactory.Instance;
 
@@ -64,15 +64,11 @@ public class BattleWorld : IDisposable
 
     public BattleWorld(bool enter = true, Action<SceneData>? scene = null)
     {
-        UnityDriver.SetUnityDriver(new UnityDriver());
-        UnityDriver.AddFileSystem(null);
-        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
-        KWUnityABLoadAdapter.SetLoadRootPath(dir);
-        KWUnityABLoadAdapter.SetPathRemapper(null);
+        dir = bundles.Dir;
         ShaderVariantCollection.RegisterKind();
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
-        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        bundles.StartManager();
         // The game's factory registers itself when first made; make it first so the framework's stays in force.
         _ = DIZevuviFactory.Instance;
         _ = new RenderCellFactory();
@@ -256,27 +252,6 @@ public class BattleWorld : IDisposable
             warnings.Add(message);
     }
 
-    private void Save(string name, BundleWriter writer)
-    {
-        var path = dir + name;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, writer.ToBytes());
-    }
-
-    private static SceneObject Node(string name, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name);
-        if (parent is not null)
-            o.Transform.SetParent(parent.Transform, false);
-        return o;
-    }
-
-    private void SavePrefab(string bundle, string asset, SceneObject root)
-    {
-        Save(bundle, new BundleWriter(bundle[5..]).AddPrefab(asset, root));
-        EngineObject.DestroyNow(root);
-    }
-
     public static byte[] Wav(int samples = 16000)
     {
         using var bytes = new MemoryStream();
@@ -301,26 +276,24 @@ public class BattleWorld : IDisposable
 
     private void WriteBundles()
     {
-        string[] names = [Sailor, Crab, Bear, Hit, Aura, Glow1, Glow2, Glow3, Pearl, Shot, Harbour, Hum, Chime];
-        Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest(
-            [.. names.Select(n => (n[5..], Array.Empty<string>()))])));
+        bundles.SaveManifest(Sailor, Crab, Bear, Hit, Aura, Glow1, Glow2, Glow3, Pearl, Shot, Harbour, Hum, Chime);
         foreach (var (bundle, asset) in new[] { (Sailor, "sailor"), (Crab, "crab"), (Bear, "bear") })
         {
             var unit = Node(asset);
             Node("chest_buff", Node("Bip001", unit));
             Node("R_Hand_Weapon", unit);
-            SavePrefab(bundle, asset, unit);
+            bundles.SavePrefab(bundle, asset, unit);
         }
         foreach (var (bundle, asset) in new[] { (Hit, "hit"), (Aura, "aura"), (Glow1, "glow1"), (Glow2, "glow2"), (Glow3, "glow3"), (Pearl, "pearl"), (Shot, "shot") })
-            SavePrefab(bundle, asset, Node(asset));
+            bundles.SavePrefab(bundle, asset, Node(asset));
         var map = Node("harbour");
         var ground = Node("ground", map);
         ground.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube(1);
         ground.AddComponent<MeshCollider>();
-        SavePrefab(Harbour, "harbour", map);
-        Save(Hum, new BundleWriter(Hum[5..]).Add("hum", "audio", "hum.wav", Wav()));
+        bundles.SavePrefab(Harbour, "harbour", map);
+        bundles.Save(Hum, new BundleWriter(Hum[5..]).Add("hum", "audio", "hum.wav", Wav()));
         var chime = Path.GetFileNameWithoutExtension(Chime);
-        Save(Chime, new BundleWriter(Chime[5..]).Add(chime, "audio", chime + ".wav", Wav()));
+        bundles.Save(Chime, new BundleWriter(Chime[5..]).Add(chime, "audio", chime + ".wav", Wav()));
     }
 
     /// <summary>The monster's damage effect, which the zone messages can name.</summary>
@@ -372,16 +345,7 @@ public class BattleWorld : IDisposable
         UnityObjectCacheCenter.ClearAll();
         LooseNodes.DisposeAll();
         host.Dispose();
-        Bundle.UnloadAll(true);
-        KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
-        EngineObject.DestroyNow(manager.SceneObject);
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        bundles.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -7,6 +7,7 @@ using Halvorin.Unity3D.UGUIEditor.UI;
 using QHProtocol.Data;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
+using static Quellhaven.Game.BundleFolder;
 using Quellhaven.Game.Platform;
 using Tessnet.Protocol.Client;
 
@@ -26,7 +27,6 @@ internal sealed class LoginScene : IAsyncDisposable
     public readonly LoopbackPeer Game = new();
     public readonly List<string> Errors = [];
     public readonly List<string> Logged = [];
-    public readonly string BundleDir = Directory.CreateTempSubdirectory("login-bundles").FullName;
     public LoginWebSite Site { get; private set; } = null!;
     public KWUISystem Ui { get; private set; } = null!;
     public OverlayEffect Overlay { get; private set; } = null!;
@@ -35,8 +35,7 @@ internal sealed class LoginScene : IAsyncDisposable
     public PeerConnection? GameServer { get; private set; }
     public List<int> GameRoutes { get; } = [];
 
-    readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
-    KWUnityAssetBundleManager? manager;
+    BundleFolder? bundles;
 
     public HeadlessHost Host => Device.Host;
 
@@ -91,16 +90,12 @@ internal sealed class LoginScene : IAsyncDisposable
         Start = Quellhaven.Game.App.StartSceneFixture.Build();
         Quellhaven.Game.App.StartSceneFixture.Root().overlayEffect = Overlay;
 
-        UnityDriver.SetUnityDriver(new UnityDriver());
-        UnityDriver.AddFileSystem(null);
-        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
-        KWUnityABLoadAdapter.SetLoadRootPath(BundleDir);
-        KWUnityABLoadAdapter.SetPathRemapper(null);
+        bundles = new BundleFolder("login-bundles");
         ComponentTypes.Register<LoginSceneConfig>();
-        Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest([(Backdrop[5..], [])])));
+        bundles.SaveManifest(Backdrop);
         if (writeBackdrop)
             WriteBackdrop();
-        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        bundles.StartManager();
         _ = new SceneObject("net").AddComponent<NetTicker>();
         Host.Step();
     }
@@ -117,21 +112,6 @@ internal sealed class LoginScene : IAsyncDisposable
         if (kind is LogKind.Error or LogKind.Exception)
             lock (Errors)
                 Errors.Add(message);
-    }
-
-    void Save(string name, BundleWriter writer)
-    {
-        var path = BundleDir + name;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, writer.ToBytes());
-    }
-
-    static SceneObject Node(string name, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name);
-        if (parent is not null)
-            o.Transform.SetParent(parent.Transform, false);
-        return o;
     }
 
     /// <summary>The backdrop: a title part, a role part with scenery, a stand point and a model of each gender for professions 1 to 4.</summary>
@@ -156,8 +136,7 @@ internal sealed class LoginScene : IAsyncDisposable
             config.male[i]!.SetActive(false);
             config.female[i]!.SetActive(false);
         }
-        Save(Backdrop, new BundleWriter(Backdrop[5..]).AddPrefab("chuangjue_map01", root));
-        EngineObject.DestroyNow(root);
+        bundles!.SavePrefab(Backdrop, "chuangjue_map01", root);
     }
 
     /// <summary>Builds the login node and enters the login scene, as the shell does.</summary>
@@ -317,13 +296,9 @@ internal sealed class LoginScene : IAsyncDisposable
         Gate.Dispose();
         Game.Dispose();
         Ui.UERoot?.Dispose();
-        Bundle.UnloadAll(true);
-        KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
-        if (manager is not null)
-            EngineObject.DestroyNow(manager.SceneObject);
+        bundles?.Dispose();
         DeviceKeyStore.KeyFile = null;
         Device.Dispose();
         await Site.DisposeAsync();
-        Directory.Delete(BundleDir, true);
     }
 }

@@ -3,6 +3,7 @@ using Halvorin.Unity3D;
 using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.Utils;
 using Quellhaven.Engine;
+using static Quellhaven.Game.BundleFolder;
 
 namespace Quellhaven.Game.Render;
 
@@ -23,26 +24,20 @@ public class RenderFixture : IDisposable
     public const string Marquee = UnitShadow.Bundle;
 
     protected readonly HeadlessHost host = new();
-    protected readonly string dir = Directory.CreateTempSubdirectory("render-bundles").FullName;
     protected readonly List<string> errors = [];
     protected readonly List<string> warnings = [];
     protected readonly KWUnityAssetBundleManager manager;
 
-    private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
+    private readonly BundleFolder bundles = new("render-bundles");
 
     public RenderFixture()
     {
-        UnityDriver.SetUnityDriver(new UnityDriver());
-        UnityDriver.AddFileSystem(null);
-        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
-        KWUnityABLoadAdapter.SetLoadRootPath(dir);
-        KWUnityABLoadAdapter.SetPathRemapper(null);
         ShaderVariantCollection.RegisterKind();
         ComponentTypes.Register<VehicleSetting>();
         ComponentTypes.Register<SelectShadow>();
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
-        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        manager = bundles.StartManager();
         // Parts attach through the registered battle factory: the game's, whatever others left registered.
         Quellhaven.Game.Battle.BattleWorld.UseFactory(DIZevuviFactory.Instance);
     }
@@ -53,11 +48,7 @@ public class RenderFixture : IDisposable
         UnityObjectCacheCenter.ClearAll();
         LooseNodes.DisposeAll();
         host.Dispose();
-        Bundle.UnloadAll(true);
-        // The load root and the bundle manager are process-wide: leave them as they were found.
-        KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
-        EngineObject.DestroyNow(manager.SceneObject);
-        Directory.Delete(dir, true);
+        bundles.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -69,33 +60,9 @@ public class RenderFixture : IDisposable
             warnings.Add(message);
     }
 
-    private void Save(string name, BundleWriter writer)
-    {
-        var path = dir + name;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, writer.ToBytes());
-    }
-
-    private static SceneObject Node(string name, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name);
-        if (parent is not null)
-            o.Transform.SetParent(parent.Transform, false);
-        return o;
-    }
-
-    private void SavePrefab(string bundle, string asset, SceneObject root, BundleWriter? writer = null)
-    {
-        writer ??= new BundleWriter(bundle[5..]);
-        Save(bundle, writer.AddPrefab(asset, root));
-        EngineObject.DestroyNow(root);
-    }
-
     private void WriteBundles()
     {
-        string[] names = [Hero, Robe, Sword, Aura, Horse, Spark, Marquee];
-        Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest(
-            [.. names.Select(n => (n[5..], Array.Empty<string>()))])));
+        bundles.SaveManifest(Hero, Robe, Sword, Aura, Horse, Spark, Marquee);
 
         // The hero: a weapon node deep in the skeleton, a foot node and one skinned-look renderer.
         var hero = Node("hero");
@@ -107,26 +74,26 @@ public class RenderFixture : IDisposable
         var mat = new Material(Shader.Find("QH/Char/CharToon")!) { Name = "hero_mat" };
         skin.AddComponent<MeshRenderer>().SharedMaterial = mat;
         var heroMat = """{"shader":"QH/Char/CharToon","colors":{"_fresnel_color":[0.2,0.4,0.6,1]},"floats":{"_fresnel_area":0.6}}""";
-        SavePrefab(Hero, "hero", hero, new BundleWriter(Hero[5..]).Add("hero_mat", "material", "hero.material.json", Encoding.UTF8.GetBytes(heroMat)));
+        bundles.SavePrefab(Hero, "hero", hero, new BundleWriter(Hero[5..]).Add("hero_mat", "material", "hero.material.json", Encoding.UTF8.GetBytes(heroMat)));
 
         var robe = Node("robe");
         Node("r_hand_weapon", Node("Spine", robe));
-        SavePrefab(Robe, "robe", robe);
+        bundles.SavePrefab(Robe, "robe", robe);
 
         var sword = Node("sword");
         Node("blade", sword);
-        SavePrefab(Sword, "sword", sword);
-        SavePrefab(Aura, "aura", Node("aura"));
+        bundles.SavePrefab(Sword, "sword", sword);
+        bundles.SavePrefab(Aura, "aura", Node("aura"));
 
         var horse = Node("horse");
         Node("Ride_Avatar01", Node("Saddle", horse));
         Node("Foot_Buff", horse);
         horse.AddComponent<VehicleSetting>().prefix = "horse_{0}";
-        SavePrefab(Horse, "horse", horse);
+        bundles.SavePrefab(Horse, "horse", horse);
 
         var spark = Node("spark");
         Node("core", spark);
-        SavePrefab(Spark, "spark", spark);
+        bundles.SavePrefab(Spark, "spark", spark);
 
         // The ground mark: its rings are found by reference, and all three are shown as authored.
         var marquee = Node("ef_marquee");
@@ -134,7 +101,7 @@ public class RenderFixture : IDisposable
         rings.green = Node("green", marquee);
         rings.red = Node("red", marquee);
         rings.bule = Node("bule", marquee);
-        SavePrefab(Marquee, "ef_marquee", marquee);
+        bundles.SavePrefab(Marquee, "ef_marquee", marquee);
     }
 
     /// <summary>Steps frames until the condition holds, at most a hundred.</summary>

@@ -9,26 +9,15 @@ namespace Quellhaven.Game.App.Scene;
 public sealed class WeatherTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly string dir = Directory.CreateTempSubdirectory("weather-bundles").FullName;
-    private readonly string previousRoot = KWUnityABLoadAdapter.LoadRootPath;
-    private readonly KWUnityAssetBundleManager manager;
+    private readonly BundleFolder bundles = new("weather-bundles");
     private readonly Weather weather;
 
     public WeatherTests()
     {
-        UnityDriver.SetUnityDriver(new UnityDriver());
-        UnityDriver.AddFileSystem(null);
-        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
-        KWUnityABLoadAdapter.SetLoadRootPath(dir);
-        KWUnityABLoadAdapter.SetPathRemapper(null);
-        Save("/res/android", new BundleWriter("android").AddManifest(new BundleManifest([("effect/rain.assetbundles", []), ("effect/snow.assetbundles", [])])));
+        bundles.SaveManifest("/res/effect/rain.assetbundles", "/res/effect/snow.assetbundles");
         foreach (var name in new[] { "rain", "snow" })
-        {
-            var root = new SceneObject(name);
-            Save($"/res/effect/{name}.assetbundles", new BundleWriter($"effect/{name}.assetbundles").AddPrefab(name, root));
-            EngineObject.DestroyNow(root);
-        }
-        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+            bundles.SavePrefab($"/res/effect/{name}.assetbundles", name, new SceneObject(name));
+        bundles.StartManager();
         weather = new SceneObject("CameraNode").AddComponent<Weather>();
         weather.RemoveAll();
     }
@@ -40,16 +29,7 @@ public sealed class WeatherTests : IDisposable
         UnityObjectCacheCenter.ClearAll();
         LooseNodes.DisposeAll();
         host.Dispose();
-        Bundle.UnloadAll(true);
-        KWUnityABLoadAdapter.SetLoadRootPath(previousRoot);
-        EngineObject.DestroyNow(manager.SceneObject);
-        Directory.Delete(dir, true);
-    }
-
-    private void Save(string name, BundleWriter writer)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(dir + name)!);
-        File.WriteAllBytes(dir + name, writer.ToBytes());
+        bundles.Dispose();
     }
 
     private static void Ask(Dictionary<object, object?> map) => EventManager.Fire(Weather.ChangeWeatherEvent, map);
