@@ -190,23 +190,53 @@ public static class GameRun
                     throw new TimeoutException("the role did not reach the crowd in ninety seconds");
                 Frame();
             }
-            // The crowd's figures load a few a frame once in view: the stretch starts when the frame's draws have
-            // held steady for a while.
-            var draws = -1;
-            var steadySince = sinceStart.Elapsed.TotalSeconds;
-            while (sinceStart.Elapsed.TotalSeconds - steadySince < 3)
+            // The stretch starts once the crowd is whole on screen: the zone's loading screen has gone (it steps once a
+            // frame, so a slow crowd keeps it up a while), the realm has sent the players near the role, their count
+            // holding for two seconds, and every player and living monster in view has its model and its parts. The
+            // frame's draw count is no sign of it, as the fight's effects keep it moving.
+            limit = sinceStart.Elapsed.TotalSeconds + 90;
+            var players = -1;
+            var playersSince = sinceStart.Elapsed.TotalSeconds;
+            while (true)
             {
-                if (sinceStart.Elapsed.TotalSeconds > limit)
-                    throw new TimeoutException("the crowd's figures did not all load in ninety seconds");
                 Frame();
-                var now = RenderPipeline.Instance.LastFrameDrawCalls;
-                if (Math.Abs(now - draws) > draws / 50)
+                var (seen, figures, loaded) = FiguresInView();
+                if (seen != players)
                 {
-                    draws = now;
-                    steadySince = sinceStart.Elapsed.TotalSeconds;
+                    players = seen;
+                    playersSince = sinceStart.Elapsed.TotalSeconds;
                 }
+                if (loaded == figures && sinceStart.Elapsed.TotalSeconds - playersSince >= 2 && ZoneShown)
+                    return;
+                if (sinceStart.Elapsed.TotalSeconds > limit)
+                    throw new TimeoutException($"the crowd's figures did not all load in ninety seconds: {loaded} of {figures} had their models, {players} players in view, the loading screen {(ZoneShown ? "gone" : "still up")}");
             }
         }
+
+        /// <summary>Whether the zone's loading has ended and its loading screen gone.</summary>
+        static bool ZoneShown => GameSceneMgr.HasInstance && GameSceneMgr.Instance.BattleRun.InitProcess == BattleRun.Init_Finish;
+
+        /// <summary>The players in view, and of the players and living monsters in view how many there are and how many have their whole figure.</summary>
+        static (int Players, int Figures, int Loaded) FiguresInView()
+        {
+            if (DIZevuviScene.Instance is not { } scene)
+                return (0, 0, 0);
+            int players = 0, figures = 0, loaded = 0;
+            foreach (var unit in scene.Units)
+            {
+                if (unit is QHAIPlayer)
+                    players++;
+                else if (unit is not QHAIMonster { IsDead: false })
+                    continue;
+                figures++;
+                if (Whole(((QHAIUnit)unit).DisplayCell))
+                    loaded++;
+            }
+            return (players, figures, loaded);
+        }
+
+        /// <summary>Whether a figure's model has arrived, and each part hung on it.</summary>
+        static bool Whole(Halvorin.Unity3D.Battle.DisplayCell? cell) => cell is { Model: not null } && cell.Parts.Values.All(Whole);
 
         /// <summary>Plays the road from start-up to standing in the harbour; the seconds from the process's start to the title, the logo's wait apart.</summary>
         public double EnterGame(bool firstStart)
