@@ -171,7 +171,9 @@ public sealed class ZoneBench : IBench
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
                 values[x, y] = random.NextDouble() < 0.2 ? 1 : 0;
-        using var astar = new BenchSearcher(new BenchMap(values));
+        // With the coarse level of spaces that every zone of the game has: a zone's searcher takes the scene's space
+        // size, and a scene that sets none has the default.
+        using var astar = new BenchSearcher(new BenchMap(values), new SceneData().SpaceDiv);
         var times = new List<double>();
         for (int i = 0; i < 60; i++)
         {
@@ -184,7 +186,7 @@ public sealed class ZoneBench : IBench
                 times.Add(watch.Elapsed.TotalMilliseconds);
         }
         times.Sort();
-        return new Figure("median path, 256 x 256 map with 20 % walls", times.Count == 0 ? double.NaN : times[times.Count / 2], 2, "ms");
+        return new Figure("median path, 256 x 256 map with 20 % walls, in spaces of the game's size", times.Count == 0 ? double.NaN : times[times.Count / 2], 2, "ms");
     }
 
     private sealed class BenchMap(int[,] values) : IManhattanMap
@@ -216,7 +218,7 @@ public sealed class ZoneBench : IBench
         }
     }
 
-    private sealed class BenchSearcher(IManhattanMap map) : AstarManhattan(map, true, 0, false)
+    private sealed class BenchSearcher(IManhattanMap map, int spaceSize) : AstarManhattan(map, true, spaceSize, false)
     {
         public override IEnumerable<MapNode> GetContinuousMapNode(float x, float y, float rx, float ry) => [];
     }
