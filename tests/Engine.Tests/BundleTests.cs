@@ -285,6 +285,25 @@ public sealed class BundleTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryWhoseZipHeaderIsDamagedIsAnErrorNamingItAndTheOtherAssetsStayUsable()
+    {
+        var bytes = new BundleWriter("notes.assetbundles")
+            .Add("first", "text", "first.txt", Json("one"))
+            .Add("second", "text", "second.txt", Json("two"))
+            .ToBytes();
+        // The local header in front of first.txt's packed bytes loses its signature; the directory still lists it.
+        var name = Encoding.ASCII.GetBytes("first.txt");
+        var at = Enumerable.Range(0, bytes.Length - 30).First(i => bytes[i] == 'P' && bytes[i + 1] == 'K' && bytes[i + 2] == 3 && bytes.AsSpan(i + 30).StartsWith(name));
+        bytes[at] = (byte)'X';
+        var bundle = Bundle.LoadFromMemory(bytes, "notes.assetbundles")!;
+
+        Assert.Null(bundle.LoadAsset("first"));
+        Assert.Contains(errors, e => e.Contains("notes.assetbundles: first.txt", StringComparison.Ordinal));
+        Assert.Equal("two", bundle.LoadAsset<TextAsset>("second")!.Text);
+        Assert.Equal(["second"], bundle.LoadAllAssets<TextAsset>().Select(t => t.Name));
+    }
+
+    [Fact]
     public void ManifestGivesEveryDependencyInItsOrder()
     {
         var manifest = new BundleManifest([("a", ["b"]), ("b", ["c", "d"]), ("c", []), ("d", ["a"]), ("e", [])]);

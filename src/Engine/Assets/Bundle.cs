@@ -106,8 +106,7 @@ public sealed class Bundle : EngineObject
         {
             using var zip = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
             var head = zip.GetEntry("bundle.json") ?? throw new AssetFormatException($"{source}: not a bundle (no bundle.json)");
-            using var s = head.Open();
-            index = JsonDocument.Parse(s);
+            index = JsonDocument.Parse(new MemoryStream(ReadWhole(head, $"{source}: bundle.json")));
         }
         catch (InvalidDataException e)
         {
@@ -150,15 +149,41 @@ public sealed class Bundle : EngineObject
     {
         using var zip = new ZipArchive(new MemoryStream(data), ZipArchiveMode.Read);
         var entry = zip.GetEntry(path);
-        if (entry is null)
-            return null;
-        using var s = entry.Open();
-        // Room for the size the entry gives, so a large model is not copied through every doubling; deflate packs
-        // at most about a thousand to one, so a greater size is a lie and only the bytes that come are taken.
-        var room = (int)Math.Min(entry.Length, Math.Min(entry.CompressedLength * 1032L + 64, Array.MaxLength));
-        using var copy = new MemoryStream(Math.Max(room, 0));
-        s.CopyTo(copy);
-        return copy.TryGetBuffer(out var whole) && whole.Count == whole.Array!.Length ? whole.Array : copy.ToArray();
+        return entry is null ? null : ReadWhole(entry, $"{source}: {path}");
+    }
+
+    /// <summary>An entry's bytes; a damaged entry, or one that inflates past what its packed bytes can hold, is a format error naming it.</summary>
+    private static byte[] ReadWhole(ZipArchiveEntry entry, string file)
+    {
+        // Deflate packs at most about a thousand to one: a stated size beyond that is a lie and only the bytes that come
+        // are taken, while more bytes than that (a bomb of another method) are refused before they are gathered. Room
+        // for the size is made at once, so a large model is not copied through every doubling.
+        var most = Math.Min(entry.Length, Math.Min(entry.CompressedLength * 1032L + 64, Array.MaxLength));
+        try
+        {
+            using var s = entry.Open();
+            using var copy = new MemoryStream((int)Math.Max(most, 0));
+            var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 16);
+            try
+            {
+                int n;
+                while ((n = s.Read(chunk)) > 0)
+                {
+                    if (copy.Length + n > most)
+                        throw new AssetFormatException($"{file}: the entry inflates to more than its {entry.CompressedLength} packed bytes can hold");
+                    copy.Write(chunk, 0, n);
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
+            }
+            return copy.TryGetBuffer(out var whole) && whole.Count == whole.Array!.Length ? whole.Array : copy.ToArray();
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetFormatException($"{file}: {e.Message}", e);
+        }
     }
 
     private EngineObject[] ReadAt(int i)
