@@ -171,6 +171,7 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
                     into.Add(new InputEvent(
                         ev.key.down ? InputEventKind.KeyDown : InputEventKind.KeyUp,
                         Key: KeyMap.From(ev.key.scancode),
+                        Text: ev.key.down ? UntypedText(ev.key) : null,
                         Repeat: ev.key.repeat));
                     break;
                 case SDL_EventType.SDL_EVENT_TEXT_INPUT:
@@ -239,6 +240,18 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
                     into.Add(new InputEvent(InputEventKind.FingerUp, Finger: lifted, X: x, Y: y));
                 break;
         }
+    }
+
+    // Without text input the platform types nothing, so a key pressed in the frame that focuses a field would be
+    // lost; the key carries the character it stands for and the engine types it once a field wants text.
+    private string? UntypedText(SDL_KeyboardEvent key)
+    {
+        if (SDL_TextInputActive(_window) || (key.mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_ALT | SDL_Keymod.SDL_KMOD_GUI)) != 0)
+            return null;
+        var code = (uint)SDL_GetKeyFromScancode(key.scancode, key.mod, false);
+        if (code < 0x20 || code == 0x7F || (code & (uint)SDL_Keycode.SDLK_SCANCODE_MASK) != 0 || code > 0x10FFFF || code is >= 0xD800 and <= 0xDFFF)
+            return null;
+        return char.ConvertFromUtf32((int)code);
     }
 
     private static string Utf8(byte* text) => text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";

@@ -72,11 +72,60 @@ public sealed unsafe class WindowEventTests
         wheel.wheel.mouse_x = 640;
         wheel.wheel.mouse_y = 360;
         var got = Pump(window, key, wheel, Of(SDL_EventType.SDL_EVENT_QUIT));
-        Assert.Contains(new InputEvent(InputEventKind.KeyDown, Key.A), got);
+        // With no text input on, the key carries the character it would have typed.
+        Assert.Contains(new InputEvent(InputEventKind.KeyDown, Key.A, Text: "a"), got);
         Assert.Contains(got, e => e is { Kind: InputEventKind.Wheel, Delta: 2, X: 640, Y: 360 });
         Assert.Equal(2, got.Count(e => e.Kind == InputEventKind.FingerDown && e.Finger >= WheelPinch.FirstFinger));
         Assert.Contains(got, e => e.Kind == InputEventKind.Quit);
         Assert.True(window.CloseRequested);
+    }
+}
+
+[Collection("window")]
+public sealed unsafe class TypedKeyTests
+{
+    private static SDL_Event KeyDown(SDL_Scancode code, SDL_Keymod mod = SDL_Keymod.SDL_KMOD_NONE)
+    {
+        var key = default(SDL_Event);
+        key.type = (uint)SDL_EventType.SDL_EVENT_KEY_DOWN;
+        key.key.scancode = code;
+        key.key.mod = mod;
+        key.key.down = true;
+        return key;
+    }
+
+    private static string[] TextsOf(DesktopWindow window, params SDL_Event[] keys)
+    {
+        window.PollEvents([]);
+        foreach (var k in keys)
+        {
+            var copy = k;
+            Assert.True(SDL_PushEvent(&copy), SDL_GetError());
+        }
+        var got = new List<InputEvent>();
+        window.PollEvents(got);
+        return got.Where(e => e.Kind == InputEventKind.KeyDown).Select(e => e.Text ?? "(none)").ToArray();
+    }
+
+    [Fact]
+    public void KeysCarryTheirCharacterOnlyWhileTheWindowTypesNoText()
+    {
+        using var host = TestWindow.Open();
+        var window = host.DesktopWindow;
+        Assert.Equal(["q", "Q", "7", " ", "(none)", "(none)", "(none)"],
+            TextsOf(window, KeyDown(SDL_Scancode.SDL_SCANCODE_Q), KeyDown(SDL_Scancode.SDL_SCANCODE_Q, SDL_Keymod.SDL_KMOD_LSHIFT),
+                KeyDown(SDL_Scancode.SDL_SCANCODE_7), KeyDown(SDL_Scancode.SDL_SCANCODE_SPACE),
+                KeyDown(SDL_Scancode.SDL_SCANCODE_C, SDL_Keymod.SDL_KMOD_LCTRL), KeyDown(SDL_Scancode.SDL_SCANCODE_RETURN),
+                KeyDown(SDL_Scancode.SDL_SCANCODE_LEFT)));
+        window.SetTextInput(true);
+        try
+        {
+            Assert.Equal(["(none)"], TextsOf(window, KeyDown(SDL_Scancode.SDL_SCANCODE_Q)));
+        }
+        finally
+        {
+            window.SetTextInput(false);
+        }
     }
 }
 

@@ -38,6 +38,7 @@ public interface IWindow
 /// <summary>What happened at the window, in the order it happened.</summary>
 public enum InputEventKind
 {
+    /// <summary>A key went down; <see cref="InputEvent.Text"/> holds the character it stands for when the window typed no text for it.</summary>
     KeyDown,
     KeyUp,
     /// <summary>Committed text typed by the user.</summary>

@@ -29,6 +29,8 @@ internal sealed class InputState
     internal readonly List<KeyEvent> KeyEvents = [];
     internal string TypedText = "";
     internal string Composition = "";
+    /// <summary>A field wants text; keys the platform did not type are typed from their own characters.</summary>
+    internal bool TextWanted;
     internal Vector2 PointerPosition;
     internal Vector2 Scroll;
     internal bool AnyDown;
@@ -106,6 +108,8 @@ internal sealed class InputState
                     AnyDown = true;
                 }
                 KeyEvents.Add(new KeyEvent(e.Key, true, e.Repeat));
+                if (TextWanted && !string.IsNullOrEmpty(e.Text))
+                    typed.Append(e.Text);
                 break;
             case InputEventKind.KeyUp:
                 if (held[Index(e.Key)])
@@ -274,7 +278,11 @@ public static class Input
     public static Vector2 MouseScrollDelta => S.Scroll;
 
     /// <summary>Asks the window for text input (and its input method) or stops it.</summary>
-    public static void SetTextInput(bool active) => World.Current.Window?.SetTextInput(active);
+    public static void SetTextInput(bool active)
+    {
+        S.TextWanted = active;
+        World.Current.Window?.SetTextInput(active);
+    }
 
     /// <summary>Feeds an event as the window would; it takes effect at the start of the next frame.</summary>
     public static void Post(InputEvent e) => S.Enqueue(e);

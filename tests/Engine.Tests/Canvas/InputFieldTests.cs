@@ -1,3 +1,4 @@
+using Quellhaven.Engine.Platform;
 using System.Numerics;
 using Quellhaven.Engine.UI;
 
@@ -62,6 +63,36 @@ public sealed class InputFieldTests : EventFixture
         Assert.Equal("The harbou", field.Text);
         Assert.Equal("The harbou", changes[^1]);
         Assert.False(field.Placeholder!.Enabled);
+    }
+
+    [Fact]
+    public void KeysThatArriveWithTheFocusingClickAreTyped()
+    {
+        var field = Field();
+        // Keys before any field is focused type nothing.
+        Host.Post(new InputEvent(InputEventKind.KeyDown, global::Quellhaven.Engine.Key.X, Text: "x"));
+        Host.Step();
+        // A click and the first keys typed after it, all in one frame's events, as the window reports keys
+        // that it typed no text for.
+        Host.FingerDown(0, Centre.X, Centre.Y);
+        Host.FingerUp(0, Centre.X, Centre.Y);
+        foreach (var (key, c) in new[] { (global::Quellhaven.Engine.Key.M, "M"), (global::Quellhaven.Engine.Key.A, "a"), (global::Quellhaven.Engine.Key.E, "e") })
+        {
+            Host.Post(new InputEvent(InputEventKind.KeyDown, key, Text: c));
+            Host.KeyUp(key);
+        }
+        Host.Step();
+        Host.Step();
+        Assert.True(field.IsFocused);
+        Assert.Equal("Mae", field.Text);
+        // Once the window types text itself its keys carry none, so nothing is typed twice.
+        Host.KeyDown(global::Quellhaven.Engine.Key.S);
+        Type("s");
+        Assert.Equal("Maes", field.Text);
+        field.DeactivateInputField();
+        Host.Post(new InputEvent(InputEventKind.KeyDown, global::Quellhaven.Engine.Key.Y, Text: "y"));
+        Host.Step();
+        Assert.Equal("Maes", field.Text);
     }
 
     [Fact]
