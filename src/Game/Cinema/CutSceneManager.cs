@@ -314,10 +314,11 @@ public sealed partial class CutSceneManager : Behaviour
             FinishQueue();
     }
 
-    // The head's request is over: it leaves the queue and its caller hears of it.
+    // The head's request is over: it leaves the queue and its caller hears of it. A head that never started
+    // was queued after the queue was emptied (as on death) and waits for its own turn.
     private void EndHead()
     {
-        if (mCutSceneList.Count == 0)
+        if (mCutSceneList.Count == 0 || mCutSceneList[0].PlayState == PlayState.None)
             return;
         var head = mCutSceneList[0];
         mCutSceneList.RemoveAt(0);
@@ -337,7 +338,7 @@ public sealed partial class CutSceneManager : Behaviour
         Debugger.Log("CurrentCutScene " + control.CurrentCutScene.Name + " is init Complete ");
         StopAutoRun();
         SetUpDirectorCamera(control.CurrentCutScene);
-        if (mCutSceneList.Count > 0)
+        if (mCutSceneList.Count > 0 && mCutSceneList[0].PlayState == PlayState.Ready)
             mCutSceneList[0].PlayState = PlayState.Play;
         control.CurrentCutScene.Play();
         mCanSkip = control.CanSkip;

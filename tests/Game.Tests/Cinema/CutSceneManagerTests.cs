@@ -161,6 +161,31 @@ public sealed class CutSceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACutSceneQueuedAfterADeathWhileTheOldActorsLoadStillPlaysAndOnlyThenCallsBack()
+    {
+        var mask = w.SceneCamera.CullingMask;
+        var order = new List<string>();
+        w.Manager.Play("harbour", true, () => order.Add("harbour"), 0);
+        w.FramesUntil(() => w.Manager.CurrentCutScene is { Outstanding: > 0 }, 60);
+        var old = w.Manager.CurrentCutScene;
+        EventManager.Fire("Event.Actor.DeadEvent");
+        w.Manager.Play("npcs", true, () => order.Add("npcs"), 0);
+        // The old control's end leaves the newer request queued and untouched.
+        w.FramesUntil(() => w.Manager.CurrentCutScene != old, 120);
+        Assert.Empty(order);
+        Assert.True(w.Manager.HasCutScene);
+        w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.Queue[0].PlayState == CutSceneManager.PlayState.Play, 120);
+        Assert.Equal("npcs", w.Manager.Queue[0].fileName);
+        Assert.Empty(order);
+        w.FramesUntil(() => order.Count == 1, 120);
+        Assert.Equal(["npcs"], order);
+        // Each start is said once, and the end once after the last.
+        Assert.Equal([true, true, false], w.PlayCG);
+        Assert.False(w.Manager.WorldHidden);
+        Assert.Equal(mask, w.SceneCamera.CullingMask);
+    }
+
+    [Fact]
     public void DeathWhilePlayingEndsThePlayingOneAndDropsTheRest()
     {
         var mask = w.SceneCamera.CullingMask;
