@@ -50,15 +50,18 @@ public sealed class RichTextLayoutTests
         layer.Projects["fx"] = Project();
         layer.SetString(text);
 
-        // " now" does not fit the 24 left on the first line and, being a short word, moves whole;
-        // the 24-wide sprite does not fit the 4 left after the link and moves too.
-        Assert.Equal(["Go 北门*", " nowthe gate", "*今天很好"], layer.LineTexts());
+        // "now" does not fit the 24 left on the first line and, being a short word, moves whole, leaving
+        // its space at the end of the first line; the 24-wide sprite does not fit the 12 left after the link
+        // and moves too.
+        Assert.Equal(["Go 北门* ", "nowthe gate", "*今天很好"], layer.LineTexts());
         var r = layer.AllRegions;
         Assert.Equal([(0f, 4f, 56f, 16f), (56f, 0f, 20f, 20f)], r.Take(2).Select(x => (x.Bounds.x, x.Bounds.y, x.Bounds.width, x.Bounds.height)));
-        Assert.Equal((32f, 20f, 64f), (r[3].Bounds.x, r[3].Bounds.y, r[3].Bounds.width));
-        Assert.Equal((0f, 36f, 24f, 24f), (r[4].Bounds.x, r[4].Bounds.y, r[4].Bounds.width, r[4].Bounds.height));
-        Assert.Equal((24f, 44f, 64f), (r[5].Bounds.x, r[5].Bounds.y, r[5].Bounds.width));
-        Assert.Equal((96f, 60f), (layer.ContentWidth, layer.ContentHeight));
+        Assert.Equal(0f, r[2].Bounds.width);
+        Assert.Equal((0f, 20f, 24f), (r[3].Bounds.x, r[3].Bounds.y, r[3].Bounds.width));
+        Assert.Equal((24f, 20f, 64f), (r[4].Bounds.x, r[4].Bounds.y, r[4].Bounds.width));
+        Assert.Equal((0f, 36f, 24f, 24f), (r[5].Bounds.x, r[5].Bounds.y, r[5].Bounds.width, r[5].Bounds.height));
+        Assert.Equal((24f, 44f, 64f), (r[6].Bounds.x, r[6].Bounds.y, r[6].Bounds.width));
+        Assert.Equal((88f, 60f), (layer.ContentWidth, layer.ContentHeight));
         Assert.True(layer.Click(40, 25, out var hit));
         Assert.Equal("quest:7", hit.mRegion!.Attribute!.link);
         Assert.False(layer.Click(99, 25, out _));
@@ -106,6 +109,24 @@ public sealed class RichTextLayoutTests
     [InlineData(24, "ab\uD83D\uDE00cd", new[] { "ab", "\uD83D\uDE00c", "d" })]
     public void RegionsBreakAtWordsOrWhereTheWidthRunsOut(float width, string text, string[] lines) =>
         Assert.Equal(lines, Lay(width, text).LineTexts());
+
+    [Theory]
+    // The space at which the width runs out stays at the end of the line, taking no room.
+    [InlineData("hello world", new[] { "hello ", "world" })]
+    [InlineData("hello  world", new[] { "hello  ", "world" })]
+    [InlineData("hello     ", new[] { "hello     " })]
+    public void AWrappedLineNeverBeginsWithASpace(string text, string[] lines)
+    {
+        driver.WordBreaks = false;
+        var layer = Lay(44, new AttributedString(text, Attr()), RichTextAlignment.taRIGHT);
+        Assert.Equal(lines, layer.LineTexts());
+        // Each line is aligned by its words alone.
+        Assert.All(Enumerable.Range(0, layer.LineCount), i => Assert.Equal(4f, layer.GetLine(i)!.mBlocks[0].Bounds.x));
+
+        // Also where the space begins a run of its own, after a run that filled the line.
+        var runs = new AttributedString("hello", Attr()).Append(" world", Attr(link: "x"));
+        Assert.Equal(["hello ", "world"], Lay(40, runs).LineTexts());
+    }
 
     [Fact]
     public void AWidthUnderOneOpensAnEmptyLineBeforeEveryRegion()

@@ -381,6 +381,8 @@ public abstract partial class BaseRichTextLayer : IDisposable
         float used = 0;
         int next = 0;
         Region? pending = null;
+        // The last line ended because the width ran out, not at a line feed.
+        bool wrapped = false;
         while (pending is not null || next < runs.Count)
         {
             var region = pending ?? runs[next++];
@@ -395,7 +397,10 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 line = new Line(this);
                 used = 0;
                 available = (int)mWidth;
+                wrapped = true;
             }
+            if (wrapped && line.RegionCount == 0 && !region.IsBreak && HangLeadingSpaces(ref region))
+                continue;
             if (region.IsBreak)
             {
                 TestLineBreak2(region.mSource.Substring(region.mStartIndex, region.CharCount - 1), region.mAttribute ?? s_nullAttribute, float.MaxValue, out float w, out float h);
@@ -406,6 +411,7 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 mLines.Add(line);
                 line = new Line(this);
                 used = 0;
+                wrapped = false;
                 continue;
             }
             mLineIsEmpty = line.RegionCount == 0;
@@ -432,6 +438,7 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 mLines.Add(line);
                 line = new Line(this);
                 used = 0;
+                wrapped = true;
             }
             else
             {
@@ -442,6 +449,29 @@ public abstract partial class BaseRichTextLayer : IDisposable
                     mLines.Add(line);
             }
         }
+    }
+
+    // A wrapped line never begins with the spaces it broke at: they stay at the end of the line before,
+    // taking no room, so the next line starts with its word. True when the region was nothing but spaces.
+    private bool HangLeadingSpaces(ref Region region)
+    {
+        string source = region.mSource;
+        int count = 0;
+        while (count < region.CharCount && source[region.mStartIndex + count] == ' ')
+            count++;
+        if (count == 0)
+            return false;
+        var spaces = region;
+        if (count < region.CharCount && region.Split(count) is ({ } head, { } rest))
+        {
+            region.Dispose();
+            spaces = head;
+            region = rest;
+        }
+        spaces.mBounds.x = spaces.mBounds.y = spaces.mBounds.width = spaces.mBounds.height = 0;
+        mLines[^1].AddRegion(spaces);
+        mBlocks.Add(spaces);
+        return ReferenceEquals(spaces, region);
     }
 
     /// <summary>Measures growing prefixes of the region; true with the two pieces when it must break.</summary>
