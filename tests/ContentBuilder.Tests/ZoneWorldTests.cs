@@ -121,6 +121,21 @@ public sealed class ZoneWorldTests : IDisposable
     }
 
     [Fact]
+    public void EachCreatureShowsItsOwnFaceInTheTargetFrame()
+    {
+        var t = Load(Build()).Templates;
+        var units = new List<UnitInfo>();
+        t.GetAllUnits(units);
+        var creatures = units.Where(u => u.UType is UnitInfo.UnitType.TYPE_MONSTER or UnitInfo.UnitType.TYPE_NEUTRALITY).ToList();
+        Assert.Equal(5, creatures.Count);
+        var icons = creatures.Select(u => ((QHUnitProperties)u.Properties!).UnitDisplayConfig!.HeadIcon).ToList();
+        // Not the human face every unit has by default, and no two creatures alike.
+        Assert.DoesNotContain("default", icons);
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+        Assert.Contains("mon_thornback_boar", icons);
+    }
+
+    [Fact]
     public void SkillsCoverEveryKindOfMove()
     {
         var t = Load(Build()).Templates;

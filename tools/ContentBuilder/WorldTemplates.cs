@@ -152,6 +152,15 @@ public sealed class WorldTemplates
             ID = Mistcap, Name = "Mistcap Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
             IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 50,
         });
+        if (Units[^1].Properties is QHUnitProperties cluster)
+            Portrait(cluster, "obj_mistcap");
+    }
+
+    // The target frame shows "static/target/" + the head icon + ".png"; each creature has its own picture there.
+    static void Portrait(QHUnitProperties properties, string model)
+    {
+        properties.UnitDisplayConfig ??= new QHUnitDisplayConfig();
+        properties.UnitDisplayConfig.HeadIcon = model;
     }
 
     UnitInfo Monster(int id, string name, string model, int hp, int exp, float speed, params SkillTemplate[] skills)
@@ -165,7 +174,10 @@ public sealed class WorldTemplates
         foreach (var skill in skills.Skip(1))
             unit.Skills!.Add(new LaunchSkill { SkillID = skill.ID });
         if (unit.Properties is QHUnitProperties p)
+        {
             p.UnitType = QHUnitProperties.QHUnitType.Normal;
+            Portrait(p, model);
+        }
         Units.Add(unit);
         Skills.AddRange(skills);
         return unit;

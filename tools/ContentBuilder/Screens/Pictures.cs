@@ -922,6 +922,119 @@ public static class Pictures
                 build.AddImage("base", $"static/target/{pro}_{gender}.png", Portrait(colour, gender));
             }
         build.AddImage("base", "static/target/default.png", Portrait(Art.GoldDark, 0));
+        // A creature's frame shows the creature: its template names its own head icon after its model.
+        foreach (var beast in new[] { "mon_mist_wolf", "mon_thornback_boar", "mon_bog_wisp", "mon_old_mossjaw", "obj_mistcap" })
+            build.AddImage("base", $"static/target/{beast}.png", BeastPortrait(beast));
+    }
+
+    /// <summary>The head of a creature, seen from the front, on a disc of its wood's colour.</summary>
+    internal static Picture BeastPortrait(string beast) => Art.Emblem(96, beast switch
+    {
+        "mon_bog_wisp" => Art.Teal,
+        "mon_mist_wolf" => Art.TealLight,
+        _ => Art.Moss,
+    }, (c, x, y, r) =>
+    {
+        switch (beast)
+        {
+            case "mon_mist_wolf":
+                Muzzled(c, x, y, r, new SKColor(0x8E, 0x93, 0x96), new SKColor(0x5A, 0x5F, 0x63), pointedEars: true, tusks: false, tuskScale: 0);
+                break;
+            case "mon_thornback_boar":
+                Muzzled(c, x, y, r, new SKColor(0x8A, 0x5A, 0x38), new SKColor(0x4E, 0x32, 0x20), pointedEars: false, tusks: true, tuskScale: 1);
+                break;
+            case "mon_old_mossjaw":
+                Muzzled(c, x, y, r, new SKColor(0x4E, 0x66, 0x34), new SKColor(0x5A, 0x3C, 0x24), pointedEars: false, tusks: true, tuskScale: 1.5f);
+                using (var moss = Art.Fill(new SKColor(0x7C, 0x9C, 0x48)))
+                    for (int k = -2; k <= 2; k++)
+                        c.DrawCircle(x + k * r * 0.28f, y - r * 0.82f + Math.Abs(k) * r * 0.08f, r * 0.2f, moss);
+                break;
+            case "mon_bog_wisp":
+            {
+                using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), r * 1.1f, [Art.Cream, new SKColor(0x9C, 0xE6, 0xE0), new SKColor(0x9C, 0xE6, 0xE0, 0)], [0, 0.45f, 1], SKShaderTileMode.Clamp) })
+                    c.DrawCircle(x, y, r * 1.1f, glow);
+                using var spark = Art.Fill(new SKColor(0xC8, 0xF4, 0xEE));
+                for (int k = 0; k < 6; k++)
+                {
+                    var a = k * MathF.Tau / 6;
+                    c.DrawCircle(x + MathF.Cos(a) * r * 0.95f, y + MathF.Sin(a) * r * 0.95f, r * 0.1f, spark);
+                }
+                using var eye = Art.Fill(Art.Teal);
+                c.DrawCircle(x - r * 0.2f, y - r * 0.05f, r * 0.08f, eye);
+                c.DrawCircle(x + r * 0.2f, y - r * 0.05f, r * 0.08f, eye);
+                break;
+            }
+            default:
+            {
+                // A cluster of three caps on pale stems.
+                using var stem = Art.Fill(Art.Cream);
+                using var cap = Art.Fill(new SKColor(0x9E, 0x6A, 0xB0));
+                using var spot = Art.Fill(Art.Cream.WithAlpha(0xD0));
+                foreach (var (dx, dy, size) in new[] { (-0.5f, 0.25f, 0.55f), (0.5f, 0.3f, 0.5f), (0f, -0.1f, 0.75f) })
+                {
+                    float cx = x + dx * r, cy = y + dy * r, s = size * r;
+                    c.DrawRect(cx - s * 0.22f, cy, s * 0.44f, s * 1.1f, stem);
+                    c.DrawArc(new SKRect(cx - s, cy - s * 0.8f, cx + s, cy + s * 0.5f), 180, 180, true, cap);
+                    c.DrawCircle(cx - s * 0.4f, cy - s * 0.35f, s * 0.12f, spot);
+                    c.DrawCircle(cx + s * 0.3f, cy - s * 0.5f, s * 0.1f, spot);
+                }
+                break;
+            }
+        }
+    });
+
+    // A four-legged creature's face: head, ears, a muzzle with nostrils, eyes and, for boars, tusks.
+    static void Muzzled(SKCanvas c, float x, float y, float r, SKColor hide, SKColor dark, bool pointedEars, bool tusks, float tuskScale)
+    {
+        using var head = Art.Fill(hide);
+        using var shade = Art.Fill(dark);
+        using (var ear = new SKPath())
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var tip = pointedEars ? 1.25f : 0.95f;
+                ear.MoveTo(x + side * r * 0.25f, y - r * 0.5f);
+                ear.LineTo(x + side * r * 0.8f, y - r * tip);
+                ear.LineTo(x + side * r * 0.78f, y - r * 0.25f);
+                ear.Close();
+            }
+            c.DrawPath(ear, shade);
+        }
+        c.DrawOval(x, y - r * 0.05f, r * 0.78f, r * 0.7f, head);
+        if (pointedEars)
+        {
+            // A wolf's long pale muzzle ends in one dark nose.
+            using (var muzzle = Art.Fill(new SKColor(0xC4, 0xC6, 0xC4)))
+                c.DrawOval(x, y + r * 0.3f, r * 0.26f, r * 0.4f, muzzle);
+            using var nose = Art.Fill(new SKColor(0x22, 0x1C, 0x1A));
+            c.DrawOval(x, y + r * 0.62f, r * 0.13f, r * 0.09f, nose);
+        }
+        else
+        {
+            // A boar's flat snout with two nostrils.
+            using (var snout = Art.Fill(Art.Darker(hide, 1.15f)))
+                c.DrawOval(x, y + r * 0.38f, r * 0.44f, r * 0.3f, snout);
+            c.DrawCircle(x - r * 0.13f, y + r * 0.4f, r * 0.06f, shade);
+            c.DrawCircle(x + r * 0.13f, y + r * 0.4f, r * 0.06f, shade);
+        }
+        using (var eye = Art.Fill(pointedEars ? Art.Lantern : new SKColor(0x22, 0x16, 0x10)))
+        {
+            c.DrawCircle(x - r * 0.32f, y - r * 0.2f, r * 0.09f, eye);
+            c.DrawCircle(x + r * 0.32f, y - r * 0.2f, r * 0.09f, eye);
+        }
+        if (!tusks)
+            return;
+        using var ivory = Art.Fill(Art.Cream);
+        using var tusk = new SKPath();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float bx = x + side * r * 0.36f, by = y + r * 0.5f, t = tuskScale * r;
+            tusk.MoveTo(bx, by);
+            tusk.QuadTo(bx + side * t * 0.35f, by + t * 0.05f, bx + side * t * 0.3f, by - t * 0.4f);
+            tusk.QuadTo(bx + side * t * 0.15f, by - t * 0.05f, bx - side * t * 0.08f, by + t * 0.1f);
+            tusk.Close();
+        }
+        c.DrawPath(tusk, ivory);
     }
 
     /// <summary>A head-and-shoulders silhouette on a disc of the class's colour.</summary>
