@@ -140,6 +140,10 @@ public sealed class Texture2D : Texture
         using var codec = SKCodec.Create(data);
         if (codec is null)
             return null;
+        // A PNG's rows are deflated, which packs at most about a thousand to one, and its least pixel is one bit: a
+        // picture larger than its bytes could ever hold is refused before room is made for all of it.
+        if (codec.EncodedFormat == SKEncodedImageFormat.Png && (long)codec.Info.Height * (1 + (codec.Info.Width + 7L) / 8) > 1032L * encoded.Length + 64)
+            return null;
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bitmap = new SKBitmap(info);
         var result = codec.GetPixels(info, bitmap.GetPixels());

@@ -57,6 +57,21 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void APngThatClaimsMorePixelsThanItsBytesCouldHoldIsRefusedBeforeTheyAreMade()
+    {
+        // 117 bytes whose header claims 8000 x 8000 pixels and whose one block of rows holds the first row alone.
+        var claim = Convert.FromHexString("89504E470D0A1A0A0000000D4948445200001F4000001F40080600000006F1ADF40000003C4944415478DAEDC3010D00000803202318C108EF5F4E670FD8A89EACAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAEA3FFCD1DB37AB551E3C0000000049454E44AE426082");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(Texture2D.FromImage(claim));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        // A plain picture as large packs into few bytes, and still loads.
+        using var plain = new SKBitmap(2048, 2048);
+        plain.Erase(SKColors.Teal);
+        using var png = plain.Encode(SKEncodedImageFormat.Png, 100);
+        Assert.Equal((2048, 2048), Texture2D.FromImage(png.ToArray()) is { } t ? (t.Width, t.Height) : default);
+    }
+
+    [Fact]
     public void RawPixelsGoInBottomRowFirstAndBlocksCopy()
     {
         var t = new Texture2D(2, 2);
