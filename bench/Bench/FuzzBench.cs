@@ -34,20 +34,33 @@ public sealed class FuzzBench : IBench
     {
         var args = Environment.GetCommandLineArgs();
         var duration = args.Length > 2 ? ParseDuration(args[^1]) : TimeSpan.FromMinutes(10);
-        var targets = FuzzTargets.All();
+        // Another seed gives other mutations; one decoder alone gets the whole time.
+        var seed = Environment.GetEnvironmentVariable("QH_FUZZ_SEED") is { Length: > 0 } text
+            ? int.Parse(text, CultureInfo.InvariantCulture) : 20261228;
+        var only = Environment.GetEnvironmentVariable("QH_FUZZ_ONLY");
+        var targets = FuzzTargets.All().Where(t => string.IsNullOrEmpty(only) || t.Name == only).ToList();
+        if (targets.Count == 0)
+            throw new ArgumentException($"fuzz: no decoder named '{only}'; there are: {string.Join(", ", FuzzTargets.All().Select(t => t.Name))}");
+        var kept = Path.Combine(Launcher.Artifacts.Find() ?? "artifacts", "fuzz");
         var budget = duration / targets.Count;
         var total = 0;
         foreach (var target in targets)
         {
-            var result = Fuzzer.Run(target, seed: 20261228, maxInputs: int.MaxValue, budget);
+            var result = Fuzzer.Run(target, seed, maxInputs: int.MaxValue, budget);
             foreach (var f in result.Findings)
-                Console.Error.WriteLine(f);
+            {
+                // The input is kept whole, so a finding outlives the run's output.
+                Directory.CreateDirectory(kept);
+                var file = Path.Combine(kept, $"{target.Name.Replace(' ', '-')}-seed{seed}-case{f.Case}-{f.Kind}.bin");
+                File.WriteAllBytes(file, f.Input);
+                Console.Error.WriteLine(f + "\n  kept in " + file);
+            }
             total += result.Failures;
             yield return new Figure("fuzz " + target.Name + " inputs a second", result.Inputs / result.Elapsed.TotalSeconds, 0, "/s", HigherIsBetter: true);
             yield return new Figure("fuzz " + target.Name + " failures", result.Failures, 0, "");
             yield return new Figure("fuzz " + target.Name + " distinct faults", result.Findings.Count, 0, "");
         }
-        yield return new Figure("fuzz failures in all decoders", total, 0, "");
+        yield return new Figure(string.IsNullOrEmpty(only) ? "fuzz failures in all decoders" : "fuzz failures", total, 0, "");
     }
 
     // "90s", "5m" or a bare number of minutes.
@@ -78,8 +91,11 @@ public sealed record FuzzFinding(string Target, string Kind, string Detail, byte
     /// <summary>Findings with one key share a cause: the kind, the exception and where it was thrown.</summary>
     public string Key { get; init; } = Kind;
 
+    /// <summary>The input's number in its run: the seeds as they stand, then the mutations, which one seed always makes alike.</summary>
+    public int Case { get; init; }
+
     public override string ToString() =>
-        $"{Target}: {Kind}: {Detail}\n  input ({Input.Length} bytes): {Convert.ToHexString(Input.AsSpan(0, Math.Min(Input.Length, 1 << 14)))}";
+        $"{Target}: {Kind}: {Detail} (case {Case})\n  input ({Input.Length} bytes): {Convert.ToHexString(Input.AsSpan(0, Math.Min(Input.Length, 1 << 14)))}";
 }
 
 /// <summary>What one target's run gave: the inputs tried, and one finding for each distinct cause.</summary>
@@ -136,14 +152,14 @@ public static class Fuzzer
                 catch (Exception e) when (IsFault(e))
                 {
                     Found(new FuzzFinding(target.Name, "crash", e.GetType().Name + ": " + e.Message + "\n" + Top(e), input)
-                        { Key = "crash " + e.GetType().Name + " " + FirstFrame(e) });
+                        { Key = "crash " + e.GetType().Name + " " + FirstFrame(e), Case = inputs });
                 }
                 catch (Exception)
                 {
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (allocated > target.FixedAllowance + (long)target.AllocationPerByte * input.Length)
-                    Found(new FuzzFinding(target.Name, "allocation", $"{allocated:N0} bytes for {input.Length} bytes of input", input));
+                    Found(new FuzzFinding(target.Name, "allocation", $"{allocated:N0} bytes for {input.Length} bytes of input", input) { Case = inputs });
                 Volatile.Write(ref startedAt, 0);
                 inputs++;
             }
@@ -156,7 +172,7 @@ public static class Fuzzer
             var began = Volatile.Read(ref startedAt);
             if (began != 0 && Stopwatch.GetElapsedTime(0, watch.ElapsedTicks - began) > HangLimit)
             {
-                Found(new FuzzFinding(target.Name, "hang", $"no answer in {HangLimit.TotalSeconds} s", current ?? []));
+                Found(new FuzzFinding(target.Name, "hang", $"no answer in {HangLimit.TotalSeconds} s", current ?? []) { Case = Volatile.Read(ref inputs) });
                 // The thread cannot be stopped; it is left behind and the target given up.
                 break;
             }
