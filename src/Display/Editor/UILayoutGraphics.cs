@@ -57,13 +57,7 @@ public class UILayoutGraphics : ImageGraphics
     public bool IsShowUILayout
     {
         get => m_IsShowUILayout;
-        set
-        {
-            if (m_IsShowUILayout == value)
-                return;
-            m_IsShowUILayout = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_IsShowUILayout, value);
     }
 
     public bool HasUILayout => mLayout is not null;

@@ -47,14 +47,6 @@ public class BitmapTextGraphics : NodeMeshGraphic, ITextComponent
         m_IsRefresh = true;
     }
 
-    private void Moving<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        SetVerticesDirty();
-    }
-
     public string? Text
     {
         get => m_Text;
@@ -137,19 +129,19 @@ public class BitmapTextGraphics : NodeMeshGraphic, ITextComponent
     public TextAnchor Anchor
     {
         get => m_Anchor;
-        set => Moving(ref m_Anchor, value);
+        set => this.ChangeMesh(ref m_Anchor, value);
     }
 
     public Vector2 TextOffset
     {
         get => m_TextOffset;
-        set => Moving(ref m_TextOffset, value);
+        set => this.ChangeMesh(ref m_TextOffset, value);
     }
 
     public bool AutoScrollToCaret
     {
         get => mScrollToCaret;
-        set => Moving(ref mScrollToCaret, value);
+        set => this.ChangeMesh(ref mScrollToCaret, value);
     }
 
     public Vector2 PreferredSize => mPreferredSize;

@@ -118,25 +118,13 @@ public class ImageFontGraphics : NodeMeshGraphic, ITextComponent, IFontAlphaGrap
     public Vector2 TextOffset
     {
         get => m_TextOffset;
-        set
-        {
-            if (m_TextOffset == value)
-                return;
-            m_TextOffset = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_TextOffset, value);
     }
 
     public TextAnchor Anchor
     {
         get => m_Anchor;
-        set
-        {
-            if (m_Anchor == value)
-                return;
-            m_Anchor = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_Anchor, value);
     }
 
     public Vector2 PreferredSize => mPreferredSize;

@@ -82,25 +82,13 @@ public class TextGraphics : TextGraphic, ITextComponent, IFontAlphaGraphic
     public bool IsUnderline
     {
         get => m_IsUnderline;
-        set
-        {
-            if (m_IsUnderline == value)
-                return;
-            m_IsUnderline = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_IsUnderline, value);
     }
 
     public Vector2 TextOffset
     {
         get => m_TextOffset;
-        set
-        {
-            if (m_TextOffset == value)
-                return;
-            m_TextOffset = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_TextOffset, value);
     }
 
     public TextAnchor Anchor
@@ -129,25 +117,13 @@ public class TextGraphics : TextGraphic, ITextComponent, IFontAlphaGraphic
     public string UnderlineChar
     {
         get => m_UnderlineChar;
-        set
-        {
-            if (m_UnderlineChar == value)
-                return;
-            m_UnderlineChar = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_UnderlineChar, value);
     }
 
     public UnderlineStyle UnderlineType
     {
         get => m_UnderlineType;
-        set
-        {
-            if (m_UnderlineType == value)
-                return;
-            m_UnderlineType = value;
-            SetVerticesDirty();
-        }
+        set => this.ChangeMesh(ref m_UnderlineType, value);
     }
 
     public void SetBorder(Color bc, Vector2 distance) => AddBorder(bc, distance);

@@ -16,6 +16,15 @@ namespace Halvorin.Unity3D.UGUI;
 /// <summary>Conversions between the framework's colours, anchors and styles and the engine's; placement and quad helpers.</summary>
 public static class UIUtils
 {
+    /// <summary>Sets a field that the graphic's mesh is built from; only a new value has the mesh built again.</summary>
+    public static void ChangeMesh<T>(this Graphic graphic, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        graphic.SetVerticesDirty();
+    }
+
     public static string UnityRichTextToXmlText(string text) => UGUIAttributedStringDecoder.UnityRichTextToXmlText(text);
 
     public static Color UInt32_RGBA_To_Color(uint rgba) =>
