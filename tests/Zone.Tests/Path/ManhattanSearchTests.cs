@@ -264,12 +264,28 @@ public sealed class ManhattanSearchTests
     [InlineData(1.5f, 0.5f, 1.0f, 0, TryMoveToMapBorderResult.ARRIVE, 1.9f)]
     [InlineData(1.9f, 0.5f, 0.5f, 0, TryMoveToMapBorderResult.BLOCK, 1.9f)]
     [InlineData(0.5f, 0.5f, 0.25f, 0, TryMoveToMapBorderResult.ARRIVE, 0.75f)]
+    [InlineData(3.5f, 0.5f, -1.0f, 0, TryMoveToMapBorderResult.ARRIVE, 3.1f)]
+    [InlineData(3.1f, 0.5f, -0.5f, 0, TryMoveToMapBorderResult.BLOCK, 3.1f)]
     public void SlidingStopsAMinimumStepBeforeAWall(float x, float y, float dx, float dy, TryMoveToMapBorderResult expected, float endX)
     {
         using var astar = Searcher(false, "..#.", "..#.");
         astar.ManhattanTerrain.TouchGeometry = false;
         Assert.Equal(expected, astar.TryMoveToMapBorder(ref x, ref y, dx, dy, 0.1f));
         Assert.Equal(endX, x, 4);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1.0f, TryMoveToMapBorderResult.ARRIVE, 1.9f)]
+    [InlineData(1.9f, 0.5f, TryMoveToMapBorderResult.BLOCK, 1.9f)]
+    [InlineData(3.5f, -1.0f, TryMoveToMapBorderResult.ARRIVE, 3.1f)]
+    [InlineData(3.1f, -0.5f, TryMoveToMapBorderResult.BLOCK, 3.1f)]
+    public void SlidingDownOrUpStopsAMinimumStepBeforeAWallRow(float y, float dy, TryMoveToMapBorderResult expected, float endY)
+    {
+        using var astar = Searcher(false, "..", "..", "##", "..");
+        astar.ManhattanTerrain.TouchGeometry = false;
+        float x = 0.5f;
+        Assert.Equal(expected, astar.TryMoveToMapBorder(ref x, ref y, 0, dy, 0.1f));
+        Assert.Equal((0.5f, endY), (x, MathF.Round(y, 4)));
     }
 
     [Fact]

@@ -52,95 +52,81 @@ public abstract partial class AstarManhattan
     {
         var terrain = terrain_map!;
         float ox = x, oy = y;
+        if (terrain.TouchGeometry && SlideOntoSawtooth(ref x, ref y, dx, dy))
+            return TryMoveToMapBorderResult.TOUCH;
         bool touched = false;
-        if (terrain.TouchGeometry)
-        {
-            float fx = x - dx, fy = y - dy, tx = x + dx, ty = y + dy;
-            var toNode = GetMapNodeByPos(tx, ty);
-            GeoVector2[]? saw = null;
-            if (toNode is not null)
-            {
-                var tri = toNode.Mesh?.Sawtooth;
-                if (tri is not null && Halvorin.Geometry.CollisionMath.PointInPolygon(new(tx, ty), tri))
-                    saw = tri;
-            }
-            else
-            {
-                saw = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
-            }
-            if (saw is not null &&
-                Halvorin.Geometry.CollisionMath.MoveToLineBorder(new(fx, fy), new(tx, ty), saw[0], saw[1], out var touch) &&
-                GetMapNodeByPos(touch.X, touch.Y) is { Blocked: false })
-            {
-                x = touch.X;
-                y = touch.Y;
-                return TryMoveToMapBorderResult.TOUCH;
-            }
-        }
+        // Each axis on its own, x first, so a step into a wall still slides along it.
         if (dx != 0)
-        {
-            int c = ColumnOf(x + dx);
-            if (terrain.GetMapNode(c, RowOf(y)) is { Blocked: false })
-            {
-                x += dx;
-            }
-            else if (dx < 0)
-            {
-                float limit = ColumnOf(x) * cellw + minStep;
-                if (x > limit)
-                    x = limit;
-                else
-                    touched = true;
-            }
-            else
-            {
-                float limit = c * cellw - minStep;
-                if (x < limit)
-                    x = limit;
-                else
-                    touched = true;
-            }
-        }
+            touched |= StepAxis(ref x, dx, cellw, minStep, terrain.GetMapNode(ColumnOf(x + dx), RowOf(y)) is { Blocked: false });
         if (dy != 0)
-        {
-            int r = RowOf(y + dy);
-            if (terrain.GetMapNode(ColumnOf(x), r) is { Blocked: false })
-            {
-                y += dy;
-            }
-            else if (dy < 0)
-            {
-                float limit = RowOf(y) * cellh + minStep;
-                if (y > limit)
-                    y = limit;
-                else
-                    touched = true;
-            }
-            else
-            {
-                float limit = r * cellh - minStep;
-                if (y < limit)
-                    y = limit;
-                else
-                    touched = true;
-            }
-        }
-        if (terrain.TouchGeometry)
-        {
-            var tri = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
-            if (tri is not null && Halvorin.Geometry.CollisionMath.PointInPolygon(new(x, y), tri))
-            {
-                if (Halvorin.Geometry.CollisionMath.LineLineIntersectStraight(new(x, y), tri[2], tri[0], tri[1], out var meet))
-                {
-                    x = meet.X;
-                    y = meet.Y;
-                }
-                touched = true;
-            }
-        }
+            touched |= StepAxis(ref y, dy, cellh, minStep, terrain.GetMapNode(ColumnOf(x), RowOf(y + dy)) is { Blocked: false });
+        if (terrain.TouchGeometry && PushOutOfSawtooth(ref x, ref y))
+            touched = true;
         if (x == ox && y == oy)
             return TryMoveToMapBorderResult.BLOCK;
         return touched ? TryMoveToMapBorderResult.TOUCH : TryMoveToMapBorderResult.ARRIVE;
+    }
+
+    /// <summary>
+    /// Moves the whole step along one axis into an open cell, or else up to a minimum step short of the blocking
+    /// cell's edge; true when the mover already stands there and does not move.
+    /// </summary>
+    private static bool StepAxis(ref float v, float d, float cell, float minStep, bool open)
+    {
+        if (open)
+        {
+            v += d;
+            return false;
+        }
+        float limit = d < 0 ? (int)(v / cell) * cell + minStep : (int)((v + d) / cell) * cell - minStep;
+        if (d < 0 ? v > limit : v < limit)
+        {
+            v = limit;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the mover where the step from (x - dx, y - dy) to (x + dx, y + dy) meets the wall triangle it ends in (off
+    /// the map, that of the cell it starts in); true when it meets it in an open cell.
+    /// </summary>
+    private bool SlideOntoSawtooth(ref float x, ref float y, float dx, float dy)
+    {
+        float fx = x - dx, fy = y - dy, tx = x + dx, ty = y + dy;
+        var toNode = GetMapNodeByPos(tx, ty);
+        GeoVector2[]? saw = null;
+        if (toNode is not null)
+        {
+            var tri = toNode.Mesh?.Sawtooth;
+            if (tri is not null && Halvorin.Geometry.CollisionMath.PointInPolygon(new(tx, ty), tri))
+                saw = tri;
+        }
+        else
+        {
+            saw = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
+        }
+        if (saw is null ||
+            !Halvorin.Geometry.CollisionMath.MoveToLineBorder(new(fx, fy), new(tx, ty), saw[0], saw[1], out var touch) ||
+            GetMapNodeByPos(touch.X, touch.Y) is not { Blocked: false })
+            return false;
+        x = touch.X;
+        y = touch.Y;
+        return true;
+    }
+
+    /// <summary>A mover that stepped into its cell's wall triangle goes to the triangle's edge, at the foot of its position; true when it was inside.</summary>
+    private bool PushOutOfSawtooth(ref float x, ref float y)
+    {
+        var tri = GetMapNodeByPos(x, y)?.Mesh?.Sawtooth;
+        if (tri is null || !Halvorin.Geometry.CollisionMath.PointInPolygon(new(x, y), tri))
+            return false;
+        if (Halvorin.Geometry.CollisionMath.LineLineIntersectStraight(new(x, y), tri[2], tri[0], tri[1], out var meet))
+        {
+            x = meet.X;
+            y = meet.Y;
+        }
+        return true;
     }
 
     public partial class MTerrain
