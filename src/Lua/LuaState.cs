@@ -501,17 +501,26 @@ public sealed unsafe partial class LuaState : IDisposable
         return (LuaTable)TakeReference(L);
     }
 
+    // A table with no metatable, where raw access is the whole of indexing and needs no protected call.
+    private static bool IsPlainTable(IntPtr L, int idx)
+    {
+        if (lua_type(L, idx) != LUA_TTABLE)
+            return false;
+        if (lua_getmetatable(L, idx) == 0)
+            return true;
+        lua_pop(L, 1);
+        return false;
+    }
+
     // Replaces the key on top with t[key] (t at idx), through __index when t has one.
     internal void GetProtected(IntPtr L, int idx)
     {
         idx = AbsIndex(L, idx);
-        if (lua_type(L, idx) == LUA_TTABLE && lua_getmetatable(L, idx) == 0)
+        if (IsPlainTable(L, idx))
         {
             lua_rawget(L, idx);
             return;
         }
-        if (lua_type(L, idx) == LUA_TTABLE)
-            lua_pop(L, 1);
         var top = lua_gettop(L);
         PushRef(L, refHandler);
         PushRef(L, refGet);
@@ -531,13 +540,11 @@ public sealed unsafe partial class LuaState : IDisposable
     internal void SetProtected(IntPtr L, int idx)
     {
         idx = AbsIndex(L, idx);
-        if (lua_type(L, idx) == LUA_TTABLE && lua_getmetatable(L, idx) == 0)
+        if (IsPlainTable(L, idx))
         {
             lua_rawset(L, idx);
             return;
         }
-        if (lua_type(L, idx) == LUA_TTABLE)
-            lua_pop(L, 1);
         var top = lua_gettop(L);
         PushRef(L, refHandler);
         PushRef(L, refSet);
