@@ -131,22 +131,34 @@ public sealed partial class World : IDisposable
         connection.Closed += c => Loop.Post(() => OnGameClosed(c));
     }
 
+    // A connection's handshake carries its server's entry request; a second handshake is refused, and one without that request closes the connection.
+    static T? Handshake<T>(PeerConnection connection, MessagePool.RecvMessage message) where T : class
+    {
+        if (connection.State is not null)
+            throw new InvalidDataException("second handshake");
+        connection.State = "handshake";
+        if (message.ReadBodySystemMessage() is SystemHandshake { user: T request })
+            return request;
+        connection.Close();
+        return null;
+    }
+
+    static void AnswerHeartbeat(PeerConnection connection, MessagePool.RecvMessage message)
+    {
+        message.ReadBodySystemMessage();
+        connection.SendSystem(new SystemHeartbeat { time = Environment.TickCount64 });
+    }
+
     void OnGatePackage(PeerConnection connection, MessagePool.RecvMessage message)
     {
         switch (message.PkgType)
         {
             case PackageType.PKG_HANDSHAKE:
-                if (connection.State is not null)
-                    throw new InvalidDataException("second handshake");
-                connection.State = "handshake";
-                if (message.ReadBodySystemMessage() is SystemHandshake { user: Tessnet.Protocol.Client.ClientEnterGateRequest request })
+                if (Handshake<Tessnet.Protocol.Client.ClientEnterGateRequest>(connection, message) is { } request)
                     Loop.Post(() => GateHandshake(connection, request));
-                else
-                    connection.Close();
                 break;
             case PackageType.PKG_HEARTBEAT:
-                message.ReadBodySystemMessage();
-                connection.SendSystem(new SystemHeartbeat { time = Environment.TickCount64 });
+                AnswerHeartbeat(connection, message);
                 break;
             default:
                 // The gate answers nothing but its handshake.
@@ -160,17 +172,11 @@ public sealed partial class World : IDisposable
         switch (message.PkgType)
         {
             case PackageType.PKG_HANDSHAKE:
-                if (connection.State is not null)
-                    throw new InvalidDataException("second handshake");
-                connection.State = "handshake";
-                if (message.ReadBodySystemMessage() is SystemHandshake { user: Tessnet.Protocol.Client.ClientEnterServerRequest request })
+                if (Handshake<Tessnet.Protocol.Client.ClientEnterServerRequest>(connection, message) is { } request)
                     Loop.Post(() => GameHandshake(connection, request));
-                else
-                    connection.Close();
                 break;
             case PackageType.PKG_HEARTBEAT:
-                message.ReadBodySystemMessage();
-                connection.SendSystem(new SystemHeartbeat { time = Environment.TickCount64 });
+                AnswerHeartbeat(connection, message);
                 break;
             case PackageType.PKG_MESSAGE:
                 if (connection.State is null)
