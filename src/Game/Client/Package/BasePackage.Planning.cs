@@ -62,155 +62,185 @@ public abstract partial class BasePackage
 
     public bool SupportOutSize(ActualProduct product) => product.Result == ErrorCode.OutOfBagSize && product.OutOfSize is not null;
 
+    /// <summary>Plans a change without making it: the costs taken from the stacks, then the items put in; the plan holds what stops it.</summary>
     private ActualProduct CreateActualProduct(IEnumerable<CostCondition>? conditions, IEnumerable<IPackageItem>? items)
     {
         var plan = new ActualProduct();
         var counts = new Halvorin.HashMap<int, uint>();
-        uint Planned(int index) => counts.TryGetValue(index, out var c) ? c : mDatas[index].Item!.Count;
-
         foreach (var condition in conditions ?? [])
         {
-            ArgumentNullException.ThrowIfNull(condition);
-            if (condition.Match is null && condition.SlotIndex < 0 && condition.TemplateID == 0)
-                continue;
-            IEnumerable<int> sources = condition.SlotIndex >= 0
-                ? (condition.SlotIndex < mDatas.Length && mDatas[condition.SlotIndex].Item is not null ? [condition.SlotIndex] : [])
-                : condition.Match is { } match
-                    ? mDatas.Where(s => s.Item is not null && match(s.Item)).Select(s => s.Index)
-                    : mDatas.Where(s => s.Item is { } item && item.TemplateID == condition.TemplateID).Select(s => s.Index);
-            ulong remaining = condition.Count;
-            bool met = false;
-            foreach (var index in sources)
-            {
-                uint available = Planned(index);
-                if (available >= remaining)
-                {
-                    counts[index] = (uint)(available - remaining);
-                    met = true;
-                    break;
-                }
-                remaining -= available;
-                counts[index] = 0;
-            }
-            if (!met && remaining != 0)
+            if (!PlanCost(condition, counts))
             {
                 plan.Result = ErrorCode.NotEnoughItem;
                 return plan;
             }
         }
+        if (items is not null && !PlanAdding(plan, items, counts))
+            return plan;
+        plan.UpdateCount = counts;
+        return plan;
+    }
 
-        if (items is not null)
+    private uint PlannedCount(Halvorin.HashMap<int, uint> counts, int index) =>
+        counts.TryGetValue(index, out var c) ? c : mDatas[index].Item!.Count;
+
+    /// <summary>Takes one cost from the stacks it names, in slot order; false when they hold too few.</summary>
+    private bool PlanCost(CostCondition condition, Halvorin.HashMap<int, uint> counts)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (condition.Match is null && condition.SlotIndex < 0 && condition.TemplateID == 0)
+            return true;
+        IEnumerable<int> sources = condition.SlotIndex >= 0
+            ? (condition.SlotIndex < mDatas.Length && mDatas[condition.SlotIndex].Item is not null ? [condition.SlotIndex] : [])
+            : condition.Match is { } match
+                ? mDatas.Where(s => s.Item is not null && match(s.Item)).Select(s => s.Index)
+                : mDatas.Where(s => s.Item is { } item && item.TemplateID == condition.TemplateID).Select(s => s.Index);
+        ulong remaining = condition.Count;
+        foreach (var index in sources)
         {
-            // Items of one kind too many to count in a stack together are too many for any stack.
-            if (MergerSameItems(items) is not { } merged)
+            uint available = PlannedCount(counts, index);
+            if (available >= remaining)
             {
-                plan.Result = ErrorCode.OutOfStack;
-                return plan;
+                counts[index] = (uint)(available - remaining);
+                return true;
             }
-            foreach (var copy in merged)
+            remaining -= available;
+            counts[index] = 0;
+        }
+        return remaining == 0;
+    }
+
+    /// <summary>
+    /// Plans the items in: onto stacks of the same kind with room, then as new stacks in slots; false, with the
+    /// plan's error, when they cannot all go in and no handler takes what is left over.
+    /// </summary>
+    private bool PlanAdding(ActualProduct plan, IEnumerable<IPackageItem> items, Halvorin.HashMap<int, uint> counts)
+    {
+        // Items of one kind too many to count in a stack together are too many for any stack.
+        if (MergerSameItems(items) is not { } merged)
+        {
+            plan.Result = ErrorCode.OutOfStack;
+            return false;
+        }
+        foreach (var copy in merged)
+            TopUpStacks(copy, counts);
+        if (NewStacks(merged) is not { } remainders)
+        {
+            plan.Result = ErrorCode.OutOfStack;
+            return false;
+        }
+        if (ChooseSlots(remainders, out bool picked, out int freeCount) is not { } chosen)
+        {
+            plan.Result = ErrorCode.ExistItem;
+            return false;
+        }
+        int room = EmptySlotCount;
+        // A self-resizing package stops growing at its limit: a stack that would land past it finds no slot,
+        // as in a full package, rather than failing half-way through the plan's application.
+        if (MaxSize == 0)
+            room = Math.Max(freeCount, ResizeLimit - Size);
+        if (room >= remainders.Count)
+        {
+            plan.Added = [.. remainders.Select((item, k) => new PackageSlot(chosen[k], item))];
+            return true;
+        }
+        plan.Result = ErrorCode.OutOfBagSize;
+        if (picked)
+            return false;
+        var overflow = remainders.Skip(room).ToList();
+        if (mOutSizeLogicHandlers.Count == 0 || mOutSizeLogicHandlers.Peek() is not { } handler || !handler(true, overflow))
+            return false;
+        plan.OutOfSize = overflow;
+        plan.Added = [.. remainders.Take(room).Select((item, k) => new PackageSlot(chosen[k], item))];
+        return true;
+    }
+
+    /// <summary>Puts as much of the copy as fits onto the stacks of its kind and attributes, lowering its count by that.</summary>
+    private void TopUpStacks(IPackageItem copy, Halvorin.HashMap<int, uint> counts)
+    {
+        if (copy.Count == 0 || !mTemplateMap.TryGetValue(copy.TemplateID, out var slots))
+            return;
+        foreach (var index in slots)
+        {
+            var stack = mDatas[index].Item!;
+            if (stack.Count >= stack.MaxStackCount || !stack.CompareAttribute(copy))
+                continue;
+            uint planned = PlannedCount(counts, index);
+            uint room = stack.MaxStackCount > planned ? stack.MaxStackCount - planned : 0;
+            if (room >= copy.Count)
             {
-                if (copy.Count == 0 || !mTemplateMap.TryGetValue(copy.TemplateID, out var slots))
-                    continue;
-                foreach (var index in slots)
-                {
-                    var stack = mDatas[index].Item!;
-                    if (stack.Count >= stack.MaxStackCount || !stack.CompareAttribute(copy))
-                        continue;
-                    uint planned = Planned(index);
-                    uint room = stack.MaxStackCount > planned ? stack.MaxStackCount - planned : 0;
-                    if (room >= copy.Count)
-                    {
-                        planned += copy.Count;
-                        copy.Count = 0;
-                    }
-                    else
-                    {
-                        planned = stack.MaxStackCount;
-                        copy.Count -= room;
-                    }
-                    counts[index] = planned;
-                    if (copy.Count == 0)
-                        break;
-                }
-            }
-            var remainders = new List<IPackageItem>();
-            foreach (var copy in merged)
-            {
-                if (copy.Count > copy.MaxStackCount)
-                {
-                    // A stack with no room at all cannot be split; it cannot go in.
-                    if (copy.MaxStackCount == 0)
-                    {
-                        plan.Result = ErrorCode.OutOfStack;
-                        return plan;
-                    }
-                    remainders.AddRange(SplitOverMaxStackItem(copy));
-                }
-                else if (copy.Count != 0)
-                {
-                    remainders.Add(copy);
-                }
-            }
-            var free = EmptySlotIndexs;
-            int freeCount = free.Count;
-            var chosen = new List<int>();
-            bool picked = false;
-            for (int k = 0; k < remainders.Count; k++)
-            {
-                int sel = OnSelectSlot(remainders[k]);
-                if (sel >= 1)
-                {
-                    if ((sel < mDatas.Length && mDatas[sel].Item is not null) || chosen.Contains(sel))
-                    {
-                        plan.Result = ErrorCode.ExistItem;
-                        return plan;
-                    }
-                    chosen.Add(sel);
-                    free.Remove(sel);
-                    picked = true;
-                }
-                else if (free.Count > 0)
-                {
-                    chosen.Add(free[0]);
-                    free.RemoveAt(0);
-                }
-                else if (MaxSize != 0)
-                {
-                    chosen.Add(sel);
-                }
-                else
-                {
-                    chosen.Add(Size + k);
-                }
-            }
-            int room2 = EmptySlotCount;
-            // A self-resizing package stops growing at its limit: a stack that would land past it finds no slot,
-            // as in a full package, rather than failing half-way through the plan's application.
-            if (MaxSize == 0)
-                room2 = Math.Max(freeCount, ResizeLimit - Size);
-            if (room2 >= remainders.Count)
-            {
-                plan.Added = [.. remainders.Select((item, k) => new PackageSlot(chosen[k], item))];
+                planned += copy.Count;
+                copy.Count = 0;
             }
             else
             {
-                plan.Result = ErrorCode.OutOfBagSize;
-                if (picked)
-                    return plan;
-                var overflow = remainders.Skip(room2).ToList();
-                if (mOutSizeLogicHandlers.Count > 0 && mOutSizeLogicHandlers.Peek() is { } handler && handler(true, overflow))
-                {
-                    plan.OutOfSize = overflow;
-                    plan.Added = [.. remainders.Take(room2).Select((item, k) => new PackageSlot(chosen[k], item))];
-                }
-                else
-                {
-                    return plan;
-                }
+                planned = stack.MaxStackCount;
+                copy.Count -= room;
+            }
+            counts[index] = planned;
+            if (copy.Count == 0)
+                return;
+        }
+    }
+
+    /// <summary>What is left of the copies, as stacks of at most their kind's size; none when one has no room at all.</summary>
+    private List<IPackageItem>? NewStacks(List<IPackageItem> merged)
+    {
+        var remainders = new List<IPackageItem>();
+        foreach (var copy in merged)
+        {
+            if (copy.Count > copy.MaxStackCount)
+            {
+                // A stack with no room at all cannot be split; it cannot go in.
+                if (copy.MaxStackCount == 0)
+                    return null;
+                remainders.AddRange(SplitOverMaxStackItem(copy));
+            }
+            else if (copy.Count != 0)
+            {
+                remainders.Add(copy);
             }
         }
-        plan.UpdateCount = counts;
-        return plan;
+        return remainders;
+    }
+
+    /// <summary>
+    /// A slot for each new stack: the one the package picks, else the next empty one, else in a package that grows
+    /// one past its end; none when a picked slot is taken or picked twice. <paramref name="picked"/> tells whether the
+    /// package picked any.
+    /// </summary>
+    private List<int>? ChooseSlots(List<IPackageItem> remainders, out bool picked, out int freeCount)
+    {
+        var free = EmptySlotIndexs;
+        freeCount = free.Count;
+        var chosen = new List<int>();
+        picked = false;
+        for (int k = 0; k < remainders.Count; k++)
+        {
+            int sel = OnSelectSlot(remainders[k]);
+            if (sel >= 1)
+            {
+                if ((sel < mDatas.Length && mDatas[sel].Item is not null) || chosen.Contains(sel))
+                    return null;
+                chosen.Add(sel);
+                free.Remove(sel);
+                picked = true;
+            }
+            else if (free.Count > 0)
+            {
+                chosen.Add(free[0]);
+                free.RemoveAt(0);
+            }
+            else if (MaxSize != 0)
+            {
+                chosen.Add(sel);
+            }
+            else
+            {
+                chosen.Add(Size + k);
+            }
+        }
+        return chosen;
     }
 
     private ErrorCode Apply(ActualProduct plan)
