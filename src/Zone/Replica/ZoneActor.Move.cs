@@ -15,99 +15,122 @@ public partial class ZoneActor
         UnitActionStatus st;
         if (axis != null && axis.st == UnitActionStatus.Move)
         {
-            if (mCurrentSkillAction is PreSkillByClient client)
-            {
-                if (client.IsDone)
-                {
-                    mDirection = mDirectionChange;
-                    StopActorSkillAction();
-                    client.controlMoveTo(axis);
-                    SendAction(axis);
-                }
-                else
-                {
-                    client.controlMoveTo(axis);
-                    if (client.IsDone)
-                        SendAction(axis);
-                }
-            }
-            else
-            {
-                float step = MoveHelper.GetDistance(intervalMS, mMoveSpeedSEC);
-                float addX = (float)(step * Math.Cos(axis.angle));
-                float addY = (float)(step * Math.Sin(axis.angle));
-                if (mCurrentSkillAction != null)
-                {
-                    if (IsCanControlMove)
-                        PreBlockMove(addX, addY);
-                }
-                else if (IsCanControlMove)
-                {
-                    PreBlockMove(addX, addY);
-                    PreSetCurrentState(UnitActionStatus.Move);
-                }
-                if (IsCanControlFaceTo)
-                    mDirection = mDirectionChange = axis.faceto;
-            }
+            MoveByAxis(axis, intervalMS);
             st = UnitActionStatus.Move;
         }
         else
         {
-            if (axis != null)
-            {
-                st = axis.st;
-                if (CurrentState is UnitActionStatus.Move or UnitActionStatus.Idle)
-                {
-                    if (mSendPos != null)
-                        mSendPos.d = axis.faceto;
-                    else
-                        PreFaceTo(axis.faceto);
-                }
-            }
-            else
-            {
-                st = mSendPos != null ? mSendPos.st : CurrentState;
-            }
-            if (mCurrentSkillAction is PreSkillByClient client)
-            {
-                client.controlMoveTo(axis);
-            }
-            else if (mSendPos != null)
-            {
-                if (IsCanControlFaceTo)
-                    mDirection = mDirectionChange = mSendPos.d;
-                if (IsCanControlMove)
-                {
-                    if (mCurrentSkillAction == null)
-                        PreSetCurrentState(mSendPos.st);
-                    PreSetPos(mSendPos.x, mSendPos.y);
-                }
-            }
-            else if (CurrentState == UnitActionStatus.Move)
-            {
-                PreSetCurrentState(UnitActionStatus.Idle);
-            }
+            st = StandByInput(axis);
         }
-        if (CurrentState is UnitActionStatus.Move or UnitActionStatus.Idle || mCurrentSkillAction != null)
-        {
-            if (mSkillMove != null && mSkillMove.Update(intervalMS))
-                mSkillMove = null;
-        }
-        else
-        {
-            FixPos(intervalMS, mLocalPos, mPos);
-            if (mSkillMove != null)
-            {
-                mSkillMove.Stop();
-                mSkillMove = null;
-            }
-        }
+        UpdateSkillMove(intervalMS);
         if (mCurrentSkillAction is PreSkillByClient playing)
         {
             playing.onUpdate(intervalMS);
             if (playing.IsDone && ReferenceEquals(playing, mCurrentSkillAction))
                 StopActorSkillAction();
         }
+        ReportPosition(st);
+    }
+
+    // A joystick held in a direction: it steers a client-driven skill, or walks the actor a step that way.
+    private void MoveByAxis(UnitAxisAction axis, int intervalMS)
+    {
+        if (mCurrentSkillAction is PreSkillByClient client)
+        {
+            if (client.IsDone)
+            {
+                mDirection = mDirectionChange;
+                StopActorSkillAction();
+                client.controlMoveTo(axis);
+                SendAction(axis);
+            }
+            else
+            {
+                client.controlMoveTo(axis);
+                if (client.IsDone)
+                    SendAction(axis);
+            }
+            return;
+        }
+        float step = MoveHelper.GetDistance(intervalMS, mMoveSpeedSEC);
+        float addX = (float)(step * Math.Cos(axis.angle));
+        float addY = (float)(step * Math.Sin(axis.angle));
+        if (mCurrentSkillAction != null)
+        {
+            if (IsCanControlMove)
+                PreBlockMove(addX, addY);
+        }
+        else if (IsCanControlMove)
+        {
+            PreBlockMove(addX, addY);
+            PreSetCurrentState(UnitActionStatus.Move);
+        }
+        if (IsCanControlFaceTo)
+            mDirection = mDirectionChange = axis.faceto;
+    }
+
+    // No joystick direction: the last axis or position input turns and places the actor, and a walk comes to a stop.
+    // Answers the state to report.
+    private UnitActionStatus StandByInput(UnitAxisAction? axis)
+    {
+        UnitActionStatus st;
+        if (axis != null)
+        {
+            st = axis.st;
+            if (CurrentState is UnitActionStatus.Move or UnitActionStatus.Idle)
+            {
+                if (mSendPos != null)
+                    mSendPos.d = axis.faceto;
+                else
+                    PreFaceTo(axis.faceto);
+            }
+        }
+        else
+        {
+            st = mSendPos != null ? mSendPos.st : CurrentState;
+        }
+        if (mCurrentSkillAction is PreSkillByClient client)
+        {
+            client.controlMoveTo(axis);
+        }
+        else if (mSendPos != null)
+        {
+            if (IsCanControlFaceTo)
+                mDirection = mDirectionChange = mSendPos.d;
+            if (IsCanControlMove)
+            {
+                if (mCurrentSkillAction == null)
+                    PreSetCurrentState(mSendPos.st);
+                PreSetPos(mSendPos.x, mSendPos.y);
+            }
+        }
+        else if (CurrentState == UnitActionStatus.Move)
+        {
+            PreSetCurrentState(UnitActionStatus.Idle);
+        }
+        return st;
+    }
+
+    // Standing, walking or casting, a skill's own movement runs on; in any other state the actor converges on the
+    // server's position and the skill movement stops.
+    private void UpdateSkillMove(int intervalMS)
+    {
+        if (CurrentState is UnitActionStatus.Move or UnitActionStatus.Idle || mCurrentSkillAction != null)
+        {
+            if (mSkillMove != null && mSkillMove.Update(intervalMS))
+                mSkillMove = null;
+            return;
+        }
+        FixPos(intervalMS, mLocalPos, mPos);
+        if (mSkillMove != null)
+        {
+            mSkillMove.Stop();
+            mSkillMove = null;
+        }
+    }
+
+    private void ReportPosition(UnitActionStatus st)
+    {
         float x = X, y = Y, d = Direction;
         var last = mLastSendPos;
         // An unchanged report is neither sent nor rebuilt.
