@@ -271,7 +271,6 @@ public partial class MPQUpdater
 
         private bool run_download_zips()
         {
-            var u = updater;
             var downloads = new List<RemoteFileInfo>();
             foreach (var record in _zip_files.Values.Concat(_bin_files.Values))
             {
@@ -279,31 +278,8 @@ public partial class MPQUpdater
                     return true;
                 try
                 {
-                    if (exist_bundle(record))
-                    {
-                        log.Info(string.Format("文件已包括在Bundle目录中。忽略下载 : {0}", record.key));
-                        _ = u.current_download_bytes + record.size;
-                        continue;
-                    }
-                    if (record.IsZip && _mpq_files.TryGetValue(record.PackPath, out var pack) && pack.IsCompletion)
-                    {
-                        log.Info(string.Format("压缩文件对应MPQ已经完整。忽略下载 : {0}", record.file.FullName));
-                        _ = u.current_download_bytes + record.size;
-                        continue;
-                    }
-                    var local = record.file;
-                    long length = local.Exists ? local.Length : 0;
-                    _ = u.current_download_bytes + length;
-                    if (length >= record.size)
-                    {
-                        log.Info(string.Format("文件已存在，并且尺寸一致。忽略下载 : {0}", local.FullName));
-                        // A full-length file left by an earlier run was never verified: the MD5 step checks it too.
-                        _download_over_list.Add(record);
-                    }
-                    else
-                    {
+                    if (!IsInPlace(record))
                         downloads.Add(record);
-                    }
                 }
                 catch (Exception error)
                 {
@@ -314,46 +290,14 @@ public partial class MPQUpdater
             }
             if (downloads.Count == 0)
                 return false;
-            u.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_DOWNLOADING, "DOWNLOADING"));
+            updater.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_DOWNLOADING, "DOWNLOADING"));
             foreach (var record in downloads)
             {
                 if (Exit)
                     return true;
                 try
                 {
-                    var local = record.file;
-                    long present;
-                    if (local.Exists)
-                    {
-                        present = local.Length;
-                    }
-                    else
-                    {
-                        local.Directory?.Create();
-                        present = 0;
-                    }
-                    long remaining = record.size - present;
-                    long free = u.driver.GetAvaliableSpace(u.save_root!.FullName);
-                    if (remaining >= free)
-                    {
-                        u.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_NOT_ENOUGH_SPACE, "Space not available! \n free=" + free + " \n need=" + remaining));
-                        return true;
-                    }
-                    lock (u.names)
-                        u.current_download_file = record.key;
-                    log.Info(string.Format("开始下载: {0} ", record.key));
-                    bool stop;
-                    try
-                    {
-                        stop = run_download_single(record, present, remaining);
-                    }
-                    finally
-                    {
-                        _download_over_list.Add(record);
-                        lock (u.names)
-                            u.current_download_file = null;
-                    }
-                    if (stop)
+                    if (Download(record))
                         return true;
                 }
                 catch (Exception error)
@@ -364,6 +308,74 @@ public partial class MPQUpdater
                 }
             }
             return false;
+        }
+
+        /// <summary>
+        /// Counts what the file already has as downloaded; true when it needs no download: it is in the bundle
+        /// folder, it is a zip whose pack is complete, or it has its full length (and is verified with the rest).
+        /// </summary>
+        private bool IsInPlace(RemoteFileInfo record)
+        {
+            var u = updater;
+            // The counter's operator adds in place.
+            if (exist_bundle(record))
+            {
+                log.Info(string.Format("文件已包括在Bundle目录中。忽略下载 : {0}", record.key));
+                _ = u.current_download_bytes + record.size;
+                return true;
+            }
+            if (record.IsZip && _mpq_files.TryGetValue(record.PackPath, out var pack) && pack.IsCompletion)
+            {
+                log.Info(string.Format("压缩文件对应MPQ已经完整。忽略下载 : {0}", record.file.FullName));
+                _ = u.current_download_bytes + record.size;
+                return true;
+            }
+            var local = record.file;
+            long length = local.Exists ? local.Length : 0;
+            _ = u.current_download_bytes + length;
+            if (length < record.size)
+                return false;
+            log.Info(string.Format("文件已存在，并且尺寸一致。忽略下载 : {0}", local.FullName));
+            // A full-length file left by an earlier run was never verified: the MD5 step checks it too.
+            _download_over_list.Add(record);
+            return true;
+        }
+
+        /// <summary>Fetches the rest of one file, from where an earlier run left it, when the disk has room; true to stop.</summary>
+        private bool Download(RemoteFileInfo record)
+        {
+            var u = updater;
+            var local = record.file;
+            long present;
+            if (local.Exists)
+            {
+                present = local.Length;
+            }
+            else
+            {
+                local.Directory?.Create();
+                present = 0;
+            }
+            long remaining = record.size - present;
+            long free = u.driver.GetAvaliableSpace(u.save_root!.FullName);
+            if (remaining >= free)
+            {
+                u.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_NOT_ENOUGH_SPACE, "Space not available! \n free=" + free + " \n need=" + remaining));
+                return true;
+            }
+            lock (u.names)
+                u.current_download_file = record.key;
+            log.Info(string.Format("开始下载: {0} ", record.key));
+            try
+            {
+                return run_download_single(record, present, remaining);
+            }
+            finally
+            {
+                _download_over_list.Add(record);
+                lock (u.names)
+                    u.current_download_file = null;
+            }
         }
 
         private bool run_download_single(RemoteFileInfo record, long present, long remaining)
