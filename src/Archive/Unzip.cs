@@ -17,7 +17,8 @@ public static class Unzip
     {
         // The inflater asks for a few kilobytes at a time; a large buffer makes that one system call a block.
         using var input = new FileStream(archive.file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, CopyBlock, FileOptions.SequentialScan);
-        using var output = new FileStream(pack.file.FullName, FileMode.Create, FileAccess.Write, FileShare.None);
+        // The inflater hands back some kilobytes a read; unbuffered, each would be a write call of its own.
+        using var output = new FileStream(pack.file.FullName, FileMode.Create, FileAccess.Write, FileShare.None, CopyBlock);
         using var z = new ZLibStream(input, CompressionMode.Decompress);
         bool stopped = false;
         bool Progress(int count)
