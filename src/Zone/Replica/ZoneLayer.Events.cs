@@ -54,6 +54,7 @@ public partial class ZoneLayer
                 case DoScriptEvent script: doDoScriptEvent(script); break;
                 case ScriptCommandEvent command: doScriptCommandEvent(command); break;
                 case GameOverEvent over: doGameOver(over); break;
+                case Pong pong: CurrentPing = unchecked((int)(CUtils.TickTimeMS - pong.ClientTimeDayOfMS)); break;
             }
             mMessageReceived?.Invoke(this, msg);
         }

@@ -88,6 +88,9 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
 
     public int CurrentIntervalMS { get; set; }
 
+    /// <summary>The round trip of the zone's last answered ping, in milliseconds; 0 before the first answer.</summary>
+    public int CurrentPing { get; private set; }
+
     public virtual float MinStep { get; set; }
 
     float IMoveableZone.ElasticAngle => mElasticAngle;

@@ -33,6 +33,22 @@ public sealed class LayerTests
     }
 
     [Fact]
+    public void AnAnsweredPingGivesTheRoundTripOnceItIsApplied()
+    {
+        using var world = new ReplicaWorld();
+        Assert.Equal(0, world.Layer.CurrentPing);
+        var seen = new List<Halvorin.Protocol.IMessage>();
+        world.Layer.MessageReceived += (_, m) => seen.Add(m);
+        // The pong returns the ping's stamp; the round trip is the tick time at applying minus that.
+        world.Push(new Pong { ClientTimeDayOfMS = Halvorin.CUtils.TickTimeMS - 4000 });
+        Assert.Equal(0, world.Layer.CurrentPing);
+        world.Frame();
+        Assert.InRange(world.Layer.CurrentPing, 4000, 4000 + 2000);
+        // The views still hear of it.
+        Assert.Contains(seen, m => m is Pong);
+    }
+
+    [Fact]
     public void AMissingSceneFailsTheEntry()
     {
         using var world = new ReplicaWorld(enter: false);

@@ -65,7 +65,8 @@ public sealed class FPSMono : Behaviour
 
     private void Refresh()
     {
-        var ping = DIZevuviScene.Instance?.Actor is not null ? QHNetManage.Instance.NetClient?.CurrentPing ?? 0 : 0;
+        // The zone's own pings measure the round trip; the zone answers one every three seconds.
+        var ping = DIZevuviScene.Instance?.Actor?.ZObj?.Parent.CurrentPing ?? 0;
         format = string.Format(CultureInfo.InvariantCulture, "Fps:{0:F1}\nAC/RC:{1}/{2}\nPing:{3}",
             fps, Halvorin.Unity3D.UGUI.DisplayNode.AliveCount, Halvorin.Unity3D.UGUI.DisplayNode.RefCount, ping);
         labStyle.TextColor = fps < 10 ? Color.Red : fps < 25 ? Color.Yellow : Color.Green;
