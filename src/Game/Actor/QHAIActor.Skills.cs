@@ -264,6 +264,7 @@ public partial class QHAIActor
 
     private void Obj_OnLaunchSkill(ZoneUnit unit, ZoneUnit.SkillState state, UnitLaunchSkillEvent e)
     {
+        mSkillTargetID = e.target_object_id;
         if (state.Data.Properties is QHSkillProperties { TriggerEvent: { Length: > 0 } trigger })
             BattleScene?.DoParseLuaEventByFileName("effect/" + trigger + ".lua");
     }
@@ -274,14 +275,43 @@ public partial class QHAIActor
         RegistAction(UnitActionStatus.Skill, new QHActorSkillActionStatus());
     }
 
-    /// <summary>Plays the actor's own skill actions; stopping one forgets the last aimed unit.</summary>
+    // The unit the skill being cast was launched at.
+    private uint mSkillTargetID;
+
+    /// <summary>While a skill is cast the player's head turns to its target; a model without the look-at keeps still.</summary>
+    private void LookAtSkillTarget(bool casting)
+    {
+        if (ObjectRoot?.GetComponentInChildren<HumanFocus>(true) is not { } focus)
+            return;
+        var target = casting && mSkillTargetID != ObjectID ? BattleScene?.GetBattleObject(mSkillTargetID) as Halvorin.Unity3D.Battle.ComAIUnit : null;
+        focus.Foucs = target?.ObjectRoot is { } root ? root.Transform.Position : System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>Plays the actor's own skill actions, looking at their target; stopping one forgets the last aimed unit.</summary>
     public sealed class QHActorSkillActionStatus() : QHSkillActionStatus(UnitActionStatus.Skill, "QH_actor_skill")
     {
+        public override void ZUnit_OnSkillActionStart(Halvorin.Unity3D.Battle.ComAIUnit owner, ZoneUnit.ISkillAction action)
+        {
+            base.ZUnit_OnSkillActionStart(owner, action);
+            (owner as QHAIActor)?.LookAtSkillTarget(true);
+        }
+
+        public override void OnUpdate(Halvorin.Unity3D.Battle.ComAIUnit owner, float deltaTime)
+        {
+            base.OnUpdate(owner, deltaTime);
+            // The cast is over even where the status lasts until the server names the next one.
+            if (SkillAction is { IsDone: true } && owner is QHAIActor actor)
+                actor.LookAtSkillTarget(false);
+        }
+
         public override void OnStop(Halvorin.Unity3D.Battle.ComAIUnit owner)
         {
             base.OnStop(owner);
             if (owner is QHAIActor actor)
+            {
                 actor.LastSpellTargetUUID = 0;
+                actor.LookAtSkillTarget(false);
+            }
         }
     }
 

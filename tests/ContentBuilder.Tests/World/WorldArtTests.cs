@@ -69,6 +69,7 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<SelectShadow>("SelectShadow");
         ComponentTypes.Register<CircularSectorMeshRenderer>("CircularSectorMeshRenderer");
         ComponentTypes.Register<VehicleSetting>("VehicleSetting");
+        ComponentTypes.Register<HumanFocus>("HumanFocus");
     }
 
     public void Dispose()
@@ -286,6 +287,21 @@ public sealed class WorldArtTests : IDisposable
         }
         foreach (var empty in new[] { "player_empty", "mount_empty" })
             Assert.NotNull(Load(units["unit/" + empty + ".assetbundles"], empty));
+    }
+
+    [Fact]
+    public void PeopleCanTurnTheirHeadsToLookAtAPoint()
+    {
+        var units = WorldArt.Units(TextWriter.Null).ToDictionary(b => b.Name);
+        foreach (var name in new[] { "pc_warden", "pc_mystic_f", "npc_smith" })
+        {
+            var person = Load(units["unit/" + name + ".assetbundles"], name);
+            Assert.NotNull(person.GetComponent<HumanFocus>());
+            // The look-at measures from the chest and turns the head.
+            Assert.NotNull(FindDeep(person.Transform, "Bip001 Spine1"));
+            Assert.NotNull(FindDeep(person.Transform, "Bip001 Head"));
+        }
+        Assert.Null(Load(units["unit/mon_thornback_boar.assetbundles"], "mon_thornback_boar").GetComponent<HumanFocus>());
     }
 
     [Fact]

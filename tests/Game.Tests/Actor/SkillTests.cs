@@ -45,6 +45,37 @@ public sealed class SkillTests : ActorTestBase
     }
 
     [Fact]
+    public void ThePlayerLooksAtTheTargetOfTheSkillItCastsAndAwayOnceItEnds()
+    {
+        using var world = new ActorWorld();
+        GiveAllSkills(world);
+        var crab = world.AddUnit(200, ActorWorld.MonsterUnit, 5, 10);
+        var actor = world.Actor;
+        var focus = actor.ObjectRoot.AddComponent<HumanFocus>();
+        actor.ChangeTarget(0, true);
+        world.Frame();
+        Assert.Equal(System.Numerics.Vector3.Zero, focus.Foucs);
+
+        actor.ReadyToLaunchSkillByIndex(0, true);
+        world.Frame();
+        // The server starts the attack.
+        world.Push(new UnitLaunchSkillEvent(ActorWorld.Me) { skill_id = ActorWorld.Slash, target_object_id = 200, IsTargetObject = true });
+        world.FramesUntil(() => focus.Foucs != System.Numerics.Vector3.Zero, 30);
+        // The point is the target's, raised to the height it is looked at from when it stands lower.
+        var at = crab.ObjectRoot.Transform.Position;
+        Assert.True(focus.Foucs.Y >= at.Y);
+        world.FramesUntil(() => focus.Foucs == System.Numerics.Vector3.Zero, 300);
+
+        // A skill cast on oneself looks nowhere in particular.
+        world.Push(new UnitLaunchSkillEvent(ActorWorld.Me) { skill_id = ActorWorld.Mend, target_object_id = ActorWorld.Me, IsTargetObject = true });
+        for (var i = 0; i < 20; i++)
+        {
+            world.Frame();
+            Assert.Equal(System.Numerics.Vector3.Zero, focus.Foucs);
+        }
+    }
+
+    [Fact]
     public void ASkillThatNeedsATargetTakesTheNearestEnemyOrSaysThereIsNone()
     {
         using var world = new ActorWorld();

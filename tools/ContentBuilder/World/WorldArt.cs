@@ -90,10 +90,12 @@ public static class WorldArt
         foreach (var figure in Figures())
         {
             var name = "unit/" + figure.Name + ".assetbundles";
-            // A mount names its actions through its vehicle settings.
+            // A mount names its actions through its vehicle settings; a person can turn its head to look at a point.
             var components = figure.Name.StartsWith("mount_", StringComparison.Ordinal)
                 ? new[] { new JsonObject { ["type"] = "VehicleSetting", ["fields"] = new JsonObject { ["prefix"] = "m_{0}01", ["Hegiht"] = 1.2f } } }
-                : null;
+                : figure.Name.StartsWith("pc_", StringComparison.Ordinal) || figure.Name.StartsWith("npc_", StringComparison.Ordinal)
+                    ? new[] { new JsonObject { ["type"] = "HumanFocus" } }
+                    : null;
             built.Add(new BuiltBundle(name, figure.WriteBundle(name, components), []));
         }
         // What stands in for a figure or mount the player chose not to see.
