@@ -105,8 +105,9 @@ public static class Humanoid
         }
         else if (o.Hood is { } hood2)
         {
-            head.Ball(new(0, 0.14f, -0.01f), new(0.14f, 0.15f, 0.145f), 4, 8, hood2);
-            head.Box(new(0, 0.12f, 0.11f), new(0.2f, 0.2f, 0.04f), o.Skin);
+            // Set back on the head, so the face looks out of it: a flat plate for a face stood out of the hood's
+            // sides and covered the eyes.
+            head.Ball(new(0, 0.14f, -0.035f), new(0.15f, 0.16f, 0.145f), 4, 8, hood2);
         }
         else
         {
