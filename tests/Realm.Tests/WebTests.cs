@@ -43,10 +43,13 @@ public sealed class WebTests : IAsyncLifetime
         var notices = XElement.Parse(await reply.Content.ReadAsStringAsync()).Elements("repair_content").ToList();
         Assert.Equal(["Welcome", "The Misty Wood", "Controls"], notices.Select(n => n.Element("title")?.Value));
         var content = notices[0].Element("content")!.Value;
-        Assert.StartsWith("<a>Welcome to Quellhaven, a harbour village", content);
+        // The client breaks rich text inside words, so the table's own line ends come as breaks.
+        Assert.StartsWith("<a>Welcome to Quellhaven, a harbour<br/>village at golden hour.", content);
         Assert.EndsWith("</a>", content);
         // The client parses the content as markup, so it must be one well-formed element.
-        Assert.Equal("a", XElement.Parse(content).Name.LocalName);
+        var markup = XElement.Parse(content);
+        Assert.Equal("a", markup.Name.LocalName);
+        Assert.Equal(4, markup.Elements("br").Count());
     }
 
     [Fact]

@@ -86,6 +86,8 @@ public sealed class RealmRules
     public static RealmRules Load(string folder) => new(folder);
 
     // Notices are prose, so unlike the tables a line splits at its first tab alone; a realm may have nothing to announce.
+    // The client breaks a line of rich text at the last letter that fits, inside a word or not, so the text carries
+    // its own line ends, written "\n".
     static List<NoticeRule> ReadNotices(string path)
     {
         if (!File.Exists(path))
@@ -101,7 +103,7 @@ public sealed class RealmRules
             var tab = line.IndexOf('\t');
             if (tab <= 0 || line[(tab + 1)..].Trim().Length == 0)
                 throw new FormatException($"notices.txt:{lineNo}: a notice is a title, a tab and its text");
-            notices.Add(new NoticeRule(line[..tab].Trim(), line[(tab + 1)..].Trim()));
+            notices.Add(new NoticeRule(line[..tab].Trim(), line[(tab + 1)..].Trim().Replace("\\n", "\n", StringComparison.Ordinal)));
         }
         return notices;
     }

@@ -73,10 +73,11 @@ public sealed class WebSite : IAsyncDisposable
         return Reply(context, "text/xml; charset=utf-8", xml);
     }
 
-    // The client shows a notice's content as rich text, so plain text from the table is escaped and wrapped.
+    // The client shows a notice's content as rich text, so plain text from the table is escaped and wrapped, and
+    // its line ends become breaks.
     static string Notice(NoticeRule notice) =>
         $"<repair_content><title>{X(notice.Title)}</title>"
-        + $"<content>{X("<a>" + X(notice.Content) + "</a>")}</content></repair_content>";
+        + $"<content>{X("<a>" + string.Join("<br/>", notice.Content.Split('\n').Select(X)) + "</a>")}</content></repair_content>";
 
     Task ServerList(HttpContext context)
     {
