@@ -86,7 +86,8 @@ function Quests.Step(q)
   end
   local progress = Quests.Progress(q)
   local verb = row.kind == "collect" and "Gather" or "Defeat"
-  return verb .. (progress and (" " .. progress) or "")
+  local goal = row.goal and (" " .. row.goal) or ""
+  return verb .. goal .. (progress and (" " .. progress) or "")
 end
 
 -- The quest of this NPC to show in its talk: the one the event names, else one to hand in, one to take,

@@ -125,20 +125,41 @@ M.Bag = {
   end,
 }
 
+-- The team the player is in, shown again after each answer: the one button makes a team or leaves it.
+local function showTeam(menu)
+  local count = 0
+  pcall(function() count = DataMgr.Instance.TeamData.MemberCount end)
+  local state = "Adventure is safer in company."
+  if count == 1 then
+    state = "You lead a team of one."
+  elseif count > 1 then
+    state = "Your team has " .. tostring(count) .. " members."
+  end
+  Menu.SetText(menu, "lb_state", state)
+  pcall(function() menu:SetButtonText("btn_create", count > 0 and "Leave team" or "Create team", 0xF4E7CAFF, 0) end)
+  return count > 0
+end
+
 M.Team = {
   tag = "TeamFrame",
   xml = "xml/menu/team_frame.gui.xml",
   build = function(menu)
-    local team = DataMgr.Instance.TeamData
-    local count = 0
-    pcall(function() count = team.MemberCount end)
-    Menu.SetText(menu, "lb_state", count > 0 and ("Your team has " .. tostring(count) .. " members.") or "Adventure is safer in company.")
+    showTeam(menu)
     Menu.OnClick(menu, "btn_create", function()
-      Net.Request("VOZevuraCreateTeamRequest", {}, "VOZevuraCreateTeamResponse", function(err)
+      local inTeam = false
+      pcall(function() inTeam = DataMgr.Instance.TeamData.HasTeam end)
+      local request, response, done = "VOZevuraCreateTeamRequest", "VOZevuraCreateTeamResponse", "You lead a team now."
+      if inTeam then
+        request, response, done = "VOZevuraLeaveTeamRequest", "VOZevuraLeaveTeamResponse", "You have left the team."
+      end
+      Net.Request(request, {}, response, function(err)
         if err == nil then
-          Menu.Notice("You lead a team now.")
+          Menu.Notice(done)
         else
           Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+        end
+        if Menu.IsOpen("TeamFrame") then
+          showTeam(menu)
         end
       end)
     end)
