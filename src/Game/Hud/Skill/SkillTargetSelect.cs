@@ -80,81 +80,103 @@ public sealed class SkillTargetSelect : Behaviour
         switch (data.Mode)
         {
             case LaunchMode.Mode_Arrow:
-                Show(CircleRange, false);
-                Show(CircleDamageRange, false);
-                Show(FanDamageRange, false);
-                Show(ArrowDamageRange, true);
-                if (ArrowDamageRange is { Transform.ChildCount: > 0 } arrow)
-                {
-                    var a = arrow.Transform.GetChild(0);
-                    if (ProjectorOf(a.SceneObject, 1) is { } projector)
-                    {
-                        projector.OrthographicSize = data.Shape_Radius;
-                        projector.AspectRatio = data.Shape_Radius != 0 ? data.Shape_Width / data.Shape_Radius : 0;
-                    }
-                    a.LocalPosition = new Vector3(0, 0, data.Shape_LaunchCenterOffset + data.Shape_Radius * 0.5f);
-                }
-                Transform.Rotation = direction;
-                ShowCancelArea();
-                Tint(ArrowDamageRangeMat, NormalColor2);
+                ShowArrow(data, direction);
                 break;
             case LaunchMode.Mode_Fan:
-                Show(CircleRange, false);
-                Show(CircleDamageRange, false);
-                Show(ArrowDamageRange, false);
-                Show(FanDamageRange, true);
-                if (FanDamageRange?.GetComponentInChildren<CircularSectorMeshRenderer>(true) is { } sector)
-                {
-                    sector.Transform.LocalScale = Vector3.One;
-                    sector.Transform.LocalPosition = new Vector3(0, 0.5f, data.Shape_LaunchCenterOffset);
-                    sector.radiusMin = data.Shape_LaunchCenterOffset;
-                    sector.radius = data.Shape_LaunchCenterOffset + data.Shape_Radius;
-                    sector.degree = data.Shape_Angle;
-                    Transform.Rotation = direction;
-                    sector.UpdateMesh();
-                }
-                else
-                    Transform.Rotation = direction;
-                ShowCancelArea();
-                Tint(FanDamageRangeMat, NormalColor2);
+                ShowFan(data, direction);
                 break;
             case LaunchMode.Mode_Area:
-                Show(CircleRange, true);
-                Show(CircleDamageRange, true);
-                Show(FanDamageRange, false);
-                Show(ArrowDamageRange, false);
-                Transform.LocalRotation = Quaternion.Identity;
-                if (ProjectorOf(CircleRange, 1) is { } range)
-                    range.OrthographicSize = state.AttackRange;
-                if (ProjectorOf(CircleDamageRange, 1) is { } area)
-                    area.OrthographicSize = data.Shape_Radius;
-                if (CircleDamageRange is not null)
-                {
-                    if (position == Vector3.Zero)
-                        CircleDamageRange.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-                    else
-                        CircleDamageRange.Transform.Position = position + new Vector3(0, 0.5f, 0);
-                }
-                ShowCancelArea();
-                Tint(CircleRangeMat, NormalColor1);
-                Tint(CircleDamageRangeMat, NormalColor2);
+                ShowArea(state, data, position);
                 break;
             case LaunchMode.Mode_None:
-                Show(CircleRange, false);
-                Show(CircleDamageRange, false);
-                Show(FanDamageRange, false);
-                Show(ArrowDamageRange, false);
-                Transform.LocalRotation = Quaternion.Identity;
-                if (ProjectorOf(CircleRange, 1) is { } plain)
-                    plain.OrthographicSize = state.AttackRange * 2;
-                DalayShowRange = true;
-                TimeCount = 0;
-                if (props is null || !IsNormalAtk(props.SkillType))
-                    ShowCancelArea();
-                Tint(CircleRangeMat, NormalColor1);
+                ShowRange(state, props);
                 break;
         }
         Tint(RockerMat, NormalColor2);
+    }
+
+    void ShowShapes(bool circle, bool circleDamage, bool fan, bool arrow)
+    {
+        Show(CircleRange, circle);
+        Show(CircleDamageRange, circleDamage);
+        Show(FanDamageRange, fan);
+        Show(ArrowDamageRange, arrow);
+    }
+
+    // The arrow reaches the shape's length ahead of its launch offset, as wide as the shape.
+    void ShowArrow(QHSkillLaunchModeData data, Quaternion direction)
+    {
+        ShowShapes(false, false, false, true);
+        if (ArrowDamageRange is { Transform.ChildCount: > 0 } arrow)
+        {
+            var a = arrow.Transform.GetChild(0);
+            if (ProjectorOf(a.SceneObject, 1) is { } projector)
+            {
+                projector.OrthographicSize = data.Shape_Radius;
+                projector.AspectRatio = data.Shape_Radius != 0 ? data.Shape_Width / data.Shape_Radius : 0;
+            }
+            a.LocalPosition = new Vector3(0, 0, data.Shape_LaunchCenterOffset + data.Shape_Radius * 0.5f);
+        }
+        Transform.Rotation = direction;
+        ShowCancelArea();
+        Tint(ArrowDamageRangeMat, NormalColor2);
+    }
+
+    // The fan spans the shape's angle, from its launch offset out to the offset plus its radius.
+    void ShowFan(QHSkillLaunchModeData data, Quaternion direction)
+    {
+        ShowShapes(false, false, true, false);
+        if (FanDamageRange?.GetComponentInChildren<CircularSectorMeshRenderer>(true) is { } sector)
+        {
+            sector.Transform.LocalScale = Vector3.One;
+            sector.Transform.LocalPosition = new Vector3(0, 0.5f, data.Shape_LaunchCenterOffset);
+            sector.radiusMin = data.Shape_LaunchCenterOffset;
+            sector.radius = data.Shape_LaunchCenterOffset + data.Shape_Radius;
+            sector.degree = data.Shape_Angle;
+            Transform.Rotation = direction;
+            sector.UpdateMesh();
+        }
+        else
+        {
+            Transform.Rotation = direction;
+        }
+        ShowCancelArea();
+        Tint(FanDamageRangeMat, NormalColor2);
+    }
+
+    // The skill's range around the player, and the damage circle on the aimed point (under the player before aiming).
+    void ShowArea(SkillTemplate state, QHSkillLaunchModeData data, Vector3 position)
+    {
+        ShowShapes(true, true, false, false);
+        Transform.LocalRotation = Quaternion.Identity;
+        if (ProjectorOf(CircleRange, 1) is { } range)
+            range.OrthographicSize = state.AttackRange;
+        if (ProjectorOf(CircleDamageRange, 1) is { } area)
+            area.OrthographicSize = data.Shape_Radius;
+        if (CircleDamageRange is not null)
+        {
+            if (position == Vector3.Zero)
+                CircleDamageRange.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            else
+                CircleDamageRange.Transform.Position = position + new Vector3(0, 0.5f, 0);
+        }
+        ShowCancelArea();
+        Tint(CircleRangeMat, NormalColor1);
+        Tint(CircleDamageRangeMat, NormalColor2);
+    }
+
+    // An unaimed skill shows its range after a short delay; a normal attack shows no cancel area.
+    void ShowRange(SkillTemplate state, QHSkillProperties? props)
+    {
+        ShowShapes(false, false, false, false);
+        Transform.LocalRotation = Quaternion.Identity;
+        if (ProjectorOf(CircleRange, 1) is { } plain)
+            plain.OrthographicSize = state.AttackRange * 2;
+        DalayShowRange = true;
+        TimeCount = 0;
+        if (props is null || !IsNormalAtk(props.SkillType))
+            ShowCancelArea();
+        Tint(CircleRangeMat, NormalColor1);
     }
 
     protected override void OnUpdate()
