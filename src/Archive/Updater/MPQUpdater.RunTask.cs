@@ -458,43 +458,7 @@ public partial class MPQUpdater
                     return true;
                 try
                 {
-                    if (!_mpq_files.TryGetValue(archive.PackPath, out var pack))
-                        continue;
-                    long free = u.driver.GetAvaliableSpace(u.save_root!.FullName);
-                    if (free <= pack.size)
-                    {
-                        u.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_NOT_ENOUGH_SPACE, "Space not available! \n free=" + free + " \n need=" + pack.size));
-                        return true;
-                    }
-                    if (!archive.file.Exists)
-                        continue;
-                    lock (u.names)
-                        u.current_unzip_file = archive.key;
-                    log.Info(string.Format("开始解压缩: {0} -> {1}", archive.key, pack.file.Extension));
-                    bool stop = false;
-                    try
-                    {
-                        if (run_unzip_single(archive, pack))
-                        {
-                            stop = true;
-                            // A stop that is not a disposal is a failed unpack: the owner must hear of it.
-                            if (!u.IsDisposing)
-                                Error("UNZIP : " + archive.file.FullName);
-                        }
-                        else if (!pack.file.Exists)
-                        {
-                            log.Error(string.Format("解压缩失败: {0}", archive.file.Extension));
-                            Error("UNZIP : " + archive.file.FullName);
-                            stop = true;
-                        }
-                    }
-                    finally
-                    {
-                        archive.file.Delete();
-                        lock (u.names)
-                            u.current_unzip_file = null;
-                    }
-                    if (stop)
+                    if (_mpq_files.TryGetValue(archive.PackPath, out var pack) && Unzip(archive, pack))
                         return true;
                 }
                 catch (Exception error)
@@ -505,6 +469,46 @@ public partial class MPQUpdater
                 }
             }
             return false;
+        }
+
+        /// <summary>Unpacks one downloaded archive into its pack when the disk has room, and deletes the archive; true to stop.</summary>
+        private bool Unzip(RemoteFileInfo archive, RemoteFileInfo pack)
+        {
+            var u = updater;
+            long free = u.driver.GetAvaliableSpace(u.save_root!.FullName);
+            if (free <= pack.size)
+            {
+                u.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_NOT_ENOUGH_SPACE, "Space not available! \n free=" + free + " \n need=" + pack.size));
+                return true;
+            }
+            if (!archive.file.Exists)
+                return false;
+            lock (u.names)
+                u.current_unzip_file = archive.key;
+            log.Info(string.Format("开始解压缩: {0} -> {1}", archive.key, pack.file.Extension));
+            try
+            {
+                if (run_unzip_single(archive, pack))
+                {
+                    // A stop that is not a disposal is a failed unpack: the owner must hear of it.
+                    if (!u.IsDisposing)
+                        Error("UNZIP : " + archive.file.FullName);
+                    return true;
+                }
+                if (!pack.file.Exists)
+                {
+                    log.Error(string.Format("解压缩失败: {0}", archive.file.Extension));
+                    Error("UNZIP : " + archive.file.FullName);
+                    return true;
+                }
+                return false;
+            }
+            finally
+            {
+                archive.file.Delete();
+                lock (u.names)
+                    u.current_unzip_file = null;
+            }
         }
 
         private bool run_unzip_single(RemoteFileInfo archive, RemoteFileInfo pack)
