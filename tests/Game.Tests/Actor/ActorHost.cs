@@ -1,19 +1,5 @@
-using DIZevuvi.Common.Plugins;
-using Halvorin;
-using Halvorin.GameData;
-using Halvorin.GameData.Data;
-using Halvorin.GameData.Zone;
-using Halvorin.GameData.Zone.Attributes;
-using Halvorin.GameData.Zone.ZoneEditor;
-using Halvorin.GameData.ZoneClient;
-using Halvorin.IO;
-using Halvorin.Protocol;
-using Halvorin.ZazoZurez;
-using Halvorin.ZazoZurez.Client;
 using Halvorin.Unity3D;
-using Halvorin.Unity3D.Impl;
 using Quellhaven.Engine;
-using ZoneAction = Halvorin.GameData.Zone.Action;
 
 namespace Quellhaven.Game.Actor;
 

@@ -9,7 +9,6 @@ using Halvorin.IO;
 using Halvorin.Protocol;
 using Halvorin.Unity3D;
 using Halvorin.Unity3D.Battle;
-using Halvorin.Unity3D.Impl;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine;
 using static Quellhaven.Game.BundleFolder;

@@ -7,9 +7,9 @@ using Halvorin.Unity3D.UGUIEditor.UI;
 using QHProtocol.Data;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
-using static Quellhaven.Game.BundleFolder;
 using Quellhaven.Game.Platform;
 using Tessnet.Protocol.Client;
+using static Quellhaven.Game.BundleFolder;
 
 namespace Quellhaven.Game.Login;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Halvorin.Unity3D;
-using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.Utils;
 using Quellhaven.Engine;
 using static Quellhaven.Game.BundleFolder;

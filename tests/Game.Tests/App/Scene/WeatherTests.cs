@@ -1,5 +1,4 @@
 using Halvorin.Unity3D;
-using Halvorin.Unity3D.Impl;
 using Quellhaven.Engine;
 using Quellhaven.Script;
 
