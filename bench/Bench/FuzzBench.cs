@@ -287,7 +287,7 @@ public static partial class FuzzTargets
     public static IReadOnlyList<FuzzTarget> All() =>
     [
         Packages(), HttpReplies(), ServerLists(), GameMessages(), ZoneMessages(), PersistRecords(), EventMessages(), Packs(), VersionLists(),
-        Layouts(), LayoutXml(), Cpj(), Q3Z(), G3Z(), Markup(), Bundles(), Prefabs(), Models(),
+        Layouts(), LayoutXml(), Cpj(), Q3Z(), G3Z(), Markup(), Bundles(), Prefabs(), Pictures(), Models(),
     ];
 
     private static readonly VOZevura.Serializer Game = new();
@@ -824,6 +824,24 @@ public static partial class FuzzTargets
         var seed = new PrefabWriter().WritePrefab(PrefabTree());
         return new FuzzTarget("prefabs", [seed], bytes =>
             OpenBundle(new BundleWriter("p" + Interlocked.Increment(ref bundleSerial)).Add("crate", "prefab", "crate.prefab.json", bytes).ToBytes()));
+    }
+
+    /// <summary>PNG and JPEG textures inside a bundle.</summary>
+    public static FuzzTarget Pictures()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(12, 10);
+        for (var y = 0; y < 10; y++)
+            for (var x = 0; x < 12; x++)
+                bitmap.SetPixel(x, y, new SkiaSharp.SKColor((byte)(x * 20), (byte)(y * 25), 90, (byte)(255 - x)));
+        byte[] Encoded(SkiaSharp.SKEncodedImageFormat format)
+        {
+            using var data = bitmap.Encode(format, 90);
+            return data.ToArray();
+        }
+        // A picture of one bit a pixel expands the most: deflate's thousand to one, then 32 bits a pixel.
+        return new FuzzTarget("pictures", [Encoded(SkiaSharp.SKEncodedImageFormat.Png), Encoded(SkiaSharp.SKEncodedImageFormat.Jpeg)], bytes =>
+            OpenBundle(new BundleWriter("t" + Interlocked.Increment(ref bundleSerial)).Add("skin", "texture", "skin.png", bytes).ToBytes()))
+        { AllocationPerByte = 40_000 };
     }
 
     /// <summary>glTF models in their binary form.</summary>

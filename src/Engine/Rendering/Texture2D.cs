@@ -140,9 +140,17 @@ public sealed class Texture2D : Texture
         using var codec = SKCodec.Create(data);
         if (codec is null)
             return null;
-        // A PNG's rows are deflated, which packs at most about a thousand to one, and its least pixel is one bit: a
-        // picture larger than its bytes could ever hold is refused before room is made for all of it.
-        if (codec.EncodedFormat == SKEncodedImageFormat.Png && (long)codec.Info.Height * (1 + (codec.Info.Width + 7L) / 8) > 1032L * encoded.Length + 64)
+        // A header may claim more pixels than its bytes could ever hold, and a cut-short picture is kept, so such a claim
+        // is refused before room is made for all of it. A PNG's rows are deflated, which packs at most about a thousand
+        // to one, and its least pixel is one bit; each 8 by 8 block of a JPEG takes at least a bit of its Huffman code.
+        var (w, h) = ((long)codec.Info.Width, (long)codec.Info.Height);
+        var fits = codec.EncodedFormat switch
+        {
+            SKEncodedImageFormat.Png => h * (1 + (w + 7) / 8) <= 1032L * encoded.Length + 64,
+            SKEncodedImageFormat.Jpeg => (w + 7) / 8 * ((h + 7) / 8) <= 8L * encoded.Length + 64,
+            _ => false,
+        };
+        if (!fits)
             return null;
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bitmap = new SKBitmap(info);

@@ -56,19 +56,29 @@ public sealed class TextureTests : IDisposable
         Assert.Null(Texture2D.FromImage([]));
     }
 
-    [Fact]
-    public void APngThatClaimsMorePixelsThanItsBytesCouldHoldIsRefusedBeforeTheyAreMade()
+    [Theory]
+    // 117 bytes whose header claims 8000 x 8000 pixels and whose one block of rows holds the first row alone.
+    [InlineData("89504E470D0A1A0A0000000D4948445200001F4000001F40080600000006F1ADF40000003C4944415478DAEDC3010D00000803202318C108EF5F4E670FD8A89EACAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAEA3FFCD1DB37AB551E3C0000000049454E44AE426082")]
+    // A JPEG of 12 x 10 pixels whose frame was made to claim thousands of times as many.
+    [InlineData("FFD8FFE000104A46494600010100000100010000FFDB0043000302020302020303030304030304050805050404050A070706080C0A0C0C0B0A0B0B0D0E12100D0E110E0B0B1016101113141515150C0F171816141812141514FFDB00430103040405040509050509140D0B0D1414141414141414141414141414141414141414141414141414141414141414141414141414141414141414141414141414FFC00011088080020C03012200021101031101FFC40014000100000000000000000000000000000007FFC40022100000020B010100000000000000000000000301020405060811232492A21422FFC4001501010100000000000000000000000000000307FFC4001E110000060203000000000000000000000000010405063103074151A1FFDA000C03010002110311003F00038325EE882F1B90C2EB97FA31A98DC86E83D949F8B25EA80B8ED6527C8A592F5409BBC4B171E4BF416B69C391A4BE3B1FFFD9")]
+    // A bitmap file's header alone, claiming 8000 x 8000 pixels: no format the textures take.
+    [InlineData("424D36000000000000003600000028000000401F0000401F0000010018000000000000000000130B0000130B00000000000000000000")]
+    public void APictureThatClaimsMorePixelsThanItsBytesCouldHoldIsRefusedBeforeTheyAreMade(string hex)
     {
-        // 117 bytes whose header claims 8000 x 8000 pixels and whose one block of rows holds the first row alone.
-        var claim = Convert.FromHexString("89504E470D0A1A0A0000000D4948445200001F4000001F40080600000006F1ADF40000003C4944415478DAEDC3010D00000803202318C108EF5F4E670FD8A89EACAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAEA3FFCD1DB37AB551E3C0000000049454E44AE426082");
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Null(Texture2D.FromImage(claim));
+        Assert.Null(Texture2D.FromImage(Convert.FromHexString(hex)));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
-        // A plain picture as large packs into few bytes, and still loads.
+    }
+
+    [Theory]
+    [InlineData(SKEncodedImageFormat.Png)]
+    [InlineData(SKEncodedImageFormat.Jpeg)]
+    public void APlainLargePicturePacksIntoFewBytesAndStillLoads(SKEncodedImageFormat format)
+    {
         using var plain = new SKBitmap(2048, 2048);
         plain.Erase(SKColors.Teal);
-        using var png = plain.Encode(SKEncodedImageFormat.Png, 100);
-        Assert.Equal((2048, 2048), Texture2D.FromImage(png.ToArray()) is { } t ? (t.Width, t.Height) : default);
+        using var encoded = plain.Encode(format, 90);
+        Assert.Equal((2048, 2048), Texture2D.FromImage(encoded.ToArray()) is { } t ? (t.Width, t.Height) : default);
     }
 
     [Fact]
