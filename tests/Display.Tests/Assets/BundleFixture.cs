@@ -13,7 +13,8 @@ public class BundleFixture : IDisposable
     public const string Note = "/res/misc/note.assetbundles";
 
     protected readonly HeadlessHost host = new();
-    protected readonly string dir = Directory.CreateTempSubdirectory("display-bundles").FullName;
+    private readonly BundleFolder bundles;
+    protected readonly string dir;
     protected readonly List<string> errors = [];
     protected readonly List<string> warnings = [];
     protected readonly KWUnityAssetBundleManager manager;
@@ -22,15 +23,12 @@ public class BundleFixture : IDisposable
     public BundleFixture()
     {
         UnityDriver.ResetPlatform();
-        UnityDriver.SetUnityDriver(new UnityDriver());
-        UnityDriver.AddFileSystem(null);
-        KWUnityAssetBundleLoader.DefaultLoadType = KWUnityAssetBundleLoader.KWUnityLoadType.MPQ;
-        KWUnityABLoadAdapter.SetLoadRootPath(dir);
-        KWUnityABLoadAdapter.SetPathRemapper(null);
+        bundles = new BundleFolder("display-bundles");
+        dir = bundles.Dir;
         ShaderVariantCollection.RegisterKind();
         WriteBundles();
         EngineLog.MessageLogged += OnLog;
-        manager = new SceneObject("GameGlobal").AddComponent<KWUnityAssetBundleManager>();
+        manager = bundles.StartManager();
         startBundles = Bundle.AllLoaded.Count;
     }
 
@@ -39,8 +37,7 @@ public class BundleFixture : IDisposable
         EngineLog.MessageLogged -= OnLog;
         UnityObjectCacheCenter.ClearAll();
         host.Dispose();
-        Bundle.UnloadAll(true);
-        Directory.Delete(dir, true);
+        bundles.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -52,12 +49,7 @@ public class BundleFixture : IDisposable
             warnings.Add(message);
     }
 
-    protected void Save(string name, BundleWriter writer)
-    {
-        var path = dir + name;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, writer.ToBytes());
-    }
+    protected void Save(string name, BundleWriter writer) => bundles.Save(name, writer);
 
     private void WriteBundles()
     {

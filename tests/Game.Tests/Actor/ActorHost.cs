@@ -1,4 +1,5 @@
 using Halvorin.Unity3D;
+using Quellhaven.Display.Assets;
 using Quellhaven.Engine;
 
 namespace Quellhaven.Game.Actor;

@@ -10,8 +10,9 @@ using Halvorin.Protocol;
 using Halvorin.Unity3D;
 using Halvorin.Unity3D.Battle;
 using Halvorin.ZazoZurez;
+using Quellhaven.Display.Assets;
 using Quellhaven.Engine;
-using static Quellhaven.Game.BundleFolder;
+using static Quellhaven.Display.Assets.BundleFolder;
 
 namespace Quellhaven.Game.Battle;
 

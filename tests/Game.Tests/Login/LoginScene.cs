@@ -5,11 +5,12 @@ using Halvorin.Unity3D.Impl;
 using Halvorin.Unity3D.UGUIEditor;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using QHProtocol.Data;
+using Quellhaven.Display.Assets;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 using Quellhaven.Game.Platform;
 using Tessnet.Protocol.Client;
-using static Quellhaven.Game.BundleFolder;
+using static Quellhaven.Display.Assets.BundleFolder;
 
 namespace Quellhaven.Game.Login;
 

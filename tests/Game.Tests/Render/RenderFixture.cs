@@ -1,8 +1,9 @@
 using System.Text;
 using Halvorin.Unity3D;
 using Halvorin.Unity3D.Utils;
+using Quellhaven.Display.Assets;
 using Quellhaven.Engine;
-using static Quellhaven.Game.BundleFolder;
+using static Quellhaven.Display.Assets.BundleFolder;
 
 namespace Quellhaven.Game.Render;
 

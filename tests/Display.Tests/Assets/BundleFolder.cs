@@ -2,7 +2,7 @@ using Halvorin.Unity3D;
 using Halvorin.Unity3D.Impl;
 using Quellhaven.Engine;
 
-namespace Quellhaven.Game;
+namespace Quellhaven.Display.Assets;
 
 /// <summary>
 /// A temporary folder of asset bundles that the bundle loaders read in place of packs, and the bundle manager over it.
