@@ -43,6 +43,13 @@ public sealed partial class FirstPlayJourney
         game.Until(() => SoundManager.Instance.DefaultBGMVolume == 0, "the music to stop");
         game.Click("tbt_music");
         game.Until(() => SoundManager.Instance.DefaultBGMVolume == music, "the music to come back");
+        // Saving power drops to ten frames a second with no sound, and switched off gives both back.
+        var rate = Application.TargetFrameRate;
+        game.Click("tbt_power");
+        game.Until(() => Application.TargetFrameRate == 10 && AudioListener.Volume == 0 && DataMgr.Instance.SettingData.GetQuailty() == 1,
+            "saving power to slow the game and silence it");
+        game.Click("tbt_power");
+        game.Until(() => Application.TargetFrameRate == rate && AudioListener.Volume == 1, "saving power to end");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
 

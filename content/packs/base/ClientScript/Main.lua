@@ -151,6 +151,13 @@ function GlobalHooks.Fin(relogin, reconnecting)
   -- The same game link carries on across maps; only a new login starts listening again.
   if relogin then
     Guild.Stop()
+    -- The frame rate and the sound that saving power took are given back before the settings are dropped.
+    pcall(function()
+      local settings = DataMgr.Instance.SettingData
+      if settings.bIsSavePower then
+        settings:PowerSavingMode(false)
+      end
+    end)
   end
   -- The alert dialogs never unsubscribe their back handlers, so the stack is emptied here.
   backStack = {}

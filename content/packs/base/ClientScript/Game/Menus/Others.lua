@@ -330,12 +330,20 @@ M.Setting = {
       local toggle = menu:GetComponent(name)
       if toggle ~= nil then
         local on = settings:GetAttribute(states[key]) == 1
+        if key == "ispowersaving" then
+          -- Saving power lasts for this visit only: the switch shows whether it is on now.
+          on = settings.bIsSavePower
+        end
         toggle.IsChecked = on
         toggle.Text = on and "On" or "Off"
         toggle.TouchClick = function()
           local now = toggle.IsChecked
           toggle.Text = now and "On" or "Off"
           settings:ChangerData(key, now and 1 or 0)
+          if key == "ispowersaving" then
+            -- Ten frames a second, no sound and the cheapest graphics; switched off, all come back.
+            settings:PowerSavingMode(now)
+          end
           applySound(settings)
         end
       end
