@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Halvorin.IO;
@@ -63,7 +64,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 2, out var at))
             return BinaryPrimitives.ReadUInt16LittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 2);
+        ReadScratch(2);
         return BinaryPrimitives.ReadUInt16LittleEndian(_buff);
     }
 
@@ -71,7 +72,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 2, out var at))
             return BinaryPrimitives.ReadInt16LittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 2);
+        ReadScratch(2);
         return BinaryPrimitives.ReadInt16LittleEndian(_buff);
     }
 
@@ -79,7 +80,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 4, out var at))
             return BinaryPrimitives.ReadUInt32LittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 4);
+        ReadScratch(4);
         return BinaryPrimitives.ReadUInt32LittleEndian(_buff);
     }
 
@@ -87,7 +88,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 4, out var at))
             return BinaryPrimitives.ReadInt32LittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 4);
+        ReadScratch(4);
         return BinaryPrimitives.ReadInt32LittleEndian(_buff);
     }
 
@@ -95,7 +96,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 8, out var at))
             return BinaryPrimitives.ReadUInt64LittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 8);
+        ReadScratch(8);
         return BinaryPrimitives.ReadUInt64LittleEndian(_buff);
     }
 
@@ -103,7 +104,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 8, out var at))
             return BinaryPrimitives.ReadInt64LittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 8);
+        ReadScratch(8);
         return BinaryPrimitives.ReadInt64LittleEndian(_buff);
     }
 
@@ -111,7 +112,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 4, out var at))
             return BinaryPrimitives.ReadSingleLittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 4);
+        ReadScratch(4);
         return BinaryPrimitives.ReadSingleLittleEndian(_buff);
     }
 
@@ -119,7 +120,7 @@ public class InputStream : IInputStream
     {
         if (MemoryStreamAccess.TryRead(_memory, 8, out var at))
             return BinaryPrimitives.ReadDoubleLittleEndian(at);
-        IOUtil.ReadToEnd(_stream, _buff, 0, 8);
+        ReadScratch(8);
         return BinaryPrimitives.ReadDoubleLittleEndian(_buff);
     }
 
@@ -159,15 +160,20 @@ public class InputStream : IInputStream
 
     public override ulong GetVU64() => USE_VLQ ? ReadVarint() : GetU64();
 
-    private int ReadByte()
+    private int ReadByte() => MemoryStreamAccess.TryRead(_memory, 1, out var at) ? at[0] : ReadOne();
+
+    // The reads through the byte stream stay out of line, so that a caller's inlined get is the in-place copy alone.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int ReadOne()
     {
-        if (MemoryStreamAccess.TryRead(_memory, 1, out var at))
-            return at[0];
         int b = _stream.ReadByte();
         if (b < 0)
             throw new EOFException();
         return b;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReadScratch(int count) => IOUtil.ReadToEnd(_stream, _buff, 0, count);
 
     private long ReadSignedVarint()
     {

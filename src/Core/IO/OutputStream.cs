@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Halvorin.IO;
@@ -68,8 +69,17 @@ public class OutputStream : IOutputStream
         if (MemoryStreamAccess.TryWrite(_memory, 1, out var at))
             at[0] = value;
         else
-            _stream.WriteByte(value);
+            WriteOne(value);
     }
+
+    // The writes through the byte stream stay out of line, so that a caller's inlined put is the in-place copy alone.
+    // Inlined, they took in whatever stream the profile had seen most (a file's write path), and a loop of puts then
+    // ran out of inlining room and called the later ones.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteOne(byte value) => _stream.WriteByte(value);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteScratch(int count) => _stream.Write(_buff, 0, count);
 
     public override void PutU16(ushort value)
     {
@@ -79,7 +89,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteUInt16LittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 2);
+        WriteScratch(2);
     }
 
     public override void PutS16(short value)
@@ -90,7 +100,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteInt16LittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 2);
+        WriteScratch(2);
     }
 
     public override void PutU32(uint value)
@@ -101,7 +111,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteUInt32LittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 4);
+        WriteScratch(4);
     }
 
     public override void PutS32(int value)
@@ -112,7 +122,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteInt32LittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 4);
+        WriteScratch(4);
     }
 
     public override void PutU64(ulong value)
@@ -123,7 +133,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteUInt64LittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 8);
+        WriteScratch(8);
     }
 
     public override void PutS64(long value)
@@ -134,7 +144,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteInt64LittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 8);
+        WriteScratch(8);
     }
 
     public override void PutF32(float value)
@@ -145,7 +155,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteSingleLittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 4);
+        WriteScratch(4);
     }
 
     public override void PutF64(double value)
@@ -156,7 +166,7 @@ public class OutputStream : IOutputStream
             return;
         }
         BinaryPrimitives.WriteDoubleLittleEndian(_buff, value);
-        _stream.Write(_buff, 0, 8);
+        WriteScratch(8);
     }
 
     public override void PutUnicode(char value) => PutU16(value);
