@@ -504,17 +504,18 @@ public sealed unsafe partial class LuaState
     {
         var handlers = target is null ? staticHandlers : instanceHandlers.GetOrCreateValue(target);
         var key = (info, function.Pointer);
-        if (handlers.Added.ContainsKey(key))
+        // A handler that has been collected was let go of by the event, so adding it again is adding it anew.
+        if (handlers.Added.TryGetValue(key, out var added) && added.TryGetTarget(out _))
             return;
         var handler = function.ToDelegate(info.EventHandlerType!);
         info.AddEventHandler(target, handler);
-        handlers.Added[key] = handler;
+        handlers.Added[key] = new WeakReference<Delegate>(handler);
     }
 
     internal void RemoveHandler(object? target, EventInfo info, LuaFunction function)
     {
         var handlers = target is null ? staticHandlers : instanceHandlers.GetOrCreateValue(target);
-        if (handlers.Added.Remove((info, function.Pointer), out var handler))
+        if (handlers.Added.Remove((info, function.Pointer), out var added) && added.TryGetTarget(out var handler))
             info.RemoveEventHandler(target, handler);
         function.Dispose();
     }
@@ -523,12 +524,12 @@ public sealed unsafe partial class LuaState
     internal void AssignHandler(object? target, EventInfo info, LuaFunction? function)
     {
         var handlers = target is null ? staticHandlers : instanceHandlers.GetOrCreateValue(target);
-        if (handlers.Assigned.Remove(info, out var previous))
+        if (handlers.Assigned.Remove(info, out var assigned) && assigned.TryGetTarget(out var previous))
             info.RemoveEventHandler(target, previous);
         if (function is null)
             return;
         var handler = function.ToDelegate(info.EventHandlerType!);
         info.AddEventHandler(target, handler);
-        handlers.Assigned[info] = handler;
+        handlers.Assigned[info] = new WeakReference<Delegate>(handler);
     }
 }

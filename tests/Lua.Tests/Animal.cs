@@ -24,6 +24,9 @@ public class Animal
     public void Say(string text) => Said?.Invoke(text);
     public int SaidHandlers => Said?.GetInvocationList().Length ?? 0;
 
+    // As a disposed object does: it lets go of whoever listened.
+    public void ForgetListeners() => Said = null;
+
     public static event Func<int, int>? Transform;
     public static int RunTransform(int value) => Transform?.Invoke(value) ?? -1;
 

@@ -137,6 +137,34 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectThatLetsGoOfItsHandlersIsFreedThoughTheyNameIt()
+    {
+        // The handler names its own object: Lua holds the object while the handler lives, and only the object's
+        // event held the handler. Added or assigned, once the event lets go both sides can be collected.
+        var added = ListenAndForget("d.Said:Add(function(t) heard = me.Name end)");
+        var assigned = ListenAndForget("d.Said = function(t) heard = me.Name end");
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lua.Collect();
+        }
+        Assert.False(added.IsAlive, "the object is still held through the handler added to it");
+        Assert.False(assigned.IsAlive, "the object is still held through the handler assigned to it");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference ListenAndForget(string listen)
+    {
+        var dog = new Dog();
+        lua.SetGlobal("d", dog);
+        Run("local me = d " + listen + " d:Say('hi') d = nil");
+        Assert.Equal("dog", Run("return heard"));
+        dog.ForgetListeners();
+        return new WeakReference(dog);
+    }
+
+    [Fact]
     public void ListsDictionariesAndArraysAreIndexedAndWalked()
     {
         Assert.Equal(new object?[] { 20.0, 3.0, 99.0 },

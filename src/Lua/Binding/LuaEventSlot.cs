@@ -12,9 +12,13 @@ internal sealed class LuaEventSlot(LuaState state, object? target, EventInfo inf
     public override string ToString() => "event " + info.Name;
 }
 
-/// <summary>The Lua handlers of the events of one object.</summary>
+/// <summary>
+/// The Lua handlers of the events of one object, kept to take them off again. Only the event holds a handler: one
+/// that names its own object would otherwise hold that object through Lua for good, even after it has let go of its
+/// listeners, as a destroyed screen does.
+/// </summary>
 internal sealed class EventHandlers
 {
-    public readonly Dictionary<(EventInfo, IntPtr), Delegate> Added = [];
-    public readonly Dictionary<EventInfo, Delegate> Assigned = [];
+    public readonly Dictionary<(EventInfo, IntPtr), WeakReference<Delegate>> Added = [];
+    public readonly Dictionary<EventInfo, WeakReference<Delegate>> Assigned = [];
 }

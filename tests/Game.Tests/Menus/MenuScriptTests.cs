@@ -158,6 +158,7 @@ public sealed class MenuScriptTests : MenuFixture
             m.MenuTag = "Mirror"
             m.OnExitEvent = function() if m.IsDestroy then table.insert(log, "late") end end
             m.OnDestoryEvent = function() table.insert(log, "destroyed " .. m.MenuTag) end
+            m.PointerClick:Add(function() table.insert(log, "clicked " .. m.MenuTag) end)
             MenuMgr.Instance:AddMenu(m)
             """);
         var menu = Mgr.GetTopMenu()!;
