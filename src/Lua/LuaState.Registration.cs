@@ -279,25 +279,7 @@ public sealed unsafe partial class LuaState
         {
             var members = binding.Members;
             var type = binding.Type;
-            lua_pushvalue(L, LUA_GLOBALSINDEX);
-            foreach (var part in luaName.Split('.'))
-            {
-                PushString(L, part);
-                lua_rawget(L, -2);
-                if (lua_type(L, -1) == LUA_TNIL)
-                {
-                    lua_pop(L, 1);
-                    lua_createtable(L, 0, 0);
-                    PushString(L, part);
-                    lua_pushvalue(L, -2);
-                    lua_rawset(L, -4);
-                }
-                else if (lua_type(L, -1) != LUA_TTABLE)
-                {
-                    throw new ArgumentException($"'{part}' of '{luaName}' is already a Lua value that is not a table", nameof(luaName));
-                }
-                lua_remove(L, -2);
-            }
+            PushPathTable(L, luaName);
             var table = lua_gettop(L);
             staticTables[lua_topointer(L, table)] = type;
 
@@ -318,50 +300,75 @@ public sealed unsafe partial class LuaState
             foreach (var (_, info) in members.StaticValues)
                 AddAccessors(L, info, getters, setters);
 
-            var constructors = members.Constructors.Select(c => new Candidate(c)).ToList();
-            if (type.IsValueType && !type.IsEnum && !members.Constructors.Any(c => c.GetParameters().Length == 0))
-                constructors.Insert(0, new Candidate(typeof(Defaults).GetMethod(nameof(Defaults.Create))!.MakeGenericMethod(type)));
-            var ctor = 0;
-            if (constructors.Count > 0 && !type.IsEnum)
+            var ctor = PushConstructors(L, binding);
+            if (ctor != 0 && !members.StaticMethods.ContainsKey("New") && !members.StaticValues.ContainsKey("New") && !members.Constants.ContainsKey("New"))
             {
-                PushWrapped(L, new MethodGroup(type.Name, [.. constructors], hasSelf: false));
-                ctor = lua_gettop(L);
-                if (!members.StaticMethods.ContainsKey("New") && !members.StaticValues.ContainsKey("New") && !members.Constants.ContainsKey("New"))
-                {
-                    lua_pushvalue(L, ctor);
-                    lua_setfield(L, table, "New");
-                }
+                lua_pushvalue(L, ctor);
+                lua_setfield(L, table, "New");
             }
 
             lua_createtable(L, 0, 3);
             var metatable = lua_gettop(L);
-            CallHelper(L, refStaticIndex, () =>
-            {
-                lua_pushvalue(L, getters);
-                return 1;
-            });
-            lua_setfield(L, metatable, "__index");
-            CallHelper(L, refStaticNewIndex, () =>
-            {
-                lua_pushvalue(L, setters);
-                return 1;
-            });
-            lua_setfield(L, metatable, "__newindex");
+            SetMetaMethod(L, metatable, "__index", refStaticIndex, getters);
+            SetMetaMethod(L, metatable, "__newindex", refStaticNewIndex, setters);
             if (ctor != 0)
-            {
-                CallHelper(L, refConstructorCall, () =>
-                {
-                    lua_pushvalue(L, ctor);
-                    return 1;
-                });
-                lua_setfield(L, metatable, "__call");
-            }
+                SetMetaMethod(L, metatable, "__call", refConstructorCall, ctor);
             lua_setmetatable(L, table);
         }
         finally
         {
             lua_settop(L, top);
         }
+    }
+
+    // Pushes the table at a dotted global path, making the tables that are missing on the way.
+    private static void PushPathTable(IntPtr L, string luaName)
+    {
+        lua_pushvalue(L, LUA_GLOBALSINDEX);
+        foreach (var part in luaName.Split('.'))
+        {
+            PushString(L, part);
+            lua_rawget(L, -2);
+            if (lua_type(L, -1) == LUA_TNIL)
+            {
+                lua_pop(L, 1);
+                lua_createtable(L, 0, 0);
+                PushString(L, part);
+                lua_pushvalue(L, -2);
+                lua_rawset(L, -4);
+            }
+            else if (lua_type(L, -1) != LUA_TTABLE)
+            {
+                throw new ArgumentException($"'{part}' of '{luaName}' is already a Lua value that is not a table", nameof(luaName));
+            }
+            lua_remove(L, -2);
+        }
+    }
+
+    // Pushes the type's constructors as one method group and answers its index, or 0 for an enumeration or a type
+    // without any. A struct without a constructor of no arguments gets one that makes its default value.
+    private int PushConstructors(IntPtr L, TypeBinding binding)
+    {
+        var type = binding.Type;
+        var members = binding.Members;
+        var constructors = members.Constructors.Select(c => new Candidate(c)).ToList();
+        if (type.IsValueType && !type.IsEnum && !members.Constructors.Any(c => c.GetParameters().Length == 0))
+            constructors.Insert(0, new Candidate(typeof(Defaults).GetMethod(nameof(Defaults.Create))!.MakeGenericMethod(type)));
+        if (constructors.Count == 0 || type.IsEnum)
+            return 0;
+        PushWrapped(L, new MethodGroup(type.Name, [.. constructors], hasSelf: false));
+        return lua_gettop(L);
+    }
+
+    // Sets a metamethod of the class table: the Lua helper made over the value at the index.
+    private void SetMetaMethod(IntPtr L, int metatable, string name, int helper, int value)
+    {
+        CallHelper(L, helper, () =>
+        {
+            lua_pushvalue(L, value);
+            return 1;
+        });
+        lua_setfield(L, metatable, name);
     }
 
     /// <summary>The registered type whose class table is at <paramref name="idx"/>, if it is one.</summary>
