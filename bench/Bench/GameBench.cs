@@ -7,7 +7,8 @@ namespace Quellhaven.Bench;
 /// <summary>
 /// Client figures: the real game in a window on the software driver, against a realm in its own process. Each
 /// run is a process of its own, since the client lives once in a process; the first one makes the account and
-/// role, the later ones are second starts like a returning player's.
+/// role, the later ones are second starts like a returning player's. QH_GAME_FIGURES=crowd measures only the crowds,
+/// which saves the village's runs while working on the fight.
 /// </summary>
 public sealed class GameBench : IBench
 {
@@ -22,19 +23,26 @@ public sealed class GameBench : IBench
         {
             var user = Path.Combine(root, "user");
             var realmData = Path.Combine(root, "realm");
+            var crowdsOnly = Environment.GetEnvironmentVariable("QH_GAME_FIGURES") == "crowd";
             Play(artifacts, content, user, realmData, GameRun.First, crowd: 0);
-            var village = Play(artifacts, content, user, realmData, GameRun.Village, crowd: 0);
+            var village = crowdsOnly ? null : Play(artifacts, content, user, realmData, GameRun.Village, crowd: 0);
             var fifty = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 50);
             var twoHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 200);
             var fiveHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 500);
+            Figure[] crowds =
+            [
+                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
+                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
+                new Figure($"game: 500 units against 50, {InView(fiveHundred)} against {InView(fifty)}, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
+            ];
+            if (village is null)
+                return crowds;
             var unchanged = NothingToBuildSeconds(artifacts);
 
             return
             [
                 new Figure("game: village at 1280 x 720, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
-                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
-                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
-                new Figure($"game: 500 units against 50, {InView(fiveHundred)} against {InView(fifty)}, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
+                .. crowds,
                 new Figure("game: village at 1280 x 720, triangles in the fullest frame, shadows included", village["triangles"], 30_000, ""),
                 new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
                 new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),
