@@ -14,11 +14,11 @@ public sealed class WindowTests
         var failures = new List<string>();
         foreach (var shader in Shader.All)
         {
-            foreach (var skinned in shader.Skinnable ? new[] { false, true } : [false])
+            foreach (var (skinned, rigid) in shader.Skinnable ? new[] { (false, false), (true, false), (true, true) } : [(false, false)])
             {
                 try
                 {
-                    shader.Program(device, skinned);
+                    shader.Program(device, skinned, rigid);
                 }
                 catch (InvalidOperationException e)
                 {

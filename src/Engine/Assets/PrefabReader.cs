@@ -165,7 +165,7 @@ internal static class PrefabReader
     {
         /// <summary>
         /// Hangs a copy of a model's objects under an object, on the object's layer, and gives the object
-        /// the model's animator, so that a prefab adds colliders and behaviours to a model made elsewhere.
+        /// the model's animator and part batch, so that a prefab adds colliders and behaviours to a model made elsewhere.
         /// </summary>
         public void AttachModel(SceneObject so, JsonElement reference, bool template)
         {
@@ -186,6 +186,13 @@ internal static class PrefabReader
                 var own = new Animator();
                 so.AddBuiltComponent(own);
                 own.Controller = animator.Controller;
+            }
+            // The parts moved with the children; the batch that draws them together moves with them.
+            if (copy.GetComponent<PartBatch>() is { } batch && so.GetComponent<PartBatch>() is null)
+            {
+                var own = new PartBatch();
+                so.AddBuiltComponent(own);
+                own.Parts = batch.Parts;
             }
             world.DestroyNow(copy);
         }

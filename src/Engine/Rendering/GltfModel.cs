@@ -150,6 +150,10 @@ public sealed class GltfModel
         {
             var animator = root.AddComponent<Animator>();
             animator.Controller = AnimatorController.FromClips(Name, Clips);
+            // A figure's rigid parts, one on each bone, draw together while they look alike.
+            var parts = root.GetComponentsInChildren<MeshRenderer>(true);
+            if (parts.Length > 1)
+                root.AddComponent<PartBatch>().Parts = parts;
         }
         return root;
     }

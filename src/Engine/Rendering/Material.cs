@@ -195,6 +195,19 @@ public sealed class Material : EngineObject
         _resolvedVersion = Version;
     }
 
+    /// <summary>Whether drawing with the other material would send the same program the same values and textures.</summary>
+    internal bool SameValues(Material other)
+    {
+        if (ReferenceEquals(this, other))
+            return true;
+        if (!ReferenceEquals(_shader, other._shader) || RenderQueue != other.RenderQueue || _matrices.Count != 0 || other._matrices.Count != 0)
+            return false;
+        Resolve();
+        other.Resolve();
+        return _resolvedValues.AsSpan().SequenceEqual(other._resolvedValues)
+            && _resolvedTextures.AsSpan().SequenceEqual(other._resolvedTextures);
+    }
+
     /// <summary>
     /// Sends the values to a bound program: declared ones with their defaults, then any extra ones set. A program
     /// left holding one material's values remembers them; one given more than one material's, or that has others

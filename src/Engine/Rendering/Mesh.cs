@@ -33,6 +33,9 @@ public sealed class Mesh : EngineObject
 
     public void MarkDynamic() => IsDynamic = true;
 
+    /// <summary>Changes whenever the data changes, so what is built from a mesh can tell it is out of date.</summary>
+    internal int Version { get; private set; }
+
     public Bounds Bounds { get; set; }
 
     public int VertexCount => _vertices.Length;
@@ -44,6 +47,7 @@ public sealed class Mesh : EngineObject
         {
             _vertices = value ?? [];
             _dirty = true;
+            Version++;
         }
     }
 
@@ -54,6 +58,7 @@ public sealed class Mesh : EngineObject
         {
             _normals = value ?? [];
             _dirty = true;
+            Version++;
         }
     }
 
@@ -64,6 +69,7 @@ public sealed class Mesh : EngineObject
         {
             _uv = value ?? [];
             _dirty = true;
+            Version++;
         }
     }
 
@@ -74,6 +80,7 @@ public sealed class Mesh : EngineObject
         {
             _uv2 = value ?? [];
             _dirty = true;
+            Version++;
         }
     }
 
@@ -84,6 +91,7 @@ public sealed class Mesh : EngineObject
         {
             _colors = value ?? [];
             _dirty = true;
+            Version++;
         }
     }
 
@@ -94,6 +102,7 @@ public sealed class Mesh : EngineObject
         {
             _boneWeights = value ?? [];
             _dirty = true;
+            Version++;
         }
     }
 
@@ -113,6 +122,7 @@ public sealed class Mesh : EngineObject
             while (_subMeshes.Count < value) _subMeshes.Add(([], MeshTopology.Triangles));
             if (value >= 1 && _subMeshes.Count > value) _subMeshes.RemoveRange(value, _subMeshes.Count - value);
             _dirty = true;
+            Version++;
         }
     }
 
@@ -151,6 +161,7 @@ public sealed class Mesh : EngineObject
             throw new ArgumentException($"mesh '{Name}': {indices.Length} triangle indices are not a multiple of 3");
         _subMeshes[subMesh] = (indices, topology);
         _dirty = true;
+        Version++;
         if (subMesh == 0 && Bounds == default)
             RecalculateBounds();
     }
@@ -159,7 +170,11 @@ public sealed class Mesh : EngineObject
     /// Tells the mesh that the arrays it was given were changed in place, so the GPU gets them again;
     /// for meshes rewritten every frame without new arrays.
     /// </summary>
-    public void MarkVerticesChanged() => _dirty = true;
+    public void MarkVerticesChanged()
+    {
+        _dirty = true;
+        Version++;
+    }
 
     public void Clear()
     {
@@ -173,6 +188,7 @@ public sealed class Mesh : EngineObject
         _subMeshes.Add(([], MeshTopology.Triangles));
         Bounds = default;
         _dirty = true;
+        Version++;
     }
 
     public void RecalculateBounds()

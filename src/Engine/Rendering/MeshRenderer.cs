@@ -7,7 +7,7 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
-    private Mesh? CurrentMesh => (_filter ??= GetComponent<MeshFilter>())?.SharedMesh;
+    internal Mesh? CurrentMesh => (_filter ??= GetComponent<MeshFilter>())?.SharedMesh;
 
     public override Bounds Bounds => CurrentMesh is { } mesh ? BoundsMath.Transform(mesh.Bounds, Transform.LocalToWorld) : new Bounds(Transform.Position, Vector3.Zero);
 

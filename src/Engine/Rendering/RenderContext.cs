@@ -57,15 +57,18 @@ public sealed class RenderContext
     /// <summary>Binds a canvas batch's material; a batch then sets its own texture and clip over it.</summary>
     internal ShaderProgram BindCanvas(Material material) => Bind(material, false, -1, default, canvas: true);
 
+    /// <summary>Binds a material with the program for meshes whose vertices each ride wholly on one bone.</summary>
+    internal ShaderProgram BindRigid(Material material) => Bind(material, true, -1, default, canvas: false, rigid: true);
+
     /// <summary>Binds a material's program and state and sends its values and the scene's; returns the program.</summary>
     public ShaderProgram Bind(Material material, bool skinned, int lightmapIndex = -1, Vector4 lightmapScaleOffset = default) =>
         Bind(material, skinned, lightmapIndex, lightmapScaleOffset, canvas: false);
 
-    private ShaderProgram Bind(Material material, bool skinned, int lightmapIndex, Vector4 lightmapScaleOffset, bool canvas)
+    private ShaderProgram Bind(Material material, bool skinned, int lightmapIndex, Vector4 lightmapScaleOffset, bool canvas, bool rigid = false)
     {
         var effective = Replacement is not null ? _replacementMaterial! : material;
         var shader = effective.Shader;
-        var program = shader.Program(Device, skinned);
+        var program = shader.Program(Device, skinned, rigid);
         var bound = Replacement is null
             ? new BoundState(material, material.Version, program.Id, canvas, lightmapIndex, lightmapScaleOffset, ProjectorMatrix)
             : default;

@@ -22,6 +22,7 @@ public sealed class RenderPipeline : IFrameRenderer
     private Mesh? _quad, _cube;
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Camera> _cameras = [];
+    private int _pass;
 
     public static RenderPipeline Instance => s_instance ??= new RenderPipeline();
 
@@ -286,12 +287,17 @@ public sealed class RenderPipeline : IFrameRenderer
         var position = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
+        // A model's parts that draw alike go in one draw; what the batches take, the walk over renderers leaves.
+        var pass = ++_pass;
+        var batches = PartBatch.All;
+        for (var i = 0; i < batches.Count; i++)
+            batches[i].Collect(pass, camera, _planes, _list);
         var renderers = Renderer.All;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var layer = r.SceneObject.Layer;
-            if ((mask & (1 << layer)) == 0 || r.MaterialCount == 0)
+            if ((mask & (1 << layer)) == 0 || r.MaterialCount == 0 || r.BatchPass == pass)
                 continue;
             var bounds = r.Bounds;
             if (!Visible(_planes, bounds))

@@ -91,6 +91,9 @@ public abstract class Renderer : Behaviour, IDrawSource
     /// <summary>Tiling (x, y) and offset (z, w) of this renderer's part of its light map.</summary>
     public Vector4 LightmapScaleOffset = new(1, 1, 0, 0);
 
+    /// <summary>The camera pass in which a <see cref="PartBatch"/> last took this renderer to draw with its other parts.</summary>
+    internal int BatchPass = -1;
+
     /// <summary>Whether it was drawn by some camera in the last frame.</summary>
     public bool IsVisible { get; internal set; }
 

@@ -32,7 +32,7 @@ public sealed class Shader
     private readonly Dictionary<string, ShaderProperty> _properties;
     private readonly string _body;
     private readonly string[] _defines;
-    private readonly Dictionary<(IGraphicsDevice, bool), ShaderProgram> _programs = [];
+    private readonly Dictionary<(IGraphicsDevice, bool, bool), ShaderProgram> _programs = [];
 
     private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable)
     {
@@ -307,21 +307,27 @@ public sealed class Shader
         return baseQueue + offset;
     }
 
-    /// <summary>The compiled program of a variant on a device, compiling it the first time.</summary>
-    public ShaderProgram Program(IGraphicsDevice device, bool skinned)
+    /// <summary>
+    /// The compiled program of a variant on a device, compiling it the first time. The rigid variant is the skinned
+    /// one for meshes whose every vertex rides wholly on one bone: it reads that bone alone.
+    /// </summary>
+    public ShaderProgram Program(IGraphicsDevice device, bool skinned, bool rigid = false)
     {
         skinned &= Skinnable;
-        if (_programs.TryGetValue((device, skinned), out var program))
+        rigid &= skinned;
+        if (_programs.TryGetValue((device, skinned, rigid), out var program))
             return program;
         var defines = new StringBuilder();
         foreach (var d in _defines)
             defines.Append("#define ").Append(d).Append('\n');
         if (skinned)
             defines.Append("#define SKINNED\n");
+        if (rigid)
+            defines.Append("#define RIGID\n");
         var vertex = "#version 330 core\n#define VERTEX\n" + defines + _body;
         var fragment = "#version 330 core\n#define FRAGMENT\n" + defines + _body;
         program = new ShaderProgram(device, device.CreateProgram(Name, vertex, fragment));
-        _programs[(device, skinned)] = program;
+        _programs[(device, skinned, rigid)] = program;
         return program;
     }
 

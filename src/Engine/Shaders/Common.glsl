@@ -53,8 +53,13 @@ uniform mat4 u_bones[64];
 
 mat4 skinMatrix()
 {
+#ifdef RIGID
+    // Every vertex rides wholly on its first bone, as a model's rigid parts joined into one draw do.
+    return u_bones[int(a_bones.x)];
+#else
     return u_bones[int(a_bones.x)] * a_weights.x + u_bones[int(a_bones.y)] * a_weights.y
          + u_bones[int(a_bones.z)] * a_weights.z + u_bones[int(a_bones.w)] * a_weights.w;
+#endif
 }
 #endif
 
