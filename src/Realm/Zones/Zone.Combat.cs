@@ -295,21 +295,29 @@ public sealed partial class Zone
 
     void Drop(Monster monster, ZonePlayer owner)
     {
+        var drops = new List<(Rules.DropRule Rule, ItemTemplate Template)>();
         foreach (var rule in host.Rules.Drops.Where(d => d.Monster == monster.Template.ID))
         {
             if (Random.Shared.Next(1000) >= rule.Chance)
                 continue;
-            if (host.Templates.GetItem(rule.ZoneItem) is not { } template)
-                continue;
-            var angle = Random.Shared.NextSingle() * MathF.Tau;
+            if (host.Templates.GetItem(rule.ZoneItem) is { } template)
+                drops.Add((rule, template));
+        }
+        // The drops of one kill stand evenly round the body, so that their names over them do not cover each other.
+        var start = Random.Shared.NextSingle() * MathF.Tau;
+        var reach = drops.Count > 1 ? 1.4f : 1f;
+        for (var i = 0; i < drops.Count; i++)
+        {
+            var (rule, template) = drops[i];
+            var angle = start + i * MathF.Tau / drops.Count;
             var item = new GroundItem
             {
                 Id = NewId(),
                 Template = template,
                 BagTemplate = rule.Template,
                 Count = rule.Count,
-                X = Math.Clamp(monster.X + MathF.Cos(angle), 0, Width),
-                Y = Math.Clamp(monster.Y + MathF.Sin(angle), 0, Height),
+                X = Math.Clamp(monster.X + reach * MathF.Cos(angle), 0, Width),
+                Y = Math.Clamp(monster.Y + reach * MathF.Sin(angle), 0, Height),
                 ExpiresMS = NowMS + Math.Max(5000, template.LifeTimeMS > 0 && !template.NoLifeTime ? template.LifeTimeMS : 60_000),
             };
             items[item.Id] = item;
