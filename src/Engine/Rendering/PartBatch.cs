@@ -17,6 +17,9 @@ public sealed class PartBatch : Behaviour, IDrawSource
     // Built on first use from the parts' meshes as they stood then; shared by every copy of the same model.
     private JoinedMesh? _joined;
     private Matrix4x4[] _bones = [];
+    // What each part's values were last found to be against the lead's, so that parts whose materials have not
+    // changed since are not compared again: a crowd has thousands of parts, and only a hit flash changes them.
+    private (Material? Part, int PartVersion, Material? Lead, int LeadVersion, bool Same)[] _alike = [];
     private int _liveIndex = -1;
     private int _pass = -1;
     private Material? _material;
@@ -99,7 +102,10 @@ public sealed class PartBatch : Behaviour, IDrawSource
         if (lead is null || material is null)
             return false;
         if (_bones.Length != _parts.Length)
+        {
             _bones = new Matrix4x4[_parts.Length];
+            _alike = new (Material?, int, Material?, int, bool)[_parts.Length];
+        }
         var position = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var min = new Vector3(float.MaxValue);
@@ -138,15 +144,28 @@ public sealed class PartBatch : Behaviour, IDrawSource
         return true;
     }
 
+    // The layer first: most cameras draw none of a figure's layers, and it is the cheapest to look at.
     private static bool Shows(MeshRenderer r, int mask) =>
-        r is { IsDestroyed: false, IsActiveAndEnabled: true, MaterialCount: 1 } && (mask & (1 << r.SceneObject.Layer)) != 0;
+        !r.IsDestroyed && (mask & (1 << r.SceneObject.Layer)) != 0 && r is { IsActiveAndEnabled: true, MaterialCount: 1 };
 
     private bool Joins(int slot, MeshRenderer r, MeshRenderer lead, Material material, int mask)
     {
         if (!Shows(r, mask) || r.MaterialAt(0) is not { IsDestroyed: false } m || !_joined!.Holds(slot, r.CurrentMesh))
             return false;
         return ReferenceEquals(r, lead) || (r.LightmapIndex == lead.LightmapIndex && r.SortingLayerId == lead.SortingLayerId
-            && r.SortingOrder == lead.SortingOrder && m.SameValues(material));
+            && r.SortingOrder == lead.SortingOrder && Alike(slot, m, material));
+    }
+
+    private bool Alike(int slot, Material part, Material lead)
+    {
+        // A shader or a queue changes no version: those are looked at every time.
+        if (!ReferenceEquals(part.Shader, lead.Shader) || part.RenderQueue != lead.RenderQueue)
+            return false;
+        ref var known = ref _alike[slot];
+        if (ReferenceEquals(known.Part, part) && known.PartVersion == part.Version && ReferenceEquals(known.Lead, lead) && known.LeadVersion == lead.Version)
+            return known.Same;
+        known = (part, part.Version, lead, lead.Version, part.SameValues(lead));
+        return known.Same;
     }
 
     void IDrawSource.Draw(RenderContext context, in DrawItem item)
