@@ -19,6 +19,28 @@ public static class MemoryStreamObjectPool
             return this;
         }
 
+        // The memory stream hands span reads and writes of a derived type to the base stream, which copies them
+        // through an array the size of the span from the shared array pool; the pool then keeps that array, as
+        // large as a whole picture, on the thread until it trims it a minute later. These work on the buffer itself.
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var at = Position;
+            var end = at + buffer.Length;
+            // Grows the buffer as a write does and zero-fills any gap after the old end.
+            if (end > Length)
+                SetLength(end);
+            buffer.CopyTo(GetBuffer().AsSpan((int)at));
+            Position = end;
+        }
+
+        public override int Read(Span<byte> buffer)
+        {
+            var n = (int)Math.Clamp(Length - Position, 0, buffer.Length);
+            GetBuffer().AsSpan((int)Position, n).CopyTo(buffer);
+            Position += n;
+            return n;
+        }
+
         protected override void Dispose(bool disposing)
         {
             if (!_lent)

@@ -28,6 +28,52 @@ public class StreamPoolTests
     }
 
     [Fact]
+    public void PooledMemoryStreamsReadAndWriteSpansInTheirOwnBuffer()
+    {
+        using var rents = new RentsOnThisThread();
+        using var ms = MemoryStreamObjectPool.AllocAutoRelease();
+        ms.Write(new byte[] { 1, 2, 3 }.AsSpan());
+        ms.Position = 5;
+        ms.Write(new byte[] { 9 }.AsSpan());
+        ms.Position = 1;
+        ms.Write(new byte[] { 7 }.AsSpan());
+        // A write past the end leaves zeros in the gap; one inside the stream overwrites and keeps the length.
+        Assert.Equal(new byte[] { 1, 7, 3, 0, 0, 9 }, ms.ToArray());
+        Assert.Equal((6L, 2L), (ms.Length, ms.Position));
+        var read = new byte[8];
+        Assert.Equal(4, ms.Read(read.AsSpan()));
+        Assert.Equal(new byte[] { 3, 0, 0, 9, 0, 0, 0, 0 }, read);
+        Assert.Equal(0, ms.Read(read.AsSpan()));
+        ms.Position = 10;
+        Assert.Equal(0, ms.Read(read.AsSpan()));
+        // A picture's bytes copied in whole borrow nothing from the shared array pool.
+        using var picture = MemoryStreamObjectPool.AllocAutoRelease(new byte[300_000]);
+        Assert.Equal(300_000, picture.Length);
+        Assert.Equal(0, rents.Count);
+    }
+
+    /// <summary>Counts the arrays this thread rents from the shared array pools while it is alive.</summary>
+    private sealed class RentsOnThisThread : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly int thread = Environment.CurrentManagedThreadId;
+        private int count;
+
+        public int Count => Volatile.Read(ref count);
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "System.Buffers.ArrayPoolEventSource")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName == "BufferRented" && Environment.CurrentManagedThreadId == thread)
+                Interlocked.Increment(ref count);
+        }
+    }
+
+    [Fact]
     public void AutoStreamsReadWhatWasWrittenAfterAFlip()
     {
         using (var auto = IOStreamObjectPool.AllocAutoRelease(null))
