@@ -44,6 +44,10 @@ internal static class SoakRun
         var memory = new List<(double At, double Managed, double WorkingSet)>();
         // What the game holds beside the memory figures, to tell where a rise comes from.
         var census = new List<string> { "seconds\t" + CensusHeader };
+        // Written as it goes as well, so a long run can be watched while it lasts.
+        var folder = Path.GetDirectoryName(results)!;
+        var censusFile = Path.Combine(folder, "soak-census.txt");
+        File.WriteAllLines(censusFile, census);
         var nextSample = 0.0;
         var awaySince = double.NaN;
         var awayWhy = "";
@@ -69,7 +73,9 @@ internal static class SoakRun
             if (now >= nextSample)
             {
                 memory.Add((now, ManagedMegabytes(), WorkingSetMegabytes()));
-                census.Add(string.Create(CultureInfo.InvariantCulture, $"{now:F0}\t{Census()}"));
+                // Read after the sample's full collection and its finalizers: what it counts is still held.
+                census.Add(string.Create(CultureInfo.InvariantCulture, $"{now:F0}\t{memory[^1].Managed:F1}\t{LargeObjectMegabytes():F1}\t{memory[^1].WorkingSet:F1}\t{Census()}"));
+                File.AppendAllLines(censusFile, [census[^1]]);
                 nextSample = now + Math.Min(30, seconds / 20);
             }
             run.Frame();
@@ -215,12 +221,11 @@ internal static class SoakRun
         figures["memory-end"] = managedRise.End;
         figures["working-set-start"] = workingSetRise.Start;
         figures["working-set-end"] = workingSetRise.End;
-        var folder = Path.GetDirectoryName(results)!;
         File.WriteAllLines(Path.Combine(folder, "soak-memory.txt"),
             memory.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.At:F0}\t{m.Managed:F1}\t{m.WorkingSet:F1}")));
         File.WriteAllLines(Path.Combine(folder, "soak-stuck.txt"), stuck);
         File.WriteAllLines(Path.Combine(folder, "soak-events.txt"), events);
-        File.WriteAllLines(Path.Combine(folder, "soak-census.txt"), census);
+        File.WriteAllLines(censusFile, census);
         File.WriteAllLines(Path.Combine(folder, "soak-lua-objects.txt"), LuaObjects());
         File.WriteAllLines(Path.Combine(folder, "soak-templates.txt"),
             Templates().GroupBy(t => t.Name).OrderByDescending(g => g.Count()).Select(g => g.Count() + "\t" + g.Key));
@@ -324,7 +329,7 @@ internal static class SoakRun
         return (meanV + slope * (samples[0].At - meanT), meanV + slope * (samples[n - 1].At - meanT));
     }
 
-    const string CensusHeader = "lua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\ttemplates\tbundles\tbus handlers\tmenus";
+    const string CensusHeader = "managed MB\tof it large objects MB\tworking set MB\tlua objects\tlua kB\tdisplay nodes\tasset objects\tscene objects\ttemplates\tbundles\tbus handlers\tmenus";
 
     static string Census()
     {
@@ -366,6 +371,13 @@ internal static class SoakRun
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(true) / (1024.0 * 1024.0);
+    }
+
+    /// <summary>What the large-object heap holds after the sample's full collection: big arrays such as pixels and buffers.</summary>
+    static double LargeObjectMegabytes()
+    {
+        var large = GC.GetGCMemoryInfo(GCKind.FullBlocking).GenerationInfo[3];
+        return (large.SizeAfterBytes - large.FragmentationAfterBytes) / (1024.0 * 1024.0);
     }
 
     static double WorkingSetMegabytes()
