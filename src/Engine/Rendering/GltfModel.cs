@@ -55,9 +55,32 @@ public sealed class GltfModel
         {
             throw new InvalidDataException($"model '{name}' is not readable glTF binary: {e.Message}", e);
         }
-        if (AttributeMismatch(root) is { } mismatch)
+        if ((AttributeMismatch(root) ?? JointOutsideScene(root)) is { } mismatch)
             throw new InvalidDataException($"model '{name}' is not readable glTF binary: {mismatch}");
         return new GltfModel(root, name);
+    }
+
+    /// <summary>
+    /// Why a skinned node of the scene cannot be bound, or null when it can: the objects built are the scene's nodes,
+    /// so a skin's joint must be one of them.
+    /// </summary>
+    private static string? JointOutsideScene(ModelRoot root)
+    {
+        var inScene = new HashSet<GltfNode>();
+        var stack = new Stack<GltfNode>(root.DefaultScene?.VisualChildren ?? []);
+        while (stack.TryPop(out var node))
+            if (inScene.Add(node))
+                foreach (var child in node.VisualChildren)
+                    stack.Push(child);
+        foreach (var node in inScene)
+            if (node.Skin is { } skin)
+                for (var i = 0; i < skin.JointsCount; i++)
+                {
+                    var (joint, _) = skin.GetJoint(i);
+                    if (!inScene.Contains(joint))
+                        return $"node {node.LogicalIndex} is skinned to node {joint.LogicalIndex}, which is not in the model's scene";
+                }
+        return null;
     }
 
     /// <summary>
