@@ -253,6 +253,21 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AGuardOrderFightsOnlyTheMonstersItNames()
+    {
+        var (zone, _, actor) = await EnterAsync("hunter");
+        using var _ = zone.Game;
+        var me = actor.UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true, "9999"));
+        Assert.True((await zone.NextAsync<DIZevuvi.Message.GuardStatusChangeEventB2C>(e => e.object_id == me)).b2c_guard);
+        await Assert.ThrowsAsync<TimeoutException>(() => zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me, 1200));
+        // A new order while fighting takes over from the old one.
+        await zone.SendAsync(new UnitGuardAction(0, true, $"9999,{ZoneWorld.Crab}"));
+        Assert.Equal(crab, (await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me)).target_object_id);
+    }
+
+    [Fact]
     public async Task APlayerKilledByAMonsterRisesAgainAtTheStart()
     {
         var (zone, _, actor) = await EnterAsync("diver");

@@ -431,13 +431,14 @@ public sealed partial class Zone
         Teleport(p, x, y, UnitActionStatus.Rebirth);
     }
 
-    /// <summary>Scripted players and auto-fight: walk to the nearest monster and use the first skill on it.</summary>
+    /// <summary>Scripted players and auto-fight: walk to the nearest monster of those it may fight and use the first skill on it.</summary>
     void StepScripted(ZonePlayer p, int ms)
     {
         if (p.Cast is not null || p.PickingItem != 0 || p.Skills.Count == 0)
             return;
         var prey = p.FocusTarget != 0 && Unit(p.FocusTarget) is { IsDead: false, Removed: false } focused && Hostile(p, focused) ? focused
-            : units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force).MinBy(p.DistanceTo);
+            : units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force && (p.FightOnly.Count == 0 || p.FightOnly.Contains(m.Template.ID)))
+                .MinBy(p.DistanceTo);
         if (prey is null || prey.Id != p.FocusTarget)
             p.FocusTarget = 0;
         if (prey is null)

@@ -407,7 +407,11 @@ public sealed class ZoneHost
             case UnitPickObjectAction pick:
                 zone.StartPick(body, pick.PickableObjectID);
                 break;
-            case UnitGuardAction guard when guard.guard != body.AutoFight:
+            case UnitGuardAction guard:
+                // A run to a quest's ground names the monsters to fight there, and may name others on the next run.
+                body.FightOnly = guard.guard ? FightOrder(guard.reason) : new HashSet<int>();
+                if (guard.guard == body.AutoFight)
+                    break;
                 body.AutoFight = guard.guard;
                 // Team panels and followers read whether a player fights by itself from its unit.
                 zone.Broadcast(new DIZevuvi.Message.GuardStatusChangeEventB2C { object_id = body.Id, b2c_guard = guard.guard });
@@ -446,6 +450,12 @@ public sealed class ZoneHost
                 break;
         }
     }
+
+    // The order is the monster templates' numbers, separated by commas or spaces; anything else is no order.
+    static HashSet<int> FightOrder(string? order) =>
+        (order ?? "").Split([',', ';', ' '], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(id => int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0)
+            .Where(n => n > 0).ToHashSet();
 
     void Moved(Zone zone, ZonePlayer body, UnitUpdatePosAction pos)
     {

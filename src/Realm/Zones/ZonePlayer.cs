@@ -10,6 +10,9 @@ public sealed class ZonePlayer : ZoneUnit
     public bool Ready { get; set; }
     public bool AutoFight { get; set; }
 
+    /// <summary>The monster templates auto-fight is limited to, as a quest names its prey; empty for any.</summary>
+    public IReadOnlySet<int> FightOnly { get; set; } = new HashSet<int>();
+
     /// <summary>The unit the player picked to fight, which auto-fight takes before the nearest monster.</summary>
     public uint FocusTarget { get; set; }
 

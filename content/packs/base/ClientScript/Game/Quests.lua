@@ -124,7 +124,8 @@ function Quests.Go(q)
   local row = Quests.Row(q.id)
   local action
   if q.state == Quests.NotCompleted and row.goal_sceneid ~= nil and row.goal_sceneid ~= 0 and row.kind ~= "talk" then
-    action = MoveAndBattle(tostring(row.target or ""))
+    -- Auto-fight takes on only the quest's monsters; what a gathering quest counts is what its goal_unit leaves.
+    action = MoveAndBattle(tostring(row.goal_unit or row.target or ""))
     action.MapId = row.goal_sceneid
     action.RoadName = row.goal_sceneflag
     -- A small tolerance, as the walk to a scene link keeps it and must end inside the link.
