@@ -7,6 +7,8 @@ namespace Quellhaven.Game.App;
 /// The Lua system of the tests that share it, with a small data layer of the shape the game's scripts give. A state
 /// serves only the thread that made it, and the runner may move on to another thread between collections: so every
 /// test that uses it is in one collection, the system is made afresh on that collection's thread and closed after it.
+/// Within the collection the runner also goes on, after a test, on the thread of the last continuation posted to that
+/// test's context, so what its tests wait on synchronously (the loopback peers, a test web site) awaits off it.
 /// </summary>
 public sealed class LuaDataFixture : IDisposable
 {

@@ -132,6 +132,8 @@ public sealed class ScriptLoadingTests : IDisposable
 
         public string Url(string page) => $"http://127.0.0.1:{Port}/{page}";
 
+        // Off the test's context: closing the listener ends the loop as the test returns, and a continuation still
+        // posted there would carry the rest of the run onto another thread than the Lua state's.
         private async Task Serve()
         {
             while (listener.IsListening)
@@ -139,7 +141,7 @@ public sealed class ScriptLoadingTests : IDisposable
                 HttpListenerContext c;
                 try
                 {
-                    c = await listener.GetContextAsync();
+                    c = await listener.GetContextAsync().ConfigureAwait(false);
                 }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
                 {
@@ -154,7 +156,7 @@ public sealed class ScriptLoadingTests : IDisposable
                     c.Response.ContentLength64 = body.Length;
                 try
                 {
-                    await c.Response.OutputStream.WriteAsync(body);
+                    await c.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
                     c.Response.Close();
                 }
                 catch (HttpListenerException)

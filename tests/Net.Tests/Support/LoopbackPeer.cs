@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace Quellhaven.Net.Tests.Support;
 
-/// <summary>A server end that speaks the package framing with hand-built bytes.</summary>
+/// <summary>A server end that speaks the package framing with hand-built bytes; it awaits as <see cref="PeerConnection"/> does.</summary>
 public sealed class LoopbackPeer : IDisposable
 {
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
@@ -15,7 +15,7 @@ public sealed class LoopbackPeer : IDisposable
     public async Task<PeerConnection> AcceptAsync()
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        var socket = await listener.AcceptTcpClientAsync(timeout.Token);
+        var socket = await listener.AcceptTcpClientAsync(timeout.Token).ConfigureAwait(false);
         return new PeerConnection(socket);
     }
 

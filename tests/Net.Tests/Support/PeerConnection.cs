@@ -4,6 +4,12 @@ using System.Net.Sockets;
 namespace Quellhaven.Net.Tests.Support;
 
 /// <summary>One accepted connection; each test project that links this file names the codec it speaks in <see cref="PeerCodec"/>.</summary>
+/// <remarks>
+/// Its awaits leave the caller's synchronisation context alone. A test that drives the game as its main thread waits
+/// here synchronously, and the runner counts every continuation posted to a test's context and goes on, after the
+/// test, on the thread that ran the last: a test that saw the answer a moment before its continuation ended moved
+/// the rest of the run off the thread that owns the Lua state.
+/// </remarks>
 public sealed partial class PeerConnection : IDisposable
 {
     public static Halvorin.IO.IExternalizableFactory Codec => PeerCodec();
@@ -43,10 +49,10 @@ public sealed partial class PeerConnection : IDisposable
     {
         using var timeout = new CancellationTokenSource(timeoutMS);
         var head = new byte[4];
-        await stream.ReadExactlyAsync(head, timeout.Token);
+        await stream.ReadExactlyAsync(head, timeout.Token).ConfigureAwait(false);
         var length = head[1] | (head[2] << 8) | (head[3] << 16);
         var body = new byte[length];
-        await stream.ReadExactlyAsync(body, timeout.Token);
+        await stream.ReadExactlyAsync(body, timeout.Token).ConfigureAwait(false);
         return new Package(head[0] & 0x0F, head[0] >> 4, body);
     }
 
@@ -55,7 +61,7 @@ public sealed partial class PeerConnection : IDisposable
     {
         while (true)
         {
-            var package = await ReadAsync(timeoutMS);
+            var package = await ReadAsync(timeoutMS).ConfigureAwait(false);
             if (package.Type == type)
                 return package;
         }
@@ -68,7 +74,7 @@ public sealed partial class PeerConnection : IDisposable
         var buffer = new byte[4096];
         try
         {
-            while (await stream.ReadAsync(buffer, timeout.Token) > 0)
+            while (await stream.ReadAsync(buffer, timeout.Token).ConfigureAwait(false) > 0)
             {
             }
             return true;
@@ -118,21 +124,21 @@ public sealed partial class PeerConnection : IDisposable
 
     public async Task SendAsync(byte[] bytes)
     {
-        await writeLock.WaitAsync();
+        await writeLock.WaitAsync().ConfigureAwait(false);
         try
         {
             if (Trickle)
             {
                 for (var i = 0; i < bytes.Length; i++)
                 {
-                    await stream.WriteAsync(bytes.AsMemory(i, 1));
-                    await stream.FlushAsync();
-                    await Task.Delay(1);
+                    await stream.WriteAsync(bytes.AsMemory(i, 1)).ConfigureAwait(false);
+                    await stream.FlushAsync().ConfigureAwait(false);
+                    await Task.Delay(1).ConfigureAwait(false);
                 }
             }
             else
             {
-                await stream.WriteAsync(bytes);
+                await stream.WriteAsync(bytes).ConfigureAwait(false);
             }
         }
         finally
