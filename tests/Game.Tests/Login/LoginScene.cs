@@ -38,6 +38,13 @@ internal sealed class LoginScene : IAsyncDisposable
 
     BundleFolder? bundles;
 
+    /// <summary>
+    /// The connections' clock, which moves only when a test moves it. The servers here answer what they are asked
+    /// as the frames go, and on the real clock a busy machine let requests left unanswered, or a hop, time out
+    /// before the test was done.
+    /// </summary>
+    public Halvorin.Net.SteppedClock LinkClock { get; } = new();
+
     public HeadlessHost Host => Device.Host;
 
     /// <summary>
@@ -62,6 +69,7 @@ internal sealed class LoginScene : IAsyncDisposable
     {
         EngineLog.MessageLogged += OnLog;
         DeviceKeyStore.KeyFile = Path.Combine(Device.Root, "device.key");
+        QHNetManage.Instance.ClockFactory = () => LinkClock;
         Site = await LoginWebSite.StartAsync();
         ProjectSetting.SERVERLIST_URL = Site.Root + "api/client/server_list";
         ProjectSetting.UPDATE_RES_VERSION = "7";
@@ -283,6 +291,7 @@ internal sealed class LoginScene : IAsyncDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         QHNetManage.Instance.Clear();
+        QHNetManage.Instance.ClockFactory = () => null;
         DataMgr.Instance.Clear(true, false);
         MenuMgr.ResetInstance();
         GameAlertManager.ResetInstance();

@@ -175,6 +175,8 @@ public sealed class GameLink : IDisposable, IKorvelNetObserver
     public void Dispose()
     {
         Net.Clear();
+        // The facade outlives the test: a later one that sets no clock of its own gets the real one.
+        Net.ClockFactory = () => null;
         DataMgr.Instance.Clear(true, false);
         Server?.Dispose();
         Gate.Dispose();
