@@ -101,12 +101,16 @@ public sealed class LoginFaultTests
             Assert.True(package.Route == PeerConnection.Codec.GetTypeID(typeof(T)), "the next request is not a " + typeof(T).Name);
             return package;
         }
+        // An answer is taken when its request ends, which the game hears on a frame. The number of requests waiting
+        // tells nothing: the answer to entering starts the bag's request in the same frame, so the number went down
+        // and up again between two looks whenever the answer came in while a frame ran.
+        var ended = 0;
+        QHNetManage.Instance.NetClient!.GameClient.OnRequestEnd += (_, _, _, _) => ended++;
         void Answer(Package request, object response)
         {
-            var link = QHNetManage.Instance.NetClient!.GameClient;
-            var waiting = link.PendingRequestCount;
+            var before = ended;
             s.Wait(s.GameServer!.SendResponseAsync(request.SendID, response));
-            s.Until(() => link.PendingRequestCount < waiting);
+            s.Until(() => ended > before);
             s.Host.Step(5);
         }
 
