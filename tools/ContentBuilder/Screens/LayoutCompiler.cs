@@ -102,7 +102,8 @@ public sealed class LayoutCompiler(DirectoryInfo ui, ScreenBuild build)
                 else if (Get("skin") is { } same)
                     output.Add(Layout("layout_down", same, e, file));
                 Set("text", Get("text") ?? "");
-                Set("textDown", Get("text") ?? "");
+                // A toggle may say what pressing it again does.
+                Set("textDown", Get("textDown") ?? Get("text") ?? "");
                 Set("text_anchor", Get("align") ?? "C_C");
                 Set("textSize", Get("size") ?? "22");
                 Set("unfocusTextColor", Colour(Get("color"), "fff4e7ca"));
