@@ -88,6 +88,9 @@ public sealed partial class FirstPlayJourney
             Assert.True(trips < 3, "the wood's monsters still hunt the role after three trips to the village: " + Hunters(game));
             ToMap(game, 1001, "from_wood");
             ToMap(game, 1002, "from_harbour");
+            // The wood switches the fight on as the role arrives, which sent it after the nearest monster; it is
+            // switched off again, as at the start of the step.
+            DIZevuviScene.Instance!.Actor!.BtnSetAutoGuard(false);
         }
     }
 
