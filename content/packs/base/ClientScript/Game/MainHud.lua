@@ -56,7 +56,8 @@ function MainHud.Build(open)
       end
     end
   end
-  MainHud.Say("Welcome to Saltmere Harbour.")
+  -- Built once a login, which may bring the role back in the wood as well as in the harbour.
+  MainHud.Say("Welcome to Quellhaven.")
 end
 
 MainHud.guard = false
