@@ -5,12 +5,12 @@ namespace Quellhaven.Desktop;
 
 /// <summary>
 /// A model's rigid parts drawn in one joined draw must give the picture they give drawn one by one: the same
-/// places, colours and overlaps, with a part hidden, given a colour of its own or flashed.
+/// places, colours and overlaps, with a part hidden, given a colour of its own or flashed, and faded.
 /// </summary>
 [Collection("window")]
 public sealed class PartBatchPictureTests
 {
-    public enum Change { None, HideOne, TintOne, FlashOne, FlashAll }
+    public enum Change { None, HideOne, TintOne, FlashOne, FlashAll, FadeAll }
 
     [Theory]
     [InlineData(Change.None)]
@@ -18,6 +18,7 @@ public sealed class PartBatchPictureTests
     [InlineData(Change.TintOne)]
     [InlineData(Change.FlashOne)]
     [InlineData(Change.FlashAll)]
+    [InlineData(Change.FadeAll)]
     public void JoinedPartsLookAsTheyDoDrawnOneByOne(Change change)
     {
         using var host = TestWindow.Open();
@@ -38,6 +39,10 @@ public sealed class PartBatchPictureTests
             case Change.FlashOne:
                 parts[3].Material!.SetColor("_fresnel_color", new Color(1, 1, 1, 1));
                 break;
+            case Change.FadeAll:
+                foreach (var p in parts)
+                    p.Material!.SetFloat("_alpha", 0.5f);
+                break;
             case Change.FlashAll:
                 foreach (var p in parts)
                     p.Material!.SetColor("_fresnel_color", new Color(1, 1, 1, 1));
@@ -52,7 +57,11 @@ public sealed class PartBatchPictureTests
         var single = TestWindow.ReadFrame(host);
         var drawsSingle = RenderPipeline.Instance.LastFrameDrawCalls;
 
-        Assert.True(drawsJoined < drawsSingle, $"{drawsJoined} draws joined, {drawsSingle} one by one");
+        // A see-through figure's parts draw one by one, back to front, joined or not.
+        if (change == Change.FadeAll)
+            Assert.Equal(drawsSingle, drawsJoined);
+        else
+            Assert.True(drawsJoined < drawsSingle, $"{drawsJoined} draws joined, {drawsSingle} one by one");
         var differing = 0;
         var covered = 0;
         for (var i = 0; i < joined.Length; i += 4)

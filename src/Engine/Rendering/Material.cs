@@ -195,6 +195,14 @@ public sealed class Material : EngineObject
         _resolvedVersion = Version;
     }
 
+    /// <summary>
+    /// Whether it blends and shows what lies behind: its colour's alpha, or its shader's fade value, below one. Its
+    /// parts' draw order then shows in the picture.
+    /// </summary>
+    internal bool SeeThrough =>
+        _shader.State.Blend != BlendMode.Off
+        && ((_shader.FadeProperty is { } fade && GetFloat(fade) < 1) || (HasProperty("_Color") && GetVector("_Color").W < 1));
+
     /// <summary>Whether drawing with the other material would send the same program the same values and textures.</summary>
     internal bool SameValues(Material other)
     {

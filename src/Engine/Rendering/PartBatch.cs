@@ -4,7 +4,7 @@ namespace Quellhaven.Engine;
 
 /// <summary>
 /// Draws the rigid parts of one model, each a mesh on a node of its own, in one draw when they show the same
-/// material values: their meshes joined into one, each part's vertices moved by its node as a bone. A part that
+/// material values and are not see-through: their meshes joined into one, each part's vertices moved by its node as a bone. A part that
 /// is switched off, on a layer the camera leaves out, outside the view, or given other values or another mesh
 /// is left out of the joined draw (the parts switched off and culled are not drawn; the others draw alone), so
 /// the parts keep showing, hiding, swapping and taking their own values as before.
@@ -99,7 +99,9 @@ public sealed class PartBatch : Behaviour, IDrawSource
                 break;
             }
         }
-        if (lead is null || material is null)
+        // A fading figure's parts draw one by one, back to front, as a see-through figure must: joined, a near part
+        // drawn first would hide the far ones behind it.
+        if (lead is null || material is null || material.SeeThrough)
             return false;
         if (_bones.Length != _parts.Length)
         {

@@ -34,8 +34,9 @@ public sealed class Shader
     private readonly string[] _defines;
     private readonly Dictionary<(IGraphicsDevice, bool, bool), ShaderProgram> _programs = [];
 
-    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable)
+    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable, string? fade)
     {
+        FadeProperty = fade;
         Name = name;
         _body = body;
         _defines = defines;
@@ -57,6 +58,9 @@ public sealed class Shader
 
     /// <summary>Whether it has a variant that takes bone matrices.</summary>
     public bool Skinnable { get; }
+
+    /// <summary>The float property, named by "#pragma fade", that scales what it draws towards see-through; none when it has none.</summary>
+    public string? FadeProperty { get; }
 
     public bool IsTransparent => RenderQueue > AlphaTest + 50;
 
@@ -183,7 +187,10 @@ public sealed class Shader
             foreach (var (k, v) in n.Overrides)
                 merged[k] = v;
             var (queue, state) = ParseSettings(merged, n.Name);
-            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable);
+            var fade = merged.GetValueOrDefault("fade");
+            if (fade is not null && !properties.Any(p => p.Name == fade && p.Kind == ShaderPropertyKind.Float))
+                throw new FormatException($"shader \"{n.Name}\": fade names \"{fade}\", which is no float property of it");
+            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable, fade);
         }).ToList();
     }
 

@@ -8,6 +8,8 @@
 #pragma property _fresnel_color color 0 0 0 0
 #pragma property _fresnel_area float 2
 #pragma property _alpha float 1
+// The fade: below one the figure is see-through, and its parts must draw back to front.
+#pragma fade _alpha
 #pragma variants SKINNED
 #include Common
 

@@ -73,6 +73,14 @@ public sealed class PartBatchTests : IDisposable
         Assert.Equal(3, batch.LastDrawnParts);
         parts[1].Material!.SetColor("_fresnel_color", new Color(0, 0, 0, 0));
         Assert.Equal(1, Draws());
+
+        // A fading figure is see-through: its parts draw one by one, so that they can go back to front.
+        foreach (var p in parts)
+            p.Material!.SetFloat("_alpha", 0.5f);
+        Assert.Equal(4, Draws());
+        foreach (var p in parts)
+            p.Material!.SetFloat("_alpha", 1);
+        Assert.Equal(1, Draws());
         Assert.Equal(1, Draws());
 
         // A hidden part is drawn by nobody; a part given another mesh draws alone.
