@@ -68,6 +68,30 @@ public sealed class LoggingTests : IDisposable
     }
 
     [Fact]
+    public void AProcessStartedAgainWithinTheMinuteKeepsTheLogOfTheOneBefore()
+    {
+        var prefix = "Again" + Guid.NewGuid().ToString("N");
+        ABFileLog.Write(prefix, LogKind.Error, "before the kill");
+        var first = ABFileLog.GetFileName(prefix);
+        // What a new process sees: no files of its own yet, the folder as the last one left it.
+        ABFileLog.Reset();
+        ABFileLog.Write(prefix, LogKind.Log, "started again");
+        var second = ABFileLog.GetFileName(prefix);
+        try
+        {
+            Assert.NotEqual(first, second);
+            Assert.EndsWith("]\tError\t\tbefore the kill", File.ReadAllText(first));
+            Assert.EndsWith("]\tLog\t\tstarted again", File.ReadAllText(second));
+            Assert.DoesNotContain("before the kill", File.ReadAllText(second));
+        }
+        finally
+        {
+            File.Delete(first);
+            File.Delete(second);
+        }
+    }
+
+    [Fact]
     public void AFileOfFiveMebibytesStartsOverBeforeTheNextEntry()
     {
         var prefix = "Full" + Guid.NewGuid().ToString("N");

@@ -61,10 +61,13 @@ public static class ABFileLog
             try
             {
                 CurrentTime = "_" + DateTime.Now.ToString("yyyy_MM_dd_HHmm", CultureInfo.InvariantCulture);
-                var path = StorageFolder + "/" + prefix + CurrentTime + ".txt";
+                var stem = StorageFolder + "/" + prefix + CurrentTime;
+                var path = stem + ".txt";
                 DelOld(StorageFolder + "/" + prefix);
-                if (File.Exists(path))
-                    File.Delete(path);
+                // A file of this name is an earlier process's of the same minute, often one that was killed and
+                // started again at once: its lines are what tells why, so this process takes the next free name.
+                for (var n = 2; File.Exists(path); n++)
+                    path = stem + "_" + n.ToString(CultureInfo.InvariantCulture) + ".txt";
                 Directory.CreateDirectory(StorageFolder);
                 File.Create(path).Dispose();
                 LogFileDic[prefix] = path;
