@@ -4,17 +4,17 @@ using Quellhaven.Game.Platform;
 namespace Quellhaven.Game.Login;
 
 [Collection("Key-value store")]
-public sealed class HttpRequestTests : IAsyncLifetime
+public sealed class HttpRequestTests : IDisposable
 {
     private readonly DeviceFixture device = new();
-    private LoginWebSite site = null!;
+    private readonly LoginWebSite site;
 
-    public async Task InitializeAsync() => site = await LoginWebSite.StartAsync();
+    public HttpRequestTests() => site = LoginWebSite.Start();
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         device.Dispose();
-        await site.DisposeAsync();
+        site.Dispose();
     }
 
     [Fact]

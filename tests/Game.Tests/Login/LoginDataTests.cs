@@ -8,24 +8,24 @@ using Tessnet.Protocol.Client;
 namespace Quellhaven.Game.Login;
 
 [Collection("Key-value store")]
-public sealed class LoginDataTests : IAsyncLifetime
+public sealed class LoginDataTests : IDisposable
 {
     private readonly DeviceFixture device = new();
-    private LoginWebSite site = null!;
+    private readonly LoginWebSite site;
 
-    public async Task InitializeAsync()
+    public LoginDataTests()
     {
-        site = await LoginWebSite.StartAsync();
+        site = LoginWebSite.Start();
         ProjectSetting.SERVERLIST_URL = site.Root + "api/client/server_list";
         _ = new ListOnlyTemplates();
         DataMgr.Instance.Clear(true, false);
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         DataMgr.Instance.Clear(true, false);
         device.Dispose();
-        await site.DisposeAsync();
+        site.Dispose();
     }
 
     private static string Server(string id, int zone, int view, bool open = true) =>

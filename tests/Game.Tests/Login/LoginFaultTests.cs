@@ -38,9 +38,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task AServerThatAnswersWithAnErrorCodeIsARefusalAndTheLoginStartsAgain()
+    public void AServerThatAnswersWithAnErrorCodeIsARefusalAndTheLoginStartsAgain()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
         var front = LogIn(s);
         var gateAccept = s.Gate.AcceptAsync();
@@ -61,9 +61,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task ASecondTapOnEnterWhileTheFirstIsUnderWayEntersOnceWithoutARefusal()
+    public void ASecondTapOnEnterWhileTheFirstIsUnderWayEntersOnceWithoutARefusal()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
         var front = LogIn(s);
         var firstAccept = s.Gate.AcceptAsync();
@@ -81,9 +81,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task ADoubleTapOnCreateOrStartSendsOneRequestAndAnAnswerLetsTheNextThrough()
+    public void ADoubleTapOnCreateOrStartSendsOneRequestAndAnAnswerLetsTheNextThrough()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
         var front = LogIn(s);
         var gateAccept = s.Gate.AcceptAsync();
@@ -134,9 +134,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task AServerAddressThatDoesNotParseIsARefusalWithoutAConnection()
+    public void AServerAddressThatDoesNotParseIsARefusalWithoutAConnection()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("s1", 1, "harbour-without-port"), "s1");
         var front = LogIn(s);
         s.Tap(front, "bt_login");
@@ -147,9 +147,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task ClosedAndSuspendedServersAreNotEntered()
+    public void ClosedAndSuspendedServersAreNotEntered()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("busy", 1, s.GameAddress, state: "4") + LoginScene.ServerXml("shut", 2, s.GameAddress, open: false));
         s.Enter();
         var screen = s.Screen<LoginOfficial>();
@@ -183,9 +183,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task RegisterSaysWhenTheNameIsTakenAndSignsAFreeNameIn()
+    public void RegisterSaysWhenTheNameIsTakenAndSignsAFreeNameIn()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
         ProjectSetting.GMT_URL = s.Site.Root;
         s.Site.Text("/api/client/register", "{\"status\":0,\"message\":\"That name is taken.\"}");
@@ -209,9 +209,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task ABackdropThatFailsToLoadSaysSoAndLoadsAgainOnOk()
+    public void ABackdropThatFailsToLoadSaysSoAndLoadsAgainOnOk()
     {
-        await using var s = await LoginScene.StartAsync(writeBackdrop: false);
+        using var s = LoginScene.Open(writeBackdrop: false);
         s.ServeList("");
         var controller = s.Enter();
         s.Until(() => Dialog() is not null);
@@ -226,9 +226,9 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task AProfessionTheBackdropLacksIsLoggedAndStillGivesTheMenuBack()
+    public void AProfessionTheBackdropLacksIsLoggedAndStillGivesTheMenuBack()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList("");
         var controller = s.Enter();
         s.Screen<LoginOfficial>();
@@ -254,10 +254,10 @@ public sealed class LoginFaultTests
     }
 
     [Fact]
-    public async Task TheRememberedPasswordComesBackButIsNeverStoredOrLoggedInTheClear()
+    public void TheRememberedPasswordComesBackButIsNeverStoredOrLoggedInTheClear()
     {
         const string password = "Tide-Secret9";
-        await using (var s = await LoginScene.StartAsync())
+        using (var s = LoginScene.Open())
         {
             s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress), "s1");
             LogIn(s, "ann", password);

@@ -10,9 +10,9 @@ namespace Quellhaven.Game.Login;
 public sealed class LoginFlowTests
 {
     [Fact]
-    public async Task TheNoticeNamesEachTitleAndShowsTheChosenRichText()
+    public void TheNoticeNamesEachTitleAndShowsTheChosenRichText()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         LoginNoticeMenu.notices = [new("Welcome", "<a>first</a>"), new("The Wood", "<a>second</a>"), new("Controls", "<a>third</a>")];
         var menu = LoginNoticeMenu.Create();
         MenuMgr.Instance.AddMenu(menu, UIShowType.Cover);
@@ -29,9 +29,9 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
-    public async Task ANewAccountGoesFromTheTitleThroughRoleCreationIntoTheGame()
+    public void ANewAccountGoesFromTheTitleThroughRoleCreationIntoTheGame()
     {
-        await using var s = await LoginScene.StartAsync();
+        using var s = LoginScene.Open();
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress) + LoginScene.ServerXml("s2", 2, s.GameAddress), "s2");
         var controller = s.Enter();
         Assert.NotNull(QHNetManage.Instance.NetClient);
@@ -100,9 +100,9 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
-    public async Task AKnownAccountIsOfferedItsLastServerPicksItsLastRoleAndEntersWithIt()
+    public void AKnownAccountIsOfferedItsLastServerPicksItsLastRoleAndEntersWithIt()
     {
-        await using var s = await LoginScene.StartAsync(new LoginLayouts(roleRows: 4));
+        using var s = LoginScene.Open(new LoginLayouts(roleRows: 4));
         s.ServeList(LoginScene.ServerXml("s1", 1, s.GameAddress) + LoginScene.ServerXml("s2", 2, s.GameAddress), "s1");
         KeyValueStore.SetString("lastLoginAccount", "ann");
         KeyValueStore.SetString("lastLoginServerId", "s2");

@@ -19,7 +19,7 @@ namespace Quellhaven.Game.Login;
 /// the fade overlay, a backdrop bundle with four professions, a web server for the server list and
 /// a gate and game server on loopback. Each visit builds the login node and enters it.
 /// </summary>
-internal sealed class LoginScene : IAsyncDisposable
+internal sealed class LoginScene : IDisposable
 {
     public const string Backdrop = "/res/scene/chuangjue_map01.assetbundles";
 
@@ -58,19 +58,19 @@ internal sealed class LoginScene : IAsyncDisposable
                 && !e.StartsWith("Try to destroy a not exists object", StringComparison.Ordinal)).ToList();
     }
 
-    public static async Task<LoginScene> StartAsync(LoginLayouts? layouts = null, bool writeBackdrop = true)
+    public static LoginScene Open(LoginLayouts? layouts = null, bool writeBackdrop = true)
     {
         var scene = new LoginScene();
-        await scene.SetUp(layouts ?? new LoginLayouts(), writeBackdrop);
+        scene.SetUp(layouts ?? new LoginLayouts(), writeBackdrop);
         return scene;
     }
 
-    async Task SetUp(LoginLayouts layouts, bool writeBackdrop)
+    void SetUp(LoginLayouts layouts, bool writeBackdrop)
     {
         EngineLog.MessageLogged += OnLog;
         DeviceKeyStore.KeyFile = Path.Combine(Device.Root, "device.key");
         QHNetManage.Instance.ClockFactory = () => LinkClock;
-        Site = await LoginWebSite.StartAsync();
+        Site = LoginWebSite.Start();
         ProjectSetting.SERVERLIST_URL = Site.Root + "api/client/server_list";
         ProjectSetting.UPDATE_RES_VERSION = "7";
         _ = new ListOnlyTemplates();
@@ -287,7 +287,7 @@ internal sealed class LoginScene : IAsyncDisposable
             return [.. Device.Device.Functions];
     }
 
-    public async ValueTask DisposeAsync()
+    public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
         QHNetManage.Instance.Clear();
@@ -309,6 +309,6 @@ internal sealed class LoginScene : IAsyncDisposable
         bundles?.Dispose();
         DeviceKeyStore.KeyFile = null;
         Device.Dispose();
-        await Site.DisposeAsync();
+        Site.Dispose();
     }
 }

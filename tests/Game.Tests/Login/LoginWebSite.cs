@@ -6,8 +6,11 @@ using Microsoft.Extensions.Logging;
 
 namespace Quellhaven.Game.Login;
 
-/// <summary>A real HTTP server on loopback: each path answers with a handler; what arrived is kept.</summary>
-internal sealed class LoginWebSite : IAsyncDisposable
+/// <summary>
+/// A real HTTP server on loopback: each path answers with a handler; what arrived is kept. It starts and stops
+/// before returning, so that the test using it never awaits and ends on the thread it began on.
+/// </summary>
+internal sealed class LoginWebSite : IDisposable
 {
     private readonly WebApplication app;
 
@@ -18,7 +21,7 @@ internal sealed class LoginWebSite : IAsyncDisposable
 
     public string Root { get; private set; } = "";
 
-    public static async Task<LoginWebSite> StartAsync()
+    public static LoginWebSite Start()
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -26,7 +29,8 @@ internal sealed class LoginWebSite : IAsyncDisposable
         var app = builder.Build();
         var site = new LoginWebSite(app);
         app.Run(site.Serve);
-        await app.StartAsync();
+        // Off the test's context: the runner goes on, after a test, where the last continuation posted to it ran.
+        Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
         site.Root = app.Urls.First() + "/";
         return site;
     }
@@ -57,5 +61,5 @@ internal sealed class LoginWebSite : IAsyncDisposable
             context.Response.StatusCode = 404;
     }
 
-    public async ValueTask DisposeAsync() => await app.DisposeAsync();
+    public void Dispose() => Task.Run(() => app.DisposeAsync().AsTask()).GetAwaiter().GetResult();
 }

@@ -4,17 +4,17 @@ using Quellhaven.Game.Platform;
 namespace Quellhaven.Game.Login;
 
 [Collection("Key-value store")]
-public sealed class PennrowHttpRequestTests : IAsyncLifetime
+public sealed class PennrowHttpRequestTests : IDisposable
 {
     private readonly DeviceFixture device = new();
-    private LoginWebSite site = null!;
+    private readonly LoginWebSite site;
 
-    public async Task InitializeAsync() => site = await LoginWebSite.StartAsync();
+    public PennrowHttpRequestTests() => site = LoginWebSite.Start();
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         device.Dispose();
-        await site.DisposeAsync();
+        site.Dispose();
     }
 
     [Fact]

@@ -9,14 +9,14 @@ namespace Quellhaven.Game.Login;
 
 /// <summary>What entering the game hands the player model: the role's server from the list, the creation time, and level-ups for the SDK.</summary>
 [Collection("Key-value store")]
-public sealed class PlayerRoleTests : IAsyncLifetime
+public sealed class PlayerRoleTests : IDisposable
 {
     private readonly DeviceFixture device = new();
-    private LoginWebSite site = null!;
+    private readonly LoginWebSite site;
 
-    public async Task InitializeAsync()
+    public PlayerRoleTests()
     {
-        site = await LoginWebSite.StartAsync();
+        site = LoginWebSite.Start();
         ProjectSetting.SERVERLIST_URL = site.Root + "api/client/server_list";
         _ = new ListOnlyTemplates();
         DataMgr.Instance.Clear(true, false);
@@ -24,11 +24,11 @@ public sealed class PlayerRoleTests : IAsyncLifetime
         SunreefSDK.InitSelf();
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         DataMgr.Instance.Clear(true, false);
         device.Dispose();
-        await site.DisposeAsync();
+        site.Dispose();
     }
 
     [Fact]

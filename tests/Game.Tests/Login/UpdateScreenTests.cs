@@ -11,22 +11,22 @@ namespace Quellhaven.Game.Login;
 
 /// <summary>The update screen on the headless host against a real version and pack server.</summary>
 [Collection("Key-value store")]
-public sealed class UpdateScreenTests : IAsyncLifetime
+public sealed class UpdateScreenTests : IDisposable
 {
     private readonly DeviceFixture device = new();
-    private LoginWebSite site = null!;
+    private readonly LoginWebSite site;
     private readonly byte[] basePack = PackOf("/ClientScript/Base.lua", "base");
 
     private readonly List<string> logged = [];
 
-    public async Task InitializeAsync()
+    public UpdateScreenTests()
     {
         EngineLog.MessageLogged += Logged;
         // The scene flow and the interface system are process-wide: one that an earlier test left, with its objects
         // gone, is not this start-up's, which begins before either exists.
         GameSceneMgr.ResetInstance();
         KWUISystem.ResetInstance();
-        site = await LoginWebSite.StartAsync();
+        site = LoginWebSite.Start();
         DeviceFixture.AddPlatform();
         device.Host.Step(2);
         ProjectSetting.GMT_URL = site.Root;
@@ -47,7 +47,7 @@ public sealed class UpdateScreenTests : IAsyncLifetime
                 logged.Add(kind == LogKind.Exception ? message + " " + stack.Split('\n')[0].Trim() : message);
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         EngineLog.MessageLogged -= Logged;
         UpdateUI.Instance?.DisposeUpdater();
@@ -55,7 +55,7 @@ public sealed class UpdateScreenTests : IAsyncLifetime
         UnityDriver.AddFileSystem(null);
         UnityDriver.ResetPlatform();
         device.Dispose();
-        await site.DisposeAsync();
+        site.Dispose();
     }
 
     private static byte[] PackOf(string key, string text)

@@ -8,21 +8,21 @@ using VOZevura.Net;
 namespace Quellhaven.Game.Login;
 
 [Collection("Key-value store")]
-public sealed class UpdateUtilTests : IAsyncLifetime
+public sealed class UpdateUtilTests : IDisposable
 {
     private readonly DeviceFixture device = new();
-    private LoginWebSite site = null!;
+    private readonly LoginWebSite site;
 
-    public async Task InitializeAsync()
+    public UpdateUtilTests()
     {
-        site = await LoginWebSite.StartAsync();
+        site = LoginWebSite.Start();
         ProjectSetting.GMT_URL = site.Root;
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         device.Dispose();
-        await site.DisposeAsync();
+        site.Dispose();
     }
 
     private (HttpRequest.ResultType Result, UpdateVersionMessage? Reply) Check()
