@@ -5,6 +5,8 @@
 #pragma property _MainTex texture white
 #pragma property _Color color 1 1 1 1
 #pragma property _Opacity float 1
+// Faded out of the camera's way, an object is see-through, and its parts must draw back to front.
+#pragma fade _Opacity
 #pragma variants SKINNED
 #include Common
 

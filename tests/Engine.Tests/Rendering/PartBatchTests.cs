@@ -107,4 +107,29 @@ public sealed class PartBatchTests : IDisposable
         batch.Enabled = false;
         Assert.Equal(4, Draws());
     }
+
+    [Fact]
+    public void AnObjectFadedOutOfTheCamerasWayDrawsItsPartsOneByOne()
+    {
+        // An object between the camera and the player takes the fade shader and its opacity goes down.
+        var model = Model();
+        var parts = model.GetComponent<PartBatch>()!.Parts;
+        var fade = Shader.Find("QH/Eff/DiffuseAlphaFade")!;
+        foreach (var p in parts)
+            p.Material!.Shader = fade;
+
+        int Draws()
+        {
+            RenderPipeline.Instance.RenderFrame();
+            return RenderPipeline.Instance.LastFrameDrawCalls;
+        }
+
+        Assert.Equal(1, Draws());
+        foreach (var p in parts)
+            p.Material!.SetFloat("_Opacity", 0.2f);
+        Assert.Equal(4, Draws());
+        foreach (var p in parts)
+            p.Material!.SetFloat("_Opacity", 1);
+        Assert.Equal(1, Draws());
+    }
 }
