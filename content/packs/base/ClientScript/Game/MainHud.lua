@@ -118,6 +118,21 @@ function MainHud.RefreshQuests()
       onTap(find(panel, "btn_q" .. i), function() Quests.Go(q) end)
     end
   end
+  -- With every quest handed in, the one row left says so rather than stand empty.
+  if #list == 0 then
+    local row = find(panel, "cvs_q1")
+    if row ~= nil then
+      row.Visible = true
+    end
+    local name, step = find(panel, "lb_qname1"), find(panel, "lb_qstep1")
+    if name ~= nil then
+      name.Text = "No quest in hand"
+    end
+    if step ~= nil then
+      step.Text = "The townsfolk may need a hand"
+    end
+    onTap(find(panel, "btn_q1"), function() end)
+  end
 end
 
 function MainHud.Fin(relogin)
