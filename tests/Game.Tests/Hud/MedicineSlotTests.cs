@@ -9,9 +9,17 @@ public sealed class MedicineSlotTests : SceneUiFixture
     readonly List<int> clicks = [];
     readonly List<string> opened = [];
     readonly UserData user = DataMgr.Instance.UserData;
+    readonly SyncServerTime serverTime;
+    readonly Func<DateTime> deviceClock;
 
     public MedicineSlotTests()
     {
+        // The cool-down starts from the stored stamp less the clock: a clock that went on while a busy machine built
+        // the bar took its time off the count.
+        serverTime = GameSceneMgr.ServerTime;
+        deviceClock = serverTime.UtcNow;
+        var now = DateTime.UtcNow;
+        serverTime.UtcNow = () => now;
         GameAlertManager.ResetInstance();
         user.SendMedicinePoolTips = false;
         user.MedicinePoolCurCount = 0;
@@ -39,6 +47,7 @@ public sealed class MedicineSlotTests : SceneUiFixture
         bar.Clear(true, false);
         user.GameOptionsData = null;
         GameAlertManager.ResetInstance();
+        serverTime.UtcNow = deviceClock;
         base.Dispose();
     }
 
