@@ -49,14 +49,24 @@ internal sealed class BatchSorter
         _huge.Clear();
         _looks.Clear();
         _keys.Clear();
+        _sorted.Clear();
         for (var i = 0; i < n; i++)
         {
             var r = _drawn[i];
-            var look = LookOf(r);
-            var b = CanvasSystem.BoundsOf(r);
-            r.OrderBounds = b;
-            _bounds[i] = b;
-            _lookOf[i] = look;
+            _lookOf[i] = LookOf(r);
+            _bounds[i] = r.OrderBounds = CanvasSystem.BoundsOf(r);
+        }
+        // Of one look, every renderer stays on the first level and the order is the hierarchy's. A crowd's name
+        // labels overlap each other everywhere, and finding their levels cost milliseconds at each rebuild.
+        if (_looks.Count <= 1)
+        {
+            _sorted.AddRange(_drawn);
+            return _sorted;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var look = _lookOf[i];
+            var b = _bounds[i];
             var level = 0;
             int x0 = CellOf(b.XMin), x1 = CellOf(b.XMax), y0 = CellOf(b.YMin), y1 = CellOf(b.YMax);
             // A renderer covering a huge area is checked against everything before it.
@@ -93,7 +103,6 @@ internal sealed class BatchSorter
             _keys.Add((level, look, i));
         }
         _keys.Sort(static (a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Look != b.Look ? a.Look.CompareTo(b.Look) : a.Index.CompareTo(b.Index));
-        _sorted.Clear();
         foreach (var k in _keys)
             _sorted.Add(_drawn[k.Index]);
         return _sorted;

@@ -79,6 +79,31 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void OverlappingRenderersOfOneLookDrawInHierarchyOrderAfterItChanges()
+    {
+        var sprite = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
+        var images = new List<Image>();
+        for (var i = 0; i < 4; i++)
+        {
+            images.Add(Add<Image>("i" + i, null, new Vector2(20, 20), new Vector2(i, 0)));
+            images[^1].Sprite = sprite;
+        }
+        Host.Step();
+        // Each quad's first corner lies as far right as its image: the batch's quads in drawing order.
+        float[] Drawn()
+        {
+            var data = Canvas.DrawBatches.Single().VertexData.ToArray();
+            return [.. Enumerable.Range(0, data.Length / (CanvasBatch.Stride * 4)).Select(q => data[q * CanvasBatch.Stride * 4])];
+        }
+        var before = Drawn();
+        Assert.Equal(before.Order().ToArray(), before);
+        images[3].Transform.SetSiblingIndex(0);
+        Host.Step();
+        var after = Drawn();
+        Assert.Equal([before[3], before[0], before[1], before[2]], after);
+    }
+
+    [Fact]
     public void RenderersThatDoNotOverlapShareBatchesAndOverlapsKeepTheirOrder()
     {
         var a = new Sprite(Atlas(), new Rect(0, 0, 8, 8), Vector2.Zero);
