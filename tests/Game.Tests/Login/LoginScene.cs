@@ -163,10 +163,18 @@ internal sealed class LoginScene : IDisposable
         {
             Assert.True(DateTime.UtcNow < guard, "the condition never came true " + explain?.Invoke()
                 + " / errors: " + string.Join(" | ", Errors.TakeLast(3)) + " / top: " + MenuMgr.Instance.GetTopMenu()?.MenuTag);
-            Host.Step();
+            // A request to the web site waits on its real answer, and its time-out counts frame time: while one is
+            // in flight the frames take none, or a slow answer on a busy machine outlasted the time-out and the
+            // request ended as timed out, with nothing shown.
+            if (Transferring)
+                Host.StepSeconds(0);
+            else
+                Host.Step();
             Thread.Sleep(1);
         }
     }
+
+    static bool Transferring => LoginRoot.Object.GetComponents<HttpRequest>().Any(h => h.IsBusy);
 
     public T Wait<T>(Task<T> task)
     {
