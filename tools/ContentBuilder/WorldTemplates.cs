@@ -135,7 +135,9 @@ public sealed class WorldTemplates
         // below their level's strength and a little slower than they could.
         Monster(MistWolf, "Mist Wolf", "mon_mist_wolf", 280, 40, 6, Skill(1151, "Wolf Bite", 2f, 1600, 800, "f_attack01", Hit(400, -20)));
         Monster(Boar, "Thornback Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), Hit(450, 20)));
-        Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark)));
+        // Wisps shoot from beyond a melee role's reach and wake two or three at a time, so their flare burns well
+        // below their level's strength, about half of what it would hit a role of their level for.
+        Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
         var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
             Skill(1161, "Mossjaw Crush", 3f, 2200, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 60)),
             Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit)), 3f));
@@ -255,6 +257,10 @@ public sealed class WorldTemplates
         new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Buff = new LaunchBuff { BuffID = buff } } };
 
     static UnitActionData.KeyFrame Shoot(int ms, int spell) => new() { FrameMS = ms, Spell = new LaunchSpell { SpellID = spell } };
+
+    // A missile whose blow is stronger or weaker than its caster's attack, by a percentage.
+    static UnitActionData.KeyFrame Shoot(int ms, int spell, int bonus) =>
+        new() { FrameMS = ms, Spell = new LaunchSpell { SpellID = spell }, Attack = new AttackProp { Attack = bonus } };
 
     static UnitActionData.KeyFrame SelfBuff(int ms, int buff) => new() { FrameMS = ms, SelfBuff = new LaunchBuff { BuffID = buff } };
 
