@@ -89,7 +89,9 @@ public static class Beasts
         var rig = QuadRig(b);
         var f = new Figure(name, rig, b.Height + b.Girth) { Width = MathF.Max(0.8f, b.Girth * 1.6f) };
         var body = f.On(Body);
-        body.With(Matrix4x4.CreateScale(b.Girth, b.Girth * 0.9f, 1) * Matrix4x4.CreateRotationX(MathF.PI / 2), () =>
+        // The barrel is turned to lie along the body first and then given its girth: scaled first, its length
+        // took the girth and its height the length, a tall thin disc that stood apart from the chest.
+        body.With(Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateScale(b.Girth, b.Girth * 0.9f, 1), () =>
             body.Lathe(new(0, -b.Length * 0.15f, 0), [new(0.3f, 0), new(0.45f, b.Length * 0.15f), new(0.5f, b.Length * 0.5f), new(0.46f, b.Length * 0.72f)], 7, b.Fur));
         var chest = f.On(Chest);
         chest.Ball(new(0, 0.02f, 0), new(b.Girth * 0.5f, b.Girth * 0.52f, b.Girth * 0.55f), 3, 7, b.Fur);
