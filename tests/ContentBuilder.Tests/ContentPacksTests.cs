@@ -241,6 +241,17 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.NotNull(content.Entry("/UIEdit/xml/menu/" + xml + ".gui.xml"));
     }
 
+    // A talk bubble breaks its text at the last letter that fits, so the script breaks it at spaces first, keeping the
+    // breaks it was written with.
+    [Fact]
+    public void TalkTextsAreBrokenAtSpacesAndKeepTheirOwnBreaks()
+    {
+        using var lua = Lua();
+        Assert.Equal("The harbourmaster\nwaits for you by\nthe pier.\n\nGo.",
+            lua.DoString("return GlobalHooks.NpcTalkParse.ParseContent('The harbourmaster waits for you by the pier.\\n\\nGo.')"));
+        Assert.Equal("Home at last.", lua.DoString("return GlobalHooks.NpcTalkParse.ParseContent('Home at last.')"));
+    }
+
     [Fact]
     public void TheScriptCodecWritesTheBytesTheGamesOwnCodecWrites()
     {

@@ -1,27 +1,18 @@
 -- NPC talk texts: "{name}" becomes the player's name, and the lines are broken at spaces.
 
+local Menu = require("Game/Menu")
+
 local Talk = {}
 
 -- A bubble breaks its rich text at the last letter that fits, inside a word or not; broken at spaces first, a
 -- line of about this many letters fits the bubble's width whole. The talk menu wraps its own lines at spaces.
 local lineLetters = 19
 
+-- Each paragraph is wrapped on its own, so the line breaks a text was written with stay.
 local function wrap(text, width)
   local paragraphs = {}
   for paragraph in (text .. "\n"):gmatch("(.-)\n") do
-    local lines, line = {}, ""
-    for word in paragraph:gmatch("%S+") do
-      if line == "" then
-        line = word
-      elseif #line + 1 + #word <= width then
-        line = line .. " " .. word
-      else
-        lines[#lines + 1] = line
-        line = word
-      end
-    end
-    lines[#lines + 1] = line
-    paragraphs[#paragraphs + 1] = table.concat(lines, "\n")
+    paragraphs[#paragraphs + 1] = table.concat(Menu.Wrap(paragraph, width), "\n")
   end
   return table.concat(paragraphs, "\n")
 end
