@@ -210,6 +210,8 @@ public sealed class Texture2D : Texture
 
     private void RequireReadable()
     {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"texture '{Name}' was destroyed: its pixels are gone");
         if (!IsReadable)
             throw new InvalidOperationException($"texture '{Name}' is {Format}: its pixels cannot be read or written");
     }
@@ -367,7 +369,6 @@ public sealed class Texture2D : Texture
         SetPixels32(destX, destY, Math.Min(w, Width - destX), Math.Min(h, Height - destY), pixels);
     }
 
-    /// <summary>Sends changed pixels to the GPU now; otherwise they go before the next draw that uses them.</summary>
     /// <summary>Sends changed pixels before the next draw; only the changed block when the texture is already on the GPU.</summary>
     public void Apply(bool updateMipmaps = true)
     {
@@ -387,7 +388,7 @@ public sealed class Texture2D : Texture
 
     private protected override void Sync(IGraphicsDevice device)
     {
-        if (!_dirty)
+        if (!_dirty || IsDestroyed)
             return;
         _dirty = false;
         if (_uploaded && !_mipmaps && _dirtyBlock is { } block && !IsCompressed(Format))
@@ -421,6 +422,16 @@ public sealed class Texture2D : Texture
         if (_mipmaps)
             device.GenerateMipmaps(Handle);
         SamplerDirty = true;
+    }
+
+    // A hidden graphic's material can go on naming a destroyed picture for as long as the graphic lives, so the
+    // pixels go with the device's copy rather than with the last reference.
+    protected internal override void OnAssetDestroyed()
+    {
+        base.OnAssetDestroyed();
+        _data = [];
+        _dirtyBlock = null;
+        _uploaded = false;
     }
 
     protected internal override EngineObject CloneAsset()

@@ -99,6 +99,19 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedTextureLetsGoOfItsPixelsThoughAMaterialStillNamesIt()
+    {
+        var t = new Texture2D(256, 128) { Name = "loading" };
+        var material = new Material(Shader.Find("Mobile/Diffuse")!) { MainTexture = t };
+        EngineObject.DestroyNow(t);
+
+        Assert.Same(t, material.MainTexture);
+        Assert.Equal(0, t.GetRawTextureData().Length);
+        var e = Assert.Throws<InvalidOperationException>(() => t.GetPixel32(0, 0));
+        Assert.Contains("'loading' was destroyed", e.Message);
+    }
+
+    [Fact]
     public void OneChannelTexturesReadAsAlphaOrRed()
     {
         var alpha = new Texture2D(1, 1, TextureFormat.Alpha8);
