@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Quellhaven.Launcher;
 
 namespace Quellhaven.Bench;
@@ -29,7 +27,7 @@ public sealed class SoakBench : IBench
         {
             var user = Path.Combine(root, "user");
             var realmData = Path.Combine(root, "realm");
-            var port = FreePort();
+            var port = LocalRealm.SteadyPort();
             string[] options = ["--port", port.ToString(CultureInfo.InvariantCulture)];
             // The account and role first, then the soak as a returning player.
             using (var realm = LocalRealm.Start(artifacts, content, realmData, options: options))
@@ -97,13 +95,6 @@ public sealed class SoakBench : IBench
             foreach (var file in Directory.EnumerateFiles(user, "client_*.txt", SearchOption.AllDirectories))
                 File.Copy(file, Path.Combine(into, Path.GetFileName(file)), overwrite: true);
         Console.Error.WriteLine("soak: lists, pictures and the client's logs are kept in " + into);
-    }
-
-    static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace Quellhaven.Launcher;
@@ -77,6 +79,28 @@ public sealed partial class LocalRealm : IDisposable
                 tail = string.Join("\n", errors.TakeLast(5));
             var reason = e is AggregateException { InnerException: LocalRealmException inner } ? inner.Message : e.Message;
             throw new LocalRealmException(reason + (tail.Length > 0 ? ":\n" + tail : ""));
+        }
+    }
+
+    /// <summary>
+    /// A loopback port free now, for a realm that is to be started (or started again) on it later. A port the
+    /// system handed out could go to any other program's next connection meanwhile; one below the range it hands
+    /// out cannot.
+    /// </summary>
+    public static int SteadyPort()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var port = Random.Shared.Next(20000, 32000);
+            try
+            {
+                using var listener = new TcpListener(IPAddress.Loopback, port);
+                listener.Start();
+                return port;
+            }
+            catch (SocketException) when (attempt < 50)
+            {
+            }
         }
     }
 

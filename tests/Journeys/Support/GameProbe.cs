@@ -62,7 +62,7 @@ public sealed class GameProbe : IAsyncDisposable
         Uri realmUrl;
         if (setup.RealmDownAtStart)
         {
-            realmUrl = new Uri("http://127.0.0.1:" + FreePort() + "/");
+            realmUrl = new Uri("http://127.0.0.1:" + Quellhaven.Launcher.LocalRealm.SteadyPort() + "/");
         }
         else
         {
@@ -102,13 +102,6 @@ public sealed class GameProbe : IAsyncDisposable
     public async Task StartRealmAsync()
     {
         Realm ??= await StartRealmAsync(Root, RealmUrl.Port);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     /// <summary>Every text on screen now, one an entry.</summary>
