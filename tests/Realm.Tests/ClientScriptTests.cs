@@ -45,6 +45,7 @@ public sealed class ClientScriptTests : IAsyncLifetime
         Assert.Equal(("Task.StartEvent", true, "Client#walker"), (start.EventDesc, start.IsStartEvent, start.To));
         Assert.Equal("wood_welcome", start.Argument[0].Value);
         // The second visit starts nothing.
-        await Assert.ThrowsAsync<TimeoutException>(() => game.NextAsync(r => r.Body is ClientGameEventNotify n && IsStart(n), 800));
+        await realm.RunForAsync(game, 800);
+        Assert.DoesNotContain(game.Pushes, r => r.Body is ClientGameEventNotify n && IsStart(n));
     }
 }

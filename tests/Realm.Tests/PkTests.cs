@@ -71,7 +71,8 @@ public sealed class PkTests : ZoneRealmTests
         var info = Assert.IsType<PlayerVisibleDataB2C>(around.Single(u => u.ObjectID == killerId).VisibleInfo).UnitPKInfo!;
         Assert.Equal((2, Red, KillValue, PKInfo.PKMode.All), (info.CurPKLevel, info.CurColor, info.CurPKValue, info.CurPKMode));
         await judge.SendAsync(new UnitLaunchSkillAction(0, 201, false, victimId, null));
-        await Assert.ThrowsAsync<TimeoutException>(() => judge.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == judgeId, 600));
+        await realm.RunForAsync(judge.Game, 600);
+        Assert.DoesNotContain(judge.Had(), e => e is UnitLaunchSkillEvent l && l.object_id == judgeId);
         await judge.SendAsync(new UnitLaunchSkillAction(0, 201, false, killerId, null));
         var punished = await judge.WatchAsync(e => e is UnitHitEvent h && h.object_id == killerId, 3000);
         // Striking a red name leaves the striker's own name clean.

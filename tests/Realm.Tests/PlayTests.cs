@@ -251,7 +251,8 @@ public sealed class PlayTests : ZoneRealmTests
         var (second, _, secondActor) = await EnterAsync("duelB");
         using var __ = second.Game;
         await first.SendAsync(new UnitLaunchSkillAction(0, 201, false, secondActor, null));
-        await Assert.ThrowsAsync<TimeoutException>(() => first.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == firstActor, 600));
+        await realm.RunForAsync(first.Game, 600);
+        Assert.DoesNotContain(first.Had(), e => e is UnitLaunchSkillEvent l && l.object_id == firstActor);
 
         foreach (var peer in new[] { first, second })
             Assert.Equal(200, (await peer.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = 6 })).s2c_code);

@@ -33,26 +33,16 @@ public sealed class ViewTests : ZoneRealmTests
         Assert.Equal(200, (await body.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
             new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = flag })).s2c_code);
         var actor = await body.Zone.NextAsync<LockActorEvent>(a => a.UnitData!.x != ZoneWorld.StartX);
-        var seen = await SoFarAsync(body.Zone);
+        var seen = await body.Zone.SoFarAsync();
         return (body with { Id = actor.UnitData!.ObjectID }, seen.OfType<SyncObjectsEvent>().SelectMany(s => s.Objects!).OfType<SyncUnitInfo>().ToList());
     }
 
-    /// <summary>Every zone event the peer has had so far; a request's answer comes after all that was sent before it.</summary>
-    async Task<List<IMessage>> SoFarAsync(ZonePeer zone)
-    {
-        await zone.Game.RequestAsync<ClientSyncServerTimeResponse>(new ClientSyncServerTimeRequest());
-        var all = zone.Seen.ToList();
-        all.AddRange(zone.Game.Pushes.Where(r => r.Body is ClientBattleEvent)
-            .SelectMany(r => ZoneWorld.Events(codec, ((ClientBattleEvent)r.Body!).s2c_battleEvent!)));
-        return all;
-    }
-
-    static async Task WalkAsync(Body body, params (float X, float Y)[] steps)
+    async Task WalkAsync(Body body, params (float X, float Y)[] steps)
     {
         foreach (var (x, y) in steps)
         {
             await body.Zone.SendAsync(new UnitUpdatePosAction { x = x, y = y, d = 0, st = UnitActionStatus.Move });
-            await Task.Delay(120);
+            await realm.RunForAsync(body.Zone.Game, 120);
         }
     }
 
@@ -80,8 +70,8 @@ public sealed class ViewTests : ZoneRealmTests
         using var __ = far.Zone.Game;
         Assert.Contains(farSeen, u => u.TemplateID == ZoneWorld.Mushroom);
         Assert.DoesNotContain(farSeen, u => u.ObjectID == near.Id);
-        await Task.Delay(300);
-        Assert.DoesNotContain(await SoFarAsync(near.Zone), e => e is AddUnitEvent a && a.Sync!.ObjectID == far.Id);
+        await realm.RunForAsync(near.Zone.Game, 300);
+        Assert.DoesNotContain(near.Zone.Had(), e => e is AddUnitEvent a && a.Sync!.ObjectID == far.Id);
 
         await WalkAsync(far, (29, 8));
         var came = await near.Zone.NextAsync<AddUnitEvent>(a => a.Sync!.ObjectID == far.Id);
@@ -89,7 +79,7 @@ public sealed class ViewTests : ZoneRealmTests
         await far.Zone.NextAsync<AddUnitEvent>(a => a.Sync!.ObjectID == near.Id);
         // Its moves now reach the watcher; going out of range takes it away, a little beyond where it came in.
         await WalkAsync(far, (30.5f, 8), (32, 8), (33.5f, 8));
-        Assert.DoesNotContain(await SoFarAsync(near.Zone), e => e is RemoveObjectEvent r && r.object_id == far.Id);
+        Assert.DoesNotContain(await near.Zone.SoFarAsync(), e => e is RemoveObjectEvent r && r.object_id == far.Id);
         await WalkAsync(far, (35, 8), (36, 8));
         await near.Zone.NextAsync<RemoveObjectEvent>(r => r.object_id == far.Id);
 
@@ -136,7 +126,7 @@ public sealed class ViewTests : ZoneRealmTests
         // Asking to change to the scene it is already in moves nobody.
         Assert.Equal(200, (await mate.Zone.Game.RequestAsync<ClientChangeSceneResponse>(
             new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_MapUUID = snap.ZoneUUID })).s2c_code);
-        Assert.DoesNotContain(await SoFarAsync(mate.Zone), e => e is ClientEnterScene);
+        Assert.DoesNotContain(await mate.Zone.SoFarAsync(), e => e is ClientEnterScene);
 
         // A new leader is not whom the follower chose: following stops.
         Assert.Equal(200, (await lead.Zone.Game.RequestAsync<VOZevuraChangeTeamLeaderResponse>(new VOZevuraChangeTeamLeaderRequest { c2s_leaderId = mate.Role })).s2c_code);
@@ -208,7 +198,7 @@ public sealed class ViewTests : ZoneRealmTests
         // Someone arriving sees the team with the unit.
         var onlooker = await EnterAsync("pilot");
         using var ___ = onlooker.Zone.Game;
-        var seen = (await SoFarAsync(onlooker.Zone)).OfType<SyncObjectsEvent>().SelectMany(e => e.Objects!).OfType<SyncUnitInfo>().Single(u => u.ObjectID == mate.Id);
+        var seen = (await onlooker.Zone.SoFarAsync()).OfType<SyncObjectsEvent>().SelectMany(e => e.Objects!).OfType<SyncUnitInfo>().Single(u => u.ObjectID == mate.Id);
         var info = Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).BaseInfo!;
         Assert.Equal([lead.Role, mate.Role], info.list!.Select(m => m.UUID));
         Assert.Equal(lead.Role, info.teamLeaderUUID);
@@ -217,7 +207,8 @@ public sealed class ViewTests : ZoneRealmTests
         foreach (var body in new[] { lead, mate })
             Assert.Equal(200, (await body.Zone.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = 6 })).s2c_code);
         await lead.Zone.SendAsync(new UnitLaunchSkillAction(0, 201, false, mate.Id, null));
-        await Assert.ThrowsAsync<TimeoutException>(() => lead.Zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == lead.Id, 600));
+        await realm.RunForAsync(lead.Zone.Game, 600);
+        Assert.DoesNotContain(lead.Zone.Had(), e => e is UnitLaunchSkillEvent l && l.object_id == lead.Id);
 
         // The one who leaves carries no team; the one who stays, only itself.
         Assert.Equal(200, (await mate.Zone.Game.RequestAsync<VOZevuraLeaveTeamResponse>(new VOZevuraLeaveTeamRequest())).s2c_code);
@@ -244,7 +235,7 @@ public sealed class ViewTests : ZoneRealmTests
         // Someone arriving sees the faster speed with the unit.
         var other = await EnterAsync("onlooker");
         using var __ = other.Zone.Game;
-        var seen = (await SoFarAsync(other.Zone)).OfType<SyncObjectsEvent>().SelectMany(s => s.Objects!).OfType<SyncUnitInfo>().Single(u => u.ObjectID == walker.Id);
+        var seen = (await other.Zone.SoFarAsync()).OfType<SyncObjectsEvent>().SelectMany(s => s.Objects!).OfType<SyncUnitInfo>().Single(u => u.ObjectID == walker.Id);
         Assert.Equal(UnitFieldChangedEvent.MASK_SPEED, seen.fields.mask & UnitFieldChangedEvent.MASK_SPEED);
         Assert.Equal(9f, seen.fields.currentSpeed);
 

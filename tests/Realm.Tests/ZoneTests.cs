@@ -154,7 +154,7 @@ public sealed class ZoneTests : ZoneRealmTests
         Assert.Equal("60", exp.s2c_data!.Single(p => p.key == "Exp").value);
 
         // The last swing ends before the body answers the stick again.
-        await Task.Delay(600);
+        await realm.RunForAsync(zone.Game, 600);
         await zone.SendAsync(new UnitUpdatePosAction { x = item.x, y = item.y, d = 0, st = UnitActionStatus.Idle });
         await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == me && u.X == item.x && u.Y == item.y));
         await zone.SendAsync(new UnitPickObjectAction(0, item.ObjectID));
@@ -213,7 +213,7 @@ public sealed class ZoneTests : ZoneRealmTests
             for (var y = ZoneWorld.StartY + 1.5f; y <= ZoneWorld.LinkY; y += 1.5f)
             {
                 await zone.SendAsync(new UnitUpdatePosAction { x = ZoneWorld.LinkX, y = y, d = 0, st = UnitActionStatus.Move });
-                await Task.Delay(120);
+                await realm.RunForAsync(zone.Game, 120);
             }
             var left = await zone.Game.PushAsync<ClientLeaveZoneNotify>();
             Assert.Equal("zone-1001", left.s2c_ZoneUUID);
@@ -261,7 +261,8 @@ public sealed class ZoneTests : ZoneRealmTests
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true, "9999"));
         Assert.True((await zone.NextAsync<DIZevuvi.Message.GuardStatusChangeEventB2C>(e => e.object_id == me)).b2c_guard);
-        await Assert.ThrowsAsync<TimeoutException>(() => zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me, 1200));
+        await realm.RunForAsync(zone.Game, 1200);
+        Assert.DoesNotContain(zone.Had(), e => e is UnitLaunchSkillEvent l && l.object_id == me);
         // A new order while fighting takes over from the old one.
         await zone.SendAsync(new UnitGuardAction(0, true, $"9999,{ZoneWorld.Crab}"));
         Assert.Equal(crab, (await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me)).target_object_id);

@@ -6,6 +6,7 @@ namespace Quellhaven.Realm.Game;
 /// <summary>
 /// The one thread on which the realm's state changes: queued work from the connections, and a fixed tick.
 /// Nothing else touches players, zones or the store, so none of them needs a lock.
+/// The zones' time is the sum of the ticks, so a caller that holds the tick and steps it runs an exact stretch of it.
 /// </summary>
 public sealed class LogicLoop : IDisposable
 {
@@ -14,7 +15,11 @@ public sealed class LogicLoop : IDisposable
     readonly int tickMS;
     readonly Action<int> tick;
     readonly Action<Exception> error;
+    readonly Stopwatch clock = new();
     volatile bool stopping;
+    // Both are touched on the logic thread only.
+    long next;
+    int holds;
 
     public LogicLoop(int tickMS, Action<int> tick, Action<Exception> error)
     {
@@ -37,6 +42,44 @@ public sealed class LogicLoop : IDisposable
     public event Action<double>? TickMeasured;
 
     public void Start() => thread.Start();
+
+    /// <summary>Stops the fixed tick until the handle is disposed; queued work still runs, and time moves only by <see cref="Step"/>.</summary>
+    public IDisposable Hold()
+    {
+        Invoke(() => ++holds);
+        return new Held(this);
+    }
+
+    /// <summary>Runs ticks at once on the logic thread while the tick is held, each as long as the fixed interval.</summary>
+    public void Step(int ticks)
+    {
+        Invoke(() =>
+        {
+            if (holds == 0)
+                throw new InvalidOperationException("the tick runs by itself; hold it before stepping");
+            for (var i = 0; i < ticks; i++)
+                RunTick();
+            return 0;
+        });
+    }
+
+    sealed class Held(LogicLoop loop) : IDisposable
+    {
+        int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) != 0 || loop.stopping)
+                return;
+            loop.Invoke(() =>
+            {
+                // The held stretch was stepped already: the tick picks up from now rather than catching up on it.
+                if (--loop.holds == 0)
+                    loop.next = loop.clock.ElapsedMilliseconds + loop.tickMS;
+                return 0;
+            });
+        }
+    }
 
     public void Post(Action action)
     {
@@ -74,27 +117,32 @@ public sealed class LogicLoop : IDisposable
 
     void Run()
     {
-        var clock = Stopwatch.StartNew();
-        var next = clock.ElapsedMilliseconds + tickMS;
+        clock.Start();
+        next = clock.ElapsedMilliseconds + tickMS;
         while (!stopping)
         {
             var now = clock.ElapsedMilliseconds;
-            if (now >= next)
+            if (holds == 0 && now >= next)
             {
                 next += tickMS;
                 // A realm that fell far behind starts afresh rather than running a burst of ticks.
                 if (now > next + tickMS * 10L)
                     next = now + tickMS;
-                var started = clock.Elapsed.TotalMilliseconds;
-                Safe(() => tick(tickMS));
-                LastTickMS = clock.Elapsed.TotalMilliseconds - started;
-                WorstTickMS = Math.Max(WorstTickMS, LastTickMS);
-                TickMeasured?.Invoke(LastTickMS);
+                RunTick();
                 continue;
             }
-            if (work.TryTake(out var action, (int)(next - now)))
+            if (work.TryTake(out var action, holds == 0 ? (int)(next - now) : tickMS))
                 Safe(action);
         }
+    }
+
+    void RunTick()
+    {
+        var started = clock.Elapsed.TotalMilliseconds;
+        Safe(() => tick(tickMS));
+        LastTickMS = clock.Elapsed.TotalMilliseconds - started;
+        WorstTickMS = Math.Max(WorstTickMS, LastTickMS);
+        TickMeasured?.Invoke(LastTickMS);
     }
 
     void Safe(Action action)

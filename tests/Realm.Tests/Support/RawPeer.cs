@@ -104,6 +104,10 @@ public sealed class RawPeer : IDisposable
         return Assert.IsType<T>(answer.Body);
     }
 
+    /// <summary>Waits for a request's answer, which comes after all that either side sent before it.</summary>
+    public Task SettleAsync() =>
+        RequestAsync<QHProtocol.Protocol.Client.ClientSyncServerTimeResponse>(new QHProtocol.Protocol.Client.ClientSyncServerTimeRequest());
+
     /// <summary>The next push of a type, taken from those already seen first.</summary>
     public async Task<T> PushAsync<T>(Func<T, bool>? match = null)
         where T : class

@@ -15,6 +15,22 @@ public sealed class ZonePeer(RawPeer game, BattleCodec codec)
 
     public IReadOnlyList<IMessage> Seen => seen;
 
+    /// <summary>Every zone event the peer has had so far, read or waiting among the game pushes; none is taken.</summary>
+    public List<IMessage> Had()
+    {
+        var all = seen.ToList();
+        all.AddRange(game.Pushes.Where(r => r.Body is ClientBattleEvent)
+            .SelectMany(r => ZoneWorld.Events(codec, ((ClientBattleEvent)r.Body!).s2c_battleEvent!)));
+        return all;
+    }
+
+    /// <summary>Every zone event the peer has had by the answer to a request sent now.</summary>
+    public async Task<List<IMessage>> SoFarAsync()
+    {
+        await game.SettleAsync();
+        return Had();
+    }
+
     public async Task SendAsync(params ZoneAction[] actions)
     {
         var pack = new PackAction();
