@@ -303,6 +303,14 @@ public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateS
     /// <summary>The event system's call while this field is selected: the frame's keys and typed text.</summary>
     public virtual void OnUpdateSelected(BaseEventData e)
     {
+        // A press selects the field before the event system hands out the frame's keys, but activation waits for the
+        // late update: a key typed with the press that moved the focus here went to no field. Taking keys here, the
+        // field starts at once; an on-screen keyboard still opens in the late update.
+        if (m_ShouldActivateNextUpdate && !m_AllowInput && InPlaceEditing)
+        {
+            m_ShouldActivateNextUpdate = false;
+            ActivateInputFieldInternal();
+        }
         if (!m_AllowInput)
             return;
         foreach (var key in Input.KeyEvents)

@@ -81,6 +81,30 @@ public sealed class TextFieldTests : TreeFixture
     }
 
     [Fact]
+    public void ALetterTypedAsAClickMovesTheFocusGoesToTheFieldClicked()
+    {
+        var other = new UETextInput("other", true) { Bounds2D = new(0, 100, 300, 40) };
+        root.AddChild(other);
+        var second = (TextLayerInputField)other.Input;
+        host.Step();
+        Tap(100, 20);
+        host.Type("a");
+        host.Step();
+        Assert.Equal("a", field.Text);
+
+        // The press on the other field and the key come in the same frame.
+        host.FingerDown(0, 100, 720 - 120);
+        host.Type("b");
+        host.Step();
+        host.FingerUp(0, 100, 720 - 120);
+        host.Step();
+        Assert.Equal(("a", "b"), (field.Text, second.Text));
+        Assert.Equal(["a"], ended);
+        Assert.True(second.isFocused);
+        Assert.False(field.isFocused);
+    }
+
+    [Fact]
     public void TheKeyboardTextIsCutToTheLimitAndALineFeedEndsTheEdit()
     {
         TouchScreenKeyboard.isSupported = true;
