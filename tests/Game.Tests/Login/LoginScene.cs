@@ -188,16 +188,14 @@ internal sealed class LoginScene : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Whether anything connects to the gate within a few frames.</summary>
+    /// <summary>
+    /// Whether anything tried to reach the gate by a few frames on. A connection begins inside the frame that asks
+    /// for it and is queued at the gate before that frame returns, so the frames need no real time between them.
+    /// </summary>
     public bool GateContacted()
     {
-        var accept = Gate.AcceptAsync();
-        for (var i = 0; i < 20 && !accept.IsCompleted; i++)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
-        return accept.IsCompleted;
+        Host.Step(20);
+        return Gate.Pending;
     }
 
     public T? Top<T>() where T : MenuBase => MenuMgr.Instance.GetTopMenu() as T;

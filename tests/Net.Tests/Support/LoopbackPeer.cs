@@ -12,6 +12,9 @@ public sealed class LoopbackPeer : IDisposable
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
+    /// <summary>Whether a connection waits to be accepted. On loopback a connect is queued here before the call that began it returns.</summary>
+    public bool Pending => listener.Pending();
+
     public async Task<PeerConnection> AcceptAsync()
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
