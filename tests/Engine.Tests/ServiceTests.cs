@@ -131,6 +131,18 @@ public sealed class ServiceTests : IDisposable
 
     private static string Ok(string body) => $"HTTP/1.1 200 OK\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";
 
+    // Real time for sockets and files; the frames in between take none of the engine's.
+    private void WaitUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            host.StepSeconds(0);
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "not done in ten seconds");
+    }
+
     private void StepUntil(Func<bool> done)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -168,10 +180,27 @@ public sealed class ServiceTests : IDisposable
         slow.Timeout = 1;
         slow.Send();
         var missing = WebRequest.Get(server.Url + "missing").Send();
-        StepUntil(() => slow.IsDone && missing.IsDone);
-        Assert.Equal("Request timeout", slow.Error);
+        // Frames that take no time while the server answers one and holds the other unanswered.
+        WaitUntil(() =>
+        {
+            lock (server.Requests)
+                return missing.IsDone && server.Requests.Any(r => r.Contains("/slow", StringComparison.Ordinal));
+        });
         Assert.Equal(404, missing.ResponseCode);
         Assert.NotNull(missing.Error);
+        // The time-out is a second of the engine's clock from the send.
+        host.RunFor(0.9);
+        Assert.False(slow.IsDone);
+        host.RunFor(0.2);
+        WaitUntil(() => slow.IsDone);
+        Assert.Equal("Request timeout", slow.Error);
+        // Ended by its caller, a request with a time-out says so rather than that it timed out.
+        var dropped = WebRequest.Get(server.Url + "slow");
+        dropped.Timeout = 5;
+        dropped.Send();
+        dropped.Abort();
+        WaitUntil(() => dropped.IsDone);
+        Assert.Equal("Request aborted", dropped.Error);
 
         var file = Path.Combine(folder, "serverList.json");
         File.WriteAllText(file, "[1]");

@@ -22,6 +22,8 @@ public sealed class WebRequest : IWaitable, IDisposable
     private readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
     private CancellationTokenSource? cancel;
     private volatile bool finished;
+    private volatile bool timedOut;
+    private double deadline;
     private bool reported;
     private float progress;
     private Bundle? bundle;
@@ -48,7 +50,7 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     public string Url { get; }
 
-    /// <summary>Seconds before the request gives up; 0 waits for ever.</summary>
+    /// <summary>Seconds of the engine's real clock before the request gives up, counted from <see cref="Send"/>; 0 waits for ever.</summary>
     public int Timeout { get; set; }
 
     /// <summary>The most body bytes to accept; a longer body fails the request as it arrives. 0 takes any size.</summary>
@@ -96,8 +98,8 @@ public sealed class WebRequest : IWaitable, IDisposable
         if (cancel is not null)
             return this;
         cancel = new CancellationTokenSource();
-        if (Timeout > 0)
-            cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        // The frames watch the time-out on the engine's clock, which a test steps, rather than a timer of their own.
+        deadline = Timeout > 0 ? World.Current.Clock.RealTime + Timeout : double.PositiveInfinity;
         World.Current.GetSystem<WebRequests>(FramePhase.EarlyUpdate).Add(this);
         _ = Task.Run(() => RunAsync(cancel.Token));
         return this;
@@ -165,7 +167,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
         catch (OperationCanceledException)
         {
-            Fail(0, Timeout > 0 && !aborted ? "Request timeout" : "Request aborted");
+            Fail(0, timedOut ? "Request timeout" : "Request aborted");
         }
         catch (HttpRequestException e)
         {
@@ -191,8 +193,6 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     private string TooLarge => $"response larger than {MaxBytes} bytes";
 
-    private bool aborted => cancel is { IsCancellationRequested: true } && Timeout <= 0;
-
     private void Fail(long code, string error)
     {
         ResponseCode = code;
@@ -209,10 +209,17 @@ public sealed class WebRequest : IWaitable, IDisposable
     }
 
     /// <summary>Called on the main thread by the frame; true once reported.</summary>
-    internal bool Poll()
+    internal bool Poll(double now)
     {
         if (!finished)
+        {
+            if (now >= deadline && !timedOut)
+            {
+                timedOut = true;
+                cancel?.Cancel();
+            }
             return false;
+        }
         reported = true;
         try
         {
@@ -244,8 +251,9 @@ public sealed class WebRequest : IWaitable, IDisposable
                 pending.Add(r);
             if (pending.Count == 0)
                 return;
+            var now = World.Current.Clock.RealTime;
             foreach (var r in pending.ToArray())
-                if (r.Poll())
+                if (r.Poll(now))
                     pending.Remove(r);
         }
     }
