@@ -175,13 +175,15 @@ public sealed class ScriptLoadingTests : IDisposable
         var e = new LoadWWWLuaEvent { Url = url };
         parent.AddChild(e);
         mgr.StartEvent(parent);
-        for (var i = 0; i < 500 && !e.IsStoped; i++)
+        // The page comes over a real socket: a busy machine may take a while, and nothing here counts the frames.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!e.IsStoped && DateTime.UtcNow < deadline)
         {
             Tick();
             if (!e.IsStoped)
                 Thread.Sleep(2);
         }
-        Assert.True(e.IsStoped);
+        Assert.True(e.IsStoped, "the download did not end in twenty seconds");
         return e;
     }
 
