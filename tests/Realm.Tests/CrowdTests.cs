@@ -19,30 +19,16 @@ public sealed class CrowdTests : IDisposable
         await using var realm = await fixture.StartAsync(crowd: 10);
 
         // Ten of the crowd, five to a monster: two crabs, spawned on the square within eight of the start.
-        var end = DateTime.UtcNow.AddSeconds(20);
-        List<Monster> crabs;
-        while ((crabs = realm.Loop.Invoke(() => Ground(realm).ToList())).Count < 2)
-        {
-            Assert.True(DateTime.UtcNow < end, "the crowd's ground did not fill in twenty seconds");
-            await Task.Delay(50);
-        }
+        using var held = realm.Loop.Hold();
+        List<Monster> crabs = [];
+        Assert.True(realm.StepUntil(() => (crabs = Ground(realm).ToList()).Count >= 2, 20000), "the crowd's ground did not fill in twenty seconds");
         Assert.Equal(2, crabs.Count);
         Assert.All(crabs, c => Assert.Equal(ZoneWorld.Crab, c.Template.ID));
         Assert.All(crabs, c => Assert.InRange(MathF.Sqrt(MathF.Pow(c.HomeX - ZoneWorld.StartX, 2) + MathF.Pow(c.HomeY - ZoneWorld.StartY, 2)), 0, 8));
 
-        end = DateTime.UtcNow.AddSeconds(20);
-        while (!realm.Loop.Invoke(() => crabs.Any(c => c.IsDead || c.Removed || c.HP < c.MaxHP)))
-        {
-            Assert.True(DateTime.UtcNow < end, "the crowd struck no monster in twenty seconds");
-            await Task.Delay(50);
-        }
+        Assert.True(realm.StepUntil(() => crabs.Any(c => c.IsDead || c.Removed || c.HP < c.MaxHP), 20000), "the crowd struck no monster in twenty seconds");
         // Kept up as they fall.
-        end = DateTime.UtcNow.AddSeconds(20);
-        while (realm.Loop.Invoke(() => Ground(realm).Count(m => !m.IsDead && !crabs.Contains(m))) < 1)
-        {
-            Assert.True(DateTime.UtcNow < end, "the crowd's ground was not filled again in twenty seconds");
-            await Task.Delay(50);
-        }
+        Assert.True(realm.StepUntil(() => Ground(realm).Count(m => !m.IsDead && !crabs.Contains(m)) >= 1, 20000), "the crowd's ground was not filled again in twenty seconds");
     }
 
     static IEnumerable<Monster> Ground(RealmHost realm) =>

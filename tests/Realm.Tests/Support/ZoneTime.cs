@@ -14,4 +14,19 @@ public static class ZoneTime
         realm.Loop.Step((ms + realm.Loop.IntervalMS - 1) / realm.Loop.IntervalMS);
         await peer.SettleAsync();
     }
+
+    /// <summary>
+    /// Steps the held tick one at a time until the condition, asked on the logic thread, holds; false when
+    /// <paramref name="ms"/> of zone time pass first.
+    /// </summary>
+    public static bool StepUntil(this RealmHost realm, Func<bool> condition, int ms)
+    {
+        for (var left = ms; !realm.Loop.Invoke(condition); left -= realm.Loop.IntervalMS)
+        {
+            if (left <= 0)
+                return false;
+            realm.Loop.Step(1);
+        }
+        return true;
+    }
 }
