@@ -28,6 +28,38 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ARestingUpdateIsLeftOutUntilWokenAndOutlivesADisable()
+    {
+        var a = new SceneObject("a").AddComponent<Probe>();
+        var b = new SceneObject("b").AddComponent<Probe>();
+        // Resting before the start: the first frame starts it but does not update it.
+        b.Rest(true);
+        Take();
+        host.Step();
+        Assert.Equal(["a.start", "b.start", "a.update"], Take());
+
+        // Woken by another's update, it waits for the next pass.
+        a.OnUpdateAction = _ => b.Rest(false);
+        host.Step();
+        Assert.Equal(["a.update"], Take());
+        a.OnUpdateAction = null;
+        host.Step();
+        Assert.Equal(["a.update", "b.update"], Take());
+
+        // It rests from inside its own update, and stays resting through a disable and an enable.
+        b.OnUpdateAction = p => p.Rest(true);
+        host.Step();
+        Assert.Equal(["a.update", "b.update"], Take());
+        b.Enabled = false;
+        b.Enabled = true;
+        host.Step();
+        Assert.Equal(["b.disable", "b.enable", "a.update"], Take());
+        b.Rest(false);
+        host.Step();
+        Assert.Equal(["a.update", "b.update"], Take());
+    }
+
+    [Fact]
     public void AnInactiveObjectWaitsForActivationAndStartWaitsForEnable()
     {
         var parent = new SceneObject("p");

@@ -8,6 +8,8 @@ public class Probe : Behaviour
     public Action<Probe>? OnEnableAction;
     public Action<Probe>? OnUpdateAction;
 
+    public void Rest(bool resting) => RestUpdate(resting);
+
     private void Note(string hook) => Journal.Add($"{(Label.Length > 0 ? Label : Name)}.{hook}");
 
     protected override void OnCreate() => Note("create");

@@ -102,13 +102,24 @@ internal sealed class Lifecycle
     private void Register(Behaviour b)
     {
         var h = b.Hooks;
-        if ((h & HookMask.Update) != 0) lists[HookLists.Update].Add(b);
+        if ((h & HookMask.Update) != 0 && !b.UpdateResting) lists[HookLists.Update].Add(b);
         if ((h & HookMask.LateUpdate) != 0) lists[HookLists.LateUpdate].Add(b);
         if ((h & HookMask.PhysicsStep) != 0) lists[HookLists.PhysicsStep].Add(b);
         if ((h & HookMask.AfterRender) != 0) lists[HookLists.AfterRender].Add(b);
         if ((h & HookMask.Gui) != 0) lists[HookLists.Gui].Add(b);
         if ((h & HookMask.EndOfFrame) != 0) lists[HookLists.EndOfFrame].Add(b);
         if ((h & HookMask.LookAt) != 0) lists[HookLists.LookAt].Add(b);
+    }
+
+    public void UpdateRestChanged(Behaviour b)
+    {
+        // One not yet started or not live is put in the list, or not, as it starts or comes back.
+        if (!b.Live || !b.Started || (b.Hooks & HookMask.Update) == 0)
+            return;
+        if (b.UpdateResting)
+            lists[HookLists.Update].Remove(b);
+        else
+            lists[HookLists.Update].Add(b);
     }
 
     private void Unregister(Behaviour b)

@@ -15,6 +15,7 @@ public abstract partial class Behaviour : Component
     internal bool Live;
     internal bool Started;
     internal bool StartQueued;
+    internal bool UpdateResting;
     internal List<Routine>? Routines;
 
     protected Behaviour()
@@ -38,6 +39,20 @@ public abstract partial class Behaviour : Component
     }
 
     internal void SetEnabledQuietly(bool value) => enabled = value;
+
+    /// <summary>
+    /// Leaves the update hook out of the frames while set, for a behaviour that mostly has nothing to do in it: the
+    /// behaviour stays enabled and its other hooks run. Cleared, the update hook runs again from the next update pass.
+    /// </summary>
+    // A crowd holds thousands of such behaviours, and calling each only to return cost more than a millisecond a frame.
+    protected void RestUpdate(bool resting)
+    {
+        if (UpdateResting == resting)
+            return;
+        UpdateResting = resting;
+        if (Owner is not null)
+            World.Current.Lifecycle.UpdateRestChanged(this);
+    }
 
     /// <summary>Enabled, created and on an object active in the hierarchy: the enable hook has run and the disable hook has not.</summary>
     public bool IsActiveAndEnabled => Live;

@@ -33,7 +33,16 @@ public sealed class MaterialManager : Behaviour
 
     public IReadOnlyList<int> States => matList.Keys.ToList();
 
-    public MaterialUnit? GetUnit(StateMaterial sm) => cacheList.GetValueOrDefault((int)sm);
+    /// <summary>A state's unit; the caller may give it a routine, so the manager looks for one again from the next frame.</summary>
+    public MaterialUnit? GetUnit(StateMaterial sm)
+    {
+        Wake();
+        return cacheList.GetValueOrDefault((int)sm);
+    }
+
+    // Most renderers of a crowd show their own materials with no routine: their managers rest until a state or a
+    // routine may have come.
+    private void Wake() => RestUpdate(false);
 
     protected override void OnStart() => render = GetComponent<Renderer>();
 
@@ -41,6 +50,7 @@ public sealed class MaterialManager : Behaviour
 
     public void SaveOrgMat()
     {
+        Wake();
         var ren = Render;
         if (ren is null)
             return;
@@ -65,6 +75,7 @@ public sealed class MaterialManager : Behaviour
 
     public void AddMatState(StateMaterial sm, MaterialUpdate? updateCallBack)
     {
+        Wake();
         var ren = Render;
         if (ren is null)
             return;
@@ -126,6 +137,7 @@ public sealed class MaterialManager : Behaviour
 
     public void RemoveMatState(StateMaterial sm)
     {
+        Wake();
         matList.Remove((int)sm);
         ShowTop();
     }
@@ -140,6 +152,7 @@ public sealed class MaterialManager : Behaviour
 
     public void ResetMatState()
     {
+        Wake();
         var ren = Render;
         if (ren is null)
             return;
@@ -175,6 +188,7 @@ public sealed class MaterialManager : Behaviour
 
     public void Onhit(StateMaterial sm, MaterialUpdate? updateCallBack)
     {
+        Wake();
         var ren = Render;
         if (ren is null || !matList.TryGetValue((int)sm, out var unit))
             return;
@@ -193,6 +207,7 @@ public sealed class MaterialManager : Behaviour
 
     public void resetHit(StateMaterial sm)
     {
+        Wake();
         var ren = Render;
         if (ren is null || !matList.TryGetValue((int)sm, out var unit))
             return;
@@ -229,11 +244,16 @@ public sealed class MaterialManager : Behaviour
     protected override void OnUpdate()
     {
         if (render is null || matList.Count == 0)
+        {
+            RestUpdate(true);
             return;
+        }
         try
         {
             var unit = matList.Values[^1];
-            if (unit.mUpdateCallBack is { } cb)
+            if (unit.mUpdateCallBack is not { } cb)
+                RestUpdate(true);
+            else
             {
                 unit.mTimeCount += (int)(Time.DeltaTime * 1000);
                 cb(unit, render, unit.mTimeCount);

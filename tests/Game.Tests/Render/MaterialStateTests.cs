@@ -77,6 +77,33 @@ public sealed class MaterialStateTests : IDisposable
     }
 
     [Fact]
+    public void AHitFlashGivenAfterFramesWithNothingToRunStillRunsEachFrame()
+    {
+        var so = new SceneObject("body");
+        so.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube(1);
+        var ren = so.AddComponent<MeshRenderer>();
+        ren.SharedMaterials = [new Material(Shader.Find("QH/Char/CharToon")!)];
+        MaterialManager.SaveOrReset(ren);
+        var manager = so.GetComponent<MaterialManager>()!;
+        for (int i = 0; i < 3; i++)
+            host.StepSeconds(0.0167);
+
+        var times = new List<float>();
+        manager.Onhit(StateMaterial.NORMAL, (_, _, t) => times.Add(t));
+        host.StepSeconds(0.0167);
+        host.StepSeconds(0.0167);
+        Assert.Equal([16f, 32f], times);
+        manager.resetHit(StateMaterial.NORMAL);
+        host.StepSeconds(0.0167);
+        Assert.Equal([16f, 32f], times);
+
+        // A routine given straight to the unit is found too.
+        manager.GetUnit(StateMaterial.NORMAL)!.mUpdateCallBack = (_, _, t) => times.Add(-t);
+        host.StepSeconds(0.0167);
+        Assert.Equal([16f, 32f, -16f], times);
+    }
+
+    [Fact]
     public void TheDissolveShaderIsKeptOnlyOnceTheBundlesHaveIt()
     {
         var root = Quellhaven.Game.App.StartSceneFixture.Root();
