@@ -108,7 +108,11 @@ internal sealed class Lifecycle
         if ((h & HookMask.AfterRender) != 0) lists[HookLists.AfterRender].Add(b);
         if ((h & HookMask.Gui) != 0) lists[HookLists.Gui].Add(b);
         if ((h & HookMask.EndOfFrame) != 0) lists[HookLists.EndOfFrame].Add(b);
-        if ((h & HookMask.LookAt) != 0) lists[HookLists.LookAt].Add(b);
+        if ((h & HookMask.LookAt) != 0 && b.Slots[HookLists.LookAt] < 0 && b.Owner is { } owner)
+        {
+            lists[HookLists.LookAt].Add(b);
+            owner.LookAtHooks++;
+        }
     }
 
     public void UpdateRestChanged(Behaviour b)
@@ -124,6 +128,8 @@ internal sealed class Lifecycle
 
     private void Unregister(Behaviour b)
     {
+        if (b.Slots[HookLists.LookAt] >= 0 && b.Owner is { } owner)
+            owner.LookAtHooks--;
         foreach (var list in lists)
             list.Remove(b);
     }
@@ -224,6 +230,8 @@ internal sealed class Lifecycle
     /// <summary>The look-at pass of one animation layer, for the behaviours on one object.</summary>
     public static void RunLookAt(SceneObject so, int layer)
     {
+        if (so.LookAtHooks == 0)
+            return;
         foreach (var c in so.Components)
             if (c is Behaviour { Live: true, Started: true } b && (b.Hooks & HookMask.LookAt) != 0)
             {

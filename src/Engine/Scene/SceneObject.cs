@@ -13,6 +13,8 @@ public sealed class SceneObject : EngineObject
 
     // Set while a copy or a loaded tree is being built, so no hook sees it half made.
     internal bool Suspended;
+    // Live behaviours here with a look-at hook: every animator runs the pass each frame, and most objects have none.
+    internal int LookAtHooks;
 
     internal Scene? OwnerScene;
 

@@ -234,9 +234,19 @@ public sealed class AnimatorTests : IDisposable
         var head = new SceneObject("Head");
         head.Transform.SetParent(arm, false);
         var animator = Rig(Slide("still", 0, 0));
-        root.AddComponent<Watcher>().Target = new Vector3(10, 0, 0);
+        var watcher = root.AddComponent<Watcher>();
+        watcher.Target = new Vector3(10, 0, 0);
         host.Step(2);
         Assert.Same(head.Transform, animator.HeadBone);
+        Assert.True(Vector3.Dot(head.Transform.Forward, Vector3.UnitX) > 0.99f, $"forward {head.Transform.Forward}");
+
+        // Switched off, the watcher turns nothing; switched on again, it turns the head once more.
+        watcher.Enabled = false;
+        head.Transform.LocalRotation = Quaternion.Identity;
+        host.Step(2);
+        Assert.True(Vector3.Dot(head.Transform.Forward, Vector3.UnitX) < 0.5f, $"forward {head.Transform.Forward}");
+        watcher.Enabled = true;
+        host.Step(2);
         Assert.True(Vector3.Dot(head.Transform.Forward, Vector3.UnitX) > 0.99f, $"forward {head.Transform.Forward}");
     }
 
