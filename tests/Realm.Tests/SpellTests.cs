@@ -116,14 +116,8 @@ public sealed class SpellTests : ZoneRealmTests
         var (_, mushroom) = await ToGroveAsync(zone);
         Assert.InRange(MathF.Sqrt((mushroom.x - ZoneWorld.MushroomX) * (mushroom.x - ZoneWorld.MushroomX) + (mushroom.y - ZoneWorld.MushroomY) * (mushroom.y - ZoneWorld.MushroomY)), 0, 0.11f);
         // Four steps off, inside the waking range: a monster that could walk would come.
-        var watched = new List<(long AtMS, IMessage Event)>();
-        var deadline = Environment.TickCount64 + 2500;
-        while (Environment.TickCount64 < deadline)
-        {
-            await zone.SendAsync(new Ping { DayOfMS = 1 });
-            watched.AddRange(await zone.WatchAsync(e => e is Pong, 3000));
-        }
-        var entries = watched.Select(w => w.Event).OfType<SyncPosEvent>().SelectMany(s => s.ReadUnitPosList!).Where(u => u.ID == mushroom.ObjectID);
+        await realm.RunForAsync(zone.Game, 2500);
+        var entries = zone.Had().OfType<SyncPosEvent>().SelectMany(s => s.ReadUnitPosList!).Where(u => u.ID == mushroom.ObjectID);
         Assert.All(entries, u => Assert.Equal((mushroom.x, mushroom.y), (u.X, u.Y)));
     }
 }
