@@ -166,7 +166,6 @@ public sealed class ActorWorld : IDisposable
         Scene.Update(seconds);
     }
 
-    /// <summary>Frames until the condition holds; fails after the given number.</summary>
     /// <summary>Frames until a load on another thread has arrived; a busy machine gets real time, not only frames.</summary>
     public void FramesUntilLoaded(Func<bool> condition, double realSeconds = 60)
     {
@@ -179,6 +178,7 @@ public sealed class ActorWorld : IDisposable
         }
     }
 
+    /// <summary>Frames until the condition holds; fails after the given number.</summary>
     public void FramesUntil(Func<bool> condition, int most = 600, float seconds = 0.033f)
     {
         for (int i = 0; i < most; i++)
