@@ -220,8 +220,8 @@ public sealed class ShippedGameJourney
         }
 
         /// <summary>
-        /// Focuses a field and types into it. The field takes the keys a frame after the click, so the first letter
-        /// goes again until it shows; the rest follow slowly enough for a slow frame, and all of them must show.
+        /// Focuses a field and types into it. A click on a screen still coming in is lost, so the first letter goes
+        /// again until it shows; the rest follow slowly enough for a slow frame, and all of them must show.
         /// </summary>
         public void TypeInto(double x, double y, string text)
         {
