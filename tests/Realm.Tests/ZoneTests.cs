@@ -138,7 +138,12 @@ public sealed class ZoneTests : ZoneRealmTests
                 var hp = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == crab && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0);
                 Assert.Equal(1, hp.dummy_0);
                 if (hp.currentHP == 0)
+                {
                     dead = await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab);
+                    // The body leaves the fight as it falls, so its bar goes with it.
+                    var calm = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == crab && (f.mask & UnitFieldChangedEvent.MASK_DUMMY_0) != 0);
+                    Assert.Equal(0, calm.dummy_0);
+                }
             }
             catch (TimeoutException)
             {

@@ -277,6 +277,10 @@ public sealed partial class Zone
         victim.DiedAtMS = NowMS;
         var revive = victim is ZonePlayer ? host.PlayerReviveMS : 0;
         Broadcast(new UnitDeadEvent(victim.Id) { attacker_id = killer.Id, RebirthTimeMS = revive });
+        // The dead are out of the fight at once: a body would otherwise keep an empty hit-point bar while it lies,
+        // and a player who rises before the fight would have worn off would stay in it until struck again.
+        victim.InCombatUntilMS = 0;
+        Broadcast(new UnitFieldChangedEvent(victim.Id) { mask = UnitFieldChangedEvent.MASK_DUMMY_0, dummy_0 = 0 });
         if (victim is Monster monster)
         {
             var earner = Unit(monster.Killer) as ZonePlayer ?? killer as ZonePlayer;

@@ -381,8 +381,7 @@ public sealed partial class Zone
             {
                 // Out of the fight: the hit-point bar goes away again.
                 unit.InCombatUntilMS = 0;
-                if (!unit.IsDead)
-                    Broadcast(new UnitFieldChangedEvent(unit.Id) { mask = UnitFieldChangedEvent.MASK_DUMMY_0, dummy_0 = 0 });
+                Broadcast(new UnitFieldChangedEvent(unit.Id) { mask = UnitFieldChangedEvent.MASK_DUMMY_0, dummy_0 = 0 });
             }
             if (unit.Removed || unit.IsDead && unit is Monster)
                 continue;
