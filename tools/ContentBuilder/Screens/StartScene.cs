@@ -587,7 +587,10 @@ public static class StartScene
     {
         var root = tree.Stretch("InfoBars", parent);
         var bar = tree.Box("InfoBarTemplate", root, Centre, Vector2.Zero, new Vector2(120, 40)).Inactive();
-        var ctrl = tree.Box("hpCtrl", bar, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(110, 12));
+        // The gauge hangs below the bar's foot, clear of the name: a name label reaches half its height below its
+        // anchor, and zoomed out the bars shrink under names that keep their size, so a gauge above the foot struck
+        // through a boss's name.
+        var ctrl = tree.Box("hpCtrl", bar, new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(110, 12));
         var frame = tree.Stretch("hpFrame", ctrl);
         var frameId = frame.Add("Image", Image(0x0A0706D0));
         var slider = tree.Stretch("hpSlider", ctrl, 1.5f);
@@ -601,7 +604,7 @@ public static class StartScene
         var right = Icon("right", new Vector2(1, 0), new Vector2(14, 30), new Vector2(24, 24));
         var top = Icon("top", new Vector2(0.5f, 1), new Vector2(0, 52), new Vector2(32, 32));
         var npc = Icon("npc", new Vector2(0.5f, 1), new Vector2(0, 56), new Vector2(40, 40));
-        var hptype = Icon("hptype", new Vector2(0, 0), new Vector2(-10, 12), new Vector2(22, 22));
+        var hptype = Icon("hptype", new Vector2(0, 0), new Vector2(-10, -17), new Vector2(22, 22));
         bar.Add("BattleInfoBar", new JsonObject
         {
             ["spriteHP"] = ObjectTree.Ref(sliderId),
