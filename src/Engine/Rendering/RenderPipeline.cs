@@ -289,6 +289,11 @@ public sealed class RenderPipeline : IFrameRenderer
         var mask = camera.CullingMask;
         // A model's parts that draw alike go in one draw; what the batches take, the walk over renderers leaves.
         var pass = ++_pass;
+        if ((mask & RenderRegistry.Current.RendererLayers) == 0)
+        {
+            CollectOthers(camera);
+            return;
+        }
         var batches = PartBatch.All;
         for (var i = 0; i < batches.Count; i++)
             batches[i].Collect(pass, camera, _planes, _list);
@@ -317,6 +322,12 @@ public sealed class RenderPipeline : IFrameRenderer
                 _list.Add(r, material, Math.Min(m, parts - 1), r.SortingLayerId, r.SortingOrder, depth);
             }
         }
+        CollectOthers(camera);
+    }
+
+    // What draws that is not a renderer: the canvases and the like.
+    private void CollectOthers(Camera camera)
+    {
         foreach (var collector in _collectors)
         {
             try

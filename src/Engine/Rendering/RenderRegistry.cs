@@ -14,4 +14,52 @@ internal sealed class RenderRegistry
     public readonly List<Light> Lights = [];
     public readonly List<Projector> Projectors = [];
     public readonly List<PostProcessVolume> Volumes = [];
+
+    // Enabled renderers by layer, so that a camera pass that sees none of their layers, as an interface camera's,
+    // need not walk a crowd's thousands of renderers and part batches to find nothing.
+    private readonly int[] _layerCounts = new int[32];
+    private int _layersVersion;
+
+    /// <summary>Counts a renderer about to join <see cref="Renderers"/>.</summary>
+    public void Enabled(Renderer r)
+    {
+        Recount();
+        r.CountedLayer = r.SceneObject.Layer;
+        _layerCounts[r.CountedLayer]++;
+    }
+
+    /// <summary>Stops counting a renderer still in <see cref="Renderers"/>, about to leave it.</summary>
+    public void Disabled(Renderer r)
+    {
+        Recount();
+        _layerCounts[r.CountedLayer]--;
+    }
+
+    /// <summary>A mask of the layers that enabled renderers are on now.</summary>
+    public int RendererLayers
+    {
+        get
+        {
+            Recount();
+            var mask = 0;
+            for (var i = 0; i < _layerCounts.Length; i++)
+                if (_layerCounts[i] > 0)
+                    mask |= 1 << i;
+            return mask;
+        }
+    }
+
+    // An object that changed its layer moves its renderers' counts with it.
+    private void Recount()
+    {
+        if (_layersVersion == SceneObject.LayersVersion)
+            return;
+        _layersVersion = SceneObject.LayersVersion;
+        Array.Clear(_layerCounts);
+        foreach (var r in Renderers)
+        {
+            r.CountedLayer = r.SceneObject.Layer;
+            _layerCounts[r.CountedLayer]++;
+        }
+    }
 }

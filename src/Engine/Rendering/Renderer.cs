@@ -94,6 +94,9 @@ public abstract class Renderer : Behaviour, IDrawSource
     /// <summary>The camera pass in which a <see cref="PartBatch"/> last took this renderer to draw with its other parts.</summary>
     internal int BatchPass = -1;
 
+    /// <summary>The layer its world's registry counts it under while it is enabled.</summary>
+    internal int CountedLayer;
+
     /// <summary>Whether it was drawn by some camera in the last frame.</summary>
     public bool IsVisible { get; internal set; }
 
@@ -107,8 +110,10 @@ public abstract class Renderer : Behaviour, IDrawSource
     {
         if (_liveIndex < 0)
         {
-            _liveIndex = s_live.Count;
-            s_live.Add(this);
+            var registry = RenderRegistry.Current;
+            registry.Enabled(this);
+            _liveIndex = registry.Renderers.Count;
+            registry.Renderers.Add(this);
         }
     }
 
@@ -116,10 +121,13 @@ public abstract class Renderer : Behaviour, IDrawSource
     {
         if (_liveIndex < 0)
             return;
-        var last = s_live[^1];
-        s_live[_liveIndex] = last;
+        var registry = RenderRegistry.Current;
+        var live = registry.Renderers;
+        registry.Disabled(this);
+        var last = live[^1];
+        live[_liveIndex] = last;
         last._liveIndex = _liveIndex;
-        s_live.RemoveAt(s_live.Count - 1);
+        live.RemoveAt(live.Count - 1);
         _liveIndex = -1;
         IsVisible = false;
     }

@@ -91,6 +91,45 @@ public sealed class DrawOrderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ACameraOnALayerNoRendererIsOnDrawsWhateverComesOntoIt()
+    {
+        Graphics.Device = new NullGraphicsDevice();
+        try
+        {
+            var eye = new SceneObject("eye").AddComponent<Camera>();
+            eye.CullingMask = 1 << 7;
+            var box = Box("box", new Vector3(0, 0, 10));
+            RenderPipeline.Instance.RenderFrame();
+            Assert.False(box.IsVisible);
+
+            // Moved onto the layer while enabled, then off it and back while disabled.
+            box.SceneObject.Layer = 7;
+            RenderPipeline.Instance.RenderFrame();
+            Assert.True(box.IsVisible);
+            box.Enabled = false;
+            box.SceneObject.Layer = 0;
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(0, RenderPipeline.Instance.LastFrameDrawCalls);
+            box.SceneObject.Layer = 7;
+            box.Enabled = true;
+            RenderPipeline.Instance.RenderFrame();
+            Assert.True(box.IsVisible);
+
+            // One made on the layer, with the first gone from it.
+            box.SceneObject.Layer = 0;
+            var other = Box("other", new Vector3(0, 0, 12), layer: 7);
+            RenderPipeline.Instance.RenderFrame();
+            Assert.False(box.IsVisible);
+            Assert.True(other.IsVisible);
+            Assert.Equal(1, RenderPipeline.Instance.LastFrameDrawCalls);
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
+
     private sealed class Recorder(string name, List<string> log) : IDrawCollector, IDrawSource
     {
         private readonly Material material = new(Shader.Find("Particles/Alpha Blended")!);
