@@ -36,10 +36,26 @@ internal sealed class InputState
     internal bool AnyDown;
     private bool edges;
     private readonly System.Text.StringBuilder typed = new();
+    // Characters of this frame's keys that no field wanted when they came.
+    private readonly System.Text.StringBuilder untyped = new();
 
     public void Enqueue(InputEvent e) => queued.Add(e);
 
     public void Enqueue(List<InputEvent> events) => queued.AddRange(events);
+
+    /// <summary>
+    /// A field starts or stops wanting text. One that starts in the frame, focused by a press in it, takes the characters
+    /// of the keys pressed in that frame too, which came before anything wanted them.
+    /// </summary>
+    public void WantText(bool active)
+    {
+        if (active && !TextWanted && untyped.Length > 0)
+        {
+            TypedText += untyped.ToString();
+            untyped.Clear();
+        }
+        TextWanted = active;
+    }
 
     public void BeginFrame()
     {
@@ -54,6 +70,7 @@ internal sealed class InputState
         Scroll = Vector2.Zero;
         if (typed.Length > 0)
             typed.Clear();
+        untyped.Clear();
         TypedText = "";
 
         // Fingers that ended last frame are gone; the rest stand still until they move.
@@ -108,8 +125,8 @@ internal sealed class InputState
                     AnyDown = true;
                 }
                 KeyEvents.Add(new KeyEvent(e.Key, true, e.Repeat));
-                if (TextWanted && !string.IsNullOrEmpty(e.Text))
-                    typed.Append(e.Text);
+                if (!string.IsNullOrEmpty(e.Text))
+                    (TextWanted ? typed : untyped).Append(e.Text);
                 break;
             case InputEventKind.KeyUp:
                 if (held[Index(e.Key)])
@@ -280,7 +297,7 @@ public static class Input
     /// <summary>Asks the window for text input (and its input method) or stops it.</summary>
     public static void SetTextInput(bool active)
     {
-        S.TextWanted = active;
+        S.WantText(active);
         World.Current.Window?.SetTextInput(active);
     }
 

@@ -1,6 +1,7 @@
 using Halvorin.Unity3D.UGUI;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
 
 namespace Quellhaven.Display.Tree;
 
@@ -81,18 +82,23 @@ public sealed class TextFieldTests : TreeFixture
     }
 
     [Fact]
-    public void ALetterTypedAsAClickMovesTheFocusGoesToTheFieldClicked()
+    public void ALetterTypedWithThePressThatFocusesAFieldGoesToThatField()
     {
         var other = new UETextInput("other", true) { Bounds2D = new(0, 100, 300, 40) };
         root.AddChild(other);
         var second = (TextLayerInputField)other.Input;
         host.Step();
-        Tap(100, 20);
-        host.Type("a");
+
+        // Nothing had the focus, so the platform typed nothing: the key carries its own character.
+        host.FingerDown(0, 100, 720 - 20);
+        host.Post(new InputEvent(InputEventKind.KeyDown, Key.A, Text: "a"));
+        host.Step();
+        host.FingerUp(0, 100, 720 - 20);
+        host.KeyUp(Key.A);
         host.Step();
         Assert.Equal("a", field.Text);
 
-        // The press on the other field and the key come in the same frame.
+        // From one field to the other, with the letter typed in the frame of the press.
         host.FingerDown(0, 100, 720 - 120);
         host.Type("b");
         host.Step();
