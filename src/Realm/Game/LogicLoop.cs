@@ -17,6 +17,8 @@ public sealed class LogicLoop : IDisposable
     readonly Action<Exception> error;
     readonly Stopwatch clock = new();
     volatile bool stopping;
+    // Cancelled once the thread has ended, so a caller waiting on work it will never run is let go.
+    readonly CancellationTokenSource ended = new();
     // Both are touched on the logic thread only.
     long next;
     int holds;
@@ -112,10 +114,33 @@ public sealed class LogicLoop : IDisposable
                 done.SetException(e);
             }
         });
+        try
+        {
+            done.Task.Wait(ended.Token);
+        }
+        catch (OperationCanceledException) when (!done.Task.IsCompleted)
+        {
+            throw new ObjectDisposedException(nameof(LogicLoop), "the realm's logic loop stopped before it ran the call");
+        }
+        catch (AggregateException)
+        {
+        }
         return done.Task.GetAwaiter().GetResult();
     }
 
     void Run()
+    {
+        try
+        {
+            Loop();
+        }
+        finally
+        {
+            ended.Cancel();
+        }
+    }
+
+    void Loop()
     {
         clock.Start();
         next = clock.ElapsedMilliseconds + tickMS;
@@ -168,6 +193,8 @@ public sealed class LogicLoop : IDisposable
             thread.Join(5000);
         }
         stopping = true;
+        if (!thread.IsAlive)
+            ended.Cancel();
         work.Dispose();
     }
 }
