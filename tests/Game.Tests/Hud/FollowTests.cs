@@ -65,6 +65,37 @@ public sealed class FollowTests : OverlayFixture
     }
 
     [Fact]
+    public void ALabelsFitFollowsThePlayerAndTheCameraAsTheyMove()
+    {
+        var player = Head(new Vector3(0, 0, 10));
+        var saved = UIFollowTarget3D.DepthReference;
+        UIFollowTarget3D.DepthReference = () => player;
+        try
+        {
+            var target = Head(new Vector3(2, 0, 5));
+            var label = TextLabel.AddTextLabel(target, Vector3.Zero, 60)!;
+            host.Step();
+            Assert.Equal(0.25f, label.Transform.LocalScale.X, 4);
+
+            // 6 ahead against the player's 20.
+            player.Position = new Vector3(0, 0, 20);
+            target.Position = new Vector3(2, 0, 6);
+            host.Step();
+            Assert.Equal(0.15f, label.Transform.LocalScale.X, 4);
+
+            // The camera steps back 10: 16 against 30.
+            sceneCamera.Transform.Position -= new Vector3(0, 0, 10);
+            host.Step();
+            Assert.Equal(new Vector3(2, 0, 6), label.Transform.Position);
+            Assert.Equal(0.5f * 16 / 30, label.Transform.LocalScale.X, 4);
+        }
+        finally
+        {
+            UIFollowTarget3D.DepthReference = saved;
+        }
+    }
+
+    [Fact]
     public void APinnedElementStaysAtTheAnchorPointAndReportsItsView()
     {
         var target = Head(new Vector3(0, 0, 10));
