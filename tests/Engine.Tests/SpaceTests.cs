@@ -44,6 +44,13 @@ public sealed class SpaceTests : IDisposable
         _ = child.Transform.Position;
         parent.Transform.Position = new Vector3(5, 0, 0);
         Near(new Vector3(5, 0, 1), child.Transform.Position);
+
+        // The way back into the child's space follows each move of the parent, and world positions set under it too.
+        Near(new Vector3(0, 0, 0), child.Transform.InverseTransformPoint(new Vector3(5, 0, 1)));
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Near(new Vector3(-1, 0, -1), child.Transform.InverseTransformPoint(new Vector3(5, 0, 1)));
+        child.Transform.Position = new Vector3(5, 2, 0);
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
     [Fact]

@@ -18,6 +18,10 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    // The inverse, made when first asked after each change: a crowd's labels and dummies set world positions
+    // under parents, and the pointer's ray is tested against every label, each asking it once a frame.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
     private int version;
@@ -148,7 +152,19 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
+    }
 
     private void Refresh()
     {
@@ -165,6 +181,7 @@ public class Transform : Component, IEnumerable<Transform>
             localToWorld = local * parent.LocalToWorld;
             worldRotation = parent.Rotation * localRotation;
         }
+        inverseStale = true;
         dirty = false;
     }
 
