@@ -22,19 +22,26 @@ public static class RectUtility
     /// <summary>The world point on the rectangle's plane under a screen point.</summary>
     public static bool ScreenPointToWorldPoint(RectTransform rect, Vector2 screen, Camera? camera, out Vector3 world)
     {
-        world = default;
-        var ray = camera is null
-            ? new Ray(new Vector3(screen, -1000), Vector3.UnitZ)
-            : camera.ScreenPointToRay(screen);
         // Under a camera canvas, which draws flat, the canvas's own plane is where things are.
         var plane = camera is not null && FlatRoot(rect) is { } root ? root : rect;
+        return RayToPlane(plane, RayOf(screen, camera), camera is not null, out world);
+    }
+
+    /// <summary>The ray a screen point casts through a camera, or into an overlay's world with none.</summary>
+    internal static Ray RayOf(Vector2 screen, Camera? camera) =>
+        camera is null ? new Ray(new Vector3(screen, -1000), Vector3.UnitZ) : camera.ScreenPointToRay(screen);
+
+    /// <summary>Where a ray meets the rectangle's plane; false when it runs along the plane, or meets it behind its start when that is asked.</summary>
+    internal static bool RayToPlane(Transform plane, Ray ray, bool aheadOnly, out Vector3 world)
+    {
+        world = default;
         var normal = plane.TransformDirection(-Vector3.UnitZ);
         var origin = plane.Position;
         var denom = Vector3.Dot(normal, ray.Direction);
         if (MathF.Abs(denom) < 1e-8f)
             return false;
         var t = Vector3.Dot(origin - ray.Origin, normal) / denom;
-        if (t < 0 && camera is not null)
+        if (t < 0 && aheadOnly)
             return false;
         world = ray.Origin + ray.Direction * t;
         return true;

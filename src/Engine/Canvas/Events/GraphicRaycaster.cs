@@ -40,13 +40,16 @@ public sealed class GraphicRaycaster : Behaviour
         if (flat && !RectUtility.ScreenPointToWorldPoint(canvas.RootCanvas.RectTransform, screen, camera, out onPlane))
             return;
         var start = results.Count;
+        // One ray for every graphic: off a camera canvas each graphic's own plane is where it is hit, and a
+        // crowd's world-space labels are thousands of graphics.
+        var ray = RectUtility.RayOf(screen, camera);
         foreach (var renderer in unit.Entries)
         {
             var g = renderer.Graphic;
             if (g is null || renderer.Depth < 0 || renderer.Cull || !g.RaycastTarget || !g.IsActiveAndEnabled || !ReferenceEquals(g.Canvas, canvas))
                 continue;
             var world = onPlane;
-            if (!flat && !RectUtility.ScreenPointToWorldPoint(g.RectTransform, screen, camera, out world))
+            if (!flat && !RectUtility.RayToPlane(g.RectTransform, ray, camera is not null, out world))
                 continue;
             var local = g.RectTransform.InverseTransformPoint(world);
             if (!RectUtility.InsideInclusive(g.RectTransform.Rect, new Vector2(local.X, local.Y)))
