@@ -1,4 +1,6 @@
 using DIZevuvi.Message;
+using Halvorin.GameData.Data;
+using Halvorin.GameData.Zone;
 using Halvorin.Vector;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
@@ -93,6 +95,39 @@ public sealed class TravelTests : ActorTestBase
         var change = bus.Last<Dictionary<string, object?>>("Event.Map.ChangeScene");
         Assert.Equal((3150, "dock"), ((int)change["mapId"]!, (string?)change["flag"]));
         Assert.False(actor.isTransfer);
+    }
+
+    // The realm places the role itself now and then (the blink of a skill of its own, a correction of a step it
+    // refused), and the walk gives way to it: the run ends where the role was put, and the road asked for again from
+    // there, from the cache, leads to the link.
+    [Fact]
+    public void AForcedPositionOnTheWayToTheLinkEndsTheRunAndTheRoadAskedForAgainLeadsOn()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        var user = DataMgr.Instance.UserData;
+        using var bus = new BusRecorder("Event.AutoRun.Change");
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap, AimX = 20, AimY = 10, AimDistance = 2 });
+        link.Reply<VOZevuraQueryLoadWayRequest>(new VOZevuraQueryLoadWayResponse { s2c_code = 200, s2c_wayList = [GateToWood] });
+        link.Pump(() => actor.CurGState is QHAIActor.AutoRunState);
+        world.FramesUntil(() => world.Zone.X > 12);
+        Assert.True(actor.IsAutoRun);
+
+        world.Push(new UnitForceSyncPosEvent(ActorWorld.Me) { X = 6, Y = 10, Direction = MathF.PI, UnitMainState = (byte)UnitActionStatus.Skill });
+        world.FramesUntil(() => !actor.IsAutoRun, 5);
+        Assert.False(actor.IsAutoRun);
+        Assert.Null(user.LastActorMoveAI);
+        Assert.False((bool)bus.Last<Dictionary<string, object>>("Event.AutoRun.Change")["isRun"]);
+        world.MoveUnit(ActorWorld.Me, 6, 10, UnitActionStatus.Idle);
+        for (int i = 0; i < 30; i++)
+            world.Frame();
+        Assert.Equal((6f, 10f), (world.Zone.X, world.Zone.Y));
+
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { MapId = ActorWorld.WoodMap, AimX = 20, AimY = 10, AimDistance = 2 });
+        Assert.True(actor.IsAutoRun);
+        world.FramesUntil(() => !actor.IsAutoRun);
+        Assert.True(MathVector.getDistance(world.Zone.X, world.Zone.Y, 36, 10) <= 2.5f, $"{world.Zone.X}, {world.Zone.Y}");
+        Assert.IsType<QHAIActor.MoveEndAction>(user.LastMoveEndAction);
     }
 
     [Fact]
