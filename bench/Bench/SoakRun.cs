@@ -25,6 +25,12 @@ internal static class SoakRun
     /// <summary>The shortest play between two runs to the other map.</summary>
     const double ZoneRunGap = 45;
 
+    /// <summary>How long a player about to ask for the road holds still first, for a skill key just pressed to show.</summary>
+    const double SkillSettleSeconds = 0.5;
+
+    /// <summary>The longest a player waits for a skill to end before asking for the road.</summary>
+    const double SkillWaitSeconds = 10;
+
     static readonly Key[] Keys = [Key.J, Key.K, Key.L, Key.Semicolon, Key.H, Key.F, Key.Escape];
     static readonly Key[] Walks = [Key.W, Key.A, Key.S, Key.D];
 
@@ -60,6 +66,8 @@ internal static class SoakRun
         var failedRuns = 0;
         var lastZoneRun = 0.0;
         (int Map, double Since)? zoneRun = null;
+        // When the player made up their mind to ask for the road, until the role is free to take it.
+        double? askingSince = null;
         var holding = (Key?)null;
         var releaseAt = 0.0;
         // What happened when, for reading after the run: every change of what stands in the way, cuts and runs.
@@ -155,7 +163,7 @@ internal static class SoakRun
             // A player who asked for the road waits for it; keys and clicks would only end the run.
             if (zoneRun is not null)
                 continue;
-            if (now - lastZoneRun > ZoneRunGap && DIZevuviScene.Instance?.Actor is { } actor && random.NextDouble() < 0.01)
+            if (askingSince is null && now - lastZoneRun > ZoneRunGap && DIZevuviScene.Instance?.Actor is not null && random.NextDouble() < 0.01)
             {
                 // A player lets go of the keys before asking for the road: a key still held steers by hand, and the
                 // first step by hand ends the run. The road query's waiting screen let go of it, but a road already
@@ -165,6 +173,21 @@ internal static class SoakRun
                     run.Post(new InputEvent(InputEventKind.KeyUp, held));
                     holding = null;
                 }
+                askingSince = now;
+                continue;
+            }
+            if (askingSince is { } decided)
+            {
+                // A player who is about to ask for the road presses nothing more and lets the skill under way play
+                // out: the realm places the role itself at a skill's blink (or puts back a step it refused while the
+                // skill lasted), and a position the realm forces ends the walk where it puts the role. A skill key
+                // pressed just before may not have reached the role yet, hence the moment of calm first.
+                // A skill that never ends is a fault of its own: past a while the road is asked for all the same.
+                var held = now - decided;
+                if (held < SkillSettleSeconds || DIZevuviScene.Instance?.Actor is not { ZActor: { } zone } actor
+                    || (held < SkillWaitSeconds && (zone.CurrentState == Halvorin.GameData.Data.UnitActionStatus.Skill || zone.CurrentSkillAction is not null)))
+                    continue;
+                askingSince = null;
                 // Across the gate to the other map, as the area map's travel does.
                 lastZoneRun = now;
                 zoneRuns++;
