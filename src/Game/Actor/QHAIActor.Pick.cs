@@ -59,6 +59,13 @@ public partial class QHAIActor
 
         public override void OnUpdate(float delta)
         {
+            // The item is gone from the zone (taken, by this role or another, or expired): the offer goes with it,
+            // and the idle role is offered whatever else lies under it at the next check.
+            if (!mZoneItem.IsEnable)
+            {
+                unit.ChangeActorState(new IdleState(unit), null);
+                return;
+            }
             if (HandPick || !(mPickTimeMS > 0))
                 return;
             mPickTimeMS -= delta;

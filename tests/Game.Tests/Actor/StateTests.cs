@@ -93,6 +93,39 @@ public sealed class StateTests : ActorTestBase
         }
     }
 
+    [Fact]
+    public void AnOfferGoesWithItsItemAndWhatElseLiesThereIsOfferedNext()
+    {
+        using var world = new ActorWorld();
+        var panel = new RecordingPanel();
+        HudManager.Instance.Interactive = panel;
+        try
+        {
+            var actor = world.Actor;
+            var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
+            world.AddItem(302, ActorWorld.Herb, 3.4f, 10);
+            actor.ChangeActorState(new QHAIActor.PreparePickState(actor, herb), null);
+            Assert.Contains("hand hand", panel.Calls);
+
+            // The herb expires, or another player takes it: the server removes it and the offer goes in that frame.
+            world.Push(new RemoveObjectEvent(301));
+            world.Frame();
+            Assert.IsType<QHAIActor.IdleState>(actor.CurGState);
+            Assert.Null(panel.OnPickBtnClick);
+            Assert.Equal("dialog off", panel.Calls[^1]);
+            Assert.False(panel.Shown);
+
+            // The herb still lying there is offered at the next check.
+            world.FramesUntil(() => actor.CurGState is QHAIActor.PreparePickState, 20, 0.1f);
+            Assert.Equal(302u, ((QHAIActor.PreparePickState)actor.CurGState!).mZoneItem.ObjectID);
+            Assert.NotNull(panel.OnPickBtnClick);
+        }
+        finally
+        {
+            HudManager.Instance.Interactive = null;
+        }
+    }
+
     [Theory]
     [InlineData(ActorWorld.Fury, true)]
     [InlineData(ActorWorld.Chill, false)]
