@@ -102,7 +102,7 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
-    public void TheChosenRoleRowStaysInsideTheList()
+    public void TheRoleListShowsWholeRowsThatStayInsideIt()
     {
         var widgets = All(Layout("login/login_chooserole.gui.xml")).ToList();
         var list = widgets.Single(w => w.EditorName == "sp_see");
@@ -110,6 +110,11 @@ public sealed class ContentPacksTests(ContentFixture content)
         // The chosen row is drawn 32 to the right of the others.
         Assert.True(row.Width + 32 <= list.Width, $"row {row.Width} wide in a list {list.Width} wide");
         Assert.All(All(row).Skip(1), w => Assert.True(OnScreen(w).X - OnScreen(row).X + w.Width <= row.Width, w.EditorName));
+        // At rest the list shows whole rows: a row cut at its foot looks broken.
+        Assert.True(list.Height % row.Height == 0, $"a list {list.Height} high shows rows {row.Height} high cut");
+        Assert.All(All(row).Skip(1), w => Assert.True(OnScreen(w).Y - OnScreen(row).Y + w.Height <= row.Height, w.EditorName));
+        var panel = widgets.Single(w => w.EditorName == "cvs_roles");
+        Assert.True(list.Y + list.Height <= panel.Height, $"a list reaching {list.Y + list.Height} in a panel {panel.Height} high");
     }
 
     [Fact]
