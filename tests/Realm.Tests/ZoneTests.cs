@@ -138,12 +138,7 @@ public sealed class ZoneTests : ZoneRealmTests
                 var hp = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == crab && (f.mask & UnitFieldChangedEvent.MASK_HP) != 0);
                 Assert.Equal(1, hp.dummy_0);
                 if (hp.currentHP == 0)
-                {
                     dead = await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab);
-                    // The body leaves the fight as it falls, so its bar goes with it.
-                    var calm = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == crab && (f.mask & UnitFieldChangedEvent.MASK_DUMMY_0) != 0);
-                    Assert.Equal(0, calm.dummy_0);
-                }
             }
             catch (TimeoutException)
             {
@@ -151,6 +146,13 @@ public sealed class ZoneTests : ZoneRealmTests
         }
         Assert.True(launched);
         Assert.NotNull(dead);
+        // The body leaves the fight as it falls, so its bar goes with it: with the zone's time held, long before a
+        // fight wears off by itself, the zone has said so already. Outside the tries, whose time-outs would hide it.
+        using (realm.Loop.Hold())
+        {
+            var calm = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == crab && (f.mask & UnitFieldChangedEvent.MASK_DUMMY_0) != 0, 3000);
+            Assert.Equal(0, calm.dummy_0);
+        }
         var drop = await zone.NextAsync<AddItemEvent>();
         var item = drop.Sync!;
         Assert.Equal(ZoneWorld.Pelt, item.TemplateID);
