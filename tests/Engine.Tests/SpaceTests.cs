@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Engine;
 
@@ -51,6 +52,40 @@ public sealed class SpaceTests : IDisposable
         Near(new Vector3(-1, 0, -1), child.Transform.InverseTransformPoint(new Vector3(5, 0, 1)));
         child.Transform.Position = new Vector3(5, 2, 0);
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void TheWayBackIntoASpaceFollowsAGrandparentsScaleANewParentAndAParentRectangleThatGrows()
+    {
+        var grand = new SceneObject("g");
+        var parent = new SceneObject("p");
+        parent.Transform.SetParent(grand.Transform);
+        parent.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(Vector3.Zero, child.Transform.InverseTransformPoint(new Vector3(1, 0, 1)));
+
+        // Doubled from two levels up, the child lies at (2, 0, 2), and a unit of world is half a unit of its own.
+        grand.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(Vector3.Zero, child.Transform.InverseTransformPoint(new Vector3(2, 0, 2)));
+        Near(new Vector3(-0.5f, 0, -0.5f), child.Transform.InverseTransformPoint(new Vector3(1, 0, 1)));
+
+        var other = new SceneObject("q");
+        other.Transform.Position = new Vector3(10, 0, 0);
+        child.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Near(Vector3.Zero, child.Transform.InverseTransformPoint(new Vector3(10, 0, 1)));
+
+        // A corner anchor follows its parent's rectangle as it grows from 100 to 200 square.
+        var frame = new SceneObject("frame").AddComponent<RectTransform>();
+        var corner = new SceneObject("corner").AddComponent<RectTransform>();
+        corner.SetParent(frame, worldPositionStays: false);
+        corner.AnchorMin = corner.AnchorMax = Vector2.One;
+        corner.AnchoredPosition = Vector2.Zero;
+        Near(Vector3.Zero, corner.InverseTransformPoint(new Vector3(50, 50, 0)));
+        frame.SizeDelta = new Vector2(200, 200);
+        Near(Vector3.Zero, corner.InverseTransformPoint(new Vector3(100, 100, 0)));
+        Near(new Vector3(-50, -50, 0), corner.InverseTransformPoint(new Vector3(50, 50, 0)));
     }
 
     [Fact]
