@@ -307,21 +307,21 @@ public sealed partial class Zone
             if (host.Templates.GetItem(rule.ZoneItem) is { } template)
                 drops.Add((rule, template));
         }
-        // The drops of one kill stand evenly round the body, so that their names over them do not cover each other.
-        var start = Random.Shared.NextSingle() * MathF.Tau;
-        var reach = drops.Count > 1 ? 1.4f : 1f;
+        // The drops stand round the body where their names over them cover neither each other nor those of loot
+        // already lying there, as after a pack has fallen in one place.
+        var lying = items.Values.Where(i => i.PickedBy == 0).Select(i => (i.X, i.Y)).ToList();
+        var spots = DropSpots.Around(monster.X, monster.Y, drops.Count, Random.Shared.NextSingle() * MathF.Tau, lying, IsBlocked);
         for (var i = 0; i < drops.Count; i++)
         {
             var (rule, template) = drops[i];
-            var angle = start + i * MathF.Tau / drops.Count;
             var item = new GroundItem
             {
                 Id = NewId(),
                 Template = template,
                 BagTemplate = rule.Template,
                 Count = rule.Count,
-                X = Math.Clamp(monster.X + reach * MathF.Cos(angle), 0, Width),
-                Y = Math.Clamp(monster.Y + reach * MathF.Sin(angle), 0, Height),
+                X = Math.Clamp(spots[i].X, 0, Width),
+                Y = Math.Clamp(spots[i].Y, 0, Height),
                 ExpiresMS = NowMS + Math.Max(5000, template.LifeTimeMS > 0 && !template.NoLifeTime ? template.LifeTimeMS : 60_000),
             };
             items[item.Id] = item;
