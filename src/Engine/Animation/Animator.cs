@@ -335,12 +335,22 @@ public sealed class Animator : Behaviour
         LookAtPass();
     }
 
+    // Asked every frame of every culling animator, so the search reuses one list.
+    private static readonly List<Renderer> s_renderers = [];
+
     private bool AnyVisible()
     {
-        foreach (var r in GetComponentsInChildren<Renderer>())
+        s_renderers.Clear();
+        SceneObject.GetComponentsInChildren(false, s_renderers);
+        var any = false;
+        foreach (var r in s_renderers)
             if (r.IsVisible)
-                return true;
-        return false;
+            {
+                any = true;
+                break;
+            }
+        s_renderers.Clear();
+        return any;
     }
 
     private void Pose()
