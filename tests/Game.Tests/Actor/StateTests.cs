@@ -72,10 +72,7 @@ public sealed class StateTests : ActorTestBase
     [Fact]
     public void AFallenActorIsNoLongerOfferedTheLootItStoodOn()
     {
-        using var world = new ActorWorld();
-        var panel = new RecordingPanel();
-        HudManager.Instance.Interactive = panel;
-        try
+        WithPanel((world, panel) =>
         {
             var actor = world.Actor;
             var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
@@ -86,20 +83,13 @@ public sealed class StateTests : ActorTestBase
             Assert.IsNotType<QHAIActor.PreparePickState>(actor.CurGState);
             Assert.Null(panel.OnPickBtnClick);
             Assert.Equal("dialog off", panel.Calls[^1]);
-        }
-        finally
-        {
-            HudManager.Instance.Interactive = null;
-        }
+        });
     }
 
     [Fact]
     public void AnOfferGoesWithItsItemAndWhatElseLiesThereIsOfferedNext()
     {
-        using var world = new ActorWorld();
-        var panel = new RecordingPanel();
-        HudManager.Instance.Interactive = panel;
-        try
+        WithPanel((world, panel) =>
         {
             var actor = world.Actor;
             var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
@@ -119,11 +109,7 @@ public sealed class StateTests : ActorTestBase
             world.FramesUntil(() => actor.CurGState is QHAIActor.PreparePickState, 20, 0.1f);
             Assert.Equal(302u, ((QHAIActor.PreparePickState)actor.CurGState!).mZoneItem.ObjectID);
             Assert.NotNull(panel.OnPickBtnClick);
-        }
-        finally
-        {
-            HudManager.Instance.Interactive = null;
-        }
+        });
     }
 
     [Theory]
@@ -256,33 +242,48 @@ public sealed class StateTests : ActorTestBase
     [Fact]
     public void ACountdownPickSendsOnceAfterItsTimeAndAHandPickWaitsForTheButton()
     {
+        WithPanel((world, panel) =>
+        {
+            var actor = world.Actor;
+            var pearl = world.AddItem(300, ActorWorld.Pearl, 3.5f, 10);
+            world.Battle.Sent.Clear();
+            actor.ChangeActorState(new QHAIActor.PreparePickState(actor, pearl), null);
+            Assert.Equal("dialog 2", panel.Calls.Last(c => c.StartsWith("dialog", StringComparison.Ordinal)));
+            for (int i = 0; i < 24; i++)
+                world.Frame(0.1f);
+            Assert.Empty(world.Battle.SentOf<UnitPickObjectAction>());
+            Assert.Equal(["dialog 2", "dialog 1", "dialog 0"], panel.Calls.Where(c => c.StartsWith("dialog", StringComparison.Ordinal)).Distinct());
+            world.Frame(0.1f);
+            world.Frame(0.1f);
+            Assert.Equal(300u, Assert.Single(world.Battle.SentOf<UnitPickObjectAction>()).PickableObjectID);
+
+            var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
+            actor.ChangeActorState(new QHAIActor.PreparePickState(actor, herb), null);
+            Assert.Contains("hand hand", panel.Calls);
+            for (int i = 0; i < 10; i++)
+                world.Frame(0.1f);
+            Assert.Single(world.Battle.SentOf<UnitPickObjectAction>());
+            panel.OnPickBtnClick!();
+            Assert.Equal(301u, world.Battle.SentOf<UnitPickObjectAction>()[^1].PickableObjectID);
+            actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
+            Assert.Null(panel.OnPickBtnClick);
+            Assert.Equal("dialog off", panel.Calls[^1]);
+        });
+    }
+
+    // The interaction panel records what it is told, for the length of one test.
+    private static void WithPanel(Action<ActorWorld, RecordingPanel> test)
+    {
         using var world = new ActorWorld();
         var panel = new RecordingPanel();
         HudManager.Instance.Interactive = panel;
-        var actor = world.Actor;
-        var pearl = world.AddItem(300, ActorWorld.Pearl, 3.5f, 10);
-        world.Battle.Sent.Clear();
-        actor.ChangeActorState(new QHAIActor.PreparePickState(actor, pearl), null);
-        Assert.Equal("dialog 2", panel.Calls.Last(c => c.StartsWith("dialog", StringComparison.Ordinal)));
-        for (int i = 0; i < 24; i++)
-            world.Frame(0.1f);
-        Assert.Empty(world.Battle.SentOf<UnitPickObjectAction>());
-        Assert.Equal(["dialog 2", "dialog 1", "dialog 0"], panel.Calls.Where(c => c.StartsWith("dialog", StringComparison.Ordinal)).Distinct());
-        world.Frame(0.1f);
-        world.Frame(0.1f);
-        Assert.Equal(300u, Assert.Single(world.Battle.SentOf<UnitPickObjectAction>()).PickableObjectID);
-
-        var herb = world.AddItem(301, ActorWorld.Herb, 3.5f, 10);
-        actor.ChangeActorState(new QHAIActor.PreparePickState(actor, herb), null);
-        Assert.Contains("hand hand", panel.Calls);
-        for (int i = 0; i < 10; i++)
-            world.Frame(0.1f);
-        Assert.Single(world.Battle.SentOf<UnitPickObjectAction>());
-        panel.OnPickBtnClick!();
-        Assert.Equal(301u, world.Battle.SentOf<UnitPickObjectAction>()[^1].PickableObjectID);
-        actor.ChangeActorState(new QHAIActor.IdleState(actor), null);
-        Assert.Null(panel.OnPickBtnClick);
-        Assert.Equal("dialog off", panel.Calls[^1]);
-        HudManager.Instance.Interactive = null;
+        try
+        {
+            test(world, panel);
+        }
+        finally
+        {
+            HudManager.Instance.Interactive = null;
+        }
     }
 }
