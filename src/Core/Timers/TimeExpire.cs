@@ -8,11 +8,9 @@ public class TimeExpire<T>
 
     public TimeExpire(int totalMS) => mTotalTimeMS = totalMS;
 
-    public TimeExpire(T tag, int totalMS)
-    {
-        mTotalTimeMS = totalMS;
-        Tag = tag;
-    }
+    // Not a constructor: over a numeric tag, new TimeExpire<int>(1500, 0) would quietly be a tag of
+    // 1500 and a total of 0, a timer that has already run out.
+    public static TimeExpire<T> Tagged(T tag, int totalMS) => new(totalMS) { Tag = tag };
 
     public T Tag { get; set; } = default!;
 

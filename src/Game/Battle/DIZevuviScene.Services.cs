@@ -25,7 +25,7 @@ public partial class DIZevuviScene
     public virtual void UseMedicinePool()
     {
         if (mMedicinePoolSendExpire is null)
-            mMedicinePoolSendExpire = new TimeExpire<int>(1500, 0);
+            mMedicinePoolSendExpire = new TimeExpire<int>(1500);
         if (mMedicinePoolSendExpire.ExpireTimeMS >= 1)
             return;
         QHNetManage.Instance.Request<ClientUseMedicinePoolResponse>(new ClientUseMedicinePoolRequest(), OnUseMedicinePool, new QHNetManage.PackExtData(false, false));

@@ -476,7 +476,7 @@ public partial class ZoneUnit : ZoneObject
 
     public virtual void DoStartPick(UnitStartPickObjectEvent pick)
     {
-        mPickEvent = new TimeExpire<UnitStartPickObjectEvent>(pick, pick.PickTimeMS);
+        mPickEvent = TimeExpire<UnitStartPickObjectEvent>.Tagged(pick, pick.PickTimeMS);
         SetCurrentState(UnitActionStatus.Pick, mCurrentSubState);
         UpdateState();
         mEvents?.OnStartPickObject?.Invoke(this, mPickEvent);

@@ -53,7 +53,8 @@ public class TimerTests
     [Fact]
     public void AnExpiryReportsOneCallLate()
     {
-        var timer = new TimeExpire<string>("tag", 500);
+        var timer = TimeExpire<string>.Tagged("tag", 500);
+        Assert.Equal("tag", timer.Tag);
         Assert.False(timer.Update(300));
         Assert.False(timer.Update(300));
         Assert.True(timer.IsEnd);
@@ -66,6 +67,9 @@ public class TimerTests
         Assert.Equal(0.25f, timer.Percent);
         timer.End();
         Assert.True(timer.IsEnd);
+
+        // Over a numeric tag, two numbers must not read as a tag and a total.
+        Assert.All(typeof(TimeExpire<int>).GetConstructors(), c => Assert.Single(c.GetParameters()));
 
         var zero = new TimeExpire<int>(0);
         Assert.True(zero.IsEnd);

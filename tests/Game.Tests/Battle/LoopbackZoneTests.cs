@@ -98,12 +98,23 @@ public sealed class LoopbackZoneTests() : LoopbackZone(gameFactory: false)
         try
         {
             DataMgr.Instance.UserData.GameOptionsData = new QHProtocol.Data.QHGameOptionsData();
-            // Frames of 20 ms, asked before the timer advances: the first call only starts the timer.
-            for (int call = 1; call <= 76; call++)
+            var sent = new List<int>();
+            int call = 0;
+            QHNetManage.OnRequestStartEvent started = (route, _) =>
+            {
+                if (route == typeof(QHProtocol.Protocol.Client.ClientUseMedicinePoolRequest).FullName)
+                    sent.Add(call);
+            };
+            QHNetManage.Instance.OnRequestStart += started;
+            // Frames of 20 ms, asked before the timer advances: the first call only starts 1500 ms,
+            // which 75 frames use up, and each request starts them again.
+            for (call = 1; call <= 160; call++)
             {
                 scene.UseMedicinePool();
                 scene.UpdateMedicinePoolSendExpire(0.02f);
             }
+            QHNetManage.Instance.OnRequestStart -= started;
+            Assert.Equal([76, 151], sent);
             var stamp = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc);
             link.Reply<QHProtocol.Protocol.Client.ClientUseMedicinePoolRequest>(
                 new QHProtocol.Protocol.Client.ClientUseMedicinePoolResponse { s2c_code = 200, s2c_count = 4, s2c_cdTimeStamp = stamp });
