@@ -305,8 +305,9 @@ public partial class MenuBase : UIComponent
         }
         foreach (var (node, data) in child.AnimeComps.ToArray())
         {
-            // An inactive node never advances its actions, so only the menu itself may animate while hidden.
-            if (node != child && !node.Visible)
+            // A node hidden itself or under a hidden ancestor, the menu's own included, never advances
+            // its actions: a close animation started there would hold the menu attached for good.
+            if (!node.UnityObject.ActiveInHierarchy)
                 continue;
             pending++;
             if (ShowCloseAnime(node, data, Finished))

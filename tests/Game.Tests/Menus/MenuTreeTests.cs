@@ -75,6 +75,39 @@ public sealed class MenuTreeTests : MenuFixture
     }
 
     [Fact]
+    public void AMenuClosedWhileHiddenLeavesAtOnce()
+    {
+        // Hidden by hand, with a sub-menu that animates: neither could advance a close animation.
+        var hidden = new MenuBase("h") { MenuTag = "h", ShowType = 0 };
+        Mgr.AddMenu(hidden);
+        var sub = new MenuBase("s") { MenuTag = "s", ShowType = 0 };
+        sub.SetCompAnime(sub, UIAnimeType.Scale);
+        hidden.AddSubMenu(sub);
+        Seconds(0.5);
+        Assert.True(hidden.HideBack(true));
+        hidden.Close();
+        Assert.False(hidden.IsRunning || sub.IsRunning);
+        Assert.Null(hidden.Parent);
+        Assert.Null(Mgr.FindMenuByTag("h"));
+
+        // Behind a cover that hides the menus behind it.
+        var back = new MenuBase("b") { MenuTag = "b", ShowType = 0 };
+        Mgr.AddMenu(back);
+        Seconds(0.3);
+        var cover = new MenuBase("c") { MenuTag = "c" };
+        Mgr.AddMenu(cover);
+        Seconds(0.3);
+        Assert.False(back.Visible);
+        Mgr.CloseMenuByTag("b");
+        Assert.False(back.IsRunning);
+        Assert.Null(Mgr.FindMenuByTag("b"));
+        cover.Close();
+        Seconds(0.3);
+        Assert.Null(back.Parent);
+        Assert.Null(Mgr.GetTopMenu());
+    }
+
+    [Fact]
     public void ShowTypesHideWhatIsBehindUntilBothClose()
     {
         var a = new MenuBase("a") { MenuTag = "a", ShowType = 0 };
