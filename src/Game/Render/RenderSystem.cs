@@ -65,6 +65,9 @@ public sealed partial class RenderSystem
     {
         if (AssetGameObject.FromCache(fileName) is { } cached)
         {
+            // Read before calling back: a unit finished inside the callback may swap this id to its mount
+            // or give the body a fresh one on failure, and the caller must get the id the unit keeps.
+            int id = cached.ID;
             ApplySettings(cached, t);
             if (cb is not null)
             {
@@ -73,7 +76,7 @@ public sealed partial class RenderSystem
                 else
                     UnityHelper.WaitForEndOfFrame(() => cb(cached, state));
             }
-            return cached.ID;
+            return id;
         }
         AssetLoader? started = null;
         var loader = AssetLoader.Load(fileName, (Action<AssetLoader>)(l =>

@@ -56,6 +56,26 @@ public sealed class RenderSystemTests : RenderFixture
         Assert.True(sword.IsUnload());
     }
 
+    [Fact]
+    public void AMountedUnitServedWhollyFromTheCacheIsNamedByItsMount()
+    {
+        AssetGameObject? first = null;
+        int id = System.LoadGameUnit(Avatars((1, "hero"), (13, "horse")), new TransformSet(), u => first = u);
+        StepUntil(() => first is not null);
+        System.Unload(id);
+        Assert.True(first!.IsUnload());
+
+        // Rider and horse now come from the cache, so the unit is assembled inside the call.
+        AssetGameObject? second = null;
+        int again = System.LoadGameUnit(Avatars((1, "hero"), (13, "horse")), new TransformSet(), u => second = u);
+        Assert.Equal(Horse, System.GetAssetGameObject(again)!.BundleName);
+        host.Step();
+        Assert.Same(System.GetAssetGameObject(again), second);
+        System.Unload(again);
+        Assert.True(second!.IsUnload());
+        Assert.DoesNotContain(SceneObject.FindAll<AssetGameObject>(true), a => !a.IsUnload());
+    }
+
     private static AssetGameObject FindPart(AssetGameObject root, string bundle) =>
         root.SceneObject.GetComponentsInChildren<AssetGameObject>(true).Single(a => a.BundleName == bundle);
 
