@@ -242,8 +242,9 @@ public class ActorMoveAgent : AbstractMoveAgent
             Result = FindPathResult.Destination;
             return;
         }
-        Result = layer.FindPathResult(actor.X, actor.Y, target.x, target.y, out var wp);
-        way_points = Result == FindPathResult.Cross ? wp : null;
+        // Whatever path comes back is walked: a goal in the actor's own cell answers Destination with
+        // a single point at the goal, which the actor must still walk when it is beyond EndDistance.
+        Result = layer.FindPathResult(actor.X, actor.Y, target.x, target.y, out way_points);
         if (way_points != null || !auto_adjust)
             return;
         var terrain = layer.PathFinderTerrain;
@@ -256,8 +257,7 @@ public class ActorMoveAgent : AbstractMoveAgent
             MathVector.moveTo(target, actor.X, actor.Y, EndDistance);
             if (terrain.GetMapNodeByPos(target.x, target.y) != null)
             {
-                Result = layer.FindPathResult(actor.X, actor.Y, target.x, target.y, out wp);
-                way_points = Result == FindPathResult.Cross ? wp : null;
+                Result = layer.FindPathResult(actor.X, actor.Y, target.x, target.y, out way_points);
                 if (way_points != null)
                     return;
             }
@@ -269,8 +269,7 @@ public class ActorMoveAgent : AbstractMoveAgent
             MathVector.moveTo(target, actor.X, actor.Y, EndDistance);
             if (terrain.GetMapNodeByPos(target.x, target.y) != null)
             {
-                Result = layer.FindPathResult(actor.X, actor.Y, target.x, target.y, out wp);
-                way_points = Result == FindPathResult.Cross ? wp : null;
+                Result = layer.FindPathResult(actor.X, actor.Y, target.x, target.y, out way_points);
             }
         }
     }

@@ -211,6 +211,22 @@ public sealed class ActorTests
     }
 
     [Fact]
+    public void AMoveAgentWalksToAGoalInItsOwnCellBeyondItsEndDistance()
+    {
+        // Cells of 1: (3.1, 3.1) and (3.9, 3.9) share cell (3, 3), 1.13 apart.
+        var (world, actor) = ClientMove(3.1f, 3.1f);
+        using var _ = world;
+        var agent = new ActorMoveAgent(3.9f, 3.9f, 0.2f, (byte)UnitActionStatus.Move, true, null);
+        actor.AddAgent(agent);
+        Assert.Equal(FindPathResult.Destination, agent.Result);
+        Assert.Equal((3.9f, 3.9f, true), (agent.WayPoints!.PosX, agent.WayPoints.PosY, agent.WayPoints.Next == null));
+        for (int i = 0; i < 100 && !agent.IsDisposed; i++)
+            world.Frame();
+        Assert.True(agent.IsDisposed);
+        Assert.True(MathF.Sqrt((actor.X - 3.9f) * (actor.X - 3.9f) + (actor.Y - 3.9f) * (actor.Y - 3.9f)) <= 0.2f, $"{actor.X}, {actor.Y}");
+    }
+
+    [Fact]
     public void AReplacedAgentStopsListeningAndEndsUnannounced()
     {
         var (world, actor) = ClientMove(3, 3);
