@@ -84,7 +84,7 @@ public sealed class GameProbe : IAsyncDisposable
         var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = video, AudioDriver = "dummy" }, clock);
         probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name };
         EngineLog.MessageLogged += probe.Logged;
-        var started = GameStart.Start(new GameStartOptions { ContentDir = Content, UserDir = probe.UserDir, RealmUrl = realmUrl });
+        var started = GameStart.Start(new GameStartOptions { ContentDir = Content, UserDir = probe.UserDir, RealmUrl = realmUrl, Debug = setup.Debug });
         if (!started)
             throw new InvalidOperationException("the game did not start: " + string.Join(" | ", probe.Errors));
         return probe;

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="ScreensJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class ScreensRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["screens"] = PlayAsync,
+    };
+
+    private static void Settle(GameProbe game, int frames = 10)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    /// <summary>The active objects of that name, the highest on the screen first.</summary>
+    private static List<SceneObject> AllNamed(string name) =>
+        [.. SceneObject.FindAll<Transform>().Select(t => t.SceneObject)
+            .Where(o => o.ActiveInHierarchy && (o.Name == name || o.Name.StartsWith(name + " - ", StringComparison.Ordinal)))
+            .OrderByDescending(o => GameProbe.CentreOf(o).Y)];
+
+    private static async Task PlayAsync()
+    {
+        await using var game = await GameProbe.StartAsync("screens", new JourneySetup { Debug = true });
+        FailureRoads.AcceptUpdate(game);
+        FailureRoads.SignIn(game, "screens", "secret9");
+        game.Until(() => GameProbe.Find("bt_login") is not null, "the enter-game screen", 120);
+        Notices(game);
+        ServerList(game);
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen", 120);
+        Settle(game, 20);
+        game.Click("btn_go");
+        game.Until(() => DIZevuviScene.Instance?.Actor is not null, "the new role to stand in the harbour", 120);
+        var manager = CutSceneManager.Instance!;
+        game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
+        game.Click(manager.SkipLabel!.UnityObject);
+        game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
+        var scene = DIZevuviScene.Instance!;
+        game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
+        Settle(game, 20);
+        TheConsole(game);
+    }
+
+    /// <summary>The notices button lists the realm's notices by title; a title shows its own text.</summary>
+    private static void Notices(GameProbe game)
+    {
+        game.Click("btn_notice");
+        game.Until(() => AllNamed("tbt_title").Count >= 3, "the notices' titles");
+        Settle(game);
+        var titles = AllNamed("tbt_title");
+        game.UntilText("Welcome to Quellhaven");
+        game.Click(titles[2]);
+        game.UntilText("Walk with W A S D");
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Welcome to Quellhaven, a harbour", StringComparison.Ordinal));
+        Settle(game);
+        game.Picture("screens-01-notices");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("cvs_notice") is null, "the notices to close");
+        Assert.NotNull(GameProbe.Find("bt_login"));
+    }
+
+    /// <summary>The servers button lists the recommended servers and the realm's zones; a server enters.</summary>
+    private static void ServerList(GameProbe game)
+    {
+        game.Click("bt_change");
+        game.Until(() => GameProbe.Find("bt_choosesever") is not null, "the server list");
+        Settle(game);
+        game.Picture("screens-02-servers");
+        var zones = AllNamed("tbt_jiaose");
+        Assert.Equal(2, zones.Count);
+        game.Click(zones[1]);
+        game.Until(() => GameProbe.Texts().Contains("Local"), "the zone's name over its servers");
+        game.UntilText("Harbour");
+        Settle(game);
+        game.Picture("screens-03-zone");
+        game.Click("bt_choosesever");
+    }
+
+    /// <summary>With --debug the back-quote key opens the console over the game, which holds the log, and closes it.</summary>
+    private static void TheConsole(GameProbe game)
+    {
+        var console = SceneObject.FindAll<OlveroConsole.Console>().Single();
+        Assert.False(console.Show);
+        game.Press(Key.BackQuote);
+        game.Until(() => console.Show, "the console to open");
+        Assert.True(console.EntryCount > 0);
+        Settle(game);
+        game.Picture("screens-04-console");
+        game.Press(Key.BackQuote);
+        game.Until(() => !console.Show, "the console to close");
+    }
+}
