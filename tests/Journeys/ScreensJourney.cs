@@ -2,11 +2,11 @@ namespace Quellhaven.Journeys;
 
 /// <summary>
 /// The screens a player reaches off the main road: the login notices and the server list from the enter-game
-/// screen, and, in a game started with --debug, the console. The client lives once in a process, so the journey
+/// screen, in a game started with --debug the console, the copper in the bag and the area map's markers. The client lives once in a process, so the journey
 /// plays in a process of its own.
 /// </summary>
 public sealed class ScreensJourney
 {
     [Fact]
-    public void TheNoticesTheServerListAndTheConsoleOpenFromTheirButtonsAndKeys() => JourneyHost.RunApart("screens", minutes: 8);
+    public void TheNoticesServersConsolePurseAndAreaMapShowWhatTheyHold() => JourneyHost.RunApart("screens", minutes: 8);
 }

@@ -43,6 +43,55 @@ public static class ScreensRoads
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
         Settle(game, 20);
         TheConsole(game);
+        ThePurse(game);
+        TheAreaMap(game, "screens-06-harbour-map", "Harbourmaster Oren", "To the Misty Wood");
+        IntoTheWood(game);
+        TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The bag shows the role's copper on its title line.</summary>
+    private static void ThePurse(GameProbe game)
+    {
+        game.Click("btn_bag");
+        game.Until(() => GameProbe.Find("Bag") is { ActiveInHierarchy: true }, "the bag to open");
+        Settle(game, 20);
+        var copper = DataMgr.Instance.UserData.Copper;
+        game.UntilText(copper.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " copper");
+        game.Picture("screens-05-purse");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Bag") is not { ActiveInHierarchy: true }, "the bag to close");
+    }
+
+    /// <summary>The area map names the townsfolk, the gates and the monsters' grounds, and shows the player where it stands.</summary>
+    private static void TheAreaMap(GameProbe game, string picture, params string[] marks)
+    {
+        game.Click("btn_map");
+        game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
+        Settle(game, 20);
+        foreach (var mark in marks)
+            game.UntilText(mark, 10);
+        Assert.NotNull(GameProbe.Find("ib_self"));
+        game.Picture(picture);
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
+    }
+
+    private static void IntoTheWood(GameProbe game)
+    {
+        var actor = DIZevuviScene.Instance!.Actor;
+        QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = 1002, c2s_NextMapPosition = "from_harbour" },
+            (_, _) => { }, new QHNetManage.PackExtData(false, false));
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1002 && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
+            "the role to reach the wood", 120);
+        game.Until(() => GameProbe.Find("btn_map") is not null, "the HUD of the wood", 120);
+        // The wood's welcome shows the role a wolf up the trail; the map waits until the camera is back.
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        var role = DIZevuviScene.Instance!.Actor!;
+        game.Until(() => camera.followTarget == role.ObjectRoot.Transform && role.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
+        role.BtnSetAutoGuard(false);
+        Settle(game, 10);
     }
 
     /// <summary>The notices button lists the realm's notices by title; a title shows its own text.</summary>

@@ -56,10 +56,39 @@ local function bagAnswer(ok, done)
   end
 end
 
+-- Copper as the purse shows it: thousands set apart by commas.
+local function copperText(amount)
+  local digits = tostring(math.floor(amount or 0))
+  local grouped = digits:reverse():gsub("(%d%d%d)", "%1,"):reverse()
+  return (grouped:gsub("^,", "")) .. " copper"
+end
+M.CopperText = copperText
+
+-- The purse follows the copper the role earns and spends while the bag is open.
+local function showCopper(menu)
+  local shown = nil
+  local function refresh()
+    local copper = 0
+    pcall(function() copper = tonumber(tostring(DataMgr.Instance.UserData.Copper)) or 0 end)
+    if copper ~= shown then
+      shown = copper
+      Menu.SetText(menu, "lb_copper", copperText(copper))
+    end
+  end
+  refresh()
+  pcall(function()
+    local watch = DelayAction()
+    watch.Duration = 3600
+    watch.UpdateCallBack = refresh
+    menu:AddAction(watch)
+  end)
+end
+
 M.Bag = {
   tag = "Bag",
   xml = "xml/menu/bag.gui.xml",
   build = function(menu)
+    showCopper(menu)
     local bag = DataMgr.Instance.UserData.Bag
     local holder = menu:GetComponent("cvs_items")
     showItem(menu, nil)
@@ -169,10 +198,113 @@ M.Team = {
   end,
 }
 
+-- The area map's markers of the map it shows, by kind, as the game's marker look-ups take them: an NPC's template to
+-- its icon, a gate's words to its flag, a monster's template to the flag of its ground.
+local function markerTables(mapId)
+  local npcs, gates, monsters = {}, {}, {}
+  for _, row in ipairs(DB.Find("MapMarker", { map_id = mapId }) or {}) do
+    if row.kind == "npc" then
+      npcs[tonumber(row.key)] = row.value
+    elseif row.kind == "gate" then
+      gates[row.value] = row.key
+    elseif row.kind == "monster" then
+      monsters[tonumber(row.key)] = row.value
+    end
+  end
+  return npcs, gates, monsters
+end
+
+-- The markers copied from their patterns, dropped with the menu.
+local mapState = { marks = {} }
+
+local function place(menu, pattern, x, y, text)
+  local template = menu:GetComponent(pattern)
+  local map = menu:GetComponent("ib_map")
+  local cells = mapState.cells
+  if template == nil or map == nil or cells == nil or cells <= 0 then
+    return nil
+  end
+  local mark = template:Clone()
+  if mark == nil then
+    return nil
+  end
+  local scale = map.Width / cells
+  mark.Position2D = Vector2(map.X + x * scale - template.Width / 2, map.Y + y * scale - template.Height / 2)
+  mark.Visible = true
+  if text ~= nil then
+    local label = mark:FindChildByEditName("lb_mark", true)
+    if label ~= nil then
+      label.Text = text
+    end
+  end
+  -- Drawn over the picture, under the player's own mark.
+  local holder = menu:GetComponent("cvs_map")
+  local self = menu:GetComponent("ib_self")
+  holder:AddChild(mark)
+  if self ~= nil then
+    pcall(function() self:RemoveFromParent(false); holder:AddChild(self) end)
+  end
+  mapState.marks[#mapState.marks + 1] = mark
+  return mark
+end
+
+local function clearMarks(prefix)
+  local kept = {}
+  for _, mark in ipairs(mapState.marks) do
+    if prefix == nil or mark.Name == prefix then
+      pcall(function() mark:RemoveFromParent(true) end)
+    else
+      kept[#kept + 1] = mark
+    end
+  end
+  mapState.marks = kept
+end
+
+-- The map's standing markers: townsfolk, gates and the monsters' grounds.
+local function markMap(menu, mapId)
+  local npcs, gates, monsters = markerTables(mapId)
+  for _, npc in pairs(GameUtil.GetNpcData(npcs)) do
+    local row = DB.Find("npc", npc.templateId) or {}
+    place(menu, "cvs_npcmark", npc.X, npc.Y, row.npc_name or "")
+  end
+  for _, gate in pairs(GameUtil.GetTransferData(gates)) do
+    place(menu, "cvs_gatemark", gate.X, gate.Y, gate.name)
+  end
+  for _, monster in pairs(GameUtil.GetMonsterData(monsters)) do
+    place(menu, "cvs_monstermark", monster.X, monster.Y, monster.name)
+  end
+end
+
+-- The units in sight, and the player's own mark, follow them while the map is open.
+local areaMapSetting = 1
+
+local function markUnits(menu)
+  clearMarks("cvs_playerdot")
+  clearMarks("cvs_enemydot")
+  local me = nil
+  pcall(function() me = DIZevuviScene.Instance.Actor.ObjectID end)
+  for _, unit in pairs(GameUtil.GetPlayMapUnitByMapType(areaMapSetting)) do
+    -- Townsfolk carry their own markers; the player is the gold mark.
+    if unit.ID ~= me and DB.Find("npc", unit.templateId) == nil then
+      place(menu, unit.UnitType == 1 and unit.ForceType ~= -1 and "cvs_playerdot" or "cvs_enemydot", unit.X, unit.Y, nil)
+    end
+  end
+  local pos = { GameUtil.GetActorPos() }
+  local x, y = pos[#pos - 2], pos[#pos - 1]
+  local map, mark = menu:GetComponent("ib_map"), menu:GetComponent("ib_self")
+  if x ~= nil and map ~= nil and mark ~= nil then
+    local scale = map.Width / mapState.cells
+    mark.X = map.X + x * scale - mark.Width / 2
+    mark.Y = map.Y + y * scale - mark.Height / 2
+    mark.Visible = true
+  end
+end
+
 M.Map = {
   tag = "PlayMap",
   xml = "xml/menu/play_map.gui.xml",
   build = function(menu)
+    mapState = { marks = {} }
     local id = DataMgr.Instance.UserData.MapTemplateId
     local row = DB.Find("MapData", id) or {}
     Menu.SetText(menu, "lb_mapname", row.name or DataMgr.Instance.UserData.MapName or "")
@@ -181,20 +313,38 @@ M.Map = {
     end
     -- The area map's own picture, drawn at the size the menu shows it.
     pcall(function() menu:SetImageBox("ib_map", "dynamic/minimap/" .. tostring(row.small_map) .. "_large.png", 4, 0) end)
-    -- The player's mark stands on the cell the player stands on: the picture spans the scene's cells.
+    -- The marks stand on the cells they name: the picture spans the scene's cells.
+    mapState.cells = tonumber(row.map_cells) or 0
+    if mapState.cells <= 0 or DIZevuviScene.Instance == nil or DIZevuviScene.Instance.Actor == nil then
+      return
+    end
+    local ok, err = pcall(markMap, menu, id)
+    if not ok then
+      Log("area map markers: " .. tostring(err))
+    end
+    ok, err = pcall(markUnits, menu)
+    if not ok then
+      Log("area map units: " .. tostring(err))
+    end
     pcall(function()
-      local actor = DIZevuviScene.Instance.Actor
-      local cells = tonumber(row.map_cells) or 0
-      if actor == nil or cells <= 0 then
-        return
+      local watch = DelayAction()
+      local since = 0
+      watch.Duration = 3600
+      watch.UpdateCallBack = function()
+        since = since + 1
+        if since >= 15 then
+          since = 0
+          local moved, why = pcall(markUnits, menu)
+          if not moved then
+            Log("area map units: " .. tostring(why))
+          end
+        end
       end
-      local map = menu:GetComponent("ib_map")
-      local mark = menu:GetComponent("ib_self")
-      local scale = map.Width / cells
-      mark.X = map.X + actor.X * scale - mark.Width / 2
-      mark.Y = map.Y + actor.Y * scale - mark.Height / 2
-      Menu.Show(menu, "ib_self", true)
+      menu:AddAction(watch)
     end)
+  end,
+  close = function()
+    mapState = { marks = {} }
   end,
 }
 
