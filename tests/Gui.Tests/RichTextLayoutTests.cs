@@ -50,18 +50,16 @@ public sealed class RichTextLayoutTests
         layer.Projects["fx"] = Project();
         layer.SetString(text);
 
-        // "now" does not fit the 24 left on the first line and, being a short word, moves whole, leaving
-        // its space at the end of the first line; the 24-wide sprite does not fit the 12 left after the link
-        // and moves too.
-        Assert.Equal(["Go 北门* ", "nowthe gate", "*今天很好"], layer.LineTexts());
+        // " now" does not fit the 24 left on the first line and, being a short word, moves whole with its
+        // leading space; the 24-wide sprite does not fit the 4 left after the link and moves too.
+        Assert.Equal(["Go 北门*", " nowthe gate", "*今天很好"], layer.LineTexts());
         var r = layer.AllRegions;
         Assert.Equal([(0f, 4f, 56f, 16f), (56f, 0f, 20f, 20f)], r.Take(2).Select(x => (x.Bounds.x, x.Bounds.y, x.Bounds.width, x.Bounds.height)));
-        Assert.Equal(0f, r[2].Bounds.width);
-        Assert.Equal((0f, 20f, 24f), (r[3].Bounds.x, r[3].Bounds.y, r[3].Bounds.width));
-        Assert.Equal((24f, 20f, 64f), (r[4].Bounds.x, r[4].Bounds.y, r[4].Bounds.width));
-        Assert.Equal((0f, 36f, 24f, 24f), (r[5].Bounds.x, r[5].Bounds.y, r[5].Bounds.width, r[5].Bounds.height));
-        Assert.Equal((24f, 44f, 64f), (r[6].Bounds.x, r[6].Bounds.y, r[6].Bounds.width));
-        Assert.Equal((88f, 60f), (layer.ContentWidth, layer.ContentHeight));
+        Assert.Equal((0f, 20f, 32f), (r[2].Bounds.x, r[2].Bounds.y, r[2].Bounds.width));
+        Assert.Equal((32f, 20f, 64f), (r[3].Bounds.x, r[3].Bounds.y, r[3].Bounds.width));
+        Assert.Equal((0f, 36f, 24f, 24f), (r[4].Bounds.x, r[4].Bounds.y, r[4].Bounds.width, r[4].Bounds.height));
+        Assert.Equal((24f, 44f, 64f), (r[5].Bounds.x, r[5].Bounds.y, r[5].Bounds.width));
+        Assert.Equal((96f, 60f), (layer.ContentWidth, layer.ContentHeight));
         Assert.True(layer.Click(40, 25, out var hit));
         Assert.Equal("quest:7", hit.mRegion!.Attribute!.link);
         Assert.False(layer.Click(99, 25, out _));
@@ -102,30 +100,33 @@ public sealed class RichTextLayoutTests
     }
 
     [Theory]
-    [InlineData(80, "hello world", new[] { "hello ", "world" })]
-    [InlineData(150, "abcdefghijklmnopqrst", new[] { "abcdefghijklmnopqr", "st" })]
-    [InlineData(100, "abcdefghijklmnopqrst", new[] { "abcdefghijkl", "mnopqrst" })]
-    [InlineData(5, "ab", new[] { "ab" })]
-    [InlineData(24, "ab\uD83D\uDE00cd", new[] { "ab", "\uD83D\uDE00c", "d" })]
-    public void RegionsBreakAtWordsOrWhereTheWidthRunsOut(float width, string text, string[] lines) =>
-        Assert.Equal(lines, Lay(width, text).LineTexts());
-
-    [Theory]
-    // The space at which the width runs out stays at the end of the line, taking no room.
-    [InlineData("hello world", new[] { "hello ", "world" })]
-    [InlineData("hello  world", new[] { "hello  ", "world" })]
-    [InlineData("hello     ", new[] { "hello     " })]
-    public void AWrappedLineNeverBeginsWithASpace(string text, string[] lines)
+    [InlineData(true, 80, "hello world", new[] { "hello ", "world" })]
+    [InlineData(true, 150, "abcdefghijklmnopqrst", new[] { "abcdefghijklmnopqr", "st" })]
+    [InlineData(true, 5, "ab", new[] { "ab" })]
+    [InlineData(true, 24, "ab\uD83D\uDE00cd", new[] { "ab", "\uD83D\uDE00cd" })]
+    [InlineData(false, 24, "ab\uD83D\uDE00cd", new[] { "ab", "\uD83D\uDE00c", "d" })]
+    // A line breaks before the space where the width runs out, and the next line begins with it.
+    [InlineData(true, 24, "foo bar", new[] { "foo", " bar" })]
+    [InlineData(false, 44, "hello world", new[] { "hello", " worl", "d" })]
+    public void RegionsBreakAtWordsOrWhereTheWidthRunsOut(bool wordBreaks, float width, string text, string[] lines)
     {
-        driver.WordBreaks = false;
-        var layer = Lay(44, new AttributedString(text, Attr()), RichTextAlignment.taRIGHT);
-        Assert.Equal(lines, layer.LineTexts());
-        // Each line is aligned by its words alone.
-        Assert.All(Enumerable.Range(0, layer.LineCount), i => Assert.Equal(4f, layer.GetLine(i)!.mBlocks[0].Bounds.x));
+        driver.WordBreaks = wordBreaks;
+        Assert.Equal(lines, Lay(width, text).LineTexts());
+    }
 
-        // Also where the space begins a run of its own, after a run that filled the line.
+    [Fact]
+    public void AShortWordWiderThanAnEmptyLineStaysOnItWhole()
+    {
+        // Twelve letters fit the 100; the word rule carries a word of at most 16 whole, and on an empty line it
+        // stays there, overflowing, with the size measured where it stopped fitting. What follows takes a new line.
+        var text = new AttributedString("abcdefghijklmnopqrst", Attr()).Append("xy", Attr(link: "x"));
+        var layer = Lay(100, text);
+        Assert.Equal(["abcdefghijklmnopqrst", "xy"], layer.LineTexts());
+        Assert.Equal(104f, layer.AllRegions[0].Bounds.width);
+
+        // A run that begins with a space after a run that filled the line moves whole, space and all.
         var runs = new AttributedString("hello", Attr()).Append(" world", Attr(link: "x"));
-        Assert.Equal(["hello ", "world"], Lay(40, runs).LineTexts());
+        Assert.Equal(["hello", " world"], Lay(40, runs).LineTexts());
     }
 
     [Fact]
@@ -211,7 +212,7 @@ public sealed class RichTextLayoutTests
     {
         var layer = new FakeLayer(10);
         layer.SetString(new AttributedString("*", Attr(image: "icons/gem.png")).Append("ab", Attr()));
-        Assert.Equal(["*", "a", "b"], layer.LineTexts());
+        Assert.Equal(["*", "ab"], layer.LineTexts());
         var gem = layer.AllRegions[0].Bounds;
         Assert.Equal((0f, 0f, 20f, 20f), (gem.x, gem.y, gem.width, gem.height));
         Assert.Equal("*", layer.Click(15, 5).mRegion!.Text);

@@ -41,8 +41,6 @@ public abstract partial class BaseRichTextLayer : IDisposable
     protected readonly Dictionary<string, TImageRegion> mImageCache = new(StringComparer.Ordinal);
     protected readonly Dictionary<string, TSpriteMetaAnimateFrame> mSpriteCache = new(StringComparer.Ordinal);
 
-    // Set while a region is measured for a line that holds nothing yet.
-    private bool mLineIsEmpty;
 
     public event Action<BaseRichTextLayer>? EndResetLines;
 
@@ -364,7 +362,6 @@ public abstract partial class BaseRichTextLayer : IDisposable
         var line = new Line(this);
         foreach (var region in runs)
         {
-            mLineIsEmpty = line.RegionCount == 0;
             TestLineBreak(region, SingleLineWidth, out _, out _);
             line.AddRegion(region);
             mBlocks.Add(region);
@@ -381,8 +378,6 @@ public abstract partial class BaseRichTextLayer : IDisposable
         float used = 0;
         int next = 0;
         Region? pending = null;
-        // The last line ended because the width ran out, not at a line feed.
-        bool wrapped = false;
         while (pending is not null || next < runs.Count)
         {
             var region = pending ?? runs[next++];
@@ -397,10 +392,7 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 line = new Line(this);
                 used = 0;
                 available = (int)mWidth;
-                wrapped = true;
             }
-            if (wrapped && line.RegionCount == 0 && !region.IsBreak && HangLeadingSpaces(ref region))
-                continue;
             if (region.IsBreak)
             {
                 TestLineBreak2(region.mSource.Substring(region.mStartIndex, region.CharCount - 1), region.mAttribute ?? s_nullAttribute, float.MaxValue, out float w, out float h);
@@ -411,10 +403,8 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 mLines.Add(line);
                 line = new Line(this);
                 used = 0;
-                wrapped = false;
                 continue;
             }
-            mLineIsEmpty = line.RegionCount == 0;
             if (TestLineBreak(region, available, out var first, out var second))
             {
                 if (ReferenceEquals(second, region))
@@ -438,7 +428,6 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 mLines.Add(line);
                 line = new Line(this);
                 used = 0;
-                wrapped = true;
             }
             else
             {
@@ -449,29 +438,6 @@ public abstract partial class BaseRichTextLayer : IDisposable
                     mLines.Add(line);
             }
         }
-    }
-
-    // A wrapped line never begins with the spaces it broke at: they stay at the end of the line before,
-    // taking no room, so the next line starts with its word. True when the region was nothing but spaces.
-    private bool HangLeadingSpaces(ref Region region)
-    {
-        string source = region.mSource;
-        int count = 0;
-        while (count < region.CharCount && source[region.mStartIndex + count] == ' ')
-            count++;
-        if (count == 0)
-            return false;
-        var spaces = region;
-        if (count < region.CharCount && region.Split(count) is ({ } head, { } rest))
-        {
-            region.Dispose();
-            spaces = head;
-            region = rest;
-        }
-        spaces.mBounds.x = spaces.mBounds.y = spaces.mBounds.width = spaces.mBounds.height = 0;
-        mLines[^1].AddRegion(spaces);
-        mBlocks.Add(spaces);
-        return ReferenceEquals(spaces, region);
     }
 
     /// <summary>Measures growing prefixes of the region; true with the two pieces when it must break.</summary>
@@ -516,18 +482,15 @@ public abstract partial class BaseRichTextLayer : IDisposable
             string window = source.Substring(start, Math.Min(length, i + 64));
             if (!pair && TestSpellBreak(window, split, out int better))
             {
+                // A short word moves whole to the next line; on an empty line it stays, overflowing the width.
                 if (better == 0)
                 {
-                    // A word that fits no empty line is cut where the width runs out instead of overflowing.
-                    if (!mLineIsEmpty)
-                    {
-                        first = second = region;
-                        region.mBounds.width = w;
-                        region.mBounds.height = h;
-                        return true;
-                    }
+                    first = second = region;
+                    region.mBounds.width = w;
+                    region.mBounds.height = h;
+                    return true;
                 }
-                else if (better > 0 && better < length)
+                if (better > 0 && better < length)
                 {
                     split = better;
                 }
