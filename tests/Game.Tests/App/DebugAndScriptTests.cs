@@ -87,6 +87,21 @@ public sealed class DebugAndScriptTests : IDisposable
     }
 
     [Fact]
+    public void TheMonitorNamesNothingUnderThePointerWithItsOwnPlaceholders()
+    {
+        var overlay = new SceneObject("debug").AddComponent<QHUnityDebug>();
+        var monitor = new SceneObject("fps").AddComponent<FPSMono>();
+        host.Step(2);
+        Assert.Null(monitor.Target);
+
+        QHUnityDebug.SetDebug(true);
+        overlay.ShowDebugInfo = true;
+        host.Step(2);
+        Assert.Equal("当前目标：无\n点击目标：无", monitor.Target);
+        Assert.StartsWith("Fps:", monitor.Format, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheScriptListHasItsTwoHundredAndThirtyOneEntriesInAFixedOrder()
     {
         var list = GameScriptClasses.GetBindList();

@@ -8,7 +8,7 @@ using Quellhaven.Engine.UI;
 /// </summary>
 public sealed class FPSMono : Behaviour
 {
-    public const string Nothing = "none";
+    public const string Nothing = "无";
 
     public float updateInterval = 1.0f;
     public bool isEveryUpdate = true;
@@ -85,7 +85,7 @@ public sealed class FPSMono : Behaviour
                 first = hit.Name;
         }
         var selected = EventSystem.Current?.CurrentSelected?.Name ?? Nothing;
-        target = string.Format(CultureInfo.InvariantCulture, "Pointer over: {0}\nSelected: {1}", first, selected);
+        target = string.Format(CultureInfo.InvariantCulture, "当前目标：{0}\n点击目标：{1}", first, selected);
         if (DIZevuviScene.Instance?.Actor is { } actor)
             actorPos = "ActorPos{" + actor.X.ToString(CultureInfo.InvariantCulture) + "," + actor.Y.ToString(CultureInfo.InvariantCulture) + "}";
     }
@@ -94,11 +94,11 @@ public sealed class FPSMono : Behaviour
     {
         if (!Showing)
             return;
-        Gui.Label(new Rect(10, 70 + QHUnityDebug.TopMargin, 100, 20), format ?? "", labStyle);
-        Gui.Label(new Rect(10, 200 + QHUnityDebug.TopMargin, 100, 20), target ?? "", labStyle);
-        Gui.Label(new Rect(10, 400 + QHUnityDebug.TopMargin, 100, 20), PublicConst.ClientVersion + "." + PublicConst.SVNVersion, labStyle);
-        Gui.Label(new Rect(10, 360 + QHUnityDebug.TopMargin, 100, 20), actorPos ?? "", labStyle);
+        Gui.Label(new Rect(10, 70, 100, 20), format ?? "", labStyle);
+        Gui.Label(new Rect(10, 200, 100, 20), target ?? "", labStyle);
+        Gui.Label(new Rect(10, 400, 100, 20), PublicConst.ClientVersion + "." + PublicConst.SVNVersion, labStyle);
+        Gui.Label(new Rect(10, 360, 100, 20), actorPos ?? "", labStyle);
         // The chapter filter of the packs is not offered here; the button stays as a marker.
-        Gui.Button(new Rect(10, 430 + QHUnityDebug.TopMargin, 100, 20), "Pack chapters");
+        Gui.Button(new Rect(10, 430, 100, 20), "mpq章节筛选器");
     }
 }

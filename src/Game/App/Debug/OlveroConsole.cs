@@ -114,10 +114,9 @@ public sealed class Console : Behaviour
 
     protected override void OnGui()
     {
-        var top = QHUnityDebug.TopMargin;
-        if (Gui.Button(new Rect(0, top, Screen.Width * 0.05f, Screen.Height * 0.03f), "Debug"))
+        if (Gui.Button(new Rect(0, 0, Screen.Width * 0.05f, Screen.Height * 0.03f), "Debug"))
             show = !show;
-        bOut = Gui.Toggle(new Rect(Screen.Width * 0.05f, top, Screen.Width * 0.05f, Screen.Height * 0.03f), bOut, "D");
+        bOut = Gui.Toggle(new Rect(Screen.Width * 0.05f, 0, Screen.Width * 0.05f, Screen.Height * 0.03f), bOut, "D");
         if (show)
             windowRect = Gui.Window(WindowId, windowRect, ConsoleWindow, "Console");
     }

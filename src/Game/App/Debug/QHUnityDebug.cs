@@ -39,12 +39,6 @@ public sealed class QHUnityDebug : Behaviour
     /// <summary>One kept message: the formatted text and its kind.</summary>
     public readonly record struct ConsoleMessage(string message, LogKind type);
 
-    /// <summary>
-    /// How far the debug overlays sit below the top of the screen: the game's own top bar (its Back button
-    /// among them) stays free to press while they show.
-    /// </summary>
-    public static float TopMargin => Screen.Height * 0.09f;
-
     public static QHUnityDebug? GetInstance() => s_instance.IsAlive() ? s_instance : null;
 
     public bool ShowDebugInfo
@@ -102,7 +96,7 @@ public sealed class QHUnityDebug : Behaviour
         s_instance = this;
         DontDestroyOnLoad(SceneObject);
         mSB = new StringBuilder();
-        BtnDebugPos = new Rect(10, 10 + TopMargin, Screen.Width * 0.15f, Screen.Height * 0.08f);
+        BtnDebugPos = new Rect(10, 10, Screen.Width * 0.15f, Screen.Height * 0.08f);
         mWindowRect = new Rect(Screen.Width * 0.02f, Screen.Height * 0.02f, Screen.Width - Screen.Width * 0.04f, Screen.Height - Screen.Height * 0.04f);
     }
 
@@ -140,28 +134,28 @@ public sealed class QHUnityDebug : Behaviour
             return;
         if (mQHSkin is not null)
             Gui.Skin = mQHSkin;
-        bDebug = Gui.Toggle(new Rect(0, 300 + TopMargin, 100, 20), bDebug, "Debug");
+        bDebug = Gui.Toggle(new Rect(0, 300, 100, 20), bDebug, "Debug");
         if (!bDebug)
             return;
-        if (Gui.Button(BtnDebugPos, "Log"))
+        if (Gui.Button(BtnDebugPos, "日志"))
             mShowWindow = !mShowWindow;
         if (mShowWindow)
-            mWindowRect = Gui.Window(WindowId, mWindowRect, ConsoleWindow, "Log");
+            mWindowRect = Gui.Window(WindowId, mWindowRect, ConsoleWindow, "日志");
         if (mDebugInterfaceIml is { } iml)
         {
-            var body = Gui.Toggle(new Rect(0, 360 + TopMargin, 100, 20), mShowBodySize, "BodySize");
+            var body = Gui.Toggle(new Rect(0, 360, 100, 20), mShowBodySize, "BodySize");
             if (body != mShowBodySize)
             {
                 mShowBodySize = body;
                 iml.ShowBodySize(body);
             }
-            var guard = Gui.Toggle(new Rect(0, 380 + TopMargin, 100, 20), mShowGuard, "Guard");
+            var guard = Gui.Toggle(new Rect(0, 380, 100, 20), mShowGuard, "Guard");
             if (guard != mShowGuard)
             {
                 mShowGuard = guard;
                 iml.ShowGuard(guard);
             }
-            var attack = Gui.Toggle(new Rect(0, 400 + TopMargin, 100, 20), mShowAttack, "Attack");
+            var attack = Gui.Toggle(new Rect(0, 400, 100, 20), mShowAttack, "Attack");
             if (attack != mShowAttack)
             {
                 mShowAttack = attack;
