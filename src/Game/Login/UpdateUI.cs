@@ -191,7 +191,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         {
             UpdateUtil.CopyAndroidLocalMPQ(word =>
             {
-                Debugger.Log("shipped packs: " + (word == "NoCopy" ? "nothing to copy" : "copying"));
+                Debugger.LogWarning("CopyAndroidLocalMPQtxt===" + word);
                 if (word == "NoCopy")
                 {
                     mLoadState = LoadStateType.Ready;

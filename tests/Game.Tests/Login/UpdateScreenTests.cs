@@ -154,6 +154,25 @@ public sealed class UpdateScreenTests : IDisposable
         Assert.False(screen.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, "CopyAndroidLocalMPQtxt===")]
+    [InlineData(true, "CopyAndroidLocalMPQtxt===NoCopy")]
+    public void TheCopysAnswerIsLoggedAsAWarning(bool copiedBefore, string warning)
+    {
+        if (copiedBefore)
+        {
+            var saved = ProjectSetting.MPQSavedPath + "updates_etc/base.mpq";
+            Directory.CreateDirectory(Path.GetDirectoryName(saved)!);
+            File.WriteAllBytes(saved, basePack);
+        }
+        Reply(site.Root + "cdn/");
+        Publish(PackOf("/ClientScript/Extra.lua", "extra"));
+        Screen();
+        Dialog("CURRENT_DOWNLOAD");
+        lock (logged)
+            Assert.Equal([warning], logged.Where(l => l.StartsWith("CopyAndroidLocalMPQtxt===", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AStartUpThatFailsAfterTheScriptsIsShownAndGoesNoFurther()
     {
