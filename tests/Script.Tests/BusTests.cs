@@ -171,45 +171,23 @@ public class BusTests
 
     [Theory]
     [InlineData("{ isShow = true, mapid = 7, flag = 'well' }", "flag=well,isShow=True,mapid=7")]
+    [InlineData("{ 'a', 'b' }", "1=a,2=b")]
     [InlineData("{}", "")]
-    public void AScriptsTableReachesNativeHandlersAsATextKeyedMap(string table, string entries)
+    public void AScriptsTableReachesNativeHandlersAsAMapFromObjectToObject(string table, string entries)
     {
         using var lua = new LuaState();
         Bus.RegisterLua(lua);
         var name = Unique("lua-map");
-        lua.SetGlobal("NAME", name);
-        IDictionary<string, object?>? got = null;
-        void Handler(Bus.ResponseData r) => got = r.data[1] as IDictionary<string, object?>;
-        Bus.Subscribe(name, Handler, false);
-        try
-        {
-            lua.DoString("EventManager.Fire(NAME, " + table + ")");
-            Assert.NotNull(got);
-            Assert.Equal(entries, string.Join(",", got.OrderBy(p => p.Key, StringComparer.Ordinal)
-                .Select(p => p.Key + "=" + Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture))));
-        }
-        finally
-        {
-            Bus.Unsubscribe(name, Handler);
-        }
-    }
-
-    [Fact]
-    public void AScriptsListKeepsItsNumberKeys()
-    {
-        using var lua = new LuaState();
-        Bus.RegisterLua(lua);
-        var name = Unique("lua-list");
         lua.SetGlobal("NAME", name);
         object? got = null;
         void Handler(Bus.ResponseData r) => got = r.data[1];
         Bus.Subscribe(name, Handler, false);
         try
         {
-            lua.DoString("EventManager.Fire(NAME, { 'a', 'b' })");
-            var map = Assert.IsAssignableFrom<System.Collections.IDictionary>(got);
-            Assert.Equal(2, map.Count);
-            Assert.False(got is IDictionary<string, object?>);
+            lua.DoString("EventManager.Fire(NAME, " + table + ")");
+            var map = Assert.IsType<Dictionary<object, object?>>(got);
+            static string Text(object? o) => Convert.ToString(o, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+            Assert.Equal(entries, string.Join(",", map.Select(p => Text(p.Key) + "=" + Text(p.Value)).Order(StringComparer.Ordinal)));
         }
         finally
         {

@@ -76,8 +76,7 @@ public partial class QHAIActor
             ClearAutoRun(false);
     }
 
-    private static IDictionary<string, object?>? Payload(EventManager.ResponseData data) =>
-        data.data.Count > 1 ? data.data[1] as IDictionary<string, object?> : null;
+    private static IDictionary<string, object?>? Payload(EventManager.ResponseData data) => BusArgs.Map(data);
 
     /// <summary>The entry of every run request.</summary>
     public void AutoRunByAction(MoveEndAction action)

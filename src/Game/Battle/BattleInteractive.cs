@@ -74,7 +74,7 @@ public sealed class BattleInteractive
     }
 
     private static bool? TalkFlag(EventManager.ResponseData data) =>
-        data.data is { Count: > 1 } list && list[1] is IDictionary<string, object?> map && map.TryGetValue("isTalk", out var v) && v is bool b ? b : null;
+        BusArgs.Map(data) is { } map && map.TryGetValue("isTalk", out var v) && v is bool b ? b : null;
 
     private void NpcTalkEvent(EventManager.ResponseData data)
     {

@@ -346,7 +346,7 @@ public sealed partial class CutSceneManager
 
     private void ShowBubbleChat(EventManager.ResponseData data)
     {
-        if (data.data.Count < 2 || data.data[1] is not IDictionary<string, object> map)
+        if (BusArgs.Map(data) is not { } map)
             return;
         var content = map.TryGetValue("Content", out var c) ? c as string ?? "" : "";
         if (!map.TryGetValue("Target", out var t) || t is not SceneObject target || !target.IsAlive())
@@ -364,7 +364,7 @@ public sealed partial class CutSceneManager
 
     private void HideBubbleChat(EventManager.ResponseData data)
     {
-        if (data.data.Count < 2 || data.data[1] is not IDictionary<string, object> map)
+        if (BusArgs.Map(data) is not { } map)
             return;
         if (map.TryGetValue("Target", out var t) && t is SceneObject target && mBubblelist.Remove(target, out var bubble))
             bubble.Close();

@@ -221,24 +221,18 @@ public static class EventManager
         return true;
     }
 
-    /// <summary>
-    /// Script side of <c>EventManager.Fire</c>: the table's entries become one dictionary argument, keyed by
-    /// text when every key is text, as the game's own events are, so that one handler reads both.
-    /// </summary>
+    /// <summary>Script side of <c>EventManager.Fire</c>: the table's entries become one dictionary argument.</summary>
     public static bool LuaFire(string eventName, LuaTable? table)
     {
-        var pairs = table?.Pairs() ?? [];
-        table?.Dispose();
-        Fire(eventName, pairs.All(p => p.Key is string) ? ByText(pairs) : pairs.ToDictionary(p => p.Key, p => p.Value));
+        var param = new Dictionary<object, object?>();
+        if (table is not null)
+        {
+            foreach (var (key, value) in table.Pairs())
+                param[key] = value;
+            table.Dispose();
+        }
+        Fire(eventName, param);
         return true;
-    }
-
-    private static Dictionary<string, object?> ByText(IReadOnlyList<KeyValuePair<object, object?>> pairs)
-    {
-        var param = new Dictionary<string, object?>(pairs.Count, StringComparer.Ordinal);
-        foreach (var (key, value) in pairs)
-            param[(string)key] = value;
-        return param;
     }
 
     private static void DropLua(string eventName)

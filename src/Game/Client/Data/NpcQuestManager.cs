@@ -265,7 +265,7 @@ namespace Assets.Scripts.Data
         {
             try
             {
-                if (res.data is { Count: > 1 } data && data[1] is IDictionary<string, object?> map && map.TryGetValue("ObjectID", out var id))
+                if (BusArgs.Map(res) is { } map && map.TryGetValue("ObjectID", out var id))
                     NpcInSceneQuest.Remove(Convert.ToUInt32(id, CultureInfo.InvariantCulture));
             }
             catch (Exception e)
@@ -557,7 +557,7 @@ namespace Assets.Scripts.Data
 
         public void AcceptQuest(EventManager.ResponseData res)
         {
-            if (res.data is not { Count: > 1 } data || data[1] is not IDictionary<string, object?> map || !map.TryGetValue("QuestId", out var raw))
+            if (BusArgs.Map(res) is not { } map || !map.TryGetValue("QuestId", out var raw))
                 return;
             if (Quests.GetQuest(ToInt(raw is int i ? (double)i : raw)) is not { } quest)
                 return;

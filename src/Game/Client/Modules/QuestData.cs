@@ -100,5 +100,5 @@ public sealed class QuestData
     }
 
     public static QHQuest? ParseEvent(Quellhaven.Script.EventManager.ResponseData res) =>
-        res.data is { Count: > 1 } data && data[1] is IDictionary<string, object?> map && map.TryGetValue("quest", out var q) ? q as QHQuest : null;
+        BusArgs.Map(res) is { } map && map.TryGetValue("quest", out var q) ? q as QHQuest : null;
 }

@@ -151,7 +151,7 @@ public sealed partial class SkillBarHud : Behaviour, ButtonTouchListener, IObser
 
     void OnShowFunctionMenu(EventManager.ResponseData response)
     {
-        if (response.data is { Count: > 1 } data && data[1] is IDictionary<string, object> map
+        if (BusArgs.Map(response) is { } map
             && map.TryGetValue("isShow", out var isShow) && isShow is true)
             mShowAnime = true;
     }
