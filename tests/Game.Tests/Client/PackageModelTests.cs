@@ -94,33 +94,53 @@ public sealed class PackageModelTests
         Assert.Equal([(ActionType.Add, 0), (ActionType.Add, 1), (ActionType.Remove, 0)], delivery.Select(a => (a.Type, a.Index)));
     }
 
-    private sealed class Throwing : IPackageListener
+    /// <summary>Fails its first deliveries, then records like any listener.</summary>
+    private sealed class Failing(int failures) : IPackageListener
     {
-        public int Calls;
+        public readonly List<int[]> Delivered = [];
 
         public void OnUpdatePackageAction(BasePackage package, IReadOnlyList<ItemUpdateAction> acts)
         {
-            Calls++;
-            throw new InvalidOperationException("listener failed");
+            if (failures-- > 0)
+                throw new InvalidOperationException("listener failed");
+            Delivered.Add([.. acts.Select(a => a.Index)]);
         }
     }
 
+    private static void Batch(Bag bag, int index)
+    {
+        bag.BeginBatchListen();
+        bag.AddItem(index, Items.Make(1, 1));
+        bag.EndBatchListen();
+    }
+
     [Fact]
-    public void AThrowingListenerDoesNotGetTheSameBatchTwice()
+    public void AThrowingListenerGetsTheBatchAgainWithTheNextOne()
     {
         var bag = new Bag(5);
-        var throwing = new Throwing();
-        bag.AddListener(throwing);
-        bag.BeginBatchListen();
-        bag.AddItem(0, Items.Make(1, 1));
-        Assert.Throws<InvalidOperationException>(bag.EndBatchListen);
-        bag.RemoveListener(throwing);
-        var rec = new Recorder();
-        bag.AddListener(rec);
-        bag.BeginBatchListen();
-        bag.AddItem(1, Items.Make(1, 1));
-        bag.EndBatchListen();
-        Assert.Equal([1], rec.All.Select(a => a.Index));
+        var listener = new Failing(1);
+        bag.AddListener(listener);
+        Assert.Throws<InvalidOperationException>(() => Batch(bag, 0));
+        Assert.NotNull(bag[0]);
+        Assert.Equal([0], bag.Pending.Select(a => a.Index));
+        Batch(bag, 1);
+        Assert.Equal([0, 1], Assert.Single(listener.Delivered));
+        Assert.Empty(bag.Pending);
+    }
+
+    [Theory]
+    // Seven failures in a row keep all eight actions for the eighth close; the eighth failure gives up the eight.
+    [InlineData(BasePackage.MaxFailedBatchDeliveries - 1, new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(BasePackage.MaxFailedBatchDeliveries, new[] { 8 })]
+    public void PendingActionsAreGivenUpOnlyAfterSoManyFailedDeliveriesInARow(int failures, int[] delivered)
+    {
+        var bag = new Bag(10);
+        var listener = new Failing(failures);
+        bag.AddListener(listener);
+        for (var i = 0; i < failures; i++)
+            Assert.Throws<InvalidOperationException>(() => Batch(bag, i));
+        Batch(bag, failures);
+        Assert.Equal(delivered, Assert.Single(listener.Delivered));
     }
 
     [Fact]

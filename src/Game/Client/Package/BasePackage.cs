@@ -13,6 +13,12 @@ public abstract partial class BasePackage : Halvorin.Disposable
     private readonly HashSet<IPackageListener> mListeners = new(ReferenceEqualityComparer.Instance);
     protected readonly List<ItemUpdateAction> BatchActionList = new();
     private int mBatchListen;
+    private int mFailedBatchDeliveries;
+
+    /// <summary>Closes of a batch in a row whose delivery may fail before its pending actions are given up.</summary>
+    public const int MaxFailedBatchDeliveries = 8;
+
+    private static readonly Halvorin.Log.Logger s_log = Halvorin.Log.LoggerFactory.GetLogger(nameof(BasePackage));
     private readonly Halvorin.HashMap<int, List<int>> mTemplateMap = new();
     private readonly List<(int templateID, List<int> slots)> mMergerList = new();
 
@@ -135,11 +141,27 @@ public abstract partial class BasePackage : Halvorin.Disposable
     {
         if (mBatchListen-- != 1 || BatchActionList.Count == 0)
             return;
-        // The list is emptied whatever a listener does, so no action is ever delivered twice.
+        // A listener that throws leaves the actions pending, to be delivered again with newer ones at the next
+        // close. One that throws at every close would keep them growing, each delivery longer than the last: after
+        // so many failures in a row the pending actions are given up, and the error says how many went.
         var acts = BatchActionList.ToArray();
+        try
+        {
+            foreach (var listener in mListeners.ToArray())
+                listener.OnUpdatePackageAction(this, acts);
+        }
+        catch
+        {
+            if (++mFailedBatchDeliveries >= MaxFailedBatchDeliveries)
+            {
+                mFailedBatchDeliveries = 0;
+                BatchActionList.Clear();
+                s_log.Error(acts.Length + " package actions given up after " + MaxFailedBatchDeliveries + " failed deliveries");
+            }
+            throw;
+        }
+        mFailedBatchDeliveries = 0;
         BatchActionList.Clear();
-        foreach (var listener in mListeners.ToArray())
-            listener.OnUpdatePackageAction(this, acts);
     }
 
     /// <summary>Sets the reason of the actions that follow; disposing the handle clears it.</summary>
