@@ -147,7 +147,8 @@ public sealed class HttpTests(KestrelSite site) : IClassFixture<KestrelSite>
 
     [Theory]
     [InlineData("HTTP/1.1 200 OK\r\ncontent-length: 3\r\n\r\nabcdef", "abc")]
-    [InlineData("HTTP/1.1 200 OK\r\nX: y\r\n\r\nanything", "")]
+    [InlineData("HTTP/1.1 200 OK\r\nX: y\r\n\r\nanything", "anything")]
+    [InlineData("HTTP/1.1 204 No Content\r\n\r\nanything", "")]
     [InlineData("HTTP/1.1 200 OK\r\nTransfer-Encoding: gzip, chunked\r\n\r\n3\r\nabc\r\n0\r\n\r\n", "abc")]
     public void UnusualRepliesReadAsTheHeadsSay(string reply, string body)
     {
@@ -189,7 +190,7 @@ public sealed class HttpTests(KestrelSite site) : IClassFixture<KestrelSite>
         using var client = new WebClient(server.Url + "/");
         client.Connect();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal("EOF of stream", Assert.ThrowsAny<IOException>(() => client.Response!.ReadContentToEnd()).Message);
+        Assert.Equal("EOF of stream", Assert.ThrowsAny<IOException>(() => client.Response!.ReadContentToEnd(int.MaxValue)).Message);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
     }
 

@@ -17,6 +17,9 @@ public sealed class WebClient : IDisposable
     /// <summary>The most redirects one exchange follows.</summary>
     public const int MaxRedirects = 10;
 
+    /// <summary>The largest text answer read whole (a version list, a server list, a form reply), once decoded.</summary>
+    public const int MaxTextBytes = 16 << 20;
+
     public const string BR = "\r\n";
     public const char SPLIT = ':';
 
@@ -25,6 +28,7 @@ public sealed class WebClient : IDisposable
     TcpClient? mClient;
     Stream? mStream;
     Uri mUrl;
+    volatile bool mDisposed;
 
     public WebClient(string url) : this(new Uri(url, UriKind.Absolute))
     {
@@ -36,6 +40,9 @@ public sealed class WebClient : IDisposable
     public HttpResponse? Response;
     public Exception? Error;
     public int TimeoutMS = 30000;
+
+    /// <summary>The clock of the head's deadline: from the start of the exchange, redirects included, the head must have come within <see cref="TimeoutMS"/>.</summary>
+    public NetClock Clock = NetClock.System;
 
     static Logger log => s_log ??= LoggerFactory.GetLogger("WebClient");
 
@@ -60,8 +67,10 @@ public sealed class WebClient : IDisposable
         thread.Start();
     }
 
+    /// <summary>Closes the connection; from another thread it ends an exchange or a body read under way, which then fails.</summary>
     public void Dispose()
     {
+        mDisposed = true;
         try
         {
             mStream?.Dispose();
@@ -80,20 +89,31 @@ public sealed class WebClient : IDisposable
         {
             var forceIPv6 = false;
             var redirects = 0;
+            var deadline = Clock.TickMS + TimeoutMS;
+            if (mUrl.Scheme != Uri.UriSchemeHttp && mUrl.Scheme != Uri.UriSchemeHttps)
+                throw new ArgumentException("url must start with HTTP or HTTPS.", "url");
             while (true)
             {
-                mClient = connect(mUrl, forceIPv6, TimeoutMS);
+                mClient = connect(mUrl, forceIPv6, TimeoutMS, (int)Math.Clamp(deadline - Clock.TickMS, 1, TimeoutMS));
+                // A close from another thread that came while the connection was being made.
+                if (mDisposed)
+                {
+                    mClient.Close();
+                    throw new ObjectDisposedException(nameof(WebClient), "The exchange with " + UrlMask.Mask(mUrl) + " was closed");
+                }
                 if (!mClient.Connected)
                     return false;
                 var family = mClient.Client.RemoteEndPoint?.AddressFamily ?? AddressFamily.Unknown;
                 Console.WriteLine("RemoteEndPoint AddressFamily : " + family);
                 RemoteAddressFamily = family;
                 var wasIPv6 = family == AddressFamily.InterNetworkV6;
+                var source = UrlMask.Mask(mUrl);
+                ConnectionStream connection;
                 if (mUrl.Scheme == Uri.UriSchemeHttp)
                 {
-                    mStream = mClient.GetStream();
+                    mStream = connection = new ConnectionStream(mClient.GetStream(), Clock, TimeoutMS, source);
                 }
-                else if (mUrl.Scheme == Uri.UriSchemeHttps)
+                else
                 {
                     var tls = new SslStream(mClient.GetStream(), true, Request.OnRemoteCertificateValidation, Request.OnLocalCertificateValidation)
                     {
@@ -110,14 +130,13 @@ public sealed class WebClient : IDisposable
                     });
                     if (!tls.IsAuthenticated)
                         return false;
+                    mStream = connection = new ConnectionStream(tls, Clock, TimeoutMS, source);
                 }
-                else
-                {
-                    throw new ArgumentException("url must start with HTTP or HTTPS.", "url");
-                }
-                log.Trace("send request : " + UrlMask.Mask(mUrl));
+                log.Trace("send request : " + source);
                 write_request(mStream);
-                Response = HttpResponse.ReadHead(mStream);
+                connection.SetDeadline(deadline);
+                Response = HttpResponse.ReadHead(mStream, source);
+                connection.SetDeadline(long.MaxValue);
                 log.Trace("response : " + Response.Status);
                 if (string.IsNullOrEmpty(Response.Location))
                 {
@@ -129,9 +148,13 @@ public sealed class WebClient : IDisposable
                     throw new IOException("More than " + MaxRedirects + " redirects from " + UrlMask.Mask(mUrl));
                 close_connection();
                 log.Trace(" redirect to : " + UrlMask.Mask(Response.Location));
+                var from = mUrl;
                 mUrl = new Uri(mUrl, Response.Location);
                 if (!mUrl.IsAbsoluteUri)
                     throw new UriFormatException("Redirect must be absolute : " + UrlMask.Mask(Response.Location));
+                // Only the web is followed: a redirect to a file or another scheme would read this machine or reach elsewhere.
+                if (mUrl.Scheme != Uri.UriSchemeHttp && mUrl.Scheme != Uri.UriSchemeHttps)
+                    throw new IOException("Redirect from " + UrlMask.Mask(from) + " to " + UrlMask.Mask(mUrl) + " refused: only http and https are followed");
                 forceIPv6 |= wasIPv6;
             }
         }
@@ -170,12 +193,12 @@ public sealed class WebClient : IDisposable
         mClient = null;
     }
 
-    static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS)
+    static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS, int connectMS)
     {
         TcpClient? client = null;
         try
         {
-            return connect(url, forceIPv6, timeoutMS, ref client);
+            return connect(url, forceIPv6, timeoutMS, connectMS, ref client);
         }
         catch
         {
@@ -185,18 +208,18 @@ public sealed class WebClient : IDisposable
         }
     }
 
-    static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS, ref TcpClient? client)
+    static TcpClient connect(Uri url, bool forceIPv6, int timeoutMS, int connectMS, ref TcpClient? client)
     {
         if (url.HostNameType == UriHostNameType.Dns)
         {
             Console.WriteLine("dns : " + UrlMask.Mask(url) + "  " + url.HostNameType);
             var addresses = IPUtil.GetIPAddress(url.DnsSafeHost, url.Port, out var family, out var entry);
-            client = new TcpClient(forceIPv6 ? AddressFamily.InterNetworkV6 : family) { SendTimeout = timeoutMS, ReceiveTimeout = timeoutMS };
+            var tcp = client = new TcpClient(forceIPv6 ? AddressFamily.InterNetworkV6 : family) { SendTimeout = timeoutMS, ReceiveTimeout = timeoutMS };
             if (forceIPv6)
                 client.Client.DualMode = true;
             if (family == AddressFamily.InterNetworkV6 || !forceIPv6)
             {
-                client.Connect([.. addresses], url.Port);
+                ConnectWithin(t => tcp.ConnectAsync([.. addresses], url.Port, t), connectMS, url);
             }
             else
             {
@@ -205,37 +228,51 @@ public sealed class WebClient : IDisposable
                 var v4 = entry.AddressList.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
                 if (v6 != null)
                 {
-                    client.Connect(v6, url.Port);
+                    ConnectWithin(t => tcp.ConnectAsync(v6, url.Port, t), connectMS, url);
                 }
                 else if (v4 != null)
                 {
                     var mapped = IPUtil.MapToIPv6(v4);
                     Console.WriteLine("ipv4 to ipv6 : " + v4 + " - " + mapped);
-                    client.Connect(mapped, url.Port);
+                    ConnectWithin(t => tcp.ConnectAsync(mapped, url.Port, t), connectMS, url);
                 }
                 else
                 {
-                    client.Connect([.. addresses], url.Port);
+                    ConnectWithin(t => tcp.ConnectAsync([.. addresses], url.Port, t), connectMS, url);
                 }
             }
             return client;
         }
         Console.WriteLine("ip : " + UrlMask.Mask(url) + "  " + url.HostNameType);
         var isV6 = url.HostNameType == UriHostNameType.IPv6;
-        client = new TcpClient(forceIPv6 || isV6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork) { SendTimeout = timeoutMS, ReceiveTimeout = timeoutMS };
+        var socket = client = new TcpClient(forceIPv6 || isV6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork) { SendTimeout = timeoutMS, ReceiveTimeout = timeoutMS };
         var host = url.DnsSafeHost;
         if (isV6 || !forceIPv6)
         {
-            client.Connect(IPAddress.Parse(host), url.Port);
+            ConnectWithin(t => socket.ConnectAsync(IPAddress.Parse(host), url.Port, t), connectMS, url);
         }
         else
         {
             client.Client.DualMode = true;
             var mapped = IPUtil.MapToIPv6(host);
             Console.WriteLine("ipv4 to ipv6 : " + host + " - " + mapped);
-            client.Connect(mapped, url.Port);
+            ConnectWithin(t => socket.ConnectAsync(mapped, url.Port, t), connectMS, url);
         }
         return client;
+    }
+
+    // The connect counts against the exchange's deadline: a host that never answers must not hold the caller longer.
+    static void ConnectWithin(Func<CancellationToken, ValueTask> connect, int ms, Uri url)
+    {
+        using var cancel = new CancellationTokenSource(ms);
+        try
+        {
+            connect(cancel.Token).AsTask().GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            throw new TimeoutException("Timed out after " + ms + " ms connecting to " + url.Authority);
+        }
     }
 
     void write_request(Stream stream)
@@ -284,19 +321,23 @@ public sealed class WebClient : IDisposable
         stream.Flush();
     }
 
-    /// <summary>GET the URL as text; fails on a transport error and on a status outside 200-299.</summary>
-    public static string DownloadString(string url, Encoding? encoding = null)
+    /// <summary>GET the URL as text of at most <see cref="MaxTextBytes"/>; fails on a transport error and on a status outside 200-299.</summary>
+    public static string DownloadString(string url, Encoding? encoding = null) => DownloadString(url, encoding, MaxTextBytes, null);
+
+    /// <summary>The same with its own limit, and a hook that gets the client before the exchange (to set its clock or time-out, or to close it from elsewhere).</summary>
+    public static string DownloadString(string url, Encoding? encoding, long maxBytes, Action<WebClient>? prepare)
     {
         using var client = new WebClient(url);
         client.Request.Method = "GET";
         client.Request.Referer = client.mUrl.AbsoluteUri;
+        prepare?.Invoke(client);
         client.exchange(null);
         if (client.Error != null)
             throw client.Error;
         var response = client.Response ?? throw new IOException("No response from " + UrlMask.Mask(url));
         if (!response.IsSuccessStatus)
             throw new HttpStatusException(response.Status, UrlMask.Mask(url)!);
-        return (encoding ?? CUtils.UTF8).GetString(response.ReadContentToEnd());
+        return response.ReadContentAsText(encoding ?? CUtils.UTF8, maxBytes);
     }
 
     public static bool Exist(string url)
@@ -323,7 +364,7 @@ public sealed class WebClient : IDisposable
         {
             try
             {
-                handler(done.Response != null ? (encoding ?? CUtils.UTF8).GetString(done.Response.ReadContentToEnd()) : null);
+                handler(done.Response?.ReadContentAsText(encoding ?? CUtils.UTF8));
             }
             catch (Exception e)
             {
