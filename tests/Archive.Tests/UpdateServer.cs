@@ -16,6 +16,12 @@ internal sealed class UpdateServer : IAsyncDisposable
     public volatile bool Stall;
     public volatile bool IgnoreRange;
 
+    /// <summary>
+    /// When set, the body of this path comes so many bytes at a time; once the client has counted each piece
+    /// (by its progress counter) the clock steps on, so every piece is read at a known time.
+    /// </summary>
+    public (string path, int bytes, Halvorin.Net.SteppedClock clock, int stepMS, Func<long> counted)? Trickle;
+
     /// <summary>When set, the body of this path stops after so many bytes until <see cref="Release"/>, then sends
     /// one byte more and hangs.</summary>
     public (string path, int bytes)? Hold;
@@ -63,6 +69,20 @@ internal sealed class UpdateServer : IAsyncDisposable
             context.Response.StatusCode = 206;
         }
         context.Response.ContentLength = body.Length - from;
+        if (Trickle is { } trickle && trickle.path == path)
+        {
+            var baseline = trickle.counted();
+            for (var at = (int)from; at < body.Length && !context.RequestAborted.IsCancellationRequested; at += trickle.bytes)
+            {
+                var piece = Math.Min(trickle.bytes, body.Length - at);
+                await context.Response.Body.WriteAsync(body.AsMemory(at, piece));
+                await context.Response.Body.FlushAsync();
+                while (trickle.counted() < baseline + at + piece - from && !context.RequestAborted.IsCancellationRequested)
+                    await Task.Delay(1);
+                trickle.clock.Advance(trickle.stepMS);
+            }
+            return;
+        }
         if (Hold is { } hold && hold.path == path)
         {
             await context.Response.Body.WriteAsync(body.AsMemory((int)from, hold.bytes));

@@ -373,18 +373,65 @@ public sealed partial class UpdaterTests
     }
 
     [Fact]
-    public void AServerThatIgnoresTheRangeFailsTheLengthTestAndThePartStays()
+    public void AServerThatIgnoresTheRangeHasTheFileWrittenAgainFromItsStart()
     {
         var partial = Path.Combine(save.FullName, "res", "a.mpq.z");
         Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
-        File.WriteAllBytes(partial, server.Files["res/a.mpq.z"][..10]);
+        // Not the file's own first bytes: what the whole answer brings must replace them, not follow them.
+        File.WriteAllBytes(partial, new byte[10]);
         server.IgnoreRange = true;
         using var updater = NewUpdater();
         Drive(updater);
-        var error = Assert.Single(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
-        Assert.Equal("DOWNLOAD_ZIPS : " + partial + " : Can not connect to download root : " + server.Root, error.Message);
+        Assert.Equal(MPQUpdaterEvent.TYPE_COMPLETE, Codes[^1]);
         Assert.Contains(server.Requests, r => r.path == "res/a.mpq.z" && r.range == "bytes=10-");
-        Assert.Equal(10, new FileInfo(partial).Length);
+        Assert.Equal(updater.TotalDownloadBytes, updater.CurrentDownloadBytes);
+        AssertRightBytes(updater, "print('hello')");
+    }
+
+    [Fact]
+    public void ADownloadBelowTheSpeedFloorEndsAndOneMovingAboveItGoesOn()
+    {
+        var clock = new Halvorin.Net.SteppedClock();
+        var loose = new byte[200 * 1024];
+        new Random(7).NextBytes(loose);
+        Publish(pack, loose);
+        // Four kilobytes a second: slow, but above the floor of one; the file comes whole.
+        MPQUpdater? current = null;
+        server.Trickle = ("res/notes.txt", 4096, clock, 1000, () => current!.CurrentDownloadBytes);
+        using (var updater = current = NewUpdater())
+        {
+            updater.Clock = clock;
+            Drive(updater);
+            Assert.Equal(MPQUpdaterEvent.TYPE_COMPLETE, Codes[^1]);
+            Assert.Equal(loose, File.ReadAllBytes(Path.Combine(save.FullName, "res", "notes.txt")));
+        }
+        File.Delete(Path.Combine(save.FullName, "res", "notes.txt"));
+        // A hundred bytes a second: after one window of the time-out the download ends, and says why.
+        server.Trickle = ("res/notes.txt", 100, clock, 1000, () => current!.CurrentDownloadBytes);
+        using (var updater = current = NewUpdater())
+        {
+            updater.Clock = clock;
+            Drive(updater);
+            var error = Assert.Single(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
+            Assert.Equal("DOWNLOAD_ZIPS : " + Path.Combine(save.FullName, "res", "notes.txt") + " : Download of " + server.Root
+                + "res/notes.txt too slow: 3100 bytes in 30 s, below 1024 bytes a second", error.Message);
+            Assert.Equal(3100, new FileInfo(Path.Combine(save.FullName, "res", "notes.txt")).Length);
+        }
+    }
+
+    [Fact]
+    public async Task DisposingDuringAStalledDownloadClosesItWithoutAnError()
+    {
+        server.Stall = true;
+        var updater = NewUpdater();
+        events.Clear();
+        updater.Start();
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Any(r => r.path.StartsWith("res/", StringComparison.Ordinal)), 10_000));
+        // The stall lasts 30 s and so does the read time-out: only closing the connection ends it sooner.
+        await Task.Run(updater.Dispose).WaitAsync(TimeSpan.FromSeconds(10));
+        updater.Update();
+        Assert.DoesNotContain(events, e => e.EventType is MPQUpdaterEvent.TYPE_COMPLETE or < 0);
+        Assert.False(updater.IsRunning);
     }
 
     [Fact]

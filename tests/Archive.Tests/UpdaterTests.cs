@@ -135,8 +135,9 @@ public sealed partial class UpdaterTests : IAsyncLifetime, MPQUpdaterListener
         server.Files.TryRemove("res/notes.txt", out _);
         RunOnce().Dispose();
         var error = Assert.Single(events, e => e.EventType < 0);
-        Assert.StartsWith("DOWNLOAD_ZIPS : ", error.Message);
-        Assert.Contains("Can not connect to download root : ", error.Message);
+        // The cause travels with the event, not only in the log.
+        Assert.Equal("DOWNLOAD_ZIPS : " + Path.Combine(save.FullName, "res", "notes.txt") + " : Can not connect to download root : " + server.Root
+            + "\n  " + server.Root + "res/notes.txt : HTTP status HTTP/1.1 404 Not Found", error.Message);
     }
 
     [Fact]

@@ -81,31 +81,90 @@ public class MPQDirver
         }
     }
 
-    /// <summary>Appends the needed bytes of a listed file; false when the updater is being disposed.</summary>
+    /// <summary>
+    /// Appends the needed bytes of a listed file; false when the updater is being disposed. A server that
+    /// answers the range with the whole file has the file written again from its first byte.
+    /// </summary>
     public virtual bool RunDownloadSingle(MPQUpdater updater, MPQUpdater.RemoteFileInfo record, long present, long needed, AtomicLong counter)
     {
         var buffer = new byte[BufferSize];
-        using var file = new FileStream(record.file.FullName, FileMode.Append, FileAccess.Write, FileShare.Read);
         using var client = connect_url(updater, record.key, present, needed, out var body);
-        long copied = 0;
-        while (copied < needed)
+        updater.SetActiveClient(client);
+        try
         {
-            if (updater.IsDisposing)
-                return false;
-            int n = body.Read(buffer, 0, (int)Math.Min(BufferSize, needed - copied));
-            if (n <= 0)
-                throw new EndOfStreamException("EOF of stream");
-            copied += n;
-            _ = counter + n;
-            file.Write(buffer, 0, n);
+            var mode = FileMode.Append;
+            if (present > 0 && client.Response!.StatusCode == 200)
+            {
+                log.Info("下载不支持断点续传，从头下载 : " + client.Url);
+                mode = FileMode.Create;
+                _ = counter + -present;
+                needed += present;
+            }
+            using var file = new FileStream(record.file.FullName, mode, FileAccess.Write, FileShare.Read);
+            var speed = new SpeedFloor(updater, client.Url);
+            long copied = 0;
+            while (copied < needed)
+            {
+                if (updater.IsDisposing)
+                    return false;
+                int n;
+                try
+                {
+                    n = body.Read(buffer, 0, (int)Math.Min(BufferSize, needed - copied));
+                }
+                catch (Exception) when (updater.IsDisposing)
+                {
+                    // The disposal closed the connection under the read.
+                    return false;
+                }
+                if (n <= 0)
+                    throw new EndOfStreamException("EOF of stream");
+                copied += n;
+                _ = counter + n;
+                file.Write(buffer, 0, n);
+                speed.Count(n);
+            }
+            file.Flush();
+            return true;
         }
-        file.Flush();
-        return true;
+        finally
+        {
+            updater.SetActiveClient(null);
+        }
     }
 
-    /// <summary>The first download root that answers with the expected length; the caller disposes the client.</summary>
+    /// <summary>Ends a download whose bytes, over each window of the updater's time-out, come slower than its floor.</summary>
+    private sealed class SpeedFloor(MPQUpdater updater, Uri url)
+    {
+        private readonly long window = Math.Max(1, updater.DownloadTimeoutSEC) * 1000L;
+        private long start = updater.Clock.TickMS;
+        private long bytes;
+
+        public void Count(int n)
+        {
+            bytes += n;
+            var now = updater.Clock.TickMS;
+            if (now - start < window)
+                return;
+            var floor = (long)updater.MinDownloadBytesPerSecond * (now - start) / 1000;
+            if (bytes < floor)
+            {
+                throw new TimeoutException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "Download of {0} too slow: {1} bytes in {2} s, below {3} bytes a second", UrlMask.Mask(url), bytes, (now - start) / 1000, updater.MinDownloadBytesPerSecond));
+            }
+            start = now;
+            bytes = 0;
+        }
+    }
+
+    /// <summary>
+    /// The first download root that answers with the expected length; the caller disposes the client. A ranged
+    /// request answered 200 must carry the whole file, which the caller then writes from the start.
+    /// </summary>
     public virtual WebClient connect_url(MPQUpdater updater, string key, long present, long needed, out Stream body)
     {
+        var causes = new List<string>();
+        Exception? last = null;
         foreach (var root in updater.UrlRoots)
         {
             var url = (root + key).Replace('\\', '/');
@@ -113,15 +172,17 @@ public class MPQDirver
             try
             {
                 // Made inside: a root that is not a URL is one failed root, and the next is tried.
-                client = new WebClient(url) { TimeoutMS = updater.DownloadTimeoutSEC * 1000 };
+                client = new WebClient(url) { TimeoutMS = updater.DownloadTimeoutSEC * 1000, Clock = updater.Clock };
                 if (present > 0)
                     client.Request.Params["Range"] = "bytes=" + present + "-";
+                updater.SetActiveClient(client);
                 var stream = client.Connect() ?? throw new IOException(client.Error?.Message ?? "no reply", client.Error);
                 var response = client.Response!;
                 // Only a whole file or the asked range is a body; an error page of the right length is not.
                 if (response.StatusCode != 200 && response.StatusCode != 206)
                     throw new IOException("HTTP status " + response.Status);
-                if (response.ContentLength != needed)
+                var expected = present > 0 && response.StatusCode == 200 ? present + needed : needed;
+                if (response.ContentLength != expected)
                     throw new IOException("下载HTTP.ContentLength尺寸不匹配 : " + response.ContentLength + "\n" + url + "\n" + response.Status);
                 body = stream;
                 return client;
@@ -129,6 +190,9 @@ public class MPQDirver
             catch (Exception error)
             {
                 log.Error("下载出错 : " + url + "\n  " + error.Message);
+                causes.Add(UrlMask.Mask(url) + " : " + error.Message);
+                last = error;
+                updater.SetActiveClient(null);
                 try
                 {
                     client?.Dispose();
@@ -139,6 +203,7 @@ public class MPQDirver
                 }
             }
         }
-        throw new IOException("Can not connect to download root : " + string.Join(", ", updater.UrlRoots));
+        // Each root's own cause travels with the failure, so the owner's error event says what went wrong.
+        throw new IOException("Can not connect to download root : " + string.Join(", ", updater.UrlRoots) + "\n  " + string.Join("\n  ", causes), last);
     }
 }

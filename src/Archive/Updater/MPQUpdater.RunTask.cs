@@ -143,7 +143,13 @@ public partial class MPQUpdater
             u.QueueEvent(new MPQUpdaterEvent(MPQUpdaterEvent.TYPE_VALIDATING, "VALIDATING"));
             try
             {
-                u.version_text = WebClient.DownloadString(u.version_url, Encoding.UTF8);
+                u.version_text = WebClient.DownloadString(u.version_url, Encoding.UTF8, WebClient.MaxTextBytes, client =>
+                {
+                    client.Clock = u.Clock;
+                    client.TimeoutMS = u.DownloadTimeoutSEC * 1000;
+                    u.SetActiveClient(client);
+                });
+                u.SetActiveClient(null);
                 if (!HasMarkers(u.version_text))
                 {
                     Error("CHECK_VERSION : Begin End ");
@@ -193,8 +199,10 @@ public partial class MPQUpdater
             }
             catch (Exception error)
             {
+                u.SetActiveClient(null);
                 log.Error(error.Message, error);
-                Error("CHECK_VERSION : " + error.Message, error);
+                if (!u.IsDisposing)
+                    Error("CHECK_VERSION : " + error.Message, error);
                 return true;
             }
         }
@@ -303,7 +311,9 @@ public partial class MPQUpdater
                 catch (Exception error)
                 {
                     log.Error(error.Message, error);
-                    Error(string.Format("DOWNLOAD_ZIPS : {0} : {1}", record.file.FullName, error.Message), error);
+                    // A disposal closes the connection under the download: a stop, not a failure to report.
+                    if (!updater.IsDisposing)
+                        Error(string.Format("DOWNLOAD_ZIPS : {0} : {1}", record.file.FullName, error.Message), error);
                     return true;
                 }
             }

@@ -1,5 +1,7 @@
 using Halvorin.Concurrent;
+using Halvorin.Http;
 using Halvorin.Log;
+using Halvorin.Net;
 
 namespace Halvorin.MPQ.Updater;
 
@@ -50,6 +52,7 @@ public partial class MPQUpdater : IDisposable
     private long current_download_speed_BPS;
     private long current_unzip_spped_BPS;
     private readonly List<Func<RemoteFileInfo, bool>> filters = new();
+    private WebClient? active_client;
 
     public MPQUpdater()
     {
@@ -129,6 +132,24 @@ public partial class MPQUpdater : IDisposable
     public bool DoNotUnzip { get; set; }
 
     public int DownloadTimeoutSEC { get; set; }
+
+    /// <summary>
+    /// The slowest download that goes on, in bytes a second, averaged over each <see cref="DownloadTimeoutSEC"/>:
+    /// a trickle below it ends the download as an error, which the owner may retry. 0 takes any speed.
+    /// </summary>
+    public int MinDownloadBytesPerSecond { get; set; } = 1024;
+
+    /// <summary>The clock of the deadlines and the speed test; a test steps its own.</summary>
+    public NetClock Clock { get; set; } = NetClock.System;
+
+    /// <summary>Keeps the connection that the run is reading, so that disposal can close it instead of waiting it out.</summary>
+    internal void SetActiveClient(WebClient? client)
+    {
+        lock (names)
+            active_client = client;
+        if (client != null && is_exit)
+            client.Dispose();
+    }
 
     public event Func<RemoteFileInfo, bool> OnCheckVaild
     {
@@ -221,6 +242,11 @@ public partial class MPQUpdater : IDisposable
         is_exit = true;
         lock (filters)
             filters.Clear();
+        // A read under way would hold the caller for up to its time-out; closing its connection ends it at once.
+        WebClient? reading;
+        lock (names)
+            reading = active_client;
+        reading?.Dispose();
         try
         {
             workthread?.Join();
