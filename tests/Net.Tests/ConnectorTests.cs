@@ -188,12 +188,31 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
-    public void AcknowledgementWithoutIntervalStartsNoTimer()
+    public void WithoutAHeartbeatAnIdleConnectionStaysUpAndAStalledOneClosesOnItsFirstUnansweredRequest()
     {
-        using var connection = Open(interval: 0);
-        Assert.Equal(0, clock.TimerCount);
+        using var connection = Open(interval: 0, timeoutMS: 5000);
+        Assert.Equal(1, clock.TimerCount);
         clock.Advance(60_000);
         Assert.True(client.IsConnected);
+        // A request answered, and one whose wait a push restarts: both keep the connection.
+        client.Request<TestEchoReply>(new TestEcho { value = 1 }, (_, _) => { });
+        var first = connection.ReadTypeAsync(4).GetAwaiter().GetResult();
+        clock.Advance(4000);
+        connection.SendResponseAsync(first.SendID, new TestEchoReply { value = 1 }).GetAwaiter().GetResult();
+        Pump.Wait(() => client.WaitingSinceMS == long.MaxValue);
+        client.Request<TestEchoReply>(new TestEcho { value = 2 }, (_, _) => { });
+        connection.ReadTypeAsync(4).GetAwaiter().GetResult();
+        clock.Advance(4000);
+        connection.SendPushAsync(new TestPush { n = 1 }).GetAwaiter().GetResult();
+        Pump.Wait(() => client.WaitingSinceMS == clock.TickMS);
+        // Then the server stalls: once the wait passes the time-out and the scan that fails the request, the connection closes.
+        clock.Advance(8000);
+        Assert.True(client.IsConnected);
+        clock.Advance(1000);
+        Assert.False(client.IsConnected);
+        Assert.Equal(0, clock.TimerCount);
+        Pump.Until(client, () => events.Any(e => e.StartsWith("disconnected", StringComparison.Ordinal)));
+        Assert.Equal("disconnected TimeOut nothing heard for 9000 ms while waiting for an answer", events.Last(e => e.StartsWith("disconnected", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -267,6 +267,41 @@ public sealed class LoginRoadTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void AHandshakeAnswerOfTheWrongKindIsAMalformedAnswerAndNone(bool atGate, bool wrongClass)
+    {
+        var answers = new List<ClientEnterServerResponse?>();
+        var gateAccept = realm.Gate.AcceptAsync();
+        realm.Login.Request_EntryServer("127.0.0.1", realm.Gate.Port, realm.Account, "pw", "s1", answers.Add);
+        using var gate = realm.Wait(gateAccept);
+        realm.Wait(gate.ReadTypeAsync(1));
+        // Each hop's answer stands where the other hop's belongs, or is missing.
+        object? wrong = wrongClass ? (atGate ? new ClientEnterServerResponse() : realm.GateAnswer()) : null;
+        if (atGate)
+        {
+            realm.Wait(gate.SendAckAsync(wrong));
+            realm.Pump(() => answers.Count == 1);
+            Assert.True(realm.Wait(gate.ReadsEndAsync()));
+            Assert.Contains(realm.Errors, e => e.Message.StartsWith("Malformed gate answer: the handshake carried " + (wrongClass ? typeof(ClientEnterServerResponse).FullName : "no answer"), StringComparison.Ordinal));
+        }
+        else
+        {
+            var gameAccept = realm.Game.AcceptAsync();
+            realm.Wait(gate.SendAckAsync(realm.GateAnswer()));
+            using var game = realm.Wait(gameAccept);
+            realm.Wait(game.ReadTypeAsync(1));
+            realm.Wait(game.SendAckAsync(wrong));
+            realm.Pump(() => answers.Count == 1);
+            Assert.True(realm.Wait(game.ReadsEndAsync()));
+        }
+        Assert.Equal([null], answers);
+        Assert.DoesNotContain(realm.Errors, e => e is InvalidCastException or NullReferenceException);
+    }
+
     [Fact]
     public void RoleRequestsCarryWhatTheScreensGave()
     {

@@ -27,6 +27,7 @@ public abstract partial class PomeloConnector
             callback(error, response);
         }
         add_request(new RequestHandler(route, this, sendID, Complete, null, Clock.TickMS));
+        Waiting();
         try
         {
             send_message(MessageType.MSG_REQUEST_C2S, sendID, request);
@@ -50,6 +51,7 @@ public abstract partial class PomeloConnector
     {
         var sendID = next_send_id();
         add_request(new RequestHandler(route.ToString(System.Globalization.CultureInfo.InvariantCulture), this, sendID, null, callback, Clock.TickMS));
+        Waiting();
         try
         {
             send_binary(MessageType.MSG_REQUEST_C2S, sendID, BinaryMessage.FromSegment(route, new ArraySegment<byte>(bytes, offset, count)));
@@ -83,6 +85,8 @@ public abstract partial class PomeloConnector
             onError(e);
         }
     }
+
+    long waiting_since = long.MaxValue;
 
     void add_request(RequestHandler handler)
     {
@@ -189,6 +193,14 @@ public abstract partial class PomeloConnector
                 handler.Invoke(error);
         }
     }
+
+    /// <summary>Since when, on the connector's clock, a request has waited with nothing heard; <see cref="long.MaxValue"/> when none waits.</summary>
+    public long WaitingSinceMS => Interlocked.Read(ref waiting_since);
+
+    // Every package heard restarts the wait of the requests still open, or ends it.
+    internal void Heard(long now) => Interlocked.Exchange(ref waiting_since, PendingRequestCount > 0 ? now : long.MaxValue);
+
+    void Waiting() => Interlocked.CompareExchange(ref waiting_since, Clock.TickMS, long.MaxValue);
 
     /// <summary>How many requests wait for a response.</summary>
     public int PendingRequestCount

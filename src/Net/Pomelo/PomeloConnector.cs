@@ -39,6 +39,7 @@ public abstract partial class PomeloConnector : IDisposable
 
     protected PomeloConnector(IExternalizableFactory codec, string? name, int request_timer_tick_ms, NetClock? clock = null)
     {
+        RequestScanMS = request_timer_tick_ms;
         Clock = clock ?? NetClock.System;
         this.codec = codec;
         Name = name;
@@ -71,6 +72,9 @@ public abstract partial class PomeloConnector : IDisposable
     public string? ConnectHost { get; private set; }
     public int ConnectPort { get; private set; }
     public int ConnectTimeoutMS { get; private set; }
+
+    /// <summary>How often waiting requests are checked for their time-out, so one fails at most this long after it.</summary>
+    public int RequestScanMS { get; }
     public object? ConnectUser { get; private set; }
     public object? ConnectedToken { get; private set; }
 
@@ -90,6 +94,7 @@ public abstract partial class PomeloConnector : IDisposable
         ConnectPort = port;
         ConnectTimeoutMS = timeoutMS;
         ConnectUser = user;
+        Interlocked.Exchange(ref waiting_since, long.MaxValue);
         return adapter.Connect(host, port, timeoutMS, user, callback);
     }
 

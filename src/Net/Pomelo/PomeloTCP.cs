@@ -18,6 +18,7 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
     IDisposable? heartbeat_timer;
     int heartbeat_interval_ms;
     long last_heartbeat_r2c;
+    int silence_limit_ms;
 
     public PomeloTCP(PomeloConnector client)
     {
@@ -50,6 +51,7 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
     public bool Connect(string host, int port, int timeoutMS, object? user, Action<object?>? callback)
     {
         this.host = host + ":" + port;
+        silence_limit_ms = timeoutMS;
         var config = PomeloClientFactory.Instance.Config;
         Connecting record;
         lock (sync)
@@ -208,6 +210,7 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
                 try
                 {
                     HandlePackage(record, message);
+                    client.Heard(Clock.TickMS);
                 }
                 finally
                 {
@@ -283,6 +286,12 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
                 log.Info($"start heartbeat : {interval} ms");
                 heartbeat_timer = Clock.StartTimer(HeartbeatTick, record, heartbeat_interval_ms, heartbeat_interval_ms);
             }
+            else if (silence_limit_ms > 0)
+            {
+                // Without a heartbeat a stalled server would keep the connection up for ever while every request timed out.
+                log.Info($"no heartbeat : a request that times out with nothing heard closes the connection");
+                heartbeat_timer = Clock.StartTimer(SilenceTick, record, 1000, 1000);
+            }
         }
         return true;
     }
@@ -306,6 +315,18 @@ public sealed partial class PomeloTCP : PomeloClientAdapter
         {
             HandleFailure(record, CloseReason.Error, e);
         }
+    }
+
+    // A connection without a heartbeat is dead when the client has waited for an answer longer than the time-out and heard nothing.
+    void SilenceTick(object? state)
+    {
+        if (state is not Connecting record || !record._tcp.Connected)
+            return;
+        var since = client.WaitingSinceMS;
+        var now = Clock.TickMS;
+        // Past the time-out and the scan that reports it, so the request itself fails as timed out rather than closed.
+        if (since != long.MaxValue && now - since > silence_limit_ms + client.RequestScanMS)
+            Close(record, CloseReason.TimeOut, "nothing heard for " + (now - since) + " ms while waiting for an answer");
     }
 
     void StopHeartbeat()

@@ -25,7 +25,15 @@ public partial class RPGClient
             gate_client.Disconnect();
         gate_client.Connect(host, port, ConnectTimeOut, request, answer =>
         {
-            var response = (ClientEnterGateResponse)answer!;
+            // The gate's answer rides as the handshake's token; anything else there is a gate that cannot be followed.
+            if (answer is not ClientEnterGateResponse response)
+            {
+                DoError(new InvalidDataException("Malformed gate answer: the handshake carried "
+                    + (answer == null ? "no answer" : answer.GetType().FullName) + " where " + typeof(ClientEnterGateResponse).FullName + " belongs"));
+                if (gate_client.IsConnected)
+                    gate_client.Disconnect();
+                return;
+            }
             last_EnterGateResponse = response;
             var code = response.s2c_code;
             callback(response);

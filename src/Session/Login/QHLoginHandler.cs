@@ -62,8 +62,15 @@ public class QHLoginHandler
         {
             mClient.Connect_Connect(server =>
             {
-                if (entry.IsCurrent(EntryAttempt.Stage.Game))
+                if (!entry.IsCurrent(EntryAttempt.Stage.Game))
+                    return;
+                if (server != null)
+                {
                     entry.Succeed(server);
+                    return;
+                }
+                log.Error("Malformed game answer: the handshake carried no " + typeof(ClientEnterServerResponse).FullName);
+                entry.Fail();
             });
         }
         catch (Exception e)
