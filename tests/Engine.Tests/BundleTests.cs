@@ -33,6 +33,7 @@ public sealed class BundleTests : IDisposable
         public float Speed;
         public Transform? Blade;
         public Spinner? Twin;
+        public EngineObject? Any;
         public TextAsset? Note;
         public Color Tint = Color.White;
         public Curve Ramp = new();
@@ -133,6 +134,27 @@ public sealed class BundleTests : IDisposable
         Assert.Contains(errors, e => e.Contains("garbled.prefab.json"));
         Assert.Null(bundle.LoadAsset("missing"));
         Assert.Null(bundle.LoadAsset("note", typeof(AudioClip)));
+    }
+
+    [Fact]
+    public void AReferenceHeldAsAnyObjectNamesTheComponentItMeans()
+    {
+        var bytes = new BundleWriter("pointers.assetbundles")
+            .Add("Pointer", "prefab", "pointer.prefab.json", Json("""
+                {"objects":[{"id":1,"name":"p","components":[{"type":"Spinner","fields":{"Any":{"ref":2,"component":"Transform"}}}]},
+                            {"id":2,"name":"child","parent":1}]}
+                """))
+            .Add("Plain", "prefab", "plain.prefab.json", Json("""{"objects":[{"id":1,"name":"p","components":[{"type":"Spinner","fields":{"Any":{"ref":1}}}]}]}"""))
+            .Add("Wrong", "prefab", "wrong.prefab.json", Json("""{"objects":[{"id":1,"name":"p","components":[{"type":"Spinner","fields":{"Any":{"ref":1,"component":"Nope"}}}]}]}"""))
+            .ToBytes();
+        var bundle = Bundle.LoadFromMemory(bytes)!;
+        var pointer = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("Pointer")!);
+        Assert.Same(pointer.Transform.GetChild(0), pointer.GetComponent<Spinner>()!.Any);
+        var plain = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("Plain")!);
+        Assert.Same(plain, plain.GetComponent<Spinner>()!.Any);
+        Assert.Null(bundle.LoadAsset("Wrong"));
+        Assert.Contains(errors, e => e.Contains("wrong.prefab.json") && e.Contains("Nope"));
+        errors.Clear();
     }
 
     [Fact]

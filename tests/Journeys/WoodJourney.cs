@@ -14,4 +14,8 @@ public sealed class WoodJourney
     [InlineData(4, 1)]
     public void ARoleOfEachClassCastsEverySkillInTheWood(int profession, int gender) =>
         JourneyHost.RunApart("wood-" + profession + "-" + gender, minutes: 12);
+
+    /// <summary>The boss's warnings lie on the ground and the blows flash where they land, in a picture of the fight.</summary>
+    [Fact]
+    public void TheBossWarnsAndTheBlowsFlash() => JourneyHost.RunApart("wood-boss", minutes: 8);
 }

@@ -1,3 +1,4 @@
+using Halvorin.Unity3D;
 using System.Text.RegularExpressions;
 using Halvorin.GameData.Zone;
 using Halvorin.ZazoZurez;
@@ -17,6 +18,7 @@ public static class WoodRoads
         ["wood-2-1"] = () => PlayAsync(2, 1),
         ["wood-3-0"] = () => PlayAsync(3, 0),
         ["wood-4-1"] = () => PlayAsync(4, 1),
+        ["wood-boss"] = FightTheBossAsync,
     };
 
     // What the game says of a bundle, clip, node, effect or sound it looked for and did not find.
@@ -259,6 +261,51 @@ public static class WoodRoads
             game.Picture(name + "-3" + template % 10 + "-monster-" + template);
         }
         RiseIfFallen(game);
+    }
+
+    /// <summary>The effects playing in the world now, by the bundles they came from.</summary>
+    private static List<string> LiveEffects() =>
+        [.. SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true).Select(a => a.CacheName!)];
+
+    /// <summary>
+    /// A warden walks up to the old boss and fights it: the boss's warning lies on the ground while the blows of
+    /// both flash where they land, and the picture is taken while both show.
+    /// </summary>
+    private static async Task FightTheBossAsync()
+    {
+        await using var game = await GameProbe.StartAsync("wood-boss");
+        const string name = "wood-boss";
+        EnterTheHarbour(game, 2, 1, name);
+        IntoTheWood(game, name);
+        var warned = false;
+        var struck = false;
+        // A flash lives less than half a second; the picture is taken a few frames after one begins.
+        var before = new HashSet<AssetObject>(ReferenceEqualityComparer.Instance);
+        for (var tries = 0; !(warned && struck) && tries < 4; tries++)
+        {
+            RiseIfFallen(game);
+            ToAMonster(game, Mossjaw, 62, 8, near: 4);
+            for (var frame = 0; !Fallen() && frame < 600 && !(warned && struck); frame++)
+            {
+                if (frame % 10 == 0)
+                    game.Press(Key.J);
+                else
+                    game.Step();
+                // Flashes come from a pool, so a fresh one is one that was not showing a frame ago.
+                var showing = SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/ef_hit", StringComparison.Ordinal) == true).ToList();
+                var fresh = showing.Where(a => !before.Contains(a)).ToList();
+                before = new HashSet<AssetObject>(showing, ReferenceEqualityComparer.Instance);
+                if (fresh.Count == 0)
+                    continue;
+                Settle(game, 3);
+                warned = LiveEffects().Any(e => e.Contains("ef_skillwarning", StringComparison.Ordinal));
+                struck = fresh.Any(a => a.IsAlive() && a.SceneObject.ActiveInHierarchy);
+            }
+        }
+        game.Picture(name + "-fight");
+        Assert.True(warned, "the boss showed no warning on the ground");
+        Assert.True(struck, "no blow flashed where it landed");
+        Assert.Empty(game.Errors);
     }
 
     /// <summary>Runs the role within reach of a living monster of the template, from its home ground when none is in view.</summary>

@@ -178,6 +178,31 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AStrikeShowsItsEffectsToTheZoneAndItsBlowFlashesWhereItLands()
+    {
+        var (zone, _, actor) = await EnterAsync("flourish");
+        using var _ = zone.Game;
+        var me = actor.UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        var (x, y) = realm.Loop.Invoke(() => (harbour.Unit(me)!.X, harbour.Unit(me)!.Y));
+        await zone.SendAsync(new UnitLaunchSkillAction(0, 301, true, crab, null));
+        await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me);
+        // Worn on the body, the effect plays on the caster; left behind, it plays where the caster stood.
+        var worn = await zone.NextAsync<UnitEffectEvent>();
+        Assert.Equal((me, ZoneWorld.StrikeWornEffect), (worn.object_id, worn.effect_sn));
+        var left = await zone.NextAsync<AddEffectEvent>();
+        Assert.Equal((me, ZoneWorld.StrikeLeftEffect, x, y), (left.senderID, left.effect_sn, left.x, left.y));
+        var hit = await zone.NextAsync<UnitHitEvent>(h => h.object_id == crab);
+        Assert.True(hit.HasEffect);
+        Assert.Equal(ZoneWorld.StrikeHitEffect, hit.biteffect_sn);
+        // The crab's own bite has no effect, and its hit says so.
+        var bitten = await zone.NextAsync<UnitHitEvent>(h => h.object_id == me);
+        Assert.False(bitten.HasEffect);
+    }
+
+    [Fact]
     public async Task APlayerFelledWhilePickingUpLeavesTheItemOnTheGround()
     {
         var (zone, _, actor) = await EnterAsync("gleaner");

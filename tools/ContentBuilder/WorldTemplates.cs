@@ -53,18 +53,18 @@ public sealed class WorldTemplates
             Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Hit(700, 120)));
         // The archer: arrows from afar, and a roll out of reach.
         Player(Archer, "Archer", "pc_archer", 8f,
-            Skill(301, "Quick Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow)),
-            Skill(302, "Twin Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow), Shoot(600, Arrow)),
+            Skill(301, "Quick Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow, 0)),
+            Skill(302, "Twin Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow, 0), Shoot(600, Arrow, 0)),
             Area(Skill(303, "Rain of Arrows", 10f, 10000, 1000, "f_skill02", Shoot(600, RainOfArrows)), 3f),
             Skill(304, "Tumble", 0f, 7000, 500, "f_skill03", Fx(120, "ef_mist_puff", 700, bind: false), Blink(150, 5f)),
             Skill(305, "Keen Eye", 0f, 20000, 700, "f_skill04", Fx(300, "ef_focus", 1000), SelfBuff(350, KeenEye)));
         // The mystic: tide magic that hurts foes and mends herself.
         Player(Mystic, "Mystic", "pc_mystic", 8f,
-            Skill(401, "Spark", 8f, 900, 700, "f_attack01", Shoot(400, Spark)),
+            Skill(401, "Spark", 8f, 900, 700, "f_attack01", Shoot(400, Spark, 0)),
             Skill(402, "Mend", 0f, 12000, 900, "f_skill01", Fx(450, "ef_heal", 1200), SelfBuff(500, Mending)),
             Area(Skill(403, "Tide Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
             Skill(404, "Mist Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false), Blink(120, 6f)),
-            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark), Stun(500, 10, Rooted)));
+            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark, 0), Stun(500, 10, Rooted)));
 
         Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = Effect("ef_arrow") });
         Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = Effect("ef_spark") });
@@ -72,7 +72,7 @@ public sealed class WorldTemplates
         Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = Effect("ef_tide_circle"), HitIntervalMS = 500 });
         Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = Effect("ef_moss_spit") });
         foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
-            spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20 } };
+            spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20, Effect = OnChest(HitOf(spell.ID), 400) } };
 
         Buffs.Add(Aura(Buff(Valor, "Valor", 10000, harmful: false, label: true), "ef_buff_valor"));
         Buffs.Add(Aura(Buff(KeenEye, "Keen Eye", 10000, harmful: false, label: true), "ef_buff_keeneye"));
@@ -140,7 +140,7 @@ public sealed class WorldTemplates
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
         var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
             Skill(1161, "Mossjaw Crush", 3f, 2200, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 60)),
-            Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit)), 3f));
+            Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit, 0)), 3f));
         boss.IsElite = true;
         boss.BodyScale = 1.8f;
         boss.BodySize = 1.6f;
@@ -240,15 +240,33 @@ public sealed class WorldTemplates
     }
 
     // A melee hit flashes where it lands.
-    static UnitActionData.KeyFrame Hit(int ms, int bonus) => new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Effect = OnChest("ef_hit", 300) } };
+    static UnitActionData.KeyFrame Hit(int ms, int bonus) => new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Effect = OnChest("ef_hit", 400) } };
+
+    // What a spell's blow looks like where it lands: sparks of its own colour.
+    static string HitOf(int spell) => spell switch
+    {
+        Spark or TideCircle => "ef_hit_spark",
+        MossSpit => "ef_hit_moss",
+        _ => "ef_hit",
+    };
 
     /// <summary>An effect the caster shows at a moment of the skill: on its body and turning with it, or left where it stood.</summary>
     static UnitActionData.KeyFrame Fx(int ms, string effect, int lastsMS, bool bind = true) =>
         new() { FrameMS = ms, Effect = new LaunchEffect { Name = Effect(effect), BindBody = bind, BindBodyDirection = bind, EffectTimeMS = lastsMS } };
 
-    /// <summary>The boss's warning: a shape on the ground before it, as wide as what is coming, that lasts until the blow lands.</summary>
+    /// <summary>
+    /// The boss's warning: a shape on the ground before it, as wide as what is coming, that lasts until the blow lands.
+    /// The warnings' own clip is a second long; the speed makes it end with the blow.
+    /// </summary>
     static UnitActionData.KeyFrame Warn(int ms, LaunchEffect.WarningType shape, float size, int lastsMS) =>
-        new() { FrameMS = ms, Effect = new LaunchEffect { WarnType = shape, WarnScaleX = size, WarnScaleZ = size, WarnDegree = 90, BindBody = true, EffectTimeMS = lastsMS } };
+        new()
+        {
+            FrameMS = ms,
+            Effect = new LaunchEffect
+            {
+                WarnType = shape, WarnScaleX = size, WarnScaleZ = size, WarnDegree = 90, WarnSpeed = 1000f / lastsMS, BindBody = true, EffectTimeMS = lastsMS,
+            },
+        };
 
     static LaunchEffect OnChest(string effect, int lastsMS) =>
         new() { Name = Effect(effect), BindBody = true, BindPartName = "Chest_Buff", EffectTimeMS = lastsMS };
@@ -258,9 +276,9 @@ public sealed class WorldTemplates
 
     static UnitActionData.KeyFrame Shoot(int ms, int spell) => new() { FrameMS = ms, Spell = new LaunchSpell { SpellID = spell } };
 
-    // A missile whose blow is stronger or weaker than its caster's attack, by a percentage.
+    // A missile whose blow is stronger or weaker than its caster's attack, by a percentage, and flashes where it lands.
     static UnitActionData.KeyFrame Shoot(int ms, int spell, int bonus) =>
-        new() { FrameMS = ms, Spell = new LaunchSpell { SpellID = spell }, Attack = new AttackProp { Attack = bonus } };
+        new() { FrameMS = ms, Spell = new LaunchSpell { SpellID = spell }, Attack = new AttackProp { Attack = bonus, Effect = OnChest(HitOf(spell), 400) } };
 
     static UnitActionData.KeyFrame SelfBuff(int ms, int buff) => new() { FrameMS = ms, SelfBuff = new LaunchBuff { BuffID = buff } };
 

@@ -309,6 +309,15 @@ internal static class PrefabReader
             if (v.ValueKind != JsonValueKind.Object)
                 throw c.Error($"{where}: a reference is an object with 'ref', 'asset' or 'builtin'");
             EngineObject? found;
+            // A reference held as a general object may name the component it means on the object referred to.
+            if (v.TryGetProperty("component", out var named))
+            {
+                var wanted = ComponentTypes.Find(named.GetString() ?? "")
+                    ?? throw c.Error($"{where}: '{named.GetString()}' is not a registered component type");
+                if (!type.IsAssignableFrom(wanted))
+                    throw c.Error($"{where}: a {wanted.Name} is not a {type.Name}");
+                type = wanted;
+            }
             if (v.TryGetProperty("ref", out var r))
             {
                 if (!ids.TryGetValue(r.GetInt64(), out found))

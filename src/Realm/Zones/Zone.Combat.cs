@@ -101,6 +101,8 @@ public sealed partial class Zone
         {
             var (_, frame) = cast.Frames[cast.NextFrame++];
             var later = false;
+            if (frame?.Effect is { } effect)
+                ShowEffect(caster, cast, effect);
             if (frame?.Spell is { } spell)
                 later = LaunchSpell(caster, cast, spell, frame.Attack);
             if (frame?.SelfBuff is { } buff)
@@ -117,6 +119,21 @@ public sealed partial class Zone
             caster.Cast = null;
             caster.SetState(UnitActionStatus.Idle);
         }
+    }
+
+    /// <summary>
+    /// A key frame's effect, which the clients play only when told. One worn on the body plays on its unit, one left
+    /// behind where the caster stands; the warning of a skill that picks a spot marks the one it falls on.
+    /// </summary>
+    void ShowEffect(ZoneUnit caster, Cast cast, LaunchEffect effect)
+    {
+        if (effect.WarnType != LaunchEffect.WarningType.WARNING_TYPE_NONE && cast.Skill.IsSelectRange
+            && cast.Target != 0 && Unit(cast.Target) is { IsDead: false, Removed: false } marked)
+            Broadcast(new UnitEffectEvent(marked.Id, effect));
+        else if (effect.BindBody || effect.WarnType != LaunchEffect.WarningType.WARNING_TYPE_NONE)
+            Broadcast(new UnitEffectEvent(caster.Id, effect));
+        else
+            Broadcast(new AddEffectEvent(caster.Id, true, caster.X, caster.Y, caster.Direction, effect));
     }
 
     /// <summary>
@@ -235,12 +252,13 @@ public sealed partial class Zone
         var crit = Random.Shared.Next(100) < 10;
         var damage = Math.Max(1, power - victim.Defend);
         damage = (int)(damage * (0.9 + Random.Shared.NextDouble() * 0.2) * (crit ? 1.5 : 1));
-        Damage(caster, victim, Math.Max(1, damage), crit);
+        Damage(caster, victim, Math.Max(1, damage), crit, attack?.Effect);
         if (attack?.Buff is { } buff && !victim.IsDead && !victim.Removed)
             LaunchBuff(victim, caster, buff.BuffID);
     }
 
-    public void Damage(ZoneUnit attacker, ZoneUnit victim, int damage, bool crit)
+    /// <summary>Takes hit points; the blow's effect, if it has one, flashes where it lands.</summary>
+    public void Damage(ZoneUnit attacker, ZoneUnit victim, int damage, bool crit, LaunchEffect? effect = null)
     {
         if (victim.IsDead)
             return;
@@ -248,7 +266,13 @@ public sealed partial class Zone
         victim.InCombatUntilMS = NowMS + CombatMS;
         if (attacker is ZonePlayer striker && victim is ZonePlayer struck)
             PlayerStruck(striker, struck, victim.HP == 0);
-        Broadcast(new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) });
+        var hit = new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) };
+        if (effect is not null)
+        {
+            hit.HasEffect = true;
+            hit.effect = effect;
+        }
+        Broadcast(hit);
         Broadcast(new UnitFieldChangedEvent(victim.Id)
         {
             mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_DUMMY_0,

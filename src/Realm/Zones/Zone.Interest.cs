@@ -73,6 +73,13 @@ public sealed partial class Zone
                     }
                 }
                 break;
+            case AddEffectEvent effect:
+                foreach (var p in Viewers)
+                {
+                    if (p != except && InView(p, effect.x, effect.y, known: false))
+                        Send(p);
+                }
+                break;
             default:
                 foreach (var p in Viewers)
                 {

@@ -20,6 +20,7 @@ public static class ZoneWorld
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
     public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
+    public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
@@ -55,6 +56,12 @@ public static class ZoneWorld
             sweep.ActionQueue![0].KeyFrames!.Add(new UnitActionData.KeyFrame { FrameMS = 150, Spell = new LaunchSpell { SpellID = Wave } });
             skills.Add(sweep);
         }
+        // The third profession's strike shows an effect on its body as it begins and leaves one behind at 50 ms, and
+        // its blow flashes where it lands; the serial numbers are those the zone data gives them.
+        var strike = skills.Single(k => k.ID == 301).ActionQueue![0].KeyFrames!;
+        strike[0].Attack!.Effect = new LaunchEffect { Name = "/res/effect/ef_hit.assetbundles", BindBody = true, SerialNumber = StrikeHitEffect };
+        strike.Insert(0, new UnitActionData.KeyFrame { FrameMS = 50, Effect = new LaunchEffect { Name = "/res/effect/ef_mist_puff.assetbundles", SerialNumber = StrikeLeftEffect } });
+        strike.Insert(0, new UnitActionData.KeyFrame { FrameMS = 0, Effect = new LaunchEffect { Name = "/res/effect/ef_slash.assetbundles", BindBody = true, SerialNumber = StrikeWornEffect } });
         // The third profession also shoots a slow bolt, lays a pool that bites every 300 ms, and stuns in close.
         units[2].Skills!.AddRange([new LaunchSkill { SkillID = BoltSkill }, new LaunchSkill { SkillID = PoolSkill }, new LaunchSkill { SkillID = StunSkill }]);
         var bolt = Skill(BoltSkill, "Bolt", 12, 600, 100);

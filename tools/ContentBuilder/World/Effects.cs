@@ -11,7 +11,7 @@ namespace Quellhaven.ContentBuilder.World;
 /// the spells' bodies. Each is a bundle "effect/NAME.assetbundles" whose prefab NAME wears a model that spins,
 /// pulses or flickers by a looping clip.
 /// </summary>
-public static class Effects
+public static partial class Effects
 {
     private const string Additive = "Particles/Additive", Blended = "Particles/Alpha Blended";
 
@@ -238,30 +238,16 @@ public static class Effects
         elite.Loop("ring", 10, spin: -1, pulse: 0.03f);
         yield return elite.Bundle();
 
-        // Warnings of a big strike: red ground shapes one unit in size, scaled by the strike.
+        // Warnings of a big strike: red ground shapes one unit in size, scaled by the strike. The square is a plain
+        // glow; the circle and the fan play timelines of their own.
         var warnRed = new Color(1f, 0.2f, 0.12f, 0.55f);
         var square = new Glow("ef_skillwarningsquare");
         var sq = square.Part("shape", Blended);
         Quad(sq, new(-0.5f, 0.05f, 0), new(0.5f, 0.05f, 0), new(0.5f, 0.05f, 1), new(-0.5f, 0.05f, 1), A(warnRed, 0.25f), A(warnRed, 0.25f), warnRed, warnRed);
         square.Loop("shape", 0.8f, pulse: 0.02f);
         yield return square.Bundle();
-        var circle = new Glow("ef_skillwarningcircle");
-        var ci = circle.Part("shape", Blended);
-        Disc(ci, 1, A(warnRed, 0.2f), warnRed, 32, 0.05f);
-        Ring(ci, 0.9f, 1.02f, warnRed, 32, 0.06f);
-        circle.Loop("shape", 0.8f, pulse: 0.03f);
-        yield return circle.Bundle();
-        yield return new BuiltBundle("effect/ef_skillwarningfan.assetbundles", new BundleWriter("effect/ef_skillwarningfan.assetbundles")
-            .Add("warning", "material", "warning.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","colors":{"_TintColor":[0.5,0.1,0.06,0.3]}}"""))
-            .Add("ef_skillwarningfan", "prefab", "ef_skillwarningfan.prefab.json", Encoding.UTF8.GetBytes("""
-                { "objects": [
-                  { "id": 1, "name": "ef_skillwarningfan" },
-                  { "id": 2, "name": "shape", "parent": 1, "position": [0, 0.05, 0], "components": [
-                    { "id": 3, "type": "Quellhaven.Engine.MeshFilter" },
-                    { "id": 4, "type": "Quellhaven.Engine.MeshRenderer", "fields": { "_shared": [ { "asset": "warning" } ] } },
-                    { "id": 5, "type": "CircularSectorMeshRenderer", "fields": { "radiusMin": 0, "radius": 1, "degree": 90, "intervalDegree": 5, "autoUpdate": true } } ] } ] }
-                """))
-            .ToBytes(), []);
+        foreach (var timed in TimedEffects())
+            yield return timed;
 
         // Quality glows of things on the ground, and the trails of things flying to the bag.
         var qualities = new (string name, Color colour, bool bright)[]
@@ -385,13 +371,6 @@ public static class Effects
         puff.Loop("ring", 0.7f, pulse: 0.3f);
         puff.Emitter("mist", Motes(new Color(0.9f, 0.95f, 0.95f, 0.5f), rate: 45, speed: 1.0f, life: 0.8f, size: 0.6f, radius: 0.5f, material: "mist_alpha"));
         yield return puff.Bundle();
-        var hit = new Glow("ef_hit");
-        var flash = hit.Part("flash");
-        Star(flash, 0.45f, new Color(1f, 0.95f, 0.8f, 0.95f));
-        flash.Ball(Vector3.Zero, new(0.12f, 0.12f, 0.12f), 2, 6, new Color(1, 1, 1, 0.9f));
-        hit.Loop("flash", 0.3f, spin: 0.5f, pulse: 0.3f);
-        yield return hit.Bundle();
-
         // Buffs wear their effect while they last: an aura at the feet, or stars round a stunned head.
         foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)) })
         {

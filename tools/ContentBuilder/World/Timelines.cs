@@ -1,0 +1,268 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quellhaven.Engine;
+
+namespace Quellhaven.ContentBuilder.World;
+
+// Effects that play by their own timeline: the flash where a blow lands and the boss's warnings on the ground.
+public static partial class Effects
+{
+    /// <summary>
+    /// An effect whose parts are objects of its prefab, each wearing a model of its own, so that the timeline's
+    /// groups can name them. The root wears a model whose clip lasts the effect's length, which keeps the effect
+    /// alive that long; the timeline sits on the node "burst", so that repeat copies copy the burst alone.
+    /// </summary>
+    private sealed class Timed
+    {
+        private readonly string _name;
+        private readonly BundleWriter _writer;
+        private readonly JsonArray _objects = [];
+        private readonly JsonArray _groups = [];
+        private readonly JsonObject _helper;
+        private bool _particles;
+        private int _next = 10;
+
+        public const int Root = 1, Burst = 2;
+
+        public Timed(string name, float seconds, Action<Shapes> core)
+        {
+            _name = name;
+            _writer = new BundleWriter("effect/" + name + ".assetbundles");
+            var life = new Glow(name + "_life");
+            core(life.Part("core"));
+            life.Loop("core", seconds, spin: 0.25f);
+            _writer.Add(life.Name, "model", life.Name + ".glb", life.Model());
+            _objects.Add(new JsonObject { ["id"] = Root, ["name"] = name, ["model"] = new JsonObject { ["asset"] = life.Name } });
+            _helper = new JsonObject { ["id"] = 3, ["type"] = "EffectControlHelper", ["fields"] = new JsonObject { ["tweens"] = _groups } };
+            _objects.Add(new JsonObject { ["id"] = Burst, ["name"] = "burst", ["parent"] = Root, ["components"] = new JsonArray { _helper } });
+        }
+
+        /// <summary>The timeline's own settings: its start delay, its repeat copies and their steps.</summary>
+        public JsonObject Settings => (JsonObject)_helper["fields"]!;
+
+        /// <summary>A part wearing its own model, under the burst unless told otherwise; its object's id.</summary>
+        public int Part(string part, Action<Shapes> draw, string shader = Additive, Vector3 at = default, int parent = Burst, bool active = true)
+        {
+            var glow = new Glow(_name + "_" + part);
+            draw(glow.Part(part, shader));
+            _writer.Add(glow.Name, "model", glow.Name + ".glb", glow.Model());
+            var id = _next++;
+            _objects.Add(new JsonObject
+            {
+                ["id"] = id, ["name"] = part, ["parent"] = parent, ["position"] = Figure.Vec(at.X, at.Y, at.Z), ["active"] = active,
+                ["model"] = new JsonObject { ["asset"] = glow.Name },
+            });
+            return id;
+        }
+
+        /// <summary>An object of components alone; its id.</summary>
+        public int Object(string part, JsonArray components, int parent = Burst, Vector3 at = default, bool active = true)
+        {
+            var id = _next++;
+            foreach (var c in components)
+                c!["id"] = _next++;
+            _objects.Add(new JsonObject
+            {
+                ["id"] = id, ["name"] = part, ["parent"] = parent, ["position"] = Figure.Vec(at.X, at.Y, at.Z), ["active"] = active,
+                ["components"] = components,
+            });
+            return id;
+        }
+
+        /// <summary>Sparks that spray out once, as the blow lands.</summary>
+        public int Sparks(string part, Color colour, float count, float speed, float size, int parent = Burst, bool active = true)
+        {
+            var burst = Motes(colour, rate: count / 0.08f, speed: speed, life: 0.35f, size: size, radius: 0.1f, world: true);
+            var fields = (JsonObject)burst[0]["fields"]!;
+            fields["Loop"] = false;
+            fields["Duration"] = 0.08f;
+            fields["ShapeAngle"] = 70f;
+            _particles = true;
+            return Object(part, [.. burst], parent, active: active);
+        }
+
+        public void Asset(string name, string kind, string file, byte[] bytes) => _writer.Add(name, kind, file, bytes);
+
+        private static JsonObject Ref(int id, string component) => new() { ["ref"] = id, ["component"] = component };
+
+        private void Group(JsonObject group) => _groups.Add(group);
+
+        /// <summary>A transform group: Position, Rotation or Scale, from one vector to another with an ease.</summary>
+        public void Move(string kind, int target, float delay, float duration, Vector3 from, Vector3 to, int ease = 1, int loop = 0, int loopType = 0) =>
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "Transform"), ["controlType"] = kind, ["delay"] = delay, ["duration"] = duration,
+                ["loop"] = loop, ["loopType"] = loopType, ["useEase"] = true, ["ease"] = ease,
+                ["vectorCtrl"] = new JsonObject { ["from"] = Figure.Vec(from.X, from.Y, from.Z), ["to"] = Figure.Vec(to.X, to.Y, to.Z) },
+            });
+
+        /// <summary>A scale that follows a curve of its own on each axis rather than an ease.</summary>
+        public void ScaleByCurve(int target, float delay, float duration, Vector3 from, Vector3 to, params (float t, float v)[] keys)
+        {
+            var curve = new JsonObject { ["keys"] = new JsonArray([.. keys.Select(k => (JsonNode)Figure.Vec(k.t, k.v))]) };
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "Transform"), ["controlType"] = "Scale", ["delay"] = delay, ["duration"] = duration, ["useEase"] = false,
+                ["curves"] = new JsonArray { curve.DeepClone(), curve.DeepClone(), curve.DeepClone() },
+                ["vectorCtrl"] = new JsonObject { ["from"] = Figure.Vec(from.X, from.Y, from.Z), ["to"] = Figure.Vec(to.X, to.Y, to.Z) },
+            });
+        }
+
+        /// <summary>A colour group on a part's renderer: its tint runs through the colours, left blank when it ends.</summary>
+        public void Tint(int target, float delay, float duration, params (Color c, float t)[] keys) =>
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "MeshRenderer"), ["controlType"] = "TintColor", ["delay"] = delay, ["duration"] = duration,
+                ["colorCtrl"] = new JsonObject
+                {
+                    ["colorName"] = "_TintColor",
+                    ["gradient"] = new JsonObject
+                    {
+                        ["colors"] = new JsonArray([.. keys.Select(k => (JsonNode)Figure.Vec(k.c.R, k.c.G, k.c.B, k.t))]),
+                        ["alphas"] = new JsonArray([.. keys.Select(k => (JsonNode)Figure.Vec(k.c.A, k.t))]),
+                    },
+                },
+            });
+
+        /// <summary>A part shown and hidden at moments of the timeline.</summary>
+        public void Visible(int target, params (float delay, bool visible)[] steps) =>
+            Group(new JsonObject
+            {
+                ["body"] = new JsonObject { ["ref"] = target }, ["controlType"] = "Visible",
+                ["visibles"] = new JsonArray([.. steps.Select(s => (JsonNode)new JsonObject { ["delay"] = s.delay, ["visible"] = s.visible })]),
+            });
+
+        /// <summary>A ground plane draped over the terrain: once, or on every frame of a span.</summary>
+        public void Drape(int target, float delay, float duration) =>
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "ProjectorPlane"), ["controlType"] = "ProjectorPlane", ["delay"] = delay, ["duration"] = duration,
+                ["visibles"] = new JsonArray(),
+            });
+
+        public BuiltBundle Bundle()
+        {
+            if (_particles)
+                AddParticleAssets(_writer);
+            _writer.Add(_name, "prefab", _name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = _objects }.ToJsonString()));
+            return new BuiltBundle("effect/" + _name + ".assetbundles", _writer.ToBytes(), []);
+        }
+    }
+
+    /// <summary>
+    /// Where a blow lands: a star that pops and fades, a shock ring that widens, sparks, and a second, smaller flash
+    /// a moment later, copied from the first.
+    /// </summary>
+    private static BuiltBundle HitFlash(string name, Color colour, float size)
+    {
+        var white = new Color(1, 1, 1, 0.95f);
+        var fx = new Timed(name, 0.4f, s => s.Ball(Vector3.Zero, new(size * 0.12f, size * 0.12f, size * 0.12f), 2, 6, white));
+        var star = fx.Part("star", s => Star(s, size, colour));
+        var ring = fx.Part("ring", s =>
+        {
+            // A ring that faces the one who struck, standing up from the ground.
+            for (var i = 0; i < 24; i++)
+            {
+                float a0 = MathF.Tau * i / 24, a1 = MathF.Tau * (i + 1) / 24;
+                Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, 0);
+                Quad(s, P(size * 0.55f, a0), P(size * 0.55f, a1), P(size * 0.75f, a1), P(size * 0.75f, a0), A(colour, 0), A(colour, 0), colour, colour);
+            }
+        });
+        var sparks = fx.Sparks("sparks", colour, 18, 3.5f, size * 0.25f, active: false);
+        fx.Move("Scale", star, 0, 0.16f, new(0.2f, 0.2f, 0.2f), new(1.1f, 1.1f, 1.1f), ease: 27);
+        fx.Move("Rotation", star, 0, 0.3f, Vector3.Zero, new(0, 0, 45));
+        fx.Tint(star, 0.05f, 0.3f, (new Color(0.75f, 0.75f, 0.7f, 0.75f), 0), (new Color(0.5f, 0.45f, 0.35f, 0), 1));
+        fx.ScaleByCurve(ring, 0, 0.25f, new(0.3f, 0.3f, 0.3f), new(1.8f, 1.8f, 1.8f), (0, 0), (0.4f, 0.8f), (1, 1));
+        fx.Tint(ring, 0, 0.25f, (new Color(0.5f, 0.5f, 0.5f, 0.5f), 0), (new Color(0.5f, 0.5f, 0.5f, 0), 1));
+        fx.Visible(sparks, (0, true), (0.38f, false));
+        // The echo: one copy of the burst a little above and smaller, and turned.
+        fx.Settings["repeatTimes"] = new JsonArray { 0.09f };
+        fx.Settings["offset"] = Figure.Vec(0, size * 0.35f, 0);
+        fx.Settings["angleOff"] = Figure.Vec(0, 0, 30);
+        fx.Settings["scale"] = Figure.Vec(0.6f, 0.6f, 0.6f);
+        fx.Settings["instanceExistTime"] = 0.3f;
+        return fx.Bundle();
+    }
+
+    /// <summary>
+    /// A ground warning: a mark draped over the terrain that fills from its middle as the blow comes. The clip of its
+    /// root is one second long, and the skill sets how fast it runs, so the mark goes as the blow lands.
+    /// </summary>
+    private static BuiltBundle Warning(string name, Action<Timed, int> mark)
+    {
+        var warnRed = new Color(1f, 0.2f, 0.12f, 0.55f);
+        var fx = new Timed(name, 1f, s => Disc(s, 0.12f, A(warnRed, 0.8f), A(warnRed, 0), 12, 0.08f));
+        var fill = fx.Part("fill", s => Disc(s, 1, A(warnRed, 0.35f), A(warnRed, 0.55f), 32, 0.06f), Blended);
+        mark(fx, fill);
+        return fx.Bundle();
+    }
+
+    /// <summary>A texture for a ground mark: a bright rim and a faint inside, drawn on a disc's texture coordinates.</summary>
+    private static byte[] RimTexture(Color rim)
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var edge = MathF.Max(0, 1 - MathF.Abs(r - 0.9f) / 0.08f);
+                var a = r > 1 ? 0 : MathF.Max(edge, 0.18f + 0.12f * MathF.Cos(r * 18));
+                var i = (y * size + x) * 4;
+                rgba[i] = (byte)(rim.R * 255);
+                rgba[i + 1] = (byte)(rim.G * 255 * (0.6f + 0.4f * (1 - edge)));
+                rgba[i + 2] = (byte)(rim.B * 255);
+                rgba[i + 3] = (byte)(Math.Clamp(a, 0, 1) * 255);
+            }
+        return Texture2D.EncodePng(rgba, size, size);
+    }
+
+    private static IEnumerable<BuiltBundle> TimedEffects()
+    {
+        yield return HitFlash("ef_hit", new Color(1f, 0.93f, 0.75f, 0.95f), 0.8f);
+        yield return HitFlash("ef_hit_spark", new Color(0.55f, 0.95f, 1f, 0.95f), 0.7f);
+        yield return HitFlash("ef_hit_moss", new Color(0.6f, 0.95f, 0.35f, 0.95f), 0.9f);
+
+        // A circle: its rim draped over the ground, the fill widening to it.
+        yield return Warning("ef_skillwarningcircle", (fx, fill) =>
+        {
+            fx.Asset("warning_rim", "texture", "warning_rim.png", RimTexture(new Color(1f, 0.3f, 0.15f)));
+            fx.Asset("warning_rim_mat", "material", "warning_rim_mat.material.json",
+                Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"warning_rim"}}"""));
+            var rim = fx.Object("rim", [
+                new JsonObject { ["type"] = "Quellhaven.Engine.MeshFilter" },
+                new JsonObject { ["type"] = "Quellhaven.Engine.MeshRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "warning_rim_mat" } } } },
+                new JsonObject { ["type"] = "ProjectorPlane", ["fields"] = new JsonObject { ["m_Radius"] = 1.05f, ["m_DotPitch"] = 0.3f, ["m_Suspend"] = 0.05f } },
+            ]);
+            // Draped from its first frame on, once the plane has found the ground, and again as the one it marks moves.
+            fx.Drape(rim, 0.03f, -1);
+            fx.Move("Scale", fill, 0, 0.8f, new(0.05f, 1, 0.05f), Vector3.One, ease: 6);
+            fx.Tint(fill, 0, 0.8f, (new Color(0.5f, 0.3f, 0.3f, 0.35f), 0), (new Color(0.55f, 0.25f, 0.2f, 0.6f), 0.85f), (new Color(0.6f, 0.3f, 0.2f, 0.2f), 1));
+        });
+
+        // A fan before the caster: its edge the sector the skill sets, its fill sweeping out to the edge.
+        yield return Warning("ef_skillwarningfan", (fx, fill) =>
+        {
+            fx.Asset("warning", "material", "warning.material.json",
+                Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","colors":{"_TintColor":[0.5,0.1,0.06,0.3]}}"""));
+            foreach (var (part, inner, scale) in new[] { ("shape", 0f, 1f), ("sweep", 0f, 0.05f) })
+            {
+                var id = fx.Object(part, [
+                    new JsonObject { ["type"] = "Quellhaven.Engine.MeshFilter" },
+                    new JsonObject { ["type"] = "Quellhaven.Engine.MeshRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "warning" } } } },
+                    new JsonObject { ["type"] = "CircularSectorMeshRenderer", ["fields"] = new JsonObject { ["radiusMin"] = inner, ["radius"] = 1, ["degree"] = 90, ["intervalDegree"] = 5, ["autoUpdate"] = true } },
+                ], at: new Vector3(0, 0.05f + 0.01f * scale, 0));
+                if (part == "sweep")
+                {
+                    fx.Move("Scale", id, 0, 0.7f, new(0.05f, 1, 0.05f), Vector3.One, ease: 6);
+                    fx.Tint(id, 0, 0.7f, (new Color(0.5f, 0.12f, 0.06f, 0.25f), 0), (new Color(0.6f, 0.16f, 0.08f, 0.45f), 1));
+                }
+            }
+            // The round fill is for circles: a fan keeps only its glow at the apex.
+            fx.Visible(fill, (0, false));
+        });
+    }
+}
