@@ -153,7 +153,8 @@ public sealed partial class UpdaterTests
         // The held bytes must have reached the updater, not just the socket, before the cut.
         Assert.True(SpinWait.SpinUntil(() => updater.CurrentDownloadBytes >= 1000, 10_000));
         var disposing = Task.Run(updater.Dispose);
-        Assert.True(SpinWait.SpinUntil(() => updater.IsDisposing, 10_000));
+        // The disposal closes the held connection, so the run may be over before it can be seen stopping.
+        Assert.True(SpinWait.SpinUntil(() => updater.IsDisposing || !updater.IsRunning, 10_000));
         server.Release.SetResult();
         await disposing.WaitAsync(TimeSpan.FromSeconds(30));
         updater.Update();
