@@ -43,18 +43,18 @@ public partial class QHAIBehaviour
                 switch (monster.GetMonsterType())
                 {
                     case MonsterVisibleDataB2C.MonsterType.Elite:
-                        bar.SetName(name, 0);
+                        bar.SetName(name, 0u);
                         bar.SetMonsterType(BattleInfoBar.MonsterType.Elite);
                         break;
                     case MonsterVisibleDataB2C.MonsterType.Boss:
-                        bar.SetName(name, 0);
+                        bar.SetName(name, 0u);
                         bar.SetMonsterType(BattleInfoBar.MonsterType.Boss);
                         break;
                 }
                 bar.SetTitle(monster.TitleID(), "");
                 break;
             case UnitType.TYPE_BUILDING or UnitType.TYPE_PET:
-                bar.SetName(name, 0);
+                bar.SetName(name, 0u);
                 break;
             case UnitType.TYPE_PLAYERMIRROR or UnitType.TYPE_PLAYER:
                 if (enemy)
@@ -72,7 +72,7 @@ public partial class QHAIBehaviour
                     bar.SetName(name, GameUtil.ARGB_To_RGBA(0xFFFF5858));
                 }
                 else
-                    bar.SetName(name, 0);
+                    bar.SetName(name, 0u);
                 break;
         }
         bar.SetForce(zone.Force, (byte)type, zone is ZoneActor, zone.HP == 0);

@@ -219,7 +219,7 @@ public partial class QHAIPlayer : QHAIUnit
 
     public void OnOwnerShipChange() => CheckOwnerShip();
 
-    public virtual void OnBaseInfoChanged(QHUnitBaseInfo baseInfo) => bindBehaviour?.InfoBar?.SetName(baseInfo.Name, 0);
+    public virtual void OnBaseInfoChanged(QHUnitBaseInfo baseInfo) => bindBehaviour?.InfoBar?.SetName(baseInfo.Name, 0u);
 
     public virtual void PlayerVirtual_OnPKLevelChanged(int level)
     {

@@ -47,6 +47,19 @@ public sealed class HeadBarRuleTests : OverlayFixture
         Assert.Same(friend.hpBarSprites[(int)BattleInfoBar.HPBarType.GREEN], friend.hpBar!.Sprite);
     }
 
+    // A new base info names the player again with a colour of 0, which keeps the colour of its force.
+    [Theory]
+    [InlineData(1, "4dd3ffff")]
+    [InlineData(2, "ff5858ff")]
+    public void ARenamedPlayerKeepsTheColourOfItsForce(byte force, string colour)
+    {
+        var player = stage.Player("Ann", force: force);
+        var bar = Bar(player);
+        Assert.Equal(colour, bar.NameColor);
+        player.OnBaseInfoChanged(new DIZevuvi.Common.Plugins.QHUnitBaseInfo { Name = "Bea" });
+        Assert.Equal($"<color=#{colour}>Bea</color>", bar.LabelText!.Text);
+    }
+
     [Theory]
     [InlineData(1, 1, 160)]
     [InlineData(1, 2, 162)]

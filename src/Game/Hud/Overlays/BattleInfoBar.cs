@@ -126,6 +126,7 @@ public sealed class BattleInfoBar : Behaviour
         RefresahTextLabel();
     }
 
+    // A literal 0 binds here, to the white of the default quality: a colour that keeps the bar's own is 0u.
     public void SetName(string? name, int quality) => SetName(name, GameUtil.GetQualityColorRGBA(quality));
 
     public void SetGuild(string? name, bool isEnemy)
