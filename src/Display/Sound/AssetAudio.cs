@@ -247,15 +247,18 @@ public sealed class AssetAudio : AssetComponent
         if (mNextLoader is { IsDone: true } loader)
         {
             mNextLoader = null;
-            ReleaseCurrent();
             if (loader.AssetObject is AudioClip clip && clip.IsAlive())
             {
-                // Counted only when a clip is installed, so the count is the number of its users.
+                // Counted only when a clip is installed, so the count is the number of its users; and counted
+                // before the current clip is let go, which may be this very clip: music asked for again would
+                // otherwise drop its count to 0 and be unloaded under the source.
                 AddAudioClipRef(loader.BundleName);
+                ReleaseCurrent();
                 SetAudioClip(loader.BundleName, clip);
             }
             else
             {
+                ReleaseCurrent();
                 mLoadFailed = true;
                 EngineLog.Warning(ToString() + "load error ");
             }

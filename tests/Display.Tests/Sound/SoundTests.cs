@@ -72,6 +72,21 @@ public sealed class SoundTests : BundleFixture
     }
 
     [Fact]
+    public void MusicAskedForAgainKeepsItsClip()
+    {
+        // A zone of the same map plays the music that is already playing: the clip has one user before and after.
+        sound.PlayBGM(Sound);
+        StepUntil(() => sound.BGM.IsPlaying);
+        var clip = sound.BGM.Source.Clip;
+        sound.PlayBGM(Sound);
+        host.Step(3);
+        Assert.True(clip.IsAlive());
+        Assert.Same(clip, sound.BGM.Source.Clip);
+        Assert.Equal(1, AssetAudio.ClipRefCount(Sound));
+        Assert.True(sound.BGM.IsPlaying);
+    }
+
+    [Fact]
     public void PlacesAndNodesFallBackToInterfaceSoundsThatDoNotLoop()
     {
         var atOrigin = Of(sound.PlaySound(Sound, Vector3.Zero, true));
