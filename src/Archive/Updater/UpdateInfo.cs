@@ -7,10 +7,15 @@ public partial class MPQUpdater
 {
     /// <summary>The pre-check: how many bytes an update would download, read on the caller's thread.</summary>
     public static UpdateInfo CheckNeedUpdate(string versionUrl, string versionSuffix, DirectoryInfo saveRoot, DirectoryInfo bundleRoot,
-        Action<List<RemoteFileInfo>>? beforeCheck, Func<RemoteFileInfo, bool>? filter)
+        Action<List<RemoteFileInfo>>? beforeCheck, Func<RemoteFileInfo, bool>? filter) =>
+        CheckNeedUpdate(versionUrl, versionSuffix, saveRoot, bundleRoot, beforeCheck, filter, null);
+
+    /// <summary>The same, with a hook that gets the list's client before its exchange, to set its clock or close it from elsewhere.</summary>
+    public static UpdateInfo CheckNeedUpdate(string versionUrl, string versionSuffix, DirectoryInfo saveRoot, DirectoryInfo bundleRoot,
+        Action<List<RemoteFileInfo>>? beforeCheck, Func<RemoteFileInfo, bool>? filter, Action<WebClient>? prepare)
     {
         var info = new UpdateInfo(versionUrl, versionSuffix, saveRoot, bundleRoot, beforeCheck, filter);
-        info.run();
+        info.run(prepare);
         return info;
     }
 
@@ -50,9 +55,9 @@ public partial class MPQUpdater
 
         public bool exist_bundle(RemoteFileInfo record) => ExistBundle(bundleFiles, record);
 
-        internal void run()
+        internal void run(Action<WebClient>? prepare)
         {
-            VersionText = WebClient.DownloadString(RemoteVersionURL, Encoding.UTF8);
+            VersionText = WebClient.DownloadString(RemoteVersionURL, Encoding.UTF8, WebClient.MaxTextBytes, prepare);
             var list = new List<RemoteFileInfo>();
             if (HasMarkers(VersionText))
             {

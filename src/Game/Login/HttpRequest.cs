@@ -111,6 +111,7 @@ public sealed class HttpRequest : Behaviour
         if (data.IsWaiting)
             GameAlertManager.Instance.ShowLoading(true, false, mTimeOutMax, null);
         var web = make();
+        web.MaxBytes = Halvorin.Http.WebClient.MaxTextBytes;
         mTransfers.Add(web);
         try
         {

@@ -46,8 +46,15 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
     int mMPQUpdaterEvent;
     int ReupdateCount;
     bool mLuaInitFinish;
+    // The size check runs off the main thread, so a slow or silent server leaves the screen drawing and the window answering.
+    Task<long>? mSizeCheck;
+    string? mSizeCheckRemote;
+    Halvorin.Http.WebClient? mSizeCheckClient;
 
     public static UpdateUI? Instance => mInstance;
+
+    /// <summary>The clock of the size check's and the updater's deadlines; a test steps its own.</summary>
+    public static Halvorin.Net.NetClock Clock { get; set; } = Halvorin.Net.NetClock.System;
 
     public LoadStateType LoadState => mLoadState;
 
@@ -99,6 +106,9 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         {
             case LoadStateType.Finish when mLuaInitFinish && GameGlobal.StartUpFault is null:
                 LoadNextScene();
+                break;
+            case LoadStateType.Ready when mSizeCheck is { IsCompleted: true } check:
+                SizeChecked(check);
                 break;
             case LoadStateType.Ready when updater is not null:
                 if (mMPQUpdaterEvent == MPQUpdaterEvent.TYPE_DOWNLOADING)
@@ -291,7 +301,6 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED") + "\n" + e.Message, () => Start_Updater(remote), Application.Quit);
             return;
         }
-        long need;
         try
         {
             DisposeUpdater();
@@ -301,6 +310,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             // Packs carry the scripts that run: every file is checked against its digest, which the platform part computes.
             UnityDriver.SetDirver();
             updater = UnityDriver.CreateMPQUpdater(versionUrl, [remote], ProjectSetting.UPDATE_FILE_NAME, save_root, bundle_root, true, this);
+            updater.Clock = Clock;
             var listUrl = new Uri(new Uri(ProjectSetting.UPDATE_URL ?? ""), ProjectSetting.UPDATE_FILE_NAME).AbsoluteUri;
             LoginRoot.Routines.StartRoutine(UpdateUtil.GetWWWTxt(listUrl, web =>
             {
@@ -311,13 +321,31 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
                 if (at >= 6)
                     ProjectSetting.UPDATE_RES_VERSION = text.Substring(at - 6, 6);
             }));
-            need = CheckNeedUpdate(ProjectSetting.UPDATE_URL ?? "");
+            var packs = ProjectSetting.UPDATE_URL ?? "";
+            SetStatus(T("UPDATE_CHECKING"));
+            mSizeCheckRemote = remote;
+            mSizeCheck = Task.Run(() => CheckNeedUpdate(packs));
         }
         catch (Exception e)
         {
             UpdaterFailed(remote, e);
+        }
+    }
+
+    // The frame after the size check ended: its failure is said as any other, its size asked about.
+    void SizeChecked(Task<long> check)
+    {
+        mSizeCheck = null;
+        mSizeCheckClient = null;
+        var remote = mSizeCheckRemote ?? "";
+        if (check.Exception is { } failed)
+        {
+            UpdaterFailed(remote, failed.InnerException ?? failed);
             return;
         }
+        if (updater is null)
+            return;
+        var need = check.Result;
         try
         {
             var s = (float)(need * Math.Pow(2, -20));
@@ -361,7 +389,12 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         var url = new Uri(versionUrl).AbsoluteUri + ProjectSetting.UPDATE_FILE_NAME + "?timestamp=" + Timestamp();
         var level = chapterIndex;
         var plan = MPQUpdater.CheckNeedUpdate(url, ProjectSetting.UPDATE_FILE_NAME, save_root!, bundle_root!, _ => { },
-            file => level < 0 || (int.TryParse(file.userdata, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && level >= n));
+            file => level < 0 || (int.TryParse(file.userdata, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && level >= n),
+            client =>
+            {
+                client.Clock = Clock;
+                mSizeCheckClient = client;
+            });
         Debugger.Log("CheckNeedUpdate Time===========" + watch.Elapsed.TotalSeconds.ToString(CultureInfo.InvariantCulture));
         return plan.NeedDownload;
     }
@@ -377,9 +410,16 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
 
     public void DisposeUpdater()
     {
+        // A size check still under way belongs to the updater it was for; its answer is no longer wanted.
+        mSizeCheck = null;
+        mSizeCheckClient?.Dispose();
+        mSizeCheckClient = null;
         updater?.Dispose();
         updater = null;
     }
+
+    // The game may close while a download or the size check is under way: neither may hold it open.
+    protected override void OnDestroy() => DisposeUpdater();
 
     public void StartUpdate()
     {
@@ -402,6 +442,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             var url = new Uri(ProjectSetting.UPDATE_URL ?? "").AbsoluteUri + ProjectSetting.UPDATE_FILE_NAME + "?timestamp=" + Timestamp();
             UnityDriver.SetDirver();
             updater = UnityDriver.CreateMPQUpdater(url, [ProjectSetting.UPDATE_URL ?? ""], ProjectSetting.UPDATE_FILE_NAME, save_root!, bundle_root!, true, this);
+            updater.Clock = Clock;
             updater.Start();
         }
         catch (Exception e)

@@ -127,7 +127,9 @@ public static class UpdateUtil
 
     public static IEnumerator GetWWWTxt(string url, Action<WebRequest> callback)
     {
+        // A text answer is never held beyond the web client's limit, whatever the server sends.
         var web = WebRequest.Get(url);
+        web.MaxBytes = Halvorin.Http.WebClient.MaxTextBytes;
         web.Send();
         yield return web;
         try

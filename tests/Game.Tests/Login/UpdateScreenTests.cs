@@ -51,6 +51,7 @@ public sealed class UpdateScreenTests : IDisposable
     {
         EngineLog.MessageLogged -= Logged;
         UpdateUI.Instance?.DisposeUpdater();
+        UpdateUI.Clock = Halvorin.Net.NetClock.System;
         UnityDriver.FileSystem?.Dispose();
         UnityDriver.AddFileSystem(null);
         UnityDriver.ResetPlatform();
@@ -227,6 +228,40 @@ public sealed class UpdateScreenTests : IDisposable
         Dialog("CURRENT_DOWNLOAD").Ok!();
         Finished(screen);
         Assert.Equal("extra", Text("/ClientScript/Extra.lua"));
+    }
+
+    [Fact]
+    public void APackServerThatTricklesLeavesTheScreenDrawingAndEndsInATimeOutThatSaysSo()
+    {
+        var clock = new Halvorin.Net.SteppedClock();
+        UpdateUI.Clock = clock;
+        var sent = 0;
+        // A byte every few milliseconds, for ever: each read succeeds and the head never ends.
+        using var trickle = new Quellhaven.Net.Tests.Support.ScriptedHttpServer(async (stream, _, token) =>
+        {
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nX-Slow: "), token);
+            while (true)
+            {
+                await stream.WriteAsync("a"u8.ToArray(), token);
+                Interlocked.Increment(ref sent);
+                await Task.Delay(5, token);
+            }
+        });
+        Reply(trickle.Url + "/cdn/");
+        var screen = Screen();
+        // Frames go on while the list trickles in: the size check does not hold the main thread.
+        device.Host.Until(() => trickle.Requests.Any(r => r.Contains("update_version.txt?timestamp=", StringComparison.Ordinal)) && Volatile.Read(ref sent) > 20,
+            () => screen.LoadState + " / " + Errors());
+        var frames = Time.FrameCount;
+        device.Host.Step(10);
+        Assert.Equal(frames + 10, Time.FrameCount);
+        Assert.DoesNotContain(PanelDialog.Shown, d => d.Message.StartsWith("MPQ_NETWORK_ERROR", StringComparison.Ordinal));
+        clock.Advance(30_001);
+        var error = Dialog("MPQ_NETWORK_ERROR");
+        Assert.StartsWith("MPQ_NETWORK_ERROR\nTimed out after 30000 ms waiting for the response head from " + trickle.Url + "/cdn/", error.Message);
+        Assert.Contains("update_version.txt?timestamp=", error.Message);
+        Assert.Null(error.Cancel);
+        Assert.Equal(UpdateUI.LoadStateType.Ready, screen.LoadState);
     }
 
     [Fact]
