@@ -379,6 +379,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
     {
         Debugger.LogException(e);
         DisposeUpdater();
+        // The line under the bar said the check was under way; it now says what the dialog says.
+        SetStatus(T("MPQ_NETWORK_ERROR"));
         PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_NETWORK_ERROR") + "\n" + e.Message, () => Start_Updater(remote), null);
     }
 
