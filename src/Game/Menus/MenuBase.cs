@@ -347,6 +347,9 @@ public partial class MenuBase : UIComponent
         var cached = child.CacheLevel >= 0 && MenuMgr.Instance.AddCacheUI(child.MenuTag, child);
         if (cached)
         {
+            // A menu closed while hidden leaves at once, and must not open from the cache unseen; whatever hid
+            // it then finds it shown and has nothing to undo.
+            child.HideBack(false);
             if (child.RequireTable is { } kept)
                 kept["dont_destroy"] = true;
             return;

@@ -89,6 +89,12 @@ public sealed class MenuTreeTests : MenuFixture
         Assert.False(hidden.IsRunning || sub.IsRunning);
         Assert.Null(hidden.Parent);
         Assert.Null(Mgr.FindMenuByTag("h"));
+        // Taken from the cache, it opens in view.
+        Assert.Same(hidden, Mgr.GetCacheUIByTag("h"));
+        Mgr.AddMenu(hidden);
+        Assert.True(hidden.IsRunning && hidden.Visible);
+        hidden.Close();
+        Seconds(0.3);
 
         // Behind a cover that hides the menus behind it.
         var back = new MenuBase("b") { MenuTag = "b", ShowType = 0 };
@@ -101,10 +107,14 @@ public sealed class MenuTreeTests : MenuFixture
         Mgr.CloseMenuByTag("b");
         Assert.False(back.IsRunning);
         Assert.Null(Mgr.FindMenuByTag("b"));
+        // Opened again over the cover, and the cover closed under it: it stays in view.
+        Assert.Same(back, Mgr.GetCacheUIByTag("b"));
+        Mgr.AddMenu(back);
+        Assert.True(back.Visible);
         cover.Close();
         Seconds(0.3);
-        Assert.Null(back.Parent);
-        Assert.Null(Mgr.GetTopMenu());
+        Assert.True(back.Visible);
+        Assert.Same(back, Mgr.GetTopMenu());
     }
 
     [Fact]
