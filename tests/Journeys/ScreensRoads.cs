@@ -11,6 +11,8 @@ public static class ScreensRoads
         ["screens"] = PlayAsync,
     };
 
+    private const int BladeTemplate = 20001;
+
     private static void Settle(GameProbe game, int frames = 10)
     {
         for (var i = 0; i < frames; i++)
@@ -59,6 +61,21 @@ public static class ScreensRoads
         var copper = DataMgr.Instance.UserData.Copper;
         game.UntilText(copper.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " copper");
         game.Picture("screens-05-purse");
+
+        // The first piece of gear picked out darkens the screen around the Equip button, which alone takes a tap.
+        var mask = DramaUIManage.Instance!.highlightMask!;
+        game.Click("btn_slot2");
+        game.Until(() => mask.SceneObject.ActiveInHierarchy, "the guide to point at the Equip button");
+        game.UntilText("Tap Equip to wear it.");
+        Settle(game, 15);
+        game.Picture("screens-05-guide");
+        game.Click("btn_close");
+        Settle(game);
+        Assert.True(GameProbe.Find("Bag") is { ActiveInHierarchy: true }, "a tap beside the guide's hole closed the bag");
+        var blade = DataMgr.Instance.UserData.Bag!.Count(BladeTemplate);
+        game.Click("btn_equip");
+        game.Until(() => !mask.SceneObject.ActiveInHierarchy, "the tap on Equip to lift the guide");
+        game.Until(() => DataMgr.Instance.UserData.Bag!.Count(BladeTemplate) < blade, "the blade to be worn");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Bag") is not { ActiveInHierarchy: true }, "the bag to close");
     }
@@ -89,7 +106,10 @@ public static class ScreensRoads
         // The wood's welcome shows the role a wolf up the trail; the map waits until the camera is back.
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var role = DIZevuviScene.Instance!.Actor!;
-        game.Until(() => camera.followTarget == role.ObjectRoot.Transform && role.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
+        // Its last step gives the player's fingers back: until then the mask takes every touch.
+        var mask = DramaUIManage.Instance!.highlightMask!;
+        game.Until(() => camera.followTarget == role.ObjectRoot.Transform && role.CurGState is not QHAIActor.PlayCGState
+            && !mask.SceneObject.ActiveInHierarchy, "the welcome to end", 60);
         role.BtnSetAutoGuard(false);
         Settle(game, 10);
     }

@@ -6,6 +6,7 @@ local Quest = require("Game/Menus/Quest")
 local Others = require("Game/Menus/Others")
 local Attribute = require("Game/Menus/Attribute")
 local MainHud = require("Game/MainHud")
+local Guide = require("Game/Guide")
 
 local UI = {}
 
@@ -154,6 +155,7 @@ function UI.OnKeyDown(key)
 end
 
 function UI.Fin(relogin, reconnecting)
+  Guide.Stop()
   Menu.CloseAll()
   MainHud.Fin(relogin)
 end

@@ -2,6 +2,7 @@
 local Menu = require("Game/Menu")
 local Net = require("Game/Net")
 local DB = require("Data/DB")
+local Guide = require("Game/Guide")
 
 local M = {}
 
@@ -24,6 +25,9 @@ local function showItem(menu, data)
     Menu.SetLines(menu, "lb_itemdesc", 5, 28, "Choose an item to see what it does.")
     Menu.Show(menu, "btn_use", false)
     Menu.Show(menu, "btn_equip", false)
+    if Guide.IsShowing("equip") then
+      Guide.Stop()
+    end
     return
   end
   local row = DB.Find("Item", data.TemplateID) or {}
@@ -44,6 +48,12 @@ local function showItem(menu, data)
   local equip = DB.Find("Equip", data.TemplateID)
   Menu.Show(menu, "btn_use", row.item_type == 2)
   Menu.Show(menu, "btn_equip", equip ~= nil)
+  -- The first piece of gear a player picks out shows where it is put on.
+  if equip ~= nil then
+    Guide.Point("equip", menu:GetComponent("btn_equip"), "Tap Equip to wear it.")
+  elseif Guide.IsShowing("equip") then
+    Guide.Stop()
+  end
 end
 
 local function bagAnswer(ok, done)
@@ -147,6 +157,9 @@ M.Bag = {
     end)
   end,
   close = function()
+    if Guide.IsShowing("equip") then
+      Guide.Stop()
+    end
     if bagState.listener ~= nil then
       pcall(function() bagState.listener:Stop(true) end)
     end

@@ -1,0 +1,65 @@
+-- First-time guides: the screen darkens around the one control a newcomer needs next, only that control takes a
+-- tap, and a notice says what it does. Each guide shows once a session; it lifts when its control is tapped, when
+-- the screen that holds the control goes, or by itself after a while, so a player who looks away is never held.
+
+local Menu = require("Game/Menu")
+
+local Guide = {}
+
+local shown = {}
+local current = nil
+
+-- How long a guide waits for its tap, in seconds.
+local PATIENCE = 12
+
+function Guide.Stop()
+  local guide = current
+  if guide == nil then
+    return
+  end
+  current = nil
+  pcall(function() guide.node.PointerClick:Remove(guide.onClick) end)
+  pcall(function() guide.node:RemoveAction(guide.watch, false) end)
+  pcall(function() GameUtil.ExitBlockTouch() end)
+end
+
+function Guide.IsShowing(key)
+  return current ~= nil and (key == nil or current.key == key)
+end
+
+-- Points at a node of a menu or the HUD; false when the guide was shown before, another is showing or there is
+-- nothing to point at.
+function Guide.Point(key, node, text)
+  if shown[key] or current ~= nil or node == nil then
+    return false
+  end
+  local visible = false
+  pcall(function() visible = node.VisibleInParent end)
+  if not visible then
+    return false
+  end
+  shown[key] = true
+  local guide = { key = key, node = node }
+  guide.onClick = function() Guide.Stop() end
+  local ok = pcall(function() node.PointerClick:Add(guide.onClick) end)
+  if not ok then
+    return false
+  end
+  current = guide
+  GameUtil.EnterBlockTouch(node.Transform, 0.6)
+  pcall(function()
+    local watch = DelayAction()
+    watch.Duration = PATIENCE
+    watch.ActionFinishCallBack = function()
+      if current == guide then
+        Guide.Stop()
+      end
+    end
+    guide.watch = watch
+    node:AddAction(watch)
+  end)
+  Menu.Notice(text)
+  return true
+end
+
+return Guide
