@@ -40,7 +40,7 @@ public sealed class HostileServerTests
         });
         var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Assert.ThrowsAny<IOException>(() => Text(server.Url + "/list.txt?sign=s3cret"));
-        Assert.Equal("Answer from " + server.Url + "/list.txt?sign=*** over the limit of 16777216 bytes", error.Message);
+        Assert.Equal("Answer from " + server.Url + "/list.txt?sign=*** over the limit of 8388608 bytes", error.Message);
         // The bytes kept as they come, and the copies the growing buffer left behind: never the claimed size.
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 3L * WebClient.MaxTextBytes);
     }
@@ -64,7 +64,7 @@ public sealed class HostileServerTests
             await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Encoding: gzip\r\nContent-Length: " + bomb.Length + "\r\n\r\n"), token);
             await stream.WriteAsync(bomb, token);
         });
-        Assert.Contains("over the limit of 16777216 bytes", Assert.ThrowsAny<IOException>(() => Text(server.Url + "/")).Message);
+        Assert.Contains("over the limit of 8388608 bytes", Assert.ThrowsAny<IOException>(() => Text(server.Url + "/")).Message);
     }
 
     [Theory]

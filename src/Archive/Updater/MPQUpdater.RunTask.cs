@@ -122,14 +122,16 @@ public partial class MPQUpdater
             try
             {
                 var text = File.ReadAllText(file.FullName, Encoding.UTF8);
-                foreach (var line in text.Split('\n'))
+                var saveRoot = RootPath(updater.save_root!);
+                ForEachLine(text, line =>
                 {
                     if (!TryReadLine(line, out var parsed))
-                        continue;
-                    var local = Under(updater.save_root!, parsed.key);
+                        return true;
+                    var local = new FileInfo(PathUnder(saveRoot, parsed.key));
                     if (local.Exists && local.Length == parsed.size)
                         _old_files_md5.Add(parsed.key, parsed.md5);
-                }
+                    return true;
+                });
             }
             catch (Exception error)
             {
@@ -155,46 +157,22 @@ public partial class MPQUpdater
                     Error("CHECK_VERSION : Begin End ");
                     return true;
                 }
-                foreach (var line in u.version_text.Split('\n'))
+                var bundleRoot = RootPath(u.bundle_root!);
+                var saveRoot = RootPath(u.save_root!);
+                var cancelled = false;
+                ForEachLine(u.version_text, line =>
                 {
                     if (Exit)
-                        return true;
-                    if (!TryReadLine(line, out var parsed))
-                        continue;
-                    var bundle = Under(u.bundle_root!, parsed.key);
-                    if (bundle.Exists)
                     {
-                        if (bundle.Length == parsed.size)
-                        {
-                            var record = new RemoteFileInfo(bundle, parsed.md5, parsed.key, parsed.size, parsed.userdata);
-                            lock (u.remoteFiles)
-                                u.bundleFiles[parsed.key] = record;
-                            log.Info(string.Format("文件已包括在Bundle目录中。忽略下载 : {0}", parsed.key));
-                            continue;
-                        }
-                        log.Info(string.Format("检测Bundle资源不一致 : {0}\n  bundle size = {1}\n  remote size = {2}", bundle.FullName, bundle.Length, parsed.size));
+                        cancelled = true;
+                        return false;
                     }
-                    var saved = new RemoteFileInfo(Under(u.save_root!, parsed.key), parsed.md5, parsed.key, parsed.size, parsed.userdata);
-                    if (!u.CheckVaild(saved))
-                        continue;
-                    var path = saved.file.FullName;
-                    _all_files[path] = saved;
-                    if (saved.IsZip)
-                    {
-                        _zip_files[path] = saved;
-                        Interlocked.Add(ref u.total_download_bytes, saved.size);
-                    }
-                    else if (saved.IsMpq)
-                    {
-                        _mpq_files[path] = saved;
-                        Interlocked.Add(ref u.total_unzip_bytes, saved.size);
-                    }
-                    else
-                    {
-                        _bin_files[path] = saved;
-                        Interlocked.Add(ref u.total_download_bytes, saved.size);
-                    }
-                }
+                    if (TryReadLine(line, out var parsed))
+                        Plan(parsed, bundleRoot, saveRoot);
+                    return true;
+                });
+                if (cancelled)
+                    return true;
                 return false;
             }
             catch (Exception error)
@@ -204,6 +182,45 @@ public partial class MPQUpdater
                 if (!u.IsDisposing)
                     Error("CHECK_VERSION : " + error.Message, error);
                 return true;
+            }
+        }
+
+        /// <summary>Puts one line of the new list in its table: served from the bundle, or planned in the save root.</summary>
+        private void Plan(ListLine parsed, string bundleRoot, string saveRoot)
+        {
+            var u = updater;
+            var bundle = new FileInfo(PathUnder(bundleRoot, parsed.key));
+            if (bundle.Exists)
+            {
+                if (bundle.Length == parsed.size)
+                {
+                    var record = new RemoteFileInfo(bundle.FullName, parsed.md5, parsed.key, parsed.size, parsed.userdata);
+                    lock (u.remoteFiles)
+                        u.bundleFiles[parsed.key] = record;
+                    log.Info(string.Format("文件已包括在Bundle目录中。忽略下载 : {0}", parsed.key));
+                    return;
+                }
+                log.Info(string.Format("检测Bundle资源不一致 : {0}\n  bundle size = {1}\n  remote size = {2}", bundle.FullName, bundle.Length, parsed.size));
+            }
+            var saved = new RemoteFileInfo(PathUnder(saveRoot, parsed.key), parsed.md5, parsed.key, parsed.size, parsed.userdata);
+            if (!u.CheckVaild(saved))
+                return;
+            var path = saved.FullPath;
+            _all_files[path] = saved;
+            if (saved.IsZip)
+            {
+                _zip_files[path] = saved;
+                Interlocked.Add(ref u.total_download_bytes, saved.size);
+            }
+            else if (saved.IsMpq)
+            {
+                _mpq_files[path] = saved;
+                Interlocked.Add(ref u.total_unzip_bytes, saved.size);
+            }
+            else
+            {
+                _bin_files[path] = saved;
+                Interlocked.Add(ref u.total_download_bytes, saved.size);
             }
         }
 

@@ -61,22 +61,25 @@ public partial class MPQUpdater
             var list = new List<RemoteFileInfo>();
             if (HasMarkers(VersionText))
             {
-                foreach (var line in VersionText.Split('\n'))
+                var bundleRoot = RootPath(LocalBundleRoot);
+                var saveRoot = RootPath(LocalSaveRoot);
+                ForEachLine(VersionText, line =>
                 {
                     if (!TryReadLine(line, out var parsed))
-                        continue;
-                    var bundle = Under(LocalBundleRoot, parsed.key);
+                        return true;
+                    var bundle = new FileInfo(PathUnder(bundleRoot, parsed.key));
                     if (bundle.Exists && bundle.Length == parsed.size)
                     {
-                        var record = new RemoteFileInfo(bundle, parsed.md5, parsed.key, parsed.size, parsed.userdata);
+                        var record = new RemoteFileInfo(bundle.FullName, parsed.md5, parsed.key, parsed.size, parsed.userdata);
                         bundleFiles[parsed.key] = record;
                         list.Add(record);
                     }
                     else
                     {
-                        list.Add(new RemoteFileInfo(Under(LocalSaveRoot, parsed.key), parsed.md5, parsed.key, parsed.size, parsed.userdata));
+                        list.Add(new RemoteFileInfo(PathUnder(saveRoot, parsed.key), parsed.md5, parsed.key, parsed.size, parsed.userdata));
                     }
-                }
+                    return true;
+                });
             }
             beforeCheck?.Invoke(list);
             var zips = new List<RemoteFileInfo>();
@@ -93,7 +96,7 @@ public partial class MPQUpdater
                 }
                 else if (record.IsMpq)
                 {
-                    mpqs[record.file.FullName] = record;
+                    mpqs[record.FullPath] = record;
                 }
                 else
                 {

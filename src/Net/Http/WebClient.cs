@@ -18,7 +18,7 @@ public sealed class WebClient : IDisposable
     public const int MaxRedirects = 10;
 
     /// <summary>The largest text answer read whole (a version list, a server list, a form reply), once decoded.</summary>
-    public const int MaxTextBytes = 16 << 20;
+    public const int MaxTextBytes = 8 << 20;
 
     public const string BR = "\r\n";
     public const char SPLIT = ':';
