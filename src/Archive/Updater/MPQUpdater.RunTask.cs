@@ -125,7 +125,7 @@ public partial class MPQUpdater
                 var saveRoot = RootPath(updater.save_root!);
                 ForEachLine(text, line =>
                 {
-                    if (!TryReadLine(line, out var parsed))
+                    if (!TryReadListLine(line, out var parsed))
                         return true;
                     var local = new FileInfo(PathUnder(saveRoot, parsed.key));
                     if (local.Exists && local.Length == parsed.size)
@@ -167,7 +167,7 @@ public partial class MPQUpdater
                         cancelled = true;
                         return false;
                     }
-                    if (TryReadLine(line, out var parsed))
+                    if (TryReadListLine(line, out var parsed))
                         Plan(parsed, bundleRoot, saveRoot);
                     return true;
                 });

@@ -58,10 +58,10 @@ public partial class MPQUpdater
     internal readonly record struct ListLine(string md5, uint size, string key, string? userdata);
 
     /// <summary>Cuts a line into its fields; false for lines with fewer than three.</summary>
-    internal static bool TryReadLine(string line, out ListLine parsed) => TryReadLine(line.AsSpan(), out parsed);
+    internal static bool TryReadLine(string line, out ListLine parsed) => TryReadListLine(line.AsSpan(), out parsed);
 
     /// <summary>The same over a piece of the list's text, so a long list is read without a string a line.</summary>
-    internal static bool TryReadLine(ReadOnlySpan<char> line, out ListLine parsed)
+    internal static bool TryReadListLine(ReadOnlySpan<char> line, out ListLine parsed)
     {
         parsed = default;
         var first = line.IndexOf(':');

@@ -65,7 +65,7 @@ public partial class MPQUpdater
                 var saveRoot = RootPath(LocalSaveRoot);
                 ForEachLine(VersionText, line =>
                 {
-                    if (!TryReadLine(line, out var parsed))
+                    if (!TryReadListLine(line, out var parsed))
                         return true;
                     var bundle = new FileInfo(PathUnder(bundleRoot, parsed.key));
                     if (bundle.Exists && bundle.Length == parsed.size)
