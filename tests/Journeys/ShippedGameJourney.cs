@@ -18,7 +18,7 @@ public sealed class ShippedGameJourney
     private const string Account = "wharf27";
     private const string Password = "tidewater9";
 
-    private static bool CanRun() => File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/import");
+    private static bool CanRun() => VirtualScreen.CanStart();
 
     [Fact]
     public async Task TheExecutableTakesATypedAccountThroughANewRoleIntoTheWorld()
@@ -281,51 +281,6 @@ public sealed class ShippedGameJourney
                 return null;
             }
             return p.ExitCode == 0 ? output.Trim() : null;
-        }
-    }
-
-    /// <summary>An X server of the journey's own, so no other test's window or pointer gets in the way.</summary>
-    private sealed class VirtualScreen : IDisposable
-    {
-        private readonly Process server;
-
-        private VirtualScreen(Process server, string display)
-        {
-            this.server = server;
-            Display = display;
-        }
-
-        public string Display { get; }
-
-        public static VirtualScreen Start()
-        {
-            for (var tries = 0; tries < 50; tries++)
-            {
-                var n = 200 + Random.Shared.Next(300);
-                if (File.Exists("/tmp/.X11-unix/X" + n) || File.Exists("/tmp/.X" + n + "-lock"))
-                    continue;
-                var server = Process.Start(new ProcessStartInfo("Xvfb", [":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                })!;
-                for (var i = 0; i < 100 && !server.HasExited && !File.Exists("/tmp/.X11-unix/X" + n); i++)
-                    Thread.Sleep(100);
-                if (!server.HasExited && File.Exists("/tmp/.X11-unix/X" + n))
-                    return new VirtualScreen(server, ":" + n);
-                if (!server.HasExited)
-                    server.Kill();
-                server.Dispose();
-            }
-            throw new InvalidOperationException("no virtual screen could be started");
-        }
-
-        public void Dispose()
-        {
-            if (!server.HasExited)
-                server.Kill();
-            server.WaitForExit(5000);
-            server.Dispose();
         }
     }
 }

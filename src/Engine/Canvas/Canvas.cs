@@ -118,6 +118,12 @@ public sealed class Canvas : Behaviour
 
     internal bool DrawsAsOverlay => RootCanvas is var r && (r.RenderMode == CanvasRenderMode.Overlay || (r.RenderMode == CanvasRenderMode.Camera && r.WorldCamera is null));
 
+    /// <summary>
+    /// Scales, places and lays out the canvases now rather than at the frame's drawing: a component that starts in
+    /// the frame its canvas was made measures the screen from rectangles that are not in place yet.
+    /// </summary>
+    public static void ForceUpdateCanvases() => CanvasSystem.Current.PlaceRoots();
+
     protected internal override void OnEnable()
     {
         ParentCached = FindParent();

@@ -173,6 +173,16 @@ public sealed class CanvasSystem : IFrameSystem
         BatchRebuilds = 0;
         RenderersPatched = 0;
         Hook();
+        PlaceRoots();
+        RebuildGraphics();
+        Refresh();
+        foreach (var unit in _units)
+            UpdateBatches(unit);
+    }
+
+    /// <summary>Scales and places every root canvas over the screen or before its camera, then lays out what changed.</summary>
+    internal void PlaceRoots()
+    {
         foreach (var c in _canvases)
         {
             if (c.ParentCached is not null)
@@ -181,10 +191,6 @@ public sealed class CanvasSystem : IFrameSystem
             c.Place();
         }
         Layout.Run();
-        RebuildGraphics();
-        Refresh();
-        foreach (var unit in _units)
-            UpdateBatches(unit);
     }
 
     /// <summary>Rebuilds every marked graphic once; marks made while rebuilding wait for the next frame.</summary>

@@ -230,6 +230,12 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
 
     public void SendUnitAxisAngle(float dx, float dy)
     {
+        // A knob held at its centre points nowhere: atan2 of nothing is east, and the role ran off that way.
+        if (dx == 0 && dy == 0)
+        {
+            SendUnitAxisAngle(mAngle, 0, FaceToDirect);
+            return;
+        }
         float angle = MathF.Atan2(dy, dx);
         SendUnitAxisAngle(angle, 10, angle);
     }

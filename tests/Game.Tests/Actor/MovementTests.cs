@@ -33,4 +33,23 @@ public sealed class MovementTests : ActorTestBase
         Assert.DoesNotContain(world.Battle.Sent, a => a is UnitStopMoveAction);
         Assert.Equal(stopped, world.Zone.X, 2);
     }
+
+    [Fact]
+    public void AKnobHeldAtItsCentreStandsTheActorWhereItFaces()
+    {
+        using var world = new ActorWorld();
+        var actor = world.Actor;
+        world.Frame(0.1f);
+        float x0 = world.Zone.X, y0 = world.Zone.Y;
+        var facing = actor.FaceToDirect;
+        for (int i = 0; i < 10; i++)
+        {
+            actor.SendUnitMove(0, 0);
+            world.Frame(0.1f);
+        }
+        Assert.Equal(0, actor.LastAxisDistance);
+        Assert.Equal(x0, world.Zone.X, 2);
+        Assert.Equal(y0, world.Zone.Y, 2);
+        Assert.Equal(facing, actor.FaceToDirect, 3);
+    }
 }

@@ -78,19 +78,29 @@ public sealed class GameProbe : IAsyncDisposable
         }
         var probe = default(GameProbe);
         var clock = new SteppedClock();
-        // The probe posts its own input, so the window stays off screen: a window on the shared display would
-        // take the pointer from the tests that drive a real one with xdotool.
-        const string video = "offscreen";
-        var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = video, AudioDriver = "dummy" }, clock);
-        probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name };
+        // A probe that posts its own input keeps the window off screen: a window on the shared display would take
+        // the pointer from the tests that drive a real one with xdotool. One on screen has a screen of its own.
+        var screen = setup.OnScreen ? VirtualScreen.Start() : null;
+        if (screen is not null)
+            screen.MakeCurrent();
+        var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = screen is null ? "offscreen" : "x11", AudioDriver = "dummy" }, clock);
+        probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name, screen = screen };
+        if (screen is not null)
+            probe.Window = new WindowInput(probe, screen.Display);
         EngineLog.MessageLogged += probe.Logged;
         var started = GameStart.Start(new GameStartOptions { ContentDir = Content, UserDir = probe.UserDir, RealmUrl = realmUrl, Debug = setup.Debug });
         if (!started)
             throw new InvalidOperationException("the game did not start: " + string.Join(" | ", probe.Errors));
+        probe.Window?.Find();
         return probe;
     }
 
     public string Name { get; private init; } = "";
+
+    private VirtualScreen? screen;
+
+    /// <summary>The real pointer and keys on the window, for a journey set up on screen.</summary>
+    public WindowInput? Window { get; private set; }
 
     /// <summary>The web root the game was pointed at.</summary>
     public Uri RealmUrl { get; private init; } = null!;
@@ -245,6 +255,7 @@ public sealed class GameProbe : IAsyncDisposable
     {
         EngineLog.MessageLogged -= Logged;
         Host.Dispose();
+        screen?.Dispose();
         GameStart.Log?.Dispose();
         if (Front is not null)
             await Front.DisposeAsync();

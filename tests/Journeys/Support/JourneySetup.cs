@@ -12,6 +12,12 @@ public sealed record JourneySetup
     /// <summary>The game starts as with --debug: the overlays and the console.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>
+    /// The window opens on an X screen of the journey's own, where xdotool drives it with a real pointer and keys;
+    /// without one it stays off screen and the journey posts its input.
+    /// </summary>
+    public bool OnScreen { get; init; }
+
     /// <summary>Runs on the user's folder before the game starts.</summary>
     public Action<string>? PrepareUserDir { get; init; }
 }

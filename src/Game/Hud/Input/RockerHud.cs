@@ -67,6 +67,9 @@ public sealed partial class RockerHud : Behaviour, FingerHandlerInterface, Pinch
     {
         if (!mInitFinish && uiCamera is not null)
         {
+            // The joystick starts in the frame the scene's interface was made, before the canvas is scaled to the
+            // screen: the default place taken then lay off the drawn ring, so every press was a push.
+            Canvas.ForceUpdateCanvases();
             if (backGround is not null)
             {
                 mDefaultPos = ScreenPoint(backGround.Transform.Position);

@@ -1,0 +1,14 @@
+namespace Quellhaven.Journeys;
+
+/// <summary>
+/// The controls and what draws over what, as a player meets them: the real window on a screen of its own, with
+/// the pointer and keys of the X server. The client lives once in a process, so each runs in a process of its own.
+/// </summary>
+public sealed class ControlsJourney
+{
+    [Fact]
+    public void APressOnTheKnobHoldsTheRingAndADragWalksTheWayItPoints() => JourneyHost.RunApart("controls-joystick");
+
+    [Fact]
+    public void APressOnSkipEndsTheCutSceneAndPressesNothingBelow() => JourneyHost.RunApart("controls-skip");
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using SkiaSharp;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>
+/// The pointer and keys of a journey's own X screen, aimed at the game's window with xdotool, and pictures of the
+/// window as it shows. Points are the engine's render pixels from the bottom left, as the game reads them; they are
+/// taken through the window's letterbox to the window's own pixels, so the whole road from the X server in is run.
+/// </summary>
+public sealed class WindowInput(GameProbe game, string display)
+{
+    private string window = "";
+
+    /// <summary>Waits for the window to map and take the keyboard: without a window manager only focus can be given.</summary>
+    public void Find()
+    {
+        game.Until(() => Run("search", "--onlyvisible", "--name", "Quellhaven") is { Length: > 0 } found
+            && (window = found.Split('\n')[0].Trim()).Length > 0, "the game's window on the screen", 60);
+        game.Until(() =>
+        {
+            Run("windowfocus", "--sync", window);
+            return Run("getwindowfocus") == window;
+        }, "the window to take the keyboard", 20);
+    }
+
+    /// <summary>A render point in the window's pixels, origin top left.</summary>
+    public (int X, int Y) ToWindow(Vector2 render)
+    {
+        var box = game.Host.DesktopWindow.Letterbox;
+        var (vx, vy, _, vh) = box.Viewport;
+        var s = box.Scale;
+        var x = vx + render.X * s;
+        var y = box.WindowHeight - vy - vh + (box.RenderHeight - render.Y) * s;
+        return ((int)MathF.Round(x), (int)MathF.Round(y));
+    }
+
+    public void Move(Vector2 render, int frames = 2)
+    {
+        var (x, y) = ToWindow(render);
+        Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Frames(frames);
+    }
+
+    public void Down(Vector2 render, int frames = 2)
+    {
+        Move(render);
+        Run("mousedown", "1");
+        Frames(frames);
+    }
+
+    public void Up(int frames = 2)
+    {
+        Run("mouseup", "1");
+        Frames(frames);
+    }
+
+    /// <summary>A press and its release as a quick click gives them: both reach the window before the next frame.</summary>
+    public void Click(Vector2 render, int frames = 4)
+    {
+        Move(render);
+        Run("click", "1");
+        Frames(frames);
+    }
+
+    /// <summary>Drags from one point to another in steps, one frame each, holding the button; the button stays down.</summary>
+    public void DragTo(Vector2 from, Vector2 to, int steps)
+    {
+        for (var i = 1; i <= steps; i++)
+            Move(Vector2.Lerp(from, to, (float)i / steps), 1);
+    }
+
+    public void KeyDown(string key, int frames = 1)
+    {
+        Run("keydown", key);
+        Frames(frames);
+    }
+
+    public void KeyUp(string key, int frames = 1)
+    {
+        Run("keyup", key);
+        Frames(frames);
+    }
+
+    private void Frames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    /// <summary>The window as the X server shows it now.</summary>
+    public SKBitmap Shot()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "qh-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".png");
+        Run(["-c", $"import -window {window} png:'{path}'"], "bash");
+        using var data = File.OpenRead(path);
+        return SKBitmap.Decode(data) ?? throw new InvalidOperationException("no picture of the window");
+    }
+
+    /// <summary>Keeps a picture of the window under artifacts/screens.</summary>
+    public void Save(string name)
+    {
+        var folder = Path.Combine(GameProbe.Artifacts, "screens");
+        Directory.CreateDirectory(folder);
+        Run(["-c", $"import -window {window} png:'{Path.Combine(folder, name + ".png")}'"], "bash");
+    }
+
+    private string? Run(params string[] args) => Run(args, "xdotool");
+
+    private string? Run(string[] args, string program)
+    {
+        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill();
+            return null;
+        }
+        return p.ExitCode == 0 ? output.Trim() : null;
+    }
+}
