@@ -11,4 +11,7 @@ public sealed class ControlsJourney
 
     [Fact]
     public void APressOnSkipEndsTheCutSceneAndPressesNothingBelow() => JourneyHost.RunApart("controls-skip");
+
+    [Fact]
+    public void NamesInTheWorldDrawUnderTheInterface() => JourneyHost.RunApart("controls-labels");
 }

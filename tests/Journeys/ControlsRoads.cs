@@ -11,6 +11,8 @@ public static class ControlsRoads
     {
         ["controls-joystick"] = JoystickAsync,
         ["controls-skip"] = SkipAsync,
+        ["controls-labels"] = LabelsAsync,
+        ["controls-ground"] = GroundAsync,
     };
 
     private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
@@ -113,5 +115,134 @@ public static class ControlsRoads
         var walked = camera.WorldToScreenPoint(worldTo) - camera.WorldToScreenPoint(worldFrom);
         Assert.True(Vector3.Distance(worldFrom, worldTo) > 1, "a drag to the right did not walk the role: it stayed at " + worldFrom);
         Assert.True(walked.X > 0 && MathF.Abs(walked.Y) < walked.X * 0.35f, "a drag to the right walked the role by " + walked + " on the screen");
+    }
+
+    /// <summary>The screen rectangle of a canvas object, in render pixels from the bottom left.</summary>
+    private static Rect ScreenRect(SceneObject widget)
+    {
+        var rect = widget.GetComponent<RectTransform>()!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = widget.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
+        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
+        return Rect.MinMax(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+    }
+
+    /// <summary>Pixels that differ between two pictures of the window inside a render rectangle.</summary>
+    private static int Differing(GameProbe game, SkiaSharp.SKBitmap a, SkiaSharp.SKBitmap b, Rect area)
+    {
+        var (x0, y1) = game.Window!.ToWindow(new Vector2(area.XMin, area.YMin));
+        var (x1, y0) = game.Window.ToWindow(new Vector2(area.XMax, area.YMax));
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(a.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(a.Width, x1); x++)
+            {
+                SkiaSharp.SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 24)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static async Task LabelsAsync()
+    {
+        await using var game = await StartAsync("controls-labels");
+        IntoTheHarbour(game, "labels");
+        var labels = SceneObject.Find("WorldLabels")!;
+        var chat = GameProbe.Find("cvs_chat")!;
+        var joystick = UGUIMgr.Current!.Rock!.backGround!;
+        // Names hang over the heads of the people nearby: the harbourmaster's by the inn reaches under the chat line.
+        var names = SceneObject.FindAll<TextGraphic>().Where(t => t.SceneObject.ActiveInHierarchy && t.Transform.IsChildOf(labels.Transform) && !string.IsNullOrEmpty(t.Text)).ToList();
+        var under = names.Where(n => ScreenRect(n.SceneObject).Overlaps(ScreenRect(chat))).Select(n => n.Text).ToList();
+        game.Window!.Save("controls-labels-1-names");
+        var dump = string.Join("; ", Camera.AllCameras.Select(c => c.SceneObject.Name + " depth " + c.Depth + " mask " + c.CullingMask))
+            + " | " + string.Join("; ", SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled).Select(c => c.SceneObject.Name + " layer " + c.SceneObject.Layer + " " + c.RenderMode + " order " + c.SortingOrder));
+        Assert.True(under.Count > 0, "no name stands under the chat line: " + string.Join(", ", names.Select(n => n.Text + " " + ScreenRect(n.SceneObject))) + " chat " + ScreenRect(chat) + " | " + dump);
+        // A name taken behind the Map button, the top bar's opaque lacquer: not a pixel of the button may change.
+        var oren = names.First(n => under.Contains(n.Text));
+        var follow = oren.GetComponentInParent<UIFollowTarget3D>()!;
+        var button = GameProbe.Find("Map") ?? SceneObject.FindAll<TextGraphic>().First(t => t.Text == "Map" && t.SceneObject.ActiveInHierarchy).SceneObject;
+        var anchor = new SceneObject("behind-the-map-button");
+        var camera = GameSceneMgr.Instance.SceneCamera!;
+        anchor.Transform.Position = camera.ScreenToWorldPoint(new Vector3(ScreenRect(button).Center, 15)) - follow.offset;
+        var was = follow.target;
+        follow.target = anchor.Transform;
+        Settle(game, 5);
+        var shown = game.Window.Shot();
+        game.Window.Save("controls-labels-2-behind-the-button");
+        labels.SetActive(false);
+        Settle(game, 3);
+        var hidden = game.Window.Shot();
+        game.Window.Save("controls-labels-3-no-names");
+        labels.SetActive(true);
+        // Behind the idle joystick, which stands at half its opacity, the name shows through as the ground does.
+        anchor.Transform.Position = camera.ScreenToWorldPoint(new Vector3(ScreenRect(joystick).Center, 15)) - follow.offset;
+        Settle(game, 5);
+        game.Window.Save("controls-labels-4-behind-the-joystick");
+        follow.target = was;
+        Settle(game, 3);
+        var b = ScreenRect(button);
+        var inner = Rect.MinMax(b.XMin + 6, b.YMin + 6, b.XMax - 6, b.YMax - 6);
+        var overButton = Differing(game, shown, hidden, inner);
+        var overChat = Differing(game, shown, hidden, ScreenRect(chat));
+        Assert.True(overButton == 0, oren.Text + " drew over the Map button " + ScreenRect(oren.SceneObject) + " " + b + ": " + overButton + " pixels; chat " + overChat + " | " + dump);
+    }
+
+    /// <summary>Counts what the scene's touch handler reports: ground touched and units selected.</summary>
+    private sealed class SceneTaps : IDisposable
+    {
+        private readonly SceneTouchHandler handler;
+
+        public SceneTaps()
+        {
+            handler = (SceneTouchHandler)typeof(DIZevuviScene).GetField("mSceneTouch", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+                .GetValue(DIZevuviScene.Instance)!;
+            handler.OnMapTouch += Ground;
+        }
+
+        public int Touched { get; private set; }
+
+        private void Ground(Vector3 point) => Touched++;
+
+        public void Dispose() => handler.OnMapTouch -= Ground;
+    }
+
+    private static async Task GroundAsync()
+    {
+        await using var game = await StartAsync("controls-ground");
+        IntoTheHarbour(game, "ground");
+        using var taps = new SceneTaps();
+        var missed = new List<string>();
+        // Open ground is what no interface covers, away from the joystick's disc: a press on and around the disc
+        // takes the joystick.
+        var ring = ScreenRect(UGUIMgr.Current!.Rock!.backGround!);
+        var tried = 0;
+        for (var gx = 1; gx < 8; gx++)
+        {
+            for (var gy = 1; gy < 6; gy++)
+            {
+                var at = new Vector2(Screen.Width * gx / 8f, Screen.Height * gy / 6f);
+                var results = new List<RaycastResult>();
+                EventSystem.Current!.RaycastAll(at, results);
+                if (results.Count > 0 || Vector2.Distance(at, ring.Center) < ring.Width)
+                    continue;
+                var hits = SceneTouchHandler.CheckHit(at, SceneTouchHandler.TouchDistance, SceneTouchHandler.TouchMask);
+                if (!hits.Any(h => h.SceneObject.Layer == SceneTouchHandler.GroundLayer) || hits.Any(h => h.SceneObject.Layer != SceneTouchHandler.GroundLayer))
+                    continue;
+                tried++;
+                var before = taps.Touched;
+                game.Window!.Click(at, 6);
+                if (taps.Touched == before)
+                    missed.Add(at + (SceneTouchHandler.CheckHitSkillBar(at) ? " skill bar" : "") + (UGUIMgr.CheckInRect(UGUIMgr.Current!.Rock!.vaildArea!, at, true) ? " joystick" : "")
+                        + (KWUITouchHandler.Instance!.CheckUITouch(at) ? " interface " + EventSystem.Current!.CurrentSelected?.Name : ""));
+                Actor().ChangeActorState(Actor().GetManualOperateState(), null);
+                Settle(game, 4);
+            }
+        }
+        game.Window!.Save("controls-ground-1-after-clicks");
+        Assert.True(missed.Count == 0, missed.Count + " of " + tried + " clicks on open ground walked nowhere: " + string.Join(", ", missed));
     }
 }

@@ -367,7 +367,7 @@ public static class StartScene
         var hud = tree.Stretch("HudRoot", root);
         var battle = tree.Stretch("BattleCameraRect", hud);
         var rocker = Rocker(tree, hud, cameraId);
-        var (skill, skillRects) = SkillBar(tree, hud, cameraId);
+        var (skill, skillRects, skillButtons) = SkillBar(tree, hud, cameraId);
         // Head bars and name labels hang in the world over their units, turned to the scene camera: they live on a
         // canvas of their own in the world, which the scene camera draws, a hundredth of a unit to an interface unit.
         var world = tree.Rect("WorldLabels", null, Vector2.Zero, Vector2.Zero, Centre, Vector2.Zero, Design).Layer(0);
@@ -392,7 +392,7 @@ public static class StartScene
         text.Add("TextLabel", new JsonObject { ["labelTemplate"] = labelTemplate.Ref });
         Numbers(tree, hud);
         var extend = tree.Stretch("ExtendUI", hud);
-        var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = new JsonArray(skill.Ref), ["skills"] = skillRects });
+        var touch = root.Add("UGUITouchRects", new JsonObject { ["battleCamera"] = battle.Ref, ["skillBar"] = skillButtons, ["skills"] = skillRects });
         root.Add("UGUIMgr", new JsonObject
         {
             ["HudRoot"] = hud.Ref,
@@ -404,10 +404,12 @@ public static class StartScene
         });
     }
 
-    /// <summary>The joystick: a lacquer disc with a gold ring and a knob, placed where the finger lands in the left third.</summary>
+    /// <summary>The joystick: a lacquer disc with a gold ring and a knob in the lower left.</summary>
     static ObjectTree.Node Rocker(ObjectTree tree, ObjectTree.Node hud, long camera)
     {
-        var area = tree.Rect("RockerArea", hud, new Vector2(0, 0), new Vector2(0.4f, 0.6f), new Vector2(0, 0), Vector2.Zero, Vector2.Zero);
+        // A press takes the joystick only on and around its disc: an area over the lower left's open ground took
+        // every click there that was meant to walk.
+        var area = tree.Box("RockerArea", hud, new Vector2(0, 0), new Vector2(150, 128), new Vector2(260, 260), Centre);
         var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(150, 128), new Vector2(220, 220), Centre);
         var group = rocker.Add("CanvasGroup");
         _ = group;
@@ -460,21 +462,26 @@ public static class StartScene
     /// The skill bar, in the lower right: the attack, seven skills, the medicine slot and the target switch. The
     /// bar's component looks each slot up by its root's name, and the button sits on a child of the root.
     /// </summary>
-    static (ObjectTree.Node Bar, JsonArray Rects) SkillBar(ObjectTree tree, ObjectTree.Node hud, long camera)
+    static (ObjectTree.Node Bar, JsonArray Rects, JsonArray Buttons) SkillBar(ObjectTree tree, ObjectTree.Node hud, long camera)
     {
         var bar = tree.Box("SkillBar", hud, new Vector2(1, 0), Vector2.Zero, new Vector2(440, 340), new Vector2(1, 0));
         var skills = new JsonArray();
         var rects = new JsonArray();
+        // The scene leaves a tap to the skill bar only on its buttons: the bar's box reaches far over open ground.
+        var buttons = new JsonArray();
         foreach (var (name, offset, size, key) in SkillSlots)
         {
             var (slot, button) = Slot(tree, bar, name, offset, size, key, skill: true);
             skills.Add(ObjectTree.Ref(button));
+            buttons.Add(slot.Ref);
             // The touch rectangles list the skills alone, so a button's index there is its skill's.
             if (name != "Attack")
                 rects.Add(slot.Ref);
         }
-        var (_, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 210), 64, "Q", skill: false);
-        var (_, targetButton) = Slot(tree, bar, "Target", new Vector2(-36, 34), 56, "Tab", skill: false);
+        var (itemSlot, itemButton) = Slot(tree, bar, "Item2", new Vector2(-40, 210), 64, "Q", skill: false);
+        var (targetSlot, targetButton) = Slot(tree, bar, "Target", new Vector2(-36, 34), 56, "Tab", skill: false);
+        buttons.Add(itemSlot.Ref);
+        buttons.Add(targetSlot.Ref);
         var aim = tree.Box("SkillRocker", bar, new Vector2(1, 0), new Vector2(-130, 110), new Vector2(200, 200), Centre).Inactive();
         aim.Add("CanvasGroup");
         var aimBack = tree.Box("backGround", aim, Centre, Vector2.Zero, new Vector2(200, 200));
@@ -495,7 +502,7 @@ public static class StartScene
             ["cancelSkillBtn"] = cancel.Ref,
             ["vaildArea"] = new JsonArray(bar.Ref),
         });
-        return (bar, rects);
+        return (bar, rects, buttons);
     }
 
     /// <summary>One slot: the root named for the bar, and under it the button with its icon, cool-down, ban and lock parts.</summary>
