@@ -202,28 +202,11 @@ public sealed partial class PlayerInfoHud
             icon.UIGauge = icon.UICanvas?.FindChildByEditName<KWGauge>("gg_buff1");
             if (!string.IsNullOrEmpty(buff.Data?.IconName) && icon.UIGauge is not null
                 && KWUISystem.CreateLayoutFromAtlas(buff.Data.IconName, BackStyle, 8) is { } skin)
-            {
                 icon.UIGauge.StripLayout = skin;
-                ShowWholeIcon(icon.UIGauge, buff.Data.IconName);
-            }
             SetGauge(icon.UIGauge, buff.TotalTime, buff.PassTime);
             mBuffInfoList.Add(buff.id, icon);
             OfferToRow(icon);
         }
-
-        // The icon fills the gauge as the buff's time passes, so on its own a new buff's cell would stand empty and
-        // its icon come late. The whole icon lies beneath, and the passed share is laid over it darkened and cut
-        // off rather than squeezed: a new buff shows bright at once and darkens as it runs out.
-        static void ShowWholeIcon(KWGauge gauge, string iconName)
-        {
-            if (KWUISystem.CreateLayoutFromAtlas(iconName, BackStyle, 8) is { } whole)
-                gauge.Layout = whole;
-            gauge.ChangeFillMode(GaugeOrientation.LEFT_2_RIGHT);
-            if (gauge.Strip.Graphics is { } strip)
-                strip.Color = strip.Color with { R = PassedShade, G = PassedShade, B = PassedShade };
-        }
-
-        const float PassedShade = 0.35f;
 
         void OfferToRow(BuffIconInfo icon)
         {
