@@ -140,10 +140,29 @@ public sealed partial class FirstPlayJourney
             Assert.Equal(DataMgr.Instance.UserData.RoleID, risen[0]);
             game.Until(() => GameProbe.Find("btn_revive") is null, "the fallen dialog to close once the role stands");
 
-            // It rises at the wood's start, where loot may lie, and the fight goes on: the role strikes again with
-            // the fight still on, and the realm still fights for it.
-            game.Until(() => castSinceRising > 0 && actor.CurGState is QHAIActor.AutoAttackState && actor.CurGuardStatus == QHAIActor.AutoGuardStatus.Start,
-                "the risen role to strike again in the fight", 120);
+            // It rises at the wood's start and the fight goes on: the role strikes again with the fight still on,
+            // and the realm still fights for it. Loot lying where it rose is offered instead, and the fight gives
+            // way to the offer as it gives way to any state: the player takes the loot and switches the fight on.
+            bool StrikesInTheFight() =>
+                castSinceRising > 0 && actor.CurGState is QHAIActor.AutoAttackState && actor.CurGuardStatus == QHAIActor.AutoGuardStatus.Start;
+            game.Until(() => StrikesInTheFight() || actor.CurGState is QHAIActor.PreparePickState, "the risen role to strike again in the fight", 120);
+            for (var picks = 0; actor.CurGState is QHAIActor.PreparePickState; picks++)
+            {
+                Assert.True(picks < 8, "the loot where the role rose is offered over and over");
+                Assert.Equal(QHAIActor.AutoGuardStatus.Stop, actor.CurGuardStatus);
+                Settle(game);
+                game.Picture("20-risen-on-loot");
+                Assert.False(AutoShown());
+                game.Click("btn_anniu");
+                game.Until(() => actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState), "the loot where the role rose to be taken", 30);
+                Settle(game, 40);
+                if (actor.CurGState is not QHAIActor.PreparePickState)
+                {
+                    castSinceRising = 0;
+                    game.Click("tbt_auto");
+                    game.Until(() => StrikesInTheFight() || actor.CurGState is QHAIActor.PreparePickState, "the fight switched on again to strike", 120);
+                }
+            }
             bool? fighting = null;
             realm.Loop.Post(() => fighting = realm.World.Players.All(p => p.Zone is not { } body || body.AutoFight));
             game.Until(() => fighting is not null, "the realm to say whether it fights");

@@ -176,13 +176,25 @@ public static class WoodRoads
         var slain = new HashSet<uint>();
         var lowest = 1f;
         actor.BtnSetAutoGuard(true);
-        game.Until(() =>
+        // Loot the role stands on between blows ends the fight and is offered, as any other state ends it: with
+        // wolves about, the player leaves the loot and switches the fight on again.
+        for (var offers = 0; ; offers++)
         {
-            foreach (var wolf in DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Wolf && m.HP <= 0))
-                slain.Add(wolf.ObjectID);
-            lowest = MathF.Min(lowest, actor.HP / (float)Math.Max(1, actor.MaxHP));
-            return Fallen() || slain.Count >= 3;
-        }, "three wolves to fall", 120);
+            game.Until(() =>
+            {
+                foreach (var wolf in DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Wolf && m.HP <= 0))
+                    slain.Add(wolf.ObjectID);
+                lowest = MathF.Min(lowest, actor.HP / (float)Math.Max(1, actor.MaxHP));
+                return Fallen() || slain.Count >= 3 || actor.CurGState is QHAIActor.PreparePickState;
+            }, "three wolves to fall", 120);
+            if (Fallen() || slain.Count >= 3)
+                break;
+            Assert.True(offers < 20, "the fight gave way to loot twenty times");
+            Assert.Equal(QHAIActor.AutoGuardStatus.Stop, actor.CurGuardStatus);
+            if (offers == 0)
+                game.Picture(name + "-19-fight-gives-way-to-loot");
+            actor.BtnSetAutoGuard(true);
+        }
         actor.BtnSetAutoGuard(false);
         actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         Settle(game);

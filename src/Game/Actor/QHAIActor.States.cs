@@ -339,10 +339,6 @@ public partial class QHAIActor
 
         public override bool OnBlock(GState? newstate, string? reason)
         {
-            // Standing still on loot while the server fights, as after rising at the map's start, would switch the
-            // fight off and wait for the pick button; the loot is offered once the fight is switched off.
-            if (newstate is PreparePickState)
-                return false;
             if (string.IsNullOrEmpty(reason)
                 && (newstate is ManualOperateState or MoveAndAttackState || newstate is AutoRunState { action: MapTouchMoveAction })
                 && AutoBattleGateOpen())

@@ -175,22 +175,23 @@ public sealed class StateTests : ActorTestBase
     }
 
     [Fact]
-    public void LootUnderTheFightingActorIsOfferedOnlyOnceTheFightIsSwitchedOff()
+    public void LootUnderTheFightingActorEndsTheFightAndIsOffered()
     {
         using var world = new ActorWorld();
         var actor = world.Actor;
+        using var bus = new BusRecorder(GameEvent.UI_HUD_SYNC_GUARD_STATE);
         actor.BtnSetAutoGuard(true);
+        Assert.IsType<QHAIActor.AutoAttackState>(actor.CurGState);
         world.Battle.Sent.Clear();
+
+        // Automatic fighting refuses no state: standing idle on loot, the fight gives way to the pick-up offer,
+        // the server is told the guard is off and so is the HUD.
         world.AddItem(300, ActorWorld.Herb, 3, 10);
         world.MoveUnit(ActorWorld.Me, 3, 10, UnitActionStatus.Idle);
-        for (int i = 0; i < 20; i++)
-            world.Frame(0.1f);
-        Assert.IsType<QHAIActor.AutoAttackState>(actor.CurGState);
-        Assert.Equal(QHAIActor.AutoGuardStatus.Start, actor.CurGuardStatus);
-        Assert.Empty(world.Battle.SentOf<UnitGuardAction>());
-
-        actor.BtnSetAutoGuard(false);
         world.FramesUntil(() => actor.CurGState is QHAIActor.PreparePickState, 20, 0.1f);
+        Assert.Equal(QHAIActor.AutoGuardStatus.Stop, actor.CurGuardStatus);
+        Assert.False(Assert.Single(world.Battle.SentOf<UnitGuardAction>()).guard);
+        Assert.False((bool)bus.Last<Dictionary<string, object>>(GameEvent.UI_HUD_SYNC_GUARD_STATE)["IsGuard"]);
     }
 
     [Fact]
