@@ -230,6 +230,14 @@ public sealed class ZoneWorldTests : IDisposable
         foreach (var drop in drops)
         {
             Assert.NotNull(t.GetUnit(int.Parse(drop["monster"])));
+            Assert.Contains(drop["item"], items.Keys);
+            // A zone item of 0 goes straight into the bag; the drop show needs a model for it to fly.
+            if (drop["zone_item"] == "0")
+            {
+                var shown = Table(Path.Combine(Checkout(), "content", "tables", "Item.txt")).Single(r => r["id"] == drop["item"]);
+                Assert.NotEqual("-", shown["item_resource"]);
+                continue;
+            }
             var ground = t.GetItem(int.Parse(drop["zone_item"]))!;
             Assert.True(ground.Pickable && ground.DropForAll);
             Assert.False(((QHItemProperties)ground.Properties!).AllowAutoPick);

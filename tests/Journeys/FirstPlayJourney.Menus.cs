@@ -77,8 +77,8 @@ public sealed partial class FirstPlayJourney
     });
 
     /// <summary>
-    /// The last fight may leave a monster on the role's heels, and the clearing lies within a boar's chase of its
-    /// wallow: one that follows fells the role between two menus, and a fall closes the open menu. As a player
+    /// The last fight may leave a monster on the role's heels, and the wood's monsters chase a long way from their
+    /// homes: one that follows fells the role between two menus, and a fall closes the open menu. As a player
     /// would, the role goes down to the village, where the monsters give it up, and comes back.
     /// </summary>
     private static void ShakeOffHunters(GameProbe game)

@@ -232,7 +232,7 @@ public static class WoodRoads
     /// </summary>
     private static void LetTheMonstersFightBack(GameProbe game, string name)
     {
-        foreach (var (template, x, y) in new[] { (Boar, 52f, 46f), (Wisp, 24f, 10f), (Mossjaw, 62f, 8f) })
+        foreach (var (template, x, y) in new[] { (Boar, 62f, 34f), (Wisp, 24f, 10f), (Mossjaw, 62f, 8f) })
         {
             // A launch is heard rather than looked for, from every frame on the way there too: on a busy machine a
             // short blow can begin and end between two frames, and the boss can fell the role before it is seen.
@@ -291,33 +291,63 @@ public static class WoodRoads
         IntoTheWood(game, name);
         var warned = false;
         var struck = false;
-        // A flash lives less than half a second; the picture is taken a few frames after one begins.
-        var before = new HashSet<AssetObject>(ReferenceEqualityComparer.Instance);
+        // A flash lives less than half a second and a warning under one: the picture is taken a few frames after a
+        // flash begins while a warning has lain long enough to have spread. Effects come from pools, so an effect
+        // is told by when it last began to show.
+        var since = new Dictionary<AssetObject, float>(ReferenceEqualityComparer.Instance);
         for (var tries = 0; !(warned && struck) && tries < 4; tries++)
         {
             RiseIfFallen(game);
             ToAMonster(game, Mossjaw, 62, 8, near: 4);
-            for (var frame = 0; !Fallen() && frame < 600 && !(warned && struck); frame++)
+            for (var frame = 0; !Fallen() && frame < 900 && !(warned && struck); frame++)
             {
                 if (frame % 10 == 0)
                     game.Press(Key.J);
                 else
                     game.Step();
-                // Flashes come from a pool, so a fresh one is one that was not showing a frame ago.
-                var showing = SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/ef_hit", StringComparison.Ordinal) == true).ToList();
-                var fresh = showing.Where(a => !before.Contains(a)).ToList();
-                before = new HashSet<AssetObject>(showing, ReferenceEqualityComparer.Instance);
-                if (fresh.Count == 0)
-                    continue;
-                Settle(game, 3);
-                warned = LiveEffects().Any(e => e.Contains("ef_skillwarning", StringComparison.Ordinal));
-                struck = fresh.Any(a => a.IsAlive() && a.SceneObject.ActiveInHierarchy);
+                var showing = SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true).ToList();
+                foreach (var gone in since.Keys.Except(showing).ToList())
+                    since.Remove(gone);
+                foreach (var shown in showing)
+                    since[shown] = since.TryGetValue(shown, out var age) ? age + Quellhaven.Engine.Time.DeltaTime : 0;
+                var flash = since.Where(e => e.Key.CacheName!.Contains("/ef_hit", StringComparison.Ordinal)).Select(e => e.Value).DefaultIfEmpty(-1).Min();
+                struck = flash is >= 0.06f and <= 0.2f;
+                warned = since.Any(e => e.Key.CacheName!.Contains("ef_skillwarning", StringComparison.Ordinal) && e.Value >= 0.25f);
             }
         }
         game.Picture(name + "-fight");
         Assert.True(warned, "the boss showed no warning on the ground");
         Assert.True(struck, "no blow flashed where it landed");
+        BossFalls(game, name);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>
+    private static void BossFalls(GameProbe game, string name)
+    {
+        RiseIfFallen(game);
+        var boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().First(m => m.TemplateID == Mossjaw && m.HP > 0);
+        var realm = game.Realm!;
+        var me = Actor().ObjectID;
+        realm.Loop.Invoke(() =>
+        {
+            var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
+            var body = zone.Unit(boss.ObjectID)!;
+            zone.Damage(zone.Unit(me)!, body, body.HP, false);
+            return 0;
+        });
+        game.Until(() => boss.HP <= 0, "the boss to fall", 10);
+        // The realm keeps the body a second and a half of its own time, which is a few frames here.
+        Settle(game, 6);
+        var state = boss.DisplayCell?.Animator?.GetCurrentAnimatorStateInfo(0);
+        game.Picture(name + "-fallen");
+        Assert.Equal("f_dead", state?.Name);
+        // Its copper goes straight into the bag: the coins burst from the body, lie a moment, and fly to the role.
+        static bool Coins() => SceneObject.FindAll<Quellhaven.Engine.Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal));
+        game.Until(Coins, "the boss's coins to burst from its body", 10);
+        Settle(game, 10);
+        game.Picture(name + "-coins");
+        game.Until(() => !Coins(), "the coins to fly into the bag", 15);
     }
 
     /// <summary>Runs the role within reach of a living monster of the template, from its home ground when none is in view.</summary>

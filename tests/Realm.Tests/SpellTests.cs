@@ -40,6 +40,58 @@ public sealed class SpellTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AKillsStraightDropGoesIntoTheBagAndItsClientIsToldWhereItFell()
+    {
+        var (zone, _, _) = await EnterAsync("reaper");
+        using var _ = zone.Game;
+        var (me, mushroom) = await ToGroveAsync(zone);
+        var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+        realm.Loop.Invoke(() =>
+        {
+            var body = wood.Unit(mushroom.ObjectID)!;
+            wood.Damage(wood.Unit(me)!, body, body.HP, false);
+            return 0;
+        });
+        var shown = (await zone.Game.PushAsync<DropItemsNotify>()).info!;
+        Assert.Equal(((int)ZoneWorld.MushroomX, (int)ZoneWorld.MushroomY, ZoneWorld.Mushroom), (shown.posX, shown.posY, shown.monsterId));
+        var copper = Assert.Single(shown.dropItemList!);
+        // Seven coins fall as up to four piles of two.
+        Assert.Equal((1, 7L, 2, 4), (copper.TemplateID, copper.Qty, copper.pileNum, copper.pileMax));
+        var slot = await zone.Game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 4);
+        Assert.Equal("monsterDrop", slot.s2c_reason);
+        Assert.Equal(1, slot.s2c_slots!.Values.Single().SnapData!.TemplateID);
+    }
+
+    [Fact]
+    public async Task WoundsCloseStepByStepOnlyOnceTheFightIsWellOver()
+    {
+        var (zone, _, _) = await EnterAsync("mender");
+        using var _ = zone.Game;
+        var (me, mushroom) = await ToGroveAsync(zone);
+        var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+        using var held = realm.Loop.Hold();
+        var (body, cap) = realm.Loop.Invoke(() => (wood.Unit(me)!, wood.Unit(mushroom.ObjectID)!));
+        int Hp(Zones.ZoneUnit u) => realm.Loop.Invoke(() => u.HP);
+        realm.Loop.Invoke(() =>
+        {
+            wood.Damage(cap, body, 300, false);
+            wood.Damage(body, cap, 1, false);
+            return 0;
+        });
+        var (hurt, max, capHurt) = (Hp(body), realm.Loop.Invoke(() => body.MaxHP), Hp(cap));
+        // Five seconds on, the fight is still too near.
+        realm.Loop.Step(5000 / realm.Loop.IntervalMS);
+        Assert.Equal((hurt, capHurt), (Hp(body), Hp(cap)));
+        Assert.True(realm.StepUntil(() => body.HP > hurt, 2000));
+        Assert.Equal(hurt + max / 20, Hp(body));
+        // The next step a second later, and the monster is whole at once, a tenth of it being more than its wound.
+        Assert.Equal(realm.Loop.Invoke(() => cap.MaxHP), Hp(cap));
+        realm.Loop.Step(500 / realm.Loop.IntervalMS);
+        Assert.Equal(hurt + max / 20, Hp(body));
+        Assert.True(realm.StepUntil(() => body.HP > hurt + max / 20, 700));
+    }
+
+    [Fact]
     public async Task AMissileHitsWhenItArrivesAndIsThenTakenAway()
     {
         var (zone, me, crab) = await EnterAsync("archer");

@@ -17,7 +17,7 @@ public sealed class WorldTemplates
     public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110, Mistcap = 1120;
 
     // Spells and buffs.
-    public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005;
+    public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005, RootTether = 3006;
     public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006;
 
     // What lies on the ground: the drop table turns each into a bag item.
@@ -64,12 +64,18 @@ public sealed class WorldTemplates
             Skill(402, "Mend", 0f, 12000, 900, "f_skill01", Fx(450, "ef_heal", 1200), SelfBuff(500, Mending)),
             Area(Skill(403, "Tide Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
             Skill(404, "Mist Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false), Blink(120, 6f)),
-            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, Spark, 0), Stun(500, 10, Rooted)));
+            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, RootTether, 0), Stun(500, 10, Rooted)));
 
         Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = Effect("ef_arrow") });
         Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = Effect("ef_spark") });
         Spells.Add(new SpellTemplate { ID = RainOfArrows, Name = "Arrow Rain", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1500, BodySize = 3f, FileName = Effect("ef_arrow_rain"), HitIntervalMS = 500 });
         Spells.Add(new SpellTemplate { ID = TideCircle, Name = "Tide Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 2000, BodySize = 3.5f, FileName = Effect("ef_tide_circle"), HitIntervalMS = 500 });
+        // Binding roots hold their target on a tether of moss that stretches from the mystic's hand to it.
+        Spells.Add(new SpellTemplate
+        {
+            ID = RootTether, Name = "Root Tether", MType = SpellTemplate.MotionType.BindingTarget, BodyShape = SpellTemplate.Shape.LineToTarget,
+            LifeTimeMS = 2500, BodySize = 0.5f, FileName = Effect("ef_root_tether"),
+        });
         Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = Effect("ef_moss_spit") });
         foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
             spell.HitIntervalKeyFrame = new SpellTemplate.KeyFrame { Attack = new AttackProp { Attack = 20, Effect = OnChest(HitOf(spell.ID), 400) } };
@@ -138,10 +144,14 @@ public sealed class WorldTemplates
         // Wisps shoot from beyond a melee role's reach and wake two or three at a time, so their flare burns well
         // below their level's strength, about half of what it would hit a role of their level for.
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
-        var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 6000, 400, 4,
-            Skill(1161, "Mossjaw Crush", 3f, 2200, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 60)),
+        // The boss is a long fight for the role of level three that the quests bring to it: its crush comes every
+        // three seconds and shows where it falls first, and between blows the role has time to drink.
+        var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 4500, 400, 4,
+            Skill(1161, "Mossjaw Crush", 3f, 3000, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 40)),
             Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit, 0)), 3f));
         boss.IsElite = true;
+        // The old one's fall is the end of the wood's story: its body lies long enough to be seen.
+        boss.DeadTimeMS = 4000;
         boss.BodyScale = 1.8f;
         boss.BodySize = 1.6f;
         boss.BodyHitSize = 1.6f;
@@ -246,7 +256,7 @@ public sealed class WorldTemplates
     static string HitOf(int spell) => spell switch
     {
         Spark or TideCircle => "ef_hit_spark",
-        MossSpit => "ef_hit_moss",
+        MossSpit or RootTether => "ef_hit_moss",
         _ => "ef_hit",
     };
 

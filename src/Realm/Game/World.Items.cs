@@ -1,6 +1,7 @@
 using Halvorin;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Rules;
 using Quellhaven.Realm.Store;
 
 namespace Quellhaven.Realm.Game;
@@ -199,5 +200,37 @@ public sealed partial class World
             }
         }
         PushSlots(p, bag, changed, "PackUp");
+    }
+
+    /// <summary>
+    /// Puts a kill's straight drops into the bags, currencies into the currency bag, and tells the player's client,
+    /// which shows each flying from the body to the bag: currencies in up to four piles, anything else whole. The
+    /// push carries the place in whole units, so it names the nearest.
+    /// </summary>
+    public void DropIntoBag(Player p, float x, float y, int monster, int exp, IReadOnlyList<DropRule> drops)
+    {
+        var shown = new List<QHDropItemSnapData>();
+        foreach (var drop in drops)
+        {
+            var currency = Rules.Items.TryGetValue(drop.Template, out var rule) && rule.Kind == "currency";
+            var id = currency ? Rules.StartBag.FirstOrDefault(i => i.Template == drop.Template)?.Id : null;
+            var left = AddItems(p, currency ? CurrencyBag : MainBag, drop.Template, drop.Count, "monsterDrop", id);
+            var put = drop.Count - left;
+            if (put == 0)
+                continue;
+            shown.Add(new QHDropItemSnapData
+            {
+                TemplateID = drop.Template,
+                Qty = put,
+                pileNum = currency ? (int)Math.Max(1, (put + 3) / 4) : 0,
+                pileMax = currency ? 4 : 0,
+            });
+        }
+        if (shown.Count == 0)
+            return;
+        p.Push(new DropItemsNotify
+        {
+            info = new QHMonsterDropData { posX = (int)MathF.Round(x), posY = (int)MathF.Round(y), dropItemList = shown, exp = exp, monsterId = monster },
+        });
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class Zone
     const float RangeSlack = 2f;
     const int CorpseMS = 1500;
     const int CombatMS = 5000;
+    const int MendAfterMS = 6000;
 
     /// <summary>
     /// Whether one unit may hurt another: other sides always; a player out of peace another of a different team who has
@@ -24,6 +25,10 @@ public sealed partial class Zone
             && (pb.PkMode > 0 || pb.IsRedName)
             && (pa.PkMode != (byte)PKInfo.PKMode.Justice || pb.IsRedName)
             && (pa.Player?.Team is not { } team || team != pb.Player?.Team));
+
+    /// <summary>Whether a living boss stands near enough to a spot to fall on one who appears there.</summary>
+    public bool BossNear(float x, float y) =>
+        units.Values.OfType<Monster>().Any(m => !m.IsDead && m.Template.IsElite && m.DistanceTo(x, y) <= host.AggroRange + m.BodySize + 4);
 
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
@@ -264,6 +269,7 @@ public sealed partial class Zone
             return;
         victim.HP = Math.Max(0, victim.HP - damage);
         victim.InCombatUntilMS = NowMS + CombatMS;
+        victim.FoughtAtMS = attacker.FoughtAtMS = NowMS;
         if (attacker is ZonePlayer striker && victim is ZonePlayer struck)
             PlayerStruck(striker, struck, victim.HP == 0);
         var hit = new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) };
@@ -321,16 +327,36 @@ public sealed partial class Zone
             hunter.TargetId = 0;
     }
 
+    /// <summary>
+    /// Out of the fight for a while, the living get their hit points back a step each second: a player a twentieth of
+    /// its whole each step, a monster a tenth, so a role that walks away from a fight is whole again within half a
+    /// minute, and a monster it left within ten seconds.
+    /// </summary>
+    void Mend(ZoneUnit unit)
+    {
+        if (unit.IsDead || unit.HP >= unit.MaxHP || NowMS - unit.FoughtAtMS < MendAfterMS)
+            return;
+        if (NowMS < unit.NextMendMS)
+            return;
+        unit.NextMendMS = NowMS + 1000;
+        Heal(unit, Math.Max(1, unit.MaxHP / (unit is Monster ? 10 : 20)));
+    }
+
     void Drop(Monster monster, ZonePlayer owner)
     {
         var drops = new List<(Rules.DropRule Rule, ItemTemplate Template)>();
+        var straight = new List<Rules.DropRule>();
         foreach (var rule in host.Rules.Drops.Where(d => d.Monster == monster.Template.ID))
         {
             if (Random.Shared.Next(1000) >= rule.Chance)
                 continue;
-            if (host.Templates.GetItem(rule.ZoneItem) is { } template)
+            if (rule.ZoneItem == 0)
+                straight.Add(rule);
+            else if (host.Templates.GetItem(rule.ZoneItem) is { } template)
                 drops.Add((rule, template));
         }
+        if (straight.Count > 0)
+            host.DroppedIntoBag(owner, monster, straight);
         // The drops stand round the body where their names over them cover neither each other nor those of loot
         // already lying there, as after a pack has fallen in one place.
         var lying = items.Values.Where(i => i.PickedBy == 0).Select(i => (i.X, i.Y)).ToList();

@@ -385,6 +385,7 @@ public sealed partial class Zone
             }
             if (unit.Removed || unit.IsDead && unit is Monster)
                 continue;
+            Mend(unit);
             if (unit.Cast is not null)
                 StepCast(unit, ms);
             switch (unit)

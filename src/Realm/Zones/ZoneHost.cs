@@ -188,6 +188,10 @@ public sealed class ZoneHost
         else if (at is { } spot && zone.Scene.ID == role.Map)
             (role.X, role.Y) = spot;
         (role.X, role.Y) = FreeSpot(zone, role.X, role.Y);
+        // A role that left the game beside a boss would come back to it standing over them, placed anew as the realm
+        // starts; it comes back at the map's start instead.
+        if (flag is null && at is null && zone.BossNear(role.X, role.Y))
+            (role.X, role.Y) = FreeSpot(zone, StartPoint(zone.Scene).X, StartPoint(zone.Scene).Y);
         player.Push(new ClientEnterZoneNotify
         {
             s2c_ZoneUUID = zone.Uuid,
@@ -498,6 +502,13 @@ public sealed class ZoneHost
     {
         if (body.Player is { } player)
             world.SavePkValue(player, body.PkValue);
+    }
+
+    /// <summary>What a kill puts straight into its earner's bag, which the earner's client shows bursting from the body.</summary>
+    public void DroppedIntoBag(ZonePlayer body, Monster monster, IReadOnlyList<Rules.DropRule> drops)
+    {
+        if (body.Player is { } player)
+            world.DropIntoBag(player, monster.X, monster.Y, monster.Template.ID, monster.Template.GenExp, drops);
     }
 
     public void PickedUp(ZonePlayer body, GroundItem item)

@@ -38,6 +38,12 @@ public class ZoneUnit
     /// <summary>Until when it counts as fighting, which shows its hit points to others.</summary>
     public long InCombatUntilMS { get; set; }
 
+    /// <summary>When it last struck or was struck, on the zone clock: its wounds close only some time after.</summary>
+    public long FoughtAtMS { get; set; }
+
+    /// <summary>When its wounds next close by a step.</summary>
+    public long NextMendMS { get; set; }
+
     /// <summary>Set when its place or state changed since the last position sync.</summary>
     public bool Moved { get; set; } = true;
 

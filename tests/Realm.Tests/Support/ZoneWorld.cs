@@ -20,6 +20,8 @@ public static class ZoneWorld
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
     public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
+    // The copper a mushroom puts straight into the bag of the one who cut it.
+    public const int MushroomCopper = 7;
     public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
@@ -172,7 +174,7 @@ public static class ZoneWorld
             .Replace("player_revive_ms\t5000", "player_revive_ms\t500", StringComparison.Ordinal)
             .Replace("speed_up_buff\t4006", "speed_up_buff\t" + Haste, StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
-            $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n");
+            $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n{Mushroom}\t0\t1\t{MushroomCopper}\t1000\n");
     }
 
     static SkillTemplate Skill(int id, string name, float range, int totalMS, int hitMS) => new()

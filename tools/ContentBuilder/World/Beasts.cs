@@ -214,18 +214,30 @@ public static class Beasts
     }
 
     /// <summary>Things that lie on the ground to be picked up: small, bright and a little raised so they catch the eye.</summary>
+    private static Figure Item(string name, Action<Shapes> draw)
+    {
+        var rig = new Rig(Body, [new(Root, null, Vector3.Zero), new(Body, Root, new(0, 0.25f, 0))]);
+        var f = new Figure(name, rig, 0.6f) { Width = 0.8f };
+        draw(f.On(Body));
+        f.Node("Head_Name", null, new(0, 0.9f, 0));
+        f.Node("Foot_Buff", Root, Vector3.Zero);
+        f.Clip(rig.Clip("n_idle", true, (0, P(), Ease.Smooth), (1, P().Turn(Body, yaw: 180).Lift(0, 0.08f, 0), Ease.Smooth), (2, P().Turn(Body, yaw: 360), Ease.Smooth)));
+        return f;
+    }
+
+    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper coins.</summary>
+    public static IEnumerable<Figure> DropPieces()
+    {
+        yield return Item("item_coins", s =>
+        {
+            for (var i = 0; i < 5; i++)
+                s.Cylinder(new(MathF.Sin(i * 2.4f) * 0.06f, -0.1f + i * 0.035f, MathF.Cos(i * 2.4f) * 0.06f), 0.1f, 0.03f, 10, i % 2 == 0 ? Hex("#C8783C") : Hex("#E0A060"));
+            s.Cylinder(new(0.16f, -0.1f, 0.05f), 0.09f, 0.03f, 10, Hex("#C8783C"));
+        });
+    }
+
     public static IEnumerable<Figure> GroundItems()
     {
-        Figure Item(string name, Action<Shapes> draw)
-        {
-            var rig = new Rig(Body, [new(Root, null, Vector3.Zero), new(Body, Root, new(0, 0.25f, 0))]);
-            var f = new Figure(name, rig, 0.6f) { Width = 0.8f };
-            draw(f.On(Body));
-            f.Node("Head_Name", null, new(0, 0.9f, 0));
-            f.Node("Foot_Buff", Root, Vector3.Zero);
-            f.Clip(rig.Clip("n_idle", true, (0, P(), Ease.Smooth), (1, P().Turn(Body, yaw: 180).Lift(0, 0.08f, 0), Ease.Smooth), (2, P().Turn(Body, yaw: 360), Ease.Smooth)));
-            return f;
-        }
         yield return Item("item_pelt", s => { s.Box(Vector3.Zero, new(0.45f, 0.05f, 0.35f), Palette.Wolf, 0.02f); s.Box(new(0, 0.04f, 0), new(0.3f, 0.04f, 0.2f), WolfDark, 0.02f); });
         yield return Item("item_tusk", s => { s.Limb(new(-0.15f, 0, 0), new(0.12f, 0.12f, 0), 0.05f, 0.015f, Tusk, 5); });
         yield return Item("item_charm", s => { s.Ball(Vector3.Zero, new(0.12f, 0.12f, 0.12f), 3, 6, Palette.Wisp); s.Lathe(new(0, 0.1f, 0), [new(0.04f, 0), new(0.02f, 0.06f)], 5, Gold); });

@@ -266,6 +266,19 @@ public static partial class Effects
             glow.Emitter("motes", Motes(colour, rate: bright ? 14 : 8, speed: 0.8f, life: 1.6f, size: 0.1f, radius: 0.3f));
             yield return glow.Bundle("effect/item/" + name + ".assetbundles");
         }
+        // The same glows by number, as the item table names the one a drop shows where it lands.
+        foreach (var (number, colour) in new (int, Color)[]
+        {
+            (1, new(0.4f, 1f, 0.45f, 0.6f)), (2, new(0.35f, 0.65f, 1f, 0.6f)), (3, new(0.75f, 0.45f, 1f, 0.6f)), (4, new(1f, 0.8f, 0.3f, 0.65f)), (5, new(1f, 0.4f, 0.3f, 0.65f)),
+        })
+        {
+            var glow = new Glow("ef_item_quality" + number);
+            var g = glow.Part("glow");
+            Ring(g, 0.1f, 0.5f, colour, 20);
+            Beam(g, 0.25f, 1.0f, colour);
+            glow.Loop("glow", 2, spin: 1, pulse: 0.08f);
+            yield return glow.Bundle("effect/item/" + glow.Name + ".assetbundles");
+        }
         foreach (var (name, colour) in new (string, Color)[]
         {
             ("ef_tailing", new(1f, 0.95f, 0.8f, 0.9f)), ("ef_tailing_green", new(0.45f, 1f, 0.5f, 0.9f)), ("ef_tailing_blue", new(0.4f, 0.7f, 1f, 0.9f)),

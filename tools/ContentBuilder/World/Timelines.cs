@@ -38,6 +38,9 @@ public static partial class Effects
             _objects.Add(new JsonObject { ["id"] = Burst, ["name"] = "burst", ["parent"] = Root, ["components"] = new JsonArray { _helper } });
         }
 
+        /// <summary>Moves the burst off the root, as a flash stands before the chest it hangs on rather than inside it.</summary>
+        public void BurstAt(Vector3 at) => _objects[1]!["position"] = Figure.Vec(at.X, at.Y, at.Z);
+
         /// <summary>The timeline's own settings: its start delay, its repeat copies and their steps.</summary>
         public JsonObject Settings => (JsonObject)_helper["fields"]!;
 
@@ -170,6 +173,8 @@ public static partial class Effects
             }
         });
         var sparks = fx.Sparks("sparks", colour, 18, 3.5f, size * 0.25f, active: false);
+        // Hung on the chest of the one struck, who faces the striker: the flash stands out in front, toward the blow.
+        fx.BurstAt(new Vector3(0, 0, 0.55f));
         fx.Move("Scale", star, 0, 0.16f, new(0.2f, 0.2f, 0.2f), new(1.1f, 1.1f, 1.1f), ease: 27);
         fx.Move("Rotation", star, 0, 0.3f, Vector3.Zero, new(0, 0, 45));
         fx.Tint(star, 0.05f, 0.3f, (new Color(0.75f, 0.75f, 0.7f, 0.75f), 0), (new Color(0.5f, 0.45f, 0.35f, 0), 1));
@@ -220,8 +225,51 @@ public static partial class Effects
         return Texture2D.EncodePng(rgba, size, size);
     }
 
+    /// <summary>
+    /// A tether of moss: a glow at the caster's hand and a knot of roots on the one it holds, its two ends kept on them
+    /// by a damping joint while both move.
+    /// </summary>
+    private static BuiltBundle RootTether()
+    {
+        const string name = "ef_root_tether";
+        var moss = new Color(0.55f, 0.9f, 0.3f, 0.85f);
+        var writer = new BundleWriter("effect/" + name + ".assetbundles");
+        var hand = new Glow(name + "_hand");
+        Star(hand.Part("glow"), 0.35f, moss);
+        hand.Loop("glow", 0.8f, spin: 1, pulse: 0.2f);
+        var knot = new Glow(name + "_knot");
+        var ring = knot.Part("roots");
+        Ring(ring, 0.35f, 0.7f, moss, 24, -0.9f);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6;
+            var foot = new Vector3(MathF.Cos(a) * 0.6f, -1f, MathF.Sin(a) * 0.6f);
+            ring.Gradient([foot + new Vector3(-0.05f, 0, 0), foot + new Vector3(0.05f, 0, 0), foot * 0.3f + new Vector3(0, 0.5f, 0)], [moss, moss, A(moss, 0)], Vector3.UnitZ);
+        }
+        knot.Loop("roots", 1.5f, spin: -0.3f, pulse: 0.06f);
+        writer.Add(hand.Name, "model", hand.Name + ".glb", hand.Model()).Add(knot.Name, "model", knot.Name + ".glb", knot.Model());
+        AddParticleAssets(writer);
+        var spores = Motes(moss, rate: 25, speed: 0.6f, life: 0.8f, size: 0.14f, radius: 0.5f);
+        spores[0]["id"] = 6;
+        spores[1]["id"] = 7;
+        var objects = new JsonArray
+        {
+            new JsonObject
+            {
+                ["id"] = 1, ["name"] = name,
+                ["components"] = new JsonArray { new JsonObject { ["id"] = 2, ["type"] = "DampingJoint", ["fields"] = new JsonObject { ["from"] = new JsonObject { ["ref"] = 3 }, ["to"] = new JsonObject { ["ref"] = 4 } } } },
+            },
+            new JsonObject { ["id"] = 3, ["name"] = "from", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = hand.Name } },
+            new JsonObject { ["id"] = 4, ["name"] = "to", ["parent"] = 1, ["model"] = new JsonObject { ["asset"] = knot.Name } },
+            new JsonObject { ["id"] = 5, ["name"] = "spores", ["parent"] = 4, ["components"] = new JsonArray { spores[0], spores[1] } },
+        };
+        writer.Add(name, "prefab", name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString()));
+        return new BuiltBundle("effect/" + name + ".assetbundles", writer.ToBytes(), []);
+    }
+
     private static IEnumerable<BuiltBundle> TimedEffects()
     {
+        yield return RootTether();
         yield return HitFlash("ef_hit", new Color(1f, 0.93f, 0.75f, 0.95f), 0.8f);
         yield return HitFlash("ef_hit_spark", new Color(0.55f, 0.95f, 1f, 0.95f), 0.7f);
         yield return HitFlash("ef_hit_moss", new Color(0.6f, 0.95f, 0.35f, 0.95f), 0.9f);

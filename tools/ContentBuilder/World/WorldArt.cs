@@ -98,6 +98,12 @@ public static class WorldArt
                     : null;
             built.Add(new BuiltBundle(name, figure.WriteBundle(name, components), []));
         }
+        // The pieces of the drop show: loot that bursts from a body and flies into the bag.
+        foreach (var piece in Beasts.DropPieces())
+        {
+            var name = "effect/item/" + piece.Name + ".assetbundles";
+            built.Add(new BuiltBundle(name, piece.WriteBundle(name, null), []));
+        }
         // What stands in for a figure or mount the player chose not to see.
         foreach (var empty in new[] { "player_empty", "mount_empty" })
             built.Add(new BuiltBundle("unit/" + empty + ".assetbundles", Empty(empty), []));
