@@ -124,6 +124,10 @@ public sealed class RichTextLayoutTests
         Assert.Equal(["abcdefghijklmnopqrst", "xy"], layer.LineTexts());
         Assert.Equal(104f, layer.AllRegions[0].Bounds.width);
 
+        // The rule looks for a word anywhere after the split: past a hundred dots it still finds one, and with no
+        // space before the split the whole run stays on its empty line.
+        Assert.Single(Lay(100, "ab" + new string('.', 100) + "cd").LineTexts());
+
         // A run that begins with a space after a run that filled the line moves whole, space and all.
         var runs = new AttributedString("hello", Attr()).Append(" world", Attr(link: "x"));
         Assert.Equal(["hello", " world"], Lay(40, runs).LineTexts());

@@ -477,10 +477,7 @@ public abstract partial class BaseRichTextLayer : IDisposable
                 return true;
             }
             int split = i;
-            // The word rule looks back from the split and forward for a word; a window past the split
-            // keeps a long remainder from being copied at every line end.
-            string window = source.Substring(start, Math.Min(length, i + 64));
-            if (!pair && TestSpellBreak(window, split, out int better))
+            if (!pair && TestSpellBreak(region.Text, split, out int better))
             {
                 // A short word moves whole to the next line; on an empty line it stays, overflowing the width.
                 if (better == 0)
