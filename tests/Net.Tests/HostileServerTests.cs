@@ -163,6 +163,10 @@ public sealed class HostileServerTests
         });
         var chunk = Assert.IsType<TimeoutException>(Record.Exception(() => Text(stalled.Url + "/", c => c.TimeoutMS = 150)));
         Assert.Equal("Timed out after 150 ms reading the answer from " + stalled.Url + "/", chunk.Message);
+
+        var secure = silent.Url.Replace("http:", "https:", StringComparison.Ordinal);
+        var handshake = Assert.IsType<TimeoutException>(Record.Exception(() => Text(secure + "/", c => c.TimeoutMS = 150)));
+        Assert.Equal("Timed out after 150 ms in the TLS handshake with " + new Uri(secure).Authority, handshake.Message);
     }
 
     [Theory]

@@ -121,13 +121,26 @@ public sealed class WebClient : IDisposable
                         WriteTimeout = TimeoutMS,
                     };
                     mStream = tls;
-                    tls.AuthenticateAsClient(new SslClientAuthenticationOptions
+                    var options = new SslClientAuthenticationOptions
                     {
                         TargetHost = mUrl.IdnHost,
                         ClientCertificates = Request.Certificates,
                         EnabledSslProtocols = Request.SslProtocol,
                         CertificateRevocationCheckMode = System.Security.Cryptography.X509Certificates.X509RevocationMode.NoCheck,
-                    });
+                    };
+                    // The handshake comes before the head and counts against the same deadline.
+                    var handshakeMS = (int)Math.Clamp(deadline - Clock.TickMS, 1, TimeoutMS);
+                    using (var cancel = new CancellationTokenSource(handshakeMS))
+                    {
+                        try
+                        {
+                            tls.AuthenticateAsClientAsync(options, cancel.Token).GetAwaiter().GetResult();
+                        }
+                        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+                        {
+                            throw new TimeoutException("Timed out after " + TimeoutMS + " ms in the TLS handshake with " + mUrl.Authority);
+                        }
+                    }
                     if (!tls.IsAuthenticated)
                         return false;
                     mStream = connection = new ConnectionStream(tls, Clock, TimeoutMS, source);
@@ -219,7 +232,7 @@ public sealed class WebClient : IDisposable
                 client.Client.DualMode = true;
             if (family == AddressFamily.InterNetworkV6 || !forceIPv6)
             {
-                ConnectWithin(t => tcp.ConnectAsync([.. addresses], url.Port, t), connectMS, url);
+                ConnectWithin(t => tcp.ConnectAsync([.. addresses], url.Port, t), connectMS, timeoutMS, url);
             }
             else
             {
@@ -228,17 +241,17 @@ public sealed class WebClient : IDisposable
                 var v4 = entry.AddressList.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
                 if (v6 != null)
                 {
-                    ConnectWithin(t => tcp.ConnectAsync(v6, url.Port, t), connectMS, url);
+                    ConnectWithin(t => tcp.ConnectAsync(v6, url.Port, t), connectMS, timeoutMS, url);
                 }
                 else if (v4 != null)
                 {
                     var mapped = IPUtil.MapToIPv6(v4);
                     Console.WriteLine("ipv4 to ipv6 : " + v4 + " - " + mapped);
-                    ConnectWithin(t => tcp.ConnectAsync(mapped, url.Port, t), connectMS, url);
+                    ConnectWithin(t => tcp.ConnectAsync(mapped, url.Port, t), connectMS, timeoutMS, url);
                 }
                 else
                 {
-                    ConnectWithin(t => tcp.ConnectAsync([.. addresses], url.Port, t), connectMS, url);
+                    ConnectWithin(t => tcp.ConnectAsync([.. addresses], url.Port, t), connectMS, timeoutMS, url);
                 }
             }
             return client;
@@ -249,20 +262,20 @@ public sealed class WebClient : IDisposable
         var host = url.DnsSafeHost;
         if (isV6 || !forceIPv6)
         {
-            ConnectWithin(t => socket.ConnectAsync(IPAddress.Parse(host), url.Port, t), connectMS, url);
+            ConnectWithin(t => socket.ConnectAsync(IPAddress.Parse(host), url.Port, t), connectMS, timeoutMS, url);
         }
         else
         {
             client.Client.DualMode = true;
             var mapped = IPUtil.MapToIPv6(host);
             Console.WriteLine("ipv4 to ipv6 : " + host + " - " + mapped);
-            ConnectWithin(t => socket.ConnectAsync(mapped, url.Port, t), connectMS, url);
+            ConnectWithin(t => socket.ConnectAsync(mapped, url.Port, t), connectMS, timeoutMS, url);
         }
         return client;
     }
 
     // The connect counts against the exchange's deadline: a host that never answers must not hold the caller longer.
-    static void ConnectWithin(Func<CancellationToken, ValueTask> connect, int ms, Uri url)
+    static void ConnectWithin(Func<CancellationToken, ValueTask> connect, int ms, int timeoutMS, Uri url)
     {
         using var cancel = new CancellationTokenSource(ms);
         try
@@ -271,7 +284,7 @@ public sealed class WebClient : IDisposable
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            throw new TimeoutException("Timed out after " + ms + " ms connecting to " + url.Authority);
+            throw new TimeoutException("Timed out after " + timeoutMS + " ms connecting to " + url.Authority);
         }
     }
 
