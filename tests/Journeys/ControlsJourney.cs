@@ -14,4 +14,13 @@ public sealed class ControlsJourney
 
     [Fact]
     public void NamesInTheWorldDrawUnderTheInterface() => JourneyHost.RunApart("controls-labels");
+
+    [Fact]
+    public void AClickOnOpenGroundWalksThere() => JourneyHost.RunApart("controls-ground");
+
+    [Fact]
+    public void PressesOnTheSidePanelReachNothingBelowIt() => JourneyHost.RunApart("controls-panels");
+
+    [Fact]
+    public void AHouseBetweenTheCameraAndTheRoleFades() => JourneyHost.RunApart("controls-roof");
 }

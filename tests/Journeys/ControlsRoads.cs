@@ -13,6 +13,8 @@ public static class ControlsRoads
         ["controls-skip"] = SkipAsync,
         ["controls-labels"] = LabelsAsync,
         ["controls-ground"] = GroundAsync,
+        ["controls-panels"] = PanelsAsync,
+        ["controls-roof"] = RoofAsync,
     };
 
     private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
@@ -244,5 +246,58 @@ public static class ControlsRoads
         }
         game.Window!.Save("controls-ground-1-after-clicks");
         Assert.True(missed.Count == 0, missed.Count + " of " + tried + " clicks on open ground walked nowhere: " + string.Join(", ", missed));
+    }
+
+    private static async Task PanelsAsync()
+    {
+        await using var game = await StartAsync("controls-panels");
+        IntoTheHarbour(game, "panels");
+        using var taps = new SceneTaps();
+        var actor = Actor();
+        var fell = new List<string>();
+        // The quest tracker's fold button twice, its Team tab, and the team side's Browse, which opens the team list.
+        foreach (var name in new[] { "tbt_shrink", "tbt_shrink", "tbn_team", "btn_join", "tbt_mission" })
+        {
+            SceneObject? widget = null;
+            game.Until(() => (widget = GameProbe.Find(name)) is not null, name + " to show", 20);
+            // A panel that slides comes to rest before it is pressed, as a player waits to see it.
+            Settle(game, 30);
+            var start = new Vector2(actor.X, actor.Y);
+            game.Window!.Click(GameProbe.CentreOf(widget!), 10);
+            game.Window.Save("controls-panels-" + name);
+            if (taps.Touched > 0 || Vector2.Distance(start, new Vector2(actor.X, actor.Y)) > 0.5f)
+                fell.Add(name + " (" + taps.Touched + " ground touches, walked from " + start + " to " + actor.X + "," + actor.Y + ")");
+            actor.ChangeActorState(actor.GetManualOperateState(), null);
+            MenuMgr.Instance.CloseAllMenu();
+            Settle(game, 10);
+        }
+        Assert.True(fell.Count == 0, "presses on the side panel went on to the ground: " + string.Join("; ", fell));
+    }
+
+    /// <summary>Houses whose roof or walls the scene camera fades now.</summary>
+    private static List<string> FadedHouses() =>
+        [.. SceneObject.FindAll<AutoFade>().Where(f => f.IsFading && f.Transform.Parent?.SceneObject.Name.StartsWith("house_", StringComparison.Ordinal) == true).Select(f => f.Transform.Parent!.SceneObject.Name)];
+
+    private static async Task RoofAsync()
+    {
+        await using var game = await StartAsync("controls-roof");
+        IntoTheHarbour(game, "roof");
+        var actor = Actor();
+        Assert.Empty(FadedHouses());
+        // West and toward the camera with the keys, to the lane behind the house by the square.
+        game.Window!.KeyDown("a");
+        game.Window.KeyDown("s");
+        game.Until(() => actor.X < 13.5f || actor.Y > 25, "the walk to behind the house", 30);
+        game.Window.KeyUp("s");
+        game.Until(() => actor.X < 12.5f, "the walk along the house", 30);
+        game.Window.KeyUp("a", 20);
+        game.Window.Save("controls-roof-1-behind-the-house");
+        Assert.True(FadedHouses().Count > 0, "the house between the camera and the role at " + actor.X + "," + actor.Y + " stayed solid");
+        // Back out in the open, the house comes back whole.
+        game.Window.KeyDown("d");
+        game.Until(() => actor.X > 20, "the walk back east", 30);
+        game.Window.KeyUp("d", 40);
+        game.Window.Save("controls-roof-2-in-the-open");
+        Assert.Empty(FadedHouses());
     }
 }

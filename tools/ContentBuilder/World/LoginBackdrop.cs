@@ -137,6 +137,8 @@ public static class LoginBackdrop
         Object(14, "ground", 10)["model"] = new JsonObject { ["asset"] = "title_nav" };
         foreach (var tree in map.TreeObjects("title", 10, 17, 10000))
             objects.Add(tree);
+        foreach (var house in map.HouseObjects("title", 10, 18, 60000))
+            objects.Add(house);
         Object(15, "TitleCamera", 10, V(56, 13, 40), V(19, -141, 0))["components"] = new JsonArray { CameraComponent(16) };
 
         // The role deck: a figure per profession and gender, standing on the anchor, seen from the front.

@@ -190,9 +190,13 @@ public sealed class MapBuilder(MapPlan plan)
         }
     }
 
+    // Each house is a model of its own with a collider on the occluder layer, as a tree is, so that the scene
+    // camera fades the one between it and the player: merged into the map's static cells, a roof hid the player.
+    private readonly List<(Shapes Shapes, Vector3 Centre, Vector3 Size)> _houses = [];
+
     private void House(MapRect r, Color walls, Color roof, float storeys, bool chimney)
     {
-        var s = StaticAt(r.Centre.X, r.Centre.Y);
+        var s = new Shapes();
         var baseY = Enumerable.Range(0, 4).Select(i => GroundAt(i % 2 == 0 ? r.X0 : r.X1, i < 2 ? r.Y0 : r.Y1)).Min() - 0.1f;
         var c = plan.World(r.Centre.X, r.Centre.Y, baseY);
         var w = r.X1 - r.X0 - 0.3f;
@@ -233,6 +237,8 @@ public sealed class MapBuilder(MapPlan plan)
         }
         if (chimney)
             s.Box(V(length / 4, span / 2, top - 0.3f), new(0.6f, 2f, 0.6f), Stone);
+        var size = alongX ? new Vector3(length, ridge, span * 2) : new Vector3(span * 2, ridge, length);
+        _houses.Add((s, c + new Vector3(0, ridge / 2, 0), size));
     }
 
     // Each tree stands alone, so that the scene camera can fade the one between it and the player: the two kinds
@@ -564,7 +570,7 @@ public sealed class MapBuilder(MapPlan plan)
         DrawTreeKinds();
         var lit = new Material(Shader.Find("Mobile/Diffuse")!);
         Triangles = _ground.TriangleCount + _water.TriangleCount + _static.Values.Sum(s => s.TriangleCount) + _small.Values.Sum(s => s.TriangleCount)
-            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount);
+            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount) + _houses.Sum(h => h.Shapes.TriangleCount);
 
         // The navigation model is also the ground one sees: the loader gives its children their colliders.
         var nav = new SceneObject(name + "_nav");
@@ -589,6 +595,7 @@ public sealed class MapBuilder(MapPlan plan)
             (name + "_shadowplane", "model", name + "_shadowplane.glb", ShadowPlane(name)),
             (name + "_tree0", "model", name + "_tree0.glb", Glb(Holder(name + "_tree0", [("pine", _treeKinds[0])], lit))),
             (name + "_tree1", "model", name + "_tree1.glb", Glb(Holder(name + "_tree1", [("broadleaf", _treeKinds[1])], lit))),
+            .. _houses.Select((h, i) => (name + "_house" + i, "model", name + "_house" + i + ".glb", Glb(Holder(name + "_house" + i, [("house", h.Shapes)], lit)))),
         ];
     }
 
@@ -665,6 +672,41 @@ public sealed class MapBuilder(MapPlan plan)
         return objects;
     }
 
+    /// <summary>
+    /// The prefab objects of the houses, once <see cref="Assets"/> has drawn them: a "houses" group with id
+    /// <paramref name="group"/> under <paramref name="parent"/>, each house drawn where it stands, with an occluder
+    /// box over its walls and roof; ids from <paramref name="firstId"/> on.
+    /// </summary>
+    public List<JsonObject> HouseObjects(string name, int parent, int group, int firstId)
+    {
+        JsonArray V(params float[] v) => Figure.Vec(v);
+        var objects = new List<JsonObject> { new() { ["id"] = group, ["name"] = "houses", ["parent"] = parent, ["layer"] = Layers.LightLayer } };
+        var id = firstId;
+        for (var i = 0; i < _houses.Count; i++)
+        {
+            var (_, centre, size) = _houses[i];
+            var house = id++;
+            objects.Add(new JsonObject
+            {
+                ["id"] = house, ["name"] = $"house_{i}", ["parent"] = group, ["layer"] = Layers.LightLayer,
+                ["model"] = new JsonObject { ["asset"] = name + "_house" + i },
+            });
+            objects.Add(new JsonObject
+            {
+                ["id"] = id++, ["name"] = "occluder", ["parent"] = house, ["layer"] = Layers.Cage,
+                ["components"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["id"] = id++, ["type"] = "Quellhaven.Engine.BoxCollider",
+                        ["fields"] = new JsonObject { ["Center"] = V(centre.X, centre.Y, centre.Z), ["Size"] = V(size.X, size.Y, size.Z) },
+                    },
+                },
+            });
+        }
+        return objects;
+    }
+
     private byte[] Prefab(string name)
     {
         JsonArray V(params float[] v) => Figure.Vec(v);
@@ -709,6 +751,8 @@ public sealed class MapBuilder(MapPlan plan)
             new JsonObject { ["id"] = 12, ["name"] = "ShadowPlane", ["parent"] = 8, ["model"] = new JsonObject { ["asset"] = name + "_shadowplane" } },
         };
         foreach (var o in TreeObjects(name, 1, 13, 100))
+            objects.Add(o);
+        foreach (var o in HouseObjects(name, 1, 14, 50000))
             objects.Add(o);
         return Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString(new() { WriteIndented = true }));
     }
