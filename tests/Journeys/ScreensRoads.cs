@@ -11,7 +11,7 @@ public static class ScreensRoads
         ["screens"] = PlayAsync,
     };
 
-    private const int BladeTemplate = 20001;
+    private const int BladeTemplate = 20001, FirstQuest = 9001;
 
     private static void Settle(GameProbe game, int frames = 10)
     {
@@ -47,6 +47,7 @@ public static class ScreensRoads
         TheConsole(game);
         ThePurse(game);
         TheAreaMap(game, "screens-06-harbour-map", "Harbourmaster Oren", "To the Misty Wood");
+        AQuestHandedIn(game);
         IntoTheWood(game);
         TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
         Assert.Empty(game.Errors);
@@ -94,6 +95,35 @@ public static class ScreensRoads
         game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
     }
 
+    /// <summary>The harbourmaster's quest, taken and handed in: the seal of the interface's sprite project stamps down.</summary>
+    private static void AQuestHandedIn(GameProbe game)
+    {
+        game.Click("btn_q1");
+        game.Until(() => GameProbe.Find("btn_refuse") is not null, "the run to the harbourmaster to end in a talk", 120);
+        Settle(game, 15);
+        game.Click("btn_accept");
+        game.Until(() => DataMgr.Instance.QuestData.GetQuest(FirstQuest)?.state == (int)VOZevura.Modules.QuestState.CompletedNotSubmited, "speaking with him to complete the quest");
+        game.UntilText("Hand in");
+        var shows = GameAlertManager.Instance.CpjAnime;
+        game.Click("btn_accept");
+        game.Until(() => shows.PlayingKeys.Any(k => k.EndsWith("_quest_seal", StringComparison.Ordinal)), "the quest seal to stamp down");
+        Settle(game, 14);
+        game.Picture("screens-08-quest-seal");
+        game.Until(() => shows.PlayingKeys.Count == 0, "the seal to fade", 20);
+    }
+
+    /// <summary>The first visit of a session to the wood scrolls an announcement across the top, a ringing bell at its head.</summary>
+    private static void TheAnnouncement(GameProbe game)
+    {
+        var band = GameAlertManager.Instance.GoRound;
+        game.UntilText("The Old Mossjaw stirs", 30);
+        Assert.True(band.IsRunning);
+        // Taken once the bell at its head has scrolled a third of the way in.
+        game.Until(() => band.Text is { } text && band.getNode() is { } bg && text.X < bg.Width * 0.8f, "the announcement to scroll in", 20);
+        Assert.True(SceneObject.FindAll<Halvorin.Unity3D.UGUI.CPJSpriteGraphics>().Length > 0, "no sprite drew in the announcement");
+        game.Picture("screens-09-announcement");
+    }
+
     private static void IntoTheWood(GameProbe game)
     {
         var actor = DIZevuviScene.Instance!.Actor;
@@ -103,6 +133,7 @@ public static class ScreensRoads
         game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1002 && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
             "the role to reach the wood", 120);
         game.Until(() => GameProbe.Find("btn_map") is not null, "the HUD of the wood", 120);
+        TheAnnouncement(game);
         // The wood's welcome shows the role a wolf up the trail; the map waits until the camera is back.
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var role = DIZevuviScene.Instance!.Actor!;

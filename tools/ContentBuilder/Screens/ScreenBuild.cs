@@ -66,6 +66,7 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
             Add("base", "/ClientScript/Game/Net/Codec.lua", Encoding.UTF8.GetBytes(new LuaCodec(protocol, names).Write()));
         }
         Pictures.Build(this);
+        Sprites.Build(this);
         Bundles.Build(this);
         progress.WriteLine($"content: screens in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");
     }

@@ -103,6 +103,7 @@ local subscriptions = {
   ["Event.PlayerRebirth"] = function(name, args) UI.OnActorRebirth(args[2]) end,
   ["EVENT_UI_HUD_AUTOGUARD"] = function(name, args) UI.OnGuard(args[2]) end,
   ["Event.SysChat.GetItem"] = function(name, args) UI.OnGetItem(args[2]) end,
+  ["Event.Scene.ChangeFinish"] = function(name, args) UI.OnMapReady() end,
 }
 local subscribed = false
 

@@ -7,6 +7,7 @@ local Others = require("Game/Menus/Others")
 local Attribute = require("Game/Menus/Attribute")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
+local Flourish = require("Game/Flourish")
 
 local UI = {}
 
@@ -111,6 +112,9 @@ end
 -- Every change of a quest redraws what shows quests.
 UI.QuestObserver = {
   Notify = function(evtName, id, quest)
+    if evtName == "Event.Quest.Submited" then
+      Flourish.QuestDone()
+    end
     local ok, err = pcall(MainHud.RefreshQuests)
     if not ok then
       Log("quest rows: " .. tostring(err))
@@ -129,6 +133,8 @@ function UI.OnGetItem(args)
   end
   MainHud.Say(Menu.Text("chat_get_item", Menu.Text(row.name or ""), tostring(count)))
 end
+
+UI.OnMapReady = Flourish.OnMapReady
 
 function UI.OnActorDead()
   Menu.CloseAll()

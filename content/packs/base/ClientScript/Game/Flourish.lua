@@ -1,0 +1,48 @@
+-- The interface's small shows, drawn from its sprite project: the seal that stamps down when a quest is handed in,
+-- and the announcement that scrolls across the top the first time a session enters a map that has one, its bell
+-- ringing at its head.
+
+local Flourish = {}
+
+local Project = "dynamic/anime/ui_anime.xml"
+
+-- A sprite inside rich text: one placeholder letter that the sprite's frames stand in for.
+function Flourish.Sprite(name)
+  return "<a spr=\"" .. Project .. "," .. name .. ",0\">*</a>"
+end
+
+function Flourish.QuestDone()
+  local ok, err = pcall(function()
+    -- Over the HUD's layout, whose middle is the screen's, beside the role: the notices of the reward stack up over
+    -- it, and the quest panel and the joystick keep to the edges. The layers themselves stand centred on their
+    -- top-left corner, so a show centred on one lands there.
+    local hud = HudManager.Instance:GetHudUI("MainHud")
+    GameAlertManager.Instance.CpjAnime:PlayCpjAnime(hud, Project, "quest_seal", -210, 0, 1, nil)
+  end)
+  if not ok then
+    Log("quest seal: " .. tostring(err))
+  end
+end
+
+local announcements = {
+  [1002] = "The Old Mossjaw stirs past the east trail of the Misty Wood. Wardens, go in company.",
+}
+local announced = {}
+
+function Flourish.OnMapReady()
+  local map = 0
+  pcall(function() map = DataMgr.Instance.UserData.MapTemplateId end)
+  local text = announcements[map]
+  if text == nil or announced[map] then
+    return
+  end
+  announced[map] = true
+  local ok, err = pcall(function()
+    GameAlertManager.Instance:ShowGoRoundTips(Flourish.Sprite("bell") .. "  " .. text)
+  end)
+  if not ok then
+    Log("announcement: " .. tostring(err))
+  end
+end
+
+return Flourish
