@@ -19,5 +19,8 @@ public sealed class FailureJourneys
     public void ACutDownloadResumesWhereItStopped() => JourneyHost.RunApart("cut-download");
 
     [Fact]
+    public void APackServerThatTricklesLeavesTheUpdateScreenDrawingAndEndsInATimeOutThenARetry() => JourneyHost.RunApart("trickled-list");
+
+    [Fact]
     public void ClosedServersAreSaidAndTheAccountIsKeptForWhenTheyOpen() => JourneyHost.RunApart("closed-servers");
 }

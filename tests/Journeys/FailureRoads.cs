@@ -13,6 +13,7 @@ public static class FailureRoads
         ["corrupt-pack"] = CorruptPackAsync,
         ["cut-download"] = CutDownloadAsync,
         ["closed-servers"] = ClosedServersAsync,
+        ["trickled-list"] = TrickledListAsync,
     };
 
     // A few frames, so a picture shows what has just appeared.
@@ -152,6 +153,60 @@ public static class FailureRoads
         // The same file asked again from where the cut left it, not from its start.
         Assert.Contains(downloads.Skip(1), r => r.Path == first.Path && r.Range is { } range && !range.StartsWith("bytes=0-", StringComparison.Ordinal));
         PacksMatchTheList(game);
+    }
+
+    private static async Task TrickledListAsync()
+    {
+        var clock = new Halvorin.Net.SteppedClock();
+        UpdateUI.Clock = clock;
+        var trickling = true;
+        var sent = 0;
+        WebFront? front = null;
+        // The pack server: while it trickles, the list's head comes a byte at a time and never ends; afterwards it
+        // sends the game on to the realm's own web side.
+        using var packs = new Quellhaven.Net.Tests.Support.ScriptedHttpServer(async (stream, head, token) =>
+        {
+            var path = head.Split(' ')[1];
+            if (Volatile.Read(ref trickling) && path.Contains("update_version.txt?timestamp=", StringComparison.Ordinal))
+            {
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nX-Slow: "u8.ToArray(), token);
+                while (true)
+                {
+                    await stream.WriteAsync("a"u8.ToArray(), token);
+                    Interlocked.Increment(ref sent);
+                    await Task.Delay(20, token);
+                }
+            }
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 302 Found\r\nLocation: " + new Uri(front!.Url, path) + "\r\nContent-Length: 0\r\n\r\n"), token);
+        });
+        try
+        {
+            await using var game = await GameProbe.StartAsync("trickled-list", new JourneySetup { WithFront = true });
+            front = game.Front!;
+            front.PackRoot = new Uri(packs.Url + "/");
+            game.Until(() => Volatile.Read(ref sent) > 10, "the list's head to trickle in", 120);
+            // The screen goes on drawing while the list trickles: frames pass and it says what it waits for.
+            var frames = Time.FrameCount;
+            Settle(game);
+            Assert.True(Time.FrameCount > frames);
+            Assert.Contains(GameProbe.Texts(), t => t.Contains("Checking for new content", StringComparison.Ordinal));
+            game.Picture("trickled-list-1-checking");
+            clock.Advance(30_001);
+            var failed = Dialog(game, "Timed out after 30000 ms waiting for the response head from " + packs.Url);
+            Settle(game);
+            game.Picture("trickled-list-2-timed-out");
+            Assert.False(failed.btn_cancel?.SceneObject.ActiveSelf ?? false);
+            // Once the server answers again, the offered retry goes on to the update and the sign-in.
+            Volatile.Write(ref trickling, false);
+            game.Click(failed.btn_ok!.SceneObject);
+            AcceptUpdate(game);
+            game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the retry", 180);
+            PacksMatchTheList(game);
+        }
+        finally
+        {
+            UpdateUI.Clock = Halvorin.Net.NetClock.System;
+        }
     }
 
     private static async Task ClosedServersAsync()

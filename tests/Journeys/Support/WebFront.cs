@@ -36,6 +36,9 @@ public sealed class WebFront : IAsyncDisposable
     /// <summary>A path suffix whose first download stops after half its bytes.</summary>
     public string? CutFirstDownloadOf { get; set; }
 
+    /// <summary>Where the version check sends the game for its packs and list, in place of this front.</summary>
+    public Uri? PackRoot { get; set; }
+
     /// <summary>Every server of the list is in the blocked state, with this state text.</summary>
     public string? ClosedServersText { get; set; }
 
@@ -70,6 +73,8 @@ public sealed class WebFront : IAsyncDisposable
         // The realm names its own web root in its replies; the game must keep coming through the front.
         if (answer.Content.Headers.ContentType?.MediaType is { } media && media.StartsWith("text/", StringComparison.Ordinal))
             bytes = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes).Replace(client.BaseAddress!.AbsoluteUri, Url.AbsoluteUri, StringComparison.Ordinal));
+        if (PackRoot is { } packs && path.EndsWith("/check_update", StringComparison.Ordinal))
+            bytes = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes).Replace("<cdn_url>" + Url.AbsoluteUri + "</cdn_url>", "<cdn_url>" + packs.AbsoluteUri + "</cdn_url>", StringComparison.Ordinal));
         if (ClosedServersText is { } state && path.EndsWith("/server_list", StringComparison.Ordinal))
             bytes = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes)
                 .Replace("state=\"1\"", "state=\"4\"", StringComparison.Ordinal)
