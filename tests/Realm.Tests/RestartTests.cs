@@ -48,4 +48,37 @@ public sealed class RestartTests : IDisposable
             Assert.Equal(1000u, bags.s2c_bags![4].Slots!.Values.Single(i => i.SnapData!.ID == "Copper").SnapData!.Count);
         }
     }
+
+    [Fact]
+    public async Task ARoleThatLeftBesideABossComesBackAtTheMapsStartNotUnderIt()
+    {
+        ZoneWorld.Write(fixture.Content);
+        string uuid;
+        await using (var realm = await fixture.StartAsync())
+        {
+            var (game, _, _) = await Road.LoginAsync(realm, "lairgoer");
+            using var _ = game;
+            uuid = (await Road.CreateRoleAsync(game, "Lairgoer")).uuid!;
+            await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = uuid });
+            await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+            var zone = new ZonePeer(game, ZoneWorld.ClientCodec(fixture.Content));
+            await zone.NextAsync<Halvorin.GameData.ZoneClient.LockActorEvent>();
+            Assert.Equal(200, (await game.RequestAsync<ClientChangeSceneResponse>(
+                new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "lair" })).s2c_code);
+            var there = (await zone.NextAsync<Halvorin.GameData.ZoneClient.LockActorEvent>(a => a.UnitData!.x == ZoneWorld.LairX - 3)).UnitData!;
+            Assert.Equal(ZoneWorld.LairY, there.y);
+        }
+        await using (var again = await fixture.StartAsync())
+        {
+            var (game, _, _) = await Road.LoginAsync(again, "lairgoer");
+            using var _ = game;
+            await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = uuid });
+            await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+            var zone = new ZonePeer(game, ZoneWorld.ClientCodec(fixture.Content));
+            Assert.Equal(ZoneWorld.Wood, (await game.PushAsync<ClientEnterZoneNotify>()).s2c_MapTemplateID);
+            var actor = (await zone.NextAsync<Halvorin.GameData.ZoneClient.LockActorEvent>()).UnitData!;
+            var apart = MathF.Sqrt(MathF.Pow(actor.x - ZoneWorld.LairX, 2) + MathF.Pow(actor.y - ZoneWorld.LairY, 2));
+            Assert.True(apart > 12, "the role came back at " + actor.x + ", " + actor.y + ", beside the boss");
+        }
+    }
 }

@@ -55,8 +55,8 @@ public sealed class SpellTests : ZoneRealmTests
         var shown = (await zone.Game.PushAsync<DropItemsNotify>()).info!;
         Assert.Equal(((int)ZoneWorld.MushroomX, (int)ZoneWorld.MushroomY, ZoneWorld.Mushroom), (shown.posX, shown.posY, shown.monsterId));
         var copper = Assert.Single(shown.dropItemList!);
-        // Seven coins fall as up to four piles of two.
-        Assert.Equal((1, 7L, 2, 4), (copper.TemplateID, copper.Qty, copper.pileNum, copper.pileMax));
+        // Coins fall in piles of ten, three at most: seven are one pile.
+        Assert.Equal((1, 7L, 10, 3), (copper.TemplateID, copper.Qty, copper.pileNum, copper.pileMax));
         var slot = await zone.Game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 4);
         Assert.Equal("monsterDrop", slot.s2c_reason);
         Assert.Equal(1, slot.s2c_slots!.Values.Single().SnapData!.TemplateID);

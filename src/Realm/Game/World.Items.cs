@@ -204,9 +204,12 @@ public sealed partial class World
 
     /// <summary>
     /// Puts a kill's straight drops into the bags, currencies into the currency bag, and tells the player's client,
-    /// which shows each flying from the body to the bag: currencies in up to four piles, anything else whole. The
+    /// which shows each flying from the body to the bag: currencies of more than a pile in up to three piles, each
+    /// with its own tip as it reaches the bag, anything else whole. The
     /// push carries the place in whole units, so it names the nearest.
     /// </summary>
+    const int CoinsAPile = 10;
+
     public void DropIntoBag(Player p, float x, float y, int monster, int exp, IReadOnlyList<DropRule> drops)
     {
         var shown = new List<QHDropItemSnapData>();
@@ -222,8 +225,8 @@ public sealed partial class World
             {
                 TemplateID = drop.Template,
                 Qty = put,
-                pileNum = currency ? (int)Math.Max(1, (put + 3) / 4) : 0,
-                pileMax = currency ? 4 : 0,
+                pileNum = currency ? CoinsAPile : 0,
+                pileMax = currency ? 3 : 0,
             });
         }
         if (shown.Count == 0)

@@ -22,6 +22,8 @@ public static class ZoneWorld
     public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
     // The copper a mushroom puts straight into the bag of the one who cut it.
     public const int MushroomCopper = 7;
+    public const int Eel = 63;
+    public const float LairX = 50, LairY = 50;
     public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
@@ -107,6 +109,12 @@ public static class ZoneWorld
         var jaws = Skill(SharkBite, "Jaws", 1.5f, 300, 100);
         jaws.ActionQueue![0].KeyFrames![0].Attack!.Attack = 5000;
         skills.Add(jaws);
+        // An old eel that keeps to its lair in the wood: a boss, placed with the scene, that bites nothing.
+        units.Add(new UnitInfo
+        {
+            ID = Eel, Name = "Eel", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 1, HealthPoint = 9000, IsElite = true, IsMoveable = false,
+            BaseSkillID = null,
+        });
         WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
         WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
         WriteList(root, "spells",
@@ -157,6 +165,8 @@ public static class ZoneWorld
             UnitTemplatesID = [Shark], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
         }));
         wood.Points.Add(new PointData { Name = "grove", X = GroveX, Y = GroveY });
+        wood.Points.Add(new PointData { Name = "lair", X = LairX - 3, Y = LairY });
+        wood.Units!.Add(new UnitData { Name = "eel", X = LairX, Y = LairY, UnitTemplateID = Eel, UnitLevel = 1 });
         wood.Regions.Add(Region("mushrooms", MushroomX, MushroomY, 0.1f, new SpawnUnitAbilityData
         {
             UnitTemplatesID = [Mushroom], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
