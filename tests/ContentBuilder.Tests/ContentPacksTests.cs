@@ -80,6 +80,59 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.All(buttons, b => Assert.False(f.X < b.X + b.W && b.X < f.X + f.W && f.Y < b.Y + b.H && b.Y < f.Y + f.H, $"frame {f} overlaps button {b}"));
     }
 
+    static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    // The tips that float up start 180 above the screen's middle (320 on the 640 design screen), stack three deep
+    // about 42 high each, and rise 90 while fully drawn: a tip 400 wide keeps this much of the middle to itself.
+    static readonly (float X, float Y, float W, float H) RisingTips = (368, 70, 400, 186);
+
+    [Fact]
+    public void TheHudsPanelsAndTheNoticesLeaveEachOtherClear()
+    {
+        var parts = new List<(string Name, (float X, float Y, float W, float H) Rect)> { ("rising tips", RisingTips) };
+        foreach (var (path, names) in new[]
+        {
+            ("hud/ui_hud_main.gui.xml", new[] { "cvs_menu", "cvs_chat", "cvs_guard", "skillprogress" }),
+            ("hud/ui_hud_role.gui.xml", ["cvs_role", "cvs_normal", "cvs_monster", "cvs_boss"]),
+            ("hud/ui_hud_team_quest.gui.xml", ["cvs_teamquest"]),
+            ("hud/ui_hud_map.gui.xml", ["cvs_map"]),
+            ("hud/ui_hud_event.gui.xml", ["cvs_event"]),
+            ("tips/tips_small.gui.xml", ["cvs_tips"]),
+        })
+        {
+            var widgets = All(Layout(path)).ToList();
+            foreach (var name in names)
+                parts.Add((name, OnScreen(widgets.Single(w => w.EditorName == name))));
+        }
+        // A frame's buff row lies outside the frame: it must keep clear as well.
+        foreach (var row in All(Layout("hud/ui_hud_role.gui.xml")).Where(w => w.EditorName == "cvs_bufflist"))
+            parts.Add((row.Parent!.EditorName + " buffs", OnScreen(row)));
+        // The three target frames take turns in one place, each with its own buff row.
+        static string? Frame(string name) => name.Split(' ')[0] is "cvs_normal" or "cvs_monster" or "cvs_boss" ? name.Split(' ')[0] : null;
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                if (Frame(parts[i].Name) is { } a && Frame(parts[j].Name) is { } b && a != b)
+                    continue;
+                Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
+            }
+    }
+
+    [Theory]
+    [InlineData("login/login.gui.xml", "lb_title cvs_account")]
+    [InlineData("login/login_noticeserver.gui.xml", "cvs_title cvs_sever bt_login bt_change")]
+    public void TheNoticeStripLeavesTheSignInScreensClear(string path, string names)
+    {
+        var strip = OnScreen(All(Layout("tips/tips_small.gui.xml")).Single(w => w.EditorName == "cvs_tips"));
+        var widgets = All(Layout(path)).ToList();
+        foreach (var name in names.Split(' '))
+        {
+            var rect = OnScreen(widgets.Single(w => w.EditorName == name));
+            Assert.False(Overlap(strip, rect), $"{name} {rect} under the notice strip {strip}");
+        }
+    }
+
     // Notices are drawn above every menu, so the strip must leave each menu's title readable.
     [Theory]
     [InlineData("menu/attribute_main.gui.xml")]

@@ -373,8 +373,10 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
             var table = JsonNode.Parse(BuiltIn.Load<TextAsset>("lang/" + code + "/LocalizedText")!.Text)!.AsObject();
             Assert.All(keys, k => Assert.True(table.ContainsKey(k), code + " lacks " + k));
             var download = (string)table["CURRENT_DOWNLOAD"]!;
-            // Each of the three arguments appears, with or without a format of its own ("{1:0.00}").
-            Assert.All(new[] { 0, 1, 2 }, n => Assert.Matches("\\{" + n + "(:[^}]*)?\\}", download));
+            // The size and its unit appear, with or without a format of their own ("{1:0.00}"). The network place is
+            // left out: a desktop always answers Wi-Fi, and a prompt that says so on a wired machine is wrong.
+            Assert.All(new[] { 1, 2 }, n => Assert.Matches("\\{" + n + "(:[^}]*)?\\}", download));
+            Assert.DoesNotMatch("\\{0(:[^}]*)?\\}", download);
         }
     }
 

@@ -213,7 +213,9 @@ public sealed class ZoneWorldTests : IDisposable
         var wood = data.LoadScene(1002, cache: false, client_data: false, clone: true)!;
         var spawned = wood.Regions!.SelectMany(r => r.Abilities!.OfType<SpawnUnitAbilityData>()).SelectMany(s => s.UnitTemplatesID!)
             .Select(data.Templates.GetUnit).ToList();
-        Assert.Equal(3, spawned.Count(u => u!.UType == UnitInfo.UnitType.TYPE_MONSTER && !u.IsElite));
+        // Three kinds that fight, and the mistcaps, monsters that strike back with nothing.
+        Assert.Equal(3, spawned.Count(u => u!.UType == UnitInfo.UnitType.TYPE_MONSTER && !u.IsElite && u.BaseSkillID is not null));
+        Assert.Single(spawned, u => u!.UType == UnitInfo.UnitType.TYPE_MONSTER && u.BaseSkillID is null);
         Assert.Contains(wood.Units!, u => data.Templates.GetUnit(u.UnitTemplateID)!.IsElite);
     }
 

@@ -1,3 +1,4 @@
+using DIZevuvi.Message;
 using System.Text.RegularExpressions;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
@@ -166,6 +167,8 @@ public sealed class SpellTests : ZoneRealmTests
         var (zone, _, _) = await EnterAsync("gatherer");
         using var _ = zone.Game;
         var (_, mushroom) = await ToGroveAsync(zone);
+        // With no blow of its own it is shown as one that waits to be struck.
+        Assert.Equal(MonsterVisibleDataB2C.AtkTendency.Passive, Assert.IsType<MonsterVisibleDataB2C>(mushroom.VisibleInfo).Tendency);
         Assert.InRange(MathF.Sqrt((mushroom.x - ZoneWorld.MushroomX) * (mushroom.x - ZoneWorld.MushroomX) + (mushroom.y - ZoneWorld.MushroomY) * (mushroom.y - ZoneWorld.MushroomY)), 0, 0.11f);
         // Four steps off, inside the waking range: a monster that could walk would come.
         await realm.RunForAsync(zone.Game, 2500);

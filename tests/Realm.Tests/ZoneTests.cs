@@ -89,7 +89,7 @@ public sealed class ZoneTests : ZoneRealmTests
         Assert.NotEqual(0, crab.Force);
         Assert.NotEqual(unit.Force, crab.Force);
         Assert.True(crab.fields.currentHP > 0);
-        Assert.IsType<MonsterVisibleDataB2C>(crab.VisibleInfo);
+        Assert.Equal(MonsterVisibleDataB2C.AtkTendency.Active, Assert.IsType<MonsterVisibleDataB2C>(crab.VisibleInfo).Tendency);
 
         await zone.SendAsync(new Ping { DayOfMS = 123456 });
         Assert.Equal(123456, (await zone.NextAsync<Pong>()).ClientTimeDayOfMS);

@@ -121,16 +121,18 @@ public sealed class WorldTemplates
 
     void Townsfolk()
     {
-        foreach (var (id, name, model) in new[]
+        // Hit points a person of the village might have, as the target frame shows them: no monster hunts townsfolk,
+        // so they need none to spare, and a frame reading 100000 says "not a person" to whoever taps one.
+        foreach (var (id, name, model, hp) in new[]
         {
-            (Harbourmaster, "Harbourmaster Oren", "npc_harbourmaster"), (Smith, "Smith Hadda", "npc_smith"),
-            (Herbalist, "Herbalist Wren", "npc_herbalist"), (WoodWarden, "Warden Ilse", "npc_warden"),
+            (Harbourmaster, "Harbourmaster Oren", "npc_harbourmaster", 2400), (Smith, "Smith Hadda", "npc_smith", 3600),
+            (Herbalist, "Herbalist Wren", "npc_herbalist", 1800), (WoodWarden, "Warden Ilse", "npc_warden", 5200),
         })
         {
             Units.Add(new UnitInfo
             {
                 ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_NPC, FileName = Unit(model), BodySize = 1, BodyHitSize = 1,
-                MoveSpeedSEC = 6, IsMoveable = false, HealthPoint = 100000, BaseSkillID = null,
+                MoveSpeedSEC = 6, IsMoveable = false, HealthPoint = hp, BaseSkillID = null,
             });
         }
     }
@@ -158,10 +160,12 @@ public sealed class WorldTemplates
         if (boss.Properties is QHUnitProperties p)
             p.UnitType = QHUnitProperties.QHUnitType.Boss;
         // A cluster of mushrooms: it fights back with nothing and leaves a cap to pick. A monster led past its guard
-        // range goes home healed, so the range is wide enough that cutting the cluster never does that.
+        // range goes home healed, so the range is wide enough that cutting the cluster never does that. It is a monster
+        // to the client, whose rules read a monster's name and level from what the realm sends; a neutral unit's
+        // rules have neither, and its frame showed a blank name at level 0.
         Units.Add(new UnitInfo
         {
-            ID = Mistcap, Name = "Mistcap Cluster", UType = UnitInfo.UnitType.TYPE_NEUTRALITY, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
+            ID = Mistcap, Name = "Mistcap Cluster", UType = UnitInfo.UnitType.TYPE_MONSTER, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
             IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 50,
         });
         if (Units[^1].Properties is QHUnitProperties cluster)

@@ -80,7 +80,7 @@ public static class ZoneMaps
                     scene.Regions!.Add(Region(S(1), F(2), F(3), F(4), new SceneTransportAbilityData { NextSceneID = I(5), NextScenePosition = S(6) }));
                     break;
                 case "npc":
-                    scene.Units!.Add(new UnitData { Name = S(1), UnitTemplateID = I(2), X = F(3), Y = F(4), Force = 1, UnitLevel = 1 });
+                    scene.Units!.Add(new UnitData { Name = S(1), UnitTemplateID = I(2), X = F(3), Y = F(4), Force = 1, UnitLevel = f.Length > 5 ? I(5) : 1 });
                     break;
                 case "boss":
                     scene.Units!.Add(new UnitData { Name = S(1), UnitTemplateID = I(2), X = F(3), Y = F(4), Force = 2, UnitLevel = I(5) });

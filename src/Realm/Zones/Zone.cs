@@ -156,7 +156,8 @@ public sealed partial class Zone
             {
                 Name = unit.Template.Name,
                 Lv = unit.Level,
-                Tendency = MonsterVisibleDataB2C.AtkTendency.Active,
+                // What has no blow of its own never starts a fight; the client paints its bar for one that waits.
+                Tendency = unit.Template.BaseSkillID is null ? MonsterVisibleDataB2C.AtkTendency.Passive : MonsterVisibleDataB2C.AtkTendency.Active,
                 Type = unit.Template.IsElite ? MonsterVisibleDataB2C.MonsterType.Elite : MonsterVisibleDataB2C.MonsterType.Normal,
             };
         }

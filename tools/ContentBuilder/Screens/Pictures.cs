@@ -33,10 +33,9 @@ public static class Pictures
     }
 
     /// <summary>An atlas of fixed cells: every tile number below <paramref name="count"/> exists, drawn by the function.</summary>
-    static void Atlas(ScreenBuild build, string folder, string name, int count, int cell, Func<int, (int W, int H)> size, Action<SKCanvas, int, SKRect> draw, Func<int, string?>? key = null, string? file = null)
+    static void Atlas(ScreenBuild build, string folder, string name, int count, int cell, Func<int, (int W, int H)> size, Action<SKCanvas, int, SKRect> draw, Func<int, string?>? key = null, string? file = null, int columns = 16)
     {
         file ??= name;
-        int columns = 16;
         int rows = (count + columns - 1) / columns;
         var set = new ImagesSet { Name = name, Extention = "png", TotalW = columns * cell, TotalH = rows * cell };
         set.Allocate(count);
@@ -156,7 +155,8 @@ public static class Pictures
 
     static void Login(ScreenBuild build)
     {
-        // protx_N: a class's portrait plate (the chosen class); prold_N: its name ribbon beneath it.
+        // protx_N: a class's portrait plate (the chosen class); prold_N: beneath it, its name on a ribbon and what it
+        // does in a few lines, so that a new player chooses knowing how each class fights.
         var keys = new Dictionary<int, string>();
         int n = 0;
         foreach (var pro in new[] { 2, 3, 4 })
@@ -164,8 +164,8 @@ public static class Pictures
             keys[n++] = "protx_" + pro;
             keys[n++] = "prold_" + pro;
         }
-        // The screen draws these at their own size, centred in their boxes, so the ribbon is kept low.
-        Atlas(build, "dynamic/QH_login/output", "QH_login", 16, 128, i => i % 2 == 1 ? (120, 40) : (120, 120), (c, i, r) =>
+        // The screen draws these at their own size, centred in their boxes.
+        Atlas(build, "dynamic/QH_login/output", "QH_login", 6, 256, i => i % 2 == 1 ? (ClassNoteWidth, ClassNoteHeight) : (120, 120), (c, i, r) =>
         {
             int pro = 2 + i / 2 % 3;
             var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
@@ -175,11 +175,55 @@ public static class Pictures
                 ClassSign(c, r.MidX, r.MidY, r.Width * 0.3f, pro);
                 return;
             }
-            DrawRibbon(c, r, colour);
-            var badge = new SKRect(r.MidX - 14, r.MidY - 14, r.MidX + 14, r.MidY + 14);
-            DrawEmblem(c, badge, Art.Darker(colour, 0.6f), -1);
-            ClassSign(c, badge.MidX, badge.MidY, badge.Width * 0.3f, pro);
-        }, i => keys.GetValueOrDefault(i));
+            ClassNote(c, r, colour, pro);
+        }, i => keys.GetValueOrDefault(i), columns: 2);
+    }
+
+    public const int ClassNoteWidth = 240, ClassNoteHeight = 168;
+
+    /// <summary>What each class is for, as the role creation screen tells it: how it fights and what its skills do.</summary>
+    public static string ClassNoteText(int pro) => pro switch
+    {
+        2 => "Sword and shield, up close. Holds the front, stuns with a charge and rallies to hit harder.",
+        3 => "Arrows from afar. Strikes before foes come near, rains arrows on a crowd and tumbles out of reach.",
+        _ => "Tide magic at range. Sparks and tide pools hurt foes, roots hold them fast, and a mending heals the caster.",
+    };
+
+    static void ClassNote(SKCanvas c, SKRect r, SKColor colour, int pro)
+    {
+        var ribbon = new SKRect(r.Left + 20, r.Top, r.Right - 20, r.Top + 40);
+        DrawRibbon(c, ribbon, colour);
+        string name = pro switch { 2 => "Warden", 3 => "Archer", _ => "Mystic" };
+        ImageFonts.Letters(c, ribbon, name, 20, Art.GoldLight, Art.Lantern);
+        using var font = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans") ?? SKTypeface.Default, 15);
+        using var ink = Art.Fill(Art.Cream);
+        float y = ribbon.Bottom + 24;
+        foreach (var line in Wrap(ClassNoteText(pro), font, r.Width - 16))
+        {
+            c.DrawText(line, r.MidX, y, SKTextAlign.Center, font, ink);
+            y += 21;
+        }
+    }
+
+    /// <summary>A text broken at spaces into lines no wider than the width.</summary>
+    public static List<string> Wrap(string text, SKFont font, float width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && font.MeasureText(tried) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+                line = tried;
+        }
+        if (line.Length > 0)
+            lines.Add(line);
+        return lines;
     }
 
     /// <summary>What a class fights with, in light gold: the warden's shield, the archer's bow and the mystic's staff.</summary>
