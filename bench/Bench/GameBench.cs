@@ -23,7 +23,11 @@ public sealed class GameBench : IBench
         {
             var user = Path.Combine(root, "user");
             var realmData = Path.Combine(root, "realm");
-            var crowdsOnly = Environment.GetEnvironmentVariable("QH_GAME_FIGURES") == "crowd";
+            var only = Environment.GetEnvironmentVariable("QH_GAME_FIGURES");
+            var playback = PlaybackFigures(content, root, ratio: only != "playback-200");
+            if (only is "playback" or "playback-200")
+                return playback;
+            var crowdsOnly = only == "crowd";
             Play(artifacts, content, user, realmData, GameRun.First, crowd: 0);
             var village = crowdsOnly ? null : Play(artifacts, content, user, realmData, GameRun.Village, crowd: 0);
             var fifty = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 50);
@@ -31,9 +35,10 @@ public sealed class GameBench : IBench
             var fiveHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 500);
             Figure[] crowds =
             [
-                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
-                new Figure($"game: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
-                new Figure($"game: 500 units against 50, {InView(fiveHundred)} against {InView(fifty)}, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
+                .. playback,
+                new Figure($"game, live against a realm: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, median", twoHundred["step-median"], 4, "ms"),
+                new Figure($"game, live against a realm: 200 units, {InView(twoHundred)}, main-thread time a frame apart from the driver, 99th percentile", twoHundred["step-p99"], 8, "ms"),
+                new Figure($"game, live against a realm: 500 units against 50, {InView(fiveHundred)} against {InView(fifty)}, main-thread time", fiveHundred["step-median"] / fifty["step-median"], 11, "x"),
             ];
             if (village is null)
                 return crowds;
@@ -41,7 +46,7 @@ public sealed class GameBench : IBench
 
             return
             [
-                new Figure("game: village at 1280 x 720, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
+                new Figure($"game: village at 1280 x 720 on the software driver, {Load.Describe()}, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
                 .. crowds,
                 new Figure("game: village at 1280 x 720, triangles in the fullest frame, shadows included", village["triangles"], 30_000, ""),
                 new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
@@ -55,6 +60,48 @@ public sealed class GameBench : IBench
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The time-demo: recorded fights of 200, 50 and 500 units, built afresh from the sample world (the same bytes each
+    /// time, which the digest in the figure's name shows), each played into the real client in a process of its own.
+    /// The breakdown of the 200 goes to standard error, a line a section.
+    /// </summary>
+    static Figure[] PlaybackFigures(string content, string root, bool ratio)
+    {
+        var load = Load.Describe();
+        var two = Playback(content, root, 200, full: true, out var digest);
+        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread time went (wall clock, driver apart):");
+        foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("section-", StringComparison.Ordinal) && f.Key != "section-Driver").OrderByDescending(f => f.Value))
+            Console.Error.WriteLine($"  {key["section-".Length..],-18} {ms,7:F2} ms");
+        foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("type-", StringComparison.Ordinal)).OrderByDescending(f => f.Value).Take(12))
+            Console.Error.WriteLine($"    {key["type-".Length..],-30} {ms,7:F2} ms");
+        var seen = $"{two["seen"]:F0} in view, {two["triangles"]:F0} triangles, {load}";
+        List<Figure> figures =
+        [
+            new Figure($"game: recorded fight of 200 units ({digest}, {seen}), main-thread CPU a frame apart from the driver, median", two["step-median"], 4, "ms"),
+            new Figure($"game: recorded fight of 200 units ({digest}), main-thread CPU a frame apart from the driver, 99th percentile", two["step-p99"], 8, "ms"),
+            new Figure($"game: recorded fight of 200 units ({digest}), allocation a frame", two["alloc"], 1024, "B"),
+        ];
+        if (ratio)
+        {
+            var fifty = Playback(content, root, 50, full: false, out _);
+            var five = Playback(content, root, 500, full: false, out _);
+            figures.Add(new Figure($"game: recorded fight of 500 units against 50 ({five["seen"]:F0} in view against {fifty["seen"]:F0}), main-thread CPU", five["step-median"] / fifty["step-median"], 11, "x"));
+        }
+        return [.. figures];
+    }
+
+    /// <summary>Builds the recording of a fight of this many units, then plays it into the game in a child process; its figures by name.</summary>
+    static Dictionary<string, double> Playback(string content, string root, int crowd, bool full, out string digest)
+    {
+        var file = Path.Combine(root, $"fight-{crowd}.rec");
+        FightPlayback.Record(content, file, crowd);
+        digest = FightRecording.Digest(file);
+        var user = Path.Combine(root, $"playback-user-{crowd}");
+        var results = Path.Combine(root, $"playback-{crowd}.txt");
+        GameChild.Run(PlaybackRun.Scenario, content, user, file, results, TimeSpan.FromMinutes(8), full ? "full" : "short");
+        return GameChild.Read(results);
     }
 
     /// <summary>

@@ -6,10 +6,14 @@ namespace Quellhaven.Bench;
 /// <summary>Runs one <see cref="GameRun"/> in a process of its own and reads the figures it leaves.</summary>
 internal static class GameChild
 {
-    public static Process Start(string scenario, string content, string user, Uri realm, string results)
+    public static Process Start(string scenario, string content, string user, Uri realm, string results) =>
+        Start(scenario, content, user, realm.ToString(), results);
+
+    /// <summary>Starts a run whose fourth argument is the realm's address, or for a playback the recording; extra arguments follow the results.</summary>
+    public static Process Start(string scenario, string content, string user, string realm, string results, params string[] extra)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { typeof(GameChild).Assembly.Location, GameRun.Command, scenario, content, user, realm.ToString(), results })
+        foreach (var argument in new[] { typeof(GameChild).Assembly.Location, GameRun.Command, scenario, content, user, realm, results }.Concat(extra))
             info.ArgumentList.Add(argument);
         var child = Process.Start(info) ?? throw new InvalidOperationException("the game run could not be started");
         var errors = new List<string>();
@@ -28,9 +32,12 @@ internal static class GameChild
 
     static readonly Dictionary<int, List<string>> Errors = [];
 
-    public static void Run(string scenario, string content, string user, Uri realm, string results, TimeSpan limit)
+    public static void Run(string scenario, string content, string user, Uri realm, string results, TimeSpan limit) =>
+        Run(scenario, content, user, realm.ToString(), results, limit);
+
+    public static void Run(string scenario, string content, string user, string realm, string results, TimeSpan limit, params string[] extra)
     {
-        using var child = Start(scenario, content, user, realm, results);
+        using var child = Start(scenario, content, user, realm, results, extra);
         if (!child.WaitForExit(limit))
         {
             child.Kill(entireProcessTree: true);

@@ -25,6 +25,8 @@ public static class GameRun
 
     public static int Play(string[] args)
     {
+        if (args.Length == 6 && args[0] == PlaybackRun.Scenario)
+            return PlaybackRun.Play(args[1], args[2], args[3], args[4], full: args[5] == "full");
         if (args.Length != 5)
         {
             Console.Error.WriteLine("game run: SCENARIO CONTENT USER REALM RESULTS");
@@ -127,8 +129,12 @@ public static class GameRun
         /// <summary>The most triangles a frame drew since this was last set to zero.</summary>
         public int MostTriangles { get; set; }
 
+        /// <summary>Runs before each frame: a playback hands over what is due.</summary>
+        public Action? BeforeFrame { get; set; }
+
         public void Frame()
         {
+            BeforeFrame?.Invoke();
             host.RunFrame();
             MostTriangles = Math.Max(MostTriangles, RenderPipeline.Instance.LastFrameTriangles);
         }
@@ -179,9 +185,7 @@ public static class GameRun
         /// </summary>
         public void IntoCrowd()
         {
-            QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
-                new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = CrowdMap, c2s_NextMapPosition = CrowdFlag },
-                (_, _) => { }, new QHNetManage.PackExtData(false, false));
+            ChangeScene(CrowdMap, CrowdFlag);
             var limit = sinceStart.Elapsed.TotalSeconds + 90;
             while (!(DataMgr.Instance.UserData.MapTemplateId == CrowdMap && DIZevuviScene.Instance is { IsRunning: true, Actor: { } actor }
                 && MathF.Sqrt(MathF.Pow(actor.X - CrowdX, 2) + MathF.Pow(actor.Y - CrowdY, 2)) < 3))
@@ -190,11 +194,36 @@ public static class GameRun
                     throw new TimeoutException("the role did not reach the crowd in ninety seconds");
                 Frame();
             }
+            WaitForFigures();
+        }
+
+        /// <summary>Asks the realm to take the role to a map's flag, as a flag of the map would.</summary>
+        public static void ChangeScene(int map, string? flag) =>
+            QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
+                new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = map, c2s_NextMapPosition = flag },
+                (_, _) => { }, new QHNetManage.PackExtData(false, false));
+
+        /// <summary>Frames until the role stands in a running scene of the map, its loading screen gone, and with the figures in view whole when asked.</summary>
+        public void WaitForZone(int map, bool figuresToo)
+        {
+            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            while (!(DataMgr.Instance.UserData.MapTemplateId == map && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && ZoneShown))
+            {
+                if (sinceStart.Elapsed.TotalSeconds > limit)
+                    throw new TimeoutException($"the role did not come into map {map} in ninety seconds");
+                Frame();
+            }
+            if (figuresToo)
+                WaitForFigures();
+        }
+
+        void WaitForFigures()
+        {
             // The stretch starts once the crowd is whole on screen: the zone's loading screen has gone (it steps once a
             // frame, so a slow crowd keeps it up a while), the realm has sent the players near the role, their count
             // holding for two seconds, and every player and living monster in view has its model and its parts. The
             // frame's draw count is no sign of it, as the fight's effects keep it moving.
-            limit = sinceStart.Elapsed.TotalSeconds + 90;
+            var limit = sinceStart.Elapsed.TotalSeconds + 90;
             var players = -1;
             var playersSince = sinceStart.Elapsed.TotalSeconds;
             while (true)

@@ -29,6 +29,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == GameRun.Command)
             return GameRun.Play(args[1..]);
+        if (args.Length == 3 && args[0] == FightPlayback.RecordCommand)
+        {
+            FightPlayback.Record(args[1], args[2]);
+            Console.WriteLine(FightRecording.Digest(args[2]));
+            return 0;
+        }
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBench)Activator.CreateInstance(t)!)

@@ -59,7 +59,7 @@ public sealed class RealmBench : IBench
             Crowd = CrowdSize,
             Log = _ => { },
         });
-        using var watcher = await Watcher.EnterAsync(realm.GatePort);
+        using var watcher = await ScriptedClient.EnterAsync(realm.GatePort, "watcher", "watch", "Watcher");
         await Task.Delay(1000);
         realm.Loop.TickMeasured += t =>
         {
@@ -144,123 +144,5 @@ public sealed class RealmBench : IBench
                 return dir.FullName;
         }
         throw new DirectoryNotFoundException("no checkout above " + AppContext.BaseDirectory);
-    }
-
-    /// <summary>One real client in the crowd's zone, reading everything the realm sends it.</summary>
-    sealed class Watcher : IDisposable
-    {
-        static readonly VOZevura.Serializer Codec = new();
-        readonly TcpClient client;
-        readonly MessagePool pool = new(Codec);
-        readonly CancellationTokenSource stop = new();
-        uint sendID;
-
-        Watcher(TcpClient client) => this.client = client;
-
-        public static async Task<Watcher> EnterAsync(int gatePort)
-        {
-            var gateClient = new TcpClient();
-            await gateClient.ConnectAsync("127.0.0.1", gatePort);
-            using var gate = new Watcher(gateClient);
-            var ticket = (ClientEnterGateResponse)(await gate.HandshakeAsync(new ClientEnterGateRequest
-            {
-                c2s_account = "watcher", c2s_token = Convert.ToBase64String(Encoding.UTF8.GetBytes("watch")), c2s_serverID = "s1",
-            }))!;
-            var gameClient = new TcpClient();
-            await gameClient.ConnectAsync("127.0.0.1", ticket.s2c_connectPort);
-            var game = new Watcher(gameClient);
-            await game.HandshakeAsync(new ClientEnterServerRequest
-            {
-                c2s_account = ticket.s2c_accountUUID, c2s_gate_token = ticket.s2c_connectToken, c2s_login_token = ticket.s2c_lastLoginToken,
-            });
-            var created = (ClientCreateRoleResponse)(await game.RequestAsync(new ClientCreateRoleRequest
-            {
-                c2s_name = "Watcher",
-                c2s_extension_data = new VOZevuraCreateRoleExtData { RolePro = VOZevuraCreateRoleExtData.ProType.TianGong },
-            }))!;
-            await game.RequestAsync(new ClientEnterGameRequest { c2s_roleUUID = created.s2c_role!.uuid });
-            _ = Task.Run(game.DrainAsync);
-            return game;
-        }
-
-        async Task SendAsync(MessagePool.SendMessage message)
-        {
-            try
-            {
-                await client.GetStream().WriteAsync(message.Buffer.AsMemory(0, message.BufferLength));
-            }
-            finally
-            {
-                message.Dispose();
-            }
-        }
-
-        async Task<(PackageType Type, uint SendID, object? Body)> ReadAsync()
-        {
-            var message = pool.AllocRecv();
-            try
-            {
-                var stream = client.GetStream();
-                await stream.ReadExactlyAsync(message.Buffer.AsMemory(0, 4), stop.Token);
-                message.ReadHead();
-                await stream.ReadExactlyAsync(message.Buffer.AsMemory(4, message.PkgLength), stop.Token);
-                if (message.PkgType != PackageType.PKG_MESSAGE)
-                    return (message.PkgType, 0, message.ReadBodySystemMessage());
-                message.BeginBody();
-                return (message.PkgType, message.MsgSendID, message.MsgType == MessageType.MSG_RESPONSE_S2C ? message.ReadBody() : null);
-            }
-            finally
-            {
-                message.Dispose();
-            }
-        }
-
-        async Task<object?> HandshakeAsync(object user)
-        {
-            var message = pool.AllocSend();
-            message.InitWithSystemMessage(new SystemHandshake { user = user });
-            await SendAsync(message);
-            while (true)
-            {
-                var (type, _, body) = await ReadAsync();
-                if (type == PackageType.PKG_HANDSHAKE_ACK)
-                    return ((SystemHandshakeAck)body!).token;
-            }
-        }
-
-        async Task<object?> RequestAsync(Tessnet.Protocol.Request request)
-        {
-            var id = ++sendID;
-            var message = pool.AllocSend();
-            message.InitWithMessage(MessageType.MSG_REQUEST_C2S, id, request);
-            await SendAsync(message);
-            while (true)
-            {
-                var (_, got, body) = await ReadAsync();
-                if (got == id && body is not null)
-                    return body;
-            }
-        }
-
-        async Task DrainAsync()
-        {
-            var buffer = new byte[1 << 16];
-            try
-            {
-                while (await client.GetStream().ReadAsync(buffer, stop.Token) > 0)
-                {
-                }
-            }
-            catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
-            {
-            }
-        }
-
-        public void Dispose()
-        {
-            stop.Cancel();
-            client.Dispose();
-            stop.Dispose();
-        }
     }
 }

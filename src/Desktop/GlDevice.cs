@@ -485,8 +485,13 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         if (indexCount <= 0)
             return;
         var start = Stopwatch.GetTimestamp();
+        var outer = FrameProfile.Enter(FrameSection.Driver, null, out var outerType);
+        var cpu = MeasureDriverCpu ? ThreadClock.NowNanoseconds() : 0;
         _gl.BindVertexArray((uint)mesh);
         _gl.DrawElements(lines ? PrimitiveType.Lines : PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * 4));
+        if (MeasureDriverCpu)
+            DriverCpuNanoseconds += ThreadClock.NowNanoseconds() - cpu;
+        FrameProfile.Exit(outer, outerType);
         DriverTicks += Stopwatch.GetTimestamp() - start;
     }
 
@@ -495,6 +500,12 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     /// on the calling thread, so timing the game's own work means keeping this apart.
     /// </summary>
     public long DriverTicks { get; set; }
+
+    /// <summary>Whether draw calls also count the main thread's own processor time inside the driver, for a measurement.</summary>
+    public bool MeasureDriverCpu { get; set; }
+
+    /// <summary>The main thread's processor time inside the driver's draw calls since the last reset, while counted.</summary>
+    public long DriverCpuNanoseconds { get; set; }
 
     /// <summary>Waits until the driver has drawn everything asked of it, for timing.</summary>
     public void Finish() => _gl.Finish();

@@ -58,13 +58,16 @@ public sealed class RealmHost : IAsyncDisposable
         store = new RealmStore(options.DataDir);
         var codec = new VOZevura.Serializer();
         loop = new LogicLoop(Rules.IntSetting("zone_interval_ms"), Tick, e => options.Log("error: " + e));
-        World = new World(Rules, store, codec, loop, options.Log);
+        World = new World(Rules, store, codec, loop, options.Log, options.Seed);
         World.ZoneHost = Zones.ZoneHost.Load(World, Path.Combine(Rules.Folder, Rules.Setting("zone_data")), options.Log);
         gate = new PeerListener(options.Address, 0, codec, c => Accept(c, World.AcceptGate));
         game = new PeerListener(options.Address, 0, codec, c => Accept(c, World.AcceptGame));
         World.GameHost = options.Address.ToString();
         World.GamePort = game.Port;
-        loop.Start();
+        if (options.Stepped)
+            loop.StartHeld();
+        else
+            loop.Start();
         loopStarted = true;
         if (options.Crowd > 0)
             loop.Invoke(() => { World.ZoneHost?.AddCrowd(options.Crowd); return 0; });
@@ -81,9 +84,16 @@ public sealed class RealmHost : IAsyncDisposable
         World.WebUrl = web.Url;
     }
 
+    /// <summary>Runs ticks of a stepped realm at once, on its logic thread.</summary>
+    public void Step(int ticks) => loop!.Step(ticks);
+
+    /// <summary>Hears every package the realm queues for a connection, as it goes on the wire, on the thread that queued it.</summary>
+    public event Action<PeerConnection, byte[]>? Queued;
+
     void Accept(PeerConnection connection, Action<PeerConnection> accept)
     {
         connections[connection.Id] = connection;
+        connection.Queued += bytes => Queued?.Invoke(connection, bytes);
         connection.Closed += c => connections.TryRemove(c.Id, out _);
         accept(connection);
     }

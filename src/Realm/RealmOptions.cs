@@ -16,6 +16,12 @@ public sealed record RealmOptions
 
     public int Crowd { get; init; }
 
+    /// <summary>Seeds the realm's rolls, so that the same requests at the same ticks get the same answers; none rolls afresh.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The tick runs only when <see cref="RealmHost.Step"/> asks, from the first one on: a recorded fight is then the same each time.</summary>
+    public bool Stepped { get; init; }
+
     public IPAddress Address { get; init; } = IPAddress.Loopback;
 
     public Action<string> Log { get; init; } = line => Console.Error.WriteLine("realm: " + line);

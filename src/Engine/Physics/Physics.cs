@@ -73,6 +73,21 @@ public static class Physics
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
     {
+        if (!FrameProfile.Enabled)
+            return Cast(ray, out hit, maxDistance, layerMask, triggers);
+        var outer = FrameProfile.Enter(FrameSection.PhysicsRays);
+        try
+        {
+            return Cast(ray, out hit, maxDistance, layerMask, triggers);
+        }
+        finally
+        {
+            FrameProfile.Exit(outer);
+        }
+    }
+
+    static bool Cast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
         hit = default;
         var found = false;
         var best = maxDistance;

@@ -73,7 +73,10 @@ public class EngineHost : IDisposable
         var start = Stopwatch.GetTimestamp();
         World.Step(delta);
         var stepped = Stopwatch.GetTimestamp();
+        // Showing the picture is the driver's work: a frame's breakdown counts it there.
+        var outer = FrameProfile.Enter(FrameSection.Driver, null, out var outerType);
         Window?.Present();
+        FrameProfile.Exit(outer, outerType);
         LastStepSeconds = Stopwatch.GetElapsedTime(start, stepped).TotalSeconds;
         LastPresentSeconds = Stopwatch.GetElapsedTime(stepped).TotalSeconds;
     }

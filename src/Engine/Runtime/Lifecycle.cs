@@ -187,6 +187,8 @@ internal sealed class Lifecycle
             var b = list.Items[i];
             if (b is null)
                 continue;
+            Type? outerType = null;
+            var outer = FrameProfile.Enabled ? FrameProfile.Enter(FrameProfile.SectionOf(b.GetType()), b.GetType(), out outerType) : default;
             try
             {
                 switch (slot)
@@ -203,12 +205,19 @@ internal sealed class Lifecycle
             {
                 EngineLog.Exception(e, b);
             }
+            if (FrameProfile.Enabled)
+                FrameProfile.Exit(outer, outerType);
         }
     }
 
     /// <summary>The update hook alone, kept tight: it is the loop every frame pays for.</summary>
     public void RunUpdate()
     {
+        if (FrameProfile.Enabled)
+        {
+            Run(HookLists.Update);
+            return;
+        }
         var list = lists[HookLists.Update];
         var count = list.Count;
         for (var i = 0; i < count; i++)

@@ -150,6 +150,8 @@ public sealed class World
         var list = systems[(int)phase];
         for (var i = 0; i < list.Count; i++)
         {
+            Type? outerType = null;
+            var outer = FrameProfile.Enabled ? FrameProfile.Enter(FrameProfile.SectionOf(list[i].GetType()), list[i].GetType(), out outerType) : default;
             try
             {
                 list[i].RunFrame();
@@ -158,6 +160,8 @@ public sealed class World
             {
                 EngineLog.Exception(e);
             }
+            if (FrameProfile.Enabled)
+                FrameProfile.Exit(outer, outerType);
         }
     }
 
@@ -199,6 +203,7 @@ public sealed class World
             RunSystems(FramePhase.AfterLateUpdate);
 
             DeviceReleases.Run();
+            var outerRender = FrameProfile.Enter(FrameSection.RenderPreparation, Renderer?.GetType(), out var outerRenderType);
             try
             {
                 Renderer?.RenderFrame();
@@ -207,6 +212,7 @@ public sealed class World
             {
                 EngineLog.Exception(e);
             }
+            FrameProfile.Exit(outerRender, outerRenderType);
             FrameRendered?.Invoke();
             Lifecycle.Run(HookLists.AfterRender);
             Lifecycle.Run(HookLists.Gui);

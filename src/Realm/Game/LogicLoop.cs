@@ -45,6 +45,13 @@ public sealed class LogicLoop : IDisposable
 
     public void Start() => thread.Start();
 
+    /// <summary>Starts with the tick held for good: time moves only by <see cref="Step"/>, from the very first tick.</summary>
+    public void StartHeld()
+    {
+        holds = 1;
+        thread.Start();
+    }
+
     /// <summary>Stops the fixed tick until the handle is disposed; queued work still runs, and time moves only by <see cref="Step"/>.</summary>
     public IDisposable Hold()
     {

@@ -216,13 +216,13 @@ public sealed partial class World
         var second = Rules.SecondNames;
         for (var tries = 0; tries < 64 && first.Length > 0 && second.Length > 0; tries++)
         {
-            var name = first[Random.Shared.Next(first.Length)] + second[Random.Shared.Next(second.Length)];
+            var name = first[Random.Next(first.Length)] + second[Random.Next(second.Length)];
             if (tries > 16)
-                name += Random.Shared.Next(10, 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                name += Random.Next(10, 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (!Store.NameTaken(name))
                 return name;
         }
-        return "Wanderer" + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return "Wanderer" + Random.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static bool ValidName(string name) =>
@@ -245,7 +245,7 @@ public sealed partial class World
         var now = DateTime.UtcNow;
         var role = new RoleRow
         {
-            Uuid = Guid.NewGuid().ToString("N"),
+            Uuid = NewUuid(),
             Account = p.Account,
             Name = name,
             DigitId = Store.NextDigitId(),

@@ -24,8 +24,10 @@ public sealed partial class World : IDisposable
     readonly Dictionary<Type, Type?> responseTypes = [];
     readonly Action<string> log;
 
-    public World(RealmRules rules, RealmStore store, IExternalizableFactory codec, LogicLoop loop, Action<string> log)
+    public World(RealmRules rules, RealmStore store, IExternalizableFactory codec, LogicLoop loop, Action<string> log, int? seed = null)
     {
+        Random = seed is { } s ? new Random(s) : Random.Shared;
+        seeded = seed is not null;
         Rules = rules;
         Store = store;
         Codec = codec;
@@ -49,6 +51,21 @@ public sealed partial class World : IDisposable
     }
 
     public RealmRules Rules { get; }
+
+    /// <summary>The realm's rolls, names and role ids; seeded, they come out the same on every run. Tokens never come from here.</summary>
+    public Random Random { get; }
+
+    readonly bool seeded;
+
+    /// <summary>A new role's id: from the seeded rolls when the realm has a seed, so a recorded fight names the same role each time.</summary>
+    string NewUuid()
+    {
+        if (!seeded)
+            return Guid.NewGuid().ToString("N");
+        Span<byte> bytes = stackalloc byte[16];
+        Random.NextBytes(bytes);
+        return new Guid(bytes).ToString("N");
+    }
 
     public RealmStore Store { get; }
 

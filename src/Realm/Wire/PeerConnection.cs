@@ -58,6 +58,9 @@ public sealed class PeerConnection : IDisposable
 
     public event Action<PeerConnection>? Closed;
 
+    /// <summary>Hears each whole package as it is queued for the peer; the bytes are the wire's own and must not change.</summary>
+    public event Action<byte[]>? Queued;
+
     public Task RunAsync()
     {
         var writer = Task.Run(WriteLoopAsync);
@@ -161,6 +164,7 @@ public sealed class PeerConnection : IDisposable
                 Close();
                 return;
             }
+            Queued?.Invoke(bytes);
             outgoing.Writer.TryWrite(bytes);
         }
         finally

@@ -254,9 +254,9 @@ public sealed partial class Zone
     /// <summary>One blow of a given power, and the buff it lays on the one it lands on.</summary>
     void Hit(ZoneUnit caster, ZoneUnit victim, int power, AttackProp? attack)
     {
-        var crit = Random.Shared.Next(100) < 10;
+        var crit = host.Random.Next(100) < 10;
         var damage = Math.Max(1, power - victim.Defend);
-        damage = (int)(damage * (0.9 + Random.Shared.NextDouble() * 0.2) * (crit ? 1.5 : 1));
+        damage = (int)(damage * (0.9 + host.Random.NextDouble() * 0.2) * (crit ? 1.5 : 1));
         Damage(caster, victim, Math.Max(1, damage), crit, attack?.Effect);
         if (attack?.Buff is { } buff && !victim.IsDead && !victim.Removed)
             LaunchBuff(victim, caster, buff.BuffID);
@@ -348,7 +348,7 @@ public sealed partial class Zone
         var straight = new List<Rules.DropRule>();
         foreach (var rule in host.Rules.Drops.Where(d => d.Monster == monster.Template.ID))
         {
-            if (Random.Shared.Next(1000) >= rule.Chance)
+            if (host.Random.Next(1000) >= rule.Chance)
                 continue;
             if (rule.ZoneItem == 0)
                 straight.Add(rule);
@@ -360,7 +360,7 @@ public sealed partial class Zone
         // The drops stand round the body where their names over them cover neither each other nor those of loot
         // already lying there, as after a pack has fallen in one place.
         var lying = items.Values.Where(i => i.PickedBy == 0).Select(i => (i.X, i.Y)).ToList();
-        var spots = DropSpots.Around(monster.X, monster.Y, drops.Count, Random.Shared.NextSingle() * MathF.Tau, lying, IsBlocked);
+        var spots = DropSpots.Around(monster.X, monster.Y, drops.Count, host.Random.NextSingle() * MathF.Tau, lying, IsBlocked);
         for (var i = 0; i < drops.Count; i++)
         {
             var (rule, template) = drops[i];
@@ -583,13 +583,13 @@ public sealed partial class Zone
         }
         if (NowMS >= m.NextWanderMS)
         {
-            var angle = Random.Shared.NextSingle() * MathF.Tau;
-            var r = Random.Shared.NextSingle() * host.WanderRange;
+            var angle = host.Random.NextSingle() * MathF.Tau;
+            var r = host.Random.NextSingle() * host.WanderRange;
             var wx = Math.Clamp(m.HomeX + MathF.Cos(angle) * r, 0, Width);
             var wy = Math.Clamp(m.HomeY + MathF.Sin(angle) * r, 0, Height);
             if (!IsBlocked(wx, wy) && GapToMonsters(m, wx, wy) >= MonsterSpacing)
                 (m.WanderX, m.WanderY) = (wx, wy);
-            m.NextWanderMS = NowMS + Random.Shared.Next(3000, 8000);
+            m.NextWanderMS = NowMS + host.Random.Next(3000, 8000);
         }
         if (m.DistanceTo(m.WanderX, m.WanderY) > 0.05f)
         {

@@ -240,7 +240,7 @@ public sealed partial class Zone
             Defend = stats.Defend / 2,
             Speed = Math.Max(0.5f, template.MoveSpeedSEC),
             Spawner = spawner,
-            NextWanderMS = NowMS + Random.Shared.Next(1000, 4000),
+            NextWanderMS = NowMS + host.Random.Next(1000, 4000),
         };
         units[monster.Id] = monster;
         if (spawner is not null)
@@ -441,7 +441,7 @@ public sealed partial class Zone
                 continue;
             for (var n = 0; n < Math.Max(1, a.OnceCount) && spawner.Alive < limit; n++)
             {
-                if (host.Templates.GetUnit(kinds[Random.Shared.Next(kinds.Count)]) is not { } template)
+                if (host.Templates.GetUnit(kinds[host.Random.Next(kinds.Count)]) is not { } template)
                     continue;
                 var (x, y) = SpacedPointIn(spawner.Region);
                 var level = Math.Max(1, a.UnitLevel > 0 ? a.UnitLevel : Scene.DefaultUnitLevel);
@@ -455,15 +455,15 @@ public sealed partial class Zone
         float x, y;
         if (region.IsRound)
         {
-            var angle = Random.Shared.NextSingle() * MathF.Tau;
-            var r = MathF.Sqrt(Random.Shared.NextSingle()) * region.R;
+            var angle = host.Random.NextSingle() * MathF.Tau;
+            var r = MathF.Sqrt(host.Random.NextSingle()) * region.R;
             x = region.X + MathF.Cos(angle) * r;
             y = region.Y + MathF.Sin(angle) * r;
         }
         else
         {
-            x = region.X + (Random.Shared.NextSingle() - 0.5f) * region.W;
-            y = region.Y + (Random.Shared.NextSingle() - 0.5f) * region.H;
+            x = region.X + (host.Random.NextSingle() - 0.5f) * region.W;
+            y = region.Y + (host.Random.NextSingle() - 0.5f) * region.H;
         }
         return (Math.Clamp(x, 0, Width), Math.Clamp(y, 0, Height));
     }

@@ -517,6 +517,9 @@ public sealed class ZoneHost
             world.AddItems(player, World.MainBag, item.BagTemplate, item.Count, "monsterDrop");
     }
 
+    /// <summary>The zones' rolls: the world's, so a seeded realm plays the same fight each time.</summary>
+    public Random Random => world.Random;
+
     public void Tick(int ms)
     {
         foreach (var zone in zones.Values.ToList())
@@ -539,8 +542,8 @@ public sealed class ZoneHost
         var (sx, sy) = StartPoint(zone.Scene);
         for (var i = 0; i < count; i++)
         {
-            var x = sx + (Random.Shared.NextSingle() - 0.5f) * 20;
-            var y = sy + (Random.Shared.NextSingle() - 0.5f) * 20;
+            var x = sx + (Random.NextSingle() - 0.5f) * 20;
+            var y = sy + (Random.NextSingle() - 0.5f) * 20;
             var body = zone.AddPlayer(null, "crowd-" + i, "Walker" + i, template, 1 + i % 5, x, y,
                 profession.Skills.Where(s => Templates.GetSkill(s) is not null).ToList());
             body.Ready = true;

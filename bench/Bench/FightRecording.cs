@@ -1,0 +1,181 @@
+using System.Security.Cryptography;
+using Halvorin.PomeloNet;
+using Halvorin.PomeloProtocol;
+using Quellhaven.Realm;
+using QHProtocol.Protocol.Client;
+
+namespace Quellhaven.Bench;
+
+/// <summary>
+/// What the realm sent one client through a crowd fight: every message package of its game connection, each with the
+/// zone tick in which it was queued, from the client's asking to come into the harbour's square onward. The realm is
+/// seeded and stepped, and the client asks nothing while it is recorded, so the same content gives the same bytes.
+/// </summary>
+public sealed class FightRecording
+{
+    const string Magic = "QHFIGHT1";
+
+    /// <summary>Where the recorded role comes into the fight: the start map's start, where the realm keeps its crowd.</summary>
+    public const int FightMap = 1001;
+    public const string FightFlag = "start";
+
+    /// <summary>The map the role waits on before it asks into the fight, so that coming in loads the harbour afresh.</summary>
+    public const int WaitingMap = 1002;
+
+    public const string Account = "bench";
+    public const string Password = "bench-pass";
+
+    /// <summary>One package as it went on the wire, and the tick it went in: 0 for the answer to the request and what came with it.</summary>
+    public readonly record struct Package(int Tick, byte[] Bytes);
+
+    FightRecording(int intervalMS, List<Package> packages)
+    {
+        IntervalMS = intervalMS;
+        Packages = packages;
+    }
+
+    /// <summary>The realm's zone tick, in milliseconds.</summary>
+    public int IntervalMS { get; }
+
+    public IReadOnlyList<Package> Packages { get; }
+
+    public int Ticks => Packages.Count == 0 ? 0 : Packages[^1].Tick;
+
+    /// <summary>
+    /// Records a fight on a realm of the built content started for it: the crowd fights for a while first, then a
+    /// scripted client signs in as <see cref="Account"/>, makes its role, goes to the wood and asks into the fight,
+    /// and the realm runs on for the given ticks. The realm's store is left in <paramref name="realmData"/>, so a
+    /// client can later sign in as the recorded role.
+    /// </summary>
+    public static async Task<FightRecording> RecordAsync(string content, string realmData, int crowd, int ticksBefore, int ticks)
+    {
+        var packages = new List<Package>();
+        var tick = 0;
+        var recording = false;
+        long changeId = -1;
+        var answered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var realm = await RealmHost.StartAsync(new RealmOptions
+        {
+            DataDir = realmData, ContentDir = content, Crowd = crowd, Seed = 1, Stepped = true, Log = _ => { },
+        });
+        realm.Queued += (_, bytes) =>
+        {
+            // The logic thread queues every package the recording wants; only message packages are the game's own.
+            if (!recording || (PackageType)bytes[0] != PackageType.PKG_MESSAGE)
+                return;
+            lock (packages)
+                packages.Add(new Package(tick, bytes));
+            if (IsResponseTo(bytes, changeId))
+                answered.TrySetResult();
+        };
+        realm.Step(ticksBefore);
+        using var client = await ScriptedClient.EnterAsync(realm.GatePort, Account, Password, "Bench");
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        long waitId = -1;
+        void Waited(Realm.Wire.PeerConnection _, byte[] bytes)
+        {
+            if (IsResponseTo(bytes, Volatile.Read(ref waitId)))
+                waiting.TrySetResult();
+        }
+        realm.Queued += Waited;
+        Volatile.Write(ref waitId, await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = WaitingMap }));
+        await WithLimit(waiting.Task, "the wood");
+        realm.Queued -= Waited;
+        // Whatever the realm still has for the wood goes out before the recording starts.
+        realm.Loop.Invoke(() => 0);
+        recording = true;
+        Volatile.Write(ref changeId, await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = FightMap, c2s_NextMapPosition = FightFlag }));
+        await WithLimit(answered.Task, "the fight");
+        var beat = DateTime.UtcNow;
+        for (var i = 1; i <= ticks; i++)
+        {
+            realm.Loop.Invoke(() => tick = i);
+            realm.Step(1);
+            if (DateTime.UtcNow - beat > TimeSpan.FromSeconds(2))
+            {
+                beat = DateTime.UtcNow;
+                await client.BeatAsync();
+            }
+        }
+        recording = false;
+        lock (packages)
+            return new FightRecording(realm.Loop.IntervalMS, [.. packages]);
+    }
+
+    static async Task WithLimit(Task task, string what)
+    {
+        if (await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(60))) != task)
+            throw new TimeoutException($"the realm did not answer the request for {what} in a minute");
+    }
+
+    /// <summary>Whether a whole package is the answer to the request of this send id.</summary>
+    static bool IsResponseTo(byte[] bytes, long sendId)
+    {
+        if (sendId < 0 || (PackageType)bytes[0] != PackageType.PKG_MESSAGE)
+            return false;
+        var (type, id, _) = Head(bytes);
+        return type == MessageType.MSG_RESPONSE_S2C && id == sendId;
+    }
+
+    static readonly MessagePool HeadPool = new(null);
+
+    /// <summary>A message package's type, send id and route.</summary>
+    public static (MessageType Type, uint SendId, int Route) Head(byte[] bytes)
+    {
+        lock (HeadPool)
+        {
+            var message = HeadPool.AllocRecv();
+            try
+            {
+                message.BufferLength = bytes.Length;
+                bytes.CopyTo(message.Buffer, 0);
+                message.ReadHead();
+                message.BeginBody();
+                return (message.MsgType, message.MsgSendID, message.MsgRoute);
+            }
+            finally
+            {
+                message.Dispose();
+            }
+        }
+    }
+
+    public void Save(string path)
+    {
+        using var file = File.Create(path);
+        using var writer = new BinaryWriter(file);
+        writer.Write(Magic.ToCharArray());
+        writer.Write(IntervalMS);
+        writer.Write(Packages.Count);
+        foreach (var package in Packages)
+        {
+            writer.Write(package.Tick);
+            writer.Write(package.Bytes.Length);
+            writer.Write(package.Bytes);
+        }
+    }
+
+    public static FightRecording Load(string path)
+    {
+        using var file = File.OpenRead(path);
+        using var reader = new BinaryReader(file);
+        if (new string(reader.ReadChars(Magic.Length)) != Magic)
+            throw new InvalidDataException(path + " is not a recorded fight");
+        var interval = reader.ReadInt32();
+        var count = reader.ReadInt32();
+        var packages = new List<Package>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var tick = reader.ReadInt32();
+            packages.Add(new Package(tick, reader.ReadBytes(reader.ReadInt32())));
+        }
+        return new FightRecording(interval, packages);
+    }
+
+    /// <summary>The first hex digits of a file's SHA-256, to show that two builds gave the same bytes.</summary>
+    public static string Digest(string path)
+    {
+        using var file = File.OpenRead(path);
+        return Convert.ToHexString(SHA256.HashData(file))[..12].ToLowerInvariant();
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using Quellhaven.Desktop;
+using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
+using Quellhaven.Realm;
+
+namespace Quellhaven.Bench;
+
+/// <summary>
+/// The time-demo: the real client signs in as the recorded role on a realm of its own, waits in the wood, and is
+/// then cut from the realm, which stops; the recorded fight is played into it at a fixed frame step, and each
+/// frame's main-thread processor time is taken apart from the driver's draw calls.
+/// </summary>
+internal static class PlaybackRun
+{
+    public const string Scenario = "playback";
+
+    /// <summary>The playback's frame step: the village's target rate.</summary>
+    const double Step = 1.0 / 30;
+
+    /// <summary>Frames that warm the caches before the measured ones, the measured frames, and the frames that give the breakdown.</summary>
+    public const int WarmFrames = 120, MeasuredFrames = 300, ProfiledFrames = 150;
+
+    /// <summary>A clock that runs with the wall until the playback starts, then moves only a fixed step a frame.</summary>
+    internal sealed class PlaybackClock : IClock
+    {
+        readonly RealClock real = new();
+        double stepped = double.NaN;
+
+        public double Now => double.IsNaN(stepped) ? real.Now : stepped;
+
+        public void Fix() => stepped = real.Now;
+
+        public void Advance(double seconds) => stepped += seconds;
+
+        public void WaitUntil(double seconds)
+        {
+            if (double.IsNaN(stepped))
+                real.WaitUntil(seconds);
+        }
+    }
+
+    /// <summary>A short run, for the ratio of two crowds, has fewer frames and no breakdown.</summary>
+    public static int Play(string content, string user, string recordingFile, string results, bool full)
+    {
+        var (warm, measured, profiled) = full ? (WarmFrames, MeasuredFrames, ProfiledFrames) : (WarmFrames / 2, MeasuredFrames / 2, 0);
+        var recording = FightRecording.Load(recordingFile);
+        var root = Path.GetDirectoryName(results)!;
+        var realmData = Path.Combine(root, "playback-realm-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        CopyFolder(FightPlayback.StoreBeside(recordingFile), realmData);
+        var figures = new Dictionary<string, double>();
+        var factory = new FightPlayback.Factory();
+        var clock = new PlaybackClock();
+        var realm = RealmHost.StartAsync(new RealmOptions { DataDir = realmData, ContentDir = content, Log = _ => { } }).GetAwaiter().GetResult();
+        try
+        {
+            using var host = DesktopHost.Open(new WindowOptions { RenderWidth = 1280, RenderHeight = 720, VSync = false, AudioDriver = "dummy" }, clock);
+            if (!GameStart.Start(new GameStartOptions { ContentDir = content, UserDir = user, RealmUrl = new Uri(realm.Url) }))
+            {
+                Console.Error.WriteLine("the game did not start");
+                return 1;
+            }
+            var run = new GameRun.Driver(host);
+            run.EnterGame(firstStart: true);
+            run.Settle(3);
+            GameRun.Driver.ChangeScene(FightRecording.WaitingMap, null);
+            run.WaitForZone(FightRecording.WaitingMap, figuresToo: false);
+            run.Settle(3);
+            // From here the client hears the recording only; the realm stops before the first measured frame.
+            var transport = factory.Of(QHNetManage.Instance.NetClient!.GameClient);
+            factory.CutAll();
+            transport.Play(recording);
+            realm.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            realm = null;
+            GameRun.Driver.ChangeScene(FightRecording.FightMap, FightRecording.FightFlag);
+            run.BeforeFrame = () => transport.Deliver(0);
+            run.WaitForZone(FightRecording.FightMap, figuresToo: true);
+            // The fight's time starts once the harbour has loaded: what loads in wall time must not race the recording.
+            clock.Fix();
+            Rng.InitState(1);
+            var playbackMS = 0.0;
+            run.BeforeFrame = () =>
+            {
+                clock.Advance(Step);
+                playbackMS += Step * 1000;
+                transport.Deliver(playbackMS);
+            };
+            for (var i = 0; i < warm; i++)
+                run.Frame();
+            var device = host.DesktopWindow.Device;
+            device.MeasureDriverCpu = true;
+            var steps = new List<double>(measured);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < measured; i++)
+            {
+                device.DriverCpuNanoseconds = 0;
+                var start = ThreadClock.NowNanoseconds();
+                run.Frame();
+                var cpu = ThreadClock.NowNanoseconds() - start - device.DriverCpuNanoseconds;
+                steps.Add(cpu / 1e6);
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            figures["seen"] = CrowdInView();
+            figures["monsters"] = MonstersInView();
+            FrameProfile.Classify = Sections.Of;
+            FrameProfile.Start();
+            for (var i = 0; i < profiled; i++)
+                run.Frame();
+            FrameProfile.Stop();
+            if (profiled > 0)
+            {
+                foreach (var (section, ms) in FrameProfile.Totals())
+                    figures["section-" + section] = ms / profiled;
+                foreach (var (type, ms) in FrameProfile.TypeTotals().Take(25))
+                    figures["type-" + type.Name] = ms / profiled;
+            }
+            var sample = new GameRun.Sample(steps, allocated, measured * Step);
+            figures["step-median"] = sample.Percentile(0.5);
+            figures["step-p99"] = sample.Percentile(0.99);
+            figures["alloc"] = sample.BytesPerFrame;
+            figures["triangles"] = RenderPipeline.Instance.LastFrameTriangles;
+            figures["unanswered"] = transport.Unanswered.Count;
+            figures["thread-clock"] = ThreadClock.IsThreadTime ? 1 : 0;
+            if (transport.Finished)
+                throw new InvalidOperationException("the recording ran out before the measured frames did");
+            if (transport.Unanswered.Count > 0)
+                Console.Error.WriteLine("playback: asked of the recording and not answered: " + string.Join(", ", transport.Unanswered.Distinct()));
+        }
+        finally
+        {
+            realm?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(realmData, recursive: true);
+        }
+        File.WriteAllLines(results, figures.Select(f => f.Key + "\t" + f.Value.ToString("R", CultureInfo.InvariantCulture)));
+        return 0;
+    }
+
+    static int CrowdInView() =>
+        DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIPlayer>().Count(p => p != scene.Actor) : 0;
+
+    static int MonstersInView() =>
+        DIZevuviScene.Instance is { } scene ? scene.Units.OfType<QHAIMonster>().Count(m => !m.IsDead) : 0;
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+    }
+}
+
+/// <summary>Sorts the game's behaviours and the engine's frame systems into the breakdown's sections, by their type's name.</summary>
+internal static class Sections
+{
+    public static FrameSection Of(Type type)
+    {
+        var name = type.Name;
+        var space = type.Namespace ?? "";
+        bool Has(string part) => name.Contains(part, StringComparison.Ordinal);
+        if (Has("Anim"))
+            return FrameSection.Animation;
+        if (Has("HeadBar") || Has("HpBar") || Has("Label") || Has("Bubble") || Has("Follow"))
+            return FrameSection.LabelsAndBars;
+        if (Has("Lua") || Has("Script"))
+            return FrameSection.Scripts;
+        if (name is "QHNetManage" or "GameSceneMgr" || Has("Battle") || Has("Zone") || Has("Net") || name.StartsWith("DIZevuviScene", StringComparison.Ordinal))
+            return FrameSection.ZoneReplica;
+        // Attachment points follow the figures they hang on.
+        if (name.StartsWith("QHAI", StringComparison.Ordinal) || name.StartsWith("ComAI", StringComparison.Ordinal) || Has("Unit") || Has("Drop")
+            || Has("Avatar") || Has("Cell") || name == "DummyNode")
+            return FrameSection.UnitViews;
+        // The display tree and the pointer's tests are the interface's.
+        if (Has("Canvas") || Has("Display") || space.EndsWith(".UI", StringComparison.Ordinal) || space.EndsWith(".UGUI", StringComparison.Ordinal))
+            return FrameSection.Canvases;
+        if (Has("Render") || Has("Camera") || Has("Particle") || Has("Material"))
+            return FrameSection.RenderPreparation;
+        return FrameSection.Other;
+    }
+}
