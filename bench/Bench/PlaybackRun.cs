@@ -78,6 +78,7 @@ internal static class PlaybackRun
             // The fight's time starts once the harbour has loaded: what loads in wall time must not race the recording.
             clock.Fix();
             Rng.InitState(1);
+            Console.Error.WriteLine("playback: the fight starts");
             var playbackMS = 0.0;
             run.BeforeFrame = () =>
             {
@@ -90,6 +91,8 @@ internal static class PlaybackRun
             var device = host.DesktopWindow.Device;
             device.MeasureDriverCpu = true;
             var steps = new List<double>(measured);
+            using var types = Environment.GetEnvironmentVariable("QH_PLAYBACK_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
+            types?.Start();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < measured; i++)
             {
@@ -100,6 +103,9 @@ internal static class PlaybackRun
                 steps.Add(cpu / 1e6);
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (types is not null)
+                foreach (var (type, amount) in types.Stop().Take(30))
+                    Console.Error.WriteLine($"playback: allocated {amount / measured,8} B a frame of {type}");
             figures["seen"] = CrowdInView();
             figures["monsters"] = MonstersInView();
             FrameProfile.Classify = Sections.Of;

@@ -42,6 +42,41 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void TheCollidersVersionOfALayerMovesWithEveryChangeARayCouldMeetAndWithNoOther()
+    {
+        var nav = Layers.Mask(Layers.NavLayer);
+        var ground = Ground(4, 0f);
+        var other = Ground(4, 1f, Layers.Water);
+        var version = Physics.CollidersVersion(nav);
+        void Moved(bool expected, string what)
+        {
+            var now = Physics.CollidersVersion(nav);
+            Assert.True(expected == (now != version), what);
+            version = now;
+        }
+        other.Transform.Position = new Vector3(0, 5, 0);
+        other.SetTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]);
+        Moved(false, "a collider on another layer moved and took new triangles");
+        Moved(false, "nothing changed");
+        ground.Transform.Position = new Vector3(0, 1, 0);
+        Moved(true, "the ground moved");
+        ground.SetTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]);
+        Moved(true, "the ground took new triangles");
+        ground.IsTrigger = true;
+        Moved(true, "the ground became a trigger");
+        ground.Enabled = false;
+        Moved(true, "the ground was switched off");
+        ground.Enabled = true;
+        Moved(true, "the ground was switched on again");
+        other.SceneObject.Layer = Layers.NavLayer;
+        Moved(true, "another collider came onto the layer");
+        var added = Ground(2, 3f);
+        Moved(true, "a collider was added");
+        EngineObject.DestroyNow(added.SceneObject);
+        Moved(true, "a collider was removed");
+    }
+
+    [Fact]
     public void LayerMasksDistanceAndActivationFilter()
     {
         var g = Ground(4, 0f);

@@ -55,6 +55,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's box in its own space.</summary>
     public abstract Bounds LocalBounds { get; }
 
+    /// <summary>Changes with a shape that its box does not show, such as a mesh's triangles.</summary>
+    internal virtual int ShapeKey => 0;
+
     protected internal override void OnEnable() => World.Current.Physics.Add(this);
 
     protected internal override void OnDisable() => World.Current.Physics.Remove(this);

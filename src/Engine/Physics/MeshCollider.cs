@@ -52,6 +52,9 @@ public class MeshCollider : Collider, ICopyHook
 
     public override Bounds LocalBounds => Geometry?.Bounds ?? default;
 
+    // New triangles always come as a new tree.
+    internal override int ShapeKey => Geometry is { } t ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t) : 0;
+
     // Triangles set in code are not an authored field; a copy shares the (unchanging) tree.
     void ICopyHook.CopiedTo(object copy, Func<EngineObject?, EngineObject?> remap)
     {

@@ -19,10 +19,14 @@ internal sealed class PhysicsScene
     private int _layersVersion = -1;
     private long _sequence;
 
+    /// <summary>Counts colliders coming and going.</summary>
+    internal int Structure;
+
     public void Add(Collider c)
     {
         if (Colliders.ContainsReference(c))
             return;
+        Structure++;
         Colliders.Add(c);
         c.Sequence = ++_sequence;
         if (_layersVersion == SceneObject.LayersVersion)
@@ -33,6 +37,7 @@ internal sealed class PhysicsScene
     {
         if (!Colliders.RemoveReference(c))
             return;
+        Structure++;
         if (_layersVersion == SceneObject.LayersVersion && c.BucketLayer >= 0)
             _byLayer[c.BucketLayer].RemoveReference(c);
         c.BucketLayer = -1;
@@ -70,6 +75,33 @@ public static class Physics
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
     private static List<Collider> Colliders => World.Current.Physics.Colliders;
+
+    /// <summary>
+    /// A value that moves whenever a ray cast against these layers could meet another answer: a collider on them
+    /// added, removed, switched, moved, reshaped or made a trigger, or any object moved to another layer. A crowd's
+    /// units each ask for the ground under them every frame; while neither they nor the ground move, the answer
+    /// they had stands.
+    /// </summary>
+    public static long CollidersVersion(int layerMask)
+    {
+        var scene = World.Current.Physics;
+        var layers = scene.ByLayer;
+        var key = (long)scene.Structure * 1_000_003 + SceneObject.LayersVersion;
+        for (var layer = 0; layer < layers.Length; layer++)
+        {
+            if ((layerMask & (1 << layer)) == 0 || layers[layer] is not { } list)
+                continue;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                key = key * 31 + c.Transform.Version;
+                key = key * 31 + (c.IsTrigger ? 1 : 0) + (c.IsActiveAndEnabled ? 2 : 0);
+                key = key * 31 + c.LocalBounds.GetHashCode();
+                key = key * 31 + c.ShapeKey;
+            }
+        }
+        return key;
+    }
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
     {

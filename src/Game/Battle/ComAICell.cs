@@ -15,6 +15,8 @@ public class ComAICell : BattleObject
     private readonly Dictionary<Type, Action<ObjectEvent>> mObjectEvens = [];
     protected ZoneObject mZObj;
     private Vector3 mPrePos;
+    // The figure's place on the ground, kept while it stands where it was.
+    private Extensions.NavPosCache mGround;
     private float mCheckDelta;
 
     public ComAICell(BattleScene? scene, ZoneObject zoneObject)
@@ -82,7 +84,7 @@ public class ComAICell : BattleObject
     public virtual void SyncState()
     {
         if (mZObj.Parent.TerrainSrc is { } terrain)
-            mObjectRoot.Transform.Position = Extensions.ZonePos2NavPos(terrain.TotalHeight, mZObj.X, mZObj.Y, mZObj.Z);
+            mObjectRoot.Transform.Position = mGround.Get(terrain.TotalHeight, mZObj.X, mZObj.Y, mZObj.Z);
         mObjectRoot.Transform.Rotation = Extensions.ZoneRot2UnityRot(mZObj.Direction);
     }
 

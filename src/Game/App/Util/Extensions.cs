@@ -124,6 +124,36 @@ namespace Halvorin.Unity3D.Utils
             return true;
         }
 
+        /// <summary>Changes whenever the navigation ground under a position could have another height.</summary>
+        public static long NavGroundVersion() => Physics.CollidersVersion(NavMask());
+
+        /// <summary>
+        /// The engine position of a zone position on the navigation ground, kept from the last call while the position
+        /// and the ground stay as they were: a crowd's figures stand still most frames, and casting each to the ground
+        /// every frame was a good share of their cost.
+        /// </summary>
+        public struct NavPosCache
+        {
+            Vector4 from;
+            long ground;
+            Vector3 at;
+            bool known;
+
+            public Vector3 Get(float totalHeight, float x, float y, float z)
+            {
+                var key = new Vector4(totalHeight, x, y, z);
+                var version = NavGroundVersion();
+                if (!known || key != from || version != ground)
+                {
+                    at = ZonePos2NavPos(totalHeight, x, y, z);
+                    from = key;
+                    ground = version;
+                    known = true;
+                }
+                return at;
+            }
+        }
+
         public static bool NearlyZero(float v) => MathF.Abs(v) < 0.0001f;
 
         public static bool IsNaN(Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
