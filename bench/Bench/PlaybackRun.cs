@@ -107,6 +107,15 @@ internal static class PlaybackRun
                 foreach (var (type, amount) in types.Stop().Take(30))
                     Console.Error.WriteLine($"playback: allocated {amount / measured,8} B a frame of {type}");
             figures["seen"] = CrowdInView();
+            // What the crowd is made of, to tell where its cost comes from.
+            figures["count-animators"] = SceneObject.FindAll<Animator>().Length;
+            figures["count-animators-playing"] = SceneObject.FindAll<Animator>().Count(a => a.IsActiveAndEnabled);
+            figures["count-particle-systems"] = SceneObject.FindAll<ParticleSystem>().Count(p => p.IsActiveAndEnabled);
+            figures["count-renderers"] = SceneObject.FindAll<Renderer>().Count(r => r.IsActiveAndEnabled);
+            figures["count-drops"] = DIZevuviScene.Instance is { } shown ? shown.Units.OfType<QHAIItem>().Count() : 0;
+            figures["count-draws"] = RenderPipeline.Instance.LastFrameDrawCalls;
+            foreach (var group in SceneObject.FindAll<Animator>().Where(a => a.IsActiveAndEnabled).GroupBy(a => a.SceneObject.Name).OrderByDescending(g => g.Count()).Take(8))
+                Console.Error.WriteLine($"playback: {group.Count(),5} animators on objects named {group.Key}");
             figures["monsters"] = MonstersInView();
             FrameProfile.Classify = Sections.Of;
             FrameProfile.Start();
