@@ -9,7 +9,31 @@ public sealed class MeshRenderer : Renderer
 
     internal Mesh? CurrentMesh => (_filter ??= GetComponent<MeshFilter>())?.SharedMesh;
 
-    public override Bounds Bounds => CurrentMesh is { } mesh ? BoundsMath.Transform(mesh.Bounds, Transform.LocalToWorld) : new Bounds(Transform.Position, Vector3.Zero);
+    // The world box of the last mesh box and placement asked for: each pass of each camera asks for every part of a
+    // crowd's figures, most of which stand still between frames.
+    private Mesh? _boundsMesh;
+    private Bounds _boundsOf;
+    private int _boundsVersion = -1;
+    private Bounds _bounds;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (CurrentMesh is not { } mesh)
+                return new Bounds(Transform.Position, Vector3.Zero);
+            var version = Transform.Version;
+            var local = mesh.Bounds;
+            if (!ReferenceEquals(mesh, _boundsMesh) || version != _boundsVersion || local != _boundsOf)
+            {
+                _bounds = BoundsMath.Transform(local, Transform.LocalToWorld);
+                _boundsMesh = mesh;
+                _boundsOf = local;
+                _boundsVersion = version;
+            }
+            return _bounds;
+        }
+    }
 
     internal override int SubMeshCount => CurrentMesh?.SubMeshCount ?? 0;
 
