@@ -71,6 +71,9 @@ public sealed class GameBench : IBench
     {
         var load = Load.Describe();
         var two = Playback(content, root, 200, full: true, out var digest);
+        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}: {two["count-draws"]:F0} draws a frame, each reading of the thread clock {two["clock-reading-ns"]:F0} ns,"
+            + $" the median {two["step-median-uncorrected"]:F2} ms before the readings are taken off; {two["count-animators"]:F0} animators, {two["count-particle-systems"]:F0} particle systems,"
+            + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops");
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread time went (wall clock, driver apart):");
         foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("section-", StringComparison.Ordinal) && f.Key != "section-Driver").OrderByDescending(f => f.Value))
             Console.Error.WriteLine($"  {key["section-".Length..],-18} {ms,7:F2} ms");
@@ -100,7 +103,7 @@ public sealed class GameBench : IBench
         digest = FightRecording.Digest(file);
         var user = Path.Combine(root, $"playback-user-{crowd}");
         var results = Path.Combine(root, $"playback-{crowd}.txt");
-        GameChild.Run(PlaybackRun.Scenario, content, user, file, results, TimeSpan.FromMinutes(8), full ? "full" : "short");
+        GameChild.Run(PlaybackRun.Scenario, content, user, file, results, TimeSpan.FromMinutes(15), full ? "full" : "short");
         return GameChild.Read(results);
     }
 

@@ -19,7 +19,7 @@ internal static class PlaybackRun
     const double Step = 1.0 / 30;
 
     /// <summary>Frames that warm the caches before the measured ones, the measured frames, and the frames that give the breakdown.</summary>
-    public const int WarmFrames = 120, MeasuredFrames = 300, ProfiledFrames = 150;
+    public const int WarmFrames = 60, MeasuredFrames = 300, ProfiledFrames = 90;
 
     /// <summary>A clock that runs with the wall until the playback starts, then moves only a fixed step a frame.</summary>
     internal sealed class PlaybackClock : IClock
@@ -90,7 +90,11 @@ internal static class PlaybackRun
                 run.Frame();
             var device = host.DesktopWindow.Device;
             device.MeasureDriverCpu = true;
+            // Two readings a draw call: the one that lands on the game's side of each is taken off.
+            var reading = ThreadClock.ReadingNanoseconds();
+            figures["clock-reading-ns"] = reading;
             var steps = new List<double>(measured);
+            var uncorrected = new List<double>(measured);
             using var types = Environment.GetEnvironmentVariable("QH_PLAYBACK_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
             types?.Start();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -100,7 +104,8 @@ internal static class PlaybackRun
                 var start = ThreadClock.NowNanoseconds();
                 run.Frame();
                 var cpu = ThreadClock.NowNanoseconds() - start - device.DriverCpuNanoseconds;
-                steps.Add(cpu / 1e6);
+                uncorrected.Add(cpu / 1e6);
+                steps.Add((cpu - RenderPipeline.Instance.LastFrameDrawCalls * reading) / 1e6);
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (types is not null)
@@ -132,6 +137,7 @@ internal static class PlaybackRun
             var sample = new GameRun.Sample(steps, allocated, measured * Step);
             figures["step-median"] = sample.Percentile(0.5);
             figures["step-p99"] = sample.Percentile(0.99);
+            figures["step-median-uncorrected"] = new GameRun.Sample(uncorrected, 0, 1).Percentile(0.5);
             figures["alloc"] = sample.BytesPerFrame;
             figures["triangles"] = RenderPipeline.Instance.LastFrameTriangles;
             figures["unanswered"] = transport.Unanswered.Count;

@@ -38,6 +38,25 @@ public static partial class ThreadClock
     /// <summary>Whether the figure is the thread's processor time rather than the wall clock.</summary>
     public static bool IsThreadTime => available;
 
+    /// <summary>
+    /// What one reading of the clock costs the thread, in nanoseconds: a measurement that reads it around each of
+    /// many calls takes that much off for each, as the reading is no part of what it measures. The least of a few
+    /// rounds, so that a busy moment does not count.
+    /// </summary>
+    public static double ReadingNanoseconds()
+    {
+        const int reads = 2000;
+        var least = double.MaxValue;
+        for (var round = 0; round < 7; round++)
+        {
+            var start = NowNanoseconds();
+            for (var i = 0; i < reads; i++)
+                NowNanoseconds();
+            least = Math.Min(least, (NowNanoseconds() - start) / (double)(reads + 1));
+        }
+        return least;
+    }
+
     public static long NowNanoseconds()
     {
         if (available && ClockGetTime(ThreadCpuTime, out var time) == 0)
