@@ -150,6 +150,31 @@ public sealed class HostileServerTests
     }
 
     [Fact]
+    public void ATextBodyTrickledBelowTheFloorEndsAndSaysSo()
+    {
+        var clock = new SteppedClock();
+        var headRead = new TaskCompletionSource();
+        // Once the head is in, ten bytes a second by the client's clock: every read succeeds, and the answer would take hours.
+        using var server = new ScriptedHttpServer(async (stream, _, token) =>
+        {
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n"u8.ToArray(), token);
+            await headRead.Task.WaitAsync(token);
+            while (true)
+            {
+                await stream.WriteAsync(Junk.AsMemory(0, 10), token);
+                clock.Advance(1000);
+                await Task.Yield();
+            }
+        });
+        using var client = new WebClient(server.Url + "/list") { Clock = clock };
+        Assert.NotNull(client.Connect());
+        headRead.SetResult();
+        var error = Assert.IsType<TimeoutException>(Record.Exception(() => client.Response!.ReadContentAsText(Encoding.UTF8)));
+        Assert.StartsWith("Download of " + server.Url + "/list too slow: ", error.Message);
+        Assert.EndsWith(", below 1024 bytes a second", error.Message);
+    }
+
+    [Fact]
     public void AServerThatGoesQuietTimesOutAndSaysWhere()
     {
         using var silent = new ScriptedHttpServer(async (_, _, token) => await Task.Delay(Timeout.Infinite, token));

@@ -101,7 +101,7 @@ public class MPQDirver
                 needed += present;
             }
             using var file = new FileStream(record.file.FullName, mode, FileAccess.Write, FileShare.Read);
-            var speed = new SpeedFloor(updater, client.Url);
+            var speed = new SpeedFloor(updater.Clock, Math.Max(1, updater.DownloadTimeoutSEC) * 1000L, updater.MinDownloadBytesPerSecond, UrlMask.Mask(client.Url));
             long copied = 0;
             while (copied < needed)
             {
@@ -130,30 +130,6 @@ public class MPQDirver
         finally
         {
             updater.SetActiveClient(null);
-        }
-    }
-
-    /// <summary>Ends a download whose bytes, over each window of the updater's time-out, come slower than its floor.</summary>
-    private sealed class SpeedFloor(MPQUpdater updater, Uri url)
-    {
-        private readonly long window = Math.Max(1, updater.DownloadTimeoutSEC) * 1000L;
-        private long start = updater.Clock.TickMS;
-        private long bytes;
-
-        public void Count(int n)
-        {
-            bytes += n;
-            var now = updater.Clock.TickMS;
-            if (now - start < window)
-                return;
-            var floor = (long)updater.MinDownloadBytesPerSecond * (now - start) / 1000;
-            if (bytes < floor)
-            {
-                throw new TimeoutException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                    "Download of {0} too slow: {1} bytes in {2} s, below {3} bytes a second", UrlMask.Mask(url), bytes, (now - start) / 1000, updater.MinDownloadBytesPerSecond));
-            }
-            start = now;
-            bytes = 0;
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class HttpResponse
     /// <summary>Whether the head carried a Content-Length line; without one and without chunks the body runs to the close.</summary>
     public bool HasContentLength { get; private set; }
 
+    /// <summary>The speed below which a body read whole fails; set by the exchange that read the head.</summary>
+    internal SpeedFloor? Floor;
+
     /// <summary>The URL the answer came from, as error texts name it (secrets masked).</summary>
     public string Source { get; private set; } = "the server";
 
@@ -177,6 +180,8 @@ public sealed class HttpResponse
         if (!IsGzip && HasContentLength && ContentLength > maxBytes)
             throw OverLimit(maxBytes);
         var body = new MemoryStream(!IsGzip && HasContentLength ? Math.Min(ContentLength, 64 * 1024) : 4096);
+        // The floor starts with the body: the head had a deadline of its own.
+        var floor = Floor?.Restarted();
         try
         {
             var piece = new byte[16 * 1024];
@@ -188,6 +193,7 @@ public sealed class HttpResponse
                 if (body.Length + read > maxBytes)
                     throw OverLimit(maxBytes);
                 body.Write(piece, 0, read);
+                floor?.Count(read);
             }
             return body;
         }
@@ -199,9 +205,6 @@ public sealed class HttpResponse
     }
 
     IOException OverLimit(long maxBytes) => new("Answer from " + Source + " over the limit of " + maxBytes + " bytes");
-
-    /// <summary>Names the URL that later error texts of this answer give.</summary>
-    internal void SetSource(string source) => Source = source;
 
     public override string ToString()
     {

@@ -41,6 +41,9 @@ public sealed class WebClient : IDisposable
     public Exception? Error;
     public int TimeoutMS = 30000;
 
+    /// <summary>The slowest text answer read whole that goes on, in bytes a second over each <see cref="TimeoutMS"/>; 0 takes any speed.</summary>
+    public int MinBytesPerSecond = 1024;
+
     /// <summary>The clock of the head's deadline: from the start of the exchange, redirects included, the head must have come within <see cref="TimeoutMS"/>.</summary>
     public NetClock Clock = NetClock.System;
 
@@ -153,6 +156,7 @@ public sealed class WebClient : IDisposable
                 log.Trace("response : " + Response.Status);
                 if (string.IsNullOrEmpty(Response.Location))
                 {
+                    Response.Floor = new SpeedFloor(Clock, TimeoutMS, MinBytesPerSecond, source);
                     Response.OpenBody(mStream);
                     result = IsExist;
                     return result;
