@@ -50,6 +50,7 @@ public static class ScreensRoads
         AQuestHandedIn(game);
         IntoTheWood(game);
         TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
+        TheGuideBook(game);
         Assert.Empty(game.Errors);
     }
 
@@ -122,6 +123,38 @@ public static class ScreensRoads
         game.Until(() => band.Text is { } text && band.getNode() is { } bg && text.X < bg.Width * 0.8f, "the announcement to scroll in", 20);
         Assert.True(SceneObject.FindAll<Halvorin.Unity3D.UGUI.CPJSpriteGraphics>().Length > 0, "no sprite drew in the announcement");
         game.Picture("screens-09-announcement");
+    }
+
+    /// <summary>
+    /// The settings' guide: a page a topic, turned by the arrow or by the row of topics, whose middle follows the
+    /// page shown.
+    /// </summary>
+    private static void TheGuideBook(GameProbe game)
+    {
+        game.Click("btn_set");
+        game.Until(() => GameProbe.Find("Setting") is { ActiveInHierarchy: true }, "the settings to open");
+        Settle(game, 20);
+        game.Click("btn_guide");
+        game.Until(() => GameProbe.Find("GuideBook") is { ActiveInHierarchy: true }, "the guide to open");
+        Settle(game, 20);
+        var pages = (Halvorin.Unity3D.UGUI.PagedScrollablePanel)((Halvorin.Unity3D.UGUIEditor.UI.KWScrollPan)Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(GameProbe.Find("sp_pages"))!).Scrollable!;
+        var tabs = (Halvorin.Unity3D.UGUIEditor.UI.KWCanvas)Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(GameProbe.Find("cvs_tabs"))!;
+        Assert.Equal(5, pages.PageCount);
+        Assert.Equal(0, pages.ScrollSnap!.CurrentScreen);
+        Assert.Equal(0, tabs.CenterScalePageIndex);
+        game.Picture("screens-10-guide");
+        game.Click("btn_next");
+        game.Until(() => pages.ScrollSnap!.CurrentScreen == 1 && tabs.CenterScalePageIndex == 1, "the arrow to turn to the fighting page and the row to follow");
+        Settle(game, 20);
+        game.Picture("screens-11-guide-fighting");
+        // A topic of the row tapped comes to the middle and turns to its page.
+        var quests = tabs.GetAllChild().First(c => c is Halvorin.Unity3D.UGUIEditor.UI.UETextButton { Text: "Quests" });
+        game.Click(quests.UnityObject);
+        game.Until(() => tabs.CenterScalePageIndex == 2 && pages.ScrollSnap!.CurrentScreen == 2, "the quests' topic to turn to its page");
+        Settle(game, 20);
+        game.Picture("screens-12-guide-quests");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("GuideBook") is not { ActiveInHierarchy: true }, "the guide to close");
     }
 
     private static void IntoTheWood(GameProbe game)

@@ -5,6 +5,7 @@ local Menu = require("Game/Menu")
 local Quest = require("Game/Menus/Quest")
 local Others = require("Game/Menus/Others")
 local Attribute = require("Game/Menus/Attribute")
+local GuideBook = require("Game/Menus/GuideBook")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
@@ -23,6 +24,7 @@ local menus = {
   Revive = Others.Revive,
   Setting = Others.Setting,
   MedicineXianDan = Others.Medicine,
+  GuideBook = GuideBook,
 }
 
 UI.UITAG = {
@@ -43,6 +45,7 @@ UI.UITAG = {
   MedicineXianDan = 22,
   MatchInfo = 23,
   DailyDungeonHud = 24,
+  GuideBook = 25,
 }
 
 UI.networkReady = false

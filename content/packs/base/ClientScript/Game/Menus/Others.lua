@@ -512,6 +512,10 @@ M.Setting = {
       end
     end
     Menu.OnClick(menu, "btn_ok", function() Menu.Close("Setting") end)
+    Menu.OnClick(menu, "btn_guide", function()
+      Menu.Close("Setting")
+      pcall(function() GlobalHooks.UI.CreateUI("GuideBook", 0, nil) end)
+    end)
     Menu.OnClick(menu, "btn_logout", function()
       Menu.Close("Setting")
       pcall(function() GameSceneMgr.Instance:ExitGame() end)

@@ -1,0 +1,100 @@
+-- The adventurer's guide, opened from the settings: a page a topic in a paged panel, and under it the row of topics
+-- with the shown one in the middle, drawn larger. Turning a page moves the row and a topic brought to the middle
+-- turns to its page.
+local Menu = require("Game/Menu")
+
+local pages = {
+  { tab = "Getting about", heading = "Getting about", text = {
+    "W A S D or the arrow keys walk; so does the joystick.",
+    "A tap on the ground walks there, a tap on someone targets them.",
+    "The small map shows where you stand; Map opens the area map,",
+    "with the townsfolk, the gates and the monsters' grounds.",
+    "The wheel zooms the view in and out.",
+  } },
+  { tab = "Fighting", heading = "Fighting", text = {
+    "J strikes; K, L, ; and H cast the skills of the bar.",
+    "Tab picks the next enemy nearby as your target.",
+    "Q drinks a potion from the quick slot.",
+    "Auto, under the small map, fights by itself until pressed again;",
+    "walking pauses it.",
+  } },
+  { tab = "Quests", heading = "Quests", text = {
+    "Townsfolk with work for you wear a sign over their heads.",
+    "The quest row in the side panel runs you to where it goes on.",
+    "Quests pay in copper, potions and experience when handed in.",
+    "Quests lists every quest you hold and what is left to do.",
+  } },
+  { tab = "Bag", heading = "The bag", text = {
+    "The bag holds your potions, finds and gear, and your copper.",
+    "Tap an item to read what it does.",
+    "Use drinks a potion; Equip puts on a piece of gear.",
+  } },
+  { tab = "Company", heading = "Company", text = {
+    "The wood is kinder to those who go in company.",
+    "Team makes a team of your own, or leaves the one you are in.",
+    "Falling in a fight is not the end: you rise at the map's start.",
+  } },
+}
+
+local state = {}
+
+local function fillPage(node, index)
+  local page = pages[index + 1]
+  local function set(name, text)
+    local label = node:FindChildByEditName(name, true)
+    if label ~= nil then
+      label.Text = text or ""
+    end
+  end
+  set("lb_heading", page.heading)
+  for i = 1, 6 do
+    set("lb_line" .. i, page.text[i])
+  end
+end
+
+-- The page shown and the topic in the middle follow each other; each change is made once.
+local function showPage(index, from)
+  if index == nil or index < 0 or index >= #pages or index == state.page then
+    return
+  end
+  state.page = index
+  if from ~= "pages" and state.pan ~= nil then
+    state.pan:ShowPage(index)
+  end
+  if from ~= "tabs" and state.tabs ~= nil then
+    state.tabs:ChangeCenterScalePage(index, true)
+  end
+end
+
+local GuideBook = {
+  tag = "GuideBook",
+  xml = "xml/menu/guide_book.gui.xml",
+  build = function(menu)
+    state = { page = 0 }
+    local pan = menu:GetComponent("sp_pages")
+    local template = menu:GetComponent("cvs_page")
+    local tabs = menu:GetComponent("cvs_tabs")
+    local tab = menu:GetComponent("btn_tab")
+    if pan == nil or template == nil or tabs == nil or tab == nil then
+      return
+    end
+    state.pan, state.tabs = pan, tabs
+    pan:Initialize(#pages, template.Width, template.Height, function(sender, index)
+      local node = template:Clone()
+      node.Visible = true
+      fillPage(node, index)
+      return node
+    end, function(index) showPage(index, "pages") end)
+    tabs:SetCenterScaleMode(tab, #pages, 1.3, 0, function(index, node)
+      node.Text = pages[index + 1].tab
+      node.TouchClick = function() showPage(index, nil) end
+    end, function(index, node) showPage(index, "tabs") end, nil, nil)
+    Menu.OnClick(menu, "btn_prev", function() showPage(state.page - 1, nil) end)
+    Menu.OnClick(menu, "btn_next", function() showPage(state.page + 1, nil) end)
+  end,
+  close = function()
+    state = {}
+  end,
+}
+
+return GuideBook
