@@ -39,6 +39,7 @@ public static class ScreensRoads
         game.Until(() => DIZevuviScene.Instance?.Actor is not null, "the new role to stand in the harbour", 120);
         var manager = CutSceneManager.Instance!;
         game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
+        game.Picture("screens-04a-cutscene-skip");
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         var scene = DIZevuviScene.Instance!;

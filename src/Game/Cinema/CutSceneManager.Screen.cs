@@ -133,8 +133,6 @@ public sealed partial class CutSceneManager
     {
         if (mSkipLabel is not null)
             mSkipLabel.Visible = visible;
-        if (mSkipPlate is not null)
-            mSkipPlate.Visible = visible;
     }
 
     private void OnGUIUpdate()
@@ -160,9 +158,7 @@ public sealed partial class CutSceneManager
     // How far from the screen's edges the letterbox bars reach, in interface units, with a little air.
     private const float LetterBoxClearance = 62;
 
-    // The skip button's plate: the three-part frame of the interface atlas, with room around the word.
-    private const string SkipPlate = "#static/QH_hud/output/QH_hud.xml|QH_hud|232";
-    private const float SkipPadding = 30, SkipHeight = 46, SkipMargin = 24;
+    private const float LetterBoxBar = 50, SkipInset = 10;
 
     private KWLabel OnCreatLabel()
     {
@@ -178,8 +174,6 @@ public sealed partial class CutSceneManager
         label.Position2D = Vector2.Zero;
         label.Width = KWUISystem.SCREEN_WIDTH;
         label.Height = KWUISystem.SCREEN_HEIGHT;
-        // A cut-scene's words lie over bright sky and sand as often as over shade; a dark rim keeps them readable.
-        label.SetBorder(new Color(0.06f, 0.05f, 0.04f, 0.8f), new Vector2(1.5f, -1.5f));
         return label;
     }
 
@@ -193,32 +187,23 @@ public sealed partial class CutSceneManager
         }
         if (mSkipLabel is null)
         {
-            // Bare words over a bright roof or sky read as part of the scene: the label sits on the game's lacquer
-            // plate, whole on screen, so it reads as the button it is. A label made in code draws no skin of its
-            // own, so the plate is a canvas laid just under it.
-            var plate = new KWCanvas { Name = "SkipPlate" };
-            plate.Layout = KWUISystem.CreateLayoutFromAtlas(SkipPlate, (int)Halvorin.GUI.Data.UILayoutStyle.IMAGE_STYLE_H_012, 33);
-            KWUISystem.Instance.UICGLayerAddChild(plate);
-            if (KWUISystem.Instance.GetCGLayer() is { } cg)
-                UILayerMgr.SetLayer(plate.UnityObject, cg.UnityObject.Layer);
             var skip = OnCreatLabel();
             // Without an interactive part a label hears no press: a click went through the button to the world.
             skip.Enable = true;
             skip.IsInteractive = true;
             skip.Name = "SkipLabel";
-            skip.FontSize = 28;
-            skip.EditTextAnchor = GuiAnchor.C_C;
+            skip.FontSize = 36;
+            skip.EditTextAnchor = GuiAnchor.R_T;
             skip.Text = KWLanguageManager.Instance.GetString("quest_story_skip");
             var size = skip.PreferredSize;
-            skip.Width = MathF.Max(size.X + 2 * SkipPadding, 2 * 33 + 20);
-            skip.Height = SkipHeight;
-            // Below the letterbox's top bar, which is drawn over this layer.
-            skip.Position2D = new Vector2(KWUISystem.SCREEN_WIDTH - skip.Width - SkipMargin, LetterBoxClearance);
-            plate.Position2D = skip.Position2D;
-            plate.Size2D = new Vector2(skip.Width, skip.Height);
+            skip.Width = size.X;
+            skip.Height = size.Y;
+            // Ten units in from the upper right corner, but below the letterbox's top bar: that bar is drawn over
+            // this layer, and at the corner itself it covered the label and took its press.
+            float bar = LetterBox?.BoxHeight ?? LetterBoxBar;
+            skip.Position2D = new Vector2(KWUISystem.SCREEN_WIDTH - skip.Width - SkipInset, bar + SkipInset);
             skip.PointerDown += OnSkipPointer;
             mSkipLabel = skip;
-            mSkipPlate = plate;
         }
         mRichTextLabel ??= OnCreatLabel();
         if (mSubtitleLabel is null)
@@ -231,6 +216,7 @@ public sealed partial class CutSceneManager
             line.Width = KWUISystem.SCREEN_WIDTH - 160;
             line.Height = 40;
             line.Position2D = new Vector2(80, KWUISystem.SCREEN_HEIGHT - LetterBoxClearance - line.Height);
+            line.SetBorder(new Color(0.06f, 0.05f, 0.04f, 0.8f), new Vector2(1.5f, -1.5f));
             mSubtitleLabel = line;
         }
         mSubtitleLabel.Text = "";

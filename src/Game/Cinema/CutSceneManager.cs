@@ -42,7 +42,6 @@ public sealed partial class CutSceneManager : Behaviour
     private readonly List<CutScenePlay> mCutSceneList = [];
     private bool mLastHide;
     private KWLabel? mSkipLabel;
-    private KWCanvas? mSkipPlate;
     private KWLabel? mRichTextLabel;
     private KWLabel? mSubtitleLabel;
     public LetterBoxEffect? LetterBox;
@@ -418,8 +417,6 @@ public sealed partial class CutSceneManager : Behaviour
             mSkipLabel.RemoveFromParent(true);
             mSkipLabel = null;
         }
-        mSkipPlate?.RemoveFromParent(true);
-        mSkipPlate = null;
         mRichTextLabel?.RemoveFromParent(true);
         mRichTextLabel = null;
         mSubtitleLabel?.RemoveFromParent(true);

@@ -65,6 +65,16 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.False(w.Manager.SkipLabel!.Visible);
         w.FramesUntil(() => w.Manager.SkipLabel!.Visible);
         Assert.Equal(1f, w.LetterBox.Progress);
+        // Size 36, written from the upper right, as large as its text, ten units in from the right edge and ten
+        // below the top bar, which would cover it at the corner; bare, with no plate beneath.
+        var skip = w.Manager.SkipLabel!;
+        Assert.Equal(36, skip.FontSize);
+        Assert.Equal(Halvorin.GUI.Data.TextAnchor.R_T, skip.EditTextAnchor);
+        Assert.Equal(skip.PreferredSize, new System.Numerics.Vector2(skip.Width, skip.Height));
+        Assert.Equal(KWUISystem.SCREEN_WIDTH - 10, skip.Position2D.X + skip.Width, 3);
+        Assert.Equal(w.LetterBox.BoxHeight + 10, skip.Position2D.Y, 3);
+        var layer = KWUISystem.Instance!.GetCGLayer()!;
+        Assert.Equal(["SkipLabel"], Enumerable.Range(0, layer.NumChildren).Select(layer.GetChildAt).Where(n => n!.Name.StartsWith("Skip", StringComparison.Ordinal)).Select(n => n!.Name));
         w.Manager.SkipLableDown();
         Assert.Equal(1, done);
         AssertWorldBack(mask);
