@@ -31,6 +31,38 @@ public sealed class CrowdTests : IDisposable
         Assert.True(realm.StepUntil(() => Ground(realm).Count(m => !m.IsDead && !crabs.Contains(m)) >= 1, 20000), "the crowd's ground was not filled again in twenty seconds");
     }
 
+    [Fact]
+    public async Task ASeededSteppedRealmFightsTheSameFightEachTimeAndOnlyWhenStepped()
+    {
+        static List<string> Units(RealmHost realm) => realm.Loop.Invoke(() => Harbour(realm).Units
+            .Select(u => $"{u.GetType().Name} {u.Id} {u.X:R} {u.Y:R} {u.HP}/{u.MaxHP} {u.State}").ToList());
+        async Task<(long Before, long After, List<string> Start, List<string> Units)> Fight(int seed)
+        {
+            using var run = new Fixture();
+            ZoneWorld.Write(run.Content);
+            var settings = Path.Combine(run.Content, "realm", "realm.txt");
+            File.WriteAllText(settings, File.ReadAllText(settings).Replace("crowd_monster\t1102", "crowd_monster\t" + ZoneWorld.Crab, StringComparison.Ordinal));
+            await using var realm = await RealmHost.StartAsync(run.Options(crowd: 10) with { Seed = seed, Stepped = true });
+            var before = realm.Loop.Invoke(() => Harbour(realm).NowMS);
+            // Half a second of the wall clock is five ticks of a realm that ticks by itself.
+            await Task.Delay(500);
+            var after = realm.Loop.Invoke(() => Harbour(realm).NowMS);
+            realm.Step(20);
+            var start = Units(realm);
+            // Until some blow has landed, and some more.
+            Assert.True(realm.StepUntil(() => Harbour(realm).Units.Any(u => u.HP < u.MaxHP), 60000), "no blow landed in a minute");
+            realm.Step(100);
+            return (before, after, start, Units(realm));
+        }
+        var first = await Fight(7);
+        var again = await Fight(7);
+        var other = await Fight(8);
+        Assert.Equal(first.Before, first.After);
+        Assert.NotEqual(first.Start, first.Units);
+        Assert.Equal(first.Units, again.Units);
+        Assert.NotEqual(first.Units, other.Units);
+    }
+
     static IEnumerable<Monster> Ground(RealmHost realm) =>
         Harbour(realm).Units.OfType<Monster>().Where(m => m.Spawner?.Region.Name == "crowd_ground");
 
