@@ -24,7 +24,7 @@ public sealed class GameBench : IBench
             var user = Path.Combine(root, "user");
             var realmData = Path.Combine(root, "realm");
             var only = Environment.GetEnvironmentVariable("QH_GAME_FIGURES");
-            var playback = PlaybackFigures(content, root, ratio: only != "playback-200");
+            Figure[] playback = only == "crowd" ? [] : PlaybackFigures(content, root, ratio: only != "playback-200");
             if (only is "playback" or "playback-200")
                 return playback;
             var crowdsOnly = only == "crowd";
