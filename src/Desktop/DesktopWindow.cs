@@ -263,8 +263,12 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
             _swapInterval = Math.Clamp(wanted, 0, 1);
             SDL_GL_SetSwapInterval(_swapInterval);
         }
+        // Showing the frame is where a software driver finishes drawing it: a measurement of the game's own time counts it with the draw calls.
+        var cpu = Device.MeasureDriverCpu ? Quellhaven.Engine.ThreadClock.NowNanoseconds() : 0;
         Device.BlitFrame(Letterbox);
         SDL_GL_SwapWindow(_window);
+        if (Device.MeasureDriverCpu)
+            Device.DriverCpuNanoseconds += Quellhaven.Engine.ThreadClock.NowNanoseconds() - cpu;
     }
 
     public bool TryReadPixels(Span<byte> rgba)

@@ -504,7 +504,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>Whether draw calls also count the main thread's own processor time inside the driver, for a measurement.</summary>
     public bool MeasureDriverCpu { get; set; }
 
-    /// <summary>The main thread's processor time inside the driver's draw calls since the last reset, while counted.</summary>
+    /// <summary>The main thread's processor time inside the driver's draw calls and the window's showing of the frame since the last reset, while counted.</summary>
     public long DriverCpuNanoseconds { get; set; }
 
     /// <summary>Waits until the driver has drawn everything asked of it, for timing.</summary>
