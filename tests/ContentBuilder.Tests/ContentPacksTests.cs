@@ -228,6 +228,36 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.All(new[] { 2, 3, 4 }.SelectMany(pro => Enumerable.Range(pro * 100 + 1, 5)), id => Assert.Contains("skill_" + id, set.ClipsKey));
     }
 
+    // The interface's sprite project is read in its binary form whenever that file exists, so both forms must say the
+    // same; a part naming a tile the atlas lacks draws nothing, and a sprite with no frame never ends its play.
+    [Fact]
+    public void TheSpriteProjectsTwoFormsHoldTheSameSpritesOverTilesThatExist()
+    {
+        const string project = "dynamic/anime/ui_anime";
+        var xml = Path.Combine(content.Output.FullName, "ui_anime.xml");
+        var bin = Path.Combine(content.Output.FullName, "ui_anime.bin");
+        File.WriteAllBytes(xml, content.Entry("/UIEdit/res/" + project + ".xml")!);
+        File.WriteAllBytes(bin, content.Entry("/UIEdit/res/" + project + ".bin")!);
+        Assert.NotNull(content.Entry("/UIEdit/res/dynamic/anime/ui_anime.etc.q3z"));
+        var fromXml = new CPJLoaderXML(xml);
+        var fromBin = new CPJLoaderBIN(bin);
+        var atlas = fromBin.ImgTable["ui_anime"];
+        Assert.All(Enumerable.Range(0, atlas.Count), i => Assert.True(atlas.ClipsW[i] > 0 && atlas.ClipsH[i] > 0));
+        Assert.Equal(["bell", "emote_grin", "emote_sad", "emote_smile", "emote_wink", "quest_seal"], fromBin.SprTable.Keys.Order(StringComparer.Ordinal));
+        foreach (var (name, sprite) in fromBin.SprTable)
+        {
+            var other = fromXml.SprTable[name];
+            Assert.Equal(sprite.ComplexMode, other.ComplexMode);
+            Assert.Equal(sprite.PartTileID, other.PartTileID);
+            Assert.Equal(sprite.PartScaleX, other.PartScaleX);
+            Assert.Equal(sprite.FrameAnimate[0], other.FrameAnimate[0]);
+            Assert.All(sprite.PartTileID, t => Assert.InRange(t, 0, atlas.Count - 1));
+            Assert.Equal(1, sprite.AnimateCount);
+            Assert.NotEmpty(sprite.FrameAnimate[0]);
+            Assert.All(sprite.Parts, frame => Assert.NotEmpty(frame));
+        }
+    }
+
     // The medicine button draws its icon as an atlas tile: a plain picture path leaves a blank box.
     [Fact]
     public void EachMedicineIconIsATileOfTheItemAtlas()
