@@ -186,8 +186,10 @@ public sealed class HostileServerTests
             await stream.WriteAsync("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n4\r\nsome\r\n"u8.ToArray(), token);
             await Task.Delay(Timeout.Infinite, token);
         });
-        var chunk = Assert.IsType<TimeoutException>(Record.Exception(() => Text(stalled.Url + "/", c => c.TimeoutMS = 150)));
-        Assert.Equal("Timed out after 150 ms reading the answer from " + stalled.Url + "/", chunk.Message);
+        // The exchange's own deadline stands still here, so only the read inside the body can run out, and a second
+        // lets a busy machine deliver the head first.
+        var chunk = Assert.IsType<TimeoutException>(Record.Exception(() => Text(stalled.Url + "/", c => (c.TimeoutMS, c.Clock) = (1000, new SteppedClock()))));
+        Assert.Equal("Timed out after 1000 ms reading the answer from " + stalled.Url + "/", chunk.Message);
 
         var secure = silent.Url.Replace("http:", "https:", StringComparison.Ordinal);
         var handshake = Assert.IsType<TimeoutException>(Record.Exception(() => Text(secure + "/", c => c.TimeoutMS = 150)));
