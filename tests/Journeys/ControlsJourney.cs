@@ -23,4 +23,13 @@ public sealed class ControlsJourney
 
     [Fact]
     public void AHouseBetweenTheCameraAndTheRoleFades() => JourneyHost.RunApart("controls-roof");
+
+    [Fact]
+    public void ARoleSignedInAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-return");
+
+    [Fact]
+    public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 8);
+
+    [Fact]
+    public void CancelOnTheDownloadQuestionClosesTheGameSayingWhy() => JourneyHost.RunApart("controls-decline");
 }

@@ -15,6 +15,9 @@ public static class ControlsRoads
         ["controls-ground"] = GroundAsync,
         ["controls-panels"] = PanelsAsync,
         ["controls-roof"] = RoofAsync,
+        ["controls-return"] = ReturnAsync,
+        ["controls-realm-gone"] = RealmGoneAsync,
+        ["controls-decline"] = DeclineAsync,
     };
 
     private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
@@ -299,5 +302,116 @@ public static class ControlsRoads
         game.Window.KeyUp("d", 40);
         game.Window.Save("controls-roof-2-in-the-open");
         Assert.Empty(FadedHouses());
+    }
+
+    /// <summary>Presses a widget with the real pointer until the condition holds: a press on a screen still coming in is lost.</summary>
+    private static void PressUntil(GameProbe game, string name, Func<bool> done, string what, double seconds = 60)
+    {
+        var next = DateTime.MinValue;
+        game.Until(() =>
+        {
+            if (DateTime.UtcNow >= next && GameProbe.Find(name) is { } widget)
+            {
+                game.Window!.Click(GameProbe.CentreOf(widget), 2);
+                next = DateTime.UtcNow.AddSeconds(3);
+            }
+            return done();
+        }, what, seconds);
+    }
+
+    private static async Task ReturnAsync()
+    {
+        await using var game = await StartAsync("controls-return");
+        IntoTheHarbour(game, "returner");
+        // Off the square first, so the role comes back somewhere else than where a new one starts.
+        game.Window!.KeyDown("d");
+        game.Until(() => Actor().X > 30, "the walk east", 30);
+        game.Window.KeyUp("d", 30);
+        PressUntil(game, "btn_set", () => GameProbe.Find("btn_logout") is not null, "the settings");
+        PressUntil(game, "btn_logout", () => GameProbe.Find("denglu") is not null, "the sign-in screen again", 90);
+        // The account and its password are remembered: Log in takes them.
+        PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 90);
+        PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);
+        PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
+        game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
+        // From the moment the world shows, the camera has a second to put the role in the middle of the screen.
+        var actor = Actor();
+        var camera = GameSceneMgr.Instance.SceneCamera!;
+        var middle = new Vector2(Screen.Width, Screen.Height) / 2;
+        var entered = DateTime.UtcNow;
+        var frames = 0;
+        float Off()
+        {
+            var p = camera.WorldToScreenPoint(actor.ObjectRoot!.Transform.Position);
+            return Vector2.Distance(new Vector2(p.X, p.Y), middle);
+        }
+        var first = Off();
+        game.Window.Save("controls-return-1-entered");
+        while ((DateTime.UtcNow - entered).TotalSeconds < 1 && frames < 30)
+        {
+            game.Step();
+            frames++;
+        }
+        var after = Off();
+        game.Window.Save("controls-return-2-a-second-later");
+        Settle(game, 150);
+        var settled = Off();
+        game.Window.Save("controls-return-3-settled");
+        Assert.True(MathF.Abs(after - settled) < 30, "a second after entering, the role stood " + after + " px from where the camera keeps it (" + settled + " px from the middle); at first " + first);
+    }
+
+    private static async Task RealmGoneAsync()
+    {
+        await using var game = await StartAsync("controls-realm-gone");
+        IntoTheHarbour(game, "stranded");
+        // Waited for here: the rest of the road must stay on the thread that runs the game and its scripts.
+        game.StopRealmAsync().GetAwaiter().GetResult();
+        // The game tries again, then goes back to the sign-in screen; signing in there needs the server list.
+        const string Said = "The server list cannot be fetched";
+        bool Says() => SceneObject.FindAll<TextGraphic>().Any(t => t.SceneObject.ActiveInHierarchy && t.Text.Contains(Said, StringComparison.Ordinal));
+        var next = DateTime.MinValue;
+        game.Until(() =>
+        {
+            // When its tries are spent it asks: reconnect, or back to the sign-in screen.
+            var press = SceneObject.FindAll<TextGraphic>().FirstOrDefault(t => t.SceneObject.ActiveInHierarchy && t.Text == "Back to login")?.SceneObject
+                ?? GameProbe.Find("denglu");
+            if (DateTime.UtcNow >= next && press is not null)
+            {
+                game.Window!.Click(GameProbe.CentreOf(press), 2);
+                next = DateTime.UtcNow.AddSeconds(5);
+            }
+            return Says();
+        }, "the game to say that the server list cannot be fetched", 240);
+        Settle(game, 10);
+        game.Window!.Save("controls-realm-gone-1-says-so");
+    }
+
+    private static async Task DeclineAsync()
+    {
+        await using var game = await StartAsync("controls-decline");
+        var said = new List<string>();
+        void Heard(string message, string stack, LogKind kind)
+        {
+            if (kind != LogKind.Log)
+                lock (said)
+                    said.Add(message);
+        }
+        EngineLog.MessageLogged += Heard;
+        try
+        {
+            game.Until(() => PanelDialog.Shown.Any(d => d.Message.Contains("New content is ready to download", StringComparison.Ordinal)), "the download question", 120);
+            var ask = PanelDialog.Shown.Last();
+            Settle(game, 10);
+            game.Window!.Save("controls-decline-1-asked");
+            game.Window.Click(GameProbe.CentreOf(ask.btn_cancel!.SceneObject), 4);
+            game.Until(() => Application.IsQuitting, "Cancel to close the game", 20);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Heard;
+        }
+        // Cancel closes the game, as it should; what the terminal shows says why.
+        lock (said)
+            Assert.True(said.Any(m => m.Contains("declined", StringComparison.Ordinal)), "the game closed saying nothing of why: " + string.Join(" | ", said));
     }
 }

@@ -104,6 +104,12 @@ public sealed class LoginController : Behaviour
     public void InitServerList()
     {
         mServerList = new ServerList();
+        // With the realm gone the list came back empty and the screen showed nothing: it says so, and OK asks again.
+        if (!mServerList.Fetched)
+        {
+            GameAlertManager.Instance.ShowAlertDialog(0, KWLanguageManager.Instance.GetString("common_serverlist_failed"), "", null, _ => InitServerList());
+            return;
+        }
         if (mServerList.GetLastLoginServer() is not null || mServerList.GetRecomServerByIndex(0) is not null)
             mEnterGame?.ShowServerInfo(mServerList);
         else

@@ -29,10 +29,14 @@ public sealed class ServerList
 
     public void LoadSrvList() => Load(keepOnFailure: false);
 
+    /// <summary>Whether the last fetch of the list reached the realm; an empty list may be one that could not be had.</summary>
+    public bool Fetched { get; private set; }
+
     // False when the fetch failed; a refresh then keeps the servers it had.
     bool Load(bool keepOnFailure)
     {
         var loaded = DataMgr.Instance.LoginData.RequestSvrList();
+        Fetched = loaded;
         if (!loaded && keepOnFailure)
             return false;
         var templates = RPGClientTemplateManager.Instance;

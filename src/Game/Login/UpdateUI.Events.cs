@@ -15,7 +15,7 @@ public sealed partial class UpdateUI
         switch (type)
         {
             case MPQUpdaterEvent.TYPE_NOT_ENOUGH_SPACE:
-                PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SPACE_NOT_ENOUGH"), Application.Quit, null);
+                PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SPACE_NOT_ENOUGH"), QuitSaying(T("MPQ_SPACE_NOT_ENOUGH")), null);
                 break;
             case MPQUpdaterEvent.TYPE_ERROR:
                 Debugger.LogWarning("the pack update failed: " + e);
@@ -30,7 +30,7 @@ public sealed partial class UpdateUI
                     {
                         ReupdateCount = 0;
                         ReUpdate();
-                    }, Application.Quit);
+                    }, QuitSaying(T("MPQ_ERROR")));
                     SetStatus(T("MPQ_ERROR"));
                 }
                 break;
@@ -114,7 +114,7 @@ public sealed partial class UpdateUI
                     }
                 }
                 ReUpdate();
-            }, Application.Quit);
+            }, QuitSaying(T("MPQ_ERROR")));
             return;
         }
         UnityDriver.AddFileSystem(fs);

@@ -64,6 +64,14 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
 
     static string T(string key) => LocalizedTextManager.Instance.GetText(key);
 
+    // A button that leaves the game says why in the terminal too: a Cancel on the download question closed the
+    // window with no word.
+    static Action QuitSaying(string why) => () =>
+    {
+        Debugger.LogWarning("the game closes from the update screen: " + why.Replace('\n', ' '));
+        Application.Quit();
+    };
+
     void SetStatus(string text)
     {
         if (ShowText is not null)
@@ -151,7 +159,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         if (reply.status != 1)
         {
             SetStatus(T("CHECK_UPDATE_FAILED") + " " + reply.message);
-            PanelDialog.Create("", T("CHECK_UPDATE_FAILED") + "\n" + reply.message, Application.Quit, null);
+            PanelDialog.Create("", T("CHECK_UPDATE_FAILED") + "\n" + reply.message, QuitSaying(T("CHECK_UPDATE_FAILED") + " " + reply.message), null);
             return;
         }
         if (!string.IsNullOrEmpty(reply.cdn_url))
@@ -298,7 +306,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         {
             // Nothing can be fetched without a folder to keep it in: say so, and try again on OK.
             Debugger.LogException(e);
-            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED") + "\n" + e.Message, () => Start_Updater(remote), Application.Quit);
+            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED") + "\n" + e.Message, () => Start_Updater(remote), QuitSaying(T("MPQ_SAVE_FAILED") + " " + e.Message));
             return;
         }
         try
@@ -360,7 +368,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
                 // The line under the bar still told of the copy; while the question waits it says what waits.
                 SetStatus(T("CURRENT_DOWNLOAD_WAIT"));
                 ShowFraction(0f);
-                PanelDialog.Create(T("MPQ_UPDATE"), message, () => started.Start(), Application.Quit);
+                PanelDialog.Create(T("MPQ_UPDATE"), message, () => started.Start(), QuitSaying("the update was declined, and the game cannot start without it"));
             }
             else
             {
@@ -434,7 +442,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
     {
         if (!initPath())
         {
-            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED"), ReUpdate, Application.Quit);
+            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_SAVE_FAILED"), ReUpdate, QuitSaying(T("MPQ_SAVE_FAILED")));
             return;
         }
         try
@@ -451,7 +459,7 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
         {
             Debugger.LogException(e);
             DisposeUpdater();
-            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_NETWORK_ERROR") + "\n" + e.Message, ReUpdate, Application.Quit);
+            PanelDialog.Create(T("MPQ_UPDATE"), T("MPQ_NETWORK_ERROR") + "\n" + e.Message, ReUpdate, QuitSaying(T("MPQ_NETWORK_ERROR") + " " + e.Message));
         }
     }
 }

@@ -108,6 +108,16 @@ public sealed class GameProbe : IAsyncDisposable
     private static Task<RealmHost> StartRealmAsync(string root, int port) =>
         RealmHost.StartAsync(new RealmOptions { DataDir = Path.Combine(root, "realm"), ContentDir = Content, Port = port, Log = _ => { } });
 
+    /// <summary>Stops the realm under the game, as a realm that goes away would.</summary>
+    public async Task StopRealmAsync()
+    {
+        if (Realm is { } realm)
+        {
+            Realm = null;
+            await realm.DisposeAsync();
+        }
+    }
+
     /// <summary>Brings the realm up where the game was told to find it, for a journey that starts without one.</summary>
     public async Task StartRealmAsync()
     {

@@ -33,7 +33,15 @@ public sealed class ClientLog : IDisposable
         ABFileLog.Write(FilePrefix, kind, serious && stackTrace.Length > 0 ? message + "\n" + stackTrace : message);
         if (terminal is not null && kind != LogKind.Log)
             lock (terminal)
-                terminal.WriteLine("quellhaven: " + (kind == LogKind.Warning ? "warning: " : "error: ") + message);
+                terminal.WriteLine("quellhaven: " + (kind == LogKind.Warning ? "warning: " : "error: ") + FirstLine(message));
+    }
+
+    // A logger appends the exception and its stack to the text: the terminal takes the line that says what
+    // happened, and the file keeps the rest. A realm gone printed nine whole stacks for as many refused connects.
+    internal static string FirstLine(string message)
+    {
+        var end = message.IndexOf('\n');
+        return end < 0 ? message : message[..end].TrimEnd('\r');
     }
 
     public void Dispose()
