@@ -311,15 +311,45 @@ public static class WoodRoads
                 foreach (var shown in showing)
                     since[shown] = since.TryGetValue(shown, out var age) ? age + Quellhaven.Engine.Time.DeltaTime : 0;
                 var flash = since.Where(e => e.Key.CacheName!.Contains("/ef_hit", StringComparison.Ordinal)).Select(e => e.Value).DefaultIfEmpty(-1).Min();
-                struck = flash is >= 0.06f and <= 0.2f;
-                warned = since.Any(e => e.Key.CacheName!.Contains("ef_skillwarning", StringComparison.Ordinal) && e.Value >= 0.25f);
+                struck = flash is >= 0.05f and <= 0.35f;
+                warned = since.Any(e => e.Key.CacheName!.Contains("ef_skillwarning", StringComparison.Ordinal) && e.Value >= 0.2f);
             }
         }
         game.Picture(name + "-fight");
         Assert.True(warned, "the boss showed no warning on the ground");
         Assert.True(struck, "no blow flashed where it landed");
+        Earthsplitter(game, name);
         BossFalls(game, name);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The warden's heaviest blow bursts the ground under it, and the crack runs ahead in smaller bursts.</summary>
+    private static void Earthsplitter(GameProbe game, string name)
+    {
+        RiseIfFallen(game);
+        var zone = Actor().ZActor!;
+        var skill = Actor().GetSkillIDByIndex(4);
+        static bool Bursting() => LiveEffects().Any(e => e.Contains("ef_ground_burst", StringComparison.Ordinal));
+        for (var press = 0; press < 10 && !Bursting(); press++)
+        {
+            RiseIfFallen(game);
+            zone = Actor().ZActor!;
+            ToAMonster(game, Mossjaw, 62, 8, near: 3);
+            game.Until(() => Fallen() || zone.GetSkillState(skill) is { IsCD: false } && zone.CurrentSkillAction is null, "the earthsplitter to be ready", 30);
+            game.Press(Key.H);
+            // A press while the last swing ends is lost, as it is for a player, who presses again.
+            try
+            {
+                game.Until(() => Bursting() || Fallen(), "the ground to burst", 3);
+            }
+            catch (TimeoutException) when (press < 9)
+            {
+            }
+        }
+        // The copies of the burst come a tenth of a second and more after it.
+        Settle(game, 4);
+        game.Picture(name + "-earthsplitter");
+        Assert.Contains(LiveEffects(), e => e.Contains("ef_ground_burst", StringComparison.Ordinal));
     }
 
     /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>

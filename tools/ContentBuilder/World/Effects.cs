@@ -351,21 +351,6 @@ public static partial class Effects
             slash.Emitter("sparks", Motes(colour, rate: 50, speed: 1.6f, life: 0.3f, size: 0.12f, radius: radius * 0.6f));
             yield return slash.Bundle();
         }
-        var burst = new Glow("ef_ground_burst");
-        var dust = burst.Part("dust");
-        Disc(dust, 2.2f, new Color(0.85f, 0.72f, 0.5f, 0.55f), new Color(0.85f, 0.72f, 0.5f, 0), 28, 0.05f);
-        Ring(dust, 1.6f, 2.4f, new Color(1f, 0.85f, 0.55f, 0.8f), 36, 0.06f);
-        for (var i = 0; i < 7; i++)
-        {
-            var a = i * MathF.Tau / 7 + 0.3f;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var side = new Vector3(-dir.Z, 0, dir.X) * 0.07f;
-            Quad(dust, dir * 0.3f + side + new Vector3(0, 0.07f, 0), dir * 2.1f + new Vector3(0, 0.07f, 0), dir * 2.1f + new Vector3(0, 0.07f, 0), dir * 0.3f - side + new Vector3(0, 0.07f, 0),
-                new Color(1f, 0.6f, 0.25f, 0.9f), new Color(1f, 0.6f, 0.25f, 0), new Color(1f, 0.6f, 0.25f, 0), new Color(1f, 0.6f, 0.25f, 0.9f));
-        }
-        burst.Loop("dust", 0.9f, pulse: 0.25f);
-        burst.Emitter("grit", Motes(new Color(0.9f, 0.78f, 0.55f, 0.8f), rate: 60, speed: 2.2f, life: 0.6f, size: 0.22f, radius: 1.2f, material: "mist_alpha"));
-        yield return burst.Bundle();
         foreach (var (name, colour) in new (string, Color)[] { ("ef_rally", new(1f, 0.8f, 0.35f, 0.9f)), ("ef_focus", new(0.45f, 0.95f, 0.95f, 0.9f)), ("ef_heal", new(0.5f, 1f, 0.45f, 0.9f)) })
         {
             var cry = new Glow(name);

@@ -128,6 +128,14 @@ public static partial class Effects
                 },
             });
 
+        /// <summary>A flip-book on a part's renderer: frames of the given size in texture coordinates, shown in turn.</summary>
+        public void SequenceTex(int target, float delay, float duration, int loop, float frameWidth, float frameHeight) =>
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "MeshRenderer"), ["controlType"] = "SequenceTex", ["delay"] = delay, ["duration"] = duration, ["loop"] = loop,
+                ["uvCtrl"] = new JsonObject { ["propertyName"] = "_MainTex", ["from"] = Figure.Vec(frameWidth, frameHeight, 0, 0), ["to"] = Figure.Vec(0, 0, 0, 0) },
+            });
+
         /// <summary>A part shown and hidden at moments of the timeline.</summary>
         public void Visible(int target, params (float delay, bool visible)[] steps) =>
             Group(new JsonObject
@@ -267,8 +275,91 @@ public static partial class Effects
         return new BuiltBundle("effect/" + name + ".assetbundles", writer.ToBytes(), []);
     }
 
+    /// <summary>
+    /// Four frames of dust thrown up in a ring, two by two on one sheet, read left to right along the top row first.
+    /// The picture's rows run from the bottom, so the top row of frames is the upper half of the buffer.
+    /// </summary>
+    private static byte[] DustSheet()
+    {
+        const int size = 128, frame = size / 2;
+        var rgba = new byte[size * size * 4];
+        for (var k = 0; k < 4; k++)
+        {
+            int column = k % 2, rowFromTop = k / 2;
+            var radius = 0.35f + 0.18f * k;
+            var strength = 1 - 0.22f * k;
+            for (var y = 0; y < frame; y++)
+                for (var x = 0; x < frame; x++)
+                {
+                    var dx = (x + 0.5f) / frame * 2 - 1;
+                    var dy = (y + 0.5f) / frame * 2 - 1;
+                    var r = MathF.Sqrt(dx * dx + dy * dy);
+                    // A ragged ring: the grit clumps at a few places round it.
+                    var clumps = 0.7f + 0.3f * MathF.Sin(MathF.Atan2(dy, dx) * 7 + k);
+                    var a = r > 1 ? 0 : MathF.Max(0, 1 - MathF.Abs(r - radius) / 0.16f) * clumps * strength;
+                    var i = (((1 - rowFromTop) * frame + y) * size + column * frame + x) * 4;
+                    rgba[i] = 235;
+                    rgba[i + 1] = 200;
+                    rgba[i + 2] = 140;
+                    rgba[i + 3] = (byte)(Math.Clamp(a, 0, 1) * 255);
+                }
+        }
+        return Texture2D.EncodePng(rgba, size, size);
+    }
+
+    /// <summary>
+    /// The ground bursting under a heavy blow: the dust of the strike round the caster, a sheet of dust thrown up
+    /// that plays as a flip-book draped over the ground, and three smaller bursts ahead, where the crack runs.
+    /// </summary>
+    private static BuiltBundle GroundBurst()
+    {
+        var sand = new Color(0.85f, 0.72f, 0.5f, 0.55f);
+        var ember = new Color(1f, 0.6f, 0.25f, 0.9f);
+        var fx = new Timed("ef_ground_burst", 0.9f, dust =>
+        {
+            Disc(dust, 2.2f, sand, A(sand, 0), 28, 0.05f);
+            Ring(dust, 1.6f, 2.4f, new Color(1f, 0.85f, 0.55f, 0.8f), 36, 0.06f);
+            for (var i = 0; i < 7; i++)
+            {
+                var a = i * MathF.Tau / 7 + 0.3f;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                var side = new Vector3(-dir.Z, 0, dir.X) * 0.07f;
+                Quad(dust, dir * 0.3f + side + new Vector3(0, 0.07f, 0), dir * 2.1f + new Vector3(0, 0.07f, 0), dir * 2.1f + new Vector3(0, 0.07f, 0), dir * 0.3f - side + new Vector3(0, 0.07f, 0),
+                    ember, A(ember, 0), A(ember, 0), ember);
+            }
+        });
+        fx.Asset("dust_sheet", "texture", "dust_sheet.png", DustSheet());
+        fx.Asset("dust_sheet_mat", "material", "dust_sheet_mat.material.json",
+            Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"dust_sheet"}}"""));
+        var sheet = fx.Object("sheet", [
+            new JsonObject { ["type"] = "Quellhaven.Engine.MeshFilter" },
+            new JsonObject { ["type"] = "Quellhaven.Engine.MeshRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "dust_sheet_mat" } } } },
+            new JsonObject { ["type"] = "ProjectorPlane", ["fields"] = new JsonObject { ["m_Radius"] = 2.6f, ["m_DotPitch"] = 0.65f, ["m_Suspend"] = 0.08f } },
+        ]);
+        var grit = fx.Sparks("grit", new Color(0.9f, 0.78f, 0.55f, 0.8f), 24, 2.2f, 0.22f);
+        // The sheet settles over the ground in the first frames of its flip-book, which runs once.
+        fx.Drape(sheet, 0.03f, 0.3f);
+        fx.SequenceTex(sheet, 0, 0.6f, loop: 1, frameWidth: 0.5f, frameHeight: 0.5f);
+        fx.Visible(grit, (0, true));
+        // The crack runs on ahead: three smaller bursts, each a copy of this one placed before the caster.
+        fx.Settings["avatars"] = new JsonArray
+        {
+            Avatar(0.12f, new Vector3(0, 0, 1.8f), 0.55f),
+            Avatar(0.22f, new Vector3(0.7f, 0, 3f), 0.45f),
+            Avatar(0.26f, new Vector3(-0.7f, 0, 3f), 0.45f),
+        };
+        return fx.Bundle();
+
+        static JsonObject Avatar(float delay, Vector3 at, float scale) => new()
+        {
+            ["delay"] = delay, ["position"] = Figure.Vec(at.X, at.Y, at.Z), ["rotation"] = Figure.Vec(0, 0, 0),
+            ["scale"] = Figure.Vec(scale, scale, scale), ["duration"] = 0.6f,
+        };
+    }
+
     private static IEnumerable<BuiltBundle> TimedEffects()
     {
+        yield return GroundBurst();
         yield return RootTether();
         yield return HitFlash("ef_hit", new Color(1f, 0.93f, 0.75f, 0.95f), 0.8f);
         yield return HitFlash("ef_hit_spark", new Color(0.55f, 0.95f, 1f, 0.95f), 0.7f);
