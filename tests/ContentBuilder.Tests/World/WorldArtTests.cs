@@ -70,6 +70,9 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<CircularSectorMeshRenderer>("CircularSectorMeshRenderer");
         ComponentTypes.Register<VehicleSetting>("VehicleSetting");
         ComponentTypes.Register<HumanFocus>("HumanFocus");
+        ComponentTypes.Register<EffectControlHelper>("EffectControlHelper");
+        ComponentTypes.Register<ProjectorPlane>("ProjectorPlane");
+        ComponentTypes.Register<DampingJoint>("DampingJoint");
     }
 
     public void Dispose()
@@ -251,6 +254,21 @@ public sealed class WorldArtTests : IDisposable
             Assert.True(effects.TryGetValue("effect/" + name + ".assetbundles", out var built), "no effect " + name);
             Assert.NotNull(Load(built, Path.GetFileName(name)));
         }
+        // The timed effects name their parts by reference: each group's target is the part its kind animates.
+        foreach (var name in new[] { "ef_hit", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_ground_burst" })
+        {
+            var timeline = Load(effects["effect/" + name + ".assetbundles"], name).GetComponentInChildren<EffectControlHelper>(true)!;
+            Assert.NotEmpty(timeline.tweens);
+            Assert.All(timeline.tweens, g => Assert.True(g.controlType switch
+            {
+                EffectControlHelper.ControlType.Position or EffectControlHelper.ControlType.Rotation or EffectControlHelper.ControlType.Scale => g.body is Transform,
+                EffectControlHelper.ControlType.TintColor or EffectControlHelper.ControlType.SequenceTex => g.body is Renderer,
+                EffectControlHelper.ControlType.ProjectorPlane => g.body is ProjectorPlane,
+                _ => g.body is SceneObject,
+            }, name + ": a " + g.controlType + " group on a " + g.body?.GetType().Name));
+        }
+        var tether = Load(effects["effect/ef_root_tether.assetbundles"], "ef_root_tether").GetComponent<DampingJoint>()!;
+        Assert.Equal(("from", "to"), (tether.from!.SceneObject.Name, tether.to!.SceneObject.Name));
         var marquee = Load(effects["effect/ef_marquee.assetbundles"], "ef_marquee").GetComponent<SelectShadow>()!;
         Assert.Equal(["green", "red", "bule"], new[] { marquee.green!, marquee.red!, marquee.bule! }.Select(o => o.Name));
     }
