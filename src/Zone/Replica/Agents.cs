@@ -328,13 +328,13 @@ public class ActorMoveWay : AbstractMoveAgent
                 var route = layer.FindPathWayPointAsPathFinder(start_point.Name!, end.Name!);
                 if (route == null)
                 {
-                    way_points = layer.FindPath(actor.X, actor.Y, target_pos.x, target_pos.y);
+                    way_points = Walkable(layer, actor.X, actor.Y, target_pos.x, target_pos.y);
                     return;
                 }
-                var first = layer.FindPath(actor.X, actor.Y, start_point.X, start_point.Y);
+                var first = Walkable(layer, actor.X, actor.Y, start_point.X, start_point.Y);
                 if (first != null)
                 {
-                    var last = layer.FindPath(end.X, end.Y, target_pos.x, target_pos.y);
+                    var last = Walkable(layer, end.X, end.Y, target_pos.x, target_pos.y);
                     if (last != null)
                     {
                         first.Tail.LinkNext(route);
@@ -347,6 +347,15 @@ public class ActorMoveWay : AbstractMoveAgent
                 }
             }
         }
-        way_points = layer.FindPath(actor.X, actor.Y, target_pos.x, target_pos.y);
+        way_points = Walkable(layer, actor.X, actor.Y, target_pos.x, target_pos.y);
+    }
+
+    // Whatever path the search answers is walked, as by the plain move agent: two ends in one cell answer
+    // Destination with a single point at the far end, which the layer's plain path query throws away, so a run
+    // to a spot in the actor's own cell beyond its end distance found no road and never moved.
+    private static WayPoint? Walkable(ZoneLayer layer, float sx, float sy, float dx, float dy)
+    {
+        layer.FindPathResult(sx, sy, dx, dy, out var wp);
+        return wp;
     }
 }

@@ -227,6 +227,22 @@ public sealed class ActorTests
     }
 
     [Fact]
+    public void AWayAgentWalksToAGoalInItsOwnCellBeyondItsEndDistance()
+    {
+        // As for the plain agent: (3.1, 3.1) and (3.9, 3.9) share cell (3, 3), and the goal's nearest scene point is
+        // the actor's own, so the grid's answer is the road: Destination, one point at the goal.
+        var (world, actor) = ClientMove(3.1f, 3.1f);
+        using var _ = world;
+        var way = new ActorMoveWay(3.9f, 3.9f, 0.2f, null, (byte)UnitActionStatus.Move, false, null);
+        actor.AddAgent(way);
+        Assert.Equal((3.9f, 3.9f, true), (way.WayPoints!.PosX, way.WayPoints.PosY, way.WayPoints.Next == null));
+        for (int i = 0; i < 100 && !way.IsDisposed; i++)
+            world.Frame();
+        Assert.True(way.IsFinish);
+        Assert.True(MathF.Sqrt((actor.X - 3.9f) * (actor.X - 3.9f) + (actor.Y - 3.9f) * (actor.Y - 3.9f)) <= 0.2f, $"{actor.X}, {actor.Y}");
+    }
+
+    [Fact]
     public void AReplacedAgentStopsListeningAndEndsUnannounced()
     {
         var (world, actor) = ClientMove(3, 3);
