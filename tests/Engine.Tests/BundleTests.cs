@@ -46,6 +46,13 @@ public sealed class BundleTests : IDisposable
         public string Kept { get; set; } = "";
 
         public void Count() => Calls++;
+
+        public int Page = -1;
+        public float Scale;
+
+        public void TurnTo(int page) => Page = page;
+
+        public void ScaleTo(float scale) => Scale = scale;
     }
 
     public sealed class Settings
@@ -120,6 +127,22 @@ public sealed class BundleTests : IDisposable
         s.Spun.Invoke();
         Assert.Equal(1, s.Calls);
         Assert.IsType<Spinner>(bundle.LoadAsset("mill", typeof(Spinner)));
+    }
+
+    // A toggle's change carries a bool; an authored argument stands in its place, a whole number for an int and a fraction for a float.
+    [Theory]
+    [InlineData("TurnTo", "2", 2, 0f)]
+    [InlineData("ScaleTo", "0.5", -1, 0.5f)]
+    [InlineData("ScaleTo", "3", -1, 3f)]
+    public void AnAuthoredNumberReachesTheMethodOfItsKind(string method, string argument, int page, float scale)
+    {
+        var binding = "{\"target\":{\"ref\":2},\"method\":\"" + method + "\",\"argument\":" + argument + "}";
+        var prefab = """{"objects":[{"id":1,"name":"b","components":[{"type":"Spinner","id":2,"fields":{"Spun":{"bindings":[""" + binding + "]}}}]}]}";
+        var bundle = Bundle.LoadFromMemory(new BundleWriter("dots.assetbundles").Add("Dot", "prefab", "dot.prefab.json", Json(prefab)).ToBytes())!;
+        var s = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("Dot")!).GetComponent<Spinner>()!;
+        s.Spun.Invoke();
+        Assert.Empty(errors);
+        Assert.Equal((page, scale), (s.Page, s.Scale));
     }
 
     [Fact]

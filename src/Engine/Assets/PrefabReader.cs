@@ -294,7 +294,8 @@ internal static class PrefabReader
                     binding.Argument = a.ValueKind switch
                     {
                         JsonValueKind.String => a.GetString(),
-                        JsonValueKind.Number => a.TryGetInt32(out var n) ? n : a.GetSingle(),
+                        // Boxed apart: as one expression the whole number would be widened to a float, and a method taking an int would not match.
+                        JsonValueKind.Number => a.TryGetInt32(out var n) ? (object)n : a.GetSingle(),
                         JsonValueKind.True => true,
                         JsonValueKind.False => false,
                         JsonValueKind.Object => Reference(a, typeof(EngineObject), here),

@@ -99,13 +99,18 @@ internal static class EventBindings
             var argument = b.Argument ?? value;
             var found = Messages.Find(target.GetType(), method);
             var call = found.FirstOrDefault(m => m.GetParameters().Length == 1 && argument is not null && m.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
+                ?? found.FirstOrDefault(m => m.GetParameters().Length == 1 && argument is int && m.GetParameters()[0].ParameterType == typeof(float))
                 ?? found.FirstOrDefault(m => m.GetParameters().Length == 0);
             if (call is null)
             {
                 EngineLog.Error($"event binding: {target.GetType().Name} has no method {method}");
                 continue;
             }
-            Messages.Call(target, call, call.GetParameters().Length == 1 ? [argument] : null);
+            var parameters = call.GetParameters();
+            // A whole number is written without a point, so a float argument may come back as an int.
+            if (parameters.Length == 1 && argument is int whole && parameters[0].ParameterType == typeof(float))
+                argument = (float)whole;
+            Messages.Call(target, call, parameters.Length == 1 ? [argument] : null);
         }
     }
 }
