@@ -211,6 +211,7 @@ public sealed class HostileServerTests
     [InlineData("HTTP/1.1 404 Not Found\r\nContent-Length: 4\r\n\r\nnope", "HTTP HTTP/1.1 404 Not Found : ")]
     [InlineData("\r\n", "Malformed answer from ")]
     [InlineData("garbage\r\n\r\n", "Malformed answer from ")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Encoding: gzip\r\nContent-Length: 8\r\n\r\nnot gzip", "Malformed answer from ")]
     public void AnAnswerThatIsNoResourceSaysWhatItWas(string reply, string said)
     {
         using var server = ScriptedHttpServer.Fixed(reply);

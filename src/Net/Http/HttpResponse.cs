@@ -197,6 +197,11 @@ public sealed class HttpResponse
             }
             return body;
         }
+        catch (InvalidDataException e) when (IsGzip)
+        {
+            body.Dispose();
+            throw new IOException("Malformed answer from " + Source + ": its gzip body cannot be decoded (" + e.Message + ")", e);
+        }
         catch
         {
             body.Dispose();

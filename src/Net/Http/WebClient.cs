@@ -166,9 +166,8 @@ public sealed class WebClient : IDisposable
                 close_connection();
                 log.Trace(" redirect to : " + UrlMask.Mask(Response.Location));
                 var from = mUrl;
+                // A relative location (which HTTP/1.1 allows, and Kestrel sends) is taken from the URL it came from.
                 mUrl = new Uri(mUrl, Response.Location);
-                if (!mUrl.IsAbsoluteUri)
-                    throw new UriFormatException("Redirect must be absolute : " + UrlMask.Mask(Response.Location));
                 // Only the web is followed: a redirect to a file or another scheme would read this machine or reach elsewhere.
                 if (mUrl.Scheme != Uri.UriSchemeHttp && mUrl.Scheme != Uri.UriSchemeHttps)
                     throw new IOException("Redirect from " + UrlMask.Mask(from) + " to " + UrlMask.Mask(mUrl) + " refused: only http and https are followed");
