@@ -28,13 +28,15 @@ public sealed partial class FirstPlayJourney
         var zone = new ZonePeer(peer, codec);
         var lead = (await zone.NextAsync<LockActorEvent>()).UnitData!;
 
-        // It asks the role into its team; the role agrees and chooses to follow it.
+        // It asks the role into its team; the role agrees in the dialog that asks, and follows it from the team tab.
         Assert.Equal(200, (await peer.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = me.RoleID })).s2c_code);
-        string? invitation = null;
-        game.Until(() => (invitation = messages.GetFirstMessageId(AlertMessageType.TeamInvite)) is not null, "the invitation to the team", 30);
-        messages.RequestMessageResult(invitation, (int)MsgData.MsgResult.Accept, null);
+        game.UntilText("Saltbeard invites you to a team.", 30);
+        Assert.Equal(0, messages.GetMessageCount(AlertMessageType.TeamInvite));
+        game.Picture("21-invited");
+        game.Click("bt_yes");
         game.Until(() => team.HasTeam, "the role to be in the team", 30);
-        team.RequestFollowLeader(true, null);
+        game.Click("tbn_team");
+        game.Click("btn_follow");
         game.Until(() => team.mSelf is { IsFollowLeader: true }, "the role to follow its leader", 30);
 
         // The leader is in another zone, when the role is still in the wood: the role asks to be put in it, and
@@ -64,8 +66,11 @@ public sealed partial class FirstPlayJourney
         Settle(game, 15);
         game.Picture("23-follows-the-leader");
 
-        team.RequestFollowLeader(false, null);
+        // Follow again lets the leader go. A new map opens the side panel on its quests, so the team tab first.
+        game.Click("tbn_team");
+        game.Click("btn_follow");
         game.Until(() => actor.TeamFollow is null, "the role to stop following", 30);
+        game.Click("tbt_mission");
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });

@@ -14,7 +14,7 @@ namespace Quellhaven.Journeys;
 public sealed class ShippedGameJourney
 {
     // The login screens are laid out at 1136 × 640 and drawn at the window's 1280 × 720.
-    private const double Scale = 1280.0 / 1136;
+    internal const double Scale = 1280.0 / 1136;
     private const string Account = "wharf27";
     private const string Password = "tidewater9";
 
@@ -94,7 +94,7 @@ public sealed class ShippedGameJourney
     }
 
     /// <summary>The sign-in panel: the register button's teal and the log-in button's red lacquer side by side.</summary>
-    private static bool IsSignIn(SKBitmap shot) =>
+    internal static bool IsSignIn(SKBitmap shot) =>
         Share(shot, Point(460, 439), 30, c => c.Blue > c.Red + 30 && c.Green > c.Red + 20) > 0.5
         && Share(shot, Point(666, 439), 30, c => c.Red > c.Blue + 40 && c.Red > c.Green + 30) > 0.5;
 
@@ -102,7 +102,7 @@ public sealed class ShippedGameJourney
     /// The world between a cut-scene's black bars: the loading screen and the role screens have no black edges,
     /// and a fade has no lit middle.
     /// </summary>
-    private static bool InCutScene(SKBitmap shot)
+    internal static bool InCutScene(SKBitmap shot)
     {
         static bool Black(SKColor c) => c.Red + c.Green + c.Blue < 30;
         return Band(shot, 0, 12, Black) > 0.95 && Band(shot, shot.Height - 12, shot.Height, Black) > 0.95
@@ -125,9 +125,9 @@ public sealed class ShippedGameJourney
         return all == 0 ? 0 : (double)hits / all;
     }
 
-    private static (int X, int Y) Point(double x, double y) => ((int)Math.Round(x * Scale), (int)Math.Round(y * Scale));
+    internal static (int X, int Y) Point(double x, double y) => ((int)Math.Round(x * Scale), (int)Math.Round(y * Scale));
 
-    private static double Share(SKBitmap shot, (int X, int Y) at, int half, Func<SKColor, bool> test)
+    internal static double Share(SKBitmap shot, (int X, int Y) at, int half, Func<SKColor, bool> test)
     {
         int hits = 0, all = 0;
         for (var y = Math.Max(0, at.Y - half / 2); y < Math.Min(shot.Height, at.Y + half / 2); y += 2)
@@ -162,7 +162,7 @@ public sealed class ShippedGameJourney
     }
 
     /// <summary>xdotool and import on the journey's own screen, aimed at the game's window.</summary>
-    private sealed class Driver(string display, Process game, Func<string> said)
+    internal sealed class Driver(string display, Process game, Func<string> said)
     {
         private string window = "";
 
@@ -174,7 +174,7 @@ public sealed class ShippedGameJourney
         }
 
         // Without a window manager only input focus can be given; keys go to the focused window, so it is checked.
-        private void Focus() => Until(() =>
+        public void Focus() => Until(() =>
         {
             Run("windowfocus", "--sync", window);
             return Run("getwindowfocus") == window;
@@ -212,7 +212,7 @@ public sealed class ShippedGameJourney
             }, what, seconds);
         }
 
-        private void Click(int x, int y)
+        public void Click(int x, int y)
         {
             Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(150);
@@ -266,7 +266,7 @@ public sealed class ShippedGameJourney
             Run(["-c", $"import -window {(window.Length > 0 ? window : "root")} png:'{Path.Combine(folder, name + ".png")}'"], "bash");
         }
 
-        private string? Run(params string[] args) => Run(args, "xdotool");
+        public string? Run(params string[] args) => Run(args, "xdotool");
 
         private string? Run(string[] args, string program)
         {

@@ -67,10 +67,10 @@ public static class WoodRoads
         Assert.Empty(game.Errors);
     }
 
-    private static void EnterTheHarbour(GameProbe game, int profession, int gender, string name)
+    internal static void EnterTheHarbour(GameProbe game, int profession, int gender, string name, string? account = null)
     {
         FailureRoads.AcceptUpdate(game);
-        FailureRoads.SignIn(game, "wood" + profession, "secret" + profession);
+        FailureRoads.SignIn(game, account ?? "wood" + profession, "secret" + profession);
         game.Click("bt_login");
         game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen", 120);
         game.Click("btn_job" + profession);

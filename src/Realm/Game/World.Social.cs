@@ -167,9 +167,10 @@ public sealed partial class World
         };
         p.AfterReply(() =>
         {
+            // A line to no one in particular is heard on the speaker's map alone.
             IEnumerable<Player> hearers = to is not null ? [p, to]
                 : p.Team is { } team && r.channel_type == ChatTeamChannel ? team.Members
-                : Players.Where(o => o.InGame);
+                : Players.Where(o => o.Role is { } heard && heard.Map == role.Map);
             foreach (var hearer in hearers.Distinct())
                 hearer.Push(notify);
         });

@@ -7,7 +7,7 @@ public static class JourneyHost
 {
     public static int Main(string[] args)
     {
-        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).Concat(ScreensRoads.ByName).Concat(ControlsRoads.ByName).ToDictionary();
+        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).Concat(ScreensRoads.ByName).Concat(ControlsRoads.ByName).Concat(TeamRoads.ByName).ToDictionary();
         if (args is not ["journey", var name] || !roads.TryGetValue(name, out var journey))
         {
             Console.Error.WriteLine("usage: journey NAME, with NAME one of " + string.Join(", ", roads.Keys));

@@ -104,6 +104,7 @@ local subscriptions = {
   ["EVENT_UI_HUD_AUTOGUARD"] = function(name, args) UI.OnGuard(args[2]) end,
   ["Event.SysChat.GetItem"] = function(name, args) UI.OnGetItem(args[2]) end,
   ["Event.Scene.ChangeFinish"] = function(name, args) UI.OnMapReady() end,
+  ["Event.InteractiveMenu.Show"] = function(name, args) UI.OnInteractiveMenu(args[2]) end,
 }
 local subscribed = false
 
@@ -131,6 +132,7 @@ function GlobalHooks.Init()
   subscribeAll()
   UI.AddSoundKeys()
   UI.WatchQuests()
+  UI.WatchMessages()
   Guild.Watch()
 end
 

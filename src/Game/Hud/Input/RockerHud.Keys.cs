@@ -14,9 +14,10 @@ public sealed partial class RockerHud
     public bool KeySteering => mKeySteering;
 
     // Typed letters belong to a focused field: an engine field is the selection, a field of the
-    // interface tree says so itself.
+    // interface tree says so itself; a field on a HUD, outside the menus' tree, is the selection too.
     internal static bool TextHasFocus() =>
-        (EventSystem.Current?.CurrentSelected is { } selected && selected.GetComponent<InputField>() is not null)
+        (EventSystem.Current?.CurrentSelected is { } selected
+            && (selected.GetComponent<InputField>() is not null || selected.GetComponent<TextLayerInputField>() is { isFocused: true }))
         || (KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
 
     static bool HasFocusedField(DisplayNode node)

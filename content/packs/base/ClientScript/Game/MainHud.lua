@@ -2,6 +2,7 @@
 -- panel's quest tab.
 
 local Quests = require("Game/Quests")
+local Chat = require("Game/Chat")
 
 local MainHud = {}
 
@@ -56,6 +57,7 @@ function MainHud.Build(open)
       end
     end
   end
+  Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
   MainHud.Say("Welcome to Quellhaven.")
 end
@@ -136,6 +138,7 @@ function MainHud.RefreshQuests()
 end
 
 function MainHud.Fin(relogin)
+  Chat.Fin(relogin)
   if relogin then
     MainHud.root = nil
     lines = {}

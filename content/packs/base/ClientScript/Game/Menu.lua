@@ -104,6 +104,10 @@ function Menu.Open(def, params)
     menu.MenuTag = def.tag
     menu.CacheLevel = -1
   end)
+  -- A small menu over the world leaves the HUD and the scene in sight.
+  if def.showType ~= nil then
+    pcall(function() menu.ShowType = def.showType end)
+  end
   Menu.OnClick(menu, "btn_close", function() Menu.Close(def.tag) end)
   coverScreen(menu)
   local built, err = pcall(def.build, menu, params)

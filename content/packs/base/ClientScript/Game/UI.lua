@@ -6,9 +6,11 @@ local Quest = require("Game/Menus/Quest")
 local Others = require("Game/Menus/Others")
 local Attribute = require("Game/Menus/Attribute")
 local GuideBook = require("Game/Menus/GuideBook")
+local Player = require("Game/Menus/Player")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
+local Chat = require("Game/Chat")
 
 local UI = {}
 
@@ -25,6 +27,7 @@ local menus = {
   Setting = Others.Setting,
   MedicineXianDan = Others.Medicine,
   GuideBook = GuideBook,
+  PlayerMenu = Player.Menu,
 }
 
 UI.UITAG = {
@@ -46,6 +49,7 @@ UI.UITAG = {
   MatchInfo = 23,
   DailyDungeonHud = 24,
   GuideBook = 25,
+  PlayerMenu = 26,
 }
 
 UI.networkReady = false
@@ -139,6 +143,34 @@ end
 
 UI.OnMapReady = Flourish.OnMapReady
 
+function UI.OnInteractiveMenu(args)
+  local ok, err = pcall(Player.Show, args)
+  if not ok then
+    Log("player menu: " .. tostring(err))
+  end
+end
+
+-- A team invitation waits in the message model until the player answers its dialog.
+UI.MessageObserver = {
+  Notify = function(status, model, self, opt)
+    if status ~= MsgData.NotiFyStatus.AddMsg then
+      return
+    end
+    local ok, err = pcall(function()
+      if model:GetMessageCount(AlertMessageType.TeamInvite) > 0 then
+        model:ShowSimpleAlert(AlertMessageType.TeamInvite)
+      end
+    end)
+    if not ok then
+      Log("team invitation: " .. tostring(err))
+    end
+  end,
+}
+
+function UI.WatchMessages()
+  pcall(function() DataMgr.Instance.MsgData:AttachLuaObserver("ScriptAlerts", UI.MessageObserver) end)
+end
+
 function UI.OnActorDead()
   Menu.CloseAll()
   UI.CreateUI("Revive", 0, nil)
@@ -161,6 +193,9 @@ function UI.SetRedTips(key, visible, extra)
 end
 
 function UI.OnKeyDown(key)
+  if key == "Return" or key == "KeypadEnter" then
+    Chat.Open()
+  end
 end
 
 function UI.Fin(relogin, reconnecting)

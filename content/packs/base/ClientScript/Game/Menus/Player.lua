@@ -1,0 +1,112 @@
+-- The menu of another player, opened by a tap on the target frame or on a team row: what the player can do with
+-- that player, by how they stand to each other (the client's menu key).
+
+local Menu = require("Game/Menu")
+local Net = require("Game/Net")
+
+local M = {}
+
+local function answer(done)
+  return function(err)
+    if err == nil then
+      if done ~= nil then
+        Menu.Notice(done)
+      end
+    else
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+    end
+  end
+end
+
+-- The actions of each menu key, in the order their buttons show.
+local function actions(key, id, name)
+  if key == "stranger" then
+    return {
+      { text = Menu.Text("player_invite"), run = function()
+        Net.Request("VOZevuraInviteTeamRequest", { c2s_roleId = id }, "VOZevuraInviteTeamResponse",
+          answer(Menu.Text("player_invited", name)))
+      end },
+    }
+  elseif key == "teamlead" then
+    return {
+      { text = Menu.Text("player_make_leader"), run = function()
+        Net.Request("VOZevuraChangeTeamLeaderRequest", { c2s_leaderId = id }, "VOZevuraChangeTeamLeaderResponse", answer(nil))
+      end },
+      { text = Menu.Text("player_kick"), run = function()
+        Net.Request("VOZevuraKickTeamMemberRequest", { c2s_roleId = id }, "VOZevuraKickTeamMemberResponse", answer(nil))
+      end },
+    }
+  elseif key == "team_self" then
+    return {
+      { text = Menu.Text("player_leave"), run = function()
+        Net.Request("VOZevuraLeaveTeamRequest", {}, "VOZevuraLeaveTeamResponse", answer(nil))
+      end },
+    }
+  end
+  return {}
+end
+
+local function field(args, key)
+  if args == nil then
+    return nil
+  end
+  local ok, value = pcall(function() return args[key] end)
+  return ok and value or nil
+end
+
+M.Menu = {
+  tag = "PlayerMenu",
+  xml = "xml/menu/player_menu.gui.xml",
+  showType = 0,
+  build = function(menu, args)
+    M.Fill(menu, args)
+  end,
+  reopen = function(menu, args)
+    M.Fill(menu, args)
+  end,
+}
+
+function M.Fill(menu, args)
+  local id, name, key = field(args, "playerId"), field(args, "playerName") or "", field(args, "menuKey")
+  Menu.SetText(menu, "lb_name", name)
+  -- A team row's menu stands beside the team panel; the target frame's below the frame.
+  local pos = field(args, "pos")
+  if pos ~= nil then
+    pcall(function()
+      local frame = menu:GetComponent("cvs_menu")
+      frame.Position2D = Vector2(pos.X, pos.Y)
+    end)
+  end
+  local list = actions(key, id, name)
+  -- The panel ends under its last button.
+  pcall(function()
+    local frame = menu:GetComponent("cvs_menu")
+    frame.Size2D = Vector2(frame.Width, 60 + 44 * math.max(1, math.min(#list, 3)) + 8)
+  end)
+  for i = 1, 3 do
+    local action = list[i]
+    local button = "btn_act" .. i
+    Menu.Show(menu, button, action ~= nil)
+    if action ~= nil then
+      pcall(function() menu:SetButtonText(button, action.text, 0xF4E7CAFF, 0) end)
+      pcall(function()
+        menu:GetComponent(button).TouchClick = function()
+          Menu.Close("PlayerMenu")
+          action.run()
+        end
+      end)
+    end
+  end
+end
+
+-- The client asks for the menu with the player's id and name and the menu key.
+function M.Show(args)
+  local id = field(args, "playerId")
+  -- A menu with nothing to do is not opened: a plain member has no say over another.
+  if id == nil or #actions(field(args, "menuKey"), id, "") == 0 then
+    return
+  end
+  Menu.Open(M.Menu, args)
+end
+
+return M
