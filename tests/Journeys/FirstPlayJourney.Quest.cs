@@ -90,6 +90,7 @@ public sealed partial class FirstPlayJourney
         ulong Held(int template) => user.GetItemCountByMatch(i => i.TemplateID == template);
         game.Until(() => Held(SmallPotion) > 0 && Held(Blade) > 0, "the new role's potions and blade");
 
+        game.Picture("10a-own-weapon-in-hand");
         game.Click("btn_bag");
         game.Until(() => GameProbe.Find("btn_slot1") is not null, "the bag");
         Settle(game);
@@ -112,7 +113,14 @@ public sealed partial class FirstPlayJourney
 
         game.Click("btn_slot2");
         Assert.Contains("Harbour Blade", TextOf("lb_itemname"));
+        // The tip says what the blade adds while worn.
+        Assert.Equal("Attack +25   Defence +5", TextOf("lb_itemprops"));
         Assert.NotNull(GameProbe.Find("btn_equip"));
+        // The role holds its class's own weapon until it wears another: the archer's bow in the left hand.
+        var actor = DIZevuviScene.Instance!.Actor!;
+        string? On(string node) => actor.DisplayCell?.GetPart(node)?.Model?.CacheName;
+        var (hand, own) = user.Pro switch { 3 => ("l_hand_weapon", "wpn_archer_bow"), 4 => ("r_hand_weapon", "wpn_mystic_staff"), _ => ("r_hand_weapon", "wpn_warden_sword") };
+        game.Until(() => On(hand) == "/res/unit/" + own + ".assetbundles", "the class's own weapon in the role's hand", 30);
         game.Click("btn_equip");
         game.Until(() => user.EquipBag?.CountItemAs<ItemData>(i => i.TemplateID == Blade) > 0, "the blade to be worn");
         Assert.Equal(0ul, Held(Blade));
@@ -121,6 +129,21 @@ public sealed partial class FirstPlayJourney
 
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+        // The realm tells the zone of the new look, and the figure takes the blade in its hand.
+        game.Until(() => On("r_hand_weapon") == "/res/unit/wpn_harbour_blade.assetbundles" && (hand == "r_hand_weapon" || On(hand) is null),
+            "the figure to hold the harbour blade, and nothing else", 30);
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Got Harbour Blade", StringComparison.Ordinal));
+        Settle(game, 20);
+        game.Picture("12a-blade-in-hand");
+        // The role panel lists what is worn, and what it adds.
+        game.Click("btn_role");
+        game.Until(() => GameProbe.Find("lb_worn1") is not null, "the role panel");
+        Assert.Equal("Weapon: Harbour Blade (Attack +25, Defence +5)", TextOf("lb_worn1"));
+        Assert.Equal("Gear adds Attack +25, Defence +5", TextOf("lb_power"));
+        Settle(game);
+        game.Picture("12b-role-worn");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("lb_worn1") is null, "the role panel to close");
 
         // With none of the slot's potion in the bag, the potion key shows the potions the role does carry, and one
         // of them goes into the slot.
@@ -137,7 +160,7 @@ public sealed partial class FirstPlayJourney
         Assert.Equal("×0", TextOf("lb_count2"));
         Assert.Null(GameProbe.Find("btn_pick2")); // none to drink, so none to choose
         Settle(game);
-        game.Picture("12b-potions");
+        game.Picture("12c-potions");
         game.Click("btn_pick1");
         game.Until(() => user.GameOptionsData?.itemID == SmallPotion && skills.GetItemBtnCount() == (int)Held(SmallPotion), "the small potion to fill the slot");
         game.Until(() => GameProbe.Find("btn_pick1") is null, "the potions to close");

@@ -106,6 +106,9 @@ public sealed class PlayTests : ZoneRealmTests
         await mate.Game.RequestAsync<ClientChatResponse>(new ClientChatRequest { content = "ahoy", channel_type = 3, from_name = "Forged", from_uuid = leadRole });
         var heard = await lead.Game.PushAsync<VOZevuraChatNotify>();
         Assert.Equal(("ahoy", mateRole, "mateHero"), (heard.content, heard.from_uuid, heard.from_name));
+        // A line to no one in particular is heard by whoever is on the map, in the team or not.
+        await mate.Game.RequestAsync<ClientChatResponse>(new ClientChatRequest { content = "all ashore", channel_type = 1 });
+        Assert.Equal(("all ashore", "mateHero"), ((await other.Game.PushAsync<VOZevuraChatNotify>()).content, heard.from_name));
 
         Assert.Equal(200, (await mate.Game.RequestAsync<VOZevuraLeaveTeamResponse>(new VOZevuraLeaveTeamRequest())).s2c_code);
         var leave = await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberLeave);
@@ -153,11 +156,21 @@ public sealed class PlayTests : ZoneRealmTests
         var before = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
             System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(200, (await game.RequestAsync<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = 1, count = 1 }] })).s2c_code);
-        Assert.Null((await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1)).s2c_slots![1]);
-        var worn = (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 2)).s2c_slots![0].SnapData!;
+        var fromBag = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
+        Assert.Null(fromBag.s2c_slots![1]);
+        var wornSlot = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 2);
+        var worn = wornSlot.s2c_slots![0].SnapData!;
         // Gear does not stack and keeps its own id from bag to bag.
         Assert.Equal(20001, worn.TemplateID);
         Assert.NotEmpty(worn.ID!);
+        // Putting gear on moves it between bags, which the client announces as no gain.
+        Assert.Equal(("SwapItem", "SwapItem"), (fromBag.s2c_reason, wornSlot.s2c_reason));
+        // The blade names what it adds, and everyone in the zone sees it in the warden's hand.
+        Assert.Equal([("attack", 25), ("defend", 5)],
+            wornSlot.s2c_slots[0].Properties!.Properties!.Select(p => (p.Name!, p.Value)));
+        var look = await zone.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
+        Assert.Equal(("", "wpn_harbour_blade", ""), (look.AvatarMap![6].FileName, look.AvatarMap[7].FileName, look.AvatarMap[11].FileName));
+        Assert.False(look.AvatarMap.ContainsKey(1));
         var after = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
             System.Globalization.CultureInfo.InvariantCulture);
         // The blade adds 25 attack and 5 defence: twice and three times over.
@@ -178,6 +191,7 @@ public sealed class PlayTests : ZoneRealmTests
         Assert.NotEqual(0u, speed.mask & UnitFieldChangedEvent.MASK_DUMMY_1);
         var figure = await zone.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
         Assert.Equal("/res/unit/mount_pony.assetbundles", figure.AvatarMap![13].FileName);
+        Assert.Equal("wpn_harbour_blade", figure.AvatarMap[7].FileName);
         Assert.NotInRange((await game.RequestAsync<ClientChangeMountResponse>(new ClientChangeMountRequest { mountId = 2 })).s2c_code, 200, 299);
 
         // Someone arriving sees the rider riding, not a pony beside a walker.
@@ -186,6 +200,11 @@ public sealed class PlayTests : ZoneRealmTests
         var seen = (await other.NextAsync<SyncObjectsEvent>()).Objects!.OfType<SyncUnitInfo>().Single(o => o.ObjectID == me);
         Assert.Equal((UnitFieldChangedEvent.MASK_DUMMY_1, 1), (seen.fields.mask & UnitFieldChangedEvent.MASK_DUMMY_1, seen.fields.dummy_1));
         Assert.Equal("/res/unit/mount_pony.assetbundles", Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).AvatarMap![13].FileName);
+
+        // Taken off, the blade goes back to the bag and the warden holds its own sword again.
+        Assert.Equal(200, (await game.RequestAsync<ClientSwapItemResponse>(new ClientSwapItemRequest { c2s_fromType = 2, c2s_toType = 1, c2s_slot = new BagSlotConditon { index = 0, count = 1 } })).s2c_code);
+        var bare = await other.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
+        Assert.Equal(("", "wpn_warden_sword"), (bare.AvatarMap![6].FileName, bare.AvatarMap[7].FileName));
     }
 
     [Fact]

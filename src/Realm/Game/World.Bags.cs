@@ -40,9 +40,30 @@ public sealed partial class World
             MaxStackCount = Math.Max(StackOf(item.Template), item.Count),
             Count = item.Count,
         },
-        Properties = new ItemPropertiesData { Properties = [] },
+        Properties = new ItemPropertiesData { Properties = PropertiesOf(item.Template) },
         CanTrade = true,
     };
+
+    /// <summary>What a piece of gear adds while worn, as its fixed properties: attack, defence and hit points.</summary>
+    List<ItemPropertyData> PropertiesOf(int template)
+    {
+        var list = new List<ItemPropertyData>();
+        if (!Rules.Items.TryGetValue(template, out var rule) || rule.Kind != "equip")
+            return list;
+        void Add(DIZevuvi.Common.Data.QHPropObject.PropType prop, string name, int value)
+        {
+            if (value != 0)
+                list.Add(new ItemPropertyData
+                {
+                    Index = list.Count, Name = name, ID = (int)prop, Value = value,
+                    ValueType = (int)DIZevuvi.Common.Data.QHPropObject.ValueType.Value, Tag = ItemPropertyData.FixedAttributeTag,
+                });
+        }
+        Add(DIZevuvi.Common.Data.QHPropObject.PropType.attack, "attack", rule.Attack);
+        Add(DIZevuvi.Common.Data.QHPropObject.PropType.defend, "defend", rule.Defend);
+        Add(DIZevuvi.Common.Data.QHPropObject.PropType.maxhp, "maxhp", rule.HP);
+        return list;
+    }
 
     /// <summary>The open slots of a role's bag: the bag's own, or what the role has opened since; 0 for no limit.</summary>
     int EnableSizeOf(Player p, byte bag)

@@ -62,7 +62,10 @@ public sealed partial class World
             TakeItems(p, r.c2s_fromType, slot.index, count, "SwapItem");
             AddItems(p, r.c2s_toType, item.Template, count, "SwapItem", r.c2s_fromType == WornBag ? item.Id : null);
             if (r.c2s_fromType == WornBag)
+            {
                 RefreshStats(p, heal: false);
+                ShowWorn(p);
+            }
             return new ClientSwapItemResponse();
         });
         Handle<ClientPackagePackUpRequest>((p, r) =>
@@ -164,9 +167,20 @@ public sealed partial class World
         worn[wornSlot] = on;
         Store.PutItem(role.Uuid, on);
         wornChange[wornSlot] = ItemData(on);
-        PushSlots(p, MainBag, mainChange, "equip");
-        PushSlots(p, WornBag, wornChange, "equip");
+        // What was worn before comes back to the bag by a swap, which is no gain to announce.
+        PushSlots(p, MainBag, mainChange, "SwapItem");
+        PushSlots(p, WornBag, wornChange, "SwapItem");
         RefreshStats(p, heal: false);
+        ShowWorn(p);
+    }
+
+    /// <summary>Everyone in the zone sees what the player now wears.</summary>
+    void ShowWorn(Player p)
+    {
+        if (p.Zone is not { Zone: { } zone } body)
+            return;
+        zone.Broadcast(new DIZevuvi.Message.PlayAvatarEventB2C { object_id = body.Id, AvatarMap = Zones.Zone.WornAvatars(Rules, p) });
+        zone.Flush();
     }
 
     void PackUp(Player p, byte bag)

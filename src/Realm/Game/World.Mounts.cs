@@ -39,7 +39,7 @@ public sealed partial class World
             currentSpeed = body.Speed,
             dummy_1 = ride && riding is not null ? 1 : 0,
         });
-        zone.Broadcast(new DIZevuvi.Message.PlayAvatarEventB2C { object_id = body.Id, AvatarMap = Zones.Zone.AvatarsOf(p, body.Template.FileName, p.RideModel) });
+        zone.Broadcast(new DIZevuvi.Message.PlayAvatarEventB2C { object_id = body.Id, AvatarMap = Zones.Zone.AvatarsOf(Rules, p, body.Template.FileName, p.RideModel) });
         zone.Flush();
     }
 

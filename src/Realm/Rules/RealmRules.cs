@@ -11,11 +11,12 @@ public sealed class RealmRules
         Table T(string name) => Table.Load(Path.Combine(folder, name));
         settings = T("realm.txt").Rows.ToDictionary(r => r.Text("key"), r => r.Text("value"), StringComparer.Ordinal);
         Professions = T("professions.txt").Rows
-            .Select(r => new Profession((byte)r.Int("pro"), (byte)r.Int("gender"), r.Int("role_template"), r.Int("unit_template"), r.Ints("skills")))
+            .Select(r => new Profession((byte)r.Int("pro"), (byte)r.Int("gender"), r.Int("role_template"), r.Int("unit_template"), r.Ints("skills"),
+                r.Text("weapon"), r.Int("hand")))
             .ToList();
         Items = T("items.txt").Rows
             .Select(r => new ItemRule(r.Int("template"), (uint)r.Long("stack"), r.Text("kind"), r.Int("value"), r.Text("name").Replace('_', ' '), r.Int("quality"), (uint)r.Long("price"),
-                r.Int("attack"), r.Int("defend"), r.Int("hp")))
+                r.Int("attack"), r.Int("defend"), r.Int("hp"), r.Text("model")))
             .ToDictionary(i => i.Template);
         StartBag = T("bag.txt").Rows
             .Select(r => new StartItem((byte)r.Int("bag"), r.Int("slot"), r.Text("id"), r.Int("template"), (uint)r.Long("count")))

@@ -144,7 +144,7 @@ public sealed partial class Zone
             info.VisibleInfo = new PlayerVisibleDataB2C
             {
                 BaseInfo = BaseInfoOf(p),
-                AvatarMap = p.Player is { } owner ? AvatarsOf(owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
+                AvatarMap = p.Player is { } owner ? AvatarsOf(host.Rules, owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
                 // The client's own targeting reads the fighting mode from here, and colours the name by the rest.
                 UnitPKInfo = PkInfoOf(p),
             };
@@ -505,17 +505,39 @@ public sealed partial class Zone
 
     public void RemoveLater(uint id, int afterMS) => removals.Add((NowMS + afterMS, id));
 
-    /// <summary>A player's figure: the body, a woman's of her own, and the mount while riding.</summary>
-    public static Halvorin.HashMap<int, QHAvatarInfo> AvatarsOf(Game.Player p, string? body, string? mount)
+    /// <summary>A player's figure: the body, a woman's of her own, what it wears, and the mount while riding.</summary>
+    public static Halvorin.HashMap<int, QHAvatarInfo> AvatarsOf(Rules.RealmRules rules, Game.Player p, string? body, string? mount)
     {
-        var map = new Halvorin.HashMap<int, QHAvatarInfo>
-        {
-            [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = FigureOf(body, p.Role?.Gender ?? 0) },
-        };
+        var map = WornAvatars(rules, p);
+        map[1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = FigureOf(body, p.Role?.Gender ?? 0) };
         if (!string.IsNullOrEmpty(mount))
             map[13] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = mount };
         return map;
     }
+
+    /// <summary>
+    /// The parts that show what a player wears: the weapon in its hand, the profession's own while it wears none, and
+    /// a cloak on its back. Every one of these parts is named, the empty ones too, so that a change takes off what
+    /// was there before.
+    /// </summary>
+    public static Halvorin.HashMap<int, QHAvatarInfo> WornAvatars(Rules.RealmRules rules, Game.Player p)
+    {
+        const int WeaponSlot = 0, BackSlot = 1;
+        string? Worn(int slot) =>
+            p.Bags.TryGetValue(Game.World.WornBag, out var worn) && worn.TryGetValue(slot, out var item)
+                && rules.Items.TryGetValue(item.Template, out var rule) && rule.Model.Length > 0 ? rule.Model : null;
+        var profession = rules.Professions.FirstOrDefault(x => x.Pro == p.Role?.Pro);
+        var (hand, weapon) = Worn(WeaponSlot) is { } held ? (RightHand, held) : (profession?.Hand ?? RightHand, profession?.Weapon ?? "");
+        QHAvatarInfo Part(int tag, string? file) => new() { PartTag = (QHAvatarInfo.QHAvatar)tag, FileName = file ?? "" };
+        return new Halvorin.HashMap<int, QHAvatarInfo>
+        {
+            [LeftHand] = Part(LeftHand, hand == LeftHand ? weapon : ""),
+            [RightHand] = Part(RightHand, hand == RightHand ? weapon : ""),
+            [Back] = Part(Back, Worn(BackSlot)),
+        };
+    }
+
+    const int LeftHand = 6, RightHand = 7, Back = 11;
 
     /// <summary>The body file a role of this gender wears: a woman has her own.</summary>
     public static string? FigureOf(string? body, int gender) => gender == 1 ? FemaleFigure(body) : body;

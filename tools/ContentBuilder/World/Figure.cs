@@ -117,6 +117,25 @@ public sealed class Figure(string name, Rig rig, float height)
         return Encoding.UTF8.GetBytes(prefab.ToJsonString(new() { WriteIndented = true }));
     }
 
+    /// <summary>
+    /// A part that hangs on a figure: the model alone, with nothing to tap of its own, since a tap on a player's
+    /// sword is a tap on the player.
+    /// </summary>
+    public byte[] WritePartBundle(string bundleName)
+    {
+        var prefab = new JsonObject
+        {
+            ["objects"] = new JsonArray
+            {
+                new JsonObject { ["id"] = 1, ["name"] = Name, ["layer"] = UnitLayer, ["model"] = new JsonObject { ["asset"] = Name + "_model" } },
+            },
+        };
+        return new BundleWriter(bundleName)
+            .Add(Name + "_model", "model", Name + ".glb", WriteModel())
+            .Add(Name, "prefab", Name + ".prefab.json", Encoding.UTF8.GetBytes(prefab.ToJsonString(new() { WriteIndented = true })))
+            .ToBytes();
+    }
+
     public byte[] WriteBundle(string bundleName, IEnumerable<JsonObject>? components = null) =>
         new BundleWriter(bundleName)
             .Add(Name + "_model", "model", Name + ".glb", WriteModel())

@@ -142,34 +142,102 @@ public static class Humanoid
         f.Node("R_Hand_Weapon", RHand, new(0, -0.06f, 0.01f));
         f.Node("L_Hand_Weapon", LHand, new(0, -0.06f, 0.01f));
         f.Node("Chest_Buff", Chest, new(0, 0.12f, 0));
+        f.Node("Rear_Equipment", Chest, new(0, 0.2f, -0.13f));
         f.Node("Head_Buff", Head, new(0, 0.3f, 0));
         f.Node("Foot_Buff", Root, Vector3.Zero);
         f.Node("Head_Name", null, new(0, 2.1f, 0));
         f.Node("Head_Name_Ride", null, new(0, 2.9f, 0));
-        Arm(f, o.Weapon);
+        Arm(f, o.Weapon, o.HeldApart);
         Clips(f, o.Weapon);
         return f;
     }
 
-    private static void Arm(Figure f, Weapon weapon)
+    /// <summary>
+    /// The weapons and the cloak that hang on a player's figure as parts: each is drawn from its own root, which the
+    /// game puts on the node of the same name in the body, a hand or the back.
+    /// </summary>
+    public static IEnumerable<Figure> Parts()
+    {
+        Figure Part(string name, Action<Shapes> draw)
+        {
+            var f = new Figure(name, new Rig(Root, [new(Root, null, Vector3.Zero)]), 0.1f);
+            draw(f.On(Root));
+            return f;
+        }
+        yield return Part("wpn_warden_sword", s => Sword(s, Leather, Gold, Steel, 0.66f, 0.035f));
+        // The harbour's own blade: longer and broader, sea-green steel on a teal grip, a lantern-gold guard and pommel.
+        yield return Part("wpn_harbour_blade", s =>
+        {
+            Sword(s, Teal, Lantern, Hex("#7FCFC8"), 0.86f, 0.06f);
+            s.Ball(new(0, 0, -0.1f), new(0.035f, 0.035f, 0.035f), 2, 6, Lantern);
+        });
+        // The boss's cleaver: a broad moss-dark blade on a long haft.
+        yield return Part("wpn_mossjaw_cleaver", s =>
+        {
+            s.Limb(new(0, 0, -0.12f), new(0, 0, 0.62f), 0.022f, 0.02f, TimberDark, 5);
+            s.With(Matrix4x4.CreateTranslation(0, 0, 0.42f), () =>
+                s.Prism([new(0, 0), new(0.24f, -0.04f), new(0.26f, 0.2f), new(0, 0.18f)], -0.012f, 0.012f, Hex("#4E5B3A")));
+            s.Box(new(0.13f, 0, 0.43f), new(0.26f, 0.03f, 0.02f), Steel);
+        });
+        yield return Part("wpn_archer_bow", s => s.With(Matrix4x4.CreateTranslation(0, 0, 0.02f), () =>
+        {
+            s.Limb(new(0, 0, 0), new(0, 0.55f, -0.14f), 0.018f, 0.012f, Timber, 5);
+            s.Limb(new(0, 0, 0), new(0, -0.55f, -0.14f), 0.018f, 0.012f, Timber, 5);
+            s.Limb(new(0, 0.55f, -0.145f), new(0, -0.55f, -0.145f), 0.004f, 0.004f, ClothCream, 3);
+            s.Box(Vector3.Zero, new(0.045f, 0.12f, 0.045f), Leather);
+        }));
+        yield return Part("wpn_mystic_staff", s =>
+        {
+            s.Limb(new(0, -0.5f, 0), new(0, 1.05f, 0), 0.022f, 0.02f, Timber, 6);
+            s.Ball(new(0, 1.15f, 0), new(0.07f, 0.1f, 0.07f), 3, 6, Wisp);
+            s.Lathe(new(0, 1.02f, 0), [new(0.03f, 0), new(0.06f, 0.06f), new(0.05f, 0.1f)], 6, Gold);
+        });
+        // The warden's mantle: a deep red cloak from the shoulders to the knees, with a gold clasp.
+        yield return Part("cape_warden_mantle", s =>
+        {
+            s.Box(new(0, -0.45f, -0.02f), new(0.46f, 0.9f, 0.03f), ClothRed, 0.01f);
+            s.Box(new(0, 0.02f, 0.02f), new(0.5f, 0.06f, 0.1f), ClothRed, 0.01f);
+            s.Ball(new(0, 0.02f, 0.08f), new(0.04f, 0.04f, 0.02f), 2, 6, Gold);
+        });
+    }
+
+    // A sword held in the fist: grip, guard, and the blade leaning down from the fist, so that it hangs at ease and
+    // stands up in the guard.
+    private static void Sword(Shapes s, Engine.Color grip, Engine.Color guard, Engine.Color blade, float length, float width)
+    {
+        s.Box(new(0, 0, 0), new(0.04f, 0.04f, 0.16f), grip);
+        s.Box(new(0, 0, 0.09f), new(0.2f, 0.035f, 0.04f), guard);
+        s.With(Matrix4x4.CreateTranslation(0, 0, 0.11f) * Matrix4x4.CreateRotationX(0.6f), () =>
+            s.Prism([new(-width, 0), new(width, 0), new(width * 0.86f, length), new(0, length + 0.08f), new(-width * 0.86f, length)], -0.008f, 0.008f, blade));
+    }
+
+    private static void Shield(Figure f)
+    {
+        var shield = f.On(LFore);
+        shield.With(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.07f, -0.14f, 0), () =>
+        {
+            shield.Cylinder(new(0, 0, 0), 0.25f, 0.04f, 10, Timber);
+            shield.Cylinder(new(0, 0.035f, 0), 0.2f, 0.012f, 10, Cloth);
+            shield.Cylinder(new(0, 0.04f, 0), 0.07f, 0.03f, 8, Gold);
+        });
+    }
+
+    private static void Arm(Figure f, Weapon weapon, bool heldApart)
     {
         var right = f.On("R_Hand_Weapon");
         var left = f.On("L_Hand_Weapon");
+        if (heldApart)
+        {
+            // The hands' own weapons come as parts; what is strapped to the body stays.
+            if (weapon == Weapon.SwordAndShield)
+                Shield(f);
+            return;
+        }
         switch (weapon)
         {
             case Weapon.SwordAndShield:
-                right.Box(new(0, 0, 0), new(0.04f, 0.04f, 0.16f), Leather);
-                right.Box(new(0, 0, 0.09f), new(0.2f, 0.035f, 0.04f), Gold);
-                // The blade leans down from the fist, so it hangs at ease and stands up in the guard.
-                right.With(Matrix4x4.CreateTranslation(0, 0, 0.11f) * Matrix4x4.CreateRotationX(0.6f), () =>
-                    right.Prism([new(-0.035f, 0), new(0.035f, 0), new(0.03f, 0.66f), new(0, 0.74f), new(-0.03f, 0.66f)], -0.008f, 0.008f, Steel));
-                var shield = f.On(LFore);
-                shield.With(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.07f, -0.14f, 0), () =>
-                {
-                    shield.Cylinder(new(0, 0, 0), 0.25f, 0.04f, 10, Timber);
-                    shield.Cylinder(new(0, 0.035f, 0), 0.2f, 0.012f, 10, Cloth);
-                    shield.Cylinder(new(0, 0.04f, 0), 0.07f, 0.03f, 8, Gold);
-                });
+                Sword(right, Leather, Gold, Steel, 0.66f, 0.035f);
+                Shield(f);
                 break;
             case Weapon.Bow:
                 left.With(Matrix4x4.CreateTranslation(0, 0, 0.02f), () =>

@@ -23,5 +23,8 @@ public sealed record Outfit
     public bool Pauldrons { get; init; }
     public bool Quiver { get; init; }
     public Weapon Weapon { get; init; }
+
+    /// <summary>The weapon in hand is a part of its own, which the game hangs on the hand by what is worn.</summary>
+    public bool HeldApart { get; init; }
     public float Build { get; init; } = 1;
 }

@@ -48,17 +48,17 @@ public static class WorldArt
             var s = female ? "_f" : "";
             yield return new Outfit
             {
-                Name = "pc_warden" + s, Female = female, Shirt = Cloth, Chest = Steel, Tabard = Cloth, Pauldrons = true,
+                Name = "pc_warden" + s, Female = female, HeldApart = true, Shirt = Cloth, Chest = Steel, Tabard = Cloth, Pauldrons = true,
                 Trousers = Leather, Boots = TimberDark, Weapon = Weapon.SwordAndShield, Hair = female ? HairFair : Hair,
             };
             yield return new Outfit
             {
-                Name = "pc_archer" + s, Female = female, Shirt = ClothGreen, Hood = female ? null : MossDark, Trousers = Leather,
+                Name = "pc_archer" + s, Female = female, HeldApart = true, Shirt = ClothGreen, Hood = female ? null : MossDark, Trousers = Leather,
                 Boots = TimberDark, Quiver = true, Weapon = Weapon.Bow, Hair = female ? Hex("#7A3B22") : Hair,
             };
             yield return new Outfit
             {
-                Name = "pc_mystic" + s, Female = female, Shirt = ClothPurple, Robe = ClothPurple, Belt = Gold, Hat = female ? null : Hex("#3D3160"),
+                Name = "pc_mystic" + s, Female = female, HeldApart = true, Shirt = ClothPurple, Robe = ClothPurple, Belt = Gold, Hat = female ? null : Hex("#3D3160"),
                 Trousers = ClothPurple, Boots = Hex("#3D3160"), Weapon = Weapon.Staff, Hair = female ? Hex("#2B2340") : HairFair,
             };
         }
@@ -104,6 +104,9 @@ public static class WorldArt
             var name = "effect/item/" + piece.Name + ".assetbundles";
             built.Add(new BuiltBundle(name, piece.WriteBundle(name, null), []));
         }
+        // What the players hold and wear, hung on their figures by the realm's word.
+        foreach (var part in Humanoid.Parts())
+            built.Add(new BuiltBundle("unit/" + part.Name + ".assetbundles", part.WritePartBundle("unit/" + part.Name + ".assetbundles"), []));
         // What stands in for a figure or mount the player chose not to see.
         foreach (var empty in new[] { "player_empty", "mount_empty" })
             built.Add(new BuiltBundle("unit/" + empty + ".assetbundles", Empty(empty), []));

@@ -4,6 +4,49 @@ local DB = require("Data/DB")
 
 local classes = { [2] = "Warden", [3] = "Archer", [4] = "Mystic" }
 
+-- The worn slots by what they hold, in the order the panel lists them.
+local places = { [0] = "worn_weapon", [1] = "worn_back", [6] = "worn_charm" }
+
+-- What the role wears: a line a piece, "Weapon: Harbour Blade (Attack +25, Defence +5)", and what they add up to.
+local function worn()
+  local lines, totals = {}, {}
+  local bag = DataMgr.Instance.UserData.EquipBag
+  if bag == nil then
+    return lines, totals
+  end
+  local listener = ItemListener(bag, false, 0)
+  listener:Start(false, false)
+  local ok, err = pcall(function()
+    for i = 0, listener.Size - 1 do
+      local data = listener:GetItemData(i)
+      if data ~= nil then
+        local slot = listener:GetSourceIndex(i)
+        local row = DB.Find("Item", data.TemplateID) or {}
+        local adds = {}
+        local list = data.Properties
+        for j = 0, (list and list.Count or 0) - 1 do
+          local p = list[j]
+          if p ~= nil and p.Value ~= 0 then
+            adds[#adds + 1] = Menu.Text("prop_" .. tostring(p.Name)) .. " +" .. tostring(p.Value)
+            totals[p.Name] = (totals[p.Name] or 0) + p.Value
+          end
+        end
+        local line = Menu.Text(places[slot] or "worn_other") .. ": " .. (row.name or "")
+        if #adds > 0 then
+          line = line .. " (" .. table.concat(adds, ", ") .. ")"
+        end
+        lines[#lines + 1] = { slot = slot, text = line }
+      end
+    end
+  end)
+  pcall(function() listener:Stop(true) end)
+  if not ok then
+    Log("worn items: " .. tostring(err))
+  end
+  table.sort(lines, function(a, b) return a.slot < b.slot end)
+  return lines, totals
+end
+
 return {
   tag = "AttributeMain",
   xml = "xml/menu/attribute_main.gui.xml",
@@ -34,5 +77,16 @@ return {
     Menu.SetText(menu, "lb_server", "Server: " .. tostring(user.ServerName or ""))
     local guild = user.GuildName
     Menu.SetText(menu, "lb_guild", "Guild: " .. ((guild ~= nil and guild ~= "") and guild or "none"))
+    local lines, totals = worn()
+    for i = 1, 3 do
+      Menu.SetText(menu, "lb_worn" .. i, lines[i] and lines[i].text or (i == 1 and #lines == 0 and Menu.Text("worn_none") or ""))
+    end
+    local adds = {}
+    for _, name in ipairs({ "attack", "defend", "maxhp" }) do
+      if totals[name] ~= nil then
+        adds[#adds + 1] = Menu.Text("prop_" .. name) .. " +" .. tostring(totals[name])
+      end
+    end
+    Menu.SetText(menu, "lb_power", #adds > 0 and (Menu.Text("worn_adds") .. " " .. table.concat(adds, ", ")) or Menu.Text("worn_adds_none"))
   end,
 }

@@ -7,6 +7,24 @@ local Guide = require("Game/Guide")
 local M = {}
 
 local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
+
+-- What a piece of gear adds, as its properties name it: "Attack +25  Defence +5".
+function M.Properties(data)
+  local parts = {}
+  pcall(function()
+    local list = data.Properties
+    if list == nil then
+      return
+    end
+    for i = 0, list.Count - 1 do
+      local p = list[i]
+      if p ~= nil and p.Value ~= 0 then
+        parts[#parts + 1] = Menu.Text("prop_" .. tostring(p.Name)) .. " +" .. tostring(p.Value)
+      end
+    end
+  end)
+  return table.concat(parts, "   ")
+end
 local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
 
 -- The bag: the main bag's cells on the left, the chosen item's details and actions on the right.
@@ -23,6 +41,7 @@ local function showItem(menu, data)
     Menu.SetText(menu, "lb_itemname", "")
     Menu.SetText(menu, "lb_quality", "")
     Menu.SetLines(menu, "lb_itemdesc", 5, 28, "Choose an item to see what it does.")
+    Menu.SetText(menu, "lb_itemprops", "")
     Menu.Show(menu, "btn_use", false)
     Menu.Show(menu, "btn_equip", false)
     if Guide.IsShowing("equip") then
@@ -34,6 +53,7 @@ local function showItem(menu, data)
   Menu.SetText(menu, "lb_itemname", (row.name or "") .. (data.Count > 1 and (" ×" .. tostring(data.Count)) or ""))
   Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
   Menu.SetLines(menu, "lb_itemdesc", 5, 28, row.desc or "")
+  Menu.SetText(menu, "lb_itemprops", M.Properties(data))
   -- The chosen item drawn large, as its cell draws it.
   local holder = menu:GetComponent("cvs_detail")
   if holder ~= nil then
