@@ -319,6 +319,34 @@ public static class ControlsRoads
         }, what, seconds);
     }
 
+    /// <summary>From the moment the world shows, the camera has a second to put the role where it keeps it.</summary>
+    private static void CentredAtOnce(GameProbe game, string name)
+    {
+        var actor = Actor();
+        var camera = GameSceneMgr.Instance.SceneCamera!;
+        var middle = new Vector2(Screen.Width, Screen.Height) / 2;
+        var entered = DateTime.UtcNow;
+        var frames = 0;
+        float Off()
+        {
+            var p = camera.WorldToScreenPoint(actor.ObjectRoot!.Transform.Position);
+            return Vector2.Distance(new Vector2(p.X, p.Y), middle);
+        }
+        var first = Off();
+        game.Window!.Save(name + "-1-entered");
+        while ((DateTime.UtcNow - entered).TotalSeconds < 1 && frames < 30)
+        {
+            game.Step();
+            frames++;
+        }
+        var after = Off();
+        game.Window.Save(name + "-2-a-second-later");
+        Settle(game, 150);
+        var settled = Off();
+        game.Window.Save(name + "-3-settled");
+        Assert.True(MathF.Abs(after - settled) < 30, "a second after entering, the role stood " + after + " px from where the camera keeps it (" + settled + " px from the middle); at first " + first);
+    }
+
     private static async Task ReturnAsync()
     {
         await using var game = await StartAsync("controls-return");
@@ -334,30 +362,7 @@ public static class ControlsRoads
         PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);
         PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
         game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
-        // From the moment the world shows, the camera has a second to put the role in the middle of the screen.
-        var actor = Actor();
-        var camera = GameSceneMgr.Instance.SceneCamera!;
-        var middle = new Vector2(Screen.Width, Screen.Height) / 2;
-        var entered = DateTime.UtcNow;
-        var frames = 0;
-        float Off()
-        {
-            var p = camera.WorldToScreenPoint(actor.ObjectRoot!.Transform.Position);
-            return Vector2.Distance(new Vector2(p.X, p.Y), middle);
-        }
-        var first = Off();
-        game.Window.Save("controls-return-1-entered");
-        while ((DateTime.UtcNow - entered).TotalSeconds < 1 && frames < 30)
-        {
-            game.Step();
-            frames++;
-        }
-        var after = Off();
-        game.Window.Save("controls-return-2-a-second-later");
-        Settle(game, 150);
-        var settled = Off();
-        game.Window.Save("controls-return-3-settled");
-        Assert.True(MathF.Abs(after - settled) < 30, "a second after entering, the role stood " + after + " px from where the camera keeps it (" + settled + " px from the middle); at first " + first);
+        CentredAtOnce(game, "controls-return");
     }
 
     private static async Task RealmGoneAsync()
@@ -384,6 +389,15 @@ public static class ControlsRoads
         }, "the game to say that the server list cannot be fetched", 240);
         Settle(game, 10);
         game.Window!.Save("controls-realm-gone-1-says-so");
+
+        // The realm comes back: OK fetches the list, and the role signs in again into the harbour.
+        game.StartRealmAsync().GetAwaiter().GetResult();
+        var ok = SceneObject.FindAll<TextGraphic>().First(t => t.SceneObject.ActiveInHierarchy && t.Text == "OK").SceneObject;
+        game.Window.Click(GameProbe.CentreOf(ok), 4);
+        PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);
+        PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
+        game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
+        CentredAtOnce(game, "controls-realm-gone-back");
     }
 
     private static async Task DeclineAsync()
