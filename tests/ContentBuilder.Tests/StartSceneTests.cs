@@ -265,6 +265,27 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
         Assert.Equal(5, Find(screen, "LoadMPQ/Viewport/Content/Second/Miracle").Transform.Count(c => c.SceneObject.GetComponent<Toggle>() is not null));
     }
 
+    // The introduction's name ribbon lay across the first lines of its text.
+    [Fact]
+    public void TheIntroductionsPartsStandOneUnderAnother()
+    {
+        var (root, _) = Read("Scenes/Start.scene");
+        var miracle = Find(Find(root, "UpdateUI"), "LoadMPQ/Viewport/Content/Second/Miracle");
+        (float Top, float Bottom) Band(SceneObject part)
+        {
+            var corners = new System.Numerics.Vector3[4];
+            ((RectTransform)part.Transform).GetWorldCorners(corners);
+            return (corners[1].Y, corners[0].Y);
+        }
+        var bands = new[] { "MiraclePicture", "MiracleName", "MiracleText" }.Select(p => Band(Find(miracle, p))).ToList();
+        // The toggles share one row under the text.
+        bands.Add(Band(Find(miracle, "Intro0")));
+        var panel = Band(miracle);
+        Assert.True(bands[0].Top <= panel.Top && bands[^1].Bottom >= panel.Bottom, "every part lies inside the panel");
+        for (var i = 1; i < bands.Count; i++)
+            Assert.True(bands[i].Top <= bands[i - 1].Bottom, $"part {i} reaches up into the one above it: {bands[i].Top} over {bands[i - 1].Bottom}");
+    }
+
     // On a screen wider than the design, a page of the design's width left the next page showing at the edge.
     [Theory]
     [InlineData(1136, 640)]

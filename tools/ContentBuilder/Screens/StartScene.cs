@@ -193,9 +193,10 @@ public static class StartScene
         // The introductions of the second page: a picture, its name, a text and five toggles with labels.
         var second = tree.FindChild(content, "Second");
         var miracle = Panel(tree, "Miracle", second, new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(470, 330));
-        tree.Box("MiraclePicture", miracle, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(200, 150)).Add("Image", Image(0xFFFFFFFF));
-        tree.Box("MiracleName", miracle, new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(240, 40)).Add("Image", Image(0xFFFFFFFF));
-        tree.Box("MiracleText", miracle, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(430, 80)).Add("TextGraphic", Text("", 18, CreamRgba, "UpperLeft"));
+        // Stacked without overlap, top to bottom: picture, name, three lines of text, then the toggles.
+        tree.Box("MiraclePicture", miracle, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(174, 130)).Add("Image", Image(0xFFFFFFFF));
+        tree.Box("MiracleName", miracle, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(240, 40)).Add("Image", Image(0xFFFFFFFF));
+        tree.Box("MiracleText", miracle, new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(430, 70)).Add("TextGraphic", Text("", 18, CreamRgba, "UpperLeft"));
         var group = miracle.Add("ToggleGroup");
         var labels = new JsonArray();
         var view2 = view.Add("ScrollView", new JsonObject { ["Content"] = content.Ref, ["Viewport"] = viewport.Ref, ["Horizontal"] = true, ["Vertical"] = false, ["MovementType"] = "Clamped" });
