@@ -191,6 +191,18 @@ public static class FailureRoads
             Assert.True(Time.FrameCount > frames);
             Assert.Contains(GameProbe.Texts(), t => t.Contains("Checking for new content", StringComparison.Ordinal));
             game.Picture("trickled-list-1-checking");
+            // While it waits the story answers: a page's dot jumps to that page, an introduction's toggle shows that one.
+            var story = GameProbe.Find("LoadMPQ")!.GetComponent<PageView>()!;
+            game.Click("Page2");
+            game.Until(() => story.CurrentPageIndex == 2, "the third story page after its dot");
+            game.Click("Page1");
+            game.Until(() => story.CurrentPageIndex == 1, "the second story page after its dot");
+            game.Click("Intro4");
+            var blade = LocalizedTextManager.Instance.GetText("MIRACLE_XUANYUANJIAN");
+            game.Until(() => GameProbe.Find("MiracleText")?.GetComponent<Quellhaven.Engine.UI.TextGraphic>()?.Text == blade, "the fifth introduction after its toggle");
+            Assert.DoesNotContain(game.Errors, e => e.Contains("event binding", StringComparison.Ordinal));
+            Settle(game);
+            game.Picture("trickled-list-1-story");
             clock.Advance(30_001);
             var failed = Dialog(game, "Timed out after 30000 ms waiting for the response head from " + packs.Url);
             Settle(game);
