@@ -73,15 +73,16 @@ function MainHud.ShowGuard(on)
   end
 end
 
--- The chat line keeps the last three lines.
+-- The chat log keeps the last two lines.
+local LINES = 2
 local lines = {}
 
 function MainHud.Say(text)
   lines[#lines + 1] = text
-  while #lines > 3 do
+  while #lines > LINES do
     table.remove(lines, 1)
   end
-  for i = 1, 3 do
+  for i = 1, LINES do
     local label = find(MainHud.root, "lb_chat" .. i)
     if label ~= nil then
       label.Text = lines[i] or ""
