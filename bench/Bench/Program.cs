@@ -29,9 +29,9 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == GameRun.Command)
             return GameRun.Play(args[1..]);
-        if (args.Length == 3 && args[0] == FightPlayback.RecordCommand)
+        if (args.Length is 3 or 4 && args[0] == FightPlayback.RecordCommand)
         {
-            FightPlayback.Record(args[1], args[2]);
+            FightPlayback.Record(args[1], args[2], args.Length == 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 200);
             Console.WriteLine(FightRecording.Digest(args[2]));
             return 0;
         }
