@@ -71,6 +71,8 @@ internal static class FightPlayback
         uint openId;
         readonly List<string> unanswered = [];
 
+        readonly Queue<(uint Id, object Response)> answers = [];
+
         public Transport(PomeloTCP wire, Halvorin.IO.IExternalizableFactory codec)
         {
             this.wire = wire;
@@ -124,14 +126,29 @@ internal static class FightPlayback
             {
                 if (recording is null || message.PkgType != PackageType.PKG_MESSAGE || message.MsgType != MessageType.MSG_REQUEST_C2S)
                     return;
-                var body = Decode(message);
-                if (!opened && body is QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId: FightRecording.FightMap })
+                var body = Decode(message.Buffer, message.BufferLength);
+                switch (body)
                 {
-                    opened = true;
-                    openId = message.MsgSendID;
+                    case QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId: FightRecording.FightMap } when !opened:
+                        opened = true;
+                        openId = message.MsgSendID;
+                        break;
+                    // As the realm answers: the snapshots it has of the roles asked for, in their order, leaving out those it has none of.
+                    case QHProtocol.Protocol.Client.GetRoleSnapRequest snap:
+                        answers.Enqueue((message.MsgSendID, new QHProtocol.Protocol.Client.GetRoleSnapResponse
+                        {
+                            s2c_data = [.. (snap.c2s_rolesID ?? []).Select(id => Snaps().FirstOrDefault(s => s.ID == id)).OfType<QHProtocol.Data.VOZevuraRoleSnap>()
+                                .Select(s => { s.ExpiredUtc = DateTime.UtcNow.AddSeconds(5); return s; })],
+                        }));
+                        break;
+                    // A realm on the same machine: its clock is the client's.
+                    case QHProtocol.Protocol.Client.ClientSyncServerTimeRequest time:
+                        answers.Enqueue((message.MsgSendID, new QHProtocol.Protocol.Client.ClientSyncServerTimeResponse { s2c_clientTicks = time.c2s_ticks, s2c_serverTicks = time.c2s_ticks }));
+                        break;
+                    default:
+                        unanswered.Add(body?.GetType().Name ?? "?");
+                        break;
                 }
-                else
-                    unanswered.Add(body?.GetType().Name ?? "?");
             }
             finally
             {
@@ -139,13 +156,19 @@ internal static class FightPlayback
             }
         }
 
-        object? Decode(MessagePool.SendMessage message)
+        object? Decode(byte[] bytes) => Decode(bytes, bytes.Length);
+
+        /// <summary>The recorded snapshots, made afresh for each answer, since the client keeps what it is given.</summary>
+        IEnumerable<QHProtocol.Data.VOZevuraRoleSnap> Snaps() =>
+            recording!.Answers.Select(a => Decode(a)).OfType<QHProtocol.Protocol.Client.GetRoleSnapResponse>().SelectMany(a => a.s2c_data ?? []);
+
+        object? Decode(byte[] bytes, int length)
         {
             var copy = pool.AllocRecv();
             try
             {
-                copy.BufferLength = message.BufferLength;
-                Array.Copy(message.Buffer, copy.Buffer, message.BufferLength);
+                copy.BufferLength = length;
+                Array.Copy(bytes, copy.Buffer, length);
                 copy.ReadHead();
                 copy.BeginBody();
                 return copy.ReadBody();
@@ -159,29 +182,47 @@ internal static class FightPlayback
         /// <summary>Hands over every recorded package due by the playback's time; the opening ones as soon as the request is asked.</summary>
         public void Deliver(double playbackMS)
         {
-            if (recording is null || !opened)
+            if (recording is null)
                 return;
-            var packages = recording.Packages;
-            while (next < packages.Count && packages[next].Tick * (double)recording.IntervalMS <= playbackMS)
+            // Answers go a frame after their asking, once the request is sure to be waiting for them.
+            while (answers.TryDequeue(out var answer))
             {
-                var bytes = packages[next++].Bytes;
-                var message = pool.AllocRecv();
+                var send = pool.AllocSend();
                 try
                 {
-                    message.BufferLength = bytes.Length;
-                    bytes.CopyTo(message.Buffer, 0);
-                    message.ReadHead();
-                    message.BeginBody();
-                    // The recorded answer goes to the request the client asked now.
-                    if (message.MsgType == MessageType.MSG_RESPONSE_S2C)
-                        message.MsgSendID = openId;
-                    message.BufferPosition = message.BodyStartPistion;
-                    OnReceivedMessage?.Invoke(message);
+                    send.InitWithMessage(MessageType.MSG_RESPONSE_S2C, answer.Id, answer.Response);
+                    Hand(send.Buffer.AsSpan(0, send.BufferLength).ToArray(), rewrite: false);
                 }
                 finally
                 {
-                    message.Dispose();
+                    send.Dispose();
                 }
+            }
+            if (!opened)
+                return;
+            var packages = recording.Packages;
+            while (next < packages.Count && packages[next].Tick * (double)recording.IntervalMS <= playbackMS)
+                Hand(packages[next++].Bytes, rewrite: true);
+        }
+
+        void Hand(byte[] bytes, bool rewrite)
+        {
+            var message = pool.AllocRecv();
+            try
+            {
+                message.BufferLength = bytes.Length;
+                bytes.CopyTo(message.Buffer, 0);
+                message.ReadHead();
+                message.BeginBody();
+                // The recorded answer goes to the request the client asked now.
+                if (rewrite && message.MsgType == MessageType.MSG_RESPONSE_S2C)
+                    message.MsgSendID = openId;
+                message.BufferPosition = message.BodyStartPistion;
+                OnReceivedMessage?.Invoke(message);
+            }
+            finally
+            {
+                message.Dispose();
             }
         }
     }

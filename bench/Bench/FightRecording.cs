@@ -28,11 +28,21 @@ public sealed class FightRecording
     /// <summary>One package as it went on the wire, and the tick it went in: 0 for the answer to the request and what came with it.</summary>
     public readonly record struct Package(int Tick, byte[] Bytes);
 
+    // Kept in the file with a tick below zero: answers that go to a client's asking rather than out at a time.
+    const int AnswerTick = -1;
+
     FightRecording(int intervalMS, List<Package> packages)
     {
         IntervalMS = intervalMS;
-        Packages = packages;
+        Packages = packages.Where(p => p.Tick >= 0).ToList();
+        Answers = packages.Where(p => p.Tick < 0).Select(p => p.Bytes).ToList();
     }
+
+    /// <summary>
+    /// The realm's answers to what a client asks of its own accord while it watches the fight: the recorded role's
+    /// snapshot, which the client's portrait asks for.
+    /// </summary>
+    public IReadOnlyList<byte[]> Answers { get; }
 
     /// <summary>The realm's zone tick, in milliseconds.</summary>
     public int IntervalMS { get; }
@@ -98,8 +108,17 @@ public sealed class FightRecording
             }
         }
         recording = false;
+        var answer = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        long snapId = -1;
+        realm.Queued += (_, bytes) =>
+        {
+            if (IsResponseTo(bytes, Volatile.Read(ref snapId)))
+                answer.TrySetResult(bytes);
+        };
+        Volatile.Write(ref snapId, await client.SendAsync(new QHProtocol.Protocol.Client.GetRoleSnapRequest { c2s_rolesID = [client.RoleUuid] }));
+        await WithLimit(answer.Task, "the role's snapshot");
         lock (packages)
-            return new FightRecording(realm.Loop.IntervalMS, [.. packages]);
+            return new FightRecording(realm.Loop.IntervalMS, [.. packages, new Package(AnswerTick, WithoutExpiry(answer.Task.Result))]);
     }
 
     static async Task WithLimit(Task task, string what)
@@ -118,6 +137,34 @@ public sealed class FightRecording
     }
 
     static readonly MessagePool HeadPool = new(null);
+
+    /// <summary>
+    /// A snapshot answer with its expiry, a time on the realm's wall clock, left out: the playback sets it afresh as
+    /// it answers, as the realm does, and the recording keeps the same bytes.
+    /// </summary>
+    static byte[] WithoutExpiry(byte[] bytes)
+    {
+        var pool = new MessagePool(new VOZevura.Serializer());
+        var received = pool.AllocRecv();
+        var sent = pool.AllocSend();
+        try
+        {
+            received.BufferLength = bytes.Length;
+            bytes.CopyTo(received.Buffer, 0);
+            received.ReadHead();
+            received.BeginBody();
+            var answer = (GetRoleSnapResponse)received.ReadBody()!;
+            foreach (var snap in answer.s2c_data ?? [])
+                snap.ExpiredUtc = default;
+            sent.InitWithMessage(MessageType.MSG_RESPONSE_S2C, received.MsgSendID, answer);
+            return sent.Buffer.AsSpan(0, sent.BufferLength).ToArray();
+        }
+        finally
+        {
+            received.Dispose();
+            sent.Dispose();
+        }
+    }
 
     /// <summary>A message package's type, send id and route.</summary>
     public static (MessageType Type, uint SendId, int Route) Head(byte[] bytes)
@@ -146,8 +193,8 @@ public sealed class FightRecording
         using var writer = new BinaryWriter(file);
         writer.Write(Magic.ToCharArray());
         writer.Write(IntervalMS);
-        writer.Write(Packages.Count);
-        foreach (var package in Packages)
+        writer.Write(Packages.Count + Answers.Count);
+        foreach (var package in Packages.Concat(Answers.Select(a => new Package(AnswerTick, a))))
         {
             writer.Write(package.Tick);
             writer.Write(package.Bytes.Length);

@@ -138,6 +138,9 @@ internal static class PlaybackRun
             figures["step-median"] = sample.Percentile(0.5);
             figures["step-p99"] = sample.Percentile(0.99);
             figures["step-median-uncorrected"] = new GameRun.Sample(uncorrected, 0, 1).Percentile(0.5);
+            figures["step-mean"] = steps.Average();
+            // Each measured frame's figure, in order, for a look at how they spread.
+            File.WriteAllLines(results + ".frames", steps.Select(s => s.ToString("F3", CultureInfo.InvariantCulture)));
             figures["alloc"] = sample.BytesPerFrame;
             figures["triangles"] = RenderPipeline.Instance.LastFrameTriangles;
             figures["unanswered"] = transport.Unanswered.Count;
