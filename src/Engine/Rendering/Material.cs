@@ -69,12 +69,20 @@ public sealed class Material : EngineObject
 
     public void SetVector(string name, Vector4 value)
     {
-        _vectors[name] = value;
+        // A texture's "_ST" vector is its tiling and offset, which the shaders take under that name.
+        if (TextureOfST(name) is { } texture)
+            _textureST[texture] = value;
+        else
+            _vectors[name] = value;
         Version++;
     }
 
     public Vector4 GetVector(string name) =>
-        _vectors.TryGetValue(name, out var v) ? v : _shader.FindProperty(name) is { Kind: ShaderPropertyKind.Color or ShaderPropertyKind.Vector } p ? p.Default : Vector4.Zero;
+        TextureOfST(name) is { } texture ? TextureST(texture)
+        : _vectors.TryGetValue(name, out var v) ? v : _shader.FindProperty(name) is { Kind: ShaderPropertyKind.Color or ShaderPropertyKind.Vector } p ? p.Default : Vector4.Zero;
+
+    private string? TextureOfST(string name) =>
+        name.EndsWith("_ST", StringComparison.Ordinal) && _shader.FindProperty(name[..^3]) is { Kind: ShaderPropertyKind.Texture } t ? t.Name : null;
 
     public void SetMatrix(string name, Matrix4x4 value)
     {

@@ -262,7 +262,8 @@ public sealed class WorldArtTests : IDisposable
             Assert.All(timeline.tweens, g => Assert.True(g.controlType switch
             {
                 EffectControlHelper.ControlType.Position or EffectControlHelper.ControlType.Rotation or EffectControlHelper.ControlType.Scale => g.body is Transform,
-                EffectControlHelper.ControlType.TintColor or EffectControlHelper.ControlType.SequenceTex => g.body is Renderer,
+                EffectControlHelper.ControlType.TintColor or EffectControlHelper.ControlType.UV or EffectControlHelper.ControlType.ShaderValue
+                    or EffectControlHelper.ControlType.SequenceTex => g.body is Renderer,
                 EffectControlHelper.ControlType.ProjectorPlane => g.body is ProjectorPlane,
                 _ => g.body is SceneObject,
             }, name + ": a " + g.controlType + " group on a " + g.body?.GetType().Name));

@@ -61,6 +61,12 @@ public sealed class MaterialTests : IDisposable
         m.SetTextureScale("_MainTex", new Vector2(4, 4));
         Assert.Equal(new Vector2(4, 4), m.MainTextureScale);
         Assert.Equal(new Vector2(0.25f, 0.75f), m.MainTextureOffset);
+        // A texture's "_ST" vector is the same tiling and offset; a vector of that name without the texture is its own.
+        m.SetVector("_MainTex_ST", new Vector4(0.5f, 0.5f, 0.1f, 0.2f));
+        Assert.Equal((new Vector2(0.5f, 0.5f), new Vector2(0.1f, 0.2f)), (m.MainTextureScale, m.MainTextureOffset));
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0.1f, 0.2f), m.GetVector("_MainTex_ST"));
+        m.SetVector("_BumpMap_ST", new Vector4(3, 3, 0, 0));
+        Assert.Equal(new Vector4(3, 3, 0, 0), m.GetVector("_BumpMap_ST"));
     }
 
     [Fact]

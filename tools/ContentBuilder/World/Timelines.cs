@@ -136,6 +136,25 @@ public static partial class Effects
                 ["uvCtrl"] = new JsonObject { ["propertyName"] = "_MainTex", ["from"] = Figure.Vec(frameWidth, frameHeight, 0, 0), ["to"] = Figure.Vec(0, 0, 0, 0) },
             });
 
+        /// <summary>A shader float on a part's renderer.</summary>
+        public void Shade(int target, string property, float delay, float duration, float from, float to) =>
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "MeshRenderer"), ["controlType"] = "ShaderValue", ["delay"] = delay, ["duration"] = duration,
+                ["useEase"] = true, ["ease"] = 1, ["floatCtrl"] = new JsonObject { ["propertyName"] = property, ["from"] = from, ["to"] = to },
+            });
+
+        /// <summary>A material vector on a part's renderer, such as a texture's tiling and offset, from one value to another.</summary>
+        public void Vector(int target, string property, float delay, float duration, Vector4 from, Vector4 to, int ease = 1) =>
+            Group(new JsonObject
+            {
+                ["body"] = Ref(target, "MeshRenderer"), ["controlType"] = "UV", ["delay"] = delay, ["duration"] = duration, ["useEase"] = true, ["ease"] = ease,
+                ["uvCtrl"] = new JsonObject
+                {
+                    ["propertyName"] = property, ["from"] = Figure.Vec(from.X, from.Y, from.Z, from.W), ["to"] = Figure.Vec(to.X, to.Y, to.Z, to.W),
+                },
+            });
+
         /// <summary>A part shown and hidden at moments of the timeline.</summary>
         public void Visible(int target, params (float delay, bool visible)[] steps) =>
             Group(new JsonObject
@@ -337,6 +356,18 @@ public static partial class Effects
             new JsonObject { ["type"] = "ProjectorPlane", ["fields"] = new JsonObject { ["m_Radius"] = 2.6f, ["m_DotPitch"] = 0.65f, ["m_Suspend"] = 0.08f } },
         ]);
         var grit = fx.Sparks("grit", new Color(0.9f, 0.78f, 0.55f, 0.8f), 24, 2.2f, 0.22f);
+        // Shards of the ground leap up round the caster and fade as they settle.
+        var shards = fx.Part("shards", s =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                var a = i * MathF.Tau / 6 + 0.5f;
+                var at = new Vector3(MathF.Cos(a) * 1.3f, 0.1f, MathF.Sin(a) * 1.3f);
+                s.Box(at, new(0.28f, 0.22f + 0.05f * (i % 3), 0.24f), i % 2 == 0 ? Palette.Stone : Palette.Bark, 0.04f);
+            }
+        }, "QH/Eff/DiffuseAlphaFade");
+        fx.Move("Position", shards, 0, 0.3f, new(0, -0.3f, 0), new(0, 0.15f, 0), ease: 27);
+        fx.Shade(shards, "_Opacity", 0.35f, 0.45f, 1, 0);
         // The sheet settles over the ground in the first frames of its flip-book, which runs once.
         fx.Drape(sheet, 0.03f, 0.3f);
         fx.SequenceTex(sheet, 0, 0.6f, loop: 1, frameWidth: 0.5f, frameHeight: 0.5f);
@@ -378,6 +409,8 @@ public static partial class Effects
             ]);
             // Draped from its first frame on, once the plane has found the ground, and again as the one it marks moves.
             fx.Drape(rim, 0.03f, -1);
+            // The rim closes in to its place: its picture starts drawn larger than the plane, from its middle out.
+            fx.Vector(rim, "_MainTex_ST", 0, 0.35f, new Vector4(0.7f, 0.7f, 0.15f, 0.15f), new Vector4(1, 1, 0, 0), ease: 6);
             fx.Move("Scale", fill, 0, 0.8f, new(0.05f, 1, 0.05f), Vector3.One, ease: 6);
             fx.Tint(fill, 0, 0.8f, (new Color(0.5f, 0.3f, 0.3f, 0.35f), 0), (new Color(0.55f, 0.25f, 0.2f, 0.6f), 0.85f), (new Color(0.6f, 0.3f, 0.2f, 0.2f), 1));
         });
