@@ -263,6 +263,22 @@ public sealed class PlayTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task ALineToTheMapIsHeardOnTheSpeakersMapAlone()
+    {
+        var (here, _, _) = await EnterAsync("quayside");
+        using var _ = here.Game;
+        var (away, awayRole, _) = await EnterAsync("woodsman");
+        using var __ = away.Game;
+        Assert.Equal(200, (await away.Game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" })).s2c_code);
+        await away.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood);
+        await here.Game.RequestAsync<ClientChatResponse>(new ClientChatRequest { content = "fair tide", channel_type = 1 });
+        Assert.Equal("fair tide", (await here.Game.PushAsync<VOZevuraChatNotify>()).content);
+        // A connection hears its lines in order: the wood's first is the one said to it by name.
+        await here.Game.RequestAsync<ClientChatResponse>(new ClientChatRequest { content = "psst", to_uuid = awayRole });
+        Assert.Equal("psst", (await away.Game.PushAsync<VOZevuraChatNotify>()).content);
+    }
+
+    [Fact]
     public async Task PlayersFightEachOtherOnlyWhenBothHaveLeftPeace()
     {
         var (first, _, firstActor) = await EnterAsync("duelA");
