@@ -112,7 +112,7 @@ public sealed class ZoneWorldTests : IDisposable
         Assert.All(units, u => Assert.DoesNotContain("_", u.Name));
         // An NPC's head bar and its dialog name the same person.
         var npcs = Table(Path.Combine(Checkout(), "content", "tables", "npc.txt"));
-        Assert.Equal(4, npcs.Count);
+        Assert.Equal(units.Count(u => u.UType == UnitInfo.UnitType.TYPE_NPC), npcs.Count);
         foreach (var npc in npcs)
             Assert.Equal(npc["npc_name"], t.GetUnit(int.Parse(npc["id"]))!.Name);
         // Files keep to names without spaces.
@@ -209,7 +209,8 @@ public sealed class ZoneWorldTests : IDisposable
             Assert.All(scene.Units!, u => Assert.True(IsFree(scene, u.X, u.Y), u.Name + " stands in a wall"));
         }
         var village = data.LoadScene(1001, cache: false, client_data: false, clone: true)!;
-        Assert.Equal(3, village.Units!.Count(u => data.Templates.GetUnit(u.UnitTemplateID)!.UType == UnitInfo.UnitType.TYPE_NPC));
+        // The three who give and take quests, and four villagers about their work.
+        Assert.Equal(7, village.Units!.Count(u => data.Templates.GetUnit(u.UnitTemplateID)!.UType == UnitInfo.UnitType.TYPE_NPC));
         var wood = data.LoadScene(1002, cache: false, client_data: false, clone: true)!;
         var spawned = wood.Regions!.SelectMany(r => r.Abilities!.OfType<SpawnUnitAbilityData>()).SelectMany(s => s.UnitTemplatesID!)
             .Select(data.Templates.GetUnit).ToList();

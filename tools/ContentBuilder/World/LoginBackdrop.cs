@@ -139,6 +139,7 @@ public static class LoginBackdrop
             objects.Add(tree);
         foreach (var house in map.HouseObjects("title", 10, 18, 60000))
             objects.Add(house);
+        objects.Add(map.SignObject("title", 19, 10));
         Object(15, "TitleCamera", 10, V(56, 13, 40), V(19, -141, 0))["components"] = new JsonArray { CameraComponent(16) };
 
         // The role deck: a figure per profession and gender, standing on the anchor, seen from the front.

@@ -11,7 +11,7 @@ namespace Quellhaven.ContentBuilder.World;
 /// buildings, cliffs and trees, the small things, the water, the sun, the fog and the sky. Where the zone
 /// data says a cell blocks, something stands there that looks like it does.
 /// </summary>
-public sealed class MapBuilder(MapPlan plan)
+public sealed partial class MapBuilder(MapPlan plan)
 {
     public const int NavLayer = 8;
 
@@ -112,7 +112,7 @@ public sealed class MapBuilder(MapPlan plan)
             return Mix(Mix(Stone, Sand, 0.35f), Stone, n * 0.6f);
         var road = plan.RoadDistance(x + 0.5f, y + 0.5f);
         if (road < (_wood ? 1.1f : 1.5f))
-            return Mix(Palette.Road, SandDark, n * 0.5f);
+            return _wood ? Mix(Palette.Road, SandDark, n * 0.5f) : Cobble(x, y, road);
         if (_wood)
             return Mix(Moss, MossDark, n);
         var water = plan.Rects.Where(r => r.Kind == "water").Select(r => r.Distance(x + 0.5f, y + 0.5f)).DefaultIfEmpty(99).Min();
@@ -296,7 +296,9 @@ public sealed class MapBuilder(MapPlan plan)
         foreach (var side in new[] { -1.8f, 1.8f })
             s.Box(at + new Vector3(side, 1.6f, 0), new(0.45f, 3.2f, 0.45f), Timber);
         s.Box(at + new Vector3(0, 3.3f, 0), new(4.6f, 0.35f, 0.55f), TimberDark);
-        s.Box(at + new Vector3(0, 2.9f, -0.3f), new(1.6f, 0.5f, 0.08f), Gold);
+        // The board under the beam names where the road leads.
+        s.Box(at + new Vector3(0, 2.85f, -0.3f), new(2.5f, 0.68f, 0.08f), TimberDark);
+        Sign(at + new Vector3(0, 2.85f, -0.34f), 2.4f, _wood ? SignWords.Length - 1 : 0);
     }
 
     private void BuildProps()
@@ -401,6 +403,8 @@ public sealed class MapBuilder(MapPlan plan)
                         LanternPost(p.X + side.X, p.Y + side.Y);
                 }
             }
+        if (!_wood)
+            HarbourProps();
         ScatterGreen();
     }
 
@@ -455,9 +459,11 @@ public sealed class MapBuilder(MapPlan plan)
                 }
                 if (kind != "ground")
                     continue;
-                if (roll < (_wood ? 0.05f : 0.012f) && Clear(fx, fy, 1.5f))
+                if (roll < (_wood ? 0.05f : 0.02f) && Clear(fx, fy, 1.5f))
                     Tree(fx, fy, 0.85f + Hash(x, y, 31) * 0.5f, _wood ? (roll < 0.03f ? 0 : 1) : 1);
-                else if (roll > (_wood ? 0.9f : 0.96f) && Clear(fx, fy, 0.3f))
+                else if (!_wood && roll is > 0.9f and <= 0.935f && Clear(fx, fy, 0.4f))
+                    Wildflowers(fx, fy, roll);
+                else if (roll > (_wood ? 0.9f : 0.935f) && Clear(fx, fy, 0.3f))
                 {
                     var s = SmallAt(fx, fy);
                     var at = plan.World(fx, fy, GroundAt(fx, fy));
@@ -497,7 +503,7 @@ public sealed class MapBuilder(MapPlan plan)
                 {
                     "wall" => Mix(Cliff, _wood ? MossDark : Grass, Inside(x, y, "wall") >= 2 ? 0.5f : 0),
                     "water" => Mix(Teal, TealDeep, Noise(x * 0.3f, y * 0.3f, 5) * 0.6f),
-                    "block" => RoofDark,
+                    "block" => IsHouse(x, y) ? RoofDark : Mix(GroundColour(x, y, CornerHeight(x, y)), TimberDark, 0.45f),
                     _ => GroundColour(x, y, CornerHeight(x, y)),
                 };
                 var edge = kind != Cell(x + 1, y) || kind != Cell(x, y + 1);
@@ -570,7 +576,7 @@ public sealed class MapBuilder(MapPlan plan)
         DrawTreeKinds();
         var lit = new Material(Shader.Find("Mobile/Diffuse")!);
         Triangles = _ground.TriangleCount + _water.TriangleCount + _static.Values.Sum(s => s.TriangleCount) + _small.Values.Sum(s => s.TriangleCount)
-            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount) + _houses.Sum(h => h.Shapes.TriangleCount);
+            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount) + _houses.Sum(h => h.Shapes.TriangleCount) + _signs.Count * 2;
 
         // The navigation model is also the ground one sees: the loader gives its children their colliders.
         var nav = new SceneObject(name + "_nav");
@@ -596,6 +602,7 @@ public sealed class MapBuilder(MapPlan plan)
             (name + "_tree0", "model", name + "_tree0.glb", Glb(Holder(name + "_tree0", [("pine", _treeKinds[0])], lit))),
             (name + "_tree1", "model", name + "_tree1.glb", Glb(Holder(name + "_tree1", [("broadleaf", _treeKinds[1])], lit))),
             .. _houses.Select((h, i) => (name + "_house" + i, "model", name + "_house" + i + ".glb", Glb(Holder(name + "_house" + i, [("house", h.Shapes)], lit)))),
+            (name + "_signs", "model", name + "_signs.glb", Glb(SignModel(name))),
         ];
     }
 
@@ -754,6 +761,8 @@ public sealed class MapBuilder(MapPlan plan)
             objects.Add(o);
         foreach (var o in HouseObjects(name, 1, 14, 50000))
             objects.Add(o);
+        // The signs' words are a picture of their own, apart from the still meshes the map merges by colour.
+        objects.Add(SignObject(name, 15, 1));
         return Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString(new() { WriteIndented = true }));
     }
 }

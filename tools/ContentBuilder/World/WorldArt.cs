@@ -66,6 +66,10 @@ public static class WorldArt
         yield return new Outfit { Name = "npc_smith", Shirt = ClothCream, Apron = Leather, Trousers = TimberDark, Weapon = Weapon.Hammer, Build = 1.15f, Skin = SkinDark };
         yield return new Outfit { Name = "npc_herbalist", Female = true, Shirt = ClothGreen, Robe = Hex("#6E8F4E"), Belt = Leather, Weapon = Weapon.Basket, Hair = HairFair };
         yield return new Outfit { Name = "npc_warden", Shirt = MossDark, Hood = Pine, Trousers = Leather, Weapon = Weapon.Spear, Quiver = false };
+        yield return new Outfit { Name = "npc_fisher", Shirt = Cloth, Hat = Hex("#D8B040"), Trousers = Leather, Boots = Hex("#3A3A34"), Weapon = Weapon.Spear, Build = 1.05f, Hair = Hex("#6B4A35") };
+        yield return new Outfit { Name = "npc_lamplighter", Female = true, Shirt = ClothRed, Apron = ClothCream, Trousers = TimberDark, Weapon = Weapon.Lantern, Hair = HairFair };
+        yield return new Outfit { Name = "npc_dockhand", Shirt = ClothCream, Trousers = Cloth, Belt = Leather, Weapon = Weapon.Hammer, Skin = SkinDark, Hair = Hex("#2B2018") };
+        yield return new Outfit { Name = "npc_netmender", Female = true, Shirt = Hex("#8C6A9E"), Apron = ClothCream, Robe = Hex("#6E5A7E"), Weapon = Weapon.Basket, Hair = Hex("#A8A8A0") };
     }
 
     public static IEnumerable<Figure> Figures()
