@@ -110,7 +110,8 @@ public sealed partial class MapBuilder
 
     /// <summary>
     /// A board on two posts, or hung from a bracket on the wall north of it, with a sign's words on its south face:
-    /// a house's front, with its door, is its south side, the zone's greater y.
+    /// a house's front, with its door, is its south side, the zone's greater y. A hung board stands well out from
+    /// the wall and under the eaves, or the roof hides it from the camera above.
     /// </summary>
     private void SignBoard(float x, float y, float width, int sign, float height = 2.1f, bool posts = true)
     {
@@ -123,7 +124,7 @@ public sealed partial class MapBuilder
         s.Box(at + new Vector3(0, height - h / 2 + 0.05f, 0), new(width + 0.14f, h + 0.14f, 0.1f), TimberDark);
         // Hung from the wall behind it on an iron bracket.
         if (!posts)
-            s.Box(at + new Vector3(0, height + 0.16f, 0.25f), new(0.08f, 0.08f, 0.5f), StoneDark);
+            s.Box(at + new Vector3(0, height + 0.16f, 0.4f), new(0.08f, 0.08f, 0.8f), StoneDark);
         Sign(at + new Vector3(0, height - h / 2 + 0.05f, 0), width, sign);
     }
 
@@ -398,10 +399,10 @@ public sealed partial class MapBuilder
                     Barrel(s, r.X1 + 0.5f, r.Y0 + 1.2f);
                     Barrel(s, r.X1 + 0.6f, r.Y0 + 2.1f, 0.8f);
                     Crate(s, r.X1 + 0.6f, r.Y0 + 3.2f, 0.7f, 0.3f);
-                    SignBoard(r.X0 + 1.6f, r.Y1 + 0.1f, 2.6f, 1, 3.05f, posts: false);
+                    SignBoard(r.X0 + 1.6f, r.Y1 + 0.5f, 2.6f, 1, 3.05f, posts: false);
                     break;
                 case "smithy":
-                    SignBoard(r.X0 + 1.4f, r.Y1 + 0.1f, 1.6f, 2, 2.75f, posts: false);
+                    SignBoard(r.X0 + 1.4f, r.Y1 + 0.5f, 1.6f, 2, 2.35f, posts: false);
                     // The anvil and a quench tub before the door.
                     var anvil = plan.World(r.X1 - 2f, r.Y1 + 1.2f, GroundAt(r.X1 - 2f, r.Y1 + 1.2f));
                     s.Box(anvil + new Vector3(0, 0.3f, 0), new(0.35f, 0.6f, 0.3f), StoneDark);
@@ -409,17 +410,17 @@ public sealed partial class MapBuilder
                     Barrel(s, r.X1 - 0.8f, r.Y1 + 1.2f, 0.6f);
                     break;
                 case "herb_hut":
-                    SignBoard(r.X0 + 1.2f, r.Y1 + 0.1f, 1.4f, 3, 2.7f, posts: false);
+                    SignBoard(r.X0 + 1.2f, r.Y1 + 0.5f, 1.4f, 3, 2.35f, posts: false);
                     Sack(s, r.X0 - 0.5f, r.Y0 + 1f);
                     Sack(s, r.X0 - 0.6f, r.Y0 + 1.7f);
                     break;
                 case "boathouse":
-                    SignBoard(r.X1 - 2f, r.Y1 + 0.1f, 2f, 4, 2.8f, posts: false);
+                    SignBoard(r.X1 - 2f, r.Y1 + 0.5f, 2f, 4, 2.4f, posts: false);
                     Crate(s, r.X1 + 0.6f, r.Y1 - 1f, 0.7f);
                     Crate(s, r.X1 + 0.6f, r.Y1 - 1.9f, 0.6f, 0.5f);
                     break;
                 case "chapel":
-                    SignBoard(r.X0 + 1.3f, r.Y1 + 0.1f, 1.5f, 5, 2.6f, posts: false);
+                    SignBoard(r.X0 + 1.3f, r.Y1 + 0.5f, 1.5f, 5, 2.6f, posts: false);
                     break;
                 case "stall":
                     Stall(r);
