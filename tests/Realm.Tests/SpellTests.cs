@@ -64,6 +64,33 @@ public sealed class SpellTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task ACrushWithAnAngleMissesOneWhoIsNoLongerBeforeTheCaster()
+    {
+        var (zone, _, _) = await EnterAsync("dodger");
+        using var _ = zone.Game;
+        var (me, mushroom) = await ToGroveAsync(zone);
+        var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+        using var held = realm.Loop.Hold();
+        var (body, cap) = realm.Loop.Invoke(() => (wood.Unit(me)!, wood.Unit(mushroom.ObjectID)!));
+        int Hp() => realm.Loop.Invoke(() => cap.HP);
+        var whole = Hp();
+        // Turned about between the launch, which faces it to its target, and the blow: the blow falls behind it.
+        Assert.True(realm.Loop.Invoke(() => wood.LaunchSkill(body, ZoneWorld.CrushSkill, cap.Id, null)));
+        realm.Loop.Invoke(() => body.Direction += MathF.PI);
+        realm.Loop.Step(500 / realm.Loop.IntervalMS);
+        Assert.Equal(whole, Hp());
+        // Facing it, the same crush lands.
+        realm.Loop.Invoke(() =>
+        {
+            body.CoolDowns.Clear();
+            return 0;
+        });
+        Assert.True(realm.Loop.Invoke(() => wood.LaunchSkill(body, ZoneWorld.CrushSkill, cap.Id, null)));
+        realm.Loop.Step(500 / realm.Loop.IntervalMS);
+        Assert.True(Hp() < whole);
+    }
+
+    [Fact]
     public async Task WoundsCloseStepByStepOnlyOnceTheFightIsWellOver()
     {
         var (zone, _, _) = await EnterAsync("mender");

@@ -151,10 +151,12 @@ public sealed class WorldTemplates
         // below their level's strength, about half of what it would hit a role of their level for.
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
         // The boss is a long fight for the role of level three that the quests bring to it: its crush comes every
-        // three seconds and shows where it falls first, and between blows the role has time to drink.
+        // three seconds and shows where it falls first, and between blows the role has time to drink or step aside.
         var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 4500, 400, 4,
             Skill(1161, "Mossjaw Crush", 3f, 3000, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 40)),
             Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit, 0)), 3f));
+        // The crush falls on the quarter circle its fan warning marks: a role that steps out of it in time is missed.
+        Skills.Single(k => k.ID == 1161).AttackAngle = MathF.PI / 2;
         boss.IsElite = true;
         // The old one's fall is the end of the wood's story: its body lies long enough to be seen.
         boss.DeadTimeMS = 4000;

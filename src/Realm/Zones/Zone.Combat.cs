@@ -236,19 +236,30 @@ public sealed partial class Zone
         return false;
     }
 
-    /// <summary>One hit of a cast: its target if still in reach, else the nearest enemy before the caster.</summary>
+    /// <summary>
+    /// One hit of a cast: its target if still in reach, else the nearest enemy before the caster. A skill with an
+    /// attack angle strikes only within it, either side of the way the caster faces as the blow falls, so one who
+    /// leaves the ground its warning marks is missed.
+    /// </summary>
     void Strike(ZoneUnit caster, Cast cast, AttackProp? attack)
     {
         var reach = cast.Skill.AttackRange + RangeSlack;
+        bool Reached(ZoneUnit u) => !u.IsDead && caster.DistanceTo(u) <= reach + u.BodyHitSize + caster.BodySize && InAngle(caster, u, cast.Skill.AttackAngle);
         var victim = cast.Target != 0 ? Unit(cast.Target) : null;
-        if (victim is null || victim.IsDead || caster.DistanceTo(victim) > reach + victim.BodyHitSize + caster.BodySize)
-        {
-            victim = units.Values
-                .Where(u => Hostile(caster, u) && !u.IsDead && caster.DistanceTo(u) <= reach + u.BodyHitSize + caster.BodySize)
-                .MinBy(caster.DistanceTo);
-        }
+        if (victim is null || !Reached(victim))
+            victim = units.Values.Where(u => Hostile(caster, u) && Reached(u)).MinBy(caster.DistanceTo);
         if (victim is not null)
             Hit(caster, victim, caster.Attack * (100 + (attack?.Attack ?? 0)) / 100, attack);
+    }
+
+    static bool InAngle(ZoneUnit caster, ZoneUnit u, float angle)
+    {
+        // One pressed against the caster's body is before it whichever way it turns.
+        if (angle <= 0 || angle >= MathF.Tau || caster.DistanceTo(u) <= caster.BodySize)
+            return true;
+        var towards = MathF.Atan2(u.Y - caster.Y, u.X - caster.X);
+        var off = MathF.Abs(MathF.IEEERemainder(towards - caster.Direction, MathF.Tau));
+        return off <= angle / 2;
     }
 
     /// <summary>One blow of a given power, and the buff it lays on the one it lands on.</summary>

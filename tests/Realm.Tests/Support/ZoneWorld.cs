@@ -25,7 +25,7 @@ public static class ZoneWorld
     public const int Eel = 63;
     public const float LairX = 50, LairY = 50;
     public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
-    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406;
+    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
@@ -86,6 +86,10 @@ public static class ZoneWorld
             FrameMS = 100, Blink = new BlinkMove { Distance = 5, MType = BlinkMove.BlinkMoveType.MoveToBackward },
         };
         skills.Add(hop);
+        // A crush that lands only on what stands within a quarter turn either side of the way its caster faces.
+        var crush = Skill(CrushSkill, "Crush", 3, 400, 200);
+        crush.AttackAngle = MathF.PI / 2;
+        skills.Add(crush);
         units.Add(new UnitInfo
         {
             ID = Mushroom, Name = "Mushroom", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 0.5f, MoveSpeedSEC = 2, HealthPoint = 60,
