@@ -502,8 +502,7 @@ public sealed partial class Zone
         if (p.Cast is not null || p.PickingItem != 0 || p.Skills.Count == 0)
             return;
         var prey = p.FocusTarget != 0 && Unit(p.FocusTarget) is { IsDead: false, Removed: false } focused && Hostile(p, focused) ? focused
-            : units.Values.OfType<Monster>().Where(m => !m.IsDead && m.Force != p.Force && (p.FightOnly.Count == 0 || p.FightOnly.Contains(m.Template.ID)))
-                .MinBy(p.DistanceTo);
+            : NearestPrey(p);
         if (prey is null || prey.Id != p.FocusTarget)
             p.FocusTarget = 0;
         if (prey is null)
@@ -540,6 +539,41 @@ public sealed partial class Zone
         return false;
     }
 
+    // The nearest of the units that pass, the first of equals as they stand in the zone. These walks run for every
+    // unit without a target on every tick, over all the zone's units: as a query their enumerators, type tests and
+    // delegates cost more than the distances they compare.
+    Monster? NearestPrey(ZonePlayer p)
+    {
+        Monster? best = null;
+        var bestDistance = 0f;
+        foreach (var unit in units.Values)
+        {
+            if (unit is not Monster m || m.IsDead || m.Force == p.Force || (p.FightOnly.Count != 0 && !p.FightOnly.Contains(m.Template.ID)))
+                continue;
+            var distance = p.DistanceTo(m);
+            if (best is null || Comparer<float>.Default.Compare(distance, bestDistance) < 0)
+                (best, bestDistance) = (m, distance);
+        }
+        return best;
+    }
+
+    ZonePlayer? NearestAggressor(Monster m)
+    {
+        ZonePlayer? best = null;
+        var bestDistance = 0f;
+        foreach (var unit in units.Values)
+        {
+            if (unit is not ZonePlayer p || !p.Ready || p.IsDead || p.Force == m.Force)
+                continue;
+            var distance = p.DistanceTo(m);
+            if (distance > host.AggroRange)
+                continue;
+            if (best is null || Comparer<float>.Default.Compare(distance, bestDistance) < 0)
+                (best, bestDistance) = (p, distance);
+        }
+        return best;
+    }
+
     void StepMonster(Monster m, int ms)
     {
         if (m.IsDead || m.Cast is not null || m.State == UnitActionStatus.Stun)
@@ -548,9 +582,7 @@ public sealed partial class Zone
         if (target is null || target.IsDead || target.Removed)
         {
             m.TargetId = 0;
-            target = units.Values.OfType<ZonePlayer>()
-                .Where(p => p.Ready && !p.IsDead && p.Force != m.Force && p.DistanceTo(m) <= host.AggroRange)
-                .MinBy(p => p.DistanceTo(m));
+            target = NearestAggressor(m);
             if (target is not null)
                 m.TargetId = target.Id;
         }
