@@ -60,13 +60,15 @@ public sealed class RealmBench : IBench
             Log = _ => { },
         });
         using var watcher = await ScriptedClient.EnterAsync(realm.GatePort, "watcher", "watch", "Watcher");
-        await Task.Delay(1000);
+        // The first seconds run the tick's code as first compiled, with the compiler busy beside it; a realm runs for
+        // hours, so its figure is the settled tick, over some hundred ticks so that the 95th percentile is not a lone one.
+        await Task.Delay(3000);
         realm.Loop.TickMeasured += t =>
         {
             lock (times)
                 times.Add(t);
         };
-        await Task.Delay(5000);
+        await Task.Delay(10000);
         double[] sorted;
         lock (times)
             sorted = [.. times.Order()];
