@@ -37,11 +37,13 @@ public static class StoryJourney
         game.Until(() => manager.SkipLabel is { Visible: true }, "the skip to show");
         Assert.True(manager.WorldHidden);
         Assert.True(MenuMgr.Instance.IsHudHidden);
-        for (var i = 0; i < 45; i++)
+        // A second and a half of the dawn by the scene's own time: on a busy machine forty-five long frames played
+        // it out before the skip was pressed.
+        var sequence = manager.CurrentCutScene!.CurrentCutScene;
+        for (var i = 0; i < 45 && sequence.RunningTime < 1.5; i++)
             game.Step();
         game.Picture("story-01-dawn");
         // The skip ends the scene then and there, well before it would have ended by itself.
-        var sequence = manager.CurrentCutScene!.CurrentCutScene;
         var (left, pressed) = (sequence.Duration - sequence.RunningTime, Time.UnscaledSeconds);
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
