@@ -86,6 +86,8 @@ public sealed class PlayTests : ZoneRealmTests
         var alert = (await mate.Game.PushAsync<ClientMessageAddNotify>()).s2c_data!;
         Assert.Equal(AlertMessageType.TeamInvite, alert.type);
         Assert.Equal(leadRole, alert.fromRoleID);
+        // The text is the client's to word: a key of its language table, which it fills with the sender's name.
+        Assert.Equal("team_invite_msg", alert.strMsg);
 
         // Someone else answering the invitation changes nothing.
         await other.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest

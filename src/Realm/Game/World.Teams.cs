@@ -7,6 +7,7 @@ namespace Quellhaven.Realm.Game;
 public sealed partial class World
 {
     const int InviteLifeMS = 60_000;
+    internal const string TeamInviteKey = "team_invite_msg";
 
     sealed record Invitation(string Id, Player From, Team Team, string TargetRole, long ExpiresMS, AlertMessageType Kind = AlertMessageType.TeamInvite);
 
@@ -174,8 +175,9 @@ public sealed partial class World
                     id = id,
                     type = AlertMessageType.TeamInvite,
                     lifeTimeMS = InviteLifeMS,
-                    strMsg = p.Role!.Name + " invites you to a team.",
-                    fromRoleID = p.Role.Uuid,
+                    // A key of the client's language table: the client fills in the sender's name from its snapshot.
+                    strMsg = TeamInviteKey,
+                    fromRoleID = p.Role!.Uuid,
                     targetRoleID = target.Role!.Uuid,
                 },
             }));

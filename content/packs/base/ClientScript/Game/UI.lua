@@ -158,7 +158,7 @@ UI.MessageObserver = {
     end
     local ok, err = pcall(function()
       if model:GetMessageCount(AlertMessageType.TeamInvite) > 0 then
-        model:ShowSimpleAlert(AlertMessageType.TeamInvite)
+        UI.ShowInvitation(model)
       end
     end)
     if not ok then
@@ -166,6 +166,28 @@ UI.MessageObserver = {
     end
   end,
 }
+
+-- The dialog names the sender from its snapshot in the cache, so the snapshot is fetched first: a player who has
+-- only been seen in the zone is not in it yet.
+function UI.ShowInvitation(model)
+  local show = function()
+    local ok, err = pcall(function() model:ShowSimpleAlert(AlertMessageType.TeamInvite) end)
+    if not ok then
+      Log("team invitation: " .. tostring(err))
+    end
+  end
+  local ok = pcall(function()
+    local info = model:GetMessage(model:GetFirstMessageId(AlertMessageType.TeamInvite))
+    local from = info and info.FromRoleID
+    if from == nil or from == "" then
+      error("no sender")
+    end
+    DataMgr.Instance.UserData.RoleSnapReader:Get(from, function(snap) show() end)
+  end)
+  if not ok then
+    show()
+  end
+end
 
 function UI.WatchMessages()
   pcall(function() DataMgr.Instance.MsgData:AttachLuaObserver("ScriptAlerts", UI.MessageObserver) end)
