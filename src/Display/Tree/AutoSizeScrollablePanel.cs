@@ -33,12 +33,21 @@ public class AutoSizeScrollablePanel : ScrollablePanel
         mMaskScrollRect.AutoUpdateContentSize = false;
         var fitter = mContent.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
-        var layout = mContent.AddComponent<VerticalLayout>();
+        var layout = mRows = mContent.AddComponent<VerticalLayout>();
         layout.ChildForceExpandWidth = true;
         layout.ChildForceExpandHeight = true;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
+        // With no rows the content is as high as its rows, none: left at a new node's size it stood taller than
+        // the view, so the panel never read as at its bottom and appended nothing.
+        mContent.Height = 0;
     }
+
+    // A row added, moved or recycled changes the rows' stack, which the engine lays out again only when told; laid
+    // out at once, the content's height is its rows' as soon as a row comes, for the owner that scrolls to it.
+    private readonly VerticalLayout mRows;
+
+    private void RowsChanged() => LayoutQueue.ForceRebuild(mRows.RectTransform);
 
     public int RowCount => mViewRowCount;
 
@@ -110,6 +119,7 @@ public class AutoSizeScrollablePanel : ScrollablePanel
         mGridMatrix.AddLast(node);
         mContent.AddChild(node);
         node.SetParentIndex(mContent.NumChildren - 1);
+        RowsChanged();
         lastIndex++;
     }
 
@@ -130,6 +140,7 @@ public class AutoSizeScrollablePanel : ScrollablePanel
         mGridMatrix.AddFirst(node);
         mContent.AddChild(node);
         node.SetParentIndex(0);
+        RowsChanged();
     }
 
     public bool IsBottom => ScrollRect2D.height >= mContent.Height + mContent.Y && lastIndex == dataCount;

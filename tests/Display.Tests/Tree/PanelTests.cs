@@ -107,6 +107,28 @@ public sealed class PanelTests : TreeFixture
     }
 
     [Fact]
+    public void ARowPanelAtItsBottomFollowsEachNewRowWhenTheOwnerLooksAtTheEnd()
+    {
+        // A chat log: three rows in view, starting empty; the owner scrolls to the end while it is there.
+        var panel = new AutoSizeScrollablePanel("log") { Bounds2D = new(0, 0, 300, 54) };
+        root.AddChild(panel);
+        panel.event_CreateCell = _ => new DisplayNode("line") { Size2D = new Vector2(300, 18) };
+        panel.Initialize(10, 0, new Vector2(300, 18), 1);
+        host.Step();
+        Assert.True(panel.IsBottom);
+        for (var count = 1; count <= 6; count++)
+        {
+            Assert.True(panel.IsBottom, "not at the bottom before line " + count);
+            panel.AppendData(count, 1);
+            Assert.Equal(count * 18, panel.Container.Height);
+            panel.LookAt(0, panel.Container.Height);
+            host.Step();
+            host.Step();
+            Assert.Equal(-MathF.Max(0, count * 18 - 54), panel.Container.Y);
+        }
+    }
+
+    [Fact]
     public void RowPanelsTakeNewItemsOnlyAtTheBottom()
     {
         var panel = new AutoSizeScrollablePanel("chat") { Bounds2D = new(0, 0, 300, 300) };
