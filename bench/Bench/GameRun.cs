@@ -197,6 +197,18 @@ public static class GameRun
             WaitForFigures();
         }
 
+        /// <summary>Frames until no story plays in the scene, nor any cut-scene.</summary>
+        public void WaitForStory()
+        {
+            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            while (DIZevuviScene.Instance is { } scene && (scene.isStory || scene.mAllCGObj.Count > 0 || CutSceneManager.Instance is { HasCutScene: true }))
+            {
+                if (sinceStart.Elapsed.TotalSeconds > limit)
+                    throw new TimeoutException("the harbour's story did not end in ninety seconds");
+                Frame();
+            }
+        }
+
         /// <summary>Asks the realm to take the role to a map's flag, as a flag of the map would.</summary>
         public static void ChangeScene(int map, string? flag) =>
             QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(

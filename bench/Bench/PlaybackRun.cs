@@ -75,6 +75,10 @@ internal static class PlaybackRun
             GameRun.Driver.ChangeScene(FightRecording.FightMap, FightRecording.FightFlag);
             run.BeforeFrame = () => transport.Deliver(0);
             run.WaitForZone(FightRecording.FightMap, figuresToo: true);
+            // A newcomer's first coming into the harbour plays its welcome, the world hidden under a cut-scene and then
+            // a story by the well: skipped and seen out here, before the fight's time starts, as a player would.
+            run.Settle(2);
+            run.WaitForStory();
             // The fight's time starts once the harbour has loaded: what loads in wall time must not race the recording.
             clock.Fix();
             Rng.InitState(1);
