@@ -28,6 +28,9 @@ public sealed class ControlsJourney
     public void ARoleSignedInAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-return");
 
     [Fact]
+    public void ARoleOfAProgramStartedAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-restart", minutes: 12);
+
+    [Fact]
     public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 8);
 
     [Fact]

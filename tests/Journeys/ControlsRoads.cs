@@ -16,6 +16,8 @@ public static class ControlsRoads
         ["controls-panels"] = PanelsAsync,
         ["controls-roof"] = RoofAsync,
         ["controls-return"] = ReturnAsync,
+        ["controls-restart"] = RestartAsync,
+        ["controls-restart-again"] = RestartAgainAsync,
         ["controls-realm-gone"] = RealmGoneAsync,
         ["controls-decline"] = DeclineAsync,
     };
@@ -365,6 +367,63 @@ public static class ControlsRoads
         CentredAtOnce(game, "controls-return");
     }
 
+    private const string RestartRoot = "QH_JOURNEY_RESTART_ROOT", RestartPort = "QH_JOURNEY_RESTART_PORT";
+
+    /// <summary>
+    /// A player who comes back another day: the program is closed and started again, and the remembered account
+    /// signs in. The client lives once in a process, so the second start is a process of its own on the same folders.
+    /// </summary>
+    private static async Task RestartAsync()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "qh-journey-controls-restart-" + Guid.NewGuid().ToString("N"));
+        var port = Quellhaven.Launcher.LocalRealm.SteadyPort();
+        try
+        {
+            await using (var game = await GameProbe.StartAsync("controls-restart", new JourneySetup { OnScreen = true, Root = root, RealmPort = port }))
+            {
+                IntoTheHarbour(game, "homecomer");
+                // Off the square, so the role comes back where no camera of a new role starts.
+                game.Window!.KeyDown("d");
+                game.Until(() => Actor().X > 30, "the walk east", 30);
+                game.Window.KeyUp("d", 30);
+                Settle(game, 60);
+            }
+            // A player who comes back has played on: past the first level the newcomer's welcome is not shown again.
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(root, "realm", "realm.db") + ";Pooling=False"))
+            {
+                db.Open();
+                using var raise = db.CreateCommand();
+                raise.CommandText = "UPDATE roles SET level = 3";
+                Assert.Equal(1, raise.ExecuteNonQuery());
+            }
+            JourneyHost.RunApart("controls-restart-again", 6, new Dictionary<string, string> { [RestartRoot] = root, [RestartPort] = port.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        }
+        finally
+        {
+            if (Directory.Exists(root))
+                Directory.Delete(root, true);
+        }
+    }
+
+    private static async Task RestartAgainAsync()
+    {
+        var root = Environment.GetEnvironmentVariable(RestartRoot) ?? throw new InvalidOperationException(RestartRoot + " names no folder");
+        var port = int.Parse(Environment.GetEnvironmentVariable(RestartPort) ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+        await using var game = await GameProbe.StartAsync("controls-restart", new JourneySetup { OnScreen = true, Root = root, RealmPort = port });
+        // The update was taken the first time; should the game ask again, it is taken again.
+        game.Until(() => GameProbe.Find("denglu") is not null || PanelDialog.Shown.Any(d => d.Message.Contains("New content is ready", StringComparison.Ordinal) && d.SceneObject.ActiveInHierarchy), "the sign-in screen", 120);
+        if (GameProbe.Find("denglu") is null)
+            FailureRoads.AcceptUpdate(game);
+        // The account and its password are remembered: Log in takes them.
+        PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 120);
+        PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);
+        PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
+        game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
+        Assert.True(Actor().X > 25, "the role came back at " + Actor().X + ", not where it walked to");
+        Assert.False(CutSceneManager.Instance!.HasCutScene, "the returning role was shown the newcomer's cut-scene");
+        CentredAtOnce(game, "controls-restart");
+    }
+
     private static async Task RealmGoneAsync()
     {
         await using var game = await StartAsync("controls-realm-gone");
@@ -389,6 +448,16 @@ public static class ControlsRoads
         }, "the game to say that the server list cannot be fetched", 240);
         Settle(game, 10);
         game.Window!.Save("controls-realm-gone-1-says-so");
+        // The notice is longer than its box: each line it wraps into ends and begins at a space, never inside a word.
+        const string Whole = "The server list cannot be fetched: the realm does not answer. Press OK to try again.";
+        var lines = SceneObject.FindAll<TextGraphic>().Where(t => t.SceneObject.ActiveInHierarchy && t.Text.Length > 3 && Whole.Contains(t.Text, StringComparison.Ordinal)).Select(t => t.Text).ToList();
+        Assert.True(lines.Count > 1 && string.Concat(lines.OrderBy(l => Whole.IndexOf(l, StringComparison.Ordinal))) == Whole, "the notice shows as the lines " + string.Join(" | ", lines));
+        foreach (var line in lines)
+        {
+            int start = Whole.IndexOf(line, StringComparison.Ordinal), end = start + line.Length;
+            bool Inside(int at) => at > 0 && at < Whole.Length && char.IsLetterOrDigit(Whole[at - 1]) && char.IsLetterOrDigit(Whole[at]);
+            Assert.False(Inside(start) || Inside(end), "the notice breaks inside a word: " + string.Join(" | ", lines));
+        }
 
         // The realm comes back: OK fetches the list, and the role signs in again into the harbour.
         game.StartRealmAsync().GetAwaiter().GetResult();

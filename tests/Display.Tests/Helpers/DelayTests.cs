@@ -25,7 +25,20 @@ public sealed class DelayTests : IDisposable
         Assert.False(o.ActiveSelf);
         host.RunFor(0.4);
         Assert.True(o.ActiveSelf);
-        Assert.False(new MyUnityDriver().TestTextSpellBreak("any words here", 12, out var split));
-        Assert.Equal(12, split);
+    }
+
+    [Theory]
+    // A word cut at the line's end moves back to just after its space; one with no space before it moves whole.
+    [InlineData("any words here", 12, true, 10)]
+    [InlineData("fetched", 3, true, 0)]
+    // A word longer than sixteen letters is cut where the line ends.
+    [InlineData("an extraordinarilylongword", 20, false, 0)]
+    // Ideographs have no spaces: the break stays at the line's end.
+    [InlineData("\u670D\u52A1\u5668\u5217\u8868", 3, false, 0)]
+    public void TheGameDriverWrapsSpacedWordsWhole(string text, int split, bool moved, int better)
+    {
+        Assert.Equal(moved, new MyUnityDriver().TestTextSpellBreak(text, split, out var at));
+        if (moved)
+            Assert.Equal(better, at);
     }
 }

@@ -55,7 +55,7 @@ public sealed class GameProbe : IAsyncDisposable
 
     public static async Task<GameProbe> StartAsync(string name, JourneySetup setup)
     {
-        var root = Path.Combine(Path.GetTempPath(), "qh-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
+        var root = setup.Root ?? Path.Combine(Path.GetTempPath(), "qh-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         setup.PrepareUserDir?.Invoke(Path.Combine(root, "user"));
         RealmHost? realm = null;
@@ -66,7 +66,7 @@ public sealed class GameProbe : IAsyncDisposable
         }
         else
         {
-            realm = await StartRealmAsync(root, 0);
+            realm = await StartRealmAsync(root, setup.RealmPort);
             realmUrl = new Uri(realm.Url);
         }
         WebFront? front = null;
@@ -84,7 +84,7 @@ public sealed class GameProbe : IAsyncDisposable
         if (screen is not null)
             screen.MakeCurrent();
         var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = screen is null ? "offscreen" : "x11", AudioDriver = "dummy" }, clock);
-        probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name, screen = screen };
+        probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name, screen = screen, keepRoot = setup.Root is not null };
         if (screen is not null)
             probe.Window = new WindowInput(probe, screen.Display);
         EngineLog.MessageLogged += probe.Logged;
@@ -98,6 +98,8 @@ public sealed class GameProbe : IAsyncDisposable
     public string Name { get; private init; } = "";
 
     private VirtualScreen? screen;
+
+    private bool keepRoot;
 
     /// <summary>The real pointer and keys on the window, for a journey set up on screen.</summary>
     public WindowInput? Window { get; private set; }
@@ -271,6 +273,8 @@ public sealed class GameProbe : IAsyncDisposable
             await Front.DisposeAsync();
         if (Realm is not null)
             await Realm.DisposeAsync();
+        if (keepRoot)
+            return;
         try
         {
             Directory.Delete(Root, true);

@@ -25,13 +25,15 @@ public static class JourneyHost
         }
     }
 
-    public static void RunApart(string name, int minutes = 5)
+    public static void RunApart(string name, int minutes = 5, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(JourneyHost).Assembly.Location, "journey", name])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[key] = value;
         // A process killed by a signal says nothing of its own, so the runtime is asked to write where it crashed.
         var crashes = Path.Combine(Path.GetTempPath(), "qh-journey-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(crashes);

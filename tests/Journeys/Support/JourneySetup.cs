@@ -18,6 +18,15 @@ public sealed record JourneySetup
     /// </summary>
     public bool OnScreen { get; init; }
 
+    /// <summary>
+    /// A folder an earlier run of the game left: its realm's data and the user's folder are taken up again, and kept
+    /// when the game closes, as a player's are between two starts of the program.
+    /// </summary>
+    public string? Root { get; init; }
+
+    /// <summary>The port the realm listens on, for a game started again that must find it where it was; 0 takes any.</summary>
+    public int RealmPort { get; init; }
+
     /// <summary>Runs on the user's folder before the game starts.</summary>
     public Action<string>? PrepareUserDir { get; init; }
 }
