@@ -113,6 +113,13 @@ public sealed class SocialTests : IAsyncLifetime
         Assert.Null(kicked.s2c_guildId);
         var snaps = (await founder.Game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [founder.Role, joiner.Role] })).s2c_data!;
         Assert.Equal([null, "Tidewardens"], snaps.OrderBy(s => s.ID == joiner.Role).Select(s => s.GuildName));
+        // An unknown role keeps its place, so the entries after it still answer their own keys.
+        var gapped = (await founder.Game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = ["nobody", joiner.Role] })).s2c_data!;
+        Assert.Equal([null, joiner.Role], gapped.Select(s => s?.ID));
+        var gappedExt = (await founder.Game.RequestAsync<GetRoleSnapExtResponse>(new GetRoleSnapExtRequest { c2s_rolesID = ["nobody", joiner.Role] })).s2c_data!;
+        Assert.Equal(2, gappedExt.Length);
+        Assert.Null(gappedExt[0]);
+        Assert.NotNull(gappedExt[1]);
 
         // The last one out closes the guild.
         Assert.Equal(200, await CodeAsync(joiner, new ClientQuitGuildRequest()));

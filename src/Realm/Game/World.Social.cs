@@ -19,12 +19,13 @@ public sealed partial class World
     void RegisterSocialRequests()
     {
         Handle<ClientChatRequest>(Chat);
+        // Entry i of an answer is the snapshot of key i, so a role that is not known keeps its place as an empty entry.
         Handle<GetRoleSnapRequest>((_, r) => new GetRoleSnapResponse
         {
-            s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? "")).Where(role => role is not null)
-                .Select(role => new VOZevuraRoleSnap
+            s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? ""))
+                .Select(role => role is null ? null! : new VOZevuraRoleSnap
                 {
-                    ID = role!.Uuid,
+                    ID = role.Uuid,
                     digitID = role.DigitId.ToString(System.Globalization.CultureInfo.InvariantCulture),
                     Name = role.Name,
                     Level = role.Level,
@@ -43,8 +44,8 @@ public sealed partial class World
         });
         Handle<GetRoleSnapExtRequest>((_, r) => new GetRoleSnapExtResponse
         {
-            s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? "")).Where(role => role is not null)
-                .Select(role => SnapExtOf(role!)).ToArray(),
+            s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? ""))
+                .Select(role => role is null ? null! : SnapExtOf(role)).ToArray(),
         });
         Handle<ClientGetPhotoUrlRequest>((_, _) => new ClientGetPhotoUrlResponse { s2c_url = WebUrl, s2c_prefix = "photos/" });
         Handle<VOZevuraQueryLoadWayRequest>((p, r) =>
