@@ -54,15 +54,15 @@ public sealed class ShippedGameJourney
 
             driver.Until(() => driver.Shot() is { } shot && IsSignIn(shot), "the sign-in screen", 120);
             driver.Save("shipped-sign-in");
-            driver.TypeInto(620, 252, Account);
-            driver.TypeInto(620, 311, Password);
+            driver.TypeInto(620, 230, Account);
+            driver.TypeInto(620, 289, Password);
             driver.Save("shipped-typed");
-            driver.ClickUntil(666, 439, () => driver.Shot() is { } shot && !IsSignIn(shot), "the sign-in screen to close", 30);
+            driver.ClickUntil(666, 417, () => driver.Shot() is { } shot && !IsSignIn(shot), "the sign-in screen to close", 30);
 
             // Enter takes the account into the realm's game server; with no role there, the creation screen opens.
             Func<IEnumerable<(string Account, string? Role, bool InZone)>> players = () => realm.Loop.Invoke(() =>
                 realm.World.Players.Select(p => (p.Account, p.Role?.Name, p.Zone is not null)).ToList());
-            driver.ClickUntil(657, 501, () => players().Any(), "the account to reach the game server", 60);
+            driver.ClickUntil(657, 455, () => players().Any(), "the account to reach the game server", 60);
             // Every typed letter arrived: the realm knows the account by the typed name, under the typed password.
             var known = realm.Loop.Invoke(() => realm.World.Store.FindAccount(Account));
             Assert.True(known is not null, "the realm has no account \"" + Account + "\"");
@@ -95,8 +95,8 @@ public sealed class ShippedGameJourney
 
     /// <summary>The sign-in panel: the register button's teal and the log-in button's red lacquer side by side.</summary>
     internal static bool IsSignIn(SKBitmap shot) =>
-        Share(shot, Point(460, 439), 30, c => c.Blue > c.Red + 30 && c.Green > c.Red + 20) > 0.5
-        && Share(shot, Point(666, 439), 30, c => c.Red > c.Blue + 40 && c.Red > c.Green + 30) > 0.5;
+        Share(shot, Point(460, 417), 30, c => c.Blue > c.Red + 30 && c.Green > c.Red + 20) > 0.5
+        && Share(shot, Point(666, 417), 30, c => c.Red > c.Blue + 40 && c.Red > c.Green + 30) > 0.5;
 
     /// <summary>
     /// The world between a cut-scene's black bars: the loading screen and the role screens have no black edges,

@@ -73,10 +73,10 @@ public static class TeamRoads
             var packs = Path.Combine(user, "MPQ", "Android");
             window.ClickUntil(667, 395, () => Pumped(() => Directory.Exists(packs) && Directory.GetFiles(packs, "update_*.mpq").Length > 0), "the mate's update", 120);
             window.Until(() => Pumped(() => window.Shot() is { } shot && ShippedGameJourney.IsSignIn(shot)), "the mate's sign-in screen", 120);
-            window.TypeInto(620, 252, Mate);
-            window.TypeInto(620, 311, MatePassword);
-            window.ClickUntil(666, 439, () => Pumped(() => window.Shot() is { } shot && !ShippedGameJourney.IsSignIn(shot)), "the mate's sign-in to close", 30);
-            window.ClickUntil(657, 501, () => Pumped(() => realm.Loop.Invoke(() => realm.World.Players.Any(p => p.AccountName == Mate))), "the mate on the game server", 60);
+            window.TypeInto(620, 230, Mate);
+            window.TypeInto(620, 289, MatePassword);
+            window.ClickUntil(666, 417, () => Pumped(() => window.Shot() is { } shot && !ShippedGameJourney.IsSignIn(shot)), "the mate's sign-in to close", 30);
+            window.ClickUntil(657, 455, () => Pumped(() => realm.Loop.Invoke(() => realm.World.Players.Any(p => p.AccountName == Mate))), "the mate on the game server", 60);
             window.ClickUntil(1013, 530, () => Pumped(() => realm.Loop.Invoke(() => realm.World.Players.Any(p => p.AccountName == Mate && p.Role is not null))), "the mate's new role", 60);
             window.Until(() => Pumped(() => MateIn() is not null), "the mate in the harbour", 120);
             // The mate skips the dawn cut-scene too, and waits for the welcome by the well to let its hands go.
@@ -114,7 +114,8 @@ public static class TeamRoads
             game.Until(() => DataMgr.Instance.TeamData.IsTeamMember(mateRole), "the mate in the first player's team", 30);
             Assert.True(DataMgr.Instance.TeamData.IsLeader());
 
-            // They speak: the first player opens the line with Enter, the mate with its own Enter, each pressing Say.
+            // They speak: the first player opens the line with Enter and says it with Enter again; the mate opens its
+            // own with Enter and presses Say.
             game.Press(Key.Return);
             Settle(game, 3);
             var (x, y) = (actor.X, actor.Y);
@@ -125,7 +126,7 @@ public static class TeamRoads
             Assert.Contains(GameProbe.Texts(), t => t.Contains("Fair winds", StringComparison.Ordinal));
             Assert.True(MathF.Abs(actor.X - x) + MathF.Abs(actor.Y - y) < 0.01f, "letters typed into the chat line moved the role");
             Assert.True(actor.CurGState?.GetType() == doing, "letters typed into the chat line set the role doing " + actor.CurGState + " from " + doing);
-            game.Click("btn_send");
+            game.Press(Key.Return);
             game.UntilText(me.Name + ": Fair winds", 30);
             window.Focus();
             window.Run("key", "Return");

@@ -66,8 +66,18 @@ public partial class DIZevuviScene
     public void PollKeyboard()
     {
         var keys = Input.KeyEvents;
-        if (keys.Count == 0 || RockerHud.TextHasFocus())
+        if (keys.Count == 0)
             return;
+        if (RockerHud.TextHasFocus())
+        {
+            // The letters are the field's and cast nothing; the scripts still hear the keys of a line on the HUD,
+            // where Return says what the chat line holds.
+            if (RockerHud.HudFieldHasFocus())
+                foreach (var k in keys)
+                    if (k is { Down: true, Repeat: false })
+                        LuaSystem.Instance.DoFunc("GlobalHooks.OnKeyDown", k.Key.ToString());
+            return;
+        }
         // A hidden skill bar, put away for a cut-scene or a full-screen menu, takes no presses: nor do its keys.
         bool barShown = SkillBar is not { } bar || bar.SceneObject.ActiveInHierarchy;
         for (int i = 0, n = keys.Count; i < n && i < keys.Count; i++)

@@ -20,6 +20,11 @@ public sealed partial class RockerHud
             && (selected.GetComponent<InputField>() is not null || selected.GetComponent<TextLayerInputField>() is { isFocused: true }))
         || (KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
 
+    // A field of the HUD's own, such as the chat line, has the keys: none of the menus' fields does.
+    internal static bool HudFieldHasFocus() =>
+        EventSystem.Current?.CurrentSelected?.GetComponent<TextLayerInputField>() is { isFocused: true }
+        && !(KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
+
     static bool HasFocusedField(DisplayNode node)
     {
         if (node is IInputField { isFocused: true })

@@ -106,6 +106,20 @@ function Chat.Open()
   return ok
 end
 
+-- Return says what the line holds and gives the keys back to the role, whether the line still had them or the
+-- keypad's Enter has just ended its editing; with nothing to say it opens the line.
+function Chat.OnReturn()
+  if field == nil then
+    return
+  end
+  if trim(field.Text) ~= "" then
+    Chat.Send()
+    pcall(function() field.Input:DeactivateInputField() end)
+  else
+    Chat.Open()
+  end
+end
+
 -- The HUD's chat canvas is built: the line, its button, and the realm's lines from now on.
 function Chat.Build(root, sayLine)
   say = sayLine

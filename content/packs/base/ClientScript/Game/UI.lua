@@ -216,7 +216,7 @@ end
 
 function UI.OnKeyDown(key)
   if key == "Return" or key == "KeypadEnter" then
-    Chat.Open()
+    Chat.OnReturn()
   end
 end
 
