@@ -117,7 +117,8 @@ public sealed class PlayTests : ZoneRealmTests
         Assert.Equal(mateRole, leave.s2c_data!.UUID);
 
         var snaps = await other.Game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [leadRole, "nobody"] });
-        Assert.Equal("leaderHero", Assert.Single(snaps.s2c_data!).Name);
+        // An entry a key asked, in the order asked: a role that is not known has an empty one.
+        Assert.Collection(snaps.s2c_data!, s => Assert.Equal("leaderHero", s!.Name), Assert.Null);
     }
 
     [Fact]
