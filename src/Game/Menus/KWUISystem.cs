@@ -238,16 +238,11 @@ public sealed class KWUISystem : Behaviour
 
     // ---- factories ----
 
-    /// <summary>Stretches a node over its parent: its rectangle covers the parent's, its corner on the parent's.</summary>
     public static void SetNodeFullScreenSize(DisplayNode node)
     {
         node.Transform.AnchorMin = Vector2.Zero;
         node.Transform.AnchorMax = Vector2.One;
-        // A node stands where its pivot is, measured from its parent's pivot, which is the top-left corner: a pivot
-        // in the middle put the node's middle on that corner, and whatever was stretched or centred on the node
-        // landed a half screen up and left. At the corner, the rectangle covers the parent and what is placed
-        // from the pivot stays where it was.
-        node.Transform.Pivot = new Vector2(0, 1);
+        node.Transform.Pivot = new Vector2(0.5f, 0.5f);
         node.Bounds2D = new(0, 0, 0, 0);
     }
 
