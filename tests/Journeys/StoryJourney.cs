@@ -53,10 +53,20 @@ public static class StoryJourney
             game.Step();
         Assert.Null(GameProbe.Find("PlayMap"));
         Assert.Null(GameProbe.Find("SmallMapFrame"));
+        // The dawn ends on black, which lifts once the herbalist stands by the newcomer; she greets it and blesses it
+        // for the road, and the harbourmaster calls from the inn, the camera turned with the newcomer to see him.
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
-        for (var i = 0; i < 40; i++)
+        game.Until(() => DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy != true, "the black to lift");
+        game.UntilText("You made it!");
+        game.Until(() => scene.mEffectList.Values.Any(e => e.mObject is not null)
+            || GameProbe.Texts().Any(t => t.Contains("harbourmaster", StringComparison.Ordinal)), "the herbalist's blessing");
+        for (var i = 0; i < 6; i++)
             game.Step();
         game.Picture("story-02-welcome");
+        game.UntilText("Over here", 20);
+        for (var i = 0; i < 4; i++)
+            game.Step();
+        game.Picture("story-02b-harbourmaster-calls");
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
         AssertWorldBack(game, before, "story-03-after-drama");
 

@@ -141,6 +141,29 @@ public static class Sounds
         return track;
     }
 
+    /// <summary>The herbalist's greeting: a warm hummed call that rises and settles, as a voice would.</summary>
+    private static Track Greeting()
+    {
+        var track = new Track(2.4f);
+        foreach (var (at, note, length) in new[] { (0f, -5, 0.5f), (0.35f, 0, 0.45f), (0.7f, 4, 0.9f), (1.45f, 2, 0.9f) })
+        {
+            track.Note(at, Hz(note - 12), length, 0.5f, 0.55f, 0.06f);
+            track.Note(at, Hz(note), length, 0.12f, 0.2f, 0.08f);
+        }
+        return track;
+    }
+
+    /// <summary>A wolf's low growl out of the mist: rough breath over a falling moan.</summary>
+    private static Track Growl()
+    {
+        var track = new Track(1.3f);
+        for (var i = 0; i < 4; i++)
+            track.Noise(i * 0.22f, 0.5f, 0.5f, 0.05f, 60 + i);
+        for (var i = 0; i < 10; i++)
+            track.Note(i * 0.1f, Hz(-38 - i / 3), 0.3f, 0.25f, 0.9f, 0.03f);
+        return track;
+    }
+
     private static Track Effect(float seconds, Action<Track> make)
     {
         var t = new Track(seconds);
@@ -156,6 +179,8 @@ public static class Sounds
             ("bgm_harbour", Harbour(), 0.5f),
             ("bgm_wood", Wood(), 0.5f),
             ("cg_sound/harbour_dawn", Dawn(), 0.5f),
+            ("story/herbalist_greeting", Greeting(), 0.4f),
+            ("story/wolf_growl", Growl(), 0.45f),
             ("ui_button", Effect(0.12f, t => t.Note(0, Hz(12), 0.1f, 1, 0.6f, 0.002f)), 0.35f),
             ("ui_toggle", Effect(0.16f, t => { t.Note(0, Hz(7), 0.08f, 1, 0.5f, 0.002f); t.Note(0.06f, Hz(14), 0.1f, 1, 0.5f, 0.002f); }), 0.3f),
             ("ui_scroll", Effect(0.08f, t => t.Noise(0, 0.06f, 1, 0.4f, 3)), 0.2f),

@@ -1,8 +1,11 @@
--- The first time a role walks into the misty wood, the realm starts this on its client: the camera drifts up
--- the trail, a mist wolf lopes out of the fog, stops to look at the newcomer and runs off, and the camera comes
--- home. However it ends, the player gets its camera and its hands back.
+-- The first time a role walks into the misty wood, the realm starts this on its client: the music falls away and
+-- the camera drifts up the trail towards the fork, a mist wolf lopes out of the fog, growls at the newcomer, who
+-- stands ready, and runs off into the mist, and the camera and the wood's music come home. However it ends, the
+-- player gets its camera, its music and its hands back.
 
+local Wood = 1002
 local Wolf = "/res/unit/mon_mist_wolf.assetbundles"
+local Growl = "story/wolf_growl"
 
 -- The camera rig stands over a zone point at the height it keeps above whatever it follows.
 local function over(x, y)
@@ -14,9 +17,50 @@ local function facing(fromX, fromY, toX, toY)
   return math.atan2(toY - fromY, toX - fromX)
 end
 
+-- A point the given distance from (x, y) towards (tx, ty).
+local function towards(x, y, tx, ty, distance)
+  local d = math.sqrt((tx - x) ^ 2 + (ty - y) ^ 2)
+  if d < 0.001 then
+    return x, y
+  end
+  return x + (tx - x) * distance / d, y + (ty - y) * distance / d
+end
+
 function clean()
   pcall(Api.Camera.ResetLocation)
   pcall(Api.SetActorEnableCtrl, true)
+  pcall(function()
+    local actor = Api.GetActorID()
+    Api.PlayUnitAnimation(actor, "n_idle")
+  end)
+  pcall(function()
+    local scene = Story()
+    if scene ~= nil then
+      scene:PlayBGM("bgm_wood")
+    end
+  end)
+end
+
+-- Walks a drama unit along the path the wood leaves between two points, or straight where it finds none.
+local function run(unit, fromX, fromY, toX, toY, seconds)
+  local ways = Api.FindPath(fromX, fromY, toX, toY)
+  if ways == nil or #ways < 2 then
+    return Api.Task.Wait(Api.CG.Task.UnitMoveTo(unit, seconds, toX, toY, "n_run"))
+  end
+  local total, last = 0, { X = fromX, Y = fromY }
+  for _, p in ipairs(ways) do
+    total = total + math.sqrt((p.X - last.X) ^ 2 + (p.Y - last.Y) ^ 2)
+    last = p
+  end
+  last = { X = fromX, Y = fromY }
+  for _, p in ipairs(ways) do
+    local leg = math.sqrt((p.X - last.X) ^ 2 + (p.Y - last.Y) ^ 2)
+    if leg > 0.01 then
+      Api.Task.Wait(Api.CG.Task.UnitMoveTo(unit, math.max(0.05, seconds * leg / math.max(total, 0.01)), p.X, p.Y, "n_run"))
+    end
+    last = p
+  end
+  return true
 end
 
 function main()
@@ -29,21 +73,36 @@ function main()
     end
     Api.Task.Sleep(0.2)
   end
-  if not ready then
+  if not ready or Api.GetMapTemplateID() ~= Wood then
     return false
   end
   -- The wood is the first chapter's map; the publisher hears of the first arrival there.
   ReportChapter1()
   Api.Task.Sleep(1.2)
-  if Api.IsActorDead() then
+  -- A role that has already fallen or follows its leader is left to it; one that runs or fights by itself stops
+  -- to look.
+  local me = Api.GetPlayerInfo(Api.GetActorUUID())
+  if me.State ~= "Normal" or Api.IsActorDead() or Api.IsFollowState() then
     return true
   end
 
+  -- Leaving the wood or falling ends the scene at once.
+  local broken = false
+  Api.Listen.ActorLeaveMap(function() broken = true end)
+  Api.Listen.ActorBirth(function() broken = true end)
+
   local x, y = Api.GetActorPostion()
-  Api.StopActorAutoRun()
+  local actor = Api.GetActorID()
+  if Api.IsActorAutoRun() or Api.IsActorAutoGuard() then
+    Api.StopActorAutoRun()
+  end
   Api.SetActorEnableCtrl(false)
+  local scene = Story()
   local world = Api.CG.Task.EnterGameWorld()
-  local wx, wy = x - 1.5, y - 15
+  -- Up the trail towards the fork, where something moves in the mist.
+  local fx, fy = Api.GetFlagPosition("trail_fork")
+  local lookX, lookY = towards(x, y, fx, fy, 9)
+  local wx, wy = towards(x, y, fx, fy, 15)
   local loaded, wolf = Api.Task.Wait(Api.CG.Task.CreateAndLoadUnit(Wolf, nil, wx, wy, facing(wx, wy, x, y)))
   if not loaded then
     Api.Task.StopEvent(world)
@@ -51,17 +110,33 @@ function main()
     return false
   end
 
-  -- Up the trail, where something moves in the mist.
-  Api.Task.Wait(Api.Camera.Task.MoveTo(over(x - 1, y - 9), 1.8))
+  if scene ~= nil then
+    scene:StopBGM()
+  end
+  Api.Camera.StopFollowActor()
+  Api.Task.Wait(Api.Camera.Task.MoveTo(over(lookX, lookY), 1.8))
+  if broken or Api.IsActorDead() then
+    Api.Task.StopEvent(world)
+    clean()
+    return true
+  end
   Api.Camera.FollowCGUnit(wolf)
-  local sx, sy = x - 0.8, y - 6
-  Api.Task.Wait(Api.CG.Task.UnitMoveTo(wolf, 2.0, sx, sy, "n_run"))
+  local sx, sy = towards(x, y, fx, fy, 6)
+  run(wolf, wx, wy, sx, sy, 2.0)
   Api.CG.UnitSetDirection(wolf, facing(sx, sy, x, y))
-  Api.AddBubbleTalk(Api.GetActorID(), "A wolf... it is only watching.", 3)
+  Api.CG.UnitPlayAnimation(wolf, "f_idle")
+  if scene ~= nil then
+    scene:PlaySound(Growl)
+  end
+  Api.PlayUnitAnimation(actor, "f_idle")
+  Api.AddBubbleTalk(actor, "A wolf... it is only watching.", 3)
   Api.Task.Sleep(2.2)
 
-  -- It turns and is gone into the fog; the camera comes back down to the player.
-  Api.Task.Wait(Api.CG.Task.UnitMoveTo(wolf, 1.6, x - 4, y - 20, "n_run"))
+  -- It turns and is gone into the fog, leaving a wisp of mist where it went; the camera comes back down.
+  local gx, gy = towards(sx, sy, fx, fy, 12)
+  gx = gx - 3
+  Api.Task.Wait(Api.CG.Task.UnitMoveTo(wolf, 1.6, gx, gy, "n_run"))
+  Api.CG.UnitPlayEffect(wolf, { Name = "/res/effect/ef_mist_puff.assetbundles", EffectTimeMS = 1200 })
   Api.Task.Wait(Api.Camera.Task.MoveTo(over(x, y), 1.4))
   Api.Task.StopEvent(world)
   clean()

@@ -1,8 +1,12 @@
 -- A new arrival's first steps in Saltmere: the dawn cut-scene over the player's own figure, then the
--- herbalist waits by the well with a word of welcome. The story units and the bubble are the scene's.
+-- herbalist waits by the well with a word of welcome and a blessing for the road, and the harbourmaster calls
+-- from the inn. The story units, bubbles, effects and turns are the scene's story calls.
 
 local File = "harbour_welcome"
 local Herbalist = 903
+local Harbourmaster = 901
+local Greeting = "story/herbalist_greeting"
+local Blessing = 1
 
 local reported = false
 
@@ -16,10 +20,34 @@ end
 
 function clean()
   local scene = Story()
+  pcall(Api.Camera.ResetLocation)
   if scene ~= nil then
-    pcall(function() scene:StoryOver() end)
+    pcall(function()
+      scene:BlackScreen(false)
+      scene:UnitStopTurnDirect(Harbourmaster, false)
+      scene:StopVoice()
+      scene:ResumeBGM()
+      scene:StoryOver()
+    end)
   end
   report()
+end
+
+-- The camera rig stands over a zone point at the height it keeps above whatever it follows.
+local function over(x, y)
+  local p = Api.GetUnityPosistion(x, y)
+  return { X = p.X, Y = p.Y + 0.84, Z = p.Z }
+end
+
+-- Waits up to the given seconds for a flag the scene's callbacks raise.
+local function waitFor(done, seconds)
+  for _ = 1, seconds * 20 do
+    if done() then
+      return true
+    end
+    Api.Task.Sleep(0.05)
+  end
+  return done()
 end
 
 function main()
@@ -32,23 +60,57 @@ function main()
   -- The newcomer's welcome is the game's tutorial: the publisher hears when it begins and when it is done.
   ReportTutorial(true)
 
-  local over = false
-  scene:PlayCG("harbour_dawn", true, function() over = true end, 0)
-  for _ = 1, 900 do
-    if over then
-      break
-    end
-    Api.Task.Sleep(0.1)
-  end
+  local dawnOver = false
+  scene:PlayCG("harbour_dawn", true, function() dawnOver = true end, 0)
+  waitFor(function() return dawnOver end, 90)
 
-  -- The camera commands and bubble animations of the story do nothing, so nothing here waits on them.
+  -- The dawn fades out to black; the welcome is set behind the black, which lifts once the herbalist stands there.
+  scene:BlackScreen(true)
   local x, y = Api.GetActorPostion()
-  local key = scene:AddStoryUnit(Herbalist, x + 2.2, y - 1.2, math.atan2(1.2, -2.2), nil)
+  local hx, hy = x + 2.2, y - 1.2
+  local standing = false
+  local key = scene:AddStoryUnit(Herbalist, hx, hy, math.atan2(y - hy, x - hx), function() standing = true end)
+  scene:ChangeDirection(math.atan2(hy - y, hx - x), false, false)
+  waitFor(function() return standing end, 1.5)
+  scene:BlackScreen(false)
+
+  -- She hums her greeting over the harbour's tune, which waits for her.
+  scene:PauseBGM()
+  scene:PlayVoice(Greeting)
+  scene:AddCGBubbleTalk(key, "You made it! Here, a sprig of saltwort for the road.", "", 2600)
+  Api.Task.Sleep(0.8)
+  scene:PlayEffect(Blessing, "0", x, y, 1, 0, "ef_heal", 1.6, nil)
+  Api.Task.Sleep(1.9)
+  scene:ResumeBGM()
+  scene:AddCGBubbleTalk(key, "The harbourmaster by the inn has been asking for you.", "", 2600)
+  Api.Task.Sleep(1.4)
+
+  -- The newcomer looks round to the inn, the camera with it, and the harbourmaster, turned to face it, calls out.
+  local toInn = scene:GetDirFromPlayer(Harbourmaster) + math.pi
+  local turned = false
+  scene:ChangeDirection(toInn, false, true)
+  scene:ActorRotation(toInn, 0.4, function() turned = true end)
+  Api.Camera.StopFollowActor()
+  local pan = Api.Camera.Task.MoveTo(over(x + 4 * math.cos(toInn), y + 4 * math.sin(toInn)), 0.8)
+  scene:FaceToPlayer(Harbourmaster)
+  scene:UnitStopTurnDirect(Harbourmaster, true)
+  scene:ChangeUnitAnimation(Harbourmaster, "n_talk", true, nil, 0.2, 1, 1)
+  Api.Task.Wait(pan)
+  waitFor(function() return turned end, 1)
+  scene:AddBubbleTalk(Harbourmaster, "Over here, by the inn!", "", 2000)
+  Api.Task.Sleep(1.6)
+  scene:AddBubbleTalk(0, "On my way!", "", 1400)
+  Api.Task.Wait(Api.Camera.Task.MoveTo(over(x, y), 0.8))
+  Api.Camera.ResetLocation()
   Api.Task.Sleep(0.6)
-  scene:AddCGBubbleTalk(key, "You made it! The harbourmaster by the inn has been asking for you.", "", 4500)
-  Api.Task.Sleep(4.8)
+
+  scene:UnitStopTurnDirect(Harbourmaster, false)
+  scene:StopVoice()
   scene:StoryFinish(File)
   ReportTutorial(false)
+  if scene:GetStoryUnitObject(key) ~= nil then
+    scene:RemoveLastUnit()
+  end
   scene:StoryOver()
   report()
   return true
