@@ -151,6 +151,44 @@ public sealed class PlayTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AStackSplitsJoinsItsKindAgainAndTheBagIsTidiedWhole()
+    {
+        var (zone, _, _) = await EnterAsync("tidier");
+        using var _ = zone.Game;
+        var game = zone.Game;
+        static BagSlotConditon Slot(int index, uint count) => new() { index = index, count = count };
+        Task<ClientSwapItemResponse> Within(int index, uint count) =>
+            game.RequestAsync<ClientSwapItemResponse>(new ClientSwapItemRequest { c2s_fromType = 1, c2s_toType = 1, c2s_slot = Slot(index, count) });
+
+        // Two of the five potions split off into the first empty slot, the blade's neighbour, in one push.
+        Assert.Equal(200, (await Within(0, 2)).s2c_code);
+        var split = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
+        Assert.Equal(("SwapItem", false), (split.s2c_reason, split.s2c_init));
+        Assert.Equal([(0, 3u), (2, 2u)], split.s2c_slots!.OrderBy(s => s.Key).Select(s => (s.Key, s.Value!.SnapData!.Count)));
+        Assert.Equal(10001, split.s2c_slots![2]!.SnapData!.TemplateID);
+
+        // The whole new stack joins the first of its kind, and its slot empties.
+        Assert.Equal(200, (await Within(2, 0)).s2c_code);
+        var joined = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
+        Assert.Equal(5u, joined.s2c_slots![0].SnapData!.Count);
+        Assert.Null(joined.s2c_slots[2]);
+        // Gear never stacks: it neither splits nor finds a stack to join; nor are more moved than the slot holds.
+        Assert.NotInRange((await Within(1, 0)).s2c_code, 200, 299);
+        Assert.NotInRange((await Within(0, 6)).s2c_code, 200, 299);
+
+        // Tidying sends the whole bag at once, kinds in order from the first slot, and keeps the blade's own id.
+        var blade = (await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest())).s2c_bags![1].Slots![1].SnapData!.ID;
+        Assert.Equal(200, (await Within(0, 4)).s2c_code);
+        await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
+        Assert.Equal(200, (await game.RequestAsync<ClientPackagePackUpResponse>(new ClientPackagePackUpRequest { c2s_type = 1 })).s2c_code);
+        var tidied = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1 && s.s2c_init);
+        Assert.Equal("PackUp", tidied.s2c_reason);
+        Assert.Equal([(0, 10001, 5u), (1, 20001, 1u)],
+            tidied.s2c_slots!.OrderBy(s => s.Key).Select(s => (s.Key, s.Value!.SnapData!.TemplateID, s.Value.SnapData.Count)));
+        Assert.Equal(blade, tidied.s2c_slots![1]!.SnapData!.ID);
+    }
+
+    [Fact]
     public async Task WornGearAddsToFightPowerAndAMountMakesTheBodyFaster()
     {
         var (zone, role, me) = await EnterAsync("rider");

@@ -45,6 +45,11 @@ public sealed partial class World
             if (!p.InGame || r.c2s_slot is not { } slot)
                 return Fail<ClientSwapItemResponse>("Nothing to move.", CodeBadArgument);
             var item = ItemAt(p, r.c2s_fromType, slot.index);
+            if (item is not null && r.c2s_fromType == r.c2s_toType && r.c2s_fromType is MainBag or Warehouse)
+            {
+                var moved = MoveWithin(p, r.c2s_fromType, item, slot.count == 0 ? item.Count : slot.count);
+                return moved is null ? new ClientSwapItemResponse() : Fail<ClientSwapItemResponse>(moved, CodeBadArgument);
+            }
             if (item is null || !p.Bags.ContainsKey(r.c2s_toType) || r.c2s_fromType == r.c2s_toType || r.c2s_toType == CurrencyBag
                 || r.c2s_fromType == CurrencyBag)
                 return Fail<ClientSwapItemResponse>("That cannot be moved there.", CodeBadArgument);
@@ -183,20 +188,72 @@ public sealed partial class World
         zone.Flush();
     }
 
+    /// <summary>
+    /// Moves items within one bag, where the realm chooses the slot: part of a stack splits off into the first empty
+    /// slot, and a whole stack joins the other stacks of its kind as far as they have room. An error text when it cannot.
+    /// </summary>
+    string? MoveWithin(Player p, byte bag, ItemRow item, uint count)
+    {
+        if (count > item.Count)
+            return "There are not that many.";
+        var role = p.Role!;
+        var slots = p.Bags[bag];
+        var changed = new HashMap<int, EntityItemData>();
+        void Put(ItemRow row)
+        {
+            slots[row.Slot] = row;
+            Store.PutItem(role.Uuid, row);
+            changed[row.Slot] = ItemData(row);
+        }
+        if (count < item.Count)
+        {
+            var size = EnableSizeOf(p, bag) is > 0 and var open ? open : int.MaxValue;
+            var free = Enumerable.Range(0, Math.Min(size, 100_000)).FirstOrDefault(i => !slots.ContainsKey(i), -1);
+            if (free < 0)
+                return "There is no room to split the stack.";
+            Put(item with { Count = item.Count - count });
+            Put(new ItemRow(bag, free, NewItemId(), item.Template, count));
+        }
+        else
+        {
+            var stack = StackOf(item.Template);
+            var left = count;
+            foreach (var other in slots.Values.Where(i => i.Slot != item.Slot && i.Template == item.Template && i.Count < stack)
+                         .OrderBy(i => i.Slot).ToList())
+            {
+                var add = Math.Min(stack - other.Count, left);
+                Put(other with { Count = other.Count + add });
+                left -= add;
+                if (left == 0)
+                    break;
+            }
+            if (left == count)
+                return "There is no other stack to join.";
+            if (left > 0)
+                Put(item with { Count = left });
+            else
+            {
+                slots.Remove(item.Slot);
+                Store.RemoveItem(role.Uuid, bag, item.Slot);
+                changed[item.Slot] = null!;
+            }
+        }
+        // Moving items is no gain to announce.
+        PushSlots(p, bag, changed, "SwapItem");
+        return null;
+    }
+
     void PackUp(Player p, byte bag)
     {
         var role = p.Role!;
         var slots = p.Bags[bag];
         var old = slots.Values.ToList();
-        var changed = new HashMap<int, EntityItemData>();
         foreach (var item in old)
-        {
             Store.RemoveItem(role.Uuid, bag, item.Slot);
-            changed[item.Slot] = null!;
-        }
         slots.Clear();
         var index = 0;
-        foreach (var group in old.GroupBy(i => (i.Template, i.Id.Length < 20 ? i.Id : "")).OrderBy(g => g.Key.Template))
+        // Gear keeps its own id; stacks of one kind become as few as their limit allows.
+        foreach (var group in old.GroupBy(i => (i.Template, i.Id.Length < 20 || StackOf(i.Template) <= 1 ? i.Id : "")).OrderBy(g => g.Key.Template))
         {
             var stack = StackOf(group.Key.Template);
             var total = group.Sum(i => (long)i.Count);
@@ -207,13 +264,18 @@ public sealed partial class World
                 var row = new ItemRow(bag, index, first ? group.First().Id : NewItemId(), group.Key.Template, put);
                 slots[index] = row;
                 Store.PutItem(role.Uuid, row);
-                changed[index] = ItemData(row);
                 index++;
                 total -= put;
                 first = false;
             }
         }
-        PushSlots(p, bag, changed, "PackUp");
+        // A tidied bag is new content as a whole, which the client takes in at once, and no gain or loss.
+        if (p.BagsSent)
+            p.Push(new ClientPackageSlotNotify
+            {
+                s2c_reason = "PackUp", s2c_type = bag, s2c_init = true,
+                s2c_slots = new HashMap<int, EntityItemData>(slots.ToDictionary(s => s.Key, s => ItemData(s.Value))),
+            });
     }
 
     /// <summary>
