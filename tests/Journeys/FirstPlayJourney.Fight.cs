@@ -2,6 +2,7 @@ using Halvorin.GameData.Zone;
 using Halvorin.ZazoZurez;
 using Action = System.Action;
 using VOZevura.Modules;
+using VOZevura.Protocol.Modules;
 
 namespace Quellhaven.Journeys;
 
@@ -72,6 +73,22 @@ public sealed partial class FirstPlayJourney
         game.Until(() => Texts(GameProbe.Find("lb_chat2")!).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
         Settle(game);
         game.Picture("18-loot-picked");
+
+        // The wolves left silver beside their copper, which the purse shows; the pelt sells for its price.
+        Assert.True(user.Silver > 0, "the wolves left no silver");
+        game.Click("btn_bag");
+        game.UntilText(user.Silver.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " silver");
+        var slot = user.Bag!.FindFirstTemplateItemIndex(Pelt);
+        var pelts = user.Bag.GetItemAt<ItemData>(slot)!.Count;
+        var copper = user.Copper;
+        game.Click("btn_slot" + (slot + 1));
+        Assert.Contains("Wolf Pelt", TextOf("lb_itemname"));
+        Settle(game);
+        game.Picture("18a-purse-silver");
+        game.Click("btn_sell");
+        game.Until(() => Held(Pelt) == 0 && user.Copper == copper + 3 * pelts, "the pelts to be sold");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 

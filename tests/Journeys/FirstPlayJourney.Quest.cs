@@ -111,6 +111,61 @@ public sealed partial class FirstPlayJourney
         game.Until(() => (HudManager.Instance.SkillBar as SkillBarHud)?.GetItemBtnCount() == (int)Held(SmallPotion), "the potion key to count what is left");
         Assert.Null(SelectedCell());
 
+        // The stack of potions splits in two: the realm puts the half in the first empty slot, past the blade.
+        var bag = user.Bag!;
+        uint Stack(int slot) => bag.GetItemAt<ItemData>(slot)?.Count ?? 0;
+        void Split()
+        {
+            game.Click("btn_slot1");
+            Assert.Null(GameProbe.Find("btn_merge"));
+            game.Click("btn_split");
+            game.Until(() => Stack(0) == 4 && Stack(2) == 3, "the potions to split in two");
+        }
+        Assert.Equal(7u, Stack(0));
+        Split();
+        Assert.Null(SelectedCell());
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Got Small Potion", StringComparison.Ordinal));
+        Settle(game);
+        game.Picture("11a-bag-split");
+        // Tidying joins them again, from the first slot on.
+        game.Click("btn_tidy");
+        game.Until(() => Stack(0) == 7 && Stack(2) == 0, "the bag to be tidied");
+        Assert.Equal(Blade, bag.GetItemAt<ItemData>(1)?.TemplateID);
+        Settle(game);
+        game.Picture("11b-bag-tidied");
+        // A stack with others of its kind joins them.
+        Split();
+        game.Click("btn_slot3");
+        Assert.Null(GameProbe.Find("btn_split"));
+        game.Click("btn_merge");
+        game.Until(() => Stack(0) == 7 && Stack(2) == 0, "the potions to join their stack");
+
+        // Potions put in the warehouse show there, by kind, and come back to the bag's stack.
+        Split();
+        game.Click("btn_slot3");
+        game.Click("btn_store");
+        game.Until(() => user.Warehourse?.Count(SmallPotion) == 3 && Held(SmallPotion) == 4, "three potions to go into the warehouse");
+        game.Click("btn_warehouse");
+        game.Until(() => TextOf("lb_title") == "Warehouse", "the warehouse to show");
+        game.Click("btn_slot1");
+        Assert.Contains("Small Potion ×3", TextOf("lb_itemname"));
+        Assert.Null(GameProbe.Find("btn_use"));
+        Settle(game);
+        game.Picture("11c-warehouse");
+        game.Click("btn_take");
+        game.Until(() => user.Warehourse?.Count(SmallPotion) == 0 && Stack(0) == 7, "the potions to come back to their stack");
+        game.Click("btn_warehouse");
+        game.Until(() => TextOf("lb_title") == "Bag", "the bag to show again");
+
+        // Three potions sold bring their price, and the purse says so at once.
+        Split();
+        var copperBefore = user.Copper;
+        game.Click("btn_slot3");
+        game.Click("btn_sell");
+        game.Until(() => user.Copper == copperBefore + 15 && Held(SmallPotion) == 4, "the three potions to be sold for 15 copper");
+        game.UntilText((copperBefore + 15).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " copper");
+        game.UntilText("Sold Small Potion ×3 for 15 copper.");
+
         game.Click("btn_slot2");
         Assert.Contains("Harbour Blade", TextOf("lb_itemname"));
         // The tip says what the blade adds while worn.
@@ -142,6 +197,20 @@ public sealed partial class FirstPlayJourney
         Assert.Equal("Gear adds Attack +25, Defence +5", TextOf("lb_power"));
         Settle(game);
         game.Picture("12b-role-worn");
+        // Taken off there, the blade goes back to the bag; worn again from the bag, it is back in the panel.
+        game.Click("btn_off1");
+        game.Until(() => Held(Blade) == 1 && TextOf("lb_worn1").StartsWith("Nothing worn", StringComparison.Ordinal) && GameProbe.Find("btn_off1") is null,
+            "the blade to be taken off");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("lb_worn1") is null, "the role panel to close");
+        game.Click("btn_bag");
+        game.Click("btn_slot2");
+        game.Click("btn_equip");
+        game.Until(() => Held(Blade) == 0, "the blade to be worn again");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+        game.Click("btn_role");
+        game.Until(() => TextOf("lb_worn1").StartsWith("Weapon: Harbour Blade", StringComparison.Ordinal), "the role panel to list the blade");
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("lb_worn1") is null, "the role panel to close");
 

@@ -47,10 +47,14 @@ local function worn()
   return lines, totals
 end
 
-return {
+local M
+M = {
   tag = "AttributeMain",
   xml = "xml/menu/attribute_main.gui.xml",
   build = function(menu)
+    for i = 1, 3 do
+      Menu.OnClick(menu, "btn_off" .. i, function() M.TakeOff(menu, i) end)
+    end
     local user = DataMgr.Instance.UserData
     Menu.SetText(menu, "lb_name", user.Name)
     Menu.SetText(menu, "lb_pro", classes[user.Pro] or "")
@@ -77,16 +81,40 @@ return {
     Menu.SetText(menu, "lb_server", "Server: " .. tostring(user.ServerName or ""))
     local guild = user.GuildName
     Menu.SetText(menu, "lb_guild", "Guild: " .. ((guild ~= nil and guild ~= "") and guild or "none"))
-    local lines, totals = worn()
-    for i = 1, 3 do
-      Menu.SetText(menu, "lb_worn" .. i, lines[i] and lines[i].text or (i == 1 and #lines == 0 and Menu.Text("worn_none") or ""))
-    end
-    local adds = {}
-    for _, name in ipairs({ "attack", "defend", "maxhp" }) do
-      if totals[name] ~= nil then
-        adds[#adds + 1] = Menu.Text("prop_" .. name) .. " +" .. tostring(totals[name])
-      end
-    end
-    Menu.SetText(menu, "lb_power", #adds > 0 and (Menu.Text("worn_adds") .. " " .. table.concat(adds, ", ")) or Menu.Text("worn_adds_none"))
+    M.ShowWorn(menu)
   end,
 }
+
+-- The worn lines and what they add up to; each line's button takes its piece off, back into the bag.
+function M.ShowWorn(menu)
+  local lines, totals = worn()
+  for i = 1, 3 do
+    Menu.SetText(menu, "lb_worn" .. i, lines[i] and lines[i].text or (i == 1 and #lines == 0 and Menu.Text("worn_none") or ""))
+    Menu.Show(menu, "btn_off" .. i, lines[i] ~= nil)
+  end
+  local adds = {}
+  for _, name in ipairs({ "attack", "defend", "maxhp" }) do
+    if totals[name] ~= nil then
+      adds[#adds + 1] = Menu.Text("prop_" .. name) .. " +" .. tostring(totals[name])
+    end
+  end
+  Menu.SetText(menu, "lb_power", #adds > 0 and (Menu.Text("worn_adds") .. " " .. table.concat(adds, ", ")) or Menu.Text("worn_adds_none"))
+  M.lines = lines
+end
+
+function M.TakeOff(menu, i)
+  local line = M.lines and M.lines[i]
+  local bag = DataMgr.Instance.UserData.EquipBag
+  if line == nil or bag == nil then
+    return
+  end
+  bag:UnEquip(line.slot, function(ok)
+    if not ok then
+      Menu.Notice(Menu.Text("not_available"))
+    end
+    -- The realm's pushes come before its answer: the worn bag already shows what is left.
+    pcall(function() M.ShowWorn(menu) end)
+  end)
+end
+
+return M

@@ -27,8 +27,25 @@ function M.Properties(data)
 end
 local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
 
--- The bag: the main bag's cells on the left, the chosen item's details and actions on the right.
+-- The bag: the cells of the main bag or of the warehouse on the left, the chosen item's details and what can be done
+-- with it on the right.
 local bagState = {}
+
+-- The buttons of an item's actions, each its own: the item shows those that apply.
+local actionButtons = { "btn_use", "btn_equip", "btn_take", "btn_sell", "btn_split", "btn_merge", "btn_store" }
+
+local function hideActions(menu)
+  for _, name in ipairs(actionButtons) do
+    Menu.Show(menu, name, false)
+  end
+end
+
+-- How many of a kind the shown bag holds beside one stack: whether a whole stack has others of its kind to join.
+local function othersOfKind(bag, data)
+  local total = 0
+  pcall(function() total = tonumber(tostring(bag:Count(data.TemplateID))) or 0 end)
+  return total > data.Count
+end
 
 local function showItem(menu, data)
   bagState.item = data
@@ -37,13 +54,12 @@ local function showItem(menu, data)
     bagState.detail = nil
   end
   Menu.Show(menu, "ib_detail", false)
+  hideActions(menu)
   if data == nil then
     Menu.SetText(menu, "lb_itemname", "")
     Menu.SetText(menu, "lb_quality", "")
     Menu.SetLines(menu, "lb_itemdesc", 5, 28, "Choose an item to see what it does.")
     Menu.SetText(menu, "lb_itemprops", "")
-    Menu.Show(menu, "btn_use", false)
-    Menu.Show(menu, "btn_equip", false)
     if Guide.IsShowing("equip") then
       Guide.Stop()
     end
@@ -66,10 +82,23 @@ local function showItem(menu, data)
     end
   end
   local equip = DB.Find("Equip", data.TemplateID)
-  Menu.Show(menu, "btn_use", row.item_type == 2)
-  Menu.Show(menu, "btn_equip", equip ~= nil)
+  if bagState.view == "warehouse" then
+    Menu.Show(menu, "btn_take", true)
+  else
+    local bag = bagState.bag
+    Menu.Show(menu, "btn_use", row.item_type == 2)
+    Menu.Show(menu, "btn_equip", equip ~= nil)
+    Menu.Show(menu, "btn_sell", (tonumber(row.price) or 0) > 0)
+    Menu.Show(menu, "btn_store", true)
+    -- A stack splits in two where the bag has a slot for the half, and joins the others of its kind.
+    local merge = data.MaxStackCount > 1 and othersOfKind(bag, data)
+    local free = 0
+    pcall(function() free = bag.EmptySlotCount end)
+    Menu.Show(menu, "btn_merge", merge)
+    Menu.Show(menu, "btn_split", not merge and data.Count > 1 and free > 0)
+  end
   -- The first piece of gear a player picks out shows where it is put on.
-  if equip ~= nil then
+  if equip ~= nil and bagState.view ~= "warehouse" then
     Guide.Point("equip", menu:GetComponent("btn_equip"), "Tap Equip to wear it.")
   elseif Guide.IsShowing("equip") then
     Guide.Stop()
@@ -87,48 +116,93 @@ local function bagAnswer(ok, done)
 end
 
 -- Copper as the purse shows it: thousands set apart by commas.
-local function copperText(amount)
+local function grouped(amount)
   local digits = tostring(math.floor(amount or 0))
-  local grouped = digits:reverse():gsub("(%d%d%d)", "%1,"):reverse()
-  return (grouped:gsub("^,", "")) .. " copper"
+  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
+end
+local function copperText(amount)
+  return grouped(amount) .. " copper"
 end
 M.CopperText = copperText
 
--- The purse follows the copper the role earns and spends while the bag is open.
-local function showCopper(menu)
-  local shown = nil
+-- The purse: the copper and the silver the role holds, told of every change while the bag is open.
+local function showPurse(menu)
+  local user = DataMgr.Instance.UserData
   local function refresh()
-    local copper = 0
-    pcall(function() copper = tonumber(tostring(DataMgr.Instance.UserData.Copper)) or 0 end)
-    if copper ~= shown then
-      shown = copper
-      Menu.SetText(menu, "lb_copper", copperText(copper))
-    end
+    local copper, silver = 0, 0
+    pcall(function() copper = tonumber(tostring(user.Copper)) or 0 end)
+    pcall(function() silver = tonumber(tostring(user.Silver)) or 0 end)
+    Menu.SetText(menu, "lb_copper", copperText(copper))
+    Menu.SetText(menu, "lb_silver", grouped(silver) .. " silver")
   end
   refresh()
-  pcall(function()
-    local watch = DelayAction()
-    watch.Duration = 3600
-    watch.UpdateCallBack = refresh
-    menu:AddAction(watch)
-  end)
+  bagState.purse = {
+    Notify = function(status, model)
+      if model:ContainsKey(status, UserData.NotiFyStatus.COPPER) or model:ContainsKey(status, UserData.NotiFyStatus.SILVER) then
+        refresh()
+      end
+    end,
+  }
+  pcall(function() user:AttachLuaObserver("BagPurse", bagState.purse) end)
+end
+
+-- Orders the warehouse by kind, the larger stack of a kind first.
+local function byKind(a, b)
+  if a.TemplateID ~= b.TemplateID then
+    return a.TemplateID < b.TemplateID and -1 or 1
+  end
+  return a.Count > b.Count and -1 or (a.Count < b.Count and 1 or 0)
+end
+
+-- Shows the main bag or the warehouse in the cells: the bag as its slots lie, the warehouse by kind with no gaps.
+local function showBag(menu, view)
+  local user = DataMgr.Instance.UserData
+  local bag = view == "warehouse" and user.Warehourse or user.Bag
+  if bag == nil then
+    return
+  end
+  if bagState.listener ~= nil then
+    pcall(function() bagState.listener:Stop(true) end)
+  end
+  pcall(function() bagState.list:CleanSelect() end)
+  local listener = ItemListener(bag, false, 30)
+  if view == "warehouse" then
+    listener.OnCompare = byKind
+    listener:Start(true, true)
+  else
+    listener:Start(false, false)
+  end
+  bagState.view, bagState.bag, bagState.listener = view, bag, listener
+  bagState.list:Init(listener)
+  Menu.SetText(menu, "lb_title", view == "warehouse" and "Warehouse" or "Bag")
+  pcall(function() menu:SetButtonText("btn_warehouse", view == "warehouse" and "Bag" or "Warehouse", 0xF4E7CAFF, 0) end)
+  showItem(menu, nil)
+end
+
+-- After an action the choice is cleared: the cells show the bag as the realm's answer leaves it.
+local function act(menu, run)
+  local data = bagState.item
+  if data == nil or bagState.slot == nil then
+    return
+  end
+  local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
+  run(bagState.bag, bagState.slot, data, name)
+  pcall(function() bagState.list:CleanSelect() end)
+  showItem(menu, nil)
 end
 
 M.Bag = {
   tag = "Bag",
   xml = "xml/menu/bag.gui.xml",
   build = function(menu)
-    showCopper(menu)
-    local bag = DataMgr.Instance.UserData.Bag
+    bagState = {}
+    showPurse(menu)
     local holder = menu:GetComponent("cvs_items")
     showItem(menu, nil)
-    if bag == nil or holder == nil then
+    if DataMgr.Instance.UserData.Bag == nil or holder == nil then
       return
     end
-    bagState = {}
     -- Thirty cells in six columns fill the panel without scrolling.
-    local listener = ItemListener(bag, false, 30)
-    listener:Start(false, false)
     local list = ItemPanel(Vector2(76, 76))
     -- The chosen cell wears the selection frame while its details show.
     list.EnableSelect = true
@@ -137,9 +211,13 @@ M.Bag = {
       list:AddNode(i, Vector2((i % 6) * 80, math.floor(i / 6) * 80))
     end
     list.Size2D = Vector2(480, 400)
+    holder:AddChild(list)
+    bagState.list = list
+    showBag(menu, "bag")
     -- The slot buttons under the cells take the taps: a cell of the list is only a picture.
     for i = 1, 30 do
       Menu.OnClick(menu, "btn_slot" .. i, function()
+        local listener = bagState.listener
         bagState.slot = listener:GetSourceIndex(i - 1)
         local data = listener:GetItemData(i - 1)
         pcall(function()
@@ -152,28 +230,57 @@ M.Bag = {
         showItem(menu, data)
       end)
     end
-    holder:AddChild(list)
-    list:Init(listener)
-    bagState.bag, bagState.listener, bagState.list = bag, listener, list
-    Menu.OnClick(menu, "btn_use", function()
-      local data = bagState.item
-      if data == nil then
+    Menu.OnClick(menu, "btn_warehouse", function()
+      showBag(menu, bagState.view == "warehouse" and "bag" or "warehouse")
+    end)
+    Menu.OnClick(menu, "btn_tidy", function()
+      local bag = bagState.bag
+      if bag == nil or not bag.CanPackUp then
         return
       end
-      local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
-      bag:Use(bagState.slot, 1, function(ok) bagAnswer(ok, "Used " .. name .. ".") end)
-      pcall(function() list:CleanSelect() end)
+      bag:PackUpItems(function(ok) bagAnswer(ok, bagState.view == "warehouse" and "The warehouse is tidied." or "The bag is tidied.") end)
+      pcall(function() bagState.list:CleanSelect() end)
       showItem(menu, nil)
     end)
+    Menu.OnClick(menu, "btn_use", function()
+      act(menu, function(bag, slot, data, name)
+        bag:Use(slot, 1, function(ok) bagAnswer(ok, "Used " .. name .. ".") end)
+      end)
+    end)
     Menu.OnClick(menu, "btn_equip", function()
-      local data = bagState.item
-      if data == nil then
-        return
-      end
-      local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
-      bag:Equip(bagState.slot, function(ok) bagAnswer(ok, "Equipped " .. name .. ".") end)
-      pcall(function() list:CleanSelect() end)
-      showItem(menu, nil)
+      act(menu, function(bag, slot, data, name)
+        bag:Equip(slot, function(ok) bagAnswer(ok, "Equipped " .. name .. ".") end)
+      end)
+    end)
+    Menu.OnClick(menu, "btn_sell", function()
+      act(menu, function(bag, slot, data, name)
+        local count = data.Count
+        local price = tonumber((DB.Find("Item", data.TemplateID) or {}).price) or 0
+        bag:Sell(slot, count, function(ok)
+          bagAnswer(ok, "Sold " .. name .. (count > 1 and (" ×" .. tostring(count)) or "") .. " for " .. copperText(price * count) .. ".")
+        end)
+      end)
+    end)
+    Menu.OnClick(menu, "btn_split", function()
+      act(menu, function(bag, slot, data, name)
+        local half = math.floor(data.Count / 2)
+        bag:Swap(1, slot, half, function(ok) bagAnswer(ok, "Split " .. tostring(half) .. " " .. name .. " off the stack.") end)
+      end)
+    end)
+    Menu.OnClick(menu, "btn_merge", function()
+      act(menu, function(bag, slot, data, name)
+        bag:Swap(1, slot, data.Count, function(ok) bagAnswer(ok, "The " .. name .. " stacks are joined.") end)
+      end)
+    end)
+    Menu.OnClick(menu, "btn_store", function()
+      act(menu, function(bag, slot, data, name)
+        bag:PutToWarehouse(slot, data.Count, function(ok) bagAnswer(ok, name .. " is put in the warehouse.") end)
+      end)
+    end)
+    Menu.OnClick(menu, "btn_take", function()
+      act(menu, function(bag, slot, data, name)
+        bag:PutToNormalBag(slot, data.Count, function(ok) bagAnswer(ok, name .. " is back in the bag.") end)
+      end)
     end)
   end,
   close = function()
@@ -183,6 +290,7 @@ M.Bag = {
     if bagState.listener ~= nil then
       pcall(function() bagState.listener:Stop(true) end)
     end
+    pcall(function() DataMgr.Instance.UserData:DetachLuaObserver("BagPurse") end)
     bagState = {}
   end,
 }
@@ -385,15 +493,26 @@ M.Map = {
 -- slot's key and button open it when the bag holds none of the slot's potion.
 local medicineRows = 2
 
-local function potionCount(id)
-  local count = 0
+-- How many of each potion the bag holds, however many stacks they lie in: a view of the bag that shows only the
+-- potions and joins the stacks of a kind into one.
+local function potionCounts(ids)
+  local counts = {}
   pcall(function()
     local bag = DataMgr.Instance.UserData.Bag
-    if bag ~= nil then
-      count = tonumber(bag:Count(id)) or 0
+    if bag == nil then
+      return
     end
+    local view = ItemListener(bag, true, 0)
+    view.OnMatch = function(item) return ids[item.TemplateID] == true end
+    view:Start(false, false)
+    for id in pairs(ids) do
+      local joined = view:FindFirstItemAs(function(item) return item.TemplateID == id end)
+      counts[id] = joined ~= nil and joined.Count or 0
+    end
+    view:Stop(true)
+    view:Dispose()
   end)
-  return count
+  return counts
 end
 
 local function slotPotion()
@@ -426,10 +545,18 @@ M.Medicine = {
     local potions = DB.GetFullTable("MedicineItemData") or {}
     local slot = slotPotion()
     local held = 0
+    local ids = {}
+    for i = 1, medicineRows do
+      local id = potions[i] and tonumber(potions[i].item_id) or nil
+      if id ~= nil then
+        ids[id] = true
+      end
+    end
+    local counts = potionCounts(ids)
     for i = 1, medicineRows do
       local row = potions[i]
       local id = row and tonumber(row.item_id) or nil
-      local count = id and potionCount(id) or 0
+      local count = id and counts[id] or 0
       local name = id and ((DB.Find("Item", id) or {}).name or "") or ""
       held = held + count
       Menu.Show(menu, "lb_name" .. i, id ~= nil)
