@@ -225,15 +225,17 @@ public static class Beasts
         return f;
     }
 
-    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper coins.</summary>
+    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper or silver coins.</summary>
     public static IEnumerable<Figure> DropPieces()
     {
-        yield return Item("item_coins", s =>
+        static Figure Coins(string name, string dark, string light) => Item(name, s =>
         {
             for (var i = 0; i < 5; i++)
-                s.Cylinder(new(MathF.Sin(i * 2.4f) * 0.06f, -0.1f + i * 0.035f, MathF.Cos(i * 2.4f) * 0.06f), 0.1f, 0.03f, 10, i % 2 == 0 ? Hex("#C8783C") : Hex("#E0A060"));
-            s.Cylinder(new(0.16f, -0.1f, 0.05f), 0.09f, 0.03f, 10, Hex("#C8783C"));
+                s.Cylinder(new(MathF.Sin(i * 2.4f) * 0.06f, -0.1f + i * 0.035f, MathF.Cos(i * 2.4f) * 0.06f), 0.1f, 0.03f, 10, i % 2 == 0 ? Hex(dark) : Hex(light));
+            s.Cylinder(new(0.16f, -0.1f, 0.05f), 0.09f, 0.03f, 10, Hex(dark));
         });
+        yield return Coins("item_coins", "#C8783C", "#E0A060");
+        yield return Coins("item_silver", "#A8B0B8", "#DDE3E8");
     }
 
     public static IEnumerable<Figure> GroundItems()
