@@ -314,7 +314,7 @@ public static class ControlsRoads
         {
             if (DateTime.UtcNow >= next && GameProbe.Find(name) is { } widget)
             {
-                game.Window!.Click(GameProbe.CentreOf(widget), 2);
+                game.Window!.Click(game.StillCentreOf(widget), 2);
                 next = DateTime.UtcNow.AddSeconds(3);
             }
             return done();

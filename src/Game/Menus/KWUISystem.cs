@@ -238,11 +238,16 @@ public sealed class KWUISystem : Behaviour
 
     // ---- factories ----
 
+    /// <summary>Stretches a node over its parent: its rectangle covers the parent's, its corner on the parent's.</summary>
     public static void SetNodeFullScreenSize(DisplayNode node)
     {
         node.Transform.AnchorMin = Vector2.Zero;
         node.Transform.AnchorMax = Vector2.One;
-        node.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        // A node stands where its pivot is, measured from its parent's pivot, which is the top-left corner. With the
+        // pivot in the middle the rectangle stood up and to the left of the parent's, and whatever was stretched
+        // over or centred on the node landed there; at the corner the rectangle covers the parent, and what the
+        // node places from its pivot stays where it was.
+        node.Transform.Pivot = new Vector2(0, 1);
         node.Bounds2D = new(0, 0, 0, 0);
     }
 

@@ -80,6 +80,69 @@ public sealed class UISystemTests : MenuFixture
         Assert.Equal(new Vector2(140, 70), node.Position2D);
     }
 
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1920, 1080)]
+    [InlineData(2048, 1536)]
+    public void EveryLayerCoversTheStageAndWhatIsStretchedOrCentredOnOneCoversOrCentresOnTheScreen(int w, int h)
+    {
+        ui.ResetResolution(w, h);
+        try
+        {
+            var stage = Corners(ui.UERoot!.Transform);
+            foreach (var layer in new[] { ui.GetHUDLayer()!, ui.GetUILayer()!, ui.GetUIAlertLayer()!, ui.GetPickLayer()!, ui.GetCGLayer()!, DramaUIManage.ParentNode! })
+            {
+                AssertNear(stage, Corners(layer.Transform), layer.Name);
+                // A display child at (10, 20) stands that far right of and below the screen's top-left corner.
+                var placed = new DisplayNode("placed") { Bounds2D = new(10, 20, 4, 4) };
+                layer.AddChild(placed);
+                Assert.Equal(stage.Min + new Vector2(10, stage.Max.Y - stage.Min.Y - 24), Corners(placed.Transform).Min, new Near());
+                // Engine anchors over the whole layer cover the screen; anchors at its middle stand at the screen's.
+                var stretched = new DisplayNode("stretched");
+                layer.AddChild(stretched);
+                stretched.Transform.AnchorMin = Vector2.Zero;
+                stretched.Transform.AnchorMax = Vector2.One;
+                stretched.Transform.Pivot = new Vector2(0.5f, 0.5f);
+                stretched.Transform.SizeDelta = Vector2.Zero;
+                stretched.Transform.AnchoredPosition = Vector2.Zero;
+                AssertNear(stage, Corners(stretched.Transform), layer.Name + "'s stretched child");
+                var centred = new DisplayNode("centred") { Size2D = new Vector2(40, 30) };
+                layer.AddChild(centred);
+                centred.Transform.AnchorMin = centred.Transform.AnchorMax = centred.Transform.Pivot = new Vector2(0.5f, 0.5f);
+                centred.Transform.AnchoredPosition = Vector2.Zero;
+                var (min, max) = Corners(centred.Transform);
+                Assert.Equal((stage.Min + stage.Max) / 2, (min + max) / 2, new Near());
+                placed.Dispose();
+                stretched.Dispose();
+                centred.Dispose();
+            }
+        }
+        finally
+        {
+            ui.ResetResolution(1136, 640);
+        }
+    }
+
+    static (Vector2 Min, Vector2 Max) Corners(Quellhaven.Engine.UI.RectTransform rect)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    }
+
+    static void AssertNear((Vector2 Min, Vector2 Max) expected, (Vector2 Min, Vector2 Max) actual, string what)
+    {
+        Assert.True(Vector2.Distance(expected.Min, actual.Min) < 0.01f && Vector2.Distance(expected.Max, actual.Max) < 0.01f,
+            what + " spans " + actual + ", the screen " + expected);
+    }
+
+    sealed class Near : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void PickAndCutSceneLayersDoNotCountForVisibilityAndTheDramaLayerOutlivesAClean()
     {

@@ -212,6 +212,23 @@ public sealed class GameProbe : IAsyncDisposable
         return (a + c) / 2;
     }
 
+    /// <summary>
+    /// The middle of a widget once it stands still, two frames running: a menu slides into place as it opens, and a
+    /// press aimed where the widget first showed lands below it, on the menu's own catch that closes it.
+    /// </summary>
+    public Vector2 StillCentreOf(SceneObject widget, int frames = 60)
+    {
+        var at = CentreOf(widget);
+        for (int i = 0, still = 0; i < frames && still < 2 && !widget.IsDestroyed; i++)
+        {
+            Step();
+            var now = CentreOf(widget);
+            still = now == at ? still + 1 : 0;
+            at = now;
+        }
+        return at;
+    }
+
     /// <summary>Waits for the widget to show, then presses and releases the pointer over its middle.</summary>
     public void Click(string name, double seconds = 60)
     {

@@ -45,12 +45,8 @@ public sealed class DramaUIManage : Behaviour
         Instance = this;
         if (Transform is RectTransform rect)
         {
-            // The layer lays its display children out from its pivot, down and to the right, while its engine
-            // rectangle stands centred on that pivot: anchors shifted by half the layer put the story interface
-            // over what the layer shows, and keep it there when the screen is resized. Stretched over the layer's
-            // own rectangle the mask darkened and blocked only the screen's upper left quarter.
-            rect.AnchorMin = new Vector2(0.5f, -0.5f);
-            rect.AnchorMax = new Vector2(1.5f, 0.5f);
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
             rect.AnchoredPosition = Vector2.Zero;
             rect.LocalScale = Vector3.One;
             rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -13,11 +13,9 @@ end
 
 function Flourish.QuestDone()
   local ok, err = pcall(function()
-    -- Over the HUD's layout, whose middle is the screen's, beside the role: the notices of the reward stack up over
-    -- it, and the quest panel and the joystick keep to the edges. The layers themselves stand centred on their
-    -- top-left corner, so a show centred on one lands there.
-    local hud = HudManager.Instance:GetHudUI("MainHud")
-    GameAlertManager.Instance.CpjAnime:PlayCpjAnime(hud, Project, "quest_seal", -210, 0, 1, nil)
+    -- In the middle of the screen, beside the role: the notices of the reward stack up over it, and the quest
+    -- panel and the joystick keep to the edges.
+    GameAlertManager.Instance.CpjAnime:PlayCpjAnime(nil, Project, "quest_seal", -210, 0, 1, nil)
   end)
   if not ok then
     Log("quest seal: " .. tostring(err))
