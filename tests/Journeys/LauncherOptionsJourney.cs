@@ -10,8 +10,7 @@ public sealed class LauncherOptionsJourney
     [InlineData("ftp://127.0.0.1/")]
     public void TheExecutableRefusesARealmAddressItCannotUseAndSaysWhy(string address)
     {
-        var launcher = Path.Combine(GameProbe.Artifacts, "bin", "Launcher", "debug", "Quellhaven.Launcher.dll");
-        using var game = Process.Start(new ProcessStartInfo("dotnet", [launcher, "--connect", address]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        using var game = Process.Start(new ProcessStartInfo("dotnet", [ShippedGame.Launcher, "--connect", address]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
         var said = game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(60000));
         Assert.Equal(2, game.ExitCode);

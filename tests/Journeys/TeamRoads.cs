@@ -45,21 +45,8 @@ public static class TeamRoads
 
         using var screen = VirtualScreen.Start();
         var user = Path.Combine(game.Root, "mate");
-        var launcher = Path.Combine(GameProbe.Artifacts, "bin", "Launcher", "debug", "Quellhaven.Launcher.dll");
-        var start = new ProcessStartInfo("dotnet", [launcher, "--data", user, "--connect", realm.Url, "--size", "1280x720"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["DISPLAY"] = screen.Display;
-        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        using var mate = Process.Start(start)!;
-        var said = new System.Text.StringBuilder();
-        mate.OutputDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
-        mate.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
-        mate.BeginOutputReadLine();
-        mate.BeginErrorReadLine();
-        var window = new ShippedGameJourney.Driver(screen.Display, mate, () => { lock (said) return said.ToString(); });
+        using var mate = ShippedGame.Start(screen.Display, user, realm.Url);
+        var window = mate.Window;
         // The first player's game goes on while the second's window is waited for.
         bool Pumped(Func<bool> condition)
         {
@@ -160,9 +147,7 @@ public static class TeamRoads
         }
         finally
         {
-            if (!mate.HasExited)
-                mate.Kill(entireProcessTree: true);
-            mate.WaitForExit(20000);
+            mate.Dispose();
         }
         Assert.Empty(game.Errors);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using SkiaSharp;
@@ -91,36 +90,10 @@ public sealed class WindowInput(GameProbe game, string display)
     }
 
     /// <summary>The window as the X server shows it now.</summary>
-    public SKBitmap Shot()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "qh-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".png");
-        Run(["-c", $"import -window {window} png:'{path}'"], "bash");
-        using var data = File.OpenRead(path);
-        return SKBitmap.Decode(data) ?? throw new InvalidOperationException("no picture of the window");
-    }
+    public SKBitmap Shot() => XTools.Shot(display, window, "qh-window") ?? throw new InvalidOperationException("no picture of the window");
 
     /// <summary>Keeps a picture of the window under artifacts/screens.</summary>
-    public void Save(string name)
-    {
-        var folder = Path.Combine(GameProbe.Artifacts, "screens");
-        Directory.CreateDirectory(folder);
-        Run(["-c", $"import -window {window} png:'{Path.Combine(folder, name + ".png")}'"], "bash");
-    }
+    public void Save(string name) => XTools.Save(display, window, name);
 
-    private string? Run(params string[] args) => Run(args, "xdotool");
-
-    private string? Run(string[] args, string program)
-    {
-        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill();
-            return null;
-        }
-        return p.ExitCode == 0 ? output.Trim() : null;
-    }
+    private string? Run(params string[] args) => XTools.Run(display, "xdotool", args);
 }
