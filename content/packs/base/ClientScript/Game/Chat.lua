@@ -19,13 +19,7 @@ local say = nil
 local field = nil
 local listener = nil
 
-local function find(root, name)
-  if root == nil then
-    return nil
-  end
-  local ok, node = pcall(function() return root:FindChildByEditName(name, true) end)
-  return ok and node or nil
-end
+local find = Menu.Find
 
 -- Another player's words go into rich text: none of them may open or close markup.
 local function escape(text)

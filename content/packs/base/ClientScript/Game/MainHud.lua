@@ -3,16 +3,11 @@
 
 local Quests = require("Game/Quests")
 local Chat = require("Game/Chat")
+local Menu = require("Game/Menu")
 
 local MainHud = {}
 
-local function find(root, name)
-  if root == nil then
-    return nil
-  end
-  local ok, node = pcall(function() return root:FindChildByEditName(name, true) end)
-  return ok and node or nil
-end
+local find = Menu.Find
 
 local function onTap(node, fn)
   if node ~= nil then

@@ -13,6 +13,24 @@ local function notice(text)
 end
 Menu.Notice = notice
 
+-- A bus argument is a dictionary; a key it lacks reads as nil.
+function Menu.Field(args, key)
+  if args == nil then
+    return nil
+  end
+  local ok, value = pcall(function() return args[key] end)
+  return ok and value or nil
+end
+
+-- A layout's node by its editor name, anywhere below root; nil when root is nil or has none.
+function Menu.Find(root, name)
+  if root == nil then
+    return nil
+  end
+  local ok, node = pcall(function() return root:FindChildByEditName(name, true) end)
+  return ok and node or nil
+end
+
 function Menu.Text(key, ...)
   local ok, text = pcall(function(...)
     if select("#", ...) > 0 then

@@ -75,15 +75,7 @@ function UI.CreateUI(tag, cacheLevel, param)
   return Menu.Open(def, param)
 end
 
--- A bus argument is a dictionary; a key it lacks reads as nil.
-local function field(args, key)
-  if args == nil then
-    return nil
-  end
-  local ok, value = pcall(function() return args[key] end)
-  return ok and value or nil
-end
-UI.field = field
+local field = Menu.Field
 
 function UI.OnOpen(args)
   UI.CreateUI(field(args, "tag"), field(args, "cacheLevel") or 0, field(args, "params"))

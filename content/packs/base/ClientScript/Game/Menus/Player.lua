@@ -46,13 +46,7 @@ local function actions(key, id, name)
   return {}
 end
 
-local function field(args, key)
-  if args == nil then
-    return nil
-  end
-  local ok, value = pcall(function() return args[key] end)
-  return ok and value or nil
-end
+local field = Menu.Field
 
 M.Menu = {
   tag = "PlayerMenu",
