@@ -210,10 +210,7 @@ internal static class FightPlayback
             var message = pool.AllocRecv();
             try
             {
-                message.BufferLength = bytes.Length;
-                bytes.CopyTo(message.Buffer, 0);
-                message.ReadHead();
-                message.BeginBody();
+                FightRecording.Open(message, bytes);
                 // The recorded answer goes to the request the client asked now.
                 if (rewrite && message.MsgType == MessageType.MSG_RESPONSE_S2C)
                     message.MsgSendID = openId;

@@ -149,10 +149,7 @@ public sealed class FightRecording
         var sent = pool.AllocSend();
         try
         {
-            received.BufferLength = bytes.Length;
-            bytes.CopyTo(received.Buffer, 0);
-            received.ReadHead();
-            received.BeginBody();
+            Open(received, bytes);
             var answer = (GetRoleSnapResponse)received.ReadBody()!;
             foreach (var snap in answer.s2c_data ?? [])
                 snap.ExpiredUtc = default;
@@ -166,6 +163,15 @@ public sealed class FightRecording
         }
     }
 
+    /// <summary>Puts a recorded package into a message as if it had just been read off the wire, its head read.</summary>
+    public static void Open(MessagePool.RecvMessage message, byte[] bytes)
+    {
+        message.BufferLength = bytes.Length;
+        bytes.CopyTo(message.Buffer, 0);
+        message.ReadHead();
+        message.BeginBody();
+    }
+
     /// <summary>A message package's type, send id and route.</summary>
     public static (MessageType Type, uint SendId, int Route) Head(byte[] bytes)
     {
@@ -174,10 +180,7 @@ public sealed class FightRecording
             var message = HeadPool.AllocRecv();
             try
             {
-                message.BufferLength = bytes.Length;
-                bytes.CopyTo(message.Buffer, 0);
-                message.ReadHead();
-                message.BeginBody();
+                Open(message, bytes);
                 return (message.MsgType, message.MsgSendID, message.MsgRoute);
             }
             finally

@@ -663,18 +663,7 @@ public sealed partial class MapBuilder(MapPlan plan)
             // Layer 9 is the one the scene camera's view ray looks for; the fade then takes every renderer under
             // the collider's parent, which is this tree alone.
             var (centre, size) = TreeBox(kind);
-            objects.Add(new JsonObject
-            {
-                ["id"] = id++, ["name"] = "occluder", ["parent"] = tree, ["layer"] = Layers.Cage,
-                ["components"] = new JsonArray
-                {
-                    new JsonObject
-                    {
-                        ["id"] = id++, ["type"] = "Quellhaven.Engine.BoxCollider",
-                        ["fields"] = new JsonObject { ["Center"] = V(centre.X, centre.Y, centre.Z), ["Size"] = V(size.X, size.Y, size.Z) },
-                    },
-                },
-            });
+            objects.Add(Occluder(ref id, tree, centre, size));
         }
         return objects;
     }
@@ -686,7 +675,6 @@ public sealed partial class MapBuilder(MapPlan plan)
     /// </summary>
     public List<JsonObject> HouseObjects(string name, int parent, int group, int firstId)
     {
-        JsonArray V(params float[] v) => Figure.Vec(v);
         var objects = new List<JsonObject> { new() { ["id"] = group, ["name"] = "houses", ["parent"] = parent, ["layer"] = Layers.LightLayer } };
         var id = firstId;
         for (var i = 0; i < _houses.Count; i++)
@@ -698,21 +686,24 @@ public sealed partial class MapBuilder(MapPlan plan)
                 ["id"] = house, ["name"] = $"house_{i}", ["parent"] = group, ["layer"] = Layers.LightLayer,
                 ["model"] = new JsonObject { ["asset"] = name + "_house" + i },
             });
-            objects.Add(new JsonObject
-            {
-                ["id"] = id++, ["name"] = "occluder", ["parent"] = house, ["layer"] = Layers.Cage,
-                ["components"] = new JsonArray
-                {
-                    new JsonObject
-                    {
-                        ["id"] = id++, ["type"] = "Quellhaven.Engine.BoxCollider",
-                        ["fields"] = new JsonObject { ["Center"] = V(centre.X, centre.Y, centre.Z), ["Size"] = V(size.X, size.Y, size.Z) },
-                    },
-                },
-            });
+            objects.Add(Occluder(ref id, house, centre, size));
         }
         return objects;
     }
+
+    /// <summary>A box the scene camera's view ray finds on its layer, over what stands under <paramref name="parent"/>; two ids.</summary>
+    static JsonObject Occluder(ref int id, int parent, Vector3 centre, Vector3 size) => new()
+    {
+        ["id"] = id++, ["name"] = "occluder", ["parent"] = parent, ["layer"] = Layers.Cage,
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["id"] = id++, ["type"] = "Quellhaven.Engine.BoxCollider",
+                ["fields"] = new JsonObject { ["Center"] = Figure.Vec(centre.X, centre.Y, centre.Z), ["Size"] = Figure.Vec(size.X, size.Y, size.Z) },
+            },
+        },
+    };
 
     private byte[] Prefab(string name)
     {

@@ -87,6 +87,22 @@ public static partial class Effects
 
         public void Asset(string name, string kind, string file, byte[] bytes) => _writer.Add(name, kind, file, bytes);
 
+        /// <summary>
+        /// A plane that lies over the ground beneath it, of the given radius, its grid of points that far apart and
+        /// raised that much: its picture, a PNG, goes into the bundle with a blended material of its own. Its id.
+        /// </summary>
+        public int GroundPlane(string part, string texture, byte[] png, float radius, float dotPitch, float suspend)
+        {
+            Asset(texture, "texture", texture + ".png", png);
+            Asset(texture + "_mat", "material", texture + "_mat.material.json",
+                Encoding.UTF8.GetBytes($$$"""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"{{{texture}}}"}}"""));
+            return Object(part, [
+                new JsonObject { ["type"] = "Quellhaven.Engine.MeshFilter" },
+                new JsonObject { ["type"] = "Quellhaven.Engine.MeshRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = texture + "_mat" } } } },
+                new JsonObject { ["type"] = "ProjectorPlane", ["fields"] = new JsonObject { ["m_Radius"] = radius, ["m_DotPitch"] = dotPitch, ["m_Suspend"] = suspend } },
+            ]);
+        }
+
         private static JsonObject Ref(int id, string component) => new() { ["ref"] = id, ["component"] = component };
 
         private void Group(JsonObject group) => _groups.Add(group);
@@ -347,14 +363,7 @@ public static partial class Effects
                     ember, A(ember, 0), A(ember, 0), ember);
             }
         });
-        fx.Asset("dust_sheet", "texture", "dust_sheet.png", DustSheet());
-        fx.Asset("dust_sheet_mat", "material", "dust_sheet_mat.material.json",
-            Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"dust_sheet"}}"""));
-        var sheet = fx.Object("sheet", [
-            new JsonObject { ["type"] = "Quellhaven.Engine.MeshFilter" },
-            new JsonObject { ["type"] = "Quellhaven.Engine.MeshRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "dust_sheet_mat" } } } },
-            new JsonObject { ["type"] = "ProjectorPlane", ["fields"] = new JsonObject { ["m_Radius"] = 2.6f, ["m_DotPitch"] = 0.65f, ["m_Suspend"] = 0.08f } },
-        ]);
+        var sheet = fx.GroundPlane("sheet", "dust_sheet", DustSheet(), 2.6f, 0.65f, 0.08f);
         var grit = fx.Sparks("grit", new Color(0.9f, 0.78f, 0.55f, 0.8f), 24, 2.2f, 0.22f);
         // Shards of the ground leap up round the caster and fade as they settle.
         var shards = fx.Part("shards", s =>
@@ -399,14 +408,7 @@ public static partial class Effects
         // A circle: its rim draped over the ground, the fill widening to it.
         yield return Warning("ef_skillwarningcircle", (fx, fill) =>
         {
-            fx.Asset("warning_rim", "texture", "warning_rim.png", RimTexture(new Color(1f, 0.3f, 0.15f)));
-            fx.Asset("warning_rim_mat", "material", "warning_rim_mat.material.json",
-                Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"warning_rim"}}"""));
-            var rim = fx.Object("rim", [
-                new JsonObject { ["type"] = "Quellhaven.Engine.MeshFilter" },
-                new JsonObject { ["type"] = "Quellhaven.Engine.MeshRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "warning_rim_mat" } } } },
-                new JsonObject { ["type"] = "ProjectorPlane", ["fields"] = new JsonObject { ["m_Radius"] = 1.05f, ["m_DotPitch"] = 0.3f, ["m_Suspend"] = 0.05f } },
-            ]);
+            var rim = fx.GroundPlane("rim", "warning_rim", RimTexture(new Color(1f, 0.3f, 0.15f)), 1.05f, 0.3f, 0.05f);
             // Draped from its first frame on, once the plane has found the ground, and again as the one it marks moves.
             fx.Drape(rim, 0.03f, -1);
             // The rim closes in to its place: its picture starts drawn larger than the plane, from its middle out.
