@@ -27,7 +27,6 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task AKillQuestIsOfferedAcceptedDoneAndHandedInForItsRewards()
     {
         var (zone, _, _) = await EnterAsync("questor");
-        using var _ = zone.Game;
         var game = zone.Game;
         var list = await game.PushAsync<VOZevuraQuestDataNotify>(n => n.OperatorType == 4);
         var offered = Assert.Single(list.s2c_data!);
@@ -74,11 +73,8 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task AnInvitationAnsweredYesMakesATeamAndOnlyTheInviteeCanAnswerIt()
     {
         var (lead, leadRole, _) = await EnterAsync("leader");
-        using var _ = lead.Game;
         var (mate, mateRole, _) = await EnterAsync("mate");
-        using var __ = mate.Game;
         var (other, _, _) = await EnterAsync("stranger");
-        using var ___ = other.Game;
 
         Assert.Equal(200, (await lead.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = mateRole })).s2c_code);
         var started = await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.Started);
@@ -125,7 +121,6 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task APotionHealsAndIsUsedUpSellingPaysAndItemsMoveBetweenBags()
     {
         var (zone, _, me) = await EnterAsync("trader");
-        using var _ = zone.Game;
         var game = zone.Game;
         Assert.Equal(200, (await game.RequestAsync<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = 0, count = 1 }] })).s2c_code);
         var used = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 1);
@@ -192,7 +187,6 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task WornGearAddsToFightPowerAndAMountMakesTheBodyFaster()
     {
         var (zone, role, me) = await EnterAsync("rider");
-        using var _ = zone.Game;
         var game = zone.Game;
         var before = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
             System.Globalization.CultureInfo.InvariantCulture);
@@ -237,7 +231,6 @@ public sealed class PlayTests : ZoneRealmTests
 
         // Someone arriving sees the rider riding, not a pony beside a walker.
         var (other, _, _) = await EnterAsync("ostler");
-        using var __ = other.Game;
         var seen = (await other.NextAsync<SyncObjectsEvent>()).Objects!.OfType<SyncUnitInfo>().Single(o => o.ObjectID == me);
         Assert.Equal((UnitFieldChangedEvent.MASK_DUMMY_1, 1), (seen.fields.mask & UnitFieldChangedEvent.MASK_DUMMY_1, seen.fields.dummy_1));
         Assert.Equal("/res/unit/mount_pony.assetbundles", Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).AvatarMap![13].FileName);
@@ -252,7 +245,6 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task ASkillsBuffAndSpellComeAtTheirKeyFramesAndGoWhenTheyRunOut()
     {
         var (zone, _, me) = await EnterAsync("guarded");
-        using var _ = zone.Game;
         await zone.SendAsync(new UnitLaunchSkillAction(0, 202, false, 0, new Halvorin.Vector.Vector2(25, 20)));
         var on = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == me);
         Assert.Equal((ZoneWorld.Guard, me, 400), (on.buffTemplateID, on.senderID, on.buffTimeMS));
@@ -271,7 +263,6 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task TheMedicinePoolHealsOnceAWhileAndIsRefilledForCopper()
     {
         var (zone, _, me) = await EnterAsync("drinker");
-        using var _ = zone.Game;
         var game = zone.Game;
         var used = await game.RequestAsync<ClientUseMedicinePoolResponse>(new ClientUseMedicinePoolRequest());
         Assert.Equal((200, 19), (used.s2c_code, used.s2c_count));
@@ -287,9 +278,7 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task AFollowerGoesWithItsLeaderToTheNextMap()
     {
         var (lead, _, _) = await EnterAsync("guide");
-        using var _ = lead.Game;
         var (mate, mateRole, _) = await EnterAsync("tagalong");
-        using var __ = mate.Game;
         await lead.Game.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = mateRole });
         var alert = (await mate.Game.PushAsync<ClientMessageAddNotify>()).s2c_data!;
         await mate.Game.RequestAsync<ClientHandleMessageResponse>(new ClientHandleMessageRequest
@@ -298,8 +287,7 @@ public sealed class PlayTests : ZoneRealmTests
         });
         Assert.Equal(200, (await mate.Game.RequestAsync<VOZevuraTeamFollowResponse>(new VOZevuraTeamFollowRequest { c2s_open = true })).s2c_code);
         Assert.True((await lead.Game.PushAsync<VOZevuraTeamDataNotify>(n => n.s2c_data!.SourceType == (byte)TeamChangeType.MemberInfo)).s2c_data!.Member!.IsFollowLeader);
-        Assert.Equal(200, (await lead.Game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" })).s2c_code);
-        Assert.Equal(ZoneWorld.Wood, (await lead.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood)).s2c_MapTemplateID);
+        await ToTheWoodAsync(lead.Game);
         Assert.Equal(ZoneWorld.Wood, (await mate.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood)).s2c_MapTemplateID);
     }
 
@@ -307,11 +295,8 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task ALineToTheMapIsHeardOnTheSpeakersMapAlone()
     {
         var (here, _, _) = await EnterAsync("quayside");
-        using var _ = here.Game;
         var (away, awayRole, _) = await EnterAsync("woodsman");
-        using var __ = away.Game;
-        Assert.Equal(200, (await away.Game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" })).s2c_code);
-        await away.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood);
+        await ToTheWoodAsync(away.Game);
         await here.Game.RequestAsync<ClientChatResponse>(new ClientChatRequest { content = "fair tide", channel_type = 1 });
         Assert.Equal("fair tide", (await here.Game.PushAsync<VOZevuraChatNotify>()).content);
         // A connection hears its lines in order: the wood's first is the one said to it by name.
@@ -323,9 +308,7 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task PlayersFightEachOtherOnlyWhenBothHaveLeftPeace()
     {
         var (first, _, firstActor) = await EnterAsync("duelA");
-        using var _ = first.Game;
         var (second, _, secondActor) = await EnterAsync("duelB");
-        using var __ = second.Game;
         await first.SendAsync(new UnitLaunchSkillAction(0, 201, false, secondActor, null));
         await realm.RunForAsync(first.Game, 600);
         Assert.DoesNotContain(first.Had(), e => e is UnitLaunchSkillEvent l && l.object_id == firstActor);
@@ -342,7 +325,6 @@ public sealed class PlayTests : ZoneRealmTests
 
         // Someone arriving later sees the mode with the unit.
         var (third, _, _) = await EnterAsync("duelC");
-        using var ___ = third.Game;
         var seen = (await third.NextAsync<SyncObjectsEvent>()).Objects!.OfType<SyncUnitInfo>().Single(o => o.ObjectID == firstActor);
         Assert.Equal(PKInfo.PKMode.All, Assert.IsType<DIZevuvi.Message.PlayerVisibleDataB2C>(seen.VisibleInfo).UnitPKInfo!.CurPKMode);
     }
@@ -351,7 +333,6 @@ public sealed class PlayTests : ZoneRealmTests
     public async Task TheWayToTheWoodIsOneLinkAndAStartedEventRunsAndEnds()
     {
         var (zone, _, _) = await EnterAsync("asker");
-        using var _ = zone.Game;
         var way = await zone.Game.RequestAsync<VOZevuraQueryLoadWayResponse>(new VOZevuraQueryLoadWayRequest { c2s_toAreaId = ZoneWorld.Wood });
         var link = Assert.Single(way.s2c_wayList!);
         Assert.Equal(("to_wood", ZoneWorld.Wood, "arrive"), (link.from_flag_name, link.to_map_id, link.to_flag_name));

@@ -16,7 +16,7 @@ public sealed class ZoneTests : ZoneRealmTests
 {
     async Task<(ZonePeer Zone, string Role, LockActorEvent Actor)> EnterAsync(string account, byte pro = 3)
     {
-        var (game, _, _) = await Road.LoginAsync(realm, account);
+        var game = Entered((await Road.LoginAsync(realm, account)).Game);
         var role = await Road.CreateRoleAsync(game, account + "Hero", pro);
         var entered = await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
         Assert.Equal(200, entered.s2c_code);
@@ -60,7 +60,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task EnteringAZoneLocksTheActorFillsTheSkillBarAndShowsTheMonsters()
     {
         var (zone, role, actor) = await EnterAsync("enterer");
-        using var _ = zone.Game;
         var unit = actor.UnitData!;
         Assert.Equal(3, unit.TemplateID);
         Assert.NotEqual(0, unit.Force);
@@ -99,7 +98,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task AMoveIsSyncedAndAJumpIsPutBack()
     {
         var (zone, _, actor) = await EnterAsync("walker");
-        using var _ = zone.Game;
         var id = actor.UnitData!.ObjectID;
         await zone.SendAsync(new UnitSetSyncModeAction { Mode = (SyncMode)2 }, new UnitUpdatePosAction { x = 19, y = 20.5f, d = 1, st = UnitActionStatus.Move });
         var sync = await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == id && u.X == 19));
@@ -116,7 +114,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task KillingTheCrabHitsItGivesExperienceAndItsDropGoesIntoTheBag()
     {
         var (zone, _, actor) = await EnterAsync("hunter");
-        using var _ = zone.Game;
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction());
@@ -181,7 +178,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task AStrikeShowsItsEffectsToTheZoneAndItsBlowFlashesWhereItLands()
     {
         var (zone, _, actor) = await EnterAsync("flourish");
-        using var _ = zone.Game;
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction());
@@ -206,7 +202,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task APlayerFelledWhilePickingUpLeavesTheItemOnTheGround()
     {
         var (zone, _, actor) = await EnterAsync("gleaner");
-        using var _ = zone.Game;
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction());
@@ -268,7 +263,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task OnGuardTheServerFightsForThePlayerAndTheCrabComesBack()
     {
         var (zone, _, actor) = await EnterAsync("guard");
-        using var _ = zone.Game;
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true));
@@ -288,7 +282,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task AGuardOrderFightsOnlyTheMonstersItNames()
     {
         var (zone, _, actor) = await EnterAsync("hunter");
-        using var _ = zone.Game;
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true, "9999"));
@@ -304,10 +297,8 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task APlayerKilledByAMonsterRisesAgainAtTheStart()
     {
         var (zone, _, actor) = await EnterAsync("diver");
-        using var _ = zone.Game;
         var me = actor.UnitData!.ObjectID;
-        Assert.Equal(200, (await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
-            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "reef" })).s2c_code);
+        await ToTheWoodAsync(zone.Game, "reef");
         var wood = await zone.NextAsync<LockActorEvent>();
         me = wood.UnitData!.ObjectID;
         Assert.Equal((40f, 40f), (wood.UnitData.x, wood.UnitData.y));
@@ -338,9 +329,7 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task AMonsterOpensWithItsOtherSkillAndFillsWithItsBaseSkill()
     {
         var (zone, _, _) = await EnterAsync("bather");
-        using var _ = zone.Game;
-        Assert.Equal(200, (await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
-            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "reef" })).s2c_code);
+        await ToTheWoodAsync(zone.Game, "reef");
         var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
         await zone.SendAsync(new UnitReadyAction());
         var first = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id != me);
@@ -353,9 +342,7 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task AStepIntoAWallIsPutBack()
     {
         var (zone, _, _) = await EnterAsync("mason");
-        using var _ = zone.Game;
-        await zone.Game.RequestAsync<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
-            new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" });
+        await ToTheWoodAsync(zone.Game);
         var me = (await zone.NextAsync<LockActorEvent>()).UnitData!.ObjectID;
         await zone.SendAsync(new UnitUpdatePosAction { x = ZoneWorld.WallX + 0.5f, y = 12, d = 0, st = UnitActionStatus.Move });
         Assert.DoesNotContain(fixture.Logged, l => l.Contains("terrain", StringComparison.Ordinal));
@@ -369,9 +356,7 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task TwoPlayersSeeEachOther()
     {
         var (first, _, firstActor) = await EnterAsync("alpha");
-        using var _ = first.Game;
         var (second, _, _) = await EnterAsync("beta");
-        using var __ = second.Game;
         var seen = await second.NextAsync<SyncObjectsEvent>();
         Assert.Contains(seen.Objects, o => o!.ObjectID == firstActor.UnitData!.ObjectID);
         var arrived = await first.NextAsync<AddUnitEvent>(a => a.Sync!.PlayerUUID is not null);
@@ -382,9 +367,7 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task TwoNewRolesEnterTheWorldApart()
     {
         var (first, _, firstActor) = await EnterAsync("castor");
-        using var _ = first.Game;
         var (second, _, secondActor) = await EnterAsync("pollux");
-        using var __ = second.Game;
         var (a, b) = (firstActor.UnitData!, secondActor.UnitData!);
         Assert.Equal((20f, 20f), (a.x, a.y));
         var apart = MathF.Sqrt((a.x - b.x) * (a.x - b.x) + (a.y - b.y) * (a.y - b.y));
@@ -395,7 +378,6 @@ public sealed class ZoneTests : ZoneRealmTests
     public async Task ABrokenActionFrameHarmsNothing()
     {
         var (zone, _, _) = await EnterAsync("garbler");
-        using var _ = zone.Game;
         await zone.Game.NotifyAsync(new ClientBattleAction { c2s_battleAction = [0x06, 0x86, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F] });
         await zone.Game.NotifyAsync(new ClientBattleAction { c2s_battleAction = [1, 2, 3] });
         await zone.SendAsync(new Ping { DayOfMS = 77 });

@@ -11,6 +11,7 @@ public abstract class ZoneRealmTests : IAsyncLifetime
     protected readonly Fixture fixture = new();
     protected RealmHost realm = null!;
     protected BattleCodec codec = null!;
+    private readonly List<RawPeer> entered = [];
 
     public async Task InitializeAsync()
     {
@@ -28,7 +29,7 @@ public abstract class ZoneRealmTests : IAsyncLifetime
     /// <summary>A new hero of the profession, logged in and entered: its zone peer, its role and the body the zone gave it.</summary>
     protected async Task<(ZonePeer Zone, string Role, LockActorEvent Actor)> EnterZoneAsync(string account, byte pro)
     {
-        var (game, _, _) = await Road.LoginAsync(realm, account);
+        var game = Entered((await Road.LoginAsync(realm, account)).Game);
         var role = await Road.CreateRoleAsync(game, account + "Hero", pro);
         Assert.Equal(200, (await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid })).s2c_code);
         Assert.Equal(200, (await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest())).s2c_code);
@@ -36,8 +37,25 @@ public abstract class ZoneRealmTests : IAsyncLifetime
         return (zone, role.uuid!, await zone.NextAsync<LockActorEvent>());
     }
 
+    /// <summary>Keeps a player's connection open until the test ends, when it is closed before the realm stops.</summary>
+    protected RawPeer Entered(RawPeer game)
+    {
+        entered.Add(game);
+        return game;
+    }
+
+    /// <summary>Takes the role to a flag of the wood and waits until the realm says it is there.</summary>
+    protected static async Task ToTheWoodAsync(RawPeer game, string flag = "arrive")
+    {
+        Assert.Equal(200, (await game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = flag })).s2c_code);
+        await game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood);
+    }
+
     public async Task DisposeAsync()
     {
+        foreach (var game in entered)
+            game.Dispose();
         await realm.DisposeAsync();
         fixture.Dispose();
     }
