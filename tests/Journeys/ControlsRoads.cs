@@ -358,6 +358,8 @@ public static class ControlsRoads
         game.Until(() => Actor().X > 30, "the walk east", 30);
         game.Window.KeyUp("d", 30);
         PressUntil(game, "btn_set", () => GameProbe.Find("btn_logout") is not null, "the settings");
+        game.StillCentreOf(GameProbe.Find("btn_logout")!);
+        game.Window.Save("controls-return-0-settings");
         PressUntil(game, "btn_logout", () => GameProbe.Find("denglu") is not null, "the sign-in screen again", 90);
         // The account and its password are remembered: Log in takes them.
         PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 90);
