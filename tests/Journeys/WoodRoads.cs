@@ -287,6 +287,26 @@ public static class WoodRoads
     {
         await using var game = await GameProbe.StartAsync("wood-boss");
         const string name = "wood-boss";
+        // The story tips the scene hands the screen, by what they say.
+        var tips = new List<string>();
+        void Tip(Quellhaven.Script.EventManager.ResponseData e)
+        {
+            if (e.data.Count > 1 && e.data[1] is IDictionary<string, object> args && args.TryGetValue("talkinfo", out var text))
+                tips.Add(text as string ?? "");
+        }
+        Quellhaven.Script.EventManager.Subscribe("EVENT_UI_STORYTIP", Tip, false);
+        try
+        {
+            await FightTheBossAsync(game, name, tips);
+        }
+        finally
+        {
+            Quellhaven.Script.EventManager.Unsubscribe("EVENT_UI_STORYTIP", Tip);
+        }
+    }
+
+    private static Task FightTheBossAsync(GameProbe game, string name, List<string> tips)
+    {
         EnterTheHarbour(game, 2, 1, name);
         IntoTheWood(game, name);
         var warned = false;
@@ -318,9 +338,41 @@ public static class WoodRoads
         game.Picture(name + "-fight");
         Assert.True(warned, "the boss showed no warning on the ground");
         Assert.True(struck, "no blow flashed where it landed");
+        // Woken by the role's first blow, the boss is the role's: its waker heard what woke, and the role's own head
+        // bar says whose the boss is.
+        Assert.Contains("story_mossjaw_wakes", tips);
+        var owner = DIZevuviScene.Instance!;
+        Assert.Contains(owner.GetOwnerShipMonsterID() ?? [], id => owner.GetBattleObject(id) is QHAIMonster { TemplateID: Mossjaw });
+        DrinkAPotion(game, name);
         Earthsplitter(game, name);
         BossFalls(game, name);
         Assert.Empty(game.Errors);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Hurt in the fight, the role drinks from the potion key, and its hit points rise.</summary>
+    private static void DrinkAPotion(GameProbe game, string name)
+    {
+        RiseIfFallen(game);
+        var actor = Actor();
+        var skills = (SkillBarHud)HudManager.Instance.SkillBar!;
+        var before = skills.GetItemBtnCount();
+        Assert.True(before > 0, "the role carries no potion into the fight");
+        for (var i = 0; i < 600 && actor.HP >= actor.MaxHP && !Fallen(); i++)
+        {
+            if (i % 10 == 0)
+                game.Press(Key.J);
+            else
+                game.Step();
+        }
+        if (Fallen() || actor.HP >= actor.MaxHP)
+            return;
+        var hurt = actor.HP;
+        game.Press(Key.Q);
+        game.Until(() => skills.GetItemBtnCount() == before - 1, "the potion key to drink one", 10);
+        game.Until(() => Fallen() || actor.HP > hurt, "the potion to heal the role", 10);
+        Settle(game, 6);
+        game.Picture(name + "-potion");
     }
 
     /// <summary>The warden's heaviest blow bursts the ground under it, and the crack runs ahead in smaller bursts.</summary>
@@ -372,6 +424,13 @@ public static class WoodRoads
         var state = boss.DisplayCell?.Animator?.GetCurrentAnimatorStateInfo(0);
         game.Picture(name + "-fallen");
         Assert.Equal("f_dead", state?.Name);
+        // The realm asks the victor's client for the fall's story: the camera on the body in the rising mist, a glow
+        // on the victor and a tip of what has happened; then the camera and the music are back with the player.
+        game.UntilText("The Old Mossjaw has fallen", 15);
+        Settle(game, 8);
+        game.Picture(name + "-fall-story");
+        game.Until(() => !DIZevuviScene.Instance!.isStory, "the fall's story to end", 20);
+        Assert.Equal(Actor().ObjectRoot.Transform, GameSceneMgr.Instance.SceneCameraNode!.followTarget);
         // Its copper goes straight into the bag: the coins burst from the body, lie a moment, and fly to the role.
         static bool Coins() => SceneObject.FindAll<Quellhaven.Engine.Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal));
         game.Until(Coins, "the boss's coins to burst from its body", 10);

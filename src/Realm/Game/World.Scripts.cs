@@ -11,6 +11,12 @@ public sealed partial class World
     public const string RealmManager = "Realm";
 
     readonly HashSet<(string Role, int Map)> welcomed = [];
+    readonly HashSet<(string Role, string Story)> finishedStories = [];
+
+    /// <summary>A role's client has played a story to its end; what the realm starts once a role it starts no more.</summary>
+    public void StoryFinished(string role, string story) => finishedStories.Add((role, story));
+
+    public bool HasFinishedStory(string role, string story) => finishedStories.Contains((role, story));
 
     /// <summary>A role has come into a map; the map's welcome script runs on its client the first time.</summary>
     public void OnEnteredMap(Player p, int map)

@@ -299,12 +299,32 @@ public sealed partial class Zone
         if (victim is Monster m)
         {
             if (m.Killer == 0)
+            {
                 m.Killer = attacker.Id;
+                if (m.Template.IsElite && attacker is ZonePlayer waker)
+                    Woken(m, waker);
+            }
             if (m.TargetId == 0)
                 m.TargetId = attacker.Id;
         }
         if (victim.HP == 0)
             Die(victim, attacker);
+    }
+
+    /// <summary>
+    /// An elite struck for the first time: every client hears whose it is now, and its waker's hears it speak and
+    /// sees a tip of what has woken.
+    /// </summary>
+    void Woken(Monster elite, ZonePlayer waker)
+    {
+        Broadcast(new DIZevuvi.Message.MonsterOwnerShipChangeEventB2C { object_id = elite.Id, s2c_uuid = waker.Uuid });
+        var talk = new BubbleTalkEvent();
+        if (host.Rules.OptionalSetting("boss_wake_line") is { Length: > 0 } line)
+            talk.TalkInfos!.Add(new BubbleTalkEvent.TalkInfo { TalkUnit = elite.Id, TalkContent = line, TalkKeepTimeMS = 3000 });
+        if (host.Rules.OptionalSetting("boss_wake_tip") is { Length: > 0 } tip)
+            talk.TalkInfos!.Add(new BubbleTalkEvent.TalkInfo { TalkUnit = 0, TalkContent = tip, TalkKeepTimeMS = 3500 });
+        if (talk.TalkInfos!.Count > 0)
+            SendTo(waker, talk);
     }
 
     void Die(ZoneUnit victim, ZoneUnit killer)
@@ -329,6 +349,9 @@ public sealed partial class Zone
             {
                 Drop(monster, earner);
                 host.Killed(earner, monster);
+                // The fall of an elite is a story its owner's client plays, until it has played it once to its end.
+                if (monster.Template.IsElite && host.Rules.OptionalSetting("boss_fall_drama") is { Length: > 0 } drama && !host.HasFinished(earner, drama))
+                    SendTo(earner, new ScriptCommandEvent { message = "lua:" + drama });
             }
             RemoveLater(monster.Id, Math.Max(CorpseMS, monster.Template.DeadTimeMS));
         }
@@ -592,6 +615,8 @@ public sealed partial class Zone
             if (m.DistanceTo(m.HomeX, m.HomeY) > m.Template.GuardRangeLimit)
             {
                 m.TargetId = 0;
+                if (m.Killer != 0 && m.Template.IsElite)
+                    Broadcast(new DIZevuvi.Message.MonsterOwnerShipChangeEventB2C { object_id = m.Id, s2c_uuid = null });
                 m.Killer = 0;
                 m.HP = m.MaxHP;
                 Broadcast(new UnitFieldChangedEvent(m.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = m.HP });

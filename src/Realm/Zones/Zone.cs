@@ -159,6 +159,9 @@ public sealed partial class Zone
                 // What has no blow of its own never starts a fight; the client paints its bar for one that waits.
                 Tendency = unit.Template.BaseSkillID is null ? MonsterVisibleDataB2C.AtkTendency.Passive : MonsterVisibleDataB2C.AtkTendency.Active,
                 Type = unit.Template.IsElite ? MonsterVisibleDataB2C.MonsterType.Elite : MonsterVisibleDataB2C.MonsterType.Normal,
+                // An elite's loot goes to whoever struck it first, and every client shows who that is.
+                ShowOwnerShip = unit.Template.IsElite,
+                OwnerShipUUID = unit is Monster { Killer: not 0 } owned ? (Unit(owned.Killer) as ZonePlayer)?.Uuid : null,
             };
         }
         return info;

@@ -71,6 +71,9 @@ public sealed class ZoneHost
 
     public RealmRules Rules => world.Rules;
 
+    /// <summary>Whether a player's client has played the story to its end and said so.</summary>
+    public bool HasFinished(ZonePlayer p, string story) => p.Player?.Role is { } role && world.HasFinishedStory(role.Uuid, story);
+
     public int IntervalMS { get; }
 
     public int SpaceDiv { get; }
@@ -430,6 +433,9 @@ public sealed class ZoneHost
             case UnitFocuseTargetAction focus:
                 // Auto-fight takes the chosen target first, as a follower takes its leader's.
                 body.FocusTarget = zone.Unit(focus.targetUnitID) is { IsDead: false } chosen && chosen != body ? chosen.Id : 0;
+                break;
+            case DIZevuvi.Message.FinishStoryC2B story when body.Player?.Role is { } role && !string.IsNullOrEmpty(story.fileName):
+                world.StoryFinished(role.Uuid, story.fileName);
                 break;
             case DIZevuvi.Message.GetZonePlayersUUIDRequest ask:
                 Zone.SendTo(body, zone.Encode(new DIZevuvi.Message.GetZonePlayersUUIDResponse

@@ -105,6 +105,7 @@ local subscriptions = {
   ["Event.SysChat.GetItem"] = function(name, args) UI.OnGetItem(args[2]) end,
   ["Event.Scene.ChangeFinish"] = function(name, args) UI.OnMapReady() end,
   ["Event.InteractiveMenu.Show"] = function(name, args) UI.OnInteractiveMenu(args[2]) end,
+  ["EVENT_UI_STORYTIP"] = function(name, args) UI.OnStoryTip(args[2]) end,
 }
 local subscribed = false
 
@@ -174,6 +175,8 @@ end
 local dramas = {
   -- A new role's first look at the harbour, once a session.
   map_1001 = { file = "harbour_welcome", once = true, newcomer = true },
+  -- The realm's, when the Old Mossjaw falls to the role that woke it.
+  mossjaw_falls = { file = "mossjaw_falls" },
 }
 local dramasPlayed = {}
 

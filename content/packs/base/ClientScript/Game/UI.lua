@@ -133,6 +133,14 @@ function UI.OnGetItem(args)
   MainHud.Say(Menu.Text("chat_get_item", Menu.Text(row.name or ""), tostring(count)))
 end
 
+-- A story tip, from the realm or a drama: a language key or the text itself, shown as a notice.
+function UI.OnStoryTip(args)
+  local text = field(args, "talkinfo")
+  if type(text) == "string" and text ~= "" then
+    notice(Menu.Text(text))
+  end
+end
+
 UI.OnMapReady = Flourish.OnMapReady
 
 function UI.OnInteractiveMenu(args)
