@@ -199,6 +199,40 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AnEliteIsItsWakersWhoseClientIsAskedToPlayItsFallAndReportsItPlayed()
+    {
+        var (zone, role, _) = await EnterAsync("waker");
+        await ToTheWoodAsync(zone.Game, "lair");
+        var me = (await zone.NextAsync<LockActorEvent>(a => a.UnitData!.x == ZoneWorld.LairX - 3)).UnitData!.ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+        uint Eel() => realm.Loop.Invoke(() => wood.Units.Single(u => u.Template.ID == ZoneWorld.Eel && !u.IsDead).Id);
+        void Strike(uint eel, bool fell) => realm.Loop.Invoke(() =>
+        {
+            var body = wood.Unit(eel)!;
+            wood.Damage(wood.Unit(me)!, body, fell ? body.HP : 1, false);
+            wood.Flush();
+            return 0;
+        });
+
+        // The first blow makes the eel the striker's, for every client to see; the striker hears it and has a tip.
+        var eel = Eel();
+        Strike(eel, false);
+        var owned = await zone.NextAsync<MonsterOwnerShipChangeEventB2C>(e => e.object_id == eel);
+        Assert.Equal(role, owned.s2c_uuid);
+        var talk = await zone.NextAsync<BubbleTalkEvent>();
+        Assert.Equal([(eel, "story_mossjaw_roar"), (0u, "story_mossjaw_wakes")], talk.TalkInfos!.Select(t => (t.TalkUnit, t.TalkContent)));
+
+        // Its fall asks the owner's client for the fall's story, which the realm remembers once the client reports it played.
+        Strike(eel, true);
+        Assert.Equal("lua:mossjaw_falls", (await zone.NextAsync<ScriptCommandEvent>()).message);
+        Assert.False(realm.Loop.Invoke(() => realm.World.HasFinishedStory(role, "mossjaw_falls")));
+        await zone.SendAsync(new FinishStoryC2B(me, "mossjaw_falls"));
+        await zone.SoFarAsync();
+        Assert.True(realm.Loop.Invoke(() => realm.World.HasFinishedStory(role, "mossjaw_falls")));
+    }
+
+    [Fact]
     public async Task APlayerFelledWhilePickingUpLeavesTheItemOnTheGround()
     {
         var (zone, _, actor) = await EnterAsync("gleaner");
