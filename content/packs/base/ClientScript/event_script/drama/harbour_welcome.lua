@@ -71,7 +71,8 @@ function main()
   local standing = false
   local key = scene:AddStoryUnit(Herbalist, hx, hy, math.atan2(y - hy, x - hx), function() standing = true end)
   scene:ChangeDirection(math.atan2(hy - y, hx - x), false, false)
-  waitFor(function() return standing end, 1.5)
+  -- On a slow machine her figure takes a while: the black waits for it, so she never pops up in view.
+  waitFor(function() return standing end, 6)
   scene:BlackScreen(false)
 
   -- She hums her greeting over the harbour's tune, which waits for her.
