@@ -1,4 +1,5 @@
 using Halvorin.GameData.ZoneClient;
+using Quellhaven.Engine;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
 using Tessnet.Protocol.Client;
@@ -34,6 +35,42 @@ public sealed partial class FirstPlayJourney
         Assert.Equal(mate.UnitData!.ObjectID, seen!.ObjectID);
         Settle(game, 30);
         game.Picture("13-a-second-player");
+
+        // A tap on the mate makes it the target, and its portrait opens its menu, whose Follow walks after it.
+        var actor = DIZevuviScene.Instance!.Actor!;
+        game.Until(() =>
+        {
+            game.Click(TeamRoads.OnScreen(seen.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0)));
+            return actor.Target?.TargetId == seen.ObjectID;
+        }, "a tap on the mate to make it the target", 30);
+        var frame = GameProbe.Find("cvs_normal") ?? throw new InvalidOperationException("no target frame");
+        game.Click(frame.GetComponentsInChildren<Quellhaven.Engine.Transform>()
+            .First(t => t.SceneObject.Name == "ib_target" || t.SceneObject.Name.StartsWith("ib_target - ", StringComparison.Ordinal)).SceneObject);
+        game.Until(() => GameProbe.Find("PlayerMenu") is not null, "the mate's menu");
+        Settle(game);
+        Assert.Contains("Follow", TextOf("btn_act2"));
+        game.Click("btn_act2");
+        game.Until(() => actor.CurGState is QHAIActor.FollowUnitState { TargetID: var followed } && followed == seen.ObjectID, "the role to follow the mate", 30);
+
+        // The mate walks off along the street; the role goes after it, and stops near it.
+        var (x, y) = (seen.X, seen.Y);
+        for (var i = 0; i < 16; i++)
+        {
+            x += 0.5f;
+            await zone.SendAsync(new Halvorin.GameData.Zone.UnitUpdatePosAction { x = x, y = y, d = 0, st = Halvorin.GameData.Data.UnitActionStatus.Move });
+            for (var f = 0; f < 3; f++)
+                game.Step();
+        }
+        await zone.SendAsync(new Halvorin.GameData.Zone.UnitUpdatePosAction { x = x, y = y, d = 0, st = Halvorin.GameData.Data.UnitActionStatus.Idle });
+        game.Until(() => MathF.Abs(seen.X - x) + MathF.Abs(seen.Y - y) < 0.5f, "the client to see the mate walk", 30);
+        game.Until(() => MathF.Sqrt(MathF.Pow(actor.X - seen.X, 2) + MathF.Pow(actor.Y - seen.Y, 2)) < 2.5f, "the role to walk after the mate", 60);
+        Assert.IsType<QHAIActor.FollowUnitState>(actor.CurGState);
+        Settle(game, 15);
+        game.Picture("13b-follows-the-mate");
+
+        // The role's own keys take it back.
+        game.Press(Key.S, 10);
+        game.Until(() => actor.CurGState is QHAIActor.ManualOperateState, "the keys to take the role back", 30);
 
         // The mate leaves the game; the first player's client lets the body go.
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Journeys;
 
@@ -48,6 +49,8 @@ public static class ScreensRoads
         TheConsole(game);
         ThePurse(game);
         TheAreaMap(game, "screens-06-harbour-map", "Harbourmaster Oren", "To the Misty Wood");
+        ARunFromTheAreaMap(game);
+        ARunToATownsperson(game);
         AQuestHandedIn(game);
         IntoTheWood(game);
         TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
@@ -95,6 +98,75 @@ public static class ScreensRoads
         game.Picture(picture);
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
+    }
+
+    /// <summary>
+    /// A tap on the area map runs the role to the spot it shows, with the road drawn on the map; the way is long, so
+    /// the role rides its pony, and the Ride toggle beside the fight's takes it off again.
+    /// </summary>
+    private static void ARunFromTheAreaMap(GameProbe game)
+    {
+        var actor = DIZevuviScene.Instance!.Actor!;
+        game.Click("btn_map");
+        game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
+        Settle(game, 20);
+        // The pier's head, far down the harbour from the square; the map's picture spans the harbour's 64 cells.
+        var (x, y) = (32f, 52f);
+        game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, x / 64, y / 64));
+        game.Until(() => actor.CurGState is QHAIActor.AutoRunState { } run && run.action.MoveType == (int)QHAIActor.AutoMoveType.SmallMapTouch,
+            "the tap to run the role");
+        Assert.InRange(actor.AimX, x - 1, x + 1);
+        Assert.InRange(actor.AimY, y - 1, y + 1);
+        game.Until(() => AllNamed("cvs_routedot").Count > 2 && AllNamed("cvs_runtarget").Count == 1, "the road on the map");
+        Settle(game, 5);
+        game.Picture("screens-06a-map-road");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
+        game.Until(() => actor.Vehicle is { IsRiding: true }, "the role to get on its pony for the long way", 30);
+        Settle(game, 20);
+        game.Picture("screens-06b-riding");
+        game.Until(() => !actor.IsAutoRun && MathF.Abs(actor.X - x) + MathF.Abs(actor.Y - y) < 4, "the ride to the pier's head", 60);
+        Assert.InRange(actor.X, x - 2.5f, x + 2.5f);
+        Assert.InRange(actor.Y, y - 2.5f, y + 2.5f);
+        // The toggle shows the role riding; a tap gets it down.
+        game.Until(() => GameProbe.Find("tbt_ride") is { } toggle && Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(toggle) is Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton { IsChecked: true },
+            "the Ride toggle to show the role riding");
+        game.Click("tbt_ride");
+        game.Until(() => actor.Vehicle is not { IsRiding: true }, "the role to get off its pony", 30);
+        Settle(game, 30);
+        game.Picture("screens-06c-on-foot");
+    }
+
+    /// <summary>A tap on a townsperson's mark on the area map runs the role to that person, found by its kind.</summary>
+    private static void ARunToATownsperson(GameProbe game)
+    {
+        var actor = DIZevuviScene.Instance!.Actor!;
+        game.Click("btn_map");
+        game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
+        Settle(game, 20);
+        var mark = AllNamed("cvs_npcmark").First(m => m.GetComponentsInChildren<TextGraphic>().Any(t => t.Text == "Herbalist Wren"));
+        game.Click(mark);
+        game.Until(() => actor.CurGState is QHAIActor.AutoRunByFollowTarget, "the tap to run the role to the herbalist");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
+        const int Herbalist = 903;
+        float Apart() => DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == Herbalist) is { } npc
+            ? MathF.Sqrt(MathF.Pow(actor.X - npc.X, 2) + MathF.Pow(actor.Y - npc.Y, 2)) : float.MaxValue;
+        game.Until(() => Apart() < 3.5f && !actor.IsAutoRun, "the role to reach the herbalist", 90);
+        Settle(game, 20);
+        game.Picture("screens-06d-at-the-herbalist");
+    }
+
+    /// <summary>A point of a picture on the screen, by its share of the picture's width and height from the top left.</summary>
+    private static Vector2 OnThePicture(SceneObject picture, float across, float down)
+    {
+        var rect = picture.GetComponent<RectTransform>()!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = picture.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
+        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
+        return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
     }
 
     /// <summary>The harbourmaster's quest, taken and handed in: the seal of the interface's sprite project stamps down.</summary>

@@ -168,7 +168,7 @@ public static class TeamRoads
     }
 
     /// <summary>Where a point of the world shows on the screen, in the render pixels the probe's clicks take.</summary>
-    private static Vector2 OnScreen(Vector3 world)
+    internal static Vector2 OnScreen(Vector3 world)
     {
         var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
         var p = camera.WorldToScreenPoint(world);

@@ -224,9 +224,9 @@ public sealed class PlayTests : ZoneRealmTests
         // The player rules read riding from the spare field 1; everyone sees the pony under the rider.
         Assert.Equal(1, speed.dummy_1);
         Assert.NotEqual(0u, speed.mask & UnitFieldChangedEvent.MASK_DUMMY_1);
+        // Only the mount's part is named: the client stops at a body's, and keeps the parts it is not told of.
         var figure = await zone.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
-        Assert.Equal("/res/unit/mount_pony.assetbundles", figure.AvatarMap![13].FileName);
-        Assert.Equal("wpn_harbour_blade", figure.AvatarMap[7].FileName);
+        Assert.Equal((13, "/res/unit/mount_pony.assetbundles"), (figure.AvatarMap!.Keys.Single(), figure.AvatarMap[13].FileName));
         Assert.NotInRange((await game.RequestAsync<ClientChangeMountResponse>(new ClientChangeMountRequest { mountId = 2 })).s2c_code, 200, 299);
 
         // Someone arriving sees the rider riding, not a pony beside a walker.
@@ -239,6 +239,15 @@ public sealed class PlayTests : ZoneRealmTests
         Assert.Equal(200, (await game.RequestAsync<ClientSwapItemResponse>(new ClientSwapItemRequest { c2s_fromType = 2, c2s_toType = 1, c2s_slot = new BagSlotConditon { index = 0, count = 1 } })).s2c_code);
         var bare = await other.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
         Assert.Equal(("", "wpn_warden_sword"), (bare.AvatarMap![6].FileName, bare.AvatarMap[7].FileName));
+
+        // A blow struck from the saddle gets the rider off first: an empty mount part, the speed on foot, and word to
+        // its own client.
+        await zone.SendAsync(new UnitLaunchSkillAction(0, 201, false, 0, new Halvorin.Vector.Vector2(0, 0)));
+        Assert.False((await game.PushAsync<RideStatusNotify>()).rideStatus);
+        var walking = await other.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_DUMMY_1) != 0);
+        Assert.Equal((0, 6f), (walking.dummy_1, walking.currentSpeed));
+        var off = await other.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
+        Assert.Equal((13, ""), (off.AvatarMap!.Keys.Single(), off.AvatarMap[13].FileName));
     }
 
     [Fact]

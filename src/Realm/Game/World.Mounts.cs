@@ -1,3 +1,4 @@
+using DIZevuvi.Common.Plugins;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 
@@ -39,7 +40,13 @@ public sealed partial class World
             currentSpeed = body.Speed,
             dummy_1 = ride && riding is not null ? 1 : 0,
         });
-        zone.Broadcast(new DIZevuvi.Message.PlayAvatarEventB2C { object_id = body.Id, AvatarMap = Zones.Zone.AvatarsOf(Rules, p, body.Template.FileName, p.RideModel) });
+        // Only the mount's part changes, and an empty one takes the rider off: the client merges the parts it is told of
+        // into those it has, and stops at the body's, so the body is not named again.
+        var mount = new Halvorin.HashMap<int, QHAvatarInfo>
+        {
+            [(int)QHAvatarInfo.QHAvatar.Ride_Avatar01] = new() { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = p.RideModel ?? "" },
+        };
+        zone.Broadcast(new DIZevuvi.Message.PlayAvatarEventB2C { object_id = body.Id, AvatarMap = mount });
         zone.Flush();
     }
 

@@ -87,6 +87,9 @@ public sealed partial class Zone
             launch.spell_target_pos = point;
         }
         Broadcast(launch);
+        // A fight starts on foot, whoever swings: the player's own blow or its automatic fight.
+        if (caster is ZonePlayer { Player: { Riding: true } rider })
+            host.Dismount(rider);
         return true;
     }
 

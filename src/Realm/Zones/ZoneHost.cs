@@ -49,6 +49,13 @@ public sealed class ZoneHost
     public int SpeedUpBuff { get; }
 
     /// <summary>Loads the zone data with the game's data factory in force, as the client reads it; null without a data root.</summary>
+    /// <summary>Takes a rider off its mount, as a blow it strikes does, and tells its client.</summary>
+    public void Dismount(Game.Player rider)
+    {
+        world.Ride(rider, false);
+        rider.Push(new QHProtocol.Protocol.Client.RideStatusNotify { rideStatus = false });
+    }
+
     public static ZoneHost? Load(World world, string dataRoot, Action<string> log)
     {
         if (!File.Exists(Path.Combine(dataRoot, "ver.md5")))
@@ -403,13 +410,8 @@ public sealed class ZoneHost
                     body.SetState(UnitActionStatus.Idle);
                 break;
             case UnitLaunchSkillAction launch:
-                if (body.Skills.Contains(launch.SkillID) && zone.LaunchSkill(body, launch.SkillID, launch.TargetObjID, launch.SpellTargetPos)
-                    && body.Player is { Riding: true } rider)
-                {
-                    // A fight starts on foot.
-                    world.Ride(rider, false);
-                    rider.Push(new QHProtocol.Protocol.Client.RideStatusNotify { rideStatus = false });
-                }
+                if (body.Skills.Contains(launch.SkillID))
+                    zone.LaunchSkill(body, launch.SkillID, launch.TargetObjID, launch.SpellTargetPos);
                 break;
             case UnitPickObjectAction pick:
                 zone.StartPick(body, pick.PickableObjectID);

@@ -355,11 +355,16 @@ public static class Humanoid
 
         foreach (var (name, keys) in Attacks(stance, weapon))
             f.Clip(rig.Clip(name, false, keys));
-        // A mount's rider sits; the mount's own clips carry the motion.
+        // A mount's rider sits; the mount's own clips carry the motion. Rider and mount play one name, the one the
+        // mount's vehicle settings make ("m_{0}01"), so the rider has a clip of each of the mount's names.
         var seat = P().Turn(RThigh, pitch: -75, roll: 22).Turn(LThigh, pitch: -75, roll: -22).Turn(RCalf, pitch: 70).Turn(LCalf, pitch: 70)
             .Turn(RUpper, pitch: -30).Turn(LUpper, pitch: -30).Turn(RFore, pitch: -50).Turn(LFore, pitch: -50).Lift(0, -0.1f, 0);
-        f.Clip(rig.Clip("ride_idle", true, (0, seat, Ease.Smooth), (1, seat.With(P().Turn(Chest, pitch: 3)), Ease.Smooth), (2, seat, Ease.Smooth)));
-        f.Clip(rig.Clip("ride_run", true, (0, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth), (0.25f, seat.With(P().Turn(Chest, pitch: 4).Lift(0, 0.05f, 0)), Ease.Smooth), (0.5f, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth)));
+        f.Clip(rig.Clip("m_idle01", true, (0, seat, Ease.Smooth), (1, seat.With(P().Turn(Chest, pitch: 3)), Ease.Smooth), (2, seat, Ease.Smooth)));
+        f.Clip(rig.Clip("m_run01", true, (0, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth), (0.25f, seat.With(P().Turn(Chest, pitch: 4).Lift(0, 0.05f, 0)), Ease.Smooth), (0.5f, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth)));
+        // Getting on: a crouch and a spring into the seat; getting off: a swing down to stand.
+        var spring = P().Turn(RThigh, pitch: -40).Turn(LThigh, pitch: -40).Turn(RCalf, pitch: 50).Turn(LCalf, pitch: 50).Turn(Chest, pitch: 15).Lift(0, -0.2f, 0);
+        f.Clip(rig.Clip("m_mount01", false, (0, stance, Ease.Smooth), (0.3f, spring, Ease.Out), (0.7f, seat, Ease.Smooth)));
+        f.Clip(rig.Clip("m_leave01", false, (0, seat, Ease.Smooth), (0.25f, spring, Ease.Out), (0.5f, stance, Ease.Smooth)));
     }
 
     /// <summary>The plain attack and four skills, each with a wind-up, a fast strike and a settle.</summary>

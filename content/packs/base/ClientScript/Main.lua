@@ -33,6 +33,7 @@ local DB = require("Data/DB")
 local UI = require("Game/UI")
 local Talk = require("Game/Talk")
 local Guild = require("Game/Guild")
+local Mount = require("Game/Mount")
 
 -- Data layer --------------------------------------------------------------------------------------
 
@@ -106,6 +107,8 @@ local subscriptions = {
   ["Event.Scene.ChangeFinish"] = function(name, args) UI.OnMapReady() end,
   ["Event.InteractiveMenu.Show"] = function(name, args) UI.OnInteractiveMenu(args[2]) end,
   ["EVENT_UI_STORYTIP"] = function(name, args) UI.OnStoryTip(args[2]) end,
+  ["Event.Mount.RideMount"] = function(name, args) Mount.OnRide(args[2]) end,
+  ["Event.AutoRun.RoadPoint"] = function(name, args) UI.OnRoadPoint(args[2]) end,
 }
 local subscribed = false
 
@@ -135,6 +138,7 @@ function GlobalHooks.Init()
   UI.WatchQuests()
   UI.WatchMessages()
   Guild.Watch()
+  Mount.Watch()
 end
 
 function GlobalHooks.OnEnterScene()
@@ -155,6 +159,7 @@ function GlobalHooks.Fin(relogin, reconnecting)
   -- The same game link carries on across maps; only a new login starts listening again.
   if relogin then
     Guild.Stop()
+    Mount.Stop()
     -- The frame rate and the sound that saving power took are given back before the settings are dropped.
     pcall(function()
       local settings = DataMgr.Instance.SettingData

@@ -4,6 +4,7 @@
 local Quests = require("Game/Quests")
 local Chat = require("Game/Chat")
 local Menu = require("Game/Menu")
+local Mount = require("Game/Mount")
 
 local MainHud = {}
 
@@ -52,6 +53,24 @@ function MainHud.Build(open)
       end
     end
   end
+  -- The mount: the toggle asks the realm, and shows what the realm then says, as the fight's does.
+  local ride = find(root, "tbt_ride")
+  local canRide = false
+  pcall(function() canRide = DataMgr.Instance.UserData:IsFuncOpen("MountFrame") end)
+  local rideRow = find(root, "cvs_ride")
+  if rideRow ~= nil then
+    rideRow.Visible = canRide
+  end
+  HudManager.InitAnchorWithNode(rideRow, HudManager.HUD_TOP + HudManager.HUD_RIGHT)
+  if ride ~= nil then
+    ride.IsChecked = MainHud.riding
+    ride.TouchClick = function()
+      local wanted = ride.IsChecked
+      ride.IsChecked = MainHud.riding
+      Mount.Ride(wanted)
+    end
+  end
+  Mount.OnStatus = MainHud.ShowRide
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
   MainHud.Say("Welcome to Quellhaven.")
@@ -65,6 +84,16 @@ function MainHud.ShowGuard(on)
   local auto = find(MainHud.root, "tbt_auto")
   if auto ~= nil then
     auto.IsChecked = MainHud.guard
+  end
+end
+
+MainHud.riding = false
+
+function MainHud.ShowRide(on)
+  MainHud.riding = on == true
+  local ride = find(MainHud.root, "tbt_ride")
+  if ride ~= nil then
+    ride.IsChecked = MainHud.riding
   end
 end
 

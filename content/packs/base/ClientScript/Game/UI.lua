@@ -141,7 +141,18 @@ function UI.OnStoryTip(args)
   end
 end
 
-UI.OnMapReady = Flourish.OnMapReady
+-- Every map is entered on foot.
+function UI.OnMapReady()
+  pcall(MainHud.ShowRide, false)
+  Flourish.OnMapReady()
+end
+
+function UI.OnRoadPoint(args)
+  local ok, err = pcall(Others.OnRoadPoint, args)
+  if not ok then
+    Log("run road: " .. tostring(err))
+  end
+end
 
 function UI.OnInteractiveMenu(args)
   local ok, err = pcall(Player.Show, args)

@@ -401,12 +401,23 @@ local function clearMarks(prefix)
   mapState.marks = kept
 end
 
+-- A tap on a townsperson's mark runs the role to that person, wherever the person stands: the client finds the
+-- figure by its template, or asks the zone where it is.
+local function goTo(template, mapId)
+  EventManager.Fire("Event.Quest.StopQuestAutoRun", {})
+  EventManager.Fire("AutoMoveByTarget", { TemplateID = template, SceneID = mapId })
+end
+
 -- The map's standing markers: townsfolk, gates and the monsters' grounds.
 local function markMap(menu, mapId)
   local npcs, gates, monsters = markerTables(mapId)
   for _, npc in pairs(GameUtil.GetNpcData(npcs)) do
     local row = DB.Find("npc", npc.templateId) or {}
-    place(menu, "cvs_npcmark", npc.X, npc.Y, row.npc_name or "")
+    local mark = place(menu, "cvs_npcmark", npc.X, npc.Y, row.npc_name or "")
+    if mark ~= nil then
+      local template = npc.templateId
+      mark.PointerClick:Add(function() goTo(template, mapId) end)
+    end
   end
   for _, gate in pairs(GameUtil.GetTransferData(gates)) do
     place(menu, "cvs_gatemark", gate.X, gate.Y, gate.name)
@@ -441,11 +452,70 @@ local function markUnits(menu)
   end
 end
 
+-- The road of the role's run as the actor tells it when the run starts, kept so that a map opened on the way shows
+-- it too; the run's end takes it away.
+local road = nil
+
+local function markRoad(menu)
+  clearMarks("cvs_routedot")
+  clearMarks("cvs_runtarget")
+  if road == nil or road.map ~= DataMgr.Instance.UserData.MapTemplateId then
+    return
+  end
+  for _, p in ipairs(road.points) do
+    place(menu, "cvs_routedot", p[1], p[2], nil)
+  end
+  place(menu, "cvs_runtarget", road.target[1], road.target[2], nil)
+end
+
+function M.OnRoadPoint(args)
+  local run = false
+  pcall(function() run = args["IsRun"] == true end)
+  road = nil
+  if run then
+    local ok, err = pcall(function()
+      local points, target = {}, args["target"]
+      for _, p in ipairs(args["waypoint"]) do
+        points[#points + 1] = { p.X, p.Y }
+      end
+      road = { map = DataMgr.Instance.UserData.MapTemplateId, points = points, target = { target.X, target.Y } }
+    end)
+    if not ok then
+      Log("run road: " .. tostring(err))
+    end
+  end
+  if mapState.menu ~= nil and Menu.IsOpen("PlayMap") then
+    local ok, err = pcall(markRoad, mapState.menu)
+    if not ok then
+      Log("area map road: " .. tostring(err))
+    end
+  end
+end
+
+-- A tap on the picture: the role runs to the spot, on the map the picture shows.
+local function runTo(menu, e)
+  local map = menu:GetComponent("cvs_maptouch")
+  local actor = DIZevuviScene.Instance and DIZevuviScene.Instance.Actor
+  if map == nil or actor == nil or mapState.cells == nil or mapState.cells <= 0 then
+    return
+  end
+  local spot = map:ScreenToLocalPoint2D(e)
+  local scale = map.Width / mapState.cells
+  local action = MoveEndAction()
+  action.AimX = spot.X / scale
+  action.AimY = spot.Y / scale
+  action.MapId = DataMgr.Instance.UserData.MapTemplateId
+  action.MoveType = AutoMoveType.SmallMapTouch
+  action.IsAutoRun = false
+  EventManager.Fire("Event.Quest.StopQuestAutoRun", {})
+  actor:AutoRunByAction(action)
+end
+
 M.Map = {
   tag = "PlayMap",
   xml = "xml/menu/play_map.gui.xml",
   build = function(menu)
-    mapState = { marks = {} }
+    mapState = { marks = {}, menu = menu }
     local id = DataMgr.Instance.UserData.MapTemplateId
     local row = DB.Find("MapData", id) or {}
     Menu.SetText(menu, "lb_mapname", row.name or DataMgr.Instance.UserData.MapName or "")
@@ -467,6 +537,18 @@ M.Map = {
     if not ok then
       Log("area map units: " .. tostring(err))
     end
+    ok, err = pcall(markRoad, menu)
+    if not ok then
+      Log("area map road: " .. tostring(err))
+    end
+    pcall(function()
+      menu:GetComponent("cvs_maptouch").PointerClick:Add(function(sender, e)
+        local ran, why = pcall(runTo, menu, e)
+        if not ran then
+          Log("area map run: " .. tostring(why))
+        end
+      end)
+    end)
     pcall(function()
       local watch = DelayAction()
       local since = 0

@@ -18,6 +18,27 @@ local function answer(done)
   end
 end
 
+-- The figure of that player in the zone, when the role can see it.
+local function figureOf(id)
+  local ok, object = pcall(function()
+    local player = DIZevuviScene.Instance:GetAIPlayer(id)
+    return player ~= nil and player.ObjectID or nil
+  end)
+  return ok and object or nil
+end
+
+-- Walking after a player is an event script's, which makes the role follow the figure.
+local function follow(id)
+  return { text = Menu.Text("player_follow"), run = function()
+    local object = figureOf(id)
+    if object == nil or EventApi == nil then
+      Menu.Notice(Menu.Text("player_not_in_sight"))
+      return
+    end
+    EventApi.Task.StartEvent("follow_player", object)
+  end }
+end
+
 -- The actions of each menu key, in the order their buttons show.
 local function actions(key, id, name)
   if key == "stranger" then
@@ -26,6 +47,7 @@ local function actions(key, id, name)
         Net.Request("VOZevuraInviteTeamRequest", { c2s_roleId = id }, "VOZevuraInviteTeamResponse",
           answer(Menu.Text("player_invited", name)))
       end },
+      follow(id),
     }
   elseif key == "teamlead" then
     return {
@@ -35,6 +57,7 @@ local function actions(key, id, name)
       { text = Menu.Text("player_kick"), run = function()
         Net.Request("VOZevuraKickTeamMemberRequest", { c2s_roleId = id }, "VOZevuraKickTeamMemberResponse", answer(nil))
       end },
+      follow(id),
     }
   elseif key == "team_self" then
     return {
