@@ -137,12 +137,15 @@ public static class ScreensRoads
         game.Picture("screens-06c-on-foot");
     }
 
-    /// <summary>A tap on a townsperson's mark on the area map runs the role to that person, found by its kind.</summary>
+    /// <summary>
+    /// A tap on the small map opens the area map too, and a tap on a townsperson's mark there runs the role to that
+    /// person, found by its kind.
+    /// </summary>
     private static void ARunToATownsperson(GameProbe game)
     {
         var actor = DIZevuviScene.Instance!.Actor!;
-        game.Click("btn_map");
-        game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
+        game.Click("cvs_maskScroll");
+        game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the small map's tap to open the area map");
         Settle(game, 20);
         var mark = AllNamed("cvs_npcmark").First(m => m.GetComponentsInChildren<TextGraphic>().Any(t => t.Text == "Herbalist Wren"));
         game.Click(mark);
