@@ -32,9 +32,11 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
     }
 
     /// <summary>Reads a built object tree as one template; a scene's roots hang under a made-up root.</summary>
-    private (SceneObject Root, List<string> Missing) Read(string relative)
+    private (SceneObject Root, List<string> Missing) Read(string relative) => Read(File.ReadAllBytes(Path.Combine(content.Resources, relative)), relative);
+
+    private (SceneObject Root, List<string> Missing) Read(byte[] tree, string relative = "the tree")
     {
-        var json = JsonNode.Parse(File.ReadAllBytes(Path.Combine(content.Resources, relative)))!.AsObject();
+        var json = JsonNode.Parse(tree)!.AsObject();
         var objects = json["objects"]!.AsArray();
         var missing = new List<string>();
         foreach (var o in objects)
@@ -206,18 +208,22 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
     [Fact]
     public void ThePracticeDialHoldsThePathsItsOperationsFollow()
     {
-        var (root, _) = Read("Prefabs/PracticeScene.prefab");
+        // The dial ships in a bundle of its own, which the practice screen's script loads.
+        var (root, _) = Read(Screens.StartScene.PracticeDial());
         var dial = root.GetComponent<PracticeScene>()!;
         Assert.True(dial.group is not null && dial.slider is not null && dial.center is not null && dial.lookat is not null && dial.effect is not null);
         foreach (var set in new[] { dial.toggle!, dial.toggle2! })
             Find(set.SceneObject, dial.prefabName + "_1/Toggle/Background/Checkmark");
-        // Switching the first button on reports its number, 1, which the dial reads from the switch's own name.
-        var heard = new List<int>();
-        dial.SetButtonListener(heard.Add);
-        var first = Find(dial.toggle!.SceneObject, dial.prefabName + "_1").GetComponent<Toggle>()!;
-        first.IsOn = true;
-        dial.OnButtonPressed(first);
-        Assert.Equal([1], heard);
+        // Switching the first button of either set on reports its number, 1, which the dial reads from the switch's
+        // own name.
+        foreach (var set in new[] { dial.toggle!, dial.toggle2! })
+        {
+            var heard = new List<int>();
+            dial.SetButtonListener(heard.Add);
+            var first = Find(set.SceneObject, dial.prefabName + "_1").GetComponent<Toggle>()!;
+            first.IsOn = true;
+            Assert.Equal([1], heard);
+        }
         Assert.Equal(dial.sliderPos.Length, dial.pointgroup.Length);
         foreach (var point in dial.pointgroup)
         {

@@ -259,9 +259,11 @@ public sealed class ZoneWorldTests : IDisposable
         var chain = new List<Dictionary<string, string>>();
         for (var id = settings["first_quest"]; id != "0"; id = quests[id]["next"])
             chain.Add(quests[id]);
-        Assert.Equal(quests.Count, chain.Count);
+        // Every other quest is a practice level's trial, which the charm gives.
+        var trials = Table(Path.Combine(source, "realm", "practice.txt")).Select(l => l["quest"]).Where(q => q != "0").Select(q => quests[q]).ToList();
+        Assert.Equal(quests.Count, chain.Count + trials.Count);
         Assert.Equal(new[] { "talk", "kill", "collect", "talk", "kill" }, chain.Select(q => q["kind"]));
-        foreach (var quest in chain)
+        foreach (var quest in chain.Concat(trials))
         {
             Assert.Equal(UnitInfo.UnitType.TYPE_NPC, t.GetUnit(int.Parse(quest["npc"]))!.UType);
             if (quest["kind"] == "kill")
@@ -269,7 +271,7 @@ public sealed class ZoneWorldTests : IDisposable
             if (quest["kind"] == "collect")
                 Assert.Contains(drops, d => d["item"] == quest["target"]);
         }
-        // The last quest is the boss.
+        // The last quest of the chain is the boss.
         Assert.True(t.GetUnit(int.Parse(chain[^1]["target"]))!.IsElite);
         Assert.Equal(1001, int.Parse(settings["start_map"]));
         // A new role appears at the realm's start point before it ever walks.

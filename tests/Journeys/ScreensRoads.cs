@@ -48,6 +48,8 @@ public static class ScreensRoads
         Settle(game, 20);
         TheConsole(game);
         ThePurse(game);
+        TheCharm(game);
+        TheButtonAndThePinch(game);
         TheAreaMap(game, "screens-06-harbour-map", "Harbourmaster Oren", "To the Misty Wood");
         ARunFromTheAreaMap(game);
         ARunToATownsperson(game);
@@ -84,6 +86,98 @@ public static class ScreensRoads
         game.Until(() => DataMgr.Instance.UserData.Bag!.Count(BladeTemplate) < blade, "the blade to be worn");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Bag") is not { ActiveInHierarchy: true }, "the bag to close");
+    }
+
+    /// <summary>
+    /// The practice charm: the hero frame's rise button opens the dial of practice levels; held arrows turn it and a
+    /// level tapped on the ring shows its stages; the rise, once confirmed, marks the next level and its sign pops in;
+    /// that level's trial is then taken among the quests.
+    /// </summary>
+    private static void TheCharm(GameProbe game)
+    {
+        const int Trial = 9010;
+        var user = DataMgr.Instance.UserData;
+        game.Until(() => GameProbe.Find("btn_up") is not null, "the hero frame to offer the charm's rise");
+        PracticeScene? Opened()
+        {
+            game.Click("btn_up");
+            PracticeScene? shown = null;
+            game.Until(() => (shown = SceneObject.FindAll<PracticeScene>().FirstOrDefault(d => d.SceneObject.ActiveInHierarchy)) is not null, "the practice dial to stand in its screen");
+            game.UntilText("Harbour Apprentice");
+            game.UntilText("Ready to rise");
+            return shown;
+        }
+        var dial = Opened();
+        // Closed, the screen waits in the cache with its dial, and comes back from there.
+        game.Click("btn_close");
+        game.Until(() => !dial!.SceneObject.ActiveInHierarchy, "the practice screen to close");
+        Assert.Same(dial, Opened());
+        Settle(game, 20);
+        game.Picture("screens-13-practice");
+
+        // The right arrow held turns the dial towards the later levels, down to its lower limit.
+        var group = dial!.group!;
+        var right = GameProbe.CentreOf(GameProbe.Find("btn_right")!);
+        game.Hold(right, 60);
+        Assert.Equal(360 - 3 * dial.distance, (group.LocalEulerAngles.Y % 360 + 360) % 360, 0.5f);
+        game.UntilText("Level IV: Beacon Warden");
+        Settle(game, 10);
+        game.Picture("screens-14-practice-turned");
+        // A level tapped on the ring comes forward and shows its stages.
+        game.Click(dial.toggle!.Find("btn_3")!.SceneObject);
+        game.UntilText("Level III: Mist Walker");
+        game.UntilText("640");
+        game.Until(() => Math.Abs((group.LocalEulerAngles.Y % 360 + 360) % 360 - (360 - 2 * dial.distance)) < 0.5f, "the tapped level to come to the middle");
+
+        game.Click("btn_rise");
+        game.UntilText("Raise your charm to Tide Keeper?");
+        Settle(game, 10);
+        game.Click("bt_yes");
+        game.Until(() => user.TryGetIntAttribute(UserData.NotiFyStatus.PRACTICELV, 0) == 2, "the charm to rise");
+        game.UntilText("Your level, II");
+        var sign = dial.Transform.Find("sign")!;
+        game.Until(() => sign.SceneObject.ActiveInHierarchy && sign.LocalScale.X is > 0.8f and < 1, "the new level's sign to pop in");
+        game.Picture("screens-15-practice-risen");
+        game.Until(() => !sign.SceneObject.ActiveInHierarchy, "the sign to hide once grown", 10);
+
+        game.UntilText("Take the trial");
+        game.Click("btn_rise");
+        game.UntilText("Before it rises");
+        Settle(game, 10);
+        game.Picture("screens-16-practice-trial");
+        game.Click("bt_quit");
+        game.Until(() => DataMgr.Instance.QuestData.GetQuest(Trial) is not null, "the charm's trial among the quests");
+        game.Click("btn_close");
+        game.Until(() => !dial.IsAlive() || !dial.SceneObject.ActiveInHierarchy, "the practice screen to close");
+    }
+
+    /// <summary>
+    /// The attack button pressed with the mouse strikes as its key does, and two fingers drawn together over the world
+    /// draw the camera back, as the wheel does on the desktop.
+    /// </summary>
+    private static void TheButtonAndThePinch(GameProbe game)
+    {
+        QH.UGUI.Skill.SkillButton? attack = null;
+        game.Until(() => (attack = SceneObject.FindAll<QH.UGUI.Skill.SkillButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Transform.Parent?.SceneObject.Name == "Attack")) is not null,
+            "the skill bar to show again");
+        Settle(game, 10);
+        var bar = (SkillBarHud)HudManager.Instance.SkillBar!;
+        var pressed = 0;
+        void Down(int index) => pressed++;
+        bar.OnSkillBtnDown += Down;
+        game.Click(attack!.SceneObject);
+        bar.OnSkillBtnDown -= Down;
+        Assert.Equal(1, pressed);
+
+        var ctrl = GameGlobal.FGCtrl;
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        var eye = camera.mainCamera!.Transform;
+        var before = Vector3.Distance(eye.Position, camera.Transform.Position);
+        game.Pinch(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), 400, 80, 12, () => Assert.True(ctrl.IsPinching, "two fingers drawn together made no pinch"));
+        Assert.False(ctrl.IsPinching);
+        game.Until(() => Vector3.Distance(eye.Position, camera.Transform.Position) > before + 0.5f, "the pinch to draw the camera back", 10);
+        Settle(game, 20);
+        game.Picture("screens-17-pinched");
     }
 
     /// <summary>The area map names the townsfolk, the gates and the monsters' grounds, and shows the player where it stands.</summary>

@@ -21,6 +21,9 @@ public sealed class SocialTests : IAsyncLifetime
         File.WriteAllText(Path.Combine(fixture.Content, "realm", "quests.txt"),
             "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\n"
             + $"{PotionQuest}\tcollect\t10001\t3\t901\t10\t5\t0\t0\t0\t1\tPotion_Run\n");
+        // The practice trial is one of the quests left out here.
+        var practice = Path.Combine(fixture.Content, "realm", "practice.txt");
+        File.WriteAllText(practice, File.ReadAllText(practice).Replace("\t9010", "\t0", StringComparison.Ordinal));
         realm = await fixture.StartAsync();
     }
 

@@ -286,6 +286,7 @@ public sealed partial class World
         LoadBags(p);
         LoadQuests(p);
         p.Options = Store.Options(role.Uuid);
+        p.PracticeLv = StoredPracticeLv(p);
         LoadGuild(p);
         var level = Rules.Level(role.Level);
         var data = new VOZevuraRoleData
@@ -316,7 +317,8 @@ public sealed partial class World
             ClientModifyData = new Halvorin.HashMap<string, string>(p.Options),
             proType = (VOZevuraCreateRoleExtData.ProType)role.Pro,
             gender = (VOZevuraCreateRoleExtData.GenderType)role.Gender,
-            FightPower = FightPower(role.Level),
+            FightPower = FightPowerOf(p),
+            practiceLv = p.PracticeLv,
             funcOpen = new Halvorin.HashMap<string, byte> { ["AutoBattle"] = 1, ["MountFrame"] = 1 },
             guildId = p.GuildId,
             guildName = p.GuildName,
@@ -357,6 +359,7 @@ public sealed partial class World
         TellFriendsOnline(p, false);
         Store.SaveRole(role);
         p.Role = null;
+        p.PracticeLv = 0;
         p.Riding = false;
         p.BagsSent = false;
         p.Bags.Clear();

@@ -83,6 +83,8 @@ public sealed partial class World
                     (hp, attack, defend) = (hp + rule.HP, attack + rule.Attack, defend + rule.Defend);
             }
         }
+        var practice = PracticeBonus(p);
+        (hp, attack, defend) = (hp + practice.HP, attack + practice.Attack, defend + practice.Defend);
         return (Math.Max(1, hp), Math.Max(0, attack), Math.Max(0, defend));
     }
 

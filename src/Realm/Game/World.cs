@@ -48,6 +48,7 @@ public sealed partial class World : IDisposable
         RegisterFriendRequests();
         RegisterMailRequests();
         RegisterShopRequests();
+        RegisterPracticeRequests();
     }
 
     public RealmRules Rules { get; }

@@ -33,6 +33,9 @@ public sealed class RealmRules
                 r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' ')))
             .ToDictionary(q => q.Id);
         Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"), r.Text("model"))).ToDictionary(m => m.Id);
+        Practice = T("practice.txt").Rows
+            .Select(r => new PracticeRule(r.Int("level"), r.Ints("powers"), r.Int("hp"), r.Int("attack"), r.Int("defend"), r.Int("quest")))
+            .OrderBy(l => l.Level).ToList();
         Shop = T("shop.txt").Rows.Select(r => new ShopRule(r.Int("store"), r.Int("item"), (uint)r.Long("price"), r.Int("limit"))).ToList();
         Notices = ReadNotices(Path.Combine(folder, "notices.txt"));
         var names = T("names.txt").Rows.ToList();
@@ -45,6 +48,13 @@ public sealed class RealmRules
         {
             if (Bags.All(b => b.Bag != needed))
                 throw new FormatException("bags.txt: no bag " + needed);
+        }
+        if (Practice.Count == 0 || Practice.Select((l, i) => l.Level == i + 1 && l.Powers.Length > 0).Contains(false))
+            throw new FormatException("practice.txt: the levels run from 1 without a gap, each with its stages");
+        foreach (var level in Practice)
+        {
+            if (level.Quest != 0 && !Quests.ContainsKey(level.Quest))
+                throw new FormatException($"practice.txt: quest {level.Quest} is unknown");
         }
         foreach (var sold in Shop)
         {
@@ -77,6 +87,9 @@ public sealed class RealmRules
     public IReadOnlyDictionary<int, MountRule> Mounts { get; }
 
     public IReadOnlyList<ShopRule> Shop { get; }
+
+    /// <summary>The practice levels from the first, the level a new role holds.</summary>
+    public IReadOnlyList<PracticeRule> Practice { get; }
 
     public IReadOnlyList<NoticeRule> Notices { get; }
 

@@ -167,7 +167,7 @@ public sealed partial class Zone
         return info;
     }
 
-    /// <summary>What a player's head bar shows: level, name, profession and guild.</summary>
+    /// <summary>What a player's head bar shows: level, name, profession, guild and practice badge.</summary>
     static QHUnitBaseInfo BaseInfoOf(ZonePlayer p)
     {
         var (list, leader, team) = TeamOf(p);
@@ -181,6 +181,7 @@ public sealed partial class Zone
             IsGuard = p.AutoFight,
             GuildUUID = p.Player?.GuildId,
             GuildName = p.Player?.GuildName,
+            PracticeLv = p.Player?.PracticeLv ?? 0,
             list = list,
             teamLeaderUUID = leader,
             teamUUID = team,

@@ -254,6 +254,40 @@ public sealed class GameProbe : IAsyncDisposable
         Step();
     }
 
+    /// <summary>Presses the pointer over a point, holds it there for some frames, then lifts it.</summary>
+    public void Hold(Vector2 at, int frames)
+    {
+        Input.Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
+        Step();
+        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        for (var i = 0; i < frames; i++)
+            Step();
+        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        Step();
+        Step();
+    }
+
+    /// <summary>Two fingers put down either side of a point, drawn apart (or together) over some frames, and lifted.</summary>
+    public void Pinch(Vector2 centre, float fromGap, float toGap, int frames, Action? whilePinching = null)
+    {
+        void Post(InputEventKind kind, float gap)
+        {
+            Input.Post(new InputEvent(kind, Finger: 1, X: centre.X - gap / 2, Y: centre.Y));
+            Input.Post(new InputEvent(kind, Finger: 2, X: centre.X + gap / 2, Y: centre.Y));
+        }
+        Post(InputEventKind.FingerDown, fromGap);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            Post(InputEventKind.FingerMove, fromGap + (toGap - fromGap) * i / frames);
+            Step();
+        }
+        whilePinching?.Invoke();
+        Post(InputEventKind.FingerUp, toGap);
+        Step();
+        Step();
+    }
+
     public void Type(string text)
     {
         Input.Post(new InputEvent(InputEventKind.Text, Text: text));

@@ -181,6 +181,9 @@ public static class ZoneWorld
             "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\n"
             + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest}\t1\tCrab_Hunt\n"
             + $"{TalkQuest}\ttalk\t{Npc}\t1\t{Npc}\t10\t0\t0\t0\t0\t1\tReport_Back\n");
+        // The practice levels keep their powers; the trial of the second is the test world's talk.
+        var practice = Path.Combine(contentDir, "realm", "practice.txt");
+        File.WriteAllText(practice, File.ReadAllText(practice).Replace("\t9010", "\t" + TalkQuest, StringComparison.Ordinal));
         var settings = Path.Combine(contentDir, "realm", "realm.txt");
         File.WriteAllText(settings, File.ReadAllText(settings)
             .Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal)

@@ -13,6 +13,9 @@ public static class Bundles
 {
     public const string Root = "/StreamingAssets/Android/res/";
 
+    /// <summary>The bundle of the practice screen's dial.</summary>
+    public const string PracticeDial = "ui/practicescene.assetbundles";
+
     static readonly string[] Shaders = ["QVUGUI/Image", "QVUGUI/ImageQ3Z", "QVUGUI/TextGray", "QH/Char/CharToon"];
 
     public static void Build(ScreenBuild build)
@@ -20,6 +23,8 @@ public static class Bundles
         var shader = new BundleWriter("shadervariants.assetbundles")
             .Add("ShaderVariants", "shadervariants", "ShaderVariants.json", Encoding.UTF8.GetBytes(new JsonObject { ["shaders"] = new JsonArray([.. Shaders.Select(s => (JsonNode)s)]) }.ToJsonString()));
         build.AddBundle(shader);
+        // The practice screen's script loads its dial from here and sets it in the screen.
+        build.AddBundle(new BundleWriter(PracticeDial).Add("PracticeScene", "prefab", "PracticeScene.prefab.json", StartScene.PracticeDial()));
         // The title and role backdrop is the world's art (its pack builds it); the plain one here stands in
         // only when the world is not part of the build.
         if (!Directory.Exists(Path.Combine(build.Source.FullName, "world")))

@@ -76,7 +76,6 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         Resources["Scenes/" + StartScene.SceneName + ".scene"] = StartScene.Scene();
         Resources["ui/PanelDialog.prefab"] = StartScene.PanelDialog();
         Resources["Prefabs/DramaUI.prefab"] = StartScene.DramaUI();
-        Resources["Prefabs/PracticeScene.prefab"] = StartScene.PracticeDial();
         BattleFont.Build(this);
         Resources[StartScene.RockerBase + ".png"] = Art.RockerBase(200).Png();
         Resources[StartScene.RockerKnob + ".png"] = Art.RockerKnob(84).Png();

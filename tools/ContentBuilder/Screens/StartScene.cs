@@ -748,26 +748,55 @@ public static class StartScene
     public static byte[] PracticeDial()
     {
         var tree = new ObjectTree();
-        var root = tree.Rect("PracticeScene", null, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero).Layer(5);
-        var group = tree.Box("group", root, Centre, Vector2.Zero, new Vector2(600, 600));
-        ObjectTree.Node Set(string name)
+        // The dial is laid out for the practice screen's frame and set in its middle.
+        var root = tree.Rect("PracticeScene", null, Centre, Centre, Centre, Vector2.Zero, new Vector2(1120, 608)).Layer(5);
+        // A lantern glow behind the front of the ring, shown while the role may rise.
+        var effect = tree.Box("effect", root, Centre, Vector2.Zero, new Vector2(150, 150)).Inactive();
+        effect.Add("Image", Image(0xFFD27A50));
+        Edges(tree, effect, 0, 0xFFD27AFF, 3);
+        // The ring turns about an axis a radius behind the frame, so the button in the middle lies on the frame's own
+        // plane, where the interface takes taps, and its neighbours near it.
+        var axis = new Vector3(0, 0, -250);
+        var group = tree.Box("group", root, Centre, Vector2.Zero, new Vector2(600, 600)).At(axis);
+        // The selected set lies under the pressed one: a gold plate behind the role's own level, and no taps. The pressed
+        // set is the buttons' faces, which take the taps, each darkening while it is the level shown. Each button's
+        // switch reports its number to the dial when it comes on; a mark is one picture, which the switch shows and hides.
+        var marks = new List<(long Toggle, ObjectTree.Node Set)>();
+        ObjectTree.Node Set(string name, bool selected)
         {
             var set = tree.Box(name, group, Centre, Vector2.Zero, new Vector2(600, 600));
-            var button = tree.Box("btn_1", set, Centre, Vector2.Zero, new Vector2(72, 72));
-            var holder = tree.Box("Toggle", button, Centre, Vector2.Zero, new Vector2(72, 72));
-            var back = tree.Box("Background", holder, Centre, Vector2.Zero, new Vector2(72, 72));
-            var backImage = back.Add("Image", Image(ButtonRgba, raycast: true));
-            Edges(tree, back, 2, GoldRgba);
-            var check = tree.Box("Checkmark", back, Centre, Vector2.Zero, new Vector2(60, 60));
-            var checkImage = check.Add("Image", Image(GoldRgba));
-            // The switch sits on the button itself: a pressed button reports the number after the "_" of its own name.
-            button.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(backImage), ["Graphic"] = ObjectTree.Ref(checkImage), ["isOn"] = false });
+            var button = tree.Box("btn_1", set, Centre, Vector2.Zero, new Vector2(96, 96));
+            var holder = tree.Box("Toggle", button, Centre, Vector2.Zero, new Vector2(96, 96));
+            var back = tree.Box("Background", holder, Centre, Vector2.Zero, new Vector2(96, 96));
+            long backImage, checkImage;
+            if (selected)
+            {
+                backImage = back.Add("Image", Image(0x00000000));
+                checkImage = tree.Box("Checkmark", back, Centre, Vector2.Zero, new Vector2(120, 120)).Add("Image", Image(0xFFD27AFF));
+            }
+            else
+            {
+                backImage = back.Add("Image", Image(ButtonRgba, raycast: true));
+                Edges(tree, back, 2, GoldRgba);
+                checkImage = tree.Box("Checkmark", back, Centre, Vector2.Zero, new Vector2(86, 86)).Add("Image", Image(0x9C4A2EFF));
+                Label(tree, "Label", button, Centre, Vector2.Zero, new Vector2(90, 50), "", 30, GoldRgba);
+            }
+            var one = set.Add("ToggleGroup", new JsonObject { ["AllowSwitchOff"] = false });
+            var toggle = button.Add("Toggle", new JsonObject
+            {
+                ["TargetGraphic"] = ObjectTree.Ref(backImage), ["Graphic"] = ObjectTree.Ref(checkImage), ["isOn"] = false, ["group"] = ObjectTree.Ref(one),
+            });
+            if (selected)
+                marks.Add((toggle, set));
+            else
+                tree.SetField(toggle, "OnValueChanged", ObjectTree.Call(root.Id, "PracticeScene.OnButtonPressed", ObjectTree.Ref(toggle)));
             return set;
         }
-        var pressed = Set("toggle");
-        var selected = Set("toggle2");
-        var centre = tree.Object("center", root);
-        var lookat = tree.Object("lookat", root).At(new Vector3(0, 0, -400));
+        var selected = Set("toggle2", selected: true);
+        var pressed = Set("toggle", selected: false);
+        var centre = tree.Object("center", root).At(axis);
+        // The buttons face away from the ring's axis, so the one a turn brings to the middle faces the camera squarely.
+        var lookat = tree.Object("lookat", root).At(axis);
         var bar = tree.Box("slider", root, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(520, 14));
         bar.Add("Image", Image(LacquerSolid));
         var fill = tree.Stretch("Fill", bar, 2);
@@ -776,29 +805,40 @@ public static class StartScene
         var points = new JsonArray();
         for (int i = 0; i < 4; i++)
         {
-            var point = Panel(tree, "pointgroup" + (i + 1), root, new Vector2(0, 0.5f), new Vector2(130, 150 - i * 100), new Vector2(220, 86));
-            var fight = tree.Box("ib_fight", point, new Vector2(0.5f, 1), new Vector2(10, -8), new Vector2(180, 34));
+            var point = Panel(tree, "pointgroup" + (i + 1), root, new Vector2(0, 0.5f), new Vector2(20, 150 - i * 100), new Vector2(220, 86));
+            var fight = tree.Box("ib_fight", point, new Vector2(0.5f, 1), new Vector2(16, -8), new Vector2(180, 34));
             Label(tree, "fight", fight, Centre, Vector2.Zero, new Vector2(180, 34), "", 20, GoldRgba);
-            var name = tree.Box("ib_name", point, new Vector2(0.5f, 0), new Vector2(10, 8), new Vector2(180, 30));
+            var name = tree.Box("ib_name", point, new Vector2(0.5f, 0), new Vector2(16, 8), new Vector2(180, 30));
             Label(tree, "name", name, Centre, Vector2.Zero, new Vector2(180, 30), "", 18, CreamRgba);
-            var light = tree.Box("point", point, new Vector2(0, 0.5f), new Vector2(-88, 0), new Vector2(22, 22));
+            var light = tree.Box("point", point, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(22, 22));
             var dark = light.Add("Image", Image(GoldDimRgba));
             var lit = tree.Box("On", light, Centre, Vector2.Zero, new Vector2(16, 16)).Add("Image", Image(GoldRgba));
             light.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(dark), ["Graphic"] = ObjectTree.Ref(lit), ["isOn"] = false });
             points.Add(point.Ref);
         }
-        var effect = tree.Box("effect", root, Centre, Vector2.Zero, new Vector2(200, 200)).Inactive();
-        effect.Add("Image", Image(0xFFC85A60));
-        var sign = tree.Box("sign", root, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(260, 64)).Inactive();
+        // The sign pops in over the dial, the role's level on it, whenever the mark of that level moves, and hides
+        // when it has grown: it starts at no size, waiting for its first pop-in.
+        var sign = tree.Box("sign", root, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(320, 64));
+        sign.Json["scale"] = ObjectTree.Vec(Vector3.Zero);
         sign.Add("Image", Image(LacquerSolid));
         Edges(tree, sign, 2, GoldRgba);
-        Label(tree, "Text", sign, Centre, Vector2.Zero, new Vector2(240, 50), "", 24, GoldRgba);
-        sign.Add("TweenScale", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0.8f)), ["To"] = ObjectTree.Vec(Vector3.One), ["Duration"] = 0.2f }, enabled: false);
-        sign.Add("SignScale", new JsonObject { ["durationtime"] = 0.4f });
+        Label(tree, "Text", sign, Centre, Vector2.Zero, new Vector2(300, 50), "", 26, GoldRgba);
+        sign.Add("TweenScale", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0.8f)), ["To"] = ObjectTree.Vec(Vector3.One), ["Duration"] = 1.2f }, enabled: false);
+        sign.Add("SignScale", new JsonObject { ["durationtime"] = 2.4f });
+        foreach (var (toggle, _) in marks)
+        {
+            var changed = ObjectTree.Call(root.Id, "PracticeScene.OnButtonPressed", ObjectTree.Ref(toggle));
+            var bindings = (JsonArray)changed["bindings"]!;
+            bindings.Add(new JsonObject { ["target"] = sign.Ref, ["method"] = "SetActive", ["argument"] = true });
+            bindings.Add(new JsonObject { ["target"] = sign.Ref, ["method"] = "SignScale.Show" });
+            tree.SetField(toggle, "OnValueChanged", changed);
+        }
+        // The first button stands in the middle, where a turn of the ring brings each button in its turn. The radius is in
+        // world units, at the interface's usual scale of a hundredth.
         root.Add("PracticeScene", new JsonObject
         {
             ["group"] = group.Ref, ["toggle"] = pressed.Ref, ["toggle2"] = selected.Ref, ["slider"] = ObjectTree.Ref(slider),
-            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 240f, ["distance"] = 30f, ["startAngle"] = 90f,
+            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 2.5f, ["distance"] = 34f, ["startAngle"] = 90f,
             ["count"] = 0, ["prefabName"] = "btn", ["rotateSpeed"] = 2f,
             ["sliderPos"] = new JsonArray(0f, 0.34f, 0.67f, 1f), ["pointgroup"] = points, ["effect"] = effect.Ref,
         });

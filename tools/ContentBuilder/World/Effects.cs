@@ -431,6 +431,19 @@ public static partial class Effects
         Star(done.Part("burst"), 0.6f, new Color(1f, 0.82f, 0.35f, 0.95f));
         done.Loop("burst", 1.2f, spin: 0.6f, pulse: 0.25f);
         yield return Ui(done);
+        // The hero frame's charm, ready to rise: a light runs over its full gauge and an arrow bobs over its button.
+        // Both face the interface's camera and are sized in its units; the frame sets them on the gauge and the button.
+        var strip = new Glow("ef_ui_hint_strip");
+        var bar = strip.Part("bar");
+        var lit = new Color(1f, 0.85f, 0.45f, 0.85f);
+        bar.Gradient([new Vector3(-42, -8, 0), new Vector3(42, -8, 0), new Vector3(42, 8, 0), new Vector3(-42, 8, 0)], [A(lit, 0), A(lit, 0), lit, lit], -Vector3.UnitZ);
+        strip.Loop("bar", 1.2f, pulse: 0.12f);
+        yield return Ui(strip);
+        var hint = new Glow("ef_ui_hint_arrowhead");
+        var head = hint.Part("head");
+        head.Gradient([new Vector3(-9, 22, 0), new Vector3(0, 12, 0), new Vector3(9, 22, 0)], [lit, new Color(1f, 0.95f, 0.7f, 1f), lit], -Vector3.UnitZ);
+        hint.Loop("head", 0.8f, bob: 4);
+        yield return Ui(hint);
     }
 
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");

@@ -135,6 +135,7 @@ end
 function GlobalHooks.Init()
   subscribeAll()
   UI.AddSoundKeys()
+  UI.InitCache()
   UI.WatchQuests()
   UI.WatchMessages()
   Guild.Watch()

@@ -111,16 +111,24 @@ function Menu.Open(def, params)
     end
     return existing
   end
+  -- A menu that keeps what it built (def.cache) waits in the client's cache once closed and comes back from
+  -- there, filled again by def.show; any other closed menu is built afresh the next time.
+  if def.cache then
+    local found, cached = pcall(function() return MenuMgr.Instance:GetCacheUIByTag(def.tag) end)
+    if found and cached ~= nil then
+      return Menu.Reopen(def, cached, params)
+    end
+  end
   local ok, menu = pcall(MenuBase.Create, def.tag, def.xml)
   if not ok or menu == nil then
     notice(Menu.Text("not_available"))
     return nil
   end
   -- The tag names the menu's back-key handler, so one menu leaving takes only its own, and the client finds
-  -- the menu by it. A closed menu is built afresh the next time, so none is kept in the cache.
+  -- the menu by it and caches it under it.
   pcall(function()
     menu.MenuTag = def.tag
-    menu.CacheLevel = -1
+    menu.CacheLevel = def.cache and 0 or -1
   end)
   -- A small menu over the world leaves the HUD and the scene in sight.
   if def.showType ~= nil then
@@ -137,6 +145,26 @@ function Menu.Open(def, params)
   if def.back ~= false then
     pcall(function() menu.NeedBack = true end)
   end
+  -- A menu the client closes itself (the back key, a scene change) is forgotten as well: on leaving the
+  -- screen, since a closed menu may wait in the client's cache rather than being destroyed.
+  local function forget()
+    if open[def.tag] == menu then
+      Menu.Forget(def.tag)
+    end
+  end
+  pcall(function() menu.OnExitEvent = forget end)
+  pcall(function()
+    menu.OnDestoryEvent = function()
+      forget()
+      if def.destroy ~= nil then
+        pcall(def.destroy, menu)
+      end
+    end
+  end)
+  return Menu.Add(def, menu)
+end
+
+function Menu.Add(def, menu)
   local added = pcall(function() MenuMgr.Instance:AddMenu(menu) end)
   if not added then
     notice(Menu.Text("not_available"))
@@ -144,15 +172,20 @@ function Menu.Open(def, params)
   end
   open[def.tag] = menu
   defs[def.tag] = def
-  -- A menu the client closes itself (the back key, a scene change) is forgotten as well: on leaving the
-  -- screen, since a closed menu waits in the client's cache rather than being destroyed.
-  local function forget()
-    if open[def.tag] == menu then
-      Menu.Forget(def.tag)
+  return menu
+end
+
+-- A cached menu shown again: its widgets and callbacks stand as built, and def.show fills it anew.
+function Menu.Reopen(def, menu, params)
+  if Menu.Add(def, menu) == nil then
+    return nil
+  end
+  if def.show ~= nil then
+    local ok, err = pcall(def.show, menu, params)
+    if not ok then
+      Log("menu " .. def.tag .. ": " .. tostring(err))
     end
   end
-  pcall(function() menu.OnExitEvent = forget end)
-  pcall(function() menu.OnDestoryEvent = forget end)
   return menu
 end
 

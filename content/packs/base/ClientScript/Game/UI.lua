@@ -7,6 +7,7 @@ local Others = require("Game/Menus/Others")
 local Attribute = require("Game/Menus/Attribute")
 local GuideBook = require("Game/Menus/GuideBook")
 local Player = require("Game/Menus/Player")
+local Practice = require("Game/Menus/Practice")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
@@ -28,6 +29,7 @@ local menus = {
   MedicineXianDan = Others.Medicine,
   GuideBook = GuideBook,
   PlayerMenu = Player.Menu,
+  PracticeMain = Practice.Screen,
 }
 
 UI.UITAG = {
@@ -55,6 +57,11 @@ UI.UITAG = {
 UI.networkReady = false
 
 local notice = Menu.Notice
+
+-- The menus that keep what they built once closed, by how long the cache keeps them unused (ten minutes a level).
+function UI.InitCache()
+  pcall(function() MenuMgr.Instance:UICacheInit({ PracticeMain = 2 }) end)
+end
 
 function UI.AddSoundKeys()
   pcall(function()
