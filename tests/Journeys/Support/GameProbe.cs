@@ -237,11 +237,7 @@ public sealed class GameProbe : IAsyncDisposable
         Click(widget!);
     }
 
-    public void Click(SceneObject widget)
-    {
-        Step();
-        Click(CentreOf(widget));
-    }
+    public void Click(SceneObject widget) => Click(StillCentreOf(widget));
 
     public void Click(Vector2 at)
     {
