@@ -183,6 +183,23 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         _gl.BindVertexArray(0);
     }
 
+    // The vertex buffer alone: the vertex array keeps its layout and indices, so neither is bound or sent again.
+    public void UpdateVertices(int mesh, ReadOnlySpan<float> vertices)
+    {
+        var m = _meshes[mesh];
+        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, m.Vbo);
+        fixed (float* v = vertices)
+        {
+            if (vertices.Length <= m.VertexCapacity)
+                _gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(vertices.Length * 4), v);
+            else
+            {
+                _gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(vertices.Length * 4), v, BufferUsageARB.DynamicDraw);
+                m.VertexCapacity = vertices.Length;
+            }
+        }
+    }
+
     public void DeleteMesh(int mesh)
     {
         if (_lost || !_meshes.Remove(mesh, out var m))

@@ -74,6 +74,12 @@ public interface IGraphicsDevice
     /// <summary>Replaces the vertices (interleaved, in channel order) and 32-bit indices of a mesh.</summary>
     void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic);
 
+    /// <summary>
+    /// Replaces the vertices of a dynamic mesh whose channels, vertex count and indices are those it was last given:
+    /// a particle mesh rewrites its quads every frame and keeps its triangles.
+    /// </summary>
+    void UpdateVertices(int mesh, ReadOnlySpan<float> vertices);
+
     void DeleteMesh(int mesh);
 
     int CreateTexture();

@@ -22,6 +22,10 @@ public sealed class Mesh : EngineObject
     private BoneWeight[] _boneWeights = [];
     private readonly List<(int[] Indices, MeshTopology Topology)> _subMeshes = [([], MeshTopology.Triangles)];
     private bool _dirty = true;
+    // Only the vertex values changed since the last upload, in the same arrays: the device keeps the indices and
+    // the layout it has. The floats of the last whole upload, so that arrays of another size are sent whole.
+    private bool _verticesOnly;
+    private int _uploadedFloats = -1;
     private IGraphicsDevice? _owner;
     private int _handle;
     private int[] _subMeshStart = [0];
@@ -46,7 +50,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _vertices = value ?? [];
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -57,7 +61,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _normals = value ?? [];
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -68,7 +72,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _uv = value ?? [];
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -79,7 +83,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _uv2 = value ?? [];
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -90,7 +94,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _colors = value ?? [];
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -101,7 +105,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _boneWeights = value ?? [];
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -121,7 +125,7 @@ public sealed class Mesh : EngineObject
         {
             while (_subMeshes.Count < value) _subMeshes.Add(([], MeshTopology.Triangles));
             if (value >= 1 && _subMeshes.Count > value) _subMeshes.RemoveRange(value, _subMeshes.Count - value);
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
     }
@@ -160,7 +164,7 @@ public sealed class Mesh : EngineObject
         if (topology == MeshTopology.Triangles && indices.Length % 3 != 0)
             throw new ArgumentException($"mesh '{Name}': {indices.Length} triangle indices are not a multiple of 3");
         _subMeshes[subMesh] = (indices, topology);
-        _dirty = true;
+        (_dirty, _verticesOnly) = (true, false);
         Version++;
         if (subMesh == 0 && Bounds == default)
             RecalculateBounds();
@@ -172,6 +176,7 @@ public sealed class Mesh : EngineObject
     /// </summary>
     public void MarkVerticesChanged()
     {
+        _verticesOnly = !_dirty || _verticesOnly;
         _dirty = true;
         Version++;
     }
@@ -187,7 +192,7 @@ public sealed class Mesh : EngineObject
         _subMeshes.Clear();
         _subMeshes.Add(([], MeshTopology.Triangles));
         Bounds = default;
-        _dirty = true;
+        (_dirty, _verticesOnly) = (true, false);
         Version++;
     }
 
@@ -239,11 +244,13 @@ public sealed class Mesh : EngineObject
         {
             _handle = device.CreateMesh();
             _owner = device;
-            _dirty = true;
+            (_dirty, _verticesOnly) = (true, false);
         }
         if (!_dirty)
             return _handle;
         _dirty = false;
+        var verticesOnly = _verticesOnly && IsDynamic;
+        _verticesOnly = false;
         var channels = VertexChannels.Position;
         var n = _vertices.Length;
         if (_normals.Length == n) channels |= VertexChannels.Normal;
@@ -271,6 +278,19 @@ public sealed class Mesh : EngineObject
                 scratch[o++] = w.Weight0; scratch[o++] = w.Weight1; scratch[o++] = w.Weight2; scratch[o++] = w.Weight3;
             }
         }
+        if (verticesOnly && n * stride == _uploadedFloats)
+        {
+            try
+            {
+                device.UpdateVertices(_handle, scratch.AsSpan(0, n * stride));
+            }
+            finally
+            {
+                ArrayPool<float>.Shared.Return(scratch);
+            }
+            return _handle;
+        }
+        _uploadedFloats = n * stride;
         var total = 0;
         foreach (var s in _subMeshes)
             total += s.Indices.Length;

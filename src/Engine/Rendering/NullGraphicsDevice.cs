@@ -35,6 +35,10 @@ public sealed class NullGraphicsDevice(IEnumerable<TextureFormat>? supported = n
     {
     }
 
+    public void UpdateVertices(int mesh, ReadOnlySpan<float> vertices)
+    {
+    }
+
     public void DeleteMesh(int mesh) => _meshes.Remove(mesh);
 
     public int CreateTexture()

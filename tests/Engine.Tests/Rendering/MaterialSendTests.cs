@@ -40,6 +40,7 @@ public sealed class MaterialSendTests : IDisposable
         public bool Supports(TextureFormat format) => inner.Supports(format);
         public int MaxTextureSize => inner.MaxTextureSize;
         public int CreateMesh() => inner.CreateMesh();
+        public void UpdateVertices(int mesh, ReadOnlySpan<float> vertices) { }
         public void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic) { }
         public void DeleteMesh(int mesh) { }
         public int CreateTexture() => inner.CreateTexture();

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Desktop;
+
+[Collection("window")]
+public sealed class DynamicMeshTests
+{
+    private static Mesh Quad(Vector3[] vertices, Color[] colours)
+    {
+        var mesh = new Mesh("quad") { Vertices = vertices, UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)], Colors = colours };
+        mesh.Triangles = [0, 1, 2, 2, 3, 0];
+        mesh.MarkDynamic();
+        return mesh;
+    }
+
+    private static void Place(Vector3[] vertices, float x, float z)
+    {
+        vertices[0] = new(x - 1, -1, z);
+        vertices[1] = new(x - 1, 1, z);
+        vertices[2] = new(x + 1, 1, z);
+        vertices[3] = new(x + 1, -1, z);
+    }
+
+    private static SceneObject Show(string name, Mesh mesh, Material material)
+    {
+        var so = new SceneObject(name);
+        so.AddComponent<MeshFilter>().SharedMesh = mesh;
+        so.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return so;
+    }
+
+    [Fact]
+    public void VerticesChangedInPlaceDrawWhereTheyNowStand()
+    {
+        using var host = TestWindow.Open();
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0, 0, -5);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0, 0, 0, 1);
+        var vertices = new Vector3[4];
+        var colours = Enumerable.Repeat(new Color(1, 0, 0, 1), 4).ToArray();
+        Place(vertices, -2, 0);
+        var mesh = Quad(vertices, colours);
+        Show("moving", mesh, new Material(Shader.Find("Unlit/Texture")!));
+        host.RunFrame();
+        var frame = TestWindow.ReadFrame(host);
+        var (left, right) = (TestWindow.Pixel(frame, 340, 360), TestWindow.Pixel(frame, 940, 360));
+        Assert.True(left.R > 240 && right.R < 10, $"{left} {right}");
+
+        // The same arrays, rewritten as a particle mesh rewrites its quads each frame: moved right and turned green.
+        Place(vertices, 2, 0);
+        Array.Fill(colours, new Color(0, 1, 0, 1));
+        mesh.MarkVerticesChanged();
+        host.RunFrame();
+        frame = TestWindow.ReadFrame(host);
+        (left, right) = (TestWindow.Pixel(frame, 340, 360), TestWindow.Pixel(frame, 940, 360));
+        Assert.True(left.G < 10 && left.R < 10 && right.G > 240 && right.R < 10, $"{left} {right}");
+
+        // New arrays of another size go whole, their triangles with them.
+        var leftHalf = new Vector3[4];
+        var rightHalf = new Vector3[4];
+        Place(leftHalf, -2, 0);
+        Place(rightHalf, 2, 0);
+        Vector3[] wide = [.. leftHalf, .. rightHalf];
+        mesh.Vertices = wide;
+        mesh.UV = [.. mesh.UV, .. mesh.UV];
+        mesh.Colors = Enumerable.Repeat(new Color(0, 0, 1, 1), 8).ToArray();
+        mesh.Triangles = [0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4];
+        host.RunFrame();
+        frame = TestWindow.ReadFrame(host);
+        (left, right) = (TestWindow.Pixel(frame, 340, 360), TestWindow.Pixel(frame, 940, 360));
+        Assert.True(left.B > 240 && right.B > 240, $"{left} {right}");
+    }
+
+    [Fact]
+    public void DrawsThatChangeOnlyTheirBlendingKeepTheRestOfTheirState()
+    {
+        using var host = TestWindow.Open();
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0, 0, -5);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0, 0, 0, 1);
+        var opaque = new Material(Shader.Find("Unlit/Texture")!);
+        var seeThrough = new Material(Shader.Find("Unlit/Transparent")!) { Color = new Color(1, 1, 1, 0.5f) };
+        Mesh At(float x, float z, Color colour)
+        {
+            var v = new Vector3[4];
+            Place(v, x, z);
+            return Quad(v, Enumerable.Repeat(colour, 4).ToArray());
+        }
+        // A near red quad and a far green one over the middle, drawn front to back: the far one must fail the depth
+        // test; blended quads over both sides, drawn after them, between two frames of the same.
+        Show("near", At(0, 0, new Color(1, 0, 0, 1)), opaque);
+        Show("far", At(0, 1, new Color(0, 1, 0, 1)), opaque);
+        Show("veil left", At(-2.5f, -1, new Color(0, 0, 1, 1)), seeThrough);
+        Show("veil right", At(2.5f, -1, new Color(0, 0, 1, 1)), seeThrough);
+        for (var i = 0; i < 2; i++)
+        {
+            host.RunFrame();
+            var frame = TestWindow.ReadFrame(host);
+            var middle = TestWindow.Pixel(frame, 640, 360);
+            var veiled = TestWindow.Pixel(frame, 140, 360);
+            Assert.True(middle.R > 240 && middle.G < 10, $"frame {i}: {middle}");
+            Assert.True(veiled.B is > 100 and < 160 && veiled.R < 10, $"frame {i}: {veiled}");
+        }
+    }
+}
