@@ -415,53 +415,70 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     {
         if (_stateKnown && state == _state)
             return;
+        // Only the parts that changed: a crowd's blended draws change the blending from one draw to the next and
+        // keep the rest, and the driver takes every call as a change.
+        var known = _stateKnown;
+        var last = _state;
         _state = state;
         _stateKnown = true;
-        switch (state.Blend)
+        if (!known || state.Blend != last.Blend)
         {
-            case BlendMode.Off:
-                _gl.Disable(EnableCap.Blend);
-                break;
-            case BlendMode.Alpha:
-                _gl.Enable(EnableCap.Blend);
-                _gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-                break;
-            case BlendMode.Additive:
-                _gl.Enable(EnableCap.Blend);
-                _gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.One);
-                break;
-            case BlendMode.Multiply:
-                _gl.Enable(EnableCap.Blend);
-                _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.Zero);
-                break;
-            case BlendMode.Premultiplied:
-                _gl.Enable(EnableCap.Blend);
-                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-                break;
-        }
-        _gl.DepthMask(state.DepthWrite);
-        if (state.DepthTest == DepthTest.Always && !state.DepthWrite)
-            _gl.Disable(EnableCap.DepthTest);
-        else
-        {
-            _gl.Enable(EnableCap.DepthTest);
-            _gl.DepthFunc(state.DepthTest switch
+            switch (state.Blend)
             {
-                DepthTest.Less => DepthFunction.Less,
-                DepthTest.Greater => DepthFunction.Greater,
-                DepthTest.Equal => DepthFunction.Equal,
-                DepthTest.Always => DepthFunction.Always,
-                _ => DepthFunction.Lequal,
-            });
+                case BlendMode.Off:
+                    _gl.Disable(EnableCap.Blend);
+                    break;
+                case BlendMode.Alpha:
+                    _gl.Enable(EnableCap.Blend);
+                    _gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                    break;
+                case BlendMode.Additive:
+                    _gl.Enable(EnableCap.Blend);
+                    _gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.One);
+                    break;
+                case BlendMode.Multiply:
+                    _gl.Enable(EnableCap.Blend);
+                    _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.Zero);
+                    break;
+                case BlendMode.Premultiplied:
+                    _gl.Enable(EnableCap.Blend);
+                    _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                    break;
+            }
         }
-        if (state.Cull == CullMode.Off)
-            _gl.Disable(EnableCap.CullFace);
-        else
+        if (!known || state.DepthWrite != last.DepthWrite)
+            _gl.DepthMask(state.DepthWrite);
+        var noDepth = state.DepthTest == DepthTest.Always && !state.DepthWrite;
+        var hadNoDepth = last.DepthTest == DepthTest.Always && !last.DepthWrite;
+        if (!known || noDepth != hadNoDepth || (!noDepth && state.DepthTest != last.DepthTest))
         {
-            _gl.Enable(EnableCap.CullFace);
-            _gl.CullFace(state.Cull == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
+            if (noDepth)
+                _gl.Disable(EnableCap.DepthTest);
+            else
+            {
+                _gl.Enable(EnableCap.DepthTest);
+                _gl.DepthFunc(state.DepthTest switch
+                {
+                    DepthTest.Less => DepthFunction.Less,
+                    DepthTest.Greater => DepthFunction.Greater,
+                    DepthTest.Equal => DepthFunction.Equal,
+                    DepthTest.Always => DepthFunction.Always,
+                    _ => DepthFunction.Lequal,
+                });
+            }
         }
-        _gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
+        if (!known || state.Cull != last.Cull)
+        {
+            if (state.Cull == CullMode.Off)
+                _gl.Disable(EnableCap.CullFace);
+            else
+            {
+                _gl.Enable(EnableCap.CullFace);
+                _gl.CullFace(state.Cull == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
+            }
+        }
+        if (!known || state.ColorWrite != last.ColorWrite)
+            _gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
     }
 
     public void SetUniform(int location, float value) => _gl.Uniform1(location, value);

@@ -301,8 +301,11 @@ public sealed class RenderPipeline : IFrameRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // Most of a crowd's renderers are parts its batches took: that needs no look at their objects.
+            if (r.BatchPass == pass)
+                continue;
             var layer = r.SceneObject.Layer;
-            if ((mask & (1 << layer)) == 0 || r.MaterialCount == 0 || r.BatchPass == pass)
+            if ((mask & (1 << layer)) == 0 || r.MaterialCount == 0)
                 continue;
             var bounds = r.Bounds;
             if (!Visible(_planes, bounds))

@@ -33,6 +33,8 @@ public sealed class Shader
     private readonly string _body;
     private readonly string[] _defines;
     private readonly Dictionary<(IGraphicsDevice, bool, bool), ShaderProgram> _programs = [];
+    private (IGraphicsDevice? Device, bool Skinned, bool Rigid) _lastKey;
+    private ShaderProgram? _lastProgram;
 
     private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable, string? fade)
     {
@@ -322,8 +324,14 @@ public sealed class Shader
     {
         skinned &= Skinnable;
         rigid &= skinned;
+        // Every draw asks, mostly for the variant it asked for last.
+        if (_lastProgram is { } last && ReferenceEquals(_lastKey.Device, device) && _lastKey.Skinned == skinned && _lastKey.Rigid == rigid)
+            return last;
         if (_programs.TryGetValue((device, skinned, rigid), out var program))
+        {
+            (_lastKey, _lastProgram) = ((device, skinned, rigid), program);
             return program;
+        }
         var defines = new StringBuilder();
         foreach (var d in _defines)
             defines.Append("#define ").Append(d).Append('\n');
@@ -335,6 +343,7 @@ public sealed class Shader
         var fragment = "#version 330 core\n#define FRAGMENT\n" + defines + _body;
         program = new ShaderProgram(device, device.CreateProgram(Name, vertex, fragment));
         _programs[(device, skinned, rigid)] = program;
+        (_lastKey, _lastProgram) = ((device, skinned, rigid), program);
         return program;
     }
 
