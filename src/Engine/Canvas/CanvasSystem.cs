@@ -282,17 +282,40 @@ public sealed class CanvasSystem : IFrameSystem
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy)
             return;
-        if (so.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c && !ReferenceEquals(c, nearest))
+        // The first live one of each kind, as each kind's look-up finds it, in one pass over the components: a
+        // walk visits every label and bar of a crowd.
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        CanvasRenderer? r = null;
+        Graphic? graphic = null;
+        RectClip? rectClip = null;
+        Mask? ownMask = null;
+        var components = so.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+                continue;
+            switch (component)
+            {
+                case Canvas x: canvas ??= x; break;
+                case CanvasGroup x: group ??= x; break;
+                case CanvasRenderer x: r ??= x; break;
+                case Graphic x: graphic ??= x; break;
+                case RectClip x: rectClip ??= x; break;
+                case Mask x: ownMask ??= x; break;
+            }
+        }
+        if (canvas is { IsActiveAndEnabled: true } c && !ReferenceEquals(c, nearest))
         {
             if (c.IsDrawUnit)
                 return;
             nearest = c;
         }
-        if (so.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+        if (group is { IsActiveAndEnabled: true } g)
             alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-        var r = so.GetComponent<CanvasRenderer>();
         // A renderer whose graphic is switched off draws nothing.
-        if (r is not null && so.GetComponent<Graphic>() is { IsActiveAndEnabled: false })
+        if (r is not null && graphic is { IsActiveAndEnabled: false })
         {
             r.Batch = null;
             r = null;
@@ -305,18 +328,18 @@ public sealed class CanvasSystem : IFrameSystem
             r.Depth = depth++;
             r.Unit = unit;
             r.TransformVersion = -1;
-            r.Graphic = so.GetComponent<Graphic>();
-            if (r.Graphic is { } graphic)
+            r.Graphic = graphic;
+            if (graphic is not null)
                 graphic.CanvasCached = nearest;
             unit.Entries.Add(r);
         }
-        if (so.GetComponent<RectClip>() is { IsActiveAndEnabled: true } rc)
+        if (rectClip is { IsActiveAndEnabled: true } rc)
         {
             rc.ParentClip = clip;
             clip = rc;
             unit.Clips.Add(rc);
         }
-        if (so.GetComponent<Mask>() is { IsActiveAndEnabled: true } m)
+        if (ownMask is { IsActiveAndEnabled: true } m)
             mask = m;
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)

@@ -89,7 +89,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    protected bool IsPressed => IsActiveAndEnabled && IsInteractable() && _pointerDown && _pointerInside;
+    // The pointer first: every button of the interface asks each frame, and the groups above it are a walk to the root.
+    protected bool IsPressed => _pointerDown && _pointerInside && IsActiveAndEnabled && IsInteractable();
 
     protected internal override void OnCreate()
     {
