@@ -112,6 +112,9 @@ internal static class PlaybackRun
                 steps.Add((cpu - RenderPipeline.Instance.LastFrameDrawCalls * reading) / 1e6);
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // The last measured frame's picture, the same each run: a change that costs less must draw it alike.
+            if (Environment.GetEnvironmentVariable("QH_PLAYBACK_PICTURES") is { Length: > 0 } pictures)
+                ScreenCapture.CaptureToPng(Path.Combine(pictures, Path.GetFileNameWithoutExtension(recordingFile) + ".png"));
             if (types is not null)
                 foreach (var (type, amount) in types.Stop().Take(30))
                     Console.Error.WriteLine($"playback: allocated {amount / measured,8} B a frame of {type}");
