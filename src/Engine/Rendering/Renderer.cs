@@ -66,6 +66,19 @@ public abstract class Renderer : Behaviour, IDrawSource
         }
     }
 
+    /// <summary>
+    /// This renderer's own copies of its materials, as <see cref="Materials"/> gives them, without copying the list: for
+    /// what changes them every frame.
+    /// </summary>
+    public ReadOnlySpan<Material?> OwnMaterials
+    {
+        get
+        {
+            MakeInstances();
+            return _shared;
+        }
+    }
+
     private void MakeInstances()
     {
         if (_ownsInstances)

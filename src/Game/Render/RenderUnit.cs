@@ -136,7 +136,7 @@ public class RenderUnit : DisplayCell
                     return;
                 }
                 float a = (time - Math.Min(time, t)) / time;
-                foreach (var m in ren.Materials)
+                foreach (var m in ren.OwnMaterials)
                 {
                     if (m is null)
                         continue;
@@ -166,7 +166,7 @@ public class RenderUnit : DisplayCell
                 if (t >= time)
                     return;
                 float alpha = (time - Math.Min(time, t)) / time;
-                foreach (var m in ren.Materials)
+                foreach (var m in ren.OwnMaterials)
                     m?.SetFloat("_alpha", alpha);
             });
         }
