@@ -419,11 +419,45 @@ public static class ControlsRoads
         // The account and its password are remembered: Log in takes them.
         PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 120);
         PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);
+        TheRoleList(game);
         PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
         game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
         Assert.True(Actor().X > 25, "the role came back at " + Actor().X + ", not where it walked to");
         Assert.False(CutSceneManager.Instance!.HasCutScene, "the returning role was shown the newcomer's cut-scene");
         CentredAtOnce(game, "controls-restart");
+    }
+
+    /// <summary>
+    /// The role list of a returning player: a drag turns the role's figure, the empty row below the role opens role
+    /// creation, whose back button comes back to the list, and the role's own row shows the role again.
+    /// </summary>
+    private static void TheRoleList(GameProbe game)
+    {
+        var scene = SceneObject.FindAll<LoginAnimeScene>().Single();
+        game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true }, "the role's figure", 30);
+        Settle(game, 30);
+        var model = scene.CurRoleModel!;
+        var facing = model.Transform.Rotation;
+        var from = new Vector2(Screen.Width * 0.45f, Screen.Height * 0.5f);
+        game.Window!.Down(from);
+        game.Window.DragTo(from, from + new Vector2(200, 0), 10);
+        game.Window.Up();
+        Assert.True(Quaternion.Dot(facing, model.Transform.Rotation) < 0.999f, "the drag did not turn the role's figure");
+        game.Window.Save("controls-restart-role-turned");
+
+        List<SceneObject> Rows() => [.. SceneObject.FindAll<Transform>().Select(t => t.SceneObject)
+            .Where(o => o.ActiveInHierarchy && o.Name.StartsWith("btn_role", StringComparison.Ordinal))
+            .OrderByDescending(o => GameProbe.CentreOf(o).Y)];
+        game.Until(() => Rows().Count >= 2, "the role's row and an empty one");
+        game.Window.Click(game.StillCentreOf(Rows()[1]), 2);
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the empty row to open role creation", 30);
+        Settle(game, 30);
+        game.Window.Save("controls-restart-role-creation");
+        PressUntil(game, "bt_back", () => GameProbe.Find("btn_go") is null && GameProbe.Find("btn_start") is not null, "role creation's back to return to the list", 30);
+        game.Window.Click(game.StillCentreOf(Rows()[0]), 2);
+        game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true } && GameProbe.Find("btn_start") is not null, "the role's row to show the role again", 30);
+        Settle(game, 30);
+        game.Window.Save("controls-restart-role-list");
     }
 
     private static async Task RealmGoneAsync()

@@ -44,14 +44,15 @@ public static class FailureRoads
             game.Press(Key.Backspace);
     }
 
-    internal static void SignIn(GameProbe game, string account, string password)
+    /// <summary>Types the account and password and presses the sign-in button, or Register, which signs a free name in.</summary>
+    internal static void SignIn(GameProbe game, string account, string password, string button = "denglu")
     {
         game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen", 120);
         Clear(game, "yonghumingshurukuang");
         game.Type(account);
         Clear(game, "mimashurukuang");
         game.Type(password);
-        game.Click("denglu");
+        game.Click(button);
     }
 
     private static List<(string Path, string Md5)> Listed() =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
 using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Journeys;
@@ -30,7 +31,8 @@ public static class ScreensRoads
     {
         await using var game = await GameProbe.StartAsync("screens", new JourneySetup { Debug = true });
         FailureRoads.AcceptUpdate(game);
-        FailureRoads.SignIn(game, "screens", "secret9");
+        // A new player registers the name, which signs it in.
+        FailureRoads.SignIn(game, "screens", "secret9", "zhuce");
         game.Until(() => GameProbe.Find("bt_login") is not null, "the enter-game screen", 120);
         Notices(game);
         ServerList(game);
@@ -47,6 +49,7 @@ public static class ScreensRoads
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
         Settle(game, 20);
         TheConsole(game);
+        TheDebugOverlay(game);
         ThePurse(game);
         TheCharm(game);
         TheButtonAndThePinch(game);
@@ -55,6 +58,7 @@ public static class ScreensRoads
         ARunToATownsperson(game);
         AQuestHandedIn(game);
         IntoTheWood(game);
+        TheDebugShapes(game);
         TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
         TheGuideBook(game);
         Assert.Empty(game.Errors);
@@ -395,5 +399,82 @@ public static class ScreensRoads
         game.Picture("screens-04-console");
         game.Press(Key.BackQuote);
         game.Until(() => !console.Show, "the console to close");
+    }
+
+    /// <summary>A point of the immediate-mode GUI, given from the top left, as a press on the screen takes it.</summary>
+    private static Vector2 OnGui(float x, float y) => new(x, Screen.Height - y);
+
+    /// <summary>
+    /// The console's own button opens its window, whose Clear empties it and whose D switch stops and restarts its
+    /// taking of messages; the debug overlay's log button opens its window of the log, dragged by its title, and
+    /// its Collapse and Clear act on that list.
+    /// </summary>
+    private static void TheDebugOverlay(GameProbe game)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        var console = SceneObject.FindAll<OlveroConsole.Console>().Single();
+        game.Click(OnGui(w * 0.025f, h * 0.015f));
+        game.Until(() => console.Show, "the console's button to open it");
+        Settle(game);
+        game.Picture("screens-04b-console-button");
+        // The row of Clear and Collapse lies along the window's foot.
+        var row = h * 0.98f - 4 - 16;
+        game.Click(OnGui(w * 0.02f + 30, row));
+        Assert.True(console.EntryCount < 5, "Clear left " + console.EntryCount + " messages in the console");
+        game.Click(OnGui(w * 0.025f, h * 0.015f));
+        game.Until(() => !console.Show, "the console's button to close it");
+        game.Click(OnGui(w * 0.075f, h * 0.015f));
+        Assert.False(console.bOut);
+        var kept = console.EntryCount;
+        EngineLog.Warning("the console is not taking messages");
+        Assert.Equal(kept, console.EntryCount);
+        game.Click(OnGui(w * 0.075f, h * 0.015f));
+        Assert.True(console.bOut);
+
+        var overlay = QHUnityDebug.GetInstance()!;
+        Assert.True(overlay.ShowDebugInfo);
+        Assert.True(overlay.MessageCount > 0);
+        game.Click(OnGui(w * 0.1f, h * 0.06f));
+        game.Until(() => overlay.ShowWindow, "the log button to open the overlay's window");
+        Settle(game);
+        game.Picture("screens-04c-debug-log");
+        // Dragged aside by its title strip, then its foot row.
+        var title = OnGui(w * 0.5f, h * 0.02f + 8);
+        Input.Post(new InputEvent(InputEventKind.PointerMove, X: title.X, Y: title.Y));
+        game.Step();
+        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: title.X, Y: title.Y));
+        game.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            Input.Post(new InputEvent(InputEventKind.PointerMove, X: title.X + 30 * i, Y: title.Y));
+            game.Step();
+        }
+        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: title.X + 150, Y: title.Y));
+        Settle(game, 3);
+        game.Picture("screens-04d-debug-log-dragged");
+        game.Click(OnGui(w * 0.02f + 150 + 110, row));
+        Settle(game, 3);
+        game.Click(OnGui(w * 0.02f + 150 + 30, row));
+        Assert.True(overlay.MessageCount < 5, "Clear left " + overlay.MessageCount + " messages in the overlay");
+        // The window, moved aside, no longer covers the button's left end; the player's portrait lies under its
+        // leftmost part and would take the press as well.
+        game.Click(OnGui(160, h * 0.06f));
+        game.Until(() => !overlay.ShowWindow, "the log button to close the overlay's window");
+    }
+
+    /// <summary>The overlay's three battle switches draw every unit's body, guard range and attack sector in the wood.</summary>
+    private static void TheDebugShapes(GameProbe game)
+    {
+        var scene = DIZevuviScene.Instance!;
+        foreach (var y in new[] { 370f, 390f, 410f })
+            game.Click(OnGui(40, y));
+        // The shapes are drawn and let go within a frame; the drawer is made by the first shape asked for.
+        game.Until(() => SceneObject.FindAll<GLGizmos>().Length > 0, "the units' shapes to be drawn");
+        Settle(game, 5);
+        game.Picture("screens-07a-debug-shapes");
+        foreach (var y in new[] { 370f, 390f, 410f })
+            game.Click(OnGui(40, y));
+        Settle(game, 3);
+        Assert.True(scene.IsRunning);
     }
 }
