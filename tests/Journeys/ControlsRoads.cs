@@ -429,7 +429,8 @@ public static class ControlsRoads
 
     /// <summary>
     /// The role list of a returning player: a drag turns the role's figure, the empty row below the role opens role
-    /// creation, whose back button comes back to the list, and the role's own row shows the role again.
+    /// creation, whose back button comes back to the list, the role's own row shows the role again, and Escape goes
+    /// back to the sign-in.
     /// </summary>
     private static void TheRoleList(GameProbe game)
     {
@@ -458,12 +459,33 @@ public static class ControlsRoads
         game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true } && GameProbe.Find("btn_start") is not null, "the role's row to show the role again", 30);
         Settle(game, 30);
         game.Window.Save("controls-restart-role-list");
+        // Escape is the back key here too: the list goes back to the sign-in, which takes the remembered account again.
+        game.Window.KeyDown("Escape");
+        game.Window.KeyUp("Escape", 2);
+        game.Until(() => GameProbe.Find("btn_start") is null && GameProbe.Find("denglu") is not null, "Escape to go back to the sign-in", 30);
+        PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen again", 120);
+        PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list again", 90);
     }
 
     private static async Task RealmGoneAsync()
     {
         await using var game = await StartAsync("controls-realm-gone");
         IntoTheHarbour(game, "stranded");
+        // A connection that drops while the realm stays up: the game signs in again by itself and the role plays on.
+        var scenes = GameSceneMgr.Instance;
+        var realm = game.Realm!;
+        realm.Loop.Post(() =>
+        {
+            foreach (var player in realm.World.Players)
+                player.Connection.Close();
+        });
+        game.Until(() => scenes.Reconnecting, "the game to try to reconnect", 60);
+        game.Window!.Save("controls-realm-gone-0-reconnecting");
+        game.Until(() => !scenes.Reconnecting && QHNetManage.IsGameSocketConnected && DIZevuviScene.Instance is { IsRunning: true, Actor: not null }
+            && SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the game to reconnect by itself", 120);
+        Settle(game, 30);
+        game.Window.Save("controls-realm-gone-0-reconnected");
+        Assert.Equal(0, scenes.ReConnectCount);
         // Waited for here: the rest of the road must stay on the thread that runs the game and its scripts.
         game.StopRealmAsync().GetAwaiter().GetResult();
         // The game tries again, then goes back to the sign-in screen; signing in there needs the server list.
