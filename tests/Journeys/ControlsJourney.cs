@@ -34,5 +34,8 @@ public sealed class ControlsJourney
     public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 8);
 
     [Fact]
+    public void TextFieldsEditAtTheCaretWithSelectionsAndTheClipboard() => JourneyHost.RunApart("controls-text", minutes: 8);
+
+    [Fact]
     public void CancelOnTheDownloadQuestionClosesTheGameSayingWhy() => JourneyHost.RunApart("controls-decline");
 }

@@ -5,7 +5,7 @@ using Quellhaven.Engine.UI;
 namespace Quellhaven.Journeys;
 
 /// <summary>The bodies of <see cref="ControlsJourney"/>, run by <see cref="JourneyHost"/> on a screen of their own.</summary>
-public static class ControlsRoads
+public static partial class ControlsRoads
 {
     public static readonly Dictionary<string, Func<Task>> ByName = new()
     {
@@ -20,6 +20,7 @@ public static class ControlsRoads
         ["controls-restart-again"] = RestartAgainAsync,
         ["controls-realm-gone"] = RealmGoneAsync,
         ["controls-decline"] = DeclineAsync,
+        ["controls-text"] = TextAsync,
     };
 
     private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
@@ -42,6 +43,11 @@ public static class ControlsRoads
     {
         FailureRoads.AcceptUpdate(game);
         FailureRoads.SignIn(game, account, "secret" + account.Length);
+        FromTheServersToTheCutScene(game);
+    }
+
+    private static void FromTheServersToTheCutScene(GameProbe game)
+    {
         game.Click("bt_login");
         game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen", 120);
         game.Click("btn_job2");
@@ -66,6 +72,11 @@ public static class ControlsRoads
     private static void IntoTheHarbour(GameProbe game, string account)
     {
         ToTheCutScene(game, account);
+        SkipIntoTheHarbour(game);
+    }
+
+    private static void SkipIntoTheHarbour(GameProbe game)
+    {
         var manager = CutSceneManager.Instance!;
         game.Window!.Click(GameProbe.CentreOf(manager.SkipLabel!.UnityObject));
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");

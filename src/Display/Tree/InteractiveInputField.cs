@@ -3,41 +3,199 @@ using Quellhaven.Engine.UI;
 
 namespace Halvorin.Unity3D.UGUI;
 
-/// <summary>The editing component of an engine-text input; edits as the bitmap field does, with its caret after the last character.</summary>
-public class InteractiveInputField : TextLayerInputField
+/// <summary>
+/// The editing component of an engine-text input: the engine's own field, with its caret, selection by pointer and
+/// keys, and the clipboard, serving also as its node's interactive component and speaking the text inputs' interface.
+/// </summary>
+public class InteractiveInputField : InputField, IInteractiveComponent, IInputField
 {
-    // Its own, so measuring the caret never disturbs the text graphic's layout.
-    private readonly TextGenerator mCaretGenerator = new();
+    private const int InputStandard = 0, InputAutoCorrect = 1, InputPassword = 2;
 
-    // An engine text graphic answers its right edge as the caret; an editor shows it where typing goes on.
-    protected override Rect CaretRectangle(ITextComponent text)
+    private DisplayNode? mBinding;
+    private PointerEventData? mLastPointerDown;
+    // What the engine field has no word for is kept as it was set: its content types hold the validation rules and
+    // the mask, not autocorrection or the kind of on-screen keyboard.
+    private int mInputType;
+    private TextLayerInputField.ContentType mContentType;
+    private TextLayerInputField.CharacterValidation mCharacterValidation;
+    private int mKeyboardType;
+    private readonly Action<string> mEndEditHook;
+    private readonly Action<string> mValueChangedHook;
+
+    public InteractiveInputField()
     {
-        var graphic = text as TextGraphics ?? (text as TextSprite)?.Graphics;
-        if (graphic is null)
-            return text.LastCaretPosition;
-        var rect = graphic.RectTransform.Rect;
-        float ppu = graphic.PixelsPerUnit;
-        float width = UIFactory.Instance.DefaultCaretSize.X;
-        var offset = graphic.TextOffset;
-        string shown = graphic.Text ?? "";
-        var generator = mCaretGenerator;
-        generator.Populate(shown, graphic.GetGenerationSettings(rect.Size));
-        if (shown.Length == 0 || generator.LineCount == 0 || generator.CharacterCount == 0)
+        inputType = InputStandard;
+        mEndEditHook = t => OnEndEdit(t);
+        mValueChangedHook = t => OnValueChanged(t);
+        base.OnEndEdit.AddListener(mEndEditHook);
+        base.OnValueChanged.AddListener(mValueChangedHook);
+    }
+
+    public Action<PointerEventData>? event_PointerDown { get; set; }
+
+    public Action<PointerEventData>? event_PointerUp { get; set; }
+
+    public Action<PointerEventData>? event_PointerClick { get; set; }
+
+    public Action<string>? event_EndEdit { get; set; }
+
+    public Action<string>? event_ValueChanged { get; set; }
+
+    public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
+
+    public Behaviour AsSelectable => this;
+
+    public bool IsPressDown => IsPressed;
+
+    public PointerEventData? LastPointerDown => mLastPointerDown;
+
+    public void SetInteractable(bool value)
+    {
+        Enabled = value;
+        Interactable = value;
+    }
+
+    string? IInputField.Text
+    {
+        get => Text;
+        set => Text = value ?? "";
+    }
+
+    public int inputType
+    {
+        get => mInputType;
+        set
         {
-            float lineHeight = (graphic.Font ?? Font.Default).LineHeight(graphic.FontSize) / ppu;
-            int anchor = (int)graphic.Anchor is >= 0 and <= 8 and var a ? a : 0;
-            float x = (anchor % 3) switch { 0 => 0, 1 => rect.Width * 0.5f, _ => rect.Width };
-            float y = (anchor / 3) switch { 0 => 0, 1 => (rect.Height - lineHeight) * 0.5f, _ => rect.Height - lineHeight };
-            return new Rect(x + offset.X, y + offset.Y, width, lineHeight);
+            mInputType = value;
+            ApplyContentType();
         }
-        int end = Math.Min(shown.Length, generator.CharacterCount - 1);
-        var lines = generator.Lines;
-        int line = 0;
-        for (int i = 0; i < lines.Count; i++)
-            if (lines[i].StartCharIdx <= end)
-                line = i;
-        var pen = generator.Characters[end].CursorPos;
-        // The generator works in the rectangle's own space, y up from its pivot; the tree's y runs down from the top.
-        return new Rect(pen.X / ppu - rect.XMin + offset.X, rect.YMax - lines[line].TopY / ppu + offset.Y, width, lines[line].Height / ppu);
+    }
+
+    public TextLayerInputField.ContentType contentType
+    {
+        get => mContentType;
+        set
+        {
+            mContentType = value;
+            ApplyContentType();
+        }
+    }
+
+    public int lineType
+    {
+        get => (int)LineType;
+        set => LineType = (LineType)value;
+    }
+
+    public TextLayerInputField.CharacterValidation characterValidation
+    {
+        get => mCharacterValidation;
+        set
+        {
+            mCharacterValidation = value;
+            ApplyContentType();
+        }
+    }
+
+    public int keyboardType
+    {
+        get => mKeyboardType;
+        set => mKeyboardType = value;
+    }
+
+    public int characterLimit
+    {
+        get => CharacterLimit;
+        set => CharacterLimit = value;
+    }
+
+    public char asteriskChar
+    {
+        get => AsteriskChar;
+        set => AsteriskChar = value;
+    }
+
+    public float caretBlinkRate
+    {
+        get => CaretBlinkRate;
+        set => CaretBlinkRate = value;
+    }
+
+    public bool isFocused => IsFocused;
+
+    public bool multiLine => MultiLine;
+
+    // The engine field masks and validates by one content type: a password input masks, else the validation rule,
+    // else what the content type itself asks.
+    private void ApplyContentType()
+    {
+        ContentType = mInputType == InputPassword
+            ? (mCharacterValidation == TextLayerInputField.CharacterValidation.Integer || mContentType == TextLayerInputField.ContentType.Pin ? ContentType.Pin : ContentType.Password)
+            : mCharacterValidation switch
+            {
+                TextLayerInputField.CharacterValidation.Integer => ContentType.IntegerNumber,
+                TextLayerInputField.CharacterValidation.Decimal => ContentType.DecimalNumber,
+                TextLayerInputField.CharacterValidation.Alphanumeric => ContentType.Alphanumeric,
+                TextLayerInputField.CharacterValidation.Name => ContentType.Name,
+                TextLayerInputField.CharacterValidation.EmailAddress => ContentType.EmailAddress,
+                _ => mContentType switch
+                {
+                    TextLayerInputField.ContentType.IntegerNumber => ContentType.IntegerNumber,
+                    TextLayerInputField.ContentType.DecimalNumber => ContentType.DecimalNumber,
+                    TextLayerInputField.ContentType.Alphanumeric => ContentType.Alphanumeric,
+                    TextLayerInputField.ContentType.Name => ContentType.Name,
+                    TextLayerInputField.ContentType.EmailAddress => ContentType.EmailAddress,
+                    TextLayerInputField.ContentType.Password => ContentType.Password,
+                    TextLayerInputField.ContentType.Pin => ContentType.Pin,
+                    _ => ContentType.Standard,
+                },
+            };
+    }
+
+    /// <summary>Every change of the text, relayed to the widget.</summary>
+    protected new virtual void OnValueChanged(string text) => event_ValueChanged?.Invoke(text);
+
+    /// <summary>The end of an edit, relayed to the widget.</summary>
+    protected new virtual void OnEndEdit(string text) => event_EndEdit?.Invoke(text);
+
+    protected override void OnCreate()
+    {
+        mBinding = DisplayNode.AsDisplayNode(SceneObject);
+        base.OnCreate();
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        mLastPointerDown = e;
+        base.OnPointerDown(e);
+        if (IsPressed)
+            event_PointerDown?.Invoke(e);
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        if (!IsPressed)
+            event_PointerUp?.Invoke(e);
+    }
+
+    public override void OnPointerClick(PointerEventData e)
+    {
+        base.OnPointerClick(e);
+        event_PointerClick?.Invoke(e);
+    }
+
+    protected override void OnDestroy()
+    {
+        mBinding = null;
+        mLastPointerDown = null;
+        event_PointerDown = null;
+        event_PointerUp = null;
+        event_PointerClick = null;
+        event_EndEdit = null;
+        event_ValueChanged = null;
+        base.OnEndEdit.RemoveListener(mEndEditHook);
+        base.OnValueChanged.RemoveListener(mValueChangedHook);
+        base.OnDestroy();
     }
 }

@@ -13,7 +13,7 @@ public class UETextInput : UIComponent
 
     protected readonly DisplayText mTextSprite;
     protected readonly DisplayText mPlaceHolder;
-    protected readonly TextLayerInputField mInputField;
+    protected readonly IInputField mInputField;
     protected float mBorderSize = 1;
     protected bool mLayoutDirty = true;
     protected bool mUseBitmapFont;
@@ -42,7 +42,7 @@ public class UETextInput : UIComponent
 
     public event InputValueChangedHandler EndEdit { add => EndEditHandlers += value; remove => EndEditHandlers -= value; }
 
-    protected virtual (DisplayText, DisplayText, TextLayerInputField) InitWithBitmap()
+    protected virtual (DisplayText, DisplayText, IInputField) InitWithBitmap()
     {
         var holder = new BitmapTextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
         var text = new BitmapTextSprite("text") { FontColor = Color.White, AutoScrollToCaret = true };
@@ -55,7 +55,7 @@ public class UETextInput : UIComponent
         return (text, holder, field);
     }
 
-    protected virtual (DisplayText, DisplayText, TextLayerInputField) InitWithText()
+    protected virtual (DisplayText, DisplayText, IInputField) InitWithText()
     {
         var holder = new TextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
         holder.Graphics.ResizeTextForBestFit = false;
@@ -67,13 +67,13 @@ public class UETextInput : UIComponent
         AddChild(holder);
         AddChild(text);
         var field = AddComponent<InteractiveInputField>();
-        field.TextComponent = text;
+        field.TextComponent = text.Graphics;
         field.Placeholder = holder.Graphics;
         field.inputType = 0;
         return (text, holder, field);
     }
 
-    protected override IInteractiveComponent GenInteractive() => mInputField;
+    protected override IInteractiveComponent GenInteractive() => (IInteractiveComponent)mInputField;
 
     public IInputField Input => mInputField;
 

@@ -14,14 +14,14 @@ public class UETextInputMultiline : UETextInput
     {
     }
 
-    protected override (DisplayText, DisplayText, TextLayerInputField) InitWithText()
+    protected override (DisplayText, DisplayText, IInputField) InitWithText()
     {
         var parts = base.InitWithText();
         parts.Item3.lineType = 2;
         return parts;
     }
 
-    protected override (DisplayText, DisplayText, TextLayerInputField) InitWithBitmap()
+    protected override (DisplayText, DisplayText, IInputField) InitWithBitmap()
     {
         var holder = new BitmapTextSprite("place_holder") { FontColor = new Color(0.5f, 0.5f, 0.5f, 1) };
         var text = new RichTextPan(true, "rich_text") { FontColor = Color.White, AutoScrollToCaret = true };

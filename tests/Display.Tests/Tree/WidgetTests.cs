@@ -340,12 +340,10 @@ public sealed class WidgetTests : TreeFixture
         Assert.Equal([x, y, w, h], new[] { b.x, b.y, b.width, b.height }.Select(v => MathF.Round(v, 3)));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ATextInputTakesTypedTextUntilReturn(bool bitmap)
+    [Fact]
+    public void ABitmapTextInputTakesTypedTextUntilTheKeypadsEnter()
     {
-        var input = new UETextInput("name", bitmap) { Bounds2D = new(0, 0, 300, 40), Layout = new UILayout() };
+        var input = new UETextInput("name", true) { Bounds2D = new(0, 0, 300, 40), Layout = new UILayout() };
         root.AddChild(input);
         var ended = new List<string>();
         input.EndEdit += (_, text) => ended.Add(text);
@@ -363,7 +361,7 @@ public sealed class WidgetTests : TreeFixture
         Assert.Equal("Mira", input.Text);
         Assert.Equal("****", input.TextSprite.Text);
         Assert.False(input.PlaceHolder.GetGraphic()!.Enabled);
-        Assert.IsType(bitmap ? typeof(BitmapTextSprite) : typeof(TextSprite), input.TextSprite);
+        Assert.IsType<BitmapTextSprite>(input.TextSprite);
         Assert.Equal(["place_holder", "text"], input.AllChildren.Select(c => c.Name).Take(2));
         // A single line ignores the return key's character; the keypad's enter ends the edit.
         host.PressKey(Key.Return);
@@ -384,6 +382,81 @@ public sealed class WidgetTests : TreeFixture
         Assert.False(field.Append('5'));
     }
 
+    // The engine-text input is the engine's field: the caret moves, Shift selects, the clipboard copies and pastes,
+    // and Return ends a single line.
+    [Fact]
+    public void AnEngineTextInputEditsAtItsCaretWithTheClipboard()
+    {
+        var input = new UETextInput("name", false) { Bounds2D = new(0, 0, 300, 40), Layout = new UILayout() };
+        root.AddChild(input);
+        var ended = new List<string>();
+        var changed = new List<string>();
+        input.EndEdit += (_, text) => ended.Add(text);
+        input.ValueChanged += (_, text) => changed.Add(text);
+        input.PlaceHolderText = "Your name";
+        var field = Assert.IsType<InteractiveInputField>(input.Input, exactMatch: false);
+        Assert.IsType<TextSprite>(input.TextSprite);
+        Assert.Equal(["place_holder", "text"], input.AllChildren.Select(c => c.Name).Take(2));
+        host.Step();
+        Tap(100, 20);
+        host.Step();
+        Assert.True(field.isFocused);
+        host.Type("Mira");
+        host.Step();
+        host.PressKey(Key.Home);
+        host.Step();
+        host.Type("a ");
+        host.Step();
+        Assert.Equal("a Mira", input.Text);
+        host.PressKey(Key.End);
+        host.KeyDown(Key.LeftShift);
+        host.PressKey(Key.LeftArrow);
+        host.PressKey(Key.LeftArrow);
+        host.KeyUp(Key.LeftShift);
+        host.Step();
+        Assert.Equal("ra", field.SelectedText);
+        host.KeyDown(Key.LeftControl);
+        host.PressKey(Key.C);
+        host.KeyUp(Key.LeftControl);
+        host.Step();
+        Assert.Equal("ra", Clipboard.Text);
+        host.PressKey(Key.Home);
+        host.KeyDown(Key.LeftControl);
+        host.PressKey(Key.V);
+        host.KeyUp(Key.LeftControl);
+        host.Step();
+        Assert.Equal(("raa Mira", "raa Mira"), (input.Text, changed[^1]));
+        Assert.False(input.PlaceHolder.GetGraphic()!.Enabled);
+        host.PressKey(Key.Return);
+        host.Step();
+        Assert.Equal(["raa Mira"], ended);
+        Assert.False(field.isFocused);
+    }
+
+    // What the text inputs' interface sets lands on the engine field's own settings.
+    [Fact]
+    public void AnEngineTextInputTakesTheInterfacesSettings()
+    {
+        var input = new UETextInput("name", false) { Bounds2D = new(0, 0, 300, 40) };
+        root.AddChild(input);
+        var field = (InteractiveInputField)input.Input;
+        IInputField face = field;
+        face.inputType = 2;
+        Assert.Equal(Quellhaven.Engine.UI.ContentType.Password, field.ContentType);
+        face.inputType = 0;
+        face.characterValidation = TextLayerInputField.CharacterValidation.Integer;
+        Assert.Equal(Quellhaven.Engine.UI.ContentType.IntegerNumber, field.ContentType);
+        face.characterValidation = TextLayerInputField.CharacterValidation.None;
+        face.contentType = TextLayerInputField.ContentType.EmailAddress;
+        Assert.Equal(Quellhaven.Engine.UI.ContentType.EmailAddress, field.ContentType);
+        face.lineType = 2;
+        face.characterLimit = 7;
+        face.asteriskChar = '#';
+        Assert.Equal((LineType.MultiLineNewline, true, 7, '#'), (field.LineType, face.multiLine, field.CharacterLimit, field.AsteriskChar));
+        face.Text = "x@y";
+        Assert.Equal("x@y", input.Text);
+    }
+
     [Theory]
     [InlineData("", 0)]
     [InlineData("Mira", 0)]
@@ -392,24 +465,17 @@ public sealed class WidgetTests : TreeFixture
     {
         var input = new UETextInput("name", false) { Bounds2D = new(0, 0, 300, 40) };
         root.AddChild(input);
-        var field = (TextLayerInputField)input.Input;
-        field.inputType = inputType;
-        field.caretBlinkRate = 0;
+        var field = (InteractiveInputField)input.Input;
+        ((IInputField)field).inputType = inputType;
         host.Step();
         Tap(100, 20);
         host.Step();
         host.Type(typed);
         host.Step();
         host.Step();
-        var caret = input.FindChildByName<TextLayerInputField.CaretSprite>("caret", false)!;
         var text = (TextSprite)input.TextSprite;
-        Assert.Equal(inputType == 2 ? "****" : typed, text.Text);
-        // The field's border is 1; the caret follows the shown text, masked or not, and spans one line in the middle.
-        Assert.True(caret.Visible);
-        Assert.Equal(1 + text.Graphics.PreferredWidth, caret.X, 0.5f);
-        Assert.True(caret.Width > 0 && caret.Width < 5);
-        Assert.True(caret.Height is > 8 and < 38);
-        Assert.Equal(20, caret.Y + caret.Height / 2, 2f);
+        Assert.Equal(inputType == 2 ? new string('*', typed.Length) : typed, text.Text);
+        Assert.Equal(typed.Length, field.CaretPosition);
     }
 
     [Theory]
@@ -454,7 +520,7 @@ public sealed class WidgetTests : TreeFixture
         Assert.IsType<RichTextPan>(input.TextSprite);
         Assert.Equal("rich_text", input.TextSprite.Name);
         Assert.Equal((2, 500, 0), (field.lineType, field.characterLimit, field.inputType));
-        var plain = (TextLayerInputField)new UETextInputMultiline("notes", false).Input;
+        var plain = new UETextInputMultiline("notes", false).Input;
         Assert.Equal(2, plain.lineType);
         Assert.NotEqual(500, plain.characterLimit);
     }

@@ -83,6 +83,31 @@ public sealed class WindowInput(GameProbe game, string display)
         Frames(frames);
     }
 
+    /// <summary>Types the text as the keyboard would, a key down and up for each letter.</summary>
+    public void Type(string text, int frames = 4)
+    {
+        Run("type", "--delay", "40", text);
+        Frames(frames);
+    }
+
+    /// <summary>
+    /// Presses keys or chords in turn, such as "ctrl+c" or "shift+Left", in xdotool's key names. A chord's modifiers
+    /// are held over frames of their own, as a hand holds them: the game reads them as held when the key comes.
+    /// </summary>
+    public void Key(string keys, int frames = 3)
+    {
+        foreach (var chord in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = chord.Split('+');
+            foreach (var modifier in parts[..^1])
+                KeyDown(modifier, 2);
+            Run("key", parts[^1]);
+            Frames(frames);
+            foreach (var modifier in parts[..^1].Reverse())
+                KeyUp(modifier, 1);
+        }
+    }
+
     private void Frames(int frames)
     {
         for (var i = 0; i < frames; i++)

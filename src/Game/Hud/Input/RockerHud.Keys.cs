@@ -22,7 +22,8 @@ public sealed partial class RockerHud
 
     // A field of the HUD's own, such as the chat line, has the keys: none of the menus' fields does.
     internal static bool HudFieldHasFocus() =>
-        EventSystem.Current?.CurrentSelected?.GetComponent<TextLayerInputField>() is { isFocused: true }
+        EventSystem.Current?.CurrentSelected is { } selected
+        && (selected.GetComponent<InputField>() is { IsFocused: true } || selected.GetComponent<TextLayerInputField>() is { isFocused: true })
         && !(KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
 
     static bool HasFocusedField(DisplayNode node)

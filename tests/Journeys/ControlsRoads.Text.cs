@@ -1,0 +1,131 @@
+using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Journeys;
+
+public static partial class ControlsRoads
+{
+    private static InteractiveInputField Field(string name)
+    {
+        var widget = GameProbe.Find(name) ?? throw new InvalidOperationException("no field " + name);
+        return widget.GetComponent<InteractiveInputField>() ?? throw new InvalidOperationException(name + " has no engine field");
+    }
+
+    // Keys typed reach the window in the time the X server takes to pass them on, over some frames.
+    private static void Holds(GameProbe game, InteractiveInputField field, string text) =>
+        game.Until(() => field.Text == text, "the field to hold \"" + text + "\"", 5);
+
+    /// <summary>A point just inside the left end of the field's text, in render pixels.</summary>
+    private static Vector2 TextStart(InteractiveInputField field)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        field.TextComponent!.RectTransform.GetWorldCorners(corners);
+        var camera = field.SceneObject.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
+        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
+        return new Vector2(a.X + 1, (a.Y + c.Y) / 2);
+    }
+
+    /// <summary>
+    /// The sign-in fields and the chat line as a player edits them with the real keyboard and pointer: the caret moved
+    /// by the arrows, Home and End and placed by a click, Shift selecting, typing over a selection, and cut, copy and
+    /// paste through the desktop's clipboard, the password's text never copied out.
+    /// </summary>
+    private static async Task TextAsync()
+    {
+        await using var game = await StartAsync("controls-text");
+        var window = game.Window!;
+        FailureRoads.AcceptUpdate(game);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen", 120);
+        Settle(game, 20);
+        var account = Field("yonghumingshurukuang");
+        var password = Field("mimashurukuang");
+        window.Click(GameProbe.CentreOf(account.SceneObject));
+        game.Until(() => account.isFocused, "the account field to take the keys", 10);
+        window.Key("ctrl+a BackSpace");
+        window.Type("salor");
+        // A letter left out goes in where the caret is taken back to.
+        window.Key("Left Left Left");
+        window.Type("i");
+        Holds(game, account, "sailor");
+        window.Key("Home");
+        window.Type("ab");
+        Holds(game, account, "absailor");
+        // An account name is eight letters at most: a ninth is refused.
+        window.Type("x");
+        Settle(game, 10);
+        Assert.Equal("absailor", account.Text);
+        // Shift with the arrows selects, and what is typed takes the selection's place.
+        window.Key("Home shift+Right shift+Right");
+        Assert.Equal("ab", account.SelectedText);
+        window.Type("my");
+        Holds(game, account, "mysailor");
+        window.Key("End");
+        Assert.Equal(8, account.CaretPosition);
+        window.Save("controls-text-1-account");
+
+        // The whole name is copied, then pasted into the password with a digit after it.
+        window.Key("ctrl+a ctrl+c");
+        game.Until(() => Clipboard.Text == "mysailor", "the name on the clipboard", 5);
+        window.Click(GameProbe.CentreOf(password.SceneObject));
+        game.Until(() => password.isFocused && !account.isFocused, "the password field to take the keys", 10);
+        window.Key("ctrl+a BackSpace ctrl+v");
+        window.Type("7");
+        Holds(game, password, "mysailor7");
+        Assert.Equal(new string('*', 9), password.TextComponent!.Text);
+        // What a password holds never leaves it: copying it leaves the clipboard as it was.
+        window.Key("ctrl+a ctrl+c End");
+        Settle(game, 5);
+        Assert.Equal("mysailor", Clipboard.Text);
+        window.Save("controls-text-2-password");
+        PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 90);
+        FromTheServersToTheCutScene(game);
+        SkipIntoTheHarbour(game);
+
+        // Return opens the chat line; the letters typed there walk and cast nothing.
+        var chat = Field("ti_chat");
+        var actor = Actor();
+        var (x, y) = (actor.X, actor.Y);
+        window.Key("Return");
+        game.Until(() => chat.isFocused, "Return to open the chat line", 10);
+        window.Type("fair tide");
+        Holds(game, chat, "fair tide");
+        // Control with Shift and the left arrow selects the last word, which is cut and typed over.
+        window.Key("ctrl+shift+Left");
+        Assert.Equal("tide", chat.SelectedText);
+        window.Key("ctrl+x");
+        window.Type("winds");
+        Holds(game, chat, "fair winds");
+        window.Key("Home Delete");
+        window.Type("F");
+        Holds(game, chat, "Fair winds");
+        Assert.Equal("tide", Clipboard.Text);
+        Assert.True(MathF.Abs(actor.X - x) + MathF.Abs(actor.Y - y) < 0.01f, "letters typed into the chat line moved the role");
+        window.Save("controls-text-3-chat-typed");
+        window.Key("Return");
+        var me = DataMgr.Instance.UserData.Name;
+        game.UntilText(me + ": Fair winds", 30);
+        Assert.False(chat.isFocused);
+        Assert.Equal("", chat.Text);
+
+        // The cut word is pasted into the line opened again, a click before it puts the caret at its start, and Say
+        // sends what the line then holds.
+        window.Key("Return");
+        game.Until(() => chat.isFocused, "Return to open the chat line again", 10);
+        window.Key("ctrl+v");
+        Holds(game, chat, "tide");
+        window.Click(TextStart(chat));
+        Assert.Equal(0, chat.CaretPosition);
+        window.Type("high ");
+        Holds(game, chat, "high tide");
+        window.Save("controls-text-4-chat-pasted");
+        window.Click(GameProbe.CentreOf(GameProbe.Find("btn_send")!));
+        game.UntilText(me + ": high tide", 30);
+        Settle(game, 15);
+        window.Save("controls-text-5-chat-said");
+        Assert.Empty(game.Errors);
+    }
+}
