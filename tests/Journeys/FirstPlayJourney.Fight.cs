@@ -22,7 +22,10 @@ public sealed partial class FirstPlayJourney
         // The quest's row runs the role into the wood and fights there until the wolves are slain.
         game.Until(() => TextOf("lb_qstep1").Contains("0/3", StringComparison.Ordinal), "the row to count the wolves");
         game.Click("btn_q1");
+        using var hearing = new Hearing(game);
         game.Until(() => user.MapTemplateId == 1002, "the run to cross into the Misty Wood", 120);
+        // The wood has music of its own in place of the harbour's.
+        game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_wood.assetbundles" && hearing.Heard("bgm_wood"), "the wood's music", 30);
         Settle(game);
         game.Picture("14-into-the-wood");
         void TapTheRow() => game.Click("btn_q1");
@@ -30,6 +33,8 @@ public sealed partial class FirstPlayJourney
         FightUntil(game, () => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "three wolves to fall", 120, TapTheRow);
         Settle(game);
         game.Picture("15-wolves-slain");
+        // Each blow that lands thuds.
+        Assert.True(hearing.Heard("hit"), "no blow was heard: " + string.Join(", ", hearing.Played));
 
         // The loot of the fallen lies on the ground. The role fights on until a piece lies clear of the pack and it
         // stands in good health, then stops fighting, walks onto it and stands still, which picks it up.

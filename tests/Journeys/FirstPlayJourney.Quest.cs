@@ -61,6 +61,10 @@ public sealed partial class FirstPlayJourney
             Settle(game, 60);
             game.Picture("07-run-goes-on-in-the-harbour");
         }
+        // The harbour has its music and the surf on its quay, and the sound device hears them.
+        using var hearing = new Hearing(game);
+        game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_harbour.assetbundles" && hearing.Heard("bgm_harbour")
+            && hearing.Heard("surf") && hearing.Peak > 0.01f, "the harbour's music and surf to be heard", 20);
         TalkAtTheRunsEnd(game, "Harbourmaster Oren");
         Assert.Equal(1001, DataMgr.Instance.UserData.MapTemplateId);
         Assert.Contains("Accept", TextOf("btn_accept"));
@@ -73,8 +77,11 @@ public sealed partial class FirstPlayJourney
         game.Picture("08-talk-takes-it-in");
 
         var copper = DataMgr.Instance.UserData.Copper;
+        hearing.Forget();
         game.Click("btn_accept");
         game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotAccept, "the next quest to be offered");
+        // A quest handed in rings its chime; the press that handed it in clicked.
+        game.Until(() => hearing.Heard("static/uisound/renwuwancheng") && hearing.Heard("ui_button"), "the hand-in's chime", 10);
         game.Until(() => DataMgr.Instance.UserData.Copper > copper, "the quest's copper");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the side panel to show the next quest");

@@ -47,8 +47,8 @@ public sealed class WorldTemplates
     {
         // The warden: a sword and shield, in close.
         Player(Warden, "Warden", "pc_warden", 1.5f,
-            Skill(201, "Slash", 2f, 700, 600, "f_attack01", Fx(220, "ef_slash", 450), Hit(300, 0)),
-            Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450), Hit(350, 40), Fx(530, "ef_cleave", 450), Hit(600, 40)),
+            Skill(201, "Slash", 2f, 700, 600, "f_attack01", Fx(220, "ef_slash", 450, sound: "swing"), Hit(300, 0)),
+            Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450, sound: "swing"), Hit(350, 40), Fx(530, "ef_cleave", 450, sound: "swing"), Hit(600, 40)),
             Skill(203, "Shield Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
             Skill(204, "Rallying Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
             Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Hit(700, 120)));
@@ -271,8 +271,11 @@ public sealed class WorldTemplates
     };
 
     /// <summary>An effect the caster shows at a moment of the skill: on its body and turning with it, or left where it stood.</summary>
-    static UnitActionData.KeyFrame Fx(int ms, string effect, int lastsMS, bool bind = true) =>
-        new() { FrameMS = ms, Effect = new LaunchEffect { Name = Effect(effect), BindBody = bind, BindBodyDirection = bind, EffectTimeMS = lastsMS } };
+    static UnitActionData.KeyFrame Fx(int ms, string effect, int lastsMS, bool bind = true, string? sound = null) =>
+        new() { FrameMS = ms, Effect = new LaunchEffect { Name = Effect(effect), BindBody = bind, BindBodyDirection = bind, EffectTimeMS = lastsMS, SoundName = Sound(sound) } };
+
+    // The sound builder makes each under this name; no sound is no name.
+    static string? Sound(string? name) => name is null ? null : "/res/sound/" + name + ".assetbundles";
 
     /// <summary>
     /// The boss's warning: a shape on the ground before it, as wide as what is coming, that lasts until the blow lands.
@@ -288,8 +291,9 @@ public sealed class WorldTemplates
             },
         };
 
+    // A blow lands with a thud.
     static LaunchEffect OnChest(string effect, int lastsMS) =>
-        new() { Name = Effect(effect), BindBody = true, BindPartName = "Chest_Buff", EffectTimeMS = lastsMS };
+        new() { Name = Effect(effect), BindBody = true, BindPartName = "Chest_Buff", EffectTimeMS = lastsMS, SoundName = Sound("hit") };
 
     static UnitActionData.KeyFrame Stun(int ms, int bonus, int buff = Stunned) =>
         new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Buff = new LaunchBuff { BuffID = buff } } };

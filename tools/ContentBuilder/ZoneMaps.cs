@@ -67,6 +67,10 @@ public static class ZoneMaps
                 case "free":
                     Fill(terrain!, I(1), I(2), I(3), I(4), Free, Where());
                     break;
+                case "music":
+                    // The sound builder makes the bundle under this name.
+                    scene.BGM = "/res/sound/" + S(1) + ".assetbundles";
+                    break;
                 case "point":
                     var point = new PointData { Name = S(1), X = F(2), Y = F(3) };
                     if (f.Length > 4)

@@ -754,6 +754,23 @@ public sealed partial class MapBuilder(MapPlan plan)
             objects.Add(o);
         // The signs' words are a picture of their own, apart from the still meshes the map merges by colour.
         objects.Add(SignObject(name, 15, 1));
+        // The surf is heard along the harbour's quay and fades away up the village.
+        if (!_wood && plan.Rects.FirstOrDefault(r => r.Kind == "water" && r.Label == "bay") is { } bay)
+        {
+            var at = plan.World(bay.Centre.X, bay.Y0 + 1, 0.3f);
+            objects.Add(new JsonObject
+            {
+                ["id"] = 40000, ["name"] = "surf", ["parent"] = 1, ["position"] = V(at.X, at.Y, at.Z),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["id"] = 40001, ["type"] = "SoundPlayer",
+                        ["fields"] = new JsonObject { ["SoundEffectRes"] = "/res/sound/surf.assetbundles", ["EffectVol"] = 0.6f, ["MinDistance"] = 6f, ["MaxDistance"] = 36f },
+                    },
+                },
+            });
+        }
         return Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString(new() { WriteIndented = true }));
     }
 }

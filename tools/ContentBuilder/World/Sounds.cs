@@ -164,6 +164,15 @@ public static class Sounds
         return track;
     }
 
+    /// <summary>Surf on the quay: waves that swell and fall in turn, looping without a seam.</summary>
+    private static Track Surf()
+    {
+        var track = new Track(9.6f);
+        for (var i = 0; i < 4; i++)
+            track.Noise(i * 2.4f, 2.4f, 0.5f, 0.04f, 60 + i);
+        return track;
+    }
+
     private static Track Effect(float seconds, Action<Track> make)
     {
         var t = new Track(seconds);
@@ -181,6 +190,7 @@ public static class Sounds
             ("cg_sound/harbour_dawn", Dawn(), 0.5f),
             ("story/herbalist_greeting", Greeting(), 0.4f),
             ("story/wolf_growl", Growl(), 0.45f),
+            ("surf", Surf(), 0.3f),
             ("ui_button", Effect(0.12f, t => t.Note(0, Hz(12), 0.1f, 1, 0.6f, 0.002f)), 0.35f),
             ("ui_toggle", Effect(0.16f, t => { t.Note(0, Hz(7), 0.08f, 1, 0.5f, 0.002f); t.Note(0.06f, Hz(14), 0.1f, 1, 0.5f, 0.002f); }), 0.3f),
             ("ui_scroll", Effect(0.08f, t => t.Noise(0, 0.06f, 1, 0.4f, 3)), 0.2f),
