@@ -34,7 +34,7 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("hud/ui_hud_team_quest.gui.xml", "cvs_teamquest cvs_team cvs_mission cvs_fuben tbt_mission tbn_team tbt_fuben tbt_shrink cvs_pipei lb_time lb_pipei ib_bgdi btn_found btn_join btn_follow btn_askfollow tb_autofollow cvs_noteam cvs_group cvs_list cvs_q1 btn_q1 lb_qname4 lb_qstep4 fn_a1 fn_a2 fn_a3 fn_a4")]
     [InlineData("team/team_member.gui.xml", "lb_name gg_xuetiao lb_level ib_josicon cvs_frame ib_group ib_offline ib_dead ib_auto tbt_follow")]
     [InlineData("common/common_talk.gui.xml", "thb_content cvs_talk ib_jiantou")]
-    [InlineData("hud/ui_hud_main.gui.xml", "skillprogress lb_chat1 lb_chat2 ti_chat btn_send btn_bag btn_quest btn_role btn_team btn_map btn_set")]
+    [InlineData("hud/ui_hud_main.gui.xml", "skillprogress sp_chat tb_line ti_chat btn_send btn_bag btn_quest btn_role btn_team btn_map btn_set")]
     [InlineData("menu/bag.gui.xml", "cvs_items btn_slot1 btn_slot30 ib_detail lb_itemname lb_itemdesc1 lb_itemdesc5 btn_use btn_equip btn_close")]
     [InlineData("menu/npc_talk.gui.xml", "lb_npcname lb_talk1 lb_talk3 btn_accept btn_refuse btn_close")]
     [InlineData("menu/quest_main.gui.xml", "cvs_row1 btn_row1 lb_questname6 lb_name lb_desc1 lb_desc5 btn_go btn_close")]

@@ -126,6 +126,45 @@ public static partial class ControlsRoads
         game.UntilText(me + ": high tide", 30);
         Settle(game, 15);
         window.Save("controls-text-5-chat-said");
+
+        // A line longer than the log is wide wraps, and its row grows to hold it; the newest row shows whole at the
+        // bottom of the log.
+        const string Long = "Fair winds and following seas to every sailor in Saltmere tonight";
+        window.Key("Return");
+        game.Until(() => chat.isFocused, "Return to open the chat line for a long line", 10);
+        window.Type(Long);
+        Holds(game, chat, Long);
+        window.Key("Return");
+        var log = GameProbe.Find("sp_chat")!;
+        bool LogHolds(string part) => log.GetComponentsInChildren<TextGraphic>().Any(t => t.Text.Contains(part, StringComparison.Ordinal));
+        game.Until(() => LogHolds("Fair winds and") && LogHolds("Saltmere tonight"), "the long line in the log", 30);
+        Settle(game, 20);
+        window.Save("controls-text-6-long-line");
+        var view = ScreenRect(log);
+        foreach (var part in new[] { "Fair winds and", "Saltmere tonight" })
+        {
+            var line = log.GetComponentsInChildren<TextGraphic>().First(t => t.Text.Contains(part, StringComparison.Ordinal));
+            var at = ScreenRect(line.SceneObject);
+            // A run's rectangle stands a little taller than its letters: its middle is what must be in view.
+            var middleY = (at.YMin + at.YMax) / 2;
+            Assert.True(middleY > view.YMin + at.Height / 4 && middleY < view.YMax - at.Height / 4, "the newest line's \"" + part + "\" stands at " + at + ", out of the log's view " + view);
+        }
+
+        // A drag down the log brings the older lines back into view, the first of them at last.
+        bool Shown(string part) => log.GetComponentsInChildren<TextGraphic>().Any(t => t.Text.Contains(part, StringComparison.Ordinal)
+            && ScreenRect(t.SceneObject) is var r && (r.YMin + r.YMax) / 2 is var y && y > view.YMin + r.Height / 4 && y < view.YMax - r.Height / 4);
+        Assert.False(Shown("high tide"), "the line before the long one still shows above it");
+        var middle = GameProbe.CentreOf(log);
+        game.Until(() =>
+        {
+            window.Down(middle, 2);
+            window.DragTo(middle, middle - new Vector2(0, 40), 8);
+            window.Up(6);
+            Settle(game, 20);
+            return Shown("Welcome to Quellhaven");
+        }, "drags to bring the first line of the log back", 30);
+        Settle(game, 10);
+        window.Save("controls-text-7-log-scrolled-back");
         Assert.Empty(game.Errors);
     }
 }

@@ -75,7 +75,7 @@ public sealed partial class FirstPlayJourney
             BackToTheField();
         }
         // A monster's drop shows no floating tip: the chat line says what was found.
-        game.Until(() => Texts(GameProbe.Find("lb_chat2")!).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
+        game.Until(() => Texts(GameProbe.Find("sp_chat")!).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
         Settle(game);
         game.Picture("18-loot-picked");
 

@@ -73,6 +73,7 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<EffectControlHelper>("EffectControlHelper");
         ComponentTypes.Register<ProjectorPlane>("ProjectorPlane");
         ComponentTypes.Register<DampingJoint>("DampingJoint");
+        ComponentTypes.Register<Halvorin.Unity3D.SoundPlayer>("SoundPlayer");
     }
 
     public void Dispose()
@@ -166,6 +167,12 @@ public sealed class WorldArtTests : IDisposable
             var shadow = map.Transform.Find("ShadowNode/ShadowCaster")!.SceneObject.GetComponent<RenderShadow>()!;
             Assert.Equal("QH/Shadow/Plane", shadow.Plane!.SharedMaterial!.Shader.Name);
             Assert.True(shadow.PlaneHeight > 0);
+            // The harbour's quay has its surf, which fades with distance from the water.
+            var surf = map.Transform.Find("surf")?.SceneObject.GetComponent<Halvorin.Unity3D.SoundPlayer>();
+            if (asset == "harbour_village")
+                Assert.Equal(("/res/sound/surf.assetbundles", true, true), (surf!.SoundEffectRes, surf.IsLoop, surf.MaxDistance > surf.MinDistance));
+            else
+                Assert.Null(surf);
             var nav = Load(built, asset + "_nav");
             Assert.All(Enumerable.Range(0, nav.Transform.ChildCount), i => Assert.NotNull(nav.Transform.GetChild(i).SceneObject.GetComponent<MeshFilter>()));
         }

@@ -16,6 +16,49 @@ local function onTap(node, fn)
   end
 end
 
+-- The chat log keeps the last lines heard in rows of the log's panel, the newest at the bottom; a drag scrolls
+-- back through the older ones.
+local KEEP = 40
+local LINE = 17
+local lines = {}
+local log = nil
+
+-- A row shows its line; one too long for the log wraps, and its row grows to hold it.
+local function fillLine(column, row, node)
+  node.Text = lines[row + 1] or ""
+  local ok, height = pcall(function() return node.TextComponent.PreferredSize.Y end)
+  node.Size2D = Vector2(node.Width, math.max(LINE, ok and math.ceil(height) or LINE))
+end
+
+local function buildLog(root)
+  log = find(root, "sp_chat")
+  local template = find(root, "tb_line")
+  if log == nil or template == nil then
+    log = nil
+    return
+  end
+  template.Visible = false
+  log:Initialize(template.Width, LINE, #lines, 10, template, fillLine, nil)
+  log.Scrollable:LookAt(0, 1000000)
+end
+
+function MainHud.Say(text)
+  lines[#lines + 1] = text
+  while #lines > KEEP do
+    table.remove(lines, 1)
+  end
+  if log == nil then
+    return
+  end
+  -- A player reading older lines is left there; one at the newest sees each new line come in.
+  local rows = log.Scrollable
+  local bottom = rows.IsBottom
+  rows:AppendData(#lines, 1)
+  if bottom then
+    rows:LookAt(0, 1000000)
+  end
+end
+
 -- Builds the HUD once per HUD root; open(tag) opens a menu by its tag.
 function MainHud.Build(open)
   local hud = HudManager.Instance
@@ -71,6 +114,7 @@ function MainHud.Build(open)
     end
   end
   Mount.OnStatus = MainHud.ShowRide
+  buildLog(root)
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
   MainHud.Say("Welcome to Quellhaven.")
@@ -94,23 +138,6 @@ function MainHud.ShowRide(on)
   local ride = find(MainHud.root, "tbt_ride")
   if ride ~= nil then
     ride.IsChecked = MainHud.riding
-  end
-end
-
--- The chat log keeps the last two lines.
-local LINES = 2
-local lines = {}
-
-function MainHud.Say(text)
-  lines[#lines + 1] = text
-  while #lines > LINES do
-    table.remove(lines, 1)
-  end
-  for i = 1, LINES do
-    local label = find(MainHud.root, "lb_chat" .. i)
-    if label ~= nil then
-      label.Text = lines[i] or ""
-    end
   end
 end
 
@@ -167,6 +194,7 @@ function MainHud.Fin(relogin)
   if relogin then
     MainHud.root = nil
     lines = {}
+    log = nil
   end
 end
 
