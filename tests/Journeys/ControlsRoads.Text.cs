@@ -165,6 +165,13 @@ public static partial class ControlsRoads
         }, "drags to bring the first line of the log back", 30);
         Settle(game, 10);
         window.Save("controls-text-7-log-scrolled-back");
+
+        // The first line's link opens the adventurer's guide.
+        var link = log.GetComponentsInChildren<TextGraphic>().First(t => t.Text == "adventurer's guide");
+        window.Click(GameProbe.CentreOf(link.SceneObject));
+        game.Until(() => GameProbe.Find("sp_pages") is not null, "the link to open the adventurer's guide", 10);
+        Settle(game, 20);
+        window.Save("controls-text-8-guide-from-the-link");
         Assert.Empty(game.Errors);
     }
 }

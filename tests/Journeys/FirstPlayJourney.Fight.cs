@@ -74,10 +74,21 @@ public sealed partial class FirstPlayJourney
             RiseIfFallen(game);
             BackToTheField();
         }
-        // A monster's drop shows no floating tip: the chat line says what was found.
-        game.Until(() => Texts(GameProbe.Find("sp_chat")!).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
+        // A monster's drop shows no floating tip: the chat log says what was found, with the item's icon, and its
+        // name is a link that opens the bag it went into.
+        var log = GameProbe.Find("sp_chat")!;
+        game.Until(() => Texts(log).Replace("|", "", StringComparison.Ordinal).Contains("Got Wolf Pelt x", StringComparison.Ordinal), "the chat to name the loot", 10);
         Settle(game);
         game.Picture("18-loot-picked");
+        var name = log.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Last(t => t.Text == "Wolf Pelt");
+        var row = name.SceneObject.GetComponentsInParent<Quellhaven.Engine.Transform>().Select(t => t.SceneObject).First(o => o.Name.StartsWith("tb_line", StringComparison.Ordinal));
+        Assert.NotNull(row.GetComponentInChildren<Halvorin.Unity3D.UGUI.ImageGraphics>());
+        game.Click(name.SceneObject);
+        game.Until(() => GameProbe.Find("cvs_items") is not null, "the loot's link to open the bag", 10);
+        Settle(game);
+        game.Picture("18b-link-opened-the-bag");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("cvs_items") is null, "the bag to close", 10);
 
         // The wolves left silver beside their copper, which the purse shows; the pelt sells for its price.
         Assert.True(user.Silver > 0, "the wolves left no silver");

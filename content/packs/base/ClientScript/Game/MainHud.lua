@@ -23,9 +23,40 @@ local LINE = 17
 local lines = {}
 local log = nil
 
--- A row shows its line; one too long for the log wraps, and its row grows to hold it.
+-- What a tap on a link of the log opens: the link's text names it.
+local links = {}
+
+function MainHud.FollowLink(link)
+  local go = links[link]
+  if go ~= nil then
+    go()
+  end
+end
+
+-- Text goes into markup as text, never as markup of its own.
+function MainHud.Escape(text)
+  return (string.gsub(text or "", "[<>&\"]", { ["<"] = "&lt;", [">"] = "&gt;", ["&"] = "&amp;", ['"'] = "&quot;" }))
+end
+
+-- A run of the log's markup that a tap follows, in the gold of the interface's links.
+function MainHud.Link(link, text)
+  return '<l color="ffcfa85e" link="' .. link .. '">' .. MainHud.Escape(text) .. '</l>'
+end
+
+-- A row shows its line, plain or marked up; a row with links takes taps. One too long for the log wraps, and its
+-- row grows to hold it.
 local function fillLine(column, row, node)
-  node.Text = lines[row + 1] or ""
+  local line = lines[row + 1]
+  -- A recycled row keeps its handler; a plain line has no link to follow and takes no taps.
+  node.LinkClick = MainHud.FollowLink
+  if type(line) == "table" then
+    node:DecodeAndUnderlineLink(line.markup)
+    node.IsInteractive = true
+    node.Enable = true
+  else
+    node.Text = line or ""
+    node.Enable = false
+  end
   local ok, height = pcall(function() return node.TextComponent.PreferredSize.Y end)
   node.Size2D = Vector2(node.Width, math.max(LINE, ok and math.ceil(height) or LINE))
 end
@@ -39,24 +70,44 @@ local function buildLog(root)
   end
   template.Visible = false
   log:Initialize(template.Width, LINE, #lines, 10, template, fillLine, nil)
-  log.Scrollable:LookAt(0, 1000000)
 end
 
-function MainHud.Say(text)
-  lines[#lines + 1] = text
+local function add(line)
+  lines[#lines + 1] = line
   while #lines > KEEP do
     table.remove(lines, 1)
   end
   if log == nil then
     return
   end
-  -- A player reading older lines is left there; one at the newest sees each new line come in.
+  -- A new line brings the log to its end, where the line shows whole. The rows are laid out only while the HUD
+  -- shows, so the log is taken to its end before the line is added too, and a line the window still did not take
+  -- is shown by building the window again at the end.
   local rows = log.Scrollable
-  local bottom = rows.IsBottom
+  rows:LookAt(0, 1000000)
   rows:AppendData(#lines, 1)
-  if bottom then
+  rows:LookAt(0, 1000000)
+  if not rows.IsBottom then
+    rows:ToBottom(1)
     rows:LookAt(0, 1000000)
   end
+end
+
+local function say(line)
+  local ok, err = pcall(add, line)
+  if not ok then
+    Log("chat log: " .. tostring(err))
+  end
+end
+
+-- A line of plain text, such as what another player said.
+function MainHud.Say(text)
+  say(text)
+end
+
+-- A line of markup, whose links name what a tap opens.
+function MainHud.SayMarkup(markup)
+  say({ markup = "<l>" .. markup .. "</l>" })
 end
 
 -- Builds the HUD once per HUD root; open(tag) opens a menu by its tag.
@@ -71,6 +122,8 @@ function MainHud.Build(open)
     return
   end
   MainHud.root = root
+  links.guide = function() pcall(function() GlobalHooks.UI.CreateUI("GuideBook", 0, nil) end) end
+  links.bag = function() open("Bag") end
   -- The buttons keep to the top edge and the chat line to the bottom one on any screen shape.
   HudManager.InitAnchorWithNode(find(root, "cvs_menu"), HudManager.HUD_TOP)
   HudManager.InitAnchorWithNode(find(root, "cvs_chat"), HudManager.HUD_BOTTOM)
@@ -117,7 +170,7 @@ function MainHud.Build(open)
   buildLog(root)
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
-  MainHud.Say("Welcome to Quellhaven.")
+  MainHud.SayMarkup(Menu.Text("chat_welcome", MainHud.Link("guide", Menu.Text("chat_guide"))))
 end
 
 MainHud.guard = false

@@ -137,7 +137,9 @@ function UI.OnGetItem(args)
   if row == nil or count == nil then
     return
   end
-  MainHud.Say(Menu.Text("chat_get_item", Menu.Text(row.name or ""), tostring(count)))
+  -- The item's icon and its name, which opens the bag it went into.
+  local icon = row.atlas_id ~= nil and row.atlas_id ~= "" and ('<l img="static/item/' .. row.atlas_id .. '.png" img_zoom="16,16">*</l>') or ""
+  MainHud.SayMarkup(Menu.Text("chat_get_item", icon .. MainHud.Link("bag", Menu.Text(row.name or "")), tostring(count)))
 end
 
 -- A story tip, from the realm or a drama: a language key or the text itself, shown as a notice.
