@@ -93,7 +93,12 @@ internal sealed class ShippedWindow(string display, Process game, Func<string> s
             }
             return false;
         }, "the field at " + x + "," + y + " to take a key", 60);
-        var before = Shot() is { } first ? TypedPixels(first, field) : 0;
+        // The field's caret blinks in the text's own light colour: the first letter is measured over a blink, at its
+        // least, so the caret's pixels are not taken for the letter's.
+        var before = int.MaxValue;
+        for (var end = DateTime.UtcNow.AddSeconds(1.2); DateTime.UtcNow < end || before == int.MaxValue; Thread.Sleep(150))
+            if (Shot() is { } first)
+                before = Math.Min(before, TypedPixels(first, field));
         Run("type", "--delay", "150", text[1..]);
         // Letters differ in size, so this only waits for most of the text; the realm checks the account letter by letter.
         Until(() => Shot() is { } shot && TypedPixels(shot, field) > before * (text.Length - 1) * 0.4, "the rest of the text at " + x + "," + y + " to show", 20);

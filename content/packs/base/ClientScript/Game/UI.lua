@@ -137,9 +137,11 @@ function UI.OnGetItem(args)
   if row == nil or count == nil then
     return
   end
-  -- The item's icon and its name, which opens the bag it went into.
+  -- The item's icon and its name; the name of what goes into the bag, not money or experience, opens the bag.
   local icon = row.atlas_id ~= nil and row.atlas_id ~= "" and ('<l img="static/item/' .. row.atlas_id .. '.png" img_zoom="16,16">*</l>') or ""
-  MainHud.SayMarkup(Menu.Text("chat_get_item", icon .. MainHud.Link("bag", Menu.Text(row.name or "")), tostring(count)))
+  local name = Menu.Text(row.name or "")
+  name = tonumber(row.item_type) == 0 and MainHud.Escape(name) or MainHud.Link("bag", name)
+  MainHud.SayMarkup(Menu.Text("chat_get_item", icon .. name, tostring(count)))
 end
 
 -- A story tip, from the realm or a drama: a language key or the text itself, shown as a notice.
