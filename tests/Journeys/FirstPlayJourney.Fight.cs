@@ -165,6 +165,7 @@ public sealed partial class FirstPlayJourney
             Settle(game, 8);
             if (actor.Dead() && GameProbe.Find("btn_revive") is { } revive)
             {
+                Assert.True(FullScreenEffect.Instance?.characterEffect?.SceneObject.ActiveSelf == true, "the fallen role's screen has no red edges");
                 game.Picture("19-fallen");
                 game.Click(revive);
             }
@@ -172,6 +173,7 @@ public sealed partial class FirstPlayJourney
             game.Until(() => risen.Count > 0, "the rising to be told", 10);
             Assert.Equal(DataMgr.Instance.UserData.RoleID, risen[0]);
             game.Until(() => GameProbe.Find("btn_revive") is null, "the fallen dialog to close once the role stands");
+            Assert.False(FullScreenEffect.Instance!.characterEffect!.SceneObject.ActiveSelf, "the red edges stayed on the risen role's screen");
 
             // It rises at the wood's start and the fight goes on: the role strikes again with the fight still on,
             // and the realm still fights for it. Loot lying where it rose is offered instead, and the fight gives

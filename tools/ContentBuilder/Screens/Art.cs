@@ -177,6 +177,19 @@ public static class Art
         }
     });
 
+    /// <summary>The low-health vignette: clear in the middle, darkening to blood red at the edges and corners.</summary>
+    public static Picture LowHealthVignette(int width, int height) => Draw(width, height, (c, w, h) =>
+    {
+        c.Scale(w / (float)h, 1, 0, 0);
+        float cx = h / 2f, cy = h / 2f;
+        using var wash = new SKPaint
+        {
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), h * 0.95f,
+                [Blood.WithAlpha(0), Blood.WithAlpha(0), Blood.WithAlpha(0x70), LacquerRed.WithAlpha(0xD0)], [0, 0.45f, 0.75f, 1], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, h, h, wash);
+    });
+
     /// <summary>The joystick's knob: a domed gold disc with a dark rim and a soft highlight.</summary>
     public static Picture RockerKnob(int size) => Draw(size, size, (c, w, h) =>
     {

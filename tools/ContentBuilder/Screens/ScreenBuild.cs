@@ -79,6 +79,7 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         BattleFont.Build(this);
         Resources[StartScene.RockerBase + ".png"] = Art.RockerBase(200).Png();
         Resources[StartScene.RockerKnob + ".png"] = Art.RockerKnob(84).Png();
+        Resources[StartScene.LowHealth + ".png"] = Art.LowHealthVignette(320, 180).Png();
         const int digitHeight = 36;
         int digit = 0;
         foreach (var glyph in ImageFonts.Digits(digitHeight, Art.GoldLight, Art.Lantern))

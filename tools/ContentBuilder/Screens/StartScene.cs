@@ -434,6 +434,9 @@ public static class StartScene
     /// <summary>The joystick's pictures, built-in resources drawn by <see cref="Art.RockerBase"/> and <see cref="Art.RockerKnob"/>.</summary>
     public const string RockerBase = "ui/hud/rocker_base", RockerKnob = "ui/hud/rocker_knob";
 
+    /// <summary>The low-health vignette's picture, drawn by <see cref="Art.LowHealthVignette"/>.</summary>
+    public const string LowHealth = "ui/hud/low_health";
+
     /// <summary>The digits of a button's cool-down count, built-in pictures named by this and the digit.</summary>
     public const string CoolDownDigit = "ui/hud/cd_digit";
 
@@ -680,7 +683,9 @@ public static class StartScene
     {
         var root = Canvas(tree, "FullScreenEffect", 3500);
         var ripple = root.Add("RippleEffect", enabled: false);
-        root.Add("FullScreenEffect", new JsonObject { ["rippleEffect"] = ObjectTree.Ref(ripple) });
+        // The scripts show the vignette while the role lies fallen; it takes no touches from the dialog under it.
+        var vignette = tree.Stretch("LowHP", root).Inactive().Add("Image", Sprite(LowHealth, 0xFFFFFFFF));
+        root.Add("FullScreenEffect", new JsonObject { ["rippleEffect"] = ObjectTree.Ref(ripple), ["characterEffect"] = ObjectTree.Ref(vignette) });
     }
 
     /// <summary>The cut-scene manager with its letterbox bars and its own fade screen.</summary>

@@ -215,8 +215,22 @@ function UI.WatchMessages()
   pcall(function() DataMgr.Instance.MsgData:AttachLuaObserver("ScriptAlerts", UI.MessageObserver) end)
 end
 
+-- The screen's edges redden while the role lies fallen, and clear when it rises.
+local function lowHealth(on)
+  local effects = FullScreenEffect.Instance
+  if effects == nil then
+    return
+  end
+  if on then
+    effects:ShowLowHPEffect()
+  else
+    effects:HideLowHPEffect()
+  end
+end
+
 function UI.OnActorDead()
   Menu.CloseAll()
+  lowHealth(true)
   UI.CreateUI("Revive", 0, nil)
   MainHud.Say("You have fallen.")
 end
@@ -225,6 +239,7 @@ function UI.OnActorRebirth(args)
   local uid = field(args, "uid")
   local me = DataMgr.Instance.UserData.RoleID
   if uid == nil or uid == me then
+    lowHealth(false)
     Menu.Close("Revive")
   end
 end
