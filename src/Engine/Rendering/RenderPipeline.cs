@@ -304,7 +304,8 @@ public sealed class RenderPipeline : IFrameRenderer
             // Most of a crowd's renderers are parts its batches took: that needs no look at their objects.
             if (r.BatchPass == pass)
                 continue;
-            var layer = r.SceneObject.Layer;
+            // The registry's count of the layer, brought up to date above, saves a look at the object.
+            var layer = r.CountedLayer;
             if ((mask & (1 << layer)) == 0 || r.MaterialCount == 0)
                 continue;
             var bounds = r.Bounds;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Quellhaven.Engine;
 
@@ -148,10 +149,24 @@ public sealed class SceneObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         var list = Components;
+        // A sealed type is matched by each component's own type alone, where a type test climbs its bases: the
+        // interface's walks and a crowd's labels and bars ask thousands of times a frame.
+        if (SealedType<T>.Type is { } exact)
+        {
+            for (var i = 0; i < list.Count; i++)
+                if (ReferenceEquals(list[i].GetType(), exact) && !list[i].IsDestroyed)
+                    return Unsafe.As<T>(list[i]);
+            return null;
+        }
         for (var i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].IsDestroyed)
                 return t;
         return null;
+    }
+
+    private static class SealedType<T>
+    {
+        public static readonly Type? Type = typeof(T).IsSealed ? typeof(T) : null;
     }
 
     public Component? GetComponent(Type type)
