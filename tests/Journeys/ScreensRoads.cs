@@ -384,6 +384,13 @@ public static class ScreensRoads
         game.UntilText("Harbour");
         Settle(game);
         game.Picture("screens-03-zone");
+        // A player who lingers on the list sees it fetched again every half minute, and the zone's servers stay.
+        var login = SceneObject.FindAll<LoginController>().Single();
+        var refreshed = false;
+        login.CurrentServerList!.OnServerListRefresh += _ => refreshed = true;
+        game.Until(() => refreshed, "the server list to be fetched again", 45);
+        Settle(game);
+        game.UntilText("Harbour", 5);
         game.Click("bt_choosesever");
     }
 
