@@ -62,6 +62,12 @@ public sealed class ControlTests : EventFixture
         Drag(Centre + new Vector2(-100, 0), Centre + new Vector2(50, 0));
         Assert.Equal(8, slider.Value);
         Assert.Equal(0.8f, fill.AnchorMax.X, 3);
+        // The fill runs from the track's start to eight tenths of it, not around the track's middle.
+        Span<Vector3> t = stackalloc Vector3[4], f = stackalloc Vector3[4];
+        track.GetWorldCorners(t);
+        fill.GetWorldCorners(f);
+        Assert.Equal(t[0].X, f[0].X, 3);
+        Assert.Equal(t[0].X + 0.8f * (t[2].X - t[0].X), f[2].X, 3);
     }
 
     [Fact]

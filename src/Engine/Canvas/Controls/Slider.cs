@@ -77,8 +77,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
                 Set(ref min, Axis, 1 - n);
             else
                 Set(ref max, Axis, n);
-            fill.AnchorMin = min;
-            fill.AnchorMax = max;
+            Anchor(fill, min, max);
         }
         if (HandleRect is { } handle)
         {
@@ -87,8 +86,17 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
             var at = Reversed ? 1 - n : n;
             Set(ref min, Axis, at);
             Set(ref max, Axis, at);
-            handle.AnchorMin = min;
-            handle.AnchorMax = max;
+            Anchor(handle, min, max);
+        }
+
+        // A rectangle keeps its local position when its anchors move; the fill and the handle keep their place
+        // relative to their anchors instead, so the fill grows from the track's start and the handle rides the value.
+        static void Anchor(RectTransform rect, Vector2 min, Vector2 max)
+        {
+            var offset = rect.AnchoredPosition;
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.AnchoredPosition = offset;
         }
 
         static void Set(ref Vector2 v, int axis, float x)
