@@ -133,6 +133,13 @@ public static class ScreensRoads
         game.UntilText("640");
         game.Until(() => Math.Abs((group.LocalEulerAngles.Y % 360 + 360) % 360 - (360 - 2 * dial.distance)) < 0.5f, "the tapped level to come to the middle");
 
+        // A drag across the ring leaves it where it stands, on the level shown.
+        var angle = group.LocalEulerAngles.Y;
+        var front = GameProbe.CentreOf(dial.toggle!.Find("btn_3")!.SceneObject);
+        game.Drag(front, front + new Vector2(-200, 0), 10);
+        Assert.Equal(angle, group.LocalEulerAngles.Y, 0.01f);
+        game.UntilText("Level III: Mist Walker");
+
         game.Click("btn_rise");
         game.UntilText("Raise your charm to Tide Keeper?");
         Settle(game, 10);
@@ -156,8 +163,8 @@ public static class ScreensRoads
     }
 
     /// <summary>
-    /// The attack button pressed with the mouse strikes as its key does, and two fingers drawn together over the world
-    /// draw the camera back, as the wheel does on the desktop.
+    /// The attack button pressed with the mouse strikes as its key does, the potion slot held down opens the medicine
+    /// menu, and two fingers drawn together over the world draw the camera back, as the wheel does on the desktop.
     /// </summary>
     private static void TheButtonAndThePinch(GameProbe game)
     {
@@ -173,6 +180,16 @@ public static class ScreensRoads
         bar.OnSkillBtnDown -= Down;
         Assert.Equal(1, pressed);
 
+        // The potion slot held down opens the medicine menu.
+        var potion = SceneObject.FindAll<QH.UGUI.Skill.ItemButton>().First(b => b.SceneObject.ActiveInHierarchy && b.Transform.Parent?.SceneObject.Name == "Item2");
+        game.Hold(GameProbe.CentreOf(potion.SceneObject), 60);
+        game.Until(() => GameProbe.Find("MedicineXianDan") is { ActiveInHierarchy: true }, "a long press on the potion to open the medicine menu");
+        Settle(game, 15);
+        game.Picture("screens-17-medicine");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("MedicineXianDan") is not { ActiveInHierarchy: true }, "the medicine menu to close");
+        Settle(game, 10);
+
         var ctrl = GameGlobal.FGCtrl;
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var eye = camera.mainCamera!.Transform;
@@ -181,7 +198,7 @@ public static class ScreensRoads
         Assert.False(ctrl.IsPinching);
         game.Until(() => Vector3.Distance(eye.Position, camera.Transform.Position) > before + 0.5f, "the pinch to draw the camera back", 10);
         Settle(game, 20);
-        game.Picture("screens-17-pinched");
+        game.Picture("screens-18-pinched");
     }
 
     /// <summary>The area map names the townsfolk, the gates and the monsters' grounds, and shows the player where it stands.</summary>

@@ -263,6 +263,24 @@ public sealed class GameProbe : IAsyncDisposable
         Step();
     }
 
+    /// <summary>Presses the pointer at one point, draws it to another over some frames, and lifts it there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        Input.Post(new InputEvent(InputEventKind.PointerMove, X: from.X, Y: from.Y));
+        Step();
+        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: from.X, Y: from.Y));
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)frames);
+            Input.Post(new InputEvent(InputEventKind.FingerMove, Key: Key.Mouse0, X: at.X, Y: at.Y));
+            Step();
+        }
+        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: to.X, Y: to.Y));
+        Step();
+        Step();
+    }
+
     /// <summary>Two fingers put down either side of a point, drawn apart (or together) over some frames, and lifted.</summary>
     public void Pinch(Vector2 centre, float fromGap, float toGap, int frames, Action? whilePinching = null)
     {

@@ -289,6 +289,8 @@ M.Screen = {
   tag = "PracticeMain",
   xml = "xml/menu/practice.gui.xml",
   cache = true,
+  -- The frame fills the screen: the world, the HUD and the menus behind go while it is open.
+  showType = 7,
   build = function(menu)
     screen = { menu = menu, shown = 1 }
     turnButton(menu, "btn_left", true)
