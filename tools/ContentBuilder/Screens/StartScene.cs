@@ -821,13 +821,13 @@ public static class StartScene
             light.Add("Toggle", new JsonObject { ["TargetGraphic"] = ObjectTree.Ref(dark), ["Graphic"] = ObjectTree.Ref(lit), ["isOn"] = false });
             points.Add(point.Ref);
         }
-        // The sign pops in over the dial, the role's level on it, whenever the mark of that level moves, and hides
+        // The sign pops in under the ring, the role's level on it, whenever the mark of that level moves, and hides
         // when it has grown: it starts at no size, waiting for its first pop-in.
-        var sign = tree.Box("sign", root, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(320, 64));
+        var sign = tree.Box("sign", root, new Vector2(0.5f, 1), new Vector2(0, -372), new Vector2(300, 60));
         sign.Json["scale"] = ObjectTree.Vec(Vector3.Zero);
         sign.Add("Image", Image(LacquerSolid));
         Edges(tree, sign, 2, GoldRgba);
-        Label(tree, "Text", sign, Centre, Vector2.Zero, new Vector2(300, 50), "", 26, GoldRgba);
+        Label(tree, "Text", sign, Centre, Vector2.Zero, new Vector2(280, 48), "", 26, GoldRgba);
         sign.Add("TweenScale", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0.8f)), ["To"] = ObjectTree.Vec(Vector3.One), ["Duration"] = 1.2f }, enabled: false);
         sign.Add("SignScale", new JsonObject { ["durationtime"] = 2.4f });
         foreach (var (toggle, _) in marks)

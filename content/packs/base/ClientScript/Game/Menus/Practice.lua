@@ -10,6 +10,9 @@ local M = {}
 local DIAL = "/res/ui/practicescene.assetbundles"
 -- The ring's radius in the interface's units: the dial turns it about an axis as far behind its frame.
 local RING_RADIUS = 250
+-- A button's face, and the face of a level out of reach.
+local FACE = Color(0.416, 0.165, 0.125, 1)
+local FACE_FAR = Color(0.2, 0.17, 0.15, 1)
 local numerals = { "I", "II", "III", "IV", "V", "VI", "VII", "VIII" }
 
 -- The open screen: its menu, the dial once loaded, the realm's answer and the level the dial shows.
@@ -189,6 +192,12 @@ local function markOwn()
   end
   local level = own()
   dialText("sign/Text", levelName(level))
+  -- The levels past the next are out of reach yet: their faces darken.
+  for i = 0, #levels() - 1 do
+    pcall(function()
+      s.dial:GetButtonImage(i, false).Color = i <= level and FACE or FACE_FAR
+    end)
+  end
   s.dial:RotateTo(level - 1)
   s.dial:SetButtonSelected(level - 1)
   s.dial:SetButtonPressed(level - 1, true)
@@ -200,7 +209,7 @@ local function rise(menu)
   local level, _, _, needQuest = own()
   if needQuest then
     -- The trial is offered in a dialog the player may close without taking it.
-    GameAlertManager.Instance.AlertDialog:ShowAlertDialogWithCloseBtn(0,
+    screen.dialog = GameAlertManager.Instance.AlertDialog:ShowAlertDialogWithCloseBtn(0,
       "Before it rises to " .. levelName(level + 1) .. ", your charm asks a trial: slay five wolves of the Misty Wood.",
       "Take the trial", "Practice", nil, function()
         Net.Request("ClientPracticeQuestRequest", {}, "ClientPracticeQuestResponse", function(err)
@@ -208,20 +217,24 @@ local function rise(menu)
             Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
             return
           end
-          Menu.Notice("The trial is yours: it waits among your quests.")
+          pcall(function() GameAlertManager.Instance:ShowNotify("The trial is yours: it waits among your quests.", 0xFFD27AFF) end)
           fetch(function() refreshInfo(menu) end)
         end)
       end)
     return
   end
   local name = levelName(level + 1)
-  GameAlertManager.Instance:ShowAlertDialog(0, "Raise your charm to " .. name .. "?", "Rise", "Not yet", "Practice", nil, function()
+  screen.dialog = GameAlertManager.Instance:ShowAlertDialog(0, "Raise your charm to " .. name .. "?", "Rise", "Not yet", "Practice", nil, function()
     Net.Request("ClientPracticeUpRequest", {}, "ClientPracticeUpResponse", function(err)
       if err ~= nil then
         Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
         return
       end
-      pcall(function() GameAlertManager.Instance:ShowFloatingTips("Your charm rises: " .. name, 0xFFD27AFF) end)
+      -- The tip names the new level in lantern gold.
+      pcall(function()
+        local tip = KWUISystem.DecodeHtmlTextToAText("<a>Your charm rises: <f color='ffffd27a'>" .. name .. "</f></a>")
+        GameAlertManager.Instance:ShowFloatingTips(tip, 70)
+      end)
       fetch(markOwn)
     end)
   end, nil)
@@ -311,6 +324,12 @@ M.Screen = {
   close = function()
     if screen ~= nil then
       screen.open = false
+      -- A question the screen asked goes with it.
+      local dialogs = GameAlertManager.Instance.AlertDialog
+      if screen.dialog ~= nil and dialogs:IsDialogExist(screen.dialog) then
+        dialogs:CloseDialog(screen.dialog)
+      end
+      screen.dialog = nil
       if screen.turning then
         stopTurn()
       end
