@@ -177,6 +177,9 @@ public sealed class SpellTests : ZoneRealmTests
         await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.StunSkill, true, crab, null));
         var on = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == crab);
         Assert.Equal((ZoneWorld.Stunned, me, 600), (on.buffTemplateID, on.senderID, on.buffTimeMS));
+        // The buff names its state, which shows over the crab as words without a number.
+        var tip = await zone.NextAsync<BattleAtkNumberEventB2C>(t => t.object_id == crab);
+        Assert.Equal((0, BattleAtkNumberEventB2C.AtkNumberType.Stun), (tip.Value, tip.Type));
         var watched = await zone.WatchAsync(e => e is UnitStopBuffEvent s && s.object_id == crab, 3000);
         var stop = (UnitStopBuffEvent)watched[^1].Event;
         Assert.Equal((ZoneWorld.Stunned, me), (stop.buffTemplateID, stop.senderID));
@@ -186,6 +189,19 @@ public sealed class SpellTests : ZoneRealmTests
         // Once it is lifted the crab stands again.
         var after = await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == crab), 3000);
         Assert.NotEqual((byte)UnitActionStatus.Stun, after.ReadUnitPosList!.Last(u => u.ID == crab).UnitMainState);
+    }
+
+    [Theory]
+    [InlineData(100, false, new[] { 0, 180, 180 }, new[] { 33, 33, 34 })]
+    [InlineData(2, true, new[] { 0, 200, 200 }, new[] { 1, 1, 0 })]
+    [InlineData(7, false, new[] { 120 }, new[] { 7 })]
+    public void ABlowThatSplitsFallsInPartsThatAddUpToItsDamage(int damage, bool crit, int[] waits, int[] parts)
+    {
+        var split = Quellhaven.Realm.Zones.Zone.SplitHit(5, 9, damage, crit, null, waits);
+        Assert.Equal((9u, 5u, damage), (split.object_id, split.sendID, split.TotalDamage));
+        Assert.Equal(parts, split.hitInfo!.Select(h => h.Damage));
+        Assert.Equal(waits, split.hitInfo!.Select(h => h.FrameMS));
+        Assert.All(split.hitInfo!, h => Assert.Equal(crit ? 1 : 0, h.hitType));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class WorldTemplates
             Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450, sound: "swing"), Hit(350, 40), Fx(530, "ef_cleave", 450, sound: "swing"), Hit(600, 40)),
             Skill(203, "Shield Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
             Skill(204, "Rallying Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
-            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Hit(700, 120)));
+            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Split(Hit(700, 120), 0, 180, 180)));
         // The archer: arrows from afar, and a roll out of reach.
         Player(Archer, "Archer", "pc_archer", 8f,
             Skill(301, "Quick Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow, 0)),
@@ -89,10 +89,10 @@ public sealed class WorldTemplates
         Buffs.Add(mending);
         var stunned = Aura(Buff(Stunned, "Stunned", 1500, harmful: true, label: true), "ef_buff_stun");
         stunned.MakeStun = true;
-        Buffs.Add(stunned);
+        Buffs.Add(Tip(stunned, DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType.Stun));
         var rooted = Aura(Buff(Rooted, "Rooted", 2500, harmful: true, label: true), "ef_buff_rooted");
         rooted.MakeStun = true;
-        Buffs.Add(rooted);
+        Buffs.Add(Tip(rooted, DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType.Hold));
         // Long automatic walks go half as fast again; the realm lays and lifts it.
         var swift = Buff(SwiftRoad, "Swift Road", 120_000, harmful: false, label: false);
         // Properties are the game's own only once its data factory is set, as in every build but a bare test.
@@ -261,6 +261,22 @@ public sealed class WorldTemplates
 
     // A melee hit flashes where it lands.
     static UnitActionData.KeyFrame Hit(int ms, int bonus) => new() { FrameMS = ms, Attack = new AttackProp { Attack = bonus, Effect = OnChest("ef_hit", 400) } };
+
+    /// <summary>A blow whose damage falls in parts, each after its wait in milliseconds from the one before.</summary>
+    static UnitActionData.KeyFrame Split(UnitActionData.KeyFrame frame, params int[] waits)
+    {
+        if (frame.Attack!.Properties is QHAttackProperties p)
+            p.SplitData = new DamageSplitData { SplitFrameMSList = [.. waits] };
+        return frame;
+    }
+
+    /// <summary>A buff that shows the words of its state over the one it lands on.</summary>
+    static BuffTemplate Tip(BuffTemplate buff, DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType tip)
+    {
+        if (buff.Properties is QHBuffProperties p)
+            p.buffData = [new QHBuff_Tips { TipsType = tip }];
+        return buff;
+    }
 
     // What a spell's blow looks like where it lands: sparks of its own colour.
     static string HitOf(int spell) => spell switch

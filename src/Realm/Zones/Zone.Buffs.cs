@@ -40,6 +40,9 @@ public sealed partial class Zone
             launch.overlayLevel = existing.Overlay;
         }
         Broadcast(launch);
+        // A buff that names a tip shows it over the one it lands on, as a state label without a number.
+        if (TipOf(template) is { } tip)
+            Broadcast(new DIZevuvi.Message.BattleAtkNumberEventB2C { object_id = target.Id, Value = 0, Type = tip });
         if (template.MakeStun)
         {
             target.Cast = null;
@@ -47,6 +50,11 @@ public sealed partial class Zone
         }
         RefreshSpeed(target);
     }
+
+    static DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType? TipOf(BuffTemplate template) =>
+        template.Properties is DIZevuvi.Common.Plugins.QHBuffProperties { buffData: { } data }
+        && data.FirstOrDefault(d => d.TipsType != DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType.None) is { } named
+            ? named.TipsType : null;
 
     /// <summary>Ends a unit's buff of a kind, whoever laid it.</summary>
     public void StopBuff(ZoneUnit unit, int buffId)

@@ -271,13 +271,17 @@ public sealed partial class Zone
         var crit = host.Random.Next(100) < 10;
         var damage = Math.Max(1, power - victim.Defend);
         damage = (int)(damage * (0.9 + host.Random.NextDouble() * 0.2) * (crit ? 1.5 : 1));
-        Damage(caster, victim, Math.Max(1, damage), crit, attack?.Effect);
+        var split = (attack?.Properties as QHAttackProperties)?.SplitData is { SplitFrameMSList.Count: > 0 } s ? s : null;
+        Damage(caster, victim, Math.Max(1, damage), crit, split?.hitEffect ?? attack?.Effect, split);
         if (attack?.Buff is { } buff && !victim.IsDead && !victim.Removed)
             LaunchBuff(victim, caster, buff.BuffID);
     }
 
-    /// <summary>Takes hit points; the blow's effect, if it has one, flashes where it lands.</summary>
-    public void Damage(ZoneUnit attacker, ZoneUnit victim, int damage, bool crit, LaunchEffect? effect = null)
+    /// <summary>
+    /// Takes hit points; the blow's effect, if it has one, flashes where it lands. A blow that splits takes them all at
+    /// once and tells the clients its parts, which they show one after another at the split's intervals.
+    /// </summary>
+    public void Damage(ZoneUnit attacker, ZoneUnit victim, int damage, bool crit, LaunchEffect? effect = null, DamageSplitData? split = null)
     {
         if (victim.IsDead)
             return;
@@ -286,13 +290,18 @@ public sealed partial class Zone
         victim.FoughtAtMS = attacker.FoughtAtMS = NowMS;
         if (attacker is ZonePlayer striker && victim is ZonePlayer struck)
             PlayerStruck(striker, struck, victim.HP == 0);
-        var hit = new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) };
-        if (effect is not null)
+        if (split is { SplitFrameMSList: { Count: > 0 } waits })
+            Broadcast(SplitHit(attacker.Id, victim.Id, damage, crit, effect, waits));
+        else
         {
-            hit.HasEffect = true;
-            hit.effect = effect;
+            var hit = new UnitHitEvent(victim.Id) { AttackerID = attacker.Id, hp = damage, client_state = (byte)(crit ? 1 : 0) };
+            if (effect is not null)
+            {
+                hit.HasEffect = true;
+                hit.effect = effect;
+            }
+            Broadcast(hit);
         }
-        Broadcast(hit);
         Broadcast(new UnitFieldChangedEvent(victim.Id)
         {
             mask = UnitFieldChangedEvent.MASK_HP | UnitFieldChangedEvent.MASK_DUMMY_0,
@@ -312,6 +321,24 @@ public sealed partial class Zone
         }
         if (victim.HP == 0)
             Die(victim, attacker);
+    }
+
+    /// <summary>A blow's damage in as many parts as the split has waits, the last taking what the others leave; none is below one.</summary>
+    public static DIZevuvi.Message.BattleSplitHitEventB2C SplitHit(uint attacker, uint victim, int damage, bool crit, LaunchEffect? effect, IReadOnlyList<int> waits)
+    {
+        var parts = new Halvorin.ArrayList<DIZevuvi.Message.SplitHitInfo>();
+        var left = damage;
+        for (var i = 0; i < waits.Count; i++)
+        {
+            var part = i == waits.Count - 1 ? left : Math.Max(1, damage / waits.Count);
+            part = Math.Max(0, Math.Min(part, left));
+            left -= part;
+            parts.Add(new DIZevuvi.Message.SplitHitInfo { hitType = (byte)(crit ? 1 : 0), Damage = part, FrameMS = Math.Max(0, waits[i]) });
+        }
+        return new DIZevuvi.Message.BattleSplitHitEventB2C
+        {
+            object_id = victim, sendID = attacker, hitInfo = parts, TotalDamage = damage, effect = effect,
+        };
     }
 
     /// <summary>

@@ -135,7 +135,11 @@ public static class ZoneWorld
         WriteList(root, "buffs",
         [
             (Guard, "Guard", new BuffTemplate { ID = Guard, Name = "Guard", LifeTimeMS = 400 }),
-            (Stunned, "Stunned", new BuffTemplate { ID = Stunned, Name = "Stunned", LifeTimeMS = 600, MakeStun = true, IsHarmful = true }),
+            (Stunned, "Stunned", new BuffTemplate
+            {
+                ID = Stunned, Name = "Stunned", LifeTimeMS = 600, MakeStun = true, IsHarmful = true,
+                Properties = new QHBuffProperties { buffData = [new QHBuff_Tips { TipsType = DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType.Stun }] },
+            }),
             (Haste, "Haste", new BuffTemplate
             {
                 ID = Haste, Name = "Haste", LifeTimeMS = 60000,
