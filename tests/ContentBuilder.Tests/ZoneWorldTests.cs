@@ -153,6 +153,10 @@ public sealed class ZoneWorldTests : IDisposable
         var buffs = new List<BuffTemplate>();
         t.GetAllBuffs(buffs);
         Assert.Contains(buffs, b => b.Properties is QHBuffProperties { IsShowLabel: true });
+        // A blow that falls in parts, and a stun that names its state as it lands.
+        Assert.Contains(frames, f => f.Frame.Attack?.Properties is QHAttackProperties { SplitData.SplitFrameMSList.Count: > 1 });
+        Assert.Contains(buffs, b => b.MakeStun && b.Properties is QHBuffProperties { buffData: { } data }
+            && data.Any(d => d.TipsType == DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType.Stun));
         // Messages name parts by serial number, so no two parts of a class may share one.
         t.RehashAll(error: true);
     }
