@@ -27,6 +27,13 @@ public sealed partial class FirstPlayJourney
         // The wood has music of its own in place of the harbour's.
         game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_wood.assetbundles" && hearing.Heard("bgm_wood"), "the wood's music", 30);
         Settle(game);
+        // Tapped on the wood's side, the row points the way to the wolves' den with an arrow under the role, until the
+        // role is near it; the run that crossed over goes on without it, as the crossing keeps a copy of the run.
+        game.Until(() => DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q1") is not null, "the wood's HUD", 60);
+        game.Click("btn_q1");
+        game.Until(() => DIZevuviScene.Instance?.Actor is { CurRadar: { mapid: 1002, roadName: "wolf_den" } }, "the quest's run to point the way to the den", 30);
+        game.Until(() => DIZevuviScene.Instance?.Actor is { TreasureObject.SceneObject.ActiveSelf: true } || StateOf(WolfQuest) != (int)QuestState.NotCompleted
+            || DIZevuviScene.Instance?.Actor is { } near && MathF.Sqrt(MathF.Pow(near.X - 20, 2) + MathF.Pow(near.Y - 34, 2)) <= 20, "the arrow to show", 30);
         game.Picture("14-into-the-wood");
         void TapTheRow() => game.Click("btn_q1");
         FightUntil(game, () => DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == 1101) == true, "a wolf in view", 120, TapTheRow);

@@ -53,6 +53,22 @@ public sealed partial class FirstPlayJourney
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
 
+        // The team menu makes a team of one through the team model and leaves it again, and says so as the team changes.
+        var team = DataMgr.Instance.TeamData;
+        game.Click("btn_team");
+        game.Until(() => GameProbe.Find("TeamFrame") is { ActiveInHierarchy: true }, "the team menu");
+        Settle(game);
+        game.Click("btn_create");
+        game.Until(() => team.HasTeam && team.IsLeader(), "a team of one", 30);
+        game.UntilText("You lead a team of one.", 30);
+        Settle(game);
+        game.Picture("22-team-of-one");
+        game.Click("btn_create");
+        game.Until(() => !team.HasTeam, "the team to be left", 30);
+        game.UntilText("Adventure is safer in company.", 30);
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("TeamFrame") is not { ActiveInHierarchy: true }, "the team menu to close");
+
         // A tap on the panel keeps the menu; a tap on the dimmed screen beside it closes it, and the menu opens again.
         for (var round = 0; round < 2; round++)
         {

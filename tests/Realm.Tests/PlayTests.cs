@@ -248,6 +248,10 @@ public sealed class PlayTests : ZoneRealmTests
         Assert.Equal((0, 6f), (walking.dummy_1, walking.currentSpeed));
         var off = await other.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
         Assert.Equal((13, ""), (off.AvatarMap!.Keys.Single(), off.AvatarMap[13].FileName));
+        // In the middle of the blow the rider cannot get back on, and is told it is the fight, not a missing mount.
+        Assert.Equal(200, (await game.RequestAsync<ClientRidingMountResponse>(new ClientRidingMountRequest { ride = true })).s2c_code);
+        var refused = await game.PushAsync<RideStatusNotify>();
+        Assert.Equal((false, true, "Fighting"), (refused.rideStatus, refused.isRideFailed, refused.ReasonKey));
     }
 
     [Fact]

@@ -59,9 +59,11 @@ public sealed partial class World
         {
             if (p.Zone is not { } body || body.IsDead)
                 return Fail<ClientRidingMountResponse>("You cannot ride now.");
-            if (r.ride && (CurrentMount(p) == 0 || body.Cast is not null))
+            // A role without a mount, or one in the middle of a blow, stays on foot and hears which.
+            var refused = !r.ride ? null : CurrentMount(p) == 0 ? "NoMount" : body.Cast is not null ? "Fighting" : null;
+            if (refused is not null)
             {
-                p.AfterReply(() => p.Push(new RideStatusNotify { rideStatus = false, isRideFailed = true, ReasonKey = "NoMount" }));
+                p.AfterReply(() => p.Push(new RideStatusNotify { rideStatus = false, isRideFailed = true, ReasonKey = refused }));
                 return new ClientRidingMountResponse();
             }
             p.AfterReply(() =>

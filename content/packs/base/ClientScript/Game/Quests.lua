@@ -123,6 +123,8 @@ function Quests.Go(q)
   end
   local row = Quests.Row(q.id)
   local action
+  -- A new run takes the arrow of the last one away.
+  EventManager.Fire("EVENT_UI_FindTreasure", { isShow = false })
   if q.state == Quests.NotCompleted and row.goal_sceneid ~= nil and row.goal_sceneid ~= 0 and row.kind ~= "talk" then
     -- Auto-fight takes on only the quest's monsters; what a gathering quest counts is what its goal_unit leaves.
     action = MoveAndBattle(tostring(row.goal_unit or row.target or ""))
@@ -130,6 +132,8 @@ function Quests.Go(q)
     action.RoadName = row.goal_sceneflag
     -- A small tolerance, as the walk to a scene link keeps it and must end inside the link.
     action.AimDistance = 1
+    -- On the ground's map an arrow under the role points the way there, until the role is near.
+    action.Radar = 1
   else
     local npc, scene = row.npc_push, row.npc_push_sceneid
     if q.state ~= Quests.NotAccept then
@@ -152,6 +156,8 @@ function Quests.Go(q)
   end
   action.QuestId = q.id
   EventManager.Fire("Event.Quest.StopQuestAutoRun", {})
+  -- The player asked for this run, so a place it cannot run to says why.
+  EventManager.Fire("Event.Quest.ManualMove", {})
   actor:AutoRunByAction(action)
   return true
 end

@@ -108,6 +108,8 @@ end
 
 -- The client names the NPC by template, the quest it was asked about (0 for none) and the unit's name.
 function UI.OnNpcTalk(args)
+  -- A talk stands the role still: whatever run it was on ends here.
+  EventManager.Fire("Event.Npc.NpcTalk", { isTalk = true })
   Menu.Open(Quest.Talk, {
     npcId = field(args, "TemplateId") or 0,
     questId = field(args, "QuestId") or 0,
@@ -120,6 +122,8 @@ UI.QuestObserver = {
   Notify = function(evtName, id, quest)
     if evtName == "Event.Quest.Submited" then
       Flourish.QuestDone()
+      -- The quest's ground needs no pointing to any more.
+      EventManager.Fire("EVENT_UI_FindTreasure", { isShow = false })
     end
     local ok, err = pcall(MainHud.RefreshQuests)
     if not ok then

@@ -315,27 +315,42 @@ M.Team = {
   xml = "xml/menu/team_frame.gui.xml",
   build = function(menu)
     showTeam(menu)
+    -- While open, the menu follows the team as the realm tells the team model of it.
+    pcall(function()
+      DataMgr.Instance.TeamData:AttachLuaObserver("TeamFrame", {
+        Notify = function()
+          if Menu.IsOpen("TeamFrame") then
+            pcall(showTeam, menu)
+          end
+        end,
+      })
+    end)
+    -- The team model asks the realm; a refusal is the network's to say, and the team's change its push's.
     Menu.OnClick(menu, "btn_create", function()
+      local team = DataMgr.Instance.TeamData
       local inTeam = false
-      pcall(function() inTeam = DataMgr.Instance.TeamData.HasTeam end)
-      local request, response, done = "VOZevuraCreateTeamRequest", "VOZevuraCreateTeamResponse", "You lead a team now."
-      if inTeam then
-        request, response, done = "VOZevuraLeaveTeamRequest", "VOZevuraLeaveTeamResponse", "You have left the team."
-      end
-      Net.Request(request, {}, response, function(err)
-        if err == nil then
+      pcall(function() inTeam = team.HasTeam end)
+      local done = inTeam and "You have left the team." or "You lead a team now."
+      local answered = function(ok)
+        if ok then
           Menu.Notice(done)
-        else
-          Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
         end
         if Menu.IsOpen("TeamFrame") then
           showTeam(menu)
         end
-      end)
+      end
+      if inTeam then
+        team:RequestLeaveTeam(answered)
+      else
+        team:CreateTeam(answered)
+      end
     end)
     -- Invitations go through a tap on another player in the world.
     Menu.Show(menu, "cvs_name_field", false)
     Menu.Show(menu, "btn_invite", false)
+  end,
+  close = function()
+    pcall(function() DataMgr.Instance.TeamData:DetachLuaObserver("TeamFrame") end)
   end,
 }
 
