@@ -11,8 +11,9 @@ local DIAL = "/res/ui/practicescene.assetbundles"
 -- The ring's radius in the interface's units: the dial turns it about an axis as far behind its frame.
 local RING_RADIUS = 250
 -- A button's face, and the face of a level out of reach.
-local FACE = Color(0.416, 0.165, 0.125, 1)
-local FACE_FAR = Color(0.2, 0.17, 0.15, 1)
+local function face(near)
+  return near and Color(0.416, 0.165, 0.125, 1) or Color(0.2, 0.17, 0.15, 1)
+end
 local numerals = { "I", "II", "III", "IV", "V", "VI", "VII", "VIII" }
 
 -- The open screen: its menu, the dial once loaded, the realm's answer and the level the dial shows.
@@ -195,7 +196,7 @@ local function markOwn()
   -- The levels past the next are out of reach yet: their faces darken.
   for i = 0, #levels() - 1 do
     pcall(function()
-      s.dial:GetButtonImage(i, false).Color = i <= level and FACE or FACE_FAR
+      s.dial:GetButtonImage(i, false).Color = face(i <= level)
     end)
   end
   s.dial:RotateTo(level - 1)
