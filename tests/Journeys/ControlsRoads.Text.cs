@@ -172,6 +172,46 @@ public static partial class ControlsRoads
         game.Until(() => GameProbe.Find("sp_pages") is not null, "the link to open the adventurer's guide", 10);
         Settle(game, 20);
         window.Save("controls-text-8-guide-from-the-link");
+        TheGuideByDrags(game, window);
         Assert.Empty(game.Errors);
+    }
+}
+
+public static partial class ControlsRoads
+{
+    /// <summary>
+    /// The guide's pages swiped sideways with the real pointer turn one page and the row of topics follows; the row
+    /// dragged brings another topic to its middle and the pages turn to it.
+    /// </summary>
+    private static void TheGuideByDrags(GameProbe game, WindowInput window)
+    {
+        var pan = (KWScrollPan)DisplayNode.AsDisplayNode(GameProbe.Find("sp_pages"))!;
+        var pages = (PagedScrollablePanel)pan.Scrollable!;
+        var tabs = (KWCanvas)DisplayNode.AsDisplayNode(GameProbe.Find("cvs_tabs"))!;
+        Assert.Equal(0, pages.ScrollSnap!.CurrentScreen);
+        Assert.Equal(0, tabs.CenterScalePageIndex);
+
+        void Drag(Vector2 from, Vector2 to)
+        {
+            window.Down(from, 2);
+            window.DragTo(from, to, 10);
+            window.Up(6);
+        }
+
+        // Drawn most of a page's width, the page let go of settles on the next.
+        var middle = GameProbe.CentreOf(GameProbe.Find("sp_pages")!);
+        Drag(middle + new Vector2(300, 0), middle - new Vector2(300, 0));
+        game.Until(() => pages.ScrollSnap!.CurrentScreen == 1 && tabs.CenterScalePageIndex == 1, "the swipe to turn to the fighting page and the row to follow", 10);
+        Settle(game, 30);
+        window.Save("controls-text-9-guide-swiped");
+
+        // A drag along the row brings a later topic to its middle, and the pages turn to it.
+        var topics = tabs.GetAllChild().OfType<UETextButton>().ToList();
+        var pitch = Math.Abs(GameProbe.CentreOf(topics[4].UnityObject).X - GameProbe.CentreOf(topics[3].UnityObject).X);
+        var row = GameProbe.CentreOf(GameProbe.Find("cvs_tabs")!);
+        Drag(row, row - new Vector2(pitch, 0));
+        game.Until(() => tabs.CenterScalePageIndex > 1 && pages.ScrollSnap!.CurrentScreen == tabs.CenterScalePageIndex, "the row's drag to bring a later topic to the middle and the pages to it", 10);
+        Settle(game, 30);
+        window.Save("controls-text-10-guide-row-dragged");
     }
 }
