@@ -458,9 +458,12 @@ public static class ScreensRoads
         var overlay = QHUnityDebug.GetInstance()!;
         Assert.True(overlay.ShowDebugInfo);
         Assert.True(overlay.MessageCount > 0);
-        game.Click(OnGui(w * 0.1f, h * 0.06f));
+        // The log button lies over the role's frame, whose press opens the role's attributes; the button takes it.
+        var logButton = OnGui(10 + w * 0.075f, 10 + h * 0.04f);
+        game.Click(logButton);
         game.Until(() => overlay.ShowWindow, "the log button to open the overlay's window");
         Settle(game);
+        Assert.False(GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the press on the log button opened the role's attributes");
         game.Picture("screens-04c-debug-log");
         // Dragged aside by its title strip, then its foot row.
         var title = OnGui(w * 0.5f, h * 0.02f + 8);
@@ -480,10 +483,12 @@ public static class ScreensRoads
         Settle(game, 3);
         game.Click(OnGui(w * 0.02f + 150 + 30, row));
         Assert.True(overlay.MessageCount < 5, "Clear left " + overlay.MessageCount + " messages in the overlay");
-        // The window, moved aside, no longer covers the button's left end; the player's portrait lies under its
-        // leftmost part and would take the press as well.
-        game.Click(OnGui(160, h * 0.06f));
+        // The window, moved aside, no longer covers the button's middle.
+        game.Click(logButton);
         game.Until(() => !overlay.ShowWindow, "the log button to close the overlay's window");
+        Settle(game);
+        game.Picture("screens-04e-debug-log-closed");
+        Assert.False(GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the press on the log button opened the role's attributes");
     }
 
     /// <summary>The overlay's three battle switches draw every unit's body, guard range and attack sector in the wood.</summary>

@@ -52,6 +52,12 @@ public static class Gui
         set => S.Skin = value ?? new GuiSkin();
     }
 
+    /// <summary>
+    /// Whether a button, toggle or window drawn in this frame or the last lies under a screen point (origin at the
+    /// bottom left): it is drawn over every canvas, so a press there belongs to it alone.
+    /// </summary>
+    public static bool TakesPointer(Vector2 screen) => S.Takes(screen);
+
     /// <summary>Quads drawn in the GUI pass of the last frame.</summary>
     public static int QuadsDrawn => S.QuadCount;
 

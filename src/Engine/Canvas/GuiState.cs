@@ -37,6 +37,11 @@ internal sealed class GuiState : IFrameSystem
 
     public int HotControl { get; private set; }
 
+    // Where this frame's and the last frame's pressable controls and windows lie, top left, y down: a press there
+    // is theirs, and the canvases under it do not see it.
+    private List<Rect> _taking = [], _takenBefore = [];
+    private int _takenBeforeFrame = -1;
+
     private void BeginFrameIfNeeded()
     {
         var frame = Time.FrameCount;
@@ -44,9 +49,13 @@ internal sealed class GuiState : IFrameSystem
             return;
         if (!ReferenceEquals(_world, World.Current))
         {
+            _taking.Clear();
             _world = World.Current;
             _world.AddSystem(FramePhase.EndOfFrame, this);
         }
+        (_takenBefore, _taking) = (_taking, _takenBefore);
+        _taking.Clear();
+        _takenBeforeFrame = _frame;
         _frame = frame;
         _id = 0;
         _used = 0;
@@ -98,9 +107,37 @@ internal sealed class GuiState : IFrameSystem
         return r.Contains(m) && ClipRect.Contains(m);
     }
 
+    /// <summary>Whether a control or window drawn in this frame or the last lies under a screen point (y up).</summary>
+    public bool Takes(Vector2 screen)
+    {
+        if (!ReferenceEquals(_world, World.Current))
+            return false;
+        var m = new Vector2(screen.X, Screen.Height - screen.Y);
+        var now = Time.FrameCount;
+        if (_frame == now)
+            return Any(_taking, m) || (_takenBeforeFrame == now - 1 && Any(_takenBefore, m));
+        return _frame == now - 1 && Any(_taking, m);
+    }
+
+    private static bool Any(List<Rect> rects, Vector2 m)
+    {
+        foreach (var r in rects)
+            if (r.Contains(m))
+                return true;
+        return false;
+    }
+
+    private void Take(Rect r)
+    {
+        var seen = Intersect(r, ClipRect);
+        if (seen.Width > 0 && seen.Height > 0)
+            _taking.Add(seen);
+    }
+
     /// <summary>A control pressed inside and released inside answers true once.</summary>
     public bool Pressable(int id, Rect r)
     {
+        Take(r);
         if (Input.GetMouseButtonDown(0) && Hover(r))
             HotControl = id;
         if (Input.GetMouseButtonUp(0) && HotControl == id)
@@ -281,6 +318,7 @@ internal sealed class GuiState : IFrameSystem
             r = new Rect(_dragRectStart.X + d.X, _dragRectStart.Y + d.Y, r.Width, r.Height);
             _currentWindowRect = r;
         }
+        Take(r);
         return r;
     }
 

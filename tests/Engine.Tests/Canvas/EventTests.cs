@@ -138,6 +138,48 @@ public sealed class EventTests : EventFixture
         _ = front;
     }
 
+    private sealed class OverlayButton : Behaviour
+    {
+        public int Clicks;
+
+        // From the top left: over the canvas button's left half, at the screen's middle.
+        protected override void OnGui()
+        {
+            if (Gui.Button(new Rect(468, 300, 100, 40), "Log"))
+                Clicks++;
+        }
+    }
+
+    // The immediate-mode controls are drawn over every canvas: a press on one reaches nothing under it, and the
+    // rest of the canvas button under it still takes its own.
+    [Fact]
+    public void APressOnAnImmediateModeButtonReachesNoCanvasUnderIt()
+    {
+        var button = Add<Image>("button", null, new Vector2(200, 40));
+        var r = button.SceneObject.AddComponent<Recorder>();
+        var overlay = new SceneObject("overlay").AddComponent<OverlayButton>();
+        Host.Step();
+        Click(Centre - new Vector2(50, 0));
+        Assert.Equal(1, overlay.Clicks);
+        Assert.Empty(r.Seen);
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(Centre - new Vector2(50, 0), hits);
+        Assert.Equal(["button"], hits.Select(h => h.SceneObject!.Name));
+        Assert.True(Gui.TakesPointer(Centre - new Vector2(50, 0)));
+        Assert.False(Gui.TakesPointer(Centre + new Vector2(50, 0)));
+
+        Click(Centre + new Vector2(50, 0));
+        Assert.Equal(["down", "up", "click"], r.Seen);
+        Assert.Equal(1, overlay.Clicks);
+
+        // Once it is no longer drawn, the press under it is the canvas's again.
+        overlay.Enabled = false;
+        Host.Step(2);
+        r.Seen.Clear();
+        Click(Centre - new Vector2(50, 0));
+        Assert.Equal(["down", "up", "click"], r.Seen);
+    }
+
     [Fact]
     public void PressUpAndClickWithOneEventObjectAndUpReachesThePressedObjectOutsideIt()
     {

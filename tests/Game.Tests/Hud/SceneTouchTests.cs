@@ -192,4 +192,34 @@ public sealed class SceneTouchTests : SceneUiFixture
             ui.Destroy();
         }
     }
+
+    private sealed class OverlayButton : Behaviour
+    {
+        // From the top left: over the engine canvas beside the tree.
+        protected override void OnGui() => Gui.Button(new Rect(350, Screen.Height - 520, 60, 40), "Log");
+    }
+
+    // The debug tools' buttons are drawn over everything: a press on one is the interface's, and walks nobody.
+    [Fact]
+    public void AFingerOnAnImmediateModeButtonStaysWithTheUi()
+    {
+        var ui = new KWUITouchHandler(null);
+        var plain = Rect("plain", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(300, 400));
+        plain.AddComponent<Image>();
+        var overlay = new SceneObject("overlay").AddComponent<OverlayButton>();
+        host.Step();
+        try
+        {
+            Assert.True(ui.CheckUITouch(new Vector2(380, 500)));
+            Assert.False(ui.CheckUITouch(new Vector2(450, 500)));
+            Assert.False(ui.CheckUITouch(new Vector2(380, 100)));
+            Assert.True(ui.OnFingerDown(0, new Vector2(380, 500)));
+            Assert.True(ui.OnFingerUp(0, new Vector2(380, 500), 0));
+        }
+        finally
+        {
+            ui.Destroy();
+            EngineObject.DestroyNow(overlay.SceneObject);
+        }
+    }
 }

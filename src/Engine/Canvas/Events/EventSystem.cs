@@ -217,6 +217,13 @@ public sealed class EventSystem : Behaviour
 
     private void Cast(PointerEventData data)
     {
+        // The immediate-mode controls are drawn over every canvas: what lies under one is not under the pointer.
+        if (Gui.TakesPointer(data.Position))
+        {
+            _results.Clear();
+            data.PointerCurrentRaycast = default;
+            return;
+        }
         RaycastAll(data.Position, _results);
         data.PointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
     }

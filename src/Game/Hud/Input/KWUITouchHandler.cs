@@ -53,9 +53,14 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
             Instance = null;
     }
 
-    /// <summary>Whether a point falls on the UI display tree; engine canvases outside it do not count.</summary>
+    /// <summary>
+    /// Whether a point falls on the UI display tree; engine canvases outside it do not count. A button or window of
+    /// the debug tools' immediate-mode controls, drawn over everything, counts too: its press walks nobody.
+    /// </summary>
     public bool CheckUITouch(Vector2 fingerPos)
     {
+        if (Gui.TakesPointer(fingerPos))
+            return true;
         if (EventSystem.Current is not { } events)
             return false;
         if (events.CurrentSelected is not null)
