@@ -161,6 +161,21 @@ public sealed partial class FirstPlayJourney
         game.Picture("11c-warehouse");
         game.Click("btn_take");
         game.Until(() => user.Warehourse?.Count(SmallPotion) == 0 && Stack(0) == 7, "the potions to come back to their stack");
+        // The warehouse's cells past its open slots show locked; it opens five more for copper.
+        var warehouse = user.Warehourse!;
+        var open = warehouse.Size;
+        ItemShow? CellAt(int index) =>
+            GameProbe.Find("cvs_items") is { } items && Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(items) is { } node
+                ? node.FindChildAs<ItemShow>(c => c.Index == index)
+                : null;
+        Assert.Equal(QuadItemShow.ItemStatus.Lock, CellAt(open)?.Status);
+        var unopened = user.Copper;
+        game.Click("btn_grow");
+        game.Until(() => warehouse.Size == open + 5 && user.Copper == unopened - 100, "five more warehouse slots for 100 copper");
+        game.Until(() => CellAt(open)?.Status == QuadItemShow.ItemStatus.Unlock && CellAt(open + 5)?.Status == QuadItemShow.ItemStatus.Lock,
+            "the opened cells to unlock");
+        Settle(game);
+        game.Picture("11d-warehouse-grown");
         game.Click("btn_warehouse");
         game.Until(() => TextOf("lb_title") == "Bag", "the bag to show again");
 
@@ -240,6 +255,69 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_pick1");
         game.Until(() => user.GameOptionsData?.itemID == SmallPotion && skills.GetItemBtnCount() == (int)Held(SmallPotion), "the small potion to fill the slot");
         game.Until(() => GameProbe.Find("btn_pick1") is null, "the potions to close");
+
+        // The smith keeps a store: a tap on her opens her talk, whose Trade opens her wares, and a ware is bought one
+        // or ten at a time.
+        var home = (actor.X, actor.Y);
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 41, AimY = 33, AimDistance = 1, MapId = 1001 });
+        QHAINPC? smith = null;
+        game.Until(() => (smith = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == 902)) is not null
+            && MathF.Sqrt(MathF.Pow(actor.X - smith.X, 2) + MathF.Pow(actor.Y - smith.Y, 2)) < 5, "the walk to the smithy", 60);
+        Settle(game, 20);
+        game.Until(() =>
+        {
+            var at = Quellhaven.Engine.Camera.Main!.WorldToScreenPoint(smith!.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0));
+            game.Click(new System.Numerics.Vector2(at.X, at.Y));
+            Settle(game, 10);
+            return GameProbe.Find("btn_refuse") is not null;
+        }, "a tap on the smith to talk with her", 30);
+        TalkAtTheRunsEnd(game, "Smith Hadda");
+        game.Click("btn_trade");
+        game.Until(() => GameProbe.Find("lb_price") is not null && GameProbe.Find("btn_refuse") is null, "the smith's store");
+        ItemShow? Ware(int index) =>
+            GameProbe.Find("cvs_wares") is { } wares && Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(wares) is { } node
+                ? node.FindChildAs<ItemShow>(c => c.Index == index && !c.IsEmpty)
+                : null;
+        game.Until(() => Ware(0) is not null, "the store's wares");
+        Assert.Contains("Smith Hadda's wares", TextOf("lb_title"));
+        game.Click(Ware(0)!.UnityObject);
+        game.Until(() => TextOf("lb_itemname") == "Small Potion", "a tap on the first ware to choose it");
+        Assert.Equal("10 copper each", TextOf("lb_price"));
+        Assert.True(Ware(0)!.IsSelected);
+        var held = Held(SmallPotion);
+        var purse = user.Copper;
+        game.Click("btn_buy");
+        game.Until(() => Held(SmallPotion) == held + 1 && user.Copper == purse - 10, "a potion to be bought for 10 copper");
+        game.Click("btn_buy10");
+        game.Until(() => Held(SmallPotion) == held + 11 && user.Copper == purse - 110, "ten more for 100 copper");
+        game.UntilText((purse - 110).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " copper");
+        Settle(game);
+        game.Picture("12d-store");
+        // The blade is sold one a day: a second is refused by the realm.
+        game.Click(Ware(2)!.UnityObject);
+        game.Until(() => TextOf("lb_itemname") == "Harbour Blade", "the blade to be chosen");
+        Assert.Equal("At most 1 a day.", TextOf("lb_limit"));
+        Assert.Null(GameProbe.Find("btn_buy10"));
+        game.Click("btn_buy");
+        game.Until(() => Held(Blade) == 1, "a blade to be bought");
+        game.Click("btn_buy");
+        game.UntilText("You have bought all you may today.");
+        Assert.Equal(1ul, Held(Blade));
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("lb_price") is null, "the store to close");
+        // The blade bought twice over is broken down for copper in the bag.
+        game.Click("btn_bag");
+        var spare = user.Bag!.FindFirstTemplateItemIndex(Blade);
+        game.Click("btn_slot" + (spare + 1));
+        Assert.Null(GameProbe.Find("btn_split"));
+        var unbroken = user.Copper;
+        game.Click("btn_break");
+        game.Until(() => Held(Blade) == 0 && user.Copper == unbroken + 20, "the spare blade to be broken down for 20 copper");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+        // Back to the quay, where the next player will look for the role.
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = home.X, AimY = home.Y, AimDistance = 0.5f, MapId = 1001 });
+        game.Until(() => MathF.Sqrt(MathF.Pow(actor.X - home.X, 2) + MathF.Pow(actor.Y - home.Y, 2)) < 1.5f, "the walk back to the quay", 60);
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 }

@@ -32,7 +32,7 @@ local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
 local bagState = {}
 
 -- The buttons of an item's actions, each its own: the item shows those that apply.
-local actionButtons = { "btn_use", "btn_equip", "btn_take", "btn_sell", "btn_split", "btn_merge", "btn_store" }
+local actionButtons = { "btn_use", "btn_equip", "btn_take", "btn_sell", "btn_split", "btn_merge", "btn_break", "btn_store" }
 
 local function hideActions(menu)
   for _, name in ipairs(actionButtons) do
@@ -96,6 +96,8 @@ local function showItem(menu, data)
     pcall(function() free = bag.EmptySlotCount end)
     Menu.Show(menu, "btn_merge", merge)
     Menu.Show(menu, "btn_split", not merge and data.Count > 1 and free > 0)
+    -- Gear, which never stacks, can be broken down for copper instead.
+    Menu.Show(menu, "btn_break", equip ~= nil)
   end
   -- The first piece of gear a player picks out shows where it is put on.
   if equip ~= nil and bagState.view ~= "warehouse" then
@@ -165,18 +167,32 @@ local function showBag(menu, view)
     pcall(function() bagState.listener:Stop(true) end)
   end
   pcall(function() bagState.list:CleanSelect() end)
-  local listener = ItemListener(bag, false, 30)
+  local listener
   if view == "warehouse" then
+    -- The warehouse shows as many cells as it has open slots; the cells past them show locked until it grows.
+    listener = ItemListener(bag, false, bag.Size)
     listener.OnCompare = byKind
     listener:Start(true, true)
   else
+    listener = ItemListener(bag, false, 30)
     listener:Start(false, false)
   end
   bagState.view, bagState.bag, bagState.listener = view, bag, listener
   bagState.list:Init(listener)
   Menu.SetText(menu, "lb_title", view == "warehouse" and "Warehouse" or "Bag")
   pcall(function() menu:SetButtonText("btn_warehouse", view == "warehouse" and "Bag" or "Warehouse", 0xF4E7CAFF, 0) end)
+  Menu.Show(menu, "btn_grow", view == "warehouse" and bag.Size < bag.MaxSize)
   showItem(menu, nil)
+end
+
+-- Whether a stack would fit another bag: a copy of it in a cart of its own is tried against that bag, nothing moved.
+local function fitsIn(target, data)
+  local ok, result = pcall(function()
+    local cart = GameUtil.CreateCustomBag()
+    cart:AddItem(data:Clone())
+    return target:TestAddItem(cart:FindItemAs(function() return true end))
+  end)
+  return target == nil or not ok or result == 0
 end
 
 -- After an action the choice is cleared: the cells show the bag as the realm's answer leaves it.
@@ -206,6 +222,8 @@ M.Bag = {
     local list = ItemPanel(Vector2(76, 76))
     -- The chosen cell wears the selection frame while its details show.
     list.EnableSelect = true
+    -- Empty cells draw their frame, and a slot not yet open draws it locked.
+    list.ShowBackground = true
     list.Position2D = Vector2(10, 10)
     for i = 0, 29 do
       list:AddNode(i, Vector2((i % 6) * 80, math.floor(i / 6) * 80))
@@ -242,6 +260,18 @@ M.Bag = {
       pcall(function() bagState.list:CleanSelect() end)
       showItem(menu, nil)
     end)
+    -- The warehouse grows by five slots at a time, for the realm's price in copper.
+    Menu.OnClick(menu, "btn_grow", function()
+      local bag = bagState.bag
+      if bagState.view ~= "warehouse" or bag == nil then
+        return
+      end
+      local size = math.min(bag.Size + 5, bag.MaxSize)
+      bag:AddSize(size, function(ok)
+        bagAnswer(ok, "The warehouse has " .. tostring(bag.Size) .. " slots now.")
+        Menu.Show(menu, "btn_grow", ok and bag.Size < bag.MaxSize)
+      end)
+    end)
     Menu.OnClick(menu, "btn_use", function()
       act(menu, function(bag, slot, data, name)
         bag:Use(slot, 1, function(ok) bagAnswer(ok, "Used " .. name .. ".") end)
@@ -261,6 +291,11 @@ M.Bag = {
         end)
       end)
     end)
+    Menu.OnClick(menu, "btn_break", function()
+      act(menu, function(bag, slot, data, name)
+        bag:Decompose(slot, data.Count, function(ok) bagAnswer(ok, name .. " is broken down for copper.") end)
+      end)
+    end)
     Menu.OnClick(menu, "btn_split", function()
       act(menu, function(bag, slot, data, name)
         local half = math.floor(data.Count / 2)
@@ -274,11 +309,19 @@ M.Bag = {
     end)
     Menu.OnClick(menu, "btn_store", function()
       act(menu, function(bag, slot, data, name)
+        if not fitsIn(DataMgr.Instance.UserData.Warehourse, data) then
+          Menu.Notice("The warehouse is full.")
+          return
+        end
         bag:PutToWarehouse(slot, data.Count, function(ok) bagAnswer(ok, name .. " is put in the warehouse.") end)
       end)
     end)
     Menu.OnClick(menu, "btn_take", function()
       act(menu, function(bag, slot, data, name)
+        if not fitsIn(DataMgr.Instance.UserData.Bag, data) then
+          Menu.Notice("Your bag is full.")
+          return
+        end
         bag:PutToNormalBag(slot, data.Count, function(ok) bagAnswer(ok, name .. " is back in the bag.") end)
       end)
     end)

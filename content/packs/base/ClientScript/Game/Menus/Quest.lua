@@ -3,6 +3,7 @@ local Menu = require("Game/Menu")
 local Net = require("Game/Net")
 local DB = require("Data/DB")
 local Quests = require("Game/Quests")
+local Shop = require("Game/Menus/Shop")
 
 local Quest = {}
 
@@ -123,6 +124,9 @@ local function fillTalk(menu)
   Menu.SetText(menu, "lb_npcname", npc.npc_name or talkState.unitName or "")
   local q = Quests.ForNpc(npcId, talkState.questId)
   talkState.quest = q
+  talkState.store = tonumber(npc.store)
+  talkState.keeper = npc.npc_name
+  Menu.Show(menu, "btn_trade", talkState.store ~= nil)
   local accept = menu:GetComponent("btn_accept")
   if q == nil then
     Menu.SetLines(menu, "lb_talk", 3, 62, GlobalHooks.NpcTalkParse.ParseContent(npc.talk or "Fair winds to you."))
@@ -170,6 +174,13 @@ Quest.Talk = {
       end
     end)
     Menu.OnClick(menu, "btn_refuse", function() Menu.Close("NpcTalk") end)
+    Menu.OnClick(menu, "btn_trade", function()
+      local store, keeper = talkState.store, talkState.keeper
+      Menu.Close("NpcTalk")
+      if store ~= nil then
+        Shop.Open(store, keeper)
+      end
+    end)
   end,
   -- Opened again on the same NPC: show its current quest.
   reopen = function(menu, params)

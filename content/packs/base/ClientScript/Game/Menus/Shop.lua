@@ -1,0 +1,180 @@
+-- A store kept by an NPC: its wares in a grid, the chosen ware's details and price, and buying one or ten for copper.
+-- The realm has the last word on copper, room and the day's limit; the store asks the bag first whether the
+-- wares would fit, so a full bag is told at once.
+
+local Menu = require("Game/Menu")
+local Net = require("Game/Net")
+local DB = require("Data/DB")
+
+local M = {}
+
+local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
+local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
+local shopState = {}
+
+local function copper()
+  local amount = 0
+  pcall(function() amount = tonumber(tostring(DataMgr.Instance.UserData.Copper)) or 0 end)
+  return amount
+end
+
+local function grouped(amount)
+  local digits = tostring(math.floor(amount or 0))
+  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
+end
+
+local function showPurse(menu)
+  Menu.SetText(menu, "lb_copper", grouped(copper()) .. " copper")
+end
+
+local function showWare(menu, ware)
+  shopState.ware = ware
+  local shown = ware ~= nil
+  for _, name in ipairs({ "btn_buy", "btn_buy10" }) do
+    Menu.Show(menu, name, false)
+  end
+  if not shown then
+    Menu.SetText(menu, "lb_itemname", "")
+    Menu.SetText(menu, "lb_quality", "")
+    Menu.SetLines(menu, "lb_itemdesc", 3, 28, "Choose a ware to see its price.")
+    Menu.SetText(menu, "lb_itemprops", "")
+    Menu.SetText(menu, "lb_price", "")
+    Menu.SetText(menu, "lb_limit", "")
+    if shopState.detail ~= nil then
+      pcall(function() shopState.detail:RemoveFromParent(true) end)
+      shopState.detail = nil
+    end
+    return
+  end
+  local row = ware.row
+  Menu.SetText(menu, "lb_itemname", row.name or "")
+  Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
+  Menu.SetLines(menu, "lb_itemdesc", 3, 28, row.desc or "")
+  Menu.SetText(menu, "lb_itemprops", "")
+  Menu.SetText(menu, "lb_price", grouped(ware.price) .. " copper each")
+  Menu.SetText(menu, "lb_limit", ware.limit > 0 and ("At most " .. tostring(ware.limit) .. " a day.") or "")
+  if shopState.detail ~= nil then
+    pcall(function() shopState.detail:RemoveFromParent(true) end)
+    shopState.detail = nil
+  end
+  pcall(function()
+    local cell = ItemShow.Create(ware.item)
+    cell.IsBinded = false
+    cell.Size2D = Vector2(80, 80)
+    cell.Position2D = Vector2(118, 16)
+    menu:GetComponent("cvs_detail"):AddChild(cell)
+    shopState.detail = cell
+  end)
+  Menu.Show(menu, "btn_buy", true)
+  Menu.Show(menu, "btn_buy10", ware.stack > 1 and ware.limit == 0)
+end
+
+-- Whether so many of a ware would fit the bag: a cart holding them is tried against it, nothing moved.
+local function fits(ware, count)
+  local bag = DataMgr.Instance.UserData.Bag
+  if bag == nil then
+    return false
+  end
+  local cart = GameUtil.CreateCustomBag()
+  cart:AddItem(GameUtil.CreateItemData(ware.id, count, ware.stack))
+  local result = bag:TestAddItem(cart:FindItemAs(function() return true end))
+  return result == 0
+end
+
+local function buy(menu, count)
+  local ware = shopState.ware
+  if ware == nil then
+    return
+  end
+  local name = ware.row.name or ""
+  if copper() < ware.price * count then
+    Menu.Notice("You have too little copper.")
+    return
+  end
+  local ok, room = pcall(fits, ware, count)
+  if ok and not room then
+    Menu.Notice("Your bag is full.")
+    return
+  end
+  Net.Request("ClientStoreBuyItemRequest", { c2s_store_type = shopState.store, c2s_item_id = ware.id, c2s_num = count },
+    "ClientStoreBuyItemResponse", function(err)
+      if err ~= nil then
+        Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+        return
+      end
+      Menu.Notice("Bought " .. name .. (count > 1 and (" ×" .. tostring(count)) or "") .. " for " .. grouped(ware.price * count) .. " copper.")
+      pcall(function() showPurse(menu) end)
+    end)
+end
+
+-- The wares of one store, in the order the store table lists them, as items of a bag of their own.
+local function wares(store)
+  local list, bag = {}, GameUtil.CreateCustomBag()
+  local all = DB.GetFullTable("Store") or {}
+  for _, sold in ipairs(all) do
+    if tonumber(sold.store) == store then
+      local id = tonumber(sold.id)
+      local row = DB.Find("Item", id) or {}
+      local stack = tonumber(row.stack) or 1
+      local item = GameUtil.CreateItemData(id, 1, stack)
+      bag:AddItem(item)
+      list[#list + 1] = { id = id, row = row, price = tonumber(sold.price) or 0, limit = tonumber(sold.limit) or 0, stack = stack, item = item }
+    end
+  end
+  return list, bag
+end
+
+M.Menu = {
+  tag = "Shop",
+  xml = "xml/menu/shop.gui.xml",
+  build = function(menu, params)
+    shopState = { store = params.store }
+    Menu.SetText(menu, "lb_title", (params.keeper or "") .. "'s wares")
+    showPurse(menu)
+    showWare(menu, nil)
+    local list, bag = wares(params.store)
+    local listener = ItemListener(bag, false, 0)
+    listener:Start(false, false)
+    local grid = ItemList(Vector2(400, 384), Vector2(72, 72), 5)
+    grid.Position2D = Vector2(10, 10)
+    grid.EnableSelect = true
+    -- A ware is the store's, bound to no one yet: its cell shows no bound mark.
+    grid.OnItemInit = function(cell) cell.IsBinded = false end
+    -- A tap on a ware's cell chooses it; the cell wears the selection frame.
+    grid.OnItemSingleSelect = function(chosen)
+      if chosen == nil then
+        showWare(menu, nil)
+        return
+      end
+      local data = listener:GetItemData(chosen.Index)
+      local ware = nil
+      for _, w in ipairs(list) do
+        if data ~= nil and w.id == data.TemplateID then
+          ware = w
+        end
+      end
+      showWare(menu, ware)
+    end
+    menu:GetComponent("cvs_wares"):AddChild(grid)
+    grid:Init(listener, listener.Size)
+    shopState.listener, shopState.grid = listener, grid
+    Menu.OnClick(menu, "btn_buy", function() buy(menu, 1) end)
+    Menu.OnClick(menu, "btn_buy10", function() buy(menu, 10) end)
+  end,
+  close = function()
+    if shopState.listener ~= nil then
+      pcall(function()
+        shopState.listener:Stop(true)
+        shopState.listener:Dispose()
+      end)
+    end
+    shopState = {}
+  end,
+}
+
+-- The talk with a storekeeper opens the store: its type and the keeper's name.
+function M.Open(store, keeper)
+  Menu.Open(M.Menu, { store = store, keeper = keeper })
+end
+
+return M
