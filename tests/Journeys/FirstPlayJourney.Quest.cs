@@ -259,11 +259,13 @@ public sealed partial class FirstPlayJourney
         // The smith keeps a store: a tap on her opens her talk, whose Trade opens her wares, and a ware is bought one
         // or ten at a time.
         var home = (actor.X, actor.Y);
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 41, AimY = 33, AimDistance = 1, MapId = 1001 });
+        // The role walks up to her, so that the tap talks at once rather than running it there.
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 44, AimY = 35, AimDistance = 1.2f, MapId = 1001 });
         QHAINPC? smith = null;
         game.Until(() => (smith = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == 902)) is not null
-            && MathF.Sqrt(MathF.Pow(actor.X - smith.X, 2) + MathF.Pow(actor.Y - smith.Y, 2)) < 5, "the walk to the smithy", 60);
+            && MathF.Sqrt(MathF.Pow(actor.X - smith.X, 2) + MathF.Pow(actor.Y - smith.Y, 2)) < 1.8f && !actor.IsAutoRun, "the walk to the smith", 60);
         Settle(game, 20);
+        game.Picture("12c1-at-the-smithy");
         game.Until(() =>
         {
             var at = Quellhaven.Engine.Camera.Main!.WorldToScreenPoint(smith!.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0));
