@@ -125,14 +125,22 @@ public sealed class WebTests : IAsyncLifetime
     {
         var folder = Directory.CreateDirectory(Path.Combine(fixture.Data, "photos", "role1")).FullName;
         File.WriteAllBytes(Path.Combine(folder, "p0.png"), [0x89, 0x50, 0x4E, 0x47]);
+        var faces = Directory.CreateDirectory(Path.Combine(fixture.Content, "realm", "portraits")).FullName;
+        File.WriteAllBytes(Path.Combine(faces, "3_1.png"), [0x89, 0x50, 0x4E, 0x47, 31]);
         var (game, _, _) = await Road.LoginAsync(realm, "photographer");
         using var _ = game;
         var address = await game.RequestAsync<QHProtocol.Protocol.Client.ClientGetPhotoUrlResponse>(new QHProtocol.Protocol.Client.ClientGetPhotoUrlRequest());
         Assert.Equal(realm.Url, address.s2c_url);
-        var photo = await http.GetByteArrayAsync(address.s2c_url + address.s2c_prefix + "role1/p0.png");
+        // The client puts "/{role}/{photo}.png" after the prefix, and asks the image server for its size.
+        var photo = await http.GetByteArrayAsync(address.s2c_url + address.s2c_prefix + "/role1/p0.png?imageView2/1/w/72/h/72/q/85/format/png");
         Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, photo);
-        using var missing = await http.GetAsync(address.s2c_url + address.s2c_prefix + "role1/none.png");
+        using var missing = await http.GetAsync(address.s2c_url + address.s2c_prefix + "/role1/none.png");
         Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
+        // A role without a photo of its own has its class's face, which its snapshot names.
+        var face = await http.GetByteArrayAsync(address.s2c_url + address.s2c_prefix + "/role2/portrait_3_1.png");
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 31 }, face);
+        using var noFace = await http.GetAsync(address.s2c_url + address.s2c_prefix + "/role2/portrait_9_9.png");
+        Assert.Equal(HttpStatusCode.NotFound, noFace.StatusCode);
     }
 
     [Theory]

@@ -54,6 +54,8 @@ public sealed class ZoneTests : ZoneRealmTests
         var snap = Assert.Single((await game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [created.s2c_role!.uuid!] })).s2c_data!);
         var worn = Assert.Single(snap.Avatar!);
         Assert.Equal((1, body), (worn.PartTag, worn.FileName));
+        // Its photo is the face of its class and gender, which the image server has for every role.
+        Assert.Equal("portrait_3_" + (int)gender, snap.Options!["Photo0"]);
     }
 
     [Fact]

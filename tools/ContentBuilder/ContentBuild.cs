@@ -101,6 +101,8 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         WritePackage(settings, packs);
         CopyTree(Path.Combine(source.FullName, "shipped"), Shipped);
         CopyTree(Path.Combine(source.FullName, "realm"), Realm);
+        foreach (var (path, bytes) in screens.RealmFiles)
+            Write(Realm, path, bytes);
         CopyTree(Path.Combine(source.FullName, "resources"), Resources);
         foreach (var (path, bytes) in screens.Resources)
             Write(Resources, path, bytes);

@@ -16,6 +16,10 @@ public sealed partial class World
     /// <summary>The web root, for photo addresses; set once the web site is up.</summary>
     public string WebUrl { get; set; } = "";
 
+    /// <summary>The name of a role's photo on the image server: the face of its class and gender.</summary>
+    static string PhotoOf(Store.RoleRow role) =>
+        "portrait_" + role.Pro.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + role.Gender.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     void RegisterSocialRequests()
     {
         Handle<ClientChatRequest>(Chat);
@@ -40,6 +44,8 @@ public sealed partial class World
                     ZoneUUID = Online(role.Uuid)?.Zone?.Zone?.Uuid,
                     MapTemplateID = Online(role.Uuid)?.Zone?.Zone?.Scene.ID ?? role.Map,
                     ExpiredUtc = Online(role.Uuid) is null ? DateTime.UtcNow.AddMinutes(5) : DateTime.UtcNow.AddSeconds(5),
+                    // A role's photo is its class's face; the image server keeps no other yet.
+                    Options = new Halvorin.HashMap<string, string> { ["Photo0"] = PhotoOf(role) },
                 }).ToArray(),
         });
         Handle<GetRoleSnapExtRequest>((_, r) => new GetRoleSnapExtResponse
@@ -47,7 +53,8 @@ public sealed partial class World
             s2c_data = (r.c2s_rolesID ?? []).Take(MaxSnaps).Select(id => Store.Role(id ?? ""))
                 .Select(role => role is null ? null! : SnapExtOf(role)).ToArray(),
         });
-        Handle<ClientGetPhotoUrlRequest>((_, _) => new ClientGetPhotoUrlResponse { s2c_url = WebUrl, s2c_prefix = "photos/" });
+        // The client adds "/{role}/{photo}.png" to the prefix.
+        Handle<ClientGetPhotoUrlRequest>((_, _) => new ClientGetPhotoUrlResponse { s2c_url = WebUrl, s2c_prefix = "photos" });
         Handle<VOZevuraQueryLoadWayRequest>((p, r) =>
         {
             if (p.Role is not { } role || ZoneHost is null)

@@ -24,10 +24,12 @@ public sealed class WebSite : IAsyncDisposable
     readonly Func<IReadOnlyList<ServerEntry>> servers;
     readonly IReadOnlyList<NoticeRule> notices;
     readonly Func<string, bool> accountExists;
+    readonly string? portraitRoot;
 
     public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers,
-        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null)
+        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null, string? portraitRoot = null)
     {
+        this.portraitRoot = portraitRoot is null ? null : Path.GetFullPath(portraitRoot);
         this.notices = notices ?? [];
         this.accountExists = accountExists ?? (_ => false);
         this.webRoot = Path.GetFullPath(webRoot);
@@ -40,7 +42,7 @@ public sealed class WebSite : IAsyncDisposable
         app.MapPost("/api/client/check_update", CheckUpdate);
         app.MapGet("/api/client/server_list", ServerList);
         app.MapPost("/api/client/register", Register);
-        app.MapGet("/photos/{**path}", (HttpContext c, string? path) => Serve(c, this.photoRoot, path));
+        app.MapGet("/photos/{**path}", Photo);
         app.MapGet("/{**path}", (HttpContext c, string? path) => Serve(c, this.webRoot, path));
     }
 
@@ -111,6 +113,18 @@ public sealed class WebSite : IAsyncDisposable
     }
 
     /// <summary>A file under a root with byte ranges; nothing outside the root.</summary>
+    /// <summary>
+    /// A role's photo: the one kept for it, or, for a photo named after a class's face ("portrait_2_0"), that face,
+    /// which every role has until it keeps one of its own.
+    /// </summary>
+    Task Photo(HttpContext context, string? path)
+    {
+        if (portraitRoot is not null && path is not null && !File.Exists(Path.Combine(photoRoot, path))
+            && System.Text.RegularExpressions.Regex.Match(path, @"^[^/]+/portrait_(\d)_(\d)\.png$") is { Success: true } face)
+            return Serve(context, portraitRoot, face.Groups[1].Value + "_" + face.Groups[2].Value + ".png");
+        return Serve(context, photoRoot, path);
+    }
+
     static async Task Serve(HttpContext context, string root, string? path)
     {
         var full = path is null ? null : Path.GetFullPath(Path.Combine(root, path));

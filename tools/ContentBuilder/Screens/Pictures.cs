@@ -964,6 +964,8 @@ public static class Pictures
             {
                 var colour = pro switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
                 build.AddImage("base", $"static/target/{pro}_{gender}.png", Portrait(colour, gender));
+                // The same face is every role's photo until it has one of its own, which the realm's image server gives.
+                build.RealmFiles[$"portraits/{pro}_{gender}.png"] = Portrait(colour, gender).Png();
             }
         build.AddImage("base", "static/target/default.png", Portrait(Art.GoldDark, 0));
         // A creature's frame shows the creature: its template names its own head icon after its model.

@@ -15,6 +15,9 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
     /// <summary>Built-in resources by path under the resources folder.</summary>
     public SortedDictionary<string, byte[]> Resources { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Files of the realm's loose data that the builder draws, by path under the realm's folder.</summary>
+    public SortedDictionary<string, byte[]> RealmFiles { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Generated pack entries: pack name, then key.</summary>
     public SortedDictionary<string, SortedDictionary<string, byte[]>> Packs { get; } = new(StringComparer.Ordinal);
 
