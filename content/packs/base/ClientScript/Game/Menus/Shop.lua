@@ -75,8 +75,17 @@ local function fits(ware, count)
   if bag == nil then
     return false
   end
+  -- A copy of a stack the bag holds shares its attributes, so the test counts the room left in that stack too.
+  local item = nil
+  pcall(function()
+    local held = bag:FindFirstItemAs(function(i) return i.TemplateID == ware.id end)
+    if held ~= nil then
+      item = held:Clone()
+      item.Count = count
+    end
+  end)
   local cart = GameUtil.CreateCustomBag()
-  cart:AddItem(GameUtil.CreateItemData(ware.id, count, ware.stack))
+  cart:AddItem(item or GameUtil.CreateItemData(ware.id, count, ware.stack))
   local result = bag:TestAddItem(cart:FindItemAs(function() return true end))
   return result == 0
 end
