@@ -40,6 +40,8 @@ internal sealed class GuiState : IFrameSystem
     // Where this frame's and the last frame's pressable controls and windows lie, top left, y down: a press there
     // is theirs, and the canvases under it do not see it.
     private List<Rect> _taking = [], _takenBefore = [];
+    // The windows among them: a window is drawn over the controls outside it, which a press on it does not reach.
+    private List<Rect> _windows = [], _windowsBefore = [];
     private int _takenBeforeFrame = -1;
 
     private void BeginFrameIfNeeded()
@@ -50,11 +52,14 @@ internal sealed class GuiState : IFrameSystem
         if (!ReferenceEquals(_world, World.Current))
         {
             _taking.Clear();
+            _windows.Clear();
             _world = World.Current;
             _world.AddSystem(FramePhase.EndOfFrame, this);
         }
         (_takenBefore, _taking) = (_taking, _takenBefore);
         _taking.Clear();
+        (_windowsBefore, _windows) = (_windows, _windowsBefore);
+        _windows.Clear();
         _takenBeforeFrame = _frame;
         _frame = frame;
         _id = 0;
@@ -127,6 +132,15 @@ internal sealed class GuiState : IFrameSystem
         return false;
     }
 
+    // A control outside the window being drawn that lies under a window drawn this frame or the last.
+    private bool UnderAWindow()
+    {
+        if (_currentWindow >= 0)
+            return false;
+        var m = Mouse;
+        return Any(_windows, m) || (_takenBeforeFrame == _frame - 1 && Any(_windowsBefore, m));
+    }
+
     private void Take(Rect r)
     {
         var seen = Intersect(r, ClipRect);
@@ -138,7 +152,7 @@ internal sealed class GuiState : IFrameSystem
     public bool Pressable(int id, Rect r)
     {
         Take(r);
-        if (Input.GetMouseButtonDown(0) && Hover(r))
+        if (Input.GetMouseButtonDown(0) && Hover(r) && !UnderAWindow())
             HotControl = id;
         if (Input.GetMouseButtonUp(0) && HotControl == id)
         {
@@ -319,6 +333,7 @@ internal sealed class GuiState : IFrameSystem
             _currentWindowRect = r;
         }
         Take(r);
+        _windows.Add(r);
         return r;
     }
 

@@ -32,6 +32,23 @@ public sealed class ImmediateGuiTests : CanvasFixture
         }
     }
 
+    private sealed class Covered : Behaviour
+    {
+        public int Under, Inside;
+
+        // The window is drawn after the button and over its right half.
+        protected override void OnGui()
+        {
+            if (Gui.Button(new Rect(10, 10, 200, 30), "Log"))
+                Under++;
+            Gui.Window(8, new Rect(110, 0, 300, 200), _ =>
+            {
+                if (Gui.Button(new Rect(10, 100, 80, 30), "Clear"))
+                    Inside++;
+            }, "Log");
+        }
+    }
+
     // GUI rectangles run from the top left; the host's fingers from the bottom left.
     private void Click(float x, float y)
     {
@@ -67,5 +84,18 @@ public sealed class ImmediateGuiTests : CanvasFixture
         Host.Step(2);
         Assert.True(panel.Scroll.Y > 0);
         Assert.True(Gui.QuadsDrawn > 10);
+    }
+
+    [Fact]
+    public void APressOnAWindowReachesNoControlOutsideItUnderIt()
+    {
+        var covered = new SceneObject("gui").AddComponent<Covered>();
+        Host.Step();
+        Click(150, 25);
+        Assert.Equal(0, covered.Under);
+        Click(150, 125);
+        Assert.Equal(1, covered.Inside);
+        Click(50, 25);
+        Assert.Equal(1, covered.Under);
     }
 }
