@@ -76,4 +76,17 @@ public sealed class GestureTests : IDisposable
         Assert.Equal(["down 20 300,200", "down 21 500,200", "pinch-begin", "pinch 20", "pinch 20", "pinch-end", "up 20 280,200 0.10", "up 21 520,200 0.10"], log);
         Assert.False(Gestures.Current.IsPinching);
     }
+
+    [Fact]
+    public void ADoubleClickWithinOneFrameIsTwoPressesEachLiftedInTurn()
+    {
+        // Both clicks reach the window while a slow frame draws: the second press waits for the frame after the lift.
+        host.FingerDown(0, 40, 40);
+        host.FingerUp(0, 40, 40);
+        host.FingerDown(0, 41, 40);
+        host.FingerUp(0, 41, 40);
+        for (var i = 0; i < 4; i++)
+            host.Step();
+        Assert.Equal(["down 0 40,40", "up 0 40,40 0.03", "tap 0", "down 0 41,40", "up 0 41,40 0.03", "tap 0"], log);
+    }
 }

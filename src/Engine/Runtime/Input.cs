@@ -24,6 +24,8 @@ internal sealed class InputState
     private readonly bool[] down = new bool[512];
     private readonly bool[] up = new bool[512];
     private readonly List<InputEvent> queued = [];
+    // Fingers left out of the touches until they lift.
+    private readonly HashSet<int> swallowed = [];
     private readonly List<(int Finger, Vector2 Position, Vector2 Start, TouchPhase Phase, Vector2 Delta, float Began)> fingers = [];
     internal readonly List<Touch> Touches = [];
     internal readonly List<KeyEvent> KeyEvents = [];
@@ -78,7 +80,10 @@ internal sealed class InputState
         {
             var f = fingers[i];
             if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
                 fingers.RemoveAt(i);
+                swallowed.Remove(f.Finger);
+            }
             else
                 fingers[i] = f with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero };
         }
@@ -93,6 +98,11 @@ internal sealed class InputState
             if (e.Kind is InputEventKind.FingerUp or InputEventKind.FingerMove && Find(e.Finger) is var i && i >= 0
                 && (fingers[i].Phase == TouchPhase.Began || (e.Kind == InputEventKind.FingerUp && fingers[i].Phase == TouchPhase.Moved)))
                 break;
+            // A finger that lifted this frame goes down again in the next: the quick second press of a double click
+            // beside the lift of the first gave one finger two touches in a frame, and the gestures, which know a
+            // finger by its number, saw the second press before the first lift and lost its own lift.
+            if (e.Kind == InputEventKind.FingerDown && Lifted(e.Finger))
+                break;
             Apply(e);
         }
         queued.RemoveRange(0, consumed);
@@ -101,7 +111,17 @@ internal sealed class InputState
 
         Touches.Clear();
         foreach (var f in fingers)
-            Touches.Add(new Touch(f.Finger, f.Position, f.Delta, f.Phase, World.Current.Clock.UnscaledDeltaTime, 1, f.Start));
+            if (!swallowed.Contains(f.Finger))
+                Touches.Add(new Touch(f.Finger, f.Position, f.Delta, f.Phase, World.Current.Clock.UnscaledDeltaTime, 1, f.Start));
+    }
+
+    /// <summary>Leaves a finger out of the touches from now until it has lifted, this frame's readers after the caller too.</summary>
+    public void Swallow(int finger)
+    {
+        if (Find(finger) < 0)
+            return;
+        swallowed.Add(finger);
+        Touches.RemoveAll(t => t.FingerId == finger);
     }
 
     private int Find(int finger)
@@ -110,6 +130,14 @@ internal sealed class InputState
             if (fingers[i].Finger == finger && fingers[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
                 return i;
         return -1;
+    }
+
+    private bool Lifted(int finger)
+    {
+        foreach (var f in fingers)
+            if (f.Finger == finger && f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                return true;
+        return false;
     }
 
     private void Apply(InputEvent e)
@@ -277,6 +305,12 @@ public static class Input
     public static Touch GetTouch(int index) => S.Touches[index];
 
     public static IReadOnlyList<Touch> Touches => S.Touches;
+
+    /// <summary>
+    /// Takes a finger that is down out of the touches until it lifts: a press that belongs to a gesture already over,
+    /// which nothing after the caller, this frame or later, is to see.
+    /// </summary>
+    public static void Swallow(int finger) => S.Swallow(finger);
 
     public static bool TouchSupported => true;
 
