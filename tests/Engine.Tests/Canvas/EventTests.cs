@@ -201,6 +201,54 @@ public sealed class EventTests : EventFixture
         Assert.DoesNotContain("click", r.Seen);
     }
 
+    private sealed class HidesOnPress : Behaviour, IPointerDownHandler
+    {
+        public int Presses;
+
+        public void OnPointerDown(PointerEventData e)
+        {
+            Presses++;
+            SceneObject.SetActive(false);
+        }
+    }
+
+    // Both clicks of a double click come before the next frame, as on a slow one, or one a frame apart.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSecondPressOfADoubleClickOnWhatWentAwayReachesNothingThatCameInItsPlace(bool queued)
+    {
+        var below = Add<Image>("map", null, new Vector2(100, 40));
+        var map = below.SceneObject.AddComponent<Recorder>();
+        var skip = Add<Image>("skip", null, new Vector2(60, 30)).SceneObject.AddComponent<HidesOnPress>();
+        var fingers = new List<string>();
+        Gestures.Current.FingerDown += (f, p) => fingers.Add("down");
+        Gestures.Current.FingerUp += (f, p, held) => fingers.Add("up");
+        void DoubleClick()
+        {
+            Host.FingerDown(0, Centre.X, Centre.Y);
+            Host.FingerUp(0, Centre.X, Centre.Y);
+            if (!queued)
+                Host.Step();
+            Host.FingerDown(0, Centre.X, Centre.Y);
+            Host.FingerUp(0, Centre.X, Centre.Y);
+            for (var i = 0; i < 4; i++)
+                Host.Step();
+        }
+        DoubleClick();
+        Assert.Equal(1, skip.Presses);
+        Assert.Empty(map.Seen);
+        Assert.Equal(["down", "up"], fingers);
+
+        // Later, a double click on what stays there is two presses of it, the second counted as such.
+        Host.RunFor(1);
+        fingers.Clear();
+        DoubleClick();
+        Assert.Equal(["down", "up", "click", "down", "up", "click"], map.Seen);
+        Assert.Equal(2, map.Data[^1].ClickCount);
+        Assert.Equal(["down", "up", "down", "up"], fingers);
+    }
+
     [Fact]
     public void ADragGoesToTheNearestAncestorThatHandlesItAndCancelsTheChildsPress()
     {

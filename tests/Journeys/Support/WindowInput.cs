@@ -64,6 +64,14 @@ public sealed class WindowInput(GameProbe game, string display)
         Frames(frames);
     }
 
+    /// <summary>Two quick clicks, as a player's double click gives them: the X server holds the second a tenth of a second back.</summary>
+    public void DoubleClick(Vector2 render, int frames = 4)
+    {
+        Move(render);
+        Run("click", "--repeat", "2", "--delay", "100", "1");
+        Frames(frames);
+    }
+
     /// <summary>Drags from one point to another in steps, one frame each, holding the button; the button stays down.</summary>
     public void DragTo(Vector2 from, Vector2 to, int steps)
     {

@@ -75,6 +75,10 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     public bool UseDragThreshold = true;
     public int ClickCount;
     public float ClickTime;
+    /// <summary>The object that took the last press, kept past its release; none when nothing took it.</summary>
+    public SceneObject? LastPressTaker;
+    /// <summary>The frame the last press lifted in.</summary>
+    public int LiftFrame = int.MinValue;
 
     public Camera? PressEventCamera => PointerPressRaycast.EventCamera;
 

@@ -179,6 +179,13 @@ public sealed class EventSystem : Behaviour
             data.Button = PointerButton.Left;
             Cast(data);
             var pressed = t.Phase == TouchPhase.Began;
+            if (pressed && EchoesAGonePress(data))
+            {
+                data.ClickTime = Time.UnscaledSeconds;
+                Input.Swallow(t.FingerId);
+                i--;
+                continue;
+            }
             var released = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             ProcessPress(data, pressed, released);
             if (!released)
@@ -228,6 +235,29 @@ public sealed class EventSystem : Behaviour
         data.PointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
     }
 
+    /// <summary>
+    /// The second press of a double click, where what took the first has gone from under the pointer since: a button
+    /// that closed its own panel, or a cut-scene's Skip whose screen ended under it. That press was meant for what is
+    /// gone, so nothing that has come up in its place is to take it, neither the interface nor the world's gestures.
+    /// A press held back by the window behind the lift of the first comes in the frame after it, however long that is.
+    /// </summary>
+    private bool EchoesAGonePress(PointerEventData data)
+    {
+        var first = data.LastPressTaker;
+        if (first is null)
+            return false;
+        if (Time.UnscaledSeconds - data.ClickTime >= DoubleClickTime && Time.FrameCount - data.LiftFrame > 1)
+            return false;
+        if ((data.Position - data.PressPosition).LengthSquared() > PixelDragThreshold * PixelDragThreshold)
+            return false;
+        if (!first.IsAlive() || !first.ActiveInHierarchy)
+            return true;
+        foreach (var r in _results)
+            if (r.SceneObject is { } hit && hit.Transform.IsChildOf(first.Transform))
+                return false;
+        return true;
+    }
+
     private void ProcessPress(PointerEventData data, bool pressed, bool released)
     {
         var current = data.PointerCurrentRaycast.SceneObject;
@@ -250,6 +280,7 @@ public sealed class EventSystem : Behaviour
             else
                 data.ClickCount = 1;
             data.ClickTime = (float)now;
+            data.LastPressTaker = newPressed;
             data.PointerPress = newPressed;
             data.RawPointerPress = current;
             data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
@@ -267,6 +298,7 @@ public sealed class EventSystem : Behaviour
             else if (data.PointerDrag is not null && data.Dragging)
                 ExecuteEvents.ExecuteHierarchy<IDropHandler, PointerEventData>(current, data, static (h, e) => h.OnDrop(e));
             data.EligibleForClick = false;
+            data.LiftFrame = Time.FrameCount;
             if (data.PointerPress is not null)
                 data.LastPress = data.PointerPress;
             data.PointerPress = null;
