@@ -94,13 +94,15 @@ public static partial class ControlsRoads
         var manager = CutSceneManager.Instance!;
         Settle(game, 20);
         game.Window!.Save("controls-skip-1-cut-scene");
-        // A player's press lasts a few frames, and the cut-scene ends under it.
-        game.Window.Down(GameProbe.CentreOf(manager.SkipLabel!.UnityObject), 20);
-        game.Window.Up(4);
+        // Many a player presses Skip twice, quickly: the second press comes after the cut-scene has ended under the
+        // first, on the small map that the interface brings back there.
+        using var taps = new SceneTaps();
+        game.Window.DoubleClick(GameProbe.CentreOf(manager.SkipLabel!.UnityObject), 20);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         Settle(game, 30);
         game.Window.Save("controls-skip-2-after");
         Assert.True(MenuMgr.Instance.GetTopMenu() is null, "the press on Skip went on to open " + MenuMgr.Instance.GetTopMenu()?.GetType().Name);
+        Assert.True(taps.Touched == 0, "the press on Skip went on to the ground");
     }
 
     private static async Task JoystickAsync()
@@ -270,24 +272,64 @@ public static partial class ControlsRoads
         IntoTheHarbour(game, "panels");
         using var taps = new SceneTaps();
         var actor = Actor();
+        var window = game.Window!;
         var fell = new List<string>();
-        // The quest tracker's fold button twice, its Team tab, and the team side's Browse, which opens the team list.
-        foreach (var name in new[] { "tbt_shrink", "tbt_shrink", "tbn_team", "btn_join", "tbt_mission" })
+        void Press(string name, string how, Action<Vector2> press, bool opens = false)
         {
             SceneObject? widget = null;
             game.Until(() => (widget = GameProbe.Find(name)) is not null, name + " to show", 20);
             // A panel that slides comes to rest before it is pressed, as a player waits to see it.
             Settle(game, 30);
             var start = new Vector2(actor.X, actor.Y);
-            game.Window!.Click(GameProbe.CentreOf(widget!), 10);
-            game.Window.Save("controls-panels-" + name);
-            if (taps.Touched > 0 || Vector2.Distance(start, new Vector2(actor.X, actor.Y)) > 0.5f)
-                fell.Add(name + " (" + taps.Touched + " ground touches, walked from " + start + " to " + actor.X + "," + actor.Y + ")");
+            var before = taps.Touched;
+            press(GameProbe.CentreOf(widget!));
+            Settle(game, 10);
+            window.Save("controls-panels-" + name + "-" + how);
+            if (taps.Touched > before || Vector2.Distance(start, new Vector2(actor.X, actor.Y)) > 0.5f)
+                fell.Add(name + " " + how + " (" + (taps.Touched - before) + " ground touches, walked from " + start + " to " + actor.X + "," + actor.Y + ")");
+            if (opens && MenuMgr.Instance.GetTopMenu() is null)
+                fell.Add(name + " " + how + " left no menu open");
             actor.ChangeActorState(actor.GetManualOperateState(), null);
             MenuMgr.Instance.CloseAllMenu();
             Settle(game, 10);
         }
-        Assert.True(fell.Count == 0, "presses on the side panel went on to the ground: " + string.Join("; ", fell));
+        // The quest tracker's fold button twice, its Team tab, and the team side's Browse, which opens the team list.
+        foreach (var name in new[] { "tbt_shrink", "tbt_shrink", "tbn_team", "btn_join", "tbt_mission" })
+            Press(name, "click", at => window.Click(at, 10), name == "btn_join");
+        // Pressed twice quickly, both clicks in before the game's next frame as on a slow one: the fold button folds and
+        // unfolds, a tab shows its side and then opens its menu, and Browse opens the team list once.
+        foreach (var name in new[] { "tbt_shrink", "tbn_team", "btn_join", "tbt_mission" })
+            Press(name, "double", at => window.DoubleClick(at, 10), name != "tbt_shrink");
+        // Pressed on a tab and let go beyond the panel's edge, over the ground.
+        foreach (var name in new[] { "tbn_team", "tbt_mission" })
+            Press(name, "dragged-off", at =>
+            {
+                window.Down(at, 3);
+                window.DragTo(at, at + new Vector2(320, -80), 8);
+                window.Up(6);
+            });
+        // Held on a tab while the panel folds away under it, and let go over the ground where it stood.
+        Press("tbn_team", "held-while-folding", at =>
+        {
+            window.Down(at, 3);
+            ((TeamQuestHud)HudManager.Instance.TeamQuest!).HideFrame(true);
+            Settle(game, 20);
+            window.Up(6);
+        });
+        ((TeamQuestHud)HudManager.Instance.TeamQuest!).ShowFrame(false);
+        Assert.True(fell.Count == 0, "presses on the side panel went wrong: " + string.Join("; ", fell));
+
+        // After all of that the joystick still takes the press on its knob, and walks the role.
+        var knob = GameProbe.CentreOf(UGUIMgr.Current!.Rock!.rocker!);
+        var from = actor.ObjectRoot!.Transform.Position;
+        window.Down(knob, 3);
+        window.DragTo(knob, knob + new Vector2(60, 0), 6);
+        Settle(game, 30);
+        var to = actor.ObjectRoot.Transform.Position;
+        window.Up(10);
+        window.Save("controls-panels-joystick-after");
+        Assert.True(Vector3.Distance(from, to) > 1, "after the presses on the side panel the joystick walked the role nowhere: ui fingers "
+            + KWUITouchHandler.Instance!.FingerCount + ", fingers " + GameGlobal.FGCtrl.FingerCount);
     }
 
     /// <summary>Houses whose roof or walls the scene camera fades now.</summary>
