@@ -209,6 +209,32 @@ public static partial class ControlsRoads
         var overButton = Differing(game, shown, hidden, inner);
         var overChat = Differing(game, shown, hidden, ScreenRect(chat));
         Assert.True(overButton == 0, oren.Text + " drew over the Map button " + ScreenRect(oren.SceneObject) + " " + b + ": " + overButton + " pixels; chat " + overChat + " | " + dump);
+
+        // Held, the joystick stands at its full opacity: a name behind its knob changes not a pixel of it.
+        var knob = UGUIMgr.Current!.Rock!.rocker!;
+        var k = ScreenRect(knob);
+        game.Window.Down(k.Center, 15);
+        // The held knob walks the role and the camera goes with it, so the name is put back behind the knob each frame.
+        follow.target = anchor.Transform;
+        for (var i = 0; i < 6; i++)
+        {
+            anchor.Transform.Position = camera.ScreenToWorldPoint(new Vector3(ScreenRect(knob).Center, 15)) - follow.offset;
+            game.Step();
+        }
+        var name = ScreenRect(oren.SceneObject);
+        var behind = game.Window.Shot();
+        game.Window.Save("controls-labels-5-behind-the-held-knob");
+        labels.SetActive(false);
+        Settle(game, 3);
+        var bare = game.Window.Shot();
+        labels.SetActive(true);
+        follow.target = was;
+        game.Window.Up(3);
+        k = ScreenRect(knob);
+        var core = Rect.MinMax(k.Center.X - k.Width * 0.3f, k.Center.Y - k.Height * 0.3f, k.Center.X + k.Width * 0.3f, k.Center.Y + k.Height * 0.3f);
+        var overKnob = Differing(game, behind, bare, core);
+        Assert.True(name.Overlaps(core), oren.Text + " at " + name + " was not behind the knob " + core);
+        Assert.True(overKnob == 0, oren.Text + " drew over the held joystick's knob " + core + ": " + overKnob + " pixels");
     }
 
     /// <summary>Counts what the scene's touch handler reports: ground touched and units selected.</summary>
@@ -317,6 +343,20 @@ public static partial class ControlsRoads
             window.Up(6);
         });
         ((TeamQuestHud)HudManager.Instance.TeamQuest!).ShowFrame(false);
+        // Browse opens the team list over a dimmed world; a press on the dim beside it closes the list, and walks nowhere.
+        Press("tbn_team", "click-back", at => window.Click(at, 10));
+        Press("btn_join", "then-beside-the-list", at =>
+        {
+            window.Click(at, 10);
+            Settle(game, 20);
+            var dialog = GameProbe.Find("cvs_frame");
+            var beside = new Vector2(Screen.Width * 0.85f, Screen.Height * 0.55f);
+            if (dialog is null || ScreenRect(dialog).Contains(beside))
+                fell.Add("Browse showed no team list beside which to press");
+            window.Click(beside, 10);
+            if (MenuMgr.Instance.GetTopMenu() is { } left)
+                fell.Add("a press beside the team list left " + left.MenuTag + " open");
+        });
         Assert.True(fell.Count == 0, "presses on the side panel went wrong: " + string.Join("; ", fell));
 
         // After all of that the joystick still takes the press on its knob, and walks the role.
@@ -379,27 +419,28 @@ public static partial class ControlsRoads
     {
         var actor = Actor();
         var camera = GameSceneMgr.Instance.SceneCamera!;
-        var middle = new Vector2(Screen.Width, Screen.Height) / 2;
         var entered = DateTime.UtcNow;
         var frames = 0;
-        float Off()
+        Vector2 At()
         {
             var p = camera.WorldToScreenPoint(actor.ObjectRoot!.Transform.Position);
-            return Vector2.Distance(new Vector2(p.X, p.Y), middle);
+            return new Vector2(p.X, p.Y);
         }
-        var first = Off();
+        var first = At();
         game.Window!.Save(name + "-1-entered");
         while ((DateTime.UtcNow - entered).TotalSeconds < 1 && frames < 30)
         {
             game.Step();
             frames++;
         }
-        var after = Off();
+        var after = At();
         game.Window.Save(name + "-2-a-second-later");
+        var chat = GameProbe.Find("cvs_chat") is { } box ? ScreenRect(box) : default;
         Settle(game, 150);
-        var settled = Off();
+        var settled = At();
         game.Window.Save(name + "-3-settled");
-        Assert.True(MathF.Abs(after - settled) < 30, "a second after entering, the role stood " + after + " px from where the camera keeps it (" + settled + " px from the middle); at first " + first);
+        Assert.True(Vector2.Distance(after, settled) < 30, "a second after entering, the role stood at " + after + " on the screen, where the camera keeps it at " + settled + "; at first " + first);
+        Assert.False(chat.Contains(after), "a second after entering, the role stood at " + after + ", behind the chat box " + chat);
     }
 
     private static async Task ReturnAsync()
