@@ -210,31 +210,37 @@ public static partial class ControlsRoads
         var overChat = Differing(game, shown, hidden, ScreenRect(chat));
         Assert.True(overButton == 0, oren.Text + " drew over the Map button " + ScreenRect(oren.SceneObject) + " " + b + ": " + overButton + " pixels; chat " + overChat + " | " + dump);
 
-        // Held, the joystick stands at its full opacity: a name behind its knob changes not a pixel of it.
+        // Held, the joystick stands at its full opacity: a name behind its knob changes not a pixel of it. The held knob
+        // walks the role, so its own name is taken, which goes wherever the role does, and is put back behind the knob
+        // each frame as the camera follows.
         var knob = UGUIMgr.Current!.Rock!.rocker!;
+        var feet = Actor().ObjectRoot!.Transform.Position;
+        var ownName = names.Where(n => n.GetComponentInParent<UIFollowTarget3D>()?.target is not null)
+            .MinBy(n => Vector3.Distance(n.GetComponentInParent<UIFollowTarget3D>()!.target!.Position, feet))!;
+        var own = ownName.GetComponentInParent<UIFollowTarget3D>()!;
+        var ownTarget = own.target;
         var k = ScreenRect(knob);
-        game.Window.Down(k.Center, 15);
-        // The held knob walks the role and the camera goes with it, so the name is put back behind the knob each frame.
-        follow.target = anchor.Transform;
+        game.Window.Down(k.Center, 6);
+        own.target = anchor.Transform;
         for (var i = 0; i < 6; i++)
         {
-            anchor.Transform.Position = camera.ScreenToWorldPoint(new Vector3(ScreenRect(knob).Center, 15)) - follow.offset;
+            anchor.Transform.Position = camera.ScreenToWorldPoint(new Vector3(ScreenRect(knob).Center, 15)) - own.offset;
             game.Step();
         }
-        var name = ScreenRect(oren.SceneObject);
+        var name = ScreenRect(ownName.SceneObject);
         var behind = game.Window.Shot();
         game.Window.Save("controls-labels-5-behind-the-held-knob");
         labels.SetActive(false);
         Settle(game, 3);
         var bare = game.Window.Shot();
         labels.SetActive(true);
-        follow.target = was;
+        own.target = ownTarget;
         game.Window.Up(3);
         k = ScreenRect(knob);
         var core = Rect.MinMax(k.Center.X - k.Width * 0.3f, k.Center.Y - k.Height * 0.3f, k.Center.X + k.Width * 0.3f, k.Center.Y + k.Height * 0.3f);
         var overKnob = Differing(game, behind, bare, core);
-        Assert.True(name.Overlaps(core), oren.Text + " at " + name + " was not behind the knob " + core);
-        Assert.True(overKnob == 0, oren.Text + " drew over the held joystick's knob " + core + ": " + overKnob + " pixels");
+        Assert.True(name.Overlaps(core), ownName.Text + " at " + name + " was not behind the knob " + core);
+        Assert.True(overKnob == 0, ownName.Text + " drew over the held joystick's knob " + core + ": " + overKnob + " pixels");
     }
 
     /// <summary>Counts what the scene's touch handler reports: ground touched and units selected.</summary>
