@@ -174,6 +174,17 @@ public sealed class TeamPanelTests : PanelFixture
         Assert.True(body.Visible);
         Assert.Equal(0, body.X);
 
+        // Shown again while it still slides out, the body comes back and stays, even when the slide out ends in the
+        // long frame that starts the slide back.
+        panel.HideFrame(true);
+        host.StepSeconds(0.05);
+        host.StepSeconds(0.05);
+        panel.ShowFrame(true);
+        host.StepSeconds(0.5);
+        Seconds(0.3);
+        Assert.True(body.Visible);
+        Assert.Equal(0, body.X);
+
         var indicator = panel.Root.FindChildByEditName<KWCanvas>("cvs_pipei")!;
         panel.Notify(4, DataMgr.Instance.TeamData, true);
         Assert.True(indicator.Visible);

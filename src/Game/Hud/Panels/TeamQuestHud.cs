@@ -198,8 +198,12 @@ public sealed class TeamQuestHud : DisplayNode, HudManager.IHudPanel, IObserverE
         if (_mMoveNode is not { } body)
             return;
         body.Visible = true;
+        var move = new MoveAction { Duration = 0.2f, TargetX = 0, TargetY = body.Y };
+        // A fold still sliding out would hide the body as it ends, after this has shown it: a quick second press on
+        // the toggle left the panel gone and the toggle reading it shown.
+        body.RemoveAction(move, false);
         if (withAnimation)
-            body.AddAction(new MoveAction { Duration = 0.2f, TargetX = 0, TargetY = body.Y });
+            body.AddAction(move);
         else
             body.X = 0;
     }
