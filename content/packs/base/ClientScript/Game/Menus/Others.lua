@@ -156,6 +156,13 @@ local function byKind(a, b)
   return a.Count > b.Count and -1 or (a.Count < b.Count and 1 or 0)
 end
 
+-- The cells the panel has: a warehouse opens no more slots than it can show.
+local shownCells = 30
+
+local function canGrow(bag)
+  return bag.Size < math.min(bag.MaxSize, shownCells)
+end
+
 -- Shows the main bag or the warehouse in the cells: the bag as its slots lie, the warehouse by kind with no gaps.
 local function showBag(menu, view)
   local user = DataMgr.Instance.UserData
@@ -181,7 +188,7 @@ local function showBag(menu, view)
   bagState.list:Init(listener)
   Menu.SetText(menu, "lb_title", view == "warehouse" and "Warehouse" or "Bag")
   pcall(function() menu:SetButtonText("btn_warehouse", view == "warehouse" and "Bag" or "Warehouse", 0xF4E7CAFF, 0) end)
-  Menu.Show(menu, "btn_grow", view == "warehouse" and bag.Size < bag.MaxSize)
+  Menu.Show(menu, "btn_grow", view == "warehouse" and canGrow(bag))
   showItem(menu, nil)
 end
 
@@ -266,10 +273,13 @@ M.Bag = {
       if bagState.view ~= "warehouse" or bag == nil then
         return
       end
-      local size = math.min(bag.Size + 5, bag.MaxSize)
+      if not canGrow(bag) then
+        return
+      end
+      local size = math.min(bag.Size + 5, bag.MaxSize, shownCells)
       bag:AddSize(size, function(ok)
         bagAnswer(ok, "The warehouse has " .. tostring(bag.Size) .. " slots now.")
-        Menu.Show(menu, "btn_grow", ok and bag.Size < bag.MaxSize)
+        Menu.Show(menu, "btn_grow", canGrow(bag))
       end)
     end)
     Menu.OnClick(menu, "btn_use", function()
