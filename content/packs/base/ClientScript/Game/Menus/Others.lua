@@ -688,6 +688,39 @@ local function putInSlot(id, name)
   end)
 end
 
+-- The medicine pool drinks by itself when the switch is on and hit points fall to the options' threshold; the realm
+-- keeps the switch with the other two options, which go back as they were.
+local function autoPool(menu)
+  local options = nil
+  pcall(function() options = DataMgr.Instance.UserData.GameOptionsData end)
+  local threshold = options ~= nil and options.UseThreshold or 75
+  Menu.SetText(menu, "lb_pool", "Use the pool at " .. tostring(threshold) .. "% health")
+  local on = options ~= nil and options.AutoUseItem or false
+  local switch
+  switch = Menu.OnClick(menu, "btn_pool", function()
+    local now = not on
+    local recharge = options ~= nil and options.AutoRecharge or false
+    Net.Request("ClientSaveOptionsRequest", { c2s_AutoUseItem = now, c2s_AutoRecharge = recharge, c2s_UseThreshold = threshold },
+      "ClientSaveOptionsResponse", function(err)
+        if err ~= nil then
+          Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+          return
+        end
+        on = now
+        pcall(function() switch.Text = on and "On" or "Off" end)
+        pcall(function()
+          local user = DataMgr.Instance.UserData
+          local saved = user.GameOptionsData
+          saved.AutoUseItem = now
+          user.GameOptionsData = saved
+        end)
+      end)
+  end)
+  if switch ~= nil then
+    pcall(function() switch.Text = on and "On" or "Off" end)
+  end
+end
+
 M.Medicine = {
   tag = "MedicineXianDan",
   xml = "xml/menu/medicine.gui.xml",
@@ -723,6 +756,7 @@ M.Medicine = {
       end
     end
     Menu.SetText(menu, "lb_hint", held > 0 and "Choose the potion the quick slot drinks." or "You carry no potions.")
+    autoPool(menu)
   end,
 }
 
