@@ -168,7 +168,7 @@ public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler,
 
     public void OnDrag(PointerEventData e)
     {
-        float d = e.Delta.X;
+        float d = LocalDelta(e);
         if (!CheckMovable(d))
             return;
         mMovePointer += d;
@@ -179,6 +179,17 @@ public class CenterScaleScrollRect : Behaviour, IBeginDragHandler, IDragHandler,
         }
         CalcPt(FirstX + d);
         OnMoveEnd();
+    }
+
+    // The event's delta is in screen pixels; pages, slots and the start threshold are in the row's own
+    // units, which differ from pixels wherever the canvas is scaled to the window.
+    private float LocalDelta(PointerEventData e)
+    {
+        var cam = e.PressEventCamera;
+        if (RectUtility.ScreenPointToLocalPoint(Rect, e.Position, cam, out var now)
+            && RectUtility.ScreenPointToLocalPoint(Rect, e.Position - e.Delta, cam, out var before))
+            return now.X - before.X;
+        return e.Delta.X;
     }
 
     public void OnEndDrag(PointerEventData e)

@@ -79,6 +79,25 @@ public sealed class CenterScaleScrollRectTests : TreeFixture
         Assert.Equal(from == to ? ["begin", "end"] : ["begin", "page " + to, "end"], log);
     }
 
+    // A 1136-wide layout on a 1280-wide window: a unit is 1280/1136 pixels, and the pointer's pixels
+    // count as the units they cover. Two pitches (220 units) land two pages on; 25 units stay short
+    // of the quarter pitch however many pixels they take.
+    [Theory]
+    [InlineData(5, 220, 3)]
+    [InlineData(1, -220, 3)]
+    [InlineData(3, 25, 3)]
+    [InlineData(3, -25, 3)]
+    [InlineData(3, 30, 2)]
+    public void ADragOnAScaledCanvasMovesByItsUnitsNotItsPixels(int from, float units, int to)
+    {
+        canvas.ScaleFactor = 1280f / 1136f;
+        host.Step();
+        var (_, scroller) = Row(700, 100, 8, from);
+        Drag(scroller, units * 1280f / 1136f);
+        host.RunFor(2);
+        Assert.Equal(to, scroller.CurrentPage);
+    }
+
     [Theory]
     [InlineData(0, 30)]
     [InlineData(7, -30)]
