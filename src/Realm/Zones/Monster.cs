@@ -14,4 +14,7 @@ public sealed class Monster : ZoneUnit
     public uint Killer { get; set; }
 
     public Spawner? Spawner { get; init; }
+
+    /// <summary>Placed by the scene, one of its kind, rather than kept up by a spawner.</summary>
+    public bool Placed { get; set; }
 }

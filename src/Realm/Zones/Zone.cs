@@ -16,6 +16,7 @@ public sealed partial class Zone
     readonly Dictionary<uint, GroundItem> items = [];
     readonly List<Spawner> spawners = [];
     readonly List<(long AtMS, uint Id)> removals = [];
+    readonly List<(long AtMS, UnitInfo Template, float X, float Y, byte Force, int Level)> returns = [];
     uint nextId = 1;
 
     public Zone(ZoneHost host, SceneData scene)
@@ -44,7 +45,7 @@ public sealed partial class Zone
         foreach (var placed in scene.Units ?? [])
         {
             if (host.Templates.GetUnit(placed.UnitTemplateID) is { } template)
-                AddMonster(template, placed.X, placed.Y, placed.Force == 0 ? MonsterForce : placed.Force, Math.Max(1, placed.UnitLevel), null);
+                AddMonster(template, placed.X, placed.Y, placed.Force == 0 ? MonsterForce : placed.Force, Math.Max(1, placed.UnitLevel), null).Placed = true;
         }
         SpawnDue();
     }
@@ -350,6 +351,14 @@ public sealed partial class Zone
             spawner.Alive--;
             spawner.NextMS = Math.Max(spawner.NextMS, NowMS + (spawner.RespawnMS ?? host.MonsterRespawnMS));
         }
+        else if (unit is Monster { Placed: true } placed)
+        {
+            // A placed monster, a boss among them, comes back where it stood after its own respawn time, or the
+            // realm's when its kind has none; with neither it stays gone, as the scene placed it once.
+            var wait = placed.Template.RebirthTimeMS > 0 ? placed.Template.RebirthTimeMS : host.MonsterRespawnMS;
+            if (wait > 0)
+                returns.Add((NowMS + wait, placed.Template, placed.HomeX, placed.HomeY, placed.Force, placed.Level));
+        }
         Broadcast(new RemoveObjectEvent(unit.Id));
     }
 
@@ -417,6 +426,11 @@ public sealed partial class Zone
         {
             items.Remove(item.Id);
             Broadcast(new RemoveObjectEvent(item.Id));
+        }
+        foreach (var due in returns.Where(r => r.AtMS <= NowMS).ToList())
+        {
+            returns.Remove(due);
+            AddMonster(due.Template, due.X, due.Y, due.Force, due.Level, null).Placed = true;
         }
         SpawnDue();
         UpdateViews();
