@@ -29,7 +29,7 @@ public static class ScreensRoads
 
     private static async Task PlayAsync()
     {
-        await using var game = await GameProbe.StartAsync("screens", new JourneySetup { Debug = true });
+        await using var game = await GameProbe.StartAsync("screens", new JourneySetup { Debug = true, OnScreen = true });
         FailureRoads.AcceptUpdate(game);
         // A new player registers the name, which signs it in.
         FailureRoads.SignIn(game, "screens", "secret9", "zhuce");
@@ -127,6 +127,13 @@ public static class ScreensRoads
         game.UntilText("Level IV: Beacon Warden");
         Settle(game, 10);
         game.Picture("screens-14-practice-turned");
+        // A side button, turned on the ring two places from the middle, takes a tap of the real pointer where it shows.
+        var side = game.StillCentreOf(dial.toggle!.Find("btn_2")!.SceneObject);
+        game.Window!.Click(side);
+        game.UntilText("Level II: Tide Keeper");
+        game.Until(() => Math.Abs((group.LocalEulerAngles.Y % 360 + 360) % 360 - (360 - dial.distance)) < 0.5f, "the side level to come to the middle");
+        Settle(game, 10);
+        game.Picture("screens-14a-practice-side");
         // A level tapped on the ring comes forward and shows its stages.
         game.Click(dial.toggle!.Find("btn_3")!.SceneObject);
         game.UntilText("Level III: Mist Walker");

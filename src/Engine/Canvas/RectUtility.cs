@@ -22,10 +22,24 @@ public static class RectUtility
     /// <summary>The world point on the rectangle's plane under a screen point.</summary>
     public static bool ScreenPointToWorldPoint(RectTransform rect, Vector2 screen, Camera? camera, out Vector3 world)
     {
-        // Under a camera canvas, which draws flat, the canvas's own plane is where things are.
-        var plane = camera is not null && FlatRoot(rect) is { } root ? root : rect;
-        return RayToPlane(plane, RayOf(screen, camera), camera is not null, out world);
+        var ray = RayOf(screen, camera);
+        // A camera canvas draws flat: the pointer lands on the root's plane, where everything shows.
+        if (camera is not null && FlatRoot(rect) is { } root)
+        {
+            world = default;
+            return RayToPlane(root, ray, true, out var drawn) && DrawnOnOwnPlane(root, rect, drawn, out world);
+        }
+        return RayToPlane(rect, ray, camera is not null, out world);
     }
+
+    /// <summary>
+    /// The point of the rectangle's own plane that a flat canvas draws at <paramref name="drawn"/> on its root's plane.
+    /// Flat drawing drops depth along the root's normal, so a turned rectangle (a dial's buttons on their ring) shows
+    /// foreshortened where that normal through its points meets the root; a layer pushed far back has the same answer.
+    /// False when the rectangle stands edge-on.
+    /// </summary>
+    internal static bool DrawnOnOwnPlane(Transform root, Transform rect, Vector3 drawn, out Vector3 world) =>
+        RayToPlane(rect, new Ray(drawn, root.TransformDirection(Vector3.UnitZ)), false, out world);
 
     /// <summary>The ray a screen point casts through a camera, or into an overlay's world with none.</summary>
     internal static Ray RayOf(Vector2 screen, Camera? camera) =>

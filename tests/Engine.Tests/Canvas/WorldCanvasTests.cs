@@ -106,4 +106,54 @@ public sealed class WorldCanvasTests : IDisposable
         Assert.Equal(50, local.X, 2);
         Assert.Equal(20, local.Y, 2);
     }
+
+    // A rectangle 200 wide turned 60 degrees about its vertical axis shows 100 wide; pushed back 200 behind the
+    // frame (as a dial's buttons ride their ring) it still shows at the middle. It takes taps where it shows.
+    [Theory]
+    [InlineData(640, 360, true)]
+    [InlineData(685, 390, true)]
+    [InlineData(595, 330, true)]
+    [InlineData(710, 360, false)]
+    [InlineData(560, 360, false)]
+    [InlineData(640, 420, false)]
+    public void ARectangleTurnedOutOfItsCanvasIsHitWhereItShows(float x, float y, bool hit)
+    {
+        var (eye, events, turned, image) = TurnedOnACameraCanvas();
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new Vector2(x, y), hits);
+        Assert.Equal(hit, hits.Any(h => h.SceneObject == image.SceneObject));
+        Assert.Equal(hit, RectUtility.Contains(turned, new Vector2(x, y), eye));
+    }
+
+    [Fact]
+    public void APointerOnATurnedRectangleFindsItsPointInTheRectangle()
+    {
+        var (eye, _, turned, _) = TurnedOnACameraCanvas();
+        // 40 to the right where it shows is 80 along a rectangle foreshortened by half.
+        Assert.True(RectUtility.ScreenPointToLocalPoint(turned, new Vector2(680, 380), eye, out var local));
+        Assert.Equal(80, local.X, 1);
+        Assert.Equal(20, local.Y, 1);
+    }
+
+    private (Camera, EventSystem, RectTransform, Image) TurnedOnACameraCanvas()
+    {
+        var eye = new SceneObject("ui camera").AddComponent<Camera>();
+        eye.Orthographic = true;
+        eye.OrthographicSize = 3.6f;
+        var so = new SceneObject("ui");
+        var canvas = so.AddComponent<UI.Canvas>();
+        canvas.RenderMode = CanvasRenderMode.Camera;
+        canvas.WorldCamera = eye;
+        canvas.PlaneDistance = 50;
+        so.AddComponent<GraphicRaycaster>();
+        var events = new SceneObject("events").AddComponent<EventSystem>();
+        var turned = new SceneObject("button").AddComponent<RectTransform>();
+        turned.SetParent(canvas.RectTransform, false);
+        turned.SizeDelta = new Vector2(200, 100);
+        turned.LocalPosition = new Vector3(0, 0, 200);
+        turned.LocalEulerAngles = new Vector3(0, 60, 0);
+        var image = turned.SceneObject.AddComponent<Image>();
+        host.Step();
+        return (eye, events, turned, image);
+    }
 }

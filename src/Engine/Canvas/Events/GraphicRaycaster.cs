@@ -33,7 +33,7 @@ public sealed class GraphicRaycaster : Behaviour
             if (v.X < r.X || v.X > r.X + r.Width || v.Y < r.Y || v.Y > r.Y + r.Height)
                 return;
         }
-        // A camera canvas draws flat on its own plane, so layers pushed far back (z -20000) are
+        // A camera canvas draws flat on its root's plane, so layers pushed far back (z -20000) are
         // hit where they are drawn, not where their plane would meet the ray (behind the camera).
         var flat = camera is not null && canvas.RootCanvas.RenderMode != CanvasRenderMode.World;
         var onPlane = Vector3.Zero;
@@ -48,10 +48,16 @@ public sealed class GraphicRaycaster : Behaviour
             var g = renderer.Graphic;
             if (g is null || renderer.Depth < 0 || renderer.Cull || !g.RaycastTarget || !g.IsActiveAndEnabled || !ReferenceEquals(g.Canvas, canvas))
                 continue;
+            // On a flat canvas the hit is where the graphic shows on the root's plane; its own rectangle,
+            // turned or pushed back, is tested at the point drawn there.
             var world = onPlane;
-            if (!flat && !RectUtility.RayToPlane(g.RectTransform, ray, camera is not null, out world))
+            Vector3 own;
+            if (flat ? !RectUtility.DrawnOnOwnPlane(canvas.RootCanvas.RectTransform, g.RectTransform, onPlane, out own)
+                     : !RectUtility.RayToPlane(g.RectTransform, ray, camera is not null, out own))
                 continue;
-            var local = g.RectTransform.InverseTransformPoint(world);
+            if (!flat)
+                world = own;
+            var local = g.RectTransform.InverseTransformPoint(own);
             if (!RectUtility.InsideInclusive(g.RectTransform.Rect, new Vector2(local.X, local.Y)))
                 continue;
             if (camera is not null && IgnoreReversedGraphics && Vector3.Dot(camera.Transform.Forward, g.Transform.TransformDirection(Vector3.UnitZ)) < 0)
