@@ -418,6 +418,32 @@ public static class WoodRoads
             zone.Damage(zone.Unit(me)!, body, body.HP, false);
             return 0;
         });
+        // Its copper goes straight into the bag: the coins burst from the body, lie a moment, and fly to the role. They
+        // may burst while the fall's story still plays, so they are watched from the blow on.
+        static bool Coins() => SceneObject.FindAll<Quellhaven.Engine.Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal));
+        var coinsSeen = false;
+        void Watch() => coinsSeen |= Coins();
+        game.Stepped += Watch;
+        try
+        {
+            FallsAndTells(game, name, boss);
+            game.Until(() => coinsSeen, "the boss's coins to burst from its body", 10);
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+        }
+        if (Coins())
+        {
+            Settle(game, 10);
+            game.Picture(name + "-coins");
+        }
+        game.Until(() => !Coins(), "the coins to fly into the bag", 15);
+    }
+
+    /// <summary>The boss falls and lies dead, and the story of its fall plays and gives the camera back to the role.</summary>
+    private static void FallsAndTells(GameProbe game, string name, QHAIMonster boss)
+    {
         game.Until(() => boss.HP <= 0, "the boss to fall", 10);
         // The realm keeps the body a second and a half of its own time, which is a few frames here.
         Settle(game, 6);
@@ -431,12 +457,6 @@ public static class WoodRoads
         game.Picture(name + "-fall-story");
         game.Until(() => !DIZevuviScene.Instance!.isStory, "the fall's story to end", 20);
         Assert.Equal(Actor().ObjectRoot.Transform, GameSceneMgr.Instance.SceneCameraNode!.followTarget);
-        // Its copper goes straight into the bag: the coins burst from the body, lie a moment, and fly to the role.
-        static bool Coins() => SceneObject.FindAll<Quellhaven.Engine.Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal));
-        game.Until(Coins, "the boss's coins to burst from its body", 10);
-        Settle(game, 10);
-        game.Picture(name + "-coins");
-        game.Until(() => !Coins(), "the coins to fly into the bag", 15);
     }
 
     /// <summary>Runs the role within reach of a living monster of the template, from its home ground when none is in view.</summary>
