@@ -22,6 +22,16 @@ public sealed class DynamicMeshTests
         vertices[3] = new(x + 1, -1, z);
     }
 
+    // A camera 5 back from the origin, looking at it over black.
+    private static void BlackCamera()
+    {
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0, 0, -5);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0, 0, 0, 1);
+    }
+
     private static SceneObject Show(string name, Mesh mesh, Material material)
     {
         var so = new SceneObject(name);
@@ -34,11 +44,7 @@ public sealed class DynamicMeshTests
     public void VerticesChangedInPlaceDrawWhereTheyNowStand()
     {
         using var host = TestWindow.Open();
-        var eye = new SceneObject("eye");
-        eye.Transform.Position = new Vector3(0, 0, -5);
-        var camera = eye.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(0, 0, 0, 1);
+        BlackCamera();
         var vertices = new Vector3[4];
         var colours = Enumerable.Repeat(new Color(1, 0, 0, 1), 4).ToArray();
         Place(vertices, -2, 0);
@@ -78,11 +84,7 @@ public sealed class DynamicMeshTests
     public void DrawsThatChangeOnlyTheirBlendingKeepTheRestOfTheirState()
     {
         using var host = TestWindow.Open();
-        var eye = new SceneObject("eye");
-        eye.Transform.Position = new Vector3(0, 0, -5);
-        var camera = eye.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(0, 0, 0, 1);
+        BlackCamera();
         var opaque = new Material(Shader.Find("Unlit/Texture")!);
         var seeThrough = new Material(Shader.Find("Unlit/Transparent")!) { Color = new Color(1, 1, 1, 0.5f) };
         Mesh At(float x, float z, Color colour)

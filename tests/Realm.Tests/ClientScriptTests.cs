@@ -7,23 +7,8 @@ namespace Quellhaven.Realm.Tests;
 
 /// <summary>The event scripts the realm starts on a player's client.</summary>
 [Collection("Zones")]
-public sealed class ClientScriptTests : IAsyncLifetime
+public sealed class ClientScriptTests : ZoneRealmTests
 {
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-
-    public async Task InitializeAsync()
-    {
-        ZoneWorld.Write(fixture.Content);
-        realm = await fixture.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
-    }
-
     static bool IsStart(ClientGameEventNotify n) => EventMessage.FromBytes(n.EventMessageData!) is StartEventMessage;
 
     [Fact]

@@ -11,24 +11,9 @@ namespace Quellhaven.Realm.Tests;
 /// 340, its second at 400) and asks a trial quest (the test world's talk) before it rises further.
 /// </summary>
 [Collection("Zones")]
-public sealed class PracticeTests : IAsyncLifetime
+public sealed class PracticeTests : ZoneRealmTests
 {
     const int Trial = ZoneWorld.TalkQuest;
-
-    readonly Fixture fixture = new();
-    RealmHost realm = null!;
-
-    public async Task InitializeAsync()
-    {
-        ZoneWorld.Write(fixture.Content);
-        realm = await fixture.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await realm.DisposeAsync();
-        fixture.Dispose();
-    }
 
     static async Task<PracticeInfoData> InfoAsync(RawPeer game)
     {

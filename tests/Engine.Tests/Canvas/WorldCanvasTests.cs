@@ -77,16 +77,7 @@ public sealed class WorldCanvasTests : IDisposable
     [Fact]
     public void ALayerPushedFarBackOnACameraCanvasIsStillHit()
     {
-        var eye = new SceneObject("ui camera").AddComponent<Camera>();
-        eye.Orthographic = true;
-        eye.OrthographicSize = 3.6f;
-        var so = new SceneObject("ui");
-        var canvas = so.AddComponent<UI.Canvas>();
-        canvas.RenderMode = CanvasRenderMode.Camera;
-        canvas.WorldCamera = eye;
-        canvas.PlaneDistance = 50;
-        so.AddComponent<GraphicRaycaster>();
-        var events = new SceneObject("events").AddComponent<EventSystem>();
+        var (eye, canvas, events) = CameraCanvas();
         var layer = new SceneObject("alert layer").AddComponent<RectTransform>();
         layer.SetParent(canvas.RectTransform, false);
         layer.Stretch();
@@ -135,7 +126,8 @@ public sealed class WorldCanvasTests : IDisposable
         Assert.Equal(20, local.Y, 1);
     }
 
-    private (Camera, EventSystem, RectTransform, Image) TurnedOnACameraCanvas()
+    // A camera canvas 50 in front of an orthographic camera that shows 1280 x 720, with its raycaster and events.
+    private static (Camera, UI.Canvas, EventSystem) CameraCanvas()
     {
         var eye = new SceneObject("ui camera").AddComponent<Camera>();
         eye.Orthographic = true;
@@ -147,6 +139,12 @@ public sealed class WorldCanvasTests : IDisposable
         canvas.PlaneDistance = 50;
         so.AddComponent<GraphicRaycaster>();
         var events = new SceneObject("events").AddComponent<EventSystem>();
+        return (eye, canvas, events);
+    }
+
+    private (Camera, EventSystem, RectTransform, Image) TurnedOnACameraCanvas()
+    {
+        var (eye, canvas, events) = CameraCanvas();
         var turned = new SceneObject("button").AddComponent<RectTransform>();
         turned.SetParent(canvas.RectTransform, false);
         turned.SizeDelta = new Vector2(200, 100);

@@ -53,6 +53,12 @@ function Menu.SetText(menu, name, text)
   pcall(function() menu:SetLabelText(name, text or "", 0xF4E7CAFF, 0) end)
 end
 
+-- A sum of money as purses and prices show it: thousands set apart by commas.
+function Menu.Grouped(amount)
+  local digits = tostring(math.floor(amount or 0))
+  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
+end
+
 -- Breaks a text into lines of at most width characters, at spaces.
 function Menu.Wrap(text, width)
   local lines, line = {}, ""

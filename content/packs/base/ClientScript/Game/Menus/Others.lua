@@ -117,11 +117,7 @@ local function bagAnswer(ok, done)
   end
 end
 
--- Copper as the purse shows it: thousands set apart by commas.
-local function grouped(amount)
-  local digits = tostring(math.floor(amount or 0))
-  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
-end
+local grouped = Menu.Grouped
 local function copperText(amount)
   return grouped(amount) .. " copper"
 end

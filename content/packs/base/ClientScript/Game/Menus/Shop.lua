@@ -18,10 +18,7 @@ local function copper()
   return amount
 end
 
-local function grouped(amount)
-  local digits = tostring(math.floor(amount or 0))
-  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
-end
+local grouped = Menu.Grouped
 
 local function showPurse(menu)
   Menu.SetText(menu, "lb_copper", grouped(copper()) .. " copper")

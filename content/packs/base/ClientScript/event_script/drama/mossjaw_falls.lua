@@ -5,14 +5,8 @@
 local File = "mossjaw_falls"
 local Mossjaw = 1110
 
-local reported = false
-
-local function report()
-  if not reported then
-    reported = true
-    FinishDrama(File)
-  end
-end
+-- The scene serves the next drama only once this one has said it is done.
+local report = FinishDrama(File)
 
 function clean()
   pcall(Api.Camera.ResetLocation)
