@@ -7,15 +7,8 @@ return {
     Story = function()
       return DIZevuviScene ~= nil and DIZevuviScene.Instance or nil
     end,
-    -- The drama's end, to be reported once however it ends (played through, cut short or cleaned up).
     FinishDrama = function(file)
-      local reported = false
-      return function()
-        if not reported then
-          reported = true
-          EventManager.Fire("DirectorEventFinish", { fileName = file })
-        end
-      end
+      EventManager.Fire("DirectorEventFinish", { fileName = file })
     end,
     -- The game's milestones, which the platform bridge passes on to the publisher's tracking: the tutorial's
     -- start (true) and end (false), and the first arrival on the first chapter's map.

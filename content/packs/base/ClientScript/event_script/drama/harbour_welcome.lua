@@ -8,8 +8,15 @@ local Harbourmaster = 901
 local Greeting = "story/herbalist_greeting"
 local Blessing = 1
 
--- The scene serves the next drama only once this one has said it is done.
-local report = FinishDrama(File)
+local reported = false
+
+-- The scene serves the next drama only once this one has said it is done, however it ends.
+local function report()
+  if not reported then
+    reported = true
+    FinishDrama(File)
+  end
+end
 
 function clean()
   local scene = Story()

@@ -5,8 +5,14 @@
 local File = "mossjaw_falls"
 local Mossjaw = 1110
 
--- The scene serves the next drama only once this one has said it is done.
-local report = FinishDrama(File)
+local reported = false
+
+local function report()
+  if not reported then
+    reported = true
+    FinishDrama(File)
+  end
+end
 
 function clean()
   pcall(Api.Camera.ResetLocation)
