@@ -191,6 +191,24 @@ public sealed class SpellTests : ZoneRealmTests
         Assert.NotEqual((byte)UnitActionStatus.Stun, after.ReadUnitPosList!.Last(u => u.ID == crab).UnitMainState);
     }
 
+    [Fact]
+    public async Task ABuffLaidAgainByAnotherIsStillTheFirstSendersSoItsStopNamesTheOneTheClientsHold()
+    {
+        var (zone, me, crab) = await EnterAsync("restunner");
+        using var _ = zone.Game;
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        realm.Loop.Invoke(() =>
+        {
+            harbour.LaunchBuff(harbour.Unit(crab)!, harbour.Unit(me)!, ZoneWorld.Stunned);
+            harbour.LaunchBuff(harbour.Unit(crab)!, harbour.Unit(crab)!, ZoneWorld.Stunned);
+            return 0;
+        });
+        var first = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == crab);
+        var again = await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == crab);
+        var stop = await zone.NextAsync<UnitStopBuffEvent>(b => b.object_id == crab, 3000);
+        Assert.Equal((me, me, me), (first.senderID, again.senderID, stop.senderID));
+    }
+
     [Theory]
     [InlineData(100, false, new[] { 0, 180, 180 }, new[] { 33, 33, 34 })]
     [InlineData(2, true, new[] { 0, 200, 200 }, new[] { 1, 1, 0 })]

@@ -33,7 +33,9 @@ public sealed partial class Zone
             };
             target.Buffs.Add(existing);
         }
-        var launch = new UnitLaunchBuffEvent(target.Id) { buffTemplateID = buffId, senderID = sender.Id, buffTimeMS = life, passTimeMS = 0 };
+        // A buff laid again is the one the unit wears, under its first sender: the clients key a buff by its sender,
+        // and one told of another would keep a second that no stop ever names.
+        var launch = new UnitLaunchBuffEvent(target.Id) { buffTemplateID = buffId, senderID = existing.Sender, buffTimeMS = life, passTimeMS = 0 };
         if (template.IsOverlay)
         {
             launch.IsOverlayLevel = true;
