@@ -132,12 +132,25 @@ public static class WoodRoads
                         cast++;
                 }
                 zone.OnLaunchSkill += Launched;
+                // A blow that stuns lays its stun on one that lives through it: it is struck at a wolf no earlier skill
+                // has hurt, whose stun is then looked for.
+                var stuns = LaysAStun(zone, skill);
+                ZoneUnit? aim = null;
+                var stunned = false;
+                void Buffed(ZoneUnit unit, ZoneUnit.BuffState state) => stunned |= state.Data.MakeStun;
                 try
                 {
                     ToAMonster(game, Wolf, 20, 34);
                     game.Until(() => Fallen() || zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }, "the skill of slot " + slot + " to be ready", 30);
                     if (Fallen())
                         continue;
+                    if (stuns && DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Wolf && m.HP > 0 && m.HP == m.MaxHP)
+                        .MinBy(m => Away(actor, m.X, m.Y)) is { ZUnit: { } fresh } wolf)
+                    {
+                        aim = fresh;
+                        aim.OnBuffAdded += Buffed;
+                        actor.ChangeTarget(wolf.ObjectID, true);
+                    }
                     // A press while the normal attack swings is lost, as it is for a player, who presses again.
                     for (var press = 0; cast == 0 && !Fallen(); press++)
                     {
@@ -157,15 +170,29 @@ public static class WoodRoads
                     game.Picture(name + "-1" + slot + "-skill-" + skill);
                     game.Until(() => zone.CurrentSkillAction is null, "the skill of slot " + slot + " to end", 10);
                     actor.ChangeActorState(actor.GetManualOperateState(), null);
+                    if (aim is not null)
+                    {
+                        game.Until(() => stunned || aim.HP <= 0 || Fallen(), "skill " + skill + " to stun the wolf it struck", 5);
+                        if (!stunned && tries < 3)
+                            continue;
+                        Assert.True(stunned, "skill " + skill + " never stunned a wolf that lived through it");
+                    }
                     break;
                 }
                 finally
                 {
                     zone.OnLaunchSkill -= Launched;
+                    if (aim is not null)
+                        aim.OnBuffAdded -= Buffed;
                 }
             }
         }
     }
+
+    /// <summary>Whether a blow of the skill lays a buff that stuns, as the warden's charge and the mystic's roots do.</summary>
+    private static bool LaysAStun(ZoneUnit caster, int skill) =>
+        caster.Templates.GetSkill(skill)?.ActionQueue?.SelectMany(a => a.KeyFrames ?? []).Any(f => f.Attack?.Buff is { } b
+            && caster.Templates.GetBuff(b.BuffID) is { MakeStun: true }) == true;
 
     /// <summary>The fight the first quest asks for: a level-1 role takes on the den's wolves and comes out standing.</summary>
     private static void FightAPackOfWolves(GameProbe game, string name)
@@ -271,8 +298,53 @@ public static class WoodRoads
             Assert.True(seen, "monster " + template + " never used its skill");
             Settle(game, 8);
             game.Picture(name + "-3" + template % 10 + "-monster-" + template);
+            if (template == Boar)
+                TheWoundOpensFurther(game, name);
         }
         RiseIfFallen(game);
+    }
+
+    /// <summary>
+    /// A boar's gore leaves the role bleeding, and a second gore while the wound is open opens it further: the
+    /// wound rises a level and the role wears one more drop. The role stands at the boar's tusks and lets it gore.
+    /// </summary>
+    private static void TheWoundOpensFurther(GameProbe game, string name)
+    {
+        const int Gored = 4007;
+        var level = 0;
+        for (var tries = 0; level < 2; tries++)
+        {
+            Assert.True(tries < 3, "a second gore never opened the wound further");
+            RiseIfFallen(game);
+            var actor = Actor();
+            var zone = actor.ZActor!;
+            void Changed(ZoneUnit unit, ZoneUnit.BuffState state)
+            {
+                if (state.BuffID == Gored)
+                    level = Math.Max(level, state.OverlayLevel);
+            }
+            zone.OnBuffChanged += Changed;
+            try
+            {
+                ToAMonster(game, Boar, 62, 34, near: 3);
+                // One blow wakes a boar that has gone back to grazing; then the role only stands there.
+                if (!Fallen() && actor.ZUnit?.GetBuff(Gored) is null)
+                    game.Press(Key.J);
+                try
+                {
+                    game.Until(() => level >= 2 || Fallen(), "a second gore to open the wound further", 20);
+                }
+                catch (TimeoutException) when (tries < 2)
+                {
+                }
+            }
+            finally
+            {
+                zone.OnBuffChanged -= Changed;
+            }
+        }
+        Settle(game, 6);
+        game.Picture(name + "-32b-gored-twice");
     }
 
     /// <summary>The effects playing in the world now, by the bundles they came from.</summary>

@@ -19,7 +19,7 @@ public sealed class WorldTemplates
 
     // Spells and buffs.
     public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005, RootTether = 3006;
-    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006;
+    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006, Gored = 4007;
 
     // What lies on the ground: the drop table turns each into a bag item.
     public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75;
@@ -146,7 +146,20 @@ public sealed class WorldTemplates
         // The first quest's wolves: a level-1 role takes a pack of three with most of its health left, so they bite
         // below their level's strength and a little slower than they could.
         Monster(MistWolf, "Mist Wolf", "mon_mist_wolf", 280, 40, 6, Skill(1151, "Wolf Bite", 2f, 1600, 800, "f_attack01", Hit(400, -20)));
-        Monster(Boar, "Thornback Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), Hit(450, 20)));
+        // A boar's gore bleeds, and every gore while the wound is open opens it further: up to three, each bleeding
+        // as much again and showing one more drop, so a role that stays at a boar's tusks learns to step back.
+        var gore = Hit(450, 20);
+        gore.Attack!.Buff = new LaunchBuff { BuffID = Gored };
+        Monster(Boar, "Thornback Boar", "mon_thornback_boar", 520, 60, 5, Skill(1152, "Tusk Gore", 2f, 1800, 1000, "f_attack01", Dash(150, 12, 250), gore));
+        var gored = Buff(Gored, "Gored", 5000, harmful: true, label: true);
+        gored.IsOverlay = true;
+        gored.MaxOverlay = 3;
+        gored.HitIntervalMS = 1000;
+        gored.HitKeyFrame = new BuffTemplate.KeyFrame { Attack = new AttackProp { Attack = -70 } };
+        // Level n of the wound wears the n-th of these, and its drip is heard as it opens.
+        foreach (var drops in new[] { 1, 2, 3 })
+            gored.OverlayBindingEffect!.Add(new LaunchEffect { Name = Effect("ef_buff_gored_" + drops), BindBody = true, SoundName = Sound("bleed") });
+        Buffs.Add(gored);
         // Wisps shoot from beyond a melee role's reach and wake two or three at a time, so their flare burns well
         // below their level's strength, about half of what it would hit a role of their level for.
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));

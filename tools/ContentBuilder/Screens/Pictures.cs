@@ -476,6 +476,7 @@ public static class Pictures
         (WorldTemplates.Valor, Art.LacquerRedLight, "blade"), (WorldTemplates.KeenEye, Art.TealLight, "eye"),
         (WorldTemplates.Mending, Art.Moss, "leaf"), (WorldTemplates.Stunned, Art.GoldDark, "stars"),
         (WorldTemplates.Rooted, Art.Timber, "roots"), (WorldTemplates.SwiftRoad, Art.Teal, "swift"),
+        (WorldTemplates.Gored, Art.Blood, "drops"),
     ];
 
     /// <summary>A buff's icon as a tile of the buff atlas, the form the buff rows of the HUD read.</summary>
@@ -495,7 +496,7 @@ public static class Pictures
         float cx = r.MidX, cy = r.MidY, radius = r.Width / 2f - 2;
         using (var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy - radius * 0.35f), radius * 1.3f, [Art.Mix(colour, Art.Cream, 0.25f), Art.Darker(colour, 0.35f)], SKShaderTileMode.Clamp) })
             c.DrawRoundRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 8, 8, body);
-        bool harmful = sign is "stars" or "roots";
+        bool harmful = sign is "stars" or "roots" or "drops";
         using (var ring = Art.Stroke(harmful ? Art.Blood : Art.Gold, 2.5f))
             c.DrawRoundRect(new SKRect(r.Left + 2.5f, r.Top + 2.5f, r.Right - 2.5f, r.Bottom - 2.5f), 8, 8, ring);
         using var mark = Art.Fill(Art.GoldLight);
@@ -548,6 +549,19 @@ public static class Pictures
                     chevron.LineTo(x0 + s * 0.6f, cy);
                     chevron.LineTo(x0, cy + s * 0.75f);
                     c.DrawPath(chevron, line);
+                }
+                break;
+            case "drops":
+                // Three falling drops, the middle one lower.
+                for (int k = 0; k < 3; k++)
+                {
+                    float px = cx + (k - 1) * s * 0.7f, py = cy + (k == 1 ? s * 0.25f : -s * 0.15f), d = s * 0.3f;
+                    var drop = new SKPath();
+                    drop.MoveTo(px, py - d * 1.8f);
+                    drop.QuadTo(px + d * 1.1f, py - d * 0.2f, px, py + d);
+                    drop.QuadTo(px - d * 1.1f, py - d * 0.2f, px, py - d * 1.8f);
+                    drop.Close();
+                    c.DrawPath(drop, mark);
                 }
                 break;
             case "plain":

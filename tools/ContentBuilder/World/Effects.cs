@@ -406,6 +406,22 @@ public static partial class Effects
         }
         roots.Loop("tangle", 2, pulse: 0.04f);
         yield return roots.Bundle();
+        // A gored unit bleeds: drops fall from its flank, one more for each time the wound was opened.
+        var blood = new Color(0.62f, 0.08f, 0.06f, 0.95f);
+        for (var drops = 1; drops <= 3; drops++)
+        {
+            var wound = new Glow("ef_buff_gored_" + drops);
+            for (var i = 0; i < drops; i++)
+            {
+                var drop = wound.Part("drop" + i, "Mobile/Diffuse", at: new Vector3(-0.4f + i * 0.4f, 1.35f - i * 0.15f, 0.35f));
+                // A teardrop: a round body under a tapering tip.
+                drop.Ball(Vector3.Zero, new Vector3(0.12f), 4, 8, blood);
+                drop.Limb(Vector3.Zero, new Vector3(0, 0.28f, 0), 0.11f, 0.01f, blood, 8);
+                wound.Loop("drop" + i, 0.9f + i * 0.15f, bob: 0.12f);
+            }
+            wound.Emitter("drip", Motes(A(blood, 0.8f), rate: 4 + drops * 4, speed: 0.4f, life: 0.7f, size: 0.07f, radius: 0.3f));
+            yield return wound.Bundle();
+        }
 
         // Weather the scripts can show: drifting mist, and fireflies at dusk. The effects hang under the camera rig.
         var mist = new Glow("ef_weather_mist");
