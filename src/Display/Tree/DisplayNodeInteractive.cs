@@ -27,14 +27,14 @@ public interface IInteractiveComponent
 /// <summary>Turns pointer down, up and click on a node's object into the node's events.</summary>
 public class DisplayNodeInteractive : Selectable, IPointerClickHandler, IInteractiveComponent
 {
-    private PointerEventData? mLastPointerDown;
+    private readonly NodePointerRelay mPointer = new();
     private DisplayNode? mBinding;
 
-    public Action<PointerEventData>? event_PointerDown { get; set; }
+    public Action<PointerEventData>? event_PointerDown { get => mPointer.Down; set => mPointer.Down = value; }
 
-    public Action<PointerEventData>? event_PointerUp { get; set; }
+    public Action<PointerEventData>? event_PointerUp { get => mPointer.Up; set => mPointer.Up = value; }
 
-    public Action<PointerEventData>? event_PointerClick { get; set; }
+    public Action<PointerEventData>? event_PointerClick { get => mPointer.Click; set => mPointer.Click = value; }
 
     public DisplayNode? Binding => mBinding ??= DisplayNode.AsDisplayNode(SceneObject);
 
@@ -43,13 +43,9 @@ public class DisplayNodeInteractive : Selectable, IPointerClickHandler, IInterac
     /// <summary>Held down and still over the object.</summary>
     public bool IsPressDown => IsPressed;
 
-    public PointerEventData? LastPointerDown => mLastPointerDown;
+    public PointerEventData? LastPointerDown => mPointer.LastDown;
 
-    public void SetInteractable(bool value)
-    {
-        Enabled = value;
-        Interactable = value;
-    }
+    public void SetInteractable(bool value) => NodePointerRelay.Switch(this, value);
 
     protected override void OnCreate()
     {
@@ -59,30 +55,16 @@ public class DisplayNodeInteractive : Selectable, IPointerClickHandler, IInterac
         base.OnCreate();
     }
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        mLastPointerDown = e;
-        base.OnPointerDown(e);
-        if (IsPressed)
-            event_PointerDown?.Invoke(e);
-    }
+    public override void OnPointerDown(PointerEventData e) => mPointer.Press(e, base.OnPointerDown, () => IsPressed);
 
-    public override void OnPointerUp(PointerEventData e)
-    {
-        base.OnPointerUp(e);
-        if (!IsPressed)
-            event_PointerUp?.Invoke(e);
-    }
+    public override void OnPointerUp(PointerEventData e) => mPointer.Release(e, base.OnPointerUp, () => IsPressed);
 
-    public virtual void OnPointerClick(PointerEventData e) => event_PointerClick?.Invoke(e);
+    public virtual void OnPointerClick(PointerEventData e) => mPointer.Click?.Invoke(e);
 
     protected override void OnDestroy()
     {
-        mLastPointerDown = null;
+        mPointer.Clear();
         mBinding = null;
-        event_PointerDown = null;
-        event_PointerUp = null;
-        event_PointerClick = null;
         base.OnDestroy();
     }
 }

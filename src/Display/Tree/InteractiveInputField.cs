@@ -11,8 +11,8 @@ public class InteractiveInputField : InputField, IInteractiveComponent, IInputFi
 {
     private const int InputStandard = 0, InputAutoCorrect = 1, InputPassword = 2;
 
+    private readonly NodePointerRelay mPointer = new();
     private DisplayNode? mBinding;
-    private PointerEventData? mLastPointerDown;
     // What the engine field has no word for is kept as it was set: its content types hold the validation rules and
     // the mask, not autocorrection or the kind of on-screen keyboard.
     private int mInputType;
@@ -31,11 +31,11 @@ public class InteractiveInputField : InputField, IInteractiveComponent, IInputFi
         base.OnValueChanged.AddListener(mValueChangedHook);
     }
 
-    public Action<PointerEventData>? event_PointerDown { get; set; }
+    public Action<PointerEventData>? event_PointerDown { get => mPointer.Down; set => mPointer.Down = value; }
 
-    public Action<PointerEventData>? event_PointerUp { get; set; }
+    public Action<PointerEventData>? event_PointerUp { get => mPointer.Up; set => mPointer.Up = value; }
 
-    public Action<PointerEventData>? event_PointerClick { get; set; }
+    public Action<PointerEventData>? event_PointerClick { get => mPointer.Click; set => mPointer.Click = value; }
 
     public Action<string>? event_EndEdit { get; set; }
 
@@ -47,13 +47,9 @@ public class InteractiveInputField : InputField, IInteractiveComponent, IInputFi
 
     public bool IsPressDown => IsPressed;
 
-    public PointerEventData? LastPointerDown => mLastPointerDown;
+    public PointerEventData? LastPointerDown => mPointer.LastDown;
 
-    public void SetInteractable(bool value)
-    {
-        Enabled = value;
-        Interactable = value;
-    }
+    public void SetInteractable(bool value) => NodePointerRelay.Switch(this, value);
 
     string? IInputField.Text
     {
@@ -164,34 +160,20 @@ public class InteractiveInputField : InputField, IInteractiveComponent, IInputFi
         base.OnCreate();
     }
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        mLastPointerDown = e;
-        base.OnPointerDown(e);
-        if (IsPressed)
-            event_PointerDown?.Invoke(e);
-    }
+    public override void OnPointerDown(PointerEventData e) => mPointer.Press(e, base.OnPointerDown, () => IsPressed);
 
-    public override void OnPointerUp(PointerEventData e)
-    {
-        base.OnPointerUp(e);
-        if (!IsPressed)
-            event_PointerUp?.Invoke(e);
-    }
+    public override void OnPointerUp(PointerEventData e) => mPointer.Release(e, base.OnPointerUp, () => IsPressed);
 
     public override void OnPointerClick(PointerEventData e)
     {
         base.OnPointerClick(e);
-        event_PointerClick?.Invoke(e);
+        mPointer.Click?.Invoke(e);
     }
 
     protected override void OnDestroy()
     {
         mBinding = null;
-        mLastPointerDown = null;
-        event_PointerDown = null;
-        event_PointerUp = null;
-        event_PointerClick = null;
+        mPointer.Clear();
         event_EndEdit = null;
         event_ValueChanged = null;
         base.OnEndEdit.RemoveListener(mEndEditHook);
