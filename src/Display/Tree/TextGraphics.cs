@@ -216,11 +216,22 @@ public class TextGraphics : TextGraphic, ITextComponent, IFontAlphaGraphic
         var last = vh.GetVertex(count - 2).Position;
         float s = 1 / PixelsPerUnit;
         Span<UIVertex> quad = stackalloc UIVertex[4];
+        float lowest = float.MaxValue;
         for (int i = 0; i < 4; i++)
         {
             quad[i] = verts[i];
             quad[i].Position *= s;
+            lowest = MathF.Min(lowest, quad[i].Position.Y);
         }
+        // The underscore's glyph hangs a pixel or two below the line that the text's height makes room for, so a text
+        // sized to its own height (a row of a log, whose panel clips at the last row's foot) lost its underline's foot.
+        // It is drawn against the foot of the rectangle instead, where the text fits the rectangle.
+        float foot = RectTransform.Rect.YMin, textFoot = float.MaxValue;
+        for (int i = 0; i < count; i++)
+            textFoot = MathF.Min(textFoot, vh.GetVertex(i).Position.Y);
+        if (lowest < foot && textFoot >= foot)
+            for (int i = 0; i < 4; i++)
+                quad[i].Position += new Vector3(0, foot - lowest, 0);
         float u0 = quad[0].UV0.X, u1 = quad[1].UV0.X;
         switch (m_UnderlineType)
         {

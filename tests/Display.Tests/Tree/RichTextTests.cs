@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorin.Unity3D.UGUI;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Display.Tree;
 
@@ -83,5 +84,31 @@ public sealed class RichTextTests : TreeFixture
         Assert.InRange(top, -0.01f, 60 - region.Height + 0.01f);
         if (anchor == Halvorin.GUI.Data.TextAnchor.L_T)
             Assert.Equal(0, top, 0.01f);
+    }
+
+    // Sizes at which the underscore's glyph hangs below the run's height; the chat log's rows are of 15.
+    [Theory]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(18)]
+    public void AnUnderlinedRunDrawsItsUnderlineInsideItsOwnHeight(int size)
+    {
+        var box = new RichTextBox("row", false) { Bounds2D = new(0, 0, 300, 40) };
+        root.AddChild(box);
+        box.FontSize = size;
+        box.XmlText = "<t>Got <l link=\"bag\">Small Potion</l> x3</t>";
+        host.Step(2);
+        var link = box.Container.GetAllChild().OfType<UGUIRichTextLayer.DrawText>().Single(r => r.Text == "Small Potion");
+        link.Graphics.IsUnderline = true;
+        var vh = new VertexHelper();
+        typeof(Graphic).GetMethod("OnPopulateMesh", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(link.Graphics, [vh]);
+        var rect = link.Graphics.RectTransform.Rect;
+        var underline = Enumerable.Range(vh.CurrentVertCount - 4, 4).Select(i => vh.GetVertex(i).Position).ToList();
+        var text = Enumerable.Range(0, vh.CurrentVertCount - 4).Select(i => vh.GetVertex(i).Position).ToList();
+        // The line lies under the letters' baseline and no lower than the run's foot, where a panel that ends at
+        // the run clips.
+        Assert.True(underline.Min(p => p.Y) >= rect.YMin - 0.01f, "the underline's foot " + underline.Min(p => p.Y) + " below the run's " + rect.YMin);
+        Assert.True(underline.Max(p => p.Y) < text.Max(p => p.Y));
+        Assert.Equal(text.Min(p => p.X), underline.Min(p => p.X), 0.01f);
     }
 }
