@@ -304,6 +304,19 @@ public sealed class ContentPacksTests(ContentFixture content)
         Assert.NotNull(content.Entry("/StreamingAssets/Android/res/shadervariants.assetbundles"));
         Assert.NotNull(content.Entry("/StreamingAssets/Android/res/scene/chuangjue_map01.assetbundles"));
         Assert.NotNull(content.Entry("/GameEditor/data/ver.md5"));
+        // Effects with particles name the shared particle bundle as what they need first; others need nothing.
+        var bundle = Quellhaven.Engine.Bundle.LoadFromMemory(content.Entry("/StreamingAssets/Android/res/android")!, "manifest")!;
+        try
+        {
+            var manifest = bundle.LoadAsset<Quellhaven.Engine.BundleManifest>("AssetBundleManifest")!;
+            Assert.Equal(["effect/ef_particles.assetbundles"], manifest.GetAllDependencies("effect/ef_hit.assetbundles"));
+            Assert.Empty(manifest.GetAllDependencies("effect/ef_particles.assetbundles"));
+            Assert.Empty(manifest.GetAllDependencies("effect/ef_marquee.assetbundles"));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
     }
 
     private LuaState Lua()

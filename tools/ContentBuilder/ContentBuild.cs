@@ -91,7 +91,7 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         }
         // The world's models and maps are made by code into a pack of their own.
         if (world.Exists)
-            screens.Packs[World.WorldArt.PackName] = World.WorldArt.Build(world, progress);
+            screens.Packs[World.WorldArt.PackName] = World.WorldArt.Build(world, progress, screens.Dependencies);
         // The manifest names every bundle of every pack, the world's included.
         if (hasScreens)
             Screens.Bundles.WriteManifest(screens);

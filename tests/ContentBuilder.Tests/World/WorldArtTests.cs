@@ -82,6 +82,8 @@ public sealed class WorldArtTests : IDisposable
         host.Dispose();
     }
 
+    private static Bundle Load(BuiltBundle built) => Bundle.FindLoaded(built.Name) ?? Bundle.LoadFromMemory(built.Bytes)!;
+
     private static SceneObject Load(BuiltBundle built, string asset)
     {
         var bundle = Bundle.FindLoaded(built.Name) ?? Bundle.LoadFromMemory(built.Bytes)!;
@@ -252,6 +254,8 @@ public sealed class WorldArtTests : IDisposable
     public void EveryEffectTheGameNamesIsThere()
     {
         var effects = Effects.All().ToDictionary(b => b.Name);
+        // An effect with particles draws them with the shared bundle's dot, which is loaded before it.
+        Load(effects[Effects.ParticleBundle]);
         var named = new List<string> { "ef_weather_mist", "ef_weather_fireflies", "ef_jiantou", "ef_marquee", "ef_buff_elitecircle", "ef_skillwarningsquare", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_tailing", "ui/ef_ui_partner_activation", "ui/ef_ui_follow" };
         named.AddRange(new[] { "green", "blue", "purple", "gold", "red" }.Select(c => "ef_tailing_" + c));
         named.AddRange(new[] { "blue", "gold", "gold_light", "green", "purple", "purple_light" }.Select(c => "item/ef_item_" + c));
@@ -259,7 +263,11 @@ public sealed class WorldArtTests : IDisposable
         foreach (var name in named)
         {
             Assert.True(effects.TryGetValue("effect/" + name + ".assetbundles", out var built), "no effect " + name);
-            Assert.NotNull(Load(built, Path.GetFileName(name)));
+            var effect = Load(built, Path.GetFileName(name));
+            var particles = effect.GetComponentsInChildren<ParticleSystemRenderer>(true).Cast<Renderer>()
+                .Concat(effect.GetComponentsInChildren<TrailRenderer>(true)).ToList();
+            Assert.Equal(particles.Count > 0, built.Dependencies.Contains(Effects.ParticleBundle));
+            Assert.All(particles, r => Assert.Equal("dot", r.SharedMaterial?.MainTexture?.Name));
         }
         // The timed effects name their parts by reference: each group's target is the part its kind animates.
         foreach (var name in new[] { "ef_hit", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_ground_burst" })

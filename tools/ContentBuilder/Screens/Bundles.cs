@@ -37,7 +37,7 @@ public static class Bundles
         var names = build.Packs.Values.SelectMany(p => p.Keys)
             .Where(k => k.StartsWith(Root, StringComparison.Ordinal) && k.EndsWith(".assetbundles", StringComparison.Ordinal))
             .Select(k => k[Root.Length..]).Distinct().Order(StringComparer.Ordinal);
-        var manifest = new BundleManifest(names.Select(n => (n, Array.Empty<string>())));
+        var manifest = new BundleManifest(names.Select(n => (n, build.Dependencies.TryGetValue(n, out var deps) ? [.. deps] : Array.Empty<string>())));
         build.Add("base", Root + "android", new BundleWriter("android").AddManifest(manifest).ToBytes());
     }
 

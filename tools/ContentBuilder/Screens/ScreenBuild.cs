@@ -21,6 +21,9 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
     /// <summary>Generated pack entries: pack name, then key.</summary>
     public SortedDictionary<string, SortedDictionary<string, byte[]>> Packs { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>What a bundle needs loaded before it, by the names the manifest gives them; a bundle not named needs nothing.</summary>
+    public Dictionary<string, IReadOnlyList<string>> Dependencies { get; } = new(StringComparer.Ordinal);
+
     public void Add(string pack, string key, byte[] bytes)
     {
         if (!Packs.TryGetValue(pack, out var entries))

@@ -22,7 +22,7 @@ public static partial class Effects
         private readonly List<AnimationClip> _clips = [];
         private readonly List<(string name, JsonArray components)> _emitters = [];
 
-        /// <summary>A child object of the prefab with particle or trail components; their material comes with the bundle.</summary>
+        /// <summary>A child object of the prefab with particle or trail components; their materials are the shared particle bundle's.</summary>
         public void Emitter(string name, params JsonObject[] components) => _emitters.Add((name, [.. components]));
 
         public string Name { get; } = name;
@@ -120,9 +120,7 @@ public static partial class Effects
             var writer = new BundleWriter(bundleName)
                 .Add(Name + "_model", "model", Name + ".glb", Model())
                 .Add(Name, "prefab", Name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = prefab }.ToJsonString()));
-            if (_emitters.Count > 0)
-                AddParticleAssets(writer);
-            return new BuiltBundle(bundleName, writer.ToBytes(), []);
+            return new BuiltBundle(bundleName, writer.ToBytes(), _emitters.Count > 0 ? [ParticleBundle] : []);
         }
     }
 
@@ -187,6 +185,7 @@ public static partial class Effects
 
     public static IEnumerable<BuiltBundle> All()
     {
+        yield return Particles();
         // The ground mark of every unit: a soft shadow, and selection rings for friend, foe and self, which the
         // game's selection component shows and hides by reference.
         var shadow = new Glow("marquee_shadow");
@@ -488,7 +487,7 @@ public static partial class Effects
                 },
             },
         };
-        var renderer = new JsonObject { ["type"] = "Quellhaven.Engine.ParticleSystemRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { new JsonObject { ["asset"] = material } } } };
+        var renderer = new JsonObject { ["type"] = "Quellhaven.Engine.ParticleSystemRenderer", ["fields"] = new JsonObject { ["_shared"] = new JsonArray { Shared(material) } } };
         return [system, renderer];
     }
 
@@ -511,13 +510,21 @@ public static partial class Effects
             ["fields"] = new JsonObject
             {
                 ["Time"] = time, ["StartWidth"] = width, ["EndWidth"] = 0, ["StartColor"] = Rgba(colour), ["EndColor"] = Rgba(colour with { A = 0 }),
-                ["MinVertexDistance"] = 0.05f, ["_shared"] = new JsonArray { new JsonObject { ["asset"] = "spark_add" } },
+                ["MinVertexDistance"] = 0.05f, ["_shared"] = new JsonArray { Shared("spark_add") },
             },
         },
     ];
 
-    /// <summary>The soft dot every particle and trail is drawn with, and its two materials.</summary>
-    private static void AddParticleAssets(BundleWriter writer)
+    /// <summary>
+    /// The bundle of the soft dot that every particle and trail is drawn with, and its two materials: each effect
+    /// with particles depends on it, so the dot is read once however many effects show.
+    /// </summary>
+    public const string ParticleBundle = "effect/ef_particles.assetbundles";
+
+    /// <summary>A reference to one of the shared particle materials, from an effect's own bundle.</summary>
+    private static JsonObject Shared(string material) => new() { ["asset"] = material, ["bundle"] = ParticleBundle };
+
+    private static BuiltBundle Particles()
     {
         const int size = 32;
         var rgba = new byte[size * size * 4];
@@ -531,9 +538,11 @@ public static partial class Effects
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)(a * a * 255);
             }
-        writer.Add("dot", "texture", "dot.png", Texture2D.EncodePng(rgba, size, size));
-        writer.Add("spark_add", "material", "spark_add.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Additive","textures":{"_MainTex":"dot"}}"""));
-        writer.Add("mist_alpha", "material", "mist_alpha.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"dot"}}"""));
+        var writer = new BundleWriter(ParticleBundle)
+            .Add("dot", "texture", "dot.png", Texture2D.EncodePng(rgba, size, size))
+            .Add("spark_add", "material", "spark_add.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Additive","textures":{"_MainTex":"dot"}}"""))
+            .Add("mist_alpha", "material", "mist_alpha.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Alpha Blended","textures":{"_MainTex":"dot"}}"""));
+        return new BuiltBundle(ParticleBundle, writer.ToBytes(), []);
     }
 
     /// <summary>A four-pointed glint in three planes, bright at the middle.</summary>

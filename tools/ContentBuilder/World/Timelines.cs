@@ -189,10 +189,8 @@ public static partial class Effects
 
         public BuiltBundle Bundle()
         {
-            if (_particles)
-                AddParticleAssets(_writer);
             _writer.Add(_name, "prefab", _name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = _objects }.ToJsonString()));
-            return new BuiltBundle("effect/" + _name + ".assetbundles", _writer.ToBytes(), []);
+            return new BuiltBundle("effect/" + _name + ".assetbundles", _writer.ToBytes(), _particles ? [ParticleBundle] : []);
         }
     }
 
@@ -291,7 +289,6 @@ public static partial class Effects
         }
         knot.Loop("roots", 1.5f, spin: -0.3f, pulse: 0.06f);
         writer.Add(hand.Name, "model", hand.Name + ".glb", hand.Model()).Add(knot.Name, "model", knot.Name + ".glb", knot.Model());
-        AddParticleAssets(writer);
         var spores = Motes(moss, rate: 25, speed: 0.6f, life: 0.8f, size: 0.14f, radius: 0.5f);
         spores[0]["id"] = 6;
         spores[1]["id"] = 7;
@@ -307,7 +304,7 @@ public static partial class Effects
             new JsonObject { ["id"] = 5, ["name"] = "spores", ["parent"] = 4, ["components"] = new JsonArray { spores[0], spores[1] } },
         };
         writer.Add(name, "prefab", name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString()));
-        return new BuiltBundle("effect/" + name + ".assetbundles", writer.ToBytes(), []);
+        return new BuiltBundle("effect/" + name + ".assetbundles", writer.ToBytes(), [ParticleBundle]);
     }
 
     /// <summary>

@@ -15,8 +15,8 @@ public static class WorldArt
     /// <summary>The map the title screen looks over.</summary>
     public const int HarbourMap = 1001;
 
-    /// <summary>Every figure and map bundle, keyed as the pack holds them.</summary>
-    public static SortedDictionary<string, byte[]> Build(DirectoryInfo world, TextWriter progress)
+    /// <summary>Every figure and map bundle, keyed as the pack holds them; what each needs before it goes into <paramref name="dependencies"/>.</summary>
+    public static SortedDictionary<string, byte[]> Build(DirectoryInfo world, TextWriter progress, IDictionary<string, IReadOnlyList<string>>? dependencies = null)
     {
         using var engine = new HeadlessHost();
         var maps = new DirectoryInfo(Path.Combine(world.FullName, "maps"));
@@ -33,7 +33,11 @@ public static class WorldArt
         }
         var entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
+        {
             entries[bundle.PackKey] = bundle.Bytes;
+            if (bundle.Dependencies.Count > 0 && dependencies is not null)
+                dependencies[bundle.Name] = bundle.Dependencies;
+        }
         if (maps.Exists)
             foreach (var (key, bytes) in Minimaps(maps, new FileInfo(Path.Combine(world.Parent!.FullName, "tables", "MapData.txt"))))
                 entries[key] = bytes;
