@@ -213,5 +213,24 @@ public static partial class ControlsRoads
         game.Until(() => tabs.CenterScalePageIndex > 1 && pages.ScrollSnap!.CurrentScreen == tabs.CenterScalePageIndex, "the row's drag to bring a later topic to the middle and the pages to it", 10);
         Settle(game, 30);
         window.Save("controls-text-10-guide-row-dragged");
+
+        // The arrows turn a page at a time and the row follows; each greys at its own end of the pages.
+        var prev = DisplayNode.AsDisplayNode(GameProbe.Find("btn_prev"))!;
+        var next = DisplayNode.AsDisplayNode(GameProbe.Find("btn_next"))!;
+        void Turn(DisplayNode arrow, int by)
+        {
+            var to = pages.ScrollSnap!.CurrentScreen + by;
+            window.Click(GameProbe.CentreOf(arrow.UnityObject));
+            game.Until(() => pages.ScrollSnap!.CurrentScreen == to && tabs.CenterScalePageIndex == to, "the arrow to turn to page " + to + " and the row to follow", 10);
+            Settle(game, 20);
+        }
+        while (pages.ScrollSnap!.CurrentScreen < pages.PageCount - 1)
+            Turn(next, 1);
+        game.Until(() => next.IsGray && !prev.IsGray, "the next arrow to grey on the last page", 5);
+        window.Save("controls-text-11-guide-last-page");
+        while (pages.ScrollSnap!.CurrentScreen > 0)
+            Turn(prev, -1);
+        game.Until(() => prev.IsGray && !next.IsGray, "the previous arrow to grey on the first page", 5);
+        window.Save("controls-text-12-guide-first-page");
     }
 }

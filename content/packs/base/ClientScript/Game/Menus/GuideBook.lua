@@ -52,6 +52,20 @@ local function fillPage(node, index)
   end
 end
 
+-- Each arrow greys at its own end of the pages, once the pages have come to rest.
+local function markEnds()
+  local pan = state.pan
+  if pan == nil then
+    return
+  end
+  if state.prev ~= nil then
+    state.prev.IsGray = pan.IsTheFirstItem
+  end
+  if state.next ~= nil then
+    state.next.IsGray = pan.IsTheLastItem
+  end
+end
+
 -- The page shown and the topic in the middle follow each other; each change is made once.
 local function showPage(index, from)
   if index == nil or index < 0 or index >= #pages or index == state.page then
@@ -84,13 +98,18 @@ local GuideBook = {
       node.Visible = true
       fillPage(node, index)
       return node
-    end, function(index) showPage(index, "pages") end)
+    end, function(index)
+      markEnds()
+      showPage(index, "pages")
+    end)
     tabs:SetCenterScaleMode(tab, #pages, 1.3, 0, function(index, node)
       node.Text = pages[index + 1].tab
       node.TouchClick = function() showPage(index, nil) end
     end, function(index, node) showPage(index, "tabs") end, nil, nil)
-    Menu.OnClick(menu, "btn_prev", function() showPage(state.page - 1, nil) end)
-    Menu.OnClick(menu, "btn_next", function() showPage(state.page + 1, nil) end)
+    -- The arrows turn the pages a page at a time; the row of topics follows the page they come to.
+    state.prev = Menu.OnClick(menu, "btn_prev", function() pan:ShowPrevPage() end)
+    state.next = Menu.OnClick(menu, "btn_next", function() pan:ShowNextPage() end)
+    markEnds()
   end,
   close = function()
     state = {}
