@@ -447,7 +447,7 @@ local function place(menu, pattern, x, y, text)
   local self = menu:GetComponent("ib_self")
   holder:AddChild(mark)
   if self ~= nil then
-    pcall(function() self:RemoveFromParent(false); holder:AddChild(self) end)
+    pcall(function() holder:SetChildIndex(self, holder.NumChildren - 1) end)
   end
   mapState.marks[#mapState.marks + 1] = mark
   return mark
@@ -587,7 +587,8 @@ M.Map = {
       return
     end
     -- The area map's own picture, drawn at the size the menu shows it.
-    pcall(function() menu:SetImageBox("ib_map", "dynamic/minimap/" .. tostring(row.small_map) .. "_large.png", 4, 0) end)
+    mapState.picture = "dynamic/minimap/" .. tostring(row.small_map)
+    pcall(function() menu:SetImageBox("ib_map", mapState.picture .. "_large.png", 4, 0) end)
     -- The marks stand on the cells they name: the picture spans the scene's cells.
     mapState.cells = tonumber(row.map_cells) or 0
     if mapState.cells <= 0 or DIZevuviScene.Instance == nil or DIZevuviScene.Instance.Actor == nil then
@@ -631,6 +632,10 @@ M.Map = {
     end)
   end,
   close = function()
+    -- The large picture's texture is let go while the map is shut; the picture reads it again when next shown.
+    if mapState.picture ~= nil then
+      pcall(function() KWUISystem.Instance.Editor:ReleaseTextureExt(mapState.picture, "_large.png") end)
+    end
     mapState = { marks = {} }
   end,
 }
