@@ -155,16 +155,28 @@ public static partial class ControlsRoads
             && ScreenRect(t.SceneObject) is var r && (r.YMin + r.YMax) / 2 is var y && y > view.YMin + r.Height / 4 && y < view.YMax - r.Height / 4);
         Assert.False(Shown("high tide"), "the line before the long one still shows above it");
         var middle = GameProbe.CentreOf(log);
+        var held = true;
         game.Until(() =>
         {
             window.Down(middle, 2);
             window.DragTo(middle, middle - new Vector2(0, 40), 8);
+            // While the lines move the log's bar shows how far back they are.
+            if (held)
+                window.Save("controls-text-7a-log-dragged");
+            held = false;
             window.Up(6);
             Settle(game, 20);
             return Shown("Welcome to Quellhaven");
         }, "drags to bring the first line of the log back", 30);
         Settle(game, 10);
         window.Save("controls-text-7-log-scrolled-back");
+        // The log's bar stands along its right edge, as long as the share of the lines in view, at their top.
+        var bar = log.GetComponentsInChildren<RectTransform>(true).Select(t => t.SceneObject).First(o => o.Name == "scroll_v");
+        Assert.True(DisplayNode.AsDisplayNode(bar) is { Visible: true }, "the log's bar is hidden though its lines overflow it");
+        var shown = ScreenRect(bar);
+        Assert.InRange(shown.XMax, view.XMax - 2, view.XMax + 2);
+        Assert.InRange(shown.Height, 2, view.Height - 2);
+        Assert.InRange(shown.YMax, view.YMax - 2, view.YMax + 2);
 
         // The first line's link opens the adventurer's guide.
         var link = log.GetComponentsInChildren<TextGraphic>().First(t => t.Text == "adventurer's guide");

@@ -171,14 +171,26 @@ public sealed class LayoutCompiler(DirectoryInfo ui, ScreenBuild build)
                 Set("EnableScrollH", scroll.Contains('h'));
                 Set("EnableScrollV", scroll.Contains('v'));
                 Set("BorderSize", "0");
-                Set("ShowSlider", "false");
-                Set("scroll_fade_time_max", "0");
+                // A slider names the skin of the bar that shows how far the view has scrolled; the bar fades once
+                // the scrolling stops, over frames of about 30 ms.
+                Set("ShowSlider", Get("slider") is not null ? "true" : "false");
+                Set("scroll_fade_time_max", Get("slider") is not null ? Get("fade") ?? "20" : "0");
+                if (Get("slider") is { } bar)
+                    output.Add(Layout(scroll.Contains('v') ? "layout_scroll_v" : "layout_scroll_h", bar, e, file));
                 break;
             case "TextBox":
             case "Html":
                 Set("text_size", Get("size") ?? "20");
                 Set("textColor", Colour(Get("color"), "fff4e7ca"));
                 Set(kind == "Html" ? "HtmlText" : "Text", Get("text") ?? e.Value.Trim());
+                // A shadow a pixel down and to the right, in the colour named, at the share of its alpha given.
+                if (Get("shadow") is { } shadow)
+                {
+                    Set("text_shadow_dcolor", Colour(shadow, "ff000000"));
+                    Set("text_shadow_alpha", Get("shadowAlpha") ?? "0.6");
+                    Set("text_shadow_x", "1");
+                    Set("text_shadow_y", "1");
+                }
                 break;
             case "Input":
             case "InputMulti":

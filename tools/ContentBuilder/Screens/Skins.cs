@@ -39,6 +39,11 @@ public static class Skins
             using var line = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), [Art.Gold.WithAlpha(0), Art.Gold, Art.Gold, Art.Gold.WithAlpha(0)], [0, 0.3f, 0.7f, 1], SKShaderTileMode.Clamp) };
             c.DrawRect(0, h / 2f - 0.75f, w, 1.5f, line);
         })),
+        ["scroll_bar"] = new("IMAGE_STYLE_ALL_9", "static/ui/scroll_bar.png", 2, () => Art.Draw(4, 16, (c, w, h) =>
+        {
+            using var fill = new SKPaint { IsAntialias = true, Color = Art.GoldLight.WithAlpha(0xB0) };
+            c.DrawRoundRect(new SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f), 1.5f, 1.5f, fill);
+        })),
         ["light"] = new("IMAGE_STYLE_ALL_9", "static/ui/light.png", 12, () => Art.Draw(48, 48, (c, w, h) =>
         {
             using var glow = Art.Stroke(Art.GoldLight.WithAlpha(0xC0), 2.5f);
