@@ -207,9 +207,24 @@ public sealed class Material : EngineObject
     /// Whether it blends and shows what lies behind: its colour's alpha, or its shader's fade value, below one. Its
     /// parts' draw order then shows in the picture.
     /// </summary>
-    internal bool SeeThrough =>
-        _shader.State.Blend != BlendMode.Off
-        && ((_shader.FadeProperty is { } fade && GetFloat(fade) < 1) || (HasProperty("_Color") && GetVector("_Color").W < 1));
+    internal bool SeeThrough
+    {
+        get
+        {
+            // Asked of every figure's material in every camera pass, and its values change only with a fade or a flash.
+            if (ReferenceEquals(_seeThroughShader, _shader) && _seeThroughVersion == Version)
+                return _seeThrough;
+            _seeThrough = _shader.State.Blend != BlendMode.Off
+                && ((_shader.FadeProperty is { } fade && GetFloat(fade) < 1) || (HasProperty("_Color") && GetVector("_Color").W < 1));
+            _seeThroughShader = _shader;
+            _seeThroughVersion = Version;
+            return _seeThrough;
+        }
+    }
+
+    private Shader? _seeThroughShader;
+    private int _seeThroughVersion;
+    private bool _seeThrough;
 
     /// <summary>Whether drawing with the other material would send the same program the same values and textures.</summary>
     internal bool SameValues(Material other)

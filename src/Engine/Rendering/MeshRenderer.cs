@@ -16,23 +16,21 @@ public sealed class MeshRenderer : Renderer
     private int _boundsVersion = -1;
     private Bounds _bounds;
 
-    public override Bounds Bounds
+    public override Bounds Bounds => CurrentMesh is { } mesh ? BoundsOf(mesh, Transform) : new Bounds(Transform.Position, Vector3.Zero);
+
+    /// <summary>The world box of this renderer's mesh, the one it shows now, placed by its transform.</summary>
+    internal Bounds BoundsOf(Mesh mesh, Transform transform)
     {
-        get
+        var version = transform.Version;
+        var local = mesh.Bounds;
+        if (!ReferenceEquals(mesh, _boundsMesh) || version != _boundsVersion || local != _boundsOf)
         {
-            if (CurrentMesh is not { } mesh)
-                return new Bounds(Transform.Position, Vector3.Zero);
-            var version = Transform.Version;
-            var local = mesh.Bounds;
-            if (!ReferenceEquals(mesh, _boundsMesh) || version != _boundsVersion || local != _boundsOf)
-            {
-                _bounds = BoundsMath.Transform(local, Transform.LocalToWorld);
-                _boundsMesh = mesh;
-                _boundsOf = local;
-                _boundsVersion = version;
-            }
-            return _bounds;
+            _bounds = BoundsMath.Transform(local, transform.LocalToWorld);
+            _boundsMesh = mesh;
+            _boundsOf = local;
+            _boundsVersion = version;
         }
+        return _bounds;
     }
 
     internal override int SubMeshCount => CurrentMesh?.SubMeshCount ?? 0;

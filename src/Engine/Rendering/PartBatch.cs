@@ -113,24 +113,28 @@ public sealed class PartBatch : Behaviour, IDrawSource
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var joined = 0;
+        var cullSpherical = camera.LayerCullSpherical;
         for (var i = 0; i < _parts.Length; i++)
         {
             _bones[i] = default;
             var r = _parts[i];
-            if (!Joins(i, r, lead, material, mask))
+            if (!Joins(i, r, lead, material, mask, out var mesh, out var layer))
                 continue;
             // Taken: from here the part is this batch's to draw or to leave out in this pass.
             r.BatchPass = pass;
-            var bounds = r.Bounds;
+            var transform = r.Transform;
+            var bounds = r.BoundsOf(mesh, transform);
             if (!RenderPipeline.Visible(planes, bounds))
                 continue;
-            var layer = r.SceneObject.Layer;
-            var offset = bounds.Center - position;
             var cull = camera.LayerCullDistance(layer);
-            if (cull > 0 && (camera.LayerCullSpherical ? offset.Length() : Vector3.Dot(offset, forward)) > cull)
-                continue;
+            if (cull > 0)
+            {
+                var offset = bounds.Center - position;
+                if ((cullSpherical ? offset.Length() : Vector3.Dot(offset, forward)) > cull)
+                    continue;
+            }
             r.IsVisible = true;
-            _bones[i] = r.Transform.LocalToWorld;
+            _bones[i] = transform.LocalToWorld;
             min = Vector3.Min(min, bounds.Min);
             max = Vector3.Max(max, bounds.Max);
             joined++;
@@ -150,10 +154,17 @@ public sealed class PartBatch : Behaviour, IDrawSource
     private static bool Shows(MeshRenderer r, int mask) =>
         !r.IsDestroyed && (mask & (1 << r.SceneObject.Layer)) != 0 && r is { IsActiveAndEnabled: true, MaterialCount: 1 };
 
-    private bool Joins(int slot, MeshRenderer r, MeshRenderer lead, Material material, int mask)
+    // Each part's object, mesh and material are looked at once a pass: a crowd's batches hold thousands of parts.
+    private bool Joins(int slot, MeshRenderer r, MeshRenderer lead, Material material, int mask, out Mesh mesh, out int layer)
     {
-        if (!Shows(r, mask) || r.MaterialAt(0) is not { IsDestroyed: false } m || !_joined!.Holds(slot, r.CurrentMesh))
+        mesh = null!;
+        layer = 0;
+        if (r.IsDestroyed || !r.IsActiveAndEnabled || r.MaterialCount != 1)
             return false;
+        layer = r.SceneObject.Layer;
+        if ((mask & (1 << layer)) == 0 || r.MaterialAt(0) is not { IsDestroyed: false } m || r.CurrentMesh is not { } current || !_joined!.Holds(slot, current))
+            return false;
+        mesh = current;
         return ReferenceEquals(r, lead) || (r.LightmapIndex == lead.LightmapIndex && r.SortingLayerId == lead.SortingLayerId
             && r.SortingOrder == lead.SortingOrder && Alike(slot, m, material));
     }

@@ -298,6 +298,9 @@ public sealed class RenderPipeline : IFrameRenderer
         for (var i = 0; i < batches.Count; i++)
             batches[i].Collect(pass, camera, _planes, _list);
         var renderers = Renderer.All;
+        var context = Context;
+        var orthographic = camera.Orthographic;
+        var spherical = camera.LayerCullSpherical;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -312,11 +315,11 @@ public sealed class RenderPipeline : IFrameRenderer
             if (!Visible(_planes, bounds))
                 continue;
             var offset = bounds.Center - position;
-            var depth = camera.Orthographic ? Vector3.Dot(offset, forward) : offset.Length();
+            var depth = orthographic ? Vector3.Dot(offset, forward) : offset.Length();
             var cull = camera.LayerCullDistance(layer);
-            if (cull > 0 && (camera.LayerCullSpherical ? offset.Length() : Vector3.Dot(offset, forward)) > cull)
+            if (cull > 0 && (spherical ? offset.Length() : Vector3.Dot(offset, forward)) > cull)
                 continue;
-            r.Prepare(Context);
+            r.Prepare(context);
             r.IsVisible = true;
             var parts = Math.Max(r.SubMeshCount, 1);
             for (var m = 0; m < r.MaterialCount; m++)
@@ -389,12 +392,14 @@ public sealed class RenderPipeline : IFrameRenderer
     }
 
     /// <summary>Whether a box is at least partly inside the planes.</summary>
-    internal static bool Visible(Plane[] planes, Bounds bounds)
+    internal static bool Visible(Plane[] planes, in Bounds bounds)
     {
+        var centre = bounds.Center;
+        var extents = bounds.Extents;
         foreach (var p in planes)
         {
-            var r = MathF.Abs(p.Normal.X) * bounds.Extents.X + MathF.Abs(p.Normal.Y) * bounds.Extents.Y + MathF.Abs(p.Normal.Z) * bounds.Extents.Z;
-            if (Vector3.Dot(p.Normal, bounds.Center) + p.D + r < 0)
+            var r = MathF.Abs(p.Normal.X) * extents.X + MathF.Abs(p.Normal.Y) * extents.Y + MathF.Abs(p.Normal.Z) * extents.Z;
+            if (Vector3.Dot(p.Normal, centre) + p.D + r < 0)
                 return false;
         }
         return true;

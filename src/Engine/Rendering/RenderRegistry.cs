@@ -20,10 +20,13 @@ internal sealed class RenderRegistry
     private readonly int[] _layerCounts = new int[32];
     private int _layersVersion;
 
+    // The counts always match the renderers' counted layers, so a renderer coming or going moves only its own count;
+    // what changed its layer meanwhile is brought up to date when the layers are next asked for. A fight's drops enable
+    // renderers while other objects change layers, and a recount for each walked thousands of renderers.
+
     /// <summary>Counts a renderer about to join <see cref="Renderers"/>.</summary>
     public void Enabled(Renderer r)
     {
-        Recount();
         r.CountedLayer = r.SceneObject.Layer;
         _layerCounts[r.CountedLayer]++;
     }
@@ -31,7 +34,6 @@ internal sealed class RenderRegistry
     /// <summary>Stops counting a renderer still in <see cref="Renderers"/>, about to leave it.</summary>
     public void Disabled(Renderer r)
     {
-        Recount();
         _layerCounts[r.CountedLayer]--;
     }
 

@@ -170,7 +170,15 @@ public class Transform : Component, IEnumerable<Transform>
     {
         if (!dirty)
             return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, rotation and translation put together by hand, as the two products of the three would give them: a
+        // crowd's bones are placed again every frame.
+        var r = Matrix4x4.CreateFromQuaternion(localRotation);
+        var (s, p) = (localScale, localPosition);
+        var local = new Matrix4x4(
+            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0,
+            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0,
+            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0,
+            p.X, p.Y, p.Z, 1);
         if (parent is null)
         {
             localToWorld = local;
@@ -186,21 +194,23 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     // A dirty transform has only dirty descendants, so marking can stop at the first dirty one.
+    // Indexed over the list's own storage: a crowd's clips mark thousands of bones a frame, and marking changes no list.
     private void MarkDirty()
     {
         HasChanged = true;
         version++;
         OnPlacementChanged();
+        var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Children);
         if (dirty)
         {
-            foreach (var child in Children)
-                if (!child.dirty)
-                    child.MarkDirty();
+            for (var i = 0; i < children.Length; i++)
+                if (!children[i].dirty)
+                    children[i].MarkDirty();
             return;
         }
         dirty = true;
-        foreach (var child in Children)
-            child.MarkDirty();
+        for (var i = 0; i < children.Length; i++)
+            children[i].MarkDirty();
     }
 
     /// <summary>The world placement of this transform changed (its own, or an ancestor's); specialised transforms refresh what they derive from it.</summary>

@@ -123,6 +123,20 @@ public sealed class DrawOrderTests : IDisposable
             Assert.False(box.IsVisible);
             Assert.True(other.IsVisible);
             Assert.Equal(1, RenderPipeline.Instance.LastFrameDrawCalls);
+
+            // Between two frames: one moved off the layer and switched off, another made on it and switched off.
+            other.SceneObject.Layer = 0;
+            other.Enabled = false;
+            var third = Box("third", new Vector3(0, 0, 14), layer: 7);
+            third.Enabled = false;
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(0, RenderPipeline.Instance.LastFrameDrawCalls);
+            third.Enabled = true;
+            other.Enabled = true;
+            RenderPipeline.Instance.RenderFrame();
+            Assert.True(third.IsVisible);
+            Assert.False(other.IsVisible);
+            Assert.Equal(1, RenderPipeline.Instance.LastFrameDrawCalls);
         }
         finally
         {
