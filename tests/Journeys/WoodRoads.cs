@@ -411,7 +411,20 @@ public static class WoodRoads
         Assert.True(warned, "the boss showed no warning on the ground");
         Assert.True(struck, "no blow flashed where it landed");
         // Woken by the role's first blow, the boss is the role's: its waker heard what woke, and the role's own head
-        // bar says whose the boss is.
+        // bar says whose the boss is. The boss may strike first, and on a loaded machine the warning and a flash can
+        // both show before the role's own blow lands, so the role fights on until its waking is told.
+        for (var tries = 0; !tips.Contains("story_mossjaw_wakes") && tries < 4; tries++)
+        {
+            RiseIfFallen(game);
+            ToAMonster(game, Mossjaw, 62, 8, near: 4);
+            for (var frame = 0; !Fallen() && frame < 900 && !tips.Contains("story_mossjaw_wakes"); frame++)
+            {
+                if (frame % 10 == 0)
+                    game.Press(Key.J);
+                else
+                    game.Step();
+            }
+        }
         Assert.Contains("story_mossjaw_wakes", tips);
         var owner = DIZevuviScene.Instance!;
         Assert.Contains(owner.GetOwnerShipMonsterID() ?? [], id => owner.GetBattleObject(id) is QHAIMonster { TemplateID: Mossjaw });

@@ -1,7 +1,8 @@
--- The first time a role walks into the misty wood, the realm starts this on its client: the music falls away and
--- the camera drifts up the trail towards the fork, a mist wolf lopes out of the fog, growls at the newcomer, who
--- stands ready, and runs off into the mist, and the camera and the wood's music come home. However it ends, the
--- player gets its camera, its music and its hands back.
+-- The first time a role walks into the misty wood, the realm starts this on its client: the newcomer gets off its
+-- pony, the music falls away and the camera drifts up the trail towards the fork, turning and closing in, a mist
+-- wolf lopes out of the fog while its mate waits further up in a curl of mist, the wolf growls at the newcomer, who
+-- stands ready, the mate howls, and both run off into the mist, and the camera and the wood's music come home.
+-- However it ends, the player gets its camera, its music and its hands back.
 
 local Wood = 1002
 local Wolf = "/res/unit/mon_mist_wolf.assetbundles"
@@ -64,10 +65,13 @@ local function run(unit, fromX, fromY, toX, toY, seconds)
 end
 
 function main()
-  -- The realm asks as the zone is entered; the map and the player come a moment later.
+  -- The realm asks as the zone is entered; the map and the player come a moment later, when the scene says it has
+  -- changed. A scene that had already changed says nothing more, so the map's own word is asked too.
+  local changed = false
+  Api.Listen.ActorReady(function() changed = true end)
   local ready = false
   for _ = 1, 150 do
-    ready = Api.IsActorReady() and pcall(Api.GetActorPostion)
+    ready = (changed or Api.IsActorReady()) and pcall(Api.GetActorPostion)
     if ready then
       break
     end
@@ -96,26 +100,49 @@ function main()
   if Api.IsActorAutoRun() or Api.IsActorAutoGuard() then
     Api.StopActorAutoRun()
   end
+  -- A rider gets down to face what comes.
+  Api.SetActorUnMount()
   Api.SetActorEnableCtrl(false)
   local scene = Story()
   local world = Api.CG.Task.EnterGameWorld()
-  -- Up the trail towards the fork, where something moves in the mist.
+  -- Up the trail towards the fork, where something moves in the mist, and its mate further up.
   local fx, fy = Api.GetFlagPosition("trail_fork")
   local lookX, lookY = towards(x, y, fx, fy, 9)
   local wx, wy = towards(x, y, fx, fy, 15)
+  local mx, my = towards(x, y, fx, fy, 20)
+  mx = mx + 2
+  -- The mate is made first and placed before its figure loads. A drama world numbers its units from 1, and a made
+  -- unit's number is no call's answer (only plain synchronous calls answer a script), so the mate is unit 1.
+  Api.CG.CreateUnit()
+  local mate = 1
+  Api.CG.UnitSetPostion(mate, mx, my)
+  Api.CG.UnitSetDirection(mate, facing(mx, my, x, y))
+  local mateLoaded = Api.Task.Wait(Api.CG.Task.LoadUnit(mate, Wolf, nil))
   local loaded, wolf = Api.Task.Wait(Api.CG.Task.CreateAndLoadUnit(Wolf, nil, wx, wy, facing(wx, wy, x, y)))
-  if not loaded then
+  if not loaded or not mateLoaded then
     Api.Task.StopEvent(world)
     clean()
     return false
   end
+  -- A curl of mist hangs about the mate while it waits.
+  Api.CG.UnitPlayEffect(mate, { Name = "/res/effect/ef_mist_puff.assetbundles", EffectTimeMS = 4500 })
 
   if scene ~= nil then
     scene:StopBGM()
   end
+  -- The camera holds still where it is, then swings a little towards the trail and comes in a touch closer and
+  -- lower, over the treetops still; all of it is put back as the scene ends.
   Api.Camera.StopFollowActor()
+  Api.Camera.SetLocation(over(x, y), { X = 0, Y = 0, Z = 0 }, { X = 1, Y = 1, Z = 1 })
+  local shot = Api.Camera.Task.SetArgumentOnce()
+  local here, there = Api.GetUnityPosistion(x, y), Api.GetUnityPosistion(fx, fy)
+  local yaw = math.max(-20, math.min(20, 0.3 * math.deg(math.atan2(there.X - here.X, there.Z - here.Z))))
+  Api.Camera.Task.RotateTo({ X = 0, Y = yaw, Z = 0 }, 1.8)
+  Api.Camera.Task.MoveToAndSet({ X = 0, Y = 9, Z = -12.5 }, 1.8)
+  Api.Camera.Task.RotateToAndSet({ X = 33, Y = 0, Z = 0 }, 1.8)
   Api.Task.Wait(Api.Camera.Task.MoveTo(over(lookX, lookY), 1.8))
   if broken or Api.IsActorDead() then
+    Api.Task.StopEvent(shot)
     Api.Task.StopEvent(world)
     clean()
     return true
@@ -128,16 +155,23 @@ function main()
   if scene ~= nil then
     scene:PlaySound(Growl)
   end
+  Api.CG.AddBubbleTalk(wolf, "Grrrr...", 1.8)
   Api.PlayUnitAnimation(actor, "f_idle")
   Api.AddBubbleTalk(actor, "A wolf... it is only watching.", 3)
-  Api.Task.Sleep(2.2)
+  Api.Task.Sleep(1.2)
+  Api.CG.AddBubbleTalk(mate, "Awooo!", 1.6)
+  Api.Task.Sleep(1.0)
 
-  -- It turns and is gone into the fog, leaving a wisp of mist where it went; the camera comes back down.
+  -- They turn and are gone into the fog, leaving a wisp of mist where the first went; the camera comes back down.
   local gx, gy = towards(sx, sy, fx, fy, 12)
   gx = gx - 3
+  Api.CG.Task.UnitMoveTo(mate, 1.4, mx + 4, my + 6, "n_run")
   Api.Task.Wait(Api.CG.Task.UnitMoveTo(wolf, 1.6, gx, gy, "n_run"))
   Api.CG.UnitPlayEffect(wolf, { Name = "/res/effect/ef_mist_puff.assetbundles", EffectTimeMS = 1200 })
+  Api.Camera.StopFollowActor()
+  Api.Camera.Task.RotateTo({ X = 0, Y = 0, Z = 0 }, 1.4)
   Api.Task.Wait(Api.Camera.Task.MoveTo(over(x, y), 1.4))
+  Api.Task.StopEvent(shot)
   Api.Task.StopEvent(world)
   clean()
   return true

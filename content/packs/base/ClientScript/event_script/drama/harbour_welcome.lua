@@ -71,27 +71,35 @@ function main()
   local standing = false
   local key = scene:AddStoryUnit(Herbalist, hx, hy, math.atan2(y - hy, x - hx), function() standing = true end)
   scene:ChangeDirection(math.atan2(hy - y, hx - x), false, false)
-  -- On a slow machine her figure takes a while: the black waits for it, so she never pops up in view.
-  waitFor(function() return standing end, 6)
+  -- On a slow machine her figure takes a while: the black waits for it, so she never pops up in view and never
+  -- speaks before she is there. Her figure reports in once loaded or failed; a minute is only a last resort.
+  waitFor(function() return standing end, 60)
   scene:BlackScreen(false)
 
-  -- She hums her greeting over the harbour's tune, which waits for her.
+  -- She hums her greeting over the harbour's tune, which waits for her, and greets the newcomer by name.
   scene:PauseBGM()
   scene:PlayVoice(Greeting)
-  scene:AddCGBubbleTalk(key, "You made it! Here, a sprig of saltwort for the road.", "", 2600)
+  local name = Api.GetActorName()
+  local greeting = (name ~= nil and name ~= "") and ("You made it, " .. name .. "!") or "You made it!"
+  scene:AddCGBubbleTalk(key, greeting .. " Here, a sprig of saltwort for the road.", "", 2600)
   Api.Task.Sleep(0.8)
-  scene:PlayEffect(Blessing, "0", x, y, 1, 0, "ef_heal", 1.6, nil)
+  -- Her blessing glows about the newcomer until she has said her piece.
+  scene:PlayEffect(Blessing, "0", x, y, 1, 0, "ef_heal", -1, nil)
   Api.Task.Sleep(1.9)
   scene:ResumeBGM()
   scene:AddCGBubbleTalk(key, "The harbourmaster by the inn has been asking for you.", "", 2600)
-  Api.Task.Sleep(1.4)
+  Api.Task.Sleep(0.6)
+  scene:RemoveEffectByKey(Blessing)
+  Api.Task.Sleep(0.8)
 
   -- The newcomer looks round to the inn, the camera with it, and the harbourmaster, turned to face it, calls out.
   local toInn = scene:GetDirFromPlayer(Harbourmaster) + math.pi
   local turned = false
   scene:ChangeDirection(toInn, false, true)
   scene:ActorRotation(toInn, 0.4, function() turned = true end)
+  -- The camera stands back a little to take in the inn, until the scene gives it back.
   Api.Camera.StopFollowActor()
+  Api.Camera.SetArgument(nil, { X = 0, Y = 11, Z = -15.5 })
   local pan = Api.Camera.Task.MoveTo(over(x + 4 * math.cos(toInn), y + 4 * math.sin(toInn)), 0.8)
   scene:FaceToPlayer(Harbourmaster)
   scene:UnitStopTurnDirect(Harbourmaster, true)
@@ -102,6 +110,7 @@ function main()
   Api.Task.Sleep(1.6)
   scene:AddBubbleTalk(0, "On my way!", "", 1400)
   Api.Task.Wait(Api.Camera.Task.MoveTo(over(x, y), 0.8))
+  Api.Camera.ResetArgument()
   Api.Camera.ResetLocation()
   Api.Task.Sleep(0.6)
 

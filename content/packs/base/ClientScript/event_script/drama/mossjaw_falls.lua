@@ -1,11 +1,16 @@
 -- The Old Mossjaw falls to the role that woke it, and the realm asks its client for this: the wood's music stops,
--- the camera cuts to the body as the mist rises from where it lies, the victor's figure glows, a tip tells what has
--- happened, and the camera and the music come back to the player.
+-- the ground shudders, the camera glides to the body and leans in over it as the mist rises from where it lies, the
+-- victor's figure glows, a tip tells what has happened and the victor says a word that fits whether it fought alone
+-- or beside others of its side; then the screen dips, and the camera and the music come back to the player.
 
 local File = "mossjaw_falls"
 local Mossjaw = 1110
+local Mist = "/res/effect/ef_mist_puff.assetbundles"
+local Glow = "/res/effect/ef_rally.assetbundles"
 
 local reported = false
+-- The screen is dipped to black between the fade out and the fade in.
+local dark = false
 
 local function report()
   if not reported then
@@ -15,6 +20,11 @@ local function report()
 end
 
 function clean()
+  pcall(Api.SetEnableBlurEffect, { Enable = false, Strength = 0 })
+  if dark then
+    dark = false
+    pcall(Api.PlayFadeInEffect, 0.3)
+  end
   pcall(Api.Camera.ResetLocation)
   pcall(Api.SetActorEnableCtrl, true)
   local scene = Story()
@@ -25,6 +35,29 @@ function clean()
     end)
   end
   report()
+end
+
+-- Waits up to the given seconds for a flag a listener raises.
+local function waitFor(done, seconds)
+  for _ = 1, seconds * 20 do
+    if done() then
+      return true
+    end
+    Api.Task.Sleep(0.05)
+  end
+  return done()
+end
+
+-- The others of the victor's side who stood by the body, on their feet.
+local function companions(bx, by)
+  local me = Api.GetActorName()
+  local others = 0
+  for _, p in ipairs(Api.GetPlayerInfoByForce(Api.GetActorForce()) or {}) do
+    if p.Name ~= me and p.State == "Normal" and math.sqrt((p.X - bx) ^ 2 + (p.Y - by) ^ 2) < 16 then
+      others = others + 1
+    end
+  end
+  return others
 end
 
 function main()
@@ -39,20 +72,48 @@ function main()
     report()
     return false
   end
+  -- On a slow machine the story may come after the body has gone; then there is nothing to look at.
+  local seen = false
+  Api.Listen.UnitInView(id, function() seen = true end)
+  if not waitFor(function() return seen end, 1) then
+    report()
+    return false
+  end
   local bx, by = Api.GetObjectPosition(id)
   scene:StartStory()
   Api.SetActorEnableCtrl(false)
 
   scene:StopBGM()
   scene:PlaySound("quest_done")
+  -- The ground shudders under the fall: a ripple over the screen and a moment's blur.
+  Api.PlayRippleEffect()
+  Api.SetEnableBlurEffect({ Enable = true, Strength = 0.6 })
+  -- The camera glides over to the body and follows it, leaning in over it while the mist rises; what it changes
+  -- goes back when the close shot ends.
+  Api.Camera.StopFollowActor()
+  local body = Api.GetObjectUnityPosition(id)
+  Api.Task.Wait(Api.Camera.Task.MoveTo({ X = body.X, Y = body.Y + 0.84, Z = body.Z }, 0.6))
+  Api.SetEnableBlurEffect({ Enable = false, Strength = 0 })
   Api.Camera.FollowTargetUnit(id)
-  Api.PlayFadeInEffect(0.4)
-  scene:PlayEffect(1, "", bx, by, 1.6, 0, "ef_mist_puff", 2.4, nil)
-  scene:PlayEffect(2, "0", 0, 0, 1, 0, "ef_rally", 2.0, nil)
+  local close = Api.Camera.Task.SetArgumentOnce(nil, { X = 0, Y = 7, Z = -10 })
+  Api.Camera.Task.RotateToAndSet({ X = 32, Y = 0, Z = 0 }, 0.8)
+  local mist = Api.PlayUnitEffect(id, { Name = Mist, EffectTimeMS = 4000, ScaleToBodySize = 1.6 })
+  local glow = Api.PlayPlayerEffect(Api.GetActorUUID(), { Name = Glow, BindBody = true, EffectTimeMS = 3000 })
   scene:AddStoryTip("story_mossjaw_falls", 4000)
-  Api.Task.Sleep(2.6)
+  Api.Task.Sleep(1.2)
+  Api.AddBubbleTalk(Api.GetActorID(), companions(bx, by) > 0 and "We did it, together!" or "It is done.", 2)
+  Api.Task.Sleep(1.4)
 
+  -- The screen dips as the camera goes home to the player.
+  Api.PlayFadeOutEffect(0.3)
+  dark = true
+  Api.Task.Sleep(0.35)
+  Api.StopEffect(mist)
+  Api.StopEffect(glow)
+  Api.Task.StopEvent(close)
   Api.Camera.FollowActor()
+  Api.PlayFadeInEffect(0.4)
+  dark = false
   Api.Task.Sleep(0.8)
   scene:StoryFinish(File)
   clean()
