@@ -57,7 +57,10 @@ public static class StoryJourney
         // for the road, and the harbourmaster calls from the inn, the camera turned with the newcomer to see him.
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
         game.Until(() => DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy != true, "the black to lift");
-        game.UntilText("You made it!");
+        // She greets the newcomer by its role's name; the bubble may lay its words out over several lines.
+        var greeting = "You made it, " + DataMgr.Instance.UserData.Name + "!";
+        game.Until(() => System.Text.RegularExpressions.Regex.Replace(string.Join(" ", GameProbe.Texts()), @"\s+", " ").Contains(greeting, StringComparison.Ordinal),
+            "the herbalist's greeting by name");
         game.Until(() => scene.mEffectList.Values.Any(e => e.mObject is not null)
             || GameProbe.Texts().Any(t => t.Contains("harbourmaster", StringComparison.Ordinal)), "the herbalist's blessing");
         for (var i = 0; i < 6; i++)
@@ -69,6 +72,9 @@ public static class StoryJourney
         game.Picture("story-02b-harbourmaster-calls");
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
         AssertWorldBack(game, before, "story-03-after-drama");
+        // With the story over the harbour board's word of the day, fetched from the realm's web front under the
+        // publisher's signature, is in the chat log.
+        game.UntilText("Harbour board:", 30);
 
         // A click on the HUD's chat line is the HUD's: the role does not walk to the ground behind it.
         var standing = scene.Actor!;
@@ -94,6 +100,18 @@ public static class StoryJourney
         AssertWorldBack(game, before, "story-05-death-while-loading", fallen: true);
         manager.Play("harbour_dawn", true, null, 0);
         game.Until(() => manager.Queue is [{ PlayState: CutSceneManager.PlayState.Play }], "the cut-scene to play again");
+        // Played on this time to the square, where the herbalist waves to the newcomer, who holds its charm.
+        var again = manager.CurrentCutScene!.CurrentCutScene;
+        game.Until(() => again.RunningTime >= 5.4f || !manager.HasCutScene, "the dawn to reach the square", 30);
+        game.Picture("story-05b-dawn-square");
+        var herbalist = again.ActorGroups.First(g => g.Name == "npc:903").Actor;
+        Assert.NotNull(herbalist);
+        Assert.Equal("n_talk", herbalist!.GetComponentInChildren<Animator>()?.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal("L_Hand_Weapon", again.ActorGroups.First(g => g.Name == "item:item_charm").Actor?.Transform.Parent?.SceneObject.Name);
+        // The last shot names the chapter over the square.
+        game.Until(() => again.RunningTime >= 7.8f || !manager.HasCutScene, "the dawn's last shot", 30);
+        game.Picture("story-05c-dawn-chapter");
+        Assert.Contains("Chapter One", manager.RichTextLabel?.Text ?? "");
         Bus.Fire("Event.Actor.DeadEvent");
         game.Until(() => !manager.HasCutScene, "death to end the playing cut-scene");
         AssertWorldBack(game, before, "story-06-death-while-playing", fallen: true);
@@ -107,10 +125,14 @@ public static class StoryJourney
             && DIZevuviScene.Instance.IsRunning, "the wood", 120);
         actor = DIZevuviScene.Instance!.Actor!;
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
-        game.Until(() => camera.followTarget is { } t && t != actor.ObjectRoot.Transform, "the camera to leave the player", 60);
+        game.Until(() => camera.followTarget is { } t && t != actor.ObjectRoot.Transform
+            && t.SceneObject.Name == nameof(UnitEntity), "the camera to follow the wolf", 60);
         var watched = camera.followTarget!;
         var start = watched.Position;
-        for (var i = 0; i < 30; i++)
+        // On a loaded machine a frame can be long, so the picture is taken as soon as the wolf has set off.
+        for (var i = 0; i < 30 && watched.Position == start; i++)
+            game.Step();
+        for (var i = 0; i < 4; i++)
             game.Step();
         game.Picture("story-07-wolf");
         Assert.NotEqual(start, watched.Position);

@@ -355,7 +355,8 @@ public sealed class PlayTests : ZoneRealmTests
         var states = new List<EventState>();
         for (var i = 0; i < 2; i++)
         {
-            var reply = await zone.Game.PushAsync<ClientGameEventNotify>();
+            // The harbour's own start (its board) may come first; the answers to this start are what is read.
+            var reply = await zone.Game.PushAsync<ClientGameEventNotify>(n => EventMessage.FromBytes(n.EventMessageData!) is SyncEventStateMessage);
             var sync = Assert.IsType<SyncEventStateMessage>(EventMessage.FromBytes(reply.EventMessageData!));
             Assert.Equal(12, sync.ToEvent);
             states.Add(sync.State);

@@ -104,6 +104,8 @@ public sealed class ContentBuild(DirectoryInfo source, DirectoryInfo output, Tex
         foreach (var (path, bytes) in screens.RealmFiles)
             Write(Realm, path, bytes);
         CopyTree(Path.Combine(source.FullName, "resources"), Resources);
+        // What the realm's web front serves besides the packs, such as the signed scripts the realm points clients to.
+        CopyTree(Path.Combine(source.FullName, "web"), Web);
         foreach (var (path, bytes) in screens.Resources)
             Write(Resources, path, bytes);
         File.WriteAllText(stamp.FullName, fingerprint);

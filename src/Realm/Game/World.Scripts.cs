@@ -11,6 +11,7 @@ public sealed partial class World
     public const string RealmManager = "Realm";
 
     readonly HashSet<(string Role, int Map)> welcomed = [];
+    readonly HashSet<string> boarded = [];
     readonly HashSet<(string Role, string Story)> finishedStories = [];
 
     /// <summary>A role's client has played a story to its end; what the realm starts once a role it starts no more.</summary>
@@ -18,21 +19,32 @@ public sealed partial class World
 
     public bool HasFinishedStory(string role, string story) => finishedStories.Contains((role, story));
 
-    /// <summary>A role has come into a map; the map's welcome script runs on its client the first time.</summary>
+    /// <summary>
+    /// A role has come into a map: the map's welcome script runs on its client the first time, and on the board's map
+    /// its client reads the harbour board, which it fetches from the web front.
+    /// </summary>
     public void OnEnteredMap(Player p, int map)
     {
-        if (p.Role is not { } role || Rules.OptionalSetting("welcome_map") is not { Length: > 0 } at
-            || !int.TryParse(at, System.Globalization.CultureInfo.InvariantCulture, out var welcomeMap) || welcomeMap != map)
+        if (p.Role is not { } role)
             return;
-        if (Rules.OptionalSetting("welcome_script") is { Length: > 0 } script && welcomed.Add((role.Uuid, map)))
+        if (IsMap("welcome_map", map) && Rules.OptionalSetting("welcome_script") is { Length: > 0 } script && welcomed.Add((role.Uuid, map)))
             StartClientScript(p, script);
+        if (IsMap("board_map", map) && Rules.OptionalSetting("board_script") is { Length: > 0 } board
+            && Rules.OptionalSetting("board_page") is { Length: > 0 } page && WebUrl.Length > 0 && boarded.Add(role.Uuid))
+            StartClientScript(p, board, WebUrl.TrimEnd('/') + "/" + page.TrimStart('/'));
     }
 
-    /// <summary>Asks the client's event manager to run one of its own scripts, by name.</summary>
-    public static void StartClientScript(Player p, string script)
+    bool IsMap(string setting, int map) =>
+        Rules.OptionalSetting(setting) is { Length: > 0 } at
+        && int.TryParse(at, System.Globalization.CultureInfo.InvariantCulture, out var id) && id == map;
+
+    /// <summary>Asks the client's event manager to run one of its own scripts, by name, with the arguments given.</summary>
+    public static void StartClientScript(Player p, string script, params string[] arguments)
     {
         var argument = new UnionValueArray();
         argument.Add(script);
+        foreach (var a in arguments)
+            argument.Add(a);
         var start = new StartEventMessage
         {
             From = Halvorin.GameEvent.EventManager.GetAddress(RealmManager, "realm"),

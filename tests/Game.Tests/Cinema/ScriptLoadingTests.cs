@@ -218,6 +218,25 @@ public sealed class ScriptLoadingTests : IDisposable
         Assert.False(Ran);
     }
 
+    /// <summary>The harbour board the sample realm serves runs under the key the game ships, and gives its word.</summary>
+    [Fact]
+    public void TheSampleHarbourBoardCarriesTheShippedKeysSignature()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quellhaven.slnx")))
+            root = root.Parent;
+        Assert.NotNull(root);
+        using var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root!.FullName, "content", "shipped", "configs.json")));
+        var shipped = config.RootElement.GetProperty(ScriptSignature.KeySetting).GetString();
+        ScriptSignature.KeySource = () => shipped;
+        using var site = new Site();
+        site.Pages["board.lua"] = File.ReadAllBytes(Path.Combine(root.FullName, "content", "web", "scripts", "harbour_board.lua"));
+        var e = Download(site.Url("board.lua"));
+        Assert.True(e.IsSuccessed, e.ResultReason);
+        Assert.IsType<string>(e.Obj);
+        Assert.NotEmpty((string)e.Obj!);
+    }
+
     [Fact]
     public void OnlyWebAddressesAreFetched()
     {

@@ -18,6 +18,13 @@ return {
     ReportChapter1 = function()
       EventManager.Fire("Event.Scene.Chapter1", {})
     end,
+    -- A line of plain text in the HUD's chat log.
+    SayInChat = function(text)
+      local ok, hud = pcall(require, "Game/MainHud")
+      if ok and type(hud) == "table" and hud.Say ~= nil then
+        pcall(hud.Say, tostring(text))
+      end
+    end,
   },
   Managers = {
     Client = {

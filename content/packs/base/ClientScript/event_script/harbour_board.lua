@@ -1,0 +1,39 @@
+-- The harbour board: the realm's keepers post the day's word as a script on the realm's web front, signed with the
+-- publisher's key, and the realm names its address as a role first comes into the harbour. Once no story holds the
+-- screen the client fetches it, runs it only when the signature is good, and puts the word it gives in the chat log.
+
+local function storyPlaying()
+  local scene = Story()
+  return scene == nil or scene.isStory == true
+end
+
+function main(url)
+  if type(url) ~= "string" or url == "" then
+    return false
+  end
+  -- The realm names the board as the zone is entered; the map, and the map's own story, come a moment later.
+  local changed = false
+  Api.Listen.ActorReady(function() changed = true end)
+  for _ = 1, 300 do
+    if changed or Api.IsActorReady() then
+      break
+    end
+    Api.Task.Sleep(0.2)
+  end
+  Api.Task.Sleep(1)
+  for _ = 1, 600 do
+    if not storyPlaying() then
+      break
+    end
+    Api.Task.Sleep(0.2)
+  end
+  if storyPlaying() then
+    return false
+  end
+  local ok, word = Api.Task.Wait(Api.Task.LoadWWWLua(url))
+  if not ok or type(word) ~= "string" or word == "" then
+    return false
+  end
+  SayInChat("Harbour board: " .. word)
+  return true
+end
