@@ -113,6 +113,34 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task ARoleThatStrikesIsInTheFightAndStaysOnFootBetweenItsBlows()
+    {
+        var (zone, _, actor) = await EnterAsync("striker");
+        var me = actor.UnitData!.ObjectID;
+        var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        UnitFieldChangedEvent? fighting = null;
+        for (var tries = 0; tries < 20 && fighting is null; tries++)
+        {
+            await zone.SendAsync(new UnitLaunchSkillAction(0, 301, true, crab, null));
+            try
+            {
+                fighting = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_DUMMY_0) != 0, 2000);
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        // Not a blow has struck the striker, and its bar shows it in the fight as the crab's does.
+        Assert.Equal(1, Assert.IsType<UnitFieldChangedEvent>(fighting).dummy_0);
+        // Once the swing is over the striker is still in the fight: a ride asked now would end at its next blow.
+        await realm.RunForAsync(zone.Game, 600);
+        Assert.Equal(200, (await zone.Game.RequestAsync<ClientRidingMountResponse>(new ClientRidingMountRequest { ride = true })).s2c_code);
+        var refused = await zone.Game.PushAsync<RideStatusNotify>();
+        Assert.Equal((false, true, "Fighting"), (refused.rideStatus, refused.isRideFailed, refused.ReasonKey));
+    }
+
+    [Fact]
     public async Task KillingTheCrabHitsItGivesExperienceAndItsDropGoesIntoTheBag()
     {
         var (zone, _, actor) = await EnterAsync("hunter");

@@ -59,8 +59,9 @@ public sealed partial class World
         {
             if (p.Zone is not { } body || body.IsDead)
                 return Fail<ClientRidingMountResponse>("You cannot ride now.");
-            // A role without a mount, or one in the middle of a blow, stays on foot and hears which.
-            var refused = !r.ride ? null : CurrentMount(p) == 0 ? "NoMount" : body.Cast is not null ? "Fighting" : null;
+            // A role without a mount, or one in a fight, stays on foot and hears which: the fight's next blow would
+            // take it off again at once.
+            var refused = !r.ride ? null : CurrentMount(p) == 0 ? "NoMount" : body.Cast is not null || body.InCombatUntilMS != 0 ? "Fighting" : null;
             if (refused is not null)
             {
                 p.AfterReply(() => p.Push(new RideStatusNotify { rideStatus = false, isRideFailed = true, ReasonKey = refused }));

@@ -288,6 +288,15 @@ public sealed partial class Zone
         victim.HP = Math.Max(0, victim.HP - damage);
         victim.InCombatUntilMS = NowMS + CombatMS;
         victim.FoughtAtMS = attacker.FoughtAtMS = NowMS;
+        // The striker is in the fight as much as the struck: a role that only strikes, as its automatic fight does
+        // between a monster's blows, was out of it, so its runs asked for the mount between two blows.
+        if (attacker != victim && !attacker.IsDead && !attacker.Removed)
+        {
+            var joins = attacker.InCombatUntilMS == 0;
+            attacker.InCombatUntilMS = NowMS + CombatMS;
+            if (joins)
+                Broadcast(new UnitFieldChangedEvent(attacker.Id) { mask = UnitFieldChangedEvent.MASK_DUMMY_0, dummy_0 = 1 });
+        }
         if (attacker is ZonePlayer striker && victim is ZonePlayer struck)
             PlayerStruck(striker, struck, victim.HP == 0);
         if (split is { SplitFrameMSList: { Count: > 0 } waits })
