@@ -23,6 +23,13 @@ public sealed partial class FirstPlayJourney
         game.Until(() => Fallen() || MathF.Sqrt(MathF.Pow(actor.X - 36, 2) + MathF.Pow(actor.Y - 62, 2)) < 2, "the run to the clearing", 90);
         RiseIfFallen(game);
         ShakeOffHunters(game);
+        // The PK button takes the next mode at each press, once the realm has it: Justice, then All.
+        game.Click("btn_pk");
+        game.Until(() => DIZevuviScene.Instance!.Actor!.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.Justice && TextOf("btn_pk") == "Justice", "the justice mode");
+        game.Click("btn_pk");
+        game.Until(() => DIZevuviScene.Instance!.Actor!.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.All && TextOf("btn_pk") == "All", "the mode to fight all");
+        Settle(game);
+        game.Picture("22a-pk-all");
         foreach (var (button, widget) in HudMenus)
         {
             game.Click(button);

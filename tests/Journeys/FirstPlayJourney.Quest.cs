@@ -83,6 +83,11 @@ public sealed partial class FirstPlayJourney
         // A quest handed in rings its chime; the press that handed it in clicked.
         game.Until(() => hearing.Heard("static/uisound/renwuwancheng") && hearing.Heard("ui_button"), "the hand-in's chime", 10);
         game.Until(() => DataMgr.Instance.UserData.Copper > copper, "the quest's copper");
+        // The harbourmaster's welcome makes the newcomer a Harbour Friend: a tip says so, and the title stands over
+        // the role's name, as everyone in the harbour sees it.
+        game.UntilText("You are known now as Harbour Friend.", 20);
+        game.Until(() => DIZevuviScene.Instance?.Actor?.bindBehaviour?.InfoBar is { TitleText: "Harbour Friend" }, "the title over the role's name", 20);
+        Assert.Equal(1, DataMgr.Instance.UserData.TitleID);
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the side panel to show the next quest");
         Settle(game);
@@ -217,6 +222,10 @@ public sealed partial class FirstPlayJourney
         game.Until(() => GameProbe.Find("lb_worn1") is not null, "the role panel");
         Assert.Equal("Weapon: Harbour Blade (Attack +25, Defence +5)", TextOf("lb_worn1"));
         Assert.Equal("Gear adds Attack +25, Defence +5", TextOf("lb_power"));
+        // The realm tells the role its attack and defence with the blade, and the panel shows them by its hit points.
+        Assert.True(user.TryGetRoleProp((int)DIZevuvi.Common.Data.QHPropObject.PropType.attack, out _, out var attack), "the realm told no attack");
+        Assert.Contains("Attack " + attack, TextOf("lb_hp"));
+        Assert.Contains("Harbour Friend", TextOf("lb_pro"));
         Settle(game);
         game.Picture("12b-role-worn");
         // Taken off there, the blade goes back to the bag; worn again from the bag, it is back in the panel.

@@ -27,17 +27,31 @@ public sealed partial class FirstPlayJourney
         await peer.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
         var zone = new ZonePeer(peer, codec);
         var lead = (await zone.NextAsync<LockActorEvent>()).UnitData!;
+        // It waits on its pony.
+        Assert.Equal(200, (await peer.RequestAsync<ClientRidingMountResponse>(new ClientRidingMountRequest { ride = true })).s2c_code);
 
-        // It asks the role into its team; the role agrees in the dialog that asks, and follows it from the team tab.
+        // It asks the role into its team; the role turns it down in the dialog that asks, and it asks again.
         Assert.Equal(200, (await peer.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = me.RoleID })).s2c_code);
         game.UntilText("Saltbeard invites you to a team.", 30);
         Assert.Equal(0, messages.GetMessageCount(AlertMessageType.TeamInvite));
         game.Picture("21-invited");
+        game.Click("bt_no");
+        Assert.False((await peer.PushAsync<ClientAlertMessageNotify>()).s2c_agree);
+        game.Until(() => GameProbe.Find("bt_no") is null, "the dialog to close");
+        Assert.False(team.HasTeam);
+        Assert.Equal(200, (await peer.RequestAsync<VOZevuraInviteTeamResponse>(new VOZevuraInviteTeamRequest { c2s_roleId = me.RoleID })).s2c_code);
+        game.UntilText("Saltbeard invites you to a team.", 30);
+        // This time the role agrees, and follows it from the team tab.
         game.Click("bt_yes");
         game.Until(() => team.HasTeam, "the role to be in the team", 30);
         game.Click("tbn_team");
         game.Click("btn_follow");
         game.Until(() => team.mSelf is { IsFollowLeader: true }, "the role to follow its leader", 30);
+        // The harbour keeps the peace: the role, out of it in the wood, is put back in it as it comes in.
+        var calmed = new List<object?>();
+        void Calmed(Quellhaven.Script.EventManager.ResponseData data) =>
+            calmed.Add(data.data.Skip(1).FirstOrDefault() is Dictionary<string, object> args ? args.GetValueOrDefault("s2c_mode") : null);
+        Quellhaven.Script.EventManager.Subscribe("Event.AutoChangePKModeEventB2C", Calmed, false);
 
         // The leader is in another zone, when the role is still in the wood: the role asks to be put in it, and
         // stands beside the leader there.
@@ -45,12 +59,16 @@ public sealed partial class FirstPlayJourney
         Settle(game, 60);
         game.Picture("22-beside-the-leader");
         var actor = DIZevuviScene.Instance!.Actor!;
+        game.Until(() => calmed.Count > 0 && actor.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace && TextOf("btn_pk") == "Peace", "the harbour to put the role at peace", 30);
+        Quellhaven.Script.EventManager.Unsubscribe("Event.AutoChangePKModeEventB2C", Calmed);
         float Apart(float x, float y) => MathF.Sqrt(MathF.Pow(actor.X - x, 2) + MathF.Pow(actor.Y - y, 2));
 
         // The leader walks off along the quay; the role goes after it.
         var (x, y) = (lead.x, lead.y);
         var seen = DIZevuviScene.Instance.Units.OfType<QHAIPlayer>().FirstOrDefault(p => p is not QHAIActor && p.Name() == "Saltbeard");
         Assert.NotNull(seen);
+        // The leader was riding before the role came: it is seen on its pony.
+        game.Until(() => seen!.Vehicle is { IsRiding: true }, "the leader on its pony", 30);
         (x, y) = (seen!.X, seen.Y);
         for (var i = 0; i < 16; i++)
         {
@@ -72,6 +90,12 @@ public sealed partial class FirstPlayJourney
         game.Until(() => actor.TeamFollow is null, "the role to stop following", 30);
         game.Click("tbt_mission");
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
+        // The leader gone, the harbour asks whether to keep a team of one; Quit leaves it.
+        game.UntilText("You are the only one in the team.", 30);
+        Settle(game);
+        game.Picture("24-keep-the-team");
+        game.Click("bt_no");
+        game.Until(() => !team.HasTeam, "the role to leave its team of one", 30);
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 }

@@ -57,6 +57,11 @@ public sealed class PlayTests : ZoneRealmTests
         Assert.Equal(1, complete.ProgressList![0].CurValue);
 
         Assert.Equal(200, (await game.RequestAsync<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = ZoneWorld.CrabQuest })).s2c_code);
+        // The crab hunt gives a title: everyone who sees the hunter sees it over its name, and the hunter is told.
+        var title = await zone.NextAsync<DIZevuvi.Message.PlayerPropChangeB2C>(e => e.changes is not null && e.changes.ContainsKey("TitleID"));
+        Assert.Equal(1, title.changes!["TitleID"]);
+        var tip = await zone.NextAsync<DIZevuvi.Message.ShowTipsEventB2C>();
+        Assert.Equal(("title_got", "Harbour Friend"), (tip.Msg, Assert.Single(tip.Params!)));
         await QuestAsync(game, ZoneWorld.CrabQuest, 6);
         await QuestAsync(game, ZoneWorld.CrabQuest, 5);
         var copper = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 4);
@@ -203,6 +208,9 @@ public sealed class PlayTests : ZoneRealmTests
         // The blade names what it adds, and everyone in the zone sees it in the warden's hand.
         Assert.Equal([("attack", 25), ("defend", 5)],
             wornSlot.s2c_slots[0].Properties!.Properties!.Select(p => (p.Name!, p.Value)));
+        // The warden's own client hears its new battle properties, which its role panel shows.
+        var props = await zone.NextAsync<DIZevuvi.Message.PlayerBattlePropChangeEventB2C>(e => e.object_id == me);
+        Assert.Equal(100 + 25, props.PropList!.Single(o => o.Prop == DIZevuvi.Common.Data.QHPropObject.PropType.attack).Value);
         var look = await zone.NextAsync<DIZevuvi.Message.PlayAvatarEventB2C>(a => a.object_id == me);
         Assert.Equal(("", "wpn_harbour_blade", ""), (look.AvatarMap![6].FileName, look.AvatarMap[7].FileName, look.AvatarMap[11].FileName));
         Assert.False(look.AvatarMap.ContainsKey(1));

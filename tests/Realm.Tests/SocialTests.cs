@@ -19,8 +19,8 @@ public sealed class SocialTests : IAsyncLifetime
             .Replace("first_quest\t9001", "first_quest\t" + PotionQuest, StringComparison.Ordinal));
         // A quest that asks for three of the potions a new role carries.
         File.WriteAllText(Path.Combine(fixture.Content, "realm", "quests.txt"),
-            "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\n"
-            + $"{PotionQuest}\tcollect\t10001\t3\t901\t10\t5\t0\t0\t0\t1\tPotion_Run\n");
+            "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\ttitle\n"
+            + $"{PotionQuest}\tcollect\t10001\t3\t901\t10\t5\t0\t0\t0\t1\tPotion_Run\t0\n");
         // The practice trial is one of the quests left out here.
         var practice = Path.Combine(fixture.Content, "realm", "practice.txt");
         File.WriteAllText(practice, File.ReadAllText(practice).Replace("\t9010", "\t0", StringComparison.Ordinal));

@@ -57,6 +57,9 @@ public sealed class Player
     /// <summary>The practice level of the role in the game, 1 and up; 0 outside the game.</summary>
     public int PracticeLv { get; set; }
 
+    /// <summary>The title the role wears over its name; 0 for none.</summary>
+    public int TitleId { get; set; }
+
     /// <summary>The player's body in its current zone, if it is in one.</summary>
     public Zones.ZonePlayer? Zone { get; set; }
 

@@ -287,6 +287,8 @@ public sealed partial class World
         LoadQuests(p);
         p.Options = Store.Options(role.Uuid);
         p.PracticeLv = StoredPracticeLv(p);
+        p.TitleId = int.TryParse(p.Options.GetValueOrDefault("Title"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var title)
+            && Rules.Titles.ContainsKey(title) ? title : 0;
         LoadGuild(p);
         var level = Rules.Level(role.Level);
         var data = new VOZevuraRoleData
@@ -323,6 +325,7 @@ public sealed partial class World
             guildId = p.GuildId,
             guildName = p.GuildName,
             PKValue = PkValueOf(p),
+            TitleID = p.TitleId,
         };
         p.AfterReply(() =>
         {
@@ -360,6 +363,7 @@ public sealed partial class World
         Store.SaveRole(role);
         p.Role = null;
         p.PracticeLv = 0;
+        p.TitleId = 0;
         p.Riding = false;
         p.BagsSent = false;
         p.Bags.Clear();

@@ -48,8 +48,22 @@ public sealed partial class World
 
     /// <summary>The keys the realm itself keeps a role's state under: counts, what it owns, and what it has used up today.</summary>
     static bool IsRealmKey(string key) =>
-        key is "MedicinePool" or "MedicineItem" or "Mounts" or "Mount" or "PKMode" or "PKValue" or "GuildDonate" or "AutoUseItem" or "AutoRecharge" or "UseThreshold"
+        key is "MedicinePool" or "MedicineItem" or "Mounts" or "Mount" or "PKMode" or "PKValue" or "GuildDonate" or "AutoUseItem" or "AutoRecharge" or "UseThreshold" or "Title"
         || key.StartsWith("Bought.", StringComparison.Ordinal) || key.StartsWith("BagSize.", StringComparison.Ordinal);
+
+    /// <summary>Whether a map keeps the peace: no role there is out of the peace mode.</summary>
+    public bool KeepsPeace(int map) =>
+        (Rules.OptionalSetting("peace_maps") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Any(m => int.TryParse(m, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id == map);
+
+    /// <summary>Puts a role that enters a map keeping the peace at peace, before its body is made; true when it was out of it.</summary>
+    public bool MakePeace(Player p, int map)
+    {
+        if (p.Role is not { } role || !KeepsPeace(map) || p.Options.GetValueOrDefault("PKMode") is null or "0")
+            return false;
+        Save(p, role.Uuid, "PKMode", "0");
+        return true;
+    }
 
     /// <summary>The PK value a role has earned by killing blameless players and not yet worn off.</summary>
     public static int PkValueOf(Player p) =>

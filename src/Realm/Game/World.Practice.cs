@@ -72,7 +72,12 @@ public sealed partial class World
                         new PropertyStruct { key = "fightpower", value = FightPowerOf(p).ToString(System.Globalization.CultureInfo.InvariantCulture), type = 1 },
                     ],
                 });
-                p.Zone?.Zone?.BaseInfoChanged(p.Zone);
+                // A head bar takes only the name from new base info; the practice badge is a property of its own.
+                if (p.Zone is { Zone: { } zone } body)
+                {
+                    zone.PropsChanged(body, new Halvorin.HashMap<string, int> { ["PracticeLv"] = p.PracticeLv });
+                    zone.Flush();
+                }
             });
             return new ClientPracticeUpResponse();
         });

@@ -213,9 +213,25 @@ public sealed partial class World
             if (rule.Item != 0 && rule.ItemCount > 0)
                 AddItems(p, MainBag, rule.Item, rule.ItemCount, "questReward");
             GainExp(p, rule.Exp);
+            if (rule.Title != 0)
+                GiveTitle(p, rule.Title);
             if (rule.Next != 0 && Rules.Quests.ContainsKey(rule.Next) && !p.Quests.ContainsKey(rule.Next))
                 SetQuest(p, rule.Next, QuestNotAccept, 0);
         });
+    }
+
+    /// <summary>Puts a title over the role's name, for everyone who sees it, and tells the role in a tip.</summary>
+    void GiveTitle(Player p, int title)
+    {
+        if (p.Role is not { } role || p.TitleId == title || !Rules.Titles.TryGetValue(title, out var name))
+            return;
+        p.TitleId = title;
+        Save(p, role.Uuid, "Title", title.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (p.Zone is not { Zone: { } zone } body)
+            return;
+        zone.PropsChanged(body, new Halvorin.HashMap<string, int> { ["TitleID"] = title });
+        zone.SendTo(body, new DIZevuvi.Message.ShowTipsEventB2C { object_id = body.Id, Msg = "title_got", Params = [name] });
+        zone.Flush();
     }
 
     int CopperTemplate() => Rules.StartBag.FirstOrDefault(i => i.Id == "Copper")?.Template ?? 1;

@@ -90,6 +90,8 @@ public sealed partial class World
                 return Fail<ClientChangePKModeResponse>("Not in the game.", CodeNotInGame);
             if (r.c2s_mode > (byte)DIZevuvi.Common.Plugins.PKInfo.PKMode.Revenger)
                 return Fail<ClientChangePKModeResponse>("No such mode.", CodeBadArgument);
+            if (r.c2s_mode != (byte)DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace && p.Zone?.Zone is { } here && KeepsPeace(here.Scene.ID))
+                return Fail<ClientChangePKModeResponse>("This place keeps the peace.");
             Save(p, role.Uuid, "PKMode", r.c2s_mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (p.Zone is { Zone: { } zone } body)
             {

@@ -89,6 +89,9 @@ public sealed partial class World
     }
 
     /// <summary>Brings the body's numbers in line with the role's level and gear, and shows the change.</summary>
+    static DIZevuvi.Common.Data.QHPropObject Prop(DIZevuvi.Common.Data.QHPropObject.PropType prop, int value) =>
+        new() { Prop = prop, Type = DIZevuvi.Common.Data.QHPropObject.ValueType.Value, mValue = value };
+
     void RefreshStats(Player p, bool heal)
     {
         if (p.Role is not { } role || p.Zone is not { Zone: { } zone } body)
@@ -106,6 +109,17 @@ public sealed partial class World
             currentHP = body.HP,
             maxHP = body.MaxHP,
             level = body.Level,
+        });
+        // The role's own client keeps its battle properties, which its role panel reads.
+        zone.SendTo(body, new DIZevuvi.Message.PlayerBattlePropChangeEventB2C
+        {
+            object_id = body.Id,
+            PropList =
+            [
+                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.maxhp, maxHP),
+                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.attack, attack),
+                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.defend, defend),
+            ],
         });
         zone.Flush();
         PushDynamics(p, 0);

@@ -30,8 +30,9 @@ public sealed class RealmRules
             .ToList();
         Quests = T("quests.txt").Rows
             .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),
-                r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' ')))
+                r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' '), r.Int("title")))
             .ToDictionary(q => q.Id);
+        Titles = T("titles.txt").Rows.ToDictionary(r => r.Int("id"), r => r.Text("name").Replace('_', ' '));
         Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"), r.Text("model"))).ToDictionary(m => m.Id);
         Practice = T("practice.txt").Rows
             .Select(r => new PracticeRule(r.Int("level"), r.Ints("powers"), r.Int("hp"), r.Int("attack"), r.Int("defend"), r.Int("quest")))
@@ -85,6 +86,9 @@ public sealed class RealmRules
     public IReadOnlyDictionary<int, QuestRule> Quests { get; }
 
     public IReadOnlyDictionary<int, MountRule> Mounts { get; }
+
+    /// <summary>The titles a quest can give, by id, with the name its tip names.</summary>
+    public IReadOnlyDictionary<int, string> Titles { get; }
 
     public IReadOnlyList<ShopRule> Shop { get; }
 

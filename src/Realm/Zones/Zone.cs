@@ -183,6 +183,7 @@ public sealed partial class Zone
             GuildUUID = p.Player?.GuildId,
             GuildName = p.Player?.GuildName,
             PracticeLv = p.Player?.PracticeLv ?? 0,
+            TitleID = p.Player?.TitleId ?? 0,
             list = list,
             teamLeaderUUID = leader,
             teamUUID = team,
@@ -214,6 +215,13 @@ public sealed partial class Zone
     }
 
     /// <summary>Shows everyone who sees the player, itself too, its new level or guild at once.</summary>
+    /// <summary>Tells everyone who sees the player of head-bar properties that changed: the practice level, the title.</summary>
+    public void PropsChanged(ZonePlayer p, Halvorin.HashMap<string, int> changes)
+    {
+        if (!p.Removed)
+            Broadcast(new PlayerPropChangeB2C { object_id = p.Id, changes = changes, changeExts = new Halvorin.HashMap<string, string?>() });
+    }
+
     public void BaseInfoChanged(ZonePlayer p)
     {
         if (p.Removed)

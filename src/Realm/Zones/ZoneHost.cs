@@ -214,11 +214,18 @@ public sealed class ZoneHost
             s2c_Ext = [],
         });
         player.Riding = false;
+        var calmed = world.MakePeace(player, zone.Scene.ID);
         var mode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var saved) ? saved : (byte)0;
         var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player), mode,
             World.PkValueOf(player));
         player.Zone = body;
         FlushPlayer(body);
+        // The realm changed the mode by itself, which the client hears apart from a change it asked for.
+        if (calmed)
+        {
+            zone.SendTo(body, new DIZevuvi.Message.AutoChangePKModeEventB2C { object_id = body.Id, s2c_mode = DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace });
+            FlushPlayer(body);
+        }
         world.OnEnteredMap(player, zone.Scene.ID);
     }
 

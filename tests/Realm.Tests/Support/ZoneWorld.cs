@@ -182,9 +182,9 @@ public static class ZoneWorld
         WriteScene(root, wood);
 
         File.WriteAllText(Path.Combine(contentDir, "realm", "quests.txt"),
-            "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\n"
-            + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest}\t1\tCrab_Hunt\n"
-            + $"{TalkQuest}\ttalk\t{Npc}\t1\t{Npc}\t10\t0\t0\t0\t0\t1\tReport_Back\n");
+            "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\ttitle\n"
+            + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest}\t1\tCrab_Hunt\t1\n"
+            + $"{TalkQuest}\ttalk\t{Npc}\t1\t{Npc}\t10\t0\t0\t0\t0\t1\tReport_Back\t0\n");
         // The practice levels keep their powers; the trial of the second is the test world's talk.
         var practice = Path.Combine(contentDir, "realm", "practice.txt");
         File.WriteAllText(practice, File.ReadAllText(practice).Replace("\t9010", "\t" + TalkQuest, StringComparison.Ordinal));
@@ -193,6 +193,8 @@ public static class ZoneWorld
             .Replace("first_quest\t0", "first_quest\t" + CrabQuest, StringComparison.Ordinal)
             .Replace("monster_respawn_ms\t8000", "monster_respawn_ms\t300", StringComparison.Ordinal)
             .Replace("player_revive_ms\t5000", "player_revive_ms\t500", StringComparison.Ordinal)
+            // Players fight each other in the test world's harbour; the map that keeps the peace is a test's own.
+            .Replace("peace_maps\t1001", "peace_maps\t0", StringComparison.Ordinal)
             .Replace("speed_up_buff\t4006", "speed_up_buff\t" + Haste, StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
             $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n{Mushroom}\t0\t1\t{MushroomCopper}\t1000\n");

@@ -5,6 +5,7 @@ local Quests = require("Game/Quests")
 local Chat = require("Game/Chat")
 local Menu = require("Game/Menu")
 local Mount = require("Game/Mount")
+local Net = require("Game/Net")
 
 local MainHud = {}
 
@@ -167,6 +168,11 @@ function MainHud.Build(open)
     end
   end
   Mount.OnStatus = MainHud.ShowRide
+  -- The PK mode: the button names the mode the actor last reported and asks the realm for the next one; the
+  -- actor reports it again once the realm has changed it.
+  HudManager.InitAnchorWithNode(find(root, "cvs_pk"), HudManager.HUD_TOP + HudManager.HUD_RIGHT)
+  onTap(find(root, "btn_pk"), function() MainHud.NextPkMode() end)
+  MainHud.ShowPkMode(MainHud.pkMode)
   buildLog(root)
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
@@ -185,6 +191,27 @@ function MainHud.ShowGuard(on)
 end
 
 MainHud.riding = false
+
+-- Peace, then Justice (only red names may be fought), then All, and round again.
+MainHud.pkMode = 0
+local nextPkMode = { [0] = 1, [1] = 6, [6] = 0 }
+
+function MainHud.ShowPkMode(mode)
+  MainHud.pkMode = tonumber(mode) or 0
+  local button = find(MainHud.root, "btn_pk")
+  if button ~= nil then
+    button.Text = Menu.Text("pk_mode_" .. tostring(MainHud.pkMode))
+  end
+end
+
+function MainHud.NextPkMode()
+  local mode = nextPkMode[MainHud.pkMode] or 0
+  Net.Request("ClientChangePKModeRequest", { c2s_mode = mode }, "ClientChangePKModeResponse", function(err)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+    end
+  end)
+end
 
 function MainHud.ShowRide(on)
   MainHud.riding = on == true

@@ -106,6 +106,20 @@ function UI.OnGuard(args)
   end
 end
 
+function UI.OnPkMode(args)
+  local ok, err = pcall(MainHud.ShowPkMode, field(args, "Mode"))
+  if not ok then
+    Log("pk mode: " .. tostring(err))
+  end
+end
+
+-- The realm changed the mode by itself: a map that keeps the peace puts whoever comes in at peace.
+function UI.OnPkModeByRealm(args)
+  local mode = tonumber(field(args, "s2c_mode")) or 0
+  pcall(MainHud.ShowPkMode, mode)
+  Menu.Notice(Menu.Text("pk_mode_by_realm_" .. tostring(mode)))
+end
+
 -- The client names the NPC by template, the quest it was asked about (0 for none) and the unit's name.
 function UI.OnNpcTalk(args)
   -- A talk stands the role still: whatever run it was on ends here.

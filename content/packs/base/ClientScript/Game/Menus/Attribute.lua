@@ -57,7 +57,15 @@ M = {
     end
     local user = DataMgr.Instance.UserData
     Menu.SetText(menu, "lb_name", user.Name)
-    Menu.SetText(menu, "lb_pro", classes[user.Pro] or "")
+    -- The class, and the title the role wears over its name.
+    local title = nil
+    pcall(function()
+      local row = user.TitleID > 0 and DB.Find("title", user.TitleID) or nil
+      if row ~= nil and row.word_res ~= nil and row.word_res ~= "" then
+        title = Menu.Text(row.word_res)
+      end
+    end)
+    Menu.SetText(menu, "lb_pro", (classes[user.Pro] or "") .. (title ~= nil and ("   " .. title) or ""))
     -- The face of the role's class and gender, as the hero frame shows it; the layout's own face otherwise.
     if classes[user.Pro] ~= nil and (user.Gender == 0 or user.Gender == 1) then
       pcall(function()
@@ -75,6 +83,15 @@ M = {
       local actor = DIZevuviScene.Instance.Actor
       hp = "Hit points: " .. tostring(actor.HP) .. " / " .. tostring(actor.MaxHP)
     end)
+    -- The battle properties the realm last told the role of, worn gear and practice included.
+    for _, prop in ipairs({ { id = 3, name = "attack" }, { id = 4, name = "defend" } }) do
+      pcall(function()
+        local known, _, value = user:TryGetRoleProp(prop.id)
+        if known then
+          hp = hp .. "   " .. Menu.Text("prop_" .. prop.name) .. " " .. tostring(value)
+        end
+      end)
+    end
     Menu.SetText(menu, "lb_hp", hp)
     local map = DB.Find("MapData", user.MapTemplateId)
     Menu.SetText(menu, "lb_map", "Map: " .. tostring(map and map.name or user.MapName or ""))
