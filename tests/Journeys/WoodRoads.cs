@@ -52,9 +52,12 @@ public static class WoodRoads
         {
             var name = "wood-" + profession;
             EnterTheHarbour(game, profession, gender, name);
+            NoWildheartInTheVillage(game);
             IntoTheWood(game, name);
+            AnEmptyHeartSaysHowItFills(game, name);
             CastEverySkill(game, name);
             FightAPackOfWolves(game, name);
+            AFullHeartPutsOnTheWildheart(game, name);
             WalkIntoTheFallenTrunk(game, name);
             LetTheMonstersFightBack(game, name);
         }
@@ -110,6 +113,92 @@ public static class WoodRoads
         game.Until(() => camera.followTarget == actor.ObjectRoot.Transform && actor.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
         Settle(game, 10);
         game.Picture(name + "-03-wood");
+    }
+
+    private const int WildheartForm = 4008;
+
+    /// <summary>The transformation's button, the bar's seventh, that every role has beside its skills.</summary>
+    private static QH.UGUI.Skill.SkillButton WildheartButton(GameProbe game)
+    {
+        QH.UGUI.Skill.SkillButton? button = null;
+        game.Until(() => (button = SceneObject.FindAll<QH.UGUI.Skill.SkillButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy
+            && b.Transform.Parent?.SceneObject.Name == "Skill_7")) is not null, "the Wildheart's button");
+        return button!;
+    }
+
+    /// <summary>The village is no place to change shape: the Wildheart's button says so there.</summary>
+    private static void NoWildheartInTheVillage(GameProbe game)
+    {
+        game.Click(WildheartButton(game).SceneObject);
+        game.UntilText("That is not allowed on this map.");
+    }
+
+    /// <summary>
+    /// The Wildheart's button held down while the role's heart is still empty tells how full it is and how it fills;
+    /// its second gauge, the heart, stands empty.
+    /// </summary>
+    private static void AnEmptyHeartSaysHowItFills(GameProbe game, string name)
+    {
+        var button = WildheartButton(game);
+        Assert.True(Actor().ZUnit!.MP < Actor().ZUnit!.MaxMP, "the role came into the wood with a full heart");
+        game.Hold(GameProbe.CentreOf(button.SceneObject), 12);
+        game.UntilText("% full. Blows you land fill it");
+        Assert.True(button.BufCDPercent < 1, "the heart's gauge read full while the heart was not");
+        Settle(game, 4);
+        game.Picture(name + "-04-heart-empty");
+    }
+
+    /// <summary>
+    /// The blows of the wood's fights fill the heart; full, the Wildheart's button puts on the wood's old shape, a
+    /// figure of bark and moss a head taller, with the button barred while it lasts; then the role's own shape returns.
+    /// </summary>
+    private static void AFullHeartPutsOnTheWildheart(GameProbe game, string name)
+    {
+        var heart = false;
+        for (var fights = 0; !heart; fights++)
+        {
+            Assert.True(fights < 6, "six fights never filled the role's heart");
+            RiseIfFallen(game);
+            var actor = Actor();
+            if (actor.ZUnit!.MP >= actor.ZUnit.MaxMP)
+                break;
+            ToAMonster(game, Wolf, 20, 34);
+            actor.BtnSetAutoGuard(true);
+            try
+            {
+                game.Until(() => Fallen() || actor.ZUnit!.MP >= actor.ZUnit.MaxMP, "the heart to fill", 45);
+            }
+            catch (TimeoutException) when (fights < 5)
+            {
+            }
+            actor.BtnSetAutoGuard(false);
+            actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+            heart = !Fallen() && actor.ZUnit!.MP >= actor.ZUnit.MaxMP;
+        }
+        var role = Actor();
+        var button = WildheartButton(game);
+        game.Until(() => role.ZActor!.CurrentSkillAction is null, "the last blow to end", 10);
+        game.Until(() => button.BufCDPercent >= 1, "the heart's gauge to read full", 10);
+        for (var press = 0; role.ZUnit!.GetBuff(WildheartForm) is null; press++)
+        {
+            Assert.True(press < 10, "the Wildheart's button never put on the shape");
+            game.Click(button.SceneObject);
+            try
+            {
+                game.Until(() => role.ZUnit!.GetBuff(WildheartForm) is not null, "the Wildheart to be put on", 3);
+            }
+            catch (TimeoutException) when (press < 9)
+            {
+            }
+        }
+        game.Until(() => !role.DisplayCell!.activeSelf, "the Wildheart's shape to show", 20);
+        Assert.Equal(0, role.ZUnit!.MP);
+        game.Until(() => button.ban is { } ban && ban.SceneObject.ActiveSelf, "the button to be barred while the shape lasts", 5);
+        Settle(game, 10);
+        game.Picture(name + "-22-wildheart");
+        game.Until(() => role.ZUnit!.GetBuff(WildheartForm) is null && role.DisplayCell!.activeSelf, "the role's own shape to return", 30);
+        Settle(game, 6);
+        game.Picture(name + "-23-wildheart-ends");
     }
 
     /// <summary>J is the normal attack, K L ; H the skills of slots 1 to 4; each finds its own target near the role.</summary>

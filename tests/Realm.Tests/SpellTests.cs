@@ -6,6 +6,7 @@ using Halvorin.GameData.ZoneClient;
 using Halvorin.Protocol;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
+using Quellhaven.Realm.Zones;
 
 namespace Quellhaven.Realm.Tests;
 
@@ -189,6 +190,48 @@ public sealed class SpellTests : ZoneRealmTests
         // Once it is lifted the crab stands again.
         var after = await zone.NextAsync<SyncPosEvent>(s => s.ReadUnitPosList!.Any(u => u.ID == crab), 3000);
         Assert.NotEqual((byte)UnitActionStatus.Stun, after.ReadUnitPosList!.Last(u => u.ID == crab).UnitMainState);
+    }
+
+    [Fact]
+    public async Task BlowsFillTheHeartAndAFullHeartPutsOnTheShapeThatStrikesHarder()
+    {
+        var (zone, me, crab) = await EnterAsync("shifter");
+        using var _ = zone.Game;
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        // Not before the heart is full.
+        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.HeartSkill, false, 0, null));
+        await zone.SendAsync(new Ping { DayOfMS = 1 });
+        var early = await zone.WatchAsync(e => e is Pong);
+        Assert.DoesNotContain(early, w => w.Event is UnitLaunchSkillEvent l && l.skill_id == ZoneWorld.HeartSkill);
+        int Blow() => realm.Loop.Invoke(() =>
+        {
+            var crabUnit = harbour.Unit(crab)!;
+            var before = crabUnit.HP;
+            harbour.Damage(harbour.Unit(me)!, crabUnit, 1, false);
+            return before - crabUnit.HP;
+        });
+        var hearts = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            Blow();
+            hearts.Add((await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_MP) != 0)).currentMP);
+        }
+        Assert.Equal([10, 20, 30], hearts);
+        await zone.SendAsync(new UnitLaunchSkillAction(0, ZoneWorld.HeartSkill, false, 0, null));
+        await zone.NextAsync<UnitLaunchSkillEvent>(l => l.object_id == me && l.skill_id == ZoneWorld.HeartSkill);
+        Assert.Equal(0, (await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_MP) != 0)).currentMP);
+        Assert.Equal(ZoneWorld.Form, (await zone.NextAsync<UnitLaunchBuffEvent>(b => b.object_id == me)).buffTemplateID);
+        // In the shape, a blow of its caster's strength lands half as hard again, and fills no heart.
+        var (plain, strong) = realm.Loop.Invoke(() =>
+        {
+            var body = harbour.Unit(me)!;
+            return (body.Attack, Zone.StrengthOf(body, body.Attack));
+        });
+        Assert.Equal(plain * 3 / 2, strong);
+        Blow();
+        await zone.SendAsync(new Ping { DayOfMS = 2 });
+        var later = await zone.WatchAsync(e => e is Pong);
+        Assert.DoesNotContain(later, w => w.Event is UnitFieldChangedEvent f && f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_MP) != 0);
     }
 
     [Fact]

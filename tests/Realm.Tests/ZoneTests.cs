@@ -80,9 +80,13 @@ public sealed class ZoneTests : ZoneRealmTests
 
         var skills = await zone.NextAsync<PlayerSkillInfoEventB2C>();
         Assert.Equal(unit.ObjectID, skills.object_id);
-        Assert.Equal([301, 302], skills.SkillList!.Select(s => s.SkillID));
-        Assert.Equal([0, 1], skills.SkillList!.Select(s => s.SkillIndex));
+        // The transformation takes the bar's seventh place, the places between stay empty, and the list names the
+        // shape it puts on.
+        Assert.Equal([301, 302, -1, -1, -1, -1, -1, ZoneWorld.HeartSkill], skills.SkillList!.Select(s => s.SkillID));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], skills.SkillList!.Select(s => s.SkillIndex));
         Assert.Equal(GameSkill.QHSkillType.normalAtk, skills.SkillList![0].SkillType);
+        Assert.Equal((GameSkill.QHSkillType.God, ZoneWorld.Form), (skills.SkillList![7].SkillType, skills.BuffID));
+        Assert.Equal((0, 30), (unit.fields.currentMP, unit.fields.maxMP));
 
         var others = await zone.NextAsync<SyncObjectsEvent>();
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single(others.Objects));

@@ -19,7 +19,9 @@ public sealed class WorldTemplates
 
     // Spells and buffs.
     public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005, RootTether = 3006;
-    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006, Gored = 4007;
+    public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006, Gored = 4007, Wildheart = 4008;
+    // The transformation every role learns: a full heart puts on the wood's old shape.
+    public const int WildheartSkill = 250;
 
     // What lies on the ground: the drop table turns each into a bag item.
     public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75;
@@ -66,6 +68,23 @@ public sealed class WorldTemplates
             Area(Skill(403, "Tide Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
             Skill(404, "Mist Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false), Blink(120, 6f)),
             Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, RootTether, 0), Stun(500, 10, Rooted)));
+
+        // Every role's heart fills with the blows it lands; full, it puts on the Wildheart, the wood's old shape of
+        // bark and moss, which stands a head taller and strikes half as hard again while it lasts.
+        var wildheart = Skill(WildheartSkill, "Wildheart", 0f, 1000, 1100, "f_skill04", Fx(500, "ef_rally", 1100), SelfBuff(700, Wildheart));
+        if (wildheart.Properties is QHSkillProperties heart)
+            heart.SkillType = DIZevuvi.Common.Plugins.GameSkill.QHSkillType.God;
+        Skills.Add(wildheart);
+        var form = Aura(Buff(Wildheart, "Wildheart", 12000, harmful: false, label: true), "ef_buff_wildheart");
+        form.MakeAvatar = true;
+        form.UnitFileName = Unit("pc_wildheart");
+        form.BodyScale = 1.2f;
+        if (form.Properties is QHBuffProperties formProperties)
+            formProperties.buffData = [new QHBuffData_ChangeProp
+            {
+                ChangeType = DIZevuvi.Common.Data.QHPropObject.PropType.attack, ValueType = DIZevuvi.Common.Data.QHPropObject.ValueType.Percent, Value = 50, showTips = false,
+            }];
+        Buffs.Add(form);
 
         Spells.Add(new SpellTemplate { ID = Arrow, Name = "Arrow", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 24, LifeTimeMS = 600, BodySize = 0.3f, FileName = Effect("ef_arrow") });
         Spells.Add(new SpellTemplate { ID = Spark, Name = "Spark Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 16, LifeTimeMS = 800, BodySize = 0.4f, FileName = Effect("ef_spark") });
@@ -114,6 +133,8 @@ public sealed class WorldTemplates
         };
         foreach (var skill in skills.Skip(1))
             unit.Skills!.Add(new LaunchSkill { SkillID = skill.ID, AutoLaunch = true });
+        // Every role has the transformation too, which only a full heart puts on.
+        unit.Skills!.Add(new LaunchSkill { SkillID = WildheartSkill, AutoLaunch = false });
         if (unit.Properties is QHUnitProperties p)
             p.UnitType = QHUnitProperties.QHUnitType.Player;
         Units.Add(unit);

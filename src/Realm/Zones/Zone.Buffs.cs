@@ -1,3 +1,4 @@
+using DIZevuvi.Common.Plugins;
 using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.ZoneClient;
@@ -97,6 +98,45 @@ public sealed partial class Zone
     }
 
     const float MinSpeed = 0.5f;
+
+    /// <summary>A blow's power as the striker's buffs strengthen or weaken it.</summary>
+    public static int StrengthOf(ZoneUnit striker, int power) => power * (100 + AttackShareOf(striker)) / 100;
+
+    /// <summary>The share in percent by which a unit's buffs strengthen its blows.</summary>
+    static int AttackShareOf(ZoneUnit unit)
+    {
+        var percent = 0;
+        foreach (var buff in unit.Buffs)
+        {
+            if (buff.Template.Properties is not DIZevuvi.Common.Plugins.QHBuffProperties { buffData: { } data })
+                continue;
+            percent += data.OfType<DIZevuvi.Common.Plugins.QHBuffData_ChangeProp>()
+                .Where(c => c.ChangeType == DIZevuvi.Common.Data.QHPropObject.PropType.attack && c.ValueType == DIZevuvi.Common.Data.QHPropObject.ValueType.Percent)
+                .Sum(c => c.Value);
+        }
+        return Math.Max(-100, percent);
+    }
+
+    /// <summary>The shape a transformation skill puts on: the buff it lays on its caster that changes the caster's form.</summary>
+    int? IsTransformation(SkillTemplate? skill)
+    {
+        if (skill?.Properties is not DIZevuvi.Common.Plugins.QHSkillProperties { SkillType: GameSkill.QHSkillType.God })
+            return null;
+        foreach (var frame in skill.ActionQueue?.SelectMany(a => a.KeyFrames ?? []) ?? [])
+            if (frame.SelfBuff is { } self && host.Templates.GetBuff(self.BuffID) is { MakeAvatar: true } form)
+                return form.ID;
+        return null;
+    }
+
+    /// <summary>Sets how full a player's heart is and shows it to everyone who sees the player.</summary>
+    void SetHeart(ZonePlayer player, int mp)
+    {
+        mp = Math.Clamp(mp, 0, player.MaxMP);
+        if (mp == player.MP)
+            return;
+        player.MP = mp;
+        Broadcast(new UnitFieldChangedEvent(player.Id) { mask = UnitFieldChangedEvent.MASK_MP, currentMP = mp });
+    }
 
     /// <summary>Works the speed out again and shows the change; the client takes speed only from the server.</summary>
     public void RefreshSpeed(ZoneUnit unit)

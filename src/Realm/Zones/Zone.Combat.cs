@@ -15,6 +15,8 @@ public sealed partial class Zone
     const int CorpseMS = 1500;
     const int CombatMS = 5000;
     const int MendAfterMS = 6000;
+    const int HeartPerBlow = 10;
+    const int TransformationSlot = 7;
 
     /// <summary>
     /// Whether one unit may hurt another: other sides always; a player out of peace another of a different team who has
@@ -38,6 +40,11 @@ public sealed partial class Zone
         if (host.Templates.GetSkill(skillId) is not { } skill)
             return false;
         if (caster.CoolDowns.TryGetValue(skillId, out var ready) && ready > NowMS)
+            return false;
+        // A transformation is put on with a full heart, which it empties, and not again while it is worn.
+        var shape = IsTransformation(skill);
+        if (shape is not null && (caster is not ZonePlayer { MaxMP: > 0 } hearted || hearted.MP < hearted.MaxMP
+            || caster.Buffs.Any(b => b.Template.ID == shape)))
             return false;
         ZoneUnit? target = null;
         if (targetId != 0)
@@ -94,6 +101,8 @@ public sealed partial class Zone
             launch.spell_target_pos = point;
         }
         Broadcast(launch);
+        if (shape is not null && caster is ZonePlayer emptied)
+            SetHeart(emptied, 0);
         // A fight starts on foot, whoever swings: the player's own blow or its automatic fight.
         if (caster is ZonePlayer { Player: { Riding: true } rider })
             host.Dismount(rider);
@@ -275,6 +284,7 @@ public sealed partial class Zone
     /// <summary>One blow of a given power, and the buff it lays on the one it lands on.</summary>
     void Hit(ZoneUnit caster, ZoneUnit victim, int power, AttackProp? attack)
     {
+        power = StrengthOf(caster, power);
         var crit = host.Random.Next(100) < 10;
         var damage = Math.Max(1, power - victim.Defend);
         damage = (int)(damage * (0.9 + host.Random.NextDouble() * 0.2) * (crit ? 1.5 : 1));
@@ -306,6 +316,9 @@ public sealed partial class Zone
         }
         if (attacker is ZonePlayer striker && victim is ZonePlayer struck)
             PlayerStruck(striker, struck, victim.HP == 0);
+        // Every blow a player lands fills its heart, but not while the heart's shape is worn.
+        if (attacker is ZonePlayer { MaxMP: > 0 } filling && attacker != victim && !filling.Buffs.Any(b => b.Template.MakeAvatar))
+            SetHeart(filling, filling.MP + HeartPerBlow);
         if (split is { SplitFrameMSList: { Count: > 0 } waits })
             Broadcast(SplitHit(attacker.Id, victim.Id, damage, crit, effect, waits));
         else

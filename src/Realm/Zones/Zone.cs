@@ -140,6 +140,9 @@ public sealed partial class Zone
         }
         if (unit is ZonePlayer p)
         {
+            info.fields.mask |= UnitFieldChangedEvent.MASK_MP | UnitFieldChangedEvent.MASK_MAX_MP;
+            info.fields.currentMP = p.MP;
+            info.fields.maxMP = p.MaxMP;
             info.Name = p.Name;
             info.PlayerUUID = p.Uuid;
             info.VisibleInfo = new PlayerVisibleDataB2C
@@ -284,6 +287,7 @@ public sealed partial class Zone
             Defend = stats.Defend,
             Speed = Math.Max(0.5f, template.MoveSpeedSEC),
             Skills = skills,
+            MaxMP = Math.Max(0, template.ManaPoint),
             PkMode = pkMode,
             PkValue = Math.Max(0, pkValue),
             PkLevel = PkLevelOf(pkValue),
@@ -316,16 +320,31 @@ public sealed partial class Zone
             ClientSyncObjectOutRange = Scene.ClientSyncRange + 5,
         });
         var list = new Halvorin.ArrayList<GameSkill>();
-        for (var i = 0; i < body.Skills.Count; i++)
+        var form = 0;
+        var transformation = 0;
+        foreach (var id in body.Skills)
         {
+            if (IsTransformation(host.Templates.GetSkill(id)) is { } shape)
+            {
+                (transformation, form) = (id, shape);
+                continue;
+            }
             list.Add(new GameSkill
             {
-                SkillID = body.Skills[i],
-                SkillIndex = i,
-                SkillType = i == 0 ? GameSkill.QHSkillType.normalAtk : GameSkill.QHSkillType.active,
+                SkillID = id,
+                SkillIndex = list.Count,
+                SkillType = list.Count == 0 ? GameSkill.QHSkillType.normalAtk : GameSkill.QHSkillType.active,
             });
         }
-        SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list });
+        // The transformation skill takes the bar's seventh slot, the client's slots being the list's places, so
+        // the slots between stay empty; the list names the shape it puts on.
+        if (transformation != 0)
+        {
+            while (list.Count < TransformationSlot)
+                list.Add(new GameSkill { SkillID = -1, SkillIndex = list.Count });
+            list.Add(new GameSkill { SkillID = transformation, SkillIndex = TransformationSlot, SkillType = GameSkill.QHSkillType.God });
+        }
+        SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list, BuffID = form });
         body.Known.Clear();
         body.Known.Add(body.Id);
         var others = new SyncObjectsEvent();

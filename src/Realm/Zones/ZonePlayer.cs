@@ -34,6 +34,13 @@ public sealed class ZonePlayer : ZoneUnit
     /// <summary>Time in the game counted towards the next point of PK value wearing off.</summary>
     public int PkWornMS { get; set; }
 
+    /// <summary>
+    /// The heart a player's blows fill, kept as its mana: a transformation skill needs it full and empties it.
+    /// </summary>
+    public int MP { get; set; }
+
+    public int MaxMP { get; set; }
+
     public bool IsRedName => PkLevel > 1;
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }

@@ -20,6 +20,8 @@ public static class ZoneWorld
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
     public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
+    // The transformation every profession has, and the shape it puts on: blows half as hard again.
+    public const int HeartSkill = 250, Form = 95;
     // The copper a mushroom puts straight into the bag of the one who cut it.
     public const int MushroomCopper = 7;
     public const int Eel = 63;
@@ -51,7 +53,7 @@ public static class ZoneWorld
         {
             units.Add(new UnitInfo
             {
-                ID = pro, Name = "Hero" + pro, FileName = "hero" + pro + ".assetbundles", UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6,
+                ID = pro, Name = "Hero" + pro, FileName = "hero" + pro + ".assetbundles", UType = UnitInfo.UnitType.TYPE_PLAYER, BodySize = 0.5f, MoveSpeedSEC = 6, ManaPoint = 30,
                 BaseSkillID = new LaunchSkill { SkillID = pro * 100 + 1 }, Skills = [new LaunchSkill { SkillID = pro * 100 + 2 }],
             });
             skills.Add(Skill(pro * 100 + 1, "Strike" + pro, 3, 400, 200));
@@ -79,6 +81,10 @@ public static class ZoneWorld
         stun.ActionQueue![0].KeyFrames![0].Attack!.Attack = -99;
         stun.ActionQueue![0].KeyFrames![0].Attack!.Buff = new LaunchBuff { BuffID = Stunned };
         skills.Add(stun);
+        var heart = Skill(HeartSkill, "Heart", 0, 300, 100);
+        heart.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, SelfBuff = new LaunchBuff { BuffID = Form } };
+        heart.Properties = new QHSkillProperties { SkillType = GameSkill.QHSkillType.God, TargetType = QHSkillProperties.QHSkillTargetType.Self };
+        skills.Add(heart);
         // Five units back in an instant, a hop that no profession has.
         var hop = Skill(HopSkill, "Hop", 0, 400, 100);
         hop.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame
@@ -139,6 +145,14 @@ public static class ZoneWorld
             {
                 ID = Stunned, Name = "Stunned", LifeTimeMS = 600, MakeStun = true, IsHarmful = true,
                 Properties = new QHBuffProperties { buffData = [new QHBuff_Tips { TipsType = DIZevuvi.Message.BattleAtkNumberEventB2C.AtkNumberType.Stun }] },
+            }),
+            (Form, "Form", new BuffTemplate
+            {
+                ID = Form, Name = "Form", LifeTimeMS = 60000, MakeAvatar = true, UnitFileName = "form.assetbundles",
+                Properties = new QHBuffProperties
+                {
+                    buffData = [new QHBuffData_ChangeProp { ChangeType = QHPropObject.PropType.attack, ValueType = QHPropObject.ValueType.Percent, Value = 50 }],
+                },
             }),
             (Haste, "Haste", new BuffTemplate
             {

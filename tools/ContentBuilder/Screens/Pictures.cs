@@ -318,10 +318,11 @@ public static class Pictures
     /// <summary>The player classes' skill icons, keyed "skill_ID": the class's colour, a sign per skill.</summary>
     static void SkillIcons(ScreenBuild build)
     {
-        int[] ids = [201, 202, 203, 204, 205, 301, 302, 303, 304, 305, 401, 402, 403, 404, 405];
+        int[] ids = [201, 202, 203, 204, 205, 301, 302, 303, 304, 305, 401, 402, 403, 404, 405, WorldTemplates.WildheartSkill];
         Atlas(build, "static/QH_skill/output", "QH_skill", ids.Length, 128, _ => (96, 96), (c, i, r) =>
         {
-            var colour = (ids[i] / 100) switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
+            // The transformation every class learns wears the wood's own gold.
+            var colour = ids[i] == WorldTemplates.WildheartSkill ? Art.GoldDark : (ids[i] / 100) switch { 2 => Art.LacquerRedLight, 3 => Art.Moss, _ => Art.TealLight };
             DrawEmblem(c, r, colour, -1);
             SkillSign(c, r.MidX, r.MidY, r.Width * 0.26f, ids[i]);
         }, i => "skill_" + ids[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -460,6 +461,18 @@ public static class Pictures
                 Arc(s * 0.4f, 30, 250, thin);
                 Arrow(x + s * 0.2f, y + s * 0.9f, x + s * 1.0f, y + s * 0.5f);
                 break;
+            case WorldTemplates.WildheartSkill: // the wildheart: a heart with two leaves springing from it
+            {
+                var heart = new SKPath();
+                heart.MoveTo(x, y + s * 0.9f);
+                heart.CubicTo(x - s * 1.2f, y + s * 0.1f, x - s * 0.8f, y - s * 0.9f, x, y - s * 0.35f);
+                heart.CubicTo(x + s * 0.8f, y - s * 0.9f, x + s * 1.2f, y + s * 0.1f, x, y + s * 0.9f);
+                heart.Close();
+                c.DrawPath(heart, fill);
+                c.DrawLine(x, y - s * 0.35f, x - s * 0.55f, y - s * 1.05f, thin);
+                c.DrawLine(x, y - s * 0.35f, x + s * 0.55f, y - s * 1.05f, thin);
+                break;
+            }
             default: // binding roots: a knot of roots
                 c.DrawLine(x, y - s * 0.9f, x, y + s * 0.2f, line);
                 c.DrawLine(x, y + s * 0.1f, x - s * 0.8f, y + s * 0.9f, line);
@@ -476,7 +489,7 @@ public static class Pictures
         (WorldTemplates.Valor, Art.LacquerRedLight, "blade"), (WorldTemplates.KeenEye, Art.TealLight, "eye"),
         (WorldTemplates.Mending, Art.Moss, "leaf"), (WorldTemplates.Stunned, Art.GoldDark, "stars"),
         (WorldTemplates.Rooted, Art.Timber, "roots"), (WorldTemplates.SwiftRoad, Art.Teal, "swift"),
-        (WorldTemplates.Gored, Art.Blood, "drops"),
+        (WorldTemplates.Gored, Art.Blood, "drops"), (WorldTemplates.Wildheart, Art.GoldDark, "heart"),
     ];
 
     /// <summary>A buff's icon as a tile of the buff atlas, the form the buff rows of the HUD read.</summary>
@@ -563,6 +576,14 @@ public static class Pictures
                     drop.Close();
                     c.DrawPath(drop, mark);
                 }
+                break;
+            case "heart":
+                var shape = new SKPath();
+                shape.MoveTo(cx, cy + s * 0.85f);
+                shape.CubicTo(cx - s * 1.15f, cy + s * 0.1f, cx - s * 0.75f, cy - s * 0.85f, cx, cy - s * 0.3f);
+                shape.CubicTo(cx + s * 0.75f, cy - s * 0.85f, cx + s * 1.15f, cy + s * 0.1f, cx, cy + s * 0.85f);
+                shape.Close();
+                c.DrawPath(shape, mark);
                 break;
             case "plain":
                 c.DrawCircle(cx, cy, s * 0.45f, mark);

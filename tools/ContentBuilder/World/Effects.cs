@@ -369,7 +369,7 @@ public static partial class Effects
         puff.Emitter("mist", Motes(new Color(0.9f, 0.95f, 0.95f, 0.5f), rate: 45, speed: 1.0f, life: 0.8f, size: 0.6f, radius: 0.5f, material: "mist_alpha"));
         yield return puff.Bundle();
         // Buffs wear their effect while they last: an aura at the feet, or stars round a stunned head.
-        foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)) })
+        foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)), ("ef_buff_wildheart", new(0.75f, 0.95f, 0.35f, 0.75f)) })
         {
             var aura = new Glow(name);
             var ring = aura.Part("ring");

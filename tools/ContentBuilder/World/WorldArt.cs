@@ -66,6 +66,12 @@ public static class WorldArt
                 Trousers = ClothPurple, Boots = Hex("#3D3160"), Weapon = Weapon.Staff, Hair = female ? Hex("#2B2340") : HairFair,
             };
         }
+        // The shape a full heart puts on: a figure of bark and moss, broad and tall, with a maul of root.
+        yield return new Outfit
+        {
+            Name = "pc_wildheart", Shirt = MossDark, Chest = Timber, Pauldrons = true, Hood = Pine, Trousers = TimberDark, Boots = TimberDark,
+            Weapon = Weapon.Hammer, Build = 1.2f, Skin = Hex("#7C8A5A"), Hair = MossDark,
+        };
         yield return new Outfit { Name = "npc_harbourmaster", Female = true, Shirt = Teal, Chest = TealDeep, Hat = TealDeep, Trousers = TimberDark, Weapon = Weapon.Lantern, Hair = Hex("#8C8C8C") };
         yield return new Outfit { Name = "npc_smith", Shirt = ClothCream, Apron = Leather, Trousers = TimberDark, Weapon = Weapon.Hammer, Build = 1.15f, Skin = SkinDark };
         yield return new Outfit { Name = "npc_herbalist", Female = true, Shirt = ClothGreen, Robe = Hex("#6E8F4E"), Belt = Leather, Weapon = Weapon.Basket, Hair = HairFair };

@@ -111,6 +111,7 @@ local subscriptions = {
   ["EVENT_UI_STORYTIP"] = function(name, args) UI.OnStoryTip(args[2]) end,
   ["Event.Mount.RideMount"] = function(name, args) Mount.OnRide(args[2]) end,
   ["Event.AutoRun.RoadPoint"] = function(name, args) UI.OnRoadPoint(args[2]) end,
+  ["ShowBufSkillTips"] = function(name, args) UI.OnHeartTip(args[2]) end,
 }
 local subscribed = false
 

@@ -162,6 +162,14 @@ function UI.OnGetItem(args)
   MainHud.SayMarkup(Menu.Text("chat_get_item", icon .. name, tostring(count)))
 end
 
+-- The transformation skill held down before the heart is full: how full it is, and how it fills.
+function UI.OnHeartTip(args)
+  local full = field(args, "cd")
+  if full ~= nil then
+    notice(Menu.Text("skill_heart_tip", tostring(full)))
+  end
+end
+
 -- A story tip, from the realm or a drama: a language key or the text itself, shown as a notice.
 function UI.OnStoryTip(args)
   local text = field(args, "talkinfo")
