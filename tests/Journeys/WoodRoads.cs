@@ -55,6 +55,7 @@ public static class WoodRoads
             NoWildheartInTheVillage(game);
             IntoTheWood(game, name);
             AnEmptyHeartSaysHowItFills(game, name);
+            TabAndTheTargetButtonPickAMonster(game, name);
             CastEverySkill(game, name);
             FightAPackOfWolves(game, name);
             AFullHeartPutsOnTheWildheart(game, name);
@@ -199,6 +200,26 @@ public static class WoodRoads
         game.Until(() => role.ZUnit!.GetBuff(WildheartForm) is null && role.DisplayCell!.activeSelf, "the role's own shape to return", 30);
         Settle(game, 6);
         game.Picture(name + "-23-wildheart-ends");
+    }
+
+    /// <summary>Among the wolves, Tab picks a monster as the target, and so does the target button under the mouse.</summary>
+    private static void TabAndTheTargetButtonPickAMonster(GameProbe game, string name)
+    {
+        RiseIfFallen(game);
+        ToAMonster(game, Wolf, 20, 34);
+        var actor = Actor();
+        bool OnAMonster() => DIZevuviScene.Instance!.GetBattleObject(actor.Target!.TargetId) is QHAIMonster { HP: > 0 };
+        actor.Target!.RemoveTarget();
+        game.Press(Key.Tab);
+        game.Until(() => OnAMonster() || Fallen(), "Tab to pick a monster", 5);
+        actor.Target!.RemoveTarget();
+        QH.UGUI.Skill.CellButton? button = null;
+        game.Until(() => (button = SceneObject.FindAll<QH.UGUI.Skill.CellButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy
+            && b.Transform.Parent?.SceneObject.Name == "Target")) is not null, "the target button");
+        game.Click(button!.SceneObject);
+        game.Until(() => OnAMonster() || Fallen(), "the target button to pick a monster", 5);
+        Settle(game, 4);
+        game.Picture(name + "-05-target-button");
     }
 
     /// <summary>J is the normal attack, K L ; H the skills of slots 1 to 4; each finds its own target near the role.</summary>

@@ -53,7 +53,7 @@ public sealed class WorldTemplates
             Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450, sound: "swing"), Hit(350, 40), Fx(530, "ef_cleave", 450, sound: "swing"), Hit(600, 40)),
             Skill(203, "Shield Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
             Skill(204, "Rallying Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
-            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Fx(650, "ef_ground_burst", 900), Split(Hit(700, 120), 0, 180, 180)));
+            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Quake(Fx(650, "ef_ground_burst", 900), "actor"), Split(Hit(700, 120), 0, 180, 180)));
         // The archer: arrows from afar, and a roll out of reach.
         Player(Archer, "Archer", "pc_archer", 8f,
             Skill(301, "Quick Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow, 0)),
@@ -187,7 +187,7 @@ public sealed class WorldTemplates
         // The boss is a long fight for the role of level three that the quests bring to it: its crush comes every
         // three seconds and shows where it falls first, and between blows the role has time to drink or step aside.
         var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 4500, 400, 4,
-            Skill(1161, "Mossjaw Crush", 3f, 3000, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Hit(700, 40)),
+            Skill(1161, "Mossjaw Crush", 3f, 3000, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Quake(Hit(700, 40), "all")),
             Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit, 0)), 3f));
         // The crush falls on the quarter circle its fan warning marks: a role that steps out of it in time is missed.
         Skills.Single(k => k.ID == 1161).AttackAngle = MathF.PI / 2;
@@ -340,6 +340,21 @@ public sealed class WorldTemplates
                 WarnType = shape, WarnScaleX = size, WarnScaleZ = size, WarnDegree = 90, WarnSpeed = 1000f / lastsMS, BindBody = true, EffectTimeMS = lastsMS,
             },
         };
+
+    /// <summary>
+    /// A blow heavy enough to be felt: the screen shakes, the camera lurches in and back, and the view blurs for a
+    /// moment. "actor" is felt only by the one who strikes it, "all" by whoever sees it land.
+    /// </summary>
+    static UnitActionData.KeyFrame Quake(UnitActionData.KeyFrame frame, string feltBy)
+    {
+        var effect = frame.Effect ?? frame.Attack?.Effect ?? throw new ContentException("tools/ContentBuilder/WorldTemplates.cs: a quake needs an effect to shake with");
+        effect.Tag = feltBy;
+        effect.EarthQuakeMS = 350;
+        effect.EarthQuakeXYZ = 0.12f;
+        (effect.CameraDistance, effect.CameraBeginTime, effect.CameraWaitTime, effect.CameraEndTime) = (0.8f, 90, 60, 300);
+        (effect.BlurStrength, effect.BlurBeginTime, effect.BlurWaitTime, effect.BlurEndTime) = (0.6f, 80, 40, 260);
+        return frame;
+    }
 
     // A blow lands with a thud.
     static LaunchEffect OnChest(string effect, int lastsMS) =>
