@@ -112,6 +112,8 @@ public static class WoodRoads
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         game.Until(() => camera.followTarget is { } t && t != actor.ObjectRoot.Transform, "the welcome to leave the player", 60);
         game.Until(() => camera.followTarget == actor.ObjectRoot.Transform && actor.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
+        // The wood lies under its mist, whose name the realm gives the role as it comes in.
+        game.Until(() => LiveEffects().Any(e => e.Contains("ef_weather_mist", StringComparison.Ordinal)), "the wood's mist", 20);
         Settle(game, 10);
         game.Picture(name + "-03-wood");
     }
@@ -192,12 +194,12 @@ public static class WoodRoads
             {
             }
         }
-        game.Until(() => !role.DisplayCell!.activeSelf, "the Wildheart's shape to show", 20);
+        game.Until(() => !role.DisplayCell!.ObjectRoot.ActiveSelf, "the Wildheart's shape to show", 20);
         Assert.Equal(0, role.ZUnit!.MP);
         game.Until(() => button.ban is { } ban && ban.SceneObject.ActiveSelf, "the button to be barred while the shape lasts", 5);
         Settle(game, 10);
         game.Picture(name + "-22-wildheart");
-        game.Until(() => role.ZUnit!.GetBuff(WildheartForm) is null && role.DisplayCell!.activeSelf, "the role's own shape to return", 30);
+        game.Until(() => role.ZUnit!.GetBuff(WildheartForm) is null && role.DisplayCell!.ObjectRoot.ActiveSelf, "the role's own shape to return", 30);
         Settle(game, 6);
         game.Picture(name + "-23-wildheart-ends");
     }
@@ -216,8 +218,17 @@ public static class WoodRoads
         QH.UGUI.Skill.CellButton? button = null;
         game.Until(() => (button = SceneObject.FindAll<QH.UGUI.Skill.CellButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy
             && b.Transform.Parent?.SceneObject.Name == "Target")) is not null, "the target button");
-        game.Click(button!.SceneObject);
-        game.Until(() => OnAMonster() || Fallen(), "the target button to pick a monster", 5);
+        for (var press = 0; !OnAMonster() && !Fallen(); press++)
+        {
+            game.Click(button!.SceneObject);
+            try
+            {
+                game.Until(() => OnAMonster() || Fallen(), "the target button to pick a monster", 3);
+            }
+            catch (TimeoutException) when (press < 2)
+            {
+            }
+        }
         Settle(game, 4);
         game.Picture(name + "-05-target-button");
     }

@@ -7,6 +7,7 @@ using Halvorin.GameData.ZoneClient;
 using QHProtocol.Data;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
+using Quellhaven.Realm.Zones;
 using Tessnet.Protocol.Client;
 
 namespace Quellhaven.Realm.Tests;
@@ -407,6 +408,27 @@ public sealed class ZoneTests : ZoneRealmTests
         Assert.Equal(ZoneWorld.SharkTail, first.skill_id);
         var second = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == first.object_id);
         Assert.Equal(ZoneWorld.SharkBite, second.skill_id);
+    }
+
+    [Fact]
+    public async Task AMapTellsItsWeatherAsARoleComesInAndAsItTurns()
+    {
+        var (zone, _, _) = await EnterAsync("skywatcher");
+        // The harbour has none: its sky is told clear, so that the weather of a map left behind goes.
+        Assert.Equal("", (await zone.NextAsync<SyncEnvironmentVarEvent>(e => e.Key == Zone.WeatherKey)).Value);
+        await ToTheWoodAsync(zone.Game);
+        var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+        var told = (await zone.NextAsync<SyncEnvironmentVarEvent>(e => e.Key == Zone.WeatherKey)).Value;
+        Assert.Equal(realm.Loop.Invoke(() => wood.Environment(Zone.WeatherKey)), told);
+        // Mist for five minutes, then two of clear sky: the turn reaches whoever is there.
+        var turned = realm.Loop.Invoke(() =>
+        {
+            for (var ms = 0; Equals(wood.Environment(Zone.WeatherKey), told) && ms < 600_000; ms += 10_000)
+                wood.Tick(10_000);
+            return wood.Environment(Zone.WeatherKey);
+        });
+        Assert.Equal(Equals(told, "") ? "ef_weather_mist" : "", turned);
+        Assert.Equal(turned, (await zone.NextAsync<SyncEnvironmentVarEvent>(e => e.Key == Zone.WeatherKey)).Value);
     }
 
     [Fact]

@@ -345,6 +345,7 @@ public sealed partial class Zone
             list.Add(new GameSkill { SkillID = transformation, SkillIndex = TransformationSlot, SkillType = GameSkill.QHSkillType.God });
         }
         SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list, BuffID = form });
+        SendEnvironment(body);
         body.Known.Clear();
         body.Known.Add(body.Id);
         var others = new SyncObjectsEvent();
@@ -412,6 +413,7 @@ public sealed partial class Zone
     public void Tick(int ms)
     {
         NowMS += ms;
+        StepWeather();
         foreach (var unit in units.Values.ToList())
         {
             if (unit.Removed)

@@ -170,6 +170,19 @@ function UI.OnHeartTip(args)
   end
 end
 
+-- The map's weather, which the realm names by its effect and empties under a clear sky: the camera wears it. The
+-- realm tells a map's weather as the role comes in and as it changes, and a map left takes its weather with it.
+function UI.OnEnvironment(args)
+  if field(args, "key") ~= "weather" then
+    return
+  end
+  EventManager.Fire("Event.Scene.ChangeWeather", { CloseALL = true })
+  local now = field(args, "value")
+  if type(now) == "string" and now ~= "" then
+    EventManager.Fire("Event.Scene.ChangeWeather", { ShowWeather = { now } })
+  end
+end
+
 -- A story tip, from the realm or a drama: a language key or the text itself, shown as a notice.
 function UI.OnStoryTip(args)
   local text = field(args, "talkinfo")
