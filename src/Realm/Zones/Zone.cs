@@ -34,6 +34,8 @@ public sealed partial class Zone
             Width = Height = 1000;
         }
         LoadTerrain();
+        // A map with weather starts under it, for the first who comes in as for those who follow.
+        StepWeather();
         foreach (var region in scene.Regions ?? [])
         {
             foreach (var ability in region.Abilities ?? [])
