@@ -198,7 +198,11 @@ public sealed class WorldTemplates
         boss.BodySize = 1.6f;
         boss.BodyHitSize = 1.6f;
         if (boss.Properties is QHUnitProperties p)
+        {
             p.UnitType = QHUnitProperties.QHUnitType.Boss;
+            // What its blows show is read as it comes into sight, so the first crush's warning and spit are not late.
+            p.PreLoadResList = [Effect("ef_skillwarningfan"), Effect("ef_skillwarningcircle"), Effect("ef_moss_spit")];
+        }
         // A cluster of mushrooms: it fights back with nothing and leaves a cap to pick. A monster led past its guard
         // range goes home healed, so the range is wide enough that cutting the cluster never does that. It is a monster
         // to the client, whose rules read a monster's name and level from what the realm sends; a neutral unit's

@@ -260,6 +260,9 @@ public sealed class WorldArtTests : IDisposable
         named.AddRange(new[] { "green", "blue", "purple", "gold", "red" }.Select(c => "ef_tailing_" + c));
         named.AddRange(new[] { "blue", "gold", "gold_light", "green", "purple", "purple_light" }.Select(c => "item/ef_item_" + c));
         named.AddRange(new WorldTemplates().Spells.Select(s => s.FileName!["/res/effect/".Length..^".assetbundles".Length]));
+        // What a unit has read ahead when it comes into sight.
+        named.AddRange(new WorldTemplates().Units.SelectMany(u => (u.Properties as DIZevuvi.Common.Plugins.QHUnitProperties)?.PreLoadResList ?? [])
+            .Select(f => f!["/res/effect/".Length..^".assetbundles".Length]));
         foreach (var name in named)
         {
             Assert.True(effects.TryGetValue("effect/" + name + ".assetbundles", out var built), "no effect " + name);
