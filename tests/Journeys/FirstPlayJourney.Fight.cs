@@ -173,6 +173,8 @@ public sealed partial class FirstPlayJourney
             if (actor.Dead() && GameProbe.Find("btn_revive") is { } revive)
             {
                 Assert.True(FullScreenEffect.Instance?.characterEffect?.SceneObject.ActiveSelf == true, "the fallen role's screen has no red edges");
+                // A lament stands over the wood's music while the role lies fallen.
+                game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_fallen.assetbundles", "the lament of the fallen", 10);
                 game.Picture("19-fallen");
                 game.Click(revive);
             }
@@ -181,6 +183,7 @@ public sealed partial class FirstPlayJourney
             Assert.Equal(DataMgr.Instance.UserData.RoleID, risen[0]);
             game.Until(() => GameProbe.Find("btn_revive") is null, "the fallen dialog to close once the role stands");
             Assert.False(FullScreenEffect.Instance!.characterEffect!.SceneObject.ActiveSelf, "the red edges stayed on the risen role's screen");
+            game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_wood.assetbundles", "the wood's music again once the role stands", 10);
 
             // It rises at the wood's start and the fight goes on: the role strikes again with the fight still on,
             // and the realm still fights for it. Loot lying where it rose is offered instead, and the fight gives

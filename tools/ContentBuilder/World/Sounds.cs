@@ -123,6 +123,22 @@ public static class Sounds
         return track;
     }
 
+    /// <summary>
+    /// A lament while the role lies fallen: slow minor chords under a tune that falls and rests, quiet enough that the
+    /// wood's music it stands over is not missed when it gives way to it again.
+    /// </summary>
+    private static Track Fallen()
+    {
+        var track = new Track(24f);
+        var chords = new[] { new[] { -24, -12, -9, -5 }, new[] { -28, -16, -12, -9 }, new[] { -26, -14, -10, -7 }, new[] { -29, -17, -12, -8 } };
+        for (var bar = 0; bar < 4; bar++)
+            track.Pad(bar * 6f, [.. chords[bar].Select(Hz)], 7.2f, 0.2f);
+        (float at, int note)[] tune = [(0.5f, 3), (2f, 0), (3.5f, -2), (6.5f, -4), (9.5f, -5), (12.5f, 0), (14f, -2), (15.5f, -4), (18.5f, -9)];
+        foreach (var (at, note) in tune)
+            track.Note(at, Hz(note - 12), 2.6f, 0.16f, 0.12f, 0.3f);
+        return track;
+    }
+
     /// <summary>The harbour at dawn for its cut-scene: surf swelling under a warm pad, a few gull calls, a bell.</summary>
     private static Track Dawn()
     {
@@ -187,6 +203,7 @@ public static class Sounds
         {
             ("bgm_harbour", Harbour(), 0.5f),
             ("bgm_wood", Wood(), 0.5f),
+            ("bgm_fallen", Fallen(), 0.4f),
             ("cg_sound/harbour_dawn", Dawn(), 0.5f),
             ("story/herbalist_greeting", Greeting(), 0.4f),
             ("story/wolf_growl", Growl(), 0.45f),

@@ -761,6 +761,9 @@ M.Medicine = {
   end,
 }
 
+-- While the role lies fallen a lament stands over the map's music, which comes back once it rises.
+local FALLEN_MUSIC = "/res/sound/bgm_fallen.assetbundles"
+
 M.Revive = {
   tag = "Revive",
   xml = "xml/menu/revive.gui.xml",
@@ -768,6 +771,7 @@ M.Revive = {
   back = false,
   build = function(menu)
     Menu.Show(menu, "btn_close", false)
+    pcall(function() SoundManager.Instance:PushBGM(FALLEN_MUSIC) end)
     -- The realm raises a fallen player at the map's start by itself after a while; the menu goes once the player it
     -- saw fallen stands again.
     pcall(function()
@@ -798,6 +802,15 @@ M.Revive = {
         end
       end)
       Menu.Close("Revive")
+    end)
+  end,
+  close = function()
+    -- A map entered meanwhile has started its own music, which stays.
+    pcall(function()
+      local sounds = SoundManager.Instance
+      if sounds:GetCurrentBGMBundleName() == FALLEN_MUSIC then
+        sounds:PopBGM()
+      end
     end)
   end,
 }
