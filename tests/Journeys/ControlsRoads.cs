@@ -525,6 +525,7 @@ public static partial class ControlsRoads
         Assert.True(Actor().X > 25, "the role came back at " + Actor().X + ", not where it walked to");
         Assert.False(CutSceneManager.Instance!.HasCutScene, "the returning role was shown the newcomer's cut-scene");
         CentredAtOnce(game, "controls-restart");
+        TheGuild(game);
     }
 
     /// <summary>

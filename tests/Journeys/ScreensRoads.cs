@@ -72,6 +72,16 @@ public static class ScreensRoads
         Settle(game, 20);
         var copper = DataMgr.Instance.UserData.Copper;
         game.UntilText(copper.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " copper");
+        game.UntilText("0 diamonds");
+        // The bag's forty open slots all have their cells, the last row too, each over a button that takes its taps.
+        var bag = DataMgr.Instance.UserData.Bag!;
+        Assert.Equal(40, bag.Size);
+        var last = GameProbe.Find("cvs_items") is { } items && Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(items) is { } node
+            ? node.FindChildAs<ItemShow>(c => c.Index == bag.Size - 1)
+            : null;
+        Assert.Equal(QuadItemShow.ItemStatus.Unlock, last?.Status);
+        Assert.NotNull(GameProbe.Find("btn_slot" + bag.Size));
+        game.UntilText("2 of 40 slots used");
         game.Picture("screens-05-purse");
 
         // The first piece of gear picked out darkens the screen around the Equip button, which alone takes a tap.

@@ -617,6 +617,7 @@ public static class WoodRoads
         var boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().First(m => m.TemplateID == Mossjaw && m.HP > 0);
         var realm = game.Realm!;
         var me = Actor().ObjectID;
+        var diamonds = DataMgr.Instance.UserData.Diamond;
         realm.Loop.Invoke(() =>
         {
             var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
@@ -645,6 +646,8 @@ public static class WoodRoads
             game.Picture(name + "-coins");
         }
         game.Until(() => !Coins(), "the coins to fly into the bag", 15);
+        // With the coins comes a stone from the reef, which the purse counts among the diamonds.
+        game.Until(() => DataMgr.Instance.UserData.Diamond == diamonds + 1, "the boss's diamond to reach the purse", 15);
     }
 
     /// <summary>The boss falls and lies dead, and the story of its fall plays and gives the camera back to the role.</summary>

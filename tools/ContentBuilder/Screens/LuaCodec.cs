@@ -105,6 +105,15 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
                 if v == nil then o:PutVS32(-1) return end
                 o:PutVS32(#v)
                 for i = 1, #v do put(o, kind.list, v[i]) end
+              elseif kind.map then
+                if v == nil then o:PutVS32(-1) return end
+                local n = 0
+                for _ in pairs(v) do n = n + 1 end
+                o:PutVS32(n)
+                for key, value in pairs(v) do
+                  put(o, kind.map[1], key)
+                  put(o, kind.map[2], value)
+                end
               else
                 local t = T[kind.obj]
                 if v == nil then o:PutS32(-1) return end
@@ -122,6 +131,15 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
                 local list = {}
                 for k = 1, n do list[k] = get(i, kind.list) end
                 return list
+              elseif kind.map then
+                local n = i:GetVS32()
+                if n == -1 then return nil end
+                local map = {}
+                for _ = 1, n do
+                  local key = get(i, kind.map[1])
+                  map[key] = get(i, kind.map[2])
+                end
+                return map
               else
                 local head = i:GetS32()
                 if head == -1 then return nil end
@@ -191,6 +209,8 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
         var inner = Element(type);
         if (inner is not null)
             return Records(inner);
+        if (Map(type) is ({ } key, { } value))
+            return [.. Records(key), .. Records(value)];
         return Scalar(type) is null && classes.TryGetValue(type, out var c) ? [c] : [];
     }
 
@@ -201,6 +221,21 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
         foreach (var list in new[] { "List<", "ArrayList<" })
             if (type.StartsWith(list, StringComparison.Ordinal))
                 return type[list.Length..^1];
+        return null;
+    }
+
+    /// <summary>The key and value types of a map field: a count, then each key followed by its value.</summary>
+    static (string Key, string Value)? Map(string type)
+    {
+        foreach (var map in new[] { "HashMap<", "Dictionary<" })
+        {
+            if (!type.StartsWith(map, StringComparison.Ordinal))
+                continue;
+            var args = type[map.Length..^1];
+            // The key is a scalar or a record name, so the first comma parts the two.
+            var comma = args.IndexOf(',', StringComparison.Ordinal);
+            return comma < 0 ? null : (args[..comma].Trim(), args[(comma + 1)..].Trim());
+        }
         return null;
     }
 
@@ -218,6 +253,8 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
             return "\"" + s + "\"";
         if (Element(type) is { } e)
             return "{ list = " + Kind(e) + " }";
+        if (Map(type) is ({ } key, { } value))
+            return "{ map = { " + Kind(key) + ", " + Kind(value) + " } }";
         if (classes.ContainsKey(type))
             return "{ obj = \"" + type + "\" }";
         throw new ContentException("src/Protocol: a field of type " + type + " has no form the script codec knows");

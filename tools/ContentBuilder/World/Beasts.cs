@@ -225,7 +225,7 @@ public static class Beasts
         return f;
     }
 
-    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper or silver coins.</summary>
+    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper or silver coins or a reef diamond.</summary>
     public static IEnumerable<Figure> DropPieces()
     {
         static Figure Coins(string name, string dark, string light) => Item(name, s =>
@@ -236,6 +236,8 @@ public static class Beasts
         });
         yield return Coins("item_coins", "#C8783C", "#E0A060");
         yield return Coins("item_silver", "#A8B0B8", "#DDE3E8");
+        // Four facets a side: the stone reads as cut, not as a bead.
+        yield return Item("item_diamond", s => s.Ball(Vector3.Zero, new(0.1f, 0.14f, 0.1f), 2, 4, Hex("#8AD8F0")));
     }
 
     public static IEnumerable<Figure> GroundItems()

@@ -2,6 +2,7 @@
 -- player data, which the attribute panel reads and which puts the name over the player's head.
 
 local Net = require("Game/Net")
+local GuildMenu = require("Game/Menus/Guild")
 local Guild = {}
 
 -- A handler cannot be taken back from a script, so one left from an earlier game ignores what comes after.
@@ -15,6 +16,7 @@ function Guild.OnChange(notify)
   end
   user.GuildId = id
   user.GuildName = id ~= nil and name or ""
+  GuildMenu.Changed()
 end
 
 function Guild.Watch()

@@ -8,6 +8,7 @@ local Attribute = require("Game/Menus/Attribute")
 local GuideBook = require("Game/Menus/GuideBook")
 local Player = require("Game/Menus/Player")
 local Practice = require("Game/Menus/Practice")
+local Guild = require("Game/Menus/Guild")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
@@ -30,6 +31,7 @@ local menus = {
   GuideBook = GuideBook,
   PlayerMenu = Player.Menu,
   PracticeMain = Practice.Screen,
+  Guild = Guild.Menu,
 }
 
 UI.UITAG = {
@@ -52,6 +54,7 @@ UI.UITAG = {
   DailyDungeonHud = 24,
   GuideBook = 25,
   PlayerMenu = 26,
+  Guild = 27,
 }
 
 UI.networkReady = false

@@ -39,7 +39,11 @@ local function worn()
       end
     end
   end)
-  pcall(function() listener:Stop(true) end)
+  -- The view is the panel's for this one reading: disposed, it leaves the worn bag's listeners as they were.
+  pcall(function()
+    listener:Stop(true)
+    listener:Dispose()
+  end)
   if not ok then
     Log("worn items: " .. tostring(err))
   end
@@ -98,6 +102,11 @@ M = {
     Menu.SetText(menu, "lb_server", "Server: " .. tostring(user.ServerName or ""))
     local guild = user.GuildName
     Menu.SetText(menu, "lb_guild", "Guild: " .. ((guild ~= nil and guild ~= "") and guild or "none"))
+    -- The guild's own screen, to found one, give to it or leave it.
+    Menu.OnClick(menu, "btn_guild", function()
+      Menu.Close("AttributeMain")
+      pcall(function() GlobalHooks.UI.CreateUI("Guild", 0, nil) end)
+    end)
     M.ShowWorn(menu)
   end,
 }

@@ -50,8 +50,7 @@ end
 local function showItem(menu, data)
   bagState.item = data
   if bagState.detail ~= nil then
-    pcall(function() bagState.detail:RemoveFromParent(true) end)
-    bagState.detail = nil
+    pcall(function() bagState.detail.Visible = data ~= nil end)
   end
   Menu.Show(menu, "ib_detail", false)
   hideActions(menu)
@@ -70,9 +69,11 @@ local function showItem(menu, data)
   Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
   Menu.SetLines(menu, "lb_itemdesc", 5, 28, row.desc or "")
   Menu.SetText(menu, "lb_itemprops", M.Properties(data))
-  -- The chosen item drawn large, as its cell draws it.
+  -- The chosen item drawn large, as its cell draws it: one cell, shown again with each item chosen.
   local holder = menu:GetComponent("cvs_detail")
-  if holder ~= nil then
+  if bagState.detail ~= nil then
+    pcall(function() bagState.detail:ResetItemData(data) end)
+  elseif holder ~= nil then
     local ok, cell = pcall(function() return ItemShow.Create(data) end)
     if ok and cell ~= nil then
       cell.Size2D = Vector2(80, 80)
@@ -123,21 +124,27 @@ local function copperText(amount)
 end
 M.CopperText = copperText
 
--- The purse: the copper and the silver the role holds, told of every change while the bag is open.
+-- The purse: the copper, the silver and the diamonds the role holds, told of every change while the bag is open.
 local function showPurse(menu)
   local user = DataMgr.Instance.UserData
   local function refresh()
-    local copper, silver = 0, 0
+    local copper, silver, diamond = 0, 0, 0
     pcall(function() copper = tonumber(tostring(user.Copper)) or 0 end)
     pcall(function() silver = tonumber(tostring(user.Silver)) or 0 end)
+    pcall(function() diamond = tonumber(tostring(user.Diamond)) or 0 end)
     Menu.SetText(menu, "lb_copper", copperText(copper))
     Menu.SetText(menu, "lb_silver", grouped(silver) .. " silver")
+    Menu.SetText(menu, "lb_diamond", grouped(diamond) .. (diamond == 1 and " diamond" or " diamonds"))
   end
   refresh()
+  local watched = { UserData.NotiFyStatus.COPPER, UserData.NotiFyStatus.SILVER, UserData.NotiFyStatus.DIAMOND }
   bagState.purse = {
     Notify = function(status, model)
-      if model:ContainsKey(status, UserData.NotiFyStatus.COPPER) or model:ContainsKey(status, UserData.NotiFyStatus.SILVER) then
-        refresh()
+      for _, key in ipairs(watched) do
+        if model:ContainsKey(status, key) then
+          refresh()
+          return
+        end
       end
     end,
   }
@@ -152,11 +159,22 @@ local function byKind(a, b)
   return a.Count > b.Count and -1 or (a.Count < b.Count and 1 or 0)
 end
 
--- The cells the panel has: a warehouse opens no more slots than it can show.
-local shownCells = 30
+-- The cells the panel has, the whole of the main bag's open slots: a warehouse opens no more slots than it can show.
+local shownCells = 40
 
 local function canGrow(bag)
   return bag.Size < math.min(bag.MaxSize, shownCells)
+end
+
+-- A view is let go of whole: stopped, it still holds its bag's listener list until disposed.
+local function dropView()
+  if bagState.listener ~= nil then
+    pcall(function()
+      bagState.listener:Stop(true)
+      bagState.listener:Dispose()
+    end)
+    bagState.listener = nil
+  end
 end
 
 -- Shows the main bag or the warehouse in the cells: the bag as its slots lie, the warehouse by kind with no gaps.
@@ -166,9 +184,7 @@ local function showBag(menu, view)
   if bag == nil then
     return
   end
-  if bagState.listener ~= nil then
-    pcall(function() bagState.listener:Stop(true) end)
-  end
+  dropView()
   pcall(function() bagState.list:CleanSelect() end)
   local listener
   if view == "warehouse" then
@@ -177,11 +193,21 @@ local function showBag(menu, view)
     listener.OnCompare = byKind
     listener:Start(true, true)
   else
-    listener = ItemListener(bag, false, 30)
+    listener = ItemListener(bag, false, shownCells)
     listener:Start(false, false)
   end
   bagState.view, bagState.bag, bagState.listener = view, bag, listener
   bagState.list:Init(listener)
+  -- How many of the open slots hold something, followed as stacks come and go.
+  local function used(filled)
+    Menu.SetText(menu, "lb_used", tostring(filled) .. " of " .. tostring(bag.Size) .. " slots used")
+  end
+  pcall(function() used(listener.ItemCount) end)
+  listener.OnFilledSizeChange = function(filled)
+    if bagState.listener == listener then
+      pcall(used, filled)
+    end
+  end
   Menu.SetText(menu, "lb_title", view == "warehouse" and "Warehouse" or "Bag")
   pcall(function() menu:SetButtonText("btn_warehouse", view == "warehouse" and "Bag" or "Warehouse", 0xF4E7CAFF, 0) end)
   Menu.Show(menu, "btn_grow", view == "warehouse" and canGrow(bag))
@@ -221,22 +247,22 @@ M.Bag = {
     if DataMgr.Instance.UserData.Bag == nil or holder == nil then
       return
     end
-    -- Thirty cells in six columns fill the panel without scrolling.
-    local list = ItemPanel(Vector2(76, 76))
+    -- Forty cells in eight columns fill the panel without scrolling.
+    local list = ItemPanel(Vector2(58, 58))
     -- The chosen cell wears the selection frame while its details show.
     list.EnableSelect = true
     -- Empty cells draw their frame, and a slot not yet open draws it locked.
     list.ShowBackground = true
     list.Position2D = Vector2(10, 10)
-    for i = 0, 29 do
-      list:AddNode(i, Vector2((i % 6) * 80, math.floor(i / 6) * 80))
+    for i = 0, shownCells - 1 do
+      list:AddNode(i, Vector2((i % 8) * 60, math.floor(i / 8) * 60))
     end
-    list.Size2D = Vector2(480, 400)
+    list.Size2D = Vector2(480, 300)
     holder:AddChild(list)
     bagState.list = list
     showBag(menu, "bag")
     -- The slot buttons under the cells take the taps: a cell of the list is only a picture.
-    for i = 1, 30 do
+    for i = 1, shownCells do
       Menu.OnClick(menu, "btn_slot" .. i, function()
         local listener = bagState.listener
         bagState.slot = listener:GetSourceIndex(i - 1)
@@ -336,9 +362,7 @@ M.Bag = {
     if Guide.IsShowing("equip") then
       Guide.Stop()
     end
-    if bagState.listener ~= nil then
-      pcall(function() bagState.listener:Stop(true) end)
-    end
+    dropView()
     pcall(function() DataMgr.Instance.UserData:DetachLuaObserver("BagPurse") end)
     bagState = {}
   end,

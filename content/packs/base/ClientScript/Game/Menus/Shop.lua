@@ -8,6 +8,9 @@ local DB = require("Data/DB")
 
 local M = {}
 
+-- Copper's template in the currency bag.
+local COPPER = 1
+
 local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
 local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
 local shopState = {}
@@ -93,7 +96,10 @@ local function buy(menu, count)
     return
   end
   local name = ware.row.name or ""
-  if copper() < ware.price * count then
+  -- The purse is the currency bag: it says whether it holds the price, as it would for any cost.
+  local enough = copper() >= ware.price * count
+  pcall(function() enough = DataMgr.Instance.UserData.VirtualBag:Enough(COPPER, ware.price * count) end)
+  if not enough then
     Menu.Notice("You have too little copper.")
     return
   end

@@ -1,0 +1,151 @@
+-- The guild screen, opened from the role panel: a player in no guild names one and founds it; a member sees the
+-- guild's level, its own rank and the day's donations as the guild model last heard them from the realm, gives
+-- copper to the fund and may leave.
+
+local Menu = require("Game/Menu")
+local Net = require("Game/Net")
+
+local M = {}
+
+-- The guild's ranks, highest first, as the realm numbers them.
+local ranks = { [1] = "President", [2] = "Vice president", [3] = "Elder", [4] = "Member" }
+
+-- Copper only, the one kind of gift the realm takes; the daily number of gifts and their price are its settings.
+local COPPER = 1
+local DONATIONS_A_DAY = 3
+local DONATION_COPPER = 100
+local FOUNDING_COPPER = 100
+local FOUNDING_LEVEL = 3
+
+local state = {}
+
+local function grouped(amount)
+  local digits = tostring(math.floor(amount or 0))
+  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
+end
+
+local function inGuild()
+  local id = DataMgr.Instance.UserData.GuildId
+  return id ~= nil and id ~= ""
+end
+
+-- The lines the guild model holds: its level, the player's rank and how often the player gave today.
+local function showModel(menu)
+  local guild = DataMgr.Instance.GuildData
+  Menu.SetText(menu, "lb_level", "Guild level " .. tostring(guild.Level))
+  Menu.SetText(menu, "lb_rank", "Your rank: " .. (ranks[guild.Position] or "none yet"))
+  local given = guild.DonateCount
+  Menu.SetText(menu, "lb_donated", "Given today: " .. tostring(given) .. " of " .. tostring(DONATIONS_A_DAY))
+  Menu.Show(menu, "btn_donate", given < DONATIONS_A_DAY)
+end
+
+-- The lines only the realm's answer holds: the members and the fund.
+local function askInfo(menu)
+  Net.Request("ClientGetGuildInfoRequest", {}, "ClientGetGuildInfoResponse", function(err, answer)
+    if err ~= nil or not Menu.IsOpen("Guild") then
+      return
+    end
+    local info = answer.s2c_guildInfo or {}
+    local base = info.guildBase or {}
+    Menu.SetText(menu, "lb_members", "Members: " .. tostring(base.memberNum or 0) .. " of " .. tostring(base.maxMemberNum or 0))
+    Menu.SetText(menu, "lb_fund", "Fund: " .. grouped(info.fund) .. " copper")
+  end)
+end
+
+local function show(menu)
+  local member = inGuild()
+  Menu.Show(menu, "cvs_found", not member)
+  Menu.Show(menu, "cvs_member", member)
+  if not member then
+    Menu.SetText(menu, "lb_guildname", "You belong to no guild.")
+    local level = DataMgr.Instance.UserData.Level
+    Menu.SetText(menu, "lb_found1", "Found one for " .. grouped(FOUNDING_COPPER) .. " copper and lead it as its president.")
+    Menu.SetText(menu, "lb_found2", level < FOUNDING_LEVEL and ("A founder needs level " .. tostring(FOUNDING_LEVEL) .. ".") or "")
+    return
+  end
+  Menu.SetText(menu, "lb_guildname", DataMgr.Instance.UserData.GuildName or "")
+  showModel(menu)
+  askInfo(menu)
+end
+
+local function found(menu)
+  local field = menu:GetComponent("ti_guildname")
+  local name = field ~= nil and (field.Text or ""):gsub("^%s+", ""):gsub("%s+$", "") or ""
+  if #name < 2 then
+    Menu.Notice("Give the guild a name of 2 to 14 letters.")
+    return
+  end
+  Net.Request("ClientCreateGuildRequest", { c2s_guildName = name, c2s_recruitBulletin = "" }, "ClientCreateGuildResponse", function(err)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+      return
+    end
+    -- The realm's word of the new guild follows the answer; the screen shows it once the guild model hears it.
+    Menu.Notice("The guild " .. name .. " is founded.")
+  end)
+end
+
+local function donate(menu)
+  Net.Request("ClientDailyDonateRequest", { c2s_type = COPPER }, "ClientDailyDonateResponse", function(err)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+      return
+    end
+    Menu.Notice("You give " .. grouped(DONATION_COPPER) .. " copper to the guild.")
+    if Menu.IsOpen("Guild") then
+      askInfo(menu)
+    end
+  end)
+end
+
+local function leave()
+  Net.Request("ClientQuitGuildRequest", { c2s_roleId = "" }, "ClientQuitGuildResponse", function(err)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+      return
+    end
+    Menu.Notice("You have left the guild.")
+  end)
+end
+
+M.Menu = {
+  tag = "Guild",
+  xml = "xml/menu/guild.gui.xml",
+  build = function(menu)
+    state = { menu = menu }
+    pcall(function() menu:SetButtonText("btn_donate", "Donate " .. grouped(DONATION_COPPER) .. " copper", 0xF4E7CAFF, 0) end)
+    Menu.OnClick(menu, "btn_found", function() found(menu) end)
+    Menu.OnClick(menu, "btn_donate", function() donate(menu) end)
+    Menu.OnClick(menu, "btn_leave", leave)
+    -- The guild model tells of every push: a new guild, a gift, a new rank. The player's guild itself changes with
+    -- the realm's word of it, which comes before the first of these pushes, and with the word of leaving, which
+    -- comes alone.
+    pcall(function()
+      DataMgr.Instance.GuildData:AttachLuaObserver("GuildMenu", {
+        Notify = function(status, model)
+          if not Menu.IsOpen("Guild") then
+            return
+          end
+          local S = GuildData.NotiFyStatus
+          if model:ContainsKey(status, S.Level) or model:ContainsKey(status, S.Position) or model:ContainsKey(status, S.Donate) then
+            pcall(show, menu)
+          end
+        end,
+      })
+    end)
+    show(menu)
+  end,
+  close = function()
+    pcall(function() DataMgr.Instance.GuildData:DetachLuaObserver("GuildMenu") end)
+    state = {}
+  end,
+}
+
+-- The player's guild changed by the realm's word: an open screen follows at once.
+function M.Changed()
+  if state.menu ~= nil and Menu.IsOpen("Guild") then
+    pcall(show, state.menu)
+  end
+end
+
+return M

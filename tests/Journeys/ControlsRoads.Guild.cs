@@ -1,0 +1,52 @@
+using Quellhaven.Engine;
+
+namespace Quellhaven.Journeys;
+
+public static partial class ControlsRoads
+{
+    /// <summary>
+    /// The returning player, come far enough to lead others, founds a guild from the role panel for copper: the
+    /// screen shows the guild's level and the role's rank as the realm pushes them, a gift of copper counts among the
+    /// day's gifts and fills the fund, and the role leaves the guild again.
+    /// </summary>
+    private static void TheGuild(GameProbe game)
+    {
+        var user = DataMgr.Instance.UserData;
+        var guild = DataMgr.Instance.GuildData;
+        Assert.True(user.Level >= 3, "the role is only level " + user.Level + ", below a founder's");
+        game.Click("btn_role");
+        game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel");
+        game.UntilText("Guild: none");
+        Settle(game, 20);
+        game.Click("btn_guild");
+        game.Until(() => GameProbe.Find("Guild") is { ActiveInHierarchy: true }, "the guild screen");
+        game.UntilText("You belong to no guild.");
+        Settle(game, 20);
+        game.Click("ti_guildname");
+        game.Type("Tidewatch");
+        Settle(game);
+        game.Window!.Save("controls-restart-guild-named");
+        var copper = user.Copper;
+        game.Click("btn_found");
+        game.Until(() => user.GuildName == "Tidewatch" && guild.Position == 1, "the guild to be founded and its president told", 30);
+        game.UntilText("Your rank: President", 30);
+        game.UntilText("Guild level 1", 30);
+        game.UntilText("Members: 1 of 30", 30);
+        Assert.Equal(copper - 100, user.Copper);
+
+        // A gift of copper: the realm's push counts it, and the fund holds it.
+        game.Click("btn_donate");
+        game.Until(() => guild.DonateCount == 1, "the gift to be counted", 30);
+        game.UntilText("Given today: 1 of 3", 30);
+        game.UntilText("Fund: 100 copper", 30);
+        Settle(game, 20);
+        game.Window.Save("controls-restart-guild-given");
+
+        // Leaving: the screen goes back to founding one.
+        game.Click("btn_leave");
+        game.Until(() => string.IsNullOrEmpty(user.GuildId), "the role to leave the guild", 30);
+        game.UntilText("You belong to no guild.", 30);
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Guild") is not { ActiveInHierarchy: true }, "the guild screen to close");
+    }
+}
