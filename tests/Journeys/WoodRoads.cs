@@ -552,6 +552,7 @@ public static class WoodRoads
         DrinkAPotion(game, name);
         Earthsplitter(game, name);
         BossFalls(game, name);
+        TheBosssFate(game, name);
         Assert.Empty(game.Errors);
         return Task.CompletedTask;
     }
@@ -648,6 +649,40 @@ public static class WoodRoads
         game.Until(() => !Coins(), "the coins to fly into the bag", 15);
         // With the coins comes a stone from the reef, which the purse counts among the diamonds.
         game.Until(() => DataMgr.Instance.UserData.Diamond == diamonds + 1, "the boss's diamond to reach the purse", 15);
+    }
+
+    /// <summary>
+    /// The fate the boss leaves goes to the fate bag; worn from the role panel's Fates, it adds to the role's hit
+    /// points, and taken off it goes back among the fates held.
+    /// </summary>
+    private static void TheBosssFate(GameProbe game, string name)
+    {
+        const int TideFate = 40001;
+        var user = DataMgr.Instance.UserData;
+        game.Until(() => user.FateBag?.Count(TideFate) == 1, "the boss's fate to reach the fate bag", 15);
+        RiseIfFallen(game);
+        var hp = Actor().MaxHP;
+        game.Click("btn_role");
+        game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel");
+        Settle(game, 10);
+        game.Click("btn_fates");
+        game.Until(() => GameProbe.Find("Fates") is { ActiveInHierarchy: true }, "the fates");
+        game.UntilText("You wear no fate.");
+        Settle(game, 10);
+        game.Click("btn_fate1");
+        game.UntilText("Tide Fate");
+        game.Click("btn_wear");
+        game.Until(() => user.FateEquipBag?.Count(TideFate) == 1 && Actor().MaxHP == hp + 200, "the fate to be worn and add its hit points", 30);
+        game.UntilText("Your fates add:");
+        game.UntilText("Hit points +200");
+        Settle(game, 10);
+        game.Picture(name + "-fate-worn");
+        game.Click("btn_worn1");
+        game.Click("btn_off");
+        game.Until(() => user.FateBag?.Count(TideFate) == 1 && Actor().MaxHP == hp, "the fate to be taken off", 30);
+        game.UntilText("You wear no fate.");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Fates") is not { ActiveInHierarchy: true }, "the fates to close");
     }
 
     /// <summary>The boss falls and lies dead, and the story of its fall plays and gives the camera back to the role.</summary>

@@ -189,6 +189,45 @@ public sealed class PlayTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AFateFromAKillIsHeldInTheFateBagAndWornInItsOwnSlotsAddingItsHitPoints()
+    {
+        const int Fate = 40001;
+        var (zone, role, me) = await EnterAsync("fated");
+        var game = zone.Game;
+        static ClientSwapItemRequest Move(byte from, byte to, int index) =>
+            new() { c2s_fromType = from, c2s_toType = to, c2s_slot = new BagSlotConditon { index = index, count = 1 } };
+        var bags = await game.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
+        Assert.Equal((20, 4), (bags.s2c_bags![6].EnableSize, bags.s2c_bags[7].EnableSize));
+        realm.Loop.Invoke(() =>
+        {
+            var player = realm.World.Players.Single(p => p.Role?.Uuid == role);
+            realm.World.DropIntoBag(player, 0, 0, 1110, 0, [new Rules.DropRule(1110, 0, Fate, 1, 1000)]);
+            return 0;
+        });
+        var held = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 6);
+        Assert.Equal((Fate, "monsterDrop"), (held.s2c_slots![0].SnapData!.TemplateID, held.s2c_reason));
+        Assert.Equal([("attack", 30), ("defend", 10), ("maxhp", 200)], held.s2c_slots[0].Properties!.Properties!.Select(p => (p.Name!, p.Value)));
+
+        // Fates keep to their two bags, and those bags take nothing else.
+        Assert.NotInRange((await game.RequestAsync<ClientSwapItemResponse>(Move(6, 1, 0))).s2c_code, 200, 299);
+        Assert.NotInRange((await game.RequestAsync<ClientSwapItemResponse>(Move(6, 2, 0))).s2c_code, 200, 299);
+        Assert.NotInRange((await game.RequestAsync<ClientSwapItemResponse>(Move(1, 6, 0))).s2c_code, 200, 299);
+        Assert.NotInRange((await game.RequestAsync<ClientSwapItemResponse>(Move(1, 7, 0))).s2c_code, 200, 299);
+
+        int MaxHP() => realm.Loop.Invoke(() => realm.World.StatsOf(realm.World.Players.Single(p => p.Role?.Uuid == role)).MaxHP);
+        var maxHP = MaxHP();
+        Assert.Equal(200, (await game.RequestAsync<ClientSwapItemResponse>(Move(6, 7, 0))).s2c_code);
+        Assert.Equal(Fate, (await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 7)).s2c_slots![0].SnapData!.TemplateID);
+        Assert.Equal(maxHP + 200, MaxHP());
+        Assert.Equal(maxHP + 200, (await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_MAX_HP) != 0)).maxHP);
+        Assert.Equal(200, (await game.RequestAsync<ClientSwapItemResponse>(Move(7, 6, 0))).s2c_code);
+        // The push that emptied the held slot came first; the one that fills it again follows.
+        var back = await game.PushAsync<ClientPackageSlotNotify>(s => s.s2c_type == 6 && s.s2c_slots!.Values.Any(v => v is not null));
+        Assert.Equal(Fate, back.s2c_slots!.Values.Single(v => v is not null)!.SnapData!.TemplateID);
+        Assert.Equal(maxHP, MaxHP());
+    }
+
+    [Fact]
     public async Task WornGearAddsToFightPowerAndAMountMakesTheBodyFaster()
     {
         var (zone, role, me) = await EnterAsync("rider");

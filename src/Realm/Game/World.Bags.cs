@@ -12,6 +12,8 @@ public sealed partial class World
     public const byte WornBag = 2;
     public const byte Warehouse = 3;
     public const byte CurrencyBag = 4;
+    public const byte FateBag = 6;
+    public const byte FateWorn = 7;
 
     void LoadBags(Player p)
     {
@@ -44,11 +46,11 @@ public sealed partial class World
         CanTrade = true,
     };
 
-    /// <summary>What a piece of gear adds while worn, as its fixed properties: attack, defence and hit points.</summary>
+    /// <summary>What a piece of gear or a fate adds while worn, as its fixed properties: attack, defence and hit points.</summary>
     List<ItemPropertyData> PropertiesOf(int template)
     {
         var list = new List<ItemPropertyData>();
-        if (!Rules.Items.TryGetValue(template, out var rule) || rule.Kind != "equip")
+        if (!Rules.Items.TryGetValue(template, out var rule) || rule.Kind is not ("equip" or "fate"))
             return list;
         void Add(DIZevuvi.Common.Data.QHPropObject.PropType prop, string name, int value)
         {

@@ -61,6 +61,11 @@ public sealed partial class World
                 Wear(p, item);
                 return new ClientSwapItemResponse();
             }
+            // Fates keep to their two bags, and those bags hold nothing else.
+            var fate = Rules.Items.GetValueOrDefault(item.Template)?.Kind == "fate";
+            var fateBags = r.c2s_fromType is FateBag or FateWorn || r.c2s_toType is FateBag or FateWorn;
+            if (fateBags && !(fate && r.c2s_fromType is FateBag or FateWorn && r.c2s_toType is FateBag or FateWorn))
+                return Fail<ClientSwapItemResponse>("Fates keep to the fate bag.", CodeBadArgument);
             var count = slot.count == 0 ? item.Count : Math.Min(slot.count, item.Count);
             if (FreeRoom(p, r.c2s_toType, item.Template) < count)
                 return Fail<ClientSwapItemResponse>("There is no room.");
@@ -71,6 +76,8 @@ public sealed partial class World
                 RefreshStats(p, heal: false);
                 ShowWorn(p);
             }
+            else if (fate)
+                RefreshStats(p, heal: false);
             return new ClientSwapItemResponse();
         });
         Handle<ClientPackagePackUpRequest>((p, r) =>
@@ -293,7 +300,8 @@ public sealed partial class World
         {
             var currency = Rules.Items.TryGetValue(drop.Template, out var rule) && rule.Kind == "currency";
             var id = currency ? Rules.StartBag.FirstOrDefault(i => i.Template == drop.Template)?.Id : null;
-            var left = AddItems(p, currency ? CurrencyBag : MainBag, drop.Template, drop.Count, "monsterDrop", id);
+            var bag = currency ? CurrencyBag : rule?.Kind == "fate" ? FateBag : MainBag;
+            var left = AddItems(p, bag, drop.Template, drop.Count, "monsterDrop", id);
             var put = drop.Count - left;
             if (put == 0)
                 continue;

@@ -79,6 +79,8 @@ public sealed partial class World
     {
         if (Rules.Items.GetValueOrDefault(template) is { Kind: "currency" } currency)
             AddItems(p, CurrencyBag, template, count, reason, currency.Name);
+        else if (Rules.Items.GetValueOrDefault(template) is { Kind: "fate" })
+            AddItems(p, FateBag, template, count, reason);
         else
             AddItems(p, MainBag, template, count, reason);
     }

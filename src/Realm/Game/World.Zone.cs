@@ -75,8 +75,11 @@ public sealed partial class World
     {
         var level = Rules.Level(p.Role?.Level ?? 1);
         var (hp, attack, defend) = (level.MaxHP, level.Attack, level.Defend);
-        if (p.Bags.TryGetValue(WornBag, out var worn))
+        // Worn gear and worn fates add alike.
+        foreach (var bag in (byte[])[WornBag, FateWorn])
         {
+            if (!p.Bags.TryGetValue(bag, out var worn))
+                continue;
             foreach (var item in worn.Values)
             {
                 if (Rules.Items.TryGetValue(item.Template, out var rule))

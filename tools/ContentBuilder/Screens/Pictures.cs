@@ -814,7 +814,7 @@ public static class Pictures
         ("copper", new SKColor(0xB8, 0x73, 0x33)), ("silver", new SKColor(0xC0, 0xC6, 0xCC)), ("diamond", new SKColor(0x8A, 0xD8, 0xF0)),
         ("exp", Art.Moss), ("potion_small", Art.Blood), ("potion_large", new SKColor(0xD8, 0x3A, 0x5A)), ("blade", new SKColor(0x9A, 0xA4, 0xB0)),
         ("charm", Art.TealLight), ("cleaver", new SKColor(0x7A, 0x5A, 0x9A)), ("mantle", Art.Moss), ("pelt", new SKColor(0x8A, 0x80, 0x74)),
-        ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand),
+        ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand), ("fate", Art.TealLight),
     ];
 
     /// <summary>The pick-up panel's reference of an item's icon, by the icon's name in the item table.</summary>
@@ -923,6 +923,20 @@ public static class Pictures
                     c.DrawRoundRect(new SKRect(x - 0.1f * s, y - 0.2f * s, x + 0.1f * s, y + 1f * s), 2, 2, haft);
                 Shape(Poly((-0.15f, -0.95f), (0.75f, -0.95f), (0.85f, -0.1f), (-0.15f, -0.1f)));
                 c.Restore();
+                return;
+            }
+            case "fate":
+            {
+                // A star of eight points, long and short, with a bright heart.
+                var points = new (float, float)[16];
+                for (int k = 0; k < 16; k++)
+                {
+                    var radius = k % 2 == 0 ? 0.9f : 0.38f;
+                    var angle = MathF.PI * k / 8 - MathF.PI / 2;
+                    points[k] = (MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+                }
+                Shape(Poly(points));
+                c.DrawCircle(x, y, 0.18f * s, shine);
                 return;
             }
             case "charm":

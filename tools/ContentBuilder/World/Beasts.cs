@@ -225,7 +225,7 @@ public static class Beasts
         return f;
     }
 
-    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper or silver coins or a reef diamond.</summary>
+    /// <summary>What a kill puts straight into the bag, as it bursts from the body: a little heap of copper or silver coins, a reef diamond or a fate.</summary>
     public static IEnumerable<Figure> DropPieces()
     {
         static Figure Coins(string name, string dark, string light) => Item(name, s =>
@@ -238,6 +238,8 @@ public static class Beasts
         yield return Coins("item_silver", "#A8B0B8", "#DDE3E8");
         // Four facets a side: the stone reads as cut, not as a bead.
         yield return Item("item_diamond", s => s.Ball(Vector3.Zero, new(0.1f, 0.14f, 0.1f), 2, 4, Hex("#8AD8F0")));
+        // A fate: a star of the reef, bright as the wisp, with a golden heart.
+        yield return Item("item_fate", s => { s.Ball(Vector3.Zero, new(0.14f, 0.14f, 0.04f), 2, 8, Palette.Wisp); s.Ball(Vector3.Zero, new(0.06f, 0.06f, 0.06f), 3, 6, Gold); });
     }
 
     public static IEnumerable<Figure> GroundItems()

@@ -9,6 +9,7 @@ local GuideBook = require("Game/Menus/GuideBook")
 local Player = require("Game/Menus/Player")
 local Practice = require("Game/Menus/Practice")
 local Guild = require("Game/Menus/Guild")
+local Fates = require("Game/Menus/Fates")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
@@ -32,6 +33,7 @@ local menus = {
   PlayerMenu = Player.Menu,
   PracticeMain = Practice.Screen,
   Guild = Guild.Menu,
+  Fates = Fates.Menu,
 }
 
 UI.UITAG = {
@@ -55,6 +57,7 @@ UI.UITAG = {
   GuideBook = 25,
   PlayerMenu = 26,
   Guild = 27,
+  Fates = 28,
 }
 
 UI.networkReady = false

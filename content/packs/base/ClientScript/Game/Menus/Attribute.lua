@@ -107,6 +107,11 @@ M = {
       Menu.Close("AttributeMain")
       pcall(function() GlobalHooks.UI.CreateUI("Guild", 0, nil) end)
     end)
+    -- The fates the role wears beside its gear, and those it holds.
+    Menu.OnClick(menu, "btn_fates", function()
+      Menu.Close("AttributeMain")
+      pcall(function() GlobalHooks.UI.CreateUI("Fates", 0, nil) end)
+    end)
     M.ShowWorn(menu)
   end,
 }

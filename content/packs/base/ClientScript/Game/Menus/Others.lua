@@ -25,7 +25,7 @@ function M.Properties(data)
   end)
   return table.concat(parts, "   ")
 end
-local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
+local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate" }
 
 -- The bag: the cells of the main bag or of the warehouse on the left, the chosen item's details and what can be done
 -- with it on the right.
