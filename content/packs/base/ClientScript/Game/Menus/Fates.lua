@@ -81,15 +81,8 @@ local function tapped(menu, from, i)
   local list = from == "worn" and state.wornList or state.heldList
   local other = from == "worn" and state.heldList or state.wornList
   pcall(function() other:CleanSelect() end)
-  local data = view:GetItemData(i - 1)
-  pcall(function()
-    if data ~= nil then
-      list:Select(i - 1)
-    else
-      list:CleanSelect()
-    end
-  end)
-  choose(menu, data, from, view:GetSourceIndex(i - 1))
+  local data, slot = Others.PickCell(list, view, i)
+  choose(menu, data, from, slot)
 end
 
 -- The realm's pushes come before its answer: the rows already show the move, and the sums follow.

@@ -19,10 +19,7 @@ local FOUNDING_LEVEL = 3
 
 local state = {}
 
-local function grouped(amount)
-  local digits = tostring(math.floor(amount or 0))
-  return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
-end
+local grouped = Menu.Grouped
 
 local function inGuild()
   local id = DataMgr.Instance.UserData.GuildId

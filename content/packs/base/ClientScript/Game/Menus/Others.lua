@@ -27,6 +27,20 @@ function M.Properties(data)
 end
 local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate" }
 
+-- The item under a cell's slot button i and the bag slot it lies in; the cell wears the selection frame, and a tap
+-- on an empty cell takes the frame away.
+function M.PickCell(list, view, i)
+  local data = view:GetItemData(i - 1)
+  pcall(function()
+    if data ~= nil then
+      list:Select(i - 1)
+    else
+      list:CleanSelect()
+    end
+  end)
+  return data, view:GetSourceIndex(i - 1)
+end
+
 -- The bag: the cells of the main bag or of the warehouse on the left, the chosen item's details and what can be done
 -- with it on the right.
 local bagState = {}
@@ -264,16 +278,8 @@ M.Bag = {
     -- The slot buttons under the cells take the taps: a cell of the list is only a picture.
     for i = 1, shownCells do
       Menu.OnClick(menu, "btn_slot" .. i, function()
-        local listener = bagState.listener
-        bagState.slot = listener:GetSourceIndex(i - 1)
-        local data = listener:GetItemData(i - 1)
-        pcall(function()
-          if data ~= nil then
-            list:Select(i - 1)
-          else
-            list:CleanSelect()
-          end
-        end)
+        local data, slot = M.PickCell(list, bagState.listener, i)
+        bagState.slot = slot
         showItem(menu, data)
       end)
     end
