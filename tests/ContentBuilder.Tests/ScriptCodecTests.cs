@@ -81,6 +81,18 @@ public sealed class ScriptCodecTests
                 array.SetValue(Make(type.GetElementType()!, rng, depth + 1) ?? "", i);
             return array;
         }
+        if (typeof(IDictionary).IsAssignableFrom(type) && type.IsGenericType)
+        {
+            if (absent || depth > 2)
+                return null;
+            // A script writes a map's keys in order; the game writes them as they were put in.
+            var map = (IDictionary)Activator.CreateInstance(type)!;
+            var (keyType, valueType) = (type.GetGenericArguments()[0], type.GetGenericArguments()[1]);
+            var key = rng.Next(-50, 50);
+            for (var i = rng.Next(3); i > 0; i--, key += 1 + rng.Next(50))
+                map[Convert.ChangeType(key, keyType, System.Globalization.CultureInfo.InvariantCulture)] = Make(valueType, rng, depth + 1) ?? Activator.CreateInstance(valueType);
+            return map;
+        }
         if (typeof(IList).IsAssignableFrom(type) && type.IsGenericType)
         {
             if (absent || depth > 2)

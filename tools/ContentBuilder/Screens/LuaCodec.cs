@@ -107,12 +107,14 @@ public sealed partial class LuaCodec(DirectoryInfo protocol, IReadOnlyList<strin
                 for i = 1, #v do put(o, kind.list, v[i]) end
               elseif kind.map then
                 if v == nil then o:PutVS32(-1) return end
-                local n = 0
-                for _ in pairs(v) do n = n + 1 end
-                o:PutVS32(n)
-                for key, value in pairs(v) do
+                -- Keys in order, so that one table always writes the same bytes.
+                local keys = {}
+                for key in pairs(v) do keys[#keys + 1] = key end
+                table.sort(keys)
+                o:PutVS32(#keys)
+                for _, key in ipairs(keys) do
                   put(o, kind.map[1], key)
-                  put(o, kind.map[2], value)
+                  put(o, kind.map[2], v[key])
                 end
               else
                 local t = T[kind.obj]
