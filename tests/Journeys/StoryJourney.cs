@@ -75,6 +75,9 @@ public static class StoryJourney
         // With the story over the harbour board's word of the day, fetched from the realm's web front under the
         // publisher's signature, is in the chat log.
         game.UntilText("Harbour board:", 30);
+        for (var i = 0; i < 4; i++)
+            game.Step();
+        game.Picture("story-03b-harbour-board");
 
         // A click on the HUD's chat line is the HUD's: the role does not walk to the ground behind it.
         var standing = scene.Actor!;

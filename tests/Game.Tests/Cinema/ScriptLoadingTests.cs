@@ -218,7 +218,7 @@ public sealed class ScriptLoadingTests : IDisposable
         Assert.False(Ran);
     }
 
-    /// <summary>The harbour board the sample realm serves runs under the key the game ships, and gives its word.</summary>
+    /// <summary>The harbour board the sample realm serves carries the signature of the key the game ships, and only as it stands.</summary>
     [Fact]
     public void TheSampleHarbourBoardCarriesTheShippedKeysSignature()
     {
@@ -229,12 +229,12 @@ public sealed class ScriptLoadingTests : IDisposable
         using var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root!.FullName, "content", "shipped", "configs.json")));
         var shipped = config.RootElement.GetProperty(ScriptSignature.KeySetting).GetString();
         ScriptSignature.KeySource = () => shipped;
-        using var site = new Site();
-        site.Pages["board.lua"] = File.ReadAllBytes(Path.Combine(root.FullName, "content", "web", "scripts", "harbour_board.lua"));
-        var e = Download(site.Url("board.lua"));
-        Assert.True(e.IsSuccessed, e.ResultReason);
-        Assert.IsType<string>(e.Obj);
-        Assert.NotEmpty((string)e.Obj!);
+        var board = File.ReadAllBytes(Path.Combine(root.FullName, "content", "web", "scripts", "harbour_board.lua"));
+        Assert.True(ScriptSignature.TryVerify(board, out var body));
+        Assert.False(ScriptSignature.IsBytecode(body));
+        Assert.Contains("return word", Encoding.UTF8.GetString(body), StringComparison.Ordinal);
+        board[^2] ^= 1;
+        Assert.False(ScriptSignature.TryVerify(board, out _));
     }
 
     [Fact]

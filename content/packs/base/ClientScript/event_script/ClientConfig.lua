@@ -18,12 +18,14 @@ return {
     ReportChapter1 = function()
       EventManager.Fire("Event.Scene.Chapter1", {})
     end,
-    -- A line of plain text in the HUD's chat log.
+    -- A line of plain text in the HUD's chat log; false while the HUD has no log to show it in yet.
     SayInChat = function(text)
+      local built, shown = pcall(function() return HudManager.Instance:GetHudUI("MainHud") ~= nil end)
       local ok, hud = pcall(require, "Game/MainHud")
-      if ok and type(hud) == "table" and hud.Say ~= nil then
-        pcall(hud.Say, tostring(text))
+      if not (built and shown) or not ok or type(hud) ~= "table" or hud.Say == nil then
+        return false
       end
+      return (pcall(hud.Say, tostring(text)))
     end,
   },
   Managers = {

@@ -34,6 +34,12 @@ function main(url)
   if not ok or type(word) ~= "string" or word == "" then
     return false
   end
-  SayInChat("Harbour board: " .. word)
-  return true
+  -- The HUD's log may come only once the map's first story is over.
+  for _ = 1, 300 do
+    if SayInChat("Harbour board: " .. word) then
+      return true
+    end
+    Api.Task.Sleep(0.2)
+  end
+  return false
 end
