@@ -8,10 +8,17 @@ namespace Quellhaven.Engine;
 /// </summary>
 public sealed class RenderContext
 {
-    private readonly HashSet<int> _globalsSent = [];
+    // Each pass takes a number that no other pass of any context has, and a program marked with it has been sent the
+    // scene's values in this pass: every bind asks, and a set of the programs sent, cleared each pass, was a lookup each.
+    private static int s_passes;
+    private int _pass;
     private Material? _replacementMaterial;
 
-    internal RenderContext(IGraphicsDevice device) => Device = device;
+    internal RenderContext(IGraphicsDevice device)
+    {
+        Device = device;
+        _pass = ++s_passes;
+    }
 
     public IGraphicsDevice Device { get; }
 
@@ -42,7 +49,7 @@ public sealed class RenderContext
         Replacement = replacement;
         if (replacement is not null && _replacementMaterial?.Shader != replacement)
             _replacementMaterial = new Material(replacement);
-        _globalsSent.Clear();
+        _pass = ++s_passes;
         _last = default;
     }
 
@@ -77,8 +84,11 @@ public sealed class RenderContext
         _last = bound;
         Device.UseProgram(program.Id);
         Device.SetState(shader.State);
-        if (_globalsSent.Add(program.Id))
+        if (program.GlobalsPass != _pass)
+        {
+            program.GlobalsPass = _pass;
             SendGlobals(program);
+        }
         var unit = 0;
         // A canvas batch sets its own texture and clip over the material's, and a replacement shader takes two
         // materials' values: neither leaves the program holding one material's.

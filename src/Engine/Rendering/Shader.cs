@@ -381,6 +381,9 @@ public sealed class ShaderProgram(IGraphicsDevice device, int id)
     internal int ProjectorLocation => _projector == Unknown ? _projector = Location("u_projector") : _projector;
 
     // The values of those last sent to this program; none at first.
+    /// <summary>The camera pass that last sent this program the scene's values (view, light, fog, time).</summary>
+    internal int GlobalsPass;
+
     internal bool? SentUseLightmap;
     internal Matrix4x4? SentProjector;
 
