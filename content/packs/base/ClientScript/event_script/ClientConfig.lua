@@ -18,9 +18,11 @@ return {
     ReportChapter1 = function()
       EventManager.Fire("Event.Scene.Chapter1", {})
     end,
-    -- A line of plain text in the HUD's chat log; false while the HUD has no log to show it in yet.
+    -- A line of plain text in the HUD's chat log; false while the HUD has no log to show it in yet, or is hidden.
     SayInChat = function(text)
-      local built, shown = pcall(function() return HudManager.Instance:GetHudUI("MainHud") ~= nil end)
+      local built, shown = pcall(function()
+        return HudManager.Instance:GetHudUI("MainHud") ~= nil and not MenuMgr.Instance.IsHudHidden
+      end)
       local ok, hud = pcall(require, "Game/MainHud")
       if not (built and shown) or not ok or type(hud) ~= "table" or hud.Say == nil then
         return false
