@@ -52,6 +52,16 @@ public static class WoodRoads
         {
             var name = "wood-" + profession;
             EnterTheHarbour(game, profession, gender, name);
+            // A level risen in the wood's fights shows as light rising round the role.
+            var risen = false;
+            var frames = 0;
+            void Rising()
+            {
+                if (!risen && ++frames % 10 == 0)
+                    risen = LiveEffects().Any(e => e.Contains("ef_level_up", StringComparison.Ordinal));
+            }
+            var level = DataMgr.Instance.UserData.Level;
+            game.Stepped += Rising;
             NoWildheartInTheVillage(game);
             IntoTheWood(game, name);
             AnEmptyHeartSaysHowItFills(game, name);
@@ -59,6 +69,8 @@ public static class WoodRoads
             CastEverySkill(game, name);
             FightAPackOfWolves(game, name);
             AFullHeartPutsOnTheWildheart(game, name);
+            game.Stepped -= Rising;
+            Assert.True(DataMgr.Instance.UserData.Level == level || risen, "the role rose a level and no light rose round it");
             WalkIntoTheFallenTrunk(game, name);
             LetTheMonstersFightBack(game, name);
         }

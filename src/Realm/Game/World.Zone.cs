@@ -67,6 +67,7 @@ public sealed partial class World
             RefreshStats(p, heal: true);
             // The new level over its head, and the client's own level-up show, come with the base info.
             p.Zone?.Zone?.BaseInfoChanged(p.Zone);
+            p.Zone?.Zone?.LevelRose(p.Zone);
         }
     }
 

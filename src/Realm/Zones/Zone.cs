@@ -237,6 +237,14 @@ public sealed partial class Zone
         Flush();
     }
 
+    /// <summary>Everyone who sees a player rise a level sees light rise round it, the realm's own effect for a level.</summary>
+    public void LevelRose(ZonePlayer p)
+    {
+        if (p.Removed || host.LevelUpEffect is not { Length: > 0 } effect)
+            return;
+        Broadcast(new UnitDynmicEffectB2C { object_id = p.Id, Effect = new LaunchEffect { Name = effect, BindBody = true, EffectTimeMS = 1800 } });
+    }
+
     Monster AddMonster(UnitInfo template, float x, float y, byte force, int level, Spawner? spawner)
     {
         var stats = host.Rules.Level(level);

@@ -43,9 +43,13 @@ public sealed class ZoneHost
         PkRedValue = rules.IntSetting("pk_red_value");
         PkGrayMS = rules.IntSetting("pk_gray_ms");
         PkWearMS = rules.IntSetting("pk_wear_ms");
+        LevelUpEffect = rules.OptionalSetting("level_up_effect");
         if (rules.OptionalSetting("weather") is { Length: > 0 } weather)
             Weather = new ZoneWeather(rules.IntSetting("weather_map"), weather, rules.IntSetting("weather_on_s") * 1000, rules.IntSetting("weather_off_s") * 1000);
     }
+
+    /// <summary>The effect everyone near sees round a player who rises a level, or none.</summary>
+    public string? LevelUpEffect { get; }
 
     /// <summary>The weather that rolls over one map and clears again, or none.</summary>
     public ZoneWeather? Weather { get; }

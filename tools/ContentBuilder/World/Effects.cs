@@ -363,6 +363,14 @@ public static partial class Effects
             cry.Emitter("motes", Motes(colour, rate: 35, speed: 1.4f, life: 1.0f, size: 0.16f, radius: 0.7f));
             yield return cry.Bundle();
         }
+        // A level risen: a column of gold round the one who rose, a ring at its feet and motes climbing out of it.
+        var rise = new Glow("ef_level_up");
+        var column = rise.Part("column");
+        Beam(column, 0.7f, 3.2f, new Color(1f, 0.85f, 0.4f, 0.55f));
+        Ring(column, 0.5f, 1.0f, new Color(1f, 0.82f, 0.35f, 0.9f), 32, 0.05f);
+        rise.Loop("column", 1.8f, spin: 0.4f, pulse: 0.1f);
+        rise.Emitter("motes", Motes(new Color(1f, 0.9f, 0.5f, 0.9f), rate: 40, speed: 2.2f, life: 1.2f, size: 0.14f, radius: 0.6f));
+        yield return rise.Bundle();
         var puff = new Glow("ef_mist_puff");
         Ring(puff.Part("ring"), 0.3f, 0.9f, new Color(0.85f, 0.95f, 0.95f, 0.6f), 28, 0.05f);
         puff.Loop("ring", 0.7f, pulse: 0.3f);
