@@ -332,7 +332,7 @@ public sealed partial class CutSceneManager : Behaviour
             return;
         }
         SoundManager.Instance.StopAllSound();
-        SoundManager.Instance.BGM.Volume = SoundManager.Instance.DefaultBGMVolume * GameUtil.GetIntGameConfig("BGM_Percentage_reduction") / 100f;
+        SoundManager.Instance.SetCurrentBGMVol(SoundManager.Instance.DefaultBGMVolume * GameUtil.GetIntGameConfig("BGM_Percentage_reduction") / 100f);
         DramaUIManage.Instance?.highlightMask?.SetArrowTransform(true, null, 0);
         Debugger.Log("CurrentCutScene " + control.CurrentCutScene.Name + " is init Complete ");
         StopAutoRun();
@@ -387,7 +387,7 @@ public sealed partial class CutSceneManager : Behaviour
             FirePlayCG(false);
         BlackScreenOver();
         ResumeAutoRun();
-        SoundManager.Instance.BGM.Volume = SoundManager.Instance.DefaultBGMVolume;
+        SoundManager.Instance.SetCurrentBGMVol(SoundManager.Instance.DefaultBGMVolume);
     }
 
     /// <summary>Takes every screen cover away.</summary>
