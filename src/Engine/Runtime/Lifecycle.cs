@@ -242,7 +242,7 @@ internal sealed class Lifecycle
         if (so.LookAtHooks == 0)
             return;
         foreach (var c in so.Components)
-            if (c is Behaviour { Live: true, Started: true } b && (b.Hooks & HookMask.LookAt) != 0)
+            if (c.HasLookAtHook && c is Behaviour { Live: true, Started: true } b)
             {
                 try
                 {

@@ -21,6 +21,7 @@ public abstract partial class Behaviour : Component
     protected Behaviour()
     {
         Hooks = HookCache.For(GetType());
+        HasLookAtHook = (Hooks & HookMask.LookAt) != 0;
         Slots = new int[HookLists.Count];
         Array.Fill(Slots, -1);
     }

@@ -36,6 +36,9 @@ public abstract class Component : EngineObject
 
     internal bool Destroying;
 
+    /// <summary>Whether it is a behaviour with a look-at hook: the look-at pass asks it of every component of a figure's object.</summary>
+    internal bool HasLookAtHook;
+
     internal SceneObject? Owner => owner;
 
     internal void Attach(SceneObject so) => owner = so;
