@@ -262,10 +262,11 @@ public sealed partial class FirstPlayJourney
         // The pool's switch starts off; pressed, the realm keeps it on, and the pool drinks by itself in the wood.
         Assert.Equal("Use the pool at " + options.UseThreshold + "% health", TextOf("lb_pool"));
         Assert.False(user.GameOptionsData!.AutoUseItem);
+        Assert.Equal("Off", TextOf("tbt_pool"));
         // The potions slide up into place first; a press while they move lands beside the switch.
         Settle(game);
-        game.Click("btn_pool");
-        game.Until(() => user.GameOptionsData?.AutoUseItem == true && TextOf("btn_pool") == "On", "the pool's switch to be kept on", 10);
+        game.Click("tbt_pool");
+        game.Until(() => user.GameOptionsData?.AutoUseItem == true && TextOf("tbt_pool") == "On", "the pool's switch to be kept on", 10);
         Settle(game);
         game.Picture("12c-potions");
         game.Click("btn_pick1");

@@ -727,28 +727,32 @@ local function autoPool(menu)
   local threshold = options ~= nil and options.UseThreshold or 75
   Menu.SetText(menu, "lb_pool", "Use the pool at " .. tostring(threshold) .. "% health")
   local on = options ~= nil and options.AutoUseItem or false
-  local switch
-  switch = Menu.OnClick(menu, "btn_pool", function()
-    local now = not on
+  local switch = menu:GetComponent("tbt_pool")
+  if switch == nil then
+    return
+  end
+  -- The switch shows only what the realm keeps: a press asks, and the answer sets it. A checked toggle shows its
+  -- down text, so the layout's two texts read the two states.
+  switch.IsChecked = on
+  switch.TouchClick = function()
+    local wanted = switch.IsChecked
+    switch.IsChecked = on
     local recharge = options ~= nil and options.AutoRecharge or false
-    Net.Request("ClientSaveOptionsRequest", { c2s_AutoUseItem = now, c2s_AutoRecharge = recharge, c2s_UseThreshold = threshold },
+    Net.Request("ClientSaveOptionsRequest", { c2s_AutoUseItem = wanted, c2s_AutoRecharge = recharge, c2s_UseThreshold = threshold },
       "ClientSaveOptionsResponse", function(err)
         if err ~= nil then
           Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
           return
         end
-        on = now
-        pcall(function() switch.Text = on and "On" or "Off" end)
+        on = wanted
+        pcall(function() switch.IsChecked = on end)
         pcall(function()
           local user = DataMgr.Instance.UserData
           local saved = user.GameOptionsData
-          saved.AutoUseItem = now
+          saved.AutoUseItem = wanted
           user.GameOptionsData = saved
         end)
       end)
-  end)
-  if switch ~= nil then
-    pcall(function() switch.Text = on and "On" or "Off" end)
   end
 end
 
@@ -873,10 +877,8 @@ M.Setting = {
           on = settings.bIsSavePower
         end
         toggle.IsChecked = on
-        toggle.Text = on and "On" or "Off"
         toggle.TouchClick = function()
           local now = toggle.IsChecked
-          toggle.Text = now and "On" or "Off"
           settings:ChangerData(key, now and 1 or 0)
           if key == "ispowersaving" then
             -- Ten frames a second, no sound and the cheapest graphics; switched off, all come back.
