@@ -460,7 +460,11 @@ public static partial class ControlsRoads
         PressUntil(game, "btn_set", () => GameProbe.Find("btn_logout") is not null, "the settings");
         game.StillCentreOf(GameProbe.Find("btn_logout")!);
         game.Window.Save("controls-return-0-settings");
-        PressUntil(game, "btn_logout", () => GameProbe.Find("denglu") is not null, "the sign-in screen again", 90);
+        // Leaving asks first, and goes once its few seconds have run out.
+        PressUntil(game, "btn_logout", () => GameProbe.Find("bt_yes") is not null, "the question whether to leave");
+        game.UntilText("Back to the sign-in screen in 3 s.");
+        game.Window.Save("controls-return-0a-leave-asks");
+        game.Until(() => GameProbe.Find("denglu") is not null, "the sign-in screen again", 90);
         // The account and its password are remembered: Log in takes them.
         PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 90);
         PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);

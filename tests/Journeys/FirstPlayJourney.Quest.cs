@@ -226,14 +226,24 @@ public sealed partial class FirstPlayJourney
         Assert.True(user.TryGetRoleProp((int)DIZevuvi.Common.Data.QHPropObject.PropType.attack, out _, out var attack), "the realm told no attack");
         Assert.Contains("Attack " + attack, TextOf("lb_hp"));
         Assert.Contains("Harbour Friend", TextOf("lb_pro"));
+        // Beside the lines the role's figure stands in the panel, the blade in its hand, and goes with the panel.
+        var figure = default(UI3DModelAdapter.UIModelInfo);
+        game.Until(() => (figure = UI3DModelAdapter.Models.Values.FirstOrDefault(m => m.Key.StartsWith("Avatar_", StringComparison.Ordinal))) is not null
+            && figure!.DC?.GetPart("r_hand_weapon")?.Model?.CacheName == "/res/unit/wpn_harbour_blade.assetbundles"
+            && figure.RootTrans?.SceneObject.ActiveInHierarchy == true, "the role's figure to stand in the panel with the blade", 30);
         Settle(game);
         game.Picture("12b-role-worn");
         // Taken off there, the blade goes back to the bag; worn again from the bag, it is back in the panel.
         game.Click("btn_off1");
         game.Until(() => Held(Blade) == 1 && TextOf("lb_worn1").StartsWith("Nothing worn", StringComparison.Ordinal) && GameProbe.Find("btn_off1") is null,
             "the blade to be taken off");
+        // The figure is shown anew once the world has the new look: the class's own weapon in its hand.
+        game.Until(() => UI3DModelAdapter.Models.Values.FirstOrDefault(m => m.Key.StartsWith("Avatar_", StringComparison.Ordinal)) is { } again
+            && again != figure && again.DC?.GetPart(hand)?.Model?.CacheName == "/res/unit/" + own + ".assetbundles", "the figure to hold the class's own weapon again", 30);
+        Assert.False(UI3DModelAdapter.IsModelExist(figure!.Key));
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("lb_worn1") is null, "the role panel to close");
+        game.Until(() => !UI3DModelAdapter.Models.Keys.Any(k => k.StartsWith("Avatar_", StringComparison.Ordinal)), "the figure to go with the panel");
         game.Click("btn_bag");
         game.Click("btn_slot2");
         game.Click("btn_equip");
@@ -322,6 +332,12 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_buy");
         game.UntilText("You have bought all you may today.");
         Assert.Equal(1ul, Held(Blade));
+        // The refusal stands over the button that asked, not in the notices' usual place.
+        var buy = GameProbe.CentreOf(GameProbe.Find("btn_buy")!);
+        var refusal = GameProbe.CentreOf(GameAlertManager.Instance.StaticTips.Frame!.UnityObject);
+        Assert.True(refusal.Y > buy.Y && refusal.Y - buy.Y < 120 && MathF.Abs(refusal.X - buy.X) < 300, $"the refusal at {refusal}, the button at {buy}");
+        Settle(game);
+        game.Picture("12e-store-refuses");
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("lb_price") is null, "the store to close");
         // The blade bought twice over is broken down for copper in the bag.

@@ -344,6 +344,8 @@ public static class ScreensRoads
         Settle(game, 20);
         game.Click("btn_guide");
         game.Until(() => GameProbe.Find("GuideBook") is { ActiveInHierarchy: true }, "the guide to open");
+        // The guide stands over the settings, which it hides.
+        game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the guide to hide the settings");
         Settle(game, 20);
         var pages = (Halvorin.Unity3D.UGUI.PagedScrollablePanel)((Halvorin.Unity3D.UGUIEditor.UI.KWScrollPan)Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(GameProbe.Find("sp_pages"))!).Scrollable!;
         var tabs = (Halvorin.Unity3D.UGUIEditor.UI.KWCanvas)Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(GameProbe.Find("cvs_tabs"))!;
@@ -363,6 +365,12 @@ public static class ScreensRoads
         game.Picture("screens-12-guide-quests");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("GuideBook") is not { ActiveInHierarchy: true }, "the guide to close");
+        // Closed, it gives the settings back, and the back key then closes them.
+        game.Until(() => GameProbe.Find("Setting") is { ActiveInHierarchy: true }, "the settings to come back from behind the guide");
+        Settle(game, 20);
+        game.Picture("screens-12a-settings-back");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
     }
 
     private static void IntoTheWood(GameProbe game)

@@ -137,7 +137,9 @@ public sealed class RenderContext
         Set(program, "u_ambientEquator", (RenderSettings.AmbientEquatorColor * k).ToVector4());
         Set(program, "u_ambientGround", (RenderSettings.AmbientGroundColor * k).ToVector4());
         Set(program, "u_fogColor", RenderSettings.FogColor.ToVector4());
-        Set(program, "u_fogParams", RenderSettings.FogParams);
+        // Fog thickens with the distance from the eye, which says nothing of depth in a flat view: the interface's
+        // camera stands far before its canvas, and a figure shown in a menu drew as the fog's colour alone.
+        Set(program, "u_fogParams", Camera is null || Camera.Orthographic ? Vector4.Zero : RenderSettings.FogParams);
         var t = (float)RenderPipeline.Instance.Seconds;
         Set(program, "u_time", new Vector4(t / 20, t, t * 2, t * 3));
     }

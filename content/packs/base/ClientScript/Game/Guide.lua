@@ -18,6 +18,9 @@ function Guide.Stop()
     return
   end
   current = nil
+  if guide.menu ~= nil then
+    pcall(function() MenuMgr.Instance:DetachLuaObserver(guide.menu, "Guide") end)
+  end
   pcall(function() guide.node.PointerClick:Remove(guide.onClick) end)
   pcall(function() guide.node:RemoveAction(guide.watch, false) end)
   pcall(function() GameUtil.ExitBlockTouch() end)
@@ -28,8 +31,8 @@ function Guide.IsShowing(key)
 end
 
 -- Points at a node of a menu or the HUD; false when the guide was shown before, another is showing or there is
--- nothing to point at.
-function Guide.Point(key, node, text)
+-- nothing to point at. A node of a menu names the menu's tag: the guide lifts when the menu leaves the screen.
+function Guide.Point(key, node, text, menu)
   if shown[key] or current ~= nil or node == nil then
     return false
   end
@@ -46,6 +49,20 @@ function Guide.Point(key, node, text)
     return false
   end
   current = guide
+  if menu ~= nil then
+    local watched = pcall(function()
+      MenuMgr.Instance:AttachLuaObserver(menu, "Guide", {
+        OnMenuExit = function(tag)
+          if current == guide then
+            Guide.Stop()
+          end
+        end,
+      })
+    end)
+    if watched then
+      guide.menu = menu
+    end
+  end
   GameUtil.EnterBlockTouch(node.Transform, 0.6)
   pcall(function()
     local watch = DelayAction()

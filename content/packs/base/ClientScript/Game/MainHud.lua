@@ -123,7 +123,7 @@ function MainHud.Build(open)
     return
   end
   MainHud.root = root
-  links.guide = function() pcall(function() GlobalHooks.UI.CreateUI("GuideBook", 0, nil) end) end
+  links.guide = function() pcall(function() MenuMgr.Instance:CreateUIByTag("GuideBook", 0) end) end
   links.bag = function() open("Bag") end
   -- The buttons keep to the top edge and the chat line to the bottom one on any screen shape.
   HudManager.InitAnchorWithNode(find(root, "cvs_menu"), HudManager.HUD_TOP)

@@ -51,6 +51,57 @@ local function worn()
   return lines, totals
 end
 
+-- The role's figure in the panel, in what it wears: the avatar of the role in the world, without its mount, shown
+-- under the panel's order and let go with the panel. When the role's look changes while the panel is open, as a
+-- piece taken off reaches the world, the figure is shown anew.
+local figure = nil
+local MOUNT = 8192 -- the mount's part (13) left out
+
+local function dropFigure()
+  if figure ~= nil then
+    pcall(function() UI3DModelAdapter.ReleaseModel(figure.key) end)
+    figure = nil
+  end
+end
+
+-- The role's look as one text: the file of each part, in the order of the parts.
+local function look(avatar)
+  local files = {}
+  for tag = 1, 17 do
+    files[#files + 1] = GameUtil.GetPartFile(avatar, tag)
+  end
+  return table.concat(files, "|")
+end
+
+local function showFigure(menu)
+  dropFigure()
+  local holder = menu:GetComponent("cvs_figure")
+  if holder == nil then
+    return
+  end
+  local ok, err = pcall(function()
+    local avatar = DataMgr.Instance.UserData:GetAvatarListClone()
+    local shown = UI3DModelAdapter.AddAvatar(holder, Vector2(90, 420), 180, menu.MenuOrder, avatar, MOUNT)
+    figure = { key = shown.Key, look = look(avatar) }
+  end)
+  if not ok then
+    Log("role figure: " .. tostring(err))
+  end
+end
+
+local function watchLook(menu)
+  pcall(function()
+    local watch = DelayAction()
+    watch.Duration = 3600
+    watch.UpdateCallBack = function()
+      if figure ~= nil and look(DataMgr.Instance.UserData:GetAvatarListClone()) ~= figure.look then
+        showFigure(menu)
+      end
+    end
+    menu:AddAction(watch)
+  end)
+end
+
 local M
 M = {
   tag = "AttributeMain",
@@ -113,6 +164,11 @@ M = {
       pcall(function() GlobalHooks.UI.CreateUI("Fates", 0, nil) end)
     end)
     M.ShowWorn(menu)
+    showFigure(menu)
+    watchLook(menu)
+  end,
+  destroy = function(menu)
+    dropFigure()
   end,
 }
 

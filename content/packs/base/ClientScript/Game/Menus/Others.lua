@@ -116,7 +116,7 @@ local function showItem(menu, data)
   end
   -- The first piece of gear a player picks out shows where it is put on.
   if equip ~= nil and bagState.view ~= "warehouse" then
-    Guide.Point("equip", menu:GetComponent("btn_equip"), "Tap Equip to wear it.")
+    Guide.Point("equip", menu:GetComponent("btn_equip"), "Tap Equip to wear it.", "Bag")
   elseif Guide.IsShowing("equip") then
     Guide.Stop()
   end
@@ -365,9 +365,6 @@ M.Bag = {
     end)
   end,
   close = function()
-    if Guide.IsShowing("equip") then
-      Guide.Stop()
-    end
     dropView()
     pcall(function() DataMgr.Instance.UserData:DetachLuaObserver("BagPurse") end)
     bagState = {}
@@ -859,6 +856,23 @@ local function applySound(settings)
   end)
 end
 
+-- Back to the sign-in screen after a few seconds' grace, at once on Now, or not at all on Stay. The dialog stays up
+-- when its time runs out, so the leaving closes it.
+local LEAVE_SECONDS = 5
+
+function M.AskToLeave()
+  local dialogs = GameAlertManager.Instance.AlertDialog
+  local key
+  local function leave()
+    if key ~= nil and dialogs:IsDialogExist(key) then
+      dialogs:CloseDialog(key)
+    end
+    pcall(function() GameSceneMgr.Instance:ExitGame() end)
+  end
+  key = dialogs:ShowAlertDialogTime(AlertDialog.PRIORITY_SYSTEM, "Back to the sign-in screen in {0} s.", LEAVE_SECONDS,
+    "Now", "Stay", "Back to login", nil, function() leave() end, nil, function() leave() end)
+end
+
 M.Setting = {
   tag = "Setting",
   xml = "xml/menu/setting.gui.xml",
@@ -889,13 +903,13 @@ M.Setting = {
       end
     end
     Menu.OnClick(menu, "btn_ok", function() Menu.Close("Setting") end)
+    -- The guide opens over the settings, which it hides, and the settings come back when it closes.
     Menu.OnClick(menu, "btn_guide", function()
-      Menu.Close("Setting")
-      pcall(function() GlobalHooks.UI.CreateUI("GuideBook", 0, nil) end)
+      pcall(function() MenuMgr.Instance:CreateUIByTag("GuideBook", 0) end)
     end)
     Menu.OnClick(menu, "btn_logout", function()
       Menu.Close("Setting")
-      pcall(function() GameSceneMgr.Instance:ExitGame() end)
+      M.AskToLeave()
     end)
   end,
   close = function()

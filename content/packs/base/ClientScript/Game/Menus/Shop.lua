@@ -90,6 +90,19 @@ local function fits(ware, count)
   return result == 0
 end
 
+-- A purchase refused shows why just over the button that asked, where the player looks.
+local function refuse(menu, count, text)
+  local shown = pcall(function()
+    -- The strip is laid out as it shows, so it is set about a line's width about the button's middle.
+    local button = menu:GetComponent(count > 1 and "btn_buy10" or "btn_buy")
+    local at = menu:LocalToUIGlobal(button)
+    GameAlertManager.Instance:ShowNotify(text, 0, Vector2(at.X + button.Width / 2 - 190, at.Y - 64))
+  end)
+  if not shown then
+    Menu.Notice(text)
+  end
+end
+
 local function buy(menu, count)
   local ware = shopState.ware
   if ware == nil then
@@ -100,18 +113,18 @@ local function buy(menu, count)
   local enough = copper() >= ware.price * count
   pcall(function() enough = DataMgr.Instance.UserData.VirtualBag:Enough(COPPER, ware.price * count) end)
   if not enough then
-    Menu.Notice("You have too little copper.")
+    refuse(menu, count, "You have too little copper.")
     return
   end
   local ok, room = pcall(fits, ware, count)
   if ok and not room then
-    Menu.Notice("Your bag is full.")
+    refuse(menu, count, "Your bag is full.")
     return
   end
   Net.Request("ClientStoreBuyItemRequest", { c2s_store_type = shopState.store, c2s_item_id = ware.id, c2s_num = count },
     "ClientStoreBuyItemResponse", function(err)
       if err ~= nil then
-        Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+        refuse(menu, count, err ~= "" and err or Menu.Text("not_available"))
         return
       end
       Menu.Notice("Bought " .. name .. (count > 1 and (" ×" .. tostring(count)) or "") .. " for " .. grouped(ware.price * count) .. " copper.")
