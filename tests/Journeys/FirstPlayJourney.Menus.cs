@@ -40,16 +40,33 @@ public sealed partial class FirstPlayJourney
             game.Until(() => GameProbe.Find(widget) is not { ActiveInHierarchy: true }, "the back key to close the menu of " + button);
         }
 
+        // The quest list's rows are one group of toggles: the shown quest's row stands chosen, and a tap on another
+        // row chooses it, lets the first go and shows its quest.
+        game.Click("btn_quest");
+        game.Until(() => GameProbe.Find("QuestMain") is { ActiveInHierarchy: true }, "the quest list");
+        Settle(game);
+        game.Until(() => Row(1).IsChecked && TextOf("lb_name") == TextOf("lb_questname1"), "the first row to stand chosen");
+        if (GameProbe.Find("btn_row2") is not null)
+        {
+            game.Click("btn_row2");
+            game.Until(() => Row(2).IsChecked && !Row(1).IsChecked && TextOf("lb_name") == TextOf("lb_questname2"), "the second row to be chosen");
+            Settle(game);
+            game.Picture("22-quest-row-chosen");
+        }
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("QuestMain") is not { ActiveInHierarchy: true }, "the quest list to close");
+
         // The music switch silences the music at once, and brings it back.
         game.Click("btn_set");
         game.Until(() => GameProbe.Find("tbt_music") is not null, "the settings");
         // The settings slide up into place first; a press while they move lands beside the switch.
         Settle(game);
         var music = SoundManager.Instance.DefaultBGMVolume;
+        Assert.Equal("On", TextOf("tbt_music"));
         game.Click("tbt_music");
-        game.Until(() => SoundManager.Instance.DefaultBGMVolume == 0, "the music to stop");
+        game.Until(() => SoundManager.Instance.DefaultBGMVolume == 0 && TextOf("tbt_music") == "Off", "the music to stop");
         game.Click("tbt_music");
-        game.Until(() => SoundManager.Instance.DefaultBGMVolume == music, "the music to come back");
+        game.Until(() => SoundManager.Instance.DefaultBGMVolume == music && TextOf("tbt_music") == "On", "the music to come back");
         // Saving power drops to ten frames a second with no sound, and switched off gives both back.
         var rate = Application.TargetFrameRate;
         game.Click("tbt_power");
@@ -98,6 +115,9 @@ public sealed partial class FirstPlayJourney
         game.Until(() => !GameProbe.Texts().Any(t => t.Contains("Leave the game?", StringComparison.Ordinal)), "the back key to dismiss the question");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
+
+    private static Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton Row(int i) =>
+        (Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton)Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(GameProbe.Find("btn_row" + i))!;
 
     /// <summary>
     /// The last fight may leave a monster on the role's heels, and the wood's monsters chase a long way from their

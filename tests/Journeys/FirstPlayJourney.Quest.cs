@@ -83,6 +83,7 @@ public sealed partial class FirstPlayJourney
         // A quest handed in rings its chime; the press that handed it in clicked.
         game.Until(() => hearing.Heard("static/uisound/renwuwancheng") && hearing.Heard("ui_button"), "the hand-in's chime", 10);
         game.Until(() => DataMgr.Instance.UserData.Copper > copper, "the quest's copper");
+        game.UntilText("Quest done: A Word at the Harbour");
         // The harbourmaster's welcome makes the newcomer a Harbour Friend: a tip says so, and the title stands over
         // the role's name, as everyone in the harbour sees it.
         game.UntilText("You are known now as Harbour Friend.", 20);

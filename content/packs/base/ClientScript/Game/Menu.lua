@@ -170,8 +170,15 @@ function Menu.Open(def, params)
   return Menu.Add(def, menu)
 end
 
+-- A message box (def.msgBox) stands over every menu, under its own root.
 function Menu.Add(def, menu)
-  local added = pcall(function() MenuMgr.Instance:AddMenu(menu) end)
+  local added = pcall(function()
+    if def.msgBox then
+      MenuMgr.Instance:AddMsgBox(menu)
+    else
+      MenuMgr.Instance:AddMenu(menu)
+    end
+  end)
   if not added then
     notice(Menu.Text("not_available"))
     return nil

@@ -798,8 +798,9 @@ local FALLEN_MUSIC = "/res/sound/bgm_fallen.assetbundles"
 M.Revive = {
   tag = "Revive",
   xml = "xml/menu/revive.gui.xml",
-  -- The fallen player chooses how to rise; the back key does not dismiss the choice.
+  -- The fallen player chooses how to rise, in a box over whatever is open; the back key does not dismiss the choice.
   back = false,
+  msgBox = true,
   build = function(menu)
     Menu.Show(menu, "btn_close", false)
     pcall(function() SoundManager.Instance:PushBGM(FALLEN_MUSIC) end)

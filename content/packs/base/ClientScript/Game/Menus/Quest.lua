@@ -40,7 +40,11 @@ function Quest.Submit(id)
   Net.Request("VOZevuraSubmitQuestRequest", { c2s_id = id, c2s_inputValue = 0 }, "VOZevuraSubmitQuestResponse", function(err)
     failed(err)
     if err == nil then
-      Menu.Notice("Quest done: " .. Quests.Name({ id = id }))
+      -- It rises in gold with the tips of what it gave.
+      local ok = pcall(function() GameAlertManager.Instance:ShowFloatingTips("Quest done: " .. Quests.Name({ id = id }), 0xFFD27AFF) end)
+      if not ok then
+        Menu.Notice("Quest done: " .. Quests.Name({ id = id }))
+      end
     end
   end)
 end
@@ -74,18 +78,30 @@ local function fillList(menu)
   listState.list = list
   for i = 1, ROWS do
     local q = list[i]
-    Menu.Show(menu, "cvs_row" .. i, q ~= nil)
+    Menu.Show(menu, "btn_row" .. i, q ~= nil)
+    Menu.Show(menu, "lb_questname" .. i, q ~= nil)
     if q ~= nil then
       Menu.SetText(menu, "lb_questname" .. i, Quests.Name(q))
     end
   end
-  local keep = nil
-  for _, q in ipairs(list) do
+  local keep = 1
+  for i, q in ipairs(list) do
     if listState.current ~= nil and q.id == listState.current.id then
-      keep = q
+      keep = i
     end
   end
-  showQuest(menu, keep or list[1])
+  -- The shown quest's row stands chosen; choosing it shows the quest.
+  local row = list[keep] ~= nil and menu:GetComponent("btn_row" .. keep) or nil
+  if row ~= nil then
+    MenuBase.RefreshMultiToggleButton(row)
+  end
+  showQuest(menu, list[keep])
+end
+
+-- The row of a toggle of the list, by its name.
+local function rowOf(button)
+  local ok, name = pcall(function() return button.EditName end)
+  return ok and tonumber(string.match(name or "", "^btn_row(%d+)$")) or nil
 end
 
 Quest.List = {
@@ -93,14 +109,14 @@ Quest.List = {
   xml = "xml/menu/quest_main.gui.xml",
   build = function(menu)
     listState = {}
-    for i = 1, ROWS do
-      Menu.OnClick(menu, "btn_row" .. i, function()
-        local q = listState.list and listState.list[i]
-        if q ~= nil then
-          showQuest(menu, q)
-        end
-      end)
-    end
+    -- The rows are one group of toggles: the one tapped is chosen and the others let go.
+    MenuBase.InitMultiToggleButton(menu:GetComponent("cvs_list"), nil, function(button)
+      local i = rowOf(button)
+      local q = i ~= nil and listState.list and listState.list[i] or nil
+      if q ~= nil then
+        showQuest(menu, q)
+      end
+    end)
     fillList(menu)
     Menu.OnClick(menu, "btn_go", function()
       local q = listState.current
