@@ -45,11 +45,11 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_quest");
         game.Until(() => GameProbe.Find("QuestMain") is { ActiveInHierarchy: true }, "the quest list");
         Settle(game);
-        game.Until(() => Row(1).IsChecked && TextOf("lb_name") == TextOf("lb_questname1"), "the first row to stand chosen");
+        game.Until(() => Row(1) is { IsChecked: true } && TextOf("lb_name") == TextOf("lb_questname1"), "the first row to stand chosen");
         if (GameProbe.Find("btn_row2") is not null)
         {
             game.Click("btn_row2");
-            game.Until(() => Row(2).IsChecked && !Row(1).IsChecked && TextOf("lb_name") == TextOf("lb_questname2"), "the second row to be chosen");
+            game.Until(() => Row(2) is { IsChecked: true } && Row(1) is { IsChecked: false } && TextOf("lb_name") == TextOf("lb_questname2"), "the second row to be chosen");
             Settle(game);
             game.Picture("22-quest-row-chosen");
         }
@@ -116,8 +116,8 @@ public sealed partial class FirstPlayJourney
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 
-    private static Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton Row(int i) =>
-        (Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton)Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(GameProbe.Find("btn_row" + i))!;
+    private static Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton? Row(int i) =>
+        GameProbe.Find("btn_row" + i) is { } row ? Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(row) as Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton : null;
 
     /// <summary>
     /// The last fight may leave a monster on the role's heels, and the wood's monsters chase a long way from their
