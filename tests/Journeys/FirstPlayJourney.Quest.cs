@@ -347,7 +347,18 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_slot" + (spare + 1));
         Assert.Null(GameProbe.Find("btn_split"));
         var unbroken = user.Copper;
+        // Breaking down asks first; Keep it keeps the blade, and Break down breaks it.
         game.Click("btn_break");
+        game.UntilText("Break Harbour Blade down for copper?");
+        Settle(game);
+        game.Picture("12f-break-asks");
+        game.Click("bt_no");
+        game.Until(() => GameProbe.Find("bt_no") is null, "the question to go");
+        Assert.Equal(1ul, Held(Blade));
+        game.Click("btn_break");
+        game.Until(() => GameProbe.Find("bt_yes") is not null, "the question again");
+        Settle(game);
+        game.Click("bt_yes");
         game.Until(() => Held(Blade) == 0 && user.Copper == unbroken + 20, "the spare blade to be broken down for 20 copper");
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");

@@ -177,6 +177,30 @@ public static class ScreensRoads
         game.Until(() => DataMgr.Instance.QuestData.GetQuest(Trial) is not null, "the charm's trial among the quests");
         game.Click("btn_close");
         game.Until(() => !dial.IsAlive() || !dial.SceneObject.ActiveInHierarchy, "the practice screen to close");
+        TheQuestList(game);
+    }
+
+    /// <summary>
+    /// The quest list's rows are one group of toggles: the first row's quest shows with its row chosen, and a tap on
+    /// the trial's row chooses it, lets the first go and shows the trial.
+    /// </summary>
+    private static void TheQuestList(GameProbe game)
+    {
+        static Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton? Row(int i) =>
+            GameProbe.Find("btn_row" + i) is { } row ? Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(row) as Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton : null;
+        static string Text(string name) =>
+            GameProbe.Find(name) is { } o ? string.Join("|", o.GetComponentsInChildren<TextGraphic>().Select(t => t.Text)) : "";
+        game.Click("btn_quest");
+        game.Until(() => GameProbe.Find("QuestMain") is { ActiveInHierarchy: true }, "the quest list");
+        Settle(game, 20);
+        game.Until(() => Row(1) is { IsChecked: true } && Row(2) is { IsChecked: false } && Text("lb_name") == Text("lb_questname1"), "the first row to stand chosen");
+        var trial = Enumerable.Range(1, 6).First(i => Text("lb_questname" + i) == "The Charm's Trial");
+        game.Click("btn_row" + trial);
+        game.Until(() => Row(trial) is { IsChecked: true } && Row(1) is { IsChecked: false } && Text("lb_name") == "The Charm's Trial", "the trial's row to be chosen");
+        Settle(game, 10);
+        game.Picture("screens-16a-quest-row-chosen");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("QuestMain") is not { ActiveInHierarchy: true }, "the quest list to close");
     }
 
     /// <summary>

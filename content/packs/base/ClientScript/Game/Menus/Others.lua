@@ -329,10 +329,21 @@ M.Bag = {
         end)
       end)
     end)
+    -- Gear broken down is gone for good, so the bag asks first; the question takes every touch, so the choice
+    -- stands until it is answered.
     Menu.OnClick(menu, "btn_break", function()
-      act(menu, function(bag, slot, data, name)
-        bag:Decompose(slot, data.Count, function(ok) bagAnswer(ok, name .. " is broken down for copper.") end)
-      end)
+      local data = bagState.item
+      if data == nil then
+        return
+      end
+      local name = (DB.Find("Item", data.TemplateID) or {}).name or ""
+      GameAlertManager.Instance.AlertDialog:ShowAlertDialogWithCloseBtn(AlertDialog.PRIORITY_NORMAL,
+        "Break " .. name .. " down for copper? It is gone for good.", "Break", "Keep it", "Break down", nil,
+        function()
+          act(menu, function(bag, slot, item)
+            bag:Decompose(slot, item.Count, function(ok) bagAnswer(ok, name .. " is broken down for copper.") end)
+          end)
+        end, nil)
     end)
     Menu.OnClick(menu, "btn_split", function()
       act(menu, function(bag, slot, data, name)
