@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Halvorin.IO;
 
@@ -49,13 +50,14 @@ internal static class MemoryStreamAccess
         {
             ref int position = ref PositionOf(stream);
             ref int length = ref LengthOf(stream);
-            int at = position, size = length;
-            if (at <= size && count <= CapacityOf(stream) - at)
+            int at = position, size = length, end = at + count;
+            byte[] buffer = BufferOf(stream);
+            // A memory stream's capacity never exceeds its buffer; the test against the buffer itself keeps a stream
+            // misused from two threads at once from writing past it. Unsigned, a position or an end that overflowed
+            // fails the tests as one past the end does.
+            if ((uint)at <= (uint)size && (uint)end <= (uint)CapacityOf(stream) && (uint)end <= (uint)buffer.Length)
             {
-                // A memory stream's capacity never exceeds its buffer; the checked span keeps a stream misused from
-                // two threads at once from writing past it.
-                bytes = BufferOf(stream).AsSpan(at, count);
-                int end = at + count;
+                bytes = MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), at), count);
                 position = end;
                 if (end > size)
                     length = end;
