@@ -43,8 +43,7 @@ public class BubbleChatFrameUI : BubbleChatFrameUIBase
             return;
         var parsed = LuaSystem.Instance.DoFunc("GlobalHooks.NpcTalkParse.ParseContent", content) as string ?? content ?? "";
         box.Size2D = new Vector2(MaxWidht, MaxHeight);
-        var colour = box.FontColor;
-        uint rgb = ((uint)(colour.R * 255) << 16) | ((uint)(colour.G * 255) << 8) | (uint)(colour.B * 255);
+        var rgb = GameUtil.GetTextAttributeFontColorRGB(rich.RichTextLayer.DefaultTextAttribute);
         if (LuaSystem.Instance.DoFunc("GlobalHooks.UIUtil.HandleTalkDecode", parsed, rgb, (float)box.FontSize) is AttributedString text)
             box.AText = text;
         else

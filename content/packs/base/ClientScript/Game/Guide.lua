@@ -30,8 +30,9 @@ function Guide.IsShowing(key)
   return current ~= nil and (key == nil or current.key == key)
 end
 
--- Points at a node of a menu or the HUD; false when the guide was shown before, another is showing or there is
--- nothing to point at. A node of a menu names the menu's tag: the guide lifts when the menu leaves the screen.
+-- Points at a node of a menu or the HUD; false when the guide was shown before, another is showing, or there is
+-- nothing to point at or nothing a tap could reach. A node of a menu names the menu's tag: the guide lifts when the
+-- menu leaves the screen.
 function Guide.Point(key, node, text, menu)
   if shown[key] or current ~= nil or node == nil then
     return false
@@ -39,6 +40,11 @@ function Guide.Point(key, node, text, menu)
   local visible = false
   pcall(function() visible = node.VisibleInParent end)
   if not visible then
+    return false
+  end
+  -- A control that another window covers cannot take the tap the guide asks for.
+  local checked, free = pcall(GameUtil.CheckGameObjectRaycast, node.UnityObject)
+  if checked and not free then
     return false
   end
   shown[key] = true
