@@ -123,6 +123,9 @@ public static class WoodRoads
         actor = Actor();
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         game.Until(() => camera.followTarget is { } t && t != actor.ObjectRoot.Transform, "the welcome to leave the player", 60);
+        // The wolf it follows is of the mist: a drift of it hangs at the wolf's feet.
+        static bool Holds(Transform t, string part) => t.SceneObject.Name.Contains(part, StringComparison.Ordinal) || t.Any(c => Holds(c, part));
+        game.Until(() => camera.followTarget is { } wolf && wolf != actor.ObjectRoot.Transform && Holds(wolf, "ef_mist_puff"), "the mist at the wolf's feet", 30);
         game.Until(() => camera.followTarget == actor.ObjectRoot.Transform && actor.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
         // The wood lies under its mist, whose name the realm gives the role as it comes in.
         game.Until(() => LiveEffects().Any(e => e.Contains("ef_weather_mist", StringComparison.Ordinal)), "the wood's mist", 20);

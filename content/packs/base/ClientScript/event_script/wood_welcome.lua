@@ -7,6 +7,8 @@
 local Wood = 1002
 local Wolf = "/res/unit/mon_mist_wolf.assetbundles"
 local Growl = "story/wolf_growl"
+-- The wolf is of the mist: a drift of it hangs at its feet (part 3, the aura under a unit) wherever it lopes.
+local MistAtItsFeet = { [3] = "/res/effect/ef_mist_puff.assetbundles" }
 
 -- The camera rig stands over a zone point at the height it keeps above whatever it follows.
 local function over(x, y)
@@ -118,7 +120,7 @@ function main()
   Api.CG.UnitSetPostion(mate, mx, my)
   Api.CG.UnitSetDirection(mate, facing(mx, my, x, y))
   local mateLoaded = Api.Task.Wait(Api.CG.Task.LoadUnit(mate, Wolf, nil))
-  local loaded, wolf = Api.Task.Wait(Api.CG.Task.CreateAndLoadUnit(Wolf, nil, wx, wy, facing(wx, wy, x, y)))
+  local loaded, wolf = Api.Task.Wait(Api.CG.Task.CreateAndLoadUnit(Wolf, MistAtItsFeet, wx, wy, facing(wx, wy, x, y)))
   if not loaded or not mateLoaded then
     Api.Task.StopEvent(world)
     clean()
