@@ -14,8 +14,9 @@ end
 function Flourish.QuestDone()
   local ok, err = pcall(function()
     -- In the middle of the screen, beside the role: the notices of the reward stack up over it, and the quest
-    -- panel and the joystick keep to the edges.
-    GameAlertManager.Instance.CpjAnime:PlayCpjAnime(nil, Project, "quest_seal", -210, 0, 1, nil)
+    -- panel and the joystick keep to the edges. Every quest handed in stamps it, so its node is kept, hidden,
+    -- for the next.
+    GameAlertManager.Instance.CpjAnime:PlayCacheCpjAnime(nil, Project, "quest_seal", -210, 0, 1, nil)
   end)
   if not ok then
     Log("quest seal: " .. tostring(err))
