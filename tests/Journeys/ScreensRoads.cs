@@ -89,6 +89,11 @@ public static class ScreensRoads
         game.Click("btn_slot2");
         game.Until(() => mask.SceneObject.ActiveInHierarchy, "the guide to point at the Equip button");
         game.UntilText("Tap Equip to wear it.");
+        // A spark runs round the button's edge while the guide waits.
+        Vector3Move? Spark() => GameProbe.Find("btn_equip")?.GetComponentsInChildren<Vector3Move>().FirstOrDefault(m => m.SceneObject.ActiveInHierarchy);
+        game.Until(() => Spark() is not null, "the spark round the Equip button");
+        var from = Spark()!.Transform.LocalPosition;
+        game.Until(() => Spark() is { } s && System.Numerics.Vector3.Distance(s.Transform.LocalPosition, from) > 10, "the spark to run round the button");
         Settle(game, 15);
         game.Picture("screens-05-guide");
         game.Click("btn_close");
@@ -97,6 +102,7 @@ public static class ScreensRoads
         var blade = DataMgr.Instance.UserData.Bag!.Count(BladeTemplate);
         game.Click("btn_equip");
         game.Until(() => !mask.SceneObject.ActiveInHierarchy, "the tap on Equip to lift the guide");
+        game.Until(() => Spark() is null, "the spark to go with the guide");
         game.Until(() => DataMgr.Instance.UserData.Bag!.Count(BladeTemplate) < blade, "the blade to be worn");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Bag") is not { ActiveInHierarchy: true }, "the bag to close");
@@ -112,6 +118,11 @@ public static class ScreensRoads
         const int Trial = 9010;
         var user = DataMgr.Instance.UserData;
         game.Until(() => GameProbe.Find("btn_up") is not null, "the hero frame to offer the charm's rise");
+        // A light runs along the full gauge: a band the interface draws itself, its colour pulsing as it goes.
+        static UIMeshRenderer? Band() => SceneObject.FindAll<UIMeshRenderer>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy);
+        game.Until(() => Band() is { DrawMaterial: not null } b && b.SceneObject.GetComponent<CanvasRenderer>() is { HasGeometry: true }, "the light along the full gauge");
+        var (colour, at) = (Band()!.DrawColor, Band()!.Transform.LocalPosition);
+        game.Until(() => Band() is { } b && b.DrawColor != colour && b.Transform.LocalPosition != at, "the gauge's light to pulse and run");
         PracticeScene? Opened()
         {
             game.Click("btn_up");
@@ -240,6 +251,13 @@ public static class ScreensRoads
         game.Until(() => Vector3.Distance(eye.Position, camera.Transform.Position) > before + 0.5f, "the pinch to draw the camera back", 10);
         Settle(game, 20);
         game.Picture("screens-18-pinched");
+        // A finger dragged across the open ground is the camera's, which keeps its heading: the view turns not at all.
+        var (heading, pitch, offset) = (camera.Transform.Rotation, camera.pitchNode!.Rotation, camera.positionNode!.LocalPosition);
+        game.Drag(new Vector2(Screen.Width * 0.42f, Screen.Height * 0.6f), new Vector2(Screen.Width * 0.62f, Screen.Height * 0.66f), 12);
+        Settle(game, 10);
+        Assert.Equal(heading, camera.Transform.Rotation);
+        Assert.Equal(pitch, camera.pitchNode.Rotation);
+        Assert.Equal(offset, camera.positionNode.LocalPosition);
     }
 
     /// <summary>The area map names the townsfolk, the gates and the monsters' grounds, and shows the player where it stands.</summary>

@@ -78,7 +78,8 @@ internal static class RenderAssets
         var model = GltfModel.Load(c.Bytes, c.Name);
         var root = World.Current.BuildTemplate(() => model.Instantiate());
         root.Name = c.Name;
-        return [root, .. model.Clips];
+        // Its meshes too, so that a component can name one to draw by itself.
+        return [root, .. model.Clips, .. model.Meshes];
     }
 
     /// <summary>{"shader": name, "renderQueue": n, "floats": {}, "colors": {}, "vectors": {}, "textures": {prop: asset}, "scales": {}, "offsets": {}}.</summary>

@@ -103,14 +103,18 @@ public static partial class Effects
             }
         }
 
-        public BuiltBundle Bundle(string? bundleName = null)
+        public BuiltBundle Bundle(string? bundleName = null, params JsonObject[] rootComponents)
         {
             bundleName ??= "effect/" + Name + ".assetbundles";
-            var prefab = new JsonArray
-            {
-                new JsonObject { ["id"] = 1, ["name"] = Name, ["model"] = new JsonObject { ["asset"] = Name + "_model" } },
-            };
+            var root = new JsonObject { ["id"] = 1, ["name"] = Name, ["model"] = new JsonObject { ["asset"] = Name + "_model" } };
+            var prefab = new JsonArray { root };
             var id = 100;
+            if (rootComponents.Length > 0)
+            {
+                foreach (var c in rootComponents)
+                    c["id"] = id++;
+                root["components"] = new JsonArray([.. rootComponents]);
+            }
             foreach (var (name, components) in _emitters)
             {
                 foreach (var c in components)
@@ -456,20 +460,95 @@ public static partial class Effects
         yield return Ui(done);
         // The hero frame's charm, ready to rise: a light runs over its full gauge and an arrow bobs over its button.
         // Both face the interface's camera and are sized in its units; the frame sets them on the gauge and the button.
-        var strip = new Glow("ef_ui_hint_strip");
-        var bar = strip.Part("bar");
         var lit = new Color(1f, 0.85f, 0.45f, 0.85f);
-        bar.Gradient([new Vector3(-42, -8, 0), new Vector3(42, -8, 0), new Vector3(42, 8, 0), new Vector3(-42, 8, 0)], [A(lit, 0), A(lit, 0), lit, lit], -Vector3.UnitZ);
-        strip.Loop("bar", 1.2f, pulse: 0.12f);
-        yield return Ui(strip);
+        yield return HintStrip(lit);
         var hint = new Glow("ef_ui_hint_arrowhead");
         var head = hint.Part("head");
         head.Gradient([new Vector3(-9, 22, 0), new Vector3(0, 12, 0), new Vector3(9, 22, 0)], [lit, new Color(1f, 0.95f, 0.7f, 1f), lit], -Vector3.UnitZ);
         hint.Loop("head", 0.8f, bob: 4);
         yield return Ui(hint);
+        // A spark that runs round the edge of the control a first-time guide points at; the guide sizes its round.
+        var spark = new Glow("ef_ui_guide_spark");
+        Star(spark.Part("spark"), 14, new Color(1f, 0.9f, 0.55f, 1f));
+        spark.Loop("spark", 0.6f, spin: 1, pulse: 0.25f);
+        yield return spark.Bundle("effect/ui/" + spark.Name + ".assetbundles",
+            new JsonObject { ["type"] = "Vector3Move", ["fields"] = new JsonObject { ["MoveSpeed"] = 160 } });
     }
 
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");
+
+    /// <summary>
+    /// The full gauge's light: a glow over the gauge that breathes, and a band of light that runs along it. The band
+    /// is a mesh the interface draws itself, under the gauge, so the gauge's mask clips it; the effect's timeline runs
+    /// it from end to end and pulses its colour, both without end while the frame shows the effect.
+    /// </summary>
+    private static BuiltBundle HintStrip(Color lit)
+    {
+        const string name = "ef_ui_hint_strip";
+        var strip = new Glow(name);
+        var bar = strip.Part("bar");
+        bar.Gradient([new Vector3(-42, -8, 0), new Vector3(42, -8, 0), new Vector3(42, 8, 0), new Vector3(-42, 8, 0)], [A(lit, 0), A(lit, 0), lit, lit], -Vector3.UnitZ);
+        strip.Loop("bar", 1.2f, pulse: 0.12f);
+        var band = new Glow(name + "_band");
+        var b = band.Part("band");
+        var white = new Color(1f, 0.97f, 0.85f, 1f);
+        b.Gradient([new Vector3(-9, -8, 0), new Vector3(0, -8, 0), new Vector3(0, 8, 0), new Vector3(-9, 8, 0)], [A(white, 0), white, white, A(white, 0)], -Vector3.UnitZ);
+        b.Gradient([new Vector3(0, -8, 0), new Vector3(9, -8, 0), new Vector3(9, 8, 0), new Vector3(0, 8, 0)], [white, A(white, 0), A(white, 0), white], -Vector3.UnitZ);
+        var writer = new BundleWriter("effect/ui/" + name + ".assetbundles")
+            .Add(name + "_model", "model", name + ".glb", strip.Model())
+            .Add(band.Name, "model", band.Name + ".glb", band.Model())
+            .Add("hint_band", "material", "hint_band.material.json", Encoding.UTF8.GetBytes("""{"shader":"Particles/Additive"}"""));
+        JsonObject Ref(int id, string component) => new() { ["ref"] = id, ["component"] = component };
+        var tweens = new JsonArray
+        {
+            new JsonObject
+            {
+                ["body"] = Ref(3, "Transform"), ["controlType"] = "Position", ["delay"] = 0, ["duration"] = 1.4f, ["loop"] = -1, ["loopType"] = 0,
+                ["useEase"] = true, ["ease"] = 4, ["vectorCtrl"] = new JsonObject { ["from"] = Figure.Vec(-34, 0, -1), ["to"] = Figure.Vec(34, 0, -1) },
+            },
+            new JsonObject
+            {
+                ["body"] = Ref(3, "UIMeshRenderer"), ["controlType"] = "TintColor", ["delay"] = 0, ["duration"] = 0.7f, ["loop"] = -1, ["loopType"] = 1,
+                // The band's own colour pulses; the material's tint, which the shader reads, is left alone when the
+                // pulse stops, so the material every band is copied from keeps its colour.
+                ["colorCtrl"] = new JsonObject
+                {
+                    ["colorName"] = "_Color",
+                    ["gradient"] = new JsonObject
+                    {
+                        ["colors"] = new JsonArray { Figure.Vec(1, 0.9f, 0.6f, 0), Figure.Vec(1, 1, 0.9f, 1) },
+                        ["alphas"] = new JsonArray { Figure.Vec(0.35f, 0), Figure.Vec(0.9f, 1) },
+                    },
+                },
+            },
+        };
+        var objects = new JsonArray
+        {
+            new JsonObject
+            {
+                ["id"] = 1, ["name"] = name, ["model"] = new JsonObject { ["asset"] = name + "_model" },
+                ["components"] = new JsonArray { new JsonObject { ["id"] = 2, ["type"] = "EffectControlHelper", ["fields"] = new JsonObject { ["tweens"] = tweens } } },
+            },
+            new JsonObject
+            {
+                ["id"] = 3, ["name"] = "band", ["parent"] = 1,
+                ["components"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["id"] = 4, ["type"] = "UIMeshRenderer",
+                        ["fields"] = new JsonObject
+                        {
+                            ["mesh"] = new JsonObject { ["asset"] = band.Name }, ["material"] = new JsonObject { ["asset"] = "hint_band" },
+                            ["color"] = Figure.Vec(1, 1, 1, 1), ["enableMask"] = true,
+                        },
+                    },
+                },
+            },
+        };
+        writer.Add(name, "prefab", name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = objects }.ToJsonString()));
+        return new BuiltBundle("effect/ui/" + name + ".assetbundles", writer.ToBytes(), []);
+    }
 
     // ----- particles and trails -----
 
@@ -502,7 +581,7 @@ public static partial class Effects
     /// <summary>Large pale puffs drifting slowly round the camera.</summary>
     private static JsonObject[] Mist()
     {
-        var parts = Motes(new Color(0.85f, 0.92f, 0.9f, 0.22f), rate: 6, speed: 0.25f, life: 9, size: 7, radius: 18, world: true, material: "mist_alpha");
+        var parts = Motes(new Color(0.85f, 0.92f, 0.9f, 0.22f), rate: 3, speed: 0.25f, life: 9, size: 6, radius: 16, world: true, material: "mist_alpha");
         var fields = (JsonObject)parts[0]["fields"]!;
         fields["Shape"] = "Box";
         fields["ShapeAngle"] = 80f;
@@ -521,6 +600,8 @@ public static partial class Effects
                 ["MinVertexDistance"] = 0.05f, ["_shared"] = new JsonArray { Shared("spark_add") },
             },
         },
+        // A flying thing taken again from the cache starts its ribbon afresh, not from where it last landed.
+        new JsonObject { ["type"] = "ResetTrailRenderer" },
     ];
 
     /// <summary>

@@ -59,6 +59,18 @@ public static partial class Effects
             return id;
         }
 
+        /// <summary>Gives an object of the prefab a component of its own, with the fields it is authored with.</summary>
+        public void Add(int target, string type, JsonObject? fields = null)
+        {
+            var o = _objects.OfType<JsonObject>().First(x => (int)x["id"]! == target);
+            if (o["components"] is not JsonArray components)
+                o["components"] = components = [];
+            var c = new JsonObject { ["id"] = _next++, ["type"] = type };
+            if (fields is not null)
+                c["fields"] = fields;
+            components.Add(c);
+        }
+
         /// <summary>An object of components alone; its id.</summary>
         public int Object(string part, JsonArray components, int parent = Burst, Vector3 at = default, bool active = true)
         {
@@ -213,6 +225,9 @@ public static partial class Effects
                 Quad(s, P(size * 0.55f, a0), P(size * 0.55f, a1), P(size * 0.75f, a1), P(size * 0.75f, a0), A(colour, 0), A(colour, 0), colour, colour);
             }
         });
+        // A soft glare that always faces the eye, behind the star.
+        var glare = fx.Part("glare", s => FacingDisc(s, size * 0.6f, A(colour, 0.55f)));
+        fx.Add(glare, "ForwardAntiparallel");
         var sparks = fx.Sparks("sparks", colour, 18, 3.5f, size * 0.25f, active: false);
         // Hung on the chest of the one struck, who faces the striker: the flash stands out in front, toward the blow.
         fx.BurstAt(new Vector3(0, 0, 0.55f));
@@ -221,6 +236,8 @@ public static partial class Effects
         fx.Tint(star, 0.05f, 0.3f, (new Color(0.75f, 0.75f, 0.7f, 0.75f), 0), (new Color(0.5f, 0.45f, 0.35f, 0), 1));
         fx.ScaleByCurve(ring, 0, 0.25f, new(0.3f, 0.3f, 0.3f), new(1.8f, 1.8f, 1.8f), (0, 0), (0.4f, 0.8f), (1, 1));
         fx.Tint(ring, 0, 0.25f, (new Color(0.5f, 0.5f, 0.5f, 0.5f), 0), (new Color(0.5f, 0.5f, 0.5f, 0), 1));
+        fx.Move("Scale", glare, 0, 0.2f, new(0.4f, 0.4f, 0.4f), Vector3.One, ease: 6);
+        fx.Tint(glare, 0, 0.3f, (new Color(0.6f, 0.6f, 0.55f, 0.6f), 0), (new Color(0.5f, 0.45f, 0.35f, 0), 1));
         fx.Visible(sparks, (0, true), (0.38f, false));
         // The echo: one copy of the burst a little above and smaller, and turned.
         fx.Settings["repeatTimes"] = new JsonArray { 0.09f };
@@ -242,6 +259,17 @@ public static partial class Effects
         var fill = fx.Part("fill", s => Disc(s, 1, A(warnRed, 0.35f), A(warnRed, 0.55f), 32, 0.06f), Blended);
         mark(fx, fill);
         return fx.Bundle();
+    }
+
+    /// <summary>A flat disc in the plane facing forward, bright at its middle: turned to the eye, it reads as a glare.</summary>
+    private static void FacingDisc(Shapes s, float radius, Color centre, int sides = 20)
+    {
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            s.Gradient([Vector3.Zero, new(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, 0), new(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, 0)],
+                [centre, A(centre, 0), A(centre, 0)], Vector3.UnitZ);
+        }
     }
 
     /// <summary>A texture for a ground mark: a bright rim and a faint inside, drawn on a disc's texture coordinates.</summary>
@@ -363,7 +391,10 @@ public static partial class Effects
         var sheet = fx.GroundPlane("sheet", "dust_sheet", DustSheet(), 2.6f, 0.65f, 0.08f);
         var grit = fx.Sparks("grit", new Color(0.9f, 0.78f, 0.55f, 0.8f), 24, 2.2f, 0.22f);
         // Shards of the ground leap up round the caster and fade as they settle.
-        var shards = fx.Part("shards", s =>
+        // The shards leap a moment after the strike: their holder keeps them back that long each time it is shown.
+        var crack = fx.Object("crack", []);
+        fx.Add(crack, "EffectTime", new JsonObject { ["delay"] = 0.08f });
+        var shards = fx.Part("shards", parent: crack, draw: s =>
         {
             for (var i = 0; i < 6; i++)
             {
@@ -371,7 +402,7 @@ public static partial class Effects
                 var at = new Vector3(MathF.Cos(a) * 1.3f, 0.1f, MathF.Sin(a) * 1.3f);
                 s.Box(at, new(0.28f, 0.22f + 0.05f * (i % 3), 0.24f), i % 2 == 0 ? Palette.Stone : Palette.Bark, 0.04f);
             }
-        }, "QH/Eff/DiffuseAlphaFade");
+        }, shader: "QH/Eff/DiffuseAlphaFade");
         fx.Move("Position", shards, 0, 0.3f, new(0, -0.3f, 0), new(0, 0.15f, 0), ease: 27);
         fx.Shade(shards, "_Opacity", 0.35f, 0.45f, 1, 0);
         // The sheet settles over the ground in the first frames of its flip-book, which runs once.

@@ -12,6 +12,24 @@ local current = nil
 -- How long a guide waits for its tap, in seconds.
 local PATIENCE = 12
 
+-- A spark runs round the edge of the control while the guide waits for it.
+local SPARK = "/res/effect/ui/ef_ui_guide_spark.assetbundles"
+
+local function runSpark(node)
+  local id = 0
+  pcall(function()
+    local set = TransformSet()
+    set.Parent = node.Transform
+    -- The interface's layer, just before the control, and drawn over the guide's dimming (the story layer's 1300).
+    set.Layer = 5
+    set.LayerOrder = 1400
+    set.Pos = Vector3(0, 0, -5)
+    set.Vectormove = Vector2(node.Width, node.Height)
+    id = RenderSystem.Instance:PlayEffect(SPARK, set, PATIENCE)
+  end)
+  return id
+end
+
 function Guide.Stop()
   local guide = current
   if guide == nil then
@@ -24,6 +42,14 @@ function Guide.Stop()
   pcall(function() guide.node.PointerClick:Remove(guide.onClick) end)
   pcall(function() guide.node:RemoveAction(guide.watch, false) end)
   pcall(function() GameUtil.ExitBlockTouch() end)
+  local spark = guide.spark or 0
+  if spark ~= 0 then
+    pcall(function()
+      if not RenderSystem.Instance:IsFinishPlayEffect(spark) then
+        RenderSystem.Instance:Unload(spark)
+      end
+    end)
+  end
 end
 
 function Guide.IsShowing(key)
@@ -70,6 +96,7 @@ function Guide.Point(key, node, text, menu)
     end
   end
   GameUtil.EnterBlockTouch(node.Transform, 0.6)
+  guide.spark = runSpark(node)
   pcall(function()
     local watch = DelayAction()
     watch.Duration = PATIENCE
