@@ -74,6 +74,11 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<ProjectorPlane>("ProjectorPlane");
         ComponentTypes.Register<DampingJoint>("DampingJoint");
         ComponentTypes.Register<Halvorin.Unity3D.SoundPlayer>("SoundPlayer");
+        ComponentTypes.Register<ResetTrailRenderer>("ResetTrailRenderer");
+        ComponentTypes.Register<ForwardAntiparallel>("ForwardAntiparallel");
+        ComponentTypes.Register<EffectTime>("EffectTime");
+        ComponentTypes.Register<Vector3Move>("Vector3Move");
+        ComponentTypes.Register<UIMeshRenderer>("UIMeshRenderer");
     }
 
     public void Dispose()
@@ -256,7 +261,7 @@ public sealed class WorldArtTests : IDisposable
         var effects = Effects.All().ToDictionary(b => b.Name);
         // An effect with particles draws them with the shared bundle's dot, which is loaded before it.
         Load(effects[Effects.ParticleBundle]);
-        var named = new List<string> { "ef_weather_mist", "ef_weather_fireflies", "ef_jiantou", "ef_marquee", "ef_buff_elitecircle", "ef_skillwarningsquare", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_tailing", "ui/ef_ui_partner_activation", "ui/ef_ui_follow" };
+        var named = new List<string> { "ef_weather_mist", "ef_weather_fireflies", "ef_jiantou", "ef_marquee", "ef_buff_elitecircle", "ef_skillwarningsquare", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_tailing", "ui/ef_ui_partner_activation", "ui/ef_ui_follow", "ui/ef_ui_guide_spark", "ui/ef_ui_hint_strip" };
         named.AddRange(new[] { "green", "blue", "purple", "gold", "red" }.Select(c => "ef_tailing_" + c));
         named.AddRange(new[] { "blue", "gold", "gold_light", "green", "purple", "purple_light" }.Select(c => "item/ef_item_" + c));
         named.AddRange(new WorldTemplates().Spells.Select(s => s.FileName!["/res/effect/".Length..^".assetbundles".Length]));
@@ -272,6 +277,9 @@ public sealed class WorldArtTests : IDisposable
             Assert.Equal(particles.Count > 0, built.Dependencies.Contains(Effects.ParticleBundle));
             Assert.All(particles, r => Assert.Equal("dot", r.SharedMaterial?.MainTexture?.Name));
         }
+        // The full gauge's band draws a mesh of its bundle's own model by itself, and the guide's spark runs its round.
+        Assert.NotNull(Load(effects["effect/ui/ef_ui_hint_strip.assetbundles"], "ef_ui_hint_strip").GetComponentInChildren<UIMeshRenderer>(true)?.mesh);
+        Assert.NotNull(Load(effects["effect/ui/ef_ui_guide_spark.assetbundles"], "ef_ui_guide_spark").GetComponent<Vector3Move>());
         // The timed effects name their parts by reference: each group's target is the part its kind animates.
         foreach (var name in new[] { "ef_hit", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_ground_burst" })
         {
