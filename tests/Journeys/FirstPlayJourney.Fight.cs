@@ -24,9 +24,6 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_q1");
         using var hearing = new Hearing(game);
         game.Until(() => user.MapTemplateId == 1002, "the run to cross into the Misty Wood", 120);
-        // Mist drifts through the wood, and the harbour's fireflies stayed behind with its scene.
-        UntilWeather(game, "ef_weather_mist", true, 60);
-        UntilWeather(game, "ef_weather_fireflies", false);
         // The wood has music of its own in place of the harbour's.
         game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_wood.assetbundles" && hearing.Heard("bgm_wood"), "the wood's music", 30);
         Settle(game);

@@ -72,16 +72,8 @@ public sealed partial class FirstPlayJourney
         game.Click("tbt_power");
         game.Until(() => Application.TargetFrameRate == 10 && AudioListener.Volume == 0 && DataMgr.Instance.SettingData.GetQuailty() == 1,
             "saving power to slow the game and silence it");
-        // Saving power also lifts the wood's mist, as the "Mist and fog" switch does, and gives it back when it ends.
-        Assert.Equal(1002, DataMgr.Instance.UserData.MapTemplateId);
-        UntilWeather(game, "ef_weather_mist", false);
         game.Click("tbt_power");
         game.Until(() => Application.TargetFrameRate == rate && AudioListener.Volume == 1, "saving power to end");
-        UntilWeather(game, "ef_weather_mist", true);
-        game.Click("tbt_fog");
-        UntilWeather(game, "ef_weather_mist", false);
-        game.Click("tbt_fog");
-        UntilWeather(game, "ef_weather_mist", true);
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
 

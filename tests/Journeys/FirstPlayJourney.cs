@@ -48,22 +48,12 @@ public sealed partial class FirstPlayJourney(PlayedGame played) : IClassFixture<
         game.Click("btn_go");
 
         game.Until(() => DIZevuviScene.Instance?.Actor is not null, "the new role to stand in the harbour", 120);
-        // The harbour's evening has fireflies about, hung under the camera rig.
-        UntilWeather(game, "ef_weather_fireflies", true);
         for (var i = 0; i < 30; i++)
             game.Step();
         game.Picture("06-harbour");
         Assert.Empty(game.Errors);
         StoryJourney.Walk(game);
         played.InWorld = true;
-    }
-
-    /// <summary>Waits for a weather effect to show under the camera rig, or to be gone from it.</summary>
-    internal static void UntilWeather(GameProbe game, string name, bool shown, double seconds = 30)
-    {
-        bool Shown() => Weather.Models.TryGetValue(name, out var w) && w.assetObject is { } o && o.IsAlive() && o.SceneObject.ActiveInHierarchy
-            && GameSceneMgr.Instance.SceneCameraNode is { } rig && o.Transform.IsChildOf(rig.Transform);
-        game.Until(() => Shown() == shown && (shown || !Weather.Models.ContainsKey(name)), (shown ? "the weather " : "the weather to leave: ") + name, seconds);
     }
 
     /// <summary>The packs the application ships, as its list names them: path under the saved packs' folder and size.</summary>

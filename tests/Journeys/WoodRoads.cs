@@ -64,6 +64,8 @@ public static class WoodRoads
             game.Stepped += Rising;
             NoWildheartInTheVillage(game);
             IntoTheWood(game, name);
+            if (profession == 3)
+                TheMistSwitch(game, name);
             AnEmptyHeartSaysHowItFills(game, name);
             TabAndTheTargetButtonPickAMonster(game, name);
             CastEverySkill(game, name);
@@ -484,6 +486,30 @@ public static class WoodRoads
     }
 
     /// <summary>The effects playing in the world now, by the bundles they came from.</summary>
+    /// <summary>
+    /// The settings' "Mist and fog" switch lifts the wood's mist from the camera at once and lets it back, and so does
+    /// saving power while it lasts; the mist the realm names stays named all the while.
+    /// </summary>
+    private static void TheMistSwitch(GameProbe game, string name)
+    {
+        static bool Shown() => Weather.Models.TryGetValue("ef_weather_mist", out var w) && w.assetObject is { } o && o.IsAlive() && o.SceneObject.ActiveInHierarchy;
+        game.Until(Shown, "the wood's mist on the camera", 20);
+        game.Click("btn_set");
+        game.Until(() => GameProbe.Find("tbt_fog") is not null, "the settings");
+        Settle(game, 20);
+        game.Click("tbt_fog");
+        game.Until(() => !Shown() && !Weather.Models.ContainsKey("ef_weather_mist"), "the switch to lift the mist", 10);
+        game.Picture(name + "-04-mist-lifted");
+        game.Click("tbt_fog");
+        game.Until(Shown, "the switch to let the mist back", 20);
+        game.Click("tbt_power");
+        game.Until(() => !Weather.Models.ContainsKey("ef_weather_mist"), "saving power to lift the mist", 10);
+        game.Click("tbt_power");
+        game.Until(Shown, "the mist back once saving power ends", 20);
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
+    }
+
     private static List<string> LiveEffects() =>
         [.. SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true).Select(a => a.CacheName!)];
 

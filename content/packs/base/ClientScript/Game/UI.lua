@@ -14,6 +14,7 @@ local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
 local Chat = require("Game/Chat")
+local Weather = require("Game/Weather")
 
 local UI = {}
 
@@ -176,17 +177,14 @@ function UI.OnHeartTip(args)
   end
 end
 
--- The map's weather, which the realm names by its effect and empties under a clear sky: the camera wears it. The
--- realm tells a map's weather as the role comes in and as it changes, and a map left takes its weather with it.
+-- The map's weather, which the realm names by its effect and empties under a clear sky: the camera wears it, as the
+-- settings let it. The realm tells a map's weather as the role comes in and as it changes, and a map left takes its
+-- weather with it.
 function UI.OnEnvironment(args)
   if field(args, "key") ~= "weather" then
     return
   end
-  EventManager.Fire("Event.Scene.ChangeWeather", { CloseALL = true })
-  local now = field(args, "value")
-  if type(now) == "string" and now ~= "" then
-    EventManager.Fire("Event.Scene.ChangeWeather", { ShowWeather = { now } })
-  end
+  Weather.Set(field(args, "value"))
 end
 
 -- A story tip, from the realm or a drama: a language key or the text itself, shown as a notice.

@@ -1,15 +1,11 @@
--- Each map's weather, hung under the camera rig as the map is entered: fireflies over the harbour's evening, mist
--- drifting through the wood. Mist is shown only while the settings' "Mist and fog" is on, and goes or comes back
--- the moment the switch changes. Leaving a map takes its weather with the scene.
+-- The map's weather on the camera rig: the realm names it as the role comes in and as it changes (an empty name is a
+-- clear sky), and the settings' "Mist and fog" switch holds it back while it is off, showing or lifting it the moment
+-- the switch changes, as saving power does. Leaving a map takes its weather with the scene.
 
 local Weather = {}
 
-local Mist, Fireflies = "ef_weather_mist", "ef_weather_fireflies"
-
-local byMap = {
-  [1001] = { Fireflies },
-  [1002] = { Mist },
-}
+-- The weather the realm names for this map now, or nil under a clear sky.
+local current = nil
 
 -- The settings model's "Mist and fog" switch (ISFOGGY).
 local Foggy = 4
@@ -19,49 +15,31 @@ local function fogOn()
   return not ok or on
 end
 
-local function currentMap()
-  local map = 0
-  pcall(function() map = DataMgr.Instance.UserData.MapTemplateId end)
-  return map
-end
-
--- The names of this map's weather that the settings let show, and those they hold back.
-local function split(map)
-  local shown, held = {}, {}
-  local on = fogOn()
-  for _, name in ipairs(byMap[map] or {}) do
-    if name == Mist and not on then
-      held[#held + 1] = name
-    else
-      shown[#shown + 1] = name
-    end
-  end
-  return shown, held
-end
-
-local function ask(what, names)
-  if #names == 0 then
-    return
-  end
-  local ok, err = pcall(EventManager.Fire, "Event.Scene.ChangeWeather", { [what] = names })
+local function ask(what, value)
+  local ok, err = pcall(EventManager.Fire, "Event.Scene.ChangeWeather", { [what] = value })
   if not ok then
     Log("weather: " .. tostring(err))
   end
 end
 
-function Weather.OnMapReady()
-  local shown = split(currentMap())
-  ask("ShowWeather", shown)
+function Weather.Set(name)
+  ask("CloseALL", true)
+  current = (type(name) == "string" and name ~= "") and name or nil
+  if current ~= nil and fogOn() then
+    ask("ShowWeather", { current })
+  end
 end
 
 Weather.SettingsObserver = {
   Notify = function(status)
-    if type(status) ~= "number" or math.floor(status / Foggy) % 2 ~= 1 then
+    if current == nil or type(status) ~= "number" or math.floor(status / Foggy) % 2 ~= 1 then
       return
     end
-    local shown, held = split(currentMap())
-    ask("CloseWeather", held)
-    ask("ShowWeather", shown)
+    if fogOn() then
+      ask("ShowWeather", { current })
+    else
+      ask("CloseWeather", { current })
+    end
   end,
 }
 
