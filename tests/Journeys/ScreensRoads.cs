@@ -421,8 +421,19 @@ public static class ScreensRoads
         QHNetManage.Instance.Request<QHProtocol.Protocol.Client.ClientChangeSceneResponse>(
             new QHProtocol.Protocol.Client.ClientChangeSceneRequest { c2s_MapId = 1002, c2s_NextMapPosition = "from_harbour" },
             (_, _) => { }, new QHNetManage.PackExtData(false, false));
-        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1002 && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
-            "the role to reach the wood", 120);
+        bool InTheWood() => DataMgr.Instance.UserData.MapTemplateId == 1002 && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor;
+        static GameLoadScene? Loading() => SceneObject.FindAll<GameLoadScene>(true).FirstOrDefault(l => l.SceneObject.ActiveInHierarchy);
+        // Fingers on the loading screen, a pinch and a drag, are its own: nothing beneath it zooms or walks.
+        game.Until(() => Loading() is not null || InTheWood(), "the loading screen or the wood", 120);
+        if (Loading() is not null)
+        {
+            var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            game.Pinch(centre, 120, 320, 6);
+            game.Drag(centre, centre + new Vector2(240, 0), 6);
+            if (Loading() is not null)
+                game.Picture("screens-08a-loading-touched");
+        }
+        game.Until(InTheWood, "the role to reach the wood", 120);
         game.Until(() => GameProbe.Find("btn_map") is not null, "the HUD of the wood", 120);
         TheAnnouncement(game);
         // The wood's welcome shows the role a wolf up the trail; the map waits until the camera is back.
