@@ -701,6 +701,8 @@ public static class WoodRoads
         const int TideFate = 40001;
         var user = DataMgr.Instance.UserData;
         game.Until(() => user.FateBag?.Count(TideFate) == 1, "the boss's fate to reach the fate bag", 15);
+        // The drop's gain tips rise over the middle of the screen, and a tap that meets one is no tap on the menu below.
+        game.Until(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the drop's gain tips to float away", 30);
         RiseIfFallen(game);
         var hp = Actor().MaxHP;
         game.Click("btn_role");

@@ -28,11 +28,12 @@ local function panel(menu, holder, bag, cells, columns)
   return list, view
 end
 
--- What the worn fates add up to, by property.
-local function showAdds(menu)
+-- What the worn fates add up to, by property. Each screen keeps its own views (s), so that a screen let go
+-- while another opens leaves the new one's alone.
+local function showAdds(menu, s)
   local totals, order = {}, {}
   pcall(function()
-    local view = state.worn
+    local view = s.worn
     for i = 0, view.Size - 1 do
       local data = view:GetItemData(i)
       local list = data ~= nil and data.Properties or nil
@@ -56,9 +57,9 @@ local function showAdds(menu)
 end
 
 -- The chosen fate, from the worn row or the held ones; nil clears the choice.
-local function choose(menu, data, from, slot)
+local function choose(menu, s, data, from, slot)
   local row = data ~= nil and (DB.Find("Item", data.TemplateID) or {}) or {}
-  state.chosen = data ~= nil and { from = from, slot = slot, name = row.name or "" } or nil
+  s.chosen = data ~= nil and { from = from, slot = slot, name = row.name or "" } or nil
   Menu.Show(menu, "btn_wear", data ~= nil and from == "held")
   Menu.Show(menu, "btn_off", data ~= nil and from == "worn")
   if data == nil then
@@ -70,31 +71,31 @@ local function choose(menu, data, from, slot)
   Menu.SetText(menu, "lb_fateprops", Others.Properties(data))
 end
 
-local function clear(menu)
-  pcall(function() state.heldList:CleanSelect() end)
-  pcall(function() state.wornList:CleanSelect() end)
-  choose(menu, nil)
+local function clear(menu, s)
+  pcall(function() s.heldList:CleanSelect() end)
+  pcall(function() s.wornList:CleanSelect() end)
+  choose(menu, s, nil)
 end
 
-local function tapped(menu, from, i)
-  local view = from == "worn" and state.worn or state.held
-  local list = from == "worn" and state.wornList or state.heldList
-  local other = from == "worn" and state.heldList or state.wornList
+local function tapped(menu, s, from, i)
+  local view = from == "worn" and s.worn or s.held
+  local list = from == "worn" and s.wornList or s.heldList
+  local other = from == "worn" and s.heldList or s.wornList
   pcall(function() other:CleanSelect() end)
   local data, slot = Others.PickCell(list, view, i)
-  choose(menu, data, from, slot)
+  choose(menu, s, data, from, slot)
 end
 
 -- The realm's pushes come before its answer: the rows already show the move, and the sums follow.
-local function answered(menu, ok, done)
+local function answered(menu, s, ok, done)
   if ok then
     Menu.Notice(done)
   else
     Menu.Notice(Menu.Text("not_available"))
   end
-  if Menu.IsOpen("Fates") then
-    clear(menu)
-    showAdds(menu)
+  if not s.closed then
+    clear(menu, s)
+    showAdds(menu, s)
   end
 end
 
@@ -102,40 +103,42 @@ M.Menu = {
   tag = "Fates",
   xml = "xml/menu/fate.gui.xml",
   build = function(menu)
-    state = {}
+    local s = {}
+    state = s
     local user = DataMgr.Instance.UserData
     local held, worn = user.FateBag, user.FateEquipBag
     if held == nil or worn == nil then
-      choose(menu, nil)
+      choose(menu, s, nil)
       Menu.SetText(menu, "lb_fateprops", "You hold no fates yet.")
       return
     end
-    state.wornList, state.worn = panel(menu, "cvs_worn", worn, WORN, WORN)
-    state.heldList, state.held = panel(menu, "cvs_fates", held, HELD, 10)
+    s.wornList, s.worn = panel(menu, "cvs_worn", worn, WORN, WORN)
+    s.heldList, s.held = panel(menu, "cvs_fates", held, HELD, 10)
     for i = 1, WORN do
-      Menu.OnClick(menu, "btn_worn" .. i, function() tapped(menu, "worn", i) end)
+      Menu.OnClick(menu, "btn_worn" .. i, function() tapped(menu, s, "worn", i) end)
     end
     for i = 1, HELD do
-      Menu.OnClick(menu, "btn_fate" .. i, function() tapped(menu, "held", i) end)
+      Menu.OnClick(menu, "btn_fate" .. i, function() tapped(menu, s, "held", i) end)
     end
     Menu.OnClick(menu, "btn_wear", function()
-      local chosen = state.chosen
+      local chosen = s.chosen
       if chosen == nil or chosen.from ~= "held" then
         return
       end
-      held:Equip(chosen.slot, function(ok) answered(menu, ok, "You wear " .. chosen.name .. ".") end)
+      held:Equip(chosen.slot, function(ok) answered(menu, s, ok, "You wear " .. chosen.name .. ".") end)
     end)
     Menu.OnClick(menu, "btn_off", function()
-      local chosen = state.chosen
+      local chosen = s.chosen
       if chosen == nil or chosen.from ~= "worn" then
         return
       end
-      worn:UnEquip(chosen.slot, function(ok) answered(menu, ok, chosen.name .. " is back among the fates you hold.") end)
+      worn:UnEquip(chosen.slot, function(ok) answered(menu, s, ok, chosen.name .. " is back among the fates you hold.") end)
     end)
-    choose(menu, nil)
-    showAdds(menu)
+    choose(menu, s, nil)
+    showAdds(menu, s)
   end,
   close = function()
+    state.closed = true
     for _, view in ipairs({ state.worn, state.held }) do
       pcall(function()
         view:Stop(true)
