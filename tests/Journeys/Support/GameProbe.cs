@@ -219,9 +219,11 @@ public sealed class GameProbe : IAsyncDisposable
     public Vector2 StillCentreOf(SceneObject widget, int frames = 60)
     {
         var at = CentreOf(widget);
-        for (int i = 0, still = 0; i < frames && still < 2 && !widget.IsDestroyed; i++)
+        for (int i = 0, still = 0; i < frames && still < 2; i++)
         {
             Step();
+            if (widget.IsDestroyed)
+                break;
             var now = CentreOf(widget);
             still = now == at ? still + 1 : 0;
             at = now;
@@ -232,9 +234,17 @@ public sealed class GameProbe : IAsyncDisposable
     /// <summary>Waits for the widget to show, then presses and releases the pointer over its middle.</summary>
     public void Click(string name, double seconds = 60)
     {
+        // A screen on its way out may still show a widget of that name, gone by the time it would stand still:
+        // the press goes to the one that stays.
         SceneObject? widget = null;
-        Until(() => (widget = Find(name)) is not null, name + " to show", seconds);
-        Click(widget!);
+        Vector2 at;
+        do
+        {
+            Until(() => (widget = Find(name)) is not null, name + " to show", seconds);
+            at = StillCentreOf(widget!);
+        }
+        while (widget!.IsDestroyed);
+        Click(at);
     }
 
     public void Click(SceneObject widget) => Click(StillCentreOf(widget));
