@@ -57,6 +57,10 @@ public static class StoryJourney
         // for the road, and the harbourmaster calls from the inn, the camera turned with the newcomer to see him.
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
         game.Until(() => DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy != true, "the black to lift");
+        // The black lifts once her figure has reported in, loaded or failed: her bubble hangs over her head, so a
+        // figure that failed would take her greeting with it, and the wait says so rather than missing the words.
+        game.Until(() => scene.mAllCGObj.Values.Any(u => u.HeadTransform.IsAlive() && u.DisplayCell?.Model is { IsUnload: false }),
+            "the herbalist's figure by the well");
         // She greets the newcomer by its role's name; the bubble may lay its words out over several lines.
         var greeting = "You made it, " + DataMgr.Instance.UserData.Name + "!";
         game.Until(() => System.Text.RegularExpressions.Regex.Replace(string.Join(" ", GameProbe.Texts()), @"\s+", " ").Contains(greeting, StringComparison.Ordinal),
