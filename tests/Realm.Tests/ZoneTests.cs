@@ -118,6 +118,16 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AFlagThatNamesAUnitOfTheSceneTakesTheRoleBesideIt()
+    {
+        var (zone, _, _) = await EnterAsync("traveller");
+        Assert.Equal(200, (await zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "eel" })).s2c_code);
+        var arrived = (await zone.NextAsync<LockActorEvent>()).UnitData!;
+        Assert.Equal((ZoneWorld.LairX, ZoneWorld.LairY - 1), (arrived.x, arrived.y));
+    }
+
+    [Fact]
     public async Task ARoleThatStrikesIsInTheFightAndStaysOnFootBetweenItsBlows()
     {
         var (zone, _, actor) = await EnterAsync("striker");

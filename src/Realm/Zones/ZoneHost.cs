@@ -177,6 +177,9 @@ public sealed class ZoneHost
             return (point.X, point.Y);
         if (scene.Regions?.FirstOrDefault(r => r.Name == name) is { } region)
             return (region.X, region.Y);
+        // A quest's flag may name a townsperson placed with the scene, whom the role then arrives beside.
+        if (scene.Units?.FirstOrDefault(u => u.Name == name) is { } unit)
+            return (unit.X, unit.Y - 1);
         return null;
     }
 

@@ -106,6 +106,7 @@ local subscriptions = {
   ["EVENT_UI_HUD_AUTOGUARD"] = function(name, args) UI.OnGuard(args[2]) end,
   ["EVENT_UI_HUD_PK_MODE"] = function(name, args) UI.OnPkMode(args[2]) end,
   ["Event.AutoChangePKModeEventB2C"] = function(name, args) UI.OnPkModeByRealm(args[2]) end,
+  ["Event.Map.ChangeScene"] = function(name, args) UI.OnQuickTransfer(args[2]) end,
   ["Event.SysChat.GetItem"] = function(name, args) UI.OnGetItem(args[2]) end,
   ["Event.Scene.ChangeFinish"] = function(name, args) UI.OnMapReady() end,
   ["Event.InteractiveMenu.Show"] = function(name, args) UI.OnInteractiveMenu(args[2]) end,

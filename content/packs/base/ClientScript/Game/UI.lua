@@ -15,6 +15,7 @@ local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
 local Chat = require("Game/Chat")
 local Weather = require("Game/Weather")
+local Net = require("Game/Net")
 
 local UI = {}
 
@@ -125,6 +126,21 @@ function UI.OnPkModeByRealm(args)
   local mode = tonumber(field(args, "s2c_mode")) or 0
   pcall(MainHud.ShowPkMode, mode)
   Menu.Notice(Menu.Text("pk_mode_by_realm_" .. tostring(mode)))
+end
+
+-- A quest that takes the role straight to another map: the realm puts it at the quest's flag there, and the
+-- actor's run goes on once the map has loaded.
+function UI.OnQuickTransfer(args)
+  local fields = {
+    c2s_MapId = tonumber(field(args, "mapId")) or 0,
+    c2s_MapUUID = field(args, "mapUUid") or "",
+    c2s_NextMapPosition = field(args, "flag") or "",
+  }
+  Net.Request("ClientChangeSceneRequest", fields, "ClientChangeSceneResponse", function(err)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+    end
+  end)
 end
 
 -- The client names the NPC by template, the quest it was asked about (0 for none) and the unit's name.
