@@ -127,7 +127,7 @@ public sealed partial class FirstPlayJourney
         {
             game.Click("btn_q1");
             game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1001 && DIZevuviScene.Instance is { IsRunning: true }, "the boat to take the role to the harbour", 120);
-            game.Until(() => calmed.Count > 0 && DIZevuviScene.Instance?.Actor?.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace && TextOf("btn_pk") == "Peace",
+            game.Until(() => calmed.Count > 0 && DIZevuviScene.Instance?.Actor?.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace,
                 "the harbour to put the role at peace", 30);
         }
         finally
@@ -140,6 +140,8 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_accept");
         game.Until(() => StateOf(WolfQuest) is not (int)VOZevura.Modules.QuestState.CompletedNotSubmited, "the wolves' quest to be handed in");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
+        // The HUD, hidden while the talk was open, names the peace.
+        game.Until(() => TextOf("btn_pk") == "Peace", "the PK button to name the peace");
         // The team's leader waits in the harbour for a role that comes from the wood.
         ToMap(game, 1002, "from_harbour");
         DIZevuviScene.Instance!.Actor!.BtnSetAutoGuard(false);

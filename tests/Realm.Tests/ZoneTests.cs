@@ -134,21 +134,18 @@ public sealed class ZoneTests : ZoneRealmTests
         var me = actor.UnitData!.ObjectID;
         var crab = Assert.IsType<SyncUnitInfo>(Assert.Single((await zone.NextAsync<SyncObjectsEvent>()).Objects)).ObjectID;
         await zone.SendAsync(new UnitReadyAction());
-        UnitFieldChangedEvent? aimed = null, fighting = null;
+        UnitFieldChangedEvent? fighting = null;
         for (var tries = 0; tries < 20 && fighting is null; tries++)
         {
             await zone.SendAsync(new UnitLaunchSkillAction(0, 301, true, crab, null));
             try
             {
-                // Everyone sees whom the striker fights, its own client too.
-                aimed ??= await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_CURRENTTARGET) != 0, 1500);
                 fighting = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_DUMMY_0) != 0, 2000);
             }
             catch (TimeoutException)
             {
             }
         }
-        Assert.Equal(crab, Assert.IsType<UnitFieldChangedEvent>(aimed).currentTarget);
         // Not a blow has struck the striker, and its bar shows it in the fight as the crab's does.
         Assert.Equal(1, Assert.IsType<UnitFieldChangedEvent>(fighting).dummy_0);
         // Once the swing is over the striker is still in the fight: a ride asked now would end at its next blow.

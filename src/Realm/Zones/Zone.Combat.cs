@@ -81,13 +81,6 @@ public sealed partial class Zone
         };
         if (target is not null)
             caster.Direction = MathF.Atan2(target.Y - caster.Y, target.X - caster.X);
-        // Whom a player fights is everyone's to see: its own client selects the foe its automatic fight took on, and
-        // a follower joins its leader on it.
-        if (caster is ZonePlayer striker && target is not null && target != caster && Hostile(caster, target) && striker.AttackTarget != target.Id)
-        {
-            striker.AttackTarget = target.Id;
-            Broadcast(new UnitFieldChangedEvent(caster.Id) { mask = UnitFieldChangedEvent.MASK_CURRENTTARGET, currentTarget = target.Id });
-        }
         caster.SetState(UnitActionStatus.Skill);
         var launch = new UnitLaunchSkillEvent(caster.Id) { skill_id = skillId };
         if (target is not null)

@@ -16,9 +16,6 @@ public sealed class ZonePlayer : ZoneUnit
     /// <summary>The unit the player picked to fight, which auto-fight takes before the nearest monster.</summary>
     public uint FocusTarget { get; set; }
 
-    /// <summary>The unit the player last struck at, as every client was told; 0 before the first.</summary>
-    public uint AttackTarget { get; set; }
-
     /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
     public byte PkMode { get; set; }
 
