@@ -90,7 +90,14 @@ public sealed class ScriptCodecTests
             var (keyType, valueType) = (type.GetGenericArguments()[0], type.GetGenericArguments()[1]);
             var key = rng.Next(-50, 50);
             for (var i = rng.Next(3); i > 0; i--, key += 1 + rng.Next(50))
-                map[Convert.ChangeType(key, keyType, System.Globalization.CultureInfo.InvariantCulture)] = Make(valueType, rng, depth + 1) ?? Activator.CreateInstance(valueType);
+            {
+                // Text keys are padded so that their order as text is their order as numbers.
+                var name = keyType == typeof(string)
+                    ? "k" + (key + 50).ToString("D3", System.Globalization.CultureInfo.InvariantCulture)
+                    : Convert.ChangeType(key, keyType, System.Globalization.CultureInfo.InvariantCulture);
+                // A table holds no absent value, so a text value is at least empty.
+                map[name] = Make(valueType, rng, depth + 1) ?? (valueType == typeof(string) ? "" : Activator.CreateInstance(valueType));
+            }
             return map;
         }
         if (typeof(IList).IsAssignableFrom(type) && type.IsGenericType)
