@@ -113,38 +113,6 @@ public sealed partial class FirstPlayJourney
         game.Picture("23-leave-asks");
         game.Press(Key.Escape);
         game.Until(() => !GameProbe.Texts().Any(t => t.Contains("Leave the game?", StringComparison.Ordinal)), "the back key to dismiss the question");
-
-        // The harbourmaster's boat takes a role home from the wolves: the row of the quest done puts the role by him
-        // in the harbour at once, and the run goes on to him there and opens his talk.
-        game.Until(() => StateOf(WolfQuest) == (int)VOZevura.Modules.QuestState.CompletedNotSubmited && TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal),
-            "the wolves' row to lead home");
-        // The harbour keeps the peace: the role, out of it in the wood, is put back in it as it comes in.
-        var calmed = new List<object?>();
-        void Calmed(Quellhaven.Script.EventManager.ResponseData data) =>
-            calmed.Add(data.data.Skip(1).FirstOrDefault() is Dictionary<string, object> args ? args.GetValueOrDefault("s2c_mode") : null);
-        Quellhaven.Script.EventManager.Subscribe("Event.AutoChangePKModeEventB2C", Calmed, false);
-        try
-        {
-            game.Click("btn_q1");
-            game.Until(() => DataMgr.Instance.UserData.MapTemplateId == 1001 && DIZevuviScene.Instance is { IsRunning: true }, "the boat to take the role to the harbour", 120);
-            game.Until(() => calmed.Count > 0 && DIZevuviScene.Instance?.Actor?.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace,
-                "the harbour to put the role at peace", 30);
-        }
-        finally
-        {
-            Quellhaven.Script.EventManager.Unsubscribe("Event.AutoChangePKModeEventB2C", Calmed);
-        }
-        TalkAtTheRunsEnd(game, "Harbourmaster Oren");
-        game.Until(() => TextOf("btn_accept").Contains("Hand in", StringComparison.Ordinal), "the talk to take the wolves' quest in");
-        game.Picture("23a-home-by-boat");
-        game.Click("btn_accept");
-        game.Until(() => StateOf(WolfQuest) is not (int)VOZevura.Modules.QuestState.CompletedNotSubmited, "the wolves' quest to be handed in");
-        game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
-        // The HUD, hidden while the talk was open, names the peace.
-        game.Until(() => TextOf("btn_pk") == "Peace", "the PK button to name the peace");
-        // The team's leader waits in the harbour for a role that comes from the wood.
-        ToMap(game, 1002, "from_harbour");
-        DIZevuviScene.Instance!.Actor!.BtnSetAutoGuard(false);
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 

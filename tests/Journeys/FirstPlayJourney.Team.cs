@@ -47,6 +47,11 @@ public sealed partial class FirstPlayJourney
         game.Click("tbn_team");
         game.Click("btn_follow");
         game.Until(() => team.mSelf is { IsFollowLeader: true }, "the role to follow its leader", 30);
+        // The harbour keeps the peace: the role, out of it in the wood, is put back in it as it comes in.
+        var calmed = new List<object?>();
+        void Calmed(Quellhaven.Script.EventManager.ResponseData data) =>
+            calmed.Add(data.data.Skip(1).FirstOrDefault() is Dictionary<string, object> args ? args.GetValueOrDefault("s2c_mode") : null);
+        Quellhaven.Script.EventManager.Subscribe("Event.AutoChangePKModeEventB2C", Calmed, false);
 
         // The leader is in another zone, when the role is still in the wood: the role asks to be put in it, and
         // stands beside the leader there.
@@ -54,6 +59,8 @@ public sealed partial class FirstPlayJourney
         Settle(game, 60);
         game.Picture("22-beside-the-leader");
         var actor = DIZevuviScene.Instance!.Actor!;
+        game.Until(() => calmed.Count > 0 && actor.GetPKMode() == DIZevuvi.Common.Plugins.PKInfo.PKMode.Peace && TextOf("btn_pk") == "Peace", "the harbour to put the role at peace", 30);
+        Quellhaven.Script.EventManager.Unsubscribe("Event.AutoChangePKModeEventB2C", Calmed);
         float Apart(float x, float y) => MathF.Sqrt(MathF.Pow(actor.X - x, 2) + MathF.Pow(actor.Y - y, 2));
 
         // The leader walks off along the quay; the role goes after it.
