@@ -56,14 +56,7 @@ public sealed class WorldCanvasTests : IDisposable
     [Fact]
     public void ACameraCanvasFillsItsCameraAtThePlaneDistance()
     {
-        var eye = new SceneObject("ui camera").AddComponent<Camera>();
-        eye.Orthographic = true;
-        eye.OrthographicSize = 3.6f;
-        var so = new SceneObject("ui");
-        var canvas = so.AddComponent<UI.Canvas>();
-        canvas.RenderMode = CanvasRenderMode.Camera;
-        canvas.WorldCamera = eye;
-        canvas.PlaneDistance = 50;
+        var (eye, canvas, _) = CameraCanvas();
         host.Step();
         var rt = canvas.RectTransform;
         Assert.Equal(new Vector2(1280, 720), rt.Rect.Size);
