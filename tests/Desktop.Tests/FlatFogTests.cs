@@ -15,12 +15,7 @@ public sealed class FlatFogTests
     [InlineData(false, true)]
     public void AFarBoxTakesTheFogsColourOnlyThroughAPerspectiveCamera(bool orthographic, bool fogged)
     {
-        var fog = new Color(0.86f, 0.72f, 0.55f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = fog;
-        RenderSettings.FogStartDistance = 6;
-        RenderSettings.FogEndDistance = 45;
+        var fog = WorldPictureTests.LinearFog();
         var made = new List<SceneObject>();
         try
         {

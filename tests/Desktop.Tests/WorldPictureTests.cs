@@ -103,15 +103,22 @@ public sealed class WorldPictureTests
     private sealed record Parts(Camera Camera, Transform Chest, Transform Hand, Transform Sword, HitCounter Counter,
         Vector3 ShadowPoint, Vector3 NearHouse, Vector3 FarHouse, Color Fog, Vector3 Burst, ParticleSystemRenderer Particles);
 
-    private static SceneObject BuildScene(out Parts parts)
+    /// <summary>The harbour's linear fog, from 6 to 45 ahead of the eye; its colour.</summary>
+    internal static Color LinearFog()
     {
-        const int figureLayer = 9;
         var fog = new Color(0.86f, 0.72f, 0.55f);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = fog;
         RenderSettings.FogStartDistance = 6;
         RenderSettings.FogEndDistance = 45;
+        return fog;
+    }
+
+    private static SceneObject BuildScene(out Parts parts)
+    {
+        const int figureLayer = 9;
+        var fog = LinearFog();
         RenderSettings.AmbientSkyColor = new Color(0.42f, 0.46f, 0.55f);
         RenderSettings.AmbientEquatorColor = new Color(0.4f, 0.36f, 0.32f);
         RenderSettings.AmbientGroundColor = new Color(0.25f, 0.2f, 0.15f);
