@@ -463,12 +463,7 @@ public static class Pictures
                 break;
             case WorldTemplates.WildheartSkill: // the wildheart: a heart with two leaves springing from it
             {
-                var heart = new SKPath();
-                heart.MoveTo(x, y + s * 0.9f);
-                heart.CubicTo(x - s * 1.2f, y + s * 0.1f, x - s * 0.8f, y - s * 0.9f, x, y - s * 0.35f);
-                heart.CubicTo(x + s * 0.8f, y - s * 0.9f, x + s * 1.2f, y + s * 0.1f, x, y + s * 0.9f);
-                heart.Close();
-                c.DrawPath(heart, fill);
+                Heart(c, x, y, s, fill);
                 c.DrawLine(x, y - s * 0.35f, x - s * 0.55f, y - s * 1.05f, thin);
                 c.DrawLine(x, y - s * 0.35f, x + s * 0.55f, y - s * 1.05f, thin);
                 break;
@@ -578,12 +573,7 @@ public static class Pictures
                 }
                 break;
             case "heart":
-                var shape = new SKPath();
-                shape.MoveTo(cx, cy + s * 0.85f);
-                shape.CubicTo(cx - s * 1.15f, cy + s * 0.1f, cx - s * 0.75f, cy - s * 0.85f, cx, cy - s * 0.3f);
-                shape.CubicTo(cx + s * 0.75f, cy - s * 0.85f, cx + s * 1.15f, cy + s * 0.1f, cx, cy + s * 0.85f);
-                shape.Close();
-                c.DrawPath(shape, mark);
+                Heart(c, cx, cy, s * 0.95f, mark);
                 break;
             case "plain":
                 c.DrawCircle(cx, cy, s * 0.45f, mark);
@@ -596,6 +586,17 @@ public static class Pictures
                 break;
         }
     }, i => i < Buffs.Length ? "buff_" + Buffs[i].Id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "buff_other");
+
+    // A heart about its centre, its point down, about twice the size across.
+    static void Heart(SKCanvas c, float x, float y, float s, SKPaint paint)
+    {
+        var p = new SKPath();
+        p.MoveTo(x, y + s * 0.9f);
+        p.CubicTo(x - s * 1.2f, y + s * 0.1f, x - s * 0.8f, y - s * 0.9f, x, y - s * 0.35f);
+        p.CubicTo(x + s * 0.8f, y - s * 0.9f, x + s * 1.2f, y + s * 0.1f, x, y + s * 0.9f);
+        p.Close();
+        c.DrawPath(p, paint);
+    }
 
     static void Star(SKCanvas c, float x, float y, float r, SKPaint paint)
     {

@@ -15,6 +15,15 @@ function Log(...)
   end
 end
 
+-- A handler's fault is logged under what it was doing and never stops the event that called it.
+function Guarded(what, fn, ...)
+  local ok, err = pcall(fn, ...)
+  if not ok then
+    Log(what .. ": " .. tostring(err))
+  end
+  return ok
+end
+
 GlobalHooks = GlobalHooks or {}
 GlobalHooks.UI = GlobalHooks.UI or {}
 GlobalHooks.DB = GlobalHooks.DB or {}

@@ -48,15 +48,12 @@ local function bubble(uuid, text)
   if id == nil or EventApi == nil then
     return
   end
-  local ok, err = pcall(function()
+  Guarded("chat bubble", function()
     EventApi.Task.StartEvent(function()
       EventApi.AddBubbleTalk(id, escape(text), BUBBLE_SECONDS)
       return true
     end)
   end)
-  if not ok then
-    Log("chat bubble: " .. tostring(err))
-  end
 end
 
 local function heard(notify)

@@ -12,15 +12,12 @@ function Flourish.Sprite(name)
 end
 
 function Flourish.QuestDone()
-  local ok, err = pcall(function()
+  Guarded("quest seal", function()
     -- In the middle of the screen, beside the role: the notices of the reward stack up over it, and the quest
     -- panel and the joystick keep to the edges. Every quest handed in stamps it, so its node is kept, hidden,
     -- for the next.
     GameAlertManager.Instance.CpjAnime:PlayCacheCpjAnime(nil, Project, "quest_seal", -210, 0, 1, nil)
   end)
-  if not ok then
-    Log("quest seal: " .. tostring(err))
-  end
 end
 
 local announcements = {
@@ -36,12 +33,9 @@ function Flourish.OnMapReady()
     return
   end
   announced[map] = true
-  local ok, err = pcall(function()
+  Guarded("announcement", function()
     GameAlertManager.Instance:ShowGoRoundTips(Flourish.Sprite("bell") .. "  " .. text)
   end)
-  if not ok then
-    Log("announcement: " .. tostring(err))
-  end
 end
 
 return Flourish

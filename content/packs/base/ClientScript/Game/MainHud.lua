@@ -95,10 +95,7 @@ local function add(line)
 end
 
 local function say(line)
-  local ok, err = pcall(add, line)
-  if not ok then
-    Log("chat log: " .. tostring(err))
-  end
+  Guarded("chat log", add, line)
 end
 
 -- A line of plain text, such as what another player said.

@@ -110,10 +110,7 @@ function Menu.Open(def, params)
   local existing = open[def.tag]
   if existing ~= nil then
     if def.reopen ~= nil then
-      local ok, err = pcall(def.reopen, existing, params)
-      if not ok then
-        Log("menu " .. def.tag .. ": " .. tostring(err))
-      end
+      Guarded("menu " .. def.tag, def.reopen, existing, params)
     end
     return existing
   end
@@ -194,10 +191,7 @@ function Menu.Reopen(def, menu, params)
     return nil
   end
   if def.show ~= nil then
-    local ok, err = pcall(def.show, menu, params)
-    if not ok then
-      Log("menu " .. def.tag .. ": " .. tostring(err))
-    end
+    Guarded("menu " .. def.tag, def.show, menu, params)
   end
   return menu
 end
@@ -206,10 +200,7 @@ end
 function Menu.Refresh(def)
   local menu = open[def.tag]
   if menu ~= nil and def.refresh ~= nil then
-    local ok, err = pcall(def.refresh, menu)
-    if not ok then
-      Log("menu " .. def.tag .. ": " .. tostring(err))
-    end
+    Guarded("menu " .. def.tag, def.refresh, menu)
   end
 end
 

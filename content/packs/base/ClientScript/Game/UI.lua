@@ -97,28 +97,16 @@ function UI.OnOpen(args)
 end
 
 function UI.OnHudInit()
-  local ok, err = pcall(MainHud.Build, function(tag) UI.CreateUI(tag, 0, nil) end)
-  if not ok then
-    Log("main hud: " .. tostring(err))
-  end
-  ok, err = pcall(MainHud.RefreshQuests)
-  if not ok then
-    Log("quest rows: " .. tostring(err))
-  end
+  Guarded("main hud", MainHud.Build, function(tag) UI.CreateUI(tag, 0, nil) end)
+  Guarded("quest rows", MainHud.RefreshQuests)
 end
 
 function UI.OnGuard(args)
-  local ok, err = pcall(MainHud.ShowGuard, field(args, "IsGuard"))
-  if not ok then
-    Log("guard toggle: " .. tostring(err))
-  end
+  Guarded("guard toggle", MainHud.ShowGuard, field(args, "IsGuard"))
 end
 
 function UI.OnPkMode(args)
-  local ok, err = pcall(MainHud.ShowPkMode, field(args, "Mode"))
-  if not ok then
-    Log("pk mode: " .. tostring(err))
-  end
+  Guarded("pk mode", MainHud.ShowPkMode, field(args, "Mode"))
 end
 
 -- The realm changed the mode by itself: a map that keeps the peace puts whoever comes in at peace.
@@ -162,10 +150,7 @@ UI.QuestObserver = {
       -- The quest's ground needs no pointing to any more.
       EventManager.Fire("EVENT_UI_FindTreasure", { isShow = false })
     end
-    local ok, err = pcall(MainHud.RefreshQuests)
-    if not ok then
-      Log("quest rows: " .. tostring(err))
-    end
+    Guarded("quest rows", MainHud.RefreshQuests)
     Menu.Refresh(Quest.Talk)
     Menu.Refresh(Quest.List)
   end,
@@ -218,17 +203,11 @@ function UI.OnMapReady()
 end
 
 function UI.OnRoadPoint(args)
-  local ok, err = pcall(Others.OnRoadPoint, args)
-  if not ok then
-    Log("run road: " .. tostring(err))
-  end
+  Guarded("run road", Others.OnRoadPoint, args)
 end
 
 function UI.OnInteractiveMenu(args)
-  local ok, err = pcall(Player.Show, args)
-  if not ok then
-    Log("player menu: " .. tostring(err))
-  end
+  Guarded("player menu", Player.Show, args)
 end
 
 -- A team invitation waits in the message model until the player answers its dialog.
@@ -237,14 +216,11 @@ UI.MessageObserver = {
     if status ~= MsgData.NotiFyStatus.AddMsg then
       return
     end
-    local ok, err = pcall(function()
+    Guarded("team invitation", function()
       if model:GetMessageCount(AlertMessageType.TeamInvite) > 0 then
         UI.ShowInvitation(model)
       end
     end)
-    if not ok then
-      Log("team invitation: " .. tostring(err))
-    end
   end,
 }
 
@@ -252,10 +228,7 @@ UI.MessageObserver = {
 -- only been seen in the zone is not in it yet.
 function UI.ShowInvitation(model)
   local show = function()
-    local ok, err = pcall(function() model:ShowSimpleAlert(AlertMessageType.TeamInvite) end)
-    if not ok then
-      Log("team invitation: " .. tostring(err))
-    end
+    Guarded("team invitation", function() model:ShowSimpleAlert(AlertMessageType.TeamInvite) end)
   end
   local ok = pcall(function()
     local info = model:GetMessage(model:GetFirstMessageId(AlertMessageType.TeamInvite))

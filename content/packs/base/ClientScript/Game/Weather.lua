@@ -16,10 +16,7 @@ local function fogOn()
 end
 
 local function ask(what, value)
-  local ok, err = pcall(EventManager.Fire, "Event.Scene.ChangeWeather", { [what] = value })
-  if not ok then
-    Log("weather: " .. tostring(err))
-  end
+  Guarded("weather", EventManager.Fire, "Event.Scene.ChangeWeather", { [what] = value })
 end
 
 function Weather.Set(name)

@@ -16,7 +16,7 @@ local function worn()
   end
   local listener = ItemListener(bag, false, 0)
   listener:Start(false, false)
-  local ok, err = pcall(function()
+  Guarded("worn items", function()
     for i = 0, listener.Size - 1 do
       local data = listener:GetItemData(i)
       if data ~= nil then
@@ -44,9 +44,6 @@ local function worn()
     listener:Stop(true)
     listener:Dispose()
   end)
-  if not ok then
-    Log("worn items: " .. tostring(err))
-  end
   table.sort(lines, function(a, b) return a.slot < b.slot end)
   return lines, totals
 end
@@ -79,14 +76,11 @@ local function showFigure(menu)
   if holder == nil then
     return
   end
-  local ok, err = pcall(function()
+  Guarded("role figure", function()
     local avatar = DataMgr.Instance.UserData:GetAvatarListClone()
     local shown = UI3DModelAdapter.AddAvatar(holder, Vector2(90, 420), 180, menu.MenuOrder, avatar, MOUNT)
     figure = { key = shown.Key, look = look(avatar) }
   end)
-  if not ok then
-    Log("role figure: " .. tostring(err))
-  end
 end
 
 local function watchLook(menu)

@@ -575,22 +575,16 @@ function M.OnRoadPoint(args)
   pcall(function() run = args["IsRun"] == true end)
   road = nil
   if run then
-    local ok, err = pcall(function()
+    Guarded("run road", function()
       local points, target = {}, args["target"]
       for _, p in ipairs(args["waypoint"]) do
         points[#points + 1] = { p.X, p.Y }
       end
       road = { map = DataMgr.Instance.UserData.MapTemplateId, points = points, target = { target.X, target.Y } }
     end)
-    if not ok then
-      Log("run road: " .. tostring(err))
-    end
   end
   if mapState.menu ~= nil and Menu.IsOpen("PlayMap") then
-    local ok, err = pcall(markRoad, mapState.menu)
-    if not ok then
-      Log("area map road: " .. tostring(err))
-    end
+    Guarded("area map road", markRoad, mapState.menu)
   end
 end
 
@@ -632,18 +626,9 @@ M.Map = {
     if mapState.cells <= 0 or DIZevuviScene.Instance == nil or DIZevuviScene.Instance.Actor == nil then
       return
     end
-    local ok, err = pcall(markMap, menu, id)
-    if not ok then
-      Log("area map markers: " .. tostring(err))
-    end
-    ok, err = pcall(markUnits, menu)
-    if not ok then
-      Log("area map units: " .. tostring(err))
-    end
-    ok, err = pcall(markRoad, menu)
-    if not ok then
-      Log("area map road: " .. tostring(err))
-    end
+    Guarded("area map markers", markMap, menu, id)
+    Guarded("area map units", markUnits, menu)
+    Guarded("area map road", markRoad, menu)
     pcall(function()
       menu:GetComponent("cvs_maptouch").PointerClick:Add(function(sender, e)
         local ran, why = pcall(runTo, menu, e)
