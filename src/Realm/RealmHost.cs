@@ -79,7 +79,7 @@ public sealed class RealmHost : IAsyncDisposable
                 $"{options.Address}:{gate.Port}"),
         };
         web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => servers,
-            Rules.Notices, AccountExists, Path.Combine(options.ContentDir, "realm", "portraits"));
+            Rules.Notices, AccountExists, Path.Combine(options.ContentDir, "realm", "portraits"), Rules.Builds);
         await web.StartAsync().ConfigureAwait(false);
         World.WebUrl = web.Url;
     }

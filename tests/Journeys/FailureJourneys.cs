@@ -22,5 +22,8 @@ public sealed class FailureJourneys
     public void APackServerThatTricklesLeavesTheUpdateScreenDrawingAndEndsInATimeOutThenARetry() => JourneyHost.RunApart("trickled-list");
 
     [Fact]
+    public void AnOlderBuildIsOfferedTheNewOneAndItsPageOpens() => JourneyHost.RunApart("older-build");
+
+    [Fact]
     public void ClosedServersAreSaidAndTheAccountIsKeptForWhenTheyOpen() => JourneyHost.RunApart("closed-servers");
 }

@@ -14,6 +14,7 @@ public static class FailureRoads
         ["cut-download"] = CutDownloadAsync,
         ["closed-servers"] = ClosedServersAsync,
         ["trickled-list"] = TrickledListAsync,
+        ["older-build"] = OlderBuildAsync,
     };
 
     // A few frames, so a picture shows what has just appeared.
@@ -204,6 +205,14 @@ public static class FailureRoads
             Assert.DoesNotContain(game.Errors, e => e.Contains("event binding", StringComparison.Ordinal));
             Settle(game);
             game.Picture("trickled-list-1-story");
+            // A swipe to the left carries the view on to the last page, and it snaps there.
+            var centre = GameProbe.CentreOf(GameProbe.Find("LoadMPQ")!);
+            game.Drag(centre, centre - new System.Numerics.Vector2(360, 0), 8);
+            game.Until(() => story.TargetHorizontal == 1 && !story.IsMoving, "the story view to snap to its last page after the swipe");
+            Assert.Equal(-1, story.Direction);
+            Assert.True(story.ToggleList[2]?.IsOn);
+            Settle(game);
+            game.Picture("trickled-list-1-swiped");
             clock.Advance(30_001);
             var failed = Dialog(game, "Timed out after 30000 ms waiting for the response head from " + packs.Url);
             Settle(game);
@@ -219,6 +228,35 @@ public static class FailureRoads
         finally
         {
             UpdateUI.Clock = Halvorin.Net.NetClock.System;
+        }
+    }
+
+    private static async Task OlderBuildAsync()
+    {
+        // A player still on the build before the realm's newest: the realm offers the update, and its page opens.
+        var build = PublicConst.LogicVersion;
+        var opener = Application.UrlOpener;
+        var opened = new System.Collections.Concurrent.ConcurrentQueue<Uri>();
+        PublicConst.LogicVersion = 20075;
+        Application.UrlOpener = opened.Enqueue;
+        try
+        {
+            await using var game = await GameProbe.StartAsync("older-build");
+            var offer = Dialog(game, "A new version of the game is out");
+            Settle(game);
+            game.Picture("older-build-1-offered");
+            // Only offered: the player may go on without it.
+            Assert.True(offer.btn_cancel?.SceneObject.ActiveSelf ?? false);
+            game.Click(offer.btn_ok!.SceneObject);
+            game.Until(() => !opened.IsEmpty, "the update's page to open");
+            Assert.Equal(new Uri(game.RealmUrl, "download.html"), opened.Single());
+            Settle(game);
+            game.Picture("older-build-2-page-opened");
+        }
+        finally
+        {
+            PublicConst.LogicVersion = build;
+            Application.UrlOpener = opener;
         }
     }
 

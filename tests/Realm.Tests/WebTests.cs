@@ -32,7 +32,23 @@ public sealed class WebTests : IAsyncLifetime
         var root = XElement.Parse(body);
         Assert.Equal("1", root.Element("status")?.Value);
         Assert.Equal("0", root.Element("update_type")?.Value);
-        Assert.Equal(realm.Url, root.Element("update_url")?.Value);
+        Assert.Equal(realm.Url + "download.html", root.Element("update_url")?.Value);
+    }
+
+    // The sample realm's newest build is 20076 and the oldest it lets play 20070.
+    [Theory]
+    [InlineData("20076", "0")]
+    [InlineData("20077", "0")]
+    [InlineData("20075", "1")]
+    [InlineData("20070", "1")]
+    [InlineData("20069", "2")]
+    [InlineData("", "0")]
+    [InlineData("-5", "0")]
+    public async Task AnOlderBuildIsOfferedTheUpdateAndOneTooOldMustTakeIt(string version, string updateType)
+    {
+        using var form = new FormUrlEncodedContent([new("type", "1"), new("version", version)]);
+        using var reply = await http.PostAsync(realm.Url + "api/client/check_update", form);
+        Assert.Equal(updateType, XElement.Parse(await reply.Content.ReadAsStringAsync()).Element("update_type")?.Value);
     }
 
     [Fact]

@@ -97,6 +97,12 @@ public sealed class RealmRules
 
     public IReadOnlyList<NoticeRule> Notices { get; }
 
+    /// <summary>The game's builds the realm knows of; a realm that names none takes every build as it is.</summary>
+    public ClientBuilds Builds => new(
+        int.Parse(OptionalSetting("client_build") ?? "0", System.Globalization.CultureInfo.InvariantCulture),
+        int.Parse(OptionalSetting("client_build_oldest") ?? "0", System.Globalization.CultureInfo.InvariantCulture),
+        OptionalSetting("client_page") ?? "");
+
     public string[] FirstNames { get; }
 
     public string[] SecondNames { get; }

@@ -25,10 +25,12 @@ public sealed class WebSite : IAsyncDisposable
     readonly IReadOnlyList<NoticeRule> notices;
     readonly Func<string, bool> accountExists;
     readonly string? portraitRoot;
+    readonly ClientBuilds builds;
 
     public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers,
-        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null, string? portraitRoot = null)
+        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null, string? portraitRoot = null, ClientBuilds? builds = null)
     {
+        this.builds = builds ?? new ClientBuilds(0, 0, "");
         this.portraitRoot = portraitRoot is null ? null : Path.GetFullPath(portraitRoot);
         this.notices = notices ?? [];
         this.accountExists = accountExists ?? (_ => false);
@@ -66,13 +68,17 @@ public sealed class WebSite : IAsyncDisposable
 
     static string X(string text) => SecurityElement.Escape(text);
 
-    Task CheckUpdate(HttpContext context)
+    async Task CheckUpdate(HttpContext context)
     {
-        // Nothing to update: the packs themselves are checked against the version list under the web root.
-        var xml = "<root><status>1</status><message></message><update_type>0</update_type><res_type>1</res_type>"
-            + $"<update_url>{X(Url)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>0</repair_notice_state>"
+        // The packs themselves are checked against the version list under the web root; the game's own build is
+        // offered an update when a newer one is out. A client that names no build is taken as it is.
+        var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync().ConfigureAwait(false) : null;
+        var update = int.TryParse(form?["version"].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var build)
+            ? builds.UpdateFor(build) : 0;
+        var xml = $"<root><status>1</status><message></message><update_type>{update}</update_type><res_type>1</res_type>"
+            + $"<update_url>{X(Url + builds.Page)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>0</repair_notice_state>"
             + string.Concat(notices.Select(Notice)) + "</root>";
-        return Reply(context, "text/xml; charset=utf-8", xml);
+        await Reply(context, "text/xml; charset=utf-8", xml).ConfigureAwait(false);
     }
 
     // The client shows a notice's content as rich text, so plain text from the table is escaped and wrapped, and

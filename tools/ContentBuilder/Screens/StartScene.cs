@@ -184,7 +184,8 @@ public static class StartScene
         {
             var p = pages[i];
             var page = tree.Rect(p.Name, content, new Vector2(i / 3f, 0), new Vector2((i + 1) / 3f, 1), Centre, Vector2.Zero, Vector2.Zero);
-            refs[p.Back] = tree.Stretch(p.Back, page).Add("Image", Image(0xFFFFFFFF));
+            // The page's picture takes the pointer, so a swipe anywhere on the page turns it.
+            refs[p.Back] = tree.Stretch(p.Back, page).Add("Image", Image(0xFFFFFFFF, raycast: true));
             // The story card: picture and text on a lacquer panel in the page's left half.
             var card = Panel(tree, "StoryCard", page, new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 260 : -260, 40), new Vector2(460, 300));
             refs[p.StoryImage] = tree.Box(p.StoryImage, card, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(428, 150)).Add("Image", Image(0xFFFFFFFF));
