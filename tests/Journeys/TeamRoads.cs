@@ -96,6 +96,14 @@ public static class TeamRoads
 
             // The mate's screen asks; its yes puts it in the first player's team.
             window.Until(() => Pumped(() => DataMgr.Instance.TeamData.HasTeam), "the first player's team", 30);
+            // Until it answers, the first player's team menu names whom it waits for.
+            game.Click("btn_team");
+            game.Until(() => GameProbe.Find("TeamFrame") is { ActiveInHierarchy: true }, "the team menu");
+            Assert.Contains(mateName, game.UntilText("has yet to answer your invitation", 30));
+            Settle(game);
+            game.Picture("team-02-waiting");
+            game.Press(Key.Escape);
+            game.Until(() => GameProbe.Find("TeamFrame") is not { ActiveInHierarchy: true }, "the team menu to close");
             window.Save("team-02-mate-asked");
             window.ClickUntil(AlertYes.X, AlertYes.Y, () => Pumped(() => DataMgr.Instance.TeamData.MemberCount == 2), "the mate to agree", 60);
             game.Until(() => DataMgr.Instance.TeamData.IsTeamMember(mateRole), "the mate in the first player's team", 30);

@@ -382,6 +382,29 @@ M.Bag = {
   end,
 }
 
+-- A role that has asked another into its team, and is still alone in it, sees whom it waits for: the realm keeps the
+-- invitations a role has sent, and the one asked is named by its figure in the zone.
+local function showWaiting(menu, count)
+  Menu.SetText(menu, "lb_waiting", "")
+  if count > 1 then
+    return
+  end
+  pcall(function()
+    DataMgr.Instance.MsgData:RequestSendedMessage(AlertMessageType.TeamInvite, function(sent)
+      if sent == nil or sent.Count == 0 or not Menu.IsOpen("TeamFrame") then
+        return
+      end
+      local asked = sent[sent.Count - 1].TargetRoleID
+      local ok, name = pcall(function() return DIZevuviScene.Instance:GetAIPlayer(asked):Name() end)
+      if ok and type(name) == "string" and name ~= "" then
+        Menu.SetText(menu, "lb_waiting", Menu.Text("team_invite_waits", name))
+      else
+        Menu.SetText(menu, "lb_waiting", Menu.Text("team_invite_waits_unseen"))
+      end
+    end)
+  end)
+end
+
 -- The team the player is in, shown again after each answer: the one button makes a team or leaves it.
 local function showTeam(menu)
   local count = 0
@@ -394,6 +417,7 @@ local function showTeam(menu)
   end
   Menu.SetText(menu, "lb_state", state)
   pcall(function() menu:SetButtonText("btn_create", count > 0 and "Leave team" or "Create team", 0xF4E7CAFF, 0) end)
+  showWaiting(menu, count)
   return count > 0
 end
 
