@@ -43,38 +43,63 @@ public static class StoryJourney
         for (var i = 0; i < 45 && sequence.RunningTime < 1.5; i++)
             game.Step();
         game.Picture("story-01-dawn");
+        // The welcome goes on while the journey presses and looks: her figure comes at once from the dawn's cache, and
+        // on a busy machine the few seconds of her greeting have passed within the frames of the press. What the drama
+        // shows is watched frame by frame from the press on. The dawn ends on black, which lifts once the herbalist
+        // stands by the newcomer; she greets it and blesses it for the road, and the harbourmaster calls from the inn,
+        // the camera turned with the newcomer to see him.
+        var greeting = "You made it, " + DataMgr.Instance.UserData.Name + "!";
+        var (unit, lifted, there, greeted, blessed, called, welcomed) = (false, false, false, false, false, false, false);
+        void Watch()
+        {
+            var black = DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy == true;
+            unit |= scene.mAllCGObj.Count > 0;
+            lifted |= unit && !black;
+            // The black lifts once her figure has reported in, loaded or failed: her bubble hangs over her head, so a
+            // figure that failed would take her greeting with it, and the wait says so rather than missing the words.
+            var figure = scene.mAllCGObj.Values.Any(u => u.HeadTransform.IsAlive() && u.DisplayCell?.Model is { IsUnload: false });
+            there |= lifted && figure;
+            // She greets the newcomer by its role's name; the bubble may lay its words out over several lines.
+            var said = System.Text.RegularExpressions.Regex.Replace(string.Join(" ", GameProbe.Texts()), @"\s+", " ");
+            greeted |= there && figure && !black && said.Contains(greeting, StringComparison.Ordinal);
+            var glow = scene.mEffectList.Values.Any(e => e.mObject is not null);
+            blessed |= greeted && (glow || said.Contains("harbourmaster", StringComparison.Ordinal));
+            if (greeted && !welcomed && (glow || blessed))
+            {
+                welcomed = true;
+                game.Picture("story-02-welcome");
+            }
+            if (blessed && !called && said.Contains("Over here", StringComparison.Ordinal))
+            {
+                called = true;
+                game.Picture("story-02b-harbourmaster-calls");
+            }
+        }
         // The skip ends the scene then and there, well before it would have ended by itself.
         var (left, pressed) = (sequence.Duration - sequence.RunningTime, Time.UnscaledSeconds);
-        game.Click(manager.SkipLabel!.UnityObject);
-        game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
-        Assert.True(Time.UnscaledSeconds - pressed < left - 1, "the skip did not end the cut-scene; it played its " + left + " s out");
-        // The press was the skip's alone: the small map that lies under the button once the HUD is back opens nothing.
-        for (var i = 0; i < 10; i++)
-            game.Step();
-        Assert.Null(GameProbe.Find("PlayMap"));
-        Assert.Null(GameProbe.Find("SmallMapFrame"));
-        // The dawn ends on black, which lifts once the herbalist stands by the newcomer; she greets it and blesses it
-        // for the road, and the harbourmaster calls from the inn, the camera turned with the newcomer to see him.
-        game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
-        game.Until(() => DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy != true, "the black to lift");
-        // The black lifts once her figure has reported in, loaded or failed: her bubble hangs over her head, so a
-        // figure that failed would take her greeting with it, and the wait says so rather than missing the words.
-        game.Until(() => scene.mAllCGObj.Values.Any(u => u.HeadTransform.IsAlive() && u.DisplayCell?.Model is { IsUnload: false }),
-            "the herbalist's figure by the well");
-        // She greets the newcomer by its role's name; the bubble may lay its words out over several lines.
-        var greeting = "You made it, " + DataMgr.Instance.UserData.Name + "!";
-        game.Until(() => System.Text.RegularExpressions.Regex.Replace(string.Join(" ", GameProbe.Texts()), @"\s+", " ").Contains(greeting, StringComparison.Ordinal),
-            "the herbalist's greeting by name");
-        game.Until(() => scene.mEffectList.Values.Any(e => e.mObject is not null)
-            || GameProbe.Texts().Any(t => t.Contains("harbourmaster", StringComparison.Ordinal)), "the herbalist's blessing");
-        for (var i = 0; i < 6; i++)
-            game.Step();
-        game.Picture("story-02-welcome");
-        game.UntilText("Over here", 20);
-        for (var i = 0; i < 4; i++)
-            game.Step();
-        game.Picture("story-02b-harbourmaster-calls");
-        game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+        game.Stepped += Watch;
+        try
+        {
+            game.Click(manager.SkipLabel!.UnityObject);
+            game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
+            Assert.True(Time.UnscaledSeconds - pressed < left - 1, "the skip did not end the cut-scene; it played its " + left + " s out");
+            // The press was the skip's alone: the small map that lies under the button once the HUD is back opens nothing.
+            for (var i = 0; i < 10; i++)
+                game.Step();
+            Assert.Null(GameProbe.Find("PlayMap"));
+            Assert.Null(GameProbe.Find("SmallMapFrame"));
+            game.Until(() => unit, "the drama's story unit");
+            game.Until(() => lifted, "the black to lift");
+            game.Until(() => there, "the herbalist's figure by the well");
+            game.Until(() => greeted, "the herbalist's greeting by name");
+            game.Until(() => blessed, "the herbalist's blessing");
+            game.Until(() => called, "the harbourmaster's call, \"Over here\"", 20);
+            game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+        }
         AssertWorldBack(game, before, "story-03-after-drama");
         // With the story over the harbour board's word of the day, fetched from the realm's web front under the
         // publisher's signature, is in the chat log.
