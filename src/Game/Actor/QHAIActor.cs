@@ -193,9 +193,9 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
         if (World.HasCurrent && SceneObject.Find(ShadowCasterPath) is { } caster)
         {
             if (toSelfLayer)
-                ReplaceLayer(node, 13, 16);
+                GameUtil.ReplaceLayer(node?.SceneObject, 13, 16);
             else
-                ReplaceLayer(node, 16, 13);
+                GameUtil.ReplaceLayer(node?.SceneObject, 16, 13);
             var shadow = caster.GetComponent<RenderShadow>();
             if (shadow is null || ObjectRoot is null)
                 Debugger.LogError("renderShadow=" + shadow + " this.ObjectRoot = " + ObjectRoot);
@@ -204,16 +204,6 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
         }
         if (ObjectRoot?.GetComponentInChildren<QHPlaySound>(true) is { } sound)
             sound.CanPlay = true;
-    }
-
-    private static void ReplaceLayer(Transform? node, int from, int to)
-    {
-        if (node is null)
-            return;
-        if (node.SceneObject.Layer == from)
-            node.SceneObject.Layer = to;
-        for (int i = 0; i < node.ChildCount; i++)
-            ReplaceLayer(node.GetChild(i), from, to);
     }
 
     // ---- movement ----
