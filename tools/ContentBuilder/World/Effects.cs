@@ -374,7 +374,12 @@ public static partial class Effects
         Ring(column, 0.5f, 1.0f, new Color(1f, 0.82f, 0.35f, 0.9f), 32, 0.05f);
         rise.Loop("column", 1.8f, spin: 0.4f, pulse: 0.1f);
         rise.Emitter("motes", Motes(new Color(1f, 0.9f, 0.5f, 0.9f), rate: 40, speed: 2.2f, life: 1.2f, size: 0.14f, radius: 0.6f));
-        yield return rise.Bundle();
+        // Its call sounds as the interface's, near or far, each time the column comes out of the cache.
+        yield return rise.Bundle(null, new JsonObject
+        {
+            ["type"] = "SoundPlayer",
+            ["fields"] = new JsonObject { ["SoundEffectRes"] = "/res/sound/level_up.assetbundles", ["EffectVol"] = 0.8f, ["IsLoop"] = false, ["PlayWithEnable"] = true },
+        });
         var puff = new Glow("ef_mist_puff");
         Ring(puff.Part("ring"), 0.3f, 0.9f, new Color(0.85f, 0.95f, 0.95f, 0.6f), 28, 0.05f);
         puff.Loop("ring", 0.7f, pulse: 0.3f);

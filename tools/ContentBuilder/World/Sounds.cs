@@ -217,6 +217,8 @@ public static class Sounds
             ("swing", Effect(0.3f, t => t.Noise(0, 0.28f, 1, 0.08f, 11)), 0.3f),
             // A wound opening: a wet drip, a falling note under a short burst.
             ("bleed", Effect(0.3f, t => { t.Noise(0, 0.06f, 1, 0.3f, 13); t.Note(0.02f, Hz(5), 0.22f, 0.9f, 0.3f, 0.002f); t.Note(0.08f, Hz(-2), 0.18f, 0.6f, 0.3f, 0.002f); }), 0.3f),
+            // A level risen: a bright rising call over a held low note.
+            ("level_up", Effect(1.6f, t => { t.Note(0, Hz(-5), 1.4f, 0.6f, 0.4f, 0.01f); foreach (var (i, n) in new[] { (0, 7), (1, 12), (2, 16), (3, 19) }) t.Note(i * 0.1f, Hz(n), 1.1f, 0.75f, 0.35f, 0.004f); }), 0.4f),
             ("quest_done", Effect(1.4f, t => { foreach (var (i, n) in new[] { (0, 0), (1, 4), (2, 7), (3, 12) }) t.Note(i * 0.14f, Hz(n), 1f, 0.8f, 0.35f, 0.005f); }), 0.4f),
         };
         foreach (var (name, track, peak) in sounds)
