@@ -423,6 +423,19 @@ public static class ScreensRoads
             (_, _) => { }, new QHNetManage.PackExtData(false, false));
         bool InTheWood() => DataMgr.Instance.UserData.MapTemplateId == 1002 && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor;
         static GameLoadScene? Loading() => SceneObject.FindAll<GameLoadScene>(true).FirstOrDefault(l => l.SceneObject.ActiveInHierarchy);
+        // The realm carries the role away: it leaps, the HUD goes and the loading camera frames the leap, and the
+        // loading that follows is the bare one, progress alone.
+        var carrier = GameSceneMgr.Instance.LoadingCameraNode;
+        game.Until(() => carrier.outCamera is { ActiveSelf: true } || InTheWood(), "the role to be carried away", 60);
+        if (!InTheWood())
+        {
+            Assert.False(HudManager.Instance.Visible, "the HUD stayed while the role was carried away");
+            Settle(game, 8);
+            game.Picture("screens-08-carried-away");
+        }
+        game.Until(() => Loading() is not null || InTheWood(), "the loading screen or the wood", 120);
+        if (Loading() is { } bare)
+            Assert.IsType<GameLoadScene2>(bare);
         // Fingers on the loading screen, a pinch and a drag, are its own: nothing beneath it zooms or walks.
         game.Until(() => Loading() is not null || InTheWood(), "the loading screen or the wood", 120);
         if (Loading() is not null)

@@ -21,6 +21,8 @@ public sealed class ClientScriptTests : ZoneRealmTests
         using var _ = game;
         var role = await Road.CreateRoleAsync(game, "walkerHero", 2);
         await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid });
+        // The role comes into the harbour first; each change after it is awaited by its own arrival.
+        await game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Harbour);
 
         foreach (var (map, flag) in new[] { (ZoneWorld.Wood, "arrive"), (ZoneWorld.Harbour, ""), (ZoneWorld.Wood, "arrive"), (ZoneWorld.Harbour, "") })
         {

@@ -128,6 +128,20 @@ public sealed class ZoneTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task ARoleThatAsksForAnotherSceneLeapsAwayBeforeItGoesThere()
+    {
+        var (zone, _, actor) = await EnterAsync("leaper");
+        var me = actor.UnitData!.ObjectID;
+        Assert.Equal(200, (await zone.Game.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Wood, c2s_NextMapPosition = "arrive" })).s2c_code);
+        // Its own client knows the pick on itself as a teleport; the leap ends as the role goes.
+        var leap = await zone.NextAsync<UnitStartPickObjectEvent>(e => e.object_id == me);
+        Assert.Equal(("tp", me), (leap.PickStatus, leap.PickObjectID));
+        Assert.Equal("done", (await zone.NextAsync<UnitStopPickObjectEvent>(e => e.object_id == me)).StopReason);
+        await zone.Game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Wood);
+    }
+
+    [Fact]
     public async Task ARoleThatStrikesIsInTheFightAndStaysOnFootBetweenItsBlows()
     {
         var (zone, _, actor) = await EnterAsync("striker");

@@ -81,7 +81,7 @@ public sealed partial class World
             // A follower going after its leader arrives beside it rather than at the map's start.
             var beside = string.IsNullOrEmpty(r.c2s_NextMapPosition) && p.FollowsLeader && p.Team?.Leader.Zone is { } leader && leader.Zone == zone
                 ? (leader.X, leader.Y) : ((float X, float Y)?)null;
-            p.AfterReply(() => ZoneHost.Transfer(p, r.c2s_MapId, r.c2s_NextMapPosition, beside));
+            p.AfterReply(() => ZoneHost.CarryAway(p, r.c2s_MapId, r.c2s_NextMapPosition, beside));
             return new ClientChangeSceneResponse();
         });
         Handle<ClientChangePKModeRequest>((p, r) =>

@@ -523,6 +523,20 @@ public sealed partial class Zone
             p.SetState(UnitActionStatus.Idle);
     }
 
+    /// <summary>
+    /// Carries a player away to another scene: it leaps from the ground before everyone in view, as a pick on itself
+    /// that the client knows as a teleport, and goes once the leap is over. Nothing takes the journey back once it
+    /// has begun, since its client has already made ready for the loading.
+    /// </summary>
+    public void CarryAway(ZonePlayer p, Travel travel)
+    {
+        p.CarriedTo = travel;
+        p.CarriedAtMS = NowMS + CarryMS;
+        Broadcast(new UnitStartPickObjectEvent(p.Id) { PickTimeMS = CarryMS, PickObjectID = p.Id, PickStatus = "tp" });
+    }
+
+    public const int CarryMS = 1200;
+
     void FinishPick(ZonePlayer p)
     {
         var id = p.PickingItem;
@@ -537,6 +551,16 @@ public sealed partial class Zone
 
     void StepPlayer(ZonePlayer p, int ms)
     {
+        if (p.CarriedTo is { } travel && NowMS >= p.CarriedAtMS)
+        {
+            p.CarriedTo = null;
+            Broadcast(new UnitStopPickObjectEvent(p.Id) { StopReason = "done" });
+            // Its own client hears the leap end before it hears the role leave.
+            host.FlushPlayer(p);
+            if (p.Player is { } player)
+                host.Transfer(player, travel.SceneId, travel.Flag, travel.At);
+            return;
+        }
         if (p.IsDead)
         {
             if (NowMS - p.DiedAtMS >= host.PlayerReviveMS)

@@ -280,6 +280,24 @@ public sealed class ZoneHost
         }
     }
 
+    /// <summary>
+    /// A change of scene asked for by the player's client: a body in a zone is carried away with a leap first, one
+    /// already on its way goes on as it was, and a player in no zone moves at once.
+    /// </summary>
+    public void CarryAway(Player player, int sceneId, string? flag, (float X, float Y)? at = null)
+    {
+        if (player.Zone is not { Zone: { } zone } body)
+        {
+            Transfer(player, sceneId, flag, at);
+            return;
+        }
+        if (body.CarriedTo is null)
+        {
+            zone.CarryAway(body, new Travel(sceneId, flag, at));
+            zone.Flush();
+        }
+    }
+
     /// <summary>Moves a player to another scene, at a flag of it or at its start.</summary>
     public void Transfer(Player player, int sceneId, string? flag, (float X, float Y)? at = null)
     {

@@ -42,6 +42,10 @@ public sealed class ZonePlayer : ZoneUnit
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }
 
+    /// <summary>Where the player is being carried away to, once its leap is over; null when it stays.</summary>
+    public Travel? CarriedTo { get; set; }
+    public long CarriedAtMS { get; set; }
+
     /// <summary>Until when a player who has just risen again stays in the rising action.</summary>
     public long RisingUntilMS { get; set; }
     public long LastMoveMS { get; set; }
@@ -56,3 +60,7 @@ public sealed class ZonePlayer : ZoneUnit
     /// <summary>The zone this body is in.</summary>
     public Zone? Zone { get; set; }
 }
+
+/// <summary>A change of scene a player asked for: the scene, the flag there or a spot beside a leader.</summary>
+public sealed record Travel(int SceneId, string? Flag, (float X, float Y)? At);
+

@@ -353,6 +353,14 @@ public static class Humanoid
             .Lift(0, -0.82f, -0.25f);
         f.Clip(rig.Clip("f_dead", false, (0, stance, Ease.Smooth), (0.25f, kneel, Ease.Out), (0.7f, lying, Ease.In), (0.8f, lying.With(P().Lift(0, 0.03f, 0)), Ease.Out), (1f, lying, Ease.In)));
 
+        // Carried away to another place: a crouch, then a leap with the arms flung up, held at its height while the
+        // scene changes.
+        var crouch = relaxed.With(P().Turn(Chest, pitch: 18).Turn(RThigh, pitch: -45).Turn(LThigh, pitch: -45).Turn(RCalf, pitch: 70).Turn(LCalf, pitch: 70)
+            .Turn(RUpper, pitch: 25).Turn(LUpper, pitch: 25).Lift(0, -0.22f, 0));
+        var leap = relaxed.With(P().Turn(Chest, pitch: -8).Turn(Head, pitch: -12).Turn(RUpper, pitch: -160, roll: 15).Turn(LUpper, pitch: -160, roll: -15)
+            .Turn(RThigh, pitch: -10).Turn(LThigh, pitch: 12).Turn(RCalf, pitch: 25).Turn(LCalf, pitch: 30).Turn(RFoot, pitch: 30).Turn(LFoot, pitch: 30).Lift(0, 0.7f, 0));
+        f.Clip(rig.Clip("n_jump", false, (0, relaxed, Ease.Smooth), (0.25f, crouch, Ease.Out), (0.55f, leap, Ease.Out), (1f, leap.With(P().Lift(0, 0.12f, 0)), Ease.Smooth)));
+
         foreach (var (name, keys) in Attacks(stance, weapon))
             f.Clip(rig.Clip(name, false, keys));
         // A mount's rider sits; the mount's own clips carry the motion. Rider and mount play one name, the one the
