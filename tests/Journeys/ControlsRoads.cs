@@ -138,7 +138,7 @@ public static partial class ControlsRoads
     }
 
     /// <summary>The screen rectangle of a canvas object, in render pixels from the bottom left.</summary>
-    private static Rect ScreenRect(SceneObject widget)
+    internal static Rect ScreenRect(SceneObject widget)
     {
         var rect = widget.GetComponent<RectTransform>()!;
         Span<Vector3> corners = stackalloc Vector3[4];

@@ -67,6 +67,20 @@ public sealed partial class FirstPlayJourney
         game.Until(() => SoundManager.Instance.DefaultBGMVolume == 0 && TextOf("tbt_music") == "Off", "the music to stop");
         game.Click("tbt_music");
         game.Until(() => SoundManager.Instance.DefaultBGMVolume == music && TextOf("tbt_music") == "On", "the music to come back");
+        // The music's knob drawn to a quarter of its bar turns the music down to a quarter as it moves, and the
+        // setting keeps it; drawn past the bar's far end, the music is whole again.
+        var settings = DataMgr.Instance.SettingData;
+        var bar = ControlsRoads.ScreenRect(GameProbe.Find("gg_music")!);
+        var quarter = new System.Numerics.Vector2(bar.XMin + bar.Width * 0.25f, bar.Center.Y);
+        game.Drag(game.StillCentreOf(GameProbe.Find("cvs_music_knob")!), quarter, 16);
+        game.Until(() => MathF.Abs(SoundManager.Instance.DefaultBGMVolume - 0.25f) < 0.03f
+            && Math.Abs(settings.GetAttribute(SettingData.NotifySettingState.MUSIC) - 25) <= 2, "the music to follow its knob down");
+        Assert.InRange(ControlsRoads.ScreenRect(GameProbe.Find("cvs_music_knob")!).Center.X, quarter.X - 3, quarter.X + 3);
+        Settle(game);
+        game.Picture("22-music-quarter");
+        game.Drag(game.StillCentreOf(GameProbe.Find("cvs_music_knob")!), new System.Numerics.Vector2(bar.XMax + 40, bar.Center.Y), 16);
+        game.Until(() => settings.GetAttribute(SettingData.NotifySettingState.MUSIC) == 100 && SoundManager.Instance.DefaultBGMVolume == 1,
+            "the music to be whole again");
         // Saving power drops to ten frames a second with no sound, and switched off gives both back.
         var rate = Application.TargetFrameRate;
         game.Click("tbt_power");

@@ -923,6 +923,25 @@ M.Setting = {
         end
       end
     end
+    -- The volumes, MUSIC and AUDIO, in percent: each bar follows the pointer that drags its knob, and the sound
+    -- follows the bar as it moves, so the player hears the volume being chosen.
+    local volumes = { gg_music = { key = "music", state = 32, knob = "cvs_music_knob" },
+      gg_sound = { key = "audio", state = 64, knob = "cvs_sound_knob" } }
+    for name, volume in pairs(volumes) do
+      local gauge = menu:GetComponent(name)
+      if gauge ~= nil then
+        gauge:SetGaugeMinMax(0, 100)
+        gauge.Value = math.max(0, math.min(100, settings:GetAttribute(volume.state)))
+        gauge:SetPullNode(menu:GetComponent(volume.knob))
+        gauge.ValueChanged:Add(function(_, value)
+          local percent = math.floor(value + 0.5)
+          if percent ~= settings:GetAttribute(volume.state) then
+            settings:ChangerData(volume.key, percent)
+            applySound(settings)
+          end
+        end)
+      end
+    end
     Menu.OnClick(menu, "btn_ok", function() Menu.Close("Setting") end)
     -- The guide opens over the settings, which it hides, and the settings come back when it closes.
     Menu.OnClick(menu, "btn_guide", function()
