@@ -28,8 +28,11 @@ public static class Pictures
         ProfessionIcons(build);
         Items(build);
         Portraits(build);
+        // The loading pictures are whole screens with no clear parts: they travel as ETC1 in the legacy PVR payload, an
+        // eighth of their raw size, which the update pack downloads.
         for (int i = 1; i <= 4; i++)
-            build.AddImage(UpdatePack, $"dynamic/loadingbg/loading_{i}.png", i % 2 == 0 ? Art.Wood(1136, 640, i) : Art.Harbour(1136, 640, i + 1));
+            build.AddImage(UpdatePack, $"dynamic/loadingbg/loading_{i}.png", i % 2 == 0 ? Art.Wood(1136, 640, i) : Art.Harbour(1136, 640, i + 1),
+                p => p.Q3Z(Halvorin.Unity3D.Src.Q3Z.Q3ZType.Q3Z_TYPE_PVR1, Etc.Etc1));
     }
 
     /// <summary>An atlas of fixed cells: every tile number below <paramref name="count"/> exists, drawn by the function.</summary>

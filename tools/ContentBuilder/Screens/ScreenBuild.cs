@@ -36,11 +36,11 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
     public Dictionary<string, Picture> Drawn { get; } = new(StringComparer.Ordinal);
 
     /// <summary>A picture under the interface resources, in the container the client reads from packs.</summary>
-    public void AddImage(string pack, string path, Picture picture)
+    public void AddImage(string pack, string path, Picture picture, Func<Picture, byte[]>? container = null)
     {
         Drawn[path] = picture;
         var dot = path.LastIndexOf('.');
-        Add(pack, "/UIEdit/res/" + path[..dot] + ".etc.q3z", picture.Q3Z());
+        Add(pack, "/UIEdit/res/" + path[..dot] + ".etc.q3z", container?.Invoke(picture) ?? picture.Q3Z());
     }
 
     /// <summary>The names of the bundles added so far, as the manifest lists them.</summary>

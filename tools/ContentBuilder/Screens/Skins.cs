@@ -1,3 +1,4 @@
+using Halvorin.Unity3D.Src.Q3Z;
 using SkiaSharp;
 
 namespace Quellhaven.ContentBuilder.Screens;
@@ -8,7 +9,8 @@ namespace Quellhaven.ContentBuilder.Screens;
 /// </summary>
 public static class Skins
 {
-    public sealed record Skin(string Style, string Image, int Clip, Func<Picture> Draw);
+    /// <summary>A skin; a flat one is a single colour, which ships as ASTC blocks that hold it exactly.</summary>
+    public sealed record Skin(string Style, string Image, int Clip, Func<Picture> Draw, bool Flat = false);
 
     public static readonly Dictionary<string, Skin> Table = new(StringComparer.Ordinal)
     {
@@ -60,12 +62,12 @@ public static class Skins
         // The face a portrait box shows until the game gives it the unit's own; a picture of the box's own skin,
         // so the face that replaces it sits exactly where it did.
         ["portrait"] = new("IMAGE_STYLE_BACK_4", "static/ui/portrait.png", 0, () => Pictures.Portrait(Art.GoldDark, 0)),
-        ["shade"] = new("IMAGE_STYLE_BACK_4", "static/ui/shade.png", 0, () => Art.Draw(8, 8, (c, w, h) => c.Clear(new SKColor(0, 0, 0, 0xA0)))),
+        ["shade"] = new("IMAGE_STYLE_BACK_4", "static/ui/shade.png", 0, () => Art.Draw(8, 8, (c, w, h) => c.Clear(new SKColor(0, 0, 0, 0xA0))), Flat: true),
     };
 
     public static void Build(ScreenBuild build)
     {
         foreach (var skin in Table.Values)
-            build.AddImage("base", skin.Image, skin.Draw());
+            build.AddImage("base", skin.Image, skin.Draw(), skin.Flat ? p => p.Q3Z(Q3ZType.Q3Z_TYPE_ASTC, Astc.Flat, hasAlpha: true) : null);
     }
 }

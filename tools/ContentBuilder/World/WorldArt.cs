@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Halvorin.Unity3D.Src.Q3Z;
+using Quellhaven.ContentBuilder.Screens;
 using Quellhaven.Engine;
 using static Quellhaven.ContentBuilder.World.Palette;
 
@@ -164,8 +166,12 @@ public static class WorldArt
                 throw new ContentException($"{mapTable.FullName}: map_cells of {plan.Id} is {side}, but the scene is {plan.Width} by {plan.Height}");
             var name = names.GetValueOrDefault(plan.Id, plan.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var rgba = new MapBuilder(plan).MinimapRgba();
-            yield return ("/UIEdit/res/dynamic/minimap/" + name + ".etc.q3z", Halvorin.Unity3D.Src.Q3Z.Q3ZWriter.FromRgba(plan.Width, plan.Height, rgba, hasAlpha: false));
-            yield return ("/UIEdit/res/dynamic/minimap/" + name + "_large.etc.q3z", Halvorin.Unity3D.Src.Q3Z.Q3ZWriter.FromRgba(LargeMap, LargeMap, Enlarge(rgba, plan.Width, plan.Height, LargeMap), hasAlpha: false));
+            // The maps are opaque, so they ship compressed as the client's redirect asks: the small one as ETC1 in a
+            // KTX payload, the large one as ETC2 in a PKM payload, an eighth and a quarter of their raw size.
+            yield return ("/UIEdit/res/dynamic/minimap/" + name + ".etc.q3z",
+                Q3ZWriter.FromRgba(plan.Width, plan.Height, rgba, Q3ZType.Q3Z_TYPE_ETC1, Etc.Etc1, hasAlpha: false));
+            yield return ("/UIEdit/res/dynamic/minimap/" + name + "_large.etc.q3z",
+                Q3ZWriter.FromRgba(LargeMap, LargeMap, Enlarge(rgba, plan.Width, plan.Height, LargeMap), Q3ZType.Q3Z_TYPE_ETC2, Etc.Etc2Opaque, hasAlpha: false));
         }
     }
 
