@@ -110,6 +110,7 @@ local subscriptions = {
   ["Event.OpenUI.Open"] = function(name, args) UI.OnOpen(args[2]) end,
   ["EVENT_UI_HUD_LUAHUDINIT"] = function(name, args) UI.OnHudInit() end,
   ["EVENT_UI_NPCTALK"] = function(name, args) UI.OnNpcTalk(args[2]) end,
+  ["NpcTalkClose"] = function(name, args) UI.OnNpcTalkClose() end,
   ["Event.Actor.DeadEvent"] = function(name, args) UI.OnActorDead() end,
   ["Event.PlayerRebirth"] = function(name, args) UI.OnActorRebirth(args[2]) end,
   ["EVENT_UI_HUD_AUTOGUARD"] = function(name, args) UI.OnGuard(args[2]) end,

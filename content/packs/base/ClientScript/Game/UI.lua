@@ -142,6 +142,11 @@ function UI.OnNpcTalk(args)
   })
 end
 
+-- A role that walks away from the one it talks to leaves the talk.
+function UI.OnNpcTalkClose()
+  Menu.Close("NpcTalk")
+end
+
 -- Every change of a quest redraws what shows quests.
 UI.QuestObserver = {
   Notify = function(evtName, id, quest)

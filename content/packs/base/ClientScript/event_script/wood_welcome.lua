@@ -84,7 +84,12 @@ function main()
   end
   -- The wood is the first chapter's map; the publisher hears of the first arrival there.
   ReportChapter1()
+  -- A role that has gone on to another zone while the wood settled is left to it.
+  local zone = Api.GetZoneUUID()
   Api.Task.Sleep(1.2)
+  if Api.GetZoneUUID() ~= zone then
+    return true
+  end
   -- A role that has already fallen or follows its leader is left to it; one that runs or fights by itself stops
   -- to look.
   local me = Api.GetPlayerInfo(Api.GetActorUUID())

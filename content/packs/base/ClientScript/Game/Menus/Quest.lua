@@ -208,6 +208,10 @@ Quest.Talk = {
   refresh = function(menu)
     fillTalk(menu)
   end,
+  -- The talk's end is told as its start was: the interaction leaves its talk state and plays what waited for it.
+  close = function()
+    EventManager.Fire("Event.Npc.NpcTalk", { isTalk = false })
+  end,
 }
 
 return Quest

@@ -1,7 +1,7 @@
 -- The Old Mossjaw falls to the role that woke it, and the realm asks its client for this: the wood's music stops,
 -- the ground shudders, the camera glides to the body and leans in over it as the mist rises from where it lies, the
 -- victor's figure glows, a tip tells what has happened and the victor says a word that fits whether it fought alone
--- or beside others of its side; then the screen dips, and the camera and the music come back to the player.
+-- or beside others of its side, and names its guild when it has one; then the screen dips, and the camera and the music come back to the player.
 
 local File = "mossjaw_falls"
 local Mossjaw = 1110
@@ -101,7 +101,12 @@ function main()
   local glow = Api.PlayPlayerEffect(Api.GetActorUUID(), { Name = Glow, BindBody = true, EffectTimeMS = 3000 })
   scene:AddStoryTip("story_mossjaw_falls", 4000)
   Api.Task.Sleep(1.2)
-  Api.AddBubbleTalk(Api.GetActorID(), companions(bx, by) > 0 and "We did it, together!" or "It is done.", 2)
+  local word = companions(bx, by) > 0 and "We did it, together!" or "It is done."
+  -- A member of a guild says whose the victory is.
+  if (Api.GetActorGuildUUID() or "") ~= "" then
+    word = word .. " For the guild!"
+  end
+  Api.AddBubbleTalk(Api.GetActorID(), word, 2)
   Api.Task.Sleep(1.4)
 
   -- The screen dips as the camera goes home to the player.
