@@ -38,8 +38,10 @@ public static class ScreensRoads
         ServerList(game);
         game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen", 120);
         Settle(game, 20);
+        NamesHerRole(game);
         game.Click("btn_go");
         game.Until(() => DIZevuviScene.Instance?.Actor is not null, "the new role to stand in the harbour", 120);
+        Assert.Equal("Marisolwyn", DataMgr.Instance.UserData.Name);
         var manager = CutSceneManager.Instance!;
         game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
         game.Picture("screens-04a-cutscene-skip");
@@ -62,6 +64,30 @@ public static class ScreensRoads
         TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
         TheGuideBook(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// The new player makes a woman of the class and names her: the realm's random name for a woman comes first, and
+    /// a name typed past ten letters is cut to ten as the field is left.
+    /// </summary>
+    private static void NamesHerRole(GameProbe game)
+    {
+        string Typed() => string.Concat(GameProbe.Find("ti_nameinput")!.GetComponentsInChildren<TextGraphic>().Select(t => t.Text));
+        var before = Typed();
+        game.Click("tbt_female");
+        // The random name comes from the realm; another roll may give the same name, so the wait is bounded.
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        while (Typed() == before && asked.Elapsed < TimeSpan.FromSeconds(10))
+            game.Step();
+        game.Click("ti_nameinput");
+        for (var i = 0; i < 16; i++)
+            game.Press(Key.Backspace);
+        game.Type("Marisolwynde");
+        game.Press(Key.Return);
+        game.Until(() => Typed().Contains("Marisolwyn", StringComparison.Ordinal) && !Typed().Contains("Marisolwynd", StringComparison.Ordinal),
+            "the typed name to be cut to ten letters");
+        Settle(game, 20);
+        game.Picture("screens-03a-her-name");
     }
 
     /// <summary>The bag shows the role's copper on its title line.</summary>
