@@ -31,6 +31,9 @@ public static partial class ControlsRoads
         game.Until(() => user.GuildName == "Tidewatch" && guild.Position == 1, "the guild to be founded and its president told", 30);
         game.UntilText("Your rank: President", 30);
         game.UntilText("Guild level 1", 30);
+        // The guild's hall stands beside the lines as it is at the guild's level.
+        game.Until(() => GameProbe.Find("hall_1") is { ActiveInHierarchy: true }, "the guild's hall at its first level", 30);
+        Assert.False(GameProbe.Find("hall_0") is { ActiveInHierarchy: true }, "the hall of a guild of no level shows too");
         game.UntilText("Members: 1 of 30", 30);
         Assert.Equal(copper - 100, user.Copper);
 
@@ -46,6 +49,7 @@ public static partial class ControlsRoads
         game.Click("btn_leave");
         game.Until(() => string.IsNullOrEmpty(user.GuildId), "the role to leave the guild", 30);
         game.UntilText("You belong to no guild.", 30);
+        Assert.False(GameProbe.Find("hall_1") is { ActiveInHierarchy: true }, "the hall stayed when the role left the guild");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Guild") is not { ActiveInHierarchy: true }, "the guild screen to close");
     }

@@ -152,6 +152,108 @@ public static class Art
             sign?.Invoke(c, cx, cy, r * 0.62f);
         });
 
+    /// <summary>
+    /// A guild's hall as it grows with the guild's level, on a patch of ground at dusk: a banner by a marker stone at
+    /// 0, a timber lodge at 1, the lodge with wings at 2, and a hall with a watchtower at 3, each under the guild's
+    /// teal and gold banners.
+    /// </summary>
+    public static Picture GuildHall(int level, int width, int height) => Draw(width, height, (c, w, h) =>
+    {
+        float ground = h * 0.82f, mid = w / 2f;
+        // A lantern glow behind the building, gone before the picture's edges.
+        using (var sky = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(mid, h * 0.55f), w * 0.42f, [Lantern.WithAlpha(0x48), Lantern.WithAlpha(0)], SKShaderTileMode.Clamp) })
+            c.DrawRect(0, 0, w, h, sky);
+        using (var grass = Vertical(ground - 4, h, Mix(Moss, Sand, 0.25f), Darker(Moss, 0.6f)))
+            c.DrawOval(new SKRect(w * 0.06f, ground - 10, w * 0.94f, h - 4), grass);
+        using var edge = Stroke(Darker(Lacquer, 0.8f).WithAlpha(0xE0), 2);
+        void Block(float x, float top, float bw, SKColor wall)
+        {
+            var r = new SKRect(x, top, x + bw, ground);
+            using (var paint = Vertical(top, ground, Mix(wall, Cream, 0.2f), Darker(wall, 0.75f)))
+                c.DrawRect(r, paint);
+            c.DrawRect(r, edge);
+        }
+        void Roof(float x, float top, float bw, float rise, SKColor colour)
+        {
+            var roof = new SKPath();
+            roof.MoveTo(x - 6, top);
+            roof.LineTo(x + bw / 2, top - rise);
+            roof.LineTo(x + bw + 6, top);
+            roof.Close();
+            using (var paint = Vertical(top - rise, top, Mix(colour, Cream, 0.15f), Darker(colour, 0.7f)))
+                c.DrawPath(roof, paint);
+            c.DrawPath(roof, edge);
+        }
+        void Door(float x, float top, float dw)
+        {
+            using var wood = Fill(Darker(Timber, 0.6f));
+            c.DrawRoundRect(new SKRect(x, top, x + dw, ground), 3, 3, wood);
+        }
+        void Windows(float x, float y, float bw, int n)
+        {
+            using var glow = Fill(Lantern);
+            for (var i = 0; i < n; i++)
+                c.DrawRect(x + bw * (i + 0.5f) / n - 5, y, 10, 12, glow);
+        }
+        void Banner(float x, float top, float length)
+        {
+            using (var pole = Stroke(Darker(Timber, 0.7f), 3))
+                c.DrawLine(x, ground, x, top, pole);
+            var cloth = new SKPath();
+            cloth.MoveTo(x, top + 2);
+            cloth.LineTo(x + length, top + 6);
+            cloth.LineTo(x + length * 0.8f, top + 14);
+            cloth.LineTo(x + length, top + 22);
+            cloth.LineTo(x, top + 26);
+            cloth.Close();
+            using (var teal = Fill(TealLight))
+                c.DrawPath(cloth, teal);
+            using var trim = Stroke(Gold, 1.5f);
+            c.DrawPath(cloth, trim);
+        }
+        switch (level)
+        {
+            case <= 0:
+                using (var stone = Vertical(ground - 36, ground, Sand, Darker(Sand, 0.6f)))
+                    c.DrawRoundRect(new SKRect(mid - 26, ground - 34, mid + 4, ground), 6, 6, stone);
+                Banner(mid + 16, ground - 92, 40);
+                break;
+            case 1:
+                Block(mid - 48, ground - 56, 96, Timber);
+                Roof(mid - 48, ground - 56, 96, 36, LacquerRed);
+                Door(mid - 10, ground - 30, 20);
+                Windows(mid - 48, ground - 48, 96, 2);
+                Banner(mid + 60, ground - 100, 30);
+                break;
+            case 2:
+                Block(mid - 86, ground - 40, 48, Timber);
+                Block(mid + 38, ground - 40, 48, Timber);
+                Roof(mid - 86, ground - 40, 48, 22, LacquerRed);
+                Roof(mid + 38, ground - 40, 48, 22, LacquerRed);
+                Block(mid - 42, ground - 70, 84, Sand);
+                Roof(mid - 42, ground - 70, 84, 40, Teal);
+                Door(mid - 11, ground - 34, 22);
+                Windows(mid - 42, ground - 60, 84, 3);
+                Banner(mid - 96, ground - 110, 24);
+                Banner(mid + 92, ground - 110, 24);
+                break;
+            default:
+                // The tower's banner flies from its roof: its pole stands behind the tower.
+                Banner(mid + 67, ground - 168, 30);
+                Block(mid - 96, ground - 46, 56, Sand);
+                Roof(mid - 96, ground - 46, 56, 24, Teal);
+                Block(mid - 44, ground - 80, 88, Sand);
+                Roof(mid - 44, ground - 80, 88, 44, Teal);
+                Block(mid + 50, ground - 130, 34, Mix(Sand, Timber, 0.3f));
+                Roof(mid + 50, ground - 130, 34, 30, LacquerRed);
+                Windows(mid + 50, ground - 118, 34, 1);
+                Door(mid - 12, ground - 38, 24);
+                Windows(mid - 44, ground - 70, 88, 3);
+                Windows(mid - 96, ground - 38, 56, 2);
+                break;
+        }
+    });
+
     /// <summary>The joystick's ground: a dark glass disc with a gold rim, an inner ring and four small arrows.</summary>
     public static Picture RockerBase(int size) => Draw(size, size, (c, w, h) =>
     {

@@ -16,6 +16,9 @@ public static class Bundles
     /// <summary>The bundle of the practice screen's dial.</summary>
     public const string PracticeDial = "ui/practicescene.assetbundles";
 
+    /// <summary>The bundle of the guild screen's hall.</summary>
+    public const string GuildHall = "ui/guildhall.assetbundles";
+
     static readonly string[] Shaders = ["QVUGUI/Image", "QVUGUI/ImageQ3Z", "QVUGUI/TextGray", "QH/Char/CharToon"];
 
     public static void Build(ScreenBuild build)
@@ -25,6 +28,8 @@ public static class Bundles
         build.AddBundle(shader);
         // The practice screen's script loads its dial from here and sets it in the screen.
         build.AddBundle(new BundleWriter(PracticeDial).Add("PracticeScene", "prefab", "PracticeScene.prefab.json", StartScene.PracticeDial()));
+        // The guild screen's script loads its hall through the render system and shows the guild's level of it.
+        build.AddBundle(new BundleWriter(GuildHall).Add("guildhall", "prefab", "guildhall.prefab.json", StartScene.GuildHall()));
         // The title and role backdrop is the world's art (its pack builds it); the plain one here stands in
         // only when the world is not part of the build.
         if (!Directory.Exists(Path.Combine(build.Source.FullName, "world")))

@@ -86,6 +86,8 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         Resources[StartScene.RockerBase + ".png"] = Art.RockerBase(200).Png();
         Resources[StartScene.RockerKnob + ".png"] = Art.RockerKnob(84).Png();
         Resources[StartScene.LowHealth + ".png"] = Art.LowHealthVignette(320, 180).Png();
+        for (var level = 0; level < StartScene.GuildHallLevels; level++)
+            Resources[StartScene.GuildHallPicture + level + ".png"] = Art.GuildHall(level, 240, 220).Png();
         const int digitHeight = 36;
         int digit = 0;
         foreach (var glyph in ImageFonts.Digits(digitHeight, Art.GoldLight, Art.Lantern))

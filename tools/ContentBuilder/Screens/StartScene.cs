@@ -751,6 +751,24 @@ public static class StartScene
     /// each set is the template the ring copies), a progress slider, four point groups with a fight power, a level
     /// name and a light, an effect, and a pop-in sign that grows in and hides.
     /// </summary>
+    /// <summary>The guild screen's hall, a picture a level, built-in pictures drawn by <see cref="Art.GuildHall"/>.</summary>
+    public const string GuildHallPicture = "ui/guild/hall_";
+
+    public const int GuildHallLevels = 4;
+
+    /// <summary>
+    /// The guild screen's hall: a picture a level from 0, named "hall_" and the level, which the screen's script shows
+    /// by the guild's level; all start hidden.
+    /// </summary>
+    public static byte[] GuildHall()
+    {
+        var tree = new ObjectTree();
+        var root = tree.Rect("GuildHall", null, Centre, Centre, Centre, Vector2.Zero, new Vector2(240, 220)).Layer(5);
+        for (var level = 0; level < GuildHallLevels; level++)
+            tree.Stretch("hall_" + level, root).Inactive().Add("Image", Sprite(GuildHallPicture + level, 0xFFFFFFFF));
+        return tree.ToBytes();
+    }
+
     public static byte[] PracticeDial()
     {
         var tree = new ObjectTree();

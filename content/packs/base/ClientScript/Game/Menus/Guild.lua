@@ -26,9 +26,74 @@ local function inGuild()
   return id ~= nil and id ~= ""
 end
 
+-- The guild's hall beside the lines, as it stands at the guild's level: loaded once a screen through the render
+-- system, into the screen's own node, and let go with the screen or when the role leaves the guild.
+local HALL = "/res/ui/guildhall.assetbundles"
+-- Its pictures, a level each from 0; a guild past the last shows the last.
+local HALL_LEVELS = 4
+
+local function showLevel(hall)
+  local shown = math.max(0, math.min(HALL_LEVELS - 1, hall.level or 0))
+  for i = 0, HALL_LEVELS - 1 do
+    local picture = hall.root:Find("hall_" .. tostring(i))
+    if picture ~= nil then
+      picture.SceneObject:SetActive(i == shown)
+    end
+  end
+end
+
+local function dropHall()
+  local hall = state.hall
+  state.hall = nil
+  if hall ~= nil and hall.id ~= nil and hall.id ~= 0 then
+    pcall(function() RenderSystem.Instance:Unload(hall.id) end)
+  end
+end
+
+local function showHall(menu, level)
+  local hall = state.hall
+  if hall ~= nil then
+    hall.level = level
+    if hall.root ~= nil then
+      pcall(showLevel, hall)
+    end
+    return
+  end
+  local holder = menu:GetComponent("cvs_hall")
+  if holder == nil then
+    return
+  end
+  hall = { level = level }
+  state.hall = hall
+  local ok, err = pcall(function()
+    local set = TransformSet()
+    set.Parent = holder.UnityObject.Transform
+    set.Layer = 5
+    set.Scale = Vector3(0.8, 0.8, 1)
+    -- In the middle of its node, whose origin is its top left corner, and just before the panel, as the interface's
+    -- effects stand, rather than at the render system's far default.
+    set.Pos = Vector3(holder.Width / 2, -holder.Height / 2, -5)
+    hall.id = RenderSystem.Instance:LoadGameObject(HALL, set, function(asset)
+      -- A screen closed, or a guild left, while the hall loaded lets it go at once.
+      if state.hall ~= hall then
+        RenderSystem.Instance:Unload(asset.SceneObject)
+        return
+      end
+      hall.root = asset.SceneObject.Transform
+      showLevel(hall)
+    end, function()
+      Log("guild hall: not loaded")
+    end)
+  end)
+  if not ok then
+    Log("guild hall: " .. tostring(err))
+  end
+end
+
 -- The lines the guild model holds: its level, the player's rank and how often the player gave today.
 local function showModel(menu)
   local guild = DataMgr.Instance.GuildData
+  showHall(menu, guild.Level)
   Menu.SetText(menu, "lb_level", "Guild level " .. tostring(guild.Level))
   Menu.SetText(menu, "lb_rank", "Your rank: " .. (ranks[guild.Position] or "none yet"))
   local given = guild.DonateCount
@@ -54,6 +119,7 @@ local function show(menu)
   Menu.Show(menu, "cvs_found", not member)
   Menu.Show(menu, "cvs_member", member)
   if not member then
+    dropHall()
     Menu.SetText(menu, "lb_guildname", "You belong to no guild.")
     local level = DataMgr.Instance.UserData.Level
     Menu.SetText(menu, "lb_found1", "Found one for " .. grouped(FOUNDING_COPPER) .. " copper and lead it as its president.")
@@ -134,6 +200,7 @@ M.Menu = {
   end,
   close = function()
     pcall(function() DataMgr.Instance.GuildData:DetachLuaObserver("GuildMenu") end)
+    dropHall()
     state = {}
   end,
 }
