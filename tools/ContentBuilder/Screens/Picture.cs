@@ -24,5 +24,5 @@ public sealed class Picture(int width, int height, byte[] rgba)
     public byte[] Q3Z() => Q3ZWriter.FromRgba(Width, Height, Rgba);
 
     /// <summary>The same container with the texture compressed by a block coder, in the trunk type's payload.</summary>
-    public byte[] Q3Z(Q3ZType type, Func<int, int, byte[], byte[]> coder, bool hasAlpha = false) => Q3ZWriter.FromRgba(Width, Height, Rgba, type, coder, hasAlpha);
+    public byte[] Q3Z(Q3ZType type, Func<int, int, byte[], byte[]> coder, bool hasAlpha = false) => Q3ZWriter.FromRgba(Width, Height, Rgba, hasAlpha, type: type, coder: coder);
 }

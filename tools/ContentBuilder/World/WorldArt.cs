@@ -169,9 +169,9 @@ public static class WorldArt
             // The maps are opaque, so they ship compressed as the client's redirect asks: the small one as ETC1 in a
             // KTX payload, the large one as ETC2 in a PKM payload, an eighth and a quarter of their raw size.
             yield return ("/UIEdit/res/dynamic/minimap/" + name + ".etc.q3z",
-                Q3ZWriter.FromRgba(plan.Width, plan.Height, rgba, Q3ZType.Q3Z_TYPE_ETC1, Etc.Etc1, hasAlpha: false));
+                Q3ZWriter.FromRgba(plan.Width, plan.Height, rgba, hasAlpha: false, type: Q3ZType.Q3Z_TYPE_ETC1, coder: Etc.Etc1));
             yield return ("/UIEdit/res/dynamic/minimap/" + name + "_large.etc.q3z",
-                Q3ZWriter.FromRgba(LargeMap, LargeMap, Enlarge(rgba, plan.Width, plan.Height, LargeMap), Q3ZType.Q3Z_TYPE_ETC2, Etc.Etc2Opaque, hasAlpha: false));
+                Q3ZWriter.FromRgba(LargeMap, LargeMap, Enlarge(rgba, plan.Width, plan.Height, LargeMap), hasAlpha: false, type: Q3ZType.Q3Z_TYPE_ETC2, coder: Etc.Etc2Opaque));
         }
     }
 
