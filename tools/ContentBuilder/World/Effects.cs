@@ -373,7 +373,9 @@ public static partial class Effects
         Beam(column, 0.7f, 3.2f, new Color(1f, 0.85f, 0.4f, 0.55f));
         Ring(column, 0.5f, 1.0f, new Color(1f, 0.82f, 0.35f, 0.9f), 32, 0.05f);
         rise.Loop("column", 1.8f, spin: 0.4f, pulse: 0.1f);
-        rise.Emitter("motes", Motes(new Color(1f, 0.9f, 0.5f, 0.9f), rate: 40, speed: 2.2f, life: 1.2f, size: 0.14f, radius: 0.6f));
+        // The motes climb out of the ring a moment after the column has risen, each time the column comes out.
+        rise.Emitter("motes", [.. Motes(new Color(1f, 0.9f, 0.5f, 0.9f), rate: 40, speed: 2.2f, life: 1.2f, size: 0.14f, radius: 0.6f),
+            new JsonObject { ["type"] = "Delay", ["fields"] = new JsonObject { ["delayTime"] = 0.3f } }]);
         // Its call sounds as the interface's, near or far, each time the column comes out of the cache.
         yield return rise.Bundle(null, new JsonObject
         {
