@@ -1,6 +1,8 @@
 -- First-time guides: the screen darkens around the one control a newcomer needs next, only that control takes a
 -- tap, and a notice says what it does. Each guide shows once a session; it lifts when its control is tapped, when
 -- the screen that holds the control goes, or by itself after a while, so a player who looks away is never held.
+-- A guide whose control was tapped is learnt: the realm keeps that in the role's own data, and the role is not
+-- shown it again in a later session.
 
 local Menu = require("Game/Menu")
 
@@ -28,6 +30,19 @@ local function runSpark(node)
     id = RenderSystem.Instance:PlayEffect(SPARK, set, PATIENCE)
   end)
   return id
+end
+
+local function learntKey(key)
+  return "Guide." .. key
+end
+
+local function learnt(key)
+  local ok, value = pcall(function() return DataMgr.Instance.UserData:GetFreeData(learntKey(key)) end)
+  return ok and value == "1"
+end
+
+local function learn(key)
+  pcall(function() DataMgr.Instance.UserData:SetFreeData(learntKey(key), "1") end)
 end
 
 function Guide.Stop()
@@ -60,7 +75,7 @@ end
 -- nothing to point at or nothing a tap could reach. A node of a menu names the menu's tag: the guide lifts when the
 -- menu leaves the screen.
 function Guide.Point(key, node, text, menu)
-  if shown[key] or current ~= nil or node == nil then
+  if shown[key] or current ~= nil or node == nil or learnt(key) then
     return false
   end
   local visible = false
@@ -75,7 +90,10 @@ function Guide.Point(key, node, text, menu)
   end
   shown[key] = true
   local guide = { key = key, node = node }
-  guide.onClick = function() Guide.Stop() end
+  guide.onClick = function()
+    learn(key)
+    Guide.Stop()
+  end
   local ok = pcall(function() node.PointerClick:Add(guide.onClick) end)
   if not ok then
     return false
