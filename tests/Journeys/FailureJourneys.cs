@@ -25,5 +25,8 @@ public sealed class FailureJourneys
     public void AnOlderBuildIsOfferedTheNewOneAndItsPageOpens() => JourneyHost.RunApart("older-build");
 
     [Fact]
+    public void ABuildTooOldToPlayMustTakeTheNewOne() => JourneyHost.RunApart("too-old-build");
+
+    [Fact]
     public void ClosedServersAreSaidAndTheAccountIsKeptForWhenTheyOpen() => JourneyHost.RunApart("closed-servers");
 }

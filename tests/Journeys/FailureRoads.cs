@@ -14,7 +14,8 @@ public static class FailureRoads
         ["cut-download"] = CutDownloadAsync,
         ["closed-servers"] = ClosedServersAsync,
         ["trickled-list"] = TrickledListAsync,
-        ["older-build"] = OlderBuildAsync,
+        ["older-build"] = () => OlderBuildAsync(20075, "older-build"),
+        ["too-old-build"] = () => OlderBuildAsync(20069, "too-old-build"),
     };
 
     // A few frames, so a picture shows what has just appeared.
@@ -231,31 +232,34 @@ public static class FailureRoads
         }
     }
 
-    private static async Task OlderBuildAsync()
+    /// <summary>
+    /// A player on a build before the realm's newest: the realm offers the update, which the player may pass by; on one
+    /// older than the realm lets in, it must be taken. Either way its OK opens the page of the newest build.
+    /// </summary>
+    private static async Task OlderBuildAsync(int build, string name)
     {
-        // A player still on the build before the realm's newest: the realm offers the update, and its page opens.
-        var build = PublicConst.LogicVersion;
+        var forced = build < 20070;
+        var current = PublicConst.LogicVersion;
         var opener = Application.UrlOpener;
         var opened = new System.Collections.Concurrent.ConcurrentQueue<Uri>();
-        PublicConst.LogicVersion = 20075;
+        PublicConst.LogicVersion = build;
         Application.UrlOpener = opened.Enqueue;
         try
         {
-            await using var game = await GameProbe.StartAsync("older-build");
-            var offer = Dialog(game, "A new version of the game is out");
+            await using var game = await GameProbe.StartAsync(name);
+            var ask = Dialog(game, forced ? "This version can no longer play" : "A new version of the game is out");
             Settle(game);
-            game.Picture("older-build-1-offered");
-            // Only offered: the player may go on without it.
-            Assert.True(offer.btn_cancel?.SceneObject.ActiveSelf ?? false);
-            game.Click(offer.btn_ok!.SceneObject);
+            game.Picture(name + "-1-asked");
+            Assert.Equal(!forced, ask.btn_cancel?.SceneObject.ActiveSelf ?? false);
+            game.Click(ask.btn_ok!.SceneObject);
             game.Until(() => !opened.IsEmpty, "the update's page to open");
             Assert.Equal(new Uri(game.RealmUrl, "download.html"), opened.Single());
             Settle(game);
-            game.Picture("older-build-2-page-opened");
+            game.Picture(name + "-2-page-opened");
         }
         finally
         {
-            PublicConst.LogicVersion = build;
+            PublicConst.LogicVersion = current;
             Application.UrlOpener = opener;
         }
     }
