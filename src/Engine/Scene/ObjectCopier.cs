@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Quellhaven.Engine;
 
@@ -29,16 +30,39 @@ internal sealed class ObjectCopier
             asset.Name = original.Name;
             return asset;
         }
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = Build(source.Transform, null, map, pairs);
-        foreach (var (from, to) in pairs)
-            CopyFields(from, to, map);
+        // The scratch is kept between copies; a copy started inside another (by a constructor or a copy hook) takes its own.
+        var (map, pairs) = scratchInUse ? (NewMap(), new List<(Component, Component)>()) : (scratchMap, scratchPairs);
+        var owns = !scratchInUse;
+        scratchInUse = true;
+        EngineObject result;
+        Transform root;
+        try
+        {
+            root = Build(source.Transform, null, map, pairs);
+            foreach (var (from, to) in pairs)
+                CopyFields(from, to, map);
+            result = map[original];
+        }
+        finally
+        {
+            if (owns)
+            {
+                map.Clear();
+                pairs.Clear();
+                scratchInUse = false;
+            }
+        }
         Place(root, source.Transform, parent, worldPositionStays, position, rotation);
         root.SceneObject.Suspended = false;
         World.Current.Lifecycle.RefreshTree(root);
-        return map[original];
+        return result;
     }
+
+    private readonly Dictionary<EngineObject, EngineObject> scratchMap = NewMap();
+    private readonly List<(Component, Component)> scratchPairs = [];
+    private bool scratchInUse;
+
+    private static Dictionary<EngineObject, EngineObject> NewMap() => new(ReferenceEqualityComparer.Instance);
 
     private static Transform Build(Transform from, Transform? parentCopy, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
@@ -133,10 +157,57 @@ internal sealed class ObjectCopier
 
     public static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in AuthoredFields(from.GetType()))
+        var plan = PlanOf(from.GetType());
+        plan.Plain?.Invoke(from, to);
+        foreach (var f in plan.Others)
             f.SetValue(to, CopyValue(f.GetValue(from), map));
         if (from is ICopyHook hook)
             hook.CopiedTo(to, reference => reference is not null && map.TryGetValue(reference, out var m) ? m : reference);
+    }
+
+    /// <summary>
+    /// How a type's authored fields are copied: those whose declared type is a value type or text are the same in the
+    /// copy, so one compiled method copies them all without boxing; the rest go through <see cref="CopyValue"/>.
+    /// </summary>
+    private sealed record CopyPlan(Action<object, object>? Plain, FieldInfo[] Others);
+
+    private static readonly Dictionary<Type, CopyPlan> PlanCache = [];
+
+    private static CopyPlan PlanOf(Type type)
+    {
+        lock (PlanCache)
+        {
+            if (PlanCache.TryGetValue(type, out var plan))
+                return plan;
+            var fields = AuthoredFields(type);
+            var plain = fields.Where(f => f.FieldType.IsValueType || f.FieldType == typeof(string)).ToArray();
+            plan = new CopyPlan(plain.Length > 0 ? CompilePlain(type, plain) : null, [.. fields.Except(plain)]);
+            PlanCache[type] = plan;
+            return plan;
+        }
+    }
+
+    private static Action<object, object> CompilePlain(Type type, FieldInfo[] fields)
+    {
+        var method = new DynamicMethod("Copy" + type.Name, null, [typeof(object), typeof(object)], typeof(ObjectCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldloc, to);
+            il.Emit(OpCodes.Ldloc, from);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
     }
 
     public static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
@@ -153,6 +224,8 @@ internal sealed class ObjectCopier
                 return curve.Clone();
             case Gradient gradient:
                 return gradient.Clone();
+            case Array array when array.GetType().GetElementType() is { } element && (element.IsValueType || element == typeof(string)):
+                return array.Clone();
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
