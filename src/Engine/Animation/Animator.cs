@@ -126,17 +126,21 @@ public sealed class Animator : Behaviour
 
     private PoseMixer Mixer => _mixer ??= new PoseMixer(Transform);
 
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => (int)HashOn(2166136261u, name);
+
+    // FNV-1a: stable across runs, as stored hashes need. Carried on from a hash so far, it hashes a joined name unjoined.
+    private static uint HashOn(uint h, ReadOnlySpan<char> text)
     {
-        // FNV-1a: stable across runs, as stored hashes need.
-        var h = 2166136261u;
-        foreach (var ch in name)
+        foreach (var ch in text)
         {
             h ^= ch;
             h *= 16777619u;
         }
-        return (int)h;
+        return h;
     }
+
+    /// <summary>The hash of a layer's name, a dot and a state's name, as <see cref="StringToHash"/> gives it for the joined text.</summary>
+    private static int PathHash(string layer, string state) => (int)HashOn(HashOn(HashOn(2166136261u, layer), "."), state);
 
     private (AnimatorState State, int Layer)? Find(string name, int layer)
     {
@@ -165,7 +169,7 @@ public sealed class Animator : Behaviour
             if (layer >= 0 && i != layer)
                 continue;
             foreach (var s in _controller.Layers[i].States)
-                if (StringToHash(s.Name) == hash || StringToHash(_controller.Layers[i].Name + "." + s.Name) == hash)
+                if (StringToHash(s.Name) == hash || PathHash(_controller.Layers[i].Name, s.Name) == hash)
                     return (s, i);
         }
         return null;

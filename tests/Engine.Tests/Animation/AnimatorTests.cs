@@ -169,6 +169,12 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(10, arm.LocalPosition.X, 3);
         Assert.Equal(0, animator.GetLayerWeight(1));
         Assert.Equal(2, animator.GetLayerIndex("lift"));
+        // A hash of the layer's name and the state's, joined by a dot, names the state in that layer alone.
+        Assert.True(animator.HasState(-1, Animator.StringToHash("upper.raise")));
+        Assert.True(animator.HasState(1, Animator.StringToHash("upper.raise")));
+        Assert.False(animator.HasState(2, Animator.StringToHash("upper.raise")));
+        Assert.False(animator.HasState(-1, Animator.StringToHash("lift.raise")));
+        Assert.True(animator.HasState(-1, Animator.StringToHash("lift.grow")));
     }
 
     [Fact]
