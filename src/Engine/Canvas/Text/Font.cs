@@ -40,6 +40,14 @@ public abstract class Font : EngineObject
     /// <summary>Raised for any font whose texture was rebuilt.</summary>
     public static event Action<Font>? AnyTextureRebuilt;
 
+    // The texts shown in this font, told of a rebuild before the event's listeners. Hundreds come and go as labels are
+    // shown and hidden, which a set takes in stride where an event copies its whole list at each change.
+    private readonly HashSet<TextGraphic> _texts = new(ReferenceEqualityComparer.Instance);
+
+    internal void Listen(TextGraphic text) => _texts.Add(text);
+
+    internal void Unlisten(TextGraphic text) => _texts.Remove(text);
+
     /// <summary>The size text uses when it asks for size 0.</summary>
     public abstract int DefaultSize { get; }
 
@@ -117,6 +125,9 @@ public abstract class Font : EngineObject
 
     protected void RaiseTextureRebuilt()
     {
+        if (_texts.Count > 0)
+            foreach (var text in _texts.ToArray())
+                text.FontTextureChanged(this);
         TextureRebuilt?.Invoke(this);
         AnyTextureRebuilt?.Invoke(this);
     }

@@ -189,13 +189,12 @@ public class TextGraphic : Graphic
         if (!IsActiveAndEnabled)
             return;
         _subscribed = font ?? UI.Font.Default;
-        _subscribed.TextureRebuilt += FontTextureChanged;
+        _subscribed.Listen(this);
     }
 
     private void Unsubscribe()
     {
-        if (_subscribed is not null)
-            _subscribed.TextureRebuilt -= FontTextureChanged;
+        _subscribed?.Unlisten(this);
         _subscribed = null;
     }
 
