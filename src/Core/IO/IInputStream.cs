@@ -104,12 +104,9 @@ public abstract partial class IInputStream : IOStream
         }
         var factory = Factory ?? throw new IOException("No type factory bound for head : " + id.ToString(CultureInfo.InvariantCulture));
         Type? type;
-        string what;
+        string? name = null;
         if (id != INVALID_MESSAGE_CODE)
-        {
             type = factory.GetType(id);
-            what = "0x" + id.ToString("X", CultureInfo.InvariantCulture);
-        }
         else
         {
             if (!factory.EnableNoTypeID)
@@ -117,9 +114,8 @@ public abstract partial class IInputStream : IOStream
                 value = null;
                 return false;
             }
-            string? name = GetUTF();
+            name = GetUTF();
             type = name is null ? null : factory.GetTypeByName(name);
-            what = name ?? "null";
         }
         if (type is not null)
         {
@@ -135,6 +131,8 @@ public abstract partial class IInputStream : IOStream
                 return true;
             }
         }
+        // The head is named only for the error: building its text for every object read cost a string each.
+        var what = id != INVALID_MESSAGE_CODE ? "0x" + id.ToString("X", CultureInfo.InvariantCulture) : name ?? "null";
         throw new IOException("Can Not Resolve IExternalizable Message : " + what + " : Last Resolved = " + LastResolvedHead);
     }
 
