@@ -162,8 +162,12 @@ internal sealed class ObjectCopier
         foreach (var f in plan.Others)
             f.SetValue(to, CopyValue(f.GetValue(from), map));
         if (from is ICopyHook hook)
-            hook.CopiedTo(to, reference => reference is not null && map.TryGetValue(reference, out var m) ? m : reference);
+            CallHook(hook, to, map);
     }
+
+    // Apart, so that only a hook's copy makes the closure over the map, not every copy of fields.
+    private static void CallHook(ICopyHook hook, object to, Dictionary<EngineObject, EngineObject> map) =>
+        hook.CopiedTo(to, reference => reference is not null && map.TryGetValue(reference, out var m) ? m : reference);
 
     /// <summary>
     /// How a type's authored fields are copied: those whose declared type is a value type or text are the same in the
