@@ -123,6 +123,26 @@ public sealed class MathsTests
         Assert.False(Color.TryParseHtml("#12", out _));
     }
 
+    [Theory]
+    [InlineData(" Magenta ", "FF00FFFF")]
+    [InlineData("GREY", "808080FF")]
+    [InlineData("#f0a", "FF00AAFF")]
+    [InlineData("f0a8", "FF00AA88")]
+    [InlineData("#b430e5", "B430E5FF")]
+    [InlineData("4dd3ffff", "4DD3FFFF")]
+    [InlineData("#magenta", null)]
+    [InlineData("purples", null)]
+    [InlineData("   ", null)]
+    [InlineData("#12345", null)]
+    public void HtmlColoursParseFromTextInPlace(string text, string? html)
+    {
+        // A colour read from the middle of rich text, as a tag's value.
+        var found = Color.TryParseHtml(("<color=" + text + ">").AsSpan(7, text.Length), out var c);
+        Assert.Equal(html is not null, found);
+        if (html is not null)
+            Assert.Equal(html, c.ToHtml());
+    }
+
     [Fact]
     public void SeededRandomRepeats()
     {

@@ -67,31 +67,44 @@ public record struct Color(float R, float G, float B, float A = 1f)
     }
 
     /// <summary>Reads "#RGB", "#RRGGBB", "#RRGGBBAA" (the hash optional) or a colour name.</summary>
-    public static bool TryParseHtml(string? text, out Color color)
+    public static bool TryParseHtml(string? text, out Color color) => TryParseHtml(text.AsSpan(), out color);
+
+    /// <summary>The same over characters in place, with no strings made on the way (rich text reads its colours so).</summary>
+    public static bool TryParseHtml(ReadOnlySpan<char> text, out Color color)
     {
         color = Black;
-        if (string.IsNullOrWhiteSpace(text))
+        if (text.IsWhiteSpace())
             return false;
-        var s = text.Trim();
-        switch (s.ToLowerInvariant())
+        scoped var s = text.Trim();
+        if (s.Length <= 7)
         {
-            case "white": color = White; return true;
-            case "black": color = Black; return true;
-            case "red": color = Red; return true;
-            case "green": color = new Color(0, 0.5f, 0); return true;
-            case "blue": color = Blue; return true;
-            case "yellow": color = new Color(1, 1, 0); return true;
-            case "cyan": color = Cyan; return true;
-            case "magenta": color = Magenta; return true;
-            case "grey" or "gray": color = Grey; return true;
-            case "orange": color = new Color(1, 0.647f, 0); return true;
-            case "purple": color = new Color(0.5f, 0, 0.5f); return true;
-            case "clear": color = Clear; return true;
+            Span<char> lower = stackalloc char[7];
+            lower = lower[..s.ToLowerInvariant(lower)];
+            switch (lower)
+            {
+                case "white": color = White; return true;
+                case "black": color = Black; return true;
+                case "red": color = Red; return true;
+                case "green": color = new Color(0, 0.5f, 0); return true;
+                case "blue": color = Blue; return true;
+                case "yellow": color = new Color(1, 1, 0); return true;
+                case "cyan": color = Cyan; return true;
+                case "magenta": color = Magenta; return true;
+                case "grey" or "gray": color = Grey; return true;
+                case "orange": color = new Color(1, 0.647f, 0); return true;
+                case "purple": color = new Color(0.5f, 0, 0.5f); return true;
+                case "clear": color = Clear; return true;
+            }
         }
         if (s[0] == '#')
             s = s[1..];
+        Span<char> doubled = stackalloc char[8];
         if (s.Length is 3 or 4)
-            s = string.Concat(s.Select(c => new string(c, 2)));
+        {
+            for (var i = 0; i < s.Length; i++)
+                doubled[2 * i] = doubled[2 * i + 1] = s[i];
+            s = doubled[..(2 * s.Length)];
+        }
         if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
             return false;
         if (s.Length == 6)

@@ -83,16 +83,31 @@ public sealed class TextGenerator
     private TextSettings _lastSettings;
     private bool _valid;
 
-    // Per character scratch, reused.
+    // Per character scratch, held only while a layout runs: it is borrowed from the thread's own, so the hundreds of
+    // labels in a crowd do not each keep (and grow) a set. A layout begun inside another takes a set of its own.
     private int[] _codes = [];
     private int[] _sizes = [];
     private FontStyle[] _styles = [];
     private Color32[] _colors = [];
     private float[] _advances = [];
     private int[] _lineOf = [];
-    private readonly List<(int Start, int End, float Width, float Height, float Ascent)> _lineSpans = [];
-    private readonly List<Color32> _colorStack = [];
-    private readonly List<int> _sizeStack = [];
+    private List<(int Start, int End, float Width, float Height, float Ascent)> _lineSpans = Empty.LineSpans;
+    private List<Color32> _colorStack = Empty.ColorStack;
+    private List<int> _sizeStack = Empty.SizeStack;
+
+    private sealed class Scratch
+    {
+        public int[] Codes = [], Sizes = [], LineOf = [];
+        public FontStyle[] Styles = [];
+        public Color32[] Colors = [];
+        public float[] Advances = [];
+        public readonly List<(int Start, int End, float Width, float Height, float Ascent)> LineSpans = [];
+        public readonly List<Color32> ColorStack = [];
+        public readonly List<int> SizeStack = [];
+    }
+
+    [ThreadStatic]
+    private static Scratch? t_scratch;
 
     public IReadOnlyList<UIVertex> Verts => _verts;
 
@@ -203,18 +218,18 @@ public sealed class TextGenerator
         var baseStyle = s.FontStyle;
         for (var i = 0; i < text.Length; i++)
         {
-            if (s.RichText && text[i] == '<' && TryTag(text, i, out var end, out var name, out var value, out var closing))
+            if (s.RichText && text[i] == '<' && TryTag(text, i, out var end, out var tag, out var value, out var closing))
             {
                 var handled = true;
-                switch (name)
+                switch (tag)
                 {
-                    case "b":
+                    case Tag.Bold:
                         bold += closing ? (bold > 0 ? -1 : 0) : 1;
                         break;
-                    case "i":
+                    case Tag.Italic:
                         italic += closing ? (italic > 0 ? -1 : 0) : 1;
                         break;
-                    case "color":
+                    case Tag.Color:
                         if (closing)
                         {
                             if (_colorStack.Count > 0)
@@ -231,7 +246,7 @@ public sealed class TextGenerator
                                 color = (Color32)c;
                         }
                         break;
-                    case "size":
+                    case Tag.Size:
                         if (closing)
                         {
                             if (_sizeStack.Count > 0)
@@ -283,10 +298,14 @@ public sealed class TextGenerator
         _sizes[text.Length] = px;
     }
 
-    private static bool TryTag(string text, int start, out int end, out string name, out string value, out bool closing)
+    private enum Tag { None, Bold, Italic, Color, Size }
+
+    // Read in place: a tag's name and value are looked at over the text, with no strings made for them.
+    private static bool TryTag(string text, int start, out int end, out Tag tag, out ReadOnlySpan<char> value, out bool closing)
     {
         end = text.IndexOf('>', start + 1);
-        name = value = "";
+        tag = Tag.None;
+        value = [];
         closing = false;
         if (end < 0 || end - start > 64)
             return false;
@@ -301,14 +320,49 @@ public sealed class TextGenerator
         {
             if (closing)
                 return false;
-            value = body[(eq + 1)..].Trim().Trim('"').ToString();
+            value = body[(eq + 1)..].Trim().Trim('"');
             body = body[..eq];
         }
-        name = body.Trim().ToString().ToLowerInvariant();
-        return name is "b" or "i" or "color" or "size";
+        body = body.Trim();
+        if (body.Length > 5)
+            return false;
+        Span<char> name = stackalloc char[5];
+        name = name[..body.ToLowerInvariant(name)];
+        tag = name switch
+        {
+            "b" => Tag.Bold,
+            "i" => Tag.Italic,
+            "color" => Tag.Color,
+            "size" => Tag.Size,
+            _ => Tag.None,
+        };
+        return tag != Tag.None;
     }
 
     private (float Width, float Height) Layout(string text, in TextSettings s, Font font, int unitSize, bool emit)
+    {
+        var scratch = t_scratch ?? new Scratch();
+        t_scratch = null;
+        (_codes, _sizes, _styles, _colors, _advances, _lineOf) = (scratch.Codes, scratch.Sizes, scratch.Styles, scratch.Colors, scratch.Advances, scratch.LineOf);
+        (_lineSpans, _colorStack, _sizeStack) = (scratch.LineSpans, scratch.ColorStack, scratch.SizeStack);
+        try
+        {
+            return LayoutWith(text, s, font, unitSize, emit);
+        }
+        finally
+        {
+            // The arrays may have grown meanwhile; the scratch keeps the grown ones.
+            (scratch.Codes, scratch.Sizes, scratch.Styles, scratch.Colors, scratch.Advances, scratch.LineOf) = (_codes, _sizes, _styles, _colors, _advances, _lineOf);
+            (_codes, _sizes, _lineOf, _styles, _colors, _advances) = ([], [], [], [], [], []);
+            (_lineSpans, _colorStack, _sizeStack) = (Empty.LineSpans, Empty.ColorStack, Empty.SizeStack);
+            t_scratch = scratch;
+        }
+    }
+
+    // What the generator holds between layouts: nothing of its own, and nothing that a layout could fill.
+    private static readonly Scratch Empty = new();
+
+    private (float Width, float Height) LayoutWith(string text, in TextSettings s, Font font, int unitSize, bool emit)
     {
         _lineSpacing = s.LineSpacing <= 0 ? 1 : s.LineSpacing;
         Parse(text, s, unitSize);
@@ -422,6 +476,9 @@ public sealed class TextGenerator
         _verts.Clear();
         _chars.Clear();
         _lines.Clear();
+        // Four vertices and a cursor a character, and the end's: made once at their size rather than doubled up to it.
+        _verts.EnsureCapacity(4 * (text.Length + 1));
+        _chars.EnsureCapacity(text.Length + 1);
         var pivot = s.Pivot;
         var xMin = -pivot.X * ext.X;
         var yMax = (1 - pivot.Y) * ext.Y;
