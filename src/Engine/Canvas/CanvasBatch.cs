@@ -63,7 +63,7 @@ public sealed class CanvasBatch : IDrawSource
     /// <summary>The mask the batch is drawn through, if any.</summary>
     public Mask? BatchMask => Mask;
 
-    internal readonly List<CanvasRenderer> Members = [];
+    internal List<CanvasRenderer> Members = [];
 
     internal void Reset()
     {
@@ -76,10 +76,28 @@ public sealed class CanvasBatch : IDrawSource
     /// <summary>Packs the same renderers again after one of them changed its vertex count.</summary>
     internal void Repack()
     {
-        var members = Members.ToArray();
+        var members = Members;
+        Members = _repacked;
+        _repacked = members;
         Reset();
         foreach (var r in members)
             Append(r);
+        members.Clear();
+    }
+
+    private List<CanvasRenderer> _repacked = [];
+
+    /// <summary>Lets go of everything it drew, to be taken again for another run or another canvas.</summary>
+    internal void Spare()
+    {
+        foreach (var r in Members)
+            if (ReferenceEquals(r.Batch, this))
+                r.Batch = null;
+        Reset();
+        Canvas = null;
+        Mask = null;
+        Material = null!;
+        Texture = null!;
     }
 
     internal bool Matches(Material material, Texture texture, bool hasClip, Rect clip, Mask? mask) =>

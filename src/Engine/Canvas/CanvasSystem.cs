@@ -520,7 +520,7 @@ public sealed class CanvasSystem : IFrameSystem
             if (current is null || !current.Matches(material, texture, hasClip, clipRect, r.MaskOwner))
             {
                 if (used == batches.Count)
-                    batches.Add(new CanvasBatch());
+                    batches.Add(_spareBatches.Count > 0 ? _spareBatches.Pop() : new CanvasBatch());
                 current = batches[used++];
                 current.Reset();
                 current.Canvas = unit;
@@ -536,9 +536,15 @@ public sealed class CanvasSystem : IFrameSystem
         for (var i = batches.Count - 1; i >= used; i--)
         {
             batches[i].Release();
+            batches[i].Spare();
+            _spareBatches.Push(batches[i]);
             batches.RemoveAt(i);
         }
     }
+
+    // Batches a canvas needs no more, with their grown arrays, for the next that needs one: as labels come and go the
+    // count of batches goes up and down, and each new one grew its arrays again from the smallest.
+    private readonly Stack<CanvasBatch> _spareBatches = new();
 
     /// <summary>Batches of a canvas drawn as a unit, for tests and statistics.</summary>
     public int BatchCount(Canvas canvas) => canvas.IsDrawUnit ? canvas.Batches.Count : 0;
