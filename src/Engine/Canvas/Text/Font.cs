@@ -40,13 +40,19 @@ public abstract class Font : EngineObject
     /// <summary>Raised for any font whose texture was rebuilt.</summary>
     public static event Action<Font>? AnyTextureRebuilt;
 
-    // The texts shown in this font, told of a rebuild before the event's listeners. Hundreds come and go as labels are
-    // shown and hidden, which a set takes in stride where an event copies its whole list at each change.
-    private readonly HashSet<TextGraphic> _texts = new(ReferenceEqualityComparer.Instance);
+    // The texts shown in this font, told of a rebuild before the event's listeners, in the order they came: that order
+    // is the order they ask for their glyphs again, which decides how the texture fills. Hundreds come and go as labels
+    // are shown and hidden, which a list takes in stride where an event copies its whole list at each change.
+    private readonly List<TextGraphic> _texts = [];
 
     internal void Listen(TextGraphic text) => _texts.Add(text);
 
-    internal void Unlisten(TextGraphic text) => _texts.Remove(text);
+    internal void Unlisten(TextGraphic text)
+    {
+        var at = _texts.LastIndexOf(text);
+        if (at >= 0)
+            _texts.RemoveAt(at);
+    }
 
     /// <summary>The size text uses when it asks for size 0.</summary>
     public abstract int DefaultSize { get; }
