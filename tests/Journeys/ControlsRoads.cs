@@ -211,23 +211,29 @@ public static partial class ControlsRoads
         Assert.True(overButton == 0, oren.Text + " drew over the Map button " + ScreenRect(oren.SceneObject) + " " + b + ": " + overButton + " pixels; chat " + overChat + " | " + dump);
 
         // Held, the joystick stands at its full opacity: a name behind its knob changes not a pixel of it. The held knob
-        // walks the role, so its own name is taken, which goes wherever the role does, and is put back behind the knob
-        // each frame as the camera follows.
+        // walks the role, so its own name is taken, which goes wherever the role does, and is put behind the knob. The
+        // camera holds still meanwhile: following the role, it moved by a whole long frame's walk between the name's
+        // placing and its drawing, which on a busy machine took the name clear of the knob.
         var knob = UGUIMgr.Current!.Rock!.rocker!;
         var feet = Actor().ObjectRoot!.Transform.Position;
         var ownName = names.Where(n => n.GetComponentInParent<UIFollowTarget3D>()?.target is not null)
             .MinBy(n => Vector3.Distance(n.GetComponentInParent<UIFollowTarget3D>()!.target!.Position, feet))!;
         var own = ownName.GetComponentInParent<UIFollowTarget3D>()!;
         var ownTarget = own.target;
+        static Rect Core(Rect k) => Rect.MinMax(k.Center.X - k.Width * 0.3f, k.Center.Y - k.Height * 0.3f, k.Center.X + k.Width * 0.3f, k.Center.Y + k.Height * 0.3f);
+        var rig = GameSceneMgr.Instance.SceneCameraNode!;
+        var followed = rig.followTarget;
         var k = ScreenRect(knob);
         game.Window.Down(k.Center, 6);
+        rig.SetFollowTarget(null, false);
         own.target = anchor.Transform;
-        for (var i = 0; i < 6; i++)
+        var name = ScreenRect(ownName.SceneObject);
+        for (var i = 0; i < 6 || (i < 60 && !name.Overlaps(Core(ScreenRect(knob)))); i++)
         {
             anchor.Transform.Position = camera.ScreenToWorldPoint(new Vector3(ScreenRect(knob).Center, 15)) - own.offset;
             game.Step();
+            name = ScreenRect(ownName.SceneObject);
         }
-        var name = ScreenRect(ownName.SceneObject);
         var behind = game.Window.Shot();
         game.Window.Save("controls-labels-5-behind-the-held-knob");
         labels.SetActive(false);
@@ -235,9 +241,9 @@ public static partial class ControlsRoads
         var bare = game.Window.Shot();
         labels.SetActive(true);
         own.target = ownTarget;
+        rig.SetFollowTarget(followed, true);
         game.Window.Up(3);
-        k = ScreenRect(knob);
-        var core = Rect.MinMax(k.Center.X - k.Width * 0.3f, k.Center.Y - k.Height * 0.3f, k.Center.X + k.Width * 0.3f, k.Center.Y + k.Height * 0.3f);
+        var core = Core(ScreenRect(knob));
         var overKnob = Differing(game, behind, bare, core);
         Assert.True(name.Overlaps(core), ownName.Text + " at " + name + " was not behind the knob " + core);
         Assert.True(overKnob == 0, ownName.Text + " drew over the held joystick's knob " + core + ": " + overKnob + " pixels");
