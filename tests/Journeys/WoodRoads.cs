@@ -646,10 +646,13 @@ public static class WoodRoads
             {
             }
         }
-        // The copies of the burst come a tenth of a second and more after it.
-        Settle(game, 4);
+        // The shards of the burst leap a moment after it. The burst lasts under a second, which on a busy machine a
+        // few frames outlast, so the picture is taken as soon as they show.
+        static bool Leapt() => SceneObject.FindAll<AssetObject>().Any(a => a.CacheName?.Contains("ef_ground_burst", StringComparison.Ordinal) == true
+            && UnityHelper.FindRecursive(a.SceneObject.Transform, "shards", StringComparison.Ordinal) is { SceneObject.ActiveInHierarchy: true });
+        game.Until(() => Leapt() || !Bursting(), "the burst's shards to leap", 5);
         game.Picture(name + "-earthsplitter");
-        Assert.Contains(LiveEffects(), e => e.Contains("ef_ground_burst", StringComparison.Ordinal));
+        Assert.True(Leapt(), "the earthsplitter's ground burst never came, or ended before its shards leapt");
     }
 
     /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>
@@ -702,7 +705,9 @@ public static class WoodRoads
         var user = DataMgr.Instance.UserData;
         game.Until(() => user.FateBag?.Count(TideFate) == 1, "the boss's fate to reach the fate bag", 15);
         // The drop's gain tips rise over the middle of the screen, and a tap that meets one is no tap on the menu below.
-        game.Until(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the drop's gain tips to float away", 30);
+        // Each batch of three holds for twenty frames before it rises, so on a busy machine the tips of a drop take
+        // half a minute to go: the wait is counted in frames.
+        game.UntilFrames(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the drop's gain tips to float away", 600);
         RiseIfFallen(game);
         var hp = Actor().MaxHP;
         game.Click("btn_role");

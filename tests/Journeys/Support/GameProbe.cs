@@ -181,6 +181,25 @@ public sealed class GameProbe : IAsyncDisposable
     }
 
     /// <summary>
+    /// Frames until the condition holds, at most so many: for what the client alone does and counts in frames, which
+    /// a busy machine draws a few a second.
+    /// </summary>
+    public void UntilFrames(Func<bool> condition, string what, int frames)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame == frames)
+            {
+                var message = "waited " + frames + " frames for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
+                    + "; on screen: " + string.Join(" | ", Texts().Take(30));
+                KeepEvidence(Name + "-timed-out", message);
+                throw new TimeoutException(message);
+            }
+            Step();
+        }
+    }
+
+    /// <summary>
     /// Keeps what a failure leaves under artifacts/screens: a picture, why it failed above the scene tree with what
     /// is active, and the client's log, which would go with the journey's folder.
     /// </summary>
