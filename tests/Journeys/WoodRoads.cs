@@ -601,26 +601,37 @@ public static class WoodRoads
     /// <summary>Hurt in the fight, the role drinks from the potion key, and its hit points rise.</summary>
     private static void DrinkAPotion(GameProbe game, string name)
     {
-        RiseIfFallen(game);
-        var actor = Actor();
         var skills = (SkillBarHud)HudManager.Instance.SkillBar!;
-        var before = skills.GetItemBtnCount();
-        Assert.True(before > 0, "the role carries no potion into the fight");
-        for (var i = 0; i < 600 && actor.HP >= actor.MaxHP && !Fallen(); i++)
+        // A role felled before its potion is down drinks nothing: as a player would, it rises, is hurt again and
+        // drinks then.
+        for (var tries = 0; ; tries++)
         {
-            if (i % 10 == 0)
-                game.Press(Key.J);
-            else
-                game.Step();
-        }
-        if (Fallen() || actor.HP >= actor.MaxHP)
+            Assert.True(tries < 4, "the role fell each time before it could drink");
+            RiseIfFallen(game);
+            ToAMonster(game, Mossjaw, 62, 8, near: 4);
+            var actor = Actor();
+            var before = skills.GetItemBtnCount();
+            Assert.True(before > 0, "the role carries no potion into the fight");
+            for (var i = 0; i < 600 && actor.HP >= actor.MaxHP && !Fallen(); i++)
+            {
+                if (i % 10 == 0)
+                    game.Press(Key.J);
+                else
+                    game.Step();
+            }
+            if (Fallen())
+                continue;
+            Assert.True(actor.HP < actor.MaxHP, "the boss never hurt the role");
+            var hurt = actor.HP;
+            game.Press(Key.Q);
+            game.Until(() => skills.GetItemBtnCount() == before - 1 || Fallen(), "the potion key to drink one", 10);
+            if (skills.GetItemBtnCount() != before - 1)
+                continue;
+            game.Until(() => Fallen() || actor.HP > hurt, "the potion to heal the role", 10);
+            Settle(game, 6);
+            game.Picture(name + "-potion");
             return;
-        var hurt = actor.HP;
-        game.Press(Key.Q);
-        game.Until(() => skills.GetItemBtnCount() == before - 1, "the potion key to drink one", 10);
-        game.Until(() => Fallen() || actor.HP > hurt, "the potion to heal the role", 10);
-        Settle(game, 6);
-        game.Picture(name + "-potion");
+        }
     }
 
     /// <summary>The warden's heaviest blow bursts the ground under it, and the crack runs ahead in smaller bursts.</summary>
