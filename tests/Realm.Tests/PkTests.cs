@@ -63,6 +63,9 @@ public sealed class PkTests : ZoneRealmTests
         Assert.DoesNotContain(seen, e => e is PKInfoChangeEventB2C p && p.object_id == victimId);
         var heard = await victim.NextAsync<PKInfoChangeEventB2C>(e => e.object_id == killerId && e.b2c_level == 2);
         Assert.Equal((Red, KillValue), (heard.b2c_color, heard.b2c_pkvalue));
+        // The killer joins the victim's enemies, which are whom its client marks for revenge.
+        var revenge = await victim.NextAsync<RevengeListChangeEvtB2C>(e => e.object_id == victimId);
+        Assert.Equal([killerRole], revenge.list!);
         await victim.NextAsync<UnitRebirthEvent>(e => e.object_id == victimId);
 
         // One who arrives later sees the red name with the unit; in the justice mode it may strike only red names.
@@ -77,6 +80,18 @@ public sealed class PkTests : ZoneRealmTests
         var punished = await judge.WatchAsync(e => e is UnitHitEvent h && h.object_id == killerId, 3000);
         // Striking a red name leaves the striker's own name clean.
         Assert.DoesNotContain(punished, w => w.Event is PKInfoChangeEventB2C p && p.object_id == judgeId);
+
+        // In the revenge mode the victim may strike its killer and no one else.
+        Assert.Equal(200, (await victim.Game.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = (byte)PKInfo.PKMode.Revenger })).s2c_code);
+        await victim.SendAsync(new UnitLaunchSkillAction(0, 201, false, judgeId, null));
+        await realm.RunForAsync(victim.Game, 600);
+        Assert.DoesNotContain(victim.Had(), e => e is UnitLaunchSkillEvent l && l.object_id == victimId);
+        await victim.SendAsync(new UnitLaunchSkillAction(0, 201, false, killerId, null));
+        var avenged = await victim.WatchAsync(e => e is UnitHitEvent h && h.object_id == killerId && h.AttackerID == victimId, 3000);
+        Assert.Contains(avenged, w => w.Event is UnitHitEvent h && h.object_id == killerId);
+        // The list goes with the victim into the next zone.
+        await ToTheWoodAsync(victim.Game);
+        Assert.Equal([killerRole], (await victim.NextAsync<RevengeListChangeEvtB2C>()).list!);
 
         // The value is the role's: it comes back with the role.
         var (again, _, _) = await Road.LoginAsync(realm, "pkRogue");

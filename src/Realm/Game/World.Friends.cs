@@ -92,6 +92,16 @@ public sealed partial class World
             || Store.Relations(role.Uuid, Enemy).Count >= Rules.IntSetting("enemies_max"))
             return;
         Store.PutRelation(new RelationRow(role.Uuid, other.Uuid, Enemy, DateTime.UtcNow, false));
+        RevengeChanged(victim);
+    }
+
+    /// <summary>Whom a player may take revenge on in the zones: the roles of its enemy list.</summary>
+    public List<string> RevengeOf(Player p) => p.Role is { } role ? [.. Store.Relations(role.Uuid, Enemy).Select(e => e.Other)] : [];
+
+    void RevengeChanged(Player p)
+    {
+        if (p.Zone is { Zone: { } zone } body)
+            zone.SetRevenge(body, RevengeOf(p));
     }
 
     /// <summary>The other role of a social request: it exists and is not the asker.</summary>
@@ -228,6 +238,7 @@ public sealed partial class World
             if (Store.Relations(me, Enemy).Count >= Rules.IntSetting("enemies_max"))
                 return Fail<ClientAddEnemyResponse>("Your enemy list is full.");
             Store.PutRelation(new RelationRow(me, other.Uuid, Enemy, DateTime.UtcNow, false));
+            RevengeChanged(p);
             return new ClientAddEnemyResponse();
         });
         Handle<ClientRemoveEnemyRequest>((p, r) =>
@@ -235,6 +246,7 @@ public sealed partial class World
             if (OtherRole(p, r.roleID) is not { } other || !Store.HasRelation(p.Role!.Uuid, other.Uuid, Enemy))
                 return Fail<ClientRemoveEnemyResponse>("That player is not on your enemy list.", CodeBadArgument);
             Store.RemoveRelation(p.Role.Uuid, other.Uuid, Enemy);
+            RevengeChanged(p);
             return new ClientRemoveEnemyResponse();
         });
         Handle<ClientDeepHatredRequest>((p, r) =>

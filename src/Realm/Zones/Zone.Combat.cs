@@ -20,12 +20,14 @@ public sealed partial class Zone
 
     /// <summary>
     /// Whether one unit may hurt another: other sides always; a player out of peace another of a different team who has
-    /// left peace too or bears a red name, and one in the justice mode only red names.
+    /// left peace too or bears a red name, one in the justice mode only red names, and one in the revenge mode only
+    /// those on its revenge list.
     /// </summary>
     public static bool Hostile(ZoneUnit a, ZoneUnit b) =>
         a != b && (a.Force != b.Force || a is ZonePlayer { PkMode: > 0 } pa && b is ZonePlayer pb
             && (pb.PkMode > 0 || pb.IsRedName)
             && (pa.PkMode != (byte)PKInfo.PKMode.Justice || pb.IsRedName)
+            && (pa.PkMode != (byte)PKInfo.PKMode.Revenger || pa.Revenge.Contains(pb.Uuid))
             && (pa.Player?.Team is not { } team || team != pb.Player?.Team));
 
     /// <summary>Whether a living boss stands near enough to a spot to fall on one who appears there.</summary>

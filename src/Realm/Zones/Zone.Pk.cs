@@ -76,4 +76,12 @@ public sealed partial class Zone
         p.PkWornMS -= host.PkWearMS;
         SetPkValue(p, p.PkValue - 1);
     }
+
+    /// <summary>Replaces a player's revenge list; its client hears the whole list again, as the list is never patched.</summary>
+    public void SetRevenge(ZonePlayer p, IReadOnlyCollection<string> uuids)
+    {
+        p.Revenge = uuids.ToHashSet();
+        if (p.Player is not null)
+            SendTo(p, new RevengeListChangeEvtB2C { object_id = p.Id, list = [.. uuids] });
+    }
 }

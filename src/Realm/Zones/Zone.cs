@@ -276,7 +276,7 @@ public sealed partial class Zone
     }
 
     public ZonePlayer AddPlayer(Game.Player? player, string uuid, string name, UnitInfo template, int level, float x, float y, List<int> skills,
-        (int MaxHP, int Attack, int Defend)? worn = null, byte pkMode = 0, int pkValue = 0)
+        (int MaxHP, int Attack, int Defend)? worn = null, byte pkMode = 0, int pkValue = 0, IReadOnlyCollection<string>? revenge = null)
     {
         var level0 = host.Rules.Level(level);
         var stats = worn ?? (level0.MaxHP, level0.Attack, level0.Defend);
@@ -307,6 +307,8 @@ public sealed partial class Zone
         units[body.Id] = body;
         if (player is not null)
             SendEntering(body);
+        if (revenge is { Count: > 0 })
+            SetRevenge(body, revenge);
         Broadcast(new AddUnitEvent { Sync = SyncOf(body) });
         return body;
     }

@@ -229,7 +229,7 @@ public sealed class ZoneHost
         var calmed = world.MakePeace(player, zone.Scene.ID);
         var mode = byte.TryParse(player.Options.GetValueOrDefault("PKMode"), System.Globalization.CultureInfo.InvariantCulture, out var saved) ? saved : (byte)0;
         var body = zone.AddPlayer(player, role.Uuid, role.Name, template, role.Level, role.X, role.Y, SkillsOf(player), world.StatsOf(player), mode,
-            World.PkValueOf(player));
+            World.PkValueOf(player), world.RevengeOf(player));
         player.Zone = body;
         FlushPlayer(body);
         // The realm changed the mode by itself, which the client hears apart from a change it asked for.

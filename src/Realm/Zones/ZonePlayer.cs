@@ -39,6 +39,9 @@ public sealed class ZonePlayer : ZoneUnit
     public int MaxMP { get; set; }
 
     public bool IsRedName => PkLevel > 1;
+
+    /// <summary>The roles this player may take revenge on: its enemy list, which those who kill it join.</summary>
+    public IReadOnlySet<string> Revenge { get; set; } = new HashSet<string>();
     public uint PickingItem { get; set; }
     public long PickDoneMS { get; set; }
 
