@@ -1,6 +1,12 @@
 using Halvorin.Unity3D;
 using System.Text.RegularExpressions;
+using DIZevuvi.Common.Plugins;
+using Halvorin.GameData.Data;
 using Halvorin.GameData.Zone;
+using Halvorin.GameData.ZoneClient;
+using QHProtocol.Protocol.Client;
+using Quellhaven.Realm.Tests.Support;
+using Tessnet.Protocol.Client;
 using Halvorin.ZazoZurez;
 using Quellhaven.Engine.Platform;
 using Quellhaven.Engine;
@@ -75,6 +81,8 @@ public static class WoodRoads
             Assert.True(DataMgr.Instance.UserData.Level == level || risen, "the role rose a level and no light rose round it");
             WalkIntoTheFallenTrunk(game, name);
             LetTheMonstersFightBack(game, name);
+            if (profession == 3)
+                AStrangerInTheClearing(game, name);
         }
         finally
         {
@@ -509,6 +517,187 @@ public static class WoodRoads
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Setting") is not { ActiveInHierarchy: true }, "the settings to close");
     }
+
+    /// <summary>
+    /// A stranger comes into the clearing, a second player who speaks the realm's protocol alone, and both leave the
+    /// peace: the role strikes it down, which costs the role PK value and reddens its name; the stranger rises and
+    /// strikes the role down in turn, and from then on its name bears the revenge mark on the role's screen.
+    /// </summary>
+    private static void AStrangerInTheClearing(GameProbe game, string name)
+    {
+        // Back in the clearing the road from the village ends in, where no monster comes.
+        RiseIfFallen(game);
+        var actor = Actor();
+        actor.BtnSetAutoGuard(false);
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 34, AimY = 61, AimDistance = 1, MapId = Wood });
+        game.Until(() => Fallen() || Away(actor, 34, 61) < 2, "the run back to the clearing", 120);
+        RiseIfFallen(game);
+        actor = Actor();
+        actor.ChangeActorState(actor.GetManualOperateState(), null);
+        // A run that long is ridden; the role gets off its pony by the HUD's toggle.
+        var riding = actor;
+        if (riding.Vehicle is { IsRiding: true })
+        {
+            game.Click("tbt_ride");
+            game.Until(() => riding.Vehicle is not { IsRiding: true }, "the role off its pony", 30);
+        }
+        var realm = game.Realm ?? throw new InvalidOperationException("the journey's realm is down");
+        var (peer, _, _) = Sync(Road.LoginAsync(realm, "stranger" + name.Replace("-", "", StringComparison.Ordinal)));
+        using var connection = peer;
+        var role = Sync(Road.CreateRoleAsync(peer, Stranger, 2));
+        Assert.Equal(200, Sync(peer.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role.uuid })).s2c_code);
+        Sync(peer.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest()));
+        var zone = new ZonePeer(peer, ZoneWorld.ClientCodec(GameProbe.Content));
+        Sync(zone.NextAsync<LockActorEvent>());
+        // The realm lets a silent connection go, so the stranger's keeps a beat while the role's game plays.
+        var heard = Environment.TickCount64;
+        void Beat()
+        {
+            if (Environment.TickCount64 - heard < 2000)
+                return;
+            heard = Environment.TickCount64;
+            Sync(peer.SendRequestAsync(new ClientSyncServerTimeRequest()));
+        }
+        game.Stepped += Beat;
+        try
+        {
+            StrangerInTheClearing(game, name, realm, peer, zone);
+        }
+        finally
+        {
+            game.Stepped -= Beat;
+        }
+    }
+
+    private const string Stranger = "Thornwick";
+
+    private static void StrangerInTheClearing(GameProbe game, string name, Quellhaven.Realm.RealmHost realm, RawPeer peer, ZonePeer zone)
+    {
+        var actor = Actor();
+        Assert.Equal(200, Sync(peer.RequestAsync<ClientChangeSceneResponse>(
+            new ClientChangeSceneRequest { c2s_MapId = Wood, c2s_NextMapPosition = "from_harbour" })).s2c_code);
+        Sync(zone.NextAsync<LockActorEvent>());
+        Assert.Equal(200, Sync(peer.RequestAsync<ClientChangePKModeResponse>(new ClientChangePKModeRequest { c2s_mode = (byte)PKInfo.PKMode.All })).s2c_code);
+        // The stranger's figure is made anew when it comes back into view, as it does when it rises.
+        QHAIPlayer? Seen() => DIZevuviScene.Instance!.Units.OfType<QHAIPlayer>().FirstOrDefault(p => p is not QHAIActor && p.Name() == Stranger && !p.IsDisposed);
+        Quellhaven.Realm.Zones.ZonePlayer? BodyOf(string? who) => realm.World.Players.FirstOrDefault(p => p.Role?.Name == who)?.Zone;
+        string Bodies() => realm.Loop.Invoke(() => string.Join("; ", realm.World.Players.Select(p => p.Role?.Name + " "
+            + (p.Zone is { } b ? b.State + " hp " + b.HP + " at " + b.X.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
+                + "," + b.Y.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " pk " + b.PkMode : "no body"))));
+        game.Until(() => Seen() is not null, "the stranger in the clearing", 60);
+        var user = DataMgr.Instance.UserData;
+        // The stranger walks as a client walks its player, a short stride a frame or so, to a spot some way off the role.
+        void Walk(Func<(float X, float Y)> spot, float within)
+        {
+            var began = Environment.TickCount64;
+            while (true)
+            {
+                var (x, y) = realm.Loop.Invoke(() => (BodyOf(Stranger)!.X, BodyOf(Stranger)!.Y));
+                var (tx, ty) = spot();
+                var apart = MathF.Sqrt(MathF.Pow(tx - x, 2) + MathF.Pow(ty - y, 2));
+                var facing = MathF.Atan2(ty - y, tx - x);
+                if (apart <= within)
+                {
+                    Sync(zone.SendAsync(new UnitUpdatePosAction { x = x, y = y, d = facing, st = UnitActionStatus.Idle }));
+                    return;
+                }
+                Assert.True(Environment.TickCount64 - began < 60_000, "the stranger never came near: " + Bodies());
+                var stride = MathF.Min(0.5f, apart);
+                Sync(zone.SendAsync(new UnitUpdatePosAction { x = x + (tx - x) / apart * stride, y = y + (ty - y) / apart * stride, d = facing, st = UnitActionStatus.Move }));
+                Frames(game, Fallen, 3);
+            }
+        }
+        (float, float) Mine() => realm.Loop.Invoke(() => (BodyOf(user.Name)!.X, BodyOf(user.Name)!.Y));
+        // It stands up the trail from the role and aside, where the camera shows it clear of the role and the buttons.
+        var (rx, ry) = Mine();
+        Walk(() => (rx + 2, ry - 6), 0.3f);
+
+        // The role leaves the peace by the PK button: Justice, then All.
+        foreach (var (mode, text) in new[] { (PKInfo.PKMode.Justice, "Justice"), (PKInfo.PKMode.All, "All") })
+        {
+            game.Click("btn_pk");
+            game.Until(() => actor.GetPKMode() == mode && ButtonText("btn_pk") == text, "the PK mode " + text);
+        }
+        // A tap on the stranger makes it the target, and the normal attack strikes it until it falls.
+        game.Until(() => Seen() is { } there && Away(actor, there.X, there.Y) > 3, "the stranger up the trail", 30);
+        Settle(game, 10);
+        var seen = Seen()!;
+        game.Until(() =>
+        {
+            game.Click(TeamRoads.OnScreen(seen.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0)));
+            return actor.Target?.TargetId == seen.ObjectID;
+        }, "a tap on the stranger to make it the target", 30);
+        for (var press = 0; seen.HP > 0; press++)
+        {
+            Assert.True(press < 120, "the role never struck the stranger down");
+            game.Press(Key.J);
+            Frames(game, () => seen.HP <= 0, 30);
+        }
+        // Killing one who had struck nobody is the role's blame: the realm gives it PK value, which the role's data
+        // keeps, and a red name.
+        game.Until(() => user.PKValue > 0 && actor.PlayerVirtual?.IsRedName() == true, "the role's PK value for the kill", 20);
+        Settle(game, 15);
+        game.Picture(name + "-40-stranger-struck-down");
+        // The role panel tells the role what its blame stands at.
+        game.Click("btn_role");
+        game.Until(() => GameProbe.Texts().Any(t => t.Contains("PK value " + user.PKValue, StringComparison.Ordinal)), "the role panel's PK value");
+        Settle(game);
+        game.Picture(name + "-41-pk-value");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
+
+        // The stranger rises where the wood's fallen rise, walks up to the role, still out of the peace, and strikes
+        // it until it falls; the role lets its target go and does not strike back.
+        actor.Target?.RemoveTarget();
+        try
+        {
+            game.Until(() => realm.Loop.Invoke(() => BodyOf(Stranger) is { IsDead: false }), "the stranger to rise", 30);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "; the realm's players: " + Bodies(), e);
+        }
+        var began = Environment.TickCount64;
+        while (!Fallen())
+        {
+            Assert.True(Environment.TickCount64 - began < 180_000, "the stranger never struck the role down: " + Bodies());
+            Walk(Mine, 1.6f);
+            Sync(zone.SendAsync(new UnitLaunchSkillAction(0, 201, false, actor.ObjectID, null)));
+            Frames(game, Fallen, 20);
+        }
+        // Its killer joins the role's enemies, whom the role may take revenge on: once the role has risen, the mark
+        // stands beside the stranger's name.
+        bool Marked() => actor.PlayerVirtual is { } rules && Seen() is { PlayerVirtual: { } his } killer && rules.InRevengeList(his)
+            && killer.bindBehaviour?.InfoBar?.right is { } mark && mark.SceneObject.ActiveSelf && mark.Sprite is not null;
+        game.Until(Marked, "the revenge mark by the stranger's name", 20);
+        RiseIfFallen(game);
+        Walk(() => { var (x, y) = Mine(); return (x, y - 3); }, 0.3f);
+        Settle(game, 15);
+        Assert.True(Marked(), "the revenge mark went with the role's fall");
+        game.Picture(name + "-42-revenge-mark");
+
+        // The role goes back to the peace, and the stranger leaves the game.
+        game.Click("btn_pk");
+        game.Until(() => actor.GetPKMode() == PKInfo.PKMode.Peace && ButtonText("btn_pk") == "Peace", "the peace again");
+        Sync(peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest()));
+        game.Until(() => Seen() is null, "the stranger to leave", 30);
+    }
+
+    /// <summary>Steps the game until the condition holds or the frames run out; whether it holds.</summary>
+    private static bool Frames(GameProbe game, Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+            game.Step();
+        return done();
+    }
+
+    // The game lives on the journey's one thread, so the stranger's requests are waited for there, not awaited.
+    private static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    private static void Sync(Task task) => task.GetAwaiter().GetResult();
+
+    private static string ButtonText(string widget) =>
+        GameProbe.Find(widget) is { } found ? string.Join("|", found.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)) : "";
 
     private static List<string> LiveEffects() =>
         [.. SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true).Select(a => a.CacheName!)];

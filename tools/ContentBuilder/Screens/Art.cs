@@ -304,6 +304,30 @@ public static class Art
         c.DrawCircle(cx, cy, r * 0.55f, ring);
     });
 
+    /// <summary>The revenge mark beside a name: two crossed blades in cream on a blood-red disc with a gold rim.</summary>
+    public static Picture RevengeMark(int size) => Draw(size, size, (c, w, h) =>
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 2;
+        using (var disc = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.2f, cy - r * 0.3f), r * 1.3f, [LacquerRedLight, Blood, LacquerRed], [0, 0.5f, 1], SKShaderTileMode.Clamp) })
+            c.DrawCircle(cx, cy, r, disc);
+        using (var rim = Stroke(Gold, 2.5f))
+            c.DrawCircle(cx, cy, r - 1.5f, rim);
+        using var blade = Stroke(Cream, w * 0.09f);
+        blade.StrokeCap = SKStrokeCap.Round;
+        using var hilt = Stroke(GoldLight, w * 0.07f);
+        hilt.StrokeCap = SKStrokeCap.Round;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // From the hilt at a lower corner to the point at the opposite upper one.
+            float x0 = cx + side * r * 0.5f, y0 = cy + r * 0.5f, x1 = cx - side * r * 0.45f, y1 = cy - r * 0.45f;
+            c.DrawLine(x0, y0, x1, y1, blade);
+            // The guard crosses the blade a quarter of the way up from the hilt.
+            float dx = x1 - x0, dy = y1 - y0, length = MathF.Sqrt(dx * dx + dy * dy);
+            float gx = x0 + dx * 0.25f, gy = y0 + dy * 0.25f, px = -dy / length * r * 0.2f, py = dx / length * r * 0.2f;
+            c.DrawLine(gx - px, gy - py, gx + px, gy + py, hilt);
+        }
+    });
+
     public static SKColor Darker(SKColor c, float f) => new((byte)(c.Red * f), (byte)(c.Green * f), (byte)(c.Blue * f), c.Alpha);
 
     public static SKColor Mix(SKColor a, SKColor b, float t) => new(

@@ -88,6 +88,7 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         Resources[StartScene.LowHealth + ".png"] = Art.LowHealthVignette(320, 180).Png();
         for (var level = 0; level < StartScene.GuildHallLevels; level++)
             Resources[StartScene.GuildHallPicture + level + ".png"] = Art.GuildHall(level, 240, 220).Png();
+        Resources[StartScene.RevengeMark + ".png"] = Art.RevengeMark(48).Png();
         const int digitHeight = 36;
         int digit = 0;
         foreach (var glyph in ImageFonts.Digits(digitHeight, Art.GoldLight, Art.Lantern))

@@ -438,6 +438,9 @@ public static class StartScene
     /// <summary>The low-health vignette's picture, drawn by <see cref="Art.LowHealthVignette"/>.</summary>
     public const string LowHealth = "ui/hud/low_health";
 
+    /// <summary>The mark a head bar shows beside one whom the player may take revenge on, drawn by <see cref="Art.RevengeMark"/>.</summary>
+    public const string RevengeMark = "ui/hud/revenge_mark";
+
     /// <summary>The digits of a button's cool-down count, built-in pictures named by this and the digit.</summary>
     public const string CoolDownDigit = "ui/hud/cd_digit";
 
@@ -630,6 +633,7 @@ public static class StartScene
             ["top"] = ObjectTree.Ref(top),
             ["npc"] = ObjectTree.Ref(npc),
             ["hptype"] = ObjectTree.Ref(hptype),
+            ["revengeSprite"] = ObjectTree.BuiltIn(RevengeMark),
         });
         bar.Add("UIFollowTarget3D");
         // A bar is scaled by the interface camera's size (3.2) and then by the zoom's share between these two, so that

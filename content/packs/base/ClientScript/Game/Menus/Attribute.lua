@@ -126,6 +126,8 @@ M = {
     if exp ~= nil and need ~= nil then
       level = level .. "   Experience " .. tostring(exp) .. " / " .. tostring(need)
     end
+    -- What killing blameless players has cost the role, which wears off in time.
+    level = level .. "   " .. Menu.Text("pk_value") .. " " .. tostring(user.PKValue)
     Menu.SetText(menu, "lb_level", level)
     local hp = ""
     pcall(function()
