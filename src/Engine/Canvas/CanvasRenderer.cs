@@ -169,14 +169,14 @@ public sealed class CanvasRenderer : Component
             Clear();
             return;
         }
-        var v = mesh.Vertices;
-        var uv = mesh.UV;
-        var c = mesh.Colors;
+        var v = mesh.VerticesInPlace;
+        var uv = mesh.UVInPlace;
+        var c = mesh.ColorsInPlace;
         // A mesh handed over every frame goes through one buffer kept for it, not a new array each time.
         var verts = s_meshVertices is { } kept && kept.Length >= v.Length ? kept : s_meshVertices = new UIVertex[Math.Max(v.Length, (s_meshVertices?.Length ?? 0) * 2)];
         for (var i = 0; i < v.Length; i++)
             verts[i] = new UIVertex(v[i], i < c.Length ? (Color32)c[i] : new Color32(255, 255, 255, 255), i < uv.Length ? uv[i] : default);
-        SetGeometry(verts.AsSpan(0, v.Length), mesh.Triangles);
+        SetGeometry(verts.AsSpan(0, v.Length), mesh.TrianglesInPlace);
     }
 
     [ThreadStatic]

@@ -40,6 +40,16 @@ public sealed class Mesh : EngineObject
     /// <summary>Changes whenever the data changes, so what is built from a mesh can tell it is out of date.</summary>
     internal int Version { get; private set; }
 
+    // The engine's own readers look at the arrays in place: the public getters hand out copies.
+    internal ReadOnlySpan<Vector3> VerticesInPlace => _vertices;
+
+    internal ReadOnlySpan<Vector2> UVInPlace => _uv;
+
+    internal ReadOnlySpan<Color> ColorsInPlace => _colors;
+
+    internal ReadOnlySpan<int> TrianglesInPlace =>
+        _subMeshes is [{ Topology: MeshTopology.Triangles } only] ? only.Indices : Triangles;
+
     public Bounds Bounds { get; set; }
 
     public int VertexCount => _vertices.Length;
