@@ -38,6 +38,31 @@ public sealed class ParticleSystemRenderer : Renderer
 
     internal override int SubMeshCount => 1;
 
+    // The corners and triangles of so many quads never change, so every emitter of that size shares one set; a mesh
+    // keeps the arrays it is given and nothing writes to them after.
+    private static readonly Dictionary<int, (Vector2[] UV, int[] Indices)> s_quads = [];
+
+    private static (Vector2[] UV, int[] Indices) QuadsOf(int quads)
+    {
+        lock (s_quads)
+        {
+            if (s_quads.TryGetValue(quads, out var made))
+                return made;
+            var uv = new Vector2[quads * 4];
+            var i = new int[quads * 6];
+            for (var q = 0; q < quads; q++)
+            {
+                var b = q * 4;
+                (i[q * 6], i[q * 6 + 1], i[q * 6 + 2], i[q * 6 + 3], i[q * 6 + 4], i[q * 6 + 5]) = (b, b + 1, b + 2, b + 2, b + 3, b);
+                (uv[b], uv[b + 1], uv[b + 2], uv[b + 3]) = (new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+            }
+            // Emitters of a few sizes are the rule; past 64 sizes a new one keeps its own.
+            if (s_quads.Count < 64)
+                s_quads[quads] = (uv, i);
+            return (uv, i);
+        }
+    }
+
     internal override void Prepare(RenderContext context)
     {
         if (System is not { } ps || context.Camera is not { } camera)
@@ -51,15 +76,8 @@ public sealed class ParticleSystemRenderer : Renderer
             // Room for twice as many; the quads past the live ones are folded to nothing.
             var quads = Math.Max(8, n * 2);
             _v = new Vector3[quads * 4];
-            _uv = new Vector2[quads * 4];
             _c = new Color[quads * 4];
-            _i = new int[quads * 6];
-            for (var q = 0; q < quads; q++)
-            {
-                var b = q * 4;
-                (_i[q * 6], _i[q * 6 + 1], _i[q * 6 + 2], _i[q * 6 + 3], _i[q * 6 + 4], _i[q * 6 + 5]) = (b, b + 1, b + 2, b + 2, b + 3, b);
-                (_uv[b], _uv[b + 1], _uv[b + 2], _uv[b + 3]) = (new(0, 0), new(0, 1), new(1, 1), new(1, 0));
-            }
+            (_uv, _i) = QuadsOf(quads);
             _mesh ??= new Mesh("particles");
             _mesh.MarkDynamic();
             _mesh.Clear();
