@@ -10,6 +10,16 @@ return {
     FinishDrama = function(file)
       EventManager.Fire("DirectorEventFinish", { fileName = file })
     end,
+    -- Waits up to the given seconds for a flag that a listener or a callback raises; true once it is raised.
+    WaitFor = function(done, seconds)
+      for _ = 1, seconds * 20 do
+        if done() then
+          return true
+        end
+        EventApi.Task.Sleep(0.05)
+      end
+      return done()
+    end,
     -- The game's milestones, which the platform bridge passes on to the publisher's tracking: the tutorial's
     -- start (true) and end (false), and the first arrival on the first chapter's map.
     ReportTutorial = function(started)

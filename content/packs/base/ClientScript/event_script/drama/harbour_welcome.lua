@@ -39,17 +39,6 @@ local function over(x, y)
   return { X = p.X, Y = p.Y + 0.84, Z = p.Z }
 end
 
--- Waits up to the given seconds for a flag the scene's callbacks raise.
-local function waitFor(done, seconds)
-  for _ = 1, seconds * 20 do
-    if done() then
-      return true
-    end
-    Api.Task.Sleep(0.05)
-  end
-  return done()
-end
-
 function main()
   local scene = Story()
   if scene == nil then
@@ -62,7 +51,7 @@ function main()
 
   local dawnOver = false
   scene:PlayCG("harbour_dawn", true, function() dawnOver = true end, 0)
-  waitFor(function() return dawnOver end, 90)
+  WaitFor(function() return dawnOver end, 90)
 
   -- The dawn fades out to black; the welcome is set behind the black, which lifts once the herbalist stands there.
   scene:BlackScreen(true)
@@ -73,7 +62,7 @@ function main()
   scene:ChangeDirection(math.atan2(hy - y, hx - x), false, false)
   -- On a slow machine her figure takes a while: the black waits for it, so she never pops up in view and never
   -- speaks before she is there. Her figure reports in once loaded or failed; a minute is only a last resort.
-  waitFor(function() return standing end, 60)
+  WaitFor(function() return standing end, 60)
   scene:BlackScreen(false)
 
   -- She hums her greeting over the harbour's tune, which waits for her, and greets the newcomer by name.
@@ -105,7 +94,7 @@ function main()
   scene:UnitStopTurnDirect(Harbourmaster, true)
   scene:ChangeUnitAnimation(Harbourmaster, "n_talk", true, nil, 0.2, 1, 1)
   Api.Task.Wait(pan)
-  waitFor(function() return turned end, 1)
+  WaitFor(function() return turned end, 1)
   scene:AddBubbleTalk(Harbourmaster, "Over here, by the inn!", "", 2000)
   Api.Task.Sleep(1.6)
   scene:AddBubbleTalk(0, "On my way!", "", 1400)

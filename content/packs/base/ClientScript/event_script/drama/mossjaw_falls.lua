@@ -37,17 +37,6 @@ function clean()
   report()
 end
 
--- Waits up to the given seconds for a flag a listener raises.
-local function waitFor(done, seconds)
-  for _ = 1, seconds * 20 do
-    if done() then
-      return true
-    end
-    Api.Task.Sleep(0.05)
-  end
-  return done()
-end
-
 -- The others of the victor's side who stood by the body, on their feet.
 local function companions(bx, by)
   local me = Api.GetActorName()
@@ -75,7 +64,7 @@ function main()
   -- On a slow machine the story may come after the body has gone; then there is nothing to look at.
   local seen = false
   Api.Listen.UnitInView(id, function() seen = true end)
-  if not waitFor(function() return seen end, 1) then
+  if not WaitFor(function() return seen end, 1) then
     report()
     return false
   end
