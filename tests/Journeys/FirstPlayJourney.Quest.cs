@@ -16,6 +16,16 @@ public sealed partial class FirstPlayJourney
 
     private static int StateOf(int id) => QuestOf(id)?.state ?? 0;
 
+    /// <summary>The lower left and upper right corners of a canvas object on the screen, in render pixels from the bottom left.</summary>
+    private static (System.Numerics.Vector2 Low, System.Numerics.Vector2 High) ScreenBounds(SceneObject widget)
+    {
+        var rect = widget.GetComponent<Quellhaven.Engine.UI.RectTransform>()!;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = widget.GetComponentInParent<Quellhaven.Engine.UI.Canvas>()?.EventCamera;
+        return (Quellhaven.Engine.UI.RectUtility.WorldToScreenPoint(camera, corners[0]), Quellhaven.Engine.UI.RectUtility.WorldToScreenPoint(camera, corners[2]));
+    }
+
     private static string TextOf(string widget) => GameProbe.Find(widget) is { } found ? Texts(found) : "";
 
     /// <summary>The bag's cell that wears the selection frame, if one does.</summary>
@@ -193,6 +203,18 @@ public sealed partial class FirstPlayJourney
         game.Until(() => user.Copper == copperBefore + 15 && Held(SmallPotion) == 4, "the three potions to be sold for 15 copper");
         game.UntilText((copperBefore + 15).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " copper");
         game.UntilText("Sold Small Potion ×3 for 15 copper.");
+        // The notice stands under the bag's panel, clear of the purse and of every line of the bag.
+        var strip = ScreenBounds(GameProbe.Find("cvs_tips")!);
+        var panel = ScreenBounds(GameProbe.Find("cvs_frame")!);
+        Assert.True(strip.High.Y <= panel.Low.Y, "the notice reaches up to " + strip.High.Y + " over the bag's panel, whose foot is at " + panel.Low.Y);
+        // The copper's gain tip rises over the bag; a tap on it is a tap on the bag below, which stays open.
+        game.Until(() => GameProbe.Find("FloatingTipsU") is not null, "the copper's gain tip to rise", 10);
+        var tip = GameProbe.Find("FloatingTipsU")!;
+        game.Click(GameProbe.CentreOf(tip));
+        Settle(game, 5);
+        game.Picture("11e-tip-tapped");
+        Assert.Equal("Bag", TextOf("lb_title"));
+        Assert.NotNull(GameProbe.Find("btn_slot2"));
 
         game.Click("btn_slot2");
         Assert.Contains("Harbour Blade", TextOf("lb_itemname"));
@@ -352,6 +374,11 @@ public sealed partial class FirstPlayJourney
         game.UntilText("Break Harbour Blade down for copper?");
         Settle(game);
         game.Picture("12f-break-asks");
+        // The question dims the bag behind it: the dialog's own mask is a dark skin shown at half strength.
+        Assert.Contains(SceneObject.FindAll<Transform>().Select(t => t.SceneObject)
+                .Where(o => o.ActiveInHierarchy && o.Name.StartsWith("ib_mask", StringComparison.Ordinal))
+                .Select(Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode).OfType<Halvorin.Unity3D.UGUIEditor.UIComponent>(),
+            mask => mask.Alpha == 0.5f && mask.Layout is not null);
         game.Click("bt_no");
         game.Until(() => GameProbe.Find("bt_no") is null, "the question to go");
         Assert.Equal(1ul, Held(Blade));

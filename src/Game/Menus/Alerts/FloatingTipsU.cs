@@ -255,7 +255,8 @@ public sealed class FloatingTipsU
         // One line as wide as the layer, so the content width is the text's own.
         text.RichTextLayer.SetEnableMultiline(false).SetWidth(width);
         text.Size2D = new(width, 30);
-        var frame = new KWCanvas { Name = "FloatingTipsU" };
+        // A tip is news passing over the screen, never a control: a tap on it belongs to what lies below.
+        var frame = new KWCanvas { Name = "FloatingTipsU", Enable = false, EnableChildren = false };
         frame.AddChild(text);
         frame.Visible = false;
         layer?.AddChild(frame);
@@ -344,7 +345,7 @@ public sealed class FloatingTipsU
 
     public void ShowFloatingTipsImage(string imageName, string imagePath)
     {
-        var box = new KWImageBox { Tag = s_imageMark };
+        var box = new KWImageBox { Tag = s_imageMark, Enable = false, EnableChildren = false };
         if (KWUISystem.CreateLayoutFromFile(imagePath + imageName + ".png", (int)UILayoutStyle.IMAGE_STYLE_BACK_4, 8) is { } layout)
             box.Layout = layout;
         ShowFloatingTips(box, 180, AlertLayer, Vector2.Zero, 20);

@@ -4,9 +4,40 @@ local Menu = {}
 local open = {}
 local defs = {}
 
--- A short notice shows in the middle of the screen.
+-- Where a notice stands while screens are open: under their panels, in the middle, when the lowest panel leaves
+-- the strip room above the stage's foot; nil where it does not, or with no screen open.
+local function belowPanels(text)
+  local ui = KWUISystem.Instance
+  if ui == nil then
+    return nil
+  end
+  local bottom = nil
+  for _, menu in pairs(open) do
+    local frame = menu:GetComponent("cvs_frame")
+    if frame ~= nil and frame.Visible then
+      local at = menu:LocalToUIGlobal(frame)
+      bottom = math.max(bottom or 0, at.Y + frame.Height)
+    end
+  end
+  if bottom == nil or bottom + 52 > (640 + ui.RootRect.Height) / 2 then
+    return nil
+  end
+  -- The strip is laid out as it shows, so its width is guessed from the text: a line of 368 at most, and its edges.
+  local width = math.min(#text * 9.5, 368) + 40
+  return Vector2(568 - width / 2, bottom + 3)
+end
+
+-- A short notice shows low in the middle of the screen, clear of the HUD; under an open screen's panel it covers
+-- none of the screen's own lines.
 local function notice(text)
-  local ok = pcall(function() GameAlertManager.Instance:ShowNotify(text) end)
+  local ok = pcall(function()
+    local found, at = pcall(belowPanels, text)
+    if found and at ~= nil then
+      GameAlertManager.Instance:ShowNotify(text, 0, at)
+    else
+      GameAlertManager.Instance:ShowNotify(text)
+    end
+  end)
   if not ok then
     Log(text)
   end
