@@ -78,7 +78,7 @@ public sealed class RealmHost : IAsyncDisposable
             new ServerEntry(Rules.Setting("server_id"), Rules.Setting("server_name"), Rules.Setting("server_group"),
                 $"{options.Address}:{gate.Port}"),
         };
-        web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => servers,
+        web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => [.. servers.Select(s => s with { Full = World.IsFull })],
             Rules.Notices, AccountExists, Path.Combine(options.ContentDir, "realm", "portraits"), Rules.Builds);
         await web.StartAsync().ConfigureAwait(false);
         World.WebUrl = web.Url;

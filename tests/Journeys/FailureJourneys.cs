@@ -29,4 +29,7 @@ public sealed class FailureJourneys
 
     [Fact]
     public void ClosedServersAreSaidAndTheAccountIsKeptForWhenTheyOpen() => JourneyHost.RunApart("closed-servers");
+
+    [Fact]
+    public void AFullServerIsSaidTheGateTurnsAwayALateComerAndASeatFreedLetsTheAccountIn() => JourneyHost.RunApart("server-full");
 }

@@ -13,6 +13,7 @@ public static class FailureRoads
         ["corrupt-pack"] = CorruptPackAsync,
         ["cut-download"] = CutDownloadAsync,
         ["closed-servers"] = ClosedServersAsync,
+        ["server-full"] = ServerFullAsync,
         ["trickled-list"] = TrickledListAsync,
         ["older-build"] = () => OlderBuildAsync(20075, "older-build"),
         ["too-old-build"] = () => OlderBuildAsync(20069, "too-old-build"),
@@ -288,5 +289,47 @@ public static class FailureRoads
         game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen once the servers open");
         Settle(game);
         game.Picture("closed-servers-3-open");
+    }
+
+    private static async Task ServerFullAsync()
+    {
+        await using var game = await GameProbe.StartAsync("server-full");
+        var realm = game.Realm!;
+        // One seat, and one of the scripted crowd sits in it.
+        realm.World.MaxPlayers = 1;
+        realm.Loop.Invoke(() =>
+        {
+            realm.World.ZoneHost!.AddCrowd(1);
+            return 0;
+        });
+        AcceptUpdate(game);
+        SignIn(game, "sailor", "tide4");
+        var login = SceneObject.FindAll<LoginController>().Single();
+        string? State() => login.CurrentServerList?.GetServerById("s1")?.state;
+        game.Until(() => State() == "4", "the server listed as full");
+        game.Click("bt_login");
+        game.UntilText("The server is full");
+        Settle(game);
+        game.Picture("server-full-1-notice");
+
+        // A seat frees and the list, fetched again on its own, says so; but it is taken again before the gate is
+        // reached, and the gate turns the account away.
+        realm.World.MaxPlayers = 2;
+        game.Until(() => State() == "1", "the server list fetched again with the seat free", 120);
+        realm.World.MaxPlayers = 1;
+        game.Click("bt_login");
+        game.UntilText("refused the login");
+        Settle(game);
+        game.Picture("server-full-2-refused");
+        game.Click("bt_quit");
+
+        // Signed in again once there is room, the account goes on to its roles.
+        realm.World.MaxPlayers = 2;
+        SignIn(game, "sailor", "tide4");
+        game.Until(() => State() == "1", "the server listed with room");
+        game.Click("bt_login");
+        game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen once there is room");
+        Settle(game);
+        game.Picture("server-full-3-in");
     }
 }

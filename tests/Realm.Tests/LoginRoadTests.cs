@@ -234,6 +234,37 @@ public sealed class LoginRoadTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AFullRealmSaysSoInItsListAndTurnsAwayOnlyThoseWithoutASeat()
+    {
+        using var http = new HttpClient();
+        async Task<(string? State, string? Text)> Listed()
+        {
+            var server = System.Xml.Linq.XElement.Parse(await http.GetStringAsync(realm.Url + "api/client/server_list"))
+                .Element("serverList")!.Element("server")!;
+            return ((string?)server.Attribute("state"), (string?)server.Attribute("state_text"));
+        }
+        var (seated, _, _) = await Road.LoginAsync(realm, "seated");
+        using var holder = seated;
+        realm.World.MaxPlayers = 1;
+        Assert.Equal(("4", "server_state_full"), await Listed());
+        var turned = await Road.GateAsync(realm, "newcomer", "secret");
+        Assert.Equal(500, turned.s2c_code);
+        Assert.Equal("The server is full.", turned.s2c_msg);
+        Assert.Null(turned.s2c_connectToken);
+        Assert.Null(realm.World.Store.FindAccount("newcomer"));
+        // The seated account's new login takes its old one's place.
+        Assert.Equal(200, (await Road.GateAsync(realm, "seated", "secret")).s2c_code);
+
+        seated.Dispose();
+        for (var i = 0; i < 200 && realm.World.IsFull; i++)
+            await Task.Delay(25);
+        Assert.Equal(("1", ""), await Listed());
+        var (entered, _, server) = await Road.LoginAsync(realm, "newcomer");
+        using var _ = entered;
+        Assert.Equal(200, server.s2c_code);
+    }
+
+    [Fact]
     public async Task ASecondLoginKicksTheFirst()
     {
         var (first, _, _) = await Road.LoginAsync(realm, "twice");

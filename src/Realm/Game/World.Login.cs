@@ -61,18 +61,28 @@ public sealed partial class World
             if (found is { } known)
             {
                 var right = RealmStore.Verify(password, known.Salt, known.Hash);
-                Loop.Post(() => Answer(right ? GateTicketFor(known.Account) : Fail(CodeWrongLogin, "Wrong account or password.")));
+                Loop.Post(() => Answer(!right ? Fail(CodeWrongLogin, "Wrong account or password.")
+                    : Full(known.Account.Uuid) ? Fail(CodeRefused, "The server is full.")
+                    : GateTicketFor(known.Account)));
                 return;
             }
             var salt = RealmStore.NewSalt();
             var hash = RealmStore.Hash(password, salt);
             Loop.Post(() =>
             {
+                if (Full(null))
+                {
+                    Answer(Fail(CodeRefused, "The server is full."));
+                    return;
+                }
                 var account = Store.Register(name, salt, hash);
                 Answer(account is null ? Fail(CodeRefused, "Try again.") : GateTicketFor(account));
             });
         });
     }
+
+    // A full realm lets in only an account that already holds a seat: its new login takes the old one's place.
+    bool Full(string? account) => IsFull && (account is null || !playersByAccount.ContainsKey(account));
 
     ClientEnterGateResponse GateTicketFor(AccountRow account)
     {
@@ -135,6 +145,7 @@ public sealed partial class World
         connection.State = player;
         playersByAccount[account] = player;
         playersByConnection[connection.Id] = player;
+        CountSeats();
         connection.SendAck(new ClientEnterServerResponse { s2c_session_token = token }, HeartbeatMS);
     }
 

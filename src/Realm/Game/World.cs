@@ -34,6 +34,7 @@ public sealed partial class World : IDisposable
         Loop = loop;
         this.log = log;
         HeartbeatMS = rules.IntSetting("heartbeat_ms");
+        MaxPlayers = rules.OptionalSetting("max_players") is { } max ? int.Parse(max, System.Globalization.CultureInfo.InvariantCulture) : 0;
         RegisterLoginRequests();
         RegisterBagRequests();
         RegisterItemRequests();
@@ -84,6 +85,23 @@ public sealed partial class World : IDisposable
     public string GameHost { get; set; } = "127.0.0.1";
 
     public int OnlineCount => playersByConnection.Count;
+
+    // Set and read off the logic thread too: the web side's server list shows whether the realm is full.
+    int maxPlayers;
+    volatile int seatsTaken;
+
+    /// <summary>Most players the realm holds at once, its scripted crowd among them; 0 holds any number.</summary>
+    public int MaxPlayers
+    {
+        get => Volatile.Read(ref maxPlayers);
+        set => Volatile.Write(ref maxPlayers, value);
+    }
+
+    /// <summary>Whether no one else may come in: every seat is taken by a game connection or one of the crowd.</summary>
+    public bool IsFull => MaxPlayers > 0 && seatsTaken >= MaxPlayers;
+
+    /// <summary>Counts the seats again; on the logic thread, whenever a player or the crowd comes or goes.</summary>
+    public void CountSeats() => seatsTaken = playersByConnection.Count + (ZoneHost?.CrowdCount ?? 0);
 
     public IEnumerable<Player> Players => playersByConnection.Values;
 
@@ -258,6 +276,7 @@ public sealed partial class World : IDisposable
     {
         if (!playersByConnection.Remove(connection.Id, out var player))
             return;
+        CountSeats();
         if (playersByAccount.TryGetValue(player.Account, out var current) && current == player)
             playersByAccount.Remove(player.Account);
         LeaveGame(player);
@@ -283,5 +302,6 @@ public sealed partial class World : IDisposable
         }
         playersByConnection.Clear();
         playersByAccount.Clear();
+        CountSeats();
     }
 }

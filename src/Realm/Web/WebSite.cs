@@ -94,8 +94,8 @@ public sealed class WebSite : IAsyncDisposable
         for (var i = 0; i < all.Count; i++)
         {
             var s = all[i];
-            list.Append($"<server id=\"{X(s.Id)}\" name=\"{X(s.Name)}\" address=\"{X(s.Address)}\" group=\"{X(s.Group)}\" state=\"1\" ")
-                .Append($"state_text=\"\" is_open=\"true\" icon=\"\" view_index=\"{i}\" view_realm_index=\"1\" view_realm_name=\"{X(s.Group)}\" ")
+            list.Append($"<server id=\"{X(s.Id)}\" name=\"{X(s.Name)}\" address=\"{X(s.Address)}\" group=\"{X(s.Group)}\" state=\"{(s.Full ? 4 : 1)}\" ")
+                .Append($"state_text=\"{(s.Full ? "server_state_full" : "")}\" is_open=\"true\" icon=\"\" view_index=\"{i}\" view_realm_index=\"1\" view_realm_name=\"{X(s.Group)}\" ")
                 .Append("view_rgba=\"0xFFFFFFFF\"/>");
         }
         list.Append("</serverList><recomList>");

@@ -575,6 +575,8 @@ public sealed class ZoneHost
     /// Scripted players on the start map's square, with a ground of monsters among them to fight, kept at one
     /// monster for every few of them; the square itself has none.
     /// </summary>
+    public int CrowdCount => crowd.Count;
+
     public void AddCrowd(int count)
     {
         var zone = ZoneOf(Rules.IntSetting("start_map"));
@@ -594,6 +596,7 @@ public sealed class ZoneHost
             body.Ready = true;
             crowd.Add(body);
         }
+        world.CountSeats();
         var monster = Setting("crowd_monster", 0);
         if (Templates.GetUnit(monster) is null)
         {
