@@ -139,6 +139,8 @@ public static class WoodRoads
         game.Until(() => camera.followTarget == actor.ObjectRoot.Transform && actor.CurGState is not QHAIActor.PlayCGState, "the welcome to end", 60);
         // The wood lies under its mist, whose name the realm gives the role as it comes in.
         game.Until(() => LiveEffects().Any(e => e.Contains("ef_weather_mist", StringComparison.Ordinal)), "the wood's mist", 20);
+        // Far up the wood, the old boss's hollow lies under a mist of its own while the boss lives.
+        game.Until(() => LiveEffects().Any(e => e.Contains("ef_hollow_mist", StringComparison.Ordinal)), "the mist over the boss's hollow", 20);
         Settle(game, 10);
         game.Picture(name + "-03-wood");
     }
@@ -893,6 +895,8 @@ public static class WoodRoads
         game.Until(() => !Coins(), "the coins to fly into the bag", 15);
         // With the coins comes a stone from the reef, which the purse counts among the diamonds.
         game.Until(() => DataMgr.Instance.UserData.Diamond == diamonds + 1, "the boss's diamond to reach the purse", 15);
+        // The mist of its hollow lifts with it.
+        game.Until(() => !LiveEffects().Any(e => e.Contains("ef_hollow_mist", StringComparison.Ordinal)), "the hollow's mist to lift with its boss", 15);
     }
 
     /// <summary>

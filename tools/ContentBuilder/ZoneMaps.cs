@@ -7,7 +7,7 @@ namespace Quellhaven.ContentBuilder;
 
 /// <summary>
 /// Reads a map of the sample world from its text under content/world/maps: the scene's size, its terrain as
-/// rectangles, and its points, regions and placed units, one a line.
+/// rectangles, and its points, regions, placed units and decorations, one a line.
 /// </summary>
 public static class ZoneMaps
 {
@@ -85,6 +85,16 @@ public static class ZoneMaps
                     break;
                 case "npc":
                     scene.Units!.Add(new UnitData { Name = S(1), UnitTemplateID = I(2), X = F(3), Y = F(4), Force = 1, UnitLevel = f.Length > 5 ? I(5) : 1 });
+                    break;
+                case "decor":
+                    // A ring of effect models over a spot: enabled, each grid point of the ring shows the effect; switched
+                    // off, nothing. The tag names the realm's rule for it; the head bar names it at the given height.
+                    scene.Decorations!.Add(new DecorationData
+                    {
+                        Name = S(1), X = F(2), Y = F(3), RegionType = DecorationData.Shape.ROUND, R = F(4), GridSizeW = F(5), GridSizeH = F(5),
+                        H = F(6), Scale = F(7), ResourceID = "/res/effect/" + S(8) + ".assetbundles", ResourceID_Disabled = "", Tag = S(9),
+                        DisplayName = S(10),
+                    });
                     break;
                 case "boss":
                     scene.Units!.Add(new UnitData { Name = S(1), UnitTemplateID = I(2), X = F(3), Y = F(4), Force = 2, UnitLevel = I(5) });

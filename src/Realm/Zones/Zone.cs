@@ -358,6 +358,7 @@ public sealed partial class Zone
         }
         SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list, BuffID = form });
         SendEnvironment(body);
+        SendDecorations(body);
         body.Known.Clear();
         body.Known.Add(body.Id);
         var others = new SyncObjectsEvent();
@@ -426,6 +427,7 @@ public sealed partial class Zone
     {
         NowMS += ms;
         StepWeather();
+        StepDecorations();
         foreach (var unit in units.Values.ToList())
         {
             if (unit.Removed)

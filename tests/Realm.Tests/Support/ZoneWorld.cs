@@ -25,6 +25,9 @@ public static class ZoneWorld
     // The copper a mushroom puts straight into the bag of the one who cut it.
     public const int MushroomCopper = 7;
     public const int Eel = 63;
+
+    /// <summary>The decoration over the eel's lair, on while the eel lives.</summary>
+    public const string LairMist = "lair_mist";
     public const float LairX = 50, LairY = 50;
     public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407;
@@ -189,6 +192,7 @@ public static class ZoneWorld
         wood.Points.Add(new PointData { Name = "grove", X = GroveX, Y = GroveY });
         wood.Points.Add(new PointData { Name = "lair", X = LairX - 3, Y = LairY });
         wood.Units!.Add(new UnitData { Name = "eel", X = LairX, Y = LairY, UnitTemplateID = Eel, UnitLevel = 1 });
+        wood.Decorations!.Add(new DecorationData { Name = LairMist, X = LairX, Y = LairY + 1, R = 3, Tag = "boss", ResourceID = "mist.assetbundles" });
         wood.Regions.Add(Region("mushrooms", MushroomX, MushroomY, 0.1f, new SpawnUnitAbilityData
         {
             UnitTemplatesID = [Mushroom], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,

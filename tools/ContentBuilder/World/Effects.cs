@@ -446,6 +446,13 @@ public static partial class Effects
         mist.Part("anchor");
         mist.Emitter("mist", Mist());
         yield return mist.Bundle();
+        // Mist that hangs low over one place, as it does round the wood's old boss: slow pale drifts that keep to the spot.
+        var hollow = new Glow("ef_hollow_mist");
+        hollow.Part("anchor");
+        var drift = Motes(new Color(0.85f, 0.92f, 0.9f, 0.3f), rate: 2, speed: 0.12f, life: 5, size: 2.4f, radius: 1.4f, material: "mist_alpha");
+        ((JsonObject)drift[0]["fields"]!)["Shape"] = "Box";
+        hollow.Emitter("mist", drift);
+        yield return hollow.Bundle();
         var flies = new Glow("ef_weather_fireflies");
         flies.Part("anchor");
         flies.Emitter("flies", Motes(new Color(1f, 0.9f, 0.45f, 0.9f), rate: 12, speed: 0.3f, life: 4, size: 0.12f, radius: 12, world: true));
