@@ -43,8 +43,32 @@ public sealed class AnimPlayer
         if (string.IsNullOrEmpty(stateName))
             return;
         _lastStateName = stateName;
-        foreach (var cell in _animators.ToArray())
-            cell.Play(stateName, layer, normalizedTime);
+        var cells = Snapshot(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                cells[i].Play(stateName, layer, normalizedTime);
+        }
+        finally
+        {
+            Release(cells, count);
+        }
+    }
+
+    // The cells as they stand when a state is played, so that a cell added or removed by a play leaves the walk as it
+    // was; the array is borrowed, where a copy made at every play or cross-fade was left to the collector.
+    private DisplayCell[] Snapshot(out int count)
+    {
+        count = _animators.Count;
+        var cells = System.Buffers.ArrayPool<DisplayCell>.Shared.Rent(count);
+        _animators.CopyTo(cells);
+        return cells;
+    }
+
+    private static void Release(DisplayCell[] cells, int count)
+    {
+        Array.Clear(cells, 0, count);
+        System.Buffers.ArrayPool<DisplayCell>.Shared.Return(cells);
     }
 
     public void CrossFade(string? stateName, float transDuration) => CrossFade(stateName, transDuration, 0, 0);
@@ -54,8 +78,16 @@ public sealed class AnimPlayer
         if (string.IsNullOrEmpty(stateName))
             return;
         _lastStateName = stateName;
-        foreach (var cell in _animators.ToArray())
-            cell.CrossFade(stateName, transDuration, layer, normalizedTime);
+        var cells = Snapshot(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                cells[i].CrossFade(stateName, transDuration, layer, normalizedTime);
+        }
+        finally
+        {
+            Release(cells, count);
+        }
     }
 
     public void SetFloat(string? name, float value)
