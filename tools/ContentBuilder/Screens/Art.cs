@@ -347,7 +347,8 @@ public static class Art
             var skyTop = Mix(new SKColor(0x2B, 0x2A, 0x4A), new SKColor(0x1E, 0x33, 0x52), variant / 4f);
             using (var sky = Vertical(0, horizon, skyTop, new SKColor(0xC8, 0x6E, 0x4A), new SKColor(0xF4, 0xC0, 0x72)))
                 c.DrawRect(0, 0, w, horizon + 1, sky);
-            float sunX = w * (0.25f + 0.17f * variant);
+            // The sun keeps its path of glitter well inside the picture: laid against the edge, it read as a pier cut short.
+            float sunX = w * MathF.Min(0.25f + 0.17f * variant, 0.8f);
             // The sun hangs above the far hills, low enough to lay its path across the water.
             float sunY = horizon - h * 0.17f;
             using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(sunX, sunY), h * 0.45f, [new SKColor(0xFF, 0xE2, 0x9A, 0xB0), new SKColor(0xFF, 0xC0, 0x70, 0)], SKShaderTileMode.Clamp) })
