@@ -117,9 +117,7 @@ public sealed class RenderPipeline : IFrameRenderer
 
     public void RenderFrame()
     {
-        var renderers = Renderer.All;
-        for (var i = 0; i < renderers.Count; i++)
-            renderers[i].IsVisible = false;
+        RenderRegistry.Current.Frame++;
         _frameDraws = 0;
         _frameTriangles = 0;
         var device = Graphics.Device;

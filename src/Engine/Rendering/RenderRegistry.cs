@@ -15,6 +15,9 @@ internal sealed class RenderRegistry
     public readonly List<Projector> Projectors = [];
     public readonly List<PostProcessVolume> Volumes = [];
 
+    /// <summary>Frames drawn; a renderer is visible while it was last drawn in the current one.</summary>
+    public int Frame;
+
     // Enabled renderers by layer, so that a camera pass that sees none of their layers, as an interface camera's,
     // need not walk a crowd's thousands of renderers and part batches to find nothing.
     private readonly int[] _layerCounts = new int[32];

@@ -111,7 +111,16 @@ public abstract class Renderer : Behaviour, IDrawSource
     internal int CountedLayer;
 
     /// <summary>Whether it was drawn by some camera in the last frame.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get => _registry is { } registry && _visibleFrame == registry.Frame;
+        internal set => _visibleFrame = value && _registry is { } registry ? registry.Frame : -1;
+    }
+
+    // Drawn in the registry's frame of that number: a new frame makes every renderer unseen without touching each of a
+    // crowd's thousands.
+    private RenderRegistry? _registry;
+    private int _visibleFrame = -1;
 
     /// <summary>World-space box around what it draws.</summary>
     public abstract Bounds Bounds { get; }
@@ -125,6 +134,7 @@ public abstract class Renderer : Behaviour, IDrawSource
         {
             var registry = RenderRegistry.Current;
             registry.Enabled(this);
+            _registry = registry;
             _liveIndex = registry.Renderers.Count;
             registry.Renderers.Add(this);
         }
