@@ -150,9 +150,10 @@ public sealed class PartBatch : Behaviour, IDrawSource
         return true;
     }
 
-    // The layer first: most cameras draw none of a figure's layers, and it is the cheapest to look at.
+    // An enabled renderer's counted layer is its object's, brought up to date as the pass began: reading it spares a look
+    // at each part's object.
     private static bool Shows(MeshRenderer r, int mask) =>
-        !r.IsDestroyed && (mask & (1 << r.SceneObject.Layer)) != 0 && r is { IsActiveAndEnabled: true, MaterialCount: 1 };
+        !r.IsDestroyed && r.IsActiveAndEnabled && (mask & (1 << r.CountedLayer)) != 0 && r.MaterialCount == 1;
 
     // Each part's object, mesh and material are looked at once a pass: a crowd's batches hold thousands of parts.
     private bool Joins(int slot, MeshRenderer r, MeshRenderer lead, Material material, int mask, out Mesh mesh, out int layer)
@@ -161,7 +162,7 @@ public sealed class PartBatch : Behaviour, IDrawSource
         layer = 0;
         if (r.IsDestroyed || !r.IsActiveAndEnabled || r.MaterialCount != 1)
             return false;
-        layer = r.SceneObject.Layer;
+        layer = r.CountedLayer;
         if ((mask & (1 << layer)) == 0 || r.MaterialAt(0) is not { IsDestroyed: false } m || r.CurrentMesh is not { } current || !_joined!.Holds(slot, current))
             return false;
         mesh = current;

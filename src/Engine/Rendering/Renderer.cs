@@ -26,6 +26,7 @@ public abstract class Renderer : Behaviour, IDrawSource
                 _shared = [value];
             else
                 _shared[0] = value;
+            _readFrom = null;
             _ownsInstances = false;
         }
     }
@@ -86,12 +87,39 @@ public abstract class Renderer : Behaviour, IDrawSource
         for (var i = 0; i < _shared.Length; i++)
             if (_shared[i] is { } m && !m.IsDestroyed)
                 _shared[i] = new Material(m) { Name = m.Name + " (Instance)" };
+        _readFrom = null;
         _ownsInstances = true;
     }
 
-    internal int MaterialCount => _shared.Length;
+    // The list's length and first material as last read from it: a camera pass looks at each of a crowd's thousands of
+    // renderers, and the list is an object of its own. Only this class changes the list's items; a new list is seen by its identity.
+    private Material?[]? _readFrom;
+    private Material? _first;
+    private int _count;
 
-    internal Material? MaterialAt(int index) => _shared[index];
+    private void ReadList()
+    {
+        if (ReferenceEquals(_readFrom, _shared))
+            return;
+        _readFrom = _shared;
+        _count = _shared.Length;
+        _first = _count > 0 ? _shared[0] : null;
+    }
+
+    internal int MaterialCount
+    {
+        get
+        {
+            ReadList();
+            return _count;
+        }
+    }
+
+    internal Material? MaterialAt(int index)
+    {
+        ReadList();
+        return index == 0 && _count > 0 ? _first : _shared[index];
+    }
 
     /// <summary>Higher draws later among transparent things of the same sorting layer.</summary>
     public int SortingOrder;
