@@ -23,6 +23,7 @@ internal sealed class PoseMixer
     private Vector3[] _pos = [], _scale = [];
     private Quaternion[] _rot = [];
     private bool[] _hasPos = [], _hasRot = [], _hasScale = [];
+    private bool[] _changed = [], _wasDirty = [];
     private int _count;
 
     public PoseMixer(Transform root) => _root = root;
@@ -69,6 +70,8 @@ internal sealed class PoseMixer
         Array.Resize(ref _hasPos, size);
         Array.Resize(ref _hasRot, size);
         Array.Resize(ref _hasScale, size);
+        Array.Resize(ref _changed, size);
+        Array.Resize(ref _wasDirty, size);
     }
 
     private int[] BonesOf(AnimationClip clip)
@@ -179,12 +182,26 @@ internal sealed class PoseMixer
     /// <summary>Writes the result into the transforms.</summary>
     public void Apply()
     {
+        // Every bone is set first and marked after: a bone that an ancestor's mark has just made dirty needs no mark of
+        // its own, which would walk its subtree again. One that was dirty already is marked, so that its version grows.
         for (var b = 0; b < _count; b++)
         {
             var t = _bones[b];
             if (t is null || t.IsDestroyed)
+            {
+                _changed[b] = false;
                 continue;
-            t.SetLocalPose(_hasPos[b], _pos[b], _hasRot[b], _rot[b], _hasScale[b], _scale[b]);
+            }
+            _wasDirty[b] = t.IsDirty;
+            _changed[b] = t.SetLocalPoseUnmarked(_hasPos[b], _pos[b], _hasRot[b], _rot[b], _hasScale[b], _scale[b]);
+        }
+        for (var b = 0; b < _count; b++)
+        {
+            if (!_changed[b])
+                continue;
+            var t = _bones[b]!;
+            if (_wasDirty[b] || !t.IsDirty)
+                t.MarkPosed();
         }
         foreach (var (binding, value, weight) in _curves)
             PropertyBinding.Apply(_root, binding, value, weight);

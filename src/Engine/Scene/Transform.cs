@@ -246,6 +246,16 @@ public class Transform : Component, IEnumerable<Transform>
     /// </summary>
     internal void SetLocalPose(bool setPosition, Vector3 position, bool setRotation, Quaternion rotation, bool setScale, Vector3 scale)
     {
+        if (SetLocalPoseUnmarked(setPosition, position, setRotation, rotation, setScale, scale))
+            MarkDirty();
+    }
+
+    /// <summary>
+    /// Sets the pose as <see cref="SetLocalPose"/> does but leaves the marking to the caller, who must call
+    /// <see cref="MarkPosed"/> when this returns true: a clip that poses a whole skeleton marks each subtree once.
+    /// </summary>
+    internal bool SetLocalPoseUnmarked(bool setPosition, Vector3 position, bool setRotation, Quaternion rotation, bool setScale, Vector3 scale)
+    {
         var changed = false;
         if (setPosition && localPosition != position)
         {
@@ -262,9 +272,14 @@ public class Transform : Component, IEnumerable<Transform>
             localScale = scale;
             changed = true;
         }
-        if (changed)
-            MarkDirty();
+        return changed;
     }
+
+    /// <summary>Whether the world placement waits to be worked out again.</summary>
+    internal bool IsDirty => dirty;
+
+    /// <summary>Marks a placement changed by <see cref="SetLocalPoseUnmarked"/>.</summary>
+    internal void MarkPosed() => MarkDirty();
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
         Position += relativeTo == Space.World ? translation : TransformDirection(translation);
