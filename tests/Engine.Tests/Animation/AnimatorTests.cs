@@ -104,6 +104,35 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void EachBoneOfAPoseStandsUnderItsPosedParentAndEachChangeIsMarked()
+    {
+        var hand = new SceneObject("hand").Transform;
+        hand.SetParent(arm, false);
+        var tip = new SceneObject("tip").Transform;
+        tip.SetParent(hand, false);
+        tip.LocalPosition = new Vector3(0, 0, 1);
+        // The hand's track comes before its arm's; the tip only follows.
+        var reach = new AnimationClip("reach") { WrapMode = AnimationWrapMode.Loop }.With(c =>
+        {
+            c.AddTrack(new TransformTrack { Path = "arm/hand", PositionTimes = [0, 1], Positions = [new Vector3(0, 1, 0), new Vector3(0, 3, 0)] });
+            c.AddTrack(new TransformTrack { Path = "arm", PositionTimes = [0, 1], Positions = [Vector3.Zero, new Vector3(10, 0, 0)] });
+        });
+        Rig(reach).Play("reach");
+        Run(0.5f);
+        Assert.True(Vector3.Distance(new Vector3(5, 2, 1), tip.Position) < 1e-4f);
+
+        // Posed again after the placements were read, every bone below counts the change; posed with nothing read
+        // between, each posed bone still does.
+        var before = (arm.Version, hand.Version, tip.Version);
+        Run(0.25f, 0.25f);
+        Assert.True(arm.Version > before.Item1 && hand.Version > before.Item2 && tip.Version > before.Item3);
+        before = (arm.Version, hand.Version, tip.Version);
+        Run(0.1f, 0.1f);
+        Assert.True(arm.Version > before.Item1 && hand.Version > before.Item2);
+        Assert.True(Vector3.Distance(new Vector3(8.5f, 2.7f, 1), tip.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void AMissingStateIsSilentAndHasNoLength()
     {
         var animator = Rig(Slide("move", 0, 10));

@@ -74,6 +74,15 @@ public sealed class PartBatchTests : IDisposable
         parts[1].Material!.SetColor("_fresnel_color", new Color(0, 0, 0, 0));
         Assert.Equal(1, Draws());
 
+        // So does a part handed another material in its slot, until it is given its own back.
+        var own = parts[1].SharedMaterial!;
+        var other = new Material(own);
+        other.SetColor("_fresnel_color", new Color(1, 1, 1, 1));
+        parts[1].SharedMaterial = other;
+        Assert.Equal(2, Draws());
+        parts[1].SharedMaterial = own;
+        Assert.Equal(1, Draws());
+
         // A fading figure is see-through: its parts draw one by one, so that they can go back to front.
         foreach (var p in parts)
             p.Material!.SetFloat("_alpha", 0.5f);
