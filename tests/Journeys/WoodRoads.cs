@@ -58,13 +58,17 @@ public static class WoodRoads
         {
             var name = "wood-" + profession;
             EnterTheHarbour(game, profession, gender, name);
-            // A level risen in the wood's fights shows as light rising round the role.
+            // A level risen in the wood's fights shows as light rising round the role for under two seconds, which
+            // is looked for twice a second of the game's own time: ten frames were more than three on a busy machine.
             var risen = false;
-            var frames = 0;
+            var since = 0f;
             void Rising()
             {
-                if (!risen && ++frames % 10 == 0)
-                    risen = LiveEffects().Any(e => e.Contains("ef_level_up", StringComparison.Ordinal));
+                since += Quellhaven.Engine.Time.DeltaTime;
+                if (risen || since < 0.5f)
+                    return;
+                since = 0;
+                risen = LiveEffects().Any(e => e.Contains("ef_level_up", StringComparison.Ordinal));
             }
             var level = DataMgr.Instance.UserData.Level;
             game.Stepped += Rising;
@@ -381,24 +385,36 @@ public static class WoodRoads
     /// <summary>The fallen trunk blocks the path where it lies: walked into from the south, the role stops at its side.</summary>
     private static void WalkIntoTheFallenTrunk(GameProbe game, string name)
     {
-        RiseIfFallen(game);
-        var actor = Actor();
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 22, AimY = 26, AimDistance = 0.5f, MapId = Wood });
-        game.Until(() => Away(actor, 22, 26) < 1.2f || Fallen(), "the run to the fallen trunk", 60);
-        actor.ChangeActorState(actor.GetManualOperateState(), null);
-        Assert.False(Fallen(), "the role fell on its way to the fallen trunk");
-        // Up the screen is north, where the trunk lies three units away; two seconds' walk would take the role
-        // well past it.
-        Input.Post(new InputEvent(InputEventKind.KeyDown, Key.W));
-        for (var i = 0; i < 60; i++)
+        // The walk is two seconds of the game's own time: on a busy machine sixty frames came to twenty, in which a
+        // wolf could fell the role and the held key walk it, risen, up the path from the wood's start.
+        for (var tries = 0; ; tries++)
         {
-            game.Step();
-            Assert.False(actor.X is > 14.2f and < 29.8f && actor.Y is > 20.2f and < 22.8f, "the role walked into the fallen trunk at " + actor.X + ", " + actor.Y);
+            RiseIfFallen(game);
+            var actor = Actor();
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 22, AimY = 26, AimDistance = 0.5f, MapId = Wood });
+            game.Until(() => Away(actor, 22, 26) < 1.2f || Fallen(), "the run to the fallen trunk", 60);
+            actor.ChangeActorState(actor.GetManualOperateState(), null);
+            if (Fallen() && tries < 2)
+                continue;
+            Assert.False(Fallen(), "the role fell on its way to the fallen trunk");
+            // Up the screen is north, where the trunk lies three units away; two seconds' walk would take the role
+            // well past it.
+            Input.Post(new InputEvent(InputEventKind.KeyDown, Key.W));
+            for (var end = Quellhaven.Engine.Time.UnscaledSeconds + 2; Quellhaven.Engine.Time.UnscaledSeconds < end && !Fallen();)
+            {
+                game.Step();
+                Assert.False(actor.X is > 14.2f and < 29.8f && actor.Y is > 20.2f and < 22.8f, "the role walked into the fallen trunk at " + actor.X + ", " + actor.Y);
+            }
+            if (!Fallen())
+                break;
+            Input.Post(new InputEvent(InputEventKind.KeyUp, Key.W));
+            Assert.True(tries < 2, "the role fell each time it walked into the fallen trunk");
         }
+        var standing = Actor();
         Input.Post(new InputEvent(InputEventKind.KeyUp, Key.W));
         Settle(game);
         game.Picture(name + "-21-against-the-trunk");
-        Assert.InRange(actor.Y, 22.8f, 24.6f);
+        Assert.InRange(standing.Y, 22.8f, 24.6f);
     }
 
     /// <summary>
