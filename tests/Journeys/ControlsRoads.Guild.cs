@@ -36,6 +36,31 @@ public static partial class ControlsRoads
         Assert.False(GameProbe.Find("hall_0") is { ActiveInHierarchy: true }, "the hall of a guild of no level shows too");
         game.UntilText("Members: 1 of 30", 30);
         Assert.Equal(copper - 100, user.Copper);
+        // The guild's screen stands over the role panel, which it hid: closed, it gives the panel back, which now
+        // names the guild. The panel waits, running, as the one of its kind; the world stays in sight.
+        Assert.True(GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel showed under the guild's screen");
+        var menus = MenuMgr.Instance;
+        var screen = menus.GetCurrentMenu()!;
+        Assert.Equal("Guild", screen.MenuTag);
+        Assert.Same(screen, menus.LastAddMenu);
+        Assert.Same(screen, menus.FindMenuByXml(screen.XML_PATH!));
+        Assert.Same(menus.MenuRootNode, screen.RootMenu);
+        Assert.True(screen.HasParentMenu);
+        var panel = Assert.Single(menus.FindMenusByTag("AttributeMain"));
+        Assert.True(panel.IsRunning);
+        Assert.Contains(panel, screen.HideBackList ?? []);
+        Assert.False(menus.NeedHideScene);
+        Assert.False(menus.IsSceneHidden);
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Guild") is not { ActiveInHierarchy: true } && GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true },
+            "the guild's screen to give the role panel back");
+        game.UntilText("Guild: Tidewatch");
+        Settle(game, 20);
+        game.Window.Save("controls-restart-guild-role-panel");
+        game.Click("btn_guild");
+        game.Until(() => GameProbe.Find("Guild") is { ActiveInHierarchy: true }, "the guild screen again");
+        game.UntilText("Your rank: President", 30);
+        Settle(game, 20);
 
         // A gift of copper: the realm's push counts it, and the fund holds it.
         game.Click("btn_donate");
@@ -52,5 +77,8 @@ public static partial class ControlsRoads
         Assert.False(GameProbe.Find("hall_1") is { ActiveInHierarchy: true }, "the hall stayed when the role left the guild");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Guild") is not { ActiveInHierarchy: true }, "the guild screen to close");
+        game.UntilText("Guild: none");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
     }
 }

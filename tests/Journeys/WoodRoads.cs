@@ -462,6 +462,12 @@ public static class WoodRoads
             Assert.True(seen, "monster " + template + " never used its skill");
             Settle(game, 8);
             game.Picture(name + "-3" + template % 10 + "-monster-" + template);
+            // The old one is marked on the small map by its own face, where the others are dots.
+            if (template == Mossjaw && !Fallen())
+            {
+                Assert.Contains(DIZevuviScene.Instance!.Units.OfType<QHAIMonster>(), m => m.TemplateID == Mossjaw && m.HP > 0);
+                HudChecks.TheSmallMapShows(game, "The Misty Wood", name + "-3z-small-map-boss");
+            }
             if (template == Boar)
                 TheWoundOpensFurther(game, name);
         }
@@ -951,6 +957,11 @@ public static class WoodRoads
         game.UntilText("You wear no fate.");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Fates") is not { ActiveInHierarchy: true }, "the fates to close");
+        // The fates stood over the role panel, which comes back with the role's hit points as they are now.
+        game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel to come back");
+        game.UntilText("/ " + hp);
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
     }
 
     /// <summary>The boss falls and lies dead, and the story of its fall plays and gives the camera back to the role.</summary>

@@ -104,61 +104,22 @@ M = {
     for i = 1, 3 do
       Menu.OnClick(menu, "btn_off" .. i, function() M.TakeOff(menu, i) end)
     end
-    local user = DataMgr.Instance.UserData
-    Menu.SetText(menu, "lb_name", user.Name)
-    -- The class, and the title the role wears over its name.
-    local title = nil
-    pcall(function()
-      local row = user.TitleID > 0 and DB.Find("title", user.TitleID) or nil
-      if row ~= nil and row.word_res ~= nil and row.word_res ~= "" then
-        title = Menu.Text(row.word_res)
-      end
-    end)
-    Menu.SetText(menu, "lb_pro", (classes[user.Pro] or "") .. (title ~= nil and ("   " .. title) or ""))
-    -- The face of the role's class and gender, as the hero frame shows it; the layout's own face otherwise.
-    if classes[user.Pro] ~= nil and (user.Gender == 0 or user.Gender == 1) then
-      pcall(function()
-        menu:SetImageBox("ib_face", "static/target/" .. tostring(user.Pro) .. "_" .. tostring(user.Gender) .. ".png", 9, 8)
-      end)
-    end
-    local exp, need = user:GetAttribute("Exp"), user:GetAttribute("needExp")
-    local level = "Level " .. tostring(user.Level)
-    if exp ~= nil and need ~= nil then
-      level = level .. "   Experience " .. tostring(exp) .. " / " .. tostring(need)
-    end
-    -- What killing blameless players has cost the role, which wears off in time.
-    level = level .. "   " .. Menu.Text("pk_value") .. " " .. tostring(user.PKValue)
-    Menu.SetText(menu, "lb_level", level)
-    local hp = ""
-    pcall(function()
-      local actor = DIZevuviScene.Instance.Actor
-      hp = "Hit points: " .. tostring(actor.HP) .. " / " .. tostring(actor.MaxHP)
-    end)
-    -- The battle properties the realm last told the role of, worn gear and practice included.
-    for _, prop in ipairs({ { id = 3, name = "attack" }, { id = 4, name = "defend" } }) do
-      pcall(function()
-        local known, _, value = user:TryGetRoleProp(prop.id)
-        if known then
-          hp = hp .. "   " .. Menu.Text("prop_" .. prop.name) .. " " .. tostring(value)
-        end
-      end)
-    end
-    Menu.SetText(menu, "lb_hp", hp)
-    local map = DB.Find("MapData", user.MapTemplateId)
-    Menu.SetText(menu, "lb_map", "Map: " .. tostring(map and map.name or user.MapName or ""))
-    Menu.SetText(menu, "lb_server", "Server: " .. tostring(user.ServerName or ""))
-    local guild = user.GuildName
-    Menu.SetText(menu, "lb_guild", "Guild: " .. ((guild ~= nil and guild ~= "") and guild or "none"))
-    -- The guild's own screen, to found one, give to it or leave it.
+    -- The guild's own screen, to found one, give to it or leave it, and the fates the role wears beside its gear:
+    -- each opens over the panel, which it hides, and gives it back when it closes.
     Menu.OnClick(menu, "btn_guild", function()
-      Menu.Close("AttributeMain")
       pcall(function() GlobalHooks.UI.CreateUI("Guild", 0, nil) end)
     end)
-    -- The fates the role wears beside its gear, and those it holds.
     Menu.OnClick(menu, "btn_fates", function()
-      Menu.Close("AttributeMain")
       pcall(function() GlobalHooks.UI.CreateUI("Fates", 0, nil) end)
     end)
+    -- Shown again, the panel tells what changed behind it: a guild founded or left, a fate's stats.
+    pcall(function()
+      menu.OnEnableEvent = function()
+        M.Fill(menu)
+        M.ShowWorn(menu)
+      end
+    end)
+    M.Fill(menu)
     M.ShowWorn(menu)
     showFigure(menu)
     watchLook(menu)
@@ -167,6 +128,55 @@ M = {
     dropFigure()
   end,
 }
+
+-- The role's lines: its name, class and title, level, hit points and battle properties, where it is and its guild.
+function M.Fill(menu)
+  local user = DataMgr.Instance.UserData
+  Menu.SetText(menu, "lb_name", user.Name)
+  -- The class, and the title the role wears over its name.
+  local title = nil
+  pcall(function()
+    local row = user.TitleID > 0 and DB.Find("title", user.TitleID) or nil
+    if row ~= nil and row.word_res ~= nil and row.word_res ~= "" then
+      title = Menu.Text(row.word_res)
+    end
+  end)
+  Menu.SetText(menu, "lb_pro", (classes[user.Pro] or "") .. (title ~= nil and ("   " .. title) or ""))
+  -- The face of the role's class and gender, as the hero frame shows it; the layout's own face otherwise.
+  if classes[user.Pro] ~= nil and (user.Gender == 0 or user.Gender == 1) then
+    pcall(function()
+      menu:SetImageBox("ib_face", "static/target/" .. tostring(user.Pro) .. "_" .. tostring(user.Gender) .. ".png", 9, 8)
+    end)
+  end
+  local exp, need = user:GetAttribute("Exp"), user:GetAttribute("needExp")
+  local level = "Level " .. tostring(user.Level)
+  if exp ~= nil and need ~= nil then
+    level = level .. "   Experience " .. tostring(exp) .. " / " .. tostring(need)
+  end
+  -- What killing blameless players has cost the role, which wears off in time.
+  level = level .. "   " .. Menu.Text("pk_value") .. " " .. tostring(user.PKValue)
+  Menu.SetText(menu, "lb_level", level)
+  local hp = ""
+  pcall(function()
+    local actor = DIZevuviScene.Instance.Actor
+    hp = "Hit points: " .. tostring(actor.HP) .. " / " .. tostring(actor.MaxHP)
+  end)
+  -- The battle properties the realm last told the role of, worn gear and practice included.
+  for _, prop in ipairs({ { id = 3, name = "attack" }, { id = 4, name = "defend" } }) do
+    pcall(function()
+      local known, _, value = user:TryGetRoleProp(prop.id)
+      if known then
+        hp = hp .. "   " .. Menu.Text("prop_" .. prop.name) .. " " .. tostring(value)
+      end
+    end)
+  end
+  Menu.SetText(menu, "lb_hp", hp)
+  local map = DB.Find("MapData", user.MapTemplateId)
+  Menu.SetText(menu, "lb_map", "Map: " .. tostring(map and map.name or user.MapName or ""))
+  Menu.SetText(menu, "lb_server", "Server: " .. tostring(user.ServerName or ""))
+  local guild = user.GuildName
+  Menu.SetText(menu, "lb_guild", "Guild: " .. ((guild ~= nil and guild ~= "") and guild or "none"))
+end
 
 -- The worn lines and what they add up to; each line's button takes its piece off, back into the bag.
 function M.ShowWorn(menu)
