@@ -176,6 +176,10 @@ public sealed partial class FirstPlayJourney
                 // A lament stands over the wood's music while the role lies fallen.
                 game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_fallen.assetbundles", "the lament of the fallen", 10);
                 game.Picture("19-fallen");
+                // The choice is a message box: it stands under the boxes' own root, over whatever menu was open.
+                var box = MenuMgr.Instance.GetTopMsgBox();
+                Assert.Equal("Revive", box?.MenuTag);
+                Assert.Same(MenuMgr.Instance.MsgBoxRootNode, box!.RootMenu);
                 game.Click(revive);
             }
             game.Until(() => !actor.Dead(), "the role to rise", 60);

@@ -11,6 +11,9 @@ public sealed partial class FirstPlayJourney
     {
         var actor = DIZevuviScene.Instance!.Actor!;
         var zone = actor.ZActor!;
+        var bar = (SkillBarHud)HudManager.Instance.SkillBar!;
+        Assert.Equal(0, bar.HideCount);
+        Assert.NotEmpty(bar.CurrentSkills!);
         var cast = new List<int>();
         void Launched(ZoneUnit unit, ZoneUnit.SkillState skill, UnitLaunchSkillEvent e) => cast.Add(skill.Data.ID);
         zone.OnLaunchSkill += Launched;
@@ -28,7 +31,17 @@ public sealed partial class FirstPlayJourney
                     RiseIfFallen(game);
                     ToAWolf(game, actor, MathF.Max(2, zone.GetSkillAttackRange(zone.GetSkillState(skill)!.Data)));
                     game.Until(() => Fallen() || (zone.CurrentSkillAction is null && zone.GetSkillState(skill) is { IsCD: false }), "the skill of slot " + slot + " to be ready", 30);
-                    if (CastsFromItsKey(game, keys[slot], () => cast.Count(id => id == skill), slot) || lives == 3)
+                    if (CastsFromItsKey(game, keys[slot], () => cast.Count(id => id == skill), slot))
+                    {
+                        // The skill's button is the slot's, and a skill that rests a while after its cast shows its
+                        // cool-down there.
+                        var button = bar.GetSkillIndex(skill);
+                        Assert.Equal(skill, bar.GetSkillID(button));
+                        if (zone.GetSkillState(skill)!.Data.CoolDownMS >= 3000)
+                            game.Until(() => bar.IsShowCD(button), "the button of slot " + slot + " to cool down", 3);
+                        break;
+                    }
+                    if (lives == 3)
                         break;
                 }
                 Settle(game, 5);

@@ -5,6 +5,7 @@ using Halvorin.GameData.ZoneClient;
 using QHProtocol.Protocol.Client;
 using Quellhaven.Realm.Tests.Support;
 using Tessnet.Protocol.Client;
+using Quellhaven.Engine;
 
 namespace Quellhaven.Journeys;
 
@@ -88,6 +89,16 @@ public sealed partial class FirstPlayJourney
         game.Click("tbn_team");
         game.Click("btn_follow");
         game.Until(() => actor.TeamFollow is null, "the role to stop following", 30);
+        // A tap on the leader's row, the first, makes it the target and opens its menu, where a member may walk after it.
+        var panel = ((TeamQuestHud)HudManager.Instance.TeamQuest!).Team!;
+        game.Until(() => panel.Row(1) is { Visible: true } row && row.UserData as string != me.RoleID, "the leader's row", 10);
+        game.Click(panel.Row(1)!.FindChildByEditName("cvs_frame")!.UnityObject);
+        game.Until(() => GameProbe.Find("PlayerMenu") is { ActiveInHierarchy: true } && actor.Target?.TargetId == seen.ObjectID, "the leader's menu and the leader as target", 30);
+        game.Until(() => TextOf("btn_act1") == "Follow", "the leader's menu to offer to walk after it", 10);
+        Settle(game);
+        game.Picture("23a-leader-row-menu");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("PlayerMenu") is not { ActiveInHierarchy: true }, "the leader's menu to close");
         game.Click("tbt_mission");
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
         // The leader gone, the harbour asks whether to keep a team of one; Quit leaves it.

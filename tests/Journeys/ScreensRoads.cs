@@ -44,12 +44,18 @@ public static class ScreensRoads
         Assert.Equal("Marisolwyn", DataMgr.Instance.UserData.Name);
         var manager = CutSceneManager.Instance!;
         game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
+        // The cut-scene holds the townsfolk's signs back, and gives them back when it ends.
+        HudChecks.TheHeadBarsShow(game, inCutScene: true, "screens-04a0-cutscene-bars");
         game.Picture("screens-04a-cutscene-skip");
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         var scene = DIZevuviScene.Instance!;
         game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
         Settle(game, 20);
+        TheStage();
+        HudChecks.TheSmallMapShows(game, "Saltmere Harbour", "screens-04b-small-map");
+        // The harbourmaster has the first word for a newcomer.
+        HudChecks.TheHeadBarsShow(game, inCutScene: false, "screens-04b1-head-bars", signOver: 901);
         TheConsole(game);
         TheDebugOverlay(game);
         ThePurse(game);
@@ -60,6 +66,8 @@ public static class ScreensRoads
         ARunToATownsperson(game);
         AQuestHandedIn(game);
         IntoTheWood(game);
+        HudChecks.TheSmallMapShows(game, "The Misty Wood", "screens-08b-small-map-wood");
+        HudChecks.TheHeadBarsShow(game, inCutScene: false, "screens-08c-head-bars-wood");
         TheDebugShapes(game);
         TheAreaMap(game, "screens-07-wood-map", "Warden Ilse", "To Saltmere Harbour", "Mist Wolf", "Old Mossjaw");
         TheGuideBook(game);
@@ -88,6 +96,26 @@ public static class ScreensRoads
             "the typed name to be cut to ten letters");
         Settle(game, 20);
         game.Picture("screens-03a-her-name");
+    }
+
+    /// <summary>
+    /// The interface is drawn for 1136 × 640 and scaled to the window by the axis that keeps it whole: a window as wide
+    /// as the design or wider is 640 units tall, a narrower one 1136 units wide. A desktop has no notch to keep clear
+    /// of, every layer shows, and the HUD hangs in the HUD layer.
+    /// </summary>
+    private static void TheStage()
+    {
+        var ui = KWUISystem.Instance!;
+        float w = Screen.Width, h = Screen.Height;
+        var wide = w / h >= 1136f / 640;
+        Assert.Equal(wide ? h / 640 : w / 1136, ui.StageScale, 3);
+        Assert.Equal(wide ? w / 1136 : h / 640, ui.MaxStageScale, 3);
+        Assert.Equal(wide ? w / ui.StageScale : 1136, ui.RootRect.Width, 1);
+        Assert.Equal(wide ? 640 : h / ui.StageScale, ui.RootRect.Height, 1);
+        Assert.Equal(0, ui.IPhoneXOffY);
+        Assert.True(ui.Visible);
+        Assert.NotNull(ui.TouchHandler);
+        Assert.Same(ui.GetHUDLayer(), HudManager.Instance.Parent);
     }
 
     /// <summary>The bag shows the role's copper on its title line.</summary>
@@ -159,9 +187,13 @@ public static class ScreensRoads
             return shown;
         }
         var dial = Opened();
+        // The screen fills the window: the world goes while it is open, and comes back when it closes.
+        Assert.True(MenuMgr.Instance.NeedHideScene);
+        Assert.True(MenuMgr.Instance.IsSceneHidden);
         // Closed, the screen waits in the cache with its dial, and comes back from there.
         game.Click("btn_close");
         game.Until(() => !dial!.SceneObject.ActiveInHierarchy, "the practice screen to close");
+        game.Until(() => !MenuMgr.Instance.IsSceneHidden && !MenuMgr.Instance.NeedHideScene, "the world to come back");
         Assert.Same(dial, Opened());
         Settle(game, 20);
         game.Picture("screens-13-practice");
@@ -196,8 +228,10 @@ public static class ScreensRoads
 
         game.Click("btn_rise");
         game.UntilText("Raise your charm to Tide Keeper?");
+        var asked = TheOneDialog();
         Settle(game, 10);
         game.Click("bt_yes");
+        TheDialogGone(game, asked);
         game.Until(() => user.TryGetIntAttribute(UserData.NotiFyStatus.PRACTICELV, 0) == 2, "the charm to rise");
         game.UntilText("Your level, II");
         var sign = dial.Transform.Find("sign")!;
@@ -208,13 +242,38 @@ public static class ScreensRoads
         game.UntilText("Take the trial");
         game.Click("btn_rise");
         game.UntilText("Before it rises");
+        var trial = TheOneDialog();
         Settle(game, 10);
         game.Picture("screens-16-practice-trial");
         game.Click("bt_quit");
+        TheDialogGone(game, trial);
         game.Until(() => DataMgr.Instance.QuestData.GetQuest(Trial) is not null, "the charm's trial among the quests");
         game.Click("btn_close");
         game.Until(() => !dial.IsAlive() || !dial.SceneObject.ActiveInHierarchy, "the practice screen to close");
         TheQuestList(game);
+    }
+
+    /// <summary>The screen's question is the one dialog up, the top one of the alert layer's dialogs, at the normal priority.</summary>
+    private static AlertDialogUIBase TheOneDialog()
+    {
+        var dialogs = GameAlertManager.Instance.AlertDialog;
+        var asked = Assert.Single(dialogs.Dialogs);
+        Assert.Equal(AlertDialog.PRIORITY_NORMAL, asked.Priority);
+        Assert.Equal(1, dialogs.GetPriorityDialogCount(AlertDialog.PRIORITY_NORMAL));
+        Assert.Same(asked, dialogs.Root.GetChildAt(dialogs.Root.NumChildren - 1));
+        Assert.Same(asked.RootNode, dialogs.GetDialogUINode(asked.Key!));
+        Assert.False(asked.IsClosed);
+        return asked;
+    }
+
+    /// <summary>An answered dialog closes and leaves the alert layer with none.</summary>
+    private static void TheDialogGone(GameProbe game, AlertDialogUIBase asked)
+    {
+        var dialogs = GameAlertManager.Instance.AlertDialog;
+        game.Until(() => asked.IsClosed && !dialogs.Dialogs.Any(), "the answered dialog to close");
+        Assert.Equal(0, dialogs.Root.NumChildren);
+        Assert.Null(dialogs.GetDialogUINode(asked.Key!));
+        Assert.Equal(0, dialogs.GetPriorityDialogCount(AlertDialog.PRIORITY_NORMAL));
     }
 
     /// <summary>
@@ -384,9 +443,15 @@ public static class ScreensRoads
         var shows = GameAlertManager.Instance.CpjAnime;
         game.Click("btn_accept");
         game.Until(() => shows.PlayingKeys.Any(k => k.EndsWith("_quest_seal", StringComparison.Ordinal)), "the quest seal to stamp down");
+        // The quest's tip and those of its rewards rise together, three at most at once, each in a frame of its own.
+        game.Until(() => FloatingTipsU.Moving > 0, "the quest's tips to rise", 20);
+        Assert.InRange(FloatingTipsU.Moving, 1, 3);
         Settle(game, 14);
         game.Picture("screens-08-quest-seal");
         game.Until(() => shows.PlayingKeys.Count == 0, "the seal to fade", 20);
+        // Risen and faded, the tips give their frames back for the next.
+        game.Until(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the quest's tips to float away", 30);
+        Assert.Equal(3, FloatingTipsU.FreeFrames);
     }
 
     /// <summary>The first visit of a session to the wood scrolls an announcement across the top, a ringing bell at its head.</summary>
@@ -395,6 +460,8 @@ public static class ScreensRoads
         var band = GameAlertManager.Instance.GoRound;
         game.UntilText("The Old Mossjaw stirs", 30);
         Assert.True(band.IsRunning);
+        // It is the wood's one announcement: none waits behind it.
+        Assert.Equal(0, band.Waiting);
         // Taken once the bell at its head has scrolled a third of the way in.
         game.Until(() => band.Text is { } text && band.getNode() is { } bg && text.X < bg.Width * 0.8f, "the announcement to scroll in", 20);
         Assert.True(SceneObject.FindAll<Halvorin.Unity3D.UGUI.CPJSpriteGraphics>().Length > 0, "no sprite drew in the announcement");

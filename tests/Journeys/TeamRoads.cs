@@ -152,6 +152,28 @@ public static class TeamRoads
             Settle(game, 30);
             game.Picture("team-05-followed");
             window.Save("team-06-mate-walked");
+
+            // The leader's team tab lists both, the leader first; a tap on the mate's row makes the mate the target
+            // and opens the mate's menu beside the panel, with what a leader may do with a member.
+            var panel = ((TeamQuestHud)HudManager.Instance.TeamQuest!).Team!;
+            game.Click("tbn_team");
+            game.Until(() => panel.Root is { Visible: true } && panel.Row(2) is { Visible: true } row && row.UserData as string == mateRole,
+                "the mate's row in the leader's team tab", 30);
+            Assert.Equal(me.RoleID, panel.Row(1)!.UserData as string);
+            Assert.True(panel.ShowMax >= 2, "the team tab shows " + panel.ShowMax + " rows");
+            Settle(game, 10);
+            var mateRow = panel.Row(2)!.FindChildByEditName("cvs_frame")!;
+            game.Click(mateRow.UnityObject);
+            game.Until(() => GameProbe.Find("PlayerMenu") is { ActiveInHierarchy: true } && actor.Target?.TargetId == seen!.ObjectID, "the mate's menu and the mate as target", 30);
+            game.UntilText(mateName);
+            game.UntilText("Make leader");
+            // The menu stands beside the panel, not over it.
+            var menuAt = GameProbe.CentreOf(GameProbe.Find("cvs_menu")!);
+            Assert.True(menuAt.X > GameProbe.CentreOf(mateRow.UnityObject).X, "the mate's menu stands over the team panel");
+            Settle(game, 10);
+            game.Picture("team-07-mate-row-menu");
+            game.Press(Key.Escape);
+            game.Until(() => GameProbe.Find("PlayerMenu") is not { ActiveInHierarchy: true }, "the mate's menu to close");
         }
         finally
         {

@@ -194,6 +194,7 @@ public sealed class WorldTemplates
         boss.IsElite = true;
         // The old one's fall is the end of the wood's story: its body lies long enough to be seen.
         boss.DeadTimeMS = 4000;
+        boss.Attributes = ["icon=" + MapIcon("mon_old_mossjaw")];
         boss.BodyScale = 1.8f;
         boss.BodySize = 1.6f;
         boss.BodyHitSize = 1.6f;
@@ -211,10 +212,14 @@ public sealed class WorldTemplates
         {
             ID = Mistcap, Name = "Mistcap Cluster", UType = UnitInfo.UnitType.TYPE_MONSTER, FileName = Unit("obj_mistcap"), BodySize = 1, BodyHitSize = 1,
             IsMoveable = false, IsTurnable = false, MoveSpeedSEC = 0, HealthPoint = 60, GenExp = 5, BaseSkillID = null, GuardRangeLimit = 50,
+            Attributes = ["icon=" + MapIcon("obj_mistcap")],
         });
         if (Units[^1].Properties is QHUnitProperties cluster)
             Portrait(cluster, "obj_mistcap");
     }
+
+    // The small map shows a monster whose template names an icon by that picture rather than by its force's dot.
+    static string MapIcon(string model) => "static/minimap/" + model + ".png";
 
     // The target frame shows "static/target/" + the head icon + ".png"; each creature has its own picture there.
     static void Portrait(QHUnitProperties properties, string model)

@@ -1024,10 +1024,14 @@ public static class Pictures
         // A creature's frame shows the creature: its template names its own head icon after its model.
         foreach (var beast in new[] { "mon_mist_wolf", "mon_thornback_boar", "mon_bog_wisp", "mon_old_mossjaw", "obj_mistcap" })
             build.AddImage("base", $"static/target/{beast}.png", BeastPortrait(beast));
+        // The old boss and the mistcaps stand out on the small map by their own faces, small, where any other monster
+        // is a dot of its force: the caps fight back with nothing, and a hostile dot read wrong for them.
+        foreach (var (beast, size) in new[] { ("mon_old_mossjaw", 24), ("obj_mistcap", 18) })
+            build.AddImage("base", $"static/minimap/{beast}.png", BeastPortrait(beast, size));
     }
 
     /// <summary>The head of a creature, seen from the front, on a disc of its wood's colour.</summary>
-    internal static Picture BeastPortrait(string beast) => Art.Emblem(96, beast switch
+    internal static Picture BeastPortrait(string beast, int size = 96) => Art.Emblem(size, beast switch
     {
         "mon_bog_wisp" => Art.Teal,
         "mon_mist_wolf" => Art.TealLight,

@@ -59,6 +59,9 @@ local function actions(key, id, name)
       end },
       follow(id),
     }
+  elseif key == "teammate" then
+    -- A member leads no one: it may only walk after another of its team.
+    return { follow(id) }
   elseif key == "team_self" then
     return {
       { text = Menu.Text("player_leave"), run = function()

@@ -40,8 +40,8 @@ function Quest.Submit(id)
   Net.Request("VOZevuraSubmitQuestRequest", { c2s_id = id, c2s_inputValue = 0 }, "VOZevuraSubmitQuestResponse", function(err)
     failed(err)
     if err == nil then
-      -- It rises in gold with the tips of what it gave.
-      local ok = pcall(function() GameAlertManager.Instance:ShowFloatingTips("Quest done: " .. Quests.Name({ id = id }), 0xFFD27AFF) end)
+      -- It rises in gold with the tips of what it gave, a size above them, as their heading.
+      local ok = pcall(function() GameAlertManager.Instance:ShowFloatingTips("Quest done: " .. Quests.Name({ id = id }), 0xFFD27AFF, 24) end)
       if not ok then
         Menu.Notice("Quest done: " .. Quests.Name({ id = id }))
       end

@@ -93,9 +93,11 @@ end
 -- A purchase refused shows why just over the button that asked, where the player looks.
 local function refuse(menu, count, text)
   local shown = pcall(function()
-    -- The strip is laid out as it shows, so it is set about a line's width about the button's middle.
+    -- The strip is laid out as it shows, so it is set about a line's width about the button's middle. It stands on
+    -- the alert layer, which covers the whole screen where the layout keeps to its middle, so the button's place is
+    -- taken on the screen.
     local button = menu:GetComponent(count > 1 and "btn_buy10" or "btn_buy")
-    local at = menu:LocalToUIGlobal(button)
+    local at = menu:LocalToScreenGlobal(button)
     GameAlertManager.Instance:ShowNotify(text, 0, Vector2(at.X + button.Width / 2 - 190, at.Y - 64))
   end)
   if not shown then
