@@ -72,8 +72,19 @@ public sealed partial class FirstPlayJourney
             {
                 Settle(game);
                 game.Picture("17-pick-offered");
+                // The pick-up panel offers it with its icon and the word of its button; picking runs the gauge round.
+                var panel = (InteractiveHud)HudManager.Instance.Interactive!;
+                Assert.True(panel.Shown && panel.Frame is { Visible: true }, "the pick-up panel is not shown");
+                Assert.Equal("Pick up", panel.Label?.Text);
+                Assert.Equal(loot!.GetItemProperties()?.PickIcon, panel.PickImageName);
+                var filled = 0f;
                 game.Click("btn_anniu");
-                game.Until(() => Held(Pelt) > before || Fallen(), "the loot to be picked up", 60);
+                game.Until(() =>
+                {
+                    filled = MathF.Max(filled, (float)(panel.Gauge?.Value ?? 0));
+                    return Held(Pelt) > before || Fallen();
+                }, "the loot to be picked up", 60);
+                Assert.True(filled > 0 || Fallen(), "the pick-up's gauge never filled");
             }
             if (Held(Pelt) > before)
                 break;

@@ -146,7 +146,8 @@ public static class HudChecks
         game.Picture(picture);
     }
 
-    private static (Vector2 Low, Vector2 High) Corners(SceneObject node)
+    /// <summary>A widget's rectangle on the screen, in the render pixels the probe's clicks take, low corner first.</summary>
+    public static (Vector2 Low, Vector2 High) Corners(SceneObject node)
     {
         var rect = node.GetComponent<RectTransform>()!;
         Span<Vector3> corners = stackalloc Vector3[4];

@@ -167,9 +167,13 @@ public static class TeamRoads
             game.Until(() => GameProbe.Find("PlayerMenu") is { ActiveInHierarchy: true } && actor.Target?.TargetId == seen!.ObjectID, "the mate's menu and the mate as target", 30);
             game.UntilText(mateName);
             game.UntilText("Make leader");
-            // The menu stands beside the panel, not over it.
-            var menuAt = GameProbe.CentreOf(GameProbe.Find("cvs_menu")!);
-            Assert.True(menuAt.X > GameProbe.CentreOf(mateRow.UnityObject).X, "the mate's menu stands over the team panel");
+            // The menu stands beside the panel's right edge, level with its top, not over it.
+            var menuFrame = GameProbe.Find("cvs_menu")!;
+            game.StillCentreOf(menuFrame);
+            var (menuLow, menuHigh) = HudChecks.Corners(menuFrame);
+            var (panelLow, panelHigh) = HudChecks.Corners(GameProbe.Find("cvs_teamquest")!);
+            Assert.True(menuLow.X >= panelHigh.X - 2 && menuLow.X < panelHigh.X + 30, $"the mate's menu, from {menuLow.X} to {menuHigh.X}, stands apart from the team panel's right edge at {panelHigh.X}");
+            Assert.True(MathF.Abs(menuHigh.Y - panelHigh.Y) < 30, $"the mate's menu's top at {menuHigh.Y} is not level with the panel's at {panelHigh.Y}");
             Settle(game, 10);
             game.Picture("team-07-mate-row-menu");
             game.Press(Key.Escape);

@@ -423,6 +423,7 @@ public static class WoodRoads
     /// </summary>
     private static void LetTheMonstersFightBack(GameProbe game, string name)
     {
+        var bossMarked = false;
         foreach (var (template, x, y) in new[] { (Boar, 62f, 34f), (Wisp, 24f, 10f), (Mossjaw, 62f, 8f) })
         {
             // A launch is heard rather than looked for, from every frame on the way there too: on a busy machine a
@@ -442,6 +443,13 @@ public static class WoodRoads
                 {
                     RiseIfFallen(game);
                     ToAMonster(game, template, x, y, near: 5);
+                    // The old one is marked on the small map by its own face, where the others are dots.
+                    if (template == Mossjaw && !bossMarked && !Fallen()
+                        && DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == Mossjaw && m.HP > 0))
+                    {
+                        HudChecks.TheSmallMapShows(game, "The Misty Wood", name + "-3z-small-map-boss");
+                        bossMarked = true;
+                    }
                     for (var press = 0; !seen && !Fallen() && press < 10; press++)
                     {
                         game.Press(Key.J);
@@ -462,12 +470,8 @@ public static class WoodRoads
             Assert.True(seen, "monster " + template + " never used its skill");
             Settle(game, 8);
             game.Picture(name + "-3" + template % 10 + "-monster-" + template);
-            // The old one is marked on the small map by its own face, where the others are dots.
-            if (template == Mossjaw && !Fallen())
-            {
-                Assert.Contains(DIZevuviScene.Instance!.Units.OfType<QHAIMonster>(), m => m.TemplateID == Mossjaw && m.HP > 0);
-                HudChecks.TheSmallMapShows(game, "The Misty Wood", name + "-3z-small-map-boss");
-            }
+            if (template == Mossjaw)
+                Assert.True(bossMarked, "the role never stood before the old boss to see it on the small map");
             if (template == Boar)
                 TheWoundOpensFurther(game, name);
         }
