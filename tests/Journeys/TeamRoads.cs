@@ -168,7 +168,9 @@ public static class TeamRoads
             game.UntilText(mateName);
             game.UntilText("Make leader");
             // The menu stands beside the panel's right edge, level with its top, not over it.
-            var menuFrame = GameProbe.Find("cvs_menu")!;
+            // The HUD's row of buttons has a frame of that name too.
+            var menuFrame = GameProbe.Find("PlayerMenu")!.GetComponentsInChildren<Transform>()
+                .First(t => t.SceneObject.Name == "cvs_menu" || t.SceneObject.Name.StartsWith("cvs_menu - ", StringComparison.Ordinal)).SceneObject;
             game.StillCentreOf(menuFrame);
             var (menuLow, menuHigh) = HudChecks.Corners(menuFrame);
             var (panelLow, panelHigh) = HudChecks.Corners(GameProbe.Find("cvs_teamquest")!);

@@ -519,6 +519,26 @@ public static class WoodRoads
         }
         Settle(game, 6);
         game.Picture(name + "-32b-gored-twice");
+        TheBuffList(game, name);
+    }
+
+    /// <summary>
+    /// A tap on the buffs under the hero's frame lists what lies on the role, each by its name and the seconds it
+    /// has left, under the frame; a buff that runs out leaves the list, which closes with the last.
+    /// </summary>
+    private static void TheBuffList(GameProbe game, string name)
+    {
+        var hero = ((PlayerInfoHud)HudManager.Instance.PlayerInfo!).Hero!;
+        if (Fallen() || hero.mBuffInfoList.Count == 0 || hero.mBuffList is not { } row)
+            return;
+        game.Click(row.UnityObject);
+        game.Until(() => GameProbe.Find("BuffList") is { ActiveInHierarchy: true }, "the list of what lies on the role", 10);
+        game.Until(() => GameProbe.Texts().Any(t => t.StartsWith("Gored, ", StringComparison.Ordinal) && t.EndsWith(" s left", StringComparison.Ordinal)), "the wound in the list", 10);
+        Settle(game, 6);
+        game.Picture(name + "-32c-buff-list");
+        // The wound stays open while the boar gores; the list is closed by hand.
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("BuffList") is not { ActiveInHierarchy: true }, "the list to close", 10);
     }
 
     /// <summary>The effects playing in the world now, by the bundles they came from.</summary>
