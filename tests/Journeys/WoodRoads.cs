@@ -551,9 +551,10 @@ public static class WoodRoads
                     continue;
                 }
             }
-            if (Fallen() || hero.mBuffList is not { } row)
+            // The player taps the icon the wound shows in the row.
+            if (Fallen() || hero.mBuffList is not { NumChildren: > 0 } row || row.GetChildAt(0) is not { } icon)
                 continue;
-            game.Click(row.UnityObject);
+            game.Click(icon.UnityObject);
             try
             {
                 game.Until(Listed, "the wound in the list of what lies on the role", 4);

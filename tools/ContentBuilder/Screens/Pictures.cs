@@ -1026,7 +1026,7 @@ public static class Pictures
             build.AddImage("base", $"static/target/{beast}.png", BeastPortrait(beast));
         // The old boss and the mistcaps stand out on the small map by their own faces, small, where any other monster
         // is a dot of its force: the caps fight back with nothing, and a hostile dot read wrong for them.
-        foreach (var (beast, size) in new[] { ("mon_old_mossjaw", 24), ("obj_mistcap", 18) })
+        foreach (var (beast, size) in new[] { ("mon_old_mossjaw", 16), ("obj_mistcap", 12) })
             build.AddImage("base", $"static/minimap/{beast}.png", BeastPortrait(beast, size));
     }
 
