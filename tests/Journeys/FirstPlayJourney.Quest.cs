@@ -357,12 +357,12 @@ public sealed partial class FirstPlayJourney
         Assert.Equal(1ul, Held(Blade));
         // The refusal stands over the button that asked, not in the notices' usual place.
         var buy = GameProbe.CentreOf(GameProbe.Find("btn_buy")!);
-        var strip = GameAlertManager.Instance.StaticTips;
-        var refusal = GameProbe.CentreOf(strip.Frame!.UnityObject);
+        var notices = GameAlertManager.Instance.StaticTips;
+        var refusal = GameProbe.CentreOf(notices.Frame!.UnityObject);
         // The strip shows one notice at a time: the refusal covers what it showed before, and nothing waits behind it.
-        Assert.Contains("You have bought all you may today.", strip.Content!.Text);
-        Assert.Equal(0, strip.Waiting);
-        Assert.Empty(strip.WaitingTexts);
+        Assert.Contains("You have bought all you may today.", notices.Content!.Text);
+        Assert.Equal(0, notices.Waiting);
+        Assert.Empty(notices.WaitingTexts);
         Assert.True(refusal.Y > buy.Y && refusal.Y - buy.Y < 120 && MathF.Abs(refusal.X - buy.X) < 300, $"the refusal at {refusal}, the button at {buy}");
         Settle(game);
         game.Picture("12e-store-refuses");
