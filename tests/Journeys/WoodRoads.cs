@@ -519,57 +519,6 @@ public static class WoodRoads
         }
         Settle(game, 6);
         game.Picture(name + "-32b-gored-twice");
-        TheBuffList(game, name);
-    }
-
-    /// <summary>
-    /// A tap on the buffs under the hero's frame lists what lies on the role, each by its name and the seconds it
-    /// has left, under the frame. The wound lasts five seconds from the last gore, so the role stays at the boar's
-    /// tusks until the list shows it.
-    /// </summary>
-    private static void TheBuffList(GameProbe game, string name)
-    {
-        const int Gored = 4007;
-        var hero = ((PlayerInfoHud)HudManager.Instance.PlayerInfo!).Hero!;
-        static bool Listed() => GameProbe.Texts().Any(t => t.StartsWith("Gored, ", StringComparison.Ordinal) && t.EndsWith(" s left", StringComparison.Ordinal));
-        for (var tries = 0; !Listed(); tries++)
-        {
-            Assert.True(tries < 4, "the list of what lies on the role never named the wound");
-            RiseIfFallen(game);
-            var actor = Actor();
-            if (actor.ZUnit?.GetBuff(Gored) is null)
-            {
-                ToAMonster(game, Boar, 62, 34, near: 3);
-                if (!Fallen())
-                    game.Press(Key.J);
-                try
-                {
-                    game.Until(() => Fallen() || actor.ZUnit?.GetBuff(Gored) is not null && hero.mBuffInfoList.Count > 0, "the boar to gore the role", 20);
-                }
-                catch (TimeoutException)
-                {
-                    continue;
-                }
-            }
-            // The player taps the icon the wound shows in the row.
-            if (Fallen() || hero.mBuffList is not { NumChildren: > 0 } row || row.GetChildAt(0) is not { } icon)
-                continue;
-            game.Click(icon.UnityObject);
-            try
-            {
-                game.Until(Listed, "the wound in the list of what lies on the role", 4);
-            }
-            catch (TimeoutException)
-            {
-            }
-        }
-        Assert.True(GameProbe.Find("BuffList") is { ActiveInHierarchy: true });
-        Settle(game, 4);
-        game.Picture(name + "-32c-buff-list");
-        // The list closes itself once the wound has healed; until then, by the back key.
-        if (GameProbe.Find("BuffList") is { ActiveInHierarchy: true })
-            game.Press(Key.Escape);
-        game.Until(() => GameProbe.Find("BuffList") is not { ActiveInHierarchy: true }, "the list to close", 10);
     }
 
     /// <summary>The effects playing in the world now, by the bundles they came from.</summary>

@@ -124,7 +124,6 @@ local subscriptions = {
   ["Event.Mount.RideMount"] = function(name, args) Mount.OnRide(args[2]) end,
   ["Event.AutoRun.RoadPoint"] = function(name, args) UI.OnRoadPoint(args[2]) end,
   ["ShowBufSkillTips"] = function(name, args) UI.OnHeartTip(args[2]) end,
-  ["ShowBuffList"] = function(name, args) UI.OnBuffList(args[2]) end,
   ["Event.SyncEnvironmentVarEvent"] = function(name, args) UI.OnEnvironment(args[2]) end,
 }
 local subscribed = false

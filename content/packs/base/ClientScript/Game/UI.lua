@@ -10,7 +10,6 @@ local Player = require("Game/Menus/Player")
 local Practice = require("Game/Menus/Practice")
 local Guild = require("Game/Menus/Guild")
 local Fates = require("Game/Menus/Fates")
-local Buffs = require("Game/Menus/Buffs")
 local MainHud = require("Game/MainHud")
 local Guide = require("Game/Guide")
 local Flourish = require("Game/Flourish")
@@ -37,7 +36,6 @@ local menus = {
   PracticeMain = Practice.Screen,
   Guild = Guild.Menu,
   Fates = Fates.Menu,
-  BuffList = Buffs.List,
 }
 
 UI.UITAG = {
@@ -62,7 +60,6 @@ UI.UITAG = {
   PlayerMenu = 26,
   Guild = 27,
   Fates = 28,
-  BuffList = 29,
 }
 
 UI.networkReady = false
@@ -212,11 +209,6 @@ end
 
 function UI.OnRoadPoint(args)
   Guarded("run road", Others.OnRoadPoint, args)
-end
-
--- A tap on the buff row of a frame: the buffs it shows, by name and time left.
-function UI.OnBuffList(args)
-  Guarded("buff list", Buffs.Show, args)
 end
 
 function UI.OnInteractiveMenu(args)
