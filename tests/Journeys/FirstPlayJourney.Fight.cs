@@ -205,7 +205,17 @@ public sealed partial class FirstPlayJourney
             // way to the offer as it gives way to any state: the player takes the loot and switches the fight on.
             bool StrikesInTheFight() =>
                 castSinceRising > 0 && actor.CurGState is QHAIActor.AutoAttackState && actor.CurGuardStatus == QHAIActor.AutoGuardStatus.Start;
-            game.Until(() => StrikesInTheFight() || actor.CurGState is QHAIActor.PreparePickState, "the risen role to strike again in the fight", 120);
+            try
+            {
+                game.Until(() => StrikesInTheFight() || actor.CurGState is QHAIActor.PreparePickState, "the risen role to strike again in the fight", 120);
+            }
+            catch (TimeoutException e)
+            {
+                // What stood in the way, for the next look: once, under load, the risen role stood idle with the fight shown off.
+                throw new TimeoutException(e.Message + "; casts since rising " + castSinceRising + ", state " + actor.CurGState?.GetType().Name
+                    + ", guard " + actor.CurGuardStatus + ", toggle " + (AutoShown() ? "on" : "off")
+                    + (ReferenceEquals(actor, DIZevuviScene.Instance?.Actor) ? "" : ", and the scene's role is another object"), e);
+            }
             for (var picks = 0; actor.CurGState is QHAIActor.PreparePickState; picks++)
             {
                 Assert.True(picks < 8, "the loot where the role rose is offered over and over");
