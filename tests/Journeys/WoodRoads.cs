@@ -938,26 +938,55 @@ public static class WoodRoads
         // Each batch of three holds for twenty frames before it rises, so on a busy machine the tips of a drop take
         // half a minute to go: the wait is counted in frames.
         game.UntilFrames(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the drop's gain tips to float away", 600);
-        RiseIfFallen(game);
-        var hp = Actor().MaxHP;
+        // The hollow is still the wild wood: a boar that finds the role while its panel stands open can fell it, which
+        // closes the panel. The role then rises at the wood's start, out of their reach, and sees to its fate from there.
+        for (var tries = 1; ; tries++)
+        {
+            RiseIfFallen(game);
+            var fell = false;
+            void Watch() => fell |= Fallen();
+            game.Stepped += Watch;
+            try
+            {
+                WearsAndTakesOffTheFate(game, name, user, TideFate);
+                return;
+            }
+            catch (TimeoutException) when (fell && tries < 3)
+            {
+                game.Press(Key.Escape);
+            }
+            finally
+            {
+                game.Stepped -= Watch;
+            }
+        }
+    }
+
+    private static void WearsAndTakesOffTheFate(GameProbe game, string name, UserData user, int fate)
+    {
+        var worn = user.FateEquipBag?.Count(fate) == 1;
+        var hp = Actor().MaxHP - (worn ? 200 : 0);
         game.Click("btn_role");
         game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel");
         Settle(game, 10);
         game.Click("btn_fates");
         game.Until(() => GameProbe.Find("Fates") is { ActiveInHierarchy: true }, "the fates");
-        game.UntilText("You wear no fate.");
-        Settle(game, 10);
-        game.Click("btn_fate1");
-        game.UntilText("Tide Fate");
-        game.Click("btn_wear");
-        game.Until(() => user.FateEquipBag?.Count(TideFate) == 1 && Actor().MaxHP == hp + 200, "the fate to be worn and add its hit points", 30);
+        if (!worn)
+        {
+            game.UntilText("You wear no fate.");
+            Settle(game, 10);
+            game.Click("btn_fate1");
+            game.UntilText("Tide Fate");
+            game.Click("btn_wear");
+            game.Until(() => user.FateEquipBag?.Count(fate) == 1 && Actor().MaxHP == hp + 200, "the fate to be worn and add its hit points", 30);
+        }
         game.UntilText("Your fates add:");
         game.UntilText("Hit points +200");
         Settle(game, 10);
         game.Picture(name + "-fate-worn");
         game.Click("btn_worn1");
         game.Click("btn_off");
-        game.Until(() => user.FateBag?.Count(TideFate) == 1 && Actor().MaxHP == hp, "the fate to be taken off", 30);
+        game.Until(() => user.FateBag?.Count(fate) == 1 && Actor().MaxHP == hp, "the fate to be taken off", 30);
         game.UntilText("You wear no fate.");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Fates") is not { ActiveInHierarchy: true }, "the fates to close");
