@@ -256,12 +256,24 @@ public static class WoodRoads
             {
                 game.Until(() => OnAMonster() || Fallen(), "the target button to pick a monster", 3);
             }
-            catch (TimeoutException) when (press < 2)
+            catch (TimeoutException) when (press < 3)
             {
+                // Tab and the button pick only within the role's reach, and the pack wanders: step up to the nearest.
+                CloseOnTheNearest(game, Wolf);
             }
         }
         Settle(game, 4);
         game.Picture(name + "-05-target-button");
+    }
+
+    private static void CloseOnTheNearest(GameProbe game, int template)
+    {
+        var actor = Actor();
+        if (DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == template && m.HP > 0)
+            .MinBy(m => Away(actor, m.X, m.Y)) is not { } nearest || Away(actor, nearest.X, nearest.Y) < 6)
+            return;
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = nearest.X, AimY = nearest.Y, AimDistance = 3, MapId = Wood });
+        game.Until(() => Fallen() || nearest.HP <= 0 || Away(actor, nearest.X, nearest.Y) < 6, "the run to the nearest monster " + template, 20);
     }
 
     /// <summary>J is the normal attack, K L ; H the skills of slots 1 to 4; each finds its own target near the role.</summary>
@@ -324,7 +336,14 @@ public static class WoodRoads
                     actor.ChangeActorState(actor.GetManualOperateState(), null);
                     if (aim is not null)
                     {
-                        game.Until(() => stunned || aim.HP <= 0 || Fallen(), "skill " + skill + " to stun the wolf it struck", 5);
+                        // The blow may land on another wolf of the pack than the one aimed at: then the skill is cast again.
+                        try
+                        {
+                            game.Until(() => stunned || aim.HP <= 0 || Fallen(), "skill " + skill + " to stun the wolf it struck", 5);
+                        }
+                        catch (TimeoutException) when (tries < 3)
+                        {
+                        }
                         if (!stunned && tries < 3)
                             continue;
                         Assert.True(stunned, "skill " + skill + " never stunned a wolf that lived through it");
