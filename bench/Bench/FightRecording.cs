@@ -90,12 +90,16 @@ public sealed class FightRecording
         realm.Queued += Waited;
         Volatile.Write(ref waitId, await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = WaitingMap }));
         await WithLimit(waiting.Task, "the wood");
+        StepThroughTheLeap(realm);
         realm.Queued -= Waited;
         // Whatever the realm still has for the wood goes out before the recording starts.
         realm.Loop.Invoke(() => 0);
         recording = true;
         Volatile.Write(ref changeId, await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = FightMap, c2s_NextMapPosition = FightFlag }));
         await WithLimit(answered.Task, "the fight");
+        // The role's arrival goes in with the answer, at the recording's first tick, which the client is given before
+        // the fight's time starts.
+        StepThroughTheLeap(realm);
         var beat = DateTime.UtcNow;
         for (var i = 1; i <= ticks; i++)
         {
@@ -120,6 +124,9 @@ public sealed class FightRecording
         lock (packages)
             return new FightRecording(realm.Loop.IntervalMS, [.. packages, new Package(AnswerTick, WithoutExpiry(answer.Task.Result))]);
     }
+
+    /// <summary>A change of scene carries the role away with a leap first: the stepped realm is taken through it.</summary>
+    static void StepThroughTheLeap(RealmHost realm) => realm.Step(Realm.Zones.Zone.CarryMS / realm.Loop.IntervalMS + 2);
 
     static async Task WithLimit(Task task, string what)
     {
