@@ -25,7 +25,28 @@ public static class JourneyHost
         }
     }
 
+    /// <summary>
+    /// Runs the journey apart, and once more when its first run ran out of time waiting on the game: on a machine
+    /// loaded past its cores a wait can run out where the game is only slow. The second run must pass whole, and the
+    /// first one's failure is written where the test run reports it, so that a journey that often needs two is seen.
+    /// </summary>
     public static void RunApart(string name, int minutes = 5, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var (passed, failure) = RunOnce(name, minutes, environment);
+        if (passed)
+            return;
+        if (!failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal))
+            Assert.Fail(failure);
+        (passed, var second) = RunOnce(name, minutes, environment);
+        Assert.True(passed, second + "\n\nits first run had failed too:\n" + failure);
+        if (Environment.GetEnvironmentVariable("QH_JOURNEY_SECOND_RUNS") is { Length: > 0 } log)
+            File.AppendAllText(log, name + " passed on its second run; the first ended:\n" + FirstLines(failure, 3) + "\n");
+    }
+
+    private static string FirstLines(string text, int count) =>
+        string.Join('\n', text.Split('\n').Take(count).Select(line => "  " + line.TrimEnd()));
+
+    private static (bool Passed, string Failure) RunOnce(string name, int minutes, IReadOnlyDictionary<string, string>? environment)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(JourneyHost).Assembly.Location, "journey", name])
         {
@@ -49,11 +70,12 @@ public static class JourneyHost
             if (!process.WaitForExit(TimeSpan.FromMinutes(minutes)))
             {
                 process.Kill(true);
-                Assert.Fail(name + " did not end in " + minutes + " minutes:\n" + errors.Result);
+                return (false, name + " did not end in " + minutes + " minutes:\n" + errors.Result);
             }
             process.WaitForExit();
-            Assert.True(process.ExitCode == 0, name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result
-                + CrashedThread(crashes));
+            return process.ExitCode == 0
+                ? (true, "")
+                : (false, name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result + CrashedThread(crashes));
         }
         finally
         {
