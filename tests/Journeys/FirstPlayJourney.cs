@@ -4,7 +4,8 @@ namespace Quellhaven.Journeys;
 
 /// <summary>
 /// A first start against the real realm: the shipped packs copied, the update, a new account and role, and the
-/// harbour. The client lives once in a process, so the later journeys of this class go on in the same game.
+/// harbour. The client lives once in a process, so the later journeys of this class go on in the same game, which
+/// plays in a process of its own.
 /// </summary>
 [TestCaseOrderer("Quellhaven.Journeys.StepOrderer", "Quellhaven.Journeys")]
 public sealed partial class FirstPlayJourney(PlayedGame played) : IClassFixture<PlayedGame>

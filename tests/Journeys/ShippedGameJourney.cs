@@ -9,20 +9,27 @@ namespace Quellhaven.Journeys;
 /// <summary>
 /// The shipped executable on a virtual screen of its own, driven as a player would with a real pointer and keys:
 /// the update question, the sign-in screen, the server and a new role, into the world. A busy machine draws few
-/// frames, so each step waits for the screen it needs and for what it typed to show before it goes on.
+/// frames, so each step waits for the screen it needs and for what it typed to show before it goes on. Its realm and
+/// the reading of its pictures run in a process of their own, as the other journeys do.
 /// </summary>
 public sealed class ShippedGameJourney
 {
     private const string Account = "wharf27";
     private const string Password = "tidewater9";
 
+    public static readonly Dictionary<string, Func<Task>> ByName = new() { ["shipped"] = TypedAccountIntoTheWorldAsync };
+
     private static bool CanRun() => VirtualScreen.CanStart();
 
     [Fact]
-    public async Task TheExecutableTakesATypedAccountThroughANewRoleIntoTheWorld()
+    public void TheExecutableTakesATypedAccountThroughANewRoleIntoTheWorld()
     {
-        if (!CanRun())
-            return;
+        if (CanRun())
+            JourneyHost.RunApart("shipped", minutes: 12);
+    }
+
+    private static async Task TypedAccountIntoTheWorldAsync()
+    {
         var root = Path.Combine(Path.GetTempPath(), "qh-shipped-" + Guid.NewGuid().ToString("N"));
         var user = Path.Combine(root, "user");
         await using var realm = await RealmHost.StartAsync(new RealmOptions { DataDir = Path.Combine(root, "realm"), ContentDir = GameProbe.Content, Log = _ => { } });

@@ -7,7 +7,9 @@ public static class JourneyHost
 {
     public static int Main(string[] args)
     {
-        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).Concat(ScreensRoads.ByName).Concat(ControlsRoads.ByName).Concat(TeamRoads.ByName).ToDictionary();
+        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).Concat(ScreensRoads.ByName).Concat(ControlsRoads.ByName).Concat(TeamRoads.ByName).Concat(ShippedGameJourney.ByName).ToDictionary();
+        if (args is ["played", var folder])
+            return PlayedGame.Serve(folder);
         if (args is not ["journey", var name] || !roads.TryGetValue(name, out var journey))
         {
             Console.Error.WriteLine("usage: journey NAME, with NAME one of " + string.Join(", ", roads.Keys));
@@ -48,20 +50,10 @@ public static class JourneyHost
 
     private static (bool Passed, string Failure) RunOnce(string name, int minutes, IReadOnlyDictionary<string, string>? environment)
     {
-        var start = new ProcessStartInfo("dotnet", [typeof(JourneyHost).Assembly.Location, "journey", name])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
+        var crashes = CrashFolder();
+        var start = Apart(["journey", name], crashes);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             start.Environment[key] = value;
-        // A process killed by a signal says nothing of its own, so the runtime is asked to write where it crashed.
-        var crashes = Path.Combine(Path.GetTempPath(), "qh-journey-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(crashes);
-        start.Environment["DOTNET_DbgEnableMiniDump"] = "1";
-        start.Environment["DOTNET_DbgMiniDumpType"] = "1";
-        start.Environment["DOTNET_EnableCrashReport"] = "1";
-        start.Environment["DOTNET_DbgMiniDumpName"] = Path.Combine(crashes, "journey.%p");
         try
         {
             using var process = Process.Start(start)!;
@@ -83,8 +75,32 @@ public static class JourneyHost
         }
     }
 
+    /// <summary>A folder of its own for the crash report of a process run apart.</summary>
+    internal static string CrashFolder()
+    {
+        var crashes = Path.Combine(Path.GetTempPath(), "qh-journey-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(crashes);
+        return crashes;
+    }
+
+    /// <summary>This assembly started as a host of journeys, its output and errors read by the caller.</summary>
+    internal static ProcessStartInfo Apart(string[] args, string crashes)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(JourneyHost).Assembly.Location, .. args])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        // A process killed by a signal says nothing of its own, so the runtime is asked to write where it crashed.
+        start.Environment["DOTNET_DbgEnableMiniDump"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpType"] = "1";
+        start.Environment["DOTNET_EnableCrashReport"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpName"] = Path.Combine(crashes, "journey.%p");
+        return start;
+    }
+
     /// <summary>The native frames of the thread that crashed, from the runtime's crash report, or nothing.</summary>
-    private static string CrashedThread(string folder)
+    internal static string CrashedThread(string folder)
     {
         var report = Directory.EnumerateFiles(folder, "*.crashreport.json").FirstOrDefault();
         if (report is null)
