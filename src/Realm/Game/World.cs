@@ -285,11 +285,16 @@ public sealed partial class World : IDisposable
     /// <summary>Closes connections that have gone silent; the client beats on the interval it was given.</summary>
     public void DropSilent(IEnumerable<PeerConnection> connections)
     {
-        var limit = Environment.TickCount64 - HeartbeatMS * 3L;
+        var now = Environment.TickCount64;
+        var limit = now - HeartbeatMS * 3L;
         foreach (var c in connections)
         {
-            if (c.LastHeardMS < limit)
-                c.Close();
+            if (c.LastHeardMS >= limit || c.IsClosed)
+                continue;
+            // A dropped player's client only sees its connection close: the log says why.
+            var who = playersByConnection.TryGetValue(c.Id, out var player) ? " of " + player.AccountName : "";
+            log("dropped connection " + c.Id + who + ", silent for " + (now - c.LastHeardMS) + " ms");
+            c.Close();
         }
     }
 

@@ -18,9 +18,10 @@ public sealed class GameProbe : IAsyncDisposable
     private readonly System.Diagnostics.Stopwatch sinceStep = new();
     private int evidence;
 
-    private GameProbe(RealmHost? realm, DesktopHost host, string root)
+    private GameProbe(RealmHost? realm, List<string> realmLog, DesktopHost host, string root)
     {
         Realm = realm;
+        this.realmLog = realmLog;
         Host = host;
         Root = root;
     }
@@ -59,6 +60,7 @@ public sealed class GameProbe : IAsyncDisposable
         Directory.CreateDirectory(root);
         setup.PrepareUserDir?.Invoke(Path.Combine(root, "user"));
         RealmHost? realm = null;
+        var realmLog = new List<string>();
         Uri realmUrl;
         if (setup.RealmDownAtStart)
         {
@@ -66,7 +68,7 @@ public sealed class GameProbe : IAsyncDisposable
         }
         else
         {
-            realm = await StartRealmAsync(root, setup.RealmPort);
+            realm = await StartRealmAsync(root, setup.RealmPort, realmLog);
             realmUrl = new Uri(realm.Url);
         }
         WebFront? front = null;
@@ -84,7 +86,7 @@ public sealed class GameProbe : IAsyncDisposable
         if (screen is not null)
             screen.MakeCurrent();
         var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = screen is null ? "offscreen" : "x11", AudioDriver = "dummy" }, clock);
-        probe = new GameProbe(realm, host, root) { Front = front, RealmUrl = realmUrl, Name = name, screen = screen, keepRoot = setup.Root is not null };
+        probe = new GameProbe(realm, realmLog, host, root) { Front = front, RealmUrl = realmUrl, Name = name, screen = screen, keepRoot = setup.Root is not null };
         if (screen is not null)
             probe.Window = new WindowInput(probe, screen.Display);
         EngineLog.MessageLogged += probe.Logged;
@@ -107,8 +109,21 @@ public sealed class GameProbe : IAsyncDisposable
     /// <summary>The web root the game was pointed at.</summary>
     public Uri RealmUrl { get; private init; } = null!;
 
-    private static Task<RealmHost> StartRealmAsync(string root, int port) =>
-        RealmHost.StartAsync(new RealmOptions { DataDir = Path.Combine(root, "realm"), ContentDir = Content, Port = port, Log = _ => { } });
+    // The realm's log is kept with a failure's evidence: a connection it closed says why only there.
+    private static Task<RealmHost> StartRealmAsync(string root, int port, List<string> log) =>
+        RealmHost.StartAsync(new RealmOptions
+        {
+            DataDir = Path.Combine(root, "realm"),
+            ContentDir = Content,
+            Port = port,
+            Log = line =>
+            {
+                lock (log)
+                    log.Add(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+            },
+        });
+
+    private readonly List<string> realmLog;
 
     /// <summary>Stops the realm under the game, as a realm that goes away would.</summary>
     public async Task StopRealmAsync()
@@ -123,7 +138,7 @@ public sealed class GameProbe : IAsyncDisposable
     /// <summary>Brings the realm up where the game was told to find it, for a journey that starts without one.</summary>
     public async Task StartRealmAsync()
     {
-        Realm ??= await StartRealmAsync(Root, RealmUrl.Port);
+        Realm ??= await StartRealmAsync(Root, RealmUrl.Port, realmLog);
     }
 
     /// <summary>Every text on screen now, one an entry.</summary>
@@ -213,6 +228,9 @@ public sealed class GameProbe : IAsyncDisposable
             [why, .. SceneObject.FindAll<Transform>(true).Select(t => t.SceneObject.Name + " " + t.SceneObject.ActiveInHierarchy + " " + t.SceneObject.ActiveSelf)]);
         if (ABFileLog.GetFileName(ClientLog.FilePrefix) is { Length: > 0 } log && File.Exists(log))
             File.Copy(log, Path.Combine(folder, name + ".log"), true);
+        lock (realmLog)
+            if (realmLog.Count > 0)
+                File.WriteAllLines(Path.Combine(folder, name + ".realm.log"), realmLog);
     }
 
     /// <summary>The first active scene object of that name; the display tree adds its widget type after " - " in debug runs.</summary>
