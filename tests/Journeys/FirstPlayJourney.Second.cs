@@ -36,24 +36,9 @@ public sealed partial class FirstPlayJourney
         Settle(game, 30);
         game.Picture("13-a-second-player");
 
-        // The mate's client says nothing while the first player works its screens, and the realm drops a client
-        // silent for three heartbeats: it asks the time now and then, as a client beats.
-        async Task UntilHeard(Func<bool> done, string what, double seconds)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (!done())
-            {
-                if (DateTime.UtcNow > until)
-                    throw new TimeoutException("waited " + seconds + " s for " + what);
-                for (var i = 0; i < 20 && !done(); i++)
-                    game.Step();
-                await peer.SettleAsync();
-            }
-        }
-
         // A tap on the mate makes it the target, and its portrait opens its menu, whose Follow walks after it.
         var actor = DIZevuviScene.Instance!.Actor!;
-        await UntilHeard(() =>
+        game.Until(() =>
         {
             game.Click(TeamRoads.OnScreen(seen.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0)));
             return actor.Target?.TargetId == seen.ObjectID;
@@ -61,11 +46,11 @@ public sealed partial class FirstPlayJourney
         var frame = GameProbe.Find("cvs_normal") ?? throw new InvalidOperationException("no target frame");
         game.Click(frame.GetComponentsInChildren<Quellhaven.Engine.Transform>()
             .First(t => t.SceneObject.Name == "ib_target" || t.SceneObject.Name.StartsWith("ib_target - ", StringComparison.Ordinal)).SceneObject);
-        await UntilHeard(() => GameProbe.Find("PlayerMenu") is not null, "the mate's menu", 60);
+        game.Until(() => GameProbe.Find("PlayerMenu") is not null, "the mate's menu", 60);
         Settle(game);
         Assert.Contains("Follow", TextOf("btn_act2"));
         game.Click("btn_act2");
-        await UntilHeard(() => actor.CurGState is QHAIActor.FollowUnitState { TargetID: var followed } && followed == seen.ObjectID, "the role to follow the mate", 30);
+        game.Until(() => actor.CurGState is QHAIActor.FollowUnitState { TargetID: var followed } && followed == seen.ObjectID, "the role to follow the mate", 30);
 
         // The mate walks off along the street; the role goes after it, and stops near it.
         var (x, y) = (seen.X, seen.Y);
@@ -77,8 +62,8 @@ public sealed partial class FirstPlayJourney
                 game.Step();
         }
         await zone.SendAsync(new Halvorin.GameData.Zone.UnitUpdatePosAction { x = x, y = y, d = 0, st = Halvorin.GameData.Data.UnitActionStatus.Idle });
-        await UntilHeard(() => MathF.Abs(seen.X - x) + MathF.Abs(seen.Y - y) < 0.5f, "the client to see the mate walk", 30);
-        await UntilHeard(() => MathF.Sqrt(MathF.Pow(actor.X - seen.X, 2) + MathF.Pow(actor.Y - seen.Y, 2)) < 2.5f, "the role to walk after the mate", 60);
+        game.Until(() => MathF.Abs(seen.X - x) + MathF.Abs(seen.Y - y) < 0.5f, "the client to see the mate walk", 30);
+        game.Until(() => MathF.Sqrt(MathF.Pow(actor.X - seen.X, 2) + MathF.Pow(actor.Y - seen.Y, 2)) < 2.5f, "the role to walk after the mate", 60);
         Assert.IsType<QHAIActor.FollowUnitState>(actor.CurGState);
         Settle(game, 15);
         game.Picture("13b-follows-the-mate");

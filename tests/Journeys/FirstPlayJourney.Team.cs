@@ -66,8 +66,9 @@ public sealed partial class FirstPlayJourney
 
         // The leader walks off along the quay; the role goes after it.
         var (x, y) = (lead.x, lead.y);
-        var seen = DIZevuviScene.Instance.Units.OfType<QHAIPlayer>().FirstOrDefault(p => p is not QHAIActor && p.Name() == "Saltbeard");
-        Assert.NotNull(seen);
+        QHAIPlayer? seen = null;
+        game.Until(() => (seen = DIZevuviScene.Instance.Units.OfType<QHAIPlayer>().FirstOrDefault(p => p is not QHAIActor && p.Name() == "Saltbeard")) is not null,
+            "the leader in the harbour's scene", 30);
         // The leader was riding before the role came: it is seen on its pony.
         game.Until(() => seen!.Vehicle is { IsRiding: true }, "the leader on its pony", 30);
         (x, y) = (seen!.X, seen.Y);
@@ -91,10 +92,10 @@ public sealed partial class FirstPlayJourney
         game.Until(() => actor.TeamFollow is null, "the role to stop following", 30);
         // A tap on the leader's row, the first, makes it the target and opens its menu, where a member may walk after it.
         var panel = ((TeamQuestHud)HudManager.Instance.TeamQuest!).Team!;
-        game.Until(() => panel.Row(1) is { Visible: true } row && row.UserData as string != me.RoleID, "the leader's row", 10);
+        game.Until(() => panel.Row(1) is { Visible: true } row && row.UserData as string != me.RoleID, "the leader's row", 30);
         game.Click(panel.Row(1)!.FindChildByEditName("cvs_frame")!.UnityObject);
         game.Until(() => GameProbe.Find("PlayerMenu") is { ActiveInHierarchy: true } && actor.Target?.TargetId == seen.ObjectID, "the leader's menu and the leader as target", 30);
-        game.Until(() => TextOf("btn_act1") == "Follow", "the leader's menu to offer to walk after it", 10);
+        game.Until(() => TextOf("btn_act1") == "Follow", "the leader's menu to offer to walk after it", 30);
         Settle(game);
         game.Picture("23a-leader-row-menu");
         game.Press(Key.Escape);

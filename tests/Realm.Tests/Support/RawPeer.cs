@@ -14,6 +14,8 @@ public sealed class RawPeer : IDisposable
     readonly NetworkStream stream;
     readonly MessagePool pool = new(Codec);
     readonly List<Received> pushes = [];
+    readonly SemaphoreSlim writing = new(1, 1);
+    Timer? beat;
     uint nextSendID = 1;
 
     readonly System.Threading.Channels.Channel<Received?> incoming = System.Threading.Channels.Channel.CreateUnbounded<Received?>();
@@ -39,6 +41,9 @@ public sealed class RawPeer : IDisposable
             {
                 received = null;
             }
+            // The realm's answers to the peer's own beats tell a test nothing.
+            if (received is { Type: PackageType.PKG_HEARTBEAT })
+                continue;
             incoming.Writer.TryWrite(received);
             if (received is null)
                 return;
@@ -52,14 +57,14 @@ public sealed class RawPeer : IDisposable
         return new RawPeer(client);
     }
 
-    /// <summary>Pushes and heartbeats seen while waiting for something else.</summary>
+    /// <summary>Pushes seen while waiting for something else.</summary>
     public IReadOnlyList<Received> Pushes => pushes;
 
     public async Task SendAsync(MessagePool.SendMessage message)
     {
         try
         {
-            await stream.WriteAsync(message.Buffer.AsMemory(0, message.BufferLength));
+            await WriteAsync(message.Buffer.AsMemory(0, message.BufferLength));
         }
         finally
         {
@@ -67,7 +72,44 @@ public sealed class RawPeer : IDisposable
         }
     }
 
-    public Task SendRawAsync(byte[] bytes) => stream.WriteAsync(bytes).AsTask();
+    public Task SendRawAsync(byte[] bytes) => WriteAsync(bytes);
+
+    // The beat writes from a timer, so each package goes on the wire whole, never inside another.
+    async Task WriteAsync(ReadOnlyMemory<byte> bytes)
+    {
+        await writing.WaitAsync();
+        try
+        {
+            await stream.WriteAsync(bytes);
+        }
+        finally
+        {
+            writing.Release();
+        }
+    }
+
+    // The realm drops a connection silent for a few heartbeats. A client beats on the interval it was given whatever
+    // its player does, so this one beats too: a test that holds it while the game works for long stays connected.
+    void StartBeating(int intervalMS)
+    {
+        if (intervalMS <= 0)
+            return;
+        beat = new Timer(_ => _ = BeatAsync(), null, intervalMS, intervalMS);
+    }
+
+    async Task BeatAsync()
+    {
+        var message = pool.AllocSend();
+        message.InitWithSystemMessage(new SystemHeartbeat { time = Environment.TickCount64 });
+        try
+        {
+            await SendAsync(message);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The connection is gone; whoever waits on it hears so from the reader.
+        }
+    }
 
     public async Task<T> HandshakeAsync<T>(object user)
         where T : class
@@ -75,9 +117,9 @@ public sealed class RawPeer : IDisposable
         var message = pool.AllocSend();
         message.InitWithSystemMessage(new SystemHandshake { user = user });
         await SendAsync(message);
-        var ack = await NextAsync(r => r.Type == PackageType.PKG_HANDSHAKE_ACK);
-        var token = ((SystemHandshakeAck)ack.Body!).token;
-        return Assert.IsType<T>(token);
+        var ack = (SystemHandshakeAck)(await NextAsync(r => r.Type == PackageType.PKG_HANDSHAKE_ACK)).Body!;
+        StartBeating(ack.heartbeat_interval_ms);
+        return Assert.IsType<T>(ack.token);
     }
 
     public async Task<uint> SendRequestAsync(Request request)
@@ -213,5 +255,9 @@ public sealed class RawPeer : IDisposable
         return true;
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        beat?.Dispose();
+        client.Dispose();
+    }
 }
