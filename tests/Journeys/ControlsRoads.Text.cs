@@ -154,20 +154,26 @@ public static partial class ControlsRoads
         bool Shown(string part) => log.GetComponentsInChildren<TextGraphic>().Any(t => t.Text.Contains(part, StringComparison.Ordinal)
             && ScreenRect(t.SceneObject) is var r && (r.YMin + r.YMax) / 2 is var y && y > view.YMin + r.Height / 4 && y < view.YMax - r.Height / 4);
         Assert.False(Shown("high tide"), "the line before the long one still shows above it");
+        // Drags are counted, not seconds: each brings the lines its length less the drag threshold, and the glide
+        // after it is shorter where frames are long, but a loaded machine draws fewer frames in a second.
         var middle = GameProbe.CentreOf(log);
-        var held = true;
-        game.Until(() =>
+        const int Drags = 12;
+        for (var drag = 0; drag == 0 || !Shown("Welcome to Quellhaven"); drag++)
         {
+            if (drag == Drags)
+            {
+                var why = "waited " + Drags + " drags for the first line of the log to come back";
+                game.KeepEvidence(game.Name + "-timed-out", why);
+                throw new TimeoutException(why);
+            }
             window.Down(middle, 2);
             window.DragTo(middle, middle - new Vector2(0, 40), 8);
             // While the lines move the log's bar shows how far back they are.
-            if (held)
+            if (drag == 0)
                 window.Save("controls-text-7a-log-dragged");
-            held = false;
             window.Up(6);
             Settle(game, 20);
-            return Shown("Welcome to Quellhaven");
-        }, "drags to bring the first line of the log back", 30);
+        }
         Settle(game, 10);
         window.Save("controls-text-7-log-scrolled-back");
         // The log's bar stands along its right edge, as long as the share of the lines in view, at their top.

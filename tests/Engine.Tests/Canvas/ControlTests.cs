@@ -171,6 +171,21 @@ public sealed class ControlTests : EventFixture
         Host.Step();
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void ADragScrollsAsFarWhenItsStepsComeInFewerFrames(int frames)
+    {
+        // A slow frame brings the pointer's steps together: the drag still counts from the threshold on.
+        var (_, content) = List();
+        Host.Step();
+        Drag(Centre, Centre + new Vector2(0, 80), steps: frames, release: false);
+        Assert.Equal(80 - Events.PixelDragThreshold, content.AnchoredPosition.Y, 1);
+        Host.FingerUp(0, Centre.X, Centre.Y + 80);
+        Host.Step();
+    }
+
     [Fact]
     public void TheWheelScrollsAndOutsideWritesStick()
     {

@@ -262,9 +262,21 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (e.Button != PointerButton.Left || !IsActiveAndEnabled || Content is null)
             return;
         UpdateBounds();
-        RectUtility.ScreenPointToLocalPoint(ViewRect, e.Position, e.PressEventCamera, out _pointerStart);
+        RectUtility.ScreenPointToLocalPoint(ViewRect, DragStart(e), e.PressEventCamera, out _pointerStart);
         _contentStart = ContentPosition;
         _dragging = true;
+    }
+
+    /// <summary>
+    /// Where the drag counts from: where the pointer passed the drag threshold, as it is when each step of the pointer
+    /// comes in a frame of its own. A slow frame brings a whole flick at once, and counting from its end lost all of it.
+    /// </summary>
+    private static Vector2 DragStart(PointerEventData e)
+    {
+        var moved = e.Position - e.PressPosition;
+        var length = moved.Length();
+        float threshold = e.UseDragThreshold ? e.EventSystem.PixelDragThreshold : 0;
+        return length > threshold ? e.PressPosition + moved * (threshold / length) : e.Position;
     }
 
     public virtual void OnDrag(PointerEventData e)
