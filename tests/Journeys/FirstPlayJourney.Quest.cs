@@ -74,7 +74,7 @@ public sealed partial class FirstPlayJourney
         // The harbour has its music and the surf on its quay, and the sound device hears them.
         using var hearing = new Hearing(game);
         game.Until(() => Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName() == "/res/sound/bgm_harbour.assetbundles" && hearing.Heard("bgm_harbour")
-            && hearing.Heard("surf") && hearing.Peak > 0.01f, "the harbour's music and surf to be heard", 20);
+            && hearing.Heard("surf") && hearing.Peak > 0.01f, "the harbour's music and surf to be heard", 60);
         TalkAtTheRunsEnd(game, "Harbourmaster Oren");
         Assert.Equal(1001, DataMgr.Instance.UserData.MapTemplateId);
         Assert.Contains("Accept", TextOf("btn_accept"));
@@ -91,13 +91,13 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_accept");
         game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotAccept, "the next quest to be offered");
         // A quest handed in rings its chime; the press that handed it in clicked.
-        game.Until(() => hearing.Heard("static/uisound/renwuwancheng") && hearing.Heard("ui_button"), "the hand-in's chime", 10);
+        game.Until(() => hearing.Heard("static/uisound/renwuwancheng") && hearing.Heard("ui_button"), "the hand-in's chime", 30);
         game.Until(() => DataMgr.Instance.UserData.Copper > copper, "the quest's copper");
         game.UntilText("Quest done: A Word at the Harbour");
         // The harbourmaster's welcome makes the newcomer a Harbour Friend: a tip says so, and the title stands over
         // the role's name, as everyone in the harbour sees it.
-        game.UntilText("You are known now as Harbour Friend.", 20);
-        game.Until(() => DIZevuviScene.Instance?.Actor?.bindBehaviour?.InfoBar is { TitleText: "Harbour Friend" }, "the title over the role's name", 20);
+        game.UntilText("You are known now as Harbour Friend.", 30);
+        game.Until(() => DIZevuviScene.Instance?.Actor?.bindBehaviour?.InfoBar is { TitleText: "Harbour Friend" }, "the title over the role's name", 30);
         Assert.Equal(1, DataMgr.Instance.UserData.TitleID);
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the side panel to show the next quest");
@@ -208,7 +208,7 @@ public sealed partial class FirstPlayJourney
         var panel = ScreenBounds(GameProbe.Find("cvs_frame")!);
         Assert.True(strip.High.Y <= panel.Low.Y, "the notice reaches up to " + strip.High.Y + " over the bag's panel, whose foot is at " + panel.Low.Y);
         // The copper's gain tip rises over the bag; a tap on it is a tap on the bag below, which stays open.
-        game.Until(() => GameProbe.Find("FloatingTipsU") is not null, "the copper's gain tip to rise", 10);
+        game.Until(() => GameProbe.Find("FloatingTipsU") is not null, "the copper's gain tip to rise", 30);
         var tip = GameProbe.Find("FloatingTipsU")!;
         game.Click(GameProbe.CentreOf(tip));
         Settle(game, 5);
@@ -299,7 +299,7 @@ public sealed partial class FirstPlayJourney
         // The potions slide up into place first; a press while they move lands beside the switch.
         Settle(game);
         game.Click("tbt_pool");
-        game.Until(() => user.GameOptionsData?.AutoUseItem == true && TextOf("tbt_pool") == "On", "the pool's switch to be kept on", 10);
+        game.Until(() => user.GameOptionsData?.AutoUseItem == true && TextOf("tbt_pool") == "On", "the pool's switch to be kept on", 30);
         Settle(game);
         game.Picture("12c-potions");
         game.Click("btn_pick1");

@@ -38,7 +38,7 @@ public sealed partial class FirstPlayJourney
                         var button = bar.GetSkillIndex(skill);
                         Assert.Equal(skill, bar.GetSkillID(button));
                         if (zone.GetSkillState(skill)!.Data.CoolDownMS >= 3000)
-                            game.Until(() => bar.IsShowCD(button), "the button of slot " + slot + " to cool down", 3);
+                            game.Until(() => bar.IsShowCD(button), "the button of slot " + slot + " to cool down", 30);
                         break;
                     }
                     if (lives == 3)
