@@ -71,7 +71,7 @@ public sealed class GameBench : IBench
     {
         var load = Load.Describe();
         var two = Playback(content, root, 200, full: true, out var digest);
-        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}: {two["count-draws"]:F0} draws a frame, each reading of the thread clock {two["clock-reading-ns"]:F0} ns,"
+        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}: {two["count-draws"]:F0} draws a frame, {two["clock-readings"]:F0} readings of the thread clock at {two["clock-reading-ns"]:F0} ns each,"
             + $" the median {two["step-median-uncorrected"]:F2} ms before the readings are taken off; {two["count-animators"]:F0} animators, {two["count-particle-systems"]:F0} particle systems,"
             + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops");
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread time went (wall clock, driver apart):");

@@ -94,24 +94,29 @@ internal static class PlaybackRun
                 run.Frame();
             var device = host.DesktopWindow.Device;
             device.MeasureDriverCpu = true;
-            // Two readings a draw call: the one that lands on the game's side of each is taken off.
+            // The driver's count reads the thread clock at the ends of each run of draws: what those readings cost the
+            // game's side is taken off.
             var reading = ThreadClock.ReadingNanoseconds();
             figures["clock-reading-ns"] = reading;
             var steps = new List<double>(measured);
             var uncorrected = new List<double>(measured);
+            var readings = 0.0;
             using var types = Environment.GetEnvironmentVariable("QH_PLAYBACK_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
             types?.Start();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < measured; i++)
             {
-                device.DriverCpuNanoseconds = 0;
+                device.ResetDriverCpu();
                 var start = ThreadClock.NowNanoseconds();
                 run.Frame();
-                var cpu = ThreadClock.NowNanoseconds() - start - device.DriverCpuNanoseconds;
+                var driver = device.DriverCpuNanoseconds;
+                var cpu = ThreadClock.NowNanoseconds() - start - driver;
                 uncorrected.Add(cpu / 1e6);
-                steps.Add((cpu - RenderPipeline.Instance.LastFrameDrawCalls * reading) / 1e6);
+                readings += device.GameSideClockReadings;
+                steps.Add((cpu - device.GameSideClockReadings * reading) / 1e6);
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            figures["clock-readings"] = readings / measured;
             // The last measured frame's picture, the same each run: a change that costs less must draw it alike.
             if (Environment.GetEnvironmentVariable("QH_PLAYBACK_PICTURES") is { Length: > 0 } pictures)
                 ScreenCapture.CaptureToPng(Path.Combine(pictures, Path.GetFileNameWithoutExtension(recordingFile) + ".png"));

@@ -264,11 +264,15 @@ public sealed unsafe class DesktopWindow : IWindow, IDisposable
             SDL_GL_SetSwapInterval(_swapInterval);
         }
         // Showing the frame is where a software driver finishes drawing it: a measurement of the game's own time counts it with the draw calls.
-        var cpu = Device.MeasureDriverCpu ? Quellhaven.Engine.ThreadClock.NowNanoseconds() : 0;
+        var measured = Device.MeasureDriverCpu;
+        if (measured)
+            Device.EndDriverRun();
+        var cpu = measured ? Quellhaven.Engine.ThreadClock.NowNanoseconds() : 0;
         Device.BlitFrame(Letterbox);
         SDL_GL_SwapWindow(_window);
-        if (Device.MeasureDriverCpu)
-            Device.DriverCpuNanoseconds += Quellhaven.Engine.ThreadClock.NowNanoseconds() - cpu;
+        // Of the two readings, the half of each that lies outside the stretch is the game's.
+        if (measured)
+            Device.AddDriverCpu(Quellhaven.Engine.ThreadClock.NowNanoseconds() - cpu, 1);
     }
 
     public bool TryReadPixels(Span<byte> rgba)

@@ -520,11 +520,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             return;
         var start = Stopwatch.GetTimestamp();
         var outer = FrameProfile.Enter(FrameSection.Driver, null, out var outerType);
-        var cpu = MeasureDriverCpu ? ThreadClock.NowNanoseconds() : 0;
+        var measured = MeasureDriverCpu ? DriverCallStarts() : 0;
         _gl.BindVertexArray((uint)mesh);
         _gl.DrawElements(lines ? PrimitiveType.Lines : PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * 4));
         if (MeasureDriverCpu)
-            DriverCpuNanoseconds += ThreadClock.NowNanoseconds() - cpu;
+            DriverCallEnds(measured);
         FrameProfile.Exit(outer, outerType);
         DriverTicks += Stopwatch.GetTimestamp() - start;
     }
@@ -538,8 +538,80 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>Whether draw calls also count the main thread's own processor time inside the driver, for a measurement.</summary>
     public bool MeasureDriverCpu { get; set; }
 
-    /// <summary>The main thread's processor time inside the driver's draw calls and the window's showing of the frame since the last reset, while counted.</summary>
-    public long DriverCpuNanoseconds { get; set; }
+    // A reading of the thread's clock is a system call of about a microsecond, as dear as a small draw: read around each
+    // of a crowd's 1,800 draws, it was a tenth of the frame measured. The clock is read at the ends of a run of draws,
+    // and the run's processor time is shared out by the wall time spent inside its draws, read from the cheap clock;
+    // unless the thread was put off its core within the run, that share is the driver's processor time itself.
+    private const int DrawsARun = 32;
+    private long _runCpu, _runWall, _runDriverTicks, _driverCpu;
+    private int _runDraws;
+
+    private long DriverCallStarts()
+    {
+        if (_runDraws == 0)
+        {
+            _runCpu = ThreadClock.NowNanoseconds();
+            _runWall = Stopwatch.GetTimestamp();
+            _runDriverTicks = 0;
+        }
+        return Stopwatch.GetTimestamp();
+    }
+
+    private void DriverCallEnds(long started)
+    {
+        _runDriverTicks += Stopwatch.GetTimestamp() - started;
+        if (++_runDraws == DrawsARun)
+            EndDriverRun();
+    }
+
+    /// <summary>Counts the open run of draws into the driver's time: before a reading of the figure, or a stretch the clock times whole.</summary>
+    internal void EndDriverRun()
+    {
+        if (_runDraws == 0)
+            return;
+        var cpu = ThreadClock.NowNanoseconds() - _runCpu;
+        var wall = Stopwatch.GetTimestamp() - _runWall;
+        var share = wall > 0 ? Math.Min(1.0, _runDriverTicks / (double)wall) : 1.0;
+        _driverCpu += (long)(cpu * share);
+        // Of the run's two readings, the half of each that lies outside the run is the game's, and of the halves inside it
+        // the game's share.
+        GameSideClockReadings += 2 - share;
+        _runDraws = 0;
+    }
+
+    /// <summary>
+    /// The main thread's processor time inside the driver's draw calls and the window's showing of the frame since the
+    /// last reset, while counted. Reading it counts the run of draws still open.
+    /// </summary>
+    public long DriverCpuNanoseconds
+    {
+        get
+        {
+            EndDriverRun();
+            return _driverCpu;
+        }
+    }
+
+    /// <summary>
+    /// Readings of the thread clock whose cost the count left on the game's side since the last reset, for a measurement
+    /// to take off at what one reading costs.
+    /// </summary>
+    public double GameSideClockReadings { get; private set; }
+
+    /// <summary>Starts the driver's count again from nothing; a run of draws still open is dropped.</summary>
+    public void ResetDriverCpu()
+    {
+        _runDraws = 0;
+        _driverCpu = 0;
+        GameSideClockReadings = 0;
+    }
+
+    /// <summary>Adds what the clock timed whole, as the showing of a frame, to the driver's time.</summary>
+    internal void AddDriverCpu(long nanoseconds, double gameSideReadings)
+    {
+        _driverCpu += nanoseconds;
+        GameSideClockReadings += gameSideReadings;
+    }
 
     /// <summary>Waits until the driver has drawn everything asked of it, for timing.</summary>
     public void Finish() => _gl.Finish();
