@@ -81,6 +81,90 @@ public sealed class DynamicMeshTests
     }
 
     [Fact]
+    public void VerticesChangedInPartSendOnlyThoseFromTheFirst()
+    {
+        using var host = TestWindow.Open();
+        BlackCamera();
+        var (leftHalf, rightHalf) = (new Vector3[4], new Vector3[4]);
+        Place(leftHalf, -2, 0);
+        Place(rightHalf, 2, 0);
+        Vector3[] vertices = [.. leftHalf, .. rightHalf];
+        var colours = Enumerable.Repeat(new Color(1, 0, 0, 1), 8).ToArray();
+        var mesh = new Mesh("two quads") { Vertices = vertices, UV = [.. Enumerable.Repeat(new Vector2(0, 0), 8)], Colors = colours };
+        mesh.Triangles = [0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4];
+        mesh.MarkDynamic();
+        Show("two quads", mesh, new Material(Shader.Find("Unlit/Texture")!));
+        host.RunFrame();
+
+        // Both quads turn green in the arrays, but only the first four vertices are said to have changed: the device
+        // keeps the right quad as it had it. Two marks before a frame send as many as the larger.
+        Array.Fill(colours, new Color(0, 1, 0, 1));
+        mesh.MarkVerticesChanged(2);
+        mesh.MarkVerticesChanged(4);
+        host.RunFrame();
+        var frame = TestWindow.ReadFrame(host);
+        var (left, right) = (TestWindow.Pixel(frame, 340, 360), TestWindow.Pixel(frame, 940, 360));
+        Assert.True(left.G > 240 && left.R < 10 && right.R > 240 && right.G < 10, $"{left} {right}");
+
+        mesh.MarkVerticesChanged();
+        host.RunFrame();
+        frame = TestWindow.ReadFrame(host);
+        (left, right) = (TestWindow.Pixel(frame, 340, 360), TestWindow.Pixel(frame, 940, 360));
+        Assert.True(left.G > 240 && right.G > 240 && right.R < 10, $"{left} {right}");
+    }
+
+    [Fact]
+    public void AParticleThatDiesLeavesNothingBehindAndTheOthersGoOn()
+    {
+        var clock = new SteppedClock();
+        using var host = TestWindow.Open(clock: clock);
+        BlackCamera();
+        var camera = SceneObject.FindAll<Camera>().Single();
+        // One particle left of the middle, then a second one right of it half a second later; each lives 1.2 seconds and
+        // rises at two units a second from where it was made, as the emitter moves.
+        var emitter = new SceneObject("emitter");
+        emitter.Transform.Position = new Vector3(-2, 0, 0);
+        emitter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        var ps = emitter.AddComponent<ParticleSystem>();
+        (ps.Loop, ps.Duration, ps.RateOverTime, ps.StartLifetime, ps.StartSpeed, ps.StartSize) = (false, 3, 0, 1.2f, 2, 0.5f);
+        (ps.Shape, ps.ShapeRadius, ps.SimulationSpace, ps.StartColor) = (ParticleShape.Box, 0, ParticleSimulationSpace.World, new Color(1, 0, 0, 1));
+        ps.Bursts.Add(new ParticleBurst(0, 1));
+        ps.Bursts.Add(new ParticleBurst(0.5f, 1));
+        emitter.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Texture")!);
+        byte[] Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                clock.Advance(1 / 30.0);
+                host.RunFrame();
+                if (ps.Time > 0.25f)
+                    emitter.Transform.Position = new Vector3(2, 0, 0);
+            }
+            return TestWindow.ReadFrame(host);
+        }
+        Color32 At(byte[] frame, Vector3 point)
+        {
+            var s = camera.WorldToScreenPoint(point);
+            return TestWindow.Pixel(frame, (int)s.X, (int)s.Y);
+        }
+        Vector3 Second() => ps.Particles[^1].Position;
+
+        var frame = Run(24);
+        Assert.Equal(2, ps.ParticleCount);
+        var (first, second) = (ps.Particles[0].Position, Second());
+        Assert.True(At(frame, first).R > 200 && At(frame, second).R > 200, $"both: {At(frame, first)} {At(frame, second)}");
+        // The first dies: the second takes its place in the list and rises on, and nothing is left where either was.
+        frame = Run(14);
+        Assert.Equal(1, ps.ParticleCount);
+        var left = Second();
+        frame = Run(10);
+        var now = Second();
+        Assert.True(now.Y > left.Y + 0.6f, $"{left} then {now}");
+        Assert.True(At(frame, now).R > 200, $"the second: {At(frame, now)}");
+        Assert.True(At(frame, left).R < 10 && At(frame, first).R < 10, $"where they were: {At(frame, left)} {At(frame, first)}");
+    }
+
+    [Fact]
     public void DrawsThatChangeOnlyTheirBlendingKeepTheRestOfTheirState()
     {
         using var host = TestWindow.Open();

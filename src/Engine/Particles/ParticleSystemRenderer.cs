@@ -104,16 +104,19 @@ public sealed class ParticleSystemRenderer : Renderer
             _c[k] = _c[k + 1] = _c[k + 2] = _c[k + 3] = color;
             k += 4;
         }
+        // The quads that were live and now are not are folded to nothing; past them the device already holds nothing.
+        var changed = Math.Max(k, _written);
         if (_written > k)
             Array.Clear(_v, k, _written - k);
         _written = k;
-        _mesh.MarkVerticesChanged();
+        _mesh.MarkVerticesChanged(changed);
     }
 
+    // The quads past the live ones are folded to nothing, and draw nothing: only the live ones are sent to be drawn.
     internal override void DrawPart(RenderContext context, int subMesh, ShaderProgram program)
     {
         if (_mesh is null || System is not { ParticleCount: > 0 })
             return;
-        context.DrawMesh(_mesh, 0, Matrix4x4.Identity, program);
+        context.DrawMesh(_mesh, 0, Matrix4x4.Identity, program, _written / 4 * 6);
     }
 }

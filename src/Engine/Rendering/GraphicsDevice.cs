@@ -75,8 +75,9 @@ public interface IGraphicsDevice
     void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic);
 
     /// <summary>
-    /// Replaces the vertices of a dynamic mesh whose channels, vertex count and indices are those it was last given:
-    /// a particle mesh rewrites its quads every frame and keeps its triangles.
+    /// Replaces the vertices of a dynamic mesh whose channels, vertex count and indices are those it was last given,
+    /// from the first, as many as given; those past them stay as they were: a particle mesh rewrites its live quads
+    /// every frame and keeps its triangles.
     /// </summary>
     void UpdateVertices(int mesh, ReadOnlySpan<float> vertices);
 

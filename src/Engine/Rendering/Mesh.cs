@@ -26,6 +26,8 @@ public sealed class Mesh : EngineObject
     // the layout it has. The floats of the last whole upload, so that arrays of another size are sent whole.
     private bool _verticesOnly;
     private int _uploadedFloats = -1;
+    // Of vertices alone changed, how many from the first did: the device keeps those past them as it has them.
+    private int _changedVertices;
     private IGraphicsDevice? _owner;
     private int _handle;
     private int[] _subMeshStart = [0];
@@ -184,9 +186,17 @@ public sealed class Mesh : EngineObject
     /// Tells the mesh that the arrays it was given were changed in place, so the GPU gets them again;
     /// for meshes rewritten every frame without new arrays.
     /// </summary>
-    public void MarkVerticesChanged()
+    public void MarkVerticesChanged() => MarkVerticesChanged(int.MaxValue);
+
+    /// <summary>
+    /// Tells the mesh that only its first <paramref name="count"/> vertices were changed in place since it was last
+    /// sent: the GPU gets those again and keeps the others, for meshes rewritten every frame only in part.
+    /// </summary>
+    public void MarkVerticesChanged(int count)
     {
+        var pending = _dirty && _verticesOnly;
         _verticesOnly = !_dirty || _verticesOnly;
+        _changedVertices = pending ? Math.Max(_changedVertices, count) : count;
         _dirty = true;
         Version++;
     }
@@ -269,11 +279,14 @@ public sealed class Mesh : EngineObject
         if (_colors.Length == n) channels |= VertexChannels.Color;
         if (HasSkin) channels |= VertexChannels.Skin;
         var stride = VertexLayout.Stride(channels);
+        // The same layout and size as the device holds, with vertices alone changed: only those changed are sent.
+        var inPlace = verticesOnly && n * stride == _uploadedFloats;
+        var sent = inPlace ? Math.Clamp(_changedVertices, 0, n) : n;
         // The device copies what it is given, so the interleaved data lives in rented arrays for the call only:
         // meshes come and go with the units in view, and a copy kept by each of them would be memory spent for nothing.
         var scratch = ArrayPool<float>.Shared.Rent(n * stride);
         var o = 0;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < sent; i++)
         {
             var p = _vertices[i];
             scratch[o++] = p.X; scratch[o++] = p.Y; scratch[o++] = p.Z;
@@ -288,11 +301,12 @@ public sealed class Mesh : EngineObject
                 scratch[o++] = w.Weight0; scratch[o++] = w.Weight1; scratch[o++] = w.Weight2; scratch[o++] = w.Weight3;
             }
         }
-        if (verticesOnly && n * stride == _uploadedFloats)
+        if (inPlace)
         {
             try
             {
-                device.UpdateVertices(_handle, scratch.AsSpan(0, n * stride));
+                if (sent > 0)
+                    device.UpdateVertices(_handle, scratch.AsSpan(0, sent * stride));
             }
             finally
             {

@@ -171,12 +171,16 @@ public sealed class RenderContext
     }
 
     /// <summary>Draws one sub-mesh placed by a model matrix with the bound program.</summary>
-    public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, ShaderProgram program)
+    public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, ShaderProgram program) => DrawMesh(mesh, subMesh, model, program, int.MaxValue);
+
+    /// <summary>Draws at most the first <paramref name="indices"/> indices of a sub-mesh, as a mesh that keeps room past what it shows.</summary>
+    internal void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, ShaderProgram program, int indices)
     {
         var handle = mesh.Upload(Device);
         if (program.ModelLocation is var ml && ml >= 0)
             Device.SetUniform(ml, model);
         var (first, count, lines) = mesh.Range(Math.Max(0, subMesh));
+        count = Math.Min(count, Math.Max(indices, 0));
         Device.Draw(handle, first, count, lines);
         DrawCalls++;
         if (!lines)
