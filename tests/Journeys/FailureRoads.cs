@@ -101,7 +101,11 @@ public static class FailureRoads
         game.Click("bt_login");
         game.Until(() => GameProbe.Find("btn_go") is not null, "the role creation screen of the new account");
         game.Click("bt_back");
-        game.Click("btn_user");
+        // Back leaves the game server and enters the login scene afresh, which opens on the sign-in form with the
+        // account kept. The enter-game screen under the role screen shows again only while the screen fades out, a
+        // frame or two on a busy machine: the wait is for the new visit's form, not for that screen's buttons.
+        game.Until(() => GameProbe.Find("btn_go") is null && GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in form after going back", 120);
+        Assert.Contains("keeper", string.Join("|", GameProbe.Find("yonghumingshurukuang")!.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)));
 
         SignIn(game, "keeper", "wrongpass");
         game.Click("bt_login");
