@@ -15,10 +15,30 @@ public static class ScreensRoads
 
     private const int BladeTemplate = 20001, FirstQuest = 9001;
 
+    /// <summary>
+    /// Frames for what has just appeared to draw and its animations to run: as many as a machine drawing thirty a
+    /// second gives them, or fewer once as much of the game's time has passed. The animations run on the game's clock,
+    /// and on a busy machine, whose frames are long, the settles alone took a third of the journey's frames.
+    /// </summary>
     private static void Settle(GameProbe game, int frames = 10)
     {
-        for (var i = 0; i < frames; i++)
+        var until = Time.UnscaledSeconds + frames / 30f;
+        for (var i = 0; i < frames && (i < 3 || Time.UnscaledSeconds < until); i++)
             game.Step();
+    }
+
+    /// <summary>Presses the pointer over a point and holds it there until the condition holds, and so many frames more; then lifts it.</summary>
+    private static void HoldUntil(GameProbe game, Vector2 at, Func<bool> condition, string what, int frames, int heldAfter = 0)
+    {
+        Input.Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
+        game.Step();
+        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        game.UntilFrames(condition, what, frames);
+        for (var i = 0; i < heldAfter; i++)
+            game.Step();
+        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        game.Step();
+        game.Step();
     }
 
     /// <summary>The active objects of that name, the highest on the screen first.</summary>
@@ -201,8 +221,10 @@ public static class ScreensRoads
         // The right arrow held turns the dial towards the later levels, down to its lower limit.
         var group = dial!.group!;
         var right = GameProbe.CentreOf(GameProbe.Find("btn_right")!);
-        game.Hold(right, 60);
-        Assert.Equal(360 - 3 * dial.distance, (group.LocalEulerAngles.Y % 360 + 360) % 360, 0.5f);
+        float Turned() => (group.LocalEulerAngles.Y % 360 + 360) % 360;
+        // The dial turns a step a frame while the arrow is held; held on, it stays at its limit.
+        HoldUntil(game, right, () => Math.Abs(Turned() - (360 - 3 * dial.distance)) < 0.5f, "the held arrow to turn the dial to its lower limit", 120, heldAfter: 10);
+        Assert.Equal(360 - 3 * dial.distance, Turned(), 0.5f);
         game.UntilText("Level IV: Beacon Warden");
         Settle(game, 10);
         game.Picture("screens-14-practice-turned");
@@ -319,8 +341,9 @@ public static class ScreensRoads
 
         // The potion slot held down opens the medicine menu.
         var potion = SceneObject.FindAll<QH.UGUI.Skill.ItemButton>().First(b => b.SceneObject.ActiveInHierarchy && b.Transform.Parent?.SceneObject.Name == "Item2");
-        game.Hold(GameProbe.CentreOf(potion.SceneObject), 60);
-        game.Until(() => GameProbe.Find("MedicineXianDan") is { ActiveInHierarchy: true }, "a long press on the potion to open the medicine menu");
+        // A press held for a second and a half of the game's time is a long one; the menu opens while it is held.
+        var medicine = () => GameProbe.Find("MedicineXianDan") is { ActiveInHierarchy: true };
+        HoldUntil(game, GameProbe.CentreOf(potion.SceneObject), medicine, "a long press on the potion to open the medicine menu", 600);
         Settle(game, 15);
         game.Picture("screens-17-medicine");
         game.Press(Key.Escape);
@@ -589,7 +612,9 @@ public static class ScreensRoads
         var login = SceneObject.FindAll<LoginController>().Single();
         var refreshed = false;
         login.CurrentServerList!.OnServerListRefresh += _ => refreshed = true;
-        game.Until(() => refreshed, "the server list to be fetched again", 45);
+        // Half a minute of the game's clock, whose frames count a third of a second at most: on a busy machine, where
+        // a frame takes longer, that is well over half a minute of real time.
+        game.Until(() => refreshed, "the server list to be fetched again", 120);
         Settle(game);
         game.UntilText("Harbour", 5);
         game.Click("bt_choosesever");

@@ -177,15 +177,26 @@ public sealed class GameProbe : IAsyncDisposable
         Stepped?.Invoke();
     }
 
+    /// <summary>
+    /// When the process that runs this journey apart will be ended, less a margin for the evidence and the clean-up:
+    /// a wait that would outlast it runs out first, so that the journey ends in a timed-out wait that says where it
+    /// stood, which earns a second run, and not in a kill that says nothing.
+    /// </summary>
+    private static readonly DateTime JourneyEnds = Environment.GetEnvironmentVariable(JourneyHost.EndsAtVariable) is { } at
+        && long.TryParse(at, System.Globalization.CultureInfo.InvariantCulture, out var ms) ? DateTime.UnixEpoch.AddMilliseconds(ms) : DateTime.MaxValue;
+
     /// <summary>Frames until the condition holds; the network runs in real time, so a real-time limit guards it.</summary>
     public void Until(Func<bool> condition, string what, double seconds = 60)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
+        var cut = end > JourneyEnds;
+        if (cut)
+            end = JourneyEnds;
         while (!condition())
         {
             if (DateTime.UtcNow > end)
             {
-                var message = "waited " + seconds + " s for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
+                var message = "waited " + (cut ? "until the journey's time was nearly up" : seconds + " s") + " for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
                     + "; on screen: " + string.Join(" | ", Texts().Take(30));
                 KeepEvidence(Name + "-timed-out", message);
                 throw new TimeoutException(message);
@@ -203,9 +214,9 @@ public sealed class GameProbe : IAsyncDisposable
     {
         for (var frame = 0; !condition(); frame++)
         {
-            if (frame == frames)
+            if (frame == frames || DateTime.UtcNow > JourneyEnds)
             {
-                var message = "waited " + frames + " frames for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
+                var message = "waited " + (frame == frames ? frames + " frames" : frame + " frames, until the journey's time was nearly up,") + " for " + what + "; errors: " + string.Join(" | ", Errors.TakeLast(5))
                     + "; on screen: " + string.Join(" | ", Texts().Take(30));
                 KeepEvidence(Name + "-timed-out", message);
                 throw new TimeoutException(message);

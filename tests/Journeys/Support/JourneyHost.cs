@@ -48,12 +48,18 @@ public static class JourneyHost
     private static string FirstLines(string text, int count) =>
         string.Join('\n', text.Split('\n').Take(count).Select(line => "  " + line.TrimEnd()));
 
+    /// <summary>The variable that tells a journey run apart when its time is up, in milliseconds since 1970 (UTC).</summary>
+    public const string EndsAtVariable = "QH_JOURNEY_ENDS_AT";
+
     private static (bool Passed, string Failure) RunOnce(string name, int minutes, IReadOnlyDictionary<string, string>? environment)
     {
         var crashes = CrashFolder();
         var start = Apart(["journey", name], crashes);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             start.Environment[key] = value;
+        // A tenth of the time is kept for the evidence of a wait that ran out and for the clean-up.
+        var endsAt = DateTime.UtcNow.AddMinutes(minutes * 0.9) - DateTime.UnixEpoch;
+        start.Environment[EndsAtVariable] = ((long)endsAt.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
             using var process = Process.Start(start)!;
