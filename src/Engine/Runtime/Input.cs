@@ -89,9 +89,16 @@ internal sealed class InputState
         }
 
         var consumed = 0;
+        var keyed = false;
         for (; consumed < queued.Count; consumed++)
         {
             var e = queued[consumed];
+            // A press after this frame's keys goes down in the next frame: the keys are the field's that has them now,
+            // and a press elsewhere takes the focus first. A slow frame brought the last letter of a chat line with
+            // the press on its Say button, and the letter was lost.
+            if (e.Kind == InputEventKind.FingerDown && keyed)
+                break;
+            keyed |= e.Kind is InputEventKind.KeyDown or InputEventKind.Text or InputEventKind.Composition;
             // A finger changes phase once a frame, so that in a slow frame, where a press, its drag and its lift
             // arrive together, its start and its drag are each seen: a finger that went down this frame moves in
             // the next, and one that went down or moved this frame lifts in the next.

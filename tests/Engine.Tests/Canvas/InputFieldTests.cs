@@ -96,6 +96,26 @@ public sealed class InputFieldTests : EventFixture
     }
 
     [Fact]
+    public void LettersTypedJustBeforeAPressElsewhereStayWithTheirField()
+    {
+        var field = Field();
+        var say = Add<Image>("say", null, new Vector2(100, 40), new Vector2(0, -200)).SceneObject.AddComponent<Button>();
+        var said = new List<string>();
+        say.OnClick.AddListener(() => said.Add(field.Text));
+        Click(Centre);
+        Type("Ahoy skippe");
+        // The last letter and the press on the button, which takes the focus, all in one slow frame's events.
+        Host.Type("r");
+        Host.FingerDown(0, Centre.X, Centre.Y - 200);
+        Host.FingerUp(0, Centre.X, Centre.Y - 200);
+        for (var i = 0; i < 4; i++)
+            Host.Step();
+        Assert.Equal("Ahoy skipper", field.Text);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["Ahoy skipper"], said);
+    }
+
+    [Fact]
     public void SelectionWithShiftAndControlClipboardAndWordJumps()
     {
         var field = Field();
