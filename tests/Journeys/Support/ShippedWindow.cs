@@ -77,6 +77,7 @@ internal sealed class ShippedWindow(string display, Process game, Func<string> s
         var field = Point(x, y);
         Focus();
         var attempts = 0;
+        var before = 0;
         Until(() =>
         {
             if (attempts++ > 0)
@@ -87,18 +88,12 @@ internal sealed class ShippedWindow(string display, Process game, Func<string> s
             var end = DateTime.UtcNow.AddSeconds(3);
             while (DateTime.UtcNow < end)
             {
-                if (Shot() is { } shot && TypedPixels(shot, field) > 0)
+                if (Shot() is { } shot && (before = TypedPixels(shot, field)) > 0)
                     return true;
                 Thread.Sleep(200);
             }
             return false;
         }, "the field at " + x + "," + y + " to take a key", 60);
-        // The field's caret blinks in the text's own light colour: the first letter is measured over a blink, at its
-        // least, so the caret's pixels are not taken for the letter's.
-        var before = int.MaxValue;
-        for (var end = DateTime.UtcNow.AddSeconds(1.2); DateTime.UtcNow < end || before == int.MaxValue; Thread.Sleep(150))
-            if (Shot() is { } first)
-                before = Math.Min(before, TypedPixels(first, field));
         Run("type", "--delay", "150", text[1..]);
         // Letters differ in size, so this only waits for most of the text; the realm checks the account letter by letter.
         Until(() => Shot() is { } shot && TypedPixels(shot, field) > before * (text.Length - 1) * 0.4, "the rest of the text at " + x + "," + y + " to show", 20);
@@ -113,20 +108,26 @@ internal sealed class ShippedWindow(string display, Process game, Func<string> s
     internal static (int X, int Y) Point(double x, double y) => ((int)Math.Round(x * Scale), (int)Math.Round(y * Scale));
 
     /// <summary>
-    /// Bright text pixels in an input field: typed letters are drawn in bright cream, the hint dim. The caret after
-    /// the text is pure white and blinks, so it is left out, or a shot that caught it lit would count as letters.
+    /// Bright text pixels in an input field, which is 270 wide on the window: typed letters are drawn in bright cream,
+    /// the hint dim. The caret after the text blinks in the same cream and counts as four masked letters: the shots of
+    /// a first letter that all caught it lit set the goal for the rest above what the whole password reaches. It is the
+    /// only mark that stands the whole height of the line, and such columns are left out.
     /// </summary>
     private static int TypedPixels(SKBitmap shot, (int X, int Y) field)
     {
+        const int Half = 14;
         var count = 0;
-        for (var y = field.Y - 14; y < field.Y + 14; y++)
+        for (var x = field.X - 130; x < field.X + 130; x++)
         {
-            for (var x = field.X - 120; x < field.X + 120; x++)
+            var column = 0;
+            for (var y = field.Y - Half; y < field.Y + Half; y++)
             {
                 var c = shot.GetPixel(x, y);
                 if (c.Red > 200 && c.Green > 185 && c.Red - c.Blue > 12)
-                    count++;
+                    column++;
             }
+            if (column < Half * 2 * 3 / 4)
+                count += column;
         }
         return count;
     }
