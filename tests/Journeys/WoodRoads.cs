@@ -243,8 +243,18 @@ public static class WoodRoads
         var actor = Actor();
         bool OnAMonster() => DIZevuviScene.Instance!.GetBattleObject(actor.Target!.TargetId) is QHAIMonster { HP: > 0 };
         actor.Target!.RemoveTarget();
-        game.Press(Key.Tab);
-        game.Until(() => OnAMonster() || Fallen(), "Tab to pick a monster", 5);
+        for (var press = 0; !OnAMonster() && !Fallen(); press++)
+        {
+            game.Press(Key.Tab);
+            try
+            {
+                game.Until(() => OnAMonster() || Fallen(), "Tab to pick a monster", 3);
+            }
+            catch (TimeoutException) when (press < 3)
+            {
+                CloseOnTheNearest(game, Wolf);
+            }
+        }
         actor.Target!.RemoveTarget();
         QH.UGUI.Skill.CellButton? button = null;
         game.Until(() => (button = SceneObject.FindAll<QH.UGUI.Skill.CellButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy
@@ -266,15 +276,7 @@ public static class WoodRoads
         game.Picture(name + "-05-target-button");
     }
 
-    private static void CloseOnTheNearest(GameProbe game, int template)
-    {
-        var actor = Actor();
-        if (DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == template && m.HP > 0)
-            .MinBy(m => Away(actor, m.X, m.Y)) is not { } nearest || Away(actor, nearest.X, nearest.Y) < 6)
-            return;
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = nearest.X, AimY = nearest.Y, AimDistance = 3, MapId = Wood });
-        game.Until(() => Fallen() || nearest.HP <= 0 || Away(actor, nearest.X, nearest.Y) < 6, "the run to the nearest monster " + template, 20);
-    }
+    private static void CloseOnTheNearest(GameProbe game, int template) => ToAMonster(game, template, 20, 34, near: 6);
 
     /// <summary>J is the normal attack, K L ; H the skills of slots 1 to 4; each finds its own target near the role.</summary>
     private static void CastEverySkill(GameProbe game, string name)
@@ -1040,18 +1042,37 @@ public static class WoodRoads
         var actor = Actor();
         QHAIMonster? Nearest() => DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == template && m.HP > 0)
             .MinBy(m => Away(actor, m.X, m.Y));
-        if (Nearest() is { } close && Away(actor, close.X, close.Y) < near)
-            return;
-        if (Nearest() is null)
+        // A run ends where it was aimed, and the monsters wander, chase the role and go home: one aimed once at where a
+        // monster stood, or at its home ground, ended short of any, and the role stood there until the wait ran out. So
+        // the run is aimed again at the nearest one whenever that has moved on from the aim, or the run has ended away
+        // from it.
+        (float X, float Y)? aim = null;
+        var aims = 0;
+        var sinceAim = 0f;
+        try
         {
-            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = homeX, AimY = homeY, AimDistance = 6, MapId = Wood });
-            game.Until(() => Fallen() || Nearest() is { } m && Away(actor, m.X, m.Y) < 14, "the run to monster " + template, 90);
+            game.Until(() =>
+            {
+                var target = Nearest();
+                if (Fallen() || target is not null && Away(actor, target.X, target.Y) < near)
+                    return true;
+                sinceAim += Quellhaven.Engine.Time.DeltaTime;
+                var (x, y, within) = target is null ? (homeX, homeY, 6f) : (target.X, target.Y, near * 0.6f);
+                var ended = !actor.IsAutoRun && sinceAim > 0.5f && Away(actor, x, y) > within + 1;
+                if (aim is { } was && MathF.Sqrt(MathF.Pow(was.X - x, 2) + MathF.Pow(was.Y - y, 2)) <= near / 2 && !ended)
+                    return false;
+                actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = x, AimY = y, AimDistance = within, MapId = Wood });
+                aim = (x, y);
+                aims++;
+                sinceAim = 0;
+                return false;
+            }, "the run to monster " + template, 120);
         }
-        if (Fallen())
-            return;
-        var target = Nearest()!;
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = target.X, AimY = target.Y, AimDistance = near * 0.6f, MapId = Wood });
-        game.Until(() => Fallen() || Nearest() is { } m && Away(actor, m.X, m.Y) < near, "the run to monster " + template, 90);
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "; aimed " + aims + " times, the role at " + actor.X + ", " + actor.Y + " in " + actor.CurGState?.GetType().Name
+                + (actor.IsAutoRun ? ", running" : ", standing"), e);
+        }
         actor.ChangeActorState(actor.GetManualOperateState(), null);
     }
 
