@@ -175,8 +175,29 @@ public static class WoodRoads
     {
         var button = WildheartButton(game);
         Assert.True(Actor().ZUnit!.MP < Actor().ZUnit!.MaxMP, "the role came into the wood with a full heart");
-        game.Hold(GameProbe.CentreOf(button.SceneObject), 12);
-        game.UntilText("% full. Blows you land fill it");
+        // The tip shows from the hold's first third of a second for a few seconds of the game's time, and twelve frames of
+        // a busy machine hold nearly as long: it is watched for from the press on, and a press that brings none goes again.
+        var told = false;
+        void Watch() => told |= GameProbe.Texts().Any(t => t.Contains("% full. Blows you land fill it", StringComparison.Ordinal));
+        game.Stepped += Watch;
+        try
+        {
+            for (var press = 0; !told; press++)
+            {
+                game.Hold(game.StillCentreOf(button.SceneObject), 12);
+                try
+                {
+                    game.Until(() => told, "the held button to tell how the heart fills", 10);
+                }
+                catch (TimeoutException) when (press < 3)
+                {
+                }
+            }
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+        }
         Assert.True(button.BufCDPercent < 1, "the heart's gauge read full while the heart was not");
         Settle(game, 4);
         game.Picture(name + "-04-heart-empty");
@@ -373,6 +394,17 @@ public static class WoodRoads
         RiseIfFallen(game);
         var actor = Actor();
         ToAMonster(game, Wolf, 20, 34);
+        // The skills were cast among these wolves, and on a busy machine, where the casting took longer, the role came
+        // out of it with a quarter of its health: the pack is taken on whole, as by a role that has rested.
+        var realm = game.Realm!;
+        realm.Loop.Invoke(() =>
+        {
+            var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
+            if (zone.Unit(actor.ObjectID) is { } body)
+                zone.Heal(body, body.MaxHP);
+            return 0;
+        });
+        game.Until(() => Fallen() || actor.HP * 10 >= actor.MaxHP * 9, "the role's health to be whole before the pack", 20);
         var slain = new HashSet<uint>();
         var lowest = 1f;
         actor.BtnSetAutoGuard(true);
@@ -620,6 +652,9 @@ public static class WoodRoads
 
     private const string Stranger = "Thornwick";
 
+    // The first skill of the stranger's class, the warden's.
+    private const int Slash = 201;
+
     private static void StrangerInTheClearing(GameProbe game, string name, Quellhaven.Realm.RealmHost realm, RawPeer peer, ZonePeer zone)
     {
         var actor = Actor();
@@ -706,13 +741,20 @@ public static class WoodRoads
         {
             throw new TimeoutException(e.Message + "; the realm's players: " + Bodies(), e);
         }
+        // It strikes again as soon as its slash has cooled down on the realm's clock: twenty frames between blows were
+        // ten seconds on a busy machine, in which the role got back more hit points than the blows took.
+        var wood = realm.World.ZoneHost!.ZoneOf(Wood)!;
+        var coolDown = realm.World.ZoneHost.Templates.GetSkill(Slash)!.CoolDownMS;
+        long RealmMS() => realm.Loop.Invoke(() => wood.NowMS);
         var began = Environment.TickCount64;
         while (!Fallen())
         {
             Assert.True(Environment.TickCount64 - began < 180_000, "the stranger never struck the role down: " + Bodies());
             Walk(Mine, 1.6f);
-            Sync(zone.SendAsync(new UnitLaunchSkillAction(0, 201, false, actor.ObjectID, null)));
-            Frames(game, Fallen, 20);
+            var struck = RealmMS();
+            Sync(zone.SendAsync(new UnitLaunchSkillAction(0, Slash, false, actor.ObjectID, null)));
+            game.Step();
+            game.Until(() => Fallen() || RealmMS() >= struck + coolDown, "the stranger's slash to cool down", 30);
         }
         // Its killer joins the role's enemies, whom the role may take revenge on: once the role has risen, the mark
         // stands beside the stranger's name.
@@ -1022,11 +1064,10 @@ public static class WoodRoads
     private static void FallsAndTells(GameProbe game, string name, QHAIMonster boss)
     {
         game.Until(() => boss.HP <= 0, "the boss to fall", 10);
-        // The realm keeps the body a second and a half of its own time, which is a few frames here.
-        Settle(game, 6);
-        var state = boss.DisplayCell?.Animator?.GetCurrentAnimatorStateInfo(0);
+        // The realm keeps the body four seconds of its own time, which six frames outlasted on a busy machine: the
+        // picture is taken once the body lies in its fall.
+        game.Until(() => boss.DisplayCell?.Animator?.GetCurrentAnimatorStateInfo(0).Name == "f_dead", "the boss to lie dead", 10);
         game.Picture(name + "-fallen");
-        Assert.Equal("f_dead", state?.Name);
         // The realm asks the victor's client for the fall's story: the camera on the body in the rising mist, a glow
         // on the victor and a tip of what has happened; then the camera and the music are back with the player.
         game.UntilText("The Old Mossjaw has fallen", 15);
