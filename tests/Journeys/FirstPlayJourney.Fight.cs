@@ -154,6 +154,9 @@ public sealed partial class FirstPlayJourney
                 castSinceRising++;
         }
         zone.OnLaunchSkill += Cast;
+        var fellInTheFight = false;
+        void Fell(Quellhaven.Script.EventManager.ResponseData data) => fellInTheFight = actor.CurGState is QHAIActor.AutoAttackState;
+        Quellhaven.Script.EventManager.Subscribe("Event.Actor.DeadEvent", Fell, false);
         try
         {
             // The wolves of the wood are slow to kill a fresh role: the realm leaves it one hit point, and again
@@ -165,17 +168,37 @@ public sealed partial class FirstPlayJourney
                     if (player.Zone is { IsDead: false } body)
                         body.HP = 1;
             });
-            OneHitPoint();
-            var seenHP = actor.HP;
-            game.Until(() =>
+            // The fight gives way to loot that the role stands on between blows, where the wolves it fells drop theirs,
+            // and a role that falls with the loot offered rises with the fight off. So the fall is watched for whether
+            // the fight was on: loot offered before it is taken and the fight switched on again, as a player would,
+            // and a fall out of the fight is risen from and fallen again.
+            for (var outOfTheFight = 0; ;)
             {
-                if (actor.Dead() || risen.Count > 0)
-                    return true;
-                if (actor.HP > seenHP)
-                    OneHitPoint();
-                seenHP = actor.HP;
-                return false;
-            }, "the role to fall", 120);
+                OneHitPoint();
+                var seenHP = actor.HP;
+                game.Until(() =>
+                {
+                    if (actor.Dead() || risen.Count > 0 || actor.CurGState is not QHAIActor.AutoAttackState)
+                        return true;
+                    if (actor.HP > seenHP)
+                        OneHitPoint();
+                    seenHP = actor.HP;
+                    return false;
+                }, "the role to fall", 120);
+                if (!actor.Dead() && risen.Count == 0)
+                {
+                    FightAgain(game, actor);
+                    continue;
+                }
+                if (fellInTheFight)
+                    break;
+                Assert.True(++outOfTheFight < 3, "the role fell three times with the fight given way to loot");
+                RiseIfFallen(game);
+                game.Until(() => risen.Count > 0, "the rising to be told", 10);
+                risen.Clear();
+                castSinceRising = 0;
+                FightAgain(game, actor);
+            }
 
             // The fallen dialog offers to rise at the map's start, unless the realm has raised the role already.
             game.Until(() => GameProbe.Find("btn_revive") is not null || !actor.Dead(), "the fallen dialog", 60);
@@ -243,12 +266,26 @@ public sealed partial class FirstPlayJourney
         {
             zone.OnLaunchSkill -= Cast;
             Quellhaven.Script.EventManager.Unsubscribe("Event.PlayerRebirth", Rise);
+            Quellhaven.Script.EventManager.Unsubscribe("Event.Actor.DeadEvent", Fell);
         }
         game.Picture("20-risen-fights-on");
         game.Click("tbt_auto");
         game.Until(() => actor.CurGState is QHAIActor.ManualOperateState && !AutoShown(), "the toggle to switch the fight off");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
+
+    /// <summary>Takes the loot that the fight gave way to, while it is offered, and switches the fight on again; a role that falls meanwhile is left fallen.</summary>
+    private static void FightAgain(GameProbe game, QHAIActor actor)
+    {
+        if (actor.CurGState is QHAIActor.PreparePickState && GameProbe.Find("btn_anniu") is { } pick)
+            game.Click(pick);
+        game.Until(() => actor.Dead() || actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState), "the loot the fight gave way to, to be taken", 30);
+        if (actor.Dead())
+            return;
+        if (!AutoShown())
+            game.Click("tbt_auto");
+        game.Until(() => actor.Dead() || actor.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the fight to be switched on again", 30);
+    }
 
     private static bool AutoShown() => HudManager.Instance.GetHudUI("MainHud")?.FindChildByEditName("tbt_auto") switch
     {
