@@ -431,8 +431,8 @@ public static partial class ControlsRoads
     {
         var actor = Actor();
         var camera = GameSceneMgr.Instance.SceneCamera!;
-        var entered = DateTime.UtcNow;
-        var frames = 0;
+        // The second is the game's own: on a busy machine a second of the wall clock was two frames, a third of a second each.
+        var entered = Quellhaven.Engine.Time.UnscaledSeconds;
         Vector2 At()
         {
             var p = camera.WorldToScreenPoint(actor.ObjectRoot!.Transform.Position);
@@ -440,11 +440,8 @@ public static partial class ControlsRoads
         }
         var first = At();
         game.Window!.Save(name + "-1-entered");
-        while ((DateTime.UtcNow - entered).TotalSeconds < 1 && frames < 30)
-        {
+        while (Quellhaven.Engine.Time.UnscaledSeconds - entered < 1)
             game.Step();
-            frames++;
-        }
         var after = At();
         game.Window.Save(name + "-2-a-second-later");
         var chat = GameProbe.Find("cvs_chat") is { } box ? ScreenRect(box) : default;

@@ -472,8 +472,9 @@ public static class ScreensRoads
         Settle(game, 14);
         game.Picture("screens-08-quest-seal");
         game.Until(() => shows.PlayingKeys.Count == 0, "the seal to fade", 20);
-        // Risen and faded, the tips give their frames back for the next.
-        game.Until(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the quest's tips to float away", 30);
+        // Risen and faded, the tips give their frames back for the next. A tip holds and rises for so many frames,
+        // which on a busy machine outlast half a minute: the wait is counted in frames.
+        game.UntilFrames(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the quest's tips to float away", 600);
         Assert.Equal(3, FloatingTipsU.FreeFrames);
     }
 
@@ -616,7 +617,8 @@ public static class ScreensRoads
         // a frame takes longer, that is well over half a minute of real time.
         game.Until(() => refreshed, "the server list to be fetched again", 120);
         Settle(game);
-        game.UntilText("Harbour", 5);
+        // Five seconds were a few frames on a busy machine.
+        game.UntilText("Harbour", 30);
         game.Click("bt_choosesever");
     }
 
