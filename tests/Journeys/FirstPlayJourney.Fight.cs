@@ -298,7 +298,7 @@ public sealed partial class FirstPlayJourney
     /// Frames until the condition holds while the role runs and fights. A role that falls, on the way or among the
     /// wolves, rises at the wood's start; as a player would, it sends the role on from there.
     /// </summary>
-    private static void FightUntil(GameProbe game, Func<bool> done, string what, double seconds, Action goOn)
+    internal static void FightUntil(GameProbe game, Func<bool> done, string what, double seconds, Action goOn)
     {
         for (var tries = 0; ; tries++)
         {
@@ -329,7 +329,7 @@ public sealed partial class FirstPlayJourney
     private const int PeltOnTheGround = 70;
 
     /// <summary>A role lying fallen is risen at the map's start, as a player presses the dialog's button.</summary>
-    private static void RiseIfFallen(GameProbe game)
+    internal static void RiseIfFallen(GameProbe game)
     {
         if (!Fallen())
             return;
@@ -339,7 +339,7 @@ public sealed partial class FirstPlayJourney
         game.Until(() => !Fallen(), "the role to rise", 60);
     }
 
-    private static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
+    internal static bool Fallen() => DIZevuviScene.Instance?.Actor is { } a && a.Dead();
 
     /// <summary>
     /// The nearest wolf's pelt on the ground with no living monster within a few steps of it. The mistcaps of the

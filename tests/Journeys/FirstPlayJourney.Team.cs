@@ -28,7 +28,12 @@ public sealed partial class FirstPlayJourney
         await peer.RequestAsync<ClientGetAllPackageResponse>(new ClientGetAllPackageRequest());
         var zone = new ZonePeer(peer, codec);
         var lead = (await zone.NextAsync<LockActorEvent>()).UnitData!;
-        // It waits on its pony.
+        // It waits on its pony, which the harbourmaster's welcome gave it.
+        Assert.Equal(200, (await peer.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = FirstQuest })).s2c_code);
+        await peer.RequestAsync<VOZevuraQuestWithNpcResponse>(new VOZevuraTalkWithNpcRequest { c2s_npcId = 901 });
+        await peer.PushAsync<VOZevuraQuestDataNotify>(n => n.s2c_data!.Any(q => q.id == FirstQuest && q.state == (int)VOZevura.Modules.QuestState.CompletedNotSubmited));
+        Assert.Equal(200, (await peer.RequestAsync<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = FirstQuest })).s2c_code);
+        Assert.Equal(1, (await peer.PushAsync<ClientFunctionOpenNotify>()).s2c_funList!["MountFrame"]);
         Assert.Equal(200, (await peer.RequestAsync<ClientRidingMountResponse>(new ClientRidingMountRequest { ride = true })).s2c_code);
 
         // It asks the role into its team; the role turns it down in the dialog that asks, and it asks again.

@@ -82,9 +82,10 @@ public static class ScreensRoads
         TheCharm(game);
         TheButtonAndThePinch(game);
         TheAreaMap(game, "screens-06-harbour-map", "Harbourmaster Oren", "To the Misty Wood");
+        // The harbourmaster's welcome gives the pony, which the runs across the harbour then ride.
+        AQuestHandedIn(game);
         ARunFromTheAreaMap(game);
         ARunToATownsperson(game);
-        AQuestHandedIn(game);
         IntoTheWood(game);
         HudChecks.TheSmallMapShows(game, "The Misty Wood", "screens-08b-small-map-wood");
         HudChecks.TheHeadBarsShow(game, inCutScene: false, "screens-08c-head-bars-wood");

@@ -58,7 +58,8 @@ public sealed class LoginRoadTests : IAsyncLifetime
         // The small potion a new role carries sits in its quick-use slot.
         Assert.Equal(10001, role.gameOptionsData!.itemID);
         Assert.Equal(1, role.funcOpen!["AutoBattle"]);
-        Assert.Equal(1, role.funcOpen!["MountFrame"]);
+        // The pony is the harbourmaster's to give: riding opens when his first quest is handed in.
+        Assert.Equal(0, role.funcOpen!["MountFrame"]);
 
         var dynamics = await game.PushAsync<PlayerDynamicNotify>();
         var values = dynamics.s2c_data!.ToDictionary(d => d.key!, d => d);

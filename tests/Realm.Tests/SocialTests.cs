@@ -24,6 +24,9 @@ public sealed class SocialTests : IAsyncLifetime
         // The practice trial is one of the quests left out here.
         var practice = Path.Combine(fixture.Content, "realm", "practice.txt");
         File.WriteAllText(practice, File.ReadAllText(practice).Replace("\t9010", "\t0", StringComparison.Ordinal));
+        // So is the welcome that opens riding.
+        var functions = Path.Combine(fixture.Content, "realm", "functions.txt");
+        File.WriteAllText(functions, File.ReadAllText(functions).Replace("\t9001", "\t0", StringComparison.Ordinal));
         realm = await fixture.StartAsync();
     }
 

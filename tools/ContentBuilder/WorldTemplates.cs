@@ -24,7 +24,7 @@ public sealed class WorldTemplates
     public const int WildheartSkill = 250;
 
     // What lies on the ground: the drop table turns each into a bag item.
-    public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75;
+    public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75, WolfFangDrop = 76;
 
     public List<UnitInfo> Units { get; } = [];
     public List<SkillTemplate> Skills { get; } = [];
@@ -256,6 +256,7 @@ public sealed class WorldTemplates
             (PeltDrop, "Wolf Pelt", "item_pelt", 800, "pelt"), (TuskDrop, "Boar Tusk", "item_tusk", 800, "tusk"),
             (WispDrop, "Wisp Charm", "item_charm", 800, "charm"), (MistcapDrop, "Mistcap", "item_mistcap", 1500, "mistcap"),
             (PotionDrop, "Potion", "item_potion", 500, "potion_small"), (FangDrop, "Mossjaw Fang", "item_fang", 1000, "cleaver"),
+            (WolfFangDrop, "Wolf Fang", "item_wolf_fang", 800, "fang"),
         })
         {
             // Auto-pick left on would keep the pick button from ever being offered.
@@ -269,7 +270,8 @@ public sealed class WorldTemplates
                 p.AllowAutoPick = false;
                 p.HandPick = true;
                 p.PickIcon = Screens.Pictures.ItemAtlasRef(icon);
-                if (id == MistcapDrop)
+                // What a quest gathers is offered for the pick only while the quest still wants it.
+                if (id is MistcapDrop or WolfFangDrop)
                     p.Type = QHItemProperties.ItemType.Task;
             }
             Items.Add(item);

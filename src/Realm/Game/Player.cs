@@ -60,6 +60,9 @@ public sealed class Player
     /// <summary>The title the role wears over its name; 0 for none.</summary>
     public int TitleId { get; set; }
 
+    /// <summary>The functions its client knows to be open: sent with the role, and told as each opens.</summary>
+    public HashSet<string> FunctionsOpen { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The player's body in its current zone, if it is in one.</summary>
     public Zones.ZonePlayer? Zone { get; set; }
 

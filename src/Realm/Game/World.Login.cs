@@ -332,7 +332,7 @@ public sealed partial class World
             gender = (VOZevuraCreateRoleExtData.GenderType)role.Gender,
             FightPower = FightPowerOf(p),
             practiceLv = p.PracticeLv,
-            funcOpen = new Halvorin.HashMap<string, byte> { ["AutoBattle"] = 1, ["MountFrame"] = 1 },
+            funcOpen = FunctionStates(p),
             guildId = p.GuildId,
             guildName = p.GuildName,
             PKValue = PkValueOf(p),

@@ -7,6 +7,9 @@ namespace Quellhaven.Realm.Game;
 // Mounts: the ones a role owns, the one it rides, and the speed riding gives.
 public sealed partial class World
 {
+    /// <summary>The function that lets a role ride; until it opens the role has no mount to get on.</summary>
+    const string MountFunction = "MountFrame";
+
     List<int> MountsOf(Player p)
     {
         var owned = p.Options.TryGetValue("Mounts", out var text) ? text : Rules.Setting("start_mount");
@@ -61,7 +64,7 @@ public sealed partial class World
                 return Fail<ClientRidingMountResponse>("You cannot ride now.");
             // A role without a mount, or one in a fight, stays on foot and hears which: the fight's next blow would
             // take it off again at once.
-            var refused = !r.ride ? null : CurrentMount(p) == 0 ? "NoMount" : body.Cast is not null || body.InCombatUntilMS != 0 ? "Fighting" : null;
+            var refused = !r.ride ? null : CurrentMount(p) == 0 || !IsFunctionOpen(p, MountFunction) ? "NoMount" : body.Cast is not null || body.InCombatUntilMS != 0 ? "Fighting" : null;
             if (refused is not null)
             {
                 p.AfterReply(() => p.Push(new RideStatusNotify { rideStatus = false, isRideFailed = true, ReasonKey = refused }));

@@ -40,19 +40,39 @@ public sealed partial class World
         QuestName = rule.Name,
         MaxLoopNum = 1,
         curLoopNum = 1,
-        ProgressList =
-        [
-            new QHProgressData
-            {
-                Type = StepType(rule, out var arg1),
-                Arg1 = arg1,
-                Arg2 = rule.Kind == "talk" ? 0 : rule.Npc,
-                // The client shows progress against the goal and never past it.
-                CurValue = Math.Min(progress, rule.Count),
-                TargetValue = rule.Count,
-            },
-        ],
+        ProgressList = Steps(rule, progress),
     };
+
+    /// <summary>
+    /// The steps of a quest for the client. Quest items are picked up where the quest's monsters leave them and
+    /// held by the quest, not the bag: the client offers the pick of a quest item only to a quest with a pick-up step
+    /// naming that ground item, and keeps what an item step counts in its quest bag, so such a quest has both steps,
+    /// counting alike.
+    /// </summary>
+    List<QHProgressData> Steps(QuestRule rule, int progress)
+    {
+        // The client shows progress against the goal and never past it.
+        QHProgressData Step(string type, int arg1) => new()
+        {
+            Type = type,
+            Arg1 = arg1,
+            Arg2 = rule.Kind == "talk" ? 0 : rule.Npc,
+            CurValue = Math.Min(progress, rule.Count),
+            TargetValue = rule.Count,
+        };
+        if (rule.Kind == "gather")
+        {
+            var steps = new List<QHProgressData>();
+            if (GroundItemOf(rule.Target) is { } ground)
+                steps.Add(Step("ePickItem", ground));
+            steps.Add(Step("eGetVirtualItem", rule.Target));
+            return steps;
+        }
+        return [Step(StepType(rule, out var arg1), arg1)];
+    }
+
+    /// <summary>The item that lies in the zone as an item of the bag's or the quest's, or null when none does.</summary>
+    int? GroundItemOf(int template) => Rules.Drops.FirstOrDefault(d => d.Template == template && d.ZoneItem != 0)?.ZoneItem;
 
     /// <summary>
     /// The kind of a quest's step for the client, and what it names. Loot that only lies on the ground, as the
@@ -69,10 +89,9 @@ public sealed partial class World
             case "talk":
                 return "eFindNPC";
             case "collect":
-                if (Rules.Items.TryGetValue(rule.Target, out var item) && item.Kind == "loot"
-                    && Rules.Drops.FirstOrDefault(d => d.Template == rule.Target) is { } drop)
+                if (Rules.Items.TryGetValue(rule.Target, out var item) && item.Kind == "loot" && GroundItemOf(rule.Target) is { } ground)
                 {
-                    arg1 = drop.ZoneItem;
+                    arg1 = ground;
                     return "ePickItem";
                 }
                 return "eSubmitItem";
@@ -80,6 +99,13 @@ public sealed partial class World
                 return rule.Kind;
         }
     }
+
+    /// <summary>Whether an accepted quest of the role still gathers that quest item.</summary>
+    public bool WantsQuestItem(Player p, int template) => p.Quests.Any(q => q.Value.State == QuestNotCompleted
+        && Rules.Quests[q.Key] is { Kind: "gather" } rule && rule.Target == template && q.Value.Progress < rule.Count);
+
+    /// <summary>A quest item picked up goes to the quests that gather it, never into a bag.</summary>
+    public void GatherQuestItem(Player p, int template, uint count) => QuestEvent(p, "gather", template, (int)Math.Min(count, int.MaxValue));
 
     /// <summary>The whole quest list, sent once the client has its bags.</summary>
     void PushQuestList(Player p)
@@ -215,8 +241,9 @@ public sealed partial class World
             GainExp(p, rule.Exp);
             if (rule.Title != 0)
                 GiveTitle(p, rule.Title);
-            if (rule.Next != 0 && Rules.Quests.ContainsKey(rule.Next) && !p.Quests.ContainsKey(rule.Next))
-                SetQuest(p, rule.Next, QuestNotAccept, 0);
+            foreach (var next in rule.Next.Where(n => Rules.Quests.ContainsKey(n) && !p.Quests.ContainsKey(n)))
+                SetQuest(p, next, QuestNotAccept, 0);
+            TellOpenedFunctions(p);
         });
     }
 

@@ -68,6 +68,7 @@ public sealed partial class World
             // The new level over its head, and the client's own level-up show, come with the base info.
             p.Zone?.Zone?.BaseInfoChanged(p.Zone);
             p.Zone?.Zone?.LevelRose(p.Zone);
+            TellOpenedFunctions(p);
         }
     }
 

@@ -30,8 +30,9 @@ public sealed class RealmRules
             .ToList();
         Quests = T("quests.txt").Rows
             .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),
-                r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Int("next"), r.Int("main_type"), r.Text("name").Replace('_', ' '), r.Int("title")))
+                r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Ints("next").Where(n => n != 0).ToArray(), r.Int("main_type"), r.Text("name").Replace('_', ' '), r.Int("title")))
             .ToDictionary(q => q.Id);
+        Functions = T("functions.txt").Rows.Select(r => new FunctionRule(r.Text("key"), r.Int("level"), r.Int("quest"))).ToList();
         Titles = T("titles.txt").Rows.ToDictionary(r => r.Int("id"), r => r.Text("name").Replace('_', ' '));
         Mounts = T("mounts.txt").Rows.Select(r => new MountRule(r.Int("id"), r.Text("name").Replace('_', ' '), r.Int("speed"), r.Text("model"))).ToDictionary(m => m.Id);
         Practice = T("practice.txt").Rows
@@ -56,6 +57,19 @@ public sealed class RealmRules
         {
             if (level.Quest != 0 && !Quests.ContainsKey(level.Quest))
                 throw new FormatException($"practice.txt: quest {level.Quest} is unknown");
+        }
+        foreach (var quest in Quests.Values)
+        {
+            if (quest.Next.FirstOrDefault(n => !Quests.ContainsKey(n)) is var next and not 0)
+                throw new FormatException($"quests.txt: quest {quest.Id} offers quest {next}, which is unknown");
+            // A quest item is counted by its quest alone, so a quest that gathers one must name an item of that kind.
+            if (quest.Kind == "gather" && Items.GetValueOrDefault(quest.Target)?.Kind != "quest")
+                throw new FormatException($"quests.txt: quest {quest.Id} gathers {quest.Target}, which is no quest item");
+        }
+        foreach (var function in Functions)
+        {
+            if (function.Quest != 0 && !Quests.ContainsKey(function.Quest))
+                throw new FormatException($"functions.txt: {function.Key} opens with quest {function.Quest}, which is unknown");
         }
         foreach (var sold in Shop)
         {
@@ -86,6 +100,9 @@ public sealed class RealmRules
     public IReadOnlyDictionary<int, QuestRule> Quests { get; }
 
     public IReadOnlyDictionary<int, MountRule> Mounts { get; }
+
+    /// <summary>The functions that open as a role goes on; a function not listed is open from the start.</summary>
+    public IReadOnlyList<FunctionRule> Functions { get; }
 
     /// <summary>The titles a quest can give, by id, with the name its tip names.</summary>
     public IReadOnlyDictionary<int, string> Titles { get; }

@@ -438,6 +438,9 @@ public sealed partial class Zone
         {
             if (host.Random.Next(1000) >= rule.Chance)
                 continue;
+            // A quest item falls only for the one whose kill it is, while its quest wants more; it lies where it fell.
+            if (host.IsQuestItem(rule.Template) && (rule.ZoneItem == 0 || !host.WantsQuestItem(owner, rule.Template)))
+                continue;
             if (rule.ZoneItem == 0)
                 straight.Add(rule);
             else if (host.Templates.GetItem(rule.ZoneItem) is { } template)
@@ -503,6 +506,8 @@ public sealed partial class Zone
         if (p.IsDead || p.Cast is not null || p.PickingItem != 0 || !items.TryGetValue(itemId, out var item) || item.PickedBy != 0)
             return false;
         if (!item.Template.Pickable || p.DistanceTo(item.X, item.Y) > item.Template.BodySize + p.BodySize + RangeSlack)
+            return false;
+        if (host.IsQuestItem(item.BagTemplate) && !host.WantsQuestItem(p, item.BagTemplate))
             return false;
         item.PickedBy = p.Id;
         p.PickingItem = itemId;

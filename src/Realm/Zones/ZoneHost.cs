@@ -558,9 +558,18 @@ public sealed class ZoneHost
 
     public void PickedUp(ZonePlayer body, GroundItem item)
     {
-        if (body.Player is { } player)
+        if (body.Player is not { } player)
+            return;
+        if (IsQuestItem(item.BagTemplate))
+            world.GatherQuestItem(player, item.BagTemplate, item.Count);
+        else
             world.AddItems(player, World.MainBag, item.BagTemplate, item.Count, "monsterDrop");
     }
+
+    /// <summary>An item that only a quest holds: it falls and is picked up only for a role whose quest still wants it.</summary>
+    public bool IsQuestItem(int template) => Rules.Items.GetValueOrDefault(template)?.Kind == "quest";
+
+    public bool WantsQuestItem(ZonePlayer body, int template) => body.Player is { } player && world.WantsQuestItem(player, template);
 
     /// <summary>The zones' rolls: the world's, so a seeded realm plays the same fight each time.</summary>
     public Random Random => world.Random;

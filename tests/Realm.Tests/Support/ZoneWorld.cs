@@ -33,6 +33,10 @@ public static class ZoneWorld
     public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
+    /// <summary>A quest that gathers the fangs crabs leave, a quest item that lies where the pelt does.</summary>
+    public const int FangQuest = 9003, Fang = 50001;
+    /// <summary>A function of the test world that the crab hunt opens.</summary>
+    public const string Crest = "Crest";
     public const float StartX = 20, StartY = 20, CrabX = 23, CrabY = 20, LinkX = 20, LinkY = 27;
 
     static readonly object s_lock = new();
@@ -201,7 +205,8 @@ public static class ZoneWorld
 
         File.WriteAllText(Path.Combine(contentDir, "realm", "quests.txt"),
             "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\ttitle\n"
-            + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest}\t1\tCrab_Hunt\t1\n"
+            + $"{CrabQuest}\tkill\t{Crab}\t1\t{Npc}\t40\t25\t10001\t2\t{TalkQuest},{FangQuest}\t1\tCrab_Hunt\t1\n"
+            + $"{FangQuest}\tgather\t{Fang}\t2\t{Npc}\t10\t0\t0\t0\t0\t2\tFangs\t0\n"
             + $"{TalkQuest}\ttalk\t{Npc}\t1\t{Npc}\t10\t0\t0\t0\t0\t1\tReport_Back\t0\n");
         // The practice levels keep their powers; the trial of the second is the test world's talk.
         var practice = Path.Combine(contentDir, "realm", "practice.txt");
@@ -215,7 +220,10 @@ public static class ZoneWorld
             .Replace("peace_maps\t1001", "peace_maps\t0", StringComparison.Ordinal)
             .Replace("speed_up_buff\t4006", "speed_up_buff\t" + Haste, StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
-            $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n{Mushroom}\t0\t1\t{MushroomCopper}\t1000\n");
+            $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n{Mushroom}\t0\t1\t{MushroomCopper}\t1000\n"
+            + $"{Crab}\t{Pelt}\t{Fang}\t1\t1000\n");
+        File.WriteAllText(Path.Combine(contentDir, "realm", "functions.txt"),
+            $"key\tlevel\tquest\nAutoBattle\t1\t0\nMountFrame\t1\t0\n{Crest}\t1\t{CrabQuest}\nDeepWood\t5\t0\n");
     }
 
     static SkillTemplate Skill(int id, string name, float range, int totalMS, int hitMS) => new()

@@ -819,6 +819,7 @@ public static class Pictures
         ("exp", Art.Moss), ("potion_small", Art.Blood), ("potion_large", new SKColor(0xD8, 0x3A, 0x5A)), ("blade", new SKColor(0x9A, 0xA4, 0xB0)),
         ("charm", Art.TealLight), ("cleaver", new SKColor(0x7A, 0x5A, 0x9A)), ("mantle", Art.Moss), ("pelt", new SKColor(0x8A, 0x80, 0x74)),
         ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand), ("fate", Art.TealLight),
+        ("fang", Art.Cream),
     ];
 
     /// <summary>The pick-up panel's reference of an item's icon, by the icon's name in the item table.</summary>
@@ -989,6 +990,20 @@ public static class Pictures
                 tusk.QuadTo(x + 0.05f * s, y - 0.35f * s, x - 0.35f * s, y + 0.95f * s);
                 tusk.Close();
                 Shape(tusk);
+                return;
+            }
+            case "fang":
+            {
+                // A curved fang hung from a dark thong.
+                using (var thong = Art.Stroke(Art.Timber, 2f))
+                    c.DrawArc(new SKRect(x - 0.55f * s, y - 1f * s, x + 0.55f * s, y - 0.2f * s), 180, 180, false, thong);
+                var fang = new SKPath();
+                fang.MoveTo(x - 0.35f * s, y - 0.55f * s);
+                fang.QuadTo(x + 0.1f * s, y - 0.65f * s, x + 0.35f * s, y - 0.5f * s);
+                fang.QuadTo(x + 0.25f * s, y + 0.3f * s, x - 0.15f * s, y + 0.95f * s);
+                fang.QuadTo(x - 0.1f * s, y + 0.2f * s, x - 0.35f * s, y - 0.55f * s);
+                fang.Close();
+                Shape(fang);
                 return;
             }
             case "scroll":

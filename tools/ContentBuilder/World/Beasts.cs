@@ -249,6 +249,8 @@ public static class Beasts
         yield return Item("item_charm", s => { s.Ball(Vector3.Zero, new(0.12f, 0.12f, 0.12f), 3, 6, Palette.Wisp); s.Lathe(new(0, 0.1f, 0), [new(0.04f, 0), new(0.02f, 0.06f)], 5, Gold); });
         yield return Item("item_mistcap", s => { s.Lathe(new(0, -0.1f, 0), [new(0.05f, 0), new(0.04f, 0.15f)], 6, MushroomStem); s.Lathe(new(0, 0.04f, 0), [new(0.05f, 0), new(0.16f, 0.03f), new(0, 0.12f)], 8, Mushroom); });
         yield return Item("item_potion", s => { s.Lathe(new(0, -0.12f, 0), [new(0.1f, 0), new(0.12f, 0.12f), new(0.04f, 0.2f), new(0.04f, 0.26f)], 8, ClothRed); s.Cylinder(new(0, 0.14f, 0), 0.045f, 0.05f, 6, Timber); });
+        // A wolf's fang on a dark thong, as a quest keeps them.
+        yield return Item("item_wolf_fang", s => { s.Limb(new(0, -0.08f, 0), new(0, 0.14f, 0.03f), 0.045f, 0.008f, Tusk, 5); s.Ball(new(0, -0.08f, 0), new(0.05f, 0.03f, 0.05f), 2, 6, WolfDark); });
         yield return Item("item_fang", s => { s.Limb(new(0, -0.1f, 0), new(0, 0.2f, 0.05f), 0.06f, 0.01f, Tusk, 5); s.Ball(new(0, -0.1f, 0), new(0.07f, 0.04f, 0.07f), 2, 6, Gold); });
     }
 }

@@ -43,6 +43,7 @@ local UI = require("Game/UI")
 local Talk = require("Game/Talk")
 local Guild = require("Game/Guild")
 local Mount = require("Game/Mount")
+local MainHud = require("Game/MainHud")
 local Weather = require("Game/Weather")
 
 -- Data layer --------------------------------------------------------------------------------------
@@ -156,6 +157,7 @@ function GlobalHooks.Init()
   UI.WatchMessages()
   Guild.Watch()
   Mount.Watch()
+  MainHud.WatchFunctions()
   Weather.Watch()
 end
 
@@ -178,6 +180,7 @@ function GlobalHooks.Fin(relogin, reconnecting)
   if relogin then
     Guild.Stop()
     Mount.Stop()
+    MainHud.StopWatching()
     -- The frame rate and the sound that saving power took are given back before the settings are dropped.
     pcall(function()
       local settings = DataMgr.Instance.SettingData

@@ -149,13 +149,8 @@ function MainHud.Build(open)
   end
   -- The mount: the toggle asks the realm, and shows what the realm then says, as the fight's does.
   local ride = find(root, "tbt_ride")
-  local canRide = false
-  pcall(function() canRide = DataMgr.Instance.UserData:IsFuncOpen("MountFrame") end)
-  local rideRow = find(root, "cvs_ride")
-  if rideRow ~= nil then
-    rideRow.Visible = canRide
-  end
-  HudManager.InitAnchorWithNode(rideRow, HudManager.HUD_TOP + HudManager.HUD_RIGHT)
+  HudManager.InitAnchorWithNode(find(root, "cvs_ride"), HudManager.HUD_TOP + HudManager.HUD_RIGHT)
+  MainHud.ShowFunctions()
   if ride ~= nil then
     ride.IsChecked = MainHud.riding
     ride.TouchClick = function()
@@ -174,6 +169,61 @@ function MainHud.Build(open)
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
   MainHud.SayMarkup(Menu.Text("chat_welcome", MainHud.Link("guide", Menu.Text("chat_guide"))))
+end
+
+-- The HUD's rows that stand only once their function is open to the role, by the function's key.
+MainHud.gated = { AutoBattle = "cvs_guard", MountFrame = "cvs_ride" }
+
+-- Each gated row shows as the role's functions stand.
+function MainHud.ShowFunctions()
+  for key, name in pairs(MainHud.gated) do
+    local row = find(MainHud.root, name)
+    if row ~= nil then
+      local open = false
+      pcall(function() open = DataMgr.Instance.UserData:IsFuncOpen(key) end)
+      row.Visible = open
+    end
+  end
+end
+
+-- A function that opens during play: its row comes into view on the HUD, fading in, and a notice says what it does.
+-- The push names the functions that opened; the role's own list may not hold them yet when this is heard.
+function MainHud.FunctionsOpened(list)
+  for key, state in pairs(list or {}) do
+    local name = MainHud.gated[key]
+    local row = name and find(MainHud.root, name)
+    if row ~= nil and state ~= 0 and not row.Visible then
+      row.Visible = true
+      pcall(function()
+        row.Alpha = 0
+        local fade = FadeAction()
+        fade.TargetAlpha = 1
+        fade.Duration = 0.6
+        row:AddAction(fade)
+      end)
+      Menu.Notice(Menu.Text("func_open_" .. key))
+    end
+  end
+end
+
+-- A handler cannot be taken back from a script, so one left from an earlier game ignores what comes after.
+local watching = nil
+
+function MainHud.WatchFunctions()
+  if watching ~= nil then
+    return
+  end
+  local token = {}
+  watching = token
+  Net.Listen("ClientFunctionOpenNotify", function(notify)
+    if watching == token then
+      Guarded("functions opened", MainHud.FunctionsOpened, notify.s2c_funList)
+    end
+  end)
+end
+
+function MainHud.StopWatching()
+  watching = nil
 end
 
 MainHud.guard = false

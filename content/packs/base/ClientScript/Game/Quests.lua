@@ -59,9 +59,32 @@ function Quests.NpcName(id)
   return npc and npc.npc_name or ""
 end
 
+-- How many of its quest item a quest holds and how many it asks, or nil for a quest that gathers none: the count
+-- is the one the quest module keeps in the quest bag.
+function Quests.Held(q)
+  local cur, max = nil, nil
+  pcall(function()
+    if not q.hasQuestItem then
+      return
+    end
+    local ids = q.questItemIds
+    for i = 0, ids.Count - 1 do
+      if ids[i] ~= 0 then
+        cur, max = q:GetQuestItemCount(ids[i]), q:ConditionMax(i)
+        return
+      end
+    end
+  end)
+  return cur, max
+end
+
 -- The progress of a quest in hand, as "3/3", or nil when it counts nothing.
 function Quests.Progress(q)
-  local cur, max = 0, 0
+  local cur, max = Quests.Held(q)
+  if cur ~= nil then
+    return tostring(cur) .. "/" .. tostring(max)
+  end
+  cur, max = 0, 0
   local ok = pcall(function()
     cur = q.ProgressCur
     max = q.ProgressMax
@@ -85,7 +108,7 @@ function Quests.Step(q)
     return "Speak with " .. Quests.NpcName(row.target)
   end
   local progress = Quests.Progress(q)
-  local verb = row.kind == "collect" and "Gather" or "Defeat"
+  local verb = (row.kind == "collect" or row.kind == "gather") and "Gather" or "Defeat"
   local goal = row.goal and (" " .. row.goal) or ""
   return verb .. goal .. (progress and (" " .. progress) or "")
 end

@@ -25,7 +25,7 @@ function M.Properties(data)
   end)
   return table.concat(parts, "   ")
 end
-local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate" }
+local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate", "Quest item" }
 
 -- The item under a cell's slot button i and the bag slot it lies in; the cell wears the selection frame, and a tap
 -- on an empty cell takes the frame away.
@@ -99,6 +99,9 @@ local function showItem(menu, data)
   local equip = DB.Find("Equip", data.TemplateID)
   if bagState.view == "warehouse" then
     Menu.Show(menu, "btn_take", true)
+  elseif bagState.view == "quest" then
+    -- A quest item is its quest's until the quest is handed in: nothing is done with it here.
+    equip = nil
   else
     local bag = bagState.bag
     Menu.Show(menu, "btn_use", row.item_type == 2)
@@ -191,10 +194,13 @@ local function dropView()
   end
 end
 
--- Shows the main bag or the warehouse in the cells: the bag as its slots lie, the warehouse by kind with no gaps.
+local titles = { bag = "Bag", warehouse = "Warehouse", quest = "Quest items" }
+
+-- Shows the main bag, the warehouse or the quest items in the cells: the bag as its slots lie, the warehouse by kind
+-- with no gaps, and what the quests hold, one item a quest, as the quest module keeps them.
 local function showBag(menu, view)
   local user = DataMgr.Instance.UserData
-  local bag = view == "warehouse" and user.Warehourse or user.Bag
+  local bag = view == "warehouse" and user.Warehourse or view == "quest" and user.QuestBag or user.Bag
   if bag == nil then
     return
   end
@@ -206,6 +212,11 @@ local function showBag(menu, view)
     listener = ItemListener(bag, false, bag.Size)
     listener.OnCompare = byKind
     listener:Start(true, true)
+  elseif view == "quest" then
+    -- The quest bag is a hundred slots the quests fill as they go; its items show packed, with no gaps.
+    listener = ItemListener(bag, false, shownCells)
+    listener.OnCompare = byKind
+    listener:Start(true, true)
   else
     listener = ItemListener(bag, false, shownCells)
     listener:Start(false, false)
@@ -214,6 +225,10 @@ local function showBag(menu, view)
   bagState.list:Init(listener)
   -- How many of the open slots hold something, followed as stacks come and go.
   local function used(filled)
+    if view == "quest" then
+      Menu.SetText(menu, "lb_used", filled == 0 and "No quest holds an item" or (tostring(filled) .. " held for quests"))
+      return
+    end
     Menu.SetText(menu, "lb_used", tostring(filled) .. " of " .. tostring(bag.Size) .. " slots used")
   end
   pcall(function() used(listener.ItemCount) end)
@@ -222,9 +237,18 @@ local function showBag(menu, view)
       pcall(used, filled)
     end
   end
-  Menu.SetText(menu, "lb_title", view == "warehouse" and "Warehouse" or "Bag")
+  Menu.SetText(menu, "lb_title", titles[view])
   pcall(function() menu:SetButtonText("btn_warehouse", view == "warehouse" and "Bag" or "Warehouse", 0xF4E7CAFF, 0) end)
+  pcall(function() menu:SetButtonText("btn_questitems", view == "quest" and "Bag" or "Quest items", 0xF4E7CAFF, 0) end)
   Menu.Show(menu, "btn_grow", view == "warehouse" and canGrow(bag))
+  Menu.Show(menu, "btn_questitems", view ~= "warehouse")
+  -- With the bag's own tabs hidden, the way back to it stands first on the line, clear of the title.
+  pcall(function()
+    local tab = menu:GetComponent("btn_questitems")
+    tab.Position2D = Vector2(view == "quest" and 24 or 246, tab.Position2D.Y)
+  end)
+  Menu.Show(menu, "btn_warehouse", view ~= "quest")
+  Menu.Show(menu, "btn_tidy", view ~= "quest")
   showItem(menu, nil)
 end
 
@@ -285,6 +309,9 @@ M.Bag = {
     end
     Menu.OnClick(menu, "btn_warehouse", function()
       showBag(menu, bagState.view == "warehouse" and "bag" or "warehouse")
+    end)
+    Menu.OnClick(menu, "btn_questitems", function()
+      showBag(menu, bagState.view == "quest" and "bag" or "quest")
     end)
     Menu.OnClick(menu, "btn_tidy", function()
       local bag = bagState.bag
