@@ -123,7 +123,7 @@ public sealed class QuestItemTests : ZoneRealmTests
     }
 
     [Fact]
-    public async Task AFunctionIsClosedInTheRoleDataUntilItsQuestIsHandedInWhenItsClientIsToldOnce()
+    public async Task AFunctionIsClosedInTheRoleDataUntilItsQuestOrLevelOpensItWhenItsClientIsToldOnce()
     {
         var game = Entered((await Road.LoginAsync(realm, "opener")).Game);
         var role = (await Road.CreateRoleAsync(game, "openerHero", 2)).uuid!;
@@ -151,12 +151,19 @@ public sealed class QuestItemTests : ZoneRealmTests
         await QuestAsync(game, ZoneWorld.TalkQuest, 5);
         await game.SettleAsync();
         Assert.DoesNotContain(game.Pushes, r => r.Body is ClientFunctionOpenNotify);
+        // Levels risen open what waits for them.
+        realm.Loop.Invoke(() =>
+        {
+            realm.World.GainExp(realm.World.Players.Single(p => p.Role?.Uuid == role), 2000);
+            return 0;
+        });
+        Assert.Equal([("DeepWood", (byte)1)], (await game.PushAsync<ClientFunctionOpenNotify>()).s2c_funList!.Select(f => (f.Key, f.Value)));
         game.Dispose();
         var (again, _, _) = await Road.LoginAsync(realm, "opener");
         using var _ = again;
         var back = await again.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = role });
         var states = Assert.IsType<VOZevuraRoleData>(back.s2c_role).funcOpen!;
-        Assert.Equal((1, 0), (states[ZoneWorld.Crest], states["DeepWood"]));
+        Assert.Equal((1, 1), (states[ZoneWorld.Crest], states["DeepWood"]));
     }
 }
 
