@@ -263,14 +263,25 @@ public sealed class ZoneWorldTests : IDisposable
         var quests = Table(Path.Combine(source, "realm", "quests.txt")).ToDictionary(q => q["id"]);
         var settings = Table(Path.Combine(source, "realm", "realm.txt")).ToDictionary(r => r["key"], r => r["value"]);
         var chain = new List<Dictionary<string, string>>();
-        for (var id = settings["first_quest"]; id != "0"; id = quests[id]["next"])
+        // The story goes on by the first quest each one offers; those offered beside it are errands.
+        var errands = new List<Dictionary<string, string>>();
+        for (var id = settings["first_quest"]; id != "0"; id = quests[id]["next"].Split(',')[0])
+        {
             chain.Add(quests[id]);
+            errands.AddRange(quests[id]["next"].Split(',').Skip(1).Select(e => quests[e]));
+        }
         // Every other quest is a practice level's trial, which the charm gives.
         var trials = Table(Path.Combine(source, "realm", "practice.txt")).Select(l => l["quest"]).Where(q => q != "0").Select(q => quests[q]).ToList();
-        Assert.Equal(quests.Count, chain.Count + trials.Count);
+        Assert.Equal(quests.Count, chain.Count + errands.Count + trials.Count);
         Assert.Equal(new[] { "talk", "kill", "collect", "talk", "kill" }, chain.Select(q => q["kind"]));
-        foreach (var quest in chain.Concat(trials))
+        foreach (var quest in chain.Concat(errands).Concat(trials))
         {
+            // A quest item lies where its monster falls, as a ground item of its own.
+            if (quest["kind"] == "gather")
+            {
+                Assert.Equal("quest", items[quest["target"]]["kind"]);
+                Assert.Contains(drops, d => d["item"] == quest["target"] && d["zone_item"] != "0");
+            }
             Assert.Equal(UnitInfo.UnitType.TYPE_NPC, t.GetUnit(int.Parse(quest["npc"]))!.UType);
             if (quest["kind"] == "kill")
                 Assert.Equal(UnitInfo.UnitType.TYPE_MONSTER, t.GetUnit(int.Parse(quest["target"]))!.UType);
