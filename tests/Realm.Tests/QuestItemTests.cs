@@ -50,6 +50,15 @@ public sealed class QuestItemTests : ZoneRealmTests
         });
     }
 
+    /// <summary>Takes the fangs the crab hunt's hand-in offers; answers the quest as it was offered.</summary>
+    static async Task<QuestDataSnap> TakeTheFangsAsync(RawPeer game)
+    {
+        var offered = await QuestAsync(game, ZoneWorld.FangQuest, 1);
+        Assert.Equal(200, (await game.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = ZoneWorld.FangQuest })).s2c_code);
+        await QuestAsync(game, ZoneWorld.FangQuest, 2);
+        return offered;
+    }
+
     static bool Is(AddItemEvent e, int template) => e.Sync?.ExtData is QHDropItem { TemplateID: var t } && t == template;
 
     [Fact]
@@ -69,11 +78,9 @@ public sealed class QuestItemTests : ZoneRealmTests
 
         // The hunt offers the fangs beside the talk. The quest has a pick-up step naming the ground item, which the
         // client needs to offer its pick, and a quest-item step, whose count its quest bag keeps.
-        var offered = await QuestAsync(game, ZoneWorld.FangQuest, 1);
+        var offered = await TakeTheFangsAsync(game);
         Assert.Equal([("ePickItem", ZoneWorld.Pelt, 0, 2), ("eGetVirtualItem", ZoneWorld.Fang, 0, 2)],
             offered.ProgressList!.Select(s => (s.Type!, s.Arg1, s.CurValue, s.TargetValue)));
-        Assert.Equal(200, (await game.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = ZoneWorld.FangQuest })).s2c_code);
-        await QuestAsync(game, ZoneWorld.FangQuest, 2);
 
         // Each crab now leaves a fang too; picked up, it is counted by the quest and never reaches the bag.
         for (var held = 1; held <= 2; held++)
@@ -111,9 +118,7 @@ public sealed class QuestItemTests : ZoneRealmTests
         Assert.Equal(200, (await game.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = ZoneWorld.CrabQuest })).s2c_code);
         await FellTheCrabAsync(me);
         Assert.Equal(200, (await game.RequestAsync<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = ZoneWorld.CrabQuest })).s2c_code);
-        await QuestAsync(game, ZoneWorld.FangQuest, 1);
-        Assert.Equal(200, (await game.RequestAsync<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = ZoneWorld.FangQuest })).s2c_code);
-        await QuestAsync(game, ZoneWorld.FangQuest, 2);
+        await TakeTheFangsAsync(game);
         var (other, _, otherActor) = await EnterZoneAsync("snatcher", 2);
         await other.SendAsync(new UnitReadyAction());
         await FellTheCrabAsync(me);
