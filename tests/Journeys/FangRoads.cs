@@ -136,7 +136,10 @@ public static class FangRoads
                 game.Click("btn_anniu");
                 game.Until(() => Held() > before || FirstPlayJourney.Fallen() || actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState),
                     "the fang to be picked up", 60);
-                game.Until(() => Held() > before || FirstPlayJourney.Fallen() || !DIZevuviScene.Instance!.Units.Contains(fang), "the fang to reach the quest", 10);
+                // A wolf's blow can break the pick off and leave the fang lying: the loop goes back for it.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (Held() <= before && !FirstPlayJourney.Fallen() && DIZevuviScene.Instance!.Units.Contains(fang) && waited.Elapsed < TimeSpan.FromSeconds(10))
+                    game.Step();
             }
             FirstPlayJourney.RiseIfFallen(game);
             var now = Held();
