@@ -1016,7 +1016,9 @@ public static class WoodRoads
             }
             catch (TimeoutException) when (fell && tries < 3)
             {
-                game.Press(Key.Escape);
+                // The fall closes the panel by itself; a back press with no panel open would offer to leave the game.
+                if (GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true } || GameProbe.Find("Fates") is { ActiveInHierarchy: true })
+                    game.Press(Key.Escape);
             }
             finally
             {
