@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="HudJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class HudRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["hud-slides"] = SlidesAsync,
+    };
+
+    private const string Slides = "hud-slides";
+
+    private const string HeartTip = "% full. Blows you land fill it";
+
+    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+
+    private static bool Shows(string part) => GameProbe.Texts().Any(t => t.Contains(part, StringComparison.Ordinal));
+
+    private static void Settle(GameProbe game, int frames = 10)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    private static async Task SlidesAsync()
+    {
+        await using var game = await GameProbe.StartAsync(Slides);
+        WoodRoads.EnterTheHarbour(game, 2, 0, Slides, Slides);
+        APressSlidingOnThePotionStillDrinks(game);
+        APressSlidingOffTheHeartTellsNothing(game);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// A press on the potion that slides a little before it lifts, still on the button, is a press on the potion:
+    /// at full health it says so rather than drink.
+    /// </summary>
+    private static void APressSlidingOnThePotionStillDrinks(GameProbe game)
+    {
+        var bar = UGUIMgr.Current!.SkillBar!;
+        game.Until(() => bar.GetItemBtnCount() > 0, "the potions to show on their button");
+        Assert.True(Actor().ZUnit!.HP >= Actor().ZUnit!.MaxHP, "a new role stood in the harbour hurt");
+        var potion = GameProbe.Find("Item2")!;
+        var at = game.StillCentreOf(potion);
+        Assert.False(Shows("Hit points are already full."), "the notice showed before the press");
+        // A quarter of the button's width: past the distance at which a finger drags, short of its edge.
+        game.Drag(at, at + new Vector2(18, 6), 6);
+        game.UntilText("Hit points are already full.", 10);
+        Settle(game, 4);
+        game.Picture(Slides + "-03-potion-slid");
+    }
+
+    /// <summary>
+    /// The Wildheart's button held while the heart is not full tells how full it is; a press that slides off the
+    /// button before that tells nothing, though the finger stays down off it as long as a held press would.
+    /// </summary>
+    private static void APressSlidingOffTheHeartTellsNothing(GameProbe game)
+    {
+        var heart = GameProbe.Find("Skill_7")!;
+        var actor = Actor();
+        Assert.True(actor.ZUnit!.MP < actor.ZUnit!.MaxMP, "a new role came into the harbour with a full heart");
+        var told = false;
+        void Watch() => told |= Shows(HeartTip);
+        game.Until(() => !Shows(HeartTip), "no tip of the heart before the press", 10);
+        var at = game.StillCentreOf(heart);
+        game.Stepped += Watch;
+        try
+        {
+            // The slide comes in the frame after the press, before the press has been held a third of a second of
+            // the game's time, whatever a frame lasts; then the finger stays down off the button for twice that.
+            var off = at + new Vector2(-220, 0);
+            Input.Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
+            game.Step();
+            Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
+            game.Step();
+            Input.Post(new InputEvent(InputEventKind.FingerMove, Key: Key.Mouse0, X: off.X, Y: off.Y));
+            game.Step();
+            var pressed = Time.Seconds;
+            game.Until(() => Time.Seconds - pressed > 0.6f, "the finger to stay down off the button", 10);
+            Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: off.X, Y: off.Y));
+            game.Step();
+            var lifted = Time.Seconds;
+            game.Until(() => Time.Seconds - lifted > 0.6f, "a moment after the lift", 10);
+            Assert.False(told, "a press slid off the Wildheart's button told how full the heart is");
+            game.Picture(Slides + "-04-heart-slid-off");
+
+            // The same press held still on the button tells it. The tip shows for a few seconds of the game's time,
+            // which a busy machine draws in few frames: it is watched for from the press on, and a press that brings
+            // none goes again.
+            for (var press = 0; !told; press++)
+            {
+                game.Hold(game.StillCentreOf(heart), 12);
+                try
+                {
+                    game.Until(() => told, "the held button to tell how the heart fills", 10);
+                }
+                catch (TimeoutException) when (press < 3)
+                {
+                }
+            }
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+        }
+        Settle(game, 2);
+        game.Picture(Slides + "-05-heart-held");
+    }
+}
