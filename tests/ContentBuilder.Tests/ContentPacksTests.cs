@@ -34,7 +34,7 @@ public sealed class ContentPacksTests(ContentFixture content)
     [InlineData("hud/ui_hud_team_quest.gui.xml", "cvs_teamquest cvs_team cvs_mission cvs_fuben tbt_mission tbn_team tbt_fuben tbt_shrink cvs_pipei lb_time lb_pipei ib_bgdi btn_found btn_join btn_follow btn_askfollow tb_autofollow cvs_noteam cvs_group cvs_list cvs_q1 btn_q1 lb_qname4 lb_qstep4 fn_a1 fn_a2 fn_a3 fn_a4")]
     [InlineData("team/team_member.gui.xml", "lb_name gg_xuetiao lb_level ib_josicon cvs_frame ib_group ib_offline ib_dead ib_auto tbt_follow")]
     [InlineData("common/common_talk.gui.xml", "thb_content cvs_talk ib_jiantou")]
-    [InlineData("hud/ui_hud_main.gui.xml", "skillprogress sp_chat tb_line ti_chat btn_send btn_bag btn_quest btn_role btn_team btn_map btn_set")]
+    [InlineData("hud/ui_hud_main.gui.xml", "skillprogress sp_chat tb_line ti_chat btn_send btn_bag btn_quest btn_role btn_team btn_map btn_set tbt_more cvs_funcs btn_f1 lb_fname4 lb_fdesc4")]
     [InlineData("menu/bag.gui.xml", "cvs_items btn_slot1 btn_slot30 ib_detail lb_itemname lb_itemdesc1 lb_itemdesc5 btn_use btn_equip btn_close")]
     [InlineData("menu/npc_talk.gui.xml", "lb_npcname lb_talk1 lb_talk3 btn_accept btn_refuse btn_close")]
     [InlineData("menu/quest_main.gui.xml", "cvs_list btn_row1 lb_questname6 lb_name lb_desc1 lb_desc5 btn_go btn_close")]
@@ -73,9 +73,9 @@ public sealed class ContentPacksTests(ContentFixture content)
     [Fact]
     public void TheTargetsFramesStayClearOfTheMenuButtons()
     {
-        var buttons = All(Layout("hud/ui_hud_main.gui.xml")).Where(w => w.EditorName is "btn_role" or "btn_bag" or "btn_quest" or "btn_team" or "btn_map" or "btn_set").Select(OnScreen).ToList();
+        var buttons = All(Layout("hud/ui_hud_main.gui.xml")).Where(w => w.EditorName is "btn_role" or "btn_bag" or "btn_quest" or "btn_team" or "btn_map" or "btn_set" or "tbt_more").Select(OnScreen).ToList();
         var frames = All(Layout("hud/ui_hud_role.gui.xml")).Where(w => w.EditorName is "cvs_normal" or "cvs_monster" or "cvs_boss").Select(OnScreen).ToList();
-        Assert.Equal((6, 3), (buttons.Count, frames.Count));
+        Assert.Equal((7, 3), (buttons.Count, frames.Count));
         foreach (var f in frames)
             Assert.All(buttons, b => Assert.False(f.X < b.X + b.W && b.X < f.X + f.W && f.Y < b.Y + b.H && b.Y < f.Y + f.H, $"frame {f} overlaps button {b}"));
     }
@@ -93,7 +93,7 @@ public sealed class ContentPacksTests(ContentFixture content)
         var parts = new List<(string Name, (float X, float Y, float W, float H) Rect)> { ("rising tips", RisingTips) };
         foreach (var (path, names) in new[]
         {
-            ("hud/ui_hud_main.gui.xml", new[] { "cvs_menu", "cvs_chat", "cvs_guard", "skillprogress" }),
+            ("hud/ui_hud_main.gui.xml", new[] { "cvs_menu", "cvs_chat", "cvs_guard", "skillprogress", "cvs_funcs" }),
             ("hud/ui_hud_role.gui.xml", ["cvs_role", "cvs_normal", "cvs_monster", "cvs_boss"]),
             ("hud/ui_hud_team_quest.gui.xml", ["cvs_teamquest"]),
             ("hud/ui_hud_map.gui.xml", ["cvs_map"]),
@@ -114,6 +114,9 @@ public sealed class ContentPacksTests(ContentFixture content)
             for (var j = i + 1; j < parts.Count; j++)
             {
                 if (Frame(parts[i].Name) is { } a && Frame(parts[j].Name) is { } b && a != b)
+                    continue;
+                // The functions that More opens stand in the side panel's place, which gives way to them.
+                if ((parts[i].Name, parts[j].Name) is ("cvs_funcs", "cvs_teamquest") or ("cvs_teamquest", "cvs_funcs"))
                     continue;
                 Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
             }

@@ -1,12 +1,14 @@
 namespace Quellhaven.Journeys;
 
 /// <summary>
-/// The skill bar's buttons under a finger that slides while it presses: the potion still drinks when the press
-/// slides on it, and a press that slides off the Wildheart's button keeps back the tip a held press brings. The
-/// client lives once in a process, so the journey plays in a process of its own.
+/// The HUD as a player's fingers meet it: presses that slide on the skill bar's buttons, and the functions that More
+/// opens in the side panel's place. The client lives once in a process, so each runs in a process of its own.
 /// </summary>
 public sealed class HudJourney
 {
     [Fact]
     public void APressThatSlidesStaysWithItsButton() => JourneyHost.RunApart("hud-slides");
+
+    [Fact]
+    public void MoreOpensTheFunctionsInTheSidePanelsPlaceAndTheJoystickFoldsThemAway() => JourneyHost.RunApart("hud-functions");
 }

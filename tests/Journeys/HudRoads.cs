@@ -10,9 +10,10 @@ public static class HudRoads
     public static readonly Dictionary<string, Func<Task>> ByName = new()
     {
         ["hud-slides"] = SlidesAsync,
+        ["hud-functions"] = FunctionsAsync,
     };
 
-    private const string Slides = "hud-slides";
+    private const string Slides = "hud-slides", Functions = "hud-functions";
 
     private const string HeartTip = "% full. Blows you land fill it";
 
@@ -109,5 +110,77 @@ public static class HudRoads
         }
         Settle(game, 2);
         game.Picture(Slides + "-05-heart-held");
+    }
+
+    private static async Task FunctionsAsync()
+    {
+        await using var game = await GameProbe.StartAsync(Functions);
+        WoodRoads.EnterTheHarbour(game, 3, 1, Functions, Functions);
+        MoreOpensTheFunctionsInTheSidePanelsPlace(game);
+        TakingTheJoystickFoldsThemAway(game);
+        AFunctionChosenOpensItsMenuAndTheBarFadesBackAfter(game);
+        Assert.Empty(game.Errors);
+    }
+
+    private static bool FunctionsShown() => GameProbe.Find("cvs_funcs") is not null;
+
+    private static bool SidePanelShown() => HudManager.Instance.GetHudUI("TeamQuest") is { Visible: true };
+
+    /// <summary>More, at the end of the HUD's row, lists what the row has no room for where the side panel stood.</summary>
+    private static void MoreOpensTheFunctionsInTheSidePanelsPlace(GameProbe game)
+    {
+        Assert.False(FunctionsShown(), "the functions stood open before More was pressed");
+        Assert.True(SidePanelShown(), "the side panel was not shown in the harbour");
+        game.Click("tbt_more");
+        game.Until(() => FunctionsShown() && !SidePanelShown(), "the functions to stand in the side panel's place", 10);
+        foreach (var (row, name) in new[] { (1, "Guide book"), (2, "Practice"), (3, "Fates"), (4, "Guild") })
+            Assert.Contains(name, GameProbe.Find("lb_fname" + row)!.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text));
+        Settle(game, 4);
+        game.Picture(Functions + "-03-more");
+    }
+
+    /// <summary>A press on the joystick, as the role sets off, folds the functions away and brings the side panel back.</summary>
+    private static void TakingTheJoystickFoldsThemAway(GameProbe game)
+    {
+        var stick = UGUIMgr.Current!.Rock!;
+        game.Hold(game.StillCentreOf(stick.SceneObject), 4);
+        game.Until(() => !FunctionsShown() && SidePanelShown(), "the joystick to fold the functions away", 10);
+        Settle(game, 4);
+        game.Picture(Functions + "-04-folded");
+    }
+
+    /// <summary>
+    /// A function chosen opens its menu, over which the HUD gives way, and folds the list; as the menu closes the HUD
+    /// comes back with the side panel, and the skill bar fades back in.
+    /// </summary>
+    private static void AFunctionChosenOpensItsMenuAndTheBarFadesBackAfter(GameProbe game)
+    {
+        var bar = UGUIMgr.Current!.SkillBar!;
+        var fade = bar.GetComponent<TweenAlpha>()!;
+        var fades = 0;
+        void Faded() => fades++;
+        game.Click("tbt_more");
+        game.Until(FunctionsShown, "the functions to open again", 10);
+        game.Click("btn_f3");
+        game.Until(() => GameProbe.Find("Fates") is { ActiveInHierarchy: true }, "the fates to open", 20);
+        game.Until(() => !bar.SceneObject.ActiveInHierarchy, "the skill bar to give way to the fates", 10);
+        Assert.False(FunctionsShown(), "the functions stayed open under the menu chosen from them");
+        game.UntilText("You wear no fate.", 20);
+        Settle(game, 4);
+        game.Picture(Functions + "-05-fates");
+        fade.Finished.AddListener(Faded);
+        try
+        {
+            game.Press(Key.Escape);
+            game.Until(() => GameProbe.Find("Fates") is not { ActiveInHierarchy: true }, "the fates to close", 10);
+            game.Until(() => bar.SceneObject.ActiveInHierarchy && SidePanelShown(), "the skill bar and the side panel to come back", 10);
+            game.Until(() => fades > 0, "the skill bar to fade back in", 10);
+        }
+        finally
+        {
+            fade.Finished.RemoveListener(Faded);
+        }
+        Settle(game, 4);
+        game.Picture(Functions + "-06-back");
     }
 }

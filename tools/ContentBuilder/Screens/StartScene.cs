@@ -473,6 +473,9 @@ public static class StartScene
     static (ObjectTree.Node Bar, JsonArray Rects, JsonArray Buttons) SkillBar(ObjectTree tree, ObjectTree.Node hud, long camera)
     {
         var bar = tree.Box("SkillBar", hud, new Vector2(1, 0), Vector2.Zero, new Vector2(440, 340), new Vector2(1, 0));
+        // The bar fades in as it first shows, and again as it comes back once the HUD's functions have been open.
+        bar.Add("CanvasGroup");
+        bar.Add("TweenAlpha", new JsonObject { ["From"] = 0f, ["To"] = 1f, ["Duration"] = 0.35f, ["Ease"] = "OutQuad" });
         var skills = new JsonArray();
         var rects = new JsonArray();
         // The scene leaves a tap to the skill bar only on its buttons: the bar's box reaches far over open ground.

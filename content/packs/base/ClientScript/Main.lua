@@ -125,6 +125,7 @@ local subscriptions = {
   ["Event.Mount.RideMount"] = function(name, args) Mount.OnRide(args[2]) end,
   ["Event.AutoRun.RoadPoint"] = function(name, args) UI.OnRoadPoint(args[2]) end,
   ["ShowBufSkillTips"] = function(name, args) UI.OnHeartTip(args[2]) end,
+  ["Event.Menu.CloseFuncEntryMenu"] = function(name, args) UI.OnCloseFunctions() end,
   ["Event.SyncEnvironmentVarEvent"] = function(name, args) UI.OnEnvironment(args[2]) end,
 }
 local subscribed = false

@@ -165,10 +165,90 @@ function MainHud.Build(open)
   HudManager.InitAnchorWithNode(find(root, "cvs_pk"), HudManager.HUD_TOP + HudManager.HUD_RIGHT)
   onTap(find(root, "btn_pk"), function() MainHud.NextPkMode() end)
   MainHud.ShowPkMode(MainHud.pkMode)
+  MainHud.BuildFunctions(root, open)
   buildLog(root)
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
   MainHud.SayMarkup(Menu.Text("chat_welcome", MainHud.Link("guide", Menu.Text("chat_guide"))))
+end
+
+-- The functions More opens, each a menu that the HUD's row has no room for, with what it is for.
+MainHud.functions = {
+  { tag = "GuideBook", name = "func_guidebook", desc = "func_guidebook_desc" },
+  { tag = "PracticeMain", name = "func_practice", desc = "func_practice_desc" },
+  { tag = "Fates", name = "func_fates", desc = "func_fates_desc" },
+  { tag = "Guild", name = "func_guild", desc = "func_guild_desc" },
+}
+
+MainHud.functionsOpen = false
+
+-- The side panel gives its place to the functions while they are open.
+local function sidePanel(shown)
+  pcall(function()
+    local panel = HudManager.Instance.TeamQuest
+    if shown then
+      panel:OnCloseFuncEntryMenu(true, "", nil)
+    else
+      panel:OnOpenFuncEntryMenu(true, "", nil)
+    end
+  end)
+end
+
+local function showFunctions(shown)
+  MainHud.functionsOpen = shown
+  local list = find(MainHud.root, "cvs_funcs")
+  if list ~= nil then
+    list.Visible = shown
+  end
+  local more = find(MainHud.root, "tbt_more")
+  if more ~= nil then
+    more.IsChecked = shown
+  end
+  sidePanel(not shown)
+  -- The skill bar plays its show animation the next time it comes back, once the functions have been shown.
+  EventManager.Fire("Event.Hud.ShowFunctionMenu", { isShow = shown })
+end
+
+function MainHud.OpenFunctions()
+  if not MainHud.functionsOpen then
+    showFunctions(true)
+  end
+end
+
+-- Also as the joystick is taken: the role moves off, and the functions fold away.
+function MainHud.CloseFunctions()
+  if MainHud.functionsOpen then
+    showFunctions(false)
+  end
+end
+
+function MainHud.BuildFunctions(root, open)
+  HudManager.InitAnchorWithNode(find(root, "cvs_funcs"), HudManager.HUD_TOP + HudManager.HUD_LEFT)
+  for i, entry in ipairs(MainHud.functions) do
+    local name, desc = find(root, "lb_fname" .. i), find(root, "lb_fdesc" .. i)
+    if name ~= nil then
+      name.Text = Menu.Text(entry.name)
+    end
+    if desc ~= nil then
+      desc.Text = Menu.Text(entry.desc)
+    end
+    onTap(find(root, "btn_f" .. i), function()
+      MainHud.CloseFunctions()
+      open(entry.tag)
+    end)
+  end
+  local more = find(root, "tbt_more")
+  if more ~= nil then
+    more.IsChecked = false
+    more.TouchClick = function()
+      if MainHud.functionsOpen then
+        MainHud.CloseFunctions()
+      else
+        MainHud.OpenFunctions()
+      end
+    end
+  end
+  MainHud.functionsOpen = false
 end
 
 -- The HUD's rows that stand only once their function is open to the role, by the function's key.
@@ -319,6 +399,7 @@ end
 function MainHud.Fin(relogin)
   Chat.Fin(relogin)
   if relogin then
+    MainHud.functionsOpen = false
     MainHud.root = nil
     lines = {}
     log = nil

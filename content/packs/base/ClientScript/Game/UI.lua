@@ -101,6 +101,11 @@ function UI.OnHudInit()
   Guarded("quest rows", MainHud.RefreshQuests)
 end
 
+-- The joystick taken: the HUD's functions, if open, fold away.
+function UI.OnCloseFunctions()
+  Guarded("functions", MainHud.CloseFunctions)
+end
+
 function UI.OnGuard(args)
   Guarded("guard toggle", MainHud.ShowGuard, field(args, "IsGuard"))
 end
