@@ -292,6 +292,28 @@ public static class Art
         c.DrawRect(0, 0, h, h, wash);
     });
 
+    /// <summary>A warning's band: dark lacquer warming to red at both ends, ruled in blood red, with a row of hazard notches.</summary>
+    public static Picture WarningBand(int width, int height) => Draw(width, height, (c, w, h) =>
+    {
+        using (var body = Vertical(0, h, new SKColor(0x2A, 0x0E, 0x0B, 0xE0), new SKColor(0x14, 0x08, 0x07, 0xE8)))
+            c.DrawRect(0, 0, w, h, body);
+        using (var ends = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+                [Blood.WithAlpha(0x90), Blood.WithAlpha(0), Blood.WithAlpha(0), Blood.WithAlpha(0x90)], [0, 0.18f, 0.82f, 1], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, ends);
+        using var line = Fill(Blood);
+        c.DrawRect(0, 0, w, 2, line);
+        c.DrawRect(0, h - 2, w, 2, line);
+        using var notch = Fill(Lantern.WithAlpha(0xB0));
+        for (float x = 6; x < 30; x += 8)
+        {
+            c.DrawRect(x, 4, 3, h - 8, notch);
+            c.DrawRect(w - x - 3, 4, 3, h - 8, notch);
+        }
+    });
+
     /// <summary>The joystick's knob: a domed gold disc with a dark rim and a soft highlight.</summary>
     public static Picture RockerKnob(int size) => Draw(size, size, (c, w, h) =>
     {

@@ -16,6 +16,9 @@ public static class Pictures
     // The login screen reads the six characters before the last ".mpq" of the version list as the resource version.
     public const string UpdatePack = "update_000001";
 
+    /// <summary>The announcement band of a warning, which the scripts put behind the text.</summary>
+    public const string WarningBand = "static/ui/band_warning.png";
+
     public static void Build(ScreenBuild build)
     {
         Hud(build);
@@ -28,6 +31,8 @@ public static class Pictures
         ProfessionIcons(build);
         Items(build);
         Portraits(build);
+        // The band a warning scrolls on, at the announcement band's own size: a picture band is stretched whole.
+        build.AddImage("base", WarningBand, Art.WarningBand(590, 40));
         // The loading pictures are whole screens with no clear parts: they travel as ETC1 in the legacy PVR payload, an
         // eighth of their raw size, which the update pack downloads.
         for (int i = 1; i <= 4; i++)

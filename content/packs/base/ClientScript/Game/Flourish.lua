@@ -20,21 +20,25 @@ function Flourish.QuestDone()
   end)
 end
 
+-- A map's announcement, and the band it scrolls on when it is not the plain one: the wood's is a warning.
 local announcements = {
-  [1002] = "The Old Mossjaw stirs past the east trail of the Misty Wood. Wardens, go in company.",
+  [1002] = {
+    text = "The Old Mossjaw stirs past the east trail of the Misty Wood. Wardens, go in company.",
+    band = "static/ui/band_warning.png",
+  },
 }
 local announced = {}
 
 function Flourish.OnMapReady()
   local map = 0
   pcall(function() map = DataMgr.Instance.UserData.MapTemplateId end)
-  local text = announcements[map]
-  if text == nil or announced[map] then
+  local announcement = announcements[map]
+  if announcement == nil or announced[map] then
     return
   end
   announced[map] = true
   Guarded("announcement", function()
-    GameAlertManager.Instance:ShowGoRoundTips(Flourish.Sprite("bell") .. "  " .. text)
+    GameAlertManager.Instance:ShowGoRoundTips(Flourish.Sprite("bell") .. "  " .. announcement.text, announcement.band)
   end)
 end
 
