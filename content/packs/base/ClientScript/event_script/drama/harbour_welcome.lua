@@ -103,6 +103,8 @@ function main()
   Api.Camera.ResetLocation()
   Api.Task.Sleep(0.6)
 
+  -- Called and answered, the harbourmaster turns back to his watch over the quay, the way the harbour set him.
+  scene:UnitChangeDirection(Harbourmaster, 0, true)
   scene:UnitStopTurnDirect(Harbourmaster, false)
   scene:StopVoice()
   scene:StoryFinish(File)
