@@ -115,48 +115,71 @@ public static class FangRoads
         game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
         TapTheRow();
         QHAIItem? fang = null;
-        // Wolves fall to the row's fight; a fang lying clear of the pack is walked onto and picked up, and the fight
-        // goes on from there until three are held.
-        for (var held = Held(); held < 3;)
+        // The role says a word over its first fang as it works it loose. The word is watched for from the first
+        // press on, since a busy machine draws its second and a half in few frames, and pictured a few frames after
+        // it shows, once it stands over the role's head.
+        var word = "0unit:" + Actor().ObjectID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int shown = -1, frames = 0;
+        void Watch()
         {
-            FirstPlayJourney.FightUntil(game, () => (fang = ClearFang(Actor())) is not null && Actor().HP * 2 > Actor().MaxHP, "a fang clear of the wolves", 90, TapTheRow);
-            var actor = Actor();
-            actor.BtnSetAutoGuard(false);
-            actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
-            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = fang!.X, AimY = fang.Y, AimDistance = 0.3f, MapId = Wood });
-            game.Until(() => FirstPlayJourney.Fallen() || actor.CurGState is QHAIActor.PreparePickState, "the role to stand on the fang", 60);
-            if (!FirstPlayJourney.Fallen())
+            frames++;
+            var there = BubbleChatFrameManager.Instance.mBubbleChatFrame?.IsDialogExist(word) == true;
+            if (shown < 0 && there)
+                shown = frames;
+            else if (shown > 0 && frames == shown + 3 && there)
+                game.Picture(Name + "-06b-fang-word");
+        }
+        game.Stepped += Watch;
+        try
+        {
+            // Wolves fall to the row's fight; a fang lying clear of the pack is walked onto and picked up, and the fight
+            // goes on from there until three are held.
+            for (var held = Held(); held < 3;)
             {
-                if (held == 0)
+                FirstPlayJourney.FightUntil(game, () => (fang = ClearFang(Actor())) is not null && Actor().HP * 2 > Actor().MaxHP, "a fang clear of the wolves", 90, TapTheRow);
+                var actor = Actor();
+                actor.BtnSetAutoGuard(false);
+                actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+                actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = fang!.X, AimY = fang.Y, AimDistance = 0.3f, MapId = Wood });
+                game.Until(() => FirstPlayJourney.Fallen() || actor.CurGState is QHAIActor.PreparePickState, "the role to stand on the fang", 60);
+                if (!FirstPlayJourney.Fallen())
                 {
-                    Settle(game);
-                    game.Picture(Name + "-06-fang-offered");
+                    if (held == 0)
+                    {
+                        Settle(game);
+                        game.Picture(Name + "-06-fang-offered");
+                    }
+                    var before = held;
+                    game.Click("btn_anniu");
+                    game.Until(() => Held() > before || FirstPlayJourney.Fallen() || actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState),
+                        "the fang to be picked up", 60);
+                    // A wolf's blow can break the pick off and leave the fang lying: the loop goes back for it.
+                    var waited = System.Diagnostics.Stopwatch.StartNew();
+                    while (Held() <= before && !FirstPlayJourney.Fallen() && DIZevuviScene.Instance!.Units.Contains(fang) && waited.Elapsed < TimeSpan.FromSeconds(10))
+                        game.Step();
                 }
-                var before = held;
-                game.Click("btn_anniu");
-                game.Until(() => Held() > before || FirstPlayJourney.Fallen() || actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState),
-                    "the fang to be picked up", 60);
-                // A wolf's blow can break the pick off and leave the fang lying: the loop goes back for it.
-                var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (Held() <= before && !FirstPlayJourney.Fallen() && DIZevuviScene.Instance!.Units.Contains(fang) && waited.Elapsed < TimeSpan.FromSeconds(10))
-                    game.Step();
-            }
-            FirstPlayJourney.RiseIfFallen(game);
-            var now = Held();
-            if (now > held)
-            {
-                held = now;
-                game.Until(() => TextOf("lb_qstep2").Contains("Gather Wolf Fangs " + held + "/3", StringComparison.Ordinal)
-                    || (held == 3 && TextOf("lb_qstep2").Contains("Return to Warden Ilse", StringComparison.Ordinal)), "the row to count " + held + " fangs");
-                Assert.Equal(0UL, user.GetItemCountByMatch(i => i.TemplateID == Fang));
-                if (held == 1)
+                FirstPlayJourney.RiseIfFallen(game);
+                var now = Held();
+                if (now > held)
                 {
-                    Settle(game);
-                    game.Picture(Name + "-07-one-fang");
+                    held = now;
+                    game.Until(() => TextOf("lb_qstep2").Contains("Gather Wolf Fangs " + held + "/3", StringComparison.Ordinal)
+                        || (held == 3 && TextOf("lb_qstep2").Contains("Return to Warden Ilse", StringComparison.Ordinal)), "the row to count " + held + " fangs");
+                    Assert.Equal(0UL, user.GetItemCountByMatch(i => i.TemplateID == Fang));
+                    if (held == 1)
+                    {
+                        game.Until(() => shown > 0, "the role's word over its first fang", 20);
+                        Settle(game);
+                        game.Picture(Name + "-07-one-fang");
+                    }
                 }
+                if (held < 3)
+                    TapTheRow();
             }
-            if (held < 3)
-                TapTheRow();
+        }
+        finally
+        {
+            game.Stepped -= Watch;
         }
         game.Until(() => StateOf(FangQuest) == (int)QuestState.CompletedNotSubmited, "the errand to be done with three fangs");
         game.Until(() => TextOf("lb_qstep2").Contains("Return to Warden Ilse", StringComparison.Ordinal), "the row to lead to the warden");

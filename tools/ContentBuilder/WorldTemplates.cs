@@ -273,6 +273,9 @@ public sealed class WorldTemplates
                 // What a quest gathers is offered for the pick only while the quest still wants it.
                 if (id is MistcapDrop or WolfFangDrop)
                     p.Type = QHItemProperties.ItemType.Task;
+                // A fang is worked loose from the jaw, and the role says so while the pick runs.
+                if (id == WolfFangDrop)
+                    p.PickTriggerEvt = "lua:fang_pick";
             }
             Items.Add(item);
         }

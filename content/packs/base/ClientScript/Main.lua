@@ -204,6 +204,8 @@ local dramas = {
   map_1001 = { file = "harbour_welcome", once = true, newcomer = true },
   -- The realm's, when the Old Mossjaw falls to the role that woke it.
   mossjaw_falls = { file = "mossjaw_falls" },
+  -- A wolf fang's pick, for as long as it runs (the ground item names it).
+  fang_pick = { file = "fang_pick" },
 }
 local dramasPlayed = {}
 
