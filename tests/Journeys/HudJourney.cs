@@ -10,5 +10,5 @@ public sealed class HudJourney
     public void APressThatSlidesStaysWithItsButton() => JourneyHost.RunApart("hud-slides");
 
     [Fact]
-    public void MoreOpensTheFunctionsInTheSidePanelsPlaceAndTheJoystickFoldsThemAway() => JourneyHost.RunApart("hud-functions");
+    public void MoreOpensTheFunctionsInTheSidePanelsPlaceAndAPressElsewhereFoldsThemAway() => JourneyHost.RunApart("hud-functions");
 }

@@ -117,6 +117,7 @@ public static class HudRoads
         await using var game = await GameProbe.StartAsync(Functions);
         WoodRoads.EnterTheHarbour(game, 3, 1, Functions, Functions);
         MoreOpensTheFunctionsInTheSidePanelsPlace(game);
+        APressOnThemKeepsThemAndOneElsewhereFoldsThem(game);
         TakingTheJoystickFoldsThemAway(game);
         AFunctionChosenOpensItsMenuAndTheBarFadesBackAfter(game);
         Assert.Empty(game.Errors);
@@ -139,6 +140,33 @@ public static class HudRoads
         game.Picture(Functions + "-03-more");
     }
 
+    /// <summary>
+    /// A press on the list's own head leaves it open, and More pressed again folds it. With the list open, a press on
+    /// another of the HUD's buttons folds it too, as that button's menu opens.
+    /// </summary>
+    private static void APressOnThemKeepsThemAndOneElsewhereFoldsThem(GameProbe game)
+    {
+        game.Click("cvs_fhead");
+        Settle(game, 10);
+        Assert.True(FunctionsShown() && !SidePanelShown(), "a press on the functions' own head folded them away");
+        game.Click("tbt_more");
+        game.Until(() => !FunctionsShown() && SidePanelShown(), "More pressed again to fold the functions away", 10);
+        Settle(game, 10);
+        Assert.False(FunctionsShown(), "the functions opened again after More folded them");
+        game.Click("tbt_more");
+        game.Until(FunctionsShown, "the functions to open again", 10);
+        game.Click("btn_quest");
+        game.Until(() => GameProbe.Find("QuestMain") is { ActiveInHierarchy: true }, "the quests to open", 20);
+        Assert.False(FunctionsShown(), "the functions stayed open under the quests");
+        Settle(game, 4);
+        game.Picture(Functions + "-04-quests");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("QuestMain") is not { ActiveInHierarchy: true } && SidePanelShown() && !FunctionsShown(),
+            "the quests to close onto the side panel", 10);
+        game.Click("tbt_more");
+        game.Until(FunctionsShown, "the functions to open again", 10);
+    }
+
     /// <summary>A press on the joystick, as the role sets off, folds the functions away and brings the side panel back.</summary>
     private static void TakingTheJoystickFoldsThemAway(GameProbe game)
     {
@@ -146,7 +174,7 @@ public static class HudRoads
         game.Hold(game.StillCentreOf(stick.SceneObject), 4);
         game.Until(() => !FunctionsShown() && SidePanelShown(), "the joystick to fold the functions away", 10);
         Settle(game, 4);
-        game.Picture(Functions + "-04-folded");
+        game.Picture(Functions + "-05-folded-by-the-joystick");
     }
 
     /// <summary>
@@ -167,7 +195,7 @@ public static class HudRoads
         Assert.False(FunctionsShown(), "the functions stayed open under the menu chosen from them");
         game.UntilText("You wear no fate.", 20);
         Settle(game, 4);
-        game.Picture(Functions + "-05-fates");
+        game.Picture(Functions + "-06-fates");
         fade.Finished.AddListener(Faded);
         try
         {
@@ -181,6 +209,6 @@ public static class HudRoads
             fade.Finished.RemoveListener(Faded);
         }
         Settle(game, 4);
-        game.Picture(Functions + "-06-back");
+        game.Picture(Functions + "-07-back");
     }
 }

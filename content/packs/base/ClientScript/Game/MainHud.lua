@@ -194,8 +194,40 @@ local function sidePanel(shown)
   end)
 end
 
+-- While the functions are open, a finger put down anywhere but on them or on More folds them away. The joystick folds
+-- them for every finger it is offered; one that the interface takes first, such as a press on another of the HUD's
+-- buttons, is heard here, since the dispatcher tells of every finger that goes down, whoever takes it.
+local elsewhere = nil
+
+local function over(name, point)
+  local node = find(MainHud.root, name)
+  if node == nil then
+    return false
+  end
+  local ok, inside = pcall(function() return UGUIMgr.CheckInRect(node.Transform, point, true) end)
+  return ok and inside
+end
+
+local function watchElsewhere(on)
+  pcall(function()
+    local touch = GameGlobal.FGCtrl
+    if elsewhere ~= nil then
+      touch:RemoveGlobalTouchDownHandler(elsewhere)
+      elsewhere = nil
+    end
+    if on then
+      elsewhere = touch:AddGlobalTouchDownHandler("hud_functions", function(selected, point)
+        if not over("cvs_funcs", point) and not over("tbt_more", point) then
+          Guarded("functions", MainHud.CloseFunctions)
+        end
+      end)
+    end
+  end)
+end
+
 local function showFunctions(shown)
   MainHud.functionsOpen = shown
+  watchElsewhere(shown)
   local list = find(MainHud.root, "cvs_funcs")
   if list ~= nil then
     list.Visible = shown
@@ -215,7 +247,7 @@ function MainHud.OpenFunctions()
   end
 end
 
--- Also as the joystick is taken: the role moves off, and the functions fold away.
+-- Also as the joystick is taken, or a finger goes down elsewhere: the role moves off, and the functions fold away.
 function MainHud.CloseFunctions()
   if MainHud.functionsOpen then
     showFunctions(false)
@@ -399,6 +431,9 @@ end
 function MainHud.Fin(relogin)
   Chat.Fin(relogin)
   if relogin then
+    if MainHud.functionsOpen then
+      watchElsewhere(false)
+    end
     MainHud.functionsOpen = false
     MainHud.root = nil
     lines = {}
