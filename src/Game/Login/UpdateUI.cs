@@ -175,7 +175,8 @@ public sealed partial class UpdateUI : Behaviour, MPQUpdaterListener
             LoginNoticeMenu.autoShowNotice = true;
         LoginNoticeMenu.notices = (reply.repair_content ?? []).Select(n => new LoginNoticeMenu.NoticeType(n.title, n.content)).ToList();
         SetStatus(T("UPDATE_CHECKUPDATE_COMPLETE"));
-        Bar = 1f;
+        // The percentage follows the full bar, or it would read 0% beside it.
+        ShowFraction(1f);
         var updateUrl = reply.update_url;
         switch (reply.update_type)
         {

@@ -104,6 +104,7 @@ public sealed class UpdateScreenTests : IDisposable
         var screen = go.AddComponent<UpdateUI>();
         screen.ProgressObject = bar;
         screen.ShowText = text;
+        screen.DownloadPercent = new SceneObject("Percent").AddComponent<TextGraphic>();
         return screen;
     }
 
@@ -346,6 +347,15 @@ public sealed class UpdateScreenTests : IDisposable
         Assert.Equal(message, dialog.Message);
         Assert.NotNull(dialog.Ok);
         Assert.Equal(cancellable, dialog.Cancel is not null);
+    }
+
+    [Fact]
+    public void ACheckedVersionShowsItsFullBarAsAHundredPercent()
+    {
+        site.Text("/api/client/check_update", "<root><status>1</status><update_type>1</update_type><update_url>http://store.example/</update_url></root>");
+        var screen = Screen();
+        Dialog("CHECK_VERSION_UPDATE");
+        Assert.Equal((1f, "100%", "UPDATE_CHECKUPDATE_COMPLETE"), (screen.ProgressObject!.Value, screen.DownloadPercent!.Text, screen.ShowText!.Text));
     }
 
     [Fact]
