@@ -203,7 +203,7 @@ public static class FangRoads
         game.UntilText("1 held for quests");
         game.Click("btn_slot1");
         game.Until(() => TextOf("lb_itemname").Contains("Wolf Fang ×3", StringComparison.Ordinal), "the fangs' details");
-        Assert.Contains("Quest item", TextOf("lb_quality"));
+        Assert.Equal("Common · Quest item", TextOf("lb_quality"));
         Assert.Null(GameProbe.Find("btn_sell"));
         Settle(game);
         game.Picture(Name + "-08-quest-items");

@@ -93,6 +93,18 @@ function Menu.Grouped(amount)
   return (digits:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
 end
 
+local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
+local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate", "Quest item" }
+
+-- An item's quality and kind as the bag and the stores show them, set apart: "Common · Quest item", not a
+-- "Common Quest" item.
+function Menu.QualityAndKind(row)
+  local parts = {}
+  parts[#parts + 1] = qualities[row.quality]
+  parts[#parts + 1] = kinds[row.item_type]
+  return table.concat(parts, " · ")
+end
+
 -- Breaks a text into lines of at most width characters, at spaces.
 function Menu.Wrap(text, width)
   local lines, line = {}, ""

@@ -6,8 +6,6 @@ local Guide = require("Game/Guide")
 
 local M = {}
 
-local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
-
 -- What a piece of gear adds, as its properties name it: "Attack +25  Defence +5".
 function M.Properties(data)
   local parts = {}
@@ -25,7 +23,6 @@ function M.Properties(data)
   end)
   return table.concat(parts, "   ")
 end
-local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate", "Quest item" }
 
 -- The item under a cell's slot button i and the bag slot it lies in; the cell wears the selection frame, and a tap
 -- on an empty cell takes the frame away.
@@ -80,7 +77,7 @@ local function showItem(menu, data)
   end
   local row = DB.Find("Item", data.TemplateID) or {}
   Menu.SetText(menu, "lb_itemname", (row.name or "") .. (data.Count > 1 and (" ×" .. tostring(data.Count)) or ""))
-  Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
+  Menu.SetText(menu, "lb_quality", Menu.QualityAndKind(row))
   Menu.SetLines(menu, "lb_itemdesc", 5, 28, row.desc or "")
   Menu.SetText(menu, "lb_itemprops", M.Properties(data))
   -- The chosen item drawn large, as its cell draws it: one cell, shown again with each item chosen.

@@ -11,8 +11,6 @@ local M = {}
 -- Copper's template in the currency bag.
 local COPPER = 1
 
-local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
-local kinds = { [0] = "Currency", "Equipment", "Potion", "Material" }
 local shopState = {}
 
 local function copper()
@@ -48,7 +46,7 @@ local function showWare(menu, ware)
   end
   local row = ware.row
   Menu.SetText(menu, "lb_itemname", row.name or "")
-  Menu.SetText(menu, "lb_quality", (qualities[row.quality] or "") .. " " .. (kinds[row.item_type] or ""))
+  Menu.SetText(menu, "lb_quality", Menu.QualityAndKind(row))
   Menu.SetLines(menu, "lb_itemdesc", 3, 28, row.desc or "")
   Menu.SetText(menu, "lb_itemprops", "")
   Menu.SetText(menu, "lb_price", grouped(ware.price) .. " copper each")
