@@ -29,6 +29,9 @@ internal sealed class InputState
     private readonly List<(int Finger, Vector2 Position, Vector2 Start, TouchPhase Phase, Vector2 Delta, float Began)> fingers = [];
     internal readonly List<Touch> Touches = [];
     internal readonly List<KeyEvent> KeyEvents = [];
+    // Beside each key event: the event it came from, and how much of the frame's text came before it.
+    private readonly List<InputEvent> keySources = [];
+    internal readonly List<int> KeyTextAt = [];
     internal string TypedText = "";
     internal string Composition = "";
     /// <summary>A field wants text; keys the platform did not type are typed from their own characters.</summary>
@@ -68,6 +71,8 @@ internal sealed class InputState
             edges = false;
         }
         KeyEvents.Clear();
+        keySources.Clear();
+        KeyTextAt.Clear();
         AnyDown = false;
         Scroll = Vector2.Zero;
         if (typed.Length > 0)
@@ -159,7 +164,7 @@ internal sealed class InputState
                     edges = true;
                     AnyDown = true;
                 }
-                KeyEvents.Add(new KeyEvent(e.Key, true, e.Repeat));
+                AddKey(new KeyEvent(e.Key, true, e.Repeat), e);
                 if (!string.IsNullOrEmpty(e.Text))
                     (TextWanted ? typed : untyped).Append(e.Text);
                 break;
@@ -170,7 +175,7 @@ internal sealed class InputState
                     up[Index(e.Key)] = true;
                     edges = true;
                 }
-                KeyEvents.Add(new KeyEvent(e.Key, false, false));
+                AddKey(new KeyEvent(e.Key, false, false), e);
                 break;
             case InputEventKind.Text:
                 typed.Append(e.Text);
@@ -237,13 +242,41 @@ internal sealed class InputState
                         held[k] = false;
                         up[k] = true;
                         edges = true;
-                        KeyEvents.Add(new KeyEvent((Key)k, false, false));
+                        AddKey(new KeyEvent((Key)k, false, false), new InputEvent(InputEventKind.KeyUp, (Key)k));
                     }
                 break;
             case InputEventKind.Quit:
                 Application.RequestQuit();
                 break;
         }
+    }
+
+    // While the frame's events are applied, what a field wants does not change: its text goes all to one side.
+    private void AddKey(KeyEvent key, InputEvent source)
+    {
+        KeyEvents.Add(key);
+        keySources.Add(source);
+        KeyTextAt.Add(typed.Length + untyped.Length);
+    }
+
+    /// <summary>
+    /// Puts this frame's keys from the given one on back, to come again at the start of the next frame, their text
+    /// with them: a key that gave a field the focus leaves the keys after it to that field, which has already read
+    /// this frame's keys.
+    /// </summary>
+    public void Defer(int fromKey)
+    {
+        if (fromKey < 0 || fromKey >= KeyEvents.Count)
+            return;
+        var at = KeyTextAt[fromKey];
+        if (untyped.Length > 0)
+            untyped.Length = Math.Clamp(at - typed.Length, 0, untyped.Length);
+        if (TypedText.Length > at)
+            TypedText = TypedText[..at];
+        queued.InsertRange(0, keySources.GetRange(fromKey, keySources.Count - fromKey));
+        KeyEvents.RemoveRange(fromKey, KeyEvents.Count - fromKey);
+        keySources.RemoveRange(fromKey, keySources.Count - fromKey);
+        KeyTextAt.RemoveRange(fromKey, KeyTextAt.Count - fromKey);
     }
 
     private void Lift(int finger, Vector2 p)
@@ -303,6 +336,15 @@ public static class Input
 
     /// <summary>Text typed this frame.</summary>
     public static string InputString => S.TypedText;
+
+    /// <summary>How much of <see cref="InputString"/> was typed before the key event of this frame at the index.</summary>
+    public static int TypedBefore(int keyIndex) => (uint)keyIndex < (uint)S.KeyTextAt.Count ? Math.Min(S.KeyTextAt[keyIndex], S.TypedText.Length) : S.TypedText.Length;
+
+    /// <summary>
+    /// Hands this frame's key events from the one at the index on, and the text they typed, to the next frame: a key
+    /// that has just given a text field the focus leaves the keys pressed after it to that field.
+    /// </summary>
+    public static void Defer(int fromKey) => S.Defer(fromKey);
 
     /// <summary>Text an input method is composing, not yet committed.</summary>
     public static string CompositionString => S.Composition;

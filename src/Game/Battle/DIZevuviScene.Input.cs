@@ -85,15 +85,22 @@ public partial class DIZevuviScene
             if (keys[i] is not { Down: true, Repeat: false } k)
                 continue;
             if (!barShown)
-            {
                 LuaSystem.Instance.DoFunc("GlobalHooks.OnKeyDown", k.Key.ToString());
-                continue;
+            else
+            {
+                OnKeyboardEvent(k.Key);
+                if (k.Key == Key.Tab)
+                    OnChangeTarget(true);
+                else if (k.Key == Key.Q)
+                    SkillBar?.MedicineClick();
             }
-            OnKeyboardEvent(k.Key);
-            if (k.Key == Key.Tab)
-                OnChangeTarget(true);
-            else if (k.Key == Key.Q)
-                SkillBar?.MedicineClick();
+            // A key that put a field in charge, as Return opens the chat line, leaves the keys after it to the field:
+            // a quick typist's first letter, pressed in the same frame, was lost to it and cast a skill instead.
+            if (i + 1 < keys.Count && RockerHud.TextHasFocus())
+            {
+                Input.Defer(i + 1);
+                return;
+            }
         }
     }
 

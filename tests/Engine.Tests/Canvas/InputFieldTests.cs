@@ -209,6 +209,37 @@ public sealed class InputFieldTests : EventFixture
     }
 
     [Fact]
+    public void KeysAndTextOfOneFrameActInTheOrderTheyCame()
+    {
+        var field = Field();
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+        field.ActivateInputField();
+        // As the window reports typing with text input on: each key, then the text it typed.
+        void Press(Key key, string? text = null)
+        {
+            Host.KeyDown(key);
+            if (text is not null)
+                Host.Type(text);
+            Host.KeyUp(key);
+        }
+        Press(global::Quellhaven.Engine.Key.A, "a");
+        Press(global::Quellhaven.Engine.Key.B, "b");
+        Press(global::Quellhaven.Engine.Key.Backspace);
+        Press(global::Quellhaven.Engine.Key.Y, "y");
+        Host.Step();
+        Assert.Equal("ay", field.Text);
+
+        // The last letters and Return in one frame: the line ends with them in it.
+        Press(global::Quellhaven.Engine.Key.E, "e");
+        Press(global::Quellhaven.Engine.Key.Return);
+        Press(global::Quellhaven.Engine.Key.S, "s");
+        Host.Step();
+        Assert.Equal(["aye"], ended);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
     public void APressPlacesTheCaretUnderThePointer()
     {
         var field = Field();

@@ -4,6 +4,7 @@ using Halvorin.GameData.Zone;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 using Quellhaven.Game.Actor;
+using Quellhaven.Script;
 
 namespace Quellhaven.Game.Battle;
 
@@ -76,6 +77,44 @@ public sealed class SkillKeyTests : IDisposable
         Assert.Equal([ActorWorld.Slash], PressAndCast(Key.J));
         EngineObject.DestroyNow(field);
         EngineObject.DestroyNow(events.SceneObject);
+    }
+
+    [Fact]
+    public void LettersPressedInTheFrameOfTheReturnThatOpensTheChatLineAreTypedThereAndCastNothing()
+    {
+        var events = new SceneObject("events").AddComponent<EventSystem>();
+        var field = new SceneObject("chat", typeof(RectTransform)).AddComponent<InputField>();
+        Quellhaven.Script.EventManager.EvtCallback open = _ => field.ActivateInputField();
+        Quellhaven.Script.EventManager.Subscribe("Chat.Open", open, false);
+        // The scripts' Return opens the chat line, as the HUD's does.
+        LuaSystem.Instance.LoadString("""
+            _savedKeyDown = GlobalHooks.OnKeyDown
+            GlobalHooks.OnKeyDown = function(key) if key == "Return" then EventManager.Fire("Chat.Open", {}) end end
+            """);
+        try
+        {
+            // A quick typist on a slow machine: Return, then "kj" pressed and let go before the frame ends.
+            var host = world.Engine.Host;
+            host.KeyDown(Key.Return);
+            foreach (var (key, letter) in new[] { (Key.K, "k"), (Key.J, "j") })
+            {
+                host.Post(new Quellhaven.Engine.Platform.InputEvent(Quellhaven.Engine.Platform.InputEventKind.KeyDown, key, Text: letter));
+                host.KeyUp(key);
+            }
+            host.KeyUp(Key.Return);
+            world.Frame();
+            world.Frame();
+            Assert.True(field.IsFocused);
+            Assert.Equal("kj", field.Text);
+            Assert.Empty(world.Battle.SentOf<UnitLaunchSkillAction>());
+        }
+        finally
+        {
+            LuaSystem.Instance.LoadString("GlobalHooks.OnKeyDown = _savedKeyDown; _savedKeyDown = nil");
+            Quellhaven.Script.EventManager.Unsubscribe("Chat.Open", open);
+            EngineObject.DestroyNow(field.SceneObject);
+            EngineObject.DestroyNow(events.SceneObject);
+        }
     }
 
     [Fact]

@@ -276,17 +276,27 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         }
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
-        foreach (var k in Input.KeyEvents)
+        // The text goes in where it was typed among the keys: letters and Return in one frame say the letters.
+        var typed = Input.InputString;
+        var inserted = 0;
+        var keys = Input.KeyEvents;
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (!k.Down)
+            if (!keys[i].Down)
                 continue;
-            if (!HandleKey(k.Key, shift, control))
+            inserted = InsertTyped(typed, inserted, Input.TypedBefore(i));
+            if (!HandleKey(keys[i].Key, shift, control))
                 return;
         }
-        var typed = Input.InputString;
-        if (typed.Length > 0 && !ReadOnly)
-            Insert(typed);
+        InsertTyped(typed, inserted, typed.Length);
         e.Use();
+    }
+
+    private int InsertTyped(string typed, int from, int to)
+    {
+        if (to > from && !ReadOnly)
+            Insert(typed[from..to]);
+        return Math.Max(from, to);
     }
 
     // A key that ends the edit returns false.
