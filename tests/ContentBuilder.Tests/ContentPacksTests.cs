@@ -345,6 +345,20 @@ public sealed class ContentPacksTests(ContentFixture content)
             Assert.NotNull(content.Entry("/UIEdit/xml/menu/" + xml + ".gui.xml"));
     }
 
+    [Fact]
+    public void ANewcomersWelcomePlaysOnceALoginAndAgainAfterGoingBackToTheSignIn()
+    {
+        using var lua = Lua();
+        lua.DoString("DataMgr = { Instance = { UserData = { Level = 1 } } }");
+        Assert.Equal("harbour_welcome", lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+        Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+        // The rest of the ending needs the client, which this state has not; what it forgets first is what counts here.
+        lua.DoString("pcall(GlobalHooks.Fin, true, false)");
+        Assert.Equal("harbour_welcome", lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+        lua.DoString("DataMgr.Instance.UserData.Level = 2; pcall(GlobalHooks.Fin, true, false)");
+        Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+    }
+
     // A talk bubble breaks its text at the last letter that fits, so the script breaks it at spaces first, keeping the
     // breaks it was written with.
     [Fact]

@@ -175,7 +175,14 @@ end
 function GlobalHooks.BagInitOk()
 end
 
+-- The dramas played this session, by file (the stories below).
+local dramasPlayed = {}
+
 function GlobalHooks.Fin(relogin, reconnecting)
+  -- A new login is a new session: a newcomer's role made after going back to the sign-in gets its welcome too.
+  if relogin then
+    dramasPlayed = {}
+  end
   unsubscribeAll()
   -- The same game link carries on across maps; only a new login starts listening again.
   if relogin then
@@ -207,7 +214,6 @@ local dramas = {
   -- A wolf fang's pick, for as long as it runs (the ground item names it).
   fang_pick = { file = "fang_pick" },
 }
-local dramasPlayed = {}
 
 local function isNewcomer()
   local ok, level = pcall(function() return DataMgr.Instance.UserData.Level end)
