@@ -18,6 +18,16 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// <summary>A key going down or up during this frame.</summary>
 public readonly record struct KeyEvent(Key Key, bool Down, bool Repeat);
 
+/// <summary>The modifier keys held as a key event came.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
+}
+
 internal sealed class InputState
 {
     private readonly bool[] held = new bool[512];
@@ -32,6 +42,8 @@ internal sealed class InputState
     // Beside each key event: the event it came from, and how much of the frame's text came before it.
     private readonly List<InputEvent> keySources = [];
     internal readonly List<int> KeyTextAt = [];
+    // A quick chord goes down and up within one frame, so what was held is read as each key came, not at the frame's end.
+    internal readonly List<KeyModifiers> KeyModifiersAt = [];
     internal string TypedText = "";
     internal string Composition = "";
     /// <summary>A field wants text; keys the platform did not type are typed from their own characters.</summary>
@@ -73,6 +85,7 @@ internal sealed class InputState
         KeyEvents.Clear();
         keySources.Clear();
         KeyTextAt.Clear();
+        KeyModifiersAt.Clear();
         AnyDown = false;
         Scroll = Vector2.Zero;
         if (typed.Length > 0)
@@ -257,6 +270,14 @@ internal sealed class InputState
         KeyEvents.Add(key);
         keySources.Add(source);
         KeyTextAt.Add(typed.Length + untyped.Length);
+        var modifiers = KeyModifiers.None;
+        if (Held(Key.LeftShift) || Held(Key.RightShift))
+            modifiers |= KeyModifiers.Shift;
+        if (Held(Key.LeftControl) || Held(Key.RightControl) || Held(Key.LeftCommand) || Held(Key.RightCommand))
+            modifiers |= KeyModifiers.Control;
+        if (Held(Key.LeftAlt) || Held(Key.RightAlt))
+            modifiers |= KeyModifiers.Alt;
+        KeyModifiersAt.Add(modifiers);
     }
 
     /// <summary>
@@ -277,6 +298,7 @@ internal sealed class InputState
         KeyEvents.RemoveRange(fromKey, KeyEvents.Count - fromKey);
         keySources.RemoveRange(fromKey, keySources.Count - fromKey);
         KeyTextAt.RemoveRange(fromKey, KeyTextAt.Count - fromKey);
+        KeyModifiersAt.RemoveRange(fromKey, KeyModifiersAt.Count - fromKey);
     }
 
     private void Lift(int finger, Vector2 p)
@@ -339,6 +361,9 @@ public static class Input
 
     /// <summary>How much of <see cref="InputString"/> was typed before the key event of this frame at the index.</summary>
     public static int TypedBefore(int keyIndex) => (uint)keyIndex < (uint)S.KeyTextAt.Count ? Math.Min(S.KeyTextAt[keyIndex], S.TypedText.Length) : S.TypedText.Length;
+
+    /// <summary>The modifier keys that were held when the key event of this frame at the index came.</summary>
+    public static KeyModifiers ModifiersAt(int keyIndex) => (uint)keyIndex < (uint)S.KeyModifiersAt.Count ? S.KeyModifiersAt[keyIndex] : KeyModifiers.None;
 
     /// <summary>
     /// Hands this frame's key events from the one at the index on, and the text they typed, to the next frame: a key

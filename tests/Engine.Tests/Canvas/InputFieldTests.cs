@@ -237,6 +237,15 @@ public sealed class InputFieldTests : EventFixture
         Host.Step();
         Assert.Equal(["aye"], ended);
         Assert.False(field.IsFocused);
+
+        // A quick Ctrl+A goes down and up within the frame: the A still came while Control was held.
+        field.ActivateInputField();
+        Host.KeyDown(global::Quellhaven.Engine.Key.LeftControl);
+        Press(global::Quellhaven.Engine.Key.A);
+        Host.KeyUp(global::Quellhaven.Engine.Key.LeftControl);
+        Press(global::Quellhaven.Engine.Key.N, "n");
+        Host.Step();
+        Assert.Equal("n", field.Text);
     }
 
     [Fact]

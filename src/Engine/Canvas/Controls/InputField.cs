@@ -274,8 +274,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             _composition = composition;
             Changed(textChanged: false);
         }
-        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
         // The text goes in where it was typed among the keys: letters and Return in one frame say the letters.
         var typed = Input.InputString;
         var inserted = 0;
@@ -285,7 +283,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             if (!keys[i].Down)
                 continue;
             inserted = InsertTyped(typed, inserted, Input.TypedBefore(i));
-            if (!HandleKey(keys[i].Key, shift, control))
+            var held = Input.ModifiersAt(i);
+            if (!HandleKey(keys[i].Key, held.HasFlag(KeyModifiers.Shift), held.HasFlag(KeyModifiers.Control)))
                 return;
         }
         InsertTyped(typed, inserted, typed.Length);

@@ -392,17 +392,19 @@ public sealed class EventSystem : Behaviour
             return;
         _keyData ??= new KeyEventData(this);
         var k = _keyData;
-        foreach (var e in keys)
+        for (var i = 0; i < keys.Count; i++)
         {
+            var e = keys[i];
             if (!selected.IsAlive() || !ReferenceEquals(selected, CurrentSelected))
                 break;
             k.Reset();
             k.Key = e.Key;
             k.Down = e.Down;
             k.Repeat = e.Repeat;
-            k.Shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            k.Control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
-            k.Alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+            var held = Input.ModifiersAt(i);
+            k.Shift = held.HasFlag(KeyModifiers.Shift);
+            k.Control = held.HasFlag(KeyModifiers.Control);
+            k.Alt = held.HasFlag(KeyModifiers.Alt);
             ExecuteEvents.Execute<IKeyHandler, KeyEventData>(selected, k, static (h, e) => h.OnKey(e));
             if (k.Used || !e.Down)
                 continue;
