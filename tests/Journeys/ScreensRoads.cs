@@ -472,7 +472,8 @@ public static class ScreensRoads
         Assert.InRange(FloatingTipsU.Moving, 1, 3);
         Settle(game, 14);
         game.Picture("screens-08-quest-seal");
-        game.Until(() => shows.PlayingKeys.Count == 0, "the seal to fade", 20);
+        // The seal plays for so many frames, which on a busy machine outlast the seconds once allowed.
+        game.UntilFrames(() => shows.PlayingKeys.Count == 0, "the seal to fade", 600);
         // Risen and faded, the tips give their frames back for the next. A tip holds and rises for so many frames,
         // which on a busy machine outlast half a minute: the wait is counted in frames.
         game.UntilFrames(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the quest's tips to float away", 600);
@@ -497,11 +498,21 @@ public static class ScreensRoads
     /// The settings' guide: a page a topic, turned by the arrow or by the row of topics, whose middle follows the
     /// page shown.
     /// </summary>
+    /// <summary>A button's name stands inside the gold edges of its skin, which are some 6 pixels wide.</summary>
+    private static void TheNameFits(SceneObject button)
+    {
+        var text = button.GetComponentInChildren<TextGraphic>()!;
+        var width = button.GetComponent<RectTransform>()!.Rect.Width;
+        Assert.True(text.PreferredWidth <= width - 2 * 6, $"\"{text.Text}\" is {text.PreferredWidth:0} wide on {button.Name}, {width:0} wide");
+    }
+
     private static void TheGuideBook(GameProbe game)
     {
         game.Click("btn_set");
         game.Until(() => GameProbe.Find("Setting") is { ActiveInHierarchy: true }, "the settings to open");
         Settle(game, 20);
+        foreach (var name in new[] { "btn_logout", "btn_guide", "btn_ok" })
+            TheNameFits(GameProbe.Find(name)!);
         game.Click("btn_guide");
         game.Until(() => GameProbe.Find("GuideBook") is { ActiveInHierarchy: true }, "the guide to open");
         // The guide stands over the settings, which it hides.
@@ -512,6 +523,9 @@ public static class ScreensRoads
         Assert.Equal(5, pages.PageCount);
         Assert.Equal(0, pages.ScrollSnap!.CurrentScreen);
         Assert.Equal(0, tabs.CenterScalePageIndex);
+        // Each topic's name stands inside its tab, the middle one's too, which is drawn larger with its name.
+        foreach (var tab in tabs.GetAllChild().OfType<Halvorin.Unity3D.UGUIEditor.UI.UETextButton>())
+            TheNameFits(tab.UnityObject);
         game.Picture("screens-10-guide");
         game.Click("btn_next");
         game.Until(() => pages.ScrollSnap!.CurrentScreen == 1 && tabs.CenterScalePageIndex == 1, "the arrow to turn to the fighting page and the row to follow");
