@@ -194,6 +194,9 @@ public sealed class WorldTemplates
         boss.IsElite = true;
         // The old one's fall is the end of the wood's story: its body lies long enough to be seen.
         boss.DeadTimeMS = 4000;
+        // It comes back to its hollow a few minutes after it goes, not at the realm's eight seconds for the wood's
+        // monsters: it rose on the one who had felled it while the coins and the fate it left were still being taken.
+        boss.RebirthTimeMS = 180_000;
         boss.Attributes = ["icon=" + MapIcon("mon_old_mossjaw")];
         boss.BodyScale = 1.8f;
         boss.BodySize = 1.6f;
