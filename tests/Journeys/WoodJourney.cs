@@ -17,5 +17,5 @@ public sealed class WoodJourney
 
     /// <summary>The boss's warnings lie on the ground and the blows flash where they land, in a picture of the fight.</summary>
     [Fact]
-    public void TheBossWarnsAndTheBlowsFlash() => JourneyHost.RunApart("wood-boss", minutes: 8);
+    public void TheBossWarnsAndTheBlowsFlash() => JourneyHost.RunApart("wood-boss", minutes: 12);
 }

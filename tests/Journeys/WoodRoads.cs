@@ -832,13 +832,10 @@ public static class WoodRoads
         for (var tries = 0; !(warned && struck) && tries < 4; tries++)
         {
             RiseIfFallen(game);
-            ToAMonster(game, Mossjaw, 62, 8, near: 4);
+            ToTheBoss(game, near: 4);
             for (var frame = 0; !Fallen() && frame < 900 && !(warned && struck); frame++)
             {
-                if (frame % 10 == 0)
-                    game.Press(Key.J);
-                else
-                    game.Step();
+                StrikeOrStep(game);
                 var showing = SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true).ToList();
                 foreach (var gone in since.Keys.Except(showing).ToList())
                     since.Remove(gone);
@@ -858,13 +855,10 @@ public static class WoodRoads
         for (var tries = 0; !tips.Contains("story_mossjaw_wakes") && tries < 4; tries++)
         {
             RiseIfFallen(game);
-            ToAMonster(game, Mossjaw, 62, 8, near: 4);
+            ToTheBoss(game, near: 4);
             for (var frame = 0; !Fallen() && frame < 900 && !tips.Contains("story_mossjaw_wakes"); frame++)
             {
-                if (frame % 10 == 0)
-                    game.Press(Key.J);
-                else
-                    game.Step();
+                StrikeOrStep(game);
             }
         }
         Assert.Contains("story_mossjaw_wakes", tips);
@@ -878,6 +872,20 @@ public static class WoodRoads
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// The attack key, pressed again as soon as the last swing lets it, as a player in a fight does; otherwise a frame.
+    /// A press every tenth frame was a swing every three seconds on a busy machine, a fifth of the role's blows, while
+    /// the boss struck on the realm's clock.
+    /// </summary>
+    private static void StrikeOrStep(GameProbe game)
+    {
+        var actor = Actor();
+        if (actor.ZActor is { CurrentSkillAction: null } zone && zone.GetSkillState(actor.GetSkillIDByIndex(0)) is { IsCD: false })
+            game.Press(Key.J);
+        else
+            game.Step();
+    }
+
     /// <summary>Hurt in the fight, the role drinks from the potion key, and its hit points rise.</summary>
     private static void DrinkAPotion(GameProbe game, string name)
     {
@@ -888,26 +896,23 @@ public static class WoodRoads
         {
             Assert.True(tries < 4, "the role fell each time before it could drink");
             RiseIfFallen(game);
-            ToAMonster(game, Mossjaw, 62, 8, near: 4);
+            ToTheBoss(game, near: 4);
             var actor = Actor();
             var before = skills.GetItemBtnCount();
             Assert.True(before > 0, "the role carries no potion into the fight");
             for (var i = 0; i < 600 && actor.HP >= actor.MaxHP && !Fallen(); i++)
             {
-                if (i % 10 == 0)
-                    game.Press(Key.J);
-                else
-                    game.Step();
+                StrikeOrStep(game);
             }
             if (Fallen())
                 continue;
             Assert.True(actor.HP < actor.MaxHP, "the boss never hurt the role");
             var hurt = actor.HP;
             game.Press(Key.Q);
-            game.Until(() => skills.GetItemBtnCount() == before - 1 || Fallen(), "the potion key to drink one", 10);
+            game.Until(() => skills.GetItemBtnCount() == before - 1 || Fallen(), "the potion key to drink one", 30);
             if (skills.GetItemBtnCount() != before - 1)
                 continue;
-            game.Until(() => Fallen() || actor.HP > hurt, "the potion to heal the role", 10);
+            game.Until(() => Fallen() || actor.HP > hurt, "the potion to heal the role", 30);
             Settle(game, 6);
             game.Picture(name + "-potion");
             return;
@@ -925,13 +930,15 @@ public static class WoodRoads
         {
             RiseIfFallen(game);
             zone = Actor().ZActor!;
-            ToAMonster(game, Mossjaw, 62, 8, near: 3);
-            game.Until(() => Fallen() || zone.GetSkillState(skill) is { IsCD: false } && zone.CurrentSkillAction is null, "the earthsplitter to be ready", 30);
+            ToTheBoss(game, near: 3);
+            // The skill cools down and bursts on the game's clock, which a busy machine's frames count in thirds of a
+            // second: the waits are counted in frames.
+            game.UntilFrames(() => Fallen() || zone.GetSkillState(skill) is { IsCD: false } && zone.CurrentSkillAction is null, "the earthsplitter to be ready", 900);
             game.Press(Key.H);
             // A press while the last swing ends is lost, as it is for a player, who presses again.
             try
             {
-                game.Until(() => Bursting() || Fallen(), "the ground to burst", 3);
+                game.UntilFrames(() => Bursting() || Fallen(), "the ground to burst", 90);
             }
             catch (TimeoutException) when (press < 9)
             {
@@ -941,7 +948,7 @@ public static class WoodRoads
         // few frames outlast, so the picture is taken as soon as they show.
         static bool Leapt() => SceneObject.FindAll<AssetObject>().Any(a => a.CacheName?.Contains("ef_ground_burst", StringComparison.Ordinal) == true
             && UnityHelper.FindRecursive(a.SceneObject.Transform, "shards", StringComparison.Ordinal) is { SceneObject.ActiveInHierarchy: true });
-        game.Until(() => Leapt() || !Bursting(), "the burst's shards to leap", 5);
+        game.UntilFrames(() => Leapt() || !Bursting(), "the burst's shards to leap", 150);
         game.Picture(name + "-earthsplitter");
         Assert.True(Leapt(), "the earthsplitter's ground burst never came, or ended before its shards leapt");
     }
@@ -949,18 +956,36 @@ public static class WoodRoads
     /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>
     private static void BossFalls(GameProbe game, string name)
     {
-        RiseIfFallen(game);
-        var boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().First(m => m.TemplateID == Mossjaw && m.HP > 0);
         var realm = game.Realm!;
-        var me = Actor().ObjectID;
         var diamonds = DataMgr.Instance.UserData.Diamond;
-        realm.Loop.Invoke(() =>
+        // The story of the fall plays where the body lies, so a role risen at the wood's start goes back to the hollow
+        // first. The realm's blow stands for the end of a fight the role won, which it ends whole: a spit the boss had
+        // in flight lands after its fall, on a busy machine the role came to the blow with a third of its health, and
+        // a role felled then stops the story, which plays once.
+        QHAIMonster boss;
+        for (var tries = 0; ; tries++)
         {
-            var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
-            var body = zone.Unit(boss.ObjectID)!;
-            zone.Damage(zone.Unit(me)!, body, body.HP, false);
-            return 0;
-        });
+            Assert.True(tries < 4, "the role fell each time before it reached the boss");
+            RiseIfFallen(game);
+            ToTheBoss(game, near: 4);
+            if (Fallen())
+                continue;
+            boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().First(m => m.TemplateID == Mossjaw && m.HP > 0);
+            var (me, body) = (Actor().ObjectID, boss.ObjectID);
+            var struck = realm.Loop.Invoke(() =>
+            {
+                var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
+                if (zone.Unit(me) is not { IsDead: false } role || zone.Unit(body) is not { IsDead: false } mossjaw)
+                    return false;
+                zone.Heal(role, role.MaxHP);
+                zone.Damage(role, mossjaw, mossjaw.HP, false);
+                return true;
+            });
+            if (struck)
+                break;
+            // The realm had felled the role before the client showed it.
+            game.Until(Fallen, "the role's fall that the realm had seen", 30);
+        }
         // Its copper goes straight into the bag: the coins burst from the body, lie a moment, and fly to the role. They
         // may burst while the fall's story still plays, so they are watched from the blow on.
         static bool Coins() => SceneObject.FindAll<Quellhaven.Engine.Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal));
@@ -981,7 +1006,8 @@ public static class WoodRoads
             Settle(game, 10);
             game.Picture(name + "-coins");
         }
-        game.Until(() => !Coins(), "the coins to fly into the bag", 15);
+        // They lie and fly on the game's clock.
+        game.UntilFrames(() => !Coins(), "the coins to fly into the bag", 450);
         // With the coins comes a stone from the reef, which the purse counts among the diamonds.
         game.Until(() => DataMgr.Instance.UserData.Diamond == diamonds + 1, "the boss's diamond to reach the purse", 15);
         // The mist of its hollow lifts with it.
@@ -1075,8 +1101,55 @@ public static class WoodRoads
         game.UntilText("The Old Mossjaw has fallen", 15);
         Settle(game, 8);
         game.Picture(name + "-fall-story");
-        game.Until(() => !DIZevuviScene.Instance!.isStory, "the fall's story to end", 20);
+        // The story runs five seconds of the game's clock, which a busy machine's frames count in thirds of a second.
+        game.UntilFrames(() => !DIZevuviScene.Instance!.isStory, "the fall's story to end", 600);
         Assert.Equal(Actor().ObjectRoot.Transform, GameSceneMgr.Instance.SceneCameraNode!.followTarget);
+    }
+
+    /// <summary>
+    /// Runs the role up the trail to the Old Mossjaw, by the fork above the wood's start and the trail's east end, and
+    /// then within reach of it. A run aimed straight at the hollow went by the boars' wallow, whose boars it woke and
+    /// brought along: on a busy machine, where the role ran a third as fast on the realm's clock, it came to the boss
+    /// with half its health and a boar at its back, and fell within two seconds.
+    /// </summary>
+    private static void ToTheBoss(GameProbe game, float near)
+    {
+        var actor = Actor();
+        if (Away(actor, 62, 8) > 12)
+        {
+            // From below the fork the trail goes up to it first; from above it, on to the east end.
+            if (actor.Y > 30)
+                ToAPoint(game, 36, 28);
+            ToAPoint(game, 58, 12);
+        }
+        ToAMonster(game, Mossjaw, 62, 8, near);
+    }
+
+    /// <summary>Runs the role to a point of the wood, aimed again whenever the run has ended away from it.</summary>
+    private static void ToAPoint(GameProbe game, float x, float y, float within = 2)
+    {
+        var actor = Actor();
+        var aims = 0;
+        var sinceAim = 0f;
+        try
+        {
+            game.Until(() =>
+            {
+                if (Fallen() || Away(actor, x, y) <= within)
+                    return true;
+                sinceAim += Quellhaven.Engine.Time.DeltaTime;
+                if (aims > 0 && (actor.IsAutoRun || sinceAim <= 0.5f))
+                    return false;
+                actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = x, AimY = y, AimDistance = within * 0.6f, MapId = Wood });
+                aims++;
+                sinceAim = 0;
+                return false;
+            }, "the run to " + x + ", " + y, 120);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "; aimed " + aims + " times, the role at " + actor.X + ", " + actor.Y + " in " + actor.CurGState?.GetType().Name, e);
+        }
     }
 
     /// <summary>Runs the role within reach of a living monster of the template, from its home ground when none is in view.</summary>
