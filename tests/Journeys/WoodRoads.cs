@@ -178,16 +178,29 @@ public static class WoodRoads
         // The tip shows from the hold's first third of a second for a few seconds of the game's time, and twelve frames of
         // a busy machine hold nearly as long: it is watched for from the press on, and a press that brings none goes again.
         var told = false;
-        void Watch() => told |= GameProbe.Texts().Any(t => t.Contains("% full. Blows you land fill it", StringComparison.Ordinal));
+        var held = false;
+        void Watch()
+        {
+            told |= GameProbe.Texts().Any(t => t.Contains("% full. Blows you land fill it", StringComparison.Ordinal));
+            held |= button.HoldsFinger;
+        }
         game.Stepped += Watch;
         try
         {
+            var presses = new List<string>();
             for (var press = 0; !told; press++)
             {
-                game.Hold(game.StillCentreOf(button.SceneObject), 12);
+                held = false;
+                var at = game.StillCentreOf(button.SceneObject);
+                // What the press met, for a press that brings no tip: the selection the interface keeps takes a finger
+                // from the skill bar, and a finger left counted keeps a long press's finger held.
+                var selected = Quellhaven.Engine.UI.EventSystem.Current?.CurrentSelected?.Name ?? "nothing";
+                var fingers = GameGlobal.FGCtrl.FingerCount + " fingers, " + (KWUITouchHandler.Instance?.FingerCount ?? 0) + " on the interface";
+                game.Hold(at, 12);
+                presses.Add("at " + at + " with " + selected + " selected and " + fingers + ": the button " + (held ? "held" : "never held") + " the finger");
                 try
                 {
-                    game.Until(() => told, "the held button to tell how the heart fills", 10);
+                    game.Until(() => told, "the held button to tell how the heart fills (" + string.Join("; ", presses) + ")", 10);
                 }
                 catch (TimeoutException) when (press < 3)
                 {
