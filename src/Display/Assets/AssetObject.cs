@@ -117,10 +117,23 @@ public sealed class AssetObject : AssetComponent
                 t.Clear();
     }
 
+    /// <summary>
+    /// Puts every animator of the instance back in its default state at its start, as an instance parked in the cache
+    /// is shown again: one that kept the playback of its last showing was seen as played to its end in its first frame
+    /// and given back, so that every warning of the boss's blows after the first of its kind lay for a single frame.
+    /// </summary>
+    public void ResetAnimators()
+    {
+        foreach (var a in GetComponentsInChildren<Animator>())
+            if (a.IsAlive() && a.Controller is not null)
+                a.Rebind();
+    }
+
     public override void OnCacheDidPush()
     {
         base.OnCacheDidPush();
         ResetTrailRenderer();
+        ResetAnimators();
     }
 
     protected override void OnDestroy()
