@@ -23,19 +23,4 @@ public sealed class ControlsJourney
 
     [Fact]
     public void AHouseBetweenTheCameraAndTheRoleFades() => JourneyHost.RunApart("controls-roof");
-
-    [Fact]
-    public void ARoleSignedInAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-return");
-
-    [Fact]
-    public void ARoleOfAProgramStartedAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-restart", minutes: 12);
-
-    [Fact]
-    public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 8);
-
-    [Fact]
-    public void TextFieldsEditAtTheCaretWithSelectionsAndTheClipboard() => JourneyHost.RunApart("controls-text", minutes: 8);
-
-    [Fact]
-    public void CancelOnTheDownloadQuestionClosesTheGameSayingWhy() => JourneyHost.RunApart("controls-decline");
 }

@@ -4,7 +4,7 @@ using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Journeys;
 
-/// <summary>The bodies of <see cref="ControlsJourney"/>, run by <see cref="JourneyHost"/> on a screen of their own.</summary>
+/// <summary>The bodies of <see cref="ControlsJourney"/> and <see cref="SignInJourney"/>, run by <see cref="JourneyHost"/> on a screen of their own.</summary>
 public static partial class ControlsRoads
 {
     public static readonly Dictionary<string, Func<Task>> ByName = new()

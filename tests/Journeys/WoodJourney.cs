@@ -13,9 +13,15 @@ public sealed class WoodJourney
     [InlineData(3, 0)]
     [InlineData(4, 1)]
     public void ARoleOfEachClassCastsEverySkillInTheWood(int profession, int gender) =>
-        JourneyHost.RunApart("wood-" + profession + "-" + gender, minutes: 12);
+        JourneyHost.RunApart("wood-" + profession + "-" + gender, minutes: 16);
+}
 
-    /// <summary>The boss's warnings lie on the ground and the blows flash where they land, in a picture of the fight.</summary>
+/// <summary>
+/// A warden against the wood's boss, apart from the classes' journeys so that it runs beside them: the boss's warnings
+/// lie on the ground and the blows flash where they land, in a picture of the fight.
+/// </summary>
+public sealed class BossJourney
+{
     [Fact]
     public void TheBossWarnsAndTheBlowsFlash() => JourneyHost.RunApart("wood-boss", minutes: 12);
 }

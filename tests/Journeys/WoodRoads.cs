@@ -13,7 +13,7 @@ using Quellhaven.Engine;
 
 namespace Quellhaven.Journeys;
 
-/// <summary>The body of <see cref="WoodJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+/// <summary>The bodies of <see cref="WoodJourney"/> and <see cref="BossJourney"/>, run by <see cref="JourneyHost"/>.</summary>
 public static class WoodRoads
 {
     private const int Wood = 1002;
