@@ -19,7 +19,7 @@ public sealed class ControlsJourney
     public void AClickOnOpenGroundWalksThere() => JourneyHost.RunApart("controls-ground");
 
     [Fact]
-    public void PressesOnTheSidePanelReachNothingBelowIt() => JourneyHost.RunApart("controls-panels", minutes: 10);
+    public void PressesOnTheSidePanelReachNothingBelowIt() => JourneyHost.RunApart("controls-panels", minutes: 16);
 
     [Fact]
     public void AHouseBetweenTheCameraAndTheRoleFades() => JourneyHost.RunApart("controls-roof");

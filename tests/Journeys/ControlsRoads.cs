@@ -505,7 +505,7 @@ public static partial class ControlsRoads
                 raise.CommandText = "UPDATE roles SET level = 3";
                 Assert.Equal(1, raise.ExecuteNonQuery());
             }
-            JourneyHost.RunApart("controls-restart-again", 6, new Dictionary<string, string> { [RestartRoot] = root, [RestartPort] = port.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            JourneyHost.RunApart("controls-restart-again", 8, new Dictionary<string, string> { [RestartRoot] = root, [RestartPort] = port.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         }
         finally
         {

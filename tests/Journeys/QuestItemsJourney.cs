@@ -9,5 +9,5 @@ namespace Quellhaven.Journeys;
 public sealed class QuestItemsJourney
 {
     [Fact]
-    public void ThePonyOpensAtTheWelcomeAndTheFangsAreGatheredForTheWarden() => JourneyHost.RunApart("fangs", minutes: 12);
+    public void ThePonyOpensAtTheWelcomeAndTheFangsAreGatheredForTheWarden() => JourneyHost.RunApart("fangs", minutes: 16);
 }

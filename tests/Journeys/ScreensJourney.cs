@@ -9,5 +9,5 @@ namespace Quellhaven.Journeys;
 public sealed class ScreensJourney
 {
     [Fact]
-    public void TheNoticesServersConsolePurseAndAreaMapShowWhatTheyHold() => JourneyHost.RunApart("screens", minutes: 10);
+    public void TheNoticesServersConsolePurseAndAreaMapShowWhatTheyHold() => JourneyHost.RunApart("screens", minutes: 14);
 }

@@ -9,16 +9,16 @@ namespace Quellhaven.Journeys;
 public sealed class SignInJourney
 {
     [Fact]
-    public void TextFieldsEditAtTheCaretWithSelectionsAndTheClipboard() => JourneyHost.RunApart("controls-text", minutes: 8);
+    public void TextFieldsEditAtTheCaretWithSelectionsAndTheClipboard() => JourneyHost.RunApart("controls-text", minutes: 12);
 
     [Fact]
     public void ARoleSignedInAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-return");
 
     [Fact]
-    public void ARoleOfAProgramStartedAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-restart", minutes: 12);
+    public void ARoleOfAProgramStartedAgainIsInTheCameraAtOnce() => JourneyHost.RunApart("controls-restart", minutes: 16);
 
     [Fact]
-    public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 8);
+    public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 12);
 
     [Fact]
     public void CancelOnTheDownloadQuestionClosesTheGameSayingWhy() => JourneyHost.RunApart("controls-decline");

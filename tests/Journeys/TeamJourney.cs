@@ -7,5 +7,5 @@ namespace Quellhaven.Journeys;
 public sealed class TeamJourney
 {
     [Fact]
-    public void TwoPlayersChatTeamUpAndFollowByTheirScreens() => JourneyHost.RunApart("team", minutes: 12);
+    public void TwoPlayersChatTeamUpAndFollowByTheirScreens() => JourneyHost.RunApart("team", minutes: 16);
 }

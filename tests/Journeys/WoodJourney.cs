@@ -23,5 +23,5 @@ public sealed class WoodJourney
 public sealed class BossJourney
 {
     [Fact]
-    public void TheBossWarnsAndTheBlowsFlash() => JourneyHost.RunApart("wood-boss", minutes: 12);
+    public void TheBossWarnsAndTheBlowsFlash() => JourneyHost.RunApart("wood-boss", minutes: 14);
 }

@@ -32,7 +32,7 @@ public static class JourneyHost
     /// loaded past its cores a wait can run out where the game is only slow. The second run must pass whole, and the
     /// first one's failure is written where the test run reports it, so that a journey that often needs two is seen.
     /// </summary>
-    public static void RunApart(string name, int minutes = 8, IReadOnlyDictionary<string, string>? environment = null)
+    public static void RunApart(string name, int minutes = 10, IReadOnlyDictionary<string, string>? environment = null)
     {
         var (passed, failure) = RunOnce(name, minutes, environment);
         if (passed)
