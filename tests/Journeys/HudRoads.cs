@@ -48,8 +48,11 @@ public static class HudRoads
         var potion = GameProbe.Find("Item2")!;
         var at = game.StillCentreOf(potion);
         Assert.False(Shows("Hit points are already full."), "the notice showed before the press");
-        // A quarter of the button's width: past the distance at which a finger drags, short of its edge.
-        game.Drag(at, at + new Vector2(18, 6), 6);
+        // A quarter of the button's width: past the distance at which a finger drags, short of its edge. The slide
+        // takes two frames, so the press lasts four frames of the game's clock at most, a third of a second each,
+        // short of the 1.5 s that make it a long press, which opens the potions' chooser: six frames slid that long
+        // on a busy machine.
+        game.Drag(at, at + new Vector2(18, 6), 2);
         game.UntilText("Hit points are already full.", 10);
         Settle(game, 4);
         game.Picture(Slides + "-03-potion-slid");
