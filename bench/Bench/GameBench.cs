@@ -8,7 +8,7 @@ namespace Quellhaven.Bench;
 /// Client figures: the real game in a window on the software driver, against a realm in its own process. Each
 /// run is a process of its own, since the client lives once in a process; the first one makes the account and
 /// role, the later ones are second starts like a returning player's. QH_GAME_FIGURES=crowd measures only the crowds,
-/// which saves the village's runs while working on the fight.
+/// which saves the village's runs while working on the fight, and QH_GAME_FIGURES=village only the village.
 /// </summary>
 public sealed class GameBench : IBench
 {
@@ -24,12 +24,14 @@ public sealed class GameBench : IBench
             var user = Path.Combine(root, "user");
             var realmData = Path.Combine(root, "realm");
             var only = Environment.GetEnvironmentVariable("QH_GAME_FIGURES");
-            Figure[] playback = only == "crowd" ? [] : PlaybackFigures(content, root, ratio: only != "playback-200");
+            Figure[] playback = only is "crowd" or "village" ? [] : PlaybackFigures(content, root, ratio: only != "playback-200");
             if (only is "playback" or "playback-200")
                 return playback;
             var crowdsOnly = only == "crowd";
             Play(artifacts, content, user, realmData, GameRun.First, crowd: 0);
             var village = crowdsOnly ? null : Play(artifacts, content, user, realmData, GameRun.Village, crowd: 0);
+            if (only == "village")
+                return VillageFigures(village!, unchanged: null);
             var fifty = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 50);
             var twoHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 200);
             var fiveHundred = Play(artifacts, content, user, realmData, GameRun.Crowd, crowd: 500);
@@ -42,24 +44,30 @@ public sealed class GameBench : IBench
             ];
             if (village is null)
                 return crowds;
-            var unchanged = NothingToBuildSeconds(artifacts);
-
-            return
-            [
-                new Figure($"game: village at 1280 x 720 on the software driver, {Load.Describe()}, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
-                .. crowds,
-                new Figure("game: village at 1280 x 720, triangles in the fullest frame, shadows included", village["triangles"], 30_000, ""),
-                new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
-                new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),
-                new Figure($"game: full collections in {village["played"]:F0} s of play", village["gen2"], 0, ""),
-                new Figure("game: memory in the village, driver included", village["memory"], 500, "MB"),
-                new Figure("game: ./run with nothing to build, to the title, the logo's wait apart", unchanged + village["title"], 5, "s"),
-            ];
+            return [.. VillageFigures(village, NothingToBuildSeconds(artifacts)), .. crowds];
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>The village's figures; the time to the title only when the check of the sources was timed.</summary>
+    static Figure[] VillageFigures(Dictionary<string, double> village, double? unchanged)
+    {
+        Console.Error.WriteLine($"game: village, standing: the driver's raster threads took {village["raster-cpu"]:F1} ms of processor time a frame, the main thread {village["main-cpu"]:F1} ms");
+        List<Figure> figures =
+        [
+            new Figure($"game: village at 1280 x 720 on the software driver, {Load.Describe()}, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),
+            new Figure("game: village at 1280 x 720, triangles in the fullest frame, shadows included", village["triangles"], 30_000, ""),
+            new Figure("game: allocation a frame, standing", village["alloc-standing"], 1024, "B"),
+            new Figure("game: allocation a frame, walking", village["alloc-walking"], 1024, "B"),
+            new Figure($"game: full collections in {village["played"]:F0} s of play", village["gen2"], 0, ""),
+            new Figure("game: memory in the village, driver included", village["memory"], 500, "MB"),
+        ];
+        if (unchanged is { } check)
+            figures.Add(new Figure("game: ./run with nothing to build, to the title, the logo's wait apart", check + village["title"], 5, "s"));
+        return [.. figures];
     }
 
     /// <summary>

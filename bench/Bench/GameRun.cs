@@ -72,8 +72,15 @@ public static class GameRun
     {
         var gen2 = GC.CollectionCount(2);
         run.MostTriangles = 0;
+        var raster = DriverThreads.CpuSeconds();
+        var main = ThreadClock.NowNanoseconds();
         var standing = run.Measure(MeasureSeconds);
+        figures["raster-cpu"] = (DriverThreads.CpuSeconds() - raster) * 1000 / standing.Frames;
+        figures["main-cpu"] = (ThreadClock.NowNanoseconds() - main) / 1e6 / standing.Frames;
         figures["fps"] = standing.FramesPerSecond;
+        // A frame of the village as it stands, to look at; its moving water and figures differ from run to run.
+        if (Environment.GetEnvironmentVariable("QH_VILLAGE_PICTURE") is { Length: > 0 } picture)
+            ScreenCapture.CaptureToPng(picture);
         figures["alloc-standing"] = standing.BytesPerFrame;
         using (var process = Process.GetCurrentProcess())
             figures["memory"] = process.WorkingSet64 / (1024.0 * 1024.0);
