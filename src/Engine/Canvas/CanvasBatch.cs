@@ -161,6 +161,12 @@ public sealed class CanvasBatch : IDrawSource
         // never freed; the graphic is going away, so it shows nothing rather than a white block.
         if (IndexCount == 0 || Texture.IsDestroyed)
             return;
+        if (UploadDirty)
+            _seeThrough = WhollySeeThrough();
+        // A run whose every vertex is see-through changes no pixel, yet a software driver shades and blends each pixel
+        // it covers: the faded panels and click-catchers laid over the whole screen cost as much as the world.
+        if (_seeThrough && FadesWithVertexAlpha(Material.Shader) && context.Replacement is null)
+            return;
         var device = context.Device;
         if (_device != device || _mesh == 0)
         {
@@ -197,6 +203,25 @@ public sealed class CanvasBatch : IDrawSource
         device.Draw(_mesh, 0, IndexCount, false);
         CanvasSystem.Current.CountDraw();
     }
+
+    private bool _seeThrough;
+
+    private bool WhollySeeThrough()
+    {
+        var data = Vertices;
+        for (var o = 8; o < VertexCount * Stride; o += Stride)
+            if (data[o] != 0)
+                return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether what a shader draws is blended by an alpha that its vertices' alpha multiplies, so that vertices of alpha
+    /// zero leave every pixel as it was: so with the interface's own shaders, and not with a material's own.
+    /// </summary>
+    private static bool FadesWithVertexAlpha(Shader shader) =>
+        shader.State.Blend == BlendMode.Alpha
+        && shader.Name is UIShaders.Image or UIShaders.ImageSplitAlpha or UIShaders.TextGray or UIShaders.Eraser;
 
     private static void SetTexture(IGraphicsDevice device, ShaderProgram program, string name, Texture texture, int unit)
     {
