@@ -87,6 +87,11 @@ public sealed class GameBench : IBench
             Console.Error.WriteLine($"  {key["section-".Length..],-18} {ms,7:F2} ms");
         foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("type-", StringComparison.Ordinal)).OrderByDescending(f => f.Value).Take(12))
             Console.Error.WriteLine($"    {key["type-".Length..],-30} {ms,7:F2} ms");
+        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, what a frame's main thread allocated:");
+        foreach (var (key, amount) in two.Where(f => f.Key.StartsWith("bytes-section-", StringComparison.Ordinal) && f.Value > 0).OrderByDescending(f => f.Value))
+            Console.Error.WriteLine($"  {key["bytes-section-".Length..],-18} {amount,7:F0} B");
+        foreach (var (key, amount) in two.Where(f => f.Key.StartsWith("bytes-type-", StringComparison.Ordinal)).OrderByDescending(f => f.Value).Take(12))
+            Console.Error.WriteLine($"    {key["bytes-type-".Length..],-30} {amount,7:F0} B");
         var seen = $"{two["seen"]:F0} in view, {two["triangles"]:F0} triangles, {load}";
         List<Figure> figures =
         [

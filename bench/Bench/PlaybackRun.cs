@@ -145,6 +145,10 @@ internal static class PlaybackRun
                     figures["section-" + section] = ms / profiled;
                 foreach (var (type, ms) in FrameProfile.TypeTotals().Take(25))
                     figures["type-" + type.Name] = ms / profiled;
+                foreach (var (section, amount) in FrameProfile.SectionBytes())
+                    figures["bytes-section-" + section] = (double)amount / profiled;
+                foreach (var (type, amount) in FrameProfile.TypeBytes().Take(25))
+                    figures["bytes-type-" + type.Name] = (double)amount / profiled;
             }
             var sample = new GameRun.Sample(steps, allocated, measured * Step);
             figures["step-median"] = sample.Percentile(0.5);

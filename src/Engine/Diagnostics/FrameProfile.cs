@@ -28,9 +28,11 @@ public static class FrameProfile
     static readonly long[] ticks = new long[Enum.GetValues<FrameSection>().Length];
     static readonly Dictionary<Type, FrameSection> sections = [];
     static readonly Dictionary<Type, long> byType = [];
+    static readonly long[] sectionBytes = new long[Enum.GetValues<FrameSection>().Length];
+    static readonly Dictionary<Type, long> bytesByType = [];
     static FrameSection current;
     static Type? currentType;
-    static long since;
+    static long since, bytesSince;
 
     public static bool Enabled { get; private set; }
 
@@ -42,9 +44,12 @@ public static class FrameProfile
         Array.Clear(ticks);
         sections.Clear();
         byType.Clear();
+        Array.Clear(sectionBytes);
+        bytesByType.Clear();
         currentType = null;
         current = FrameSection.Other;
         since = Stopwatch.GetTimestamp();
+        bytesSince = GC.GetAllocatedBytesForCurrentThread();
         Enabled = true;
     }
 
@@ -57,6 +62,17 @@ public static class FrameProfile
     /// <summary>Milliseconds spent in each behaviour or system type's own hooks since <see cref="Start"/>, the most first.</summary>
     public static IEnumerable<(Type Type, double MS)> TypeTotals() =>
         byType.OrderByDescending(t => t.Value).Select(t => (t.Key, t.Value * 1000.0 / Stopwatch.Frequency));
+
+    /// <summary>Bytes the main thread allocated in each behaviour or system type's own hooks since <see cref="Start"/>, the most first.</summary>
+    public static IEnumerable<(Type Type, long Bytes)> TypeBytes() =>
+        bytesByType.Where(t => t.Value > 0).OrderByDescending(t => t.Value).Select(t => (t.Key, t.Value));
+
+    /// <summary>Bytes the main thread allocated in each section since <see cref="Start"/>.</summary>
+    public static IReadOnlyDictionary<FrameSection, long> SectionBytes()
+    {
+        Switch(current, currentType);
+        return Enum.GetValues<FrameSection>().ToDictionary(s => s, s => sectionBytes[(int)s]);
+    }
 
     /// <summary>Milliseconds spent in each section since <see cref="Start"/>.</summary>
     public static IReadOnlyDictionary<FrameSection, double> Totals()
@@ -103,10 +119,17 @@ public static class FrameProfile
     static void Switch(FrameSection next, Type? owner)
     {
         var now = Stopwatch.GetTimestamp();
+        // The main thread's count of its own allocation: reading it allocates nothing.
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         ticks[(int)current] += now - since;
+        sectionBytes[(int)current] += bytes - bytesSince;
         if (currentType is { } type)
+        {
             byType[type] = byType.GetValueOrDefault(type) + (now - since);
+            bytesByType[type] = bytesByType.GetValueOrDefault(type) + (bytes - bytesSince);
+        }
         since = now;
+        bytesSince = bytes;
         current = next;
         currentType = owner;
     }
