@@ -147,7 +147,7 @@ public sealed class Animator : Behaviour
         if (_controller is null || string.IsNullOrEmpty(name))
             return null;
         var dot = name.LastIndexOf('.');
-        if (dot >= 0 && _controller.Layers.FindIndex(l => l.Name == name[..dot]) is var named && named >= 0)
+        if (dot >= 0 && LayerNamed(_controller.Layers, name.AsSpan(0, dot)) is var named && named >= 0)
         {
             layer = named;
             name = name[(dot + 1)..];
@@ -158,6 +158,15 @@ public sealed class Animator : Behaviour
             if (_controller.Layers[i].Find(name) is { } found)
                 return (found, i);
         return null;
+    }
+
+    // A loop over the prefix in place: a predicate over the name was a new closure, and a new prefix, at every play.
+    private static int LayerNamed(List<AnimatorControllerLayer> layers, ReadOnlySpan<char> prefix)
+    {
+        for (var i = 0; i < layers.Count; i++)
+            if (layers[i].Name is { } layerName && prefix.SequenceEqual(layerName))
+                return i;
+        return -1;
     }
 
     private (AnimatorState State, int Layer)? Find(int hash, int layer)

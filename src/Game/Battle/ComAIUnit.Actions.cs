@@ -167,7 +167,7 @@ public partial class ComAIUnit
 
         public ActionStatus Add(ActionStatus status)
         {
-            var index = List.FindIndex(s => string.Equals(s.Key, status.Key, StringComparison.OrdinalIgnoreCase));
+            var index = IndexOf(status.Key);
             if (index < 0)
             {
                 List.Add(status);
@@ -181,7 +181,7 @@ public partial class ComAIUnit
 
         public ActionStatus? Remove(string key)
         {
-            var index = List.FindIndex(s => string.Equals(s.Key, key, StringComparison.OrdinalIgnoreCase));
+            var index = IndexOf(key);
             if (index < 0)
                 return null;
             var removed = List[index];
@@ -189,7 +189,16 @@ public partial class ComAIUnit
             return removed;
         }
 
-        public ActionStatus? Get(string key) => List.Find(s => string.Equals(s.Key, key, StringComparison.OrdinalIgnoreCase));
+        public ActionStatus? Get(string key) => IndexOf(key) is var index and >= 0 ? List[index] : null;
+
+        // A loop rather than a predicate: a lambda over the key was a new closure at every change of action.
+        int IndexOf(string? key)
+        {
+            for (var i = 0; i < List.Count; i++)
+                if (string.Equals(List[i].Key, key, StringComparison.OrdinalIgnoreCase))
+                    return i;
+            return -1;
+        }
 
         public bool Foreach(Func<ActionStatus, bool> predicate)
         {

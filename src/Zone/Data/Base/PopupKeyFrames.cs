@@ -13,7 +13,8 @@ public class PopupKeyFrames<T> : IComparer<T> where T : BaseKeyFrame
     public void AddRange(IEnumerable<T> frames)
     {
         list.AddRange(frames);
-        list.Sort(this);
+        // Sorting through the comparer would wrap it in a new delegate at every launch.
+        list.Sort(ByTimeDescending);
     }
 
     public int PopKeyFrames(int passTimeMS, List<T>? ret)
@@ -32,4 +33,6 @@ public class PopupKeyFrames<T> : IComparer<T> where T : BaseKeyFrame
     }
 
     public int Compare(T? x, T? y) => (y?.FrameMS ?? 0) - (x?.FrameMS ?? 0);
+
+    static readonly Comparison<T> ByTimeDescending = static (x, y) => (y?.FrameMS ?? 0) - (x?.FrameMS ?? 0);
 }

@@ -36,7 +36,8 @@ public class PackEvent : Event
     {
         sequenceNo = input.GetVU64();
         var n = input.GetVU32();
-        events = new ArrayList<object?>();
+        // Room for the count read, up to a bound the input cannot push past: the list doubled up to it from nothing.
+        events = new ArrayList<object?>(n < 64 ? (int)n : 64);
         for (uint i = 0; i < n; i++)
         {
             try
