@@ -148,12 +148,22 @@ public sealed class Material : EngineObject
     /// <summary>Takes every value of another material, keeping this one's shader.</summary>
     public void CopyPropertiesFrom(Material source)
     {
-        foreach (var (k, v) in source._floats) _floats[k] = v;
-        foreach (var (k, v) in source._vectors) _vectors[k] = v;
-        foreach (var (k, v) in source._textures) _textures[k] = v;
-        foreach (var (k, v) in source._textureST) _textureST[k] = v;
-        foreach (var (k, v) in source._matrices) _matrices[k] = v;
+        CopyInto(source._floats, _floats);
+        CopyInto(source._vectors, _vectors);
+        CopyInto(source._textures, _textures);
+        CopyInto(source._textureST, _textureST);
+        CopyInto(source._matrices, _matrices);
         Version++;
+    }
+
+    // Room for all of them first: a renderer's own copy of a material grew each table by steps from nothing.
+    private static void CopyInto<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        if (from.Count == 0)
+            return;
+        to.EnsureCapacity(to.Count + from.Count);
+        foreach (var (k, v) in from)
+            to[k] = v;
     }
 
     protected internal override EngineObject CloneAsset() => new Material(this);

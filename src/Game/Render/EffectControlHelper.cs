@@ -38,6 +38,9 @@ public sealed partial class EffectControlHelper : Behaviour
     private Vector3 orgPos;
     private Vector3 orgRot;
     private Vector3 orgScl = Vector3.One;
+    // Kept for the visible steps' clearing, which found the effect's emitters and trails into new arrays each time.
+    private List<ParticleSystem>? particleScratch;
+    private List<TrailRenderer>? trailScratch;
 
     public bool IsBase
     {
@@ -251,10 +254,16 @@ public sealed partial class EffectControlHelper : Behaviour
                     return;
                 if (visible)
                 {
-                    foreach (var ps in target.GetComponentsInChildren<ParticleSystem>(true))
+                    var systems = particleScratch ??= [];
+                    target.GetComponentsInChildren(true, systems);
+                    foreach (var ps in systems)
                         ps.Clear();
-                    foreach (var trail in target.GetComponentsInChildren<TrailRenderer>(true))
+                    systems.Clear();
+                    var trails = trailScratch ??= [];
+                    target.GetComponentsInChildren(true, trails);
+                    foreach (var trail in trails)
                         trail.Clear();
+                    trails.Clear();
                 }
                 target.SetActive(visible);
             }, null);
