@@ -836,6 +836,41 @@ public static class WoodRoads
     {
         EnterTheHarbour(game, 2, 1, name);
         IntoTheWood(game, name);
+        // The music the realm asks the wood's scene for, each with what the scene then had the sound manager play,
+        // and the music playing after each frame. A scene built anew (the role risen) subscribes to the layer again,
+        // so the journey's handler is subscribed again after it, to read what the scene's handler played.
+        var music = new List<(string? Sent, string? Playing)>();
+        var playing = new HashSet<string?>();
+        object? listenedScene = null;
+        Halvorin.ZazoZurez.ZoneLayer? listened = null;
+        void Music(Halvorin.ZazoZurez.ZoneLayer layer, string? file) => music.Add((file, Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName()));
+        void Listen()
+        {
+            playing.Add(Halvorin.Unity3D.SoundManager.Instance.GetCurrentBGMBundleName());
+            if (DIZevuviScene.Instance is not { Layer: { } layer } scene || ReferenceEquals(scene, listenedScene))
+                return;
+            if (listened is not null)
+                listened.OnChangeBGM -= Music;
+            (listenedScene, listened) = (scene, layer);
+            layer.OnChangeBGM += Music;
+        }
+        Listen();
+        game.Stepped += Listen;
+        try
+        {
+            FightTheBoss(game, name, tips, music, playing);
+        }
+        finally
+        {
+            game.Stepped -= Listen;
+            if (listened is not null)
+                listened.OnChangeBGM -= Music;
+        }
+        return Task.CompletedTask;
+    }
+
+    private static void FightTheBoss(GameProbe game, string name, List<string> tips, List<(string? Sent, string? Playing)> music, HashSet<string?> playing)
+    {
         var warned = false;
         var struck = false;
         // A flash lives less than half a second and a warning under one: the picture is taken a few frames after a
@@ -875,6 +910,10 @@ public static class WoodRoads
             }
         }
         Assert.Contains("story_mossjaw_wakes", tips);
+        // The role's blows at the boss started the boss's theme over the wood's music.
+        const string theme = "/res/sound/bgm_mossjaw.assetbundles";
+        game.Until(() => music.Any(m => m.Sent == theme), "the realm to send the boss's theme", 10);
+        Assert.True(music.Contains((theme, theme)) || playing.Contains(theme), "the wood's scene did not play the boss's theme it was sent");
         var owner = DIZevuviScene.Instance!;
         Assert.Contains(owner.GetOwnerShipMonsterID() ?? [], id => owner.GetBattleObject(id) is QHAIMonster { TemplateID: Mossjaw });
         DrinkAPotion(game, name);
@@ -882,7 +921,6 @@ public static class WoodRoads
         BossFalls(game, name);
         TheBosssFate(game, name);
         Assert.Empty(game.Errors);
-        return Task.CompletedTask;
     }
 
     /// <summary>

@@ -281,14 +281,52 @@ public sealed class ZoneTests : ZoneRealmTests
         Assert.Equal(role, owned.s2c_uuid);
         var talk = await zone.NextAsync<BubbleTalkEvent>();
         Assert.Equal([(eel, "story_mossjaw_roar"), (0u, "story_mossjaw_wakes")], talk.TalkInfos!.Select(t => (t.TalkUnit, t.TalkContent)));
+        // The fight's theme plays over the wood's music, once however often the eel is struck, until it falls.
+        Assert.Equal(ZoneWorld.BossMusic, (await zone.NextAsync<ChangeBGMEvent>()).FileName);
+        Strike(eel, false);
 
         // Its fall asks the owner's client for the fall's story, which the realm remembers once the client reports it played.
         Strike(eel, true);
+        Assert.Equal(ZoneWorld.WoodMusic, (await zone.NextAsync<ChangeBGMEvent>()).FileName);
         Assert.Equal("lua:mossjaw_falls", (await zone.NextAsync<ScriptCommandEvent>()).message);
         Assert.False(realm.Loop.Invoke(() => realm.World.HasFinishedStory(role, "mossjaw_falls")));
         await zone.SendAsync(new FinishStoryC2B(me, "mossjaw_falls"));
         await zone.SoFarAsync();
         Assert.True(realm.Loop.Invoke(() => realm.World.HasFinishedStory(role, "mossjaw_falls")));
+    }
+
+    [Fact]
+    public async Task APlayerFelledByAnEliteHearsTheMapsMusicBeforeItsDeathAndTheThemeAgainWhenItStrikesOnceRisen()
+    {
+        var (zone, _, _) = await EnterAsync("felled");
+        await ToTheWoodAsync(zone.Game, "lair");
+        var me = (await zone.NextAsync<LockActorEvent>(a => a.UnitData!.x == ZoneWorld.LairX - 3)).UnitData!.ObjectID;
+        await zone.SendAsync(new UnitReadyAction());
+        var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+        var eel = realm.Loop.Invoke(() => wood.Units.Single(u => u.Template.ID == ZoneWorld.Eel && !u.IsDead).Id);
+        void Blow(uint from, uint to, bool fell) => realm.Loop.Invoke(() =>
+        {
+            var victim = wood.Unit(to)!;
+            wood.Damage(wood.Unit(from)!, victim, fell ? victim.HP : 1, false);
+            wood.Flush();
+            return 0;
+        });
+
+        Blow(me, eel, false);
+        Assert.Equal(ZoneWorld.BossMusic, (await zone.NextAsync<ChangeBGMEvent>()).FileName);
+        Blow(eel, me, true);
+        // The client's lament of the fallen goes over the map's music, so that comes first.
+        var order = new List<string>();
+        while (order.Count < 2)
+            switch (await zone.NextAsync<Halvorin.Protocol.IMessage>(e => e is ChangeBGMEvent || e is UnitDeadEvent { object_id: var id } && id == me))
+            {
+                case ChangeBGMEvent bgm: order.Add(bgm.FileName!); break;
+                default: order.Add("dead"); break;
+            }
+        Assert.Equal([ZoneWorld.WoodMusic, "dead"], order);
+        await zone.NextAsync<UnitRebirthEvent>(r => r.object_id == me);
+        Blow(me, eel, false);
+        Assert.Equal(ZoneWorld.BossMusic, (await zone.NextAsync<ChangeBGMEvent>()).FileName);
     }
 
     [Fact]

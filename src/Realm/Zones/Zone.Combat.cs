@@ -340,6 +340,8 @@ public sealed partial class Zone
                 if (m.Template.IsElite && attacker is ZonePlayer waker)
                     Woken(m, waker);
             }
+            if (m.Template.IsElite && attacker is ZonePlayer fighter)
+                StartBossTheme(fighter, m);
             if (m.TargetId == 0)
                 m.TargetId = attacker.Id;
         }
@@ -381,9 +383,42 @@ public sealed partial class Zone
             SendTo(waker, talk);
     }
 
+    /// <summary>
+    /// A player's fight with an elite starts with its first blow at it: its client plays the elite's theme over the
+    /// map's music, until the fight ends for it.
+    /// </summary>
+    void StartBossTheme(ZonePlayer fighter, Monster elite)
+    {
+        if (fighter.BossTheme != 0 || fighter.IsDead || host.Rules.OptionalSetting("boss_music") is not { Length: > 0 } music)
+            return;
+        fighter.BossTheme = elite.Id;
+        SendTo(fighter, new ChangeBGMEvent { FileName = "/res/sound/" + music + ".assetbundles" });
+    }
+
+    /// <summary>The fight is over for the player: its client plays the map's own music again.</summary>
+    void EndBossTheme(ZonePlayer fighter)
+    {
+        if (fighter.BossTheme == 0)
+            return;
+        fighter.BossTheme = 0;
+        if (Scene.BGM is { Length: > 0 } bgm)
+            SendTo(fighter, new ChangeBGMEvent { FileName = bgm });
+    }
+
+    void EndBossTheme(Monster elite)
+    {
+        foreach (var fighter in units.Values.OfType<ZonePlayer>().Where(p => p.BossTheme == elite.Id).ToList())
+            EndBossTheme(fighter);
+    }
+
     void Die(ZoneUnit victim, ZoneUnit killer)
     {
         victim.Cast = null;
+        // The map's music comes back ahead of the death, so that the client's lament of the fallen stands over it.
+        if (victim is ZonePlayer felled)
+            EndBossTheme(felled);
+        else if (victim is Monster { Template.IsElite: true } slain)
+            EndBossTheme(slain);
         // A fallen player lets go of what it was picking up: the pick would otherwise end once it rose, wherever it rose.
         if (victim is ZonePlayer picker)
             StopPick(picker, "dead");
@@ -700,6 +735,8 @@ public sealed partial class Zone
                 m.TargetId = 0;
                 if (m.Killer != 0 && m.Template.IsElite)
                     Broadcast(new DIZevuvi.Message.MonsterOwnerShipChangeEventB2C { object_id = m.Id, s2c_uuid = null });
+                if (m.Template.IsElite)
+                    EndBossTheme(m);
                 m.Killer = 0;
                 m.HP = m.MaxHP;
                 Broadcast(new UnitFieldChangedEvent(m.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = m.HP });

@@ -407,6 +407,8 @@ public sealed partial class Zone
     {
         // An item held for a player that leaves would stay claimed, never to be picked or to expire.
         StopPick(body, "leave");
+        // The next map starts its own music.
+        body.BossTheme = 0;
         RemoveUnit(body);
         body.Zone = null;
         body.Outbox.Clear();

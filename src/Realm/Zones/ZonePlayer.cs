@@ -10,6 +10,9 @@ public sealed class ZonePlayer : ZoneUnit
     public bool Ready { get; set; }
     public bool AutoFight { get; set; }
 
+    /// <summary>The elite whose theme the player's client plays over the map's music; 0 while the map's own plays.</summary>
+    public uint BossTheme { get; set; }
+
     /// <summary>The monster templates auto-fight is limited to, as a quest names its prey; empty for any.</summary>
     public IReadOnlySet<int> FightOnly { get; set; } = new HashSet<int>();
 

@@ -16,6 +16,7 @@ namespace Quellhaven.Realm.Tests.Support;
 public static class ZoneWorld
 {
     public const int Harbour = 1001, Wood = 1002;
+    public const string WoodMusic = "/res/sound/bgm_wood.assetbundles", BossMusic = "/res/sound/bgm_mossjaw.assetbundles";
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
@@ -182,6 +183,7 @@ public static class ZoneWorld
         harbour.Regions.Add(Region("to_wood", LinkX, LinkY, 2, new SceneTransportAbilityData { NextSceneID = Wood, NextScenePosition = "arrive" }));
         WriteScene(root, harbour);
         var wood = Scene(Wood, "Wood");
+        wood.BGM = WoodMusic;
         // A wall just east of the arrival point.
         var woodTerrain = new ZoneInfo(60, 60, 1, 1);
         for (var y = 0; y <= 20; y++)

@@ -139,6 +139,39 @@ public static class Sounds
         return track;
     }
 
+    /// <summary>
+    /// The Old Mossjaw's theme while it is fought: low drums on every beat under a driving minor figure and a brass-like
+    /// call every other bar, faster and louder than the wood it stands over, looping without a seam.
+    /// </summary>
+    private static Track Mossjaw()
+    {
+        const float beat = 0.4f;
+        const int bars = 16;
+        var track = new Track(bars * 4 * beat);
+        var chords = new[] { new[] { -24, -17, -12 }, new[] { -28, -21, -16 }, new[] { -26, -19, -14 }, new[] { -29, -22, -17 } };
+        int[] Chord(int bar) => chords[bar / 2 % chords.Length];
+        for (var bar = 0; bar < bars; bar++)
+            track.Pad(bar * 4 * beat, [.. Chord(bar).Select(Hz)], 4.6f * beat, 0.2f);
+        for (var i = 0; i < bars * 4; i++)
+        {
+            track.Noise(i * beat, 0.25f, i % 4 == 0 ? 0.6f : 0.35f, 0.02f, 80 + i % 4);
+            track.Note(i * beat, Hz(-36), 0.3f, i % 4 == 0 ? 0.5f : 0.3f, 0.6f, 0.003f);
+        }
+        // A figure of eighths on the chord's root, minor over the pads.
+        int[] figure = [0, 0, 3, 0, 7, 0, 3, 5];
+        for (var bar = 0; bar < bars; bar++)
+            for (var i = 0; i < figure.Length; i++)
+                track.Note((bar * 8 + i) * beat / 2, Hz(Chord(bar)[0] + 12 + figure[i]), 0.35f, 0.12f, 0.5f, 0.005f);
+        // The call, every other bar, climbing in the second half.
+        int[] calls = [-5, -7, -9, -4, -5, -2, 0, -4];
+        for (var i = 0; i < calls.Length; i++)
+        {
+            track.Note(i * 8 * beat, Hz(calls[i]), 3 * beat, 0.2f, 0.8f, 0.04f);
+            track.Note((i * 8 + 3) * beat, Hz(calls[i] - 2), 4 * beat, 0.18f, 0.8f, 0.04f);
+        }
+        return track;
+    }
+
     /// <summary>The harbour at dawn for its cut-scene: surf swelling under a warm pad, a few gull calls, a bell.</summary>
     private static Track Dawn()
     {
@@ -204,6 +237,7 @@ public static class Sounds
             ("bgm_harbour", Harbour(), 0.5f),
             ("bgm_wood", Wood(), 0.5f),
             ("bgm_fallen", Fallen(), 0.4f),
+            ("bgm_mossjaw", Mossjaw(), 0.5f),
             ("cg_sound/harbour_dawn", Dawn(), 0.5f),
             ("story/herbalist_greeting", Greeting(), 0.4f),
             ("story/wolf_growl", Growl(), 0.45f),
