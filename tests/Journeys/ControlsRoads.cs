@@ -116,16 +116,22 @@ public static partial class ControlsRoads
         game.Window!.Save("controls-joystick-1-idle");
         var actor = Actor();
 
-        // A press on the knob holds it where it is: the ring stays, and the knob with it.
-        game.Window.Down(knob, 15);
+        // A press on the knob holds it where it is: the ring stays, and the knob with it. The press is held half a
+        // second of the game's clock, not fifteen frames: the scene has no dead zone, so a press a pixel off the
+        // knob's centre walks the role, and fifteen frames of a busy machine walked it into the herbalist's door.
+        game.Window.Down(knob, 1);
+        var pressedUntil = Time.UnscaledSeconds + 0.5f;
+        for (var i = 0; i < 15 && (i < 3 || Time.UnscaledSeconds < pressedUntil); i++)
+            game.Step();
         var held = GameProbe.CentreOf(ring);
         game.Window.Save("controls-joystick-2-pressed");
         Assert.True(Vector2.Distance(before, held) < 3, "a press on the knob moved the ring from " + before + " to " + held);
         Assert.True(Vector2.Distance(knob, GameProbe.CentreOf(rocker.rocker!)) < 3, "a press on the knob moved it from " + knob + " to " + GameProbe.CentreOf(rocker.rocker!));
 
-        // A drag to the right walks the role to the screen's right.
-        game.Window.DragTo(knob, knob + new Vector2(60, 0), 6);
+        // A drag to the right walks the role to the screen's right. The walk is counted from before the drag: on a
+        // slow machine the drag's own frames carry the role far enough to meet a wall before the settle begins.
         var worldFrom = actor.ObjectRoot!.Transform.Position;
+        game.Window.DragTo(knob, knob + new Vector2(60, 0), 6);
         Settle(game, 30);
         game.Window.Save("controls-joystick-3-dragged-right");
         var worldTo = actor.ObjectRoot.Transform.Position;
