@@ -28,22 +28,27 @@ public static class JourneyHost
     }
 
     /// <summary>
-    /// Runs the journey apart, and once more when its first run ran out of time waiting on the game: on a machine
-    /// loaded past its cores a wait can run out where the game is only slow. The second run must pass whole, and the
-    /// first one's failure is written where the test run reports it, so that a journey that often needs two is seen.
+    /// Runs the journey apart, and once more when its first run ran out of time waiting on the game (on a machine
+    /// loaded past its cores a wait can run out where the game is only slow) or did not end at all. A journey's own
+    /// waits end before its limit, so a process still there at the limit is stuck; the one seen was a native crash
+    /// inside the C library's allocator, whose crash report then waited for ever on the allocator's lock. The second
+    /// run must pass whole, and the first one's failure is written where the test run reports it, so that a journey
+    /// that often needs two, or a crash, is seen.
     /// </summary>
     public static void RunApart(string name, int minutes = 10, IReadOnlyDictionary<string, string>? environment = null)
     {
         var (passed, failure) = RunOnce(name, minutes, environment);
         if (passed)
             return;
-        if (!failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal))
+        if (!failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal) && !failure.StartsWith(name + StuckSuffix, StringComparison.Ordinal))
             Assert.Fail(failure);
         (passed, var second) = RunOnce(name, minutes, environment);
         Assert.True(passed, second + "\n\nits first run had failed too:\n" + failure);
         if (Environment.GetEnvironmentVariable("QH_JOURNEY_SECOND_RUNS") is { Length: > 0 } log)
             File.AppendAllText(log, name + " passed on its second run; the first ended:\n" + FirstLines(failure, 3) + "\n");
     }
+
+    private const string StuckSuffix = " did not end in ";
 
     private static string FirstLines(string text, int count) =>
         string.Join('\n', text.Split('\n').Take(count).Select(line => "  " + line.TrimEnd()));
@@ -68,7 +73,7 @@ public static class JourneyHost
             if (!process.WaitForExit(TimeSpan.FromMinutes(minutes)))
             {
                 process.Kill(true);
-                return (false, name + " did not end in " + minutes + " minutes:\n" + errors.Result);
+                return (false, name + StuckSuffix + minutes + " minutes:\n" + errors.Result);
             }
             process.WaitForExit();
             return process.ExitCode == 0
