@@ -1,4 +1,5 @@
 using System.Globalization;
+using DIZevuvi.Common.Plugins;
 using Halvorin.GameData.Zone;
 using Halvorin.GameData.Zone.Attributes;
 using Halvorin.GameData.Zone.ZoneEditor;
@@ -66,6 +67,15 @@ public static class ZoneMaps
                     break;
                 case "free":
                     Fill(terrain!, I(1), I(2), I(3), I(4), Free, Where());
+                    break;
+                case "dungeon":
+                    // A dungeon's own kind: the realm lets a role leave it for where its way out leads, and the client keeps
+                    // its auto-fight settings for dungeons apart.
+                    scene.Properties = new QHSceneProperties
+                    {
+                        CurSceneType = QHSceneProperties.SceneType.Dungeon,
+                        ServerSceneData = new QHServerSceneData { AllowAutoGuard = true, DataID = scene.ID, CalPKValue = true, SceneType = QHConstants.SceneType.Dungeon },
+                    };
                     break;
                 case "music":
                     // The sound builder makes the bundle under this name.

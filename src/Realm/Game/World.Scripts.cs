@@ -20,18 +20,27 @@ public sealed partial class World
     public bool HasFinishedStory(string role, string story) => finishedStories.Contains((role, story));
 
     /// <summary>
-    /// A role has come into a map: the map's welcome script runs on its client the first time, and on the board's map
+    /// A role has come into a map: the map's welcome script, where it has one, runs on its client the first time, and on the board's map
     /// its client reads the harbour board, which it fetches from the web front.
     /// </summary>
     public void OnEnteredMap(Player p, int map)
     {
         if (p.Role is not { } role)
             return;
-        if (IsMap("welcome_map", map) && Rules.OptionalSetting("welcome_script") is { Length: > 0 } script && welcomed.Add((role.Uuid, map)))
+        if (WelcomeScript(map) is { } script && welcomed.Add((role.Uuid, map)))
             StartClientScript(p, script);
         if (IsMap("board_map", map) && Rules.OptionalSetting("board_script") is { Length: > 0 } board
             && Rules.OptionalSetting("board_page") is { Length: > 0 } page && WebUrl.Length > 0 && boarded.Add(role.Uuid))
             StartClientScript(p, board, WebUrl.TrimEnd('/') + "/" + page.TrimStart('/'));
+    }
+
+    /// <summary>The welcome script of a map: the one in the same place of the welcome scripts as the map among the welcome maps.</summary>
+    string? WelcomeScript(int map)
+    {
+        var maps = (Rules.OptionalSetting("welcome_map") ?? "").Split(',', StringSplitOptions.TrimEntries);
+        var scripts = (Rules.OptionalSetting("welcome_script") ?? "").Split(',', StringSplitOptions.TrimEntries);
+        var at = Array.IndexOf(maps, map.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return at >= 0 && at < scripts.Length && scripts[at].Length > 0 ? scripts[at] : null;
     }
 
     bool IsMap(string setting, int map) =>

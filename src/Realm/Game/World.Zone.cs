@@ -41,6 +41,14 @@ public sealed partial class World
                 s2c_snaps = [new Tessnet.Data.ZoneInfoSnap { lineIndex = 1, curPlayerCount = count, playerMaxCount = 200, playerFullCount = 150, uuid = zone.Uuid }],
             };
         });
+        // A dungeon is left for where its first way out leads, as a walk out of it would go.
+        Handle<QHProtocol.Protocol.Client.ClientLeaveDungeonRequest>((p, _) =>
+        {
+            if (p.Zone is not { Zone: { } zone } || Zones.ZoneHost.WayOut(zone) is not { } way)
+                return Fail<QHProtocol.Protocol.Client.ClientLeaveDungeonResponse>("You are not in a dungeon.", CodeBadArgument);
+            p.AfterReply(() => ZoneHost!.CarryAway(p, way.Scene, way.Flag));
+            return new QHProtocol.Protocol.Client.ClientLeaveDungeonResponse();
+        });
         Handle<Tessnet.Protocol.Client.ClientChangeZoneLineRequest>((p, r) => p.Zone is { Zone: { } zone } && r.c2s_zoneuuid == zone.Uuid
             ? new Tessnet.Protocol.Client.ClientChangeZoneLineResponse()
             : Fail<Tessnet.Protocol.Client.ClientChangeZoneLineResponse>("There is no such line.", CodeBadArgument));

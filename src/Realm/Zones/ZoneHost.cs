@@ -260,6 +260,19 @@ public sealed class ZoneHost
             player.Push(new ClientLeaveZoneNotify { s2c_ZoneUUID = zone.Uuid });
     }
 
+    /// <summary>Where a dungeon's first way out leads; null for a scene that is no dungeon, or one with no way out.</summary>
+    public static (int Scene, string? Flag)? WayOut(Zone zone)
+    {
+        if (zone.Scene.Properties is not DIZevuvi.Common.Plugins.QHSceneProperties { CurSceneType: DIZevuvi.Common.Plugins.QHSceneProperties.SceneType.Dungeon })
+            return null;
+        foreach (var region in zone.Scene.Regions ?? [])
+        {
+            if (region.Abilities?.OfType<SceneTransportAbilityData>().FirstOrDefault() is { } link && link.NextSceneID != zone.Scene.ID)
+                return (link.NextSceneID, link.NextScenePosition);
+        }
+        return null;
+    }
+
     /// <summary>Carries a player over a link region to the scene it names.</summary>
     public void CheckLinks(Zone zone, ZonePlayer body)
     {

@@ -15,7 +15,7 @@ namespace Quellhaven.Realm.Tests.Support;
 /// </summary>
 public static class ZoneWorld
 {
-    public const int Harbour = 1001, Wood = 1002;
+    public const int Harbour = 1001, Wood = 1002, Barrow = 1003;
     public const string WoodMusic = "/res/sound/bgm_wood.assetbundles", BossMusic = "/res/sound/bgm_mossjaw.assetbundles";
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
     public const int WallX = 11;
@@ -204,6 +204,12 @@ public static class ZoneWorld
             UnitTemplatesID = [Mushroom], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
         }));
         WriteScene(root, wood);
+        // A dungeon whose way out leads back to the wood's arrival point.
+        var barrow = Scene(Barrow, "Barrow");
+        barrow.Properties = new QHSceneProperties { CurSceneType = QHSceneProperties.SceneType.Dungeon };
+        barrow.Regions!.Add(Region("start", 10, 10, 1, new PlayerStartAbilityData { START_Force = 1 }));
+        barrow.Regions.Add(Region("stair", 40, 40, 2, new SceneTransportAbilityData { NextSceneID = Wood, NextScenePosition = "arrive" }));
+        WriteScene(root, barrow);
 
         File.WriteAllText(Path.Combine(contentDir, "realm", "quests.txt"),
             "id\tkind\ttarget\tcount\tnpc\texp\tcopper\titem\titem_count\tnext\tmain_type\tname\ttitle\n"

@@ -14,7 +14,10 @@ public sealed partial class MapBuilder
     // ----- signs -----
 
     /// <summary>The words of each sign, in the order their planks lie on the signs' picture.</summary>
-    public static readonly string[] SignWords = ["To the Misty Wood", "The Salt Lantern", "Smithy", "Herbs", "Boathouse", "Chapel", "Pier", "Market", "To Saltmere"];
+    public static readonly string[] SignWords = ["To the Misty Wood", "The Salt Lantern", "Smithy", "Herbs", "Boathouse", "Chapel", "Pier", "Market", "To Saltmere", "To the Old Barrow"];
+
+    /// <summary>What a gate's board says, by the map its way leads to.</summary>
+    private static readonly Dictionary<string, string> GateWords = new() { ["1001"] = "To Saltmere", ["1002"] = "To the Misty Wood", ["1003"] = "To the Old Barrow" };
 
     const int SignCellW = 256, SignCellH = 64, SignColumns = 2;
 

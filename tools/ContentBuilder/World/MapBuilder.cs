@@ -15,7 +15,10 @@ public sealed partial class MapBuilder(MapPlan plan)
 {
     public const int NavLayer = 8;
 
-    private readonly bool _wood = plan.Id == 1002;
+    // The old barrow lies under the wood and shares its moss, its mist and its light.
+    private readonly bool _wood = plan.Id is 1002 or 1003;
+    // Down in the barrow the light is dimmer and the mist closer than in the wood above.
+    private readonly bool _barrow = plan.Id == 1003;
     private readonly Dictionary<(int, int), Shapes> _static = [];
     private readonly Dictionary<(int, int), Shapes> _small = [];
     private readonly Shapes _water = new() { Grain = 0.02f };
@@ -113,6 +116,8 @@ public sealed partial class MapBuilder(MapPlan plan)
         var road = plan.RoadDistance(x + 0.5f, y + 0.5f);
         if (road < (_wood ? 1.1f : 1.5f))
             return _wood ? Mix(Palette.Road, SandDark, n * 0.5f) : Cobble(x, y, road);
+        if (_barrow)
+            return Mix(MossDark, Mix(MossDark, StoneDark, 0.35f), n);
         if (_wood)
             return Mix(Moss, MossDark, n);
         var water = plan.Rects.Where(r => r.Kind == "water").Select(r => r.Distance(x + 0.5f, y + 0.5f)).DefaultIfEmpty(99).Min();
@@ -289,7 +294,7 @@ public sealed partial class MapBuilder(MapPlan plan)
         s.Box(at + new Vector3(0.45f, 2.04f, 0), new(0.32f, 0.05f, 0.32f), TimberDark);
     }
 
-    private void Gate(float x, float y)
+    private void Gate(float x, float y, int sign)
     {
         var s = StaticAt(x, y);
         var at = plan.World(x, y, GroundAt(x, y));
@@ -298,7 +303,7 @@ public sealed partial class MapBuilder(MapPlan plan)
         s.Box(at + new Vector3(0, 3.3f, 0), new(4.6f, 0.35f, 0.55f), TimberDark);
         // The board under the beam names where the road leads.
         s.Box(at + new Vector3(0, 2.85f, -0.3f), new(2.5f, 0.68f, 0.08f), TimberDark);
-        Sign(at + new Vector3(0, 2.85f, -0.34f), 2.4f, _wood ? SignWords.Length - 1 : 0);
+        Sign(at + new Vector3(0, 2.85f, -0.34f), 2.4f, sign);
     }
 
     private void BuildProps()
@@ -390,7 +395,7 @@ public sealed partial class MapBuilder(MapPlan plan)
             }
         }
         foreach (var place in plan.Places.Where(p => p.Kind == "link"))
-            Gate(place.X, place.Y);
+            Gate(place.X, place.Y, Array.IndexOf(SignWords, GateWords.GetValueOrDefault(place.Next[0], SignWords[0])));
         if (!_wood)
             foreach (var (a, b) in plan.Roads())
             {
@@ -588,7 +593,9 @@ public sealed partial class MapBuilder(MapPlan plan)
         var water = Holder(name + "_water", [("water", _water)], lit);
         var staticParts = Holder(name + "_static", _static.OrderBy(k => k.Key).Select(k => ($"static_{k.Key.Item1}_{k.Key.Item2}", k.Value)), lit);
         var smallParts = Holder(name + "_small", _small.OrderBy(k => k.Key).Select(k => ($"small_{k.Key.Item1}_{k.Key.Item2}", k.Value)), lit);
-        var sky = _wood
+        var sky = _barrow
+            ? """{"shader":"Skybox/Gradient","colors":{"_SkyColor":"#4F6E70","_HorizonColor":"#93A89E","_GroundColor":"#33402F"}}"""
+            : _wood
             ? """{"shader":"Skybox/Gradient","colors":{"_SkyColor":"#7FA3A8","_HorizonColor":"#C9D8CC","_GroundColor":"#4A5A48"}}"""
             : """{"shader":"Skybox/Gradient","colors":{"_SkyColor":"#5E8FC2","_HorizonColor":"#FFC98A","_GroundColor":"#8A6F55"}}""";
         return
@@ -621,7 +628,9 @@ public sealed partial class MapBuilder(MapPlan plan)
     /// <summary>The map's fog, ambient light and sky, as the map root's settings component takes them.</summary>
     public JsonObject FogSettings(string name)
     {
-        var fog = _wood
+        var fog = _barrow
+            ? new JsonObject { ["fog"] = true, ["fogColor"] = "#8EA39A", ["linerFogStart"] = 6, ["linerFogEnd"] = 36, ["ambientLight"] = "#74877F", ["ambientEquatorLight"] = "#56655A", ["ambientGroundLight"] = "#323C30" }
+            : _wood
             ? new JsonObject { ["fog"] = true, ["fogColor"] = "#B7C9C2", ["linerFogStart"] = 8, ["linerFogEnd"] = 48, ["ambientLight"] = "#8FA3A0", ["ambientEquatorLight"] = "#6B7A70", ["ambientGroundLight"] = "#3F4A3C" }
             : new JsonObject { ["fog"] = true, ["fogColor"] = "#E8C9A0", ["linerFogStart"] = 22, ["linerFogEnd"] = 110, ["ambientLight"] = "#9C8E86", ["ambientEquatorLight"] = "#7D6A58", ["ambientGroundLight"] = "#4A3E33" };
         fog["fogMode"] = "Linear";
@@ -632,7 +641,7 @@ public sealed partial class MapBuilder(MapPlan plan)
     public JsonObject SunLight(int id) => new()
     {
         ["id"] = id, ["type"] = "Quellhaven.Engine.Light",
-        ["fields"] = new JsonObject { ["Color"] = _wood ? "#D8E4D0" : "#FFD9A8", ["Intensity"] = _wood ? 0.85f : 1.05f },
+        ["fields"] = new JsonObject { ["Color"] = _wood ? "#D8E4D0" : "#FFD9A8", ["Intensity"] = _barrow ? 0.7f : _wood ? 0.85f : 1.05f },
     };
 
     // The local player moves its own model to this layer, so only it casts the projected shadow.

@@ -47,7 +47,11 @@ public sealed class MapPlan
                 case "point":
                     plan.Places.Add(new MapPlace("point", f[1], F(2), F(3), f.Length > 4 ? f[4].Split(',') : []));
                     break;
-                case "start" or "link" or "npc" or "boss" or "spawn":
+                case "link":
+                    // A way out keeps the map it leads to, whose name its gate's sign gives.
+                    plan.Places.Add(new MapPlace(f[0], f[1], F(2), F(3), [f[5]]));
+                    break;
+                case "start" or "npc" or "boss" or "spawn":
                     plan.Places.Add(new MapPlace(f[0], f[1], F(f[0] is "npc" or "boss" ? 3 : 2), F(f[0] is "npc" or "boss" ? 4 : 3), []));
                     break;
             }

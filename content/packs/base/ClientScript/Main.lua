@@ -45,6 +45,7 @@ local Guild = require("Game/Guild")
 local Mount = require("Game/Mount")
 local MainHud = require("Game/MainHud")
 local Weather = require("Game/Weather")
+local Dungeon = require("Game/Dungeon")
 
 -- Data layer --------------------------------------------------------------------------------------
 
@@ -162,7 +163,9 @@ function GlobalHooks.Init()
   Weather.Watch()
 end
 
+-- The side panel, already built when the role comes into another map, has its dungeon tab filled for the new one.
 function GlobalHooks.OnEnterScene()
+  Guarded("dungeon tab", Dungeon.Refresh)
 end
 
 function GlobalHooks.InitModules()

@@ -16,6 +16,7 @@ local Flourish = require("Game/Flourish")
 local Chat = require("Game/Chat")
 local Weather = require("Game/Weather")
 local Net = require("Game/Net")
+local Dungeon = require("Game/Dungeon")
 
 local UI = {}
 
@@ -209,6 +210,7 @@ end
 -- Every map is entered on foot.
 function UI.OnMapReady()
   pcall(MainHud.ShowRide, false)
+  Guarded("dungeon tab", Dungeon.Refresh)
   Flourish.OnMapReady()
 end
 

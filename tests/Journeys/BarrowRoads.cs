@@ -1,0 +1,160 @@
+using Halvorin.Unity3D.UGUIEditor.UI;
+using QHProtocol.Protocol.Client;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="BarrowJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class BarrowRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["barrow"] = PlayAsync,
+    };
+
+    private const int Wood = 1002, Barrow = 1003, Wolf = 1101;
+    private const string Name = "barrow";
+
+    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+
+    private static TeamQuestHud Panel() => (TeamQuestHud)HudManager.Instance.TeamQuest!;
+
+    private static bool Shown(string widget) => GameProbe.Find(widget) is { ActiveInHierarchy: true };
+
+    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
+        ? string.Join("|", found.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)) : "";
+
+    private static float Away(float x, float y) => MathF.Sqrt(MathF.Pow(Actor().X - x, 2) + MathF.Pow(Actor().Y - y, 2));
+
+    private static void Settle(GameProbe game, int frames = 15)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    private static async Task PlayAsync()
+    {
+        await using var game = await GameProbe.StartAsync(Name);
+        WoodRoads.EnterTheHarbour(game, 4, 0, Name, Name);
+        ToTheBarrowGate(game);
+        DownIntoTheBarrow(game);
+        TheSidePanelShowsTheDungeon(game);
+        TheDenIsFought(game);
+        LeftByTheTab(game);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The wood's west bank holds the barrow's gate, whose board names where it leads.</summary>
+    private static void ToTheBarrowGate(GameProbe game)
+    {
+        var actor = Actor();
+        QHNetManage.Instance.Request<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = Wood, c2s_NextMapPosition = "from_barrow" },
+            (_, _) => { }, new QHNetManage.PackExtData(false, false));
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
+            "the wood", 120);
+        // The wood's welcome takes the camera up the trail first, and gives the role back.
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        var arrived = System.Diagnostics.Stopwatch.StartNew();
+        game.Until(() => camera.followTarget is { } t && t != Actor().ObjectRoot.Transform || arrived.Elapsed > TimeSpan.FromSeconds(15), "the wood's welcome", 60);
+        game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
+        Assert.True(Away(9, 41) < 3, "the role came into the wood away from the barrow's gate");
+        // Off a dungeon the side panel keeps its quests.
+        Assert.Equal((true, false, false), Panel().Shown);
+        Assert.False(Shown("tbt_fuben"), "the dungeon tab showed in the wood");
+        Settle(game, 20);
+        game.Picture(Name + "-02-gate");
+    }
+
+    /// <summary>
+    /// Through the gate the role comes down into the barrow; the first time, it stays out of sight on the stair while
+    /// the camera looks up the barrow to the wolves' den, then steps out at the stair's foot.
+    /// </summary>
+    private static void DownIntoTheBarrow(GameProbe game)
+    {
+        var actor = Actor();
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 6, AimY = 38, AimDistance = 0.3f, MapId = Wood });
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Barrow && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
+            "the gate to lead down into the barrow", 90);
+        game.Until(() => !Actor().ObjectRoot.ActiveSelf, "the role to be out of sight on the stair", 30);
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        game.Until(() => camera.followTarget != Actor().ObjectRoot.Transform, "the camera to leave the role", 20);
+        Settle(game, 45);
+        Assert.False(Actor().ObjectRoot.ActiveSelf, "the role showed while the camera looked up the barrow");
+        game.Picture(Name + "-03-descent");
+        game.Until(() => Actor().ObjectRoot.ActiveSelf && camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState,
+            "the role to step out at the stair's foot", 60);
+        Assert.True(Away(9, 32) < 4, "the role came down away from the barrow's stair");
+    }
+
+    /// <summary>In a dungeon the side panel's dungeon tab takes the quests' place: the barrow's name, what waits there, and Leave.</summary>
+    private static void TheSidePanelShowsTheDungeon(GameProbe game)
+    {
+        game.Until(() => Panel().Shown == (false, false, true) && Shown("cvs_fuben"), "the dungeon tab", 30);
+        Assert.False(Shown("tbt_mission"), "the quest tab's button showed in the barrow");
+        Assert.False(Shown("tbn_team"), "the team tab's button showed in a dungeon that keeps it hidden");
+        Assert.True(Shown("tbt_fuben") && Panel().Root?.FindChildByEditName<KWToggleButton>("tbt_fuben") is { IsChecked: true }, "the dungeon tab's button is not shown checked");
+        game.Until(() => TextOf("lb_fbname").Contains("The Old Barrow", StringComparison.Ordinal), "the barrow's name on the tab", 20);
+        Assert.Contains("Wolves den", TextOf("lb_fbdesc1"));
+        Assert.Contains("Leave", TextOf("btn_fbleave"));
+        Settle(game, 10);
+        game.Picture(Name + "-04-dungeon-tab");
+    }
+
+    /// <summary>Up the barrow's west side the den's wolves are fought until one falls.</summary>
+    private static void TheDenIsFought(GameProbe game)
+    {
+        var slain = new HashSet<uint>();
+        void Count()
+        {
+            if (DIZevuviScene.Instance is { } scene)
+                foreach (var wolf in scene.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Wolf && m.HP <= 0))
+                    slain.Add(wolf.ObjectID);
+        }
+        void ToTheDen()
+        {
+            var actor = Actor();
+            actor.BtnSetAutoGuard(false);
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 9, AimY = 19, AimDistance = 1f, MapId = Barrow });
+            game.Until(() => FirstPlayJourney.Fallen() || Away(9, 19) < 3 || DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Any(m => m.TemplateID == Wolf && m.HP > 0
+                && MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2)) < 6), "the run up to the den", 60);
+            if (!FirstPlayJourney.Fallen())
+                actor.BtnSetAutoGuard(true);
+        }
+        game.Stepped += Count;
+        try
+        {
+            ToTheDen();
+            var pictured = false;
+            FirstPlayJourney.FightUntil(game, () =>
+            {
+                if (!pictured && Actor().CurGState is QHAIActor.AutoAttackState && DIZevuviScene.Instance!.Units.OfType<QHAIMonster>()
+                    .Any(m => m.TemplateID == Wolf && m.HP > 0 && m.HP < m.MaxHP))
+                {
+                    pictured = true;
+                    game.Picture(Name + "-05-den");
+                }
+                return slain.Count >= 1;
+            }, "a wolf of the den to fall", 90, ToTheDen);
+        }
+        finally
+        {
+            game.Stepped -= Count;
+        }
+        var a = Actor();
+        a.BtnSetAutoGuard(false);
+        a.ChangeActorState(a.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+        FirstPlayJourney.RiseIfFallen(game);
+    }
+
+    /// <summary>The tab's Leave takes the role out of the barrow to the foot of its gate in the wood, and the quests come back.</summary>
+    private static void LeftByTheTab(GameProbe game)
+    {
+        var actor = Actor();
+        game.Click("btn_fbleave");
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
+            "Leave to take the role up into the wood", 90);
+        game.Until(() => Panel().Shown == (true, false, false) && Shown("tbt_mission") && !Shown("tbt_fuben"), "the quests to come back to the side panel", 30);
+        Assert.True(Away(9, 41) < 3, "the role left the barrow for somewhere else than its gate");
+        Settle(game, 20);
+        game.Picture(Name + "-06-left");
+    }
+}
