@@ -167,18 +167,38 @@ public sealed class ZoneWorldTests : IDisposable
     public void MapsAreLinkedBothWays()
     {
         var data = Load(Build());
-        var village = data.LoadScene(1001, cache: false, client_data: false, clone: true)!;
-        var wood = data.LoadScene(1002, cache: false, client_data: false, clone: true)!;
-        foreach (var (from, to) in new[] { (village, wood), (wood, village) })
+        var scenes = new[] { 1001, 1002, 1003 }.ToDictionary(id => id, id => data.LoadScene(id, cache: false, client_data: false, clone: true)!);
+        static IEnumerable<(RegionData Region, SceneTransportAbilityData Hop)> Links(SceneData scene) =>
+            scene.Regions!.SelectMany(r => r.Abilities!.OfType<SceneTransportAbilityData>().Select(hop => (r, hop)));
+        // The harbour and the wood lead into each other, and the wood and the barrow under it.
+        Assert.Equal([1002], Links(scenes[1001]).Select(l => l.Hop.NextSceneID));
+        Assert.Equal([1001, 1003], Links(scenes[1002]).Select(l => l.Hop.NextSceneID).Order());
+        Assert.Equal([1002], Links(scenes[1003]).Select(l => l.Hop.NextSceneID));
+        foreach (var from in scenes.Values)
         {
-            var link = from.Regions!.Single(r => r.Abilities!.OfType<SceneTransportAbilityData>().Any());
-            var hop = link.Abilities!.OfType<SceneTransportAbilityData>().Single();
-            Assert.Equal(to.ID, hop.NextSceneID);
-            var arrival = to.Points!.Single(p => p.Name == hop.NextScenePosition);
-            // Arriving inside the way back would carry the player straight home again.
-            var back = to.Regions!.Single(r => r.Abilities!.OfType<SceneTransportAbilityData>().Any());
-            Assert.True(MathF.Sqrt((arrival.X - back.X) * (arrival.X - back.X) + (arrival.Y - back.Y) * (arrival.Y - back.Y)) > back.R + 1);
-            Assert.True(IsFree(to, arrival.X, arrival.Y));
+            foreach (var (_, hop) in Links(from))
+            {
+                var to = scenes[hop.NextSceneID];
+                Assert.Contains(Links(to), l => l.Hop.NextSceneID == from.ID);
+                var arrival = to.Points!.Where(p => p.Name == hop.NextScenePosition).Select(p => (p.X, p.Y))
+                    .Concat(to.Regions!.Where(r => r.Name == hop.NextScenePosition).Select(r => (r.X, r.Y))).Single();
+                // Arriving inside a way out would carry the player straight off again.
+                foreach (var (back, _) in Links(to))
+                    Assert.True(MathF.Sqrt((arrival.X - back.X) * (arrival.X - back.X) + (arrival.Y - back.Y) * (arrival.Y - back.Y)) > back.R + 1);
+                Assert.True(IsFree(to, arrival.X, arrival.Y));
+            }
+        }
+    }
+
+    [Fact]
+    public void OnlyTheBarrowIsADungeon()
+    {
+        var data = Load(Build());
+        foreach (var (id, dungeon) in new[] { (1001, false), (1002, false), (1003, true) })
+        {
+            var properties = data.LoadScene(id, cache: false, client_data: false, clone: true)!.Properties as DIZevuvi.Common.Plugins.QHSceneProperties;
+            Assert.Equal(dungeon, properties?.CurSceneType == DIZevuvi.Common.Plugins.QHSceneProperties.SceneType.Dungeon);
+            Assert.Equal(dungeon, properties?.ServerSceneData?.SceneType == DIZevuvi.Common.Plugins.QHConstants.SceneType.Dungeon);
         }
     }
 
@@ -189,7 +209,7 @@ public sealed class ZoneWorldTests : IDisposable
         var blocking = data.Templates.TerrainDefinition.Brushes.Where(b => b.IsBlock).Select(b => b.Value).ToHashSet();
         Assert.Contains(unchecked((int)0xFF00FF00), blocking);
         Assert.DoesNotContain(0, blocking);
-        foreach (var id in new[] { 1001, 1002 })
+        foreach (var id in new[] { 1001, 1002, 1003 })
         {
             var scene = data.LoadScene(id, cache: false, client_data: false, clone: true)!;
             Assert.Equal(id, scene.ID);

@@ -162,7 +162,7 @@ public sealed class WorldArtTests : IDisposable
     public void MapBundlesHoldWhatTheLoaderLooksFor()
     {
         var maps = WorldArt.Maps(new DirectoryInfo(Path.Combine(ContentRoot(), "world", "maps")), TextWriter.Null);
-        Assert.Equal(["scene/harbour_village.assetbundles", "scene/misty_wood.assetbundles"], maps.Select(m => m.Name));
+        Assert.Equal(["scene/harbour_village.assetbundles", "scene/misty_wood.assetbundles", "scene/old_barrow.assetbundles"], maps.Select(m => m.Name));
         foreach (var built in maps)
         {
             var asset = Path.GetFileNameWithoutExtension(built.Name);
@@ -356,7 +356,8 @@ public sealed class WorldArtTests : IDisposable
         var pictures = WorldArt.Minimaps(new DirectoryInfo(Path.Combine(content, "world", "maps")), new FileInfo(Path.Combine(content, "tables", "MapData.txt"))).ToList();
         // Each map also has the area map's larger picture, drawn at the size that menu shows it.
         Assert.Equal(
-            ["/UIEdit/res/dynamic/minimap/harbour.etc.q3z", "/UIEdit/res/dynamic/minimap/harbour_large.etc.q3z", "/UIEdit/res/dynamic/minimap/wood.etc.q3z", "/UIEdit/res/dynamic/minimap/wood_large.etc.q3z"],
+            ["/UIEdit/res/dynamic/minimap/harbour.etc.q3z", "/UIEdit/res/dynamic/minimap/harbour_large.etc.q3z", "/UIEdit/res/dynamic/minimap/wood.etc.q3z", "/UIEdit/res/dynamic/minimap/wood_large.etc.q3z",
+                "/UIEdit/res/dynamic/minimap/barrow.etc.q3z", "/UIEdit/res/dynamic/minimap/barrow_large.etc.q3z"],
             pictures.Select(p => p.key));
         Assert.All(pictures, p => Assert.Equal("QV3Z"u8.ToArray(), p.bytes[..4]));
     }
