@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quellhaven.Engine.UI;
@@ -150,10 +151,12 @@ public sealed class CanvasRenderer : Component
     {
         // Growing or shrinking repacks only its own batch; appearing or vanishing changes the batches.
         var structural = (VertexCount == 0) != (vertices.Length == 0) || (IndexCount == 0) != (indices.Length == 0);
+        // The tables come from a shared store and go back to it when the renderer goes: a crowd's labels and bars come
+        // and go by the hundred, and each new one grew its own from nothing.
         if (_vertices.Length < vertices.Length)
-            _vertices = new UIVertex[Math.Max(vertices.Length, _vertices.Length * 2)];
+            Regrow(ref _vertices, vertices.Length);
         if (_indices.Length < indices.Length)
-            _indices = new int[Math.Max(indices.Length, _indices.Length * 2)];
+            Regrow(ref _indices, indices.Length);
         vertices.CopyTo(_vertices);
         indices.CopyTo(_indices);
         VertexCount = vertices.Length;
@@ -199,5 +202,26 @@ public sealed class CanvasRenderer : Component
 
     protected internal override void OnParentChanged() => CanvasSystem.Current.HierarchyChanged(this);
 
-    protected internal override void OnDestroy() => CanvasSystem.Current.HierarchyChanged(this);
+    protected internal override void OnDestroy()
+    {
+        CanvasSystem.Current.HierarchyChanged(this);
+        // Gone, it draws nothing, and its tables serve the next renderer.
+        VertexCount = IndexCount = 0;
+        GiveBack(ref _vertices);
+        GiveBack(ref _indices);
+    }
+
+    private static void Regrow<T>(ref T[] table, int needed)
+    {
+        var grown = ArrayPool<T>.Shared.Rent(Math.Max(needed, table.Length * 2));
+        GiveBack(ref table);
+        table = grown;
+    }
+
+    private static void GiveBack<T>(ref T[] table)
+    {
+        if (table.Length > 0)
+            ArrayPool<T>.Shared.Return(table);
+        table = [];
+    }
 }

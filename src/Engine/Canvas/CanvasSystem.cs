@@ -94,8 +94,9 @@ public sealed class CanvasSystem : IFrameSystem
     internal void Remove(Canvas c)
     {
         _canvases.Remove(c);
+        // A label's or a bar's canvas goes with its unit; the next one's batches take these, arrays grown and all.
         foreach (var b in c.Batches)
-            b.Release();
+            SpareBatch(b);
         c.Batches.Clear();
         HierarchyChanged();
     }
@@ -535,12 +536,21 @@ public sealed class CanvasSystem : IFrameSystem
         }
         for (var i = batches.Count - 1; i >= used; i--)
         {
-            batches[i].Release();
-            batches[i].Spare();
-            _spareBatches.Push(batches[i]);
+            SpareBatch(batches[i]);
             batches.RemoveAt(i);
         }
     }
+
+    private void SpareBatch(CanvasBatch batch)
+    {
+        batch.Release();
+        batch.Spare();
+        if (_spareBatches.Count < MaxSpareBatches)
+            _spareBatches.Push(batch);
+    }
+
+    // More than a crowd's labels and bars ever leave at once; past it a batch is let go.
+    private const int MaxSpareBatches = 1024;
 
     // Batches a canvas needs no more, with their grown arrays, for the next that needs one: as labels come and go the
     // count of batches goes up and down, and each new one grew its arrays again from the smallest.

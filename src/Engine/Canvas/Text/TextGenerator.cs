@@ -129,6 +129,39 @@ public sealed class TextGenerator
     /// <summary>Forgets the last layout, so the next one is made again.</summary>
     public void Invalidate() => _valid = false;
 
+    // A crowd's labels come and go by the hundred: a label that goes leaves its generator, lists grown and all, for the
+    // next one, which takes it as a new one would be.
+    // The thread's own, as texts are made and go on the thread that runs their world.
+    [ThreadStatic]
+    private static Stack<TextGenerator>? t_spare;
+    private const int MaxSpare = 512;
+
+    /// <summary>A generator as new, one that a text gave back if there is one.</summary>
+    internal static TextGenerator Take() =>
+        t_spare is { Count: > 0 } spare ? spare.Pop() : new TextGenerator();
+
+    /// <summary>Takes back a generator that its text no longer uses, and makes it as new.</summary>
+    internal static void GiveBack(TextGenerator generator)
+    {
+        generator.Recycle();
+        var spare = t_spare ??= new Stack<TextGenerator>();
+        if (spare.Count < MaxSpare)
+            spare.Push(generator);
+    }
+
+    private void Recycle()
+    {
+        _verts.Clear();
+        _chars.Clear();
+        _lines.Clear();
+        _lastText = null;
+        _lastSettings = default;
+        _valid = false;
+        _lineSpacing = 1;
+        FontSizeUsedForBestFit = 0;
+        RectExtents = default;
+    }
+
     /// <summary>Lays the text out; does nothing when text and settings are those of the last call.</summary>
     public bool Populate(string? text, in TextSettings settings)
     {

@@ -31,9 +31,9 @@ public class TextGraphic : Graphic
     /// <summary>While set, the font's rebuilt event does not mark this text (its own generation is running).</summary>
     protected bool DisableFontTextureRebuiltCallback { get; set; }
 
-    public TextGenerator CachedTextGenerator => _generator ??= new TextGenerator();
+    public TextGenerator CachedTextGenerator => _generator ??= TextGenerator.Take();
 
-    public TextGenerator CachedTextGeneratorForLayout => _layoutGenerator ??= new TextGenerator();
+    public TextGenerator CachedTextGeneratorForLayout => _layoutGenerator ??= TextGenerator.Take();
 
     /// <summary>The shared material of the grey-capable text shader.</summary>
     public static Material DefaultTextMaterial => s_material ??= UIShaders.NewMaterial(UIShaders.TextGray);
@@ -181,6 +181,16 @@ public class TextGraphic : Graphic
     {
         Unsubscribe();
         base.OnDisable();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_generator is { } generator)
+            TextGenerator.GiveBack(generator);
+        if (_layoutGenerator is { } layout)
+            TextGenerator.GiveBack(layout);
+        _generator = _layoutGenerator = null;
     }
 
     private void Resubscribe()
