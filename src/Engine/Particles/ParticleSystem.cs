@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quellhaven.Engine;
@@ -32,15 +33,17 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IAnimatedEffect
 {
-    private Particle[] _particles = new Particle[64];
+    // Taken from a shared store at the first particle and given back when the system goes: the copies that effects
+    // make by the dozen each grew a table of their own.
+    private Particle[] _particles = [];
     private int _count;
     private float _time;
     private float _emitDebt;
     private int _nextBurst;
     private bool _playing, _paused, _emitting;
-    private Random? _rng;
+    private SeededDraws? _rng;
 
-    private Random _random => _rng ??= new Random((int)_seed);
+    private SeededDraws _random => _rng ??= SeededDraws.Take((int)_seed);
     [Authored]
     private uint _seed = 1;
 
@@ -106,7 +109,10 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         set
         {
             _seed = value;
-            _rng = new Random((int)value);
+            if (_rng is { } draws)
+                draws.Reseed((int)value);
+            else
+                _rng = SeededDraws.Take((int)value);
         }
     }
 
@@ -152,6 +158,22 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         _playing = false;
         _paused = false;
         _count = 0;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        GiveBack();
+        _particles = [];
+        _count = 0;
+        if (_rng is { } draws)
+            SeededDraws.GiveBack(draws);
+        _rng = null;
+    }
+
+    private void GiveBack()
+    {
+        if (_particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(_particles);
     }
 
     private IEnumerable<ParticleSystem> Family(bool withChildren) =>
@@ -304,7 +326,12 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         if (_count >= MaxParticles)
             return;
         if (_count == _particles.Length)
-            Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+        {
+            var grown = ArrayPool<Particle>.Shared.Rent(Math.Min(MaxParticles, Math.Max(64, _particles.Length * 2)));
+            _particles.AsSpan(0, _count).CopyTo(grown);
+            GiveBack();
+            _particles = grown;
+        }
         var (position, direction) = ShapePoint();
         var speed = Spread(StartSpeed, StartSpeedRange);
         if (SimulationSpace == ParticleSimulationSpace.World)

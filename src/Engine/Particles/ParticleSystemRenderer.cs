@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quellhaven.Engine;
@@ -73,10 +74,19 @@ public sealed class ParticleSystemRenderer : Renderer
             return;
         if (_mesh is null || _v.Length < n * 4)
         {
-            // Room for twice as many; the quads past the live ones are folded to nothing.
-            var quads = Math.Max(8, n * 2);
-            _v = new Vector3[quads * 4];
-            _c = new Color[quads * 4];
+            // Room for twice as many; the quads past the live ones are folded to nothing. The tables come cleared from
+            // a shared store and go back when the renderer goes: each of the effects' many copies grew its own.
+            GiveBack();
+            _v = ArrayPool<Vector3>.Shared.Rent(Math.Max(8, n * 2) * 4);
+            _c = ArrayPool<Color>.Shared.Rent(_v.Length);
+            if (_c.Length != _v.Length)
+            {
+                ArrayPool<Color>.Shared.Return(_c);
+                _c = new Color[_v.Length];
+            }
+            Array.Clear(_v);
+            Array.Clear(_c);
+            var quads = _v.Length / 4;
             (_uv, _i) = QuadsOf(quads);
             _mesh ??= new Mesh("particles");
             _mesh.MarkDynamic();
@@ -110,6 +120,24 @@ public sealed class ParticleSystemRenderer : Renderer
             Array.Clear(_v, k, _written - k);
         _written = k;
         _mesh.MarkVerticesChanged(changed);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        _mesh?.Clear();
+        GiveBack();
+        _written = 0;
+    }
+
+    private void GiveBack()
+    {
+        if (_v.Length > 0)
+            ArrayPool<Vector3>.Shared.Return(_v);
+        if (_c.Length > 0)
+            ArrayPool<Color>.Shared.Return(_c);
+        _v = [];
+        _c = [];
     }
 
     // The quads past the live ones are folded to nothing, and draw nothing: only the live ones are sent to be drawn.

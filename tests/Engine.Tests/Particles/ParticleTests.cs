@@ -147,4 +147,47 @@ public sealed class ParticleTests : IDisposable
         trail.Clear();
         Assert.Equal(0, trail.PositionCount);
     }
+
+    [Fact]
+    public void AnEmitterAfterOneThatWentGivesOutWhatAFreshOneDoes()
+    {
+        Particle[] FirstSteps(int count)
+        {
+            var ps = Burst(count, lifetime: 2, duration: 2);
+            ps.StartSpeedRange = 3;
+            ps.StartSizeRange = 0.5f;
+            ps.Shape = ParticleShape.Sphere;
+            host.StepSeconds(0.05);
+            host.StepSeconds(0.05);
+            var seen = ps.Particles.ToArray();
+            EngineObject.DestroyNow(ps.SceneObject);
+            Assert.Equal(0, ps.ParticleCount);
+            return seen;
+        }
+
+        var fresh = FirstSteps(5);
+        // One with far more particles goes, and leaves its grown table with positions, ages and colours in it.
+        Assert.Equal(300, FirstSteps(300).Length);
+        var next = FirstSteps(5);
+        Assert.Equal(5, next.Length);
+        Assert.Equal(fresh, next);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-7)]
+    [InlineData(161803398)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void SeededDrawsAreThoseOfASeededRandomAndSoAgainOnceReseeded(int seed)
+    {
+        var draws = new SeededDraws(seed ^ 0x5a5a);
+        for (var i = 0; i < 300; i++)
+            draws.NextDouble();
+        draws.Reseed(seed);
+        var reference = new Random(seed);
+        for (var i = 0; i < 2000; i++)
+            Assert.Equal(reference.NextDouble(), draws.NextDouble());
+    }
 }
