@@ -102,6 +102,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         _mixer?.Reset();
+        _mixer?.Release();
         _mixer = null;
         _floats.Clear();
         _velocities.Clear();
@@ -310,6 +311,13 @@ public sealed class Animator : Behaviour
     }
 
     protected internal override void OnDisable() => AnimationSystem.Get().Remove(this);
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        _mixer?.Release();
+        _mixer = null;
+    }
 
     /// <summary>Advances and poses now, as a frame would.</summary>
     public void Update(float deltaTime) => Step(deltaTime);

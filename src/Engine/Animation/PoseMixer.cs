@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quellhaven.Engine;
@@ -52,26 +53,76 @@ internal sealed class PoseMixer
         return i;
     }
 
+    // The tables come from a shared store and go back when the animator goes: the crowd's figures come and go, and
+    // each new one's tables were made anew.
     private void Grow(int size)
     {
-        Array.Resize(ref _bones, size);
-        Array.Resize(ref _defPos, size);
-        Array.Resize(ref _defRot, size);
-        Array.Resize(ref _defScale, size);
-        Array.Resize(ref _lPos, size);
-        Array.Resize(ref _lRot, size);
-        Array.Resize(ref _lScale, size);
-        Array.Resize(ref _lwPos, size);
-        Array.Resize(ref _lwRot, size);
-        Array.Resize(ref _lwScale, size);
-        Array.Resize(ref _pos, size);
-        Array.Resize(ref _rot, size);
-        Array.Resize(ref _scale, size);
-        Array.Resize(ref _hasPos, size);
-        Array.Resize(ref _hasRot, size);
-        Array.Resize(ref _hasScale, size);
-        Array.Resize(ref _changed, size);
-        Array.Resize(ref _wasDirty, size);
+        Regrow(ref _bones, size);
+        Regrow(ref _defPos, size);
+        Regrow(ref _defRot, size);
+        Regrow(ref _defScale, size);
+        Regrow(ref _lPos, size);
+        Regrow(ref _lRot, size);
+        Regrow(ref _lScale, size);
+        Regrow(ref _lwPos, size);
+        Regrow(ref _lwRot, size);
+        Regrow(ref _lwScale, size);
+        Regrow(ref _pos, size);
+        Regrow(ref _rot, size);
+        Regrow(ref _scale, size);
+        Regrow(ref _hasPos, size);
+        Regrow(ref _hasRot, size);
+        Regrow(ref _hasScale, size);
+        Regrow(ref _changed, size);
+        Regrow(ref _wasDirty, size);
+    }
+
+    /// <summary>Like a resize: what the table held stays where it was, and the rest is as new.</summary>
+    private static void Regrow<T>(ref T[] table, int size)
+    {
+        var grown = ArrayPool<T>.Shared.Rent(size);
+        table.AsSpan().CopyTo(grown);
+        Array.Clear(grown, table.Length, grown.Length - table.Length);
+        GiveBack(table);
+        table = grown;
+    }
+
+    private static void GiveBack<T>(T[] table)
+    {
+        if (table.Length > 0)
+            ArrayPool<T>.Shared.Return(table, clearArray: true);
+    }
+
+    /// <summary>Gives its tables back to the store; the mixer is not used after.</summary>
+    public void Release()
+    {
+        GiveBack(_bones);
+        GiveBack(_defPos);
+        GiveBack(_defRot);
+        GiveBack(_defScale);
+        GiveBack(_lPos);
+        GiveBack(_lRot);
+        GiveBack(_lScale);
+        GiveBack(_lwPos);
+        GiveBack(_lwRot);
+        GiveBack(_lwScale);
+        GiveBack(_pos);
+        GiveBack(_rot);
+        GiveBack(_scale);
+        GiveBack(_hasPos);
+        GiveBack(_hasRot);
+        GiveBack(_hasScale);
+        GiveBack(_changed);
+        GiveBack(_wasDirty);
+        _bones = [];
+        _defPos = _defScale = _lPos = _lScale = _pos = _scale = [];
+        _defRot = _rot = [];
+        _lRot = [];
+        _lwPos = _lwRot = _lwScale = [];
+        _hasPos = _hasRot = _hasScale = _changed = _wasDirty = [];
+        _count = 0;
+        _boneIndex.Clear();
+        _clipBones.Clear();
     }
 
     private int[] BonesOf(AnimationClip clip)
@@ -79,6 +130,14 @@ internal sealed class PoseMixer
         if (_clipBones.TryGetValue(clip, out var map))
             return map;
         map = new int[clip.Tracks.Count];
+        // Room for the clip's new bones at once: grown a bone at a time, a figure's tables were made twice over.
+        var tracks = clip.Tracks;
+        var unseen = 0;
+        for (var i = 0; i < tracks.Count; i++)
+            if (!_boneIndex.ContainsKey(tracks[i].Path))
+                unseen++;
+        if (_bones.Length < _count + unseen)
+            Grow(_count + unseen);
         for (var i = 0; i < map.Length; i++)
             map[i] = Bone(clip.Tracks[i].Path);
         _clipBones[clip] = map;

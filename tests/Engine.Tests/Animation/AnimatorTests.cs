@@ -377,4 +377,47 @@ public sealed class AnimatorTests : IDisposable
         host.StepSeconds(0.1);
         Assert.Equal(10, arm.LocalPosition.X, 3);
     }
+
+    [Fact]
+    public void AFigureAfterABiggerOneThatWentPosesAsAFreshOne()
+    {
+        (Vector3 Arm, Quaternion Arm2, Vector3 Hand) PoseOf(int bones)
+        {
+            var figure = new SceneObject("figure");
+            var clip = new AnimationClip("pose") { WrapMode = AnimationWrapMode.Loop };
+            for (var b = 0; b < bones; b++)
+            {
+                var bone = new SceneObject("b" + b).Transform;
+                bone.SetParent(figure.Transform, false);
+                bone.LocalPosition = new Vector3(b, 1, 2);
+                bone.LocalScale = new Vector3(1 + b, 1, 1);
+                var child = new SceneObject("hand").Transform;
+                child.SetParent(bone, false);
+                child.LocalPosition = new Vector3(0, b, 3);
+                clip.AddTrack(new TransformTrack
+                {
+                    Path = "b" + b,
+                    PositionTimes = [0, 1],
+                    Positions = [Vector3.Zero, new Vector3(10 + b, 0, 0)],
+                    RotationTimes = [0, 1],
+                    Rotations = [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f + b)],
+                });
+            }
+            var animator = figure.AddComponent<Animator>();
+            animator.Controller = AnimatorController.FromClips("figure", [clip]);
+            animator.Play("pose");
+            Run(0.5f);
+            var first = figure.Transform.Find("b0")!;
+            var seen = (first.LocalPosition, first.LocalRotation, first.Find("hand")!.LocalPosition);
+            Assert.Equal(new Vector3(1, 1, 1), first.LocalScale);
+            EngineObject.DestroyNow(figure);
+            host.StepSeconds(0.05);
+            return seen;
+        }
+
+        var fresh = PoseOf(2);
+        // A figure with many more bones goes, and leaves its grown tables with its poses in them.
+        PoseOf(40);
+        Assert.Equal(fresh, PoseOf(2));
+    }
 }
