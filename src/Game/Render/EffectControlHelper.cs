@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Halvorin.Unity3D;
 using Quellhaven.Engine;
@@ -134,10 +135,16 @@ public sealed partial class EffectControlHelper : Behaviour
 
     public void Play()
     {
+        // A group's first step can run at once and show or hide objects, whose own plays may sort the list: the groups
+        // are walked from a snapshot, borrowed rather than copied into a new list at every play.
+        var count = tweens.Count;
+        var snapshot = ArrayPool<TweenGroup>.Shared.Rent(count);
+        tweens.CopyTo(snapshot);
         try
         {
-            foreach (var group in tweens.ToList())
+            for (var i = 0; i < count; i++)
             {
+                var group = snapshot[i];
                 if (!group.body.IsAlive())
                     continue;
                 switch (group.controlType)
@@ -179,6 +186,11 @@ public sealed partial class EffectControlHelper : Behaviour
             // A target of the wrong kind ends the play here, as authored data with such a group never played further.
             Debugger.LogError("EffectControlHelper.Play: " + e.Message);
             return;
+        }
+        finally
+        {
+            if (snapshot.Length > 0)
+                ArrayPool<TweenGroup>.Shared.Return(snapshot, clearArray: true);
         }
         if (isBase)
         {

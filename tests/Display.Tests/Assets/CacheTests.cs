@@ -28,6 +28,20 @@ public sealed class CacheTests : IDisposable
         c.Clear();
         Assert.Equal(["1", "3"], evicted);
 
+        // What went out is kept for what comes in: the entries that come after hold their own keys and values.
+        var again = new LRUCache<string, string>(3, evicted.Add);
+        foreach (var (key, value) in new[] { ("x", "4"), ("y", "5"), ("x", "6") })
+            again.Add(key, value);
+        Assert.Equal("4", again.Get("x"));
+        Assert.True(again.Add("z", "7"));
+        Assert.True(again.Add("w", "8"));
+        Assert.Equal(["1", "3", "5"], evicted);
+        Assert.Equal("6", again.Get("x"));
+        Assert.Null(again.Get("y"));
+        Assert.False(again.ContainsKey("x"));
+        Assert.True(again.ContainsKey("w"));
+        Assert.Equal(2, again.CacheCount);
+
         var objects = new LRUCache<string, SceneObject>(3, null);
         var dead = new SceneObject("d");
         objects.Add("k", dead);
