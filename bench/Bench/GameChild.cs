@@ -13,6 +13,13 @@ internal static class GameChild
     public static Process Start(string scenario, string content, string user, string realm, string results, params string[] extra)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // QH_PLAYBACK_TRACE=FILE has the full playback write the runtime's allocation samples, with their stacks, to FILE.
+        if (Environment.GetEnvironmentVariable("QH_PLAYBACK_TRACE") is { Length: > 0 } trace && scenario == PlaybackRun.Scenario && extra is ["full"])
+        {
+            info.Environment["DOTNET_EnableEventPipe"] = "1";
+            info.Environment["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x1:5";
+            info.Environment["DOTNET_EventPipeOutputPath"] = trace;
+        }
         foreach (var argument in new[] { typeof(GameChild).Assembly.Location, GameRun.Command, scenario, content, user, realm, results }.Concat(extra))
             info.ArgumentList.Add(argument);
         var child = Process.Start(info) ?? throw new InvalidOperationException("the game run could not be started");
@@ -20,9 +27,13 @@ internal static class GameChild
         child.OutputDataReceived += (_, _) => { };
         child.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data is { } line)
-                lock (errors)
-                    errors.Add(line);
+            if (e.Data is not { } line)
+                return;
+            lock (errors)
+                errors.Add(line);
+            // The child's lines about what it allocated are for the reader of the bench.
+            if (line.StartsWith("playback: allocated", StringComparison.Ordinal))
+                Console.Error.WriteLine(line);
         };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();

@@ -103,6 +103,10 @@ internal static class PlaybackRun
             var readings = 0.0;
             using var types = Environment.GetEnvironmentVariable("QH_PLAYBACK_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
             types?.Start();
+            // A traced run marks the measured frames off by an allocation of a megabyte on each side, outside the count.
+            var traced = Environment.GetEnvironmentVariable("DOTNET_EnableEventPipe") == "1";
+            if (traced)
+                GC.KeepAlive(new byte[1 << 20]);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < measured; i++)
             {
@@ -116,6 +120,8 @@ internal static class PlaybackRun
                 steps.Add((cpu - device.GameSideClockReadings * reading) / 1e6);
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (traced)
+                GC.KeepAlive(new byte[1 << 20]);
             figures["clock-readings"] = readings / measured;
             // The last measured frame's picture, the same each run: a change that costs less must draw it alike.
             if (Environment.GetEnvironmentVariable("QH_PLAYBACK_PICTURES") is { Length: > 0 } pictures)
