@@ -51,12 +51,12 @@ public static class BarrowRoads
             (_, _) => { }, new QHNetManage.PackExtData(false, false));
         game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
             "the wood", 120);
+        Assert.True(Away(9, 41) < 3, "the role came into the wood away from the barrow's gate");
         // The wood's welcome takes the camera up the trail first, and gives the role back.
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var arrived = System.Diagnostics.Stopwatch.StartNew();
         game.Until(() => camera.followTarget is { } t && t != Actor().ObjectRoot.Transform || arrived.Elapsed > TimeSpan.FromSeconds(15), "the wood's welcome", 60);
         game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
-        Assert.True(Away(9, 41) < 3, "the role came into the wood away from the barrow's gate");
         // Off a dungeon the side panel keeps its quests.
         Assert.Equal((true, false, false), Panel().Shown);
         Assert.False(Shown("tbt_fuben"), "the dungeon tab showed in the wood");
@@ -77,12 +77,18 @@ public static class BarrowRoads
         game.Until(() => !Actor().ObjectRoot.ActiveSelf, "the role to be out of sight on the stair", 30);
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         game.Until(() => camera.followTarget != Actor().ObjectRoot.Transform, "the camera to leave the role", 20);
-        Settle(game, 45);
+        // The camera drifts a dozen units up the barrow, towards the den, while the role is still out of sight.
+        var from = camera.Transform.Position;
+        game.Until(() => camera.Transform.Position.Z - from.Z > 8 || Actor().ObjectRoot.ActiveSelf, "the camera to look up the barrow", 20);
         Assert.False(Actor().ObjectRoot.ActiveSelf, "the role showed while the camera looked up the barrow");
         game.Picture(Name + "-03-descent");
         game.Until(() => Actor().ObjectRoot.ActiveSelf && camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState,
             "the role to step out at the stair's foot", 60);
         Assert.True(Away(9, 32) < 4, "the role came down away from the barrow's stair");
+        // An arrow at its feet points up the west side, to where the den's wolves keep.
+        game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon } && Actor().TreasureIsShow
+            && Actor().TreasureObject?.SceneObject.ActiveInHierarchy == true, "the arrow to the den", 20);
+        Assert.Equal((9f, 16f), (Actor().CurRadar!.x, Actor().CurRadar!.y));
     }
 
     /// <summary>In a dungeon the side panel's dungeon tab takes the quests' place: the barrow's name, what waits there, and Leave.</summary>
@@ -90,7 +96,12 @@ public static class BarrowRoads
     {
         game.Until(() => Panel().Shown == (false, false, true) && Shown("cvs_fuben"), "the dungeon tab", 30);
         Assert.False(Shown("tbt_mission"), "the quest tab's button showed in the barrow");
-        Assert.False(Shown("tbn_team"), "the team tab's button showed in a dungeon that keeps it hidden");
+        // The barrow keeps the team tab beside its own; a tap on it shows the team, and one on the dungeon's brings it back.
+        Assert.True(Shown("tbn_team"), "the team tab's button is hidden in a dungeon that keeps it");
+        game.Click("tbn_team");
+        game.Until(() => Panel().Shown == (false, true, false) && Shown("cvs_team"), "the team tab in the barrow", 10);
+        game.Click("tbt_fuben");
+        game.Until(() => Panel().Shown == (false, false, true) && Shown("cvs_fuben"), "the dungeon tab once more", 10);
         Assert.True(Shown("tbt_fuben") && Panel().Root?.FindChildByEditName<KWToggleButton>("tbt_fuben") is { IsChecked: true }, "the dungeon tab's button is not shown checked");
         game.Until(() => TextOf("lb_fbname").Contains("The Old Barrow", StringComparison.Ordinal), "the barrow's name on the tab", 20);
         Assert.Contains("Wolves den", TextOf("lb_fbdesc1"));
@@ -99,7 +110,7 @@ public static class BarrowRoads
         game.Picture(Name + "-04-dungeon-tab");
     }
 
-    /// <summary>Up the barrow's west side the den's wolves are fought until one falls.</summary>
+    /// <summary>Up the barrow's west side the den's wolves are fought until one falls; then the arrow points to the way out.</summary>
     private static void TheDenIsFought(GameProbe game)
     {
         var slain = new HashSet<uint>();
@@ -139,6 +150,8 @@ public static class BarrowRoads
         {
             game.Stepped -= Count;
         }
+        // With a wolf felled the arrow turns to the stair out.
+        game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon, x: 29, y: 34 }, "the arrow to turn to the stair", 20);
         var a = Actor();
         a.BtnSetAutoGuard(false);
         a.ChangeActorState(a.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
@@ -152,8 +165,8 @@ public static class BarrowRoads
         game.Click("btn_fbleave");
         game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
             "Leave to take the role up into the wood", 90);
-        game.Until(() => Panel().Shown == (true, false, false) && Shown("tbt_mission") && !Shown("tbt_fuben"), "the quests to come back to the side panel", 30);
         Assert.True(Away(9, 41) < 3, "the role left the barrow for somewhere else than its gate");
+        game.Until(() => Panel().Shown == (true, false, false) && Shown("tbt_mission") && !Shown("tbt_fuben"), "the quests to come back to the side panel", 30);
         Settle(game, 20);
         game.Picture(Name + "-06-left");
     }

@@ -1,3 +1,4 @@
+using DIZevuvi.Message;
 using Halvorin.GameEvent.Message;
 using Halvorin.GameData.ZoneClient;
 using Quellhaven.Realm.Tests.Support;
@@ -6,7 +7,7 @@ using Tessnet.Protocol.Client;
 
 namespace Quellhaven.Realm.Tests;
 
-/// <summary>A dungeon: its welcome on the client, and leaving it for where its way out leads.</summary>
+/// <summary>A dungeon: its welcome on the client, the way it points, and leaving it for where its way out leads.</summary>
 [Collection("Zones")]
 public sealed class DungeonTests : ZoneRealmTests
 {
@@ -23,6 +24,9 @@ public sealed class DungeonTests : ZoneRealmTests
 
         Assert.Equal(200, (await game.RequestAsync<ClientChangeSceneResponse>(new ClientChangeSceneRequest { c2s_MapId = ZoneWorld.Barrow })).s2c_code);
         await game.PushAsync<ClientEnterZoneNotify>(n => n.s2c_MapTemplateID == ZoneWorld.Barrow);
+        // The arrow at the role's feet points to where the dungeon's monsters keep.
+        var way = await zone.NextAsync<RadarEventB2C>();
+        Assert.Equal((30f, 20f, 3f), (way.X, way.Y, way.Distance));
         // The first time down, the client plays the dungeon's own welcome.
         await game.PushAsync<ClientGameEventNotify>(n => Starts(n, "barrow_descent"));
 

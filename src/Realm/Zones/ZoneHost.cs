@@ -239,6 +239,22 @@ public sealed class ZoneHost
             FlushPlayer(body);
         }
         world.OnEnteredMap(player, zone.Scene.ID);
+        PointTheWay(zone, body);
+    }
+
+    /// <summary>
+    /// A dungeon points its role the way it goes, with the arrow at its feet: as it comes in, to where its first
+    /// monsters keep; once it has felled one of them, to the way out.
+    /// </summary>
+    void PointTheWay(Zone zone, ZonePlayer body)
+    {
+        if (WayOut(zone) is null)
+            return;
+        var goal = (zone.Scene.Regions ?? []).FirstOrDefault(r => r.Abilities?.Any(a => body.PointedOut ? a is SceneTransportAbilityData : a is SpawnUnitAbilityData) == true);
+        if (goal is null)
+            return;
+        zone.SendTo(body, new DIZevuvi.Message.RadarEventB2C { object_id = body.Id, X = goal.X, Y = goal.Y, Distance = goal.R });
+        zone.Flush();
     }
 
     public void Leave(Player player)
@@ -549,6 +565,11 @@ public sealed class ZoneHost
         {
             world.GainExp(player, monster.Template.GenExp);
             world.QuestEvent(player, "kill", monster.Template.ID, 1);
+        }
+        if (!killer.PointedOut && killer.Zone is { } zone && WayOut(zone) is not null)
+        {
+            killer.PointedOut = true;
+            PointTheWay(zone, killer);
         }
     }
 

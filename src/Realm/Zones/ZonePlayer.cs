@@ -65,6 +65,9 @@ public sealed class ZonePlayer : ZoneUnit
 
     /// <summary>The zone this body is in.</summary>
     public Zone? Zone { get; set; }
+
+    /// <summary>In a dungeon, whether the role has felled one of its monsters and been pointed to the way out.</summary>
+    public bool PointedOut { get; set; }
 }
 
 /// <summary>A change of scene a player asked for: the scene, the flag there or a spot beside a leader.</summary>

@@ -208,6 +208,10 @@ public static class ZoneWorld
         var barrow = Scene(Barrow, "Barrow");
         barrow.Properties = new QHSceneProperties { CurSceneType = QHSceneProperties.SceneType.Dungeon };
         barrow.Regions!.Add(Region("start", 10, 10, 1, new PlayerStartAbilityData { START_Force = 1 }));
+        barrow.Regions.Add(Region("den", 30, 20, 3, new SpawnUnitAbilityData
+        {
+            UnitTemplatesID = [Crab], OnceCount = 1, AliveLimit = 1, IntervalMS = 500, Force = 2, UnitLevel = 1,
+        }));
         barrow.Regions.Add(Region("stair", 40, 40, 2, new SceneTransportAbilityData { NextSceneID = Wood, NextScenePosition = "arrive" }));
         WriteScene(root, barrow);
 
