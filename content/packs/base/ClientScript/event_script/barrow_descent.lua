@@ -32,6 +32,13 @@ function main()
   if not ready or Api.GetMapTemplateID() ~= Barrow then
     return false
   end
+  -- Only a role that has just come down the stair stands at its foot; one that came back into the game further in is
+  -- left to it.
+  local sx, sy = Api.GetFlagPosition("barrow_mouth")
+  local ax, ay = Api.GetActorPostion()
+  if sx == nil or math.sqrt((ax - sx) ^ 2 + (ay - sy) ^ 2) > 4 then
+    return true
+  end
   local zone = Api.GetZoneUUID()
   Api.Task.Sleep(0.6)
   if Api.GetZoneUUID() ~= zone or Api.IsActorDead() then
