@@ -56,6 +56,8 @@ public sealed class GameBench : IBench
     static Figure[] VillageFigures(Dictionary<string, double> village, double? unchanged)
     {
         Console.Error.WriteLine($"game: village, standing: the driver's raster threads took {village["raster-cpu"]:F1} ms of processor time a frame, the main thread {village["main-cpu"]:F1} ms");
+        if (village.TryGetValue("compare-standing", out var standing) && village.TryGetValue("compare-walking", out var walking))
+            Console.Error.WriteLine($"game: village drawn with and without the drawing's cuts: at most {standing:F0} pixels differ standing, {walking:F0} walking");
         List<Figure> figures =
         [
             new Figure($"game: village at 1280 x 720 on the software driver, {Load.Describe()}, frames a second", village["fps"], 30, "fps", HigherIsBetter: true),

@@ -58,7 +58,7 @@ public static class GameRun
         {
             run.Settle(SettleSeconds);
             if (scenario == Village)
-                MeasureVillage(run, figures);
+                MeasureVillage(run, host, figures);
             else if (scenario == Soak)
                 SoakRun.Play(run, figures, exceptions, errors, results);
             else
@@ -68,8 +68,17 @@ public static class GameRun
         return 0;
     }
 
-    static void MeasureVillage(Driver run, Dictionary<string, double> figures)
+    static void MeasureVillage(Driver run, DesktopHost host, Dictionary<string, double> figures)
     {
+        // QH_VILLAGE_COMPARE=FOLDER: whether the drawing's cuts leave the picture as it was, standing and walking.
+        var compare = Environment.GetEnvironmentVariable("QH_VILLAGE_COMPARE") is { Length: > 0 } folder ? folder : null;
+        using var report = compare is null ? null : File.AppendText(Path.Combine(Directory.CreateDirectory(compare).FullName, "compare.txt"));
+        if (compare is not null)
+        {
+            figures["compare-standing"] = VillageCompare.Compare(host, compare, "standing", report!);
+            if (Environment.GetEnvironmentVariable("QH_VILLAGE_COSTS") is { Length: > 0 })
+                VillageCompare.Costs(host, "standing", report!);
+        }
         var gen2 = GC.CollectionCount(2);
         run.MostTriangles = 0;
         var raster = DriverThreads.CpuSeconds();
@@ -87,6 +96,8 @@ public static class GameRun
         // Up the harbour and back, so the walk stays in the village.
         Input.Post(new InputEvent(InputEventKind.KeyDown, Key.W));
         var north = run.Measure(MeasureSeconds / 2);
+        if (compare is not null)
+            figures["compare-walking"] = VillageCompare.Compare(host, compare, "walking", report!);
         Input.Post(new InputEvent(InputEventKind.KeyUp, Key.W));
         Input.Post(new InputEvent(InputEventKind.KeyDown, Key.S));
         var south = run.Measure(MeasureSeconds / 2);

@@ -393,10 +393,17 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         {
             _gl.DepthMask(true);
             mask |= ClearBufferMask.DepthBufferBit;
+            // Depth and stencil share each pixel's word, and nothing draws with the stencil: clearing the two at once
+            // lets a software driver fill the words, where depth alone has it read and mask every one of them.
+            if (ClearsStencilWithDepth)
+                mask |= ClearBufferMask.StencilBufferBit;
         }
         if (mask != 0)
             _gl.Clear(mask);
     }
+
+    /// <summary>Whether a clear of depth clears the stencil too; off only to compare pictures.</summary>
+    public bool ClearsStencilWithDepth { get; set; } = true;
 
     // The program and draw state last sent: a crowd's draws mostly repeat them, and the driver checks every change.
     private int _program = -1;

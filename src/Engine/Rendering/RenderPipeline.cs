@@ -27,7 +27,13 @@ public sealed class RenderPipeline : IFrameRenderer
     public static RenderPipeline Instance => s_instance ??= new RenderPipeline();
 
     /// <summary>Seconds the shaders see as time.</summary>
-    public double Seconds => _clock.Elapsed.TotalSeconds;
+    public double Seconds => HeldSeconds ?? _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Leaves out the draws of the materials it refuses, to measure what each costs; none draws everything.</summary>
+    public Predicate<Material>? DrawFilter { get; set; }
+
+    /// <summary>Holds the shaders' time, so that one moment can be drawn twice alike; none lets it run on.</summary>
+    public double? HeldSeconds { get; set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int LastFrameDrawCalls { get; private set; }
@@ -100,6 +106,8 @@ public sealed class RenderPipeline : IFrameRenderer
         for (var i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
+            if (DrawFilter is { } filter && !filter(item.Material))
+                continue;
             try
             {
                 item.Source.Draw(context, item);
@@ -224,7 +232,7 @@ public sealed class RenderPipeline : IFrameRenderer
         {
             case CameraClearFlags.Skybox:
                 device.Clear(true, true, (RenderSettings.Skybox is null ? camera.BackgroundColor : RenderSettings.FogColor).ToVector4());
-                if (RenderSettings.Skybox is { IsDestroyed: false } sky && camera.ReplacementShader is null)
+                if (RenderSettings.Skybox is { IsDestroyed: false } sky && camera.ReplacementShader is null && DrawFilter?.Invoke(sky) != false)
                 {
                     var program = context.Bind(sky, false);
                     context.DrawMesh(Cube, 0, Matrix4x4.Identity, program);
@@ -248,6 +256,8 @@ public sealed class RenderPipeline : IFrameRenderer
                 DrawProjectors(camera, context);
                 projectorsDone = true;
             }
+            if (DrawFilter is { } filter && !filter(item.Material))
+                continue;
             try
             {
                 item.Source.Draw(context, item);
@@ -352,7 +362,7 @@ public sealed class RenderPipeline : IFrameRenderer
         for (var p = 0; p < projectors.Count; p++)
         {
             var projector = projectors[p];
-            if (projector.Material is not { IsDestroyed: false } material)
+            if (projector.Material is not { IsDestroyed: false } material || DrawFilter?.Invoke(material) == false)
                 continue;
             var vp = projector.ViewProjection;
             ExtractPlanes(vp, _planes);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quellhaven.Engine;
+
+namespace Quellhaven.Desktop;
+
+/// <summary>
+/// Clearing the stencil with the depth, which lets a software driver fill the words they share, leaves the picture as
+/// it was: boxes crossing one another, drawn by a camera over a second one that clears only the depth.
+/// </summary>
+[Collection("window")]
+public sealed class DepthClearTests
+{
+    [Fact]
+    public void ThePictureIsTheSameToThePixelWhetherTheStencilIsClearedOrNot()
+    {
+        var made = new List<SceneObject>();
+        using var host = TestWindow.Open(clock: new SteppedClock());
+        var device = host.DesktopWindow.Device;
+        try
+        {
+            var sun = new SceneObject("Sun");
+            made.Add(sun);
+            sun.Transform.Position = new Vector3(2, 5, -5);
+            sun.Transform.LookAt(Vector3.Zero);
+            sun.AddComponent<Light>().Intensity = 1;
+            for (var i = 0; i < 6; i++)
+            {
+                var box = new SceneObject("box " + i);
+                made.Add(box);
+                box.Transform.Position = new Vector3(i - 2.5f, (i % 3) - 1, i % 2 == 0 ? 0.5f : -0.5f);
+                box.Transform.LocalScale = new Vector3(1.6f, 1.2f, 1.4f);
+                box.Transform.LookAt(new Vector3(i, 3, -8));
+                box.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube();
+                box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!) { Color = new Color(0.2f + i * 0.12f, 0.5f, 0.8f - i * 0.1f) };
+            }
+            SceneObject Eye(string name, int depth, CameraClearFlags clear, Vector3 position)
+            {
+                var eye = new SceneObject(name);
+                made.Add(eye);
+                eye.Transform.Position = position;
+                eye.Transform.LookAt(Vector3.Zero);
+                var camera = eye.AddComponent<Camera>();
+                camera.Depth = depth;
+                camera.ClearFlags = clear;
+                camera.BackgroundColor = new Color(0.3f, 0.2f, 0.1f, 1);
+                return eye;
+            }
+            Eye("MainCamera", 0, CameraClearFlags.SolidColor, new Vector3(0, 2, -8));
+            Eye("over", 1, CameraClearFlags.Depth, new Vector3(1, 3, -9));
+
+            host.RunFrame();
+            host.RunFrame();
+            var cleared = TestWindow.ReadFrame(host);
+            device.ClearsStencilWithDepth = false;
+            host.RunFrame();
+            var depthAlone = TestWindow.ReadFrame(host);
+
+            var differing = 0;
+            for (var i = 0; i < cleared.Length; i++)
+                if (cleared[i] != depthAlone[i])
+                    differing++;
+            Assert.Equal(0, differing);
+            // The boxes are there, over the background, from both eyes.
+            var background = TestWindow.Pixel(cleared, 5, 5);
+            var boxes = 0;
+            for (var y = 0; y < 720; y += 8)
+                for (var x = 0; x < 1280; x += 8)
+                    if (TestWindow.Pixel(cleared, x, y) != background)
+                        boxes++;
+            Assert.InRange(boxes, 500, 14_000);
+        }
+        finally
+        {
+            device.ClearsStencilWithDepth = true;
+            foreach (var o in made)
+                EngineObject.DestroyNow(o);
+        }
+    }
+}
