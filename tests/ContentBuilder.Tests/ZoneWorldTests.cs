@@ -80,8 +80,8 @@ public sealed class ZoneWorldTests : IDisposable
             Assert.Equal(1f, unit.BodySize);
             Assert.Equal(6f, unit.MoveSpeedSEC);
             Assert.Equal(pro * 100 + 1, unit.BaseSkillID!.SkillID);
-            // Four skills of its own, and the transformation every role has.
-            Assert.Equal(5, unit.Skills!.Count);
+            // Five skills of its own, the last learned at a level, and the transformation every role has.
+            Assert.Equal(6, unit.Skills!.Count);
             Assert.Equal(GameSkill.QHSkillType.God, Assert.IsType<QHSkillProperties>(t.GetSkill(unit.Skills[^1].SkillID)!.Properties).SkillType);
             var bar = professions.Where(p => p["unit_template"] == pro.ToString()).Select(p => p["skills"]).Distinct().Single();
             Assert.Equal(new[] { unit.BaseSkillID.SkillID }.Concat(unit.Skills.Select(s => s.SkillID)), bar.Split(',').Select(int.Parse));

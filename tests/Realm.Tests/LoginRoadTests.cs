@@ -78,7 +78,8 @@ public sealed class LoginRoadTests : IAsyncLifetime
             Assert.True(item.SnapData!.MaxStackCount >= item.SnapData.Count);
         var currencies = bags.s2c_bags[4].Slots!.Values.ToDictionary(i => i.SnapData!.ID!, i => i.SnapData!.Count);
         Assert.Equal(1000u, currencies["Copper"]);
-        Assert.Equal(["Copper", "Diamond", "Fate", "Silver"], currencies.Keys.Order());
+        // The other currencies come when they are first earned.
+        Assert.Equal(["Copper"], currencies.Keys);
         Assert.Equal(5u, bags.s2c_bags[1].Slots![0].SnapData!.Count);
 
         var time = await game.RequestAsync<ClientSyncServerTimeResponse>(new ClientSyncServerTimeRequest { c2s_ticks = 123456789 });

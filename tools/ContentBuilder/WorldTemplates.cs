@@ -53,21 +53,25 @@ public sealed class WorldTemplates
             Skill(202, "Cleave", 2.5f, 5000, 900, "f_skill01", Fx(280, "ef_cleave", 450, sound: "swing"), Hit(350, 40), Fx(530, "ef_cleave", 450, sound: "swing"), Hit(600, 40)),
             Skill(203, "Shield Charge", 6f, 8000, 700, "f_skill02", Fx(100, "ef_mist_puff", 700, bind: false, sound: "swing"), Dash(100, 18, 300), Fx(420, "ef_ground_burst", 700), Stun(450, 30)),
             Skill(204, "Rallying Cry", 0f, 20000, 800, "f_skill03", Fx(350, "ef_rally", 1100), SelfBuff(400, Valor)),
-            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Quake(Fx(650, "ef_ground_burst", 900), "actor"), Split(Hit(700, 120), 0, 180, 180)));
+            Skill(205, "Earthsplitter", 3f, 12000, 1100, "f_skill04", Quake(Fx(650, "ef_ground_burst", 900), "actor"), Split(Hit(700, 120), 0, 180, 180)),
+            // Learned at the second level: the realm's skill table holds its slot shut until then.
+            Skill(206, "Riptide Blow", 2.5f, 15000, 900, "f_skill01", Fx(300, "ef_cleave", 450, sound: "swing"), Fx(450, "ef_ground_burst", 700), Hit(500, 150)));
         // The archer: arrows from afar, and a roll out of reach.
         Player(Archer, "Archer", "pc_archer", 8f,
             Skill(301, "Quick Shot", 9f, 800, 650, "f_attack01", Shoot(350, Arrow, 0)),
             Skill(302, "Twin Shot", 9f, 5000, 900, "f_skill01", Shoot(300, Arrow, 0), Shoot(600, Arrow, 0)),
             Area(Skill(303, "Rain of Arrows", 10f, 10000, 1000, "f_skill02", Shoot(600, RainOfArrows)), 3f),
             Skill(304, "Tumble", 0f, 7000, 500, "f_skill03", Fx(120, "ef_mist_puff", 700, bind: false, sound: "swing"), Blink(150, 5f)),
-            Skill(305, "Keen Eye", 0f, 20000, 700, "f_skill04", Fx(300, "ef_focus", 1000), SelfBuff(350, KeenEye)));
+            Skill(305, "Keen Eye", 0f, 20000, 700, "f_skill04", Fx(300, "ef_focus", 1000), SelfBuff(350, KeenEye)),
+            Skill(306, "Piercing Arrow", 10f, 15000, 900, "f_skill01", Shoot(500, Arrow, 150)));
         // The mystic: tide magic that hurts foes and mends herself.
         Player(Mystic, "Mystic", "pc_mystic", 8f,
             Skill(401, "Spark", 8f, 900, 700, "f_attack01", Shoot(400, Spark, 0)),
             Skill(402, "Mend", 0f, 12000, 900, "f_skill01", Fx(450, "ef_heal", 1200), SelfBuff(500, Mending)),
             Area(Skill(403, "Tide Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
             Skill(404, "Mist Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false, sound: "swing"), Blink(120, 6f)),
-            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, RootTether, 0), Stun(500, 10, Rooted)));
+            Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, RootTether, 0), Stun(500, 10, Rooted)),
+            Skill(406, "Undertow", 8f, 15000, 1000, "f_skill01", Shoot(500, Spark, 160)));
 
         // Every role's heart fills with the blows it lands; full, it puts on the Wildheart, the wood's old shape of
         // bark and moss, which stands a head taller and strikes half as hard again while it lasts.

@@ -30,7 +30,10 @@ public sealed partial class World
 
     uint StackOf(int template) => Rules.Items.TryGetValue(template, out var rule) ? rule.Stack : 1;
 
-    EntityItemData ItemData(ItemRow item) => new()
+    /// <summary>The level of the role that holds a player's items, by which gear that grows with its bearer is reckoned.</summary>
+    static int BearerOf(Player p) => p.Role?.Level ?? 1;
+
+    EntityItemData ItemData(ItemRow item, int bearer) => new()
     {
         SnapData = new ItemSnapData
         {
@@ -42,12 +45,15 @@ public sealed partial class World
             MaxStackCount = Math.Max(StackOf(item.Template), item.Count),
             Count = item.Count,
         },
-        Properties = new ItemPropertiesData { Properties = PropertiesOf(item.Template) },
+        Properties = new ItemPropertiesData { Properties = PropertiesOf(item.Template, bearer) },
         CanTrade = true,
     };
 
-    /// <summary>What a piece of gear or a fate adds while worn, as its fixed properties: attack, defence and hit points.</summary>
-    List<ItemPropertyData> PropertiesOf(int template)
+    /// <summary>
+    /// What a piece of gear or a fate adds while worn, as its fixed properties: attack, defence and hit points. Gear
+    /// that grows with its bearer adds more attack for every level the bearer has risen.
+    /// </summary>
+    List<ItemPropertyData> PropertiesOf(int template, int bearer)
     {
         var list = new List<ItemPropertyData>();
         if (!Rules.Items.TryGetValue(template, out var rule) || rule.Kind is not ("equip" or "fate"))
@@ -61,10 +67,32 @@ public sealed partial class World
                     ValueType = (int)DIZevuvi.Common.Data.QHPropObject.ValueType.Value, Tag = ItemPropertyData.FixedAttributeTag,
                 });
         }
-        Add(DIZevuvi.Common.Data.QHPropObject.PropType.attack, "attack", rule.Attack);
+        Add(DIZevuvi.Common.Data.QHPropObject.PropType.attack, "attack", AttackOf(rule, bearer));
         Add(DIZevuvi.Common.Data.QHPropObject.PropType.defend, "defend", rule.Defend);
         Add(DIZevuvi.Common.Data.QHPropObject.PropType.maxhp, "maxhp", rule.HP);
         return list;
+    }
+
+    static int AttackOf(Rules.ItemRule rule, int bearer) => rule.Attack + rule.Grow * Math.Max(0, bearer - 1);
+
+    /// <summary>
+    /// Gear that grows with its bearer is changed where it lies, the same item with its new attack, once the bearer
+    /// has risen a level: in the bag, in the warehouse or worn.
+    /// </summary>
+    void GrowGear(Player p)
+    {
+        foreach (var bag in (byte[])[MainBag, WornBag, Warehouse])
+        {
+            if (!p.Bags.TryGetValue(bag, out var slots))
+                continue;
+            var changed = new HashMap<int, EntityItemData>();
+            foreach (var (index, item) in slots)
+            {
+                if (Rules.Items.TryGetValue(item.Template, out var rule) && rule.Grow != 0)
+                    changed[index] = ItemData(item, BearerOf(p));
+            }
+            PushSlots(p, bag, changed, "levelUp");
+        }
     }
 
     /// <summary>The open slots of a role's bag: the bag's own, or what the role has opened since; 0 for no limit.</summary>
@@ -82,7 +110,7 @@ public sealed partial class World
         var slots = p.Bags.TryGetValue(bag, out var s) ? s : [];
         var data = new BagData { MaxSize = rule?.MaxSize ?? 0, EnableSize = EnableSizeOf(p, bag), Slots = [] };
         foreach (var (index, item) in slots)
-            data.Slots[index] = ItemData(item);
+            data.Slots[index] = ItemData(item, BearerOf(p));
         return data;
     }
 
@@ -138,7 +166,7 @@ public sealed partial class World
             var grown = item with { Count = item.Count + add };
             slots[index] = grown;
             Store.PutItem(role.Uuid, grown);
-            changed[index] = ItemData(grown);
+            changed[index] = ItemData(grown, BearerOf(p));
             count -= add;
         }
         var size = EnableSizeOf(p, bag) is > 0 and var open ? open : int.MaxValue;
@@ -150,7 +178,7 @@ public sealed partial class World
             var item = new ItemRow(bag, index, id ?? NewItemId(), template, put);
             slots[index] = item;
             Store.PutItem(role.Uuid, item);
-            changed[index] = ItemData(item);
+            changed[index] = ItemData(item, BearerOf(p));
             count -= put;
         }
         PushSlots(p, bag, changed, reason);
@@ -176,7 +204,7 @@ public sealed partial class World
             var rest = item with { Count = item.Count - count };
             slots[slot] = rest;
             Store.PutItem(role.Uuid, rest);
-            changed[slot] = ItemData(rest);
+            changed[slot] = ItemData(rest, BearerOf(p));
         }
         PushSlots(p, bag, changed, reason);
         if (bag == MainBag)

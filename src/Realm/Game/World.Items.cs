@@ -173,12 +173,12 @@ public sealed partial class World
             var back = old with { Bag = MainBag, Slot = item.Slot };
             main[item.Slot] = back;
             Store.PutItem(role.Uuid, back);
-            mainChange[item.Slot] = ItemData(back);
+            mainChange[item.Slot] = ItemData(back, BearerOf(p));
         }
         var on = item with { Bag = WornBag, Slot = wornSlot };
         worn[wornSlot] = on;
         Store.PutItem(role.Uuid, on);
-        wornChange[wornSlot] = ItemData(on);
+        wornChange[wornSlot] = ItemData(on, BearerOf(p));
         // What was worn before comes back to the bag by a swap, which is no gain to announce.
         PushSlots(p, MainBag, mainChange, "SwapItem");
         PushSlots(p, WornBag, wornChange, "SwapItem");
@@ -210,7 +210,7 @@ public sealed partial class World
         {
             slots[row.Slot] = row;
             Store.PutItem(role.Uuid, row);
-            changed[row.Slot] = ItemData(row);
+            changed[row.Slot] = ItemData(row, BearerOf(p));
         }
         if (count < item.Count)
         {
@@ -281,7 +281,7 @@ public sealed partial class World
             p.Push(new ClientPackageSlotNotify
             {
                 s2c_reason = "PackUp", s2c_type = bag, s2c_init = true,
-                s2c_slots = new HashMap<int, EntityItemData>(slots.ToDictionary(s => s.Key, s => ItemData(s.Value))),
+                s2c_slots = new HashMap<int, EntityItemData>(slots.ToDictionary(s => s.Key, s => ItemData(s.Value, BearerOf(p)))),
             });
     }
 
@@ -299,7 +299,7 @@ public sealed partial class World
         foreach (var drop in drops)
         {
             var currency = Rules.Items.TryGetValue(drop.Template, out var rule) && rule.Kind == "currency";
-            var id = currency ? Rules.StartBag.FirstOrDefault(i => i.Template == drop.Template)?.Id : null;
+            var id = currency ? Rules.Currencies.GetValueOrDefault(drop.Template) : null;
             var bag = currency ? CurrencyBag : rule?.Kind == "fate" ? FateBag : MainBag;
             var left = AddItems(p, bag, drop.Template, drop.Count, "monsterDrop", id);
             var put = drop.Count - left;

@@ -77,8 +77,8 @@ public sealed partial class World
 
     void Give(Player p, int template, uint count, string reason)
     {
-        if (Rules.Items.GetValueOrDefault(template) is { Kind: "currency" } currency)
-            AddItems(p, CurrencyBag, template, count, reason, currency.Name);
+        if (Rules.Items.GetValueOrDefault(template) is { Kind: "currency" })
+            AddItems(p, CurrencyBag, template, count, reason, Rules.Currencies.GetValueOrDefault(template));
         else if (Rules.Items.GetValueOrDefault(template) is { Kind: "fate" })
             AddItems(p, FateBag, template, count, reason);
         else

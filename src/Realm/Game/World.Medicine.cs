@@ -31,7 +31,7 @@ public sealed partial class World
                 var empty = item with { Count = 0 };
                 p.Bags[CurrencyBag][item.Slot] = empty;
                 Store.PutItem(p.Role!.Uuid, empty);
-                PushSlots(p, CurrencyBag, new Halvorin.HashMap<int, QHProtocol.Data.EntityItemData> { [item.Slot] = ItemData(empty) }, reason);
+                PushSlots(p, CurrencyBag, new Halvorin.HashMap<int, QHProtocol.Data.EntityItemData> { [item.Slot] = ItemData(empty, BearerOf(p)) }, reason);
             }
             else
             {

@@ -261,5 +261,13 @@ public sealed partial class World
         zone.Flush();
     }
 
-    int CopperTemplate() => Rules.StartBag.FirstOrDefault(i => i.Id == "Copper")?.Template ?? 1;
+    int CopperTemplate()
+    {
+        foreach (var (template, key) in Rules.Currencies)
+        {
+            if (key == "Copper")
+                return template;
+        }
+        return 1;
+    }
 }

@@ -130,11 +130,11 @@ public sealed partial class World
         foreach (var item in worn)
         {
             if (Rules.Items.TryGetValue(item.Template, out var rule))
-                (hp, attack, defend) = (hp + rule.HP, attack + rule.Attack, defend + rule.Defend);
+                (hp, attack, defend) = (hp + rule.HP, attack + AttackOf(rule, role.Level), defend + rule.Defend);
         }
         var equip = new Halvorin.HashMap<int, BagSlotData>();
         foreach (var item in worn)
-            equip[item.Slot] = new BagSlotData { index = item.Slot, item = ItemData(item) };
+            equip[item.Slot] = new BagSlotData { index = item.Slot, item = ItemData(item, role.Level) };
         return new VOZevuraRoleSnapExt
         {
             ID = role.Uuid,

@@ -76,7 +76,10 @@ public sealed partial class World
             // The new level over its head, and the client's own level-up show, come with the base info.
             p.Zone?.Zone?.BaseInfoChanged(p.Zone);
             p.Zone?.Zone?.LevelRose(p.Zone);
+            // A skill that opens at the new level shows at once on the bar.
+            p.Zone?.Zone?.LearnSkills(p.Zone);
             TellOpenedFunctions(p);
+            GrowGear(p);
         }
     }
 
@@ -93,7 +96,7 @@ public sealed partial class World
             foreach (var item in worn.Values)
             {
                 if (Rules.Items.TryGetValue(item.Template, out var rule))
-                    (hp, attack, defend) = (hp + rule.HP, attack + rule.Attack, defend + rule.Defend);
+                    (hp, attack, defend) = (hp + rule.HP, attack + AttackOf(rule, p.Role?.Level ?? 1), defend + rule.Defend);
             }
         }
         var practice = PracticeBonus(p);

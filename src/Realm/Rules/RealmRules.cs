@@ -16,11 +16,16 @@ public sealed class RealmRules
             .ToList();
         Items = T("items.txt").Rows
             .Select(r => new ItemRule(r.Int("template"), (uint)r.Long("stack"), r.Text("kind"), r.Int("value"), r.Text("name").Replace('_', ' '), r.Int("quality"), (uint)r.Long("price"),
-                r.Int("attack"), r.Int("defend"), r.Int("hp"), r.Text("model")))
+                r.Int("attack"), r.Int("defend"), r.Int("hp"), r.Text("model"), r.Int("grow")))
             .ToDictionary(i => i.Template);
+        Currencies = T("currencies.txt").Rows.ToDictionary(r => r.Int("template"), r => r.Text("key"));
         StartBag = T("bag.txt").Rows
             .Select(r => new StartItem((byte)r.Int("bag"), r.Int("slot"), r.Text("id"), r.Int("template"), (uint)r.Long("count")))
             .ToList();
+        // A realm whose roles know every skill from the first level needs no skill table.
+        SkillLevels = File.Exists(Path.Combine(folder, "skills.txt"))
+            ? T("skills.txt").Rows.ToDictionary(r => r.Int("skill"), r => r.Int("level"))
+            : [];
         Bags = T("bags.txt").Rows.Select(r => new BagRule((byte)r.Int("bag"), r.Int("max_size"), r.Int("enable_size"))).ToList();
         Levels = T("experience.txt").Rows
             .Select(r => new LevelRule(r.Int("level"), r.Long("need_exp"), r.Int("max_hp"), r.Int("attack"), r.Int("defend")))
@@ -76,8 +81,15 @@ public sealed class RealmRules
             if (!Items.ContainsKey(sold.Item))
                 throw new FormatException($"shop.txt: item {sold.Item} is unknown");
         }
+        foreach (var (template, key) in Currencies)
+        {
+            if (Items.GetValueOrDefault(template)?.Kind != "currency")
+                throw new FormatException($"currencies.txt: item {template} ({key}) is no currency of items.txt");
+        }
         foreach (var item in StartBag)
         {
+            if (item.Bag == 4 && Currencies.GetValueOrDefault(item.Template) != item.Id)
+                throw new FormatException($"bag.txt: currency {item.Template} is keyed \"{item.Id}\", not as currencies.txt keys it");
             if (!Items.TryGetValue(item.Template, out var rule) || rule.Stack < item.Count)
                 throw new FormatException($"bag.txt: item {item.Template} is unknown or stacks below {item.Count}");
         }
@@ -91,7 +103,16 @@ public sealed class RealmRules
 
     public IReadOnlyList<StartItem> StartBag { get; }
 
+    /// <summary>The currencies by item template, each with the key its item carries in the currency bag.</summary>
+    public IReadOnlyDictionary<int, string> Currencies { get; }
+
     public IReadOnlyList<BagRule> Bags { get; }
+
+    /// <summary>The level at which a role learns a skill, for the skills not known from the first.</summary>
+    public IReadOnlyDictionary<int, int> SkillLevels { get; }
+
+    /// <summary>The level a skill is learned at: 1 for one known from the start.</summary>
+    public int SkillLevel(int skill) => SkillLevels.GetValueOrDefault(skill, 1);
 
     public IReadOnlyList<LevelRule> Levels { get; }
 

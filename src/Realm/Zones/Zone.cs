@@ -296,7 +296,8 @@ public sealed partial class Zone
             Attack = stats.Attack,
             Defend = stats.Defend,
             Speed = Math.Max(0.5f, template.MoveSpeedSEC),
-            Skills = skills,
+            Kit = skills,
+            Skills = skills.Where(s => host.Rules.SkillLevel(s) <= level).ToList(),
             MaxMP = Math.Max(0, template.ManaPoint),
             PkMode = pkMode,
             PkValue = Math.Max(0, pkValue),
@@ -311,6 +312,62 @@ public sealed partial class Zone
             SetRevenge(body, revenge);
         Broadcast(new AddUnitEvent { Sync = SyncOf(body) });
         return body;
+    }
+
+    /// <summary>
+    /// The player's skill bar: its skills in their slots, a skill not yet learned as a shut slot that names the level it
+    /// opens at, and the transformation in the bar's seventh slot.
+    /// </summary>
+    void SendSkills(ZonePlayer body)
+    {
+        var list = new Halvorin.ArrayList<GameSkill>();
+        var form = 0;
+        var transformation = 0;
+        foreach (var id in body.Kit)
+        {
+            if (IsTransformation(host.Templates.GetSkill(id)) is { } shape)
+            {
+                (transformation, form) = (id, shape);
+                continue;
+            }
+            if (!body.Skills.Contains(id))
+            {
+                list.Add(new GameSkill { SkillID = LockedSkill, SkillLevel = host.Rules.SkillLevel(id), SkillIndex = list.Count });
+                continue;
+            }
+            list.Add(new GameSkill
+            {
+                SkillID = id,
+                SkillIndex = list.Count,
+                SkillType = list.Count == 0 ? GameSkill.QHSkillType.normalAtk : GameSkill.QHSkillType.active,
+            });
+        }
+        // The transformation skill takes the bar's seventh slot, the client's slots being the list's places, so
+        // the slots between stay empty; the list names the shape it puts on.
+        if (transformation != 0)
+        {
+            while (list.Count < TransformationSlot)
+                list.Add(new GameSkill { SkillID = -1, SkillIndex = list.Count });
+            list.Add(new GameSkill { SkillID = transformation, SkillIndex = TransformationSlot, SkillType = GameSkill.QHSkillType.God });
+        }
+        SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list, BuffID = form });
+    }
+
+    /// <summary>The id of a slot whose skill is not learned yet.</summary>
+    public const int LockedSkill = -2;
+
+    /// <summary>Teaches the player what its level now reaches, and shows the opened slots on its bar.</summary>
+    public void LearnSkills(ZonePlayer body)
+    {
+        var learned = body.Kit.Where(s => host.Rules.SkillLevel(s) <= body.Level).ToList();
+        if (body.Removed || learned.SequenceEqual(body.Skills))
+            return;
+        body.Skills.Clear();
+        body.Skills.AddRange(learned);
+        if (body.Player is null)
+            return;
+        SendSkills(body);
+        Flush();
     }
 
     void SendEntering(ZonePlayer body)
@@ -331,32 +388,7 @@ public sealed partial class Zone
             ClientSyncObjectRange = Scene.ClientSyncRange,
             ClientSyncObjectOutRange = Scene.ClientSyncRange + 5,
         });
-        var list = new Halvorin.ArrayList<GameSkill>();
-        var form = 0;
-        var transformation = 0;
-        foreach (var id in body.Skills)
-        {
-            if (IsTransformation(host.Templates.GetSkill(id)) is { } shape)
-            {
-                (transformation, form) = (id, shape);
-                continue;
-            }
-            list.Add(new GameSkill
-            {
-                SkillID = id,
-                SkillIndex = list.Count,
-                SkillType = list.Count == 0 ? GameSkill.QHSkillType.normalAtk : GameSkill.QHSkillType.active,
-            });
-        }
-        // The transformation skill takes the bar's seventh slot, the client's slots being the list's places, so
-        // the slots between stay empty; the list names the shape it puts on.
-        if (transformation != 0)
-        {
-            while (list.Count < TransformationSlot)
-                list.Add(new GameSkill { SkillID = -1, SkillIndex = list.Count });
-            list.Add(new GameSkill { SkillID = transformation, SkillIndex = TransformationSlot, SkillType = GameSkill.QHSkillType.God });
-        }
-        SendTo(body, new PlayerSkillInfoEventB2C { object_id = body.Id, SkillList = list, BuffID = form });
+        SendSkills(body);
         SendEnvironment(body);
         SendDecorations(body);
         body.Known.Clear();

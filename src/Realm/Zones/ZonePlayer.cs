@@ -6,6 +6,10 @@ public sealed class ZonePlayer : ZoneUnit
     public Game.Player? Player { get; init; }
     public string Uuid { get; init; } = "";
     public string Name { get; init; } = "";
+    /// <summary>Every skill of the player's profession, in the order of its bar.</summary>
+    public IReadOnlyList<int> Kit { get; init; } = [];
+
+    /// <summary>The skills it has learned, which it may cast.</summary>
     public List<int> Skills { get; init; } = [];
     public bool Ready { get; set; }
     public bool AutoFight { get; set; }

@@ -326,7 +326,7 @@ public static class Pictures
     /// <summary>The player classes' skill icons, keyed "skill_ID": the class's colour, a sign per skill.</summary>
     static void SkillIcons(ScreenBuild build)
     {
-        int[] ids = [201, 202, 203, 204, 205, 301, 302, 303, 304, 305, 401, 402, 403, 404, 405, WorldTemplates.WildheartSkill];
+        int[] ids = [201, 202, 203, 204, 205, 206, 301, 302, 303, 304, 305, 306, 401, 402, 403, 404, 405, 406, WorldTemplates.WildheartSkill];
         Atlas(build, "static/QH_skill/output", "QH_skill", ids.Length, 128, _ => (96, 96), (c, i, r) =>
         {
             // The transformation every class learns wears the wood's own gold.
@@ -468,6 +468,27 @@ public static class Pictures
                 Arc(s * 0.8f, 180, 250, line);
                 Arc(s * 0.4f, 30, 250, thin);
                 Arrow(x + s * 0.2f, y + s * 0.9f, x + s * 1.0f, y + s * 0.5f);
+                break;
+            case 206: // a riptide blow: a blade coming down through a breaking wave
+            {
+                var wave = new SKPath();
+                wave.MoveTo(x - s * 1.1f, y + s * 0.7f);
+                wave.QuadTo(x - s * 0.5f, y - s * 0.2f, x + s * 0.1f, y + s * 0.5f);
+                wave.QuadTo(x + s * 0.6f, y + s * 1.0f, x + s * 1.1f, y + s * 0.3f);
+                c.DrawPath(wave, thin);
+                c.DrawLine(x + s * 0.6f, y - s * 1.0f, x - s * 0.2f, y + s * 0.45f, line);
+                c.DrawLine(x + s * 0.15f, y - s * 0.55f, x + s * 0.75f, y - s * 0.25f, line);
+                break;
+            }
+            case 306: // a piercing arrow: one shaft through a ring
+                c.DrawOval(x + s * 0.1f, y - s * 0.1f, s * 0.45f, s * 0.45f, thin);
+                Arrow(x - s * 1.1f, y + s * 0.9f, x + s * 1.0f, y - s * 1.0f);
+                break;
+            case 406: // an undertow: a spiral of water drawing inwards
+                Arc(s * 1.0f, 180, 200, line);
+                Arc(s * 0.65f, 20, 200, line);
+                Arc(s * 0.3f, 220, 220, thin);
+                c.DrawCircle(x, y, s * 0.12f, fill);
                 break;
             case WorldTemplates.WildheartSkill: // the wildheart: a heart with two leaves springing from it
             {

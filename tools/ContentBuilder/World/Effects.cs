@@ -467,6 +467,7 @@ public static partial class Effects
         Ring(follow.Part("ring"), 0.3f, 0.5f, new Color(0.5f, 0.9f, 1f, 0.9f), 24);
         follow.Loop("ring", 2, spin: 1, pulse: 0.1f);
         yield return Ui(follow);
+        yield return SkillUnlock();
         // A quest handed in: a golden star bursts over the screen.
         var done = new Glow("ef_ui_task_finish");
         Star(done.Part("burst"), 0.6f, new Color(1f, 0.82f, 0.35f, 0.95f));
@@ -490,6 +491,48 @@ public static partial class Effects
     }
 
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");
+
+    /// <summary>
+    /// A skill slot opening: a ring and a four-pointed star of gold that spring out of the slot, and sparks thrown off
+    /// them. It plays once: its sparks stop after half a second and the effect goes when the last has faded, so
+    /// nothing in it loops.
+    /// </summary>
+    private static BuiltBundle SkillUnlock()
+    {
+        // The ring and the star are drawn in the slot's own pixels; the sparks, which the particle system places in
+        // the world, are sized in the world units of the interface, about a hundred pixels each.
+        var unlock = new Glow("ef_ui_skillunlock");
+        var burst = unlock.Part("burst");
+        var gold = new Color(1f, 0.84f, 0.4f, 0.95f);
+        const int sides = 32;
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, -1);
+            burst.Gradient([P(30, a0), P(30, a1), P(38, a1), P(38, a0)], [A(gold, 0), A(gold, 0), gold, gold], -Vector3.UnitZ);
+            burst.Gradient([P(38, a0), P(38, a1), P(46, a1), P(46, a0)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        }
+        var white = new Color(1f, 0.96f, 0.8f, 1f);
+        for (var k = 0; k < 4; k++)
+        {
+            var a = k * MathF.PI / 2 + MathF.PI / 4;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            var side = new Vector3(-dir.Y, dir.X, 0);
+            var z = new Vector3(0, 0, -2);
+            burst.Gradient([side * 6 + z, dir * 56 + z, -side * 6 + z], [white, A(white, 0), white], -Vector3.UnitZ);
+        }
+        var sparks = Motes(new Color(1f, 0.9f, 0.55f, 1f), rate: 36, speed: 1.2f, life: 0.5f, size: 0.07f, radius: 0.3f);
+        var fields = (JsonObject)sparks[0]["fields"]!;
+        fields["Loop"] = false;
+        fields["Duration"] = 0.45f;
+        fields["Shape"] = "Sphere";
+        unlock.Emitter("sparks", sparks);
+        return unlock.Bundle("effect/ui/" + unlock.Name + ".assetbundles", new JsonObject
+        {
+            ["type"] = "TweenScale",
+            ["fields"] = new JsonObject { ["From"] = Figure.Vec(0.4f, 0.4f, 0.4f), ["To"] = Figure.Vec(1.1f, 1.1f, 1.1f), ["Duration"] = 0.4f, ["Ease"] = "OutQuad" },
+        });
+    }
 
     /// <summary>
     /// The full gauge's light: a glow over the gauge that breathes, and a band of light that runs along it. The band

@@ -217,6 +217,20 @@ local function showBag(menu, view)
   else
     listener = ItemListener(bag, false, shownCells)
     listener:Start(false, false)
+    -- A piece of gear changed where it lies, as the harbour's blade is when its bearer rises, shows its new self in
+    -- the details at once: the slot holds the same item, replaced.
+    listener.OnItemUpdateAction = function(action)
+      pcall(function()
+        local shown = bagState.item
+        if bagState.listener ~= listener or shown == nil or action.Index ~= bagState.slot then
+          return
+        end
+        local now = listener:GetItemData(action.Index)
+        if now ~= nil and now.ID ~= nil and now.ID ~= "" and now.ID == shown.ID then
+          showItem(menu, now)
+        end
+      end)
+    end
   end
   bagState.view, bagState.bag, bagState.listener = view, bag, listener
   bagState.list:Init(listener)

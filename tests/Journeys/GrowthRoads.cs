@@ -1,0 +1,251 @@
+using Quellhaven.Engine;
+using VOZevura.Modules;
+using VOZevura.Protocol.Modules;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="GrowthJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class GrowthRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["growth"] = PlayAsync,
+    };
+
+    private const int FirstQuest = 9001, WolfQuest = 9002, Wood = 1002, Blade = 20001, Wolf = 1101;
+    private const string Name = "growth";
+
+    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+
+    private static int StateOf(int id) => DataMgr.Instance.QuestData.GetQuest(id)?.state ?? 0;
+
+    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
+        ? string.Join("|", found.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)) : "";
+
+    private static void Settle(GameProbe game, int frames = 15)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    /// <summary>The bar's fifth skill slot, cast with F, whose skill a role learns at the second level.</summary>
+    private static QH.UGUI.Skill.SkillButton FifthSlot(GameProbe game)
+    {
+        QH.UGUI.Skill.SkillButton? button = null;
+        game.Until(() => (button = SceneObject.FindAll<QH.UGUI.Skill.SkillButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy
+            && b.Transform.Parent?.SceneObject.Name == "Skill_5")) is not null, "the fifth skill slot");
+        return button!;
+    }
+
+    private static int AttackOf(ItemData? item) =>
+        item?.Properties?.FirstOrDefault(p => p.ID == (int)DIZevuvi.Common.Data.QHPropObject.PropType.attack)?.Value ?? 0;
+
+    private static async Task PlayAsync()
+    {
+        await using var game = await GameProbe.StartAsync(Name);
+        WoodRoads.EnterTheHarbour(game, 2, 0, Name, Name);
+        TheFifthSlotWaitsForTheSecondLevel(game);
+        TheBladeAndThePurseOfANewcomer(game);
+        TheWelcomeIsHandedInAndTheWolvesTaken(game);
+        TheWolvesBringSilverAndTheSecondLevel(game);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// A newcomer's bar holds the fifth slot shut, dark, with the level it opens at; F there casts nothing.
+    /// </summary>
+    private static void TheFifthSlotWaitsForTheSecondLevel(GameProbe game)
+    {
+        var slot = FifthSlot(game);
+        Assert.Equal(1, DataMgr.Instance.UserData.Level);
+        Assert.Equal(-2, Actor().GetSkillIDByIndex(5));
+        Assert.True(slot.lockbg!.SceneObject.ActiveSelf, "the unlearned slot shows no lock");
+        Assert.Equal("Level 2", slot.lockImg!.Text);
+        Assert.Empty(slot.PlayedEffects);
+        Settle(game, 5);
+        game.Picture(Name + "-03-slot-shut");
+    }
+
+    /// <summary>
+    /// The newcomer's purse holds copper alone: it has never earned silver, and the bag shows none. The harbour's blade
+    /// in its bag adds its first attack.
+    /// </summary>
+    private static void TheBladeAndThePurseOfANewcomer(GameProbe game)
+    {
+        var user = DataMgr.Instance.UserData;
+        game.Until(() => user.VirtualBag?.FindItemByID("Copper") is not null, "the purse");
+        Assert.Null(user.VirtualBag!.FindItemByID("Silver"));
+        Assert.Equal(0UL, user.Silver);
+        var slot = user.Bag!.FindFirstTemplateItemIndex(Blade);
+        Assert.True(slot >= 0, "the newcomer carries no blade");
+        Assert.Equal(25, AttackOf(user.Bag.GetItemAt<ItemData>(slot)));
+        game.Click("btn_bag");
+        game.UntilText("0 silver");
+        Settle(game);
+        game.Picture(Name + "-04-purse");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+    }
+
+    /// <summary>The harbourmaster's welcome is handed in, and his wolves taken, as a newcomer's first quests go.</summary>
+    private static void TheWelcomeIsHandedInAndTheWolvesTaken(GameProbe game)
+    {
+        game.Until(() => TextOf("lb_qname1").Contains("A Word at the Harbour", StringComparison.Ordinal), "the welcome's row");
+        game.Click("btn_q1");
+        game.Until(() => GameProbe.Find("btn_refuse") is not null, "the run to the harbourmaster to end in a talk", 120);
+        Settle(game);
+        game.Click("btn_accept");
+        game.Until(() => StateOf(FirstQuest) == (int)QuestState.CompletedNotSubmited, "speaking with him to complete the welcome");
+        game.UntilText("Hand in");
+        game.Click("btn_accept");
+        game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
+        game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the wolves' row");
+        // The welcome's fifty are half of what the second level asks.
+        Assert.Equal(1, DataMgr.Instance.UserData.Level);
+        game.Click("btn_q1");
+        game.Until(() => GameProbe.Find("btn_refuse") is not null, "the harbourmaster to offer the wolves", 120);
+        Settle(game);
+        game.Click("btn_accept");
+        game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotCompleted, "the wolves to be taken");
+        game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close once the wolves are taken");
+    }
+
+    /// <summary>
+    /// The wolves' row runs the role into the wood to fight. The first wolf to fall leaves silver, the first the role
+    /// has earned: it comes into the purse as a new item, no count of an old one. The second wolf brings the second
+    /// level: the fifth slot opens with its burst of light and takes its skill, which F casts, and the harbour's blade
+    /// is changed where it lies, the same blade five keener.
+    /// </summary>
+    private static void TheWolvesBringSilverAndTheSecondLevel(GameProbe game)
+    {
+        var user = DataMgr.Instance.UserData;
+        var bladeSlot = user.Bag!.FindFirstTemplateItemIndex(Blade);
+        var blade = user.Bag.GetItemAt<ItemData>(bladeSlot)!;
+        var slot = FifthSlot(game);
+        var changedInPlace = new List<int>();
+        void Changed(Quellhaven.Script.EventManager.ResponseData e)
+        {
+            if (e.data.Count > 1 && e.data[1] is IDictionary<string, object?> args && args.TryGetValue("Index", out var index) && index is int i)
+                changedInPlace.Add(i);
+        }
+        // The moment each thing came, counted in frames, and the pictures a few frames after, once each shows.
+        int frames = 0, silverAt = -1, openedAt = -1;
+        void Watch()
+        {
+            frames++;
+            if (silverAt < 0 && user.VirtualBag?.FindItemByID("Silver") is not null)
+                silverAt = frames;
+            if (openedAt < 0 && slot.PlayedEffects.Count > 0)
+                openedAt = frames;
+            if (openedAt > 0 && frames == openedAt + 3)
+                game.Picture(Name + "-06-slot-opens");
+            if (openedAt > 0 && frames == openedAt + 7)
+                game.Picture(Name + "-06b-slot-opens");
+        }
+        Quellhaven.Script.EventManager.Subscribe("Bag.UpdateAttribute", Changed, false);
+        game.Stepped += Watch;
+        try
+        {
+            void TapTheRow() => game.Click("btn_q1");
+            TapTheRow();
+            game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q1") is not null,
+                "the run to cross into the wood", 120);
+            // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost.
+            var camera = GameSceneMgr.Instance.SceneCameraNode!;
+            var arrived = System.Diagnostics.Stopwatch.StartNew();
+            game.Until(() => camera.followTarget is { } t && t != Actor().ObjectRoot.Transform || arrived.Elapsed > TimeSpan.FromSeconds(15), "the wood's welcome", 60);
+            game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
+            TapTheRow();
+            FirstPlayJourney.FightUntil(game, () => silverAt > 0, "the first wolf's silver", 120, TapTheRow);
+            Assert.Equal(1, user.Level);
+            game.Until(() => user.Silver > 0, "the silver to reach the purse");
+            Settle(game, 4);
+            game.Picture(Name + "-05-first-silver");
+            FirstPlayJourney.FightUntil(game, () => user.Level >= 2, "the second level", 180, TapTheRow);
+            game.Until(() => openedAt > 0, "the fifth slot to open", 10);
+            game.Until(() => frames >= openedAt + 10, "the opening's pictures", 10);
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+            Quellhaven.Script.EventManager.Unsubscribe("Bag.UpdateAttribute", Changed);
+        }
+        // The slot is open and lit: no lock, no dark cover, the skill's own icon.
+        var learned = Actor().GetSkillIDByIndex(5);
+        Assert.Equal(206, learned);
+        Assert.False(slot.lockbg!.SceneObject.ActiveSelf, "the opened slot still shows its lock");
+        Assert.Equal(0f, slot.CDPercent);
+        Assert.Single(slot.PlayedEffects);
+
+        // The blade is the same item, replaced where it lies with its new attack; the bag heard it as a change.
+        var grown = user.Bag.GetItemAt<ItemData>(bladeSlot)!;
+        Assert.Equal((blade.ID, 30), (grown.ID, AttackOf(grown)));
+        Assert.NotSame(blade, grown);
+        Assert.Contains(bladeSlot, changedInPlace);
+
+        // F casts the new skill at a wolf near the role.
+        var zone = Actor().ZActor!;
+        var cast = 0;
+        void Launched(Halvorin.ZazoZurez.ZoneUnit unit, Halvorin.ZazoZurez.ZoneUnit.SkillState state, Halvorin.GameData.Zone.UnitLaunchSkillEvent e)
+        {
+            if (state.Data.ID == learned)
+                cast++;
+        }
+        zone.OnLaunchSkill += Launched;
+        try
+        {
+            for (var tries = 0; cast == 0 && tries < 20; tries++)
+            {
+                FirstPlayJourney.RiseIfFallen(game);
+                var near = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.HP > 0 && m.TemplateID == Wolf)
+                    .MinBy(m => MathF.Sqrt(MathF.Pow(m.X - Actor().X, 2) + MathF.Pow(m.Y - Actor().Y, 2)));
+                if (near is not null)
+                    Actor().AutoRunByAction(new QHAIActor.MoveEndAction { AimX = near.X, AimY = near.Y, AimDistance = 2, MapId = Wood });
+                game.Until(() => !Actor().IsAutoRun || FirstPlayJourney.Fallen(), "the run to a wolf", 30);
+                game.Press(Key.F);
+                try
+                {
+                    game.Until(() => cast > 0 || FirstPlayJourney.Fallen(), "F to cast the learned skill", 3);
+                }
+                catch (TimeoutException) when (tries < 19)
+                {
+                    // A press while a swing ends is lost, as it is for a player, who presses again.
+                }
+            }
+        }
+        finally
+        {
+            zone.OnLaunchSkill -= Launched;
+        }
+        Assert.True(cast > 0, "F never cast the skill learned at the second level");
+        Settle(game, 6);
+        game.Picture(Name + "-07-learned-skill");
+
+        // The bag shows the blade's new attack and the purse its silver; the first gear a player picks out is worn
+        // as the guide points.
+        FirstPlayJourney.RiseIfFallen(game);
+        game.Click("btn_bag");
+        game.UntilText(user.Silver.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " silver");
+        game.Click("btn_slot" + (bladeSlot + 1));
+        game.Until(() => TextOf("lb_itemprops").Contains("Attack +30", StringComparison.Ordinal), "the blade's new attack in its details");
+        Settle(game);
+        game.Picture(Name + "-08-blade-grown");
+        // A level risen while the bag shows the blade, as a fight going on by itself can bring, changes the details
+        // at once: the experience the third level asks is given as a kill would give it.
+        var realm = game.Realm!;
+        realm.Loop.Invoke(() =>
+        {
+            realm.World.GainExp(realm.World.Players.Single(p => p.Role?.Name == user.Name), 250);
+            return 0;
+        });
+        game.Until(() => user.Level >= 3, "the third level");
+        var keener = "Attack +" + (25 + 5 * (user.Level - 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        game.Until(() => TextOf("lb_itemprops").Contains(keener, StringComparison.Ordinal), "the open details to follow the blade");
+        Settle(game);
+        game.Picture(Name + "-09-blade-grown-open");
+        game.Click("btn_equip");
+        game.Until(() => user.EquipBag?.FindItemByID(blade.ID) is not null, "the blade to be worn");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_slot1") is null, "the bag to close");
+    }
+}
