@@ -35,12 +35,38 @@ public static class BarrowRoads
     {
         await using var game = await GameProbe.StartAsync(Name);
         WoodRoads.EnterTheHarbour(game, 4, 0, Name, Name);
+        OthersFightInView(game);
         ToTheBarrowGate(game);
         DownIntoTheBarrow(game);
         TheSidePanelShowsTheDungeon(game);
         TheDenIsFought(game);
         LeftByTheTab(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// Other players fight in view: the realm's scripted crowd takes on boars on the harbour's square about the role,
+    /// whose client plays their blows and their sounds as those of players who are not it.
+    /// </summary>
+    private static void OthersFightInView(GameProbe game)
+    {
+        var realm = game.Realm!;
+        using var hearing = new Hearing(game);
+        realm.Loop.Invoke(() =>
+        {
+            realm.World.ZoneHost!.AddCrowd(5);
+            return 0;
+        });
+        const int Boar = 1102;
+        var felled = new HashSet<uint>();
+        game.Until(() =>
+        {
+            foreach (var boar in DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Boar && m.HP <= 0))
+                felled.Add(boar.ObjectID);
+            return felled.Count > 0 && DIZevuviScene.Instance.Units.OfType<QHAIPlayer>().Count(p => p is not QHAIActor) >= 5
+                && hearing.Played.Any(n => !n.Contains("/bgm_", StringComparison.Ordinal));
+        }, "the crowd to fell a boar in view, and its blows to sound", 60);
+        game.Picture(Name + "-01b-others-fight");
     }
 
     /// <summary>The wood's west bank holds the barrow's gate, whose board names where it leads.</summary>

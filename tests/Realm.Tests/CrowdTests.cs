@@ -26,6 +26,11 @@ public sealed class CrowdTests : IDisposable
         Assert.All(crabs, c => Assert.Equal(ZoneWorld.Crab, c.Template.ID));
         Assert.All(crabs, c => Assert.InRange(MathF.Sqrt(MathF.Pow(c.HomeX - ZoneWorld.StartX, 2) + MathF.Pow(c.HomeY - ZoneWorld.StartY, 2)), 0, 8));
 
+        // A watching client draws each of the crowd as the profession it fights as: its unit's body, the weapon in hand.
+        var walker = Harbour(realm).Units.OfType<ZonePlayer>().First(p => p.Player is null);
+        var figure = Zone.CrowdAvatars(realm.World.Rules, walker.Template);
+        Assert.Equal((walker.Template.FileName ?? "", "wpn_warden_sword", ""), (figure[1].FileName, figure[7].FileName, figure[6].FileName));
+
         Assert.True(realm.StepUntil(() => crabs.Any(c => c.IsDead || c.Removed || c.HP < c.MaxHP), 20000), "the crowd struck no monster in twenty seconds");
         // Kept up as they fall.
         Assert.True(realm.StepUntil(() => Ground(realm).Count(m => !m.IsDead && !crabs.Contains(m)) >= 1, 20000), "the crowd's ground was not filled again in twenty seconds");

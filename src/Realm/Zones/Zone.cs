@@ -150,7 +150,9 @@ public sealed partial class Zone
             info.VisibleInfo = new PlayerVisibleDataB2C
             {
                 BaseInfo = BaseInfoOf(p),
-                AvatarMap = p.Player is { } owner ? AvatarsOf(host.Rules, owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null) : null,
+                // A scripted player of the crowd has no role, and shows the figure of the profession it fights as.
+                AvatarMap = p.Player is { } owner ? AvatarsOf(host.Rules, owner, unit.Template.FileName, owner.Riding ? owner.RideModel : null)
+                    : CrowdAvatars(host.Rules, unit.Template),
                 // The client's own targeting reads the fighting mode from here, and colours the name by the rest.
                 UnitPKInfo = PkInfoOf(p),
             };
@@ -608,6 +610,21 @@ public sealed partial class Zone
         if (!string.IsNullOrEmpty(mount))
             map[13] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = mount };
         return map;
+    }
+
+    /// <summary>The figure of a scripted player: the body of its unit and the weapon of the profession that unit is.</summary>
+    public static Halvorin.HashMap<int, QHAvatarInfo> CrowdAvatars(Rules.RealmRules rules, UnitInfo template)
+    {
+        var profession = rules.Professions.FirstOrDefault(x => x.UnitTemplate == template.ID);
+        var (hand, weapon) = (profession?.Hand ?? RightHand, profession?.Weapon ?? "");
+        QHAvatarInfo Part(int tag, string? file) => new() { PartTag = (QHAvatarInfo.QHAvatar)tag, FileName = file ?? "" };
+        return new Halvorin.HashMap<int, QHAvatarInfo>
+        {
+            [1] = new QHAvatarInfo { PartTag = QHAvatarInfo.QHAvatar.Avatar_Body, FileName = FigureOf(template.FileName, profession?.Gender ?? 0) ?? "" },
+            [LeftHand] = Part(LeftHand, hand == LeftHand ? weapon : ""),
+            [RightHand] = Part(RightHand, hand == RightHand ? weapon : ""),
+            [Back] = Part(Back, ""),
+        };
     }
 
     /// <summary>
