@@ -164,6 +164,9 @@ public static class GrowthRoads
             FirstPlayJourney.FightUntil(game, () => user.Level >= 2, "the second level", 180, TapTheRow);
             game.Until(() => openedAt > 0, "the fifth slot to open", 10);
             game.Until(() => frames >= openedAt + 10, "the opening's pictures", 10);
+            // The burst plays once and goes by itself.
+            game.Until(() => !SceneObject.FindAll<Halvorin.Unity3D.AssetObject>().Any(a => a.CacheName?.Contains("ef_ui_skillunlock", StringComparison.Ordinal) == true
+                && a.SceneObject.ActiveInHierarchy), "the opening's burst to end", 10);
         }
         finally
         {
