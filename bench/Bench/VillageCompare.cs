@@ -16,6 +16,7 @@ internal static class VillageCompare
     static Cut[] Cuts(DesktopHost host) =>
     [
         new("stencil cleared with depth", on => host.DesktopWindow.Device.ClearsStencilWithDepth = on),
+        new("no texture read for a plain white one", on => Shader.PlainMainTextureVariants = on),
     ];
 
     /// <summary>Compares at <paramref name="moment"/>; writes a line a cut to <paramref name="report"/> and the pictures beside it; the most pixels any cut changed.</summary>
@@ -116,9 +117,11 @@ internal static class VillageCompare
             var whole = new List<double>();
             var saved = new Dictionary<string, List<double>>();
             void Add(string name, double without, double with) => (saved.TryGetValue(name, out var l) ? l : saved[name] = []).Add(with - without);
-            for (var round = 0; round < 2; round++)
+            // QH_VILLAGE_COSTS=cuts weighs the cuts alone, over more rounds.
+            var cutsOnly = Environment.GetEnvironmentVariable("QH_VILLAGE_COSTS") == "cuts";
+            for (var round = 0; round < (cutsOnly ? 8 : 2); round++)
             {
-                foreach (var kind in kinds.Order())
+                foreach (var kind in cutsOnly ? Enumerable.Empty<string>() : kinds.Order())
                 {
                     var all = Time(() => pipeline.DrawFilter = null);
                     whole.Add(all);
@@ -126,6 +129,7 @@ internal static class VillageCompare
                 }
                 pipeline.DrawFilter = null;
                 var drawn = Time(null);
+                whole.Add(drawn);
                 Add("the window's showing of the frame", Time(null, present: false), drawn);
                 foreach (var cut in Cuts(host))
                 {
@@ -143,8 +147,9 @@ internal static class VillageCompare
             }
             whole.Sort();
             report.WriteLine($"{moment}: the raster threads' time a frame, everything drawn: median {whole[whole.Count / 2]:F1} ms");
-            foreach (var (name, values) in saved.OrderByDescending(p => p.Value.Average()))
-                report.WriteLine($"{moment}:   {values.Average(),6:F1} ms  {name}  ({string.Join(", ", values.Select(v => v.ToString("F1")))})");
+            static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+            foreach (var (name, values) in saved.OrderByDescending(p => Median(p.Value)))
+                report.WriteLine($"{moment}:   {Median(values),6:F1} ms  {name}  (median of {string.Join(", ", values.Select(v => v.ToString("F1")))})");
         }
         finally
         {

@@ -209,8 +209,25 @@ public sealed class Material : EngineObject
                     break;
             }
         }
+        var main = -1;
+        for (var i = 0; i < properties.Count && main < 0; i++)
+            if (properties[i].Kind == ShaderPropertyKind.Texture && properties[i].Name == "_MainTex")
+                main = i;
+        _plainMainTexture = main >= 0 && ReferenceEquals(_resolvedTextures[main], Texture2D.WhiteTexture);
         _resolvedShader = _shader;
         _resolvedVersion = Version;
+    }
+
+    private bool _plainMainTexture;
+
+    /// <summary>Whether its "_MainTex" is the plain white texture, its own or the shader's default.</summary>
+    internal bool PlainMainTexture
+    {
+        get
+        {
+            Resolve();
+            return _plainMainTexture;
+        }
     }
 
     /// <summary>

@@ -75,7 +75,7 @@ public sealed class RenderContext
     {
         var effective = Replacement is not null ? _replacementMaterial! : material;
         var shader = effective.Shader;
-        var program = shader.Program(Device, skinned, rigid);
+        var program = shader.Program(Device, skinned, rigid, shader.HasPlainMainTextureVariant && effective.PlainMainTexture);
         var bound = Replacement is null
             ? new BoundState(material, material.Version, program.Id, canvas, lightmapIndex, lightmapScaleOffset, ProjectorMatrix)
             : default;

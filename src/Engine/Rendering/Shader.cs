@@ -32,12 +32,13 @@ public sealed class Shader
     private readonly Dictionary<string, ShaderProperty> _properties;
     private readonly string _body;
     private readonly string[] _defines;
-    private readonly Dictionary<(IGraphicsDevice, bool, bool), ShaderProgram> _programs = [];
-    private (IGraphicsDevice? Device, bool Skinned, bool Rigid) _lastKey;
+    private readonly Dictionary<(IGraphicsDevice, bool, bool, bool), ShaderProgram> _programs = [];
+    private (IGraphicsDevice? Device, bool Skinned, bool Rigid, bool Plain) _lastKey;
     private ShaderProgram? _lastProgram;
 
-    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable, string? fade)
+    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable, string? fade, bool plainMainTexture)
     {
+        HasPlainMainTextureVariant = plainMainTexture;
         FadeProperty = fade;
         Name = name;
         _body = body;
@@ -60,6 +61,15 @@ public sealed class Shader
 
     /// <summary>Whether it has a variant that takes bone matrices.</summary>
     public bool Skinnable { get; }
+
+    /// <summary>
+    /// Whether it has a variant for materials whose "_MainTex" is the plain white texture, which reads no texture: a
+    /// software driver pays for every sample, and one of white multiplies by exactly one.
+    /// </summary>
+    public bool HasPlainMainTextureVariant { get; }
+
+    /// <summary>Whether materials of a plain white texture draw with the variant that reads none; off only to compare pictures.</summary>
+    public static bool PlainMainTextureVariants { get; set; } = true;
 
     /// <summary>The float property, named by "#pragma fade", that scales what it draws towards see-through; none when it has none.</summary>
     public string? FadeProperty { get; }
@@ -141,6 +151,7 @@ public sealed class Shader
         var properties = new List<ShaderProperty>();
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
         var skinnable = false;
+        var plain = false;
         var body = new StringBuilder();
         var included = new HashSet<string>(StringComparer.Ordinal);
         foreach (var raw in source.Split('\n'))
@@ -165,6 +176,7 @@ public sealed class Shader
                         break;
                     case "variants":
                         skinnable = words.Contains("SKINNED");
+                        plain = words.Contains("PLAIN_MAIN_TEX");
                         break;
                     default:
                         settings[words[0]] = words.Count > 1 ? words[1] : "";
@@ -192,7 +204,7 @@ public sealed class Shader
             var fade = merged.GetValueOrDefault("fade");
             if (fade is not null && !properties.Any(p => p.Name == fade && p.Kind == ShaderPropertyKind.Float))
                 throw new FormatException($"shader \"{n.Name}\": fade names \"{fade}\", which is no float property of it");
-            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable, fade);
+            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable, fade, plain);
         }).ToList();
     }
 
@@ -318,18 +330,20 @@ public sealed class Shader
 
     /// <summary>
     /// The compiled program of a variant on a device, compiling it the first time. The rigid variant is the skinned
-    /// one for meshes whose every vertex rides wholly on one bone: it reads that bone alone.
+    /// one for meshes whose every vertex rides wholly on one bone: it reads that bone alone; the plain one is for a
+    /// material whose "_MainTex" is the plain white texture.
     /// </summary>
-    public ShaderProgram Program(IGraphicsDevice device, bool skinned, bool rigid = false)
+    public ShaderProgram Program(IGraphicsDevice device, bool skinned, bool rigid = false, bool plainMainTexture = false)
     {
         skinned &= Skinnable;
         rigid &= skinned;
+        var plain = plainMainTexture && HasPlainMainTextureVariant && PlainMainTextureVariants;
         // Every draw asks, mostly for the variant it asked for last.
-        if (_lastProgram is { } last && ReferenceEquals(_lastKey.Device, device) && _lastKey.Skinned == skinned && _lastKey.Rigid == rigid)
+        if (_lastProgram is { } last && ReferenceEquals(_lastKey.Device, device) && _lastKey.Skinned == skinned && _lastKey.Rigid == rigid && _lastKey.Plain == plain)
             return last;
-        if (_programs.TryGetValue((device, skinned, rigid), out var program))
+        if (_programs.TryGetValue((device, skinned, rigid, plain), out var program))
         {
-            (_lastKey, _lastProgram) = ((device, skinned, rigid), program);
+            (_lastKey, _lastProgram) = ((device, skinned, rigid, plain), program);
             return program;
         }
         var defines = new StringBuilder();
@@ -339,11 +353,13 @@ public sealed class Shader
             defines.Append("#define SKINNED\n");
         if (rigid)
             defines.Append("#define RIGID\n");
+        if (plain)
+            defines.Append("#define PLAIN_MAIN_TEX\n");
         var vertex = "#version 330 core\n#define VERTEX\n" + defines + _body;
         var fragment = "#version 330 core\n#define FRAGMENT\n" + defines + _body;
         program = new ShaderProgram(device, device.CreateProgram(Name, vertex, fragment));
-        _programs[(device, skinned, rigid)] = program;
-        (_lastKey, _lastProgram) = ((device, skinned, rigid), program);
+        _programs[(device, skinned, rigid, plain)] = program;
+        (_lastKey, _lastProgram) = ((device, skinned, rigid, plain), program);
         return program;
     }
 

@@ -1,7 +1,7 @@
 #pragma name "Mobile/Diffuse"
 #pragma property _MainTex texture white
 #pragma property _Color color 1 1 1 1
-#pragma variants SKINNED
+#pragma variants SKINNED PLAIN_MAIN_TEX
 #include Common
 
 uniform sampler2D u_lightmap;
@@ -39,7 +39,12 @@ uniform sampler2D _MainTex;
 uniform vec4 _Color;
 void main()
 {
+#ifdef PLAIN_MAIN_TEX
+    // The plain white texture reads exactly one.
+    vec4 albedo = _Color * v_color;
+#else
     vec4 albedo = texture(_MainTex, v_uv) * _Color * v_color;
+#endif
     vec3 n = normalize(v_normal);
     vec3 light;
     if (u_useLightmap > 0.5)

@@ -4,18 +4,28 @@ using Quellhaven.Engine;
 namespace Quellhaven.Desktop;
 
 /// <summary>
-/// Clearing the stencil with the depth, which lets a software driver fill the words they share, leaves the picture as
-/// it was: boxes crossing one another, drawn by a camera over a second one that clears only the depth.
+/// What the drawing saves a software driver leaves the picture as it was, to the pixel: boxes crossing one another,
+/// drawn by a camera over a second one that clears only the depth. The stencil cleared with the depth lets the driver
+/// fill the words they share; a material of the plain white texture reads no texture.
 /// </summary>
 [Collection("window")]
-public sealed class DepthClearTests
+public sealed class SavingsPictureTests
 {
-    [Fact]
-    public void ThePictureIsTheSameToThePixelWhetherTheStencilIsClearedOrNot()
+    private static void Switch(string saving, DesktopHost host, bool on)
+    {
+        if (saving == "stencil")
+            host.DesktopWindow.Device.ClearsStencilWithDepth = on;
+        else
+            Shader.PlainMainTextureVariants = on;
+    }
+
+    [Theory]
+    [InlineData("stencil")]
+    [InlineData("plain texture")]
+    public void ThePictureIsTheSameToThePixelWithTheSavingOrWithout(string saving)
     {
         var made = new List<SceneObject>();
         using var host = TestWindow.Open(clock: new SteppedClock());
-        var device = host.DesktopWindow.Device;
         try
         {
             var sun = new SceneObject("Sun");
@@ -50,28 +60,28 @@ public sealed class DepthClearTests
 
             host.RunFrame();
             host.RunFrame();
-            var cleared = TestWindow.ReadFrame(host);
-            device.ClearsStencilWithDepth = false;
+            var with = TestWindow.ReadFrame(host);
+            Switch(saving, host, false);
             host.RunFrame();
-            var depthAlone = TestWindow.ReadFrame(host);
+            var without = TestWindow.ReadFrame(host);
 
             var differing = 0;
-            for (var i = 0; i < cleared.Length; i++)
-                if (cleared[i] != depthAlone[i])
+            for (var i = 0; i < with.Length; i++)
+                if (with[i] != without[i])
                     differing++;
             Assert.Equal(0, differing);
             // The boxes are there, over the background, from both eyes.
-            var background = TestWindow.Pixel(cleared, 5, 5);
+            var background = TestWindow.Pixel(with, 5, 5);
             var boxes = 0;
             for (var y = 0; y < 720; y += 8)
                 for (var x = 0; x < 1280; x += 8)
-                    if (TestWindow.Pixel(cleared, x, y) != background)
+                    if (TestWindow.Pixel(with, x, y) != background)
                         boxes++;
             Assert.InRange(boxes, 500, 14_000);
         }
         finally
         {
-            device.ClearsStencilWithDepth = true;
+            Switch(saving, host, true);
             foreach (var o in made)
                 EngineObject.DestroyNow(o);
         }
