@@ -316,6 +316,35 @@ public sealed class ZoneWorldTests : IDisposable
     }
 
     [Fact]
+    public void TheHarbourLaysAFishingSpotAtTheWatersEdgeWhoseCatchGoesIntoTheBag()
+    {
+        var data = Load(Build());
+        var village = data.LoadScene(1001, cache: false, client_data: false, clone: true)!;
+        var placed = Assert.Single(village.Items!);
+        var spot = data.Templates.GetItem(placed.ItemTemplateID)!;
+        var properties = (QHItemProperties)spot.Properties!;
+        Assert.Equal("n_fish", properties.PickAction);
+        // It stays for the next cast and never expires; it is offered by hand, with a tile of the item atlas.
+        Assert.True(spot.Pickable && spot.DropForAll && spot.NoLifeTime && !spot.RemoveOnFinishPick);
+        Assert.True(properties.HandPick && !properties.AllowAutoPick);
+        Assert.False(properties.PickIcon!.EndsWith("|-1", StringComparison.Ordinal));
+        // The fishing clips cast for 600 ms and pull for 1100: the pick leaves a wait between them.
+        Assert.InRange(spot.PickTimeMS, 1700 + 1000, 8000);
+        // It lies on the quay with the water just before it, the way it faces, and away from the village's roads.
+        Assert.True(IsFree(village, placed.X, placed.Y));
+        Assert.Equal(MathF.PI / 2, placed.Direction, 3);
+        Assert.Equal(unchecked((int)0xFF1E6E78), village.ZoneData.TerrainMatrix![(int)placed.X, (int)(placed.Y + 1)]);
+        Assert.All(village.Points!, p => Assert.True(MathF.Abs(p.X - placed.X) + MathF.Abs(p.Y - placed.Y) > 8, p.Name + " is on the spot"));
+        // Each catch is a bag item the client can show, and the shares of one cast make at most a whole.
+        var items = Table(Path.Combine(source, "realm", "items.txt")).ToDictionary(r => r["template"]);
+        var shown = Table(Path.Combine(Checkout(), "content", "tables", "Item.txt")).ToDictionary(r => r["id"]);
+        var catches = Table(Path.Combine(source, "realm", "catches.txt")).Where(c => c["zone_item"] == placed.ItemTemplateID.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(catches);
+        Assert.All(catches, c => Assert.True(items.ContainsKey(c["item"]) && shown.ContainsKey(c["item"]), c["item"]));
+        Assert.InRange(catches.Sum(c => int.Parse(c["chance"], System.Globalization.CultureInfo.InvariantCulture)), 1, 1000);
+    }
+
+    [Fact]
     public void UnitActionsDefineTheFightingClips()
     {
         var t = Load(Build()).Templates;
@@ -362,6 +391,7 @@ public sealed class ZoneWorldTests : IDisposable
     [InlineData("link\tnowhere\t10\t10\t2\t1001\tno_such_flag", "no_such_flag")]
     [InlineData("point\tfrom_harbour\t10\t10", "used twice")]
     [InlineData("block\t60\t60\t80\t80\thut", "leaves the map")]
+    [InlineData("item\tlost\t9999\t10\t10", "item template 9999")]
     public void BadMapLinesNameTheFileAndLine(string line, string says)
     {
         var map = Path.Combine(source, "world", "maps", "1002.txt");

@@ -25,6 +25,8 @@ public sealed class WorldTemplates
 
     // What lies on the ground: the drop table turns each into a bag item.
     public const int PeltDrop = 70, TuskDrop = 71, WispDrop = 72, MistcapDrop = 73, PotionDrop = 74, FangDrop = 75, WolfFangDrop = 76;
+    // What the harbour map lays at the water's edge: a spot to fish from, which stays when it is fished.
+    public const int FishingSpot = 77;
 
     public List<UnitInfo> Units { get; } = [];
     public List<SkillTemplate> Skills { get; } = [];
@@ -38,6 +40,7 @@ public sealed class WorldTemplates
         Townsfolk();
         Monsters();
         GroundItems();
+        FishingSpots();
     }
 
     // A template names its model by the bundle the game loads; the asset inside is named like the file.
@@ -286,6 +289,26 @@ public sealed class WorldTemplates
             }
             Items.Add(item);
         }
+    }
+
+    void FishingSpots()
+    {
+        // A cast of 0.6 s, a wait of 2.8 s with the float bobbing, and the pull's 1.1 s: the fishing clips' steps
+        // take the pick's whole time between them.
+        var spot = new ItemTemplate
+        {
+            ID = FishingSpot, Name = "Fishing Spot", FileName = Unit("item_fishing_spot"), Pickable = true, PickTimeMS = 4500, DropForAll = true,
+            BodySize = 1.2f, NoLifeTime = true, RemoveOnFinishPick = false, MaxStackCount = 1,
+        };
+        if (spot.Properties is QHItemProperties p)
+        {
+            p.AllowAutoPick = false;
+            p.HandPick = true;
+            p.PickAction = "n_fish";
+            p.PickIcon = Screens.Pictures.ItemAtlasRef("mackerel");
+            p.PickTriggerEvt = "lua:fish_wait";
+        }
+        Items.Add(spot);
     }
 
     static SkillTemplate Skill(int id, string name, float range, int coolDownMS, int totalMS, string clip, params UnitActionData.KeyFrame[] frames)

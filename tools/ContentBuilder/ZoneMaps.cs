@@ -106,6 +106,10 @@ public static class ZoneMaps
                         DisplayName = S(10),
                     });
                     break;
+                case "item":
+                    // Laid on the ground for good; the direction, in degrees from east towards south, is where it faces.
+                    scene.Items!.Add(new ItemData { Name = S(1), ItemTemplateID = I(2), X = F(3), Y = F(4), Direction = f.Length > 5 ? F(5) * MathF.PI / 180 : 0 });
+                    break;
                 case "boss":
                     scene.Units!.Add(new UnitData { Name = S(1), UnitTemplateID = I(2), X = F(3), Y = F(4), Force = 2, UnitLevel = I(5) });
                     break;

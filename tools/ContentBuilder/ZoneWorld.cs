@@ -64,6 +64,7 @@ public sealed class ZoneWorld(DirectoryInfo worldSource, DirectoryInfo dataRoot,
         var skills = t.Skills.Select(s => s.ID).ToHashSet();
         var spells = t.Spells.Select(s => s.ID).ToHashSet();
         var buffs = t.Buffs.Select(s => s.ID).ToHashSet();
+        var items = t.Items.Select(i => i.ID).ToHashSet();
         foreach (var u in t.Units)
         {
             foreach (var s in new[] { u.BaseSkillID }.Concat(u.Skills ?? []).Where(s => s is not null && s.SkillID != 0))
@@ -92,6 +93,11 @@ public sealed class ZoneWorld(DirectoryInfo worldSource, DirectoryInfo dataRoot,
             {
                 if (!units.Contains(u.UnitTemplateID))
                     throw new ContentException(file + ": " + u.Name + " is unit template " + u.UnitTemplateID + ", which no template has");
+            }
+            foreach (var i in scene.Items!)
+            {
+                if (!items.Contains(i.ItemTemplateID))
+                    throw new ContentException(file + ": " + i.Name + " is item template " + i.ItemTemplateID + ", which no template has");
             }
             foreach (var r in scene.Regions!)
             {

@@ -33,6 +33,9 @@ public sealed class RealmRules
         Drops = T("drops.txt").Rows
             .Select(r => new DropRule(r.Int("monster"), r.Int("zone_item"), r.Int("item"), (uint)r.Long("count"), r.Int("chance")))
             .ToList();
+        Catches = T("catches.txt").Rows
+            .Select(r => new CatchRule(r.Int("zone_item"), r.Int("item"), (uint)r.Long("count"), r.Int("chance")))
+            .ToList();
         Quests = T("quests.txt").Rows
             .Select(r => new QuestRule(r.Int("id"), r.Text("kind"), r.Int("target"), r.Int("count"), r.Int("npc"), r.Long("exp"),
                 r.Long("copper"), r.Int("item"), (uint)r.Long("item_count"), r.Ints("next").Where(n => n != 0).ToArray(), r.Int("main_type"), r.Text("name").Replace('_', ' '), r.Int("title")))
@@ -76,6 +79,13 @@ public sealed class RealmRules
             if (function.Quest != 0 && !Quests.ContainsKey(function.Quest))
                 throw new FormatException($"functions.txt: {function.Key} opens with quest {function.Quest}, which is unknown");
         }
+        foreach (var group in Catches.GroupBy(c => c.ZoneItem))
+        {
+            if (group.FirstOrDefault(c => !Items.ContainsKey(c.Template)) is { } unknown)
+                throw new FormatException($"catches.txt: item {unknown.Template} is unknown");
+            if (group.Sum(c => c.Chance) > 1000)
+                throw new FormatException($"catches.txt: the shares of zone item {group.Key} come to more than 1000");
+        }
         foreach (var sold in Shop)
         {
             if (!Items.ContainsKey(sold.Item))
@@ -117,6 +127,9 @@ public sealed class RealmRules
     public IReadOnlyList<LevelRule> Levels { get; }
 
     public IReadOnlyList<DropRule> Drops { get; }
+
+    /// <summary>What each pick at a gathering place gives; its shares are parts of one roll, and what is left over gives nothing.</summary>
+    public IReadOnlyList<CatchRule> Catches { get; }
 
     public IReadOnlyDictionary<int, QuestRule> Quests { get; }
 

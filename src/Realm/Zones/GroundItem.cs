@@ -11,6 +11,10 @@ public sealed class GroundItem
     public required uint Count { get; init; }
     public float X { get; init; }
     public float Y { get; init; }
+    public float Direction { get; init; }
     public long ExpiresMS { get; init; }
     public uint PickedBy { get; set; }
+
+    /// <summary>Laid down by the map rather than left by a kill: it never expires, and a pick gives what the catch table says.</summary>
+    public bool Placed { get; init; }
 }

@@ -508,29 +508,35 @@ public sealed partial class Zone
 
     AddItemEvent ItemEvent(GroundItem item, float fromX = float.NaN, float fromY = float.NaN)
     {
-        var rule = host.Rules.Items.GetValueOrDefault(item.BagTemplate);
+        // A placed item has no end, and the client names it by its own table; a drop names its bag item and falls.
+        var left = item.Placed ? 0 : (int)Math.Clamp(item.ExpiresMS - NowMS, 0, int.MaxValue);
         var sync = new SyncItemInfo
         {
             ObjectID = item.Id,
             TemplateID = item.Template.ID,
             x = item.X,
             y = item.Y,
+            direction = item.Direction,
             Force = 0,
-            ItemTotalTimeMS = (int)Math.Max(0, item.ExpiresMS - NowMS),
-            ItemExpireTimeMS = (int)Math.Max(0, item.ExpiresMS - NowMS),
+            ItemTotalTimeMS = left,
+            ItemExpireTimeMS = left,
+            Name = item.Template.Name,
+        };
+        if (item.Placed)
+            return new AddItemEvent { Sync = sync };
+        var rule = host.Rules.Items.GetValueOrDefault(item.BagTemplate);
+        sync.Name = rule?.Name ?? item.Template.Name;
+        sync.ExtData = new QHDropItem
+        {
+            ObjID = item.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Name = rule?.Name ?? item.Template.Name,
-            ExtData = new QHDropItem
-            {
-                ObjID = item.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Name = rule?.Name ?? item.Template.Name,
-                Qty = (int)item.Count,
-                Quality = (byte)(rule?.Quality ?? 1),
-                ItemId = item.BagTemplate,
-                TemplateID = item.BagTemplate,
-                TTL = (int)Math.Max(0, item.ExpiresMS - NowMS),
-                OriginX = float.IsNaN(fromX) ? item.X : fromX,
-                OriginY = float.IsNaN(fromY) ? item.Y : fromY,
-            },
+            Qty = (int)item.Count,
+            Quality = (byte)(rule?.Quality ?? 1),
+            ItemId = item.BagTemplate,
+            TemplateID = item.BagTemplate,
+            TTL = left,
+            OriginX = float.IsNaN(fromX) ? item.X : fromX,
+            OriginY = float.IsNaN(fromY) ? item.Y : fromY,
         };
         return new AddItemEvent { Sync = sync };
     }
@@ -549,6 +555,13 @@ public sealed partial class Zone
         var time = Math.Max(0, item.Template.PickTimeMS);
         p.PickDoneMS = NowMS + time;
         p.SetState(UnitActionStatus.Pick);
+        // The picker faces what it picks: a role that moves itself turns only at the server's word, and a fishing
+        // role must face the water its spot looks over.
+        if (p.DistanceTo(item.X, item.Y) > 0.01f)
+        {
+            p.Direction = MathF.Atan2(item.Y - p.Y, item.X - p.X);
+            Broadcast(new ObjectForceSyncFaceEvent(p.Id) { Direction = p.Direction });
+        }
         Broadcast(new UnitStartPickObjectEvent(p.Id) { PickTimeMS = time, PickObjectID = itemId, PickStatus = "pick" });
         return true;
     }
@@ -585,9 +598,16 @@ public sealed partial class Zone
         p.PickingItem = 0;
         Broadcast(new UnitStopPickObjectEvent(p.Id) { StopReason = "done" });
         p.SetState(UnitActionStatus.Idle);
-        if (!items.Remove(id, out var item))
+        if (!items.TryGetValue(id, out var item))
             return;
-        Broadcast(new RemoveObjectEvent(id));
+        // A gathering place that stays is free for the next pick; anything else is gone with this one.
+        if (item.Template.RemoveOnFinishPick)
+        {
+            items.Remove(id);
+            Broadcast(new RemoveObjectEvent(id));
+        }
+        else
+            item.PickedBy = 0;
         host.PickedUp(p, item);
     }
 

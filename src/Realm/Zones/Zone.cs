@@ -49,6 +49,15 @@ public sealed partial class Zone
             if (host.Templates.GetUnit(placed.UnitTemplateID) is { } template)
                 AddMonster(template, placed.X, placed.Y, placed.Force == 0 ? MonsterForce : placed.Force, Math.Max(1, placed.UnitLevel), null).Placed = true;
         }
+        // What the map lays down lies there for good: a fishing spot at the water's edge.
+        foreach (var placed in scene.Items ?? [])
+        {
+            if (placed.Enable && host.Templates.GetItem(placed.ItemTemplateID) is { } template)
+            {
+                var item = new GroundItem { Id = NewId(), Template = template, BagTemplate = 0, Count = 1, X = placed.X, Y = placed.Y, Direction = placed.Direction, ExpiresMS = long.MaxValue, Placed = true };
+                items[item.Id] = item;
+            }
+        }
         SpawnDue();
     }
 

@@ -594,10 +594,29 @@ public sealed class ZoneHost
     {
         if (body.Player is not { } player)
             return;
+        if (item.Placed)
+        {
+            Caught(player, item.Template.ID);
+            return;
+        }
         if (IsQuestItem(item.BagTemplate))
             world.GatherQuestItem(player, item.BagTemplate, item.Count);
         else
             world.AddItems(player, World.MainBag, item.BagTemplate, item.Count, "monsterDrop");
+    }
+
+    /// <summary>One roll over the catch table of a gathering place; the share left over gives nothing.</summary>
+    void Caught(Player player, int zoneItem)
+    {
+        var roll = Random.Next(1000);
+        foreach (var rule in Rules.Catches.Where(c => c.ZoneItem == zoneItem))
+        {
+            roll -= rule.Chance;
+            if (roll >= 0)
+                continue;
+            world.AddItems(player, World.MainBag, rule.Template, rule.Count, "fishing");
+            return;
+        }
     }
 
     /// <summary>An item that only a quest holds: it falls and is picked up only for a role whose quest still wants it.</summary>

@@ -26,6 +26,9 @@ public static class ZoneWorld
     // The copper a mushroom puts straight into the bag of the one who cut it.
     public const int MushroomCopper = 7;
     public const int Eel = 63;
+    /// <summary>A fishing spot the wood's map lays down far from its other places, and the catch every cast there gives.</summary>
+    public const int Spot = 71, Catch = 30002;
+    public const float SpotX = 5, SpotY = 50;
 
     /// <summary>The decoration over the eel's lair, on while the eel lives.</summary>
     public const string LairMist = "lair_mist";
@@ -172,7 +175,8 @@ public static class ZoneWorld
             }),
         ]);
         var pelt = new ItemTemplate { ID = Pelt, Name = "Pelt", Pickable = true, PickTimeMS = 300, BodySize = 0.5f, LifeTimeMS = 60000 };
-        WriteList(root, "items", [(Pelt, "Pelt", pelt)]);
+        var spot = new ItemTemplate { ID = Spot, Name = "Spot", Pickable = true, PickTimeMS = 400, BodySize = 1, NoLifeTime = true, RemoveOnFinishPick = false };
+        WriteList(root, "items", [(Pelt, "Pelt", pelt), (Spot, "Spot", spot)]);
 
         var harbour = Scene(Harbour, "Harbour");
         harbour.Regions!.Add(Region("start", StartX, StartY, 1, new PlayerStartAbilityData { START_Force = 1 }));
@@ -197,6 +201,7 @@ public static class ZoneWorld
         }));
         wood.Points.Add(new PointData { Name = "grove", X = GroveX, Y = GroveY });
         wood.Points.Add(new PointData { Name = "lair", X = LairX - 3, Y = LairY });
+        wood.Items!.Add(new ItemData { Name = "spot", X = SpotX, Y = SpotY, ItemTemplateID = Spot, Direction = MathF.PI / 2 });
         wood.Units!.Add(new UnitData { Name = "eel", X = LairX, Y = LairY, UnitTemplateID = Eel, UnitLevel = 1 });
         wood.Decorations!.Add(new DecorationData { Name = LairMist, X = LairX, Y = LairY + 1, R = 3, Tag = "boss", ResourceID = "mist.assetbundles" });
         wood.Regions.Add(Region("mushrooms", MushroomX, MushroomY, 0.1f, new SpawnUnitAbilityData
@@ -234,6 +239,7 @@ public static class ZoneWorld
         File.WriteAllText(Path.Combine(contentDir, "realm", "drops.txt"),
             $"monster\tzone_item\titem\tcount\tchance\n{Crab}\t{Pelt}\t{PeltItem}\t1\t1000\n{Mushroom}\t0\t1\t{MushroomCopper}\t1000\n"
             + $"{Crab}\t{Pelt}\t{Fang}\t1\t1000\n");
+        File.WriteAllText(Path.Combine(contentDir, "realm", "catches.txt"), $"zone_item\titem\tcount\tchance\n{Spot}\t{Catch}\t2\t1000\n");
         File.WriteAllText(Path.Combine(contentDir, "realm", "functions.txt"),
             $"key\tlevel\tquest\nAutoBattle\t1\t0\nMountFrame\t1\t0\n{Crest}\t1\t{CrabQuest}\nDeepWood\t5\t0\n");
     }

@@ -845,7 +845,7 @@ public static class Pictures
         ("exp", Art.Moss), ("potion_small", Art.Blood), ("potion_large", new SKColor(0xD8, 0x3A, 0x5A)), ("blade", new SKColor(0x9A, 0xA4, 0xB0)),
         ("charm", Art.TealLight), ("cleaver", new SKColor(0x7A, 0x5A, 0x9A)), ("mantle", Art.Moss), ("pelt", new SKColor(0x8A, 0x80, 0x74)),
         ("mistcap", new SKColor(0xC8, 0xC0, 0xA8)), ("tusk", Art.Sand), ("scroll", Art.Sand), ("fate", Art.TealLight),
-        ("fang", Art.Cream),
+        ("fang", Art.Cream), ("mackerel", new SKColor(0x9F, 0xB8, 0xC0)), ("bream", new SKColor(0xD8, 0x9A, 0x6A)),
     ];
 
     /// <summary>The pick-up panel's reference of an item's icon, by the icon's name in the item table.</summary>
@@ -1030,6 +1030,29 @@ public static class Pictures
                 fang.QuadTo(x - 0.1f * s, y + 0.2f * s, x - 0.35f * s, y - 0.55f * s);
                 fang.Close();
                 Shape(fang);
+                return;
+            }
+            case "mackerel" or "bream":
+            {
+                // A fish side on, head to the left: the mackerel long with dark bars on its back, the bream deep.
+                var deep = name == "bream" ? 0.55f : 0.36f;
+                var body = new SKPath();
+                body.MoveTo(x - 0.9f * s, y);
+                body.QuadTo(x - 0.2f * s, y - deep * 2 * s, x + 0.5f * s, y);
+                body.QuadTo(x - 0.2f * s, y + deep * 2 * s, x - 0.9f * s, y);
+                body.Close();
+                var tail = Poly((0.45f, 0), (0.95f, -0.45f), (0.85f, 0), (0.95f, 0.45f));
+                Shape(tail);
+                Shape(body);
+                if (name == "mackerel")
+                {
+                    using var bar = Art.Stroke(Art.Darker(colour, 0.45f), 1.6f);
+                    for (int k = 0; k < 4; k++)
+                        c.DrawLine(x + (-0.45f + k * 0.22f) * s, y - 0.3f * s, x + (-0.35f + k * 0.22f) * s, y - 0.08f * s, bar);
+                }
+                using (var eye = Art.Fill(Art.Lacquer))
+                    c.DrawCircle(x - 0.62f * s, y - 0.06f * s, 0.07f * s, eye);
+                c.DrawCircle(x - 0.3f * s, y + 0.08f * s, 0.08f * s, shine);
                 return;
             }
             case "scroll":

@@ -213,6 +213,50 @@ public static class Beasts
         return f;
     }
 
+    /// <summary>
+    /// A fishing spot on the quay's edge: a bait pail and a coil of line on the stones, and out on the water before
+    /// them rings of ripples over a shoal that circles just under the surface. It is laid facing the water, which
+    /// is its forward.
+    /// </summary>
+    private static Figure FishingSpot()
+    {
+        const string shoal = "Shoal";
+        // Where the float of a role fishing from behind the spot comes down: ahead, and a little to its right hand.
+        var out_ = new Vector3(0.44f, -0.2f, 2.33f);
+        var rig = new Rig(Root, [new(Root, null, Vector3.Zero), new(shoal, Root, out_)]);
+        var f = new Figure("item_fishing_spot", rig, 0.5f) { Width = 1.2f };
+        var s = f.On(Root);
+        s.Lathe(new(-0.45f, 0, -0.15f), [new(0.14f, 0), new(0.17f, 0.26f), new(0.16f, 0.28f)], 8, Palette.Timber);
+        s.Cylinder(new(-0.45f, 0.2f, -0.15f), 0.145f, 0.04f, 8, Palette.TealDeep);
+        s.Limb(new(-0.6f, 0.28f, -0.15f), new(-0.3f, 0.28f, -0.15f), 0.01f, 0.01f, Palette.StoneDark, 3);
+        s.Cylinder(new(0.35f, 0, -0.05f), 0.16f, 0.06f, 10, Palette.ClothCream);
+        s.Cylinder(new(0.35f, 0.06f, -0.05f), 0.1f, 0.01f, 10, Palette.Sand);
+        // Three rings of ripples, each a flat band on the water.
+        foreach (var (r, w) in new[] { (0.35f, 0.05f), (0.7f, 0.045f), (1.05f, 0.04f) })
+        {
+            const int sides = 20;
+            for (var i = 0; i < sides; i++)
+            {
+                float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+                Vector3 P(float rr, float a) => out_ + new Vector3(MathF.Cos(a) * rr, 0.03f, MathF.Sin(a) * rr);
+                s.Face([P(r - w, a0), P(r - w, a1), P(r + w, a1), P(r + w, a0)], Palette.Hex("#CFE6E2"), Vector3.UnitY);
+            }
+        }
+        var fish = f.On(shoal);
+        for (var i = 0; i < 3; i++)
+        {
+            var a = MathF.Tau * i / 3;
+            var at = new Vector3(MathF.Cos(a) * 0.45f, -0.02f, MathF.Sin(a) * 0.45f);
+            var heading = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * 0.14f;
+            fish.Limb(at + heading, at - heading, 0.045f, 0.015f, Palette.Hex("#24434A"), 5);
+        }
+        // The name stands low at the quay's edge, clear of the role that fishes behind it.
+        f.Node("Head_Name", null, new(0, 0.35f, 0.8f));
+        f.Node("Foot_Buff", Root, Vector3.Zero);
+        f.Clip(rig.Clip("n_idle", true, (0, P(), Ease.Smooth), (2, P().Turn(shoal, yaw: 180), Ease.Smooth), (4, P().Turn(shoal, yaw: 360), Ease.Smooth)));
+        return f;
+    }
+
     /// <summary>Things that lie on the ground to be picked up: small, bright and a little raised so they catch the eye.</summary>
     private static Figure Item(string name, Action<Shapes> draw)
     {
@@ -251,6 +295,7 @@ public static class Beasts
         yield return Item("item_potion", s => { s.Lathe(new(0, -0.12f, 0), [new(0.1f, 0), new(0.12f, 0.12f), new(0.04f, 0.2f), new(0.04f, 0.26f)], 8, ClothRed); s.Cylinder(new(0, 0.14f, 0), 0.045f, 0.05f, 6, Timber); });
         // A wolf's fang on a dark thong, as a quest keeps them.
         yield return Item("item_wolf_fang", s => { s.Limb(new(0, -0.08f, 0), new(0, 0.14f, 0.03f), 0.045f, 0.008f, Tusk, 5); s.Ball(new(0, -0.08f, 0), new(0.05f, 0.03f, 0.05f), 2, 6, WolfDark); });
+        yield return FishingSpot();
         yield return Item("item_fang", s => { s.Limb(new(0, -0.1f, 0), new(0, 0.2f, 0.05f), 0.06f, 0.01f, Tusk, 5); s.Ball(new(0, -0.1f, 0), new(0.07f, 0.04f, 0.07f), 2, 6, Gold); });
     }
 }

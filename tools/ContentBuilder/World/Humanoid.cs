@@ -201,6 +201,45 @@ public static class Humanoid
         });
     }
 
+    /// <summary>
+    /// The fishing rod the game hangs on the right hand while a role fishes: a long timber rod, and from its tip a
+    /// line with a float, and under the float, out of sight below the water until the pull lifts it, the catch. The
+    /// line's bone turns against the hand's pitch in each fishing clip so that it hangs straight down.
+    /// </summary>
+    public static Figure FishingRod(string name)
+    {
+        const float length = 2.8f, line = 1.88f;
+        // The rod is drawn for the hand as it is held out in the wait; the line for straight down in that hold.
+        var hold = FishingKeys().First(k => k.Name == "n_fish02").Keys[0];
+        var reference = HandPitch(hold.Chest, hold.Upper, hold.Fore);
+        var tilt = -reference * MathF.PI / 180;
+        Vector3 Local(Vector3 world) => Vector3.Transform(world, Matrix4x4.CreateRotationX(tilt));
+        var along = Local(Vector3.Normalize(new Vector3(0, 0.27f, 1f)));
+        var down = Local(-Vector3.UnitY);
+        const string tip = "Rod Tip";
+        var rig = new Rig(Root, [new(Root, null, Vector3.Zero), new(tip, Root, along * length)]);
+        var f = new Figure(name, rig, 0.1f);
+        var rod = f.On(Root);
+        rod.Limb(along * -0.22f, along * length, 0.04f, 0.014f, Timber, 5);
+        rod.Limb(along * -0.22f, along * 0.1f, 0.036f, 0.034f, Leather, 5);
+        rod.Lathe(along * 0.35f - new Vector3(0.05f, 0, 0), [new(0.05f, -0.03f), new(0.06f, 0), new(0.05f, 0.03f)], 8, Steel);
+        var hanging = f.On(tip);
+        hanging.Limb(Vector3.Zero, down * line, 0.008f, 0.008f, ClothCream, 3);
+        hanging.Ball(down * line, new(0.07f, 0.07f, 0.07f), 2, 6, ClothRed);
+        hanging.Ball(down * (line - 0.045f), new(0.035f, 0.03f, 0.035f), 2, 6, Plaster);
+        // The catch: a silver mackerel hung by the mouth, its tail down.
+        var mouth = down * (line + 0.2f);
+        var tail = down * (line + 0.55f);
+        hanging.Limb(down * line, mouth, 0.004f, 0.004f, ClothCream, 3);
+        hanging.Limb(mouth, tail, 0.06f, 0.02f, Hex("#9FB8C0"), 6);
+        hanging.Limb(mouth + new Vector3(0.01f, 0, 0), Vector3.Lerp(mouth, tail, 0.6f) + new Vector3(0.045f, 0, 0), 0.03f, 0.012f, Hex("#3E6A78"), 5);
+        hanging.Limb(tail, tail + down * 0.12f + new Vector3(0.07f, 0, 0), 0.018f, 0.004f, Hex("#3E6A78"), 4);
+        hanging.Limb(tail, tail + down * 0.12f - new Vector3(0.07f, 0, 0), 0.018f, 0.004f, Hex("#3E6A78"), 4);
+        foreach (var (clip, loop, keys) in FishingKeys())
+            f.Clip(rig.Clip(clip, loop, keys.Select(k => (k.Time, P().Turn(tip, pitch: -(HandPitch(k.Chest, k.Upper, k.Fore) - reference)), k.Ease)).ToArray()));
+        return f;
+    }
+
     // A sword held in the fist: grip, guard, and the blade leaning down from the fist, so that it hangs at ease and
     // stands up in the guard.
     private static void Sword(Shapes s, Engine.Color grip, Engine.Color guard, Engine.Color blade, float length, float width)
@@ -361,6 +400,8 @@ public static class Humanoid
             .Turn(RThigh, pitch: -10).Turn(LThigh, pitch: 12).Turn(RCalf, pitch: 25).Turn(LCalf, pitch: 30).Turn(RFoot, pitch: 30).Turn(LFoot, pitch: 30).Lift(0, 0.7f, 0));
         f.Clip(rig.Clip("n_jump", false, (0, relaxed, Ease.Smooth), (0.25f, crouch, Ease.Out), (0.55f, leap, Ease.Out), (1f, leap.With(P().Lift(0, 0.12f, 0)), Ease.Smooth)));
 
+        foreach (var (name, loop, keys) in Fishing(relaxed))
+            f.Clip(rig.Clip(name, loop, keys));
         foreach (var (name, keys) in Attacks(stance, weapon))
             f.Clip(rig.Clip(name, false, keys));
         // A mount's rider sits; the mount's own clips carry the motion. Rider and mount play one name, the one the
@@ -374,6 +415,56 @@ public static class Humanoid
         f.Clip(rig.Clip("m_mount01", false, (0, stance, Ease.Smooth), (0.3f, spring, Ease.Out), (0.7f, seat, Ease.Smooth)));
         f.Clip(rig.Clip("m_leave01", false, (0, seat, Ease.Smooth), (0.25f, spring, Ease.Out), (0.5f, stance, Ease.Smooth)));
     }
+
+    /// <summary>
+    /// Fishing: the cast (the rod swung back over the shoulder and snapped out), the wait (the rod held out, the
+    /// hands twitching at a nibble) and the pull (a lean back that heaves the rod up, and a settle). The rod that
+    /// hangs on the hand turns its line by the hand's pitch at each key, so the keys are shared with it.
+    /// </summary>
+    public static IEnumerable<(string Name, bool Loop, (float, Pose, Ease)[] Keys)> Fishing(Pose relaxed)
+    {
+        foreach (var (name, loop, keys) in FishingKeys())
+            yield return (name, loop, keys.Select(k => (k.Time, relaxed.With(FishingPose(k.Chest, k.Upper, k.Fore, k.Lean)), k.Ease)).ToArray());
+    }
+
+    /// <summary>The right hand's whole pitch at a key of the fishing clips, chest, upper arm and forearm together.</summary>
+    public static float HandPitch(float chest, float upper, float fore) => chest + upper + fore + RelaxedFore;
+
+    private const float RelaxedFore = -10;
+
+    public static IEnumerable<(string Name, bool Loop, (float Time, float Chest, float Upper, float Fore, float Lean, Ease Ease)[] Keys)> FishingKeys()
+    {
+        // Held out over the water: the pitch the rod's line is drawn for.
+        (float Chest, float Upper, float Fore, float Lean) hold = (6, -35, -45, 0);
+        yield return ("n_fish01", false,
+        [
+            (0, hold.Chest, hold.Upper, hold.Fore, 0, Ease.Smooth),
+            (0.25f, -10, -150, -20, -4, Ease.Out),
+            (0.38f, 12, -60, -20, 3, Ease.Snap),
+            (0.6f, hold.Chest, hold.Upper, hold.Fore, 0, Ease.Smooth),
+        ]);
+        yield return ("n_fish02", true,
+        [
+            (0, hold.Chest, hold.Upper, hold.Fore, 0, Ease.Smooth),
+            (0.5f, hold.Chest + 2, hold.Upper, hold.Fore - 6, 0, Ease.Smooth),
+            (0.65f, hold.Chest, hold.Upper, hold.Fore + 4, 0, Ease.Snap),
+            (1.6f, hold.Chest, hold.Upper, hold.Fore, 0, Ease.Smooth),
+        ]);
+        yield return ("n_fish03", false,
+        [
+            (0, hold.Chest, hold.Upper, hold.Fore, 0, Ease.Smooth),
+            (0.12f, hold.Chest + 6, hold.Upper + 10, hold.Fore, 2, Ease.Out),
+            (0.45f, -14, -95, -30, -8, Ease.Snap),
+            (0.8f, -10, -90, -27, -6, Ease.Smooth),
+            (1.1f, -6, -85, -30, -4, Ease.Smooth),
+        ]);
+    }
+
+    private static Pose FishingPose(float chest, float upper, float fore, float lean) =>
+        P().Turn(Chest, pitch: chest).Turn(RUpper, pitch: upper, roll: 4).Turn(RFore, pitch: fore)
+            .Turn(LUpper, pitch: upper * 0.8f, roll: -18).Turn(LFore, pitch: fore - 10)
+            .Turn(RThigh, pitch: -lean * 2).Turn(LThigh, pitch: lean * 3).Turn(Head, pitch: 8 - chest * 0.5f)
+            .Lift(0, -0.02f, lean * 0.01f);
 
     /// <summary>The plain attack and four skills, each with a wind-up, a fast strike and a settle.</summary>
     private static IEnumerable<(string, (float, Pose, Ease)[])> Attacks(Pose stance, Weapon weapon)

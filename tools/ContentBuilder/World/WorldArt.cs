@@ -123,6 +123,9 @@ public static class WorldArt
         // What the players hold and wear, hung on their figures by the realm's word.
         foreach (var part in Humanoid.Parts())
             built.Add(new BuiltBundle("unit/" + part.Name + ".assetbundles", part.WritePartBundle("unit/" + part.Name + ".assetbundles"), []));
+        // The rod a fishing role holds, which the game loads as an effect hung on the right hand.
+        var rod = Humanoid.FishingRod("ef_buff_fish");
+        built.Add(new BuiltBundle("effect/ef_buff_fish.assetbundles", rod.WritePartBundle("effect/ef_buff_fish.assetbundles"), []));
         // What stands in for a figure or mount the player chose not to see.
         foreach (var empty in new[] { "player_empty", "mount_empty" })
             built.Add(new BuiltBundle("unit/" + empty + ".assetbundles", Empty(empty), []));

@@ -216,6 +216,8 @@ local dramas = {
   mossjaw_falls = { file = "mossjaw_falls" },
   -- A wolf fang's pick, for as long as it runs (the ground item names it).
   fang_pick = { file = "fang_pick" },
+  -- A cast from the harbour's fishing spot, from the line going out until the pick ends.
+  fish_wait = { file = "fish_wait" },
 }
 
 local function isNewcomer()

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quellhaven.Engine;
+using Quellhaven.Engine.Platform;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="FishingJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class FishingRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["fishing"] = PlayAsync,
+    };
+
+    private const string Name = "fishing";
+    private const int Spot = 77, Mackerel = 30004, Bream = 30005;
+    // Where the role stands to fish: on the quay just behind the spot, which lies at the water's edge.
+    private const float StandX = 45.5f, StandY = 46.9f;
+
+    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+
+    private static void Settle(GameProbe game, int frames = 15)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
+        ? string.Join("|", found.GetComponentsInChildren<TextGraphic>().Select(t => t.Text)) : "";
+
+    private static ulong Caught() => DataMgr.Instance.UserData.GetItemCountByMatch(i => i.TemplateID is Mackerel or Bream);
+
+    private static ulong Caught(int fish) => DataMgr.Instance.UserData.GetItemCountByMatch(i => i.TemplateID == fish);
+
+    private static QHAIItem? TheSpot() => DIZevuviScene.Instance?.Units.OfType<QHAIItem>().FirstOrDefault(i => i.ZItem?.Info.ID == Spot);
+
+    private static string? Step() => (Actor().CurrentActionStatus as QHAIUnit.QHFishActionStatus)?.CurrentAction?.name;
+
+    private static async Task PlayAsync()
+    {
+        await using var game = await GameProbe.StartAsync(Name);
+        WoodRoads.EnterTheHarbour(game, 3, 1, Name, Name);
+        ToTheQuay(game);
+        ACast(game, first: true);
+        ACast(game, first: false);
+        TheCatchIsInTheBag(game);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>A tap on the area map runs the role to the quay; standing by the spot, it is offered the cast.</summary>
+    private static void ToTheQuay(GameProbe game)
+    {
+        var actor = Actor();
+        game.Click("btn_map");
+        game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
+        Settle(game, 20);
+        // The map's picture spans the harbour's 64 cells.
+        game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
+        game.Until(() => actor.IsAutoRun, "the tap to run the role");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
+        game.Until(() => TheSpot() is { InfoBar: not null }, "the fishing spot on the quay", 60);
+        game.Until(() => actor.CurGState is QHAIActor.PreparePickState { mZoneItem.TemplateID: Spot }, "the role to be offered the fishing spot", 90);
+        Assert.InRange(actor.X, StandX - 1.5f, StandX + 1.5f);
+        Assert.InRange(actor.Y, StandY - 1.5f, StandY + 1.5f);
+        game.Until(() => TextOf("cvs_event").Contains("Fish", StringComparison.Ordinal), "the pick-up panel to offer the cast");
+        Settle(game);
+        game.Picture(Name + "-03-offered");
+    }
+
+    /// <summary>
+    /// The pick-up panel's button casts: the rod comes into the hand, the cast swings it out, the float waits on the
+    /// water while the role says a word, and the pull lands a fish in the bag, with its line in the notices. The
+    /// spot is still there after, and offered again.
+    /// </summary>
+    private static void ACast(GameProbe game, bool first)
+    {
+        var actor = Actor();
+        var before = Caught();
+        var caughtMackerel = Caught(Mackerel);
+        game.Click("btn_anniu");
+        var word = "0unit:" + actor.ObjectID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var steps = new List<string>();
+        bool said = false, pictured = false, pulled = false;
+        int waiting = 0;
+        var pulling = new System.Diagnostics.Stopwatch();
+        void Watch()
+        {
+            if (Step() is { } step && (steps.Count == 0 || steps[^1] != step))
+                steps.Add(step);
+            said |= BubbleChatFrameManager.Instance.mBubbleChatFrame?.IsDialogExist(word) == true;
+            // Mid-cast, some frames into the wait, with the word over the role's head once it shows.
+            if (first && !pictured && Step() == "n_fish02" && (++waiting > 12 && said || waiting > 40))
+            {
+                pictured = true;
+                game.Picture(Name + "-04-waiting");
+            }
+            // The pull at its height, the catch swung up out of the water.
+            if (first && !pulled && Step() == "n_fish03")
+            {
+                pulling.Start();
+                if (pulling.Elapsed > TimeSpan.FromSeconds(0.6))
+                {
+                    pulled = true;
+                    game.Picture(Name + "-05-pull");
+                }
+            }
+        }
+        game.Stepped += Watch;
+        try
+        {
+            game.Until(() => Step() is not null, "the cast to begin", 20);
+            Assert.NotNull((actor.DisplayCell as RenderUnit)?.GetPart(RenderUnit.FishNode));
+            game.Until(() => Caught() > before, "the catch to come into the bag", 30);
+            game.Until(() => actor.CurGState is not QHAIActor.StartPickState, "the pick to end");
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+        }
+        Assert.Equal(["n_fish01", "n_fish02", "n_fish03"], steps);
+        Assert.True(said, "the role said nothing while it waited for a bite");
+        // The notice of the catch, and its line in the chat log, name the fish; the notice is drawn in runs.
+        string caught = Caught(Mackerel) > caughtMackerel ? "Silver Mackerel" : "Harbour Bream";
+        game.Until(() => GameProbe.Texts().Count(t => t.Contains(caught, StringComparison.Ordinal)) >= 2, "the notice and the chat line of the " + caught, 10);
+        // The rod goes with the pick, and the spot stays for the next cast.
+        game.Until(() => (actor.DisplayCell as RenderUnit)?.GetPart(RenderUnit.FishNode) is null, "the rod to leave the hand");
+        Assert.NotNull(TheSpot());
+        if (first)
+        {
+            Settle(game, 5);
+            game.Picture(Name + "-06-caught");
+        }
+        game.Until(() => actor.CurGState is QHAIActor.PreparePickState { mZoneItem.TemplateID: Spot }, "the spot to be offered again", 20);
+    }
+
+    /// <summary>The bag holds what was caught, and its details name the fish.</summary>
+    private static void TheCatchIsInTheBag(GameProbe game)
+    {
+        Assert.Equal(2UL, Caught());
+        game.Click("btn_bag");
+        game.Until(() => GameProbe.Find("btn_questitems") is not null, "the bag");
+        var bag = DataMgr.Instance.UserData.Bag!;
+        var (fish, name) = bag.FindFirstTemplateItemIndex(Mackerel) >= 0 ? (Mackerel, "Silver Mackerel") : (Bream, "Harbour Bream");
+        game.Click("btn_slot" + (bag.FindFirstTemplateItemIndex(fish) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        game.Until(() => TextOf("lb_itemname").Contains(name, StringComparison.Ordinal), "the details of the " + name);
+        Settle(game, 20);
+        game.Picture(Name + "-07-bag");
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("btn_questitems") is null, "the bag to close");
+    }
+
+    private static Vector2 OnThePicture(SceneObject picture, float across, float down)
+    {
+        var rect = picture.GetComponent<RectTransform>()!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = picture.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
+        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
+        return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
+    }
+}
