@@ -1,4 +1,5 @@
 using Halvorin.Unity3D.UGUIEditor.UI;
+using Quellhaven.Engine;
 using QHProtocol.Protocol.Client;
 
 namespace Quellhaven.Journeys;
@@ -132,6 +133,9 @@ public static class BarrowRoads
         game.Until(() => TextOf("lb_fbname").Contains("The Old Barrow", StringComparison.Ordinal), "the barrow's name on the tab", 20);
         Assert.Contains("Wolves den", TextOf("lb_fbdesc1"));
         Assert.Contains("Leave", TextOf("btn_fbleave"));
+        // The barrow counts what is felled there, on a panel of its spoils under the small map.
+        game.Until(() => Shown("cvs_spoils") && GameSceneMgr.Instance.IsHeXinBen, "the barrow's spoils panel", 20);
+        Assert.Contains("Felled here: 0", TextOf("lb_felled"));
         Settle(game, 10);
         game.Picture(Name + "-04-dungeon-tab");
     }
@@ -156,7 +160,18 @@ public static class BarrowRoads
             if (!FirstPlayJourney.Fallen())
                 actor.BtnSetAutoGuard(true);
         }
+        // Each wolf felled sends a spark flying to a box of the spoils panel.
+        var sparked = false;
+        void Spark()
+        {
+            if (!sparked && SceneObject.FindAll<FlyToBag>().Any(f => f.Flying && f.SceneObject.ActiveInHierarchy))
+            {
+                sparked = true;
+                game.Picture(Name + "-05b-spark");
+            }
+        }
         game.Stepped += Count;
+        game.Stepped += Spark;
         try
         {
             ToTheDen();
@@ -171,11 +186,15 @@ public static class BarrowRoads
                 }
                 return slain.Count >= 1;
             }, "a wolf of the den to fall", 90, ToTheDen);
+            game.Until(() => GameSceneMgr.Instance.Count >= 1 && System.Text.RegularExpressions.Regex.IsMatch(TextOf("lb_felled"), "Felled here: [1-9]"),
+                "the felled wolf's spark to reach the spoils panel", 30);
         }
         finally
         {
             game.Stepped -= Count;
+            game.Stepped -= Spark;
         }
+        Assert.True(sparked, "no spark flew to the spoils panel");
         // With a wolf felled the arrow turns to the stair out.
         game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon, x: 29, y: 34 }, "the arrow to turn to the stair", 20);
         var a = Actor();
@@ -193,6 +212,7 @@ public static class BarrowRoads
             "Leave to take the role up into the wood", 90);
         Assert.True(Away(9, 41) < 3, "the role left the barrow for somewhere else than its gate");
         game.Until(() => Panel().Shown == (true, false, false) && Shown("tbt_mission") && !Shown("tbt_fuben"), "the quests to come back to the side panel", 30);
+        game.Until(() => !Shown("cvs_spoils"), "the spoils panel to close off the barrow", 20);
         Settle(game, 20);
         game.Picture(Name + "-06-left");
     }

@@ -482,6 +482,11 @@ public static partial class Effects
         head.Gradient([new Vector3(-9, 22, 0), new Vector3(0, 12, 0), new Vector3(9, 22, 0)], [lit, new Color(1f, 0.95f, 0.7f, 1f), lit], -Vector3.UnitZ);
         hint.Loop("head", 0.8f, bob: 4);
         yield return Ui(hint);
+        // A monster felled in the barrow: a blue spark that flies from it to a reward box of the barrow's panel.
+        var trail = new Glow("ef_ui_trailing_blue");
+        Star(trail.Part("spark"), 16, new Color(0.55f, 0.85f, 1f, 1f));
+        trail.Loop("spark", 0.5f, spin: 1, pulse: 0.3f);
+        yield return Ui(trail);
         // A spark that runs round the edge of the control a first-time guide points at; the guide sizes its round.
         var spark = new Glow("ef_ui_guide_spark");
         Star(spark.Part("spark"), 14, new Color(1f, 0.9f, 0.55f, 1f));

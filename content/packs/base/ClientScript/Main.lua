@@ -121,6 +121,7 @@ local subscriptions = {
   ["Event.Map.ChangeScene"] = function(name, args) UI.OnQuickTransfer(args[2]) end,
   ["Event.SysChat.GetItem"] = function(name, args) UI.OnGetItem(args[2]) end,
   ["Event.Scene.ChangeFinish"] = function(name, args) UI.OnMapReady() end,
+  ["Event.Effect.EffectFinish"] = function(name, args) UI.OnSpark() end,
   ["Event.InteractiveMenu.Show"] = function(name, args) UI.OnInteractiveMenu(args[2]) end,
   ["EVENT_UI_STORYTIP"] = function(name, args) UI.OnStoryTip(args[2]) end,
   ["Event.Mount.RideMount"] = function(name, args) Mount.OnRide(args[2]) end,

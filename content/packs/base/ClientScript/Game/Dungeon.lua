@@ -57,4 +57,52 @@ function Dungeon.Refresh()
   end
 end
 
+-- A dungeon that counts what is felled there (map type 14) has a panel of its spoils: each monster felled sends a
+-- spark to one of its boxes, and the panel counts the sparks that have come.
+local SPOILS = "DailyDungeonHud"
+local felled = 0
+
+local function counting()
+  local ok, id = pcall(function() return DataMgr.Instance.UserData.MapTemplateId end)
+  local map = ok and DB.Find("MapData", id) or nil
+  return map ~= nil and tonumber(map.type) == 14
+end
+
+local function count(menu)
+  Menu.SetText(menu, "lb_felled", "Felled here: " .. tostring(felled))
+end
+
+Dungeon.Spoils = {
+  tag = SPOILS,
+  xml = "xml/menu/dungeon_spoils.gui.xml",
+  showType = 0,
+  back = false,
+  passTouch = true,
+  build = count,
+  reopen = count,
+}
+
+-- A new map: the panel opens on a counting dungeon's, from nothing, and closes off it.
+function Dungeon.OnMapReady()
+  Dungeon.Refresh()
+  felled = 0
+  if counting() then
+    Menu.Open(Dungeon.Spoils)
+  elseif Menu.IsOpen(SPOILS) then
+    Menu.Close(SPOILS)
+  end
+end
+
+-- A spark has reached its box.
+function Dungeon.OnSpark()
+  if Menu.IsOpen(SPOILS) then
+    felled = felled + 1
+    Menu.Open(Dungeon.Spoils)
+  end
+end
+
+function Dungeon.Felled()
+  return felled
+end
+
 return Dungeon

@@ -183,6 +183,11 @@ function Menu.Open(def, params)
   if def.showType ~= nil then
     pcall(function() menu.ShowType = def.showType end)
   end
+  -- A panel over the world (def.passTouch) takes only the touches on its own widgets; the rest reach the HUD and the
+  -- scene under it, as if it were not there.
+  if def.passTouch then
+    pcall(function() menu.Enable = false end)
+  end
   Menu.OnClick(menu, "btn_close", function() Menu.Close(def.tag) end)
   coverScreen(menu)
   local built, err = pcall(def.build, menu, params)

@@ -210,8 +210,12 @@ end
 -- Every map is entered on foot.
 function UI.OnMapReady()
   pcall(MainHud.ShowRide, false)
-  Guarded("dungeon tab", Dungeon.Refresh)
+  Guarded("dungeon", Dungeon.OnMapReady)
   Flourish.OnMapReady()
+end
+
+function UI.OnSpark()
+  Guarded("dungeon spoils", Dungeon.OnSpark)
 end
 
 function UI.OnRoadPoint(args)
