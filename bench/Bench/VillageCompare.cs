@@ -131,7 +131,8 @@ internal static class VillageCompare
                 var drawn = Time(null);
                 whole.Add(drawn);
                 Add("the window's showing of the frame", Time(null, present: false), drawn);
-                foreach (var cut in Cuts(host))
+                var cuts = Cuts(host);
+                foreach (var cut in cuts)
                 {
                     var with = Time(null);
                     cut.Switch(false);
@@ -143,6 +144,18 @@ internal static class VillageCompare
                     {
                         cut.Switch(true);
                     }
+                }
+                var withAll = Time(null);
+                foreach (var cut in cuts)
+                    cut.Switch(false);
+                try
+                {
+                    Add("every cut undone", withAll, Time(null));
+                }
+                finally
+                {
+                    foreach (var cut in cuts)
+                        cut.Switch(true);
                 }
             }
             whole.Sort();
