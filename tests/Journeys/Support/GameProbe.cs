@@ -174,6 +174,7 @@ public sealed class GameProbe : IAsyncDisposable
         sinceStep.Restart();
         ((SteppedClock)Host.Clock).Advance(seconds);
         Host.RunFrame();
+        ProcessWatch.Beat();
         Stepped?.Invoke();
     }
 

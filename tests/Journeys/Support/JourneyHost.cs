@@ -17,6 +17,8 @@ public static class JourneyHost
         }
         try
         {
+            ProcessWatch.Beat();
+            JourneyBreak.Arm(name);
             journey().GetAwaiter().GetResult();
             return 0;
         }
@@ -29,37 +31,43 @@ public static class JourneyHost
 
     /// <summary>
     /// Runs the journey apart, and once more when its first run ran out of time waiting on the game (on a machine
-    /// loaded past its cores a wait can run out where the game is only slow) or did not end at all. A journey's own
-    /// waits end before its limit, so a process still there at the limit is stuck; the one seen was a native crash
-    /// inside the C library's allocator, whose crash report then waited for ever on the allocator's lock. The second
-    /// run must pass whole, and the first one's failure is written where the test run reports it, so that a journey
-    /// that often needs two, or a crash, is seen.
+    /// loaded past its cores a wait can run out where the game is only slow), died of a signal, stood still, or did
+    /// not end by its limit, which its own waits end before. The ones seen standing still were native crashes inside
+    /// the C library's allocator, whose crash report then waited for ever on the allocator's lock. The second run must
+    /// pass whole, and the first one's failure is written where the test run reports it, so that a journey that often
+    /// needs two, or a crash, is seen.
     /// </summary>
     public static void RunApart(string name, int minutes = 10, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var (passed, failure) = RunOnce(name, minutes, environment);
+        var (passed, again, failure) = RunOnce(name, minutes, environment, again: false);
         if (passed)
             return;
-        if (!failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal) && !failure.StartsWith(name + StuckSuffix, StringComparison.Ordinal))
+        if (!again)
             Assert.Fail(failure);
-        (passed, var second) = RunOnce(name, minutes, environment);
+        (passed, _, var second) = RunOnce(name, minutes, environment, again: true);
         Assert.True(passed, second + "\n\nits first run had failed too:\n" + failure);
-        if (Environment.GetEnvironmentVariable("QH_JOURNEY_SECOND_RUNS") is { Length: > 0 } log)
-            File.AppendAllText(log, name + " passed on its second run; the first ended:\n" + FirstLines(failure, 3) + "\n");
+        SecondRun(name, failure);
     }
 
-    private const string StuckSuffix = " did not end in ";
-
-    private static string FirstLines(string text, int count) =>
-        string.Join('\n', text.Split('\n').Take(count).Select(line => "  " + line.TrimEnd()));
+    /// <summary>Lists a journey that passed only on its second run, with the start of how its first ended and where a crash stood.</summary>
+    internal static void SecondRun(string name, string failure)
+    {
+        if (Environment.GetEnvironmentVariable("QH_JOURNEY_SECOND_RUNS") is not { Length: > 0 } log)
+            return;
+        var lines = failure.Split('\n').Select(line => "  " + line.TrimEnd()).ToList();
+        var crash = lines.FindIndex(line => line.Contains(ProcessWatch.SignalStopped, StringComparison.Ordinal) || line.Contains(CrashedMark, StringComparison.Ordinal));
+        var told = lines.Take(3).Concat(crash >= 3 ? lines.Skip(crash).Take(30) : []);
+        File.AppendAllText(log, name + " passed on its second run; the first ended:\n" + string.Join('\n', told) + "\n");
+    }
 
     /// <summary>The variable that tells a journey run apart when its time is up, in milliseconds since 1970 (UTC).</summary>
     public const string EndsAtVariable = "QH_JOURNEY_ENDS_AT";
 
-    private static (bool Passed, string Failure) RunOnce(string name, int minutes, IReadOnlyDictionary<string, string>? environment)
+    // How one run ended, and whether it earns a second: not when the journey plainly failed its checks.
+    private static (bool Passed, bool Again, string Failure) RunOnce(string name, int minutes, IReadOnlyDictionary<string, string>? environment, bool again)
     {
         var crashes = CrashFolder();
-        var start = Apart(["journey", name], crashes);
+        var start = Apart(["journey", name], crashes, again);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             start.Environment[key] = value;
         // A tenth of the time is kept for the evidence of a wait that ran out and for the clean-up.
@@ -70,15 +78,22 @@ public static class JourneyHost
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(minutes)))
+            switch (ProcessWatch.Wait(crashes, TimeSpan.FromMinutes(minutes), process.WaitForExit))
             {
-                process.Kill(true);
-                return (false, name + StuckSuffix + minutes + " minutes:\n" + errors.Result);
+                case ProcessWatch.Ending.Stuck:
+                    var stuck = ProcessWatch.Stuck(process, name);
+                    process.WaitForExit();
+                    return (false, true, stuck + "\nwhat it wrote last:\n" + errors.Result + CrashedThread(crashes));
+                case ProcessWatch.Ending.OutOfTime:
+                    process.Kill(true);
+                    return (false, true, name + " did not end in " + minutes + " minutes:\n" + errors.Result);
             }
             process.WaitForExit();
-            return process.ExitCode == 0
-                ? (true, "")
-                : (false, name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result + CrashedThread(crashes));
+            if (process.ExitCode == 0)
+                return (true, false, "");
+            var failure = name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result + CrashedThread(crashes);
+            // A journey that fails says so with 1; one that a signal ended has 128 and the signal's number.
+            return (false, process.ExitCode > 128 || failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal), failure);
         }
         finally
         {
@@ -94,8 +109,8 @@ public static class JourneyHost
         return crashes;
     }
 
-    /// <summary>This assembly started as a host of journeys, its output and errors read by the caller.</summary>
-    internal static ProcessStartInfo Apart(string[] args, string crashes)
+    /// <summary>This assembly started as a host of journeys, watched, its output and errors read by the caller.</summary>
+    internal static ProcessStartInfo Apart(string[] args, string crashes, bool again)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(JourneyHost).Assembly.Location, .. args])
         {
@@ -107,8 +122,13 @@ public static class JourneyHost
         start.Environment["DOTNET_DbgMiniDumpType"] = "1";
         start.Environment["DOTNET_EnableCrashReport"] = "1";
         start.Environment["DOTNET_DbgMiniDumpName"] = Path.Combine(crashes, "journey.%p");
+        if (again)
+            start.Environment.Remove(JourneyBreak.Variable);
+        ProcessWatch.Watched(start, crashes);
         return start;
     }
+
+    private const string CrashedMark = "the crashed thread:";
 
     /// <summary>The native frames of the thread that crashed, from the runtime's crash report, or nothing.</summary>
     internal static string CrashedThread(string folder)
@@ -117,7 +137,7 @@ public static class JourneyHost
         if (report is null)
             return "";
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
-        var text = new System.Text.StringBuilder("\nthe crashed thread:");
+        var text = new System.Text.StringBuilder("\n" + CrashedMark);
         foreach (var thread in json.RootElement.GetProperty("payload").GetProperty("threads").EnumerateArray())
         {
             if (thread.GetProperty("crashed").GetString() != "true")

@@ -19,8 +19,8 @@ public sealed record JourneySetup
     public bool OnScreen { get; init; }
 
     /// <summary>
-    /// A folder an earlier run of the game left: its realm's data and the user's folder are taken up again, and kept
-    /// when the game closes, as a player's are between two starts of the program.
+    /// A folder of the caller's, kept when the game closes: what an earlier run of the game left there, its realm's
+    /// data and the user's folder, is taken up again, as a player's are between two starts of the program.
     /// </summary>
     public string? Root { get; init; }
 

@@ -20,7 +20,10 @@ public sealed class PlayedGame : IAsyncLifetime
 
     public PlayedGame() => apart = new PlayedApart();
 
-    private PlayedGame(GameThread thread) => this.thread = thread;
+    private PlayedGame(GameThread thread, string root) => (this.thread, this.root) = (thread, root);
+
+    // In that process: where the game keeps its realm and user, in the folder the test host clears, even after a kill.
+    private readonly string? root;
 
     /// <summary>Set by the first journey once its new role has walked its story road and stands in the world.</summary>
     public bool InWorld { get; set; }
@@ -35,7 +38,7 @@ public sealed class PlayedGame : IAsyncLifetime
             return apart.PlayAsync(step);
         return thread!.Run(async () =>
         {
-            game ??= await GameProbe.StartAsync(name);
+            game ??= await GameProbe.StartAsync(name, new JourneySetup { Root = root });
             await journey(game);
         });
     }
@@ -89,7 +92,7 @@ public sealed class PlayedGame : IAsyncLifetime
     /// </summary>
     internal static int Serve(string folder)
     {
-        var played = new PlayedGame(new GameThread());
+        var played = new PlayedGame(new GameThread(), Path.Combine(folder, "game"));
         var journeys = new FirstPlayJourney(played);
         var steps = typeof(FirstPlayJourney).GetMethods().Where(m => m.GetCustomAttribute<StepAttribute>() is not null).ToDictionary(m => m.Name);
         // The game sends what it prints to its log, so the answers go to the output itself.
@@ -102,6 +105,7 @@ public sealed class PlayedGame : IAsyncLifetime
             {
                 if (!steps.TryGetValue(step, out var method))
                     throw new InvalidOperationException("no journey of the first play is called " + step);
+                JourneyBreak.Arm(step);
                 ((Task)method.Invoke(journeys, null)!).GetAwaiter().GetResult();
             }
             catch (Exception e)

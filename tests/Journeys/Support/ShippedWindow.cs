@@ -41,6 +41,7 @@ internal sealed class ShippedWindow(string display, Process game, Func<string> s
                 Save("shipped-timed-out");
                 throw new TimeoutException("waited " + seconds + " s for " + what + "; the game said: " + said());
             }
+            ProcessWatch.Beat();
             Thread.Sleep(250);
         }
     }
