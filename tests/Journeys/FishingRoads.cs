@@ -85,10 +85,18 @@ public static class FishingRoads
         bool said = false, pictured = false, pulled = false;
         int waiting = 0;
         var pulling = new System.Diagnostics.Stopwatch();
+        // The game's clock when the cast's first clip began and when the realm's stop ended it.
+        double castBegan = double.NaN, castEnded = double.NaN;
         void Watch()
         {
             if (Step() is { } step && (steps.Count == 0 || steps[^1] != step))
+            {
+                if (steps.Count == 0)
+                    castBegan = Time.SecondsAsDouble;
                 steps.Add(step);
+            }
+            else if (Step() is null && steps.Count > 0 && double.IsNaN(castEnded))
+                castEnded = Time.SecondsAsDouble;
             said |= BubbleChatFrameManager.Instance.mBubbleChatFrame?.IsDialogExist(word) == true;
             // Mid-cast, some frames into the wait, with the word over the role's head once it shows.
             if (first && !pictured && Step() == "n_fish02" && (++waiting > 12 && said || waiting > 40))
@@ -119,7 +127,17 @@ public static class FishingRoads
         {
             game.Stepped -= Watch;
         }
-        Assert.Equal(["n_fish01", "n_fish02", "n_fish03"], steps);
+        if (double.IsNaN(castEnded))
+            castEnded = Time.SecondsAsDouble;
+        // The realm ends the pick on its own clock, a pick's time after it began. The cast's clips start once the rod
+        // has loaded, and a loaded machine's frames can outrun the game's clock, so the pull shows only when the game's
+        // clock still had room for it between the cast's start and the stop; the cast and the wait always show.
+        var pickTime = TheSpot()!.ZItem!.Info.PickTimeMS / 1000.0;
+        var pullBegins = 0.6 + (pickTime - 1.7);
+        string[] clips = ["n_fish01", "n_fish02", "n_fish03"];
+        var shown = castEnded - castBegan > pullBegins + 0.2 ? 3 : 2;
+        Assert.True(steps.Count >= shown && steps.SequenceEqual(clips.Take(steps.Count)),
+            "the cast's clips, with the game's clock " + (castEnded - castBegan).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s from the cast to the stop: " + string.Join(", ", steps));
         Assert.True(said, "the role said nothing while it waited for a bite");
         // The notice of the catch, and its line in the chat log, name the fish; the notice is drawn in runs.
         string caught = Caught(Mackerel) > caughtMackerel ? "Silver Mackerel" : "Harbour Bream";
