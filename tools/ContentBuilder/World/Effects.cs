@@ -458,11 +458,8 @@ public static partial class Effects
         flies.Emitter("flies", Motes(new Color(1f, 0.9f, 0.45f, 0.9f), rate: 12, speed: 0.3f, life: 4, size: 0.12f, radius: 12, world: true));
         yield return flies.Bundle();
 
-        // Interface effects: a burst when a partner joins, and the mark on a followed leader.
-        var join = new Glow("ef_ui_partner_activation");
-        Star(join.Part("burst"), 0.5f, new Color(1f, 0.85f, 0.4f, 0.9f));
-        join.Loop("burst", 1, spin: 0.5f, pulse: 0.2f);
-        yield return Ui(join);
+        // Interface effects: the mark of a ready slot, and the mark on a followed leader.
+        yield return SlotReady();
         var follow = new Glow("ef_ui_follow");
         Ring(follow.Part("ring"), 0.3f, 0.5f, new Color(0.5f, 0.9f, 1f, 0.9f), 24);
         follow.Loop("ring", 2, spin: 1, pulse: 0.1f);
@@ -496,6 +493,39 @@ public static partial class Effects
     }
 
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");
+
+    /// <summary>
+    /// A slot whose skill is ready: a ring of gold that hugs the slot's edge and rays that reach out past it, breathing
+    /// for as long as the slot stays ready. Like the opening burst it is drawn in the slot's own pixels, sized for the
+    /// bar's small slots of 72; the rays start outside the slot, so the skill's picture stays in view.
+    /// </summary>
+    private static BuiltBundle SlotReady()
+    {
+        var ready = new Glow("ef_ui_partner_activation");
+        var ring = ready.Part("ring");
+        var gold = new Color(1f, 0.85f, 0.4f, 0.9f);
+        const int sides = 32;
+        Vector3 P(float r, float a, float z) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, z);
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            ring.Gradient([P(34, a0, -1), P(34, a1, -1), P(39, a1, -1), P(39, a0, -1)], [A(gold, 0), A(gold, 0), gold, gold], -Vector3.UnitZ);
+            ring.Gradient([P(39, a0, -1), P(39, a1, -1), P(48, a1, -1), P(48, a0, -1)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        }
+        ready.Loop("ring", 1.2f, pulse: 0.05f);
+        var rays = ready.Part("rays");
+        var white = new Color(1f, 0.95f, 0.75f, 0.95f);
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4 + MathF.PI / 8;
+            var length = k % 2 == 0 ? 62f : 52f;
+            var side = P(5, a + MathF.PI / 2, 0);
+            var foot = P(36, a, -2);
+            rays.Gradient([foot + side, P(length, a, -2), foot - side], [white, A(white, 0), white], -Vector3.UnitZ);
+        }
+        ready.Loop("rays", 1.2f, pulse: 0.12f);
+        return Ui(ready);
+    }
 
     /// <summary>
     /// A skill slot opening: a ring and a four-pointed star of gold that spring out of the slot, and sparks thrown off
