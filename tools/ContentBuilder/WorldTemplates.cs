@@ -199,6 +199,8 @@ public sealed class WorldTemplates
         // The crush falls on the quarter circle its fan warning marks: a role that steps out of it in time is missed.
         Skills.Single(k => k.ID == 1161).AttackAngle = MathF.PI / 2;
         boss.IsElite = true;
+        // The old one may follow a role out of its hollow further than the wood's beasts follow from their grounds.
+        boss.GuardRangeLimit = 20;
         // The old one's fall is the end of the wood's story: its body lies long enough to be seen.
         boss.DeadTimeMS = 4000;
         // It comes back to its hollow a few minutes after it goes, not at the realm's eight seconds for the wood's
@@ -243,7 +245,9 @@ public sealed class WorldTemplates
         var unit = new UnitInfo
         {
             ID = id, Name = name, UType = UnitInfo.UnitType.TYPE_MONSTER, FileName = Unit(model), BodySize = 1, BodyHitSize = 1,
-            MoveSpeedSEC = speed, HealthPoint = hp, GenExp = exp, GuardRangeLimit = 20, DeadTimeMS = 1500,
+            // A beast follows a role a dozen paces from home and no further, then goes back: the boars' wallow lies
+            // below the Old Mossjaw's hollow, and one led twenty paces north from its edge stood in the hollow.
+            MoveSpeedSEC = speed, HealthPoint = hp, GenExp = exp, GuardRangeLimit = 12, DeadTimeMS = 1500,
             BaseSkillID = new LaunchSkill { SkillID = skills[0].ID },
         };
         foreach (var skill in skills.Skip(1))

@@ -10,6 +10,9 @@ public sealed class Monster : ZoneUnit
     public float WanderY { get; set; }
     public long NextWanderMS { get; set; }
 
+    /// <summary>Led too far from home, it is on its way back and heeds no one until it is there.</summary>
+    public bool Returning { get; set; }
+
     /// <summary>Who hurt it first, and so earns its experience and drops.</summary>
     public uint Killer { get; set; }
 

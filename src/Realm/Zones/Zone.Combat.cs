@@ -18,6 +18,9 @@ public sealed partial class Zone
     const int HeartPerBlow = 10;
     const int TransformationSlot = 7;
 
+    /// <summary>How near its home a monster that gave up a chase must come before it heeds anyone again.</summary>
+    const float HomeReached = 0.5f;
+
     /// <summary>
     /// Whether one unit may hurt another: other sides always; a player out of peace another of a different team who has
     /// left peace too or bears a red name, one in the justice mode only red names, and one in the revenge mode only
@@ -739,6 +742,23 @@ public sealed partial class Zone
     {
         if (m.IsDead || m.Cast is not null || m.State == UnitActionStatus.Stun)
             return;
+        // One that turned on whoever stood nearest as it gave up would give up again at once, and stand at the edge
+        // of its range, or lead its chase on into the next monster's ground: so it goes all the way home first.
+        if (m.Returning)
+        {
+            m.TargetId = 0;
+            var away = m.DistanceTo(m.HomeX, m.HomeY);
+            if (m.Template.IsMoveable && away > HomeReached)
+            {
+                m.SetState(UnitActionStatus.Move);
+                if (WalkTo(m, m.HomeX, m.HomeY, ms) || m.Path is not null || m.DistanceTo(m.HomeX, m.HomeY) < away)
+                    return;
+            }
+            // Home, or with no way there from where it stands: from the next step on it heeds whoever comes near.
+            m.Returning = false;
+            m.SetState(UnitActionStatus.Idle);
+            return;
+        }
         var target = m.TargetId != 0 ? Unit(m.TargetId) : null;
         if (target is null || target.IsDead || target.Removed)
         {
@@ -762,6 +782,7 @@ public sealed partial class Zone
                 Broadcast(new UnitFieldChangedEvent(m.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = m.HP });
                 m.WanderX = m.HomeX;
                 m.WanderY = m.HomeY;
+                m.Returning = true;
                 return;
             }
             var skillId = m.Template.BaseSkillID?.SkillID ?? 0;
