@@ -35,12 +35,16 @@ public static class FishingRoads
 
     private static QHAIItem? TheSpot() => DIZevuviScene.Instance?.Units.OfType<QHAIItem>().FirstOrDefault(i => i.ZItem?.Info.ID == Spot);
 
+    // How big the sword in the right hand stands: stowed while the rod is in that hand, full size otherwise.
+    private static float Sword() => (Actor().DisplayCell?.GetNode("R_Hand_Weapon")?.Transform.LossyScale.X ?? 0) / (Actor().DisplayCell?.GetNode(RenderUnit.FishNode)?.Transform.LossyScale.X ?? 1);
+
     private static string? Step() => (Actor().CurrentActionStatus as QHAIUnit.QHFishActionStatus)?.CurrentAction?.name;
 
     private static async Task PlayAsync()
     {
         await using var game = await GameProbe.StartAsync(Name);
-        WoodRoads.EnterTheHarbour(game, 3, 1, Name, Name);
+        // The warden, whose sword hangs in the hand that takes the rod.
+        WoodRoads.EnterTheHarbour(game, 2, 1, Name, Name);
         ToTheQuay(game);
         ACast(game, first: true);
         ACast(game, first: false);
@@ -82,7 +86,8 @@ public static class FishingRoads
         game.Click("btn_anniu");
         var word = "0unit:" + actor.ObjectID.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var steps = new List<string>();
-        bool said = false, pictured = false, pulled = false;
+        Assert.InRange(Sword(), 0.99f, 1.01f);
+        bool said = false, pictured = false, pulled = false, stowed = false;
         int waiting = 0;
         var pulling = new System.Diagnostics.Stopwatch();
         // The game's clock when the cast's first clip began and when the realm's stop ended it.
@@ -97,6 +102,7 @@ public static class FishingRoads
             }
             else if (Step() is null && steps.Count > 0 && double.IsNaN(castEnded))
                 castEnded = Time.SecondsAsDouble;
+            stowed |= Step() == "n_fish02" && Sword() < 0.01f;
             said |= BubbleChatFrameManager.Instance.mBubbleChatFrame?.IsDialogExist(word) == true;
             // Mid-cast, some frames into the wait, with the word over the role's head once it shows.
             if (first && !pictured && Step() == "n_fish02" && (++waiting > 12 && said || waiting > 40))
@@ -139,12 +145,14 @@ public static class FishingRoads
         Assert.True(steps.Count >= shown && steps.SequenceEqual(clips.Take(steps.Count)),
             "the cast's clips, with the game's clock " + (castEnded - castBegan).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s from the cast to the stop: " + string.Join(", ", steps));
         Assert.True(said, "the role said nothing while it waited for a bite");
+        Assert.True(stowed, "the sword stood in the hand that held the rod");
         // The notice of the catch, and its line in the chat log, name the fish; the notice is drawn in runs.
         string caught = Caught(Mackerel) > caughtMackerel ? "Silver Mackerel" : "Harbour Bream";
         game.Until(() => GameProbe.Texts().Count(t => t.Contains(caught, StringComparison.Ordinal)) >= 2, "the notice and the chat line of the " + caught, 10);
         // The rod goes with the pick, and the spot stays for the next cast.
         game.Until(() => (actor.DisplayCell as RenderUnit)?.GetPart(RenderUnit.FishNode) is null, "the rod to leave the hand");
         Assert.NotNull(TheSpot());
+        game.Until(() => Sword() > 0.99f, "the sword back in the hand");
         if (first)
         {
             Settle(game, 5);

@@ -149,7 +149,27 @@ public static class Humanoid
         f.Node("Head_Name_Ride", null, new(0, 2.9f, 0));
         Arm(f, o.Weapon, o.HeldApart);
         Clips(f, o.Weapon);
+        StowWeaponWhileFishing(f);
         return f;
+    }
+
+    /// <summary>
+    /// The rod takes the right hand while a role fishes, so what that hand holds (a part hung at its weapon node, or
+    /// a weapon drawn on it) shrinks out of sight in the fishing clips. Every other clip holds the node at its full
+    /// size, since a node that a clip leaves alone keeps the size the clip before gave it.
+    /// </summary>
+    private static void StowWeaponWhileFishing(Figure f)
+    {
+        var path = f.Rig.PathOf(RHand) + "/R_Hand_Weapon";
+        var fishing = FishingKeys().Select(k => k.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var clip in f.Clips)
+            clip.AddTrack(new Quellhaven.Engine.TransformTrack
+            {
+                Path = path,
+                ScaleTimes = [0],
+                Scales = [fishing.Contains(clip.Name) ? new Vector3(0.001f) : Vector3.One],
+                Stepped = true,
+            });
     }
 
     /// <summary>
