@@ -49,6 +49,9 @@ public static class JourneyHost
         SecondRun(name, failure);
     }
 
+    /// <summary>Whether a journey failed because one of its waits on the game ran out, which a slow game can cause.</summary>
+    internal static bool RanOutOfTime(string failure) => failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal);
+
     /// <summary>Lists a journey that passed only on its second run, with the start of how its first ended and where a crash stood.</summary>
     internal static void SecondRun(string name, string failure)
     {
@@ -93,7 +96,7 @@ public static class JourneyHost
                 return (true, false, "");
             var failure = name + " failed with exit code " + process.ExitCode + ":\n" + errors.Result + "\n" + output.Result + CrashedThread(crashes);
             // A journey that fails says so with 1; one that a signal ended has 128 and the signal's number.
-            return (false, process.ExitCode > 128 || failure.Contains("System.TimeoutException: waited", StringComparison.Ordinal), failure);
+            return (false, process.ExitCode > 128 || RanOutOfTime(failure), failure);
         }
         finally
         {

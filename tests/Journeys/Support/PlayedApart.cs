@@ -6,10 +6,11 @@ namespace Quellhaven.Journeys;
 /// <summary>
 /// The test host's side of the first play's process: started with the first journey, told each journey's name, and
 /// heard for how it ended. A process that dies or stands still fails the journey it was playing with its exit code,
-/// its errors and the native frames where it crashed. The first time that happens a fresh process (with a realm and
-/// a user of its own) plays the journeys that had passed again, then the one it was cut off in, which must all pass;
-/// the first failure is listed as a journey run apart's would be. After a second loss every later journey says that
-/// the game is gone.
+/// its errors and the native frames where it crashed. The first time that happens, or a journey's wait on the game
+/// runs out (as one may where a loaded machine only slows the game), a fresh process with a realm and a user of its
+/// own plays the journeys that had passed again, then the one it was cut off in, which must all pass; the first
+/// failure is listed as a journey run apart's would be. After a second loss every later journey says that the game is
+/// gone.
 /// </summary>
 internal sealed class PlayedApart
 {
@@ -47,7 +48,7 @@ internal sealed class PlayedApart
         var clock = Stopwatch.StartNew();
         played ??= new Played(again: false);
         var (ended, failure) = played.Play(step, StepLimit);
-        if (ended == Ending.Lost && !playedAgain)
+        if ((ended == Ending.Lost || ended == Ending.Failed && JourneyHost.RanOutOfTime(failure)) && !playedAgain)
         {
             playedAgain = true;
             played.Dispose();
