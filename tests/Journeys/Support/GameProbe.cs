@@ -59,32 +59,40 @@ public sealed class GameProbe : IAsyncDisposable
         var root = setup.Root ?? Path.Combine(Path.GetTempPath(), "qh-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         setup.PrepareUserDir?.Invoke(Path.Combine(root, "user"));
+        // A probe that posts its own input keeps the window off screen: a window on the shared display would take
+        // the pointer from the tests that drive a real one with xdotool. One on screen has a screen of its own, made
+        // the process's display before the realm's threads start: setting the environment races with their reads.
+        var screen = setup.OnScreen ? VirtualScreen.Start() : null;
+        screen?.MakeCurrent();
         RealmHost? realm = null;
         var realmLog = new List<string>();
         Uri realmUrl;
-        if (setup.RealmDownAtStart)
-        {
-            realmUrl = new Uri("http://127.0.0.1:" + Quellhaven.Launcher.LocalRealm.SteadyPort() + "/");
-        }
-        else
-        {
-            realm = await StartRealmAsync(root, setup.RealmPort, realmLog);
-            realmUrl = new Uri(realm.Url);
-        }
         WebFront? front = null;
-        if (setup.WithFront)
+        try
         {
-            front = new WebFront(realmUrl);
-            await front.StartAsync();
-            realmUrl = front.Url;
+            if (setup.RealmDownAtStart)
+            {
+                realmUrl = new Uri("http://127.0.0.1:" + Quellhaven.Launcher.LocalRealm.SteadyPort() + "/");
+            }
+            else
+            {
+                realm = await StartRealmAsync(root, setup.RealmPort, realmLog);
+                realmUrl = new Uri(realm.Url);
+            }
+            if (setup.WithFront)
+            {
+                front = new WebFront(realmUrl);
+                await front.StartAsync();
+                realmUrl = front.Url;
+            }
+        }
+        catch
+        {
+            screen?.Dispose();
+            throw;
         }
         var probe = default(GameProbe);
         var clock = new SteppedClock();
-        // A probe that posts its own input keeps the window off screen: a window on the shared display would take
-        // the pointer from the tests that drive a real one with xdotool. One on screen has a screen of its own.
-        var screen = setup.OnScreen ? VirtualScreen.Start() : null;
-        if (screen is not null)
-            screen.MakeCurrent();
         var host = DesktopHost.Open(new WindowOptions { VSync = false, VideoDriver = screen is null ? "offscreen" : "x11", AudioDriver = "dummy" }, clock);
         probe = new GameProbe(realm, realmLog, host, root) { Front = front, RealmUrl = realmUrl, Name = name, screen = screen, keepRoot = setup.Root is not null };
         if (screen is not null)
