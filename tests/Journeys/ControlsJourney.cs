@@ -23,4 +23,7 @@ public sealed class ControlsJourney
 
     [Fact]
     public void AHouseBetweenTheCameraAndTheRoleFades() => JourneyHost.RunApart("controls-roof");
+
+    [Fact]
+    public void TheWheelZoomsTheCameraAndPressesNothing() => JourneyHost.RunApart("controls-wheel");
 }

@@ -15,6 +15,7 @@ public static partial class ControlsRoads
         ["controls-ground"] = GroundAsync,
         ["controls-panels"] = PanelsAsync,
         ["controls-roof"] = RoofAsync,
+        ["controls-wheel"] = WheelAsync,
         ["controls-return"] = ReturnAsync,
         ["controls-restart"] = RestartAsync,
         ["controls-restart-again"] = RestartAgainAsync,

@@ -79,6 +79,17 @@ public sealed class WindowInput(GameProbe game, string display)
             Move(Vector2.Lerp(from, to, (float)i / steps), 1);
     }
 
+    /// <summary>
+    /// Turns the wheel over a point by so many notches, as a hand does, a few hundredths of a second apart: positive
+    /// notches away from the player (X's button 4), negative toward (button 5).
+    /// </summary>
+    public void Wheel(Vector2 render, int notches, int frames = 2)
+    {
+        Move(render);
+        Run("click", "--repeat", Math.Abs(notches).ToString(CultureInfo.InvariantCulture), "--delay", "30", notches > 0 ? "4" : "5");
+        Frames(frames);
+    }
+
     public void KeyDown(string key, int frames = 1)
     {
         Run("keydown", key);
