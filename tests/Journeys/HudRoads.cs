@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellhaven.Engine;
 using Quellhaven.Engine.Platform;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Journeys;
 
@@ -123,6 +124,7 @@ public static class HudRoads
         APressOnThemKeepsThemAndOneElsewhereFoldsThem(game);
         TakingTheJoystickFoldsThemAway(game);
         AFunctionChosenOpensItsMenuAndTheBarFadesBackAfter(game);
+        ACoolDownEndsInAFlashOfItsButton(game);
         Assert.Empty(game.Errors);
     }
 
@@ -213,5 +215,44 @@ public static class HudRoads
         }
         Settle(game, 4);
         game.Picture(Functions + "-07-back");
+    }
+
+    /// <summary>
+    /// A skill's cool-down counts down on its button and runs out in a flash of lantern gold that fades back, and the
+    /// button takes the skill's key again: the archer's tumble, the shortest of the skills that need no target.
+    /// </summary>
+    private static void ACoolDownEndsInAFlashOfItsButton(GameProbe game)
+    {
+        var actor = Actor();
+        var zone = actor.ZActor!;
+        var bar = (SkillBarHud)HudManager.Instance.SkillBar!;
+        var skill = actor.GetSkillIDByIndex(3);
+        var button = (QH.UGUI.Skill.SkillButton)bar.skills[bar.GetSkillIndex(skill)];
+        var effect = button.cdEffect!;
+        var flash = effect.cdEffect!;
+        var played = effect.CDEffectsPlayed;
+        Assert.False(flash.ActiveSelf && flash.GetComponent<CanvasGroup>()!.Alpha > 0, "the tumble's button flashed before it was ever used");
+        // A press while the role is still busy is lost, as it is for a player, who presses again.
+        for (var press = 0; !button.IsCD(); press++)
+        {
+            game.Until(() => zone.GetSkillState(skill) is { IsCD: false } && zone.CurrentSkillAction is null, "the tumble to be ready", 20);
+            game.Press(Key.Semicolon);
+            try
+            {
+                game.UntilFrames(button.IsCD, "the tumble's button to cool down", 60);
+            }
+            catch (TimeoutException) when (press < 3)
+            {
+            }
+        }
+        game.Until(() => button.NumberShown > 0, "the count on the tumble's button", 10);
+        game.Picture(Functions + "-08-cooling-down");
+        // Seven seconds of the game's clock, which a busy machine's long frames stretch well past seven of the wall's.
+        game.Until(() => effect.CDEffectsPlayed > played, "the tumble's cool-down to run out", 120);
+        Assert.True(flash.ActiveInHierarchy, "the tumble's button showed no flash as its cool-down ran out");
+        game.Picture(Functions + "-09-ready-flash");
+        game.UntilFrames(() => flash.GetComponent<CanvasGroup>()!.Alpha == 0, "the flash to fade", 120);
+        Assert.Equal(-1, button.NumberShown);
+        Assert.Equal(1, effect.CDEffectsPlayed - played);
     }
 }

@@ -568,6 +568,18 @@ public static class StartScene
             var lockText = Label(tree, "lockImg", lockbg, Centre, Vector2.Zero, new Vector2(size, 24), "", 14, SandRgba);
             fields["lockImg"] = ObjectTree.Ref(lockText.LastComponent);
         }
+        if (name != "Target")
+        {
+            // As a cool-down runs out the button flashes lantern gold and fades back, so the eye finds what is ready
+            // again; the ready glow of the skill slots that have one hangs here too.
+            var effect = tree.Stretch("cdEffect", node);
+            var flash = tree.Stretch("flash", effect, -3).Inactive();
+            flash.Add("CanvasGroup");
+            tree.Stretch("glow", flash).Add("Image", Image(0xF4C86A70));
+            Edges(tree, flash, 0, 0xFFE7A8FF, 3);
+            var fade = flash.Add("TweenAlpha", new JsonObject { ["From"] = 1f, ["To"] = 0f, ["Duration"] = 0.5f, ["Ease"] = "OutQuad" });
+            fields["cdEffect"] = ObjectTree.Ref(effect.Add("SkillBarEffect", new JsonObject { ["cdEffect"] = flash.Ref, ["cdEvent"] = ObjectTree.Ref(fade) }));
+        }
         if (name == "Target")
             type = "CellButton";
         if (type == "CellButton")
