@@ -77,6 +77,8 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<ResetTrailRenderer>("ResetTrailRenderer");
         ComponentTypes.Register<ForwardAntiparallel>("ForwardAntiparallel");
         ComponentTypes.Register<EffectTime>("EffectTime");
+        ComponentTypes.Register<ParticleControl>("ParticleControl");
+        ComponentTypes.Register<Delay>("Delay");
         ComponentTypes.Register<Vector3Move>("Vector3Move");
         ComponentTypes.Register<UIMeshRenderer>("UIMeshRenderer");
     }
@@ -280,24 +282,90 @@ public sealed class WorldArtTests : IDisposable
         // The full gauge's band draws a mesh of its bundle's own model by itself, and the guide's spark runs its round.
         Assert.NotNull(Load(effects["effect/ui/ef_ui_hint_strip.assetbundles"], "ef_ui_hint_strip").GetComponentInChildren<UIMeshRenderer>(true)?.mesh);
         Assert.NotNull(Load(effects["effect/ui/ef_ui_guide_spark.assetbundles"], "ef_ui_guide_spark").GetComponent<Vector3Move>());
-        // The timed effects name their parts by reference: each group's target is the part its kind animates.
-        foreach (var name in new[] { "ef_hit", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_ground_burst" })
-        {
-            var timeline = Load(effects["effect/" + name + ".assetbundles"], name).GetComponentInChildren<EffectControlHelper>(true)!;
-            Assert.NotEmpty(timeline.tweens);
-            Assert.All(timeline.tweens, g => Assert.True(g.controlType switch
-            {
-                EffectControlHelper.ControlType.Position or EffectControlHelper.ControlType.Rotation or EffectControlHelper.ControlType.Scale => g.body is Transform,
-                EffectControlHelper.ControlType.TintColor or EffectControlHelper.ControlType.UV or EffectControlHelper.ControlType.ShaderValue
-                    or EffectControlHelper.ControlType.SequenceTex => g.body is Renderer,
-                EffectControlHelper.ControlType.ProjectorPlane => g.body is ProjectorPlane,
-                _ => g.body is SceneObject,
-            }, name + ": a " + g.controlType + " group on a " + g.body?.GetType().Name));
-        }
         var tether = Load(effects["effect/ef_root_tether.assetbundles"], "ef_root_tether").GetComponent<DampingJoint>()!;
         Assert.Equal(("from", "to"), (tether.from!.SceneObject.Name, tether.to!.SceneObject.Name));
         var marquee = Load(effects["effect/ef_marquee.assetbundles"], "ef_marquee").GetComponent<SelectShadow>()!;
         Assert.Equal(["green", "red", "bule"], new[] { marquee.green!, marquee.red!, marquee.bule! }.Select(o => o.Name));
+    }
+
+    /// <summary>
+    /// A timeline group that the game cannot play is passed over without a word, and one that writes a property its
+    /// part's shader does not read changes nothing on screen: every group of every effect must reach a part of its
+    /// own effect of the kind it animates, carry the values its kind plays, and name what the part's shader reads.
+    /// </summary>
+    [Fact]
+    public void EveryTimelineGroupReachesWhatItAnimates()
+    {
+        var effects = Effects.All().ToList();
+        Load(effects.Single(b => b.Name == Effects.ParticleBundle));
+        var timed = new List<string>();
+        foreach (var built in effects)
+        {
+            var name = Path.GetFileName(built.Name)[..^".assetbundles".Length];
+            if (Load(built).LoadAsset<SceneObject>(name) is null)
+                continue;
+            var effect = Load(built, name);
+            var inside = effect.GetComponentsInChildren<Transform>(true).ToHashSet();
+            foreach (var timeline in effect.GetComponentsInChildren<EffectControlHelper>(true))
+            {
+                timed.Add(name);
+                Assert.NotEmpty(timeline.tweens);
+                foreach (var g in timeline.tweens)
+                {
+                    var where = name + ": a " + g.controlType + " group on " + g.body?.GetType().Name;
+                    Assert.True(g.body switch
+                    {
+                        Component c => inside.Contains(c.Transform),
+                        SceneObject o => inside.Contains(o.Transform),
+                        _ => false,
+                    }, where + " outside its effect");
+                    Assert.True(g.controlType switch
+                    {
+                        EffectControlHelper.ControlType.Position or EffectControlHelper.ControlType.Rotation or EffectControlHelper.ControlType.Scale => g.body is Transform && g.vectorCtrl is not null,
+                        EffectControlHelper.ControlType.TintColor => g.body is Renderer or UIMeshRenderer && g.colorCtrl?.gradient is not null,
+                        EffectControlHelper.ControlType.UV or EffectControlHelper.ControlType.SequenceTex => g.body is Renderer or UIMeshRenderer && g.uvCtrl is not null,
+                        EffectControlHelper.ControlType.ShaderValue => g.body is Renderer or UIMeshRenderer && g.floatCtrl is not null,
+                        EffectControlHelper.ControlType.ProjectorPlane => g.body is ProjectorPlane && g.visibles is not null,
+                        EffectControlHelper.ControlType.Visible => g.body is SceneObject && g.visibles is { Length: > 0 },
+                        _ => false,
+                    }, where + ", or without its values");
+                    var components = g.controlType switch
+                    {
+                        EffectControlHelper.ControlType.Position or EffectControlHelper.ControlType.Rotation or EffectControlHelper.ControlType.Scale => 3,
+                        EffectControlHelper.ControlType.UV => 4,
+                        EffectControlHelper.ControlType.ShaderValue => 1,
+                        _ => 0,
+                    };
+                    if (!g.useEase && components > 0)
+                        Assert.True(g.curves is { } curves && curves.Length >= components && curves.Take(components).All(k => k is not null), where + " without a curve for each component");
+                    if (g.body is not Renderer renderer)
+                        continue;
+                    var shader = renderer.SharedMaterial?.Shader;
+                    Assert.True(shader is not null, where + " without a material");
+                    bool Reads(string? property, ShaderPropertyKind kind) =>
+                        shader!.FindProperty(property ?? "")?.Kind == kind
+                        || kind == ShaderPropertyKind.Vector && property is { Length: > 3 } st && st.EndsWith("_ST", StringComparison.Ordinal)
+                            && shader.FindProperty(st[..^3])?.Kind == ShaderPropertyKind.Texture;
+                    Assert.True(g.controlType switch
+                    {
+                        EffectControlHelper.ControlType.TintColor => Reads(g.colorCtrl!.colorName, ShaderPropertyKind.Color),
+                        EffectControlHelper.ControlType.UV => Reads(g.uvCtrl!.propertyName, ShaderPropertyKind.Vector),
+                        EffectControlHelper.ControlType.SequenceTex => Reads(g.uvCtrl!.propertyName, ShaderPropertyKind.Texture),
+                        EffectControlHelper.ControlType.ShaderValue => Reads(g.floatCtrl!.propertyName, ShaderPropertyKind.Float),
+                        _ => true,
+                    }, where + ": its shader " + shader!.Name + " reads no such property");
+                }
+            }
+            // An emitter cut short must be one: the cut sits beside the particle system it stops.
+            Assert.All(effect.GetComponentsInChildren<ParticleControl>(true), p =>
+                Assert.True(p.m_Time > 0 && p.GetComponent<ParticleSystem>() is not null, name + ": a particle cut with nothing to cut"));
+        }
+        // What a fight shows plays by its timeline: the blows, the skills, the boss's warnings, a level risen, drops and buffs.
+        Assert.Superset(new HashSet<string>
+        {
+            "ef_hit", "ef_slash", "ef_cleave", "ef_rally", "ef_heal", "ef_ground_burst", "ef_skillwarningcircle", "ef_skillwarningfan",
+            "ef_level_up", "ef_item_quality1", "ef_tailing", "ef_buff_valor",
+        }, timed.ToHashSet());
     }
 
     [Fact]

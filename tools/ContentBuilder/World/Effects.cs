@@ -9,7 +9,7 @@ namespace Quellhaven.ContentBuilder.World;
 /// <summary>
 /// Effects made of glowing shapes: selection rings, the treasure arrow, warning shapes, quality glows, trails and
 /// the spells' bodies. Each is a bundle "effect/NAME.assetbundles" whose prefab NAME wears a model that spins,
-/// pulses or flickers by a looping clip.
+/// pulses or flickers by a looping clip; those that spring out, sweep or fade as they play do so by a timeline.
 /// </summary>
 public static partial class Effects
 {
@@ -274,27 +274,13 @@ public static partial class Effects
         {
             (1, new(0.4f, 1f, 0.45f, 0.6f)), (2, new(0.35f, 0.65f, 1f, 0.6f)), (3, new(0.75f, 0.45f, 1f, 0.6f)), (4, new(1f, 0.8f, 0.3f, 0.65f)), (5, new(1f, 0.4f, 0.3f, 0.65f)),
         })
-        {
-            var glow = new Glow("ef_item_quality" + number);
-            var g = glow.Part("glow");
-            Ring(g, 0.1f, 0.5f, colour, 20);
-            Beam(g, 0.25f, 1.0f, colour);
-            glow.Loop("glow", 2, spin: 1, pulse: 0.08f);
-            yield return glow.Bundle("effect/item/" + glow.Name + ".assetbundles");
-        }
+            yield return DropGlow("ef_item_quality" + number, colour);
         foreach (var (name, colour) in new (string, Color)[]
         {
             ("ef_tailing", new(1f, 0.95f, 0.8f, 0.9f)), ("ef_tailing_green", new(0.45f, 1f, 0.5f, 0.9f)), ("ef_tailing_blue", new(0.4f, 0.7f, 1f, 0.9f)),
             ("ef_tailing_purple", new(0.8f, 0.5f, 1f, 0.9f)), ("ef_tailing_gold", new(1f, 0.8f, 0.3f, 0.9f)), ("ef_tailing_red", new(1f, 0.4f, 0.3f, 0.9f)),
         })
-        {
-            var tail = new Glow(name);
-            var t = tail.Part("spark");
-            Star(t, 0.22f, colour);
-            tail.Loop("spark", 0.5f, spin: 2, pulse: 0.2f);
-            tail.Emitter("trail", Trail(colour, 0.35f, 0.16f));
-            yield return tail.Bundle();
-        }
+            yield return Tail(name, colour);
 
         // The spells' bodies.
         var arrowBody = new Glow("ef_arrow");
@@ -319,69 +305,18 @@ public static partial class Effects
             bolt.Emitter("trail", Trail(colour, 0.3f, size * 0.8f));
             yield return bolt.Bundle();
         }
-        foreach (var (name, colour, radius) in new (string, Color, float)[] { ("ef_arrow_rain", new(1f, 0.85f, 0.5f, 0.7f), 3f), ("ef_tide_circle", new(0.4f, 0.9f, 1f, 0.7f), 3.5f) })
-        {
-            var area = new Glow(name);
-            var pool = area.Part("pool");
-            Disc(pool, radius, A(colour, 0.25f), A(colour, 0.05f), 32, 0.06f);
-            Ring(pool, radius * 0.85f, radius, colour, 40, 0.07f);
-            Ring(pool, radius * 0.4f, radius * 0.5f, A(colour, 0.5f), 32, 0.07f);
-            area.Loop("pool", 4, spin: 1, pulse: 0.04f);
-            var falling = area.Part("falling");
-            for (var i = 0; i < 10; i++)
-            {
-                var a = i * 2.4f;
-                var r = radius * (0.2f + 0.07f * i);
-                var at = new Vector3(MathF.Cos(a) * r, 0.1f, MathF.Sin(a) * r);
-                falling.Gradient([at + new Vector3(-0.03f, 0, 0), at + new Vector3(0.03f, 0, 0), at + new Vector3(0, 1.6f, 0)], [colour, colour, A(colour, 0)], Vector3.UnitZ);
-            }
-            area.Loop("falling", 0.6f, bob: 0.3f);
-            area.Emitter("motes", Motes(colour, rate: 30, speed: 1.2f, life: 1.2f, size: 0.18f, radius: radius * 0.9f));
-            yield return area.Bundle();
-        }
+        yield return AreaPool("ef_arrow_rain", new(1f, 0.85f, 0.5f, 0.7f), 3f, raining: true);
+        yield return AreaPool("ef_tide_circle", new(0.4f, 0.9f, 1f, 0.7f), 3.5f, raining: false);
 
         // Skill and buff effects: what a strike, a cry, a blink or a mending looks like on the unit that makes it.
         foreach (var (name, colour, radius, sweep) in new (string, Color, float, float)[]
         {
             ("ef_slash", new(1f, 0.93f, 0.75f, 0.9f), 1.3f, 110), ("ef_cleave", new(1f, 0.72f, 0.3f, 0.9f), 1.6f, 170),
         })
-        {
-            var slash = new Glow(name);
-            var arc = slash.Part("arc", at: new Vector3(0, 1.0f, 0));
-            Crescent(arc, radius, radius * 0.22f, sweep, colour);
-            Crescent(arc, radius * 0.82f, radius * 0.08f, sweep * 0.8f, A(colour, 0.5f));
-            slash.Loop("arc", 0.5f, spin: 0.15f, pulse: 0.08f);
-            slash.Emitter("sparks", Motes(colour, rate: 50, speed: 1.6f, life: 0.3f, size: 0.12f, radius: radius * 0.6f));
-            yield return slash.Bundle();
-        }
+            yield return Swing(name, colour, radius, sweep);
         foreach (var (name, colour) in new (string, Color)[] { ("ef_rally", new(1f, 0.8f, 0.35f, 0.9f)), ("ef_focus", new(0.45f, 0.95f, 0.95f, 0.9f)), ("ef_heal", new(0.5f, 1f, 0.45f, 0.9f)) })
-        {
-            var cry = new Glow(name);
-            var ground = cry.Part("ground");
-            Ring(ground, 0.6f, 1.1f, colour, 32, 0.05f);
-            Disc(ground, 0.9f, A(colour, 0.3f), A(colour, 0), 24, 0.04f);
-            cry.Loop("ground", 1.2f, spin: 0.5f, pulse: 0.12f);
-            var glint = cry.Part("glint", at: new Vector3(0, 2.1f, 0));
-            Star(glint, 0.35f, colour);
-            cry.Loop("glint", 1.2f, spin: 1);
-            cry.Emitter("motes", Motes(colour, rate: 35, speed: 1.4f, life: 1.0f, size: 0.16f, radius: 0.7f));
-            yield return cry.Bundle();
-        }
-        // A level risen: a column of gold round the one who rose, a ring at its feet and motes climbing out of it.
-        var rise = new Glow("ef_level_up");
-        var column = rise.Part("column");
-        Beam(column, 0.7f, 3.2f, new Color(1f, 0.85f, 0.4f, 0.55f));
-        Ring(column, 0.5f, 1.0f, new Color(1f, 0.82f, 0.35f, 0.9f), 32, 0.05f);
-        rise.Loop("column", 1.8f, spin: 0.4f, pulse: 0.1f);
-        // The motes climb out of the ring a moment after the column has risen, each time the column comes out.
-        rise.Emitter("motes", [.. Motes(new Color(1f, 0.9f, 0.5f, 0.9f), rate: 40, speed: 2.2f, life: 1.2f, size: 0.14f, radius: 0.6f),
-            new JsonObject { ["type"] = "Delay", ["fields"] = new JsonObject { ["delayTime"] = 0.3f } }]);
-        // Its call sounds as the interface's, near or far, each time the column comes out of the cache.
-        yield return rise.Bundle(null, new JsonObject
-        {
-            ["type"] = "SoundPlayer",
-            ["fields"] = new JsonObject { ["SoundEffectRes"] = "/res/sound/level_up.assetbundles", ["EffectVol"] = 0.8f, ["IsLoop"] = false, ["PlayWithEnable"] = true },
-        });
+            yield return Cry(name, colour);
+        yield return LevelUp();
         var puff = new Glow("ef_mist_puff");
         Ring(puff.Part("ring"), 0.3f, 0.9f, new Color(0.85f, 0.95f, 0.95f, 0.6f), 28, 0.05f);
         puff.Loop("ring", 0.7f, pulse: 0.3f);
@@ -389,15 +324,7 @@ public static partial class Effects
         yield return puff.Bundle();
         // Buffs wear their effect while they last: an aura at the feet, or stars round a stunned head.
         foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)), ("ef_buff_wildheart", new(0.75f, 0.95f, 0.35f, 0.75f)) })
-        {
-            var aura = new Glow(name);
-            var ring = aura.Part("ring");
-            Ring(ring, 0.55f, 0.8f, colour, 28, 0.04f);
-            Ring(ring, 0.3f, 0.38f, A(colour, 0.5f), 20, 0.04f);
-            aura.Loop("ring", 3, spin: 1, pulse: 0.06f);
-            aura.Emitter("motes", Motes(colour, rate: 10, speed: 0.7f, life: 1.4f, size: 0.12f, radius: 0.55f));
-            yield return aura.Bundle();
-        }
+            yield return BuffAura(name, colour);
         var stun = new Glow("ef_buff_stun");
         var halo = stun.Part("halo", at: new Vector3(0, 2.15f, 0));
         for (var i = 0; i < 3; i++)

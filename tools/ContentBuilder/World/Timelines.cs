@@ -16,6 +16,7 @@ public static partial class Effects
     private sealed class Timed
     {
         private readonly string _name;
+        private readonly string _bundle;
         private readonly BundleWriter _writer;
         private readonly JsonArray _objects = [];
         private readonly JsonArray _groups = [];
@@ -25,13 +26,14 @@ public static partial class Effects
 
         public const int Root = 1, Burst = 2;
 
-        public Timed(string name, float seconds, Action<Shapes> core)
+        public Timed(string name, float seconds, Action<Shapes> core, float spin = 0.25f, float pulse = 0, string? bundle = null)
         {
             _name = name;
-            _writer = new BundleWriter("effect/" + name + ".assetbundles");
+            _bundle = bundle ?? "effect/" + name + ".assetbundles";
+            _writer = new BundleWriter(_bundle);
             var life = new Glow(name + "_life");
             core(life.Part("core"));
-            life.Loop("core", seconds, spin: 0.25f);
+            life.Loop("core", seconds, spin: spin, pulse: pulse);
             _writer.Add(life.Name, "model", life.Name + ".glb", life.Model());
             _objects.Add(new JsonObject { ["id"] = Root, ["name"] = name, ["model"] = new JsonObject { ["asset"] = life.Name } });
             _helper = new JsonObject { ["id"] = 3, ["type"] = "EffectControlHelper", ["fields"] = new JsonObject { ["tweens"] = _groups } };
@@ -86,7 +88,7 @@ public static partial class Effects
         }
 
         /// <summary>Sparks that spray out once, as the blow lands.</summary>
-        public int Sparks(string part, Color colour, float count, float speed, float size, int parent = Burst, bool active = true)
+        public int Sparks(string part, Color colour, float count, float speed, float size, int parent = Burst, bool active = true, Vector3 at = default)
         {
             var burst = Motes(colour, rate: count / 0.08f, speed: speed, life: 0.35f, size: size, radius: 0.1f, world: true);
             var fields = (JsonObject)burst[0]["fields"]!;
@@ -94,7 +96,14 @@ public static partial class Effects
             fields["Duration"] = 0.08f;
             fields["ShapeAngle"] = 70f;
             _particles = true;
-            return Object(part, [.. burst], parent, active: active);
+            return Object(part, [.. burst], parent, at, active);
+        }
+
+        /// <summary>An emitter of the shared particle materials, with whatever components hold it back or cut it short.</summary>
+        public int Emitter(string part, JsonObject[] particles, int parent = Burst, Vector3 at = default, params JsonObject[] more)
+        {
+            _particles = true;
+            return Object(part, [.. particles, .. more], parent, at);
         }
 
         public void Asset(string name, string kind, string file, byte[] bytes) => _writer.Add(name, kind, file, bytes);
@@ -141,10 +150,14 @@ public static partial class Effects
         }
 
         /// <summary>A colour group on a part's renderer: its tint runs through the colours, left blank when it ends.</summary>
-        public void Tint(int target, float delay, float duration, params (Color c, float t)[] keys) =>
+        public void Tint(int target, float delay, float duration, params (Color c, float t)[] keys) => TintLoop(target, delay, duration, 0, 0, keys);
+
+        /// <summary>A colour group that runs its colours again and again: from the start each pass (0), or back and forth (1).</summary>
+        public void TintLoop(int target, float delay, float duration, int loop, int loopType, params (Color c, float t)[] keys) =>
             Group(new JsonObject
             {
                 ["body"] = Ref(target, "MeshRenderer"), ["controlType"] = "TintColor", ["delay"] = delay, ["duration"] = duration,
+                ["loop"] = loop, ["loopType"] = loopType,
                 ["colorCtrl"] = new JsonObject
                 {
                     ["colorName"] = "_TintColor",
@@ -202,7 +215,7 @@ public static partial class Effects
         public BuiltBundle Bundle()
         {
             _writer.Add(_name, "prefab", _name + ".prefab.json", Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = _objects }.ToJsonString()));
-            return new BuiltBundle("effect/" + _name + ".assetbundles", _writer.ToBytes(), _particles ? [ParticleBundle] : []);
+            return new BuiltBundle(_bundle, _writer.ToBytes(), _particles ? [ParticleBundle] : []);
         }
     }
 
@@ -392,8 +405,10 @@ public static partial class Effects
         var grit = fx.Sparks("grit", new Color(0.9f, 0.78f, 0.55f, 0.8f), 24, 2.2f, 0.22f);
         // Shards of the ground leap up round the caster and fade as they settle.
         // The shards leap a moment after the strike: their holder keeps them back that long each time it is shown.
+        // Once they have faded, their holder hides itself; the timeline shows it again each time the burst is shown.
         var crack = fx.Object("crack", []);
-        fx.Add(crack, "EffectTime", new JsonObject { ["delay"] = 0.08f });
+        fx.Add(crack, "EffectTime", new JsonObject { ["delay"] = 0.08f, ["autoHidden"] = true, ["duration"] = 0.75f });
+        fx.Visible(crack, (0, true));
         var shards = fx.Part("shards", parent: crack, draw: s =>
         {
             for (var i = 0; i < 6; i++)
