@@ -138,14 +138,16 @@ public static partial class Effects
     }
 
     /// <summary>
-    /// Where a drop lands: its light shoots up and settles, and ripples of its colour run out over the ground again
-    /// and again until it is collected.
+    /// Where a thing to pick up lies: its light shoots up and settles, ripples of its colour run out over the ground
+    /// again and again until it is collected, and motes may rise from it.
     /// </summary>
-    private static BuiltBundle DropGlow(string name, Color colour)
+    private static BuiltBundle DropGlow(string name, Color colour, float beamRadius, float beamHeight, float ringRadius, JsonObject[]? motes = null)
     {
-        var fx = new Timed(name, 2, s => Ring(s, 0.1f, 0.5f, colour, 20), spin: 0.5f, bundle: "effect/item/" + name + ".assetbundles");
-        var beam = fx.Part("beam", s => Beam(s, 0.25f, 1.0f, colour));
-        var ripple = fx.Part("ripple", s => Ring(s, 0.4f, 0.5f, colour, 28, 0.04f));
+        var fx = new Timed(name, 2, s => Ring(s, 0.1f, ringRadius, colour, 20), spin: 0.5f, bundle: "effect/item/" + name + ".assetbundles");
+        var beam = fx.Part("beam", s => Beam(s, beamRadius, beamHeight, colour));
+        var ripple = fx.Part("ripple", s => Ring(s, ringRadius * 0.8f, ringRadius, colour, 28, 0.04f));
+        if (motes is not null)
+            fx.Emitter("motes", motes);
         fx.ScaleByCurve(beam, 0, 0.4f, new(1, 0, 1), Vector3.One, (0, 0), (0.6f, 1.2f), (1, 1));
         // Then it breathes, back and forth, for as long as it lies there.
         fx.Move("Scale", beam, 0.4f, 0.9f, Vector3.One, new(1.1f, 0.85f, 1.1f), ease: InOutSine, loop: -1, loopType: 1);

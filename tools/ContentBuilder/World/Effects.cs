@@ -260,21 +260,14 @@ public static partial class Effects
             ("ef_item_gold", new(1f, 0.8f, 0.3f, 0.65f), false), ("ef_item_gold_light", new(1f, 0.85f, 0.4f, 0.85f), true),
         };
         foreach (var (name, colour, bright) in qualities)
-        {
-            var glow = new Glow(name);
-            var g = glow.Part("glow");
-            Beam(g, bright ? 0.42f : 0.32f, bright ? 2.4f : 1.4f, colour);
-            Ring(g, 0.1f, bright ? 0.6f : 0.45f, colour, 20);
-            glow.Loop("glow", 3, spin: 1, pulse: 0.06f);
-            glow.Emitter("motes", Motes(colour, rate: bright ? 14 : 8, speed: 0.8f, life: 1.6f, size: 0.1f, radius: 0.3f));
-            yield return glow.Bundle("effect/item/" + name + ".assetbundles");
-        }
+            yield return DropGlow(name, colour, bright ? 0.42f : 0.32f, bright ? 2.4f : 1.4f, bright ? 0.6f : 0.45f,
+                Motes(colour, rate: bright ? 14 : 8, speed: 0.8f, life: 1.6f, size: 0.1f, radius: 0.3f));
         // The same glows by number, as the item table names the one a drop shows where it lands.
         foreach (var (number, colour) in new (int, Color)[]
         {
             (1, new(0.4f, 1f, 0.45f, 0.6f)), (2, new(0.35f, 0.65f, 1f, 0.6f)), (3, new(0.75f, 0.45f, 1f, 0.6f)), (4, new(1f, 0.8f, 0.3f, 0.65f)), (5, new(1f, 0.4f, 0.3f, 0.65f)),
         })
-            yield return DropGlow("ef_item_quality" + number, colour);
+            yield return DropGlow("ef_item_quality" + number, colour, 0.25f, 1.0f, 0.5f);
         foreach (var (name, colour) in new (string, Color)[]
         {
             ("ef_tailing", new(1f, 0.95f, 0.8f, 0.9f)), ("ef_tailing_green", new(0.45f, 1f, 0.5f, 0.9f)), ("ef_tailing_blue", new(0.4f, 0.7f, 1f, 0.9f)),
