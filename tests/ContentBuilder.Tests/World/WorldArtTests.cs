@@ -360,11 +360,11 @@ public sealed class WorldArtTests : IDisposable
             Assert.All(effect.GetComponentsInChildren<ParticleControl>(true), p =>
                 Assert.True(p.m_Time > 0 && p.GetComponent<ParticleSystem>() is not null, name + ": a particle cut with nothing to cut"));
         }
-        // What a fight shows plays by its timeline: the blows, the skills, the boss's warnings, a level risen, drops and buffs.
+        // What a fight shows plays by its timeline: the blows, the skills and spells, the boss's warnings, a level risen, drops, pick-ups and buffs.
         Assert.Superset(new HashSet<string>
         {
-            "ef_hit", "ef_slash", "ef_cleave", "ef_rally", "ef_heal", "ef_ground_burst", "ef_skillwarningcircle", "ef_skillwarningfan",
-            "ef_level_up", "ef_item_quality1", "ef_tailing", "ef_buff_valor",
+            "ef_hit", "ef_slash", "ef_cleave", "ef_rally", "ef_heal", "ef_ground_burst", "ef_skillwarningcircle", "ef_skillwarningfan", "ef_spark",
+            "ef_arrow_rain", "ef_tide_circle", "ef_mist_puff", "ef_level_up", "ef_item_quality1", "ef_item_green", "ef_tailing", "ef_buff_valor", "ef_buff_rooted",
         }, timed.ToHashSet());
     }
 

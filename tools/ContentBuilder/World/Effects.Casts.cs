@@ -107,6 +107,65 @@ public static partial class Effects
     }
 
     /// <summary>
+    /// A bolt of the tide or of moss: it flares out of the caster's hand, then beats as it flies, its tail streaming
+    /// behind it, throwing off sparks and drawing a ribbon.
+    /// </summary>
+    private static BuiltBundle Bolt(string name, Color colour, float size)
+    {
+        var fx = new Timed(name, 0.4f, _ => { });
+        var core = fx.Part("core", s =>
+        {
+            Star(s, size, colour);
+            s.Ball(Vector3.Zero, new(size * 0.4f, size * 0.4f, size * 0.4f), 2, 6, new Color(1, 1, 1, 0.9f));
+        });
+        var tail = fx.Part("tail", s =>
+        {
+            s.Gradient([new(-size * 0.5f, 0, 0), new(0, 0, -size * 4), new(size * 0.5f, 0, 0)], [colour, A(colour, 0), colour], Vector3.UnitY);
+            s.Gradient([new(0, -size * 0.5f, 0), new(0, 0, -size * 4), new(0, size * 0.5f, 0)], [colour, A(colour, 0), colour], Vector3.UnitX);
+        });
+        fx.Emitter("sparks", Motes(colour, rate: 40, speed: 0.6f, life: 0.45f, size: size * 0.5f, radius: size * 0.3f, world: true));
+        fx.Emitter("trail", Trail(colour, 0.3f, size * 0.8f));
+        fx.Move("Scale", core, 0, 0.15f, new(0.2f, 0.2f, 0.2f), new(1.3f, 1.3f, 1.3f), ease: OutBack);
+        fx.Move("Scale", core, 0.15f, 0.2f, new(1.3f, 1.3f, 1.3f), new(0.9f, 0.9f, 0.9f), ease: InOutSine, loop: -1, loopType: 1);
+        fx.Move("Rotation", core, 0, 0.4f, Vector3.Zero, new(0, 0, 90), loop: -1, loopType: 2);
+        // The tail stretches out as the bolt gathers speed.
+        fx.Move("Scale", tail, 0, 0.25f, new(1, 1, 0.2f), Vector3.One, ease: OutQuad);
+        return fx.Bundle();
+    }
+
+    /// <summary>
+    /// A puff of mist where one steps through it: a ring of it rolls out and thins, again and again while it lasts,
+    /// and pale drifts rise from it.
+    /// </summary>
+    private static BuiltBundle MistPuff()
+    {
+        var fx = new Timed("ef_mist_puff", 0.7f, _ => { });
+        var ring = fx.Part("ring", s => Ring(s, 0.3f, 0.9f, new Color(0.85f, 0.95f, 0.95f, 0.6f), 28, 0.05f));
+        fx.Emitter("mist", Motes(new Color(0.9f, 0.95f, 0.95f, 0.5f), rate: 45, speed: 1.0f, life: 0.8f, size: 0.6f, radius: 0.5f, material: "mist_alpha"));
+        fx.Move("Scale", ring, 0, 0.7f, new(0.5f, 1, 0.5f), new(1.4f, 1, 1.4f), ease: OutQuad, loop: -1);
+        fx.TintLoop(ring, 0, 0.7f, -1, 0, FadeOut(0.6f, 0.35f));
+        return fx.Bundle();
+    }
+
+    /// <summary>Roots that hold one fast: they burst up out of the ground round its feet and writhe while they hold.</summary>
+    private static BuiltBundle RootsTangle()
+    {
+        var fx = new Timed("ef_buff_rooted", 2, _ => { });
+        var tangle = fx.Part("tangle", s =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                var a = i * MathF.Tau / 6 + 0.2f;
+                var foot = new Vector3(MathF.Cos(a) * 0.55f, 0, MathF.Sin(a) * 0.55f);
+                s.Limb(foot, foot * 0.45f + new Vector3(0, 0.55f + 0.1f * (i % 3), 0), 0.07f, 0.02f, i % 2 == 0 ? Palette.Timber : Palette.Moss, 4);
+            }
+        }, shader: "Mobile/Diffuse");
+        fx.Move("Scale", tangle, 0, 0.3f, new(0.6f, 0, 0.6f), Vector3.One, ease: OutBack);
+        fx.Move("Scale", tangle, 0.3f, 0.6f, Vector3.One, new(1.06f, 0.94f, 1.06f), ease: InOutSine, loop: -1, loopType: 1);
+        return fx.Bundle();
+    }
+
+    /// <summary>
     /// A level risen: a column of gold springs up round the one who rose, a ring opens at its feet, a halo climbs the
     /// column, and motes climb out of the ring a moment after the column has risen; all of it fades before it goes.
     /// </summary>

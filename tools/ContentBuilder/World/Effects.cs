@@ -285,19 +285,7 @@ public static partial class Effects
         arrowBody.Emitter("trail", Trail(new Color(1, 0.95f, 0.8f, 0.6f), 0.25f, 0.06f));
         yield return arrowBody.Bundle();
         foreach (var (name, colour, size) in new (string, Color, float)[] { ("ef_spark", new(0.55f, 0.95f, 1f, 0.95f), 0.3f), ("ef_moss_spit", new(0.55f, 0.9f, 0.3f, 0.9f), 0.35f) })
-        {
-            var bolt = new Glow(name);
-            var core = bolt.Part("core", at: new Vector3(0, 0, 0));
-            Star(core, size, colour);
-            core.Ball(Vector3.Zero, new(size * 0.4f, size * 0.4f, size * 0.4f), 2, 6, new Color(1, 1, 1, 0.9f));
-            var tail = bolt.Part("tail");
-            tail.Gradient([new(-size * 0.5f, 0, 0), new(0, 0, -size * 4), new(size * 0.5f, 0, 0)], [colour, A(colour, 0), colour], Vector3.UnitY);
-            tail.Gradient([new(0, -size * 0.5f, 0), new(0, 0, -size * 4), new(0, size * 0.5f, 0)], [colour, A(colour, 0), colour], Vector3.UnitX);
-            bolt.Loop("core", 0.4f, spin: 1, pulse: 0.15f);
-            bolt.Emitter("sparks", Motes(colour, rate: 40, speed: 0.6f, life: 0.45f, size: size * 0.5f, radius: size * 0.3f, world: true));
-            bolt.Emitter("trail", Trail(colour, 0.3f, size * 0.8f));
-            yield return bolt.Bundle();
-        }
+            yield return Bolt(name, colour, size);
         yield return AreaPool("ef_arrow_rain", new(1f, 0.85f, 0.5f, 0.7f), 3f, raining: true);
         yield return AreaPool("ef_tide_circle", new(0.4f, 0.9f, 1f, 0.7f), 3.5f, raining: false);
 
@@ -310,11 +298,7 @@ public static partial class Effects
         foreach (var (name, colour) in new (string, Color)[] { ("ef_rally", new(1f, 0.8f, 0.35f, 0.9f)), ("ef_focus", new(0.45f, 0.95f, 0.95f, 0.9f)), ("ef_heal", new(0.5f, 1f, 0.45f, 0.9f)) })
             yield return Cry(name, colour);
         yield return LevelUp();
-        var puff = new Glow("ef_mist_puff");
-        Ring(puff.Part("ring"), 0.3f, 0.9f, new Color(0.85f, 0.95f, 0.95f, 0.6f), 28, 0.05f);
-        puff.Loop("ring", 0.7f, pulse: 0.3f);
-        puff.Emitter("mist", Motes(new Color(0.9f, 0.95f, 0.95f, 0.5f), rate: 45, speed: 1.0f, life: 0.8f, size: 0.6f, radius: 0.5f, material: "mist_alpha"));
-        yield return puff.Bundle();
+        yield return MistPuff();
         // Buffs wear their effect while they last: an aura at the feet, or stars round a stunned head.
         foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)), ("ef_buff_wildheart", new(0.75f, 0.95f, 0.35f, 0.75f)) })
             yield return BuffAura(name, colour);
@@ -334,16 +318,7 @@ public static partial class Effects
         }
         stun.Loop("halo", 1.2f, spin: 1);
         yield return stun.Bundle();
-        var roots = new Glow("ef_buff_rooted");
-        var tangle = roots.Part("tangle", "Mobile/Diffuse");
-        for (var i = 0; i < 6; i++)
-        {
-            var a = i * MathF.Tau / 6 + 0.2f;
-            var foot = new Vector3(MathF.Cos(a) * 0.55f, 0, MathF.Sin(a) * 0.55f);
-            tangle.Limb(foot, foot * 0.45f + new Vector3(0, 0.55f + 0.1f * (i % 3), 0), 0.07f, 0.02f, i % 2 == 0 ? Timber : Moss, 4);
-        }
-        roots.Loop("tangle", 2, pulse: 0.04f);
-        yield return roots.Bundle();
+        yield return RootsTangle();
         // A gored unit bleeds: drops fall from its flank, one more for each time the wound was opened.
         var blood = new Color(0.62f, 0.08f, 0.06f, 0.95f);
         for (var drops = 1; drops <= 3; drops++)
