@@ -150,10 +150,24 @@ public sealed partial class World
             case "equip":
                 Wear(p, item);
                 return null;
+            case "recall":
+                // A scroll names the map it carries its reader to, and takes it to that map's start.
+                if (p.Zone is not { Zone: { } here } reader || reader.IsDead || ZoneHost?.ZoneOf(rule.Value) is not { } there)
+                    return "You cannot read that now.";
+                if (here == there)
+                    return "You are there already.";
+                if (!here.StartRecall(reader, new Zones.Travel(rule.Value, null, null), item.Template, Rules.IntSetting("recall_ms")))
+                    return "You cannot read that now.";
+                here.Flush();
+                return null;
             default:
                 return "That cannot be used.";
         }
     }
+
+    /// <summary>Takes one scroll of a kind from the main bag, as its reading ends; false when none is left there.</summary>
+    public bool SpendScroll(Player p, int template) =>
+        p.Bags[MainBag].Values.FirstOrDefault(i => i.Template == template) is { } scroll && TakeItems(p, MainBag, scroll.Slot, 1, "use");
 
     /// <summary>Puts a piece of gear on, in its own worn slot; what was there goes back to the bag.</summary>
     void Wear(Player p, ItemRow item)

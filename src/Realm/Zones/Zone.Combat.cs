@@ -569,6 +569,23 @@ public sealed partial class Zone
         return true;
     }
 
+    /// <summary>
+    /// Starts reading a scroll that carries the player away: a pick on itself, which its client shows filling, that
+    /// a step or a fall breaks. The scroll is spent only when the reading is over.
+    /// </summary>
+    public bool StartRecall(ZonePlayer p, Travel travel, int scroll, int timeMS)
+    {
+        if (p.IsDead || p.Cast is not null || p.PickingItem != 0 || p.CarriedTo is not null)
+            return false;
+        p.PickingItem = p.Id;
+        p.PickDoneMS = NowMS + timeMS;
+        p.Recalling = travel;
+        p.RecallScroll = scroll;
+        p.SetState(UnitActionStatus.Pick);
+        Broadcast(new UnitStartPickObjectEvent(p.Id) { PickTimeMS = timeMS, PickObjectID = p.Id, PickStatus = "recall" });
+        return true;
+    }
+
     public void StopPick(ZonePlayer p, string reason)
     {
         if (p.PickingItem == 0)
@@ -576,6 +593,7 @@ public sealed partial class Zone
         if (items.TryGetValue(p.PickingItem, out var item))
             item.PickedBy = 0;
         p.PickingItem = 0;
+        p.Recalling = null;
         Broadcast(new UnitStopPickObjectEvent(p.Id) { StopReason = reason });
         if (p.State == UnitActionStatus.Pick)
             p.SetState(UnitActionStatus.Idle);
@@ -601,6 +619,12 @@ public sealed partial class Zone
         p.PickingItem = 0;
         Broadcast(new UnitStopPickObjectEvent(p.Id) { StopReason = "done" });
         p.SetState(UnitActionStatus.Idle);
+        if (p.Recalling is { } travel)
+        {
+            p.Recalling = null;
+            host.Recalled(p, travel, p.RecallScroll);
+            return;
+        }
         if (!items.TryGetValue(id, out var item))
             return;
         // A gathering place that stays is free for the next pick; anything else is gone with this one.

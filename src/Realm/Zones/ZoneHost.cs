@@ -537,6 +537,9 @@ public sealed class ZoneHost
 
     void Moved(Zone zone, ZonePlayer body, UnitUpdatePosAction pos)
     {
+        // A role that walks off while it reads a scroll breaks the reading, and walks.
+        if (body.Recalling is not null && pos.st == UnitActionStatus.Move)
+            zone.StopPick(body, "cancel");
         // The client says Move while the stick is held, whatever the unit does: only a walking unit follows it.
         if (body.IsDead || body.Cast is not null || body.State is not (UnitActionStatus.Idle or UnitActionStatus.Move))
             return;
@@ -588,6 +591,14 @@ public sealed class ZoneHost
     {
         if (body.Player is { } player)
             world.DropIntoBag(player, monster.X, monster.Y, monster.Template.ID, monster.Template.GenExp, drops);
+    }
+
+    /// <summary>A scroll read to its end is spent, and carries its reader away with the leap.</summary>
+    public void Recalled(ZonePlayer body, Travel travel, int scroll)
+    {
+        if (body.Player is not { } player || body.Zone is not { } zone || !world.SpendScroll(player, scroll))
+            return;
+        zone.CarryAway(body, travel);
     }
 
     public void PickedUp(ZonePlayer body, GroundItem item)

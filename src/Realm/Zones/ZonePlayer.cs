@@ -56,6 +56,10 @@ public sealed class ZonePlayer : ZoneUnit
     public Travel? CarriedTo { get; set; }
     public long CarriedAtMS { get; set; }
 
+    /// <summary>Where a scroll being read will carry the player once the reading is over, and the scroll; null for none.</summary>
+    public Travel? Recalling { get; set; }
+    public int RecallScroll { get; set; }
+
     /// <summary>Until when a player who has just risen again stays in the rising action.</summary>
     public long RisingUntilMS { get; set; }
     public long LastMoveMS { get; set; }

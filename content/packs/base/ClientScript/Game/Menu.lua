@@ -94,7 +94,7 @@ function Menu.Grouped(amount)
 end
 
 local qualities = { [0] = "Common", "Fine", "Rare", "Epic", "Legendary" }
-local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate", "Quest item" }
+local kinds = { [0] = "Currency", "Equipment", "Potion", "Material", "Fate", "Quest item", "Scroll" }
 
 -- An item's quality and kind as the bag and the stores show them, set apart: "Common · Quest item", not a
 -- "Common Quest" item.

@@ -101,7 +101,8 @@ local function showItem(menu, data)
     equip = nil
   else
     local bag = bagState.bag
-    Menu.Show(menu, "btn_use", row.item_type == 2)
+    -- Potions are drunk and scrolls read.
+    Menu.Show(menu, "btn_use", row.item_type == 2 or row.item_type == 6)
     Menu.Show(menu, "btn_equip", equip ~= nil)
     Menu.Show(menu, "btn_sell", (tonumber(row.price) or 0) > 0)
     Menu.Show(menu, "btn_store", true)
@@ -350,7 +351,14 @@ M.Bag = {
     end)
     Menu.OnClick(menu, "btn_use", function()
       act(menu, function(bag, slot, data, name)
-        bag:Use(slot, 1, function(ok) bagAnswer(ok, "Used " .. name .. ".") end)
+        -- A scroll is read where the role stands: the bag makes way for the reading, which a step would break.
+        local scroll = tonumber((DB.Find("Item", data.TemplateID) or {}).item_type) == 6
+        bag:Use(slot, 1, function(ok)
+          bagAnswer(ok, scroll and ("Reading " .. name .. ".") or ("Used " .. name .. "."))
+          if ok and scroll then
+            Menu.Close("Bag")
+          end
+        end)
       end)
     end)
     Menu.OnClick(menu, "btn_equip", function()
