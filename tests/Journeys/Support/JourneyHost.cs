@@ -7,7 +7,7 @@ public static class JourneyHost
 {
     public static int Main(string[] args)
     {
-        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).Concat(ScreensRoads.ByName).Concat(ControlsRoads.ByName).Concat(TeamRoads.ByName).Concat(ShippedGameJourney.ByName).Concat(FangRoads.ByName).Concat(HudRoads.ByName).Concat(BarrowRoads.ByName).Concat(GrowthRoads.ByName).Concat(FishingRoads.ByName).Concat(RecallRoads.ByName).ToDictionary();
+        var roads = FailureRoads.ByName.Concat(WoodRoads.ByName).Concat(ScreensRoads.ByName).Concat(ControlsRoads.ByName).Concat(TeamRoads.ByName).Concat(ShippedGameJourney.ByName).Concat(FangRoads.ByName).Concat(HudRoads.ByName).Concat(BarrowRoads.ByName).Concat(GrowthRoads.ByName).Concat(FishingRoads.ByName).Concat(RecallRoads.ByName).Concat(ErrandRoads.ByName).ToDictionary();
         if (args is ["played", var folder])
             return PlayedGame.Serve(folder);
         if (args is not ["journey", var name] || !roads.TryGetValue(name, out var journey))

@@ -1,0 +1,164 @@
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+using QHProtocol.Protocol.Client;
+using VOZevura.Modules;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>The body of <see cref="ErrandJourney"/>, run by <see cref="JourneyHost"/>.</summary>
+public static class ErrandRoads
+{
+    public static readonly Dictionary<string, Func<Task>> ByName = new()
+    {
+        ["errand"] = PlayAsync,
+    };
+
+    private const string Name = "errand";
+    private const int Harbour = 1001, Wood = 1002;
+    private const int FirstQuest = 9001, WolfQuest = 9002, CapQuest = 9003, WardenQuest = 9004, MossjawQuest = 9005;
+    private const int Harbourmaster = 901, Wolf = 1101, Mistcap = 30002;
+
+    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
+
+    private static int StateOf(int id) => DataMgr.Instance.QuestData.GetQuest(id)?.state ?? 0;
+
+    private static void Settle(GameProbe game, int frames = 15)
+    {
+        for (var i = 0; i < frames; i++)
+            game.Step();
+    }
+
+    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
+        ? string.Join("|", found.GetComponentsInChildren<TextGraphic>().Select(t => t.Text)) : "";
+
+    private static async Task PlayAsync()
+    {
+        await using var game = await GameProbe.StartAsync(Name);
+        WoodRoads.EnterTheHarbour(game, 3, 0, Name, Name);
+        TheHarbourErrandsAreDone(game);
+        TheHerbalistSendsTheRoleToTheWarden(game);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// The harbour's first three errands, which other journeys play, are settled with the realm's own requests: the
+    /// welcome spoken, the wolves and the mistcaps counted by the realm as if fought and gathered.
+    /// </summary>
+    private static void TheHarbourErrandsAreDone(GameProbe game)
+    {
+        var realm = game.Realm!;
+        var uuid = DataMgr.Instance.UserData.RoleID;
+        var player = realm.Loop.Invoke(() => realm.World.Players.Single(p => p.Role?.Uuid == uuid));
+        void Ask<T>(Tessnet.Protocol.Request request) where T : Tessnet.Protocol.Response
+        {
+            T? answer = null;
+            QHNetManage.Request<T>(request, r => answer = r);
+            game.Until(() => answer is not null, "the realm's answer to " + request.GetType().Name, 30);
+            Assert.InRange(answer!.s2c_code, 200, 299);
+        }
+        game.Until(() => StateOf(FirstQuest) == (int)QuestState.NotAccept, "the first quest to be on offer");
+        Ask<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = FirstQuest });
+        game.Until(() => StateOf(FirstQuest) == (int)QuestState.NotCompleted, "the welcome to be taken");
+        Ask<VOZevuraQuestWithNpcResponse>(new VOZevuraTalkWithNpcRequest { c2s_npcId = Harbourmaster });
+        game.Until(() => StateOf(FirstQuest) == (int)QuestState.CompletedNotSubmited, "the welcome to be spoken");
+        Ask<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = FirstQuest });
+        game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotAccept, "the wolves to be on offer");
+        Ask<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = WolfQuest });
+        game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotCompleted, "the wolves to be taken");
+        realm.Loop.Invoke(() =>
+        {
+            realm.World.QuestEvent(player, "kill", Wolf, 3);
+            return 0;
+        });
+        game.Until(() => StateOf(WolfQuest) == (int)QuestState.CompletedNotSubmited, "the wolves to be counted");
+        Ask<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = WolfQuest });
+        game.Until(() => StateOf(CapQuest) == (int)QuestState.NotAccept, "the mistcaps to be on offer");
+        Ask<VOZevuraAcceptQuestResponse>(new VOZevuraAcceptQuestRequest { c2s_id = CapQuest });
+        realm.Loop.Invoke(() => realm.World.AddItems(player, Quellhaven.Realm.Game.World.MainBag, Mistcap, 3, "monsterDrop"));
+        game.Until(() => StateOf(CapQuest) == (int)QuestState.CompletedNotSubmited, "the mistcaps to be counted");
+        Ask<VOZevuraSubmitQuestResponse>(new VOZevuraSubmitQuestRequest { c2s_id = CapQuest });
+        game.Until(() => StateOf(WardenQuest) == (int)QuestState.NotAccept, "the herbalist's errand to be on offer");
+    }
+
+    /// <summary>Taps the side panel's row of a quest, found by its name.</summary>
+    private static void TapTheRow(GameProbe game, string quest)
+    {
+        var row = 0;
+        game.Until(() => (row = Enumerable.Range(1, 4).FirstOrDefault(i => TextOf("lb_qname" + i).Contains(quest, StringComparison.Ordinal))) > 0,
+            "the row of " + quest + " in the side panel", 30);
+        game.Click("btn_q" + row);
+    }
+
+    private static void TalkAtTheRunsEnd(GameProbe game, string npc)
+    {
+        game.Until(() => GameProbe.Find("btn_refuse") is not null, "the run to " + npc + " to end in a talk", 120);
+        Settle(game);
+        Assert.Contains(npc, TextOf("lb_npcname"));
+    }
+
+    /// <summary>
+    /// The herbalist's errand is taken from her by its row, and tapped again the row carries the role straight to the
+    /// wood, as the quest asks, where the run goes on to the warden, whom the talk finds and who takes it in.
+    /// </summary>
+    private static void TheHerbalistSendsTheRoleToTheWarden(GameProbe game)
+    {
+        TapTheRow(game, "Into the Wood");
+        TalkAtTheRunsEnd(game, "Herbalist Wren");
+        Assert.Equal(Harbour, DataMgr.Instance.UserData.MapTemplateId);
+        Assert.Contains("Accept", TextOf("btn_accept"));
+        game.Picture(Name + "-03-herbalist-offers");
+        game.Click("btn_accept");
+        game.Until(() => StateOf(WardenQuest) == (int)QuestState.NotCompleted, "the herbalist's errand to be taken");
+        if (GameProbe.Find("btn_refuse") is not null)
+            game.Click("btn_refuse");
+        game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
+
+        // The row asks for the wood at once: no walk to the north gate, but the leap that carries a role away.
+        var asked = new List<object?>();
+        void Asked(Quellhaven.Script.EventManager.ResponseData data) =>
+            asked.Add(data.data.Skip(1).FirstOrDefault() is Dictionary<string, object?> args ? args.GetValueOrDefault("mapId") : null);
+        Quellhaven.Script.EventManager.Subscribe("Event.Map.ChangeScene", Asked, false);
+        var harbourRole = Actor();
+        var walked = false;
+        var before = harbourRole.CurGState;
+        void Watch() => walked |= harbourRole.CurGState is QHAIActor.AutoRunState run && !ReferenceEquals(run, before);
+        game.Stepped += Watch;
+        try
+        {
+            TapTheRow(game, "Into the Wood");
+            game.Until(() => asked.Count > 0, "the row to ask for the wood", 30);
+            Assert.Equal(Wood, Convert.ToInt32(asked[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+            Quellhaven.Script.EventManager.Unsubscribe("Event.Map.ChangeScene", Asked);
+        }
+        // The role never set out for the gate.
+        Assert.False(walked, "the row ran the role towards the gate before the leap");
+        game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != harbourRole
+            && GameProbe.Find("btn_bag") is not null, "the leap to carry the role into the wood", 120);
+        // A role's first steps into the wood show it a wolf up the trail; the player's fingers come back with the camera.
+        var role = Actor();
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        var mask = DramaUIManage.Instance!.highlightMask!;
+        game.Until(() => camera.followTarget == role.ObjectRoot.Transform && role.CurGState is not QHAIActor.PlayCGState
+            && !mask.SceneObject.ActiveInHierarchy, "the welcome to end", 60);
+        Settle(game, 20);
+        game.Picture(Name + "-04-carried-into-the-wood");
+        // The run goes on to the warden, unless the wood's own fight took the role over as it came in; the row
+        // starts it again then.
+        if (!role.IsAutoRun && GameProbe.Find("btn_refuse") is null)
+            TapTheRow(game, "Into the Wood");
+        TalkAtTheRunsEnd(game, "Warden Ilse");
+        game.Until(() => StateOf(WardenQuest) == (int)QuestState.CompletedNotSubmited, "speaking with the warden to complete the errand");
+        game.Until(() => TextOf("btn_accept").Contains("Hand in", StringComparison.Ordinal), "the talk to offer the hand-in");
+        Settle(game);
+        game.Picture(Name + "-05-warden-takes-it-in");
+        game.Click("btn_accept");
+        game.Until(() => StateOf(MossjawQuest) == (int)QuestState.NotAccept, "the warden's own errand to be offered");
+        game.UntilText("Quest done: Into the Wood");
+        Settle(game);
+        game.Picture(Name + "-06-handed-in");
+    }
+}
