@@ -399,9 +399,14 @@ public sealed class ZoneTests : ZoneRealmTests
         await zone.SendAsync(new UnitReadyAction(), new UnitGuardAction(0, true));
         // The unit says it fights by itself, for team panels and followers.
         Assert.True((await zone.NextAsync<DIZevuvi.Message.GuardStatusChangeEventB2C>(e => e.object_id == me)).b2c_guard);
+        // Whom it fights is told with the unit, before the blow: its client selects the crab, a follower joins in.
+        var aimed = await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_CURRENTTARGET) != 0);
+        Assert.Equal(crab, aimed.currentTarget);
         var launch = await zone.NextAsync<UnitLaunchSkillEvent>(e => e.object_id == me);
         Assert.Equal(crab, launch.target_object_id);
         await zone.NextAsync<UnitDeadEvent>(d => d.object_id == crab, 20000);
+        // With the crab gone and none other in reach, it fights no one.
+        Assert.Equal(0u, (await zone.NextAsync<UnitFieldChangedEvent>(f => f.object_id == me && (f.mask & UnitFieldChangedEvent.MASK_CURRENTTARGET) != 0)).currentTarget);
         var again = await zone.NextAsync<AddUnitEvent>(a => a.Sync!.TemplateID == ZoneWorld.Crab);
         Assert.NotEqual(crab, again.Sync!.ObjectID);
         var info = await zone.Game.RequestAsync<ClientGetZoneInfoSnapResponse>(new ClientGetZoneInfoSnapRequest());

@@ -98,6 +98,8 @@ public sealed partial class Zone
             launch.IsSpellTargetPos = true;
             launch.spell_target_pos = point;
         }
+        if (caster is ZonePlayer striker && target is not null && target != caster)
+            Aim(striker, target.Id);
         Broadcast(launch);
         if (shape is not null && caster is ZonePlayer emptied)
             SetHeart(emptied, 0);
@@ -428,6 +430,8 @@ public sealed partial class Zone
         ClearBuffs(victim);
         victim.SetState(UnitActionStatus.Dead);
         victim.DiedAtMS = NowMS;
+        if (victim is ZonePlayer lying)
+            Aim(lying, 0);
         var revive = victim is ZonePlayer ? host.PlayerReviveMS : 0;
         Broadcast(new UnitDeadEvent(victim.Id) { attacker_id = killer.Id, RebirthTimeMS = revive });
         // The dead are out of the fight at once: a body would otherwise keep an empty hit-point bar while it lies,
@@ -684,6 +688,18 @@ public sealed partial class Zone
         Teleport(p, x, y, UnitActionStatus.Rebirth);
     }
 
+    /// <summary>
+    /// Tells everyone in view whom a player fights now, as it strikes and when its fight is over: its own client
+    /// selects what its automatic fight strikes, and a follower joins its leader's fight on that unit.
+    /// </summary>
+    void Aim(ZonePlayer p, uint target)
+    {
+        if (p.AimedAt == target)
+            return;
+        p.AimedAt = target;
+        Broadcast(new UnitFieldChangedEvent(p.Id) { mask = UnitFieldChangedEvent.MASK_CURRENTTARGET, currentTarget = target });
+    }
+
     /// <summary>Scripted players and auto-fight: walk to the nearest monster of those it may fight and use the first skill on it.</summary>
     void StepScripted(ZonePlayer p, int ms)
     {
@@ -695,6 +711,7 @@ public sealed partial class Zone
             p.FocusTarget = 0;
         if (prey is null)
         {
+            Aim(p, 0);
             p.SetState(UnitActionStatus.Idle);
             return;
         }

@@ -23,6 +23,9 @@ public sealed class ZonePlayer : ZoneUnit
     /// <summary>The unit the player picked to fight, which auto-fight takes before the nearest monster.</summary>
     public uint FocusTarget { get; set; }
 
+    /// <summary>The unit this player fights now, as everyone in view was last told; 0 for none.</summary>
+    public uint AimedAt { get; set; }
+
     /// <summary>The fighting mode; two players outside peace may fight each other.</summary>
     public byte PkMode { get; set; }
 
