@@ -70,8 +70,9 @@ public sealed class ZoneChangeTests() : LoopbackZone(gameFactory: true)
         GameLoadMgr.Instance.LoadFinish = true;
         Pump(() => run.InitProcess == BattleRun.Init_Finish);
         ShootTheCrab(hp: 10);
-        var crab = (QHAIMonster)scene.GetBattleObject(200)!;
-        Pump(() => scene.GetBattleObject(300) is QHAISpell && crab.CacheHitEffectMap.GetValueOrDefault(BattleWorld.Hit) is not null);
+        // The crab comes in over the socket like the rest, and on a busy machine after the scene is ready.
+        Pump(() => scene.GetBattleObject(300) is QHAISpell
+            && scene.GetBattleObject(200) is QHAIMonster crab && crab.CacheHitEffectMap.GetValueOrDefault(BattleWorld.Hit) is not null);
         Send(new UnitDeadEvent(200) { attacker_id = 100 });
         Send(new RemoveObjectEvent(200));
         // The fallen crab dissolves while the zone is left; leaving disposes it with the rest.
