@@ -37,8 +37,12 @@ public static class BarrowRoads
         await using var game = await GameProbe.StartAsync(Name);
         WoodRoads.EnterTheHarbour(game, 4, 0, Name, Name);
         OthersFightInView(game);
+        // Each map carries its own shadow camera, which takes up the role anew as it comes in.
+        ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-01c-shadow-harbour");
         ToTheBarrowGate(game);
+        ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-02b-shadow-wood");
         DownIntoTheBarrow(game);
+        ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-03b-shadow-barrow");
         TheSidePanelShowsTheDungeon(game);
         TheDenIsFought(game);
         LeftByTheTab(game);

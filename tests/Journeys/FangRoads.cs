@@ -43,8 +43,9 @@ public static class FangRoads
         await using var game = await GameProbe.StartAsync(Name);
         WoodRoads.EnterTheHarbour(game, 2, 1, Name, Name);
         ThePonyComesWithTheWelcome(game);
+        var onFoot = ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-03b-shadow-on-foot");
         TheErrandIsTaken(game);
-        TheFangsAreGathered(game);
+        TheFangsAreGathered(game, onFoot);
         TheFangsShowAmongTheQuestItemsAndAreHandedIn(game);
         Assert.Empty(game.Errors);
     }
@@ -96,7 +97,7 @@ public static class FangRoads
     /// a fang, which is offered for the pick while the errand wants more; each one picked up raises the count the row
     /// and the quest bag show, and none goes into the bag.
     /// </summary>
-    private static void TheFangsAreGathered(GameProbe game)
+    private static void TheFangsAreGathered(GameProbe game, int shadowOnFoot)
     {
         var user = DataMgr.Instance.UserData;
         void TapTheRow() => game.Click("btn_q2");
@@ -105,6 +106,9 @@ public static class FangRoads
         Assert.True(Actor().Vehicle is { IsRiding: true }, "the role ran to the wood on foot with riding open");
         Settle(game, 10);
         game.Picture(Name + "-05-riding");
+        // The pony under the role casts its shadow with the rider's.
+        var riding = ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-05b-shadow-riding");
+        Assert.True(riding > shadowOnFoot * 1.5, "the shadow of the role riding covers " + riding + " texels, on foot " + shadowOnFoot);
         game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q2") is not null,
             "the run to cross into the wood", 120);
         // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost: the row is

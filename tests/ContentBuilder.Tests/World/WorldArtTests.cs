@@ -26,6 +26,9 @@ public sealed class WorldArtTests : IDisposable
         [Authored] private int mQuatlity = 0;
         [Authored] private Renderer? mRenderPlane = null;
         [Authored] private float mPlaneHeight = 0;
+        [Authored] private float mRange = 0;
+
+        public float Range => mRange;
 
         public float PlaneHeight => mPlaneHeight;
 
@@ -173,9 +176,14 @@ public sealed class WorldArtTests : IDisposable
             Assert.NotNull(map.GetComponent<FogAmbientColorSetting>()!.material);
             Assert.NotNull(map.Transform.Find("static"));
             Assert.NotNull(map.Transform.Find("smallitem"));
-            var shadow = map.Transform.Find("ShadowNode/ShadowCaster")!.SceneObject.GetComponent<RenderShadow>()!;
+            var caster = map.Transform.Find("ShadowNode/ShadowCaster")!;
+            var shadow = caster.SceneObject.GetComponent<RenderShadow>()!;
             Assert.Equal("QH/Shadow/Plane", shadow.Plane!.SharedMaterial!.Shader.Name);
             Assert.True(shadow.PlaneHeight > 0);
+            // The role's shadow falls the way the map's sun shines, and the stored direction says so.
+            var sun = map.Transform.Find("Sun")!;
+            Assert.True(MathF.Abs(Quaternion.Dot(sun.Rotation, caster.Rotation)) > 0.9999f, asset + ": the shadow camera does not look along the sun");
+            Assert.True(MathF.Abs(Quaternion.Dot(sun.Rotation, Quaternion.Euler(shadow.Settings.Item3))) > 0.9999f, asset + ": the stored shadow direction is not the sun's");
             // The harbour's quay has its surf, which fades with distance from the water.
             var surf = map.Transform.Find("surf")?.SceneObject.GetComponent<Halvorin.Unity3D.SoundPlayer>();
             if (asset == "harbour_village")

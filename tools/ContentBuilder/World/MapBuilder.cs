@@ -733,7 +733,8 @@ public sealed partial class MapBuilder(MapPlan plan)
             new JsonObject { ["id"] = 8, ["name"] = "ShadowNode", ["parent"] = 1 },
             new JsonObject
             {
-                ["id"] = 9, ["name"] = "ShadowCaster", ["parent"] = 8, ["position"] = V(0, 10, 0), ["rotation"] = V(60, -30, 0),
+                // The shadow falls the way the map's sun shines, away from the lit side of the figure.
+                ["id"] = 9, ["name"] = "ShadowCaster", ["parent"] = 8, ["position"] = V(0, 10, 0), ["rotation"] = SunRotation,
                 ["components"] = new JsonArray
                 {
                     // Drawn first and into its own picture; the game's camera draws over whatever it leaves on screen.
@@ -747,8 +748,10 @@ public sealed partial class MapBuilder(MapPlan plan)
                         ["id"] = 11, ["type"] = "RenderShadow",
                         ["fields"] = new JsonObject
                         {
-                            ["mCullingMask"] = 1 << ShadowCasterLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = V(0.4f, -1, 0.6f),
+                            ["mCullingMask"] = 1 << ShadowCasterLayer, ["mShadowColor"] = V(0.12f, 0.08f, 0.05f, 0.55f), ["mShadowDirection"] = SunRotation,
                             ["mQuatlity"] = 1, ["mRenderPlane"] = new JsonObject { ["ref"] = 12 },
+                            // Wide enough for a rider's shadow in the low sun; the plane it sizes is drawn over the ground.
+                            ["mRange"] = 4f,
                             // Lifted off the ground it lies on, or the ground's own depth hides it.
                             ["mPlaneHeight"] = 0.05f,
                         },
