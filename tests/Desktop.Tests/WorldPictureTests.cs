@@ -163,8 +163,7 @@ public sealed class WorldPictureTests
             .ToBytes();
         var bundle = Bundle.LoadFromMemory(bundleBytes, "units/figure")!;
         var figure = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("figure")!, world.Transform);
-        // glTF has no events; the game's own data adds them to the clips it loads.
-        bundle.LoadAsset<AnimationClip>("figure")!.AddEvent(new AnimationEvent(0.45f, "OnHit"));
+        // The swing's event comes with its clip, in the model's glTF.
         var counter = figure.AddComponent<HitCounter>();
         var animator = figure.GetComponent<Animator>()!;
         animator.Play("swing");

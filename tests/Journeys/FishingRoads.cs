@@ -52,16 +52,25 @@ public static class FishingRoads
         Assert.Empty(game.Errors);
     }
 
-    /// <summary>A tap on the area map runs the role to the quay; standing by the spot, it is offered the cast.</summary>
+    /// <summary>
+    /// A tap on the area map runs the role to the quay, its footfalls heard on the way; standing by the spot, it is
+    /// offered the cast.
+    /// </summary>
     private static void ToTheQuay(GameProbe game)
     {
         var actor = Actor();
+        // A footfall is a tenth of a second, which a slow frame can hear out whole: the clips' calls are counted
+        // beside the model's own receiver, which the game lets sound for the one who plays.
+        var model = actor.ObjectRoot.GetComponentInChildren<Animator>()!.SceneObject;
+        Assert.True(model.GetComponent<QHPlaySound>() is { CanPlay: true }, "the role's own figure may not sound its clips");
+        var footfalls = model.AddComponent<Footfalls>();
         game.Click("btn_map");
         game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
         Settle(game, 20);
         // The map's picture spans the harbour's 64 cells.
         game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
         game.Until(() => actor.IsAutoRun, "the tap to run the role");
+        game.Until(() => footfalls.Count >= 4, "the role's footfalls as it runs", 20);
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
         game.Until(() => TheSpot() is { InfoBar: not null }, "the fishing spot on the quay", 60);
@@ -175,6 +184,18 @@ public static class FishingRoads
         game.Picture(Name + "-07-bag");
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("btn_questitems") is null, "the bag to close");
+    }
+
+    /// <summary>Counts the footfalls a model's clips call for.</summary>
+    private sealed class Footfalls : Behaviour
+    {
+        public int Count;
+
+        public void PlaySound(string key)
+        {
+            if (key == "step")
+                Count++;
+        }
     }
 
     private static Vector2 OnThePicture(SceneObject picture, float across, float down)

@@ -9,7 +9,7 @@ namespace Quellhaven.Engine;
 
 /// <summary>
 /// A model read from glTF 2.0 binary as modelling tools write it: triangle (and line) meshes,
-/// materials with their base colour and picture, skins, and transform clips. glTF is right-handed
+/// materials with their base colour and picture, skins, and transform clips with their events. glTF is right-handed
 /// with the model facing +Z; this engine is left-handed, so X is mirrored on the way in (which also
 /// turns the tools' counter-clockwise front faces into this engine's clockwise ones) and texture
 /// coordinates are flipped to the bottom-left origin.
@@ -328,6 +328,9 @@ public sealed class GltfModel
     private static string? ExtraString(JsonNode? extras, string key) =>
         extras is JsonObject o && o[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
+    private static double? ExtraNumber(JsonNode? extras, string key) =>
+        extras is JsonObject o && o[key] is JsonValue v && v.TryGetValue<double>(out var d) ? d : null;
+
     private static void ApplyExtra(Material material, string key, JsonNode? value)
     {
         switch (value)
@@ -394,6 +397,15 @@ public sealed class GltfModel
                 Stepped = stepped,
             });
         }
+        if (animation.Extras is JsonObject extras && extras["events"] is JsonArray events)
+            foreach (var e in events.OfType<JsonObject>())
+                if (ExtraString(e, "function") is { } function && ExtraNumber(e, "time") is { } time)
+                    clip.AddEvent(new AnimationEvent((float)time, function)
+                    {
+                        StringParameter = ExtraString(e, "string"),
+                        FloatParameter = (float)(ExtraNumber(e, "float") ?? 0),
+                        IntParameter = (int)(ExtraNumber(e, "int") ?? 0),
+                    });
         return clip;
     }
 

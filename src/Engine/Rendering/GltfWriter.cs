@@ -10,7 +10,7 @@ namespace Quellhaven.Engine;
 /// <summary>
 /// Writes a tree of objects as glTF 2.0 binary, the form <see cref="GltfModel"/> reads: nodes with
 /// their placement, mesh and skinned renderers with their materials (colour, picture and the shader
-/// name in the material's extras), and transform clips. X is mirrored back to glTF's right-handed axes.
+/// name in the material's extras), and transform clips with their events. X is mirrored back to glTF's right-handed axes.
 /// </summary>
 public static class GltfWriter
 {
@@ -166,6 +166,21 @@ public static class GltfWriter
             if (track.HasScale)
                 animation.CreateScaleChannel(node, Keyed(track.ScaleTimes, track.Scales), linear);
         }
+        // glTF has no clip events: they ride in the animation's extras, the form the reader takes them back from.
+        if (clip.Events.Count > 0)
+            animation.Extras = new JsonObject { ["events"] = new JsonArray([.. clip.Events.Select(EventNode)]) };
+    }
+
+    private static JsonNode EventNode(AnimationEvent e)
+    {
+        var o = new JsonObject { ["time"] = e.Time, ["function"] = e.FunctionName };
+        if (e.StringParameter is not null)
+            o["string"] = e.StringParameter;
+        if (e.FloatParameter != 0)
+            o["float"] = e.FloatParameter;
+        if (e.IntParameter != 0)
+            o["int"] = e.IntParameter;
+        return o;
     }
 
     private static Dictionary<float, T> Keyed<T>(float[] times, T[] values)

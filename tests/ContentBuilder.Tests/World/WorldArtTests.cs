@@ -73,6 +73,7 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<CircularSectorMeshRenderer>("CircularSectorMeshRenderer");
         ComponentTypes.Register<VehicleSetting>("VehicleSetting");
         ComponentTypes.Register<HumanFocus>("HumanFocus");
+        ComponentTypes.Register<QHPlaySound>("QHPlaySound");
         ComponentTypes.Register<EffectControlHelper>("EffectControlHelper");
         ComponentTypes.Register<ProjectorPlane>("ProjectorPlane");
         ComponentTypes.Register<DampingJoint>("DampingJoint");
@@ -389,6 +390,12 @@ public sealed class WorldArtTests : IDisposable
                 Assert.True(clip.Length >= 20, name);
         }
         Assert.Contains("sound/drop.assetbundles", sounds.Keys);
+        // Every sound key the client's scripts give names a sound that is built, the footfall's among them.
+        var script = File.ReadAllText(Path.Combine(ContentRoot(), "packs", "base", "ClientScript", "Game", "UI.lua"));
+        var keys = System.Text.RegularExpressions.Regex.Matches(script, "AddSoundKey\\(\"(\\w+)\", \"/res/(sound/[\\w/]+\\.assetbundles)\"\\)")
+            .ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
+        Assert.Equal("sound/step.assetbundles", keys["step"]);
+        Assert.All(keys.Values, bundle => Assert.Contains(bundle, sounds.Keys));
     }
 
     [Fact]
@@ -423,6 +430,23 @@ public sealed class WorldArtTests : IDisposable
             Assert.NotNull(FindDeep(person.Transform, "Bip001 Head"));
         }
         Assert.Null(Load(units["unit/mon_thornback_boar.assetbundles"], "mon_thornback_boar").GetComponent<HumanFocus>());
+    }
+
+    // The game lets only the model of the one who plays sound its clips; townsfolk have nothing to hear them with.
+    [Fact]
+    public void APlayersFigureSoundsAFootfallAsEachFootComesDownInARun()
+    {
+        var units = WorldArt.Units(TextWriter.Null).ToDictionary(b => b.Name);
+        foreach (var name in new[] { "pc_warden", "pc_archer_f", "pc_mystic" })
+        {
+            var player = Load(units["unit/" + name + ".assetbundles"], name);
+            Assert.NotNull(player.GetComponent<QHPlaySound>());
+            var clips = player.GetComponent<Animator>()!.Controller!.AnimationClips.ToDictionary(c => c.Name);
+            foreach (var run in new[] { "n_run", "f_run" })
+                Assert.Equal([(0.02f, "PlaySound", "step"), (0.34f, "PlaySound", "step")], clips[run].Events.Select(e => (e.Time, e.FunctionName, e.StringParameter)));
+            Assert.Empty(clips["n_idle"].Events);
+        }
+        Assert.Null(Load(units["unit/npc_smith.assetbundles"], "npc_smith").GetComponent<QHPlaySound>());
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class GltfTests : IDisposable
         skinned.SharedMaterial = material;
         var clip = new AnimationClip("wave");
         clip.AddTrack(new TransformTrack { Path = "Hips/Hand", PositionTimes = [0, 2], Positions = [new(0.5f, 0, 0), new(0.5f, 1, 0)] });
+        clip.AddEvent(new AnimationEvent(1.5f, "PlaySound") { StringParameter = "step" });
+        clip.AddEvent(new AnimationEvent(0.25f, "Lift") { FloatParameter = 2.5f, IntParameter = 3 });
         var vertexBefore = skinned.SkinnedVertex(3);
 
         var model = GltfModel.Load(GltfWriter.Write(root, [clip]), "model");
@@ -52,6 +54,10 @@ public sealed class GltfTests : IDisposable
 
         var animator = copy.GetComponent<Animator>()!;
         Assert.Equal(2, animator.GetStateLength("wave"));
+        // The clip's events come back in the order of their times, with their arguments.
+        Assert.Equal(
+            [new AnimationEvent(0.25f, "Lift") { FloatParameter = 2.5f, IntParameter = 3 }, new AnimationEvent(1.5f, "PlaySound") { StringParameter = "step" }],
+            model.Clips[0].Events);
         model.Clips[0].SampleAnimation(copy, 1);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0), copy.Transform.Find("Hips/Hand")!.LocalPosition);
     }

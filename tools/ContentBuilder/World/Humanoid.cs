@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellhaven.Engine;
 using static Quellhaven.ContentBuilder.World.Palette;
 
 namespace Quellhaven.ContentBuilder.World;
@@ -12,6 +13,9 @@ public static class Humanoid
         LUpper = "Bip001 L UpperArm", LFore = "Bip001 L Forearm", LHand = "Bip001 L Hand",
         RThigh = "Bip001 R Thigh", RCalf = "Bip001 R Calf", RFoot = "Bip001 R Foot",
         LThigh = "Bip001 L Thigh", LCalf = "Bip001 L Calf", LFoot = "Bip001 L Foot";
+
+    /// <summary>The times of a run's cycle at which a foot comes down, just after each stride's widest.</summary>
+    public static readonly float[] Footfalls = [0.02f, 0.34f];
 
     public static Rig MakeRig(bool female)
     {
@@ -380,12 +384,16 @@ public static class Humanoid
                 Weapon.Staff or Weapon.Spear => P().Turn(RUpper, pitch: -20).Turn(RFore, pitch: -40),
                 _ => P().Turn(RUpper, pitch: -20).Turn(RFore, pitch: -40).Turn(LUpper, pitch: -25).Turn(LFore, pitch: -50),
             } : P();
-            f.Clip(rig.Clip(name, true,
+            var run = rig.Clip(name, true,
                 (0, Stride(1, fight).With(grip), Ease.Smooth),
                 (0.16f, Pass(1).With(grip), Ease.Smooth),
                 (0.32f, Stride(-1, fight).With(grip), Ease.Smooth),
                 (0.48f, Pass(-1).With(grip), Ease.Smooth),
-                (0.64f, Stride(1, fight).With(grip), Ease.Smooth)));
+                (0.64f, Stride(1, fight).With(grip), Ease.Smooth));
+            // A footfall as each foot comes down at the stride, heard from the models allowed to sound.
+            foreach (var at in Footfalls)
+                run.AddEvent(new AnimationEvent(at, "PlaySound") { StringParameter = "step" });
+            f.Clip(run);
         }
 
         f.Clip(rig.Clip("n_talk", true,

@@ -249,6 +249,8 @@ public static class Sounds
             ("pick", Effect(0.35f, t => { t.Note(0, Hz(9), 0.2f, 1, 0.3f, 0.003f); t.Note(0.07f, Hz(16), 0.25f, 0.9f, 0.3f, 0.003f); }), 0.35f),
             ("hit", Effect(0.25f, t => { t.Noise(0, 0.2f, 1, 0.15f, 7); t.Note(0, Hz(-24), 0.18f, 0.8f, 0.2f, 0.002f); }), 0.45f),
             ("swing", Effect(0.3f, t => t.Noise(0, 0.28f, 1, 0.08f, 11)), 0.3f),
+            // A footfall: a short, muffled thud, quiet under the music.
+            ("step", Effect(0.1f, t => { t.Noise(0, 0.07f, 1, 0.03f, 17); t.Note(0, Hz(-33), 0.06f, 0.5f, 0.1f, 0.002f); }), 0.12f),
             // A wound opening: a wet drip, a falling note under a short burst.
             ("bleed", Effect(0.3f, t => { t.Noise(0, 0.06f, 1, 0.3f, 13); t.Note(0.02f, Hz(5), 0.22f, 0.9f, 0.3f, 0.002f); t.Note(0.08f, Hz(-2), 0.18f, 0.6f, 0.3f, 0.002f); }), 0.3f),
             // A level risen: a bright rising call over a held low note.

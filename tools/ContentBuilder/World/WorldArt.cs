@@ -106,12 +106,15 @@ public static class WorldArt
         foreach (var figure in Figures())
         {
             var name = "unit/" + figure.Name + ".assetbundles";
-            // A mount names its actions through its vehicle settings; a person can turn its head to look at a point.
+            // A mount names its actions through its vehicle settings; a person can turn its head to look at a point;
+            // a player's figure sounds its footfalls, once the game lets the model of the one who plays it.
             var components = figure.Name.StartsWith("mount_", StringComparison.Ordinal)
                 ? new[] { new JsonObject { ["type"] = "VehicleSetting", ["fields"] = new JsonObject { ["prefix"] = "m_{0}01", ["Hegiht"] = 1.2f } } }
-                : figure.Name.StartsWith("pc_", StringComparison.Ordinal) || figure.Name.StartsWith("npc_", StringComparison.Ordinal)
-                    ? new[] { new JsonObject { ["type"] = "HumanFocus" } }
-                    : null;
+                : figure.Name.StartsWith("pc_", StringComparison.Ordinal)
+                    ? new[] { new JsonObject { ["type"] = "HumanFocus" }, new JsonObject { ["type"] = "QHPlaySound" } }
+                    : figure.Name.StartsWith("npc_", StringComparison.Ordinal)
+                        ? new[] { new JsonObject { ["type"] = "HumanFocus" } }
+                        : null;
             built.Add(new BuiltBundle(name, figure.WriteBundle(name, components), []));
         }
         // The pieces of the drop show: loot that bursts from a body and flies into the bag.

@@ -79,6 +79,8 @@ function UI.AddSoundKeys()
     sound:AddSoundKey("togglebutton", "/res/sound/ui_toggle.assetbundles")
     sound:AddSoundKey("scrollpan", "/res/sound/ui_scroll.assetbundles")
     sound:AddSoundKey("drop", "/res/sound/drop.assetbundles")
+    -- The footfalls of the player's own figure as it runs.
+    sound:AddSoundKey("step", "/res/sound/step.assetbundles")
   end)
 end
 
