@@ -53,8 +53,8 @@ public static class FishingRoads
     }
 
     /// <summary>
-    /// A tap on the area map runs the role to the quay, its footfalls heard on the way; standing by the spot, it is
-    /// offered the cast.
+    /// A tap on the area map runs the role to the quay, its footfalls heard on the way and its tail of hair trailing
+    /// its head; standing by the spot, it is offered the cast.
     /// </summary>
     private static void ToTheQuay(GameProbe game)
     {
@@ -64,6 +64,11 @@ public static class FishingRoads
         var model = actor.ObjectRoot.GetComponentInChildren<Animator>()!.SceneObject;
         Assert.True(model.GetComponent<QHPlaySound>() is { CanPlay: true }, "the role's own figure may not sound its clips");
         var footfalls = model.AddComponent<Footfalls>();
+        Assert.True(actor.DynamicBoneEnable, "the role's own tail of hair is held still");
+        var tail = actor.ObjectRoot.Transform.FindDeep("Bip001 Ponytail")!;
+        var swung = 0f;
+        void Swing() => swung = MathF.Max(swung, Quaternion.Angle(Quaternion.Identity, tail.LocalRotation));
+        game.Stepped += Swing;
         game.Click("btn_map");
         game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
         Settle(game, 20);
@@ -71,10 +76,16 @@ public static class FishingRoads
         game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
         game.Until(() => actor.IsAutoRun, "the tap to run the role");
         game.Until(() => footfalls.Count >= 4, "the role's footfalls as it runs", 20);
+        game.Until(() => swung > 3, "the role's tail of hair to trail its head as it runs", 20);
+        game.Stepped -= Swing;
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
+        if (actor.IsAutoRun)
+            game.Picture(Name + "-02b-running");
         game.Until(() => TheSpot() is { InfoBar: not null }, "the fishing spot on the quay", 60);
         game.Until(() => actor.CurGState is QHAIActor.PreparePickState { mZoneItem.TemplateID: Spot }, "the role to be offered the fishing spot", 90);
+        // Standing, the tail of hair comes back to hang.
+        game.Until(() => Quaternion.Angle(Quaternion.Identity, tail.LocalRotation) < 3, "the role's tail of hair to hang once it stands", 10);
         Assert.InRange(actor.X, StandX - 1.5f, StandX + 1.5f);
         Assert.InRange(actor.Y, StandY - 1.5f, StandY + 1.5f);
         game.Until(() => TextOf("cvs_event").Contains("Fish", StringComparison.Ordinal), "the pick-up panel to offer the cast");

@@ -55,18 +55,25 @@ public sealed class SpringBone : Behaviour
             _applied = Transform.LocalRotation;
             return;
         }
-        dt = MathF.Min(dt, 1 / 20f);
-        var force = (rest - _tip) * Stiffness + Gravity;
-        _velocity += force * dt;
-        _velocity *= MathF.Max(0, 1 - Drag * dt * 10);
-        _tip += _velocity * dt;
-        // Keep the bone's length.
+        // In steps of at most a sixtieth towards where the pose now puts the tip: a long frame moves the body its
+        // whole way, and a spring that took less time than that fell behind it and swung out.
+        dt = MathF.Min(dt, 0.25f);
+        var steps = (int)MathF.Ceiling(dt * 60);
+        var h = dt / steps;
         var origin = Transform.Position;
         var length = (rest - origin).Length();
-        var dir = _tip - origin;
-        if (dir.LengthSquared() < 1e-10f)
-            return;
-        _tip = origin + Vector3.Normalize(dir) * length;
+        for (var i = 0; i < steps; i++)
+        {
+            var force = (rest - _tip) * Stiffness + Gravity;
+            _velocity += force * h;
+            _velocity *= MathF.Max(0, 1 - Drag * h * 10);
+            _tip += _velocity * h;
+            // Keep the bone's length.
+            var dir = _tip - origin;
+            if (dir.LengthSquared() < 1e-10f)
+                return;
+            _tip = origin + Vector3.Normalize(dir) * length;
+        }
         var from = Vector3.Normalize(rest - origin);
         var to = Vector3.Normalize(_tip - origin);
         var axis = Vector3.Cross(from, to);

@@ -7,8 +7,14 @@ using Quellhaven.Engine;
 /// </summary>
 public sealed class DynamicBone : Behaviour
 {
-    /// <summary>The first bone of the chain; the component's own node when none is set.</summary>
+    /// <summary>The first bone of the chain; when none is set, the bone of <see cref="m_RootName"/>, else the component's own node.</summary>
     public Transform? m_Root;
+
+    /// <summary>
+    /// The first bone of the chain by name, among the nodes below the component: a unit's prefab cannot point at the
+    /// bones of the model it is made from.
+    /// </summary>
+    public string m_RootName = "";
 
     /// <summary>Pull back towards the animated pose, per second squared.</summary>
     public float m_Stiffness = 60;
@@ -29,6 +35,8 @@ public sealed class DynamicBone : Behaviour
     protected override void OnStart()
     {
         mCollected = true;
+        if (!m_Root.IsAlive() && m_RootName.Length > 0)
+            m_Root = Transform.FindDeep(m_RootName);
         Collect(m_Root.IsAlive() ? m_Root! : Transform);
     }
 

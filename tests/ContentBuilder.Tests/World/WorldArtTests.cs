@@ -74,6 +74,7 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<VehicleSetting>("VehicleSetting");
         ComponentTypes.Register<HumanFocus>("HumanFocus");
         ComponentTypes.Register<QHPlaySound>("QHPlaySound");
+        ComponentTypes.Register<DynamicBone>("DynamicBone");
         ComponentTypes.Register<EffectControlHelper>("EffectControlHelper");
         ComponentTypes.Register<ProjectorPlane>("ProjectorPlane");
         ComponentTypes.Register<DampingJoint>("DampingJoint");
@@ -447,6 +448,24 @@ public sealed class WorldArtTests : IDisposable
             Assert.Empty(clips["n_idle"].Events);
         }
         Assert.Null(Load(units["unit/npc_smith.assetbundles"], "npc_smith").GetComponent<QHPlaySound>());
+    }
+
+    // The game lets the chain trail only on the model of the one who plays.
+    [Fact]
+    public void AWomansTailOfHairHangsOnABoneOfItsOwnThatItsFigureCanLetTrail()
+    {
+        var units = WorldArt.Units(TextWriter.Null).ToDictionary(b => b.Name);
+        foreach (var name in new[] { "pc_warden_f", "pc_archer_f", "pc_mystic_f" })
+        {
+            var player = Load(units["unit/" + name + ".assetbundles"], name);
+            var chain = player.GetComponent<DynamicBone>()!;
+            var tail = player.Transform.FindDeep(chain.m_RootName)!;
+            Assert.Equal("Bip001 Head", tail.Parent!.Name);
+            Assert.NotNull(tail.GetComponent<MeshRenderer>());
+            Assert.Equal(1, tail.ChildCount);
+        }
+        foreach (var name in new[] { "pc_warden", "pc_wildheart" })
+            Assert.Null(Load(units["unit/" + name + ".assetbundles"], name).GetComponent<DynamicBone>());
     }
 
     [Fact]

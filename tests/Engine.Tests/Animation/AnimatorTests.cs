@@ -316,6 +316,28 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(Vector3.Distance(tip.Transform.Position, new Vector3(1, -1, 0)) < 0.05f, $"tip {tip.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.1f)]
+    public void ASpringBoneSwingsAsFarInOneLongFrameAsInSeveralShortOnes(float frame)
+    {
+        var tip = new SceneObject("tip");
+        tip.Transform.SetParent(arm, false);
+        tip.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var spring = arm.SceneObject.AddComponent<SpringBone>();
+        spring.Gravity = Vector3.Zero;
+        host.StepSeconds(0.05);
+        root.Transform.Position = new Vector3(1, 0, 0);
+        Run(frame, 1 / 60f);
+        var inShortFrames = tip.Transform.Position;
+
+        root.Transform.Position = Vector3.Zero;
+        Run(5);
+        root.Transform.Position = new Vector3(1, 0, 0);
+        host.StepSeconds(frame);
+        Assert.True(Vector3.Distance(inShortFrames, tip.Transform.Position) < 1e-3f, $"{tip.Transform.Position} after one frame, {inShortFrames} after a sixtieth at a time");
+    }
+
     [Fact]
     public void ClipPlayersStopPlayingAtTheEndOfAClipThatDoesNotLoop()
     {

@@ -27,7 +27,8 @@ public sealed class SecondaryMotionTests : IDisposable
         var mid = Bone("mid", hair, new Vector3(0, -1, 0));
         var tip = Bone("tip", mid, new Vector3(0, -1, 0));
         var bone = model.AddComponent<DynamicBone>();
-        bone.m_Root = hair.Transform;
+        // As a unit's prefab names it: the chain's first bone, somewhere in the model below.
+        bone.m_RootName = "hair";
         bone.m_Gravity = Vector3.Zero;
         host.Step();
 

@@ -41,6 +41,9 @@ public sealed class Figure(string name, Rig rig, float height)
     /// <summary>A named place: under a bone, or under the model's root when <paramref name="parent"/> is null.</summary>
     public void Node(string node, string? parent, Vector3 at) => _nodes.Add((node, parent, at));
 
+    /// <summary>Whether anything is drawn on the bone.</summary>
+    public bool Meshed(string bone) => _meshes.TryGetValue(bone, out var shapes) && !shapes.IsEmpty;
+
     public void Clip(AnimationClip clip)
     {
         _clips.RemoveAll(c => c.Name == clip.Name);

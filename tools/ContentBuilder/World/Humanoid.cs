@@ -12,7 +12,11 @@ public static class Humanoid
         RUpper = "Bip001 R UpperArm", RFore = "Bip001 R Forearm", RHand = "Bip001 R Hand",
         LUpper = "Bip001 L UpperArm", LFore = "Bip001 L Forearm", LHand = "Bip001 L Hand",
         RThigh = "Bip001 R Thigh", RCalf = "Bip001 R Calf", RFoot = "Bip001 R Foot",
-        LThigh = "Bip001 L Thigh", LCalf = "Bip001 L Calf", LFoot = "Bip001 L Foot";
+        LThigh = "Bip001 L Thigh", LCalf = "Bip001 L Calf", LFoot = "Bip001 L Foot",
+        Ponytail = "Bip001 Ponytail", PonytailTip = "Bip001 Ponytail1";
+
+    // Where a woman's tail of hair is tied at the back of the head, and where it ends below.
+    private static readonly Vector3 TailTie = new(0, 0.2f, -0.1f), TailEnd = new(0, -0.28f, -0.1f);
 
     /// <summary>The times of a run's cycle at which a foot comes down, just after each stride's widest.</summary>
     public static readonly float[] Footfalls = [0.02f, 0.34f];
@@ -41,6 +45,8 @@ public static class Humanoid
             new(LThigh, Pelvis, new(-hip, -0.04f, 0)),
             new(LCalf, LThigh, new(0, -0.43f, 0)),
             new(LFoot, LCalf, new(0, -0.42f, 0)),
+            // A woman's tail of hair hangs from its own bone, which the game may let trail the head.
+            .. (female ? new Bone[] { new(Ponytail, Head, TailTie), new(PonytailTip, Ponytail, TailEnd) } : []),
         ]);
     }
 
@@ -120,7 +126,7 @@ public static class Humanoid
         }
         if (o.Female && o.Hat is null && o.Hood is null)
         {
-            head.Limb(new(0, 0.2f, -0.1f), new(0, -0.08f, -0.2f), 0.05f, 0.03f, o.Hair);
+            f.On(Ponytail).Limb(Vector3.Zero, TailEnd, 0.05f, 0.03f, o.Hair);
             head.Ball(new(0, 0.2f, -0.12f), new(0.06f, 0.05f, 0.05f), 3, 6, Gold);
         }
 

@@ -107,11 +107,17 @@ public static class WorldArt
         {
             var name = "unit/" + figure.Name + ".assetbundles";
             // A mount names its actions through its vehicle settings; a person can turn its head to look at a point;
-            // a player's figure sounds its footfalls, once the game lets the model of the one who plays it.
+            // a player's figure sounds its footfalls and swings its tail of hair, once the game lets the model of the
+            // one who plays it.
             var components = figure.Name.StartsWith("mount_", StringComparison.Ordinal)
                 ? new[] { new JsonObject { ["type"] = "VehicleSetting", ["fields"] = new JsonObject { ["prefix"] = "m_{0}01", ["Hegiht"] = 1.2f } } }
                 : figure.Name.StartsWith("pc_", StringComparison.Ordinal)
                     ? new[] { new JsonObject { ["type"] = "HumanFocus" }, new JsonObject { ["type"] = "QHPlaySound" } }
+                        // Stiff enough that a running role's hair trails its head a little, not streaming out behind.
+                        .Concat(figure.Rig.Find(Humanoid.Ponytail) is not null && figure.Meshed(Humanoid.Ponytail)
+                            ? [new JsonObject { ["type"] = "DynamicBone", ["fields"] = new JsonObject { ["m_RootName"] = Humanoid.Ponytail, ["m_Stiffness"] = 1000f, ["m_Damping"] = 1.5f } }]
+                            : [])
+                        .ToArray()
                     : figure.Name.StartsWith("npc_", StringComparison.Ordinal)
                         ? new[] { new JsonObject { ["type"] = "HumanFocus" } }
                         : null;
