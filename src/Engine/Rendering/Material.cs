@@ -9,11 +9,13 @@ namespace Quellhaven.Engine;
 /// </summary>
 public sealed class Material : EngineObject
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _textureST = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Matrix4x4> _matrices = new(StringComparer.Ordinal);
+    // A renderer's own copy of a material is made by the thousand as a crowd's effects are tinted and its dead fade,
+    // and most of it is never changed: a copy shares its source's tables until one of the two sets a value in one.
+    private Values<float> _floats;
+    private Values<Vector4> _vectors;
+    private Values<Texture?> _textures;
+    private Values<Vector4> _textureST;
+    private Values<Matrix4x4> _matrices;
     private Shader _shader;
     private int _renderQueue = -1;
 
@@ -52,7 +54,7 @@ public sealed class Material : EngineObject
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
+        _floats.Set(name, value);
         Version++;
     }
 
@@ -71,9 +73,9 @@ public sealed class Material : EngineObject
     {
         // A texture's "_ST" vector is its tiling and offset, which the shaders take under that name.
         if (TextureOfST(name) is { } texture)
-            _textureST[texture] = value;
+            _textureST.Set(texture, value);
         else
-            _vectors[name] = value;
+            _vectors.Set(name, value);
         Version++;
     }
 
@@ -86,7 +88,7 @@ public sealed class Material : EngineObject
 
     public void SetMatrix(string name, Matrix4x4 value)
     {
-        _matrices[name] = value;
+        _matrices.Set(name, value);
         Version++;
     }
 
@@ -94,11 +96,11 @@ public sealed class Material : EngineObject
 
     public void SetTexture(string name, Texture? texture)
     {
-        _textures[name] = texture;
+        _textures.Set(name, texture);
         Version++;
     }
 
-    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
+    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name, null);
 
     public Vector2 GetTextureScale(string name) => TextureST(name) is var st ? new Vector2(st.X, st.Y) : Vector2.One;
 
@@ -107,14 +109,14 @@ public sealed class Material : EngineObject
     public void SetTextureScale(string name, Vector2 scale)
     {
         var st = TextureST(name);
-        _textureST[name] = new Vector4(scale.X, scale.Y, st.Z, st.W);
+        _textureST.Set(name, new Vector4(scale.X, scale.Y, st.Z, st.W));
         Version++;
     }
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = TextureST(name);
-        _textureST[name] = new Vector4(st.X, st.Y, offset.X, offset.Y);
+        _textureST.Set(name, new Vector4(st.X, st.Y, offset.X, offset.Y));
         Version++;
     }
 
@@ -148,22 +150,69 @@ public sealed class Material : EngineObject
     /// <summary>Takes every value of another material, keeping this one's shader.</summary>
     public void CopyPropertiesFrom(Material source)
     {
-        CopyInto(source._floats, _floats);
-        CopyInto(source._vectors, _vectors);
-        CopyInto(source._textures, _textures);
-        CopyInto(source._textureST, _textureST);
-        CopyInto(source._matrices, _matrices);
+        _floats.Take(ref source._floats);
+        _vectors.Take(ref source._vectors);
+        _textures.Take(ref source._textures);
+        _textureST.Take(ref source._textureST);
+        _matrices.Take(ref source._matrices);
         Version++;
     }
 
-    // Room for all of them first: a renderer's own copy of a material grew each table by steps from nothing.
-    private static void CopyInto<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    /// <summary>Values by name, in a table that a material and its copies share until one of them writes to it.</summary>
+    private struct Values<T>
     {
-        if (from.Count == 0)
-            return;
-        to.EnsureCapacity(to.Count + from.Count);
-        foreach (var (k, v) in from)
-            to[k] = v;
+        private Dictionary<string, T>? _table;
+        private bool _shared;
+
+        public readonly int Count => _table?.Count ?? 0;
+
+        /// <summary>The values as they stand, not to be changed; none while there are none.</summary>
+        public readonly Dictionary<string, T>? Table => _table;
+
+        public readonly bool TryGetValue(string name, out T value)
+        {
+            if (_table is { } table)
+                return table.TryGetValue(name, out value!);
+            value = default!;
+            return false;
+        }
+
+        public readonly T GetValueOrDefault(string name, T fallback) =>
+            _table is { } table && table.TryGetValue(name, out var value) ? value : fallback;
+
+        public void Set(string name, T value)
+        {
+            if (_table is null)
+                _table = new(StringComparer.Ordinal);
+            else if (_shared)
+            {
+                _table = new(_table, StringComparer.Ordinal);
+                _shared = false;
+            }
+            _table[name] = value;
+        }
+
+        /// <summary>Takes every value of the source's: its very table while this one has none, shared by both from then on.</summary>
+        public void Take(ref Values<T> source)
+        {
+            if (source._table is not { Count: > 0 } from || ReferenceEquals(from, _table))
+                return;
+            if (_table is not { Count: > 0 })
+            {
+                _table = from;
+                _shared = source._shared = true;
+                return;
+            }
+            // Room for all of them first: a table grown by steps from nothing allocated at every step.
+            if (_shared)
+            {
+                _table = new(_table, StringComparer.Ordinal);
+                _shared = false;
+            }
+            _table.EnsureCapacity(_table.Count + from.Count);
+            foreach (var (k, v) in from)
+                _table[k] = v;
+        }
     }
 
     protected internal override EngineObject CloneAsset() => new Material(this);
@@ -318,7 +367,7 @@ public sealed class Material : EngineObject
             program.Hold(properties, firstUnit, _resolvedValues, _resolvedTextures);
         if (_matrices.Count == 0)
             return;
-        foreach (var (name, m) in _matrices)
+        foreach (var (name, m) in _matrices.Table!)
         {
             var location = program.Location(name);
             if (location >= 0) device.SetUniform(location, m);

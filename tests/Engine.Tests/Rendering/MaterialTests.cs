@@ -82,6 +82,42 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void CopiesAndTheirSourceKeepApartWhicheverChangesAfter()
+    {
+        var texture = new Texture2D(2, 2);
+        var source = new Material(Shader.Find("Mobile/Diffuse")!);
+        source.SetFloat("_f", 1);
+        source.SetVector("_v", Vector4.One);
+        source.SetTexture("_MainTex", texture);
+        source.SetTextureScale("_MainTex", new Vector2(2, 2));
+        source.SetMatrix("_m", Matrix4x4.CreateScale(2));
+        var copy = new Material(source);
+        var second = new Material(copy);
+        static (float, Vector4, Texture?, Vector2, Matrix4x4) Read(Material m) =>
+            (m.GetFloat("_f"), m.GetVector("_v"), m.MainTexture, m.MainTextureScale, m.GetMatrix("_m"));
+        var before = (1f, Vector4.One, (Texture?)texture, new Vector2(2, 2), Matrix4x4.CreateScale(2));
+        Assert.Equal(before, Read(copy));
+        source.SetFloat("_f", 5);
+        source.SetVector("_v", Vector4.Zero);
+        source.SetTexture("_MainTex", null);
+        source.SetTextureScale("_MainTex", Vector2.One);
+        source.SetMatrix("_m", Matrix4x4.Identity);
+        Assert.Equal(before, Read(copy));
+        Assert.Equal(before, Read(second));
+        copy.SetFloat("_f", 7);
+        copy.SetTextureOffset("_MainTex", new Vector2(0.5f, 0));
+        Assert.Equal((7f, new Vector2(0.5f, 0)), (copy.GetFloat("_f"), copy.MainTextureOffset));
+        Assert.Equal((1f, Vector2.Zero), (second.GetFloat("_f"), second.MainTextureOffset));
+        Assert.Equal((5f, Vector2.Zero), (source.GetFloat("_f"), source.MainTextureOffset));
+        // Taking the values of another keeps those it lacks.
+        var target = new Material(Shader.Find("Mobile/Diffuse")!);
+        target.SetFloat("_own", 3);
+        target.CopyPropertiesFrom(source);
+        source.SetFloat("_f", 9);
+        Assert.Equal((3f, 5f), (target.GetFloat("_own"), target.GetFloat("_f")));
+    }
+
+    [Fact]
     public void RenderersShareMaterialsUntilOneAsksForItsOwn()
     {
         var shared = new Material(Shader.Find("Mobile/Diffuse")!) { Color = Color.Red };
