@@ -73,6 +73,14 @@ public sealed partial class EffectControlHelper
         {
         }
 
+        // A group plays again each time its effect is shown: its tweens take these, made once, not a new one each play.
+        private Action<float>? setter;
+        private Action? hideColor;
+
+        internal Action<float> Setter => setter ??= SetValue;
+
+        internal Action HideColorAction => hideColor ??= HideColor;
+
         public TweenGroup(EngineObject? target)
         {
             body = target;

@@ -80,13 +80,16 @@ public sealed partial class EffectControlHelper : Behaviour
     {
     }
 
+    // The waits' setter, made once rather than at every wait.
+    private Action<float>? emptySet;
+
     public static int Compare(TweenGroup a, TweenGroup b) => a.delay.CompareTo(b.delay);
 
     public void Delay(float time, Action onComplete, Action? onKill)
     {
         if (time > 0)
         {
-            var t = Tweens.Float(0, time, time, EmptySet).SetEase(Ease.Linear).OnComplete(onComplete);
+            var t = Tweens.Float(0, time, time, emptySet ??= EmptySet).SetEase(Ease.Linear).OnComplete(onComplete);
             if (onKill is not null)
                 t.OnKill(onKill);
             Keep(t);
@@ -98,7 +101,7 @@ public sealed partial class EffectControlHelper : Behaviour
     }
 
     private void NextFrame(Action onComplete) =>
-        Keep(Tweens.Float(0, 1, 1e-6f, EmptySet).SetEase(Ease.Linear).OnComplete(onComplete));
+        Keep(Tweens.Float(0, 1, 1e-6f, emptySet ??= EmptySet).SetEase(Ease.Linear).OnComplete(onComplete));
 
     public void RePlay()
     {
@@ -201,7 +204,7 @@ public sealed partial class EffectControlHelper : Behaviour
 
     public void DoValue(TweenGroup group)
     {
-        var t = Tweens.Float(0, 1, group.duration, group.SetValue)
+        var t = Tweens.Float(0, 1, group.duration, group.Setter)
             .SetDelay(group.delay)
             .SetEase(group.useEase ? (Ease)group.ease : Ease.Linear)
             .SetLoops(group.loop, (LoopType)group.loopType);
@@ -210,11 +213,11 @@ public sealed partial class EffectControlHelper : Behaviour
 
     public void DoColor(TweenGroup group)
     {
-        var t = Tweens.Float(0, 1, group.duration, group.SetValue)
+        var t = Tweens.Float(0, 1, group.duration, group.Setter)
             .SetDelay(group.delay)
             .SetEase(Ease.Linear)
             .SetLoops(group.loop, (LoopType)group.loopType)
-            .OnKill(group.HideColor);
+            .OnKill(group.HideColorAction);
         Keep(t);
     }
 
