@@ -142,7 +142,7 @@ public partial class ZoneUnit
         }
         SetCurrentState(UnitActionStatus.Skill, mCurrentSubState);
         UpdateState();
-        var action = new UnitSkillAction(this, ss.Data);
+        var action = new UnitSkillAction(this, ss.Data, mSkillActionTables ??= new());
         mCurrentSkillAction = action;
         action.onLaunch(me);
         invokeLaunchSkill(ss, me);
@@ -482,6 +482,19 @@ public partial class ZoneUnit
         }
     }
 
+    /// <summary>
+    /// The queue and key frames a unit's skill action works through: a crowd launches skill after skill, and each
+    /// launch made them anew while the unit's last action, stopped, let its own go.
+    /// </summary>
+    internal sealed class SkillActionTables
+    {
+        public readonly Queue<UnitActionData?> Queue = new();
+        public readonly PopupKeyFrames<UnitActionData.KeyFrame> Frames = new();
+        public readonly List<UnitActionData.KeyFrame> Popped = [];
+    }
+
+    private SkillActionTables? mSkillActionTables;
+
     /// <summary>The skill action that plays a launch's actions in time on an ordinary unit.</summary>
     public class UnitSkillAction : ISkillAction
     {
@@ -491,17 +504,28 @@ public partial class ZoneUnit
         protected int current_pass_time;
         protected int total_time_ms;
         protected bool is_done;
-        protected readonly Queue<UnitActionData?> action_queue = new();
+        protected readonly Queue<UnitActionData?> action_queue;
         protected int current_action_index;
         protected UnitActionData? current_action;
-        protected readonly PopupKeyFrames<UnitActionData.KeyFrame> current_frames = new();
+        protected readonly PopupKeyFrames<UnitActionData.KeyFrame> current_frames;
         protected int current_action_total_time;
-        private List<UnitActionData.KeyFrame>? popped;
+        private readonly List<UnitActionData.KeyFrame> popped;
 
-        public UnitSkillAction(ZoneUnit actor, SkillTemplate skill)
+        public UnitSkillAction(ZoneUnit actor, SkillTemplate skill) : this(actor, skill, new SkillActionTables())
+        {
+        }
+
+        /// <summary>An action working in tables that the one before it, now stopped, worked in.</summary>
+        internal UnitSkillAction(ZoneUnit actor, SkillTemplate skill, SkillActionTables tables)
         {
             ownerUnit = actor;
             this.skill = skill;
+            action_queue = tables.Queue;
+            current_frames = tables.Frames;
+            popped = tables.Popped;
+            action_queue.Clear();
+            current_frames.Clear();
+            popped.Clear();
         }
 
         public override SkillTemplate SkillData => skill;
@@ -558,7 +582,6 @@ public partial class ZoneUnit
                     return;
                 }
             }
-            popped ??= new List<UnitActionData.KeyFrame>();
             popped.Clear();
             current_frames.PopKeyFrames(current_pass_time, popped);
             for (int i = 0; i < popped.Count; i++)

@@ -134,6 +134,31 @@ public sealed class UnitTests
     }
 
     [Fact]
+    public void ASkillLaunchedOverAnotherPlaysOnlyItsOwnActions()
+    {
+        using var world = new ReplicaWorld();
+        var crab = world.AddUnit(200, ReplicaWorld.MonsterUnit, 5, 5);
+        var starts = new List<string?>();
+        crab.OnSkillActionStart += (_, a) => starts.Add(a.CurrentActionName);
+        world.Push(new UnitLaunchSkillEvent(200) { skill_id = ReplicaWorld.ComboSkill });
+        world.Frame();
+        var first = crab.CurrentSkillAction!;
+        // Cut off in its first action, with its key frame and second action still to come.
+        world.Push(new UnitLaunchSkillEvent(200) { skill_id = ReplicaWorld.SingleSkill, action_index = 2, IsSingleAction = true });
+        world.Frame();
+        var second = crab.CurrentSkillAction!;
+        Assert.True(first.IsDone);
+        Assert.Equal(("a1", "s2", 400), (first.CurrentActionName, second.CurrentActionName, second.TotalTimeMS));
+        for (int i = 0; i < 14 && crab.CurrentSkillAction is not null; i++)
+            world.Frame();
+        Assert.Null(crab.CurrentSkillAction);
+        world.Push(new UnitLaunchSkillEvent(200) { skill_id = ReplicaWorld.ComboSkill });
+        for (int i = 0; i < 20; i++)
+            world.Frame();
+        Assert.Equal(["a1", "s2", "a1", "a2"], starts);
+    }
+
+    [Fact]
     public void AnActionChangeForAUnitSeenMidSkillDoesNothing()
     {
         using var world = new ReplicaWorld();

@@ -10,6 +10,8 @@ public class PopupKeyFrames<T> : IComparer<T> where T : BaseKeyFrame
 
     public int Count => list.Count;
 
+    public void Clear() => list.Clear();
+
     public void AddRange(IEnumerable<T> frames)
     {
         list.AddRange(frames);
