@@ -34,6 +34,24 @@ public sealed class Material : EngineObject
         _renderQueue = source._renderQueue;
     }
 
+    /// <summary>The name of a renderer's own copy of it.</summary>
+    // A crowd's renderers take their own copies of a few materials by the thousand: the name is made once for them all.
+    internal string InstanceName
+    {
+        get
+        {
+            if (!ReferenceEquals(_instanceNameOf, Name))
+            {
+                _instanceNameOf = Name;
+                _instanceName = Name + " (Instance)";
+            }
+            return _instanceName!;
+        }
+    }
+
+    private string? _instanceNameOf;
+    private string? _instanceName;
+
     public Shader Shader
     {
         get => _shader;

@@ -86,7 +86,7 @@ public abstract class Renderer : Behaviour, IDrawSource
             return;
         for (var i = 0; i < _shared.Length; i++)
             if (_shared[i] is { } m && !m.IsDestroyed)
-                _shared[i] = new Material(m) { Name = m.Name + " (Instance)" };
+                _shared[i] = new Material(m) { Name = m.InstanceName };
         _readFrom = null;
         _ownsInstances = true;
     }

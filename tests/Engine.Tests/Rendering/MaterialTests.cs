@@ -128,6 +128,9 @@ public sealed class MaterialTests : IDisposable
         var own = a.Material!;
         own.Color = Color.Blue;
         Assert.NotSame(shared, own);
+        var c = new SceneObject("c").AddComponent<MeshRenderer>();
+        c.SharedMaterial = own;
+        Assert.Equal(("Mobile/Diffuse (Instance)", "Mobile/Diffuse (Instance) (Instance)"), (own.Name, c.Material!.Name));
         Assert.Same(own, a.Material);
         Assert.Same(own, a.SharedMaterial);
         Assert.Equal(Color.Red, b.SharedMaterial!.Color);
