@@ -310,12 +310,16 @@ public partial class ComAIUnit
             skill.ZUnit_OnSkillActionStart(this, action);
     }
 
+    // The statuses by their values, with their names, listed once rather than for each of a crowd's units as it comes into view.
+    private static readonly UnitActionStatus[] StatusesByValue = [.. Enum.GetValues<UnitActionStatus>().OrderBy(s => (byte)s)];
+    private static readonly string[] StatusNames = [.. StatusesByValue.Select(s => s.ToString())];
+
     protected virtual void InitActionStatus()
     {
         if (ZUnit?.Templates is not { } templates)
             return;
-        foreach (var status in Enum.GetValues<UnitActionStatus>().OrderBy(s => (byte)s))
-            if (templates.GetDefinedUnitAction(status) is { } def)
-                RegistAction(status, new DefinedActionStatus(status, status.ToString(), def));
+        for (var i = 0; i < StatusesByValue.Length; i++)
+            if (templates.GetDefinedUnitAction(StatusesByValue[i]) is { } def)
+                RegistAction(StatusesByValue[i], new DefinedActionStatus(StatusesByValue[i], StatusNames[i], def));
     }
 }
