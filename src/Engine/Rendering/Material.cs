@@ -72,8 +72,8 @@ public sealed class Material : EngineObject
 
     public void SetFloat(string name, float value)
     {
-        _floats.Set(name, value);
-        Version++;
+        if (_floats.Set(name, value))
+            Version++;
     }
 
     public float GetFloat(string name) =>
@@ -90,11 +90,8 @@ public sealed class Material : EngineObject
     public void SetVector(string name, Vector4 value)
     {
         // A texture's "_ST" vector is its tiling and offset, which the shaders take under that name.
-        if (TextureOfST(name) is { } texture)
-            _textureST.Set(texture, value);
-        else
-            _vectors.Set(name, value);
-        Version++;
+        if (TextureOfST(name) is { } texture ? _textureST.Set(texture, value) : _vectors.Set(name, value))
+            Version++;
     }
 
     public Vector4 GetVector(string name) =>
@@ -106,16 +103,16 @@ public sealed class Material : EngineObject
 
     public void SetMatrix(string name, Matrix4x4 value)
     {
-        _matrices.Set(name, value);
-        Version++;
+        if (_matrices.Set(name, value))
+            Version++;
     }
 
     public Matrix4x4 GetMatrix(string name) => _matrices.GetValueOrDefault(name, Matrix4x4.Identity);
 
     public void SetTexture(string name, Texture? texture)
     {
-        _textures.Set(name, texture);
-        Version++;
+        if (_textures.Set(name, texture))
+            Version++;
     }
 
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name, null);
@@ -127,15 +124,15 @@ public sealed class Material : EngineObject
     public void SetTextureScale(string name, Vector2 scale)
     {
         var st = TextureST(name);
-        _textureST.Set(name, new Vector4(scale.X, scale.Y, st.Z, st.W));
-        Version++;
+        if (_textureST.Set(name, new Vector4(scale.X, scale.Y, st.Z, st.W)))
+            Version++;
     }
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = TextureST(name);
-        _textureST.Set(name, new Vector4(st.X, st.Y, offset.X, offset.Y));
-        Version++;
+        if (_textureST.Set(name, new Vector4(st.X, st.Y, offset.X, offset.Y)))
+            Version++;
     }
 
     private Vector4 TextureST(string name) => _textureST.GetValueOrDefault(name, new Vector4(1, 1, 0, 0));
@@ -198,8 +195,11 @@ public sealed class Material : EngineObject
         public readonly T GetValueOrDefault(string name, T fallback) =>
             _table is { } table && table.TryGetValue(name, out var value) ? value : fallback;
 
-        public void Set(string name, T value)
+        /// <summary>Sets a value; false when it was set to that already, which leaves a shared table shared.</summary>
+        public bool Set(string name, T value)
         {
+            if (_table is { } held && held.TryGetValue(name, out var old) && EqualityComparer<T>.Default.Equals(old, value))
+                return false;
             if (_table is null)
                 _table = new(StringComparer.Ordinal);
             else if (_shared)
@@ -208,6 +208,7 @@ public sealed class Material : EngineObject
                 _shared = false;
             }
             _table[name] = value;
+            return true;
         }
 
         /// <summary>Takes every value of the source's: its very table while this one has none, shared by both from then on.</summary>

@@ -109,6 +109,13 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal((7f, new Vector2(0.5f, 0)), (copy.GetFloat("_f"), copy.MainTextureOffset));
         Assert.Equal((1f, Vector2.Zero), (second.GetFloat("_f"), second.MainTextureOffset));
         Assert.Equal((5f, Vector2.Zero), (source.GetFloat("_f"), source.MainTextureOffset));
+        // A value set to what it holds is no change.
+        var version = copy.Version;
+        copy.SetFloat("_f", 7);
+        copy.SetVector("_v", Vector4.One);
+        Assert.Equal(version, copy.Version);
+        copy.SetFloat("_f", 8);
+        Assert.NotEqual(version, copy.Version);
         // Taking the values of another keeps those it lacks.
         var target = new Material(Shader.Find("Mobile/Diffuse")!);
         target.SetFloat("_own", 3);
