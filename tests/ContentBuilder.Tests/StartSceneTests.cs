@@ -418,6 +418,29 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
             Assert.True(BuiltIn.Load<Texture2D>(name) is { Width: > 0 }, name);
     }
 
+    // The shipped brush was opaque white, and a stamp only ever lowers the mask to the brush's alpha: rubbing an
+    // image in eraser mode uncovered nothing.
+    [Fact]
+    public void TheScratchOffBrushUncoversWhereItStampsAndNotBeyondItsRim()
+    {
+        BuiltIn.Folder = content.Resources;
+        var brush = BuiltIn.Load<Texture2D>("brush");
+        Assert.NotNull(brush);
+        var node = new Halvorin.Unity3D.UGUI.ImageSprite("scratch") { Size2D = new System.Numerics.Vector2(100, 100) };
+        var eraser = node.AddComponent<Halvorin.Unity3D.UGUIEditor.UI.UIEraserTexture>();
+        eraser.brushImg = brush;
+        eraser.SetGraphic(node.Graphics, 100, 100);
+        eraser.Draw(50, 50);
+        // Clear within about half its radius: at least a quarter of the stamp's square, at most its inscribed disc.
+        float stamp = brush!.Width * brush.Height;
+        Assert.InRange(eraser.Percent * 10000, stamp * 0.2f, stamp * MathF.PI / 4);
+        var before = eraser.Percent;
+        eraser.Draw(50, 50);
+        Assert.Equal(before, eraser.Percent);
+        eraser.Draw(50 + brush.Width, 50);
+        Assert.True(eraser.Percent > before * 1.9f, "a second stamp beside the first uncovers as much again");
+    }
+
     [Fact]
     public void TheConfigurationNamesBothWebRootsAndTheDefaultChapterAsText()
     {

@@ -114,8 +114,17 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
             Resources[$"LoadMPQ/{i}.png"] = Emblems.Relic(200, 150, i).Png();
             Resources[$"LoadMPQ/{i}Name.png"] = Emblems.Ribbon(240, 40, i).Png();
         }
-        // A plain white texture that meshes of the interface are drawn with.
-        Resources["brush.png"] = Art.Draw(8, 8, (c, w, h) => c.Clear(SKColors.White)).Png();
+        // The scratch-off brush of image boxes in eraser mode: a stamp lowers the picture's mask to the brush's own
+        // alpha, so the brush is clear in its middle, fading to opaque at its rim, and a stroke uncovers a soft line.
+        Resources["brush.png"] = Art.Draw(24, 24, (c, w, h) =>
+        {
+            using var stamp = new SKPaint
+            {
+                Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w / 2f,
+                    [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(0), SKColors.White], [0, 0.55f, 1], SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(0, 0, w, h, stamp);
+        }).Png();
         // The interface's default font is the engine's own face, named as an asset so the UI system's field is set.
         Resources[StartScene.DefaultFont + ".face"] = Encoding.UTF8.GetBytes(
             new System.Text.Json.Nodes.JsonObject { ["families"] = new System.Text.Json.Nodes.JsonArray(Quellhaven.Engine.UI.Font.DefaultFamilies.Select(f => (System.Text.Json.Nodes.JsonNode)f!).ToArray()), ["size"] = 16 }.ToJsonString());
