@@ -23,6 +23,15 @@ public static partial class ControlsRoads
         game.UntilText("You belong to no guild.");
         Settle(game, 20);
         game.Click("ti_guildname");
+        // The name field stops at the fourteen letters the realm takes; the rest of a longer name never goes in.
+        var name = Field("ti_guildname");
+        game.Window!.Type("TidewatchHarbour");
+        Holds(game, name, "TidewatchHarbo");
+        Settle(game, 10);
+        Assert.Equal("TidewatchHarbo", name.Text);
+        game.Window.Save("controls-restart-guild-name-full");
+        game.Window.Key("ctrl+a BackSpace");
+        Holds(game, name, "");
         game.Type("Tidewatch");
         Settle(game);
         game.Window!.Save("controls-restart-guild-named");

@@ -16,6 +16,8 @@ local DONATIONS_A_DAY = 3
 local DONATION_COPPER = 100
 local FOUNDING_COPPER = 100
 local FOUNDING_LEVEL = 3
+-- The longest guild name the realm takes.
+local NAME_LETTERS = 14
 
 local state = {}
 
@@ -135,7 +137,7 @@ local function found(menu)
   local field = menu:GetComponent("ti_guildname")
   local name = field ~= nil and (field.Text or ""):gsub("^%s+", ""):gsub("%s+$", "") or ""
   if #name < 2 then
-    Menu.Notice("Give the guild a name of 2 to 14 letters.")
+    Menu.Notice("Give the guild a name of 2 to " .. tostring(NAME_LETTERS) .. " letters.")
     return
   end
   Net.Request("ClientCreateGuildRequest", { c2s_guildName = name, c2s_recruitBulletin = "" }, "ClientCreateGuildResponse", function(err)
@@ -177,6 +179,9 @@ M.Menu = {
   build = function(menu)
     state = { menu = menu }
     pcall(function() menu:SetButtonText("btn_donate", "Donate " .. grouped(DONATION_COPPER) .. " copper", 0xF4E7CAFF, 0) end)
+    -- The name field stops at the letters the realm takes, as its hint says, rather than letting a longer name be
+    -- typed out and refused.
+    pcall(function() menu:GetComponent("ti_guildname").Input.characterLimit = NAME_LETTERS end)
     Menu.OnClick(menu, "btn_found", function() found(menu) end)
     Menu.OnClick(menu, "btn_donate", function() donate(menu) end)
     Menu.OnClick(menu, "btn_leave", leave)
