@@ -127,26 +127,6 @@ public class ScrollRectInteractive : ScrollView
             mContainer.Position2D = new Vector2(-x, -y);
     }
 
-    /// <summary>Moves the content by a pointer movement (y down), as a drag of the view does.</summary>
-    public void ScrollBy(Vector2 delta)
-    {
-        if (mContainer is null)
-            return;
-        var p = mContainer.Position2D;
-        if (Horizontal)
-            p.X += delta.X;
-        if (Vertical)
-            p.Y += delta.Y;
-        mContainer.Position2D = Elastic ? p : Clamp(p);
-    }
-
-    private Vector2 Clamp(Vector2 p)
-    {
-        var content = mContainer!.Size2D;
-        var view = Binding?.Size2D ?? Vector2.Zero;
-        return new Vector2(Math.Clamp(p.X, -MathF.Max(0, content.X - view.X), 0), Math.Clamp(p.Y, -MathF.Max(0, content.Y - view.Y), 0));
-    }
-
     private bool AncestorsClosed()
     {
         for (var p = Binding?.Parent; p is not null; p = p.Parent)
