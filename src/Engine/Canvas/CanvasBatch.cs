@@ -65,8 +65,43 @@ public sealed class CanvasBatch : IDrawSource
 
     internal List<CanvasRenderer> Members = [];
 
+    // Moves on whenever the batch starts over: a renderer's note of where it was written names the generation.
+    internal int Generation;
+    // During a rebuild of its canvas, where the vertices it held before were put aside, for renderers that have not changed.
+    private int _heldAt = -1;
+    private int _heldGeneration;
+
+    // One table for what every batch of the canvas being rebuilt put aside, kept for the next rebuild.
+    private static float[] s_held = [];
+
+    /// <summary>Puts aside the vertices of these batches while they are filled anew, until <see cref="LetGoPrevious"/>.</summary>
+    internal static void HoldPrevious(List<CanvasBatch> batches)
+    {
+        var needed = 0;
+        foreach (var b in batches)
+            needed += b.VertexCount * Stride;
+        if (s_held.Length < needed)
+            s_held = new float[Math.Max(needed, s_held.Length * 2)];
+        var at = 0;
+        foreach (var b in batches)
+        {
+            var length = b.VertexCount * Stride;
+            Array.Copy(b.Vertices, 0, s_held, at, length);
+            b._heldAt = at;
+            b._heldGeneration = b.Generation;
+            at += length;
+        }
+    }
+
+    internal static void LetGoPrevious(List<CanvasBatch> batches)
+    {
+        foreach (var b in batches)
+            b._heldAt = -1;
+    }
+
     internal void Reset()
     {
+        Generation++;
         Members.Clear();
         VertexCount = 0;
         IndexCount = 0;
@@ -90,6 +125,7 @@ public sealed class CanvasBatch : IDrawSource
     /// <summary>Lets go of everything it drew, to be taken again for another run or another canvas.</summary>
     internal void Spare()
     {
+        _heldAt = -1;
         foreach (var r in Members)
             if (ReferenceEquals(r.Batch, this))
                 r.Batch = null;
@@ -117,7 +153,8 @@ public sealed class CanvasBatch : IDrawSource
         r.BatchVertexStart = start;
         r.BatchVertexCount = n;
         VertexCount += n;
-        Write(r);
+        if (!CopyUnchanged(r))
+            Write(r);
         var idx = r.Indices;
         for (var i = 0; i < idx.Length; i++)
             Indices[IndexCount + i] = start + Math.Clamp(idx[i], 0, Math.Max(0, n - 1));
@@ -125,12 +162,36 @@ public sealed class CanvasBatch : IDrawSource
         UploadDirty = true;
     }
 
+    // A rebuild of a crowd's labels, for one that came or went or a reorder, would transform every vertex of every
+    // label again: those whose mesh, placement and alpha are as they were when written are copied from where they were.
+    private bool CopyUnchanged(CanvasRenderer r)
+    {
+        if (r.WrittenBatch is not { _heldAt: >= 0 } old || old._heldGeneration != r.WrittenGeneration
+            || r.WrittenVersion != r.GeometryVersion || r.WrittenFlat != Flat || r.WrittenToCanvas != r.ToCanvas
+            || r.WrittenAlpha != AlphaOf(r))
+            return false;
+        Array.Copy(s_held, old._heldAt + r.WrittenStart * Stride, Vertices, r.BatchVertexStart * Stride, r.VertexCount * Stride);
+        r.WrittenBatch = this;
+        r.WrittenGeneration = Generation;
+        r.WrittenStart = r.BatchVertexStart;
+        return true;
+    }
+
+    private static float AlphaOf(CanvasRenderer r) => r.Color.A * r.Alpha * r.InheritedAlpha;
+
     /// <summary>Writes a renderer's vertices at its place in this batch: canvas space, tinted.</summary>
     internal void Write(CanvasRenderer r)
     {
         var m = r.ToCanvas;
         var tint = r.Color;
-        var alpha = tint.A * r.Alpha * r.InheritedAlpha;
+        var alpha = AlphaOf(r);
+        r.WrittenBatch = this;
+        r.WrittenGeneration = Generation;
+        r.WrittenStart = r.BatchVertexStart;
+        r.WrittenVersion = r.GeometryVersion;
+        r.WrittenToCanvas = m;
+        r.WrittenAlpha = alpha;
+        r.WrittenFlat = Flat;
         var verts = r.Vertices;
         var o = r.BatchVertexStart * Stride;
         var data = Vertices;

@@ -38,6 +38,21 @@ public sealed class CanvasRenderer : Component
     internal Canvas? Unit;
     internal Rect OrderBounds;
     internal int DrawIndex;
+    // Moves on with every change of its mesh, tint or alpha: what was written or measured from an older one is stale.
+    internal int GeometryVersion;
+    // What its vertices in a batch were last written from, and where: a rebuild copies them from there when nothing
+    // they came from has changed since.
+    internal CanvasBatch? WrittenBatch;
+    internal int WrittenGeneration = -1;
+    internal int WrittenStart;
+    internal int WrittenVersion = -1;
+    internal Matrix4x4 WrittenToCanvas;
+    internal float WrittenAlpha;
+    internal bool WrittenFlat;
+    // Its exact rectangle in canvas space, and the mesh and placement it was measured for.
+    internal Rect MeasuredBounds;
+    internal int MeasuredVersion = -1;
+    internal Matrix4x4 MeasuredToCanvas;
 
     public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, VertexCount);
 
@@ -197,6 +212,7 @@ public sealed class CanvasRenderer : Component
     private void Changed(bool structural)
     {
         GeometryDirty = true;
+        GeometryVersion++;
         CanvasSystem.Current.RendererChanged(this, structural);
     }
 
@@ -207,6 +223,7 @@ public sealed class CanvasRenderer : Component
         CanvasSystem.Current.HierarchyChanged(this);
         // Gone, it draws nothing, and its tables serve the next renderer.
         VertexCount = IndexCount = 0;
+        GeometryVersion++;
         GiveBack(ref _vertices);
         GiveBack(ref _indices);
     }

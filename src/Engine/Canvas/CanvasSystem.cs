@@ -443,7 +443,19 @@ public sealed class CanvasSystem : IFrameSystem
             r.Cull = !valid || !rect.Overlaps(BoundsOf(r));
     }
 
+    // Measured once for each mesh and placement: a rebuild's sort measures every renderer of the canvas.
     internal static Rect BoundsOf(CanvasRenderer r)
+    {
+        if (r.MeasuredVersion == r.GeometryVersion && r.MeasuredToCanvas == r.ToCanvas)
+            return r.MeasuredBounds;
+        var bounds = MeasureBounds(r);
+        r.MeasuredBounds = bounds;
+        r.MeasuredVersion = r.GeometryVersion;
+        r.MeasuredToCanvas = r.ToCanvas;
+        return bounds;
+    }
+
+    private static Rect MeasureBounds(CanvasRenderer r)
     {
         var verts = r.Vertices;
         if (verts.Length == 0)
@@ -509,6 +521,7 @@ public sealed class CanvasSystem : IFrameSystem
         var batches = unit.Batches;
         var used = 0;
         CanvasBatch? current = null;
+        CanvasBatch.HoldPrevious(batches);
         var order = _sorter.Sort(unit.Entries);
         var index = 0;
         foreach (var r in order)
@@ -534,6 +547,7 @@ public sealed class CanvasSystem : IFrameSystem
             }
             current.Append(r);
         }
+        CanvasBatch.LetGoPrevious(batches);
         for (var i = batches.Count - 1; i >= used; i--)
         {
             SpareBatch(batches[i]);

@@ -392,6 +392,34 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void ARebuiltBatchHoldsEachRendererAsItNowIsWhetherItChangedOrNot()
+    {
+        var images = new List<Image>();
+        for (var i = 0; i < 4; i++)
+            images.Add(Add<Image>("i" + i, null, new Vector2(10, 10), new Vector2(i * 20, 0)));
+        Host.Step();
+        var system = CanvasSystem.Current;
+        // In one frame: the last goes first, one fades with a group of its own, one turns red, one is as it was.
+        images[3].Transform.SetAsFirstSibling();
+        images[1].SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        images[2].Color = Color.Red;
+        Host.Step();
+        Assert.Equal(1, system.BatchRebuilds);
+        var data = Canvas.DrawBatches.Single().VertexData.ToArray();
+        float Left(int block) => Enumerable.Range(0, 4).Min(v => data[(block * 4 + v) * CanvasBatch.Stride]);
+        float At(int block, int channel) => data[block * 4 * CanvasBatch.Stride + channel];
+        Assert.Equal([55f, -5f, 15f, 35f], Enumerable.Range(0, 4).Select(Left));
+        Assert.Equal([1f, 1f, 0.5f, 1f], Enumerable.Range(0, 4).Select(b => At(b, 8)));
+        Assert.Equal([1f, 1f, 1f, 0f], Enumerable.Range(0, 4).Select(b => At(b, 6)));
+        // And back: each block again where its renderer now draws.
+        images[3].Transform.SetAsLastSibling();
+        Host.Step();
+        data = Canvas.DrawBatches.Single().VertexData.ToArray();
+        Assert.Equal([-5f, 15f, 35f, 55f], Enumerable.Range(0, 4).Select(Left));
+        Assert.Equal([1f, 0.5f, 1f, 1f], Enumerable.Range(0, 4).Select(b => At(b, 8)));
+    }
+
+    [Fact]
     public void ChangesUnderOneCanvasRebatchThatCanvasAlone()
     {
         var other = new SceneObject("other").AddComponent<UI.Canvas>();
