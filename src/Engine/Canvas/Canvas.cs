@@ -35,6 +35,9 @@ public sealed class Canvas : Behaviour
     internal readonly List<RectClip> Clips = [];
     // Set while the unit waits in the system's list to be walked again.
     internal bool HierarchyDirty;
+    // Marked only because children of these moved among their siblings: the entries are put in order without a walk.
+    internal bool OnlyReordered;
+    internal readonly List<Transform> Reordered = [];
     internal bool BatchesDirty = true;
     internal Canvas? ParentCached;
     internal int Sequence;

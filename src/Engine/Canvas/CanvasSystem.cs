@@ -16,7 +16,7 @@ public sealed class CanvasSystem : IFrameSystem
     static CanvasSystem() => Transform.SiblingOrderChanged += static t =>
     {
         if (t is RectTransform || t.Parent is RectTransform)
-            Current.HierarchyChanged(t);
+            Current.SiblingMoved(t);
     };
 
     private readonly List<Canvas> _canvases = [];
@@ -129,10 +129,33 @@ public sealed class CanvasSystem : IFrameSystem
 
     private void MarkUnit(Canvas? unit)
     {
-        if (unit is null || unit.HierarchyDirty)
+        if (unit is null)
+            return;
+        unit.OnlyReordered = false;
+        if (unit.HierarchyDirty)
             return;
         unit.HierarchyDirty = true;
         _dirtyUnits.Add(unit);
+    }
+
+    // A child that moved among its siblings changes only the order of what its unit draws: the crowd's names, put far to
+    // near every few frames, need not walk every label again.
+    private void SiblingMoved(Transform moved)
+    {
+        var unit = UnitOf(moved);
+        if (unit is null || moved.Parent is not { } parent || ReferenceEquals(unit.Transform, moved))
+        {
+            MarkUnit(unit);
+            return;
+        }
+        if (!unit.HierarchyDirty)
+        {
+            unit.HierarchyDirty = true;
+            unit.OnlyReordered = true;
+            _dirtyUnits.Add(unit);
+        }
+        if (unit.OnlyReordered && !unit.Reordered.Contains(parent))
+            unit.Reordered.Add(parent);
     }
 
     // The unit whose walk reaches this object: the nearest enabled canvas above it that draws on its own.
@@ -234,10 +257,14 @@ public sealed class CanvasSystem : IFrameSystem
         }
         else
             foreach (var c in _dirtyUnits)
-                if (c.HierarchyDirty && !c.IsDestroyed && c.IsActiveAndEnabled && c.IsDrawUnit)
+                if (c.HierarchyDirty && !c.IsDestroyed && c.IsActiveAndEnabled && c.IsDrawUnit && !(c.OnlyReordered && Reorder(c)))
                     Walk(c);
         foreach (var c in _dirtyUnits)
+        {
             c.HierarchyDirty = false;
+            c.OnlyReordered = false;
+            c.Reordered.Clear();
+        }
         _dirtyUnits.Clear();
         if (_orderDirty)
         {
@@ -258,6 +285,57 @@ public sealed class CanvasSystem : IFrameSystem
                 return a.Sequence.CompareTo(b.Sequence);
             });
         }
+    }
+
+    private readonly Dictionary<Transform, int> _siblingIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int Child, int Index, CanvasRenderer Renderer)> _reordered = [];
+
+    // What a walk would find after children moved among their siblings: each parent's run of entries, which the walk
+    // made depth first, with the blocks of its children put in their new order. False where the entries do not lie so.
+    private bool Reorder(Canvas unit)
+    {
+        var entries = unit.Entries;
+        foreach (var parent in unit.Reordered)
+        {
+            int first = -1, end = -1;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].IsDestroyed)
+                    return false;
+                var t = entries[i].Transform;
+                if (!ReferenceEquals(t, parent) && t.IsChildOf(parent))
+                {
+                    if (first < 0)
+                        first = i;
+                    else if (end != i)
+                        return false;
+                    end = i + 1;
+                }
+            }
+            if (first < 0)
+                continue;
+            _siblingIndex.Clear();
+            var children = parent.Children;
+            for (var k = 0; k < children.Count; k++)
+                _siblingIndex[children[k]] = k;
+            _reordered.Clear();
+            for (var i = first; i < end; i++)
+            {
+                var t = entries[i].Transform;
+                while (!ReferenceEquals(t.Parent, parent))
+                    t = t.Parent!;
+                _reordered.Add((_siblingIndex[t], i, entries[i]));
+            }
+            _reordered.Sort(static (a, b) => a.Child != b.Child ? a.Child.CompareTo(b.Child) : a.Index.CompareTo(b.Index));
+            for (var k = 0; k < _reordered.Count; k++)
+                entries[first + k] = _reordered[k].Renderer;
+        }
+        _reordered.Clear();
+        _siblingIndex.Clear();
+        for (var i = 0; i < entries.Count; i++)
+            entries[i].Depth = i;
+        unit.BatchesDirty = true;
+        return true;
     }
 
     // The draw order of a unit: depth first, later siblings on top, nested canvases inline unless they sort on their own.

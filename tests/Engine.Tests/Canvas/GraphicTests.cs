@@ -164,6 +164,41 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void ChildrenMovedAmongTheirSiblingsDrawInTheirNewOrderWithOrWithoutOtherChanges()
+    {
+        var labels = new List<RectTransform>();
+        var parts = new List<Image[]>();
+        for (var i = 0; i < 3; i++)
+        {
+            var label = Rect("label" + i, null, new Vector2(20, 10), new Vector2(i * 30, 0));
+            labels.Add(label);
+            parts.Add([Add<Image>($"name{i}", label, new Vector2(20, 5)), Add<Image>($"bar{i}", label, new Vector2(20, 2))]);
+        }
+        Host.Step();
+        // The last label goes first and the first one's bar goes under its name, in one frame.
+        labels[2].SetAsFirstSibling();
+        parts[0][1].Transform.SetAsFirstSibling();
+        Host.Step();
+        Image[] drawn = [parts[2][0], parts[2][1], parts[0][1], parts[0][0], parts[1][0], parts[1][1]];
+        Assert.Equal(Enumerable.Range(0, 6), drawn.Select(g => g.Depth));
+        Assert.Equal([50f, 50f, -10f, -10f, 20f, 20f], Lefts());
+        // A move and a label that comes in the same frame: the newcomer draws last, the rest as moved.
+        labels[0].SetAsLastSibling();
+        var extra = Add<Image>("extra", null, new Vector2(20, 5), new Vector2(90, 0));
+        Host.Step();
+        drawn = [parts[2][0], parts[2][1], parts[1][0], parts[1][1], parts[0][1], parts[0][0], extra];
+        Assert.Equal(Enumerable.Range(0, 7), drawn.Select(g => g.Depth));
+        Assert.Equal([50f, 50f, 20f, 20f, -10f, -10f, 80f], Lefts());
+    }
+
+    // Where each quad of the canvas's one batch begins, in the batch's order.
+    private float[] Lefts()
+    {
+        var data = Canvas.DrawBatches.Single().VertexData.ToArray();
+        return [.. Enumerable.Range(0, data.Length / CanvasBatch.Stride / 4).Select(q => Enumerable.Range(0, 4).Min(v => data[(q * 4 + v) * CanvasBatch.Stride]))];
+    }
+
+    [Fact]
     public void SlicedImageKeepsItsCornersAndTiledImageRepeatsAnAtlasRegion()
     {
         var atlas = Atlas(64, 64);
