@@ -73,7 +73,7 @@ public sealed class Material : EngineObject
     public void SetFloat(string name, float value)
     {
         if (_floats.Set(name, value))
-            Version++;
+            Changed(name);
     }
 
     public float GetFloat(string name) =>
@@ -91,7 +91,7 @@ public sealed class Material : EngineObject
     {
         // A texture's "_ST" vector is its tiling and offset, which the shaders take under that name.
         if (TextureOfST(name) is { } texture ? _textureST.Set(texture, value) : _vectors.Set(name, value))
-            Version++;
+            Changed(name);
     }
 
     public Vector4 GetVector(string name) =>
@@ -104,7 +104,7 @@ public sealed class Material : EngineObject
     public void SetMatrix(string name, Matrix4x4 value)
     {
         if (_matrices.Set(name, value))
-            Version++;
+            Changed(name);
     }
 
     public Matrix4x4 GetMatrix(string name) => _matrices.GetValueOrDefault(name, Matrix4x4.Identity);
@@ -112,7 +112,7 @@ public sealed class Material : EngineObject
     public void SetTexture(string name, Texture? texture)
     {
         if (_textures.Set(name, texture))
-            Version++;
+            Changed(name);
     }
 
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name, null);
@@ -125,14 +125,14 @@ public sealed class Material : EngineObject
     {
         var st = TextureST(name);
         if (_textureST.Set(name, new Vector4(scale.X, scale.Y, st.Z, st.W)))
-            Version++;
+            Changed(name);
     }
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = TextureST(name);
         if (_textureST.Set(name, new Vector4(st.X, st.Y, offset.X, offset.Y)))
-            Version++;
+            Changed(name);
     }
 
     private Vector4 TextureST(string name) => _textureST.GetValueOrDefault(name, new Vector4(1, 1, 0, 0));
@@ -254,35 +254,67 @@ public sealed class Material : EngineObject
             _resolvedTextures = new Texture?[properties.Count];
         }
         for (var i = 0; i < properties.Count; i++)
+            ResolveAt(properties, i);
+        FindPlainMainTexture(properties);
+        _resolvedShader = _shader;
+        _resolvedVersion = Version;
+    }
+
+    private void ResolveAt(IReadOnlyList<ShaderProperty> properties, int i)
+    {
+        var p = properties[i];
+        _resolvedTextures[i] = null;
+        switch (p.Kind)
         {
-            var p = properties[i];
-            _resolvedTextures[i] = null;
-            switch (p.Kind)
-            {
-                case ShaderPropertyKind.Float:
-                    _resolvedValues[i] = new Vector4(GetFloat(p.Name), 0, 0, 0);
-                    break;
-                case ShaderPropertyKind.Color:
-                case ShaderPropertyKind.Vector:
-                    _resolvedValues[i] = GetVector(p.Name);
-                    break;
-                case ShaderPropertyKind.Texture:
-                    _resolvedValues[i] = TextureST(p.Name);
-                    _resolvedTextures[i] = GetTexture(p.Name) ?? p.DefaultTexture switch
-                    {
-                        "black" => Texture2D.BlackTexture,
-                        "grey" or "gray" => Texture2D.GreyTexture,
-                        _ => Texture2D.WhiteTexture,
-                    };
-                    break;
-            }
+            case ShaderPropertyKind.Float:
+                _resolvedValues[i] = new Vector4(GetFloat(p.Name), 0, 0, 0);
+                break;
+            case ShaderPropertyKind.Color:
+            case ShaderPropertyKind.Vector:
+                _resolvedValues[i] = GetVector(p.Name);
+                break;
+            case ShaderPropertyKind.Texture:
+                _resolvedValues[i] = TextureST(p.Name);
+                _resolvedTextures[i] = GetTexture(p.Name) ?? p.DefaultTexture switch
+                {
+                    "black" => Texture2D.BlackTexture,
+                    "grey" or "gray" => Texture2D.GreyTexture,
+                    _ => Texture2D.WhiteTexture,
+                };
+                break;
         }
+    }
+
+    private void FindPlainMainTexture(IReadOnlyList<ShaderProperty> properties)
+    {
         var main = -1;
         for (var i = 0; i < properties.Count && main < 0; i++)
             if (properties[i].Kind == ShaderPropertyKind.Texture && properties[i].Name == "_MainTex")
                 main = i;
         _plainMainTexture = main >= 0 && ReferenceEquals(_resolvedTextures[main], Texture2D.WhiteTexture);
-        _resolvedShader = _shader;
+    }
+
+    // A value set moves the version on. Resolved up to the change before, only the properties whose values come from
+    // that name are looked up again: a flashing or fading figure sets a value or two on each of its materials every
+    // frame, and each looked every property of the shader up again by its name at the next draw.
+    private void Changed(string name)
+    {
+        var current = ReferenceEquals(_resolvedShader, _shader) && _resolvedVersion == Version;
+        Version++;
+        if (!current)
+            return;
+        var properties = _shader.Properties;
+        var tiling = name.EndsWith("_ST", StringComparison.Ordinal);
+        for (var i = 0; i < properties.Count; i++)
+        {
+            // The property itself, the texture whose "_ST" this is, or the "_ST" vector of this texture.
+            var p = properties[i].Name;
+            if (p == name
+                || (tiling && p.Length == name.Length - 3 && name.StartsWith(p, StringComparison.Ordinal))
+                || (p.Length == name.Length + 3 && p.EndsWith("_ST", StringComparison.Ordinal) && p.StartsWith(name, StringComparison.Ordinal)))
+                ResolveAt(properties, i);
+        }
+        FindPlainMainTexture(properties);
         _resolvedVersion = Version;
     }
 

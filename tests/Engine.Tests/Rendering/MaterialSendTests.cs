@@ -17,6 +17,16 @@ public sealed class MaterialSendTests : IDisposable
 
         public List<Vector4> ColoursSent { get; } = [];
 
+        /// <summary>The last value sent under each name.</summary>
+        public Dictionary<string, Vector4> Last { get; } = [];
+
+        private void Keep(int location, Vector4 value)
+        {
+            foreach (var (name, l) in locations)
+                if (l == location)
+                    Last[name] = value;
+        }
+
         /// <summary>The names of every uniform sent, in order.</summary>
         public List<string> Sent { get; } = [];
 
@@ -58,10 +68,15 @@ public sealed class MaterialSendTests : IDisposable
         public void Clear(bool color, bool depth, Vector4 clearColor) { }
         public void UseProgram(int program) { }
         public void SetState(in RenderState state) { }
-        public void SetUniform(int location, float value) => Log(location);
+        public void SetUniform(int location, float value)
+        {
+            Log(location);
+            Keep(location, new Vector4(value, 0, 0, 0));
+        }
         public void SetUniform(int location, Vector4 value)
         {
             Log(location);
+            Keep(location, value);
             if (Logging && location == locations.GetValueOrDefault("_Color", -1))
                 ColoursSent.Add(value);
         }
@@ -110,6 +125,42 @@ public sealed class MaterialSendTests : IDisposable
             RenderPipeline.Instance.RenderFrame();
             Assert.Equal([new Vector4(0, 1, 0, 1), new Vector4(1, 0.5f, 0.25f, 1), new Vector4(0, 1, 0, 1)], device.ColoursSent);
             Assert.Equal(6, device.TextureBinds);
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
+
+    [Fact]
+    public void EachValueSetBetweenDrawsIsSentByTheNextWhateverNameItIsSetBy()
+    {
+        var device = new SendingDevice();
+        Graphics.Device = device;
+        try
+        {
+            new SceneObject("eye").AddComponent<Camera>().FarClip = 100;
+            var figure = Box("figure", new Material(Shader.Find("QH/Char/CharToon")!), 10);
+            RenderPipeline.Instance.RenderFrame();
+            Assert.Equal(new Vector4(2, 0, 0, 0), device.Last["_fresnel_area"]);
+            // A hit flash, then a fade, then the main texture's tiling and offset set each way.
+            var steps = new (Action Set, string Name, Vector4 Sent)[]
+            {
+                (() => figure.SetColor("_fresnel_color", new Color(0.5f, 0.5f, 0.5f, 0.5f)), "_fresnel_color", new Vector4(0.5f)),
+                (() => figure.SetFloat("_fresnel_area", 1.25f), "_fresnel_area", new Vector4(1.25f, 0, 0, 0)),
+                (() => figure.SetFloat("_alpha", 0.5f), "_alpha", new Vector4(0.5f, 0, 0, 0)),
+                (() => figure.SetTextureScale("_MainTex", new Vector2(2, 3)), "_MainTex_ST", new Vector4(2, 3, 0, 0)),
+                (() => figure.SetVector("_MainTex_ST", new Vector4(4, 5, 6, 7)), "_MainTex_ST", new Vector4(4, 5, 6, 7)),
+                (() => figure.SetTextureOffset("_MainTex", new Vector2(8, 9)), "_MainTex_ST", new Vector4(4, 5, 8, 9)),
+                (() => figure.Color = new Color(1, 0, 0, 1), "_Color", new Vector4(1, 0, 0, 1)),
+            };
+            foreach (var (set, name, sent) in steps)
+            {
+                set();
+                RenderPipeline.Instance.RenderFrame();
+                Assert.Equal(sent, device.Last[name]);
+            }
+            Assert.Equal(new Vector4(1.25f, 0, 0, 0), device.Last["_fresnel_area"]);
         }
         finally
         {
