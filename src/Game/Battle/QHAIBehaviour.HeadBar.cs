@@ -17,7 +17,8 @@ public partial class QHAIBehaviour
     private static Dictionary<string, object?>? MapRow() =>
         GameUtil.GetDBData("MapData", DataMgr.Instance.UserData.MapTemplateId);
 
-    private static bool MapSwitch(Dictionary<string, object?> row, string column) => GameUtil.ToInt(row.GetValueOrDefault(column)) == 1;
+    // A map whose table has no such column has the switch off.
+    private static bool MapSwitch(Dictionary<string, object?> row, string column) => GameUtil.RowInt(row, column) == 1;
 
     public void CheckHpBarType()
     {
