@@ -17,6 +17,8 @@ internal static class VillageCompare
     [
         new("stencil cleared with depth", on => host.DesktopWindow.Device.ClearsStencilWithDepth = on),
         new("no texture read for a plain white one", on => Shader.PlainMainTextureVariants = on),
+        new("no light map read without a light map", on => Shader.NoLightmapVariants = on),
+        new("no interface mask read without a mask", on => Shader.NoInterfaceMaskVariants = on),
     ];
 
     /// <summary>Compares at <paramref name="moment"/>; writes a line a cut to <paramref name="report"/> and the pictures beside it; the most pixels any cut changed.</summary>
@@ -119,6 +121,24 @@ internal static class VillageCompare
             void Add(string name, double without, double with) => (saved.TryGetValue(name, out var l) ? l : saved[name] = []).Add(with - without);
             // QH_VILLAGE_COSTS=cuts weighs the cuts alone, over more rounds.
             var cutsOnly = Environment.GetEnvironmentVariable("QH_VILLAGE_COSTS") == "cuts";
+            if (Alone)
+            {
+                // Each kind drawn alone against a frame of nothing but its clears and its showing: small figures of their
+                // own, which the load moves far less than a difference of two whole frames.
+                for (var round = 0; round < 4; round++)
+                {
+                    var nothing = Time(() => pipeline.DrawFilter = _ => false);
+                    whole.Add(nothing);
+                    foreach (var kind in kinds.Order())
+                        Add(kind, nothing, Time(() => pipeline.DrawFilter = m => Kind(m) == kind));
+                }
+                pipeline.DrawFilter = null;
+                whole.Sort();
+                report.WriteLine($"{moment}: the raster threads' time a frame with nothing drawn but the clears and the showing: median {whole[whole.Count / 2]:F1} ms");
+                foreach (var (name, values) in saved.OrderByDescending(p => Median(p.Value)))
+                    report.WriteLine($"{moment}:   {Median(values),6:F1} ms  {name} alone  (of {string.Join(", ", values.Select(v => v.ToString("F1")))})");
+                return;
+            }
             for (var round = 0; round < (cutsOnly ? 8 : 2); round++)
             {
                 foreach (var kind in cutsOnly ? Enumerable.Empty<string>() : kinds.Order())
@@ -172,7 +192,10 @@ internal static class VillageCompare
     }
 
     /// <summary>QH_VILLAGE_COSTS=materials parts the costs by material too, and lists the frame's draws in order.</summary>
-    static bool ByMaterial => Environment.GetEnvironmentVariable("QH_VILLAGE_COSTS") == "materials";
+    static bool ByMaterial => Environment.GetEnvironmentVariable("QH_VILLAGE_COSTS") is "materials" or "alone";
+
+    /// <summary>QH_VILLAGE_COSTS=alone weighs each kind of draw, by material, drawn alone.</summary>
+    static bool Alone => Environment.GetEnvironmentVariable("QH_VILLAGE_COSTS") == "alone";
 
     static string Kind(Material material) =>
         $"{Camera.Current?.SceneObject.Name ?? "overlay"} / {material.Shader.Name}" + (ByMaterial ? " / " + material.Name : "");

@@ -1,27 +1,54 @@
 using System.Numerics;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 
 namespace Quellhaven.Desktop;
 
 /// <summary>
 /// What the drawing saves a software driver leaves the picture as it was, to the pixel: boxes crossing one another,
-/// drawn by a camera over a second one that clears only the depth. The stencil cleared with the depth lets the driver
-/// fill the words they share; a material of the plain white texture reads no texture.
+/// drawn by a camera over a second one that clears only the depth, under panels of the interface, one of them masking
+/// another. The stencil cleared with the depth lets the driver fill the words they share; a material of the plain white
+/// texture reads no texture; a draw without a light map reads none, nor an interface draw under no mask a mask.
 /// </summary>
 [Collection("window")]
 public sealed class SavingsPictureTests
 {
     private static void Switch(string saving, DesktopHost host, bool on)
     {
-        if (saving == "stencil")
-            host.DesktopWindow.Device.ClearsStencilWithDepth = on;
-        else
-            Shader.PlainMainTextureVariants = on;
+        switch (saving)
+        {
+            case "stencil":
+                host.DesktopWindow.Device.ClearsStencilWithDepth = on;
+                break;
+            case "plain texture":
+                Shader.PlainMainTextureVariants = on;
+                break;
+            case "no light map":
+                Shader.NoLightmapVariants = on;
+                break;
+            default:
+                Shader.NoInterfaceMaskVariants = on;
+                break;
+        }
+    }
+
+    private static T Panel<T>(string name, Transform parent, Vector2 size, Vector2 position, Color color) where T : Graphic
+    {
+        var so = new SceneObject(name);
+        var rt = so.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        var graphic = so.AddComponent<T>();
+        graphic.Color = color;
+        return graphic;
     }
 
     [Theory]
     [InlineData("stencil")]
     [InlineData("plain texture")]
+    [InlineData("no light map")]
+    [InlineData("no interface mask")]
     public void ThePictureIsTheSameToThePixelWithTheSavingOrWithout(string saving)
     {
         var made = new List<SceneObject>();
@@ -57,6 +84,13 @@ public sealed class SavingsPictureTests
             }
             Eye("MainCamera", 0, CameraClearFlags.SolidColor, new Vector3(0, 2, -8));
             Eye("over", 1, CameraClearFlags.Depth, new Vector3(1, 3, -9));
+            var canvas = new SceneObject("canvas");
+            made.Add(canvas);
+            canvas.AddComponent<Canvas>();
+            Panel<Image>("panel", canvas.Transform, new Vector2(300, 160), new Vector2(-400, -200), new Color(0.1f, 0.08f, 0.07f, 0.8f));
+            var window = Panel<Image>("window", canvas.Transform, new Vector2(200, 120), new Vector2(400, 200), new Color(0.8f, 0.7f, 0.3f, 1));
+            window.SceneObject.AddComponent<Mask>();
+            Panel<Image>("inside", window.Transform, new Vector2(320, 60), new Vector2(80, 0), new Color(0.1f, 0.4f, 0.45f, 0.9f));
 
             host.RunFrame();
             host.RunFrame();

@@ -19,6 +19,7 @@ public sealed class WindowTests
                 try
                 {
                     shader.Program(device, skinned, rigid);
+                    shader.Program(device, skinned, rigid, plainMainTexture: true, noLightmap: true, noInterfaceMask: true);
                 }
                 catch (InvalidOperationException e)
                 {

@@ -240,7 +240,8 @@ public sealed class CanvasBatch : IDrawSource
             device.UploadMesh(_mesh, Channels, Vertices.AsSpan(0, VertexCount * Stride), Indices.AsSpan(0, IndexCount), true);
             UploadDirty = false;
         }
-        var program = context.BindCanvas(Material);
+        var masked = Mask is { MaskTexture: not null };
+        var program = context.BindCanvas(Material, masked);
         var unit = 7;
         SetTexture(device, program, "_MainTex", Texture, unit);
         Set(device, program, "_UIClipOn", HasClip ? 1f : 0f);

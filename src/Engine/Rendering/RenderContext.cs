@@ -61,8 +61,8 @@ public sealed class RenderContext
     private readonly record struct BoundState(
         Material? Material, int Version, int Program, bool Canvas, int LightmapIndex, Vector4 LightmapScaleOffset, Matrix4x4 Projector);
 
-    /// <summary>Binds a canvas batch's material; a batch then sets its own texture and clip over it.</summary>
-    internal ShaderProgram BindCanvas(Material material) => Bind(material, false, -1, default, canvas: true);
+    /// <summary>Binds a canvas batch's material, for a batch under a mask or not; a batch then sets its own texture, clip and mask over it.</summary>
+    internal ShaderProgram BindCanvas(Material material, bool masked) => Bind(material, false, -1, default, canvas: true, masked: masked);
 
     /// <summary>Binds a material with the program for meshes whose vertices each ride wholly on one bone.</summary>
     internal ShaderProgram BindRigid(Material material) => Bind(material, true, -1, default, canvas: false, rigid: true);
@@ -71,11 +71,13 @@ public sealed class RenderContext
     public ShaderProgram Bind(Material material, bool skinned, int lightmapIndex = -1, Vector4 lightmapScaleOffset = default) =>
         Bind(material, skinned, lightmapIndex, lightmapScaleOffset, canvas: false);
 
-    private ShaderProgram Bind(Material material, bool skinned, int lightmapIndex, Vector4 lightmapScaleOffset, bool canvas, bool rigid = false)
+    private ShaderProgram Bind(Material material, bool skinned, int lightmapIndex, Vector4 lightmapScaleOffset, bool canvas, bool rigid = false, bool masked = false)
     {
         var effective = Replacement is not null ? _replacementMaterial! : material;
         var shader = effective.Shader;
-        var program = shader.Program(Device, skinned, rigid, shader.HasPlainMainTextureVariant && effective.PlainMainTexture);
+        var lightmaps = LightmapSettings.Lightmaps;
+        var useLightmap = lightmapIndex >= 0 && lightmapIndex < lightmaps.Length && lightmaps[lightmapIndex].LightmapColor is { IsDestroyed: false };
+        var program = shader.Program(Device, skinned, rigid, shader.HasPlainMainTextureVariant && effective.PlainMainTexture, noLightmap: !useLightmap, noInterfaceMask: !masked);
         var bound = Replacement is null
             ? new BoundState(material, material.Version, program.Id, canvas, lightmapIndex, lightmapScaleOffset, ProjectorMatrix)
             : default;
@@ -96,8 +98,6 @@ public sealed class RenderContext
         effective.Apply(Device, program, ref unit, remember: !mixed);
         if (Replacement is not null && !ReferenceEquals(effective, material))
             material.Apply(Device, program, ref unit, remember: false);
-        var lightmaps = LightmapSettings.Lightmaps;
-        var useLightmap = lightmapIndex >= 0 && lightmapIndex < lightmaps.Length && lightmaps[lightmapIndex].LightmapColor is { IsDestroyed: false };
         // A program keeps its uniforms: what it already holds is not sent again.
         if (program.UseLightmapLocation is var ul && ul >= 0 && program.SentUseLightmap != useLightmap)
         {

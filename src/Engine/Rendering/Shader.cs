@@ -32,13 +32,26 @@ public sealed class Shader
     private readonly Dictionary<string, ShaderProperty> _properties;
     private readonly string _body;
     private readonly string[] _defines;
-    private readonly Dictionary<(IGraphicsDevice, bool, bool, bool), ShaderProgram> _programs = [];
-    private (IGraphicsDevice? Device, bool Skinned, bool Rigid, bool Plain) _lastKey;
+    private readonly Dictionary<(IGraphicsDevice, Variant), ShaderProgram> _programs = [];
+    private (IGraphicsDevice? Device, Variant Variant) _lastKey;
     private ShaderProgram? _lastProgram;
 
-    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable, string? fade, bool plainMainTexture)
+    /// <summary>What a program of the shader is compiled for.</summary>
+    [Flags]
+    private enum Variant
+    {
+        Skinned = 1,
+        Rigid = 2,
+        PlainMainTexture = 4,
+        NoLightmap = 8,
+        NoInterfaceMask = 16,
+    }
+
+    private Shader(string name, string body, string[] defines, IReadOnlyList<ShaderProperty> properties, int queue, RenderState state, bool skinnable, string? fade, bool plainMainTexture, bool noLightmap, bool noInterfaceMask)
     {
         HasPlainMainTextureVariant = plainMainTexture;
+        HasNoLightmapVariant = noLightmap;
+        HasNoInterfaceMaskVariant = noInterfaceMask;
         FadeProperty = fade;
         Name = name;
         _body = body;
@@ -70,6 +83,22 @@ public sealed class Shader
 
     /// <summary>Whether materials of a plain white texture draw with the variant that reads none; off only to compare pictures.</summary>
     public static bool PlainMainTextureVariants { get; set; } = true;
+
+    // A software driver runs both sides of a branch on a uniform, a texture read in the side not taken included: the
+    // light map's read, and the interface mask's, cost every pixel even where nothing uses them. These variants leave
+    // the unused side out, and the side taken computes as before.
+
+    /// <summary>Whether it has a variant for draws that use no light map, which leaves the light map's read out.</summary>
+    public bool HasNoLightmapVariant { get; }
+
+    /// <summary>Whether it has a variant for interface draws under no mask, which leaves the mask's read out.</summary>
+    public bool HasNoInterfaceMaskVariant { get; }
+
+    /// <summary>Whether draws that use no light map draw with the variant that reads none; off only to compare pictures.</summary>
+    public static bool NoLightmapVariants { get; set; } = true;
+
+    /// <summary>Whether interface draws under no mask draw with the variant that reads none; off only to compare pictures.</summary>
+    public static bool NoInterfaceMaskVariants { get; set; } = true;
 
     /// <summary>The float property, named by "#pragma fade", that scales what it draws towards see-through; none when it has none.</summary>
     public string? FadeProperty { get; }
@@ -152,6 +181,8 @@ public sealed class Shader
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
         var skinnable = false;
         var plain = false;
+        var noLightmap = false;
+        var noMask = false;
         var body = new StringBuilder();
         var included = new HashSet<string>(StringComparer.Ordinal);
         foreach (var raw in source.Split('\n'))
@@ -177,6 +208,8 @@ public sealed class Shader
                     case "variants":
                         skinnable = words.Contains("SKINNED");
                         plain = words.Contains("PLAIN_MAIN_TEX");
+                        noLightmap = words.Contains("NO_LIGHTMAP");
+                        noMask = words.Contains("NO_UI_MASK");
                         break;
                     default:
                         settings[words[0]] = words.Count > 1 ? words[1] : "";
@@ -204,7 +237,7 @@ public sealed class Shader
             var fade = merged.GetValueOrDefault("fade");
             if (fade is not null && !properties.Any(p => p.Name == fade && p.Kind == ShaderPropertyKind.Float))
                 throw new FormatException($"shader \"{n.Name}\": fade names \"{fade}\", which is no float property of it");
-            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable, fade, plain);
+            return new Shader(n.Name, text, n.Defines, properties, queue, state, skinnable, fade, plain, noLightmap, noMask);
         }).ToList();
     }
 
@@ -331,19 +364,23 @@ public sealed class Shader
     /// <summary>
     /// The compiled program of a variant on a device, compiling it the first time. The rigid variant is the skinned
     /// one for meshes whose every vertex rides wholly on one bone: it reads that bone alone; the plain one is for a
-    /// material whose "_MainTex" is the plain white texture.
+    /// material whose "_MainTex" is the plain white texture; the others for a draw that uses no light map, and for an
+    /// interface draw under no mask.
     /// </summary>
-    public ShaderProgram Program(IGraphicsDevice device, bool skinned, bool rigid = false, bool plainMainTexture = false)
+    public ShaderProgram Program(IGraphicsDevice device, bool skinned, bool rigid = false, bool plainMainTexture = false, bool noLightmap = false, bool noInterfaceMask = false)
     {
         skinned &= Skinnable;
         rigid &= skinned;
-        var plain = plainMainTexture && HasPlainMainTextureVariant && PlainMainTextureVariants;
+        var variant = (skinned ? Variant.Skinned : 0) | (rigid ? Variant.Rigid : 0)
+            | (plainMainTexture && HasPlainMainTextureVariant && PlainMainTextureVariants ? Variant.PlainMainTexture : 0)
+            | (noLightmap && HasNoLightmapVariant && NoLightmapVariants ? Variant.NoLightmap : 0)
+            | (noInterfaceMask && HasNoInterfaceMaskVariant && NoInterfaceMaskVariants ? Variant.NoInterfaceMask : 0);
         // Every draw asks, mostly for the variant it asked for last.
-        if (_lastProgram is { } last && ReferenceEquals(_lastKey.Device, device) && _lastKey.Skinned == skinned && _lastKey.Rigid == rigid && _lastKey.Plain == plain)
+        if (_lastProgram is { } last && ReferenceEquals(_lastKey.Device, device) && _lastKey.Variant == variant)
             return last;
-        if (_programs.TryGetValue((device, skinned, rigid, plain), out var program))
+        if (_programs.TryGetValue((device, variant), out var program))
         {
-            (_lastKey, _lastProgram) = ((device, skinned, rigid, plain), program);
+            (_lastKey, _lastProgram) = ((device, variant), program);
             return program;
         }
         var defines = new StringBuilder();
@@ -353,13 +390,17 @@ public sealed class Shader
             defines.Append("#define SKINNED\n");
         if (rigid)
             defines.Append("#define RIGID\n");
-        if (plain)
+        if (variant.HasFlag(Variant.PlainMainTexture))
             defines.Append("#define PLAIN_MAIN_TEX\n");
+        if (variant.HasFlag(Variant.NoLightmap))
+            defines.Append("#define NO_LIGHTMAP\n");
+        if (variant.HasFlag(Variant.NoInterfaceMask))
+            defines.Append("#define NO_UI_MASK\n");
         var vertex = "#version 330 core\n#define VERTEX\n" + defines + _body;
         var fragment = "#version 330 core\n#define FRAGMENT\n" + defines + _body;
         program = new ShaderProgram(device, device.CreateProgram(Name, vertex, fragment));
-        _programs[(device, skinned, rigid, plain)] = program;
-        (_lastKey, _lastProgram) = ((device, skinned, rigid, plain), program);
+        _programs[(device, variant)] = program;
+        (_lastKey, _lastProgram) = ((device, variant), program);
         return program;
     }
 

@@ -1,7 +1,7 @@
 #pragma name "Mobile/Diffuse"
 #pragma property _MainTex texture white
 #pragma property _Color color 1 1 1 1
-#pragma variants SKINNED PLAIN_MAIN_TEX
+#pragma variants SKINNED PLAIN_MAIN_TEX NO_LIGHTMAP
 #include Common
 
 uniform sampler2D u_lightmap;
@@ -47,10 +47,15 @@ void main()
 #endif
     vec3 n = normalize(v_normal);
     vec3 light;
+#ifdef NO_LIGHTMAP
+    // A draw without a light map: the driver would read the light map for every pixel all the same.
+    light = ambientFor(n) + u_lightColor.rgb * max(dot(n, u_lightDir.xyz), 0.0);
+#else
     if (u_useLightmap > 0.5)
         light = texture(u_lightmap, v_uv2).rgb * 2.0;
     else
         light = ambientFor(n) + u_lightColor.rgb * max(dot(n, u_lightDir.xyz), 0.0);
+#endif
     fragColor = vec4(applyFog(albedo.rgb * light, v_fog), albedo.a);
 }
 #endif

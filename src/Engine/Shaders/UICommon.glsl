@@ -37,6 +37,8 @@ float uiClip()
         if (v_canvas.x < _UIClipRect.x || v_canvas.y < _UIClipRect.y || v_canvas.x > _UIClipRect.z || v_canvas.y > _UIClipRect.w)
             keep = 0.0;
     }
+#ifndef NO_UI_MASK
+    // Only the variant for a batch under a mask reads it: the driver would read it for every pixel all the same.
     if (_UIMaskOn > 0.5)
     {
         vec2 size = max(_UIMaskRect.zw - _UIMaskRect.xy, vec2(0.0001));
@@ -46,6 +48,7 @@ float uiClip()
         else
             keep *= texture(_UIMaskTex, mix(_UIMaskUV.xy, _UIMaskUV.zw, t)).a;
     }
+#endif
     return keep;
 }
 

@@ -4,6 +4,7 @@
 #pragma zwrite off
 #pragma ztest always
 #pragma cull off
+#pragma variants NO_UI_MASK
 #pragma property _MainTex texture white
 #pragma property _RendTex texture white
 #pragma property _Color color 1 1 1 1

@@ -5,6 +5,7 @@
 #pragma zwrite off
 #pragma ztest always
 #pragma cull off
+#pragma variants NO_UI_MASK
 #pragma property _MainTex texture white
 #pragma property _MaskTex texture white
 #pragma property _Color color 1 1 1 1
