@@ -19,6 +19,7 @@ internal static class VillageCompare
         new("no texture read for a plain white one", on => Shader.PlainMainTextureVariants = on),
         new("no light map read without a light map", on => Shader.NoLightmapVariants = on),
         new("no interface mask read without a mask", on => Shader.NoInterfaceMaskVariants = on),
+        new("shadow plane kept to its casters", on => Renderer.KeepsToWhereItChanges = on),
     ];
 
     /// <summary>Compares at <paramref name="moment"/>; writes a line a cut to <paramref name="report"/> and the pictures beside it; the most pixels any cut changed.</summary>

@@ -371,11 +371,33 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public void BindTarget(int target, int x, int y, int width, int height)
     {
         _boundTarget = target;
+        _viewport = (x, y, width, height);
         // Target 0 is the fixed-size frame, which presenting scales into the window.
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, target == 0 ? _frameFbo : (uint)target);
         _gl.Viewport(x, y, (uint)width, (uint)height);
         _gl.Scissor(x, y, (uint)width, (uint)height);
         _gl.Enable(EnableCap.ScissorTest);
+    }
+
+    private (int X, int Y, int Width, int Height) _viewport;
+
+    // The scissor box: the driver shades no pixel outside it. A pixel is drawn when its centre is inside a triangle, so
+    // the box reaches a pixel past the rectangle's edges.
+    public void LimitToClipRect(float left, float bottom, float right, float top)
+    {
+        var (x, y, width, height) = _viewport;
+        (left, right, bottom, top) = (Math.Clamp(left, -1f, 1f), Math.Clamp(right, -1f, 1f), Math.Clamp(bottom, -1f, 1f), Math.Clamp(top, -1f, 1f));
+        var x0 = Math.Clamp((int)MathF.Floor(x + (left * 0.5f + 0.5f) * width) - 1, x, x + width);
+        var x1 = Math.Clamp((int)MathF.Ceiling(x + (right * 0.5f + 0.5f) * width) + 1, x, x + width);
+        var y0 = Math.Clamp((int)MathF.Floor(y + (bottom * 0.5f + 0.5f) * height) - 1, y, y + height);
+        var y1 = Math.Clamp((int)MathF.Ceiling(y + (top * 0.5f + 0.5f) * height) + 1, y, y + height);
+        _gl.Scissor(x0, y0, (uint)(x1 - x0), (uint)(y1 - y0));
+    }
+
+    public void EndLimit()
+    {
+        var (x, y, width, height) = _viewport;
+        _gl.Scissor(x, y, (uint)width, (uint)height);
     }
 
     public void Clear(bool color, bool depth, Vector4 clearColor)

@@ -42,6 +42,15 @@ public sealed partial class Camera
 
     public void SetReplacementShader(Shader? shader) => ReplacementShader = shader;
 
+    /// <summary>Whether each pass keeps <see cref="DrawnBounds"/>; off, it costs nothing.</summary>
+    public bool KeepsDrawnBounds { get; set; }
+
+    /// <summary>
+    /// The world-space box around the renderers its last pass drew, while <see cref="KeepsDrawnBounds"/> is on; none
+    /// when it drew nothing, or something whose extent it does not know, as a canvas.
+    /// </summary>
+    public Bounds? DrawnBounds { get; internal set; }
+
     public void ResetReplacementShader() => ReplacementShader = null;
 
     /// <summary>Per layer, the distance past which that layer's renderers are not drawn; 0 uses the far plane.</summary>

@@ -115,6 +115,19 @@ public interface IGraphicsDevice
 
     void Clear(bool color, bool depth, Vector4 clearColor);
 
+    /// <summary>
+    /// Keeps the next draws, not clears, to the pixels of the viewport within a rectangle of clip space (x and y from -1 to
+    /// 1), and those next to it; a device that cannot leaves the draws whole.
+    /// </summary>
+    void LimitToClipRect(float left, float bottom, float right, float top)
+    {
+    }
+
+    /// <summary>Lets the draws cover the whole viewport again.</summary>
+    void EndLimit()
+    {
+    }
+
     void UseProgram(int program);
 
     void SetState(in RenderState state);

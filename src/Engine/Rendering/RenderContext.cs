@@ -187,5 +187,35 @@ public sealed class RenderContext
             Triangles += count / 3;
     }
 
+    /// <summary>
+    /// Keeps the next draws to the rectangle on screen that a box placed by a model matrix covers; false, and nothing
+    /// kept, when a corner of the box lies behind the eye, where its rectangle is unbounded.
+    /// </summary>
+    internal bool LimitTo(in Bounds box, in Matrix4x4 model)
+    {
+        var viewProjection = model * View * Projection;
+        var min = box.Min;
+        var max = box.Max;
+        float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1), viewProjection);
+            if (clip.W <= 1e-5f)
+                return false;
+            var x = clip.X / clip.W;
+            var y = clip.Y / clip.W;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        Device.LimitToClipRect(left, bottom, right, top);
+        return true;
+    }
+
+    /// <summary>Lets the draws cover the whole viewport again.</summary>
+    internal void EndLimit() => Device.EndLimit();
+
     internal void ResetCounters() => (DrawCalls, Triangles) = (0, 0);
 }

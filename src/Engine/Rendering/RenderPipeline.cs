@@ -247,6 +247,8 @@ public sealed class RenderPipeline : IFrameRenderer
         }
         Collect(camera, view * projection);
         _list.Sort();
+        if (camera.KeepsDrawnBounds)
+            camera.DrawnBounds = BoundsOfDraws();
         var projectorsDone = false;
         for (var i = 0; i < _list.Count; i++)
         {
@@ -287,6 +289,24 @@ public sealed class RenderPipeline : IFrameRenderer
         }
         _frameDraws += context.DrawCalls;
         _frameTriangles += context.Triangles;
+    }
+
+    /// <summary>The box around the renderers in the draw list; none when it is empty or holds draws of another kind.</summary>
+    private Bounds? BoundsOfDraws()
+    {
+        if (_list.Count == 0)
+            return null;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < _list.Count; i++)
+        {
+            if (_list[i].Source is not Renderer r)
+                return null;
+            var b = r.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        return Bounds.FromMinMax(min, max);
     }
 
     private void Collect(Camera camera, Matrix4x4 viewProjection)

@@ -203,9 +203,24 @@ public abstract class Renderer : Behaviour, IDrawSource
     /// <summary>Whether the draws use the bone variant of the shader.</summary>
     internal virtual bool Skinned => false;
 
+    /// <summary>
+    /// A box in its object's own space outside which its draws change no pixel, when it has one: a camera keeps them to
+    /// the box's rectangle on screen, where a software driver would shade every pixel the mesh covers.
+    /// </summary>
+    public Bounds? ChangesOnlyWithin { get; set; }
+
+    /// <summary>Whether draws keep to <see cref="ChangesOnlyWithin"/>; off only to compare pictures.</summary>
+    public static bool KeepsToWhereItChanges { get; set; } = true;
+
     void IDrawSource.Draw(RenderContext context, in DrawItem item)
     {
         var program = context.Bind(item.Material, Skinned, LightmapIndex, LightmapScaleOffset);
-        DrawPart(context, item.Index, program);
+        if (ChangesOnlyWithin is { } within && KeepsToWhereItChanges && context.LimitTo(within, Transform.LocalToWorld))
+        {
+            DrawPart(context, item.Index, program);
+            context.EndLimit();
+        }
+        else
+            DrawPart(context, item.Index, program);
     }
 }

@@ -5,7 +5,7 @@ using Quellhaven.Engine;
 /// The projected shadow of one target: a camera that follows it renders its shadow casters into a small
 /// one-channel texture, and a ground plane under it shows that texture.
 /// </summary>
-public sealed class RenderShadow : Behaviour
+public sealed class RenderShadow : Behaviour, IPostRender
 {
     private static RenderShadow? mInstance;
 
@@ -177,6 +177,7 @@ public sealed class RenderShadow : Behaviour
             cam.OrthographicSize = mRange;
             // Casters land in the picture as full coverage, whatever their own colours.
             cam.SetReplacementShader(Shader.Find("Hidden/ShadowCaster"));
+            cam.KeepsDrawnBounds = true;
         }
         ResizePlane(Transform.EulerAngles.X);
         shadowColor = mShadowColor;
@@ -253,6 +254,92 @@ public sealed class RenderShadow : Behaviour
             mRenderPlane!.Transform.Position = pos + Vector3.UnitY * mPlaneHeight;
             mRenderPlane.Transform.EulerAngles = new Vector3(0, Transform.EulerAngles.Y + 180, 0);
         }
+    }
+
+    // Past the casters' boxes, in world units, for the rounding of their corners' projection (a figure's box already
+    // holds room for the flesh on its bones); and the picture's texels that the plane's softening taps and filtering
+    // reach past the casters.
+    private const float CasterMargin = 0.05f;
+    private const int TapTexels = 3;
+
+    private Mesh? mPlaneMesh;
+    private (Vector3 Origin, Vector3 AlongU, Vector3 AlongV)? mPlaneUV;
+
+    /// <summary>
+    /// Once the casters are drawn: the plane changes a pixel only where its picture holds some coverage, around what the
+    /// camera drew, so a software driver shades only that part of the plane, not the whole of it.
+    /// </summary>
+    public void OnPostRender(Camera camera)
+    {
+        if (ReferenceEquals(camera, shadowCastCamera) && mRenderPlane.IsAlive())
+            mRenderPlane!.ChangesOnlyWithin = CoveredPart(camera);
+    }
+
+    private Bounds? CoveredPart(Camera camera)
+    {
+        if (camera.DrawnBounds is not { } drawn || camera.TargetTexture is not { } target || PlaneUV() is not var (origin, alongU, alongV))
+            return null;
+        if (camera.PixelRect != new Rect(0, 0, target.Width, target.Height))
+            return null;
+        var viewProjection = camera.WorldToCamera * camera.ProjectionMatrix;
+        var min = drawn.Min - new Vector3(CasterMargin);
+        var max = drawn.Max + new Vector3(CasterMargin);
+        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1), viewProjection);
+            if (clip.W <= 1e-5f)
+                return null;
+            var u = clip.X / clip.W * 0.5f + 0.5f;
+            var v = clip.Y / clip.W * 0.5f + 0.5f;
+            (u0, u1, v0, v1) = (MathF.Min(u0, u), MathF.Max(u1, u), MathF.Min(v0, v), MathF.Max(v1, v));
+        }
+        var tapU = TapTexels / (float)target.Width;
+        var tapV = TapTexels / (float)target.Height;
+        (u0, u1, v0, v1) = (u0 - tapU, u1 + tapU, v0 - tapV, v1 + tapV);
+        // Coverage at the picture's edge repeats along the plane beyond it, where the picture's edge texels are read.
+        if (u0 <= 0 || v0 <= 0 || u1 >= 1 || v1 >= 1)
+            return null;
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var p = origin + alongU * ((i & 1) == 0 ? u0 : u1) + alongV * ((i & 2) == 0 ? v0 : v1);
+            low = Vector3.Min(low, p);
+            high = Vector3.Max(high, p);
+        }
+        return Bounds.FromMinMax(low, high);
+    }
+
+    /// <summary>Where on the plane's mesh each point of its picture lies, when the mesh is flat and maps its picture evenly.</summary>
+    private (Vector3 Origin, Vector3 AlongU, Vector3 AlongV)? PlaneUV()
+    {
+        if (mRenderPlane!.GetComponent<MeshFilter>()?.SharedMesh is not { IsDestroyed: false } mesh)
+            return null;
+        // The plane's mesh is made once and never changed.
+        if (ReferenceEquals(mesh, mPlaneMesh))
+            return mPlaneUV;
+        mPlaneMesh = mesh;
+        return mPlaneUV = SolvePlaneUV(mesh.Vertices, mesh.UV, mesh.Triangles);
+    }
+
+    internal static (Vector3 Origin, Vector3 AlongU, Vector3 AlongV)? SolvePlaneUV(Vector3[] vertices, Vector2[] uv, int[] triangles)
+    {
+        if (triangles.Length < 3 || uv.Length != vertices.Length)
+            return null;
+        var (p0, p1, p2) = (vertices[triangles[0]], vertices[triangles[1]], vertices[triangles[2]]);
+        var (t0, d1, d2) = (uv[triangles[0]], uv[triangles[1]] - uv[triangles[0]], uv[triangles[2]] - uv[triangles[0]]);
+        var det = d1.X * d2.Y - d1.Y * d2.X;
+        if (MathF.Abs(det) < 1e-8f)
+            return null;
+        var alongU = (d2.Y * (p1 - p0) - d1.Y * (p2 - p0)) / det;
+        var alongV = (d1.X * (p2 - p0) - d2.X * (p1 - p0)) / det;
+        var origin = p0 - alongU * t0.X - alongV * t0.Y;
+        for (var i = 0; i < vertices.Length; i++)
+            if (Vector3.Distance(origin + alongU * uv[i].X + alongV * uv[i].Y, vertices[i]) > 1e-3f)
+                return null;
+        return (origin, alongU, alongV);
     }
 
     protected override void OnDestroy()

@@ -77,6 +77,60 @@ public sealed class ShadowTests : RenderFixture
         Assert.Equal(new Color(0.2f, 0.1f, 0, 0.5f), planeRen.Material!.GetColor("_ShadowColor"));
     }
 
+    [Theory]
+    // A unit cube standing at the middle of the picture, the camera pitched 30 degrees down and five units each way:
+    // across, 0.55 units each side over ten, and three texels of 256; along, the cube's corners from -0.318 to 1.184
+    // units up the picture (y cos 30 + z sin 30, with the 0.05 margin), over ten, and three texels.
+    [InlineData(0f, -0.0667f, 0.0667f, -0.0436f, 0.1302f)]
+    // At the picture's edge, where its edge texels repeat along the plane beyond it: the whole plane.
+    [InlineData(4.8f, float.NaN, 0, 0, 0)]
+    public void ThePlaneIsKeptToThePartOfItsPictureAroundItsCasters(float casterX, float left, float right, float near, float far)
+    {
+        var plane = new SceneObject("plane");
+        var mesh = new Mesh("shadow_plane")
+        {
+            Vertices = [new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        plane.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var planeRen = plane.AddComponent<MeshRenderer>();
+        planeRen.SharedMaterial = new Material(Shader.Find("QH/Shadow/Plane")!);
+        var caster = new SceneObject("ShadowCaster");
+        caster.SetActive(false);
+        caster.Transform.EulerAngles = new Vector3(30, 0, 0);
+        var camera = caster.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.CullingMask = 1 << 16;
+        var shadow = caster.AddComponent<RenderShadow>();
+        shadow.renderPlane = planeRen;
+        caster.SetActive(true);
+        shadow.quality = 1;
+        var hero = new SceneObject("hero");
+        shadow.target = hero.Transform;
+        var figure = new SceneObject("figure") { Layer = 16 };
+        figure.Transform.Position = new Vector3(casterX, 0.5f, 0);
+        figure.AddComponent<MeshFilter>().SharedMesh = Shapes.Cube();
+        figure.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Mobile/Diffuse")!);
+        host.Step();
+
+        RenderPipeline.Instance.RenderCamera(camera);
+        if (float.IsNaN(left))
+        {
+            Assert.Null(planeRen.ChangesOnlyWithin);
+            return;
+        }
+        var box = planeRen.ChangesOnlyWithin!.Value;
+        Assert.InRange(box.Min.X, left - 0.002f, left + 0.002f);
+        Assert.InRange(box.Max.X, right - 0.002f, right + 0.002f);
+        Assert.InRange(box.Min.Z, near - 0.002f, near + 0.002f);
+        Assert.InRange(box.Max.Z, far - 0.002f, far + 0.002f);
+        // With nothing drawn there is no coverage to go by, and the plane draws whole.
+        figure.SetActive(false);
+        RenderPipeline.Instance.RenderCamera(camera);
+        Assert.Null(planeRen.ChangesOnlyWithin);
+    }
+
     [Fact]
     public void AGroundMarkHangsUnderItsUnitAtItsSizeAndShowsTheRingOfItsSide()
     {
