@@ -20,6 +20,8 @@ internal static class VillageCompare
         new("no light map read without a light map", on => Shader.NoLightmapVariants = on),
         new("no interface mask read without a mask", on => Shader.NoInterfaceMaskVariants = on),
         new("shadow plane kept to its casters", on => Renderer.KeepsToWhereItChanges = on),
+        new("frame cleared only where no camera clears it all", on => RenderPipeline.ClearsFrameOnlyWhenNeeded = on),
+        new("no depth clear for passes that need none", on => RenderPipeline.SkipsUnusedDepthClears = on),
     ];
 
     /// <summary>Compares at <paramref name="moment"/>; writes a line a cut to <paramref name="report"/> and the pictures beside it; the most pixels any cut changed.</summary>

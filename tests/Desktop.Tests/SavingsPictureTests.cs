@@ -8,7 +8,8 @@ namespace Quellhaven.Desktop;
 /// What the drawing saves a software driver leaves the picture as it was, to the pixel: boxes crossing one another,
 /// drawn by a camera over a second one that clears only the depth, under panels of the interface, one of them masking
 /// another. The stencil cleared with the depth lets the driver fill the words they share; a material of the plain white
-/// texture reads no texture; a draw without a light map reads none, nor an interface draw under no mask a mask.
+/// texture reads no texture; a draw without a light map reads none, nor an interface draw under no mask a mask; the
+/// frame is not cleared under a camera that clears all of it, nor the depth under the interface, which does not use it.
 /// </summary>
 [Collection("window")]
 public sealed class SavingsPictureTests
@@ -25,6 +26,12 @@ public sealed class SavingsPictureTests
                 break;
             case "no light map":
                 Shader.NoLightmapVariants = on;
+                break;
+            case "frame clear":
+                RenderPipeline.ClearsFrameOnlyWhenNeeded = on;
+                break;
+            case "depth clear":
+                RenderPipeline.SkipsUnusedDepthClears = on;
                 break;
             default:
                 Shader.NoInterfaceMaskVariants = on;
@@ -49,6 +56,8 @@ public sealed class SavingsPictureTests
     [InlineData("plain texture")]
     [InlineData("no light map")]
     [InlineData("no interface mask")]
+    [InlineData("frame clear")]
+    [InlineData("depth clear")]
     public void ThePictureIsTheSameToThePixelWithTheSavingOrWithout(string saving)
     {
         var made = new List<SceneObject>();

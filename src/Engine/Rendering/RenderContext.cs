@@ -40,6 +40,9 @@ public sealed class RenderContext
 
     internal Matrix4x4 ProjectorMatrix { get; set; }
 
+    /// <summary>Whether this pass's draws leave the depth test out: the pass left the depth uncleared, as none of them needs it.</summary>
+    internal bool DepthIgnored { get; set; }
+
     internal void Begin(Camera? camera, Matrix4x4 view, Matrix4x4 projection, Vector3 position, Shader? replacement)
     {
         Camera = camera;
@@ -85,7 +88,7 @@ public sealed class RenderContext
             return program;
         _last = bound;
         Device.UseProgram(program.Id);
-        Device.SetState(shader.State);
+        Device.SetState(DepthIgnored ? shader.State with { DepthTest = DepthTest.Always } : shader.State);
         if (program.GlobalsPass != _pass)
         {
             program.GlobalsPass = _pass;

@@ -84,8 +84,8 @@ public sealed class RenderPipeline : IFrameRenderer
         if (_overlays.Count == 0)
             return;
         var device = Graphics.Device;
+        ClearFramePending(wholeFrame: false);
         device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
-        device.Clear(false, true, default);
         var context = Context;
         context.ResetCounters();
         var projection = Matrix4x4.CreateOrthographicOffCenter(0, Screen.Width, 0, Screen.Height, -1000, 1000);
@@ -103,6 +103,11 @@ public sealed class RenderPipeline : IFrameRenderer
             }
         }
         _list.Sort();
+        if (!LeavesDepthUncleared(context, null))
+        {
+            PayDepthOwed(clearsAllOfIt: true, default);
+            device.Clear(false, true, default);
+        }
         for (var i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
@@ -118,19 +123,102 @@ public sealed class RenderPipeline : IFrameRenderer
             }
         }
         _list.Clear();
+        context.DepthIgnored = false;
         InPass = false;
         _frameDraws += context.DrawCalls;
         _frameTriangles += context.Triangles;
     }
+
+    // The frame is cleared when something first draws into it, unless that is a camera that clears all of it itself: a
+    // software driver fills every pixel of a clear.
+    private bool _frameClearPending;
+
+    /// <summary>Whether the frame is cleared before each frame's cameras draw, not only where a camera clears it all itself; off only to compare pictures.</summary>
+    public static bool ClearsFrameOnlyWhenNeeded { get; set; } = true;
+
+    /// <summary>Whether a camera's clear of the depth is left out when none of its draws reads or writes the depth; off only to compare pictures.</summary>
+    public static bool SkipsUnusedDepthClears { get; set; } = true;
+
+    private void ClearFramePending(bool wholeFrame)
+    {
+        if (!_frameClearPending)
+            return;
+        _frameClearPending = false;
+        if (wholeFrame)
+            return;
+        var device = Graphics.Device;
+        device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
+        device.Clear(true, true, new Vector4(0, 0, 0, 1));
+    }
+
+    // A clear of the frame's depth left out is owed to whatever draws into the frame next and may read the depth.
+    private bool _frameDepthOwed;
+
+    /// <summary>
+    /// Whether a pass over the whole frame that would clear the depth for its sorted draws can leave it: none of them
+    /// writes the depth, and each passes every test or passes where the depth is at its farthest. They then draw
+    /// without the depth test: the same pixels, without a fill of the frame's depth and without reading it at each
+    /// pixel; the clear is owed to the next pass.
+    /// </summary>
+    private bool LeavesDepthUncleared(RenderContext context, Camera? camera)
+    {
+        if (!SkipsUnusedDepthClears || !DrawsNeedNoDepth(camera))
+            return false;
+        context.DepthIgnored = true;
+        _frameDepthOwed = true;
+        return true;
+    }
+
+    /// <summary>Clears the frame's depth if a pass left its clear out, before a pass that may read it; none when this one clears all of it itself.</summary>
+    private void PayDepthOwed(bool clearsAllOfIt, Rect viewport)
+    {
+        if (!_frameDepthOwed)
+            return;
+        _frameDepthOwed = false;
+        if (clearsAllOfIt)
+            return;
+        var device = Graphics.Device;
+        device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
+        device.Clear(false, true, default);
+        device.BindTarget(0, (int)viewport.X, (int)viewport.Y, Math.Max(1, (int)viewport.Width), Math.Max(1, (int)viewport.Height));
+    }
+
+    private bool DrawsNeedNoDepth(Camera? camera)
+    {
+        if (camera is not null)
+        {
+            if (camera.ReplacementShader is not null)
+                return false;
+            // What a camera draws after its pass is not known here.
+            _post.Clear();
+            camera.SceneObject.GetComponents(_post);
+            foreach (var p in _post)
+                if (p is not Behaviour { IsActiveAndEnabled: false })
+                    return false;
+            _post.Clear();
+            var projectors = Projector.All;
+            for (var i = 0; i < projectors.Count; i++)
+                if (projectors[i].Material is { IsDestroyed: false } m && !NeedsNoDepth(m.Shader.State))
+                    return false;
+        }
+        for (var i = 0; i < _list.Count; i++)
+            if (!NeedsNoDepth(_list[i].Material.Shader.State))
+                return false;
+        return true;
+    }
+
+    // A test of "less or equal" passes everywhere against a cleared depth, as every fragment lies at or before the far plane.
+    private static bool NeedsNoDepth(in RenderState state) => !state.DepthWrite && state.DepthTest is DepthTest.Always or DepthTest.LessEqual;
 
     public void RenderFrame()
     {
         RenderRegistry.Current.Frame++;
         _frameDraws = 0;
         _frameTriangles = 0;
-        var device = Graphics.Device;
-        device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
-        device.Clear(true, true, new Vector4(0, 0, 0, 1));
+        _frameClearPending = true;
+        _frameDepthOwed = false;
+        if (!ClearsFrameOnlyWhenNeeded)
+            ClearFramePending(wholeFrame: false);
         // A camera drawn may enable or disable others; the frame keeps the order it started with.
         Camera.CopyInDrawingOrder(_cameras);
         foreach (var camera in _cameras)
@@ -149,6 +237,7 @@ public sealed class RenderPipeline : IFrameRenderer
         _cameras.Clear();
         Camera.Current = null;
         DrawOverlays();
+        ClearFramePending(wholeFrame: false);
         LastFrameDrawCalls = _frameDraws;
         LastFrameTriangles = _frameTriangles;
     }
@@ -167,10 +256,13 @@ public sealed class RenderPipeline : IFrameRenderer
             camera.SceneObject.GetComponents(_effects);
             _effects.RemoveAll(static c => c is Behaviour { IsActiveAndEnabled: false });
             var pixel = camera.PixelRect;
+            if (camera.TargetTexture is null)
+                ClearFramePending(wholeFrame: _effects.Count == 0 && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+                    && pixel == new Rect(0, 0, Screen.Width, Screen.Height));
             if (_effects.Count == 0)
             {
                 BindCameraTarget(device, camera.TargetTexture, pixel);
-                DrawScene(camera, pixel);
+                DrawScene(camera, pixel, intoFrame: camera.TargetTexture is null);
                 return;
             }
             // A copy, as an effect may draw another camera, which fills the shared list again; rented, as this is every frame.
@@ -183,7 +275,7 @@ public sealed class RenderPipeline : IFrameRenderer
             {
                 var source = RenderTexture.GetTemporary(width, height, 24);
                 BindCameraTarget(device, source, new Rect(0, 0, width, height));
-                DrawScene(camera, new Rect(0, 0, width, height));
+                DrawScene(camera, new Rect(0, 0, width, height), intoFrame: false);
                 RunEffects(camera, effects, count, source, width, height, pixel);
             }
             finally
@@ -220,7 +312,7 @@ public sealed class RenderPipeline : IFrameRenderer
         device.BindTarget(id, (int)pixel.X, (int)pixel.Y, Math.Max(1, (int)pixel.Width), Math.Max(1, (int)pixel.Height));
     }
 
-    private void DrawScene(Camera camera, Rect pixel)
+    private void DrawScene(Camera camera, Rect pixel, bool intoFrame)
     {
         var device = Graphics.Device;
         var context = Context;
@@ -228,7 +320,16 @@ public sealed class RenderPipeline : IFrameRenderer
         var view = camera.WorldToCamera;
         var projection = camera.ProjectionMatrix;
         context.Begin(camera, view, projection, camera.Transform.Position, camera.ReplacementShader);
-        switch (camera.ClearFlags)
+        // The draws are known before the clear, which they may make needless.
+        Collect(camera, view * projection);
+        _list.Sort();
+        if (camera.KeepsDrawnBounds)
+            camera.DrawnBounds = BoundsOfDraws();
+        var whole = pixel == new Rect(0, 0, Screen.Width, Screen.Height);
+        var flags = camera.ClearFlags;
+        if (intoFrame && !(flags == CameraClearFlags.Depth && whole && LeavesDepthUncleared(context, camera)))
+            PayDepthOwed(clearsAllOfIt: whole && flags != CameraClearFlags.Nothing, pixel);
+        switch (flags)
         {
             case CameraClearFlags.Skybox:
                 device.Clear(true, true, (RenderSettings.Skybox is null ? camera.BackgroundColor : RenderSettings.FogColor).ToVector4());
@@ -242,13 +343,10 @@ public sealed class RenderPipeline : IFrameRenderer
                 device.Clear(true, true, camera.BackgroundColor.ToVector4());
                 break;
             case CameraClearFlags.Depth:
-                device.Clear(false, true, default);
+                if (!context.DepthIgnored)
+                    device.Clear(false, true, default);
                 break;
         }
-        Collect(camera, view * projection);
-        _list.Sort();
-        if (camera.KeepsDrawnBounds)
-            camera.DrawnBounds = BoundsOfDraws();
         var projectorsDone = false;
         for (var i = 0; i < _list.Count; i++)
         {
@@ -272,6 +370,7 @@ public sealed class RenderPipeline : IFrameRenderer
         if (!projectorsDone)
             DrawProjectors(camera, context);
         _list.Clear();
+        context.DepthIgnored = false;
         _post.Clear();
         camera.SceneObject.GetComponents(_post);
         foreach (var p in _post)
@@ -443,6 +542,7 @@ public sealed class RenderPipeline : IFrameRenderer
         material ??= _blitMaterial ??= new Material(Shader.Find("Hidden/Blit")!);
         if (destination is null)
         {
+            ClearFramePending(wholeFrame: false);
             var r = _blitViewport.Width > 0 ? _blitViewport : new Rect(0, 0, Screen.Width, Screen.Height);
             device.BindTarget(0, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         }
