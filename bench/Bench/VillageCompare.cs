@@ -73,6 +73,7 @@ internal static class VillageCompare
             var all = Differing(with, none);
             worst = Math.Max(worst, all);
             report.WriteLine($"{moment}: every cut undone: {all} pixels differ");
+            File.WriteAllBytes(Path.Combine(folder, $"{moment}-without every cut.png"), Texture2D.EncodePng(none, host.DesktopWindow.RenderWidth, host.DesktopWindow.RenderHeight));
         }
         finally
         {

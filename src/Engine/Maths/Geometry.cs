@@ -93,6 +93,27 @@ public record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
 
+    /// <summary>
+    /// The rectangle of clip space (x and y from -1 to 1 across the view) that the box covers, moved by a matrix to clip
+    /// space; false when a corner lies at or behind the eye, where the rectangle has no bound.
+    /// </summary>
+    public readonly bool TryProjectToClip(in Matrix4x4 toClip, out float left, out float bottom, out float right, out float top)
+    {
+        (left, bottom, right, top) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var (min, max) = (Min, Max);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1), toClip);
+            if (clip.W <= 1e-5f)
+                return false;
+            var x = clip.X / clip.W;
+            var y = clip.Y / clip.W;
+            (left, right, bottom, top) = (MathF.Min(left, x), MathF.Max(right, x), MathF.Min(bottom, y), MathF.Max(top, y));
+        }
+        return true;
+    }
+
     public readonly bool Contains(Vector3 p) =>
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 

@@ -196,23 +196,8 @@ public sealed class RenderContext
     /// </summary>
     internal bool LimitTo(in Bounds box, in Matrix4x4 model)
     {
-        var viewProjection = model * View * Projection;
-        var min = box.Min;
-        var max = box.Max;
-        float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1), viewProjection);
-            if (clip.W <= 1e-5f)
-                return false;
-            var x = clip.X / clip.W;
-            var y = clip.Y / clip.W;
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x);
-            bottom = MathF.Min(bottom, y);
-            top = MathF.Max(top, y);
-        }
+        if (!box.TryProjectToClip(model * View * Projection, out var left, out var bottom, out var right, out var top))
+            return false;
         Device.LimitToClipRect(left, bottom, right, top);
         return true;
     }

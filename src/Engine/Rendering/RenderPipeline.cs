@@ -144,11 +144,15 @@ public sealed class RenderPipeline : IFrameRenderer
         if (!_frameClearPending)
             return;
         _frameClearPending = false;
-        if (wholeFrame)
-            return;
+        if (!wholeFrame)
+            ClearWholeFrame(colour: true);
+    }
+
+    private static void ClearWholeFrame(bool colour)
+    {
         var device = Graphics.Device;
         device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
-        device.Clear(true, true, new Vector4(0, 0, 0, 1));
+        device.Clear(colour, true, new Vector4(0, 0, 0, 1));
     }
 
     // A clear of the frame's depth left out is owed to whatever draws into the frame next and may read the depth.
@@ -177,10 +181,8 @@ public sealed class RenderPipeline : IFrameRenderer
         _frameDepthOwed = false;
         if (clearsAllOfIt)
             return;
-        var device = Graphics.Device;
-        device.BindTarget(0, 0, 0, Screen.Width, Screen.Height);
-        device.Clear(false, true, default);
-        device.BindTarget(0, (int)viewport.X, (int)viewport.Y, Math.Max(1, (int)viewport.Width), Math.Max(1, (int)viewport.Height));
+        ClearWholeFrame(colour: false);
+        Graphics.Device.BindTarget(0, (int)viewport.X, (int)viewport.Y, Math.Max(1, (int)viewport.Width), Math.Max(1, (int)viewport.Height));
     }
 
     private bool DrawsNeedNoDepth(Camera? camera)

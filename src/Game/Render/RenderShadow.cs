@@ -281,20 +281,11 @@ public sealed class RenderShadow : Behaviour, IPostRender
             return null;
         if (camera.PixelRect != new Rect(0, 0, target.Width, target.Height))
             return null;
-        var viewProjection = camera.WorldToCamera * camera.ProjectionMatrix;
-        var min = drawn.Min - new Vector3(CasterMargin);
-        var max = drawn.Max + new Vector3(CasterMargin);
-        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1), viewProjection);
-            if (clip.W <= 1e-5f)
-                return null;
-            var u = clip.X / clip.W * 0.5f + 0.5f;
-            var v = clip.Y / clip.W * 0.5f + 0.5f;
-            (u0, u1, v0, v1) = (MathF.Min(u0, u), MathF.Max(u1, u), MathF.Min(v0, v), MathF.Max(v1, v));
-        }
+        var around = Bounds.FromMinMax(drawn.Min - new Vector3(CasterMargin), drawn.Max + new Vector3(CasterMargin));
+        if (!around.TryProjectToClip(camera.WorldToCamera * camera.ProjectionMatrix, out var left, out var bottom, out var right, out var top))
+            return null;
+        // The picture's coordinates run from 0 to 1 across the camera's view.
+        var (u0, u1, v0, v1) = (left * 0.5f + 0.5f, right * 0.5f + 0.5f, bottom * 0.5f + 0.5f, top * 0.5f + 0.5f);
         var tapU = TapTexels / (float)target.Width;
         var tapV = TapTexels / (float)target.Height;
         (u0, u1, v0, v1) = (u0 - tapU, u1 + tapU, v0 - tapV, v1 + tapV);

@@ -21,48 +21,23 @@ public sealed class FrameClearTests : IDisposable
     private readonly ClearingDevice device = new();
 
     /// <summary>Logs the clears and whether each draw tests the depth.</summary>
-    private sealed class ClearingDevice : IGraphicsDevice
+    private sealed class ClearingDevice : StubDevice
     {
-        private readonly NullGraphicsDevice inner = new();
         private RenderState state;
 
         public List<string> Log { get; } = [];
 
-        public bool Supports(TextureFormat format) => inner.Supports(format);
-        public int MaxTextureSize => inner.MaxTextureSize;
-        public int CreateMesh() => inner.CreateMesh();
-        public void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic) { }
-        public void UpdateVertices(int mesh, ReadOnlySpan<float> vertices) { }
-        public void DeleteMesh(int mesh) { }
-        public int CreateTexture() => inner.CreateTexture();
-        public void UploadTexture(int texture, TextureFormat format, int level, int width, int height, ReadOnlySpan<byte> data) { }
-        public void UpdateTexture(int texture, TextureFormat format, int x, int y, int width, int height, ReadOnlySpan<byte> data) { }
-        public void SetSampler(int texture, FilterMode filter, TextureWrapMode wrap, bool mipmaps) { }
-        public void GenerateMipmaps(int texture) { }
-        public void DeleteTexture(int texture) { }
-        public int CreateProgram(string name, string vertexSource, string fragmentSource) => inner.CreateProgram(name, vertexSource, fragmentSource);
-        public void DeleteProgram(int program) { }
-        public int UniformLocation(int program, string name) => -1;
-        public int CreateTarget(int colorTexture, int width, int height, bool depth) => inner.CreateTarget(colorTexture, width, height, depth);
-        public void DeleteTarget(int target) { }
-        public void BindTarget(int target, int x, int y, int width, int height) { }
-        public void Clear(bool color, bool depth, Vector4 clearColor) => Log.Add((color, depth) switch
+        public override void Clear(bool color, bool depth, Vector4 clearColor) => Log.Add((color, depth) switch
         {
             (true, true) => "clear colour and depth",
             (true, false) => "clear colour",
             _ => "clear depth",
         });
-        public void UseProgram(int program) { }
-        public void SetState(in RenderState state) => this.state = state;
-        public void SetUniform(int location, float value) { }
-        public void SetUniform(int location, Vector4 value) { }
-        public void SetUniform(int location, in Matrix4x4 value) { }
-        public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) { }
-        public void SetUniform(int location, int value) { }
-        public void BindTexture(int unit, int texture) { }
-        public void Draw(int mesh, int firstIndex, int indexCount, bool lines) =>
+
+        public override void SetState(in RenderState state) => this.state = state;
+
+        public override void Draw(int mesh, int firstIndex, int indexCount, bool lines) =>
             Log.Add(state.DepthTest == DepthTest.Always && !state.DepthWrite ? "draw without depth" : "draw with depth");
-        public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba) => rgba.Clear();
     }
 
     private const int UiLayer = 5;

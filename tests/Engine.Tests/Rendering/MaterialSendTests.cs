@@ -10,9 +10,8 @@ public sealed class MaterialSendTests : IDisposable
     public void Dispose() => host.Dispose();
 
     /// <summary>Gives each uniform name a location of its own and logs the colours sent and the textures bound.</summary>
-    private sealed class SendingDevice : IGraphicsDevice
+    private sealed class SendingDevice : StubDevice
     {
-        private readonly NullGraphicsDevice inner = new();
         private readonly Dictionary<string, int> locations = [];
 
         public List<Vector4> ColoursSent { get; } = [];
@@ -47,45 +46,24 @@ public sealed class MaterialSendTests : IDisposable
 
         public int Draws { get; set; }
 
-        public bool Supports(TextureFormat format) => inner.Supports(format);
-        public int MaxTextureSize => inner.MaxTextureSize;
-        public int CreateMesh() => inner.CreateMesh();
-        public void UpdateVertices(int mesh, ReadOnlySpan<float> vertices) { }
-        public void UploadMesh(int mesh, VertexChannels channels, ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, bool dynamic) { }
-        public void DeleteMesh(int mesh) { }
-        public int CreateTexture() => inner.CreateTexture();
-        public void UploadTexture(int texture, TextureFormat format, int level, int width, int height, ReadOnlySpan<byte> data) { }
-        public void UpdateTexture(int texture, TextureFormat format, int x, int y, int width, int height, ReadOnlySpan<byte> data) { }
-        public void SetSampler(int texture, FilterMode filter, TextureWrapMode wrap, bool mipmaps) { }
-        public void GenerateMipmaps(int texture) { }
-        public void DeleteTexture(int texture) { }
-        public int CreateProgram(string name, string vertexSource, string fragmentSource) => inner.CreateProgram(name, vertexSource, fragmentSource);
-        public void DeleteProgram(int program) { }
-        public int UniformLocation(int program, string name) => locations.TryGetValue(name, out var l) ? l : locations[name] = locations.Count;
-        public int CreateTarget(int colorTexture, int width, int height, bool depth) => inner.CreateTarget(colorTexture, width, height, depth);
-        public void DeleteTarget(int target) { }
-        public void BindTarget(int target, int x, int y, int width, int height) { }
-        public void Clear(bool color, bool depth, Vector4 clearColor) { }
-        public void UseProgram(int program) { }
-        public void SetState(in RenderState state) { }
-        public void SetUniform(int location, float value)
+        public override int UniformLocation(int program, string name) => locations.TryGetValue(name, out var l) ? l : locations[name] = locations.Count;
+        public override void SetUniform(int location, float value)
         {
             Log(location);
             Keep(location, new Vector4(value, 0, 0, 0));
         }
-        public void SetUniform(int location, Vector4 value)
+        public override void SetUniform(int location, Vector4 value)
         {
             Log(location);
             Keep(location, value);
             if (Logging && location == locations.GetValueOrDefault("_Color", -1))
                 ColoursSent.Add(value);
         }
-        public void SetUniform(int location, in Matrix4x4 value) => Log(location);
-        public void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) => Log(location);
-        public void SetUniform(int location, int value) => Log(location);
-        public void BindTexture(int unit, int texture) => TextureBinds++;
-        public void Draw(int mesh, int firstIndex, int indexCount, bool lines) => Draws++;
-        public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba) => rgba.Clear();
+        public override void SetUniform(int location, in Matrix4x4 value) => Log(location);
+        public override void SetUniforms(int location, ReadOnlySpan<Matrix4x4> values) => Log(location);
+        public override void SetUniform(int location, int value) => Log(location);
+        public override void BindTexture(int unit, int texture) => TextureBinds++;
+        public override void Draw(int mesh, int firstIndex, int indexCount, bool lines) => Draws++;
     }
 
     private static Material Box(string name, Material shared, float z)

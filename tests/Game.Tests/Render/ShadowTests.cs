@@ -52,19 +52,30 @@ public sealed class ShadowTests : RenderFixture
         Assert.Equal(9.5f, Vector3.Distance(caster.Transform.Position, target.Transform.Position), 3);
     }
 
-    [Fact]
-    public void AShadowCameraFromASceneSizesItsPlaneAndDrawsItsCastersAsCoverage()
+    /// <summary>
+    /// As a scene stores it: the camera pitched 30 degrees by its node, its fields set and the setters never run; still
+    /// inactive, for the fields to be set.
+    /// </summary>
+    private static (SceneObject Plane, MeshRenderer PlaneRen, SceneObject Caster, Camera Camera, RenderShadow Shadow) StoredShadow(Mesh? planeMesh = null)
     {
         var plane = new SceneObject("plane");
+        if (planeMesh is not null)
+            plane.AddComponent<MeshFilter>().SharedMesh = planeMesh;
         var planeRen = plane.AddComponent<MeshRenderer>();
         planeRen.SharedMaterial = new Material(Shader.Find("QH/Shadow/Plane")!);
-        // As a scene stores it: the camera pitched by its node, the fields set, the setters never run.
         var caster = new SceneObject("ShadowCaster");
         caster.SetActive(false);
         caster.Transform.EulerAngles = new Vector3(30, 0, 0);
         var camera = caster.AddComponent<Camera>();
         var shadow = caster.AddComponent<RenderShadow>();
         shadow.renderPlane = planeRen;
+        return (plane, planeRen, caster, camera, shadow);
+    }
+
+    [Fact]
+    public void AShadowCameraFromASceneSizesItsPlaneAndDrawsItsCastersAsCoverage()
+    {
+        var (plane, planeRen, caster, camera, shadow) = StoredShadow();
         typeof(RenderShadow).GetField("mShadowColor", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(shadow, new Color(0.2f, 0.1f, 0, 0.5f));
         caster.SetActive(true);
@@ -86,24 +97,16 @@ public sealed class ShadowTests : RenderFixture
     [InlineData(4.8f, float.NaN, 0, 0, 0)]
     public void ThePlaneIsKeptToThePartOfItsPictureAroundItsCasters(float casterX, float left, float right, float near, float far)
     {
-        var plane = new SceneObject("plane");
+        // The sample world's plane: a unit square whose picture runs across it.
         var mesh = new Mesh("shadow_plane")
         {
             Vertices = [new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)],
             UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
         };
         mesh.Triangles = [0, 1, 2, 0, 2, 3];
-        plane.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var planeRen = plane.AddComponent<MeshRenderer>();
-        planeRen.SharedMaterial = new Material(Shader.Find("QH/Shadow/Plane")!);
-        var caster = new SceneObject("ShadowCaster");
-        caster.SetActive(false);
-        caster.Transform.EulerAngles = new Vector3(30, 0, 0);
-        var camera = caster.AddComponent<Camera>();
+        var (_, planeRen, caster, camera, shadow) = StoredShadow(mesh);
         camera.Orthographic = true;
         camera.CullingMask = 1 << 16;
-        var shadow = caster.AddComponent<RenderShadow>();
-        shadow.renderPlane = planeRen;
         caster.SetActive(true);
         shadow.quality = 1;
         var hero = new SceneObject("hero");
