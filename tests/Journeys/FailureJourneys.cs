@@ -19,6 +19,12 @@ public sealed class FailureJourneys
     public void ACutDownloadResumesWhereItStopped() => JourneyHost.RunApart("cut-download");
 
     [Fact]
+    public void ASlowDownloadCountsItsMegabytesInUnderTheStory() => JourneyHost.RunApart("slow-download");
+
+    [Fact]
+    public void APackServerThatStaysDownIsTriedTenTimesInSilenceThenTheGameAsks() => JourneyHost.RunApart("pack-server-down");
+
+    [Fact]
     public void APackServerThatTricklesLeavesTheUpdateScreenDrawingAndEndsInATimeOutThenARetry() => JourneyHost.RunApart("trickled-list");
 
     [Fact]

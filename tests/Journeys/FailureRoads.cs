@@ -12,6 +12,8 @@ public static class FailureRoads
         ["wrong-password"] = WrongPasswordAsync,
         ["corrupt-pack"] = CorruptPackAsync,
         ["cut-download"] = CutDownloadAsync,
+        ["slow-download"] = SlowDownloadAsync,
+        ["pack-server-down"] = PackServerDownAsync,
         ["closed-servers"] = ClosedServersAsync,
         ["server-full"] = ServerFullAsync,
         ["trickled-list"] = TrickledListAsync,
@@ -160,6 +162,73 @@ public static class FailureRoads
         var first = downloads.First();
         // The same file asked again from where the cut left it, not from its start.
         Assert.Contains(downloads.Skip(1), r => r.Path == first.Path && r.Range is { } range && !range.StartsWith("bytes=0-", StringComparison.Ordinal));
+        PacksMatchTheList(game);
+    }
+
+    private static async Task SlowDownloadAsync()
+    {
+        // The count runs over every file of the list, packs in their compressed form: what is already in place
+        // counts as fetched from the start, so over a slow line it climbs from there through what is not shipped.
+        var shipped = File.ReadAllLines(Path.Combine(GameProbe.Content, "shipped", "MPQ", "updates_etc", "update_version.txt"))
+            .Select(l => l.Split(':')).Where(f => f.Length == 3).Select(f => f[2]).ToHashSet();
+        var listed = File.ReadAllLines(Path.Combine(GameProbe.Content, "web", "updates_etc", "update_version.txt"))
+            .Select(l => l.Split(':'))
+            .Where(f => f.Length == 3 && !f[2].EndsWith(".mpq", StringComparison.Ordinal))
+            .Select(f => (Key: f[2], Size: long.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        var total = listed.Sum(f => f.Size) / 1048576.0;
+        var fetched = listed.Where(f => !shipped.Contains(f.Key.EndsWith(".z", StringComparison.Ordinal) ? f.Key[..^2] : f.Key)).Sum(f => f.Size) / 1048576.0;
+        Assert.True(fetched > 0.1, "the first start fetches something");
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+
+        await using var game = await GameProbe.StartAsync("slow-download", new JourneySetup { WithFront = true });
+        game.Front!.SlowDownloadsOf = ".mpq.z";
+        AcceptUpdate(game);
+        var screen = UpdateUI.Instance!;
+        double current = 0;
+        string? totalText = null;
+        game.Until(() =>
+        {
+            var counted = System.Text.RegularExpressions.Regex.Match(screen.ShowText!.Text, @"^Downloading (\d+\.\d\d)/(\d+\.\d\d)MB$");
+            if (!counted.Success)
+                return false;
+            current = double.Parse(counted.Groups[1].Value, invariant);
+            totalText = counted.Groups[2].Value;
+            return current > total - fetched * 0.7 && current < total - fetched * 0.3;
+        }, "the download to count its megabytes half-way", 120);
+        Settle(game);
+        game.Picture("slow-download-1-counting");
+        Assert.Equal(total.ToString("0.00", invariant), totalText);
+        var bar = screen.ProgressObject!.Value;
+        Assert.InRange(bar, (total - fetched) / total, 1 - 0.2 * fetched / total);
+        Assert.Equal(((int)Math.Round(bar * 100, MidpointRounding.ToEven)).ToString(invariant) + "%", screen.DownloadPercent!.Text);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the slow download", 180);
+        Settle(game);
+        game.Picture("slow-download-2-sign-in");
+        PacksMatchTheList(game);
+    }
+
+    private static async Task PackServerDownAsync()
+    {
+        await using var game = await GameProbe.StartAsync("pack-server-down", new JourneySetup { WithFront = true });
+        var front = game.Front!;
+        front.RefuseDownloadsOf = ".mpq.z";
+        AcceptUpdate(game);
+        // Ten restarts go by without a word; the eleventh failure asks, with a way out.
+        var ask = Dialog(game, "could not be fetched whole");
+        Settle(game);
+        game.Picture("pack-server-down-1-asks");
+        Assert.Single(PanelDialog.Shown, d => d.Message.Contains("could not be fetched whole", StringComparison.Ordinal));
+        Assert.True(front.Requests.Count(r => r.Path.EndsWith(".mpq.z", StringComparison.Ordinal)) >= 11);
+        Assert.True(ask.btn_cancel?.SceneObject.ActiveSelf ?? false);
+        // The line under the bar says the same as the dialog, for when the dialog is gone.
+        Assert.Equal(ask.Message, UpdateUI.Instance!.ShowText!.Text);
+        // The server is back: OK starts again, with ten silent restarts in hand, and this time the packs come.
+        front.RefuseDownloadsOf = null;
+        game.Click(ask.btn_ok!.SceneObject);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen once the pack server is back", 180);
+        Settle(game);
+        game.Picture("pack-server-down-2-sign-in");
         PacksMatchTheList(game);
     }
 

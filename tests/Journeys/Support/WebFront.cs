@@ -13,7 +13,8 @@ namespace Quellhaven.Journeys;
 
 /// <summary>
 /// A web front before the realm's web side, as a flaky network or a realm in trouble would look to the game:
-/// it passes every request on, and can cut a download half-way once or report every server closed.
+/// it passes every request on, and can cut a download half-way once, send downloads slowly, refuse them while the
+/// pack server is down, or report every server closed.
 /// </summary>
 public sealed class WebFront : IAsyncDisposable
 {
@@ -36,6 +37,14 @@ public sealed class WebFront : IAsyncDisposable
     /// <summary>A path suffix whose first download stops after half its bytes.</summary>
     public string? CutFirstDownloadOf { get; set; }
 
+    /// <summary>A path suffix whose downloads come at <see cref="SlowBytesPerSecond"/>, as over a slow line.</summary>
+    public string? SlowDownloadsOf { get; set; }
+
+    public int SlowBytesPerSecond { get; set; } = 32 * 1024;
+
+    /// <summary>A path suffix that is answered 503 with no body, as a pack server that is down would.</summary>
+    public string? RefuseDownloadsOf { get; set; }
+
     /// <summary>Where the version check sends the game for its packs and list, in place of this front.</summary>
     public Uri? PackRoot { get; set; }
 
@@ -57,6 +66,12 @@ public sealed class WebFront : IAsyncDisposable
         var path = context.Request.Path.Value ?? "/";
         var range = context.Request.Headers.Range.ToString();
         Requests.Enqueue((path, range.Length > 0 ? range : null, context.Request.QueryString.Value ?? ""));
+        if (RefuseDownloadsOf is { } refused && path.EndsWith(refused, StringComparison.Ordinal))
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.ContentLength = 0;
+            return;
+        }
         using var forward = new HttpRequestMessage(new HttpMethod(context.Request.Method), path.TrimStart('/') + context.Request.QueryString);
         if (range.Length > 0)
             forward.Headers.TryAddWithoutValidation("Range", range);
@@ -93,6 +108,18 @@ public sealed class WebFront : IAsyncDisposable
             await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
             await context.Response.Body.FlushAsync();
             context.Abort();
+            return;
+        }
+        if (SlowDownloadsOf is { } slow && path.EndsWith(slow, StringComparison.Ordinal))
+        {
+            // A tenth of a second's worth at a time, flushed, so the game sees the bytes come in over seconds.
+            var step = Math.Max(1, SlowBytesPerSecond / 10);
+            for (var at = 0; at < bytes.Length; at += step)
+            {
+                await context.Response.Body.WriteAsync(bytes.AsMemory(at, Math.Min(step, bytes.Length - at)), context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                await Task.Delay(100, context.RequestAborted);
+            }
             return;
         }
         await context.Response.Body.WriteAsync(bytes);
