@@ -14,6 +14,7 @@ public static class FailureRoads
         ["cut-download"] = CutDownloadAsync,
         ["slow-download"] = SlowDownloadAsync,
         ["pack-server-down"] = PackServerDownAsync,
+        ["late-check"] = LateCheckAsync,
         ["closed-servers"] = ClosedServersAsync,
         ["server-full"] = ServerFullAsync,
         ["trickled-list"] = TrickledListAsync,
@@ -229,6 +230,31 @@ public static class FailureRoads
         game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen once the pack server is back", 180);
         Settle(game);
         game.Picture("pack-server-down-2-sign-in");
+        PacksMatchTheList(game);
+    }
+
+    private static async Task LateCheckAsync()
+    {
+        // The realm is too busy to answer the first version check within the game's ten seconds.
+        await using var game = await GameProbe.StartAsync("late-check", new JourneySetup
+        {
+            WithFront = true,
+            PrepareFront = front => front.HoldFirstOf = "/api/client/check_update",
+        });
+        var late = Dialog(game, "did not answer in time");
+        Settle(game);
+        game.Picture("late-check-1-timed-out");
+        // Only a retry is offered; the update cannot go on without the check.
+        Assert.False(late.btn_cancel?.SceneObject.ActiveSelf ?? false);
+        Assert.Equal("Update", late.Title);
+        game.Click(late.btn_ok!.SceneObject);
+        AcceptUpdate(game);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the second check", 180);
+        Settle(game);
+        game.Picture("late-check-2-sign-in");
+        // Two checks were sent, the late one and the retry, and the late answer left no dialog behind.
+        Assert.Empty(PanelDialog.Shown);
+        Assert.Equal(2, game.Front!.Requests.Count(r => r.Path == "/api/client/check_update"));
         PacksMatchTheList(game);
     }
 

@@ -82,6 +82,7 @@ public sealed class GameProbe : IAsyncDisposable
             if (setup.WithFront)
             {
                 front = new WebFront(realmUrl);
+                setup.PrepareFront?.Invoke(front);
                 await front.StartAsync();
                 realmUrl = front.Url;
             }

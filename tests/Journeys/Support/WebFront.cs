@@ -13,8 +13,8 @@ namespace Quellhaven.Journeys;
 
 /// <summary>
 /// A web front before the realm's web side, as a flaky network or a realm in trouble would look to the game:
-/// it passes every request on, and can cut a download half-way once, send downloads slowly, refuse them while the
-/// pack server is down, or report every server closed.
+/// it passes every request on, and can cut a download half-way once, answer a request late once, send downloads
+/// slowly, refuse them while the pack server is down, or report every server closed.
 /// </summary>
 public sealed class WebFront : IAsyncDisposable
 {
@@ -42,6 +42,11 @@ public sealed class WebFront : IAsyncDisposable
 
     public int SlowBytesPerSecond { get; set; } = 32 * 1024;
 
+    /// <summary>A path suffix whose first request is answered only after <see cref="HoldFor"/>, as a realm too busy to answer in time.</summary>
+    public string? HoldFirstOf { get; set; }
+
+    public TimeSpan HoldFor { get; set; } = TimeSpan.FromSeconds(20);
+
     /// <summary>A path suffix that is answered 503 with no body, as a pack server that is down would.</summary>
     public string? RefuseDownloadsOf { get; set; }
 
@@ -66,6 +71,8 @@ public sealed class WebFront : IAsyncDisposable
         var path = context.Request.Path.Value ?? "/";
         var range = context.Request.Headers.Range.ToString();
         Requests.Enqueue((path, range.Length > 0 ? range : null, context.Request.QueryString.Value ?? ""));
+        if (HoldFirstOf is { } held && path.EndsWith(held, StringComparison.Ordinal) && cut.TryAdd("held:" + path, true))
+            await Task.Delay(HoldFor, context.RequestAborted);
         if (RefuseDownloadsOf is { } refused && path.EndsWith(refused, StringComparison.Ordinal))
         {
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
