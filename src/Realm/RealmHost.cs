@@ -79,7 +79,8 @@ public sealed class RealmHost : IAsyncDisposable
                 $"{options.Address}:{gate.Port}"),
         };
         web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => [.. servers.Select(s => s with { Full = World.IsFull })],
-            Rules.Notices, AccountExists, Path.Combine(options.ContentDir, "realm", "portraits"), Rules.Builds);
+            Rules.Notices, AccountExists, Path.Combine(options.ContentDir, "realm", "portraits"), Rules.Builds,
+            () => World.ClosedMessage);
         await web.StartAsync().ConfigureAwait(false);
         World.WebUrl = web.Url;
     }

@@ -19,6 +19,9 @@ public sealed class FailureJourneys
     public void ACutDownloadResumesWhereItStopped() => JourneyHost.RunApart("cut-download");
 
     [Fact]
+    public void AClosedRealmTurnsTheGameAwayWithItsReason() => JourneyHost.RunApart("closed-realm");
+
+    [Fact]
     public void AVersionCheckAnsweredTooLateIsSaidAndTriedAgain() => JourneyHost.RunApart("late-check");
 
     [Fact]

@@ -15,6 +15,7 @@ public static class FailureRoads
         ["slow-download"] = SlowDownloadAsync,
         ["pack-server-down"] = PackServerDownAsync,
         ["late-check"] = LateCheckAsync,
+        ["closed-realm"] = ClosedRealmAsync,
         ["closed-servers"] = ClosedServersAsync,
         ["server-full"] = ServerFullAsync,
         ["trickled-list"] = TrickledListAsync,
@@ -256,6 +257,24 @@ public static class FailureRoads
         Assert.Empty(PanelDialog.Shown);
         Assert.Equal(2, game.Front!.Requests.Count(r => r.Path == "/api/client/check_update"));
         PacksMatchTheList(game);
+    }
+
+    private static async Task ClosedRealmAsync()
+    {
+        const string reason = "The realm is closed for maintenance.";
+        await using var game = await GameProbe.StartAsync("closed-realm", new JourneySetup { PrepareRealm = realm => realm.World.ClosedMessage = reason });
+        var refused = Dialog(game, reason);
+        Settle(game);
+        game.Picture("closed-realm-1-refused");
+        // The realm's own words, under the game's, in the dialog and on the line under the bar; only OK, which closes.
+        Assert.Equal("The version check failed.\n" + reason, refused.Message);
+        Assert.Equal("The version check failed. " + reason, UpdateUI.Instance!.ShowText!.Text);
+        Assert.False(refused.btn_cancel?.SceneObject.ActiveSelf ?? false);
+        // A refused game copies and fetches nothing.
+        var saved = Path.Combine(game.UserDir, "MPQ");
+        Assert.False(Directory.Exists(saved) && Directory.EnumerateFiles(saved, "*.mpq*", SearchOption.AllDirectories).Any());
+        game.Click(refused.btn_ok!.SceneObject);
+        game.Until(() => Application.IsQuitting, "OK to close the game", 20);
     }
 
     private static async Task TrickledListAsync()

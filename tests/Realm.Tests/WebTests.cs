@@ -52,6 +52,25 @@ public sealed class WebTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AClosedRealmRefusesTheVersionCheckWithItsReasonUntilItOpens()
+    {
+        async Task<XElement> Check()
+        {
+            using var form = new FormUrlEncodedContent([new("type", "1"), new("version", "20076")]);
+            using var reply = await http.PostAsync(realm.Url + "api/client/check_update", form);
+            return XElement.Parse(await reply.Content.ReadAsStringAsync());
+        }
+
+        realm.World.ClosedMessage = "Closed for the <storm> & tide";
+        var refused = await Check();
+        Assert.Equal("0", refused.Element("status")?.Value);
+        Assert.Equal("Closed for the <storm> & tide", refused.Element("message")?.Value);
+        Assert.Null(refused.Element("cdn_url"));
+        realm.World.ClosedMessage = null;
+        Assert.Equal("1", (await Check()).Element("status")?.Value);
+    }
+
+    [Fact]
     public async Task TheVersionCheckListsTheNoticesAsRichTextInTheirOrder()
     {
         using var form = new FormUrlEncodedContent([new("type", "1")]);

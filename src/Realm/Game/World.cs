@@ -35,6 +35,7 @@ public sealed partial class World : IDisposable
         this.log = log;
         HeartbeatMS = rules.IntSetting("heartbeat_ms");
         MaxPlayers = rules.OptionalSetting("max_players") is { } max ? int.Parse(max, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        ClosedMessage = rules.OptionalSetting("closed_message") is { Length: > 0 } closed ? closed : null;
         RegisterLoginRequests();
         RegisterBagRequests();
         RegisterItemRequests();
@@ -96,6 +97,15 @@ public sealed partial class World : IDisposable
         get => Volatile.Read(ref maxPlayers);
         set => Volatile.Write(ref maxPlayers, value);
     }
+
+    /// <summary>Why the realm is closed, for maintenance say, or null while it is open; a closed realm's version check turns every starting game away with it.</summary>
+    public string? ClosedMessage
+    {
+        get => Volatile.Read(ref closedMessage);
+        set => Volatile.Write(ref closedMessage, value);
+    }
+
+    string? closedMessage;
 
     /// <summary>Whether no one else may come in: every seat is taken by a game connection or one of the crowd.</summary>
     public bool IsFull => MaxPlayers > 0 && seatsTaken >= MaxPlayers;

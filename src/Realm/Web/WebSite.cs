@@ -13,7 +13,7 @@ using Microsoft.Extensions.Logging;
 namespace Quellhaven.Realm.Web;
 
 /// <summary>
-/// The realm's web side: the version check, the server list, the account name check, and the packs of the web root with byte ranges.
+/// The realm's web side: the version check (refused while the realm is closed), the server list, the account name check, and the packs of the web root with byte ranges.
 /// Nothing is logged per request: the server-list query carries the player's password.
 /// </summary>
 public sealed class WebSite : IAsyncDisposable
@@ -26,10 +26,13 @@ public sealed class WebSite : IAsyncDisposable
     readonly Func<string, bool> accountExists;
     readonly string? portraitRoot;
     readonly ClientBuilds builds;
+    readonly Func<string?> closed;
 
     public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers,
-        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null, string? portraitRoot = null, ClientBuilds? builds = null)
+        IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null, string? portraitRoot = null, ClientBuilds? builds = null,
+        Func<string?>? closed = null)
     {
+        this.closed = closed ?? (() => null);
         this.builds = builds ?? new ClientBuilds(0, 0, "");
         this.portraitRoot = portraitRoot is null ? null : Path.GetFullPath(portraitRoot);
         this.notices = notices ?? [];
@@ -73,6 +76,12 @@ public sealed class WebSite : IAsyncDisposable
         // The packs themselves are checked against the version list under the web root; the game's own build is
         // offered an update when a newer one is out. A client that names no build is taken as it is.
         var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync().ConfigureAwait(false) : null;
+        // A closed realm refuses the check with its reason, which the game shows before it closes.
+        if (closed() is { Length: > 0 } reason)
+        {
+            await Reply(context, "text/xml; charset=utf-8", $"<root><status>0</status><message>{X(reason)}</message></root>").ConfigureAwait(false);
+            return;
+        }
         var update = int.TryParse(form?["version"].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var build)
             ? builds.UpdateFor(build) : 0;
         var xml = $"<root><status>1</status><message></message><update_type>{update}</update_type><res_type>1</res_type>"

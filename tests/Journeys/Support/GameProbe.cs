@@ -77,6 +77,7 @@ public sealed class GameProbe : IAsyncDisposable
             else
             {
                 realm = await StartRealmAsync(root, setup.RealmPort, realmLog);
+                setup.PrepareRealm?.Invoke(realm);
                 realmUrl = new Uri(realm.Url);
             }
             if (setup.WithFront)

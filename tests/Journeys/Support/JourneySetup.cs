@@ -9,6 +9,9 @@ public sealed record JourneySetup
     /// <summary>The game reaches the realm's web side through a <see cref="WebFront"/>.</summary>
     public bool WithFront { get; init; }
 
+    /// <summary>Sets the realm up before the game starts against it.</summary>
+    public Action<Quellhaven.Realm.RealmHost>? PrepareRealm { get; init; }
+
     /// <summary>Sets the front up before the game's first request reaches it.</summary>
     public Action<WebFront>? PrepareFront { get; init; }
 
