@@ -80,7 +80,7 @@ public sealed class RealmHost : IAsyncDisposable
         };
         web = new WebSite(options.Address, options.Port, Path.Combine(options.ContentDir, "web"), Path.Combine(options.DataDir, "photos"), () => [.. servers.Select(s => s with { Full = World.IsFull })],
             Rules.Notices, AccountExists, Path.Combine(options.ContentDir, "realm", "portraits"), Rules.Builds,
-            () => World.ClosedMessage);
+            () => World.ClosedMessage, () => World.NoticesOnStart);
         await web.StartAsync().ConfigureAwait(false);
         World.WebUrl = web.Url;
     }

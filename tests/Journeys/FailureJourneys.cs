@@ -19,6 +19,9 @@ public sealed class FailureJourneys
     public void ACutDownloadResumesWhereItStopped() => JourneyHost.RunApart("cut-download");
 
     [Fact]
+    public void ARealmThatAsksForItsNoticesOnStartHasThemOpenBeforeTheSignIn() => JourneyHost.RunApart("notices-on-start");
+
+    [Fact]
     public void AClosedRealmTurnsTheGameAwayWithItsReason() => JourneyHost.RunApart("closed-realm");
 
     [Fact]

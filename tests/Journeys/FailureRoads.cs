@@ -16,6 +16,7 @@ public static class FailureRoads
         ["pack-server-down"] = PackServerDownAsync,
         ["late-check"] = LateCheckAsync,
         ["closed-realm"] = ClosedRealmAsync,
+        ["notices-on-start"] = NoticesOnStartAsync,
         ["closed-servers"] = ClosedServersAsync,
         ["server-full"] = ServerFullAsync,
         ["trickled-list"] = TrickledListAsync,
@@ -275,6 +276,24 @@ public static class FailureRoads
         Assert.False(Directory.Exists(saved) && Directory.EnumerateFiles(saved, "*.mpq*", SearchOption.AllDirectories).Any());
         game.Click(refused.btn_ok!.SceneObject);
         game.Until(() => Application.IsQuitting, "OK to close the game", 20);
+    }
+
+    private static async Task NoticesOnStartAsync()
+    {
+        await using var game = await GameProbe.StartAsync("notices-on-start", new JourneySetup { PrepareRealm = realm => realm.World.NoticesOnStart = true });
+        AcceptUpdate(game);
+        // The realm asked for its notices on start: they open by themselves, over a login screen kept hidden.
+        game.Until(() => GameProbe.Find("cvs_notice") is not null, "the notices to open by themselves", 120);
+        game.UntilText("Welcome to Quellhaven");
+        Assert.Null(GameProbe.Find("yonghumingshurukuang"));
+        Assert.Null(GameProbe.Find("bt_login"));
+        Settle(game);
+        game.Picture("notices-on-start-1-open");
+        // Closing them goes on to the sign-in as a start without them would.
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("cvs_notice") is null && GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in once the notices close", 60);
+        Settle(game);
+        game.Picture("notices-on-start-2-sign-in");
     }
 
     private static async Task TrickledListAsync()

@@ -71,6 +71,21 @@ public sealed class WebTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task TheVersionCheckAsksForTheNoticesOnStartOnlyWhenTheRealmSaysSo()
+    {
+        async Task<string?> State()
+        {
+            using var form = new FormUrlEncodedContent([new("type", "1")]);
+            using var reply = await http.PostAsync(realm.Url + "api/client/check_update", form);
+            return XElement.Parse(await reply.Content.ReadAsStringAsync()).Element("repair_notice_state")?.Value;
+        }
+
+        Assert.Equal("0", await State());
+        realm.World.NoticesOnStart = true;
+        Assert.Equal("1", await State());
+    }
+
+    [Fact]
     public async Task TheVersionCheckListsTheNoticesAsRichTextInTheirOrder()
     {
         using var form = new FormUrlEncodedContent([new("type", "1")]);

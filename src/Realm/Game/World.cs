@@ -36,6 +36,7 @@ public sealed partial class World : IDisposable
         HeartbeatMS = rules.IntSetting("heartbeat_ms");
         MaxPlayers = rules.OptionalSetting("max_players") is { } max ? int.Parse(max, System.Globalization.CultureInfo.InvariantCulture) : 0;
         ClosedMessage = rules.OptionalSetting("closed_message") is { Length: > 0 } closed ? closed : null;
+        NoticesOnStart = rules.OptionalSetting("notices_on_start") == "1";
         RegisterLoginRequests();
         RegisterBagRequests();
         RegisterItemRequests();
@@ -106,6 +107,9 @@ public sealed partial class World : IDisposable
     }
 
     string? closedMessage;
+
+    /// <summary>Whether a starting game opens the notices by itself before the sign-in, as for news every player should read.</summary>
+    public bool NoticesOnStart { get; set; }
 
     /// <summary>Whether no one else may come in: every seat is taken by a game connection or one of the crowd.</summary>
     public bool IsFull => MaxPlayers > 0 && seatsTaken >= MaxPlayers;

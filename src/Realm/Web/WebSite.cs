@@ -27,12 +27,14 @@ public sealed class WebSite : IAsyncDisposable
     readonly string? portraitRoot;
     readonly ClientBuilds builds;
     readonly Func<string?> closed;
+    readonly Func<bool> noticesOnStart;
 
     public WebSite(IPAddress address, int port, string webRoot, string photoRoot, Func<IReadOnlyList<ServerEntry>> servers,
         IReadOnlyList<NoticeRule>? notices = null, Func<string, bool>? accountExists = null, string? portraitRoot = null, ClientBuilds? builds = null,
-        Func<string?>? closed = null)
+        Func<string?>? closed = null, Func<bool>? noticesOnStart = null)
     {
         this.closed = closed ?? (() => null);
+        this.noticesOnStart = noticesOnStart ?? (() => false);
         this.builds = builds ?? new ClientBuilds(0, 0, "");
         this.portraitRoot = portraitRoot is null ? null : Path.GetFullPath(portraitRoot);
         this.notices = notices ?? [];
@@ -85,7 +87,7 @@ public sealed class WebSite : IAsyncDisposable
         var update = int.TryParse(form?["version"].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var build)
             ? builds.UpdateFor(build) : 0;
         var xml = $"<root><status>1</status><message></message><update_type>{update}</update_type><res_type>1</res_type>"
-            + $"<update_url>{X(Url + builds.Page)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>0</repair_notice_state>"
+            + $"<update_url>{X(Url + builds.Page)}</update_url><cdn_url>{X(Url)}</cdn_url><repair_notice_state>{(noticesOnStart() ? 1 : 0)}</repair_notice_state>"
             + string.Concat(notices.Select(Notice)) + "</root>";
         await Reply(context, "text/xml; charset=utf-8", xml).ConfigureAwait(false);
     }
