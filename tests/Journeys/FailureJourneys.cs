@@ -25,7 +25,7 @@ public sealed class FailureJourneys
     public void AClosedRealmTurnsTheGameAwayWithItsReason() => JourneyHost.RunApart("closed-realm");
 
     [Fact]
-    public void AVersionCheckAnsweredTooLateIsSaidAndTriedAgain() => JourneyHost.RunApart("late-check");
+    public void AVersionCheckAnsweredTooLateOrNotAtAllIsSaidAndTriedAgain() => JourneyHost.RunApart("late-check");
 
     [Fact]
     public void ASlowDownloadCountsItsMegabytesInUnderTheStory() => JourneyHost.RunApart("slow-download");

@@ -249,14 +249,24 @@ public static class FailureRoads
         // Only a retry is offered; the update cannot go on without the check.
         Assert.False(late.btn_cancel?.SceneObject.ActiveSelf ?? false);
         Assert.Equal("Update", late.Title);
+        // The retry meets a network that answers with its own sign-in page: no reply at all, said so, and tried again.
+        game.Front!.PageInsteadOf = "/api/client/check_update";
         game.Click(late.btn_ok!.SceneObject);
-        AcceptUpdate(game);
-        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the second check", 180);
+        var none = Dialog(game, "gave no answer");
         Settle(game);
-        game.Picture("late-check-2-sign-in");
-        // Two checks were sent, the late one and the retry, and the late answer left no dialog behind.
+        game.Picture("late-check-2-no-answer");
+        Assert.Equal("", none.Title);
+        Assert.False(none.btn_cancel?.SceneObject.ActiveSelf ?? false);
+        Assert.Equal("The version check failed.", UpdateUI.Instance!.ShowText!.Text);
+        game.Front.PageInsteadOf = null;
+        game.Click(none.btn_ok!.SceneObject);
+        AcceptUpdate(game);
+        game.Until(() => GameProbe.Find("yonghumingshurukuang") is not null, "the sign-in screen after the third check", 180);
+        Settle(game);
+        game.Picture("late-check-3-sign-in");
+        // Three checks were sent, the late one and two retries, and the late answer left no dialog behind.
         Assert.Empty(PanelDialog.Shown);
-        Assert.Equal(2, game.Front!.Requests.Count(r => r.Path == "/api/client/check_update"));
+        Assert.Equal(3, game.Front!.Requests.Count(r => r.Path == "/api/client/check_update"));
         PacksMatchTheList(game);
     }
 

@@ -13,8 +13,8 @@ namespace Quellhaven.Journeys;
 
 /// <summary>
 /// A web front before the realm's web side, as a flaky network or a realm in trouble would look to the game:
-/// it passes every request on, and can cut a download half-way once, answer a request late once, send downloads
-/// slowly, refuse them while the pack server is down, or report every server closed.
+/// it passes every request on, and can cut a download half-way once, answer a request late once or with a page of
+/// its own, send downloads slowly, refuse them while the pack server is down, or report every server closed.
 /// </summary>
 public sealed class WebFront : IAsyncDisposable
 {
@@ -47,6 +47,9 @@ public sealed class WebFront : IAsyncDisposable
 
     public TimeSpan HoldFor { get; set; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>A path suffix answered with a web page of its own, as a hotel network's sign-in page stands in for any site.</summary>
+    public string? PageInsteadOf { get; set; }
+
     /// <summary>A path suffix that is answered 503 with no body, as a pack server that is down would.</summary>
     public string? RefuseDownloadsOf { get; set; }
 
@@ -73,6 +76,14 @@ public sealed class WebFront : IAsyncDisposable
         Requests.Enqueue((path, range.Length > 0 ? range : null, context.Request.QueryString.Value ?? ""));
         if (HoldFirstOf is { } held && path.EndsWith(held, StringComparison.Ordinal) && cut.TryAdd("held:" + path, true))
             await Task.Delay(HoldFor, context.RequestAborted);
+        if (PageInsteadOf is { } paged && path.EndsWith(paged, StringComparison.Ordinal))
+        {
+            var page = Encoding.UTF8.GetBytes("<!DOCTYPE html><html><body><p>Sign in to the network to go on.</p></body></html>");
+            context.Response.ContentType = "text/html; charset=utf-8";
+            context.Response.ContentLength = page.Length;
+            await context.Response.Body.WriteAsync(page);
+            return;
+        }
         if (RefuseDownloadsOf is { } refused && path.EndsWith(refused, StringComparison.Ordinal))
         {
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
