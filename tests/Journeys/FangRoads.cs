@@ -104,11 +104,16 @@ public static class FangRoads
         TapTheRow();
         game.Until(() => Actor().Vehicle is { IsRiding: true } || user.MapTemplateId == Wood, "the role to get on its pony for the long way", 60);
         Assert.True(Actor().Vehicle is { IsRiding: true }, "the role ran to the wood on foot with riding open");
+        // The role reins in for the look at its shadow: the pony is mounted near the harbour's gate, and a busy
+        // machine's few frames took it on into the wood, whose map was still loading, before the look.
+        Actor().ClearAutoRun(true);
         Settle(game, 10);
+        Assert.True(user.MapTemplateId != Wood && Actor().Vehicle is { IsRiding: true }, "the role did not rein in on its pony in the harbour");
         game.Picture(Name + "-05-riding");
         // The pony under the role casts its shadow with the rider's.
         var riding = ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-05b-shadow-riding");
         Assert.True(riding > shadowOnFoot * 1.5, "the shadow of the role riding covers " + riding + " texels, on foot " + shadowOnFoot);
+        TapTheRow();
         game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q2") is not null,
             "the run to cross into the wood", 120);
         // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost: the row is
