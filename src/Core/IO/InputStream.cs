@@ -11,8 +11,9 @@ public class InputStream : IInputStream
     private readonly byte[] _buff = new byte[10];
     private Stream _stream;
 
-    // The byte stream again when it is a plain memory stream, whose buffer gives fixed-width values in place.
-    private MemoryStream? _memory;
+    // The byte stream again when it is a plain memory stream, whose buffer gives fixed-width values in place; else a
+    // closed stream, which gives none.
+    private MemoryStream _memory;
 
     public InputStream(Stream stream, IExternalizableFactory? factory)
         : base(factory)

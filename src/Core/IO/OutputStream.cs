@@ -12,20 +12,21 @@ public class OutputStream : IOutputStream
     private readonly byte[] _buff = new byte[10];
     private Stream _stream;
 
-    // The byte stream again when it is a plain memory stream, whose buffer takes fixed-width values in place.
-    private MemoryStream? _memory;
+    // The byte stream again when it is a plain memory stream, whose buffer takes fixed-width values in place; else a
+    // closed stream, which takes none.
+    private MemoryStream _memory;
 
     public OutputStream(Stream stream, IExternalizableFactory? factory)
         : base(factory)
     {
         _stream = stream;
-        _memory = MemoryStreamAccess.Plain(stream);
+        _memory = MemoryStreamAccess.PlainForWrites(stream);
     }
 
     public void SetStream(Stream stream)
     {
         _stream = stream;
-        _memory = MemoryStreamAccess.Plain(stream);
+        _memory = MemoryStreamAccess.PlainForWrites(stream);
     }
 
     public Stream GetStream() => _stream;
@@ -58,12 +59,18 @@ public class OutputStream : IOutputStream
 
     public override void PutRawData(byte[] bytes, int offset, int count) => _stream.Write(bytes, offset, count);
 
+    // The fixed-width puts are optimised from their first call. A loop of puts starts in unoptimised code that calls
+    // them, until it moves to its optimised form; the puts then took their in-place write as further calls.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutU8(byte value) => WriteByte(value);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutS8(sbyte value) => WriteByte((byte)value);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteByte(byte value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 1, out var at))
@@ -78,97 +85,87 @@ public class OutputStream : IOutputStream
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void WriteOne(byte value) => _stream.WriteByte(value);
 
+    // The low bytes of the value go out through the byte stream, as a write of that many bytes.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void WriteScratch(int count) => _stream.Write(_buff, 0, count);
+    private void WriteThrough(ulong value, int count)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(_buff, value);
+        _stream.Write(_buff, 0, count);
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutU16(ushort value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 2, out var at))
-        {
             BinaryPrimitives.WriteUInt16LittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteUInt16LittleEndian(_buff, value);
-        WriteScratch(2);
+        else
+            WriteThrough(value, 2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutS16(short value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 2, out var at))
-        {
             BinaryPrimitives.WriteInt16LittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteInt16LittleEndian(_buff, value);
-        WriteScratch(2);
+        else
+            WriteThrough((ushort)value, 2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutU32(uint value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 4, out var at))
-        {
             BinaryPrimitives.WriteUInt32LittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteUInt32LittleEndian(_buff, value);
-        WriteScratch(4);
+        else
+            WriteThrough(value, 4);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutS32(int value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 4, out var at))
-        {
             BinaryPrimitives.WriteInt32LittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteInt32LittleEndian(_buff, value);
-        WriteScratch(4);
+        else
+            WriteThrough((uint)value, 4);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutU64(ulong value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 8, out var at))
-        {
             BinaryPrimitives.WriteUInt64LittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteUInt64LittleEndian(_buff, value);
-        WriteScratch(8);
+        else
+            WriteThrough(value, 8);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutS64(long value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 8, out var at))
-        {
             BinaryPrimitives.WriteInt64LittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteInt64LittleEndian(_buff, value);
-        WriteScratch(8);
+        else
+            WriteThrough((ulong)value, 8);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutF32(float value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 4, out var at))
-        {
             BinaryPrimitives.WriteSingleLittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteSingleLittleEndian(_buff, value);
-        WriteScratch(4);
+        else
+            WriteThrough(BitConverter.SingleToUInt32Bits(value), 4);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutF64(double value)
     {
         if (MemoryStreamAccess.TryWrite(_memory, 8, out var at))
-        {
             BinaryPrimitives.WriteDoubleLittleEndian(at, value);
-            return;
-        }
-        BinaryPrimitives.WriteDoubleLittleEndian(_buff, value);
-        WriteScratch(8);
+        else
+            WriteThrough(BitConverter.DoubleToUInt64Bits(value), 8);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PutUnicode(char value) => PutU16(value);
 
     public override void PutUTF(string? value)

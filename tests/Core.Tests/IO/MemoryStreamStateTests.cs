@@ -114,6 +114,13 @@ public class MemoryStreamStateTests
         var window = new OutputStream(full, null);
         window.PutU16(1);
         Assert.Throws<NotSupportedException>(() => window.PutS32(1));
+        // A window that ends before its array does stops at its own end, with the array's bytes past it untouched.
+        var array = new byte[16];
+        var part = new OutputStream(new MemoryStream(array, 2, 6, writable: true), null);
+        part.PutS32(-1);
+        Assert.Throws<NotSupportedException>(() => part.PutS32(-1));
+        Assert.Throws<NotSupportedException>(() => part.PutS64(-1));
+        Assert.Equal([0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0, 0, 0, 0], array[..10]);
         var closed = new MemoryStream(new byte[8]);
         var output = new OutputStream(closed, null);
         var input = new InputStream(closed, null);
