@@ -139,6 +139,42 @@ public sealed partial class FirstPlayJourney
         game.Until(() => actor.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the toggle to switch the fight on");
         Settle(game);
 
+        // The pool, switched on at the bag, drinks by itself once the role's health has stood under its mark for a
+        // moment: the realm takes a draught from it and heals the role, and the pool's count and its next draught's
+        // time come back with the answer.
+        var user = DataMgr.Instance.UserData;
+        var options = user.GameOptionsData!;
+        Assert.True(options.AutoUseItem, "the pool's switch is off");
+        var draughts = user.MedicinePoolCurCount;
+        // A long fight with the wolves may have drunk it dry already, a draught each time the pool was ready.
+        if (draughts == 0)
+            Assert.True(options.MedicinePoolTimeStamp > DateTime.MinValue, "the pool is empty and never drank");
+        else
+        {
+            var mark = actor.MaxHP * options.UseThreshold / 100;
+            var low = Math.Max(1, mark * 2 / 3);
+            var host = game.Realm!;
+            void Wounded() => host.Loop.Post(() =>
+            {
+                foreach (var player in host.World.Players)
+                    if (player.Zone is { IsDead: false } body)
+                        body.HP = low;
+            });
+            Wounded();
+            game.Until(() => actor.HP <= mark, "the role's health to fall under the pool's mark", 30);
+            game.Until(() =>
+            {
+                // A blow that lands meanwhile may take the role lower; a level it gains heals it: it is wounded again.
+                if (actor.HP > mark && user.MedicinePoolCurCount == draughts)
+                    Wounded();
+                return user.MedicinePoolCurCount == draughts - 1 || actor.Dead();
+            }, "the pool to drink by itself", 60);
+            Assert.False(actor.Dead(), "the role fell before the pool drank");
+            Assert.True(options.MedicinePoolTimeStamp > GameSceneMgr.ServerTime.GetServerTimeUTC(), "the pool's next draught is not waited for");
+            game.Until(() => actor.HP > low, "the draught to heal the role", 10);
+        }
+        game.Picture("18a-pool-drinks");
+
         // The rising is told by the role's own action, which the game passes on to its scripts. It is heard from
         // before the fall: the realm raises a fallen role by itself after a few seconds, which on a busy machine
         // may come before the dialog's button is pressed.
