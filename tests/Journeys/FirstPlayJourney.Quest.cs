@@ -309,12 +309,17 @@ public sealed partial class FirstPlayJourney
         // The smith keeps a store: a tap on her opens her talk, whose Trade opens her wares, and a ware is bought one
         // or ten at a time.
         var home = (actor.X, actor.Y);
-        // The role walks up to her, so that the tap talks at once rather than running it there.
-        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 44, AimY = 35, AimDistance = 1.2f, MapId = 1001 });
+        // The role stops a few steps out on the street before her. A tap on an NPC further than two units off goes
+        // as a run to her that ends where she can be spoken to, five units out: from here it ends at once, and her
+        // talk opens without a step taken.
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 44, AimY = 39.5f, AimDistance = 0.5f, MapId = 1001 });
         QHAINPC? smith = null;
+        float Apart() => MathF.Sqrt(MathF.Pow(actor.X - smith!.X, 2) + MathF.Pow(actor.Y - smith.Y, 2));
         game.Until(() => (smith = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == 902)) is not null
-            && MathF.Sqrt(MathF.Pow(actor.X - smith.X, 2) + MathF.Pow(actor.Y - smith.Y, 2)) < 1.8f && !actor.IsAutoRun, "the walk to the smith", 60);
+            && Apart() < 5 && !actor.IsAutoRun, "the walk to the smithy", 60);
         Settle(game, 20);
+        var stood = Apart();
+        Assert.True(stood > 2.5f, "the role stopped next to the smith");
         game.Picture("12c1-at-the-smithy");
         game.Until(() =>
         {
@@ -324,6 +329,7 @@ public sealed partial class FirstPlayJourney
             return GameProbe.Find("btn_refuse") is not null;
         }, "a tap on the smith to talk with her", 30);
         TalkAtTheRunsEnd(game, "Smith Hadda");
+        Assert.True(MathF.Abs(Apart() - stood) < 0.5f, $"the role moved from {stood:0.00} to {Apart():0.00} from the smith for her talk");
         game.Click("btn_trade");
         game.Until(() => GameProbe.Find("lb_price") is not null && GameProbe.Find("btn_refuse") is null, "the smith's store");
         ItemShow? Ware(int index) =>
