@@ -80,6 +80,8 @@ public static class WoodRoads
             TabAndTheTargetButtonPickAMonster(game, name);
             CastEverySkill(game, name);
             FightAPackOfWolves(game, name);
+            if (profession == 4)
+                TheUndertowRisesUnderAWolf(game, name);
             AFullHeartPutsOnTheWildheart(game, name);
             game.Stepped -= Rising;
             Assert.True(DataMgr.Instance.UserData.Level == level || risen, "the role rose a level and no light rose round it");
@@ -446,6 +448,99 @@ public static class WoodRoads
         game.Picture(name + "-20-wolves-slain");
         Assert.False(Fallen(), "a level-1 role fell to the den's wolves");
         Assert.True(lowest > 0.25f, "a level-1 role came down to " + lowest.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of its health against three wolves");
+    }
+
+    /// <summary>
+    /// The mystic's undertow, the skill of the fifth slot that the second level opens, cast with F at a wolf: it wells
+    /// up under the wolf rather than leaving her hand, and stands on the wolf it takes as the blow lands.
+    /// </summary>
+    private static void TheUndertowRisesUnderAWolf(GameProbe game, string name)
+    {
+        const int Undertow = 3007;
+        var realm = game.Realm!;
+        var user = DataMgr.Instance.UserData;
+        if (user.Level < 2)
+            realm.Loop.Invoke(() =>
+            {
+                realm.World.GainExp(realm.World.Players.Single(p => p.Role?.Name == user.Name), 250);
+                return 0;
+            });
+        game.Until(() => user.Level >= 2 && Actor().GetSkillIDByIndex(5) == 406, "the undertow's slot to open", 20);
+        var zone = Actor().ZActor!;
+        var cast = 0;
+        void Launched(ZoneUnit unit, ZoneUnit.SkillState state, UnitLaunchSkillEvent e)
+        {
+            if (state.Data.ID == 406)
+                cast++;
+        }
+        // Where each undertow first showed and what health its wolf had then, and the wolf it stood on once it struck.
+        var shownAt = new Dictionary<uint, System.Numerics.Vector2>();
+        var healthAt = new Dictionary<uint, int>();
+        QHAIMonster? taken = null;
+        var offBy = float.MaxValue;
+        var hand = System.Numerics.Vector2.Zero;
+        void Watch()
+        {
+            foreach (var spell in DIZevuviScene.Instance!.FindBattleObjectsAs<QHAISpell>(s => s.ZSpell?.Info?.ID == Undertow))
+            {
+                var at = new System.Numerics.Vector2(spell.ZSpell!.X, spell.ZSpell.Y);
+                if (shownAt.TryAdd(spell.ObjectID, at))
+                    hand = new System.Numerics.Vector2(Actor().X, Actor().Y);
+                if (spell.Target is not QHAIMonster { TemplateID: Wolf } wolf)
+                    continue;
+                healthAt.TryAdd(spell.ObjectID, wolf.HP);
+                if (taken is null && wolf.HP < healthAt[spell.ObjectID])
+                {
+                    taken = wolf;
+                    offBy = System.Numerics.Vector2.Distance(at, new System.Numerics.Vector2(wolf.X, wolf.Y));
+                }
+            }
+        }
+        zone.OnLaunchSkill += Launched;
+        game.Stepped += Watch;
+        try
+        {
+            for (var tries = 0; taken is null; tries++)
+            {
+                Assert.True(tries < 6, "the undertow never took a wolf");
+                RiseIfFallen(game);
+                ToAMonster(game, Wolf, 20, 34, near: 7);
+                game.Until(() => Fallen() || zone.CurrentSkillAction is null && zone.GetSkillState(406) is { IsCD: false }, "the undertow to be ready", 30);
+                if (DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Where(m => m.TemplateID == Wolf && m.HP > 0).MinBy(m => Away(Actor(), m.X, m.Y)) is { } wolf)
+                    Actor().ChangeTarget(wolf.ObjectID, true);
+                var before = cast;
+                // A press while the normal attack swings is lost, as it is for a player, who presses again.
+                for (var press = 0; cast == before && !Fallen() && press < 15; press++)
+                {
+                    game.Press(Key.F);
+                    try
+                    {
+                        game.Until(() => Fallen() || cast > before, "F to cast the undertow", 2);
+                    }
+                    catch (TimeoutException)
+                    {
+                    }
+                }
+                try
+                {
+                    game.Until(() => taken is not null || Fallen(), "the undertow to take a wolf", 4);
+                }
+                catch (TimeoutException)
+                {
+                }
+            }
+            Settle(game, 4);
+            game.Picture(name + "-21-undertow");
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+            zone.OnLaunchSkill -= Launched;
+        }
+        var first = shownAt.Values.First();
+        Assert.True(System.Numerics.Vector2.Distance(first, hand) > 2, $"the undertow showed at {first}, in the hand of the mystic at {hand}");
+        Assert.True(offBy < 1, $"the undertow stood {offBy} from the wolf it took");
+        Actor().ChangeActorState(Actor().GetManualOperateState(), null);
     }
 
     /// <summary>The fallen trunk blocks the path where it lies: walked into from the south, the role stops at its side.</summary>

@@ -156,6 +156,29 @@ public sealed class SpellTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task ASeekerWellsUpAtItsTargetAndLocksOntoItBeforeItStrikes()
+    {
+        var (zone, me, crab) = await EnterAsync("seeker");
+        using var _ = zone.Game;
+        // No profession has it: the realm's own caster launches it.
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        Assert.True(realm.Loop.Invoke(() => harbour.LaunchSkill(harbour.Unit(me)!, ZoneWorld.SeekSkill, crab, null)));
+        var watched = await zone.WatchAsync(e => e is UnitHitEvent h && h.object_id == crab);
+        var spell = watched.Select(w => w.Event).OfType<AddSpellEvent>().Single(s => s.launch_data!.SpellID == ZoneWorld.Seeker);
+        // It shows first where the crab stands, three steps from its caster, not in the caster's hand.
+        Assert.True(spell.IsSyncPos);
+        Assert.True(MathF.Abs(spell.x - ZoneWorld.CrabX) < 0.5f && MathF.Abs(spell.y - ZoneWorld.CrabY) < 0.5f, $"welled up at {spell.x}, {spell.y}");
+        var locks = watched.Select(w => w.Event).OfType<SpellLockTargetEvent>().ToList();
+        Assert.Equal((spell.spell_id, crab), (Assert.Single(locks).object_id, locks[0].target_obj_id));
+        var order = watched.Select(w => w.Event).ToList();
+        Assert.True(order.IndexOf(locks[0]) < order.Count - 1, "the lock comes before the blow");
+        Assert.Equal(me, ((UnitHitEvent)watched[^1].Event).AttackerID);
+        // It strikes once and stays on its foe until it ends.
+        var gone = await zone.WatchAsync(e => e is RemoveObjectEvent r && r.object_id == spell.spell_id, 2000);
+        Assert.DoesNotContain(gone, w => w.Event is UnitHitEvent h && h.object_id == crab);
+    }
+
+    [Fact]
     public async Task AGroundSpellHitsAtEachIntervalUntilItEnds()
     {
         var (zone, _, _) = await EnterAsync("pooler");

@@ -18,7 +18,7 @@ public sealed class WorldTemplates
     public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110, Mistcap = 1120;
 
     // Spells and buffs.
-    public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005, RootTether = 3006;
+    public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005, RootTether = 3006, Undertow = 3007;
     public const int Valor = 4001, KeenEye = 4002, Mending = 4003, Stunned = 4004, Rooted = 4005, SwiftRoad = 4006, Gored = 4007, Wildheart = 4008;
     // The transformation every role learns: a full heart puts on the wood's old shape.
     public const int WildheartSkill = 250;
@@ -74,7 +74,7 @@ public sealed class WorldTemplates
             Area(Skill(403, "Tide Circle", 9f, 9000, 1100, "f_skill02", Shoot(700, TideCircle)), 3.5f),
             Skill(404, "Mist Step", 0f, 8000, 450, "f_skill03", Fx(100, "ef_mist_puff", 700, bind: false, sound: "swing"), Blink(120, 6f)),
             Skill(405, "Binding Roots", 8f, 14000, 900, "f_skill04", Shoot(450, RootTether, 0), Stun(500, 10, Rooted)),
-            Skill(406, "Undertow", 8f, 15000, 1000, "f_skill01", Shoot(500, Spark, 160)));
+            Skill(406, "Undertow", 8f, 15000, 1000, "f_skill01", Shoot(500, Undertow, 160)));
 
         // Every role's heart fills with the blows it lands; full, it puts on the Wildheart, the wood's old shape of
         // bark and moss, which stands a head taller and strikes half as hard again while it lasts.
@@ -102,6 +102,12 @@ public sealed class WorldTemplates
         {
             ID = RootTether, Name = "Root Tether", MType = SpellTemplate.MotionType.BindingTarget, BodyShape = SpellTemplate.Shape.LineToTarget,
             LifeTimeMS = 2500, BodySize = 0.5f, FileName = Effect("ef_root_tether"),
+        });
+        // The undertow wells up under the foe the mystic aims at, and takes whoever stands nearest it once it rises.
+        Spells.Add(new SpellTemplate
+        {
+            ID = Undertow, Name = "Undertow", MType = SpellTemplate.MotionType.SeekerSelectTarget, LifeTimeMS = 1200, HitIntervalMS = 300, BodySize = 1.5f,
+            FileName = Effect("ef_undertow"),
         });
         Spells.Add(new SpellTemplate { ID = MossSpit, Name = "Moss Spit", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 12, LifeTimeMS = 900, BodySize = 0.5f, FileName = Effect("ef_moss_spit") });
         foreach (var spell in Spells.Where(s => s.MType == SpellTemplate.MotionType.AOE))
@@ -363,7 +369,7 @@ public sealed class WorldTemplates
     // What a spell's blow looks like where it lands: sparks of its own colour.
     static string HitOf(int spell) => spell switch
     {
-        Spark or TideCircle => "ef_hit_spark",
+        Spark or TideCircle or Undertow => "ef_hit_spark",
         MossSpit or RootTether => "ef_hit_moss",
         _ => "ef_hit",
     };

@@ -17,4 +17,6 @@ public sealed class FlyingSpell
     public float GoalY { get; set; }
     public long EndMS { get; init; }
     public long NextHitMS { get; set; }
+    /// <summary>Whether a seeker has found its foe and struck.</summary>
+    public bool Struck { get; set; }
 }

@@ -226,13 +226,12 @@ public sealed partial class Zone
         };
         add.IsLauncherSender = true;
         // A spell bound to a unit or jumping along a chain takes its place from them, not from the event.
-        var motion = host.Templates.GetSpell(spell.SpellID)?.MType;
-        if (motion is not (SpellTemplate.MotionType.Binding or SpellTemplate.MotionType.BindingTarget or SpellTemplate.MotionType.AOE_Binding
+        var template = host.Templates.GetSpell(spell.SpellID);
+        if (template?.MType is not (SpellTemplate.MotionType.Binding or SpellTemplate.MotionType.BindingTarget or SpellTemplate.MotionType.AOE_Binding
             or SpellTemplate.MotionType.AOE_BindingTarget or SpellTemplate.MotionType.Chain))
         {
             add.IsSyncPos = true;
-            add.x = caster.X;
-            add.y = caster.Y;
+            (add.x, add.y) = StartOf(caster, cast, template);
         }
         if (cast.Target != 0)
         {
@@ -245,7 +244,6 @@ public sealed partial class Zone
             add.target_pos = new Vector2(cast.TargetX, cast.TargetY);
         }
         Broadcast(add);
-        var template = host.Templates.GetSpell(spell.SpellID);
         if (HitsLater(template))
         {
             Fly(caster, cast, id, template!, attack);

@@ -2,19 +2,30 @@ using Halvorin.GameData.Zone;
 
 namespace Quellhaven.Realm.Zones;
 
-// Missiles fly at their own speed and hit on arrival; ground spells hit everyone inside them at each interval.
+// Missiles fly at their own speed and hit on arrival; ground spells hit everyone inside them at each interval; a
+// seeker wells up where it is aimed, and after its interval locks onto the foe it finds there and strikes it.
 public sealed partial class Zone
 {
     readonly List<FlyingSpell> flying = [];
 
     /// <summary>Whether a spell's hits are its own, later, rather than the key frame's.</summary>
     static bool HitsLater(SpellTemplate? spell) =>
-        spell is { MType: SpellTemplate.MotionType.Missile, MSpeedSEC: > 0 } or { MType: SpellTemplate.MotionType.AOE, HitIntervalMS: > 0 };
+        spell is { MType: SpellTemplate.MotionType.Missile, MSpeedSEC: > 0 } or { MType: SpellTemplate.MotionType.AOE, HitIntervalMS: > 0 }
+            or { MType: SpellTemplate.MotionType.SeekerSelectTarget };
+
+    /// <summary>Where a spell first shows: a seeker at the unit or point it is aimed at, every other at its caster.</summary>
+    (float X, float Y) StartOf(ZoneUnit caster, Cast cast, SpellTemplate? spell)
+    {
+        if (spell?.MType != SpellTemplate.MotionType.SeekerSelectTarget)
+            return (caster.X, caster.Y);
+        return cast.Target != 0 && Unit(cast.Target) is { } target ? (target.X, target.Y) : (cast.TargetX, cast.TargetY);
+    }
 
     void Fly(ZoneUnit caster, Cast cast, uint id, SpellTemplate spell, AttackProp? attack)
     {
         var target = cast.Target != 0 ? Unit(cast.Target) : null;
         var isArea = spell.MType == SpellTemplate.MotionType.AOE;
+        var isSeeker = spell.MType == SpellTemplate.MotionType.SeekerSelectTarget;
         var (gx, gy) = target is not null ? (target.X, target.Y) : (cast.TargetX, cast.TargetY);
         var life = Math.Clamp(spell.LifeTimeMS, host.IntervalMS, 10_000);
         attack ??= spell.HitIntervalKeyFrame?.Attack;
@@ -26,12 +37,12 @@ public sealed partial class Zone
             Power = caster.Attack * (100 + (attack?.Attack ?? 0)) / 100,
             Attack = attack,
             Target = isArea ? 0 : target?.Id ?? 0,
-            X = isArea ? gx : caster.X,
-            Y = isArea ? gy : caster.Y,
+            X = isArea || isSeeker ? gx : caster.X,
+            Y = isArea || isSeeker ? gy : caster.Y,
             GoalX = gx,
             GoalY = gy,
             EndMS = NowMS + life,
-            NextHitMS = NowMS + (isArea ? spell.HitIntervalMS : 0),
+            NextHitMS = NowMS + (isArea || isSeeker ? spell.HitIntervalMS : 0),
         });
     }
 
@@ -39,7 +50,12 @@ public sealed partial class Zone
     {
         foreach (var spell in flying.ToList())
         {
-            var done = spell.Template.MType == SpellTemplate.MotionType.AOE ? StepArea(spell) : StepMissile(spell, ms);
+            var done = spell.Template.MType switch
+            {
+                SpellTemplate.MotionType.AOE => StepArea(spell),
+                SpellTemplate.MotionType.SeekerSelectTarget => StepSeeker(spell),
+                _ => StepMissile(spell, ms),
+            };
             if (done || NowMS >= spell.EndMS)
             {
                 flying.Remove(spell);
@@ -86,6 +102,29 @@ public sealed partial class Zone
             return true;
         foreach (var victim in units.Values.Where(u => !u.IsDead && !u.Removed && Hostile(caster, u) && Touches(spell, u)).ToList())
             Hit(caster, victim, spell.Power, spell.Attack);
+        return false;
+    }
+
+    /// <summary>
+    /// A seeker strikes once: the unit it was aimed at if that still stands within its reach, else the foe nearest
+    /// to where it welled up. Clients learn whom it locked onto and show it there until it ends.
+    /// </summary>
+    bool StepSeeker(FlyingSpell spell)
+    {
+        if (spell.Struck || NowMS < spell.NextHitMS)
+            return false;
+        if (Unit(spell.Caster) is not { } caster)
+            return true;
+        var victim = spell.Target != 0 && Unit(spell.Target) is { IsDead: false, Removed: false } aimed && Touches(spell, aimed)
+            ? aimed
+            : units.Values.Where(u => !u.IsDead && !u.Removed && Hostile(caster, u) && Touches(spell, u)).MinBy(u => u.DistanceTo(spell.X, spell.Y));
+        // One that found nothing to lock onto fades where it welled up.
+        if (victim is null)
+            return true;
+        spell.Struck = true;
+        (spell.X, spell.Y) = (victim.X, victim.Y);
+        Broadcast(new SpellLockTargetEvent(spell.Id) { target_obj_id = victim.Id });
+        Hit(caster, victim, spell.Power, spell.Attack);
         return false;
     }
 

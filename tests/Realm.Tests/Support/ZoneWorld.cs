@@ -20,7 +20,7 @@ public static class ZoneWorld
     public const int Crab = 50, CrabBite = 501, Pelt = 70, PeltItem = 30001;
     public const int WallX = 11;
     public const int Guard = 80, Wave = 90, Shark = 60, SharkBite = 601, SharkTail = 602;
-    public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55;
+    public const int Stunned = 91, Bolt = 92, Pool = 93, Haste = 94, Mushroom = 55, Seeker = 96;
     // The transformation every profession has, and the shape it puts on: blows half as hard again.
     public const int HeartSkill = 250, Form = 95;
     // The copper a mushroom puts straight into the bag of the one who cut it.
@@ -34,7 +34,7 @@ public static class ZoneWorld
     public const string LairMist = "lair_mist";
     public const float LairX = 50, LairY = 50;
     public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
-    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407;
+    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407, SeekSkill = 408;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     /// <summary>A quest that gathers the fangs crabs leave, a quest item that lies where the pelt does.</summary>
@@ -80,13 +80,18 @@ public static class ZoneWorld
         strike.Insert(0, new UnitActionData.KeyFrame { FrameMS = 50, Effect = new LaunchEffect { Name = "/res/effect/ef_mist_puff.assetbundles", SerialNumber = StrikeLeftEffect } });
         strike.Insert(0, new UnitActionData.KeyFrame { FrameMS = 0, Effect = new LaunchEffect { Name = "/res/effect/ef_slash.assetbundles", BindBody = true, SerialNumber = StrikeWornEffect } });
         // The third profession also shoots a slow bolt, lays a pool that bites every 300 ms, and stuns in close.
-        units[2].Skills!.AddRange([new LaunchSkill { SkillID = BoltSkill }, new LaunchSkill { SkillID = PoolSkill }, new LaunchSkill { SkillID = StunSkill }]);
+        units[2].Skills!.AddRange([new LaunchSkill { SkillID = BoltSkill }, new LaunchSkill { SkillID = PoolSkill }, new LaunchSkill { SkillID = StunSkill },
+            new LaunchSkill { SkillID = SeekSkill }]);
         var bolt = Skill(BoltSkill, "Bolt", 12, 600, 100);
         bolt.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, Spell = new LaunchSpell { SpellID = Bolt } };
         skills.Add(bolt);
         var pool = Skill(PoolSkill, "Pool", 12, 600, 100);
         pool.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, Spell = new LaunchSpell { SpellID = Pool } };
         skills.Add(pool);
+        // A seeker that wells up where it is aimed and, 300 ms later, strikes the foe within a step and a half of it.
+        var seek = Skill(SeekSkill, "Seek", 12, 600, 100);
+        seek.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, Spell = new LaunchSpell { SpellID = Seeker } };
+        skills.Add(seek);
         var stun = Skill(StunSkill, "Stun", 3, 600, 100);
         // A blow of one point, so that a lucky hit never kills before the stun is laid.
         stun.ActionQueue![0].KeyFrames![0].Attack!.Attack = -99;
@@ -142,6 +147,7 @@ public static class ZoneWorld
         [
             (Wave, "Wave", new SpellTemplate { ID = Wave, Name = "Wave", MType = SpellTemplate.MotionType.Straight, MSpeedSEC = 8, LifeTimeMS = 500 }),
             (Bolt, "Bolt", new SpellTemplate { ID = Bolt, Name = "Bolt", MType = SpellTemplate.MotionType.Missile, MSpeedSEC = 4, LifeTimeMS = 3000, BodySize = 0.3f }),
+            (Seeker, "Seeker", new SpellTemplate { ID = Seeker, Name = "Seeker", MType = SpellTemplate.MotionType.SeekerSelectTarget, LifeTimeMS = 1000, HitIntervalMS = 300, BodySize = 1.5f }),
             (Pool, "Pool", new SpellTemplate
             {
                 ID = Pool, Name = "Pool", MType = SpellTemplate.MotionType.AOE, MSpeedSEC = 0, LifeTimeMS = 1000, BodySize = 1.5f, HitIntervalMS = 300,

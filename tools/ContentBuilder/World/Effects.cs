@@ -288,6 +288,7 @@ public static partial class Effects
             yield return Bolt(name, colour, size);
         yield return AreaPool("ef_arrow_rain", new(1f, 0.85f, 0.5f, 0.7f), 3f, raining: true);
         yield return AreaPool("ef_tide_circle", new(0.4f, 0.9f, 1f, 0.7f), 3.5f, raining: false);
+        yield return AreaPool("ef_undertow", new(0.3f, 0.75f, 0.85f, 0.75f), 1.2f, raining: false);
 
         // Skill and buff effects: what a strike, a cry, a blink or a mending looks like on the unit that makes it.
         foreach (var (name, colour, radius, sweep) in new (string, Color, float, float)[]
