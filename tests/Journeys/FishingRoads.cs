@@ -49,6 +49,7 @@ public static class FishingRoads
         ACast(game, first: true);
         ACast(game, first: false);
         TheCatchIsInTheBag(game);
+        TheDockhandsHound(game);
         Assert.Empty(game.Errors);
     }
 
@@ -218,5 +219,31 @@ public static class FishingRoads
         var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
         var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
         return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
+    }
+
+    /// <summary>
+    /// The dockhand's hound lies by him on the sand: a pet of the village, whose head bar and target frame, when it
+    /// is tapped, give its own name and level.
+    /// </summary>
+    private static void TheDockhandsHound(GameProbe game)
+    {
+        const int Hound = 909;
+        var actor = Actor();
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 20.5f, AimY = 47.5f, AimDistance = 1, MapId = 1001 });
+        QHAIPet? hound = null;
+        game.Until(() => (hound = DIZevuviScene.Instance!.Units.OfType<QHAIPet>().FirstOrDefault(p => p.TemplateID == Hound)) is not null
+            && !actor.IsAutoRun, "the walk to the dockhand's hound", 60);
+        Assert.Equal("Pike", hound!.Name());
+        game.Until(() => hound.bindBehaviour?.InfoBar is not null, "the hound's head bar");
+        game.Until(() =>
+        {
+            game.Click(TeamRoads.OnScreen(hound.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0)));
+            Settle(game, 5);
+            return actor.Target?.TargetId == hound.ObjectID;
+        }, "a tap on the hound to make it the target", 30);
+        game.Until(() => TextOf("cvs_normal").Contains("Pike", StringComparison.Ordinal), "the hound's name in the target frame");
+        Assert.Contains("3", TextOf("cvs_normal").Split('|'));
+        Settle(game);
+        game.Picture(Name + "-08-the-dockhands-hound");
     }
 }

@@ -14,7 +14,7 @@ public sealed class WorldTemplates
 {
     public const int Warden = 2, Archer = 3, Mystic = 4;
     public const int Harbourmaster = 901, Smith = 902, Herbalist = 903, WoodWarden = 904;
-    public const int Fisher = 905, Lamplighter = 906, Dockhand = 907, Netmender = 908;
+    public const int Fisher = 905, Lamplighter = 906, Dockhand = 907, Netmender = 908, Hound = 909;
     public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110, Mistcap = 1120;
 
     // Spells and buffs.
@@ -173,6 +173,14 @@ public sealed class WorldTemplates
                 MoveSpeedSEC = 6, IsMoveable = false, HealthPoint = hp, BaseSkillID = null,
             });
         }
+        // The dockhand's hound keeps to his side on the quay: a pet of the village, which shows its own name and level.
+        Units.Add(new UnitInfo
+        {
+            ID = Hound, Name = "Pike", UType = UnitInfo.UnitType.TYPE_PET, FileName = Unit("pet_harbour_hound"), BodySize = 0.5f, BodyHitSize = 0.5f,
+            MoveSpeedSEC = 6, IsMoveable = false, HealthPoint = 400, BaseSkillID = null,
+        });
+        if (Units[^1].Properties is QHUnitProperties hound)
+            Portrait(hound, "pet_harbour_hound");
     }
 
     void Monsters()

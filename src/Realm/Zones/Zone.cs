@@ -166,6 +166,15 @@ public sealed partial class Zone
                 UnitPKInfo = PkInfoOf(p),
             };
         }
+        else if (unit.Template.UType == UnitInfo.UnitType.TYPE_PET)
+        {
+            // A pet's head bar and frame read its own name and level from here.
+            info.Name = unit.Template.Name;
+            info.VisibleInfo = new PetVisibleDataB2C
+            {
+                BaseInfo = new PetBaseInfo { name = unit.Template.Name, level = unit.Level, QColor = 1, EffectModel = "", EffectScale = 100 },
+            };
+        }
         else
         {
             info.Name = unit.Template.Name;

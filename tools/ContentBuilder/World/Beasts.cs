@@ -33,6 +33,9 @@ public static class Beasts
 
     public static Figure Wolf() => Quadruped("mon_mist_wolf", new Build(1.1f, 0.72f, 0.42f, 0.62f, Palette.Wolf, WolfDark), snout: 0.3f, ears: true, tusks: false, mane: Mist);
 
+    // The dockhand's hound: a small short-haired dog of the quay, sand-coloured with a darker back.
+    public static Figure Hound() => Quadruped("pet_harbour_hound", new Build(0.75f, 0.48f, 0.3f, 0.42f, Sand, Timber), snout: 0.24f, ears: true, tusks: false, mane: Timber);
+
     public static Figure Boar() => Quadruped("mon_thornback_boar", new Build(1.2f, 0.62f, 0.6f, 0.46f, Palette.Boar, BoarDark), snout: 0.22f, ears: true, tusks: true, mane: Moss);
 
     public static Figure Mossjaw()

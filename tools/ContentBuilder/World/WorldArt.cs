@@ -90,6 +90,7 @@ public static class WorldArt
             yield return Humanoid.Make(outfit);
         yield return Beasts.Wolf();
         yield return Beasts.Boar();
+        yield return Beasts.Hound();
         yield return Beasts.Wisp();
         yield return Beasts.Mossjaw();
         yield return Beasts.Mistcap();
