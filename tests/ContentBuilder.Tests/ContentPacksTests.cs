@@ -346,16 +346,19 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
-    public void ANewcomersWelcomePlaysOnceALoginAndAgainAfterGoingBackToTheSignIn()
+    public void ANewcomersWelcomePlaysOnceForEachRole()
     {
         using var lua = Lua();
-        lua.DoString("DataMgr = { Instance = { UserData = { Level = 1 } } }");
+        lua.DoString("DataMgr = { Instance = { UserData = { Level = 1, RoleID = 'r1' } } }");
         Assert.Equal("harbour_welcome", lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
         Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
-        // The rest of the ending needs the client, which this state has not; what it forgets first is what counts here.
+        // Back to the sign-in: the same role has seen it, and a new one made then gets its own. The rest of the
+        // ending needs the client, which this state has not.
         lua.DoString("pcall(GlobalHooks.Fin, true, false)");
+        Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
+        lua.DoString("DataMgr.Instance.UserData.RoleID = 'r2'");
         Assert.Equal("harbour_welcome", lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
-        lua.DoString("DataMgr.Instance.UserData.Level = 2; pcall(GlobalHooks.Fin, true, false)");
+        lua.DoString("DataMgr.Instance.UserData.RoleID = 'r3'; DataMgr.Instance.UserData.Level = 2");
         Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));
     }
 

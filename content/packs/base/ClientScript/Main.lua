@@ -179,14 +179,11 @@ end
 function GlobalHooks.BagInitOk()
 end
 
--- The dramas played this session, by file (the stories below).
+-- The dramas played since the game started, by role and file (the stories below): a role signed in again has seen
+-- its welcome, and a newcomer's role made after going back to the sign-in gets its own.
 local dramasPlayed = {}
 
 function GlobalHooks.Fin(relogin, reconnecting)
-  -- A new login is a new session: a newcomer's role made after going back to the sign-in gets its welcome too.
-  if relogin then
-    dramasPlayed = {}
-  end
   unsubscribeAll()
   -- The same game link carries on across maps; only a new login starts listening again.
   if relogin then
@@ -226,12 +223,17 @@ local function isNewcomer()
   return ok and type(level) == "number" and level <= 1
 end
 
+local function playedKey(file)
+  local ok, role = pcall(function() return DataMgr.Instance.UserData.RoleID end)
+  return tostring(ok and role or "") .. "/" .. file
+end
+
 function GlobalHooks.Drama.GetScriptFile(name)
   local drama = dramas[name]
-  if drama == nil or (drama.once and dramasPlayed[drama.file]) or (drama.newcomer and not isNewcomer()) then
+  if drama == nil or (drama.once and dramasPlayed[playedKey(drama.file)]) or (drama.newcomer and not isNewcomer()) then
     return nil
   end
-  dramasPlayed[drama.file] = true
+  dramasPlayed[playedKey(drama.file)] = true
   return drama.file
 end
 
