@@ -72,7 +72,9 @@ public static class Beasts
                 head.Limb(new(side * 0.18f, 0.35f, -0.06f), new(side * 0.36f, 0.45f, 0.08f), 0.02f, 0.012f, Tusk, 4);
             }
         }
-        f.Node("Ride_Avatar01", Body, new(0, b.Girth * 0.55f, b.Length * 0.25f));
+        // A rider hangs there by its feet, so the node lies as far under the saddle as a seated rider's pelvis sits
+        // over its feet: the rider sits on the saddle rather than floating a body's height over it.
+        f.Node("Ride_Avatar01", Body, new(0, b.Girth * 0.55f - Humanoid.SeatedPelvis, b.Length * 0.25f));
         f.Node("Head_Name_Ride", null, new(0, b.Height + 1.9f, 0));
         var rig = f.Rig;
         Pose Gallop(float s) => P().Turn(FR, pitch: -40 * s).Turn(FL, pitch: -30 * s).Turn(BR, pitch: 34 * s).Turn(BL, pitch: 26 * s)

@@ -7,6 +7,9 @@ namespace Quellhaven.ContentBuilder.World;
 /// <summary>The shared humanoid: its bones, a body dressed by an outfit, and the clips every figure plays.</summary>
 public static class Humanoid
 {
+    /// <summary>How high the pelvis stands over the feet, and how high it sits over them on a mount.</summary>
+    public const float PelvisHeight = 0.95f, SeatedPelvis = 0.85f;
+
     public const string Root = "Bip001", Pelvis = "Bip001 Pelvis", Spine = "Bip001 Spine", Chest = "Bip001 Spine1",
         Neck = "Bip001 Neck", Head = "Bip001 Head",
         RUpper = "Bip001 R UpperArm", RFore = "Bip001 R Forearm", RHand = "Bip001 R Hand",
@@ -28,7 +31,7 @@ public static class Humanoid
         return new Rig(Pelvis,
         [
             new(Root, null, Vector3.Zero),
-            new(Pelvis, Root, new(0, 0.95f, 0)),
+            new(Pelvis, Root, new(0, PelvisHeight, 0)),
             new(Spine, Pelvis, new(0, 0.1f, 0)),
             new(Chest, Spine, new(0, 0.2f, 0)),
             new(Neck, Chest, new(0, 0.28f, 0)),
@@ -441,7 +444,7 @@ public static class Humanoid
         // A mount's rider sits; the mount's own clips carry the motion. Rider and mount play one name, the one the
         // mount's vehicle settings make ("m_{0}01"), so the rider has a clip of each of the mount's names.
         var seat = P().Turn(RThigh, pitch: -75, roll: 22).Turn(LThigh, pitch: -75, roll: -22).Turn(RCalf, pitch: 70).Turn(LCalf, pitch: 70)
-            .Turn(RUpper, pitch: -30).Turn(LUpper, pitch: -30).Turn(RFore, pitch: -50).Turn(LFore, pitch: -50).Lift(0, -0.1f, 0);
+            .Turn(RUpper, pitch: -30).Turn(LUpper, pitch: -30).Turn(RFore, pitch: -50).Turn(LFore, pitch: -50).Lift(0, SeatedPelvis - PelvisHeight, 0);
         f.Clip(rig.Clip("m_idle01", true, (0, seat, Ease.Smooth), (1, seat.With(P().Turn(Chest, pitch: 3)), Ease.Smooth), (2, seat, Ease.Smooth)));
         f.Clip(rig.Clip("m_run01", true, (0, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth), (0.25f, seat.With(P().Turn(Chest, pitch: 4).Lift(0, 0.05f, 0)), Ease.Smooth), (0.5f, seat.With(P().Turn(Chest, pitch: 12)), Ease.Smooth)));
         // Getting on: a crouch and a spring into the seat; getting off: a swing down to stand.
