@@ -50,6 +50,8 @@ public static class StoryJourney
         // the camera turned with the newcomer to see him.
         var greeting = "You made it, " + DataMgr.Instance.UserData.Name + "!";
         var (unit, lifted, there, greeted, blessed, called, welcomed) = (false, false, false, false, false, false, false);
+        var (rode, seated) = (false, false);
+        System.Numerics.Vector3? from = null;
         void Watch()
         {
             var black = DramaUIManage.Instance?.highlightMask?.SceneObject.ActiveInHierarchy == true;
@@ -68,6 +70,18 @@ public static class StoryJourney
             {
                 welcomed = true;
                 game.Picture("story-02-welcome");
+            }
+            // The warden rides off up the street on her pony, its root the pony with her seated on it, at the gallop.
+            if (blessed && !rode && SceneObject.Find("warden_ride") is { ActiveInHierarchy: true } ride)
+            {
+                from ??= ride.Transform.Position;
+                var gallop = ride.GetComponent<AssetGameObject>()?.Animator?.GetCurrentAnimatorStateInfo(0).Name == "m_run01";
+                if (gallop && System.Numerics.Vector3.Distance(ride.Transform.Position, from.Value) > 4)
+                {
+                    rode = true;
+                    seated = ride.GetComponentsInChildren<AssetGameObject>(false).Length >= 2;
+                    game.Picture("story-02a-warden-rides");
+                }
             }
             if (blessed && !called && said.Contains("Over here", StringComparison.Ordinal))
             {
@@ -93,8 +107,11 @@ public static class StoryJourney
             game.Until(() => there, "the herbalist's figure by the well");
             game.Until(() => greeted, "the herbalist's greeting by name");
             game.Until(() => blessed, "the herbalist's blessing");
+            game.Until(() => rode, "the warden to ride off up the street", 20);
+            Assert.True(seated, "the warden rode off without her pony under her");
             game.Until(() => called, "the harbourmaster's call, \"Over here\"", 20);
             game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+            Assert.Null(SceneObject.Find("warden_ride"));
         }
         finally
         {

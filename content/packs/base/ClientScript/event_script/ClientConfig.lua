@@ -39,6 +39,27 @@ return {
       end
       return (pcall(hud.Say, tostring(text)))
     end,
+    -- A figure of the drama's own beside its story units, made by the render system from avatar parts (part tag to
+    -- bundle, a mount under tag 13), standing on the ground at a zone point and facing a zone direction. `loaded`
+    -- hears its instance, or nil when it could not be made; the id lets it go again.
+    LoadFigure = function(parts, x, y, direction, name, loaded)
+      local p = EventApi.GetUnityPosistion(x, y)
+      local set = TransformSet()
+      set.Name = name
+      set.Pos = Vector3(p.X, p.Y, p.Z)
+      set.Deg = Vector3(0, math.deg(direction) + 90, 0)
+      return RenderSystem.Instance:LoadGameUnit(parts, set, function(asset) loaded(asset) end, function() loaded(nil) end)
+    end,
+    -- Stands a figure on the ground at a zone point.
+    PlaceFigure = function(asset, x, y)
+      local p = EventApi.GetUnityPosistion(x, y)
+      asset.Transform.Position = Vector3(p.X, p.Y, p.Z)
+    end,
+    LetFigureGo = function(id)
+      if id ~= nil and id ~= 0 then
+        RenderSystem.Instance:Unload(id)
+      end
+    end,
   },
   Managers = {
     Client = {

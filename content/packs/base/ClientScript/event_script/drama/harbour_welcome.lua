@@ -7,6 +7,14 @@ local Herbalist = 903
 local Harbourmaster = 901
 local Greeting = "story/herbalist_greeting"
 local Blessing = 1
+-- The wood's warden, on her pony, waits by the market and rides off up the street to the north gate.
+local Warden = { [1] = "npc_warden", [13] = "/res/unit/mount_pony.assetbundles" }
+local WardenName = "warden_ride"
+-- Her pony's gallop, in units a second, and how far up the street she rides before the square is out of sight.
+local Pace = 4
+local RideLength = 15
+
+local warden = nil
 
 local reported = false
 
@@ -18,7 +26,33 @@ local function report()
   end
 end
 
+local function letWardenGo()
+  if warden ~= nil then
+    local id = warden.id
+    warden = nil
+    pcall(LetFigureGo, id)
+  end
+end
+
+-- She rides in whole strides of the pony's gallop, so she reins in on a footfall and settles into its idle.
+local function rideOff()
+  local asset = warden.asset
+  local stride = asset:GetAnimTime("m_run01")
+  if stride <= 0 then
+    stride = 0.5
+  end
+  local seconds = math.ceil(RideLength / (Pace * stride)) * stride
+  asset:CrossFade("m_run01", 0.25)
+  local steps = math.max(1, math.floor(seconds / 0.05))
+  for i = 1, steps do
+    PlaceFigure(asset, warden.x, warden.y - RideLength * i / steps)
+    Api.Task.Sleep(0.05)
+  end
+  asset:CrossFade("m_idle01", 0.3, 0, 0, true)
+end
+
 function clean()
+  letWardenGo()
   local scene = Story()
   pcall(Api.Camera.ResetLocation)
   if scene ~= nil then
@@ -59,10 +93,24 @@ function main()
   local hx, hy = x + 2.2, y - 1.2
   local standing = false
   local key = scene:AddStoryUnit(Herbalist, hx, hy, math.atan2(y - hy, x - hx), function() standing = true end)
+  -- The warden stands by the market, facing up the street, which runs against the zone's y.
+  local mounted = false
+  warden = { x = x - 4.5, y = y + 0.5 }
+  local ok = pcall(function()
+    warden.id = LoadFigure(Warden, warden.x, warden.y, -math.pi / 2, WardenName, function(asset)
+      if warden ~= nil then
+        warden.asset = asset
+      end
+      mounted = true
+    end)
+  end)
+  if not ok then
+    mounted = true
+  end
   scene:ChangeDirection(math.atan2(hy - y, hx - x), false, false)
   -- On a slow machine her figure takes a while: the black waits for it, so she never pops up in view and never
   -- speaks before she is there. Her figure reports in once loaded or failed; a minute is only a last resort.
-  WaitFor(function() return standing end, 60)
+  WaitFor(function() return standing and mounted end, 60)
   scene:BlackScreen(false)
 
   -- She hums her greeting over the harbour's tune, which waits for her, and greets the newcomer by name.
@@ -81,6 +129,14 @@ function main()
   scene:RemoveEffectByKey(Blessing)
   Api.Task.Sleep(0.8)
 
+  if warden ~= nil and warden.asset ~= nil then
+    scene:AddCGBubbleTalk(key, "And there goes Warden Ilse, off to the wood before the mist lifts.", "", 2400)
+    Api.Task.Sleep(0.6)
+    -- A figure gone from under the ride ends it; the welcome goes on.
+    pcall(rideOff)
+    Api.Task.Sleep(0.4)
+  end
+
   -- The newcomer looks round to the inn, the camera with it, and the harbourmaster, turned to face it, calls out.
   local toInn = scene:GetDirFromPlayer(Harbourmaster) + math.pi
   local turned = false
@@ -94,6 +150,12 @@ function main()
   scene:UnitStopTurnDirect(Harbourmaster, true)
   scene:ChangeUnitAnimation(Harbourmaster, "n_talk", true, nil, 0.2, 1, 1)
   Api.Task.Wait(pan)
+  -- Up the street and out of sight behind the camera's turn; she is not wanted again, so her figure is freed
+  -- rather than parked.
+  if warden ~= nil and warden.asset ~= nil then
+    pcall(function() warden.asset.DontMoveToCache = true end)
+  end
+  letWardenGo()
   WaitFor(function() return turned end, 1)
   scene:AddBubbleTalk(Harbourmaster, "Over here, by the inn!", "", 2000)
   Api.Task.Sleep(1.6)
