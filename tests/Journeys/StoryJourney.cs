@@ -79,7 +79,10 @@ public static class StoryJourney
                 if (gallop && System.Numerics.Vector3.Distance(ride.Transform.Position, from.Value) > 4)
                 {
                     rode = true;
-                    seated = ride.GetComponentsInChildren<AssetGameObject>(false).Length >= 2;
+                    // Her pelvis sits on the saddle, a little over the pony's own, not a body's height over it.
+                    var pelvises = ride.GetComponentsInChildren<Transform>(false).Where(t => t.SceneObject.Name == "Bip001 Pelvis").Select(t => t.Position.Y).ToList();
+                    seated = ride.GetComponentsInChildren<AssetGameObject>(false).Length >= 2 && pelvises.Count == 2
+                        && pelvises[1] - pelvises[0] is > 0 and < 0.6f;
                     game.Picture("story-02a-warden-rides");
                 }
             }
@@ -108,7 +111,7 @@ public static class StoryJourney
             game.Until(() => greeted, "the herbalist's greeting by name");
             game.Until(() => blessed, "the herbalist's blessing");
             game.Until(() => rode, "the warden to ride off up the street", 20);
-            Assert.True(seated, "the warden rode off without her pony under her");
+            Assert.True(seated, "the warden rode off without sitting on her pony's saddle");
             game.Until(() => called, "the harbourmaster's call, \"Over here\"", 20);
             game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
             Assert.Null(SceneObject.Find("warden_ride"));

@@ -75,7 +75,8 @@ public static class Beasts
         // A rider hangs there by its feet, so the node lies as far under the saddle as a seated rider's pelvis sits
         // over its feet: the rider sits on the saddle rather than floating a body's height over it.
         f.Node("Ride_Avatar01", Body, new(0, b.Girth * 0.55f - Humanoid.SeatedPelvis, b.Length * 0.25f));
-        f.Node("Head_Name_Ride", null, new(0, b.Height + 1.9f, 0));
+        // The name stands over the seated rider's head.
+        f.Node("Head_Name_Ride", null, new(0, b.Height + 1.9f - Humanoid.SeatedPelvis, 0));
         var rig = f.Rig;
         Pose Gallop(float s) => P().Turn(FR, pitch: -40 * s).Turn(FL, pitch: -30 * s).Turn(BR, pitch: 34 * s).Turn(BL, pitch: 26 * s)
             .Turn(FRL, pitch: s > 0 ? -35 : 10).Turn(FLL, pitch: s > 0 ? -25 : 20).Turn(BRL, pitch: s > 0 ? 10 : 40).Turn(BLL, pitch: s > 0 ? 20 : 35)
