@@ -30,7 +30,10 @@ public sealed class Mesh : EngineObject
     private int _changedVertices;
     private IGraphicsDevice? _owner;
     private int _handle;
-    private int[] _subMeshStart = [0];
+    // What each sub-mesh draws of the device's index list, set at each whole upload, and the count of sub-meshes: every
+    // draw asks both, and reading them from the list of index arrays reached three more objects a draw.
+    private (int First, int Count, bool Lines)[] _ranges = [(0, 0, false)];
+    private int _subMeshCount = 1;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -132,11 +135,12 @@ public sealed class Mesh : EngineObject
 
     public int SubMeshCount
     {
-        get => _subMeshes.Count;
+        get => _subMeshCount;
         set
         {
             while (_subMeshes.Count < value) _subMeshes.Add(([], MeshTopology.Triangles));
             if (value >= 1 && _subMeshes.Count > value) _subMeshes.RemoveRange(value, _subMeshes.Count - value);
+            _subMeshCount = _subMeshes.Count;
             (_dirty, _verticesOnly) = (true, false);
             Version++;
         }
@@ -211,6 +215,7 @@ public sealed class Mesh : EngineObject
         _boneWeights = [];
         _subMeshes.Clear();
         _subMeshes.Add(([], MeshTopology.Triangles));
+        _subMeshCount = 1;
         Bounds = default;
         (_dirty, _verticesOnly) = (true, false);
         Version++;
@@ -319,14 +324,15 @@ public sealed class Mesh : EngineObject
         foreach (var s in _subMeshes)
             total += s.Indices.Length;
         var indexScratch = ArrayPool<int>.Shared.Rent(total);
-        if (_subMeshStart.Length != _subMeshes.Count)
-            _subMeshStart = new int[_subMeshes.Count];
+        if (_ranges.Length != _subMeshes.Count)
+            _ranges = new (int, int, bool)[_subMeshes.Count];
         var at = 0;
         for (var s = 0; s < _subMeshes.Count; s++)
         {
-            _subMeshStart[s] = at;
-            _subMeshes[s].Indices.CopyTo(indexScratch, at);
-            at += _subMeshes[s].Indices.Length;
+            var (indices, topology) = _subMeshes[s];
+            _ranges[s] = (at, indices.Length, topology == MeshTopology.Lines);
+            indices.CopyTo(indexScratch, at);
+            at += indices.Length;
         }
         try
         {
@@ -340,9 +346,8 @@ public sealed class Mesh : EngineObject
         return _handle;
     }
 
-    /// <summary>Where a sub-mesh's indices start in the device's index list, and how many it has.</summary>
-    internal (int First, int Count, bool Lines) Range(int subMesh) =>
-        (_subMeshStart[subMesh], _subMeshes[subMesh].Indices.Length, _subMeshes[subMesh].Topology == MeshTopology.Lines);
+    /// <summary>Where a sub-mesh's indices start in the device's index list, and how many it has, as last uploaded.</summary>
+    internal (int First, int Count, bool Lines) Range(int subMesh) => _ranges[subMesh];
 
     protected internal override EngineObject CloneAsset()
     {
@@ -361,6 +366,7 @@ public sealed class Mesh : EngineObject
         copy._subMeshes.Clear();
         foreach (var (indices, topology) in _subMeshes)
             copy._subMeshes.Add(((int[])indices.Clone(), topology));
+        copy._subMeshCount = copy._subMeshes.Count;
         return copy;
     }
 
