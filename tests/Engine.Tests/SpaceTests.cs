@@ -89,6 +89,20 @@ public sealed class SpaceTests : IDisposable
     }
 
     [Fact]
+    public void AComponentFollowsItsObjectOntoARectangleTransform()
+    {
+        // A component that asked for its placement before the rectangle took the plain transform's place sees the rectangle.
+        var panel = new SceneObject("panel");
+        var filter = panel.AddComponent<MeshFilter>();
+        panel.Transform.Position = new Vector3(3, 0, 0);
+        Assert.Same(panel.Transform, filter.Transform);
+        var rect = panel.AddComponent<RectTransform>();
+        Assert.Same(rect, panel.Transform);
+        Assert.Same(rect, filter.Transform);
+        Near(new Vector3(3, 0, 0), filter.Transform.Position);
+    }
+
+    [Fact]
     public void SettingPositionAndRotationTogetherMovesChildrenWhenOnlyThePositionChanges()
     {
         var parent = new SceneObject("p");

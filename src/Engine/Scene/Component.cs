@@ -8,7 +8,14 @@ public abstract class Component : EngineObject
     /// <summary>The object this component belongs to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
-    public Transform Transform => SceneObject.Transform;
+    // Kept from the object, which hands it over again only when a rectangle transform takes the plain one's place: a
+    // camera pass asks each of a crowd's thousands of renderers for its placement, and the object was one more read each.
+    private Transform? transform;
+
+    public Transform Transform => transform ??= SceneObject.Transform;
+
+    /// <summary>The object's transform was replaced; the next ask takes the new one.</summary>
+    internal void ForgetTransform() => transform = null;
 
     /// <summary>The name is the scene object's.</summary>
     public override string Name
@@ -41,7 +48,11 @@ public abstract class Component : EngineObject
 
     internal SceneObject? Owner => owner;
 
-    internal void Attach(SceneObject so) => owner = so;
+    internal void Attach(SceneObject so)
+    {
+        owner = so;
+        transform = null;
+    }
 
     /// <summary>Creation hook: runs inside the add, activation or copy once the object is active in the hierarchy.</summary>
     protected internal virtual void OnCreate()

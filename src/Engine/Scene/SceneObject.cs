@@ -140,6 +140,8 @@ public sealed class SceneObject : EngineObject
         fresh.TakeOver(old);
         Components[0] = fresh;
         Transform = fresh;
+        foreach (var component in Components)
+            component.ForgetTransform();
         old.IsDestroyed = true;
         if (!Suspended)
             World.Current.Lifecycle.RefreshComponent(fresh);
