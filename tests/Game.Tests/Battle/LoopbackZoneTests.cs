@@ -64,7 +64,8 @@ public sealed class LoopbackZoneTests() : LoopbackZone(gameFactory: false)
         try
         {
             Populate(npc: true);
-            Pump(() => scene.IsRunning && run.LoadMapComplete);
+            // The actor's model may load before the crab and the NPC have come in over the socket.
+            Pump(() => scene.IsRunning && run.LoadMapComplete && scene.GetBattleObject(200) is not null && scene.GetBattleObject(201) is not null);
             // The shell's own load needs its start scene: it is taken as done.
             GameLoadMgr.Instance.LoadFinish = true;
             Pump(() => run.InitProcess == BattleRun.Init_Finish);
