@@ -84,10 +84,7 @@ public static class BarrowRoads
             "the wood", 120);
         Assert.True(Away(9, 41) < 3, "the role came into the wood away from the barrow's gate");
         // The wood's welcome takes the camera up the trail first, and gives the role back.
-        var camera = GameSceneMgr.Instance.SceneCameraNode!;
-        var arrived = System.Diagnostics.Stopwatch.StartNew();
-        game.Until(() => camera.followTarget is { } t && t != Actor().ObjectRoot.Transform || arrived.Elapsed > TimeSpan.FromSeconds(15), "the wood's welcome", 60);
-        game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
+        WoodRoads.TheWelcomeGivesTheRoleBack(game);
         // Off a dungeon the side panel keeps its quests.
         Assert.Equal((true, false, false), Panel().Shown);
         Assert.False(Shown("tbt_fuben"), "the dungeon tab showed in the wood");
@@ -105,16 +102,19 @@ public static class BarrowRoads
         actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 6, AimY = 38, AimDistance = 0.3f, MapId = Wood });
         game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Barrow && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != actor,
             "the gate to lead down into the barrow", 90);
-        game.Until(() => !Actor().ObjectRoot.ActiveSelf, "the role to be out of sight on the stair", 30);
+        // Until the loading screen goes, it covers whatever the role and the camera do: the descent is what follows.
+        game.UntilTheMapShows();
+        game.UntilPlayed(() => !Actor().ObjectRoot.ActiveSelf, "the role to be out of sight on the stair", 10);
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
-        game.Until(() => camera.followTarget != Actor().ObjectRoot.Transform, "the camera to leave the role", 20);
-        // The camera drifts a dozen units up the barrow, towards the den, while the role is still out of sight.
+        game.UntilPlayed(() => camera.followTarget != Actor().ObjectRoot.Transform, "the camera to leave the role", 10);
+        // The camera drifts a dozen units up the barrow, towards the den, in 2.2 s, while the role is still out of sight.
         var from = camera.Transform.Position;
-        game.Until(() => camera.Transform.Position.Z - from.Z > 8 || Actor().ObjectRoot.ActiveSelf, "the camera to look up the barrow", 20);
+        game.UntilPlayed(() => camera.Transform.Position.Z - from.Z > 8 || Actor().ObjectRoot.ActiveSelf, "the camera to look up the barrow", 10);
         Assert.False(Actor().ObjectRoot.ActiveSelf, "the role showed while the camera looked up the barrow");
+        Assert.False(GameProbe.Loading(), "the loading screen came back over the descent");
         game.Picture(Name + "-03-descent");
-        game.Until(() => Actor().ObjectRoot.ActiveSelf && camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState,
-            "the role to step out at the stair's foot", 60);
+        game.UntilPlayed(() => Actor().ObjectRoot.ActiveSelf && camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState,
+            "the role to step out at the stair's foot", 20);
         Assert.True(Away(9, 32) < 4, "the role came down away from the barrow's stair");
         // An arrow at its feet points up the west side, to where the den's wolves keep.
         game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon } && Actor().TreasureIsShow

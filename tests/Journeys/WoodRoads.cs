@@ -99,6 +99,21 @@ public static class WoodRoads
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>
+    /// A role's first steps into the wood show it a wolf up the trail, once the loading is done and the wood shown: the
+    /// welcome takes the camera, and gives it back to the role. One that does not come is waited for only a while of
+    /// the game's clock.
+    /// </summary>
+    internal static void TheWelcomeGivesTheRoleBack(GameProbe game)
+    {
+        game.UntilTheMapShows();
+        var camera = GameSceneMgr.Instance.SceneCameraNode!;
+        static QHAIActor Role() => DIZevuviScene.Instance!.Actor!;
+        var shown = Time.UnscaledSeconds;
+        game.UntilPlayed(() => camera.followTarget is { } t && t != Role().ObjectRoot.Transform || Time.UnscaledSeconds - shown > 15, "the wood's welcome", 30);
+        game.UntilPlayed(() => camera.followTarget == Role().ObjectRoot.Transform && Role().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 60);
+    }
+
     internal static void EnterTheHarbour(GameProbe game, int profession, int gender, string name, string? account = null)
     {
         FailureRoads.AcceptUpdate(game);

@@ -218,6 +218,37 @@ public sealed class GameProbe : IAsyncDisposable
     }
 
     /// <summary>
+    /// Frames until the condition holds, for at most so many seconds of the game's own clock: for what the client
+    /// plays by itself, a script's camera or a loading, which a busy machine plays as slowly as it draws.
+    /// </summary>
+    public void UntilPlayed(Func<bool> condition, string what, double seconds)
+    {
+        var end = Time.UnscaledSeconds + seconds;
+        while (!condition())
+        {
+            if (Time.UnscaledSeconds > end || DateTime.UtcNow > JourneyEnds)
+            {
+                var message = "waited " + (Time.UnscaledSeconds > end ? seconds + " s of the game's clock" : "until the journey's time was nearly up") + " for " + what
+                    + "; errors: " + string.Join(" | ", Errors.TakeLast(5)) + "; on screen: " + string.Join(" | ", Texts().Take(30));
+                KeepEvidence(Name + "-timed-out", message);
+                throw new TimeoutException(message);
+            }
+            Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Whether a loading screen is up, over whatever the map beneath does.</summary>
+    public static bool Loading() => SceneObject.FindAll<GameLoadScene>(true).Any(l => l.SceneObject.ActiveInHierarchy);
+
+    /// <summary>
+    /// Frames until the zone's loading is done and its map shown: a welcome or a scene of the map plays from there, and
+    /// what the role and the camera did behind the loading screen is no part of it.
+    /// </summary>
+    public void UntilTheMapShows(double seconds = 120) =>
+        UntilPlayed(() => GameSceneMgr.Instance.BattleRun.InitProcess == BattleRun.Init_Finish && !Loading(), "the loading to end and the map to show", seconds);
+
+    /// <summary>
     /// Frames until the condition holds, at most so many: for what the client alone does and counts in frames, which
     /// a busy machine draws a few a second.
     /// </summary>

@@ -17,40 +17,55 @@ function clean()
   pcall(Api.SetActorEnableCtrl, true)
 end
 
+-- The role's own running or fighting, stopped: the barrow fights by itself from the moment the role's figure is in.
+local function hold()
+  if Api.IsActorAutoRun() or Api.IsActorAutoGuard() then
+    Api.StopActorAutoRun()
+  end
+end
+
 function main()
-  -- The realm asks as the zone is entered; the map and the player come a moment later.
+  -- The realm asks as the zone is entered; the player comes a moment later, and the map is shown once the scene says
+  -- it has changed. The map's own word comes while the loading screen still covers it, so it stands in only for a
+  -- scene that had changed before this started.
   local changed = false
   Api.Listen.ActorReady(function() changed = true end)
-  local ready = false
-  for _ = 1, 150 do
-    ready = (changed or Api.IsActorReady()) and pcall(Api.GetActorPostion)
-    if ready then
+  local before = Api.IsActorReady()
+  local here, down = false, false
+  local waited = 0
+  while waited < 120 do
+    here = pcall(Api.GetActorPostion) and Api.GetMapTemplateID() == Barrow
+    if here and not down then
+      -- Only a role that has just come down the stair stands at its foot; one that came back into the game further
+      -- in is left to it.
+      local sx, sy = Api.GetFlagPosition("barrow_mouth")
+      local ax, ay = Api.GetActorPostion()
+      if sx == nil or math.sqrt((ax - sx) ^ 2 + (ay - sy) ^ 2) > 4 then
+        return true
+      end
+      down = true
+    end
+    -- Behind the loading screen the role stays where it came down.
+    if here and down then
+      hold()
+    end
+    if here and (changed or before and Api.IsActorReady()) then
       break
     end
-    Api.Task.Sleep(0.2)
+    Api.Task.Sleep(0.05)
+    waited = waited + 0.05
   end
-  if not ready or Api.GetMapTemplateID() ~= Barrow then
+  if not (here and down) then
     return false
   end
-  -- Only a role that has just come down the stair stands at its foot; one that came back into the game further in is
-  -- left to it.
-  local sx, sy = Api.GetFlagPosition("barrow_mouth")
-  local ax, ay = Api.GetActorPostion()
-  if sx == nil or math.sqrt((ax - sx) ^ 2 + (ay - sy) ^ 2) > 4 then
-    return true
-  end
-  local zone = Api.GetZoneUUID()
-  Api.Task.Sleep(0.6)
-  if Api.GetZoneUUID() ~= zone or Api.IsActorDead() then
+  if Api.IsActorDead() then
     return true
   end
   local broken = false
   Api.Listen.ActorLeaveMap(function() broken = true end)
   Api.Listen.ActorBirth(function() broken = true end)
 
-  if Api.IsActorAutoRun() or Api.IsActorAutoGuard() then
-    Api.StopActorAutoRun()
-  end
+  hold()
   Api.SetActorUnMount()
   Api.SetActorEnableCtrl(false)
   -- Still on the stair: no one stands at its foot yet.
