@@ -140,6 +140,7 @@ public static class ErrandRoads
         game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: { } a } && a != harbourRole
             && GameProbe.Find("btn_bag") is not null, "the leap to carry the role into the wood", 120);
         // A role's first steps into the wood show it a wolf up the trail; the player's fingers come back with the camera.
+        WoodRoads.TheWelcomeGivesTheRoleBack(game);
         var role = Actor();
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var mask = DramaUIManage.Instance!.highlightMask!;

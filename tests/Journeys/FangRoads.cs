@@ -117,11 +117,8 @@ public static class FangRoads
         game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q2") is not null,
             "the run to cross into the wood", 120);
         // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost: the row is
-        // tapped once the camera is back on the role. A welcome that never comes is waited for only a while.
-        var camera = GameSceneMgr.Instance.SceneCameraNode!;
-        var arrived = System.Diagnostics.Stopwatch.StartNew();
-        game.Until(() => camera.followTarget is { } t && t != Actor().ObjectRoot.Transform || arrived.Elapsed > TimeSpan.FromSeconds(15), "the wood's welcome", 60);
-        game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
+        // tapped once the camera is back on the role.
+        WoodRoads.TheWelcomeGivesTheRoleBack(game);
         TapTheRow();
         QHAIItem? fang = null;
         // The role says a word over its first fang as it works it loose. The word is watched for from the first

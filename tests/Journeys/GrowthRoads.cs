@@ -151,10 +151,7 @@ public static class GrowthRoads
             game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q1") is not null,
                 "the run to cross into the wood", 120);
             // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost.
-            var camera = GameSceneMgr.Instance.SceneCameraNode!;
-            var arrived = System.Diagnostics.Stopwatch.StartNew();
-            game.Until(() => camera.followTarget is { } t && t != Actor().ObjectRoot.Transform || arrived.Elapsed > TimeSpan.FromSeconds(15), "the wood's welcome", 60);
-            game.Until(() => camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 90);
+            WoodRoads.TheWelcomeGivesTheRoleBack(game);
             TapTheRow();
             FirstPlayJourney.FightUntil(game, () => silverAt > 0, "the first wolf's silver", 120, TapTheRow);
             Assert.Equal(1, user.Level);

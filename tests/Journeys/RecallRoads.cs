@@ -97,6 +97,7 @@ public static class RecallRoads
         game.Until(() => DataMgr.Instance.UserData.MapTemplateId == Wood && DIZevuviScene.Instance?.Actor is { } a && a != actor
             && DIZevuviScene.Instance.IsRunning && GameProbe.Find("btn_bag") is not null, "the wood", 120);
         // The wood's welcome shows the role a wolf up the trail; the player's fingers come back with the camera.
+        WoodRoads.TheWelcomeGivesTheRoleBack(game);
         var role = Actor();
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var mask = DramaUIManage.Instance!.highlightMask!;
