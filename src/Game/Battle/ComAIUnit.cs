@@ -28,6 +28,9 @@ public partial class ComAIUnit : ComAICell
     private float mBodyScale = 1;
     public readonly Dictionary<string, AssetObject?> CacheHitEffectMap = [];
     public readonly Dictionary<string, List<EffectCallBack>> HitEffectCallBackMap = [];
+
+    // The particle systems of a shared hit effect being started again, gathered anew for each hit.
+    private static readonly List<ParticleSystem> s_restarted = [];
     // The load started for a hit effect still under way, so a failed one can be forgotten.
     private readonly Dictionary<string, int> mHitEffectLoads = [];
 
@@ -237,11 +240,14 @@ public partial class ComAIUnit : ComAICell
             }
             if (!cached.IsUnload)
             {
-                foreach (var ps in cached.SceneObject.GetComponentsInChildren<ParticleSystem>())
+                var systems = s_restarted;
+                cached.SceneObject.GetComponentsInChildren(false, systems);
+                foreach (var ps in systems)
                 {
                     ps.Stop();
                     ps.Play();
                 }
+                systems.Clear();
                 OnLoadEffectSuccess(cached, effect, pos, rot);
                 return;
             }

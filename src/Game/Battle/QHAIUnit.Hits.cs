@@ -60,6 +60,13 @@ public partial class QHAIUnit
             return;
         if (BattleNumberManager.Instance is not { } numbers)
             return;
+        ShowSplitHit(numbers, ev);
+    }
+
+    // Apart from the handler: a closure's captures are made where their scope opens, so a split hit of a fight the
+    // player is not in would make one for nothing.
+    private void ShowSplitHit(BattleNumberManager numbers, BattleSplitHitEventB2C ev)
+    {
         var effect = ev.effect;
         uint sender = ev.sendID;
         numbers.ShowSplitHit(GetDummyNode("Chest_Buff")?.Transform, ev.hitInfo, this is QHAIActor, _ =>
