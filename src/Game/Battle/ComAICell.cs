@@ -12,7 +12,9 @@ namespace Halvorin.Unity3D.Battle;
 public class ComAICell : BattleObject
 {
     // A field initialiser: the base constructor's virtual registration already needs it.
-    private readonly Dictionary<Type, Action<ObjectEvent>> mObjectEvens = [];
+    // Each handler with the one call for its event's type that all units share: a wrapper of its own for each
+    // handler would be made again for every unit that comes into view.
+    private readonly Dictionary<Type, (Delegate handler, Action<Delegate, ObjectEvent> call)> mObjectEvens = [];
     protected ZoneObject mZObj;
     private Vector3 mPrePos;
     // The figure's place on the ground, kept while it stands where it was.
@@ -55,17 +57,18 @@ public class ComAICell : BattleObject
 
     public void RegistObjectEvent<T>(Action<T> handler) where T : ObjectEvent
     {
-        mObjectEvens.TryAdd(typeof(T), e =>
-        {
-            if (!IsDisposed)
-                handler((T)e);
-        });
+        mObjectEvens.TryAdd(typeof(T), (handler, EventCall<T>.Call));
     }
 
     public void DoObjectEvent(ObjectEvent ev)
     {
-        if (mObjectEvens.TryGetValue(ev.GetType(), out var handler) && !IsDisposed)
-            handler(ev);
+        if (mObjectEvens.TryGetValue(ev.GetType(), out var entry) && !IsDisposed)
+            entry.call(entry.handler, ev);
+    }
+
+    private static class EventCall<T> where T : ObjectEvent
+    {
+        public static readonly Action<Delegate, ObjectEvent> Call = (handler, e) => ((Action<T>)handler)((T)e);
     }
 
     private void MZObj_OnDoEvent(ZoneObject obj, ObjectEvent e) => DoObjectEvent(e);
