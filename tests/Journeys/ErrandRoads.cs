@@ -164,13 +164,6 @@ public static class ErrandRoads
         game.Picture(Name + "-06-handed-in");
     }
 
-    private static bool AutoShown() => HudManager.Instance.GetHudUI("MainHud")?.FindChildByEditName("tbt_auto") switch
-    {
-        Halvorin.Unity3D.UGUIEditor.UI.UEToggleButton toggle => toggle.IsChecked,
-        Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton toggle => toggle.IsChecked,
-        _ => false,
-    };
-
     /// <summary>
     /// The HUD's toggle switches the fight on; as the realm's fight strikes, the role's target is what it strikes, and
     /// the target's frame names it. The toggle switches it off again.
@@ -183,9 +176,9 @@ public static class ErrandRoads
         var uuid = DataMgr.Instance.UserData.RoleID;
         uint Struck() => realm.Loop.Invoke(() => wood.Players.FirstOrDefault(p => p.Uuid == uuid)?.AimedAt ?? 0);
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
-        if (!AutoShown())
+        if (!HudChecks.AutoShown())
             game.Click("tbt_auto");
-        game.Until(() => role.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the toggle to switch the fight on", 20);
+        game.Until(() => role.CurGState is QHAIActor.AutoAttackState && HudChecks.AutoShown(), "the toggle to switch the fight on", 20);
         QHAIMonster? struck = null;
         game.Until(() => Struck() is var id and not 0 && role.Target?.TargetId == id
             && (struck = DIZevuviScene.Instance!.GetBattleObject(id) as QHAIMonster) is not null, "the fight to strike a monster and the role to take it as its target", 90);
@@ -194,6 +187,6 @@ public static class ErrandRoads
         Settle(game, 10);
         game.Picture(Name + "-07-the-fight-takes-its-target");
         game.Click("tbt_auto");
-        game.Until(() => role.CurGState is not QHAIActor.AutoAttackState && !AutoShown(), "the toggle to switch the fight off", 20);
+        game.Until(() => role.CurGState is not QHAIActor.AutoAttackState && !HudChecks.AutoShown(), "the toggle to switch the fight off", 20);
     }
 }

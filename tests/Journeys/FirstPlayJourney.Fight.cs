@@ -134,9 +134,9 @@ public sealed partial class FirstPlayJourney
         // The HUD's toggle switches the fight on, and shows it on.
         if (actor.CurGState is QHAIActor.AutoAttackState)
             game.Click("tbt_auto");
-        game.Until(() => actor.CurGState is not QHAIActor.AutoAttackState && !AutoShown(), "the fight to be off");
+        game.Until(() => actor.CurGState is not QHAIActor.AutoAttackState && !HudChecks.AutoShown(), "the fight to be off");
         game.Click("tbt_auto");
-        game.Until(() => actor.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the toggle to switch the fight on");
+        game.Until(() => actor.CurGState is QHAIActor.AutoAttackState && HudChecks.AutoShown(), "the toggle to switch the fight on");
         Settle(game);
 
         // The pool, switched on at the bag, drinks by itself once the role's health has stood under its mark for a
@@ -272,7 +272,7 @@ public sealed partial class FirstPlayJourney
             {
                 // What stood in the way, for the next look: once, under load, the risen role stood idle with the fight shown off.
                 throw new TimeoutException(e.Message + "; casts since rising " + castSinceRising + ", state " + actor.CurGState?.GetType().Name
-                    + ", guard " + actor.CurGuardStatus + ", toggle " + (AutoShown() ? "on" : "off")
+                    + ", guard " + actor.CurGuardStatus + ", toggle " + (HudChecks.AutoShown() ? "on" : "off")
                     + (ReferenceEquals(actor, DIZevuviScene.Instance?.Actor) ? "" : ", and the scene's role is another object"), e);
             }
             for (var picks = 0; actor.CurGState is QHAIActor.PreparePickState; picks++)
@@ -281,7 +281,7 @@ public sealed partial class FirstPlayJourney
                 Assert.Equal(QHAIActor.AutoGuardStatus.Stop, actor.CurGuardStatus);
                 Settle(game);
                 game.Picture("20-risen-on-loot");
-                Assert.False(AutoShown());
+                Assert.False(HudChecks.AutoShown());
                 game.Click("btn_anniu");
                 game.Until(() => actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState), "the loot where the role rose to be taken", 30);
                 Settle(game, 40);
@@ -296,7 +296,7 @@ public sealed partial class FirstPlayJourney
             realm.Loop.Post(() => fighting = realm.World.Players.All(p => p.Zone is not { } body || body.AutoFight));
             game.Until(() => fighting is not null, "the realm to say whether it fights");
             Assert.True(fighting);
-            Assert.True(AutoShown());
+            Assert.True(HudChecks.AutoShown());
         }
         finally
         {
@@ -306,7 +306,7 @@ public sealed partial class FirstPlayJourney
         }
         game.Picture("20-risen-fights-on");
         game.Click("tbt_auto");
-        game.Until(() => actor.CurGState is QHAIActor.ManualOperateState && !AutoShown(), "the toggle to switch the fight off");
+        game.Until(() => actor.CurGState is QHAIActor.ManualOperateState && !HudChecks.AutoShown(), "the toggle to switch the fight off");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 
@@ -318,17 +318,10 @@ public sealed partial class FirstPlayJourney
         game.Until(() => actor.Dead() || actor.CurGState is not (QHAIActor.PreparePickState or QHAIActor.StartPickState), "the loot the fight gave way to, to be taken", 30);
         if (actor.Dead())
             return;
-        if (!AutoShown())
+        if (!HudChecks.AutoShown())
             game.Click("tbt_auto");
-        game.Until(() => actor.Dead() || actor.CurGState is QHAIActor.AutoAttackState && AutoShown(), "the fight to be switched on again", 30);
+        game.Until(() => actor.Dead() || actor.CurGState is QHAIActor.AutoAttackState && HudChecks.AutoShown(), "the fight to be switched on again", 30);
     }
-
-    private static bool AutoShown() => HudManager.Instance.GetHudUI("MainHud")?.FindChildByEditName("tbt_auto") switch
-    {
-        Halvorin.Unity3D.UGUIEditor.UI.UEToggleButton toggle => toggle.IsChecked,
-        Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton toggle => toggle.IsChecked,
-        _ => false,
-    };
 
     /// <summary>
     /// Frames until the condition holds while the role runs and fights. A role that falls, on the way or among the

@@ -74,7 +74,7 @@ public static class FishingRoads
         game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
         Settle(game, 20);
         // The map's picture spans the harbour's 64 cells.
-        game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
+        game.Click(GameProbe.OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
         game.Until(() => actor.IsAutoRun, "the tap to run the role");
         game.Until(() => footfalls.Count >= 4, "the role's footfalls as it runs", 20);
         game.Until(() => swung > 3, "the role's tail of hair to trail its head as it runs", 20);
@@ -208,17 +208,6 @@ public static class FishingRoads
             if (key == "step")
                 Count++;
         }
-    }
-
-    private static Vector2 OnThePicture(SceneObject picture, float across, float down)
-    {
-        var rect = picture.GetComponent<RectTransform>()!;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var camera = picture.GetComponentInParent<Canvas>()?.EventCamera;
-        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
-        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
-        return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
     }
 
     /// <summary>

@@ -7,6 +7,14 @@ namespace Quellhaven.Journeys;
 /// <summary>What the HUD's panels show, checked alike wherever a journey stands.</summary>
 public static class HudChecks
 {
+    /// <summary>Whether the HUD's Auto toggle shows the fight on.</summary>
+    public static bool AutoShown() => HudManager.Instance.GetHudUI("MainHud")?.FindChildByEditName("tbt_auto") switch
+    {
+        Halvorin.Unity3D.UGUIEditor.UI.UEToggleButton toggle => toggle.IsChecked,
+        Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton toggle => toggle.IsChecked,
+        _ => false,
+    };
+
     /// <summary>The picture a monster's template names for the small map, by template.</summary>
     private static readonly Dictionary<int, string> OwnFaces = new()
     {

@@ -51,7 +51,7 @@ public static class RecallRoads
         game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the area map to open");
         Settle(game, 20);
         // The map's picture spans the harbour's 64 cells.
-        game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
+        game.Click(GameProbe.OnThePicture(GameProbe.Find("cvs_maptouch")!, StandX / 64, StandY / 64));
         game.Until(() => actor.IsAutoRun, "the tap to run the role");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
@@ -104,18 +104,11 @@ public static class RecallRoads
         game.Until(() => camera.followTarget == role.ObjectRoot.Transform && role.CurGState is not QHAIActor.PlayCGState
             && !mask.SceneObject.ActiveInHierarchy, "the welcome to end", 60);
         // The wood starts the fight by itself; the HUD's toggle switches it off, so the role stands where it came in.
-        if (AutoShown())
+        if (HudChecks.AutoShown())
             game.Click("tbt_auto");
-        game.Until(() => role.CurGuardStatus == QHAIActor.AutoGuardStatus.Stop && !AutoShown(), "the fight to be off", 20);
+        game.Until(() => role.CurGuardStatus == QHAIActor.AutoGuardStatus.Stop && !HudChecks.AutoShown(), "the fight to be off", 20);
         Settle(game);
     }
-
-    private static bool AutoShown() => HudManager.Instance.GetHudUI("MainHud")?.FindChildByEditName("tbt_auto") switch
-    {
-        Halvorin.Unity3D.UGUIEditor.UI.UEToggleButton toggle => toggle.IsChecked,
-        Halvorin.Unity3D.UGUIEditor.UI.KWToggleButton toggle => toggle.IsChecked,
-        _ => false,
-    };
 
     /// <summary>
     /// The bag's Use reads the scroll: the bag makes way, and the pick-up panel shows the reading filling with the
@@ -230,14 +223,4 @@ public static class RecallRoads
         return filled > 0;
     }
 
-    private static Vector2 OnThePicture(SceneObject picture, float across, float down)
-    {
-        var rect = picture.GetComponent<RectTransform>()!;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var camera = picture.GetComponentInParent<Canvas>()?.EventCamera;
-        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
-        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
-        return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
-    }
 }

@@ -395,7 +395,7 @@ public static class ScreensRoads
         Settle(game, 20);
         // The pier's head, far down the harbour from the square; the map's picture spans the harbour's 64 cells.
         var (x, y) = (32f, 52f);
-        game.Click(OnThePicture(GameProbe.Find("cvs_maptouch")!, x / 64, y / 64));
+        game.Click(GameProbe.OnThePicture(GameProbe.Find("cvs_maptouch")!, x / 64, y / 64));
         game.Until(() => actor.CurGState is QHAIActor.AutoRunState { } run && run.action.MoveType == (int)QHAIActor.AutoMoveType.SmallMapTouch,
             "the tap to run the role");
         Assert.InRange(actor.AimX, x - 1, x + 1);
@@ -441,18 +441,6 @@ public static class ScreensRoads
         game.Until(() => Apart() < 3.5f && !actor.IsAutoRun, "the role to reach the herbalist", 90);
         Settle(game, 20);
         game.Picture("screens-06d-at-the-herbalist");
-    }
-
-    /// <summary>A point of a picture on the screen, by its share of the picture's width and height from the top left.</summary>
-    private static Vector2 OnThePicture(SceneObject picture, float across, float down)
-    {
-        var rect = picture.GetComponent<RectTransform>()!;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var camera = picture.GetComponentInParent<Canvas>()?.EventCamera;
-        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
-        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
-        return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
     }
 
     /// <summary>The harbourmaster's quest, taken and handed in: the seal of the interface's sprite project stamps down.</summary>

@@ -290,6 +290,18 @@ public sealed class GameProbe : IAsyncDisposable
     public static SceneObject? Find(string name) =>
         SceneObject.FindAll<Transform>().Select(t => t.SceneObject).FirstOrDefault(o => o.ActiveInHierarchy && (o.Name == name || o.Name.StartsWith(name + " - ", StringComparison.Ordinal)));
 
+    /// <summary>A point of a picture on the screen, by its share of the picture's width and height from the top left.</summary>
+    public static Vector2 OnThePicture(SceneObject picture, float across, float down)
+    {
+        var rect = picture.GetComponent<RectTransform>()!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = picture.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, corners[0]);
+        var c = RectUtility.WorldToScreenPoint(camera, corners[2]);
+        return new Vector2(a.X + across * (c.X - a.X), c.Y - down * (c.Y - a.Y));
+    }
+
     /// <summary>The middle of a canvas object on the screen, in render pixels from the bottom left.</summary>
     public static Vector2 CentreOf(SceneObject widget)
     {
