@@ -134,20 +134,28 @@ public class EventManager : Disposable
     {
         if (!setUpdateThread)
             return LockUpdating();
-        var locker = new NormalLocker(mUpdateLocker, ExitUpdateAction(mUpdateThreadID));
-        mUpdateThreadID = Environment.CurrentManagedThreadId;
+        var previous = 0;
+        var locker = new NormalLocker(mUpdateLocker, () => ExitUpdate(previous));
+        previous = EnterUpdate();
         return locker;
     }
 
+    // Called holding the update lock; answers the mark it replaces, for ExitUpdate.
+    private int EnterUpdate()
+    {
+        var previous = mUpdateThreadID;
+        mUpdateThreadID = Environment.CurrentManagedThreadId;
+        return previous;
+    }
+
     // A hold taken inside the update on the same thread leaves the thread marked on release.
-    private Action ExitUpdateAction(int previous) =>
-        () => mUpdateThreadID = previous == Environment.CurrentManagedThreadId ? previous : int.MinValue;
+    private void ExitUpdate(int previous) =>
+        mUpdateThreadID = previous == Environment.CurrentManagedThreadId ? previous : int.MinValue;
 
     public void Update()
     {
         Monitor.Enter(mUpdateLocker);
-        var previous = mUpdateThreadID;
-        mUpdateThreadID = Environment.CurrentManagedThreadId;
+        var previous = EnterUpdate();
         try
         {
             if (IsDisposed || mPause)
@@ -176,7 +184,7 @@ public class EventManager : Disposable
         }
         finally
         {
-            mUpdateThreadID = previous == mUpdateThreadID ? previous : int.MinValue;
+            ExitUpdate(previous);
             Monitor.Exit(mUpdateLocker);
         }
     }

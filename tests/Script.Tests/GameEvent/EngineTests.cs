@@ -48,6 +48,32 @@ public class EngineTests
     }
 
     [Fact]
+    public void AnUpdateHoldMarksItsThreadUntilReleasedAndANestedHoldKeepsTheMark()
+    {
+        using var s = new Stage();
+        s.Start();
+        Assert.False(s.Manager.IsInUpdate);
+        var probe = new Probe();
+        using (s.Manager.LockUpdating(true))
+        {
+            Assert.True(s.Manager.IsInUpdate);
+            using (s.Manager.LockUpdating(true))
+                Assert.True(s.Manager.IsInUpdate);
+            Assert.True(s.Manager.IsInUpdate);
+            var elsewhere = true;
+            var other = new Thread(() => elsewhere = s.Manager.IsInUpdate);
+            other.Start();
+            other.Join();
+            Assert.False(elsewhere);
+            s.Manager.StartEvent(probe);
+            Assert.Equal(["start", "first 0", "update 0"], probe.Calls);
+        }
+        Assert.False(s.Manager.IsInUpdate);
+        s.Tick(16);
+        Assert.False(s.Manager.IsInUpdate);
+    }
+
+    [Fact]
     public void StoppedEventsStayFindableForFiveSecondsAndNeverStartedOnesGoToo()
     {
         using var s = new Stage();
