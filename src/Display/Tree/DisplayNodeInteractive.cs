@@ -43,7 +43,7 @@ public class DisplayNodeInteractive : Selectable, IPointerClickHandler, IInterac
     /// <summary>Held down and still over the object.</summary>
     public bool IsPressDown => IsPressed;
 
-    public PointerEventData? LastPointerDown => mPointer.LastDown;
+    public PointerEventData? LastPointerDown => mPointer.LastPointerDown;
 
     public void SetInteractable(bool value) => NodePointerRelay.Switch(this, value);
 

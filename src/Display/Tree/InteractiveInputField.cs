@@ -47,7 +47,7 @@ public class InteractiveInputField : InputField, IInteractiveComponent, IInputFi
 
     public bool IsPressDown => IsPressed;
 
-    public PointerEventData? LastPointerDown => mPointer.LastDown;
+    public PointerEventData? LastPointerDown => mPointer.LastPointerDown;
 
     public void SetInteractable(bool value) => NodePointerRelay.Switch(this, value);
 

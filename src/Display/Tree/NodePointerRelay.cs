@@ -16,12 +16,15 @@ public sealed class NodePointerRelay
 
     public Action<PointerEventData>? Click { get; set; }
 
-    public PointerEventData? LastDown { get; private set; }
+    private PointerEventData? mLastPointerDown;
+
+    /// <summary>The event of the last pointer-down received.</summary>
+    public PointerEventData? LastPointerDown => mLastPointerDown;
 
     /// <summary>Keeps the press, lets the selectable take it, and tells the node when the selectable now holds one.</summary>
     public void Press(PointerEventData e, Action<PointerEventData> selectable, Func<bool> isPressed)
     {
-        LastDown = e;
+        mLastPointerDown = e;
         selectable(e);
         if (isPressed())
             Down?.Invoke(e);
@@ -45,7 +48,7 @@ public sealed class NodePointerRelay
     /// <summary>Forgets the press and the node's callbacks, as the component goes.</summary>
     public void Clear()
     {
-        LastDown = null;
+        mLastPointerDown = null;
         Down = null;
         Up = null;
         Click = null;
