@@ -9,6 +9,8 @@ public static class BuiltIn
     private static readonly Dictionary<string, Func<EngineObject?>> Registered = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<(string, Type), EngineObject> Loaded = [];
 
+    static BuiltIn() => Register(PostProcessResources.BuiltInName, PostProcessResources.Engine);
+
     /// <summary>The folder of built-in files; by default the data folder's "Resources".</summary>
     public static string? Folder { get; set; }
 

@@ -14,6 +14,45 @@ internal static class RenderAssets
         AssetKinds.Register("material", ReadMaterial, ".material");
         AssetKinds.Register("font", ReadBitmapFont, ".font");
         AssetKinds.Register("face", ReadFace, ".face");
+        AssetKinds.Register("postprocess", ReadPostProcessProfile, ".postprocess");
+    }
+
+    /// <summary>A post-processing profile: {"bloom": {"enabled": bool, "intensity": n, "threshold": n}}, each key optional.</summary>
+    private static EngineObject[] ReadPostProcessProfile(AssetReadContext c)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(c.Bytes);
+        }
+        catch (JsonException e)
+        {
+            throw c.Error("not a profile: " + e.Message, e);
+        }
+        using (doc)
+        {
+            var profile = new PostProcessProfile { Name = c.Name };
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw c.Error("a profile is an object");
+            if (!doc.RootElement.TryGetProperty("bloom", out var bloom))
+                return [profile];
+            if (bloom.ValueKind != JsonValueKind.Object)
+                throw c.Error("'bloom' is not an object");
+            if (bloom.TryGetProperty("enabled", out var on))
+                profile.BloomEnabled = on.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw c.Error("'bloom.enabled' is not true or false"),
+                };
+            profile.BloomIntensity = Number("intensity", profile.BloomIntensity);
+            profile.BloomThreshold = Number("threshold", profile.BloomThreshold);
+            return [profile];
+
+            float Number(string key, float fallback) =>
+                !bloom.TryGetProperty(key, out var v) ? fallback
+                : v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw c.Error($"'bloom.{key}' is not a number");
+        }
     }
 
     /// <summary>

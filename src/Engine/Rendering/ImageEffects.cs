@@ -29,6 +29,35 @@ public sealed class BlurEffect : Behaviour, IImageEffect
     }
 }
 
+/// <summary>
+/// Post-processing settings kept apart from the volumes that use them, so that several volumes (the main
+/// camera's and a cut-scene's) share one look. Read from a ".postprocess" file:
+/// {"bloom": {"enabled": bool, "intensity": n, "threshold": n}}, each key optional.
+/// </summary>
+public sealed class PostProcessProfile : EngineObject
+{
+    public bool BloomEnabled = true;
+
+    public float BloomIntensity = 1;
+
+    /// <summary>Brightness above which the picture glows.</summary>
+    public float BloomThreshold = 0.8f;
+}
+
+/// <summary>The shaders a post-processing layer draws with; the engine offers them as the built-in "PostProcessResources".</summary>
+public sealed class PostProcessResources : EngineObject
+{
+    public const string BuiltInName = "PostProcessResources";
+
+    public Shader? Bloom;
+
+    public Shader? Blur;
+
+    /// <summary>The engine's own bloom and blur shaders.</summary>
+    public static PostProcessResources Engine() =>
+        new() { Name = BuiltInName, Bloom = Shader.Find("Hidden/Bloom"), Blur = Shader.Find("Hidden/Blur") };
+}
+
 /// <summary>Settings a post-processing layer blends from the volumes it finds: today, bloom.</summary>
 public sealed class PostProcessVolume : Behaviour
 {
@@ -44,12 +73,18 @@ public sealed class PostProcessVolume : Behaviour
 
     public float Priority;
 
+    /// <summary>Shared settings; while one is set they stand in for the volume's own three below.</summary>
+    public PostProcessProfile? Profile;
+
     public bool BloomEnabled = true;
 
     public float BloomIntensity = 1;
 
     /// <summary>Brightness above which the picture glows.</summary>
     public float BloomThreshold = 0.8f;
+
+    internal (bool Enabled, float Intensity, float Threshold) Bloom =>
+        Profile is { IsDestroyed: false } p ? (p.BloomEnabled, p.BloomIntensity, p.BloomThreshold) : (BloomEnabled, BloomIntensity, BloomThreshold);
 
     protected internal override void OnEnable() => s_live.Add(this);
 
@@ -63,6 +98,17 @@ public sealed class PostProcessVolume : Behaviour
 public sealed class PostProcessLayer : Behaviour, IImageEffect
 {
     private Material? _bloom, _blur;
+    private PostProcessResources? _resources;
+
+    /// <summary>The layers whose volumes this camera blends; a volume counts by the layer of its object.</summary>
+    public int VolumeLayer = Layers.AllLayers;
+
+    /// <summary>Draws with the shaders of these resources from now on; without, with the engine's own.</summary>
+    public void Init(PostProcessResources resources)
+    {
+        _resources = resources;
+        _bloom = _blur = null;
+    }
 
     /// <summary>The bloom intensity and threshold the volumes add up to now.</summary>
     public (float Intensity, float Threshold) Blend()
@@ -70,11 +116,12 @@ public sealed class PostProcessLayer : Behaviour, IImageEffect
         float intensity = 0, threshold = 0, weights = 0;
         foreach (var v in PostProcessVolume.All)
         {
-            if (!v.BloomEnabled || v.Weight <= 0)
+            var (enabled, vIntensity, vThreshold) = v.Bloom;
+            if (!enabled || v.Weight <= 0 || !Layers.Contains(VolumeLayer, v.SceneObject.Layer))
                 continue;
             var w = Math.Clamp(v.Weight, 0, 1);
-            intensity += v.BloomIntensity * w;
-            threshold += v.BloomThreshold * w;
+            intensity += vIntensity * w;
+            threshold += vThreshold * w;
             weights += w;
         }
         return (intensity, weights > 0 ? threshold / weights : 1);
@@ -89,8 +136,8 @@ public sealed class PostProcessLayer : Behaviour, IImageEffect
             pipeline.Blit(source, destination);
             return;
         }
-        _bloom ??= new Material(Shader.Find("Hidden/Bloom")!);
-        _blur ??= new Material(Shader.Find("Hidden/Blur")!);
+        _bloom ??= new Material(_resources?.Bloom ?? Shader.Find("Hidden/Bloom")!);
+        _blur ??= new Material(_resources?.Blur ?? Shader.Find("Hidden/Blur")!);
         var w = Math.Max(1, source.Width / 2);
         var h = Math.Max(1, source.Height / 2);
         var bright = RenderTexture.GetTemporary(w, h, 0);

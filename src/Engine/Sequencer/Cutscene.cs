@@ -108,9 +108,10 @@ public sealed class Cutscene : Behaviour
         {
             if (_cameraObject is { IsDestroyed: false } o && o.GetComponentInChildren<Camera>(true) is { } c)
                 return c;
-            _cameraObject = new SceneObject("DirectorCamera");
+            // On the camera layer, where a post-processing volume on the camera is found by a mask of that layer.
+            _cameraObject = new SceneObject("DirectorCamera") { Layer = Layers.Camera };
             _cameraObject.Transform.SetParent(Transform, false);
-            var lens = new SceneObject("Lens");
+            var lens = new SceneObject("Lens") { Layer = Layers.Camera };
             lens.Transform.SetParent(_cameraObject.Transform, false);
             var camera = lens.AddComponent<Camera>();
             _cameraObject.SetActive(false);

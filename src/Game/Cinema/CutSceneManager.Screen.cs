@@ -104,10 +104,20 @@ public sealed partial class CutSceneManager
         volume.Enabled = on;
         if (on)
         {
+            if (BuiltIn.Load<PostProcessResources>(PostProcessResources.BuiltInName) is { } resources)
+                layer.Init(resources);
+            // Only the volumes of the cut-scene's own layers: the main camera's stays its own.
+            layer.VolumeLayer = mask;
             volume.IsGlobal = true;
             volume.Weight = 0.6f;
+            // The main camera's look, at a little over half its strength.
+            volume.Profile = BuiltIn.Load<PostProcessProfile>(CameraProfileName);
+            if (volume.Profile is null)
+                Debugger.LogError("no post-processing profile " + CameraProfileName);
         }
     }
+
+    public const string CameraProfileName = "MainCamera Profile";
 
     private void OnScreenFade(Color color)
     {

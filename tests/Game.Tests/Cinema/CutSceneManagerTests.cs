@@ -54,6 +54,41 @@ public sealed class CutSceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithBloomOnTheCutScenesCameraTakesTheMainCamerasProfileAtLessStrengthAndOnlyItsOwnLayersVolumes()
+    {
+        var folder = Directory.CreateTempSubdirectory("cg-profile");
+        File.WriteAllText(Path.Combine(folder.FullName, "MainCamera Profile.postprocess"), """{"bloom": {"intensity": 0.5, "threshold": 0.85}}""");
+        var settings = DataMgr.Instance.SettingData;
+        var before = settings.GetAttribute(SettingData.NotifySettingState.BLOOM);
+        BuiltIn.Folder = folder.FullName;
+        settings.SetAttribute(SettingData.NotifySettingState.BLOOM, 1);
+        try
+        {
+            // The world's camera has a volume of its own, on the default layer.
+            var own = w.SceneCamera.SceneObject.AddComponent<PostProcessVolume>();
+            own.BloomIntensity = 4;
+            w.Manager.Play("harbour", true, null, 0);
+            w.FramesUntil(() => w.Manager.IsPlaying && w.Manager.Queue[0].PlayState == CutSceneManager.PlayState.Play);
+            var camera = w.Manager.CurrentCutScene!.CurrentCutScene.DirectorCamera;
+            var layer = camera.GetComponent<PostProcessLayer>()!;
+            var volume = camera.GetComponent<PostProcessVolume>()!;
+            Assert.True(layer.Enabled && volume.Enabled && volume.IsGlobal);
+            Assert.Equal("MainCamera Profile", volume.Profile!.Name);
+            Assert.Equal(0.6f, volume.Weight);
+            Assert.Equal(Layers.GetMask("NavLayer", "CG", "Water", "LightLayer", "TransparentFX", "SMALLITEM", "Camera"), layer.VolumeLayer);
+            var (intensity, threshold) = layer.Blend();
+            Assert.Equal(0.3f, intensity, 4);
+            Assert.Equal(0.85f, threshold, 4);
+        }
+        finally
+        {
+            settings.SetAttribute(SettingData.NotifySettingState.BLOOM, before);
+            BuiltIn.Folder = null;
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
     public void SkipWorksOnlyOnceTheLetterboxIsFullyInAndEndsAtOnce()
     {
         var mask = w.SceneCamera.CullingMask;

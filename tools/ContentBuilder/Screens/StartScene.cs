@@ -350,7 +350,8 @@ public static class StartScene
         // graphics settings (off until the player turns it on).
         main.Add("BlurEffect", enabled: false);
         main.Add("PostProcessLayer", enabled: false);
-        main.Add("PostProcessVolume", new JsonObject { ["BloomIntensity"] = 0.5f, ["BloomThreshold"] = 0.85f }, enabled: false);
+        // Its look is a profile of its own, which the cut-scenes' cameras share.
+        main.Add("PostProcessVolume", new JsonObject { ["Profile"] = ObjectTree.BuiltIn("MainCamera Profile") }, enabled: false);
         var loading = tree.Object("Loadingcamera", rig);
         var inCamera = tree.Object("InCamera", loading).Inactive();
         var outCamera = tree.Object("OutCamera", loading).Inactive();
