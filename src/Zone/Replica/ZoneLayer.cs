@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
+using System.Runtime.Intrinsics.X86;
 using Halvorin.Concurrent;
 using Halvorin.GameData.RTS;
 using Halvorin.GameData.Zone;
@@ -242,7 +244,10 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (i < list.Count)
+            {
+                PrefetchAhead(list, i);
                 list[i].UpdateAI();
+            }
         }
     }
 
@@ -260,12 +265,18 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 if (i < list.Count)
+                {
+                    PrefetchAhead(list, i);
                     list[i].Update();
+                }
             }
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 if (i < list.Count)
+                {
+                    PrefetchAhead(list, i);
                     list[i].UpdatePos();
+                }
             }
             mTimeTasks?.Update(CurrentIntervalMS);
         }
@@ -276,6 +287,24 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
     }
 
     private void RunTask(Action<ZoneLayer> task) => task(this);
+
+    private const int PrefetchDistance = 4, PrefetchLines = 8;
+
+    // An object and what it made as it was born (its positions, its remote state, its cell entry) lie side by side
+    // in the heap, some 500 bytes. In a crowded zone they are out of the caches by the next pass, and each object
+    // waited on them in turn, its work too long for the processor to reach the next one's reads meanwhile; so each
+    // pass asks for the lines of the object a few places on, which arrive while the objects between are updated.
+    // A hint and no more: an object moved by the collector since only makes it ask for the wrong lines.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void PrefetchAhead(List<ZoneObject> list, int i)
+    {
+        if (!Sse.IsSupported || i < PrefetchDistance)
+            return;
+        var ahead = list[i - PrefetchDistance];
+        var at = (byte*)Unsafe.As<ZoneObject, nint>(ref ahead);
+        for (int line = 0; line < PrefetchLines; line++)
+            Sse.Prefetch0(at + line * 64);
+    }
 
     internal void LogWarn(string text) => log.Warn(text);
 
