@@ -1028,6 +1028,7 @@ public static class WoodRoads
         Assert.Contains(owner.GetOwnerShipMonsterID() ?? [], id => owner.GetBattleObject(id) is QHAIMonster { TemplateID: Mossjaw });
         DrinkAPotion(game, name);
         Earthsplitter(game, name);
+        BossRages(game, name, tips);
         BossFalls(game, name);
         TheBosssFate(game, name);
         Assert.Empty(game.Errors);
@@ -1112,6 +1113,47 @@ public static class WoodRoads
         game.UntilFrames(() => Leapt() || !Bursting(), "the burst's shards to leap", 150);
         game.Picture(name + "-earthsplitter");
         Assert.True(Leapt(), "the earthsplitter's ground burst never came, or ended before its shards leapt");
+    }
+
+    /// <summary>
+    /// Brought below half its hit points, the boss rages: the realm bursts its moss from the ground where it stands
+    /// and starts the rage's story on its side's clients by a system line, and the story has the beast roar and a tip
+    /// say what happens. The realm's blow stands for the fight's first half, which the role's own blows take minutes
+    /// over; a boss the role had brought below half already is whole again first, as it is once it has mended.
+    /// </summary>
+    private static void BossRages(GameProbe game, string name, List<string> tips)
+    {
+        var realm = game.Realm!;
+        static bool Raging() => LiveEffects().Any(e => e.Contains("ef_mossjaw_rage", StringComparison.Ordinal));
+        for (var tries = 0; ; tries++)
+        {
+            Assert.True(tries < 4, "the role fell each time before it reached the boss");
+            RiseIfFallen(game);
+            ToTheBoss(game, near: 4);
+            if (Fallen())
+                continue;
+            var boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().First(m => m.TemplateID == Mossjaw && m.HP > 0);
+            var (me, body) = (Actor().ObjectID, boss.ObjectID);
+            var struck = realm.Loop.Invoke(() =>
+            {
+                var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
+                if (zone.Unit(me) is not { IsDead: false } role || zone.Unit(body) is not { IsDead: false } mossjaw)
+                    return false;
+                zone.Heal(role, role.MaxHP);
+                zone.Heal(mossjaw, mossjaw.MaxHP);
+                zone.Damage(role, mossjaw, mossjaw.MaxHP - mossjaw.MaxHP * 2 / 5, false);
+                return true;
+            });
+            if (struck)
+                break;
+            game.Until(Fallen, "the role's fall that the realm had seen", 30);
+        }
+        // The burst lasts under two seconds, which a busy machine counts in a few frames: the waits are in frames.
+        game.UntilFrames(() => Raging() && tips.Contains("story_mossjaw_rages"), "the moss to burst round the raging boss and its story to tell of it", 300);
+        // The waves run out over the first second: the picture is taken as the first has spread.
+        Settle(game, 4);
+        game.Picture(name + "-rages");
+        game.UntilText("The Old Mossjaw rages", 10);
     }
 
     /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>

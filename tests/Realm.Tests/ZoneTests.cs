@@ -266,10 +266,10 @@ public sealed class ZoneTests : ZoneRealmTests
         await zone.SendAsync(new UnitReadyAction());
         var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
         uint Eel() => realm.Loop.Invoke(() => wood.Units.Single(u => u.Template.ID == ZoneWorld.Eel && !u.IsDead).Id);
-        void Strike(uint eel, bool fell) => realm.Loop.Invoke(() =>
+        void Strike(uint eel, bool fell, int damage = 1) => realm.Loop.Invoke(() =>
         {
             var body = wood.Unit(eel)!;
-            wood.Damage(wood.Unit(me)!, body, fell ? body.HP : 1, false);
+            wood.Damage(wood.Unit(me)!, body, fell ? body.HP : damage, false);
             wood.Flush();
             return 0;
         });
@@ -284,6 +284,16 @@ public sealed class ZoneTests : ZoneRealmTests
         // The fight's theme plays over the wood's music, once however often the eel is struck, until it falls.
         Assert.Equal(ZoneWorld.BossMusic, (await zone.NextAsync<ChangeBGMEvent>()).FileName);
         Strike(eel, false);
+
+        // Brought below half its 9000, it rages where it stands, once: its moss bursts there for those who see the
+        // spot, and a system line to the players' side asks their clients for the rage's story.
+        Strike(eel, false, 4600);
+        var rage = await zone.NextAsync<DIZevuvi.Message.AddDynamicEffectB2C>();
+        Assert.Equal((eel, ZoneWorld.LairX, ZoneWorld.LairY, "/res/effect/ef_mossjaw_rage.assetbundles"), (rage.SenderID, rage.X, rage.Y, rage.Effect?.Name));
+        var line = await zone.NextAsync<ChatEvent>();
+        Assert.Equal((ChatMessageType.SystemToForce, Zone.PlayerForce, "lua:mossjaw_rages"), (line.To, line.Force, line.Message));
+        Strike(eel, false, 100);
+        await Assert.ThrowsAsync<TimeoutException>(() => zone.NextAsync<DIZevuvi.Message.AddDynamicEffectB2C>(timeoutMS: 600));
 
         // Its fall asks the owner's client for the fall's story, which the realm remembers once the client reports it played.
         Strike(eel, true);

@@ -16,6 +16,9 @@ public sealed class Monster : ZoneUnit
     /// <summary>Who hurt it first, and so earns its experience and drops.</summary>
     public uint Killer { get; set; }
 
+    /// <summary>Has raged since it was last whole: an elite rages once each time it is brought below half.</summary>
+    public bool Raged { get; set; }
+
     public Spawner? Spawner { get; init; }
 
     /// <summary>Placed by the scene, one of its kind, rather than kept up by a spawner.</summary>

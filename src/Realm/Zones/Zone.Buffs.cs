@@ -190,6 +190,8 @@ public sealed partial class Zone
         if (unit.IsDead)
             return;
         unit.HP = Math.Min(unit.MaxHP, unit.HP + amount);
+        if (unit is Monster { Raged: true } whole && whole.HP >= whole.MaxHP)
+            whole.Raged = false;
         Broadcast(new UnitFieldChangedEvent(unit.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = unit.HP });
     }
 

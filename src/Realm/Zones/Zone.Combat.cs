@@ -347,6 +347,8 @@ public sealed partial class Zone
                 StartBossTheme(fighter, m);
             if (m.TargetId == 0)
                 m.TargetId = attacker.Id;
+            if (m.Template.IsElite && !m.Raged && m.HP > 0 && m.HP * 2 < m.MaxHP)
+                Rages(m);
         }
         if (victim.HP == 0)
             Die(victim, attacker);
@@ -384,6 +386,25 @@ public sealed partial class Zone
             talk.TalkInfos!.Add(new BubbleTalkEvent.TalkInfo { TalkUnit = 0, TalkContent = tip, TalkKeepTimeMS = 3500 });
         if (talk.TalkInfos!.Count > 0)
             SendTo(waker, talk);
+    }
+
+    /// <summary>
+    /// An elite struck below half its hit points rages, once until it is whole again: the moss bursts round it for all
+    /// who see the spot, and the clients of the players' side in the zone are asked for the rage's story by a system line.
+    /// </summary>
+    void Rages(Monster elite)
+    {
+        elite.Raged = true;
+        if (host.Rules.OptionalSetting("boss_rage_effect") is { Length: > 0 } effect)
+        {
+            Broadcast(new DIZevuvi.Message.AddDynamicEffectB2C
+            {
+                SenderID = elite.Id, IsHalf = true, X = elite.X, Y = elite.Y, Direction = elite.Direction,
+                Effect = new LaunchEffect { Name = effect, EffectTimeMS = 1600, ScaleToBodySize = elite.Template.BodyScale },
+            });
+        }
+        if (host.Rules.OptionalSetting("boss_rage_drama") is { Length: > 0 } drama)
+            Broadcast(new ChatEvent { To = ChatMessageType.SystemToForce, Force = PlayerForce, Message = "lua:" + drama });
     }
 
     /// <summary>
@@ -818,6 +839,7 @@ public sealed partial class Zone
                     EndBossTheme(m);
                 m.Killer = 0;
                 m.HP = m.MaxHP;
+                m.Raged = false;
                 Broadcast(new UnitFieldChangedEvent(m.Id) { mask = UnitFieldChangedEvent.MASK_HP, currentHP = m.HP });
                 m.WanderX = m.HomeX;
                 m.WanderY = m.HomeY;

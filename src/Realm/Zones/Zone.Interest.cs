@@ -80,6 +80,13 @@ public sealed partial class Zone
                         Send(p);
                 }
                 break;
+            case DIZevuvi.Message.AddDynamicEffectB2C dynamic:
+                foreach (var p in Viewers)
+                {
+                    if (p != except && InView(p, dynamic.X, dynamic.Y, known: false))
+                        Send(p);
+                }
+                break;
             default:
                 foreach (var p in Viewers)
                 {

@@ -147,6 +147,25 @@ public static partial class Effects
         return fx.Bundle();
     }
 
+    /// <summary>
+    /// A great beast's rage: moss and spores burst from the ground round it, a green wave runs out across the ground
+    /// and a second follows, and the spores drift up and settle while the waves fade.
+    /// </summary>
+    private static BuiltBundle MossRage()
+    {
+        var moss = new Color(0.5f, 0.85f, 0.3f, 0.75f);
+        var fx = new Timed("ef_mossjaw_rage", 1.6f, core => Disc(core, 1.4f, A(moss, 0.45f), A(moss, 0), 28, 0.04f));
+        var wave = fx.Part("wave", s => Ring(s, 1.1f, 1.6f, moss, 36, 0.06f));
+        var after = fx.Part("after", s => Ring(s, 0.8f, 1.1f, A(moss, 0.55f), 36, 0.05f));
+        fx.Move("Scale", wave, 0, 0.9f, new(0.3f, 1, 0.3f), new(1.6f, 1, 1.6f), ease: OutQuad);
+        fx.Tint(wave, 0, 0.9f, FadeOut(0.8f, 0.5f));
+        fx.Move("Scale", after, 0.25f, 0.9f, new(0.3f, 1, 0.3f), new(1.5f, 1, 1.5f), ease: OutQuad);
+        fx.Tint(after, 0.25f, 0.9f, FadeOut(0.7f, 0.45f));
+        fx.Sparks("clods", new Color(0.45f, 0.6f, 0.25f, 0.9f), 22, 3.2f, 0.2f);
+        fx.Emitter("spores", Motes(new Color(0.75f, 0.95f, 0.45f, 0.6f), rate: 40, speed: 0.8f, life: 1.1f, size: 0.25f, radius: 1.2f), more: Cut(0.8f));
+        return fx.Bundle();
+    }
+
     /// <summary>Roots that hold one fast: they burst up out of the ground round its feet and writhe while they hold.</summary>
     private static BuiltBundle RootsTangle()
     {

@@ -300,6 +300,7 @@ public static partial class Effects
             yield return Cry(name, colour);
         yield return LevelUp();
         yield return MistPuff();
+        yield return MossRage();
         // Buffs wear their effect while they last: an aura at the feet, or stars round a stunned head.
         foreach (var (name, colour) in new (string, Color)[] { ("ef_buff_valor", new(1f, 0.7f, 0.3f, 0.75f)), ("ef_buff_keeneye", new(0.45f, 0.9f, 0.95f, 0.7f)), ("ef_buff_mending", new(0.5f, 1f, 0.45f, 0.7f)), ("ef_buff_wildheart", new(0.75f, 0.95f, 0.35f, 0.75f)) })
             yield return BuffAura(name, colour);

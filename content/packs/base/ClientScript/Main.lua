@@ -212,6 +212,8 @@ local dramas = {
   map_1001 = { file = "harbour_welcome", once = true, newcomer = true },
   -- The realm's, when the Old Mossjaw falls to the role that woke it.
   mossjaw_falls = { file = "mossjaw_falls" },
+  -- The realm's, by a system line to the side, when the Old Mossjaw rages.
+  mossjaw_rages = { file = "mossjaw_rages" },
   -- A wolf fang's pick, for as long as it runs (the ground item names it).
   fang_pick = { file = "fang_pick" },
   -- A cast from the harbour's fishing spot, from the line going out until the pick ends.
