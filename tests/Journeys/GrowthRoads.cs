@@ -48,7 +48,33 @@ public static class GrowthRoads
         TheBladeAndThePurseOfANewcomer(game);
         TheWelcomeIsHandedInAndTheWolvesTaken(game);
         TheWolvesBringSilverAndTheSecondLevel(game);
+        TheNewSkillIsMarkedUntilTheGuideShowsIt(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// The skill the second level brought is new until the guide has shown it: More wears a mark, and so does the
+    /// guide's row in the list More opens; the guide opens at its Fighting page, which tells of the skill's key, and
+    /// with that the marks are gone. The third level brings no skill, and no mark.
+    /// </summary>
+    private static void TheNewSkillIsMarkedUntilTheGuideShowsIt(GameProbe game)
+    {
+        FirstPlayJourney.RiseIfFallen(game);
+        game.Until(() => GameProbe.Find("lb_new_more") is not null, "More to be marked new after the second level", 10);
+        game.Click("tbt_more");
+        game.Until(() => GameProbe.Find("lb_fnew1") is not null, "the guide's row to be marked new", 10);
+        Settle(game, 6);
+        game.Picture(Name + "-10-new-skill-marked");
+        game.Click("btn_f1");
+        game.Until(() => GameProbe.Find("GuideBook") is { ActiveInHierarchy: true }, "the guide to open", 20);
+        game.UntilText("F casts the skill that the second level brings.");
+        Settle(game, 10);
+        game.Picture(Name + "-11-guide-tells-of-the-skill");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("GuideBook") is not { ActiveInHierarchy: true }, "the guide to close", 10);
+        Settle(game, 6);
+        Assert.Null(GameProbe.Find("lb_new_more"));
+        Assert.Equal(0, DataMgr.Instance.FlagPushData.GetFlagState(FlagPushData.FLAG_SKILL));
     }
 
     /// <summary>

@@ -166,6 +166,7 @@ function MainHud.Build(open)
   onTap(find(root, "btn_pk"), function() MainHud.NextPkMode() end)
   MainHud.ShowPkMode(MainHud.pkMode)
   MainHud.BuildFunctions(root, open)
+  MainHud.WatchNewSkills()
   buildLog(root)
   Chat.Build(find(root, "cvs_chat"), MainHud.Say)
   -- Built once a login, which may bring the role back in the wood as well as in the harbour.
@@ -281,6 +282,68 @@ function MainHud.BuildFunctions(root, open)
     end
   end
   MainHud.functionsOpen = false
+end
+
+-- A skill newly learned: the levels that bring one in this world (the second opens the bar's fifth slot). The HUD
+-- keeps it in the flag store, marks More and the guide's row as new, and the guide's Fighting page, once seen, takes
+-- the mark away.
+MainHud.skillLevels = { [2] = true }
+
+local function flags()
+  local ok, store = pcall(function() return DataMgr.Instance.FlagPushData end)
+  return ok and store or nil
+end
+
+function MainHud.ShowNewMarks()
+  local store = flags()
+  local new = store ~= nil and store:GetFlagState(FlagPushData.FLAG_SKILL) ~= 0
+  for _, name in ipairs({ "lb_new_more", "lb_fnew1" }) do
+    local mark = find(MainHud.root, name)
+    if mark ~= nil then
+      mark.Visible = new
+    end
+  end
+end
+
+function MainHud.WatchNewSkills()
+  local store = flags()
+  if store == nil then
+    return
+  end
+  local user = DataMgr.Instance.UserData
+  local seen = user.Level
+  pcall(function()
+    user:AttachLuaObserver("NewSkill", {
+      Notify = function(status, model)
+        if not model:ContainsKey(status, UserData.NotiFyStatus.LEVEL) then
+          return
+        end
+        local level = model.Level
+        if level > seen and MainHud.skillLevels[level] then
+          store:SetAttribute(FlagPushData.FLAG_SKILL, level, true)
+        end
+        seen = level
+      end,
+    })
+  end)
+  pcall(function()
+    store:AttachLuaObserver("MainHud", {
+      Notify = function(status)
+        if status == FlagPushData.FLAG_SKILL then
+          Guarded("new marks", MainHud.ShowNewMarks)
+        end
+      end,
+    })
+  end)
+  MainHud.ShowNewMarks()
+end
+
+-- The guide's Fighting page has been seen: the new skill is new no more.
+function MainHud.SkillsSeen()
+  local store = flags()
+  if store ~= nil and store:GetFlagState(FlagPushData.FLAG_SKILL) ~= 0 then
+    store:SetAttribute(FlagPushData.FLAG_SKILL, 0, true)
+  end
 end
 
 -- The HUD's rows that stand only once their function is open to the role, by the function's key.
@@ -431,6 +494,11 @@ end
 function MainHud.Fin(relogin)
   Chat.Fin(relogin)
   if relogin then
+    pcall(function() DataMgr.Instance.UserData:DetachLuaObserver("NewSkill") end)
+    local store = flags()
+    if store ~= nil then
+      pcall(function() store:DetachLuaObserver("MainHud") end)
+    end
     if MainHud.functionsOpen then
       watchElsewhere(false)
     end

@@ -17,6 +17,7 @@ local pages = {
     "Q drinks a potion from the quick slot.",
     "Auto, under the small map, fights by itself until pressed again;",
     "walking pauses it.",
+    "F casts the skill that the second level brings.",
   } },
   { tab = "Quests", heading = "Quests", text = {
     "Townsfolk with work for you wear a sign over their heads.",
@@ -37,6 +38,22 @@ local pages = {
 }
 
 local state = {}
+
+-- The Fighting page, which tells of the skills: a skill newly learned is new until it has been shown.
+local FIGHTING = 1
+
+local function seenFighting()
+  local ok, hud = pcall(require, "Game/MainHud")
+  if ok and type(hud) == "table" and hud.SkillsSeen ~= nil then
+    Guarded("skills seen", hud.SkillsSeen)
+  end
+end
+
+-- A skill newly learned opens the guide at the page that tells of it.
+local function newSkill()
+  local ok, flag = pcall(function() return DataMgr.Instance.FlagPushData:GetFlagState(FlagPushData.FLAG_SKILL) end)
+  return ok and flag ~= 0
+end
 
 local function fillPage(node, index)
   local page = pages[index + 1]
@@ -72,6 +89,9 @@ local function showPage(index, from)
     return
   end
   state.page = index
+  if index == FIGHTING then
+    seenFighting()
+  end
   if from ~= "pages" and state.pan ~= nil then
     state.pan:ShowPage(index)
   end
@@ -110,6 +130,9 @@ local GuideBook = {
     state.prev = Menu.OnClick(menu, "btn_prev", function() pan:ShowPrevPage() end)
     state.next = Menu.OnClick(menu, "btn_next", function() pan:ShowNextPage() end)
     markEnds()
+    if newSkill() then
+      showPage(FIGHTING, nil)
+    end
   end,
   close = function()
     state = {}
