@@ -49,7 +49,34 @@ public static class GrowthRoads
         TheWelcomeIsHandedInAndTheWolvesTaken(game);
         TheWolvesBringSilverAndTheSecondLevel(game);
         TheNewSkillIsMarkedUntilTheGuideShowsIt(game);
+        AtTheLastLevelExperienceIsStored(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// A role that has come to the last level fills its bar and stores what it earns past it, and a tip says how much
+    /// was stored. The experience of the levels between, which weeks of play bring, is given as a kill would give it.
+    /// </summary>
+    private static void AtTheLastLevelExperienceIsStored(GameProbe game)
+    {
+        const long Past = 120;
+        var realm = game.Realm!;
+        var user = DataMgr.Instance.UserData;
+        var top = realm.Loop.Invoke(() =>
+        {
+            var player = realm.World.Players.Single(p => p.Role?.Name == user.Name);
+            var rules = realm.World.Rules;
+            var last = rules.Levels[^1].Level;
+            var role = player.Role!;
+            long need = -role.Exp;
+            for (var level = role.Level; level <= last; level++)
+                need += rules.Level(level).NeedExp;
+            realm.World.GainExp(player, need + Past);
+            return last;
+        });
+        game.Until(() => user.Level == top, "the last level");
+        game.UntilText("Experience stored: " + Past, 20);
+        game.Picture(Name + "-12-experience-stored");
     }
 
     /// <summary>

@@ -50,6 +50,30 @@ public sealed class GrowthTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AtTheLastLevelTheBarStopsFullAndWhatIsEarnedPastItIsStoredAndTold()
+    {
+        var (zone, role, _) = await EnterZoneAsync("veteran", 4);
+        var player = realm.Loop.Invoke(() => realm.World.Players.Single(p => p.Role?.Uuid == role));
+        // The curve's last row is the tenth level, whose bar holds 4000.
+        realm.Loop.Invoke(() =>
+        {
+            player.Role!.Level = 10;
+            player.Role.Exp = 3900;
+            return 0;
+        });
+        static Dictionary<string, string?> Told(Tessnet.Protocol.Client.PlayerDynamicNotify n) => n.s2c_data!.ToDictionary(d => d.key!, d => d.value);
+        bool Stored(Tessnet.Protocol.Client.PlayerDynamicNotify n) => n.s2c_data!.Any(d => d.key == "OverflowAddExp");
+        realm.Loop.Post(() => realm.World.GainExp(player, 300));
+        var first = Told(await zone.Game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>(Stored));
+        Assert.Equal(("10", "4000", "100", "200", "200"), (first["level"], first["Exp"], first["AddExp"], first["OverflowAddExp"], first["OverflowExp"]));
+        // A gain with the bar already full is all stored, and adds to the store.
+        realm.Loop.Post(() => realm.World.GainExp(player, 50));
+        var second = Told(await zone.Game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>(Stored));
+        Assert.False(second.ContainsKey("AddExp"));
+        Assert.Equal(("4000", "50", "250"), (second["Exp"], second["OverflowAddExp"], second["OverflowExp"]));
+    }
+
+    [Fact]
     public async Task ACurrencyFirstEarnedComesAsANewItemOfThePurseAndLaterGainsAddToIt()
     {
         var (zone, role, _) = await EnterZoneAsync("earner", 4);

@@ -349,8 +349,11 @@ public sealed partial class World
         return new ClientEnterGameResponse { s2c_role = data };
     }
 
-    /// <summary>Level, experience and fight power as the player's dynamic properties.</summary>
-    void PushDynamics(Player p, long added)
+    /// <summary>
+    /// Level, experience and fight power as the player's dynamic properties, with what a gain added to the bar and,
+    /// at the last level, what it stored past the full bar.
+    /// </summary>
+    void PushDynamics(Player p, long added, long stored = 0)
     {
         if (p.Role is not { } role)
             return;
@@ -360,6 +363,10 @@ public sealed partial class World
         // A gain of nothing would show the client's "got experience" tip with a count of 0.
         if (added > 0)
             data.Add(L("AddExp", added));
+        if (StoredExpOf(p) is var store and > 0)
+            data.Add(L("OverflowExp", store));
+        if (stored > 0)
+            data.Add(L("OverflowAddExp", stored));
         data.Add(L("fightpower", FightPowerOf(p)));
         p.Push(new Tessnet.Protocol.Client.PlayerDynamicNotify { s2c_data = data });
     }

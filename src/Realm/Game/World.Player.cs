@@ -49,6 +49,7 @@ public sealed partial class World
     /// <summary>The keys the realm itself keeps a role's state under: counts, what it owns, and what it has used up today.</summary>
     static bool IsRealmKey(string key) =>
         key is "MedicinePool" or "MedicineItem" or "Mounts" or "Mount" or "PKMode" or "PKValue" or "GuildDonate" or "AutoUseItem" or "AutoRecharge" or "UseThreshold" or "Title"
+        or "OverflowExp"
         || key.StartsWith("Bought.", StringComparison.Ordinal) || key.StartsWith("BagSize.", StringComparison.Ordinal);
 
     /// <summary>Whether a map keeps the peace: no role there is out of the peace mode.</summary>

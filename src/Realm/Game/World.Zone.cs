@@ -54,6 +54,10 @@ public sealed partial class World
             : Fail<Tessnet.Protocol.Client.ClientChangeZoneLineResponse>("There is no such line.", CodeBadArgument));
     }
 
+    /// <summary>The experience a role at the last level has earned past its full bar.</summary>
+    public static long StoredExpOf(Player p) =>
+        long.TryParse(p.Options.GetValueOrDefault("OverflowExp"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var stored) ? stored : 0;
+
     /// <summary>Adds experience, raising the level as far as it reaches.</summary>
     public void GainExp(Player p, long exp)
     {
@@ -68,8 +72,16 @@ public sealed partial class World
             role.Level++;
             rose = true;
         }
+        // At the last level the bar stops full; what is earned past it is stored, not lost.
+        long stored = 0;
+        if (role.Level >= maxLevel && role.Exp > Rules.Level(role.Level).NeedExp)
+        {
+            stored = role.Exp - Rules.Level(role.Level).NeedExp;
+            role.Exp -= stored;
+            Save(p, role.Uuid, "OverflowExp", (StoredExpOf(p) + stored).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Store.SaveRole(role);
-        PushDynamics(p, exp);
+        PushDynamics(p, exp - stored, stored);
         if (rose)
         {
             RefreshStats(p, heal: true);
