@@ -77,6 +77,16 @@ public static class GrowthRoads
         game.Until(() => user.Level == top, "the last level");
         game.UntilText("Experience stored: " + Past, 20);
         game.Picture(Name + "-12-experience-stored");
+        // The role panel tells of the store where it told of the bar, once the gain tips have floated off it.
+        game.UntilFrames(() => FloatingTipsU.Moving == 0 && FloatingTipsU.WaitingTips == 0 && FloatingTipsU.QueuedEntries == 0, "the gain tips to float away", 600);
+        FirstPlayJourney.RiseIfFallen(game);
+        game.Click("btn_role");
+        game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel");
+        game.UntilText("Level " + top + "   Experience stored " + Past);
+        Settle(game, 10);
+        game.Picture(Name + "-13-role-panel-stored");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
     }
 
     /// <summary>

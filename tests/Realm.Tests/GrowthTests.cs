@@ -71,6 +71,18 @@ public sealed class GrowthTests : ZoneRealmTests
         var second = Told(await zone.Game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>(Stored));
         Assert.False(second.ContainsKey("AddExp"));
         Assert.Equal(("4000", "50", "250"), (second["Exp"], second["OverflowAddExp"], second["OverflowExp"]));
+        // The store is the role's: it comes with the role data when the role next enters the game.
+        zone.Game.Dispose();
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (realm.Loop.Invoke(() => realm.World.Players.Any(p => p.Role?.Uuid == role)))
+        {
+            Assert.True(DateTime.UtcNow < end, "the role did not leave the game");
+            await Task.Delay(20);
+        }
+        var (game, _, _) = await Road.LoginAsync(realm, "veteran");
+        using var _ = game;
+        var again = await game.RequestAsync<Tessnet.Protocol.Client.ClientEnterGameResponse>(new Tessnet.Protocol.Client.ClientEnterGameRequest { c2s_roleUUID = role });
+        Assert.Equal(250, ((QHProtocol.Data.VOZevuraRoleData)again.s2c_role!).overflowExp);
     }
 
     [Fact]

@@ -318,6 +318,7 @@ public sealed partial class World
             last_zone_pos = new ZonePosition { x = role.X, y = role.Y },
             exp = role.Exp,
             needExp = level.NeedExp,
+            overflowExp = StoredExpOf(p),
             gameOptionsData = new QHGameOptionsData
             {
                 Options = new Halvorin.HashMap<string, string>(p.Options),

@@ -150,7 +150,12 @@ function M.Fill(menu)
   end
   local exp, need = user:GetAttribute("Exp"), user:GetAttribute("needExp")
   local level = "Level " .. tostring(user.Level)
-  if exp ~= nil and need ~= nil then
+  -- At the last level the bar stays full, and what the role earns past it is stored.
+  local stored = 0
+  pcall(function() stored = user.OverFlowExp end)
+  if stored > 0 then
+    level = level .. "   " .. Menu.Text("exp_stored", tostring(stored))
+  elseif exp ~= nil and need ~= nil then
     level = level .. "   Experience " .. tostring(exp) .. " / " .. tostring(need)
   end
   -- What killing blameless players has cost the role, which wears off in time.
