@@ -319,7 +319,8 @@ function MainHud.WatchNewSkills()
           return
         end
         local level = model.Level
-        if level > seen and MainHud.skillLevels[level] then
+        -- A level first heard of is where the role stands, not a rise.
+        if seen > 0 and level > seen and MainHud.skillLevels[level] then
           store:SetAttribute(FlagPushData.FLAG_SKILL, level, true)
         end
         seen = level
