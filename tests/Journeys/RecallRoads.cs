@@ -157,15 +157,16 @@ public static class RecallRoads
         Assert.True(Vector2.Distance(new(home.X, home.Y), new(20, 20)) <= 3, "the role arrived at " + home.X + ", " + home.Y);
         Settle(game, 30);
         game.Picture(Name + "-07-home");
-        // At home the last scroll has nowhere to carry the role: the realm refuses it, and the bag says so.
+        // At home the last scroll has nowhere to carry the role: the realm refuses it, and its reason is the notice.
         game.Click("btn_bag");
         game.Until(() => GameProbe.Find("btn_questitems") is not null, "the bag");
         var slot = DataMgr.Instance.UserData.Bag!.FindFirstTemplateItemIndex(Scroll);
         game.Click("btn_slot" + (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         game.Until(() => TextOf("lb_itemname").Contains("Harbour Scroll", StringComparison.Ordinal), "the last scroll's details");
         game.Click("btn_use");
-        game.UntilText("Not available here.", 20);
+        game.UntilText("You are there already.", 20);
         Settle(game, 10);
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Not available here.", StringComparison.Ordinal));
         game.Picture(Name + "-08-home-already");
         Assert.Equal(1ul, Held());
         Assert.IsNotType<QHAIActor.PickSelfState>(home.CurGState);

@@ -40,6 +40,7 @@ MessageCodeAttribute = {
 
 local DB = require("Data/DB")
 local UI = require("Game/UI")
+local Menu = require("Game/Menu")
 local Talk = require("Game/Talk")
 local Guild = require("Game/Guild")
 local Mount = require("Game/Mount")
@@ -170,6 +171,7 @@ function GlobalHooks.OnEnterScene()
 end
 
 function GlobalHooks.InitModules()
+  Menu.WatchRefusals()
 end
 
 function GlobalHooks.InitNetWork(ready)

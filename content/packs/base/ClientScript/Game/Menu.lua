@@ -47,6 +47,31 @@ local function notice(text)
 end
 Menu.Notice = notice
 
+-- The network says why the realm refused a request, in the strip where its layout puts it; with a screen open that
+-- covers the screen's own lines, so the reason is said again under the panels, which takes the strip's place. The
+-- game's own handler is subscribed first, so this one comes after it.
+function Menu.WatchRefusals()
+  pcall(function()
+    QHNetManage.Instance.OnRequestEnd:Add(function(route, code, text, failure, option)
+      if code == 200 or code == -1 or text == nil or text == "" or text == " " then
+        return
+      end
+      if option ~= nil then
+        local read, shown = pcall(function() return option.IsShowError end)
+        if read and shown == false then
+          return
+        end
+      end
+      local said = text
+      pcall(function() said = LanguageManager.Instance:GetString(text) end)
+      local found, at = pcall(belowPanels, said)
+      if found and at ~= nil then
+        pcall(function() GameAlertManager.Instance:ShowNotify(said, 0, at) end)
+      end
+    end)
+  end)
+end
+
 -- A bus argument is a dictionary; a key it lacks reads as nil.
 function Menu.Field(args, key)
   if args == nil then

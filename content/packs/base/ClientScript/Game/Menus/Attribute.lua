@@ -206,11 +206,9 @@ function M.TakeOff(menu, i)
   if line == nil or bag == nil then
     return
   end
-  bag:UnEquip(line.slot, function(ok)
-    if not ok then
-      Menu.Notice(Menu.Text("not_available"))
-    end
-    -- The realm's pushes come before its answer: the worn bag already shows what is left.
+  -- A refusal is the network's to say, with the realm's reason; the realm's pushes come before its answer, so the
+  -- worn bag already shows what is left.
+  bag:UnEquip(line.slot, function()
     pcall(function() M.ShowWorn(menu) end)
   end)
 end

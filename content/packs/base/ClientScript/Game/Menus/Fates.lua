@@ -86,12 +86,11 @@ local function tapped(menu, s, from, i)
   choose(menu, s, data, from, slot)
 end
 
--- The realm's pushes come before its answer: the rows already show the move, and the sums follow.
+-- The realm's pushes come before its answer: the rows already show the move, and the sums follow. A refusal is the
+-- network's to say, with the realm's reason.
 local function answered(menu, s, ok, done)
   if ok then
     Menu.Notice(done)
-  else
-    Menu.Notice(Menu.Text("not_available"))
   end
   if not s.closed then
     clear(menu, s)

@@ -123,13 +123,11 @@ local function showItem(menu, data)
   end
 end
 
+-- A refusal is the network's to say: the realm's reason comes as the notice of its answer, which one of our own
+-- would cover.
 local function bagAnswer(ok, done)
-  if ok then
-    if done ~= nil then
-      Menu.Notice(done)
-    end
-  else
-    Menu.Notice(Menu.Text("not_available"))
+  if ok and done ~= nil then
+    Menu.Notice(done)
   end
 end
 
