@@ -249,6 +249,7 @@ public static class FailureRoads
         // Only a retry is offered; the update cannot go on without the check.
         Assert.False(late.btn_cancel?.SceneObject.ActiveSelf ?? false);
         Assert.Equal("Update", late.Title);
+        Assert.True(late.txt_title!.SceneObject.ActiveSelf);
         // The retry meets a network that answers with its own sign-in page: no reply at all, said so, and tried again.
         game.Front!.PageInsteadOf = "/api/client/check_update";
         game.Click(late.btn_ok!.SceneObject);
@@ -256,6 +257,8 @@ public static class FailureRoads
         Settle(game);
         game.Picture("late-check-2-no-answer");
         Assert.Equal("", none.Title);
+        // No title, no rule under the blank row: the rule goes with the title.
+        Assert.False(none.txt_title!.SceneObject.ActiveSelf);
         Assert.False(none.btn_cancel?.SceneObject.ActiveSelf ?? false);
         Assert.Equal("The version check failed.", UpdateUI.Instance!.ShowText!.Text);
         game.Front.PageInsteadOf = null;

@@ -94,7 +94,8 @@ public static class StartScene
         root.Add("Image", Image(0x00000090, raycast: true));
         var panel = Panel(tree, "Panel", root, Centre, Vector2.Zero, new Vector2(520, 280), LacquerSolid);
         var title = Label(tree, "Title", panel, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(460, 36), "", 24, GoldRgba, pivot: new Vector2(0.5f, 1));
-        tree.Box("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(460, 1.5f)).Add("Image", Image(GoldDimRgba));
+        // The rule belongs to the title and goes with it when a box has none.
+        tree.Box("Rule", title, new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(460, 1.5f), pivot: new Vector2(0.5f, 1)).Add("Image", Image(GoldDimRgba));
         var content = Label(tree, "Content", panel, Centre, new Vector2(0, 8), new Vector2(460, 120), "", 20, CreamRgba);
         var (tip, tipButton, _) = Button(tree, "TipsButton", panel, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(180, 48), "");
         var (ok, okButton, _) = Button(tree, "OkButton", panel, new Vector2(0.5f, 0), new Vector2(100, 46), new Vector2(170, 48), "");
@@ -741,7 +742,8 @@ public static class StartScene
         shade.Add("Image", Image(0x000000A0, raycast: true));
         var panel = Panel(tree, "Panel", shade, Centre, Vector2.Zero, new Vector2(560, 300), LacquerSolid);
         var title = Label(tree, "txt_title", panel, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(500, 36), "", 24, GoldRgba, pivot: new Vector2(0.5f, 1));
-        tree.Box("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(500, 1.5f)).Add("Image", Image(GoldDimRgba));
+        // The rule belongs to the title and goes with it when a question has none.
+        tree.Box("Rule", title, new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(500, 1.5f), pivot: new Vector2(0.5f, 1)).Add("Image", Image(GoldDimRgba));
         var message = Label(tree, "txt_message", panel, Centre, new Vector2(0, 10), new Vector2(500, 130), "", 20, CreamRgba);
         var (_, ok, _) = Button(tree, "btn_ok", panel, new Vector2(0.5f, 0), new Vector2(100, 50), new Vector2(170, 48), "OK");
         var (_, cancel, _) = Button(tree, "btn_cancel", panel, new Vector2(0.5f, 0), new Vector2(-100, 50), new Vector2(170, 48), "Cancel");

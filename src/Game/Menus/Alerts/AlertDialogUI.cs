@@ -70,7 +70,12 @@ public class AlertDialogUI : AlertDialogUIBase
 
     protected UETextBoxBase? ContentBox => Part<UETextBoxBase>("tb_common");
 
-    public void SetTitle(string title, uint textColor, uint borderColor) => MenuBase.SetLabelText(mRoot, "lb_title", title, textColor, borderColor);
+    public void SetTitle(string title, uint textColor, uint borderColor)
+    {
+        MenuBase.SetLabelText(mRoot, "lb_title", title, textColor, borderColor);
+        // A layout's rule under the title would underline a blank row.
+        MenuBase.SetVisibleUENode(Part<UIComponent>("ib_rule"), title.Length > 0);
+    }
 
     /// <summary>The text last given to the dialog's content.</summary>
     public string? Content { get; private set; }

@@ -45,7 +45,11 @@ public sealed class PanelDialog : Behaviour
         dialog.Title = title;
         dialog.Message = message;
         if (dialog.txt_title is not null)
+        {
             dialog.txt_title.Text = title;
+            // An empty title takes its rule with it, which would underline a blank row.
+            dialog.txt_title.SceneObject.SetActive(title.Length > 0);
+        }
         if (dialog.txt_message is not null)
             dialog.txt_message.Text = message;
         dialog.callbackOK = cbOK;

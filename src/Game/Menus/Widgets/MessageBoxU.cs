@@ -91,7 +91,11 @@ public sealed class MessageBoxU : Behaviour
         if (content is not null)
             content.Text = text;
         if (title is not null)
+        {
             title.Text = caption;
+            // The title's rule goes with it, rather than underline a blank row.
+            title.SceneObject.SetActive(caption.Length > 0);
+        }
     }
 
     static void Label(SceneObject? button, string text)
