@@ -275,14 +275,21 @@ public static class FailureRoads
 
     private static async Task ClosedRealmAsync()
     {
-        const string reason = "The realm is closed for maintenance.";
+        // A reason longer than one line of the status line, which says it whole all the same.
+        const string reason = "The realm is closed for maintenance while the harbour's new quay is built; it opens again at dawn.";
         await using var game = await GameProbe.StartAsync("closed-realm", new JourneySetup { PrepareRealm = realm => realm.World.ClosedMessage = reason });
         var refused = Dialog(game, reason);
         Settle(game);
         game.Picture("closed-realm-1-refused");
         // The realm's own words, under the game's, in the dialog and on the line under the bar; only OK, which closes.
         Assert.Equal("The version check failed.\n" + reason, refused.Message);
-        Assert.Equal("The version check failed. " + reason, UpdateUI.Instance!.ShowText!.Text);
+        var status = UpdateUI.Instance!.ShowText!;
+        Assert.Equal("The version check failed. " + reason, status.Text);
+        var room = status.RectTransform.Rect;
+        var size = status.CachedTextGenerator.FontSizeUsedForBestFit;
+        var laidOut = status.GetGenerationSettings(new(room.Width, 0)) with { FontSize = size, ResizeTextForBestFit = false };
+        Assert.True(status.CachedTextGeneratorForLayout.GetPreferredHeight(status.Text, laidOut) / status.PixelsPerUnit <= room.Height + 0.5f,
+            "the status line cuts its text at size " + size);
         Assert.False(refused.btn_cancel?.SceneObject.ActiveSelf ?? false);
         // A refused game copies and fetches nothing.
         var saved = Path.Combine(game.UserDir, "MPQ");

@@ -249,11 +249,17 @@ public static class StartScene
         foreach (var (toggle, index) in toggleIds)
             tree.SetField(toggle, "OnValueChanged", ObjectTree.Call(pageViewId, "Change", index));
 
-        // The bottom band: status line, bar and percentage.
-        var band = tree.Rect("bg2", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 96));
+        // The bottom band: status line, bar and percentage. The status line says a realm's reason whole, which may run
+        // long: it wraps to a second line, and a longer text takes a smaller size until it fits.
+        var band = tree.Rect("bg2", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 108));
         var bandImage = band.Add("Image", Image(ShadeRgba));
         tree.Rect("EdgeTop", band, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1.5f)).Add("Image", Image(GoldDimRgba));
-        var status = Label(tree, "ShowText", band, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(900, 28), "", 20);
+        var status = tree.Box("ShowText", band, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(900, 46));
+        var statusText = Text("", 20);
+        statusText["resizeTextForBestFit"] = true;
+        statusText["resizeTextMinSize"] = 13;
+        statusText["resizeTextMaxSize"] = 20;
+        status.Add("TextGraphic", statusText);
         var bar = tree.Box("ProgressObject", band, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(820, 16));
         tree.Stretch("Background", bar).Add("Image", Image(0x0C0908F0));
         Edges(tree, bar, 0, GoldDimRgba, 1);
