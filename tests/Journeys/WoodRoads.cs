@@ -198,7 +198,9 @@ public static class WoodRoads
         var held = false;
         void Watch()
         {
-            told |= GameProbe.Texts().Any(t => t.Contains("% full. Blows you land fill it", StringComparison.Ordinal));
+            // The tip breaks into lines at the strip's width, and where it breaks hangs on how many digits its share has:
+            // its first line, which always holds the share, is read.
+            told |= GameProbe.Texts().Any(t => t.StartsWith("Your heart is ", StringComparison.Ordinal) && t.Contains("% full.", StringComparison.Ordinal));
             held |= button.HoldsFinger;
         }
         game.Stepped += Watch;
