@@ -697,6 +697,57 @@ public static class WoodRoads
         }
         Settle(game, 6);
         game.Picture(name + "-32b-gored-twice");
+        TheBuffRowTakesATap(game, name);
+    }
+
+    /// <summary>
+    /// A tap on the wound's icon under the hero's frame is heard: the frame tells of the buffs it shows and of the frame
+    /// they are under. Nothing in the game answers it, since what it hands over is nothing the screens' scripts can read.
+    /// The wound lasts five seconds from the last gore, so the role stays at the boar's tusks until the tap is heard.
+    /// </summary>
+    private static void TheBuffRowTakesATap(GameProbe game, string name)
+    {
+        const int Gored = 4007;
+        var hero = ((PlayerInfoHud)HudManager.Instance.PlayerInfo!).Hero!;
+        Dictionary<string, object?>? heard = null;
+        void Heard(Quellhaven.Script.EventManager.ResponseData data) => heard = data.data.Count > 1 ? data.data[1] as Dictionary<string, object?> : null;
+        Quellhaven.Script.EventManager.Subscribe("ShowBuffList", Heard, false);
+        try
+        {
+            for (var tries = 0; heard is null; tries++)
+            {
+                Assert.True(tries < 4, "a tap on the wound's icon under the hero's frame was never heard");
+                RiseIfFallen(game);
+                var actor = Actor();
+                if (actor.ZUnit?.GetBuff(Gored) is null)
+                {
+                    ToAMonster(game, Boar, 62, 34, near: 3);
+                    if (!Fallen())
+                        game.Press(Key.J);
+                    try
+                    {
+                        game.Until(() => Fallen() || actor.ZUnit?.GetBuff(Gored) is not null && hero.mBuffInfoList.Count > 0, "the boar to gore the role", 20);
+                    }
+                    catch (TimeoutException)
+                    {
+                        continue;
+                    }
+                }
+                // The player taps the icon the wound shows in the row.
+                if (Fallen() || hero.mBuffList is not { NumChildren: > 0 } row || row.GetChildAt(0) is not { } icon)
+                    continue;
+                game.Click(icon.UnityObject);
+                game.Step();
+            }
+            Assert.Equal("cvs_role", heard!["Rootname"]);
+            Assert.Same(hero.mBuffInfoList, heard["BuffInfoList"]);
+        }
+        finally
+        {
+            Quellhaven.Script.EventManager.Unsubscribe("ShowBuffList", Heard);
+        }
+        Settle(game, 4);
+        game.Picture(name + "-32c-buff-row-tapped");
     }
 
     /// <summary>The effects playing in the world now, by the bundles they came from.</summary>
