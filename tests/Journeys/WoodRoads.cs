@@ -439,6 +439,19 @@ public static class WoodRoads
         game.Until(() => Fallen() || actor.HP * 10 >= actor.MaxHP * 9, "the role's health to be whole before the pack", 20);
         var slain = new HashSet<uint>();
         var lowest = 1f;
+        // The numbers of the fight float over the wolves while their loot falls round them, and stand aside from the
+        // loot's names; the first that meets one is pictured.
+        var overlaps = new TextOverlaps();
+        var pictured = false;
+        void Over()
+        {
+            if (overlaps.Look() && !pictured)
+            {
+                pictured = true;
+                game.Picture(name + "-19b-number-over-loot");
+            }
+        }
+        game.Stepped += Over;
         actor.BtnSetAutoGuard(true);
         // Loot the role stands on between blows ends the fight and is offered, as any other state ends it: with
         // wolves about, the player leaves the loot and switches the fight on again.
@@ -459,6 +472,11 @@ public static class WoodRoads
                 game.Picture(name + "-19-fight-gives-way-to-loot");
             actor.BtnSetAutoGuard(true);
         }
+        game.Stepped -= Over;
+        // A number slides aside as it meets a name, and a name that has only just come, or that the camera has just
+        // moved, may meet it for a frame: one frame in twenty at the most.
+        Assert.True(overlaps.Covered * 20 <= overlaps.Together, overlaps.Covered + " of " + overlaps.Together
+            + " frames with a number and a loot name on the screen had the number over the name: " + string.Join("; ", overlaps.Seen));
         actor.BtnSetAutoGuard(false);
         actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         Settle(game);

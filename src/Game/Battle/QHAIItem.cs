@@ -61,6 +61,9 @@ public class QHAIItem : ComAIItem
             InitInfoBar();
             mSyncPos = true;
         }
+        // The floating numbers of a fight stand aside from the loot's name.
+        if (mInfoBar is not null)
+            LootNameClearance.Watch(mInfoBar);
     }
 
     /// <summary>An item's name as its head bar prints it, for items lying in the zone and drop pieces alike.</summary>
@@ -129,6 +132,7 @@ public class QHAIItem : ComAIItem
     protected override void OnDispose()
     {
         base.OnDispose();
+        LootNameClearance.Forget(mInfoBar);
         mInfoBar?.Remove();
         mInfoBar = null;
         if (effectObj is not null && !effectObj.IsUnload)

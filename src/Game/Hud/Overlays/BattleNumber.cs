@@ -15,6 +15,7 @@ public sealed class BattleNumber : Behaviour
     public List<TweenComponent> tweens = [];
     public List<Animator> animes = [];
     bool mReadParts;
+    LootNameClearance? mClearance;
 
     public static IReadOnlyDictionary<int, string> StateTexts => stateDict;
 
@@ -37,12 +38,14 @@ public sealed class BattleNumber : Behaviour
         var first = Transform.GetChild(0).SceneObject;
         tweens = [.. first.GetComponents<TweenComponent>()];
         animes = [.. first.GetComponents<Animator>()];
+        mClearance = SceneObject.GetComponentInChildren<LootNameClearance>(true);
     }
 
     /// <summary>Starts the number's tweens and animations from the beginning, for a number taken from the pool.</summary>
     internal void Replay()
     {
         ReadParts();
+        mClearance?.Restart();
         foreach (var t in tweens)
             t.Replay();
         foreach (var a in animes)

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Halvorin.Unity3D;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+/// <summary>
+/// Keeps a floating number clear of the names over loot on the ground. The numbers are drawn over the world and its
+/// names, so a number rising through a pelt's name would hide it: where it would stand over one, it slides aside, to
+/// the nearer side, until both read whole, and stays there as it rises and fades.
+/// </summary>
+public sealed class LootNameClearance : Behaviour
+{
+    // Screen pixels kept between a number and a name, round the name: the names follow their loot after the numbers
+    // have been placed, and the camera moves after both, so a name may stand a few pixels off where it was measured.
+    const float Gap = 8;
+
+    static readonly List<BattleInfoBar> sNames = [];
+    static readonly List<Rect> sNameRects = [];
+    // A name's laid-out size, kept while its text stays, so that the names are not laid out again every frame.
+    static readonly Dictionary<TextGraphic, (string Text, float W, float H)> sSizes = [];
+    static int sRectsFrame = -1;
+
+    TextGraphic? mText;
+    string? mSizedText;
+    Vector2 mSize;
+    float mShift;
+    int mSide;
+
+    /// <summary>The name bar of a piece of loot, watched while the loot lies in the zone.</summary>
+    public static void Watch(BattleInfoBar bar)
+    {
+        if (!sNames.Contains(bar))
+            sNames.Add(bar);
+    }
+
+    public static void Forget(BattleInfoBar? bar)
+    {
+        if (bar is null)
+            return;
+        sNames.Remove(bar);
+        if (bar.LabelText is { } label)
+            sSizes.Remove(label);
+    }
+
+    /// <summary>A number taken again starts where its anchor puts it.</summary>
+    public void Restart()
+    {
+        mShift = 0;
+        mSide = 0;
+        mSizedText = null;
+        Place();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (sNames.Count == 0 && mShift == 0)
+            return;
+        mText ??= SceneObject.GetComponent<TextGraphic>();
+        if (mText is null || string.IsNullOrEmpty(mText.Text) || mText.Canvas is not { } canvas)
+            return;
+        var scale = MathF.Max(canvas.ScaleFactor, 0.0001f);
+        if (!ReferenceEquals(mSizedText, mText.Text))
+        {
+            mSizedText = mText.Text;
+            mSize = new Vector2(mText.PreferredWidth, mText.PreferredHeight) * scale;
+        }
+        var names = NameRects();
+        if (names.Count == 0)
+            return;
+        // Where the number stands before its slide: the middle of its box, on the screen.
+        var camera = canvas.EventCamera;
+        var centre = RectUtility.WorldToScreenPoint(camera, Transform.Position) - new Vector2(mShift * scale, 0);
+        var wanted = mShift * scale;
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var at = new Rect(centre.X + wanted - mSize.X / 2, centre.Y - mSize.Y / 2, mSize.X, mSize.Y);
+            Rect? over = null;
+            foreach (var name in names)
+            {
+                if (at.Overlaps(name))
+                {
+                    over = name;
+                    break;
+                }
+            }
+            if (over is not { } n)
+                break;
+            // The side is chosen once, the nearer one, so the number never crosses back over the name.
+            if (mSide == 0)
+                mSide = centre.X + wanted >= n.Center.X ? 1 : -1;
+            wanted = mSide > 0 ? n.XMax + mSize.X / 2 - centre.X : n.XMin - mSize.X / 2 - centre.X;
+        }
+        if (MathF.Abs(wanted - mShift * scale) < 0.01f)
+            return;
+        mShift = wanted / scale;
+        Place();
+    }
+
+    void Place()
+    {
+        if (Transform is RectTransform rect)
+            rect.AnchoredPosition = new Vector2(mShift, 0);
+    }
+
+    // The names over loot in sight, on the screen, measured once a frame for every number.
+    static List<Rect> NameRects()
+    {
+        if (sRectsFrame == Time.FrameCount)
+            return sNameRects;
+        sRectsFrame = Time.FrameCount;
+        sNameRects.Clear();
+        for (var i = sNames.Count - 1; i >= 0; i--)
+        {
+            var bar = sNames[i];
+            if (!bar.IsAlive())
+            {
+                sNames.RemoveAt(i);
+                if (bar.LabelText is { } gone)
+                    sSizes.Remove(gone);
+                continue;
+            }
+            if (bar.LabelText is not { } label || !label.IsAlive() || !label.SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(label.Text))
+                continue;
+            var drawn = Drawn(label);
+            sNameRects.Add(Rect.MinMax(drawn.XMin - Gap, drawn.YMin - Gap, drawn.XMax + Gap, drawn.YMax + Gap));
+        }
+        return sNameRects;
+    }
+
+    // A name's text as it lays out in its box: its own size, placed by its alignment, taken to the screen.
+    static Rect Drawn(TextGraphic text)
+    {
+        var box = text.RectTransform.Rect;
+        if (!sSizes.TryGetValue(text, out var size) || !ReferenceEquals(size.Text, text.Text))
+            sSizes[text] = size = (text.Text, text.PreferredWidth, text.PreferredHeight);
+        var (w, h) = (size.W, size.H);
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var x = column switch { 0 => box.XMin, 1 => box.Center.X - w / 2, _ => box.XMax - w };
+        var y = row switch { 0 => box.YMax - h, 1 => box.Center.Y - h / 2, _ => box.YMin };
+        var camera = text.Canvas?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, text.Transform.TransformPoint(new Vector3(x, y, 0)));
+        var c = RectUtility.WorldToScreenPoint(camera, text.Transform.TransformPoint(new Vector3(x + w, y + h, 0)));
+        return Rect.MinMax(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+    }
+}

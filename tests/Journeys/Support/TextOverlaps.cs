@@ -1,0 +1,73 @@
+using Halvorin.Unity3D;
+using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
+
+namespace Quellhaven.Journeys;
+
+/// <summary>
+/// Watches, frame by frame, whether a floating battle number stands over the name of loot lying on the ground: the
+/// rectangles the two texts are drawn in, on the screen, each as its text lays out in its own box.
+/// </summary>
+public sealed class TextOverlaps
+{
+    /// <summary>Frames in which a number and a loot name were both on the screen.</summary>
+    public int Together { get; private set; }
+
+    /// <summary>Frames in which a number covered part of a loot name.</summary>
+    public int Covered { get; private set; }
+
+    /// <summary>What covered what, the first time it happened.</summary>
+    public string? First { get; private set; }
+
+    /// <summary>What covered what, the first few times.</summary>
+    public List<string> Seen { get; } = [];
+
+    /// <summary>Looks at the screen as it is now; true when a number covers a loot name.</summary>
+    public bool Look()
+    {
+        var names = DIZevuviScene.Instance?.Units.OfType<QHAIItem>()
+            .Select(i => i.InfoBar?.LabelText)
+            .Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
+            .Select(t => (t!.Text, Rect: DrawnRect(t)))
+            .ToList() ?? [];
+        if (names.Count == 0)
+            return false;
+        var numbers = SceneObject.FindAll<BattleNumber>()
+            .Where(n => n.SceneObject.ActiveInHierarchy && n.text is { } t && t.SceneObject.ActiveInHierarchy && t.Alpha > 0.2f && !string.IsNullOrEmpty(t.Text))
+            .Select(n => (n.text!.Text, Rect: DrawnRect(n.text)))
+            .ToList();
+        if (numbers.Count == 0)
+            return false;
+        Together++;
+        foreach (var (number, over) in numbers)
+        {
+            foreach (var (name, under) in names)
+            {
+                if (!over.Overlaps(under))
+                    continue;
+                Covered++;
+                var what = "the number " + number + " at " + over + " over " + name + " at " + under + " in frame " + Time.FrameCount;
+                First ??= what;
+                if (Seen.Count < 6)
+                    Seen.Add(what);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The screen rectangle a text is drawn in, in render pixels from the bottom left: its laid-out size, placed in its box by its alignment.</summary>
+    public static Rect DrawnRect(TextGraphic text)
+    {
+        var box = text.RectTransform.Rect;
+        var (w, h) = (text.PreferredWidth, text.PreferredHeight);
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var x = column switch { 0 => box.XMin, 1 => box.Center.X - w / 2, _ => box.XMax - w };
+        var y = row switch { 0 => box.YMax - h, 1 => box.Center.Y - h / 2, _ => box.YMin };
+        var camera = text.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectUtility.WorldToScreenPoint(camera, text.Transform.TransformPoint(new System.Numerics.Vector3(x, y, 0)));
+        var c = RectUtility.WorldToScreenPoint(camera, text.Transform.TransformPoint(new System.Numerics.Vector3(x + w, y + h, 0)));
+        return Rect.MinMax(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+    }
+}
