@@ -70,7 +70,7 @@ public static class ScreensRoads
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         var scene = DIZevuviScene.Instance!;
-        game.Until(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
+        game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
         Settle(game, 20);
         TheStage();
         HudChecks.TheSmallMapShows(game, "Saltmere Harbour", "screens-04b-small-map");
