@@ -12,8 +12,10 @@ public sealed class CanvasBatch : IDrawSource
     public const int Stride = 9;
     private const VertexChannels Channels = VertexChannels.Position | VertexChannels.UV | VertexChannels.Color;
 
-    internal float[] Vertices = new float[Stride * 64];
-    internal int[] Indices = new int[96];
+    private readonly NativeStore<float> _vertices = new(Stride * 64);
+    private readonly NativeStore<int> _indices = new(96);
+    internal Span<float> Vertices => _vertices.Span;
+    internal Span<int> Indices => _indices.Span;
     internal int VertexCount;
     internal int IndexCount;
     internal Material Material = null!;
@@ -30,7 +32,7 @@ public sealed class CanvasBatch : IDrawSource
     public int DrawnVertexCount => VertexCount;
 
     /// <summary>The batch's vertices in canvas space, <see cref="Stride"/> floats each.</summary>
-    public ReadOnlySpan<float> VertexData => Vertices.AsSpan(0, VertexCount * Stride);
+    public ReadOnlySpan<float> VertexData => Vertices[..(VertexCount * Stride)];
 
     public Material BatchMaterial => Material;
 
@@ -72,7 +74,7 @@ public sealed class CanvasBatch : IDrawSource
     private int _heldGeneration;
 
     // One table for what every batch of the canvas being rebuilt put aside, kept for the next rebuild.
-    private static float[] s_held = [];
+    private static readonly NativeStore<float> s_held = new(0);
 
     /// <summary>Puts aside the vertices of these batches while they are filled anew, until <see cref="LetGoPrevious"/>.</summary>
     internal static void HoldPrevious(List<CanvasBatch> batches)
@@ -80,13 +82,13 @@ public sealed class CanvasBatch : IDrawSource
         var needed = 0;
         foreach (var b in batches)
             needed += b.VertexCount * Stride;
-        if (s_held.Length < needed)
-            s_held = new float[Math.Max(needed, s_held.Length * 2)];
+        s_held.Reserve(needed);
+        var held = s_held.Span;
         var at = 0;
         foreach (var b in batches)
         {
             var length = b.VertexCount * Stride;
-            Array.Copy(b.Vertices, 0, s_held, at, length);
+            b.Vertices[..length].CopyTo(held[at..]);
             b._heldAt = at;
             b._heldGeneration = b.Generation;
             at += length;
@@ -144,10 +146,7 @@ public sealed class CanvasBatch : IDrawSource
     {
         var n = r.VertexCount;
         var start = VertexCount;
-        if ((start + n) * Stride > Vertices.Length)
-            Array.Resize(ref Vertices, Math.Max((start + n) * Stride, Vertices.Length * 2));
-        if (IndexCount + r.IndexCount > Indices.Length)
-            Array.Resize(ref Indices, Math.Max(IndexCount + r.IndexCount, Indices.Length * 2));
+        Reserve(start + n, IndexCount + r.IndexCount);
         r.Batch = this;
         Members.Add(r);
         r.BatchVertexStart = start;
@@ -156,8 +155,9 @@ public sealed class CanvasBatch : IDrawSource
         if (!CopyUnchanged(r))
             Write(r);
         var idx = r.Indices;
+        var indices = Indices;
         for (var i = 0; i < idx.Length; i++)
-            Indices[IndexCount + i] = start + Math.Clamp(idx[i], 0, Math.Max(0, n - 1));
+            indices[IndexCount + i] = start + Math.Clamp(idx[i], 0, Math.Max(0, n - 1));
         IndexCount += idx.Length;
         UploadDirty = true;
     }
@@ -170,11 +170,18 @@ public sealed class CanvasBatch : IDrawSource
             || r.WrittenVersion != r.GeometryVersion || r.WrittenFlat != Flat || r.WrittenToCanvas != r.ToCanvas
             || r.WrittenAlpha != AlphaOf(r))
             return false;
-        Array.Copy(s_held, old._heldAt + r.WrittenStart * Stride, Vertices, r.BatchVertexStart * Stride, r.VertexCount * Stride);
+        s_held.Span.Slice(old._heldAt + r.WrittenStart * Stride, r.VertexCount * Stride).CopyTo(Vertices[(r.BatchVertexStart * Stride)..]);
         r.WrittenBatch = this;
         r.WrittenGeneration = Generation;
         r.WrittenStart = r.BatchVertexStart;
         return true;
+    }
+
+    /// <summary>Makes room for this many vertices and indices in all, keeping those written.</summary>
+    internal void Reserve(int vertices, int indices)
+    {
+        _vertices.Reserve(vertices * Stride);
+        _indices.Reserve(indices);
     }
 
     private static float AlphaOf(CanvasRenderer r) => r.Color.A * r.Alpha * r.InheritedAlpha;
@@ -237,7 +244,7 @@ public sealed class CanvasBatch : IDrawSource
         }
         if (UploadDirty)
         {
-            device.UploadMesh(_mesh, Channels, Vertices.AsSpan(0, VertexCount * Stride), Indices.AsSpan(0, IndexCount), true);
+            device.UploadMesh(_mesh, Channels, Vertices[..(VertexCount * Stride)], Indices[..IndexCount], true);
             UploadDirty = false;
         }
         var masked = Mask is { MaskTexture: not null };

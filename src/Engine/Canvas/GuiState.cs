@@ -432,11 +432,7 @@ internal sealed class GuiState : IFrameSystem
     private static void Quad(CanvasBatch b, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color32 c)
     {
         var start = b.VertexCount;
-        var need = (start + 4) * CanvasBatch.Stride;
-        if (need > b.Vertices.Length)
-            Array.Resize(ref b.Vertices, Math.Max(need, b.Vertices.Length * 2));
-        if (b.IndexCount + 6 > b.Indices.Length)
-            Array.Resize(ref b.Indices, Math.Max(b.IndexCount + 6, b.Indices.Length * 2));
+        b.Reserve(start + 4, b.IndexCount + 6);
         Span<Vector2> p = [new(min.X, min.Y), new(min.X, max.Y), new(max.X, max.Y), new(max.X, min.Y)];
         Span<Vector2> uv = [new(uvMin.X, uvMin.Y), new(uvMin.X, uvMax.Y), new(uvMax.X, uvMax.Y), new(uvMax.X, uvMin.Y)];
         var o = start * CanvasBatch.Stride;
