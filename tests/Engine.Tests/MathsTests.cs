@@ -113,6 +113,33 @@ public sealed class MathsTests
     }
 
     [Fact]
+    public void ACopiedCurveOrGradientChangesApartFromItsOriginal()
+    {
+        var original = Curve.Linear(0, 0, 1, 1);
+        var copy = original.Clone();
+        copy.AddKey(0.5f, 5);
+        Assert.Equal(2, original.Length);
+        Assert.Equal(0.5f, original.Evaluate(0.5f), 4);
+        Assert.Equal(5f, copy.Evaluate(0.5f), 4);
+        var second = original.Clone();
+        original.MoveKey(1, new CurveKey(1, 3));
+        Assert.Equal(3f, original.Evaluate(1), 4);
+        Assert.Equal(1f, second.Evaluate(1), 4);
+        second.SmoothTangents(0, 0);
+        second.RemoveKey(1);
+        Assert.Equal(1, second.Length);
+        Assert.Equal(2, original.Length);
+        Assert.Equal(3, copy.Length);
+
+        var gradient = new Gradient();
+        var tinted = gradient.Clone();
+        tinted.SetKeys([new(Color.Black, 0)], [new(0.5f, 0)]);
+        Assert.Equal(Color.White, gradient.Evaluate(0.5f));
+        Assert.Equal(0.5f, tinted.Evaluate(0.5f).A, 4);
+        Assert.Equal(0f, tinted.Evaluate(0.5f).R, 4);
+    }
+
+    [Fact]
     public void HtmlColoursParse()
     {
         Assert.True(Color.TryParseHtml("#FF000080", out var c));

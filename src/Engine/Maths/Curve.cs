@@ -25,7 +25,11 @@ public enum WrapMode
 /// <summary>A curve of values over time, cubic Hermite between keys, kept sorted by time.</summary>
 public sealed class Curve
 {
-    private readonly List<CurveKey> keys = [];
+    private List<CurveKey> keys = [];
+
+    // The keys are also another curve's, since one of the two was copied from the other: the first change takes its
+    // own. An effect copied for each hit copied every curve of its particles, which are read and seldom changed.
+    private bool shared;
 
     public Curve()
     {
@@ -46,7 +50,7 @@ public sealed class Curve
         get => [.. keys];
         set
         {
-            keys.Clear();
+            Own().Clear();
             foreach (var k in value)
                 AddKey(k);
         }
@@ -71,6 +75,7 @@ public sealed class Curve
     /// <summary>Adds a key in time order; a key at a time that already holds one is not added and gives -1.</summary>
     public int AddKey(CurveKey key)
     {
+        var keys = Own();
         var i = 0;
         while (i < keys.Count && keys[i].Time < key.Time)
             i++;
@@ -85,7 +90,7 @@ public sealed class Curve
     /// <summary>Replaces a key, keeping the order; gives the key's new index.</summary>
     public int MoveKey(int index, CurveKey key)
     {
-        keys.RemoveAt(index);
+        Own().RemoveAt(index);
         var i = AddKey(key);
         if (i >= 0)
             return i;
@@ -94,7 +99,7 @@ public sealed class Curve
         return index;
     }
 
-    public void RemoveKey(int index) => keys.RemoveAt(index);
+    public void RemoveKey(int index) => Own().RemoveAt(index);
 
     /// <summary>Sets a key's slopes to the average of its neighbours' chords (weight 0 is plain Catmull-Rom).</summary>
     public void SmoothTangents(int index, float weight)
@@ -107,7 +112,7 @@ public sealed class Curve
         var dt = next.Time - prev.Time;
         var slope = dt != 0 ? (next.Value - prev.Value) / dt : 0f;
         slope *= 1f - weight;
-        keys[index] = k with { InTangent = slope, OutTangent = slope };
+        Own()[index] = k with { InTangent = slope, OutTangent = slope };
     }
 
     public float Evaluate(float time)
@@ -163,5 +168,19 @@ public sealed class Curve
         return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
 
-    public Curve Clone() => new() { PreWrap = PreWrap, PostWrap = PostWrap, Keys = Keys };
+    public Curve Clone()
+    {
+        shared = true;
+        return new() { PreWrap = PreWrap, PostWrap = PostWrap, keys = keys, shared = true };
+    }
+
+    private List<CurveKey> Own()
+    {
+        if (shared)
+        {
+            keys = [.. keys];
+            shared = false;
+        }
+        return keys;
+    }
 }

@@ -15,8 +15,11 @@ public enum GradientMode
 /// <summary>A colour that changes along 0..1: colour and alpha stops, each blended or stepped.</summary>
 public sealed class Gradient
 {
-    private GradientColorKey[] colorKeys = [new(Color.White, 0), new(Color.White, 1)];
-    private GradientAlphaKey[] alphaKeys = [new(1, 0), new(1, 1)];
+    // The tables are never changed in place, only replaced, so a copy and the defaults share them.
+    private static readonly GradientColorKey[] WhiteColors = [new(Color.White, 0), new(Color.White, 1)];
+    private static readonly GradientAlphaKey[] OpaqueAlphas = [new(1, 0), new(1, 1)];
+    private GradientColorKey[] colorKeys = WhiteColors;
+    private GradientAlphaKey[] alphaKeys = OpaqueAlphas;
 
     public GradientMode Mode { get; set; }
 
@@ -87,5 +90,5 @@ public sealed class Gradient
         return alphaKeys[^1].Alpha;
     }
 
-    public Gradient Clone() => new() { Mode = Mode, colorKeys = ColorKeys, alphaKeys = AlphaKeys };
+    public Gradient Clone() => new() { Mode = Mode, colorKeys = colorKeys, alphaKeys = alphaKeys };
 }
