@@ -31,13 +31,16 @@ public class PackEvent : Event
         }
     }
 
+    private const int ReservedEvents = 1024;
+
     // The count is not a collection count and has no limit, so the list grows as entries arrive.
     public override void ReadExternal(IInputStream input)
     {
         sequenceNo = input.GetVU64();
         var n = input.GetVU32();
-        // Room for the count read, up to a bound the input cannot push past: the list doubled up to it from nothing.
-        events = new ArrayList<object?>(n < 64 ? (int)n : 64);
+        // Room for the count read, up to a bound the input cannot push past: the list doubled up to it from nothing, and
+        // a crowd's fight packs some hundreds of events at a time, each doubling past the bound a table left behind.
+        events = new ArrayList<object?>(n < ReservedEvents ? (int)n : ReservedEvents);
         for (uint i = 0; i < n; i++)
         {
             try
