@@ -83,14 +83,14 @@ public partial class QHAIActor : QHAIPlayer, IComAIActor, SkillTouchHandler.Skil
     protected override void RegistAllObjectEvent()
     {
         base.RegistAllObjectEvent();
-        RegistObjectEvent<PlayerSkillInfoEventB2C>(ObjectEvent_PlayerSkillChangedEvent);
-        RegistObjectEvent<PlayerBattlePropChangeEventB2C>(ObjectEvent_PlayerBattlePropChangeEventB2C);
-        RegistObjectEvent<PKModeChangeEventB2C>(PlayerEvent_ChangePKModeB2C);
-        RegistObjectEvent<ShowTipsEventB2C>(PlayerEvent_ShowTipsEventB2C);
-        RegistObjectEvent<AutoChangePKModeEventB2C>(PlayerEvent_AutoChangePKModeEventB2C);
-        RegistObjectEvent<FindTargetUnitResponse>(ObjectEvent_FindTargetEvent);
-        RegistObjectEvent<RadarEventB2C>(PlayerEvent_RadarEventB2C);
-        RegistObjectEvent<PlayerGuildChaseListChangeB2C>(OnPlayerGuildChaseListChangeB2C);
+        RegistObjectEvent<QHAIActor, PlayerSkillInfoEventB2C>(static (view, e) => view.ObjectEvent_PlayerSkillChangedEvent(e));
+        RegistObjectEvent<QHAIActor, PlayerBattlePropChangeEventB2C>(static (view, e) => view.ObjectEvent_PlayerBattlePropChangeEventB2C(e));
+        RegistObjectEvent<QHAIActor, PKModeChangeEventB2C>(static (view, e) => view.PlayerEvent_ChangePKModeB2C(e));
+        RegistObjectEvent<QHAIActor, ShowTipsEventB2C>(static (view, e) => view.PlayerEvent_ShowTipsEventB2C(e));
+        RegistObjectEvent<QHAIActor, AutoChangePKModeEventB2C>(static (view, e) => view.PlayerEvent_AutoChangePKModeEventB2C(e));
+        RegistObjectEvent<QHAIActor, FindTargetUnitResponse>(static (view, e) => view.ObjectEvent_FindTargetEvent(e));
+        RegistObjectEvent<QHAIActor, RadarEventB2C>(static (view, e) => view.PlayerEvent_RadarEventB2C(e));
+        RegistObjectEvent<QHAIActor, PlayerGuildChaseListChangeB2C>(static (view, e) => view.OnPlayerGuildChaseListChangeB2C(e));
         EventManager.Subscribe("EVENT_UI_NPCTALK", mTalkToNpcHandler ??= TalkToNpc, true);
     }
 

@@ -11,10 +11,11 @@ namespace Halvorin.Unity3D.Battle;
 /// </summary>
 public class ComAICell : BattleObject
 {
-    // A field initialiser: the base constructor's virtual registration already needs it.
-    // Each handler with the one call for its event's type that all units share: a wrapper of its own for each
-    // handler would be made again for every unit that comes into view.
-    private readonly Dictionary<Type, (Delegate handler, Action<Delegate, ObjectEvent> call)> mObjectEvens = [];
+    // The handlers of each kind of view, by exact event type, each with the one call for its event's type that all
+    // views share. A kind of view registers the same handlers for each of its views, so the first view of a kind fills
+    // its table and the rest share it: a crowd coming into view made a table and a delegate for each handler of each unit.
+    private static readonly Dictionary<Type, Dictionary<Type, (Delegate handler, Action<Delegate, ComAICell, ObjectEvent> call)>> sEventTables = [];
+    private readonly Dictionary<Type, (Delegate handler, Action<Delegate, ComAICell, ObjectEvent> call)> mObjectEvents;
     protected ZoneObject mZObj;
     private Vector3 mPrePos;
     // The figure's place on the ground, kept while it stands where it was.
@@ -26,7 +27,14 @@ public class ComAICell : BattleObject
     {
         mZObj = zoneObject;
         mZObj.OnDoEvent += MZObj_OnDoEvent;
-        RegistAllObjectEvent();
+        if (sEventTables.TryGetValue(GetType(), out var table))
+            mObjectEvents = table;
+        else
+        {
+            mObjectEvents = [];
+            RegistAllObjectEvent();
+            sEventTables[GetType()] = mObjectEvents;
+        }
     }
 
     public ZoneObject ZObj => mZObj;
@@ -55,27 +63,31 @@ public class ComAICell : BattleObject
 
     public override bool IsDisposed => base.IsDisposed || mZObj.IsDisposed;
 
-    public void RegistObjectEvent<T>(Action<T> handler) where T : ObjectEvent
+    /// <summary>
+    /// Registers, for every view of this kind, the handler of one event type, given the view it came to; the first
+    /// registered for a type holds. Only <see cref="RegistAllObjectEvent"/> registers, and its handlers are static.
+    /// </summary>
+    protected void RegistObjectEvent<TCell, T>(Action<TCell, T> handler) where TCell : ComAICell where T : ObjectEvent
     {
-        mObjectEvens.TryAdd(typeof(T), (handler, EventCall<T>.Call));
+        mObjectEvents.TryAdd(typeof(T), (handler, EventCall<TCell, T>.Call));
     }
 
     public void DoObjectEvent(ObjectEvent ev)
     {
-        if (mObjectEvens.TryGetValue(ev.GetType(), out var entry) && !IsDisposed)
-            entry.call(entry.handler, ev);
+        if (mObjectEvents.TryGetValue(ev.GetType(), out var entry) && !IsDisposed)
+            entry.call(entry.handler, this, ev);
     }
 
-    private static class EventCall<T> where T : ObjectEvent
+    private static class EventCall<TCell, T> where TCell : ComAICell where T : ObjectEvent
     {
-        public static readonly Action<Delegate, ObjectEvent> Call = (handler, e) => ((Action<T>)handler)((T)e);
+        public static readonly Action<Delegate, ComAICell, ObjectEvent> Call = (handler, cell, e) => ((Action<TCell, T>)handler)((TCell)cell, (T)e);
     }
 
     private void MZObj_OnDoEvent(ZoneObject obj, ObjectEvent e) => DoObjectEvent(e);
 
     protected virtual void RegistAllObjectEvent()
     {
-        RegistObjectEvent<UnitEffectEvent>(ObjectEvent_UnitEffectEvent);
+        RegistObjectEvent<ComAICell, UnitEffectEvent>(static (cell, e) => cell.ObjectEvent_UnitEffectEvent(e));
     }
 
     protected virtual void ObjectEvent_UnitEffectEvent(UnitEffectEvent ev)

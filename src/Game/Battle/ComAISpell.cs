@@ -45,7 +45,7 @@ public class ComAISpell : ComAICell
     protected override void RegistAllObjectEvent()
     {
         base.RegistAllObjectEvent();
-        RegistObjectEvent<SpellLockTargetEvent>(ObjectEvent_SpellLockTargetEvent);
+        RegistObjectEvent<ComAISpell, SpellLockTargetEvent>(static (view, e) => view.ObjectEvent_SpellLockTargetEvent(e));
     }
 
     public virtual SceneObject GetBindingPart(ComAICell unit) => unit.GetDummyNode("chest_buff") ?? unit.EffectRoot;

@@ -189,10 +189,10 @@ public partial class ComAIUnit : ComAICell
     protected override void RegistAllObjectEvent()
     {
         base.RegistAllObjectEvent();
-        RegistObjectEvent<UnitHitEvent>(ObjectEvent_UnitHitEvent);
-        RegistObjectEvent<UnitDoActionEvent>(ObjectEvent_UnitDoActionEvent);
-        RegistObjectEvent<UnitDamageEvent>(ObjectEvent_UnitDamageEvent);
-        RegistObjectEvent<UnitDeadEvent>(ObjectEvent_UnitDeadEvent);
+        RegistObjectEvent<ComAIUnit, UnitHitEvent>(static (view, e) => view.ObjectEvent_UnitHitEvent(e));
+        RegistObjectEvent<ComAIUnit, UnitDoActionEvent>(static (view, e) => view.ObjectEvent_UnitDoActionEvent(e));
+        RegistObjectEvent<ComAIUnit, UnitDamageEvent>(static (view, e) => view.ObjectEvent_UnitDamageEvent(e));
+        RegistObjectEvent<ComAIUnit, UnitDeadEvent>(static (view, e) => view.ObjectEvent_UnitDeadEvent(e));
     }
 
     protected virtual void ObjectEvent_UnitHitEvent(UnitHitEvent ev) => PlayHitEffect(ev.AttackerID, ev.effect);

@@ -51,7 +51,7 @@ public class QHAIMonster : QHAIUnit
     protected override void RegistAllObjectEvent()
     {
         base.RegistAllObjectEvent();
-        RegistObjectEvent<MonsterOwnerShipChangeEventB2C>(ObjectEvent_MonsterOwnerShipChangeEventB2C);
+        RegistObjectEvent<QHAIMonster, MonsterOwnerShipChangeEventB2C>(static (view, e) => view.ObjectEvent_MonsterOwnerShipChangeEventB2C(e));
     }
 
     public void ObjectEvent_MonsterOwnerShipChangeEventB2C(MonsterOwnerShipChangeEventB2C ev)

@@ -234,13 +234,13 @@ public partial class QHAIPlayer : QHAIUnit
     protected override void RegistAllObjectEvent()
     {
         base.RegistAllObjectEvent();
-        RegistObjectEvent<PlayAvatarEventB2C>(ObjectEvent_PlayAvatarEvent);
-        RegistObjectEvent<ForceChangeEventB2C>(_ =>
+        RegistObjectEvent<QHAIPlayer, PlayAvatarEventB2C>(static (view, e) => view.ObjectEvent_PlayAvatarEvent(e));
+        RegistObjectEvent<QHAIPlayer, ForceChangeEventB2C>(static (view, _) =>
         {
-            if (bindBehaviour is { HasInit: true } b)
+            if (view.bindBehaviour is { HasInit: true } b)
                 b.CheckHpBarType();
         });
-        RegistObjectEvent<TeamMemberListChangeEvtB2C>(PlayerEvent_TeamMemberListChangeEvtB2C);
+        RegistObjectEvent<QHAIPlayer, TeamMemberListChangeEvtB2C>(static (view, e) => view.PlayerEvent_TeamMemberListChangeEvtB2C(e));
     }
 
     public virtual void PlayerEvent_TeamMemberListChangeEvtB2C(TeamMemberListChangeEvtB2C ev) => OnTeamMemberListChange?.Invoke(this);

@@ -237,10 +237,10 @@ public partial class QHAIUnit : ComAIUnit, IUnit
     protected override void RegistAllObjectEvent()
     {
         base.RegistAllObjectEvent();
-        RegistObjectEvent<DIZevuvi.Message.BattleAtkNumberEventB2C>(ObjectEvent_BattleAtkNumberEvent);
-        RegistObjectEvent<DIZevuvi.Message.BattleSplitHitEventB2C>(ObjectEvent_BattleSplitHitEvent);
-        RegistObjectEvent<DIZevuvi.Message.UnitDynmicEffectB2C>(ObjectEvent_UnitDynmicEffect);
-        RegistObjectEvent<UnitRebirthEvent>(ObjectEvent_UnitRebirthEvent);
+        RegistObjectEvent<QHAIUnit, DIZevuvi.Message.BattleAtkNumberEventB2C>(static (view, e) => view.ObjectEvent_BattleAtkNumberEvent(e));
+        RegistObjectEvent<QHAIUnit, DIZevuvi.Message.BattleSplitHitEventB2C>(static (view, e) => view.ObjectEvent_BattleSplitHitEvent(e));
+        RegistObjectEvent<QHAIUnit, DIZevuvi.Message.UnitDynmicEffectB2C>(static (view, e) => view.ObjectEvent_UnitDynmicEffect(e));
+        RegistObjectEvent<QHAIUnit, UnitRebirthEvent>(static (view, e) => view.ObjectEvent_UnitRebirthEvent(e));
     }
 
     private void ObjectEvent_UnitDynmicEffect(DIZevuvi.Message.UnitDynmicEffectB2C ev)
