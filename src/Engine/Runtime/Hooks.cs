@@ -99,6 +99,13 @@ internal sealed class HookList(int slot)
     }
 }
 
+/// <summary>Where a behaviour stands in each of the hook lists, -1 where it is in none.</summary>
+[System.Runtime.CompilerServices.InlineArray(HookLists.Count)]
+internal struct HookSlots
+{
+    private int _first;
+}
+
 internal static class HookLists
 {
     public const int Update = 0;

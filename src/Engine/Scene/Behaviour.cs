@@ -11,7 +11,9 @@ public abstract partial class Behaviour : Component
     private bool enabled = true;
 
     internal readonly HookMask Hooks;
-    internal readonly int[] Slots;
+    // Held in the behaviour itself: a table of its own was one more object for each of the thousands of behaviours
+    // that a crowd's figures, labels and effect copies make.
+    internal HookSlots Slots;
     internal bool Live;
     internal bool Started;
     internal bool StartQueued;
@@ -22,8 +24,7 @@ public abstract partial class Behaviour : Component
     {
         Hooks = HookCache.For(GetType());
         HasLookAtHook = (Hooks & HookMask.LookAt) != 0;
-        Slots = new int[HookLists.Count];
-        Array.Fill(Slots, -1);
+        ((Span<int>)Slots).Fill(-1);
     }
 
     public bool Enabled
