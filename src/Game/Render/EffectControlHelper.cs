@@ -141,6 +141,9 @@ public sealed partial class EffectControlHelper : Behaviour
         // A group's first step can run at once and show or hide objects, whose own plays may sort the list: the groups
         // are walked from a snapshot, borrowed rather than copied into a new list at every play.
         var count = tweens.Count;
+        // Room at once for a tween of each group and the echoes' waits: each copy of an effect grew its list from nothing.
+        if (tweeners.Count == 0)
+            tweeners.EnsureCapacity(count + (isBase ? (repeatTimes?.Length ?? 0) + (avatars?.Length ?? 0) : 0));
         var snapshot = ArrayPool<TweenGroup>.Shared.Rent(count);
         tweens.CopyTo(snapshot);
         try
