@@ -22,13 +22,15 @@ public partial class DIZevuviScene
         base.OnComAICellAdded(view);
         if (view is ComAIUnit unit)
         {
-            EventManager.Fire("EVENT_SYS_ADD_UNIT", new Dictionary<string, object?>
-            {
-                ["ObjectID"] = unit.ObjectID,
-                ["Name"] = unit.ZUnit?.Name,
-                ["Level"] = unit.ZUnit?.Level ?? 0,
-                ["Unit"] = unit,
-            });
+            // The word's table is made only for someone listening: a crowd coming into view made one for each unit.
+            if (EventManager.SubscriberCount(GameEvent.SYS_ADD_UNIT) > 0)
+                EventManager.Fire(GameEvent.SYS_ADD_UNIT, new Dictionary<string, object?>
+                {
+                    ["ObjectID"] = unit.ObjectID,
+                    ["Name"] = unit.ZUnit?.Name,
+                    ["Level"] = unit.ZUnit?.Level ?? 0,
+                    ["Unit"] = unit,
+                });
             if (unit.Info?.Properties is DIZevuvi.Common.Plugins.QHUnitProperties { PreLoadResList: { } preload })
                 foreach (var bundle in preload)
                     if (!string.IsNullOrEmpty(bundle))

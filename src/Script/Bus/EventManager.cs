@@ -69,6 +69,9 @@ public static class EventManager
 
     public static void Fire(string eventName, params object?[]? data)
     {
+        // A name nobody listens to is dropped before its arguments are gathered into a list.
+        if (eventName is not null && !mSubscribed.ContainsKey(eventName))
+            return;
         var list = new List<object?>((data?.Length ?? 0) + 1) { eventName };
         if (data is not null)
             list.AddRange(data);
