@@ -32,6 +32,7 @@ public sealed class PartBatch : Behaviour, IDrawSource
         set
         {
             _parts = [.. (value ?? []).Take(SkinnedMeshRenderer.MaxBones)];
+            _partLayersVersion = -1;
             Release();
         }
     }
@@ -85,10 +86,13 @@ public sealed class PartBatch : Behaviour, IDrawSource
         _joined ??= JoinedMesh.For(_parts);
         if (_joined is null)
             return false;
+        var mask = camera.CullingMask;
+        // A pass that sees none of the parts' layers, as an interface camera's, finds no part to lead.
+        if ((PartLayers() & mask) == 0)
+            return false;
         // The lead is the first part that shows; the others join it when they would draw the same way.
         MeshRenderer? lead = null;
         Material? material = null;
-        var mask = camera.CullingMask;
         for (var i = 0; i < _parts.Length; i++)
         {
             var r = _parts[i];
@@ -148,6 +152,23 @@ public sealed class PartBatch : Behaviour, IDrawSource
         var depth = camera.Orthographic ? Vector3.Dot(centre - position, forward) : (centre - position).Length();
         list.Add(this, material, 0, lead.SortingLayerId, lead.SortingOrder, depth);
         return true;
+    }
+
+    // The layers the parts' objects are on, found again when an object's layer has changed.
+    private int _partLayers;
+    private int _partLayersVersion = -1;
+
+    private int PartLayers()
+    {
+        if (_partLayersVersion == SceneObject.LayersVersion)
+            return _partLayers;
+        var layers = 0;
+        foreach (var r in _parts)
+            if (r is { IsDestroyed: false })
+                layers |= 1 << r.SceneObject.Layer;
+        _partLayers = layers;
+        _partLayersVersion = SceneObject.LayersVersion;
+        return layers;
     }
 
     // An enabled renderer's counted layer is its object's, brought up to date as the pass began: reading it spares a look

@@ -22,6 +22,7 @@ public sealed class RenderPipeline : IFrameRenderer
     private Mesh? _quad, _cube;
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _few = [];
     private int _pass;
 
     public static RenderPipeline Instance => s_instance ??= new RenderPipeline();
@@ -426,7 +427,16 @@ public sealed class RenderPipeline : IFrameRenderer
         var batches = PartBatch.All;
         for (var i = 0; i < batches.Count; i++)
             batches[i].Collect(pass, camera, _planes, _list);
-        var renderers = Renderer.All;
+        var registry = RenderRegistry.Current;
+        var renderers = registry.Renderers;
+        // A pass that sees only a few of them, as the shadow's and the interface's cameras do, takes those from their
+        // layers' lists, in the same order: the walk would look at each of a crowd's thousands to leave it.
+        if (registry.CountIn(mask) * 8 <= renderers.Count)
+        {
+            _few.Clear();
+            registry.GatherIn(mask, _few);
+            renderers = _few;
+        }
         var context = Context;
         var orthographic = camera.Orthographic;
         var spherical = camera.LayerCullSpherical;
@@ -458,6 +468,7 @@ public sealed class RenderPipeline : IFrameRenderer
                 _list.Add(r, material, Math.Min(m, parts - 1), r.SortingLayerId, r.SortingOrder, depth);
             }
         }
+        _few.Clear();
         CollectOthers(camera);
     }
 

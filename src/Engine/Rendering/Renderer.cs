@@ -138,6 +138,12 @@ public abstract class Renderer : Behaviour, IDrawSource
     /// <summary>The layer its world's registry counts it under while it is enabled.</summary>
     internal int CountedLayer;
 
+    /// <summary>Where it stands in its registry's list of the renderers on its counted layer, while it is enabled.</summary>
+    internal int LayerSlot = -1;
+
+    /// <summary>Where it stands in <see cref="All"/>, while it is enabled.</summary>
+    internal int LiveIndex => _liveIndex;
+
     /// <summary>Whether it was drawn by some camera in the last frame.</summary>
     public bool IsVisible
     {

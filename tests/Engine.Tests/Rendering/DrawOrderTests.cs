@@ -144,6 +144,81 @@ public sealed class DrawOrderTests : IDisposable
         }
     }
 
+    // Sends each draw's tint, which names the renderer drawn.
+    private sealed class TintDevice : StubDevice
+    {
+        private float tint;
+
+        public List<float> Drawn { get; } = [];
+
+        public override int UniformLocation(int program, string name) => name == "_TintColor" ? 1 : -1;
+
+        public override void SetUniform(int location, Vector4 value)
+        {
+            if (location == 1)
+                tint = value.X;
+        }
+
+        public override void Draw(int mesh, int firstIndex, int indexCount, bool lines) => Drawn.Add(tint);
+    }
+
+    [Fact]
+    public void ACameraThatSeesAFewOfManyRenderersDrawsThemInTheOrderAWholeWalkFinds()
+    {
+        var device = new TintDevice();
+        Graphics.Device = device;
+        try
+        {
+            var all = new SceneObject("all").AddComponent<Camera>();
+            var few = new SceneObject("few").AddComponent<Camera>();
+            few.Depth = 1;
+            few.CullingMask = 1 << 7;
+            // See-through boxes at one spot draw in the order they were found; a crowd behind the eyes is found by neither.
+            MeshRenderer Glass(int tint, int layer)
+            {
+                var r = Box("glass " + tint, new Vector3(0, 0, 10), layer);
+                r.SharedMaterial = new Material(Shader.Find("Particles/Alpha Blended")!);
+                r.SharedMaterial.SetColor("_TintColor", new Color(tint, 0, 0, 1));
+                return r;
+            }
+            var glass = new List<MeshRenderer> { Glass(1, 7) };
+            for (var i = 0; i < 40; i++)
+            {
+                Box("crowd " + i, new Vector3(0, 0, -10));
+                if (i % 10 == 0)
+                    glass.Add(Glass(glass.Count + 1, i % 20 == 0 ? 7 : 0));
+            }
+            void Check(string when)
+            {
+                device.Drawn.Clear();
+                RenderPipeline.Instance.RenderFrame();
+                var onSeven = glass.Where(g => !g.IsDestroyed && g.Enabled && g.SceneObject.Layer == 7).Select(g => g.SharedMaterial!.GetColor("_TintColor").R).ToHashSet();
+                var whole = device.Drawn.Take(device.Drawn.Count - onSeven.Count).Where(onSeven.Contains).ToArray();
+                var seen = device.Drawn.Skip(device.Drawn.Count - onSeven.Count).ToArray();
+                Assert.True(onSeven.Count > 0, when);
+                Assert.True(whole.SequenceEqual(seen), $"{when}: the whole walk found {string.Join(", ", whole)}, the few {string.Join(", ", seen)}");
+            }
+            Check("as made");
+            // Switched off and on again, a renderer moves to the end of the walk, and another takes its place.
+            glass[0].Enabled = false;
+            glass[0].Enabled = true;
+            Check("one switched off and on");
+            glass[2].SceneObject.Layer = 7;
+            glass[1].SceneObject.Layer = 0;
+            Check("layers changed");
+            glass[3].Enabled = false;
+            glass[2].SceneObject.Layer = 0;
+            glass[3].SceneObject.Layer = 7;
+            glass[3].Enabled = true;
+            EngineObject.DestroyNow(glass[4].SceneObject);
+            Check("one moved while off, one gone");
+        }
+        finally
+        {
+            Graphics.Device = null!;
+        }
+    }
+
     private sealed class Recorder(string name, List<string> log) : IDrawCollector, IDrawSource
     {
         private readonly Material material = new(Shader.Find("Particles/Alpha Blended")!);
