@@ -351,8 +351,17 @@ public sealed class RenderPipeline : IFrameRenderer
                 break;
         }
         var projectorsDone = false;
+        // Each draw reads its renderer and material, objects all over the heap: asked for a few draws ahead, they are on
+        // their way by the time it comes to them.
+        const int ahead = 4;
         for (var i = 0; i < _list.Count; i++)
         {
+            if (i + ahead < _list.Count)
+            {
+                var next = _list[i + ahead];
+                Prefetch.Object(next.Source);
+                Prefetch.Object(next.Material);
+            }
             var item = _list[i];
             if (!projectorsDone && !DrawList.IsOpaque(item.Queue))
             {
@@ -440,8 +449,12 @@ public sealed class RenderPipeline : IFrameRenderer
         var context = Context;
         var orthographic = camera.Orthographic;
         var spherical = camera.LayerCullSpherical;
+        // The renderers lie all over the heap: each is asked for a few turns before the walk reaches it.
+        const int ahead = 8;
         for (var i = 0; i < renderers.Count; i++)
         {
+            if (i + ahead < renderers.Count)
+                Prefetch.Object(renderers[i + ahead]);
             var r = renderers[i];
             // Most of a crowd's renderers are parts its batches took: that needs no look at their objects.
             if (r.BatchPass == pass)
