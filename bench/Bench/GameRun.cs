@@ -144,6 +144,14 @@ public static class GameRun
     {
         readonly Stopwatch sinceStart = Stopwatch.StartNew();
 
+        /// <summary>
+        /// The clock the waits count on: the wall's by default; a playback's own, once fixed, so that the frames a
+        /// wait runs are decided by the playback and not by how fast the machine draws them.
+        /// </summary>
+        public Func<double>? Clock { get; set; }
+
+        double Seconds => Clock?.Invoke() ?? sinceStart.Elapsed.TotalSeconds;
+
         /// <summary>The most triangles a frame drew since this was last set to zero.</summary>
         public int MostTriangles { get; set; }
 
@@ -159,8 +167,8 @@ public static class GameRun
 
         public void For(double seconds)
         {
-            var end = sinceStart.Elapsed.TotalSeconds + seconds;
-            while (sinceStart.Elapsed.TotalSeconds < end)
+            var end = Seconds + seconds;
+            while (Seconds < end)
                 Frame();
         }
 
@@ -170,21 +178,21 @@ public static class GameRun
         /// </summary>
         public void Settle(double seconds)
         {
-            var end = sinceStart.Elapsed.TotalSeconds + seconds;
+            var end = Seconds + seconds;
             var limit = end + 60;
             var skipShown = double.NaN;
-            while (sinceStart.Elapsed.TotalSeconds < end)
+            while (Seconds < end)
             {
-                if (sinceStart.Elapsed.TotalSeconds > limit)
+                if (Seconds > limit)
                     throw new TimeoutException("the opening cut-scene did not end in a minute");
                 Frame();
                 // The HUD fades back in after a scene: the measured stretch starts a while later.
                 if (CutSceneManager.Instance is { HasCutScene: true })
-                    end = Math.Max(end, sinceStart.Elapsed.TotalSeconds + 2);
+                    end = Math.Max(end, Seconds + 2);
                 // The button takes a press once the letterbox is fully in, a moment after it shows.
                 if (CutSceneManager.Instance is { SkipAllowed: true, IsPlaying: true, SkipLabel: { Visible: true } skip })
                 {
-                    var now = sinceStart.Elapsed.TotalSeconds;
+                    var now = Seconds;
                     if (double.IsNaN(skipShown))
                         skipShown = now;
                     else if (now - skipShown > 1.5)
@@ -204,11 +212,11 @@ public static class GameRun
         public void IntoCrowd()
         {
             ChangeScene(CrowdMap, CrowdFlag);
-            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            var limit = Seconds + 90;
             while (!(DataMgr.Instance.UserData.MapTemplateId == CrowdMap && DIZevuviScene.Instance is { IsRunning: true, Actor: { } actor }
                 && MathF.Sqrt(MathF.Pow(actor.X - CrowdX, 2) + MathF.Pow(actor.Y - CrowdY, 2)) < 3))
             {
-                if (sinceStart.Elapsed.TotalSeconds > limit)
+                if (Seconds > limit)
                     throw new TimeoutException("the role did not reach the crowd in ninety seconds");
                 Frame();
             }
@@ -218,10 +226,10 @@ public static class GameRun
         /// <summary>Frames until no story plays in the scene, nor any cut-scene.</summary>
         public void WaitForStory()
         {
-            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            var limit = Seconds + 90;
             while (DIZevuviScene.Instance is { } scene && (scene.isStory || scene.mAllCGObj.Count > 0 || CutSceneManager.Instance is { HasCutScene: true }))
             {
-                if (sinceStart.Elapsed.TotalSeconds > limit)
+                if (Seconds > limit)
                     throw new TimeoutException("the harbour's story did not end in ninety seconds");
                 Frame();
             }
@@ -236,10 +244,10 @@ public static class GameRun
         /// <summary>Frames until the role stands in a running scene of the map, its loading screen gone, and with the figures in view whole when asked.</summary>
         public void WaitForZone(int map, bool figuresToo)
         {
-            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            var limit = Seconds + 90;
             while (!(DataMgr.Instance.UserData.MapTemplateId == map && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && ZoneShown))
             {
-                if (sinceStart.Elapsed.TotalSeconds > limit)
+                if (Seconds > limit)
                     throw new TimeoutException($"the role did not come into map {map} in ninety seconds");
                 Frame();
             }
@@ -253,9 +261,9 @@ public static class GameRun
             // frame, so a slow crowd keeps it up a while), the realm has sent the players near the role, their count
             // holding for two seconds, and every player and living monster in view has its model and its parts. The
             // frame's draw count is no sign of it, as the fight's effects keep it moving.
-            var limit = sinceStart.Elapsed.TotalSeconds + 90;
+            var limit = Seconds + 90;
             var players = -1;
-            var playersSince = sinceStart.Elapsed.TotalSeconds;
+            var playersSince = Seconds;
             while (true)
             {
                 Frame();
@@ -263,11 +271,11 @@ public static class GameRun
                 if (seen != players)
                 {
                     players = seen;
-                    playersSince = sinceStart.Elapsed.TotalSeconds;
+                    playersSince = Seconds;
                 }
-                if (loaded == figures && sinceStart.Elapsed.TotalSeconds - playersSince >= 2 && ZoneShown)
+                if (loaded == figures && Seconds - playersSince >= 2 && ZoneShown)
                     return;
-                if (sinceStart.Elapsed.TotalSeconds > limit)
+                if (Seconds > limit)
                     throw new TimeoutException($"the crowd's figures did not all load in ninety seconds: {loaded} of {figures} had their models, {players} players in view, the loading screen {(ZoneShown ? "gone" : "still up")}");
             }
         }
@@ -323,10 +331,10 @@ public static class GameRun
         {
             if (PanelDialog.Shown.Count > 0 && PanelDialog.Shown[^1].btn_ok is { } ok && ok.SceneObject.ActiveInHierarchy)
                 Click(ok.SceneObject);
-            else if (Find("yonghumingshurukuang") is { } name && sinceStart.Elapsed.TotalSeconds - signedInAt > 5)
+            else if (Find("yonghumingshurukuang") is { } name && Seconds - signedInAt > 5)
             {
                 // An answer takes a moment; asking again at once would send a second sign-in.
-                signedInAt = sinceStart.Elapsed.TotalSeconds;
+                signedInAt = Seconds;
                 if (double.IsNaN(title))
                     title = TitleSeconds(started);
                 // A returning player's account is remembered; a first start, or a screen that lost it, types one.

@@ -72,16 +72,23 @@ internal static class PlaybackRun
             transport.Play(recording);
             realm.DisposeAsync().AsTask().GetAwaiter().GetResult();
             realm = null;
+            // The client's time is the playback's from here: the harbour's loading, its welcome and the fight all take
+            // the same frames each run, whatever the machine's speed, and the waits below count those frames.
+            clock.Fix();
+            run.Clock = () => clock.Now;
+            Rng.InitState(1);
             GameRun.Driver.ChangeScene(FightRecording.FightMap, FightRecording.FightFlag);
-            run.BeforeFrame = () => transport.Deliver(0);
+            run.BeforeFrame = () =>
+            {
+                clock.Advance(Step);
+                transport.Deliver(0);
+            };
             run.WaitForZone(FightRecording.FightMap, figuresToo: true);
             // A newcomer's first coming into the harbour plays its welcome, the world hidden under a cut-scene and then
             // a story by the well: skipped and seen out here, before the fight's time starts, as a player would.
             run.Settle(2);
             run.WaitForStory();
-            // The fight's time starts once the harbour has loaded: what loads in wall time must not race the recording.
-            clock.Fix();
-            Rng.InitState(1);
+            // The fight's time starts once the harbour has loaded.
             Console.Error.WriteLine("playback: the fight starts");
             var playbackMS = 0.0;
             run.BeforeFrame = () =>
@@ -90,8 +97,16 @@ internal static class PlaybackRun
                 playbackMS += Step * 1000;
                 transport.Deliver(playbackMS);
             };
+            // QH_PLAYBACK_LOG=FILE writes what each frame of the fight did, to hold two runs side by side.
+            using var log = Environment.GetEnvironmentVariable("QH_PLAYBACK_LOG") is { Length: > 0 } logFile ? new FrameLog(logFile) : null;
+            log?.Line("start", 0, 0);
             for (var i = 0; i < warm; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var at = ThreadClock.NowNanoseconds();
                 run.Frame();
+                log?.Line("warm", (ThreadClock.NowNanoseconds() - at) / 1e6, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
             var device = host.DesktopWindow.Device;
             device.MeasureDriverCpu = true;
             // The driver's count reads the thread clock at the ends of each run of draws: what those readings cost the
@@ -111,10 +126,18 @@ internal static class PlaybackRun
             for (var i = 0; i < measured; i++)
             {
                 device.ResetDriverCpu();
+                var frameBytes = log is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 var start = ThreadClock.NowNanoseconds();
                 run.Frame();
                 var driver = device.DriverCpuNanoseconds;
                 var cpu = ThreadClock.NowNanoseconds() - start - driver;
+                if (log is not null)
+                {
+                    var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+                    log.Line("measured", cpu / 1e6, frameAllocated);
+                    // The log's own allocation stays out of the count.
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - frameBytes - frameAllocated;
+                }
                 uncorrected.Add(cpu / 1e6);
                 readings += device.GameSideClockReadings;
                 steps.Add((cpu - device.GameSideClockReadings * reading) / 1e6);
@@ -179,6 +202,40 @@ internal static class PlaybackRun
         }
         File.WriteAllLines(results, figures.Select(f => f.Key + "\t" + f.Value.ToString("R", CultureInfo.InvariantCulture)));
         return 0;
+    }
+
+    /// <summary>A line a frame of what the client did in it: counts that two runs of the same input must share.</summary>
+    sealed class FrameLog(string file) : IDisposable
+    {
+        readonly StreamWriter writer = Header(new StreamWriter(file));
+        int frame;
+
+        static StreamWriter Header(StreamWriter writer)
+        {
+            writer.WriteLine("part\tframe\tgame frame\tunscaled s\tshader s\tms\tallocated B\tgen0\tgen1\tgen2\tcounts");
+            return writer;
+        }
+
+        public void Line(string part, double ms, long allocated)
+        {
+            var scene = DIZevuviScene.Instance;
+            var units = scene?.Units.Count() ?? 0;
+            var players = scene?.Units.OfType<QHAIPlayer>().Count() ?? 0;
+            var monsters = scene?.Units.OfType<QHAIMonster>().Count(m => !m.IsDead) ?? 0;
+            var drops = scene?.Units.OfType<QHAIItem>().Count() ?? 0;
+            var animators = SceneObject.FindAll<Animator>().Count(a => a.IsActiveAndEnabled);
+            var follows = SceneObject.FindAll<UIFollowTarget3D>().Count(a => a.IsActiveAndEnabled);
+            var canvas = Quellhaven.Engine.UI.CanvasSystem.Current;
+            writer.WriteLine(string.Join('\t', part, frame++, Time.FrameCount, Time.UnscaledSeconds.ToString("F3", CultureInfo.InvariantCulture),
+                RenderPipeline.Instance.Seconds.ToString("F3", CultureInfo.InvariantCulture), ms.ToString("F2", CultureInfo.InvariantCulture), allocated,
+                GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+                "units=" + units, "players=" + players, "monsters=" + monsters, "drops=" + drops, "animators=" + animators, "follows=" + follows,
+                "draws=" + RenderPipeline.Instance.LastFrameDrawCalls, "tris=" + RenderPipeline.Instance.LastFrameTriangles,
+                "rebuilt=" + canvas.GraphicsRebuilt, "batches=" + canvas.BatchRebuilds, "patched=" + canvas.RenderersPatched, "uidraws=" + canvas.DrawCalls,
+                "assets=" + Halvorin.Unity3D.AssetObject.LiveCount, "objects=" + Halvorin.Unity3D.AssetGameObject.RegisteredCount, "tweens=" + Tweens.RunningCount));
+        }
+
+        public void Dispose() => writer.Dispose();
     }
 
     static int CrowdInView() =>

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Numerics;
 using Quellhaven.Engine.Platform;
 
@@ -17,7 +16,6 @@ public sealed class RenderPipeline : IFrameRenderer
     private readonly DrawList _list = new();
     private readonly List<IImageEffect> _effects = [];
     private readonly List<IPostRender> _post = [];
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private RenderContext? _context;
     private Mesh? _quad, _cube;
     private readonly Plane[] _planes = new Plane[6];
@@ -27,8 +25,8 @@ public sealed class RenderPipeline : IFrameRenderer
 
     public static RenderPipeline Instance => s_instance ??= new RenderPipeline();
 
-    /// <summary>Seconds the shaders see as time.</summary>
-    public double Seconds => HeldSeconds ?? _clock.Elapsed.TotalSeconds;
+    /// <summary>Seconds the shaders see as time: the host's clock since the world began, which a stepped clock steps.</summary>
+    public double Seconds => HeldSeconds ?? (World.HasCurrent ? World.Current.Clock.RealTime : 0);
 
     /// <summary>Leaves out the draws of the materials it refuses, to measure what each costs; none draws everything.</summary>
     public Predicate<Material>? DrawFilter { get; set; }

@@ -128,6 +128,8 @@ public sealed class SmallMapHud : DisplayNode, HudManager.IHudPanel
 
     public void InitSmallMap(ZoneLayer layer)
     {
+        // A new map's tags move on a beat that starts with it, not on the one the last map left.
+        time_elps = 0;
         InitMapData(layer);
         InitMapSetting(layer);
     }
