@@ -79,11 +79,14 @@ public sealed class GameBench : IBench
     /// </summary>
     static Figure[] PlaybackFigures(string content, string root, bool ratio)
     {
-        var load = Load.Describe();
         var two = Playback(content, root, 200, full: true, out var digest);
+        // The load over the minute that ends with the measured frames.
+        var load = Load.Describe(two["load"]);
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}: {two["count-draws"]:F0} draws a frame, {two["clock-readings"]:F0} readings of the thread clock at {two["clock-reading-ns"]:F0} ns each,"
             + $" the median {two["step-median-uncorrected"]:F2} ms before the readings are taken off; {two["count-animators"]:F0} animators, {two["count-particle-systems"]:F0} particle systems,"
-            + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops");
+            + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops; {two["jitted"]:F0} methods compiled during the measured frames;"
+            + $" the main thread {(two["own-core"] > 0 ? "on a core of its own" : "among the raster threads")}, put off its core {two["switches-forced"]:F1} times a frame and waiting {two["switches-voluntary"]:F1} times,"
+            + $" the raster threads {two["raster-cpu"]:F0} ms of processor time a frame");
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread time went (wall clock, driver apart):");
         foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("section-", StringComparison.Ordinal) && f.Key != "section-Driver").OrderByDescending(f => f.Value))
             Console.Error.WriteLine($"  {key["section-".Length..],-18} {ms,7:F2} ms");

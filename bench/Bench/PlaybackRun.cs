@@ -18,8 +18,12 @@ internal static class PlaybackRun
     /// <summary>The playback's frame step: the village's target rate.</summary>
     const double Step = 1.0 / 30;
 
-    /// <summary>Frames that warm the caches before the measured ones, the measured frames, and the frames that give the breakdown.</summary>
-    public const int WarmFrames = 60, MeasuredFrames = 300, ProfiledFrames = 90;
+    /// <summary>
+    /// Frames that warm the caches before the measured ones, the measured frames, and the frames that give the breakdown.
+    /// The fight's code is still being compiled for the first time, and compiled again optimised, for some two hundred
+    /// frames, and later still where the machine is busy: measured sooner, the figure carried that compiling.
+    /// </summary>
+    public const int WarmFrames = 240, MeasuredFrames = 300, ProfiledFrames = 90;
 
     /// <summary>A clock that runs with the wall until the playback starts, then moves only a fixed step a frame.</summary>
     internal sealed class PlaybackClock : IClock
@@ -43,7 +47,7 @@ internal static class PlaybackRun
     /// <summary>A short run, for the ratio of two crowds, has fewer frames and no breakdown.</summary>
     public static int Play(string content, string user, string recordingFile, string results, bool full)
     {
-        var (warm, measured, profiled) = full ? (WarmFrames, MeasuredFrames, ProfiledFrames) : (WarmFrames / 2, MeasuredFrames / 2, 0);
+        var (warm, measured, profiled) = full ? (WarmFrames, MeasuredFrames, ProfiledFrames) : (WarmFrames, MeasuredFrames / 2, 0);
         var recording = FightRecording.Load(recordingFile);
         var root = Path.GetDirectoryName(results)!;
         var realmData = Path.Combine(root, "playback-realm-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -107,6 +111,14 @@ internal static class PlaybackRun
                 run.Frame();
                 log?.Line("warm", (ThreadClock.NowNanoseconds() - at) / 1e6, GC.GetAllocatedBytesForCurrentThread() - before);
             }
+            // QH_PLAYBACK_CORES=shared leaves the main thread among the raster threads, to see what keeping it apart changes.
+            figures["own-core"] = Environment.GetEnvironmentVariable("QH_PLAYBACK_CORES") != "shared" && MainThreadCore.Keep() ? 1 : 0;
+            // The measured frames start with the collector settled: a full collection now, and the finalizers it finds
+            // run, rather than the warm-up's leavings collected in the middle of them.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
             var device = host.DesktopWindow.Device;
             device.MeasureDriverCpu = true;
             // The driver's count reads the thread clock at the ends of each run of draws: what those readings cost the
@@ -122,6 +134,8 @@ internal static class PlaybackRun
             var traced = Environment.GetEnvironmentVariable("DOTNET_EnableEventPipe") == "1";
             if (traced)
                 GC.KeepAlive(new byte[1 << 20]);
+            var switches = MainThreadCore.Switches();
+            var raster = DriverThreads.CpuSeconds();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < measured; i++)
             {
@@ -143,6 +157,12 @@ internal static class PlaybackRun
                 steps.Add((cpu - device.GameSideClockReadings * reading) / 1e6);
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            figures["jitted"] = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted;
+            var (voluntary, forced) = MainThreadCore.Switches();
+            figures["switches-voluntary"] = (voluntary - switches.Voluntary) / (double)measured;
+            figures["switches-forced"] = (forced - switches.Forced) / (double)measured;
+            figures["raster-cpu"] = (DriverThreads.CpuSeconds() - raster) * 1000 / measured;
+            figures["load"] = Load.OneMinute();
             if (traced)
                 GC.KeepAlive(new byte[1 << 20]);
             figures["clock-readings"] = readings / measured;
@@ -229,6 +249,7 @@ internal static class PlaybackRun
             writer.WriteLine(string.Join('\t', part, frame++, Time.FrameCount, Time.UnscaledSeconds.ToString("F3", CultureInfo.InvariantCulture),
                 RenderPipeline.Instance.Seconds.ToString("F3", CultureInfo.InvariantCulture), ms.ToString("F2", CultureInfo.InvariantCulture), allocated,
                 GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+                "jitted=" + System.Runtime.JitInfo.GetCompiledMethodCount(), "jit-ms=" + System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture),
                 "units=" + units, "players=" + players, "monsters=" + monsters, "drops=" + drops, "animators=" + animators, "follows=" + follows,
                 "draws=" + RenderPipeline.Instance.LastFrameDrawCalls, "tris=" + RenderPipeline.Instance.LastFrameTriangles,
                 "rebuilt=" + canvas.GraphicsRebuilt, "batches=" + canvas.BatchRebuilds, "patched=" + canvas.RenderersPatched, "uidraws=" + canvas.DrawCalls,

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Quellhaven.Bench;
+
+/// <summary>
+/// Keeps the measured thread on a core of its own against the software driver's raster threads, which are as many as
+/// the machine has cores: woken by a frame's draws, they took the main thread's core from under it in the middle of its
+/// work, and its caches with it, so that the same frame cost it more the busier the raster threads were.
+/// </summary>
+internal static partial class MainThreadCore
+{
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int sched_setaffinity(int tid, nint size, ReadOnlySpan<ulong> mask);
+
+    [LibraryImport("libc")]
+    private static partial int gettid();
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int setpriority(int which, int who, int priority);
+
+    const int OfAThread = 0;
+
+    /// <summary>
+    /// The measured thread's niceness, as a benchmark harness raises its own: a busy machine's other work then waits for
+    /// it rather than putting it off its core dozens of times a frame, which cost it its caches each time.
+    /// </summary>
+    const int Niceness = -10;
+
+    /// <summary>
+    /// Puts the calling thread on the last core and every raster thread of the process on the others; false where the
+    /// machine has too few cores for it or the system refuses.
+    /// </summary>
+    public static bool Keep()
+    {
+        var cores = Environment.ProcessorCount;
+        if (!OperatingSystem.IsLinux() || cores < 4 || cores > 64)
+            return false;
+        var own = cores - 1;
+        var others = (1UL << own) - 1;
+        try
+        {
+            var me = gettid();
+            if (sched_setaffinity(me, sizeof(ulong), [1UL << own]) != 0)
+                return false;
+            // Where the system does not let it, the thread keeps its niceness.
+            setpriority(OfAThread, me, Niceness);
+            foreach (var tid in RasterThreads())
+                sched_setaffinity(tid, sizeof(ulong), [others]);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    static IEnumerable<int> RasterThreads()
+    {
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            string name;
+            try
+            {
+                name = File.ReadAllText(Path.Combine(task, "comm"));
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            if (name.StartsWith("llvmpipe", StringComparison.Ordinal) && int.TryParse(Path.GetFileName(task), NumberStyles.None, CultureInfo.InvariantCulture, out var tid))
+                yield return tid;
+        }
+    }
+
+    /// <summary>The calling thread's switches off its core so far: those it asked for by waiting, and those forced on it.</summary>
+    public static (long Voluntary, long Forced) Switches()
+    {
+        long voluntary = 0, forced = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/thread-self/status"))
+            {
+                if (line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal))
+                    voluntary = long.Parse(line.AsSpan("voluntary_ctxt_switches:".Length).Trim(), CultureInfo.InvariantCulture);
+                else if (line.StartsWith("nonvoluntary_ctxt_switches:", StringComparison.Ordinal))
+                    forced = long.Parse(line.AsSpan("nonvoluntary_ctxt_switches:".Length).Trim(), CultureInfo.InvariantCulture);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+        }
+        return (voluntary, forced);
+    }
+}
