@@ -7,6 +7,9 @@ return {
     Story = function()
       return DIZevuviScene ~= nil and DIZevuviScene.Instance or nil
     end,
+    -- A drama says it is done from its clean(), which the runtime calls once however the drama ends, its main's
+    -- return among them: the scene serves the next drama only on that word, and a second would take a later run of
+    -- the same drama off the queue.
     FinishDrama = function(file)
       EventManager.Fire("DirectorEventFinish", { fileName = file })
     end,

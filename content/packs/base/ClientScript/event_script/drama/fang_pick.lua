@@ -5,7 +5,6 @@ local File = "fang_pick"
 local Line = "Easy now... it's wedged in the jaw."
 
 local said = false
-local reported = false
 
 local function say()
   if said then
@@ -18,22 +17,14 @@ local function say()
   end
 end
 
-local function report()
-  if not reported then
-    reported = true
-    FinishDrama(File)
-  end
-end
-
 function clean()
   say()
-  report()
+  FinishDrama(File)
 end
 
 function main()
   say()
   -- The bubble keeps its own time; the drama waits out the pick, which stops it.
   Api.Task.Sleep(3)
-  report()
   return true
 end

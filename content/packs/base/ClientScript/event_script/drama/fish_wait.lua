@@ -4,17 +4,8 @@
 local File = "fish_wait"
 local Line = "Steady now... wait for the bite."
 
-local reported = false
-
-local function report()
-  if not reported then
-    reported = true
-    FinishDrama(File)
-  end
-end
-
 function clean()
-  report()
+  FinishDrama(File)
 end
 
 function main()
@@ -25,6 +16,5 @@ function main()
     pcall(function() scene:AddBubbleTalk(0, Line, "", 2200) end)
   end
   Api.Task.Sleep(4)
-  report()
   return true
 end

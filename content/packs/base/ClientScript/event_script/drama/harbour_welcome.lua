@@ -16,16 +16,6 @@ local RideLength = 15
 
 local warden = nil
 
-local reported = false
-
--- The scene serves the next drama only once this one has said it is done, however it ends.
-local function report()
-  if not reported then
-    reported = true
-    FinishDrama(File)
-  end
-end
-
 local function letWardenGo()
   if warden ~= nil then
     local id = warden.id
@@ -64,7 +54,7 @@ function clean()
       scene:StoryOver()
     end)
   end
-  report()
+  FinishDrama(File)
 end
 
 -- The camera rig stands over a zone point at the height it keeps above whatever it follows.
@@ -76,7 +66,6 @@ end
 function main()
   local scene = Story()
   if scene == nil then
-    report()
     return false
   end
   scene:StartStory()
@@ -175,6 +164,5 @@ function main()
     scene:RemoveLastUnit()
   end
   scene:StoryOver()
-  report()
   return true
 end

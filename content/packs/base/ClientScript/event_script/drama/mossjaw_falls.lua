@@ -8,16 +8,8 @@ local Mossjaw = 1110
 local Mist = "/res/effect/ef_mist_puff.assetbundles"
 local Glow = "/res/effect/ef_rally.assetbundles"
 
-local reported = false
 -- The screen is dipped to black between the fade out and the fade in.
 local dark = false
-
-local function report()
-  if not reported then
-    reported = true
-    FinishDrama(File)
-  end
-end
 
 function clean()
   pcall(Api.SetEnableBlurEffect, { Enable = false, Strength = 0 })
@@ -34,7 +26,7 @@ function clean()
       scene:StoryOver()
     end)
   end
-  report()
+  FinishDrama(File)
 end
 
 -- The others of the victor's side who stood by the body, on their feet.
@@ -53,19 +45,16 @@ function main()
   local scene = Story()
   local boss = scene ~= nil and scene:GetUnitByTemplateId(Mossjaw) or nil
   if boss == nil or Api.IsActorDead() then
-    report()
     return false
   end
   local id = boss.ObjectID
   if Api.GetUnitTemplateID(id) ~= Mossjaw then
-    report()
     return false
   end
   -- On a slow machine the story may come after the body has gone; then there is nothing to look at.
   local seen = false
   Api.Listen.UnitInView(id, function() seen = true end)
   if not WaitFor(function() return seen end, 1) then
-    report()
     return false
   end
   local bx, by = Api.GetObjectPosition(id)
@@ -110,6 +99,6 @@ function main()
   dark = false
   Api.Task.Sleep(0.8)
   scene:StoryFinish(File)
-  clean()
+  -- The clean-up, which follows however the drama ends, gives the camera, the controls and the wood's music back.
   return true
 end
