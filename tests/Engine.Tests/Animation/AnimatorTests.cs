@@ -299,21 +299,27 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, arm.LocalPosition.Y, 3);
     }
 
-    [Fact]
-    public void ASpringBoneTrailsItsPoseAndSettles()
+    // A spring bone on the arm with a tip hanging a unit under it, weightless, a frame after it was added at rest.
+    private Transform HangASpringTip()
     {
         var tip = new SceneObject("tip");
         tip.Transform.SetParent(arm, false);
         tip.Transform.LocalPosition = new Vector3(0, -1, 0);
-        var spring = arm.SceneObject.AddComponent<SpringBone>();
-        spring.Gravity = Vector3.Zero;
+        arm.SceneObject.AddComponent<SpringBone>().Gravity = Vector3.Zero;
         host.StepSeconds(0.05);
+        return tip.Transform;
+    }
+
+    [Fact]
+    public void ASpringBoneTrailsItsPoseAndSettles()
+    {
+        var tip = HangASpringTip();
         // The parent jumps sideways: the bone swings behind, then comes back to hang straight.
         root.Transform.Position = new Vector3(1, 0, 0);
         host.StepSeconds(0.05);
         Assert.True(Vector3.Dot(arm.Up, Vector3.UnitY) < 0.999f, $"up {arm.Up}");
         Run(5);
-        Assert.True(Vector3.Distance(tip.Transform.Position, new Vector3(1, -1, 0)) < 0.05f, $"tip {tip.Transform.Position}");
+        Assert.True(Vector3.Distance(tip.Position, new Vector3(1, -1, 0)) < 0.05f, $"tip {tip.Position}");
     }
 
     [Theory]
@@ -321,21 +327,16 @@ public sealed class AnimatorTests : IDisposable
     [InlineData(0.1f)]
     public void ASpringBoneSwingsAsFarInOneLongFrameAsInSeveralShortOnes(float frame)
     {
-        var tip = new SceneObject("tip");
-        tip.Transform.SetParent(arm, false);
-        tip.Transform.LocalPosition = new Vector3(0, -1, 0);
-        var spring = arm.SceneObject.AddComponent<SpringBone>();
-        spring.Gravity = Vector3.Zero;
-        host.StepSeconds(0.05);
+        var tip = HangASpringTip();
         root.Transform.Position = new Vector3(1, 0, 0);
         Run(frame, 1 / 60f);
-        var inShortFrames = tip.Transform.Position;
+        var inShortFrames = tip.Position;
 
         root.Transform.Position = Vector3.Zero;
         Run(5);
         root.Transform.Position = new Vector3(1, 0, 0);
         host.StepSeconds(frame);
-        Assert.True(Vector3.Distance(inShortFrames, tip.Transform.Position) < 1e-3f, $"{tip.Transform.Position} after one frame, {inShortFrames} after a sixtieth at a time");
+        Assert.True(Vector3.Distance(inShortFrames, tip.Position) < 1e-3f, $"{tip.Position} after one frame, {inShortFrames} after a sixtieth at a time");
     }
 
     [Fact]
