@@ -1,6 +1,7 @@
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 using QHProtocol.Protocol.Client;
+using static Quellhaven.Journeys.Roads;
 
 namespace Quellhaven.Journeys;
 
@@ -15,22 +16,11 @@ public static class BarrowRoads
     private const int Wood = 1002, Barrow = 1003, Wolf = 1101;
     private const string Name = "barrow";
 
-    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
-
     private static TeamQuestHud Panel() => (TeamQuestHud)HudManager.Instance.TeamQuest!;
 
     private static bool Shown(string widget) => GameProbe.Find(widget) is { ActiveInHierarchy: true };
 
-    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
-        ? string.Join("|", found.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)) : "";
-
     private static float Away(float x, float y) => MathF.Sqrt(MathF.Pow(Actor().X - x, 2) + MathF.Pow(Actor().Y - y, 2));
-
-    private static void Settle(GameProbe game, int frames = 15)
-    {
-        for (var i = 0; i < frames; i++)
-            game.Step();
-    }
 
     private static async Task PlayAsync()
     {

@@ -2,6 +2,7 @@ using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 using QHProtocol.Protocol.Client;
 using VOZevura.Modules;
+using static Quellhaven.Journeys.Roads;
 
 namespace Quellhaven.Journeys;
 
@@ -17,19 +18,6 @@ public static class ErrandRoads
     private const int Harbour = 1001, Wood = 1002;
     private const int FirstQuest = 9001, WolfQuest = 9002, CapQuest = 9003, WardenQuest = 9004, MossjawQuest = 9005;
     private const int Harbourmaster = 901, Wolf = 1101, Mistcap = 30002;
-
-    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
-
-    private static int StateOf(int id) => DataMgr.Instance.QuestData.GetQuest(id)?.state ?? 0;
-
-    private static void Settle(GameProbe game, int frames = 15)
-    {
-        for (var i = 0; i < frames; i++)
-            game.Step();
-    }
-
-    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
-        ? string.Join("|", found.GetComponentsInChildren<TextGraphic>().Select(t => t.Text)) : "";
 
     private static async Task PlayAsync()
     {

@@ -1,6 +1,7 @@
 using Quellhaven.Engine;
 using VOZevura.Modules;
 using VOZevura.Protocol.Modules;
+using static Quellhaven.Journeys.Roads;
 
 namespace Quellhaven.Journeys;
 
@@ -14,19 +15,6 @@ public static class FangRoads
 
     private const int FirstQuest = 9001, FangQuest = 9011, Fang = 50001, FangOnTheGround = 76, Wood = 1002;
     private const string Name = "fangs";
-
-    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
-
-    private static int StateOf(int id) => DataMgr.Instance.QuestData.GetQuest(id)?.state ?? 0;
-
-    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
-        ? string.Join("|", found.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)) : "";
-
-    private static void Settle(GameProbe game, int frames = 15)
-    {
-        for (var i = 0; i < frames; i++)
-            game.Step();
-    }
 
     /// <summary>How many fangs the quest bag holds for the quest, as the quest module mirrors them.</summary>
     private static long Held()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellhaven.Engine;
 using Quellhaven.Engine.Platform;
 using Quellhaven.Engine.UI;
+using static Quellhaven.Journeys.Roads;
 
 namespace Quellhaven.Journeys;
 
@@ -17,17 +18,6 @@ public static class FishingRoads
     private const int Spot = 77, Mackerel = 30004, Bream = 30005;
     // Where the role stands to fish: on the quay just behind the spot, which lies at the water's edge.
     private const float StandX = 45.5f, StandY = 46.9f;
-
-    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
-
-    private static void Settle(GameProbe game, int frames = 15)
-    {
-        for (var i = 0; i < frames; i++)
-            game.Step();
-    }
-
-    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
-        ? string.Join("|", found.GetComponentsInChildren<TextGraphic>().Select(t => t.Text)) : "";
 
     private static ulong Caught() => DataMgr.Instance.UserData.GetItemCountByMatch(i => i.TemplateID is Mackerel or Bream);
 

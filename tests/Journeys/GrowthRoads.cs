@@ -1,6 +1,7 @@
 using Quellhaven.Engine;
 using VOZevura.Modules;
 using VOZevura.Protocol.Modules;
+using static Quellhaven.Journeys.Roads;
 
 namespace Quellhaven.Journeys;
 
@@ -14,19 +15,6 @@ public static class GrowthRoads
 
     private const int FirstQuest = 9001, WolfQuest = 9002, Wood = 1002, Blade = 20001, Wolf = 1101;
     private const string Name = "growth";
-
-    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
-
-    private static int StateOf(int id) => DataMgr.Instance.QuestData.GetQuest(id)?.state ?? 0;
-
-    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
-        ? string.Join("|", found.GetComponentsInChildren<Quellhaven.Engine.UI.TextGraphic>().Select(t => t.Text)) : "";
-
-    private static void Settle(GameProbe game, int frames = 15)
-    {
-        for (var i = 0; i < frames; i++)
-            game.Step();
-    }
 
     /// <summary>The bar's fifth skill slot, cast with F, whose skill a role learns at the second level.</summary>
     private static QH.UGUI.Skill.SkillButton FifthSlot(GameProbe game)

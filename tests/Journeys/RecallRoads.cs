@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
+using static Quellhaven.Journeys.Roads;
 
 namespace Quellhaven.Journeys;
 
@@ -16,17 +17,6 @@ public static class RecallRoads
     private const int Scroll = 60001, Harbour = 1001, Wood = 1002, Herbalist = 903;
     // Where the role stands to talk to the herbalist: west of her, clear of her hut and garden.
     private const float StandX = 47, StandY = 21;
-
-    private static QHAIActor Actor() => DIZevuviScene.Instance!.Actor!;
-
-    private static void Settle(GameProbe game, int frames = 15)
-    {
-        for (var i = 0; i < frames; i++)
-            game.Step();
-    }
-
-    private static string TextOf(string widget) => GameProbe.Find(widget) is { } found
-        ? string.Join("|", found.GetComponentsInChildren<TextGraphic>().Select(t => t.Text)) : "";
 
     private static ulong Held() => DataMgr.Instance.UserData.GetItemCountByMatch(i => i.TemplateID == Scroll);
 
