@@ -89,12 +89,26 @@ public static class FangRoads
     {
         var user = DataMgr.Instance.UserData;
         void TapTheRow() => game.Click("btn_q2");
-        TapTheRow();
-        game.Until(() => Actor().Vehicle is { IsRiding: true } || user.MapTemplateId == Wood, "the role to get on its pony for the long way", 60);
-        Assert.True(Actor().Vehicle is { IsRiding: true }, "the role ran to the wood on foot with riding open");
-        // The role reins in for the look at its shadow: the pony is mounted near the harbour's gate, and a busy
-        // machine's few frames took it on into the wood, whose map was still loading, before the look.
+        // The run asks for the pony as it sets out, the den being far off, and the role reins in as it asks, for the
+        // look at its shadow, while the pony comes under it. The harbourmaster stands a dozen steps from the gate: on a
+        // busy machine a role left running until the pony's figure had loaded rode through the gate first, and the
+        // wood's loading had no role yet to look at.
+        var asked = false;
+        void Asked(Quellhaven.Script.EventManager.ResponseData e) =>
+            asked |= e.data.Count > 1 && e.data[1] is IDictionary<string, object> args && args.TryGetValue("ride", out var ride) && ride is true;
+        Quellhaven.Script.EventManager.Subscribe("Event.Mount.RideMount", Asked, false);
+        try
+        {
+            TapTheRow();
+            game.Until(() => asked || user.MapTemplateId == Wood, "the run to ask for the pony for the long way", 60);
+        }
+        finally
+        {
+            Quellhaven.Script.EventManager.Unsubscribe("Event.Mount.RideMount", Asked);
+        }
+        Assert.True(user.MapTemplateId != Wood, "the role ran to the wood on foot with riding open");
         Actor().ClearAutoRun(true);
+        game.Until(() => Actor().Vehicle is { IsRiding: true }, "the pony to come under the role", 60);
         Settle(game, 10);
         Assert.True(user.MapTemplateId != Wood && Actor().Vehicle is { IsRiding: true }, "the role did not rein in on its pony in the harbour");
         game.Picture(Name + "-05-riding");
