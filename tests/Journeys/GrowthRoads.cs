@@ -179,13 +179,20 @@ public static class GrowthRoads
             if (e.data.Count > 1 && e.data[1] is IDictionary<string, object?> args && args.TryGetValue("Index", out var index) && index is int i)
                 changedInPlace.Add(i);
         }
-        // The moment each thing came, counted in frames, and the pictures a few frames after, once each shows.
-        int frames = 0, silverAt = -1, openedAt = -1;
+        // The level the role stood at as its first silver came, heard from the purse as the silver goes in: a busy
+        // machine's frame can take in both wolves' falls at once, and after it shows the silver and the second level
+        // together, though the realm sent the first wolf's silver ahead of the second wolf's experience.
+        var levelAtSilver = 0;
+        void Silver(ulong total, string? reason)
+        {
+            if (levelAtSilver == 0 && total > 0)
+                levelAtSilver = user.Level;
+        }
+        // The moment the slot opened, counted in frames, and the pictures a few frames after, once it shows.
+        int frames = 0, openedAt = -1;
         void Watch()
         {
             frames++;
-            if (silverAt < 0 && user.VirtualBag?.FindItemByID("Silver") is not null)
-                silverAt = frames;
             if (openedAt < 0 && slot.PlayedEffects.Count > 0)
                 openedAt = frames;
             if (openedAt > 0 && frames == openedAt + 3)
@@ -194,6 +201,8 @@ public static class GrowthRoads
                 game.Picture(Name + "-06b-slot-opens");
         }
         Quellhaven.Script.EventManager.Subscribe("Bag.UpdateAttribute", Changed, false);
+        var purse = user.VirtualBag!;
+        purse.SubscribSilver(Silver);
         game.Stepped += Watch;
         try
         {
@@ -204,21 +213,23 @@ public static class GrowthRoads
             // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost.
             WoodRoads.TheWelcomeGivesTheRoleBack(game);
             TapTheRow();
-            FirstPlayJourney.FightUntil(game, () => silverAt > 0, "the first wolf's silver", 120, TapTheRow);
-            Assert.Equal(1, user.Level);
+            FirstPlayJourney.FightUntil(game, () => levelAtSilver > 0, "the first wolf's silver", 120, TapTheRow);
+            Assert.Equal(1, levelAtSilver);
             game.Until(() => user.Silver > 0, "the silver to reach the purse");
             Settle(game, 4);
             game.Picture(Name + "-05-first-silver");
             FirstPlayJourney.FightUntil(game, () => user.Level >= 2, "the second level", 180, TapTheRow);
             game.Until(() => openedAt > 0, "the fifth slot to open", 10);
-            game.Until(() => frames >= openedAt + 10, "the opening's pictures", 10);
-            // The burst plays once and goes by itself.
-            game.Until(() => !SceneObject.FindAll<Halvorin.Unity3D.AssetObject>().Any(a => a.CacheName?.Contains("ef_ui_skillunlock", StringComparison.Ordinal) == true
+            // The pictures are a few frames on, however long a busy machine takes to draw them.
+            game.UntilFrames(() => frames >= openedAt + 10, "the opening's pictures", 20);
+            // The burst plays once, by the game's clock, and goes by itself.
+            game.UntilPlayed(() => !SceneObject.FindAll<Halvorin.Unity3D.AssetObject>().Any(a => a.CacheName?.Contains("ef_ui_skillunlock", StringComparison.Ordinal) == true
                 && a.SceneObject.ActiveInHierarchy), "the opening's burst to end", 10);
         }
         finally
         {
             game.Stepped -= Watch;
+            purse.UnSubscribSilver(Silver);
             Quellhaven.Script.EventManager.Unsubscribe("Bag.UpdateAttribute", Changed);
         }
         // The slot is open and lit: no lock, no dark cover, the skill's own icon.
