@@ -137,6 +137,7 @@ public static class WoodRoads
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
+        // The welcome plays by the game's clock, which a busy machine runs as slowly as it draws.
         game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
         Settle(game, 30);
         game.Picture(name + "-02-harbour");
