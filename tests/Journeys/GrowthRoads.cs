@@ -14,6 +14,8 @@ public static class GrowthRoads
     };
 
     private const int FirstQuest = 9001, WolfQuest = 9002, Wood = 1002, Blade = 20001, Wolf = 1101;
+    // A spot in the clearing by the wood's way in, far out of the wolves' reach from their den.
+    private const float ClearingX = 35, ClearingY = 60;
     private const string Name = "growth";
 
     /// <summary>The bar's fifth skill slot, cast with F, whose skill a role learns at the second level.</summary>
@@ -283,9 +285,19 @@ public static class GrowthRoads
         Settle(game, 6);
         game.Picture(Name + "-07-learned-skill");
 
+        // The bag is looked at back in the clearing, where the wolves never come: a busy machine draws the look slowly,
+        // and a role left standing at the den fell meanwhile, which closes every menu.
+        FirstPlayJourney.RiseIfFallen(game);
+        var role = Actor();
+        role.BtnSetAutoGuard(false);
+        role.ChangeActorState(role.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+        role.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = ClearingX, AimY = ClearingY, AimDistance = 1, MapId = Wood });
+        game.Until(() => FirstPlayJourney.Fallen() || !Actor().IsAutoRun && MathF.Abs(Actor().X - ClearingX) + MathF.Abs(Actor().Y - ClearingY) < 3,
+            "the walk out of the wolves' reach", 90);
+        FirstPlayJourney.RiseIfFallen(game);
+
         // The bag shows the blade's new attack and the purse its silver; the first gear a player picks out is worn
         // as the guide points.
-        FirstPlayJourney.RiseIfFallen(game);
         game.Click("btn_bag");
         game.UntilText(user.Silver.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " silver");
         game.Click("btn_slot" + (bladeSlot + 1));
