@@ -98,9 +98,11 @@ public static class ErrandRoads
         game.Picture(Name + "-03-herbalist-offers");
         game.Click("btn_accept");
         game.Until(() => StateOf(WardenQuest) == (int)QuestState.NotCompleted, "the herbalist's errand to be taken");
-        if (GameProbe.Find("btn_refuse") is not null)
-            game.Click("btn_refuse");
+        // Taken, the errand closes the talk, and its notice stands where the HUD leaves room for it.
+        game.UntilText("Quest taken: Into the Wood");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
+        TheNoticeKeepsClearOfTheHud(game);
+        game.Picture(Name + "-03a-errand-taken");
 
         // The row asks for the wood at once: no walk to the north gate, but the leap that carries a role away.
         var asked = new List<object?>();
@@ -150,6 +152,24 @@ public static class ErrandRoads
         game.UntilText("Quest done: Into the Wood");
         Settle(game);
         game.Picture(Name + "-06-handed-in");
+    }
+
+    /// <summary>
+    /// A notice shown over the HUD covers none of its chat, its skill buttons or its potion: the strip stands in its
+    /// own place, not where the talk's panel had been before it closed.
+    /// </summary>
+    private static void TheNoticeKeepsClearOfTheHud(GameProbe game)
+    {
+        game.Until(() => GameProbe.Find("cvs_chat") is not null && GameProbe.Find("Skill_1") is not null, "the HUD to show again");
+        Settle(game, 2);
+        var strip = ControlsRoads.ScreenRect(GameProbe.Find("cvs_tips")!);
+        var parts = new[] { "cvs_chat", "Item2" }.Concat(Enumerable.Range(0, 8).Select(i => "Skill_" + i))
+            .Select(name => (name, found: GameProbe.Find(name))).Where(p => p.found is not null);
+        foreach (var (name, found) in parts)
+        {
+            var rect = ControlsRoads.ScreenRect(found!);
+            Assert.False(strip.Overlaps(rect), "the notice at " + strip + " covers " + name + " at " + rect);
+        }
     }
 
     /// <summary>

@@ -24,13 +24,15 @@ function Quest.Accept(id, npcId)
   Net.Request("VOZevuraAcceptQuestRequest", { c2s_id = id }, "VOZevuraAcceptQuestResponse", function(err)
     failed(err)
     if err == nil then
-      Menu.Notice("Quest taken: " .. Quests.Name({ id = id }))
-      -- A quest to speak with the NPC that gave it is done by this very talk.
+      -- A quest to speak with the NPC that gave it is done by this very talk. Any other closes the talk before the
+      -- notice shows, which would otherwise stand under the talk's panel and stay there over the HUD's chat.
       local row = Quests.Row(id)
       if row.kind == "talk" and row.target == npcId then
+        Menu.Notice("Quest taken: " .. Quests.Name({ id = id }))
         Quest.Speak(npcId)
       else
         Menu.Close("NpcTalk")
+        Menu.Notice("Quest taken: " .. Quests.Name({ id = id }))
       end
     end
   end)
