@@ -23,10 +23,26 @@ public static class ErrandRoads
     {
         await using var game = await GameProbe.StartAsync(Name);
         WoodRoads.EnterTheHarbour(game, 3, 0, Name, Name);
+        ANewRolesPanelShowsItsAttackAndDefence(game);
         TheHarbourErrandsAreDone(game);
         TheHerbalistSendsTheRoleToTheWarden(game);
         TheFightSelectsWhatItStrikes(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// A new role's panel shows its attack and defence beside its hit points before it wears anything or rises a
+    /// level: those of the first level, 100 and 10.
+    /// </summary>
+    private static void ANewRolesPanelShowsItsAttackAndDefence(GameProbe game)
+    {
+        game.Click("btn_role");
+        game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel");
+        game.Until(() => TextOf("lb_hp") == "Hit points: 1000 / 1000   Attack 100   Defence 10", "the panel to show the first level's attack and defence");
+        Settle(game);
+        game.Picture(Name + "-01a-role-panel");
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
     }
 
     /// <summary>

@@ -232,6 +232,10 @@ public sealed class PlayTests : ZoneRealmTests
     {
         var (zone, role, me) = await EnterAsync("rider");
         var game = zone.Game;
+        // Coming in, the warden's own client hears the battle properties of its first level, with nothing worn.
+        var entered = await zone.NextAsync<DIZevuvi.Message.PlayerBattlePropChangeEventB2C>(e => e.object_id == me);
+        Assert.Equal([(DIZevuvi.Common.Data.QHPropObject.PropType.maxhp, 1000), (DIZevuvi.Common.Data.QHPropObject.PropType.attack, 100), (DIZevuvi.Common.Data.QHPropObject.PropType.defend, 10)],
+            entered.PropList!.Select(o => (o.Prop, o.Value)));
         var before = long.Parse((await game.PushAsync<Tessnet.Protocol.Client.PlayerDynamicNotify>()).s2c_data!.Single(d => d.key == "fightpower").value!,
             System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(200, (await game.RequestAsync<ClientUseItemResponse>(new ClientUseItemRequest { c2s_items = [new BagSlotConditon { index = 1, count = 1 }] })).s2c_code);

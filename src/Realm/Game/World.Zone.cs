@@ -138,18 +138,28 @@ public sealed partial class World
             maxHP = body.MaxHP,
             level = body.Level,
         });
-        // The role's own client keeps its battle properties, which its role panel reads.
+        TellStats(body);
+        PushDynamics(p, 0);
+    }
+
+    /// <summary>
+    /// The role's own client keeps its battle properties, which its role panel reads: told as the body enters a map,
+    /// so that a new role's panel shows its attack and defence before any gear or level changes them.
+    /// </summary>
+    public static void TellStats(Zones.ZonePlayer body)
+    {
+        if (body.Zone is not { } zone)
+            return;
         zone.SendTo(body, new DIZevuvi.Message.PlayerBattlePropChangeEventB2C
         {
             object_id = body.Id,
             PropList =
             [
-                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.maxhp, maxHP),
-                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.attack, attack),
-                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.defend, defend),
+                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.maxhp, body.MaxHP),
+                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.attack, body.Attack),
+                Prop(DIZevuvi.Common.Data.QHPropObject.PropType.defend, body.Defend),
             ],
         });
         zone.Flush();
-        PushDynamics(p, 0);
     }
 }

@@ -232,6 +232,7 @@ public sealed class ZoneHost
             World.PkValueOf(player), world.RevengeOf(player));
         player.Zone = body;
         FlushPlayer(body);
+        World.TellStats(body);
         // The realm changed the mode by itself, which the client hears apart from a change it asked for.
         if (calmed)
         {
