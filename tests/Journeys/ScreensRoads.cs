@@ -208,6 +208,9 @@ public static class ScreensRoads
             return shown;
         }
         var dial = Opened();
+        // What the next level adds reads as one list over its two lines.
+        game.UntilText("Hit points +100, Attack +10,");
+        game.UntilText("Defence +2");
         // The screen fills the window: the world goes while it is open, and comes back when it closes.
         Assert.True(MenuMgr.Instance.NeedHideScene);
         Assert.True(MenuMgr.Instance.IsSceneHidden);

@@ -84,7 +84,7 @@ local function refreshInfo(menu)
   end
   if next ~= nil then
     Menu.SetText(menu, "lb_gain1", "Rising to " .. Menu.Text(next.artifact_name) .. " adds")
-    Menu.SetText(menu, "lb_gain2", "Hit points +" .. tostring(next.hp) .. ", Attack +" .. tostring(next.attack))
+    Menu.SetText(menu, "lb_gain2", "Hit points +" .. tostring(next.hp) .. ", Attack +" .. tostring(next.attack) .. ",")
     Menu.SetText(menu, "lb_gain3", "Defence +" .. tostring(next.defend))
   else
     Menu.SetLines(menu, "lb_gain", 3, 24, "")
