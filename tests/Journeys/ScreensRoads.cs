@@ -521,6 +521,8 @@ public static class ScreensRoads
         game.Click("btn_next");
         game.Until(() => pages.ScrollSnap!.CurrentScreen == 1 && tabs.CenterScalePageIndex == 1, "the arrow to turn to the fighting page and the row to follow");
         Settle(game, 20);
+        // The page names the key of every skill of the bar, the fifth's too.
+        game.UntilText("J strikes; K, L, ;, H and F cast the skills of the bar.");
         game.Picture("screens-11-guide-fighting");
         // A topic of the row tapped comes to the middle and turns to its page.
         var quests = tabs.GetAllChild().First(c => c is Halvorin.Unity3D.UGUIEditor.UI.UETextButton { Text: "Quests" });

@@ -12,7 +12,7 @@ local pages = {
     "The wheel zooms the view in and out.",
   } },
   { tab = "Fighting", heading = "Fighting", text = {
-    "J strikes; K, L, ; and H cast the skills of the bar.",
+    "J strikes; K, L, ;, H and F cast the skills of the bar.",
     "Tab picks the next enemy nearby as your target.",
     "Q drinks a potion from the quick slot.",
     "Auto, under the small map, fights by itself until pressed again;",
