@@ -208,6 +208,10 @@ public static class ScreensRoads
             return shown;
         }
         var dial = Opened();
+        // Each level of the ring shows apart from its neighbours, the farthest from the middle too.
+        var rects = Enumerable.Range(1, 4).Select(n => ControlsRoads.ScreenRect(dial!.toggle!.Find("btn_" + n)!.SceneObject)).ToList();
+        for (var n = 1; n < rects.Count; n++)
+            Assert.False(rects[n - 1].Overlaps(rects[n]), "level " + n + " at " + rects[n - 1] + " and level " + (n + 1) + " at " + rects[n] + " overlap on the ring");
         // What the next level adds reads as one list over its two lines.
         game.UntilText("Hit points +100, Attack +10,");
         game.UntilText("Defence +2");

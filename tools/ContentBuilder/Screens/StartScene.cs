@@ -890,11 +890,12 @@ public static class StartScene
             tree.SetField(toggle, "OnValueChanged", changed);
         }
         // The first button stands in the middle, where a turn of the ring brings each button in its turn. The radius is in
-        // world units, at the interface's usual scale of a hundredth.
+        // world units, at the interface's usual scale of a hundredth. The four buttons span no more than a quarter of the
+        // ring, so that the last stays in front of the axis and clear of the one before it, which it stood behind.
         root.Add("PracticeScene", new JsonObject
         {
             ["group"] = group.Ref, ["toggle"] = pressed.Ref, ["toggle2"] = selected.Ref, ["slider"] = ObjectTree.Ref(slider),
-            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 2.5f, ["distance"] = 34f, ["startAngle"] = 90f,
+            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 2.5f, ["distance"] = 24f, ["startAngle"] = 90f,
             ["count"] = 0, ["prefabName"] = "btn", ["rotateSpeed"] = 2f,
             ["sliderPos"] = new JsonArray(0f, 0.34f, 0.67f, 1f), ["pointgroup"] = points, ["effect"] = effect.Ref,
         });
