@@ -24,6 +24,7 @@ public static class ErrandRoads
         await using var game = await GameProbe.StartAsync(Name);
         WoodRoads.EnterTheHarbour(game, 3, 0, Name, Name);
         ANewRolesPanelShowsItsAttackAndDefence(game);
+        TheFramesPracticeNameFits(game);
         TheHarbourErrandsAreDone(game);
         TheHerbalistSendsTheRoleToTheWarden(game);
         TheFightSelectsWhatItStrikes(game);
@@ -43,6 +44,18 @@ public static class ErrandRoads
         game.Picture(Name + "-01a-role-panel");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
+    }
+
+    /// <summary>The hero frame's practice name stands whole over its gauge, clear of the rise button beside it.</summary>
+    private static void TheFramesPracticeNameFits(GameProbe game)
+    {
+        game.Until(() => GameProbe.Find("lb_practice")?.GetComponentInChildren<TextGraphic>() is { Text.Length: > 0 }, "the practice name in the hero frame");
+        var label = GameProbe.Find("lb_practice")!;
+        var text = label.GetComponentInChildren<TextGraphic>()!;
+        var width = label.GetComponent<RectTransform>()!.Rect.Width;
+        Assert.True(text.PreferredWidth <= width, $"\"{text.Text}\" is {text.PreferredWidth:0} wide in a label {width:0} wide");
+        if (GameProbe.Find("btn_up") is { } rise)
+            Assert.False(ControlsRoads.ScreenRect(label).Overlaps(ControlsRoads.ScreenRect(rise)), "the practice name's label reaches under the rise button");
     }
 
     /// <summary>

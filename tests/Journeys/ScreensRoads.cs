@@ -203,7 +203,7 @@ public static class ScreensRoads
             game.Click("btn_up");
             PracticeScene? shown = null;
             game.Until(() => (shown = SceneObject.FindAll<PracticeScene>().FirstOrDefault(d => d.SceneObject.ActiveInHierarchy)) is not null, "the practice dial to stand in its screen");
-            game.UntilText("Harbour Apprentice");
+            game.UntilText("Harbour Hand");
             game.UntilText("Ready to rise");
             return shown;
         }
