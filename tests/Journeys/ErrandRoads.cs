@@ -25,6 +25,7 @@ public static class ErrandRoads
         WoodRoads.EnterTheHarbour(game, 3, 0, Name, Name);
         ANewRolesPanelShowsItsAttackAndDefence(game);
         TheFramesPracticeNameFits(game);
+        TheSidePanelKeepsAboveTheJoystick(game);
         TheHarbourErrandsAreDone(game);
         TheHerbalistSendsTheRoleToTheWarden(game);
         TheFightSelectsWhatItStrikes(game);
@@ -56,6 +57,21 @@ public static class ErrandRoads
         Assert.True(text.PreferredWidth <= width, $"\"{text.Text}\" is {text.PreferredWidth:0} wide in a label {width:0} wide");
         if (GameProbe.Find("btn_up") is { } rise)
             Assert.False(ControlsRoads.ScreenRect(label).Overlaps(ControlsRoads.ScreenRect(rise)), "the practice name's label reaches under the rise button");
+    }
+
+    /// <summary>The side panel's team tab, laid out for a team of four, ends above the joystick, as the quests' tab does.</summary>
+    private static void TheSidePanelKeepsAboveTheJoystick(GameProbe game)
+    {
+        var joystick = ControlsRoads.ScreenRect(UGUIMgr.Current!.Rock!.backGround!);
+        game.Click("tbn_team");
+        game.Until(() => GameProbe.Find("cvs_team") is not null, "the team tab");
+        Settle(game, 5);
+        var team = ControlsRoads.ScreenRect(GameProbe.Find("cvs_team")!);
+        Assert.False(team.Overlaps(joystick), "the team tab at " + team + " covers the joystick at " + joystick);
+        game.Picture(Name + "-01b-team-tab");
+        game.Click("tbt_mission");
+        game.Until(() => GameProbe.Find("cvs_mission") is not null, "the quests tab");
+        Settle(game, 5);
     }
 
     /// <summary>

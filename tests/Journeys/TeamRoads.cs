@@ -24,7 +24,7 @@ public static class TeamRoads
     // Points of the screens the second player presses, in the 1136 × 640 layout units they are drawn in.
     private static readonly (double X, double Y) AlertYes = (268 + 330 + 85, 170 + 222 + 26);
     private static readonly (double X, double Y) TeamTab = (8 + 128 + 43, 150 + 19);
-    private static readonly (double X, double Y) FollowButton = (8 + 12 + 60, 150 + 42 + 8 + 212 + 20);
+    private static readonly (double X, double Y) FollowButton = (8 + 12 + 60, 150 + 42 + 6 + 186 + 17);
     private static readonly (double X, double Y) SayButton = (300 + 320 + 36, 574 + 37 + 9);
     private static readonly (double X, double Y) Skip = (1136 - 24 - 50, 62 + 23);
 

@@ -418,9 +418,9 @@ public static class StartScene
     static ObjectTree.Node Rocker(ObjectTree tree, ObjectTree.Node hud, long camera)
     {
         // A press takes the joystick only on and around its disc: an area over the lower left's open ground took
-        // every click there that was meant to walk.
-        var area = tree.Box("RockerArea", hud, new Vector2(0, 0), new Vector2(150, 128), new Vector2(260, 260), Centre);
-        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(150, 128), new Vector2(220, 220), Centre);
+        // every click there that was meant to walk. The disc keeps under the side panel, whose foot it reached.
+        var area = tree.Box("RockerArea", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(260, 260), Centre);
+        var rocker = tree.Box("Rocker", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(220, 220), Centre);
         var group = rocker.Add("CanvasGroup");
         _ = group;
         var back = tree.Box("backGround", rocker, Centre, Vector2.Zero, new Vector2(190, 190));

@@ -456,7 +456,7 @@ function MainHud.RefreshQuests()
   -- The tab's lacquer ends under its last row, so few quests leave no empty dark field over the world.
   local mission = find(panel, "cvs_mission")
   if mission ~= nil then
-    mission.Size2D = Vector2(mission.Width, 6 + 64 * math.max(1, math.min(#list, ROWS)) + 4)
+    mission.Size2D = Vector2(mission.Width, 6 + 56 * math.max(1, math.min(#list, ROWS)) + 4)
   end
   for i = 1, ROWS do
     local q = list[i]
