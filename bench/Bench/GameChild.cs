@@ -31,8 +31,8 @@ internal static class GameChild
                 return;
             lock (errors)
                 errors.Add(line);
-            // The child's lines about what it allocated are for the reader of the bench.
-            if (line.StartsWith("playback: allocated", StringComparison.Ordinal))
+            // The child's lines about the playback (what it allocated, what its animators drive) are for the reader of the bench.
+            if (line.StartsWith("playback: ", StringComparison.Ordinal))
                 Console.Error.WriteLine(line);
         };
         child.BeginOutputReadLine();
