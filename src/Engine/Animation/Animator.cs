@@ -377,6 +377,11 @@ public sealed class Animator : Behaviour
     private void Pose()
     {
         var mixer = Mixer;
+        if (!ApplyRootMotion && PlaysOneClip() is { } alone && mixer.TryPoseAlone(alone, ClipTime(_layers[0].Time, alone.Length, _layers[0].Current!.Loops)))
+        {
+            DeltaPosition = Vector3.Zero;
+            return;
+        }
         mixer.Begin();
         var rootPath = ApplyRootMotion ? RootPath() : null;
         Vector3? rootBefore = null;
@@ -415,6 +420,19 @@ public sealed class Animator : Behaviour
             _rootHeld ??= new Vector3(held.X, 0, held.Z);
             rootBone.LocalPosition = new Vector3(_rootHeld.Value.X, now.Y, _rootHeld.Value.Z);
         }
+    }
+
+    // The base layer's one clip with nothing fading and no other layer weighing in: the first layer's weight is not
+    // used, so the pose is that clip's alone.
+    private AnimationClip? PlaysOneClip()
+    {
+        var run = _layers[0];
+        if (run.Current is not { Clip: { } clip } || run.Previous is not null)
+            return null;
+        for (var i = 1; i < _layers.Length; i++)
+            if (_layers[i].Current is not null && _layers[i].Weight > 0)
+                return null;
+        return clip;
     }
 
     // A graph poses at the times it is given; with root motion on, the root bone's horizontal travel between two

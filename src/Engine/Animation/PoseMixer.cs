@@ -11,7 +11,8 @@ internal sealed class PoseMixer
 {
     private readonly Transform _root;
     private readonly Dictionary<string, int> _boneIndex = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationClip, int[]> _clipBones = [];
+    // Each clip's bone for each of its tracks, and whether no two of its tracks name one bone.
+    private readonly Dictionary<AnimationClip, (int[] Map, bool Alone)> _clipBones = [];
     private readonly List<(CurveBinding Binding, float Value, float Weight)> _curves = [];
     private Transform?[] _bones = [];
     private Vector3[] _defPos = [], _defScale = [];
@@ -125,11 +126,13 @@ internal sealed class PoseMixer
         _clipBones.Clear();
     }
 
-    private int[] BonesOf(AnimationClip clip)
+    private int[] BonesOf(AnimationClip clip) => Bind(clip).Map;
+
+    private (int[] Map, bool Alone) Bind(AnimationClip clip)
     {
-        if (_clipBones.TryGetValue(clip, out var map))
-            return map;
-        map = new int[clip.Tracks.Count];
+        if (_clipBones.TryGetValue(clip, out var bound))
+            return bound;
+        var map = new int[clip.Tracks.Count];
         // Room for the clip's new bones at once: grown a bone at a time, a figure's tables were made twice over.
         var tracks = clip.Tracks;
         var unseen = 0;
@@ -140,8 +143,15 @@ internal sealed class PoseMixer
             Grow(_count + unseen);
         for (var i = 0; i < map.Length; i++)
             map[i] = Bone(clip.Tracks[i].Path);
-        _clipBones[clip] = map;
-        return map;
+        var alone = true;
+        for (var i = 0; i < map.Length && alone; i++)
+            for (var j = i + 1; j < map.Length; j++)
+                if (map[i] >= 0 && map[i] == map[j])
+                {
+                    alone = false;
+                    break;
+                }
+        return _clipBones[clip] = (map, alone);
     }
 
     /// <summary>The transform a track path resolves to, or none.</summary>
@@ -264,6 +274,56 @@ internal sealed class PoseMixer
         }
         foreach (var (binding, value, weight) in _curves)
             PropertyBinding.Apply(_root, binding, value, weight);
+    }
+
+    /// <summary>
+    /// Poses one clip at full weight on its own, as <see cref="Begin"/>, <see cref="BeginLayer"/>, <see cref="Add"/>,
+    /// <see cref="EndLayer"/> and <see cref="Apply"/> would for it, without the tables of the layer: most of a crowd's
+    /// animators play one state with nothing fading. False, having done nothing, for a clip with two tracks on one bone,
+    /// which blend.
+    /// </summary>
+    public bool TryPoseAlone(AnimationClip clip, float time)
+    {
+        var (map, alone) = Bind(clip);
+        if (!alone)
+            return false;
+        var tracks = clip.Tracks;
+        for (var t = 0; t < map.Length; t++)
+        {
+            var b = map[t];
+            if (b < 0)
+                continue;
+            var bone = _bones[b];
+            if (bone is null || bone.IsDestroyed)
+            {
+                _changed[b] = false;
+                continue;
+            }
+            var track = tracks[t];
+            var position = track.HasPosition ? track.SamplePosition(time) : default;
+            var rotation = Quaternion.Identity;
+            if (track.HasRotation)
+            {
+                var q = track.SampleRotation(time);
+                rotation = new Vector4(q.X, q.Y, q.Z, q.W).LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+            }
+            var scale = track.HasScale ? track.SampleScale(time) : default;
+            _wasDirty[b] = bone.IsDirty;
+            _changed[b] = bone.SetLocalPoseUnmarked(track.HasPosition, position, track.HasRotation, rotation, track.HasScale, scale);
+        }
+        for (var t = 0; t < map.Length; t++)
+        {
+            var b = map[t];
+            if (b < 0 || !_changed[b])
+                continue;
+            var bone = _bones[b]!;
+            if (_wasDirty[b] || !bone.IsDirty)
+                bone.MarkPosed();
+        }
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
+            PropertyBinding.Apply(_root, curves[i], curves[i].Curve.Evaluate(time), 1);
+        return true;
     }
 
     /// <summary>Puts every bound transform back to the pose it had when first animated.</summary>

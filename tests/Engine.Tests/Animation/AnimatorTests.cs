@@ -162,6 +162,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void TwoTracksOnOneBoneMeetHalfWayAndAStateAloneTakesBackABoneMovedByAnother()
+    {
+        var twice = new AnimationClip("twice") { WrapMode = AnimationWrapMode.Loop }.With(c =>
+        {
+            c.AddTrack(new TransformTrack { Path = "arm", PositionTimes = [0, 1], Positions = [new Vector3(2, 0, 0), new Vector3(2, 0, 0)] });
+            c.AddTrack(new TransformTrack { Path = "arm", PositionTimes = [0, 1], Positions = [new Vector3(6, 0, 0), new Vector3(6, 0, 0)] });
+        });
+        var animator = Rig(twice, Slide("a", 10, 10));
+        animator.Play("twice");
+        host.StepSeconds(0.1);
+        Assert.Equal(4, arm.LocalPosition.X, 3);
+        animator.Play("a");
+        host.StepSeconds(0.1);
+        Assert.Equal(10, arm.LocalPosition.X, 3);
+        arm.LocalPosition = Vector3.Zero;
+        var moved = arm.Version;
+        host.StepSeconds(0.1);
+        Assert.Equal(10, arm.LocalPosition.X, 3);
+        Assert.True(arm.Version > moved);
+    }
+
+    [Fact]
     public void ACrossFadeBlendsOverItsSeconds()
     {
         var animator = Rig(Slide("a", 10, 10), Slide("b", 20, 20));
