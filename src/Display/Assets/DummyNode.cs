@@ -19,6 +19,7 @@ public sealed class DummyNode : Behaviour
         }
         mDummyName = name;
         mTraceObject = traceObject;
+        mTracedVersion = mOwnVersion = -1;
         SceneObject.Name = "DummyNode_" + name;
         Follow();
         return true;
@@ -30,6 +31,10 @@ public sealed class DummyNode : Behaviour
 
     protected override void OnUpdate() => Follow();
 
+    // The placements of the followed object and of this one as the last follow left them: while neither has moved
+    // since, the follow would set what is already there.
+    private int mTracedVersion = -1, mOwnVersion = -1;
+
     private void Follow()
     {
         if (!mTraceObject.IsAlive())
@@ -37,8 +42,17 @@ public sealed class DummyNode : Behaviour
             mTraceObject = null;
             return;
         }
-        if (mTraceObject.ActiveInHierarchy)
-            Transform.SetPositionAndRotation(mTraceObject.Transform.Position, mTraceObject.Transform.Rotation);
+        if (!mTraceObject.ActiveInHierarchy)
+            return;
+        var traced = mTraceObject.Transform;
+        if (traced.Version == mTracedVersion && Transform.Version == mOwnVersion)
+            return;
+        Transform.SetPositionAndRotation(traced.Position, traced.Rotation);
+        mTracedVersion = traced.Version;
+        // Worked out now, so that a move of a parent marks this one again: a placement still waiting to be worked
+        // out is not marked a second time.
+        _ = Transform.LocalToWorld;
+        mOwnVersion = Transform.Version;
     }
 
     public void Unload()

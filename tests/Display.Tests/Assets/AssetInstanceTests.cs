@@ -233,9 +233,30 @@ public sealed class AssetInstanceTests : BundleFixture
         Assert.True(node.Init("hand", target));
         Assert.Equal("DummyNode_hand", node.SceneObject.Name);
         Assert.Equal(target.Transform.Position, node.Transform.Position);
+        // It follows whatever moves the target, its own parent moving it, or anything else moving the node itself.
+        var holder = new SceneObject("holder");
+        target.Transform.SetParent(holder.Transform, true);
+        var rack = new SceneObject("rack");
+        node.Transform.SetParent(rack.Transform, true);
+        host.Step(1);
+        holder.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        host.Step(1);
+        // Its parent moves while nothing has read the node's placement since the follow.
+        rack.Transform.Position = new System.Numerics.Vector3(0, 5, 0);
+        host.Step(1);
+        Assert.Equal(new System.Numerics.Vector3(11, 2, 3), node.Transform.Position);
+        node.Transform.Position = System.Numerics.Vector3.Zero;
+        holder.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2);
+        host.Step(1);
+        Assert.True(System.Numerics.Vector3.Distance(target.Transform.Position, node.Transform.Position) < 1e-4f);
+        Assert.True(System.Numerics.Quaternion.Dot(target.Transform.Rotation, node.Transform.Rotation) > 0.9999f);
+        node.Transform.Position = System.Numerics.Vector3.Zero;
+        host.Step(1);
+        Assert.True(System.Numerics.Vector3.Distance(target.Transform.Position, node.Transform.Position) < 1e-4f);
+        var last = node.Transform.Position;
         EngineObject.Destroy(target);
         host.Step(2);
         Assert.False(node.IsTrace());
-        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), node.Transform.Position);
+        Assert.Equal(last, node.Transform.Position);
     }
 }
