@@ -124,14 +124,29 @@ internal sealed class PoseMixer
         _count = 0;
         _boneIndex.Clear();
         _clipBones.Clear();
+        _lastClip = null;
+        _lastBound = default;
     }
 
     private int[] BonesOf(AnimationClip clip) => Bind(clip).Map;
 
+    // The clip asked for last, kept apart: an animator asks for the one it plays every frame, and looking it up in the
+    // table was a third of the cost of posing a drop.
+    private AnimationClip? _lastClip;
+    private (int[] Map, bool Alone) _lastBound;
+
     private (int[] Map, bool Alone) Bind(AnimationClip clip)
     {
-        if (_clipBones.TryGetValue(clip, out var bound))
-            return bound;
+        if (ReferenceEquals(clip, _lastClip))
+            return _lastBound;
+        if (!_clipBones.TryGetValue(clip, out var bound))
+            bound = BindAnew(clip);
+        _lastClip = clip;
+        return _lastBound = bound;
+    }
+
+    private (int[] Map, bool Alone) BindAnew(AnimationClip clip)
+    {
         var map = new int[clip.Tracks.Count];
         // Room for the clip's new bones at once: grown a bone at a time, a figure's tables were made twice over.
         var tracks = clip.Tracks;
