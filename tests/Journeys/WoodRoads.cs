@@ -385,9 +385,15 @@ public static class WoodRoads
                     }
                     if (Fallen() && tries < 3)
                         continue;
-                    // The picture is taken while the skill's effects play.
-                    Settle(game, 12);
+                    // The picture is taken once one of the skill's own effects, its swing's or its blow's, is shown
+                    // and drawn: a count of frames after the cast missed a swing of half a second on a busy machine.
+                    var effects = EffectsOf(zone, skill);
+                    Assert.NotEmpty(effects);
+                    game.UntilFrames(() => Fallen() || Drawn(effects), "an effect of skill " + skill + " to show", 300);
+                    if (Fallen() && tries < 3)
+                        continue;
                     game.Picture(name + "-1" + slot + "-skill-" + skill);
+                    Assert.True(Drawn(effects), "skill " + skill + " showed none of its effects: " + string.Join(", ", effects));
                     game.Until(() => zone.CurrentSkillAction is null, "the skill of slot " + slot + " to end", 10);
                     actor.ChangeActorState(actor.GetManualOperateState(), null);
                     if (aim is not null)
@@ -415,6 +421,21 @@ public static class WoodRoads
             }
         }
     }
+
+    /// <summary>The effects a skill plays: those of its key frames, of its blows where they land, and of its missiles.</summary>
+    private static HashSet<string> EffectsOf(ZoneUnit caster, int skill)
+    {
+        var frames = caster.Templates.GetSkill(skill)?.ActionQueue?.SelectMany(a => a.KeyFrames ?? []).ToList() ?? [];
+        var spells = frames.Select(f => f.Spell?.SpellID).OfType<int>().Select(caster.Templates.GetSpell).OfType<SpellTemplate>();
+        return [.. frames.SelectMany(f => new[] { f.Effect?.Name, f.Attack?.Effect?.Name })
+            .Concat(spells.SelectMany(s => new[] { s.FileName, s.FileNameSpawn, s.HitIntervalKeyFrame?.Attack?.Effect?.Name }))
+            .Where(n => !string.IsNullOrEmpty(n)).Select(n => n!)];
+    }
+
+    /// <summary>Whether an effect of one of those bundles is in the scene, shown, and was drawn in the last frame.</summary>
+    private static bool Drawn(IReadOnlySet<string> effects) =>
+        SceneObject.FindAll<AssetObject>().Any(a => a.CacheName is { } bundle && effects.Contains(bundle) && a.SceneObject.ActiveInHierarchy
+            && a.SceneObject.GetComponentsInChildren<Renderer>().Any(r => r.IsVisible));
 
     /// <summary>Whether a blow of the skill lays a buff that stuns, as the warden's charge and the mystic's roots do.</summary>
     private static bool LaysAStun(ZoneUnit caster, int skill) =>
@@ -1066,7 +1087,9 @@ public static class WoodRoads
             for (var frame = 0; !Fallen() && frame < 900 && !(warned && struck); frame++)
             {
                 StrikeOrStep(game);
-                var showing = SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true).ToList();
+                // Only what the last frame drew counts: an effect shown but not yet placed or faded out is not in the picture.
+                var showing = SceneObject.FindAll<AssetObject>().Where(a => a.CacheName?.Contains("/effect/", StringComparison.Ordinal) == true
+                    && a.SceneObject.ActiveInHierarchy && a.SceneObject.GetComponentsInChildren<Renderer>().Any(r => r.IsVisible)).ToList();
                 foreach (var gone in since.Keys.Except(showing).ToList())
                     since.Remove(gone);
                 foreach (var shown in showing)
