@@ -422,12 +422,13 @@ public static class WoodRoads
         }
     }
 
-    /// <summary>The effects a skill plays: those of its key frames, of its blows where they land, and of its missiles.</summary>
+    /// <summary>The effects a skill plays: those of its key frames and their warnings, of its blows where they land, and of its missiles.</summary>
     private static HashSet<string> EffectsOf(ZoneUnit caster, int skill)
     {
         var frames = caster.Templates.GetSkill(skill)?.ActionQueue?.SelectMany(a => a.KeyFrames ?? []).ToList() ?? [];
         var spells = frames.Select(f => f.Spell?.SpellID).OfType<int>().Select(caster.Templates.GetSpell).OfType<SpellTemplate>();
-        return [.. frames.SelectMany(f => new[] { f.Effect?.Name, f.Attack?.Effect?.Name })
+        return [.. frames.SelectMany(f => new[] { f.Effect?.Name, f.Attack?.Effect?.Name,
+                f.Effect is { WarnType: not LaunchEffect.WarningType.WARNING_TYPE_NONE } warning ? DIZevuviFactory.WarningBundle(warning.WarnType) : null })
             .Concat(spells.SelectMany(s => new[] { s.FileName, s.FileNameSpawn, s.HitIntervalKeyFrame?.Attack?.Effect?.Name }))
             .Where(n => !string.IsNullOrEmpty(n)).Select(n => n!)];
     }
@@ -648,17 +649,25 @@ public static class WoodRoads
             // short blow can begin and end between two frames, and the boss can fell the role before it is seen.
             var seen = false;
             var heard = new HashSet<ZoneUnit>();
+            // The effects of the skill last heard, which the picture waits for.
+            HashSet<string> effects = [];
             void Listen()
             {
                 foreach (var m in DIZevuviScene.Instance!.Units.OfType<QHAIMonster>())
                     if (m.TemplateID == template && m.ZUnit is { } unit && heard.Add(unit))
-                        unit.OnLaunchSkill += (_, _, _) => seen = true;
+                        unit.OnLaunchSkill += (caster, state, _) =>
+                        {
+                            seen = true;
+                            effects = EffectsOf(caster, state.Data.ID);
+                        };
             }
+            var shown = false;
             game.Stepped += Listen;
             try
             {
-                for (var tries = 0; !seen && tries < 3; tries++)
+                for (var tries = 0; !shown && tries < 3; tries++)
                 {
+                    seen = false;
                     RiseIfFallen(game);
                     ToAMonster(game, template, x, y, near: 5);
                     // The old one is marked on the small map by its own face, where the others are dots.
@@ -679,15 +688,28 @@ public static class WoodRoads
                         {
                         }
                     }
+                    // The picture waits for the skill's effect, its warning or its blow's flash, to be drawn; a blow
+                    // that found nobody to flash on is waited for again.
+                    if (seen && effects.Count > 0)
+                    {
+                        try
+                        {
+                            game.UntilFrames(() => Fallen() || Drawn(effects), "an effect of monster " + template + "'s skill to show", 150);
+                        }
+                        catch (TimeoutException) when (tries < 2)
+                        {
+                        }
+                    }
+                    shown = seen && !Fallen() && (effects.Count == 0 || Drawn(effects));
                 }
+                Assert.True(seen, "monster " + template + " never used its skill");
+                game.Picture(name + "-3" + template % 10 + "-monster-" + template);
+                Assert.True(shown, "monster " + template + "'s skill showed none of its effects: " + string.Join(", ", effects));
             }
             finally
             {
                 game.Stepped -= Listen;
             }
-            Assert.True(seen, "monster " + template + " never used its skill");
-            Settle(game, 8);
-            game.Picture(name + "-3" + template % 10 + "-monster-" + template);
             if (template == Mossjaw)
                 Assert.True(bossMarked, "the role never stood before the old boss to see it on the small map");
             if (template == Boar)
