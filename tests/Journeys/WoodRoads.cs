@@ -60,15 +60,19 @@ public static class WoodRoads
             EnterTheHarbour(game, profession, gender, name);
             // A level risen in the wood's fights shows as light rising round the role for under two seconds, which
             // is looked for twice a second of the game's own time: ten frames were more than three on a busy machine.
+            // The first frame that draws it is pictured.
             var risen = false;
             var since = 0f;
+            HashSet<string> column = ["/res/effect/ef_level_up.assetbundles"];
             void Rising()
             {
                 since += Quellhaven.Engine.Time.DeltaTime;
                 if (risen || since < 0.5f)
                     return;
                 since = 0;
-                risen = LiveEffects().Any(e => e.Contains("ef_level_up", StringComparison.Ordinal));
+                risen = Drawn(column);
+                if (risen)
+                    game.Picture(name + "-19a-level-up");
             }
             var level = DataMgr.Instance.UserData.Level;
             game.Stepped += Rising;
@@ -1267,9 +1271,15 @@ public static class WoodRoads
         }
         // The burst lasts under two seconds, which a busy machine counts in a few frames: the waits are in frames.
         game.UntilFrames(() => Raging() && tips.Contains("story_mossjaw_rages"), "the moss to burst round the raging boss and its story to tell of it", 300);
-        // The waves run out over the first second: the picture is taken as the first has spread.
-        Settle(game, 4);
+        // The waves run out over the first second: the picture is taken as the first has spread, a fifth of a second
+        // of the game's clock after the burst was first drawn, or at once if it would be gone by then.
+        HashSet<string> rage = ["/res/effect/ef_mossjaw_rage.assetbundles"];
+        game.UntilFrames(() => Drawn(rage), "the moss's burst to be drawn", 60);
+        var drawn = Quellhaven.Engine.Time.UnscaledSeconds;
+        game.UntilFrames(() => !Drawn(rage) || Quellhaven.Engine.Time.UnscaledSeconds - drawn >= 0.2f, "the burst's first wave to spread", 60);
+        var shows = Drawn(rage);
         game.Picture(name + "-rages");
+        Assert.True(shows, "the moss's burst ended before its first wave had spread");
         game.UntilText("The Old Mossjaw rages", 10);
     }
 
