@@ -19,7 +19,9 @@ function Net.Request(name, fields, answer, callback)
         return
       end
       local decoded = Codec.Decode(answer, reply:ToArray())
-      if decoded.s2c_code ~= nil and decoded.s2c_code ~= 200 then
+      -- Every code from 200 to 299 is a success, as for the game's own responses.
+      local code = decoded.s2c_code
+      if code ~= nil and (code < 200 or code > 299) then
         callback(decoded.s2c_msg or "", decoded)
       else
         callback(nil, decoded)
