@@ -290,6 +290,10 @@ public static class FailureRoads
         var laidOut = status.GetGenerationSettings(new(room.Width, 0)) with { FontSize = size, ResizeTextForBestFit = false };
         Assert.True(status.CachedTextGeneratorForLayout.GetPreferredHeight(status.Text, laidOut) / status.PixelsPerUnit <= room.Height + 0.5f,
             "the status line cuts its text at size " + size);
+        // The taller band keeps clear of the story's page dots above it.
+        var band = ControlsRoads.ScreenRect(GameProbe.Find("bg2")!);
+        var dots = ControlsRoads.ScreenRect(GameProbe.Find("PageToggles")!);
+        Assert.True(dots.YMin - band.YMax >= 8, "the page dots stand " + (dots.YMin - band.YMax) + " pixels above the bottom band");
         Assert.False(refused.btn_cancel?.SceneObject.ActiveSelf ?? false);
         // A refused game copies and fetches nothing.
         var saved = Path.Combine(game.UserDir, "MPQ");

@@ -215,8 +215,8 @@ public static class StartScene
             labels.Add(ObjectTree.Ref(label.Add("TextGraphic", Text(IntroNames[i], 15, i == 0 ? 0xFFFFFFFF : 0x527D9EFF))));
         }
 
-        // Page indicators.
-        var dots = tree.Box("PageToggles", root, new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(120, 24));
+        // Page indicators, clear of the bottom band below them, which is as tall as a status of two lines needs.
+        var dots = tree.Box("PageToggles", root, new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(120, 24));
         var dotGroup = dots.Add("ToggleGroup");
         var pageToggles = new JsonArray();
         var pageToggleIds = new List<long>();
