@@ -200,9 +200,10 @@ public sealed partial class PlayerInfoHud
             }
             var icon = new BuffIconInfo { Buffinfo = buff.Clone(), UICanvas = mBuffnode?.Clone() as KWCanvas, CurTime = DateTime.Now };
             icon.UIGauge = icon.UICanvas?.FindChildByEditName<KWGauge>("gg_buff1");
+            // The icon is the gauge's own picture, whole from the start; the gauge's fill runs over it as the buff passes.
             if (!string.IsNullOrEmpty(buff.Data?.IconName) && icon.UIGauge is not null
                 && KWUISystem.CreateLayoutFromAtlas(buff.Data.IconName, BackStyle, 8) is { } skin)
-                icon.UIGauge.StripLayout = skin;
+                icon.UIGauge.Layout = skin;
             SetGauge(icon.UIGauge, buff.TotalTime, buff.PassTime);
             mBuffInfoList.Add(buff.id, icon);
             OfferToRow(icon);
