@@ -814,6 +814,19 @@ public static class WoodRoads
         }
         Settle(game, 4);
         game.Picture(name + "-32c-buff-row-tapped");
+        // As the wound runs out a veil darkens its icon from the left; the picture shows it a quarter veiled or more.
+        if (hero.mBuffInfoList.Values.FirstOrDefault()?.UIGauge is { } gauge)
+        {
+            try
+            {
+                game.Until(() => gauge.IsDispose || gauge.Percent >= 25, "the wound's icon a quarter veiled", 6);
+                if (!gauge.IsDispose)
+                    game.Picture(name + "-32d-wound-veiled");
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
     }
 
     /// <summary>The effects playing in the world now, by the bundles they came from.</summary>
