@@ -470,12 +470,28 @@ public static class WoodRoads
         // loot's names; the first that meets one is pictured.
         var overlaps = new TextOverlaps();
         var pictured = false;
+        // The gain tips of the wolves' loot stack down from above the screen's middle and end above the role's name.
+        var tipsWithName = 0;
+        var tipsOverName = new List<string>();
         void Over()
         {
             if (overlaps.Look() && !pictured)
             {
                 pictured = true;
                 game.Picture(name + "-19b-number-over-loot");
+            }
+            if (actor.bindBehaviour?.InfoBar?.LabelText is { } label && label.IsAlive() && label.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(label.Text))
+            {
+                var tips = SceneObject.FindAll<Transform>().Select(t => t.SceneObject)
+                    .Where(o => o.ActiveInHierarchy && (o.Name == "FloatingTipsU" || o.Name.StartsWith("FloatingTipsU - ", StringComparison.Ordinal))).ToList();
+                if (tips.Count > 0)
+                {
+                    tipsWithName++;
+                    var under = TextOverlaps.DrawnRect(label);
+                    foreach (var tip in tips)
+                        if (ControlsRoads.ScreenRect(tip) is var over && over.Overlaps(under) && tipsOverName.Count < 6)
+                            tipsOverName.Add("a tip at " + over + " over the name at " + under + " in frame " + Time.FrameCount);
+                }
             }
         }
         game.Stepped += Over;
@@ -504,6 +520,7 @@ public static class WoodRoads
         // moved, may meet it for a frame: one frame in twenty at the most.
         Assert.True(overlaps.Covered * 20 <= overlaps.Together, overlaps.Covered + " of " + overlaps.Together
             + " frames with a number and a loot name on the screen had the number over the name: " + string.Join("; ", overlaps.Seen));
+        Assert.True(tipsOverName.Count == 0, "in " + tipsWithName + " frames with a gain tip and the role's name on the screen: " + string.Join("; ", tipsOverName));
         actor.BtnSetAutoGuard(false);
         actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         Settle(game);

@@ -91,7 +91,9 @@ public static class Pictures
 
     static (int W, int H) HudSize(int i) => i switch
     {
-        PlainTipFrame => (120, 44),
+        // Low enough that three floating tips, stacked from where they start above the screen's middle, end above
+        // the name and title over the role, who stands in the middle.
+        PlainTipFrame => (120, 32),
         // A nine-part frame whose corners fit in 8 pixels; tips of one line keep its height.
         TipFrame => (120, 44),
         >= PracticeBadge and < PracticeBadge + PracticeStages => (28, 28),
