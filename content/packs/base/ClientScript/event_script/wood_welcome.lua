@@ -44,13 +44,6 @@ function clean()
   end)
 end
 
--- The role's own running or fighting, stopped; a role that follows its leader is left to it.
-local function hold()
-  if not Api.IsFollowState() and (Api.IsActorAutoRun() or Api.IsActorAutoGuard()) then
-    Api.StopActorAutoRun()
-  end
-end
-
 -- Walks a drama unit along the path the wood leaves between two points, or straight where it finds none.
 local function run(unit, fromX, fromY, toX, toY, seconds)
   local ways = Api.FindPath(fromX, fromY, toX, toY)
@@ -74,44 +67,26 @@ local function run(unit, fromX, fromY, toX, toY, seconds)
 end
 
 function main()
-  -- The realm asks as the zone is entered; the player comes a moment later, and the wood is shown once the scene says
-  -- it has changed. The map's own word comes while the loading screen still covers the wood, so it stands in only for
-  -- a scene that had changed before this started. Meanwhile the role stays where it came in: the wood fights by
-  -- itself from the moment the role's figure is in, and a role let go would have run up to the wolves and struck
-  -- before it was shown them.
+  -- The realm asks as the zone is entered; the map and the player come a moment later, when the scene says it has
+  -- changed. A scene that had already changed says nothing more, so the map's own word is asked too.
   local changed = false
   Api.Listen.ActorReady(function() changed = true end)
-  local before = Api.IsActorReady()
-  local here, ready = false, false
-  local waited = 0
-  while waited < 30 do
-    here = pcall(Api.GetActorPostion) and Api.GetMapTemplateID() == Wood
-    if here then
-      hold()
-    end
-    ready = here and (changed or before and Api.IsActorReady())
+  local ready = false
+  for _ = 1, 150 do
+    ready = (changed or Api.IsActorReady()) and pcall(Api.GetActorPostion)
     if ready then
       break
     end
-    Api.Task.Sleep(0.05)
-    waited = waited + 0.05
+    Api.Task.Sleep(0.2)
   end
-  if not ready then
+  if not ready or Api.GetMapTemplateID() ~= Wood then
     return false
   end
   -- The wood is the first chapter's map; the publisher hears of the first arrival there.
   ReportChapter1()
   -- A role that has gone on to another zone while the wood settled is left to it.
   local zone = Api.GetZoneUUID()
-  local settled = 0
-  while settled < 1.2 do
-    if Api.GetZoneUUID() ~= zone then
-      return true
-    end
-    hold()
-    Api.Task.Sleep(0.05)
-    settled = settled + 0.05
-  end
+  Api.Task.Sleep(1.2)
   if Api.GetZoneUUID() ~= zone then
     return true
   end
