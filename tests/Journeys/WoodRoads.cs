@@ -1274,8 +1274,33 @@ public static class WoodRoads
     /// </summary>
     private static void BossRages(GameProbe game, string name, List<string> tips)
     {
-        var realm = game.Realm!;
         static bool Raging() => LiveEffects().Any(e => e.Contains("ef_mossjaw_rage", StringComparison.Ordinal));
+        StrikeTheBoss(game, (zone, role, mossjaw) =>
+        {
+            zone.Heal(mossjaw, mossjaw.MaxHP);
+            zone.Damage(role, mossjaw, mossjaw.MaxHP - mossjaw.MaxHP * 2 / 5, false);
+        });
+        // The burst lasts under two seconds, which a busy machine counts in a few frames: the waits are in frames.
+        game.UntilFrames(() => Raging() && tips.Contains("story_mossjaw_rages"), "the moss to burst round the raging boss and its story to tell of it", 300);
+        // The waves run out over the first second: the picture is taken as the first has spread, a fifth of a second
+        // of the game's clock after the burst was first drawn, or at once if it would be gone by then.
+        HashSet<string> rage = ["/res/effect/ef_mossjaw_rage.assetbundles"];
+        game.UntilFrames(() => Drawn(rage), "the moss's burst to be drawn", 60);
+        var drawn = Quellhaven.Engine.Time.UnscaledSeconds;
+        game.UntilFrames(() => !Drawn(rage) || Quellhaven.Engine.Time.UnscaledSeconds - drawn >= 0.2f, "the burst's first wave to spread", 60);
+        var shows = Drawn(rage);
+        game.Picture(name + "-rages");
+        Assert.True(shows, "the moss's burst ended before its first wave had spread");
+        game.UntilText("The Old Mossjaw rages", 10);
+    }
+
+    /// <summary>
+    /// Takes the role to the boss and has the realm deal the blow there, the role whole: a role felled on the way
+    /// rises and goes again, and one the realm had felled before the client showed it is waited for.
+    /// </summary>
+    private static QHAIMonster StrikeTheBoss(GameProbe game, Action<Quellhaven.Realm.Zones.Zone, Quellhaven.Realm.Zones.ZoneUnit, Quellhaven.Realm.Zones.ZoneUnit> blow)
+    {
+        var realm = game.Realm!;
         for (var tries = 0; ; tries++)
         {
             Assert.True(tries < 4, "the role fell each time before it reached the boss");
@@ -1291,61 +1316,24 @@ public static class WoodRoads
                 if (zone.Unit(me) is not { IsDead: false } role || zone.Unit(body) is not { IsDead: false } mossjaw)
                     return false;
                 zone.Heal(role, role.MaxHP);
-                zone.Heal(mossjaw, mossjaw.MaxHP);
-                zone.Damage(role, mossjaw, mossjaw.MaxHP - mossjaw.MaxHP * 2 / 5, false);
+                blow(zone, role, mossjaw);
                 return true;
             });
             if (struck)
-                break;
+                return boss;
             game.Until(Fallen, "the role's fall that the realm had seen", 30);
         }
-        // The burst lasts under two seconds, which a busy machine counts in a few frames: the waits are in frames.
-        game.UntilFrames(() => Raging() && tips.Contains("story_mossjaw_rages"), "the moss to burst round the raging boss and its story to tell of it", 300);
-        // The waves run out over the first second: the picture is taken as the first has spread, a fifth of a second
-        // of the game's clock after the burst was first drawn, or at once if it would be gone by then.
-        HashSet<string> rage = ["/res/effect/ef_mossjaw_rage.assetbundles"];
-        game.UntilFrames(() => Drawn(rage), "the moss's burst to be drawn", 60);
-        var drawn = Quellhaven.Engine.Time.UnscaledSeconds;
-        game.UntilFrames(() => !Drawn(rage) || Quellhaven.Engine.Time.UnscaledSeconds - drawn >= 0.2f, "the burst's first wave to spread", 60);
-        var shows = Drawn(rage);
-        game.Picture(name + "-rages");
-        Assert.True(shows, "the moss's burst ended before its first wave had spread");
-        game.UntilText("The Old Mossjaw rages", 10);
     }
 
     /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>
     private static void BossFalls(GameProbe game, string name)
     {
-        var realm = game.Realm!;
         var diamonds = DataMgr.Instance.UserData.Diamond;
         // The story of the fall plays where the body lies, so a role risen at the wood's start goes back to the hollow
         // first. The realm's blow stands for the end of a fight the role won, which it ends whole: a spit the boss had
         // in flight lands after its fall, on a busy machine the role came to the blow with a third of its health, and
         // a role felled then stops the story, which plays once.
-        QHAIMonster boss;
-        for (var tries = 0; ; tries++)
-        {
-            Assert.True(tries < 4, "the role fell each time before it reached the boss");
-            RiseIfFallen(game);
-            ToTheBoss(game, near: 4);
-            if (Fallen())
-                continue;
-            boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().First(m => m.TemplateID == Mossjaw && m.HP > 0);
-            var (me, body) = (Actor().ObjectID, boss.ObjectID);
-            var struck = realm.Loop.Invoke(() =>
-            {
-                var zone = realm.World.ZoneHost!.ZoneOf(Wood)!;
-                if (zone.Unit(me) is not { IsDead: false } role || zone.Unit(body) is not { IsDead: false } mossjaw)
-                    return false;
-                zone.Heal(role, role.MaxHP);
-                zone.Damage(role, mossjaw, mossjaw.HP, false);
-                return true;
-            });
-            if (struck)
-                break;
-            // The realm had felled the role before the client showed it.
-            game.Until(Fallen, "the role's fall that the realm had seen", 30);
-        }
+        var boss = StrikeTheBoss(game, (zone, role, mossjaw) => zone.Damage(role, mossjaw, mossjaw.HP, false));
         // Its copper goes straight into the bag: the coins burst from the body, lie a moment, and fly to the role. They
         // may burst while the fall's story still plays, so they are watched from the blow on.
         static bool Coins() => SceneObject.FindAll<Quellhaven.Engine.Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal));
