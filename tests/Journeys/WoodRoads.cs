@@ -517,7 +517,8 @@ public static class WoodRoads
         }
         game.Stepped -= Over;
         // A number slides aside as it meets a name, and a name that has only just come, or that the camera has just
-        // moved, may meet it for a frame: one frame in twenty at the most.
+        // moved, may meet it for a frame, which is not counted; a number still over it the next frame is, in one frame
+        // of twenty at the most.
         Assert.True(overlaps.Covered * 20 <= overlaps.Together, overlaps.Covered + " of " + overlaps.Together
             + " frames with a number and a loot name on the screen had the number over the name: " + string.Join("; ", overlaps.Seen));
         Assert.True(tipsOverName.Count == 0, "in " + tipsWithName + " frames with a gain tip and the role's name on the screen: " + string.Join("; ", tipsOverName));

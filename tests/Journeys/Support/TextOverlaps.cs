@@ -13,8 +13,13 @@ public sealed class TextOverlaps
     /// <summary>Frames in which a number and a loot name were both on the screen.</summary>
     public int Together { get; private set; }
 
-    /// <summary>Frames in which a number covered part of a loot name.</summary>
+    /// <summary>
+    /// Frames in which a number covered part of a loot name it had covered the frame before too: the number slides
+    /// aside on the frame it meets a name, so one frame of meeting, as a name comes or the camera moves, is not counted.
+    /// </summary>
     public int Covered { get; private set; }
+
+    HashSet<(TextGraphic Number, TextGraphic Name)> mLastFrame = [], mThisFrame = [];
 
     /// <summary>What covered what, the first time it happened.</summary>
     public string? First { get; private set; }
@@ -28,32 +33,38 @@ public sealed class TextOverlaps
         var names = DIZevuviScene.Instance?.Units.OfType<QHAIItem>()
             .Select(i => i.InfoBar?.LabelText)
             .Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
-            .Select(t => (t!.Text, Rect: DrawnRect(t)))
+            .Select(t => (Graphic: t!, t!.Text, Rect: DrawnRect(t!)))
             .ToList() ?? [];
+        (mLastFrame, mThisFrame) = (mThisFrame, mLastFrame);
+        mThisFrame.Clear();
         if (names.Count == 0)
             return false;
         var numbers = SceneObject.FindAll<BattleNumber>()
             .Where(n => n.SceneObject.ActiveInHierarchy && n.text is { } t && t.SceneObject.ActiveInHierarchy && t.Alpha > 0.2f && !string.IsNullOrEmpty(t.Text))
-            .Select(n => (n.text!.Text, Rect: DrawnRect(n.text)))
+            .Select(n => (Graphic: n.text!, n.text!.Text, Rect: DrawnRect(n.text!)))
             .ToList();
         if (numbers.Count == 0)
             return false;
         Together++;
-        foreach (var (number, over) in numbers)
+        var covered = false;
+        foreach (var (numberText, number, over) in numbers)
         {
-            foreach (var (name, under) in names)
+            foreach (var (nameText, name, under) in names)
             {
                 if (!over.Overlaps(under))
                     continue;
+                mThisFrame.Add((numberText, nameText));
+                if (covered || !mLastFrame.Contains((numberText, nameText)))
+                    continue;
+                covered = true;
                 Covered++;
                 var what = "the number " + number + " at " + over + " over " + name + " at " + under + " in frame " + Time.FrameCount;
                 First ??= what;
                 if (Seen.Count < 6)
                     Seen.Add(what);
-                return true;
             }
         }
-        return false;
+        return covered;
     }
 
     /// <summary>The screen rectangle a text is drawn in, in render pixels from the bottom left: its laid-out size, placed in its box by its alignment.</summary>
