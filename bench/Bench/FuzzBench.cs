@@ -578,6 +578,19 @@ public static class Filler
 
 public static partial class FuzzTargets
 {
+    // One folder for the process, made at the first decode and gone at its end: the targets are built afresh for
+    // every test case, and a folder each was left behind in the temporary directory.
+    private static readonly Lazy<DirectoryInfo> PacksRoot = new(() =>
+    {
+        var root = Directory.CreateTempSubdirectory("qh-fuzz-packs");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { root.Delete(recursive: true); }
+            catch (IOException) { }
+        };
+        return root;
+    });
+
     /// <summary>Packs mounted from a file, and every entry read back.</summary>
     public static FuzzTarget Packs()
     {
@@ -587,11 +600,10 @@ public static partial class FuzzTargets
         packer.Add("/c", []);
         var two = new MPQPacker();
         two.Add("/ui/bag.gui.bin", [1, 2, 3, 4, 5, 6, 7, 8]);
-        var root = Directory.CreateTempSubdirectory("qh-fuzz-packs");
-        var file = Path.Combine(root.FullName, "p.mpq");
         return new FuzzTarget("packs", [packer.ToArray(), two.ToArray()], bytes =>
         {
-            File.WriteAllBytes(file, bytes);
+            var root = PacksRoot.Value;
+            File.WriteAllBytes(Path.Combine(root.FullName, "p.mpq"), bytes);
             using var fs = new MPQFileSystem();
             fs.init(root);
             foreach (var key in new[] { "/a", "/dir/b.txt", "/c", "/ui/bag.gui.bin" })

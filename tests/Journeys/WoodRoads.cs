@@ -487,7 +487,10 @@ public static class WoodRoads
                 if (tips.Count > 0)
                 {
                     tipsWithName++;
-                    var under = TextOverlaps.DrawnRect(label);
+                    // The name's line box holds a few pixels of leading over its letters; a tip's foot that only
+                    // grazes that covers nothing.
+                    var line = TextOverlaps.DrawnRect(label);
+                    var under = Rect.MinMax(line.XMin, line.YMin, line.XMax, line.YMax - 2);
                     foreach (var tip in tips)
                         if (ControlsRoads.ScreenRect(tip) is var over && over.Overlaps(under) && tipsOverName.Count < 6)
                             tipsOverName.Add("a tip at " + over + " over the name at " + under + " in frame " + Time.FrameCount);
