@@ -22,7 +22,7 @@ public sealed partial class Serializer : MessageFactoryGenerator
     private static void PutCount(IOutputStream o, int n)
     {
         if (n > o.ARRAY_LIMIT)
-            throw Overflow(n, o.ARRAY_LIMIT);
+            throw IOStream.CollectionOverflow(n, o.ARRAY_LIMIT);
         o.PutVS32(n);
     }
 
@@ -30,7 +30,7 @@ public sealed partial class Serializer : MessageFactoryGenerator
     {
         var n = i.GetVS32();
         if (n > i.ARRAY_LIMIT)
-            throw Overflow(n, i.ARRAY_LIMIT);
+            throw IOStream.CollectionOverflow(n, i.ARRAY_LIMIT);
         if (n < -1)
             throw new IOException("Collection count is negative : " + n.ToString(CultureInfo.InvariantCulture));
         return n;
@@ -43,9 +43,6 @@ public sealed partial class Serializer : MessageFactoryGenerator
     private static int Reserve(int n) => n < ReserveLimit ? n : ReserveLimit;
 
     private static int Grown(int length, int n) => Math.Min(n, length * 2);
-
-    private static IOException Overflow(int n, int limit) => new(
-        "Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + limit.ToString(CultureInfo.InvariantCulture));
 
     private static void Resolved(IInputStream i, string fullName) => i.LastResolvedHead = fullName;
 

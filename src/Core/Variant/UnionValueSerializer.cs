@@ -230,7 +230,7 @@ public static class UnionValueSerializer
     private static void PutCount(IOutputStream output, int n)
     {
         if (n > output.ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + output.ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw IOStream.CollectionOverflow(n, output.ARRAY_LIMIT);
         output.PutVS32(n);
     }
 
@@ -277,7 +277,7 @@ public static class UnionValueSerializer
     {
         var n = input.GetVS32();
         if (n > input.ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + input.ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw IOStream.CollectionOverflow(n, input.ARRAY_LIMIT);
         if (n < -1)
             throw new IOException("Collection count is negative : " + n.ToString(CultureInfo.InvariantCulture));
         return n;

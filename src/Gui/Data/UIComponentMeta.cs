@@ -92,7 +92,7 @@ public class UIComponentMeta : IExternalizable
         output.PutEnum32(EditorAnchor);
         output.PutUTF(Attributes);
         if (Childs.Count > output.ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + Childs.Count.ToString(CultureInfo.InvariantCulture) + " > " + output.ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw IOStream.CollectionOverflow(Childs.Count, output.ARRAY_LIMIT);
         output.PutS32(Childs.Count);
         foreach (var child in Childs)
             output.PutExt(child ?? throw new IOException("A child record is none"));
@@ -119,7 +119,7 @@ public class UIComponentMeta : IExternalizable
         if (n < 0)
             throw new IOException("Children list is missing in " + ClassName);
         if (n > input.ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n.ToString(CultureInfo.InvariantCulture) + " > " + input.ARRAY_LIMIT.ToString(CultureInfo.InvariantCulture));
+            throw IOStream.CollectionOverflow(n, input.ARRAY_LIMIT);
         Childs = new List<UIComponentMeta>(Math.Min(n, 256));
         for (int i = 0; i < n; i++)
         {

@@ -173,7 +173,7 @@ public sealed class ItemPropertyData : ISerializable, ICloneable, IEquatable<Ite
             return;
         }
         if (subs.Count > output.ARRAY_LIMIT)
-            throw new IOException($"Collection overflow : {subs.Count} > {output.ARRAY_LIMIT}");
+            throw IOStream.CollectionOverflow(subs.Count, output.ARRAY_LIMIT);
         output.PutVS32(subs.Count);
         foreach (var sub in subs)
             WriteExternal(sub, output);
@@ -195,7 +195,7 @@ public sealed class ItemPropertyData : ISerializable, ICloneable, IEquatable<Ite
             return;
         }
         if (n > input.ARRAY_LIMIT)
-            throw new IOException($"Collection overflow : {n} > {input.ARRAY_LIMIT}");
+            throw IOStream.CollectionOverflow(n, input.ARRAY_LIMIT);
         if (n < 0)
             throw new IOException($"Bad collection count : {n}");
         var subs = new ArrayList<ItemPropertyData>(n);

@@ -39,7 +39,7 @@ public class SyncPosEvent : ZoneEvent
         rawFactory = codec;
         var output = new OutputStream(raw, codec);
         if (list.Count > output.ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + list.Count + " > " + output.ARRAY_LIMIT);
+            throw IOStream.CollectionOverflow(list.Count, output.ARRAY_LIMIT);
         output.PutVS32(list.Count);
         foreach (var u in list)
             u.Write(output, IsHalf, IsSyncZ);
@@ -60,7 +60,7 @@ public class SyncPosEvent : ZoneEvent
     {
         var n = input.GetVS32();
         if (n > input.ARRAY_LIMIT)
-            throw new IOException("Collection overflow : " + n + " > " + input.ARRAY_LIMIT);
+            throw IOStream.CollectionOverflow(n, input.ARRAY_LIMIT);
         if (n < 0)
             throw new IOException("Negative count : " + n);
         var ret = new UnitSyncPos[n];

@@ -11,7 +11,7 @@ public class ClientEventQueue : ClientEvent
     public override void WriteExternal(IOutputStream output)
     {
         if (EventQueue.Count > 255)
-            throw new IOException("Collection overflow : " + EventQueue.Count + " > 255");
+            throw IOStream.CollectionOverflow(EventQueue.Count, 255);
         output.PutU8((byte)EventQueue.Count);
         foreach (var e in EventQueue)
             output.PutExt(e);
