@@ -116,7 +116,6 @@ public class BattleObject : IDisposable
         Alloc.RecordDispose(GetType());
         mDisposed = true;
         OnDispose();
-        GC.SuppressFinalize(this);
     }
 
     public void BeginUpdate(float deltaTime)

@@ -41,7 +41,9 @@ public partial class BattleScene : IDisposable, IDebugCameraInterface
 
     public BattleScene(AbstractBattle client)
     {
-        Alloc.RecordConstructor(this);
+        // Counted by type, which keeps the finaliser: the game's scene logs its end there, recording or not, and a
+        // scene is made once a zone.
+        Alloc.RecordConstructor(GetType());
         mBattle = client;
         mLayer = client.Layer;
         mLayer.LayerInit += Layer_LayerInit;
@@ -89,7 +91,6 @@ public partial class BattleScene : IDisposable, IDebugCameraInterface
         Alloc.RecordDispose(GetType());
         mDisposed = true;
         OnDispose();
-        GC.SuppressFinalize(this);
     }
 
     public void Update(float deltaTime)

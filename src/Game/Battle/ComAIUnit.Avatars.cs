@@ -166,7 +166,6 @@ public partial class ComAIUnit
             Alloc.RecordDispose(GetType());
             mDisposed = true;
             OnDispose();
-            GC.SuppressFinalize(this);
         }
 
         protected virtual void OnDispose()
