@@ -333,10 +333,14 @@ public sealed class ContentPacksTests(ContentFixture content)
     public void MainDefinesEveryHookTheClientCalls()
     {
         using var lua = Lua();
-        string[] hooks = ["Init", "OnEnterScene", "InitModules", "InitNetWork", "Fin", "BagInitOk", "OnKeyDown", "SubscribeGlobalBack", "UnsubscribeGlobalBack", "UI.CreateUI", "UI.SetRedTips", "DB.Find", "DB.GetFullTable", "DB.GetGlobalConfig", "Drama.GetScriptFile", "Drama.Start", "Drama.Stop", "NpcTalkParse.ParseContent", "UIUtil.HandleTalkDecode"];
+        string[] hooks = ["Init", "OnEnterScene", "InitModules", "InitNetWork", "Fin", "BagInitOk", "OnKeyDown", "SubscribeGlobalBack", "UnsubscribeGlobalBack", "UI.CreateUI", "UI.SetRedTips", "DB.Find", "DB.GetFullTable", "DB.GetGlobalConfig", "GetUIKey", "Drama.GetScriptFile", "Drama.Start", "Drama.Stop", "NpcTalkParse.ParseContent", "UIUtil.HandleTalkDecode"];
         Assert.All(hooks, h => Assert.NotNull(lua.GetFunction("GlobalHooks." + h)));
         Assert.NotNull(lua.GetTable("GlobalHooks.UI.UITAG"));
         Assert.Equal(true, lua.DoString("return GlobalHooks.UI.UITAG[\"PlayerEnterMap\"] ~= nil"));
+        // Names to tags and back, as the menus' tags are numbered.
+        Assert.Equal(10.0, lua.DoString("return GlobalHooks.UITAG.Bag"));
+        Assert.Equal("Bag", lua.DoString("return GlobalHooks.GetUIKey(10)"));
+        Assert.Null(lua.DoString("return GlobalHooks.GetUIKey(9999)"));
         Assert.Equal("The server could not do that just now.", lua.DoString("return MessageCodeAttribute['Tessnet.Protocol.Response'][500]"));
         // No map plays a drama on entry, or the screen would wait for it.
         Assert.Null(lua.DoString("return GlobalHooks.Drama.GetScriptFile('map_1001')"));

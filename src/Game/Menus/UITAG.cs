@@ -5,7 +5,7 @@ public static class UITAG
 
     public static int Key2Tag(string key)
     {
-        if (sTagMap.Count == 0 && Quellhaven.Script.LuaSystem.Instance.GetLuaTable("GlobalHooks.UI.UITAG") is { } table)
+        if (sTagMap.Count == 0 && Quellhaven.Script.LuaSystem.Instance.GetLuaTable("GlobalHooks.UITAG") is { } table)
         {
             using (table)
             {

@@ -56,8 +56,18 @@ GlobalHooks.DB.GetGlobalConfig = DB.GetGlobalConfig
 
 -- Interface ---------------------------------------------------------------------------------------
 
--- Menu tags by name; the client asks whether a name is one of them.
+-- Menu tags by name; the client asks whether a name is one of them, and maps names to tags and back.
 GlobalHooks.UI.UITAG = UI.UITAG
+GlobalHooks.UITAG = UI.UITAG
+
+function GlobalHooks.GetUIKey(tag)
+  for key, value in pairs(UI.UITAG) do
+    if value == tag then
+      return key
+    end
+  end
+  return nil
+end
 GlobalHooks.UI.CreateUI = UI.CreateUI
 GlobalHooks.UI.SetRedTips = UI.SetRedTips
 
