@@ -350,6 +350,18 @@ public sealed class ContentPacksTests(ContentFixture content)
     }
 
     [Fact]
+    public void TheHudMarksANewSkillAtTheLevelsTheRealmTeachesOneAt()
+    {
+        using var lua = Lua();
+        // The realm's table of skills learnt by level: a header row, then a skill and its level a row.
+        var taught = File.ReadLines(Path.Combine(content.Source.FullName, "realm", "skills.txt"))
+            .Where(l => l.Length > 0 && !l.StartsWith('#')).Skip(1)
+            .Select(l => int.Parse(l.Split('\t')[1], System.Globalization.CultureInfo.InvariantCulture)).Distinct().Order();
+        Assert.Equal(string.Join(',', taught),
+            lua.DoString("local l = {} for k in pairs(require('Game/MainHud').skillLevels) do l[#l + 1] = k end table.sort(l) return table.concat(l, ',')"));
+    }
+
+    [Fact]
     public void ANewcomersWelcomePlaysOnceForEachRole()
     {
         using var lua = Lua();
