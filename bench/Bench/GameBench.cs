@@ -87,8 +87,12 @@ public sealed class GameBench : IBench
             + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops; {two["jitted"]:F0} methods compiled during the measured frames;"
             + $" the main thread {(two["own-core"] > 0 ? "on a core of its own" : "among the raster threads")}, put off its core {two["switches-forced"]:F1} times a frame and waiting {two["switches-voluntary"]:F1} times,"
             + $" the raster threads {two["raster-cpu"]:F0} ms of processor time a frame");
-        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread time went (wall clock, driver apart):");
-        foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("section-", StringComparison.Ordinal) && f.Key != "section-Driver").OrderByDescending(f => f.Value))
+        // The breakdown is of the frames after the measured ones, so its sum and the measured mean differ only as the fight does.
+        var sections = two.Where(f => f.Key.StartsWith("section-", StringComparison.Ordinal) && f.Key != "section-Driver").ToList();
+        Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread processor time went, driver apart:"
+            + $" {sections.Sum(f => f.Value):F2} ms in all against {two["profiled-step-mean"]:F2} ms for the same frames timed whole (the measured frames' mean {two["step-mean"]:F2} ms);"
+            + $" {two["profile-switches"]:F0} changes of section a frame, the thread clock read {two["profile-readings"]:F0} times a frame at {two["profile-reading-ns"]:F0} ns, which is taken off");
+        foreach (var (key, ms) in sections.OrderByDescending(f => f.Value))
             Console.Error.WriteLine($"  {key["section-".Length..],-18} {ms,7:F2} ms");
         foreach (var (key, ms) in two.Where(f => f.Key.StartsWith("type-", StringComparison.Ordinal)).OrderByDescending(f => f.Value).Take(12))
             Console.Error.WriteLine($"    {key["type-".Length..],-30} {ms,7:F2} ms");

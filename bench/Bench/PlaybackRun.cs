@@ -183,13 +183,27 @@ internal static class PlaybackRun
             foreach (var group in SceneObject.FindAll<Animator>().Where(a => a.IsActiveAndEnabled).GroupBy(a => a.SceneObject.Name).OrderByDescending(g => g.Count()).Take(8))
                 Console.Error.WriteLine($"playback: {group.Count(),5} animators on objects named {group.Key}");
             figures["monsters"] = MonstersInView();
+            // The profiled frames are timed whole as the measured ones are, so that the breakdown's sum can be held
+            // against the same frames' figure, and that figure against the measured one: the difference is what the
+            // breakdown itself costs.
             FrameProfile.Classify = Sections.Of;
             FrameProfile.Start();
+            var profiledCpu = 0.0;
             for (var i = 0; i < profiled; i++)
+            {
+                device.ResetDriverCpu();
+                var start = ThreadClock.NowNanoseconds();
                 run.Frame();
+                profiledCpu += ThreadClock.NowNanoseconds() - start - device.DriverCpuNanoseconds - device.GameSideClockReadings * reading;
+            }
             FrameProfile.Stop();
             if (profiled > 0)
             {
+                // Less the breakdown's own readings of the thread clock, which its sections leave out.
+                figures["profiled-step-mean"] = (profiledCpu - FrameProfile.Readings * FrameProfile.ReadingCostNanoseconds) / 1e6 / profiled;
+                figures["profile-switches"] = FrameProfile.Switches / (double)profiled;
+                figures["profile-readings"] = FrameProfile.Readings / (double)profiled;
+                figures["profile-reading-ns"] = FrameProfile.ReadingCostNanoseconds;
                 foreach (var (section, ms) in FrameProfile.Totals())
                     figures["section-" + section] = ms / profiled;
                 foreach (var (type, ms) in FrameProfile.TypeTotals().Take(25))

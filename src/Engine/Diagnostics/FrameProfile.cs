@@ -19,20 +19,31 @@ public enum FrameSection
 }
 
 /// <summary>
-/// Where the main thread's time goes in a frame, by section, while a measurement turns it on. Time inside a nested
-/// section (a ray cast from a unit's update, a draw call inside the render) counts for the inner one only. Off, it
-/// costs a branch at each place it watches.
+/// Where the main thread's processor time goes in a frame, by section, while a measurement turns it on. Time inside a
+/// nested section (a ray cast from a unit's update, a draw call inside the render) counts for the inner one only. The
+/// wall clock times each piece and the thread's own clock each stretch of about <see cref="StretchMicroseconds"/>,
+/// whose processor time is shared out among its pieces; what the readings of the thread's clock cost counts nowhere.
+/// Off, it costs a branch at each place it watches.
 /// </summary>
 public static class FrameProfile
 {
-    static readonly long[] ticks = new long[Enum.GetValues<FrameSection>().Length];
+    /// <summary>
+    /// How long a stretch runs before the thread's clock is read again: a reading costs about a microsecond, and time
+    /// off the core can only be placed within a stretch.
+    /// </summary>
+    public const int StretchMicroseconds = 50;
+
+    static readonly int sectionCount = Enum.GetValues<FrameSection>().Length;
+    static readonly ProcessorShares shares = new(sectionCount);
     static readonly Dictionary<Type, FrameSection> sections = [];
-    static readonly Dictionary<Type, long> byType = [];
-    static readonly long[] sectionBytes = new long[Enum.GetValues<FrameSection>().Length];
+    static readonly long[] sectionBytes = new long[sectionCount];
     static readonly Dictionary<Type, long> bytesByType = [];
+    static readonly long stretchTicks = Math.Max(1, Stopwatch.Frequency * StretchMicroseconds / 1_000_000);
+    static readonly double nanosecondsPerTick = 1e9 / Stopwatch.Frequency;
     static FrameSection current;
     static Type? currentType;
-    static long since, bytesSince;
+    static long since, bytesSince, stretchStart, stretchCpu;
+    static double readingNanoseconds;
 
     public static bool Enabled { get; private set; }
 
@@ -41,27 +52,40 @@ public static class FrameProfile
 
     public static void Start()
     {
-        Array.Clear(ticks);
+        shares.Clear();
         sections.Clear();
-        byType.Clear();
         Array.Clear(sectionBytes);
         bytesByType.Clear();
         currentType = null;
         current = FrameSection.Other;
-        since = Stopwatch.GetTimestamp();
+        readingNanoseconds = ThreadClock.ReadingNanoseconds();
+        Readings = 0;
+        Switches = 0;
         bytesSince = GC.GetAllocatedBytesForCurrentThread();
+        stretchCpu = ThreadClock.NowNanoseconds();
+        since = stretchStart = Stopwatch.GetTimestamp();
         Enabled = true;
     }
 
     public static void Stop()
     {
         Switch(FrameSection.Other, null);
+        CloseStretch();
         Enabled = false;
     }
 
-    /// <summary>Milliseconds spent in each behaviour or system type's own hooks since <see cref="Start"/>, the most first.</summary>
+    /// <summary>Readings of the thread's clock since <see cref="Start"/>, each taken off the time at <see cref="ReadingCostNanoseconds"/>.</summary>
+    public static int Readings { get; private set; }
+
+    /// <summary>Changes of section or type since <see cref="Start"/>: each costs two readings of the wall clock and some look-ups.</summary>
+    public static long Switches { get; private set; }
+
+    /// <summary>What one reading of the thread's clock was found to cost when the profile started.</summary>
+    public static double ReadingCostNanoseconds => readingNanoseconds;
+
+    /// <summary>Processor milliseconds spent in each behaviour or system type's own hooks up to <see cref="Stop"/>, the most first.</summary>
     public static IEnumerable<(Type Type, double MS)> TypeTotals() =>
-        byType.OrderByDescending(t => t.Value).Select(t => (t.Key, t.Value * 1000.0 / Stopwatch.Frequency));
+        shares.Types.OrderByDescending(t => t.Value).Select(t => (t.Key, t.Value / 1e6));
 
     /// <summary>Bytes the main thread allocated in each behaviour or system type's own hooks since <see cref="Start"/>, the most first.</summary>
     public static IEnumerable<(Type Type, long Bytes)> TypeBytes() =>
@@ -70,16 +94,14 @@ public static class FrameProfile
     /// <summary>Bytes the main thread allocated in each section since <see cref="Start"/>.</summary>
     public static IReadOnlyDictionary<FrameSection, long> SectionBytes()
     {
-        Switch(current, currentType);
+        if (Enabled)
+            Switch(current, currentType);
         return Enum.GetValues<FrameSection>().ToDictionary(s => s, s => sectionBytes[(int)s]);
     }
 
-    /// <summary>Milliseconds spent in each section since <see cref="Start"/>.</summary>
-    public static IReadOnlyDictionary<FrameSection, double> Totals()
-    {
-        Switch(current, currentType);
-        return Enum.GetValues<FrameSection>().ToDictionary(s => s, s => ticks[(int)s] * 1000.0 / Stopwatch.Frequency);
-    }
+    /// <summary>Processor milliseconds spent in each section up to <see cref="Stop"/>.</summary>
+    public static IReadOnlyDictionary<FrameSection, double> Totals() =>
+        Enum.GetValues<FrameSection>().ToDictionary(s => s, s => shares.Section((int)s) / 1e6);
 
     /// <summary>The section a behaviour or a system of this type counts under.</summary>
     public static FrameSection SectionOf(Type type)
@@ -118,19 +140,33 @@ public static class FrameProfile
 
     static void Switch(FrameSection next, Type? owner)
     {
+        Switches++;
         var now = Stopwatch.GetTimestamp();
         // The main thread's count of its own allocation: reading it allocates nothing.
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        ticks[(int)current] += now - since;
+        shares.Add((int)current, currentType, now - since);
         sectionBytes[(int)current] += bytes - bytesSince;
         if (currentType is { } type)
-        {
-            byType[type] = byType.GetValueOrDefault(type) + (now - since);
             bytesByType[type] = bytesByType.GetValueOrDefault(type) + (bytes - bytesSince);
-        }
-        since = now;
         bytesSince = bytes;
         current = next;
         currentType = owner;
+        if (now - stretchStart >= stretchTicks)
+            CloseStretch();
+        else
+            since = now;
+    }
+
+    /// <summary>
+    /// Reads the thread's clock and shares the stretch's processor time out. The reading's own wall time falls between
+    /// two pieces, and its processor time, which the next stretch would hold, is taken off.
+    /// </summary>
+    static void CloseStretch()
+    {
+        var cpu = ThreadClock.NowNanoseconds();
+        shares.Close(cpu - stretchCpu - readingNanoseconds, nanosecondsPerTick);
+        Readings++;
+        stretchCpu = cpu;
+        since = stretchStart = Stopwatch.GetTimestamp();
     }
 }
