@@ -2,8 +2,7 @@ namespace Quellhaven.Engine;
 
 public sealed class ProcessorSharesTests
 {
-    sealed class Walk;
-    sealed class Label;
+    const int Walk = 0, Label = 1;
 
     // Pieces of one stretch (section, type, wall ticks at 2 ns a tick), the stretch's processor time, and what each
     // section is then given, worked out by hand.
@@ -28,29 +27,34 @@ public sealed class ProcessorSharesTests
     {
         var shares = new ProcessorShares(3);
         foreach (var (section, walk, ticks) in pieces)
-            shares.Add(section, walk ? typeof(Walk) : typeof(Label), ticks);
+            shares.Add(section, walk ? Walk : Label, ticks);
         shares.Close(cpu, 2);
         Assert.Equal(expected, Enumerable.Range(0, 3).Select(s => Math.Round(shares.Section(s), 6)));
     }
 
     [Fact]
-    public void TypesShareAsTheirSectionsDoAndStretchesAddUp()
+    public void OwnersShareAsTheirSectionsDoAndStretchesAddUp()
     {
         var shares = new ProcessorShares(2);
-        shares.Add(0, typeof(Walk), 10);
-        shares.Add(1, typeof(Label), 1000);
-        shares.Add(1, null, 5);
+        shares.Add(0, Walk, 10);
+        shares.Add(1, Label, 1000);
+        shares.Add(1, -1, 5);
         shares.Close(30, 1);
-        shares.Add(0, typeof(Walk), 20);
-        shares.Add(0, null, 20);
+        shares.Add(0, Walk, 20);
+        shares.Add(0, -1, 20);
         shares.Close(40, 1);
         // In the first stretch the label's piece gives back 985 of its 1000; the second was all on the core.
         Assert.Equal(10 + 40, shares.Section(0), 6);
         Assert.Equal(15 + 5, shares.Section(1), 6);
-        Assert.Equal(10 + 20, shares.Types[typeof(Walk)], 6);
-        Assert.Equal(15, shares.Types[typeof(Label)], 6);
+        Assert.Equal(10 + 20, shares.Owner(Walk), 6);
+        Assert.Equal(15, shares.Owner(Label), 6);
+        // Owners are numbered as they come, past the room first made for them.
+        shares.Add(1, 40, 10);
+        shares.Close(10, 1);
+        Assert.Equal(10, shares.Owner(40), 6);
+        Assert.Equal(0, shares.Owner(41));
         shares.Clear();
         Assert.Equal(0, shares.Section(0));
-        Assert.Empty(shares.Types);
+        Assert.Equal(0, shares.Owner(Walk));
     }
 }

@@ -35,13 +35,17 @@ public static class FrameProfile
 
     static readonly int sectionCount = Enum.GetValues<FrameSection>().Length;
     static readonly ProcessorShares shares = new(sectionCount);
-    static readonly Dictionary<Type, FrameSection> sections = [];
     static readonly long[] sectionBytes = new long[sectionCount];
-    static readonly Dictionary<Type, long> bytesByType = [];
+    // Each behaviour or system type that has run is an owner, numbered in the order it came, so that a change of
+    // section looks nothing up: one look-up as a hook starts finds its number and section.
+    static readonly Dictionary<Type, int> owners = [];
+    static readonly List<Type> ownerTypes = [];
+    static FrameSection[] ownerSections = new FrameSection[64];
+    static long[] ownerBytes = new long[64];
     static readonly long stretchTicks = Math.Max(1, Stopwatch.Frequency * StretchMicroseconds / 1_000_000);
     static readonly double nanosecondsPerTick = 1e9 / Stopwatch.Frequency;
     static FrameSection current;
-    static Type? currentType;
+    static int currentOwner = -1;
     static long since, bytesSince, stretchStart, stretchCpu;
     static double readingNanoseconds;
 
@@ -53,10 +57,11 @@ public static class FrameProfile
     public static void Start()
     {
         shares.Clear();
-        sections.Clear();
+        owners.Clear();
+        ownerTypes.Clear();
         Array.Clear(sectionBytes);
-        bytesByType.Clear();
-        currentType = null;
+        Array.Clear(ownerBytes);
+        currentOwner = -1;
         current = FrameSection.Other;
         readingNanoseconds = ThreadClock.ReadingNanoseconds();
         Readings = 0;
@@ -69,7 +74,7 @@ public static class FrameProfile
 
     public static void Stop()
     {
-        Switch(FrameSection.Other, null);
+        Switch(FrameSection.Other, -1);
         CloseStretch();
         Enabled = false;
     }
@@ -77,7 +82,7 @@ public static class FrameProfile
     /// <summary>Readings of the thread's clock since <see cref="Start"/>, each taken off the time at <see cref="ReadingCostNanoseconds"/>.</summary>
     public static int Readings { get; private set; }
 
-    /// <summary>Changes of section or type since <see cref="Start"/>: each costs two readings of the wall clock and some look-ups.</summary>
+    /// <summary>Changes of section or owner since <see cref="Start"/>: each costs a reading of the wall clock and of the allocation count.</summary>
     public static long Switches { get; private set; }
 
     /// <summary>What one reading of the thread's clock was found to cost when the profile started.</summary>
@@ -85,17 +90,17 @@ public static class FrameProfile
 
     /// <summary>Processor milliseconds spent in each behaviour or system type's own hooks up to <see cref="Stop"/>, the most first.</summary>
     public static IEnumerable<(Type Type, double MS)> TypeTotals() =>
-        shares.Types.OrderByDescending(t => t.Value).Select(t => (t.Key, t.Value / 1e6));
+        ownerTypes.Select((type, owner) => (type, MS: shares.Owner(owner) / 1e6)).OrderByDescending(t => t.MS);
 
     /// <summary>Bytes the main thread allocated in each behaviour or system type's own hooks since <see cref="Start"/>, the most first.</summary>
     public static IEnumerable<(Type Type, long Bytes)> TypeBytes() =>
-        bytesByType.Where(t => t.Value > 0).OrderByDescending(t => t.Value).Select(t => (t.Key, t.Value));
+        ownerTypes.Select((type, owner) => (type, Bytes: ownerBytes[owner])).Where(t => t.Bytes > 0).OrderByDescending(t => t.Bytes);
 
     /// <summary>Bytes the main thread allocated in each section since <see cref="Start"/>.</summary>
     public static IReadOnlyDictionary<FrameSection, long> SectionBytes()
     {
         if (Enabled)
-            Switch(current, currentType);
+            Switch(current, currentOwner);
         return Enum.GetValues<FrameSection>().ToDictionary(s => s, s => sectionBytes[(int)s]);
     }
 
@@ -104,33 +109,66 @@ public static class FrameProfile
         Enum.GetValues<FrameSection>().ToDictionary(s => s, s => shares.Section((int)s) / 1e6);
 
     /// <summary>The section a behaviour or a system of this type counts under.</summary>
-    public static FrameSection SectionOf(Type type)
+    public static FrameSection SectionOf(Type type) => ownerSections[OwnerOf(type)];
+
+    static int OwnerOf(Type type)
     {
-        if (!sections.TryGetValue(type, out var section))
-            sections[type] = section = Classify?.Invoke(type) ?? FrameSection.Other;
-        return section;
+        if (owners.TryGetValue(type, out var owner))
+            return owner;
+        owner = ownerTypes.Count;
+        if (owner == ownerSections.Length)
+        {
+            Array.Resize(ref ownerSections, owner * 2);
+            Array.Resize(ref ownerBytes, owner * 2);
+        }
+        ownerSections[owner] = Classify?.Invoke(type) ?? FrameSection.Other;
+        owners[type] = owner;
+        ownerTypes.Add(type);
+        return owner;
     }
 
     /// <summary>
-    /// Counts what follows under a section until <see cref="Exit"/> is given the value this returns; off, or on
-    /// another thread than the main one, it counts nothing.
+    /// Counts what follows under a section until <see cref="Exit(FrameSection)"/> is given the value this returns; off,
+    /// or on another thread than the main one, it counts nothing.
     /// </summary>
-    public static FrameSection Enter(FrameSection section) => Enter(section, currentType, out _);
-
-    /// <summary>Counts what follows under a section and a type's own hooks, until <see cref="Exit(FrameSection, Type?)"/>.</summary>
-    public static FrameSection Enter(FrameSection section, Type? owner, out Type? outerOwner)
+    public static FrameSection Enter(FrameSection section)
     {
-        outerOwner = currentType;
         if (!Enabled || Environment.CurrentManagedThreadId != EngineLog.MainThreadId)
             return Untimed;
         var outer = current;
-        Switch(section, owner);
+        Switch(section, currentOwner);
         return outer;
     }
 
-    public static void Exit(FrameSection outer) => Exit(outer, currentType);
+    /// <summary>
+    /// Counts what follows under a section and a type's own hooks, or no type's, until
+    /// <see cref="Exit(FrameSection, int)"/> is given what this returns and the outer owner.
+    /// </summary>
+    public static FrameSection Enter(FrameSection section, Type? owner, out int outerOwner)
+    {
+        outerOwner = currentOwner;
+        if (!Enabled || Environment.CurrentManagedThreadId != EngineLog.MainThreadId)
+            return Untimed;
+        var outer = current;
+        Switch(section, owner is null ? -1 : OwnerOf(owner));
+        return outer;
+    }
 
-    public static void Exit(FrameSection outer, Type? outerOwner)
+    /// <summary>Counts what follows under the section its type sorts into and the type's own hooks, as a hook runs.</summary>
+    public static FrameSection Enter(Type owner, out int outerOwner)
+    {
+        outerOwner = currentOwner;
+        if (!Enabled || Environment.CurrentManagedThreadId != EngineLog.MainThreadId)
+            return Untimed;
+        var outer = current;
+        var index = OwnerOf(owner);
+        Switch(ownerSections[index], index);
+        return outer;
+    }
+
+    public static void Exit(FrameSection outer) => Exit(outer, currentOwner);
+
+    public static void Exit(FrameSection outer, int outerOwner)
     {
         if (outer != Untimed)
             Switch(outer, outerOwner);
@@ -138,19 +176,19 @@ public static class FrameProfile
 
     const FrameSection Untimed = (FrameSection)(-1);
 
-    static void Switch(FrameSection next, Type? owner)
+    static void Switch(FrameSection next, int owner)
     {
         Switches++;
         var now = Stopwatch.GetTimestamp();
         // The main thread's count of its own allocation: reading it allocates nothing.
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        shares.Add((int)current, currentType, now - since);
+        shares.Add((int)current, currentOwner, now - since);
         sectionBytes[(int)current] += bytes - bytesSince;
-        if (currentType is { } type)
-            bytesByType[type] = bytesByType.GetValueOrDefault(type) + (bytes - bytesSince);
+        if (currentOwner >= 0)
+            ownerBytes[currentOwner] += bytes - bytesSince;
         bytesSince = bytes;
         current = next;
-        currentType = owner;
+        currentOwner = owner;
         if (now - stretchStart >= stretchTicks)
             CloseStretch();
         else

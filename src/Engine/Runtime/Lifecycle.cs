@@ -187,8 +187,8 @@ internal sealed class Lifecycle
             var b = list.Items[i];
             if (b is null)
                 continue;
-            Type? outerType = null;
-            var outer = FrameProfile.Enabled ? FrameProfile.Enter(FrameProfile.SectionOf(b.GetType()), b.GetType(), out outerType) : default;
+            var outerOwner = -1;
+            var outer = FrameProfile.Enabled ? FrameProfile.Enter(b.GetType(), out outerOwner) : default;
             try
             {
                 switch (slot)
@@ -206,7 +206,7 @@ internal sealed class Lifecycle
                 EngineLog.Exception(e, b);
             }
             if (FrameProfile.Enabled)
-                FrameProfile.Exit(outer, outerType);
+                FrameProfile.Exit(outer, outerOwner);
         }
     }
 

@@ -150,8 +150,8 @@ public sealed class World
         var list = systems[(int)phase];
         for (var i = 0; i < list.Count; i++)
         {
-            Type? outerType = null;
-            var outer = FrameProfile.Enabled ? FrameProfile.Enter(FrameProfile.SectionOf(list[i].GetType()), list[i].GetType(), out outerType) : default;
+            var outerOwner = -1;
+            var outer = FrameProfile.Enabled ? FrameProfile.Enter(list[i].GetType(), out outerOwner) : default;
             try
             {
                 list[i].RunFrame();
@@ -161,7 +161,7 @@ public sealed class World
                 EngineLog.Exception(e);
             }
             if (FrameProfile.Enabled)
-                FrameProfile.Exit(outer, outerType);
+                FrameProfile.Exit(outer, outerOwner);
         }
     }
 
