@@ -473,6 +473,7 @@ public static class WoodRoads
         // The gain tips of the wolves' loot stack down from above the screen's middle and end above the role's name.
         var tipsWithName = 0;
         var tipsOverName = new List<string>();
+        var tipsOverLastFrame = new HashSet<SceneObject>();
         void Over()
         {
             if (overlaps.Look() && !pictured)
@@ -491,11 +492,21 @@ public static class WoodRoads
                     // grazes that covers nothing.
                     var line = TextOverlaps.DrawnRect(label);
                     var under = Rect.MinMax(line.XMin, line.YMin, line.XMax, line.YMax - 2);
+                    // A tip that meets the name as the stack moves on, or as the camera brings the name up, is
+                    // counted when it is still over it the next frame.
+                    var overNow = new HashSet<SceneObject>();
                     foreach (var tip in tips)
-                        if (ControlsRoads.ScreenRect(tip) is var over && over.Overlaps(under) && tipsOverName.Count < 6)
-                            tipsOverName.Add("a tip at " + over + " over the name at " + under + " in frame " + Time.FrameCount);
+                        if (ControlsRoads.ScreenRect(tip) is var over && over.Overlaps(under))
+                        {
+                            overNow.Add(tip);
+                            if (tipsOverLastFrame.Contains(tip) && tipsOverName.Count < 6)
+                                tipsOverName.Add("a tip at " + over + " over the name at " + under + " in frame " + Time.FrameCount);
+                        }
+                    tipsOverLastFrame = overNow;
+                    return;
                 }
             }
+            tipsOverLastFrame.Clear();
         }
         game.Stepped += Over;
         actor.BtnSetAutoGuard(true);
