@@ -114,6 +114,31 @@ public static class ErrandRoads
         game.Until(() => StateOf(WardenQuest) == (int)QuestState.NotAccept, "the herbalist's errand to be on offer");
     }
 
+    /// <summary>
+    /// The hunter whom the warden calls in stands at the clearing's edge only while the role has her errands of the
+    /// wood: he is in sight, his name over him, and a tap on him walks the role up to hear him.
+    /// </summary>
+    private static void TheHunterWaitsWhileTheErrandsRun(GameProbe game)
+    {
+        const int Hunter = 910;
+        QHAINPC? hunter = null;
+        game.Until(() => (hunter = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == Hunter)) is { IsShow: true }
+            && hunter.bindBehaviour is { SceneObject.ActiveInHierarchy: true, InfoBar.SceneObject.ActiveInHierarchy: true },
+            "the hunter to stand at the clearing while the warden's errand runs", 30);
+        game.Until(() =>
+        {
+            if (GameProbe.Find("btn_refuse") is null)
+                game.Click(TeamRoads.OnScreen(hunter!.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 1f, 0)));
+            Settle(game, 5);
+            return GameProbe.Find("btn_refuse") is not null && TextOf("lb_npcname").Contains("Hunter Bram", StringComparison.Ordinal);
+        }, "a tap on the hunter to open his talk", 60);
+        game.UntilText("keep your feet");
+        Settle(game);
+        game.Picture(Name + "-04a-the-hunter-at-the-clearing");
+        game.Click("btn_refuse");
+        game.Until(() => GameProbe.Find("btn_refuse") is null, "the hunter's talk to close");
+    }
+
     /// <summary>Taps the side panel's row of a quest, found by its name.</summary>
     private static void TapTheRow(GameProbe game, string quest)
     {
@@ -183,6 +208,7 @@ public static class ErrandRoads
             && !mask.SceneObject.ActiveInHierarchy, "the welcome to end", 60);
         Settle(game, 20);
         game.Picture(Name + "-04-carried-into-the-wood");
+        TheHunterWaitsWhileTheErrandsRun(game);
         // The run goes on to the warden, unless the wood's own fight took the role over as it came in; the row
         // starts it again then.
         if (!role.IsAutoRun && GameProbe.Find("btn_refuse") is null)

@@ -587,6 +587,10 @@ public static class ScreensRoads
             && !mask.SceneObject.ActiveInHierarchy, "the welcome to end", 60);
         role.BtnSetAutoGuard(false);
         Settle(game, 10);
+        // The hunter waits at the clearing only while the role has the warden's errands, which this one has not taken.
+        game.Until(() => DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == 910) is { IsShow: false } hunter
+            && hunter.bindBehaviour is { SceneObject.ActiveInHierarchy: false, InfoBar.SceneObject.ActiveInHierarchy: false },
+            "the hunter to keep out of sight", 30);
     }
 
     /// <summary>The notices button lists the realm's notices by title; a title shows its own text.</summary>

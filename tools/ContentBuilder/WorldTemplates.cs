@@ -14,7 +14,7 @@ public sealed class WorldTemplates
 {
     public const int Warden = 2, Archer = 3, Mystic = 4;
     public const int Harbourmaster = 901, Smith = 902, Herbalist = 903, WoodWarden = 904;
-    public const int Fisher = 905, Lamplighter = 906, Dockhand = 907, Netmender = 908, Hound = 909;
+    public const int Fisher = 905, Lamplighter = 906, Dockhand = 907, Netmender = 908, Hound = 909, Hunter = 910;
     public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110, Mistcap = 1120;
 
     // Spells and buffs.
@@ -165,6 +165,8 @@ public sealed class WorldTemplates
             // The villagers about their work on the quay, who have a word for whoever stops by.
             (Fisher, "Fisher Tam", "npc_fisher", 1600), (Lamplighter, "Lamplighter Bess", "npc_lamplighter", 1200),
             (Dockhand, "Dockhand Rook", "npc_dockhand", 2000), (Netmender, "Netmender Ada", "npc_netmender", 1100),
+            // The hunter the warden calls in while her errands run.
+            (Hunter, "Hunter Bram", "npc_hunter", 3000),
         })
         {
             Units.Add(new UnitInfo

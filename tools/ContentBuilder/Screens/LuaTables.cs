@@ -6,8 +6,9 @@ namespace Quellhaven.ContentBuilder.Screens;
 /// <summary>
 /// Turns the data tables of content/tables into Lua modules under /ClientScript/Data/Tables/. A table is
 /// tab-separated text: a header line, "#" comments, "-" for an empty cell; the first column is the key.
-/// A line "#source FILE KEY COLUMN..." takes those columns from one of the realm's tables (by the realm's
-/// key column), so that a fact the realm and the client both read is written once.
+/// A cell in braces, "{9004,9005}", is a list. A line "#source FILE KEY COLUMN..." takes those columns from one
+/// of the realm's tables (by the realm's key column), so that a fact the realm and the client both read is written
+/// once.
 /// </summary>
 public sealed class LuaTables(DirectoryInfo content, ScreenBuild build)
 {
@@ -128,9 +129,11 @@ public sealed class LuaTables(DirectoryInfo content, ScreenBuild build)
         return sb.ToString();
     }
 
-    /// <summary>A number stays a number; anything else becomes a quoted string.</summary>
+    /// <summary>A number stays a number, a cell in braces a list of such cells; anything else becomes a quoted string.</summary>
     static string Literal(string cell)
     {
+        if (cell.Length >= 2 && cell[0] == '{' && cell[^1] == '}')
+            return "{ " + string.Join(", ", cell[1..^1].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(Literal)) + " }";
         if (long.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             return n.ToString(CultureInfo.InvariantCulture);
         if (double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && cell.Contains('.'))

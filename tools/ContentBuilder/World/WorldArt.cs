@@ -82,6 +82,7 @@ public static class WorldArt
         yield return new Outfit { Name = "npc_lamplighter", Female = true, Shirt = ClothRed, Apron = ClothCream, Trousers = TimberDark, Weapon = Weapon.Lantern, Hair = HairFair };
         yield return new Outfit { Name = "npc_dockhand", Shirt = ClothCream, Trousers = Cloth, Belt = Leather, Weapon = Weapon.Hammer, Skin = SkinDark, Hair = Hex("#2B2018") };
         yield return new Outfit { Name = "npc_netmender", Female = true, Shirt = Hex("#8C6A9E"), Apron = ClothCream, Robe = Hex("#6E5A7E"), Weapon = Weapon.Basket, Hair = Hex("#A8A8A0") };
+        yield return new Outfit { Name = "npc_hunter", Shirt = Leather, Hood = MossDark, Trousers = TimberDark, Boots = TimberDark, Quiver = true, Weapon = Weapon.Bow, Build = 1.1f, Hair = Hex("#4A3322") };
     }
 
     public static IEnumerable<Figure> Figures()
