@@ -1195,7 +1195,19 @@ public static class WoodRoads
         DrinkAPotion(game, name);
         Earthsplitter(game, name);
         BossRages(game, name, tips);
-        BossFalls(game, name);
+        // The boss's potions may fall where the role stands, and be taken while its fall plays: the pick-up panel is
+        // watched from the blow on.
+        var potions = new CountWatch(LargePotionsHeld());
+        game.Stepped += potions.Watch;
+        try
+        {
+            BossFalls(game, name);
+            TheBosssPotionsTakeThemselves(game, name, potions);
+        }
+        finally
+        {
+            game.Stepped -= potions.Watch;
+        }
         TheBosssFate(game, name);
         Assert.Empty(game.Errors);
     }
@@ -1375,6 +1387,72 @@ public static class WoodRoads
         game.Until(() => DataMgr.Instance.UserData.Diamond == diamonds + 1, "the boss's diamond to reach the purse", 15);
         // The mist of its hollow lifts with it.
         game.Until(() => !LiveEffects().Any(e => e.Contains("ef_hollow_mist", StringComparison.Ordinal)), "the hollow's mist to lift with its boss", 15);
+    }
+
+    private static ulong LargePotionsHeld() => DataMgr.Instance.UserData.GetItemCountByMatch(i => i.TemplateID == 10002);
+
+    /// <summary>What the pick-up panel showed of a count-down to a pick that comes by itself, frame by frame.</summary>
+    private sealed class CountWatch(ulong before)
+    {
+        public ulong Before { get; } = before;
+        public HashSet<string> Counts { get; } = [];
+        public bool Lit { get; private set; }
+
+        public void Watch()
+        {
+            if (HudManager.Instance.Interactive is InteractiveHud { Shown: true, Label.Text: { } text } && text.StartsWith("Taken in ", StringComparison.Ordinal))
+            {
+                Counts.Add(text);
+                Lit |= ButtonLit();
+            }
+        }
+
+        public static bool ButtonLit() => SceneObject.FindAll<Quellhaven.Engine.Transform>()
+            .Any(t => t.SceneObject.Name.StartsWith("ef_ui_frame_01", StringComparison.Ordinal) && t.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The potions the boss leaves are taken by themselves: the role that stands on them is shown the count on the
+    /// pick-up panel, whose button lights round, and when it runs out they come into the bag with no press.
+    /// </summary>
+    private static void TheBosssPotionsTakeThemselves(GameProbe game, string name, CountWatch watch)
+    {
+        const int PotionOnTheGround = 74;
+        bool Taken() => LargePotionsHeld() >= watch.Before + 2;
+        var panel = (InteractiveHud)HudManager.Instance.Interactive!;
+        for (var tries = 1; !Taken(); tries++)
+        {
+            RiseIfFallen(game);
+            QHAIItem? potion = null;
+            game.Until(() => Taken() || (potion = DIZevuviScene.Instance!.Units.OfType<QHAIItem>().FirstOrDefault(i => i.ZItem?.Info.ID == PotionOnTheGround)) is not null,
+                "the boss's potions on the ground", 15);
+            if (Taken())
+                break;
+            var actor = Actor();
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = potion!.X, AimY = potion.Y, AimDistance = 0.3f, MapId = Wood });
+            game.Until(() => Taken() || Fallen() || actor.CurGState is QHAIActor.PreparePickState { mZoneItem.TemplateID: PotionOnTheGround },
+                "the role to stand on the potions", 60);
+            if (Fallen())
+            {
+                Assert.True(tries < 3, "the role fell three times on its way to the boss's potions");
+                continue;
+            }
+            if (Taken())
+                break;
+            // The count shows in whole seconds, with no gauge, beside the button it lights.
+            game.Until(() => Taken() || panel.Shown && panel.Label?.Text is { } text && text.StartsWith("Taken in ", StringComparison.Ordinal) && CountWatch.ButtonLit(),
+                "the pick-up panel to count down, its button lit", 10);
+            if (!Taken())
+            {
+                Assert.False(panel.Gauge is { Visible: true }, "the count showed the pick's gauge");
+                Settle(game, 5);
+                game.Picture(name + "-potions-count-down");
+            }
+            game.Until(() => Taken() || Fallen(), "the potions to be taken with no press", 30);
+            Assert.True(Taken() || tries < 3, "the role fell three times before the boss's potions were taken");
+        }
+        Assert.True(watch.Lit, "the count-down never lit the pick-up button");
+        Assert.Contains("Taken in 1s", watch.Counts);
     }
 
     /// <summary>

@@ -298,7 +298,10 @@ public sealed class WorldTemplates
             if (item.Properties is QHItemProperties p)
             {
                 p.AllowAutoPick = false;
-                p.HandPick = true;
+                // A potion is taken by itself after a short count, which the panel shows; the rest waits for the button.
+                p.HandPick = id != PotionDrop;
+                if (id == PotionDrop)
+                    p.PreTimes = 2000;
                 p.PickIcon = Screens.Pictures.ItemAtlasRef(icon);
                 // What a quest gathers is offered for the pick only while the quest still wants it.
                 if (id is MistcapDrop or WolfFangDrop)

@@ -355,8 +355,9 @@ public static partial class Effects
         flies.Emitter("flies", Motes(new Color(1f, 0.9f, 0.45f, 0.9f), rate: 12, speed: 0.3f, life: 4, size: 0.12f, radius: 12, world: true));
         yield return flies.Bundle();
 
-        // Interface effects: the mark of a ready slot, and the mark on a followed leader.
+        // Interface effects: the mark of a ready slot, the pick-up panel's counting button, and the mark on a followed leader.
         yield return SlotReady();
+        yield return PickCountdown();
         var follow = new Glow("ef_ui_follow");
         Ring(follow.Part("ring"), 0.3f, 0.5f, new Color(0.5f, 0.9f, 1f, 0.9f), 24);
         follow.Loop("ring", 2, spin: 1, pulse: 0.1f);
@@ -422,6 +423,27 @@ public static partial class Effects
         }
         ready.Loop("rays", 1.2f, pulse: 0.12f);
         return Ui(ready);
+    }
+
+    /// <summary>
+    /// The pick-up panel's button while it counts down to a pick that comes by itself: a band of gold that hugs the
+    /// button's edge and fades out past it, breathing. Drawn in the button's own pixels about its centre, for the
+    /// panel's button of 70 by 40.
+    /// </summary>
+    private static BuiltBundle PickCountdown()
+    {
+        var frame = new Glow("ef_ui_frame_01");
+        var band = frame.Part("band");
+        var gold = new Color(1f, 0.85f, 0.4f, 0.9f);
+        const float w = 35, h = 20, reach = 8;
+        // Each side runs from the edge outwards, its ends mitred so that the four meet at the corners.
+        Vector3 P(float x, float y) => new(x, y, -1);
+        band.Gradient([P(-w, h), P(w, h), P(w + reach, h + reach), P(-w - reach, h + reach)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        band.Gradient([P(w, -h), P(-w, -h), P(-w - reach, -h - reach), P(w + reach, -h - reach)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        band.Gradient([P(w, h), P(w, -h), P(w + reach, -h - reach), P(w + reach, h + reach)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        band.Gradient([P(-w, -h), P(-w, h), P(-w - reach, h + reach), P(-w - reach, -h - reach)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        frame.Loop("band", 0.8f, pulse: 0.04f);
+        return Ui(frame);
     }
 
     /// <summary>
