@@ -216,6 +216,30 @@ public sealed class SpellTests : ZoneRealmTests
     }
 
     [Fact]
+    public async Task AThrowingBlowSendsItsVictimUpAndHoldsItStaggeredUntilItComesDown()
+    {
+        var (zone, me, crab) = await EnterAsync("thrower");
+        using var _ = zone.Game;
+        // No profession has it: the realm's own caster launches it.
+        var harbour = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Harbour)!;
+        Assert.True(realm.Loop.Invoke(() => harbour.LaunchSkill(harbour.Unit(me)!, ZoneWorld.ThrowSkill, crab, null)));
+        var thrown = await zone.NextAsync<UnitDamageEvent>(d => d.object_id == crab);
+        // Up at the speed that brings it down again in the knock-out time.
+        Assert.True(thrown.HasDamageTime && thrown.HasFly && thrown.HasZGravity);
+        Assert.Equal(500, thrown.DamageTimeMS);
+        Assert.Equal(thrown.ZGravity * 0.5f / 2, thrown.ZSpeedSEC, 3);
+        // Staggered, it does not bite back; it stands again once the time is up, and bites then.
+        var watched = (await zone.WatchAsync(e => e is SyncPosEvent s && s.ReadUnitPosList!.Any(u => u.ID == crab && u.UnitMainState != (byte)UnitActionStatus.Damage), 3000))
+            .Select(w => w.Event).ToList();
+        bool Staggered(IMessage e) => e is SyncPosEvent s && s.ReadUnitPosList!.Any(u => u.ID == crab && u.UnitMainState == (byte)UnitActionStatus.Damage);
+        var last = watched.FindLastIndex(Staggered);
+        Assert.True(last >= 0, "the crab never showed staggered");
+        // A bite may come in the same tick as it stands, ahead of the position that says so; none comes before.
+        Assert.DoesNotContain(watched.Take(last), e => e is UnitLaunchSkillEvent l && l.object_id == crab);
+        await zone.NextAsync<UnitLaunchSkillEvent>(l => l.object_id == crab, 5000);
+    }
+
+    [Fact]
     public async Task BlowsFillTheHeartAndAFullHeartPutsOnTheShapeThatStrikesHarder()
     {
         var (zone, me, crab) = await EnterAsync("shifter");

@@ -209,8 +209,9 @@ public sealed class WorldTemplates
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
         // The boss is a long fight for the role of level three that the quests bring to it: its crush comes every
         // three seconds and shows where it falls first, and between blows the role has time to drink or step aside.
+        // The one it lands on is thrown and staggers for half a second.
         var boss = Monster(Mossjaw, "Old Mossjaw", "mon_old_mossjaw", 4500, 400, 4,
-            Skill(1161, "Mossjaw Crush", 3f, 3000, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Quake(Hit(700, 40), "all")),
+            Skill(1161, "Mossjaw Crush", 3f, 3000, 1200, "f_attack01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_SECTOR, 3.5f, 700), Quake(Thrown(Hit(700, 40), 500), "all")),
             Area(Skill(1162, "Moss Spray", 9f, 9000, 1400, "f_skill01", Warn(0, LaunchEffect.WarningType.WARNING_TYPE_CIRCLE, 2.2f, 800), Shoot(800, MossSpit, 0)), 3f));
         // The crush falls on the quarter circle its fan warning marks: a role that steps out of it in time is missed.
         Skills.Single(k => k.ID == 1161).AttackAngle = MathF.PI / 2;
@@ -412,6 +413,14 @@ public sealed class WorldTemplates
     /// A blow heavy enough to be felt: the screen shakes, the camera lurches in and back, and the view blurs for a
     /// moment. "actor" is felt only by the one who strikes it, "all" by whoever sees it land.
     /// </summary>
+    // A blow that throws the one it lands on, which staggers for the knock-out time.
+    static UnitActionData.KeyFrame Thrown(UnitActionData.KeyFrame frame, int knockOutMS)
+    {
+        frame.Attack!.MaskHitFly = true;
+        frame.Attack.KnockOutTimeMS = knockOutMS;
+        return frame;
+    }
+
     static UnitActionData.KeyFrame Quake(UnitActionData.KeyFrame frame, string feltBy)
     {
         var effect = frame.Effect ?? frame.Attack?.Effect ?? throw new ContentException("tools/ContentBuilder/WorldTemplates.cs: a quake needs an effect to shake with");

@@ -40,7 +40,8 @@ public sealed partial class Zone
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
     {
-        if (caster.IsDead || caster.Cast is not null || caster.State is UnitActionStatus.Pick or UnitActionStatus.Stun or UnitActionStatus.Rebirth)
+        if (caster.IsDead || caster.Cast is not null
+            || caster.State is UnitActionStatus.Pick or UnitActionStatus.Stun or UnitActionStatus.Rebirth or UnitActionStatus.Damage)
             return false;
         if (host.Templates.GetSkill(skillId) is not { } skill)
             return false;
@@ -290,6 +291,30 @@ public sealed partial class Zone
         Damage(caster, victim, Math.Max(1, damage), crit, split?.hitEffect ?? attack?.Effect, split);
         if (attack?.Buff is { } buff && !victim.IsDead && !victim.Removed)
             LaunchBuff(victim, caster, buff.BuffID);
+        if (attack is { MaskHitFly: true } && !victim.IsDead && !victim.Removed)
+            Throw(victim, attack);
+    }
+
+    /// <summary>
+    /// A blow that throws the one it lands on: it goes up and comes down in the blow's knock-out time, and stays
+    /// staggered for as long, neither walking, casting nor picking anything up, before it stands again.
+    /// </summary>
+    void Throw(ZoneUnit victim, AttackProp attack)
+    {
+        const float Gravity = 20f;
+        var ms = Math.Max(host.IntervalMS, attack.KnockOutTimeMS);
+        CancelCast(victim, UnitActionStatus.Damage);
+        if (victim is ZonePlayer { PickingItem: not 0 } picking)
+            StopPick(picking, "cancel");
+        victim.Path = null;
+        victim.SetState(UnitActionStatus.Damage);
+        victim.StaggeredUntilMS = NowMS + ms;
+        // A climb at speed v against gravity g comes back down after 2v/g.
+        Broadcast(new UnitDamageEvent(victim.Id)
+        {
+            Source = attack, HasDamageTime = true, DamageTimeMS = ms,
+            HasFly = true, ZSpeedSEC = Gravity * ms / 2000f, HasZGravity = true, ZGravity = Gravity,
+        });
     }
 
     /// <summary>
@@ -687,7 +712,7 @@ public sealed partial class Zone
         }
         if (p.PickingItem != 0 && NowMS >= p.PickDoneMS)
             FinishPick(p);
-        if (p.Player is null || p.AutoFight)
+        if ((p.Player is null || p.AutoFight) && p.State != UnitActionStatus.Damage)
             StepScripted(p, ms);
         host.CheckLinks(this, p);
     }
@@ -800,7 +825,7 @@ public sealed partial class Zone
 
     void StepMonster(Monster m, int ms)
     {
-        if (m.IsDead || m.Cast is not null || m.State == UnitActionStatus.Stun)
+        if (m.IsDead || m.Cast is not null || m.State is UnitActionStatus.Stun or UnitActionStatus.Damage)
             return;
         // One that turned on whoever stood nearest as it gave up would give up again at once, and stand at the edge
         // of its range, or lead its chase on into the next monster's ground: so it goes all the way home first.

@@ -496,6 +496,8 @@ public sealed partial class Zone
             }
             if (unit.Removed || unit.IsDead && unit is Monster)
                 continue;
+            if (unit.State == UnitActionStatus.Damage && NowMS >= unit.StaggeredUntilMS)
+                unit.SetState(UnitActionStatus.Idle);
             Mend(unit);
             if (unit.Cast is not null)
                 StepCast(unit, ms);

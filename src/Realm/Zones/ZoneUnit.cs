@@ -35,6 +35,9 @@ public class ZoneUnit
     /// <summary>Where the last step along <see cref="Path"/> left it.</summary>
     public (float X, float Y) PathFrom { get; set; }
 
+    /// <summary>Until when a blow that threw it keeps it staggered, on the zone clock.</summary>
+    public long StaggeredUntilMS { get; set; }
+
     /// <summary>Until when it counts as fighting, which shows its hit points to others.</summary>
     public long InCombatUntilMS { get; set; }
 

@@ -34,7 +34,7 @@ public static class ZoneWorld
     public const string LairMist = "lair_mist";
     public const float LairX = 50, LairY = 50;
     public const uint StrikeWornEffect = 41, StrikeLeftEffect = 42, StrikeHitEffect = 43;
-    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407, SeekSkill = 408;
+    public const int BoltSkill = 403, PoolSkill = 404, StunSkill = 405, HopSkill = 406, CrushSkill = 407, SeekSkill = 408, ThrowSkill = 409;
     public const float GroveX = 30, GroveY = 8, MushroomX = 30, MushroomY = 12;
     public const int CrabQuest = 9001, TalkQuest = 9002, Npc = 7;
     /// <summary>A quest that gathers the fangs crabs leave, a quest item that lies where the pelt does.</summary>
@@ -97,6 +97,12 @@ public static class ZoneWorld
         stun.ActionQueue![0].KeyFrames![0].Attack!.Attack = -99;
         stun.ActionQueue![0].KeyFrames![0].Attack!.Buff = new LaunchBuff { BuffID = Stunned };
         skills.Add(stun);
+        // A blow of one point that throws what it lands on, which staggers for 500 ms.
+        var thrower = Skill(ThrowSkill, "Throw", 3, 600, 100);
+        thrower.ActionQueue![0].KeyFrames![0].Attack!.Attack = -99;
+        thrower.ActionQueue![0].KeyFrames![0].Attack!.MaskHitFly = true;
+        thrower.ActionQueue![0].KeyFrames![0].Attack!.KnockOutTimeMS = 500;
+        skills.Add(thrower);
         var heart = Skill(HeartSkill, "Heart", 0, 300, 100);
         heart.ActionQueue![0].KeyFrames![0] = new UnitActionData.KeyFrame { FrameMS = 100, SelfBuff = new LaunchBuff { BuffID = Form } };
         heart.Properties = new QHSkillProperties { SkillType = GameSkill.QHSkillType.God, TargetType = QHSkillProperties.QHSkillTargetType.Self };
