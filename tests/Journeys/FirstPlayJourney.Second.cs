@@ -68,14 +68,20 @@ public sealed partial class FirstPlayJourney
         Settle(game, 15);
         game.Picture("13b-follows-the-mate");
 
-        // The role's own keys take it back.
-        game.Press(Key.S, 10);
-        game.Until(() => actor.CurGState is QHAIActor.ManualOperateState, "the keys to take the role back", 30);
-
-        // The mate leaves the game; the first player's client lets the body go.
+        // The mate leaves the game while the role follows it; the first player's client lets the body go, and the
+        // role, which looks for the one it follows every second and a half, finds no one and stands where it was.
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
         game.Until(() => !DIZevuviScene.Instance!.Units.OfType<QHAIPlayer>().Any(p => p is not QHAIActor && p.Name() == "Tidewell"),
             "the mate's body to leave the harbour", 60);
+        var (stoodX, stoodY) = (actor.X, actor.Y);
+        var gone = Time.SecondsAsDouble;
+        game.Until(() => Time.SecondsAsDouble - gone > 2, "two seconds of the game's clock after the mate left", 30);
+        Assert.IsType<QHAIActor.FollowUnitState>(actor.CurGState);
+        Assert.True(MathF.Abs(actor.X - stoodX) + MathF.Abs(actor.Y - stoodY) < 0.2f, "the role walked off after a mate who had left");
+
+        // The role's own keys take it back.
+        game.Press(Key.S, 10);
+        game.Until(() => actor.CurGState is QHAIActor.ManualOperateState, "the keys to take the role back", 30);
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
     });
 }
