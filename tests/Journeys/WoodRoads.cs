@@ -1193,6 +1193,7 @@ public static class WoodRoads
         var owner = DIZevuviScene.Instance!;
         Assert.Contains(owner.GetOwnerShipMonsterID() ?? [], id => owner.GetBattleObject(id) is QHAIMonster { TemplateID: Mossjaw });
         DrinkAPotion(game, name);
+        TheCrushThrowsTheRole(game, name);
         Earthsplitter(game, name);
         BossRages(game, name, tips);
         // The boss's potions may fall where the role stands, and be taken while its fall plays: the pick-up panel is
@@ -1255,6 +1256,34 @@ public static class WoodRoads
             game.Until(() => Fallen() || actor.HP > hurt, "the potion to heal the role", 30);
             Settle(game, 6);
             game.Picture(name + "-potion");
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The boss's crush throws the one it lands on: the role, standing in the fan its warning marks, staggers with a
+    /// flinch and stands again half a second later.
+    /// </summary>
+    private static void TheCrushThrowsTheRole(GameProbe game, string name)
+    {
+        for (var tries = 0; ; tries++)
+        {
+            Assert.True(tries < 4, "the role fell each time before a crush threw it");
+            RiseIfFallen(game);
+            ToTheBoss(game, near: 2);
+            var zone = Actor().ZActor!;
+            try
+            {
+                game.UntilFrames(() => Fallen() || zone.CurrentState == UnitActionStatus.Damage, "a crush to throw the role", 600);
+            }
+            catch (TimeoutException) when (tries < 3)
+            {
+                continue;
+            }
+            if (Fallen())
+                continue;
+            game.Picture(name + "-thrown");
+            game.UntilFrames(() => Fallen() || zone.CurrentState != UnitActionStatus.Damage, "the thrown role to stand again", 150);
             return;
         }
     }
