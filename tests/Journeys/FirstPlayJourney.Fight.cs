@@ -1,5 +1,6 @@
 using Halvorin.GameData.Zone;
 using Halvorin.ZazoZurez;
+using Quellhaven.Engine;
 using Action = System.Action;
 using VOZevura.Modules;
 using VOZevura.Protocol.Modules;
@@ -14,10 +15,18 @@ public sealed partial class FirstPlayJourney
         var user = DataMgr.Instance.UserData;
         ulong Held(int template) => user.GetItemCountByMatch(i => i.TemplateID == template);
 
+        // The bill for the wolves hangs on the notice board beside him until the role takes the hunt.
+        Assert.NotNull(SceneObject.Find("wolf_bill"));
+        game.Picture("13c-the-wolves-bill-on-the-board");
         RunToTheQuestsNpc(game, "Harbourmaster Oren");
         game.Click("btn_accept");
         game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotCompleted, "the wolf quest to be taken");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close once the quest is taken");
+        // Taking the hunt takes the bill down: the board's word reaches the bill, which says it is down, and goes.
+        game.UntilText("Oren takes the wolves' bill", 30);
+        game.Until(() => SceneObject.Find("wolf_bill") is null, "the bill to be gone from the board", 10);
+        Settle(game);
+        game.Picture("13d-the-board-bare");
 
         // The quest's row runs the role into the wood and fights there until the wolves are slain.
         game.Until(() => TextOf("lb_qstep1").Contains("0/3", StringComparison.Ordinal), "the row to count the wolves");

@@ -86,6 +86,8 @@ public sealed class WorldArtTests : IDisposable
         ComponentTypes.Register<Delay>("Delay");
         ComponentTypes.Register<Vector3Move>("Vector3Move");
         ComponentTypes.Register<UIMeshRenderer>("UIMeshRenderer");
+        ComponentTypes.Register<EventFirer>("EventFirer");
+        ComponentTypes.Register<EventFunction>("EventFunction");
     }
 
     public void Dispose()
@@ -192,6 +194,18 @@ public sealed class WorldArtTests : IDisposable
                 Assert.Equal(("/res/sound/surf.assetbundles", true, true), (surf!.SoundEffectRes, surf.IsLoop, surf.MaxDistance > surf.MinDistance));
             else
                 Assert.Null(surf);
+            // The harbour's notice board has its bill, which on the board's word says it is down and goes.
+            var bill = map.Transform.Find(MapBuilder.BillObjectName)?.SceneObject;
+            if (asset == "harbour_village")
+            {
+                var taken = bill!.GetComponent<EventFunction>()!;
+                Assert.Equal(MapBuilder.BillTakenWord, taken.eventName);
+                Assert.Equal([EventFunction.Actions.FireClick, EventFunction.Actions.DestroySelfGameObject], taken.actions);
+                Assert.Equal(MapBuilder.BillDownWord, bill.GetComponent<EventFirer>()!.onClick);
+                Assert.NotNull(bill.GetComponentInChildren<MeshRenderer>());
+            }
+            else
+                Assert.Null(bill);
             var nav = Load(built, asset + "_nav");
             Assert.All(Enumerable.Range(0, nav.Transform.ChildCount), i => Assert.NotNull(nav.Transform.GetChild(i).SceneObject.GetComponent<MeshFilter>()));
         }

@@ -14,7 +14,7 @@ public sealed partial class MapBuilder
     // ----- signs -----
 
     /// <summary>The words of each sign, in the order their planks lie on the signs' picture.</summary>
-    public static readonly string[] SignWords = ["To the Misty Wood", "The Salt Lantern", "Smithy", "Herbs", "Boathouse", "Chapel", "Pier", "Market", "To Saltmere", "To the Old Barrow"];
+    public static readonly string[] SignWords = ["To the Misty Wood", "The Salt Lantern", "Smithy", "Herbs", "Boathouse", "Chapel", "Pier", "Market", "To Saltmere", "To the Old Barrow", "Notices"];
 
     /// <summary>What a gate's board says, by the map its way leads to.</summary>
     private static readonly Dictionary<string, string> GateWords = new() { ["1001"] = "To Saltmere", ["1002"] = "To the Misty Wood", ["1003"] = "To the Old Barrow" };
@@ -446,6 +446,9 @@ public sealed partial class MapBuilder
                     break;
             }
         }
+        // The notice board at the square's foot, by the harbourmaster who pays for what its bills ask.
+        if (plan.Id == 1001)
+            NoticeBoard(18.8f, 27.6f);
         // The pier's name where the street meets it, and benches round the square.
         if (pier is not null)
             SignBoard(pier.X0 - 1.2f, pier.Y0 - 0.3f, 1.2f, 6, 1.9f);

@@ -581,7 +581,7 @@ public sealed partial class MapBuilder(MapPlan plan)
         DrawTreeKinds();
         var lit = new Material(Shader.Find("Mobile/Diffuse")!);
         Triangles = _ground.TriangleCount + _water.TriangleCount + _static.Values.Sum(s => s.TriangleCount) + _small.Values.Sum(s => s.TriangleCount)
-            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount) + _houses.Sum(h => h.Shapes.TriangleCount) + _signs.Count * 2;
+            + _trees.Sum(t => _treeKinds[t.Kind].TriangleCount) + _houses.Sum(h => h.Shapes.TriangleCount) + _signs.Count * 2 + (_bill is null ? 0 : 2);
 
         // The navigation model is also the ground one sees: the loader gives its children their colliders.
         var nav = new SceneObject(name + "_nav");
@@ -610,6 +610,7 @@ public sealed partial class MapBuilder(MapPlan plan)
             (name + "_tree1", "model", name + "_tree1.glb", Glb(Holder(name + "_tree1", [("broadleaf", _treeKinds[1])], lit))),
             .. _houses.Select((h, i) => (name + "_house" + i, "model", name + "_house" + i + ".glb", Glb(Holder(name + "_house" + i, [("house", h.Shapes)], lit)))),
             (name + "_signs", "model", name + "_signs.glb", Glb(SignModel(name))),
+            .. _bill is null ? [] : new[] { (name + "_bill", "model", name + "_bill.glb", Glb(BillModel(name))) },
         ];
     }
 
@@ -766,6 +767,8 @@ public sealed partial class MapBuilder(MapPlan plan)
             objects.Add(o);
         // The signs' words are a picture of their own, apart from the still meshes the map merges by colour.
         objects.Add(SignObject(name, 15, 1));
+        if (_bill is not null)
+            objects.Add(BillObject(name, 41000, 1));
         // The surf is heard along the harbour's quay and fades away up the village.
         if (!_wood && plan.Rects.FirstOrDefault(r => r.Kind == "water" && r.Label == "bay") is { } bay)
         {

@@ -140,6 +140,7 @@ local subscriptions = {
   ["ShowBufSkillTips"] = function(name, args) UI.OnHeartTip(args[2]) end,
   ["Event.Menu.CloseFuncEntryMenu"] = function(name, args) UI.OnCloseFunctions() end,
   ["Event.SyncEnvironmentVarEvent"] = function(name, args) UI.OnEnvironment(args[2]) end,
+  ["Harbour.Board.BillDown"] = function(name, args) UI.OnBillDown() end,
 }
 local subscribed = false
 

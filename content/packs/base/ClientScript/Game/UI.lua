@@ -17,6 +17,7 @@ local Chat = require("Game/Chat")
 local Weather = require("Game/Weather")
 local Net = require("Game/Net")
 local Dungeon = require("Game/Dungeon")
+local Board = require("Game/Board")
 
 local UI = {}
 
@@ -164,6 +165,7 @@ UI.QuestObserver = {
       EventManager.Fire("EVENT_UI_FindTreasure", { isShow = false })
     end
     Guarded("quest rows", MainHud.RefreshQuests)
+    Guarded("notice board", Board.OnQuestChange)
     Menu.Refresh(Quest.Talk)
     Menu.Refresh(Quest.List)
   end,
@@ -213,7 +215,12 @@ end
 function UI.OnMapReady()
   pcall(MainHud.ShowRide, false)
   Guarded("dungeon", Dungeon.OnMapReady)
+  Guarded("notice board", Board.OnMapReady)
   Flourish.OnMapReady()
+end
+
+function UI.OnBillDown()
+  Guarded("notice board", Board.OnBillDown)
 end
 
 function UI.OnSpark()
