@@ -44,10 +44,22 @@ public sealed partial class FirstPlayJourney
             return actor.Target?.TargetId == seen.ObjectID;
         }, "a tap on the mate to make it the target", 30);
         var frame = GameProbe.Find("cvs_normal") ?? throw new InvalidOperationException("no target frame");
-        game.Click(frame.GetComponentsInChildren<Quellhaven.Engine.Transform>()
-            .First(t => t.SceneObject.Name == "ib_target" || t.SceneObject.Name.StartsWith("ib_target - ", StringComparison.Ordinal)).SceneObject);
-        game.Until(() => GameProbe.Find("PlayerMenu") is not null, "the mate's menu", 60);
-        Settle(game);
+        void OpenTheMatesMenu()
+        {
+            game.Click(frame.GetComponentsInChildren<Quellhaven.Engine.Transform>()
+                .First(t => t.SceneObject.Name == "ib_target" || t.SceneObject.Name.StartsWith("ib_target - ", StringComparison.Ordinal)).SceneObject);
+            game.Until(() => GameProbe.Find("PlayerMenu") is { ActiveInHierarchy: true }, "the mate's menu", 60);
+            Settle(game);
+        }
+        OpenTheMatesMenu();
+        // Its name can be copied, to be pasted wherever the player writes it.
+        Assert.Contains("Copy name", TextOf("btn_act3"));
+        game.Picture("13a-the-mates-menu");
+        game.Click("btn_act3");
+        game.UntilText("Tidewell's name is copied.", 30);
+        Assert.Equal("Tidewell", Clipboard.Text);
+        game.Until(() => GameProbe.Find("PlayerMenu") is not { ActiveInHierarchy: true }, "the mate's menu to close");
+        OpenTheMatesMenu();
         Assert.Contains("Follow", TextOf("btn_act2"));
         game.Click("btn_act2");
         game.Until(() => actor.CurGState is QHAIActor.FollowUnitState { TargetID: var followed } && followed == seen.ObjectID, "the role to follow the mate", 30);

@@ -39,6 +39,17 @@ local function follow(id)
   end }
 end
 
+-- A stranger's name goes on the device's clipboard, to be pasted where the player wants to write it.
+local function copyName(name)
+  return { text = Menu.Text("player_copy_name"), run = function()
+    if name == "" or not pcall(PlatformMgr.SetPasteboard, name) then
+      Menu.Notice(Menu.Text("not_available"))
+      return
+    end
+    Menu.Notice(Menu.Text("player_name_copied", name))
+  end }
+end
+
 -- The actions of each menu key, in the order their buttons show.
 local function actions(key, id, name)
   if key == "stranger" then
@@ -48,6 +59,7 @@ local function actions(key, id, name)
           answer(Menu.Text("player_invited", name)))
       end },
       follow(id),
+      copyName(name),
     }
   elseif key == "teamlead" then
     return {
