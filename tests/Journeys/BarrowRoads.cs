@@ -102,9 +102,13 @@ public static class BarrowRoads
         game.UntilPlayed(() => camera.Transform.Position.Z - from.Z > 8 || Actor().ObjectRoot.ActiveSelf, "the camera to look up the barrow", 10);
         Assert.False(Actor().ObjectRoot.ActiveSelf, "the role showed while the camera looked up the barrow");
         Assert.False(GameProbe.Loading(), "the loading screen came back over the descent");
+        // Framed by a cut-scene's black bars while it lasts, with the HUD put away.
+        Assert.True(GameProbe.Find("LetterBox") is { ActiveInHierarchy: true }, "the descent showed no black bars");
+        Assert.True(MenuMgr.Instance.IsHudHidden, "the HUD stayed over the descent");
         game.Picture(Name + "-03-descent");
         game.UntilPlayed(() => Actor().ObjectRoot.ActiveSelf && camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState,
             "the role to step out at the stair's foot", 20);
+        game.Until(() => GameProbe.Find("LetterBox") is null && !MenuMgr.Instance.IsHudHidden, "the black bars to go with the descent, and the HUD to come back", 5);
         Assert.True(Away(9, 32) < 4, "the role came down away from the barrow's stair");
         // An arrow at its feet points up the west side, to where the den's wolves keep.
         game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon } && Actor().TreasureIsShow

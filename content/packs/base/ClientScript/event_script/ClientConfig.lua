@@ -31,6 +31,12 @@ return {
     ReportChapter1 = function()
       EventManager.Fire("Event.Scene.Chapter1", {})
     end,
+    -- A cut-scene's black bars over the top and foot of the screen, with the HUD put away under them, or both
+    -- taken away again, for a script that moves the camera by itself; each showing is to be taken away once.
+    LetterBox = function(shown)
+      EventManager.Fire("ShowLetterBox", { ShowBox = shown == true })
+      pcall(function() MenuMgr.Instance:HideHud(shown == true) end)
+    end,
     -- A line of plain text in the HUD's chat log; false while the HUD has no log to show it in yet, or is hidden.
     SayInChat = function(text)
       local built, shown = pcall(function()

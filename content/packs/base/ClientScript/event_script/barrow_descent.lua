@@ -11,7 +11,18 @@ local function over(x, y)
   return { X = p.X, Y = p.Y + 0.84, Z = p.Z }
 end
 
+-- The black bars of a cut-scene frame the look up the barrow, and go with it.
+local barsShown = false
+local function bars(shown)
+  if shown == barsShown then
+    return
+  end
+  barsShown = shown
+  pcall(LetterBox, shown)
+end
+
 function clean()
+  bars(false)
   pcall(Api.SetMainActorVisible, true)
   pcall(Api.Camera.ResetLocation)
   pcall(Api.SetActorEnableCtrl, true)
@@ -70,6 +81,7 @@ function main()
   Api.SetActorEnableCtrl(false)
   -- Still on the stair: no one stands at its foot yet.
   Api.SetMainActorVisible(false)
+  bars(true)
   local x, y = Api.GetActorPostion()
   local dx, dy = Api.GetFlagPosition("barrow_den")
   Api.Camera.StopFollowActor()
