@@ -108,6 +108,16 @@ public static class TeamRoads
             window.ClickUntil(AlertYes.X, AlertYes.Y, () => Pumped(() => DataMgr.Instance.TeamData.MemberCount == 2), "the mate to agree", 60);
             game.Until(() => DataMgr.Instance.TeamData.IsTeamMember(mateRole), "the mate in the first player's team", 30);
             Assert.True(DataMgr.Instance.TeamData.IsLeader());
+            // The leader chooses what the team sets out for; the realm tells the team, the leader's own panel with it.
+            game.Click("btn_team");
+            game.Until(() => GameProbe.Find("TeamFrame") is { ActiveInHierarchy: true }, "the team menu");
+            game.UntilText("Goal: whatever the road brings", 30);
+            game.Click("btn_goal");
+            game.UntilText("Goal: the wolves of the Misty Wood", 30);
+            Settle(game);
+            game.Picture("team-02b-goal");
+            game.Press(Key.Escape);
+            game.Until(() => GameProbe.Find("TeamFrame") is not { ActiveInHierarchy: true }, "the team menu to close");
 
             // They speak: the first player opens the line with Enter and says it with Enter again; the mate opens its
             // own with Enter and presses Say.

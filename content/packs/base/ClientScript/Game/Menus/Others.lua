@@ -449,10 +449,45 @@ local function showWaiting(menu, count)
   end)
 end
 
--- The team the player is in, shown again after each answer: the one button makes a team or leaves it.
+-- What a team sets out for, which its leader chooses and every member's panel shows: the realm keeps it with the team.
+local goals = {
+  { id = 1, text = "whatever the road brings" },
+  { id = 1101, text = "the wolves of the Misty Wood" },
+  { id = 1110, text = "the Old Mossjaw" },
+  { id = 1003, text = "the Old Barrow" },
+}
+
+local function goalAt(id)
+  for i, goal in ipairs(goals) do
+    if goal.id == id then
+      return i
+    end
+  end
+  return 1
+end
+
+local function teamGoal()
+  local ok, id = pcall(function() return DataMgr.Instance.TeamData.Setting.TargetID end)
+  return goalAt(ok and id or 1)
+end
+
+-- The leader's next goal goes to the realm; the team hears the change from it, this panel with them.
+local function nextGoal()
+  local team = DataMgr.Instance.TeamData
+  local setting = team.Setting:Clone()
+  setting.TargetID = goals[teamGoal() % #goals + 1].id
+  team:UploadSetting(setting, function() end, function() end)
+end
+
+-- The team the player is in, shown again after each answer: the one button makes a team or leaves it, and a leader's
+-- second one chooses what the team sets out for.
 local function showTeam(menu)
   local count = 0
   pcall(function() count = DataMgr.Instance.TeamData.MemberCount end)
+  local leads = false
+  pcall(function() leads = DataMgr.Instance.TeamData:IsLeader() end)
+  Menu.SetText(menu, "lb_goal", count > 0 and ("Goal: " .. goals[teamGoal()].text) or "")
+  Menu.Show(menu, "btn_goal", count > 0 and leads)
   local state = "Adventure is safer in company."
   if count == 1 then
     state = "You lead a team of one."
@@ -499,6 +534,9 @@ M.Team = {
       else
         team:CreateTeam(answered)
       end
+    end)
+    Menu.OnClick(menu, "btn_goal", function()
+      Guarded("team goal", nextGoal)
     end)
     -- Invitations go through a tap on another player in the world.
     Menu.Show(menu, "cvs_name_field", false)
