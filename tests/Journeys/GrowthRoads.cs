@@ -192,9 +192,18 @@ public static class GrowthRoads
         }
         // The moment the slot opened, counted in frames, and the pictures a few frames after, once it shows.
         int frames = 0, openedAt = -1;
+        // The wood's welcome takes the player's fingers while it plays, with a mask that leaves no hole, where a guide's
+        // leaves one over what it points at; its first moments under the loading screen would be lost to the player.
+        var coveredWelcome = false;
         void Watch()
         {
             frames++;
+            if (!coveredWelcome && user.MapTemplateId == Wood && DIZevuviScene.Instance?.Actor is not null && GameProbe.Loading()
+                && DramaUIManage.Instance?.highlightMask is { SceneObject.ActiveInHierarchy: true, Hole.Size: var hole } && hole == System.Numerics.Vector2.Zero)
+            {
+                coveredWelcome = true;
+                game.Picture(Name + "-04a-welcome-under-the-loading");
+            }
             if (openedAt < 0 && slot.PlayedEffects.Count > 0)
                 openedAt = frames;
             if (openedAt > 0 && frames == openedAt + 3)
@@ -212,8 +221,10 @@ public static class GrowthRoads
             TapTheRow();
             game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q1") is not null,
                 "the run to cross into the wood", 120);
-            // A role's first steps into the wood show it a wolf up the trail, and a tap meanwhile is lost.
-            WoodRoads.TheWelcomeGivesTheRoleBack(game);
+            // A role's first steps into the wood show it a wolf up the trail once the wood is shown, and a tap meanwhile
+            // is lost.
+            WoodRoads.TheWelcomeGivesTheRoleBack(game, Name + "-04b-welcome");
+            Assert.False(coveredWelcome, "the wood's welcome began under the loading screen");
             TapTheRow();
             FirstPlayJourney.FightUntil(game, () => levelAtSilver > 0, "the first wolf's silver", 120, TapTheRow);
             Assert.Equal(1, levelAtSilver);

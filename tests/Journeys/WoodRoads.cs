@@ -108,13 +108,18 @@ public static class WoodRoads
     /// welcome takes the camera, and gives it back to the role. One that does not come is waited for only a while of
     /// the game's clock.
     /// </summary>
-    internal static void TheWelcomeGivesTheRoleBack(GameProbe game)
+    internal static void TheWelcomeGivesTheRoleBack(GameProbe game, string? picture = null)
     {
         game.UntilTheMapShows();
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         static QHAIActor Role() => DIZevuviScene.Instance!.Actor!;
         var shown = Time.UnscaledSeconds;
         game.UntilPlayed(() => camera.followTarget is { } t && t != Role().ObjectRoot.Transform || Time.UnscaledSeconds - shown > 15, "the wood's welcome", 30);
+        if (picture is not null && camera.followTarget is { } wolf && wolf != Role().ObjectRoot.Transform)
+        {
+            Settle(game, 4);
+            game.Picture(picture);
+        }
         game.UntilPlayed(() => camera.followTarget == Role().ObjectRoot.Transform && Role().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 60);
     }
 

@@ -67,19 +67,19 @@ local function run(unit, fromX, fromY, toX, toY, seconds)
 end
 
 function main()
-  -- The realm asks as the zone is entered; the map and the player come a moment later, when the scene says it has
-  -- changed. A scene that had already changed says nothing more, so the map's own word is asked too.
-  local changed = false
-  Api.Listen.ActorReady(function() changed = true end)
+  -- The realm asks as the zone is entered, while the loading screen still covers the wood; the scene says it has
+  -- changed once the wood is shown. A role already in the wood, as one risen where it fell, has a scene that has
+  -- changed already. The role is left to itself meanwhile: a run it was sent on goes on into the wood.
   local ready = false
   for _ = 1, 150 do
-    ready = (changed or Api.IsActorReady()) and pcall(Api.GetActorPostion)
+    local scene = Story()
+    ready = scene ~= nil and scene.IsInitFinish == true and Api.GetMapTemplateID() == Wood and pcall(Api.GetActorPostion)
     if ready then
       break
     end
     Api.Task.Sleep(0.2)
   end
-  if not ready or Api.GetMapTemplateID() ~= Wood then
+  if not ready then
     return false
   end
   -- The wood is the first chapter's map; the publisher hears of the first arrival there.
