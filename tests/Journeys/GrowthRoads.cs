@@ -221,11 +221,14 @@ public static class GrowthRoads
             TapTheRow();
             game.Until(() => user.MapTemplateId == Wood && DIZevuviScene.Instance is { IsRunning: true, Actor: not null } && GameProbe.Find("btn_q1") is not null,
                 "the run to cross into the wood", 120);
-            // A role's first steps into the wood show it a wolf up the trail once the wood is shown, and a tap meanwhile
-            // is lost.
+            // A role's first steps into the wood show it a wolf up the trail once the wood is shown, and the row's run
+            // goes on when the wolves have gone, with no tap.
             WoodRoads.TheWelcomeGivesTheRoleBack(game, Name + "-04b-welcome");
             Assert.False(coveredWelcome, "the wood's welcome began under the loading screen");
-            TapTheRow();
+            game.Until(() => Actor() is { IsAutoRun: true, CurGState: QHAIActor.AutoRunState { action.QuestId: WolfQuest } }
+                || StateOf(WolfQuest) != (int)QuestState.NotCompleted, "the row's run to go on after the welcome", 20);
+            Settle(game, 10);
+            game.Picture(Name + "-04c-the-run-goes-on");
             FirstPlayJourney.FightUntil(game, () => levelAtSilver > 0, "the first wolf's silver", 120, TapTheRow);
             Assert.Equal(1, levelAtSilver);
             game.Until(() => user.Silver > 0, "the silver to reach the purse");

@@ -47,6 +47,7 @@ local Mount = require("Game/Mount")
 local MainHud = require("Game/MainHud")
 local Weather = require("Game/Weather")
 local Dungeon = require("Game/Dungeon")
+local Quests = require("Game/Quests")
 
 -- Data layer --------------------------------------------------------------------------------------
 
@@ -141,6 +142,8 @@ local subscriptions = {
   ["Event.Menu.CloseFuncEntryMenu"] = function(name, args) UI.OnCloseFunctions() end,
   ["Event.SyncEnvironmentVarEvent"] = function(name, args) UI.OnEnvironment(args[2]) end,
   ["Harbour.Board.BillDown"] = function(name, args) UI.OnBillDown() end,
+  ["Event.Quest.ChangeScene"] = function(name, args) Quests.OnRunGoesOn(args[2]) end,
+  ["Event.Quest.StopQuestAutoRun"] = function(name, args) Quests.OnRunStopped() end,
 }
 local subscribed = false
 

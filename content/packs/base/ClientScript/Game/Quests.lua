@@ -2,6 +2,7 @@
 -- who takes it in, where its goal lies, and how far it has come.
 
 local DB = require("Data/DB")
+local Menu = require("Game/Menu")
 
 local Quests = {}
 
@@ -138,6 +139,26 @@ function Quests.ForNpc(npcId, questId)
   return best
 end
 
+-- The quest whose row sent the role on its way, while that run goes on: the run's crossing into another map keeps
+-- it, and the run's stop forgets it. A drama that stops the role to show it something sends it on with it again.
+local running = 0
+
+function Quests.Running()
+  return running
+end
+
+-- The bus's word that a quest's run goes on across a scene change.
+function Quests.OnRunGoesOn(args)
+  local id = tonumber(Menu.Field(args, "id")) or 0
+  if id ~= 0 then
+    running = id
+  end
+end
+
+function Quests.OnRunStopped()
+  running = 0
+end
+
 -- Runs the actor to where the quest goes on: its NPC, or the place of its goal.
 function Quests.Go(q)
   local actor = DIZevuviScene.Instance and DIZevuviScene.Instance.Actor
@@ -181,6 +202,8 @@ function Quests.Go(q)
   EventManager.Fire("Event.Quest.StopQuestAutoRun", {})
   -- The player asked for this run, so a place it cannot run to says why.
   EventManager.Fire("Event.Quest.ManualMove", {})
+  -- Set after the stop of the last run, and before this one starts, which may stop it at once.
+  running = q.id
   actor:AutoRunByAction(action)
   return true
 end

@@ -37,6 +37,28 @@ return {
       EventManager.Fire("ShowLetterBox", { ShowBox = shown == true })
       pcall(function() MenuMgr.Instance:HideHud(shown == true) end)
     end,
+    -- The quest whose row has the role on its way, or 0 when it runs for none.
+    RunningQuest = function()
+      local ok, quests = pcall(require, "Game/Quests")
+      return ok and type(quests) == "table" and quests.Running() or 0
+    end,
+    -- Sends the role on as it went before a drama stopped it: on the quest's run (its row's run from where the role
+    -- now stands), or fighting by itself again. False when there is no role or no such quest any more.
+    GoOnAsBefore = function(quest, fighting)
+      local actor = DIZevuviScene ~= nil and DIZevuviScene.Instance ~= nil and DIZevuviScene.Instance.Actor or nil
+      if actor == nil then
+        return false
+      end
+      if quest ~= nil and quest ~= 0 then
+        local ok, quests = pcall(require, "Game/Quests")
+        local q = ok and type(quests) == "table" and quests.Get(quest) or nil
+        return q ~= nil and quests.Go(q) == true
+      end
+      if fighting then
+        return (pcall(function() actor:BtnSetAutoGuard(true) end))
+      end
+      return false
+    end,
     -- A line of plain text in the HUD's chat log; false while the HUD has no log to show it in yet, or is hidden.
     SayInChat = function(text)
       local built, shown = pcall(function()

@@ -104,7 +104,12 @@ function main()
 
   local x, y = Api.GetActorPostion()
   local actor = Api.GetActorID()
+  -- The role stops to look, and goes on as it went once the wolves have gone: on the quest's run that brought it,
+  -- or fighting by itself.
+  local quest, fighting = 0, false
   if Api.IsActorAutoRun() or Api.IsActorAutoGuard() then
+    quest = Api.IsActorAutoRun() and RunningQuest() or 0
+    fighting = Api.IsActorAutoGuard()
     Api.StopActorAutoRun()
   end
   -- A rider gets down to face what comes.
@@ -181,5 +186,8 @@ function main()
   Api.Task.StopEvent(shot)
   Api.Task.StopEvent(world)
   clean()
+  if not broken and not Api.IsActorDead() then
+    GoOnAsBefore(quest, fighting)
+  end
   return true
 end
