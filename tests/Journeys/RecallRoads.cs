@@ -49,6 +49,8 @@ public static class RecallRoads
         game.Until(() => (herbalist = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == Herbalist)) is not null
             && Vector2.Distance(new(actor.X, actor.Y), new(StandX, StandY)) < 1.5f && !actor.IsAutoRun, "the run to the herbalist", 90);
         Settle(game, 20);
+        // Her hut beside her, seen from above, is thatched in courses of straw and moss under a mossy ridge.
+        game.Picture(Name + "-01a-by-the-herbalists-hut");
         game.Until(() =>
         {
             var at = Camera.Main!.WorldToScreenPoint(herbalist!.ObjectRoot.Transform.Position + new Vector3(0, 0.9f, 0));

@@ -199,7 +199,7 @@ public sealed partial class MapBuilder(MapPlan plan)
     // camera fades the one between it and the player: merged into the map's static cells, a roof hid the player.
     private readonly List<(Shapes Shapes, Vector3 Centre, Vector3 Size)> _houses = [];
 
-    private void House(MapRect r, Color walls, Color roof, float storeys, bool chimney)
+    private void House(MapRect r, Color walls, Color roof, float storeys, bool chimney, bool thatch = false)
     {
         var s = new Shapes();
         var baseY = Enumerable.Range(0, 4).Select(i => GroundAt(i % 2 == 0 ? r.X0 : r.X1, i < 2 ? r.Y0 : r.Y1)).Min() - 0.1f;
@@ -223,8 +223,13 @@ public sealed partial class MapBuilder(MapPlan plan)
         var top = c.Y + ridge;
         var eave = c.Y + 0.4f + h - 0.1f;
         Vector3 V(float along, float across, float y) => alongX ? new(c.X + along, y, c.Z + across) : new(c.X + across, y, c.Z + along);
-        s.Face([V(-length / 2, -span, eave), V(length / 2, -span, eave), V(length / 2, 0, top), V(-length / 2, 0, top)], roof, alongX ? -Vector3.UnitZ + Vector3.UnitY : -Vector3.UnitX + Vector3.UnitY);
-        s.Face([V(-length / 2, span, eave), V(length / 2, span, eave), V(length / 2, 0, top), V(-length / 2, 0, top)], Mix(roof, RoofDark, 0.4f), alongX ? Vector3.UnitZ + Vector3.UnitY : Vector3.UnitX + Vector3.UnitY);
+        if (thatch)
+            Thatch(s, V, length, span, eave, top, roof, alongX);
+        else
+        {
+            s.Face([V(-length / 2, -span, eave), V(length / 2, -span, eave), V(length / 2, 0, top), V(-length / 2, 0, top)], roof, alongX ? -Vector3.UnitZ + Vector3.UnitY : -Vector3.UnitX + Vector3.UnitY);
+            s.Face([V(-length / 2, span, eave), V(length / 2, span, eave), V(length / 2, 0, top), V(-length / 2, 0, top)], Mix(roof, RoofDark, 0.4f), alongX ? Vector3.UnitZ + Vector3.UnitY : Vector3.UnitX + Vector3.UnitY);
+        }
         foreach (var end in new[] { -1f, 1f })
         {
             var e = end * ((alongX ? w : d) / 2);
@@ -244,6 +249,31 @@ public sealed partial class MapBuilder(MapPlan plan)
             s.Box(V(length / 4, span / 2, top - 0.3f), new(0.6f, 2f, 0.6f), Stone);
         var size = alongX ? new Vector3(length, ridge, span * 2) : new Vector3(span * 2, ridge, length);
         _houses.Add((s, c + new Vector3(0, ridge / 2, 0), size));
+    }
+
+    // A thatched roof in courses of straw and moss from the eaves up, each course a step out over the one above, and a
+    // ridge of moss along the top: seen from above, a roof of one dark colour read as a flat slab.
+    private static void Thatch(Shapes s, Func<float, float, float, Vector3> V, float length, float span, float eave, float top, Color moss, bool alongX)
+    {
+        const int Courses = 4;
+        var straw = Mix(moss, Road, 0.55f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var outward = alongX ? new Vector3(0, 1, side) : new Vector3(side, 1, 0);
+            for (var i = 0; i < Courses; i++)
+            {
+                var (from, to) = ((float)i / Courses, (float)(i + 1) / Courses);
+                // Each course hangs a hand's breadth below the line of the roof at its lower edge.
+                var drop = 0.12f;
+                var lower = (Across: side * span * (1 - from), Y: eave + (top - eave) * from - drop);
+                var upper = (Across: side * span * (1 - to), Y: eave + (top - eave) * to);
+                var colour = i % 2 == 0 ? straw : moss;
+                if (side > 0)
+                    colour = Mix(colour, MossDark, 0.35f);
+                s.Face([V(-length / 2, lower.Across, lower.Y), V(length / 2, lower.Across, lower.Y), V(length / 2, upper.Across, upper.Y), V(-length / 2, upper.Across, upper.Y)], colour, outward);
+            }
+        }
+        s.Box(V(0, 0, top + 0.05f), alongX ? new(length + 0.1f, 0.3f, 0.5f) : new(0.5f, 0.3f, length + 0.1f), MossDark, 0.08f);
     }
 
     // Each tree stands alone, so that the scene camera can fade the one between it and the player: the two kinds
@@ -324,7 +354,7 @@ public sealed partial class MapBuilder(MapPlan plan)
                     StaticAt(r.Centre.X, r.Centre.Y).Lathe(plan.World(r.Centre.X, r.Y0 + 1, GroundAt(r.Centre.X, r.Centre.Y)) + new Vector3(0, 7f, 0), [new(1.3f, 0), new(0, 2.2f)], 4, Teal, MathF.PI / 4);
                     break;
                 case ("block", "herb_hut"):
-                    House(r, Timber, MossDark, 1, false);
+                    House(r, Timber, Moss, 1, false, thatch: true);
                     break;
                 case ("block", "boathouse"):
                     House(r, Timber, TimberDark, 1, false);
