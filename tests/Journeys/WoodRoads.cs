@@ -120,7 +120,19 @@ public static class WoodRoads
             Settle(game, 4);
             game.Picture(picture);
         }
-        game.UntilPlayed(() => camera.followTarget == Role().ObjectRoot.Transform && Role().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 60);
+        // The wolves and the role speak in turn: never two bubbles at once.
+        var most = 0;
+        void Count() => most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
+        game.Stepped += Count;
+        try
+        {
+            game.UntilPlayed(() => camera.followTarget == Role().ObjectRoot.Transform && Role().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 60);
+        }
+        finally
+        {
+            game.Stepped -= Count;
+        }
+        Assert.True(most <= 1, most + " bubbles stood at once in the wood's welcome");
     }
 
     internal static void EnterTheHarbour(GameProbe game, int profession, int gender, string name, string? account = null)
@@ -146,8 +158,20 @@ public static class WoodRoads
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
-        // The welcome plays by the game's clock, which a busy machine runs as slowly as it draws.
-        game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+        // The welcome plays by the game's clock, which a busy machine runs as slowly as it draws. Its speakers speak in
+        // turn: never two bubbles at once.
+        var most = 0;
+        void Count() => most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
+        game.Stepped += Count;
+        try
+        {
+            game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+        }
+        finally
+        {
+            game.Stepped -= Count;
+        }
+        Assert.True(most <= 1, most + " bubbles stood at once in the harbour's welcome");
         Settle(game, 30);
         game.Picture(name + "-02-harbour");
     }

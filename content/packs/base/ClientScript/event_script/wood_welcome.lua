@@ -167,10 +167,12 @@ function main()
   if scene ~= nil then
     scene:PlaySound(Growl)
   end
-  Api.CG.AddBubbleTalk(wolf, "Grrrr...", 1.8)
+  -- They speak in turn: the wolf stands in line with the role up the trail, so two bubbles at once would overlap.
+  Api.CG.AddBubbleTalk(wolf, "Grrrr...", 1.4)
   Api.PlayUnitAnimation(actor, "f_idle")
-  Api.AddBubbleTalk(actor, "A wolf... it is only watching.", 3)
-  Api.Task.Sleep(1.2)
+  Api.Task.Sleep(1.9)
+  Api.AddBubbleTalk(actor, "A wolf... it is only watching.", 2.4)
+  Api.Task.Sleep(2.9)
   Api.CG.AddBubbleTalk(mate, "Awooo!", 1.6)
   Api.Task.Sleep(1.0)
 

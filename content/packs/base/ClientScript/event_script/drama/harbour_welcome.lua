@@ -119,7 +119,7 @@ function main()
   Api.Task.Sleep(0.8)
 
   if warden ~= nil and warden.asset ~= nil then
-    scene:AddCGBubbleTalk(key, "And there goes Warden Ilse, off to the wood before the mist lifts.", "", 2400)
+    scene:AddCGBubbleTalk(key, "And there goes Warden Ilse, off to the wood before the mist lifts.", "", 2000)
     Api.Task.Sleep(0.6)
     -- A figure gone from under the ride ends it; the welcome goes on.
     pcall(rideOff)
@@ -146,8 +146,11 @@ function main()
   end
   letWardenGo()
   WaitFor(function() return turned end, 1)
+  -- One speaks at a time, so that no two bubbles stand over each other: the harbourmaster calls once the
+  -- herbalist's last word has gone, and the newcomer answers once the call has.
+  Api.Task.Sleep(0.8)
   scene:AddBubbleTalk(Harbourmaster, "Over here, by the inn!", "", 2000)
-  Api.Task.Sleep(1.6)
+  Api.Task.Sleep(2.5)
   scene:AddBubbleTalk(0, "On my way!", "", 1400)
   Api.Task.Wait(Api.Camera.Task.MoveTo(over(x, y), 0.8))
   Api.Camera.ResetArgument()
