@@ -553,6 +553,9 @@ public static partial class ControlsRoads
         game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true }, "the role's figure", 30);
         Settle(game, 30);
         var model = scene.CurRoleModel!;
+        // The figure holds its profession's weapon, as the role does in the world.
+        game.Until(() => model.GetComponentsInChildren<Halvorin.Unity3D.AssetObject>(true).Any(a => a.CacheName?.Contains("/wpn_", StringComparison.Ordinal) == true
+            && a.SceneObject.ActiveInHierarchy), "the weapon in the role's hand", 30);
         var facing = model.Transform.Rotation;
         var from = new Vector2(Screen.Width * 0.45f, Screen.Height * 0.5f);
         game.Window!.Down(from);

@@ -45,7 +45,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal(created.uuid, listed.uuid);
         Assert.Equal(3, listed.UnitPro);
         Assert.Equal(0, listed.Gender);
-        Assert.Equal(1, Assert.Single(listed.AvatarInfo!).PartTag);
+        Assert.Equal([1, 6], listed.AvatarInfo!.Select(p => p.PartTag));
         Assert.Equal(1, listed.level);
 
         var entered = await game.RequestAsync<ClientEnterGameResponse>(new ClientEnterGameRequest { c2s_roleUUID = created.uuid });

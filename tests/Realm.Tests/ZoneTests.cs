@@ -49,8 +49,9 @@ public sealed class ZoneTests : ZoneRealmTests
         });
         Assert.Equal(200, created.s2c_code);
         var roles = await game.RequestAsync<ClientGetRolesResponse>(new ClientGetRolesRequest());
-        var part = Assert.Single(Assert.IsType<QHRoleSnap>(Assert.Single(roles.s2c_roles!)).AvatarInfo!);
-        Assert.Equal((1, body), (part.PartTag, part.FileName));
+        // The role screens show it as the world does, with its class's bow in the left hand.
+        var parts = Assert.IsType<QHRoleSnap>(Assert.Single(roles.s2c_roles!)).AvatarInfo!;
+        Assert.Equal([(1, body), (6, "wpn_archer_bow")], parts.Select(p => (p.PartTag, p.FileName)));
         // Friends, teams and guild members are drawn from the snapshot, by the same file.
         var snap = Assert.Single((await game.RequestAsync<GetRoleSnapResponse>(new GetRoleSnapRequest { c2s_rolesID = [created.s2c_role!.uuid!] })).s2c_data!);
         var worn = Assert.Single(snap.Avatar!);

@@ -198,8 +198,18 @@ public sealed partial class World
         Gender = r.Gender,
         MapTemplateID = r.Map,
         FightPower = FightPower(r.Level),
-        AvatarInfo = [new AvatarInfoSnap { PartTag = 1, FileName = BodyOf(r) }],
+        AvatarInfo = FigureOf(r),
     };
+
+    // The role screens show a role as the world does: its body, the weapon in its hand and what it wears.
+    List<AvatarInfoSnap> FigureOf(RoleRow r)
+    {
+        var parts = new List<AvatarInfoSnap> { new() { PartTag = 1, FileName = BodyOf(r) } };
+        foreach (var (tag, part) in Zones.Zone.WornAvatars(Rules, r.Pro, WornBy(r)).OrderBy(p => p.Key))
+            if (!string.IsNullOrEmpty(part.FileName))
+                parts.Add(new AvatarInfoSnap { PartTag = tag, FileName = part.FileName });
+        return parts;
+    }
 
     // The role screens build the figure from this file alone; without it there is nothing to show.
     string? BodyOf(RoleRow r) => ZoneHost?.Templates.GetUnit(r.UnitTemplate) is { } unit

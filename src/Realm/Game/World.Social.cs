@@ -118,13 +118,17 @@ public sealed partial class World
         });
     }
 
+    /// <summary>What a role wears; an offline role's is read from the store.</summary>
+    List<Store.ItemRow> WornBy(Store.RoleRow role) =>
+        Online(role.Uuid) is { } online && online.Bags.TryGetValue(WornBag, out var slots)
+            ? slots.Values.ToList()
+            : Store.Items(role.Uuid).Where(i => i.Bag == WornBag).ToList();
+
     /// <summary>A role's public equipment and numbers; an offline role's are read from the store.</summary>
     VOZevuraRoleSnapExt SnapExtOf(Store.RoleRow role)
     {
         var online = Online(role.Uuid);
-        var worn = online is not null && online.Bags.TryGetValue(WornBag, out var slots)
-            ? slots.Values.ToList()
-            : Store.Items(role.Uuid).Where(i => i.Bag == WornBag).ToList();
+        var worn = WornBy(role);
         var level = Rules.Level(role.Level);
         var (hp, attack, defend) = (level.MaxHP, level.Attack, level.Defend);
         foreach (var item in worn)

@@ -652,13 +652,17 @@ public sealed partial class Zone
     /// a cloak on its back. Every one of these parts is named, the empty ones too, so that a change takes off what
     /// was there before.
     /// </summary>
-    public static Halvorin.HashMap<int, QHAvatarInfo> WornAvatars(Rules.RealmRules rules, Game.Player p)
+    public static Halvorin.HashMap<int, QHAvatarInfo> WornAvatars(Rules.RealmRules rules, Game.Player p) =>
+        WornAvatars(rules, p.Role?.Pro, p.Bags.TryGetValue(Game.World.WornBag, out var worn) ? worn.Values : []);
+
+    /// <summary>The same parts for a role of a profession that wears these items.</summary>
+    public static Halvorin.HashMap<int, QHAvatarInfo> WornAvatars(Rules.RealmRules rules, byte? pro, IEnumerable<Store.ItemRow> worn)
     {
         const int WeaponSlot = 0, BackSlot = 1;
         string? Worn(int slot) =>
-            p.Bags.TryGetValue(Game.World.WornBag, out var worn) && worn.TryGetValue(slot, out var item)
+            worn.FirstOrDefault(i => i.Slot == slot) is { } item
                 && rules.Items.TryGetValue(item.Template, out var rule) && rule.Model.Length > 0 ? rule.Model : null;
-        var profession = rules.Professions.FirstOrDefault(x => x.Pro == p.Role?.Pro);
+        var profession = rules.Professions.FirstOrDefault(x => x.Pro == pro);
         var (hand, weapon) = Worn(WeaponSlot) is { } held ? (RightHand, held) : (profession?.Hand ?? RightHand, profession?.Weapon ?? "");
         QHAvatarInfo Part(int tag, string? file) => new() { PartTag = (QHAvatarInfo.QHAvatar)tag, FileName = file ?? "" };
         return new Halvorin.HashMap<int, QHAvatarInfo>

@@ -31,10 +31,13 @@ public static class LoginBackdrop
         writer.Add("stage", "model", "stage.glb", StageModel());
         foreach (var (name, i) in Professions.Select((n, i) => (n, i)).Skip(1))
             writer.Add("scenery_" + i, "model", "scenery_" + i + ".glb", Scenery(i));
+        // A new role is shown as it will stand in the world, its profession's weapon in hand: drawn on the figure
+        // here, where the world hangs it on as a part.
         foreach (var name in Professions.Distinct())
             foreach (var suffix in new[] { "", "_f" })
             {
-                var figure = WorldArt.Figures().First(f => f.Name == name + suffix);
+                var outfit = WorldArt.Outfits().First(o => o.Name == name + suffix);
+                var figure = Humanoid.Make(outfit with { HeldApart = false });
                 writer.Add(figure.Name + "_model", "model", figure.Name + ".glb", figure.WriteModel());
             }
         writer.Add(AssetName, "prefab", AssetName + ".prefab.json", Prefab(map));
