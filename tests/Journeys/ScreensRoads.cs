@@ -578,7 +578,9 @@ public static class ScreensRoads
         game.Until(InTheWood, "the role to reach the wood", 120);
         game.Until(() => GameProbe.Find("btn_map") is not null, "the HUD of the wood", 120);
         TheAnnouncement(game);
-        // The wood's welcome shows the role a wolf up the trail; the map waits until the camera is back.
+        // The wood's welcome shows the role a wolf up the trail once the wood is shown; the map waits until the camera
+        // is back.
+        WoodRoads.TheWelcomeGivesTheRoleBack(game);
         var camera = GameSceneMgr.Instance.SceneCameraNode!;
         var role = DIZevuviScene.Instance!.Actor!;
         // Its last step gives the player's fingers back: until then the mask takes every touch.
