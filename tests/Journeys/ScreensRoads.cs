@@ -385,6 +385,10 @@ public static class ScreensRoads
         foreach (var mark in marks)
             game.UntilText(mark, 10);
         Assert.NotNull(GameProbe.Find("ib_self"));
+        // The marks' names are drawn over every mark, the player's own among them, which hid a name it stood under.
+        var names = GameProbe.Find("cvs_names")!;
+        Assert.True(names.Transform.GetSiblingIndex() > GameProbe.Find("ib_self")!.Transform.GetSiblingIndex(), "the player's mark is drawn over the marks' names");
+        Assert.All(AllNamed("lb_mark"), label => Assert.Same(names.Transform, label.Transform.Parent));
         game.Picture(picture);
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("PlayMap") is not { ActiveInHierarchy: true }, "the area map to close");
@@ -437,7 +441,9 @@ public static class ScreensRoads
         game.Click("cvs_maskScroll");
         game.Until(() => GameProbe.Find("PlayMap") is { ActiveInHierarchy: true }, "the small map's tap to open the area map");
         Settle(game, 20);
-        var mark = AllNamed("cvs_npcmark").First(m => m.GetComponentsInChildren<TextGraphic>().Any(t => t.Text == "Herbalist Wren"));
+        // Her name stands over her mark, among the names drawn over every mark.
+        var name = AllNamed("lb_mark").First(l => l.GetComponentsInChildren<TextGraphic>().Any(t => t.Text == "Herbalist Wren"));
+        var mark = AllNamed("cvs_npcmark").MinBy(m => Vector2.Distance(GameProbe.CentreOf(m), GameProbe.CentreOf(name)))!;
         game.Click(mark);
         game.Until(() => actor.CurGState is QHAIActor.AutoRunByFollowTarget, "the tap to run the role to the herbalist");
         game.Press(Key.Escape);

@@ -580,20 +580,31 @@ local function place(menu, pattern, x, y, text)
   local scale = map.Width / cells
   mark.Position2D = Vector2(map.X + x * scale - template.Width / 2, map.Y + y * scale - template.Height / 2)
   mark.Visible = true
-  if text ~= nil then
-    local label = mark:FindChildByEditName("lb_mark", true)
-    if label ~= nil then
-      label.Text = text
-    end
-  end
-  -- Drawn over the picture, under the player's own mark.
+  -- Drawn over the picture, under the player's own mark; the mark's name over both, among the names.
   local holder = menu:GetComponent("cvs_map")
   local self = menu:GetComponent("ib_self")
+  local names = menu:GetComponent("cvs_names")
   holder:AddChild(mark)
   if self ~= nil then
     pcall(function() holder:SetChildIndex(self, holder.NumChildren - 1) end)
   end
+  if names ~= nil then
+    pcall(function() holder:SetChildIndex(names, holder.NumChildren - 1) end)
+  end
   mapState.marks[#mapState.marks + 1] = mark
+  if text ~= nil then
+    local label = mark:FindChildByEditName("lb_mark", true)
+    if label ~= nil then
+      label.Text = text
+      if names ~= nil then
+        local at = Vector2(mark.X + label.X, mark.Y + label.Y)
+        label:RemoveFromParent(false)
+        names:AddChild(label)
+        label.Position2D = at
+        mapState.marks[#mapState.marks + 1] = label
+      end
+    end
+  end
   return mark
 end
 
