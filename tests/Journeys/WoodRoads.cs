@@ -769,6 +769,9 @@ public static class WoodRoads
                 }
                 Assert.True(seen, "monster " + template + " never used its skill");
                 game.Picture(name + "-3" + template % 10 + "-monster-" + template);
+                // The boss, met by its home, stands clear of its hollow's name as it does in the fight.
+                if (template == Mossjaw)
+                    TheHollowsNameClearsTheBoss();
                 Assert.True(shown, "monster " + template + "'s skill showed none of its effects: " + string.Join(", ", effects));
             }
             finally
@@ -1200,6 +1203,7 @@ public static class WoodRoads
             }
         }
         game.Picture(name + "-fight");
+        TheHollowsNameClearsTheBoss();
         Assert.True(warned, "the boss showed no warning on the ground");
         Assert.True(struck, "no blow flashed where it landed");
         // Woken by the role's first blow, the boss is the role's: its waker heard what woke, and the role's own head
@@ -1240,6 +1244,25 @@ public static class WoodRoads
         }
         TheBosssFate(game, name);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// The name of the boss's hollow, drawn over the world, stands clear of the boss fighting in it: neither its head
+    /// nor its chest lies under the name.
+    /// </summary>
+    private static void TheHollowsNameClearsTheBoss()
+    {
+        // A head bar's name is coloured by its markup.
+        var label = SceneObject.FindAll<Quellhaven.Engine.UI.TextGraphic>().FirstOrDefault(t => t.SceneObject.ActiveInHierarchy
+            && t.Text.Contains("The Mossjaw's Hollow", StringComparison.Ordinal));
+        Assert.True(label is not null, "the hollow's name is not shown");
+        var boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Single(m => m.TemplateID == Mossjaw);
+        var drawn = TextOverlaps.DrawnRect(label);
+        foreach (var part in new[] { "Head_Buff", "Chest_Buff" })
+        {
+            var at = Quellhaven.Engine.UI.RectUtility.WorldToScreenPoint(Camera.Main, boss.GetDummyNode(part)!.Transform.Position);
+            Assert.False(drawn.Contains(at), "the hollow's name at " + drawn + " lies over the boss's " + part + " at " + at);
+        }
     }
 
     /// <summary>
