@@ -34,7 +34,35 @@ public static class HudRoads
         WoodRoads.EnterTheHarbour(game, 2, 0, Slides, Slides);
         APressSlidingOnThePotionStillDrinks(game);
         APressSlidingOffTheHeartTellsNothing(game);
+        TheMatchingBandStandsClearOfTheJoystick(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// While the realm matches the role's team for a dungeon, a band by the side panel says for what and counts the
+    /// wait, clear of the joystick; it goes when the matching ends.
+    /// </summary>
+    private static void TheMatchingBandStandsClearOfTheJoystick(GameProbe game)
+    {
+        var realm = game.Realm!;
+        var user = DataMgr.Instance.UserData;
+        void Matching(bool on) => realm.Loop.Invoke(() =>
+        {
+            realm.World.Players.Single(p => p.Role?.Name == user.Name).Push(new QHProtocol.Protocol.Client.ClientMatchStateNotify
+            {
+                s2c_matching = on, s2c_startUtc = DateTime.UtcNow, s2c_channel = "barrow", s2c_desc = "The Old Barrow",
+            });
+            return 0;
+        });
+        Matching(true);
+        game.Until(() => GameProbe.Find("cvs_pipei") is { ActiveInHierarchy: true } && Roads.TextOf("lb_time").Contains(':', StringComparison.Ordinal), "the matching band and its count");
+        Settle(game, 4);
+        game.Picture(Slides + "-06-matching");
+        var band = ControlsRoads.ScreenRect(GameProbe.Find("cvs_pipei")!);
+        var joystick = ControlsRoads.ScreenRect(GameProbe.Find("RockerArea")!);
+        Assert.False(band.Overlaps(joystick), "the matching band at " + band + " reaches the joystick at " + joystick);
+        Matching(false);
+        game.Until(() => GameProbe.Find("cvs_pipei") is not { ActiveInHierarchy: true }, "the band to go when the matching ends");
     }
 
     /// <summary>
