@@ -195,9 +195,18 @@ public static class GrowthRoads
         // The wood's welcome takes the player's fingers while it plays, with a mask that leaves no hole, where a guide's
         // leaves one over what it points at; its first moments under the loading screen would be lost to the player.
         var coveredWelcome = false;
+        // The numbers of the wolves' fight rise from the hit, under the name over the one hit, and stand aside from
+        // the names over the wolves and the role; the first that meets one is pictured.
+        var overNames = new TextOverlaps(TextOverlaps.UnitNames);
+        var pictured = false;
         void Watch()
         {
             frames++;
+            if (overNames.Look() && !pictured)
+            {
+                pictured = true;
+                game.Picture(Name + "-05a-number-over-a-name");
+            }
             if (!coveredWelcome && user.MapTemplateId == Wood && DIZevuviScene.Instance?.Actor is not null && GameProbe.Loading()
                 && DramaUIManage.Instance?.highlightMask is { SceneObject.ActiveInHierarchy: true, Hole.Size: var hole } && hole == System.Numerics.Vector2.Zero)
             {
@@ -235,6 +244,10 @@ public static class GrowthRoads
             Settle(game, 4);
             game.Picture(Name + "-05-first-silver");
             FirstPlayJourney.FightUntil(game, () => user.Level >= 2, "the second level", 180, TapTheRow);
+            File.AppendAllText(Path.Combine(GameProbe.Artifacts, "screens", Name + "-numbers-over-names.txt"),
+                overNames.Covered + " of " + overNames.Together + ": " + string.Join(" | ", overNames.Seen) + "\n");
+            Assert.True(overNames.Covered * 20 <= overNames.Together, overNames.Covered + " of " + overNames.Together
+                + " frames with numbers showed one over a unit's name: " + string.Join(" | ", overNames.Seen));
             game.Until(() => openedAt > 0, "the fifth slot to open", 10);
             // The pictures are a few frames on, however long a busy machine takes to draw them.
             game.UntilFrames(() => frames >= openedAt + 10, "the opening's pictures", 20);

@@ -63,7 +63,7 @@ public class QHAIItem : ComAIItem
         }
         // The floating numbers of a fight stand aside from the loot's name.
         if (mInfoBar is not null)
-            LootNameClearance.Watch(mInfoBar);
+            NameClearance.Watch(mInfoBar);
     }
 
     /// <summary>An item's name as its head bar prints it, for items lying in the zone and drop pieces alike.</summary>
@@ -132,7 +132,7 @@ public class QHAIItem : ComAIItem
     protected override void OnDispose()
     {
         base.OnDispose();
-        LootNameClearance.Forget(mInfoBar);
+        NameClearance.Forget(mInfoBar);
         mInfoBar?.Remove();
         mInfoBar = null;
         if (effectObj is not null && !effectObj.IsUnload)

@@ -13,6 +13,8 @@ public partial class QHAIUnit
         if (Camera.Main is null || BattleNumberManager.Instance is not { } numbers)
             return;
         var anchor = GetDummyNode("Chest_Buff")?.Transform;
+        // The number rises from the chest towards the unit's own name, and stands aside from it.
+        NameClearance.Own(anchor, bindBehaviour?.InfoBar);
         bool isActor = this is QHAIActor;
         if (state is 0 or 1 or 11)
             numbers.ShowHintNum(anchor, number, (byte)state, isBuff, isActor);
@@ -69,7 +71,9 @@ public partial class QHAIUnit
     {
         var effect = ev.effect;
         uint sender = ev.sendID;
-        numbers.ShowSplitHit(GetDummyNode("Chest_Buff")?.Transform, ev.hitInfo, this is QHAIActor, _ =>
+        var anchor = GetDummyNode("Chest_Buff")?.Transform;
+        NameClearance.Own(anchor, bindBehaviour?.InfoBar);
+        numbers.ShowSplitHit(anchor, ev.hitInfo, this is QHAIActor, _ =>
         {
             if (IsDisposed)
                 return;

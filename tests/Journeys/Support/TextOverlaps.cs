@@ -5,16 +5,24 @@ using Quellhaven.Engine.UI;
 namespace Quellhaven.Journeys;
 
 /// <summary>
-/// Watches, frame by frame, whether a floating battle number stands over the name of loot lying on the ground: the
-/// rectangles the two texts are drawn in, on the screen, each as its text lays out in its own box.
+/// Watches, frame by frame, whether a floating battle number stands over a name: of loot lying on the ground, unless
+/// other names are given. The rectangles the two texts are drawn in, on the screen, each as its text lays out in its
+/// own box.
 /// </summary>
-public sealed class TextOverlaps
+public sealed class TextOverlaps(Func<IEnumerable<TextGraphic?>>? source = null)
 {
-    /// <summary>Frames in which a number and a loot name were both on the screen.</summary>
+    /// <summary>The names over the units in the scene, the role's among them.</summary>
+    public static IEnumerable<TextGraphic?> UnitNames() =>
+        DIZevuviScene.Instance?.Units.OfType<QHAIUnit>().Select(u => u.bindBehaviour?.InfoBar?.LabelText) ?? [];
+
+    static IEnumerable<TextGraphic?> LootNames() =>
+        DIZevuviScene.Instance?.Units.OfType<QHAIItem>().Select(i => i.InfoBar?.LabelText) ?? [];
+
+    /// <summary>Frames in which a number and a name were both on the screen.</summary>
     public int Together { get; private set; }
 
     /// <summary>
-    /// Frames in which a number covered part of a loot name it had covered the frame before too: the number slides
+    /// Frames in which a number covered part of a name it had covered the frame before too: the number slides
     /// aside on the frame it meets a name, so one frame of meeting, as a name comes or the camera moves, is not counted.
     /// </summary>
     public int Covered { get; private set; }
@@ -27,14 +35,13 @@ public sealed class TextOverlaps
     /// <summary>What covered what, the first few times.</summary>
     public List<string> Seen { get; } = [];
 
-    /// <summary>Looks at the screen as it is now; true when a number covers a loot name.</summary>
+    /// <summary>Looks at the screen as it is now; true when a number covers a name.</summary>
     public bool Look()
     {
-        var names = DIZevuviScene.Instance?.Units.OfType<QHAIItem>()
-            .Select(i => i.InfoBar?.LabelText)
+        var names = (source ?? LootNames)()
             .Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
             .Select(t => (Graphic: t!, t!.Text, Rect: DrawnRect(t!)))
-            .ToList() ?? [];
+            .ToList();
         (mLastFrame, mThisFrame) = (mThisFrame, mLastFrame);
         mThisFrame.Clear();
         if (names.Count == 0)

@@ -682,7 +682,7 @@ public static class StartScene
         {
             var template = tree.Box("Number_" + field, root, Centre, Vector2.Zero, new Vector2(200, 48)).Inactive();
             // The number rises and fades on its first child, whose last tween hands it back to the pool; its text, a
-            // child of that, slides aside from the names over loot it would stand over.
+            // child of that, slides aside from the names over loot and over the unit hit that it would stand over.
             var motion = tree.Box("Motion", template, Centre, Vector2.Zero, new Vector2(200, 48));
             motion.Add("CanvasGroup");
             var shown = tree.Box("Text", motion, Centre, Vector2.Zero, new Vector2(200, 48));
@@ -697,7 +697,7 @@ public static class StartScene
             var text = shown.Add("TextGraphic", look);
             if (field == "prestige")
                 shown.Add("Outline", new JsonObject { ["effectColor"] = "#000000C0" });
-            shown.Add("LootNameClearance");
+            shown.Add("NameClearance");
             var number = template.Add("BattleNumber", new JsonObject { ["text"] = ObjectTree.Ref(text) });
             template.Add("UIFollowPosition");
             motion.Add("TweenPosition", new JsonObject { ["From"] = ObjectTree.Vec(new Vector3(0, 0, 0)), ["To"] = ObjectTree.Vec(new Vector3(0, 70, 0)), ["Duration"] = 1.1f, ["Ease"] = "OutQuad" });

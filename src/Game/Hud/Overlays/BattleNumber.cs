@@ -15,7 +15,7 @@ public sealed class BattleNumber : Behaviour
     public List<TweenComponent> tweens = [];
     public List<Animator> animes = [];
     bool mReadParts;
-    LootNameClearance? mClearance;
+    NameClearance? mClearance;
 
     public static IReadOnlyDictionary<int, string> StateTexts => stateDict;
 
@@ -38,7 +38,7 @@ public sealed class BattleNumber : Behaviour
         var first = Transform.GetChild(0).SceneObject;
         tweens = [.. first.GetComponents<TweenComponent>()];
         animes = [.. first.GetComponents<Animator>()];
-        mClearance = SceneObject.GetComponentInChildren<LootNameClearance>(true);
+        mClearance = SceneObject.GetComponentInChildren<NameClearance>(true);
     }
 
     /// <summary>Starts the number's tweens and animations from the beginning, for a number taken from the pool.</summary>

@@ -1,14 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Halvorin.Unity3D;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 
 /// <summary>
-/// Keeps a floating number clear of the names over loot on the ground. The numbers are drawn over the world and its
-/// names, so a number rising through a pelt's name would hide it: where it would stand over one, it slides aside, to
-/// the nearer side, until both read whole, and stays there as it rises and fades.
+/// Keeps a floating number clear of the names over loot on the ground, of the name over the unit it rises from, and
+/// of the role's. The numbers are drawn over the world and its names, so a number rising through a pelt's name, or
+/// through the name over the wolf it was struck from, would hide it: where it would stand over one, it slides aside,
+/// to the nearer side, until both read whole, and stays there as it rises and fades.
 /// </summary>
-public sealed class LootNameClearance : Behaviour
+public sealed class NameClearance : Behaviour
 {
     // Screen pixels kept between a number and a name, round the name: the names follow their loot after the numbers
     // have been placed, and the camera moves after both, so a name may stand a few pixels off where it was measured.
@@ -19,8 +21,11 @@ public sealed class LootNameClearance : Behaviour
     // A name's laid-out size, kept while its text stays, so that the names are not laid out again every frame.
     static readonly Dictionary<TextGraphic, (string Text, float W, float H)> sSizes = [];
     static int sRectsFrame = -1;
+    // The name over each unit, by the point its numbers rise from; a unit gone takes its entry with it.
+    static readonly ConditionalWeakTable<Transform, BattleInfoBar> sOwners = new();
 
     TextGraphic? mText;
+    UIFollowPosition? mFollow;
     string? mSizedText;
     Vector2 mSize;
     float mShift;
@@ -31,6 +36,13 @@ public sealed class LootNameClearance : Behaviour
     {
         if (!sNames.Contains(bar))
             sNames.Add(bar);
+    }
+
+    /// <summary>The name over the unit whose numbers rise from this point.</summary>
+    public static void Own(Transform? anchor, BattleInfoBar? bar)
+    {
+        if (anchor is not null && bar is not null)
+            sOwners.AddOrUpdate(anchor, bar);
     }
 
     public static void Forget(BattleInfoBar? bar)
@@ -53,7 +65,12 @@ public sealed class LootNameClearance : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (sNames.Count == 0 && mShift == 0)
+        mFollow ??= SceneObject.GetComponentInParent<UIFollowPosition>();
+        // Every number keeps clear of the role's name, the one the player reads most, whether it rises from a wolf at
+        // the role's side or stands at the screen's middle, as the combat banner does, where the role stands.
+        var role = DIZevuviScene.Instance?.Actor?.bindBehaviour?.InfoBar;
+        var owner = mFollow?.target is { } anchor && sOwners.TryGetValue(anchor, out var bar) && bar != role ? bar : null;
+        if (sNames.Count == 0 && owner is null && role is null && mShift == 0)
             return;
         mText ??= SceneObject.GetComponent<TextGraphic>();
         if (mText is null || string.IsNullOrEmpty(mText.Text) || mText.Canvas is not { } canvas)
@@ -65,7 +82,9 @@ public sealed class LootNameClearance : Behaviour
             mSize = new Vector2(mText.PreferredWidth, mText.PreferredHeight) * scale;
         }
         var names = NameRects();
-        if (names.Count == 0)
+        var own = owner is not null ? NameRect(owner) : null;
+        var roles = role is not null ? NameRect(role) : null;
+        if (names.Count == 0 && own is null && roles is null)
             return;
         // Where the number stands before its slide: the middle of its box, on the screen.
         var camera = canvas.EventCamera;
@@ -74,14 +93,13 @@ public sealed class LootNameClearance : Behaviour
         for (var pass = 0; pass < 4; pass++)
         {
             var at = new Rect(centre.X + wanted - mSize.X / 2, centre.Y - mSize.Y / 2, mSize.X, mSize.Y);
-            Rect? over = null;
+            Rect? over = own is { } o && at.Overlaps(o) ? o : roles is { } r && at.Overlaps(r) ? r : null;
             foreach (var name in names)
             {
-                if (at.Overlaps(name))
-                {
-                    over = name;
+                if (over is not null)
                     break;
-                }
+                if (at.Overlaps(name))
+                    over = name;
             }
             if (over is not { } n)
                 break;
@@ -119,20 +137,32 @@ public sealed class LootNameClearance : Behaviour
                     sSizes.Remove(gone);
                 continue;
             }
-            if (bar.LabelText is not { } label || !label.IsAlive() || !label.SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(label.Text))
-                continue;
-            var drawn = Drawn(label);
-            sNameRects.Add(Rect.MinMax(drawn.XMin - Gap, drawn.YMin - Gap, drawn.XMax + Gap, drawn.YMax + Gap));
+            if (NameRect(bar, keepSize: true) is { } rect)
+                sNameRects.Add(rect);
         }
         return sNameRects;
     }
 
+    // A name shown, on the screen, with the gap round it; none while the bar shows no name. The sizes of loot's names
+    // are kept while their loot lies; a unit's is measured as its numbers need it.
+    static Rect? NameRect(BattleInfoBar bar, bool keepSize = false)
+    {
+        if (!bar.IsAlive() || bar.LabelText is not { } label || !label.IsAlive() || !label.SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(label.Text))
+            return null;
+        var drawn = Drawn(label, keepSize);
+        return Rect.MinMax(drawn.XMin - Gap, drawn.YMin - Gap, drawn.XMax + Gap, drawn.YMax + Gap);
+    }
+
     // A name's text as it lays out in its box: its own size, placed by its alignment, taken to the screen.
-    static Rect Drawn(TextGraphic text)
+    static Rect Drawn(TextGraphic text, bool keepSize)
     {
         var box = text.RectTransform.Rect;
         if (!sSizes.TryGetValue(text, out var size) || !ReferenceEquals(size.Text, text.Text))
-            sSizes[text] = size = (text.Text, text.PreferredWidth, text.PreferredHeight);
+        {
+            size = (text.Text, text.PreferredWidth, text.PreferredHeight);
+            if (keepSize)
+                sSizes[text] = size;
+        }
         var (w, h) = (size.W, size.H);
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
