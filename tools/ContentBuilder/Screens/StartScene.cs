@@ -812,7 +812,7 @@ public static class StartScene
         Edges(tree, effect, 0, 0xFFD27AFF, 3);
         // The ring turns about an axis a radius behind the frame, so the button in the middle lies on the frame's own
         // plane, where the interface takes taps, and its neighbours near it.
-        var axis = new Vector3(0, 0, -250);
+        var axis = new Vector3(0, 0, -290);
         var group = tree.Box("group", root, Centre, Vector2.Zero, new Vector2(600, 600)).At(axis);
         // The selected set lies under the pressed one: a gold plate behind the role's own level, and no taps. The pressed
         // set is the buttons' faces, which take the taps, each darkening while it is the level shown. Each button's
@@ -890,12 +890,14 @@ public static class StartScene
             tree.SetField(toggle, "OnValueChanged", changed);
         }
         // The first button stands in the middle, where a turn of the ring brings each button in its turn. The radius is in
-        // world units, at the interface's usual scale of a hundredth. The four buttons span no more than a quarter of the
-        // ring, so that the last stays in front of the axis and clear of the one before it, which it stood behind.
+        // world units, at the interface's usual scale of a hundredth. The four buttons span a sixth of the ring, so that
+        // the last, turned furthest from the middle, still shows half its face, clear of the one before it and of the
+        // level's details beside the ring: spread over a quarter, it stood nearly edge on, a sliver with its numeral
+        // squeezed.
         root.Add("PracticeScene", new JsonObject
         {
             ["group"] = group.Ref, ["toggle"] = pressed.Ref, ["toggle2"] = selected.Ref, ["slider"] = ObjectTree.Ref(slider),
-            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 2.5f, ["distance"] = 24f, ["startAngle"] = 90f,
+            ["center"] = centre.Ref, ["lookat"] = lookat.Ref, ["radius"] = 2.9f, ["distance"] = 20f, ["startAngle"] = 90f,
             ["count"] = 0, ["prefabName"] = "btn", ["rotateSpeed"] = 2f,
             ["sliderPos"] = new JsonArray(0f, 0.34f, 0.67f, 1f), ["pointgroup"] = points, ["effect"] = effect.Ref,
         });

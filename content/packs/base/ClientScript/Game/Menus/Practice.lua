@@ -9,7 +9,7 @@ local M = {}
 
 local DIAL = "/res/ui/practicescene.assetbundles"
 -- The ring's radius in the interface's units: the dial turns it about an axis as far behind its frame.
-local RING_RADIUS = 250
+local RING_RADIUS = 290
 -- A button's face, and the face of a level out of reach.
 local function face(near)
   return near and Color(0.416, 0.165, 0.125, 1) or Color(0.2, 0.17, 0.15, 1)
