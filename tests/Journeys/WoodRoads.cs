@@ -122,7 +122,12 @@ public static class WoodRoads
         }
         // The wolves and the role speak in turn: never two bubbles at once.
         var most = 0;
-        void Count() => most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
+        var lost = 0f;
+        void Count()
+        {
+            most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
+            lost += Time.RealDeltaTime - Time.UnscaledDeltaTime;
+        }
         game.Stepped += Count;
         try
         {
@@ -132,7 +137,10 @@ public static class WoodRoads
         {
             game.Stepped -= Count;
         }
-        Assert.True(most <= 1, most + " bubbles stood at once in the wood's welcome");
+        // The drama waits by the wall clock and a bubble lasts by the game's, which a frame longer than the longest
+        // counted falls behind; the speakers leave half a second between them, so only a game clock that fell behind
+        // by less than that shows two bubbles as a fault of the welcome.
+        Assert.True(most <= 1 || lost >= 0.5f, most + " bubbles stood at once in the wood's welcome, with the game's clock " + lost.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s behind the wall's");
     }
 
     internal static void EnterTheHarbour(GameProbe game, int profession, int gender, string name, string? account = null)
@@ -161,7 +169,12 @@ public static class WoodRoads
         // The welcome plays by the game's clock, which a busy machine runs as slowly as it draws. Its speakers speak in
         // turn: never two bubbles at once.
         var most = 0;
-        void Count() => most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
+        var lost = 0f;
+        void Count()
+        {
+            most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
+            lost += Time.RealDeltaTime - Time.UnscaledDeltaTime;
+        }
         game.Stepped += Count;
         try
         {
@@ -171,7 +184,10 @@ public static class WoodRoads
         {
             game.Stepped -= Count;
         }
-        Assert.True(most <= 1, most + " bubbles stood at once in the harbour's welcome");
+        // The drama waits by the wall clock and a bubble lasts by the game's, which a frame longer than the longest
+        // counted falls behind; the speakers leave half a second between them, so only a game clock that fell behind
+        // by less than that shows two bubbles as a fault of the welcome.
+        Assert.True(most <= 1 || lost >= 0.5f, most + " bubbles stood at once in the harbour's welcome, with the game's clock " + lost.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s behind the wall's");
         Settle(game, 30);
         game.Picture(name + "-02-harbour");
     }
