@@ -415,6 +415,10 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         return (size, color);
     }
 
+    /// <summary>The size a particle is drawn at now, as <see cref="Look"/> gives it.</summary>
+    internal float DrawnSize(in Particle p) =>
+        SizeOverLifetime is { } curve ? p.Size * curve.Evaluate(p.Lifetime > 0 ? p.Age / p.Lifetime : 1) : p.Size;
+
     /// <summary>Where a particle is in the world.</summary>
     internal Vector3 WorldPosition(in Particle p) =>
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);

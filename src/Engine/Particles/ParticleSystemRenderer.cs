@@ -31,7 +31,8 @@ public sealed class ParticleSystemRenderer : Renderer
                 var w = ps.WorldPosition(p);
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
-                size = MathF.Max(size, p.Size);
+                // The drawn size, which grows past the start size under a rising size-over-lifetime curve.
+                size = MathF.Max(size, ps.DrawnSize(p));
             }
             return Bounds.FromMinMax(min - new Vector3(size), max + new Vector3(size));
         }

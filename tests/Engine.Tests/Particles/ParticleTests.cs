@@ -26,6 +26,21 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void TheBoundsHoldAParticleAtTheSizeItGrowsTo()
+    {
+        var ps = Burst(1, lifetime: 1);
+        ps.StartSize = 1;
+        ps.SizeOverLifetime = Curve.Linear(0, 1, 1, 9);
+        var renderer = ps.SceneObject.AddComponent<ParticleSystemRenderer>();
+        Run(0.5f);
+        Assert.Equal(1, ps.ParticleCount);
+        // Half-way through its life it is drawn some five units across; with the start size of one, its bounds were
+        // two across, and the camera left it out while most of it was in view.
+        var bounds = renderer.Bounds;
+        Assert.True(bounds.Max.X - bounds.Min.X >= 5 && bounds.Max.Y - bounds.Min.Y >= 5, "bounds " + bounds);
+    }
+
+    [Fact]
     public void AnEffectPlaysFromActivationUntilItsLastParticleDies()
     {
         var ps = Burst(12);
