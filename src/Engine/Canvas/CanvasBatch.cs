@@ -34,6 +34,9 @@ public sealed class CanvasBatch : IDrawSource
     /// <summary>The batch's vertices in canvas space, <see cref="Stride"/> floats each.</summary>
     public ReadOnlySpan<float> VertexData => Vertices[..(VertexCount * Stride)];
 
+    /// <summary>The batch's triangles, as indices into <see cref="VertexData"/>.</summary>
+    public ReadOnlySpan<int> IndexData => Indices[..IndexCount];
+
     public Material BatchMaterial => Material;
 
     public Texture BatchTexture => Texture;
@@ -98,7 +101,42 @@ public sealed class CanvasBatch : IDrawSource
     internal static void LetGoPrevious(List<CanvasBatch> batches)
     {
         foreach (var b in batches)
+        {
             b._heldAt = -1;
+            b._inPlace = false;
+        }
+    }
+
+    // During a rebuild in place, the generation whose vertices and indices still lie in the batch's own tables.
+    private bool _inPlace;
+    private int _previousGeneration;
+
+    /// <summary>
+    /// Whether the batch can be filled again with these renderers, in this order, from its own tables: every renderer
+    /// whose vertices it keeps as they are lies no earlier than it will, so writing in order never covers what is yet
+    /// to be read. A crowd's names make one batch of some megabytes, and a name that comes or goes otherwise puts the
+    /// whole of it aside and copies it back.
+    /// </summary>
+    internal bool CanRefillInPlace(List<CanvasRenderer> order, Canvas unit)
+    {
+        var flat = unit.RootCanvas.RenderMode != CanvasRenderMode.World;
+        var start = 0;
+        foreach (var r in order)
+        {
+            if (!Matches(r.Material ?? Graphic.DefaultGraphicMaterial, r.Texture ?? Texture2D.WhiteTexture, r.HasClip, r.HasClip ? r.ClipNow : default, r.MaskOwner))
+                return false;
+            if (ReferenceEquals(r.WrittenBatch, this) && r.WrittenGeneration == Generation && r.WrittenStart < start && Unchanged(r, flat))
+                return false;
+            start += r.VertexCount;
+        }
+        return true;
+    }
+
+    /// <summary>Marks the batch to be filled again from its own tables, after <see cref="CanRefillInPlace"/>.</summary>
+    internal void RefillInPlace()
+    {
+        _inPlace = true;
+        _previousGeneration = Generation;
     }
 
     internal void Reset()
@@ -152,23 +190,46 @@ public sealed class CanvasBatch : IDrawSource
         r.BatchVertexStart = start;
         r.BatchVertexCount = n;
         VertexCount += n;
-        if (!CopyUnchanged(r))
+        var kept = _inPlace ? KeepInPlace(r) : CopyUnchanged(r);
+        if (!kept)
             Write(r);
         var idx = r.Indices;
-        var indices = Indices;
-        for (var i = 0; i < idx.Length; i++)
-            indices[IndexCount + i] = start + Math.Clamp(idx[i], 0, Math.Max(0, n - 1));
+        if (!(kept && _inPlace && ReferenceEquals(r.IndexedBatch, this) && r.IndexedGeneration == _previousGeneration && r.IndexedStart == IndexCount
+            && r.IndexedVertexStart == start && r.IndexedVersion == r.WrittenVersion))
+        {
+            var indices = Indices;
+            for (var i = 0; i < idx.Length; i++)
+                indices[IndexCount + i] = start + Math.Clamp(idx[i], 0, Math.Max(0, n - 1));
+        }
+        r.IndexedBatch = this;
+        r.IndexedGeneration = Generation;
+        r.IndexedStart = IndexCount;
+        r.IndexedVertexStart = start;
+        r.IndexedVersion = r.WrittenVersion;
         IndexCount += idx.Length;
         UploadDirty = true;
+    }
+
+    private bool Unchanged(CanvasRenderer r, bool flat) =>
+        r.WrittenVersion == r.GeometryVersion && r.WrittenFlat == flat && r.WrittenToCanvas == r.ToCanvas && r.WrittenAlpha == AlphaOf(r);
+
+    // Moved down its own table when it lay further on: nothing written yet this rebuild reaches where it lay.
+    private bool KeepInPlace(CanvasRenderer r)
+    {
+        if (!ReferenceEquals(r.WrittenBatch, this) || r.WrittenGeneration != _previousGeneration || !Unchanged(r, Flat))
+            return false;
+        if (r.WrittenStart != r.BatchVertexStart)
+            Vertices.Slice(r.WrittenStart * Stride, r.VertexCount * Stride).CopyTo(Vertices[(r.BatchVertexStart * Stride)..]);
+        r.WrittenGeneration = Generation;
+        r.WrittenStart = r.BatchVertexStart;
+        return true;
     }
 
     // A rebuild of a crowd's labels, for one that came or went or a reorder, would transform every vertex of every
     // label again: those whose mesh, placement and alpha are as they were when written are copied from where they were.
     private bool CopyUnchanged(CanvasRenderer r)
     {
-        if (r.WrittenBatch is not { _heldAt: >= 0 } old || old._heldGeneration != r.WrittenGeneration
-            || r.WrittenVersion != r.GeometryVersion || r.WrittenFlat != Flat || r.WrittenToCanvas != r.ToCanvas
-            || r.WrittenAlpha != AlphaOf(r))
+        if (r.WrittenBatch is not { _heldAt: >= 0 } old || old._heldGeneration != r.WrittenGeneration || !Unchanged(r, Flat))
             return false;
         s_held.Span.Slice(old._heldAt + r.WrittenStart * Stride, r.VertexCount * Stride).CopyTo(Vertices[(r.BatchVertexStart * Stride)..]);
         r.WrittenBatch = this;

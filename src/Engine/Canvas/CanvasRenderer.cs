@@ -49,6 +49,13 @@ public sealed class CanvasRenderer : Component
     internal Matrix4x4 WrittenToCanvas;
     internal float WrittenAlpha;
     internal bool WrittenFlat;
+    // Where its indices were last written in a batch, and from which mesh and vertex start: a rebuild in place leaves them
+    // where they already say the same.
+    internal CanvasBatch? IndexedBatch;
+    internal int IndexedGeneration = -1;
+    internal int IndexedStart;
+    internal int IndexedVertexStart;
+    internal int IndexedVersion = -1;
     // Its exact rectangle in canvas space, and the mesh and placement it was measured for.
     internal Rect MeasuredBounds;
     internal int MeasuredVersion = -1;

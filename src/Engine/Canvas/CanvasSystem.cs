@@ -599,8 +599,11 @@ public sealed class CanvasSystem : IFrameSystem
         var batches = unit.Batches;
         var used = 0;
         CanvasBatch? current = null;
-        CanvasBatch.HoldPrevious(batches);
         var order = _sorter.Sort(unit.Entries);
+        if (batches.Count == 1 && batches[0].CanRefillInPlace(order, unit))
+            batches[0].RefillInPlace();
+        else
+            CanvasBatch.HoldPrevious(batches);
         var index = 0;
         foreach (var r in order)
         {

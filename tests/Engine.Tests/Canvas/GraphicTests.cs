@@ -455,6 +455,62 @@ public sealed class GraphicTests : CanvasFixture
     }
 
     [Fact]
+    public void ABatchFilledAgainFromItsOwnTablesDrawsWhatAFreshOneDraws()
+    {
+        var colours = new Dictionary<int, Color>();
+        // Quads only would lay the same run of indices whatever their order: one triangle among them shifts the rest.
+        Image Make(int id, Transform? parent)
+        {
+            var image = Add<Image>("i" + id, parent, new Vector2(10, 10), new Vector2(id * 20, 0));
+            image.Color = colours.TryGetValue(id, out var c) ? c : new Color(id / 10f, 0.5f, 1, 1);
+            if (id == 2)
+            {
+                var triangle = Rect("t" + id, image.Transform, new Vector2(10, 10)).SceneObject.AddComponent<CanvasRenderer>();
+                triangle.SetMesh(new Mesh { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], UV = [Vector2.Zero, Vector2.Zero, Vector2.Zero], Triangles = [0, 1, 2] });
+            }
+            return image;
+        }
+        var images = Enumerable.Range(0, 6).ToDictionary(id => id, id => Make(id, null));
+        Host.Step();
+        var system = CanvasSystem.Current;
+        void Expect(params int[] order)
+        {
+            Assert.Equal(1, system.BatchRebuilds);
+            var fresh = new SceneObject("fresh").AddComponent<UI.Canvas>();
+            foreach (var id in order)
+                Make(id, fresh.Transform);
+            Host.Step();
+            var expected = fresh.DrawBatches.Single();
+            var actual = Canvas.DrawBatches.Single();
+            Assert.Equal(order.Sum(id => id == 2 ? 7 : 4), actual.DrawnVertexCount);
+            Assert.Equal(expected.VertexData.ToArray(), actual.VertexData.ToArray());
+            Assert.Equal(expected.IndexData.ToArray(), actual.IndexData.ToArray());
+            EngineObject.DestroyNow(fresh.SceneObject);
+            Host.Step();
+        }
+
+        // One goes from the middle: those after it move down their batch.
+        EngineObject.DestroyNow(images[1].SceneObject);
+        Host.Step();
+        Expect(0, 2, 3, 4, 5);
+        // One comes at the end while one before it changes its tint.
+        images[6] = Make(6, null);
+        colours[3] = new Color(0.9f, 0.1f, 0.2f, 0.5f);
+        images[3].Color = colours[3];
+        Host.Step();
+        Expect(0, 2, 3, 4, 5, 6);
+        // The first goes and another comes in the same frame.
+        EngineObject.DestroyNow(images[0].SceneObject);
+        images[7] = Make(7, null);
+        Host.Step();
+        Expect(2, 3, 4, 5, 6, 7);
+        // The last goes first: the others move up their batch, which cannot be filled from itself.
+        images[7].Transform.SetAsFirstSibling();
+        Host.Step();
+        Expect(7, 2, 3, 4, 5, 6);
+    }
+
+    [Fact]
     public void ChangesUnderOneCanvasRebatchThatCanvasAlone()
     {
         var other = new SceneObject("other").AddComponent<UI.Canvas>();
