@@ -127,6 +127,22 @@ public static partial class ControlsRoads
         Settle(game, 15);
         window.Save("controls-text-5-chat-said");
 
+        // Escape puts a line being typed away unsaid, and is not the back key too: the game does not offer to close.
+        window.Key("Return");
+        game.Until(() => chat.isFocused, "Return to open the chat line to put it away", 10);
+        window.Type("ebb");
+        Holds(game, chat, "ebb");
+        window.Key("Escape");
+        game.Until(() => !chat.isFocused, "Escape to put the chat line away", 10);
+        Settle(game, 20);
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Leave the game?", StringComparison.Ordinal) || t.Contains(me + ": ebb", StringComparison.Ordinal));
+        window.Save("controls-text-5a-chat-put-away");
+        // With no line and no menu open, Escape is the back key, which asks before the game closes.
+        window.Key("Escape");
+        game.UntilText("Leave the game?", 10);
+        window.Key("Escape");
+        game.Until(() => !GameProbe.Texts().Any(t => t.Contains("Leave the game?", StringComparison.Ordinal)), "Escape to put the question away", 10);
+
         // A line longer than the log is wide wraps, and its row grows to hold it; the newest row shows whole at the
         // bottom of the log.
         const string Long = "Fair winds and following seas to every sailor in Saltmere tonight";

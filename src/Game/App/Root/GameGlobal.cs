@@ -81,6 +81,10 @@ public sealed partial class GameGlobal : Behaviour
     // A test host makes a root that is only there to be found: no start-up, no frame driving.
     internal static bool s_bare;
     private bool mBare;
+    // Whether a line of the HUD or a screen was being typed in as the frame began, and so whether the Escape
+    // pressed now is the line's: the field lets the focus go before the frame's behaviours run.
+    private bool mTyping;
+    private bool mEscapeTyped;
 
     protected override void OnCreate()
     {
@@ -324,11 +328,15 @@ public sealed partial class GameGlobal : Behaviour
         DataMgr.Instance.Update(dt);
         DIZevuviFactory.Instance.Update(dt);
         ApplyCacheSwitch();
-        if (Input.GetKeyUp(Key.Escape) && SunreefSDK.HasInstance
+        if (Input.GetKeyDown(Key.Escape))
+            mEscapeTyped = mTyping;
+        // An Escape that ended a line's editing went to the line: it is not also the back key.
+        if (Input.GetKeyUp(Key.Escape) && !mEscapeTyped && SunreefSDK.HasInstance
             && SunreefSDK.Instance.GetPlatformData().GetBool(SDKAttName.IS_SUPPORT_EXIT))
             Quellhaven.Script.EventManager.Fire("Event.System.Back");
         // Nothing else in the client watches memory: the frame tick drives the periodic unload.
         CheckMemory(dt);
+        mTyping = EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
     }
 
     /// <summary>Hands a changed cache switch to the four object caches; an unchanged one costs nothing.</summary>
