@@ -13,6 +13,9 @@ public sealed class ControlsJourney
     public void APressOnSkipEndsTheCutSceneAndPressesNothingBelow() => JourneyHost.RunApart("controls-skip");
 
     [Fact]
+    public void EscapeEndsTheCutSceneAndAsksNothingAfter() => JourneyHost.RunApart("controls-skip-key");
+
+    [Fact]
     public void NamesInTheWorldDrawUnderTheInterface() => JourneyHost.RunApart("controls-labels");
 
     [Fact]

@@ -11,6 +11,7 @@ public static partial class ControlsRoads
     {
         ["controls-joystick"] = JoystickAsync,
         ["controls-skip"] = SkipAsync,
+        ["controls-skip-key"] = SkipKeyAsync,
         ["controls-labels"] = LabelsAsync,
         ["controls-ground"] = GroundAsync,
         ["controls-panels"] = PanelsAsync,
@@ -104,6 +105,21 @@ public static partial class ControlsRoads
         game.Window.Save("controls-skip-2-after");
         Assert.True(MenuMgr.Instance.GetTopMenu() is null, "the press on Skip went on to open " + MenuMgr.Instance.GetTopMenu()?.GetType().Name);
         Assert.True(taps.Touched == 0, "the press on Skip went on to the ground");
+    }
+
+    /// <summary>Escape, the back key, passes the cut-scene as Skip does, and does not ask afterwards to leave the game.</summary>
+    private static async Task SkipKeyAsync()
+    {
+        await using var game = await StartAsync("controls-skip-key");
+        ToTheCutScene(game, "escaper");
+        var manager = CutSceneManager.Instance!;
+        game.Until(() => manager.SkipLabel is { Visible: true }, "Skip to show", 30);
+        Settle(game, 10);
+        game.Window!.Key("Escape");
+        game.Until(() => !manager.HasCutScene, "Escape to end the cut-scene", 8);
+        Settle(game, 40);
+        game.Window.Save("controls-skip-key-after");
+        Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Leave the game?", StringComparison.Ordinal));
     }
 
     private static async Task JoystickAsync()

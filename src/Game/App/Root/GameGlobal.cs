@@ -330,10 +330,16 @@ public sealed partial class GameGlobal : Behaviour
         ApplyCacheSwitch();
         if (Input.GetKeyDown(Key.Escape))
             mEscapeTyped = mTyping;
-        // An Escape that ended a line's editing went to the line: it is not also the back key.
+        // An Escape that ended a line's editing went to the line: it is not also the back key. In a cut-scene the back
+        // key is its Skip, which passes the scene once it shows: the question to leave waited behind the scene.
         if (Input.GetKeyUp(Key.Escape) && !mEscapeTyped && SunreefSDK.HasInstance
             && SunreefSDK.Instance.GetPlatformData().GetBool(SDKAttName.IS_SUPPORT_EXIT))
-            Quellhaven.Script.EventManager.Fire("Event.System.Back");
+        {
+            if (CutSceneManager.Instance is { IsPlaying: true } cinema)
+                cinema.SkipLableDown();
+            else
+                Quellhaven.Script.EventManager.Fire("Event.System.Back");
+        }
         // Nothing else in the client watches memory: the frame tick drives the periodic unload.
         CheckMemory(dt);
         mTyping = EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
