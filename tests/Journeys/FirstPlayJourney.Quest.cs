@@ -264,6 +264,11 @@ public sealed partial class FirstPlayJourney
         game.Until(() => UI3DModelAdapter.Models.Values.FirstOrDefault(m => m.Key.StartsWith("Avatar_", StringComparison.Ordinal)) is { } again
             && again != figure && again.DC?.GetPart(hand)?.Model?.CacheName == "/res/unit/" + own + ".assetbundles", "the figure to hold the class's own weapon again", 30);
         Assert.False(UI3DModelAdapter.IsModelExist(figure!.Key));
+        // The open panel's attack is the role's own again, the blade's 25 gone with it, as it would read reopened.
+        game.Until(() => TextOf("lb_hp").Contains("Attack " + (attack - 25), StringComparison.Ordinal)
+            && TextOf("lb_power") == "Gear adds nothing yet.", "the open panel's attack without the blade");
+        Settle(game);
+        game.Picture("12c-role-taken-off");
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("lb_worn1") is null, "the role panel to close");
         game.Until(() => !UI3DModelAdapter.Models.Keys.Any(k => k.StartsWith("Avatar_", StringComparison.Ordinal)), "the figure to go with the panel");

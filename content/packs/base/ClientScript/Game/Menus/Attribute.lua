@@ -83,6 +83,21 @@ local function showFigure(menu)
   end)
 end
 
+-- The battle properties the panel shows, as one text: the realm tells them anew after a piece is taken off, which
+-- may come after its answer to the taking off.
+local PROPS = { { id = 3, name = "attack" }, { id = 4, name = "defend" } }
+local shownProps = nil
+local M
+
+local function props()
+  local user, parts = DataMgr.Instance.UserData, {}
+  for _, prop in ipairs(PROPS) do
+    local known, _, value = user:TryGetRoleProp(prop.id)
+    parts[#parts + 1] = known and tostring(value) or "-"
+  end
+  return table.concat(parts, "|")
+end
+
 local function watchLook(menu)
   pcall(function()
     local watch = DelayAction()
@@ -91,12 +106,15 @@ local function watchLook(menu)
       if figure ~= nil and look(DataMgr.Instance.UserData:GetAvatarListClone()) ~= figure.look then
         showFigure(menu)
       end
+      local ok, now = pcall(props)
+      if ok and now ~= shownProps then
+        M.Fill(menu)
+      end
     end
     menu:AddAction(watch)
   end)
 end
 
-local M
 M = {
   tag = "AttributeMain",
   xml = "xml/menu/attribute_main.gui.xml",
@@ -167,7 +185,8 @@ function M.Fill(menu)
     hp = "Hit points: " .. tostring(actor.HP) .. " / " .. tostring(actor.MaxHP)
   end)
   -- The battle properties the realm last told the role of, worn gear and practice included.
-  for _, prop in ipairs({ { id = 3, name = "attack" }, { id = 4, name = "defend" } }) do
+  pcall(function() shownProps = props() end)
+  for _, prop in ipairs(PROPS) do
     pcall(function()
       local known, _, value = user:TryGetRoleProp(prop.id)
       if known then
