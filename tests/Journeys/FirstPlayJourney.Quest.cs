@@ -359,6 +359,11 @@ public sealed partial class FirstPlayJourney
         // The blade is sold one a day: a second is refused by the realm.
         game.Click(Ware(2)!.UnityObject);
         game.Until(() => TextOf("lb_itemname") == "Harbour Blade", "the blade to be chosen");
+        // The ware's whole description shows, as the bag shows it, its last words too.
+        Assert.Equal("A fisherman's blade, balanced for the quay. It grows keener with each level of the one who carries it.",
+            string.Join(" ", Enumerable.Range(1, 4).Select(i => TextOf("lb_itemdesc" + i)).Where(t => t.Length > 0)));
+        Settle(game);
+        game.Picture("12d1-store-blade");
         Assert.Equal("At most 1 a day.", TextOf("lb_limit"));
         Assert.Null(GameProbe.Find("btn_buy10"));
         game.Click("btn_buy");
