@@ -199,9 +199,9 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var result = new List<T>();
+        var result = Gathered<T>.Take();
         GetComponents(result);
-        return [.. result];
+        return Gathered<T>.Finish(result);
     }
 
     public void GetComponents<T>(List<T> into) where T : class
@@ -231,9 +231,9 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var result = new List<T>();
+        var result = Gathered<T>.Take();
         GetComponentsInChildren(includeInactive, result);
-        return [.. result];
+        return Gathered<T>.Finish(result);
     }
 
     /// <summary>Depth first, this object's own components first.</summary>
@@ -266,11 +266,35 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
     {
-        var result = new List<T>();
+        var result = Gathered<T>.Take();
         for (var t = Transform; t is not null; t = t.Parent)
             if (includeInactive || t.SceneObject.ActiveInHierarchyFlag)
                 t.SceneObject.GetComponents(result);
-        return [.. result];
+        return Gathered<T>.Finish(result);
+    }
+
+    // A model's views gather its renderers, bones and nodes as it comes, by the hundred in a crowd: the gathering list
+    // is the thread's own and kept, grown, between calls, and only the array handed back is new. A call made while
+    // another gathers (none does today) takes a list of its own.
+    private static class Gathered<T> where T : class
+    {
+        [ThreadStatic]
+        private static List<T>? spare;
+
+        public static List<T> Take()
+        {
+            var list = spare ?? [];
+            spare = null;
+            return list;
+        }
+
+        public static T[] Finish(List<T> list)
+        {
+            T[] result = [.. list];
+            list.Clear();
+            spare = list;
+            return result;
+        }
     }
 
     /// <summary>Calls the named method (no parameter, or one that takes the argument) on every behaviour of this object.</summary>
