@@ -214,6 +214,42 @@ internal sealed class ObjectCopier
         return method.CreateDelegate<Action<object, object>>();
     }
 
+    private enum ValueKind { Same, List, Dictionary, Set, Record }
+
+    // What a value of a type becomes in a copy depends on its type alone: asked of reflection once, since its answers
+    // (a type's interfaces, its constructors) come as new arrays on every asking.
+    private static readonly Dictionary<Type, ValueKind> KindCache = [];
+    private static readonly Dictionary<Type, MethodInfo> SetAdds = [];
+
+    private static ValueKind KindOf(Type type)
+    {
+        lock (KindCache)
+        {
+            if (!KindCache.TryGetValue(type, out var kind))
+                KindCache[type] = kind = type.IsValueType ? ValueKind.Same : Classify(type);
+            return kind;
+        }
+    }
+
+    private static ValueKind Classify(Type type)
+    {
+        if (typeof(IList).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+            return ValueKind.List;
+        if (typeof(IDictionary).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+            return ValueKind.Dictionary;
+        if (type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ISet<>)) is { } set
+            && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            SetAdds[type] = set.GetMethod("Add")!;
+            return ValueKind.Set;
+        }
+        if (type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
+            return ValueKind.Same;
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+            return ValueKind.Record;
+        return ValueKind.Same;
+    }
+
     public static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -239,39 +275,40 @@ internal sealed class ObjectCopier
             }
         }
         var type = value.GetType();
-        if (type.IsValueType)
-            return value;
-        if (value is IList list && type.GetConstructor(Type.EmptyTypes) is not null)
+        switch (KindOf(type))
         {
-            var copy = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list)
-                copy.Add(CopyValue(item, map));
-            return copy;
-        }
-        if (value is IDictionary dictionary && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
-            foreach (DictionaryEntry e in dictionary)
-                copy[e.Key] = CopyValue(e.Value, map);
-            return copy;
-        }
-        if (type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ISet<>)) is { } set
-            && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            var copy = Activator.CreateInstance(type)!;
-            var add = set.GetMethod("Add")!;
-            foreach (var item in (IEnumerable)value)
-                add.Invoke(copy, [CopyValue(item, map)]);
-            return copy;
-        }
-        if (type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
-            return value;
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
-        {
-            // A nested authored record: a new one with its fields copied in turn.
-            var copy = Activator.CreateInstance(type, nonPublic: true)!;
-            CopyFields(value, copy, map);
-            return copy;
+            case ValueKind.List:
+            {
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type)!;
+                for (var i = 0; i < list.Count; i++)
+                    copy.Add(CopyValue(list[i], map));
+                return copy;
+            }
+            case ValueKind.Dictionary:
+            {
+                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                foreach (DictionaryEntry e in (IDictionary)value)
+                    copy[e.Key] = CopyValue(e.Value, map);
+                return copy;
+            }
+            case ValueKind.Set:
+            {
+                var copy = Activator.CreateInstance(type)!;
+                MethodInfo add;
+                lock (KindCache)
+                    add = SetAdds[type];
+                foreach (var item in (IEnumerable)value)
+                    add.Invoke(copy, [CopyValue(item, map)]);
+                return copy;
+            }
+            case ValueKind.Record:
+            {
+                // A nested authored record: a new one with its fields copied in turn.
+                var copy = Activator.CreateInstance(type, nonPublic: true)!;
+                CopyFields(value, copy, map);
+                return copy;
+            }
         }
         return value;
     }
