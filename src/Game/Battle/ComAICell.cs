@@ -21,12 +21,15 @@ public class ComAICell : BattleObject
     // The figure's place on the ground, kept while it stands where it was.
     private Extensions.NavPosCache mGround;
     private float mCheckDelta;
+    private readonly ZoneObject.OnDoEventHandler mOnDoEvent;
 
     public ComAICell(BattleScene? scene, ZoneObject zoneObject)
-        : base(scene, string.Format("{0}_{1}({2})", zoneObject.GetType().Name, zoneObject.Name, zoneObject.ObjectID))
+        : base(scene, $"{zoneObject.GetType().Name}_{zoneObject.Name}({zoneObject.ObjectID})")
     {
         mZObj = zoneObject;
-        mZObj.OnDoEvent += MZObj_OnDoEvent;
+        // Kept, so that the same handler comes off again rather than a new one made to be compared.
+        mOnDoEvent = MZObj_OnDoEvent;
+        mZObj.OnDoEvent += mOnDoEvent;
         if (sEventTables.TryGetValue(GetType(), out var table))
             mObjectEvents = table;
         else
@@ -148,7 +151,7 @@ public class ComAICell : BattleObject
 
     protected override void OnDispose()
     {
-        mZObj.OnDoEvent -= MZObj_OnDoEvent;
+        mZObj.OnDoEvent -= mOnDoEvent;
         base.OnDispose();
         mZObj.Dispose();
     }

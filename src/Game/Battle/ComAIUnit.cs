@@ -42,12 +42,27 @@ public partial class ComAIUnit : ComAICell
             mBodyScale = info.BodyScale;
         mObjectRoot.Transform.LocalScale *= mBodyScale;
         InitActionStatus();
-        unit.OnActionChanged += ZUnit_OnActionChanged;
-        unit.OnSkillActionStart += ZUnit_OnSkillActionStart;
-        unit.OnBuffAdded += ZUnit_OnBuffAdded;
-        unit.OnBuffChanged += ZUnit_OnBuffChanged;
-        unit.OnBuffRemoved += ZUnit_OnBuffRemoved;
-        OnAddAvatarFinish += ZUnit_OnAddAvatarFinish;
+        var hooks = mHooks = new UnitHooks(this);
+        unit.OnActionChanged += hooks.ActionChanged;
+        unit.OnSkillActionStart += hooks.SkillActionStart;
+        unit.OnBuffAdded += hooks.BuffAdded;
+        unit.OnBuffChanged += hooks.BuffChanged;
+        unit.OnBuffRemoved += hooks.BuffRemoved;
+        OnAddAvatarFinish += hooks.AddAvatarFinish;
+    }
+
+    // The handlers hung on the unit, kept so that the same ones come off again: named anew at their taking off, each
+    // was a new delegate made only to be compared, six for every view of a crowd's dead.
+    private readonly UnitHooks mHooks;
+
+    private sealed class UnitHooks(ComAIUnit owner)
+    {
+        public readonly ZoneUnit.OnActionStatusChangedHandler ActionChanged = owner.ZUnit_OnActionChanged;
+        public readonly ZoneUnit.OnSkillActionStartHandler SkillActionStart = owner.ZUnit_OnSkillActionStart;
+        public readonly ZoneUnit.OnBuffAddedHandler BuffAdded = owner.ZUnit_OnBuffAdded;
+        public readonly ZoneUnit.OnBuffChangedHandler BuffChanged = owner.ZUnit_OnBuffChanged;
+        public readonly ZoneUnit.OnBuffRemovedHandler BuffRemoved = owner.ZUnit_OnBuffRemoved;
+        public readonly System.Action AddAvatarFinish = owner.ZUnit_OnAddAvatarFinish;
     }
 
     public event System.Action? OnAddAvatarFinish;
@@ -339,13 +354,13 @@ public partial class ComAIUnit : ComAICell
             mObjectRoot.Transform.LocalScale *= 1 / mBodyScale;
         if (ZUnit is { } unit)
         {
-            unit.OnActionChanged -= ZUnit_OnActionChanged;
-            unit.OnSkillActionStart -= ZUnit_OnSkillActionStart;
-            unit.OnBuffAdded -= ZUnit_OnBuffAdded;
-            unit.OnBuffChanged -= ZUnit_OnBuffChanged;
-            unit.OnBuffRemoved -= ZUnit_OnBuffRemoved;
+            unit.OnActionChanged -= mHooks.ActionChanged;
+            unit.OnSkillActionStart -= mHooks.SkillActionStart;
+            unit.OnBuffAdded -= mHooks.BuffAdded;
+            unit.OnBuffChanged -= mHooks.BuffChanged;
+            unit.OnBuffRemoved -= mHooks.BuffRemoved;
         }
-        OnAddAvatarFinish -= ZUnit_OnAddAvatarFinish;
+        OnAddAvatarFinish -= mHooks.AddAvatarFinish;
         foreach (var buff in mBuffs.Values.ToArray())
             buff.Dispose();
         mBuffs.Clear();

@@ -29,40 +29,46 @@ public sealed partial class DIZevuviFactory
             ScreenEffects(eff);
         int loadId = 0;
         if (!string.IsNullOrEmpty(eff.Name))
-        {
-            loadId = AssetObject.GetOrLoad(eff.Name, AssetLoader.GetAssetNameFromBundleName(eff.Name), asset =>
-            {
-                if (asset is null)
-                    return;
-                if (obj is null || obj.IsDisposed)
-                {
-                    asset.Unload();
-                    return;
-                }
-                obj.OnLoadEffectSuccess(asset, eff, position, rotation);
-            });
-        }
+            loadId = LoadEffect(obj, eff, position, rotation);
         if (eff.WarnType != WarningType.WARNING_TYPE_NONE)
-        {
-            string bundle = WarningBundle(eff.WarnType);
-            loadId = AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), asset =>
-            {
-                if (asset is null)
-                    return;
-                if (obj is null || obj.IsDisposed)
-                {
-                    asset.Unload();
-                    return;
-                }
-                if (asset.SceneObject.GetComponentInChildren<Animator>(true) is { } animator)
-                    animator.Speed = eff.WarnSpeed;
-                asset.Transform.LocalScale = new Vector3(eff.WarnScaleX, 1, eff.WarnScaleZ);
-                foreach (var sector in asset.SceneObject.GetComponentsInChildren<CircularSectorMeshRenderer>(true))
-                    sector.degree = eff.WarnDegree;
-                obj.OnLoadWarningEffect(asset, eff, position, rotation);
-            });
-        }
+            loadId = LoadWarning(obj, eff, position, rotation);
         return loadId;
+    }
+
+    // Apart from the handler, so that only an effect that loads an asset makes the callback's closure: most effects
+    // of a crowd's fight have none to load, and the closure was made on entry for every one.
+    private static int LoadEffect(BattleObject? obj, LaunchEffect eff, Vector3 position, Quaternion rotation) =>
+        AssetObject.GetOrLoad(eff.Name!, AssetLoader.GetAssetNameFromBundleName(eff.Name!), asset =>
+        {
+            if (asset is null)
+                return;
+            if (obj is null || obj.IsDisposed)
+            {
+                asset.Unload();
+                return;
+            }
+            obj.OnLoadEffectSuccess(asset, eff, position, rotation);
+        });
+
+    private static int LoadWarning(BattleObject? obj, LaunchEffect eff, Vector3 position, Quaternion rotation)
+    {
+        string bundle = WarningBundle(eff.WarnType);
+        return AssetObject.GetOrLoad(bundle, AssetLoader.GetAssetNameFromBundleName(bundle), asset =>
+        {
+            if (asset is null)
+                return;
+            if (obj is null || obj.IsDisposed)
+            {
+                asset.Unload();
+                return;
+            }
+            if (asset.SceneObject.GetComponentInChildren<Animator>(true) is { } animator)
+                animator.Speed = eff.WarnSpeed;
+            asset.Transform.LocalScale = new Vector3(eff.WarnScaleX, 1, eff.WarnScaleZ);
+            foreach (var sector in asset.SceneObject.GetComponentsInChildren<CircularSectorMeshRenderer>(true))
+                sector.degree = eff.WarnDegree;
+            obj.OnLoadWarningEffect(asset, eff, position, rotation);
+        });
     }
 
     private static void PlayEffectSound(BattleObject? obj, LaunchEffect eff)

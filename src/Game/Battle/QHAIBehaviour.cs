@@ -87,13 +87,29 @@ public partial class QHAIBehaviour : Behaviour
         if (ZUnit is null || mSubscribed)
             return;
         mSubscribed = true;
-        ZUnit.OnHPChanged += HPChange;
-        ZUnit.OnMaxHPChanged += MaxHPChange;
-        ZUnit.OnMPChanged += MPChange;
-        ZUnit.OnMaxMPChanged += MaxMPChange;
-        ZUnit.OnBuffAdded += ZUnit_OnBuffAdded;
-        ZUnit.OnBuffChanged += ZUnit_OnBuffChanged;
-        ZUnit.OnBuffRemoved += ZUnit_OnBuffRemoved;
+        var hooks = mHooks ??= new UnitHooks(this);
+        ZUnit.OnHPChanged += hooks.HP;
+        ZUnit.OnMaxHPChanged += hooks.MaxHP;
+        ZUnit.OnMPChanged += hooks.MP;
+        ZUnit.OnMaxMPChanged += hooks.MaxMP;
+        ZUnit.OnBuffAdded += hooks.BuffAdded;
+        ZUnit.OnBuffChanged += hooks.BuffChanged;
+        ZUnit.OnBuffRemoved += hooks.BuffRemoved;
+    }
+
+    // The handlers hung on the unit, kept so that the same ones come off again: named anew at their taking off, each
+    // was a new delegate made only to be compared, seven for every view of a crowd's dead.
+    private UnitHooks? mHooks;
+
+    private sealed class UnitHooks(QHAIBehaviour owner)
+    {
+        public readonly ZoneUnit.OnHPChangedHandler HP = owner.HPChange;
+        public readonly ZoneUnit.OnMaxHPChangedHandler MaxHP = owner.MaxHPChange;
+        public readonly ZoneUnit.OnMPChangedHandler MP = owner.MPChange;
+        public readonly ZoneUnit.OnMaxMPChangedHandler MaxMP = owner.MaxMPChange;
+        public readonly ZoneUnit.OnBuffAddedHandler BuffAdded = owner.ZUnit_OnBuffAdded;
+        public readonly ZoneUnit.OnBuffChangedHandler BuffChanged = owner.ZUnit_OnBuffChanged;
+        public readonly ZoneUnit.OnBuffRemovedHandler BuffRemoved = owner.ZUnit_OnBuffRemoved;
     }
 
     public virtual void HPChange(ZoneUnit unit, int oldHP, int newHP)
@@ -224,15 +240,15 @@ public partial class QHAIBehaviour : Behaviour
                 mShadowEffect.DoSelect(false);
             mShadowEffect = null;
         }
-        if (mSubscribed && ZUnit is not null)
+        if (mSubscribed && ZUnit is not null && mHooks is { } hooks)
         {
-            ZUnit.OnHPChanged -= HPChange;
-            ZUnit.OnMaxHPChanged -= MaxHPChange;
-            ZUnit.OnMPChanged -= MPChange;
-            ZUnit.OnMaxMPChanged -= MaxMPChange;
-            ZUnit.OnBuffAdded -= ZUnit_OnBuffAdded;
-            ZUnit.OnBuffChanged -= ZUnit_OnBuffChanged;
-            ZUnit.OnBuffRemoved -= ZUnit_OnBuffRemoved;
+            ZUnit.OnHPChanged -= hooks.HP;
+            ZUnit.OnMaxHPChanged -= hooks.MaxHP;
+            ZUnit.OnMPChanged -= hooks.MP;
+            ZUnit.OnMaxMPChanged -= hooks.MaxMP;
+            ZUnit.OnBuffAdded -= hooks.BuffAdded;
+            ZUnit.OnBuffChanged -= hooks.BuffChanged;
+            ZUnit.OnBuffRemoved -= hooks.BuffRemoved;
         }
         mOnHPChange = null;
         mOnMPChange = null;
