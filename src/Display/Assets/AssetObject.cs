@@ -29,16 +29,37 @@ public sealed class AssetObject : AssetComponent
         bundleName = bundleName.ToLowerInvariant();
         if (Cache.Pop(bundleName) is { } cached)
         {
-            UnityHelper.WaitForEndOfFrame(() =>
+            UnityHelper.StartCoroutine(new HandOut(cached, cb));
+            return cached.ID;
+        }
+        return Fresh(bundleName, assetName, cb);
+    }
+
+    /// <summary>
+    /// Hands a cached object to its asker at the end of the frame: one object for the routine, where a closure, its
+    /// delegate and a waiting routine's state were three for every effect and model a fight took from the cache.
+    /// </summary>
+    private sealed class HandOut(AssetObject cached, Action<AssetObject?>? cb) : System.Collections.IEnumerator
+    {
+        private int step;
+
+        public object? Current => step == 1 ? Wait.EndOfFrame : null;
+
+        public bool MoveNext()
+        {
+            if (++step == 1)
+                return true;
+            if (step == 2)
             {
                 if (cached.IsUnload)
                     EngineLog.Error("这个操作真的神一般" + cached);
                 else
                     cb?.Invoke(cached);
-            });
-            return cached.ID;
+            }
+            return false;
         }
-        return Fresh(bundleName, assetName, cb);
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public static AssetObject? GetOrLoadImmediate(string bundleName, string? assetName)
