@@ -55,7 +55,10 @@ public sealed class WaitWhile(Func<bool> condition) : IWaitable
 /// <summary>A running routine; stop it by its handle. Another routine can yield it to wait for its end.</summary>
 public sealed class Routine : IWaitable
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The body runs alone; the bodies it yields to run inside it are stacked above it, the stack made only for them:
+    // most routines (a wait and a callback) never yield one, and a crowd's fight starts several a frame.
+    private IEnumerator? body;
+    private Stack<IEnumerator>? inner;
     internal Behaviour? Owner;
     internal RoutineWait WaitKind;
     internal double ResumeAt;
@@ -70,8 +73,31 @@ public sealed class Routine : IWaitable
         if (IsDone)
             return;
         IsDone = true;
-        Stack.Clear();
+        body = null;
+        inner?.Clear();
         Owner?.Routines?.Remove(this);
+    }
+
+    internal void Push(IEnumerator next)
+    {
+        if (body is null)
+            body = next;
+        else
+            (inner ??= new()).Push(next);
+    }
+
+    internal IEnumerator Top => inner is { Count: > 0 } stacked ? stacked.Peek() : body!;
+
+    /// <summary>Takes the top body off; true when none is left.</summary>
+    internal bool Pop()
+    {
+        if (inner is { Count: > 0 } stacked)
+        {
+            stacked.Pop();
+            return false;
+        }
+        body = null;
+        return true;
     }
 }
 
@@ -102,7 +128,7 @@ internal sealed class RoutineRunner
             return routine;
         }
         (owner.Routines ??= []).Add(routine);
-        routine.Stack.Push(body);
+        routine.Push(body);
         Advance(routine);
         if (!routine.IsDone)
             running.Add(routine);
@@ -113,7 +139,7 @@ internal sealed class RoutineRunner
     public Routine StartDetached(IEnumerator body)
     {
         var routine = new Routine();
-        routine.Stack.Push(body);
+        routine.Push(body);
         Advance(routine);
         if (!routine.IsDone)
             running.Add(routine);
@@ -124,7 +150,7 @@ internal sealed class RoutineRunner
     {
         while (!routine.IsDone)
         {
-            var top = routine.Stack.Peek();
+            var top = routine.Top;
             bool moved;
             try
             {
@@ -140,8 +166,7 @@ internal sealed class RoutineRunner
                 return;
             if (!moved)
             {
-                routine.Stack.Pop();
-                if (routine.Stack.Count == 0)
+                if (routine.Pop())
                 {
                     routine.Stop();
                     return;
@@ -169,7 +194,7 @@ internal sealed class RoutineRunner
                     routine.WaitKind = RoutineWait.PhysicsStep;
                     return;
                 case IEnumerator nested:
-                    routine.Stack.Push(nested);
+                    routine.Push(nested);
                     continue;
                 case IWaitable w:
                     routine.WaitKind = RoutineWait.Waitable;
