@@ -253,6 +253,9 @@ public partial class ComAIUnit
 
     public ActionStatus? GetTopActionStatus(UnitActionStatus status) => mActionStatus.GetValueOrDefault(status)?.Top;
 
+    /// <summary>The status held under the key for the action status, or null.</summary>
+    protected ActionStatus? HeldAction(UnitActionStatus status, string key) => mActionStatus.GetValueOrDefault(status)?.Get(key);
+
     public void SetLockActionStatus(ActionStatus? actionStatus)
     {
         if (actionStatus is null)

@@ -46,9 +46,14 @@ public partial class QHAIUnit
 
     public void ResetActionStatus()
     {
-        RegistAction(UnitActionStatus.Idle, new ActionStatus(UnitActionStatus.Idle, "n_idle", "n_idle", true, 1.0f));
-        RegistAction(UnitActionStatus.Move, new ActionStatus(UnitActionStatus.Move, "n_run", "n_run", true, 1.0f));
+        RegistPlain(UnitActionStatus.Idle, "n_idle");
+        RegistPlain(UnitActionStatus.Move, "n_run");
     }
+
+    // A status already held under the key goes back on top as it is, so a new one is made only when none is: the one
+    // made for a key already held was thrown away, two for every unit that came.
+    private void RegistPlain(UnitActionStatus status, string name) =>
+        RegistAction(status, HeldAction(status, name) ?? new ActionStatus(status, name, name, true, 1.0f));
 
     public void RegistPickActionStatus(string? pickAction) =>
         RegistAction(UnitActionStatus.Pick, new QHPickActionStatus(UnitActionStatus.Pick, pickAction ?? "", pickAction));
