@@ -127,6 +127,13 @@ public static class ErrandRoads
             "the hunter to stand at the clearing while the warden's errand runs", 30);
         game.Until(() =>
         {
+            // The row's run goes on to the warden once the welcome has played, and may reach her first: her talk is
+            // put by, and the row starts the run again after the hunter's.
+            if (GameProbe.Find("btn_refuse") is not null && !TextOf("lb_npcname").Contains("Hunter Bram", StringComparison.Ordinal))
+            {
+                game.Click("btn_refuse");
+                Settle(game, 5);
+            }
             if (GameProbe.Find("btn_refuse") is null)
                 game.Click(TeamRoads.OnScreen(hunter!.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 1f, 0)));
             Settle(game, 5);
