@@ -136,8 +136,13 @@ function main()
     clean()
     return false
   end
-  -- A curl of mist hangs about the mate while it waits.
-  Api.CG.UnitPlayEffect(mate, { Name = "/res/effect/ef_mist_puff.assetbundles", EffectTimeMS = 4500 })
+  -- A curl of mist hangs about the mate while it waits, and lifts as it runs. A drama node's answer comes only to a
+  -- plain synchronous call, so the curl is played as one to keep its effect id.
+  local curlOk, curl = pcall(Api.DoSharpApi, "Sync", "EventScript.Client.Events.CG.UnitPlayEffectEvent", mate,
+    { Name = "/res/effect/ef_mist_puff.assetbundles", EffectTimeMS = 4500 })
+  if not curlOk then
+    curl = nil
+  end
 
   if scene ~= nil then
     scene:StopBGM()
@@ -179,6 +184,9 @@ function main()
   -- They turn and are gone into the fog, leaving a wisp of mist where the first went; the camera comes back down.
   local gx, gy = towards(sx, sy, fx, fy, 12)
   gx = gx - 3
+  if curl ~= nil then
+    Api.CG.UnitStopEffect(mate, curl)
+  end
   Api.CG.Task.UnitMoveTo(mate, 1.4, mx + 4, my + 6, "n_run")
   Api.Task.Wait(Api.CG.Task.UnitMoveTo(wolf, 1.6, gx, gy, "n_run"))
   Api.CG.UnitPlayEffect(wolf, { Name = "/res/effect/ef_mist_puff.assetbundles", EffectTimeMS = 1200 })
