@@ -82,6 +82,14 @@ public sealed partial class FirstPlayJourney
 
         // The mate leaves the game while the role follows it; the first player's client lets the body go, and the
         // role, which looks for the one it follows every second and a half, finds no one and stands where it was.
+        // It leaves once the role has come to a stand by it, so that any step after is the role's own.
+        var (lastX, lastY, still) = (actor.X, actor.Y, 0);
+        game.Until(() =>
+        {
+            still = MathF.Abs(actor.X - lastX) + MathF.Abs(actor.Y - lastY) < 0.01f ? still + 1 : 0;
+            (lastX, lastY) = (actor.X, actor.Y);
+            return still >= 10;
+        }, "the role to come to a stand by the mate", 30);
         await peer.RequestAsync<ClientExitGameResponse>(new ClientExitGameRequest());
         game.Until(() => !DIZevuviScene.Instance!.Units.OfType<QHAIPlayer>().Any(p => p is not QHAIActor && p.Name() == "Tidewell"),
             "the mate's body to leave the harbour", 60);
