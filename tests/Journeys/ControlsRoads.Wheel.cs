@@ -79,14 +79,29 @@ public static partial class ControlsRoads
         Assert.Equal(pitch, rig.pitchNode.Rotation);
         Assert.True(Vector3.Distance(from, actor.ObjectRoot.Transform.Position) < 0.5f, "a drag across open ground walked the role from " + from + " to " + actor.ObjectRoot.Transform.Position);
 
-        // Over an open menu the wheel is the menu's: the world behind it stays as it is.
-        window.Click(GameProbe.CentreOf(GameProbe.Find("btn_bag")!), 6);
-        game.Until(() => GameProbe.Find("Bag") is { ActiveInHierarchy: true }, "the bag to open", 30);
-        Settle(game, 30);
-        var behind = Distance();
-        var bag = GameProbe.Find("Bag")!;
-        Turn(GameProbe.CentreOf(bag), -3, () => true, "the wheel over the bag to play out");
-        window.Save("controls-wheel-6-over-the-bag");
-        Assert.True(MathF.Abs(Distance() - behind) < 0.01f, "the wheel over the bag moved the camera behind it from " + behind + " to " + Distance());
+        // Over an open menu the wheel is the menu's: the world behind it stays as it is, and is no nearer once the menu
+        // is closed. It is turned away: the turns over the controls have drawn the camera back as far as it goes, where
+        // a turn toward the player leaves it alone whoever takes the wheel.
+        foreach (var (button, menu) in new[] { ("btn_bag", "Bag"), ("btn_map", "PlayMap") })
+        {
+            Settle(game, 10);
+            var behind = Distance();
+            window.Click(GameProbe.CentreOf(GameProbe.Find(button)!), 6);
+            game.Until(() => GameProbe.Find(menu) is { ActiveInHierarchy: true }, "the " + menu + " menu to open", 30);
+            Settle(game, 30);
+            var over = GameProbe.CentreOf(GameProbe.Find(menu)!);
+            Turn(over, 3, () => true, "the wheel turned over the " + menu + " menu to play out");
+            window.Save("controls-wheel-6-over-" + menu);
+            Assert.True(MathF.Abs(Distance() - behind) < 0.01f, "the wheel over the " + menu + " menu moved the camera behind it from " + behind + " to " + Distance());
+            window.Key("Escape");
+            game.Until(() => GameProbe.Find(menu) is not { ActiveInHierarchy: true }, "the " + menu + " menu to close", 30);
+            Settle(game, 30);
+            window.Save("controls-wheel-7-" + menu + "-closed");
+            Assert.True(MathF.Abs(Distance() - behind) < 0.01f, "the wheel over the " + menu + " menu moved the camera from " + behind + " to " + Distance() + " once it closed");
+        }
+
+        // With the menus closed the wheel over the world zooms again.
+        var closed = Distance();
+        Turn(world, 3, () => Distance() < closed - 0.5f, "the wheel turned away over the world to bring the camera near from " + closed);
     }
 }

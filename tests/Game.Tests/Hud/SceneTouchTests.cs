@@ -193,6 +193,45 @@ public sealed class SceneTouchTests : SceneUiFixture
         }
     }
 
+    // The desktop's wheel pinches with made-up fingers that go down nowhere: its centre decides whose it is.
+    [Fact]
+    public void APinchCentredOnTheUiTreeIsTheUisWithNoFingerOnIt()
+    {
+        var ui = new KWUITouchHandler(null);
+        var pinches = 0;
+        ui.OnPinchMoveEvent += (_, _, _) => pinches++;
+        var node = Rect("node", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(20, 400));
+        node.AddComponent<Image>();
+        node.AddComponent<DisplayNodeBehaviour>();
+        var plain = Rect("plain", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(300, 400));
+        plain.AddComponent<Image>();
+        var button = Rect("button", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(600, 100));
+        button.AddComponent<Image>();
+        host.Step();
+        try
+        {
+            // Fingers beyond the node's edges, their centre on it.
+            Assert.True(ui.OnPinchBegin(new Vector2(0, 500), new Vector2(240, 500)));
+            Assert.True(ui.OnPinchMove(new Vector2(-10, 500), new Vector2(250, 500), 20));
+            Assert.Equal(1, pinches);
+            Assert.True(ui.OnPinchEnd(new Vector2(-10, 500), new Vector2(250, 500)));
+            Assert.False(ui.OnPinchMove(new Vector2(-10, 500), new Vector2(250, 500), 20));   // over once ended
+
+            // Centred on an engine canvas outside the tree, or on the world while a button stays selected: not the UI's.
+            Assert.False(ui.OnPinchBegin(new Vector2(350, 500), new Vector2(450, 500)));
+            EventSystem.Current!.SetSelected(button);
+            Assert.True(ui.CheckUITouch(new Vector2(800, 800)));
+            Assert.False(ui.OnPinchBegin(new Vector2(700, 800), new Vector2(900, 800)));
+            Assert.False(ui.OnPinchMove(new Vector2(690, 800), new Vector2(910, 800), 20));
+            Assert.Equal(1, pinches);
+        }
+        finally
+        {
+            EventSystem.Current?.SetSelected(null);
+            ui.Destroy();
+        }
+    }
+
     private sealed class OverlayButton : Behaviour
     {
         // From the top left: over the engine canvas beside the tree.

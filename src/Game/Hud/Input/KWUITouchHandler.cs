@@ -5,7 +5,8 @@ using Quellhaven.Engine.UI;
 
 /// <summary>
 /// The first taker of fingers on the game screen: a finger that goes down on a node of the UI
-/// display tree stays with the UI, and while one does, pinches are the UI's too.
+/// display tree stays with the UI, and while one does, pinches are the UI's too; so is a pinch whose centre lies on
+/// the UI, as the desktop's wheel is, whose made-up fingers go down nowhere.
 /// </summary>
 public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInterface
 {
@@ -18,6 +19,7 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
     readonly int[] touchIds = new int[MaxFingers];
     readonly List<RaycastResult> mResults = [];
     int mFingerCount;
+    bool mPinchOverUI;
 
     public event OnPinchMoveHandler? OnPinchMoveEvent;
 
@@ -57,14 +59,14 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
     /// Whether a point falls on the UI display tree; engine canvases outside it do not count. A button or window of
     /// the debug tools' immediate-mode controls, drawn over everything, counts too: its press walks nobody.
     /// </summary>
-    public bool CheckUITouch(Vector2 fingerPos)
+    public bool CheckUITouch(Vector2 fingerPos) =>
+        Gui.TakesPointer(fingerPos) || EventSystem.Current?.CurrentSelected is not null || OnDisplayTree(fingerPos);
+
+    /// <summary>Whether a node of the display tree lies under a point; a selection elsewhere does not count.</summary>
+    bool OnDisplayTree(Vector2 fingerPos)
     {
-        if (Gui.TakesPointer(fingerPos))
-            return true;
         if (EventSystem.Current is not { } events)
             return false;
-        if (events.CurrentSelected is not null)
-            return true;
         mResults.Clear();
         events.RaycastAll(fingerPos, mResults);
         foreach (var result in mResults)
@@ -102,14 +104,27 @@ public sealed class KWUITouchHandler : FingerHandlerInterface, PinchHandlerInter
         mFingerCount = 0;
     }
 
-    public bool OnPinchBegin(Vector2 fingerPos1, Vector2 fingerPos2) => mFingerCount > 0;
+    bool HoldsPinch => mFingerCount > 0 || mPinchOverUI;
+
+    // A button left selected by its press does not claim the pinch: the wheel over the world would stop zooming it.
+    public bool OnPinchBegin(Vector2 fingerPos1, Vector2 fingerPos2)
+    {
+        var centre = (fingerPos1 + fingerPos2) * 0.5f;
+        mPinchOverUI = mFingerCount == 0 && (Gui.TakesPointer(centre) || OnDisplayTree(centre));
+        return HoldsPinch;
+    }
 
     public bool OnPinchMove(Vector2 fingerPos1, Vector2 fingerPos2, float delta)
     {
-        if (mFingerCount > 0)
+        if (HoldsPinch)
             OnPinchMoveEvent?.Invoke(fingerPos1, fingerPos2, delta);
-        return mFingerCount > 0;
+        return HoldsPinch;
     }
 
-    public bool OnPinchEnd(Vector2 fingerPos1, Vector2 fingerPos2) => mFingerCount > 0;
+    public bool OnPinchEnd(Vector2 fingerPos1, Vector2 fingerPos2)
+    {
+        var held = HoldsPinch;
+        mPinchOverUI = false;
+        return held;
+    }
 }
