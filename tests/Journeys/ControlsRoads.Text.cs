@@ -81,7 +81,24 @@ public static partial class ControlsRoads
         Settle(game, 5);
         Assert.Equal("mysailor", Clipboard.Text);
         window.Save("controls-text-2-password");
-        PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 90);
+
+        // Tab goes between the two fields as a desktop form's do, round from the last to the first, and Shift with Tab
+        // comes back; the field tabbed into holds its text selected, and neither takes the Tab as a letter.
+        window.Key("shift+Tab");
+        game.Until(() => account.isFocused && !password.isFocused, "Shift with Tab to take the keys back to the account", 10);
+        Assert.Equal("mysailor", account.SelectedText);
+        window.Save("controls-text-2a-tabbed-back");
+        window.Key("Tab");
+        game.Until(() => password.isFocused && !account.isFocused, "Tab to take the keys on to the password", 10);
+        window.Key("Tab");
+        game.Until(() => account.isFocused && !password.isFocused, "Tab in the password to come round to the account", 10);
+        window.Key("Tab");
+        game.Until(() => password.isFocused, "Tab to take the keys on to the password again", 10);
+        Assert.Equal("mysailor", account.Text);
+        Assert.Equal("mysailor7", password.Text);
+        // Enter in the password signs in as the button does.
+        window.Key("Return");
+        game.Until(() => GameProbe.Find("bt_login") is not null, "Enter in the password to sign in and show the server screen", 90);
         FromTheServersToTheCutScene(game);
         SkipIntoTheHarbour(game);
 

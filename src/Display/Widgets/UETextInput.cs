@@ -19,6 +19,7 @@ public class UETextInput : UIComponent
     protected bool mUseBitmapFont;
     private InputValueChangedHandler? ValueChangedHandlers;
     private InputValueChangedHandler? EndEditHandlers;
+    private InputValueChangedHandler? SubmitHandlers;
 
     public UETextInput() : this("", UIEditor.GlobalUseBitmapText)
     {
@@ -35,12 +36,32 @@ public class UETextInput : UIComponent
             mTextSprite.Anchor = mPlaceHolder.Anchor = Halvorin.GUI.Data.TextAnchor.L_C;
         mInputField.event_ValueChanged += t => ValueChangedHandlers?.Invoke(this, t);
         mInputField.event_EndEdit += t => EndEditHandlers?.Invoke(this, t);
+        if (mInputField is InputField engineField)
+            engineField.OnSubmitText.AddListener(t => SubmitHandlers?.Invoke(this, t));
         IsInteractive = true;
     }
 
     public event InputValueChangedHandler ValueChanged { add => ValueChangedHandlers += value; remove => ValueChangedHandlers -= value; }
 
     public event InputValueChangedHandler EndEdit { add => EndEditHandlers += value; remove => EndEditHandlers -= value; }
+
+    /// <summary>Enter in the field, which ends its edit; a field that starts new lines with it never says so.</summary>
+    public event InputValueChangedHandler Submit { add => SubmitHandlers += value; remove => SubmitHandlers -= value; }
+
+    /// <summary>
+    /// Chains fields as a desktop form does: Tab in one takes the keys to the next, Shift with Tab to the one before,
+    /// round from the last to the first. Only fields of engine text take part; the bitmap fields have no Tab.
+    /// </summary>
+    public static void TabOrder(params UETextInput[] fields)
+    {
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (fields[i].mInputField is not InputField field)
+                continue;
+            field.NextField = fields[(i + 1) % fields.Length].mInputField as InputField;
+            field.PreviousField = fields[(i + fields.Length - 1) % fields.Length].mInputField as InputField;
+        }
+    }
 
     protected virtual (DisplayText, DisplayText, IInputField) InitWithBitmap()
     {
@@ -196,6 +217,7 @@ public class UETextInput : UIComponent
     {
         ValueChangedHandlers = null;
         EndEditHandlers = null;
+        SubmitHandlers = null;
         base.OnDisposeEvents();
     }
 }

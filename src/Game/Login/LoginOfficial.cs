@@ -56,6 +56,12 @@ public sealed class LoginOfficial : MenuBase
             mPasswordInput.Input.characterLimit = PublicConst.PasswordLength;
             mPasswordInput.Text = DeviceKeyStore.Unprotect(KeyValueStore.GetString(PasswordKey)) ?? "";
         }
+        // A desktop form: Tab moves between the two fields, and Enter in either signs in as the button does.
+        if (mAccountInput is not null && mPasswordInput is not null)
+            UETextInput.TabOrder(mAccountInput, mPasswordInput);
+        foreach (var field in new[] { mAccountInput, mPasswordInput })
+            if (field is not null)
+                field.Submit += (_, _) => DoLogin();
         SetLabelText("lb_version", LoginScreens.ClientVersion, 0, 0);
         SetLabelText("lb_version2", ProjectSetting.UPDATE_RES_VERSION ?? "", 0, 0);
     }

@@ -209,6 +209,35 @@ public sealed class InputFieldTests : EventFixture
     }
 
     [Fact]
+    public void TabTakesTheKeysToTheNextFieldWithItsTextSelectedAndShiftTabBack()
+    {
+        var first = Field();
+        var second = Field();
+        var alone = Field();
+        first.NextField = first.PreviousField = second;
+        second.NextField = second.PreviousField = first;
+        second.Text = "oars";
+        first.ActivateInputField();
+        Type("ab");
+        Key(global::Quellhaven.Engine.Key.Tab);
+        Assert.False(first.IsFocused);
+        Assert.True(second.IsFocused);
+        Assert.Equal("oars", second.SelectedText);
+        Type("x");
+        Assert.Equal("x", second.Text);
+        Key(global::Quellhaven.Engine.Key.Tab, global::Quellhaven.Engine.Key.LeftShift);
+        Assert.True(first.IsFocused);
+        Assert.Equal("ab", first.Text);   // the Tab typed nothing
+
+        // A field with nowhere to go keeps the keys, and the Tab is no letter.
+        alone.ActivateInputField();
+        Type("c");
+        Key(global::Quellhaven.Engine.Key.Tab);
+        Assert.True(alone.IsFocused);
+        Assert.Equal("c", alone.Text);
+    }
+
+    [Fact]
     public void KeysAndTextOfOneFrameActInTheOrderTheyCame()
     {
         var field = Field();

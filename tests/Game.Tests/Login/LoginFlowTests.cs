@@ -110,7 +110,8 @@ public sealed class LoginFlowTests
         var controller = s.Enter();
         var account = s.Screen<LoginOfficial>();
         s.TypeInto(account, "yonghumingshurukuang", "ann");
-        s.Tap(account, "denglu");
+        // Enter in the account field signs in as the button does.
+        s.PressEnter();
         var front = s.Screen<EnterGameMenu>();
         Assert.Equal("s2", front.DefaultServer?.id);
 

@@ -231,6 +231,11 @@ internal sealed class LoginScene : IDisposable
         Tap(input);
         Host.Type(text);
         Host.Step();
+    }
+
+    /// <summary>Enter in the field that has the keys, as a desktop player ends a form.</summary>
+    public void PressEnter()
+    {
         Host.KeyDown(Key.Return);
         Host.Step();
         Host.KeyUp(Key.Return);

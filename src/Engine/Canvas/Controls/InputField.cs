@@ -28,7 +28,7 @@ public enum LineType
 /// An editable text as desktop users expect one: a blinking caret, selection by mouse and by
 /// Shift with the arrows, Home and End, word jumps with Control, the clipboard, the input method's
 /// composition, masking, a character limit, a place-holder, validation by content type, single and
-/// multiple lines, and value-changed and end-edit events.
+/// multiple lines, Tab to the next field, and value-changed, submit and end-edit events.
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, ISubmitHandler
 {
@@ -49,6 +49,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     public EngineEvent<string> OnValueChanged = new();
     public EngineEvent<string> OnEndEdit = new();
     public EngineEvent<string> OnSubmitText = new();
+    /// <summary>Where Tab, and Shift with Tab, take the keys from this field, as in a desktop form; none keeps them here.</summary>
+    public InputField? NextField, PreviousField;
 
     private int _caret;
     private int _anchor;
@@ -364,6 +366,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
                 }
                 OnSubmitText.Invoke(text);
                 DeactivateInputField();
+                return false;
+            case Key.Tab when (shift ? PreviousField : NextField) is { } to && to != this && to.IsActiveAndEnabled && to.IsInteractable():
+                DeactivateInputField();
+                to.ActivateInputField();
+                // A field tabbed into holds its whole text selected, so that typing replaces it.
+                to._anchor = 0;
+                to._caret = to.text.Length;
+                to.Changed(textChanged: false);
                 return false;
             case Key.Escape:
                 EndEdit(canceled: true);
