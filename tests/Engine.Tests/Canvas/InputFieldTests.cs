@@ -229,6 +229,21 @@ public sealed class InputFieldTests : EventFixture
         Assert.True(first.IsFocused);
         Assert.Equal("ab", first.Text);   // the Tab typed nothing
 
+        // The whole form typed within one frame, as a password manager types it: each field gets its own letters.
+        Key(global::Quellhaven.Engine.Key.Tab);
+        Assert.True(second.IsFocused);
+        // As the desktop window reports typing: each key down with the text it typed.
+        foreach (var (key, typed) in new[] { (global::Quellhaven.Engine.Key.D, "d"), (global::Quellhaven.Engine.Key.E, "e"), (global::Quellhaven.Engine.Key.Tab, null), (global::Quellhaven.Engine.Key.F, "f"), (global::Quellhaven.Engine.Key.G, "g") })
+        {
+            Host.Post(new InputEvent(InputEventKind.KeyDown, key, Text: typed));
+            Host.KeyUp(key);
+        }
+        Host.Step();
+        Host.Step();
+        Assert.Equal("de", second.Text);
+        Assert.True(first.IsFocused);
+        Assert.Equal("fg", first.Text);
+
         // A field with nowhere to go keeps the keys, and the Tab is no letter.
         alone.ActivateInputField();
         Type("c");

@@ -60,6 +60,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     private float _blinkStart;
     private CaretGraphic? _caretGraphic;
     private bool _wasCanceled;
+    private bool _tabbed;
     private float _scrollX;
 
     public string Text
@@ -287,7 +288,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             inserted = InsertTyped(typed, inserted, Input.TypedBefore(i));
             var held = Input.ModifiersAt(i);
             if (!HandleKey(keys[i].Key, held.HasFlag(KeyModifiers.Shift), held.HasFlag(KeyModifiers.Control)))
+            {
+                // What came after a Tab is the next field's, which reads keys from the next frame: a password manager
+                // types the whole form in one go.
+                if (_tabbed)
+                    Input.Defer(i + 1);
+                _tabbed = false;
                 return;
+            }
         }
         InsertTyped(typed, inserted, typed.Length);
         e.Use();
@@ -370,6 +378,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             case Key.Tab when (shift ? PreviousField : NextField) is { } to && to != this && to.IsActiveAndEnabled && to.IsInteractable():
                 DeactivateInputField();
                 to.ActivateInputField();
+                _tabbed = true;
                 // A field tabbed into holds its whole text selected, so that typing replaces it.
                 to._anchor = 0;
                 to._caret = to.text.Length;
