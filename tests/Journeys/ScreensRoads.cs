@@ -204,6 +204,7 @@ public static class ScreensRoads
             PracticeScene? shown = null;
             game.Until(() => (shown = SceneObject.FindAll<PracticeScene>().FirstOrDefault(d => d.SceneObject.ActiveInHierarchy)) is not null, "the practice dial to stand in its screen");
             game.UntilText("Harbour Hand");
+            game.UntilText("Your level: 1");
             game.UntilText("Ready to rise");
             return shown;
         }
@@ -233,19 +234,19 @@ public static class ScreensRoads
         // The dial turns a step a frame while the arrow is held; held on, it stays at its limit.
         HoldUntil(game, right, () => Math.Abs(Turned() - (360 - 3 * dial.distance)) < 0.5f, "the held arrow to turn the dial to its lower limit", 120, heldAfter: 10);
         Assert.Equal(360 - 3 * dial.distance, Turned(), 0.5f);
-        game.UntilText("Level IV: Beacon Warden");
+        game.UntilText("Level 4: Beacon Warden");
         Settle(game, 10);
         game.Picture("screens-14-practice-turned");
         // A side button, turned on the ring two places from the middle, takes a tap of the real pointer where it shows.
         var side = game.StillCentreOf(dial.toggle!.Find("btn_2")!.SceneObject);
         game.Window!.Click(side);
-        game.UntilText("Level II: Tide Keeper");
+        game.UntilText("Level 2: Tide Keeper");
         game.Until(() => Math.Abs((group.LocalEulerAngles.Y % 360 + 360) % 360 - (360 - dial.distance)) < 0.5f, "the side level to come to the middle");
         Settle(game, 10);
         game.Picture("screens-14a-practice-side");
         // A level tapped on the ring comes forward and shows its stages.
         game.Click(dial.toggle!.Find("btn_3")!.SceneObject);
-        game.UntilText("Level III: Mist Walker");
+        game.UntilText("Level 3: Mist Walker");
         game.UntilText("640");
         game.Until(() => Math.Abs((group.LocalEulerAngles.Y % 360 + 360) % 360 - (360 - 2 * dial.distance)) < 0.5f, "the tapped level to come to the middle");
 
@@ -254,7 +255,7 @@ public static class ScreensRoads
         var front = GameProbe.CentreOf(dial.toggle!.Find("btn_3")!.SceneObject);
         game.Drag(front, front + new Vector2(-200, 0), 10);
         Assert.Equal(angle, group.LocalEulerAngles.Y, 0.01f);
-        game.UntilText("Level III: Mist Walker");
+        game.UntilText("Level 3: Mist Walker");
 
         game.Click("btn_rise");
         game.UntilText("Raise your charm to Tide Keeper?");
@@ -263,7 +264,7 @@ public static class ScreensRoads
         game.Click("bt_yes");
         TheDialogGone(game, asked);
         game.Until(() => user.TryGetIntAttribute(UserData.NotiFyStatus.PRACTICELV, 0) == 2, "the charm to rise");
-        game.UntilText("Your level, II");
+        game.UntilText("Your level: 2");
         var sign = dial.Transform.Find("sign")!;
         game.Until(() => sign.SceneObject.ActiveInHierarchy && sign.LocalScale.X is > 0.8f and < 1, "the new level's sign to pop in");
         game.Picture("screens-15-practice-risen");
@@ -613,6 +614,11 @@ public static class ScreensRoads
         game.UntilText("Walk with W A S D");
         Assert.DoesNotContain(GameProbe.Texts(), t => t.Contains("Welcome to Quellhaven, a harbour", StringComparison.Ordinal));
         Settle(game);
+        // The heading stands over the panel's middle, as the other panels' titles do.
+        var panel = GameProbe.Find("cvs_notice")!;
+        var heading = panel.GetComponentsInChildren<TextGraphic>().Single(t => t.Text == "Notices");
+        var (box, over) = (ControlsRoads.ScreenRect(panel), ControlsRoads.ScreenRect(heading.SceneObject));
+        Assert.True(MathF.Abs((box.XMin + box.XMax) / 2 - (over.XMin + over.XMax) / 2) < 2, "the heading at " + over + " stands off the middle of its panel at " + box);
         game.Picture("screens-01-notices");
         game.Click("btn_close");
         game.Until(() => GameProbe.Find("cvs_notice") is null, "the notices to close");

@@ -14,7 +14,6 @@ local RING_RADIUS = 290
 local function face(near)
   return near and Color(0.416, 0.165, 0.125, 1) or Color(0.2, 0.17, 0.15, 1)
 end
-local numerals = { "I", "II", "III", "IV", "V", "VI", "VII", "VIII" }
 
 -- The open screen: its menu, the dial once loaded, the realm's answer and the level the dial shows.
 local screen = nil
@@ -117,14 +116,15 @@ local function show(level)
   local font = KWUISystem.Instance.DefaultFont
   for i, row in ipairs(stagesOf(level)) do
     pcall(function()
-      s.dial:SetFightPower(i - 1, tostring(row.power), "Stage " .. (numerals[i] or tostring(i)), font)
+      s.dial:SetFightPower(i - 1, tostring(row.power), "Stage " .. tostring(i), font)
       s.dial:SetLightPoint(i - 1, level < mine or (level == mine and power >= row.power))
     end)
   end
   local reached = level < mine and 4 or (level == mine and stage or 1)
   pcall(function() s.dial:SetSlider(reached - 1) end)
-  Menu.SetText(s.menu, "lb_shown", (level == mine and "Your level, " or "Level ") .. (numerals[level] or tostring(level))
-    .. (level == mine and "" or ": " .. levelName(level)))
+  -- Levels and stages read in figures everywhere, as the stage line under the title gives them.
+  Menu.SetText(s.menu, "lb_shown", level == mine and ("Your level: " .. tostring(level))
+    or ("Level " .. tostring(level) .. ": " .. levelName(level)))
 end
 
 -- The level at the front of the dial, from its angle: the first at 360 degrees, each next one a step less.
@@ -263,7 +263,7 @@ local function setDial(menu, asset)
   dial.radius = RING_RADIUS * asset.transform.LossyScale.X
   dial:Init(count)
   for i = 1, count do
-    dialText("group/toggle/btn_" .. tostring(i) .. "/Label", numerals[i] or tostring(i))
+    dialText("group/toggle/btn_" .. tostring(i) .. "/Label", tostring(i))
   end
   dial:SetButtonListener(function(number)
     dial:RotateTo(number - 1)
