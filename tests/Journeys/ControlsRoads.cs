@@ -593,6 +593,13 @@ public static partial class ControlsRoads
         game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true } && GameProbe.Find("btn_start") is not null, "the role's row to show the role again", 30);
         Settle(game, 30);
         game.Window.Save("controls-restart-role-list");
+        // The row's level reads as "Level 1": the number follows the word a space after it, not a wide gap.
+        var row = Rows()[0].Transform.Parent!;
+        var word = row.SceneObject.GetComponentsInChildren<TextGraphic>().Single(t => t.Text == "Level");
+        var number = row.Find("cvs_choose/lb_lv")!.SceneObject.GetComponentsInChildren<TextGraphic>().Single();
+        var wordEnd = ScreenRect(word.SceneObject).XMin + word.PreferredWidth * word.PixelsPerUnit;
+        var gap = ScreenRect(number.SceneObject).XMin - wordEnd;
+        Assert.True(gap > 0 && gap < word.FontSize * word.PixelsPerUnit * 0.6f, "the row's level number stands " + gap + " pixels after the word");
         // Escape is the back key here too: the list goes back to the sign-in, which takes the remembered account again.
         game.Window.KeyDown("Escape");
         game.Window.KeyUp("Escape", 2);
