@@ -596,7 +596,7 @@ public static partial class ControlsRoads
         // The row's level reads as "Level 1": the number follows the word a space after it, not a wide gap.
         var row = Rows()[0].Transform.Parent!;
         var word = row.SceneObject.GetComponentsInChildren<TextGraphic>().Single(t => t.Text == "Level");
-        var number = row.Find("cvs_choose/lb_lv")!.SceneObject.GetComponentsInChildren<TextGraphic>().Single();
+        var number = row.SceneObject.GetComponentsInChildren<TextGraphic>().Single(t => t.Text.Length > 0 && t.Text.All(char.IsAsciiDigit));
         var wordEnd = ScreenRect(word.SceneObject).XMin + word.PreferredWidth * word.PixelsPerUnit;
         var gap = ScreenRect(number.SceneObject).XMin - wordEnd;
         Assert.True(gap > 0 && gap < word.FontSize * word.PixelsPerUnit * 0.6f, "the row's level number stands " + gap + " pixels after the word");
