@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellhaven.Engine;
 
 namespace Quellhaven.Journeys;
@@ -18,6 +19,13 @@ public static partial class ControlsRoads
         game.Until(() => GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true }, "the role panel");
         game.UntilText("Guild: none");
         Settle(game, 20);
+        // The warden's figure stands three-quarters on, so the shield at its side shows its face, not its edge.
+        var panelRoot = GameProbe.Find("AttributeMain")!.Transform;
+        var figure = UI3DModelAdapter.Models.Values.Single(m => m.RootTrans is { } root && root.IsChildOf(panelRoot));
+        var facing = Vector3.Transform(Vector3.UnitZ, figure.RootTrans!.Rotation);
+        var square = Vector3.Transform(Vector3.UnitZ, panelRoot.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        Assert.True(Vector3.Dot(facing, square) < MathF.Cos(20 * MathF.PI / 180), "the role panel's figure faces the viewer square on");
+        game.Window!.Save("controls-restart-role-panel");
         game.Click("btn_guild");
         game.Until(() => GameProbe.Find("Guild") is { ActiveInHierarchy: true }, "the guild screen");
         game.UntilText("You belong to no guild.");

@@ -53,6 +53,7 @@ end
 -- piece taken off reaches the world, the figure is shown anew.
 local figure = nil
 local MOUNT = 8192 -- the mount's part (13) left out
+local FIGURE_YAW = 145
 
 local function dropFigure()
   if figure ~= nil then
@@ -79,6 +80,13 @@ local function showFigure(menu)
   Guarded("role figure", function()
     local avatar = DataMgr.Instance.UserData:GetAvatarListClone()
     local shown = UI3DModelAdapter.AddAvatar(holder, Vector2(90, 420), 180, menu.MenuOrder, avatar, MOUNT)
+    -- Placed, the figure faces the viewer square on, where what it carries at its side shows edge on (the warden's
+    -- shield a sliver): it is turned to stand three-quarters on, its left side forward.
+    local function turn(info)
+      pcall(function() info.RootTrans.LocalEulerAngles = Vector3(0, FIGURE_YAW, 0) end)
+    end
+    UI3DModelAdapter.SetLoadCallback(shown.Key, turn)
+    turn(shown)
     figure = { key = shown.Key, look = look(avatar) }
   end)
 end
