@@ -159,7 +159,7 @@ public static class StoryJourney
         var herbalist = again.ActorGroups.First(g => g.Name == "npc:903").Actor;
         Assert.NotNull(herbalist);
         Assert.Equal("n_talk", herbalist!.GetComponentInChildren<Animator>()?.GetCurrentAnimatorStateInfo(0).Name);
-        Assert.Equal("L_Hand_Weapon", again.ActorGroups.First(g => g.Name == "item:item_charm").Actor?.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("L_Hand_Weapon", again.ActorGroups.First(g => g.Name == "item:item_keepsake").Actor?.Transform.Parent?.SceneObject.Name);
         // The last shot names the chapter over the square.
         game.Until(() => again.RunningTime >= 7.8f || !manager.HasCutScene, "the dawn's last shot", 30);
         game.Picture("story-05c-dawn-chapter");

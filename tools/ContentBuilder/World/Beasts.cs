@@ -263,6 +263,24 @@ public static class Beasts
         return f;
     }
 
+    /// <summary>
+    /// The newcomer's keepsake in the dawn cut-scene: a wisp-stone the size of a walnut in a gold cap, held in the fist.
+    /// The ground's charm floats and turns a hand above its spot and is made big to catch the eye, which in a hand
+    /// hung beside the figure as a pale block.
+    /// </summary>
+    public static Figure Keepsake()
+    {
+        var rig = new Rig(Body, [new(Root, null, Vector3.Zero), new(Body, Root, Vector3.Zero)]);
+        var f = new Figure("item_keepsake", rig, 0.1f) { Width = 0.1f };
+        var s = f.On(Body);
+        s.Ball(Vector3.Zero, new(0.032f, 0.032f, 0.032f), 3, 6, Palette.Wisp);
+        s.Lathe(new(0, 0.026f, 0), [new(0.016f, 0), new(0.008f, 0.018f)], 5, Gold);
+        f.Node("Head_Name", null, new(0, 0.1f, 0));
+        f.Node("Foot_Buff", Root, Vector3.Zero);
+        f.Clip(rig.Clip("n_idle", true, (0, P(), Ease.Smooth), (1, P(), Ease.Smooth)));
+        return f;
+    }
+
     /// <summary>Things that lie on the ground to be picked up: small, bright and a little raised so they catch the eye.</summary>
     private static Figure Item(string name, Action<Shapes> draw)
     {

@@ -99,6 +99,7 @@ public static class WorldArt
         yield return Beasts.Mount("mount_stag", Hex("#7C8A5A"), Hex("#3F4A2C"), Cloth, antlers: true);
         foreach (var item in Beasts.GroundItems())
             yield return item;
+        yield return Beasts.Keepsake();
     }
 
     /// <summary>Builds every unit bundle; needs a running engine for its objects and shaders.</summary>
