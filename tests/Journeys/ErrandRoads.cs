@@ -26,6 +26,7 @@ public static class ErrandRoads
         ANewRolesPanelShowsItsAttackAndDefence(game);
         TheFramesPracticeNameFits(game);
         TheSidePanelKeepsAboveTheJoystick(game);
+        TheSmithSpeaksToAnArcher(game);
         TheHarbourErrandsAreDone(game);
         TheHerbalistSendsTheRoleToTheWarden(game);
         TheFightSelectsWhatItStrikes(game);
@@ -153,6 +154,32 @@ public static class ErrandRoads
         game.Until(() => (row = Enumerable.Range(1, 4).FirstOrDefault(i => TextOf("lb_qname" + i).Contains(quest, StringComparison.Ordinal))) > 0,
             "the row of " + quest + " in the side panel", 30);
         game.Click("btn_q" + row);
+    }
+
+    /// <summary>The smith's word, tapped by an archer, speaks of what any class fights with, not of a blade.</summary>
+    private static void TheSmithSpeaksToAnArcher(GameProbe game)
+    {
+        const int Smith = 902;
+        var actor = Actor();
+        actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 44, AimY = 39.5f, AimDistance = 0.5f, MapId = Harbour });
+        QHAINPC? smith = null;
+        game.Until(() => (smith = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().FirstOrDefault(n => n.TemplateID == Smith)) is not null
+            && !actor.IsAutoRun && MathF.Abs(actor.Y - 39.5f) < 1, "the walk to the smithy", 60);
+        game.Until(() =>
+        {
+            if (GameProbe.Find("btn_refuse") is null)
+                game.Click(TeamRoads.OnScreen(smith!.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0)));
+            Settle(game, 5);
+            return GameProbe.Find("btn_refuse") is not null && TextOf("lb_npcname").Contains("Smith Hadda", StringComparison.Ordinal);
+        }, "a tap on the smith to open her talk", 60);
+        // Her word runs over the talk's lines.
+        string Talk() => string.Join(" ", Enumerable.Range(1, 3).Select(i => TextOf("lb_talk" + i)));
+        game.Until(() => Talk().Contains("Whatever you fight with", StringComparison.Ordinal), "the smith's word");
+        Assert.DoesNotContain("blade", Talk(), StringComparison.Ordinal);
+        Settle(game);
+        game.Picture(Name + "-01c-the-smith-to-an-archer");
+        game.Click("btn_refuse");
+        game.Until(() => GameProbe.Find("btn_refuse") is null, "the smith's talk to close");
     }
 
     private static void TalkAtTheRunsEnd(GameProbe game, string npc)
