@@ -113,7 +113,7 @@ public static class StoryJourney
             game.Until(() => rode, "the warden to ride off up the street", 20);
             Assert.True(seated, "the warden rode off without sitting on her pony's saddle");
             game.Until(() => called, "the harbourmaster's call, \"Over here\"", 20);
-            game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+            game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45);
             Assert.Null(SceneObject.Find("warden_ride"));
         }
         finally

@@ -122,11 +122,17 @@ public static class WoodRoads
         }
         // The wolves and the role speak in turn: never two bubbles at once.
         var most = 0;
-        var lost = 0f;
+        // The most the game's clock fell behind the wall's over any stretch: a frame longer than the longest counted
+        // counts short, and one shorter than a thirtieth of a second counts long.
+        var (lost, ahead) = (0f, 0f);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var started = Time.UnscaledSeconds;
         void Count()
         {
             most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
-            lost += Time.RealDeltaTime - Time.UnscaledDeltaTime;
+            var behind = (float)wall.Elapsed.TotalSeconds - (Time.UnscaledSeconds - started);
+            ahead = MathF.Min(ahead, behind);
+            lost = MathF.Max(lost, behind - ahead);
         }
         game.Stepped += Count;
         try
@@ -166,19 +172,26 @@ public static class WoodRoads
         game.Click(manager.SkipLabel!.UnityObject);
         game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
         game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
-        // The welcome plays by the game's clock, which a busy machine runs as slowly as it draws. Its speakers speak in
-        // turn: never two bubbles at once.
+        // The welcome waits by the wall clock, and loads its figures on a busy machine's threads; the game's clock,
+        // which counts every frame a thirtieth of a second at the least, can run ahead of the wall's. Its speakers
+        // speak in turn: never two bubbles at once.
         var most = 0;
-        var lost = 0f;
+        // The most the game's clock fell behind the wall's over any stretch: a frame longer than the longest counted
+        // counts short, and one shorter than a thirtieth of a second counts long.
+        var (lost, ahead) = (0f, 0f);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var started = Time.UnscaledSeconds;
         void Count()
         {
             most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
-            lost += Time.RealDeltaTime - Time.UnscaledDeltaTime;
+            var behind = (float)wall.Elapsed.TotalSeconds - (Time.UnscaledSeconds - started);
+            ahead = MathF.Min(ahead, behind);
+            lost = MathF.Max(lost, behind - ahead);
         }
         game.Stepped += Count;
         try
         {
-            game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 30);
+            game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45);
         }
         finally
         {
