@@ -90,7 +90,10 @@ public sealed class NameClearance : Behaviour
         var camera = canvas.EventCamera;
         var centre = RectUtility.WorldToScreenPoint(camera, Transform.Position) - new Vector2(mShift * scale, 0);
         var wanted = mShift * scale;
-        for (var pass = 0; pass < 4; pass++)
+        // Each pass takes the number past one more name, always to the same side, so a row of names takes a pass each:
+        // with a few, the number stopped short on the last name it reached.
+        var passes = names.Count + 3;
+        for (var pass = 0; pass < passes; pass++)
         {
             var at = new Rect(centre.X + wanted - mSize.X / 2, centre.Y - mSize.Y / 2, mSize.X, mSize.Y);
             Rect? over = own is { } o && at.Overlaps(o) ? o : roles is { } r && at.Overlaps(r) ? r : null;
