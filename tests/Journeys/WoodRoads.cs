@@ -121,6 +121,16 @@ public static class WoodRoads
             game.Picture(picture);
         }
         // The wolves and the role speak in turn: never two bubbles at once.
+        OneBubbleAtATime(game, "the wood's welcome", () => game.UntilPlayed(() => camera.followTarget == Role().ObjectRoot.Transform && Role().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 60));
+    }
+
+    /// <summary>
+    /// Plays a welcome out, counting the speech bubbles that stand at once: the speakers speak in turn. The drama waits
+    /// by the wall clock and a bubble lasts by the game's; the speakers leave half a second between them, so two
+    /// bubbles are a fault of the welcome only while the game's clock fell behind the wall's by less than that.
+    /// </summary>
+    private static void OneBubbleAtATime(GameProbe game, string welcome, System.Action play)
+    {
         var most = 0;
         // The most the game's clock fell behind the wall's over any stretch: a frame longer than the longest counted
         // counts short, and one shorter than a thirtieth of a second counts long.
@@ -137,16 +147,14 @@ public static class WoodRoads
         game.Stepped += Count;
         try
         {
-            game.UntilPlayed(() => camera.followTarget == Role().ObjectRoot.Transform && Role().CurGState is not QHAIActor.PlayCGState, "the welcome to give the role back", 60);
+            play();
         }
         finally
         {
             game.Stepped -= Count;
         }
-        // The drama waits by the wall clock and a bubble lasts by the game's, which a frame longer than the longest
-        // counted falls behind; the speakers leave half a second between them, so only a game clock that fell behind
-        // by less than that shows two bubbles as a fault of the welcome.
-        Assert.True(most <= 1 || lost >= 0.5f, most + " bubbles stood at once in the wood's welcome, with the game's clock " + lost.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s behind the wall's");
+        Assert.True(most <= 1 || lost >= 0.5f, most + " bubbles stood at once in " + welcome + ", with the game's clock "
+            + lost.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s behind the wall's");
     }
 
     internal static void EnterTheHarbour(GameProbe game, int profession, int gender, string name, string? account = null)
@@ -175,32 +183,7 @@ public static class WoodRoads
         // The welcome waits by the wall clock, and loads its figures on a busy machine's threads; the game's clock,
         // which counts every frame a thirtieth of a second at the least, can run ahead of the wall's. Its speakers
         // speak in turn: never two bubbles at once.
-        var most = 0;
-        // The most the game's clock fell behind the wall's over any stretch: a frame longer than the longest counted
-        // counts short, and one shorter than a thirtieth of a second counts long.
-        var (lost, ahead) = (0f, 0f);
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        var started = Time.UnscaledSeconds;
-        void Count()
-        {
-            most = Math.Max(most, BubbleChatFrameManager.Instance.Count);
-            var behind = (float)wall.Elapsed.TotalSeconds - (Time.UnscaledSeconds - started);
-            ahead = MathF.Min(ahead, behind);
-            lost = MathF.Max(lost, behind - ahead);
-        }
-        game.Stepped += Count;
-        try
-        {
-            game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45);
-        }
-        finally
-        {
-            game.Stepped -= Count;
-        }
-        // The drama waits by the wall clock and a bubble lasts by the game's, which a frame longer than the longest
-        // counted falls behind; the speakers leave half a second between them, so only a game clock that fell behind
-        // by less than that shows two bubbles as a fault of the welcome.
-        Assert.True(most <= 1 || lost >= 0.5f, most + " bubbles stood at once in the harbour's welcome, with the game's clock " + lost.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s behind the wall's");
+        OneBubbleAtATime(game, "the harbour's welcome", () => game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45));
         Settle(game, 30);
         game.Picture(name + "-02-harbour");
     }
