@@ -1,3 +1,5 @@
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
 using QHProtocol.Protocol.Client;
@@ -257,7 +259,30 @@ public static class ErrandRoads
         game.UntilText("Quest done: Into the Wood");
         Settle(game);
         game.Picture(Name + "-06-handed-in");
+        TheLogShowsWhatTheTalkBrought(game);
     }
+
+    /// <summary>
+    /// What the hand-in gave came into the chat log while its talk hid the HUD; once the HUD is back the log shows the
+    /// newest of those lines in its view, as it shows a line heard with the HUD up.
+    /// </summary>
+    private static void TheLogShowsWhatTheTalkBrought(GameProbe game)
+    {
+        game.Until(() => GameProbe.Find("sp_chat") is { ActiveInHierarchy: true }, "the chat log to show again");
+        Settle(game, 5);
+        var pan = (UEScrollPan)DisplayNode.AsDisplayNode(GameProbe.Find("sp_chat"))!;
+        var rows = (AutoSizeScrollablePanel)pan.Scrollable!;
+        var view = ControlsRoads.ScreenRect(pan.UnityObject);
+        var shown = Enumerable.Range(0, rows.Container.NumChildren).Select(rows.Container.GetChildAt).OfType<DisplayNode>().ToList();
+        var newest = shown.FirstOrDefault(r => r.UserTag == rows.dataCount - 1);
+        game.Picture(Name + "-06a-log-after-the-talk");
+        Assert.True(newest is not null, "the log's window holds rows " + rows.Window + " of " + rows.dataCount + " lines");
+        var at = ControlsRoads.ScreenRect(newest!.UnityObject);
+        var middle = (at.YMin + at.YMax) / 2;
+        Assert.True(middle > view.YMin && middle < view.YMax, "the newest line \"" + RowText(newest.UnityObject) + "\" stands at " + at + ", out of the log's view " + view);
+    }
+
+    private static string RowText(SceneObject row) => string.Join("|", row.GetComponentsInChildren<TextGraphic>().Select(t => t.Text));
 
     /// <summary>
     /// A notice shown over the HUD covers none of its chat, its skill buttons or its potion: the strip stands in its

@@ -23,6 +23,7 @@ local KEEP = 40
 local LINE = 17
 local lines = {}
 local log = nil
+local catchingUp = false
 
 -- What a tap on a link of the log opens: the link's text names it.
 local links = {}
@@ -70,7 +71,39 @@ local function buildLog(root)
     return
   end
   template.Visible = false
+  catchingUp = false
   log:Initialize(template.Width, LINE, #lines, 10, template, fillLine, nil)
+end
+
+-- The log's rows are laid out only while the HUD shows: a line heard while a talk, a cut-scene or the loading screen
+-- hides it grows the rows only once they show again, under a view that stayed where it was. The log's own first
+-- update after it shows builds its window again at the end, now laid out, and looks there.
+
+local function hudHidden()
+  local ok, hidden = pcall(function() return MenuMgr.Instance.IsHudHidden end)
+  return not ok or hidden == true
+end
+
+local function catchUp()
+  if catchingUp then
+    return
+  end
+  local ok = pcall(function()
+    local shown = DelayAction()
+    shown.Duration = 0
+    shown.ActionFinishCallBack = function()
+      catchingUp = false
+      if log ~= nil then
+        Guarded("chat log", function()
+          local rows = log.Scrollable
+          rows:Rest(#lines)
+          rows:LookAt(0, 1000000)
+        end)
+      end
+    end
+    log:AddAction(shown)
+  end)
+  catchingUp = ok
 end
 
 local function add(line)
@@ -81,9 +114,8 @@ local function add(line)
   if log == nil then
     return
   end
-  -- A new line brings the log to its end, where the line shows whole. The rows are laid out only while the HUD
-  -- shows, so the log is taken to its end before the line is added too, and a line the window still did not take
-  -- is shown by building the window again at the end.
+  -- A new line brings the log to its end, where the line shows whole. The log is taken to its end before the line
+  -- is added too, and a line the window still did not take is shown by building the window again at the end.
   local rows = log.Scrollable
   rows:LookAt(0, 1000000)
   rows:AppendData(#lines, 1)
@@ -91,6 +123,9 @@ local function add(line)
   if not rows.IsBottom then
     rows:ToBottom(1)
     rows:LookAt(0, 1000000)
+  end
+  if hudHidden() then
+    catchUp()
   end
 end
 
@@ -507,6 +542,7 @@ function MainHud.Fin(relogin)
     MainHud.root = nil
     lines = {}
     log = nil
+    catchingUp = false
   end
 end
 
