@@ -106,9 +106,12 @@ public static class BarrowRoads
         Assert.True(GameProbe.Find("LetterBox") is { ActiveInHierarchy: true }, "the descent showed no black bars");
         Assert.True(MenuMgr.Instance.IsHudHidden, "the HUD stayed over the descent");
         game.Picture(Name + "-03-descent");
+        // The bars put the open screens away with the HUD, as a cut-scene's do: the spoils panel is not over them.
+        Assert.False(Shown("cvs_spoils"), "the spoils panel stayed over the descent's black bars");
         game.UntilPlayed(() => Actor().ObjectRoot.ActiveSelf && camera.followTarget == Actor().ObjectRoot.Transform && Actor().CurGState is not QHAIActor.PlayCGState,
             "the role to step out at the stair's foot", 20);
         game.Until(() => GameProbe.Find("LetterBox") is null && !MenuMgr.Instance.IsHudHidden, "the black bars to go with the descent, and the HUD to come back", 5);
+        game.Until(() => Shown("cvs_spoils"), "the spoils panel to come back with the HUD", 5);
         Assert.True(Away(9, 32) < 4, "the role came down away from the barrow's stair");
         // An arrow at its feet points up the west side, to where the den's wolves keep.
         game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon } && Actor().TreasureIsShow

@@ -31,11 +31,13 @@ return {
     ReportChapter1 = function()
       EventManager.Fire("Event.Scene.Chapter1", {})
     end,
-    -- A cut-scene's black bars over the top and foot of the screen, with the HUD put away under them, or both
-    -- taken away again, for a script that moves the camera by itself; each showing is to be taken away once.
+    -- A cut-scene's black bars over the top and foot of the screen, with the HUD and the open screens put away under
+    -- them as a cut-scene puts them away, or all taken away again, for a script that moves the camera by itself; each
+    -- showing is to be taken away once.
     LetterBox = function(shown)
       EventManager.Fire("ShowLetterBox", { ShowBox = shown == true })
       pcall(function() MenuMgr.Instance:HideHud(shown == true) end)
+      pcall(function() MenuMgr.Instance:HideMenu(shown == true) end)
     end,
     -- The quest whose row has the role on its way, or 0 when it runs for none.
     RunningQuest = function()
