@@ -61,6 +61,13 @@ public static class HudRoads
         var band = ControlsRoads.ScreenRect(GameProbe.Find("cvs_pipei")!);
         var joystick = ControlsRoads.ScreenRect(GameProbe.Find("RockerArea")!);
         Assert.False(band.Overlaps(joystick), "the matching band at " + band + " reaches the joystick at " + joystick);
+        // The band names the dungeon, whole in its label and clear of the count beside it.
+        var label = GameProbe.Find("lb_pipei")!;
+        var text = label.GetComponentInChildren<TextGraphic>()!;
+        var width = label.GetComponent<RectTransform>()!.Rect.Width;
+        Assert.Contains("The Old Barrow", text.Text);
+        Assert.True(text.PreferredWidth <= width, $"\"{text.Text}\" is {text.PreferredWidth:0} wide in a label {width:0} wide");
+        Assert.False(ControlsRoads.ScreenRect(label).Overlaps(ControlsRoads.ScreenRect(GameProbe.Find("lb_time")!)), "the band's words reach under its count");
         Matching(false);
         game.Until(() => GameProbe.Find("cvs_pipei") is not { ActiveInHierarchy: true }, "the band to go when the matching ends");
     }
