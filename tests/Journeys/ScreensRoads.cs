@@ -226,6 +226,7 @@ public static class ScreensRoads
         Assert.Same(dial, Opened());
         Settle(game, 20);
         game.Picture("screens-13-practice");
+        TheFarCardKeepsItsEdge(game, dial!, 4);
 
         // The right arrow held turns the dial towards the later levels, down to its lower limit.
         var group = dial!.group!;
@@ -282,6 +283,32 @@ public static class ScreensRoads
         game.Click("btn_close");
         game.Until(() => !dial.IsAlive() || !dial.SceneObject.ActiveInHierarchy, "the practice screen to close");
         TheQuestList(game);
+    }
+
+    /// <summary>
+    /// The card turned farthest from the middle of the ring shows its gold edge down its far side too, where the turn
+    /// narrows it most: nearly every row of the window along that edge holds a gold pixel.
+    /// </summary>
+    private static void TheFarCardKeepsItsEdge(GameProbe game, PracticeScene dial, int card)
+    {
+        var edge = dial.toggle!.Find("btn_" + card + "/Toggle/Background/EdgeRight")!.SceneObject;
+        var rect = ControlsRoads.ScreenRect(edge);
+        var shot = game.Window!.Shot();
+        var (x0, y1) = game.Window.ToWindow(new Vector2(rect.XMin, rect.YMin));
+        var (x1, y0) = game.Window.ToWindow(new Vector2(rect.XMax, rect.YMax));
+        static bool Gold(SkiaSharp.SKColor c) => c.Red > 150 && c.Green > 110 && c.Blue < 140 && c.Red - c.Blue > 60;
+        int rows = 0, gold = 0;
+        // The edge's middle half: its ends meet the top and bottom edges, gold whatever the far side shows.
+        for (var y = y0 + (y1 - y0) / 4; y < y1 - (y1 - y0) / 4; y++)
+        {
+            rows++;
+            var found = false;
+            for (var x = Math.Max(0, x0 - 1); x <= Math.Min(shot.Width - 1, x1 + 1) && !found; x++)
+                found = Gold(shot.GetPixel(x, y));
+            if (found)
+                gold++;
+        }
+        Assert.True(rows > 0 && gold >= rows * 9 / 10, "card " + card + "'s far edge at " + rect + " shows gold in " + gold + " of " + rows + " rows");
     }
 
     /// <summary>The screen's question is the one dialog up, the top one of the alert layer's dialogs, at the normal priority.</summary>

@@ -833,7 +833,9 @@ public static class StartScene
             else
             {
                 backImage = back.Add("Image", Image(ButtonRgba, raycast: true));
-                Edges(tree, back, 2, GoldRgba);
+                // A hairline's width narrows with the turn: at the usual one and a half, the far side of the card
+                // turned farthest from the middle stood under a pixel wide and drew nothing.
+                Edges(tree, back, 2, GoldRgba, 2.5f);
                 checkImage = tree.Box("Checkmark", back, Centre, Vector2.Zero, new Vector2(86, 86)).Add("Image", Image(0x9C4A2EFF));
                 Label(tree, "Label", button, Centre, Vector2.Zero, new Vector2(90, 50), "", 30, GoldRgba);
             }
