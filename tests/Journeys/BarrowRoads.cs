@@ -1,5 +1,6 @@
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
+using Quellhaven.Engine.UI;
 using QHProtocol.Protocol.Client;
 using static Quellhaven.Journeys.Roads;
 
@@ -134,11 +135,31 @@ public static class BarrowRoads
         game.Until(() => TextOf("lb_fbname").Contains("The Old Barrow", StringComparison.Ordinal), "the barrow's name on the tab", 20);
         Assert.Contains("Wolves den", TextOf("lb_fbdesc1"));
         Assert.Contains("Leave", TextOf("btn_fbleave"));
-        // The barrow counts what is felled there, on a panel of its spoils under the small map.
+        // The barrow counts what is felled there, on a panel of its spoils beside the small map.
         game.Until(() => Shown("cvs_spoils") && GameSceneMgr.Instance.IsHeXinBen, "the barrow's spoils panel", 20);
         Assert.Contains("Felled here: 0", TextOf("lb_felled"));
         Settle(game, 10);
         game.Picture(Name + "-04-dungeon-tab");
+    }
+
+    /// <summary>
+    /// The spoils panel covers none of the HUD while the role fights: not the target's frame, the menu buttons, the small
+    /// map and its buttons nor the side panel.
+    /// </summary>
+    private static void TheSpoilsCoverNoneOfTheHud()
+    {
+        var spoils = ControlsRoads.ScreenRect(GameProbe.Find("cvs_spoils")!);
+        foreach (var name in new[] { "lb_felled", "lb_reward1", "lb_reward2" })
+        {
+            var label = GameProbe.Find(name)!;
+            var text = label.GetComponentInChildren<TextGraphic>()!;
+            Assert.True(text.PreferredWidth <= label.GetComponent<RectTransform>()!.Rect.Width, "\"" + text.Text + "\" overruns its label on the spoils panel");
+        }
+        foreach (var name in new[] { "cvs_target", "cvs_monster", "cvs_boss", "cvs_menu", "cvs_map", "cvs_pk", "cvs_ride", "cvs_guard", "cvs_fuben", "cvs_role" })
+        {
+            if (GameProbe.Find(name) is { ActiveInHierarchy: true } part)
+                Assert.False(spoils.Overlaps(ControlsRoads.ScreenRect(part)), "the spoils at " + spoils + " cover " + name + " at " + ControlsRoads.ScreenRect(part));
+        }
     }
 
     /// <summary>Up the barrow's west side the den's wolves are fought until one falls; then the arrow points to the way out.</summary>
@@ -184,6 +205,7 @@ public static class BarrowRoads
                 {
                     pictured = true;
                     game.Picture(Name + "-05-den");
+                    TheSpoilsCoverNoneOfTheHud();
                 }
                 return slain.Count >= 1;
             }, "a wolf of the den to fall", 90, ToTheDen);
