@@ -27,6 +27,9 @@ internal sealed class PoseMixer
     private bool[] _hasPos = [], _hasRot = [], _hasScale = [];
     private bool[] _changed = [], _wasDirty = [];
     private int _count;
+    // Whether the tables of the layer and of the result are there: a mixer that only ever poses one clip alone, as a
+    // drop's does, needs none of them, and a crowd's worth of drops each took twelve tables it never used.
+    private bool _blends;
 
     public PoseMixer(Transform root) => _root = root;
 
@@ -62,6 +65,14 @@ internal sealed class PoseMixer
         Regrow(ref _defPos, size);
         Regrow(ref _defRot, size);
         Regrow(ref _defScale, size);
+        Regrow(ref _changed, size);
+        Regrow(ref _wasDirty, size);
+        if (_blends)
+            GrowBlends(size);
+    }
+
+    private void GrowBlends(int size)
+    {
         Regrow(ref _lPos, size);
         Regrow(ref _lRot, size);
         Regrow(ref _lScale, size);
@@ -74,8 +85,6 @@ internal sealed class PoseMixer
         Regrow(ref _hasPos, size);
         Regrow(ref _hasRot, size);
         Regrow(ref _hasScale, size);
-        Regrow(ref _changed, size);
-        Regrow(ref _wasDirty, size);
     }
 
     /// <summary>Like a resize: what the table held stays where it was, and the rest is as new.</summary>
@@ -122,6 +131,7 @@ internal sealed class PoseMixer
         _lwPos = _lwRot = _lwScale = [];
         _hasPos = _hasRot = _hasScale = _changed = _wasDirty = [];
         _count = 0;
+        _blends = false;
         _boneIndex.Clear();
         _clipBones.Clear();
         _lastClip = null;
@@ -154,6 +164,8 @@ internal sealed class PoseMixer
         for (var i = 0; i < tracks.Count; i++)
             if (!_boneIndex.ContainsKey(tracks[i].Path))
                 unseen++;
+        // A figure's bones went in one at a time, and the index was made again at each of its sizes on the way.
+        _boneIndex.EnsureCapacity(_boneIndex.Count + unseen);
         if (_bones.Length < _count + unseen)
             Grow(_count + unseen);
         for (var i = 0; i < map.Length; i++)
@@ -174,6 +186,11 @@ internal sealed class PoseMixer
 
     public void Begin()
     {
+        if (!_blends)
+        {
+            _blends = true;
+            GrowBlends(_bones.Length);
+        }
         Array.Clear(_hasPos, 0, _count);
         Array.Clear(_hasRot, 0, _count);
         Array.Clear(_hasScale, 0, _count);
