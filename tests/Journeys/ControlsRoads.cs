@@ -588,6 +588,17 @@ public static partial class ControlsRoads
         game.Until(() => GameProbe.Find("btn_go") is not null, "the empty row to open role creation", 30);
         Settle(game, 30);
         game.Window.Save("controls-restart-role-creation");
+        // Role creation turns the new figure under a drag as the list does.
+        game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true }, "the new role's figure", 30);
+        Settle(game, 30);
+        var newcomer = scene.CurRoleModel!;
+        facing = newcomer.Transform.Rotation;
+        game.Window.Down(from);
+        game.Window.DragTo(from, from - new Vector2(200, 0), 10);
+        game.Window.Up();
+        Assert.True(Quaternion.Dot(facing, newcomer.Transform.Rotation) < 0.999f, "the drag did not turn the new role's figure");
+        Settle(game, 10);
+        game.Window.Save("controls-restart-creation-turned");
         PressUntil(game, "bt_back", () => GameProbe.Find("btn_go") is null && GameProbe.Find("btn_start") is not null, "role creation's back to return to the list", 30);
         game.Window.Click(game.StillCentreOf(Rows()[0]), 2);
         game.Until(() => scene.CurRoleModel is { ActiveInHierarchy: true } && GameProbe.Find("btn_start") is not null, "the role's row to show the role again", 30);

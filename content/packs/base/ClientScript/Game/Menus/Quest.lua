@@ -20,6 +20,15 @@ function Quest.Speak(npcId)
   end
 end
 
+-- A talk that opens tells the realm only when one of the NPC's quests waits for a word with it: the NPC quest
+-- manager knows which quests an NPC has, and whether talking to it moves one on.
+local function spokenTo(npcId)
+  local ok, asks = pcall(function() return DataMgr.Instance.QuestMangerData:HasQuestByTalk(npcId) end)
+  if not ok or asks then
+    Quest.Speak(npcId)
+  end
+end
+
 function Quest.Accept(id, npcId)
   Net.Request("VOZevuraAcceptQuestRequest", { c2s_id = id }, "VOZevuraAcceptQuestResponse", function(err)
     failed(err)
@@ -178,7 +187,7 @@ Quest.Talk = {
     params = params or {}
     talkState = { npcId = params.npcId or 0, questId = params.questId or 0, unitName = params.unitName }
     fillTalk(menu)
-    Quest.Speak(talkState.npcId)
+    spokenTo(talkState.npcId)
     Menu.OnClick(menu, "btn_accept", function()
       local q = talkState.quest
       if q == nil then
@@ -205,7 +214,7 @@ Quest.Talk = {
     params = params or {}
     talkState = { npcId = params.npcId or 0, questId = params.questId or 0, unitName = params.unitName }
     fillTalk(menu)
-    Quest.Speak(talkState.npcId)
+    spokenTo(talkState.npcId)
   end,
   refresh = function(menu)
     fillTalk(menu)
