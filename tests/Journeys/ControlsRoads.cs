@@ -21,6 +21,7 @@ public static partial class ControlsRoads
         ["controls-restart"] = RestartAsync,
         ["controls-restart-again"] = RestartAgainAsync,
         ["controls-realm-gone"] = RealmGoneAsync,
+        ["controls-realm-stalls"] = RealmStallsAsync,
         ["controls-decline"] = DeclineAsync,
         ["controls-text"] = TextAsync,
     };
@@ -677,6 +678,52 @@ public static partial class ControlsRoads
         PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
         game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
         CentredAtOnce(game, "controls-realm-gone-back");
+    }
+
+    /// <summary>
+    /// A realm that drops the role and then stops answering: each quick sign-in waits under the spinner and is tried
+    /// again, until the game says the connection was lost and offers Reconnect or the way back to the login. Once the
+    /// realm answers again, Reconnect brings the role back where it stood.
+    /// </summary>
+    private static async Task RealmStallsAsync()
+    {
+        await using var game = await StartAsync("controls-realm-stalls");
+        IntoTheHarbour(game, "stalled");
+        var scenes = GameSceneMgr.Instance;
+        var realm = game.Realm!;
+        var (x, y) = (Actor().X, Actor().Y);
+        using var stalled = new ManualResetEventSlim();
+        try
+        {
+            realm.Loop.Post(() =>
+            {
+                foreach (var player in realm.World.Players)
+                    player.Connection.Close();
+                // The realm's logic hangs: connections are taken and never answered.
+                stalled.Wait(TimeSpan.FromMinutes(4));
+            });
+            game.Until(() => scenes.Reconnecting, "the game to try to reconnect", 60);
+            Settle(game, 10);
+            game.Window!.Save("controls-realm-stalls-0-waiting");
+            bool Shows(string text) => SceneObject.FindAll<TextGraphic>().Any(t => t.SceneObject.ActiveInHierarchy && t.Text.Contains(text, StringComparison.Ordinal));
+            game.Until(() => Shows("The connection to the server was lost."), "the game to say the connection was lost", 180);
+            Assert.True(Shows("Reconnect") && Shows("Back to login"), "the lost connection's dialog offers Reconnect and Back to login");
+            Settle(game, 10);
+            game.Window.Save("controls-realm-stalls-1-lost");
+        }
+        finally
+        {
+            stalled.Set();
+        }
+        // The realm answers again; Reconnect signs the role in again where it stood.
+        var again = SceneObject.FindAll<TextGraphic>().First(t => t.SceneObject.ActiveInHierarchy && t.Text == "Reconnect").SceneObject;
+        game.Window!.Click(GameProbe.CentreOf(again), 4);
+        game.Until(() => !scenes.Reconnecting && QHNetManage.IsGameSocketConnected && DIZevuviScene.Instance is { IsRunning: true, Actor: not null }
+            && SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "Reconnect to bring the role back", 120);
+        Assert.Equal(x, Actor().X, 1);
+        Assert.Equal(y, Actor().Y, 1);
+        Settle(game, 30);
+        game.Window.Save("controls-realm-stalls-2-back");
     }
 
     private static async Task DeclineAsync()

@@ -21,5 +21,8 @@ public sealed class SignInJourney
     public void AGoneRealmEndsAtTheSignInScreenSayingTheServersCannotBeFetched() => JourneyHost.RunApart("controls-realm-gone", minutes: 12);
 
     [Fact]
+    public void ARealmThatStopsAnsweringIsWaitedForThenAskedAboutAndReconnectComesBack() => JourneyHost.RunApart("controls-realm-stalls", minutes: 12);
+
+    [Fact]
     public void CancelOnTheDownloadQuestionClosesTheGameSayingWhy() => JourneyHost.RunApart("controls-decline");
 }
