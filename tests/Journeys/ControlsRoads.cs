@@ -703,7 +703,8 @@ public static partial class ControlsRoads
                 stalled.Wait(TimeSpan.FromMinutes(4));
             });
             game.Until(() => scenes.Reconnecting, "the game to try to reconnect", 60);
-            Settle(game, 10);
+            // The spinner shows once the wait has lasted half a second.
+            Settle(game, 40);
             game.Window!.Save("controls-realm-stalls-0-waiting");
             bool Shows(string text) => SceneObject.FindAll<TextGraphic>().Any(t => t.SceneObject.ActiveInHierarchy && t.Text.Contains(text, StringComparison.Ordinal));
             game.Until(() => Shows("The connection to the server was lost."), "the game to say the connection was lost", 180);
@@ -720,8 +721,8 @@ public static partial class ControlsRoads
         game.Window!.Click(GameProbe.CentreOf(again), 4);
         game.Until(() => !scenes.Reconnecting && QHNetManage.IsGameSocketConnected && DIZevuviScene.Instance is { IsRunning: true, Actor: not null }
             && SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "Reconnect to bring the role back", 120);
-        Assert.Equal(x, Actor().X, 1);
-        Assert.Equal(y, Actor().Y, 1);
+        // The realm keeps the place it last heard of, a step or so short of where the role stood.
+        Assert.True(MathF.Abs(Actor().X - x) < 3 && MathF.Abs(Actor().Y - y) < 3, $"the role came back at {Actor().X}, {Actor().Y}, not near {x}, {y}");
         Settle(game, 30);
         game.Window.Save("controls-realm-stalls-2-back");
     }
