@@ -721,7 +721,7 @@ public static partial class ControlsRoads
         game.Window!.Click(GameProbe.CentreOf(again), 4);
         game.Until(() => !scenes.Reconnecting && QHNetManage.IsGameSocketConnected && DIZevuviScene.Instance is { IsRunning: true, Actor: not null }
             && SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "Reconnect to bring the role back", 120);
-        // The realm keeps the place it last heard of, a step or so short of where the role stood.
+        // The realm puts the role back where it last knew it to be, within a few steps of where it stood.
         Assert.True(MathF.Abs(Actor().X - x) < 3 && MathF.Abs(Actor().Y - y) < 3, $"the role came back at {Actor().X}, {Actor().Y}, not near {x}, {y}");
         Settle(game, 30);
         game.Window.Save("controls-realm-stalls-2-back");
