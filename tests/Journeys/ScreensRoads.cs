@@ -274,6 +274,15 @@ public static class ScreensRoads
         game.UntilText("Take the trial");
         game.Click("btn_rise");
         game.UntilText("Before it rises");
+        // The dialog's own close button lets the trial be, and the charm asks again.
+        var shut = TheOneDialog();
+        Settle(game, 10);
+        game.Click(shut.RootNode!.FindChildByEditName("btn_close", true)!.UnityObject);
+        TheDialogGone(game, shut);
+        Settle(game, 10);
+        Assert.Null(DataMgr.Instance.QuestData.GetQuest(Trial));
+        game.Click("btn_rise");
+        game.UntilText("Before it rises");
         var trial = TheOneDialog();
         Settle(game, 10);
         game.Picture("screens-16-practice-trial");
