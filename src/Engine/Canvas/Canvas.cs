@@ -38,6 +38,9 @@ public sealed class Canvas : Behaviour
     // Marked only because children of these moved among their siblings: the entries are put in order without a walk.
     internal bool OnlyReordered;
     internal readonly List<Transform> Reordered = [];
+    // Marked only where these subtrees changed: their entries are found again without walking the rest.
+    internal readonly List<Transform> Changed = [];
+    internal bool WalkWhole;
     internal bool BatchesDirty = true;
     internal Canvas? ParentCached;
     internal int Sequence;

@@ -108,29 +108,38 @@ public sealed class CanvasSystem : IFrameSystem
     }
 
     /// <summary>Something below a canvas changed its drawn order, clipping or presence: the units that hold it are walked again.</summary>
-    internal void HierarchyChanged(Transform where) => MarkUnit(UnitOf(where));
+    internal void HierarchyChanged(Transform where) => MarkUnit(UnitOf(where), where);
 
     /// <summary>As <see cref="HierarchyChanged(Transform)"/>, for a renderer: also the unit that drew it until now, which it may have left.</summary>
     internal void HierarchyChanged(CanvasRenderer renderer)
     {
-        MarkUnit(renderer.Unit);
+        MarkUnit(renderer.Unit, renderer.Transform);
         if (!renderer.IsDestroyed)
-            MarkUnit(UnitOf(renderer.Transform));
+            MarkUnit(UnitOf(renderer.Transform), renderer.Transform);
     }
 
     /// <summary>A group's alpha reaches its own unit and every unit nested below it.</summary>
     internal void GroupChanged(CanvasGroup group)
     {
-        MarkUnit(UnitOf(group.Transform));
+        MarkUnit(UnitOf(group.Transform), group.Transform);
         foreach (var c in _canvases)
             if (c.IsDrawUnit && c.Transform.IsChildOf(group.Transform))
-                MarkUnit(c);
+                MarkUnit(c, null);
     }
 
-    private void MarkUnit(Canvas? unit)
+    // Past this many changed subtrees in a frame a unit is walked whole.
+    private const int MaxChangedSubtrees = 64;
+
+    // Where is the subtree that changed, none for the whole unit.
+    private void MarkUnit(Canvas? unit, Transform? where)
     {
         if (unit is null)
             return;
+        // Children put in a new order wait for a walk of their own, which a walk of parts cannot give.
+        if (unit.OnlyReordered || where is null || ReferenceEquals(where, unit.Transform) || unit.Changed.Count >= MaxChangedSubtrees)
+            unit.WalkWhole = true;
+        else if (!unit.WalkWhole && !unit.Changed.Contains(where))
+            unit.Changed.Add(where);
         unit.OnlyReordered = false;
         if (unit.HierarchyDirty)
             return;
@@ -145,7 +154,13 @@ public sealed class CanvasSystem : IFrameSystem
         var unit = UnitOf(moved);
         if (unit is null || moved.Parent is not { } parent || ReferenceEquals(unit.Transform, moved))
         {
-            MarkUnit(unit);
+            MarkUnit(unit, null);
+            return;
+        }
+        // In a unit marked in parts, the moved child is one more part: what did not move keeps its order.
+        if (unit.HierarchyDirty && !unit.OnlyReordered)
+        {
+            MarkUnit(unit, moved);
             return;
         }
         if (!unit.HierarchyDirty)
@@ -183,7 +198,7 @@ public sealed class CanvasSystem : IFrameSystem
     {
         // A renderer no canvas has walked yet waits for the next walk; one in a batch marks its canvas.
         if (r.Depth < 0)
-            MarkUnit(UnitOf(r.Transform));
+            MarkUnit(UnitOf(r.Transform), r.Transform);
         else if (structural && r.Batch is { Canvas: not null } b)
             b.Canvas!.BatchesDirty = true;
     }
@@ -257,13 +272,21 @@ public sealed class CanvasSystem : IFrameSystem
         }
         else
             foreach (var c in _dirtyUnits)
-                if (c.HierarchyDirty && !c.IsDestroyed && c.IsActiveAndEnabled && c.IsDrawUnit && !(c.OnlyReordered && Reorder(c)))
+            {
+                if (!c.HierarchyDirty || c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsDrawUnit || (c.OnlyReordered && Reorder(c)))
+                    continue;
+                if (!c.WalkWhole && c.Changed.Count > 0)
+                    WalkParts(c);
+                else
                     Walk(c);
+            }
         foreach (var c in _dirtyUnits)
         {
             c.HierarchyDirty = false;
             c.OnlyReordered = false;
             c.Reordered.Clear();
+            c.Changed.Clear();
+            c.WalkWhole = false;
         }
         _dirtyUnits.Clear();
         if (_orderDirty)
@@ -353,22 +376,187 @@ public sealed class CanvasSystem : IFrameSystem
         unit.BatchesDirty = true;
         var alpha = unit.Transform.Parent is { } p ? CanvasGroup.InheritedAlpha(p) : 1f;
         var depth = 0;
-        Visit(unit, unit.Transform, unit, alpha, null, null, ref depth);
+        Visit(unit, unit.Transform, unit, alpha, null, null, ref depth, unit.Entries, unit.Clips);
     }
 
-    private static void Visit(Canvas unit, Transform t, Canvas nearest, float alpha, RectClip? clip, Mask? mask, ref int depth)
+    private readonly List<Transform> _parts = [];
+    private readonly HashSet<Transform> _partSet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Transform> _chain = [];
+    private readonly List<CanvasRenderer> _partEntries = [];
+
+    // What a walk would find when only some subtrees changed: the entries below each are taken out and the subtree
+    // walked again in its place, from what the walk would carry down to it. The unit's other entries keep their order,
+    // as nothing moved them without a mark. A bar that comes, goes or shows its health need not walk the crowd's others.
+    private void WalkParts(Canvas unit)
     {
-        var so = t.SceneObject;
-        if (!so.ActiveInHierarchy)
-            return;
-        // The first live one of each kind, as each kind's look-up finds it, in one pass over the components: a
-        // walk visits every label and bar of a crowd.
-        Canvas? canvas = null;
-        CanvasGroup? group = null;
-        CanvasRenderer? r = null;
-        Graphic? graphic = null;
-        RectClip? rectClip = null;
-        Mask? ownMask = null;
+        var entries = unit.Entries;
+        // A subtree inside another that changed is walked with it.
+        _partSet.Clear();
+        foreach (var where in unit.Changed)
+            _partSet.Add(where);
+        _parts.Clear();
+        foreach (var where in unit.Changed)
+            if (where.Parent is not { } parent || !Under(parent))
+                _parts.Add(where);
+        // Every part out first, so that what stays is in the order a walk gives.
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var r = entries[i];
+            if (r.IsDestroyed || Under(r.Transform))
+            {
+                if (ReferenceEquals(r.Unit, unit))
+                {
+                    r.Depth = -1;
+                    r.Unit = null;
+                }
+                continue;
+            }
+            entries[kept++] = r;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+        var clips = unit.Clips;
+        kept = 0;
+        for (var i = 0; i < clips.Count; i++)
+            if (!clips[i].IsDestroyed && !Under(clips[i].Transform))
+                clips[kept++] = clips[i];
+        clips.RemoveRange(kept, clips.Count - kept);
+        foreach (var where in _parts)
+        {
+            if (where.IsDestroyed || !where.SceneObject.ActiveInHierarchy || !Reaches(unit, where, out var nearest, out var alpha, out var clip, out var mask))
+                continue;
+            _partEntries.Clear();
+            var depth = 0;
+            Visit(unit, where, nearest, alpha, clip, mask, ref depth, _partEntries, clips);
+            if (_partEntries.Count == 0)
+                continue;
+            int lo = 0, hi = entries.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (Precedes(entries[mid].Transform, where))
+                    lo = mid + 1;
+                else
+                    hi = mid;
+            }
+            entries.InsertRange(lo, _partEntries);
+        }
+        _partEntries.Clear();
+        _parts.Clear();
+        _partSet.Clear();
+        _indexed = null;
+        _siblingIndex.Clear();
+        for (var i = 0; i < entries.Count; i++)
+            entries[i].Depth = i;
+        unit.BatchesDirty = true;
+    }
+
+    private bool Under(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (_partSet.Contains(p))
+                return true;
+        return false;
+    }
+
+    // What the walk of the unit carries down to this object, worked out top down as the walk goes; false where the walk
+    // does not reach it: outside the unit, or inside a unit nested in it.
+    private bool Reaches(Canvas unit, Transform where, out Canvas nearest, out float alpha, out RectClip? clip, out Mask? mask)
+    {
+        nearest = unit;
+        alpha = unit.Transform.Parent is { } p ? CanvasGroup.InheritedAlpha(p) : 1f;
+        clip = null;
+        mask = null;
+        _chain.Clear();
+        for (var t = where.Parent; !ReferenceEquals(t, unit.Transform); t = t.Parent)
+        {
+            if (t is null)
+                return false;
+            _chain.Add(t);
+        }
+        _chain.Add(unit.Transform);
+        var reaches = true;
+        for (var i = _chain.Count - 1; i >= 0 && reaches; i--)
+        {
+            var parts = PartsOf(_chain[i].SceneObject);
+            if (parts.Canvas is { IsActiveAndEnabled: true } c && !ReferenceEquals(c, nearest))
+            {
+                if (c.IsDrawUnit)
+                    reaches = false;
+                nearest = c;
+            }
+            if (parts.Group is { IsActiveAndEnabled: true } g)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            if (parts.RectClip is { IsActiveAndEnabled: true } rc)
+                clip = rc;
+            if (parts.Mask is { IsActiveAndEnabled: true } m)
+                mask = m;
+        }
+        _chain.Clear();
+        return reaches;
+    }
+
+    // Whether a comes before b in the order of a walk, b being no descendant of a's: an object comes before what lies below it.
+    private bool Precedes(Transform a, Transform b)
+    {
+        int da = DepthOf(a), db = DepthOf(b);
+        var x = a;
+        var y = b;
+        for (; da > db; da--)
+            x = x.Parent!;
+        for (; db > da; db--)
+            y = y.Parent!;
+        if (ReferenceEquals(x, y))
+            return ReferenceEquals(x, a);
+        while (!ReferenceEquals(x.Parent, y.Parent))
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        return SiblingIndex(x) < SiblingIndex(y);
+    }
+
+    // The children of the node that holds a crowd's bars are counted once for all the look-ups of a walk of parts.
+    private Transform? _indexed;
+
+    private int SiblingIndex(Transform t)
+    {
+        if (t.Parent is not { } parent || parent.Children.Count < 32)
+            return t.GetSiblingIndex();
+        if (!ReferenceEquals(parent, _indexed))
+        {
+            _indexed = parent;
+            _siblingIndex.Clear();
+            var children = parent.Children;
+            for (var k = 0; k < children.Count; k++)
+                _siblingIndex[children[k]] = k;
+        }
+        return _siblingIndex[t];
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            d++;
+        return d;
+    }
+
+    private struct NodeParts
+    {
+        public Canvas? Canvas;
+        public CanvasGroup? Group;
+        public CanvasRenderer? Renderer;
+        public Graphic? Graphic;
+        public RectClip? RectClip;
+        public Mask? Mask;
+    }
+
+    // The first live one of each kind, as each kind's look-up finds it, in one pass over the components: a walk visits
+    // every label and bar of a crowd.
+    private static NodeParts PartsOf(SceneObject so)
+    {
+        var parts = default(NodeParts);
         var components = so.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -377,14 +565,30 @@ public sealed class CanvasSystem : IFrameSystem
                 continue;
             switch (component)
             {
-                case Canvas x: canvas ??= x; break;
-                case CanvasGroup x: group ??= x; break;
-                case CanvasRenderer x: r ??= x; break;
-                case Graphic x: graphic ??= x; break;
-                case RectClip x: rectClip ??= x; break;
-                case Mask x: ownMask ??= x; break;
+                case Canvas x: parts.Canvas ??= x; break;
+                case CanvasGroup x: parts.Group ??= x; break;
+                case CanvasRenderer x: parts.Renderer ??= x; break;
+                case Graphic x: parts.Graphic ??= x; break;
+                case RectClip x: parts.RectClip ??= x; break;
+                case Mask x: parts.Mask ??= x; break;
             }
         }
+        return parts;
+    }
+
+    private static void Visit(Canvas unit, Transform t, Canvas nearest, float alpha, RectClip? clip, Mask? mask, ref int depth,
+        List<CanvasRenderer> entries, List<RectClip> clips)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy)
+            return;
+        var parts = PartsOf(so);
+        var canvas = parts.Canvas;
+        var group = parts.Group;
+        var r = parts.Renderer;
+        var graphic = parts.Graphic;
+        var rectClip = parts.RectClip;
+        var ownMask = parts.Mask;
         if (canvas is { IsActiveAndEnabled: true } c && !ReferenceEquals(c, nearest))
         {
             if (c.IsDrawUnit)
@@ -410,19 +614,19 @@ public sealed class CanvasSystem : IFrameSystem
             r.Graphic = graphic;
             if (graphic is not null)
                 graphic.CanvasCached = nearest;
-            unit.Entries.Add(r);
+            entries.Add(r);
         }
         if (rectClip is { IsActiveAndEnabled: true } rc)
         {
             rc.ParentClip = clip;
             clip = rc;
-            unit.Clips.Add(rc);
+            clips.Add(rc);
         }
         if (ownMask is { IsActiveAndEnabled: true } m)
             mask = m;
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
-            Visit(unit, children[i], nearest, alpha, clip, mask, ref depth);
+            Visit(unit, children[i], nearest, alpha, clip, mask, ref depth, entries, clips);
     }
 
     private void UpdateBatches(Canvas unit)

@@ -191,6 +191,53 @@ public sealed class GraphicTests : CanvasFixture
         Assert.Equal([50f, 50f, 20f, 20f, -10f, -10f, 80f], Lefts());
     }
 
+    [Fact]
+    public void BarsTakenFromAPoolPutBackOrChangedDrawAsTheHierarchyHasThem()
+    {
+        // A crowd's bars: a back and a fill under each, the spare ones under a node switched off.
+        var shown = Rect("shown", null, new Vector2(400, 20));
+        var pool = Rect("pool", null, new Vector2(400, 20));
+        pool.SceneObject.SetActive(false);
+        var fills = new List<Image>();
+        RectTransform Bar(int i, RectTransform parent)
+        {
+            var bar = Rect("bar" + i, parent, new Vector2(30, 10), new Vector2(i * 40, 0));
+            Add<Image>("back" + i, bar, new Vector2(30, 10));
+            fills.Add(Add<Image>("fill" + i, bar, new Vector2(20, 5)));
+            return bar;
+        }
+        RectTransform[] bars = [Bar(0, shown), Bar(1, shown), Bar(2, shown), Bar(3, pool)];
+        var group = bars[1].SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        Host.Step();
+        Assert.Equal([-15f, -10f, 25f, 30f, 65f, 70f], Lefts());
+        // In one frame a bar goes back to the pool, the spare one comes out second in line and a fill hides.
+        bars[2].SetParent(pool, false);
+        bars[3].SetParent(shown, false);
+        bars[3].SetSiblingIndex(1);
+        fills[0].Enabled = false;
+        Host.Step();
+        Assert.Equal([-15f, 105f, 110f, 25f, 30f], Lefts());
+        Assert.Equal([-1, 4, -1, 2], fills.Select(f => f.Depth));
+        // A mark comes under the faded bar as the first bar goes; it is drawn last, faded with its bar.
+        var mark = Add<Image>("mark", bars[1], new Vector2(10, 10), new Vector2(0, 10));
+        EngineObject.DestroyNow(bars[0].SceneObject);
+        Host.Step();
+        Assert.Equal([105f, 110f, 25f, 30f, 35f], Lefts());
+        Assert.Equal([1f, 1f, 0.5f, 0.5f, 0.5f], Alphas());
+        Assert.Equal(4, mark.Depth);
+        group.Alpha = 1;
+        Host.Step();
+        Assert.Equal([1f, 1f, 1f, 1f, 1f], Alphas());
+    }
+
+    // The alpha of each quad of the canvas's one batch, in the batch's order.
+    private float[] Alphas()
+    {
+        var data = Canvas.DrawBatches.Single().VertexData.ToArray();
+        return [.. Enumerable.Range(0, data.Length / CanvasBatch.Stride / 4).Select(q => data[q * 4 * CanvasBatch.Stride + 8])];
+    }
+
     // Where each quad of the canvas's one batch begins, in the batch's order.
     private float[] Lefts()
     {
