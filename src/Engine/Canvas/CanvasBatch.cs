@@ -141,6 +141,7 @@ public sealed class CanvasBatch : IDrawSource
 
     internal void Reset()
     {
+        _laidOut = true;
         Generation++;
         Members.Clear();
         VertexCount = 0;
@@ -208,6 +209,7 @@ public sealed class CanvasBatch : IDrawSource
         r.IndexedVersion = r.WrittenVersion;
         IndexCount += idx.Length;
         UploadDirty = true;
+        _laidOut = true;
     }
 
     private bool Unchanged(CanvasRenderer r, bool flat) =>
@@ -261,6 +263,7 @@ public sealed class CanvasBatch : IDrawSource
         r.WrittenAlpha = alpha;
         r.WrittenFlat = Flat;
         var verts = r.Vertices;
+        _patchedEnd = Math.Max(_patchedEnd, r.BatchVertexStart + verts.Length);
         var o = r.BatchVertexStart * Stride;
         var data = Vertices;
         for (var i = 0; i < verts.Length; i++)
@@ -302,11 +305,21 @@ public sealed class CanvasBatch : IDrawSource
             _device = device;
             _mesh = device.CreateMesh();
             UploadDirty = true;
+            _laidOut = true;
         }
         if (UploadDirty)
         {
-            device.UploadMesh(_mesh, Channels, Vertices[..(VertexCount * Stride)], Indices[..IndexCount], true);
+            // Only moved renderers written since the last upload: the vertices up to the last of them, and the
+            // triangles as they were. A crowd's names are one batch of some megabytes, and names move every frame.
+            if (!_laidOut && VertexCount == _uploadedVertices && IndexCount == _uploadedIndices)
+                device.UpdateVertices(_mesh, Vertices[..(Math.Min(_patchedEnd, VertexCount) * Stride)]);
+            else
+                device.UploadMesh(_mesh, Channels, Vertices[..(VertexCount * Stride)], Indices[..IndexCount], true);
             UploadDirty = false;
+            _laidOut = false;
+            _patchedEnd = 0;
+            _uploadedVertices = VertexCount;
+            _uploadedIndices = IndexCount;
         }
         var masked = Mask is { MaskTexture: not null };
         var program = context.BindCanvas(Material, masked);
@@ -335,6 +348,11 @@ public sealed class CanvasBatch : IDrawSource
     }
 
     private bool _seeThrough;
+    // Whether the batch's vertices or triangles were laid out anew since its last upload, rather than only written
+    // over in place; how far those written over reach; and what the last upload held.
+    private bool _laidOut = true;
+    private int _patchedEnd;
+    private int _uploadedVertices = -1, _uploadedIndices = -1;
 
     private bool WhollySeeThrough()
     {
