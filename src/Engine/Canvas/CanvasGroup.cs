@@ -22,9 +22,20 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
         }
     }
 
-    protected internal override void OnEnable() => CanvasSystem.Current.GroupChanged(this);
+    /// <summary>Moves on whenever a group starts or stops counting, so that a control can keep the groups above it.</summary>
+    internal static int Changes { get; private set; }
 
-    protected internal override void OnDisable() => CanvasSystem.Current.GroupChanged(this);
+    protected internal override void OnEnable()
+    {
+        Changes++;
+        CanvasSystem.Current.GroupChanged(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Changes++;
+        CanvasSystem.Current.GroupChanged(this);
+    }
 
     /// <summary>The product of the group alphas from this object up, stopping at a group that ignores its parents.</summary>
     public static float InheritedAlpha(Transform from)

@@ -28,6 +28,38 @@ public sealed class ControlTests : EventFixture
     }
 
     [Fact]
+    public void AButtonActsDisabledWhileAGroupAboveItTakesNoInput()
+    {
+        var outer = Rect("outer", null, new Vector2(400, 400));
+        var inner = Rect("inner", outer, new Vector2(200, 200));
+        var image = Add<Image>("button", inner, new Vector2(100, 40));
+        var button = image.SceneObject.AddComponent<Button>();
+        var outerGroup = outer.SceneObject.AddComponent<CanvasGroup>();
+        Host.Step();
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+        // A group's switch is a plain field: set, it counts at once.
+        outerGroup.Interactable = false;
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+        Host.Step(5);
+        Assert.Equal(button.Colors.DisabledColor, image.CanvasRenderer.Color);
+        // A nearer group that ignores those above lets it take input; switched off, it no longer counts.
+        var innerGroup = inner.SceneObject.AddComponent<CanvasGroup>();
+        innerGroup.IgnoreParentGroups = true;
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+        innerGroup.Enabled = false;
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+        // Moved out from under both, and back under a group that is gone.
+        image.RectTransform.SetParent(Canvas.Transform, false);
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+        image.RectTransform.SetParent(inner, false);
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+        EngineObject.DestroyNow(outerGroup);
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+        Host.Step(5);
+        Assert.Equal(button.Colors.NormalColor, image.CanvasRenderer.Color);
+    }
+
+    [Fact]
     public void TogglesInAGroupKeepOneOn()
     {
         var group = new SceneObject("group").AddComponent<ToggleGroup>();

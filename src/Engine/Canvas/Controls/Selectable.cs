@@ -73,7 +73,40 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>Interactable, and no group above says otherwise.</summary>
-    public bool IsInteractable() => interactable && CanvasGroup.Allows(Transform).Interactable;
+    public bool IsInteractable() => interactable && GroupsAllow();
+
+    // The groups that count above it, nearest first, kept until one starts or stops counting or it moves: every control
+    // asks each frame, and the look-up walks to the root. Their own switches are read as they stand.
+    private readonly List<CanvasGroup> _groups = [];
+    private int _groupsAt = -1;
+
+    private bool GroupsAllow()
+    {
+        if (_groupsAt != CanvasGroup.Changes)
+        {
+            _groupsAt = CanvasGroup.Changes;
+            _groups.Clear();
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+                    _groups.Add(g);
+        }
+        foreach (var g in _groups)
+        {
+            // One gone without a word is looked for again.
+            if (!g.IsActiveAndEnabled)
+            {
+                _groupsAt = -1;
+                return GroupsAllow();
+            }
+            if (!g.Interactable)
+                return false;
+            if (g.IgnoreParentGroups)
+                break;
+        }
+        return true;
+    }
+
+    protected internal override void OnParentChanged() => _groupsAt = -1;
 
     public SelectionState CurrentState
     {
