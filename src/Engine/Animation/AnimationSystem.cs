@@ -35,8 +35,12 @@ public sealed class AnimationSystem : IFrameSystem
             list.Add(item);
     }
 
+    /// <summary>Frames run so far, which tells effects that move once a frame for several of them whether they have.</summary>
+    internal int Frame { get; private set; }
+
     public void RunFrame()
     {
+        Frame++;
         var scaled = Time.DeltaTime;
         var unscaled = Time.UnscaledDeltaTime;
         // Plain loops with the guard inside: this runs every frame and must not allocate.

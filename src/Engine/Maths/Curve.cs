@@ -168,6 +168,12 @@ public sealed class Curve
         return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
 
+    /// <summary>
+    /// The keys as they are held: two curves that hold the same ones, and wrap alike, give the same values. Keys held by
+    /// more than one curve are never changed in place.
+    /// </summary>
+    internal object KeysIdentity => keys;
+
     public Curve Clone()
     {
         shared = true;

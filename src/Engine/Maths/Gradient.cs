@@ -90,5 +90,10 @@ public sealed class Gradient
         return alphaKeys[^1].Alpha;
     }
 
+    /// <summary>The stops as they are held, which are replaced and never changed in place: two gradients that hold the same ones, in one mode, give the same colours.</summary>
+    internal object ColorsIdentity => colorKeys;
+
+    internal object AlphasIdentity => alphaKeys;
+
     public Gradient Clone() => new() { Mode = Mode, colorKeys = colorKeys, alphaKeys = alphaKeys };
 }

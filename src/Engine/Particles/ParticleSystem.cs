@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Quellhaven.Engine;
@@ -31,19 +30,13 @@ public struct Particle
 /// emitting and its last particle has died, so effects can be released by that. Drawn by the
 /// <see cref="ParticleSystemRenderer"/> on the same object.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IAnimatedEffect
+public sealed partial class ParticleSystem : Behaviour, IAnimatedEffect
 {
-    // Taken from a shared store at the first particle and given back when the system goes: the copies that effects
-    // make by the dozen each grew a table of their own.
-    private Particle[] _particles = [];
-    private int _count;
-    private float _time;
-    private float _emitDebt;
-    private int _nextBurst;
-    private bool _playing, _paused, _emitting;
-    private SeededDraws? _rng;
+    // Where the effect stands; shared with the emitters that started with it and have been set alike since.
+    private ParticleRun _run = new();
+    private AnimationSystem? _animation;
 
-    private SeededDraws _random => _rng ??= SeededDraws.Take((int)_seed);
+    private SeededDraws _random => _run.Draws ??= SeededDraws.Take((int)_seed);
     [Authored]
     private uint _seed = 1;
 
@@ -108,33 +101,35 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         get => _seed;
         set
         {
+            var run = Own();
             _seed = value;
-            if (_rng is { } draws)
+            if (run.Draws is { } draws)
                 draws.Reseed((int)value);
             else
-                _rng = SeededDraws.Take((int)value);
+                run.Draws = SeededDraws.Take((int)value);
+            run.Version++;
         }
     }
 
-    public int ParticleCount => _count;
+    public int ParticleCount => _run.Count;
 
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles => _run.Particles.AsSpan(0, _run.Count);
 
     /// <summary>Seconds into the current pass, the start delay not counted.</summary>
-    public float Time => Math.Max(0, _time - StartDelay);
+    public float Time => Math.Max(0, _run.Time - StartDelay);
 
-    public bool IsPlaying => _playing && !_paused;
+    public bool IsPlaying => _run.Playing && !_run.Paused;
 
-    public bool IsPaused => _paused;
+    public bool IsPaused => _run.Paused;
 
-    public bool IsStopped => !_playing && !_paused;
+    public bool IsStopped => !_run.Playing && !_run.Paused;
 
-    public bool IsEmitting => _playing && _emitting && !_paused;
+    public bool IsEmitting => _run.Playing && _run.Emitting && !_run.Paused;
 
     /// <summary>Whether this system (and with children, any below it) still plays or has live particles.</summary>
     public bool IsAlive(bool withChildren = true)
     {
-        if (_playing || _paused || _count > 0)
+        if (_run.Playing || _run.Paused || _run.Count > 0)
             return true;
         if (!withChildren)
             return false;
@@ -146,34 +141,31 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
 
     protected internal override void OnEnable()
     {
-        AnimationSystem.Get().Add(this);
+        _animation = AnimationSystem.Get();
+        _animation.Add(this);
+        _moving = true;
         if (PlayOnAwake)
             Play(false);
     }
 
     protected internal override void OnDisable()
     {
-        AnimationSystem.Get().Remove(this);
+        _animation?.Remove(this);
+        _moving = false;
         // A deactivated effect starts again from nothing.
-        _playing = false;
-        _paused = false;
-        _count = 0;
+        var run = Own(keepParticles: false);
+        run.Playing = false;
+        run.Paused = false;
+        run.Count = 0;
+        run.Version++;
     }
 
     protected internal override void OnDestroy()
     {
-        GiveBack();
-        _particles = [];
-        _count = 0;
-        if (_rng is { } draws)
-            SeededDraws.GiveBack(draws);
-        _rng = null;
-    }
-
-    private void GiveBack()
-    {
-        if (_particles.Length > 0)
-            ArrayPool<Particle>.Shared.Return(_particles);
+        // A twin that goes leaves the run to the others, and keeps only where it stood.
+        if (LeftToTwins(_run))
+            _run = _run.Copy((int)_seed, keepParticles: false);
+        _run.Release();
     }
 
     private IEnumerable<ParticleSystem> Family(bool withChildren) =>
@@ -182,44 +174,57 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
     public void Play(bool withChildren = true)
     {
         foreach (var ps in Family(withChildren))
-            ps.PlayOne();
+            ps.PlayOne(joinTwin: true);
     }
 
-    private void PlayOne()
+    private void PlayOne(bool joinTwin)
     {
-        if (_paused)
+        var run = _run;
+        if (run.Paused)
         {
-            _paused = false;
+            run = Own();
+            run.Paused = false;
+            run.Version++;
             return;
         }
         // A system still playing out its last particles starts giving out new ones again.
-        if (_playing && _emitting)
+        if (run.Playing && run.Emitting)
             return;
-        _playing = true;
-        _emitting = true;
-        _time = 0;
-        _emitDebt = 0;
-        _nextBurst = 0;
+        run = Own();
+        run.Playing = true;
+        run.Emitting = true;
+        run.Time = 0;
+        run.EmitDebt = 0;
+        run.NextBurst = 0;
+        run.Version++;
+        if (joinTwin)
+            JoinAFreshTwin();
     }
 
     public void Pause(bool withChildren = true)
     {
         foreach (var ps in Family(withChildren))
-            if (ps._playing)
-                ps._paused = true;
+            if (ps._run.Playing)
+            {
+                var run = ps.Own();
+                run.Paused = true;
+                run.Version++;
+            }
     }
 
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
         foreach (var ps in Family(withChildren))
         {
-            ps._emitting = false;
-            ps._paused = false;
-            if (behavior == ParticleStopBehavior.StopEmittingAndClear || ps._count == 0)
+            var run = ps.Own();
+            run.Emitting = false;
+            run.Paused = false;
+            if (behavior == ParticleStopBehavior.StopEmittingAndClear || run.Count == 0)
             {
-                ps._count = 0;
-                ps._playing = false;
+                run.Count = 0;
+                run.Playing = false;
             }
+            run.Version++;
         }
     }
 
@@ -227,14 +232,20 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
     public void Clear(bool withChildren = true)
     {
         foreach (var ps in Family(withChildren))
-            ps._count = 0;
+        {
+            var run = ps.Own();
+            run.Count = 0;
+            run.Version++;
+        }
     }
 
     /// <summary>Gives out particles now, whatever the emission switch says.</summary>
     public void Emit(int count)
     {
+        var run = Own();
         for (var i = 0; i < count; i++)
-            Spawn();
+            Spawn(run);
+        run.Version++;
     }
 
     /// <summary>Runs the effect forward by <paramref name="seconds"/>, from the start when asked.</summary>
@@ -242,96 +253,98 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
     {
         foreach (var ps in Family(withChildren))
         {
+            var run = ps.Own();
             if (restart)
             {
-                ps._count = 0;
-                ps._playing = false;
-                ps._paused = false;
-                ps.PlayOne();
+                run.Count = 0;
+                run.Playing = false;
+                run.Paused = false;
+                ps.PlayOne(joinTwin: false);
             }
             var step = 1 / 30f;
             for (var t = 0f; t < seconds; t += step)
-                ps.Tick(MathF.Min(step, seconds - t));
-            ps._paused = true;
+                ps.Tick(run, MathF.Min(step, seconds - t));
+            run.Paused = true;
+            run.Version++;
         }
     }
 
     void IAnimatedEffect.Advance(float deltaTime, float unscaledDeltaTime)
     {
-        if (!_paused)
-            Tick((UseUnscaledTime ? unscaledDeltaTime : deltaTime) * SimulationSpeed);
+        var run = _run;
+        if (run.Members is not null && !MoveShared(run))
+            return;
+        run = _run;
+        if (!run.Paused)
+            Tick(run, (UseUnscaledTime ? unscaledDeltaTime : deltaTime) * SimulationSpeed);
     }
 
-    internal void Tick(float dt)
+    private void Tick(ParticleRun run, float dt)
     {
-        if (!_playing || dt <= 0)
+        if (!run.Playing || dt <= 0)
             return;
-        var before = _time;
-        _time += dt;
-        if (_emitting && _time > StartDelay)
+        run.Version++;
+        var before = run.Time;
+        run.Time += dt;
+        if (run.Emitting && run.Time > StartDelay)
         {
-            var passTime = _time - StartDelay;
+            var passTime = run.Time - StartDelay;
             if (!Loop && passTime >= Duration)
             {
-                EmitBetween(before - StartDelay, Duration);
-                _emitting = false;
+                EmitBetween(run, before - StartDelay, Duration);
+                run.Emitting = false;
             }
             else
-                EmitBetween(before - StartDelay, passTime);
+                EmitBetween(run, before - StartDelay, passTime);
         }
-        Move(dt);
-        if (!_emitting && _count == 0)
-            _playing = false;
+        Move(run, dt);
+        if (!run.Emitting && run.Count == 0)
+            run.Playing = false;
     }
 
-    private void EmitBetween(float from, float to)
+    private void EmitBetween(ParticleRun run, float from, float to)
     {
         from = MathF.Max(0, from);
         if (to <= from || Duration <= 0)
             return;
         if (EmissionEnabled)
         {
-            _emitDebt += (to - from) * RateOverTime;
-            var whole = (int)_emitDebt;
-            _emitDebt -= whole;
+            run.EmitDebt += (to - from) * RateOverTime;
+            var whole = (int)run.EmitDebt;
+            run.EmitDebt -= whole;
             for (var i = 0; i < whole; i++)
-                Spawn();
+                Spawn(run);
         }
         // Bursts go by the time within the pass; a loop starts the list again.
         var passStart = MathF.Floor(from / Duration) * Duration;
         while (true)
         {
-            if (_nextBurst < Bursts.Count)
+            if (run.NextBurst < Bursts.Count)
             {
-                var at = passStart + Bursts[_nextBurst].Time;
+                var at = passStart + Bursts[run.NextBurst].Time;
                 if (at > to)
                     break;
                 if (at >= from && EmissionEnabled)
-                    for (var i = 0; i < Bursts[_nextBurst].Count; i++)
-                        Spawn();
-                _nextBurst++;
+                    for (var i = 0; i < Bursts[run.NextBurst].Count; i++)
+                        Spawn(run);
+                run.NextBurst++;
                 continue;
             }
             if (!Loop || passStart + Duration > to)
                 break;
             passStart += Duration;
-            _nextBurst = 0;
+            run.NextBurst = 0;
         }
     }
 
     private float Spread(float value, float range) => range == 0 ? value : value + ((float)_random.NextDouble() * 2 - 1) * range;
 
-    private void Spawn()
+    private void Spawn(ParticleRun run)
     {
-        if (_count >= MaxParticles)
+        if (run.Count >= MaxParticles)
             return;
-        if (_count == _particles.Length)
-        {
-            var grown = ArrayPool<Particle>.Shared.Rent(Math.Min(MaxParticles, Math.Max(64, _particles.Length * 2)));
-            _particles.AsSpan(0, _count).CopyTo(grown);
-            GiveBack();
-            _particles = grown;
-        }
+        if (run.Count == run.Particles.Length)
+            run.Grow(Math.Min(MaxParticles, Math.Max(64, run.Particles.Length * 2)));
         var (position, direction) = ShapePoint();
         var speed = Spread(StartSpeed, StartSpeedRange);
         if (SimulationSpace == ParticleSimulationSpace.World)
@@ -339,7 +352,7 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
             position = Transform.TransformPoint(position);
             direction = Transform.TransformDirection(direction);
         }
-        _particles[_count++] = new Particle
+        run.Particles[run.Count++] = new Particle
         {
             Position = position,
             Velocity = direction * speed,
@@ -386,18 +399,19 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
         return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
     }
 
-    private void Move(float dt)
+    private void Move(ParticleRun run, float dt)
     {
         var gravity = new Vector3(0, -9.81f * GravityModifier, 0);
         if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0)
             gravity = Transform.InverseTransformDirection(gravity);
-        for (var i = 0; i < _count;)
+        var particles = run.Particles;
+        for (var i = 0; i < run.Count;)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                particles[i] = particles[--run.Count];
                 continue;
             }
             p.Velocity += gravity * dt;
@@ -418,8 +432,4 @@ public sealed class ParticleSystem : Behaviour, IAnimatedEffect
     /// <summary>The size a particle is drawn at now, as <see cref="Look"/> gives it.</summary>
     internal float DrawnSize(in Particle p) =>
         SizeOverLifetime is { } curve ? p.Size * curve.Evaluate(p.Lifetime > 0 ? p.Age / p.Lifetime : 1) : p.Size;
-
-    /// <summary>Where a particle is in the world.</summary>
-    internal Vector3 WorldPosition(in Particle p) =>
-        SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 }

@@ -11,6 +11,16 @@ public sealed class SeededDraws
 
     public SeededDraws(int seed) => Reseed(seed);
 
+    /// <summary>Numbers drawn since the last seeding: two tables of one seed that drew as many are alike.</summary>
+    public long Drawn { get; private set; }
+
+    /// <summary>Takes the state of another table, to draw on from where it stands.</summary>
+    public void CopyFrom(SeededDraws other)
+    {
+        other._table.CopyTo(_table, 0);
+        (_next, _nextP, Drawn) = (other._next, other._nextP, other.Drawn);
+    }
+
     public void Reseed(int seed)
     {
         var table = _table;
@@ -41,10 +51,12 @@ public sealed class SeededDraws
             }
         _next = 0;
         _nextP = 21;
+        Drawn = 0;
     }
 
     public double NextDouble()
     {
+        Drawn++;
         if (++_next >= 56)
             _next = 1;
         if (++_nextP >= 56)

@@ -14,6 +14,9 @@ public sealed class RenderContext
     private int _pass;
     private Material? _replacementMaterial;
 
+    /// <summary>The number of this camera pass, which no other pass of any context has.</summary>
+    internal int Pass => _pass;
+
     internal RenderContext(IGraphicsDevice device)
     {
         Device = device;
