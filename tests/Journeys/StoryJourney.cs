@@ -50,7 +50,7 @@ public static class StoryJourney
         // the camera turned with the newcomer to see him.
         var greeting = "You made it, " + DataMgr.Instance.UserData.Name + "!";
         var (unit, lifted, there, greeted, blessed, called, welcomed) = (false, false, false, false, false, false, false);
-        var (rode, seated) = (false, false);
+        var (rode, seated, lit) = (false, false, false);
         System.Numerics.Vector3? from = null;
         void Watch()
         {
@@ -86,6 +86,10 @@ public static class StoryJourney
                     game.Picture("story-02a-warden-rides");
                 }
             }
+            // Her lantern, a part the drama hung on her figure, swings from her left hand as she rides.
+            if (blessed && SceneObject.Find("warden_ride") is { ActiveInHierarchy: true } riding)
+                lit |= riding.GetComponentsInChildren<AssetGameObject>(false).Any(a => a.SceneObject.Name.Contains("prp_hand_lantern", StringComparison.Ordinal)
+                    && a.Transform.Parent?.SceneObject.Name.Equals("L_Hand_Weapon", StringComparison.OrdinalIgnoreCase) == true);
             if (blessed && !called && said.Contains("Over here", StringComparison.Ordinal))
             {
                 called = true;
@@ -112,6 +116,7 @@ public static class StoryJourney
             game.Until(() => blessed, "the herbalist's blessing");
             game.Until(() => rode, "the warden to ride off up the street", 20);
             Assert.True(seated, "the warden rode off without sitting on her pony's saddle");
+            Assert.True(lit, "the warden rode off without the lantern in her left hand");
             game.Until(() => called, "the harbourmaster's call, \"Over here\"", 20);
             game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45);
             Assert.Null(SceneObject.Find("warden_ride"));

@@ -225,6 +225,8 @@ public static class Humanoid
             s.Ball(new(0, 1.15f, 0), new(0.07f, 0.1f, 0.07f), 3, 6, Wisp);
             s.Lathe(new(0, 1.02f, 0), [new(0.03f, 0), new(0.06f, 0.06f), new(0.05f, 0.1f)], 6, Gold);
         });
+        // A lantern carried in the free hand before sunrise, as the harbour's lamplighter carries hers.
+        yield return Part("prp_hand_lantern", HandLantern);
         // The warden's mantle: a deep red cloak from the shoulders to the knees, with a gold clasp.
         yield return Part("cape_warden_mantle", s =>
         {
@@ -338,12 +340,18 @@ public static class Humanoid
                 left.Ball(new(0, -0.05f, 0.06f), new(0.1f, 0.04f, 0.1f), 2, 8, Moss);
                 break;
             case Weapon.Lantern:
-                left.Limb(new(0, 0, 0), new(0, -0.12f, 0), 0.008f, 0.008f, StoneDark, 3);
-                left.Box(new(0, -0.22f, 0), new(0.1f, 0.14f, 0.1f), Lantern);
-                left.Box(new(0, -0.14f, 0), new(0.12f, 0.02f, 0.12f), TimberDark);
-                left.Box(new(0, -0.3f, 0), new(0.12f, 0.02f, 0.12f), TimberDark);
+                HandLantern(left);
                 break;
         }
+    }
+
+    /// <summary>A lantern hanging from the hand on a short chain: a glowing box between a dark cap and base.</summary>
+    private static void HandLantern(Shapes s)
+    {
+        s.Limb(new(0, 0, 0), new(0, -0.12f, 0), 0.008f, 0.008f, StoneDark, 3);
+        s.Box(new(0, -0.22f, 0), new(0.1f, 0.14f, 0.1f), Lantern);
+        s.Box(new(0, -0.14f, 0), new(0.12f, 0.02f, 0.12f), TimberDark);
+        s.Box(new(0, -0.3f, 0), new(0.12f, 0.02f, 0.12f), TimberDark);
     }
 
     private static Pose P() => new();

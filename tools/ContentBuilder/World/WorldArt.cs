@@ -132,7 +132,7 @@ public static class WorldArt
             var name = "effect/item/" + piece.Name + ".assetbundles";
             built.Add(new BuiltBundle(name, piece.WriteBundle(name, null), []));
         }
-        // What the players hold and wear, hung on their figures by the realm's word.
+        // What the players hold and wear, hung on their figures by the realm's word, and what the dramas hang on theirs.
         foreach (var part in Humanoid.Parts())
             built.Add(new BuiltBundle("unit/" + part.Name + ".assetbundles", part.WritePartBundle("unit/" + part.Name + ".assetbundles"), []));
         // The rod a fishing role holds, which the game loads as an effect hung on the right hand.

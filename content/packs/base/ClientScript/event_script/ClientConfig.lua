@@ -88,6 +88,11 @@ return {
       local p = EventApi.GetUnityPosistion(x, y)
       asset.Transform.Position = Vector3(p.X, p.Y, p.Z)
     end,
+    -- Hangs a part (a bundle) on a node of a figure, as the figure's own: it goes when the figure goes. The id, or
+    -- 0 when the figure has no such node.
+    HangOnFigure = function(asset, part, node)
+      return RenderSystem.Instance:LoadPart(asset, part, node)
+    end,
     LetFigureGo = function(id)
       if id ~= nil and id ~= 0 then
         RenderSystem.Instance:Unload(id)

@@ -10,6 +10,9 @@ local Blessing = 1
 -- The wood's warden, on her pony, waits by the market and rides off up the street to the north gate.
 local Warden = { [1] = "npc_warden", [13] = "/res/unit/mount_pony.assetbundles" }
 local WardenName = "warden_ride"
+-- Out before sunrise, she carries a lantern in her free hand.
+local Lantern = "/res/unit/prp_hand_lantern.assetbundles"
+local LanternHand = "L_Hand_Weapon"
 -- Her pony's gallop, in units a second, and how far up the street she rides before the square is out of sight.
 local Pace = 4
 local RideLength = 15
@@ -89,6 +92,10 @@ function main()
     warden.id = LoadFigure(Warden, warden.x, warden.y, -math.pi / 2, WardenName, function(asset)
       if warden ~= nil then
         warden.asset = asset
+        -- Her lantern hangs in her left hand, the spear in her right; it goes with her figure when she is freed.
+        if asset ~= nil then
+          pcall(HangOnFigure, asset, Lantern, LanternHand)
+        end
       end
       mounted = true
     end)
