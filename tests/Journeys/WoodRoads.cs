@@ -1633,6 +1633,15 @@ public static class WoodRoads
         // The realm asks the victor's client for the fall's story: the camera on the body in the rising mist, a glow
         // on the victor and a tip of what has happened; then the camera and the music are back with the player.
         game.UntilText("The Old Mossjaw has fallen", 15);
+        // The victor's portrait flashes gold with the tip, on the interface's layer.
+        game.Until(() => SceneObject.FindAll<AssetObject>().Any(a => a.CacheName?.Contains("ef_ui_victor_portrait", StringComparison.Ordinal) == true
+            && a.SceneObject.ActiveInHierarchy && a.SceneObject.Layer == Layers.UI), "the victor's portrait to flash gold", 5);
+        game.Picture(name + "-fall-portrait-flash");
+        // The wood keeps each player's wounds dealt to its units, and the chat log tells the victor its tally, over
+        // as many of the log's lines as it takes.
+        game.Until(() => Regex.IsMatch(
+            Regex.Replace(string.Join(" ", GameProbe.Texts()), @"\s+", " "),
+            @"The wood's tally: you have dealt [1-9][0-9,]* wounds here"), "the wood's tally of the victor's wounds in the chat log", 15);
         Settle(game, 8);
         game.Picture(name + "-fall-story");
         // The story runs five seconds of the game's clock, which a busy machine's frames count in thirds of a second.

@@ -368,6 +368,7 @@ public static partial class Effects
         Star(done.Part("burst"), 0.6f, new Color(1f, 0.82f, 0.35f, 0.95f));
         done.Loop("burst", 1.2f, spin: 0.6f, pulse: 0.25f);
         yield return Ui(done);
+        yield return VictorPortrait();
         // The hero frame's charm, ready to rise: a light runs over its full gauge and an arrow bobs over its button.
         // Both face the interface's camera and are sized in its units; the frame sets them on the gauge and the button.
         var lit = new Color(1f, 0.85f, 0.45f, 0.85f);
@@ -391,6 +392,30 @@ public static partial class Effects
     }
 
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");
+
+    /// <summary>
+    /// A great foe felled: the victor's portrait in the hero frame flashes gold, a halo round it and a star over it. The
+    /// scene puts it at the corner of the interface's pick layer, the screen's top left, so it is drawn in the
+    /// interface's pixels about the portrait's centre there.
+    /// </summary>
+    private static BuiltBundle VictorPortrait()
+    {
+        var victor = new Glow("ef_ui_victor_portrait");
+        var halo = victor.Part("halo", at: new Vector3(59, -59, 0));
+        var gold = new Color(1f, 0.84f, 0.38f, 0.95f);
+        const int sides = 32;
+        Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, -1);
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            halo.Gradient([P(40, a0), P(40, a1), P(47, a1), P(47, a0)], [A(gold, 0), A(gold, 0), gold, gold], -Vector3.UnitZ);
+            halo.Gradient([P(47, a0), P(47, a1), P(60, a1), P(60, a0)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        }
+        victor.Loop("halo", 0.8f, pulse: 0.12f);
+        Star(victor.Part("star", at: new Vector3(59, -59, -2)), 95, new Color(1f, 0.9f, 0.55f, 0.95f));
+        victor.Loop("star", 1.6f, spin: 0.5f, pulse: 0.2f);
+        return Ui(victor);
+    }
 
     /// <summary>
     /// A slot whose skill is ready: a ring of gold that hugs the slot's edge and rays that reach out past it, breathing
