@@ -29,6 +29,20 @@ public static class StoryJourney
     {
         var before = World.Expected();
         var manager = CutSceneManager.Instance!;
+        // The harbour board's bell rings at the chat log's head when the board's word comes in, which may be while the
+        // welcome still plays: it is watched for from the start.
+        static SceneObject? Bell() => SceneObject.FindAll<Transform>().Select(t => t.SceneObject)
+            .FirstOrDefault(o => o.Name == "CpjAnime_dynamic/anime/ui_anime.xml.bell");
+        var (rang, rung) = (0, false);
+        void Ringing()
+        {
+            if (Bell() is not { ActiveInHierarchy: true })
+                return;
+            rung = true;
+            if (++rang == 4)
+                game.Picture("story-03a-board-bell");
+        }
+        game.Stepped += Ringing;
 
         // A newcomer's first look at the harbour is a drama: the dawn cut-scene over the player's own figure,
         // skipped here, then a story unit by the well with a word of welcome.
@@ -125,10 +139,20 @@ public static class StoryJourney
         {
             game.Stepped -= Watch;
         }
-        AssertWorldBack(game, before, "story-03-after-drama");
         // With the story over the harbour board's word of the day, fetched from the realm's web front under the
-        // publisher's signature, is in the chat log.
-        game.UntilText("Harbour board:", 30);
+        // publisher's signature, is in the chat log, and the board's bell has rung at the log's head: an animation of
+        // the interface's sprite project that goes once it has rung.
+        try
+        {
+            AssertWorldBack(game, before, "story-03-after-drama");
+            game.UntilText("Harbour board:", 30);
+            game.Until(() => rung, "the board's bell to ring by the chat log", 5);
+            game.UntilPlayed(() => Bell() is null, "the board's bell to stop ringing", 10);
+        }
+        finally
+        {
+            game.Stepped -= Ringing;
+        }
         for (var i = 0; i < 4; i++)
             game.Step();
         game.Picture("story-03b-harbour-board");

@@ -138,6 +138,22 @@ function MainHud.Say(text)
   say(text)
 end
 
+-- The bell rings at the head of the chat log as a word posted from outside comes in, as at an announcement's head;
+-- a word while it still rings does not ring it again. It rings by the log's left end, shown and hidden with the log.
+local bell = nil
+function MainHud.RingBell()
+  local log = MainHud.root ~= nil and find(MainHud.root, "cvs_chat") or nil
+  if log == nil then
+    return false
+  end
+  local anime = GameAlertManager.Instance.CpjAnime
+  if bell ~= nil and anime:IsAnimePlaying(bell) then
+    return true
+  end
+  bell = anime:PlayCpjAnime(log, "dynamic/anime/ui_anime.xml", "bell", -log.Width / 2 - 36, -26, 2, nil)
+  return bell ~= nil
+end
+
 -- A line of markup, whose links name what a tap opens.
 function MainHud.SayMarkup(markup)
   say({ markup = "<l>" .. markup .. "</l>" })

@@ -72,6 +72,15 @@ return {
       end
       return (pcall(hud.Say, tostring(text)))
     end,
+    -- Rings the bell at the head of the HUD's chat log, for a word posted there from outside the game.
+    RingBell = function()
+      local ok, hud = pcall(require, "Game/MainHud")
+      if not ok or type(hud) ~= "table" or hud.RingBell == nil then
+        return false
+      end
+      local rung, result = pcall(hud.RingBell)
+      return rung and result == true
+    end,
     -- A figure of the drama's own beside its story units, made by the render system from avatar parts (part tag to
     -- bundle, a mount under tag 13), standing on the ground at a zone point and facing a zone direction. `loaded`
     -- hears its instance, or nil when it could not be made; the id lets it go again.

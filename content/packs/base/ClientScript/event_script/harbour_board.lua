@@ -1,6 +1,7 @@
 -- The harbour board: the realm's keepers post the day's word as a script on the realm's web front, signed with the
 -- publisher's key, and the realm names its address as a role first comes into the harbour. Once no story holds the
--- screen the client fetches it, runs it only when the signature is good, and puts the word it gives in the chat log.
+-- screen the client fetches it, runs it only when the signature is good, and puts the word it gives in the chat log,
+-- ringing the bell at the log's head.
 
 local function storyPlaying()
   local scene = Story()
@@ -37,6 +38,8 @@ function main(url)
   -- The HUD's log may come only once the map's first story is over.
   for _ = 1, 300 do
     if SayInChat("Harbour board: " .. word) then
+      -- The board's bell rings beside its word.
+      RingBell()
       return true
     end
     Api.Task.Sleep(0.2)
