@@ -143,6 +143,11 @@ public static class ErrandRoads
             return GameProbe.Find("btn_refuse") is not null && TextOf("lb_npcname").Contains("Hunter Bram", StringComparison.Ordinal);
         }, "a tap on the hunter to open his talk", 60);
         game.UntilText("keep your feet");
+        // The wood's actor is not the first the game made, and it turns the hunter to it as the harbour's did.
+        var role = DIZevuviScene.Instance!.Actor!;
+        var toRole = MathF.Atan2(role.Y - hunter!.Y, role.X - hunter.X);
+        Assert.True(MathF.Abs(MathF.IEEERemainder(hunter.FaceToDirect - toRole, 2 * MathF.PI)) < 0.2f,
+            $"the hunter faces {hunter.FaceToDirect:0.00} rad, the role stands at {toRole:0.00} rad from him");
         Settle(game);
         game.Picture(Name + "-04a-the-hunter-at-the-clearing");
         game.Click("btn_refuse");

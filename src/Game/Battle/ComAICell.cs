@@ -30,14 +30,11 @@ public class ComAICell : BattleObject
         // Kept, so that the same handler comes off again rather than a new one made to be compared.
         mOnDoEvent = MZObj_OnDoEvent;
         mZObj.OnDoEvent += mOnDoEvent;
-        if (sEventTables.TryGetValue(GetType(), out var table))
-            mObjectEvents = table;
-        else
-        {
-            mObjectEvents = [];
-            RegistAllObjectEvent();
-            sEventTables[GetType()] = mObjectEvents;
-        }
+        if (!sEventTables.TryGetValue(GetType(), out mObjectEvents!))
+            sEventTables[GetType()] = mObjectEvents = [];
+        // Every view runs it, for a kind may do more there than register (the actor starts hearing its talks): once the
+        // table of its kind is filled, the registrations find their types held and change nothing.
+        RegistAllObjectEvent();
     }
 
     public ZoneObject ZObj => mZObj;

@@ -53,6 +53,19 @@ public sealed class AutoRunTests : ActorTestBase
     }
 
     [Fact]
+    public void TheActorOfEveryZoneTurnsToTheNpcItTalksTo()
+    {
+        // The actor's view is made anew for each zone; the one after the first must hear the talk too.
+        for (var zone = 0; zone < 2; zone++)
+        {
+            using var world = new ActorWorld();
+            var npc = world.AddUnit(210, ActorWorld.NpcUnit, 22, 10, 0);
+            EventManager.Fire("EVENT_UI_NPCTALK", new Dictionary<string, object?> { ["TemplateId"] = ActorWorld.NpcUnit, ["QuestId"] = 5, ["NpcUnitName"] = "" });
+            Assert.Equal((zone, 0f, MathF.PI), (zone, world.Actor.FaceToDirect, npc.FaceToDirect));
+        }
+    }
+
+    [Fact]
     public void ARoadWithoutItsFlagAndASecondSearchForTheSameNpcStartNoRun()
     {
         using var world = new ActorWorld();
