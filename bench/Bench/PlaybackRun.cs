@@ -303,6 +303,8 @@ internal static class Sections
             return FrameSection.Scripts;
         if (name is "QHNetManage" or "GameSceneMgr" || Has("Battle") || Has("Zone") || Has("Net") || name.StartsWith("DIZevuviScene", StringComparison.Ordinal))
             return FrameSection.ZoneReplica;
+        if (Has("Routine") || Has("DelayInvoke"))
+            return FrameSection.Routines;
         // Attachment points follow the figures they hang on.
         if (name.StartsWith("QHAI", StringComparison.Ordinal) || name.StartsWith("ComAI", StringComparison.Ordinal) || Has("Unit") || Has("Drop")
             || Has("Avatar") || Has("Cell") || name == "DummyNode")
@@ -312,6 +314,10 @@ internal static class Sections
             return FrameSection.Canvases;
         if (Has("Render") || Has("Camera") || Has("Particle") || Has("Material"))
             return FrameSection.RenderPreparation;
+        if (Has("Tween"))
+            return FrameSection.Tweens;
+        if (Has("Audio") || Has("Sound"))
+            return FrameSection.Audio;
         return FrameSection.Other;
     }
 }

@@ -14,6 +14,11 @@ public enum FrameSection
     PhysicsRays,
     Scripts,
     ZoneReplica,
+    /// <summary>Tweens and the callbacks they run.</summary>
+    Tweens,
+    /// <summary>Routines and delayed calls that belong to no other section.</summary>
+    Routines,
+    Audio,
     /// <summary>The driver's own draw calls, which the frame's figure leaves out.</summary>
     Driver,
 }

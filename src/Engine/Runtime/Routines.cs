@@ -146,7 +146,20 @@ internal sealed class RoutineRunner
         return routine;
     }
 
+    // A routine's step counts, in a frame's breakdown, under the behaviour that started it, as that behaviour's hooks do.
     private static void Advance(Routine routine)
+    {
+        if (!FrameProfile.Enabled)
+        {
+            Step(routine);
+            return;
+        }
+        var outer = FrameProfile.Enter(routine.Owner?.GetType() ?? typeof(RoutineRunner), out var outerOwner);
+        Step(routine);
+        FrameProfile.Exit(outer, outerOwner);
+    }
+
+    private static void Step(Routine routine)
     {
         while (!routine.IsDone)
         {
