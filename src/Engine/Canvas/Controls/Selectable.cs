@@ -55,6 +55,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private bool _pointerDown;
     private bool _hasSelection;
     private SelectionState _shown = (SelectionState)(-1);
+    private bool _untinted;
 
     public bool Interactable
     {
@@ -145,6 +146,19 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected internal override void OnUpdate()
     {
+        // Only a tint shows the state, and the state asks every group up to the root: without a tint there is nothing
+        // to keep up, and a tint given later starts from the state it finds.
+        if (Transition != Transition.ColorTint)
+        {
+            _untinted = true;
+            return;
+        }
+        if (_untinted)
+        {
+            _untinted = false;
+            _shown = CurrentState;
+            return;
+        }
         // Groups can change without telling us.
         if (CurrentState != _shown)
             Refresh(instant: false);
