@@ -198,7 +198,7 @@ public sealed partial class PlayerInfoHud
                     g.Value = Math.Clamp(buff.PassTime, g.GaugeMinValue, g.GaugeMaxValue);
                 return;
             }
-            var icon = new BuffIconInfo { Buffinfo = buff.Clone(), UICanvas = mBuffnode?.Clone() as KWCanvas, CurTime = DateTime.Now };
+            var icon = new BuffIconInfo { Buffinfo = buff.Clone(), UICanvas = mBuffnode?.Clone() as KWCanvas, CurTime = QHAIUnit.BuffClock() };
             icon.UIGauge = icon.UICanvas?.FindChildByEditName<KWGauge>("gg_buff1");
             // The icon is the gauge's own picture, whole from the start; the gauge's fill runs over it as the buff passes.
             if (!string.IsNullOrEmpty(buff.Data?.IconName) && icon.UIGauge is not null

@@ -172,7 +172,8 @@ public sealed partial class PlayerInfoHud : DisplayNode, HudManager.IHudPanel, I
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        var now = DateTime.Now;
+        // The buff gauges follow the wall clock, the same one as the units' buff timers.
+        var now = QHAIUnit.BuffClock();
         mHeroInfo?.Update(now);
         mTargetInfo?.Update(now);
     }
