@@ -80,6 +80,15 @@ internal static class PlaybackRun
             // the same frames each run, whatever the machine's speed, and the waits below count those frames.
             clock.Fix();
             run.Clock = () => clock.Now;
+            // The buff timers and gauges follow the wall clock: here the wall moves with the playback's step, so that
+            // they stand alike each run however fast the machine draws.
+            var wall = DateTime.Now;
+            var fixedAt = clock.Now;
+            QHAIUnit.BuffClock = () => wall.AddSeconds(clock.Now - fixedAt);
+            // So do the scripts' waits, a story's or the harbour board's: their ticks go on from the wall's with the step.
+            var tickAtFix = Halvorin.CUtils.TickTimeMS;
+            long Ticks() => tickAtFix + (long)Math.Round((clock.Now - fixedAt) * 1000);
+            StepEventManagers(Ticks);
             Rng.InitState(1);
             GameRun.Driver.ChangeScene(FightRecording.FightMap, FightRecording.FightFlag);
             run.BeforeFrame = () =>
@@ -92,7 +101,8 @@ internal static class PlaybackRun
             // a story by the well: skipped and seen out here, before the fight's time starts, as a player would.
             run.Settle(2);
             run.WaitForStory();
-            // The fight's time starts once the harbour has loaded.
+            // The fight's time starts once the harbour has loaded; what its loading brought to run waits by the step too.
+            StepEventManagers(Ticks);
             Console.Error.WriteLine("playback: the fight starts");
             var playbackMS = 0.0;
             run.BeforeFrame = () =>
@@ -267,10 +277,17 @@ internal static class PlaybackRun
                 "units=" + units, "players=" + players, "monsters=" + monsters, "drops=" + drops, "animators=" + animators, "follows=" + follows,
                 "draws=" + RenderPipeline.Instance.LastFrameDrawCalls, "tris=" + RenderPipeline.Instance.LastFrameTriangles,
                 "rebuilt=" + canvas.GraphicsRebuilt, "batches=" + canvas.BatchRebuilds, "patched=" + canvas.RenderersPatched, "uidraws=" + canvas.DrawCalls,
-                "assets=" + Halvorin.Unity3D.AssetObject.LiveCount, "objects=" + Halvorin.Unity3D.AssetGameObject.RegisteredCount, "tweens=" + Tweens.RunningCount));
+                "assets=" + Halvorin.Unity3D.AssetObject.LiveCount, "objects=" + Halvorin.Unity3D.AssetGameObject.RegisteredCount, "tweens=" + Tweens.RunningCount, "tips-waiting=" + FloatingTipsU.WaitingTips));
         }
 
         public void Dispose() => writer.Dispose();
+    }
+
+    /// <summary>Has every script manager the game holds now count its waits on the given ticks.</summary>
+    static void StepEventManagers(Func<long> ticks)
+    {
+        foreach (var manager in Halvorin.GameEvent.EventManagerFactory.Instance.AllEventManager.ToArray())
+            manager.TickClock = ticks;
     }
 
     static int CrowdInView() =>
