@@ -3,6 +3,7 @@ using Quellhaven.Desktop;
 using Quellhaven.Engine;
 using Quellhaven.Engine.Platform;
 using Quellhaven.Realm;
+using Halvorin.GameEvent;
 
 namespace Quellhaven.Bench;
 
@@ -70,6 +71,19 @@ internal static class PlaybackRun
             GameRun.Driver.ChangeScene(FightRecording.WaitingMap, null);
             run.WaitForZone(FightRecording.WaitingMap, figuresToo: false);
             run.Settle(3);
+            // The harbour board, which the client reads as the role first comes into the harbour, has said its word
+            // while the realm's web front is up: later its line came into the chat on a frame of the wall's choosing,
+            // or never, once the realm had stopped.
+            var scripts = DateTime.UtcNow.AddSeconds(30);
+            while (EventManagerFactory.Instance.AllEventManager.ToArray().Any(m => m.EventCount > 0))
+            {
+                if (DateTime.UtcNow > scripts)
+                {
+                    Console.Error.WriteLine("playback: the client's scripts still ran after thirty seconds in the wood");
+                    break;
+                }
+                run.Frame();
+            }
             // From here the client hears the recording only; the realm stops before the first measured frame.
             var transport = factory.Of(QHNetManage.Instance.NetClient!.GameClient);
             factory.CutAll();
@@ -286,7 +300,7 @@ internal static class PlaybackRun
     /// <summary>Has every script manager the game holds now count its waits on the given ticks.</summary>
     static void StepEventManagers(Func<long> ticks)
     {
-        foreach (var manager in Halvorin.GameEvent.EventManagerFactory.Instance.AllEventManager.ToArray())
+        foreach (var manager in EventManagerFactory.Instance.AllEventManager.ToArray())
             manager.TickClock = ticks;
     }
 
