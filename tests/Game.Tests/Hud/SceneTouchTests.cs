@@ -158,14 +158,7 @@ public sealed class SceneTouchTests : SceneUiFixture
     [Fact]
     public void AFingerOnTheUiTreeStaysWithItAndHoldsPinchesForIt()
     {
-        var ui = new KWUITouchHandler(null);
-        var pinches = 0;
-        ui.OnPinchMoveEvent += (_, _, _) => pinches++;
-        var node = Rect("node", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(20, 400));
-        node.AddComponent<Image>();
-        node.AddComponent<DisplayNodeBehaviour>();
-        var plain = Rect("plain", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(300, 400));
-        plain.AddComponent<Image>();
+        var (ui, pinches) = HandlerOverTreeNodeAndPlainCanvas();
         host.Step();
         try
         {
@@ -179,7 +172,7 @@ public sealed class SceneTouchTests : SceneUiFixture
             Assert.True(ui.OnFingerDown(5, new Vector2(100, 500)));   // never marked
             Assert.False(ui.OnDragMove(5, new Vector2(100, 500), Vector2.One));
             Assert.True(ui.OnPinchMove(Vector2.Zero, Vector2.One, 3));
-            Assert.Equal(1, pinches);
+            Assert.Equal(1, pinches());
             Assert.True(ui.OnFingerDown(2, new Vector2(120, 500)));
             Assert.True(ui.OnFingerUp(0, new Vector2(100, 500), 0));
             Assert.Equal(1, ui.FingerCount);
@@ -197,14 +190,7 @@ public sealed class SceneTouchTests : SceneUiFixture
     [Fact]
     public void APinchCentredOnTheUiTreeIsTheUisWithNoFingerOnIt()
     {
-        var ui = new KWUITouchHandler(null);
-        var pinches = 0;
-        ui.OnPinchMoveEvent += (_, _, _) => pinches++;
-        var node = Rect("node", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(20, 400));
-        node.AddComponent<Image>();
-        node.AddComponent<DisplayNodeBehaviour>();
-        var plain = Rect("plain", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(300, 400));
-        plain.AddComponent<Image>();
+        var (ui, pinches) = HandlerOverTreeNodeAndPlainCanvas();
         var button = Rect("button", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(600, 100));
         button.AddComponent<Image>();
         host.Step();
@@ -213,7 +199,7 @@ public sealed class SceneTouchTests : SceneUiFixture
             // Fingers beyond the node's edges, their centre on it.
             Assert.True(ui.OnPinchBegin(new Vector2(0, 500), new Vector2(240, 500)));
             Assert.True(ui.OnPinchMove(new Vector2(-10, 500), new Vector2(250, 500), 20));
-            Assert.Equal(1, pinches);
+            Assert.Equal(1, pinches());
             Assert.True(ui.OnPinchEnd(new Vector2(-10, 500), new Vector2(250, 500)));
             Assert.False(ui.OnPinchMove(new Vector2(-10, 500), new Vector2(250, 500), 20));   // over once ended
 
@@ -223,13 +209,27 @@ public sealed class SceneTouchTests : SceneUiFixture
             Assert.True(ui.CheckUITouch(new Vector2(800, 800)));
             Assert.False(ui.OnPinchBegin(new Vector2(700, 800), new Vector2(900, 800)));
             Assert.False(ui.OnPinchMove(new Vector2(690, 800), new Vector2(910, 800), 20));
-            Assert.Equal(1, pinches);
+            Assert.Equal(1, pinches());
         }
         finally
         {
             EventSystem.Current?.SetSelected(null);
             ui.Destroy();
         }
+    }
+
+    // A node of the UI tree at (20, 400) and, beside it at (300, 400), an engine canvas outside the tree.
+    private (KWUITouchHandler Ui, Func<int> Pinches) HandlerOverTreeNodeAndPlainCanvas()
+    {
+        var ui = new KWUITouchHandler(null);
+        var pinches = 0;
+        ui.OnPinchMoveEvent += (_, _, _) => pinches++;
+        var node = Rect("node", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(20, 400));
+        node.AddComponent<Image>();
+        node.AddComponent<DisplayNodeBehaviour>();
+        var plain = Rect("plain", this.ui, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(300, 400));
+        plain.AddComponent<Image>();
+        return (ui, () => pinches);
     }
 
     private sealed class OverlayButton : Behaviour
