@@ -154,6 +154,8 @@ public sealed partial class FirstPlayJourney
         game.Click("btn_tidy");
         game.Until(() => Stack(0) == 7 && Stack(2) == 0, "the bag to be tidied");
         Assert.Equal(Blade, bag.GetItemAt<ItemData>(1)?.TemplateID);
+        // The title counts the stacks the tidy left, though the bag came back laid out anew.
+        game.UntilText("2 of 40 slots used");
         Settle(game);
         game.Picture("11b-bag-tidied");
         // A stack with others of its kind joins them.

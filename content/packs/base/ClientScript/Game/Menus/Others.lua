@@ -203,6 +203,7 @@ local function showBag(menu, view)
   dropView()
   pcall(function() bagState.list:CleanSelect() end)
   local listener
+  local replaced = nil
   if view == "warehouse" then
     -- The warehouse shows as many cells as it has open slots; the cells past them show locked until it grows.
     listener = ItemListener(bag, false, bag.Size)
@@ -218,17 +219,15 @@ local function showBag(menu, view)
     listener:Start(false, false)
     -- A piece of gear changed where it lies, as the harbour's blade is when its bearer rises, shows its new self in
     -- the details at once: the slot holds the same item, replaced.
-    listener.OnItemUpdateAction = function(action)
-      pcall(function()
-        local shown = bagState.item
-        if bagState.listener ~= listener or shown == nil or action.Index ~= bagState.slot then
-          return
-        end
-        local now = listener:GetItemData(action.Index)
-        if now ~= nil and now.ID ~= nil and now.ID ~= "" and now.ID == shown.ID then
-          showItem(menu, now)
-        end
-      end)
+    replaced = function(action)
+      local shown = bagState.item
+      if shown == nil or action.Index ~= bagState.slot then
+        return
+      end
+      local now = listener:GetItemData(action.Index)
+      if now ~= nil and now.ID ~= nil and now.ID ~= "" and now.ID == shown.ID then
+        showItem(menu, now)
+      end
     end
   end
   bagState.view, bagState.bag, bagState.listener = view, bag, listener
@@ -246,6 +245,17 @@ local function showBag(menu, view)
     if bagState.listener == listener then
       pcall(used, filled)
     end
+  end
+  -- A tidy, or any whole new layout of the bag, comes as the view built again, which tells no count of its own:
+  -- the count is read again after every change of the bag.
+  listener.OnItemUpdateAction = function(action)
+    if bagState.listener ~= listener then
+      return
+    end
+    if replaced ~= nil then
+      pcall(replaced, action)
+    end
+    pcall(function() used(listener.ItemCount) end)
   end
   Menu.SetText(menu, "lb_title", titles[view])
   pcall(function() menu:SetButtonText("btn_warehouse", view == "warehouse" and "Bag" or "Warehouse", 0xF4E7CAFF, 0) end)
