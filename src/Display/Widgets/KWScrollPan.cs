@@ -77,10 +77,10 @@ public class KWScrollPan : UEScrollPan
     public void Initialize(float cellWidth, float cellHeight, int rows, int columns, DisplayNode template, ScrollPanUpdateHandler fill, TrusteeshipChildInit? init) =>
         Initialize(cellWidth, cellHeight, rows, columns, 0, 0, template, fill, init);
 
+    // A cell is a copy of the template's record: a template its screen hides still gives cells that show.
     private static DisplayNode MakeCell(DisplayNode template, TrusteeshipChildInit? init)
     {
         var cell = template.Clone() ?? new DisplayNode("cell");
-        cell.Visible = true;
         init?.Invoke(cell);
         return cell;
     }

@@ -384,6 +384,30 @@ public sealed class LayoutTests : TreeFixture
         Assert.Equal(0, pan.Rows);
     }
 
+    // A grid's cells are copies of its template's record: a template its screen hides gives cells that show, and one
+    // laid out hidden gives hidden cells, which the screen shows as it fills them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AGridsCellsAreCopiesOfItsTemplatesRecord(bool laidOutShown)
+    {
+        var meta = At(new UEScrollPanMeta(), "list", 0, 0, 200, 100);
+        meta.UserData = "Grid";
+        meta.EnableScrollV = true;
+        var pan = (KWScrollPan)editor.CreateFromMeta(meta, _ => new KWScrollPan())!;
+        root.AddChild(pan);
+        var row = At(new UECanvasMeta(), "row", 0, 0, 200, 20);
+        row.Visible = laidOutShown;
+        var template = (UIComponent)editor.CreateFromMeta(row, (UIEditor.UIComponentCreater?)null)!;
+        root.AddChild(template);
+        template.Visible = false;
+        var cells = new List<DisplayNode>();
+        pan.Initialize(200, 20, 3, 1, template, (_, _, cell) => cells.Add(cell), null);
+        host.Step();
+        Assert.Equal(3, cells.Count);
+        Assert.All(cells, c => Assert.Equal(laidOutShown, c.Visible));
+    }
+
     [Fact]
     public void ACanvasMadeInCodeTakesClicksOverItsWholeRectangleOnceEnabled()
     {
