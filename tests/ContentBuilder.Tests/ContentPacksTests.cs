@@ -173,6 +173,13 @@ public sealed class ContentPacksTests(ContentFixture content)
         Assert.True(list.Y + list.Height <= panel.Height, $"a list reaching {list.Y + list.Height} in a panel {panel.Height} high");
     }
 
+    // The lights the realm's server list names beside each server are pictures of the base pack.
+    [Theory]
+    [InlineData("static/ui/server_open")]
+    [InlineData("static/ui/server_full")]
+    public void TheServerLightsTheRealmNamesAreInThePacks(string picture) =>
+        Assert.NotNull(content.Entry("/UIEdit/res/" + picture + ".etc.q3z"));
+
     [Fact]
     public void LayoutsKeepTheAuthoringRulesTheWidgetsNeed()
     {

@@ -668,6 +668,12 @@ public static class ScreensRoads
         game.Until(() => GameProbe.Find("bt_choosesever") is not null, "the server list");
         Settle(game);
         game.Picture("screens-02-servers");
+        // The open server wears the light the realm names for it, drawn at the light's own size in its box.
+        var lights = AllNamed("ib_light").Select(o => Halvorin.Unity3D.UGUI.DisplayNode.AsDisplayNode(o) as Halvorin.Unity3D.UGUIEditor.UIComponent)
+            .Where(c => c?.Parent is Halvorin.Unity3D.UGUIEditor.UIComponent row && row.FindChildByEditName("bt_choosesever") is not null).ToList();
+        Assert.NotEmpty(lights);
+        Assert.All(lights, c => Assert.Equal<(Halvorin.GUI.Data.UILayoutStyle?, int?)>((Halvorin.GUI.Data.UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 20),
+            (c!.Layout?.Style, c.Layout?.ImageSrc?.Width)));
         var zones = AllNamed("tbt_jiaose");
         Assert.Equal(2, zones.Count);
         game.Click(zones[1]);

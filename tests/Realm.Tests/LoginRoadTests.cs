@@ -239,16 +239,17 @@ public sealed class LoginRoadTests : IAsyncLifetime
     public async Task AFullRealmSaysSoInItsListAndTurnsAwayOnlyThoseWithoutASeat()
     {
         using var http = new HttpClient();
-        async Task<(string? State, string? Text)> Listed()
+        async Task<(string? State, string? Text, string? Icon)> Listed()
         {
             var server = System.Xml.Linq.XElement.Parse(await http.GetStringAsync(realm.Url + "api/client/server_list"))
                 .Element("serverList")!.Element("server")!;
-            return ((string?)server.Attribute("state"), (string?)server.Attribute("state_text"));
+            return ((string?)server.Attribute("state"), (string?)server.Attribute("state_text"), (string?)server.Attribute("icon"));
         }
+        Assert.Equal(("1", "", "static/ui/server_open.png"), await Listed());
         var (seated, _, _) = await Road.LoginAsync(realm, "seated");
         using var holder = seated;
         realm.World.MaxPlayers = 1;
-        Assert.Equal(("4", "server_state_full"), await Listed());
+        Assert.Equal(("4", "server_state_full", "static/ui/server_full.png"), await Listed());
         var turned = await Road.GateAsync(realm, "newcomer", "secret");
         Assert.Equal(500, turned.s2c_code);
         Assert.Equal("The server is full.", turned.s2c_msg);
@@ -260,7 +261,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
         seated.Dispose();
         for (var i = 0; i < 200 && realm.World.IsFull; i++)
             await Task.Delay(25);
-        Assert.Equal(("1", ""), await Listed());
+        Assert.Equal(("1", "", "static/ui/server_open.png"), await Listed());
         var (entered, _, server) = await Road.LoginAsync(realm, "newcomer");
         using var _ = entered;
         Assert.Equal(200, server.s2c_code);

@@ -92,8 +92,7 @@ public sealed class EnterGameMenu : MenuBase
             if (server.view_rgba != 0)
                 name.FontColor = LoginScreens.Rgba(server.view_rgba);
         }
-        if (!string.IsNullOrEmpty(server.icon))
-            SetImageBox("ib_light", server.icon, (int)UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 8);
+        SetImageBox("ib_light", server.icon ?? "", (int)UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 8);
     }
 
     public void DoEnterServer() => EnterGame?.Invoke(mDefaultServer);

@@ -129,9 +129,7 @@ public sealed class ServerListMenu : MenuBase
             button.Tag = server;
             button.TouchClick = sender => OnServerTap((ServerInfo)((UIComponent)sender).Tag!);
         }
-        // A server without an icon keeps the layout's own mark, as the enter-game panel does.
-        if (!string.IsNullOrEmpty(server.icon))
-            SetImageBox(c.FindChildByEditName<UIComponent>("ib_light", true), server.icon, (int)UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 8);
+        SetImageBox(c.FindChildByEditName<UIComponent>("ib_light", true), server.icon ?? "", (int)UILayoutStyle.IMAGE_STYLE_BACK_4_CENTER, 8);
         SetVisibleUENode(c, "ib_jiaose1", false);
         SetVisibleUENode(c, "ib_jiaose2", false);
         SetVisibleUENode(c, "lb_num", false);

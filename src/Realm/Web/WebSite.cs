@@ -98,6 +98,10 @@ public sealed class WebSite : IAsyncDisposable
         $"<repair_content><title>{X(notice.Title)}</title>"
         + $"<content>{X("<a>" + string.Join("<br/>", notice.Content.Split('\n').Select(X)) + "</a>")}</content></repair_content>";
 
+    // The light beside a server's name in the client's lists, one picture of the packs for each state.
+    public const string OpenServerIcon = "static/ui/server_open.png";
+    public const string FullServerIcon = "static/ui/server_full.png";
+
     Task ServerList(HttpContext context)
     {
         var list = new StringBuilder("<root><serverList>");
@@ -106,7 +110,7 @@ public sealed class WebSite : IAsyncDisposable
         {
             var s = all[i];
             list.Append($"<server id=\"{X(s.Id)}\" name=\"{X(s.Name)}\" address=\"{X(s.Address)}\" group=\"{X(s.Group)}\" state=\"{(s.Full ? 4 : 1)}\" ")
-                .Append($"state_text=\"{(s.Full ? "server_state_full" : "")}\" is_open=\"true\" icon=\"\" view_index=\"{i}\" view_realm_index=\"1\" view_realm_name=\"{X(s.Group)}\" ")
+                .Append($"state_text=\"{(s.Full ? "server_state_full" : "")}\" is_open=\"true\" icon=\"{(s.Full ? FullServerIcon : OpenServerIcon)}\" view_index=\"{i}\" view_realm_index=\"1\" view_realm_name=\"{X(s.Group)}\" ")
                 .Append("view_rgba=\"0xFFFFFFFF\"/>");
         }
         list.Append("</serverList><recomList>");

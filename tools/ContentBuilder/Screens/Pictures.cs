@@ -31,6 +31,10 @@ public static class Pictures
         ProfessionIcons(build);
         Items(build);
         Portraits(build);
+        // The lights the realm's server list names for an open and a full server, drawn at their own size beside the
+        // server's name.
+        build.AddImage("base", "static/ui/server_open.png", Art.Emblem(20, Art.TealLight));
+        build.AddImage("base", "static/ui/server_full.png", Art.Emblem(20, Art.LacquerRedLight));
         // The band a warning scrolls on, at the announcement band's own size: a picture band is stretched whole.
         build.AddImage("base", WarningBand, Art.WarningBand(590, 40));
         // The loading pictures are whole screens with no clear parts: they travel as ETC1 in the legacy PVR payload, an
