@@ -44,7 +44,7 @@ public sealed partial class World
             dummy_1 = ride && riding is not null ? 1 : 0,
         });
         // Only the mount's part changes, and an empty one takes the rider off: the client merges the parts it is told of
-        // into those it has, and stops at the body's, so the body is not named again.
+        // into those it has and puts on each one named, the body too, so the body is not named again.
         var mount = new Halvorin.HashMap<int, QHAvatarInfo>
         {
             [(int)QHAvatarInfo.QHAvatar.Ride_Avatar01] = new() { PartTag = QHAvatarInfo.QHAvatar.Ride_Avatar01, FileName = p.RideModel ?? "" },
