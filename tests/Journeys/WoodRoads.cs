@@ -550,6 +550,9 @@ public static class WoodRoads
             tipsOverLastFrame.Clear();
         }
         game.Stepped += Over;
+        // The wolves' coins fly to the role on trails that the next wolf's coins take again from the cache.
+        var arcs = new TrailArcs { PastTheTopAgain = () => game.Picture(name + "-19c-coins-fly-again") };
+        game.Stepped += arcs.Look;
         actor.BtnSetAutoGuard(true);
         // Loot the role stands on between blows ends the fight and is offered, as any other state ends it: with
         // wolves about, the player leaves the loot and switches the fight on again.
@@ -581,6 +584,13 @@ public static class WoodRoads
         actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         Settle(game);
         game.Picture(name + "-20-wolves-slain");
+        // The last wolf's coins lie a moment and then fly.
+        game.UntilFrames(() => !SceneObject.FindAll<Transform>().Any(t => t.SceneObject.Name.StartsWith("DropItem_", StringComparison.Ordinal)),
+            "the wolves' coins to fly into the bag", 450);
+        game.Stepped -= arcs.Look;
+        // The skills' kills and the pack's leave coins enough that some trail comes back from the cache.
+        Assert.True(arcs.FlownAgain > 0, "no coins flew on a trail that had flown before");
+        Assert.True(arcs.Sunk.Count == 0, "coins flew short of their arc: " + string.Join("; ", arcs.Sunk));
         Assert.False(Fallen(), "a level-1 role fell to the den's wolves");
         Assert.True(lowest > 0.25f, "a level-1 role came down to " + lowest.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of its health against three wolves");
     }

@@ -152,8 +152,10 @@ public sealed class QHDropItemUnit : BattleObject
             ao.Transform.Position = ObjectRoot.Transform.Position;
             TryDestroyDropEff();
             PickEff = ao;
-            var fly = ao.SceneObject.GetComponent<FlyToActor>() ?? ao.SceneObject.AddComponent<FlyToActor>();
-            fly.Fly(Arrived);
+            // Each pick-up flies with a new one: one left on a trail back from the cache holds where its last arc ended,
+            // and its flight would drop from the head's height to the end of its fall at once.
+            EngineObject.DestroyNow(ao.SceneObject.GetComponent<FlyToActor>());
+            ao.SceneObject.AddComponent<FlyToActor>().Fly(Arrived);
         });
     }
 

@@ -251,6 +251,51 @@ public sealed class GameUnitFaultTests : IDisposable
     }
 
     [Fact]
+    public void APieceFliesTheWholeArcOnATrailTakenAgainFromTheCache()
+    {
+        const string trail = "/res/effect/ef_tailing_purple.assetbundles";
+        var model = new SceneObject("ef_tailing_purple");
+        File.WriteAllBytes(world.Root + trail, new BundleWriter(trail[5..]).AddPrefab("ef_tailing_purple", model).ToBytes());
+        EngineObject.DestroyNow(model);
+        var actor = world.Scene.Actor!;
+        // The actor's own model names its head as it loads: the flight's height is that of this head.
+        world.FrameUntil(() => actor.DisplayCell?.Model is not null);
+        var head = new SceneObject("head").Transform;
+        head.SetParent(actor.ObjectRoot.Transform, false);
+        head.LocalPosition = new Vector3(0, 2, 0);
+        actor.HeadTransform = head;
+
+        // The largest fall of the trail from one frame to the next: its arc sinks from the head's height to 0.71 of it
+        // over 0.4 s, a few hundredths a frame.
+        float Flight(out SceneObject? flown)
+        {
+            var piece = new QHDropItemUnit(world.Scene, Pearl(), 5) { h = 20, posX = 5, posY = 5, x = 7, y = 5 };
+            piece.Load();
+            flown = null;
+            float? last = null;
+            float steepest = 0;
+            for (int i = 0; i < 200 && !piece.IsDisposed; i++)
+            {
+                world.Frame(0.05f);
+                if (piece.PickEff is not { } eff || !eff.IsAlive())
+                    continue;
+                flown = eff.SceneObject;
+                float y = eff.Transform.Position.Y;
+                if (last is { } before)
+                    steepest = Math.Max(steepest, before - y);
+                last = y;
+            }
+            Assert.True(piece.IsDisposed);
+            return steepest;
+        }
+
+        Assert.InRange(Flight(out var first), 0, 0.3f);
+        // The second piece flies on the same trail, back from the cache, and arcs as the first did.
+        Assert.InRange(Flight(out var second), 0, 0.3f);
+        Assert.Same(first, second);
+    }
+
+    [Fact]
     public void APieceDueAfterItsSceneHasGoneIsNotMade()
     {
         int before = BattleObject.ActiveCount;
