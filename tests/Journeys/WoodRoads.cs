@@ -82,8 +82,14 @@ public static class WoodRoads
                 TheMistSwitch(game, name);
             AnEmptyHeartSaysHowItFills(game, name);
             TabAndTheTargetButtonPickAMonster(game, name);
+            // A flash whose life has ended goes back to the cache and comes out again on the next wolf struck.
+            var flashes = new HitFlashes { TakenAgainFirst = () => game.Picture(name + "-19d-flash-taken-again") };
+            game.Stepped += flashes.Look;
             CastEverySkill(game, name);
             FightAPackOfWolves(game, name);
+            game.Stepped -= flashes.Look;
+            Assert.True(flashes.TakenAgain > 0, "no flash came out of the cache again");
+            Assert.True(flashes.Leaps.Count == 0, "flashes left the wolves they stood on: " + string.Join("; ", flashes.Leaps));
             if (profession == 4)
                 TheUndertowRisesUnderAWolf(game, name);
             AFullHeartPutsOnTheWildheart(game, name);

@@ -75,9 +75,13 @@ public class AssetComponent : Behaviour
         return true;
     }
 
+    /// <summary>How many times the instance has gone into the cache: one who kept it can tell that it was given back since.</summary>
+    public int TimesParked { get; private set; }
+
     public virtual void OnCacheDidPush()
     {
         IsInCache = true;
+        TimesParked++;
         Transform.Position = System.Numerics.Vector3.Zero;
     }
 

@@ -33,6 +33,9 @@ public partial class ComAIUnit : ComAICell
     private static readonly List<ParticleSystem> s_restarted = [];
     // The load started for a hit effect still under way, so a failed one can be forgotten.
     private readonly Dictionary<string, int> mHitEffectLoads = [];
+    // How often each cached hit effect had gone into the cache when it came: one that has gone back since may have
+    // been taken by another unit, and is that unit's now.
+    private readonly Dictionary<string, int> mHitEffectParked = [];
 
     public ComAIUnit(BattleScene? scene, ZoneUnit unit) : base(scene, unit)
     {
@@ -253,7 +256,7 @@ public partial class ComAIUnit : ComAICell
                 list.Add(new EffectCallBack { pos = pos, rot = rot });
                 return;
             }
-            if (!cached.IsUnload)
+            if (!cached.IsUnload && cached.TimesParked == mHitEffectParked.GetValueOrDefault(name))
             {
                 var systems = s_restarted;
                 cached.SceneObject.GetComponentsInChildren(false, systems);
@@ -284,6 +287,7 @@ public partial class ComAIUnit : ComAICell
     private void ForgetHitEffect(string name)
     {
         CacheHitEffectMap.Remove(name);
+        mHitEffectParked.Remove(name);
         HitEffectCallBackMap.Remove(name);
         mHitEffectLoads.Remove(name);
     }
@@ -316,6 +320,7 @@ public partial class ComAIUnit : ComAICell
             return;
         }
         CacheHitEffectMap[eff.Name] = asset;
+        mHitEffectParked[eff.Name] = asset.TimesParked;
         mHitEffectLoads.Remove(eff.Name);
         base.OnLoadEffectSuccess(asset, eff, position, rotation);
         if (HitEffectCallBackMap.TryGetValue(eff.Name, out var queued))
@@ -333,6 +338,7 @@ public partial class ComAIUnit : ComAICell
         if (CacheHitEffectMap.TryGetValue(eff.Name, out var cached) && cached is null)
         {
             CacheHitEffectMap.Remove(eff.Name);
+            mHitEffectParked.Remove(eff.Name);
             mHitEffectLoads.Remove(eff.Name);
         }
         HitEffectCallBackMap.Remove(eff.Name);
@@ -370,6 +376,7 @@ public partial class ComAIUnit : ComAICell
         CacheHitEffectMap.Clear();
         HitEffectCallBackMap.Clear();
         mHitEffectLoads.Clear();
+        mHitEffectParked.Clear();
         base.OnDispose();
     }
 }

@@ -60,6 +60,31 @@ public sealed class UnitViewTests : IDisposable
     }
 
     [Fact]
+    public void AHitEffectGivenBackAndTakenByAnotherUnitStaysWithThatUnit()
+    {
+        var first = Crab;
+        var eff = world.HitEffect;
+        first.PlayHitEffect(100, eff);
+        world.StepUntil(() => first.CacheHitEffectMap[BattleWorld.Hit] is not null);
+        var flash = first.CacheHitEffectMap[BattleWorld.Hit]!;
+        // Its life runs out: it goes back to the cache, from which the next unit struck takes it.
+        flash.SceneObject.GetComponent<Halvorin.Unity3D.Utils.EffectAutoDestroy>()!.DoDestroy();
+        world.AddUnit(201, BattleWorld.MonsterUnit, 15, 5);
+        world.Frame(scene);
+        var second = (UnitView)scene.GetBattleObject(201)!;
+        second.PlayHitEffect(100, eff);
+        world.StepUntil(() => second.CacheHitEffectMap.GetValueOrDefault(BattleWorld.Hit) is not null);
+        Assert.Same(flash, second.CacheHitEffectMap[BattleWorld.Hit]);
+        var onSecond = flash.Transform.Position;
+
+        // The first unit struck again shows a flash of its own and leaves the second one's where it is.
+        first.PlayHitEffect(100, eff);
+        Assert.Equal(onSecond, flash.Transform.Position);
+        world.StepUntil(() => first.CacheHitEffectMap[BattleWorld.Hit] is { } own && !ReferenceEquals(own, flash));
+        Assert.Equal(first.ObjectRoot.Transform.Position, first.CacheHitEffectMap[BattleWorld.Hit]!.Transform.Position);
+    }
+
+    [Fact]
     public void AHitEffectThatIsDeclinedFailsOrHasNoNameIsNotWaitedOnForEver()
     {
         var crab = Crab;
