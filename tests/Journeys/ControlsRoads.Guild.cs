@@ -1,4 +1,6 @@
 using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 
 namespace Quellhaven.Journeys;
@@ -78,6 +80,7 @@ public static partial class ControlsRoads
         game.Until(() => GameProbe.Find("Guild") is { ActiveInHierarchy: true }, "the guild screen again");
         game.UntilText("Your rank: President", 30);
         Settle(game, 20);
+        TheGuildNotice(game);
 
         // A gift of copper: the realm's push counts it, and the fund holds it.
         game.Click("btn_donate");
@@ -98,4 +101,90 @@ public static partial class ControlsRoads
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("AttributeMain") is not { ActiveInHierarchy: true }, "the role panel to close");
     }
+
+    /// <summary>
+    /// The president writes the guild's notice in its line, drawn in bitmap text: the hint shows while the line is
+    /// empty, letters go in at the caret, Backspace takes the last one back, and the line stops at the realm's 200
+    /// letters. Post sends it; the box above shows it wrapped at its width, and the realm still holds it when the
+    /// screen is opened again.
+    /// </summary>
+    private static void TheGuildNotice(GameProbe game)
+    {
+        game.Until(() => NoticeText() == "No notice yet.", "the empty notice", 30);
+        var lineObject = GameProbe.Find("ti_notice") ?? throw new InvalidOperationException("no notice line");
+        var line = lineObject.GetComponent<TextLayerInputField>() ?? throw new InvalidOperationException("the notice line draws no bitmap text");
+        var hint = lineObject.GetComponentsInChildren<BitmapTextGraphics>(true).Single(g => g.SceneObject.Name.StartsWith("place_holder", StringComparison.Ordinal));
+        Assert.True(hint.Enabled && hint.Text == "A word for the members", "the empty line shows no hint");
+        game.Window!.Save("controls-restart-guild-notice-empty");
+        game.Window.Click(game.StillCentreOf(lineObject));
+        game.Until(() => line.isFocused, "the notice line to take the keys", 5);
+        game.Window.Type("Nets mended by duskx");
+        game.Until(() => line.Text == "Nets mended by duskx", "the typed notice", 10);
+        Assert.False(hint.Enabled, "the hint stays over typed letters");
+        game.Window.Key("BackSpace");
+        game.Until(() => line.Text == "Nets mended by dusk", "Backspace to take the last letter back", 5);
+        // The caret stands just after the last letter; once the letters pass the line's end they scroll, and it
+        // stays at the end of the line.
+        var caret = NodesUnder(lineObject).OfType<TextLayerInputField.CaretSprite>().Single();
+        var text = lineObject.GetComponentsInChildren<BitmapTextGraphics>(true).Single(g => g.SceneObject.Name.StartsWith("text", StringComparison.Ordinal));
+        var textNode = DisplayNode.AsDisplayNode(text.SceneObject)!;
+        void CaretAtTheEnd()
+        {
+            game.Until(() => caret.Visible, "the caret to show", 5);
+            var end = textNode.X + Math.Min(text.PreferredSize.X, textNode.Width);
+            Assert.InRange(caret.X, end - 2, end + 4);
+            // Level with the letters, which sit in the middle of the line.
+            var top = textNode.Y + (textNode.Height - text.PreferredSize.Y) / 2;
+            Assert.InRange(caret.Y, top - 1, top + 1);
+        }
+        Settle(game, 4);
+        CaretAtTheEnd();
+        Assert.True(text.PreferredSize.X < textNode.Width, "a short notice already fills the line");
+        game.Window.Save("controls-restart-guild-notice-typed");
+        // A long notice: the line keeps its caret in view and stops at 200 letters.
+        var more = ", boats out at dawn. All hands to the quay before the bell, and bring the mossy pelts for the warden, who pays in copper and in good words to the harbourmaster. Signed, the president";
+        game.Window.Type(more + " and more");
+        try
+        {
+            game.Until(() => line.Text!.Length == 200, "the line to stop at 200 letters", 30);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "; the line holds \"" + line.Text + "\"", e);
+        }
+        Settle(game, 10);
+        var full = ("Nets mended by dusk" + more + " and more")[..200];
+        Assert.Equal(full, line.Text);
+        CaretAtTheEnd();
+        game.Window.Save("controls-restart-guild-notice-full");
+        game.Click("btn_post");
+        game.Until(() => NoticeText() == full, "the posted notice in the box", 30);
+        game.UntilText("The notice is posted.", 10);
+        Assert.Equal("", line.Text);
+        Assert.True(hint.Enabled, "the emptied line shows no hint");
+        var box = Notice();
+        Assert.True(box.LineCount >= 3, "a notice of 200 letters takes " + box.LineCount + " lines in the box");
+        Settle(game, 20);
+        game.Window.Save("controls-restart-guild-notice-posted");
+
+        // The realm keeps it: the screen opened again shows it.
+        game.Press(Key.Escape);
+        game.Until(() => GameProbe.Find("Guild") is not { ActiveInHierarchy: true } && GameProbe.Find("AttributeMain") is { ActiveInHierarchy: true },
+            "the guild's screen to close");
+        game.Click("btn_guild");
+        game.Until(() => GameProbe.Find("Guild") is { ActiveInHierarchy: true }, "the guild screen once more");
+        game.Until(() => NoticeText() == full, "the kept notice", 30);
+        Settle(game, 20);
+    }
+
+    private static UETextBox Notice()
+    {
+        var holder = GameProbe.Find("cvs_notice") ?? throw new InvalidOperationException("no notice box");
+        return NodesUnder(holder).OfType<UETextBox>().Single();
+    }
+
+    private static IEnumerable<DisplayNode> NodesUnder(SceneObject top) =>
+        top.GetComponentsInChildren<Transform>(true).Select(t => DisplayNode.AsDisplayNode(t.SceneObject)).OfType<DisplayNode>();
+
+    private static string? NoticeText() => GameProbe.Find("cvs_notice") is null ? null : Notice().Text;
 }

@@ -203,9 +203,12 @@ public class BitmapTextGraphics : NodeMeshGraphic, ITextComponent
         UIUtils.AdjustAnchor(m_Anchor, RectTransform.Rect.Size, ref box);
         box.x += m_TextOffset.X;
         box.y += m_TextOffset.Y;
+        // The caret stands level with the text: a field that centres its line has it in the middle, not at the top.
         if (mSrc is null)
         {
-            mLastCaretPosition = new Rect(box.x, 0, caret.X, caret.Y);
+            var empty = new Rectangle2D(0, 0, caret.X, caret.Y);
+            UIUtils.AdjustAnchor(m_Anchor, RectTransform.Rect.Size, ref empty);
+            mLastCaretPosition = new Rect(box.x, empty.y + m_TextOffset.Y, caret.X, caret.Y);
             return;
         }
         float sx = 0;
@@ -216,7 +219,7 @@ public class BitmapTextGraphics : NodeMeshGraphic, ITextComponent
             box.width -= excess;
         }
         UIUtils.CreateVertexQuard(vh, mSrc, Color, sx, 0, box.x, box.y, box.width, box.height);
-        mLastCaretPosition = new Rect(box.x + box.width, 0, caret.X, box.height);
+        mLastCaretPosition = new Rect(box.x + box.width, box.y, caret.X, box.height);
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,6 @@
 -- The guild screen, opened from the role panel: a player in no guild names one and founds it; a member sees the
--- guild's level, its own rank and the day's donations as the guild model last heard them from the realm, gives
--- copper to the fund and may leave.
+-- guild's level, its own rank and the day's donations as the guild model last heard them from the realm, reads the
+-- guild's notice, which the president and the vice presidents write, gives copper to the fund and may leave.
 
 local Menu = require("Game/Menu")
 local Net = require("Game/Net")
@@ -18,6 +18,13 @@ local FOUNDING_COPPER = 100
 local FOUNDING_LEVEL = 3
 -- The longest guild name the realm takes.
 local NAME_LETTERS = 14
+-- The longest notice the realm keeps, and the ranks that may write it: the president and the vice presidents.
+local NOTICE_LETTERS = 200
+local NOTICE_WRITER = 2
+-- The frame's place and height: a member's screen holds the notice under the guild's lines.
+local FOUNDING_FRAME = { y = 110, height = 420 }
+local MEMBER_FRAME = { y = 12, height = 570 }
+local CREAM = Color(0xF4 / 255, 0xE7 / 255, 0xCA / 255, 1)
 
 local state = {}
 
@@ -103,7 +110,81 @@ local function showModel(menu)
   Menu.Show(menu, "btn_donate", given < DONATIONS_A_DAY)
 end
 
--- The lines only the realm's answer holds: the members and the fund.
+-- The notice as the realm last gave it; an empty one says so in the hint's grey.
+local function showNotice(text)
+  local box = state.notice
+  if box == nil then
+    return
+  end
+  if text ~= nil and text ~= "" then
+    box.FontColor = CREAM
+    box.Text = text
+  else
+    box.FontColor = Color(0.6, 0.56, 0.48, 1)
+    box.Text = "No notice yet."
+  end
+end
+
+-- The notice's text and the line it is written in, drawn with the driver's bitmap text, which wraps the notice at
+-- the box's width; built once a screen, in the places the layout keeps for them.
+local function buildNotice(menu)
+  local holder = menu:GetComponent("cvs_notice")
+  if holder ~= nil then
+    local box = UETextBox(true)
+    box.Position2D = Vector2(14, 8)
+    box.Size2D = Vector2(holder.Width - 28, holder.Height - 16)
+    box.FontSize = 16
+    holder:AddChild(box)
+    state.notice = box
+  end
+  local place = menu:GetComponent("cvs_notice_field")
+  if place ~= nil then
+    local line = UETextInput("ti_notice", true)
+    line.Position2D = Vector2(12, 0)
+    line.Size2D = Vector2(place.Width - 24, place.Height)
+    line.FontSize = 19
+    line.FontColor = CREAM
+    line.PlaceHolderText = "A word for the members"
+    line.Input.characterLimit = NOTICE_LETTERS
+    place:AddChild(line)
+    state.line = line
+  end
+end
+
+-- Whoever may write the notice sees the line to write it in.
+local function showWriting(menu)
+  local writer = DataMgr.Instance.GuildData.Position
+  local may = writer ~= nil and writer >= 1 and writer <= NOTICE_WRITER
+  Menu.Show(menu, "cvs_notice_field", may)
+  Menu.Show(menu, "btn_post", may)
+end
+
+local function post(menu)
+  local line = state.line
+  if line == nil then
+    return
+  end
+  local text = (line.Text or ""):gsub("^%s+", ""):gsub("%s+$", "")
+  if text == "" then
+    Menu.Notice("Write the notice first.")
+    return
+  end
+  Net.Request("ClientChangeNoticeRequest", { c2s_context = text }, "ClientChangeNoticeResponse", function(err, answer)
+    if err ~= nil then
+      Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
+      return
+    end
+    if not Menu.IsOpen("Guild") or state.line ~= line then
+      return
+    end
+    showNotice(answer.s2c_context)
+    line.Text = ""
+    pcall(function() line.Input:DeactivateInputField() end)
+    Menu.Notice("The notice is posted.")
+  end)
+end
+
+-- The lines only the realm's answer holds: the members, the fund and the notice.
 local function askInfo(menu)
   Net.Request("ClientGetGuildInfoRequest", {}, "ClientGetGuildInfoResponse", function(err, answer)
     if err ~= nil or not Menu.IsOpen("Guild") then
@@ -113,6 +194,7 @@ local function askInfo(menu)
     local base = info.guildBase or {}
     Menu.SetText(menu, "lb_members", "Members: " .. tostring(base.memberNum or 0) .. " of " .. tostring(base.maxMemberNum or 0))
     Menu.SetText(menu, "lb_fund", "Fund: " .. grouped(info.fund) .. " copper")
+    showNotice(info.noticeBoard)
   end)
 end
 
@@ -120,6 +202,12 @@ local function show(menu)
   local member = inGuild()
   Menu.Show(menu, "cvs_found", not member)
   Menu.Show(menu, "cvs_member", member)
+  local frame = menu:GetComponent("cvs_frame")
+  if frame ~= nil then
+    local place = member and MEMBER_FRAME or FOUNDING_FRAME
+    frame.Y = place.y
+    frame.Height = place.height
+  end
   if not member then
     dropHall()
     Menu.SetText(menu, "lb_guildname", "You belong to no guild.")
@@ -129,6 +217,7 @@ local function show(menu)
     return
   end
   Menu.SetText(menu, "lb_guildname", DataMgr.Instance.UserData.GuildName or "")
+  showWriting(menu)
   showModel(menu)
   askInfo(menu)
 end
@@ -185,6 +274,8 @@ M.Menu = {
     Menu.OnClick(menu, "btn_found", function() found(menu) end)
     Menu.OnClick(menu, "btn_donate", function() donate(menu) end)
     Menu.OnClick(menu, "btn_leave", leave)
+    buildNotice(menu)
+    Menu.OnClick(menu, "btn_post", function() post(menu) end)
     -- The guild model tells of every push: a new guild, a gift, a new rank. The player's guild itself changes with
     -- the realm's word of it, which comes before the first of these pushes, and with the word of leaving, which
     -- comes alone.
