@@ -12,9 +12,10 @@ local function belowPanels(text)
     return nil
   end
   local bottom = nil
+  -- A screen hidden under the one opened over it takes no room on the stage.
   for _, menu in pairs(open) do
     local frame = menu:GetComponent("cvs_frame")
-    if frame ~= nil and frame.Visible then
+    if frame ~= nil and frame.Visible and menu.Visible then
       local at = menu:LocalToUIGlobal(frame)
       bottom = math.max(bottom or 0, at.Y + frame.Height)
     end
