@@ -104,8 +104,8 @@ public static partial class ControlsRoads
 
     /// <summary>
     /// The president writes the guild's notice in its line, drawn in bitmap text: the hint shows while the line is
-    /// empty, letters go in at the caret, Backspace takes the last one back, and the line stops at the realm's 200
-    /// letters. Post sends it; the box above shows it wrapped at its width, and the realm still holds it when the
+    /// empty, letters go in at the caret, Backspace takes the last one back, Delete empties the line, a count beside
+    /// the title follows the letters, and the line stops at the realm's 200 letters. Post sends it; the box above shows it wrapped at its width, and the realm still holds it when the
     /// screen is opened again.
     /// </summary>
     private static void TheGuildNotice(GameProbe game)
@@ -118,6 +118,15 @@ public static partial class ControlsRoads
         game.Window!.Save("controls-restart-guild-notice-empty");
         game.Window.Click(game.StillCentreOf(lineObject));
         game.Until(() => line.isFocused, "the notice line to take the keys", 5);
+        var counter = NodesUnder(GameProbe.Find("cvs_member")!).OfType<UELabel>().Single(l => l.TextGraphics is BitmapTextGraphics);
+        Assert.Equal("0 / 200", counter.Text);
+        // Delete empties the line at once, and its hint comes back.
+        game.Window.Type("Old news");
+        game.Until(() => line.Text == "Old news", "the first words", 10);
+        Assert.Equal("8 / 200", counter.Text);
+        game.Window.Key("Delete");
+        game.Until(() => line.Text == "" && hint.Enabled, "Delete to empty the line", 5);
+        Assert.Equal("0 / 200", counter.Text);
         game.Window.Type("Nets mended by duskx");
         game.Until(() => line.Text == "Nets mended by duskx", "the typed notice", 10);
         Assert.False(hint.Enabled, "the hint stays over typed letters");
@@ -139,11 +148,13 @@ public static partial class ControlsRoads
         }
         Settle(game, 4);
         CaretAtTheEnd();
+        Assert.Equal("19 / 200", counter.Text);
         Assert.True(text.PreferredSize.X < textNode.Width, "a short notice already fills the line");
         game.Window.Save("controls-restart-guild-notice-typed");
         // A long notice: the line keeps its caret in view and stops at 200 letters.
-        var more = ", boats out at dawn. All hands to the quay before the bell, and bring the mossy pelts for the warden, who pays in copper and in good words to the harbourmaster. Signed, the president";
-        game.Window.Type(more + " and more");
+        var more = ", boats out at dawn. All hands to the quay before the bell, and bring the mossy pelts for the warden, who pays in copper and good words at the harbour. Signed, your guild president.";
+        // Letters past the last are refused.
+        game.Window.Type(more + " And more");
         try
         {
             game.Until(() => line.Text!.Length == 200, "the line to stop at 200 letters", 30);
@@ -153,7 +164,8 @@ public static partial class ControlsRoads
             throw new TimeoutException(e.Message + "; the line holds \"" + line.Text + "\"", e);
         }
         Settle(game, 10);
-        var full = ("Nets mended by dusk" + more + " and more")[..200];
+        var full = "Nets mended by dusk" + more;
+        Assert.Equal(200, full.Length);
         Assert.Equal(full, line.Text);
         CaretAtTheEnd();
         game.Window.Save("controls-restart-guild-notice-full");

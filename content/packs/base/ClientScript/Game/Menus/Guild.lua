@@ -116,13 +116,24 @@ local function showNotice(text)
   if box == nil then
     return
   end
+  -- A notice reads from the top left; the want of one is said quietly in the middle of the box.
+  local look = box.TextComponent
   if text ~= nil and text ~= "" then
+    look.Style = FontStyle.Normal
+    look.Anchor = CommonUI.TextAnchor.L_T
     box.FontColor = CREAM
     box.Text = text
   else
+    look.Style = FontStyle.Italic
+    look.Anchor = CommonUI.TextAnchor.C_C
     box.FontColor = Color(0.6, 0.56, 0.48, 1)
     box.Text = "No notice yet."
   end
+end
+
+-- How many letters the line holds of the most it takes.
+local function count(line, counter)
+  counter.Text = tostring(#(line.Text or "")) .. " / " .. tostring(line.Input.characterLimit)
 end
 
 -- The notice's text and the line it is written in, drawn with the driver's bitmap text, which wraps the notice at
@@ -148,6 +159,20 @@ local function buildNotice(menu)
     line.Input.characterLimit = NOTICE_LETTERS
     place:AddChild(line)
     state.line = line
+    -- Beside the notice's title, right-aligned: the letters written so far, as the president types.
+    local member = menu:GetComponent("cvs_member")
+    if member ~= nil then
+      local counter = UELabel("", nil, nil, true)
+      counter.Position2D = Vector2(320, 190)
+      counter.Size2D = Vector2(196, 28)
+      counter.EditTextAnchor = CommonUI.TextAnchor.R_C
+      counter.FontSize = 16
+      counter.FontColor = Color(0.6, 0.56, 0.48, 1)
+      member:AddChild(counter)
+      state.counter = counter
+      count(line, counter)
+      line.ValueChanged:Add(function(sender) count(sender, counter) end)
+    end
   end
 end
 
@@ -157,6 +182,9 @@ local function showWriting(menu)
   local may = writer ~= nil and writer >= 1 and writer <= NOTICE_WRITER
   Menu.Show(menu, "cvs_notice_field", may)
   Menu.Show(menu, "btn_post", may)
+  if state.counter ~= nil then
+    state.counter.Visible = may
+  end
 end
 
 local function post(menu)
