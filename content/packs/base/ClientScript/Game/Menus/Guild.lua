@@ -24,7 +24,14 @@ local NOTICE_WRITER = 2
 -- The frame's place and height: a member's screen holds the notice under the guild's lines.
 local FOUNDING_FRAME = { y = 110, height = 420 }
 local MEMBER_FRAME = { y = 12, height = 570 }
-local CREAM = Color(0xF4 / 255, 0xE7 / 255, 0xCA / 255, 1)
+-- The panel's text colours, made when a screen is built: the engine's classes are not there while scripts load.
+local function cream()
+  return Color(0xF4 / 255, 0xE7 / 255, 0xCA / 255, 1)
+end
+
+local function quiet()
+  return Color(0.6, 0.56, 0.48, 1)
+end
 
 local state = {}
 
@@ -121,12 +128,12 @@ local function showNotice(text)
   if text ~= nil and text ~= "" then
     look.Style = FontStyle.Normal
     look.Anchor = CommonUI.TextAnchor.L_T
-    box.FontColor = CREAM
+    box.FontColor = cream()
     box.Text = text
   else
     look.Style = FontStyle.Italic
     look.Anchor = CommonUI.TextAnchor.C_C
-    box.FontColor = Color(0.6, 0.56, 0.48, 1)
+    box.FontColor = quiet()
     box.Text = "No notice yet."
   end
 end
@@ -154,7 +161,7 @@ local function buildNotice(menu)
     line.Position2D = Vector2(12, 0)
     line.Size2D = Vector2(place.Width - 24, place.Height)
     line.FontSize = 19
-    line.FontColor = CREAM
+    line.FontColor = cream()
     line.PlaceHolderText = "A word for the members"
     line.Input.characterLimit = NOTICE_LETTERS
     place:AddChild(line)
@@ -167,7 +174,7 @@ local function buildNotice(menu)
       counter.Size2D = Vector2(196, 28)
       counter.EditTextAnchor = CommonUI.TextAnchor.R_C
       counter.FontSize = 16
-      counter.FontColor = Color(0.6, 0.56, 0.48, 1)
+      counter.FontColor = quiet()
       member:AddChild(counter)
       state.counter = counter
       count(line, counter)
