@@ -32,10 +32,51 @@ public static class HudRoads
     {
         await using var game = await GameProbe.StartAsync(Slides);
         WoodRoads.EnterTheHarbour(game, 2, 0, Slides, Slides);
+        TheReadyGlowKeepsInsideItsSlot(game);
         APressSlidingOnThePotionStillDrinks(game);
         APressSlidingOffTheHeartTellsNothing(game);
         TheMatchingBandStandsClearOfTheJoystick(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// The fifth slot's ready glow, drawn over the interface, keeps inside its own slot: the K button beside it and the
+    /// F on the slot's key badge both stay in view, whatever the glow's breath. Each triangle of the glow is taken by
+    /// the box of its corners on the screen, over a breath's frames.
+    /// </summary>
+    private static void TheReadyGlowKeepsInsideItsSlot(GameProbe game)
+    {
+        var slot = GameProbe.Find("Skill_5")!;
+        var button = slot.GetComponentInChildren<QH.UGUI.Skill.SkillButton>()!;
+        game.Until(() => button.miracleEffect is { } glow && glow.IsAlive() && glow.ActiveInHierarchy, "the fifth slot's ready glow");
+        var camera = slot.GetComponentInParent<Canvas>()?.EventCamera;
+        var own = ControlsRoads.ScreenRect(slot);
+        var key = ControlsRoads.ScreenRect(slot.Transform.Find("Key")!.SceneObject);
+        var neighbour = ControlsRoads.ScreenRect(GameProbe.Find("Skill_1")!);
+        Assert.True(own.Overlaps(key), "the key badge at " + key + " is not on its slot at " + own);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            foreach (var renderer in button.miracleEffect!.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
+                    continue;
+                var world = renderer.Transform.LocalToWorld;
+                var screen = mesh.Vertices.Select(v => RectUtility.WorldToScreenPoint(camera, Vector3.Transform(v, world))).ToArray();
+                var triangles = mesh.Triangles;
+                for (var t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    var (a, b, c) = (screen[triangles[t]], screen[triangles[t + 1]], screen[triangles[t + 2]]);
+                    var box = Rect.MinMax(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)),
+                        MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+                    var where = "the glow's " + renderer.SceneObject.Name + " at " + box;
+                    Assert.True(box.XMin >= own.XMin && box.XMax <= own.XMax && box.YMin >= own.YMin && box.YMax <= own.YMax, where + " reaches out of its slot at " + own);
+                    Assert.False(box.Overlaps(key), where + " covers the key badge at " + key);
+                    Assert.False(box.Overlaps(neighbour), where + " covers the K button at " + neighbour);
+                }
+            }
+            game.Step();
+        }
+        game.Picture(Slides + "-02a-ready-glow");
     }
 
     /// <summary>

@@ -418,35 +418,41 @@ public static partial class Effects
     }
 
     /// <summary>
-    /// A slot whose skill is ready: a ring of gold that hugs the slot's edge and rays that reach out past it, breathing
-    /// for as long as the slot stays ready. Like the opening burst it is drawn in the slot's own pixels, sized for the
-    /// bar's small slots of 72; the rays start outside the slot, so the skill's picture stays in view.
+    /// A slot whose skill is ready: a band of gold just inside the slot's edge, brightest at the edge and fading inwards,
+    /// and a glint at each free corner, breathing for as long as the slot stays ready. It is drawn over the interface in
+    /// the slot's own pixels, sized for the bar's small slots of 72, so it keeps inside the slot: the neighbouring
+    /// buttons stand a few pixels off, and the key badge over the upper left corner stays clear, band and glint alike.
     /// </summary>
     private static BuiltBundle SlotReady()
     {
         var ready = new Glow("ef_ui_partner_activation");
-        var ring = ready.Part("ring");
+        var band = ready.Part("band");
         var gold = new Color(1f, 0.85f, 0.4f, 0.9f);
-        const int sides = 32;
-        Vector3 P(float r, float a, float z) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, z);
-        for (var i = 0; i < sides; i++)
-        {
-            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
-            ring.Gradient([P(34, a0, -1), P(34, a1, -1), P(39, a1, -1), P(39, a0, -1)], [A(gold, 0), A(gold, 0), gold, gold], -Vector3.UnitZ);
-            ring.Gradient([P(39, a0, -1), P(39, a1, -1), P(48, a1, -1), P(48, a0, -1)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
-        }
-        ready.Loop("ring", 1.2f, pulse: 0.05f);
-        var rays = ready.Part("rays");
+        // The band's outer edge stays short of the slot's half size of 36 even at the top of its breath (5 %); the key
+        // badge covers x below -16 and y above 16 in the corner, so the top and left sides stop before it.
+        const float outer = 33, inner = 25, badge = 13;
+        Vector3 P(float x, float y) => new(x, y, -1);
+        void Side(Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
+            band.Gradient([a, b, c, d], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
+        // Each side runs from the edge inwards; where two sides meet their ends are mitred.
+        Side(P(-badge, outer), P(outer, outer), P(inner, inner), P(-badge, inner));
+        Side(P(outer, outer), P(outer, -outer), P(inner, -inner), P(inner, inner));
+        Side(P(outer, -outer), P(-outer, -outer), P(-inner, -inner), P(inner, -inner));
+        Side(P(-outer, -outer), P(-outer, badge), P(-inner, badge), P(-inner, -inner));
+        ready.Loop("band", 1.2f, pulse: 0.05f);
         var white = new Color(1f, 0.95f, 0.75f, 0.95f);
-        for (var k = 0; k < 8; k++)
+        foreach (var (name, x, y) in new[] { ("glint_ur", 1f, 1f), ("glint_lr", 1f, -1f), ("glint_ll", -1f, -1f) })
         {
-            var a = k * MathF.PI / 4 + MathF.PI / 8;
-            var length = k % 2 == 0 ? 62f : 52f;
-            var side = P(5, a + MathF.PI / 2, 0);
-            var foot = P(36, a, -2);
-            rays.Gradient([foot + side, P(length, a, -2), foot - side], [white, A(white, 0), white], -Vector3.UnitZ);
+            var glint = ready.Part(name, at: new Vector3(x * 29, y * 29, -2));
+            for (var k = 0; k < 4; k++)
+            {
+                var a = k * MathF.PI / 2;
+                var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+                var side = new Vector3(-dir.Y, dir.X, 0);
+                glint.Gradient([side * 1.5f, dir * 5, -side * 1.5f], [white, A(white, 0), white], -Vector3.UnitZ);
+            }
+            ready.Loop(name, 1.2f, pulse: 0.3f);
         }
-        ready.Loop("rays", 1.2f, pulse: 0.12f);
         return Ui(ready);
     }
 
