@@ -151,6 +151,7 @@ public static class GrowthRoads
         game.Until(() => StateOf(FirstQuest) == (int)QuestState.CompletedNotSubmited, "speaking with him to complete the welcome");
         game.UntilText("Hand in");
         game.Click("btn_accept");
+        TheHandInStarBurstsAboveTheRole(game);
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the wolves' row");
         // The welcome's fifty are half of what the second level asks.
@@ -161,6 +162,48 @@ public static class GrowthRoads
         game.Click("btn_accept");
         game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotCompleted, "the wolves to be taken");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close once the wolves are taken");
+    }
+
+    /// <summary>
+    /// A quest handed in bursts a golden star on the screen, above its middle where the role stands and clear of the
+    /// notices of the rewards that float up under it, and the star is gone within a few seconds.
+    /// </summary>
+    private static void TheHandInStarBurstsAboveTheRole(GameProbe game)
+    {
+        // The star hangs on the interface's pick layer, where effects placed from nothing else go.
+        static SceneObject? Star() => KWUISystem.Instance?.GetPickLayer()?.Transform is not { } layer ? null
+            : Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).SceneObject)
+                .FirstOrDefault(o => o.Name.Contains("ef_ui_task_finish", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        game.Until(() => Star() is not null, "the hand-in's star", 10);
+        // Its burst grows for a third of a second of the game's clock, while the notices of the rewards come in under it.
+        var seen = Time.UnscaledSeconds;
+        while (Time.UnscaledSeconds - seen < 0.3 && Star() is not null)
+            game.Step();
+        var camera = GameSceneMgr.Instance.UICamera;
+        var star = Star();
+        Assert.True(star is not null, "the hand-in's star went before its burst had grown");
+        {
+            var boxes = star!.GetComponentsInChildren<MeshRenderer>().Select(r =>
+            {
+                var (min, max) = (r.Bounds.Min, r.Bounds.Max);
+                var a = Quellhaven.Engine.UI.RectUtility.WorldToScreenPoint(camera, min);
+                var b = Quellhaven.Engine.UI.RectUtility.WorldToScreenPoint(camera, max);
+                return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+            }).ToList();
+            Assert.NotEmpty(boxes);
+            foreach (var box in boxes)
+            {
+                Assert.True(box.XMin >= 0 && box.XMax <= Screen.Width && box.YMin >= 0 && box.YMax <= Screen.Height, "the star at " + box + " is off the screen");
+                Assert.True(box.YMin > Screen.Height / 2f, "the star at " + box + " is not above the middle of the screen");
+                foreach (var tip in SceneObject.FindAll<Transform>().Where(t => t.SceneObject.Name == "FloatingTipsU" && t.SceneObject.ActiveInHierarchy))
+                {
+                    var under = ControlsRoads.ScreenRect(tip.SceneObject);
+                    Assert.False(box.Overlaps(under), "the star at " + box + " covers a notice at " + under);
+                }
+            }
+            game.Picture(Name + "-03a-hand-in-star");
+        }
+        game.Until(() => Star() is null, "the hand-in's star to go", 10);
     }
 
     /// <summary>

@@ -175,6 +175,11 @@ public sealed class KWUISystem : Behaviour
         mAlertLayer.Transform.LocalPosition = new Vector3(0, 0, -20000);
         foreach (var layer in layers)
             mRoot.AddChild(layer);
+        // The pick layer holds no laid-out screens, only the effects that fly over the interface, and those are placed
+        // from the middle of the screen: a quest's star above it, a scene's effect on it, a reward's spark from the
+        // canvas point of its unit. So its pivot is its centre, and it still covers the whole root.
+        mPickLayer.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        mPickLayer.Transform.AnchoredPosition = Vector2.Zero;
         UILayerMgr.SetLayerOrder(mHUDLayer.UnityObject, 0, true, UILayerMgr.UILayer);
         UILayerMgr.SetLayerOrder(mBubbleLayer.UnityObject, 1, true, UILayerMgr.UILayer);
         UILayerMgr.SetLayerOrder(mPickLayer.UnityObject, 1000, true, UILayerMgr.UILayer);

@@ -93,10 +93,12 @@ public sealed class UISystemTests : MenuFixture
             foreach (var layer in new[] { ui.GetHUDLayer()!, ui.GetUILayer()!, ui.GetUIAlertLayer()!, ui.GetPickLayer()!, ui.GetCGLayer()!, DramaUIManage.ParentNode! })
             {
                 AssertNear(stage, Corners(layer.Transform), layer.Name);
-                // A display child at (10, 20) stands that far right of and below the screen's top-left corner.
+                // A display child at (10, 20) stands that far right of and below the screen's top-left corner; on the
+                // pick layer, whose effects are placed from the middle of the screen, that far from the middle.
                 var placed = new DisplayNode("placed") { Bounds2D = new(10, 20, 4, 4) };
                 layer.AddChild(placed);
-                Assert.Equal(stage.Min + new Vector2(10, stage.Max.Y - stage.Min.Y - 24), Corners(placed.Transform).Min, new Near());
+                var origin = layer == ui.GetPickLayer() ? (stage.Min + stage.Max) / 2 : new Vector2(stage.Min.X, stage.Max.Y);
+                Assert.Equal(origin + new Vector2(10, -24), Corners(placed.Transform).Min, new Near());
                 // Engine anchors over the whole layer cover the screen; anchors at its middle stand at the screen's.
                 var stretched = new DisplayNode("stretched");
                 layer.AddChild(stretched);

@@ -363,11 +363,7 @@ public static partial class Effects
         follow.Loop("ring", 2, spin: 1, pulse: 0.1f);
         yield return Ui(follow);
         yield return SkillUnlock();
-        // A quest handed in: a golden star bursts over the screen.
-        var done = new Glow("ef_ui_task_finish");
-        Star(done.Part("burst"), 0.6f, new Color(1f, 0.82f, 0.35f, 0.95f));
-        done.Loop("burst", 1.2f, spin: 0.6f, pulse: 0.25f);
-        yield return Ui(done);
+        yield return TaskFinish();
         yield return VictorPortrait();
         // The hero frame's charm, ready to rise: a light runs over its full gauge and an arrow bobs over its button.
         // Both face the interface's camera and are sized in its units; the frame sets them on the gauge and the button.
@@ -394,14 +390,49 @@ public static partial class Effects
     private static BuiltBundle Ui(Glow glow) => glow.Bundle("effect/ui/" + glow.Name + ".assetbundles");
 
     /// <summary>
+    /// A quest handed in: a golden star bursts above the role, in the middle of the screen, with sparks thrown off it,
+    /// and is gone within a second. The quest book plays it 220 above the pick layer's origin, the middle of the screen,
+    /// with no time of its own, so it ends when its sparks have: nothing in it loops. It is drawn in the interface's
+    /// pixels, small enough to stay above the notices of the quest's rewards, which come in at 180 to 200 above the
+    /// middle and hold there for a good half second before they float up through where it was.
+    /// </summary>
+    private static BuiltBundle TaskFinish()
+    {
+        var done = new Glow("ef_ui_task_finish");
+        var gold = new Color(1f, 0.82f, 0.35f, 0.95f);
+        var burst = done.Part("burst");
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4 + MathF.PI / 2;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            var side = new Vector3(-dir.Y, dir.X, 0);
+            var length = k % 2 == 0 ? 16f : 9f;
+            burst.Gradient([side * 3, dir * length, -side * 3], [gold, A(gold, 0), gold], -Vector3.UnitZ);
+        }
+        var sparks = Motes(new Color(1f, 0.9f, 0.55f, 1f), rate: 30, speed: 0.3f, life: 0.3f, size: 0.04f, radius: 0.08f);
+        var fields = (JsonObject)sparks[0]["fields"]!;
+        fields["Loop"] = false;
+        fields["Duration"] = 0.3f;
+        fields["Shape"] = "Sphere";
+        done.Emitter("sparks", sparks);
+        return done.Bundle("effect/ui/" + done.Name + ".assetbundles", new JsonObject
+        {
+            ["type"] = "TweenScale",
+            ["fields"] = new JsonObject { ["From"] = Figure.Vec(0.3f, 0.3f, 0.3f), ["To"] = Figure.Vec(1f, 1f, 1f), ["Duration"] = 0.35f, ["Ease"] = "OutBack" },
+        });
+    }
+
+    /// <summary>
     /// A great foe felled: the victor's portrait in the hero frame flashes gold, a halo round it and a star over it. The
-    /// scene puts it at the corner of the interface's pick layer, the screen's top left, so it is drawn in the
-    /// interface's pixels about the portrait's centre there.
+    /// scene puts it at the origin of the interface's pick layer, the middle of the screen, so it is drawn in the
+    /// interface's pixels about the portrait's centre, 59 in from the top left corner of the design screen of 1136 by
+    /// 640 that a window of 16 by 9 shows whole.
     /// </summary>
     private static BuiltBundle VictorPortrait()
     {
         var victor = new Glow("ef_ui_victor_portrait");
-        var halo = victor.Part("halo", at: new Vector3(59, -59, 0));
+        var portrait = new Vector3(59 - 1136 / 2f, 640 / 2f - 59, 0);
+        var halo = victor.Part("halo", at: portrait);
         var gold = new Color(1f, 0.84f, 0.38f, 0.95f);
         const int sides = 32;
         Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, -1);
@@ -412,7 +443,7 @@ public static partial class Effects
             halo.Gradient([P(47, a0), P(47, a1), P(60, a1), P(60, a0)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
         }
         victor.Loop("halo", 0.8f, pulse: 0.12f);
-        Star(victor.Part("star", at: new Vector3(59, -59, -2)), 95, new Color(1f, 0.9f, 0.55f, 0.95f));
+        Star(victor.Part("star", at: portrait with { Z = -2 }), 95, new Color(1f, 0.9f, 0.55f, 0.95f));
         victor.Loop("star", 1.6f, spin: 0.5f, pulse: 0.2f);
         return Ui(victor);
     }
