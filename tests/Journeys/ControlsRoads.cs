@@ -491,13 +491,49 @@ public static partial class ControlsRoads
         PressUntil(game, "btn_logout", () => GameProbe.Find("bt_yes") is not null, "the question whether to leave");
         game.UntilText("Back to the sign-in screen in 3 s.");
         game.Window.Save("controls-return-0a-leave-asks");
-        game.Until(() => GameProbe.Find("denglu") is not null, "the sign-in screen again", 90);
+        var left = new Vector2(Actor().X, Actor().Y);
+        TheSignInFieldsShowTheirTextsInPlace(game);
         // The account and its password are remembered: Log in takes them.
         PressUntil(game, "denglu", () => GameProbe.Find("bt_login") is not null, "the server screen", 90);
         PressUntil(game, "bt_login", () => GameProbe.Find("btn_start") is not null, "the role list", 90);
         PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
         game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
+        var back = new Vector2(Actor().X, Actor().Y);
+        var realm = game.Realm!.Loop.Invoke(() => game.Realm.World.Players.Select(p => p.Zone is { } b ? b.X + "," + b.Y : "none").FirstOrDefault());
+        Assert.True(Vector2.Distance(left, back) < 0.5f, "the role left the harbour at " + left + " and came back at " + back + "; the realm has it at " + realm);
         CentredAtOnce(game, "controls-return");
+    }
+
+    /// <summary>
+    /// From the first frame the sign-in screen shows, the remembered account and password, and the fields' hints,
+    /// stand in their fields: each text's middle lies inside its field's box.
+    /// </summary>
+    private static void TheSignInFieldsShowTheirTextsInPlace(GameProbe game)
+    {
+        var frames = 0;
+        game.Until(() =>
+        {
+            foreach (var name in new[] { "yonghumingshurukuang", "mimashurukuang" })
+            {
+                if (GameProbe.Find(name) is not { } field)
+                    continue;
+                var box = ScreenRect(field);
+                foreach (var text in field.GetComponentsInChildren<TextGraphic>().Where(t => t.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text)))
+                {
+                    var drawn = TextOverlaps.DrawnRect(text);
+                    var middle = (drawn.YMin + drawn.YMax) / 2;
+                    if (middle < box.YMin || middle > box.YMax)
+                    {
+                        game.Window!.Save("controls-return-0b-sign-in-text-astray");
+                        Assert.Fail("\"" + text.Text + "\" drawn at " + drawn + " in frame " + frames + " of the sign-in screen, outside its field at " + box);
+                    }
+                }
+            }
+            if (GameProbe.Find("denglu") is not null)
+                frames++;
+            return frames > 8;
+        }, "the sign-in screen again", 90);
+        game.Window!.Save("controls-return-0b-sign-in");
     }
 
     private const string RestartRoot = "QH_JOURNEY_RESTART_ROOT", RestartPort = "QH_JOURNEY_RESTART_PORT";

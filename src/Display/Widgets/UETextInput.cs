@@ -192,6 +192,9 @@ public class UETextInput : UIComponent
         BorderSize = Layout is { } skin ? skin.ClipSize : 1;
         Enable = true;
         EnableChildren = false;
+        // A screen built in the middle of a frame is drawn before its first update: the texts take their inset now,
+        // or a remembered account and password showed for a frame below their fields.
+        ApplyInset();
     }
 
     protected override void OnStart()
@@ -205,8 +208,12 @@ public class UETextInput : UIComponent
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (!mLayoutDirty)
-            return;
+        if (mLayoutDirty)
+            ApplyInset();
+    }
+
+    void ApplyInset()
+    {
         mLayoutDirty = false;
         var b = new Halvorin.GUI.Gemo.Rectangle2D(mBorderSize, mBorderSize, Width - 2 * mBorderSize, Height - 2 * mBorderSize);
         mTextSprite.Bounds2D = b;
