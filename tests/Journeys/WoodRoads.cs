@@ -179,17 +179,37 @@ public static class WoodRoads
         game.Until(() => DIZevuviScene.Instance?.Actor is not null, "the new role to stand in the harbour", 120);
         Assert.Equal(profession, Actor().TemplateID);
 
-        // A newcomer's first look is the dawn cut-scene, skipped, and the welcome drama by the well.
+        // A newcomer's first look is the dawn cut-scene, skipped, and the welcome drama by the well. The harbour
+        // board's word waits until the welcome is over.
         var manager = CutSceneManager.Instance!;
         var scene = DIZevuviScene.Instance!;
-        game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
-        game.Click(manager.SkipLabel!.UnityObject);
-        game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
-        game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
-        // The welcome waits by the wall clock, and loads its figures on a busy machine's threads; the game's clock,
-        // which counts every frame a thirtieth of a second at the least, can run ahead of the wall's. Its speakers
-        // speak in turn: never two bubbles at once.
-        OneBubbleAtATime(game, "the harbour's welcome", () => game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45));
+        string? early = null;
+        void Board()
+        {
+            if (early is null && (manager.HasCutScene || scene.isStory || scene.mAllCGObj.Count > 0)
+                && GameProbe.Texts().FirstOrDefault(t => t.Contains("Harbour board:", StringComparison.Ordinal)) is { } word)
+            {
+                early = word;
+                game.Picture(name + "-02-board-in-the-welcome");
+            }
+        }
+        game.Stepped += Board;
+        try
+        {
+            game.Until(() => manager.SkipLabel is { Visible: true }, "the dawn cut-scene's skip");
+            game.Click(manager.SkipLabel!.UnityObject);
+            game.Until(() => !manager.HasCutScene, "the skip to end the cut-scene");
+            game.Until(() => scene.mAllCGObj.Count > 0, "the drama's story unit");
+            // The welcome waits by the wall clock, and loads its figures on a busy machine's threads; the game's clock,
+            // which counts every frame a thirtieth of a second at the least, can run ahead of the wall's. Its speakers
+            // speak in turn: never two bubbles at once.
+            OneBubbleAtATime(game, "the harbour's welcome", () => game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 45));
+        }
+        finally
+        {
+            game.Stepped -= Board;
+        }
+        Assert.True(early is null, "the harbour board posted \"" + early + "\" while the welcome played");
         Settle(game, 30);
         game.Picture(name + "-02-harbour");
     }

@@ -1,11 +1,25 @@
 -- The harbour board: the realm's keepers post the day's word as a script on the realm's web front, signed with the
--- publisher's key, and the realm names its address as a role first comes into the harbour. Once no story holds the
--- screen the client fetches it, runs it only when the signature is good, and puts the word it gives in the chat log,
--- ringing the bell at the log's head.
+-- publisher's key, and the realm names its address as a role first comes into the harbour. Once no story has held
+-- the screen for a moment the client fetches it, runs it only when the signature is good, and puts the word it
+-- gives in the chat log, ringing the bell at the log's head.
 
 local function storyPlaying()
   local scene = Story()
   return scene == nil or scene.isStory == true
+end
+
+-- Waits, at most the given seconds, until no story has held the screen for two seconds running: a newcomer's
+-- welcome begins a moment after the role stands in the harbour, and the word is not to come in the middle of it.
+local function calm(seconds)
+  local quiet = 0
+  for _ = 1, seconds * 5 do
+    quiet = storyPlaying() and 0 or quiet + 1
+    if quiet >= 10 then
+      return true
+    end
+    Api.Task.Sleep(0.2)
+  end
+  return false
 end
 
 function main(url)
@@ -21,23 +35,17 @@ function main(url)
     end
     Api.Task.Sleep(0.2)
   end
-  Api.Task.Sleep(1)
-  for _ = 1, 600 do
-    if not storyPlaying() then
-      break
-    end
-    Api.Task.Sleep(0.2)
-  end
-  if storyPlaying() then
+  if not calm(120) then
     return false
   end
   local ok, word = Api.Task.Wait(Api.Task.LoadWWWLua(url))
   if not ok or type(word) ~= "string" or word == "" then
     return false
   end
-  -- The HUD's log may come only once the map's first story is over.
+  -- The HUD's log may come only once the map's first story is over, and a story may have begun while the word was
+  -- fetched: it waits for that story's end too.
   for _ = 1, 300 do
-    if SayInChat("Harbour board: " .. word) then
+    if not storyPlaying() and SayInChat("Harbour board: " .. word) then
       -- The board's bell rings beside its word.
       RingBell()
       return true
