@@ -150,6 +150,15 @@ public static class ErrandRoads
             $"the hunter faces {hunter.FaceToDirect:0.00} rad, the role stands at {toRole:0.00} rad from him");
         Settle(game);
         game.Picture(Name + "-04a-the-hunter-at-the-clearing");
+        // The warden keeps the clearing a few steps off: her name, the hunter's and the role's stand clear of each other.
+        const int Warden = 904;
+        var names = DIZevuviScene.Instance!.Units.OfType<QHAIUnit>().Where(u => u == role || u.TemplateID is Hunter or Warden)
+            .Select(u => u.bindBehaviour?.InfoBar?.LabelText).Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
+            .Select(t => (t!.Text, Rect: TextOverlaps.DrawnRect(t))).ToList();
+        Assert.Equal(3, names.Count);
+        foreach (var a in names)
+            foreach (var b in names.Where(b => b.Text != a.Text))
+                Assert.False(a.Rect.Overlaps(b.Rect), a.Text + " at " + a.Rect + " runs into " + b.Text + " at " + b.Rect);
         game.Click("btn_refuse");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the hunter's talk to close");
     }
