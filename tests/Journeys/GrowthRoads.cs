@@ -152,6 +152,7 @@ public static class GrowthRoads
         game.UntilText("Hand in");
         game.Click("btn_accept");
         TheHandInStarBurstsAboveTheRole(game);
+        TheNoticeStripStandsClearOfTheSkillsAndTheChat(game);
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the wolves' row");
         // The welcome's fifty are half of what the second level asks.
@@ -162,6 +163,24 @@ public static class GrowthRoads
         game.Click("btn_accept");
         game.Until(() => StateOf(WolfQuest) == (int)QuestState.NotCompleted, "the wolves to be taken");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close once the wolves are taken");
+    }
+
+    /// <summary>
+    /// The notice of the pony that comes with the welcome, three lines long, stands clear of the skill bar's slot under F
+    /// and of the chat box beneath it.
+    /// </summary>
+    private static void TheNoticeStripStandsClearOfTheSkillsAndTheChat(GameProbe game)
+    {
+        game.UntilText("The harbour's pony is yours", 10);
+        for (var i = 0; i < 4; i++)
+            game.Step();
+        var notice = ControlsRoads.ScreenRect(GameProbe.Find("cvs_tips")!);
+        game.Picture(Name + "-03b-pony-notice");
+        foreach (var name in new[] { "Skill_5", "cvs_chat" })
+        {
+            var other = ControlsRoads.ScreenRect(GameProbe.Find(name)!);
+            Assert.False(notice.Overlaps(other), "the notice at " + notice + " covers " + name + " at " + other);
+        }
     }
 
     /// <summary>
