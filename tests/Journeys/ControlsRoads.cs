@@ -536,7 +536,7 @@ public static partial class ControlsRoads
         game.Window!.Save("controls-return-0b-sign-in");
     }
 
-    private const string RestartRoot = "QH_JOURNEY_RESTART_ROOT", RestartPort = "QH_JOURNEY_RESTART_PORT";
+    private const string RestartRoot = "QH_JOURNEY_RESTART_ROOT", RestartPort = "QH_JOURNEY_RESTART_PORT", RestartLeftAt = "QH_JOURNEY_RESTART_LEFT_AT";
 
     /// <summary>
     /// A player who comes back another day: the program is closed and started again, and the remembered account
@@ -546,6 +546,7 @@ public static partial class ControlsRoads
     {
         var root = Path.Combine(Path.GetTempPath(), "qh-journey-controls-restart-" + Guid.NewGuid().ToString("N"));
         var port = Quellhaven.Launcher.LocalRealm.SteadyPort();
+        var leftAt = "";
         try
         {
             await using (var game = await GameProbe.StartAsync("controls-restart", new JourneySetup { OnScreen = true, Root = root, RealmPort = port }))
@@ -556,6 +557,7 @@ public static partial class ControlsRoads
                 game.Until(() => Actor().X > 30, "the walk east", 30);
                 game.Window.KeyUp("d", 30);
                 Settle(game, 60);
+                leftAt = FormattableString.Invariant($"{Actor().X},{Actor().Y}");
             }
             // A player who comes back has played on: past the first level the newcomer's welcome is not shown again.
             using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(root, "realm", "realm.db") + ";Pooling=False"))
@@ -565,7 +567,10 @@ public static partial class ControlsRoads
                 raise.CommandText = "UPDATE roles SET level = 3";
                 Assert.Equal(1, raise.ExecuteNonQuery());
             }
-            JourneyHost.RunApart("controls-restart-again", 8, new Dictionary<string, string> { [RestartRoot] = root, [RestartPort] = port.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            JourneyHost.RunApart("controls-restart-again", 8, new Dictionary<string, string>
+            {
+                [RestartRoot] = root, [RestartPort] = port.ToString(System.Globalization.CultureInfo.InvariantCulture), [RestartLeftAt] = leftAt,
+            });
         }
         finally
         {
@@ -589,7 +594,10 @@ public static partial class ControlsRoads
         TheRoleList(game);
         PressUntil(game, "btn_start", () => DIZevuviScene.Instance?.Actor is { } a && DIZevuviScene.Instance.IsRunning, "the role back in the harbour", 120);
         game.Until(() => SceneObject.FindAll<GameLoadScene>(true).All(l => !l.SceneObject.ActiveInHierarchy), "the loading screen to go", 60);
-        Assert.True(Actor().X > 25, "the role came back at " + Actor().X + ", not where it walked to");
+        // It stands where it stood when the program closed.
+        var left = (Environment.GetEnvironmentVariable(RestartLeftAt) ?? "").Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var back = new Vector2(Actor().X, Actor().Y);
+        Assert.True(Vector2.Distance(new Vector2(left[0], left[1]), back) < 0.5f, "the role came back at " + back + ", not at " + string.Join(",", left) + " where it stood");
         Assert.False(CutSceneManager.Instance!.HasCutScene, "the returning role was shown the newcomer's cut-scene");
         CentredAtOnce(game, "controls-restart");
         TheGuild(game);
