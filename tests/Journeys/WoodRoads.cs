@@ -1683,6 +1683,15 @@ public static class WoodRoads
         // The story runs five seconds of the game's clock, which a busy machine's frames count in thirds of a second.
         game.UntilFrames(() => !DIZevuviScene.Instance!.isStory, "the fall's story to end", 600);
         Assert.Equal(Actor().ObjectRoot.Transform, GameSceneMgr.Instance.SceneCameraNode!.followTarget);
+        // The boss's loot lies round its body far enough apart that no two names run into each other.
+        var loot = DIZevuviScene.Instance!.Units.OfType<QHAIItem>().Select(i => i.InfoBar?.LabelText)
+            .Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
+            .Select(t => (t!.Text, Rect: TextOverlaps.DrawnRect(t))).ToList();
+        Assert.True(loot.Count >= 2, "the boss left " + loot.Count + " named drops");
+        for (var i = 0; i < loot.Count; i++)
+            for (var j = i + 1; j < loot.Count; j++)
+                Assert.False(loot[i].Rect.Overlaps(loot[j].Rect), loot[i].Text + " at " + loot[i].Rect + " runs into " + loot[j].Text + " at " + loot[j].Rect);
+        game.Picture(name + "-fall-loot");
     }
 
     /// <summary>

@@ -3,9 +3,10 @@ namespace Quellhaven.Realm.Zones;
 /// <summary>Where the drops of one kill land: evenly round the body, clear of each other, of loot already lying there and of walls.</summary>
 public static class DropSpots
 {
-    // The name over a drop is about two units wide: neighbours this far apart keep their names clear of each other
-    // whichever way the pair lies to the camera.
-    public const float Spacing = 3f;
+    // The name over a drop is two to four units wide at the camera's usual distance, the boss's "Mossjaw Cleaver"
+    // the widest: neighbours this far apart keep their names clear of each other whichever way the pair lies to the
+    // camera. Three let the boss's cleaver and fate run into each other side by side.
+    public const float Spacing = 4f;
     const int Turns = 12;
     const float PullStep = 0.25f;
 
