@@ -166,7 +166,7 @@ public static class GrowthRoads
     }
 
     /// <summary>
-    /// The notice of the pony that comes with the welcome, three lines long, stands clear of the skill bar's slot under F
+    /// The notice of the pony that comes with the welcome, over two lines, stands clear of the skill bar's slot under F
     /// and of the chat box beneath it.
     /// </summary>
     private static void TheNoticeStripStandsClearOfTheSkillsAndTheChat(GameProbe game)

@@ -23,11 +23,11 @@ local function belowPanels(text)
   if bottom == nil or bottom + 52 > (640 + ui.RootRect.Height) / 2 then
     return nil
   end
-  -- The strip is laid out as it shows, so its width is guessed from the text: a line of 250 at most, no less than
+  -- The strip is laid out as it shows, so its width is guessed from the text: a line of 368 at most, no less than
   -- the strip's own least width, and its edges.
   local least = 240
   pcall(function() least = GameAlertManager.Instance.StaticTips.Frame.UserTag end)
-  local width = math.max(math.min(#text * 8.5, 250), least) + 40
+  local width = math.max(math.min(#text * 9.5, 368), least) + 40
   return Vector2(568 - width / 2, bottom + 3)
 end
 
