@@ -1251,6 +1251,7 @@ public static class WoodRoads
             }
         }
         game.Picture(name + "-fight");
+        TheBossStandsOnNoElitesRing(game, name);
         TheHollowsNameClearsTheBoss();
         Assert.True(warned, "the boss showed no warning on the ground");
         Assert.True(struck, "no blow flashed where it landed");
@@ -1292,6 +1293,29 @@ public static class WoodRoads
         }
         TheBosssFate(game, name);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// The old one is the wood's boss, not an elite: no elite's ring lies under it, which its effect root would have
+    /// spread far past its feet, and the target frame it fills is the boss's.
+    /// </summary>
+    private static void TheBossStandsOnNoElitesRing(GameProbe game, string name)
+    {
+        var boss = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().Single(m => m.TemplateID == Mossjaw);
+        Assert.Equal(DIZevuvi.Message.MonsterVisibleDataB2C.MonsterType.Boss, boss.GetVirtual()?.GetMonsterType());
+        Assert.True(boss.DisplayCell?.Model is not null, "the boss's figure has not loaded");
+        Assert.DoesNotContain(LiveEffects(), e => e.Contains("ef_buff_elitecircle", StringComparison.Ordinal));
+        var actor = Actor();
+        // The attack key picks the nearest foe, which in its hollow is the boss.
+        for (var frame = 0; frame < 300 && actor.Target?.TargetId != boss.ObjectID && !Fallen(); frame++)
+            StrikeOrStep(game);
+        if (actor.Target?.TargetId != boss.ObjectID)
+            return;
+        game.Until(() => GameProbe.Find("cvs_boss") is not null, "the boss's target frame", 10);
+        Assert.Null(GameProbe.Find("cvs_normal"));
+        Assert.Contains("Old Mossjaw", Roads.TextOf("cvs_boss"));
+        Settle(game, 5);
+        game.Picture(name + "-fight-no-ring");
     }
 
     /// <summary>

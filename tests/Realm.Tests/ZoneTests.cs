@@ -258,6 +258,31 @@ public sealed class ZoneTests : ZoneRealmTests
         Assert.False(bitten.HasEffect);
     }
 
+    // A client rings an elite at its feet and gives a boss its own mark and frame: the template's properties name a
+    // boss, and an elite template that names nothing is an elite.
+    [Theory]
+    [InlineData(false, MonsterVisibleDataB2C.MonsterType.Elite)]
+    [InlineData(true, MonsterVisibleDataB2C.MonsterType.Boss)]
+    public async Task AnEliteShowsAsAnEliteAndABossAsABoss(bool boss, MonsterVisibleDataB2C.MonsterType shown)
+    {
+        var template = realm.World.ZoneHost!.Templates.GetUnit(ZoneWorld.Eel)!;
+        var own = template.Properties;
+        realm.Loop.Invoke(() => template.Properties = boss ? new QHUnitProperties { UnitType = QHUnitProperties.QHUnitType.Boss } : own);
+        try
+        {
+            var (zone, _, _) = await EnterAsync(boss ? "bossseer" : "eliteseer");
+            await ToTheWoodAsync(zone.Game, "lair");
+            var eel = (await zone.NextAsync<SyncObjectsEvent>(e => e.Objects!.OfType<SyncUnitInfo>().Any(u => u.TemplateID == ZoneWorld.Eel)))
+                .Objects!.OfType<SyncUnitInfo>().First(u => u.TemplateID == ZoneWorld.Eel);
+            var seen = Assert.IsType<MonsterVisibleDataB2C>(eel.VisibleInfo);
+            Assert.Equal((shown, true), (seen.Type, seen.ShowOwnerShip));
+        }
+        finally
+        {
+            realm.Loop.Invoke(() => template.Properties = own);
+        }
+    }
+
     [Fact]
     public async Task AnEliteIsItsWakersWhoseClientIsAskedToPlayItsFallAndReportsItPlayed()
     {

@@ -184,7 +184,7 @@ public sealed partial class Zone
                 Lv = unit.Level,
                 // What has no blow of its own never starts a fight; the client paints its bar for one that waits.
                 Tendency = unit.Template.BaseSkillID is null ? MonsterVisibleDataB2C.AtkTendency.Passive : MonsterVisibleDataB2C.AtkTendency.Active,
-                Type = unit.Template.IsElite ? MonsterVisibleDataB2C.MonsterType.Elite : MonsterVisibleDataB2C.MonsterType.Normal,
+                Type = MonsterTypeOf(unit.Template),
                 // An elite's loot goes to whoever struck it first, and every client shows who that is.
                 ShowOwnerShip = unit.Template.IsElite,
                 OwnerShipUUID = unit is Monster { Killer: not 0 } owned ? (Unit(owned.Killer) as ZonePlayer)?.Uuid : null,
@@ -192,6 +192,17 @@ public sealed partial class Zone
         }
         return info;
     }
+
+    /// <summary>
+    /// The rank the client marks a monster by: a boss as its template's properties say, which keeps it out of the
+    /// elite's ring at its feet; any other elite template as an elite.
+    /// </summary>
+    internal static MonsterVisibleDataB2C.MonsterType MonsterTypeOf(UnitInfo template) => template.Properties switch
+    {
+        QHUnitProperties { UnitType: QHUnitProperties.QHUnitType.Boss } => MonsterVisibleDataB2C.MonsterType.Boss,
+        _ when template.IsElite => MonsterVisibleDataB2C.MonsterType.Elite,
+        _ => MonsterVisibleDataB2C.MonsterType.Normal,
+    };
 
     /// <summary>What a player's head bar shows: level, name, profession, guild and practice badge.</summary>
     static QHUnitBaseInfo BaseInfoOf(ZonePlayer p)
