@@ -1,4 +1,6 @@
 using System.Numerics;
+using Halvorin.Unity3D.UGUI;
+using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.Platform;
 using Quellhaven.Engine.UI;
@@ -25,20 +27,6 @@ public static class ScreensRoads
         var until = Time.UnscaledSeconds + frames / 30f;
         for (var i = 0; i < frames && (i < 3 || Time.UnscaledSeconds < until); i++)
             game.Step();
-    }
-
-    /// <summary>Presses the pointer over a point and holds it there until the condition holds, and so many frames more; then lifts it.</summary>
-    private static void HoldUntil(GameProbe game, Vector2 at, Func<bool> condition, string what, int frames, int heldAfter = 0)
-    {
-        Input.Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
-        game.Step();
-        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
-        game.UntilFrames(condition, what, frames);
-        for (var i = 0; i < heldAfter; i++)
-            game.Step();
-        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
-        game.Step();
-        game.Step();
     }
 
     /// <summary>The active objects of that name, the highest on the screen first.</summary>
@@ -73,6 +61,7 @@ public static class ScreensRoads
         game.UntilPlayed(() => !scene.isStory && scene.mAllCGObj.Count == 0, "the drama to end", 60);
         Settle(game, 20);
         TheStage();
+        TheLevelBadge(game);
         HudChecks.TheSmallMapShows(game, "Saltmere Harbour", "screens-04b-small-map");
         // The harbourmaster has the first word for a newcomer.
         HudChecks.TheHeadBarsShow(game, inCutScene: false, "screens-04b1-head-bars", signOver: 901);
@@ -139,6 +128,22 @@ public static class ScreensRoads
         Assert.Same(ui.GetHUDLayer(), HudManager.Instance.Parent);
     }
 
+    /// <summary>The hero frame's level stands on its round badge at the portrait's corner, in the badge's own figures.</summary>
+    private static void TheLevelBadge(GameProbe game)
+    {
+        var badge = (KWLabel)DisplayNode.AsDisplayNode(GameProbe.Find("lb_lv"))!;
+        var level = DataMgr.Instance.UserData.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        game.Until(() => badge.Text == level, "the badge to show the role's level");
+        // The figures are a node of the badge's own, laid over the badge's skin and as large as the badge.
+        var figures = SceneObject.FindAll<ImageFontGraphics>().SingleOrDefault(g => g.SceneObject.ActiveInHierarchy
+            && g.SceneObject.Name == "image_font" && g.Transform.Parent?.SceneObject == badge.UnityObject);
+        Assert.NotNull(figures);
+        Assert.Equal(level, figures!.Text);
+        Assert.NotSame(Texture2D.WhiteTexture, figures.MainTexture);
+        Assert.Equal(badge.Size2D, DisplayNode.AsDisplayNode(figures.SceneObject)!.Size2D);
+        game.Picture("screens-04b0-level-badge");
+    }
+
     /// <summary>The bag shows the role's copper on its title line.</summary>
     private static void ThePurse(GameProbe game)
     {
@@ -167,6 +172,12 @@ public static class ScreensRoads
         // A spark runs round the button's edge while the guide waits.
         Vector3Move? Spark() => GameProbe.Find("btn_equip")?.GetComponentsInChildren<Vector3Move>().FirstOrDefault(m => m.SceneObject.ActiveInHierarchy);
         game.Until(() => Spark() is not null, "the spark round the Equip button");
+        // The button nods while the guide waits: it swells about its own centre, which stays where it stood.
+        var equip = DisplayNode.AsDisplayNode(GameProbe.Find("btn_equip"))!;
+        Vector2 Centre() => equip.Position2D + equip.Size2D * equip.Scale * 0.5f;
+        var restCentre = Centre();
+        game.Until(() => equip.Scale.X > 1.05f, "the Equip button to nod");
+        Assert.True(Vector2.Distance(Centre(), restCentre) < 1, $"the nodding button's centre moved from {restCentre} to {Centre()}");
         var from = Spark()!.Transform.LocalPosition;
         game.Until(() => Spark() is { } s && System.Numerics.Vector3.Distance(s.Transform.LocalPosition, from) > 10, "the spark to run round the button");
         Settle(game, 15);
@@ -178,6 +189,9 @@ public static class ScreensRoads
         game.Click("btn_equip");
         game.Until(() => !mask.SceneObject.ActiveInHierarchy, "the tap on Equip to lift the guide");
         game.Until(() => Spark() is null, "the spark to go with the guide");
+        // The nod under way is cut short: the button stands as it stood before the guide.
+        Assert.Equal(Vector2.One, equip.Scale);
+        Assert.True(Vector2.Distance(equip.Position2D + equip.Size2D * 0.5f, restCentre) < 0.01f, $"the button's centre stands at {equip.Position2D + equip.Size2D * 0.5f}, not {restCentre}");
         game.Until(() => DataMgr.Instance.UserData.Bag!.Count(BladeTemplate) < blade, "the blade to be worn");
         game.Press(Key.Escape);
         game.Until(() => GameProbe.Find("Bag") is not { ActiveInHierarchy: true }, "the bag to close");
@@ -233,7 +247,7 @@ public static class ScreensRoads
         var right = GameProbe.CentreOf(GameProbe.Find("btn_right")!);
         float Turned() => (group.LocalEulerAngles.Y % 360 + 360) % 360;
         // The dial turns a step a frame while the arrow is held; held on, it stays at its limit.
-        HoldUntil(game, right, () => Math.Abs(Turned() - (360 - 3 * dial.distance)) < 0.5f, "the held arrow to turn the dial to its lower limit", 120, heldAfter: 10);
+        game.HoldUntil(right, () => Math.Abs(Turned() - (360 - 3 * dial.distance)) < 0.5f, "the held arrow to turn the dial to its lower limit", 120, heldAfter: 10);
         Assert.Equal(360 - 3 * dial.distance, Turned(), 0.5f);
         game.UntilText("Level 4: Beacon Warden");
         Settle(game, 10);
@@ -388,7 +402,7 @@ public static class ScreensRoads
         var potion = SceneObject.FindAll<QH.UGUI.Skill.ItemButton>().First(b => b.SceneObject.ActiveInHierarchy && b.Transform.Parent?.SceneObject.Name == "Item2");
         // A press held for a second and a half of the game's time is a long one; the menu opens while it is held.
         var medicine = () => GameProbe.Find("MedicineXianDan") is { ActiveInHierarchy: true };
-        HoldUntil(game, GameProbe.CentreOf(potion.SceneObject), medicine, "a long press on the potion to open the medicine menu", 600);
+        game.HoldUntil(GameProbe.CentreOf(potion.SceneObject), medicine, "a long press on the potion to open the medicine menu", 600);
         Settle(game, 15);
         game.Picture("screens-17-medicine");
         game.Press(Key.Escape);

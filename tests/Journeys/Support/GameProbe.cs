@@ -375,6 +375,20 @@ public sealed class GameProbe : IAsyncDisposable
         Step();
     }
 
+    /// <summary>Presses the pointer over a point and holds it there until the condition holds, and so many frames more; then lifts it.</summary>
+    public void HoldUntil(Vector2 at, Func<bool> condition, string what, int frames, int heldAfter = 0)
+    {
+        Input.Post(new InputEvent(InputEventKind.PointerMove, X: at.X, Y: at.Y));
+        Step();
+        Input.Post(new InputEvent(InputEventKind.FingerDown, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        UntilFrames(condition, what, frames);
+        for (var i = 0; i < heldAfter; i++)
+            Step();
+        Input.Post(new InputEvent(InputEventKind.FingerUp, Key: Key.Mouse0, X: at.X, Y: at.Y));
+        Step();
+        Step();
+    }
+
     /// <summary>Presses the pointer at one point, draws it to another over some frames, and lifts it there.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
     {

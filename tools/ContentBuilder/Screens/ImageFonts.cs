@@ -9,12 +9,13 @@ namespace Quellhaven.ContentBuilder.Screens;
 /// <summary>
 /// Image fonts: atlases whose tiles are glyphs keyed by the one character they stand for, all in one image,
 /// for labels whose text is written in a font's own codes (the fight power's "z" is its sword mark, the VIP
-/// level's "z" its plate and "t" the crowned plate of the highest level).
+/// level's "z" its plate and "t" the crowned plate of the highest level; the role's level is figures alone).
 /// </summary>
 public static class ImageFonts
 {
     public const string Fight = "^static/QH_font/output/QH_fight.xml|QH_fight";
     public const string Vip = "^static/QH_font/output/QH_vip.xml|QH_vip";
+    public const string Level = "^static/QH_font/output/QH_level.xml|QH_level";
 
     /// <summary>One glyph: its key, its advance (the tile's width) and how it is drawn into its tile.</summary>
     public sealed record Glyph(string Key, int Width, Action<SKCanvas, SKRect> Draw);
@@ -28,6 +29,8 @@ public static class ImageFonts
         vip.Add(new Glyph("z", 34, (c, r) => Plate(c, r, "VIP", crown: false)));
         vip.Add(new Glyph("t", 52, (c, r) => Plate(c, r, "VIP", crown: true)));
         Write(build, "QH_vip", height, vip);
+        // The role's level on its badge at the portrait's corner: small figures that two of fit the badge.
+        Write(build, "QH_level", 16, Digits(16, Art.Cream, Art.GoldLight).ToList());
     }
 
     static SKFont Face(float size) => new(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default, size);

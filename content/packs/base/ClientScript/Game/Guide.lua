@@ -32,6 +32,34 @@ local function runSpark(node)
   return id
 end
 
+-- The control nods while the guide waits: it swells a little about its own centre and settles back, over and over.
+-- When the guide lifts, a nod under way is cut short and the control stands as it stood before.
+local NOD = 1.12
+
+local function nod(guide)
+  if current ~= guide then
+    return
+  end
+  pcall(function()
+    local node = guide.node
+    -- A nod still under way is left to finish; a second would start from its swollen size.
+    if node:HasAction("ScaleAction") then
+      return
+    end
+    local swell = ScaleAction()
+    swell.ScaleX, swell.ScaleY = NOD, NOD
+    swell.Duration = 0.4
+    swell.ScaleType = ScaleAction.ScaleTypes.Center
+    -- Play mode 1: forward once, then back once.
+    swell.PlayMode = 1
+    swell.ActionEaseType = EaseType.easeInOutSine
+    swell.ActionFinishCallBack = function()
+      nod(guide)
+    end
+    node:AddAction(swell)
+  end)
+end
+
 local function learntKey(key)
   return "Guide." .. key
 end
@@ -56,6 +84,13 @@ function Guide.Stop()
   end
   pcall(function() guide.node.PointerClick:Remove(guide.onClick) end)
   pcall(function() guide.node:RemoveAction(guide.watch, false) end)
+  if guide.rest ~= nil then
+    pcall(function()
+      guide.node:RemoveAction("ScaleAction", false)
+      guide.node.Scale = guide.rest.scale
+      guide.node.Position2D = guide.rest.at
+    end)
+  end
   pcall(function() GameUtil.ExitBlockTouch() end)
   local spark = guide.spark or 0
   if spark ~= 0 then
@@ -115,6 +150,10 @@ function Guide.Point(key, node, text, menu)
   end
   GameUtil.EnterBlockTouch(node.Transform, 0.6)
   guide.spark = runSpark(node)
+  pcall(function() guide.rest = { scale = node.Scale, at = node.Position2D } end)
+  if guide.rest ~= nil then
+    nod(guide)
+  end
   pcall(function()
     local watch = DelayAction()
     watch.Duration = PATIENCE
