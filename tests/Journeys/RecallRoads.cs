@@ -70,10 +70,21 @@ public static class RecallRoads
         game.Until(() => TextOf("lb_itemname") == "Harbour Scroll", "a tap on the scroll to choose it");
         Assert.Equal("20 copper each", TextOf("lb_price"));
         Assert.Contains("Scroll", TextOf("lb_quality"));
-        game.Click("btn_buy");
-        game.Until(() => Held() == 1, "a scroll to be bought");
-        game.Click("btn_buy");
-        game.Until(() => Held() == 2, "a second scroll to be bought");
+        // Held, Buy counts on its caption; let go at two, it buys both at once.
+        var buy = game.StillCentreOf(GameProbe.Find("btn_buy")!);
+        var shown = false;
+        game.HoldUntil(buy, () =>
+        {
+            if (TextOf("btn_buy") == "Buy ×2" && !shown)
+            {
+                game.Picture(Name + "-03a-store-held");
+                shown = true;
+            }
+            return shown;
+        }, "the held Buy to count two", 120);
+        game.Until(() => Held() == 2, "two scrolls to be bought by the hold");
+        Assert.Equal("Buy", TextOf("btn_buy"));
+        game.UntilText("Bought Harbour Scroll ×2 for 40 copper.");
         Settle(game);
         game.Picture(Name + "-03-store");
         game.Click("btn_close");

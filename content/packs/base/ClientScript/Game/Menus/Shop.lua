@@ -1,4 +1,5 @@
--- A store kept by an NPC: its wares in a grid, the chosen ware's details and price, and buying one or ten for copper.
+-- A store kept by an NPC: its wares in a grid, the chosen ware's details and price, and buying one or ten for copper,
+-- or as many as Buy is held for.
 -- The realm has the last word on copper, room and the day's limit; the store asks the bag first whether the
 -- wares would fit, so a full bag is told at once.
 
@@ -89,12 +90,12 @@ local function fits(ware, count)
 end
 
 -- A purchase refused shows why just over the button that asked, where the player looks.
-local function refuse(menu, count, text)
+local function refuse(menu, from, text)
   local shown = pcall(function()
     -- The strip is laid out as it shows, so it is set about a line's width about the button's middle. It stands on
     -- the alert layer, which covers the whole screen where the layout keeps to its middle, so the button's place is
     -- taken on the screen.
-    local button = menu:GetComponent(count > 1 and "btn_buy10" or "btn_buy")
+    local button = menu:GetComponent(from)
     local at = menu:LocalToScreenGlobal(button)
     GameAlertManager.Instance:ShowNotify(text, 0, Vector2(at.X + button.Width / 2 - 190, at.Y - 64))
   end)
@@ -103,7 +104,8 @@ local function refuse(menu, count, text)
   end
 end
 
-local function buy(menu, count)
+local function buy(menu, count, from)
+  from = from or (count > 1 and "btn_buy10" or "btn_buy")
   local ware = shopState.ware
   if ware == nil then
     return
@@ -113,23 +115,61 @@ local function buy(menu, count)
   local enough = copper() >= ware.price * count
   pcall(function() enough = DataMgr.Instance.UserData.VirtualBag:Enough(COPPER, ware.price * count) end)
   if not enough then
-    refuse(menu, count, "You have too little copper.")
+    refuse(menu, from, "You have too little copper.")
     return
   end
   local ok, room = pcall(fits, ware, count)
   if ok and not room then
-    refuse(menu, count, "Your bag is full.")
+    refuse(menu, from, "Your bag is full.")
     return
   end
   Net.Request("ClientStoreBuyItemRequest", { c2s_store_type = shopState.store, c2s_item_id = ware.id, c2s_num = count },
     "ClientStoreBuyItemResponse", function(err)
       if err ~= nil then
-        refuse(menu, count, err ~= "" and err or Menu.Text("not_available"))
+        refuse(menu, from, err ~= "" and err or Menu.Text("not_available"))
         return
       end
       Menu.Notice("Bought " .. name .. (count > 1 and (" ×" .. tostring(count)) or "") .. " for " .. grouped(ware.price * count) .. " copper.")
       pcall(function() showPurse(menu) end)
     end)
+end
+
+-- Held, Buy counts: past a moment's hold the count climbs on its caption, four a second, up to what the purse
+-- pays for and the day's limit allows; let go over the button, it buys that many. A press that slides off buys none.
+local HOLD = 0.5
+local CLIMB = 4
+
+local function holdToCount(menu, button)
+  local counted = 1
+  local function most()
+    local ware = shopState.ware
+    if ware == nil or ware.price <= 0 then
+      return 1
+    end
+    local most = math.floor(copper() / ware.price)
+    if ware.limit > 0 then
+      most = math.min(most, ware.limit)
+    end
+    return math.max(1, math.min(99, most))
+  end
+  local function show(count)
+    counted = count
+    button.Text = count > 1 and ("Buy ×" .. tostring(count)) or "Buy"
+    button.TextDown = button.Text
+  end
+  -- The caption goes back when the press ends; the count stays for the long click that may follow it.
+  local function rest()
+    button.Text, button.TextDown = "Buy", "Buy"
+  end
+  button.LongPressSecond = HOLD
+  button.LongPoniterDown:Add(function() show(math.min(2, most())) end)
+  button.LongPoniterDownStep:Add(function(_, seconds)
+    show(math.min(most(), 2 + math.floor((seconds - button.LongPressSecond) * CLIMB)))
+  end)
+  button.LongPoniterClick:Add(function()
+    buy(menu, counted, "btn_buy")
+  end)
+  button.PointerUp:Add(rest)
 end
 
 -- The wares of one store, in the order the store table lists them, as items of a bag of their own.
@@ -183,7 +223,16 @@ M.Menu = {
     menu:GetComponent("cvs_wares"):AddChild(grid)
     grid:Init(listener, listener.Size)
     shopState.listener, shopState.grid = listener, grid
-    Menu.OnClick(menu, "btn_buy", function() buy(menu, 1) end)
+    local one = Menu.OnClick(menu, "btn_buy", function()
+      -- A press held long enough buys what it counted, when it is let go: see below.
+      local button = menu:GetComponent("btn_buy")
+      if button == nil or not button.IsLongClick then
+        buy(menu, 1)
+      end
+    end)
+    if one ~= nil then
+      holdToCount(menu, one)
+    end
     Menu.OnClick(menu, "btn_buy10", function() buy(menu, 10) end)
   end,
   close = function()
