@@ -86,6 +86,48 @@ end
 
 local field = Menu.Field
 
+-- The menu's buttons are made for its actions, one under another, as many as there are: the first, what the player
+-- most likely came for, in lacquer red, the others in teal.
+local LOOKS = {
+  { up = "static/ui/button.png", down = "static/ui/button_down.png" },
+  { up = "static/ui/button2.png", down = "static/ui/button2_down.png" },
+}
+local CAPTION, PRESSED = 0xF4E7CAFF, 0xF0D694FF
+local made = 0
+
+local function skin(path)
+  return KWUISystem.CreateLayout(path, UILayoutStyle.IMAGE_STYLE_ALL_9, 12)
+end
+
+local function makeButtons(frame, list)
+  -- The buttons of the menu's last opening go first.
+  for i = 1, made do
+    frame:RemoveChildByName("btn_act" .. i, true)
+  end
+  made = 0
+  for i, action in ipairs(list) do
+    local look = LOOKS[i == 1 and 1 or 2]
+    local button = KWTextButton.CreateTextButton(nil)
+    button.Name = "btn_act" .. i
+    button:SetLayout(skin(look.up), skin(look.down))
+    button.Size2D = Vector2(204, 40)
+    button.Position2D = Vector2(16, 60 + 44 * (i - 1))
+    button.FontSize = 17
+    button.EditTextAnchor = CommonUI.TextAnchor.C_C
+    button.FontColor = GameUtil.RGBA2Color(CAPTION)
+    button.FocuseFontColor = GameUtil.RGBA2Color(PRESSED)
+    button.Text = action.text
+    -- A button made in code takes no taps until it is told to.
+    button.Enable = true
+    button.TouchClick = function()
+      Menu.Close("PlayerMenu")
+      action.run()
+    end
+    frame:AddChild(button)
+    made = i
+  end
+end
+
 M.Menu = {
   tag = "PlayerMenu",
   xml = "xml/menu/player_menu.gui.xml",
@@ -113,22 +155,9 @@ function M.Fill(menu, args)
   -- The panel ends under its last button.
   pcall(function()
     local frame = menu:GetComponent("cvs_menu")
-    frame.Size2D = Vector2(frame.Width, 60 + 44 * math.max(1, math.min(#list, 3)) + 8)
+    frame.Size2D = Vector2(frame.Width, 60 + 44 * math.max(1, #list) + 8)
   end)
-  for i = 1, 3 do
-    local action = list[i]
-    local button = "btn_act" .. i
-    Menu.Show(menu, button, action ~= nil)
-    if action ~= nil then
-      pcall(function() menu:SetButtonText(button, action.text, 0xF4E7CAFF, 0) end)
-      pcall(function()
-        menu:GetComponent(button).TouchClick = function()
-          Menu.Close("PlayerMenu")
-          action.run()
-        end
-      end)
-    end
-  end
+  Guarded("player menu buttons", makeButtons, menu:GetComponent("cvs_menu"), list)
 end
 
 -- The client asks for the menu with the player's id and name and the menu key.
