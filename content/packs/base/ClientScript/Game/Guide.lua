@@ -1,8 +1,8 @@
 -- First-time guides: the screen darkens around the one control a newcomer needs next, only that control takes a
 -- tap, and a notice says what it does. Each guide shows once a session; it lifts when its control is tapped, when
--- the screen that holds the control goes, or by itself after a while, so a player who looks away is never held.
--- A guide whose control was tapped is learnt: the realm keeps that in the role's own data, and the role is not
--- shown it again in a later session.
+-- the screen that holds the control goes, when the control itself goes, or by itself after a while, so a player who
+-- looks away is never held. A guide whose control was tapped is learnt: the realm keeps that in the role's own data,
+-- and the role is not shown it again in a later session.
 
 local Menu = require("Game/Menu")
 
@@ -83,6 +83,9 @@ function Guide.Stop()
     pcall(function() MenuMgr.Instance:DetachLuaObserver(guide.menu, "Guide") end)
   end
   pcall(function() guide.node.PointerClick:Remove(guide.onClick) end)
+  if guide.onGone ~= nil then
+    pcall(function() guide.node.Disposed:Remove(guide.onGone) end)
+  end
   pcall(function() guide.node:RemoveAction(guide.watch, false) end)
   if guide.rest ~= nil then
     pcall(function()
@@ -134,6 +137,16 @@ function Guide.Point(key, node, text, menu)
     return false
   end
   current = guide
+  -- A control that goes, whatever takes it away, takes its guide with it: nothing would be left to tap.
+  guide.onGone = function()
+    if current == guide then
+      guide.rest = nil
+      Guide.Stop()
+    end
+  end
+  if not pcall(function() node.Disposed:Add(guide.onGone) end) then
+    guide.onGone = nil
+  end
   if menu ~= nil then
     local watched = pcall(function()
       MenuMgr.Instance:AttachLuaObserver(menu, "Guide", {
