@@ -70,6 +70,9 @@ public static class RecallRoads
         game.Until(() => TextOf("lb_itemname") == "Harbour Scroll", "a tap on the scroll to choose it");
         Assert.Equal("20 copper each", TextOf("lb_price"));
         Assert.Contains("Scroll", TextOf("lb_quality"));
+        // The ware's name wears the colour of its quality, the green of a fine item's frame.
+        var named = GameProbe.Find("lb_itemname")!.GetComponentsInChildren<TextGraphic>().First(t => t.Text == "Harbour Scroll").Color;
+        Assert.True(MathF.Abs(named.R - 0x7C / 255f) + MathF.Abs(named.G - 0xC0 / 255f) + MathF.Abs(named.B - 0x5A / 255f) < 0.02f, $"the fine scroll's name is coloured {named}");
         // Held, Buy counts on its caption; let go at two, it buys both at once.
         var buy = game.StillCentreOf(GameProbe.Find("btn_buy")!);
         var shown = false;

@@ -131,6 +131,16 @@ function Menu.QualityAndKind(row)
   return table.concat(parts, " · ")
 end
 
+-- An item's name in the colour of its quality, as its cell's frame wears it; a common item's in the plain cream.
+local qualityColours = { [0] = 0xF4E7CA, 0x7CC05A, 0x4A90E0, 0xA064D8, 0xF09A30 }
+
+function Menu.SetItemName(menu, name, text, row)
+  Menu.SetText(menu, name, text)
+  pcall(function()
+    menu:GetComponent(name).FontColorRGB = qualityColours[tonumber(row.quality) or 0] or qualityColours[0]
+  end)
+end
+
 -- Breaks a text into lines of at most width characters, at spaces.
 function Menu.Wrap(text, width)
   local lines, line = {}, ""

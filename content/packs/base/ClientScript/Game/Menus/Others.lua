@@ -76,7 +76,7 @@ local function showItem(menu, data)
     return
   end
   local row = DB.Find("Item", data.TemplateID) or {}
-  Menu.SetText(menu, "lb_itemname", (row.name or "") .. (data.Count > 1 and (" ×" .. tostring(data.Count)) or ""))
+  Menu.SetItemName(menu, "lb_itemname", (row.name or "") .. (data.Count > 1 and (" ×" .. tostring(data.Count)) or ""), row)
   Menu.SetText(menu, "lb_quality", Menu.QualityAndKind(row))
   Menu.SetLines(menu, "lb_itemdesc", 5, 28, row.desc or "")
   Menu.SetText(menu, "lb_itemprops", M.Properties(data))

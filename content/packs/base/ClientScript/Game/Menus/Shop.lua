@@ -46,7 +46,7 @@ local function showWare(menu, ware)
     return
   end
   local row = ware.row
-  Menu.SetText(menu, "lb_itemname", row.name or "")
+  Menu.SetItemName(menu, "lb_itemname", row.name or "", row)
   Menu.SetText(menu, "lb_quality", Menu.QualityAndKind(row))
   Menu.SetLines(menu, "lb_itemdesc", 4, 28, row.desc or "")
   Menu.SetText(menu, "lb_itemprops", "")
