@@ -106,10 +106,14 @@ public static partial class ControlsRoads
         var chat = Field("ti_chat");
         var actor = Actor();
         var (x, y) = (actor.X, actor.Y);
+        // Say is grey and takes no tap while the line is empty, and lights up once it holds something to say.
+        var sayButton = DisplayNode.AsDisplayNode(GameProbe.Find("btn_send"))!;
+        Assert.True(sayButton.IsGray && !sayButton.Enable, "the empty line's Say is lit");
         window.Key("Return");
         game.Until(() => chat.isFocused, "Return to open the chat line", 10);
         window.Type("fair tide");
         Holds(game, chat, "fair tide");
+        game.Until(() => !sayButton.IsGray && sayButton.Enable, "Say to light up with the words typed", 10);
         // Control with Shift and the left arrow selects the last word, which is cut and typed over.
         window.Key("ctrl+shift+Left");
         Assert.Equal("tide", chat.SelectedText);
@@ -127,6 +131,7 @@ public static partial class ControlsRoads
         game.UntilText(me + ": Fair winds", 30);
         Assert.False(chat.isFocused);
         Assert.Equal("", chat.Text);
+        Assert.True(sayButton.IsGray && !sayButton.Enable, "Say stays lit over the emptied line");
 
         // The cut word is pasted into the line opened again, a click before it puts the caret at its start, and Say
         // sends what the line then holds.

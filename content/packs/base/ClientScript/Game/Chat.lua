@@ -17,6 +17,7 @@ local MAX_LETTERS = 200
 
 local say = nil
 local field = nil
+local sayButton = nil
 local listener = nil
 
 local find = Menu.Find
@@ -56,6 +57,18 @@ local function bubble(uuid, text)
   end)
 end
 
+-- Say is lit only while the line holds something to say; an empty line's Say is grey and takes no tap.
+local function light(text)
+  if sayButton == nil then
+    return
+  end
+  local empty = trim(text) == ""
+  pcall(function()
+    sayButton.IsGray = empty
+    sayButton.Enable = not empty
+  end)
+end
+
 local function heard(notify)
   if notify == nil or notify.content == nil or notify.content == "" then
     return
@@ -81,6 +94,7 @@ function Chat.Send()
     return
   end
   field.Text = ""
+  light("")
   Net.Request("ClientChatRequest", { content = text, channel_type = Chat.ZONE }, "ClientChatResponse", function(err)
     if err ~= nil then
       Menu.Notice(err ~= "" and err or Menu.Text("chat_not_sent"))
@@ -123,6 +137,11 @@ function Chat.Build(root, sayLine)
   if send ~= nil then
     send.TouchClick = function() Chat.Send() end
   end
+  sayButton = send
+  if field ~= nil then
+    pcall(function() field.ValueChanged:Add(function(_, text) light(text) end) end)
+    light(field.Text)
+  end
   -- A push handler is never taken back: one from an earlier login hears nothing once its token is gone.
   if listener == nil then
     local token = {}
@@ -138,6 +157,7 @@ end
 function Chat.Fin(relogin)
   if relogin then
     field = nil
+    sayButton = nil
     listener = nil
   end
 end
