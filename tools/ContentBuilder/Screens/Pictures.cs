@@ -27,6 +27,7 @@ public static class Pictures
         Titles(build);
         SkillIcons(build);
         ImageFonts.Build(build);
+        MenuIcons.Build(build);
         BuffIcons(build);
         ProfessionIcons(build);
         Items(build);

@@ -29,7 +29,7 @@ end
 
 -- Walking after a player is an event script's, which makes the role follow the figure.
 local function follow(id)
-  return { text = Menu.Text("player_follow"), run = function()
+  return { text = Menu.Text("player_follow"), icon = "follow", run = function()
     local object = figureOf(id)
     if object == nil or EventApi == nil then
       Menu.Notice(Menu.Text("player_not_in_sight"))
@@ -41,7 +41,7 @@ end
 
 -- A stranger's name goes on the device's clipboard, to be pasted where the player wants to write it.
 local function copyName(name)
-  return { text = Menu.Text("player_copy_name"), run = function()
+  return { text = Menu.Text("player_copy_name"), icon = "copy", run = function()
     if name == "" or not pcall(PlatformMgr.SetPasteboard, name) then
       Menu.Notice(Menu.Text("not_available"))
       return
@@ -54,7 +54,7 @@ end
 local function actions(key, id, name)
   if key == "stranger" then
     return {
-      { text = Menu.Text("player_invite"), run = function()
+      { text = Menu.Text("player_invite"), icon = "invite", run = function()
         Net.Request("VOZevuraInviteTeamRequest", { c2s_roleId = id }, "VOZevuraInviteTeamResponse",
           answer(Menu.Text("player_invited", name)))
       end },
@@ -63,10 +63,10 @@ local function actions(key, id, name)
     }
   elseif key == "teamlead" then
     return {
-      { text = Menu.Text("player_make_leader"), run = function()
+      { text = Menu.Text("player_make_leader"), icon = "leader", run = function()
         Net.Request("VOZevuraChangeTeamLeaderRequest", { c2s_leaderId = id }, "VOZevuraChangeTeamLeaderResponse", answer(nil))
       end },
-      { text = Menu.Text("player_kick"), run = function()
+      { text = Menu.Text("player_kick"), icon = "kick", run = function()
         Net.Request("VOZevuraKickTeamMemberRequest", { c2s_roleId = id }, "VOZevuraKickTeamMemberResponse", answer(nil))
       end },
       follow(id),
@@ -76,7 +76,7 @@ local function actions(key, id, name)
     return { follow(id) }
   elseif key == "team_self" then
     return {
-      { text = Menu.Text("player_leave"), run = function()
+      { text = Menu.Text("player_leave"), icon = "leave", run = function()
         Net.Request("VOZevuraLeaveTeamRequest", {}, "VOZevuraLeaveTeamResponse", answer(nil))
       end },
     }
@@ -87,13 +87,15 @@ end
 local field = Menu.Field
 
 -- The menu's buttons are made for its actions, one under another, as many as there are: the first, what the player
--- most likely came for, in lacquer red, the others in teal.
+-- most likely came for, in lacquer red, the others in teal; each with its action's mark before the words.
 local LOOKS = {
   { up = "static/ui/button.png", down = "static/ui/button_down.png" },
   { up = "static/ui/button2.png", down = "static/ui/button2_down.png" },
 }
 local CAPTION, PRESSED = 0xF4E7CAFF, 0xF0D694FF
 local made = 0
+
+local ICONS, ICON_ATLAS = "static/QH_acts/output/QH_acts.xml", "QH_acts"
 
 local function skin(path)
   return KWUISystem.CreateLayout(path, UILayoutStyle.IMAGE_STYLE_ALL_9, 12)
@@ -105,18 +107,27 @@ local function makeButtons(frame, list)
     frame:RemoveChildByName("btn_act" .. i, true)
   end
   made = 0
+  local icons = KWUISystem.CreateAtlas(ICONS, ICON_ATLAS)
   for i, action in ipairs(list) do
     local look = LOOKS[i == 1 and 1 or 2]
     local button = KWTextButton.CreateTextButton(nil)
     button.Name = "btn_act" .. i
     button:SetLayout(skin(look.up), skin(look.down))
-    button.Size2D = Vector2(204, 40)
+    button.Size2D = Vector2(228, 40)
     button.Position2D = Vector2(16, 60 + 44 * (i - 1))
     button.FontSize = 17
     button.EditTextAnchor = CommonUI.TextAnchor.C_C
     button.FontColor = GameUtil.RGBA2Color(CAPTION)
     button.FocuseFontColor = GameUtil.RGBA2Color(PRESSED)
     button.Text = action.text
+    if icons ~= nil and action.icon ~= nil then
+      -- The mark stands at the button's left, and the words start after it, so the longest fit beside it.
+      button:SetAtlasImageText(icons, action.icon, icons, action.icon)
+      button.ImageTextAnchor = ImageAnchor.L_C
+      button.ImageTextOffset = Vector2(12, 0)
+      button.EditTextAnchor = CommonUI.TextAnchor.L_C
+      button.TextOffset = Vector2(44, 0)
+    end
     -- A button made in code takes no taps until it is told to.
     button.Enable = true
     button.TouchClick = function()
