@@ -101,6 +101,25 @@ public sealed partial class FirstPlayJourney
         Assert.Equal(1, DataMgr.Instance.UserData.TitleID);
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the talk to close");
         game.Until(() => TextOf("lb_qname1").Contains("Wolves in the Mist", StringComparison.Ordinal), "the side panel to show the next quest");
+        // Tapped, the harbourmaster fills the target's frame as the townsman he is: his name, the level the harbour's
+        // map gives him and the hit points of a person, not of a fortress. The tap opens his talk as well, which hides
+        // the HUD; Later leaves the next quest on offer and him as the target.
+        var oren = DIZevuviScene.Instance!.Units.OfType<QHAINPC>().Single(u => u.Name() == "Harbourmaster Oren");
+        game.Until(() =>
+        {
+            if (GameProbe.Find("btn_refuse") is not null)
+                game.Click("btn_refuse");
+            else
+                game.Click(TeamRoads.OnScreen(oren.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.9f, 0)));
+            Settle(game, 10);
+            return GameProbe.Find("btn_refuse") is null && GameProbe.Find("cvs_normal") is { ActiveInHierarchy: true }
+                && TextOf("cvs_normal").Contains("Harbourmaster Oren", StringComparison.Ordinal);
+        }, "a tap on the harbourmaster to fill the target's frame", 30);
+        var frame = TextOf("cvs_normal").Split('|');
+        Assert.Contains("12", frame);
+        Assert.Contains("2400/2400", frame);
+        Settle(game);
+        game.Picture("09a-harbourmaster-frame");
         Settle(game);
         game.Picture("09-next-quest");
         Assert.Empty(game.Errors.Skip(played.ErrorsBefore));
