@@ -125,7 +125,7 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
     public void TheStartSceneHoldsTheObjectsTheSceneFlowFindsByName()
     {
         var (root, missing) = Read("Scenes/Start.scene");
-        foreach (var path in new[] { "LoginNode", "BattleRun", "UGUI_ROOT", "CameraNode/PositionNode/PitchNode/MainCamera", "CameraNode/Loadingcamera", "KWUGUI_Camera" })
+        foreach (var path in new[] { "LoginNode", "BattleRun", "UGUI_ROOT", "CameraNode/PositionNode/PitchNode/MainCamera", "CameraNode/Loadingcamera", "KWUICanvas/KWUGUI_Camera" })
             Find(root, path);
         Assert.NotNull(Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").GetComponent<Camera>());
         Assert.Equal("MainCamera", Find(root, "CameraNode/PositionNode/PitchNode/MainCamera").Tag);
@@ -238,7 +238,7 @@ public sealed class StartSceneTests(ContentFixture content) : IDisposable
     // The alert layer lies at depth -20000 before its canvas, at the canvas's scale; notices and dialogs drawn there
     // vanish if that falls behind the camera's near plane, as they did with the camera a hundred units away.
     [Theory]
-    [InlineData("KWUGUI_Camera", "KWUICanvas")]
+    [InlineData("KWUICanvas/KWUGUI_Camera", "KWUICanvas")]
     [InlineData("UGUICamera", "UGUI_ROOT")]
     public void TheInterfaceCamerasSeeTheAlertLayer(string cameraPath, string canvasPath)
     {

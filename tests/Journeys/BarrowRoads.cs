@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
@@ -182,15 +183,23 @@ public static class BarrowRoads
             if (!FirstPlayJourney.Fallen())
                 actor.BtnSetAutoGuard(true);
         }
-        // Each wolf felled sends a spark flying to a box of the spoils panel.
+        // Each wolf felled sends a spark flying to a box of the spoils panel, from the wolf's point on the screen.
         var sparked = false;
+        var sparkFrom = "";
         void Spark()
         {
-            if (!sparked && SceneObject.FindAll<FlyToBag>().Any(f => f.Flying && f.SceneObject.ActiveInHierarchy))
-            {
-                sparked = true;
-                game.Picture(Name + "-05b-spark");
-            }
+            if (sparked || SceneObject.FindAll<FlyToBag>().FirstOrDefault(f => f.Flying && f.SceneObject.ActiveInHierarchy) is not { } spark)
+                return;
+            sparked = true;
+            game.Picture(Name + "-05b-spark");
+            var at = GameSceneMgr.Instance.UICamera!.WorldToScreenPoint(spark.Transform.Position);
+            var scene = DIZevuviScene.Instance!;
+            var wolves = scene.Units.OfType<QHAIMonster>().Where(m => slain.Contains(m.ObjectID) || (m.TemplateID == Wolf && m.HP <= 0))
+                .Select(m => Camera.Main!.WorldToScreenPoint(Halvorin.Unity3D.Utils.Extensions.ZonePos2UnityPos(scene.TotalHeight, m.X, m.Y, m.Z)))
+                .Select(w => (w, Vector2.Distance(new Vector2(w.X, w.Y), new Vector2(at.X, at.Y)))).OrderBy(p => p.Item2).ToList();
+            sparkFrom = "the spark started at " + at + ", the felled wolves stand at " + string.Join(", ", wolves.Select(p => p.w));
+            if (wolves.Count > 0 && wolves[0].Item2 < 60)
+                sparkFrom = "";
         }
         game.Stepped += Count;
         game.Stepped += Spark;
@@ -218,6 +227,7 @@ public static class BarrowRoads
             game.Stepped -= Spark;
         }
         Assert.True(sparked, "no spark flew to the spoils panel");
+        Assert.True(sparkFrom.Length == 0, sparkFrom);
         // With a wolf felled the arrow turns to the stair out.
         game.Until(() => Actor().CurRadar is { radartype: (int)QHAIActor.RadarType.Dungeon, x: 29, y: 34 }, "the arrow to turn to the stair", 20);
         var a = Actor();

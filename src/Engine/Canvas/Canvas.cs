@@ -178,6 +178,19 @@ public sealed class Canvas : Behaviour
         var scale = worldHeight * s / MathF.Max(1, pixel.Height);
         var ct = camera.Transform;
         var size = new Vector2(pixel.Width / s, pixel.Height / s);
+        if (ct.IsChildOf(rt))
+        {
+            // A camera that hangs beneath its canvas is carried by it: moving the canvas to the camera would move
+            // the camera too, so the canvas keeps its place and the camera is set before it.
+            SetIfChanged(rt, size, rt.Position, rt.Rotation, scale);
+            var eye = rt.Position - rt.Forward * d
+                - rt.Right * ((rt.Pivot.X - 0.5f) * size.X * scale) - rt.Up * ((rt.Pivot.Y - 0.5f) * size.Y * scale);
+            if (Vector3.DistanceSquared(ct.Position, eye) > 1e-10f)
+                ct.Position = eye;
+            if (MathF.Abs(Quaternion.Dot(ct.Rotation, rt.Rotation)) < 0.9999999f)
+                ct.Rotation = rt.Rotation;
+            return;
+        }
         var centre = ct.Position + ct.Forward * d
             + ct.Right * ((rt.Pivot.X - 0.5f) * size.X * scale) + ct.Up * ((rt.Pivot.Y - 0.5f) * size.Y * scale);
         SetIfChanged(rt, size, centre, ct.Rotation, scale);

@@ -67,6 +67,25 @@ public sealed class WorldCanvasTests : IDisposable
         Assert.Equal(1280, top.X, 1);
         Assert.Equal(720, top.Y, 1);
     }
+    // A camera hung beneath its own canvas: the canvas keeps its place and the camera stands the plane distance before
+    // it, frame after frame, and a screen point read into the canvas's rectangle is the point of the canvas drawn there.
+    [Fact]
+    public void ACameraBeneathItsCanvasIsCarriedByIt()
+    {
+        var (eye, canvas, _) = CameraCanvas();
+        var rt = canvas.RectTransform;
+        rt.Position = new Vector3(3, -2, 7);
+        eye.Transform.SetParent(rt, false);
+        for (var i = 0; i < 3; i++)
+            host.Step();
+        Assert.Equal(new Vector2(1280, 720), rt.Rect.Size);
+        Assert.True(Vector3.Distance(new Vector3(3, -2, 7), rt.Position) < 1e-4f, "the canvas moved to " + rt.Position);
+        Assert.True(Vector3.Distance(new Vector3(3, -2, -43), eye.Transform.Position) < 1e-3f, "the camera stands at " + eye.Transform.Position);
+        Assert.True(RectUtility.ScreenPointToLocalPoint(rt, new Vector2(1280, 720), eye, out var corner));
+        Assert.Equal(640, corner.X, 1);
+        Assert.Equal(360, corner.Y, 1);
+    }
+
     [Fact]
     public void ALayerPushedFarBackOnACameraCanvasIsStillHit()
     {

@@ -39,13 +39,18 @@ public static class StartScene
         return root;
     }
 
+    /// <summary>Turns a canvas made before its camera into one drawn by that camera.</summary>
+    static void AimCanvas(ObjectTree tree, ObjectTree.Node root, long camera)
+    {
+        var canvas = (long)((JsonArray)root.Json["components"]!).First(c => (string)c!["type"]! == "Canvas")!["id"]!;
+        tree.SetField(canvas, "RenderMode", "Camera");
+        tree.SetField(canvas, "WorldCamera", ObjectTree.Ref(camera));
+        tree.SetField(canvas, "PlaneDistance", InterfaceDistance);
+    }
+
     public static byte[] Scene()
     {
         var tree = new ObjectTree();
-
-        // Interface cameras first, so canvases can point at them.
-        var kwCamera = tree.Object("KWUGUI_Camera").Layer(5).At(new Vector3(0, 0, -InterfaceDistance));
-        var kwCameraId = kwCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 10 });
 
         // Pointer and key events reach the interface only through the scene's event system.
         tree.Object("EventSystem").Add("EventSystem");
@@ -68,7 +73,12 @@ public static class StartScene
         _ = update;
 
         // The UI system's canvas lies outside the game's interface root, which the login scene switches off.
-        var ui = Canvas(tree, "KWUICanvas", 0, kwCameraId);
+        // Its camera hangs beneath it: a screen point is read into the canvas's rectangle as the rectangle of the
+        // interface camera's parent, so the effects laid on the canvas from a unit's screen point start over the unit.
+        var ui = Canvas(tree, "KWUICanvas", 0).At(Vector3.Zero);
+        var kwCamera = tree.Object("KWUGUI_Camera", ui).Layer(5).At(new Vector3(0, 0, -InterfaceDistance));
+        var kwCameraId = kwCamera.Add("Camera", new JsonObject { ["ClearFlags"] = "Depth", ["CullingMask"] = 1 << 5, ["Orthographic"] = true, ["OrthographicSize"] = 3.2f, ["Depth"] = 10 });
+        AimCanvas(tree, ui, kwCameraId);
         // The default font is the engine's own face; the characters drawn into it at start are a built-in text.
         ui.Add("KWUISystem", new JsonObject { ["mDefaultFont"] = ObjectTree.BuiltIn(DefaultFont), ["mInitText"] = ObjectTree.BuiltIn("ui/InitText") });
         MessageBox(tree, ui);
