@@ -24,12 +24,10 @@ public sealed class SysFontTests : IDisposable
         Bridge.CallStatic<byte[]>(DesktopSysFont.Class, "sysFontGetPixels", text, unchecked((int)color), border, unchecked((int)borderColor), w, h)!;
 
     [Fact]
-    public void TextIsMeasuredWithItsOutlineAndDrawnInTheFontColour()
+    public void TextIsMeasuredAndDrawnInTheFontColour()
     {
         var plain = Measure("Harbour", 0);
-        var outlined = Measure("Harbour", 2);
         Assert.InRange(plain.W, 30, 200);
-        Assert.Equal((plain.W + 4, plain.H + 4), outlined);
 
         var pixels = Draw("Harbour", 0xFF0000FF, 0, 0, plain.W, plain.H);
         Assert.Equal(plain.W * plain.H * 4, pixels.Length);
@@ -38,15 +36,27 @@ public sealed class SysFontTests : IDisposable
         Assert.All(opaque, i => Assert.Equal((255, 0, 0), (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2])));
     }
 
-    [Fact]
-    public void TheOutlineIsDrawnInItsOwnColourAroundTheText()
+    // The driver passes its text border count: 8 an outline, 18 a shadow to the lower right, 10 one to the upper left.
+    [Theory]
+    [InlineData(8, true, true)]
+    [InlineData(18, false, true)]
+    [InlineData(10, true, false)]
+    public void AnOutlineOrShadowIsAPixelOfItsOwnColourBesideTheText(int count, bool aboveLeft, bool belowRight)
     {
-        var size = Measure("I", 3);
-        var pixels = Draw("I", 0xFFFFFFFF, 3, 0x000000FF, size.W, size.H);
-        var count = (byte r, byte g, byte b) => Enumerable.Range(0, pixels.Length / 4)
-            .Count(i => pixels[i * 4 + 3] == 255 && pixels[i * 4] == r && pixels[i * 4 + 1] == g && pixels[i * 4 + 2] == b);
-        Assert.True(count(0, 0, 0) > 0, "no outline pixels");
-        Assert.True(count(255, 255, 255) > 0, "no text pixels");
+        var plain = Measure("I", 0);
+        var size = Measure("I", count);
+        // A pixel more on every side, not a band as wide as the count.
+        Assert.Equal((plain.W + 2, plain.H + 2), size);
+        var pixels = Draw("I", 0xFFFFFFFF, count, 0x000000FF, size.W, size.H);
+        // Rows come bottom first: row y of the picture is row (H - 1 - y) of the bytes.
+        bool Dark(int x, int y) => pixels[((size.H - 1 - y) * size.W + x) * 4 + 3] > 128 && pixels[((size.H - 1 - y) * size.W + x) * 4] < 64;
+        bool Light(int x, int y) => pixels[((size.H - 1 - y) * size.W + x) * 4 + 3] > 128 && pixels[((size.H - 1 - y) * size.W + x) * 4] > 192;
+        var ink = (from y in Enumerable.Range(0, size.H) from x in Enumerable.Range(0, size.W) where Light(x, y) select (x, y)).ToList();
+        Assert.NotEmpty(ink);
+        var dark = (from y in Enumerable.Range(0, size.H) from x in Enumerable.Range(0, size.W) where Dark(x, y) select (x, y)).ToList();
+        Assert.NotEmpty(dark);
+        Assert.Equal(aboveLeft, dark.Min(p => p.x) < ink.Min(p => p.x) && dark.Min(p => p.y) < ink.Min(p => p.y));
+        Assert.Equal(belowRight, dark.Max(p => p.x) > ink.Max(p => p.x) && dark.Max(p => p.y) > ink.Max(p => p.y));
     }
 
     [Fact]

@@ -52,8 +52,24 @@ public sealed class DesktopSysFont
         _ => throw new DesktopJavaException("java.lang.NoSuchFieldError: " + Class + "." + field),
     };
 
-    private bool Test(string text, int border, int expectW, int expectH)
+    /// <summary>
+    /// What the driver's border count asks for: an outline a pixel wide (an outline code, or the centred shadow), or a
+    /// copy of the letters a pixel off in one direction (a shadow code); either takes a pixel on every side.
+    /// </summary>
+    private readonly record struct Edge(int Pad, bool Outline, int Dx, int Dy)
     {
+        public static Edge Of(int count) => count switch
+        {
+            0 => default,
+            1 => new(1, false, 1, 1),
+            >= 10 and <= 18 and not 14 => new(1, false, (count - 10) % 3 - 1, (count - 10) / 3 - 1),
+            _ => new(1, true, 0, 0),
+        };
+    }
+
+    private bool Test(string text, int count, int expectW, int expectH)
+    {
+        var border = Edge.Of(count).Pad;
         var lines = Layout(text, border, expectW);
         using var font = MakeFont(Face(0));
         var width = (int)Math.Ceiling(lines.Count == 0 ? 0 : lines.Max(l => l.Width)) + 2 * border;
@@ -63,10 +79,12 @@ public sealed class DesktopSysFont
         return true;
     }
 
-    private byte[]? Pixels(string text, uint fontColor, int border, uint borderColor, int width, int height)
+    private byte[]? Pixels(string text, uint fontColor, int count, uint borderColor, int width, int height)
     {
         if (width <= 0 || height <= 0)
             return null;
+        var edge = Edge.Of(count);
+        var border = edge.Pad;
         var lines = Layout(text, border, width);
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
@@ -78,13 +96,13 @@ public sealed class DesktopSysFont
             using var fill = new SKPaint { IsAntialias = true, Color = ToColor(fontColor), Style = SKPaintStyle.Fill };
             using var stroke = new SKPaint
             {
-                IsAntialias = true, Color = ToColor(borderColor), Style = SKPaintStyle.Stroke, StrokeWidth = 2 * border, StrokeJoin = SKStrokeJoin.Round,
+                IsAntialias = true, Color = ToColor(borderColor), Style = edge.Outline ? SKPaintStyle.Stroke : SKPaintStyle.Fill, StrokeWidth = 2 * border, StrokeJoin = SKStrokeJoin.Round,
             };
             for (var i = 0; i < lines.Count; i++)
             {
                 var baseline = border + i * spacing + ascent;
                 if (border > 0)
-                    DrawLine(canvas, lines[i], border, baseline, stroke);
+                    DrawLine(canvas, lines[i], border + edge.Dx, baseline + edge.Dy, stroke);
                 DrawLine(canvas, lines[i], border, baseline, fill);
                 if ((style & 4) != 0 || style is 5 or 6 or 8)
                 {
