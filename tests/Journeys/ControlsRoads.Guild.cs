@@ -32,19 +32,33 @@ public static partial class ControlsRoads
         game.Until(() => GameProbe.Find("Guild") is { ActiveInHierarchy: true }, "the guild screen");
         game.UntilText("You belong to no guild.");
         Settle(game, 20);
-        game.Click("ti_guildname");
-        // The name field stops at the fourteen letters the realm takes; the rest of a longer name never goes in.
-        var name = Field("ti_guildname");
-        game.Window!.Type("TidewatchHarbour");
-        Holds(game, name, "TidewatchHarbo");
+        // What founding asks is drawn from the text's markup: the price and the level the role has in gold.
+        var foundText = NodesUnder(GameProbe.Find("cvs_found_text")!).OfType<UETextBox>().Single();
+        Assert.Equal("Found one for 100 copper and lead it as its president.\nA founder of level 3 or more may.", foundText.Text);
+        var nameObject = GameProbe.Find("ti_guildname") ?? throw new InvalidOperationException("no name line");
+        var name = nameObject.GetComponent<TextLayerInputField>() ?? throw new InvalidOperationException("the name line draws no bitmap text");
+        game.Window!.Click(game.StillCentreOf(nameObject));
+        game.Until(() => name.isFocused, "the name line to take the keys", 5);
+        // The name line takes a name's letters: each word begins in a capital, the rest go small, digits and marks
+        // stay out, and it stops at the fourteen letters the realm takes.
+        game.Window.Type("tideWATCH 3 harbour!");
+        game.Until(() => name.Text == "Tidewatch Harb", "the name line to hold a name's letters", 10);
         Settle(game, 10);
-        Assert.Equal("TidewatchHarbo", name.Text);
+        Assert.Equal("Tidewatch Harb", name.Text);
         game.Window.Save("controls-restart-guild-name-full");
-        game.Window.Key("ctrl+a BackSpace");
-        Holds(game, name, "");
-        game.Type("Tidewatch");
+        game.Window.Key("Delete");
+        game.Until(() => name.Text == "", "Delete to empty the name line", 5);
+        game.Window.Type("tidewatch");
+        game.Until(() => name.Text == "Tidewatch", "the guild's name", 10);
+        // The founder's recruiting words go in the line under it, any letters at all.
+        var recruitObject = GameProbe.Find("ti_recruit") ?? throw new InvalidOperationException("no recruiting line");
+        var recruit = recruitObject.GetComponent<TextLayerInputField>()!;
+        game.Window.Click(game.StillCentreOf(recruitObject));
+        game.Until(() => recruit.isFocused, "the recruiting line to take the keys", 5);
+        game.Window.Type("Net menders wanted, 3 nights a week!");
+        game.Until(() => recruit.Text == "Net menders wanted, 3 nights a week!", "the recruiting words", 10);
         Settle(game);
-        game.Window!.Save("controls-restart-guild-named");
+        game.Window.Save("controls-restart-guild-named");
         var copper = user.Copper;
         game.Click("btn_found");
         game.Until(() => user.GuildName == "Tidewatch" && guild.Position == 1, "the guild to be founded and its president told", 30);
@@ -118,7 +132,11 @@ public static partial class ControlsRoads
         game.Window!.Save("controls-restart-guild-notice-empty");
         game.Window.Click(game.StillCentreOf(lineObject));
         game.Until(() => line.isFocused, "the notice line to take the keys", 5);
-        var counter = NodesUnder(GameProbe.Find("cvs_member")!).OfType<UELabel>().Single(l => l.TextGraphics is BitmapTextGraphics);
+        var labels = NodesUnder(GameProbe.Find("cvs_member")!).OfType<UELabel>().Where(l => l.TextGraphics is BitmapTextGraphics).ToList();
+        // The title stands in its outline; the count is the other bitmap label.
+        var title = labels.Single(l => l.Text == "Guild notice");
+        Assert.Equal((int)Halvorin.GUI.Data.TextBorderCount.Border, ((BitmapTextGraphics)title.TextGraphics!).BorderTime);
+        var counter = labels.Single(l => l != title);
         Assert.Equal("0 / 200", counter.Text);
         // Delete empties the line at once, and its hint comes back.
         game.Window.Type("Old news");

@@ -18,6 +18,10 @@ local FOUNDING_COPPER = 100
 local FOUNDING_LEVEL = 3
 -- The longest guild name the realm takes.
 local NAME_LETTERS = 14
+-- The field takes a name's letters, spaces and one apostrophe, each word begun in capitals.
+local NAME_CONTENT = 5
+-- The longest recruiting words the realm keeps.
+local RECRUIT_LETTERS = 200
 -- The longest notice the realm keeps, and the ranks that may write it: the president and the vice presidents.
 local NOTICE_LETTERS = 200
 local NOTICE_WRITER = 2
@@ -32,6 +36,14 @@ end
 local function quiet()
   return Color(0.6, 0.56, 0.48, 1)
 end
+
+local function goldLight()
+  return Color(0xF0 / 255, 0xD6 / 255, 0x94 / 255, 1)
+end
+
+-- What founding asks, in the text's own markup: the price and the level in gold, a level not yet reached in red.
+local GOLD = "#f0d694"
+local SHORT = "#e07a5f"
 
 local state = {}
 
@@ -183,6 +195,61 @@ local function buildNotice(menu)
   end
 end
 
+-- A line of bitmap text the screen builds in a place the layout keeps: its hint, its colour and the most it takes.
+local function buildLine(place, name, hint, letters)
+  local line = UETextInput(name, true)
+  line.Position2D = Vector2(12, 0)
+  line.Size2D = Vector2(place.Width - 24, place.Height)
+  line.FontSize = 19
+  line.FontColor = cream()
+  line.PlaceHolderText = hint
+  line.Input.characterLimit = letters
+  place:AddChild(line)
+  return line
+end
+
+-- The founding screen's text and its two lines: the guild's name and the founder's recruiting words.
+local function buildFounding(menu)
+  local holder = menu:GetComponent("cvs_found_text")
+  if holder ~= nil then
+    local box = UETextBox(true)
+    box.Size2D = Vector2(holder.Width, holder.Height)
+    box.FontSize = 19
+    box.FontColor = cream()
+    -- A dark shadow under and to the right of the letters lifts them off the panel.
+    box.TextComponent:SetShadow(Color(0.1, 0.07, 0.04, 0.9), Vector2(1, 1))
+    holder:AddChild(box)
+    state.foundText = box
+  end
+  local place = menu:GetComponent("cvs_name_field")
+  if place ~= nil then
+    local line = buildLine(place, "ti_guildname", "Guild name, 2 to " .. tostring(NAME_LETTERS) .. " letters", NAME_LETTERS)
+    line.Input.contentType = NAME_CONTENT
+    line.Input:EnforceContentType()
+    state.name = line
+  end
+  place = menu:GetComponent("cvs_recruit_field")
+  if place ~= nil then
+    state.recruit = buildLine(place, "ti_recruit", "Who you look for, and what the guild does", RECRUIT_LETTERS)
+  end
+end
+
+-- The notice's title, its letters ringed in a dark outline that holds them off the panel.
+local function buildNoticeTitle(menu)
+  local member = menu:GetComponent("cvs_member")
+  if member == nil then
+    return
+  end
+  local title = UELabel("Guild notice", nil, nil, true)
+  title.Position2D = Vector2(4, 190)
+  title.Size2D = Vector2(300, 28)
+  title.EditTextAnchor = CommonUI.TextAnchor.L_C
+  title.FontSize = 19
+  title.FontColor = goldLight()
+  title:SetBorder(Color(0.1, 0.07, 0.04, 1), Vector2(1, 1))
+  member:AddChild(title)
+end
+
 -- Whoever may write the notice sees the line to write it in.
 local function showWriting(menu)
   local writer = DataMgr.Instance.GuildData.Position
@@ -247,8 +314,11 @@ local function show(menu)
     dropHall()
     Menu.SetText(menu, "lb_guildname", "You belong to no guild.")
     local level = DataMgr.Instance.UserData.Level
-    Menu.SetText(menu, "lb_found1", "Found one for " .. grouped(FOUNDING_COPPER) .. " copper and lead it as its president.")
-    Menu.SetText(menu, "lb_found2", level < FOUNDING_LEVEL and ("A founder needs level " .. tostring(FOUNDING_LEVEL) .. ".") or "")
+    if state.foundText ~= nil then
+      local need = "<color=" .. (level < FOUNDING_LEVEL and SHORT or GOLD) .. ">level " .. tostring(FOUNDING_LEVEL) .. "</color>"
+      state.foundText.UnityRichText = "Found one for <color=" .. GOLD .. ">" .. grouped(FOUNDING_COPPER) .. " copper</color> and lead it as its president.\n"
+        .. (level < FOUNDING_LEVEL and ("A founder needs " .. need .. ".") or ("A founder of " .. need .. " or more may."))
+    end
     return
   end
   Menu.SetText(menu, "lb_guildname", DataMgr.Instance.UserData.GuildName or "")
@@ -258,13 +328,13 @@ local function show(menu)
 end
 
 local function found(menu)
-  local field = menu:GetComponent("ti_guildname")
-  local name = field ~= nil and (field.Text or ""):gsub("^%s+", ""):gsub("%s+$", "") or ""
+  local name = state.name ~= nil and (state.name.Text or ""):gsub("^%s+", ""):gsub("%s+$", "") or ""
+  local words = state.recruit ~= nil and (state.recruit.Text or ""):gsub("^%s+", ""):gsub("%s+$", "") or ""
   if #name < 2 then
     Menu.Notice("Give the guild a name of 2 to " .. tostring(NAME_LETTERS) .. " letters.")
     return
   end
-  Net.Request("ClientCreateGuildRequest", { c2s_guildName = name, c2s_recruitBulletin = "" }, "ClientCreateGuildResponse", function(err)
+  Net.Request("ClientCreateGuildRequest", { c2s_guildName = name, c2s_recruitBulletin = words }, "ClientCreateGuildResponse", function(err)
     if err ~= nil then
       Menu.Notice(err ~= "" and err or Menu.Text("not_available"))
       return
@@ -303,9 +373,8 @@ M.Menu = {
   build = function(menu)
     state = { menu = menu }
     pcall(function() menu:SetButtonText("btn_donate", "Donate " .. grouped(DONATION_COPPER) .. " copper", 0xF4E7CAFF, 0) end)
-    -- The name field stops at the letters the realm takes, as its hint says, rather than letting a longer name be
-    -- typed out and refused.
-    pcall(function() menu:GetComponent("ti_guildname").Input.characterLimit = NAME_LETTERS end)
+    buildFounding(menu)
+    buildNoticeTitle(menu)
     Menu.OnClick(menu, "btn_found", function() found(menu) end)
     Menu.OnClick(menu, "btn_donate", function() donate(menu) end)
     Menu.OnClick(menu, "btn_leave", leave)
