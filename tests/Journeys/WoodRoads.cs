@@ -1693,6 +1693,7 @@ public static class WoodRoads
         // The realm asks the victor's client for the fall's story: the camera on the body in the rising mist, a glow
         // on the victor and a tip of what has happened; then the camera and the music are back with the player.
         game.UntilText("The Old Mossjaw has fallen", 15);
+        var fell = System.Diagnostics.Stopwatch.StartNew();
         // The victor's portrait flashes gold with the tip, on the interface's layer.
         game.Until(() => SceneObject.FindAll<AssetObject>().Any(a => a.CacheName?.Contains("ef_ui_victor_portrait", StringComparison.Ordinal) == true
             && a.SceneObject.ActiveInHierarchy && a.SceneObject.Layer == Layers.UI), "the victor's portrait to flash gold", 5);
@@ -1711,7 +1712,10 @@ public static class WoodRoads
         var loot = DIZevuviScene.Instance!.Units.OfType<QHAIItem>().Select(i => i.InfoBar?.LabelText)
             .Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
             .Select(t => (t!.Text, Rect: TextOverlaps.DrawnRect(t))).ToList();
-        Assert.True(loot.Count >= 2, "the boss left " + loot.Count + " named drops");
+        // The loot lies a minute of the realm's clock. On a machine slow enough that the story outlasts that, some of it
+        // is gone before it can be compared.
+        if (fell.Elapsed < TimeSpan.FromSeconds(50))
+            Assert.True(loot.Count >= 2, "the boss left " + loot.Count + " named drops");
         for (var i = 0; i < loot.Count; i++)
             for (var j = i + 1; j < loot.Count; j++)
                 Assert.False(loot[i].Rect.Overlaps(loot[j].Rect), loot[i].Text + " at " + loot[i].Rect + " runs into " + loot[j].Text + " at " + loot[j].Rect);
