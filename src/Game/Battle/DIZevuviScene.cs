@@ -135,7 +135,23 @@ public partial class DIZevuviScene : BattleScene
 
     public void UpdateLayer(float seconds) => mBattleInteractive?.Update(seconds);
 
-    public void OnZoneLeave(RPGBattleClient? battle) => IsRunning = false;
+    public void OnZoneLeave(RPGBattleClient? battle)
+    {
+        // The zone's last events come with its leave, in one frame when the game is slow: a carry among them must
+        // still ready the loading it asks for before the change of map shows one.
+        if (IsRunning && Layer is { } layer)
+        {
+            try
+            {
+                layer.ApplyReceived();
+            }
+            catch (Exception e)
+            {
+                Debugger.LogError("zone events before the leave: " + e);
+            }
+        }
+        IsRunning = false;
+    }
 
     /// <summary>Resets the story key counter.</summary>
     public static void init() => UnitObjectID = 0;

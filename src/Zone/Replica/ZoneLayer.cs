@@ -255,10 +255,7 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
     {
         if (IsDisposed)
             return;
-        mFirstError = null;
-        mSyncMessageQueue?.ProcessMessages(mApplyQueued);
-        var error = mFirstError;
-        mFirstError = null;
+        var error = ApplyQueuedMessages();
         if (!IsDisposed && CurrentIntervalMS > 0)
         {
             var list = mObjectes!.List;
@@ -284,6 +281,27 @@ public partial class ZoneLayer : GameEntity, IMoveableZone
             check_request_timeout();
         if (error != null)
             ExceptionDispatchInfo.Throw(error);
+    }
+
+    /// <summary>
+    /// Applies the messages received so far without stepping the objects: what a zone said before it let the player
+    /// go still counts, though the leave came in the same frame.
+    /// </summary>
+    public void ApplyReceived()
+    {
+        if (IsDisposed)
+            return;
+        if (ApplyQueuedMessages() is { } error)
+            ExceptionDispatchInfo.Throw(error);
+    }
+
+    private Exception? ApplyQueuedMessages()
+    {
+        mFirstError = null;
+        mSyncMessageQueue?.ProcessMessages(mApplyQueued);
+        var error = mFirstError;
+        mFirstError = null;
+        return error;
     }
 
     private void RunTask(Action<ZoneLayer> task) => task(this);

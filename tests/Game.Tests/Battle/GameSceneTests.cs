@@ -132,6 +132,35 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void ACarryHeardInTheFrameOfTheLeaveStillReadiesTheLoadingBeforeTheSceneStops()
+    {
+        Quellhaven.Game.App.StartSceneFixture.Build();
+        try
+        {
+            var carrier = GameSceneMgr.Instance.LoadingCameraNode;
+            carrier.outCamera = new SceneObject("out");
+            carrier.outCamera.SetActive(false);
+            var actor = EnterWithActor();
+            var picks = new List<string?>();
+            actor.ZUnit!.OnStartPickObject += (_, start) => picks.Add(start.Tag.PickStatus);
+            // The carry and the leave come in one frame, before the zone has stepped again.
+            world.Push(new UnitStartPickObjectEvent(100) { PickTimeMS = 1200, PickObjectID = 100, PickStatus = "tp" });
+            scene.OnZoneLeave(null);
+            Assert.Equal(["tp"], picks);
+            Assert.True(carrier.outCamera.ActiveSelf);
+            Assert.False(scene.IsRunning);
+            // A stopped scene applies nothing more on a second leave.
+            world.Push(new UnitStartPickObjectEvent(100) { PickTimeMS = 1200, PickObjectID = 100, PickStatus = "tp" });
+            scene.OnZoneLeave(null);
+            Assert.Single(picks);
+        }
+        finally
+        {
+            Quellhaven.Game.App.StartSceneFixture.TearDown();
+        }
+    }
+
+    [Fact]
     public void WalkingToAnNpcRunsOnTheUsersMapTemplateNotTheZonesSceneId()
     {
         DataMgr.Instance.UserData.MapTemplateId = 1234;
