@@ -267,7 +267,7 @@ public sealed class ZoneTests : ZoneRealmTests
     {
         var template = realm.World.ZoneHost!.Templates.GetUnit(ZoneWorld.Eel)!;
         var own = template.Properties;
-        realm.Loop.Invoke(() => template.Properties = boss ? new QHUnitProperties { UnitType = QHUnitProperties.QHUnitType.Boss } : own);
+        realm.Loop.Invoke(() => template.Properties = boss ? own : new QHUnitProperties { UnitType = QHUnitProperties.QHUnitType.Elite });
         try
         {
             var (zone, _, _) = await EnterAsync(boss ? "bossseer" : "eliteseer");
@@ -276,6 +276,42 @@ public sealed class ZoneTests : ZoneRealmTests
                 .Objects!.OfType<SyncUnitInfo>().First(u => u.TemplateID == ZoneWorld.Eel);
             var seen = Assert.IsType<MonsterVisibleDataB2C>(eel.VisibleInfo);
             Assert.Equal((shown, true), (seen.Type, seen.ShowOwnerShip));
+        }
+        finally
+        {
+            realm.Loop.Invoke(() => template.Properties = own);
+        }
+    }
+
+    // An elite that is no boss is its waker's as a boss is, and neither speaks, nor brings the boss's theme, nor
+    // rages, nor has its fall played as the boss's story.
+    [Fact]
+    public async Task AnEliteThatIsNoBossIsOwnedWithoutTheBosssWordsThemeRageOrFall()
+    {
+        var template = realm.World.ZoneHost!.Templates.GetUnit(ZoneWorld.Eel)!;
+        var own = template.Properties;
+        realm.Loop.Invoke(() => template.Properties = new QHUnitProperties { UnitType = QHUnitProperties.QHUnitType.Elite });
+        try
+        {
+            var (zone, role, _) = await EnterAsync("elitewaker");
+            await ToTheWoodAsync(zone.Game, "lair");
+            var me = (await zone.NextAsync<LockActorEvent>(a => a.UnitData!.x == ZoneWorld.LairX - 3)).UnitData!.ObjectID;
+            await zone.SendAsync(new UnitReadyAction());
+            var wood = realm.World.ZoneHost!.ZoneOf(ZoneWorld.Wood)!;
+            var eel = realm.Loop.Invoke(() => wood.Units.Single(u => u.Template.ID == ZoneWorld.Eel && !u.IsDead).Id);
+            foreach (var damage in new[] { 1, 4600, 0 })
+                realm.Loop.Invoke(() =>
+                {
+                    var body = wood.Unit(eel)!;
+                    wood.Damage(wood.Unit(me)!, body, damage == 0 ? body.HP : damage, false);
+                    wood.Flush();
+                    return 0;
+                });
+            var after = await zone.SoFarAsync();
+            Assert.Contains(after, e => e is MonsterOwnerShipChangeEventB2C o && o.object_id == eel && o.s2c_uuid == role);
+            Assert.Contains(after, e => e is UnitDeadEvent d && d.object_id == eel);
+            Assert.DoesNotContain(after, e => e is BubbleTalkEvent or ChangeBGMEvent or ScriptCommandEvent or DIZevuvi.Message.AddDynamicEffectB2C
+                || e is ChatEvent { Message: "lua:mossjaw_rages" });
         }
         finally
         {

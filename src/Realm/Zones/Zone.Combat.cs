@@ -35,7 +35,7 @@ public sealed partial class Zone
 
     /// <summary>Whether a living boss stands near enough to a spot to fall on one who appears there.</summary>
     public bool BossNear(float x, float y) =>
-        units.Values.OfType<Monster>().Any(m => !m.IsDead && m.Template.IsElite && m.DistanceTo(x, y) <= host.AggroRange + m.BodySize + 4);
+        units.Values.OfType<Monster>().Any(m => !m.IsDead && IsBoss(m.Template) && m.DistanceTo(x, y) <= host.AggroRange + m.BodySize + 4);
 
     /// <summary>Starts a skill; false when the unit cannot cast it now.</summary>
     public bool LaunchSkill(ZoneUnit caster, int skillId, uint targetId, Vector2? point)
@@ -368,11 +368,11 @@ public sealed partial class Zone
                 if (m.Template.IsElite && attacker is ZonePlayer waker)
                     Woken(m, waker);
             }
-            if (m.Template.IsElite && attacker is ZonePlayer fighter)
+            if (IsBoss(m.Template) && attacker is ZonePlayer fighter)
                 StartBossTheme(fighter, m);
             if (m.TargetId == 0)
                 m.TargetId = attacker.Id;
-            if (m.Template.IsElite && !m.Raged && m.HP > 0 && m.HP * 2 < m.MaxHP)
+            if (IsBoss(m.Template) && !m.Raged && m.HP > 0 && m.HP * 2 < m.MaxHP)
                 Rages(m);
         }
         if (victim.HP == 0)
@@ -398,12 +398,14 @@ public sealed partial class Zone
     }
 
     /// <summary>
-    /// An elite struck for the first time: every client hears whose it is now, and its waker's hears it speak and
+    /// An elite struck for the first time: every client hears whose it is now; a boss's waker's also hears it speak and
     /// sees a tip of what has woken.
     /// </summary>
     void Woken(Monster elite, ZonePlayer waker)
     {
         Broadcast(new DIZevuvi.Message.MonsterOwnerShipChangeEventB2C { object_id = elite.Id, s2c_uuid = waker.Uuid });
+        if (!IsBoss(elite.Template))
+            return;
         var talk = new BubbleTalkEvent();
         if (host.Rules.OptionalSetting("boss_wake_line") is { Length: > 0 } line)
             talk.TalkInfos!.Add(new BubbleTalkEvent.TalkInfo { TalkUnit = elite.Id, TalkContent = line, TalkKeepTimeMS = 3000 });
@@ -414,7 +416,7 @@ public sealed partial class Zone
     }
 
     /// <summary>
-    /// An elite struck below half its hit points rages, once until it is whole again: the moss bursts round it for all
+    /// A boss struck below half its hit points rages, once until it is whole again: the moss bursts round it for all
     /// who see the spot, and the clients of the players' side in the zone are asked for the rage's story by a system line.
     /// </summary>
     void Rages(Monster elite)
@@ -466,7 +468,7 @@ public sealed partial class Zone
         // The map's music comes back ahead of the death, so that the client's lament of the fallen stands over it.
         if (victim is ZonePlayer felled)
             EndBossTheme(felled);
-        else if (victim is Monster { Template.IsElite: true } slain)
+        else if (victim is Monster slain && IsBoss(slain.Template))
             EndBossTheme(slain);
         // A fallen player lets go of what it was picking up: the pick would otherwise end once it rose, wherever it rose.
         if (victim is ZonePlayer picker)
@@ -489,8 +491,8 @@ public sealed partial class Zone
             {
                 Drop(monster, earner);
                 host.Killed(earner, monster);
-                // The fall of an elite is a story its owner's client plays, until it has played it once to its end.
-                if (monster.Template.IsElite && host.Rules.OptionalSetting("boss_fall_drama") is { Length: > 0 } drama && !host.HasFinished(earner, drama))
+                // The boss's fall is a story its owner's client plays, until it has played it once to its end.
+                if (IsBoss(monster.Template) && host.Rules.OptionalSetting("boss_fall_drama") is { Length: > 0 } drama && !host.HasFinished(earner, drama))
                     SendTo(earner, new ScriptCommandEvent { message = "lua:" + drama });
             }
             RemoveLater(monster.Id, Math.Max(CorpseMS, monster.Template.DeadTimeMS));
@@ -860,7 +862,7 @@ public sealed partial class Zone
                 m.TargetId = 0;
                 if (m.Killer != 0 && m.Template.IsElite)
                     Broadcast(new DIZevuvi.Message.MonsterOwnerShipChangeEventB2C { object_id = m.Id, s2c_uuid = null });
-                if (m.Template.IsElite)
+                if (IsBoss(m.Template))
                     EndBossTheme(m);
                 m.Killer = 0;
                 m.HP = m.MaxHP;

@@ -21,7 +21,7 @@ public sealed partial class Zone
             if (decoration.Tag != WhileBossRule || decoration.Name is not { } name)
                 continue;
             // A boss that leaves its hollow to chase someone is still the hollow's: its home is what counts.
-            var on = units.Values.OfType<Monster>().Any(m => !m.IsDead && !m.Removed && m.Template.IsElite
+            var on = units.Values.OfType<Monster>().Any(m => !m.IsDead && !m.Removed && IsBoss(m.Template)
                 && MathF.Sqrt(MathF.Pow(m.HomeX - decoration.X, 2) + MathF.Pow(m.HomeY - decoration.Y, 2)) <= decoration.Radius);
             changed |= on ? closedDecorations.Remove(name) : closedDecorations.Add(name);
         }

@@ -204,6 +204,9 @@ public sealed partial class Zone
         _ => MonsterVisibleDataB2C.MonsterType.Normal,
     };
 
+    /// <summary>Whether a template is a boss: what the boss alone does (its theme, its words, its rage, its fall's story) keys on this, not on every elite.</summary>
+    internal static bool IsBoss(UnitInfo template) => MonsterTypeOf(template) == MonsterVisibleDataB2C.MonsterType.Boss;
+
     /// <summary>What a player's head bar shows: level, name, profession, guild and practice badge.</summary>
     static QHUnitBaseInfo BaseInfoOf(ZonePlayer p)
     {

@@ -145,7 +145,7 @@ public static class ZoneWorld
         units.Add(new UnitInfo
         {
             ID = Eel, Name = "Eel", UType = UnitInfo.UnitType.TYPE_MONSTER, BodySize = 1, HealthPoint = 9000, IsElite = true, IsMoveable = false,
-            BaseSkillID = null,
+            BaseSkillID = null, Properties = new QHUnitProperties { UnitType = QHUnitProperties.QHUnitType.Boss },
         });
         WriteList(root, "units", units.Select(u => (u.ID, u.Name!, (IExternalizable)u)));
         WriteList(root, "skills", skills.Select(s => (s.ID, s.Name!, (IExternalizable)s)));
