@@ -303,7 +303,7 @@ public sealed class ContentPacksTests(ContentFixture content)
         foreach (var p in new[] { 2, 3, 4 })
             foreach (var g in new[] { 0, 1 })
                 Assert.NotNull(content.Entry($"/UIEdit/res/static/target/{p}_{g}.etc.q3z"));
-        foreach (var creature in new[] { "mon_mist_wolf", "mon_thornback_boar", "mon_bog_wisp", "mon_old_mossjaw", "obj_mistcap" })
+        foreach (var creature in new[] { "mon_mist_wolf", "mon_greyfang", "mon_thornback_boar", "mon_bog_wisp", "mon_old_mossjaw", "obj_mistcap" })
             Assert.NotNull(content.Entry($"/UIEdit/res/static/target/{creature}.etc.q3z"));
     }
 

@@ -129,7 +129,7 @@ public sealed class ZoneWorldTests : IDisposable
         var units = new List<UnitInfo>();
         t.GetAllUnits(units);
         var creatures = units.Where(u => u.UType is UnitInfo.UnitType.TYPE_MONSTER or UnitInfo.UnitType.TYPE_NEUTRALITY).ToList();
-        Assert.Equal(5, creatures.Count);
+        Assert.Equal(6, creatures.Count);
         var icons = creatures.Select(u => ((QHUnitProperties)u.Properties!).UnitDisplayConfig!.HeadIcon).ToList();
         // Not the human face every unit has by default, and no two creatures alike.
         Assert.DoesNotContain("default", icons);
@@ -244,6 +244,10 @@ public sealed class ZoneWorldTests : IDisposable
         Assert.Equal(3, spawned.Count(u => u!.UType == UnitInfo.UnitType.TYPE_MONSTER && !u.IsElite && u.BaseSkillID is not null));
         Assert.Single(spawned, u => u!.UType == UnitInfo.UnitType.TYPE_MONSTER && u.BaseSkillID is null);
         Assert.Contains(wood.Units!, u => data.Templates.GetUnit(u.UnitTemplateID)!.IsElite);
+        // The barrow's den has a chief: an elite that no template names a boss, which the client rings at its feet.
+        var barrow = data.LoadScene(1003, cache: false, client_data: false, clone: true)!;
+        Assert.Contains(barrow.Units!, u => data.Templates.GetUnit(u.UnitTemplateID) is
+            { IsElite: true, Properties: DIZevuvi.Common.Plugins.QHUnitProperties { UnitType: DIZevuvi.Common.Plugins.QHUnitProperties.QHUnitType.Elite } });
     }
 
     private static bool IsFree(SceneData scene, float x, float y) => scene.ZoneData.TerrainMatrix![(int)x, (int)y] is 0 or unchecked((int)0xFF404040);

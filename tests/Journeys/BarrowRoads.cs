@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvorin.Unity3D;
 using Halvorin.Unity3D.UGUIEditor.UI;
 using Quellhaven.Engine;
 using Quellhaven.Engine.UI;
@@ -15,7 +16,7 @@ public static class BarrowRoads
         ["barrow"] = PlayAsync,
     };
 
-    private const int Wood = 1002, Barrow = 1003, Wolf = 1101;
+    private const int Wood = 1002, Barrow = 1003, Wolf = 1101, Chief = 1104;
     private const string Name = "barrow";
 
     private static TeamQuestHud Panel() => (TeamQuestHud)HudManager.Instance.TeamQuest!;
@@ -37,6 +38,7 @@ public static class BarrowRoads
         ShadowChecks.TheShadowLiesUnderTheRole(game, Name + "-03b-shadow-barrow");
         TheSidePanelShowsTheDungeon(game);
         TheDenIsFought(game);
+        TheChiefIsFought(game);
         LeftByTheTab(game);
         Assert.Empty(game.Errors);
     }
@@ -234,6 +236,101 @@ public static class BarrowRoads
         a.BtnSetAutoGuard(false);
         a.ChangeActorState(a.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
         FirstPlayJourney.RiseIfFallen(game);
+    }
+
+    /// <summary>
+    /// In the gap above the den its chief waits, an elite: a red-gold ring lies at its feet, no wider than its body reaches,
+    /// a tap on it fills the elite's target frame with its name and level, and the role fights it until it falls.
+    /// </summary>
+    private static void TheChiefIsFought(GameProbe game)
+    {
+        QHAIMonster? chief = null;
+        void ToTheChief()
+        {
+            var actor = Actor();
+            actor.BtnSetAutoGuard(false);
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 14.5f, AimY = 6, AimDistance = 1f, MapId = Barrow });
+            game.Until(() => FirstPlayJourney.Fallen()
+                || (chief = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().FirstOrDefault(m => m.TemplateID == Chief && m.HP > 0)) is not null
+                && (Away(14.5f, 6) < 2.5f || Away(chief.X, chief.Y) < 6), "the walk up to the den's chief at the gap", 60);
+        }
+        void Strike()
+        {
+            ToTheChief();
+            if (FirstPlayJourney.Fallen() || chief is null)
+                return;
+            var actor = Actor();
+            // A tap on the chief makes it the target, and the guard then fights it.
+            game.Until(() =>
+            {
+                game.Click(TeamRoads.OnScreen(chief.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0)));
+                Settle(game, 5);
+                return actor.Target?.TargetId == chief.ObjectID || FirstPlayJourney.Fallen();
+            }, "a tap on the den's chief to make it the target", 30);
+            if (!FirstPlayJourney.Fallen())
+                actor.BtnSetAutoGuard(true);
+        }
+        ToTheChief();
+        Assert.NotNull(chief);
+        Assert.Equal(DIZevuvi.Message.MonsterVisibleDataB2C.MonsterType.Elite, chief!.GetVirtual()?.GetMonsterType());
+        AssetObject? Ring() => SceneObject.FindAll<AssetObject>().FirstOrDefault(a => a.CacheName?.Contains("ef_buff_elitecircle", StringComparison.Ordinal) == true
+            && a.SceneObject.ActiveInHierarchy);
+        game.Until(() => chief.DisplayCell?.Model is not null && Ring() is not null, "the elite's ring under the den's chief", 30);
+        // The ring is centred on the chief's feet, and its outer edge, at 0.6 of its scale, reaches past the wolf's
+        // body (half its length about 0.75 m, by the figure's 1.35) and no further than a stride beyond it.
+        var ring = Ring()!.SceneObject.Transform;
+        var feet = chief.EffectRoot.Transform.Position;
+        Assert.True(MathF.Sqrt(MathF.Pow(ring.Position.X - feet.X, 2) + MathF.Pow(ring.Position.Z - feet.Z, 2)) < 0.1f, "the ring at " + ring.Position + " is off the chief's feet at " + feet);
+        var reach = 0.6f * ring.LossyScale.X;
+        Assert.InRange(reach, 1.0f, 2.0f);
+        // A role come through the wood's first quests fells the chief without falling.
+        var falls = 0;
+        var down = false;
+        void Watch()
+        {
+            if (FirstPlayJourney.Fallen() && !down)
+                falls++;
+            down = FirstPlayJourney.Fallen();
+        }
+        game.Stepped += Watch;
+        try
+        {
+            Strike();
+            TheChiefFalls(game, chief, Strike);
+        }
+        finally
+        {
+            game.Stepped -= Watch;
+        }
+        Assert.True(falls == 0, "the den's chief felled the role " + falls + " times");
+        var a = Actor();
+        a.BtnSetAutoGuard(false);
+        a.ChangeActorState(a.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
+        FirstPlayJourney.RiseIfFallen(game);
+    }
+
+    /// <summary>The elite's frame shows the chief, and the fight goes on until it lies dead.</summary>
+    private static void TheChiefFalls(GameProbe game, QHAIMonster chief, Action strike)
+    {
+        QHAIActor.AutoAttackState? Attacking() => Actor().CurGState as QHAIActor.AutoAttackState;
+        game.Until(() => GameProbe.Find("cvs_normal") is { ActiveInHierarchy: true } && TextOf("cvs_normal").Contains("Greyfang", StringComparison.Ordinal),
+            "the chief's name in the elite's target frame", 20);
+        Assert.False(Shown("cvs_boss"), "the chief fills the boss's frame");
+        Assert.Contains("2", TextOf("cvs_normal").Split('|'));
+        var pictured = false;
+        FirstPlayJourney.FightUntil(game, () =>
+        {
+            if (!pictured && chief.HP > 0 && chief.HP < chief.MaxHP && Attacking() is not null)
+            {
+                pictured = true;
+                Settle(game, 3);
+                game.Picture(Name + "-05c-chief");
+            }
+            return chief.HP <= 0;
+        }, "the den's chief to fall", 90, strike);
+        Assert.True(chief.IsDead, "the den's chief does not lie dead");
+        Settle(game, 20);
+        game.Picture(Name + "-05d-chief-falls");
     }
 
     /// <summary>The tab's Leave takes the role out of the barrow to the foot of its gate in the wood, and the quests come back.</summary>

@@ -15,7 +15,7 @@ public sealed class WorldTemplates
     public const int Warden = 2, Archer = 3, Mystic = 4;
     public const int Harbourmaster = 901, Smith = 902, Herbalist = 903, WoodWarden = 904;
     public const int Fisher = 905, Lamplighter = 906, Dockhand = 907, Netmender = 908, Hound = 909, Hunter = 910;
-    public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Mossjaw = 1110, Mistcap = 1120;
+    public const int MistWolf = 1101, Boar = 1102, Wisp = 1103, Greyfang = 1104, Mossjaw = 1110, Mistcap = 1120;
 
     // Spells and buffs.
     public const int Arrow = 3001, RainOfArrows = 3002, Spark = 3003, TideCircle = 3004, MossSpit = 3005, RootTether = 3006, Undertow = 3007;
@@ -207,6 +207,17 @@ public sealed class WorldTemplates
         // Wisps shoot from beyond a melee role's reach and wake two or three at a time, so their flare burns well
         // below their level's strength, about half of what it would hit a role of their level for.
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
+        // The barrow den's chief, an elite: a dark wolf a head taller than its pack, with hit points for three or four
+        // of them and a bite that lands harder than theirs. A role that has done the wood's first quests fells it in
+        // ten seconds or so with more than half its health left; its loot is whoever's struck it first.
+        var chief = Monster(Greyfang, "Greyfang", "mon_greyfang", 1000, 150, 5.5f, Skill(1154, "Greyfang's Maul", 2.2f, 1700, 900, "f_attack01", Hit(420, 10)));
+        chief.IsElite = true;
+        chief.BodyScale = 1.35f;
+        chief.DeadTimeMS = 2500;
+        // The barrow is fought through, not farmed: its chief comes back to the den long after it falls.
+        chief.RebirthTimeMS = 120_000;
+        if (chief.Properties is QHUnitProperties chiefProperties)
+            chiefProperties.UnitType = QHUnitProperties.QHUnitType.Elite;
         // The boss is a long fight for the role of level three that the quests bring to it: its crush comes every
         // three seconds and shows where it falls first, and between blows the role has time to drink or step aside.
         // The one it lands on is thrown and staggers for half a second.

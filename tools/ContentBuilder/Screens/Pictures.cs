@@ -1093,7 +1093,7 @@ public static class Pictures
             }
         build.AddImage("base", "static/target/default.png", Portrait(Art.GoldDark, 0));
         // A creature's frame shows the creature: its template names its own head icon after its model.
-        foreach (var beast in new[] { "mon_mist_wolf", "mon_thornback_boar", "mon_bog_wisp", "mon_old_mossjaw", "obj_mistcap", "pet_harbour_hound" })
+        foreach (var beast in new[] { "mon_mist_wolf", "mon_greyfang", "mon_thornback_boar", "mon_bog_wisp", "mon_old_mossjaw", "obj_mistcap", "pet_harbour_hound" })
             build.AddImage("base", $"static/target/{beast}.png", BeastPortrait(beast));
         // The old boss and the mistcaps stand out on the small map by their own faces, small, where any other monster
         // is a dot of its force: the caps fight back with nothing, and a hostile dot read wrong for them.
@@ -1106,6 +1106,7 @@ public static class Pictures
     {
         "mon_bog_wisp" => Art.Teal,
         "mon_mist_wolf" => Art.TealLight,
+        "mon_greyfang" => Art.GoldDark,
         "pet_harbour_hound" => Art.Teal,
         _ => Art.Moss,
     }, (c, x, y, r) =>
@@ -1114,6 +1115,9 @@ public static class Pictures
         {
             case "mon_mist_wolf":
                 Muzzled(c, x, y, r, new SKColor(0x8E, 0x93, 0x96), new SKColor(0x5A, 0x5F, 0x63), pointedEars: true, tusks: false, tuskScale: 0);
+                break;
+            case "mon_greyfang":
+                Muzzled(c, x, y, r, new SKColor(0x5D, 0x64, 0x69), new SKColor(0x33, 0x38, 0x3C), pointedEars: true, tusks: false, tuskScale: 0);
                 break;
             case "pet_harbour_hound":
                 Muzzled(c, x, y, r, new SKColor(0xD9, 0xB9, 0x8A), new SKColor(0x8A, 0x5A, 0x3B), pointedEars: true, tusks: false, tuskScale: 0);

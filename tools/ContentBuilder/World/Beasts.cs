@@ -33,6 +33,9 @@ public static class Beasts
 
     public static Figure Wolf() => Quadruped("mon_mist_wolf", new Build(1.1f, 0.72f, 0.42f, 0.62f, Palette.Wolf, WolfDark), snout: 0.3f, ears: true, tusks: false, mane: Mist);
 
+    // The barrow den's chief: a wolf of the same build, dark as wet slate, with a mane of moss.
+    public static Figure Greyfang() => Quadruped("mon_greyfang", new Build(1.1f, 0.72f, 0.42f, 0.62f, WolfDark, Hex("#33383C")), snout: 0.3f, ears: true, tusks: false, mane: Moss);
+
     // The dockhand's hound: a small short-haired dog of the quay, sand-coloured with a darker back.
     public static Figure Hound() => Quadruped("pet_harbour_hound", new Build(0.75f, 0.48f, 0.3f, 0.42f, Sand, Timber), snout: 0.24f, ears: true, tusks: false, mane: Timber);
 

@@ -233,11 +233,12 @@ public static partial class Effects
         arrow.Loop("arrow", 1.2f, pulse: 0.12f, bob: 0.06f);
         yield return arrow.Bundle();
 
-        // The elite's circle: a slow red-gold ring with marks.
+        // The elite's circle: a slow red-gold ring with marks. The unit lays it at twice its body size, so a ring of
+        // half a unit's radius hugs the feet of a body of one, as a ring under a unit should.
         var elite = new Glow("ef_buff_elitecircle");
         var eliteRing = elite.Part("ring");
-        Ring(eliteRing, 0.9f, 1.25f, new Color(1f, 0.55f, 0.2f, 0.85f), 40);
-        Ring(eliteRing, 1.35f, 1.45f, new Color(1f, 0.85f, 0.4f, 0.6f), 40);
+        Ring(eliteRing, 0.4f, 0.52f, new Color(1f, 0.55f, 0.2f, 0.85f), 40);
+        Ring(eliteRing, 0.56f, 0.6f, new Color(1f, 0.85f, 0.4f, 0.6f), 40);
         elite.Loop("ring", 10, spin: -1, pulse: 0.03f);
         yield return elite.Bundle();
 

@@ -90,6 +90,7 @@ public static class WorldArt
         foreach (var outfit in Outfits())
             yield return Humanoid.Make(outfit);
         yield return Beasts.Wolf();
+        yield return Beasts.Greyfang();
         yield return Beasts.Boar();
         yield return Beasts.Hound();
         yield return Beasts.Wisp();
