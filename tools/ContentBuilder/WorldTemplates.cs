@@ -207,10 +207,10 @@ public sealed class WorldTemplates
         // Wisps shoot from beyond a melee role's reach and wake two or three at a time, so their flare burns well
         // below their level's strength, about half of what it would hit a role of their level for.
         Monster(Wisp, "Bog Wisp", "mon_bog_wisp", 260, 55, 4, Skill(1153, "Wisp Flare", 7f, 2000, 900, "f_attack01", Shoot(450, Spark, -35)));
-        // The barrow den's chief, an elite: a dark wolf a head taller than its pack, with hit points for three or four
-        // of them and a bite that lands harder than theirs. A role that has done the wood's first quests fells it in
+        // The barrow den's chief, an elite: a dark wolf a head taller than its pack, with hit points for five of
+        // them and a bite that lands harder than theirs. A role that has done the wood's first quests fells it in
         // ten seconds or so with more than half its health left; its loot is whoever's struck it first.
-        var chief = Monster(Greyfang, "Greyfang", "mon_greyfang", 1000, 150, 5.5f, Skill(1154, "Greyfang's Maul", 2.2f, 1700, 900, "f_attack01", Hit(420, 10)));
+        var chief = Monster(Greyfang, "Greyfang", "mon_greyfang", 1400, 150, 5.5f, Skill(1154, "Greyfang's Maul", 2.2f, 1700, 900, "f_attack01", Hit(420, 10)));
         chief.IsElite = true;
         chief.BodyScale = 1.35f;
         chief.DeadTimeMS = 2500;
