@@ -240,6 +240,7 @@ public static class BarrowRoads
 
     /// <summary>
     /// In the gap above the den its chief waits, an elite: a red-gold ring lies at its feet, no wider than its body reaches,
+    /// its head bar wears the elite's mark,
     /// a tap on it fills the elite's target frame with its name and level, and the role fights it until it falls.
     /// </summary>
     private static void TheChiefIsFought(GameProbe game)
@@ -283,6 +284,8 @@ public static class BarrowRoads
         Assert.True(MathF.Sqrt(MathF.Pow(ring.Position.X - feet.X, 2) + MathF.Pow(ring.Position.Z - feet.Z, 2)) < 0.1f, "the ring at " + ring.Position + " is off the chief's feet at " + feet);
         var reach = 0.6f * ring.LossyScale.X;
         Assert.InRange(reach, 1.0f, 2.0f);
+        // Its head bar wears the elite's mark beside the bar.
+        game.Until(() => chief.bindBehaviour?.InfoBar?.hptype is { Sprite: not null } mark && mark.SceneObject.ActiveInHierarchy, "the elite's mark on the chief's head bar", 20);
         // A role come through the wood's first quests fells the chief without falling.
         var falls = 0;
         var down = false;

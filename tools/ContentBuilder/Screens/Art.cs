@@ -326,6 +326,33 @@ public static class Art
         c.DrawCircle(cx, cy, r * 0.55f, ring);
     });
 
+    /// <summary>
+    /// The rank mark at a head bar's left: a gold star on lacquer for an elite, and for a boss the same star on red
+    /// under a gold rim twice as thick, so the two read apart at a glance.
+    /// </summary>
+    public static Picture RankMark(int size, bool boss) => Draw(size, size, (c, w, h) =>
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 2;
+        using (var disc = Fill(boss ? LacquerRed : Lacquer))
+            c.DrawCircle(cx, cy, r, disc);
+        using (var rim = Stroke(Gold, boss ? 3.5f : 2f))
+            c.DrawCircle(cx, cy, r - 1.5f, rim);
+        using var star = new SKPath();
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var reach = i % 2 == 0 ? r * 0.68f : r * 0.3f;
+            var p = new SKPoint(cx + MathF.Cos(a) * reach, cy + MathF.Sin(a) * reach);
+            if (i == 0)
+                star.MoveTo(p);
+            else
+                star.LineTo(p);
+        }
+        star.Close();
+        using var gold = Fill(boss ? GoldLight : Lantern);
+        c.DrawPath(star, gold);
+    });
+
     /// <summary>The revenge mark beside a name: two crossed blades in cream on a blood-red disc with a gold rim.</summary>
     public static Picture RevengeMark(int size) => Draw(size, size, (c, w, h) =>
     {

@@ -89,6 +89,8 @@ public sealed class ScreenBuild(DirectoryInfo source, TextWriter progress)
         for (var level = 0; level < StartScene.GuildHallLevels; level++)
             Resources[StartScene.GuildHallPicture + level + ".png"] = Art.GuildHall(level, 240, 220).Png();
         Resources[StartScene.RevengeMark + ".png"] = Art.RevengeMark(48).Png();
+        Resources[StartScene.EliteMark + ".png"] = Art.RankMark(22, boss: false).Png();
+        Resources[StartScene.BossMark + ".png"] = Art.RankMark(22, boss: true).Png();
         const int digitHeight = 36;
         int digit = 0;
         foreach (var glyph in ImageFonts.Digits(digitHeight, Art.GoldLight, Art.Lantern))

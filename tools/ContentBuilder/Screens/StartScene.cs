@@ -459,6 +459,9 @@ public static class StartScene
     /// <summary>The mark a head bar shows beside one whom the player may take revenge on, drawn by <see cref="Art.RevengeMark"/>.</summary>
     public const string RevengeMark = "ui/hud/revenge_mark";
 
+    /// <summary>The marks a head bar shows by an elite's and a boss's bar, drawn by <see cref="Art.RankMark"/>.</summary>
+    public const string EliteMark = "ui/hud/elite_mark", BossMark = "ui/hud/boss_mark";
+
     /// <summary>The digits of a button's cool-down count, built-in pictures named by this and the digit.</summary>
     public const string CoolDownDigit = "ui/hud/cd_digit";
 
@@ -667,6 +670,7 @@ public static class StartScene
             ["npc"] = ObjectTree.Ref(npc),
             ["hptype"] = ObjectTree.Ref(hptype),
             ["revengeSprite"] = ObjectTree.BuiltIn(RevengeMark),
+            ["monstertypeSprites"] = new JsonArray(ObjectTree.BuiltIn(EliteMark), ObjectTree.BuiltIn(BossMark)),
         });
         bar.Add("UIFollowTarget3D");
         // A bar is scaled by the interface camera's size (3.2) and then by the zoom's share between these two, so that
