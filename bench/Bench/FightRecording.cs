@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Halvorin.PomeloNet;
 using Halvorin.PomeloProtocol;
@@ -62,8 +63,7 @@ public sealed class FightRecording
         var packages = new List<Package>();
         var tick = 0;
         var recording = false;
-        long changeId = -1;
-        var answered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var answers = new Awaited();
         await using var realm = await RealmHost.StartAsync(new RealmOptions
         {
             DataDir = realmData, ContentDir = content, Crowd = crowd, Seed = 1, Stepped = true, Log = _ => { },
@@ -71,32 +71,21 @@ public sealed class FightRecording
         realm.Queued += (_, bytes) =>
         {
             // The logic thread queues every package the recording wants; only message packages are the game's own.
-            if (!recording || (PackageType)bytes[0] != PackageType.PKG_MESSAGE)
+            if ((PackageType)bytes[0] != PackageType.PKG_MESSAGE)
                 return;
-            lock (packages)
-                packages.Add(new Package(tick, bytes));
-            if (IsResponseTo(bytes, changeId))
-                answered.TrySetResult();
+            if (recording)
+                lock (packages)
+                    packages.Add(new Package(tick, bytes));
+            answers.Heard(bytes);
         };
         realm.Step(ticksBefore);
         using var client = await ScriptedClient.EnterAsync(realm.GatePort, Account, Password, "Bench");
-        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        long waitId = -1;
-        void Waited(Realm.Wire.PeerConnection _, byte[] bytes)
-        {
-            if (IsResponseTo(bytes, Volatile.Read(ref waitId)))
-                waiting.TrySetResult();
-        }
-        realm.Queued += Waited;
-        Volatile.Write(ref waitId, await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = WaitingMap }));
-        await WithLimit(waiting.Task, "the wood");
+        await WithLimit(answers.To(await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = WaitingMap })), "the wood");
         StepThroughTheLeap(realm);
-        realm.Queued -= Waited;
         // Whatever the realm still has for the wood goes out before the recording starts.
         realm.Loop.Invoke(() => 0);
         recording = true;
-        Volatile.Write(ref changeId, await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = FightMap, c2s_NextMapPosition = FightFlag }));
-        await WithLimit(answered.Task, "the fight");
+        await WithLimit(answers.To(await client.SendAsync(new ClientChangeSceneRequest { c2s_MapId = FightMap, c2s_NextMapPosition = FightFlag })), "the fight");
         // The role's arrival goes in with the answer, at the recording's first tick, which the client is given before
         // the fight's time starts.
         StepThroughTheLeap(realm);
@@ -112,36 +101,43 @@ public sealed class FightRecording
             }
         }
         recording = false;
-        var answer = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
-        long snapId = -1;
-        realm.Queued += (_, bytes) =>
-        {
-            if (IsResponseTo(bytes, Volatile.Read(ref snapId)))
-                answer.TrySetResult(bytes);
-        };
-        Volatile.Write(ref snapId, await client.SendAsync(new QHProtocol.Protocol.Client.GetRoleSnapRequest { c2s_rolesID = [client.RoleUuid] }));
-        await WithLimit(answer.Task, "the role's snapshot");
+        var snap = await WithLimit(answers.To(await client.SendAsync(new GetRoleSnapRequest { c2s_rolesID = [client.RoleUuid] })), "the role's snapshot");
         lock (packages)
-            return new FightRecording(realm.Loop.IntervalMS, [.. packages, new Package(AnswerTick, WithoutExpiry(answer.Task.Result))]);
+            return new FightRecording(realm.Loop.IntervalMS, [.. packages, new Package(AnswerTick, WithoutExpiry(snap))]);
+    }
+
+    /// <summary>
+    /// The realm's answers by the send id of their request. The realm may answer before the sender's write has
+    /// returned it the id (on a busy machine it did, and the answer went unheard), so an answer waits here for its asker.
+    /// </summary>
+    sealed class Awaited
+    {
+        readonly ConcurrentDictionary<uint, TaskCompletionSource<byte[]>> byId = new();
+
+        public void Heard(byte[] bytes)
+        {
+            var (type, id, _) = Head(bytes);
+            if (type == MessageType.MSG_RESPONSE_S2C)
+                Of(id).TrySetResult(bytes);
+        }
+
+        public Task<byte[]> To(uint sendId) => Of(sendId).Task;
+
+        TaskCompletionSource<byte[]> Of(uint id) => byId.GetOrAdd(id, _ => new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously));
     }
 
     /// <summary>A change of scene carries the role away with a leap first: the stepped realm is taken through it.</summary>
     static void StepThroughTheLeap(RealmHost realm) => realm.Step(Realm.Zones.Zone.CarryMS / realm.Loop.IntervalMS + 2);
 
-    static async Task WithLimit(Task task, string what)
+    /// <summary>The answer, waited for as long as a machine busy with other work may make it take.</summary>
+    static async Task<byte[]> WithLimit(Task<byte[]> answer, string what)
     {
-        if (await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(60))) != task)
-            throw new TimeoutException($"the realm did not answer the request for {what} in a minute");
+        if (await Task.WhenAny(answer, Task.Delay(AnswerLimit)) != answer)
+            throw new TimeoutException($"the realm did not answer the request for {what} in {AnswerLimit.TotalMinutes:F0} minutes");
+        return await answer;
     }
 
-    /// <summary>Whether a whole package is the answer to the request of this send id.</summary>
-    static bool IsResponseTo(byte[] bytes, long sendId)
-    {
-        if (sendId < 0 || (PackageType)bytes[0] != PackageType.PKG_MESSAGE)
-            return false;
-        var (type, id, _) = Head(bytes);
-        return type == MessageType.MSG_RESPONSE_S2C && id == sendId;
-    }
+    static readonly TimeSpan AnswerLimit = TimeSpan.FromMinutes(5);
 
     static readonly MessagePool HeadPool = new(null);
 
