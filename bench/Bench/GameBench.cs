@@ -84,7 +84,7 @@ public sealed class GameBench : IBench
         var load = Load.Describe(two["load"]);
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}: {two["count-draws"]:F0} draws a frame, {two["clock-readings"]:F0} readings of the thread clock at {two["clock-reading-ns"]:F0} ns each,"
             + $" the median {two["step-median-uncorrected"]:F2} ms before the readings are taken off; {two["count-animators"]:F0} animators, {two["count-particle-systems"]:F0} particle systems,"
-            + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops; {two["jitted"]:F0} methods compiled during the measured frames;"
+            + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops; {two["jitted"]:F0} methods compiled during the measured frames, after {two["compiler-wait-ms"]:F0} ms waiting for the compiler;"
             + $" the main thread {(two["own-core"] > 0 ? "on a core of its own" : "among the raster threads")}, put off its core {two["switches-forced"]:F1} times a frame and waiting {two["switches-voluntary"]:F1} times,"
             + $" the raster threads {two["raster-cpu"]:F0} ms of processor time a frame");
         // The breakdown is of the frames after the measured ones, so its sum and the measured mean differ only as the fight does.

@@ -13,6 +13,11 @@ internal static class GameChild
     public static Process Start(string scenario, string content, string user, string realm, string results, params string[] extra)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The runtime counts calls towards the optimised compile only once no new method has been compiled for a tenth
+        // of a second, and a fight keeps reaching new code: the playback's hot methods then stayed on their first, slow
+        // code well into the measured frames. Counting from the first call lets the warm frames finish the compiling.
+        if (scenario == PlaybackRun.Scenario)
+            info.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         // QH_PLAYBACK_TRACE=FILE has the full playback write the runtime's allocation samples, with their stacks, to FILE.
         if (Environment.GetEnvironmentVariable("QH_PLAYBACK_TRACE") is { Length: > 0 } trace && scenario == PlaybackRun.Scenario && extra is ["full"])
         {

@@ -128,13 +128,21 @@ internal static class PlaybackRun
             // QH_PLAYBACK_LOG=FILE writes what each frame of the fight did, to hold two runs side by side.
             using var log = Environment.GetEnvironmentVariable("QH_PLAYBACK_LOG") is { Length: > 0 } logFile ? new FrameLog(logFile) : null;
             log?.Line("start", 0, 0);
+            // The warm frames take the driver's count as the measured ones do, so that what they compile is what is measured.
+            var device = host.DesktopWindow.Device;
+            device.MeasureDriverCpu = true;
             for (var i = 0; i < warm; i++)
             {
+                device.ResetDriverCpu();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var at = ThreadClock.NowNanoseconds();
                 run.Frame();
-                log?.Line("warm", (ThreadClock.NowNanoseconds() - at) / 1e6, GC.GetAllocatedBytesForCurrentThread() - before);
+                log?.Line("warm", (ThreadClock.NowNanoseconds() - at - device.DriverCpuNanoseconds) / 1e6, GC.GetAllocatedBytesForCurrentThread() - before);
             }
+            // What the warm frames made hot is compiled again, optimised, on the runtime's own thread, later the busier the
+            // machine: measured before that, a run's first frames ran the slow first code for as long as the machine chose.
+            // The game waits for it; its clock is the playback's, so nothing moves meanwhile.
+            figures["compiler-wait-ms"] = CompilerSettled();
             // QH_PLAYBACK_CORES=shared leaves the main thread among the raster threads, to see what keeping it apart changes.
             figures["own-core"] = Environment.GetEnvironmentVariable("QH_PLAYBACK_CORES") != "shared" && MainThreadCore.Keep() ? 1 : 0;
             // The measured frames start with the collector settled: a full collection now, and the finalizers it finds
@@ -143,8 +151,6 @@ internal static class PlaybackRun
             GC.WaitForPendingFinalizers();
             GC.Collect();
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
-            var device = host.DesktopWindow.Device;
-            device.MeasureDriverCpu = true;
             // The driver's count reads the thread clock at the ends of each run of draws: what those readings cost the
             // game's side is taken off.
             var reading = ThreadClock.ReadingNanoseconds();
@@ -295,6 +301,22 @@ internal static class PlaybackRun
         }
 
         public void Dispose() => writer.Dispose();
+    }
+
+    /// <summary>Waits until the runtime has compiled nothing for half a second, at most half a minute; how long it waited, in ms.</summary>
+    static double CompilerSettled()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var count = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var still = 0;
+        while (still < 5 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(100);
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            still = now == count ? still + 1 : 0;
+            count = now;
+        }
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>Has every script manager the game holds now count its waits on the given ticks.</summary>
