@@ -12,8 +12,11 @@ internal static class FightPlayback
 {
     public const string RecordCommand = "--record-fight";
 
-    /// <summary>Ticks of fight before the recorded client comes in, and ticks recorded after.</summary>
-    public const int TicksBefore = 100, TicksRecorded = 220;
+    /// <summary>
+    /// Ticks of fight before the recorded client comes in, and ticks recorded after: enough for the playback's frames,
+    /// its warm, measured and profiled ones, at a tick of 100 ms.
+    /// </summary>
+    public const int TicksBefore = 100, TicksRecorded = 440;
 
     /// <summary>Builds the recording of the crowd fight into a file; the realm's store goes beside it, for the playback's sign-in.</summary>
     public static void Record(string content, string file, int crowd = 200)

@@ -22,9 +22,11 @@ internal static class PlaybackRun
     /// <summary>
     /// Frames that warm the caches before the measured ones, the measured frames, and the frames that give the breakdown.
     /// The fight's code is still being compiled for the first time, and compiled again optimised, for some two hundred
-    /// frames, and later still where the machine is busy: measured sooner, the figure carried that compiling.
+    /// frames, and later still where the machine is busy: measured sooner, the figure carried that compiling. The
+    /// measured frames are half a minute of the fight: over ten seconds, a second or two of a shared machine's other work
+    /// moved the median by a tenth.
     /// </summary>
-    public const int WarmFrames = 240, MeasuredFrames = 300, ProfiledFrames = 90;
+    public const int WarmFrames = 240, MeasuredFrames = 900, ProfiledFrames = 90;
 
     /// <summary>A clock that runs with the wall until the playback starts, then moves only a fixed step a frame.</summary>
     internal sealed class PlaybackClock : IClock
