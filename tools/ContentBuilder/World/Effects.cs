@@ -410,18 +410,28 @@ public static partial class Effects
             var length = k % 2 == 0 ? 16f : 9f;
             burst.Gradient([side * 3, dir * length, -side * 3], [gold, A(gold, 0), gold], -Vector3.UnitZ);
         }
-        var sparks = Motes(new Color(1f, 0.9f, 0.55f, 1f), rate: 30, speed: 0.3f, life: 0.3f, size: 0.04f, radius: 0.08f);
+        done.Emitter("sparks", SparksOnce(rate: 30, speed: 0.3f, life: 0.3f, size: 0.04f, radius: 0.08f, seconds: 0.3f));
+        return SpringOut(done, from: 0.3f, to: 1f, seconds: 0.35f, ease: "OutBack");
+    }
+
+    /// <summary>Golden sparks thrown every way from a ball, for the given seconds only: a burst that ends by itself.</summary>
+    private static JsonObject[] SparksOnce(float rate, float speed, float life, float size, float radius, float seconds)
+    {
+        var sparks = Motes(new Color(1f, 0.9f, 0.55f, 1f), rate, speed, life, size, radius);
         var fields = (JsonObject)sparks[0]["fields"]!;
         fields["Loop"] = false;
-        fields["Duration"] = 0.3f;
+        fields["Duration"] = seconds;
         fields["Shape"] = "Sphere";
-        done.Emitter("sparks", sparks);
-        return done.Bundle("effect/ui/" + done.Name + ".assetbundles", new JsonObject
+        return sparks;
+    }
+
+    /// <summary>An interface effect's bundle whose whole grows from one scale to another as it begins to play.</summary>
+    private static BuiltBundle SpringOut(Glow glow, float from, float to, float seconds, string ease) =>
+        glow.Bundle("effect/ui/" + glow.Name + ".assetbundles", new JsonObject
         {
             ["type"] = "TweenScale",
-            ["fields"] = new JsonObject { ["From"] = Figure.Vec(0.3f, 0.3f, 0.3f), ["To"] = Figure.Vec(1f, 1f, 1f), ["Duration"] = 0.35f, ["Ease"] = "OutBack" },
+            ["fields"] = new JsonObject { ["From"] = Figure.Vec(from, from, from), ["To"] = Figure.Vec(to, to, to), ["Duration"] = seconds, ["Ease"] = ease },
         });
-    }
 
     /// <summary>
     /// A great foe felled: the victor's portrait in the hero frame flashes gold, a halo round it and a star over it. The
@@ -538,17 +548,8 @@ public static partial class Effects
             var z = new Vector3(0, 0, -2);
             burst.Gradient([side * 6 + z, dir * 56 + z, -side * 6 + z], [white, A(white, 0), white], -Vector3.UnitZ);
         }
-        var sparks = Motes(new Color(1f, 0.9f, 0.55f, 1f), rate: 36, speed: 1.2f, life: 0.5f, size: 0.07f, radius: 0.3f);
-        var fields = (JsonObject)sparks[0]["fields"]!;
-        fields["Loop"] = false;
-        fields["Duration"] = 0.45f;
-        fields["Shape"] = "Sphere";
-        unlock.Emitter("sparks", sparks);
-        return unlock.Bundle("effect/ui/" + unlock.Name + ".assetbundles", new JsonObject
-        {
-            ["type"] = "TweenScale",
-            ["fields"] = new JsonObject { ["From"] = Figure.Vec(0.4f, 0.4f, 0.4f), ["To"] = Figure.Vec(1.1f, 1.1f, 1.1f), ["Duration"] = 0.4f, ["Ease"] = "OutQuad" },
-        });
+        unlock.Emitter("sparks", SparksOnce(rate: 36, speed: 1.2f, life: 0.5f, size: 0.07f, radius: 0.3f, seconds: 0.45f));
+        return SpringOut(unlock, from: 0.4f, to: 1.1f, seconds: 0.4f, ease: "OutQuad");
     }
 
     /// <summary>
