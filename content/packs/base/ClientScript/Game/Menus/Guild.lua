@@ -155,6 +155,35 @@ local function count(line, counter)
   counter.Text = tostring(#(line.Text or "")) .. " / " .. tostring(line.Input.characterLimit)
 end
 
+-- A line of bitmap text the screen builds in a place the layout keeps: its hint, its colour and the most it takes.
+local function buildLine(place, name, hint, letters)
+  local line = UETextInput(name, true)
+  line.Position2D = Vector2(12, 0)
+  line.Size2D = Vector2(place.Width - 24, place.Height)
+  line.FontSize = 19
+  line.FontColor = cream()
+  line.PlaceHolderText = hint
+  line.Input.characterLimit = letters
+  place:AddChild(line)
+  return line
+end
+
+-- A word of bitmap text on the notice's title row, over the member's part of the screen: where it starts, how wide
+-- it is and which side it keeps to; a border rings its letters in a dark outline.
+local function buildTitleLabel(member, text, x, width, anchor, size, colour, border)
+  local label = UELabel(text, nil, nil, true)
+  label.Position2D = Vector2(x, 190)
+  label.Size2D = Vector2(width, 28)
+  label.EditTextAnchor = anchor
+  label.FontSize = size
+  label.FontColor = colour
+  if border ~= nil then
+    label:SetBorder(border, Vector2(1, 1))
+  end
+  member:AddChild(label)
+  return label
+end
+
 -- The notice's text and the line it is written in, drawn with the driver's bitmap text, which wraps the notice at
 -- the box's width; built once a screen, in the places the layout keeps for them.
 local function buildNotice(menu)
@@ -169,43 +198,17 @@ local function buildNotice(menu)
   end
   local place = menu:GetComponent("cvs_notice_field")
   if place ~= nil then
-    local line = UETextInput("ti_notice", true)
-    line.Position2D = Vector2(12, 0)
-    line.Size2D = Vector2(place.Width - 24, place.Height)
-    line.FontSize = 19
-    line.FontColor = cream()
-    line.PlaceHolderText = "A word for the members"
-    line.Input.characterLimit = NOTICE_LETTERS
-    place:AddChild(line)
+    local line = buildLine(place, "ti_notice", "A word for the members", NOTICE_LETTERS)
     state.line = line
     -- Beside the notice's title, right-aligned: the letters written so far, as the president types.
     local member = menu:GetComponent("cvs_member")
     if member ~= nil then
-      local counter = UELabel("", nil, nil, true)
-      counter.Position2D = Vector2(320, 190)
-      counter.Size2D = Vector2(196, 28)
-      counter.EditTextAnchor = CommonUI.TextAnchor.R_C
-      counter.FontSize = 16
-      counter.FontColor = quiet()
-      member:AddChild(counter)
+      local counter = buildTitleLabel(member, "", 320, 196, CommonUI.TextAnchor.R_C, 16, quiet())
       state.counter = counter
       count(line, counter)
       line.ValueChanged:Add(function(sender) count(sender, counter) end)
     end
   end
-end
-
--- A line of bitmap text the screen builds in a place the layout keeps: its hint, its colour and the most it takes.
-local function buildLine(place, name, hint, letters)
-  local line = UETextInput(name, true)
-  line.Position2D = Vector2(12, 0)
-  line.Size2D = Vector2(place.Width - 24, place.Height)
-  line.FontSize = 19
-  line.FontColor = cream()
-  line.PlaceHolderText = hint
-  line.Input.characterLimit = letters
-  place:AddChild(line)
-  return line
 end
 
 -- The founding screen's text and its two lines: the guild's name and the founder's recruiting words.
@@ -240,14 +243,7 @@ local function buildNoticeTitle(menu)
   if member == nil then
     return
   end
-  local title = UELabel("Guild notice", nil, nil, true)
-  title.Position2D = Vector2(4, 190)
-  title.Size2D = Vector2(300, 28)
-  title.EditTextAnchor = CommonUI.TextAnchor.L_C
-  title.FontSize = 19
-  title.FontColor = goldLight()
-  title:SetBorder(Color(0.1, 0.07, 0.04, 1), Vector2(1, 1))
-  member:AddChild(title)
+  buildTitleLabel(member, "Guild notice", 4, 300, CommonUI.TextAnchor.L_C, 19, goldLight(), Color(0.1, 0.07, 0.04, 1))
 end
 
 -- Whoever may write the notice sees the line to write it in.
