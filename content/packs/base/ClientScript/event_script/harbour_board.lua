@@ -8,18 +8,25 @@ local function storyPlaying()
   return scene == nil or scene.isStory == true
 end
 
--- Waits, at most the given seconds, until no story has held the screen for two seconds running: a newcomer's
--- welcome begins a moment after the role stands in the harbour, and the word is not to come in the middle of it.
-local function calm(seconds)
-  local quiet = 0
+-- Asks five times a second, for at most the given seconds, until the test holds; says whether it did.
+local function waitFor(seconds, test)
   for _ = 1, seconds * 5 do
-    quiet = storyPlaying() and 0 or quiet + 1
-    if quiet >= 10 then
+    if test() then
       return true
     end
     Api.Task.Sleep(0.2)
   end
   return false
+end
+
+-- Waits, at most the given seconds, until no story has held the screen for two seconds running: a newcomer's
+-- welcome begins a moment after the role stands in the harbour, and the word is not to come in the middle of it.
+local function calm(seconds)
+  local quiet = 0
+  return waitFor(seconds, function()
+    quiet = storyPlaying() and 0 or quiet + 1
+    return quiet >= 10
+  end)
 end
 
 function main(url)
@@ -29,12 +36,7 @@ function main(url)
   -- The realm names the board as the zone is entered; the map, and the map's own story, come a moment later.
   local changed = false
   Api.Listen.ActorReady(function() changed = true end)
-  for _ = 1, 300 do
-    if changed or Api.IsActorReady() then
-      break
-    end
-    Api.Task.Sleep(0.2)
-  end
+  waitFor(60, function() return changed or Api.IsActorReady() end)
   if not calm(120) then
     return false
   end
@@ -44,13 +46,10 @@ function main(url)
   end
   -- The HUD's log may come only once the map's first story is over, and a story may have begun while the word was
   -- fetched: it waits for that story's end too.
-  for _ = 1, 300 do
-    if not storyPlaying() and SayInChat("Harbour board: " .. word) then
-      -- The board's bell rings beside its word.
-      RingBell()
-      return true
-    end
-    Api.Task.Sleep(0.2)
+  if not waitFor(60, function() return not storyPlaying() and SayInChat("Harbour board: " .. word) end) then
+    return false
   end
-  return false
+  -- The board's bell rings beside its word.
+  RingBell()
+  return true
 end
