@@ -1,7 +1,9 @@
-#pragma name "Particles/Alpha Blended"
-#pragma name "Particles/Alpha Blended_ui" UI_CLIP
+#pragma name "Particles/Additive"
+#pragma name "Particles/Additive_ui" UI_CLIP
+#pragma name "Particles/Alpha Blended" BLENDED blend=alpha
+#pragma name "Particles/Alpha Blended_ui" BLENDED UI_CLIP blend=alpha
 #pragma queue Transparent
-#pragma blend alpha
+#pragma blend additive
 #pragma zwrite off
 #pragma cull off
 #pragma property _MainTex texture white
@@ -9,7 +11,7 @@
 #pragma property _Area vector -100000 -100000 100000 100000
 #include Common
 
-// Particles and trails come as world-space quads with their own colours; the _ui twin draws only
+// Particles and trails come as world-space quads with their own colours; the _ui twins draw only
 // inside the world rectangle _Area (min x, min y, max x, max y) of the interface panel showing it.
 #ifdef VERTEX
 out vec2 v_uv;
@@ -44,6 +46,11 @@ void main()
         discard;
 #endif
     vec4 c = 2.0 * v_color * _TintColor * texture(_MainTex, v_uv);
+#ifdef BLENDED
     fragColor = vec4(applyFog(c.rgb, v_fog), c.a);
+#else
+    // Added light fades out in the fog rather than towards the fog's colour, which it would add to what lies behind.
+    fragColor = vec4(c.rgb * v_fog, c.a);
+#endif
 }
 #endif
