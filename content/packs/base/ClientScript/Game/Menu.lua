@@ -306,12 +306,7 @@ end
 
 function Menu.Close(tag)
   local menu = open[tag]
-  local def = defs[tag]
-  open[tag] = nil
-  defs[tag] = nil
-  if def ~= nil and def.close ~= nil then
-    pcall(def.close)
-  end
+  Menu.Forget(tag)
   if menu ~= nil then
     pcall(function() menu:Close() end)
   end
