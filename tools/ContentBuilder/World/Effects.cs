@@ -144,6 +144,22 @@ public static partial class Effects
         }
     }
 
+    /// <summary>
+    /// A ring in the interface's plane, facing the viewer just in front of its part: brightest at the middle radius and
+    /// fading to nothing at the inner and the outer one.
+    /// </summary>
+    private static void FacingRing(Shapes s, float inner, float middle, float outer, Color colour)
+    {
+        const int sides = 32;
+        Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, -1);
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            s.Gradient([P(inner, a0), P(inner, a1), P(middle, a1), P(middle, a0)], [A(colour, 0), A(colour, 0), colour, colour], -Vector3.UnitZ);
+            s.Gradient([P(middle, a0), P(middle, a1), P(outer, a1), P(outer, a0)], [colour, colour, A(colour, 0), A(colour, 0)], -Vector3.UnitZ);
+        }
+    }
+
     /// <summary>A crescent of light in the level plane, bright at its outer edge, swept about the forward axis.</summary>
     private static void Crescent(Shapes s, float radius, float width, float sweepDegrees, Color colour, int steps = 16)
     {
@@ -444,15 +460,7 @@ public static partial class Effects
         var victor = new Glow("ef_ui_victor_portrait");
         var portrait = new Vector3(59 - 1136 / 2f, 640 / 2f - 59, 0);
         var halo = victor.Part("halo", at: portrait);
-        var gold = new Color(1f, 0.84f, 0.38f, 0.95f);
-        const int sides = 32;
-        Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, -1);
-        for (var i = 0; i < sides; i++)
-        {
-            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
-            halo.Gradient([P(40, a0), P(40, a1), P(47, a1), P(47, a0)], [A(gold, 0), A(gold, 0), gold, gold], -Vector3.UnitZ);
-            halo.Gradient([P(47, a0), P(47, a1), P(60, a1), P(60, a0)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
-        }
+        FacingRing(halo, 40, 47, 60, new Color(1f, 0.84f, 0.38f, 0.95f));
         victor.Loop("halo", 0.8f, pulse: 0.12f);
         Star(victor.Part("star", at: portrait with { Z = -2 }), 95, new Color(1f, 0.9f, 0.55f, 0.95f));
         victor.Loop("star", 1.6f, spin: 0.5f, pulse: 0.2f);
@@ -530,15 +538,7 @@ public static partial class Effects
         // the world, are sized in the world units of the interface, about a hundred pixels each.
         var unlock = new Glow("ef_ui_skillunlock");
         var burst = unlock.Part("burst");
-        var gold = new Color(1f, 0.84f, 0.4f, 0.95f);
-        const int sides = 32;
-        for (var i = 0; i < sides; i++)
-        {
-            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
-            Vector3 P(float r, float a) => new(MathF.Cos(a) * r, MathF.Sin(a) * r, -1);
-            burst.Gradient([P(30, a0), P(30, a1), P(38, a1), P(38, a0)], [A(gold, 0), A(gold, 0), gold, gold], -Vector3.UnitZ);
-            burst.Gradient([P(38, a0), P(38, a1), P(46, a1), P(46, a0)], [gold, gold, A(gold, 0), A(gold, 0)], -Vector3.UnitZ);
-        }
+        FacingRing(burst, 30, 38, 46, new Color(1f, 0.84f, 0.4f, 0.95f));
         var white = new Color(1f, 0.96f, 0.8f, 1f);
         for (var k = 0; k < 4; k++)
         {
