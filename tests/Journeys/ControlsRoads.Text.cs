@@ -229,7 +229,75 @@ public static partial class ControlsRoads
         Settle(game, 20);
         window.Save("controls-text-8-guide-from-the-link");
         TheGuideByDrags(game, window);
+        game.Click("btn_close");
+        game.Until(() => GameProbe.Find("GuideBook") is not { ActiveInHierarchy: true }, "the guide to close", 10);
+        TheLogBackAndForth(game, window, chat, me);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// Lines said until the log keeps more than its rows hold; the log dragged back past its oldest row brings the
+    /// lines before it in, and a line said while the player reads them brings the log to its newest line.
+    /// </summary>
+    private static void TheLogBackAndForth(GameProbe game, WindowInput window, InteractiveInputField chat, string? me)
+    {
+        var log = GameProbe.Find("sp_chat")!;
+        var rows = (AutoSizeScrollablePanel)((KWScrollPan)DisplayNode.AsDisplayNode(log)!).Scrollable!;
+        var view = ScreenRect(log);
+        bool Shown(string part) => log.GetComponentsInChildren<TextGraphic>().Any(t => t.Text.Contains(part, StringComparison.Ordinal)
+            && ScreenRect(t.SceneObject) is var r && (r.YMin + r.YMax) / 2 is var y && y > view.YMin + r.Height / 4 && y < view.YMax - r.Height / 4);
+        void Say(string words)
+        {
+            window.Key("Return");
+            game.Until(() => chat.isFocused, "Return to open the chat line for \"" + words + "\"", 10);
+            window.Type(words);
+            Holds(game, chat, words);
+            window.Key("Return");
+            game.UntilText(me + ": " + words, 30);
+        }
+
+        // The log's rows grow with each line until they are as many as it keeps; after that each new line takes the
+        // oldest row's place.
+        var said = 0;
+        while (true)
+        {
+            if (++said > 24)
+                throw new TimeoutException("said 24 lines and the log's rows still grow with each");
+            var before = rows.Window.End - rows.Window.First;
+            Say("bell " + said);
+            Settle(game, 4);
+            if (rows.Window.First > 0 && rows.Window.End - rows.Window.First == before)
+                break;
+        }
+        Settle(game, 10);
+        Assert.True(Shown(me + ": bell " + said), "the newest line does not show at the bottom of the log");
+        var oldest = rows.Window.First;
+
+        // Dragged back slowly, the log brings in the line before its oldest row, recycling its newest.
+        var middle = GameProbe.CentreOf(log);
+        for (var drag = 0; rows.Window.First >= oldest; drag++)
+        {
+            if (drag == 16)
+            {
+                var why = "waited 16 slow drags for the log to bring in a line before its oldest row";
+                game.KeepEvidence(game.Name + "-timed-out", why);
+                throw new TimeoutException(why);
+            }
+            window.Down(middle, 2);
+            window.DragTo(middle, middle - new Vector2(0, 40), 30);
+            window.Up(6);
+            Settle(game, 10);
+        }
+        Settle(game, 20);
+        Assert.True(rows.Window.End < rows.dataCount, "the log brought an older line in without giving up its newest row");
+        Assert.False(Shown(me + ": bell " + said), "the newest line still shows with the log dragged back");
+        window.Save("controls-text-13-log-read-back");
+
+        // A line said now brings the log to its end, where it shows at the bottom.
+        Say("last bell");
+        game.Until(() => Shown(me + ": last bell") && rows.Window.End == rows.dataCount, "the log to come to its newest line", 10);
+        Settle(game, 20);
+        window.Save("controls-text-14-log-at-its-newest");
     }
 }
 
@@ -265,7 +333,13 @@ public static partial class ControlsRoads
         var topics = tabs.GetAllChild().OfType<UETextButton>().ToList();
         var pitch = Math.Abs(GameProbe.CentreOf(topics[4].UnityObject).X - GameProbe.CentreOf(topics[3].UnityObject).X);
         var row = GameProbe.CentreOf(GameProbe.Find("cvs_tabs")!);
-        Drag(row, row - new Vector2(pitch, 0));
+        // While the row moves under the finger the page dims, waiting for the topic the row comes to rest on.
+        window.Down(row, 2);
+        window.DragTo(row, row - new Vector2(pitch, 0), 10);
+        game.Until(() => pan.Alpha < 0.6f, "the page to dim while the row of topics is dragged", 5);
+        window.Save("controls-text-10a-guide-row-held");
+        window.Up(6);
+        game.Until(() => pan.Alpha == 1, "the page to stand out again once the row rests", 10);
         game.Until(() => tabs.CenterScalePageIndex > 1 && pages.ScrollSnap!.CurrentScreen == tabs.CenterScalePageIndex, "the row's drag to bring a later topic to the middle and the pages to it", 10);
         Settle(game, 30);
         window.Save("controls-text-10-guide-row-dragged");

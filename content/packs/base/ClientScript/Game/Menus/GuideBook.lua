@@ -39,6 +39,9 @@ local pages = {
 
 local state = {}
 
+-- How brightly the page shows while the row of topics is dragged.
+local WAITING = 0.45
+
 -- The Fighting page, which tells of the skills: a skill newly learned is new until it has been shown.
 local FIGHTING = 1
 
@@ -122,10 +125,17 @@ local GuideBook = {
       markEnds()
       showPage(index, "pages")
     end)
+    -- A drag along the row sounds as a scroll area's does, and the page under it dims while the row moves: it waits
+    -- for the topic the row comes to rest on, and stands out again once the row is still.
     tabs:SetCenterScaleMode(tab, #pages, 1.3, 0, function(index, node)
       node.Text = pages[index + 1].tab
       node.TouchClick = function() showPage(index, nil) end
-    end, function(index, node) showPage(index, "tabs") end, nil, nil)
+    end, function(index, node) showPage(index, "tabs") end, function()
+      pcall(function() SoundManager.Instance:PlaySoundByKey("scrollpan", false) end)
+      pan.Alpha = WAITING
+    end, function()
+      pan.Alpha = 1
+    end)
     -- The arrows turn the pages a page at a time; the row of topics follows the page they come to.
     state.prev = Menu.OnClick(menu, "btn_prev", function() pan:ShowPrevPage() end)
     state.next = Menu.OnClick(menu, "btn_next", function() pan:ShowNextPage() end)
