@@ -116,6 +116,8 @@ local GuideBook = {
       return
     end
     state.pan, state.tabs = pan, tabs
+    -- A guide shut while its row was held comes back bright.
+    pan.Alpha = 1
     pan:Initialize(#pages, template.Width, template.Height, function(sender, index)
       local node = template:Clone()
       node.Visible = true
