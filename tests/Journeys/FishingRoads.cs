@@ -99,6 +99,11 @@ public static class FishingRoads
         var steps = new List<string>();
         Assert.InRange(Sword(), 0.99f, 1.01f);
         bool said = false, pictured = false, pulled = false, stowed = false;
+        // The line's sounds: the reel on the rod's tip as the line runs out, the float's splash and the water lapping
+        // round it where it lies below the tip, and at the pull another splash there and the reel's click on the tip.
+        bool reel = false, lapping = false, reeledIn = false;
+        (Vector3 at, Vector3 tip, float scale)? landing = null;
+        var splashes = new HashSet<int>();
         int waiting = 0;
         var pulling = new System.Diagnostics.Stopwatch();
         // The game's clock when the cast's first clip began and when the realm's stop ended it.
@@ -114,6 +119,22 @@ public static class FishingRoads
             else if (Step() is null && steps.Count > 0 && double.IsNaN(castEnded))
                 castEnded = Time.SecondsAsDouble;
             stowed |= Step() == "n_fish02" && Sword() < 0.01f;
+            if (actor.ObjectRoot.Transform.FindDeep("Rod Tip") is { } tip)
+                foreach (var audio in SceneObject.FindAll<Halvorin.Unity3D.AssetAudio>())
+                {
+                    if (!audio.IsPlaying || audio.BundleName is not { } bundle)
+                        continue;
+                    var onTip = audio.Transform.Parent == tip;
+                    if (bundle == "/res/sound/reel.assetbundles" && onTip)
+                    {
+                        reel |= audio.Source.Loop;
+                        reeledIn |= !audio.Source.Loop;
+                    }
+                    else if (bundle == "/res/sound/float_lap.assetbundles")
+                        lapping |= !onTip && audio.Source.Loop && landing is { } l && Vector3.Distance(l.at, audio.Transform.Position) < 0.01f;
+                    else if (bundle == "/res/sound/splash.assetbundles" && !onTip && splashes.Add(audio.ID) && splashes.Count == 1)
+                        landing = (audio.Transform.Position, tip.Position, tip.LossyScale.Y);
+                }
             said |= BubbleChatFrameManager.Instance.mBubbleChatFrame?.IsDialogExist(word) == true;
             // Mid-cast, some frames into the wait, with the word over the role's head once it shows.
             if (first && !pictured && Step() == "n_fish02" && (++waiting > 12 && said || waiting > 40))
@@ -156,6 +177,18 @@ public static class FishingRoads
         Assert.True(steps.Count >= shown && steps.SequenceEqual(clips.Take(steps.Count)),
             "the cast's clips, with the game's clock " + (castEnded - castBegan).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s from the cast to the stop: " + string.Join(", ", steps));
         Assert.True(said, "the role said nothing while it waited for a bite");
+        Assert.True(reel, "the reel did not tick on the rod's tip as the line ran out");
+        // The float lies at the line's end, straight down from the tip: 1.88 of the rod's units.
+        Assert.True(landing is not null, "no splash where the float landed");
+        var (landed, tipAt, scale) = landing!.Value;
+        // The rod still swings in the frame between the splash and the journey's look at it.
+        Assert.True(new Vector2(landed.X - tipAt.X, landed.Z - tipAt.Z).Length() < 0.2f && MathF.Abs(tipAt.Y - landed.Y - 1.88f * scale) < 0.4f,
+            "the float's splash at " + landed + ", under the rod's tip at " + tipAt + " at a scale of " + scale);
+        Assert.True(lapping, "the water did not lap round the float while it waited");
+        if (shown == 3)
+            Assert.True(splashes.Count == 2 && reeledIn, "the catch came out of the water with " + (splashes.Count - 1) + " splashes, " + (reeledIn ? "" : "not ") + "reeled in");
+        // The lapping is the wait's own: it is over once the pick is.
+        Assert.DoesNotContain(SceneObject.FindAll<Halvorin.Unity3D.AssetAudio>(), a => a.IsPlaying && a.BundleName == "/res/sound/float_lap.assetbundles");
         Assert.True(stowed, "the sword stood in the hand that held the rod");
         // The notice of the catch, and its line in the chat log, name the fish; the notice is drawn in runs.
         string caught = Caught(Mackerel) > caughtMackerel ? "Silver Mackerel" : "Harbour Bream";

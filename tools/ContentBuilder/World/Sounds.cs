@@ -222,6 +222,29 @@ public static class Sounds
         return track;
     }
 
+    /// <summary>
+    /// The practice charm's hum at a level: a held chord that swells and falls and loops without a seam, a step higher
+    /// and one voice fuller at each level.
+    /// </summary>
+    private static Track Charm(int level)
+    {
+        var track = new Track(6.4f);
+        var root = -24 + 2 * (level - 1);
+        int[] voices = [.. new[] { 0, 7, 12, 16, 19 }.Take(2 + level)];
+        track.Pad(0, [.. voices.Select(v => Hz(root + v))], 6.4f, 0.5f);
+        track.Pad(3.2f, [.. voices.Select(v => Hz(root + v + 5))], 6.4f, 0.3f);
+        return track;
+    }
+
+    /// <summary>Water lapping round a float: small soft swells, looping without a seam.</summary>
+    private static Track Lapping()
+    {
+        var track = new Track(2.4f);
+        for (var i = 0; i < 4; i++)
+            track.Noise(i * 0.6f, 0.55f, 0.5f - 0.08f * (i % 2), 0.06f, 90 + i);
+        return track;
+    }
+
     private static Track Effect(float seconds, Action<Track> make)
     {
         var t = new Track(seconds);
@@ -255,6 +278,15 @@ public static class Sounds
             ("bleed", Effect(0.3f, t => { t.Noise(0, 0.06f, 1, 0.3f, 13); t.Note(0.02f, Hz(5), 0.22f, 0.9f, 0.3f, 0.002f); t.Note(0.08f, Hz(-2), 0.18f, 0.6f, 0.3f, 0.002f); }), 0.3f),
             // A level risen: a bright rising call over a held low note.
             ("level_up", Effect(1.6f, t => { t.Note(0, Hz(-5), 1.4f, 0.6f, 0.4f, 0.01f); foreach (var (i, n) in new[] { (0, 7), (1, 12), (2, 16), (3, 19) }) t.Note(i * 0.1f, Hz(n), 1.1f, 0.75f, 0.35f, 0.004f); }), 0.4f),
+            // The fishing line: the reel's ratchet as the line runs out, the float landing, the water round it, and the
+            // catch torn from the water.
+            ("reel", Effect(0.24f, t => { for (var i = 0; i < 6; i++) t.Noise(i * 0.04f, 0.02f, 1, 0.5f, 30 + i); }), 0.25f),
+            ("splash", Effect(0.6f, t => { t.Noise(0, 0.5f, 1, 0.12f, 21); t.Noise(0.05f, 0.3f, 0.6f, 0.3f, 22); t.Note(0.02f, Hz(-20), 0.2f, 0.3f, 0.1f, 0.002f); }), 0.35f),
+            ("float_lap", Lapping(), 0.2f),
+            ("practice/charm_1", Charm(1), 0.25f),
+            ("practice/charm_2", Charm(2), 0.25f),
+            ("practice/charm_3", Charm(3), 0.25f),
+            ("practice/charm_4", Charm(4), 0.25f),
             ("quest_done", Effect(1.4f, t => { foreach (var (i, n) in new[] { (0, 0), (1, 4), (2, 7), (3, 12) }) t.Note(i * 0.14f, Hz(n), 1f, 0.8f, 0.35f, 0.005f); }), 0.4f),
         };
         foreach (var (name, track, peak) in sounds)

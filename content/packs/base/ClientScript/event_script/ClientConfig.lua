@@ -81,6 +81,37 @@ return {
       local rung, result = pcall(hud.RingBell)
       return rung and result == true
     end,
+    -- A sound of the sound folder out in the world, at a point or on a node (it goes where the node goes): at a share
+    -- of the sound volume when `volume` is given, looped for `seconds` when they are given, else played once. Its id.
+    WorldSound = function(file, at, volume, seconds)
+      local sounds = SoundManager.Instance
+      local bundle = "/res/sound/" .. file .. ".assetbundles"
+      if volume ~= nil then
+        return sounds:PlaySound(bundle, at, sounds.DefaultSoundVolume * volume, seconds ~= nil)
+      elseif seconds ~= nil then
+        return sounds:PlaySound(bundle, seconds, at, true)
+      end
+      return sounds:PlaySound(bundle, at, false)
+    end,
+    StopWorldSound = function(id)
+      if id ~= nil and id ~= 0 then
+        SoundManager.Instance:StopSound(id)
+      end
+    end,
+    -- The tip of the rod in the role's hand while it fishes, or nil; the line hangs `line` long from it, in the rod's
+    -- own units, and the float where the line ends.
+    RodTip = function()
+      local scene = DIZevuviScene ~= nil and DIZevuviScene.Instance or nil
+      local actor = scene ~= nil and scene.Actor or nil
+      if actor == nil or actor.ObjectRoot == nil then
+        return nil
+      end
+      return actor.ObjectRoot.Transform:FindDeep("Rod Tip")
+    end,
+    FloatUnder = function(tip, line)
+      local p = tip.Position
+      return Vector3(p.X, p.Y - line * tip.LossyScale.Y, p.Z)
+    end,
     -- A figure of the drama's own beside its story units, made by the render system from avatar parts (part tag to
     -- bundle, a mount under tag 13), standing on the ground at a zone point and facing a zone direction. `loaded`
     -- hears its instance, or nil when it could not be made; the id lets it go again.

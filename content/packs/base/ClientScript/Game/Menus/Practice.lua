@@ -185,6 +185,25 @@ local function fetch(done)
   end)
 end
 
+-- The charm hums its own level's tone under the open screen, quieter than the game's other sounds. The hum holds
+-- where it was while the screen waits in the cache and goes on from there when it comes back; it rises with the charm.
+local HUM_VOLUME = 0.5
+
+local function hum(level)
+  pcall(function()
+    local sounds = SoundManager.Instance
+    local bundle = "/res/sound/practice/charm_" .. tostring(math.max(1, math.min(#levels(), level))) .. ".assetbundles"
+    if screen.hum == nil then
+      screen.hum = sounds:PlaySound(bundle, sounds.DefaultSoundVolume * HUM_VOLUME, true)
+    elseif screen.humBundle ~= bundle then
+      sounds:ChangeSoundResource(screen.hum, bundle)
+    else
+      sounds:ResumeSound(screen.hum)
+    end
+    screen.humBundle = bundle
+  end)
+end
+
 -- Marks the role's own level on the dial and turns it to the front; the mark's sign pops in with the level's name.
 local function markOwn()
   local s = screen
@@ -192,6 +211,9 @@ local function markOwn()
     return
   end
   local level = own()
+  if s.open then
+    hum(level)
+  end
   dialText("sign/Text", levelName(level))
   -- The levels past the next are out of reach yet: their faces darken.
   for i = 0, #levels() - 1 do
@@ -334,6 +356,9 @@ M.Screen = {
       if screen.turning then
         stopTurn()
       end
+      if screen.hum ~= nil then
+        pcall(function() SoundManager.Instance:PauseSound(screen.hum) end)
+      end
     end
   end,
   destroy = function(menu)
@@ -343,6 +368,9 @@ M.Screen = {
       end
       if screen.lift ~= nil then
         pcall(function() GameGlobal.FGCtrl:RemoveGlobalTouchUpHandler(screen.lift) end)
+      end
+      if screen.hum ~= nil then
+        pcall(function() SoundManager.Instance:StopSound(screen.hum) end)
       end
       screen = nil
     end
