@@ -223,6 +223,12 @@ public static class ScreensRoads
             return shown;
         }
         var dial = Opened();
+        // The charm hums its level's tone, looped, while the screen is open.
+        static Halvorin.Unity3D.AssetAudio? Hum() => SceneObject.FindAll<Halvorin.Unity3D.AssetAudio>()
+            .FirstOrDefault(a => a.BundleName?.StartsWith("/res/sound/practice/charm_", StringComparison.Ordinal) == true && (a.IsPlaying || a.Source.IsPaused));
+        static string Tone(int level) => "/res/sound/practice/charm_" + level + ".assetbundles";
+        game.Until(() => Hum() is { IsPlaying: true, Source.Loop: true } h && h.BundleName == Tone(1), "the charm's hum at its first level");
+        var hum = Hum()!;
         // Each level of the ring shows apart from its neighbours, the farthest from the middle too.
         var rects = Enumerable.Range(1, 4).Select(n => ControlsRoads.ScreenRect(dial!.toggle!.Find("btn_" + n)!.SceneObject)).ToList();
         for (var n = 1; n < rects.Count; n++)
@@ -237,7 +243,14 @@ public static class ScreensRoads
         game.Click("btn_close");
         game.Until(() => !dial!.SceneObject.ActiveInHierarchy, "the practice screen to close");
         game.Until(() => !MenuMgr.Instance.IsSceneHidden && !MenuMgr.Instance.NeedHideScene, "the world to come back");
+        // The hum holds where it was while the screen waits, and goes on from there when it comes back.
+        game.Until(() => hum.Source.IsPaused, "the charm's hum to hold while its screen waits");
+        var held = hum.Source.Time;
+        Settle(game, 10);
+        Assert.Equal(held, hum.Source.Time);
         Assert.Same(dial, Opened());
+        game.Until(() => hum.IsPlaying && hum.Source.Time > held, "the charm's hum to go on from where it held");
+        Assert.Same(hum, Hum());
         Settle(game, 20);
         game.Picture("screens-13-practice");
         TheFarCardKeepsItsEdge(game, dial!, 4);
@@ -280,6 +293,8 @@ public static class ScreensRoads
         TheDialogGone(game, asked);
         game.Until(() => user.TryGetIntAttribute(UserData.NotiFyStatus.PRACTICELV, 0) == 2, "the charm to rise");
         game.UntilText("Your level: 2");
+        // The hum rises with the charm: the same sound, now the second level's tone.
+        game.Until(() => hum.BundleName == Tone(2) && hum.IsPlaying, "the charm's hum to rise with it");
         var sign = dial.Transform.Find("sign")!;
         game.Until(() => sign.SceneObject.ActiveInHierarchy && sign.LocalScale.X is > 0.8f and < 1, "the new level's sign to pop in");
         game.Picture("screens-15-practice-risen");
@@ -305,6 +320,7 @@ public static class ScreensRoads
         game.Until(() => DataMgr.Instance.QuestData.GetQuest(Trial) is not null, "the charm's trial among the quests");
         game.Click("btn_close");
         game.Until(() => !dial.IsAlive() || !dial.SceneObject.ActiveInHierarchy, "the practice screen to close");
+        game.Until(() => !hum.IsPlaying, "the charm's hum to fall silent with its screen");
         TheQuestList(game);
     }
 
@@ -558,6 +574,37 @@ public static class ScreensRoads
         Assert.True(text.PreferredWidth <= width - 2 * 6, $"\"{text.Text}\" is {text.PreferredWidth:0} wide on {button.Name}, {width:0} wide");
     }
 
+    /// <summary>
+    /// Each volume bar shows its volume in percent above its end, and "Off" while its switch is off; the sound's knob
+    /// dragged ticks at the volume being chosen.
+    /// </summary>
+    private static void TheVolumes(GameProbe game)
+    {
+        var settings = DataMgr.Instance.SettingData;
+        string Percent(SettingData.NotifySettingState state) => settings.GetAttribute(state).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        game.Until(() => Roads.TextOf("gg_music") == Percent(SettingData.NotifySettingState.MUSIC) && Roads.TextOf("gg_sound") == Percent(SettingData.NotifySettingState.AUDIO),
+            "each bar to show its volume");
+        game.Click("tbt_sound");
+        game.Until(() => Roads.TextOf("tbt_sound") == "Off" && Roads.TextOf("gg_sound") == "Off", "the sound's bar to say it is off");
+        Settle(game, 10);
+        game.Picture("screens-09a-settings-sound-off");
+        game.Click("tbt_sound");
+        game.Until(() => Roads.TextOf("tbt_sound") == "On" && Roads.TextOf("gg_sound") == Percent(SettingData.NotifySettingState.AUDIO), "the sound's volume back over its bar");
+        using var hearing = new Hearing(game);
+        var bar = ControlsRoads.ScreenRect(GameProbe.Find("gg_sound")!);
+        // The switch's own click has rung out first.
+        Settle(game, 20);
+        hearing.Forget();
+        game.Drag(game.StillCentreOf(GameProbe.Find("cvs_sound_knob")!), new Vector2(bar.XMin + bar.Width * 0.5f, bar.Center.Y), 16);
+        game.Until(() => Math.Abs(settings.GetAttribute(SettingData.NotifySettingState.AUDIO) - 50) <= 2 && Roads.TextOf("gg_sound") == Percent(SettingData.NotifySettingState.AUDIO),
+            "the sound's volume to follow its knob to half");
+        Assert.True(hearing.Heard("ui_button"), "the sound's knob was dragged without a tick");
+        Settle(game, 10);
+        game.Picture("screens-09b-settings-sound-half");
+        game.Drag(game.StillCentreOf(GameProbe.Find("cvs_sound_knob")!), new Vector2(bar.XMax + 40, bar.Center.Y), 16);
+        game.Until(() => settings.GetAttribute(SettingData.NotifySettingState.AUDIO) == 100 && Roads.TextOf("gg_sound") == "100%", "the sound to be whole again");
+    }
+
     private static void TheGuideBook(GameProbe game)
     {
         game.Click("btn_set");
@@ -565,6 +612,7 @@ public static class ScreensRoads
         Settle(game, 20);
         foreach (var name in new[] { "btn_logout", "btn_guide", "btn_ok" })
             TheNameFits(GameProbe.Find(name)!);
+        TheVolumes(game);
         game.Click("btn_guide");
         game.Until(() => GameProbe.Find("GuideBook") is { ActiveInHierarchy: true }, "the guide to open");
         // The guide stands over the settings, which it hides.

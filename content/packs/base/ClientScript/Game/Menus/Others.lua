@@ -997,6 +997,18 @@ function M.AskToLeave()
     "Now", "Stay", "Back to login", nil, function() leave() end, nil, function() leave() end)
 end
 
+-- A volume bar's caption rides above the bar's right end, clear of the knob that runs along it: the volume in
+-- percent while its switch is on, and "Off", quiet, while the switch is off.
+local VOLUME_TICK = "/res/sound/ui_button.assetbundles"
+
+local function volumeCaption(gauge, on)
+  pcall(function()
+    gauge.Text = "Off"
+    gauge.IsShowPercent = on
+    gauge.FontColor = on and Color(0xF0 / 255, 0xD6 / 255, 0x94 / 255, 1) or Color(0.6, 0.56, 0.48, 1)
+  end)
+end
+
 M.Setting = {
   tag = "Setting",
   xml = "xml/menu/setting.gui.xml",
@@ -1006,6 +1018,8 @@ M.Setting = {
     local switches = { tbt_music = "ismusic", tbt_sound = "isaudio", tbt_fog = "isfoggy", tbt_power = "ispowersaving" }
     -- The settings model's states: ISMUSIC, ISAUDIO, ISFOGGY and ISPOWERSAVING.
     local states = { ismusic = 128, isaudio = 256, isfoggy = 4, ispowersaving = 8 }
+    -- The bar whose caption says whether a switch lets its sound through.
+    local bars = { tbt_music = "gg_music", tbt_sound = "gg_sound" }
     for name, key in pairs(switches) do
       local toggle = menu:GetComponent(name)
       if toggle ~= nil then
@@ -1023,24 +1037,43 @@ M.Setting = {
             settings:PowerSavingMode(now)
           end
           applySound(settings)
+          local bar = bars[name] and menu:GetComponent(bars[name])
+          if bar ~= nil then
+            volumeCaption(bar, now)
+          end
         end
       end
     end
     -- The volumes, MUSIC and AUDIO, in percent: each bar follows the pointer that drags its knob, and the sound
     -- follows the bar as it moves, so the player hears the volume being chosen.
-    local volumes = { gg_music = { key = "music", state = 32, knob = "cvs_music_knob" },
-      gg_sound = { key = "audio", state = 64, knob = "cvs_sound_knob" } }
+    local volumes = { gg_music = { key = "music", state = 32, knob = "cvs_music_knob", switch = 128 },
+      gg_sound = { key = "audio", state = 64, knob = "cvs_sound_knob", switch = 256, tick = true } }
     for name, volume in pairs(volumes) do
       local gauge = menu:GetComponent(name)
       if gauge ~= nil then
-        gauge:SetGaugeMinMax(0, 100)
-        gauge.Value = math.max(0, math.min(100, settings:GetAttribute(volume.state)))
+        pcall(function()
+          gauge.EditTextAnchor = CommonUI.TextAnchor.R_T
+          gauge.TextOffset = Vector2(0, -20)
+          -- Small letters on the lacquer: a dark shadow under them lifts them off it.
+          gauge.TextSprite:SetShadow(Color(0.1, 0.07, 0.04, 0.9), Vector2(1, 1))
+        end)
+        volumeCaption(gauge, settings:GetAttribute(volume.switch) == 1)
+        gauge.ValuePercent = math.max(0, math.min(100, settings:GetAttribute(volume.state)))
         gauge:SetPullNode(menu:GetComponent(volume.knob))
-        gauge.ValueChanged:Add(function(_, value)
-          local percent = math.floor(value + 0.5)
+        gauge.ValueChanged:Add(function(sender)
+          local percent = math.floor(sender.ValuePercent + 0.5)
           if percent ~= settings:GetAttribute(volume.state) then
             settings:ChangerData(volume.key, percent)
             applySound(settings)
+            -- The player choosing the sound's volume hears it: a tick at the new volume at each tenth the knob passes.
+            -- The bar set as the menu opens is no choice and stays quiet.
+            if volume.tick and sender.IsDragging and settings:GetAttribute(volume.switch) == 1 then
+              local tenth = math.floor(percent / 10)
+              if tenth ~= volume.tenth then
+                volume.tenth = tenth
+                pcall(function() SoundManager.Instance:PlaySound(VOLUME_TICK, percent / 100, false) end)
+              end
+            end
           end
         end)
       end
