@@ -150,6 +150,12 @@ public static partial class ControlsRoads
         Assert.False(hint.Enabled, "the hint stays over typed letters");
         game.Window.Key("BackSpace");
         game.Until(() => line.Text == "Nets mended by dusk", "Backspace to take the last letter back", 5);
+        // Return in the line posts nothing and keeps the keys there: one line of bitmap text takes no return.
+        game.Window.Key("Return");
+        Settle(game, 10);
+        Assert.True(line.isFocused, "Return took the keys from the notice line");
+        Assert.Equal("Nets mended by dusk", line.Text);
+        Assert.Equal("No notice yet.", NoticeText());
         // The caret stands just after the last letter; once the letters pass the line's end they scroll, and it
         // stays at the end of the line.
         var caret = NodesUnder(lineObject).OfType<TextLayerInputField.CaretSprite>().Single();

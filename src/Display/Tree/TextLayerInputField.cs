@@ -9,7 +9,7 @@ namespace Halvorin.Unity3D.UGUI;
 /// platform's on-screen keyboard, validation, a character limit, password masking, a blinking caret and
 /// end-of-edit reports.
 /// </summary>
-public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateSelectedHandler
+public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateSelectedHandler, ISubmitHandler
 {
     public enum ContentType { Standard, Autocorrected, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin, Custom }
 
@@ -174,6 +174,7 @@ public class TextLayerInputField : DisplayNodeInteractive, IInputField, IUpdateS
         DeactivateInputField();
     }
 
+    // The return key reaches a selected field as a submit too; only keypad enter ends an edit (see KeyPressed).
     public void OnSubmit(BaseEventData e)
     {
     }

@@ -25,4 +25,25 @@ public sealed class ChatFocusTests : Quellhaven.Game.Menus.MenuFixture
         host.Step(2);
         Assert.Equal(2, moves);
     }
+
+    // The HUD's keys (Return for the chat line) go to the scripts only from a line of the HUD's own; a menu's line or a
+    // message box's keeps them.
+    [Theory]
+    [InlineData("hud", true)]
+    [InlineData("menu", false)]
+    [InlineData("box", false)]
+    public void OnlyALineOfTheHudHandsItsKeysOn(string under, bool handed)
+    {
+        var root = under switch { "hud" => Mgr.HudMenuRootNode, "menu" => Mgr.MenuRootNode, _ => Mgr.MsgBoxRootNode };
+        var line = new Halvorin.Unity3D.UGUIEditor.UI.UETextInput("line", true) { Size2D = new System.Numerics.Vector2(200, 30) };
+        var holder = new Halvorin.Unity3D.UGUI.DisplayNode("holder");
+        holder.AddChild(line);
+        root.AddChild(holder);
+        host.Step();
+        ((Halvorin.Unity3D.UGUI.TextLayerInputField)line.Input).ActivateInputField();
+        host.Step(2);
+        Assert.True(line.Input.isFocused);
+        Assert.True(RockerHud.TextHasFocus());
+        Assert.Equal(handed, RockerHud.HudFieldHasFocus());
+    }
 }

@@ -20,11 +20,18 @@ public sealed partial class RockerHud
             && (selected.GetComponent<InputField>() is not null || selected.GetComponent<TextLayerInputField>() is { isFocused: true }))
         || (KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
 
-    // A field of the HUD's own, such as the chat line, has the keys: none of the menus' fields does.
+    // A field of the HUD's own, such as the chat line, has the keys: none of the menus' fields does, nor a message
+    // box's. Return in a menu's line stays the line's, where it opened the chat line behind the menu.
     internal static bool HudFieldHasFocus() =>
         EventSystem.Current?.CurrentSelected is { } selected
         && (selected.GetComponent<InputField>() is { IsFocused: true } || selected.GetComponent<TextLayerInputField>() is { isFocused: true })
-        && !(KWUISystem.Instance?.UERoot is { } root && HasFocusedField(root));
+        && !InMenus(selected.Transform);
+
+    static bool InMenus(Transform field)
+    {
+        var menus = MenuMgr.Instance;
+        return field.IsChildOf(menus.MenuRootNode.UnityObject.Transform) || field.IsChildOf(menus.MsgBoxRootNode.UnityObject.Transform);
+    }
 
     static bool HasFocusedField(DisplayNode node)
     {
