@@ -65,12 +65,9 @@ public sealed class KWUnityAssetBundleManager : Behaviour
         LoadAtStart(variants);
     }
 
-    private void LoadAtStart(KWUnityABLoadAdapter adapter)
-    {
-        // A synchronous load ends in its first poll; anything else is polled once a frame.
-        if (!adapter.OnUpdateLoad())
-            UnityHelper.StartCoroutine(Poll(adapter));
-    }
+    // Polled once a frame until done, on the manager's own routines; the first poll runs at once, so a synchronous
+    // load has ended, and its finish callback run, before creation returns.
+    private void LoadAtStart(KWUnityABLoadAdapter adapter) => StartRoutine(Poll(adapter));
 
     private static IEnumerator Poll(KWUnityABLoadAdapter adapter)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorin.GameData.Zone;
+using Halvorin.Unity3D;
 using Quellhaven.Engine;
 
 /// <summary>
@@ -105,7 +106,7 @@ public sealed class SceneTouchHandler : FingerHandlerInterface, PinchHandlerInte
         var ground = Vector3.Zero;
         foreach (var hit in units)
         {
-            if (!hit.Collider.IsAlive())
+            if (!UnityHelper.IsObjectExist(hit.Collider))
                 continue;
             var obj = hit.SceneObject;
             switch (obj.Layer)
