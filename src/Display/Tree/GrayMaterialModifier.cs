@@ -26,8 +26,9 @@ public class GrayMaterialModifier : Behaviour, IMaterialModifier
 
     protected void DropGray()
     {
+        // The grey copy is this modifier's own asset: it goes at once, not at the end of the frame.
         if (gray_mat is not null)
-            EngineObject.DestroyNow(gray_mat);
+            UnityHelper.DestroyImmediate(gray_mat, true);
         gray_mat = null;
     }
 
