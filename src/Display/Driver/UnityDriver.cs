@@ -67,6 +67,10 @@ public partial class UnityDriver : Driver, IResourceLoader
     public static MPQUpdater CreateMPQUpdater(string versionUrl, string[] urlPrefixes, string versionSuffix, DirectoryInfo localSaveRoot, DirectoryInfo localBundleRoot,
         bool checkMD5, MPQUpdaterListener listener)
     {
+        // The platform part keeps the first figures it is given: asked here, on the main thread, the device answers
+        // before the updater's worker thread wants the free space while it downloads and unpacks.
+        Platform.GetAvaliableSpace(localSaveRoot.FullName);
+        Platform.GetTotalSpace(localSaveRoot.FullName);
         var updater = new MPQUpdater();
         updater.Init(versionUrl, urlPrefixes, versionSuffix, localSaveRoot, localBundleRoot, checkMD5, listener);
         return updater;
@@ -75,6 +79,8 @@ public partial class UnityDriver : Driver, IResourceLoader
     public static MPQUpdater CreateMPQUpdater(string[] urlPrefixes, string versionSuffix, DirectoryInfo localSaveRoot, DirectoryInfo localBundleRoot,
         bool checkMD5, MPQUpdaterListener listener)
     {
+        Platform.GetAvaliableSpace(localSaveRoot.FullName);
+        Platform.GetTotalSpace(localSaveRoot.FullName);
         var updater = new MPQUpdater();
         updater.Init(urlPrefixes, versionSuffix, localSaveRoot, localBundleRoot, checkMD5, listener);
         return updater;

@@ -284,9 +284,19 @@ public sealed class DriverTests : IDisposable
         {
         }
 
-        public long GetAvaliableSpace(string path) => 0;
+        public readonly List<(string Figure, string Path, int Thread)> SpaceAsked = [];
 
-        public long GetTotalSpace(string path) => 0;
+        public long GetAvaliableSpace(string path)
+        {
+            SpaceAsked.Add(("free", path, Environment.CurrentManagedThreadId));
+            return 0;
+        }
+
+        public long GetTotalSpace(string path)
+        {
+            SpaceAsked.Add(("total", path, Environment.CurrentManagedThreadId));
+            return 0;
+        }
 
         public bool NativeDecompressFile(Halvorin.MPQ.Updater.MPQUpdater updater, Halvorin.MPQ.Updater.MPQUpdater.RemoteFileInfo zipFile,
             Halvorin.MPQ.Updater.MPQUpdater.RemoteFileInfo mpqFile, Halvorin.Concurrent.AtomicLong currentUnzipBytes) => false;
@@ -323,6 +333,22 @@ public sealed class DriverTests : IDisposable
         Assert.Equal(TextLayer.DefaultDisableTextColorRGBA, platform.Rendered[^1].Colour);
         layer.Text = "";
         Assert.Null(layer.GetBuffer());
+    }
+
+    [Fact]
+    public void MakingAnUpdaterAsksThePlatformForBothFiguresOfTheWritableFolderOnTheCallersThread()
+    {
+        var platform = new RecordingPlatform();
+        UnityDriver.SetDirver(platform);
+        var save = Directory.CreateDirectory(Path.Combine(dir, "save"));
+        var shipped = Directory.CreateDirectory(Path.Combine(dir, "shipped"));
+        var me = Environment.CurrentManagedThreadId;
+
+        UnityDriver.CreateMPQUpdater("http://127.0.0.1:1/version.txt", ["http://127.0.0.1:1"], "version.txt", save, shipped, false, null!);
+        UnityDriver.CreateMPQUpdater(["http://127.0.0.1:1"], "version.txt", save, shipped, false, null!);
+
+        var once = new[] { ("free", save.FullName, me), ("total", save.FullName, me) };
+        Assert.Equal([.. once, .. once], platform.SpaceAsked);
     }
 
     [Fact]
