@@ -157,8 +157,8 @@ public sealed class CutSceneControl
             }
             AssetLoader.Load("/res/sound/cg_sound/" + parts[1] + ".assetbundles", l =>
             {
-                if (l.AssetObject is AudioClip clip)
-                    audio.Audio = clip;
+                if (l.IsAudioClip)
+                    audio.Audio = (AudioClip)l.AssetObject!;
                 LoadCount();
             });
         }
