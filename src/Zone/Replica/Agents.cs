@@ -143,13 +143,30 @@ public abstract class AbstractMoveAgent : AbstractAgent
         var wp = way_points;
         float d = MathVector.getDistance(cur_pos.x, cur_pos.y, wp.PosX, wp.PosY);
         // Landing exactly on the last point is an arrival too.
-        bool arrived = false;
-        if (MathVector.moveTo(cur_pos, wp.PosX, wp.PosY, step))
+        bool arrived = false, atEnd = false;
+        if (StopsShort(wp, d, step))
+        {
+            Approach(wp, d);
+            Turn(intervalMS, wp);
+            atEnd = true;
+        }
+        else if (MathVector.moveTo(cur_pos, wp.PosX, wp.PosY, step))
         {
             way_points = wp.Next;
             arrived = way_points == null;
-            if (step > d && way_points != null)
-                MathVector.moveTo(cur_pos, way_points.PosX, way_points.PosY, step - d);
+            if (step > d && way_points is { } next)
+            {
+                float rest = step - d, left = MathVector.getDistance(cur_pos.x, cur_pos.y, next.PosX, next.PosY);
+                if (StopsShort(next, left, rest))
+                {
+                    Approach(next, left);
+                    atEnd = true;
+                }
+                else
+                {
+                    MathVector.moveTo(cur_pos, next.PosX, next.PosY, rest);
+                }
+            }
         }
         else
         {
@@ -168,7 +185,28 @@ public abstract class AbstractMoveAgent : AbstractAgent
         }
         if (arrived)
             OnArrived();
+        if (atEnd)
+        {
+            way_points = null;
+            OnArrived();
+            return;
+        }
         CheckEndDistance();
+    }
+
+    // The last leg ends at the end distance however long the frame was: a longer step would carry the actor on
+    // past it, as far as onto the goal, which is as often as not the unit it walked up to.
+    private bool StopsShort(WayPoint wp, float d, float step) => wp.Next == null && EndDistance > 0 && step >= d - EndDistance;
+
+    // A millimetre inside the end distance, so that whoever measures it again finds the walk arrived.
+    private void Approach(WayPoint wp, float d)
+    {
+        float stop = MathF.Max(0, EndDistance - 0.001f);
+        if (d <= stop)
+            return;
+        float part = (d - stop) / d;
+        cur_pos.x += (wp.PosX - cur_pos.x) * part;
+        cur_pos.y += (wp.PosY - cur_pos.y) * part;
     }
 
     protected void Turn(int intervalMS, WayPoint wp)

@@ -34,6 +34,8 @@ public sealed class TargetAndAgentTests : ActorTestBase
         Assert.Equal((6f, 12f), (first.PosX, first.PosY));
         world.FramesUntil(() => agent.IsEnd);
         Assert.True(agent.IsFinish);
-        Assert.Equal(6f, world.Zone.X, 1);
+        // Straight to the goal, and no nearer to it than the end distance.
+        var left = MathF.Sqrt((world.Zone.X - 6) * (world.Zone.X - 6) + (world.Zone.Y - 12) * (world.Zone.Y - 12));
+        Assert.InRange(left, 0.09f, 0.1f);
     }
 }

@@ -242,6 +242,29 @@ public sealed class ActorTests
         Assert.True(MathF.Sqrt((actor.X - 3.9f) * (actor.X - 3.9f) + (actor.Y - 3.9f) * (actor.Y - 3.9f)) <= 0.2f, $"{actor.X}, {actor.Y}");
     }
 
+    [Theory]
+    [InlineData(7, 3, 33)]
+    [InlineData(7, 3, 500)]
+    [InlineData(7, 3, 2000)]
+    [InlineData(17.5f, 3.5f, 33)]
+    [InlineData(17.5f, 3.5f, 400)]
+    [InlineData(17.5f, 3.5f, 1000)]
+    public void AWalkStopsAtItsEndDistanceHoweverLongTheFrames(float x, float y, int ms)
+    {
+        // At 6 a second a frame of 500 ms steps 3 and one of 2000 ms 12, past the goal 4 away; around the wall, steps
+        // of 2.4 and 6 pass its corners and spend what is left on the next leg, the last one included.
+        var (world, actor) = ClientMove(3, 3);
+        using var _ = world;
+        var agent = new ActorMoveAgent(x, y, 2, (byte)UnitActionStatus.Move, false, null);
+        actor.AddAgent(agent);
+        for (int i = 0; i < 300 && agent.WayPoints != null; i++)
+            world.Frame(ms);
+        Assert.Null(agent.WayPoints);
+        Assert.InRange(MathF.Sqrt((actor.X - x) * (actor.X - x) + (actor.Y - y) * (actor.Y - y)), 1.99f, 2f);
+        var sent = world.Battle.SentOf<UnitUpdatePosAction>().Last();
+        Assert.Equal((actor.X, actor.Y), (sent.x, sent.y));
+    }
+
     [Fact]
     public void AReplacedAgentStopsListeningAndEndsUnannounced()
     {
