@@ -130,14 +130,17 @@ public static class ErrandRoads
             "the hunter to stand at the clearing while the warden's errand runs", 30);
         game.Until(() =>
         {
-            // The row's run goes on to the warden once the welcome has played, and may reach her first: her talk is
-            // put by, and the row starts the run again after the hunter's.
+            // The row's run goes on to the warden once the welcome has played, and reaches her first while the tap
+            // waits: her talk is put by, and the row starts the run again after the hunter's.
             if (GameProbe.Find("btn_refuse") is not null && !TextOf("lb_npcname").Contains("Hunter Bram", StringComparison.Ordinal))
             {
                 game.Click("btn_refuse");
                 Settle(game, 5);
             }
-            if (GameProbe.Find("btn_refuse") is null)
+            // The tap waits for the role to stand: the camera goes with a walking role, so a tap at where the hunter
+            // stood on the screen could land on the ground beyond him and walk the role there, past him, even after
+            // an earlier tap's walk up to him had opened his talk.
+            if (GameProbe.Find("btn_refuse") is null && DIZevuviScene.Instance!.Actor!.CurrentState != Halvorin.GameData.Data.UnitActionStatus.Move)
                 game.Click(TeamRoads.OnScreen(hunter!.ObjectRoot.Transform.Position + new System.Numerics.Vector3(0, 1f, 0)));
             Settle(game, 5);
             return GameProbe.Find("btn_refuse") is not null && TextOf("lb_npcname").Contains("Hunter Bram", StringComparison.Ordinal);
