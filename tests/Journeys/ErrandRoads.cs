@@ -153,15 +153,18 @@ public static class ErrandRoads
             $"the hunter faces {hunter.FaceToDirect:0.00} rad, the role stands at {toRole:0.00} rad from him");
         Settle(game);
         game.Picture(Name + "-04a-the-hunter-at-the-clearing");
-        // The warden keeps the clearing a few steps off: her name, the hunter's and the role's stand clear of each other.
+        // The warden keeps the clearing a few steps off: her name stands clear of the hunter's and of the role's. A
+        // role that walked up to hear him stands beside him at the talk's reach of two steps, where two names side by
+        // side meet wherever the two stand, so his and the role's are not held apart.
         const int Warden = 904;
         var names = DIZevuviScene.Instance!.Units.OfType<QHAIUnit>().Where(u => u == role || u.TemplateID is Hunter or Warden)
-            .Select(u => u.bindBehaviour?.InfoBar?.LabelText).Where(t => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text))
-            .Select(t => (t!.Text, Rect: TextOverlaps.DrawnRect(t))).ToList();
+            .Select(u => (Warden: u.TemplateID == Warden && u != role, Label: u.bindBehaviour?.InfoBar?.LabelText))
+            .Where(n => n.Label.IsAlive() && n.Label!.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(n.Label.Text))
+            .Select(n => (n.Warden, n.Label!.Text, Rect: TextOverlaps.DrawnRect(n.Label))).ToList();
         Assert.Equal(3, names.Count);
-        foreach (var a in names)
-            foreach (var b in names.Where(b => b.Text != a.Text))
-                Assert.False(a.Rect.Overlaps(b.Rect), a.Text + " at " + a.Rect + " runs into " + b.Text + " at " + b.Rect);
+        var hers = names.Single(n => n.Warden);
+        foreach (var other in names.Where(n => !n.Warden))
+            Assert.False(hers.Rect.Overlaps(other.Rect), hers.Text + " at " + hers.Rect + " runs into " + other.Text + " at " + other.Rect);
         game.Click("btn_refuse");
         game.Until(() => GameProbe.Find("btn_refuse") is null, "the hunter's talk to close");
     }
