@@ -601,6 +601,15 @@ public static class ScreensRoads
         Assert.True(hearing.Heard("ui_button"), "the sound's knob was dragged without a tick");
         Settle(game, 10);
         game.Picture("screens-09b-settings-sound-half");
+        // A press where the volume should be chooses it as a drag does, and ticks at it too.
+        Settle(game, 10);
+        hearing.Forget();
+        game.Click(new Vector2(bar.XMin + bar.Width * 0.25f, bar.Center.Y));
+        game.Until(() => Math.Abs(settings.GetAttribute(SettingData.NotifySettingState.AUDIO) - 25) <= 2 && Roads.TextOf("gg_sound") == Percent(SettingData.NotifySettingState.AUDIO),
+            "the sound's volume to go to a quarter where the bar was pressed");
+        Assert.True(hearing.Heard("ui_button"), "the sound's bar was pressed without a tick");
+        Settle(game, 10);
+        game.Picture("screens-09c-settings-sound-quarter");
         game.Drag(game.StillCentreOf(GameProbe.Find("cvs_sound_knob")!), new Vector2(bar.XMax + 40, bar.Center.Y), 16);
         game.Until(() => settings.GetAttribute(SettingData.NotifySettingState.AUDIO) == 100 && Roads.TextOf("gg_sound") == "100%", "the sound to be whole again");
     }

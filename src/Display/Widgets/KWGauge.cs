@@ -8,7 +8,8 @@ public class KWGauge : UEGauge
     private DisplayNode? mPullNode;
     private bool mIsDrag;
 
-    public bool IsDragging => mIsDrag;
+    // The drag flag is the gauge's own: scripts hear a chosen value through ValueChanged.
+    internal bool IsDragging => mIsDrag;
 
     public void SetPullNode(DisplayNode? node)
     {

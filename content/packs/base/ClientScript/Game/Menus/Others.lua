@@ -1065,9 +1065,10 @@ M.Setting = {
           if percent ~= settings:GetAttribute(volume.state) then
             settings:ChangerData(volume.key, percent)
             applySound(settings)
-            -- The player choosing the sound's volume hears it: a tick at the new volume at each tenth the knob passes.
-            -- The bar set as the menu opens is no choice and stays quiet.
-            if volume.tick and sender.IsDragging and settings:GetAttribute(volume.switch) == 1 then
+            -- The player choosing the sound's volume hears it: a tick at the new volume at each tenth the bar passes,
+            -- pressed, dragged or let go. Only the pointer moves the bar once it is set here, so the volume set as the
+            -- menu opens, before this listens, is no choice and stays quiet.
+            if volume.tick and settings:GetAttribute(volume.switch) == 1 then
               local tenth = math.floor(percent / 10)
               if tenth ~= volume.tenth then
                 volume.tenth = tenth
