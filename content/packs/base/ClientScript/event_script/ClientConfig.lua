@@ -85,13 +85,9 @@ return {
     -- of the sound volume when `volume` is given, looped for `seconds` when they are given, else played once. Its id.
     WorldSound = function(file, at, volume, seconds)
       local sounds = SoundManager.Instance
-      local bundle = "/res/sound/" .. file .. ".assetbundles"
-      if volume ~= nil then
-        return sounds:PlaySound(bundle, at, sounds.DefaultSoundVolume * volume, seconds ~= nil)
-      elseif seconds ~= nil then
-        return sounds:PlaySound(bundle, seconds, at, true)
-      end
-      return sounds:PlaySound(bundle, at, false)
+      -- One play for every case, so that a share of the volume and a looped span go together.
+      return sounds:PlaySound("/res/sound/" .. file .. ".assetbundles", seconds or 0, at,
+        sounds.DefaultSoundVolume * (volume or 1), seconds ~= nil)
     end,
     StopWorldSound = function(id)
       if id ~= nil and id ~= 0 then
