@@ -13,14 +13,30 @@ public enum Space
 public class Transform : Component, IEnumerable<Transform>
 {
     private Transform? parent;
-    internal readonly List<Transform> Children = [];
+    // A leaf has no list of its own: most transforms a fight makes (an effect's nodes, a label's parts) never have a
+    // child. What has none reads one empty list that nothing adds to; what adds a child makes the transform its own.
+    private List<Transform>? children;
+    private static readonly List<Transform> NoChildren = [];
+
+    internal List<Transform> Children => children ?? NoChildren;
+
+    private List<Transform> OwnChildren => children ??= [];
+
+    /// <summary>Makes room for this many children at once, for a copy that knows how many it will have.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && children is null)
+            children = new List<Transform>(count);
+    }
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     // The inverse, made when first asked after each change: a crowd's labels and dummies set world positions
-    // under parents, and the pointer's ray is tested against every label, each asking it once a frame.
-    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    // under parents, and the pointer's ray is tested against every label, each asking it once a frame. It is kept
+    // apart, made the first time it is asked: most transforms (an effect's nodes, a figure's bones) never are, and a
+    // fight makes a score of them a frame.
+    private InverseMatrix? worldToLocal;
     private bool inverseStale;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
@@ -157,12 +173,12 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             Refresh();
-            if (inverseStale)
+            if (inverseStale || worldToLocal is null)
             {
-                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                (worldToLocal ??= new()).Value = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
                 inverseStale = false;
             }
-            return worldToLocal;
+            return worldToLocal.Value;
         }
     }
 
@@ -352,7 +368,7 @@ public class Transform : Component, IEnumerable<Transform>
             world.Scenes.AddRoot(SceneObject, SceneObject.OwnerScene);
         else
         {
-            newParent.Children.Add(this);
+            newParent.OwnChildren.Add(this);
             world.Scenes.MoveTree(this, newParent.SceneObject.OwnerScene);
         }
 
@@ -386,7 +402,7 @@ public class Transform : Component, IEnumerable<Transform>
             World.Current.Scenes.SetRootIndex(SceneObject, index);
             return;
         }
-        var list = parent.Children;
+        var list = parent.OwnChildren;
         list.RemoveReference(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         SiblingOrderChanged?.Invoke(this);
@@ -466,14 +482,15 @@ public class Transform : Component, IEnumerable<Transform>
         localPosition = old.localPosition;
         localRotation = old.localRotation;
         localScale = old.localScale;
-        Children.AddRange(old.Children);
+        if (old.children is { Count: > 0 } taken)
+            OwnChildren.AddRange(taken);
         foreach (var child in Children)
             child.parent = this;
-        old.Children.Clear();
+        old.children?.Clear();
         if (parent is not null)
         {
-            var i = parent.Children.IndexOf(old);
-            parent.Children[i] = this;
+            var siblings = parent.OwnChildren;
+            siblings[siblings.IndexOf(old)] = this;
         }
         MarkDirty();
     }
@@ -481,7 +498,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void SetParentRaw(Transform? newParent)
     {
         parent = newParent;
-        newParent?.Children.Add(this);
+        newParent?.OwnChildren.Add(this);
         MarkDirty();
     }
 
@@ -491,5 +508,10 @@ public class Transform : Component, IEnumerable<Transform>
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
+    }
+
+    private sealed class InverseMatrix
+    {
+        public Matrix4x4 Value = Matrix4x4.Identity;
     }
 }
