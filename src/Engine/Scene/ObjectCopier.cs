@@ -84,6 +84,10 @@ internal sealed class ObjectCopier
         map[fromObject] = so;
         map[from] = transform;
         pairs.Add((from, transform));
+        // The copy's tables made at the original's sizes, not grown to them from the smallest.
+        if (fromObject.Components.Count > so.Components.Capacity)
+            so.Components.Capacity = fromObject.Components.Count;
+        transform.ReserveChildren(from.Children.Count);
         foreach (var c in fromObject.Components)
         {
             if (c is Transform || c.IsDestroyed)
