@@ -79,9 +79,11 @@ public sealed class AssetLoader : IWaitable
         return id;
     }
 
+    // Taking an entry out while walking the table leaves the walk sound: a copy of every loader's entry, thousands in a
+    // crowd's fight, was made at each pruning.
     private static void Prune()
     {
-        foreach (var (id, weak) in sAllLoader.ToArray())
+        foreach (var (id, weak) in sAllLoader)
             if (!weak.TryGetTarget(out _))
                 sAllLoader.Remove(id);
     }
