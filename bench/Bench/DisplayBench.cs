@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text;
 using Halvorin.GUI.Cell;
 using Halvorin.GUI.Display;
 using Halvorin.GUI.Display.Text;
+using Quellhaven.Engine;
 
 namespace Quellhaven.Bench;
 
@@ -21,6 +23,7 @@ public sealed partial class DisplayBench : IBench
         var tenfold = decoder.CreateFromXML(Markup(10), null);
         var small = new BenchLayer(once);
         var large = new BenchLayer(tenfold);
+        Settle(small, large);
         // Trials of the two alternate, so a busy moment on a shared machine falls on both; the best of each counts.
         int smallRounds = Rounds(small);
         int largeRounds = Rounds(large);
@@ -49,7 +52,29 @@ public sealed partial class DisplayBench : IBench
         return sb.Append("</t>").ToString();
     }
 
-    // Enough layouts to take some 20 ms, found while the JIT settles.
+    // The layout's methods are compiled first as they come, then again optimised on the runtime's own thread, the
+    // later the busier the machine: without waiting for that, the trials timed first code for as long as the machine
+    // chose, and the ratio moved between 5.7 and 10 from run to run. Both layouts run until the runtime has compiled
+    // nothing for half a second, at most half a minute.
+    private static void Settle(BenchLayer small, BenchLayer large)
+    {
+        var watch = Stopwatch.StartNew();
+        long count = JitInfo.GetCompiledMethodCount();
+        var still = watch.Elapsed;
+        while (watch.Elapsed - still < TimeSpan.FromMilliseconds(500) && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            small.Relayout();
+            large.Relayout();
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != count)
+            {
+                count = now;
+                still = watch.Elapsed;
+            }
+        }
+    }
+
+    // Enough layouts to take some 20 ms.
     private static int Rounds(BenchLayer layer)
     {
         int rounds = 1;
@@ -58,12 +83,13 @@ public sealed partial class DisplayBench : IBench
         return rounds;
     }
 
+    // The thread's own processor time, so that time spent off its core on a busy machine is not the layout's.
     private static double Time(BenchLayer layer, int rounds)
     {
-        var watch = Stopwatch.StartNew();
+        long start = ThreadClock.NowNanoseconds();
         for (int i = 0; i < rounds; i++)
             layer.Relayout();
-        return watch.Elapsed.TotalSeconds / rounds;
+        return (ThreadClock.NowNanoseconds() - start) / 1e9 / rounds;
     }
 
     private sealed class BenchLayer : BaseRichTextLayer
