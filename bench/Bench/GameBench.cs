@@ -112,7 +112,8 @@ public sealed class GameBench : IBench
         {
             var fifty = Playback(content, root, 50, full: false, out _);
             var five = Playback(content, root, 500, full: false, out _);
-            figures.Add(new Figure($"game: recorded fight of 500 units against 50 ({five["seen"]:F0} in view against {fifty["seen"]:F0}), main-thread CPU", five["step-median"] / fifty["step-median"], 11, "x"));
+            figures.Add(new Figure($"game: recorded fight of 500 units against 50 ({five["seen"]:F0} in view at {five["step-median"]:F2} ms, {Load.Describe(five["load"])},"
+                + $" against {fifty["seen"]:F0} at {fifty["step-median"]:F2} ms, {Load.Describe(fifty["load"])}), main-thread CPU", five["step-median"] / fifty["step-median"], 11, "x"));
         }
         return [.. figures];
     }
