@@ -58,6 +58,17 @@ public sealed class PhysicsTests : IDisposable
         other.SetTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]);
         Moved(false, "a collider on another layer moved and took new triangles");
         Moved(false, "nothing changed");
+        var elsewhere = Ground(2, 3f, Layers.Water);
+        Moved(false, "a collider was added on another layer");
+        elsewhere.Enabled = false;
+        Moved(false, "a collider on another layer was switched off");
+        EngineObject.DestroyNow(elsewhere.SceneObject);
+        Moved(false, "a collider on another layer was removed");
+        var plain = new SceneObject("plain");
+        plain.Layer = Layers.NavLayer;
+        Moved(false, "an object without a collider came onto the layer");
+        plain.Layer = Layers.Water;
+        Moved(false, "an object without a collider left the layer");
         ground.Transform.Position = new Vector3(0, 1, 0);
         Moved(true, "the ground moved");
         ground.SetTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]);
@@ -70,10 +81,19 @@ public sealed class PhysicsTests : IDisposable
         Moved(true, "the ground was switched on again");
         other.SceneObject.Layer = Layers.NavLayer;
         Moved(true, "another collider came onto the layer");
+        other.SceneObject.Layer = Layers.Water;
+        Moved(true, "a collider left the layer");
         var added = Ground(2, 3f);
         Moved(true, "a collider was added");
         EngineObject.DestroyNow(added.SceneObject);
         Moved(true, "a collider was removed");
+        // Between two asks, the layer holds what it held: the same colliders in the same order meet a ray alike.
+        ground.SceneObject.Layer = Layers.Water;
+        ground.SceneObject.Layer = Layers.NavLayer;
+        Moved(false, "a collider went off the layer and came back between two asks");
+        var late = Ground(2, 3f);
+        EngineObject.DestroyNow(late.SceneObject);
+        Moved(false, "a collider was added and removed between two asks");
     }
 
     [Fact]

@@ -19,27 +19,37 @@ internal sealed class PhysicsScene
     private int _layersVersion = -1;
     private long _sequence;
 
-    /// <summary>Counts colliders coming and going.</summary>
-    internal int Structure;
+    // Colliders coming onto or going off each layer, by being added, removed, or moved with their object to another
+    // layer: what a cast against some layers could meet moves with its own layers' counts only, and a fight's effects
+    // and units coming and going on theirs left the ground where it was.
+    private readonly long[] _layerStructure = new long[32];
+    // Which scene's counts they are, so that a cast remembered from another world's ground is not taken for this one's.
+    private static long s_scenes;
+    private readonly long _scene = Interlocked.Increment(ref s_scenes);
 
     public void Add(Collider c)
     {
         if (Colliders.ContainsReference(c))
             return;
-        Structure++;
         Colliders.Add(c);
         c.Sequence = ++_sequence;
         if (_layersVersion == SceneObject.LayersVersion)
+        {
             Bucket(c);
+            _layerStructure[c.BucketLayer]++;
+        }
     }
 
     public void Remove(Collider c)
     {
         if (!Colliders.RemoveReference(c))
             return;
-        Structure++;
-        if (_layersVersion == SceneObject.LayersVersion && c.BucketLayer >= 0)
-            _byLayer[c.BucketLayer].RemoveReference(c);
+        if (c.BucketLayer >= 0)
+        {
+            _layerStructure[c.BucketLayer]++;
+            if (_layersVersion == SceneObject.LayersVersion)
+                _byLayer[c.BucketLayer].RemoveReference(c);
+        }
         c.BucketLayer = -1;
     }
 
@@ -52,8 +62,18 @@ internal sealed class PhysicsScene
             {
                 foreach (var list in _byLayer)
                     list?.Clear();
+                // Each list keeps the order of the whole, so a layer holds what it held unless a collider came or went.
                 foreach (var c in Colliders)
+                {
+                    var was = c.BucketLayer;
                     Bucket(c);
+                    if (c.BucketLayer != was)
+                    {
+                        if (was >= 0)
+                            _layerStructure[was]++;
+                        _layerStructure[c.BucketLayer]++;
+                    }
+                }
                 _layersVersion = SceneObject.LayersVersion;
             }
             return _byLayer;
@@ -65,6 +85,16 @@ internal sealed class PhysicsScene
         var layer = c.SceneObject.Layer;
         (_byLayer[layer] ??= []).Add(c);
         c.BucketLayer = layer;
+    }
+
+    /// <summary>How often colliders came onto or went off the layers of a mask: call after <see cref="ByLayer"/>, which counts the moves between layers.</summary>
+    internal long LayerStructure(int layerMask)
+    {
+        var key = _scene;
+        for (var layer = 0; layer < _layerStructure.Length; layer++)
+            if ((layerMask & (1 << layer)) != 0)
+                key = key * 1_000_003 + _layerStructure[layer];
+        return key;
     }
 }
 
@@ -78,7 +108,7 @@ public static class Physics
 
     /// <summary>
     /// A value that moves whenever a ray cast against these layers could meet another answer: a collider on them
-    /// added, removed, switched, moved, reshaped or made a trigger, or any object moved to another layer. A crowd's
+    /// added, removed, switched, moved, reshaped or made a trigger, or brought onto them or taken off with its object. A crowd's
     /// units each ask for the ground under them every frame; while neither they nor the ground move, the answer
     /// they had stands.
     /// </summary>
@@ -86,7 +116,7 @@ public static class Physics
     {
         var scene = World.Current.Physics;
         var layers = scene.ByLayer;
-        var key = (long)scene.Structure * 1_000_003 + SceneObject.LayersVersion;
+        var key = scene.LayerStructure(layerMask);
         for (var layer = 0; layer < layers.Length; layer++)
         {
             if ((layerMask & (1 << layer)) == 0 || layers[layer] is not { } list)
