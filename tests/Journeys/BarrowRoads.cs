@@ -246,14 +246,17 @@ public static class BarrowRoads
     private static void TheChiefIsFought(GameProbe game)
     {
         QHAIMonster? chief = null;
+        // The role stops short of the chief's reach, seven metres from it and from the den's nearest ground: the ring,
+        // the mark and the tap are looked at with the guard off, and a chief that turned on the role meanwhile bit it
+        // unanswered for as long as they took, which on a busy machine was long enough to fell it before the fight.
         void ToTheChief()
         {
             var actor = Actor();
             actor.BtnSetAutoGuard(false);
-            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 14.5f, AimY = 6, AimDistance = 1f, MapId = Barrow });
+            actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = 12.5f, AimY = 6.5f, AimDistance = 1f, MapId = Barrow });
             game.Until(() => FirstPlayJourney.Fallen()
                 || (chief = DIZevuviScene.Instance!.Units.OfType<QHAIMonster>().FirstOrDefault(m => m.TemplateID == Chief && m.HP > 0)) is not null
-                && (Away(14.5f, 6) < 2.5f || Away(chief.X, chief.Y) < 6), "the walk up to the den's chief at the gap", 60);
+                && (Away(12.5f, 6.5f) < 1.5f || Away(chief.X, chief.Y) < 6), "the walk up to the den's chief at the gap", 60);
         }
         void Strike()
         {
