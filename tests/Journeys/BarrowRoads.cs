@@ -302,7 +302,7 @@ public static class BarrowRoads
         try
         {
             Strike();
-            TheChiefFalls(game, chief, Strike);
+            TheChiefFalls(game, () => chief!, Strike);
         }
         finally
         {
@@ -315,26 +315,33 @@ public static class BarrowRoads
         FirstPlayJourney.RiseIfFallen(game);
     }
 
-    /// <summary>The elite's frame shows the chief, and the fight goes on until it lies dead.</summary>
-    private static void TheChiefFalls(GameProbe game, QHAIMonster chief, Action strike)
+    /// <summary>
+    /// The elite's frame shows the chief, and the fight goes on until it lies dead. The chief is the view that the last
+    /// walk up to it found: a role that fell rises out of the chief's sight, which drops its view and makes a new one
+    /// on the way back, and the old view would never be seen to fall.
+    /// </summary>
+    private static void TheChiefFalls(GameProbe game, Func<QHAIMonster> chief, Action strike)
     {
         QHAIActor.AutoAttackState? Attacking() => Actor().CurGState as QHAIActor.AutoAttackState;
-        game.Until(() => GameProbe.Find("cvs_normal") is { ActiveInHierarchy: true } && TextOf("cvs_normal").Contains("Greyfang", StringComparison.Ordinal),
+        // A role felled before its tap made the chief the target is told as such, not as a frame that stayed empty.
+        game.Until(() => FirstPlayJourney.Fallen()
+            || GameProbe.Find("cvs_normal") is { ActiveInHierarchy: true } && TextOf("cvs_normal").Contains("Greyfang", StringComparison.Ordinal),
             "the chief's name in the elite's target frame", 20);
+        Assert.False(FirstPlayJourney.Fallen(), "the role fell before its fight with the den's chief began");
         Assert.False(Shown("cvs_boss"), "the chief fills the boss's frame");
         Assert.Contains("2", TextOf("cvs_normal").Split('|'));
         var pictured = false;
         FirstPlayJourney.FightUntil(game, () =>
         {
-            if (!pictured && chief.HP > 0 && chief.HP < chief.MaxHP && Attacking() is not null)
+            if (!pictured && chief().HP > 0 && chief().HP < chief().MaxHP && Attacking() is not null)
             {
                 pictured = true;
                 Settle(game, 3);
                 game.Picture(Name + "-05c-chief");
             }
-            return chief.HP <= 0;
+            return chief().HP <= 0;
         }, "the den's chief to fall", 90, strike);
-        Assert.True(chief.IsDead, "the den's chief does not lie dead");
+        Assert.True(chief().IsDead, "the den's chief does not lie dead");
         Settle(game, 20);
         game.Picture(Name + "-05d-chief-falls");
     }
