@@ -453,6 +453,10 @@ public static class WoodRoads
                         catch (TimeoutException) when (press < 15)
                         {
                         }
+                        catch (TimeoutException e)
+                        {
+                            throw new TimeoutException(e.Message + "; " + WhyNoCast(actor, zone, skill), e);
+                        }
                     }
                     if (Fallen() && tries < 3)
                         continue;
@@ -491,6 +495,17 @@ public static class WoodRoads
                 }
             }
         }
+    }
+
+    /// <summary>What the role had in hand when a skill's key cast nothing: its target, its state and its skills' own.</summary>
+    private static string WhyNoCast(QHAIActor actor, ZoneUnit zone, int skill)
+    {
+        var target = DIZevuviScene.Instance?.GetBattleObject(actor.Target?.TargetId ?? 0) as QHAIUnit;
+        var wolves = DIZevuviScene.Instance?.Units.OfType<QHAIMonster>().Where(m => m.HP > 0)
+            .Select(m => m.ObjectID + " at " + Away(actor, m.X, m.Y).ToString("F1", System.Globalization.CultureInfo.InvariantCulture)) ?? [];
+        return "the target " + (target is null ? "none" : target.ObjectID + " at " + target.HP + "/" + target.MaxHP + (target.IsDead ? ", dead" : ""))
+            + ", the role " + actor.CurGState?.GetType().Name + " running " + (zone.CurrentSkillAction?.SkillData.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nothing")
+            + ", the skill " + (zone.GetSkillState(skill) is { IsCD: true } ? "cooling" : "ready") + ", live monsters " + string.Join(", ", wolves);
     }
 
     /// <summary>The effects a skill plays: those of its key frames and their warnings, of its blows where they land, and of its missiles.</summary>
