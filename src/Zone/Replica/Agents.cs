@@ -195,8 +195,11 @@ public abstract class AbstractMoveAgent : AbstractAgent
     }
 
     // The last leg ends at the end distance however long the frame was: a longer step would carry the actor on
-    // past it, as far as onto the goal, which is as often as not the unit it walked up to.
-    private bool StopsShort(WayPoint wp, float d, float step) => wp.Next == null && EndDistance > 0 && step >= d - EndDistance;
+    // past it, as far as onto the goal, which is as often as not the unit it walked up to. A step that reaches the
+    // point on both axes lands on it even when the diagonal is longer than the step.
+    private bool StopsShort(WayPoint wp, float d, float step) =>
+        wp.Next == null && EndDistance > 0
+        && (step >= d - EndDistance || MathF.Abs(wp.PosX - cur_pos.x) < step && MathF.Abs(wp.PosY - cur_pos.y) < step);
 
     // A millimetre inside the end distance, so that whoever measures it again finds the walk arrived.
     private void Approach(WayPoint wp, float d)

@@ -249,10 +249,12 @@ public sealed class ActorTests
     [InlineData(17.5f, 3.5f, 33)]
     [InlineData(17.5f, 3.5f, 400)]
     [InlineData(17.5f, 3.5f, 1000)]
+    [InlineData(8.9f, 8.9f, 1000)]
     public void AWalkStopsAtItsEndDistanceHoweverLongTheFrames(float x, float y, int ms)
     {
         // At 6 a second a frame of 500 ms steps 3 and one of 2000 ms 12, past the goal 4 away; around the wall, steps
-        // of 2.4 and 6 pass its corners and spend what is left on the next leg, the last one included.
+        // of 2.4 and 6 pass its corners and spend what is left on the next leg, the last one included. A step of 6
+        // reaches a point 5.9 away on both axes, which lies 6.34 beyond the end distance along the diagonal.
         var (world, actor) = ClientMove(3, 3);
         using var _ = world;
         var agent = new ActorMoveAgent(x, y, 2, (byte)UnitActionStatus.Move, false, null);
