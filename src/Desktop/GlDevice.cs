@@ -569,9 +569,10 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     // A reading of the thread's clock is a system call of about a microsecond, as dear as a small draw: read around each
     // of a crowd's 1,800 draws, it was a tenth of the frame measured. The clock is read at the ends of a run of draws,
-    // and the run's processor time is shared out by the wall time spent inside its draws, read from the cheap clock;
-    // unless the thread was put off its core within the run, that share is the driver's processor time itself.
+    // and the driver's part of the run's processor time is the wall time spent inside its draws, read from the cheap
+    // clock, less the run's time off the core.
     private const int DrawsARun = 32;
+    private static readonly double NanosecondsATick = 1e9 / Stopwatch.Frequency;
     private long _runCpu, _runWall, _runDriverTicks, _driverCpu;
     private int _runDraws;
 
@@ -599,14 +600,28 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         if (_runDraws == 0)
             return;
         var cpu = ThreadClock.NowNanoseconds() - _runCpu;
-        var wall = Stopwatch.GetTimestamp() - _runWall;
-        var share = wall > 0 ? Math.Min(1.0, _runDriverTicks / (double)wall) : 1.0;
-        _driverCpu += (long)(cpu * share);
+        var wall = (Stopwatch.GetTimestamp() - _runWall) * NanosecondsATick;
+        var driver = DriverPart(cpu, wall, _runDriverTicks * NanosecondsATick);
+        _driverCpu += driver;
+        WaitedNanoseconds += (long)Math.Max(0, wall - cpu);
         // Of the run's two readings, the half of each that lies outside the run is the game's, and of the halves inside it
         // the game's share.
-        GameSideClockReadings += 2 - share;
+        GameSideClockReadings += 2 - (cpu > 0 ? driver / (double)cpu : 1);
         _runDraws = 0;
     }
+
+    /// <summary>
+    /// The driver's part of a run's processor time, from the run's processor time and its wall time whole and inside the
+    /// draws, in nanoseconds. The thread leaves its core within a run mostly to wait inside a draw: a software driver
+    /// whose raster threads are behind holds the draw until they free a scene. That wait is nobody's processor time and
+    /// lies within the draws' wall time, so it comes off them. Shared out by wall time with the rest, it took the
+    /// game's side of the run with it, by as much as a tenth of the frame, and the more the busier the machine.
+    /// </summary>
+    public static long DriverPart(long cpu, double wall, double inDraws) =>
+        (long)Math.Clamp(inDraws - Math.Max(0, wall - cpu), 0, Math.Max(0, cpu));
+
+    /// <summary>The main thread's wall time off its core within the runs of draws since the last reset, while counted: mostly waits in the driver.</summary>
+    public long WaitedNanoseconds { get; private set; }
 
     /// <summary>
     /// The main thread's processor time inside the driver's draw calls and the window's showing of the frame since the
@@ -632,6 +647,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     {
         _runDraws = 0;
         _driverCpu = 0;
+        WaitedNanoseconds = 0;
         GameSideClockReadings = 0;
     }
 

@@ -6,6 +6,16 @@ namespace Quellhaven.Desktop;
 [Collection("window")]
 public sealed class DriverTimeTests
 {
+    // Times in nanoseconds: the run's processor time, its wall time whole and inside its draws, and the driver's part.
+    [Theory]
+    [InlineData(1000, 1000, 600, 600)]
+    [InlineData(1000, 990, 600, 600)]
+    [InlineData(1000, 4000, 3600, 600)]
+    [InlineData(1000, 1000, 1000, 1000)]
+    [InlineData(1000, 3000, 1500, 0)]
+    public void ATimeOffTheCoreWithinARunComesOffItsDrawsAndLeavesTheGamesSideWhole(long cpu, double wall, double inDraws, long driver) =>
+        Assert.Equal(driver, GlDevice.DriverPart(cpu, wall, inDraws));
+
     // More draws than one run of them holds, and a last run left open until the frame is shown.
     [Fact]
     public void TheDriversTimeIsPartOfTheThreadsOwnAndReadsTheClockOnlyAtTheEndsOfRuns()
