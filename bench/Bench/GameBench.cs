@@ -85,8 +85,16 @@ public sealed class GameBench : IBench
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}: {two["count-draws"]:F0} draws a frame, {two["clock-readings"]:F0} readings of the thread clock at {two["clock-reading-ns"]:F0} ns each,"
             + $" the median {two["step-median-uncorrected"]:F2} ms before the readings are taken off; {two["count-animators"]:F0} animators, {two["count-particle-systems"]:F0} particle systems,"
             + $" {two["count-renderers"]:F0} renderers, {two["count-drops"]:F0} drops; {two["jitted"]:F0} methods compiled during the measured frames, after {two["compiler-wait-ms"]:F0} ms waiting for the compiler;"
-            + $" the main thread {(two["own-core"] > 0 ? "on a core of its own" : "among the raster threads")}, put off its core {two["switches-forced"]:F1} times a frame and waiting {two["switches-voluntary"]:F1} times,"
+            + $" the main thread {(two["own-core"] >= 0 ? $"on a core of its own, the idlest, {two["own-core"]:F0}" : "among the raster threads")}, put off its core {two["switches-forced"]:F1} times a frame and waiting {two["switches-voluntary"]:F1} times,"
+            + $" {two["waited-ms"]:F1} ms a frame off its core within the runs of draws, which is the driver's wall time and not its processor time,"
             + $" the raster threads {two["raster-cpu"]:F0} ms of processor time a frame");
+        // What the playback's process has that the game as shipped has not, so that a figure is not taken for the game's own.
+        Console.Error.WriteLine("game: the playback's process counts calls towards the optimised compile from the first and waits for the compiler to fall"
+            + " still before it measures; its main thread has a core of its own and a niceness of -10;"
+            + (two.TryGetValue("huge-pages-mb", out var huge)
+                ? $" its heap, {huge:F0} MB of it, is on 2 MB pages, which the game as shipped does not ask for: the same code, on memory that lies alike each run;"
+                : " its heap is on the system's small pages, as the game's;")
+            + " QH_PLAYBACK_HUGEPAGES=0 measures on small pages, and QH_PLAYBACK_ENV=\"NAME=VALUE ...\" gives the process further runtime settings");
         // The breakdown is of the frames after the measured ones, so its sum and the measured mean differ only as the fight does.
         var sections = two.Where(f => f.Key.StartsWith("section-", StringComparison.Ordinal) && f.Key != "section-Driver").ToList();
         Console.Error.WriteLine($"game: recorded fight of 200 units, {digest}, where a frame's main-thread processor time went, driver apart:"
@@ -101,7 +109,7 @@ public sealed class GameBench : IBench
             Console.Error.WriteLine($"  {key["bytes-section-".Length..],-18} {amount,7:F0} B");
         foreach (var (key, amount) in two.Where(f => f.Key.StartsWith("bytes-type-", StringComparison.Ordinal)).OrderByDescending(f => f.Value).Take(12))
             Console.Error.WriteLine($"    {key["bytes-type-".Length..],-30} {amount,7:F0} B");
-        var seen = $"{two["seen"]:F0} in view, {two["triangles"]:F0} triangles, {load}";
+        var seen = $"{two["seen"]:F0} in view, {two["triangles"]:F0} triangles, {load}{(two.ContainsKey("huge-pages-mb") ? ", heap on 2 MB pages" : "")}";
         List<Figure> figures =
         [
             new Figure($"game: recorded fight of 200 units ({digest}, {seen}), main-thread CPU a frame apart from the driver, median", two["step-median"], 4, "ms"),
@@ -127,6 +135,9 @@ public sealed class GameBench : IBench
         var user = Path.Combine(root, $"playback-user-{crowd}");
         var results = Path.Combine(root, $"playback-{crowd}.txt");
         GameChild.Run(PlaybackRun.Scenario, content, user, file, results, TimeSpan.FromMinutes(15), full ? "full" : "short");
+        // QH_PLAYBACK_FRAMES=FILE keeps the full playback's measured frames, a line each, to hold two runs side by side.
+        if (full && Environment.GetEnvironmentVariable("QH_PLAYBACK_FRAMES") is { Length: > 0 } frames)
+            File.Copy(results + ".frames", frames, overwrite: true);
         return GameChild.Read(results);
     }
 

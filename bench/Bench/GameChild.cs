@@ -18,6 +18,11 @@ internal static class GameChild
         // code well into the measured frames. Counting from the first call lets the warm frames finish the compiling.
         if (scenario == PlaybackRun.Scenario)
             info.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
+        // QH_PLAYBACK_ENV="NAME=VALUE ..." gives the playback's process alone further runtime settings, to try one against the default.
+        if (scenario == PlaybackRun.Scenario && Environment.GetEnvironmentVariable("QH_PLAYBACK_ENV") is { Length: > 0 } settings)
+            foreach (var setting in settings.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                if (setting.Split('=', 2) is [var name, var value])
+                    info.Environment[name] = value;
         // QH_PLAYBACK_TRACE=FILE has the full playback write the runtime's allocation samples, with their stacks, to FILE.
         if (Environment.GetEnvironmentVariable("QH_PLAYBACK_TRACE") is { Length: > 0 } trace && scenario == PlaybackRun.Scenario && extra is ["full"])
         {

@@ -28,30 +28,76 @@ internal static partial class MainThreadCore
     const int Niceness = -10;
 
     /// <summary>
-    /// Puts the calling thread on the last core and every raster thread of the process on the others; false where the
-    /// machine has too few cores for it or the system refuses.
+    /// Puts the calling thread on the machine's idlest core and every raster thread of the process on the others; the
+    /// core, or -1 where the machine has too few cores for it or the system refuses.
     /// </summary>
-    public static bool Keep()
+    public static int Keep()
     {
         var cores = Environment.ProcessorCount;
         if (!OperatingSystem.IsLinux() || cores < 4 || cores > 64)
-            return false;
-        var own = cores - 1;
-        var others = (1UL << own) - 1;
+            return -1;
+        var own = Idlest(cores);
+        var others = (cores == 64 ? ulong.MaxValue : (1UL << cores) - 1) & ~(1UL << own);
         try
         {
             var me = gettid();
             if (sched_setaffinity(me, sizeof(ulong), [1UL << own]) != 0)
-                return false;
+                return -1;
             // Where the system does not let it, the thread keeps its niceness.
             setpriority(OfAThread, me, Niceness);
             foreach (var tid in RasterThreads())
                 sched_setaffinity(tid, sizeof(ulong), [others]);
-            return true;
+            return own;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return -1;
+        }
+    }
+
+    /// <summary>
+    /// The core that was busy least over half a second, the last of equals. Always taking the last core, two benches
+    /// measuring at once on one machine shared it: each put the other off the core a dozen times a frame, and the
+    /// frames cost more the longer the two overlapped.
+    /// </summary>
+    static int Idlest(int cores)
+    {
+        var before = BusyTicks(cores);
+        Thread.Sleep(500);
+        var after = BusyTicks(cores);
+        if (before is null || after is null)
+            return cores - 1;
+        var idlest = cores - 1;
+        for (var core = cores - 1; core >= 0; core--)
+            if (after[core] - before[core] < after[idlest] - before[idlest])
+                idlest = core;
+        return idlest;
+    }
+
+    /// <summary>Each core's time spent busy so far, in the kernel's ticks; null where it cannot be read.</summary>
+    static long[]? BusyTicks(int cores)
+    {
+        var busy = new long[cores];
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/stat"))
+            {
+                if (!line.StartsWith("cpu", StringComparison.Ordinal) || line.Length < 4 || !char.IsAsciiDigit(line[3]))
+                    continue;
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var core = int.Parse(fields[0].AsSpan(3), CultureInfo.InvariantCulture);
+                if (core >= cores)
+                    continue;
+                // user, nice, system, then idle and waiting for input, then interrupts and stolen time.
+                for (var i = 1; i < fields.Length && i <= 8; i++)
+                    if (i is not 4 and not 5)
+                        busy[core] += long.Parse(fields[i], CultureInfo.InvariantCulture);
+            }
+            return busy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
         }
     }
 

@@ -146,12 +146,17 @@ internal static class PlaybackRun
             // The game waits for it; its clock is the playback's, so nothing moves meanwhile.
             figures["compiler-wait-ms"] = CompilerSettled();
             // QH_PLAYBACK_CORES=shared leaves the main thread among the raster threads, to see what keeping it apart changes.
-            figures["own-core"] = Environment.GetEnvironmentVariable("QH_PLAYBACK_CORES") != "shared" && MainThreadCore.Keep() ? 1 : 0;
+            var core = Environment.GetEnvironmentVariable("QH_PLAYBACK_CORES") != "shared" ? MainThreadCore.Keep() : -1;
+            figures["own-core"] = core;
             // The measured frames start with the collector settled: a full collection now, and the finalizers it finds
             // run, rather than the warm-up's leavings collected in the middle of them.
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
+            // With the heap settled, it goes onto 2 MB pages (QH_PLAYBACK_HUGEPAGES=0 keeps the system's small ones, as the
+            // game has them): on small pages, two runs of the same frames differed by up to a tenth throughout.
+            if (Environment.GetEnvironmentVariable("QH_PLAYBACK_HUGEPAGES") != "0" && HugePages.Back().After is > 0 and var backed)
+                figures["huge-pages-mb"] = backed;
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
             // The driver's count reads the thread clock at the ends of each run of draws: what those readings cost the
             // game's side is taken off.
@@ -159,6 +164,7 @@ internal static class PlaybackRun
             figures["clock-reading-ns"] = reading;
             var steps = new List<double>(measured);
             var uncorrected = new List<double>(measured);
+            var waited = 0.0;
             var readings = 0.0;
             using var types = Environment.GetEnvironmentVariable("QH_PLAYBACK_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
             types?.Start();
@@ -177,6 +183,7 @@ internal static class PlaybackRun
                 run.Frame();
                 var driver = device.DriverCpuNanoseconds;
                 var cpu = ThreadClock.NowNanoseconds() - start - driver;
+                waited += device.WaitedNanoseconds;
                 if (log is not null)
                 {
                     var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
@@ -250,6 +257,7 @@ internal static class PlaybackRun
             figures["step-p99"] = sample.Percentile(0.99);
             figures["step-median-uncorrected"] = new GameRun.Sample(uncorrected, 0, 1).Percentile(0.5);
             figures["step-mean"] = steps.Average();
+            figures["waited-ms"] = waited / 1e6 / measured;
             // Each measured frame's figure, in order, for a look at how they spread.
             File.WriteAllLines(results + ".frames", steps.Select(s => s.ToString("F3", CultureInfo.InvariantCulture)));
             figures["alloc"] = sample.BytesPerFrame;
