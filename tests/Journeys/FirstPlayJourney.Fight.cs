@@ -75,8 +75,18 @@ public sealed partial class FirstPlayJourney
             actor.ChangeActorState(actor.GetManualOperateState(), QHAIActor.AutoAttackState.BTN_CLOSE);
             game.Picture("16-loot");
             actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = loot!.X, AimY = loot.Y, AimDistance = 0.3f, MapId = user.MapTemplateId });
-            // Loot is taken by hand: standing on it offers the pick button of the interaction panel.
-            game.Until(() => Fallen() || actor.CurGState is QHAIActor.PreparePickState, "the role to stand on the loot", 60);
+            // Loot is taken by hand: standing on it offers the pick button of the interaction panel. A potion that lies on
+            // the way is taken as the role stands on it, which ends its run: it runs on once the potion is in the bag.
+            game.Until(() =>
+            {
+                if (Fallen())
+                    return true;
+                if (actor.CurGState is QHAIActor.PreparePickState { } pick && pick.mZoneItem != loot.ZItem)
+                    return false;
+                if (actor.CurGState is not QHAIActor.PreparePickState && !actor.IsAutoRun && Distance(actor, loot) > 0.5f)
+                    actor.AutoRunByAction(new QHAIActor.MoveEndAction { AimX = loot.X, AimY = loot.Y, AimDistance = 0.3f, MapId = user.MapTemplateId });
+                return actor.CurGState is QHAIActor.PreparePickState;
+            }, "the role to stand on the loot", 60);
             if (!Fallen())
             {
                 Settle(game);
