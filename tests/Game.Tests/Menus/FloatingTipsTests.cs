@@ -48,6 +48,31 @@ public sealed class FloatingTipsTests : MenuFixture
         Assert.Equal(3, FloatingTipsU.FreeFrames);
     }
 
+    // However long the frames, a tip fades in rising 20 units from 180 above the middle and holds there, clear of
+    // what stands above it, as the quest's star does.
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 30)]
+    [InlineData(0.19)]
+    [InlineData(0.3)]
+    public void AFadeInRisesTwentyUnitsWhateverTheFramesLength(double frame)
+    {
+        tips.ShowFloatingTips("Quest done");
+        var tip = FloatingTipsU.MovingTips[0];
+        for (var i = 0; i < 40 && !tip.mUpdata1finish; i++)
+        {
+            host.StepSeconds(frame);
+            tips.Update(0);
+        }
+        Assert.True(tip.mUpdata1finish);
+        var node = (DisplayNode)tip.Node!;
+        Assert.Equal(1f, node.Alpha);
+        Assert.Equal(ui.RootRect.Height / 2 - 200, node.Y, 3);
+        host.StepSeconds(frame);
+        tips.Update(0);
+        Assert.Equal(ui.RootRect.Height / 2 - 200, node.Y, 3);
+    }
+
     [Theory]
     [InlineData(0xFF0000FFu, "FFFF0000")]
     [InlineData(0x00FF0080u, "8000FF00")]

@@ -159,10 +159,13 @@ public sealed class FloatingTipsU
             var p = mNode.Position2D;
             if (!mUpdata1finish)
             {
-                mNode.Position2D = new(p.X, p.Y - 80 * dt);
-                var a = mNode.Alpha + 4 * dt;
-                mNode.Alpha = MathF.Min(1, a);
-                if (a >= 1)
+                // The fade-in rises only while it fades: a long frame's step past full alpha would lift the tip
+                // a frame's length past its 20 units, into what stands above, as a slow machine's frames did.
+                var fading = MathF.Max(0, 1 - mNode.Alpha) / 4;
+                var step = MathF.Min(dt, fading);
+                mNode.Position2D = new(p.X, p.Y - 80 * step);
+                mNode.Alpha = dt >= fading ? 1 : mNode.Alpha + 4 * step;
+                if (dt >= fading)
                     mUpdata1finish = true;
                 return true;
             }
