@@ -1299,7 +1299,7 @@ public static class WoodRoads
         game.Stepped += potions.Watch;
         try
         {
-            BossFalls(game, name);
+            BossFalls(game, name, potions);
             TheBosssPotionsTakeThemselves(game, name, potions);
         }
         finally
@@ -1521,7 +1521,7 @@ public static class WoodRoads
     }
 
     /// <summary>The boss, struck down by the realm, falls where it stood and lies there before it goes.</summary>
-    private static void BossFalls(GameProbe game, string name)
+    private static void BossFalls(GameProbe game, string name, CountWatch potions)
     {
         var diamonds = DataMgr.Instance.UserData.Diamond;
         // The story of the fall plays where the body lies, so a role risen at the wood's start goes back to the hollow
@@ -1537,7 +1537,7 @@ public static class WoodRoads
         game.Stepped += Watch;
         try
         {
-            FallsAndTells(game, name, boss);
+            FallsAndTells(game, name, boss, potions);
             game.Until(() => coinsSeen, "the boss's coins to burst from its body", 10);
         }
         finally
@@ -1559,10 +1559,18 @@ public static class WoodRoads
 
     private static ulong LargePotionsHeld() => DataMgr.Instance.UserData.GetItemCountByMatch(i => i.TemplateID == 10002);
 
+    // The boss's two large potions as they lie on the ground.
+    private const int PotionOnTheGround = 74;
+
+    private static bool BosssPotionsLie() => DIZevuviScene.Instance!.Units.OfType<QHAIItem>().Any(i => i.ZItem?.Info.ID == PotionOnTheGround);
+
     /// <summary>What the pick-up panel showed of a count-down to a pick that comes by itself, frame by frame.</summary>
     private sealed class CountWatch(ulong before)
     {
         public ulong Before { get; } = before;
+
+        /// <summary>Whether the boss's two potions are in the bag.</summary>
+        public bool Taken => LargePotionsHeld() >= Before + 2;
         public HashSet<string> Counts { get; } = [];
         public bool Lit { get; private set; }
 
@@ -1585,8 +1593,7 @@ public static class WoodRoads
     /// </summary>
     private static void TheBosssPotionsTakeThemselves(GameProbe game, string name, CountWatch watch)
     {
-        const int PotionOnTheGround = 74;
-        bool Taken() => LargePotionsHeld() >= watch.Before + 2;
+        bool Taken() => watch.Taken;
         var panel = (InteractiveHud)HudManager.Instance.Interactive!;
         for (var tries = 1; !Taken(); tries++)
         {
@@ -1698,7 +1705,7 @@ public static class WoodRoads
     }
 
     /// <summary>The boss falls and lies dead, and the story of its fall plays and gives the camera back to the role.</summary>
-    private static void FallsAndTells(GameProbe game, string name, QHAIMonster boss)
+    private static void FallsAndTells(GameProbe game, string name, QHAIMonster boss, CountWatch potions)
     {
         game.Until(() => boss.HP <= 0, "the boss to fall", 10);
         // The realm keeps the body four seconds of its own time, which six frames outlasted on a busy machine: the
@@ -1730,7 +1737,14 @@ public static class WoodRoads
         // The loot lies a minute of the realm's clock. On a machine slow enough that the story outlasts that, some of it
         // is gone before it can be compared.
         if (fell.Elapsed < TimeSpan.FromSeconds(50))
-            Assert.True(loot.Count >= 2, "the boss left " + loot.Count + " named drops");
+        {
+            // The boss's potions take themselves when they fall within the role's reach, and may be in the bag by the
+            // story's end: they count among its drops, though their name is gone. The bag may hear of them a frame or
+            // two after the ground.
+            game.UntilFrames(() => BosssPotionsLie() || potions.Taken, "the boss's potions to lie or be in the bag", 30);
+            var taken = !BosssPotionsLie() && potions.Taken ? 1 : 0;
+            Assert.True(loot.Count + taken >= 2, "the boss left " + loot.Count + " named drops lying and " + taken + " taken into the bag");
+        }
         for (var i = 0; i < loot.Count; i++)
             for (var j = i + 1; j < loot.Count; j++)
                 Assert.False(loot[i].Rect.Overlaps(loot[j].Rect), loot[i].Text + " at " + loot[i].Rect + " runs into " + loot[j].Text + " at " + loot[j].Rect);
