@@ -194,15 +194,15 @@ public static class GrowthRoads
             : Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).SceneObject)
                 .FirstOrDefault(o => o.Name.Contains("ef_ui_task_finish", StringComparison.Ordinal) && o.ActiveInHierarchy);
         game.Until(() => Star() is not null, "the hand-in's star", 10);
-        // Its burst grows for a third of a second of the game's clock, while the notices of the rewards come in under it.
-        var seen = Time.UnscaledSeconds;
-        while (Time.UnscaledSeconds - seen < 0.3 && Star() is not null)
-            game.Step();
+        // Its burst springs out to its full size within a third of a second of its own clock, while the notices of the
+        // rewards come in under it, and it is gone within a second. A busy machine's frames count that in two or three,
+        // the last of them maybe after it has gone: every frame that shows it is judged, and the picture is taken at the
+        // first that shows it grown.
         var camera = GameSceneMgr.Instance.UICamera;
-        var star = Star();
-        Assert.True(star is not null, "the hand-in's star went before its burst had grown");
+        var grown = false;
+        void Judge(SceneObject star)
         {
-            var boxes = star!.GetComponentsInChildren<MeshRenderer>().Select(r =>
+            var boxes = star.GetComponentsInChildren<MeshRenderer>().Select(r =>
             {
                 var (min, max) = (r.Bounds.Min, r.Bounds.Max);
                 var a = Quellhaven.Engine.UI.RectUtility.WorldToScreenPoint(camera, min);
@@ -220,9 +220,21 @@ public static class GrowthRoads
                     Assert.False(box.Overlaps(under), "the star at " + box + " covers a notice at " + under);
                 }
             }
-            game.Picture(Name + "-03a-hand-in-star");
+            // Its first frame shows it before its spring has begun.
+            if (!grown && star.GetComponentInChildren<TweenScale>(true) is { Factor: > 0 } spring && spring.Transform.LocalScale.X >= spring.To.X * 0.999f)
+            {
+                grown = true;
+                game.Picture(Name + "-03a-hand-in-star");
+            }
         }
-        game.Until(() => Star() is null, "the hand-in's star to go", 10);
+        game.Until(() =>
+        {
+            if (Star() is not { } star)
+                return true;
+            Judge(star);
+            return false;
+        }, "the hand-in's star to go", 10);
+        Assert.True(grown, "the hand-in's star went before its burst had grown");
     }
 
     /// <summary>
