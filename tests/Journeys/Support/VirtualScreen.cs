@@ -17,47 +17,38 @@ public sealed partial class VirtualScreen : IDisposable
 
     public static bool CanStart() => File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/import");
 
-    // A server killed outright leaves its lock and socket behind: only a lock whose process lives holds its number,
-    // or the leavings of many runs fill the whole range.
-    private static bool Taken(int n)
-    {
-        var lockFile = "/tmp/.X" + n + "-lock";
-        if (!File.Exists(lockFile))
-            return File.Exists("/tmp/.X11-unix/X" + n);
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists("/proc/" + pid);
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-    }
-
+    // The server takes the first number no other server listens on and says which once it is ready: the kernel lets
+    // only one server bind a number's socket, so two hosts starting screens at once can neither share a number nor
+    // clear each other's lock and socket, as they did when each picked one at random and cleared what looked dead.
+    // A dead server's socket file is no hindrance: a new server replaces it.
     public static VirtualScreen Start()
     {
-        for (var tries = 0; tries < 50; tries++)
+        var said = new List<string>();
+        for (var tries = 0; tries < 3; tries++)
         {
-            var n = 200 + Random.Shared.Next(300);
-            if (Taken(n))
-                continue;
-            // What is left of a dead server goes, so that the socket waited for below is the new server's.
-            File.Delete("/tmp/.X" + n + "-lock");
-            File.Delete("/tmp/.X11-unix/X" + n);
-            var server = Process.Start(new ProcessStartInfo("Xvfb", [":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+            var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             })!;
-            for (var i = 0; i < 100 && !server.HasExited && !File.Exists("/tmp/.X11-unix/X" + n); i++)
-                Thread.Sleep(100);
-            if (!server.HasExited && File.Exists("/tmp/.X11-unix/X" + n))
+            // Read, or a server with much to say fills the pipe and stops.
+            server.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is { Length: > 0 } line)
+                    lock (said)
+                        said.Add(line);
+            };
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLineAsync();
+            if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, out var n) && !server.HasExited)
                 return new VirtualScreen(server, ":" + n);
             if (!server.HasExited)
                 server.Kill();
+            server.WaitForExit(5000);
             server.Dispose();
         }
-        throw new InvalidOperationException("no virtual screen could be started");
+        lock (said)
+            throw new InvalidOperationException("no virtual screen could be started: " + string.Join(" | ", said.TakeLast(6)));
     }
 
     /// <summary>Makes this screen the process's display, where the native window looks for it.</summary>
