@@ -16,6 +16,10 @@ public sealed class NameClearance : Behaviour
     // have been placed, and the camera moves after both, so a name may stand a few pixels off where it was measured.
     const float Gap = 8;
 
+    // A number set beside a name touches it, and the sums that put it there can leave it a hair over the name's edge:
+    // taken for an overlap, that touch held the number on the name for every pass, short of the next name in its way.
+    const float Touch = 0.5f;
+
     static readonly List<BattleInfoBar> sNames = [];
     static readonly List<Rect> sNameRects = [];
     // A name's laid-out size, kept while its text stays, so that the names are not laid out again every frame.
@@ -89,14 +93,26 @@ public sealed class NameClearance : Behaviour
         // Where the number stands before its slide: the middle of its box, on the screen.
         var camera = canvas.EventCamera;
         var centre = RectUtility.WorldToScreenPoint(camera, Transform.Position) - new Vector2(mShift * scale, 0);
-        var wanted = mShift * scale;
+        var wanted = Slide(centre, mSize, mShift * scale, ref mSide, own, roles, names);
+        if (MathF.Abs(wanted - mShift * scale) < 0.01f)
+            return;
+        mShift = wanted / scale;
+        Place();
+    }
+
+    /// <summary>
+    /// How far a number of that size, centred at a point of the screen before its slide, stands aside from the names in
+    /// its way, starting from the slide it already has; the side, once chosen, is kept.
+    /// </summary>
+    internal static float Slide(Vector2 centre, Vector2 size, float wanted, ref int side, Rect? own, Rect? role, List<Rect> names)
+    {
         // Each pass takes the number past one more name, always to the same side, so a row of names takes a pass each:
         // with a few, the number stopped short on the last name it reached.
         var passes = names.Count + 3;
         for (var pass = 0; pass < passes; pass++)
         {
-            var at = new Rect(centre.X + wanted - mSize.X / 2, centre.Y - mSize.Y / 2, mSize.X, mSize.Y);
-            Rect? over = own is { } o && at.Overlaps(o) ? o : roles is { } r && at.Overlaps(r) ? r : null;
+            var at = new Rect(centre.X + wanted - size.X / 2 + Touch, centre.Y - size.Y / 2 + Touch, size.X - 2 * Touch, size.Y - 2 * Touch);
+            Rect? over = own is { } o && at.Overlaps(o) ? o : role is { } r && at.Overlaps(r) ? r : null;
             foreach (var name in names)
             {
                 if (over is not null)
@@ -107,14 +123,11 @@ public sealed class NameClearance : Behaviour
             if (over is not { } n)
                 break;
             // The side is chosen once, the nearer one, so the number never crosses back over the name.
-            if (mSide == 0)
-                mSide = centre.X + wanted >= n.Center.X ? 1 : -1;
-            wanted = mSide > 0 ? n.XMax + mSize.X / 2 - centre.X : n.XMin - mSize.X / 2 - centre.X;
+            if (side == 0)
+                side = centre.X + wanted >= n.Center.X ? 1 : -1;
+            wanted = side > 0 ? n.XMax + size.X / 2 - centre.X : n.XMin - size.X / 2 - centre.X;
         }
-        if (MathF.Abs(wanted - mShift * scale) < 0.01f)
-            return;
-        mShift = wanted / scale;
-        Place();
+        return wanted;
     }
 
     void Place()
