@@ -123,6 +123,13 @@ public sealed class World
             systems[(int)phase].Add(system);
     }
 
+    /// <summary>Adds a system ahead of those already in its phase: for one whose work the others take up in the same frame.</summary>
+    public void AddSystemFirst(FramePhase phase, IFrameSystem system)
+    {
+        if (!systems[(int)phase].Contains(system))
+            systems[(int)phase].Insert(0, system);
+    }
+
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
 
     /// <summary>The system of a type in a phase, made and added on first use.</summary>

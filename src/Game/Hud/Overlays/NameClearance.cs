@@ -12,8 +12,7 @@ using Quellhaven.Engine.UI;
 /// </summary>
 public sealed class NameClearance : Behaviour
 {
-    // Screen pixels kept between a number and a name, round the name: the names follow their loot after the numbers
-    // have been placed, and the camera moves after both, so a name may stand a few pixels off where it was measured.
+    // Screen pixels kept between a number and a name, round the name.
     const float Gap = 8;
 
     // A number set beside a name touches it, and the sums that put it there can leave it a hair over the name's edge:
@@ -67,7 +66,35 @@ public sealed class NameClearance : Behaviour
         Place();
     }
 
-    protected override void OnLateUpdate()
+    // The numbers stand aside once everything of the frame has moved, after every late update and before the canvases
+    // lay out and draw: a clearance among the late updates measured the names before the ones that came after it had
+    // moved the camera, the loot or the units under them, as far as a long frame carried them, past the gap.
+    sealed class Pass : IFrameSystem
+    {
+        public readonly List<NameClearance> Live = [];
+        readonly List<NameClearance> mRunning = [];
+
+        public void RunFrame()
+        {
+            mRunning.AddRange(Live);
+            foreach (var clearance in mRunning)
+                if (clearance.IsActiveAndEnabled)
+                    clearance.Clear();
+            mRunning.Clear();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var world = World.Current;
+        if (world.FindSystem<Pass>(FramePhase.AfterLateUpdate) is not { } pass)
+            world.AddSystemFirst(FramePhase.AfterLateUpdate, pass = new Pass());
+        pass.Live.Add(this);
+    }
+
+    protected override void OnDisable() => World.Current.FindSystem<Pass>(FramePhase.AfterLateUpdate)?.Live.Remove(this);
+
+    void Clear()
     {
         mFollow ??= SceneObject.GetComponentInParent<UIFollowPosition>();
         // Every number keeps clear of the role's name, the one the player reads most, whether it rises from a wolf at
