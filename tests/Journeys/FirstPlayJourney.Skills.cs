@@ -89,6 +89,7 @@ public sealed partial class FirstPlayJourney
             .MinBy(m => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2)));
         float Away(QHAIMonster m) => MathF.Sqrt(MathF.Pow(m.X - actor.X, 2) + MathF.Pow(m.Y - actor.Y, 2));
         var ran = false;
+        var runs = 0;
         // Why a run did not start, for the message of a run that never arrives.
         var refused = "";
         // A monster moves while the role runs; a run that ended short of it goes on to where it is now. A run that
@@ -108,6 +109,7 @@ public sealed partial class FirstPlayJourney
                         MapId = DataMgr.Instance.UserData.MapTemplateId,
                     });
                     ran = true;
+                    runs++;
                     if (actor.CurGState is not QHAIActor.AutoRunState)
                         refused = "the run was refused in " + (actor.CurGState?.GetType().Name ?? "no state") + ", manual move " + actor.bManualMove;
                 }
@@ -116,7 +118,11 @@ public sealed partial class FirstPlayJourney
         }
         catch (TimeoutException e)
         {
-            throw new TimeoutException(e.Message + "; " + refused, e);
+            // Where the role and the monster stood, for a run that never came within reach.
+            var near = Nearest();
+            throw new TimeoutException(e.Message + "; " + refused + "; " + runs + " runs started, the role at (" + actor.X + ", " + actor.Y
+                + ") in " + (actor.CurGState?.GetType().Name ?? "no state") + ", reach " + reach + ", the nearest monster "
+                + (near is null ? "none" : near.ObjectID + " at (" + near.X + ", " + near.Y + "), " + near.HP + " hit points, " + Away(near) + " away"), e);
         }
         if (ran)
             actor.ChangeActorState(actor.GetManualOperateState(), null);
